@@ -1,0 +1,102 @@
+using System.Collections.Generic;
+using Rideline.Engine.Physics;
+
+namespace Rideline.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The world's driver calls the hooks in one
+/// documented order (see <see cref="World"/>); components never call each other's hooks.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    // Driver state: the world reads and writes these, nothing else does.
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool destroyed;
+    internal HookMask hooks;
+
+    /// <summary>The object this component is attached to; set before Awake.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>Disabled components get no Update/FixedUpdate/LateUpdate; toggling calls OnEnable/OnDisable.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            SceneObject?.World.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled, not destroyed, and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !destroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True once destroyed (at the end of the frame of a Destroy call, or at once for DestroyImmediate).</summary>
+    public bool IsDestroyed => destroyed;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInParent<T>(includeInactive);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren(results, includeInactive);
+
+    /// <summary>Called once, when the object is first active in the hierarchy, before any OnEnable.</summary>
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Called once before the component's first FixedUpdate or Update.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Each fixed step, before physics-step routines and the physics step. Time.DeltaTime is the fixed step.</summary>
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Called once when destroyed, if Awake ran. Other objects may already be gone.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Contact callbacks run after the physics step that found the contact.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    internal Component CloneRaw() => (Component)MemberwiseClone();
+
+    public override string ToString() => $"{SceneObject?.Name ?? "?"} ({GetType().Name})";
+}

@@ -1,0 +1,233 @@
+using System;
+using System.Collections.Generic;
+using Rideline.Engine.Routines;
+using Rideline.Engine.Timing;
+using Rideline.Engine.Tweens;
+
+namespace Rideline.Engine.Core;
+
+/// <summary>
+/// Receives the physics step from the frame loop. Implemented by the physics world, which also
+/// dispatches contact and trigger callbacks at the end of its step.
+/// </summary>
+public interface IPhysicsStepper
+{
+    /// <summary>Advances the simulation by one fixed step of <paramref name="deltaTime"/> seconds.</summary>
+    void Step(float deltaTime);
+}
+
+/// <summary>
+/// Everything one running game holds: scenes and their objects, the clock, the engine routines and
+/// tweens, and the life cycle driver. Static gameplay APIs (<see cref="Time"/>, finds) read
+/// <see cref="Current"/>. Tests make a fresh world per case with <see cref="CreateCurrent"/>.
+/// </summary>
+/// <remarks>
+/// Each frame, in this order: poll input; while the accumulator holds a fixed step: pending Starts,
+/// FixedUpdate hooks, fixed-step routines, the physics step (with its contact callbacks), the
+/// after-physics hooks; then pending Starts, Update hooks, frame routines, tweens, LateUpdate hooks,
+/// late routines, end-of-frame routines, and the queued destroys. Drawing follows outside the world.
+/// </remarks>
+public sealed partial class World
+{
+    private static World? _current;
+
+    private readonly List<Scene> _scenes = new();
+    private readonly HookList _fixedUpdates = new();
+    private readonly HookList _updates = new();
+    private readonly HookList _lateUpdates = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<Component> _deferredAwake = new();
+    private readonly List<SceneObject> _deferredObjects = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private int _deferDepth;
+    private Scene? _creationScene;
+
+    public World()
+    {
+        PersistentScene = new Scene("DontDestroyOnLoad", this, persistent: true);
+        ActiveScene = new Scene("Untitled", this, persistent: false);
+        _scenes.Add(ActiveScene);
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+    }
+
+    /// <summary>The running world; created on first use.</summary>
+    public static World Current
+    {
+        get => _current ??= new World();
+        set => _current = value;
+    }
+
+    /// <summary>Replaces the current world with a new, empty one and returns it.</summary>
+    public static World CreateCurrent()
+    {
+        _current = new World();
+        return _current;
+    }
+
+    public GameClock Clock { get; }
+
+    /// <summary>The engine's own routines (loading, warm-up, post-physics hosts, UI helpers).</summary>
+    public RoutineScheduler Routines { get; }
+
+    public TweenManager Tweens { get; }
+
+    /// <summary>Set by the physics world when it is created.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Called first in every frame; the input system polls its devices here.</summary>
+    public event Action? InputPoll;
+
+    /// <summary>Raised after every physics step, before the next fixed step or Update.</summary>
+    public event Action? AfterPhysicsStep;
+
+    /// <summary>Raised once per frame after the queued destroys, before drawing.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Scenes in load order, not counting the persistent scene.</summary>
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    public Scene PersistentScene { get; }
+
+    /// <summary>Where new objects go.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    // ---- The frame -------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        World? previous = _current;
+        _current = this;
+        try
+        {
+            Clock.BeginFrame(unscaledDeltaTime);
+            InputPoll?.Invoke();
+
+            while (Clock.TryBeginFixedStep())
+            {
+                try
+                {
+                    RunStarts();
+                    RunHook(_fixedUpdates, HookMask.FixedUpdate);
+                    Routines.Step(RoutineSegment.FixedUpdate);
+                    Physics?.Step(Clock.FixedDeltaTime);
+                    RaiseAfterPhysics();
+                    Routines.Step(RoutineSegment.AfterPhysics);
+                }
+                finally
+                {
+                    Clock.EndFixedStep();
+                }
+            }
+
+            RunStarts();
+            RunHook(_updates, HookMask.Update);
+            Routines.Step(RoutineSegment.Update);
+            Tweens.Step(Clock.FrameDeltaTime, Clock.FrameUnscaledDeltaTime);
+            RunHook(_lateUpdates, HookMask.LateUpdate);
+            Routines.Step(RoutineSegment.LateUpdate);
+            Routines.Step(RoutineSegment.EndOfFrame);
+            FlushDestroys();
+            FrameEnded?.Invoke();
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    private void RaiseAfterPhysics()
+    {
+        try
+        {
+            AfterPhysicsStep?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "World: after-physics handler");
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (Component c in _startBatch)
+        {
+            if (c.started || c.destroyed) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                continue; // queued again when enabled
+            }
+            c.started = true;
+            Invoke(c, static x => x.Start(), "Start");
+        }
+        _startBatch.Clear();
+    }
+
+    private static void RunHook(HookList list, HookMask hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component? c = list[i];
+            if (c == null || !c.started) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                    case HookMask.Update: c.Update(); break;
+                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: {hook}");
+            }
+        }
+        list.Compact();
+    }
+
+    private static void Invoke(Component c, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c}: {name}");
+        }
+    }
+
+    // ---- Application events ----------------------------------------------------------------------
+
+    /// <summary>Tells every active component that the application lost (true) or regained (false) focus.</summary>
+    public void NotifyApplicationPause(bool paused) =>
+        ForEachActiveComponent(c => c.OnApplicationPause(paused), "OnApplicationPause");
+
+    public void NotifyApplicationQuit()
+    {
+        IsQuitting = true;
+        ForEachActiveComponent(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    private void ForEachActiveComponent(Action<Component> action, string name)
+    {
+        var all = new List<Component>();
+        CollectComponents(all, includeInactive: false);
+        foreach (Component c in all)
+        {
+            if (c.IsActiveAndEnabled) Invoke(c, action, name);
+        }
+    }
+}
