@@ -1,12 +1,36 @@
 using System;
+using System.Collections.Generic;
+using System.Linq;
 
 namespace Rideline.Bench;
 
+/// <summary>Runs every benchmark, or those named on the command line.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("rideline benchmarks");
+        List<IBenchmark> all = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        if (args.Contains("--list"))
+        {
+            foreach (IBenchmark b in all) Console.WriteLine(b.Name);
+            return 0;
+        }
+        var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToList();
+        if (chosen.Count == 0)
+        {
+            Console.Error.WriteLine("usage: Rideline.Bench [--list] [NAME ...]; known: " + string.Join(", ", all.Select(b => b.Name)));
+            return 2;
+        }
+        var report = new BenchReport();
+        foreach (IBenchmark b in chosen)
+        {
+            report.Heading(b.Name);
+            b.Run(report);
+        }
         return 0;
     }
 }
