@@ -29,6 +29,12 @@ public readonly struct RoutineHandle : IEquatable<RoutineHandle>
     /// <summary>The routine runs but is held by <see cref="RoutineScheduler.Pause"/>.</summary>
     public bool IsPaused => _scheduler != null && _scheduler.IsPaused(this);
 
+    /// <summary>Stops the routine on the scheduler that issued the handle; nothing for the empty handle.</summary>
+    public void Stop() => _scheduler?.Stop(this);
+
+    /// <summary>Pauses or resumes the routine; nothing for an ended routine or the empty handle.</summary>
+    public void SetPaused(bool paused) => _scheduler?.SetPaused(this, paused);
+
     internal RoutineScheduler? Scheduler => _scheduler;
 
     internal int Index => _index;
