@@ -26,7 +26,7 @@ public sealed partial class RoutineScheduler
             i = _highWater++;
         }
         ref RoutineSlot s = ref _slots[i];
-        int generation = s.generation + 1;
+        int generation = s.generation; // moved on when the slot was released
         s = default;
         s.generation = generation;
         s.live = true;

@@ -94,4 +94,17 @@ public class PhysicsStepHooksTests
         world.Step(0.02f);
         Assert.Equal(1, late);
     }
+
+    [Fact]
+    public void The_host_removes_itself_at_once_when_the_application_quits()
+    {
+        World world = World.CreateCurrent();
+        int raised = 0;
+        PhysicsStepHooks.AfterPhysicsStep += () => raised++;
+        SceneObject host = SceneObject.Find(nameof(PhysicsStepHookHost))!;
+        world.NotifyApplicationQuit();
+        Assert.True(host.IsDestroyed);
+        world.Step(0.02f);
+        Assert.Equal(0, raised);
+    }
 }
