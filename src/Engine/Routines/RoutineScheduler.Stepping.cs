@@ -252,33 +252,21 @@ public sealed partial class RoutineScheduler
     private bool FileWait(int i, RoutineWait wait)
     {
         ref RoutineSlot s = ref _slots[i];
-        switch (wait.Kind)
+        s.remaining = wait.WaitSeconds;
+        s.unscaled = wait.Kind == RoutineWait.WaitKind.SecondsRealtime;
+        s.predicate = wait.WaitPredicate;
+        (RoutineSegment segment, RoutineState state, ReadyRule rule) = wait.Kind switch
         {
-            case RoutineWait.WaitKind.Seconds:
-            case RoutineWait.WaitKind.SecondsRealtime:
-                bool realtime = wait.Kind == RoutineWait.WaitKind.SecondsRealtime;
-                s.remaining = realtime ? ((WaitForSecondsRealtime)wait).Seconds : ((WaitForSeconds)wait).Seconds;
-                s.unscaled = realtime;
-                Wait(i, (int)RoutineSegment.Update, RoutineState.Seconds, ReadyRule.NextTick);
-                return false;
-            case RoutineWait.WaitKind.FixedUpdate:
-                Wait(i, (int)RoutineSegment.FixedUpdate, RoutineState.Ready, ReadyRule.NextTick);
-                return false;
-            case RoutineWait.WaitKind.EndOfPhysicsStep:
-                Wait(i, (int)RoutineSegment.AfterPhysics, RoutineState.Ready, ReadyRule.NextRun);
-                return false;
-            case RoutineWait.WaitKind.EndOfFrame:
-                Wait(i, (int)RoutineSegment.EndOfFrame, RoutineState.Ready, ReadyRule.NextRun);
-                return false;
-            case RoutineWait.WaitKind.Until:
-                s.predicate = ((WaitUntil)wait).Predicate;
-                Wait(i, (int)RoutineSegment.Update, RoutineState.Until, ReadyRule.NextTick);
-                return false;
-            default:
-                s.predicate = ((WaitWhile)wait).Predicate;
-                Wait(i, (int)RoutineSegment.Update, RoutineState.While, ReadyRule.NextTick);
-                return false;
-        }
+            RoutineWait.WaitKind.Seconds or RoutineWait.WaitKind.SecondsRealtime =>
+                (RoutineSegment.Update, RoutineState.Seconds, ReadyRule.NextTick),
+            RoutineWait.WaitKind.FixedUpdate => (RoutineSegment.FixedUpdate, RoutineState.Ready, ReadyRule.NextTick),
+            RoutineWait.WaitKind.EndOfPhysicsStep => (RoutineSegment.AfterPhysics, RoutineState.Ready, ReadyRule.NextRun),
+            RoutineWait.WaitKind.EndOfFrame => (RoutineSegment.EndOfFrame, RoutineState.Ready, ReadyRule.NextRun),
+            RoutineWait.WaitKind.Until => (RoutineSegment.Update, RoutineState.Until, ReadyRule.NextTick),
+            _ => (RoutineSegment.Update, RoutineState.While, ReadyRule.NextTick),
+        };
+        Wait(i, (int)segment, state, rule);
+        return false;
     }
 
     private void Wait(int i, int q, RoutineState state, ReadyRule rule)

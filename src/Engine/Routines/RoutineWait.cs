@@ -7,9 +7,18 @@ namespace Rideline.Engine.Routines;
 /// </summary>
 public abstract class RoutineWait
 {
-    private protected RoutineWait(WaitKind kind) => Kind = kind;
+    private protected RoutineWait(WaitKind kind, float seconds = 0f, System.Func<bool>? predicate = null)
+    {
+        Kind = kind;
+        WaitSeconds = seconds;
+        WaitPredicate = predicate;
+    }
 
     internal WaitKind Kind { get; }
+
+    internal float WaitSeconds { get; }
+
+    internal System.Func<bool>? WaitPredicate { get; }
 
     internal enum WaitKind
     {

@@ -38,6 +38,11 @@ public sealed partial class TweenManager
         }
 
         public bool IsCurrent => tween.id == id && tween.inUse;
+
+        /// <summary>A top-level tween that is neither complete nor killed.</summary>
+        public bool IsRunningTop => IsCurrent && !tween.killed && tween.parent == null;
+
+        public bool Aims(object target) => IsRunningTop && Equals(tween.target, target);
     }
 
     internal TweenManager(World world) => _world = world;
@@ -55,7 +60,7 @@ public sealed partial class TweenManager
             int n = 0;
             foreach (Entry e in _active)
             {
-                if (e.IsCurrent && !e.tween.killed && e.tween.parent == null) n++;
+                if (e.IsRunningTop) n++;
             }
             return n;
         }
@@ -95,7 +100,7 @@ public sealed partial class TweenManager
         if (!_componentTargets.ContainsKey(owner)) return;
         foreach (Entry e in _active)
         {
-            if (e.IsCurrent && !e.tween.killed && e.tween.parent == null && e.tween.boundComponent == owner)
+            if (e.IsRunningTop && e.tween.boundComponent == owner)
             {
                 MarkKilled(e.tween);
             }
@@ -109,7 +114,7 @@ public sealed partial class TweenManager
         for (int i = 0; i < _active.Count; i++)
         {
             Entry e = _active[i];
-            if (!e.IsCurrent || e.tween.killed || e.tween.parent != null || !Equals(e.tween.target, target)) continue;
+            if (!e.Aims(target)) continue;
             Kill(e.tween, complete);
             n++;
         }
@@ -123,7 +128,7 @@ public sealed partial class TweenManager
         for (int i = 0; i < _active.Count; i++)
         {
             Entry e = _active[i];
-            if (!e.IsCurrent || e.tween.killed || e.tween.parent != null) continue;
+            if (!e.IsRunningTop) continue;
             Kill(e.tween, complete);
             n++;
         }
@@ -135,7 +140,7 @@ public sealed partial class TweenManager
     {
         foreach (Entry e in _active)
         {
-            if (e.IsCurrent && !e.tween.killed && e.tween.parent == null && Equals(e.tween.target, target)) return true;
+            if (e.Aims(target)) return true;
         }
         return false;
     }
@@ -146,7 +151,7 @@ public sealed partial class TweenManager
         int n = 0;
         foreach (Entry e in _active)
         {
-            if (!e.IsCurrent || e.tween.killed || e.tween.parent != null || !Equals(e.tween.target, target)) continue;
+            if (!e.Aims(target)) continue;
             e.tween.paused = paused;
             n++;
         }
