@@ -131,12 +131,15 @@ public static partial class CloudSave
         _dirty = true;
     }
 
-    /// <summary>Called by the save point before the disk write: stamps the save time, then pulls and merges.</summary>
+    /// <summary>
+    /// Called by the save point before the disk write: stamps the save time, then pulls and merges. The stamp
+    /// is made even while the cloud is not available, so choices changed offline still count as newer once
+    /// the device syncs again.
+    /// </summary>
     public static void BeforeStore()
     {
-        if (!EnsureInitialised()) return;
         StampIfDirty();
-        PullAndMerge();
+        if (EnsureInitialised()) PullAndMerge();
     }
 
     /// <summary>Writes "__cloud_savedAt" (UTC ticks from <see cref="SaveClock"/>) when choices changed since the last stamp.</summary>
