@@ -1,4 +1,5 @@
 using System;
+using System.Buffers.Binary;
 
 namespace Rideline.Game.Foundation.Save;
 
@@ -10,21 +11,23 @@ internal static class Crc32
     public static uint Compute(ReadOnlySpan<byte> data)
     {
         uint crc = 0xFFFFFFFFu;
-        uint[] table = _table;
-        // Slicing by four: one table look-up per byte, four bytes per step.
-        int i = 0;
-        for (; i + 4 <= data.Length; i += 4)
+        uint[] t = _table;
+        // Slicing by eight: eight table look-ups consume eight bytes per step.
+        while (data.Length >= 8)
         {
-            crc ^= (uint)(data[i] | data[i + 1] << 8 | data[i + 2] << 16 | data[i + 3] << 24);
-            crc = table[768 + (crc & 0xFF)] ^ table[512 + ((crc >> 8) & 0xFF)] ^ table[256 + ((crc >> 16) & 0xFF)] ^ table[crc >> 24];
+            uint a = BinaryPrimitives.ReadUInt32LittleEndian(data) ^ crc;
+            uint b = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
+            crc = t[1792 + (a & 0xFF)] ^ t[1536 + ((a >> 8) & 0xFF)] ^ t[1280 + ((a >> 16) & 0xFF)] ^ t[1024 + (a >> 24)]
+                ^ t[768 + (b & 0xFF)] ^ t[512 + ((b >> 8) & 0xFF)] ^ t[256 + ((b >> 16) & 0xFF)] ^ t[b >> 24];
+            data = data[8..];
         }
-        for (; i < data.Length; i++) crc = table[(crc ^ data[i]) & 0xFF] ^ (crc >> 8);
+        foreach (byte x in data) crc = t[(crc ^ x) & 0xFF] ^ (crc >> 8);
         return ~crc;
     }
 
     private static uint[] BuildTable()
     {
-        var table = new uint[1024];
+        var table = new uint[8 * 256];
         for (uint n = 0; n < 256; n++)
         {
             uint c = n;
@@ -33,7 +36,11 @@ internal static class Crc32
         }
         for (int n = 0; n < 256; n++)
         {
-            for (int s = 1; s < 4; s++) table[s * 256 + n] = table[(s - 1) * 256 + n] >> 8 ^ table[table[(s - 1) * 256 + n] & 0xFF];
+            for (int s = 1; s < 8; s++)
+            {
+                uint prev = table[(s - 1) * 256 + n];
+                table[s * 256 + n] = (prev >> 8) ^ table[prev & 0xFF];
+            }
         }
         return table;
     }

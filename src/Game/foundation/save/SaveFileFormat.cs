@@ -121,17 +121,28 @@ public static class SaveFileFormat
         return n;
     }
 
+    /// <summary>UTF-8 length; most keys are ASCII, where it is the character count.</summary>
+    private static int Utf8Length(string s) => Ascii.IsValid(s) ? s.Length : _utf8.GetByteCount(s);
+
     private static int KeySize(string key)
     {
-        int n = _utf8.GetByteCount(key);
+        int n = Utf8Length(key);
         return VarintSize((uint)n) + n;
     }
 
     private static int StringSize(string? s)
     {
         if (s == null) return 1;
-        int n = _utf8.GetByteCount(s);
+        int n = Utf8Length(s);
         return VarintSize((uint)n + 1) + n;
+    }
+
+    /// <summary>Writes the UTF-8 bytes of <paramref name="s"/>, whose length is <paramref name="n"/>.</summary>
+    private static void WriteUtf8(Span<byte> span, ref int pos, string s, int n)
+    {
+        if (n == s.Length) Ascii.FromUtf16(s, span.Slice(pos, n), out _);
+        else _utf8.GetBytes(s, span[pos..]);
+        pos += n;
     }
 
     private static int PayloadSize(in SaveValue v) => v.Type switch
@@ -159,9 +170,9 @@ public static class SaveFileFormat
 
     private static void WriteKey(Span<byte> span, ref int pos, string key)
     {
-        int n = _utf8.GetByteCount(key);
+        int n = Utf8Length(key);
         WriteVarint(span, ref pos, (uint)n);
-        pos += _utf8.GetBytes(key, span[pos..]);
+        WriteUtf8(span, ref pos, key, n);
     }
 
     private static void WriteString(Span<byte> span, ref int pos, string? s)
@@ -171,9 +182,9 @@ public static class SaveFileFormat
             span[pos++] = 0;
             return;
         }
-        int n = _utf8.GetByteCount(s);
+        int n = Utf8Length(s);
         WriteVarint(span, ref pos, (uint)n + 1);
-        pos += _utf8.GetBytes(s, span[pos..]);
+        WriteUtf8(span, ref pos, s, n);
     }
 
     private static void WriteColor(Span<byte> span, ref int pos, Color c)
