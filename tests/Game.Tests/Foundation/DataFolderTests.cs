@@ -47,19 +47,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Command_line_options_set_the_data_and_cloud_folders()
+    public void A_cloud_folder_gives_a_folder_cloud_store_and_none_means_no_cloud()
     {
         Environment.SetEnvironmentVariable(DataFolder.CloudDirVariable, null);
         string data = Path.Combine(Path.GetTempPath(), "rl-data");
         string cloud = Path.Combine(Path.GetTempPath(), "rl-cloud-" + Guid.NewGuid().ToString("N")[..6]);
         try
         {
-            Assert.True(DataFolder.ConfigureFromCommandLine(["--headless", "--data-dir", data, "--cloud-dir=" + cloud], headless: true));
+            DataFolder.Configure(data, cloud, headless: true);
             Assert.Equal(data, DataFolder.Path);
             Assert.Equal(cloud, DataFolder.CloudPath);
             Assert.IsType<FolderCloudStore>(CloudSave.Store);
 
-            Assert.False(DataFolder.ConfigureFromCommandLine(["--data-dir"], headless: true));
+            DataFolder.Configure(data, null, headless: true);
             Assert.Null(DataFolder.CloudPath);
             Assert.Null(CloudSave.Store);
         }

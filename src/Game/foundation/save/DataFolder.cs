@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using Rideline.Engine.Core;
 
@@ -7,7 +6,7 @@ namespace Rideline.Game.Foundation.Save;
 
 /// <summary>
 /// Where the save files live, and which cloud store the cloud save talks to. The app calls
-/// <see cref="Configure"/> (or <see cref="ConfigureFromCommandLine"/>) once at start-up, before the save
+/// <see cref="Configure"/> once at start-up, before the save
 /// store starts. The data folder is, in order: the "--data-dir" argument, the RIDELINE_DATA_DIR variable,
 /// then the platform's per-user data folder + "Rideline" (a fresh temporary folder in headless runs, so a
 /// headless run never touches a player's save). The cloud folder is the "--cloud-dir" argument or the
@@ -55,18 +54,6 @@ public static class DataFolder
         if (CloudSave.debug) Log.Info("CloudSave: data folder " + _path + ", cloud " + (CloudPath ?? "not available"));
     }
 
-    /// <summary>
-    /// <see cref="Configure"/> from the program's arguments: "--data-dir DIR" or "--data-dir=DIR", and the
-    /// same for "--cloud-dir". Other arguments are ignored. Returns false (with a message) when an option
-    /// lacks its value; the folders are configured either way.
-    /// </summary>
-    public static bool ConfigureFromCommandLine(IReadOnlyList<string> args, bool headless)
-    {
-        bool ok = TryGetOption(args, DataDirOption, out string? data) & TryGetOption(args, CloudDirOption, out string? cloud);
-        Configure(data, cloud, headless);
-        return ok;
-    }
-
     /// <summary>Full path of a file in the data folder.</summary>
     public static string GetFile(string fileName) => System.IO.Path.Combine(Path, fileName);
 
@@ -84,29 +71,6 @@ public static class DataFolder
         // The XDG rules ignore a relative path in the variable.
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return xdg;
         return System.IO.Path.Combine(home, ".local", "share");
-    }
-
-    private static bool TryGetOption(IReadOnlyList<string> args, string option, out string? value)
-    {
-        value = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a.StartsWith(option + "=", StringComparison.Ordinal))
-            {
-                value = a[(option.Length + 1)..];
-            }
-            else if (a == option)
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    Log.Error("rideline: " + option + " needs a folder");
-                    return false;
-                }
-                value = args[++i];
-            }
-        }
-        return true;
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
