@@ -74,8 +74,7 @@ public static class PlayerPreferences
 
     private static T Get<T>(string key, T defaultValue)
     {
-        StoredFile file = File;
-        return ZBData.LoadFrom(file.Data, key, defaultValue, FileName);
+        return ZBData.LoadFrom(File.Data, key, defaultValue, FileName, "PlayerPreferences");
     }
 
     private static void Set(string key, SaveValue value)

@@ -116,7 +116,18 @@ public readonly struct SaveValue : IEquatable<SaveValue>
 
     public override bool Equals(object? obj) => obj is SaveValue other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Type, _bits, _color, _reference is string s ? s.GetHashCode(StringComparison.Ordinal) : 0);
+    public override int GetHashCode() => Type switch
+    {
+        // Consistent with Equals: floats by their own hash (0 and -0 are equal), arrays by length only.
+        SaveValueType.Float => HashCode.Combine(Type, AsFloat),
+        SaveValueType.Double => HashCode.Combine(Type, AsDouble),
+        SaveValueType.String => HashCode.Combine(Type, AsString == null ? 0 : AsString.GetHashCode(StringComparison.Ordinal)),
+        SaveValueType.Color => HashCode.Combine(Type, _color),
+        SaveValueType.ColorArray => HashCode.Combine(Type, AsColorArray?.Length ?? -1),
+        SaveValueType.Bytes => HashCode.Combine(Type, AsBytes?.Length ?? -1),
+        SaveValueType.Enum => HashCode.Combine(Type, _bits, EnumTypeName),
+        _ => HashCode.Combine(Type, _bits),
+    };
 
     public static bool operator ==(SaveValue left, SaveValue right) => left.Equals(right);
 

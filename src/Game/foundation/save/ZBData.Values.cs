@@ -58,11 +58,11 @@ public static partial class ZBData
     }
 
     /// <summary>Typed read shared by every load: the default for an absent key, the default and a warning for another type.</summary>
-    internal static T LoadFrom<T>(SaveFile file, string fullKey, T defaultValue, string fileName)
+    internal static T LoadFrom<T>(SaveFile file, string fullKey, T defaultValue, string fileName, string owner = "ZBData")
     {
         if (!file.TryGet(fullKey, out SaveValue stored)) return defaultValue;
         if (SaveTypes.TryFromValue(stored, out T result)) return result;
-        Log.Warning("ZBData: " + fullKey + " in " + fileName + " holds a " + stored.TypeDescription + ", not a " +
+        Log.Warning(owner + ": " + fullKey + " in " + fileName + " holds a " + stored.TypeDescription + ", not a " +
             SaveTypes.TypeInfo<T>.Description + " - using the default");
         return defaultValue;
     }
