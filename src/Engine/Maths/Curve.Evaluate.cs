@@ -20,8 +20,9 @@ public sealed partial class Curve
         else if (time > last.time)
         {
             time = Wrap(PostWrapMode, time, first.time, span);
-            if (time >= last.time) return last.value;
         }
+        // Exactly on the last key (also the end of a stepped segment).
+        if (time >= last.time) return last.value;
         int i = SegmentIndex(time);
         return EvaluateSegment(_keys[i], _keys[i + 1], time);
     }

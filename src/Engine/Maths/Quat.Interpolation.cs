@@ -83,7 +83,7 @@ public static partial class Quat
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         float angle = Angle(from, to);
-        if (angle == 0f) return to;
+        if (angle == 0f || maxDegreesDelta >= angle) return to;
         return SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
     }
 
