@@ -7,7 +7,7 @@ namespace Rideline.Engine.Maths;
 public static partial class Mathx
 {
     // The critically damped spring: a value chases its target with a smoothing time (roughly the time
-    // to get there), an optional top speed, and never overshoots. exp(-x) is approximated by a
+    // to get there), an optional top speed, and never overshoots. exp(−x) is approximated by a
     // rational polynomial that stays accurate for the step sizes games use.
 
     /// <summary>
@@ -19,10 +19,7 @@ public static partial class Mathx
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = SpringDecay(ref smoothTime, deltaTime, out float omega);
         float goal = target;
         float maxChange = maxSpeed * smoothTime;
         float change = Clamp(current - target, -maxChange, maxChange);
@@ -67,10 +64,7 @@ public static partial class Mathx
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = SpringDecay(ref smoothTime, deltaTime, out float omega);
         Vector3 goal = target;
         Vector3 change = current - target;
         float maxChange = maxSpeed * smoothTime;
@@ -96,4 +90,13 @@ public static partial class Mathx
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed) =>
         SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.DeltaTime);
+
+    /// <summary>The spring's stiffness for smoothTime (raised to its floor in place) and its decay over deltaTime.</summary>
+    private static float SpringDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
 }
