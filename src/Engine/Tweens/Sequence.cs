@@ -5,7 +5,8 @@ namespace Rideline.Engine.Tweens;
 /// <summary>
 /// Builds and controls a sequence: tweens and callbacks on one timeline. Nested tweens must be new
 /// (not yet playing, in no other sequence); the sequence then owns them, so control the sequence, not
-/// them. Endless loops of a nested tween play once. Add everything in the frame the sequence is made.
+/// them: nested tweens follow the sequence's time base and pause state, keep their own ease, delay and
+/// finite loops, and endless loops play once. Add everything in the frame the sequence is made.
 /// </summary>
 public readonly struct Sequence
 {

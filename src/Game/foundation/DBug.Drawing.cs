@@ -43,7 +43,7 @@ public sealed partial class DBug
     {
         if (!globalSwitch) return;
         if (type != DebugType.misc && !IsEnabled(type)) return;
-        DrawSphere(position, radius, ApproximatelyOne(alpha) ? color : color.WithAlpha(alpha), 0f);
+        DrawSphere(position, radius, Mathx.Approximately(alpha, 1f) ? color : color.WithAlpha(alpha), 0f);
     }
 
     /// <summary>A wire sphere of three great circles, shown for <paramref name="duration"/> seconds (0: one frame). No switch is tested.</summary>
@@ -81,7 +81,7 @@ public sealed partial class DBug
     {
         if (radius <= 0f) return;
         Color c = color ?? Color.White;
-        Quaternion r = Quat.FromToRotation(Vector3.UnitY, SafeNormalize(normal));
+        Quaternion r = Quat.FromToRotation(Vector3.UnitY, Vec.Normalized(normal));
         Vector3 previous = center + Vector3.Transform(new Vector3(radius, 0f, 0f), r);
         for (int step = 1; step <= 24; step++)
         {
@@ -98,9 +98,9 @@ public sealed partial class DBug
         DrawSphere(p1, radius, color, duration);
         DrawSphere(p2, radius, color, duration);
         if (segments <= 0) return;
-        Vector3 a = SafeNormalize(p2 - p1);
+        Vector3 a = Vec.Normalized(p2 - p1);
         Vector3 side = Vector3.Cross(a, Vector3.UnitX);
-        side = side.LengthSquared() < 0.001f ? SafeNormalize(Vector3.Cross(a, Vector3.UnitZ)) : SafeNormalize(side);
+        side = side.LengthSquared() < 0.001f ? Vec.Normalized(Vector3.Cross(a, Vector3.UnitZ)) : Vec.Normalized(side);
         Vector3 across = Vector3.Cross(side, a);
         for (int i = 0; i < segments; i++)
         {
@@ -111,13 +111,4 @@ public sealed partial class DBug
     }
 
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
-
-    private static Vector3 SafeNormalize(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 0.00001f ? v / length : Vector3.Zero;
-    }
-
-    private static bool ApproximatelyOne(float a) =>
-        MathF.Abs(a - 1f) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(a), 1f), 8f * float.Epsilon);
 }

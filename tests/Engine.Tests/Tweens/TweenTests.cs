@@ -243,8 +243,7 @@ public class TweenTests
         world.Step(0.5f);
         Assert.Equal(new Color(0.5f, 0.25f, 0f, 0.5f), colour);
         Assert.Equal(new Vector3(1f, 2f, 3f), v);
-        float angle = 2f * System.MathF.Acos(System.Math.Min(1f, System.MathF.Abs(q.W))) * 180f / System.MathF.PI;
-        Assert.Equal(45f, angle, 3);
+        Assert.Equal(45f, Quat.Angle(Quaternion.Identity, q), 3);
     }
 
     [Fact]
