@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 
@@ -24,26 +25,20 @@ internal sealed class PlanScope
     {
         string path = r.Path;
         string? typeName = null;
+        // Only component fields take a ":Type" suffix; elsewhere a ':' belongs to an object's name.
         int colon = path.LastIndexOf(':');
-        if (colon >= 0)
+        if (r.Kind == ValueKind.ComponentReference && colon >= 0 && IsTypeName(path.AsSpan(colon + 1)))
         {
-            typeName = path[(colon + 1)..].Trim();
+            typeName = path[(colon + 1)..];
             path = path[..colon];
         }
         NodePlan node = Find(Roots, path, r.Site, "root object");
         r.Target = node;
-        if (r.Kind != ValueKind.ComponentReference)
-        {
-            if (typeName != null)
-            {
-                throw r.Site.Fail($"a {ValueKinds.Describe(r.FieldType)} field takes an object path without a component, got {SceneSite.Quote(r.Path)}");
-            }
-            return;
-        }
-        System.Type wanted = r.FieldType;
+        if (r.Kind != ValueKind.ComponentReference) return;
+        Type wanted = r.FieldType;
         if (typeName != null)
         {
-            if (!SceneTypes.TryResolve(typeName, out System.Type? named, out string problem)) throw r.Site.Fail(problem);
+            if (!SceneTypes.TryResolve(typeName, out Type? named, out string problem)) throw r.Site.Fail(problem);
             if (!wanted.IsAssignableFrom(named))
             {
                 throw r.Site.Fail($"{named!.Name} cannot go into a field of type {ValueKinds.Describe(wanted)}");
@@ -52,6 +47,16 @@ internal sealed class PlanScope
         }
         r.TargetComponent = node.Components.FirstOrDefault(c => wanted.IsAssignableFrom(c.Type))
             ?? throw r.Site.Fail($"object {SceneSite.Quote(path)} has no {wanted.Name} component");
+    }
+
+    private static bool IsTypeName(ReadOnlySpan<char> s)
+    {
+        if (s.IsEmpty) return false;
+        foreach (char c in s)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '.') return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Rideline.Engine.Scenes;
 
@@ -27,7 +28,19 @@ internal sealed class SceneMember
 
     public Type Type { get; }
 
-    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+    /// <summary>Reads the value; a throwing property getter surfaces as its own exception, unwrapped.</summary>
+    public object? Get(object target)
+    {
+        try
+        {
+            return _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
 
     /// <summary>Sets the value; a throwing property setter surfaces as its own exception, unwrapped.</summary>
     public void Set(object target, object? value)
@@ -39,7 +52,8 @@ internal sealed class SceneMember
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
-            throw e.InnerException;
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
         }
     }
 }

@@ -56,7 +56,7 @@ internal sealed partial class ScenePlanner
                 return new ConstantValue(Integer(e, type, site));
             case ValueKind.Float:
                 double d = Float(e, site, type == typeof(float));
-                return new ConstantValue(type == typeof(float) ? (float)d : d);
+                return new ConstantValue(type == typeof(float) ? (object)(float)d : d);
             case ValueKind.Enum:
                 return new ConstantValue(EnumValue(e, type, site));
             case ValueKind.Vector2:
