@@ -13,7 +13,12 @@ internal static class JsonShapes
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list of " + e.GetArrayLength().ToString(CultureInfo.InvariantCulture) + " values",
+        JsonValueKind.Array => e.GetArrayLength() switch
+        {
+            0 => "an empty list",
+            1 => "a list of 1 value",
+            int n => "a list of " + n.ToString(CultureInfo.InvariantCulture) + " values",
+        },
         JsonValueKind.Object => "an object",
         _ => "nothing",
     };

@@ -22,12 +22,14 @@ internal sealed partial class ScenePlanner
     /// </summary>
     private NodePlan Object(JsonElement e, FileContext file, string? parentPath, string label, string? defaultName)
     {
-        SceneSite site = file.Site.AtObject(parentPath == null ? label : parentPath + "/" + label);
+        SceneSite site = file.Site.AtObject(Join(parentPath, label));
         if (e.ValueKind != JsonValueKind.Object) throw site.Fail(JsonShapes.Expected("an object", e));
-        CheckKeys(e, site, _objectKeys, "an object");
-
         string? name = OptionalString(e, "name", site);
         string? prefab = OptionalString(e, "prefab", site);
+        // Messages name the object as soon as its name is known.
+        if (name != null || prefab != null) site = file.Site.AtObject(Join(parentPath, name ?? LastSegment(prefab!)));
+        CheckKeys(e, site, _objectKeys, "an object");
+
         if (prefab == null && e.TryGetProperty("overrides", out _))
         {
             throw site.AtMember("overrides").Fail("only a prefab instance takes \"overrides\"");

@@ -38,7 +38,7 @@ internal sealed partial class ScenePlanner
         ValueKind kind = ValueKinds.Of(type);
         if (e.ValueKind == JsonValueKind.Null && kind != ValueKind.Unsupported)
         {
-            if (type.IsValueType && kind != ValueKind.Nullable) throw site.Fail($"a {ValueKinds.Describe(type)} cannot be null");
+            if (type.IsValueType && kind != ValueKind.Nullable) throw site.Fail($"cannot be null: the field's type is {ValueKinds.Describe(type)}");
             return ConstantValue.Null;
         }
         switch (kind)
@@ -124,7 +124,8 @@ internal sealed partial class ScenePlanner
         }
         catch (SceneLoadException inner)
         {
-            throw site.Fail($"the {type.Name} asset {SceneSite.Quote(path)} failed to load: {inner.Message}", inner);
+            string detail = inner.Message.StartsWith("SceneManager: ", StringComparison.Ordinal) ? inner.Message["SceneManager: ".Length..] : inner.Message;
+            throw site.Fail($"cannot load the {type.Name} asset {SceneSite.Quote(path)}: {detail}", inner);
         }
         catch (Exception inner)
         {
@@ -159,7 +160,9 @@ internal sealed partial class ScenePlanner
         {
             // reported below with the range
         }
-        throw site.Fail(JsonShapes.Expected($"a whole number that fits a {type.Name}", e));
+        object min = type.GetField("MinValue")!.GetValue(null)!;
+        object max = type.GetField("MaxValue")!.GetValue(null)!;
+        throw site.Fail(JsonShapes.Expected(FormattableString.Invariant($"a whole number from {min} to {max}"), e));
     }
 
     /// <summary>A finite number, or one of the texts "NaN", "Infinity", "-Infinity".</summary>
@@ -175,7 +178,7 @@ internal sealed partial class ScenePlanner
             }
         }
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) throw site.Fail(JsonShapes.Expected("a number", e));
-        if (single && float.IsInfinity((float)d)) throw site.Fail(JsonShapes.Expected("a number that fits a Single", e));
+        if (single && float.IsInfinity((float)d)) throw site.Fail(JsonShapes.Expected("a number that fits a float", e));
         return d;
     }
 

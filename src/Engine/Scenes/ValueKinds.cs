@@ -55,6 +55,22 @@ internal static class ValueKinds
     /// <summary>Readable type name for messages ("List&lt;Vector3&gt;").</summary>
     public static string Describe(Type t)
     {
+        if (t.IsEnum) return t.Name;
+        switch (Type.GetTypeCode(t))
+        {
+            case TypeCode.Boolean: return "bool";
+            case TypeCode.Byte: return "byte";
+            case TypeCode.SByte: return "sbyte";
+            case TypeCode.Int16: return "short";
+            case TypeCode.UInt16: return "ushort";
+            case TypeCode.Int32: return "int";
+            case TypeCode.UInt32: return "uint";
+            case TypeCode.Int64: return "long";
+            case TypeCode.UInt64: return "ulong";
+            case TypeCode.Single: return "float";
+            case TypeCode.Double: return "double";
+            case TypeCode.String: return "string";
+        }
         if (t.IsArray) return Describe(t.GetElementType()!) + "[]";
         Type? inner = Nullable.GetUnderlyingType(t);
         if (inner != null) return Describe(inner) + "?";
