@@ -76,21 +76,8 @@ public sealed class SceneOperation
         Notify(handlers);
     }
 
-    private void Notify(Action<SceneOperation>? handlers)
-    {
-        if (handlers == null) return;
-        foreach (Delegate d in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<SceneOperation>)d)(this);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "SceneManager: completed handler of " + SceneName);
-            }
-        }
-    }
+    private void Notify(Action<SceneOperation>? handlers) =>
+        Handlers.Raise(handlers, h => h(this), "SceneManager: completed handler of " + SceneName);
 
     public override string ToString() => (IsUnload ? "unload " : "load ") + SceneName + (IsDone ? " (done)" : $" ({Progress:0.00})");
 }

@@ -153,8 +153,8 @@ internal sealed class SceneRuntime
                 _world.SetActiveScene(scene);
             }
         }
-        foreach (Scene old in unloaded) Raise(SceneUnloaded, old);
-        Raise(SceneLoaded, scene, mode);
+        foreach (Scene old in unloaded) RaiseUnloaded(old);
+        Handlers.Raise(SceneLoaded, h => h(scene, mode), "SceneManager: scene-loaded handler");
         EventLog.Emit("scene_loaded", "scene", scene.Name);
         return scene;
     }
@@ -174,40 +174,10 @@ internal sealed class SceneRuntime
         if (scene.IsLoaded)
         {
             _world.UnloadScene(scene);
-            Raise(SceneUnloaded, scene);
+            RaiseUnloaded(scene);
         }
         op.Finish(scene, null);
     }
 
-    private static void Raise(Action<Scene>? handlers, Scene scene)
-    {
-        if (handlers == null) return;
-        foreach (Delegate d in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Scene>)d)(scene);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "SceneManager: scene-unloaded handler");
-            }
-        }
-    }
-
-    private static void Raise(Action<Scene, LoadSceneMode>? handlers, Scene scene, LoadSceneMode mode)
-    {
-        if (handlers == null) return;
-        foreach (Delegate d in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Scene, LoadSceneMode>)d)(scene, mode);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "SceneManager: scene-loaded handler");
-            }
-        }
-    }
+    private void RaiseUnloaded(Scene scene) => Handlers.Raise(SceneUnloaded, h => h(scene), "SceneManager: scene-unloaded handler");
 }

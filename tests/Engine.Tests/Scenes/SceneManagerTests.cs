@@ -187,7 +187,7 @@ public class SceneManagerTests
             Assert.Equal("SceneManager: scenes/Level 9.json: no scene \"Level 9\"; the scenes are \"Level\", \"LoadingScene\", \"Menu\"", e.Message);
 
             SceneOperation op = SceneManager.LoadSceneAsync("Level 9");
-            content.Frames(1);
+            TestContent.Quietly(() => content.Frames(1));
             Assert.True(op.IsDone);
             Assert.Equal(e.Message, op.Error!.Message);
             Assert.Equal(new[] { e.Message }, logged);
@@ -206,25 +206,16 @@ public class SceneManagerTests
         SceneManager.LoadInBackground = false;
         content.Write("scenes/Good.json", """{ "objects": [ { "name": "Good" } ] }""");
         content.Write("scenes/Bad.json", """{ "objects": [ { "name": "Bad", "components": [ { "type": "ThrowingProbe", "fields": { "Value": 1 } } ] } ] }""");
-        bool wrote = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-        try
-        {
-            SceneOperation bad = SceneManager.LoadSceneAsync("Bad", LoadSceneMode.Additive);
-            SceneOperation good = SceneManager.LoadSceneAsync("Good", LoadSceneMode.Additive);
-            content.Frames(1);
+        SceneOperation bad = SceneManager.LoadSceneAsync("Bad", LoadSceneMode.Additive);
+        SceneOperation good = SceneManager.LoadSceneAsync("Good", LoadSceneMode.Additive);
+        TestContent.Quietly(() => content.Frames(1));
 
-            Assert.Equal((true, true), (bad.IsDone, good.IsDone));
-            Assert.Equal(("Bad", "Value"), (bad.Error!.ObjectPath, bad.Error.Field));
-            Assert.True(bad.Progress < 1f);
-            Assert.Null(good.Error);
-            Assert.Equal(new[] { "Untitled", "Good" }, Names(content.World.Scenes));
-            Assert.Null(SceneObject.Find("Bad", includeInactive: true));
-        }
-        finally
-        {
-            Log.WriteToConsole = wrote;
-        }
+        Assert.Equal((true, true), (bad.IsDone, good.IsDone));
+        Assert.Equal(("Bad", "Value"), (bad.Error!.ObjectPath, bad.Error.Field));
+        Assert.True(bad.Progress < 1f);
+        Assert.Null(good.Error);
+        Assert.Equal(new[] { "Untitled", "Good" }, Names(content.World.Scenes));
+        Assert.Null(SceneObject.Find("Bad", includeInactive: true));
     }
 
     [Fact]
@@ -272,17 +263,11 @@ public class SceneManagerTests
         using TestContent content = Fixtures();
         Scene menu = SceneManager.LoadScene("Menu");
         Scene loading = SceneManager.LoadScene("LoadingScene");
-        bool wrote = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-        try
+        TestContent.Quietly(() =>
         {
             Assert.False(SceneManager.SetActiveScene(menu));
             Assert.False(SceneManager.SetActiveScene(content.World.PersistentScene));
-        }
-        finally
-        {
-            Log.WriteToConsole = wrote;
-        }
+        });
         Assert.Same(loading, SceneManager.GetActiveScene());
     }
 }

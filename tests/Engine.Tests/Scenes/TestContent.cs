@@ -50,6 +50,21 @@ internal sealed class TestContent : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>Runs <paramref name="action"/> with log messages kept off the console (tests that expect errors).</summary>
+    public static void Quietly(Action action)
+    {
+        bool wrote = Log.WriteToConsole;
+        Log.WriteToConsole = false;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.WriteToConsole = wrote;
+        }
+    }
+
     /// <summary>Runs frames of 1/60 s.</summary>
     public void Frames(int count = 1)
     {
