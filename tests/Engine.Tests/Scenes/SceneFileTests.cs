@@ -51,6 +51,16 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void A_nested_object_keeps_the_members_its_file_leaves_out()
+    {
+        using var content = TestContent.Fixtures();
+        SceneManager.LoadScene("Level");
+
+        Tuning tuning = Find("1. Player/Body").GetComponent<LinkProbe>()!.tuning;
+        Assert.Equal((3f, 2), (tuning.speed, tuning.count));
+    }
+
+    [Fact]
     public void Every_field_and_reference_is_set_before_any_awake()
     {
         using var content = TestContent.Fixtures();
@@ -109,6 +119,23 @@ public class SceneFileTests
         Assert.Same(second.GetComponent<LinkProbe>(), second.Transform.Find("Deck")!.SceneObject.GetComponent<KindsProbe>()!.link);
         Assert.False(Prefab.Exists("Nope"));
         Assert.Throws<SceneLoadException>(() => Prefab.Load("Nope"));
+    }
+
+    [Fact]
+    public void A_prefab_that_fails_while_building_leaves_nothing_behind_and_wakes_nothing()
+    {
+        using var content = TestContent.Temporary();
+        content.Write("prefabs/Broken.json", """
+            { "name": "Broken", "components": [ { "type": "OrderProbe" } ],
+              "children": [ { "name": "Bad", "components": [ { "type": "ThrowingProbe", "fields": { "Value": 1 } } ] } ] }
+            """);
+        OrderProbe.Calls.Clear();
+
+        var e = Assert.Throws<SceneLoadException>(() => Prefab.Load("Broken").Instantiate());
+
+        Assert.Equal(("prefabs/Broken.json", "Broken/Bad", "Value"), (e.File, e.ObjectPath, e.Field));
+        Assert.Empty(OrderProbe.Calls);
+        Assert.Empty(content.World.ActiveScene.RootObjects);
     }
 
     [Fact]

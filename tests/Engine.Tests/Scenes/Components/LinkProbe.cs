@@ -7,4 +7,5 @@ public sealed class LinkProbe : Component
     public int id;
     public KindsProbe? back;
     public SceneObject? other;
+    public Tuning tuning = new() { count = 2 };
 }
