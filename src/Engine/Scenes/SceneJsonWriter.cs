@@ -56,7 +56,7 @@ internal sealed class SceneJsonWriter
         w._json.WriteEndObject();
     });
 
-    public static string Prefab(SceneObject root) => Run(SceneWriter.One(root), w => w.Object(root));
+    public static string Prefab(SceneObject root) => Run([root], w => w.Object(root));
 
     private static string Run(IReadOnlyList<SceneObject> roots, Action<SceneJsonWriter> body)
     {

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.IO;
 using Rideline.Engine.Core;
 
@@ -40,6 +39,4 @@ public static class SceneWriter
         }
         File.Move(temp, full, overwrite: true);
     }
-
-    internal static IReadOnlyList<SceneObject> One(SceneObject root) => [root];
 }

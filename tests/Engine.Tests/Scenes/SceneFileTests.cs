@@ -11,10 +11,6 @@ namespace Rideline.Engine.Tests.Scenes;
 
 public class SceneFileTests
 {
-    // Degrees between two rotations (Quat.Angle is still being written).
-    private static float AngleBetween(Quaternion a, Quaternion b) =>
-        (float)(2.0 * Math.Acos(Math.Clamp(Math.Abs((double)Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0.0, 1.0)) * 180.0 / Math.PI);
-
     private static SceneObject Find(string path) => SceneObject.Find(path, includeInactive: true)
         ?? throw new InvalidOperationException("no object " + path);
 
@@ -31,7 +27,7 @@ public class SceneFileTests
         Assert.Equal("Player", player.Tag);
         Assert.Equal(8, player.Layer);
         Assert.Equal(new Vector3(1, 2, 3), player.Transform.LocalPosition);
-        Assert.True(AngleBetween(Quat.Euler(0, 90, 0), player.Transform.LocalRotation) < 0.01f);
+        Assert.True(Quat.Angle(Quat.Euler(0, 90, 0), player.Transform.LocalRotation) < 0.01f);
         Assert.Equal(new Vector3(2, 2, 2), Find("1. Player/Body").Transform.LocalScale);
         Assert.False(Find("Kicker B").ActiveSelf);
     }
@@ -197,7 +193,7 @@ public class SceneFileTests
         var r = h.GetComponent<KindsProbe>()!;
         var l = c.GetComponent<LinkProbe>()!;
         Assert.Equal(("Kit", 3, new Vector3(1, -2, 3.5f), new Vector3(1, 2, 3)), (h.Tag, h.Layer, h.Transform.LocalPosition, h.Transform.LocalScale));
-        Assert.True(AngleBetween(Quat.Euler(10, 20, 30), h.Transform.LocalRotation) < 0.05f);
+        Assert.True(Quat.Angle(Quat.Euler(10, 20, 30), h.Transform.LocalRotation) < 0.05f);
         Assert.False(c.ActiveSelf);
         Assert.False(l.Enabled);
         Assert.Equal(9, l.id);
@@ -206,7 +202,7 @@ public class SceneFileTests
         Assert.Equal(("Bank \"left\" ünïcode", (string?)null), (r.label, r.note));
         Assert.Equal((Surface.Metal, Features.Grind | Features.Lip), (r.surface, r.features));
         Assert.Equal((p.uv, p.offset, p.extents, p.color), (r.uv, r.offset, r.extents, r.color));
-        Assert.True(AngleBetween(p.turn, r.turn) < 0.05f, $"{p.turn} read back as {r.turn}");
+        Assert.True(Quat.Angle(p.turn, r.turn) < 0.05f, $"{p.turn} read back as {r.turn}");
         Assert.Equal(p.numbers, r.numbers);
         Assert.Equal(p.names, r.names);
         Assert.Equal(p.points, r.points);
