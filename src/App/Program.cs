@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Array.IndexOf(args, "--render-demo") >= 0) return RenderDemo.Run(args);
         Console.WriteLine("rideline: starting");
         return 0;
     }

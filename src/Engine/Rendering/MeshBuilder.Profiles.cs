@@ -29,7 +29,7 @@ public sealed partial class MeshBuilder
         int segCount = closed ? n : n - 1;
         var segNormal = new Vector2[segCount];
         float sign = 1f;
-        if (closed && SignedArea(profile) > 0f) sign = -1f;
+        if (closed && SignedArea(profile) < 0f) sign = -1f;
         for (int s = 0; s < segCount; s++)
         {
             Vector2 d = profile[(s + 1) % n] - profile[s];

@@ -70,7 +70,7 @@ public static class RenderSettings
         FogDensity = 0.01f;
         SkyTopColor = new Color(0.33f, 0.55f, 0.85f);
         SkyHorizonColor = new Color(0.74f, 0.82f, 0.9f);
-        SkyGroundColor = new Color(0.42f, 0.44f, 0.46f);
+        SkyGroundColor = new Color(0.62f, 0.67f, 0.72f);
         Sun = null;
         ShadowDistance = 60f;
     }
