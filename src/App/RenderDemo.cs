@@ -89,7 +89,7 @@ public static class RenderDemo
 
     private static void Ground(Material material)
     {
-        var b = new MeshBuilder { Color = new Color(0.3f, 0.3f, 0.3f) };
+        var b = new MeshBuilder { Color = new Color(0.42f, 0.48f, 0.34f) };
         b.At(new Vector3(0f, -0.3f, 0f)).AddBox(new Vector3(400f, 0.5f, 400f));
         var random = new Random(7);
         const float tile = 4f;
@@ -127,8 +127,9 @@ public static class RenderDemo
         var b = new MeshBuilder { Color = _wood };
         b.AddPrism(MeshBuilder.QuarterPipeProfile(0.9f, 2.2f, 0f, 10), 2.4f);
         b.Color = _woodDark;
-        b.At(new Vector3(-1.25f, 0.45f, 0.9f)).AddBox(new Vector3(0.1f, 0.9f, 1.8f));
-        b.At(new Vector3(1.25f, 0.45f, 0.9f)).AddBox(new Vector3(0.1f, 0.9f, 1.8f));
+        Vector2[] side = MeshBuilder.QuarterPipeProfile(0.92f, 2.2f, 0f, 10);
+        b.At(new Vector3(-1.23f, 0f, 0f)).AddPrism(side, 0.06f);
+        b.At(new Vector3(1.23f, 0f, 0f)).AddPrism(side, 0.06f);
         Spawn("Kicker", b.ToMesh("Kicker"), new Vector3(-2f, 0f, -8f), Quat.Euler(0f, 180f, 0f), wood);
     }
 

@@ -193,7 +193,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lit.Set(_lit.ViewPos, camera.Transform.Position.ToRaylibPoint());
         Vector3 dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         _lit.Set(_lit.LightDir, Vector3.Normalize(dir).ToRaylibDirection());
-        Vector3 lightColor = sun != null ? Linear(sun.Color) * sun.Intensity * 1.3f : Vector3.Zero;
+        Vector3 lightColor = sun != null ? Linear(sun.Color) * sun.Intensity * 1.25f : Vector3.Zero;
         _lit.Set(_lit.LightColor, lightColor);
         float ai = RenderSettings.AmbientIntensity;
         if (RenderSettings.AmbientMode == AmbientMode.Flat)

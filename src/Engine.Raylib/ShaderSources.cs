@@ -70,7 +70,7 @@ internal static class ShaderSources
         // Filmic curve fitted to ACES, scaled so that mid greys stay close to what was picked.
         vec3 toneMap(vec3 x)
         {
-            x *= 1.1;
+            x *= 1.0;
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
 

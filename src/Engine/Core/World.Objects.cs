@@ -132,13 +132,13 @@ public sealed partial class World
     internal void OnHierarchyActiveChanged(SceneObject root, bool becameActive)
     {
         if (root.awakePending) return;
-        ApplyActive(root, becameActive);
+        ApplyActive(root, becameActive, isRoot: true);
     }
 
-    private void ApplyActive(SceneObject obj, bool becameActive)
+    private void ApplyActive(SceneObject obj, bool becameActive, bool isRoot = false)
     {
-        // A child that is inactive itself does not change with its parent.
-        if (!obj.ActiveSelf) return;
+        // A child that is inactive itself does not change with its parent; the root changed itself.
+        if (!isRoot && !obj.ActiveSelf) return;
         foreach (Component c in obj.Components.ToArrayCopy())
         {
             if (c.destroyed) continue;

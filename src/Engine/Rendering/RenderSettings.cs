@@ -58,15 +58,15 @@ public static class RenderSettings
     {
         AmbientMode = AmbientMode.Trilight;
         AmbientLight = new Color(0.45f, 0.5f, 0.58f);
-        AmbientSkyColor = new Color(0.55f, 0.64f, 0.78f);
-        AmbientEquatorColor = new Color(0.5f, 0.52f, 0.55f);
-        AmbientGroundColor = new Color(0.32f, 0.3f, 0.28f);
+        AmbientSkyColor = new Color(0.5f, 0.58f, 0.72f);
+        AmbientEquatorColor = new Color(0.46f, 0.48f, 0.5f);
+        AmbientGroundColor = new Color(0.3f, 0.28f, 0.26f);
         AmbientIntensity = 1f;
         Fog = true;
         FogMode = FogMode.Linear;
         FogColor = new Color(0.74f, 0.82f, 0.9f);
-        FogStartDistance = 40f;
-        FogEndDistance = 220f;
+        FogStartDistance = 30f;
+        FogEndDistance = 200f;
         FogDensity = 0.01f;
         SkyTopColor = new Color(0.33f, 0.55f, 0.85f);
         SkyHorizonColor = new Color(0.74f, 0.82f, 0.9f);
