@@ -28,6 +28,7 @@ public static class RenderDemo
         var settings = new WindowSettings();
         string? screenshot = null;
         int frames = 120;
+        string? view = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -45,16 +46,43 @@ public static class RenderDemo
                 case "--no-vsync":
                     settings.VSync = false;
                     break;
+                case "--view" when i + 1 < args.Length:
+                    view = args[++i];
+                    break;
             }
         }
 
         World world = World.CreateCurrent();
         Build();
+        if (view != null && !ApplyView(view))
+        {
+            Console.Error.WriteLine($"rideline: --view takes target x,y,z,yaw,pitch,distance, not '{view}'");
+            return 2;
+        }
         using var host = new RaylibHost(settings);
         if (screenshot != null) host.RequestScreenshot(screenshot, frames);
         int code = host.Run(world);
         if (screenshot != null) Console.WriteLine(host.ScreenshotFailed ? $"rideline: screenshot failed: {screenshot}" : $"rideline: screenshot saved: {screenshot}");
         return code;
+    }
+
+    /// <summary>Points the orbit camera from "x,y,z,yaw,pitch,distance"; it then stays still.</summary>
+    private static bool ApplyView(string text)
+    {
+        string[] parts = text.Split(',');
+        var v = new float[6];
+        if (parts.Length != 6) return false;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i])) return false;
+        }
+        var orbit = SceneObject.FindObjectOfType<DevOrbitCamera>()!;
+        orbit.target = new Vector3(v[0], v[1], v[2]);
+        orbit.yaw = v[3];
+        orbit.pitch = v[4];
+        orbit.distance = v[5];
+        orbit.idleSpin = 0f;
+        return true;
     }
 
     /// <summary>The demo spot in the current world.</summary>
@@ -89,8 +117,10 @@ public static class RenderDemo
 
     private static void Ground(Material material)
     {
-        var b = new MeshBuilder { Color = new Color(0.42f, 0.48f, 0.34f) };
-        b.At(new Vector3(0f, -0.3f, 0f)).AddBox(new Vector3(400f, 0.5f, 400f));
+        var b = new MeshBuilder { Color = new Color(0.4f, 0.47f, 0.32f) };
+        b.At(new Vector3(0f, -0.32f, 0f)).AddBox(new Vector3(400f, 0.5f, 400f));
+        b.Color = new Color(0.3f, 0.3f, 0.3f);
+        b.At(new Vector3(0f, -0.3f, 0f)).AddBox(new Vector3(96.5f, 0.5f, 96.5f));
         var random = new Random(7);
         const float tile = 4f;
         for (int x = -12; x < 12; x++)
