@@ -39,8 +39,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(int shadowMapSize)
     {
         _lit = new LitShader();
-        _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
+        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.SkyFragment);
         _litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();

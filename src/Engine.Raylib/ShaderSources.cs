@@ -173,7 +173,8 @@ internal static class ShaderSources
         }
         """;
 
-    public const string DepthVertex = """
+    /// <summary>Position only: the shadow depth pass and the full-screen sky share it.</summary>
+    public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -189,16 +190,6 @@ internal static class ShaderSources
         void main()
         {
             finalColor = vec4(1.0);
-        }
-        """;
-
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
