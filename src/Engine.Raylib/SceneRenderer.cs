@@ -76,7 +76,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             : RaylibConvert.PerspectiveGl(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
 
         Collect(registry, camera);
-        Light? sun = FindSun(registry);
+        Light? sun = Light.SunOf(world);
         bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && RenderSettings.ShadowDistance > 0f;
         if (shadows) RenderShadows(camera, sun!);
 
@@ -131,17 +131,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             first ??= c;
         }
         return first;
-    }
-
-    private static Light? FindSun(RenderRegistry registry)
-    {
-        Light? sun = RenderSettings.Sun;
-        if (sun != null && sun.IsActiveAndEnabled && registry.lights.Contains(sun)) return sun;
-        foreach (Light l in registry.Lights)
-        {
-            if (l.Type == LightType.Directional) return l;
-        }
-        return null;
     }
 
     /// <summary>Sorts the world's renderers into what the camera sees and what may cast shadows.</summary>

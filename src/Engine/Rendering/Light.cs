@@ -33,18 +33,18 @@ public sealed class Light : Component
     public Vector3 Direction => Transform.Forward;
 
     /// <summary>The light the backend uses for the current world: the sun if set and enabled, else the first enabled directional light.</summary>
-    public static Light? Sun
+    public static Light? Sun => SunOf(World.Current);
+
+    /// <summary>The sun of <paramref name="world"/>, chosen as <see cref="Sun"/> describes.</summary>
+    public static Light? SunOf(World world)
     {
-        get
+        Light? sun = RenderSettings.Sun;
+        if (sun != null && sun.IsActiveAndEnabled && sun.SceneObject.World == world) return sun;
+        foreach (Light l in RenderRegistry.Of(world).lights)
         {
-            Light? sun = RenderSettings.Sun;
-            if (sun != null && sun.IsActiveAndEnabled && sun.SceneObject.World == World.Current) return sun;
-            foreach (Light l in RenderRegistry.Of(World.Current).lights)
-            {
-                if (l.Type == LightType.Directional) return l;
-            }
-            return null;
+            if (l.Type == LightType.Directional) return l;
         }
+        return null;
     }
 
     protected internal override void OnEnable() => RenderRegistry.Of(SceneObject.World).lights.Add(this);
