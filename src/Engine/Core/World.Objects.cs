@@ -132,12 +132,12 @@ public sealed partial class World
     internal void OnHierarchyActiveChanged(SceneObject root, bool becameActive)
     {
         if (root.awakePending) return;
-        ApplyActive(root, becameActive, isRoot: true);
+        ApplyActive(root, becameActive);
     }
 
-    private void ApplyActive(SceneObject obj, bool becameActive, bool isRoot = false)
+    private void ApplyActive(SceneObject obj, bool becameActive, bool isRoot = true)
     {
-        // A child that is inactive itself does not change with its parent; the root changed itself.
+        // A child that is inactive itself does not change with its parent (the root is the one that changed).
         if (!isRoot && !obj.ActiveSelf) return;
         foreach (Component c in obj.Components.ToArrayCopy())
         {
@@ -147,7 +147,7 @@ public sealed partial class World
         }
         foreach (Transform child in obj.Transform.Children.ToArrayCopy())
         {
-            ApplyActive(child.SceneObject, becameActive);
+            ApplyActive(child.SceneObject, becameActive, isRoot: false);
         }
     }
 
