@@ -161,12 +161,12 @@ public static class InputBindingsFile
         foreach (JsonElement e in value.EnumerateArray())
         {
             n++;
-            list.Add(ParseEntry(e, file, $"{section} entry {n}", actions, buttons, axes));
+            list.Add(ParseEntry(e, file, $"{section} entry {n}", actions, buttons, axes, section == "keyboard" ? "key" : "element"));
         }
         return list;
     }
 
-    private static InputBinding ParseEntry(JsonElement e, string file, string where, InputActionTable actions, string[] buttons, string[] axes)
+    private static InputBinding ParseEntry(JsonElement e, string file, string where, InputActionTable actions, string[] buttons, string[] axes, string noun)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": must be an object");
         foreach (JsonProperty p in e.EnumerateObject())
@@ -195,19 +195,19 @@ public static class InputBindingsFile
         }
         if (hasElement)
         {
-            return new InputBinding(action, ResolveElement(element, file, where, buttons, axes), ElementRef.None, invert);
+            return new InputBinding(action, ResolveElement(element, file, where, buttons, axes, noun), ElementRef.None, invert);
         }
         if (!hasPositive && !hasNegative)
         {
             throw new InputFileException(file, where + ": needs an \"element\" or a \"positive\"/\"negative\" pair");
         }
         // A pair with one side missing still reads as a pair: the other side contributes nothing.
-        ElementRef pos = hasPositive ? ResolveElement(positive, file, where, buttons, axes) : new ElementRef(ElementKind.Button, -1);
-        ElementRef neg = hasNegative ? ResolveElement(negative, file, where, buttons, axes) : new ElementRef(ElementKind.Button, -1);
+        ElementRef pos = hasPositive ? ResolveElement(positive, file, where, buttons, axes, noun) : new ElementRef(ElementKind.Button, -1);
+        ElementRef neg = hasNegative ? ResolveElement(negative, file, where, buttons, axes, noun) : new ElementRef(ElementKind.Button, -1);
         return new InputBinding(action, pos, neg, invert);
     }
 
-    private static ElementRef ResolveElement(JsonElement value, string file, string where, string[] buttons, string[] axes)
+    private static ElementRef ResolveElement(JsonElement value, string file, string where, string[] buttons, string[] axes, string noun)
     {
         string text = RequireString(value, file, where, "element");
         int b = IndexOf(buttons, text);
@@ -221,8 +221,7 @@ public static class InputBindingsFile
         }
         int a = IndexOf(axes, axisName);
         if (a >= 0) return new ElementRef(kind, a);
-        string what = axes.Length == 0 ? "key" : "element";
-        throw new InputFileException(file, $"{where}: unknown {what} \"{text}\"");
+        throw new InputFileException(file, $"{where}: unknown {noun} \"{text}\"");
     }
 
     private static string RequireString(JsonElement value, string file, string where, string field)
