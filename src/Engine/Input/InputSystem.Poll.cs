@@ -78,14 +78,18 @@ public sealed partial class InputSystem
                 }
                 continue;
             }
+            bool joined = false;
             if (c == null)
             {
                 c = new Controller(ControllerType.Gamepad, pad.name, "", ControllerElements.GamepadButtons, ControllerElements.GamepadAxes) { bindings = _gamepadBindings };
                 _gamepadSlots[slot] = c;
                 Join(c);
+                joined = true;
             }
             for (int i = 0; i < pad.buttons.Length; i++) c.WriteButton(i, pad.buttons[i]);
             for (int i = 0; i < pad.axes.Length; i++) c.WriteAxis(i, pad.axes[i]);
+            // A pad's first frame has no earlier one: what it holds as it is plugged in is not a press or a move.
+            if (joined) c.BeginFrame();
         }
     }
 
