@@ -3,13 +3,13 @@ using Rideline.Engine.Core;
 namespace Rideline.Game.Challenges;
 
 /// <summary>
-/// One challenge of a level. Stand-in: it carries the timer flag and the next required trick that
-/// the input and scoring code ask for; the challenge engine replaces it in place.
+/// Stand-in for one challenge until the challenge engine is built: the file part of challenge
+/// progress, the timer flag and the next required trick that input and scoring ask for.
 /// </summary>
 public class ChallengeBehaviour : Component
 {
-    /// <summary>File part of challenge progress keys.</summary>
-    public const string CHALLENGE_PROGRESS_STUB = "CHP#";
+    /// <summary>File part of challenge progress in the main file.</summary>
+    public static readonly string CHALLENGE_PROGRESS_STUB = "CHP#";
 
     /// <summary>The challenge's timer has started.</summary>
     public bool timerStarted;
@@ -18,8 +18,8 @@ public class ChallengeBehaviour : Component
     public int nextTrickID;
 
     /// <summary>
-    /// For a trick-line challenge the number of the next required trick of its current line
-    /// (a TrickID value); 0 (none) for every other kind.
+    /// For a trick-line challenge the number of the next required trick of its current line (a
+    /// TrickID value); 0 (none) for every other kind.
     /// </summary>
     public virtual int GetNextTrickID() => nextTrickID;
 }

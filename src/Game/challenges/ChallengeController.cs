@@ -4,26 +4,28 @@ using Rideline.Engine.Core;
 namespace Rideline.Game.Challenges;
 
 /// <summary>
-/// The level's challenge controller, on the scene object "4. Challenge Controller". Stand-in: it
-/// holds the active challenge and answers the questions other systems ask; the challenge engine
-/// replaces it in place.
+/// Stand-in for the level's challenge manager (on "4. Challenge Controller") until the challenge
+/// engine is built: it holds the active challenge and answers what other systems ask of it.
 /// </summary>
 public class ChallengeController : Component
 {
-    /// <summary>Key suffix of the level time, recognised by the cloud merge rules.</summary>
-    public const string LevelTimeKey = "_levelTime";
+    /// <summary>Key suffix of the per-level time keys (merged as progress).</summary>
+    public static readonly string LevelTimeKey = "_levelTime";
 
-    /// <summary>The active challenge, or none.</summary>
+    /// <summary>The active challenge, or null.</summary>
     public ChallengeBehaviour? activeChallenge;
 
-    /// <summary>The challenge active before the current one ended, or none.</summary>
+    /// <summary>The challenge active before the current one, or null.</summary>
     public ChallengeBehaviour? lastActiveChallenge;
 
     /// <summary>True during the period after a challenge ends.</summary>
     public bool inPostChallengePeriod;
 
-    /// <summary>The level's controller, set when created and cleared when destroyed; none outside levels.</summary>
-    public static ChallengeController? Current { get; private set; }
+    private static ChallengeController? _current;
+
+    /// <summary>The level's challenge controller while one exists; null outside levels (and for a controller of a world no longer running).</summary>
+    public static ChallengeController? Current =>
+        _current != null && ReferenceEquals(_current.SceneObject.World, World.Current) ? _current : null;
 
     /// <summary>Raised when a challenge is activated.</summary>
     public static event Action? OnActiveChallengeChanged;
@@ -35,7 +37,7 @@ public class ChallengeController : Component
 
     public bool ChallengeIsActiveOrWaitingPostChallenge => ChallengeIsActive || inPostChallengePeriod;
 
-    /// <summary>Makes <paramref name="challenge"/> the active one (none ends it) and announces an activation.</summary>
+    /// <summary>Makes <paramref name="challenge"/> the active one (null ends it) and announces an activation.</summary>
     public void SetActiveChallenge(ChallengeBehaviour? challenge)
     {
         if (activeChallenge != null && challenge != activeChallenge) lastActiveChallenge = activeChallenge;
@@ -43,10 +45,10 @@ public class ChallengeController : Component
         if (challenge != null) OnActiveChallengeChanged?.Invoke();
     }
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => _current = this;
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
     }
 }

@@ -34,14 +34,14 @@ public static class ControlSettings
 
     private static readonly int[] _values = new int[SettingCount];
     private static readonly bool[] _loaded = new bool[SettingCount];
-    private static IPerDeviceSettingsStore _store = new MemoryPerDeviceSettingsStore();
+    private static IPerDeviceSettingsStore _store = new ZBDataSettingsStore();
 
     /// <summary>The number of settings.</summary>
     public static int SettingCount => Enum.GetValues<ControlSetting>().Length;
 
     /// <summary>
-    /// Where values persist. Until the save store is wired in this is an in-memory store; setting a
-    /// new store drops the cached values so the next reads come from it.
+    /// Where values persist: the save store's per-device file unless set otherwise (tests set a
+    /// <see cref="MemoryPerDeviceSettingsStore"/>). Setting a store drops the cached values.
     /// </summary>
     public static IPerDeviceSettingsStore Store
     {

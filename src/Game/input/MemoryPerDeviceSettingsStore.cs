@@ -2,7 +2,7 @@ using System.Collections.Generic;
 
 namespace Rideline.Game.Input;
 
-/// <summary>A per-device store kept in memory only: the default until the save store is wired in, and for tests.</summary>
+/// <summary>A per-device store kept in memory only, for tests and tools.</summary>
 public sealed class MemoryPerDeviceSettingsStore : IPerDeviceSettingsStore
 {
     private readonly Dictionary<string, int> _values = new();
