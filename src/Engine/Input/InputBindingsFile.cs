@@ -26,19 +26,8 @@ public static class InputBindingsFile
     /// <summary>Parses a bindings file's text. Throws <see cref="InputFileException"/> for any fault.</summary>
     public static InputBindingSet Parse(string json, string sourceName, InputActionTable actions)
     {
-        ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(actions);
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InputFileException(sourceName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-
-        using (doc)
+        using (JsonDocument doc = InputJson.Parse(json, sourceName))
         {
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
@@ -77,16 +66,7 @@ public static class InputBindingsFile
     /// <summary>Reads and parses a bindings file. Throws <see cref="InputFileException"/> when it is missing or bad.</summary>
     public static InputBindingSet Load(string path, InputActionTable actions)
     {
-        string name = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputFileException(name, "cannot be read: " + e.Message, e);
-        }
+        string text = InputJson.Read(path, out string name);
         return Parse(text, name, actions);
     }
 

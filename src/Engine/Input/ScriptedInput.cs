@@ -50,18 +50,8 @@ public sealed class ScriptedInput : Controller
     /// <summary>Parses a script. Throws <see cref="InputFileException"/> naming the step at fault.</summary>
     public static ScriptedInput Parse(string json, string sourceName, InputActionTable actions)
     {
-        ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(actions);
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InputFileException(sourceName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (doc)
+        using (JsonDocument doc = InputJson.Parse(json, sourceName))
         {
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out JsonElement steps) || steps.ValueKind != JsonValueKind.Array)
@@ -82,16 +72,7 @@ public sealed class ScriptedInput : Controller
     /// <summary>Reads and parses a script file. Throws <see cref="InputFileException"/> when it is missing or bad.</summary>
     public static ScriptedInput Load(string path, InputActionTable actions)
     {
-        string name = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputFileException(name, "cannot be read: " + e.Message, e);
-        }
+        string text = InputJson.Read(path, out string name);
         return Parse(text, name, actions);
     }
 

@@ -137,16 +137,7 @@ public sealed class ManualInput
             if (repeatTaps) RepeatTap(f, x);
             return;
         }
-        if (Math.Abs(x) <= f.joystickInputThreshold)
-        {
-            Release(dt);
-            return;
-        }
-        if (_lStickHeldUpOrDown)
-        {
-            _lStickTimeHeldUpOrDown += dt;
-            return;
-        }
+        if (ReleasedOrStillHeld(x, f.joystickInputThreshold, dt)) return;
         Direction d = x > 0f ? Direction.up : Direction.down;
         if (_lStickManualDirection != Direction.none
             && _lStickTimeHeldUpOrDown < MaxTimePlayerCanHoldStickUpOrDownAsPartOfManual
@@ -165,16 +156,7 @@ public sealed class ManualInput
     {
         if (trickModifierLeftPressedRecently && trickModifierRightPressedRecently) return;
         float dt = f.deltaTime;
-        if (Math.Abs(x) <= f.joystickInputThreshold)
-        {
-            Release(dt);
-            return;
-        }
-        if (_lStickHeldUpOrDown)
-        {
-            _lStickTimeHeldUpOrDown += dt;
-            return;
-        }
+        if (ReleasedOrStillHeld(x, f.joystickInputThreshold, dt)) return;
         bool ownWay = (manualPressed && x < 0f) || (noseManualPressed && x > 0f);
         if (ownWay && _lStickTimeSinceUpOrDown < MaxTimeBetweenUpAndDown)
         {
@@ -191,9 +173,20 @@ public sealed class ManualInput
         _lStickTimeSinceUpOrDown = 0f;
     }
 
-    private void Release(float dt)
+    /// <summary>Tracks a stick inside the gesture threshold or a push still held; false when a new push begins.</summary>
+    private bool ReleasedOrStillHeld(float x, float threshold, float dt)
     {
-        _lStickHeldUpOrDown = false;
-        _lStickTimeSinceUpOrDown += dt;
+        if (Math.Abs(x) <= threshold)
+        {
+            _lStickHeldUpOrDown = false;
+            _lStickTimeSinceUpOrDown += dt;
+            return true;
+        }
+        if (_lStickHeldUpOrDown)
+        {
+            _lStickTimeHeldUpOrDown += dt;
+            return true;
+        }
+        return false;
     }
 }
