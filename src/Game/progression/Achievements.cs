@@ -1,0 +1,55 @@
+using System.Collections.Generic;
+
+namespace Rideline.Game.Progression;
+
+/// <summary>
+/// Achievement counters and their reporting. Stand-in: keeps this run's achievements and counts in
+/// memory (no save store, no platform service yet); the progression subsystem replaces this file.
+/// Main thread only.
+/// </summary>
+public static class Achievements
+{
+    /// <summary>File part of the achievement entries in the main save file.</summary>
+    public static readonly string ACHIEVEMENT_STUB = "ACH01#";
+
+    public static readonly (string name, int goal) HOP_1000 = ("hop_1000", 3000);
+    public static readonly (string name, int goal) MANUAL_10_MINUTES = ("manual_10_minutes", 600);
+    public static readonly (string name, int goal) FAKIE_5_MINUTES = ("fakie_5_minutes", 300);
+    public static readonly (string name, int goal) HANG_NOTHING_5_MINUTES = ("hang_nothing_5_minutes", 300);
+
+    private static readonly HashSet<string> _achieved = new();
+    private static readonly Dictionary<string, int> _counts = new();
+
+    /// <summary>Marks the achievement as achieved unless it already is.</summary>
+    public static void Achieved(string key) => _achieved.Add(key);
+
+    /// <summary>True when the key was reported as achieved in this run.</summary>
+    public static bool IsCachedAsAchieved(string key) => _achieved.Contains(key);
+
+    /// <summary>Adds <paramref name="count"/> towards the goal; reaching it reports the achievement.</summary>
+    public static void Add((string name, int goal) achievement, int count)
+    {
+        if (count == 0 || IsCachedAsAchieved(achievement.name)) return;
+        _counts.TryGetValue(achievement.name, out int stored);
+        if (stored >= achievement.goal)
+        {
+            Achieved(achievement.name);
+            return;
+        }
+        stored += count;
+        _counts[achievement.name] = stored;
+        if (stored >= achievement.goal) Achieved(achievement.name);
+    }
+
+    public static void Increment((string name, int goal) achievement) => Add(achievement, 1);
+
+    /// <summary>The count stored for an achievement (0 when none).</summary>
+    internal static int StoredCount(string name) => _counts.TryGetValue(name, out int n) ? n : 0;
+
+    /// <summary>Forgets every achievement and count, as a fresh run with an empty save.</summary>
+    internal static void Clear()
+    {
+        _achieved.Clear();
+        _counts.Clear();
+    }
+}
