@@ -3,13 +3,14 @@ using System.Collections.Generic;
 namespace Rideline.Game.Progression;
 
 /// <summary>
-/// Achievement counters and their reporting. Stand-in: keeps this run's achievements and counts in
-/// memory (no save store, no platform service yet); the progression subsystem replaces this file.
-/// Main thread only.
+/// Achievement counters and their reporting. Stand-in until progression is built: this run's
+/// achievements and counts live in memory only (nothing is written to the main file or reported to a
+/// platform service yet), plus the flush and forget calls the save store makes around every store,
+/// merge and deletion. Main thread only.
 /// </summary>
 public static class Achievements
 {
-    /// <summary>File part of the achievement entries in the main save file.</summary>
+    /// <summary>File part of the achievement entries in the main file.</summary>
     public static readonly string ACHIEVEMENT_STUB = "ACH01#";
 
     public static readonly (string name, int goal) HOP_1000 = ("hop_1000", 3000);
@@ -19,6 +20,9 @@ public static class Achievements
 
     private static readonly HashSet<string> _achieved = new();
     private static readonly Dictionary<string, int> _counts = new();
+
+    /// <summary>Starts the platform achievement service (nothing to start yet).</summary>
+    public static void Initialize() { }
 
     /// <summary>Marks the achievement as achieved unless it already is.</summary>
     public static void Achieved(string key) => _achieved.Add(key);
@@ -43,7 +47,13 @@ public static class Achievements
 
     public static void Increment((string name, int goal) achievement) => Add(achievement, 1);
 
-    /// <summary>The count stored for an achievement (0 when none).</summary>
+    /// <summary>Writes changed counters into the main file (the stand-in keeps them in memory only).</summary>
+    public static void FlushCounts() { }
+
+    /// <summary>Drops the counters so they are read again from the main file; in the stand-in they are simply gone.</summary>
+    public static void ForgetCounts() => _counts.Clear();
+
+    /// <summary>The count held for an achievement (0 when none).</summary>
     internal static int StoredCount(string name) => _counts.TryGetValue(name, out int n) ? n : 0;
 
     /// <summary>Forgets every achievement and count, as a fresh run with an empty save.</summary>
