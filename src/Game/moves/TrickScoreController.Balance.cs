@@ -1,6 +1,9 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Routines;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
@@ -16,9 +19,7 @@ public sealed partial class TrickScoreController
     /// <summary>Seconds counted while no crash timer runs; 0 when one starts; unbounded before the first timer.</summary>
     public float timeSinceCrashTimerActive;
 
-    // Stands in for the in-game routine of the frame segment.
-    private ScorerWait _crashAfterDelay;
-    private bool _crashTimerAborts;
+    private RoutineHandle _crashAfterDelayHandle;
 
     /// <summary>Starts the manual (vertical) balance meter with a small random push.</summary>
     public void StartVerticalBalance()
@@ -99,27 +100,27 @@ public sealed partial class TrickScoreController
             BalanceOutcome(abortInstead);
             return;
         }
-        crashTimerActive = true;
-        timeSinceCrashTimerActive = 0f;
-        _crashTimerAborts = abortInstead;
-        _crashAfterDelay.Start(Time.FrameCount, VBLS.balanceTimeBeforeCrash);
+        GameRoutineUtils.RunInGame(CrashAfterDelay(abortInstead), ref _crashAfterDelayHandle, RoutineSegment.Update);
     }
 
     private void StopCrashTimer()
     {
-        _crashAfterDelay.Stop();
+        GameRoutineUtils.KillIfValid(_crashAfterDelayHandle);
         crashTimerActive = false;
     }
 
-    private void FinishCrashTimer()
+    private IEnumerator<float> CrashAfterDelay(bool abortInstead)
     {
+        crashTimerActive = true;
+        timeSinceCrashTimerActive = 0f;
+        yield return VBLS.balanceTimeBeforeCrash;
         // A crash of another kind meanwhile already ended the line; the timer must not crash the rider again.
         if (_state.hasCrashed)
         {
             crashTimerActive = false;
-            return;
+            yield break;
         }
-        BalanceOutcome(_crashTimerAborts);
+        BalanceOutcome(abortInstead);
     }
 
     private void BalanceOutcome(bool abortInstead)

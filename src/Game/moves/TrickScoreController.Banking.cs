@@ -1,25 +1,21 @@
-using Rideline.Engine.Core;
+using System.Collections.Generic;
+using Rideline.Engine.Routines;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
 
 public sealed partial class TrickScoreController
 {
-    /// <summary>Physics steps the bank wait holds after the step that starts it.</summary>
-    private const int BankDelaySteps = 2;
-
     /// <summary>Seconds (of physics steps) a switch landing waits before it counts as fakie.</summary>
     private const float FakieCheckDelay = 0.1f;
 
     /// <summary>The fakie check waits.</summary>
     public bool checkForFakieDelayActive;
 
-    // These waits stand in for the in-game routines of the physics-step segment.
-    private ScorerWait _bankLineAfterDelay;
-    private ScorerWait _checkForFakie;
-
-    private static int PhysicsStep => World.Current.Clock.FixedStepCount;
+    private RoutineHandle _bankLineAfterDelayHandle;
+    private RoutineHandle _checkForFakieHandle;
 
     /// <summary>
     /// The frame step, called by the rider hub once per frame after rider audio: crash clean-up,
@@ -67,24 +63,6 @@ public sealed partial class TrickScoreController
         UpdateAchievementStats();
     }
 
-    /// <summary>Steps the bank and fakie-check waits, once per physics step.</summary>
-    protected override void FixedUpdate()
-    {
-        int step = PhysicsStep;
-        if (_bankLineAfterDelay.Step(step, 1f))
-        {
-            _state.bankLineDelayActive = false;
-            ClearLine();
-        }
-        if (_checkForFakie.Step(step, Time.DeltaTime)) FinishFakieCheck();
-    }
-
-    /// <summary>Steps the balance crash wait, once per frame after every Update.</summary>
-    protected override void LateUpdate()
-    {
-        if (_crashAfterDelay.Step(Time.FrameCount, Time.DeltaTime)) FinishCrashTimer();
-    }
-
     /// <summary>The rider landed (also called when a ground trick or a slider ends).</summary>
     public void LandingEvent()
     {
@@ -124,8 +102,8 @@ public sealed partial class TrickScoreController
     /// <summary>Stops a pending bank and fakie check; the line goes on.</summary>
     public void CancelBankLine()
     {
-        _bankLineAfterDelay.Stop();
-        _checkForFakie.Stop();
+        GameRoutineUtils.KillIfValid(_bankLineAfterDelayHandle);
+        GameRoutineUtils.KillIfValid(_checkForFakieHandle);
         checkForFakieDelayActive = false;
         _state.bankLineDelayActive = false;
     }
@@ -143,8 +121,8 @@ public sealed partial class TrickScoreController
         _state.bankLineDelayActive = false;
         checkForFakieDelayActive = false;
         trickScoreActive = false;
-        _bankLineAfterDelay.Stop();
-        _checkForFakie.Stop();
+        GameRoutineUtils.KillIfValid(_bankLineAfterDelayHandle);
+        GameRoutineUtils.KillIfValid(_checkForFakieHandle);
         StopCrashTimer();
         timeSinceCrashTimerActive = float.MaxValue;
         currentTrickScore = 0f;
@@ -169,23 +147,31 @@ public sealed partial class TrickScoreController
         }
     }
 
-    private void StartBankLineAfterDelay()
+    // Both waits run in the physics-step segment. A routine's first step runs inside the start call,
+    // so the flags are already set when the next frame looks at them.
+    private void StartBankLineAfterDelay() =>
+        GameRoutineUtils.RunInGame(BankLineAfterDelay(), ref _bankLineAfterDelayHandle, RoutineSegment.FixedUpdate);
+
+    private void StartCheckForFakie() =>
+        GameRoutineUtils.RunInGame(CheckForFakieAfterDelay(), ref _checkForFakieHandle, RoutineSegment.FixedUpdate);
+
+    /// <summary>Banks the line on the second physics step after the one that starts it.</summary>
+    private IEnumerator<float> BankLineAfterDelay()
     {
-        // The wait's first step runs at once, so the flag is already set in the next frame.
         _state.bankLineDelayActive = true;
-        _bankLineAfterDelay.Start(PhysicsStep, BankDelaySteps);
+        yield return RoutineScheduler.NextStep;
+        yield return RoutineScheduler.NextStep;
+        _state.bankLineDelayActive = false;
+        ClearLine();
     }
 
-    private void StartCheckForFakie()
+    /// <summary>A switch landing counts as fakie once the rider still rides switch a tenth of a second later.</summary>
+    private IEnumerator<float> CheckForFakieAfterDelay()
     {
         checkForFakieDelayActive = true;
-        _checkForFakie.Start(PhysicsStep, FakieCheckDelay);
-    }
-
-    private void FinishFakieCheck()
-    {
+        yield return FakieCheckDelay;
         checkForFakieDelayActive = false;
-        if (_state.hasCrashed || IsDoingAnyGroundTrick()) return;
+        if (_state.hasCrashed || IsDoingAnyGroundTrick()) yield break;
         if (_state.isSwitch) LogTrick(TrickID.fakie, false);
         else ClearLine();
     }

@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
@@ -12,8 +13,8 @@ namespace Rideline.Game.Moves;
 /// Turns what the rider does into a scored trick line: the move controllers log tricks, the hub feeds
 /// air spin and flip rotation, and the line is banked once the rider is back on the ground doing
 /// nothing. The rider hub calls <see cref="ManualUpdate"/> once per frame; the bank and fakie-check
-/// waits count physics steps and the balance crash wait counts frames (see <see cref="FixedUpdate"/>
-/// and <see cref="LateUpdate"/>). Main thread only.
+/// waits are in-game routines of the physics-step segment and the balance crash wait one of the frame
+/// segment, all started through <see cref="Foundation.GameRoutineUtils"/>. Main thread only.
 /// </summary>
 /// <remarks>
 /// Listeners receive <see cref="currentLine"/> itself, which is cleared and refilled in place; a
@@ -206,5 +207,13 @@ public sealed partial class TrickScoreController : Component
     protected override void OnDisable()
     {
         if (_player != null) _player.changeSwitchStateEvent -= ChangeSwitchState;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The waits would otherwise outlive the rider until the next level load.
+        GameRoutineUtils.KillIfValid(_bankLineAfterDelayHandle);
+        GameRoutineUtils.KillIfValid(_checkForFakieHandle);
+        GameRoutineUtils.KillIfValid(_crashAfterDelayHandle);
     }
 }
