@@ -65,7 +65,7 @@ public sealed partial class TrickScoreController
     /// <summary>Starts or stops the crash timer from the balance values of this frame.</summary>
     private void UpdateBalanceCrash(float deltaTime)
     {
-        if (!crashTimerActive && timeSinceCrashTimerActive < float.MaxValue) timeSinceCrashTimerActive += deltaTime;
+        if (!crashTimerActive) timeSinceCrashTimerActive += deltaTime;
         if (Services.PerfectBalance) return;
 
         float max = VBLS.manualBalanceMaxVal;

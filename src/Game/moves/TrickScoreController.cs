@@ -195,7 +195,6 @@ public sealed partial class TrickScoreController : Component
             _typePressure[i] = 0f;
             _typeMaxClamp[i] = 6f;
         }
-        timeSinceCrashTimerActive = float.MaxValue;
         Restart();
     }
 
