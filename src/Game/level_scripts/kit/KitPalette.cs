@@ -13,9 +13,9 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// </summary>
 public static class KitPalette
 {
-    public static readonly Color Concrete = new(0.62f, 0.61f, 0.58f);
-    public static readonly Color ConcreteDark = new(0.47f, 0.47f, 0.46f);
-    public static readonly Color Grout = new(0.36f, 0.36f, 0.35f);
+    public static readonly Color Concrete = new(0.53f, 0.52f, 0.5f);
+    public static readonly Color ConcreteDark = new(0.42f, 0.42f, 0.41f);
+    public static readonly Color Grout = new(0.33f, 0.33f, 0.32f);
     public static readonly Color Asphalt = new(0.23f, 0.23f, 0.24f);
     public static readonly Color Wood = new(0.76f, 0.58f, 0.38f);
     public static readonly Color WoodDark = new(0.5f, 0.35f, 0.21f);

@@ -1,0 +1,130 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
+
+namespace Rideline.Game.LevelScripts.Kit;
+
+/// <summary>
+/// Flat ground: a slab <see cref="size"/> across whose top lies at the origin. With a
+/// <see cref="slabSize"/> it is laid in paving slabs with joints between them; without one the top
+/// is one surface mottled by noise (grass, asphalt). One box collider.
+/// </summary>
+public sealed class KitGround : KitPiece
+{
+    /// <summary>Extent along x and z, metres.</summary>
+    public Vector2 size = new(100f, 100f);
+
+    /// <summary>Depth below the top, metres.</summary>
+    public float thickness = 1f;
+
+    /// <summary>Side of a paving slab; 0 for one plain surface.</summary>
+    public float slabSize = 6f;
+
+    /// <summary>Width of the joints between slabs.</summary>
+    public float jointWidth = 0.08f;
+
+    /// <summary>How much slabs (or the mottling) vary in brightness, 0..1.</summary>
+    public float shadeVariation = 0.06f;
+
+    /// <summary>Cell of the plain surface's mottling grid.</summary>
+    public float cellSize = 8f;
+
+    public KitGround() : base(KitMaterial.Concrete)
+    {
+    }
+
+    protected override string? Validate()
+    {
+        if (!(size.X > 0f && size.Y > 0f)) return $"size must be positive, not {size}";
+        if (!(thickness > 0.05f)) return $"thickness must be above 0.05, not {thickness}";
+        if (!(slabSize >= 0f)) return $"slabSize must be 0 or more, not {slabSize}";
+        if (slabSize > 0f && !(jointWidth >= 0f && jointWidth < slabSize * 0.5f)) return $"jointWidth must be from 0 to half the slab size, not {jointWidth}";
+        if (slabSize == 0f && !(cellSize > 0f)) return $"cellSize must be positive, not {cellSize}";
+        return null;
+    }
+
+    protected override void BuildMesh(KitMesh mesh)
+    {
+        if (slabSize > 0f) BuildSlabs(mesh);
+        else BuildMottled(mesh);
+    }
+
+    protected override void BuildColliders() =>
+        AddBox(new Vector3(0f, -thickness * 0.5f, 0f), new Vector3(size.X, thickness, size.Y));
+
+    private void BuildSlabs(KitMesh mesh)
+    {
+        const float slabDepth = 0.12f;
+        MeshBuilder b = mesh.Use(material, KitPalette.Grout);
+        float baseTop = -0.04f;
+        b.At(new Vector3(0f, (baseTop - thickness) * 0.5f, 0f)).AddBox(new Vector3(size.X, thickness + baseTop, size.Y));
+        int nx = Math.Max(1, (int)MathF.Round(size.X / slabSize));
+        int nz = Math.Max(1, (int)MathF.Round(size.Y / slabSize));
+        float cx = size.X / nx, cz = size.Y / nz;
+        for (int i = 0; i < nx; i++)
+        {
+            for (int j = 0; j < nz; j++)
+            {
+                b.Color = KitPalette.Shade(MainColor, shadeVariation, i * 7919 + j * 104729);
+                var centre = new Vector3((i + 0.5f) * cx - size.X * 0.5f, -slabDepth * 0.5f, (j + 0.5f) * cz - size.Y * 0.5f);
+                KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f);
+            }
+        }
+    }
+
+    /// <summary>A closed box whose top, bottom and sides share one grid, so the top can be mottled per vertex.</summary>
+    private void BuildMottled(KitMesh mesh)
+    {
+        MeshBuilder b = mesh.Use(material, MainColor);
+        b.At(Vector3.Zero);
+        int nx = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
+        int nz = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize));
+        float x0 = -size.X * 0.5f, z0 = -size.Y * 0.5f, dx = size.X / nx, dz = size.Y / nz;
+        float bottom = -thickness;
+        Color side = (MainColor * 0.8f).WithAlpha(1f);
+        int topStart = b.VertexCount;
+        for (int j = 0; j <= nz; j++)
+        {
+            for (int i = 0; i <= nx; i++)
+            {
+                float x = x0 + i * dx, z = z0 + j * dz;
+                float n = Noise.Perlin(x * 0.031f + 17.3f, z * 0.031f + 5.1f) * 0.7f + Noise.Perlin(x * 0.11f, z * 0.11f) * 0.3f;
+                float k = 1f + shadeVariation * 2.5f * (n - 0.5f);
+                b.AddVertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x, z), (MainColor * k).WithAlpha(1f));
+            }
+        }
+        int bottomStart = b.VertexCount;
+        for (int j = 0; j <= nz; j++)
+        {
+            for (int i = 0; i <= nx; i++)
+            {
+                float x = x0 + i * dx, z = z0 + j * dz;
+                b.AddVertex(new Vector3(x, bottom, z), -Vector3.UnitY, new Vector2(x, z), side);
+            }
+        }
+        int row = nx + 1;
+        for (int j = 0; j < nz; j++)
+        {
+            for (int i = 0; i < nx; i++)
+            {
+                int a = j * row + i;
+                b.AddQuadFacing(topStart + a, topStart + a + 1, topStart + a + row + 1, topStart + a + row, Vector3.UnitY);
+                b.AddQuadFacing(bottomStart + a, bottomStart + a + 1, bottomStart + a + row + 1, bottomStart + a + row, -Vector3.UnitY);
+            }
+        }
+        b.Color = side;
+        for (int i = 0; i < nx; i++)
+        {
+            float xa = x0 + i * dx, xb = xa + dx;
+            KitShapes.FlatQuad(b, new(xa, bottom, z0), new(xb, bottom, z0), new(xb, 0f, z0), new(xa, 0f, z0), -Vector3.UnitZ);
+            KitShapes.FlatQuad(b, new(xa, bottom, -z0), new(xb, bottom, -z0), new(xb, 0f, -z0), new(xa, 0f, -z0), Vector3.UnitZ);
+        }
+        for (int j = 0; j < nz; j++)
+        {
+            float za = z0 + j * dz, zb = za + dz;
+            KitShapes.FlatQuad(b, new(x0, bottom, za), new(x0, bottom, zb), new(x0, 0f, zb), new(x0, 0f, za), -Vector3.UnitX);
+            KitShapes.FlatQuad(b, new(-x0, bottom, za), new(-x0, bottom, zb), new(-x0, 0f, zb), new(-x0, 0f, za), Vector3.UnitX);
+        }
+    }
+}
