@@ -166,6 +166,7 @@ public sealed partial class World
         }
         bool isActive = obj.ActiveInHierarchy;
         if (isActive != wasActive) OnHierarchyActiveChanged(obj, isActive);
+        RaiseParentChanged(obj);
     }
 
     // ---- Destruction -----------------------------------------------------------------------------

@@ -1,0 +1,311 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rideline.Engine.Core;
+
+namespace Rideline.Engine.Physics;
+
+/// <summary>One contact point of a pair, with the normal pointing from the pair's first collider towards its second.</summary>
+internal struct PairContact
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float separation;
+    public float impulse;
+}
+
+/// <summary>Two colliders that touched (or overlapped, for triggers) in a recent step.</summary>
+internal sealed class ContactPair
+{
+    public readonly List<PairContact> contacts = new();
+    public ColliderState a = null!;
+    public ColliderState b = null!;
+    public SceneObject? bodyObjectA;
+    public SceneObject? bodyObjectB;
+    public long key;
+    public bool trigger;
+    public bool entered;
+    public int stamp;
+    public int listIndex;
+
+    /// <summary>Impulse the contact applied to the second collider's body during the step, N·s.</summary>
+    public Vector3 impulseOnB;
+}
+
+public sealed partial class PhysicsWorld
+{
+    private const byte Enter = 0;
+    private const byte Stay = 1;
+    private const byte Exit = 2;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _pairList = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<(ContactPair pair, byte kind)> _events = new();
+    private readonly List<IDynamicTreeProxy> _proxies = new();
+    private readonly List<PairContact> _noContacts = new();
+    private readonly Collision _collision = new();
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> list;
+
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+
+    /// <summary>Marks every pair that touches after this step; contacts from the solver, trigger overlaps tested here.</summary>
+    private void TrackContacts()
+    {
+        int now = StepCount;
+        float offset = Settings.ContactOffset;
+        int substeps = _jitter.SubstepCount;
+        Span<ContactData> all = _jitter.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            uint valid = cd.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out ColliderState? s1)
+                || !_shapeOwners.TryGetValue(cd.Key.Key2, out ColliderState? s2)
+                || s1 == s2)
+            {
+                continue;
+            }
+            JVector base1 = cd.Body1.Data.Position;
+            JVector base2 = cd.Body2.Data.Position;
+            // Stored normals point from the pair's first collider (smaller id) to its second.
+            float sign = s1.id < s2.id ? 1f : -1f;
+            ContactPair? pair = null;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((valid & (1u << k)) == 0) continue;
+                ref ContactData.Contact c = ref ContactAt(ref cd, k);
+                Vector3 p1 = (base1 + c.RelativePosition1).ToNumerics();
+                Vector3 p2 = (base2 + c.RelativePosition2).ToNumerics();
+                Vector3 n = c.Normal.ToNumerics();
+                float separation = -Vector3.Dot(p1 - p2, n);
+                if (separation > offset) continue;
+                pair ??= Touch(s1, s2, now, trigger: false);
+                float impulse = c.Impulse * substeps;
+                pair.contacts.Add(new PairContact
+                {
+                    point = (p1 + p2) * 0.5f,
+                    normal = n * sign,
+                    separation = separation,
+                    impulse = impulse,
+                });
+                Vector3 onBody2 = n * c.Impulse + c.Tangent1.ToNumerics() * c.TangentImpulse1 + c.Tangent2.ToNumerics() * c.TangentImpulse2;
+                pair.impulseOnB += onBody2 * (substeps * sign);
+            }
+        }
+        TrackTriggers(now);
+    }
+
+    private void TrackTriggers(int now)
+    {
+        var sink = new ProxySink { list = _proxies };
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            if (!b.owner.DetectCollisions) continue;
+            foreach (ColliderState s in b.colliders)
+            {
+                foreach (RigidBodyShape shape in s.shapes)
+                {
+                    JBoundingBox box = shape.WorldBoundingBox;
+                    _proxies.Clear();
+                    _jitter.DynamicTree.Query(ref sink, in box);
+                    for (int p = 0; p < _proxies.Count; p++)
+                    {
+                        if (_proxies[p] is not RigidBodyShape other
+                            || !_shapeOwners.TryGetValue(other.ShapeId, out ColliderState? o)
+                            || o == s || o.bodyState == b
+                            || !(s.owner.IsTrigger || o.owner.IsTrigger)
+                            || !ShouldCollide(s, o))
+                        {
+                            continue;
+                        }
+                        if (_pairs.TryGetValue(TriggerKey(s.id, o.id), out ContactPair? known) && known.stamp == now) continue;
+                        JQuaternion q1 = shape.RigidBody.Orientation;
+                        JQuaternion q2 = other.RigidBody.Orientation;
+                        JVector x1 = shape.RigidBody.Position;
+                        JVector x2 = other.RigidBody.Position;
+                        RigidBodyShape self = shape;
+                        if (NarrowPhase.Overlap(in self, in other, in q1, in q2, in x1, in x2)) Touch(s, o, now, trigger: true);
+                    }
+                }
+            }
+        }
+        _proxies.Clear();
+    }
+
+    private static long TriggerKey(int idA, int idB) => PairKey(idA, idB) | long.MinValue;
+
+    private ContactPair Touch(ColliderState s1, ColliderState s2, int now, bool trigger)
+    {
+        long key = trigger ? TriggerKey(s1.id, s2.id) : PairKey(s1.id, s2.id);
+        if (!_pairs.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            bool ordered = s1.id < s2.id;
+            pair.a = ordered ? s1 : s2;
+            pair.b = ordered ? s2 : s1;
+            pair.key = key;
+            pair.trigger = trigger;
+            pair.entered = false;
+            pair.stamp = -1;
+            pair.listIndex = _pairList.Count;
+            _pairs.Add(key, pair);
+            _pairList.Add(pair);
+        }
+        if (pair.stamp != now)
+        {
+            pair.stamp = now;
+            pair.contacts.Clear();
+            pair.impulseOnB = Vector3.Zero;
+            pair.bodyObjectA = pair.a.Body?.SceneObject;
+            pair.bodyObjectB = pair.b.Body?.SceneObject;
+        }
+        return pair;
+    }
+
+    private void DispatchContactEvents()
+    {
+        int now = StepCount;
+        _events.Clear();
+        for (int i = 0; i < _pairList.Count; i++)
+        {
+            ContactPair pair = _pairList[i];
+            if (pair.stamp == now)
+            {
+                _events.Add((pair, pair.entered ? Stay : Enter));
+                pair.entered = true;
+            }
+            else
+            {
+                _events.Add((pair, Exit));
+            }
+        }
+        // Ended pairs leave the table before any callback runs; they go back to the pool after all of them.
+        foreach ((ContactPair pair, byte kind) in _events)
+        {
+            if (kind == Exit) RemovePair(pair);
+        }
+        foreach ((ContactPair pair, byte kind) in _events)
+        {
+            if (pair.trigger) DeliverTrigger(pair, kind);
+            else DeliverCollision(pair, kind);
+        }
+        foreach ((ContactPair pair, byte kind) in _events)
+        {
+            if (kind == Exit) _pairPool.Push(pair);
+        }
+        _events.Clear();
+        _collision.Clear();
+    }
+
+    private void RemovePair(ContactPair pair)
+    {
+        _pairs.Remove(pair.key);
+        int last = _pairList.Count - 1;
+        if (pair.listIndex != last)
+        {
+            _pairList[pair.listIndex] = _pairList[last];
+            _pairList[pair.listIndex].listIndex = pair.listIndex;
+        }
+        _pairList.RemoveAt(last);
+        pair.listIndex = -1;
+    }
+
+    private void DeliverTrigger(ContactPair pair, byte kind)
+    {
+        Collider a = pair.a.owner;
+        Collider b = pair.b.owner;
+        SendTrigger(a.SceneObject, kind, b);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) SendTrigger(pair.bodyObjectA, kind, b);
+        SendTrigger(b.SceneObject, kind, a);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) SendTrigger(pair.bodyObjectB, kind, a);
+    }
+
+    private void DeliverCollision(ContactPair pair, byte kind)
+    {
+        Collider a = pair.a.owner;
+        Collider b = pair.b.owner;
+        IReadOnlyList<PairContact> contacts = kind == Exit ? _noContacts : pair.contacts;
+        Vector3 impulse = kind == Exit ? Vector3.Zero : pair.impulseOnB;
+
+        _collision.Fill(a, b, contacts, flip: true, -impulse);
+        SendCollision(a.SceneObject, kind);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) SendCollision(pair.bodyObjectA, kind);
+
+        _collision.Fill(b, a, contacts, flip: false, impulse);
+        SendCollision(b.SceneObject, kind);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) SendCollision(pair.bodyObjectB, kind);
+    }
+
+    // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
+    // object is active: a disabled component can still react by enabling itself.
+    private void SendCollision(SceneObject target, byte kind)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Enter: c.OnCollisionEnter(_collision); break;
+                    case Stay: c.OnCollisionStay(_collision); break;
+                    default: c.OnCollisionExit(_collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: collision callback");
+            }
+        }
+    }
+
+    private static void SendTrigger(SceneObject target, byte kind, Collider other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Enter: c.OnTriggerEnter(other); break;
+                    case Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: trigger callback");
+            }
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData cd, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+}
