@@ -41,6 +41,9 @@ internal sealed class BodyState
     public Quaternion targetRotation = Quaternion.Identity;
     public bool movingKinematically;
 
+    /// <summary>Velocity going into the last step, before contacts acted (m/s): the impact speed of a new contact.</summary>
+    public System.Numerics.Vector3 stepVelocity;
+
     // Pose at the start of the last step, and whether the transform shows a blended pose now.
     public Vector3 previousPosition;
     public Quaternion previousRotation = Quaternion.Identity;

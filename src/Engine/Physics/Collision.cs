@@ -32,7 +32,10 @@ public sealed class Collision
 
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Velocity of the other side minus this side's, at the step that produced the callback, in m/s.</summary>
+    /// <summary>
+    /// Velocity of the other side minus this side's going into the step that produced the callback
+    /// (before the contact acted, so on enter it is the impact velocity), in m/s.
+    /// </summary>
     public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>Total impulse the contact applied to this side during the step, in newton seconds.</summary>
@@ -55,7 +58,7 @@ public sealed class Collision
         return n;
     }
 
-    internal void Fill(Collider self, Collider other, IReadOnlyList<PairContact> contacts, bool flip, Vector3 impulseOnSelf)
+    internal void Fill(Collider self, Collider other, IReadOnlyList<PairContact> contacts, bool flip, Vector3 impulseOnSelf, Vector3 relativeVelocity)
     {
         ThisCollider = self;
         Collider = other;
@@ -63,9 +66,7 @@ public sealed class Collision
         _contacts = contacts;
         _sign = flip ? -1f : 1f;
         Impulse = impulseOnSelf;
-        Vector3 otherVelocity = RigidBody?.Velocity ?? Vector3.Zero;
-        Vector3 selfVelocity = self.AttachedRigidBody?.Velocity ?? Vector3.Zero;
-        RelativeVelocity = otherVelocity - selfVelocity;
+        RelativeVelocity = relativeVelocity;
     }
 
     internal void Clear()

@@ -30,8 +30,24 @@ internal sealed class ContactPair
     public long key;
     public bool trigger;
     public bool entered;
+
+    /// <summary>Some contact of this step is within the contact offset (a trigger pair always touches).</summary>
+    public bool touching;
     public int stamp;
     public int listIndex;
+
+    /// <summary>Second body's velocity minus the first's going into this step, m/s.</summary>
+    public Vector3 stepRelativeVelocity;
+
+    /// <summary>
+    /// The same, from the last step in which the pair was only predicted (not yet touching): the
+    /// solver already slows the bodies in that step, so this is the true impact velocity.
+    /// </summary>
+    public Vector3 approachVelocity;
+    public bool hasApproach;
+
+    /// <summary>Steps in a row this entered pair has not touched (see the grace in PhysicsWorld).</summary>
+    public int missed;
 
     /// <summary>Impulse the contact applied to the second collider's body during the step, N·s.</summary>
     public Vector3 impulseOnB;
@@ -42,6 +58,12 @@ public sealed partial class PhysicsWorld
     private const byte Enter = 0;
     private const byte Stay = 1;
     private const byte Exit = 2;
+    private const byte Forget = 3;
+
+    // Predicted contacts of a body settling onto a surface come and go for a step or two; a pair that
+    // stays this close keeps its contact (silently) for this many steps before it counts as ended.
+    private const int ContactGraceSteps = 3;
+    private const float ContactGraceMargin = 0.05f;
 
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _pairList = new();
@@ -68,7 +90,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < all.Length; i++)
         {
             ref ContactData cd = ref all[i];
-            uint valid = cd.UsageMask & ContactData.MaskContactAll;
+            // Valid now, or used by the solver this step and broken since: both acted on the bodies.
+            uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (valid == 0) continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out ColliderState? s1)
                 || !_shapeOwners.TryGetValue(cd.Key.Key2, out ColliderState? s2)
@@ -89,8 +112,9 @@ public sealed partial class PhysicsWorld
                 Vector3 p2 = (base2 + c.RelativePosition2).ToNumerics();
                 Vector3 n = c.Normal.ToNumerics();
                 float separation = -Vector3.Dot(p1 - p2, n);
-                if (separation > offset) continue;
                 pair ??= Touch(s1, s2, now, trigger: false);
+                if (separation > offset && !(c.Impulse > 0f)) continue;
+                pair.touching = true;
                 float impulse = c.Impulse * substeps;
                 pair.contacts.Add(new PairContact
                 {
@@ -136,7 +160,7 @@ public sealed partial class PhysicsWorld
                         JVector x1 = shape.RigidBody.Position;
                         JVector x2 = other.RigidBody.Position;
                         RigidBodyShape self = shape;
-                        if (NarrowPhase.Overlap(in self, in other, in q1, in q2, in x1, in x2)) Touch(s, o, now, trigger: true);
+                        if (NarrowPhase.Overlap(in self, in other, in q1, in q2, in x1, in x2)) Touch(s, o, now, trigger: true).touching = true;
                     }
                 }
             }
@@ -158,6 +182,8 @@ public sealed partial class PhysicsWorld
             pair.key = key;
             pair.trigger = trigger;
             pair.entered = false;
+            pair.hasApproach = false;
+            pair.missed = 0;
             pair.stamp = -1;
             pair.listIndex = _pairList.Count;
             _pairs.Add(key, pair);
@@ -166,8 +192,10 @@ public sealed partial class PhysicsWorld
         if (pair.stamp != now)
         {
             pair.stamp = now;
+            pair.touching = false;
             pair.contacts.Clear();
             pair.impulseOnB = Vector3.Zero;
+            pair.stepRelativeVelocity = StepVelocity(pair.b) - StepVelocity(pair.a);
             pair.bodyObjectA = pair.a.Body?.SceneObject;
             pair.bodyObjectB = pair.b.Body?.SceneObject;
         }
@@ -181,32 +209,68 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _pairList.Count; i++)
         {
             ContactPair pair = _pairList[i];
-            if (pair.stamp == now)
+            bool current = pair.stamp == now;
+            if (current && pair.touching)
             {
                 _events.Add((pair, pair.entered ? Stay : Enter));
                 pair.entered = true;
+                pair.missed = 0;
+            }
+            else if (pair.entered)
+            {
+                if (!pair.trigger && pair.missed < ContactGraceSteps && StillClose(pair))
+                {
+                    pair.missed++;
+                    continue;
+                }
+                _events.Add((pair, Exit));
+            }
+            else if (current)
+            {
+                pair.approachVelocity = pair.stepRelativeVelocity;
+                pair.hasApproach = true;
             }
             else
             {
-                _events.Add((pair, Exit));
+                _events.Add((pair, Forget));
             }
         }
         // Ended pairs leave the table before any callback runs; they go back to the pool after all of them.
         foreach ((ContactPair pair, byte kind) in _events)
         {
-            if (kind == Exit) RemovePair(pair);
+            if (kind >= Exit) RemovePair(pair);
         }
         foreach ((ContactPair pair, byte kind) in _events)
         {
+            if (kind == Forget) continue;
             if (pair.trigger) DeliverTrigger(pair, kind);
             else DeliverCollision(pair, kind);
         }
         foreach ((ContactPair pair, byte kind) in _events)
         {
-            if (kind == Exit) _pairPool.Push(pair);
+            if (kind >= Exit) _pairPool.Push(pair);
         }
         _events.Clear();
         _collision.Clear();
+    }
+
+    /// <summary>Whether the two colliders' bounds are still within the grace margin of each other.</summary>
+    private static bool StillClose(ContactPair pair)
+    {
+        if (!pair.a.registered || !pair.b.registered) return false;
+        foreach (RigidBodyShape sa in pair.a.shapes)
+        {
+            JBoundingBox box = sa.WorldBoundingBox;
+            var margin = new JVector(ContactGraceMargin);
+            box.Min -= margin;
+            box.Max += margin;
+            foreach (RigidBodyShape sb in pair.b.shapes)
+            {
+                JBoundingBox other = sb.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in other)) return true;
+            }
+        }
+        return false;
     }
 
     private void RemovePair(ContactPair pair)
@@ -239,14 +303,18 @@ public sealed partial class PhysicsWorld
         IReadOnlyList<PairContact> contacts = kind == Exit ? _noContacts : pair.contacts;
         Vector3 impulse = kind == Exit ? Vector3.Zero : pair.impulseOnB;
 
-        _collision.Fill(a, b, contacts, flip: true, -impulse);
+        Vector3 relative = kind == Enter && pair.hasApproach ? pair.approachVelocity : pair.stepRelativeVelocity;
+
+        _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
         SendCollision(a.SceneObject, kind);
         if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) SendCollision(pair.bodyObjectA, kind);
 
-        _collision.Fill(b, a, contacts, flip: false, impulse);
+        _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
         SendCollision(b.SceneObject, kind);
         if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) SendCollision(pair.bodyObjectB, kind);
     }
+
+    private static Vector3 StepVelocity(ColliderState s) => s.bodyState is { registered: true } b ? b.stepVelocity : Vector3.Zero;
 
     // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
     // object is active: a disabled component can still react by enabling itself.

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
                     jb.AngularVelocity = AngularVelocityBetween(from, to, dt).ToJitter();
                     b.movingKinematically = true;
                 }
+                b.stepVelocity = jb.Velocity.ToNumerics();
                 continue;
             }
 
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld
                 if (rb.Drag > 0f) jb.Velocity = (jb.Velocity.ToNumerics() / (1f + rb.Drag * dt)).ToJitter();
                 if (rb.AngularDrag > 0f) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + rb.AngularDrag * dt)).ToJitter();
             }
+            b.stepVelocity = jb.Velocity.ToNumerics();
         }
     }
 
