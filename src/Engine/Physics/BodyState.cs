@@ -19,6 +19,9 @@ internal sealed class BodyState
     public Vector3 centerOfMass;
     public bool massDirty = true;
 
+    /// <summary>Smallest extent of the solid convex colliders, metres; 0 when there are none.</summary>
+    public float smallestExtent;
+
     /// <summary>Sum of the transform versions from the body up to the root, when the physics world last wrote or read it.</summary>
     public int stamp = int.MinValue;
     public Vector3 scale = new(float.NaN);

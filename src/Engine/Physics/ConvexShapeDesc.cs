@@ -26,6 +26,12 @@ internal struct ConvexShapeDesc
     public Vector3 offset;
     public Quaternion rotation;
 
+    public readonly float SmallestExtent => kind switch
+    {
+        ConvexKind.Box => System.MathF.Min(size.X, System.MathF.Min(size.Y, size.Z)),
+        _ => 2f * size.X,
+    };
+
     /// <summary>Volume-weighted inertia at unit density about the shape's own centre, in its own axes.</summary>
     public readonly void MassProperties(out float volume, out Vector3 inertiaDiagonal)
     {

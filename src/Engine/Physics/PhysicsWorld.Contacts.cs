@@ -7,6 +7,8 @@ using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 
 namespace Rideline.Engine.Physics;
 
@@ -78,6 +80,37 @@ public sealed partial class PhysicsWorld
         public List<IDynamicTreeProxy> list;
 
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+
+    // Enough tracked pairs for a busy level, made up front so contacts that come and go never allocate.
+    private const int PairPoolSize = 64;
+
+    private void WarmPairPool()
+    {
+        for (int i = 0; i < PairPoolSize; i++)
+        {
+            var pair = new ContactPair();
+            pair.contacts.Capacity = 8;
+            _pairPool.Push(pair);
+        }
+        // The solver recycles contact pair objects but makes new ones for every new high of pairs in
+        // contact at once; making and dropping a batch here fills its pool.
+        JRigidBody first = _jitter.CreateRigidBody();
+        JRigidBody second = _jitter.CreateRigidBody();
+        (ulong ids, _) = JWorld.RequestId(PairPoolSize + 1);
+        for (int i = 0; i < PairPoolSize; i++)
+        {
+            _jitter.GetOrCreateArbiter(ids, ids + 1 + (ulong)i, first, second, out Arbiter arbiter);
+            _arbiterScratch.Add(arbiter);
+        }
+        foreach (Arbiter arbiter in _arbiterScratch) _jitter.Remove(arbiter);
+        _arbiterScratch.Clear();
+        _jitter.Remove(first);
+        _jitter.Remove(second);
+        _pairs.EnsureCapacity(PairPoolSize);
+        _pairList.Capacity = PairPoolSize;
+        _events.Capacity = PairPoolSize;
+        _proxies.Capacity = PairPoolSize;
     }
 
     /// <summary>Marks every pair that touches after this step; contacts from the solver, trigger overlaps tested here.</summary>

@@ -2,9 +2,9 @@ using System;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Rideline.Engine.Physics;
 
@@ -34,18 +34,23 @@ public sealed partial class PhysicsWorld
     private bool ShouldCollideSolid(ColliderState a, ColliderState b) =>
         !a.owner.IsTrigger && !b.owner.IsTrigger && ShouldCollide(a, b);
 
-    /// <summary>Each new contact pair takes its friction and bounce from the two colliders' materials.</summary>
-    private void OnBeginCollide(Arbiter arbiter)
+    /// <summary>
+    /// The solver builds a new contact pair from its two bodies' friction and bounce (taking the larger
+    /// of each) right after the narrow-phase filter passes it, so the filter sets both bodies to the
+    /// pair's combined material values first.
+    /// </summary>
+    private void PrimeMaterials(RigidBodyShape shapeA, ColliderState a, RigidBodyShape shapeB, ColliderState b)
     {
-        ref ContactData cd = ref arbiter.Handle.Data;
-        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out ColliderState? a) || !_shapeOwners.TryGetValue(cd.Key.Key2, out ColliderState? b))
-        {
-            return;
-        }
         PhysicsMaterial ma = a.owner.EffectiveMaterial(Settings);
         PhysicsMaterial mb = b.owner.EffectiveMaterial(Settings);
-        cd.Friction = PhysicsMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
-        cd.Restitution = Math.Clamp(PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
+        float friction = PhysicsMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+        float bounce = Math.Clamp(PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
+        JRigidBody first = shapeA.RigidBody;
+        JRigidBody second = shapeB.RigidBody;
+        first.Friction = friction;
+        second.Friction = friction;
+        first.Restitution = bounce;
+        second.Restitution = bounce;
     }
 
     private static bool WantsModification(ColliderState s) =>
@@ -87,13 +92,14 @@ public sealed partial class PhysicsWorld
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            ContactModifyHandler? handler = _owner.ContactModify;
-            if (handler == null) return true;
             if (!_owner._shapeOwners.TryGetValue(shapeA.ShapeId, out ColliderState? a)
                 || !_owner._shapeOwners.TryGetValue(shapeB.ShapeId, out ColliderState? b))
             {
                 return true;
             }
+            _owner.PrimeMaterials(shapeA, a, shapeB, b);
+            ContactModifyHandler? handler = _owner.ContactModify;
+            if (handler == null) return true;
             bool selfIsA = WantsModification(a);
             if (!selfIsA && !WantsModification(b)) return true;
 

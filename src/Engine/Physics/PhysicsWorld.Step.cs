@@ -10,6 +10,12 @@ namespace Rideline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // A body that moves more than half its smallest size in one step gets predicted contacts: below
+    // that, plain contacts catch it before its centre can cross even a paper-thin surface. Once on,
+    // they stay on until it is nearly still, so a hard landing does not end in a deep overlap.
+    private const float CcdStepFraction = 0.5f;
+    private const float CcdKeepFraction = 0.05f;
+
     private readonly List<Arbiter> _arbiterScratch = new();
 
     /// <summary>
@@ -90,6 +96,7 @@ public sealed partial class PhysicsWorld
                     b.movingKinematically = true;
                 }
                 b.stepVelocity = jb.Velocity.ToNumerics();
+                ChoosePrediction(b, dt);
                 continue;
             }
 
@@ -114,7 +121,17 @@ public sealed partial class PhysicsWorld
                 if (rb.AngularDrag > 0f) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + rb.AngularDrag * dt)).ToJitter();
             }
             b.stepVelocity = jb.Velocity.ToNumerics();
+            ChoosePrediction(b, dt);
         }
+    }
+
+    private static void ChoosePrediction(BodyState b, float dt)
+    {
+        float travel = b.stepVelocity.Length() * dt;
+        float fraction = b.jbody.EnableCcd ? CcdKeepFraction : CcdStepFraction;
+        bool predict = b.owner.CollisionDetectionMode == CollisionDetectionMode.Continuous
+            && (b.smallestExtent <= 0f || travel > fraction * b.smallestExtent);
+        if (b.jbody.EnableCcd != predict) b.jbody.EnableCcd = predict;
     }
 
     private void FinishBodies()

@@ -262,9 +262,11 @@ public sealed partial class PhysicsWorld
         float volume = 0f;
         Vector3 moment = Vector3.Zero;
         JSymmetricMatrix inertia = default;
+        float smallest = float.PositiveInfinity;
         foreach (ColliderState s in b.colliders)
         {
             if (s.owner.IsTrigger || s.owner.IsMesh) continue;
+            smallest = MathF.Min(smallest, s.desc.SmallestExtent);
             s.desc.MassProperties(out float v, out Vector3 diagonal);
             Quaternion r = Quaternion.Normalize(s.frameRotation * s.desc.rotation);
             Vector3 at = s.framePosition + Vector3.Transform(s.desc.offset, s.frameRotation);
@@ -277,6 +279,7 @@ public sealed partial class PhysicsWorld
             moment += at * v;
         }
 
+        b.smallestExtent = float.IsPositiveInfinity(smallest) ? 0f : smallest;
         Vector3 com = rb.CenterOfMassIsSet ? rb.ConfiguredCenterOfMass : volume > 0f ? moment / volume : Vector3.Zero;
         JSymmetricMatrix about;
         if (volume > 1e-12f)

@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<ColliderState> _stateScratch = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
-    private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId;
     private bool _dirty = true;
 
@@ -37,11 +36,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _jitter = new JWorld();
         _jitter.BroadPhaseFilter = new BroadPhaseFilter(this);
         _jitter.NarrowPhaseFilter = new NarrowPhaseFilter(this);
-        _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
+        WarmPairPool();
         world.FixedStepsStarting += RestoreInterpolatedPoses;
         world.FixedStepsEnded += InterpolatePoses;
         world.ParentChanged += OnParentChanged;
@@ -265,10 +264,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = rb.UseGravity;
-        jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         jb.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
         ApplySleep(jb, rb.SleepThreshold);
-        jb.BeginCollide += _onBeginCollide;
         b.jbody = jb;
         b.registered = true;
         b.listIndex = _bodies.Count;
@@ -317,7 +314,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         }
         _stateScratch.Clear();
         b.colliders.Clear();
-        b.jbody.BeginCollide -= _onBeginCollide;
         _jitter.Remove(b.jbody);
         _dirty = true;
     }

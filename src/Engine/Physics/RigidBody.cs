@@ -114,14 +114,15 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Continuous (the default) predicts contacts along the motion whenever the body moves more than
+    /// half its smallest size in one step, so fast bodies never pass through thin ground; slower
+    /// steps use plain contacts (predicted contacts would swallow the bounce of bouncy materials).
+    /// </summary>
     public CollisionDetectionMode CollisionDetectionMode
     {
         get => _collisionDetectionMode;
-        set
-        {
-            _collisionDetectionMode = value;
-            if (State is { } s) s.jbody.EnableCcd = value == CollisionDetectionMode.Continuous;
-        }
+        set => _collisionDetectionMode = value;
     }
 
     public RigidBodyInterpolation Interpolation { get; set; }
