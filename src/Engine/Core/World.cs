@@ -44,6 +44,9 @@ public sealed partial class World
     private int _deferDepth;
     private Scene? _creationScene;
 
+    /// <summary>Counts local changes to every transform of this world (physics skips its sync pass while it stands still).</summary>
+    internal int transformChanges;
+
     public World()
     {
         PersistentScene = new Scene("DontDestroyOnLoad", this, persistent: true);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -15,6 +16,11 @@ internal sealed class ColliderState
     public readonly Collider owner;
     public readonly PhysicsWorld world;
     public readonly int id;
+    public readonly bool isMesh;
+
+    /// <summary>The collider object's transform, and the body's while attached (kept here: the sync pass reads them often).</summary>
+    public Transform transform = null!;
+    public Transform? bodyTransform;
 
     public bool registered;
     public int listIndex = -1;
@@ -62,5 +68,6 @@ internal sealed class ColliderState
         this.owner = owner;
         this.world = world;
         this.id = id;
+        isMesh = owner.IsMesh;
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld
         PrepareBodies(deltaTime);
         _jitter.Step(deltaTime, multiThread: false);
         FinishBodies();
+        // Nothing but the solver ran since the sync: the transforms it just wrote are the bodies' poses.
+        KeepInSync(true);
         StepCount++;
         TrackContacts();
         DispatchContactEvents();
@@ -188,6 +190,7 @@ public sealed partial class PhysicsWorld
     /// <summary>After the frame's fixed steps: interpolated bodies show a pose between the last two steps.</summary>
     private void InterpolatePoses()
     {
+        bool inSync = InSync;
         float fixedDt = _world.Clock.FixedDeltaTime;
         float ahead = (float)_world.Clock.FixedAccumulator;
         float alpha = Math.Clamp(ahead / fixedDt, 0f, 1f);
@@ -215,11 +218,13 @@ public sealed partial class PhysicsWorld
             b.stamp = ChainStamp(t, null);
             b.interpolated = true;
         }
+        KeepInSync(inSync);
     }
 
     /// <summary>Before the frame's fixed steps: interpolated transforms go back to the bodies' true poses.</summary>
     private void RestoreInterpolatedPoses()
     {
+        bool inSync = InSync;
         for (int i = 0; i < _bodies.Count; i++)
         {
             BodyState b = _bodies[i];
@@ -229,5 +234,6 @@ public sealed partial class PhysicsWorld
             if (ChainStamp(b.owner.Transform, null) != b.stamp) continue;
             WriteTransform(b);
         }
+        KeepInSync(inSync);
     }
 }

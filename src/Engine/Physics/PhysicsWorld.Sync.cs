@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseEpsilon = 1e-6f;
 
+    private int _syncedTransformChanges = -1;
+
     /// <summary>
     /// Reads every transform change made by code since the last sync into the solver: bodies whose
     /// transform moved are teleported, colliders follow their objects, shape and mass changes apply.
@@ -27,12 +29,21 @@ public sealed partial class PhysicsWorld
             if (_bodies[i].massDirty) UpdateMass(_bodies[i]);
         }
         _dirty = false;
+        _syncedTransformChanges = _world.transformChanges;
     }
 
     private void SyncIfAsked()
     {
-        if (Settings.AutoSyncTransforms || _dirty) SyncTransforms();
+        if (_dirty || (Settings.AutoSyncTransforms && _world.transformChanges != _syncedTransformChanges)) SyncTransforms();
     }
+
+    /// <summary>After the physics world itself wrote transforms that were in sync before, they still are.</summary>
+    private void KeepInSync(bool wasInSync)
+    {
+        if (wasInSync) _syncedTransformChanges = _world.transformChanges;
+    }
+
+    private bool InSync => !_dirty && _world.transformChanges == _syncedTransformChanges;
 
     private void SyncBody(BodyState b)
     {
@@ -62,12 +73,12 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(ColliderState s)
     {
-        Collider c = s.owner;
-        Transform t = c.Transform;
-        BodyState? b = s.bodyState;
-        int stamp = ChainStamp(t, b?.owner.Transform);
-        if (stamp == s.stamp && !s.geometryDirty && !(s.meshDirty && c.IsMesh)) return;
+        Transform t = s.transform;
+        int stamp = ChainStamp(t, s.bodyTransform);
+        if (stamp == s.stamp && !s.geometryDirty && !(s.meshDirty && s.isMesh)) return;
         s.stamp = stamp;
+        Collider c = s.owner;
+        BodyState? b = s.bodyState;
 
         Vector3 scale = t.LossyScale;
         bool geometryChanged = s.geometryDirty || scale != s.scale;

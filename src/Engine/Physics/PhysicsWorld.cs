@@ -183,6 +183,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         Detach(s);
         BodyState? b = body?.State;
         s.bodyState = b;
+        s.transform = s.owner.Transform;
+        s.bodyTransform = body?.Transform;
         if (b == null)
         {
             JRigidBody host = _jitter.CreateRigidBody();
@@ -219,6 +221,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
             s.bodyState.massDirty = true;
             s.bodyState = null;
         }
+        s.bodyTransform = null;
         s.host = null;
     }
 
@@ -354,12 +357,14 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     internal void TeleportBody(BodyState b, Vector3 position, Quaternion rotation, bool resetInterpolation)
     {
+        bool inSync = InSync;
         JRigidBody jb = b.jbody;
         jb.Orientation = rotation.ToJitter();
         jb.Position = (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter();
         Transform t = b.owner.Transform;
         t.SetPositionAndRotation(position, rotation);
         b.stamp = ChainStamp(t, null);
+        KeepInSync(inSync);
         b.interpolated = false;
         if (resetInterpolation)
         {
