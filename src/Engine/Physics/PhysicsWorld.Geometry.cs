@@ -15,17 +15,19 @@ public sealed partial class PhysicsWorld
     /// and B's at (<paramref name="positionB"/>, <paramref name="rotationB"/>) (world space; each
     /// collider keeps its centre, size and scale), the shortest move of A that separates them: a unit
     /// <paramref name="direction"/> and a <paramref name="distance"/> in metres. False when they do
-    /// not overlap or either collider is disabled. For a mesh the deepest triangle decides.
+    /// not overlap, or a collider was never enabled or is disabled on a body (a disabled static collider
+    /// still answers, so a probe collider may be switched on only around its checks). For a mesh the
+    /// deepest triangle decides.
     /// </summary>
     public bool ComputePenetration(Collider colliderA, Vector3 positionA, Quaternion rotationA,
         Collider colliderB, Vector3 positionB, Quaternion rotationB, out Vector3 direction, out float distance)
     {
         direction = Vector3.Zero;
         distance = 0f;
+        SyncIfAsked();
         ColliderState? a = colliderA.State;
         ColliderState? b = colliderB.State;
-        if (a == null || b == null || !a.registered || !b.registered || a.world != this || b.world != this) return false;
-        SyncIfAsked();
+        if (a == null || b == null || a.shapes.Count == 0 || b.shapes.Count == 0 || a.world != this || b.world != this) return false;
         HostPose(a, positionA, rotationA, out JVector pa, out JQuaternion qa);
         HostPose(b, positionB, rotationB, out JVector pb, out JQuaternion qb);
         bool found = false;
@@ -59,13 +61,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Nearest point on <paramref name="collider"/> to <paramref name="point"/> with the collider's
     /// object at (<paramref name="position"/>, <paramref name="rotation"/>), world space; the point
-    /// itself when it lies inside or the collider is disabled.
+    /// itself when it lies inside or the collider has no shape in the world (see <see cref="ComputePenetration"/>).
     /// </summary>
     public Vector3 ClosestPoint(Vector3 point, Collider collider, Vector3 position, Quaternion rotation)
     {
-        ColliderState? s = collider.State;
-        if (s == null || !s.registered || s.world != this || s.shapes.Count == 0) return point;
         SyncIfAsked();
+        ColliderState? s = collider.State;
+        if (s == null || s.world != this || s.shapes.Count == 0) return point;
         HostPose(s, position, rotation, out JVector host, out JQuaternion q);
         var probe = SupportPrimitives.CreatePoint();
         JVector at = point.ToJitter();

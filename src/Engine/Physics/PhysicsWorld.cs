@@ -111,26 +111,41 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         s.registered = true;
         s.listIndex = _colliders.Count;
         _colliders.Add(s);
+        _dirty = true;
+        RigidBody? body = FindBody(collider.Transform);
+        if (s.host != null && s.bodyState == null && body == null)
+        {
+            // Back from parking: the static shapes are still in the solver.
+            s.stamp = int.MinValue;
+            SyncCollider(s);
+            return;
+        }
         s.geometryDirty = true;
-        s.meshDirty = true;
-        Attach(s, FindBody(collider.Transform));
+        Attach(s, body);
     }
 
+    /// <summary>
+    /// Takes a disabled collider out of every test. A static one stays parked in the solver (every
+    /// filter skips it), so colliders switched on and off often cost nothing; one on a body leaves the body.
+    /// </summary>
     internal void RemoveCollider(Collider collider)
     {
         ColliderState? s = collider.State;
         if (s == null || !s.registered || s.world != this) return;
-        Detach(s);
         s.registered = false;
         RemoveAt(_colliders, s.listIndex);
         s.listIndex = -1;
+        if (s.bodyState != null) Detach(s);
+        _dirty = true;
     }
 
     internal void ForgetCollider(Collider collider)
     {
         RemoveCollider(collider);
         ColliderState? s = collider.State;
-        if (s == null || _ignoredPairs.Count == 0) return;
+        if (s == null || s.world != this) return;
+        Detach(s);
+        if (_ignoredPairs.Count == 0) return;
         int id = s.id;
         _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
     }

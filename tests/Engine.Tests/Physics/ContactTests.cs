@@ -211,4 +211,37 @@ public class ContactTests
         Assert.True(flattened.Position.Y < 0.2f, $"flattened at {flattened.Position}");
         Near(0.5f, plain.Position.Y, 0.03f);
     }
+
+    [Fact]
+    public void Materials_decide_friction_and_bounce_by_their_combine_modes()
+    {
+        World world = NewWorld();
+        BoxCollider ground = Ground();
+        ground.Material = new PhysicsMaterial("Ice") { DynamicFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
+        RigidBody slider = DynamicBox("Slider", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        RigidBody gripper = DynamicBox("Gripper", new Vector3(0f, 0.5f, 5f), Vector3.One);
+        gripper.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial("Rubber") { DynamicFriction = 1f, FrictionCombine = PhysicsMaterialCombine.Maximum };
+        RigidBody ball = DynamicSphere("Ball", new Vector3(-5f, 2f, 0f), 0.2f);
+        ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial("Bouncy") { Bounciness = 0.9f, BounceCombine = PhysicsMaterialCombine.Maximum };
+        RigidBody stone = DynamicSphere("Stone", new Vector3(-8f, 2f, 0f), 0.2f);
+        Run(world, 5);
+        slider.Velocity = new Vector3(3f, 0f, 0f);
+        gripper.Velocity = new Vector3(3f, 0f, 0f);
+
+        float ballPeak = 0f;
+        float stonePeak = 0f;
+        bool ballLanded = false;
+        for (int i = 0; i < 100; i++)
+        {
+            Run(world, 1);
+            if (ball.Position.Y < 0.25f) ballLanded = true;
+            if (ballLanded) ballPeak = MathF.Max(ballPeak, ball.Position.Y);
+            if (i > 40) stonePeak = MathF.Max(stonePeak, stone.Position.Y);
+        }
+
+        Near(3f, slider.Velocity.X, 0.05f);
+        Near(0f, gripper.Velocity.X, 0.05f);
+        Assert.True(ballPeak > 1f, $"ball peak {ballPeak}");
+        Assert.True(stonePeak < 0.25f, $"stone peak {stonePeak}");
+    }
 }

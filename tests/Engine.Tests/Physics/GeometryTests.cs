@@ -68,4 +68,36 @@ public class GeometryTests
         Near(new Vector3(4f, -2f, 5f), floor.ClosestPoint(new Vector3(4f, 1f, 5f)), 1e-3f);
         Near(new Vector3(0f, 6f, 0f), PhysicsApi.ClosestPoint(new Vector3(0f, 9f, 0f), box, new Vector3(0f, 5.5f, 0f), Quaternion.Identity), 1e-3f);
     }
+
+    [Fact]
+    public void A_probe_switched_on_only_around_its_check_works_is_never_hit_while_off_and_costs_nothing()
+    {
+        World world = NewWorld();
+        BoxCollider box = StaticBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var probe = new SceneObject("Probe").AddComponent<SphereCollider>();
+        probe.Enabled = false;
+        float depth = 0f;
+
+        void Check(int i)
+        {
+            probe.Enabled = true;
+            probe.Radius = 0.5f + 0.001f * (i % 2);
+            PhysicsApi.ComputePenetration(probe, new Vector3(0f, 1.3f, 0f), Quaternion.Identity,
+                box, box.Transform.Position, Quaternion.Identity, out _, out depth);
+            probe.Enabled = false;
+            world.Step(Step);
+        }
+
+        for (int i = 0; i < 20; i++) Check(i);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Check(i);
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Near(0.2f, depth, 2e-3f);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 0.1f, new Collider[2], ~1));
+        Assert.True(PhysicsApi.ComputePenetration(probe, new Vector3(0f, 1.3f, 0f), Quaternion.Identity,
+            box, box.Transform.Position, Quaternion.Identity, out _, out _));
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f) && hit.Collider == probe);
+    }
 }
