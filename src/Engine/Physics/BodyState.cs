@@ -5,13 +5,13 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Rideline.Engine.Physics;
 
 /// <summary>What the physics world holds for one enabled <see cref="RigidBody"/> (see <see cref="ColliderState"/> on ownership).</summary>
-internal sealed class BodyState
+internal sealed class BodyState : IListed
 {
     public readonly RigidBody owner;
     public readonly PhysicsWorld world;
 
     public bool registered;
-    public int listIndex = -1;
+    public int ListIndex { get; set; } = -1;
     public JRigidBody jbody = null!;
     public readonly List<ColliderState> colliders = new();
 

@@ -11,7 +11,7 @@ namespace Rideline.Engine.Physics;
 /// fields of interest: a cloned component carries the reference over, and <see cref="owner"/> tells
 /// the clone that the state is not its own.
 /// </summary>
-internal sealed class ColliderState
+internal sealed class ColliderState : IListed
 {
     public readonly Collider owner;
     public readonly PhysicsWorld world;
@@ -23,7 +23,7 @@ internal sealed class ColliderState
     public Transform? bodyTransform;
 
     public bool registered;
-    public int listIndex = -1;
+    public int ListIndex { get; set; } = -1;
 
     /// <summary>The body the collider belongs to; null for a static collider.</summary>
     public BodyState? bodyState;

@@ -74,14 +74,10 @@ public sealed class PhysicsSettings
         set => _defaultMaterial = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Counts changes to the layer matrix.</summary>
-    internal int LayerMatrixVersion { get; private set; }
-
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
-        if (GetIgnoreLayerCollision(layer1, layer2) == ignore) return;
         if (ignore)
         {
             _ignoredLayers[layer1] |= 1u << layer2;
@@ -92,7 +88,6 @@ public sealed class PhysicsSettings
             _ignoredLayers[layer1] &= ~(1u << layer2);
             _ignoredLayers[layer2] &= ~(1u << layer1);
         }
-        LayerMatrixVersion++;
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)

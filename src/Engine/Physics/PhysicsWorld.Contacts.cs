@@ -22,7 +22,7 @@ internal struct PairContact
 }
 
 /// <summary>Two colliders that touched (or overlapped, for triggers) in a recent step.</summary>
-internal sealed class ContactPair
+internal sealed class ContactPair : IListed
 {
     public readonly List<PairContact> contacts = new();
     public ColliderState a = null!;
@@ -36,7 +36,8 @@ internal sealed class ContactPair
     /// <summary>Some contact of this step is within the contact offset (a trigger pair always touches).</summary>
     public bool touching;
     public int stamp;
-    public int listIndex;
+
+    public int ListIndex { get; set; }
 
     /// <summary>Second body's velocity minus the first's going into this step, m/s.</summary>
     public Vector3 stepRelativeVelocity;
@@ -218,7 +219,7 @@ public sealed partial class PhysicsWorld
             pair.hasApproach = false;
             pair.missed = 0;
             pair.stamp = -1;
-            pair.listIndex = _pairList.Count;
+            pair.ListIndex = _pairList.Count;
             _pairs.Add(key, pair);
             _pairList.Add(pair);
         }
@@ -309,24 +310,17 @@ public sealed partial class PhysicsWorld
     private void RemovePair(ContactPair pair)
     {
         _pairs.Remove(pair.key);
-        int last = _pairList.Count - 1;
-        if (pair.listIndex != last)
-        {
-            _pairList[pair.listIndex] = _pairList[last];
-            _pairList[pair.listIndex].listIndex = pair.listIndex;
-        }
-        _pairList.RemoveAt(last);
-        pair.listIndex = -1;
+        SwapRemove(_pairList, pair);
     }
 
     private void DeliverTrigger(ContactPair pair, byte kind)
     {
         Collider a = pair.a.owner;
         Collider b = pair.b.owner;
-        SendTrigger(a.SceneObject, kind, b);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) SendTrigger(pair.bodyObjectA, kind, b);
-        SendTrigger(b.SceneObject, kind, a);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) SendTrigger(pair.bodyObjectB, kind, a);
+        Send(a.SceneObject, kind, b);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, b);
+        Send(b.SceneObject, kind, a);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, a);
     }
 
     private void DeliverCollision(ContactPair pair, byte kind)
@@ -339,19 +333,20 @@ public sealed partial class PhysicsWorld
         Vector3 relative = kind == Enter && pair.hasApproach ? pair.approachVelocity : pair.stepRelativeVelocity;
 
         _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
-        SendCollision(a.SceneObject, kind);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) SendCollision(pair.bodyObjectA, kind);
+        Send(a.SceneObject, kind, null);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, null);
 
         _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
-        SendCollision(b.SceneObject, kind);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) SendCollision(pair.bodyObjectB, kind);
+        Send(b.SceneObject, kind, null);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, null);
     }
 
     private static Vector3 StepVelocity(ColliderState s) => s.bodyState is { registered: true } b ? b.stepVelocity : Vector3.Zero;
 
     // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
-    // object is active: a disabled component can still react by enabling itself.
-    private void SendCollision(SceneObject target, byte kind)
+    // object is active: a disabled component can still react by enabling itself. With a collider as
+    // the payload they are trigger callbacks, otherwise collision callbacks with the shared Collision.
+    private void Send(SceneObject target, byte kind, Collider? triggerOther)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         IReadOnlyList<Component> components = target.Components;
@@ -361,40 +356,19 @@ public sealed partial class PhysicsWorld
             if (c.IsDestroyed) continue;
             try
             {
-                switch (kind)
+                switch (kind, triggerOther)
                 {
-                    case Enter: c.OnCollisionEnter(_collision); break;
-                    case Stay: c.OnCollisionStay(_collision); break;
-                    default: c.OnCollisionExit(_collision); break;
+                    case (Enter, null): c.OnCollisionEnter(_collision); break;
+                    case (Stay, null): c.OnCollisionStay(_collision); break;
+                    case (_, null): c.OnCollisionExit(_collision); break;
+                    case (Enter, _): c.OnTriggerEnter(triggerOther); break;
+                    case (Stay, _): c.OnTriggerStay(triggerOther); break;
+                    default: c.OnTriggerExit(triggerOther); break;
                 }
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{c}: collision callback");
-            }
-        }
-    }
-
-    private static void SendTrigger(SceneObject target, byte kind, Collider other)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Enter: c.OnTriggerEnter(other); break;
-                    case Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{c}: trigger callback");
+                Log.Exception(e, $"{c}: {(triggerOther == null ? "collision" : "trigger")} callback");
             }
         }
     }

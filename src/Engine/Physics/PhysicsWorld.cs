@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         ColliderState s = collider.GetOrCreateState(this);
         if (s.registered) return;
         s.registered = true;
-        s.listIndex = _colliders.Count;
+        s.ListIndex = _colliders.Count;
         _colliders.Add(s);
         _dirty = true;
         RigidBody? body = FindBody(collider.Transform);
@@ -133,8 +133,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         ColliderState? s = collider.State;
         if (s == null || !s.registered || s.world != this) return;
         s.registered = false;
-        RemoveAt(_colliders, s.listIndex);
-        s.listIndex = -1;
+        SwapRemove(_colliders, s);
         if (s.bodyState != null) Detach(s);
         _dirty = true;
     }
@@ -157,26 +156,18 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _dirty = true;
     }
 
-    private static void RemoveAt(List<ColliderState> list, int index)
+    /// <summary>Removes an item from its list by moving the last one into its place.</summary>
+    private static void SwapRemove<T>(List<T> list, T item) where T : class, IListed
     {
+        int index = item.ListIndex;
         int last = list.Count - 1;
         if (index != last)
         {
             list[index] = list[last];
-            list[index].listIndex = index;
+            list[index].ListIndex = index;
         }
         list.RemoveAt(last);
-    }
-
-    private static void RemoveAt(List<BodyState> list, int index)
-    {
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            list[index].listIndex = index;
-        }
-        list.RemoveAt(last);
+        item.ListIndex = -1;
     }
 
     /// <summary>The nearest enabled body on the object or an ancestor.</summary>
@@ -286,7 +277,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         ApplySleep(jb, rb.SleepThreshold);
         b.jbody = jb;
         b.registered = true;
-        b.listIndex = _bodies.Count;
+        b.ListIndex = _bodies.Count;
         _bodies.Add(b);
         b.colliders.Clear();
         b.centerOfMass = Vector3.Zero;
@@ -322,8 +313,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         if (b == null || !b.registered || b.world != this) return;
         rb.KeepVelocities(rb.Velocity, rb.AngularVelocity);
         b.registered = false;
-        RemoveAt(_bodies, b.listIndex);
-        b.listIndex = -1;
+        SwapRemove(_bodies, b);
         _stateScratch.Clear();
         _stateScratch.AddRange(b.colliders);
         foreach (ColliderState s in _stateScratch)
