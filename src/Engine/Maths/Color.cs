@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Rideline.Engine.Maths;
 
 /// <summary>Linear RGBA colour with float channels, usually in 0..1.</summary>
-public readonly record struct Color(float r, float g, float b, float a = 1f)
+public readonly partial record struct Color(float r, float g, float b, float a = 1f)
 {
     public static readonly Color White = new(1f, 1f, 1f);
     public static readonly Color Black = new(0f, 0f, 0f);
@@ -37,11 +37,8 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return true;
     }
 
-    public static Color Lerp(Color a, Color b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-    }
+    /// <summary>Channel-wise interpolation with t clamped to [0, 1].</summary>
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Mathx.Clamp01(t));
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 
@@ -50,6 +47,14 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color operator *(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a * k);
 
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+
+    /// <summary>The largest of the three colour channels (alpha left out).</summary>
+    public float MaxColorComponent => MathF.Max(r, MathF.Max(g, b));
+
+    public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
 
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
 }

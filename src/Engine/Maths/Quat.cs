@@ -7,10 +7,10 @@ namespace Rideline.Engine.Maths;
 /// Rotation helpers with the game's conventions: degrees, left-handed (x right, y up, z forward),
 /// Euler angles applied Z, then X, then Y and read back in [0, 360). <c>a * b</c> applies b first.
 /// </summary>
-public static class Quat
+public static partial class Quat
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Deg2Rad = Mathx.Deg2Rad;
+    public const float Rad2Deg = Mathx.Rad2Deg;
 
     /// <summary>Rotation of z degrees about Z, then x about X, then y about Y.</summary>
     public static Quaternion Euler(float x, float y, float z)
@@ -90,13 +90,12 @@ public static class Quat
         if (fl < 1e-6f || tl < 1e-6f) return Quaternion.Identity;
         Vector3 a = from / fl, b = to / tl;
         float d = Vector3.Dot(a, b);
-        if (d > 0.999999f) return Quaternion.Identity;
         if (d < -0.999999f)
         {
-            Vector3 axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            // Opposite directions: half a turn about any perpendicular axis.
+            return Quaternion.CreateFromAxisAngle(Vec.AnyPerpendicular(a), MathF.PI);
         }
+        // The half-way form stays accurate for nearly equal directions, so no cut-off there.
         Vector3 c = Vector3.Cross(a, b);
         var q = new Quaternion(c.X, c.Y, c.Z, 1f + d);
         return Quaternion.Normalize(q);

@@ -1,0 +1,105 @@
+using System;
+using System.Globalization;
+using System.IO;
+
+namespace Rideline.App;
+
+/// <summary>The command line, parsed. Unknown or malformed arguments are an error with the usage text.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        "usage: rideline [--scene NAME] [--data-dir DIR] [--cloud-dir DIR] [--screenshot FILE --frames N] [--no-vsync]\n" +
+        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR]\n" +
+        "\n" +
+        "  --headless        run without a window at 60 game frames per second, as fast as the machine allows\n" +
+        "  --scene NAME      open this scene directly (default: the boot scene)\n" +
+        "  --frames N        headless: frames to run (default 600); window: frame of the screenshot\n" +
+        "  --input FILE      headless: scripted input timeline (JSON)\n" +
+        "  --seed S          seed of the game's random numbers (default 1)\n" +
+        "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
+        "  --data-dir DIR    where saves and settings live (default: the platform's data folder)\n" +
+        "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
+        "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
+        "  --no-vsync        window: do not wait for the display's refresh\n" +
+        "  --help            this text";
+
+    public bool Headless { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? InputFile { get; private set; }
+
+    public int Seed { get; private set; } = 1;
+
+    public string? EventsFile { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? CloudDir { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool NoVsync { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Other switches a development tool inside the app may read ("--render-demo" and the like).</summary>
+    public System.Collections.Generic.List<string> Extra { get; } = new();
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--no-vsync": o.NoVsync = true; break;
+                case "--help":
+                case "-h": o.Help = true; break;
+                case "--scene": o.Scene = Next() ?? Missing(a, out error); break;
+                case "--input": o.InputFile = Next() ?? Missing(a, out error); break;
+                case "--events":
+                    o.EventsFile = i + 1 < args.Length && args[i + 1] == "-" ? args[++i] : Next() ?? Missing(a, out error);
+                    break;
+                case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
+                case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
+                case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
+                case "--frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;
+                    else error = "--frames needs a whole number of frames";
+                    break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) o.Seed = s;
+                    else error = "--seed needs a whole number";
+                    break;
+                case "--render-demo":
+                    o.Extra.Add(a);
+                    break;
+                default:
+                    error = $"unknown argument '{a}'";
+                    break;
+            }
+            if (error != null) return null;
+        }
+        if (o.Screenshot != null && o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
+        else if (o.InputFile != null && !File.Exists(o.InputFile)) error = $"input file '{o.InputFile}' does not exist";
+        return error == null ? o : null;
+    }
+
+    private static string? Missing(string option, out string? error)
+    {
+        error = $"{option} needs a value";
+        return null;
+    }
+}

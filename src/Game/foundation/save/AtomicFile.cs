@@ -1,0 +1,97 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Threading;
+
+namespace Rideline.Game.Foundation.Save;
+
+/// <summary>
+/// Crash-safe file writes and the setting aside of unreadable files. A write goes to a temporary file
+/// beside the target, is flushed to the disk, then atomically replaces the target, so a crash at any point
+/// leaves either the old file or the new one, never a mix.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Appended to a file that could not be read when it is moved out of the way.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    private const string TemporarySuffix = ".tmp";
+
+    private static int _counter;
+
+    /// <summary>Runs after the temporary file is flushed and before it replaces the target (a crash point for tests).</summary>
+    internal static Action<string>? BeforeReplace { get; set; }
+
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating its folder.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
+            Interlocked.Increment(ref _counter).ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
+        bool replaced = false;
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke(path);
+            File.Move(temporary, path, overwrite: true);
+            replaced = true;
+        }
+        finally
+        {
+            if (!replaced) TryDelete(temporary);
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file to its name + ".unreadable", or ".unreadable.2", ".unreadable.3"... when
+    /// that is taken, so nothing set aside is ever overwritten. Returns the new path.
+    /// </summary>
+    public static string SetAside(string path)
+    {
+        for (int n = 1; ; n++)
+        {
+            string aside = path + UnreadableSuffix + (n == 1 ? "" : "." + n.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Another process took the name between the test and the move: try the next one.
+            }
+        }
+    }
+
+    /// <summary>Deletes temporary files that a crashed write left beside <paramref name="path"/>.</summary>
+    public static void DeleteLeftovers(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder == null || !Directory.Exists(folder)) return;
+        string prefix = Path.GetFileName(path) + ".";
+        foreach (string file in Directory.EnumerateFiles(folder, prefix + "*" + TemporarySuffix))
+        {
+            if (Path.GetFileName(file).StartsWith(prefix, StringComparison.Ordinal)) TryDelete(file);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System;
+using System.IO;
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Foundation.Save;
+
+/// <summary>
+/// Where the save files live, and which cloud store the cloud save talks to. The app calls
+/// <see cref="Configure"/> once at start-up, before the save
+/// store starts. The data folder is, in order: the "--data-dir" argument, the RIDELINE_DATA_DIR variable,
+/// then the platform's per-user data folder + "Rideline" (a fresh temporary folder in headless runs, so a
+/// headless run never touches a player's save). The cloud folder is the "--cloud-dir" argument or the
+/// RIDELINE_CLOUD_DIR variable; without one the cloud is not available, as on a desktop without an account.
+/// </summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "Rideline";
+
+    public const string DataDirOption = "--data-dir";
+
+    public const string CloudDirOption = "--cloud-dir";
+
+    public const string DataDirVariable = "RIDELINE_DATA_DIR";
+
+    public const string CloudDirVariable = "RIDELINE_CLOUD_DIR";
+
+    private static string? _path;
+
+    /// <summary>The data folder (absolute). Until <see cref="Configure"/> runs, the platform's folder.</summary>
+    public static string Path => _path ??= System.IO.Path.Combine(PlatformDefault(), AppFolderName);
+
+    /// <summary>The cloud folder (absolute), or null when the cloud is not available.</summary>
+    public static string? CloudPath { get; private set; }
+
+    /// <summary>
+    /// Chooses the data and cloud folders and sets <see cref="CloudSave.Store"/> to match. Call before
+    /// <see cref="ZBData.Init"/>; a later call takes effect at the next start of the save store.
+    /// </summary>
+    /// <param name="dataDirArgument">The value of "--data-dir", or null when it was not given.</param>
+    /// <param name="cloudDirArgument">The value of "--cloud-dir", or null when it was not given.</param>
+    /// <param name="headless">A headless run: without a folder given, use a new temporary folder.</param>
+    public static void Configure(string? dataDirArgument, string? cloudDirArgument = null, bool headless = false)
+    {
+        string? data = NonEmpty(dataDirArgument) ?? NonEmpty(Environment.GetEnvironmentVariable(DataDirVariable));
+        if (data == null && headless)
+        {
+            data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-headless-" + Guid.NewGuid().ToString("N")[..12]);
+        }
+        _path = System.IO.Path.GetFullPath(data ?? System.IO.Path.Combine(PlatformDefault(), AppFolderName));
+
+        string? cloud = NonEmpty(cloudDirArgument) ?? NonEmpty(Environment.GetEnvironmentVariable(CloudDirVariable));
+        CloudPath = cloud == null ? null : System.IO.Path.GetFullPath(cloud);
+        CloudSave.Store = CloudPath == null ? null : new FolderCloudStore(CloudPath);
+        if (CloudSave.debug) Log.Info("CloudSave: data folder " + _path + ", cloud " + (CloudPath ?? "not available"));
+    }
+
+    /// <summary>Full path of a file in the data folder.</summary>
+    public static string GetFile(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    /// <summary>The platform's per-user data folder (without "Rideline"): XDG data home on Linux, the roaming
+    /// application data folder on Windows, Application Support on macOS.</summary>
+    public static string PlatformDefault()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rules ignore a relative path in the variable.
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return xdg;
+        return System.IO.Path.Combine(home, ".local", "share");
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

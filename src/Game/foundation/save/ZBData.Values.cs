@@ -1,0 +1,76 @@
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Foundation.Save;
+
+public static partial class ZBData
+{
+    /// <summary>Value under "v3_" + key in the main file, or <paramref name="defaultValue"/> when absent or stored as another type.</summary>
+    public static T Load<T>(string key, T defaultValue) => LoadFrom(Main, KeyPrefix + key, defaultValue, MainFileName);
+
+    /// <summary>Value under "v3_" + filePart + key in the main file, or <paramref name="defaultValue"/>.</summary>
+    public static T Load<T>(string key, T defaultValue, string filePart) => LoadFrom(Main, KeyPrefix + filePart + key, defaultValue, MainFileName);
+
+    /// <summary>Value under "v3_" + key in the per-device file, or <paramref name="defaultValue"/>.</summary>
+    public static T LoadPerDevice<T>(string key, T defaultValue)
+    {
+        EnsureInit();
+        return LoadFrom(_perDevice!.Data, KeyPrefix + key, defaultValue, PerDeviceFileName);
+    }
+
+    /// <summary>
+    /// Like <see cref="LoadPerDevice{T}"/> but usable before <see cref="Init"/> (the cold start reads the
+    /// quality level with it): before Init it reads the per-device file from disk without keeping it.
+    /// </summary>
+    public static T LoadPerDeviceBeforeInit<T>(string key, T defaultValue)
+    {
+        if (_perDevice != null) return LoadFrom(_perDevice.Data, KeyPrefix + key, defaultValue, PerDeviceFileName);
+        var temporary = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, PerDeviceFileName)), "ZBData");
+        temporary.Load();
+        return LoadFrom(temporary.Data, KeyPrefix + key, defaultValue, PerDeviceFileName);
+    }
+
+    /// <summary>Stores under "v3_" + key in the in-memory main file (disk at the next <see cref="WriteData"/>).</summary>
+    public static void Save<T>(string key, T value) => SaveToMain(KeyPrefix + key, value);
+
+    /// <summary>Stores under "v3_" + filePart + key in the in-memory main file.</summary>
+    public static void Save<T>(string key, T value, string filePart) => SaveToMain(KeyPrefix + filePart + key, value);
+
+    /// <summary>
+    /// The single write path of the main file (memory only). A changed choice marks the local choices newer
+    /// than the cloud's; that is decided against the value stored so far.
+    /// </summary>
+    public static void SaveToMain<T>(string fullKey, T value)
+    {
+        if (!ToValue(fullKey, value, out SaveValue stored)) return;
+        SaveFile main = Main;
+        bool choiceChange = CloudSave.IsChoiceChange(fullKey, stored);
+        main.Set(fullKey, stored);
+        if (choiceChange) CloudSave.MarkDirty(fullKey);
+    }
+
+    /// <summary>Stores under "v3_" + key in the per-device file and writes that file at once. Never reaches the cloud.</summary>
+    public static void SavePerDevice<T>(string key, T value)
+    {
+        if (!ToValue(KeyPrefix + key, value, out SaveValue stored)) return;
+        EnsureInit();
+        _perDevice!.Data.Set(KeyPrefix + key, stored);
+        _perDevice.Write();
+    }
+
+    /// <summary>Typed read shared by every load: the default for an absent key, the default and a warning for another type.</summary>
+    internal static T LoadFrom<T>(SaveFile file, string fullKey, T defaultValue, string fileName, string owner = "ZBData")
+    {
+        if (!file.TryGet(fullKey, out SaveValue stored)) return defaultValue;
+        if (SaveTypes.TryFromValue(stored, out T result)) return result;
+        Log.Warning(owner + ": " + fullKey + " in " + fileName + " holds a " + stored.TypeDescription + ", not a " +
+            SaveTypes.TypeInfo<T>.Description + " - using the default");
+        return defaultValue;
+    }
+
+    private static bool ToValue<T>(string fullKey, T value, out SaveValue stored)
+    {
+        if (SaveTypes.TryToValue(value, out stored)) return true;
+        Log.Error("ZBData: can't save a " + typeof(T).Name + " under " + fullKey + " - not a type the save files hold");
+        return false;
+    }
+}
