@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 
 namespace Rideline.Engine.Physics;
 
@@ -57,6 +58,9 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider moves with; null while static or disabled.</summary>
     public RigidBody? AttachedRigidBody => State is { registered: true } s ? s.Body : null;
+
+    /// <summary>World-space box around the collider as the solver holds it now (empty at the object's position when it has no shape).</summary>
+    public Bounds Bounds => State is { } s ? s.world.BoundsOf(s) : new Bounds(Transform.Position, Vector3.Zero);
 
     internal ColliderState? State => _state != null && ReferenceEquals(_state.owner, this) ? _state : null;
 

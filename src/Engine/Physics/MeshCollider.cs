@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Rendering;
 
 namespace Rideline.Engine.Physics;
 
@@ -14,6 +15,7 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
+    private Mesh? _sharedMesh;
 
     public ReadOnlySpan<Vector3> Vertices => _vertices;
 
@@ -27,6 +29,34 @@ public sealed class MeshCollider : Collider
     internal Vector3[] VertexArray => _vertices;
 
     internal int[] TriangleArray => _triangles;
+
+    /// <summary>
+    /// The render mesh whose geometry this collider took, or null. Setting it copies the vertices and
+    /// every sub-mesh's triangles in sub-mesh order (so triangle indices count across sub-meshes, as
+    /// the surface tables expect); later edits of the mesh need another assignment.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value == null)
+            {
+                SetMesh(Array.Empty<Vector3>(), Array.Empty<int>());
+                return;
+            }
+            var triangles = new int[value.IndexCount];
+            int at = 0;
+            for (int s = 0; s < value.SubMeshCount; s++)
+            {
+                ReadOnlySpan<int> part = value.GetTriangles(s);
+                part.CopyTo(triangles.AsSpan(at));
+                at += part.Length;
+            }
+            SetMesh(value.Vertices.ToArray(), triangles);
+        }
+    }
 
     /// <summary>
     /// Replaces the mesh. The arrays are kept, not copied: do not change them afterwards. Degenerate

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 
 namespace Rideline.Engine.Physics;
 
@@ -58,6 +59,11 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Current.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <inheritdoc cref="PhysicsWorld.Raycast"/>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Current.Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <inheritdoc cref="PhysicsWorld.RaycastNonAlloc"/>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,

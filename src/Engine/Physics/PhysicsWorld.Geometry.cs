@@ -3,6 +3,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Rideline.Engine.Rendering;
 
 namespace Rideline.Engine.Physics;
 
@@ -94,6 +95,19 @@ public sealed partial class PhysicsWorld
             }
         }
         return best;
+    }
+
+    internal Bounds BoundsOf(ColliderState s)
+    {
+        SyncIfAsked();
+        if (s.shapes.Count == 0) return new Bounds(s.owner.Transform.Position, Vector3.Zero);
+        JBoundingBox box = s.shapes[0].WorldBoundingBox;
+        for (int i = 1; i < s.shapes.Count; i++)
+        {
+            JBoundingBox next = s.shapes[i].WorldBoundingBox;
+            JBoundingBox.CreateMerged(in box, in next, out box);
+        }
+        return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
     }
 
     /// <summary>Where the collider's solver body would be with its object at the given pose.</summary>

@@ -231,6 +231,31 @@ public class QueryTests
         Assert.False(disabled);
     }
 
+    [Fact]
+    public void A_collider_built_from_a_render_mesh_numbers_triangles_across_sub_meshes_and_reports_its_bounds()
+    {
+        NewWorld();
+        var mesh = new Rideline.Engine.Rendering.Mesh("Two quads");
+        mesh.SetVertices(new[]
+        {
+            new Vector3(0f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 1f), new Vector3(0f, 0f, 1f),
+            new Vector3(2f, 0f, 0f), new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 1f), new Vector3(2f, 0f, 1f),
+        });
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
+        mesh.SetTriangles(new[] { 4, 6, 5, 4, 7, 6 }, 1);
+        var obj = new SceneObject("Deck");
+        obj.Transform.Position = new Vector3(0f, 1f, 0f);
+        var collider = obj.AddComponent<MeshCollider>();
+        collider.SharedMesh = mesh;
+
+        Assert.True(PhysicsApi.Raycast(new Rideline.Engine.Rendering.Ray(new Vector3(2.2f, 3f, 0.8f), -Vector3.UnitY), out RaycastHit hit, 5f));
+
+        Assert.Equal(3, hit.TriangleIndex);
+        Near(new Vector3(1.5f, 1f, 0.5f), collider.Bounds.center, 0.02f);
+        Near(3f, collider.Bounds.Size.X, 0.05f);
+    }
+
     private static string[] Names(Collider[] buffer, int count)
     {
         var names = new string[count];
