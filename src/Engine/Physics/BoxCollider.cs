@@ -1,23 +1,11 @@
-using System;
 using System.Numerics;
 
 namespace Rideline.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's local space (scaled by the transform).</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : ConvexCollider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkGeometryDirty();
-        }
-    }
 
     /// <summary>Full extents along the local axes, in local units.</summary>
     public Vector3 Size
@@ -30,8 +18,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override bool IsMesh => false;
-
     internal override void Describe(Vector3 scale, out ConvexShapeDesc desc)
     {
         Vector3 s = Vector3.Abs(_size * scale);
@@ -39,7 +25,7 @@ public sealed class BoxCollider : Collider
         {
             kind = ConvexKind.Box,
             size = Vector3.Max(s, new Vector3(ConvexShapeDesc.MinExtent)),
-            offset = _center * scale,
+            offset = Center * scale,
             rotation = Quaternion.Identity,
         };
     }

@@ -8,22 +8,11 @@ namespace Rideline.Engine.Physics;
 /// <see cref="Height"/> is end to end, caps included; below twice the radius it is a sphere. The radius
 /// scales with the larger of the two cross axes of the transform's scale, the height with the axis.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : ConvexCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkGeometryDirty();
-        }
-    }
 
     /// <summary>Local units.</summary>
     public float Radius
@@ -62,16 +51,6 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override bool IsMesh => false;
-
-    /// <summary>Local axis as a unit vector.</summary>
-    internal Vector3 Axis => _direction switch
-    {
-        0 => Vector3.UnitX,
-        2 => Vector3.UnitZ,
-        _ => Vector3.UnitY,
-    };
-
     internal override void Describe(Vector3 scale, out ConvexShapeDesc desc)
     {
         Vector3 a = Vector3.Abs(scale);
@@ -87,7 +66,7 @@ public sealed class CapsuleCollider : Collider
         {
             kind = ConvexKind.Capsule,
             size = new Vector3(r, straight, 0f),
-            offset = _center * scale,
+            offset = Center * scale,
             rotation = rotation,
         };
     }

@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
@@ -68,10 +67,6 @@ public abstract class Collider : Component
 
     /// <summary>True for triangle meshes, which have no volume and hit only with their front faces.</summary>
     internal abstract bool IsMesh { get; }
-
-    /// <summary>The convex shape at the given absolute scale of the transform.</summary>
-    internal virtual void Describe(Vector3 scale, out ConvexShapeDesc desc) =>
-        throw new NotSupportedException($"{GetType().Name} is not convex");
 
     /// <summary>
     /// Nearest point on this collider to <paramref name="position"/> (world space), with the collider

@@ -84,9 +84,9 @@ public sealed partial class PhysicsWorld
         bool geometryChanged = s.geometryDirty || scale != s.scale;
         s.scale = scale;
         s.geometryDirty = false;
-        if (!c.IsMesh && geometryChanged)
+        if (!s.isMesh && geometryChanged)
         {
-            c.Describe(Vector3.Abs(scale), out s.desc);
+            ((ConvexCollider)c).Describe(Vector3.Abs(scale), out s.desc);
             UpdatePrimitive(s);
         }
 
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
         {
             Vector3 hostPosition = position;
             Quaternion hostRotation = rotation;
-            if (c.IsMesh)
+            if (s.isMesh)
             {
                 s.relativePosition = Vector3.Zero;
                 s.relativeRotation = Quaternion.Identity;
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
                 s.relativePosition = -Vector3.Transform(s.desc.offset, s.relativeRotation);
             }
             SetStaticPose(s.staticBody!, hostPosition, hostRotation);
-            if (c.IsMesh && (geometryChanged || s.meshDirty)) RebuildMesh(s);
+            if (s.isMesh && (geometryChanged || s.meshDirty)) RebuildMesh(s);
         }
         else
         {
@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
             if (frameChanged || geometryChanged)
             {
                 if (!c.IsTrigger) b.massDirty = true;
-                if (c.IsMesh) s.meshDirty = true;
+                if (s.isMesh) s.meshDirty = true;
             }
             PlaceOnBody(s, b);
         }
@@ -133,10 +133,10 @@ public sealed partial class PhysicsWorld
     private void PlaceOnBody(ColliderState s, BodyState b)
     {
         Vector3 relative = s.framePosition - b.centerOfMass;
-        if (s.owner.IsMesh && (relative != s.relativePosition || s.frameRotation != s.relativeRotation)) s.meshDirty = true;
+        if (s.isMesh && (relative != s.relativePosition || s.frameRotation != s.relativeRotation)) s.meshDirty = true;
         s.relativePosition = relative;
         s.relativeRotation = s.frameRotation;
-        if (s.owner.IsMesh)
+        if (s.isMesh)
         {
             if (s.meshDirty) RebuildMesh(s);
             return;
@@ -276,7 +276,7 @@ public sealed partial class PhysicsWorld
         float smallest = float.PositiveInfinity;
         foreach (ColliderState s in b.colliders)
         {
-            if (s.owner.IsTrigger || s.owner.IsMesh) continue;
+            if (s.owner.IsTrigger || s.isMesh) continue;
             smallest = MathF.Min(smallest, s.desc.SmallestExtent);
             s.desc.MassProperties(out float v, out Vector3 diagonal);
             Quaternion r = Quaternion.Normalize(s.frameRotation * s.desc.rotation);

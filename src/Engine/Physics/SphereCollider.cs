@@ -4,20 +4,9 @@ using System.Numerics;
 namespace Rideline.Engine.Physics;
 
 /// <summary>A sphere around <see cref="Center"/>; the radius grows with the largest axis of the transform's scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : ConvexCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            MarkGeometryDirty();
-        }
-    }
 
     /// <summary>Local units.</summary>
     public float Radius
@@ -30,8 +19,6 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override bool IsMesh => false;
-
     internal override void Describe(Vector3 scale, out ConvexShapeDesc desc)
     {
         Vector3 a = Vector3.Abs(scale);
@@ -40,7 +27,7 @@ public sealed class SphereCollider : Collider
         {
             kind = ConvexKind.Sphere,
             size = new Vector3(MathF.Max(r, ConvexShapeDesc.MinExtent), 0f, 0f),
-            offset = _center * scale,
+            offset = Center * scale,
             rotation = Quaternion.Identity,
         };
     }
