@@ -77,6 +77,22 @@ public class RigidBodyTests
         Near(0.5f, pusher.Position.Y, 1e-4f);
     }
 
+    [Fact]
+    public void A_dynamic_body_moved_after_the_step_jumps_at_once_and_keeps_its_velocity()
+    {
+        World world = NewWorld();
+        RigidBody ball = DynamicSphere("Ball", Vector3.Zero, 0.5f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(2f, 0f, 0f);
+        world.AfterPhysicsStep += () => ball.MovePosition(ball.Position + new Vector3(0f, 0.1f, 0f));
+
+        Run(world, 3);
+
+        Near(new Vector3(3f * 2f * Step, 0.3f, 0f), ball.Position, 1e-4f);
+        Near(ball.Position, ball.Transform.Position, 1e-4f);
+        Near(new Vector3(2f, 0f, 0f), ball.Velocity, 1e-4f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]
     [InlineData(ForceMode.Acceleration, 0.2f)]
