@@ -15,6 +15,9 @@ public struct LaidGlyph
     public float baseline;
     public float advance;
     public Color color;
+
+    /// <summary>Set when a tag gave the colour; otherwise the text's own colour applies.</summary>
+    public bool hasColor;
     public bool italic;
 
     /// <summary>Inline sprite drawn in place of a glyph, or null.</summary>

@@ -68,7 +68,11 @@ public static class RichText
                     TextStyle next = baseStyle;
                     next.bold = bold > 0;
                     next.italic = italic > 0;
-                    if (colors.Count > 0) next.color = colors[^1];
+                    if (colors.Count > 0)
+                    {
+                        next.color = colors[^1];
+                        next.hasColor = true;
+                    }
                     if (sizes.Count > 0) next.size = sizes[^1];
                     if (!SameStyle(next, current))
                     {
@@ -258,5 +262,5 @@ public static class RichText
     }
 
     private static bool SameStyle(TextStyle a, TextStyle b) =>
-        a.bold == b.bold && a.italic == b.italic && a.color == b.color && a.size == b.size;
+        a.bold == b.bold && a.italic == b.italic && a.hasColor == b.hasColor && a.color == b.color && a.size == b.size;
 }

@@ -254,6 +254,7 @@ public sealed class TextLayout
                         baseline = line.baseline,
                         advance = a,
                         color = st.color,
+                        hasColor = st.hasColor,
                         italic = st.italic,
                         sprite = _sprite[k],
                     });
