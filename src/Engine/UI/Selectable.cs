@@ -25,16 +25,54 @@ public partial class Selectable : Component, IMoveHandler, IPointerDownHandler, 
     private bool _groupsAllow = true;
     private SelectionState _shownState = (SelectionState)(-1);
 
+    private TransitionKind _transition = TransitionKind.ColorTint;
+    private ColorBlock _colors = ColorBlock.DefaultColorBlock;
+    private SpriteState _spriteState;
+    private Graphic? _targetGraphic;
+
     public Navigation Navigation { get; set; } = Navigation.DefaultNavigation;
 
-    public TransitionKind Transition { get; set; } = TransitionKind.ColorTint;
+    /// <summary>How the state shows; changing it (or the colours, sprites or target) shows the current state at once.</summary>
+    public TransitionKind Transition
+    {
+        get => _transition;
+        set
+        {
+            _transition = value;
+            UpdateState(instant: true, force: true);
+        }
+    }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.DefaultColorBlock;
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            UpdateState(instant: true, force: true);
+        }
+    }
 
-    public SpriteState SpriteState { get; set; }
+    public SpriteState SpriteState
+    {
+        get => _spriteState;
+        set
+        {
+            _spriteState = value;
+            UpdateState(instant: true, force: true);
+        }
+    }
 
-    /// <summary>The graphic the state shows on; an image on the same object when created without one.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    /// <summary>The graphic the state shows on; a graphic on the same object when created without one.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            UpdateState(instant: true, force: true);
+        }
+    }
 
     public Image? Image
     {
