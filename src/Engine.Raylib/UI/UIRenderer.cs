@@ -44,8 +44,9 @@ public sealed class UIRenderer : IDisposable
         RL.BeginBlendMode(BlendMode.Alpha);
         ReadOnlySpan<UIVertex> vertices = _list.Vertices;
         ReadOnlySpan<UIGlyph> glyphs = _list.Glyphs;
-        foreach (UIDrawCommand cmd in _list.Commands)
+        for (int i = 0; i < _list.Commands.Count; i++)
         {
+            UIDrawCommand cmd = _list.Commands[i];
             if (cmd.kind == UIDrawKind.Quads) DrawQuads(cmd, vertices);
             else DrawGlyphs(cmd, glyphs);
         }

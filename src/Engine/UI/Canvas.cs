@@ -151,9 +151,9 @@ public sealed class Canvas : Component
         IReadOnlyList<Component> components = obj.Components;
         if (!isRoot)
         {
-            foreach (Component c in components)
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is Canvas nested && nested.Enabled && nested.OverrideSorting) return;
+                if (components[i] is Canvas nested && nested.Enabled && nested.OverrideSorting) return;
             }
         }
         obj.GetComponent<RectTransform>()?.SyncTransform();

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 
 namespace Rideline.Engine.UI;
@@ -32,9 +33,10 @@ public sealed class CanvasGroup : Component
     {
         for (Transform? t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (Component c in t.SceneObject.Components)
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }

@@ -67,9 +67,10 @@ public static class ExecuteEvents
 
     public static bool CanHandle<T>(SceneObject obj) where T : class, IEventSystemHandler
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is T && Accepts(c)) return true;
+            if (components[i] is T && Accepts(components[i])) return true;
         }
         return false;
     }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 
 namespace Rideline.Engine.UI;
@@ -40,8 +41,10 @@ public static class LayoutUtility
     private static float Read(RectTransform rect, Kind kind)
     {
         float best = -1f;
-        foreach (Component c in rect.SceneObject.Components)
+        IReadOnlyList<Component> components = rect.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is LayoutElement le)
             {
