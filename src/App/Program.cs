@@ -24,7 +24,6 @@ public static class Program
         {
             return HeadlessRunner.Run(options, Console.Out);
         }
-        Console.Error.WriteLine("rideline: the window is not wired yet; use --headless");
-        return 1;
+        return WindowRunner.Run(options);
     }
 }
