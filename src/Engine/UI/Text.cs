@@ -44,6 +44,8 @@ public sealed class Text : Graphic, ILayoutElement
     private bool _layoutDirty = true;
     private Vector2 _laidOutSize;
     private float _measuredWidth = float.NaN;
+    private float _measuredHeight = float.NaN;
+    private float _measuredHeightAt = float.NaN;
 
     public string Value
     {
@@ -154,11 +156,17 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             EnsureParsed();
-            var s = Settings(new Vector2(RectTransform.Size.X, float.PositiveInfinity));
-            s.bestFit = false;
-            s.truncate = false;
-            _measure.Layout(_parsed, ActiveFont, s);
-            return _measure.Height;
+            float width = RectTransform.Size.X;
+            if (width != _measuredHeightAt || float.IsNaN(_measuredHeight))
+            {
+                var s = Settings(new Vector2(width, float.PositiveInfinity));
+                s.bestFit = false;
+                s.truncate = false;
+                _measure.Layout(_parsed, ActiveFont, s);
+                _measuredHeight = _measure.Height;
+                _measuredHeightAt = width;
+            }
+            return _measuredHeight;
         }
     }
 
@@ -208,6 +216,7 @@ public sealed class Text : Graphic, ILayoutElement
         _parseDirty = false;
         _layoutDirty = true;
         _measuredWidth = float.NaN;
+        _measuredHeight = float.NaN;
     }
 
     private void EnsureLayout()
@@ -239,5 +248,6 @@ public sealed class Text : Graphic, ILayoutElement
         field = value;
         if (parse) _parseDirty = true;
         _layoutDirty = true;
+        _measuredHeight = float.NaN;
     }
 }

@@ -152,6 +152,27 @@ public class RectTransformTests
         AssertCorners(three, new Vector2(175f, 0f), new Vector2(400f, 50f));
     }
 
+    [Fact]
+    public void A_layout_group_sizes_text_by_its_wrapped_height()
+    {
+        var ui = new UIFixture(800, 600);
+        RectTransform column = UIFixture.Box("column", ui.Root, 0f, 0f, 30f, 300f);
+        var group = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.ChildForceExpandHeight = false;
+        var text = RectTransform.Create("text", column).SceneObject.AddComponent<Text>();
+        text.Font = FakeFontMetrics.Face();
+        text.FontSize = 10f;
+        text.Value = "aaa bbb ccc"; // three lines of 15 at a width of 30
+        RectTransform below = RectTransform.Create("below", column);
+        below.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 10f;
+
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(55f, text.PreferredWidth, 3);
+        AssertCorners(text.RectTransform, new Vector2(0f, 270f), new Vector2(30f, 300f));
+        AssertCorners(below, new Vector2(0f, 260f), new Vector2(30f, 270f));
+    }
+
     private static void AssertCorners(RectTransform rt, Vector2 lowerLeft, Vector2 upperRight)
     {
         var corners = new Vector3[4];
