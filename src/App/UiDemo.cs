@@ -150,6 +150,7 @@ public static class UiDemo
         Text text = AddText("Label", image.RectTransform, label, 38f, Color.White, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         text.RaycastTarget = false;
+        image.SceneObject.AddComponent<GrowWhenSelected>();
         return button;
     }
 
@@ -187,6 +188,19 @@ public static class UiDemo
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(-80f, height);
         rt.AnchoredPosition = new Vector2(0f, bottom);
+    }
+
+    /// <summary>Eases the button's scale up while it has the selection (unscaled time, so it works while paused).</summary>
+    private sealed class GrowWhenSelected : Component
+    {
+        protected override void Update()
+        {
+            bool selected = EventSystem.current?.CurrentSelectedGameObject == SceneObject;
+            float target = selected ? 1.05f : 1f;
+            float s = Transform.LocalScale.X;
+            s += (target - s) * Math.Clamp(Rideline.Engine.Timing.Time.UnscaledDeltaTime * 14f, 0f, 1f);
+            Transform.LocalScale = new Vector3(s, s, 1f);
+        }
     }
 
     /// <summary>Gives the first button the focus again when a key or pad is used while nothing is selected (after a click on empty space).</summary>
