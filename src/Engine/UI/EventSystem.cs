@@ -1,4 +1,5 @@
 using System;
+using Rideline.Engine.Input;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
@@ -39,7 +40,10 @@ public sealed partial class EventSystem : Component
         set => _chosen = value;
     }
 
-    /// <summary>Where input comes from; without one only the selection's update event is sent.</summary>
+    /// <summary>
+    /// Where input comes from. Unset, the input facility is used once one is installed; without either
+    /// only the selection's update event is sent.
+    /// </summary>
     public IUIInput? Input { get; set; }
 
     /// <summary>Selected when the event system starts.</summary>
@@ -153,6 +157,7 @@ public sealed partial class EventSystem : Component
         if (current != this) return;
         Canvas.UpdateAll(SceneObject.World, Screen.Width, Screen.Height);
         SendUpdateSelected();
+        if (Input == null && InputSystem.IsReady) Input = new InputSystemUIInput();
         IUIInput? input = Input;
         if (input == null) return;
         bool used = false;
