@@ -1,8 +1,8 @@
 using System;
-using Rideline.Engine.Input;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
 using Rideline.Engine.Rendering;
 
 namespace Rideline.Engine.UI;
