@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Moves;
@@ -86,12 +87,7 @@ public sealed partial class GrindSpline
         return obj;
     }
 
-    private static void AttachBox(SceneObject obj, Vector3 size)
-    {
-        // The box collider joins once the physics facade is on main.
-        _ = obj;
-        _ = size;
-    }
+    private static void AttachBox(SceneObject obj, Vector3 size) => obj.AddComponent(new BoxCollider { Size = size });
 
     private static float AngleOrZero(Vector3 a, Vector3 b) =>
         a.Length() * b.Length() < 1e-15f ? 0f : Vec.Angle(a, b);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.LevelScripts.Kit;
@@ -45,9 +46,18 @@ public abstract partial class KitPiece
 
     private static void AttachCollider(SceneObject target, KitShape shape, bool centerOnObject)
     {
-        // The colliders join once the physics facade is on main.
-        _ = target;
-        _ = shape;
-        _ = centerOnObject;
+        Collider collider;
+        if (shape.kind == KitShapeKind.Mesh)
+        {
+            var mesh = new MeshCollider();
+            mesh.SetMesh(shape.vertices, shape.triangles);
+            collider = mesh;
+        }
+        else
+        {
+            collider = new BoxCollider { Center = centerOnObject ? Vector3.Zero : shape.center, Size = shape.size };
+        }
+        collider.IsTrigger = shape.isTrigger;
+        target.AddComponent(collider);
     }
 }

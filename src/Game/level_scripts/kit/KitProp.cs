@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 
 namespace Rideline.Game.LevelScripts.Kit;
@@ -107,7 +108,14 @@ public sealed class KitProp : KitPiece
         AddBox(new Vector3(0f, size.Y * 0.5f, 0f), size);
     }
 
-    protected override void OnBuilt() => SceneObject.Layer = KitLayers.Props;
+    /// <summary>The rigid body made when the prop was built; null until then.</summary>
+    public RigidBody? Body { get; private set; }
+
+    protected override void OnBuilt()
+    {
+        SceneObject.Layer = KitLayers.Props;
+        Body = SceneObject.AddComponent(new RigidBody { Mass = EffectiveMass, Drag = 0.1f, AngularDrag = 0.2f }) as RigidBody;
+    }
 
     /// <summary>A white band standing just proud of the cone between two heights.</summary>
     private static void AddConeBand(MeshBuilder b, float y0, float y1)
