@@ -75,7 +75,7 @@ public sealed partial class BikeModel
                 m.Use(BikeFinish.Cloth, o.shoes);
                 m.Box(pedal + new Vector3(0f, 0.058f, 0.01f), new Vector3(0.105f, 0.085f, 0.27f), Quaternion.Identity, 0.035f);
                 m.Use(BikeFinish.Rubber, o.soles);
-                m.Box(pedal + new Vector3(0f, 0.02f, 0.01f), new Vector3(0.11f, 0.022f, 0.275f), Quaternion.Identity, 0.008f);
+                m.Box(pedal + new Vector3(0f, 0.023f, 0.01f), new Vector3(0.11f, 0.022f, 0.275f), Quaternion.Identity, 0.008f);
             });
         }
         return pelvis;

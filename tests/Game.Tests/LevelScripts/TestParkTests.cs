@@ -1,0 +1,96 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
+using Rideline.Game.Cameras;
+using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Moves;
+using Rideline.Game.Tests.Foundation;
+using Xunit;
+
+namespace Rideline.Game.Tests.LevelScripts;
+
+public class TestParkTests
+{
+    private static World Load()
+    {
+        World world = World.CreateCurrent();
+        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneManager.LoadScene("Test Park");
+        return world;
+    }
+
+    [Fact]
+    public void Test_Park_loads_with_the_level_objects_the_game_finds_by_name()
+    {
+        using var log = new LogCapture();
+        Load();
+
+        Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
+        SceneObject camera = SceneObject.Find("2. Camera")!;
+        Assert.Equal(Camera.MainCameraTag, camera.Tag);
+        Assert.Same(camera.GetComponent<Camera>(), Camera.Main);
+        SceneObject spawn = SceneObject.Find("Spawn")!;
+        Assert.NotNull(spawn.GetComponent<RiderSpawn>());
+        Assert.Same(spawn.Transform, camera.GetComponent<ChaseCamera>()!.fallbackTarget);
+        Assert.NotNull(SceneObject.Find("3. UI"));
+        Assert.NotNull(SceneObject.Find("4. Challenge Controller"));
+        Assert.NotNull(Light.Sun);
+        Assert.Same(SceneObject.Find("Sun")!.GetComponent<Light>(), RenderSettings.Sun);
+    }
+
+    [Fact]
+    public void Every_piece_of_the_park_builds_and_the_moves_have_their_edges_and_water()
+    {
+        using var log = new LogCapture();
+        Load();
+
+        var pieces = new List<KitPiece>();
+        SceneObject.FindObjectsOfType(pieces);
+        Assert.True(pieces.Count >= 25);
+        foreach (KitPiece p in pieces) Assert.True(p.IsBuilt, $"{p.Name} did not build");
+        var kinds = new HashSet<Type>();
+        foreach (KitPiece p in pieces) kinds.Add(p.GetType());
+        foreach (Type t in new[] { typeof(KitGround), typeof(KitKicker), typeof(KitBank), typeof(KitWall), typeof(KitQuarterPipe), typeof(KitSpine),
+            typeof(KitRail), typeof(KitLedge), typeof(KitStairs), typeof(KitManualPad), typeof(KitWater), typeof(KitProp) })
+        {
+            Assert.Contains(t, kinds);
+        }
+
+        var splines = new List<GrindSpline>();
+        SceneObject.FindObjectsOfType(splines);
+        Assert.Contains(splines, s => s.isCoping);
+        Assert.Contains(splines, s => s.canGrindBothSides && !s.isCoping);
+        foreach (GrindSpline s in splines) Assert.True(s.Transform.ChildCount > 0, $"{s.Name} of {s.Transform.Parent!.Name} has no grind colliders");
+        SceneObject water = SceneObject.Find("Water Volume")!;
+        Assert.Equal(KitLayers.Water, water.Layer);
+        Assert.True(water.GetComponent<BoxCollider>()!.IsTrigger);
+    }
+
+    [Fact]
+    public void The_start_is_on_open_ground_and_the_props_come_to_rest_on_it()
+    {
+        using var log = new LogCapture();
+        World world = Load();
+        Vector3 spawn = SceneObject.Find("Spawn")!.Transform.Position;
+        RaycastHit ground = KitFixture.Down(spawn.X, spawn.Z);
+        Assert.Equal(spawn.Y, ground.Point.Y, 3);
+        Assert.Equal("Plaza", ground.Collider!.Name);
+        Assert.False(Physics.CheckSphere(spawn + new Vector3(0f, 2.5f, 0f), 2f, Physics.AllLayers, QueryTriggerInteraction.Collide), "nothing stands on the start");
+
+        var props = new List<KitProp>();
+        SceneObject.FindObjectsOfType(props);
+        var start = new Dictionary<KitProp, Vector3>();
+        foreach (KitProp p in props) start[p] = p.Transform.Position;
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+
+        Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
+        foreach (KitProp p in props)
+        {
+            Assert.True(Vector3.Distance(start[p], p.Transform.Position) < 0.05f, $"{p.Name} moved from {start[p]} to {p.Transform.Position}");
+        }
+    }
+}
