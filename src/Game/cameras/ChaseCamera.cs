@@ -25,13 +25,13 @@ public sealed class ChaseCamera : Component
     public Transform? fallbackTarget;
 
     /// <summary>Metres behind the target, along its heading.</summary>
-    public float distance = 12f;
+    public float distance = 10.5f;
 
     /// <summary>Metres above the target.</summary>
-    public float height = 5f;
+    public float height = 4.4f;
 
     /// <summary>The aim point's height above the target, metres.</summary>
-    public float lookHeight = 2f;
+    public float lookHeight = 2.4f;
 
     /// <summary>Seconds the position takes to catch up, roughly.</summary>
     public float positionSmoothTime = 0.2f;

@@ -22,6 +22,7 @@ public class KitColliderTests
         { "ledge", typeof(BoxCollider), new(-5f, 0f, -0.7f), new(5f, 1.1f, 0.7f) },
         { "manual pad", typeof(BoxCollider), new(-7f, 0f, -3f), new(7f, 0.6f, 3f) },
         { "brick wall", typeof(BoxCollider), new(-3f, 0f, -0.4f), new(3f, 3f, 0.4f) },
+        { "building", typeof(BoxCollider), new(-15f, 0f, -10f), new(15f, 24f, 10f) },
         { "kicker", typeof(MeshCollider), new(-1.5f, 0f, 0f), new(1.5f, 1.5f, 3.6f) },
         { "bank", typeof(MeshCollider), new(-4f, 0f, 0f), new(4f, 2.4f, 13f) },
         { "quarter pipe", typeof(MeshCollider), new(-4f, 0f, 0f), new(4f, 4f, QuarterPipeLip + 3f) },

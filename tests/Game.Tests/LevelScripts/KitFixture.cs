@@ -41,6 +41,8 @@ internal static class KitFixture
         ["bin"] = () => new KitProp { kind = PropKind.Bin },
         ["barrel"] = () => new KitProp { kind = PropKind.Barrel },
         ["crate"] = () => new KitProp { kind = PropKind.Crate, scale = 1.5f },
+        ["tree"] = () => new KitTree { seed = 3 },
+        ["building"] = () => new KitBuilding(),
     };
 
     public static IEnumerable<object[]> PieceNames()

@@ -17,25 +17,25 @@ public sealed partial class BikeModel
         Transform pelvis = Bone(context, "Pelvis", context.root, pose.pelvis, pose.neck, -Vector3.UnitZ, m =>
         {
             m.Use(BikeFinish.Cloth, o.trousers);
-            m.Box(pose.pelvis + new Vector3(0f, -0.01f, 0f), new Vector3(0.33f, 0.17f, 0.21f), Quat.Euler(-12f, 0f, 0f), 0.07f);
+            m.Box(pose.pelvis + new Vector3(0f, -0.01f, 0f), new Vector3(0.36f, 0.18f, 0.23f), Quat.Euler(-12f, 0f, 0f), 0.07f);
         });
         Vector3 spine = pose.neck - pose.pelvis;
         Quaternion torsoTurn = Quat.LookRotation(spine, -Vector3.UnitZ);
         Transform torso = Bone(context, "Torso", pelvis, pose.pelvis + spine * 0.1f, pose.neck, -Vector3.UnitZ, m =>
         {
             m.Use(BikeFinish.Cloth, o.shirt);
-            m.Box(pose.pelvis + spine * 0.56f, new Vector3(0.34f, 0.21f, 0.5f), torsoTurn, 0.085f);
-            m.Capsule(pose.shoulder[0], pose.shoulder[1], 0.068f);
+            m.Box(pose.pelvis + spine * 0.56f, new Vector3(0.38f, 0.23f, 0.5f), torsoTurn, 0.09f);
+            m.Capsule(pose.shoulder[0], pose.shoulder[1], 0.072f);
             m.Use(BikeFinish.Cloth, o.shirtTrim);
-            m.Box(pose.pelvis + spine * 0.17f, new Vector3(0.345f, 0.215f, 0.06f), torsoTurn, 0.06f);
+            m.Box(pose.pelvis + spine * 0.17f, new Vector3(0.385f, 0.235f, 0.06f), torsoTurn, 0.06f);
         });
         Bone(context, "Head", torso, pose.neck, pose.head, -Vector3.UnitZ, m =>
         {
             m.Use(BikeFinish.Skin, o.skin);
             m.Capsule(pose.neck, pose.neckTop, 0.048f);
-            m.Ellipsoid(pose.head, new Vector3(0.092f, 0.11f, 0.102f), Quaternion.Identity);
+            m.Ellipsoid(pose.head, new Vector3(0.098f, 0.116f, 0.106f), Quaternion.Identity);
             m.Use(BikeFinish.Shell, o.helmet);
-            m.Ellipsoid(pose.head + new Vector3(0f, 0.045f, -0.025f), new Vector3(0.118f, 0.1f, 0.126f), Quat.Euler(-8f, 0f, 0f), 18, 10);
+            m.Ellipsoid(pose.head + new Vector3(0f, 0.048f, -0.026f), new Vector3(0.126f, 0.106f, 0.132f), Quat.Euler(-8f, 0f, 0f), 18, 10);
             m.Use(BikeFinish.Satin, o.visor);
             m.Box(pose.head + new Vector3(0f, 0.075f, 0.1f), new Vector3(0.17f, 0.012f, 0.07f), Quat.Euler(12f, 0f, 0f), 0.004f);
         });
@@ -47,14 +47,14 @@ public sealed partial class BikeModel
             {
                 Vector3 mid = Vector3.Lerp(pose.shoulder[side], pose.elbow[side], 0.55f);
                 m.Use(BikeFinish.Cloth, o.shirt);
-                m.Capsule(pose.shoulder[side], mid, 0.058f);
+                m.Capsule(pose.shoulder[side], mid, 0.064f);
                 m.Use(BikeFinish.Skin, o.skin);
-                m.Capsule(mid, pose.elbow[side], 0.044f);
+                m.Capsule(mid, pose.elbow[side], 0.048f);
             });
             Bone(context, "Forearm " + label, upperArm, pose.elbow[side], pose.wrist[side], Vector3.UnitY, m =>
             {
                 m.Use(BikeFinish.Skin, o.skin);
-                m.Capsule(pose.elbow[side], pose.wrist[side], 0.04f);
+                m.Capsule(pose.elbow[side], pose.wrist[side], 0.045f);
                 m.Use(BikeFinish.Cloth, o.gloves);
                 m.Box(pose.grip[side] + new Vector3(0f, 0.008f, -0.008f), new Vector3(0.095f, 0.062f, 0.072f), Quaternion.Identity, 0.024f);
                 m.Capsule(pose.wrist[side], Vector3.Lerp(pose.wrist[side], pose.grip[side], 0.6f), 0.037f);
@@ -62,12 +62,12 @@ public sealed partial class BikeModel
             Transform thigh = Bone(context, "Thigh " + label, pelvis, pose.hip[side], pose.knee[side], Vector3.UnitZ, m =>
             {
                 m.Use(BikeFinish.Cloth, o.trousers);
-                m.Capsule(pose.hip[side], pose.knee[side], 0.078f);
+                m.Capsule(pose.hip[side], pose.knee[side], 0.09f);
             });
             Transform shin = Bone(context, "Shin " + label, thigh, pose.knee[side], pose.ankle[side], Vector3.UnitZ, m =>
             {
                 m.Use(BikeFinish.Cloth, o.trousers);
-                m.Capsule(pose.knee[side], pose.ankle[side], 0.062f);
+                m.Capsule(pose.knee[side], pose.ankle[side], 0.07f);
             });
             Bone(context, "Foot " + label, shin, pose.ankle[side], pose.toe[side], Vector3.UnitY, m =>
             {

@@ -45,7 +45,7 @@ internal sealed class RiderPose
             ankle[i] = pedal + new Vector3(0f, 0.087f, -0.05f);
             toe[i] = pedal + new Vector3(0f, 0.04f, 0.12f);
             knee[i] = SolveJoint(hip[i], ankle[i], ThighLength, ShinLength, new Vector3(side * 0.15f, 0f, 1f));
-            shoulder[i] = neck + new Vector3(side * 0.18f, -0.04f, -0.01f);
+            shoulder[i] = neck + new Vector3(side * 0.2f, -0.04f, -0.01f);
             grip[i] = BikeGeometry.GripCentre(side);
             wrist[i] = grip[i] - Vec.Normalized(grip[i] - shoulder[i]) * 0.07f + new Vector3(0f, 0.015f, 0f);
             elbow[i] = SolveJoint(shoulder[i], wrist[i], UpperArmLength, ForearmLength, new Vector3(side * 0.8f, -0.1f, -0.6f));
