@@ -56,7 +56,8 @@ public partial class LoadingTransition
         }
         if (SceneCatalog.Resolve(levelName) == null)
         {
-            ShowError($"LoadingTransition: cannot load the level \"{levelName}\": there is no such scene (scenes: {string.Join(", ", SceneCatalog.Names)})");
+            ShowError($"LoadingTransition: cannot load the level \"{levelName}\": there is no such scene file",
+                "the scenes are " + string.Join(", ", SceneCatalog.Names));
             return false;
         }
         if (SceneCatalog.Resolve(LoadingSceneName) == null)

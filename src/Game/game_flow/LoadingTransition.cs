@@ -135,10 +135,10 @@ public partial class LoadingTransition : Component
         return obj.AddComponent<LoadingTransition>();
     }
 
-    /// <summary>Shows <paramref name="message"/> on screen for a while and logs it as an error.</summary>
-    public void ShowError(string message)
+    /// <summary>Shows <paramref name="message"/> on screen for a while and logs it as an error, with <paramref name="logDetail"/> after it in the log only.</summary>
+    public void ShowError(string message, string? logDetail = null)
     {
-        Log.Error(message);
+        Log.Error(logDetail == null ? message : message + "; " + logDetail);
         ErrorMessage = message;
         ErrorTimeLeft = ErrorSeconds;
     }
