@@ -26,8 +26,14 @@ public partial class GameManager : Component
     /// <summary>Unscaled seconds after a UI button press during which UI navigation input is ignored.</summary>
     public const float UIInputCooldown = 0.25f;
 
-    /// <summary>The single instance, or null before the main menu created it.</summary>
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? _instance;
+
+    /// <summary>The single instance of the running world, or null before the main menu created it.</summary>
+    public static GameManager? Instance
+    {
+        get => _instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current ? _instance : null;
+        private set => _instance = value;
+    }
 
     /// <summary>Raised after every pause change.</summary>
     public event Action? OnGamePauseChange;
@@ -131,7 +137,7 @@ public partial class GameManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.SceneObject.World == SceneObject.World)
+        if (Instance != null && Instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;
@@ -179,6 +185,6 @@ public partial class GameManager : Component
         if (!_owner) return;
         CloudSave.OnRemoteDataMerged -= HandleCloudDataMerged;
         LevelDetails.OnStarsAwarded -= ForgetAllChallengesCompleted;
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 }

@@ -21,8 +21,14 @@ public class ShaderWarmup : Component
     /// <summary>Batches in a row without progress after which a collection is given up.</summary>
     public const int StalledBatchLimit = 3;
 
-    /// <summary>The single component, or null (loading screens then do not wait).</summary>
-    public static ShaderWarmup? Instance { get; private set; }
+    private static ShaderWarmup? _instance;
+
+    /// <summary>The single component of the running world, or null (loading screens then do not wait).</summary>
+    public static ShaderWarmup? Instance
+    {
+        get => _instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current ? _instance : null;
+        private set => _instance = value;
+    }
 
     /// <summary>Global switch that stops all warming; never set by the game itself.</summary>
     public static bool Disabled;
@@ -134,7 +140,7 @@ public class ShaderWarmup : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.SceneObject.World == SceneObject.World)
+        if (Instance != null && Instance != this)
         {
             SceneObject.Destroy(this);
             return;
@@ -147,9 +153,9 @@ public class ShaderWarmup : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        if (_instance != this) return;
         QualitySettings.ActiveQualityLevelChanged -= OnQualityLevelChanged;
-        Instance = null;
+        _instance = null;
     }
 
     private IEnumerator Warm()
