@@ -16,7 +16,7 @@ public class AudioManager : Component
     private static AudioManager? _instance;
 
     /// <summary>The audio manager, found (inactive objects included) when not yet set; null when there is none.</summary>
-    public static AudioManager? Instance => _instance != null && !_instance.IsDestroyed
+    public static AudioManager? Instance => _instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current
         ? _instance
         : _instance = SceneObject.FindObjectOfType<AudioManager>(includeInactive: true);
 
@@ -58,7 +58,7 @@ public class AudioManager : Component
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && !_instance.IsDestroyed)
+        if (_instance != null && _instance != this && !_instance.IsDestroyed && _instance.SceneObject.World == SceneObject.World)
         {
             SceneObject.Destroy(SceneObject);
             return;

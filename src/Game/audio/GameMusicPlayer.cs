@@ -7,7 +7,8 @@ public class GameMusicPlayer : Component
 {
     private static GameMusicPlayer? _instance;
 
-    public static GameMusicPlayer? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
+    public static GameMusicPlayer? Instance =>
+        _instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current ? _instance : null;
 
     /// <summary>The mode the player moves to.</summary>
     public MusicMode targetMode;
@@ -24,7 +25,7 @@ public class GameMusicPlayer : Component
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && !_instance.IsDestroyed)
+        if (_instance != null && _instance != this && !_instance.IsDestroyed && _instance.SceneObject.World == SceneObject.World)
         {
             SceneObject.Destroy(SceneObject);
             return;
