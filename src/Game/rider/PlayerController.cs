@@ -1,17 +1,20 @@
 using System.Numerics;
+using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.Moves;
 
 namespace Rideline.Game.Rider;
 
 /// <summary>
-/// Stand-in for the rider hub until the rider is built. It calls the spawn points' steps in the hub's
-/// places (frame and physics step) and rolls the body around on flat ground from the steer and pedal
-/// actions, so that respawns can be seen and tried. No physics: the body is moved by its transform.
+/// The rider hub. Stand-in until the rider is built, with the hub's names: the operations trick scoring
+/// calls, the restart the spawn points call, and the spawn points' steps in the hub's places (frame and
+/// physics step). It also rolls the body around on flat ground from the steer and pedal actions, so
+/// respawns can be seen and tried; no physics: the body is moved by its transform.
 /// </summary>
 public class PlayerController : Component
 {
@@ -79,5 +82,46 @@ public class PlayerController : Component
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rootRotationTarget);
         Vector3 step = pedal ? forward * rollSpeed * dt : Vector3.Zero;
         _body.SetPositionAndRotation(_body.Position + step, rootRotationTarget);
+    }
+
+#pragma warning disable CS0067 // raised by the hub's switch update, which comes with the real hub
+    /// <summary>Raised with the new <see cref="StateController.isSwitch"/> when the switch stance changes.</summary>
+    public event Action<bool>? changeSwitchStateEvent;
+#pragma warning restore CS0067
+
+    /// <summary>The body's forward vector (world space).</summary>
+    public Vector3 GetCurrentForwardForSpins() => Transform.Forward;
+
+    /// <summary>The direction the rider will land facing: the predicted landing velocity when set, else the body's forward.</summary>
+    public Vector3 GetLandingForward()
+    {
+        Vector3 v = GetComponent<StateController>()?.velocityVecAtLanding ?? Vector3.Zero;
+        return v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : Transform.Forward;
+    }
+
+    /// <summary>Ends a running ground trick; aborted, it also ends the trick and counts as a landing in scoring.</summary>
+    public void EndGroundTrick(bool isAbortedManual)
+    {
+        StateController? state = GetComponent<StateController>();
+        if (state == null) return;
+        if (!state.isGroundTricking)
+        {
+            state.currentGroundTrick = TrickID.none;
+            return;
+        }
+        TrickScoreController? scoring = GetComponent<TrickScoreController>();
+        scoring?.EndVerticalBalance();
+        state.verticalBalance = 0f;
+        state.isGroundTricking = false;
+        if (isAbortedManual)
+        {
+            state.currentGroundTrick = TrickID.none;
+            scoring?.EndTrick();
+            scoring?.LandingEvent();
+        }
+        else
+        {
+            scoring?.EndTrick();
+        }
     }
 }

@@ -39,6 +39,7 @@ public class SpawnPointTests
         {
             var root = new SceneObject("1. Player");
             r.state = root.AddComponent<StateController>();
+            r.state.isGrounded = true;
             root.AddComponent<PlayerNormalController>();
             var body = new SceneObject("Player RB");
             body.Transform.SetParent(root.Transform, worldPositionStays: false);
