@@ -120,33 +120,7 @@ public partial class LoadingTransition
         int quality = QualitySettings.CurrentLevel;
         SceneManager.BackgroundLoadingPriority = LoadingPriority.High;
         SceneOperation op = SceneManager.LoadSceneAsync(MainMenuScenePath, LoadSceneMode.Additive);
-        op.AllowSceneActivation = false;
-        bool warming = true;
-        int framesBeforeWarmup = 2;
-        IEnumerator? wait = null;
-        _bar.Reset();
-        WheelFill = 0f;
-        try
-        {
-            while (!op.IsDone)
-            {
-                if (framesBeforeWarmup > 0) framesBeforeWarmup--;
-                else if (warming) warming = StepWarmup(ref wait);
-                _bar.Step(op.Progress, Time.UnscaledDeltaTime, warming, ShaderWarmup.Progress, capByElapsed: true);
-                loadAmount = _bar.loadAmount;
-                WheelFill = _bar.fill;
-                if (!op.AllowSceneActivation && _bar.MayActivate(op.Progress, warming, LoadingBar.ColdStartMinimum))
-                {
-                    op.AllowSceneActivation = true;
-                    World.Current.Tweens.KillAll();
-                }
-                yield return null;
-            }
-        }
-        finally
-        {
-            (wait as IDisposable)?.Dispose();
-        }
+        yield return HoldAndActivate(op, coldStart: true);
         SceneManager.BackgroundLoadingPriority = LoadingPriority.BelowNormal;
         if (op.Error != null) ShowError("LoadingTransition: the main menu did not load: " + op.Error.Message);
         yield return null;
@@ -168,31 +142,7 @@ public partial class LoadingTransition
 
         SceneManager.SceneLoaded += OnLevelLoaded;
         SceneOperation op = SceneManager.LoadSceneAsync(levelName, LoadSceneMode.Additive);
-        op.AllowSceneActivation = false;
-        IEnumerator? wait = null;
-        bool warming = true;
-        _bar.Reset();
-        WheelFill = 0f;
-        try
-        {
-            while (!op.IsDone)
-            {
-                if (warming) warming = StepWarmup(ref wait);
-                _bar.Step(op.Progress, Time.UnscaledDeltaTime, warming, ShaderWarmup.Progress, capByElapsed: false);
-                loadAmount = _bar.loadAmount;
-                WheelFill = _bar.fill;
-                if (!op.AllowSceneActivation && _bar.MayActivate(op.Progress, warming, LoadingBar.LevelLoadMinimum))
-                {
-                    op.AllowSceneActivation = true;
-                    World.Current.Tweens.KillAll();
-                }
-                yield return null;
-            }
-        }
-        finally
-        {
-            (wait as IDisposable)?.Dispose();
-        }
+        yield return HoldAndActivate(op, coldStart: false);
         SceneManager.BackgroundLoadingPriority = LoadingPriority.BelowNormal;
         if (op.Error != null)
         {
@@ -218,6 +168,42 @@ public partial class LoadingTransition
         SwipeTransitionOut(null);
         UIEventSystemEnabled = true;
         AudioManager.Instance?.FadeInAudio();
+    }
+
+    /// <summary>
+    /// Holds <paramref name="op"/> at 0.9 while the wheel fills and the warm-up wait runs (after two frames
+    /// at the cold start), then lets it activate under the wheel rule; ends when the load is done.
+    /// </summary>
+    private IEnumerator HoldAndActivate(SceneOperation op, bool coldStart)
+    {
+        op.AllowSceneActivation = false;
+        float minimum = coldStart ? LoadingBar.ColdStartMinimum : LoadingBar.LevelLoadMinimum;
+        int framesBeforeWarmup = coldStart ? 2 : 0;
+        bool warming = true;
+        IEnumerator? wait = null;
+        _bar.Reset();
+        WheelFill = 0f;
+        try
+        {
+            while (!op.IsDone)
+            {
+                if (framesBeforeWarmup > 0) framesBeforeWarmup--;
+                else if (warming) warming = StepWarmup(ref wait);
+                _bar.Step(op.Progress, Time.UnscaledDeltaTime, warming, ShaderWarmup.Progress, capByElapsed: coldStart);
+                loadAmount = _bar.loadAmount;
+                WheelFill = _bar.fill;
+                if (!op.AllowSceneActivation && _bar.MayActivate(op.Progress, warming, minimum))
+                {
+                    op.AllowSceneActivation = true;
+                    World.Current.Tweens.KillAll();
+                }
+                yield return null;
+            }
+        }
+        finally
+        {
+            (wait as IDisposable)?.Dispose();
+        }
     }
 
     /// <summary>The level became a scene: the loading scene goes, the level becomes active and the game runs.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
@@ -58,7 +59,7 @@ public partial class SpawnPointController : Component
     public IRiderBody Body { get; set; } = null!;
 
     /// <summary>The physics queries of the point test.</summary>
-    public ISpawnGroundQueries Queries { get; set; } = FlatGroundQueries.Instance;
+    public ISpawnGroundQueries Queries { get; set; } = PhysicsSpawnQueries.Instance;
 
     /// <summary>The marker and restart requests.</summary>
     public ISpawnInput Input { get; set; } = new MarkerInput();
@@ -234,7 +235,11 @@ public partial class SpawnPointController : Component
         challengeController ??= SceneObject.Find("4. Challenge Controller")?.GetComponent<ChallengeController>();
         freeLookController ??= SceneObject.Find("2. Camera")?.GetComponentInChildren<FollowPlayerCameraController>(includeInactive: true);
         uiController ??= SceneObject.Find("3. UI")?.GetComponent<UIController>();
-        if (Body == null) Body = new TransformRiderBody(body?.Transform ?? Transform);
+        if (Body == null)
+        {
+            RigidBody? rb = body?.GetComponent<RigidBody>();
+            Body = rb != null ? new RigidBodyRiderBody(rb) : new TransformRiderBody(body?.Transform ?? Transform);
+        }
         SetMarker(Body.Position, Body.Rotation);
     }
 

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Challenges;
@@ -63,6 +64,7 @@ public sealed class FlowFixture : IDisposable
 
     private static void ResetStatics()
     {
+        InputSystem.Uninstall();
         QualitySettings.Reset();
         GraphicsStates.Reset();
         GameManager.ResetCheats();

@@ -92,7 +92,7 @@ public class GameFlowRunTests
         // A reset behind the in-game swipe: covered after 0.2 s, moved, uncovered with a save.
         var spawn = SceneObject.FindObjectOfType<SpawnPointController>()!;
         Transform body = SceneObject.Find("Player RB")!.Transform;
-        Vector3 marker = body.Position;
+        Vector3 marker = spawn.stateController!.storedPosition;
         spawn.Body.IsKinematic = false;
         body.Position += new Vector3(4f, 0f, 4f);
         int before = Time.FrameCount;

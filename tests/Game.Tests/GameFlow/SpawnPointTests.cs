@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
 using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
@@ -78,6 +79,31 @@ public class SpawnPointTests
         using var f = new FlowFixture();
         Rider r = MakeRider(ground);
         Assert.True(valid == TestAt(r.spawn, new Vector3(0f, 1f, 0f), Quaternion.Identity), what);
+    }
+
+    private static void Solid(string name, Vector3 position, Vector3 size, Quaternion? rotation = null)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        obj.AddComponent<BoxCollider>().Size = size;
+    }
+
+    [Theory]
+    [InlineData("flat ground", 0f, false, false, true)]
+    [InlineData("a 27 degree slope (normal up 0.89)", 27.13f, false, false, false)]
+    [InlineData("a wall beside the bike", 0f, true, false, false)]
+    [InlineData("the edge of a ledge", 0f, false, true, false)]
+    public void The_point_test_runs_on_the_physics_world(string what, float slopeDegrees, bool wall, bool ledge, bool valid)
+    {
+        using var f = new FlowFixture();
+        Quaternion tilt = Quat.Euler(slopeDegrees, 0f, 0f);
+        Solid("Ground", Vector3.Transform(new Vector3(0f, -0.5f, ledge ? -18.5f : 0f), tilt), new Vector3(40f, 1f, 40f), tilt);
+        if (wall) Solid("Wall", new Vector3(1.25f, 1f, 0f), new Vector3(0.4f, 3f, 6f));
+        Rider r = MakeRider();
+        r.spawn.Queries = PhysicsSpawnQueries.Instance;
+        r.body.Position = Vector3.Transform(new Vector3(0f, 1f, 0f), tilt);
+        f.Step();
+        Assert.True(valid == TestAt(r.spawn, r.body.Position, Quaternion.Identity), what);
     }
 
     [Fact]
