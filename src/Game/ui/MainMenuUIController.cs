@@ -1,6 +1,7 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 
@@ -68,6 +69,7 @@ public class MainMenuUIController : UIScreen
     {
         GameMode.SetCareer();
         Activate();
+        World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
     }
 
     protected override void Update()
