@@ -5,8 +5,8 @@ using Rideline.Game.Moves;
 namespace Rideline.Game.Rider;
 
 /// <summary>
-/// The rider's state store. Stand-in: only the facts that trick scoring reads and writes, with the
-/// store's own names; the rider subsystem replaces this file with the full store.
+/// The rider's state store. Stand-in: only the facts that trick scoring and the spawn points read and
+/// write, with the store's own names; the rider subsystem replaces this file with the full store.
 /// </summary>
 public class StateController : Component
 {
@@ -62,6 +62,20 @@ public class StateController : Component
 
     /// <summary>The rider stands the other way round.</summary>
     public bool animationIsMirrored;
+
+    /// <summary>Layers that count as ground for the wheels and the spawn points' probes.</summary>
+    public int groundLayers = 1;
+
+    /// <summary>Seconds since the crash, while <see cref="hasCrashed"/>.</summary>
+    public float timeSinceCrash;
+
+    /// <summary>Up component of the ground normal under the wheels.</summary>
+    public float groundNormalUpDot = 1f;
+
+    /// <summary>The respawn marker (world space).</summary>
+    public Vector3 storedPosition;
+
+    public Quaternion storedRotation = Quaternion.Identity;
 
     public bool IsXupRiding() => currentGroundTrick == TrickID.xupRide;
 }
