@@ -1,14 +1,19 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Numerics;
+using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Cameras;
+using Rideline.Game.Challenges;
+using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
 using Rideline.Game.Tests.Foundation;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.LevelScripts;
@@ -19,6 +24,7 @@ public class TestParkTests
     {
         World world = World.CreateCurrent();
         SceneTypes.Register(typeof(KitPiece).Assembly);
+        LevelDataAssets.Register();
         SceneManager.LoadScene("Test Park");
         return world;
     }
@@ -36,10 +42,24 @@ public class TestParkTests
         SceneObject spawn = SceneObject.Find("Spawn")!;
         Assert.NotNull(spawn.GetComponent<RiderSpawn>());
         Assert.Same(spawn.Transform, camera.GetComponent<ChaseCamera>()!.fallbackTarget);
-        Assert.NotNull(SceneObject.Find("3. UI"));
-        Assert.NotNull(SceneObject.Find("4. Challenge Controller"));
+        Assert.NotNull(SceneObject.Find("3. UI")!.GetComponent<UIController>());
+        Assert.NotNull(SceneObject.Find("4. Challenge Controller")!.GetComponent<ChallengeController>());
+        Assert.Equal("test_park", SceneInfo.LastLoadedLevelInfo.levelKey);
         Assert.NotNull(Light.Sun);
         Assert.Same(SceneObject.Find("Sun")!.GetComponent<Light>(), RenderSettings.Sun);
+    }
+
+    [Fact]
+    public void The_headless_game_runs_Test_Park_for_two_seconds_without_an_error()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-test-park-").FullName;
+        AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Test Park", "--frames", "120", "--data-dir", data, "--events", "-" }, out string? error)!;
+        Assert.Null(error);
+        var stdout = new StringWriter();
+        Assert.Equal(0, HeadlessRunner.Run(options, stdout));
+        string output = stdout.ToString();
+        Assert.DoesNotContain("\"type\":\"error\"", output);
+        Assert.Contains("\"scene\":\"Test Park\"", output.Trim().Split('\n')[^1]);
     }
 
     [Fact]
