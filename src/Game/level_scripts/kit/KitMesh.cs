@@ -10,7 +10,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// </summary>
 public sealed class KitMesh
 {
-    private readonly List<KitMaterial> _slots = new();
+    private readonly SubMeshSlots<KitMaterial> _slots = new();
 
     public KitMesh()
     {
@@ -20,18 +20,12 @@ public sealed class KitMesh
     public MeshBuilder Builder { get; }
 
     /// <summary>The materials in sub-mesh order.</summary>
-    public IReadOnlyList<KitMaterial> Slots => _slots;
+    public IReadOnlyList<KitMaterial> Slots => _slots.Keys;
 
     /// <summary>Sends what is added next to <paramref name="material"/>'s sub-mesh, coloured <paramref name="color"/>.</summary>
     public MeshBuilder Use(KitMaterial material, Color color)
     {
-        int slot = _slots.IndexOf(material);
-        if (slot < 0)
-        {
-            slot = _slots.Count;
-            _slots.Add(material);
-        }
-        Builder.SubMesh = slot;
+        Builder.SubMesh = _slots.SlotOf(material);
         Builder.Color = color;
         return Builder;
     }
@@ -42,10 +36,5 @@ public sealed class KitMesh
     public Mesh ToMesh(string name) => Builder.ToMesh(name);
 
     /// <summary>The shared materials, one per sub-mesh.</summary>
-    public Material[] Materials()
-    {
-        var materials = new Material[_slots.Count];
-        for (int i = 0; i < materials.Length; i++) materials[i] = KitPalette.MaterialOf(_slots[i]);
-        return materials;
-    }
+    public Material[] Materials() => _slots.Materials(KitPalette.MaterialOf);
 }

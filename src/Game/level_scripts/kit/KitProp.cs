@@ -114,7 +114,9 @@ public sealed class KitProp : KitPiece
     protected override void OnBuilt()
     {
         SceneObject.Layer = KitLayers.Props;
-        Body = SceneObject.AddComponent(new RigidBody { Mass = EffectiveMass, Drag = 0.1f, AngularDrag = 0.2f }) as RigidBody;
+        var body = new RigidBody { Mass = EffectiveMass, Drag = 0.1f, AngularDrag = 0.2f };
+        SceneObject.AddComponent(body);
+        Body = body;
     }
 
     /// <summary>A white band standing just proud of the cone between two heights.</summary>

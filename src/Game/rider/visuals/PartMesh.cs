@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
@@ -14,7 +13,7 @@ namespace Rideline.Game.Rider.Visuals;
 internal sealed class PartMesh
 {
     private readonly MeshBuilder _builder = new();
-    private readonly List<BikeFinish> _slots = new();
+    private readonly SubMeshSlots<BikeFinish> _slots = new();
 
     /// <param name="frame">Model units to the part's local space (row-vector affine).</param>
     public PartMesh(Matrix4x4 frame)
@@ -29,13 +28,7 @@ internal sealed class PartMesh
     /// <summary>Sends the following shapes to <paramref name="finish"/>'s sub-mesh in <paramref name="color"/>.</summary>
     public PartMesh Use(BikeFinish finish, Color color)
     {
-        int slot = _slots.IndexOf(finish);
-        if (slot < 0)
-        {
-            slot = _slots.Count;
-            _slots.Add(finish);
-        }
-        _builder.SubMesh = slot;
+        _builder.SubMesh = _slots.SlotOf(finish);
         _builder.Color = color;
         return this;
     }
@@ -103,12 +96,7 @@ internal sealed class PartMesh
 
     public Mesh ToMesh(string name) => _builder.ToMesh(name);
 
-    public Material[] Materials()
-    {
-        var materials = new Material[_slots.Count];
-        for (int i = 0; i < materials.Length; i++) materials[i] = BikeFinishes.MaterialOf(_slots[i]);
-        return materials;
-    }
+    public Material[] Materials() => _slots.Materials(BikeFinishes.MaterialOf);
 
     /// <summary>Turns the lathe's y axis onto x at <paramref name="centre"/>.</summary>
     private static Matrix4x4 AxisX(Vector3 centre) =>
