@@ -1,6 +1,9 @@
+using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Moves;
 using Rideline.Game.Tests.Foundation;
 using Xunit;
 
@@ -21,6 +24,23 @@ public class KitMeshTests
         MeshRenderer renderer = piece.GetComponent<MeshRenderer>()!;
         Assert.Equal(mesh.SubMeshCount, renderer.Materials.Length);
         foreach (Material m in renderer.Materials) Assert.StartsWith("Kit ", m.Name);
+    }
+
+    [Fact]
+    public void A_copy_of_a_built_piece_keeps_one_mesh_and_its_own_grind_edges()
+    {
+        World.CreateCurrent();
+        KitQuarterPipe original = KitFixture.Build(new KitQuarterPipe());
+        SceneObject copy = SceneObject.Instantiate(original.SceneObject);
+        copy.Transform.Position = new Vector3(20f, 0f, 0f);
+
+        Assert.Single(copy.Components, c => c is MeshRenderer);
+        Assert.Single(copy.Components, c => c is MeshCollider);
+        KitQuarterPipe piece = copy.GetComponent<KitQuarterPipe>()!;
+        GrindSpline coping = Assert.Single(piece.GrindSplines);
+        Assert.NotSame(original.GrindSplines[0], coping);
+        Assert.Same(copy.Transform, coping.Transform.Parent);
+        Assert.Equal(20f - 4f, coping.GetWorldFirstKnotPosition().X, 3);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// with a <see cref="GrindSpline"/> each. Sizes are metres in the piece's local space (y up, +z the
 /// way a ramp faces the rider riding up it); each piece documents where its origin sits. Parameters
 /// are read once, in Awake; a piece with a bad parameter logs an error naming it and builds nothing.
+/// An instantiated copy of a built piece keeps the copied build instead of building again.
 /// </summary>
 public abstract partial class KitPiece : Component
 {
@@ -57,7 +58,11 @@ public abstract partial class KitPiece : Component
 
     protected override void Awake()
     {
-        string? problem = Validate();
+        // A copy made by Instantiate arrives with the original's mesh, colliders and edges.
+        if (IsBuilt) return;
+        string? problem = !Enum.IsDefined(material) ? $"material {(int)material} is not a kit material"
+            : !Enum.IsDefined(surfaceType) ? $"surfaceType {(int)surfaceType} is not a surface kind"
+            : Validate();
         if (problem != null)
         {
             Log.Error($"{GetType().Name} '{Name}': {problem}");
