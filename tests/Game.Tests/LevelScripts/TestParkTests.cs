@@ -20,13 +20,24 @@ namespace Rideline.Game.Tests.LevelScripts;
 
 public class TestParkTests
 {
-    private static World Load()
+    private static World Load(string scene = "Test Park")
     {
         World world = World.CreateCurrent();
         SceneTypes.Register(typeof(KitPiece).Assembly);
         LevelDataAssets.Register();
-        SceneManager.LoadScene("Test Park");
+        SceneManager.LoadScene(scene);
         return world;
+    }
+
+    [Theory]
+    [InlineData("Kit Showcase")]
+    [InlineData("Bike Preview")]
+    public void The_look_dev_scenes_load_and_run_without_an_error(string scene)
+    {
+        using var log = new LogCapture();
+        World world = Load(scene);
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+        Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
     }
 
     [Fact]
