@@ -15,6 +15,9 @@ public class AudioManager : Component
     /// <summary>Applies the five saved volumes (nothing to apply them to yet).</summary>
     public void SetAllVolumes() { }
 
+    /// <summary>Passes a rider restart to the music (nothing plays yet).</summary>
+    public static void HandlePlayerReset() { }
+
     protected override void Awake() => _instance ??= this;
 
     protected override void OnDestroy()

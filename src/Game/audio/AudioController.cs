@@ -1,0 +1,24 @@
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Audio;
+
+/// <summary>Stand-in for the rider's sounds until audio is built: the hub's calls, silent.</summary>
+public class AudioController : Component
+{
+    public void ManualUpdate()
+    {
+    }
+
+    public void Restart()
+    {
+    }
+
+    /// <summary>At each accepted landing.</summary>
+    public void PlayLandingSound()
+    {
+    }
+
+    public void PlaySoftLanding()
+    {
+    }
+}
