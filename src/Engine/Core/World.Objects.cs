@@ -135,10 +135,10 @@ public sealed partial class World
         ApplyActive(root, becameActive);
     }
 
-    private void ApplyActive(SceneObject obj, bool becameActive)
+    private void ApplyActive(SceneObject obj, bool becameActive, bool isRoot = true)
     {
-        // A child that is inactive itself does not change with its parent.
-        if (!obj.ActiveSelf) return;
+        // A child that is inactive itself does not change with its parent (the root is the one that changed).
+        if (!isRoot && !obj.ActiveSelf) return;
         foreach (Component c in obj.Components.ToArrayCopy())
         {
             if (c.destroyed) continue;
@@ -147,7 +147,7 @@ public sealed partial class World
         }
         foreach (Transform child in obj.Transform.Children.ToArrayCopy())
         {
-            ApplyActive(child.SceneObject, becameActive);
+            ApplyActive(child.SceneObject, becameActive, isRoot: false);
         }
     }
 

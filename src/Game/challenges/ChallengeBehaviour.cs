@@ -2,9 +2,24 @@ using Rideline.Engine.Core;
 
 namespace Rideline.Game.Challenges;
 
-/// <summary>Stand-in for one challenge until the challenge engine is built: the file part of challenge progress.</summary>
+/// <summary>
+/// Stand-in for one challenge until the challenge engine is built: the file part of challenge
+/// progress, the timer flag and the next required trick that input and scoring ask for.
+/// </summary>
 public class ChallengeBehaviour : Component
 {
     /// <summary>File part of challenge progress in the main file.</summary>
     public static readonly string CHALLENGE_PROGRESS_STUB = "CHP#";
+
+    /// <summary>The challenge's timer has started.</summary>
+    public bool timerStarted;
+
+    /// <summary>The next required trick's number, for a stand-in trick-line challenge; 0 (none) otherwise.</summary>
+    public int nextTrickID;
+
+    /// <summary>
+    /// For a trick-line challenge the number of the next required trick of its current line (a
+    /// TrickID value); 0 (none) for every other kind.
+    /// </summary>
+    public virtual int GetNextTrickID() => nextTrickID;
 }

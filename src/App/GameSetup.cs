@@ -1,0 +1,35 @@
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
+using Rideline.Game;
+using Rideline.Game.Foundation.Save;
+
+namespace Rideline.App;
+
+/// <summary>Start-up shared by the window and the headless runner, before the first scene loads.</summary>
+public static class GameSetup
+{
+    public static void Prepare(AppOptions options)
+    {
+        DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
+        SeededRandom.Shared.Reseed(options.Seed);
+        SceneTypes.Register(typeof(GameInfo).Assembly);
+    }
+
+    /// <summary>The scene the app opens: the one asked for, else the first that exists of the boot scenes.</summary>
+    public static string? StartScene(AppOptions options)
+    {
+        if (options.Scene != null) return options.Scene;
+        foreach (string name in new[] { "Boot", "Sandbox" })
+        {
+            if (SceneCatalog.Exists(name)) return name;
+        }
+        return null;
+    }
+
+    public static string UnknownSceneMessage(string name) =>
+        $"rideline: there is no scene '{name}'; scenes: {string.Join(", ", SceneCatalog.Names)}";
+
+    /// <summary>The objects the game finds by fixed names; absent ones are simply not reported.</summary>
+    public static SceneObject? Rider => SceneObject.Find("Player RB");
+}

@@ -1,0 +1,115 @@
+using System;
+using System.IO;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
+using Rideline.Engine.Timing;
+
+namespace Rideline.App;
+
+/// <summary>
+/// Runs the real game without a window at a fixed 60 frames per second of game time, as fast as the
+/// machine allows, and ends with one JSON line of final state on standard output.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+    public const int DefaultFrames = 600;
+
+    public static int Run(AppOptions options, TextWriter stdout)
+    {
+        if (options.Scene == null)
+        {
+            Console.Error.WriteLine("rideline: --headless needs --scene NAME; scenes: " + string.Join(", ", SceneCatalog.Names));
+            return 2;
+        }
+
+        World world = World.CreateCurrent();
+        GameSetup.Prepare(options);
+        SceneManager.LoadInBackground = false;
+
+        int errors = 0;
+        void OnLog(LogLevel level, string message)
+        {
+            if (level != LogLevel.Error) return;
+            errors++;
+            EventLog.Emit("error", "message", message);
+        }
+
+        EventWriter? events = OpenEvents(options.EventsFile, stdout);
+        Log.MessageLogged += OnLog;
+        try
+        {
+            if (!SceneCatalog.Exists(options.Scene))
+            {
+                Console.Error.WriteLine(GameSetup.UnknownSceneMessage(options.Scene));
+                return 2;
+            }
+            try
+            {
+                SceneManager.LoadScene(options.Scene);
+            }
+            catch (SceneLoadException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+
+            int frames = options.Frames ?? DefaultFrames;
+            for (int i = 0; i < frames; i++)
+            {
+                world.Step(FrameTime);
+            }
+            world.NotifyApplicationQuit();
+            stdout.WriteLine(FinalState(frames));
+            stdout.Flush();
+            return 0;
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            events?.Dispose();
+        }
+    }
+
+    private static EventWriter? OpenEvents(string? path, TextWriter stdout)
+    {
+        if (path == null) return null;
+        if (path == "-") return new EventWriter(stdout, ownsWriter: false);
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
+    }
+
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{..}|null,"levelScore":..}</summary>
+    public static string FinalState(int frames)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("type", "final");
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("t", Math.Round(Time.ElapsedTimeAsDouble, 4));
+            w.WriteString("scene", World.Current.ActiveScene.Name);
+            w.WritePropertyName("rider");
+            SceneObject? rider = GameSetup.Rider;
+            if (rider == null)
+            {
+                w.WriteNullValue();
+            }
+            else
+            {
+                w.WriteStartObject();
+                w.WritePropertyName("position");
+                EventWriter.WriteValue(w, rider.Transform.Position);
+                w.WriteEndObject();
+            }
+            w.WriteNumber("levelScore", 0);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,80 @@
+using System;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Raylib;
+using Rideline.Engine.Raylib.Input;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
+using Rideline.Game.Input;
+
+namespace Rideline.App;
+
+/// <summary>The game in a window: device input, the start scene, and a message on screen when a scene fails.</summary>
+public static class WindowRunner
+{
+    public static int Run(AppOptions options)
+    {
+        World world = World.CreateCurrent();
+        GameSetup.Prepare(options);
+        using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
+        InputSystem input = GameInputSetup.Install(world);
+        RaylibInput.Install(input);
+
+        string? scene = GameSetup.StartScene(options);
+        if (scene == null)
+        {
+            ShowError("rideline: no start scene in " + ContentPaths.Get("scenes"));
+        }
+        else if (!SceneCatalog.Exists(scene))
+        {
+            ShowError(GameSetup.UnknownSceneMessage(scene));
+        }
+        else
+        {
+            try
+            {
+                SceneManager.LoadScene(scene);
+            }
+            catch (SceneLoadException e)
+            {
+                ShowError(e.Message);
+            }
+        }
+
+        if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
+        int code = host.Run(world);
+        if (options.Screenshot != null)
+        {
+            Console.WriteLine(host.ScreenshotFailed ? $"rideline: screenshot failed: {options.Screenshot}" : $"rideline: screenshot saved: {options.Screenshot}");
+        }
+        return code;
+    }
+
+    /// <summary>Keeps the message on screen; the window stays open so the file can be fixed and reopened.</summary>
+    private static void ShowError(string message)
+    {
+        Log.Error(message);
+        var obj = new SceneObject("Error message");
+        SceneObject.DontDestroyOnLoad(obj);
+        obj.AddComponent<ErrorBanner>().message = message;
+    }
+
+    private sealed class ErrorBanner : Component
+    {
+        public string message = "";
+
+        protected override void LateUpdate()
+        {
+            DevOverlay.Rect(0f, 0f, Screen.Width, 34f + 24f * CountLines(message), new Color(0.45f, 0.05f, 0.05f, 0.9f));
+            DevOverlay.Text(message, 16f, 14f, Color.White, 20);
+        }
+
+        private static int CountLines(string s)
+        {
+            int n = 1;
+            foreach (char c in s) if (c == '\n') n++;
+            return n;
+        }
+    }
+}

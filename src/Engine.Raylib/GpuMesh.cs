@@ -1,0 +1,25 @@
+using System;
+using System.Collections.Generic;
+
+namespace Rideline.Engine.Raylib;
+
+/// <summary>The GPU copy of one engine mesh: one Raylib mesh per sub-mesh piece (16-bit indices, so big sub-meshes split).</summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(Rendering.Mesh owner)
+    {
+        Owner = new WeakReference<Rendering.Mesh>(owner);
+    }
+
+    public WeakReference<Rendering.Mesh> Owner { get; }
+
+    public int Version { get; set; } = -1;
+
+    public List<GpuMeshPart> Parts { get; } = new();
+}
+
+internal struct GpuMeshPart
+{
+    public Raylib_cs.Mesh mesh;
+    public int subMesh;
+}

@@ -1,0 +1,228 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using EngineColor = Rideline.Engine.Maths.Color;
+using EngineMesh = Rideline.Engine.Rendering.Mesh;
+
+namespace Rideline.Engine.Raylib;
+
+/// <summary>
+/// Uploads engine meshes on first draw, re-uploads them when their version moves (in place when the
+/// layout is unchanged) and frees the GPU copies of meshes that were destroyed or collected.
+/// Conversion to Raylib's frame happens here: z negated, winding reversed.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int MaxPartVertices = ushort.MaxValue;
+
+    private readonly ConditionalWeakTable<EngineMesh, GpuMesh> _byMesh = new();
+    private readonly List<GpuMesh> _all = new();
+    private readonly List<PartData> _scratch = new();
+    private int[] _stamp = Array.Empty<int>();
+    private int[] _local = Array.Empty<int>();
+    private int _stampValue;
+
+    public int Count => _all.Count;
+
+    /// <summary>The current GPU copy of <paramref name="mesh"/>, uploading as needed; null for a destroyed or empty mesh.</summary>
+    public GpuMesh? Get(EngineMesh mesh)
+    {
+        if (mesh.IsDestroyed || mesh.VertexCount == 0) return null;
+        if (!_byMesh.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            _byMesh.Add(mesh, gpu);
+            _all.Add(gpu);
+        }
+        if (gpu.Version != mesh.Version)
+        {
+            Upload(mesh, gpu);
+            gpu.Version = mesh.Version;
+        }
+        return gpu;
+    }
+
+    /// <summary>Frees the copies of meshes that are destroyed or gone.</summary>
+    public void Sweep()
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            GpuMesh gpu = _all[i];
+            if (gpu.Owner.TryGetTarget(out EngineMesh? mesh) && !mesh.IsDestroyed) continue;
+            Unload(gpu);
+            if (mesh != null) _byMesh.Remove(mesh);
+            _all.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh gpu in _all) Unload(gpu);
+        _all.Clear();
+        _byMesh.Clear();
+    }
+
+    private void Upload(EngineMesh mesh, GpuMesh gpu)
+    {
+        BuildParts(mesh);
+        bool sameLayout = gpu.Parts.Count == _scratch.Count;
+        for (int i = 0; sameLayout && i < _scratch.Count; i++)
+        {
+            Raylib_cs.Mesh m = gpu.Parts[i].mesh;
+            sameLayout = m.VertexCount == _scratch[i].vertexCount && m.TriangleCount * 3 == _scratch[i].indices.Length;
+        }
+        if (sameLayout)
+        {
+            for (int i = 0; i < _scratch.Count; i++) Update(gpu.Parts[i].mesh, _scratch[i]);
+            return;
+        }
+        Unload(gpu);
+        foreach (PartData part in _scratch)
+        {
+            var m = new Raylib_cs.Mesh(part.vertexCount, part.indices.Length / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocTexCoords();
+            m.AllocColors();
+            m.AllocIndices();
+            Fill(m, part);
+            Raylib_cs.Raylib.UploadMesh(ref m, mesh.IsDynamic);
+            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh });
+        }
+    }
+
+    private static void Fill(Raylib_cs.Mesh m, PartData part)
+    {
+        part.positions.AsSpan().CopyTo(new Span<float>(m.Vertices, part.positions.Length));
+        part.normals.AsSpan().CopyTo(new Span<float>(m.Normals, part.normals.Length));
+        part.uv.AsSpan().CopyTo(new Span<float>(m.TexCoords, part.uv.Length));
+        part.colors.AsSpan().CopyTo(new Span<byte>(m.Colors, part.colors.Length));
+        part.indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, part.indices.Length));
+    }
+
+    private static void Update(Raylib_cs.Mesh m, PartData part)
+    {
+        Fill(m, part);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, part.positions.Length * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, part.uv.Length * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, part.normals.Length * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, part.colors.Length, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 6, m.Indices, part.indices.Length * sizeof(ushort), 0);
+    }
+
+    private static void Unload(GpuMesh gpu)
+    {
+        foreach (GpuMeshPart p in gpu.Parts) Raylib_cs.Raylib.UnloadMesh(p.mesh);
+        gpu.Parts.Clear();
+    }
+
+    /// <summary>Splits each sub-mesh into pieces of at most 65535 vertices, converted to Raylib's frame.</summary>
+    private void BuildParts(EngineMesh mesh)
+    {
+        _scratch.Clear();
+        int n = mesh.VertexCount;
+        if (_stamp.Length < n)
+        {
+            _stamp = new int[n];
+            _local = new int[n];
+            _stampValue = 0;
+        }
+        var order = new List<int>();
+        var indices = new List<ushort>();
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            ReadOnlySpan<int> tris = mesh.GetTriangles(s);
+            if (tris.Length == 0) continue;
+            NewPiece();
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                if (order.Count + 3 > MaxPartVertices)
+                {
+                    Flush(s);
+                    NewPiece();
+                }
+                // Reversed winding: a, c, b.
+                indices.Add(Local(tris[t]));
+                indices.Add(Local(tris[t + 2]));
+                indices.Add(Local(tris[t + 1]));
+            }
+            Flush(s);
+        }
+
+        void NewPiece()
+        {
+            _stampValue++;
+            if (_stampValue == int.MaxValue)
+            {
+                Array.Clear(_stamp);
+                _stampValue = 1;
+            }
+            order.Clear();
+            indices.Clear();
+        }
+
+        ushort Local(int index)
+        {
+            if (_stamp[index] != _stampValue)
+            {
+                _stamp[index] = _stampValue;
+                _local[index] = order.Count;
+                order.Add(index);
+            }
+            return (ushort)_local[index];
+        }
+
+        void Flush(int subMesh)
+        {
+            if (indices.Count == 0) return;
+            var part = new PartData
+            {
+                subMesh = subMesh,
+                vertexCount = order.Count,
+                positions = new float[order.Count * 3],
+                normals = new float[order.Count * 3],
+                uv = new float[order.Count * 2],
+                colors = new byte[order.Count * 4],
+                indices = indices.ToArray(),
+            };
+            ReadOnlySpan<Vector3> v = mesh.Vertices, nrm = mesh.Normals;
+            ReadOnlySpan<EngineColor> col = mesh.Colors;
+            ReadOnlySpan<Vector2> uv = mesh.Uv;
+            for (int i = 0; i < order.Count; i++)
+            {
+                int src = order[i];
+                Vector3 p = v[src].ToRaylibPoint();
+                Vector3 q = nrm.Length != 0 ? nrm[src].ToRaylibDirection() : Vector3.UnitY;
+                part.positions[i * 3] = p.X;
+                part.positions[i * 3 + 1] = p.Y;
+                part.positions[i * 3 + 2] = p.Z;
+                part.normals[i * 3] = q.X;
+                part.normals[i * 3 + 1] = q.Y;
+                part.normals[i * 3 + 2] = q.Z;
+                if (uv.Length != 0)
+                {
+                    part.uv[i * 2] = uv[src].X;
+                    part.uv[i * 2 + 1] = uv[src].Y;
+                }
+                Raylib_cs.Color c = col.Length != 0 ? col[src].ToRaylib() : new Raylib_cs.Color(255, 255, 255, 255);
+                part.colors[i * 4] = c.R;
+                part.colors[i * 4 + 1] = c.G;
+                part.colors[i * 4 + 2] = c.B;
+                part.colors[i * 4 + 3] = c.A;
+            }
+            _scratch.Add(part);
+        }
+    }
+
+    private sealed class PartData
+    {
+        public int subMesh;
+        public int vertexCount;
+        public float[] positions = Array.Empty<float>();
+        public float[] normals = Array.Empty<float>();
+        public float[] uv = Array.Empty<float>();
+        public byte[] colors = Array.Empty<byte>();
+        public ushort[] indices = Array.Empty<ushort>();
+    }
+}

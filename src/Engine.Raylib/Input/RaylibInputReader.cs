@@ -1,0 +1,73 @@
+using System;
+using Rideline.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Rideline.Engine.Raylib.Input;
+
+/// <summary>
+/// Reads keyboard, mouse, touch and up to four gamepads from Raylib. Gamepads come through Raylib's
+/// gamepad mappings, so any pad the mappings know reads in the standard layout; sticks are turned to
+/// up-positive and triggers to 0..1. Needs an open window; call only from the main thread.
+/// </summary>
+public sealed class RaylibInputReader : IInputDeviceReader
+{
+    // Some drivers report a trigger at 0 (not -1) until it is first pulled, which would read as
+    // half pressed; a trigger counts only once it has been seen away from 0.
+    private readonly bool[,] _triggerSeen = new bool[InputDeviceState.MaxGamepads, 2];
+
+    public void Read(InputDeviceState state)
+    {
+        var keys = RaylibInputConversions.Keys;
+        for (int i = 0; i < keys.Length; i++) state.keys[i] = RL.IsKeyDown(keys[i]);
+
+        var buttons = RaylibInputConversions.MouseButtons;
+        for (int i = 0; i < buttons.Length; i++) state.mouseButtons[i] = RL.IsMouseButtonDown(buttons[i]);
+        state.mousePosition = RL.GetMousePosition();
+        state.mouseDelta = RL.GetMouseDelta();
+        state.mouseWheel = RL.GetMouseWheelMove();
+        state.touchCount = RL.GetTouchPointCount();
+
+        for (int slot = 0; slot < InputDeviceState.MaxGamepads; slot++)
+        {
+            ReadGamepad(slot, state.gamepads[slot]);
+        }
+    }
+
+    private void ReadGamepad(int slot, GamepadSlotState pad)
+    {
+        bool available = RL.IsGamepadAvailable(slot);
+        if (!available)
+        {
+            if (pad.connected) pad.Clear();
+            pad.connected = false;
+            _triggerSeen[slot, 0] = false;
+            _triggerSeen[slot, 1] = false;
+            return;
+        }
+        if (!pad.connected)
+        {
+            // Read the name once, when the pad appears: it is a native string.
+            pad.name = RL.GetGamepadName_(slot) ?? "Gamepad";
+            pad.connected = true;
+        }
+
+        var buttons = RaylibInputConversions.GamepadButtons;
+        for (int i = 0; i < buttons.Length; i++) pad.buttons[i] = RL.IsGamepadButtonDown(slot, buttons[i]);
+
+        var axes = RaylibInputConversions.GamepadAxes;
+        pad.axes[(int)GamepadAxis.LeftStickX] = RL.GetGamepadAxisMovement(slot, axes[(int)GamepadAxis.LeftStickX]);
+        pad.axes[(int)GamepadAxis.LeftStickY] = -RL.GetGamepadAxisMovement(slot, axes[(int)GamepadAxis.LeftStickY]);
+        pad.axes[(int)GamepadAxis.RightStickX] = RL.GetGamepadAxisMovement(slot, axes[(int)GamepadAxis.RightStickX]);
+        pad.axes[(int)GamepadAxis.RightStickY] = -RL.GetGamepadAxisMovement(slot, axes[(int)GamepadAxis.RightStickY]);
+        pad.axes[(int)GamepadAxis.LeftTrigger] = ReadTrigger(slot, 0, axes[(int)GamepadAxis.LeftTrigger]);
+        pad.axes[(int)GamepadAxis.RightTrigger] = ReadTrigger(slot, 1, axes[(int)GamepadAxis.RightTrigger]);
+    }
+
+    private float ReadTrigger(int slot, int which, Raylib_cs.GamepadAxis axis)
+    {
+        float raw = RL.GetGamepadAxisMovement(slot, axis);
+        if (raw != 0f) _triggerSeen[slot, which] = true;
+        if (!_triggerSeen[slot, which]) return 0f;
+        return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+    }
+}

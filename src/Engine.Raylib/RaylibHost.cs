@@ -1,0 +1,147 @@
+using System;
+using Raylib_cs;
+using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
+
+namespace Rideline.Engine.Raylib;
+
+/// <summary>
+/// The window mode of the game: opens the window, runs the frame loop and draws the world. Each frame:
+/// the window's events are polled (by the previous frame's end), <see cref="BeforeFrame"/> runs (device
+/// input reads Raylib there), the world steps by the real frame time clamped to
+/// <see cref="WindowSettings.MaxDeltaTime"/>, then the frame is drawn: the world through its main
+/// camera, debug shapes, the development overlay, and a screenshot when one is due.
+/// </summary>
+public sealed partial class RaylibHost : IDisposable
+{
+    private SceneRenderer? _renderer;
+    private bool _open;
+    private bool _quit;
+    private bool _focused = true;
+
+    public RaylibHost(WindowSettings? settings = null)
+    {
+        Settings = settings ?? new WindowSettings();
+    }
+
+    public WindowSettings Settings { get; }
+
+    /// <summary>Runs at the start of every frame, before the world steps; the window exists and its events are polled.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Runs after the world is drawn and before the overlay, inside the frame (extra drawing in screen space).</summary>
+    public Action? AfterDraw { get; set; }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>True when 4x multisampling was asked for and the window opened with it.</summary>
+    public bool MsaaActive { get; private set; }
+
+    /// <summary>Opens the window if it is not open; <see cref="Run"/> calls it.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        ConfigFlags flags = 0;
+        if (Settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (Settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
+        MsaaActive = Settings.Msaa;
+        if (!Raylib_cs.Raylib.IsWindowReady() && Settings.Msaa)
+        {
+            // Some drivers refuse a multisampled surface; a plain one is better than none.
+            Log.Warning("RaylibHost: no window with 4x MSAA; trying without");
+            Raylib_cs.Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
+            MsaaActive = false;
+        }
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("RaylibHost: the window could not be opened (is there a display and OpenGL 3.3?)");
+        }
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(FrameCap());
+        _renderer = new SceneRenderer(Settings.ShadowMapSize);
+        DebugDraw.Enabled = true;
+        DevOverlay.Enabled = true;
+        _open = true;
+        UpdateScreen();
+    }
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void Quit() => _quit = true;
+
+    /// <summary>
+    /// Runs frames until the window is closed or <see cref="Quit"/> is called, then tells the world the
+    /// application quits. Returns 0, or 1 when a requested screenshot could not be written.
+    /// </summary>
+    public int Run(World world)
+    {
+        Open();
+        while (!_quit && !Raylib_cs.Raylib.WindowShouldClose())
+        {
+            RunFrame(world);
+        }
+        world.NotifyApplicationQuit();
+        return _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>One frame: input hook, world step, drawing. For callers that own the loop.</summary>
+    public void RunFrame(World world)
+    {
+        Open();
+        UpdateScreen();
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            world.NotifyApplicationPause(!focused);
+        }
+        BeforeFrame?.Invoke();
+        float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, Settings.MaxDeltaTime);
+        World.Current = world;
+        world.Step(dt);
+
+        Raylib_cs.Raylib.BeginDrawing();
+        int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
+        _renderer!.Draw(world, width, height);
+        AfterDraw?.Invoke();
+        DrawOverlay();
+        FrameCount++;
+        TakeScreenshotIfDue();
+        Raylib_cs.Raylib.EndDrawing();
+        DebugDraw.Age(dt);
+        DevOverlay.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _renderer?.Dispose();
+        _renderer = null;
+        DebugDraw.Enabled = false;
+        DebugDraw.Clear();
+        DevOverlay.Enabled = false;
+        DevOverlay.Clear();
+        Raylib_cs.Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private int FrameCap()
+    {
+        if (!Settings.VSync) return Math.Max(0, Settings.TargetFrameRate);
+        // With vsync the display paces frames; the cap only guards drivers that ignore it.
+        int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        return Math.Max(Settings.TargetFrameRate, refresh > 0 ? refresh : 60);
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
+        Screen.Height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
+    }
+}

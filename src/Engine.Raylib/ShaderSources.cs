@@ -1,0 +1,219 @@
+namespace Rideline.Engine.Raylib;
+
+/// <summary>
+/// GLSL 330 core sources of the backend's shaders. Attribute and matrix names are the ones Raylib
+/// binds by default (vertexPosition, mvp, matModel...). Colours arrive as display (sRGB) values; the
+/// lit shader lights in linear space, tone maps, and fogs in display space so distant surfaces meet
+/// the sky's horizon colour exactly.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec2 surface;          // smoothness, metallic
+        uniform int unlit;
+        uniform int receiveShadows;
+
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;         // the way the light travels
+        uniform vec3 lightColor;       // linear, times intensity
+        uniform vec3 ambientSky;       // linear
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;         // display
+        uniform vec4 fogParams;        // mode (-1 off, 0 linear, 1 exp, 2 exp2), start, end, density
+
+        uniform sampler2D shadowMap0;
+        uniform sampler2D shadowMap1;
+        uniform mat4 lightVP0;
+        uniform mat4 lightVP1;
+        uniform int shadowsOn;
+        uniform vec4 shadowParams;     // strength, texel size (uv), cascade split (m), fade end (m)
+        uniform vec2 shadowCascade0;   // depth bias (depth units), normal offset (m)
+        uniform vec2 shadowCascade1;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+
+        // Filmic curve fitted to ACES, scaled so that mid greys stay close to what was picked.
+        vec3 toneMap(vec3 x)
+        {
+            x *= 1.0;
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+
+        // 3x3-texel box filter with bilinear weights over a 4x4 block of depth comparisons.
+        float shadowLookup(sampler2D map, mat4 vp, vec3 worldPos, float texel, float bias)
+        {
+            vec4 lp = vp * vec4(worldPos, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 coord = p.xy / texel - 0.5;
+            vec2 base = floor(coord);
+            vec2 f = coord - base;
+            float wx[4] = float[4](1.0 - f.x, 1.0, 1.0, f.x);
+            float wy[4] = float[4](1.0 - f.y, 1.0, 1.0, f.y);
+            float lit = 0.0;
+            for (int j = 0; j < 4; j++)
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    vec2 uv = (base + vec2(float(i) - 1.0, float(j) - 1.0) + 0.5) * texel;
+                    float d = texture(map, uv).r;
+                    lit += (p.z - bias > d ? 0.0 : 1.0) * wx[i] * wy[j];
+                }
+            }
+            return lit / 9.0;
+        }
+
+        float shadowFactor(vec3 n, vec3 toLight, float viewDist)
+        {
+            if (shadowsOn == 0 || receiveShadows == 0 || viewDist > shadowParams.w) return 1.0;
+            float ndl = clamp(dot(n, toLight), 0.0, 1.0);
+            // Steeper faces need more offset; faces turned away are dark from the light term anyway.
+            float slope = clamp(sqrt(1.0 - ndl * ndl) / max(ndl, 0.1), 0.0, 10.0);
+            float s;
+            if (viewDist < shadowParams.z)
+            {
+                vec3 pos = fragPosition + n * shadowCascade0.y;
+                s = shadowLookup(shadowMap0, lightVP0, pos, shadowParams.y, shadowCascade0.x * (1.0 + slope));
+            }
+            else
+            {
+                vec3 pos = fragPosition + n * shadowCascade1.y;
+                s = shadowLookup(shadowMap1, lightVP1, pos, shadowParams.y, shadowCascade1.x * (1.0 + slope));
+            }
+            float fade = clamp((shadowParams.w - viewDist) / (shadowParams.w * 0.2), 0.0, 1.0);
+            return mix(1.0, s, shadowParams.x * fade);
+        }
+
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 albedoDisplay = baseColor * fragColor * tex;
+            vec3 albedo = toLinear(albedoDisplay.rgb);
+            vec3 toCamera = viewPos - fragPosition;
+            float viewDist = length(toCamera);
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = albedo + toLinear(emission);
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -lightDir;
+                vec3 v = toCamera / max(viewDist, 1e-4);
+                float smoothness = surface.x;
+                float metallic = surface.y;
+                float ndl = max(dot(n, l), 0.0);
+                float shadow = shadowFactor(n, l, viewDist);
+
+                // Hemisphere ambient, dimmed a little on faces turned from the sky.
+                float up = n.y;
+                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+
+                vec3 h = normalize(l + v);
+                float power = exp2(10.0 * smoothness + 1.0);
+                float norm = (power + 8.0) / 25.13;
+                float spec = norm * pow(max(dot(n, h), 0.0), power) * ndl;
+                vec3 f0 = mix(vec3(0.04), albedo, metallic);
+                float vdh = max(dot(v, h), 0.0);
+                vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - vdh, 5.0);
+                vec3 diffuse = albedo * (1.0 - metallic);
+
+                color = diffuse * (ambient + lightColor * ndl * shadow)
+                      + fresnel * spec * lightColor * shadow * mix(0.15, 1.0, smoothness)
+                      + f0 * ambient * smoothness * 0.5
+                      + toLinear(emission);
+            }
+            vec3 display = toDisplay(toneMap(color));
+            if (fogParams.x >= 0.0)
+            {
+                float fog;
+                if (fogParams.x < 0.5) fog = clamp((viewDist - fogParams.y) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0);
+                else if (fogParams.x < 1.5) fog = 1.0 - exp(-fogParams.w * viewDist);
+                else fog = 1.0 - exp(-pow(fogParams.w * viewDist, 2.0));
+                display = mix(display, fogColor, fog);
+            }
+            finalColor = vec4(display, albedoDisplay.a);
+        }
+        """;
+
+    /// <summary>Position only: the shadow depth pass and the full-screen sky share it.</summary>
+    public const string PositionVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        out vec4 finalColor;
+        uniform mat4 invViewProj;
+        uniform vec4 viewport;         // x, y, width, height in framebuffer pixels
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;           // towards the sun
+        uniform vec3 sunColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            vec4 nearP = invViewProj * vec4(ndc, -1.0, 1.0);
+            vec4 farP = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
+            float y = dir.y;
+            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.6)) : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+            float sun = max(dot(dir, sunDir), 0.0);
+            c += sunColor * (pow(sun, 900.0) * 1.2 + pow(sun, 12.0) * 0.18);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

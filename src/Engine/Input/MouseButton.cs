@@ -1,0 +1,6 @@
+namespace Rideline.Engine.Input;
+
+public enum MouseButton
+{
+    LeftButton, RightButton, MiddleButton, BackButton, ForwardButton,
+}

@@ -1,0 +1,65 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Core;
+
+namespace Rideline.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with one material per sub-mesh (the last
+/// material serves any further sub-meshes). Disabled renderers or inactive objects draw nothing. The
+/// object's layer decides which cameras see it (their culling mask).
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly Material[] _none = Array.Empty<Material>();
+    private Material[] _materials = _none;
+    private MeshFilter? _filter;
+
+    /// <summary>One material per sub-mesh; the array is the renderer's own (a copy is kept).</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set => _materials = value == null ? _none : (Material[])value.Clone();
+    }
+
+    /// <summary>The first material; setting it makes it the only one.</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set => _materials = value == null ? _none : new[] { value };
+    }
+
+    public ShadowCastingMode ShadowCasting { get; set; } = ShadowCastingMode.On;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Whether any camera drew it in the last drawn frame; always false headless.</summary>
+    public bool IsVisible { get; internal set; }
+
+    public MeshFilter? Filter => _filter != null && _filter.SceneObject == SceneObject ? _filter : _filter = GetComponent<MeshFilter>();
+
+    public Mesh? Mesh => Filter?.Mesh;
+
+    /// <summary>World-space box around the mesh, or an empty box at the object when there is none.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            Mesh? mesh = Mesh;
+            if (mesh == null) return new Bounds(Transform.Position, Vector3.Zero);
+            return mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>The material for <paramref name="subMesh"/>, or null when the renderer has none.</summary>
+    public Material? GetMaterial(int subMesh) =>
+        _materials.Length == 0 ? null : _materials[Math.Min(subMesh, _materials.Length - 1)];
+
+    protected internal override void OnEnable() => RenderRegistry.Of(SceneObject.World).renderers.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        RenderRegistry.Of(SceneObject.World).renderers.Remove(this);
+        IsVisible = false;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Rideline.Engine.Core;
+
+namespace Rideline.Engine.Rendering;
+
+/// <summary>
+/// The enabled renderers, cameras and lights of one world, kept by their OnEnable/OnDisable so the
+/// backend draws without searching the scene. Lists are in enable order.
+/// </summary>
+public sealed class RenderRegistry
+{
+    private static readonly ConditionalWeakTable<World, RenderRegistry> _byWorld = new();
+
+    internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Light> lights = new();
+
+    public static RenderRegistry Of(World world) => _byWorld.GetValue(world, static _ => new RenderRegistry());
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Light> Lights => lights;
+}

@@ -1,0 +1,59 @@
+using System;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
+namespace Rideline.Engine.Scenes;
+
+/// <summary>One field or property that files may set, by name.</summary>
+internal sealed class SceneMember
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    public SceneMember(FieldInfo field, string name)
+    {
+        _field = field;
+        Name = name;
+        Type = field.FieldType;
+    }
+
+    public SceneMember(PropertyInfo property)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+    }
+
+    public string Name { get; }
+
+    public Type Type { get; }
+
+    /// <summary>Reads the value; a throwing property getter surfaces as its own exception, unwrapped.</summary>
+    public object? Get(object target)
+    {
+        try
+        {
+            return _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
+
+    /// <summary>Sets the value; a throwing property setter surfaces as its own exception, unwrapped.</summary>
+    public void Set(object target, object? value)
+    {
+        try
+        {
+            if (_field != null) _field.SetValue(target, value);
+            else _property!.SetValue(target, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections.Generic;
+using Rideline.Engine.Core;
+using Rideline.Engine.Routines;
+
+namespace Rideline.Game.Foundation;
+
+/// <summary>
+/// Starts, kills and pauses the routines that belong to play, on the current world's scheduler, and
+/// records every one of them so that all pause with the game and die on every level load and menu
+/// restart. Main thread only.
+/// </summary>
+public static class GameRoutineUtils
+{
+    /// <summary>Every handle started through <see cref="RunInGame(IEnumerator{float}, RoutineSegment)"/> and not yet removed, in start order.</summary>
+    internal static readonly List<RoutineHandle> inGameRoutines = new();
+
+    public static IReadOnlyList<RoutineHandle> InGameRoutines => inGameRoutines;
+
+    /// <summary>
+    /// Starts a seconds routine in <paramref name="segment"/> and records it. Its first step runs inside
+    /// this call. A null routine gives the empty handle, which is recorded too and dropped by the next
+    /// <see cref="SetIsInGame"/>.
+    /// </summary>
+    public static RoutineHandle RunInGame(IEnumerator<float>? routine, RoutineSegment segment = RoutineSegment.Update)
+    {
+        RoutineHandle handle = World.Current.Routines.Run(routine, segment);
+        inGameRoutines.Add(handle);
+        return handle;
+    }
+
+    /// <summary>Kills the routine <paramref name="existingHandle"/> holds, then starts <paramref name="routine"/> into it.</summary>
+    public static void RunInGame(IEnumerator<float>? routine, ref RoutineHandle existingHandle,
+        RoutineSegment segment = RoutineSegment.Update)
+    {
+        KillIfValid(existingHandle);
+        existingHandle = RunInGame(routine, segment);
+    }
+
+    /// <summary>Kills the routine and forgets the handle; the empty handle is ignored without a message.</summary>
+    public static void KillIfValid(RoutineHandle handle)
+    {
+        if (!handle.IsValid) return;
+        int index = inGameRoutines.IndexOf(handle);
+        if (index >= 0) inGameRoutines.RemoveAt(index);
+        handle.Stop();
+    }
+
+    /// <summary>As <see cref="KillIfValid"/>, with a warning for the empty handle.</summary>
+    public static void Kill(RoutineHandle handle)
+    {
+        if (!handle.IsValid)
+        {
+            Log.Warning("GameRoutineUtils: cannot kill the routine: the handle is not valid");
+            return;
+        }
+        KillIfValid(handle);
+    }
+
+    /// <summary>Kills every recorded routine, last started first, and empties the record (level loads, menu restarts).</summary>
+    public static void KillAll()
+    {
+        for (int i = inGameRoutines.Count - 1; i >= 0; i--)
+        {
+            RoutineHandle handle = inGameRoutines[i];
+            if (handle.IsValid) handle.Stop();
+        }
+        inGameRoutines.Clear();
+    }
+
+    /// <summary>
+    /// Pauses (<paramref name="inGame"/> false) or resumes every recorded routine, last started first;
+    /// ended routines are left alone and empty handles dropped. Routines started while paused run
+    /// until the next call.
+    /// </summary>
+    public static void SetIsInGame(bool inGame)
+    {
+        for (int i = inGameRoutines.Count - 1; i >= 0; i--)
+        {
+            RoutineHandle handle = inGameRoutines[i];
+            if (!handle.IsValid)
+            {
+                inGameRoutines.RemoveAt(i);
+                continue;
+            }
+            handle.SetPaused(!inGame);
+        }
+    }
+}

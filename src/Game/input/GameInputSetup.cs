@@ -1,0 +1,66 @@
+using System;
+using System.IO;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+
+namespace Rideline.Game.Input;
+
+/// <summary>
+/// Sets up the input facility for the game: the action table of <see cref="InputActionIds"/>, the
+/// bindings from content/data/input_bindings.json (the copy built into the game when that file is
+/// missing or bad), and optional input scripts for headless runs.
+/// </summary>
+public static class GameInputSetup
+{
+    /// <summary>The bindings file, relative to the content folder.</summary>
+    public const string BindingsFile = "data/input_bindings.json";
+
+    /// <summary>Tag of the on-screen controls' custom controller.</summary>
+    public const string TouchControllerTag = "MobileControls";
+
+    private const string BuiltInResource = "Rideline.Game.Input.input_bindings.json";
+
+    private static InputBindingSet? _builtIn;
+
+    /// <summary>The bindings shipped inside the game (the bindings file as it was built).</summary>
+    public static InputBindingSet BuiltInBindings => _builtIn ??= ReadBuiltIn();
+
+    /// <summary>
+    /// Reads the bindings file at <paramref name="path"/> (default: the content folder's). A missing or
+    /// bad file is logged, naming the file and the entry, and the built-in bindings are used.
+    /// </summary>
+    public static InputBindingSet LoadBindings(string? path = null) =>
+        InputBindingsFile.LoadOrFallback(path ?? ContentPaths.Get(BindingsFile), InputActionIds.Table, () => BuiltInBindings);
+
+    /// <summary>
+    /// Installs the facility on <paramref name="world"/> with the game's actions and bindings and makes
+    /// it current. The window backend then adds its device reader (Engine.Raylib's
+    /// <c>RaylibInput.Install(input)</c>); a headless run adds scripts with <see cref="AddScript"/>.
+    /// </summary>
+    public static InputSystem Install(World world, string? bindingsPath = null) =>
+        InputSystem.Install(world, InputActionIds.Table, LoadBindings(bindingsPath));
+
+    /// <summary>
+    /// Reads an input script and adds it to <paramref name="input"/> as a gamepad of player 0.
+    /// Throws <see cref="InputFileException"/> (naming the file and the step) for a bad script.
+    /// </summary>
+    public static ScriptedInput AddScript(InputSystem input, string path)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ScriptedInput script = ScriptedInput.Load(path, input.Actions);
+        input.AddScriptedSource(script);
+        return script;
+    }
+
+    private static InputBindingSet ReadBuiltIn()
+    {
+        using Stream? stream = typeof(GameInputSetup).Assembly.GetManifestResourceStream(BuiltInResource);
+        if (stream == null)
+        {
+            Log.Error("GameInputSetup: the built-in bindings are missing from the build; input is unbound");
+            return InputBindingSet.Empty;
+        }
+        using var reader = new StreamReader(stream);
+        return InputBindingsFile.Parse(reader.ReadToEnd(), "built-in " + Path.GetFileName(BindingsFile), InputActionIds.Table);
+    }
+}

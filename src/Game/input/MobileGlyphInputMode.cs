@@ -1,0 +1,132 @@
+using System;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+
+namespace Rideline.Game.Input;
+
+/// <summary>
+/// Decides, late in each frame, whether the player is on touch or on a pad: the pad (gamepad, or
+/// the keyboard, a desktop player's pad) that was last actually used, or none for touch mode.
+/// Touch mode is the starting state. Runs on the persistent object "MobileGlyphInputMode" on
+/// unscaled time, so it keeps deciding while the game is paused.
+/// </summary>
+public sealed class MobileGlyphInputMode : Component
+{
+    public const string ObjectName = "MobileGlyphInputMode";
+
+    private const float CrossingThreshold = 0.5f;
+
+    private static Controller? _usedGamepad;
+
+    /// <summary>The pad in use, or none in touch mode.</summary>
+    public static Controller? ActiveController { get; private set; }
+
+    /// <summary>The decision is always in force (static; hides the component's own enabled flag by name only).</summary>
+    public static new bool Enabled => true;
+
+    public static bool UsingTouchControls => ActiveController == null;
+
+    /// <summary>Some pad has been used (and is still plugged in).</summary>
+    public static bool HasUsedGamepad => _usedGamepad != null;
+
+    /// <summary>The active controller changed. Raised late in the frame.</summary>
+    public static event Action? Changed;
+
+    /// <summary>Whether some pad has been used changed (not raised when one pad replaces another).</summary>
+    public static event Action? HasUsedGamepadChanged;
+
+    /// <summary>Creates the persistent decision object; called once at application start.</summary>
+    public static MobileGlyphInputMode Create()
+    {
+        var obj = new SceneObject(ObjectName);
+        SceneObject.DontDestroyOnLoad(obj);
+        return obj.AddComponent<MobileGlyphInputMode>();
+    }
+
+    /// <summary>Back to touch mode with no pad used and no listeners; run at application start.</summary>
+    public static void ResetStatics()
+    {
+        ActiveController = null;
+        _usedGamepad = null;
+        Changed = null;
+        HasUsedGamepadChanged = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (InputSystem.Current is InputSystem input) Decide(input);
+    }
+
+    /// <summary>One decision over the facility's state of this frame.</summary>
+    internal static void Decide(InputSystem input)
+    {
+        InputPlayer player = input.GetPlayer(0);
+        if (ActiveController != null && !IsCandidate(input, player, ActiveController)) SetController(null);
+        if (_usedGamepad != null && !IsCandidate(input, player, _usedGamepad)) SetUsedGamepad(null);
+
+        bool mouseHeld = input.Mouse != null && input.Mouse.GetButton((int)MouseButton.LeftButton);
+        if (input.TouchCount > 0 || mouseHeld)
+        {
+            SetController(null);
+            return;
+        }
+
+        foreach (Controller pad in player.Gamepads)
+        {
+            if (ShowsActivity(pad))
+            {
+                SetController(pad);
+                return;
+            }
+        }
+        if (KeyboardOf(input, player) is Controller keyboard && keyboard.GetAnyButtonDown())
+        {
+            SetController(keyboard);
+        }
+    }
+
+    private static Controller? KeyboardOf(InputSystem input, InputPlayer player)
+    {
+        Controller? k = input.Keyboard;
+        return k != null && Contains(player, k) ? k : null;
+    }
+
+    private static bool IsCandidate(InputSystem input, InputPlayer player, Controller c) =>
+        c.IsConnected && (c.Type == ControllerType.Keyboard ? ReferenceEquals(KeyboardOf(input, player), c) : Contains(player, c) && c.Type == ControllerType.Gamepad);
+
+    private static bool Contains(InputPlayer player, Controller c)
+    {
+        foreach (Controller x in player.Controllers)
+        {
+            if (ReferenceEquals(x, c)) return true;
+        }
+        return false;
+    }
+
+    private static bool ShowsActivity(Controller pad)
+    {
+        if (pad.GetAnyButtonDown()) return true;
+        for (int i = 0; i < pad.AxisCount; i++)
+        {
+            float now = pad.GetAxis(i);
+            float before = pad.GetAxisPrevious(i);
+            if ((now >= CrossingThreshold && before < CrossingThreshold) || (now <= -CrossingThreshold && before > -CrossingThreshold)) return true;
+        }
+        return false;
+    }
+
+    private static void SetController(Controller? c)
+    {
+        if (ReferenceEquals(c, ActiveController)) return;
+        ActiveController = c;
+        if (c != null) SetUsedGamepad(c);
+        Changed?.Invoke();
+    }
+
+    private static void SetUsedGamepad(Controller? pad)
+    {
+        bool had = _usedGamepad != null;
+        _usedGamepad = pad;
+        if (had != (pad != null)) HasUsedGamepadChanged?.Invoke();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections.Generic;
+using System.IO;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Xunit;
+
+namespace Rideline.Engine.Tests.Input;
+
+public class InputFileTests
+{
+    [Theory]
+    [InlineData("""{"steps": [{"t": 0, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Pdal": 0}}]}""", "script.json: step 2 (t 1.5): unknown action \"Pdal\"")]
+    [InlineData("""{"steps": [{"t": -1, "set": {"Pedal": 1}}]}""", "script.json: step 1: \"t\" must be a time")]
+    [InlineData("""{"steps": [{"t": 0, "set": {"Horizontal": 2}}]}""", "script.json: step 1 (t 0): \"Horizontal\" must be a number in -1..1")]
+    [InlineData("""{"steps": [{"t": 0}]}""", "script.json: step 1 (t 0): needs a \"set\"")]
+    [InlineData("""{"stepz": []}""", "script.json: expected an object with a \"steps\" list")]
+    [InlineData("""{"steps": [""", "script.json: not valid JSON")]
+    public void A_bad_script_is_an_error_naming_the_file_and_the_step(string json, string expectedStart)
+    {
+        var e = Assert.Throws<InputFileException>(() => ScriptedInput.Parse(json, "script.json", InputFixture.Actions));
+        Assert.StartsWith(expectedStart, e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{"keyboard": [{"action": "Pedal", "element": "W"}, {"action": "Pedl", "element": "W"}]}""", "b.json: keyboard entry 2 (action \"Pedl\"): unknown action \"Pedl\"")]
+    [InlineData("""{"keyboard": [{"action": "Pedal", "element": "Spce"}]}""", "b.json: keyboard entry 1 (action \"Pedal\"): unknown key \"Spce\"")]
+    [InlineData("""{"gamepad": [{"action": "Pedal", "element": "LeftStickZ+"}]}""", "b.json: gamepad entry 1 (action \"Pedal\"): unknown element \"LeftStickZ+\"")]
+    [InlineData("""{"gamepad": [{"action": "Pedal", "elemnt": "A"}]}""", "b.json: gamepad entry 1: unknown field \"elemnt\"")]
+    [InlineData("""{"gamepad": [{"action": "Pedal", "element": "A", "positive": "B"}]}""", "b.json: gamepad entry 1 (action \"Pedal\"): give either")]
+    [InlineData("""{"custom": [{"tag": "T", "buttons": ["X"], "bindings": [{"action": "Pedal", "element": "Y"}]}]}""", "b.json: custom \"T\" entry 1 (action \"Pedal\"): unknown element \"Y\"")]
+    [InlineData("""{"joystick": []}""", "b.json: unknown section \"joystick\"")]
+    public void A_bad_bindings_file_is_an_error_naming_the_file_and_the_entry(string json, string expectedStart)
+    {
+        var e = Assert.Throws<InputFileException>(() => InputBindingsFile.Parse(json, "b.json", InputFixture.Actions));
+        Assert.StartsWith(expectedStart, e.Message);
+    }
+
+    [Fact]
+    public void A_bad_bindings_file_on_disk_is_logged_and_the_fallback_used()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "rideline-input-" + Path.GetRandomFileName());
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "input_bindings.json");
+        File.WriteAllText(path, """{"keyboard": [{"action": "Pedal", "element": "Spce"}]}""");
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string m)
+        {
+            if (level == LogLevel.Error) errors.Add(m);
+        }
+        Log.MessageLogged += OnLog;
+        try
+        {
+            InputBindingSet fallback = InputBindingSet.Empty;
+            Assert.Same(fallback, InputBindingsFile.LoadOrFallback(path, InputFixture.Actions, () => fallback));
+            Assert.Same(fallback, InputBindingsFile.LoadOrFallback(Path.Combine(dir, "missing.json"), InputFixture.Actions, () => fallback));
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            Directory.Delete(dir, true);
+        }
+        string error = Assert.Single(errors);
+        Assert.Contains("input_bindings.json: keyboard entry 1 (action \"Pedal\"): unknown key \"Spce\"", error);
+    }
+
+    [Fact]
+    public void Pairs_and_half_axes_resolve_to_their_elements()
+    {
+        InputBindingSet set = InputBindingsFile.Parse("""
+            {"gamepad": [
+              {"action": "Horizontal", "positive": "DPadRight", "negative": "DPadLeft"},
+              {"action": "Brake", "element": "LeftStickY-", "invert": true}
+            ]}
+            """, "b.json", InputFixture.Actions);
+        Assert.Equal(new InputBinding(0, new ElementRef(ElementKind.Button, (int)GamepadButton.DPadRight), new ElementRef(ElementKind.Button, (int)GamepadButton.DPadLeft), false), set.Gamepad[0]);
+        Assert.Equal(new InputBinding(3, new ElementRef(ElementKind.AxisNegative, (int)GamepadAxis.LeftStickY), ElementRef.None, true), set.Gamepad[1]);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Rideline.Engine.Tests.Scenes.Components;
+
+public struct Limits
+{
+    public float min;
+    public float max;
+}

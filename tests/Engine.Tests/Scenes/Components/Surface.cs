@@ -1,0 +1,8 @@
+namespace Rideline.Engine.Tests.Scenes.Components;
+
+public enum Surface
+{
+    Concrete,
+    Wood,
+    Metal,
+}

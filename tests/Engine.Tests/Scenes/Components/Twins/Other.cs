@@ -1,0 +1,10 @@
+using Rideline.Engine.Core;
+
+namespace Rideline.Engine.Tests.Scenes.Components.Twins;
+
+public static class Other
+{
+    public sealed class Twin : Component
+    {
+    }
+}
