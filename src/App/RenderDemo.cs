@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Input;
 using Rideline.Engine.Raylib;
+using Rideline.Engine.Raylib.Input;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 
@@ -60,6 +62,8 @@ public static class RenderDemo
             return 2;
         }
         using var host = new RaylibHost(settings);
+        InputSystem input = Rideline.Game.Input.GameInputSetup.Install(world);
+        RaylibInput.Install(input);
         if (screenshot != null) host.RequestScreenshot(screenshot, frames);
         int code = host.Run(world);
         if (screenshot != null) Console.WriteLine(host.ScreenshotFailed ? $"rideline: screenshot failed: {screenshot}" : $"rideline: screenshot saved: {screenshot}");
@@ -76,7 +80,7 @@ public static class RenderDemo
         {
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i])) return false;
         }
-        var orbit = SceneObject.FindObjectOfType<DevOrbitCamera>()!;
+        var orbit = SceneObject.FindObjectOfType<OrbitCamera>()!;
         orbit.target = new Vector3(v[0], v[1], v[2]);
         orbit.yaw = v[3];
         orbit.pitch = v[4];
@@ -97,7 +101,7 @@ public static class RenderDemo
 
         var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
-        var orbit = cameraObject.AddComponent<DevOrbitCamera>();
+        var orbit = cameraObject.AddComponent<OrbitCamera>();
         orbit.target = new Vector3(0f, 1f, 2f);
         orbit.distance = 22f;
 

@@ -1,23 +1,28 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;
 
 /// <summary>
-/// Stand-in for crash detection until it is built: the landing check never crashes and the crash
-/// kinds do nothing, so the rider always rides away.
+/// Stand-in for crash detection until rider animation is built: the landing check never crashes,
+/// the balance crash marks the rider crashed, and the other crash kinds do nothing.
 /// </summary>
 public class CrashController : Component
 {
-    /// <summary>Landing crash check at each accepted landing.</summary>
+    /// <summary>Landing crash check at each accepted landing; never crashes here.</summary>
     public void LandingEvent()
     {
     }
 
-    public void BailCrash()
+    /// <summary>A crash of the balance kind; nothing when the rider has already crashed.</summary>
+    public void BalanceCrash()
     {
+        StateController? state = GetComponent<StateController>();
+        if (state == null || state.hasCrashed) return;
+        state.hasCrashed = true;
     }
 
-    public void BalanceCrash()
+    public void BailCrash()
     {
     }
 

@@ -2,7 +2,7 @@ using Rideline.Engine.Core;
 
 namespace Rideline.Game.Audio;
 
-/// <summary>Stand-in for the rider's sounds until audio is built: the hub's calls, silent.</summary>
+/// <summary>Stand-in for the rider's sounds until audio is built: the calls of the rider hub and trick scoring, silent.</summary>
 public class AudioController : Component
 {
     public void ManualUpdate()
@@ -19,6 +19,11 @@ public class AudioController : Component
     }
 
     public void PlaySoftLanding()
+    {
+    }
+
+    /// <summary>Plays one random trick-start clip unless the game is paused.</summary>
+    public void PlayTrickNoise()
     {
     }
 }

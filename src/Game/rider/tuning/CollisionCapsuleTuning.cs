@@ -30,5 +30,5 @@ public sealed class CollisionCapsuleTuning
     public float airLength = 1.5f;
 
     /// <summary>Redirection strength (0..1) over how head-on the wall is met (0..1).</summary>
-    public Curve redirectionStrength = new(new Keyframe(0f, 0.15f), new Keyframe(0.5f, 0.6f), new Keyframe(1f, 1f));
+    public Curve redirectionStrength = TuningCurves.Smooth(0f, 0.15f, 0.5f, 0.6f, 1f, 1f);
 }

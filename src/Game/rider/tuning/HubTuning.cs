@@ -6,40 +6,40 @@ namespace Rideline.Game.Rider.Tuning;
 public sealed class HubTuning
 {
     /// <summary>Pedal and pump force factor over speed ÷ top speed.</summary>
-    public Curve pedalForceCurve = new(new Keyframe(0f, 1f), new Keyframe(0.3f, 0.7f), new Keyframe(0.6f, 0.3f), new Keyframe(1f, 0f));
+    public Curve pedalForceCurve = TuningCurves.Smooth(0f, 1f, 0.3f, 0.7f, 0.6f, 0.3f, 1f, 0f);
 
     /// <summary>Turn-rate factor over speed ÷ the crank top speed.</summary>
-    public Curve turnSpeedCurve = new(new Keyframe(0f, 1.2f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0.5f));
+    public Curve turnSpeedCurve = TuningCurves.Smooth(0f, 1.2f, 0.3f, 1f, 1f, 0.5f);
 
     /// <summary>Turn-rate factor while braking, over speed (m/s).</summary>
-    public Curve turnSpeedBrakingCurve = new(new Keyframe(0f, 1f), new Keyframe(20f, 0.6f));
+    public Curve turnSpeedBrakingCurve = TuningCurves.Smooth(0f, 1f, 20f, 0.6f);
 
     /// <summary>Slope-turn factor over speed ÷ the crank top speed.</summary>
-    public Curve slopeBasedTurnPowerCurve = new(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(1f, 0.5f));
+    public Curve slopeBasedTurnPowerCurve = TuningCurves.Smooth(0f, 0f, 0.2f, 1f, 1f, 0.5f);
 
     /// <summary>Brake factor over speed (m/s).</summary>
-    public Curve brakePowerCurve = new(new Keyframe(0f, 1f), new Keyframe(30f, 0.5f));
+    public Curve brakePowerCurve = TuningCurves.Smooth(0f, 1f, 30f, 0.5f);
 
     /// <summary>Spin target factor over |horizontal input|.</summary>
-    public Curve spinInputCurve = new(new Keyframe(0f, 0f), new Keyframe(0.2f, 0.1f), new Keyframe(1f, 1f));
+    public Curve spinInputCurve = TuningCurves.Smooth(0f, 0f, 0.2f, 0.1f, 1f, 1f);
 
     /// <summary>Spin speed-up factor over |spin speed|.</summary>
-    public Curve spinSpeedVelocityRamp = new(new Keyframe(0f, 1f), new Keyframe(20f, 0.5f));
+    public Curve spinSpeedVelocityRamp = TuningCurves.Smooth(0f, 1f, 20f, 0.5f);
 
     /// <summary>Spin slow-down factor over the signed spin speed.</summary>
     public Curve spinDragCurve = Curve.Constant(-20f, 20f, 1f);
 
     /// <summary>Tuck target over |spin speed|.</summary>
-    public Curve tuckPowerCurve = new(new Keyframe(0f, 0.3f), new Keyframe(20f, 1f));
+    public Curve tuckPowerCurve = TuningCurves.Smooth(0f, 0.3f, 20f, 1f);
 
     /// <summary>Rising wallride gravity factor over the root target's forward · world up.</summary>
-    public Curve wallrideGravityMultiplier = new(new Keyframe(-1f, 1f), new Keyframe(0f, 1f), new Keyframe(1f, 1.5f));
+    public Curve wallrideGravityMultiplier = TuningCurves.Smooth(-1f, 1f, 0f, 1f, 1f, 1.5f);
 
     /// <summary>Revert target angle (degrees) over the measured angle (degrees).</summary>
     public Curve revertRotationTargetCurve = Curve.Linear(0f, 0f, 360f, 360f);
 
     /// <summary>Revert rate factor over revert progress 0..1.</summary>
-    public Curve revertVelocityCurve = new(new Keyframe(0f, 1f), new Keyframe(0.8f, 1f), new Keyframe(1f, 0.3f));
+    public Curve revertVelocityCurve = TuningCurves.Smooth(0f, 1f, 0.8f, 1f, 1f, 0.3f);
 
     /// <summary>Manual-pivot wheel offset weight over revert progress 0..1.</summary>
     public Curve revertWheelOffsetPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);
@@ -54,7 +54,7 @@ public sealed class HubTuning
     public Curve wallrideLookAtVelocityCurve = Curve.Linear(0f, 1f, 20f, 2f);
 
     /// <summary>Landing look-at factor over the root target up's y.</summary>
-    public Curve lookAtLandingNormalPowerCurve = new(new Keyframe(-1f, 0f), new Keyframe(0f, 0.5f), new Keyframe(1f, 1f));
+    public Curve lookAtLandingNormalPowerCurve = TuningCurves.Smooth(-1f, 0f, 0f, 0.5f, 1f, 1f);
 
     /// <summary>Horizontal landing speed factor over |flat velocity · flat forward|.</summary>
     public Curve landingVelocityCurve = Curve.Linear(0f, 0.6f, 1f, 1f);

@@ -42,8 +42,8 @@ public sealed class WheelContactTuning
     public Vector3 localBackWheelPos = new(0f, -0.35f, -1.2f);
 
     /// <summary>Grip factor of the turning offset over speed (m/s).</summary>
-    public Curve tireGripRealism = new(new Keyframe(0f, 0.8f), new Keyframe(10f, 1f), new Keyframe(60f, 1f));
+    public Curve tireGripRealism = TuningCurves.Smooth(0f, 0.8f, 10f, 1f, 60f, 1f);
 
     /// <summary>Drift factor of a skid over its time (s).</summary>
-    public Curve skidDriftOverTime = new(new Keyframe(0f, 1f), new Keyframe(1.5f, 0.25f));
+    public Curve skidDriftOverTime = TuningCurves.Smooth(0f, 1f, 1.5f, 0.25f);
 }

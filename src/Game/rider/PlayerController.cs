@@ -1,0 +1,183 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Game.Animation;
+using Rideline.Game.Audio;
+using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+using Rideline.Game.LevelScripts;
+using Rideline.Game.Moves;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.Rider;
+
+/// <summary>
+/// The rider hub on "1. Player", and the only rider component the engine times. It runs every rider
+/// component in one fixed order each frame, each physics step, late in each frame and after each
+/// physics step, turns the wheel contact's flags into landings and take-offs, and carries the
+/// rider's own control rules (riding, air control, stance, look-at), split by concern into the
+/// partial files beside this one.
+/// </summary>
+/// <remarks>
+/// Attitude: rules turn <see cref="rootRotationTarget"/>, never the body; the hub damps the body
+/// towards it and applies the step as <see cref="rotationAdd"/> after the physics step. Position:
+/// every correction goes through the wheel contact's offsets. Main thread only.
+/// Dependencies, all found when created: the body "Player RB" with its wheel contact, custom
+/// gravity and follow rig; the siblings on this object; the first UI director and camera target in
+/// the scene.
+/// </remarks>
+public sealed partial class PlayerController : Component
+{
+    // References.
+    public RigidBody rb = null!;
+    public CustomCollider customWheelCollider = null!;
+    public CustomGravity customGravity = null!;
+    public PhysicsFollow? physicsFollow;
+    public UIController? uiController;
+    public CameraTargetController? cameraTargetController;
+    public PlayerNormalController normalController = null!;
+    public HopController? hopController;
+    public StateController stateController = null!;
+    public InputController inputController = null!;
+    public RagdollController? ragdollController;
+    public GrindController? grindController;
+    public CrashController? crashController;
+    public AnimationController? animationController;
+    public TrajectoryController? trajectoryController;
+    public AudioController? audioController;
+    public TrickScoreController? trickScoreController;
+    public WallrideController? wallrideController;
+    public VFXController? vfxController;
+    public IKController? ikController;
+    public SpawnPointController? spawnPointController;
+    public LipTrickController? lipTrickController;
+    public SlopeAdjustmentController? slopeAdjustmentController;
+
+    /// <summary>Carries the rider's target heading and attitude (world pose); set when built.</summary>
+    public Transform rootRotationTarget = null!;
+
+    /// <summary>Root of the drawn rider and bike.</summary>
+    public Transform? playerVisualRoot;
+
+    /// <summary>Rotation added to the body after this physics step, in the body's own frame; identity at each step's start.</summary>
+    public Quaternion rotationAdd = Quaternion.Identity;
+
+    /// <summary>Rotation a revert adds to the root target each physics step; decays to identity afterwards.</summary>
+    public Quaternion revertAddedRotation = Quaternion.Identity;
+
+    public Vector3 pausedVelocity;
+    public Vector3 pausedAngularVelocity;
+
+    /// <summary>The in-game cheat-code listener, ticked first in the hub's frame step.</summary>
+    public InGameCheatCode? inGameCheatCode = new();
+
+    // Events. Listeners subscribe when enabled and unsubscribe when disabled.
+
+    /// <summary>At the end of every accepted landing.</summary>
+    public event Action? landingEvent;
+
+    /// <summary>At every accepted take-off.</summary>
+    public event Action? takeoffEvent;
+
+    /// <summary>First thing of every restart.</summary>
+    public event Action? restartEvent;
+
+    /// <summary>The switch stance changed; the argument is the new stance (true: switch).</summary>
+    public event Action<bool>? changeSwitchStateEvent;
+
+    /// <summary>At a landing after a hop; true when the hop was a nollie.</summary>
+    public event Action<bool>? hopEvent;
+
+    private Action? _afterPhysics;
+
+    private Vector3 BodyForward => Quat.Forward(rb.Rotation);
+
+    protected override void Awake()
+    {
+        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
+        stateController = GetComponent<StateController>()!;
+        inputController = GetComponent<InputController>()!;
+        normalController = GetComponent<PlayerNormalController>()!;
+        if (body == null || stateController == null || inputController == null || normalController == null)
+        {
+            Log.Error($"PlayerController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub and a ground normal");
+            Enabled = false;
+            return;
+        }
+        rb = body.GetComponent<RigidBody>()!;
+        customWheelCollider = body.GetComponent<CustomCollider>()!;
+        customGravity = body.GetComponent<CustomGravity>()!;
+        physicsFollow = body.GetComponent<PhysicsFollow>();
+        uiController = SceneObject.FindObjectOfType<UIController>();
+        cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
+        hopController = GetComponent<HopController>();
+        ragdollController = GetComponent<RagdollController>();
+        grindController = GetComponent<GrindController>();
+        crashController = GetComponent<CrashController>();
+        animationController = GetComponent<AnimationController>();
+        trajectoryController = GetComponent<TrajectoryController>();
+        audioController = GetComponent<AudioController>();
+        trickScoreController = GetComponent<TrickScoreController>();
+        wallrideController = GetComponent<WallrideController>();
+        vfxController = GetComponent<VFXController>();
+        ikController = GetComponent<IKController>();
+        spawnPointController = GetComponent<SpawnPointController>();
+        lipTrickController = GetComponent<LipTrickController>();
+        slopeAdjustmentController = GetComponent<SlopeAdjustmentController>();
+
+        _afterPhysics = AfterPhysicsStep;
+        PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
+        if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (trickScoreController != null) trickScoreController.OnTrickStarted -= OnTrickStarted;
+        // A destroyed rider must not keep stepping after the physics.
+        if (_afterPhysics != null) PhysicsStepHooks.Unsubscribe(_afterPhysics);
+    }
+
+    private void OnTrickStarted(TrickID trick) => inputController.ResetManualInput();
+
+    /// <summary>The body's forward vector (world).</summary>
+    public Vector3 GetCurrentForwardForSpins() => BodyForward;
+
+    /// <summary>
+    /// The way the rider will face on landing (world, unit): the lip trick's kept forward during a lip
+    /// trick, else the predicted landing velocity's direction, else the flattened body velocity, else
+    /// the body's forward.
+    /// </summary>
+    public Vector3 GetLandingForward()
+    {
+        if (stateController.isLipTricking && lipTrickController != null) return lipTrickController.lipTrickStartForward;
+        if (stateController.velocityVecAtLanding.IsValid()) return stateController.velocityVecAtLanding;
+        Vector3 flat = rb.Velocity.FlattenVector();
+        return flat.IsValid() ? flat : BodyForward;
+    }
+
+    /// <summary><see cref="StateController.lastLoggedForwardDirection"/> = the sign of body forward · landing forward.</summary>
+    public void SetLastLoggedForward() =>
+        stateController.lastLoggedForwardDirection = Math.Sign(Vector3.Dot(GetCurrentForwardForSpins(), GetLandingForward()));
+
+    /// <summary>The drawn rider's front wheel is lifted (damped manual angle below −10 degrees).</summary>
+    public bool FrontWheelVisuallyInAir() => physicsFollow != null && physicsFollow.dampedManualAngles < -10f;
+
+    /// <summary>The drawn rider's back wheel is lifted (damped manual angle above 10 degrees).</summary>
+    public bool BackWheelVisuallyInAir() => physicsFollow != null && physicsFollow.dampedManualAngles > 10f;
+
+    /// <summary>Wallride start; does nothing.</summary>
+    public void ResetRootRotation()
+    {
+    }
+
+    /// <summary>Quarterpipe air start: sets the air look-at power and drops the coping alignment.</summary>
+    public void ResetLookAtLandingPower(float val)
+    {
+        lookAtLandingPower = val;
+        stateController.airCopingAlignmentStrength = 0f;
+    }
+}
