@@ -1,17 +1,20 @@
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Input;
 
 /// <summary>
-/// Stand-in for the rider's input hub until device input is built: the per-frame input state the
-/// rider components read, set directly by tests and the headless runner. Nothing here reads a device.
+/// Stand-in for the rider's input hub until the real one is built: the per-frame input state the
+/// rider components read. Tests set the fields directly; while an input facility is installed and
+/// polling (a window or a headless run with an input script), each frame reads the main riding
+/// actions of player 0 into them instead.
 /// </summary>
 /// <remarks>
-/// Buttons and axes keep whatever was written last. <see cref="ManualUpdate"/> only advances the
-/// release timers and copies <see cref="horizontal"/> into the damped copies (no smoothing), so a
-/// scripted value reaches every reader in the same frame.
+/// Without a polling facility the fields keep whatever was written last. <see cref="ManualUpdate"/>
+/// advances the release timers and copies <see cref="horizontal"/> into the damped copies (no
+/// smoothing), so a value reaches every reader in the same frame.
 /// </remarks>
 public class InputController : Component
 {
@@ -62,11 +65,17 @@ public class InputController : Component
     public bool skidRightPressed;
     public bool revertPressed;
 
+    /// <summary>Read the input facility's actions while one is installed and polling.</summary>
+    public bool readInputFacility = true;
+
+    private int _lastPollCount = -1;
+
     /// <summary>Frame step, first of the hub's frame. Advances release timers; copies the steer axis into its damped forms.</summary>
     public void ManualUpdate()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
+        ReadFacility();
         timeSinceWallrideReleased = wallridePressed ? 0f : Advance(timeSinceWallrideReleased, dt);
         timeSinceLipTrickReleased = lipTrickPressed ? 0f : Advance(timeSinceLipTrickReleased, dt);
         timePedalPressed = pedalPressed ? timePedalPressed + dt : 0f;
@@ -116,6 +125,29 @@ public class InputController : Component
     public bool GetRawGrindInput() => grindPressed;
 
     public bool GetRawWallrideInput() => wallridePressed;
+
+    // A facility left behind by another world does not poll, so its stale state is never read.
+    private void ReadFacility()
+    {
+        InputSystem? system = readInputFacility ? InputSystem.Current : null;
+        if (system == null || system.PollCount == _lastPollCount || system.Players.Count == 0) return;
+        _lastPollCount = system.PollCount;
+        InputPlayer p = system.GetPlayer(0);
+        rawHorizontal = p.GetAxis(InputActionIds.Action.Horizontal);
+        horizontal = rawHorizontal;
+        vertical = p.GetAxis(InputActionIds.Action.Vertical);
+        trickHorizontal = p.GetAxis(InputActionIds.Action.Trick_Horizontal);
+        trickVertical = p.GetAxis(InputActionIds.Action.Trick_Vertical);
+        pedalPressed = p.GetButton(InputActionIds.Action.Pedal) || p.GetButton(InputActionIds.Action.PedalActionButton);
+        brakePressed = p.GetButton(InputActionIds.Action.Brake);
+        jumpPressed = p.GetButton(InputActionIds.Action.Jump) || p.GetButton(InputActionIds.Action.JumpActionButton);
+        microJumpPressed = p.GetButton(InputActionIds.Action.MicroJump);
+        grindPressed = p.GetButton(InputActionIds.Action.Grind);
+        wallridePressed = p.GetButton(InputActionIds.Action.Wallride);
+        lipTrickPressed = p.GetButton(InputActionIds.Action.Lip_Trick);
+        tuckPressed = p.GetButton(InputActionIds.Action.Tuck);
+        pumpButtonPressed = vertical > 0.9f && !jumpPressed && !pedalPressed;
+    }
 
     private static float Advance(float timer, float dt) => timer >= float.MaxValue - dt ? float.MaxValue : timer + dt;
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;

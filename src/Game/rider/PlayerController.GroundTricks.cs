@@ -15,8 +15,9 @@ public sealed partial class PlayerController
     /// <summary>Starts a ground trick (manuals, x-up rides): optionally with the vertical balance, logged and animated.</summary>
     public void StartGroundTrick(TrickID trick, bool isFrontWheel, bool hasBalance)
     {
+        FindSiblings();
         StateController s = stateController;
-        inputController.ResetManualInput();
+        inputController?.ResetManualInput();
         UpdateSwitch(true, false);
         s.isGroundTricking = true;
         s.groundTrickIsFrontWheel = isFrontWheel;
@@ -35,6 +36,7 @@ public sealed partial class PlayerController
     /// </summary>
     public void EndGroundTrick(bool isAbortedManual)
     {
+        FindSiblings();
         StateController s = stateController;
         if (!s.isGroundTricking)
         {
@@ -60,7 +62,7 @@ public sealed partial class PlayerController
         {
             s.currentGroundTrick = TrickID.none;
             trickScoreController?.EndTrick();
-            inputController.ResetManualInput();
+            inputController?.ResetManualInput();
             trickScoreController?.LandingEvent();
         }
         else

@@ -4,6 +4,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
 

@@ -4,6 +4,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Animation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Rider;

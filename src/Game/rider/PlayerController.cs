@@ -93,17 +93,22 @@ public sealed partial class PlayerController : Component
     public event Action<bool>? hopEvent;
 
     private Action? _afterPhysics;
+    private bool _siblingsFound;
 
-    private Vector3 BodyForward => Quat.Forward(rb.Rotation);
+    // The queries below also answer for a hub built without its body (scoring rigs): the object's own axes then.
+    private Vector3 BodyForward => rb != null ? Quat.Forward(rb.Rotation) : Transform.Forward;
 
     protected override void Awake()
     {
+        FindSiblings();
+        uiController = SceneObject.FindObjectOfType<UIController>();
+        cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
+        if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
+
         SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        stateController = GetComponent<StateController>()!;
-        inputController = GetComponent<InputController>()!;
-        normalController = GetComponent<PlayerNormalController>()!;
         if (body == null || stateController == null || inputController == null || normalController == null)
         {
+            // The operations other components call still answer; the hub's own steps stay off.
             Log.Error($"PlayerController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub and a ground normal");
             Enabled = false;
             return;
@@ -112,26 +117,8 @@ public sealed partial class PlayerController : Component
         customWheelCollider = body.GetComponent<CustomCollider>()!;
         customGravity = body.GetComponent<CustomGravity>()!;
         physicsFollow = body.GetComponent<PhysicsFollow>();
-        uiController = SceneObject.FindObjectOfType<UIController>();
-        cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
-        hopController = GetComponent<HopController>();
-        ragdollController = GetComponent<RagdollController>();
-        grindController = GetComponent<GrindController>();
-        crashController = GetComponent<CrashController>();
-        animationController = GetComponent<AnimationController>();
-        trajectoryController = GetComponent<TrajectoryController>();
-        audioController = GetComponent<AudioController>();
-        trickScoreController = GetComponent<TrickScoreController>();
-        wallrideController = GetComponent<WallrideController>();
-        vfxController = GetComponent<VFXController>();
-        ikController = GetComponent<IKController>();
-        spawnPointController = GetComponent<SpawnPointController>();
-        lipTrickController = GetComponent<LipTrickController>();
-        slopeAdjustmentController = GetComponent<SlopeAdjustmentController>();
-
         _afterPhysics = AfterPhysicsStep;
         PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
-        if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
     }
 
     protected override void OnDestroy()
@@ -141,7 +128,36 @@ public sealed partial class PlayerController : Component
         if (_afterPhysics != null) PhysicsStepHooks.Unsubscribe(_afterPhysics);
     }
 
-    private void OnTrickStarted(TrickID trick) => inputController.ResetManualInput();
+    private void OnTrickStarted(TrickID trick) => inputController?.ResetManualInput();
+
+    // Siblings are looked up when created and again by the operations others call, for a hub that
+    // was created before the rest of its rider (a rig assembled one component at a time).
+    private void FindSiblings()
+    {
+        if (_siblingsFound) return;
+        stateController ??= GetComponent<StateController>()!;
+        inputController ??= GetComponent<InputController>()!;
+        normalController ??= GetComponent<PlayerNormalController>()!;
+        hopController ??= GetComponent<HopController>();
+        ragdollController ??= GetComponent<RagdollController>();
+        grindController ??= GetComponent<GrindController>();
+        crashController ??= GetComponent<CrashController>();
+        animationController ??= GetComponent<AnimationController>();
+        trajectoryController ??= GetComponent<TrajectoryController>();
+        audioController ??= GetComponent<AudioController>();
+        trickScoreController ??= GetComponent<TrickScoreController>();
+        wallrideController ??= GetComponent<WallrideController>();
+        vfxController ??= GetComponent<VFXController>();
+        ikController ??= GetComponent<IKController>();
+        spawnPointController ??= GetComponent<SpawnPointController>();
+        lipTrickController ??= GetComponent<LipTrickController>();
+        slopeAdjustmentController ??= GetComponent<SlopeAdjustmentController>();
+        _siblingsFound = stateController != null && inputController != null && normalController != null && hopController != null &&
+            ragdollController != null && grindController != null && crashController != null && animationController != null &&
+            trajectoryController != null && audioController != null && trickScoreController != null && wallrideController != null &&
+            vfxController != null && ikController != null && spawnPointController != null && lipTrickController != null &&
+            slopeAdjustmentController != null;
+    }
 
     /// <summary>The body's forward vector (world).</summary>
     public Vector3 GetCurrentForwardForSpins() => BodyForward;
@@ -155,7 +171,7 @@ public sealed partial class PlayerController : Component
     {
         if (stateController.isLipTricking && lipTrickController != null) return lipTrickController.lipTrickStartForward;
         if (stateController.velocityVecAtLanding.IsValid()) return stateController.velocityVecAtLanding;
-        Vector3 flat = rb.Velocity.FlattenVector();
+        Vector3 flat = (rb != null ? rb.Velocity : Vector3.Zero).FlattenVector();
         return flat.IsValid() ? flat : BodyForward;
     }
 

@@ -30,11 +30,13 @@ public sealed partial class PlayerNormalController
         if (s.isGrounded && !s.isHopping) startVelocity *= 0.9f;
         if (hopController != null) startVelocity += hopController.queuedVelocityAdd;
 
-        // Paths leave from where each tyre meets the ground (a contact depth below the wheel
-        // centre), so the prediction is the touchdown rather than the wheel centre's crossing.
+        // In the air the paths leave from the tyres (a contact depth below the wheel centres), so
+        // the point and time are those of the touchdown, not of the wheel centres passing through
+        // the surface. On the ground they leave from the centres and so look a little ahead.
         Vector3 up = BodyUp;
         float d = Vec.Normalized(bodyVelocity).Y;
-        Vector3 lift = up * (-0.25f * d - customWheelCollider.contactDepth);
+        float tyre = s.isInAir ? customWheelCollider.contactDepth : 0f;
+        Vector3 lift = up * (-0.25f * d - tyre);
         currentFrontRayOrigin = customWheelCollider.GetFrontWheelCenter() + lift;
         currentBackRayOrigin = customWheelCollider.GetBackWheelCenter() + lift;
         currentMiddleRayOrigin = (currentFrontRayOrigin + currentBackRayOrigin) * 0.5f;

@@ -28,7 +28,6 @@ public sealed partial class PlayerNormalController
         Vector3 position = start;
         Vector3 velocity = startVelocity;
         float endTime = b;
-        int stepCount = 2;
         int mask = stateController.groundLayers;
         while (true)
         {
@@ -58,8 +57,9 @@ public sealed partial class PlayerNormalController
             }
             position = next;
             if (velocity.Y < 0f) b += 0.02f;
-            endTime = b * stepCount;
-            stepCount++;
+            // The time at the end of the next step: the steps so far plus the next one. (Counting
+            // steps times the current step length would overstate it once the steps grow.)
+            endTime += b;
             if (endTime > maxTime) return NoLanding(maxTime);
         }
     }
