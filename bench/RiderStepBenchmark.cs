@@ -3,7 +3,6 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.Rider.Tuning;
@@ -31,7 +30,6 @@ public sealed class RiderStepBenchmark : IBenchmark
         Log.WriteToConsole = false;
         try
         {
-            GameManager.InGame = true;
             World empty = World.CreateCurrent();
             BuildLevel(empty);
             PhysicsWorld.Of(empty);

@@ -84,6 +84,7 @@ public sealed class AppOptions
                     else error = "--seed needs a whole number";
                     break;
                 case "--render-demo":
+                case "--ui-demo":
                     o.Extra.Add(a);
                     break;
                 default:

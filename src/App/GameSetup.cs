@@ -3,6 +3,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
 using Rideline.Game;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.GameFlow;
 
 namespace Rideline.App;
 
@@ -14,6 +15,7 @@ public static class GameSetup
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
         SeededRandom.Shared.Reseed(options.Seed);
         SceneTypes.Register(typeof(GameInfo).Assembly);
+        GameFlowSetup.Install();
     }
 
     /// <summary>The scene the app opens: the one asked for, else the first that exists of the boot scenes.</summary>

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (Array.IndexOf(args, "--render-demo") >= 0) return RenderDemo.Run(args);
+        if (Array.IndexOf(args, "--ui-demo") >= 0) return UiDemo.Run(args);
         AppOptions? options = AppOptions.Parse(args, out string? error);
         if (options == null)
         {

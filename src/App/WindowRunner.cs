@@ -4,6 +4,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Raylib;
 using Rideline.Engine.Raylib.Input;
+using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Input;
@@ -18,6 +19,8 @@ public static class WindowRunner
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
+        using var ui = new UIRenderer();
+        ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
 

@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 using Rideline.Engine.Rendering;
 
 namespace Rideline.Engine.Raylib;
@@ -8,24 +10,41 @@ public sealed partial class RaylibHost
     private const int LineHeight = 22;
     private const int Margin = 10;
 
-    /// <summary>DevOverlay items in screen pixels, top left origin; lines stack on a dim panel.</summary>
+    private static readonly List<int> _overlayOrder = new();
+
+    /// <summary>
+    /// DevOverlay items in screen pixels, top left origin; lines stack on a dim panel. Items draw by
+    /// rising layer, in call order within a layer (the line panel belongs to layer 0).
+    /// </summary>
     private static void DrawOverlay()
     {
-        var items = DevOverlay.Items;
+        IReadOnlyList<DevOverlayItem> items = DevOverlay.Items;
         int lines = 0, widest = 0;
-        foreach (DevOverlayItem item in items)
+        _overlayOrder.Clear();
+        for (int i = 0; i < items.Count; i++)
         {
+            _overlayOrder.Add(i);
+            DevOverlayItem item = items[i];
             if (item.kind != DevOverlayKind.Line) continue;
             lines++;
             widest = Math.Max(widest, Raylib_cs.Raylib.MeasureText(item.text, item.fontSize));
         }
-        if (lines > 0)
+        // A stable order: layer first, then call order.
+        _overlayOrder.Sort((a, b) =>
         {
-            Raylib_cs.Raylib.DrawRectangle(Margin - 6, Margin - 4, widest + 12, lines * LineHeight + 6, new Raylib_cs.Color(0, 0, 0, 110));
-        }
+            int byLayer = items[a].layer.CompareTo(items[b].layer);
+            return byLayer != 0 ? byLayer : a.CompareTo(b);
+        });
+        bool panelDrawn = false;
         int line = 0;
-        foreach (DevOverlayItem item in items)
+        foreach (int index in _overlayOrder)
         {
+            DevOverlayItem item = items[index];
+            if (!panelDrawn && lines > 0 && item.layer >= 0)
+            {
+                Raylib_cs.Raylib.DrawRectangle(Margin - 6, Margin - 4, widest + 12, lines * LineHeight + 6, new Raylib_cs.Color(0, 0, 0, 110));
+                panelDrawn = true;
+            }
             switch (item.kind)
             {
                 case DevOverlayKind.Line:
@@ -38,7 +57,25 @@ public sealed partial class RaylibHost
                 case DevOverlayKind.Rect:
                     Raylib_cs.Raylib.DrawRectangle((int)item.x, (int)item.y, (int)item.width, (int)item.height, item.color.ToRaylib());
                     break;
+                case DevOverlayKind.Quad:
+                    DrawQuad(item.p0, item.p1, item.p2, item.p3, item.color.ToRaylib());
+                    break;
             }
         }
+    }
+
+    /// <summary>Two triangles, each drawn in both windings so the corner order does not matter.</summary>
+    private static void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Raylib_cs.Color color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        // Raylib fills counter-clockwise triangles only (in its y-down screen space).
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0f) Raylib_cs.Raylib.DrawTriangle(a, b, c, color);
+        else Raylib_cs.Raylib.DrawTriangle(a, c, b, color);
     }
 }

@@ -15,6 +15,7 @@ namespace Rideline.Engine.Raylib;
 public sealed partial class RaylibHost : IDisposable
 {
     private SceneRenderer? _renderer;
+    private RaylibStateCollection[] _warmCollections = [];
     private bool _open;
     private bool _quit;
     private bool _focused = true;
@@ -66,8 +67,11 @@ public sealed partial class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
         _renderer = new SceneRenderer(Settings.ShadowMapSize);
+        _warmCollections = RaylibStateCollection.ForEveryLevel(_renderer);
+        GraphicsStates.Install(RaylibStateCollection.DesktopPlatform, RaylibStateCollection.OpenGlDevice, _warmCollections);
         DebugDraw.Enabled = true;
         DevOverlay.Enabled = true;
+        DevOverlay.Measure = static (text, size) => Raylib_cs.Raylib.MeasureText(text, size);
         _open = true;
         UpdateScreen();
     }
@@ -107,6 +111,7 @@ public sealed partial class RaylibHost : IDisposable
         world.Step(dt);
 
         Raylib_cs.Raylib.BeginDrawing();
+        foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
         _renderer!.Draw(world, width, height);
         AfterDraw?.Invoke();
@@ -121,8 +126,11 @@ public sealed partial class RaylibHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        GraphicsStates.Reset();
+        _warmCollections = [];
         _renderer?.Dispose();
         _renderer = null;
+        DevOverlay.Measure = null;
         DebugDraw.Enabled = false;
         DebugDraw.Clear();
         DevOverlay.Enabled = false;

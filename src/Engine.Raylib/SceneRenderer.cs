@@ -114,6 +114,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         DisposeShadows();
+        DisposeWarmup();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);

@@ -351,6 +351,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        SceneObject.World.transformChanges++;
         MarkWorldDirty();
     }
 

@@ -166,6 +166,7 @@ public sealed partial class World
         }
         bool isActive = obj.ActiveInHierarchy;
         if (isActive != wasActive) OnHierarchyActiveChanged(obj, isActive);
+        RaiseParentChanged(obj);
     }
 
     // ---- Destruction -----------------------------------------------------------------------------
@@ -375,10 +376,13 @@ public sealed partial class World
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
             copy = CloneTree(original, parent, map);
             copy.Name = original.Name + " (Clone)";
-            foreach (KeyValuePair<object, object> pair in map)
+            // Remapping adds copies of [Serializable] field values to the map, so walk a snapshot.
+            var clones = new List<Component>();
+            foreach (object value in map.Values)
             {
-                if (pair.Value is Component c) ComponentCloner.RemapFields(c, map);
+                if (value is Component c) clones.Add(c);
             }
+            foreach (Component c in clones) ComponentCloner.RemapFields(c, map);
         }
         return copy;
     }

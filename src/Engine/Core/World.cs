@@ -22,9 +22,9 @@ public interface IPhysicsStepper
 /// <see cref="Current"/>. Tests make a fresh world per case with <see cref="CreateCurrent"/>.
 /// </summary>
 /// <remarks>
-/// Each frame, in this order: poll input; while the accumulator holds a fixed step: pending Starts,
+/// Each frame, in this order: poll input; <see cref="FixedStepsStarting"/>; while the accumulator holds a fixed step: pending Starts,
 /// FixedUpdate hooks, fixed-step routines, the physics step (with its contact callbacks), the
-/// after-physics hooks; then pending Starts, Update hooks, frame routines, tweens, LateUpdate hooks,
+/// after-physics hooks; <see cref="FixedStepsEnded"/>; then pending Starts, Update hooks, frame routines, tweens, LateUpdate hooks,
 /// late routines, end-of-frame routines, and the queued destroys. Drawing follows outside the world.
 /// </remarks>
 public sealed partial class World
@@ -43,6 +43,9 @@ public sealed partial class World
     private readonly List<Component> _destroyComponents = new();
     private int _deferDepth;
     private Scene? _creationScene;
+
+    /// <summary>Counts local changes to every transform of this world (physics skips its sync pass while it stands still).</summary>
+    internal int transformChanges;
 
     public World()
     {
@@ -84,6 +87,15 @@ public sealed partial class World
     /// <summary>Raised after every physics step, before the next fixed step or Update.</summary>
     public event Action? AfterPhysicsStep;
 
+    /// <summary>Raised every frame just before the fixed steps run (also when none is due).</summary>
+    public event Action? FixedStepsStarting;
+
+    /// <summary>Raised every frame after the fixed steps, before Update (physics interpolation writes here).</summary>
+    public event Action? FixedStepsEnded;
+
+    /// <summary>Raised after an object's parent changed (the physics world re-finds collider bodies).</summary>
+    internal event Action<SceneObject>? ParentChanged;
+
     /// <summary>Raised once per frame after the queued destroys, before drawing.</summary>
     public event Action? FrameEnded;
 
@@ -108,6 +120,7 @@ public sealed partial class World
         {
             Clock.BeginFrame(unscaledDeltaTime);
             InputPoll?.Invoke();
+            FixedStepsStarting?.Invoke();
 
             while (Clock.TryBeginFixedStep())
             {
@@ -125,6 +138,7 @@ public sealed partial class World
                     Clock.EndFixedStep();
                 }
             }
+            FixedStepsEnded?.Invoke();
 
             RunStarts();
             RunHook(_updates, HookMask.Update);
@@ -141,6 +155,8 @@ public sealed partial class World
             _current = previous ?? this;
         }
     }
+
+    internal void RaiseParentChanged(SceneObject obj) => ParentChanged?.Invoke(obj);
 
     private void RaiseAfterPhysics()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Rideline.Engine.Maths;
 
 namespace Rideline.Engine.Rendering;
@@ -13,6 +14,9 @@ public enum DevOverlayKind
 
     /// <summary>A filled rectangle.</summary>
     Rect,
+
+    /// <summary>A filled convex quad given by four corners in order (p0..p3).</summary>
+    Quad,
 }
 
 /// <summary>One overlay item; pixels from the top-left corner of the screen, y down.</summary>
@@ -26,6 +30,12 @@ public struct DevOverlayItem
     public float height;
     public int fontSize;
     public Color color;
+
+    /// <summary>Corners of a <see cref="DevOverlayKind.Quad"/>, in pixels, in order around the shape.</summary>
+    public Vector2 p0, p1, p2, p3;
+
+    /// <summary>Items draw in rising layer order, in call order within a layer; lines and plain calls use 0.</summary>
+    public int layer;
 }
 
 /// <summary>
@@ -52,17 +62,30 @@ public static class DevOverlay
     }
 
     /// <summary>Text with its top-left corner at (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public static void Text(string text, float x, float y, Color color, int fontSize = 20)
+    public static void Text(string text, float x, float y, Color color, int fontSize = 20, int layer = 0)
     {
         if (!Enabled) return;
-        _items.Add(new DevOverlayItem { kind = DevOverlayKind.Text, text = text, x = x, y = y, fontSize = fontSize, color = color });
+        _items.Add(new DevOverlayItem { kind = DevOverlayKind.Text, text = text, x = x, y = y, fontSize = fontSize, color = color, layer = layer });
     }
 
-    public static void Rect(float x, float y, float width, float height, Color color)
+    public static void Rect(float x, float y, float width, float height, Color color, int layer = 0)
     {
         if (!Enabled) return;
-        _items.Add(new DevOverlayItem { kind = DevOverlayKind.Rect, text = "", x = x, y = y, width = width, height = height, color = color });
+        _items.Add(new DevOverlayItem { kind = DevOverlayKind.Rect, text = "", x = x, y = y, width = width, height = height, color = color, layer = layer });
     }
+
+    /// <summary>A filled convex quad; corners go around the shape in either direction.</summary>
+    public static void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color, int layer = 0)
+    {
+        if (!Enabled) return;
+        _items.Add(new DevOverlayItem { kind = DevOverlayKind.Quad, text = "", p0 = p0, p1 = p1, p2 = p2, p3 = p3, color = color, layer = layer });
+    }
+
+    /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="fontSize"/>, as the backend measures it (an estimate headless).</summary>
+    public static float MeasureText(string text, int fontSize) => Measure?.Invoke(text, fontSize) ?? text.Length * fontSize * 0.55f;
+
+    /// <summary>Set by the backend to its own text measure.</summary>
+    public static System.Func<string, int, float>? Measure { get; set; }
 
     /// <summary>Drops this frame's items; the backend calls it after drawing them.</summary>
     public static void Clear() => _items.Clear();

@@ -4,7 +4,7 @@ using System.IO;
 namespace Rideline.Engine.Scenes;
 
 /// <summary>Checks names taken from files before they become paths, so no file can reach outside the content folder.</summary>
-internal static class ContentPathRules
+public static class ContentPathRules
 {
     /// <summary>True for a non-empty '/'-separated relative path without "..", "." or empty segments.</summary>
     public static bool IsSafeRelative(string path)

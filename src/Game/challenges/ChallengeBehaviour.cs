@@ -11,8 +11,22 @@ public class ChallengeBehaviour : Component
     /// <summary>File part of challenge progress in the main file.</summary>
     public static readonly string CHALLENGE_PROGRESS_STUB = "CHP#";
 
+    /// <summary>How hard a challenge is; stored in the level's challenge data.</summary>
+    public enum ChallengeDifficulty
+    {
+        Novice = 0,
+        Pro = 5,
+        Expert = 10,
+    }
+
     /// <summary>The challenge's timer has started.</summary>
     public bool timerStarted;
+
+    /// <summary>A restart after a crash always goes back to <see cref="spawnPoint"/>, and the player cannot set a marker.</summary>
+    public bool alwaysRespawnToChallengeSpawnPoint;
+
+    /// <summary>The challenge's start pose; may be absent.</summary>
+    public Transform? spawnPoint;
 
     /// <summary>The next required trick's number, for a stand-in trick-line challenge; 0 (none) otherwise.</summary>
     public int nextTrickID;

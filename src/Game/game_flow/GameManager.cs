@@ -1,54 +1,190 @@
+using System;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
+using Rideline.Game.Audio;
+using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.Input;
+using Rideline.Game.LevelScripts;
+using Rideline.Game.Progression;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;
 
 /// <summary>
-/// Stand-in for the persistent game hub until game flow is built: the pause and in-game answers and
-/// the cheat factors the rider reads. Menus, saving and cheat settings are not here yet.
+/// The persistent hub of the game: created with the main menu and kept across every load. It starts the
+/// save store, owns the pause state (a time scale of 0), answers whether the player is in game, holds
+/// the cheat values and their challenge-safe getters, starts the settings in their order, tracks UI
+/// input, and writes the main save file when the application is paused or quits. Main thread only.
 /// </summary>
-public class GameManager : Component
+public partial class GameManager : Component
 {
-    /// <summary>The single instance, or null when no game manager exists (tests, bare levels).</summary>
-    public static GameManager? Instance { get; private set; }
+    public const string MainMenuLevelKey = "main_menu";
 
-    /// <summary>Cheat: spin and flip speed factor.</summary>
-    public static float FastFlipSpinScaling = 1f;
+    /// <summary>Unscaled seconds after a UI button press during which UI navigation input is ignored.</summary>
+    public const float UIInputCooldown = 0.25f;
 
-    /// <summary>Cheat: gravity factor.</summary>
-    public static float GravityHackMultiplier = 1f;
+    private static GameManager? _instance;
 
-    /// <summary>The rider's default stance; non-zero means mirrored.</summary>
+    /// <summary>The single instance of the running world, or null before the main menu created it.</summary>
+    public static GameManager? Instance
+    {
+        get => _instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current ? _instance : null;
+        private set => _instance = value;
+    }
+
+    /// <summary>Raised after every pause change.</summary>
+    public event Action? OnGamePauseChange;
+
+    /// <summary>The star-unlock table (a data asset).</summary>
+    public ChallengeStarUnlockableTableSO? unlockableTableSO;
+
+    /// <summary>The level table (a content path in scene files, "data/levels/LevelDetails.json").</summary>
+    public LevelDetails? levelDetails;
+
+    /// <summary>Damping of the free camera tool.</summary>
+    public float cameraToolDamping = 8f;
+
+    /// <summary>Speed of the free camera tool.</summary>
+    public float cameraToolSpeed = 1f;
+
+    /// <summary>The rider's default stance, set by the customisation; non-zero means mirrored.</summary>
     public int defaultFootForward;
 
-    /// <summary>True when the time scale is exactly 0.</summary>
+    public bool frontWheelRotates = true;
+
+    public bool rearWheelRotates = true;
+
+    /// <summary>Set by the challenge list's reload action; challenges then count as not completed for that run.</summary>
+    public bool resetTutorialChallenges;
+
+    /// <summary>Unscaled seconds since the last UI button press.</summary>
+    public float timeSinceButtonInput;
+
+    /// <summary>UI navigation input is taken (false for <see cref="UIInputCooldown"/> after a button press).</summary>
+    public bool UIInputActive;
+
+    private ChallengeController? _currentChallengeController;
+    private bool _owner;
+
+    /// <summary>True when the global time scale is exactly 0.</summary>
     public static bool Paused => Time.TimeScale == 0f;
 
-    /// <summary>
-    /// True while no menu, challenge screen or level intro shows. Until the screens exist this is a
-    /// plain switch that tests and tools set; it starts true.
-    /// </summary>
-    public static bool InGame { get; set; } = true;
-
-    public static float GetFastFlipSpinScale() => FastFlipSpinScaling;
-
-    public static float GetGravityHackMultiplier() => GravityHackMultiplier;
+    /// <summary>No menu screen and no challenge screen shows and no level intro runs.</summary>
+    public static bool InGame => !UIScreen.ShowingMenuScreen && !UIScreen.ShowingChallengeScreen && !LevelIntro.Active;
 
     /// <summary>The stance of the current instance, 0 without one.</summary>
     public static int DefaultFootForward => Instance != null ? Instance.defaultFootForward : 0;
 
+    /// <summary>The current scene's level key (from its <see cref="SceneInfo"/>) is "main_menu".</summary>
+    public bool IsInMainMenuScene => SceneInfo.LastLoadedLevelInfo.levelKey == MainMenuLevelKey;
+
+    /// <summary>
+    /// Pauses (true) or resumes (false): time scale 0 or 1, the music low-pass, every in-game routine, then
+    /// <see cref="OnGamePauseChange"/>. Asking for the state already in force does nothing. A listener's
+    /// exception reaches the caller after the time scale has changed.
+    /// </summary>
+    public void PauseGame(bool p)
+    {
+        if (p == Paused) return;
+        Time.TimeScale = p ? 0f : 1f;
+        AudioManager? audio = AudioManager.Instance;
+        if (p) audio?.SetMidLowPass(0.5f);
+        else audio?.SetNoLowPass(1f);
+        GameRoutineUtils.SetIsInGame(!p);
+        EventLog.Emit(p ? "paused" : "resumed");
+        OnGamePauseChange?.Invoke();
+    }
+
+    /// <summary>The level's challenge controller, found once (inactive objects included) and cached.</summary>
+    public ChallengeController? GetCurrentChallengeController()
+    {
+        if (_currentChallengeController != null && !_currentChallengeController.IsDestroyed) return _currentChallengeController;
+        _currentChallengeController = SceneObject.FindObjectOfType<ChallengeController>(includeInactive: true);
+        return _currentChallengeController;
+    }
+
+    /// <summary>Called by every UI button press.</summary>
+    public void UIButtonPressed()
+    {
+        timeSinceButtonInput = 0f;
+        UIInputActive = false;
+    }
+
+    /// <summary>After a progress reset: forget the completion cache, then initialise the settings again in order.</summary>
+    public void ResetAll()
+    {
+        ForgetAllChallengesCompleted();
+        GraphicsSettingsController.InitSettings();
+        QualitySettingsController.InitSettings();
+        SettingsMenuController.InitSettings();
+        ControlSettings.Reload();
+        HackSettingsController.InitSettings();
+    }
+
+    /// <summary>Listener of the cloud merge: a replaced file resets the star unlocks; the unlocks then refresh.</summary>
+    public void HandleCloudDataMerged(bool wasReset)
+    {
+        if (wasReset) ChallengeUnlocks.ResetAll();
+        ForgetAllChallengesCompleted();
+        ChallengeUnlocks.RefreshFromSave();
+    }
+
+    /// <summary>Each run starts with the renderer's full-screen effect off and neutral (no such effect is drawn yet).</summary>
+    public void InitializeDefaultRenderState() { }
+
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (Instance != null && Instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
+        _owner = true;
         Instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        ZBData.Init();
+        CloudSave.OnRemoteDataMerged += HandleCloudDataMerged;
+        LevelDetails.OnStarsAwarded += ForgetAllChallengesCompleted;
+        Achievements.Initialize();
+        InitializeDefaultRenderState();
+    }
+
+    protected override void Start()
+    {
+        if (!_owner) return;
+        ChallengeUnlocks.Init(unlockableTableSO?.unlockables, levelDetails);
+        QualitySettingsController.InitSettings();
+        SettingsMenuController.InitSettings();
+        ControlSettings.Reload();
+        HackSettingsController.InitSettings();
+    }
+
+    protected override void Update()
+    {
+        if (!_owner) return;
+        timeSinceButtonInput += Time.UnscaledDeltaTime;
+        UIInputActive = timeSinceButtonInput > UIInputCooldown;
+        RotateObject.RotateUpdate();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (_owner && paused) ZBData.WriteData();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_owner) ZBData.WriteData();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (!_owner) return;
+        CloudSave.OnRemoteDataMerged -= HandleCloudDataMerged;
+        LevelDetails.OnStarsAwarded -= ForgetAllChallengesCompleted;
+        if (_instance == this) _instance = null;
     }
 }

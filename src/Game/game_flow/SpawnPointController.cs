@@ -1,20 +1,267 @@
+using System.Collections.Generic;
+using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Routines;
+using Rideline.Game.Audio;
+using Rideline.Game.Cameras;
+using Rideline.Game.Challenges;
+using Rideline.Game.Input;
+using Rideline.Game.Rider;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;
 
 /// <summary>
-/// Stand-in for the rider's spawn points until respawning is built: the two steps the rider hub
-/// calls in its fixed order. Valid positions are not recorded yet.
+/// Puts the rider back on its feet: keeps the respawn marker (the state store's stored pose), lets the
+/// player place it where the rider stands, records the last valid positions while riding, and resets to
+/// the marker, to the last valid position after a crash, or to a challenge's spawn point, behind the
+/// in-game swipe or at once. Sits on the rider root; the rider hub calls <see cref="ManualUpdate"/> each
+/// frame and <see cref="ManualFixedUpdate"/> each physics step.
 /// </summary>
-public class SpawnPointController : Component
+public partial class SpawnPointController : Component
 {
-    /// <summary>Frame step in the rider hub's order.</summary>
-    public void ManualUpdate()
+    /// <summary>Most recorded poses kept.</summary>
+    public const int MaxPositions = 10;
+
+    /// <summary>Scaled seconds between two recordings.</summary>
+    public const float RecordInterval = 0.5f;
+
+    public StateController? stateController;
+    public PlayerNormalController? normalController;
+    public PlayerController? playerController;
+    public CustomCollider? customCollider;
+    public ChallengeController? challengeController;
+    public FollowPlayerCameraController? freeLookController;
+    public UIController? uiController;
+
+    /// <summary>Last valid rider positions, oldest first.</summary>
+    public readonly List<Vector3> positions = new();
+
+    /// <summary>The matching rotations.</summary>
+    public readonly List<Quaternion> rotations = new();
+
+    /// <summary>Least upward component of a ground normal that counts as flat.</summary>
+    public float minimumYVal = 0.95f;
+
+    /// <summary>Radius of the ring of ground probes, metres.</summary>
+    public float circleWidth = 1.75f;
+
+    /// <summary>The rider stands where the last marker reset put it and has not moved off since.</summary>
+    public bool isAtMarker = true;
+
+    private bool _shouldResetToMarker;
+    private bool _shouldResetToLastValidPosition;
+    private bool _mostRecentToLastValidPosition;
+    private RoutineHandle _recording;
+
+    /// <summary>The rider's body; found on "Player RB" when created unless set before.</summary>
+    public IRiderBody Body { get; set; } = null!;
+
+    /// <summary>The physics queries of the point test.</summary>
+    public ISpawnGroundQueries Queries { get; set; } = PhysicsSpawnQueries.Instance;
+
+    /// <summary>The marker and restart requests.</summary>
+    public ISpawnInput Input { get; set; } = new MarkerInput();
+
+    /// <summary>A reset to the marker or to the last valid position waits for the next physics step.</summary>
+    public bool HasPendingReset => _shouldResetToMarker || _shouldResetToLastValidPosition;
+
+    private int GroundLayers => stateController?.groundLayers ?? 1;
+
+    /// <summary>Resets may happen now: in game, not paused, no swipe or loading cover, and not after a challenge unless retrying a crash.</summary>
+    public bool IsValidResetState()
     {
+        if (!GameManager.InGame || GameManager.Paused) return false;
+        if (uiController != null && uiController.SwipeActive()) return false;
+        if (LoadingTransition.IsActiveNow) return false;
+        if (challengeController != null && challengeController.inPostChallengePeriod)
+        {
+            bool crashed = stateController != null && stateController.hasCrashed;
+            return crashed && uiController != null && uiController.RetryChallengeOfferActive;
+        }
+        return true;
     }
 
-    /// <summary>Physics step in the rider hub's order.</summary>
+    /// <summary>A challenge is active that always respawns at its own spawn point (the marker cannot be set then).</summary>
+    public bool SetChallengeMarkerDisabledByChallenge()
+    {
+        ChallengeBehaviour? active = challengeController?.activeChallenge;
+        return active != null && active.alwaysRespawnToChallengeSpawnPoint;
+    }
+
+    /// <summary>Frame step: handles the marker and restart input when a reset is allowed, else drops the requests.</summary>
+    public void ManualUpdate()
+    {
+        Input.Poll();
+        if (IsValidResetState()) UpdateRestartMarker();
+        else ClearInputs();
+    }
+
+    /// <summary>Physics step: performs a requested reset.</summary>
     public void ManualFixedUpdate()
     {
+        if (!IsValidResetState())
+        {
+            ClearInputs();
+            return;
+        }
+        if (isAtMarker && !Body.IsKinematic) isAtMarker = false;
+        if (_shouldResetToMarker)
+        {
+            if (isAtMarker) ClearInputs();
+            else ResetWithTransition(false);
+        }
+        else if (_shouldResetToLastValidPosition)
+        {
+            ResetWithTransition(true);
+        }
     }
+
+    public void ClearInputs()
+    {
+        _shouldResetToMarker = false;
+        _shouldResetToLastValidPosition = false;
+    }
+
+    /// <summary>Sets the marker and asks for a reset to it.</summary>
+    public void ForceUpdateMarker(Vector3 position, Quaternion rotation)
+    {
+        SetMarker(position, rotation);
+        _shouldResetToMarker = true;
+    }
+
+    /// <summary>Marker = the spawn transform raised 1 m along its up vector, with its rotation; then a reset there.</summary>
+    public void ResetToChallengeSpawnPoint(Transform spawn, bool useSwipeTransition)
+    {
+        SetMarker(spawn.Position + spawn.Up, spawn.Rotation);
+        if (useSwipeTransition) ResetWithTransition(false);
+        else ResetToMarker(false);
+    }
+
+    /// <summary>The marker becomes the newest recorded pose that still passes the point test; unchanged when none does.</summary>
+    public void SetRespawnToLastValidPosition()
+    {
+        PositionDirection data = GetRespawnData();
+        if (!IsZero(data.position)) SetMarker(data.position, data.rotation);
+    }
+
+    /// <summary>The reset behind the in-game swipe: covered, reset, then uncovered (which writes the main save file).</summary>
+    public void ResetWithTransition(bool toLastValidPosition)
+    {
+        AudioManager.Instance?.PlaySwipeIn();
+        _mostRecentToLastValidPosition = toLastValidPosition;
+        ClearInputs();
+        if (uiController == null)
+        {
+            ResetToMarker(_mostRecentToLastValidPosition);
+            return;
+        }
+        UIController ui = uiController;
+        ui.InGameSwipeIn(() =>
+        {
+            ResetToMarker(_mostRecentToLastValidPosition);
+            ui.InGameSwipeOut(null);
+        });
+    }
+
+    /// <summary>The reset itself: velocities zeroed, the body kinematic at the target pose, the rider and camera restarted.</summary>
+    public void ResetToMarker(bool toLastValidPosition)
+    {
+        ClearInputs();
+        if (!Body.IsKinematic) Body.ZeroVelocities();
+        isAtMarker = !toLastValidPosition;
+        Body.IsKinematic = true;
+        Body.Interpolate = false;
+        Vector3 position;
+        Quaternion rotation;
+        PositionDirection data = toLastValidPosition ? GetRespawnData() : default;
+        if (toLastValidPosition && !IsZero(data.position))
+        {
+            position = data.position;
+            rotation = data.rotation;
+        }
+        else
+        {
+            position = stateController?.storedPosition ?? Body.Position;
+            rotation = stateController?.storedRotation ?? Body.Rotation;
+        }
+        Body.Teleport(position, rotation);
+        playerController?.Restart();
+        freeLookController?.Reset();
+        Body.Interpolate = true;
+        EventLog.Emit("respawn", EventLog.Field("position", position), EventLog.Field("toLastValidPosition", toLastValidPosition));
+    }
+
+    /// <summary>Records the body's pose when the rider stands validly; at most <see cref="MaxPositions"/>, oldest dropped.</summary>
+    public void UpdateLastValidPosition()
+    {
+        if (stateController != null && stateController.hasCrashed) return;
+        if (SetChallengeMarkerDisabledByChallenge() || !IsValidResetState()) return;
+        bool bothGrounded = customCollider == null || (customCollider.frontIsGrounded && customCollider.backIsGrounded);
+        float groundUp = normalController?.groundNormal.Y ?? 1f;
+        if (!bothGrounded || groundUp <= minimumYVal) return;
+        if (positions.Count >= MaxPositions)
+        {
+            positions.RemoveAt(0);
+            rotations.RemoveAt(0);
+        }
+        positions.Add(Body.Position);
+        rotations.Add(playerController?.rootRotationTarget?.Rotation ?? Body.Rotation);
+    }
+
+    /// <summary>The newest recorded pose that still passes the point test; all zero when none does.</summary>
+    public PositionDirection GetRespawnData()
+    {
+        for (int i = positions.Count - 1; i >= 0; i--)
+        {
+            Vector3 p = positions[i];
+            Quaternion r = rotations[i];
+            if (IsValidPoint(p + Vector3.Transform(Vector3.UnitY, r) * 0.5f, p + Vector3.UnitZ * circleWidth, r))
+            {
+                return new PositionDirection { position = p, rotation = r };
+            }
+        }
+        return new PositionDirection { rotation = new Quaternion(0f, 0f, 0f, 0f) };
+    }
+
+    protected override void Awake()
+    {
+        stateController ??= GetComponent<StateController>();
+        normalController ??= GetComponent<PlayerNormalController>();
+        playerController ??= GetComponent<PlayerController>();
+        SceneObject? body = SceneObject.Find("Player RB");
+        customCollider ??= body?.GetComponent<CustomCollider>();
+        challengeController ??= SceneObject.Find("4. Challenge Controller")?.GetComponent<ChallengeController>();
+        freeLookController ??= SceneObject.Find("2. Camera")?.GetComponentInChildren<FollowPlayerCameraController>(includeInactive: true);
+        uiController ??= SceneObject.Find("3. UI")?.GetComponent<UIController>();
+        if (Body == null)
+        {
+            RigidBody? rb = body?.GetComponent<RigidBody>();
+            Body = rb != null ? new RigidBodyRiderBody(rb) : new TransformRiderBody(body?.Transform ?? Transform);
+        }
+        SetMarker(Body.Position, Body.Rotation);
+    }
+
+    protected override void OnEnable() => _recording = World.Current.Routines.Run(Recording(), RoutineSegment.Update, this);
+
+    protected override void OnDisable() => _recording.Stop();
+
+    private IEnumerator<float> Recording()
+    {
+        while (true)
+        {
+            UpdateLastValidPosition();
+            yield return RecordInterval;
+        }
+    }
+
+    private void SetMarker(Vector3 position, Quaternion rotation)
+    {
+        if (stateController == null) return;
+        stateController.storedPosition = position;
+        stateController.storedRotation = rotation;
+    }
+
+    private static bool IsZero(Vector3 v) => v.Length() < 1e-5f;
 }

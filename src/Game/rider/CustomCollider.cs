@@ -155,13 +155,12 @@ public sealed partial class CustomCollider : Component
         normalController = player.GetComponent<PlayerNormalController>()!;
         playerController = player.GetComponent<PlayerController>()!;
         animationController = player.GetComponent<AnimationController>();
+        Reset();
         if (rb == null || stateController == null)
         {
             Log.Error($"CustomCollider: '{SceneObject.Name}' needs a rigid body and a state store on \"{RiderHierarchy.PlayerName}\"");
             Enabled = false;
-            return;
         }
-        Reset();
     }
 
     /// <summary>Rider restart: no walls, both wheels grounded with a hit, the grounded time and cast offsets cleared.</summary>

@@ -48,7 +48,10 @@ public sealed partial class StateController : Component
     public float timeSinceBwTakeoff;
     public bool fwVisualIsInAir;
     public bool bwVisualIsInAir;
-    public float groundNormalUpDot;
+
+    /// <summary>1 (level ground) until the hub first measures it, as after a restart.</summary>
+    public float groundNormalUpDot = 1f;
+
     public float rbForwardUpDot;
     public float rbRightUpDot;
     public bool groundNormalIsWall;

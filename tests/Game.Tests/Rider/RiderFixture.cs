@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
+using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
@@ -35,7 +36,7 @@ internal sealed class RiderFixture : IDisposable
     public RiderFixture()
     {
         world = World.CreateCurrent();
-        GameManager.InGame = true;
+        LevelIntro.Active = false;
         _listener = OnEvent;
         EventLog.Emitted += _listener;
     }

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
+using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
@@ -150,14 +151,14 @@ public sealed class RidingScenarioTests
         Vector3 damped = f.state.dampedRbVelocity;
         try
         {
-            GameManager.InGame = false;
+            LevelIntro.Active = true;
             f.Steps(20);
             Assert.Equal(landing, f.state.timeSinceLanding);
             Assert.Equal(damped, f.state.dampedRbVelocity);
         }
         finally
         {
-            GameManager.InGame = true;
+            LevelIntro.Active = false;
         }
     }
 

@@ -1,0 +1,144 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Raylib_cs;
+using Rideline.Engine.Core;
+using Rideline.Engine.UI;
+using Font = Rideline.Engine.UI.Font;
+using RL = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Rideline.Engine.Raylib.UI;
+
+/// <summary>
+/// Raylib atlases of UI faces, one per face and whole pixel size, built on first use from the face's
+/// file with the characters seen so far. A character new to a face extends its set and its atlases are
+/// rebuilt when next used. The least recently used atlases go once there are too many.
+/// </summary>
+internal sealed class UIFontCache : IDisposable
+{
+    /// <summary>Larger sizes draw from this atlas size, scaled up.</summary>
+    public const int MaxRasterSize = 192;
+
+    private const int MaxAtlases = 48;
+
+    private readonly Dictionary<(Font, int), UIFontAtlas> _atlases = new();
+    private readonly Dictionary<Font, FaceSet> _sets = new();
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly List<(Font, int)> _evict = new();
+    private int _frame;
+
+    public void BeginFrame() => _frame++;
+
+    /// <summary>
+    /// The atlas to draw <paramref name="face"/> at <paramref name="rasterSize"/>, or null when the face has
+    /// no file or its file cannot be loaded (reported once). Call <see cref="Require"/> first for the
+    /// characters about to be drawn.
+    /// </summary>
+    public UIFontAtlas? Get(Font face, int rasterSize)
+    {
+        if (face.Path == null || _failed.Contains(face.Path)) return null;
+        FaceSet set = SetOf(face);
+        if (_atlases.TryGetValue((face, rasterSize), out UIFontAtlas? atlas))
+        {
+            if (atlas.CodepointVersion == set.version)
+            {
+                atlas.LastUsedFrame = _frame;
+                return atlas;
+            }
+            RL.UnloadFont(atlas.Font);
+            _atlases.Remove((face, rasterSize));
+        }
+        atlas = Build(face, rasterSize, set);
+        if (atlas == null) return null;
+        _atlases[(face, rasterSize)] = atlas;
+        Evict();
+        return atlas;
+    }
+
+    /// <summary>Adds <paramref name="codepoint"/> to the face's set when the face has it and the set lacks it.</summary>
+    public void Require(Font face, int codepoint)
+    {
+        FaceSet set = SetOf(face);
+        if (set.codepoints.Contains(codepoint) || !face.Metrics.HasGlyph(codepoint)) return;
+        set.codepoints.Add(codepoint);
+        set.version++;
+    }
+
+    public void Dispose()
+    {
+        foreach (UIFontAtlas a in _atlases.Values) RL.UnloadFont(a.Font);
+        _atlases.Clear();
+    }
+
+    private FaceSet SetOf(Font face)
+    {
+        if (_sets.TryGetValue(face, out FaceSet? set)) return set;
+        set = new FaceSet();
+        // Latin text and common punctuation up front, so most screens never rebuild an atlas.
+        for (int c = 32; c < 127; c++) Add(set, face, c);
+        for (int c = 160; c < 384; c++) Add(set, face, c);
+        foreach (int c in (ReadOnlySpan<int>)[0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606])
+        {
+            Add(set, face, c);
+        }
+        _sets[face] = set;
+        return set;
+    }
+
+    private static void Add(FaceSet set, Font face, int c)
+    {
+        if (face.Metrics.HasGlyph(c)) set.codepoints.Add(c);
+    }
+
+    private UIFontAtlas? Build(Font face, int rasterSize, FaceSet set)
+    {
+        string file = ContentPaths.Get(face.Path!);
+        if (!File.Exists(file))
+        {
+            _failed.Add(face.Path!);
+            Log.Error($"UIRenderer: font '{face.Path}' does not exist ({file}); its text is not drawn");
+            return null;
+        }
+        int[] codepoints = new int[set.codepoints.Count];
+        set.codepoints.CopyTo(codepoints);
+        RlFont font = RL.LoadFontEx(file, rasterSize, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            _failed.Add(face.Path!);
+            Log.Error($"UIRenderer: font '{face.Path}' cannot be loaded; its text is not drawn");
+            return null;
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        IFontMetrics m = face.Metrics;
+        int ascent = (int)(rasterSize * m.Ascent / (m.Ascent - m.Descent));
+        var atlas = new UIFontAtlas(font, rasterSize, ascent, set.version) { LastUsedFrame = _frame };
+        unsafe
+        {
+            for (int i = 0; i < font.GlyphCount; i++) atlas.GlyphIndex[font.Glyphs[i].Value] = i;
+        }
+        return atlas;
+    }
+
+    private void Evict()
+    {
+        if (_atlases.Count <= MaxAtlases) return;
+        _evict.Clear();
+        foreach (KeyValuePair<(Font, int), UIFontAtlas> kv in _atlases)
+        {
+            if (kv.Value.LastUsedFrame < _frame - 2) _evict.Add(kv.Key);
+        }
+        _evict.Sort((a, b) => _atlases[a].LastUsedFrame.CompareTo(_atlases[b].LastUsedFrame));
+        for (int i = 0; i < _evict.Count && _atlases.Count > MaxAtlases; i++)
+        {
+            RL.UnloadFont(_atlases[_evict[i]].Font);
+            _atlases.Remove(_evict[i]);
+        }
+    }
+
+    private sealed class FaceSet
+    {
+        public readonly HashSet<int> codepoints = new();
+        public int version;
+    }
+}

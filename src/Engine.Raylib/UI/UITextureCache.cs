@@ -1,0 +1,38 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Raylib_cs;
+using Rideline.Engine.Core;
+using RL = Raylib_cs.Raylib;
+
+namespace Rideline.Engine.Raylib.UI;
+
+/// <summary>UI texture files by content path, loaded once with bilinear filtering. A file that cannot be loaded draws as plain colour and is reported once.</summary>
+internal sealed class UITextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>The GPU id of <paramref name="path"/>'s texture, or of Raylib's plain white texture for none or a failed load.</summary>
+    public uint Get(string? path)
+    {
+        if (path == null) return Rlgl.GetTextureIdDefault();
+        if (!_textures.TryGetValue(path, out Texture2D tex))
+        {
+            string file = ContentPaths.Get(path);
+            tex = File.Exists(file) ? RL.LoadTexture(file) : default;
+            if (tex.Id == 0) Log.Error($"UIRenderer: texture '{path}' cannot be loaded ({file}); drawing it as plain colour");
+            else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            _textures[path] = tex;
+        }
+        return tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault();
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D t in _textures.Values)
+        {
+            if (t.Id != 0) RL.UnloadTexture(t);
+        }
+        _textures.Clear();
+    }
+}

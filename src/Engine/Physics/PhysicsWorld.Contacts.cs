@@ -1,0 +1,386 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Rideline.Engine.Physics;
+
+/// <summary>One contact point of a pair, with the normal pointing from the pair's first collider towards its second.</summary>
+internal struct PairContact
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float separation;
+    public float impulse;
+}
+
+/// <summary>Two colliders that touched (or overlapped, for triggers) in a recent step.</summary>
+internal sealed class ContactPair : IListed
+{
+    public readonly List<PairContact> contacts = new();
+    public ColliderState a = null!;
+    public ColliderState b = null!;
+    public SceneObject? bodyObjectA;
+    public SceneObject? bodyObjectB;
+    public long key;
+    public bool trigger;
+    public bool entered;
+
+    /// <summary>Some contact of this step is within the contact offset (a trigger pair always touches).</summary>
+    public bool touching;
+    public int stamp;
+
+    public int ListIndex { get; set; }
+
+    /// <summary>Second body's velocity minus the first's going into this step, m/s.</summary>
+    public Vector3 stepRelativeVelocity;
+
+    /// <summary>
+    /// The same, from the last step in which the pair was only predicted (not yet touching): the
+    /// solver already slows the bodies in that step, so this is the true impact velocity.
+    /// </summary>
+    public Vector3 approachVelocity;
+    public bool hasApproach;
+
+    /// <summary>Steps in a row this entered pair has not touched (see the grace in PhysicsWorld).</summary>
+    public int missed;
+
+    /// <summary>Impulse the contact applied to the second collider's body during the step, N·s.</summary>
+    public Vector3 impulseOnB;
+}
+
+public sealed partial class PhysicsWorld
+{
+    private const byte Enter = 0;
+    private const byte Stay = 1;
+    private const byte Exit = 2;
+    private const byte Forget = 3;
+
+    // Predicted contacts of a body settling onto a surface come and go for a step or two; a pair that
+    // stays this close keeps its contact (silently) for this many steps before it counts as ended.
+    private const int ContactGraceSteps = 3;
+    private const float ContactGraceMargin = 0.05f;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _pairList = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<(ContactPair pair, byte kind)> _events = new();
+    private readonly List<IDynamicTreeProxy> _proxies = new();
+    private readonly List<PairContact> _noContacts = new();
+    private readonly Collision _collision = new();
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> list;
+
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+
+    // Enough tracked pairs for a busy level, made up front so contacts that come and go never allocate.
+    private const int PairPoolSize = 64;
+
+    private void WarmPairPool()
+    {
+        for (int i = 0; i < PairPoolSize; i++)
+        {
+            var pair = new ContactPair();
+            pair.contacts.Capacity = 8;
+            _pairPool.Push(pair);
+        }
+        // The solver recycles contact pair objects but makes new ones for every new high of pairs in
+        // contact at once; making and dropping a batch here fills its pool.
+        JRigidBody first = _jitter.CreateRigidBody();
+        JRigidBody second = _jitter.CreateRigidBody();
+        (ulong ids, _) = JWorld.RequestId(PairPoolSize + 1);
+        for (int i = 0; i < PairPoolSize; i++)
+        {
+            _jitter.GetOrCreateArbiter(ids, ids + 1 + (ulong)i, first, second, out Arbiter arbiter);
+            _arbiterScratch.Add(arbiter);
+        }
+        foreach (Arbiter arbiter in _arbiterScratch) _jitter.Remove(arbiter);
+        _arbiterScratch.Clear();
+        _jitter.Remove(first);
+        _jitter.Remove(second);
+        _pairs.EnsureCapacity(PairPoolSize);
+        _pairList.Capacity = PairPoolSize;
+        _events.Capacity = PairPoolSize;
+        _proxies.Capacity = PairPoolSize;
+    }
+
+    /// <summary>Marks every pair that touches after this step; contacts from the solver, trigger overlaps tested here.</summary>
+    private void TrackContacts()
+    {
+        int now = StepCount;
+        float offset = Settings.ContactOffset;
+        int substeps = _jitter.SubstepCount;
+        Span<ContactData> all = _jitter.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            // Valid now, or used by the solver this step and broken since: both acted on the bodies.
+            uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out ColliderState? s1)
+                || !_shapeOwners.TryGetValue(cd.Key.Key2, out ColliderState? s2)
+                || s1 == s2)
+            {
+                continue;
+            }
+            JVector base1 = cd.Body1.Data.Position;
+            JVector base2 = cd.Body2.Data.Position;
+            // Stored normals point from the pair's first collider (smaller id) to its second.
+            float sign = s1.id < s2.id ? 1f : -1f;
+            ContactPair? pair = null;
+            for (int k = 0; k < 4; k++)
+            {
+                if ((valid & (1u << k)) == 0) continue;
+                ref ContactData.Contact c = ref ContactAt(ref cd, k);
+                Vector3 p1 = (base1 + c.RelativePosition1).ToNumerics();
+                Vector3 p2 = (base2 + c.RelativePosition2).ToNumerics();
+                Vector3 n = c.Normal.ToNumerics();
+                float separation = -Vector3.Dot(p1 - p2, n);
+                pair ??= Touch(s1, s2, now, trigger: false);
+                if (separation > offset && !(c.Impulse > 0f)) continue;
+                pair.touching = true;
+                float impulse = c.Impulse * substeps;
+                pair.contacts.Add(new PairContact
+                {
+                    point = (p1 + p2) * 0.5f,
+                    normal = n * sign,
+                    separation = separation,
+                    impulse = impulse,
+                });
+                Vector3 onBody2 = n * c.Impulse + c.Tangent1.ToNumerics() * c.TangentImpulse1 + c.Tangent2.ToNumerics() * c.TangentImpulse2;
+                pair.impulseOnB += onBody2 * (substeps * sign);
+            }
+        }
+        TrackTriggers(now);
+    }
+
+    private void TrackTriggers(int now)
+    {
+        var sink = new ProxySink { list = _proxies };
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            if (!b.owner.DetectCollisions) continue;
+            foreach (ColliderState s in b.colliders)
+            {
+                foreach (RigidBodyShape shape in s.shapes)
+                {
+                    JBoundingBox box = shape.WorldBoundingBox;
+                    _proxies.Clear();
+                    _jitter.DynamicTree.Query(ref sink, in box);
+                    for (int p = 0; p < _proxies.Count; p++)
+                    {
+                        if (_proxies[p] is not RigidBodyShape other
+                            || !_shapeOwners.TryGetValue(other.ShapeId, out ColliderState? o)
+                            || o == s || o.bodyState == b
+                            || !(s.owner.IsTrigger || o.owner.IsTrigger)
+                            || !ShouldCollide(s, o))
+                        {
+                            continue;
+                        }
+                        if (_pairs.TryGetValue(TriggerKey(s.id, o.id), out ContactPair? known) && known.stamp == now) continue;
+                        JQuaternion q1 = shape.RigidBody.Orientation;
+                        JQuaternion q2 = other.RigidBody.Orientation;
+                        JVector x1 = shape.RigidBody.Position;
+                        JVector x2 = other.RigidBody.Position;
+                        RigidBodyShape self = shape;
+                        if (NarrowPhase.Overlap(in self, in other, in q1, in q2, in x1, in x2)) Touch(s, o, now, trigger: true).touching = true;
+                    }
+                }
+            }
+        }
+        _proxies.Clear();
+    }
+
+    private static long TriggerKey(int idA, int idB) => PairKey(idA, idB) | long.MinValue;
+
+    private ContactPair Touch(ColliderState s1, ColliderState s2, int now, bool trigger)
+    {
+        long key = trigger ? TriggerKey(s1.id, s2.id) : PairKey(s1.id, s2.id);
+        if (!_pairs.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            bool ordered = s1.id < s2.id;
+            pair.a = ordered ? s1 : s2;
+            pair.b = ordered ? s2 : s1;
+            pair.key = key;
+            pair.trigger = trigger;
+            pair.entered = false;
+            pair.hasApproach = false;
+            pair.missed = 0;
+            pair.stamp = -1;
+            pair.ListIndex = _pairList.Count;
+            _pairs.Add(key, pair);
+            _pairList.Add(pair);
+        }
+        if (pair.stamp != now)
+        {
+            pair.stamp = now;
+            pair.touching = false;
+            pair.contacts.Clear();
+            pair.impulseOnB = Vector3.Zero;
+            pair.stepRelativeVelocity = StepVelocity(pair.b) - StepVelocity(pair.a);
+            pair.bodyObjectA = pair.a.Body?.SceneObject;
+            pair.bodyObjectB = pair.b.Body?.SceneObject;
+        }
+        return pair;
+    }
+
+    private void DispatchContactEvents()
+    {
+        int now = StepCount;
+        _events.Clear();
+        for (int i = 0; i < _pairList.Count; i++)
+        {
+            ContactPair pair = _pairList[i];
+            bool current = pair.stamp == now;
+            if (current && pair.touching)
+            {
+                _events.Add((pair, pair.entered ? Stay : Enter));
+                pair.entered = true;
+                pair.missed = 0;
+            }
+            else if (pair.entered)
+            {
+                if (!pair.trigger && pair.missed < ContactGraceSteps && StillClose(pair))
+                {
+                    pair.missed++;
+                    continue;
+                }
+                _events.Add((pair, Exit));
+            }
+            else if (current)
+            {
+                pair.approachVelocity = pair.stepRelativeVelocity;
+                pair.hasApproach = true;
+            }
+            else
+            {
+                _events.Add((pair, Forget));
+            }
+        }
+        // Ended pairs leave the table before any callback runs; they go back to the pool after all of them.
+        foreach ((ContactPair pair, byte kind) in _events)
+        {
+            if (kind >= Exit) RemovePair(pair);
+        }
+        foreach ((ContactPair pair, byte kind) in _events)
+        {
+            if (kind == Forget) continue;
+            if (pair.trigger) DeliverTrigger(pair, kind);
+            else DeliverCollision(pair, kind);
+        }
+        foreach ((ContactPair pair, byte kind) in _events)
+        {
+            if (kind >= Exit) _pairPool.Push(pair);
+        }
+        _events.Clear();
+        _collision.Clear();
+    }
+
+    /// <summary>Whether the two colliders' bounds are still within the grace margin of each other.</summary>
+    private static bool StillClose(ContactPair pair)
+    {
+        if (!pair.a.registered || !pair.b.registered) return false;
+        foreach (RigidBodyShape sa in pair.a.shapes)
+        {
+            JBoundingBox box = sa.WorldBoundingBox;
+            var margin = new JVector(ContactGraceMargin);
+            box.Min -= margin;
+            box.Max += margin;
+            foreach (RigidBodyShape sb in pair.b.shapes)
+            {
+                JBoundingBox other = sb.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in other)) return true;
+            }
+        }
+        return false;
+    }
+
+    private void RemovePair(ContactPair pair)
+    {
+        _pairs.Remove(pair.key);
+        SwapRemove(_pairList, pair);
+    }
+
+    private void DeliverTrigger(ContactPair pair, byte kind)
+    {
+        Collider a = pair.a.owner;
+        Collider b = pair.b.owner;
+        Send(a.SceneObject, kind, b);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, b);
+        Send(b.SceneObject, kind, a);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, a);
+    }
+
+    private void DeliverCollision(ContactPair pair, byte kind)
+    {
+        Collider a = pair.a.owner;
+        Collider b = pair.b.owner;
+        IReadOnlyList<PairContact> contacts = kind == Exit ? _noContacts : pair.contacts;
+        Vector3 impulse = kind == Exit ? Vector3.Zero : pair.impulseOnB;
+
+        Vector3 relative = kind == Enter && pair.hasApproach ? pair.approachVelocity : pair.stepRelativeVelocity;
+
+        _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
+        Send(a.SceneObject, kind, null);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, null);
+
+        _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
+        Send(b.SceneObject, kind, null);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, null);
+    }
+
+    private static Vector3 StepVelocity(ColliderState s) => s.bodyState is { registered: true } b ? b.stepVelocity : Vector3.Zero;
+
+    // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
+    // object is active: a disabled component can still react by enabling itself. With a collider as
+    // the payload they are trigger callbacks, otherwise collision callbacks with the shared Collision.
+    private void Send(SceneObject target, byte kind, Collider? triggerOther)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (kind, triggerOther)
+                {
+                    case (Enter, null): c.OnCollisionEnter(_collision); break;
+                    case (Stay, null): c.OnCollisionStay(_collision); break;
+                    case (_, null): c.OnCollisionExit(_collision); break;
+                    case (Enter, _): c.OnTriggerEnter(triggerOther); break;
+                    case (Stay, _): c.OnTriggerStay(triggerOther); break;
+                    default: c.OnTriggerExit(triggerOther); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: {(triggerOther == null ? "collision" : "trigger")} callback");
+            }
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData cd, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rideline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A body that moves more than half its smallest size in one step gets predicted contacts: below
+    // that, plain contacts catch it before its centre can cross even a paper-thin surface. Once on,
+    // they stay on until it is nearly still, so a hard landing does not end in a deep overlap.
+    private const float CcdStepFraction = 0.5f;
+    private const float CcdKeepFraction = 0.05f;
+
+    private readonly List<Arbiter> _arbiterScratch = new();
+
+    /// <summary>
+    /// One physics step of <paramref name="deltaTime"/> seconds: transforms moved by code are read,
+    /// forces and kinematic moves applied, the solver runs, transforms take the bodies' poses, then the
+    /// collision and trigger callbacks run. Allocates nothing once the world has warmed up.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0f) || float.IsInfinity(deltaTime)) return;
+        ApplySettings();
+        SyncTransforms();
+        PruneFilteredArbiters();
+        PrepareBodies(deltaTime);
+        _jitter.Step(deltaTime, multiThread: false);
+        FinishBodies();
+        // Nothing but the solver ran since the sync: the transforms it just wrote are the bodies' poses.
+        KeepInSync(true);
+        StepCount++;
+        TrackContacts();
+        DispatchContactEvents();
+    }
+
+    private void ApplySettings()
+    {
+        PhysicsSettings s = Settings;
+        _jitter.Gravity = s.Gravity.ToJitter();
+        if (_jitter.SubstepCount != s.SubstepCount) _jitter.SubstepCount = s.SubstepCount;
+        if (_jitter.SolverIterations != (s.SolverIterations, s.RelaxationIterations))
+        {
+            _jitter.SolverIterations = (s.SolverIterations, s.RelaxationIterations);
+        }
+    }
+
+    /// <summary>
+    /// The solver keeps touching pairs alive from their cached contacts even when the broad phase
+    /// stops testing them, so pairs that the layer matrix, pair ignores, exclusions or triggers now
+    /// forbid are removed here.
+    /// </summary>
+    private void PruneFilteredArbiters()
+    {
+        _arbiterScratch.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            foreach (Arbiter arbiter in _bodies[i].jbody.Contacts)
+            {
+                ref ContactData cd = ref arbiter.Handle.Data;
+                if (_shapeOwners.TryGetValue(cd.Key.Key1, out ColliderState? a)
+                    && _shapeOwners.TryGetValue(cd.Key.Key2, out ColliderState? b)
+                    && ShouldCollideSolid(a, b))
+                {
+                    continue;
+                }
+                if (!_arbiterScratch.Contains(arbiter)) _arbiterScratch.Add(arbiter);
+            }
+        }
+        foreach (Arbiter arbiter in _arbiterScratch) _jitter.Remove(arbiter);
+        _arbiterScratch.Clear();
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            RigidBody rb = b.owner;
+            JRigidBody jb = b.jbody;
+            b.previousPosition = rb.Position;
+            b.previousRotation = rb.Rotation;
+            if (rb.IsKinematic)
+            {
+                b.ClearForces();
+                if (b.hasTargetPosition || b.hasTargetRotation)
+                {
+                    Quaternion from = jb.Orientation.ToNumerics();
+                    Quaternion to = b.hasTargetRotation ? b.targetRotation : from;
+                    Vector3 targetCentre = b.targetPosition + Vector3.Transform(b.centerOfMass, to);
+                    jb.Velocity = ((targetCentre - jb.Position.ToNumerics()) / dt).ToJitter();
+                    jb.AngularVelocity = AngularVelocityBetween(from, to, dt).ToJitter();
+                    b.movingKinematically = true;
+                }
+                b.stepVelocity = jb.Velocity.ToNumerics();
+                ChoosePrediction(b, dt);
+                continue;
+            }
+
+            if (b.hasForces)
+            {
+                float inverseMass = 1f / rb.Mass;
+                Vector3 dv = (b.force * inverseMass + b.acceleration) * dt + b.impulse * inverseMass + b.velocityChange;
+                JSymmetricMatrix localInverse = jb.InverseInertia;
+                JMatrix rotation = jb.Orientation.ToNumerics().ToJitterMatrix();
+                JSymmetricMatrix worldInverse = JSymmetricMatrix.Transform(localInverse, rotation);
+                JVector angularMomentum = (b.torque * dt + b.angularImpulse).ToJitter();
+                Vector3 dw = JVector.Transform(angularMomentum, worldInverse).ToNumerics()
+                    + b.angularAcceleration * dt + b.angularVelocityChange;
+                b.ClearForces();
+                if (dv != Vector3.Zero) jb.Velocity = (jb.Velocity.ToNumerics() + dv).ToJitter();
+                if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
+            }
+
+            if (jb.IsActive)
+            {
+                if (rb.Drag > 0f) jb.Velocity = (jb.Velocity.ToNumerics() / (1f + rb.Drag * dt)).ToJitter();
+                if (rb.AngularDrag > 0f) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + rb.AngularDrag * dt)).ToJitter();
+            }
+            b.stepVelocity = jb.Velocity.ToNumerics();
+            ChoosePrediction(b, dt);
+        }
+    }
+
+    private static void ChoosePrediction(BodyState b, float dt)
+    {
+        float travel = b.stepVelocity.Length() * dt;
+        float fraction = b.jbody.EnableCcd ? CcdKeepFraction : CcdStepFraction;
+        bool predict = b.owner.CollisionDetectionMode == CollisionDetectionMode.Continuous
+            && (b.smallestExtent <= 0f || travel > fraction * b.smallestExtent);
+        if (b.jbody.EnableCcd != predict) b.jbody.EnableCcd = predict;
+    }
+
+    private void FinishBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            JRigidBody jb = b.jbody;
+            bool moved = false;
+            if (b.movingKinematically)
+            {
+                Quaternion target = b.hasTargetRotation ? b.targetRotation : jb.Orientation.ToNumerics();
+                Vector3 centre = b.targetPosition + Vector3.Transform(b.centerOfMass, target);
+                if (!SameRotation(jb.Orientation.ToNumerics(), target)) jb.Orientation = target.ToJitter();
+                if (!SamePosition(jb.Position.ToNumerics(), centre)) jb.Position = centre.ToJitter();
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                b.movingKinematically = false;
+                b.hasTargetPosition = b.hasTargetRotation = false;
+                moved = true;
+            }
+            if (moved || jb.IsActive) WriteTransform(b);
+        }
+    }
+
+    /// <summary>Puts the body's pose into its transform (only when it differs) and remembers the result.</summary>
+    private static void WriteTransform(BodyState b)
+    {
+        RigidBody rb = b.owner;
+        Transform t = rb.Transform;
+        Vector3 position = rb.Position;
+        Quaternion rotation = rb.Rotation;
+        if (!SamePosition(t.Position, position) || !SameRotation(t.Rotation, rotation))
+        {
+            t.SetPositionAndRotation(position, rotation);
+        }
+        b.stamp = ChainStamp(t, null);
+    }
+
+    /// <summary>The angular velocity (radians per second, world axes) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-9f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * (angle / dt);
+    }
+
+    // ---- Interpolation -----------------------------------------------------------------------------
+
+    /// <summary>After the frame's fixed steps: interpolated bodies show a pose between the last two steps.</summary>
+    private void InterpolatePoses()
+    {
+        bool inSync = InSync;
+        float fixedDt = _world.Clock.FixedDeltaTime;
+        float ahead = (float)_world.Clock.FixedAccumulator;
+        float alpha = Math.Clamp(ahead / fixedDt, 0f, 1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            RigidBody rb = b.owner;
+            if (rb.Interpolation == RigidBodyInterpolation.None || !b.jbody.IsActive) continue;
+            Vector3 position = rb.Position;
+            Quaternion rotation = rb.Rotation;
+            if (rb.Interpolation == RigidBodyInterpolation.Interpolate)
+            {
+                position = Vector3.Lerp(b.previousPosition, position, alpha);
+                rotation = Quaternion.Slerp(b.previousRotation, rotation, alpha);
+            }
+            else if (!rb.IsKinematic)
+            {
+                position += rb.Velocity * ahead;
+                Vector3 omega = b.jbody.AngularVelocity.ToNumerics();
+                float rate = omega.Length();
+                if (rate > 1e-6f) rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(omega / rate, rate * ahead) * rotation);
+            }
+            Transform t = rb.Transform;
+            t.SetPositionAndRotation(position, rotation);
+            b.stamp = ChainStamp(t, null);
+            b.interpolated = true;
+        }
+        KeepInSync(inSync);
+    }
+
+    /// <summary>Before the frame's fixed steps: interpolated transforms go back to the bodies' true poses.</summary>
+    private void RestoreInterpolatedPoses()
+    {
+        bool inSync = InSync;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            if (!b.interpolated) continue;
+            b.interpolated = false;
+            // A transform moved by code since then wins: the next sync teleports the body there.
+            if (ChainStamp(b.owner.Transform, null) != b.stamp) continue;
+            WriteTransform(b);
+        }
+        KeepInSync(inSync);
+    }
+}

@@ -1,0 +1,330 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rideline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const float PoseEpsilon = 1e-6f;
+
+    private int _syncedTransformChanges = -1;
+
+    /// <summary>
+    /// Reads every transform change made by code since the last sync into the solver: bodies whose
+    /// transform moved are teleported, colliders follow their objects, shape and mass changes apply.
+    /// Allocation-free unless a mesh collider must be rebuilt.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].massDirty) UpdateMass(_bodies[i]);
+        }
+        _dirty = false;
+        _syncedTransformChanges = _world.transformChanges;
+    }
+
+    private void SyncIfAsked()
+    {
+        if (_dirty || (Settings.AutoSyncTransforms && _world.transformChanges != _syncedTransformChanges)) SyncTransforms();
+    }
+
+    /// <summary>After the physics world itself wrote transforms that were in sync before, they still are.</summary>
+    private void KeepInSync(bool wasInSync)
+    {
+        if (wasInSync) _syncedTransformChanges = _world.transformChanges;
+    }
+
+    private bool InSync => !_dirty && _world.transformChanges == _syncedTransformChanges;
+
+    private void SyncBody(BodyState b)
+    {
+        Transform t = b.owner.Transform;
+        int stamp = ChainStamp(t, null);
+        if (stamp == b.stamp) return;
+        b.stamp = stamp;
+        Vector3 scale = t.LossyScale;
+        if (scale != b.scale)
+        {
+            b.scale = scale;
+            foreach (ColliderState s in b.colliders) s.geometryDirty = true;
+        }
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        Quaternion current = b.jbody.Orientation.ToNumerics();
+        Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, current);
+        if (!SamePosition(origin, position) || !SameRotation(current, rotation))
+        {
+            b.jbody.Orientation = rotation.ToJitter();
+            b.jbody.Position = (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter();
+            b.previousPosition = position;
+            b.previousRotation = rotation;
+            b.interpolated = false;
+        }
+    }
+
+    private void SyncCollider(ColliderState s)
+    {
+        Transform t = s.transform;
+        int stamp = ChainStamp(t, s.bodyTransform);
+        if (stamp == s.stamp && !s.geometryDirty && !(s.meshDirty && s.isMesh)) return;
+        s.stamp = stamp;
+        Collider c = s.owner;
+        BodyState? b = s.bodyState;
+
+        Vector3 scale = t.LossyScale;
+        bool geometryChanged = s.geometryDirty || scale != s.scale;
+        s.scale = scale;
+        s.geometryDirty = false;
+        if (!s.isMesh && geometryChanged)
+        {
+            ((ConvexCollider)c).Describe(Vector3.Abs(scale), out s.desc);
+            UpdatePrimitive(s);
+        }
+
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        if (b == null)
+        {
+            Vector3 hostPosition = position;
+            Quaternion hostRotation = rotation;
+            if (s.isMesh)
+            {
+                s.relativePosition = Vector3.Zero;
+                s.relativeRotation = Quaternion.Identity;
+            }
+            else
+            {
+                hostPosition = position + Vector3.Transform(s.desc.offset, rotation);
+                hostRotation = Quaternion.Normalize(rotation * s.desc.rotation);
+                s.relativeRotation = Quaternion.Inverse(s.desc.rotation);
+                s.relativePosition = -Vector3.Transform(s.desc.offset, s.relativeRotation);
+            }
+            SetStaticPose(s.staticBody!, hostPosition, hostRotation);
+            if (s.isMesh && (geometryChanged || s.meshDirty)) RebuildMesh(s);
+        }
+        else
+        {
+            Transform bt = b.owner.Transform;
+            Quaternion inverse = Quaternion.Inverse(bt.Rotation);
+            Vector3 framePosition = Vector3.Transform(position - bt.Position, inverse);
+            Quaternion frameRotation = Quaternion.Normalize(inverse * rotation);
+            bool frameChanged = !SamePosition(framePosition, s.framePosition) || !SameRotation(frameRotation, s.frameRotation);
+            s.framePosition = framePosition;
+            s.frameRotation = frameRotation;
+            if (frameChanged || geometryChanged)
+            {
+                if (!c.IsTrigger) b.massDirty = true;
+                if (s.isMesh) s.meshDirty = true;
+            }
+            PlaceOnBody(s, b);
+        }
+    }
+
+    /// <summary>Puts a moving collider's shapes where its frame and the body's centre of mass say.</summary>
+    private void PlaceOnBody(ColliderState s, BodyState b)
+    {
+        Vector3 relative = s.framePosition - b.centerOfMass;
+        if (s.isMesh && (relative != s.relativePosition || s.frameRotation != s.relativeRotation)) s.meshDirty = true;
+        s.relativePosition = relative;
+        s.relativeRotation = s.frameRotation;
+        if (s.isMesh)
+        {
+            if (s.meshDirty) RebuildMesh(s);
+            return;
+        }
+        TransformedShape wrapper = s.wrapper ??= new TransformedShape(s.primitive!, JVector.Zero);
+        wrapper.Translation = (s.relativePosition + Vector3.Transform(s.desc.offset, s.relativeRotation)).ToJitter();
+        wrapper.Transformation = Quaternion.Normalize(s.relativeRotation * s.desc.rotation).ToJitterMatrix();
+        if (s.shapes.Count > 0) _jitter.DynamicTree.Update(wrapper);
+    }
+
+    private void SetStaticPose(JRigidBody host, Vector3 position, Quaternion rotation)
+    {
+        if (!SamePosition(host.Position.ToNumerics(), position)) host.Position = position.ToJitter();
+        if (!SameRotation(host.Orientation.ToNumerics(), rotation)) host.Orientation = rotation.ToJitter();
+    }
+
+    /// <summary>Equal within float noise (relative to the size of the coordinates).</summary>
+    private static bool SamePosition(Vector3 a, Vector3 b)
+    {
+        float tolerance = PoseEpsilon * MathF.Max(1f, MathF.Max(MathF.Abs(a.X), MathF.Max(MathF.Abs(a.Y), MathF.Abs(a.Z))));
+        Vector3 d = Vector3.Abs(a - b);
+        return d.X <= tolerance && d.Y <= tolerance && d.Z <= tolerance;
+    }
+
+    /// <summary>Equal within float noise; q and −q are the same rotation.</summary>
+    private static bool SameRotation(Quaternion a, Quaternion b)
+    {
+        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        return MathF.Abs(a.X - b.X) <= PoseEpsilon && MathF.Abs(a.Y - b.Y) <= PoseEpsilon
+            && MathF.Abs(a.Z - b.Z) <= PoseEpsilon && MathF.Abs(a.W - b.W) <= PoseEpsilon;
+    }
+
+    /// <summary>Creates the convex primitive, or changes its size in place (no allocation after the first time).</summary>
+    private void UpdatePrimitive(ColliderState s)
+    {
+        ref ConvexShapeDesc d = ref s.desc;
+        switch (s.primitive)
+        {
+            case BoxShape box when d.kind == ConvexKind.Box:
+                box.Size = d.size.ToJitter();
+                break;
+            case SphereShape sphere when d.kind == ConvexKind.Sphere:
+                sphere.Radius = d.size.X;
+                break;
+            case CapsuleShape capsule when d.kind == ConvexKind.Capsule:
+                capsule.Radius = d.size.X;
+                capsule.Length = d.size.Y;
+                break;
+            default:
+                s.primitive = d.kind switch
+                {
+                    ConvexKind.Box => new BoxShape(d.size.ToJitter()),
+                    ConvexKind.Sphere => new SphereShape(d.size.X),
+                    _ => new CapsuleShape(d.size.X, d.size.Y),
+                };
+                s.wrapper = null;
+                return;
+        }
+        if (s.shapes.Count > 0) _jitter.DynamicTree.Update(s.shapes[0]);
+    }
+
+    /// <summary>Builds the triangles of a mesh collider in its host's frame and attaches them.</summary>
+    private void RebuildMesh(ColliderState s)
+    {
+        s.meshDirty = false;
+        RemoveShapes(s);
+        var mesh = (MeshCollider)s.owner;
+        Vector3[] vertices = mesh.VertexArray;
+        int[] triangles = mesh.TriangleArray;
+        if (triangles.Length == 0)
+        {
+            s.triangleMap = Array.Empty<int>();
+            return;
+        }
+        Vector3 scale = s.scale;
+        bool mirrored = scale.X * scale.Y * scale.Z < 0f;
+        var points = new JVector[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            Vector3 local = Vector3.Transform(vertices[i] * scale, s.relativeRotation) + s.relativePosition;
+            points[i] = local.ToJitter();
+        }
+        var indices = new int[triangles.Length];
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            indices[i] = triangles[i];
+            indices[i + 1] = mirrored ? triangles[i + 2] : triangles[i + 1];
+            indices[i + 2] = mirrored ? triangles[i + 1] : triangles[i + 2];
+        }
+        var solverMesh = new TriangleMesh(points, indices, ignoreDegenerated: true);
+        s.triangleMap = MapTriangles(solverMesh, indices);
+        _shapeScratch.Clear();
+        for (int i = 0; i < solverMesh.Indices.Length; i++) _shapeScratch.Add(new TriangleShape(solverMesh, i));
+        s.host!.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        foreach (RigidBodyShape shape in _shapeScratch)
+        {
+            s.shapes.Add(shape);
+            _shapeOwners[shape.ShapeId] = s;
+        }
+        _shapeScratch.Clear();
+    }
+
+    /// <summary>
+    /// The solver drops degenerate triangles and keeps the others in order; walking both lists
+    /// together recovers each kept triangle's index in the collider's own list.
+    /// </summary>
+    private static int[] MapTriangles(TriangleMesh solverMesh, int[] indices)
+    {
+        ReadOnlySpan<TriangleMesh.Triangle> kept = solverMesh.Indices;
+        var map = new int[kept.Length];
+        int source = 0;
+        for (int i = 0; i < kept.Length; i++)
+        {
+            TriangleMesh.Triangle k = kept[i];
+            while (source * 3 + 2 < indices.Length
+                && !(indices[source * 3] == k.IndexA && indices[source * 3 + 1] == k.IndexB && indices[source * 3 + 2] == k.IndexC))
+            {
+                source++;
+            }
+            map[i] = source;
+            source++;
+        }
+        return map;
+    }
+
+    /// <summary>
+    /// Mass, centre of mass and inertia from the body's solid convex colliders (uniform density),
+    /// scaled to the body's mass. Moves the solver body so the body's origin stays put.
+    /// </summary>
+    private void UpdateMass(BodyState b)
+    {
+        b.massDirty = false;
+        RigidBody rb = b.owner;
+        float volume = 0f;
+        Vector3 moment = Vector3.Zero;
+        JSymmetricMatrix inertia = default;
+        float smallest = float.PositiveInfinity;
+        foreach (ColliderState s in b.colliders)
+        {
+            if (s.owner.IsTrigger || s.isMesh) continue;
+            smallest = MathF.Min(smallest, s.desc.SmallestExtent);
+            s.desc.MassProperties(out float v, out Vector3 diagonal);
+            Quaternion r = Quaternion.Normalize(s.frameRotation * s.desc.rotation);
+            Vector3 at = s.framePosition + Vector3.Transform(s.desc.offset, s.frameRotation);
+            JSymmetricMatrix local = JSymmetricMatrix.CreateScale(diagonal.X, diagonal.Y, diagonal.Z);
+            JMatrix rm = r.ToJitterMatrix();
+            JSymmetricMatrix rotated = JSymmetricMatrix.Transform(local, rm);
+            JSymmetricMatrix shifted = Shift(rotated, v, at);
+            inertia = JSymmetricMatrix.Add(inertia, shifted);
+            volume += v;
+            moment += at * v;
+        }
+
+        b.smallestExtent = float.IsPositiveInfinity(smallest) ? 0f : smallest;
+        Vector3 com = rb.CenterOfMassIsSet ? rb.ConfiguredCenterOfMass : volume > 0f ? moment / volume : Vector3.Zero;
+        JSymmetricMatrix about;
+        if (volume > 1e-12f)
+        {
+            // Back from the body origin to the centre of mass, then to the body's mass.
+            about = JSymmetricMatrix.Subtract(inertia, Shift(default, volume, com));
+            about = JSymmetricMatrix.Multiply(about, rb.Mass / volume);
+        }
+        else
+        {
+            about = JSymmetricMatrix.CreateScale(1f / 6f, 1f / 6f, 1f / 6f);
+            about = JSymmetricMatrix.Multiply(about, rb.Mass);
+        }
+        float floor = 1e-6f * rb.Mass;
+        about = JSymmetricMatrix.Add(about, JSymmetricMatrix.CreateScale(floor, floor, floor));
+        b.jbody.SetMassInertia(in about, rb.Mass, false);
+
+        if (com != b.centerOfMass)
+        {
+            Quaternion rotation = b.jbody.Orientation.ToNumerics();
+            Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, rotation);
+            b.centerOfMass = com;
+            b.jbody.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
+            foreach (ColliderState s in b.colliders) PlaceOnBody(s, b);
+        }
+    }
+
+    /// <summary>Parallel-axis term: <paramref name="i"/> plus m (|d|² E − d dᵀ).</summary>
+    private static JSymmetricMatrix Shift(JSymmetricMatrix i, float m, Vector3 d)
+    {
+        float dd = d.LengthSquared();
+        return new JSymmetricMatrix(
+            i.M11 + m * (dd - d.X * d.X), i.M12 - m * d.X * d.Y, i.M13 - m * d.X * d.Z,
+            i.M22 + m * (dd - d.Y * d.Y), i.M23 - m * d.Y * d.Z,
+            i.M33 + m * (dd - d.Z * d.Z));
+    }
+}

@@ -1,0 +1,391 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Rideline.Engine.Physics;
+
+/// <summary>
+/// The physics of one <see cref="Core.World"/>: one Jitter world holding every enabled collider and body
+/// of that world. Created on first use and registered as <see cref="Core.World.Physics"/>, so the frame
+/// loop steps it once per fixed step. Gameplay code reaches it through <see cref="Physics"/>. Main
+/// thread only; nothing here may be called from inside a contact modification handler.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsStepper
+{
+    private readonly World _world;
+    private readonly JWorld _jitter;
+    private readonly List<ColliderState> _colliders = new();
+    private readonly List<BodyState> _bodies = new();
+    private readonly Dictionary<ulong, ColliderState> _shapeOwners = new();
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private readonly List<ColliderState> _stateScratch = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private int _nextColliderId;
+    private bool _dirty = true;
+
+    private PhysicsWorld(World world)
+    {
+        _world = world;
+        _jitter = new JWorld();
+        _jitter.BroadPhaseFilter = new BroadPhaseFilter(this);
+        _jitter.NarrowPhaseFilter = new NarrowPhaseFilter(this);
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
+        WarmPairPool();
+        world.FixedStepsStarting += RestoreInterpolatedPoses;
+        world.FixedStepsEnded += InterpolatePoses;
+        world.ParentChanged += OnParentChanged;
+    }
+
+    /// <summary>The physics of <paramref name="world"/>, created and registered on first use.</summary>
+    public static PhysicsWorld Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Physics is PhysicsWorld existing) return existing;
+        if (world.Physics != null)
+        {
+            throw new InvalidOperationException($"PhysicsWorld: the world already has another physics stepper ({world.Physics.GetType().Name})");
+        }
+        var created = new PhysicsWorld(world);
+        world.Physics = created;
+        return created;
+    }
+
+    /// <summary>The physics of <see cref="Core.World.Current"/>.</summary>
+    public static PhysicsWorld Current => Of(World.Current);
+
+    public World World => _world;
+
+    public PhysicsSettings Settings { get; } = new();
+
+    /// <summary>
+    /// Called during the step for each contact of a collider or body with
+    /// <see cref="Collider.HasModifiableContacts"/>; see <see cref="ContactModifyHandler"/> for what it may do.
+    /// </summary>
+    public event ContactModifyHandler? ContactModify;
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    internal int NextColliderId() => ++_nextColliderId;
+
+    internal void MarkDirty() => _dirty = true;
+
+    // ---- Pair ignores ------------------------------------------------------------------------------
+
+    /// <summary>Stops (or restores) contacts and trigger callbacks between two colliders; takes effect at the next step.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        long key = PairKey(a.GetOrCreateState(this).id, b.GetOrCreateState(this).id);
+        if (ignore) _ignoredPairs.Add(key);
+        else _ignoredPairs.Remove(key);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.GetOrCreateState(this).id, b.GetOrCreateState(this).id));
+    }
+
+    private static long PairKey(int idA, int idB) =>
+        idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+
+    // ---- Colliders ---------------------------------------------------------------------------------
+
+    internal void AddCollider(Collider collider)
+    {
+        ColliderState s = collider.GetOrCreateState(this);
+        if (s.registered) return;
+        s.registered = true;
+        s.ListIndex = _colliders.Count;
+        _colliders.Add(s);
+        _dirty = true;
+        RigidBody? body = FindBody(collider.Transform);
+        if (s.host != null && s.bodyState == null && body == null)
+        {
+            // Back from parking: the static shapes are still in the solver.
+            s.stamp = int.MinValue;
+            SyncCollider(s);
+            return;
+        }
+        s.geometryDirty = true;
+        Attach(s, body);
+    }
+
+    /// <summary>
+    /// Takes a disabled collider out of every test. A static one stays parked in the solver (every
+    /// filter skips it), so colliders switched on and off often cost nothing; one on a body leaves the body.
+    /// </summary>
+    internal void RemoveCollider(Collider collider)
+    {
+        ColliderState? s = collider.State;
+        if (s == null || !s.registered || s.world != this) return;
+        s.registered = false;
+        SwapRemove(_colliders, s);
+        if (s.bodyState != null) Detach(s);
+        _dirty = true;
+    }
+
+    internal void ForgetCollider(Collider collider)
+    {
+        RemoveCollider(collider);
+        ColliderState? s = collider.State;
+        if (s == null || s.world != this) return;
+        Detach(s);
+        if (_ignoredPairs.Count == 0) return;
+        int id = s.id;
+        _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+    }
+
+    internal void OnColliderFilterChanged(ColliderState s)
+    {
+        // Triggers add no mass; the broad-phase filter and the arbiter prune read the flag each step.
+        if (s.bodyState != null) s.bodyState.massDirty = true;
+        _dirty = true;
+    }
+
+    /// <summary>Removes an item from its list by moving the last one into its place.</summary>
+    private static void SwapRemove<T>(List<T> list, T item) where T : class, IListed
+    {
+        int index = item.ListIndex;
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            list[index].ListIndex = index;
+        }
+        list.RemoveAt(last);
+        item.ListIndex = -1;
+    }
+
+    /// <summary>The nearest enabled body on the object or an ancestor.</summary>
+    private static RigidBody? FindBody(Transform from)
+    {
+        for (Transform? t = from; t != null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody rb && rb.State != null) return rb;
+            }
+        }
+        return null;
+    }
+
+    private void Attach(ColliderState s, RigidBody? body)
+    {
+        Detach(s);
+        BodyState? b = body?.State;
+        s.bodyState = b;
+        s.transform = s.owner.Transform;
+        s.bodyTransform = body?.Transform;
+        if (b == null)
+        {
+            JRigidBody host = _jitter.CreateRigidBody();
+            host.MotionType = MotionType.Static;
+            host.Tag = s.owner;
+            s.staticBody = host;
+            s.host = host;
+        }
+        else
+        {
+            s.host = b.jbody;
+            b.colliders.Add(s);
+            b.massDirty = true;
+        }
+        s.stamp = int.MinValue;
+        s.meshDirty = true;
+        SyncCollider(s);
+        if (!s.owner.IsMesh) AttachShape(s, b == null ? s.primitive! : s.wrapper!);
+        _dirty = true;
+    }
+
+    private void Detach(ColliderState s)
+    {
+        if (s.host == null) return;
+        RemoveShapes(s);
+        if (s.staticBody != null)
+        {
+            _jitter.Remove(s.staticBody);
+            s.staticBody = null;
+        }
+        if (s.bodyState != null)
+        {
+            s.bodyState.colliders.Remove(s);
+            s.bodyState.massDirty = true;
+            s.bodyState = null;
+        }
+        s.bodyTransform = null;
+        s.host = null;
+    }
+
+    private void AttachShape(ColliderState s, RigidBodyShape shape)
+    {
+        s.host!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        s.shapes.Add(shape);
+        _shapeOwners[shape.ShapeId] = s;
+    }
+
+    private void RemoveShapes(ColliderState s)
+    {
+        foreach (RigidBodyShape shape in s.shapes)
+        {
+            _shapeOwners.Remove(shape.ShapeId);
+            s.host!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        s.shapes.Clear();
+    }
+
+    private void OnParentChanged(SceneObject obj)
+    {
+        obj.GetComponentsInChildren(_colliderScratch, includeInactive: false);
+        foreach (Collider c in _colliderScratch)
+        {
+            ColliderState? s = c.State;
+            if (s == null || !s.registered || s.world != this) continue;
+            RigidBody? body = FindBody(c.Transform);
+            if (body != s.Body) Attach(s, body);
+            else s.stamp = int.MinValue;
+        }
+        _colliderScratch.Clear();
+        _dirty = true;
+    }
+
+    // ---- Bodies ------------------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody rb)
+    {
+        BodyState b = rb.GetOrCreateState(this);
+        if (b.registered) return;
+        JRigidBody jb = _jitter.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Damping = (0f, 0f);
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
+        ApplySleep(jb, rb.SleepThreshold);
+        b.jbody = jb;
+        b.registered = true;
+        b.ListIndex = _bodies.Count;
+        _bodies.Add(b);
+        b.colliders.Clear();
+        b.centerOfMass = Vector3.Zero;
+        b.massDirty = true;
+        b.stamp = int.MinValue;
+        b.scale = new Vector3(float.NaN);
+        b.ClearForces();
+        b.hasTargetPosition = b.hasTargetRotation = b.movingKinematically = false;
+        b.interpolated = false;
+
+        Transform t = rb.Transform;
+        jb.Orientation = t.Rotation.ToJitter();
+        jb.Position = t.Position.ToJitter();
+        ApplyMotionType(b);
+
+        rb.SceneObject.GetComponentsInChildren(_colliderScratch, includeInactive: false);
+        foreach (Collider c in _colliderScratch)
+        {
+            ColliderState? s = c.State;
+            if (s != null && s.registered && s.world == this && FindBody(c.Transform) == rb) Attach(s, rb);
+        }
+        _colliderScratch.Clear();
+        SyncBody(b);
+        UpdateMass(b);
+        b.previousPosition = rb.Position;
+        b.previousRotation = rb.Rotation;
+        _dirty = true;
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        BodyState? b = rb.UnregisteredState;
+        if (b == null || !b.registered || b.world != this) return;
+        rb.KeepVelocities(rb.Velocity, rb.AngularVelocity);
+        b.registered = false;
+        SwapRemove(_bodies, b);
+        _stateScratch.Clear();
+        _stateScratch.AddRange(b.colliders);
+        foreach (ColliderState s in _stateScratch)
+        {
+            Attach(s, FindBody(s.owner.Transform));
+        }
+        _stateScratch.Clear();
+        b.colliders.Clear();
+        _jitter.Remove(b.jbody);
+        _dirty = true;
+    }
+
+    internal void ApplyMotionType(BodyState b)
+    {
+        JRigidBody jb = b.jbody;
+        RigidBody rb = b.owner;
+        if (rb.IsKinematic)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            jb.MotionType = MotionType.Dynamic;
+            jb.Velocity = rb.StoredVelocity.ToJitter();
+            jb.AngularVelocity = (rb.StoredAngularVelocity * Maths.Quat.Deg2Rad).ToJitter();
+        }
+        b.hasTargetPosition = b.hasTargetRotation = false;
+    }
+
+    internal static void ApplySleep(JRigidBody jb, float threshold)
+    {
+        if (threshold <= 0f)
+        {
+            jb.DeactivationThreshold = (0f, 0f);
+            jb.DeactivationTime = TimeSpan.FromDays(36500);
+            jb.SetActivationState(true);
+        }
+        else
+        {
+            jb.DeactivationThreshold = (threshold, threshold);
+            jb.DeactivationTime = TimeSpan.FromSeconds(1);
+        }
+    }
+
+    internal void TeleportBody(BodyState b, Vector3 position, Quaternion rotation, bool resetInterpolation)
+    {
+        bool inSync = InSync;
+        JRigidBody jb = b.jbody;
+        jb.Orientation = rotation.ToJitter();
+        jb.Position = (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter();
+        Transform t = b.owner.Transform;
+        t.SetPositionAndRotation(position, rotation);
+        b.stamp = ChainStamp(t, null);
+        KeepInSync(inSync);
+        b.interpolated = false;
+        if (resetInterpolation)
+        {
+            b.previousPosition = position;
+            b.previousRotation = rotation;
+        }
+    }
+
+    /// <summary>
+    /// Sums transform versions from <paramref name="from"/> up to (not including) <paramref name="stopAt"/>.
+    /// Versions only grow, so an equal sum means nothing on the way changed.
+    /// </summary>
+    private static int ChainStamp(Transform from, Transform? stopAt)
+    {
+        int sum = 0;
+        for (Transform? t = from; t != null && t != stopAt; t = t.Parent) sum += t.Version;
+        return sum;
+    }
+}

@@ -1,0 +1,64 @@
+using System;
+using System.Collections.Generic;
+using Rideline.Engine.Core;
+
+namespace Rideline.Engine.Rendering;
+
+/// <summary>
+/// The quality levels the game offers and the one in force. Level 0 is the light one; higher levels
+/// cost more. Changing the level raises <see cref="ActiveQualityLevelChanged"/> with the previous and
+/// new index (the shader warm-up listens). Main thread only.
+/// </summary>
+public static class QualitySettings
+{
+    private static readonly string[] _names = ["Low", "High"];
+    private static int _level = _names.Length - 1;
+
+    /// <summary>The levels' names, by index.</summary>
+    public static IReadOnlyList<string> Names => _names;
+
+    public static int LevelCount => _names.Length;
+
+    /// <summary>Index of the level in force.</summary>
+    public static int CurrentLevel => _level;
+
+    public static string CurrentLevelName => _names[_level];
+
+    /// <summary>Raised after a change with (previous, current).</summary>
+    public static event Action<int, int>? ActiveQualityLevelChanged;
+
+    public static bool IsValidLevel(int index) => index >= 0 && index < _names.Length;
+
+    /// <summary>Puts <paramref name="index"/> in force; an invalid index is refused with a warning, the same one does nothing.</summary>
+    public static void SetQualityLevel(int index)
+    {
+        if (!IsValidLevel(index))
+        {
+            Log.Warning($"QualitySettings: there is no quality level {index}; the levels are 0 to {_names.Length - 1}");
+            return;
+        }
+        if (index == _level) return;
+        int previous = _level;
+        _level = index;
+        Handlers(previous, index);
+    }
+
+    /// <summary>Back to the highest level with no listeners (tests).</summary>
+    public static void Reset()
+    {
+        _level = _names.Length - 1;
+        ActiveQualityLevelChanged = null;
+    }
+
+    private static void Handlers(int previous, int current)
+    {
+        try
+        {
+            ActiveQualityLevelChanged?.Invoke(previous, current);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "QualitySettings: quality-level listener");
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
+
+namespace Rideline.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, drawn as a screen-space overlay above the 3D scene. A root canvas covers the
+/// screen: its transform sits at the screen's centre with the scale factor as its scale, so the world
+/// space of everything below it is screen pixels with y up and the origin at the lower left, and its
+/// rectangle is the screen size over the scale factor in canvas units. Canvases draw in order of
+/// <see cref="SortingOrder"/> (then of creation), each of its graphics in hierarchy order; a canvas
+/// nested in another draws as part of it unless it sets <see cref="OverrideSorting"/>.
+/// </summary>
+/// <remarks>
+/// Each frame the event system lays the canvases out before its raycasts and the backend lays them out
+/// again and builds the draw list after the frame's logic (<see cref="BuildDrawList"/>).
+/// </remarks>
+public sealed class Canvas : Component
+{
+    private static readonly List<Canvas> _enabled = new();
+    private static readonly List<Canvas> _sorted = new();
+    private static readonly UIMeshWriter _writer = new();
+    private static int _nextSerial;
+
+    private readonly List<GraphicEntry> _graphics = new();
+    private RectTransform? _rectTransform;
+    private float _scaleFactor = 1f;
+    private int _serial;
+    private int _screenHeight;
+
+    /// <summary>Larger draws later (on top) and is raycast first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>A nested canvas with this set draws and sorts as a canvas of its own.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>Sprite pixels per canvas unit for a sprite with 100 pixels per unit.</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Screen pixels per canvas unit; the canvas scaler on the object sets it at each layout.</summary>
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set => _scaleFactor = value > 0f ? value : 1f;
+    }
+
+    public RectTransform RectTransform => _rectTransform ??= RectTransform.Of(SceneObject);
+
+    /// <summary>No canvas above this one.</summary>
+    public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>(includeInactive: true) == null;
+
+    /// <summary>The graphics of the last layout in draw order, with the group state they inherit.</summary>
+    internal IReadOnlyList<GraphicEntry> Graphics => _graphics;
+
+    /// <summary>Makes a root canvas covering the screen, with a scaler for the 1920x1080 reference resolution.</summary>
+    public static Canvas Create(string name, int sortingOrder = 0)
+    {
+        RectTransform rt = RectTransform.Create(name);
+        var canvas = rt.SceneObject.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        rt.SceneObject.AddComponent<CanvasScaler>();
+        return canvas;
+    }
+
+    /// <summary>Lays out every canvas of the current world for the current <see cref="Screen"/> size.</summary>
+    public static void ForceUpdateCanvases() => UpdateAll(World.Current, Screen.Width, Screen.Height);
+
+    /// <summary>Lays out every enabled canvas of <paramref name="world"/> for a screen of the given pixel size.</summary>
+    public static void UpdateAll(World world, int screenWidth, int screenHeight)
+    {
+        foreach (Canvas c in SortedCanvases(world)) c.UpdateLayout(screenWidth, screenHeight);
+    }
+
+    /// <summary>Lays out the canvases of <paramref name="world"/> and writes their frame into <paramref name="list"/> (cleared first).</summary>
+    public static void BuildDrawList(World world, UIDrawList list, int screenWidth, int screenHeight)
+    {
+        list.Clear(screenWidth, screenHeight);
+        foreach (Canvas c in SortedCanvases(world))
+        {
+            c.UpdateLayout(screenWidth, screenHeight);
+            c.Write(list);
+        }
+    }
+
+    /// <summary>Enabled canvases of <paramref name="world"/> that draw on their own, first drawn first. The list is reused.</summary>
+    internal static List<Canvas> SortedCanvases(World world)
+    {
+        _sorted.Clear();
+        foreach (Canvas c in _enabled)
+        {
+            if (c.SceneObject.World == world && c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas)) _sorted.Add(c);
+        }
+        // Insertion sort: stable and allocation-free for the handful of canvases a game has.
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            Canvas c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _sorted[j]))
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        return _sorted;
+    }
+
+    /// <summary>Lays this canvas out: its own rectangle for the screen (root canvases), then every rectangle and layout group below.</summary>
+    public void UpdateLayout(int screenWidth, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        RectTransform rt = RectTransform;
+        if (IsRootCanvas)
+        {
+            CanvasScaler? scaler = GetComponent<CanvasScaler>();
+            if (scaler != null && scaler.Enabled) ScaleFactor = scaler.ComputeScaleFactor(screenWidth, screenHeight);
+            var screen = new Vector2(screenWidth, screenHeight);
+            rt.SetAnchors(Vector2.Zero, Vector2.Zero);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = screen / _scaleFactor;
+            Transform.LocalRotation = Quaternion.Identity;
+            Transform.LocalScale = new Vector3(_scaleFactor, _scaleFactor, 1f);
+            rt.AnchoredPosition = screen * 0.5f;
+        }
+        _graphics.Clear();
+        Walk(Transform, 1f, true, isRoot: true);
+    }
+
+    protected internal override void Awake()
+    {
+        _rectTransform = RectTransform.Of(SceneObject);
+        _serial = ++_nextSerial;
+    }
+
+    protected internal override void OnEnable() => _enabled.Add(this);
+
+    protected internal override void OnDisable() => _enabled.Remove(this);
+
+    /// <summary>Screen pixel height of the last layout (screen y runs down from the top).</summary>
+    internal int ScreenHeight => _screenHeight;
+
+    private static bool Before(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a._serial < b._serial;
+
+    private void Walk(Transform t, float alpha, bool blocks, bool isRoot)
+    {
+        SceneObject obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        IReadOnlyList<Component> components = obj.Components;
+        if (!isRoot)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas nested && nested.Enabled && nested.OverrideSorting) return;
+            }
+        }
+        obj.GetComponent<RectTransform>()?.SyncTransform();
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            {
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) lg.Arrange();
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) _graphics.Add(new GraphicEntry(gr, alpha, blocks));
+        }
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, blocks, isRoot: false);
+    }
+
+    private void Write(UIDrawList list)
+    {
+        foreach (GraphicEntry e in _graphics)
+        {
+            if (e.alpha <= 0f) continue;
+            Graphic g = e.graphic;
+            Color tint = g.Tint;
+            _writer.Begin(list, g.Transform.LocalToWorldMatrix, tint.WithAlpha(tint.a * e.alpha));
+            g.Populate(_writer);
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
+
+namespace Rideline.Engine.UI;
+
+/// <summary>
+/// Text in a rectangle, with rich-text tags (see <see cref="RichText"/>), wrapping, alignment and
+/// optional best fit. Sizes are em sizes in canvas units; the backend rasterises each face at the pixel
+/// size it ends up at on screen, so text stays sharp at any canvas scale. Layout is redone only when the
+/// text, a setting or the rectangle's size changes.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    public enum WrapMode
+    {
+        Wrap,
+        Overflow,
+    }
+
+    public enum VerticalWrapMode
+    {
+        Truncate,
+        Overflow,
+    }
+
+    private string _text = "";
+    private Font? _font;
+    private float _fontSize = 32f;
+    private bool _bold;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private WrapMode _horizontalOverflow = WrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
+    private float _lineSpacing = 1f;
+    private bool _richText = true;
+    private bool _bestFit;
+    private int _minSize = 10;
+    private int _maxSize = 40;
+    private ParsedText _parsed = new();
+    private TextLayout _layout = new();
+    private TextLayout _measure = new();
+    private bool _parseDirty = true;
+    private bool _layoutDirty = true;
+    private Vector2 _laidOutSize;
+    private float _measuredWidth = float.NaN;
+    private float _measuredHeight = float.NaN;
+    private float _measuredHeightAt = float.NaN;
+
+    public string Value
+    {
+        get => _text;
+        set => Set(ref _text, value ?? "", parse: true);
+    }
+
+    /// <summary>The face; null uses <see cref="UI.Font.Default"/>.</summary>
+    public Font? Font
+    {
+        get => _font;
+        set => Set(ref _font, value, parse: true);
+    }
+
+    public Font ActiveFont => _font ?? UI.Font.Default;
+
+    /// <summary>Em size in canvas units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, value, parse: true);
+    }
+
+    /// <summary>Draws everything in the bold face (inner &lt;b&gt; tags change nothing).</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set => Set(ref _bold, value, parse: true);
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => Set(ref _alignment, value, parse: false);
+    }
+
+    public WrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => Set(ref _horizontalOverflow, value, parse: false);
+    }
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set => Set(ref _verticalOverflow, value, parse: false);
+    }
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value, parse: false);
+    }
+
+    public bool SupportRichText
+    {
+        get => _richText;
+        set => Set(ref _richText, value, parse: true);
+    }
+
+    /// <summary>Sizes the text to the largest whole size between <see cref="MinSize"/> and <see cref="MaxSize"/> that fits the rectangle.</summary>
+    public bool ResizeTextForBestFit
+    {
+        get => _bestFit;
+        set => Set(ref _bestFit, value, parse: false);
+    }
+
+    public int MinSize
+    {
+        get => _minSize;
+        set => Set(ref _minSize, value, parse: false);
+    }
+
+    public int MaxSize
+    {
+        get => _maxSize;
+        set => Set(ref _maxSize, value, parse: false);
+    }
+
+    /// <summary>The current layout (brought up to date on read).</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            EnsureLayout();
+            return _layout;
+        }
+    }
+
+    public float MinWidth => 0f;
+
+    public float MinHeight => 0f;
+
+    /// <summary>Width of the longest line without wrapping.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            EnsureParsed();
+            if (float.IsNaN(_measuredWidth)) _measuredWidth = _measure.PreferredWidth(_parsed, ActiveFont);
+            return _measuredWidth;
+        }
+    }
+
+    /// <summary>Height of the text wrapped at the rectangle's current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            EnsureParsed();
+            float width = RectTransform.Size.X;
+            if (width != _measuredHeightAt || float.IsNaN(_measuredHeight))
+            {
+                var s = Settings(new Vector2(width, float.PositiveInfinity));
+                s.bestFit = false;
+                s.truncate = false;
+                _measure.Layout(_parsed, ActiveFont, s);
+                _measuredHeight = _measure.Height;
+                _measuredHeightAt = width;
+            }
+            return _measuredHeight;
+        }
+    }
+
+    public float FlexibleWidth => -1f;
+
+    public float FlexibleHeight => -1f;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // Instantiate copies fields; each text needs its own working state.
+        _parsed = new ParsedText();
+        _layout = new TextLayout();
+        _measure = new TextLayout();
+        _parseDirty = true;
+        _layoutDirty = true;
+    }
+
+    protected internal override void Populate(UIMeshWriter writer)
+    {
+        EnsureLayout();
+        Rect r = LocalRect;
+        TextLayout layout = _layout;
+        Color own = Color;
+        for (int i = 0; i < layout.Glyphs.Count; i++)
+        {
+            LaidGlyph g = layout.Glyphs[i];
+            float x = r.x + g.x, baseline = r.YMax - g.baseline;
+            if (g.sprite is Sprite s)
+            {
+                IFontMetrics m = g.font.Metrics;
+                var box = new Rect(x, baseline + m.Descent * g.size, g.advance, TextLayout.SpriteHeight(g.font, g.size));
+                // Inline sprites keep their own colours; only alpha follows the text.
+                writer.Rect(s.TexturePath, box, s.Uv, new Color(1f, 1f, 1f, own.a));
+                continue;
+            }
+            // A tag's colour replaces the text's colour but still fades with it.
+            Color c = g.hasColor ? g.color.WithAlpha(g.color.a * own.a) : own;
+            writer.Glyph(g.font, g.size, new Vector2(x, baseline), g.codepoint, c, g.italic);
+        }
+    }
+
+    private void EnsureParsed()
+    {
+        if (!_parseDirty) return;
+        RichText.Parse(_text, new TextStyle(_fontSize, _bold), _richText, _parsed);
+        _parseDirty = false;
+        _layoutDirty = true;
+        _measuredWidth = float.NaN;
+        _measuredHeight = float.NaN;
+    }
+
+    private void EnsureLayout()
+    {
+        EnsureParsed();
+        Vector2 size = RectTransform.Size;
+        if (!_layoutDirty && size == _laidOutSize) return;
+        _layout.Layout(_parsed, ActiveFont, Settings(size));
+        _laidOutSize = size;
+        _layoutDirty = false;
+    }
+
+    private TextLayoutSettings Settings(Vector2 size) => new()
+    {
+        width = size.X,
+        height = size.Y,
+        alignment = _alignment,
+        wrap = _horizontalOverflow == WrapMode.Wrap,
+        truncate = _verticalOverflow == VerticalWrapMode.Truncate,
+        lineSpacing = _lineSpacing,
+        bestFit = _bestFit,
+        minSize = _minSize,
+        maxSize = _maxSize,
+    };
+
+    private void Set<T>(ref T field, T value, bool parse)
+    {
+        if (Equals(field, value)) return;
+        field = value;
+        if (parse) _parseDirty = true;
+        _layoutDirty = true;
+        _measuredHeight = float.NaN;
+    }
+}

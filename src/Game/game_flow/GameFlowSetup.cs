@@ -1,0 +1,60 @@
+using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
+using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.GameFlow;
+
+/// <summary>
+/// Start-up of the game flow, before the first scene loads: the level data loaders, the settings host and
+/// the review prompt's overlay test; and, after every scene load in the current world, the persistent
+/// flow objects a scene opened directly did not bring (the loading overlay; the game manager with the
+/// pause menu and audio, unless a main-menu loader will cold-start the menu).
+/// </summary>
+public static class GameFlowSetup
+{
+    public const string GameManagerObjectName = "Game Manager";
+
+    /// <summary>Call once per world, after the world exists and before its first scene loads.</summary>
+    public static void Install()
+    {
+        LevelDataAssets.Register();
+        SettingsMenuController.Host = new GameFlowSettingsHost();
+        ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;
+        SceneManager.SceneLoaded -= EnsurePersistentObjects;
+        SceneManager.SceneLoaded += EnsurePersistentObjects;
+    }
+
+    private static void EnsurePersistentObjects(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneObject.FindObjectOfType<LoadingTransition>(includeInactive: true) == null) LoadingTransition.EnsureInstance();
+        if (GameManager.Instance != null || SceneObject.FindObjectOfType<GameManager>(includeInactive: true) != null) return;
+        if (SceneObject.FindObjectOfType<MainMenuLoader>(includeInactive: true) != null) return;
+        CreateGameManager();
+    }
+
+    /// <summary>The persistent game manager object of the main menu, for a world that started elsewhere.</summary>
+    public static GameManager CreateGameManager()
+    {
+        World world = World.Current;
+        GameManager manager;
+        using (world.DeferAwake())
+        {
+            var obj = new SceneObject(GameManagerObjectName);
+            manager = obj.AddComponent<GameManager>();
+            try
+            {
+                manager.levelDetails = LevelDataAssets.LoadTable(LevelDataAssets.DefaultTablePath);
+            }
+            catch (LevelDataException e)
+            {
+                Log.Error("GameFlowSetup: " + e.Message);
+            }
+            obj.AddComponent<PauseMenuController>();
+            obj.AddComponent<AudioManager>();
+            obj.AddComponent<GameMusicPlayer>();
+        }
+        return manager;
+    }
+}

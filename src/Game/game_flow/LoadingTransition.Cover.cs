@@ -1,0 +1,120 @@
+using System;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.Timing;
+using Rideline.Engine.Tweens;
+
+namespace Rideline.Game.GameFlow;
+
+public partial class LoadingTransition
+{
+    /// <summary>Seconds the cover takes to close.</summary>
+    public const float CoverSeconds = 0.2f;
+
+    /// <summary>Seconds the uncover waits before it opens, and then takes.</summary>
+    public const float UncoverDelay = 0.2f;
+
+    /// <summary>The in-game swipe in: covers with the tyre marks and calls back once covered.</summary>
+    public void MoveToSpawnStart(Action? onComplete) => TransitionIn(true, onComplete);
+
+    /// <summary>The in-game swipe out: uncovers and calls back when done.</summary>
+    public void MoveToSpawnEnd(Action? onComplete) => SwipeTransitionOut(onComplete);
+
+    /// <summary>The wheel's cap while the warm-up runs: 0.5 + 0.5 × its progress; 1 otherwise.</summary>
+    public float WarmupWheelLimit(bool warming) => LoadingBar.WarmupWheelLimit(warming, ShaderWarmup.Progress);
+
+    /// <summary>The cover: active, canvas on, tyre marks swiping in (or hidden), then "_Power" 0 → 1 over 0.2 s of unscaled time.</summary>
+    public void TransitionIn(bool withTires, Action? onComplete)
+    {
+        isActive = true;
+        WarmupNoticeVisible = false;
+        CanvasOn = true;
+        TweenManager tweens = World.Current.Tweens;
+        if (withTires)
+        {
+            ResetTires();
+            for (int i = 0; i < tireMaterials.Count; i++)
+            {
+                Material m = tireMaterials[i];
+                m.SetFloat("_Rotation", tireRotations[i] + RandomRange(-maxTireRandomRotation, maxTireRandomRotation));
+                float delay = RandomRange(0f, 0.1f);
+                float duration = RandomRange(0.1f, 0.25f);
+                if (delay + duration > 0.3f)
+                {
+                    float scale = 0.3f / (delay + duration);
+                    delay *= scale;
+                    duration *= scale;
+                }
+                tweens.To(() => m.GetFloat(UVFadeProperty), v => m.SetFloat(UVFadeProperty, v), 1f, duration)
+                    .SetDelay(delay).SetUpdate(true).SetEase(Ease.Linear).SetTarget(m);
+            }
+        }
+        else
+        {
+            foreach (Material m in tireMaterials) m.Color = m.Color.WithAlpha(0f);
+        }
+        Material cover = moveToSpawnMaterial;
+        tweens.Kill(cover);
+        cover.SetFloat(PowerProperty, 0f);
+        cover.SetFloat(ReverseProperty, 0f);
+        TweenHandle tween = tweens.To(() => cover.GetFloat(PowerProperty), v => cover.SetFloat(PowerProperty, v), 1f, CoverSeconds)
+            .SetUpdate(true).SetEase(Ease.Linear).SetTarget(cover);
+        if (onComplete != null) tween.OnComplete(onComplete);
+    }
+
+    /// <summary>
+    /// The uncover: inactive at once, wheel and tyre marks fade, then "_Power" 1 → 0 over 0.2 s after
+    /// 0.2 s; unscaled when the game is (nearly) paused. When it ends the canvas goes off, the callback
+    /// runs and UI navigation comes back.
+    /// </summary>
+    public void SwipeTransitionOut(Action? onComplete)
+    {
+        bool unscaled = Time.TimeScale < 0.1f;
+        isActive = false;
+        GameLoadDecorationVisible = false;
+        TweenManager tweens = World.Current.Tweens;
+        tweens.Value(WheelAlpha, 0f, 0.2f, v => WheelAlpha = v).SetUpdate(unscaled).SetTarget(this);
+        WarmupNoticeVisible = false;
+        foreach (Material m in tireMaterials)
+        {
+            Material mark = m;
+            tweens.To(() => mark.Color.a, a => mark.Color = mark.Color.WithAlpha(a), 0f, 0.1f).SetDelay(0.2f).SetUpdate(true).SetTarget(mark);
+        }
+        Material cover = moveToSpawnMaterial;
+        tweens.Kill(cover);
+        cover.SetFloat(PowerProperty, 1f);
+        cover.SetFloat(ReverseProperty, 1f);
+        tweens.To(() => cover.GetFloat(PowerProperty), v => cover.SetFloat(PowerProperty, v), 0f, CoverSeconds)
+            .SetDelay(UncoverDelay).SetUpdate(unscaled).SetEase(Ease.Linear).SetTarget(cover)
+            .OnComplete(() =>
+            {
+                CanvasOn = false;
+                onComplete?.Invoke();
+                UIEventSystemEnabled = true;
+            });
+    }
+
+    /// <summary>Every tyre mark hidden and opaque, its tweens killed.</summary>
+    private void ResetTires()
+    {
+        TweenManager tweens = World.Current.Tweens;
+        foreach (Material m in tireMaterials)
+        {
+            tweens.Kill(m);
+            m.SetFloat(UVFadeProperty, 0f);
+            m.Color = m.Color.WithAlpha(1f);
+        }
+    }
+
+    private void ShowWheel()
+    {
+        CanvasOn = true;
+        World.Current.Tweens.Kill(this);
+        WheelFill = 0f;
+        WheelAlpha = 1f;
+        loadAmount = 0f;
+    }
+
+    private float RandomRange(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+}

@@ -1,0 +1,22 @@
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.GameFlow;
+
+/// <summary>
+/// One per scene: publishes the scene's level entry as the level loaded last, so code anywhere can
+/// read the current level key ("main_menu" in the main menu). A scene without one leaves the previous
+/// level's entry in place.
+/// </summary>
+public class SceneInfo : Component
+{
+    /// <summary>The scene's level entry (a content path in scene files, "data/levels/NAME.json").</summary>
+    public LevelInfoSO? levelInfo;
+
+    /// <summary>The entry of the scene created last.</summary>
+    public static LevelDetails.LevelInfo LastLoadedLevelInfo { get; set; }
+
+    protected override void Awake()
+    {
+        if (levelInfo != null) LastLoadedLevelInfo = levelInfo.levelInfo;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Game.Audio;
+using Rideline.Game.Challenges;
+using Rideline.Game.Input;
+using Rideline.Game.Rider;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.GameFlow;
+
+public partial class SpawnPointController
+{
+    /// <summary>Probes on the ring of the point test.</summary>
+    public const int ProbeCount = 6;
+
+    /// <summary>Seconds after a crash before a restart press respawns.</summary>
+    public const float RestartAfterCrash = 0.5f;
+
+    /// <summary>
+    /// The point test: six probes on a ring through <paramref name="startPoint"/> around the vertical axis
+    /// through <paramref name="centerPoint"/> must each find flat ground (normal up ≥ <see cref="minimumYVal"/>)
+    /// from 1 m above to 1.5 m below, and a bike-sized capsule along <paramref name="rotation"/>'s forward at
+    /// the centre must touch nothing.
+    /// </summary>
+    public bool IsValidPoint(Vector3 centerPoint, Vector3 startPoint, Quaternion rotation)
+    {
+        int layers = GroundLayers;
+        Vector3 probe = startPoint;
+        for (int i = 0; i < ProbeCount; i++)
+        {
+            if (i > 0) probe = RotatePointAroundPivot(probe, centerPoint, new Vector3(0f, 360f / ProbeCount, 0f));
+            if (!Queries.Raycast(probe + Vector3.UnitY, -Vector3.UnitY, 2.5f, layers, out Vector3 normal)) return false;
+            if (normal.Y < minimumYVal) return false;
+        }
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, rotation);
+        return !Queries.CheckCapsule(centerPoint + f * 1.25f, centerPoint - f * 1.25f, 1.2f, layers);
+    }
+
+    /// <summary><paramref name="pivot"/> + rotation(<paramref name="angles"/>, degrees) × (point − pivot).</summary>
+    public static Vector3 RotatePointAroundPivot(Vector3 point, Vector3 pivot, Vector3 angles) =>
+        pivot + Vector3.Transform(point - pivot, Quat.Euler(angles));
+
+    /// <summary>The marker press, the restart after a crash and the marker reset, in that order.</summary>
+    private void UpdateRestartMarker()
+    {
+        if (Input.SetMarkerPressed)
+        {
+            TrySetMarker();
+            return;
+        }
+        StateController? state = stateController;
+        if (Input.RestartButtonReleased && state != null && state.hasCrashed && state.timeSinceCrash > RestartAfterCrash)
+        {
+            ChallengeController? c = challengeController;
+            ChallengeBehaviour? last = c?.lastActiveChallenge;
+            if (c != null && c.ChallengeIsActiveOrWaitingPostChallenge && last != null && last.alwaysRespawnToChallengeSpawnPoint && last.spawnPoint != null)
+            {
+                SetMarker(last.spawnPoint.Position + last.spawnPoint.Up, last.spawnPoint.Rotation);
+                _shouldResetToMarker = true;
+                _shouldResetToLastValidPosition = false;
+                return;
+            }
+            _shouldResetToLastValidPosition = true;
+            return;
+        }
+        if (Input.ResetToMarkerPressed) _shouldResetToMarker = true;
+    }
+
+    private void TrySetMarker()
+    {
+        if (MobileGlyphInputMode.Enabled && uiController != null && uiController.CanRestartActiveChallenge)
+        {
+            uiController.RestartActiveChallenge();
+            return;
+        }
+        StateController? s = stateController;
+        if (s == null) return;
+        bool standing = (s.isGrounded || s.isLipTricking) && !s.isGroundTricking && !s.isGrinding && s.groundNormalUpDot >= 0.9f && !s.hasCrashed;
+        if (!standing || SetChallengeMarkerDisabledByChallenge()) return;
+        Vector3 p = Body.Position;
+        Quaternion r = Body.Rotation;
+        if (!IsValidPoint(p + Vector3.Transform(Vector3.UnitY, r) * 0.5f, p + Vector3.UnitZ * circleWidth, r)) return;
+        SetMarker(p, r);
+        AudioManager.Instance?.PlayPlaceMarker();
+    }
+}

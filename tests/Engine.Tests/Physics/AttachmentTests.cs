@@ -1,0 +1,82 @@
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Xunit;
+using static Rideline.Engine.Tests.Physics.PhysicsFixture;
+using PhysicsApi = Rideline.Engine.Physics.Physics;
+
+namespace Rideline.Engine.Tests.Physics;
+
+public class AttachmentTests
+{
+    [Fact]
+    public void A_collider_belongs_to_the_nearest_body_up_its_hierarchy_and_follows_reparenting_and_removal()
+    {
+        World world = NewWorld();
+        var rig = new SceneObject("Rig");
+        var body = rig.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var collider = part.AddComponent<BoxCollider>();
+        Assert.Same(body, collider.AttachedRigidBody);
+
+        part.Transform.SetParent(null);
+        Assert.Null(collider.AttachedRigidBody);
+        part.Transform.SetParent(rig.Transform);
+        Assert.Same(body, collider.AttachedRigidBody);
+
+        body.Enabled = false;
+        Assert.Null(collider.AttachedRigidBody);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.Null(hit.RigidBody);
+        body.Enabled = true;
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(body, hit.RigidBody);
+
+        rig.SetActive(false);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        rig.SetActive(true);
+        Run(world, 1);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
+    public void A_scaled_child_collider_takes_its_size_from_the_scale_and_moves_with_the_body()
+    {
+        World world = NewWorld();
+        var rig = new SceneObject("Rig");
+        rig.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var body = rig.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        part.AddComponent<SphereCollider>().Radius = 0.5f;
+
+        body.Velocity = new Vector3(0f, 0f, 5f);
+        Run(world, 10);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(2f, 5f, 1f), -Vector3.UnitY, out RaycastHit hit, 10f));
+        Near(1f, hit.Point.Y, 1e-3f);
+        Near(new Vector3(2f, 0f, 1f), body.WorldCenterOfMass, 1e-3f);
+    }
+
+    [Fact]
+    public void An_instantiated_copy_gets_its_own_body_and_colliders()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody original = DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+
+        SceneObject copy = SceneObject.Instantiate(original.SceneObject);
+        var copyBody = copy.GetComponent<RigidBody>()!;
+        copyBody.Position = new Vector3(5f, 3f, 0f);
+        Run(world, 60);
+
+        Assert.NotSame(original, copyBody);
+        Near(new Vector3(0f, 0.5f, 0f), original.Position, 0.03f);
+        Near(new Vector3(5f, 0.5f, 0f), copyBody.Position, 0.03f);
+        Assert.Same(copyBody, copy.GetComponent<BoxCollider>()!.AttachedRigidBody);
+    }
+}

@@ -1,0 +1,238 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Xunit;
+using static Rideline.Engine.Tests.Physics.PhysicsFixture;
+using PhysicsApi = Rideline.Engine.Physics.Physics;
+
+namespace Rideline.Engine.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Fact]
+    public void A_falling_box_lands_on_the_ground_and_comes_to_rest()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 3f, 0f), Vector3.One);
+
+        Run(world, 150);
+
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(box.Velocity.Length() < 0.05f, $"velocity {box.Velocity}");
+        Near(box.Position, box.Transform.Position, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(false, 0.05f)]
+    [InlineData(true, 0f)]
+    public void A_fast_sphere_never_passes_through_thin_ground(bool meshGround, float thickness)
+    {
+        World world = NewWorld();
+        if (meshGround) MeshFloor();
+        else Ground(thickness: thickness);
+        RigidBody ball = DynamicSphere("Ball", new Vector3(0.3f, 3f, 0.2f), 0.25f);
+        ball.Velocity = new Vector3(0f, -30f, 0f);
+
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            Run(world, 1);
+            lowest = MathF.Min(lowest, ball.Position.Y);
+        }
+
+        Assert.True(lowest > 0.2f, $"lowest centre {lowest}");
+        Assert.InRange(ball.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_reaches_its_move_target_in_one_step_and_pushes_a_dynamic_box()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody pusher = DynamicBox("Pusher", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        pusher.IsKinematic = true;
+        RigidBody crate = DynamicBox("Crate", new Vector3(1.6f, 0.5f, 0f), Vector3.One);
+        Run(world, 100);
+        Assert.True(pusher.IsSleeping);
+
+        var target = new Vector3(0.2f, 0.5f, 0f);
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f);
+        pusher.MovePosition(target);
+        pusher.MoveRotation(turn);
+        Near(Vector3.Zero with { Y = 0.5f }, pusher.Position, 1e-4f);
+        Run(world, 1);
+        Near(target, pusher.Position, 1e-4f);
+        Near(target, pusher.Transform.Position, 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, pusher.Rotation)) > 0.99999f);
+
+        for (int i = 2; i <= 40; i++)
+        {
+            pusher.MovePosition(new Vector3(0.2f * i, 0.5f, 0f));
+            Run(world, 1);
+        }
+        Near(8f, pusher.Position.X, 1e-3f);
+        Assert.True(crate.Position.X > 8.9f, $"crate at {crate.Position}");
+        Near(0.5f, pusher.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void A_dynamic_body_moved_after_the_step_jumps_at_once_and_keeps_its_velocity()
+    {
+        World world = NewWorld();
+        RigidBody ball = DynamicSphere("Ball", Vector3.Zero, 0.5f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(2f, 0f, 0f);
+        world.AfterPhysicsStep += () => ball.MovePosition(ball.Position + new Vector3(0f, 0.1f, 0f));
+
+        Run(world, 3);
+
+        Near(new Vector3(3f * 2f * Step, 0.3f, 0f), ball.Position, 1e-4f);
+        Near(ball.Position, ball.Transform.Position, 1e-4f);
+        Near(new Vector3(2f, 0f, 0f), ball.Velocity, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Force_modes_change_the_velocity_by_their_own_rule_at_the_next_step(ForceMode mode, float expected)
+    {
+        World world = NewWorld();
+        RigidBody ball = DynamicSphere("Ball", Vector3.Zero, 0.5f);
+        ball.Mass = 2f;
+        ball.UseGravity = false;
+        ball.AngularDrag = 0f;
+
+        ball.AddForce(new Vector3(10f, 0f, 0f), mode);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Run(world, 1);
+        Near(new Vector3(expected, 0f, 0f), ball.Velocity, 1e-4f);
+
+        // Same rule for turning; a solid sphere of 2 kg and 0.5 m has inertia 0.2 kg m².
+        ball.AddTorque(new Vector3(0f, 10f, 0f), mode);
+        Run(world, 1);
+        float degrees = mode switch
+        {
+            ForceMode.Force => 10f / 0.2f * Step * 180f / MathF.PI,
+            ForceMode.Impulse => 10f / 0.2f * 180f / MathF.PI,
+            ForceMode.Acceleration => 10f * Step,
+            _ => 10f,
+        };
+        Near(degrees, ball.AngularVelocity.Y, degrees * 0.01f);
+    }
+
+    [Fact]
+    public void Drag_gravity_switch_and_kinematic_state_behave_as_documented()
+    {
+        World world = NewWorld();
+        RigidBody a = DynamicSphere("A", Vector3.Zero, 0.5f);
+        a.UseGravity = false;
+        a.Drag = 5f;
+        a.Velocity = new Vector3(10f, 0f, 0f);
+        RigidBody b = DynamicSphere("B", new Vector3(5f, 0f, 0f), 0.5f);
+        b.IsKinematic = true;
+        b.Velocity = new Vector3(0f, 3f, 0f);
+        b.AddForce(new Vector3(0f, 100f, 0f), ForceMode.VelocityChange);
+
+        Run(world, 1);
+
+        Near(10f / (1f + 5f * Step), a.Velocity.X, 1e-4f);
+        Near(0f, a.Position.Y, 1e-5f);
+        Near(new Vector3(5f, 0f, 0f), b.Position, 1e-5f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), b.Velocity);
+
+        b.IsKinematic = false;
+        b.UseGravity = false;
+        Run(world, 1);
+        Near(3f * Step, b.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_follows_the_colliders_and_the_body_origin_stays_on_the_transform()
+    {
+        World world = NewWorld();
+        var obj = new SceneObject("Lever");
+        obj.Transform.Position = new Vector3(0f, 5f, 0f);
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        arm.AddComponent<BoxCollider>();
+        var body = obj.AddComponent<RigidBody>();
+        body.UseGravity = false;
+
+        Near(new Vector3(2f, 0f, 0f), body.CenterOfMass, 1e-4f);
+        Near(new Vector3(2f, 5f, 0f), body.WorldCenterOfMass, 1e-4f);
+        Near(new Vector3(0f, 5f, 0f), body.Position, 1e-4f);
+
+        // A push through the centre of mass moves without turning; one through the origin turns it.
+        body.AddForceAtPosition(new Vector3(0f, 0f, 1f), body.WorldCenterOfMass, ForceMode.VelocityChange);
+        Run(world, 1);
+        Near(Vector3.Zero, body.AngularVelocity, 1e-3f);
+        body.AddForceAtPosition(new Vector3(0f, 0f, 1f), body.Position, ForceMode.Impulse);
+        Run(world, 1);
+        Assert.True(MathF.Abs(body.AngularVelocity.Y) > 1f, $"spin {body.AngularVelocity}");
+
+        body.CenterOfMass = Vector3.Zero;
+        Run(world, 1);
+        Near(body.Position, body.WorldCenterOfMass, 1e-4f);
+    }
+
+    [Fact]
+    public void Moving_a_body_transform_by_code_teleports_the_body()
+    {
+        World world = NewWorld();
+        RigidBody ball = DynamicSphere("Ball", Vector3.Zero, 0.5f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(1f, 0f, 0f);
+        Run(world, 1);
+
+        ball.Transform.Position = new Vector3(0f, 10f, 0f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit, 20f));
+        Run(world, 1);
+
+        Assert.Equal("Ball", hit.Collider!.Name);
+        Near(new Vector3(Step, 10f, 0f), ball.Position, 1e-4f);
+        Near(1f, ball.Velocity.X, 1e-4f);
+    }
+
+    [Fact]
+    public void An_interpolated_body_is_drawn_between_its_last_two_steps_and_steps_from_its_true_pose()
+    {
+        World world = NewWorld();
+        RigidBody ball = DynamicSphere("Ball", Vector3.Zero, 0.5f);
+        ball.UseGravity = false;
+        ball.Interpolation = RigidBodyInterpolation.Interpolate;
+        ball.Velocity = new Vector3(1f, 0f, 0f);
+        Run(world, 1);
+        Near(Step, ball.Position.X, 1e-5f);
+        Near(0f, ball.Transform.Position.X, 1e-5f);
+
+        world.Step(Step * 0.5f);
+        Near(Step, ball.Position.X, 1e-5f);
+        Near(Step * 0.5f, ball.Transform.Position.X, 1e-4f);
+
+        world.Step(Step);
+        Near(2f * Step, ball.Position.X, 1e-5f);
+        Near(1.5f * Step, ball.Transform.Position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_body_from_turning_and_a_zero_sleep_threshold_keeps_it_awake()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        box.Constraints = RigidBodyConstraints.FreezeRotation;
+        box.SleepThreshold = 0f;
+
+        box.AddForceAtPosition(new Vector3(0f, 0f, 5f), box.Position + new Vector3(0.5f, 0.4f, 0f), ForceMode.Impulse);
+        Run(world, 120);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, box.Rotation)) > 0.99999f, $"rotation {box.Rotation}");
+        Assert.False(box.IsSleeping);
+        Assert.True(box.Position.Z > 0.5f);
+    }
+}
