@@ -68,7 +68,8 @@ public class InputController : Component
     /// <summary>Read the input facility's actions while one is installed and polling.</summary>
     public bool readInputFacility = true;
 
-    private int _lastPollCount = -1;
+    private InputSystem? _lastSystem;
+    private int _lastPollCount;
 
     /// <summary>Frame step, first of the hub's frame. Advances release timers; copies the steer axis into its damped forms.</summary>
     public void ManualUpdate()
@@ -126,12 +127,16 @@ public class InputController : Component
 
     public bool GetRawWallrideInput() => wallridePressed;
 
-    // A facility left behind by another world does not poll, so its stale state is never read.
+    // Only a facility seen polling between two of this rider's frames is read: one left behind by
+    // another world does not poll, so its stale state never reaches the rider.
     private void ReadFacility()
     {
         InputSystem? system = readInputFacility ? InputSystem.Current : null;
-        if (system == null || system.PollCount == _lastPollCount || system.Players.Count == 0) return;
+        if (system == null || system.Players.Count == 0) return;
+        bool polledSinceLastFrame = ReferenceEquals(system, _lastSystem) && system.PollCount != _lastPollCount;
+        _lastSystem = system;
         _lastPollCount = system.PollCount;
+        if (!polledSinceLastFrame) return;
         InputPlayer p = system.GetPlayer(0);
         rawHorizontal = p.GetAxis(InputActionIds.Action.Horizontal);
         horizontal = rawHorizontal;

@@ -101,6 +101,11 @@ public sealed partial class PlayerController : Component
     protected override void Awake()
     {
         FindSiblings();
+        if (inGameCheatCode != null)
+        {
+            inGameCheatCode.hacksUnlocked = GameManager.HacksUnlocked;
+            inGameCheatCode.unlockHacksEarly = GameManager.UnlockHacksEarly;
+        }
         uiController = SceneObject.FindObjectOfType<UIController>();
         cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
         if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;

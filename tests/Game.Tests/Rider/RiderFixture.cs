@@ -37,6 +37,9 @@ internal sealed class RiderFixture : IDisposable
     {
         world = World.CreateCurrent();
         LevelIntro.Active = false;
+        // Cheats other tests may have left on.
+        GameManager.GravityHackMultiplier = 1f;
+        GameManager.FastFlipSpinScaling = 1f;
         _listener = OnEvent;
         EventLog.Emitted += _listener;
     }
