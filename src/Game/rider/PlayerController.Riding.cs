@@ -17,12 +17,12 @@ public sealed partial class PlayerController
     public float slopeBasedTurnPower;
 
     /// <summary>How much drag applies, 0..1 (read by the wheel contact's turning offset).</summary>
-    public float dampedDragPower = 1f;
+    public float dampedDragPower;
 
     public float dampedDragPowerVel;
 
     /// <summary>Sideways grip, about 0.04..1 (read by the wheel contact's turning offset).</summary>
-    public float dampedSkidDrag = 1f;
+    public float dampedSkidDrag;
 
     public bool addSkidDrift = true;
     public float spinDampingPower = 5f;
@@ -33,7 +33,7 @@ public sealed partial class PlayerController
     /// <summary>The revert's turn rate, degrees per second; read at take-off.</summary>
     public float currentRevertSpeed;
 
-    public float revertPower = 1f;
+    public float revertPower;
     public float tuckPowerDampingVelocity;
     public float tuckOffsetVelocity;
     public float changeInYGravityModifier;
@@ -41,7 +41,7 @@ public sealed partial class PlayerController
     public float dampedForwardVectorYVel;
 
     /// <summary>How strongly the air look-at works, 0..1.</summary>
-    public float lookAtLandingPower = 1f;
+    public float lookAtLandingPower;
 
     public float alignUpVectorWithVelocityPower;
 
