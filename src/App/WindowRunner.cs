@@ -7,6 +7,7 @@ using Rideline.Engine.Raylib.Input;
 using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 
 namespace Rideline.App;
@@ -18,6 +19,7 @@ public static class WindowRunner
     {
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
+        ReviewPrompt.RecordLaunch();
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
         using var ui = new UIRenderer();
         ui.Attach(host);

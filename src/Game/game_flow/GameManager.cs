@@ -146,6 +146,8 @@ public partial class GameManager : Component
         Instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
         ZBData.Init();
+        // Merges from other devices arrive while the game runs, menus and pauses included.
+        SceneObject.AddComponent<CloudSavePoller>();
         CloudSave.OnRemoteDataMerged += HandleCloudDataMerged;
         LevelDetails.OnStarsAwarded += ForgetAllChallengesCompleted;
         Achievements.Initialize();
