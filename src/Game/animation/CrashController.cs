@@ -4,16 +4,42 @@ using Rideline.Game.Rider;
 namespace Rideline.Game.Animation;
 
 /// <summary>
-/// The rider's crash controller. Stand-in: only the balance crash that trick scoring calls; the
-/// animation subsystem replaces this file with the crash controller and its ragdoll hand-off.
+/// Stand-in for crash detection until rider animation is built: the landing check never crashes,
+/// the balance crash marks the rider crashed, and the other crash kinds do nothing.
 /// </summary>
 public class CrashController : Component
 {
+    /// <summary>Landing crash check at each accepted landing; never crashes here.</summary>
+    public void LandingEvent()
+    {
+    }
+
     /// <summary>A crash of the balance kind; nothing when the rider has already crashed.</summary>
     public void BalanceCrash()
     {
         StateController? state = GetComponent<StateController>();
         if (state == null || state.hasCrashed) return;
         state.hasCrashed = true;
+    }
+
+    public void BailCrash()
+    {
+    }
+
+    public void WallrideGroundCrash()
+    {
+    }
+
+    public void WaterCrash()
+    {
+    }
+
+    public void Restart()
+    {
+    }
+
+    /// <summary>After each physics step, from the rider hub; no effect.</summary>
+    public void ManualLateFixedUpdate()
+    {
     }
 }

@@ -2,12 +2,28 @@ using Rideline.Engine.Core;
 
 namespace Rideline.Game.Audio;
 
-/// <summary>
-/// The rider's sounds. Stand-in: only the trick noise that trick scoring plays; the audio subsystem
-/// replaces this file with the rider audio.
-/// </summary>
+/// <summary>Stand-in for the rider's sounds until audio is built: the calls of the rider hub and trick scoring, silent.</summary>
 public class AudioController : Component
 {
-    /// <summary>Plays one random trick-start clip unless the game is paused. Silent in the stand-in.</summary>
-    public void PlayTrickNoise() { }
+    public void ManualUpdate()
+    {
+    }
+
+    public void Restart()
+    {
+    }
+
+    /// <summary>At each accepted landing.</summary>
+    public void PlayLandingSound()
+    {
+    }
+
+    public void PlaySoftLanding()
+    {
+    }
+
+    /// <summary>Plays one random trick-start clip unless the game is paused.</summary>
+    public void PlayTrickNoise()
+    {
+    }
 }

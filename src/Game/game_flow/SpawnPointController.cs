@@ -207,7 +207,7 @@ public partial class SpawnPointController : Component
             rotations.RemoveAt(0);
         }
         positions.Add(Body.Position);
-        rotations.Add(playerController?.rootRotationTarget ?? Body.Rotation);
+        rotations.Add(playerController?.rootRotationTarget?.Rotation ?? Body.Rotation);
     }
 
     /// <summary>The newest recorded pose that still passes the point test; all zero when none does.</summary>

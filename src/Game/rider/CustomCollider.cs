@@ -1,10 +1,278 @@
+using System.Collections.Generic;
+using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Game.Animation;
+using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Rider;
 
-/// <summary>Stand-in for the wheel contact on "Player RB" until the rider is built: the per-wheel grounded flags.</summary>
-public class CustomCollider : Component
+/// <summary>
+/// The wheel contact on "Player RB": the bike has no wheel colliders. Each physics step (first in
+/// the hub's order) a fan of rays per wheel finds the ground, sets the per-wheel hit, grounded, near,
+/// wall and invalid-contact flags, and collects the position corrections that keep the body on the
+/// surface. Other components add their own corrections to <see cref="positionOffset"/> (and turning
+/// to <see cref="turningOffset"/>) during the step; after the physics step
+/// <see cref="ManualLateFixedUpdate"/> moves the body once by the sum and clears both.
+/// </summary>
+/// <remarks>
+/// Body space is x right, y up, z forward; distances in metres, measured from the wheel centre.
+/// Writes nothing into the state store: the hub turns these flags into wheel states. The two hit
+/// lists are reused; nothing is allocated per step.
+/// </remarks>
+public sealed partial class CustomCollider : Component
 {
-    public bool frontIsGrounded = true;
-    public bool backIsGrounded = true;
+    private const int RaysPerWheel = 7;
+
+    public RigidBody rb = null!;
+    public PhysicsFollow? physicsFollow;
+
+    /// <summary>A wheel whose hit lies within this distance is grounded.</summary>
+    public float maxDistance = 0.8f;
+
+    /// <summary>Kept for the data; not used by the rules.</summary>
+    public float groundedDistance = 0.8f;
+
+    /// <summary>Hits within this depth hold the body up.</summary>
+    public float contactDepth = 0.75f;
+
+    /// <summary>A hit closer than this marks the wheel near the ground.</summary>
+    public float nearGroundDistance = 1.2f;
+
+    /// <summary>Kept for the data; not used by the rules.</summary>
+    public float wallriderContactDepth = 0.75f;
+
+    /// <summary>Length of each wheel ray from the wheel centre.</summary>
+    public float rayLength = 1.5f;
+
+    /// <summary>Kept for the data; not used by the rules.</summary>
+    public float wheelCastMaxValidDistance = 1f;
+
+    public RaycastHit frontHit;
+    public RaycastHit backHit;
+
+    /// <summary>Never filled here (no middle ray is cast); the rider audio's surface lookup reads it.</summary>
+    public RaycastHit middleHit;
+
+    public bool frontHasHit;
+    public bool backHasHit;
+
+    /// <summary>Cleared each step; never set.</summary>
+    public bool middleHasHit;
+
+    public StateController stateController = null!;
+    public PlayerNormalController normalController = null!;
+    public PlayerController playerController = null!;
+    public AnimationController? animationController;
+
+    public bool frontIsGrounded;
+    public bool backIsGrounded;
+    public bool frontIsNear;
+    public bool backIsNear;
+    public bool frontIsWall;
+    public bool backIsWall;
+    public bool frontHasInvalidContact;
+    public bool backhasInvalidContact;
+
+    /// <summary>Takes the body's pose to measure wheel offsets under a trial rotation.</summary>
+    public Transform? workingTransform;
+    public Transform? workingFW;
+    public Transform? workingBW;
+
+    /// <summary>Not used.</summary>
+    public Transform? workingSpinPivot;
+
+    /// <summary>Wheel markers: the contact points while idle and the starts of the rays ahead.</summary>
+    public Transform? fwRaycastPos;
+    public Transform? bwRaycastPos;
+
+    /// <summary>Grip factor of the turning offset over speed (m/s).</summary>
+    public Curve tireGripRealism = new(new Keyframe(0f, 1f));
+
+    /// <summary>Drift factor of a skid over its time (s).</summary>
+    public Curve skidDriftOverTime = new(new Keyframe(0f, 1f));
+
+    /// <summary>Position corrections of this physics step (world, m); applied once after the step.</summary>
+    public Vector3 positionOffset;
+
+    /// <summary>Turning corrections of this physics step (world, m); applied with <see cref="positionOffset"/>.</summary>
+    public Vector3 turningOffset;
+
+    public float dampedUpVectorY;
+    public float dampedTirePower;
+    public float maxDot;
+    public float rotationPositionOffsetAirPower;
+
+    /// <summary>The contact depth in force this step.</summary>
+    public float activeContactDepth;
+
+    public Vector3 frontFirstDirection;
+    public Vector3 backFirstDirection;
+    public float dampedFrontContactDistance;
+    public float dampedBackContactDistance;
+    public Vector3 dampedNormal;
+
+    /// <summary>True until the first contact.</summary>
+    public bool bothWheelsInAir = true;
+
+    /// <summary>Seconds with at least one wheel grounded.</summary>
+    public float timeGrounded;
+
+    public readonly List<WeightedWheelHit> wheelHits = new(RaysPerWheel);
+    public readonly List<WeightedWheelHit> contactWheelHits = new(RaysPerWheel);
+
+    /// <summary>Front wheel centre in body space.</summary>
+    public Vector3 localFrontWheelPos = new(0f, -0.35f, 1.2f);
+
+    /// <summary>Back wheel centre in body space.</summary>
+    public Vector3 localBackWheelPos = new(0f, -0.35f, -1.2f);
+
+    /// <summary>How far each fan is moved in along the bike, 0..0.5 m.</summary>
+    public float dampedFrontCastOffset;
+    public float dampedBackCastOffset;
+
+    private bool _referencesFound;
+
+    /// <summary>Start of the front wheel's rays ahead (the marker, else the wheel centre).</summary>
+    public Vector3 FrontRayStart => fwRaycastPos != null ? fwRaycastPos.Position : GetFrontWheelCenter();
+
+    /// <summary>Start of the back wheel's rays ahead (the marker, else the wheel centre).</summary>
+    public Vector3 BackRayStart => bwRaycastPos != null ? bwRaycastPos.Position : GetBackWheelCenter();
+
+    private Vector3 BodyUp => Quat.Up(rb.Rotation);
+
+    protected override void Awake() => dampedFrontContactDistance = dampedBackContactDistance = contactDepth;
+
+    protected override void OnEnable()
+    {
+        if (_referencesFound) return;
+        _referencesFound = true;
+        rb = GetComponent<RigidBody>()!;
+        physicsFollow = GetComponent<PhysicsFollow>();
+        SceneObject player = RiderHierarchy.FindPlayer(SceneObject);
+        stateController = player.GetComponent<StateController>()!;
+        normalController = player.GetComponent<PlayerNormalController>()!;
+        playerController = player.GetComponent<PlayerController>()!;
+        animationController = player.GetComponent<AnimationController>();
+        Reset();
+        if (rb == null || stateController == null)
+        {
+            Log.Error($"CustomCollider: '{SceneObject.Name}' needs a rigid body and a state store on \"{RiderHierarchy.PlayerName}\"");
+            Enabled = false;
+        }
+    }
+
+    /// <summary>Rider restart: no walls, both wheels grounded with a hit, the grounded time and cast offsets cleared.</summary>
+    public void Reset()
+    {
+        frontIsWall = false;
+        backIsWall = false;
+        frontIsGrounded = true;
+        backIsGrounded = true;
+        frontHasHit = true;
+        backHasHit = true;
+        timeGrounded = 0f;
+        dampedFrontCastOffset = 0f;
+        dampedBackCastOffset = 0f;
+    }
+
+    /// <summary>Front wheel centre in world space.</summary>
+    public Vector3 GetFrontWheelCenter() => rb.Position + Vector3.Transform(localFrontWheelPos, rb.Rotation);
+
+    /// <summary>Back wheel centre in world space.</summary>
+    public Vector3 GetBackWheelCenter() => rb.Position + Vector3.Transform(localBackWheelPos, rb.Rotation);
+
+    /// <summary>Physics step, first of the hub's order: fans, flags and this step's surface corrections.</summary>
+    public void ManualFixedUpdate()
+    {
+        if (EarlyReturn())
+        {
+            positionOffset = Vector3.Zero;
+            turningOffset = Vector3.Zero;
+            dampedFrontContactDistance = 0f;
+            dampedBackContactDistance = 0f;
+            return;
+        }
+        float dt = Engine.Timing.Time.FixedDeltaTime;
+        activeContactDepth = contactDepth;
+        middleHasHit = false;
+        UpdateCastOffsets(dt);
+        FireRays();
+        UpdateGrounding(dt);
+        HighSpeedCatch(dt);
+        SurfaceHold(dt);
+        if (stateController.isWallriding && !stateController.isHopping && BodyUp.Y > 0f) PullToWall(20f, dt);
+    }
+
+    /// <summary>After each physics step, first of the hub's handler: moves the body once by both offsets, then clears them.</summary>
+    public void ManualLateFixedUpdate()
+    {
+        if (!EarlyReturn())
+        {
+            Vector3 move = positionOffset + turningOffset;
+            if (move != Vector3.Zero) rb.MovePosition(rb.Position + move);
+        }
+        positionOffset = Vector3.Zero;
+        turningOffset = Vector3.Zero;
+    }
+
+    // Idle wheels stand planted; grinds, lip tricks and quarterpipe airs free them; a crash or a
+    // pause freezes everything.
+    private bool EarlyReturn()
+    {
+        StateController s = stateController;
+        if (s.isIdle)
+        {
+            PlantWheels();
+            return true;
+        }
+        if (s.hasCrashed || GameManager.Paused) return true;
+        if (s.isAiringQuarterpipe || s.isGrinding || s.isLipTricking)
+        {
+            FreeWheels();
+            return true;
+        }
+        return false;
+    }
+
+    private void PlantWheels()
+    {
+        frontHasHit = backHasHit = true;
+        frontIsGrounded = backIsGrounded = true;
+        frontIsNear = backIsNear = true;
+        frontIsWall = backIsWall = false;
+        frontHasInvalidContact = backhasInvalidContact = false;
+        Vector3 up = BodyUp;
+        float distance = contactDepth - float.Epsilon;
+        frontHit = MadeHit(fwRaycastPos != null ? fwRaycastPos.Position : GetFrontWheelCenter(), up, distance);
+        backHit = MadeHit(bwRaycastPos != null ? bwRaycastPos.Position : GetBackWheelCenter(), up, distance);
+    }
+
+    private void FreeWheels()
+    {
+        frontHasHit = backHasHit = false;
+        frontIsGrounded = backIsGrounded = false;
+        frontIsNear = backIsNear = false;
+        frontIsWall = backIsWall = false;
+        frontHit = NoHit();
+        backHit = NoHit();
+    }
+
+    /// <summary>The hit of a wheel that found nothing: pointing down the body, just past the ray's end.</summary>
+    private RaycastHit NoHit() => MadeHit(rb.Position, -BodyUp, rayLength + float.Epsilon);
+
+    private static RaycastHit MadeHit(Vector3 point, Vector3 normal, float distance) => new()
+    {
+        Point = point,
+        Normal = normal,
+        Distance = distance,
+        TriangleIndex = -1,
+    };
+
+    /// <summary>Front wheel grounded and its hit within the contact depth in force.</summary>
+    public bool FrontHasContact() => frontIsGrounded && frontHit.Distance <= activeContactDepth;
+
+    /// <summary>Back wheel grounded and its hit within the contact depth in force.</summary>
+    public bool BackHasContact() => backIsGrounded && backHit.Distance <= activeContactDepth;
 }

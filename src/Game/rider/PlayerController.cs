@@ -1,127 +1,204 @@
-using System.Numerics;
 using System;
+using System.Numerics;
 using Rideline.Engine.Core;
-using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
-using Rideline.Engine.Timing;
+using Rideline.Engine.Physics;
+using Rideline.Game.Animation;
+using Rideline.Game.Audio;
+using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.Rider;
 
 /// <summary>
-/// The rider hub. Stand-in until the rider is built, with the hub's names: the operations trick scoring
-/// calls, the restart the spawn points call, and the spawn points' steps in the hub's places (frame and
-/// physics step). It also rolls the body around on flat ground from the steer and pedal actions, so
-/// respawns can be seen and tried; no physics: the body is moved by its transform.
+/// The rider hub on "1. Player", and the only rider component the engine times. It runs every rider
+/// component in one fixed order each frame, each physics step, late in each frame and after each
+/// physics step, turns the wheel contact's flags into landings and take-offs, and carries the
+/// rider's own control rules (riding, air control, stance, look-at), split by concern into the
+/// partial files beside this one.
 /// </summary>
-public class PlayerController : Component
+/// <remarks>
+/// Attitude: rules turn <see cref="rootRotationTarget"/>, never the body; the hub damps the body
+/// towards it and applies the step as <see cref="rotationAdd"/> after the physics step. Position:
+/// every correction goes through the wheel contact's offsets. Main thread only.
+/// Dependencies, all found when created: the body "Player RB" with its wheel contact, custom
+/// gravity and follow rig; the siblings on this object; the first UI director and camera target in
+/// the scene.
+/// </remarks>
+public sealed partial class PlayerController : Component
 {
-    /// <summary>Rolling speed in metres per second while pedalling.</summary>
-    public float rollSpeed = 6f;
+    // References.
+    public RigidBody rb = null!;
+    public CustomCollider customWheelCollider = null!;
+    public CustomGravity customGravity = null!;
+    public PhysicsFollow? physicsFollow;
+    public UIController? uiController;
+    public CameraTargetController? cameraTargetController;
+    public PlayerNormalController normalController = null!;
+    public HopController? hopController;
+    public StateController stateController = null!;
+    public InputController inputController = null!;
+    public RagdollController? ragdollController;
+    public GrindController? grindController;
+    public CrashController? crashController;
+    public AnimationController? animationController;
+    public TrajectoryController? trajectoryController;
+    public AudioController? audioController;
+    public TrickScoreController? trickScoreController;
+    public WallrideController? wallrideController;
+    public VFXController? vfxController;
+    public IKController? ikController;
+    public SpawnPointController? spawnPointController;
+    public LipTrickController? lipTrickController;
+    public SlopeAdjustmentController? slopeAdjustmentController;
 
-    /// <summary>Turning rate in degrees per second at full steer.</summary>
-    public float turnRate = 120f;
+    /// <summary>Carries the rider's target heading and attitude (world pose); set when built.</summary>
+    public Transform rootRotationTarget = null!;
 
-    /// <summary>The rotation the hub damps the body towards (world space).</summary>
-    public Quaternion rootRotationTarget = Quaternion.Identity;
+    /// <summary>Root of the drawn rider and bike.</summary>
+    public Transform? playerVisualRoot;
 
-    private SpawnPointController? _spawn;
-    private StateController? _state;
-    private Transform? _body;
+    /// <summary>Rotation added to the body after this physics step, in the body's own frame; identity at each step's start.</summary>
+    public Quaternion rotationAdd = Quaternion.Identity;
 
-    /// <summary>Restarts after a reset: idle, grounded, no crash; the body stays where the reset put it.</summary>
-    public void Restart()
-    {
-        if (_state != null)
-        {
-            _state.isIdle = true;
-            _state.isGrounded = true;
-            _state.hasCrashed = false;
-            _state.timeSinceCrash = 0f;
-        }
-        if (_body != null) rootRotationTarget = _body.Rotation;
-    }
+    /// <summary>Rotation a revert adds to the root target each physics step; decays to identity afterwards.</summary>
+    public Quaternion revertAddedRotation = Quaternion.Identity;
+
+    public Vector3 pausedVelocity;
+    public Vector3 pausedAngularVelocity;
+
+    /// <summary>The in-game cheat-code listener, ticked first in the hub's frame step.</summary>
+    public InGameCheatCode? inGameCheatCode = new();
+
+    // Events. Listeners subscribe when enabled and unsubscribe when disabled.
+
+    /// <summary>At the end of every accepted landing.</summary>
+    public event Action? landingEvent;
+
+    /// <summary>At every accepted take-off.</summary>
+    public event Action? takeoffEvent;
+
+    /// <summary>First thing of every restart.</summary>
+    public event Action? restartEvent;
+
+    /// <summary>The switch stance changed; the argument is the new stance (true: switch).</summary>
+    public event Action<bool>? changeSwitchStateEvent;
+
+    /// <summary>At a landing after a hop; true when the hop was a nollie.</summary>
+    public event Action<bool>? hopEvent;
+
+    private Action? _afterPhysics;
+    private bool _siblingsFound;
+
+    // The queries below also answer for a hub built without its body (scoring rigs): the object's own axes then.
+    private Vector3 BodyForward => rb != null ? Quat.Forward(rb.Rotation) : Transform.Forward;
 
     protected override void Awake()
     {
-        _spawn = GetComponent<SpawnPointController>();
-        _state = GetComponent<StateController>();
-        SceneObject? body = SceneObject.Find("Player RB");
-        _body = body?.Transform;
-        if (_body != null) rootRotationTarget = _body.Rotation;
-    }
-
-    protected override void Update()
-    {
-        _spawn?.ManualUpdate();
-        Roll();
-    }
-
-    protected override void FixedUpdate() => _spawn?.ManualFixedUpdate();
-
-    private void Roll()
-    {
-        if (_body == null || _spawn == null || GameManager.Paused || !GameManager.InGame || LoadingTransition.IsActiveNow) return;
-        InputSystem? input = InputSystem.Current;
-        if (input == null) return;
-        InputPlayer player = input.GetPlayer(0);
-        float steer = player.GetAxis(InputActionIds.Action.Horizontal);
-        bool pedal = player.GetButton(InputActionIds.Action.Pedal) || player.GetAxis(InputActionIds.Action.Vertical) > 0.5f;
-        IRiderBody rb = _spawn.Body;
-        if (rb.IsKinematic)
+        FindSiblings();
+        if (inGameCheatCode != null)
         {
-            if (!pedal) return;
-            rb.IsKinematic = false;
+            inGameCheatCode.hacksUnlocked = GameManager.HacksUnlocked;
+            inGameCheatCode.unlockHacksEarly = GameManager.UnlockHacksEarly;
         }
-        if (_state != null) _state.isIdle = !pedal;
-        float dt = Time.DeltaTime;
-        Quaternion turn = Quat.AngleAxis(steer * turnRate * dt, Vector3.UnitY);
-        rootRotationTarget = Quaternion.Normalize(turn * _body.Rotation);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rootRotationTarget);
-        Vector3 step = pedal ? forward * rollSpeed * dt : Vector3.Zero;
-        _body.SetPositionAndRotation(_body.Position + step, rootRotationTarget);
-    }
+        uiController = SceneObject.FindObjectOfType<UIController>();
+        cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
+        if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
 
-#pragma warning disable CS0067 // raised by the hub's switch update, which comes with the real hub
-    /// <summary>Raised with the new <see cref="StateController.isSwitch"/> when the switch stance changes.</summary>
-    public event Action<bool>? changeSwitchStateEvent;
-#pragma warning restore CS0067
-
-    /// <summary>The body's forward vector (world space).</summary>
-    public Vector3 GetCurrentForwardForSpins() => Transform.Forward;
-
-    /// <summary>The direction the rider will land facing: the predicted landing velocity when set, else the body's forward.</summary>
-    public Vector3 GetLandingForward()
-    {
-        Vector3 v = GetComponent<StateController>()?.velocityVecAtLanding ?? Vector3.Zero;
-        return v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : Transform.Forward;
-    }
-
-    /// <summary>Ends a running ground trick; aborted, it also ends the trick and counts as a landing in scoring.</summary>
-    public void EndGroundTrick(bool isAbortedManual)
-    {
-        StateController? state = GetComponent<StateController>();
-        if (state == null) return;
-        if (!state.isGroundTricking)
+        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
+        if (body == null || stateController == null || inputController == null || normalController == null)
         {
-            state.currentGroundTrick = TrickID.none;
+            // The operations other components call still answer; the hub's own steps stay off.
+            Log.Error($"PlayerController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub and a ground normal");
+            Enabled = false;
             return;
         }
-        TrickScoreController? scoring = GetComponent<TrickScoreController>();
-        scoring?.EndVerticalBalance();
-        state.verticalBalance = 0f;
-        state.isGroundTricking = false;
-        if (isAbortedManual)
-        {
-            state.currentGroundTrick = TrickID.none;
-            scoring?.EndTrick();
-            scoring?.LandingEvent();
-        }
-        else
-        {
-            scoring?.EndTrick();
-        }
+        rb = body.GetComponent<RigidBody>()!;
+        customWheelCollider = body.GetComponent<CustomCollider>()!;
+        customGravity = body.GetComponent<CustomGravity>()!;
+        physicsFollow = body.GetComponent<PhysicsFollow>();
+        _afterPhysics = AfterPhysicsStep;
+        PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (trickScoreController != null) trickScoreController.OnTrickStarted -= OnTrickStarted;
+        // A destroyed rider must not keep stepping after the physics.
+        if (_afterPhysics != null) PhysicsStepHooks.Unsubscribe(_afterPhysics);
+    }
+
+    private void OnTrickStarted(TrickID trick) => inputController?.ResetManualInput();
+
+    // Siblings are looked up when created and again by the operations others call, for a hub that
+    // was created before the rest of its rider (a rig assembled one component at a time).
+    private void FindSiblings()
+    {
+        if (_siblingsFound) return;
+        stateController ??= GetComponent<StateController>()!;
+        inputController ??= GetComponent<InputController>()!;
+        normalController ??= GetComponent<PlayerNormalController>()!;
+        hopController ??= GetComponent<HopController>();
+        ragdollController ??= GetComponent<RagdollController>();
+        grindController ??= GetComponent<GrindController>();
+        crashController ??= GetComponent<CrashController>();
+        animationController ??= GetComponent<AnimationController>();
+        trajectoryController ??= GetComponent<TrajectoryController>();
+        audioController ??= GetComponent<AudioController>();
+        trickScoreController ??= GetComponent<TrickScoreController>();
+        wallrideController ??= GetComponent<WallrideController>();
+        vfxController ??= GetComponent<VFXController>();
+        ikController ??= GetComponent<IKController>();
+        spawnPointController ??= GetComponent<SpawnPointController>();
+        lipTrickController ??= GetComponent<LipTrickController>();
+        slopeAdjustmentController ??= GetComponent<SlopeAdjustmentController>();
+        _siblingsFound = stateController != null && inputController != null && normalController != null && hopController != null &&
+            ragdollController != null && grindController != null && crashController != null && animationController != null &&
+            trajectoryController != null && audioController != null && trickScoreController != null && wallrideController != null &&
+            vfxController != null && ikController != null && spawnPointController != null && lipTrickController != null &&
+            slopeAdjustmentController != null;
+    }
+
+    /// <summary>The body's forward vector (world).</summary>
+    public Vector3 GetCurrentForwardForSpins() => BodyForward;
+
+    /// <summary>
+    /// The way the rider will face on landing (world, unit): the lip trick's kept forward during a lip
+    /// trick, else the predicted landing velocity's direction, else the flattened body velocity, else
+    /// the body's forward.
+    /// </summary>
+    public Vector3 GetLandingForward()
+    {
+        if (stateController.isLipTricking && lipTrickController != null) return lipTrickController.lipTrickStartForward;
+        if (stateController.velocityVecAtLanding.IsValid()) return stateController.velocityVecAtLanding;
+        Vector3 flat = (rb != null ? rb.Velocity : Vector3.Zero).FlattenVector();
+        return flat.IsValid() ? flat : BodyForward;
+    }
+
+    /// <summary><see cref="StateController.lastLoggedForwardDirection"/> = the sign of body forward · landing forward.</summary>
+    public void SetLastLoggedForward() =>
+        stateController.lastLoggedForwardDirection = Math.Sign(Vector3.Dot(GetCurrentForwardForSpins(), GetLandingForward()));
+
+    /// <summary>The drawn rider's front wheel is lifted (damped manual angle below −10 degrees).</summary>
+    public bool FrontWheelVisuallyInAir() => physicsFollow != null && physicsFollow.dampedManualAngles < -10f;
+
+    /// <summary>The drawn rider's back wheel is lifted (damped manual angle above 10 degrees).</summary>
+    public bool BackWheelVisuallyInAir() => physicsFollow != null && physicsFollow.dampedManualAngles > 10f;
+
+    /// <summary>Wallride start; does nothing.</summary>
+    public void ResetRootRotation()
+    {
+    }
+
+    /// <summary>Quarterpipe air start: sets the air look-at power and drops the coping alignment.</summary>
+    public void ResetLookAtLandingPower(float val)
+    {
+        lookAtLandingPower = val;
+        stateController.airCopingAlignmentStrength = 0f;
     }
 }

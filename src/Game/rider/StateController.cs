@@ -1,81 +1,300 @@
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Game.Animation;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Rider;
 
 /// <summary>
-/// The rider's state store. Stand-in: only the facts that trick scoring and the spawn points read and
-/// write, with the store's own names; the rider subsystem replaces this file with the full store.
+/// The rider's shared blackboard on "1. Player": every fact about what the rider and bike are doing.
+/// It makes no decisions: each fact is written by the component that owns it and read by the rest.
+/// The store only advances its timers and ramps each frame, damps the body velocity each physics
+/// step, answers predicates and offers the entry operations of restart, landing, take-off, grind
+/// start and flip reset.
 /// </summary>
-public class StateController : Component
+/// <remarks>
+/// Times are seconds of scaled game time; a ramp is a value clamped to 0..1; vectors are world space.
+/// Everything is a plain public field so the hot paths read it without calls. Main thread only.
+/// </remarks>
+public sealed partial class StateController : Component
 {
-    public bool hasCrashed;
-    public bool isIdle;
+    // References.
+
+    /// <summary>The rider's physics body, on the child "Player RB"; found when created.</summary>
+    public RigidBody rb = null!;
+
+    /// <summary>The sibling input hub; found when created.</summary>
+    public InputController inputController = null!;
+
+    /// <summary>The stance mirroring of the drawn rider; may be missing.</summary>
+    public AnimationMirroring? animationMirroring;
+
+    /// <summary>Layer mask of everything that counts as ground.</summary>
+    public int groundLayers = RiderLayers.GroundMask;
+
+    /// <summary>Layer mask of the grindable objects.</summary>
+    public int grindsOnly = RiderLayers.GrindsOnlyMask;
+
+    // Wheel contact and attitude.
     public bool isGrounded;
-    public bool isHopping;
-    public bool isFlipping;
-    public bool isSliding;
-    public bool isReverting;
+    public bool fwInAir;
+    public bool bwInAir;
+    public bool frontIsNearGround;
+    public bool backIsNearGround;
+    public float timeSinceFwTakeoff;
+    public float timeSinceBwTakeoff;
+    public bool fwVisualIsInAir;
+    public bool bwVisualIsInAir;
 
-    /// <summary>Riding switch (backwards relative to the rider's stance).</summary>
+    /// <summary>1 (level ground) until the hub first measures it, as after a restart.</summary>
+    public float groundNormalUpDot = 1f;
+
+    public float rbForwardUpDot;
+    public float rbRightUpDot;
+    public bool groundNormalIsWall;
+    public bool predictedNormalIsWall;
+    public bool isOnOneWheelNotTricking;
+    public RaycastHit straightForwardHit;
+    public bool straightForwardRayHasHit;
+    public bool isColliding;
+    public float collisionRedirectStrength;
+    public Vector3 collisionRedirectDirection;
+
+    // Landing prediction.
+    public float predictedLandingTime;
+    public float predictedTotalAirTime;
+    public Vector3 velocityVecAtLanding;
+    public Vector3 targetLandingPoint;
+    public bool landingPointIsNearGrind;
+    public GrindSpline? targetLandingGrindSpline;
+
+    // Switch stance and revert.
     public bool isSwitch;
-
-    /// <summary>Sign (−1, 0, +1) of the body's forward against the landing forward when last logged.</summary>
+    public float switchDot;
+    public int switchMultiplierInt;
+    public float switchMultiplierFloat;
+    public float timeSinceSwitchStateChange;
+    public bool isReverting;
+    public float percentThroughRevert;
+    public int revertDirectionMult;
+    public bool revertIsClockwise;
+    public Vector3 revertStartForward;
+    public bool isManualPivoting;
+    public bool revertCooldownActive;
     public int lastLoggedForwardDirection;
+    public bool isSwitchingFeet;
 
+    // Tricks in general.
+    public bool isTricking;
+    public TrickID currentTrick;
+    public bool trickIsAnimating;
+    public bool shouldCrashTrick;
+    public float timeSinceTrickEvent;
+    public float timeSinceTrick;
+    public float timeSinceTrickMultiplier;
+    public bool bankLineDelayActive;
+    public float bankLineTimeElapsed;
+
+    // Ground tricks, manuals and balance.
     public bool isGroundTricking;
     public TrickID currentGroundTrick;
     public bool groundTrickIsFrontWheel;
-
-    public bool isGrinding;
-    public bool grindIsStalled;
-    public bool grindIsCoping;
-
-    public bool isWallriding;
-
-    /// <summary>Seconds since the last wallride; 0 while wallriding.</summary>
-    public float timeSinceWallride;
-
-    public bool isLipTricking;
-    public bool groundNormalIsWall;
-
-    public bool isVerticalBalancing;
+    public bool groundTrickIsStall;
+    public float timeGroundTricking;
+    public float timeSinceGroundTrick;
+    public float timeManualling;
     public bool isHorizontalBalancing;
-
-    /// <summary>Balance values; their magnitude reaches <see cref="VBLS.manualBalanceMaxVal"/> at the edge.</summary>
+    public bool isVerticalBalancing;
+    public float timeBalancing;
+    public float horizontalBalance;
     public float verticalBalance;
 
-    public float horizontalBalance;
+    // Flips, spins and tuck.
+    public bool isFlipping;
+    public bool flipStopping;
+    public float flipRotationThisAir;
+    public float fastDampedFlipRotationThisAir;
+    public float timeFlipping;
+    public int numFlipsThisAir;
+    public float flipSpeed;
+    public bool flipInputHasBeenDifferentSignSinceFlip;
+    public float spinSpeed;
+    public float dampedSpinSpeed;
+    public float fastDampedSpinSpeed;
+    public Direction lastSpinDirection;
+    public float spinRotationThisAir;
+    public float spinRotationThisFrame;
+    public float tuckPower;
 
-    /// <summary>True exactly while a trick line waits to be banked.</summary>
-    public bool bankLineDelayActive;
+    // Hops.
+    public bool isHopping;
+    public bool hasHopped;
+    public bool isNollie;
+    public float hopPower;
+    public bool hopForceHasBeenApplied;
+    public bool hasTakenOffSinceHop;
+    public bool fwHasTakenOffSinceHop;
+    public bool bwHasTakenOffSinceHop;
+    public bool fwHasLandedSinceHop;
+    public bool bwHasLandedSinceHop;
+    public Vector3 groundNormalAtHop;
+    public float timeSinceHop;
+    public float timeSinceHopEnded;
 
-    /// <summary>Crank charge, 0..1.</summary>
-    public float crankCharge = VBLS.crankInitialCharge;
+    // Grinds and rail rides.
+    public bool isGrinding;
+    public TrickID currentGrind;
+    public TrickID lastGrind;
+    public bool grindIsStalled;
+    public bool grindIsCoping;
+    public bool grindIsRail;
+    public Direction grindSideOfBike;
+    public bool isExitingGrind;
+    public GrindSpline? currentCopingGrindObject;
+    public float timeGrinding;
 
-    /// <summary>Speed of the rider body at the last physics step, m/s.</summary>
-    public float velocityMagnitude;
+    /// <summary>Starts at the largest float: a rider that never grinded is not "just off a grind".</summary>
+    public float timeSinceGrind = float.MaxValue;
+    public bool isRailRiding;
+    public bool aimingForRailRide;
+    public Vector3 targetRailrideNormal;
 
-    /// <summary>Predicted velocity at the landing point (world space, m/s).</summary>
-    public Vector3 velocityVecAtLanding;
+    // Lip tricks and quarterpipe airs.
+    public bool isLipTricking;
+    public bool isExitingLipTrick;
+    public TrickID currentLipTrick;
+    public float timeLipTricking;
 
-    /// <summary>The rider stands the other way round.</summary>
-    public bool animationIsMirrored;
+    /// <summary>Starts at the largest float, as after a restart.</summary>
+    public float timeSinceLipTrick = float.MaxValue;
+    public float frontWheelLipTrickAngle;
+    public float backWheelLipTrickAngle;
+    public bool isAiringQuarterpipe;
+    public bool airIsTransfer;
+    public float timeSinceQuarterAir;
+    public Vector3 takeoffCopingVector;
+    public Vector3 takeoffCopingNormal;
+    public Vector3 targetCopingNormal;
+    public Vector3 targetCopingVector;
+    public Vector3 targetCopingUp;
+    public Vector3 targetCopingLandingVelocity;
 
-    /// <summary>Layers that count as ground for the wheels and the spawn points' probes.</summary>
-    public int groundLayers = 1;
+    /// <summary>Read by the quarterpipe landing look rotation; nothing writes it, so it stays zero.</summary>
+    public Vector3 targetCopingLandingVector;
 
-    /// <summary>Seconds since the crash, while <see cref="hasCrashed"/>.</summary>
+    public float airCopingAlignmentStrength;
+
+    // Wallrides.
+    public bool isWallriding;
+    public bool wasWallriding;
+    public bool wallridePressedSinceTakeoff;
+    public bool bothWheelsHaveTouchedWallride;
+    public bool hasFullyExitedWallride;
+    public float timeWallriding;
+    public float timeSinceWallride;
+    public float approachDot;
+    public bool approachDotSet;
+
+    // Pedalling, cranking, braking, skids and sliders.
+    public bool isPedalling;
+    public float timePedalling;
+    public float timeSincePedal;
+    public bool isCranking;
+    public float crankCharge;
+    public bool isBraking;
+    public float timeBraking;
+    public float brakePower;
+    public bool isSkidding;
+    public Direction skidDirection;
+    public float timeSkidding;
+    public bool isSliding;
+    public Direction sliderDirection;
+    public float timeSliding;
+    public bool brakeHasBeenReleasedSinceSliderEnded;
+    public float frontWheelPivotAngle;
+    public float backWheelPivotAngle;
+
+    // Idle, stop and crash.
+    public bool isIdle;
+    public float timeStopped;
+    public bool hasCrashed;
     public float timeSinceCrash;
 
-    /// <summary>Up component of the ground normal under the wheels.</summary>
-    public float groundNormalUpDot = 1f;
+    // Motion.
+    public Vector3 dampedRbVelocity;
+    public Vector3 quickDampedRbVelocity;
+    public Vector3 slowDampedRbVelocity;
+    public Vector3 wallrideDampedRbVelocity;
+    public float velocityMagnitude;
+    public Vector3 previousPosition;
+    public Vector3 velocityFromTransform;
+    public float accelerationFromPosition;
+    public float dampedAccelerationFromPosition;
 
-    /// <summary>The respawn marker (world space).</summary>
+    /// <summary>Read by the input hub; nothing writes it, so it stays 0.</summary>
+    public float changeInY;
+
+    /// <summary>Read by the gravity modifier; nothing writes it, so it stays zero.</summary>
+    public Vector3 forwardVectorFromPredictionRaycasts;
+
+    // Respawn marker, written by the spawn points.
     public Vector3 storedPosition;
-
     public Quaternion storedRotation = Quaternion.Identity;
 
-    public bool IsXupRiding() => currentGroundTrick == TrickID.xupRide;
+    // Animation.
+    public AnimationState animationState;
+    public bool animationIsMirrored;
+    public int animationMirroringMultiplier = 1;
+
+    // Air timers.
+    public float timeSinceTakeoff;
+    public float timeSinceLanding;
+    public float timeSinceLandingMultiplierHalfSecond;
+    public float timeSinceLandingMultiplierQuarterSecond;
+    public float timeSinceTakeoffMultiplierOneSecond;
+    public float timeSinceTakeoffMultiplierHalfSecond;
+    public float timeSinceHopOrTakeoff;
+    public float timeSinceHopOrTakeoffMultiplierHalfSecond;
+
+    private bool _firstEnableDone;
+
+    protected override void Awake()
+    {
+        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
+        RigidBody? found = body?.GetComponent<RigidBody>();
+        if (found == null)
+        {
+            Log.Error($"StateController: '{SceneObject.Name}' has no child \"{RiderHierarchy.BodyName}\" with a rigid body");
+        }
+        else
+        {
+            rb = found;
+        }
+        InputController? input = GetComponent<InputController>();
+        if (input == null)
+        {
+            Log.Error($"StateController: '{SceneObject.Name}' has no input controller");
+        }
+        else
+        {
+            inputController = input;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_firstEnableDone) return;
+        _firstEnableDone = true;
+        isGrounded = true;
+        fwInAir = false;
+        bwInAir = false;
+        switchMultiplierInt = 1;
+        switchMultiplierFloat = 1f;
+        isIdle = true;
+        crankCharge = VBLS.crankInitialCharge;
+        animationIsMirrored = GameManager.DefaultFootForward != 0;
+    }
 }

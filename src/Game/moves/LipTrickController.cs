@@ -1,0 +1,39 @@
+using System.Numerics;
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Moves;
+
+/// <summary>
+/// Stand-in for lip tricks until they are built: the rider hub's calls and the answers the ground
+/// normal asks for; no lip trick ever starts.
+/// </summary>
+public class LipTrickController : Component
+{
+    /// <summary>The body forward kept when the lip trick started.</summary>
+    public Vector3 lipTrickStartForward;
+
+    public void ManualUpdate()
+    {
+    }
+
+    public void ManualFixedUpdate()
+    {
+    }
+
+    public void ManualLateUpdate()
+    {
+    }
+
+    public void ManualLateFixedUpdate()
+    {
+    }
+
+    /// <summary>Whether a wall normal may be a lip-trick target; always false here.</summary>
+    public bool CheckIfWallrideNormalIsValid(Vector3 normal) => false;
+
+    /// <summary>The lip-trick input during a quarterpipe air; always false here.</summary>
+    public bool QuarterpipeLipInput() => false;
+
+    /// <summary>Degrees the up vector turns for the lip-trick direction; always 0.</summary>
+    public float GetRotationOffsetForLipTrickDirection() => 0f;
+}

@@ -1,0 +1,73 @@
+using Rideline.Game.Moves;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class PlayerController
+{
+    /// <summary>True when none of idle, a trick that must crash, grinding, lip tricking, wallriding, in the air, a ground trick, braking, skidding or sliding holds.</summary>
+    public bool CanGroundTrick()
+    {
+        StateController s = stateController;
+        return !s.isIdle && !s.shouldCrashTrick && !s.isGrinding && !s.isLipTricking && !s.isWallriding && !s.isInAir &&
+            !s.isGroundTricking && !s.isBraking && !s.isSkidding && !s.isSliding;
+    }
+
+    /// <summary>Starts a ground trick (manuals, x-up rides): optionally with the vertical balance, logged and animated.</summary>
+    public void StartGroundTrick(TrickID trick, bool isFrontWheel, bool hasBalance)
+    {
+        FindSiblings();
+        StateController s = stateController;
+        inputController?.ResetManualInput();
+        UpdateSwitch(true, false);
+        s.isGroundTricking = true;
+        s.groundTrickIsFrontWheel = isFrontWheel;
+        s.groundTrickIsStall = false;
+        s.currentGroundTrick = trick;
+        s.timeManualling = 0f;
+        if (hasBalance) trickScoreController?.StartVerticalBalance();
+        trickScoreController?.LogTrick(trick, false);
+        animationController?.StartGroundTrick(trick);
+    }
+
+    /// <summary>
+    /// Ends the running ground trick. An aborted whiplash becomes a balance crash; during a lip trick
+    /// only the flags clear; an aborted manual also forgets the trick and counts as a landing in
+    /// scoring. Without a ground trick it only clears <see cref="StateController.currentGroundTrick"/>.
+    /// </summary>
+    public void EndGroundTrick(bool isAbortedManual)
+    {
+        FindSiblings();
+        StateController s = stateController;
+        if (!s.isGroundTricking)
+        {
+            s.currentGroundTrick = TrickID.none;
+            return;
+        }
+        if (isAbortedManual && s.currentGroundTrick == TrickID.whiplash)
+        {
+            crashController?.BalanceCrash();
+            return;
+        }
+        if (s.isLipTricking)
+        {
+            s.isGroundTricking = false;
+            s.currentGroundTrick = TrickID.none;
+            return;
+        }
+        trickScoreController?.EndVerticalBalance();
+        s.verticalBalance = 0f;
+        s.isGroundTricking = false;
+        if (!s.isHopping && !s.isIdle) animationController?.EndGroundTrick();
+        if (isAbortedManual)
+        {
+            s.currentGroundTrick = TrickID.none;
+            trickScoreController?.EndTrick();
+            inputController?.ResetManualInput();
+            trickScoreController?.LandingEvent();
+        }
+        else
+        {
+            trickScoreController?.EndTrick();
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Timing;
+using Rideline.Game.Animation;
+using Rideline.Game.Input;
+using Rideline.Game.Moves;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class PlayerController
+{
+    /// <summary>Seconds a short pedal tap keeps pushing.</summary>
+    public const float PedalTapHoldTime = 0.2f;
+
+    // Pushes the bike along the slope ahead while pedalling (crank and manual forms), with a climb
+    // term uphill; any other ground trick only creeps forward when slow.
+    private void Pedal()
+    {
+        StateController s = stateController;
+        InputController input = inputController;
+        float dt = Time.FixedDeltaTime;
+        s.timeSincePedal = s.animationState == AnimationState.pedalling ? 0f : s.timeSincePedal + dt;
+        if (!s.isPedalling) s.timePedalling = 0f;
+
+        bool ordinary = !s.isGroundTricking || s.currentGroundTrick == TrickID.manual;
+        if (!ordinary)
+        {
+            s.isPedalling = false;
+            bool creep = input.timePedalPressed > 0.1f || input.pedalDoubleTapped;
+            if (creep && s.isGrounded && !s.isWallriding && s.velocityMagnitude < 3.5f)
+            {
+                rb.Velocity += SlopeForward() * (2f * dt);
+            }
+            return;
+        }
+
+        bool blocked = s.isReverting || s.isBraking || s.isRailRiding || input.jumpPressed || s.isSkidding ||
+            normalController.groundNormal.Y < VBLS.pedalGroundNormalMinimumYValue || input.manualPressed || input.noseManualPressed;
+        if (blocked)
+        {
+            s.isPedalling = false;
+            return;
+        }
+        bool wants = input.pedalPressed || input.pedalDoubleTapped || (s.isPedalling && s.timePedalling < PedalTapHoldTime);
+        if (!s.isGrounded || s.isWallriding || !wants)
+        {
+            s.isPedalling = false;
+            s.timePedalling = 0f;
+            return;
+        }
+        s.isPedalling = true;
+        s.timePedalling += dt;
+
+        float force, topSpeed;
+        if (s.isCranking)
+        {
+            (force, topSpeed) = s.isGroundTricking
+                ? (VBLS.crankMaxForceWhileManualling, VBLS.crankTopSpeedWhileManualling)
+                : (VBLS.crankMaxForce, VBLS.crankTopSpeed);
+        }
+        else
+        {
+            (force, topSpeed) = s.isGroundTricking
+                ? (VBLS.pedalMaxForceWhileManualling, VBLS.pedalTopSpeedWhileManualling)
+                : (VBLS.pedalMaxForce, VBLS.pedalTopSpeed);
+        }
+        Vector3 velocity = rb.Velocity;
+        float strength = force * pedalForceCurve.Evaluate(s.velocityMagnitude / topSpeed);
+        if (Vector3.Dot(velocity, BodyForward) < 0f) strength *= 1.5f;
+        Vector3 slopeForward = SlopeForward();
+        Vector3 climb = velocity.Y > 0f
+            ? slopeForward * ((1f - s.groundNormalUpDot) * Physics.Gravity.Y * 0.75f)
+            : Vector3.Zero;
+        rb.Velocity = velocity + (slopeForward * strength - climb) * dt;
+    }
+
+    /// <summary>The body's forward turned onto the predicted landing surface (world, unit).</summary>
+    public Vector3 SlopeForward()
+    {
+        Quaternion rotation = rb.Rotation;
+        Quaternion onto = Quat.FromToRotation(Quat.Up(rotation), normalController.predictedNormal);
+        return Vector3.Transform(Quat.Forward(rotation), onto);
+    }
+
+    // A sphere cast straight ahead along the travel, for the moves that look for what is in front.
+    private void UpdateStraightForwardRay()
+    {
+        StateController s = stateController;
+        Vector3 velocity = rb.Velocity;
+        Vector3 forward = BodyForward;
+        if (Vector3.Dot(velocity, forward) < 0f) forward = -forward;
+        Vector3 origin = rb.Position - rootRotationTarget.Up * 0.7f;
+        float length = s.velocityMagnitude / 5f;
+        s.straightForwardRayHasHit = length > 0f &&
+            Physics.SphereCast(origin, 0.5f, forward, out s.straightForwardHit, length, s.groundLayers, QueryTriggerInteraction.Ignore);
+    }
+}

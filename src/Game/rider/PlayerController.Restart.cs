@@ -1,0 +1,129 @@
+using System.Numerics;
+using Rideline.Game.Audio;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class PlayerController
+{
+    /// <summary>
+    /// The full rider reset used by respawns: every rider component restarts, moves and tricks end,
+    /// the body stops and turns kinematic, and the rider stands idle where the body is.
+    /// </summary>
+    public void Restart()
+    {
+        StateController s = stateController;
+        bool wasReverting = s.isReverting;
+
+        s.hasCrashed = false;
+        restartEvent?.Invoke();
+        s.isIdle = true;
+        ragdollController?.DisableRagdoll();
+        trajectoryController?.Restart();
+
+        alignUpVectorWithVelocityPower = 0f;
+        revertAddedRotation = Quaternion.Identity;
+
+        audioController?.Restart();
+        grindController?.Restart();
+        inputController.Restart();
+        crashController?.Restart();
+        animationController?.Restart();
+        trickScoreController?.Restart();
+        customWheelCollider.Reset();
+        normalController.Reset();
+        wallrideController?.Restart();
+        hopController?.Restart();
+        ikController?.Restart();
+
+        EndGroundTrick(false);
+        wallrideController?.EndWallride(false, 0f);
+
+        extraTurnInput = 0f;
+        dampedTurnSpeed = 0f;
+        s.isGrinding = false;
+        s.isLipTricking = false;
+        s.spinSpeed = 0f;
+        s.flipSpeed = 0f;
+        s.approachDot = 0f;
+        s.flipRotationThisAir = 0f;
+        s.fastDampedFlipRotationThisAir = 0f;
+        s.spinRotationThisAir = 0f;
+        s.hasFullyExitedWallride = true;
+
+        if (!rb.IsKinematic)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.IsKinematic = true;
+        }
+
+        rotationAdd = Quaternion.Identity;
+        rootRotationTarget.Position = rb.Position;
+        rootRotationTarget.Rotation = rb.Rotation;
+
+        physicsFollow?.Reset();
+        cameraTargetController?.Restart();
+        AudioManager.HandlePlayerReset();
+        s.Restart();
+
+        if (wasReverting)
+        {
+            KillRevertRoutine();
+            revertAddedRotation = Quaternion.Identity;
+            s.isReverting = false;
+            s.isManualPivoting = false;
+        }
+    }
+
+    /// <summary>Grind or lip-trick start: the body stops, loses gravity and turns kinematic; the riding values clear.</summary>
+    public void ResetWhenStartingGrindOrLipTrick()
+    {
+        StateController s = stateController;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        customGravity.gravity = Vector3.Zero;
+        rb.IsKinematic = true;
+        s.isGrounded = false;
+        s.fwInAir = true;
+        s.bwInAir = true;
+        s.frontIsNearGround = false;
+        s.backIsNearGround = false;
+        s.groundNormalIsWall = false;
+        dampedForwardVectorY = rootRotationTarget.Forward.Y;
+        dampedForwardVectorYVel = 0f;
+        changeInYGravityModifier = 0f;
+        lookAtLandingPower = 0f;
+        alignUpVectorWithVelocityPower = 0f;
+        wallrideController?.ResetWallrideValuesWhenGrindingOrLipTricking();
+        slopeBasedTurnPower = 0f;
+        s.isPedalling = false;
+        s.timePedalling = 0f;
+        s.flipInputHasBeenDifferentSignSinceFlip = false;
+        extraTurnInput = 0f;
+        dampedTurnSpeed = 0f;
+        dampedDragPowerVel = 0f;
+        dampedDragPower = 0f;
+        dampedSkidDrag = 0f;
+    }
+
+    /// <summary>Lip-trick start: the grind and lip-trick reset, then the planted wheels (both unless a tiretap or footjam lifts one).</summary>
+    public void StartingLipTrick()
+    {
+        ResetWhenStartingGrindOrLipTrick();
+        Moves.TrickID trick = stateController.currentLipTrick;
+        UpdateFrontBackWheelStates(trick != Moves.TrickID.tiretap, trick != Moves.TrickID.footjam);
+    }
+
+    /// <summary>The crash controller's crash: grinds, lip tricks and quarterpipe airs end, both balances end, the crash animation starts.</summary>
+    public void CrashEvents()
+    {
+        FindSiblings();
+        StateController s = stateController;
+        s.isGrinding = false;
+        s.isLipTricking = false;
+        s.isAiringQuarterpipe = false;
+        trickScoreController?.EndVerticalBalance();
+        trickScoreController?.EndHorizontalBalance();
+        animationController?.Crash();
+    }
+}

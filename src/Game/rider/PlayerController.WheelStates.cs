@@ -1,0 +1,87 @@
+using Rideline.Engine.Physics;
+using Rideline.Engine.Timing;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class PlayerController
+{
+    /// <summary>A wheel in the air counts as down once its hit is this close (m from the wheel centre).</summary>
+    public const float LandingDistance = 0.84f;
+
+    /// <summary>A wheel on the ground stays down while its hit is this close (m from the wheel centre).</summary>
+    public const float StayGroundedDistance = 0.96f;
+
+    // Turns the wheel contact's hits into near and grounded wheels, and those into landings and
+    // take-offs. The two distances keep a wheel that hovers between them in its state.
+    private void UpdateWheelStates()
+    {
+        StateController s = stateController;
+        CustomCollider c = customWheelCollider;
+        bool frontNear = c.frontHasHit && normalController.ValidateNormal(c.frontHit.Normal, false);
+        bool backNear = c.backHasHit && normalController.ValidateNormal(c.backHit.Normal, false);
+        s.frontIsNearGround = frontNear;
+        s.backIsNearGround = backNear;
+        bool frontGrounded = frontNear && IsWheelDown(c.frontHit, s.fwInAir);
+        bool backGrounded = backNear && IsWheelDown(c.backHit, s.bwInAir);
+
+        if (!frontGrounded && !backGrounded && !s.isInAir)
+        {
+            TakeoffEvent(false);
+        }
+        else if ((frontGrounded || backGrounded) && s.isInAir && !s.isExitingGrind && !s.isExitingLipTrick)
+        {
+            LandingEvent();
+        }
+        UpdateFrontBackWheelStates(frontGrounded, backGrounded);
+    }
+
+    private static bool IsWheelDown(in RaycastHit hit, bool wheelInAir) =>
+        hit.Distance <= (wheelInAir ? LandingDistance : StayGroundedDistance);
+
+    /// <summary>
+    /// Per-wheel air states: a grounded wheel that was up lands (and plays its landing effect); a
+    /// wheel that is not grounded and was down takes off and restarts its take-off timer, which grows
+    /// while the wheel is up. A change also sets the wheel's taken-off and landed-since-hop flags.
+    /// </summary>
+    public void UpdateFrontBackWheelStates(bool frontIsGrounded, bool backIsGrounded)
+    {
+        StateController s = stateController;
+        float dt = Time.FixedDeltaTime;
+
+        bool wasUp = s.fwInAir;
+        if (frontIsGrounded && s.fwInAir)
+        {
+            s.fwInAir = false;
+            vfxController?.FrontWheelLanded();
+        }
+        else if (!frontIsGrounded && !s.fwInAir)
+        {
+            s.fwInAir = true;
+            s.timeSinceFwTakeoff = 0f;
+        }
+        s.timeSinceFwTakeoff = s.fwInAir ? s.timeSinceFwTakeoff + dt : 0f;
+        if (wasUp != s.fwInAir)
+        {
+            s.fwHasTakenOffSinceHop = s.fwInAir;
+            s.fwHasLandedSinceHop = !s.fwInAir;
+        }
+
+        wasUp = s.bwInAir;
+        if (backIsGrounded && s.bwInAir)
+        {
+            s.bwInAir = false;
+            vfxController?.RearWheelLanded();
+        }
+        else if (!backIsGrounded && !s.bwInAir)
+        {
+            s.bwInAir = true;
+            s.timeSinceBwTakeoff = 0f;
+        }
+        s.timeSinceBwTakeoff = s.bwInAir ? s.timeSinceBwTakeoff + dt : 0f;
+        if (wasUp != s.bwInAir)
+        {
+            s.bwHasTakenOffSinceHop = s.bwInAir;
+            s.bwHasLandedSinceHop = !s.bwInAir;
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class PlayerNormalController
+{
+    private void UpdateDampedUpVector(float dt)
+    {
+        StateController s = stateController;
+        if (s.isIdle) return;
+        if (s.isAiringQuarterpipe)
+        {
+            QuarterpipeUpVector(dt);
+        }
+        else if (s.isWallriding && s.isGrounded && !s.isHopping)
+        {
+            WallrideUpVector(dt);
+        }
+        else if (s.isHopping)
+        {
+            AirUpVector(dt);
+        }
+        else if (s.isGrounded)
+        {
+            GroundUpVector(dt);
+        }
+        else if (s.isGrinding || s.isLipTricking)
+        {
+            dampedUpVector = RotateTowardsRadians(dampedUpVector, Vector3.UnitY, 3f * dt);
+        }
+        else
+        {
+            AirUpVector(dt);
+        }
+    }
+
+    private void GroundUpVector(float dt)
+    {
+        StateController s = stateController;
+        if (UsePredictedNormal())
+        {
+            Vector3 v = Vec.Slerp(groundNormal, predictedNormal, Mathx.Clamp01(s.velocityMagnitude / 30f));
+            float k = Mathx.Clamp(1f - 5f * Mathx.Clamp(s.predictedLandingTime - 0.02f, 0f, 0.199f), 0.5f, 1f);
+            float vy = rb.Velocity.Y;
+            bool catchUp = (v.Y > dampedUpVector.Y && vy < 0f) || (v.Y < dampedUpVector.Y && vy > 0f);
+            float extra = catchUp ? 20f : 0f;
+            float rate = MathF.Min((extra + rb.Velocity.Length()) / 100f, 1f) * 40f + 30f;
+            dampedUpVector = Vec.Slerp(dampedUpVector, v, k * rate * dt);
+        }
+        else if (s.isGroundTricking)
+        {
+            dampedUpVector = Vec.Slerp(dampedUpVector, groundNormal, 5f * dt);
+        }
+        else if (s.fwInAir || s.bwInAir)
+        {
+            dampedUpVector = RotateTowardsRadians(dampedUpVector, groundNormal, 4f * (1f - Mathx.Clamp01(s.predictedLandingTime)) * dt);
+        }
+        else if (!hasValidSecondaryPredictedNormal)
+        {
+            dampedUpVector = RotateTowardsRadians(dampedUpVector, groundNormal, 4f * dt);
+        }
+        else
+        {
+            dampedUpVector = Vec.Slerp(dampedUpVector, secondaryPredictedNormal, 10f * dt);
+        }
+    }
+
+    /// <summary>Whether the ground up vector may lean towards the predicted landing surface this step.</summary>
+    public bool UsePredictedNormal()
+    {
+        if (!hasValidPredictedNormal) return false;
+        StateController s = stateController;
+        Vector3 velocity = rb.Velocity;
+        if (s.isWallriding)
+        {
+            float a = Vector3.Dot(predictedNormal, groundNormal);
+            if (s.predictedNormalIsWall && a < VBLS.wallrideMinimumAlignmentDot) return false;
+            if (velocity.Y < 0f && a < VBLS.wallrideMinYValueForPredictedNormalExit) return false;
+            if (velocity.Y > 0f && predictedNormal.Y >= VBLS.wallrideNormalYValue) return false;
+        }
+        if (s.predictedLandingTime >= 0.5f) return false;
+        if (Vector3.Dot(Vec.Normalized(velocity), predictedNormal) > 0f) return false;
+        Vector3 flatRight = BodyRight.FlattenVector();
+        Vector3 flatNormal = predictedNormal.FlattenVector();
+        return MathF.Abs(Vector3.Dot(flatRight, flatNormal)) <= 0.8f;
+    }
+
+    private void WallrideUpVector(float dt)
+    {
+        StateController s = stateController;
+        Vector3 v = Vec.Slerp(dampedUpVector, groundNormal, dt * (Mathx.Clamp01(4f * s.timeSinceLanding) * 40f + 20f));
+        if (!UsePredictedNormal())
+        {
+            dampedUpVector = v;
+            return;
+        }
+        float speedBoost = MathUtils.RemapClamped(10f, 50f, 1f, 1.5f, s.dampedRbVelocity.Length());
+        Vector3 w = Vec.Slerp(groundNormal, predictedNormal, Mathx.Clamp01((0.3f - s.predictedLandingTime) * 4f) * speedBoost);
+        dampedUpVector = Vec.Slerp(dampedUpVector, w, (MathF.Min(rb.Velocity.Length() / 100f, 1f) * 40f + 30f) * dt);
+    }
+
+    private void AirUpVector(float dt)
+    {
+        StateController s = stateController;
+        bool recentlyAutoExited = wallrideController != null && wallrideController.RecentlyAutoExited;
+        if (inputController.grindPressed && grindController != null && grindController.spherecastData.isValid)
+        {
+            dampedUpVector = Vec.Slerp(dampedUpVector, Vector3.UnitY, 6f * dt);
+        }
+        else if (s.aimingForRailRide)
+        {
+            dampedUpVector = Vec.Slerp(dampedUpVector, s.targetRailrideNormal, airDampTimeCurve.Evaluate(s.predictedLandingTime - 0.2f) * dt);
+        }
+        else if (hasValidPredictedNormal)
+        {
+            Vector3 target = ApplyLipTrickRotation(predictedNormal);
+            float angle = Vec.Angle(dampedUpVector, target) * Mathx.Deg2Rad;
+            float time = Mathx.Clamp((s.predictedLandingTime - 0.15f) / 1.5f, VBLS.maximumRotateToUpVectorSpeed, VBLS.minimumRotateToUpVectorSpeed);
+            float cancelled = wallrideCancelled ? Mathx.Clamp01(2f * timeSinceWallrideCancelled) : 1f;
+            float afterWall = recentlyAutoExited ? 1f : Mathx.Clamp01(4f * s.timeSinceWallride);
+            float radians = Mathx.Clamp01(6f * s.timeSinceQuarterAir) * cancelled * (dt * angle / time) * afterWall;
+            dampedUpVector = RotateTowardsRadians(dampedUpVector, target, radians);
+        }
+        else
+        {
+            float rate = recentlyAutoExited ? 25f : 5f * s.timeSinceTakeoffMultiplierOneSecond;
+            dampedUpVector = Vec.Slerp(dampedUpVector, Vector3.UnitY, rate * dt);
+        }
+    }
+
+    private void QuarterpipeUpVector(float dt)
+    {
+        StateController s = stateController;
+        float lip = lipTrickController != null && lipTrickController.QuarterpipeLipInput() ? inputController.lipPressedDampedFloat : 0f;
+        float strength = Mathx.Clamp01(lip + inputController.grindPressedDampedFloat);
+        s.airCopingAlignmentStrength += (strength - s.airCopingAlignmentStrength) * Mathx.Clamp01(20f * dt);
+        float p = s.PercentThroughAir;
+        Vector3 forward = Quat.Forward(rb.Rotation);
+        float flatten = (1f - 0.9f * Mathx.Clamp01(MathF.Abs(forward.Y) - 0.1f)) * MathF.Sin(p * MathF.PI) * (1f - strength);
+        Vector3 u = Vec.Slerp(s.targetCopingNormal, s.targetCopingNormal.FlattenVector(), flatten);
+        float a = Mathx.Clamp01(1.5f * p);
+        a *= a;
+        Vector3 w = Vec.Slerp(u, s.targetCopingUp, a * s.airCopingAlignmentStrength);
+        dampedUpVector = Vec.Slerp(dampedUpVector, ApplyLipTrickRotation(w), (MathF.Min(a, 1f) * 13f + 2f) * dt);
+    }
+
+    /// <summary>The vector turned about the body's right by the lip-trick direction's offset; unchanged while that is 0.</summary>
+    public Vector3 ApplyLipTrickRotation(Vector3 vector)
+    {
+        float offset = lipTrickController != null ? lipTrickController.GetRotationOffsetForLipTrickDirection() : 0f;
+        return offset == 0f ? vector : Vector3.Transform(vector, Quat.AngleAxis(offset, BodyRight));
+    }
+
+    public void UpdateUpVectorGrinding() => dampedUpVector = Vec.Slerp(dampedUpVector, stateController.targetCopingUp, 2f * Engine.Timing.Time.DeltaTime);
+
+    public void UpdateUpVectorLipTrick() => UpdateUpVectorGrinding();
+
+    /// <summary>Turns the up vector to the predicted normal so it arrives just before the landing.</summary>
+    public void UpdateUpVectorHopping()
+    {
+        float angle = Vec.Angle(dampedUpVector, predictedNormal) * Mathx.Deg2Rad;
+        float time = Mathx.Clamp(stateController.predictedLandingTime - 0.1f, 0.05f, 2f);
+        dampedUpVector = RotateTowardsRadians(dampedUpVector, predictedNormal, Engine.Timing.Time.DeltaTime * angle / time);
+    }
+
+    private void UpdateSmoothedUpVector()
+    {
+        StateController s = stateController;
+        float smoothTime = (s.isGrounded || s.isGrinding || s.isLipTricking) && !s.isHopping ? 0.04f : 0.02f;
+        smoothDampedUpVector = DampingUtils.SafeSmoothDamp(smoothDampedUpVector, dampedUpVector, ref smoothDampedUpVectorVel, smoothTime);
+    }
+
+    private void UpdateLandingVelocityDirection()
+    {
+        StateController s = stateController;
+        Vector3 v;
+        if (s.isAiringQuarterpipe)
+        {
+            v = MathUtils.ProjectVectorOnNormal(s.targetCopingLandingVelocity, s.targetCopingNormal);
+        }
+        else if (!hasValidPredictedNormal)
+        {
+            v = rb.Velocity.FlattenVector();
+        }
+        else if (s.IsOnGroundOrTricking)
+        {
+            v = MathUtils.ProjectVectorOnNormal(rb.Velocity, groundNormal);
+        }
+        else
+        {
+            v = MathUtils.ProjectVectorOnNormal(predictedLandingVelocity, predictedNormal);
+        }
+        s.velocityVecAtLanding = Vec.Normalized(v);
+    }
+
+    private static Vector3 RotateTowardsRadians(Vector3 current, Vector3 target, float radians) =>
+        Vec.RotateTowards(current, target, radians * Mathx.Rad2Deg, 0f);
+}

@@ -1,0 +1,145 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Timing;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+using Rideline.Game.Moves;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class StateController
+{
+    /// <summary>Frame step in the hub's order: timers and ramps on scaled frame time. Nothing while not in game.</summary>
+    public void ManualUpdate()
+    {
+        if (!GameManager.InGame) return;
+        float dt = Time.DeltaTime;
+        bool onGroundOrTricking = IsOnGroundOrTricking;
+
+        timeSinceTakeoff = onGroundOrTricking ? 0f : timeSinceTakeoff + dt;
+        timeSinceLanding = isGrounded ? timeSinceLanding + dt : 0f;
+
+        dampedSpinSpeed += (spinSpeed - dampedSpinSpeed) * Mathx.Clamp01(2f * dt);
+        fastDampedSpinSpeed += (spinSpeed - fastDampedSpinSpeed) * Mathx.Clamp01(6f * dt);
+        timeSinceLandingMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceLanding);
+        timeSinceLandingMultiplierQuarterSecond = Mathx.Clamp01(4f * timeSinceLanding);
+
+        timeSinceHop += dt;
+        timeSinceHopEnded += dt;
+
+        if (fwInAir) timeSinceFwTakeoff += dt;
+        timeSinceBwTakeoff = bwInAir ? timeSinceBwTakeoff + dt : 0f;
+
+        bool wallridePressed = inputController != null && inputController.wallridePressed;
+        if (wallridePressed && !onGroundOrTricking)
+        {
+            wallridePressedSinceTakeoff = true;
+        }
+        else if (wallridePressed && isHopping)
+        {
+            wallridePressedSinceTakeoff = true;
+        }
+        else if (isGrounded)
+        {
+            wallridePressedSinceTakeoff = false;
+        }
+        timeSinceTrick = isTricking || isGrounded ? 0f : timeSinceTrick + dt;
+
+        timeFlipping = isFlipping ? timeFlipping + dt : 0f;
+        if (isGroundTricking)
+        {
+            timeGroundTricking += dt;
+            timeSinceGroundTrick = 0f;
+        }
+        else
+        {
+            timeGroundTricking = 0f;
+            timeSinceGroundTrick += dt;
+        }
+
+        timeSinceTrickMultiplier = Mathx.Clamp01(3f * timeSinceTrick);
+        timeSinceTakeoffMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceTakeoff);
+        timeSinceTakeoffMultiplierOneSecond = Mathx.Clamp01(timeSinceTakeoff);
+
+        timeSinceHopOrTakeoff = isHopping || !onGroundOrTricking ? timeSinceHopOrTakeoff + dt : 0f;
+        timeSinceHopOrTakeoffMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceHopOrTakeoff);
+
+        if (isWallriding)
+        {
+            timeSinceWallride = 0f;
+            timeWallriding += dt;
+        }
+        else
+        {
+            timeSinceWallride += dt;
+            timeWallriding = 0f;
+        }
+
+        timeBraking = isBraking ? timeBraking + dt : 0f;
+        timeSliding = isSliding ? timeSliding + dt : 0f;
+        timeStopped = rb != null && rb.Velocity.LengthSquared() < 1f && !isIdle ? timeStopped + dt : 0f;
+        brakePower = Mathx.Clamp01(10f * timeBraking);
+
+        UpdateAnimationMirroring();
+        timeBalancing = isHorizontalBalancing || isVerticalBalancing ? timeBalancing + dt : 0f;
+        UpdateWheelVisualsInAir();
+        timeSkidding = isSkidding ? timeSkidding + dt : 0f;
+        timeSinceCrash = hasCrashed ? timeSinceCrash + dt : 0f;
+    }
+
+    /// <summary>Physics step in the hub's order: damped body velocities and the acceleration from positions. Nothing while not in game.</summary>
+    public void ManualFixedUpdate()
+    {
+        if (!GameManager.InGame || rb == null) return;
+        float h = Time.FixedDeltaTime;
+        Vector3 velocity = rb.Velocity;
+        wallrideDampedRbVelocity += (velocity - wallrideDampedRbVelocity) * Mathx.Clamp01(20f * h);
+        dampedRbVelocity += (velocity - dampedRbVelocity) * Mathx.Clamp01(10f * h);
+        quickDampedRbVelocity += (velocity - quickDampedRbVelocity) * Mathx.Clamp01(30f * h);
+        slowDampedRbVelocity += (velocity - slowDampedRbVelocity) * Mathx.Clamp01(2f * h);
+        velocityMagnitude = velocity.Length();
+
+        Vector3 position = rb.Position;
+        Vector3 positional = (position - previousPosition) / h;
+        accelerationFromPosition = (HorizontalLength(positional) - HorizontalLength(velocityFromTransform)) / h;
+        velocityFromTransform = positional;
+        previousPosition = position;
+        dampedAccelerationFromPosition += (accelerationFromPosition - dampedAccelerationFromPosition) * Mathx.Clamp01(5f * h);
+        if (isIdle)
+        {
+            accelerationFromPosition = 0f;
+            dampedAccelerationFromPosition = 0f;
+        }
+    }
+
+    private void UpdateAnimationMirroring()
+    {
+        if (animationMirroring != null && animationMirroring.mirrorIsActive != animationIsMirrored)
+        {
+            animationMirroring.mirrorIsActive = animationIsMirrored;
+        }
+        animationMirroringMultiplier = animationIsMirrored ? -1 : 1;
+    }
+
+    private void UpdateWheelVisualsInAir()
+    {
+        if (isGroundTricking)
+        {
+            fwVisualIsInAir = !groundTrickIsFrontWheel;
+            bwVisualIsInAir = groundTrickIsFrontWheel;
+        }
+        else if (isLipTricking)
+        {
+            fwVisualIsInAir = currentLipTrick == TrickID.tiretap;
+            bwVisualIsInAir = currentLipTrick == TrickID.nosepick;
+        }
+        else
+        {
+            fwVisualIsInAir = fwInAir;
+            bwVisualIsInAir = bwInAir;
+        }
+    }
+
+    private static float HorizontalLength(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+}

@@ -1,0 +1,61 @@
+using Rideline.Engine.Maths;
+
+namespace Rideline.Game.Rider.Tuning;
+
+/// <summary>The rider hub's curves: riding, air control, reverts and look-at. Inputs and outputs as each field says.</summary>
+public sealed class HubTuning
+{
+    /// <summary>Pedal and pump force factor over speed ÷ top speed.</summary>
+    public Curve pedalForceCurve = TuningCurves.Smooth(0f, 1f, 0.3f, 0.7f, 0.6f, 0.3f, 1f, 0f);
+
+    /// <summary>Turn-rate factor over speed ÷ the crank top speed.</summary>
+    public Curve turnSpeedCurve = TuningCurves.Smooth(0f, 1.2f, 0.3f, 1f, 1f, 0.5f);
+
+    /// <summary>Turn-rate factor while braking, over speed (m/s).</summary>
+    public Curve turnSpeedBrakingCurve = TuningCurves.Smooth(0f, 1f, 20f, 0.6f);
+
+    /// <summary>Slope-turn factor over speed ÷ the crank top speed.</summary>
+    public Curve slopeBasedTurnPowerCurve = TuningCurves.Smooth(0f, 0f, 0.2f, 1f, 1f, 0.5f);
+
+    /// <summary>Brake factor over speed (m/s).</summary>
+    public Curve brakePowerCurve = TuningCurves.Smooth(0f, 1f, 30f, 0.5f);
+
+    /// <summary>Spin target factor over |horizontal input|.</summary>
+    public Curve spinInputCurve = TuningCurves.Smooth(0f, 0f, 0.2f, 0.1f, 1f, 1f);
+
+    /// <summary>Spin speed-up factor over |spin speed|.</summary>
+    public Curve spinSpeedVelocityRamp = TuningCurves.Smooth(0f, 1f, 20f, 0.5f);
+
+    /// <summary>Spin slow-down factor over the signed spin speed.</summary>
+    public Curve spinDragCurve = Curve.Constant(-20f, 20f, 1f);
+
+    /// <summary>Tuck target over |spin speed|.</summary>
+    public Curve tuckPowerCurve = TuningCurves.Smooth(0f, 0.3f, 20f, 1f);
+
+    /// <summary>Rising wallride gravity factor over the root target's forward · world up.</summary>
+    public Curve wallrideGravityMultiplier = TuningCurves.Smooth(-1f, 1f, 0f, 1f, 1f, 1.5f);
+
+    /// <summary>Revert target angle (degrees) over the measured angle (degrees).</summary>
+    public Curve revertRotationTargetCurve = Curve.Linear(0f, 0f, 360f, 360f);
+
+    /// <summary>Revert rate factor over revert progress 0..1.</summary>
+    public Curve revertVelocityCurve = TuningCurves.Smooth(0f, 1f, 0.8f, 1f, 1f, 0.3f);
+
+    /// <summary>Manual-pivot wheel offset weight over revert progress 0..1.</summary>
+    public Curve revertWheelOffsetPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);
+
+    /// <summary>Ground look-at rate (degrees per second) over 1 − root up · world up.</summary>
+    public Curve lookAtVelocityPowerCurve = Curve.Linear(0f, 90f, 1f, 180f);
+
+    /// <summary>Wall look-at weight over |root forward · world up|.</summary>
+    public Curve forwardUpLookAtPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);
+
+    /// <summary>Wall look-at factor over horizontal speed (m/s).</summary>
+    public Curve wallrideLookAtVelocityCurve = Curve.Linear(0f, 1f, 20f, 2f);
+
+    /// <summary>Landing look-at factor over the root target up's y.</summary>
+    public Curve lookAtLandingNormalPowerCurve = TuningCurves.Smooth(-1f, 0f, 0f, 0.5f, 1f, 1f);
+
+    /// <summary>Horizontal landing speed factor over |flat velocity · flat forward|.</summary>
+    public Curve landingVelocityCurve = Curve.Linear(0f, 0.6f, 1f, 1f);
+}

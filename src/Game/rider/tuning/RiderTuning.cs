@@ -1,0 +1,101 @@
+using System;
+using System.IO;
+using System.Text.Json;
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Rider.Tuning;
+
+/// <summary>
+/// The rider's data values that a designer would set on its components: wheel geometry and contact
+/// distances, the collision capsule, the body, and the curves. Read once from
+/// "content/data/rider_tuning.json"; every field starts at a built-in value that riding was tuned
+/// with, and an entry of the file replaces it.
+/// </summary>
+/// <remarks>
+/// File shape: an object of sections ("wheelContact", "collisionCapsule", "body", "groundNormal",
+/// "hub"), each an object of entries named as the fields here. Numbers are JSON numbers, vectors
+/// [x, y, z], curves in the keyed-curve form. A bad entry logs an error naming the file and the entry
+/// and keeps its built-in value; an unknown section or entry is reported and ignored; a missing or
+/// unreadable file logs an error and the built-in values are used throughout.
+/// </remarks>
+public sealed partial class RiderTuning
+{
+    /// <summary>The tuning file, relative to the content folder.</summary>
+    public const string RelativePath = "data/rider_tuning.json";
+
+    private static RiderTuning? _shared;
+
+    public WheelContactTuning wheelContact = new();
+
+    public CollisionCapsuleTuning collisionCapsule = new();
+
+    public BodyTuning body = new();
+
+    public GroundNormalTuning groundNormal = new();
+
+    public HubTuning hub = new();
+
+    /// <summary>The game's tuning, loaded from the content folder on first use.</summary>
+    public static RiderTuning Shared
+    {
+        get => _shared ??= Load(ContentPaths.Get(RelativePath));
+        set => _shared = value;
+    }
+
+    /// <summary>Reads a tuning file; never throws for bad content (see the remarks).</summary>
+    public static RiderTuning Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"RiderTuning: cannot read \"{path}\" ({e.Message}); the built-in rider tuning is used");
+            return new RiderTuning();
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads tuning from text; <paramref name="fileName"/> names the source in messages.</summary>
+    public static RiderTuning Parse(string json, string fileName)
+    {
+        var tuning = new RiderTuning();
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"RiderTuning: \"{fileName}\" is not valid JSON ({e.Message}); the built-in rider tuning is used");
+            return tuning;
+        }
+        using (document)
+        {
+            var reader = new Reader(fileName);
+            reader.ReadRoot(document.RootElement, tuning);
+        }
+        tuning.CheckWheelContact(fileName);
+        return tuning;
+    }
+
+    // The wheel rules need a ray that reaches past both grounding distances and a contact depth no
+    // deeper than the grounded distance reaches; a file that breaks this gets the built-in contact.
+    private void CheckWheelContact(string fileName)
+    {
+        WheelContactTuning w = wheelContact;
+        bool raysReach = w.rayLength > w.maxDistance && w.rayLength > w.contactDepth && w.rayLength > 0.96f;
+        bool wheelsApart = w.localFrontWheelPos.Z > w.localBackWheelPos.Z;
+        if (raysReach && wheelsApart) return;
+        string why = raysReach
+            ? "\"wheelContact.localFrontWheelPos\" must lie ahead of \"wheelContact.localBackWheelPos\""
+            : "\"wheelContact.rayLength\" must be longer than \"maxDistance\", \"contactDepth\" and 0.96";
+        Log.Error($"RiderTuning: \"{fileName}\": {why}; the built-in wheel contact values are used");
+        var defaults = new WheelContactTuning();
+        defaults.tireGripRealism = w.tireGripRealism;
+        defaults.skidDriftOverTime = w.skidDriftOverTime;
+        wheelContact = defaults;
+    }
+}
