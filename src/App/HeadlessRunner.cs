@@ -4,8 +4,13 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
+using Rideline.Game.Input;
+using Rideline.Game.Moves;
+using Rideline.Game.Rider;
 
 namespace Rideline.App;
 
@@ -57,6 +62,20 @@ public static class HeadlessRunner
                 return 1;
             }
 
+            InputSystem input = GameInputSetup.Install(world);
+            if (options.InputFile != null)
+            {
+                try
+                {
+                    GameInputSetup.AddScript(input, options.InputFile);
+                }
+                catch (InputFileException e)
+                {
+                    Console.Error.WriteLine("rideline: " + e.Message);
+                    return 2;
+                }
+            }
+
             int frames = options.Frames ?? DefaultFrames;
             for (int i = 0; i < frames; i++)
             {
@@ -105,9 +124,14 @@ public static class HeadlessRunner
                 w.WriteStartObject();
                 w.WritePropertyName("position");
                 EventWriter.WriteValue(w, rider.Transform.Position);
+                RigidBody? body = rider.GetComponent<RigidBody>();
+                w.WritePropertyName("speed");
+                EventWriter.WriteValue(w, body == null ? 0f : body.Velocity.Length());
+                StateController? state = SceneObject.FindObjectOfType<StateController>();
+                w.WriteBoolean("grounded", state?.isGrounded ?? false);
                 w.WriteEndObject();
             }
-            w.WriteNumber("levelScore", 0);
+            w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -3,13 +3,15 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
+using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Rider;
 
 /// <summary>
 /// Puts a rider into a scene: when created it builds "1. Player" with <see cref="RiderFactory"/> in
 /// this object's scene, standing at this object's position and facing its forward, and hangs this
-/// object's children (a drawn rider and bike, if the scene gives one) under the rider's visual root.
+/// object's children (a drawn rider and bike, if the scene gives one) under the rider's visual root;
+/// without children it draws the game's own bike and rider there.
 /// With <see cref="startSpeed"/> above 0 the rider starts rolling at that speed (m/s) along its
 /// forward instead of standing idle, so a headless run can ride without input.
 /// </summary>
@@ -37,6 +39,11 @@ public sealed class RiderSpawner : Component
         }
         Transform? visualRoot = rider.GetComponent<PlayerController>()?.playerVisualRoot;
         if (visualRoot == null) return;
+        if (Transform.ChildCount == 0)
+        {
+            new BikeModel().Build(visualRoot);
+            return;
+        }
         for (int i = Transform.ChildCount - 1; i >= 0; i--)
         {
             Transform child = Transform.GetChild(i);

@@ -14,6 +14,7 @@ using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
 using Rideline.Game.Tests.Foundation;
 using Rideline.Game.UI;
+using Rideline.Game.Rider;
 using Xunit;
 
 namespace Rideline.Game.Tests.LevelScripts;
@@ -51,7 +52,11 @@ public class TestParkTests
         Assert.Equal(Camera.MainCameraTag, camera.Tag);
         Assert.Same(camera.GetComponent<Camera>(), Camera.Main);
         SceneObject spawn = SceneObject.Find("Spawn")!;
-        Assert.NotNull(spawn.GetComponent<RiderSpawn>());
+        Assert.NotNull(spawn.GetComponent<RiderSpawner>());
+        SceneObject player = SceneObject.Find("1. Player")!;
+        Assert.NotNull(player.GetComponent<PlayerController>());
+        Assert.NotNull(SceneObject.Find("Player RB"));
+        Assert.NotNull(player.GetComponentInChildren<Rideline.Engine.Rendering.MeshRenderer>());
         Assert.Same(spawn.Transform, camera.GetComponent<ChaseCamera>()!.fallbackTarget);
         Assert.NotNull(SceneObject.Find("3. UI")!.GetComponent<UIController>());
         Assert.NotNull(SceneObject.Find("4. Challenge Controller")!.GetComponent<ChallengeController>());
@@ -110,7 +115,9 @@ public class TestParkTests
         RaycastHit ground = KitFixture.Down(spawn.X, spawn.Z);
         Assert.Equal(spawn.Y, ground.Point.Y, 3);
         Assert.Equal("Plaza", ground.Collider!.Name);
-        Assert.False(Physics.CheckSphere(spawn + new Vector3(0f, 2.5f, 0f), 2f, Physics.AllLayers, QueryTriggerInteraction.Collide), "nothing stands on the start");
+        // Only the rider itself may stand there.
+        int notRider = Physics.AllLayers & ~(1 << RiderLayers.Player) & ~(1 << RiderLayers.BikeColliders);
+        Assert.False(Physics.CheckSphere(spawn + new Vector3(0f, 2.5f, 0f), 2f, notRider, QueryTriggerInteraction.Collide), "nothing stands on the start");
 
         var props = new List<KitProp>();
         SceneObject.FindObjectsOfType(props);
