@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
@@ -142,7 +143,7 @@ public sealed class InputDevOverlay : Component
         for (int i = 0; i < shown; i++)
         {
             var e = _events[(_eventTotal - 1 - i) % EventCount];
-            Text($"  frame {e.frame}  {e.direction}  speed {e.speed:+0.00;-0.00}", i == 0 ? _value : _label);
+            Text($"  frame {e.frame}  {e.direction}  speed {Signed(e.speed)}", i == 0 ? _value : _label);
         }
         _y += 4f;
 
@@ -162,7 +163,7 @@ public sealed class InputDevOverlay : Component
 
         Bar("balance side", h.horizontalBalance, 1.1f, _accent);
         Bar("balance front", h.verticalBalance, 1.1f, _accent);
-        Text($"rates  side {h.horizontalBalanceAdd:+0.00;-0.00}  front {h.verticalBalanceAdd:+0.00;-0.00}", _label);
+        Text($"rates  side {Signed(h.horizontalBalanceAdd)}  front {Signed(h.verticalBalanceAdd)}", _label);
         _y += 4f;
 
         Text("held  " + Flags(h), _value);
@@ -213,7 +214,7 @@ public sealed class InputDevOverlay : Component
             DevOverlay.Rect(k >= 0f ? mid : mid - w, by, w, h, color);
             DevOverlay.Rect(mid - 0.5f, by - 2f, 1f, h + 4f, _label);
         }
-        DevOverlay.Text($"{value:+0.00;-0.00}", bx + BarWidth + 8f, _y, _value, FontSize);
+        DevOverlay.Text(Signed(value), bx + BarWidth + 8f, _y, _value, FontSize);
         _y += LineHeight;
     }
 
@@ -235,4 +236,11 @@ public sealed class InputDevOverlay : Component
     private static void Dot(float x, float y, Color color, float size) => DevOverlay.Rect(x - size / 2f, y - size / 2f, size, size, color);
 
     private static string YesNo(bool b) => b ? "yes" : "no";
+
+    // Two decimals with a sign; a value that rounds to zero reads +0.00, never −0.00.
+    private static string Signed(float v)
+    {
+        float r = MathF.Round(v, 2);
+        return r == 0f ? "+0.00" : r.ToString("+0.00;-0.00", CultureInfo.InvariantCulture);
+    }
 }
