@@ -32,6 +32,9 @@ internal sealed class HubRig : IDisposable
     public readonly StateController state;
     public readonly List<Snapshot> Frames = new();
 
+    /// <summary>Bytes allocated inside the hub's frame steps so far.</summary>
+    public long hubAllocatedBytes;
+
     /// <summary>Runs right after the hub's step each frame (to change things inside a frame).</summary>
     public Action? afterHub;
 
@@ -124,7 +127,9 @@ internal sealed class HubRig : IDisposable
         protected override void Update()
         {
             InputController h = rig.hub;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             h.ManualUpdate();
+            rig.hubAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             rig.Frames.Add(new Snapshot(h.jumpPressed, h.jumpReleased, h.nollieReleased, h.setMarkerPressed, h.resetToMarkerPressed, h.pinDropHoldProgress, h.restartButtonReleased));
             rig.afterHub?.Invoke();
         }

@@ -363,6 +363,40 @@ public class InputControllerTests
         Assert.Equal((set, reset, restart), (rig.Last.setMarker, rig.Last.resetToMarker, rig.Last.restart));
     }
 
+    // ---- Cost --------------------------------------------------------------------------------------
+
+    [Fact]
+    public void A_frame_of_the_hub_allocates_nothing()
+    {
+        using var rig = new HubRig();
+        rig.state.isHorizontalBalancing = true;
+        rig.state.isGrinding = true;
+        void Play()
+        {
+            rig.Axis(Stick.LeftStickX, 0.7f);
+            rig.Axis(Stick.RightStickY, -1f);
+            rig.Button(Pad.B, true);
+            rig.Button(Pad.DPadLeft, true);
+            rig.Step(10);
+            rig.InAir();
+            rig.state.isGrinding = false;
+            rig.Axis(Stick.RightStickY, 0f);
+            rig.Axis(Stick.RightStickX, 1f);
+            rig.Axis(Stick.LeftStickY, -1f);
+            rig.Button(Pad.B, false);
+            rig.Button(Pad.DPadLeft, false);
+            rig.Step(10);
+            rig.Axis(Stick.RightStickX, 0f);
+            rig.Axis(Stick.LeftStickY, 1f);
+            rig.Step(10);
+        }
+        Play();
+        rig.hubAllocatedBytes = 0;
+        rig.state.isGrounded = true;
+        Play();
+        Assert.Equal(0, rig.hubAllocatedBytes);
+    }
+
     // ---- Restart -----------------------------------------------------------------------------------
 
     [Fact]
