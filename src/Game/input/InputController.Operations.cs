@@ -133,16 +133,7 @@ public sealed partial class InputController
         horizontal = 0f;
         rawHorizontal = 0f;
         vertical = 0f;
-        veryFastDampedHorizontal = 0f;
-        fastDampedHorizontal = 0f;
-        mediumDampedHorizontal = 0f;
-        slowDampedHorizontal = 0f;
-        verySlowDampedHorizontal = 0f;
-        veryFastDampedHorizontalVelocity = 0f;
-        fastDampedHorizontalVelocity = 0f;
-        mediumDampedHorizontalVelocity = 0f;
-        slowDampedHorizontalVelocity = 0f;
-        verySlowDampedHorizontalVelocity = 0f;
+        SnapDampedHorizontalInputs();
         dampedVertical = 0f;
         slowDampedVertical = 0f;
         _dampedVerticalVelocity = 0f;

@@ -4,9 +4,9 @@ using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
-using Rideline.Game.Challenges;
 using Rideline.Game.Input;
 using Xunit;
+using Challenge = Rideline.Game.Tests.Input.TrickDirectionsTests.Challenge;
 using Pad = Rideline.Engine.Input.GamepadButton;
 using Stick = Rideline.Engine.Input.GamepadAxis;
 
@@ -193,27 +193,16 @@ public class InputControllerTests
 
     // ---- Tricks ----------------------------------------------------------------------------------
 
-    public enum Next { NoChallenge, StraightTrick, DiagonalTrick }
-
     [Theory]
-    [InlineData(20f, Next.NoChallenge, Direction.up)]
-    [InlineData(25f, Next.NoChallenge, Direction.upLeft)]
-    [InlineData(25f, Next.StraightTrick, Direction.up)]
-    [InlineData(20f, Next.DiagonalTrick, Direction.upLeft)]
-    [InlineData(155f, Next.NoChallenge, Direction.downLeft)]
-    [InlineData(155f, Next.StraightTrick, Direction.down)]
-    public void The_hub_weights_the_trick_directions_for_the_challenge_it_finds(float angle, Next next, Direction expected)
+    [InlineData(20f, Challenge.None, Direction.up)]
+    [InlineData(25f, Challenge.None, Direction.upLeft)]
+    [InlineData(25f, Challenge.StraightNext, Direction.up)]
+    [InlineData(20f, Challenge.DiagonalNext, Direction.upLeft)]
+    [InlineData(155f, Challenge.None, Direction.downLeft)]
+    [InlineData(155f, Challenge.StraightNext, Direction.down)]
+    public void The_hub_weights_the_trick_directions_for_the_challenge_it_finds(float angle, Challenge challenge, Direction expected)
     {
-        void Challenge()
-        {
-            if (next == Next.NoChallenge) return;
-            var controller = new SceneObject("4. Challenge Controller").AddComponent<ChallengeController>();
-            var challenge = new SceneObject("challenge").AddComponent<ChallengeBehaviour>();
-            challenge.timerStarted = true;
-            challenge.nextTrickID = next == Next.DiagonalTrick ? 61 : 40; // decade, barspin
-            controller.SetActiveChallenge(challenge);
-        }
-        using var rig = new HubRig(beforeRider: Challenge);
+        using var rig = new HubRig(beforeRider: () => TrickDirectionsTests.StartChallenge(challenge));
         rig.InAir();
         float a = angle * MathF.PI / 180f;
         rig.Axis(Stick.RightStickX, -MathF.Sin(a));
