@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Game.Foundation;
