@@ -56,6 +56,25 @@ public class AudioManager : Component
 
     public void PlaySwipeIn() { }
 
+    /// <summary>Interface sounds (silent until the game's sounds exist).</summary>
+    public void PlayUISwipeIn() { }
+
+    public void PlayUISwipeOut() { }
+
+    public void PlayButtonClick() { }
+
+    public void PlayButtonSelect() { }
+
+    public void PlayMissionComplete() { }
+
+    public void PlayMissionFailed() { }
+
+    /// <summary>Opens the music low-pass at once.</summary>
+    public void SetNoLowPassImmediate() => MusicLowPass = OpenLowPass;
+
+    /// <summary>Restarts the level's music; empty in this build.</summary>
+    public void RestartLevelMusic() { }
+
     protected override void Awake()
     {
         if (_instance != null && _instance != this && !_instance.IsDestroyed && _instance.SceneObject.World == SceneObject.World)

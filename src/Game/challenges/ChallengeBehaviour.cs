@@ -1,13 +1,73 @@
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 
 namespace Rideline.Game.Challenges;
 
 /// <summary>
 /// Stand-in for one challenge until the challenge engine is built: the file part of challenge
-/// progress, the timer flag and the next required trick that input and scoring ask for.
+/// progress, the timer flag, the next required trick that input and scoring ask for, and what the
+/// in-game director reads of it (its kind, score, line time, distances, camera and dialogue).
 /// </summary>
-public class ChallengeBehaviour : Component
+public class ChallengeBehaviour : Component, IDialogueOptions
 {
+    public string title = "";
+
+    public ChallengeType challengeType;
+
+    /// <summary>Starting the challenge moves the rider to its start behind the in-game swipe.</summary>
+    public bool restartPlayerOnActivate;
+
+    /// <summary>The challenge was passed.</summary>
+    public bool completed;
+
+    /// <summary>Stars the challenge had before this run.</summary>
+    public int previousNumStars;
+
+    /// <summary>The results screen is skipped when the challenge is passed.</summary>
+    public bool SuprressChallengeSummaryOnCompletion;
+
+    /// <summary>The sequence the challenge belongs to, or null.</summary>
+    public ChallengeSequence? sequence;
+
+    /// <summary>The challenge's score so far.</summary>
+    public int currentScore;
+
+    /// <summary>The line timer runs.</summary>
+    public bool lineTimeActive;
+
+    /// <summary>Seconds left on the line timer, and its full length.</summary>
+    public float lineTimeRemaining;
+    public float lineTimeTotal;
+
+    /// <summary>Banked and current distance of a distance challenge, metres.</summary>
+    public float bankedDistance;
+    public float currentPlayerDistance;
+
+    /// <summary>The pose of the start-challenge camera; may be absent.</summary>
+    public Transform? cameraTransform;
+
+    /// <summary>The dialogue pages shown when the challenge is activated.</summary>
+    public List<string> dialogue = new();
+
+    public bool IsDiscoveredAndUnlocked => true;
+
+    /// <summary>Kinds 70 to 100.</summary>
+    public bool IsDistanceChallenge => (int)challengeType >= 70 && (int)challengeType <= 100;
+
+    /// <summary>The part of the line time used, 0 to 1.</summary>
+    public float LineTimePercent() => lineTimeTotal > 0f ? 1f - lineTimeRemaining / lineTimeTotal : 0f;
+
+    public Transform? GetCameraTransform() => cameraTransform;
+
+    public virtual void ShowChallengeAreas() { }
+
+    public virtual void PreviewCollectibles() { }
+
+    public virtual void GetDialogueLines(List<DialogueLine> lines)
+    {
+        foreach (string page in dialogue) lines.Add(new DialogueLine(page));
+    }
+
     /// <summary>File part of challenge progress in the main file.</summary>
     public static readonly string CHALLENGE_PROGRESS_STUB = "CHP#";
 

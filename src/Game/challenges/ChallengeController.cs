@@ -5,10 +5,77 @@ namespace Rideline.Game.Challenges;
 
 /// <summary>
 /// Stand-in for the level's challenge manager (on "4. Challenge Controller") until the challenge
-/// engine is built: it holds the active challenge and answers what other systems ask of it.
+/// engine is built: it holds the active challenge and answers what other systems ask of it. A
+/// challenge is passed or failed only through <see cref="PassActiveChallenge"/> and
+/// <see cref="FailActiveChallenge"/> here.
 /// </summary>
 public class ChallengeController : Component
 {
+    /// <summary>A challenge is close enough to offer.</summary>
+    public bool challengeNearby;
+
+    /// <summary>The challenge close enough to offer, or null.</summary>
+    public ChallengeBehaviour? nearbyChallenge;
+
+    /// <summary>Seconds of scaled time since a challenge was last active.</summary>
+    public float timeSinceChallengeActive;
+
+    /// <summary>Raised after any activation.</summary>
+    public event Action? OnChallengeActivated;
+
+    /// <summary>Raised when the active challenge failed (it is deactivated first).</summary>
+    public event Action? challengeFailedEvent;
+
+    /// <summary>Raised when the active challenge was passed (it is deactivated first): whether it was the last of its sequence.</summary>
+    public event Action<bool>? challengeSuccessEvent;
+
+    /// <summary>The last active challenge's sequence has challenges not yet passed.</summary>
+    public bool HasIncompleteChallengesInActiveChallengeSequence => lastActiveChallenge?.sequence?.GetNextAvailableChallenge() != null;
+
+    /// <summary>Makes <paramref name="challenge"/> the active one (ending the post-challenge period) and raises <see cref="OnChallengeActivated"/>.</summary>
+    public void ActivateChallenge(ChallengeBehaviour? challenge)
+    {
+        if (challenge == null) return;
+        inPostChallengePeriod = false;
+        SetActiveChallenge(challenge);
+        OnChallengeActivated?.Invoke();
+    }
+
+    /// <summary>Ends the active challenge without a result.</summary>
+    public void DeactivateCurrentChallenge() => EndActive();
+
+    /// <summary>Ends the active challenge without a result.</summary>
+    public void CancelChallenge() => EndActive();
+
+    /// <summary>The active challenge's timers start (at once in this stand-in).</summary>
+    public void StartTimersOncePlayerNoLongerIdle()
+    {
+        if (activeChallenge != null) activeChallenge.timerStarted = true;
+    }
+
+    public void UpdateAllChallengeVisibility(bool visible) { }
+
+    /// <summary>The challenge that would start next; none in this stand-in.</summary>
+    public ChallengeBehaviour? PeekNextAvailableChallenge() => null;
+
+    /// <summary>The active challenge is passed: it ends, then <see cref="challengeSuccessEvent"/>.</summary>
+    public void PassActiveChallenge()
+    {
+        ChallengeBehaviour? c = activeChallenge;
+        if (c == null) return;
+        c.completed = true;
+        EndActive();
+        challengeSuccessEvent?.Invoke(c.sequence?.GetNextAvailableChallenge() == null);
+    }
+
+    /// <summary>The active challenge failed: it ends, then <see cref="challengeFailedEvent"/>.</summary>
+    public void FailActiveChallenge()
+    {
+        if (activeChallenge == null) return;
+        EndActive();
+        challengeFailedEvent?.Invoke();
+    }
+
     /// <summary>Key suffix of the per-level time keys (merged as progress).</summary>
     public static readonly string LevelTimeKey = "_levelTime";
 
@@ -46,6 +113,20 @@ public class ChallengeController : Component
     }
 
     protected override void Awake() => _current = this;
+
+    protected override void Update()
+    {
+        if (activeChallenge != null) timeSinceChallengeActive = 0f;
+        else timeSinceChallengeActive += Rideline.Engine.Timing.Time.DeltaTime;
+    }
+
+    private void EndActive()
+    {
+        if (activeChallenge == null) return;
+        lastActiveChallenge = activeChallenge;
+        activeChallenge.timerStarted = false;
+        activeChallenge = null;
+    }
 
     protected override void OnDestroy()
     {

@@ -5,6 +5,13 @@ namespace Rideline.Game.Customisation;
 /// <summary>Stand-in for the cosmetic item data asset until customisation is built: its status flags, which the cloud merge ranks.</summary>
 public class CosmeticItemSO
 {
+    /// <summary>A discoverable item placed in a level was found and unlocked: the item, its pop-up template and its preview mesh template.</summary>
+    public static event Action<CosmeticItemSO, Rideline.Engine.Core.SceneObject?, Rideline.Engine.Core.SceneObject?>? OnCosmeticItemUnlocked;
+
+    /// <summary>Raises <see cref="OnCosmeticItemUnlocked"/>.</summary>
+    public static void RaiseCosmeticItemUnlocked(CosmeticItemSO item, Rideline.Engine.Core.SceneObject? uiTemplate, Rideline.Engine.Core.SceneObject? meshTemplate) =>
+        OnCosmeticItemUnlocked?.Invoke(item, uiTemplate, meshTemplate);
+
     /// <summary>Stored in the main file as an enumeration; the numbers are saved, keep them.</summary>
     [Flags]
     public enum ItemStatus

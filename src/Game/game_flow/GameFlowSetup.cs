@@ -2,15 +2,14 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;
 
 /// <summary>
 /// Start-up of the game flow, before the first scene loads: the level data loaders, the settings host and
 /// the review prompt's overlay test; and, after every scene load in the current world, the persistent
-/// flow objects a scene opened directly did not bring (the loading overlay; the game manager with the
-/// pause menu and audio, unless a main-menu loader will cold-start the menu).
+/// flow objects a scene opened directly did not bring (the loading overlay; the game manager with
+/// audio, unless a main-menu loader will cold-start the menu).
 /// </summary>
 public static class GameFlowSetup
 {
@@ -51,7 +50,6 @@ public static class GameFlowSetup
             {
                 Log.Error("GameFlowSetup: " + e.Message);
             }
-            obj.AddComponent<PauseMenuController>();
             obj.AddComponent<AudioManager>();
             obj.AddComponent<GameMusicPlayer>();
         }

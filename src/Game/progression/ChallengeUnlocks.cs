@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Rideline.Game.GameFlow;
 
@@ -8,6 +9,12 @@ public static class ChallengeUnlocks
 {
     /// <summary>The table of levels the star totals come from, once <see cref="Init"/> ran.</summary>
     public static LevelDetails? Levels { get; private set; }
+
+    /// <summary>Raised by a level's collectible controller when an item is collected, with the number collected so far.</summary>
+    public static event Action<int>? OnCollectibleUnlocked;
+
+    /// <summary>Raises <see cref="OnCollectibleUnlocked"/> (the collectible controller's notice).</summary>
+    public static void RaiseCollectibleUnlocked(int numCollected) => OnCollectibleUnlocked?.Invoke(numCollected);
 
     /// <summary>Stars earned over every level at the last refresh.</summary>
     public static int StarTotal { get; private set; }

@@ -65,10 +65,17 @@ public class MainMenuUIController : UIScreen
         Rebuild();
     }
 
+    /// <summary>The menu is the root screen: it shows from the start and is never left by "back".</summary>
+    protected override void Awake()
+    {
+        StartDeactivated = false;
+        PreventDeactivationWhenScreenIsRoot = true;
+    }
+
     protected override void Start()
     {
         GameMode.SetCareer();
-        Activate();
+        base.Start();
         World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
     }
 

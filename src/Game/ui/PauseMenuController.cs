@@ -1,113 +1,88 @@
-using Rideline.Engine.Input;
-using Rideline.Engine.Maths;
-using Rideline.Engine.Rendering;
+using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
+using Rideline.Engine.UI;
+using Rideline.Game.Audio;
+using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
-using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
 
 /// <summary>
-/// Stand-in for the pause menu until the interface is built: "UIMenu" (Escape, the pad's start button)
-/// pauses a level and shows resume, restart and main menu; "UIMenu" or "UIBack" again resumes. Lives on
-/// the persistent game manager object, so every level has it; does nothing in the main menu.
+/// The pause menu screen: resume, restart the level, back to the main menu, and the challenges and
+/// replay editor buttons when the level has them. The in-game director opens it after pausing. Opening
+/// it muffles the music and links its shown, usable buttons into an up/down ring.
 /// </summary>
 public class PauseMenuController : UIScreen
 {
-    public const int Resume = 0;
-    public const int Restart = 1;
-    public const int MainMenu = 2;
+    /// <summary>Opens the challenge list; absent until the level has one. Shown only outside freeride.</summary>
+    public Button? challengesBtn;
 
-    public Color accentColor = new(0.95f, 0.42f, 0.16f);
+    /// <summary>Opens the replay editor; absent until it exists.</summary>
+    public Button? replayEditorBtn;
 
-    private readonly StandInMenuList _list = new();
+    /// <summary>Shows the running level's name; may be absent.</summary>
+    public Text? levelNameText;
 
-    public StandInMenuList List => _list;
+    private ChallengeController? _challengeController;
 
-    /// <summary>Pauses and shows the menu.</summary>
-    public void Open()
+    /// <summary>The level's challenge controller (found when created, inactive ones included).</summary>
+    public ChallengeController? Challenges => _challengeController;
+
+    public override void Activate(bool holdOffTweeningIn)
     {
-        if (isActive || !CanPause) return;
-        _list.Selected = Resume;
-        Activate();
-        GameManager.Instance?.PauseGame(true);
+        if (replayEditorBtn != null) replayEditorBtn.Interactable = !(_challengeController?.ChallengeIsActive ?? false) && !LevelIntro.Active;
+        if (challengesBtn != null)
+        {
+            challengesBtn.Interactable = !LevelIntro.Active;
+            challengesBtn.SceneObject.SetActive(!GameMode.Freeride);
+        }
+        ReflowVerticalNavigation(Selectables, true);
+        if (levelNameText != null) levelNameText.Value = MainMenuUIController.DisplayName(SceneManager.GetActiveScene().Name);
+        base.Activate(holdOffTweeningIn);
+        AudioManager.Instance?.SetMidLowPass(0.3f);
     }
 
-    /// <summary>Hides the menu and resumes.</summary>
-    public void Close()
-    {
-        if (!isActive) return;
-        Deactivate();
-        GameManager.Instance?.PauseGame(false);
-    }
-
-    /// <summary>Runs a row: resume, reload the level, or back to the main menu.</summary>
-    public void Choose(int row)
+    /// <summary>Resumes the game and steps back to it.</summary>
+    public void Resume()
     {
         GameManager.Instance?.UIButtonPressed();
-        switch (row)
+        GameManager.Instance?.PauseGame(false);
+        GoBack();
+    }
+
+    /// <summary>Loads the running level again through the loading transition.</summary>
+    public void ReloadLevel()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        Scene active = SceneManager.GetActiveScene();
+        LoadingTransition.EnsureInstance().LoadLevel(active.Path ?? active.Name);
+    }
+
+    /// <summary>Loads the main menu through the loading transition.</summary>
+    public void GoToMainMenu()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
+    }
+
+    /// <summary>Pauses and opens the menu through the level's director (the menu key does the same).</summary>
+    public void Open()
+    {
+        UIController? director = SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        if (director != null)
         {
-            case Resume:
-                Close();
-                break;
-            case Restart:
-            case MainMenu:
-                string target = row == Restart ? SceneManager.GetActiveScene().Path ?? SceneManager.GetActiveScene().Name : LoadingTransition.MainMenuScenePath;
-                if (LoadingTransition.EnsureInstance().LoadLevel(target)) Deactivate();
-                break;
-        }
-    }
-
-    /// <summary>A level runs and no load, swipe or other menu is in the way.</summary>
-    private static bool CanPause =>
-        !LoadingTransition.IsActiveNow && !UIController.IsSwipeActive &&
-        SceneInfo.LastLoadedLevelInfo.levelKey != GameManager.MainMenuLevelKey && !ShowingMenuScreen;
-
-    public override void Init()
-    {
-        base.Init();
-        _list.Clear();
-        _list.Add("Resume");
-        _list.Add("Restart");
-        _list.Add("Main menu");
-    }
-
-    protected override void Awake()
-    {
-        if (!initialised) Init();
-    }
-
-    protected override void Update()
-    {
-        InputSystem? input = InputSystem.Current;
-        if (input == null) return;
-        InputPlayer p = input.GetPlayer(0);
-        if (!isActive)
-        {
-            if (p.GetButtonDown(InputActionIds.Action.UIMenu)) Open();
+            if (director.CanPause) director.ShowPauseMenu(false);
             return;
         }
-        if (LoadingTransition.IsActiveNow)
-        {
-            Deactivate();
-            return;
-        }
-        if (p.GetButtonDown(InputActionIds.Action.UIMenu) || p.GetButtonDown(InputActionIds.Action.UIBack))
-        {
-            Close();
-            return;
-        }
-        int chosen = _list.HandleInput();
-        if (chosen >= 0) Choose(chosen);
+        GameManager.Instance?.PauseGame(true);
+        GoTo();
     }
 
-    protected override void LateUpdate()
+    /// <summary>Resumes when the menu shows.</summary>
+    public void Close()
     {
-        if (!isActive || !DevOverlay.Enabled) return;
-        float w = Screen.Width, h = Screen.Height;
-        DevOverlay.Rect(0f, 0f, w, h, new Color(0f, 0f, 0f, 0.5f));
-        float x = (w - 360f) * 0.5f, y = h * 0.3f;
-        DevOverlay.Text("Paused", x, y, Color.White, 48);
-        _list.Draw(x, y + 72f, 360f, accentColor);
+        if (isActive) Resume();
     }
+
+    protected override void Awake() => _challengeController = SceneObject.FindObjectOfType<ChallengeController>(includeInactive: true);
 }

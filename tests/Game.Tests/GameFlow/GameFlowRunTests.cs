@@ -78,8 +78,8 @@ public class GameFlowRunTests
         Assert.Equal(Tutorial, ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, ""));
         Assert.True(Time.UnscaledTime - startTime > 1.2f + LoadingTransition.CoverSeconds);
 
-        // Pause and resume through the stand-in pause menu.
-        var pause = SceneObject.FindObjectOfType<PauseMenuController>()!;
+        // Pause and resume through the pause menu.
+        var pause = SceneObject.FindObjectOfType<PauseMenuController>(includeInactive: true)!;
         pause.Open();
         Assert.True(GameManager.Paused);
         Assert.False(GameManager.InGame);

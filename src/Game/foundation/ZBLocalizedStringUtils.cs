@@ -1,0 +1,93 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.Json;
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Foundation;
+
+/// <summary>
+/// Stand-in for the localisation helpers until localisation is built: string tables read from
+/// "strings/{table}.{locale}.json" in content (one JSON object of key to text), the selected locale, and
+/// a notice when it changes. An entry missing in the selected locale falls back to English; a missing
+/// entry gives the empty string. A table file that cannot be read is reported once, naming the file,
+/// and counts as empty. Main thread only.
+/// </summary>
+public static class ZBLocalizedStringUtils
+{
+    public const string FallbackLocale = "en";
+
+    private static readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
+    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The locale code texts are given in ("en").</summary>
+    public static string SelectedLocale { get; private set; } = FallbackLocale;
+
+    /// <summary>Raised with the new code after <see cref="SelectLocale"/> changed the locale.</summary>
+    public static event Action<string>? SelectedLocaleChanged;
+
+    /// <summary>The text of <paramref name="reference"/> in the selected locale; empty when it has no text.</summary>
+    public static string GetLocalizedStringZB(LocalizedString reference) => GetLocalizedString(reference.TableName, reference.Key);
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="table"/>, the English text when the locale has none, else empty.</summary>
+    public static string GetLocalizedString(string table, string key)
+    {
+        if (Table(table, SelectedLocale).TryGetValue(key, out string? text)) return text;
+        if (SelectedLocale != FallbackLocale && Table(table, FallbackLocale).TryGetValue(key, out text)) return text;
+        return "";
+    }
+
+    /// <summary>Whether the table has an entry for <paramref name="key"/> in the selected locale or in English.</summary>
+    public static bool HasEntry(string table, string key) =>
+        Table(table, SelectedLocale).ContainsKey(key) || Table(table, FallbackLocale).ContainsKey(key);
+
+    public static void SelectLocale(string code)
+    {
+        if (string.IsNullOrEmpty(code) || code == SelectedLocale) return;
+        SelectedLocale = code;
+        SelectedLocaleChanged?.Invoke(code);
+    }
+
+    /// <summary>Forgets the loaded tables (they are read again on next use) and goes back to English without notice.</summary>
+    public static void Reset()
+    {
+        _tables.Clear();
+        SelectedLocale = FallbackLocale;
+    }
+
+    private static Dictionary<string, string> Table(string table, string locale)
+    {
+        string relative = $"strings/{table}.{locale}.json";
+        if (_tables.TryGetValue(relative, out Dictionary<string, string>? entries)) return entries;
+        entries = Load(relative);
+        _tables[relative] = entries;
+        return entries;
+    }
+
+    private static Dictionary<string, string> Load(string relative)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        string file = ContentPaths.Get(relative);
+        if (!File.Exists(file)) return entries;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), _options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"ZBLocalizedStringUtils: {relative} must hold one object of key to text; it is ignored");
+                return entries;
+            }
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) entries[p.Name] = p.Value.GetString()!;
+                else Log.Error($"ZBLocalizedStringUtils: {relative}: the entry \"{p.Name}\" is not a text; it is ignored");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"ZBLocalizedStringUtils: cannot read {relative}: {e.Message}; the table counts as empty");
+            entries.Clear();
+        }
+        return entries;
+    }
+}

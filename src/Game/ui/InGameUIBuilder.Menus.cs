@@ -1,0 +1,107 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Tweens;
+using Rideline.Engine.UI;
+
+namespace Rideline.Game.UI;
+
+public static partial class InGameUIBuilder
+{
+    /// <summary>The pause menu: a dimmed view, a centred panel with the level's name and three buttons, and the keys that drive it.</summary>
+    private static PauseMenuController BuildPauseMenu(RectTransform inGame)
+    {
+        RectTransform root = UIFactory.Rect("Pause Menu", inGame);
+        root.Stretch();
+        var menu = root.SceneObject.AddComponent<PauseMenuController>();
+        TweenList list = root.SceneObject.AddComponent<TweenList>();
+        menu.TweenList = list;
+
+        Image dim = UIFactory.Image("Dim", root, new Color(0.01f, 0.015f, 0.03f, 0.62f));
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = true;
+        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.2f));
+
+        var panelSize = new Vector2(720f, 700f);
+        RectTransform panel = UIFactory.Place(UIFactory.Rect("Panel", root), new Vector2(0.5f, 0.5f), panelSize, Vector2.Zero);
+        list.groups.Add(UIFactory.ScaleFadeGroup(panel.SceneObject, 0.92f, 0.28f));
+        Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.7f), "shadow", sliced: true);
+        UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), panelSize + new Vector2(88f, 88f), new Vector2(0f, -14f));
+        Image plate = UIFactory.Image("Plate", panel, UIFactory.Panel, "rounded", sliced: true);
+        plate.RectTransform.Stretch();
+        plate.RaycastTarget = true;
+
+        Text title = UIFactory.Text("Title", panel, "PAUSED", 76f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        TopBand(title.RectTransform, 50f, 100f);
+        Image bar = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
+        bar.PixelsPerUnitMultiplier = 6f;
+        UIFactory.Place(bar.RectTransform, new Vector2(0.5f, 1f), new Vector2(110f, 8f), new Vector2(0f, -164f), new Vector2(0.5f, 0.5f));
+        Text level = UIFactory.Text("Level", panel, "", 30f, UIFactory.Muted, TextAnchor.MiddleCenter);
+        TopBand(level.RectTransform, 184f, 44f);
+        menu.levelNameText = level;
+
+        var buttonSize = new Vector2(540f, 92f);
+        string[] labels = ["Resume", "Restart level", "Main menu"];
+        System.Action[] actions = [menu.Resume, menu.ReloadLevel, menu.GoToMainMenu];
+        var buttons = new List<Selectable>();
+        for (int i = 0; i < labels.Length; i++)
+        {
+            UIButton b = UIFactory.MenuButton(labels[i], panel, labels[i], buttonSize, actions[i]);
+            UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), buttonSize, new Vector2(0f, -262f - i * (buttonSize.Y + 22f)), new Vector2(0.5f, 1f));
+            buttons.Add(b.SceneObject.GetComponent<Button>()!);
+        }
+        menu.Selectables = buttons;
+
+        Text hint = UIFactory.Text("Hint", panel,
+            "<color=#C9D0DC><b>\u2191 \u2193</b></color> choose     <color=#C9D0DC><b>Enter</b></color> select     <color=#C9D0DC><b>Esc</b></color> resume",
+            24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
+        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 40f), new Vector2(0f, 34f), new Vector2(0.5f, 0f));
+        return menu;
+    }
+
+    /// <summary>The popup offered a while after a crash: any button rides again.</summary>
+    private static UIScreen BuildRespawnScreen(RectTransform inGame)
+    {
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Respawn", inGame), new Vector2(0.5f, 0f), new Vector2(820f, 100f), new Vector2(0f, 210f));
+        var screen = root.SceneObject.AddComponent<UIScreen>();
+        screen.IsPopup = true;
+        TweenList list = root.SceneObject.AddComponent<TweenList>();
+        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 210f), new Vector2(0f, -40f), 0.3f));
+        screen.TweenList = list;
+        UIFactory.Image("Plate", root, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
+        Text text = UIFactory.Text("Prompt", root, "Crashed!  <color=#FF8C1F>Press any button</color> to ride again", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        text.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        return screen;
+    }
+
+    /// <summary>The dialogue box of challenges: a popup panel with the page's text and a button to go on.</summary>
+    private static DialogBoxController BuildDialogBox(RectTransform inGame)
+    {
+        var size = new Vector2(1180f, 230f);
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Dialog Box", inGame), new Vector2(0.5f, 0f), size, new Vector2(0f, 60f));
+        UIFactory.Image("Plate", root, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
+        Text text = UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft);
+        text.RectTransform.Stretch(40f, 96f, 40f, 30f);
+        UIButton next = UIFactory.MenuButton("Next", root, "Next", new Vector2(220f, 72f), () => { });
+        UIFactory.Place(RectTransform.Of(next.SceneObject), new Vector2(1f, 0f), new Vector2(220f, 72f), new Vector2(-24f, 18f));
+        var box = root.SceneObject.AddComponent<DialogBoxController>();
+        box.IsPopup = true;
+        box.ChallengeScreen = true;
+        box.textField = text;
+        box.nextButton = next.SceneObject.GetComponent<Button>();
+        box.Selectables = [box.nextButton!];
+        TweenList list = root.SceneObject.AddComponent<TweenList>();
+        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 60f), new Vector2(0f, -60f), 0.3f, Ease.OutCubic));
+        box.TweenList = list;
+        return box;
+    }
+
+    /// <summary>Stretches across the parent (less 40 each side), <paramref name="top"/> below its top edge.</summary>
+    private static void TopBand(RectTransform rt, float top, float height)
+    {
+        rt.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(-80f, height);
+        rt.AnchoredPosition = new Vector2(0f, -top);
+    }
+}

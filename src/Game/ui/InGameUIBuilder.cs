@@ -1,0 +1,180 @@
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Tweens;
+using Rideline.Engine.UI;
+
+namespace Rideline.Game.UI;
+
+/// <summary>
+/// Builds the standard in-game interface of a level under the director's object ("3. UI"), which
+/// becomes the root canvas: the in-game screen with the HUD (level score, trick display, balance
+/// meters, challenge read-outs, hold-to-restart), the dialogue box and respawn popups, and the pause
+/// menu; and an event system when the world has none. Every reference the director needs is set.
+/// Laid out for the 1920x1080 reference, scaled to fit any screen.
+/// </summary>
+public static partial class InGameUIBuilder
+{
+    public const string InGameName = "In Game";
+    public const string HudName = "HUD";
+
+    /// <summary>Builds the interface onto <paramref name="director"/>'s object and wires the director to it.</summary>
+    public static void Build(UIController director)
+    {
+        World world = director.SceneObject.World;
+        using (world.DeferAwake())
+        {
+            SceneObject root = director.SceneObject;
+            RectTransform canvasRect = RectTransform.Of(root);
+            if (root.GetComponent<Canvas>() == null)
+            {
+                root.AddComponent<Canvas>().SortingOrder = 10;
+                root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+            }
+            if (EventSystem.current == null && SceneObject.FindObjectOfType<EventSystem>(includeInactive: true) == null)
+            {
+                var events = new SceneObject("EventSystem", world);
+                events.Transform.SetParent(root.Transform, worldPositionStays: false);
+                events.AddComponent<EventSystem>();
+            }
+
+            RectTransform inGame = UIFactory.Rect(InGameName, canvasRect);
+            inGame.Stretch();
+            director.inGameCanvasGroup = inGame.SceneObject.AddComponent<CanvasGroup>();
+            var screen = inGame.SceneObject.AddComponent<UIScreen>();
+            screen.InGameScreen = true;
+            screen.StartDeactivated = false;
+
+            RectTransform hud = UIFactory.Rect(HudName, inGame);
+            hud.Stretch();
+            TweenGroup hudFade = UIFactory.FadeGroup(hud.SceneObject, 0.2f);
+            hudFade.setToOutPositionOnStart = false;
+            hud.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+            TweenList hudList = inGame.SceneObject.AddComponent<TweenList>();
+            hudList.groups.Add(hudFade);
+            screen.TweenList = hudList;
+
+            BuildLevelScore(hud);
+            TrickUIController tricks = BuildTrickDisplay(hud);
+            BuildMeters(hud, tricks);
+            BuildChallengeReadouts(hud, director);
+            BuildRestartTimer(hud, director);
+
+            director.dialogBoxController = BuildDialogBox(inGame);
+            director.respawnPlayerScreen = BuildRespawnScreen(inGame);
+            director.pauseMenuController = BuildPauseMenu(inGame);
+        }
+    }
+
+    private static void BuildLevelScore(RectTransform hud)
+    {
+        RectTransform panel = UIFactory.Place(UIFactory.Rect("Level Score", hud), new Vector2(0f, 1f), new Vector2(330f, 118f), new Vector2(40f, -36f));
+        UIFactory.Image("Plate", panel, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
+        Image bar = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
+        bar.PixelsPerUnitMultiplier = 6f;
+        UIFactory.Place(bar.RectTransform, new Vector2(0f, 0.5f), new Vector2(8f, 78f), new Vector2(20f, 0f));
+        Text label = UIFactory.Text("Label", panel, "SCORE", 24f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(270f, 30f), new Vector2(44f, -16f));
+        Text number = UIFactory.Text("Number", panel, "0", 56f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Place(number.RectTransform, new Vector2(0f, 1f), new Vector2(276f, 64f), new Vector2(44f, -80f), new Vector2(0f, 0.5f));
+        Text gain = UIFactory.Text("Gain", panel, "", 32f, UIFactory.Accent, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Place(gain.RectTransform, new Vector2(1f, 0.5f), new Vector2(300f, 50f), new Vector2(18f, -14f), new Vector2(0f, 0.5f));
+        var display = panel.SceneObject.AddComponent<LevelScoreDisplay>();
+        display.scoreText = number;
+        display.gainText = gain;
+        display.pulseRect = number.RectTransform;
+    }
+
+    /// <summary>The Classic trick display at the bottom centre: the line's score and multiplier above the line of tricks.</summary>
+    private static TrickUIController BuildTrickDisplay(RectTransform hud)
+    {
+        RectTransform area = UIFactory.Place(UIFactory.Rect("Trick Display", hud), new Vector2(0.5f, 0f), new Vector2(1600f, 240f), new Vector2(0f, 56f));
+
+        RectTransform textGroup = UIFactory.Place(UIFactory.Rect("Trick Text", area), new Vector2(0.5f, 0f), new Vector2(1560f, 104f), Vector2.Zero);
+        Image backing = UIFactory.Image("Backing", textGroup, new Color(0.02f, 0.03f, 0.05f, 0.5f), "band");
+        UIFactory.Place(backing.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(1640f, 250f), new Vector2(0f, 62f));
+        Text line = UIFactory.Text("Line", textGroup, "", 42f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        line.RectTransform.Stretch();
+        line.LineSpacing = 0.95f;
+        TweenGroup textTween = UIFactory.ScaleFadeGroup(textGroup.SceneObject, 0.94f, 0.25f);
+
+        RectTransform scoreGroup = UIFactory.Place(UIFactory.Rect("Line Score", area), new Vector2(0.5f, 0f), new Vector2(900f, 92f), new Vector2(0f, 104f));
+        TweenGroup scoreTween = UIFactory.SlideFadeGroup(scoreGroup.SceneObject, new Vector2(0f, 104f), new Vector2(0f, -24f), 0.25f);
+        Text score = UIFactory.Text("Score", scoreGroup, "", 76f, Color.White, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(score.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440f, 92f), new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
+
+        RectTransform multGroup = UIFactory.Place(UIFactory.Rect("Line Multiplier", scoreGroup), new Vector2(0.5f, 0.5f), new Vector2(300f, 92f), new Vector2(12f, 0f), new Vector2(0f, 0.5f));
+        TweenGroup multTween = UIFactory.ScaleFadeGroup(multGroup.SceneObject, 0.6f, 0.25f);
+        multTween.inDelay = 0.06f;
+        Text mult = UIFactory.Text("Multiplier", multGroup, "", 58f, UIFactory.TrickYellow, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Place(mult.RectTransform, new Vector2(0f, 0.5f), new Vector2(300f, 92f), Vector2.Zero, new Vector2(0f, 0.5f));
+
+        var tricks = area.SceneObject.AddComponent<TrickUIController>();
+        tricks.style = TrickUIStyle.Classic;
+        tricks.trickTextTween = textTween;
+        tricks.lineScoreTween = scoreTween;
+        tricks.lineMultiplierTween = multTween;
+        tricks.trickScoreText = score;
+        tricks.trickMultiplierText = mult;
+        tricks.trickMultiplierRect = mult.RectTransform;
+        tricks.simpleTrickText = line;
+        tricks.trickMultiplierGradient = new UIGradient(
+            new UIGradient.Key(0.2f, Color.White),
+            new UIGradient.Key(0.45f, UIFactory.TrickYellow),
+            new UIGradient.Key(1f, Color.FromBytes(255, 88, 40)));
+        return tricks;
+    }
+
+    private static void BuildRestartTimer(RectTransform hud, UIController director)
+    {
+        Image ring = UIFactory.Image("Restart Timer", hud, UIFactory.Accent, "ring");
+        UIFactory.Place(ring.RectTransform, new Vector2(1f, 0f), new Vector2(96f, 96f), new Vector2(-80f, 80f), new Vector2(0.5f, 0.5f));
+        ring.Type = Image.ImageType.Filled;
+        ring.Method = Image.FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0f;
+        ring.Enabled = false;
+        director.restartChallengeTimerImage = ring;
+    }
+
+    /// <summary>A panel of the HUD: a soft plate with a small caps label and a big value, anchored at the top right.</summary>
+    private static (RectTransform panel, Image plate, Text value) ReadoutPanel(RectTransform parent, string name, string label, float top)
+    {
+        RectTransform panel = UIFactory.Place(UIFactory.Rect(name, parent), new Vector2(1f, 1f), new Vector2(300f, 100f), new Vector2(-40f, top));
+        Image plate = UIFactory.Image("Plate", panel, UIFactory.PanelSoft, "rounded", sliced: true);
+        plate.RectTransform.Stretch();
+        Text caption = UIFactory.Text("Label", panel, label, 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        UIFactory.Place(caption.RectTransform, new Vector2(1f, 1f), new Vector2(260f, 28f), new Vector2(-22f, -12f));
+        Text value = UIFactory.Text("Value", panel, "", 48f, Color.White, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(value.RectTransform, new Vector2(1f, 0f), new Vector2(260f, 58f), new Vector2(-22f, 8f));
+        return (panel, plate, value);
+    }
+
+    private static void BuildChallengeReadouts(RectTransform hud, UIController director)
+    {
+        (RectTransform scorePanel, _, Text score) = ReadoutPanel(hud, "Challenge Score", "CHALLENGE SCORE", -36f);
+        director.currentScoreParent = scorePanel;
+        director.currentScoreField = score;
+        director.scoreTweenGroup = UIFactory.SlideFadeGroup(scorePanel.SceneObject, new Vector2(-40f, -36f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
+        scorePanel.SceneObject.SetActive(false);
+
+        (RectTransform timePanel, Image timePlate, Text time) = ReadoutPanel(hud, "Line Time", "LINE TIME", -148f);
+        director.lineTimeBackgroundImage = timePlate;
+        director.lineTimeField = time;
+        director.lineTimeTweenGroup = UIFactory.SlideFadeGroup(timePanel.SceneObject, new Vector2(-40f, -148f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
+        director.lineTimeGradient = new UIGradient(
+            new UIGradient.Key(0f, UIFactory.PanelSoft),
+            new UIGradient.Key(0.7f, new Color(0.45f, 0.3f, 0.05f, 0.8f)),
+            new UIGradient.Key(1f, new Color(0.65f, 0.1f, 0.08f, 0.85f)));
+        timePanel.SceneObject.SetActive(false);
+
+        (RectTransform distancePanel, _, Text current) = ReadoutPanel(hud, "Distance", "DISTANCE", -260f);
+        Text best = UIFactory.Text("Best", distancePanel, "", 24f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(best.RectTransform, new Vector2(0f, 1f), new Vector2(140f, 28f), new Vector2(22f, -12f));
+        director.currentHeightUI = distancePanel.SceneObject;
+        director.currentHeightField = current;
+        director.maxHeightField = best;
+        director.heightTweenGroup = UIFactory.SlideFadeGroup(distancePanel.SceneObject, new Vector2(-40f, -260f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
+        distancePanel.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,44 @@
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Timing;
+using Rideline.Engine.UI;
+using Rideline.Game.Input;
+
+namespace Rideline.Game.UI;
+
+/// <summary>
+/// A modal popup that swallows the back input and closes when the player holds submit after a short
+/// grace time (<see cref="ignoreInputDuration"/> of unscaled time from becoming active), so a submit
+/// held from before it opened closes it only after that time.
+/// </summary>
+public class ModalDismissScreen : UIScreen
+{
+    /// <summary>A hold-to-dismiss fill; hidden every frame.</summary>
+    public Image? fillImage;
+
+    public float ignoreInputDuration = 0.25f;
+
+    /// <summary>Unscaled seconds since the screen became active; 0 while inactive.</summary>
+    public float timeActive;
+
+    private static readonly System.Action _sharedBackHandler = static () => Log.Info("Manual handling of back btn");
+
+    public override void Init()
+    {
+        ReplaceManualLeavingHandler(_sharedBackHandler);
+        base.Init();
+    }
+
+    protected override void Update()
+    {
+        fillImage?.SceneObject.SetActive(false);
+        if (!isActive)
+        {
+            timeActive = 0f;
+            return;
+        }
+        timeActive += Time.UnscaledDeltaTime;
+        InputPlayer? player = InputSystem.Current?.GetPlayer(0);
+        if (timeActive >= ignoreInputDuration && player != null && player.GetButton(InputActionIds.Action.UISubmit)) Hide();
+    }
+}
