@@ -66,8 +66,9 @@ public static class RichText
                 if (close > i + 1 && TryTag(text.AsSpan(i + 1, close - i - 1), baseStyle, current, ref bold, ref italic, colors, sizes, into, style))
                 {
                     TextStyle next = baseStyle;
-                    next.bold = bold > 0;
-                    next.italic = italic > 0;
+                    // A bold text stays bold inside tags; only a regular text takes bold from them.
+                    next.bold = baseStyle.bold || bold > 0;
+                    next.italic = baseStyle.italic || italic > 0;
                     if (colors.Count > 0)
                     {
                         next.color = colors[^1];

@@ -54,6 +54,7 @@ public static partial class InGameUIBuilder
             hudList.groups.Add(hudFade);
             screen.TweenList = hudList;
 
+            hud.SceneObject.AddComponent<DebugTricksTemp>();
             BuildLevelScore(hud);
             TrickUIController tricks = BuildTrickDisplay(hud);
             BuildMeters(hud, tricks);
@@ -88,26 +89,29 @@ public static partial class InGameUIBuilder
     /// <summary>The Classic trick display at the bottom centre: the line's score and multiplier above the line of tricks.</summary>
     private static TrickUIController BuildTrickDisplay(RectTransform hud)
     {
-        RectTransform area = UIFactory.Place(UIFactory.Rect("Trick Display", hud), new Vector2(0.5f, 0f), new Vector2(1600f, 240f), new Vector2(0f, 56f));
+        RectTransform area = UIFactory.Place(UIFactory.Rect("Trick Display", hud), new Vector2(0.5f, 0f), new Vector2(1600f, 200f), new Vector2(0f, 26f));
 
-        RectTransform textGroup = UIFactory.Place(UIFactory.Rect("Trick Text", area), new Vector2(0.5f, 0f), new Vector2(1560f, 104f), Vector2.Zero);
-        Image backing = UIFactory.Image("Backing", textGroup, new Color(0.02f, 0.03f, 0.05f, 0.5f), "band");
-        UIFactory.Place(backing.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(1640f, 250f), new Vector2(0f, 62f));
+        RectTransform textGroup = UIFactory.Place(UIFactory.Rect("Trick Text", area), new Vector2(0.5f, 0f), new Vector2(1500f, 92f), Vector2.Zero);
+        Image backing = UIFactory.Image("Backing", textGroup, new Color(0.02f, 0.03f, 0.05f, 0.4f), "band");
+        UIFactory.Place(backing.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(1380f, 210f), new Vector2(0f, 44f));
         Text line = UIFactory.Text("Line", textGroup, "", 42f, Color.White, TextAnchor.MiddleCenter, bold: true);
         line.RectTransform.Stretch();
         line.LineSpacing = 0.95f;
+        line.ResizeTextForBestFit = true;
+        line.MinSize = 26;
+        line.MaxSize = 42;
         TweenGroup textTween = UIFactory.ScaleFadeGroup(textGroup.SceneObject, 0.94f, 0.25f);
 
-        RectTransform scoreGroup = UIFactory.Place(UIFactory.Rect("Line Score", area), new Vector2(0.5f, 0f), new Vector2(900f, 92f), new Vector2(0f, 104f));
-        TweenGroup scoreTween = UIFactory.SlideFadeGroup(scoreGroup.SceneObject, new Vector2(0f, 104f), new Vector2(0f, -24f), 0.25f);
-        Text score = UIFactory.Text("Score", scoreGroup, "", 76f, Color.White, TextAnchor.MiddleRight, bold: true);
-        UIFactory.Place(score.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440f, 92f), new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
+        RectTransform scoreGroup = UIFactory.Place(UIFactory.Rect("Line Score", area), new Vector2(0.5f, 0f), new Vector2(900f, 86f), new Vector2(0f, 84f));
+        TweenGroup scoreTween = UIFactory.SlideFadeGroup(scoreGroup.SceneObject, new Vector2(0f, 84f), new Vector2(0f, -24f), 0.25f);
+        Text score = UIFactory.Text("Score", scoreGroup, "", 72f, Color.White, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(score.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(440f, 86f), new Vector2(-12f, 0f), new Vector2(1f, 0.5f));
 
-        RectTransform multGroup = UIFactory.Place(UIFactory.Rect("Line Multiplier", scoreGroup), new Vector2(0.5f, 0.5f), new Vector2(300f, 92f), new Vector2(12f, 0f), new Vector2(0f, 0.5f));
+        RectTransform multGroup = UIFactory.Place(UIFactory.Rect("Line Multiplier", scoreGroup), new Vector2(0.5f, 0.5f), new Vector2(300f, 86f), new Vector2(12f, 0f), new Vector2(0f, 0.5f));
         TweenGroup multTween = UIFactory.ScaleFadeGroup(multGroup.SceneObject, 0.6f, 0.25f);
         multTween.inDelay = 0.06f;
-        Text mult = UIFactory.Text("Multiplier", multGroup, "", 58f, UIFactory.TrickYellow, TextAnchor.MiddleLeft, bold: true);
-        UIFactory.Place(mult.RectTransform, new Vector2(0f, 0.5f), new Vector2(300f, 92f), Vector2.Zero, new Vector2(0f, 0.5f));
+        Text mult = UIFactory.Text("Multiplier", multGroup, "", 54f, UIFactory.TrickYellow, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Place(mult.RectTransform, new Vector2(0f, 0.5f), new Vector2(300f, 86f), Vector2.Zero, new Vector2(0f, 0.5f));
 
         var tricks = area.SceneObject.AddComponent<TrickUIController>();
         tricks.style = TrickUIStyle.Classic;

@@ -50,6 +50,14 @@ public class RichTextTests
         Assert.Equal(expected, Runs(markup));
     }
 
+    [Fact]
+    public void A_bold_text_stays_bold_inside_colour_and_size_tags()
+    {
+        var parsed = new ParsedText();
+        RichText.Parse("a <color=#FFBB00>b</color> <size=30>c</size>", new TextStyle(20f, bold: true), richText: true, parsed);
+        foreach (StyledChar c in parsed.Chars) Assert.True(parsed.Styles[c.style].bold);
+    }
+
     [Theory]
     [InlineData("a <u>b</u>", "a <u>b</u>")]
     [InlineData("x </b> y", "x </b> y")]
