@@ -62,14 +62,14 @@ public static partial class InGameUIBuilder
     /// <summary>The popup offered a while after a crash: any button rides again.</summary>
     private static UIScreen BuildRespawnScreen(RectTransform inGame)
     {
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Respawn", inGame), new Vector2(0.5f, 0f), new Vector2(820f, 100f), new Vector2(0f, 210f));
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Respawn", inGame), new Vector2(0.5f, 0f), new Vector2(1000f, 100f), new Vector2(0f, 210f));
         var screen = root.SceneObject.AddComponent<UIScreen>();
         screen.IsPopup = true;
         TweenList list = root.SceneObject.AddComponent<TweenList>();
         list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 210f), new Vector2(0f, -40f), 0.3f));
         screen.TweenList = list;
         UIFactory.Image("Plate", root, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
-        Text text = UIFactory.Text("Prompt", root, "Crashed!  <color=#FF8C1F>Press any button</color> to ride again", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Text text = UIFactory.Text("Prompt", root, "Crashed!  <color=#FF8C1F>Press any button</color> to ride again", 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
         text.RectTransform.Stretch(24f, 0f, 24f, 0f);
         return screen;
     }

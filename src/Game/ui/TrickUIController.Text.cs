@@ -163,7 +163,10 @@ public partial class TrickUIController
             if (i > 0) buffer.Append(insertLineBreaks ? "\n+ " : " + ");
             AppendTrick(tricks[i], isFakie, buffer, appendControls);
         }
-        if (categoryType != TrickCategoryType.None && tricks.Count == 0) buffer.Append(GetStringForTrickCategory(categoryType));
+        if (categoryType == TrickCategoryType.None || tricks.Count > 0) return;
+        // The category follows the spin and flip words as a word of its own ("180 Grind").
+        if (buffer.Length > start) buffer.Append(' ');
+        buffer.Append(GetStringForTrickCategory(categoryType));
     }
 
     /// <summary>Spins as degrees, then (after a space) the flip word when more than one and the flip's name.</summary>
