@@ -29,6 +29,13 @@ public class ModalDismissScreen : UIScreen
         base.Init();
     }
 
+    /// <summary>Every opening starts the grace time again (a hidden screen's frame step does not run to reset it).</summary>
+    public override void Activate(bool holdOffTweeningIn)
+    {
+        timeActive = 0f;
+        base.Activate(holdOffTweeningIn);
+    }
+
     protected override void Update()
     {
         fillImage?.SceneObject.SetActive(false);
