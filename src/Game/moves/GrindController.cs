@@ -11,6 +11,9 @@ public class GrindController : Component
     /// <summary>The landing sphere-cast record of the air assistance; never valid here.</summary>
     public TrajectoryData spherecastData;
 
+    /// <summary>The rider's speed along the rail during a grind, m/s; 0 while no grind runs.</summary>
+    public float grindSpeed;
+
     public void ManualUpdate()
     {
     }
