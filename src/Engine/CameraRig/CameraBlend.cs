@@ -12,6 +12,9 @@ public sealed class CameraBlend
     /// <summary>The outgoing state when <see cref="From"/> is null.</summary>
     public RigCameraState FromState { get; internal set; }
 
+    /// <summary>The camera the blend started from, even once <see cref="From"/> is frozen.</summary>
+    public VirtualCameraBase? SourceCamera { get; internal set; }
+
     public VirtualCameraBase To { get; internal set; } = null!;
 
     public BlendDefinition Definition { get; internal set; }

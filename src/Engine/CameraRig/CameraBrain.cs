@@ -83,9 +83,20 @@ public sealed class CameraBrain : Component
     private void Activate(VirtualCameraBase next, float dt)
     {
         VirtualCameraBase? previous = ActiveCamera;
-        if (previous != null && !DefaultBlend.IsCut && dt >= 0f)
+        if (previous != null && ActiveBlend != null && ActiveBlend.SourceCamera == next)
         {
-            var blend = new CameraBlend { To = next, Definition = DefaultBlend };
+            // Going back to where a running blend came from: undo it over the time already spent.
+            ActiveBlend = new CameraBlend
+            {
+                FromState = CurrentState,
+                SourceCamera = previous,
+                To = next,
+                Definition = new BlendDefinition(DefaultBlend.Style, ActiveBlend.Elapsed),
+            };
+        }
+        else if (previous != null && !DefaultBlend.IsCut && dt >= 0f)
+        {
+            var blend = new CameraBlend { To = next, Definition = DefaultBlend, SourceCamera = previous };
             if (ActiveBlend != null || !previous.IsActiveAndEnabled)
             {
                 blend.FromState = CurrentState;
