@@ -78,9 +78,10 @@ public sealed class RotationComposer : CameraComponentBase
             Vector2 hard = new(
                 MathF.Atan(HardLimits.Y * tanV) * Quat.Rad2Deg,
                 MathF.Atan(HardLimits.X * tanH) * Quat.Rad2Deg);
+            // The hard limits hold the subject's angle from the screen centre, not from its screen position.
             Vector2 turn = new(
-                Axis(gap.X, dead.X, hard.X, Damping.Y, deltaTime),
-                Axis(gap.Y, dead.Y, hard.Y, Damping.X, deltaTime));
+                Axis(gap.X, dead.X, hard.X, -screenAngles.X, Damping.Y, deltaTime),
+                Axis(gap.Y, dead.Y, hard.Y, screenAngles.Y, Damping.X, deltaTime));
             result = RigMaths.ApplyCameraRotation(from, turn, up);
         }
         result = ClampPitch(result, up);
@@ -89,13 +90,13 @@ public sealed class RotationComposer : CameraComponentBase
         _hasPrevious = true;
     }
 
-    private static float Axis(float gap, float dead, float hard, float damping, float deltaTime)
+    private static float Axis(float gap, float dead, float hard, float screenOffset, float damping, float deltaTime)
     {
         float excess = MathF.Abs(gap) <= dead ? 0f : gap - MathF.Sign(gap) * dead;
         float turn = Damper.Damp(excess, damping, deltaTime);
         // Whatever damping leaves must keep the subject inside the hard limits.
-        float left = gap - turn;
-        if (MathF.Abs(left) > hard) turn += left - MathF.Sign(left) * hard;
+        float fromCentre = screenOffset + gap - turn;
+        if (MathF.Abs(fromCentre) > hard) turn += fromCentre - MathF.Sign(fromCentre) * hard;
         return turn;
     }
 

@@ -70,6 +70,8 @@ public sealed partial class CameraTargetController : Component
     public Vector3 smoothDampedPositionVelocity;
 
     private readonly Collider[] _nearbyColliders = new Collider[10];
+    private PlayerController? _restartSource;
+    private Action? _restartHandler;
     private SphereCollider? _scratchSphere;
     private bool _restarted;
 
@@ -78,6 +80,8 @@ public sealed partial class CameraTargetController : Component
         FindReferences();
         if (rb != null) Restart();
     }
+
+    protected override void OnDisable() => ListenToRestarts(null);
 
     protected override void OnDestroy()
     {
@@ -276,6 +280,18 @@ public sealed partial class CameraTargetController : Component
             }
         }
         followTransform ??= SceneObject.Find(CharacterModelName)?.Transform;
+        ListenToRestarts(stateController?.GetComponent<PlayerController>());
+    }
+
+    // The hub calls Restart when it knows this target; listening too covers a rider built before the
+    // cameras, whose hub found no target. A second snap in the same restart changes nothing.
+    private void ListenToRestarts(PlayerController? hub)
+    {
+        if (hub == _restartSource) return;
+        _restartHandler ??= Restart;
+        if (_restartSource != null) _restartSource.restartEvent -= _restartHandler;
+        _restartSource = hub;
+        if (_restartSource != null) _restartSource.restartEvent += _restartHandler;
     }
 
     private static Vector3 ZeroIfShort(Vector3 v) => v.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(v);

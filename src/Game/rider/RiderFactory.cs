@@ -69,6 +69,8 @@ public static class RiderFactory
             rb.UseGravity = false;
             rb.Constraints = RigidBodyConstraints.FreezeRotation;
             rb.IsKinematic = true;
+            // The drawn rider and the follow camera read the body between physics steps.
+            rb.Interpolation = RigidBodyInterpolation.Interpolate;
 
             SceneObject capsuleObject = Child(body, CapsuleName, Vector3.Zero);
             capsuleObject.Layer = RiderLayers.Player;
