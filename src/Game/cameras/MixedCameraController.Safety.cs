@@ -31,14 +31,7 @@ public partial class MixedCameraController
         bool safe = true;
         foreach (Vector3 dir in _directions)
         {
-            int n = Physics.RaycastNonAlloc(cameraPos, dir, _raycastHits, 20f, m_CollideAgainst, QueryTriggerInteraction.Ignore);
-            if (n == 0) continue;
-            int nearest = 0;
-            for (int i = 1; i < n; i++)
-            {
-                if (_raycastHits[i].Distance <= _raycastHits[nearest].Distance) nearest = i;
-            }
-            if (Vector3.Dot(_raycastHits[nearest].Normal, dir) > 0f)
+            if (NearestSurfaceIsBackFace(cameraPos, dir))
             {
                 safe = false;
                 break;
@@ -46,6 +39,32 @@ public partial class MixedCameraController
         }
         _safePositionCache[cacheIndex] = (cameraPos, safe);
         return safe;
+    }
+
+    // The nearest surface along the ray within 20 units faces away from the camera: the camera is inside a
+    // solid. Ray casts here meet front faces only, so the back faces are found by a second cast from the
+    // far end back towards the camera; the nearest hit of either cast (ties to the later) decides.
+    private bool NearestSurfaceIsBackFace(Vector3 cameraPos, Vector3 dir)
+    {
+        const float length = 20f;
+        float nearest = float.PositiveInfinity;
+        bool back = false;
+        int n = Physics.RaycastNonAlloc(cameraPos, dir, _raycastHits, length, m_CollideAgainst, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            if (_raycastHits[i].Distance > nearest) continue;
+            nearest = _raycastHits[i].Distance;
+            back = Vector3.Dot(_raycastHits[i].Normal, dir) > 0f;
+        }
+        n = Physics.RaycastNonAlloc(cameraPos + dir * length, -dir, _raycastHits, length, m_CollideAgainst, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            float fromCamera = length - _raycastHits[i].Distance;
+            if (fromCamera > nearest || Vector3.Dot(_raycastHits[i].Normal, dir) <= 0f) continue;
+            nearest = fromCamera;
+            back = true;
+        }
+        return back;
     }
 
     /// <summary>The push-out search with the camera sphere of child <paramref name="cameraType"/>.</summary>
