@@ -180,6 +180,18 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void A_frame_of_the_rolling_rider_with_the_follow_camera_and_its_target_allocates_nothing()
+    {
+        using var f = new CameraFixture();
+        f.Steps(5);
+        f.rider.Push(new Vector3(0f, 0f, 12f));
+        f.Steps(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Steps(20);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void The_helpers_mirror_sides_and_blend_three_ways()
     {
         Assert.Equal(Direction.right, FollowPlayerCameraController.MirrorDirection(Direction.left));
