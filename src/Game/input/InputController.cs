@@ -29,6 +29,10 @@ public class InputController : Component
     public float mediumDampedHorizontal;
     public float slowDampedHorizontal;
     public float verySlowDampedHorizontal;
+
+    /// <summary>Rate of change of <see cref="mediumDampedHorizontal"/> (per second); 0 while the damped values snap.</summary>
+    public float mediumDampedHorizontalVelocity;
+
     public float dampedVertical;
     public float chargedSpin;
     public float chargedFlip;
@@ -51,8 +55,16 @@ public class InputController : Component
     public bool tuckPressed;
     public bool grindPressed;
     public float grindPressedDampedFloat;
+
+    /// <summary>The grind button has been held long enough to count.</summary>
+    public bool grindPressedForTime;
+
     public bool grindPressedForTimeInAir;
     public bool lipTrickPressed;
+
+    /// <summary>The lip-trick button was held long enough while in the air; cleared when a quarterpipe air starts.</summary>
+    public bool lipTrickPressedForTimeInAir;
+
     public float timeSinceLipTrickReleased = float.MaxValue;
     public float lipPressedDampedFloat;
     public Direction lipTrickDirectionTwoWay;
