@@ -3,7 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
-using Rideline.Game.Rider.Visuals;
+using Rideline.Game.Rider.Tuning;
 
 namespace Rideline.Game.Rider;
 
@@ -42,7 +42,7 @@ public sealed class RiderSpawner : Component
         if (visualRoot == null) return;
         if (Transform.ChildCount == 0)
         {
-            RiderVisualRig.Attach(rider, new BikeModel().Build(visualRoot));
+            RiderVisualRig.Build(rider, visualRoot, RiderTuning.Shared.wheelContact);
             return;
         }
         for (int i = Transform.ChildCount - 1; i >= 0; i--)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
+using Rideline.Game.Rider.Tuning;
 using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Rider;
@@ -14,6 +15,25 @@ public static class RiderVisualRig
 {
     /// <summary>Name of the pivot the bike leans on.</summary>
     public const string LeanPivotName = "Bike Lean";
+
+    /// <summary>
+    /// Draws the game's own bike and rider under <paramref name="visualRoot"/> (the rider's visual
+    /// root, which follows the body), with the wheels where the wheel contact has them and of the
+    /// drawn radius of <paramref name="wheels"/>, so the tyres sit on the ground the wheels ride on;
+    /// then joins it to the rig (<see cref="Attach"/>).
+    /// </summary>
+    public static BikeModelParts Build(SceneObject player, Transform visualRoot, WheelContactTuning wheels)
+    {
+        var model = new BikeModel
+        {
+            frontWheelCentre = wheels.localFrontWheelPos,
+            backWheelCentre = wheels.localBackWheelPos,
+            wheelRadius = wheels.wheelRadius,
+        };
+        BikeModelParts parts = model.Build(visualRoot);
+        Attach(player, parts);
+        return parts;
+    }
 
     /// <summary>
     /// Hangs <paramref name="parts"/>' root under a new lean pivot at its tyres' contact line and
