@@ -97,6 +97,8 @@ public sealed class PropCollisionController : Component
     protected override void FixedUpdate()
     {
         _timeSinceLastCollision += Time.FixedDeltaTime;
+        // A level piece may make the prop's body after this component woke.
+        _rb ??= GetComponent<RigidBody>();
         if (_rb == null) return;
         bool passThrough = Time.ElapsedTime - _timeOfLastSkidHit < PostSkidDisableColliderTime;
         _rb.ExcludeLayers = passThrough ? _rb.ExcludeLayers | playerLayer : _rb.ExcludeLayers & ~playerLayer;

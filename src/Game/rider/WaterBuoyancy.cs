@@ -72,6 +72,7 @@ public sealed class WaterBuoyancy : Component
             return;
         }
         if (!isWaterCrash) return;
+        if (_heightSamples.Length != rigidbodies.Count) _heightSamples = new float[rigidbodies.Count];
         bool draw = DBug.Instance.IsEnabled(DebugType.misc);
         for (int i = 0; i < rigidbodies.Count; i++)
         {
