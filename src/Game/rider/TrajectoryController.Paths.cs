@@ -32,11 +32,9 @@ public sealed partial class TrajectoryController
         {
             float endTime = step * timestep;
             if (endTime > maxTime) return new TrajectoryData { maxYHeight = highest };
-            Vector3 g = stateController.GetQuarterPipeGravity(velocity.Y);
-            Vector3 next = position + velocity * timestep + g * (timestep * timestep * 0.5f);
+            Vector3 next = PathStep(position, ref velocity, timestep);
             highest = MathF.Max(highest, next.Y);
             bool hit = Physics.Linecast(position, next, out RaycastHit h, groundLayers, QueryTriggerInteraction.Ignore);
-            velocity += g * timestep;
             if (draw) DBug.Instance.DrawLine(position, hit ? h.Point : next, debugColor);
             if (hit)
             {
@@ -73,10 +71,8 @@ public sealed partial class TrajectoryController
         {
             float endTime = step * timestep;
             if (endTime > maxTime) return new LandingPoint { maxYHeight = highest };
-            Vector3 g = stateController.GetQuarterPipeGravity(velocity.Y);
-            Vector3 next = position + velocity * timestep + g * (timestep * timestep * 0.5f);
+            Vector3 next = PathStep(position, ref velocity, timestep);
             highest = MathF.Max(highest, next.Y);
-            velocity += g * timestep;
             if (draw) DBug.Instance.DrawLine(position, next, debugColor);
             if (next.Y < maxYHeight && position.Y > next.Y)
             {
@@ -92,9 +88,19 @@ public sealed partial class TrajectoryController
         }
     }
 
+    // One step of a quarterpipe path: the end of the step, and the velocity at it (gravity taken from
+    // the velocity at the step's start).
+    private Vector3 PathStep(Vector3 position, ref Vector3 velocity, float timestep)
+    {
+        Vector3 g = stateController.GetQuarterPipeGravity(velocity.Y);
+        Vector3 next = PlotTrajectoryAtTime(position, velocity, timestep, g);
+        velocity += g * timestep;
+        return next;
+    }
+
     /// <summary>start + startVelocity·time + gravity·time²/2.</summary>
     public static Vector3 PlotTrajectoryAtTime(Vector3 start, Vector3 startVelocity, float time, Vector3 gravity) =>
-        start + startVelocity * time + gravity * (time * time * 0.5f);
+        PlayerNormalController.PlotTrajectoryAtTime(start, startVelocity, time, gravity);
 
     /// <summary>cross(<paramref name="up"/>, <paramref name="right"/>), turned to point down.</summary>
     public static Vector3 SetLandingVector(Vector3 up, Vector3 right)
