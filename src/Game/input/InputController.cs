@@ -1,3 +1,4 @@
+using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
@@ -64,6 +65,37 @@ public class InputController : Component
     public bool skidLeftPressed;
     public bool skidRightPressed;
     public bool revertPressed;
+    public bool altGrindPressed;
+
+    // The riding hub's move requests (skids, sliders, reverts, manual pivot, flips, bail) and their
+    // timers and released-since latches, derived here as the real hub derives them.
+    public bool sliderLeftPressed;
+    public bool sliderRightPressed;
+    public float skidLeftTimeSinceRelease = float.MaxValue;
+    public float skidRightTimeSinceRelease = float.MaxValue;
+    public bool skidReleasedSinceSkidOrRevertOrSlider = true;
+    public bool revertReleasedSinceRevertOrSlider = true;
+    public bool sliderReleasedSinceSlider = true;
+    public bool manualPivotPressed;
+    public Direction manualTypeDirection;
+    public Direction trickDirection;
+    public bool flipPressed;
+    public float timeSinceFlipReleased = float.MaxValue;
+    public float timeSinceFlipInputReleased = float.MaxValue;
+
+    /// <summary>All four bail actions are held.</summary>
+    public bool BailPressed { get; set; }
+
+    /// <summary>Holding grind in the air stops a spin (the control setting's default).</summary>
+    public bool GrindInputStopsSpins { get; set; } = true;
+
+    /// <summary>Touch controls are in use (the stand-in plays as a gamepad).</summary>
+    public bool IsUsingTouchControls { get; set; }
+
+    /// <summary>A flip direction is held: the lean axis past 0.6 either way.</summary>
+    public bool FlipDirectionHeld => MathF.Abs(vertical) > 0.6f;
+
+    private StateController? _state;
 
     /// <summary>Read the input facility's actions while one is installed and polling.</summary>
     public bool readInputFacility = true;
@@ -80,7 +112,30 @@ public class InputController : Component
         timeSinceWallrideReleased = wallridePressed ? 0f : Advance(timeSinceWallrideReleased, dt);
         timeSinceLipTrickReleased = lipTrickPressed ? 0f : Advance(timeSinceLipTrickReleased, dt);
         timePedalPressed = pedalPressed ? timePedalPressed + dt : 0f;
+        skidLeftTimeSinceRelease = skidLeftPressed ? 0f : Advance(skidLeftTimeSinceRelease, dt);
+        skidRightTimeSinceRelease = skidRightPressed ? 0f : Advance(skidRightTimeSinceRelease, dt);
+        timeSinceFlipReleased = flipPressed ? 0f : Advance(timeSinceFlipReleased, dt);
+        timeSinceFlipInputReleased = MathF.Abs(vertical) < VBLS.flipInputThreshold ? Advance(timeSinceFlipInputReleased, dt) : 0f;
         SnapDampedHorizontalInputs();
+        UpdateReleasedSinceLatches();
+    }
+
+    // The latches only become true here; the riding hub clears them when it starts the move.
+    private void UpdateReleasedSinceLatches()
+    {
+        StateController? state = _state ??= GetComponent<StateController>();
+        if (state == null) return;
+        bool anySkid = skidLeftPressed || skidRightPressed;
+        bool anySlider = sliderLeftPressed || sliderRightPressed;
+        if (state.isReverting)
+        {
+            if (!state.isSliding && !anySlider) sliderReleasedSinceSlider = true;
+            return;
+        }
+        if (!state.isSkidding && !state.isSliding && !anySkid) skidReleasedSinceSkidOrRevertOrSlider = true;
+        if (state.isSliding) return;
+        if (!revertPressed) revertReleasedSinceRevertOrSlider = true;
+        if (!anySlider) sliderReleasedSinceSlider = true;
     }
 
     /// <summary>Clears the one-frame flags and the charges at a rider restart; held buttons stay held.</summary>
@@ -89,6 +144,10 @@ public class InputController : Component
         jumpReleased = false;
         chargedSpin = 0f;
         chargedFlip = 0f;
+        skidLeftTimeSinceRelease = 0f;
+        skidRightTimeSinceRelease = 0f;
+        timeSinceFlipReleased = float.MaxValue;
+        timeSinceFlipInputReleased = float.MaxValue;
     }
 
     /// <summary>Forgets any manual gesture in progress.</summary>
@@ -152,6 +211,16 @@ public class InputController : Component
         lipTrickPressed = p.GetButton(InputActionIds.Action.Lip_Trick);
         tuckPressed = p.GetButton(InputActionIds.Action.Tuck);
         pumpButtonPressed = vertical > 0.9f && !jumpPressed && !pedalPressed;
+        altGrindPressed = p.GetButton(InputActionIds.Action.AltGrind);
+        manualPivotPressed = p.GetButton(InputActionIds.Action.Manual_Pivot);
+        flipPressed = p.GetButton(InputActionIds.Action.Flip);
+        BailPressed = p.GetButton(InputActionIds.Action.Bail1) && p.GetButton(InputActionIds.Action.Bail2) &&
+            p.GetButton(InputActionIds.Action.Bail3) && p.GetButton(InputActionIds.Action.Bail4);
+        sliderLeftPressed = horizontal < 0f && brakePressed;
+        sliderRightPressed = horizontal >= 0f && brakePressed;
+        skidLeftPressed = trickHorizontal < -0.8f && rawHorizontal < -0.8f && !jumpPressed;
+        skidRightPressed = trickHorizontal > 0.8f && rawHorizontal > 0.8f && !jumpPressed;
+        revertPressed = (pedalPressed && MathF.Abs(rawHorizontal) > 0.5f) || skidLeftPressed || skidRightPressed;
     }
 
     private static float Advance(float timer, float dt) => timer >= float.MaxValue - dt ? float.MaxValue : timer + dt;

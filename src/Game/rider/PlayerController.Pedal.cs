@@ -76,6 +76,20 @@ public sealed partial class PlayerController
         rb.Velocity = velocity + (slopeForward * strength - climb) * dt;
     }
 
+    // Pumping pushes along the slope ahead, the harder the steeper the bike points; switch pumps backwards.
+    partial void UpdatePumpInput()
+    {
+        StateController s = stateController;
+        InputController input = inputController;
+        if (s.isWallriding || s.isReverting) return;
+        if (!input.pumpButtonPressed && !input.jumpPressed) return;
+        float strength = VBLS.pumpMaxForce * pedalForceCurve.Evaluate(s.velocityMagnitude / VBLS.pumpMaxSpeed);
+        if (s.isPedalling || s.isGroundTricking) strength *= 0.5f;
+        else if (input.pumpButtonPressed && !input.jumpPressed) strength *= 1.25f;
+        float pitch = MathF.Abs(Vector3.Dot(BodyForward, Vector3.UnitY));
+        rb.Velocity += SlopeForward() * (s.switchMultiplierInt * strength * pitch * pitch * pitch * Time.FixedDeltaTime);
+    }
+
     /// <summary>The body's forward turned onto the predicted landing surface (world, unit).</summary>
     public Vector3 SlopeForward()
     {

@@ -2,9 +2,32 @@ using Rideline.Engine.Maths;
 
 namespace Rideline.Game.Rider.Tuning;
 
-/// <summary>The rider hub's curves: riding, air control, reverts and look-at. Inputs and outputs as each field says.</summary>
+/// <summary>
+/// The rider hub's designer values: the spin model's rates and the riding, air-control, revert and
+/// look-at curves. Inputs and outputs as each field says. <see cref="PlayerController.ApplyTuning"/>
+/// puts them on a hub, also on a live one (the tuning reload).
+/// </summary>
 public sealed class HubTuning
 {
+    /// <summary>Rate (per second, times the spin drag curve) at which an air spin slows or reverses.</summary>
+    [TuningRange(0f, 100f)]
+    public float spinDampingPower = 5f;
+
+    /// <summary>Rate (per second, times the spin ramp curve) at which an air spin speeds up.</summary>
+    [TuningRange(0f, 100f)]
+    public float spinLerpingPower = 5f;
+
+    /// <summary>Largest change of spin speed per second while speeding up.</summary>
+    [TuningRange(0f, 1000f)]
+    public float maxSpinSpeedChangeAcceleration = 45f;
+
+    /// <summary>Largest change of spin speed per second while slowing or reversing.</summary>
+    [TuningRange(0f, 1000f)]
+    public float maxSpinSpeedChangeDamping = 10f;
+
+    /// <summary>Skids push the bike sideways for their first half second, so the rear slides out.</summary>
+    public bool addSkidDrift = true;
+
     /// <summary>Pedal and pump force factor over speed ÷ top speed.</summary>
     public Curve pedalForceCurve = TuningCurves.Smooth(0f, 1f, 0.3f, 0.7f, 0.6f, 0.3f, 1f, 0f);
 
