@@ -31,8 +31,7 @@ public sealed partial class PlayerController
 
         float spinInput = GetSpinSpeedInput();
         float target = Mathx.Sign(spinInput) * MathF.Min(MathF.Abs(spinInput), 1f) * MaxSpinSpeedTarget;
-        // A spin at rest speeds up either way: only a running spin has a direction to keep.
-        bool speedingUp = (s.spinSpeed == 0f || MathUtils.SameSign(target, s.spinSpeed)) && MathF.Abs(target) >= MathF.Abs(s.spinSpeed);
+        bool speedingUp = MathUtils.SameSign(target, s.spinSpeed) && MathF.Abs(target) >= MathF.Abs(s.spinSpeed);
         float factor, limit;
         if (speedingUp)
         {

@@ -43,7 +43,9 @@ public sealed partial class PlayerController
             s.isPedalling = false;
             return;
         }
-        bool wants = input.pedalPressed || input.pedalDoubleTapped || (s.isPedalling && s.timePedalling < PedalTapHoldTime);
+        // Half a step of slack: summed step times fall just short of the hold time and would add a push.
+        bool tapHolds = s.isPedalling && s.timePedalling < PedalTapHoldTime - 0.5f * dt;
+        bool wants = input.pedalPressed || input.pedalDoubleTapped || tapHolds;
         if (!s.isGrounded || s.isWallriding || !wants)
         {
             s.isPedalling = false;
