@@ -24,7 +24,7 @@ public sealed partial class RiderTuning
         try
         {
             text = File.ReadAllText(path);
-            using JsonDocument probe = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using JsonDocument probe = JsonDocument.Parse(text, _documentOptions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
         {
