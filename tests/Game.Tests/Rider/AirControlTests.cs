@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
 using Xunit;
@@ -23,6 +25,39 @@ public sealed class AirControlTests
         f.Steps(2);
         Assert.True(f.state.isInAir);
         return f;
+    }
+
+    /// <summary>A falling rider played on the keyboard (a pad to the game): R is the flip button (the default flip style), W and S lean.</summary>
+    private sealed class KeyboardFlyer : IDisposable
+    {
+        public readonly RiderFixture f;
+        public readonly ManualInputDevices keys = new();
+
+        public KeyboardFlyer()
+        {
+            MobileGlyphInputMode.ResetStatics();
+            ControlSettings.ResetStatics();
+            ControlSettings.Store = new MemoryPerDeviceSettingsStore();
+            f = FallingRider();
+            GameInputSetup.Install(f.world).DeviceReader = keys;
+            f.Steps(3);
+        }
+
+        /// <summary>Holds the flip button and leans the way of <paramref name="lean"/> (+1 W, −1 S, 0 neither).</summary>
+        public void Lean(float lean, bool flipButton)
+        {
+            keys.Press(Key.W, lean > 0f);
+            keys.Press(Key.S, lean < 0f);
+            keys.Press(Key.R, flipButton);
+        }
+
+        public void Dispose()
+        {
+            f.Dispose();
+            InputSystem.Uninstall();
+            MobileGlyphInputMode.ResetStatics();
+            ControlSettings.ResetStatics();
+        }
     }
 
     [Theory]
@@ -79,13 +114,12 @@ public sealed class AirControlTests
     [InlineData(-1f, 200f)]
     public void A_flip_let_go_settles_on_the_whole_turn(float lean, float releaseAt)
     {
-        using RiderFixture f = FallingRider();
-        f.input.flipPressed = true;
-        f.input.vertical = lean;
+        using var k = new KeyboardFlyer();
+        RiderFixture f = k.f;
+        k.Lean(lean, flipButton: true);
         Assert.True(f.StepUntil(() => f.state.flipRotationThisAir * lean > releaseAt, 3f), "the flip never got going");
         Assert.True(f.state.isFlipping);
-        f.input.flipPressed = false;
-        f.input.vertical = 0f;
+        k.Lean(0f, flipButton: false);
 
         Assert.True(f.StepUntil(() => !f.state.isFlipping && !f.state.flipStopping, 3f), "the flip never stopped");
         f.Steps(100);
@@ -102,14 +136,14 @@ public sealed class AirControlTests
     [InlineData(-1f, 0f, false)]
     public void A_flip_stops_at_its_next_chance_once_its_stick_was_pushed_the_other_way(float lean, float between, bool stops)
     {
-        using RiderFixture f = FallingRider();
-        f.input.flipPressed = true;
-        f.input.vertical = lean;
-        Assert.True(f.StepUntil(() => f.state.flipRotationThisAir * lean > 60f, 3f));
-        // One step the other way (or centred), then the stick is held in the flip's way again.
-        f.input.vertical = between;
+        using var k = new KeyboardFlyer();
+        RiderFixture f = k.f;
+        k.Lean(lean, flipButton: true);
+        Assert.True(f.StepUntil(() => f.state.flipRotationThisAir * lean > 60f, 3f), "the flip never got going");
+        // One frame the other way (or centred), then the lean is held in the flip's way again.
+        k.Lean(between, flipButton: true);
         f.Steps(1);
-        f.input.vertical = lean;
+        k.Lean(lean, flipButton: true);
 
         bool stopped = f.StepUntil(() => f.state.flipStopping, 1.5f);
 
@@ -141,6 +175,10 @@ public sealed class AirControlTests
         EventLog.Emitted += OnEvent;
         try
         {
+            // Driven by hand: the buttons count as let go since their last use.
+            f.input.revertReleasedSinceRevertOrSlider = true;
+            f.input.sliderReleasedSinceSlider = true;
+            f.input.skidReleasedSinceSkidOrRevertOrSlider = true;
             f.input.revertPressed = true;
             f.Steps(1);
             f.input.revertPressed = false;

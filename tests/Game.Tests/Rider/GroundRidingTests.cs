@@ -52,6 +52,7 @@ public sealed class GroundRidingTests
         // Keep the roll at the test's speed through the landing ramp of the start.
         f.body.Velocity = new Vector3(0f, f.body.Velocity.Y, speed);
 
+        ReleasedSinceLastUse(f);
         f.input.skidRightPressed = true;
         f.input.horizontal = 1f;
         f.Steps(1);
@@ -71,6 +72,7 @@ public sealed class GroundRidingTests
         f.Ground();
         f.RollingRider(Vector3.Zero, 12f);
         f.Steps(15);
+        ReleasedSinceLastUse(f);
         f.input.skidRightPressed = true;
         f.input.horizontal = 1f;
         float largestSlide = 0f;
@@ -160,6 +162,14 @@ public sealed class GroundRidingTests
         Assert.True(MathF.Abs(heading) < 10f, $"half a second after landing {headingAtLanding:0} degrees sideways the bike still points {heading:0} degrees off");
         Assert.True(MathF.Abs(travel) < 8f, $"the travel bent to the bike instead ({travel:0} degrees)");
         Assert.True(f.body.Velocity.Length() > 7f, $"the landing kept only {f.body.Velocity.Length():0.0} m/s");
+    }
+
+    // Driven by hand, the hub's released-since latches are the test's to set.
+    private static void ReleasedSinceLastUse(RiderFixture f)
+    {
+        f.input.revertReleasedSinceRevertOrSlider = true;
+        f.input.sliderReleasedSinceSlider = true;
+        f.input.skidReleasedSinceSkidOrRevertOrSlider = true;
     }
 
     private static float Heading(RiderFixture f)
