@@ -6,7 +6,8 @@ namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Stand-in for the rider animation until it is built: the operations the rider hub and the moves
-/// call, doing nothing but a coarse animation state. The animated wheels are left unset; callers fall back to the wheel markers.
+/// call, doing nothing but keep a coarse animation state. The animated wheels are left unset;
+/// callers fall back to the wheel markers.
 /// </summary>
 public class AnimationController : Component
 {
