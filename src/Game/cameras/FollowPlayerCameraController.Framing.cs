@@ -204,18 +204,13 @@ public sealed partial class FollowPlayerCameraController
     private void UpdateHopCharge()
     {
         StateController s = stateController!;
-        float unscaled = Time.UnscaledDeltaTime;
-        bool held = inputController != null && inputController.jumpPressed;
-        bool grounded = !s.isInAir && !s.isHopping;
-        // The hub's own hold timer on the ground; counted here until the input hub reports one.
-        _jumpHeldGrounded = held && grounded ? _jumpHeldGrounded + Time.DeltaTime : 0f;
         float target = 0f, rate = 5f;
-        if (held && grounded)
+        if (inputController != null && inputController.jumpPressed && !s.isInAir && !s.isHopping)
         {
-            target = Mathx.Clamp01(_jumpHeldGrounded);
+            target = Mathx.Clamp01(inputController.jumpPressedTimeGrounded);
             rate = 30f;
         }
-        jumpPressedPower += (target - jumpPressedPower) * Mathx.Clamp01(unscaled * rate);
+        jumpPressedPower += (target - jumpPressedPower) * Mathx.Clamp01(Time.UnscaledDeltaTime * rate);
     }
 
     private void UpdateAcceleration()

@@ -129,7 +129,6 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
     private System.Action? _crashHandler;
     private PlayerController? _landingSource;
     private CrashController? _crashSource;
-    private float _jumpHeldGrounded;
 
     /// <summary>Finds the rider, the rig camera's parts and this object's add-ons, then <see cref="Reset"/>. Runs all its steps on every call.</summary>
     public override void Init()
@@ -231,7 +230,6 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
         if (rigCamera != null) rigCamera.Lens.FieldOfView = defaultFOV;
         heightOffsetExtension?.Reset();
         jumpPressedPower = 0f;
-        _jumpHeldGrounded = 0f;
         if (_noise1 != null)
         {
             _noise1.AmplitudeGain = 0f;

@@ -104,6 +104,37 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void Holding_the_hop_button_on_the_ground_lowers_the_orbit_and_letting_go_brings_it_back()
+    {
+        using var f = new CameraFixture();
+        string script = System.IO.Path.GetTempFileName();
+        System.IO.File.WriteAllText(script, """{"steps": [{"t": 0.6, "set": {"Trick_Vertical": -1}}, {"t": 2.2, "set": {"Trick_Vertical": 0}}]}""");
+        try
+        {
+            // The trick stick held over its threshold charges a hop with the default controls.
+            Rideline.Engine.Input.InputSystem input = GameInputSetup.Install(f.World);
+            GameInputSetup.AddScript(input, script);
+            f.Steps(30);
+            float resting = f.orbit.VerticalAxis;
+            float lowest = resting;
+            for (int i = 0; i < 80; i++)
+            {
+                f.Steps(1);
+                lowest = MathF.Min(lowest, f.orbit.VerticalAxis);
+            }
+            Assert.True(f.follow.jumpPressedPower > 0.9f, $"charge {f.follow.jumpPressedPower}");
+            CameraFixture.Near(resting + f.follow.orbitHeightJumpPressedOffset, lowest, 0.03f);
+            f.Steps(100);
+            Assert.True(f.follow.jumpPressedPower < 0.01f, $"charge {f.follow.jumpPressedPower}");
+        }
+        finally
+        {
+            Rideline.Engine.Input.InputSystem.Uninstall();
+            System.IO.File.Delete(script);
+        }
+    }
+
+    [Fact]
     public void A_paused_game_keeps_every_framing_value_and_fades_the_speed_wobble_out()
     {
         using var f = new CameraFixture();
