@@ -35,13 +35,15 @@ internal sealed class CameraFixture : IDisposable
     public MixingCamera mixing = null!;
     public MixedCameraController mixer = null!;
 
-    public CameraFixture(bool withRider = true, bool withGround = true)
+    /// <param name="camerasFirst">Build the cameras before the rider, so the rider's components find them when created (as in the levels).</param>
+    public CameraFixture(bool withRider = true, bool withGround = true, bool camerasFirst = false)
     {
         Time.TimeScale = 1f;
         rider = new RiderFixture();
         if (withGround) rider.Ground();
+        if (camerasFirst) BuildCameras();
         if (withRider) rider.Rider(Vector3.Zero);
-        BuildCameras();
+        if (!camerasFirst) BuildCameras();
     }
 
     public void Dispose()

@@ -81,6 +81,27 @@ public class FollowCameraTests
         CameraFixture.Near(0.5f, f.Viewport(look.Position).X, 0.01f);
     }
 
+    [Fact]
+    public void A_respawn_through_the_spawn_controller_seats_the_camera_behind_the_rider_at_the_new_spawn()
+    {
+        using var f = new CameraFixture(camerasFirst: true);
+        f.Steps(5);
+        f.rider.Push(new Vector3(0f, 0f, 12f));
+        f.Steps(60);
+        Transform spawn = new SceneObject("Challenge Spawn").Transform;
+        spawn.SetPositionAndRotation(new Vector3(-10f, 0f, -60f), Quat.Euler(0f, 90f, 0f));
+        var spawner = f.rider.player.GetComponent<Rideline.Game.GameFlow.SpawnPointController>()!;
+        Assert.Same(f.follow, spawner.freeLookController);
+        Assert.Same(f.target, f.rider.hub.cameraTargetController);
+        spawner.ResetToChallengeSpawnPoint(spawn, useSwipeTransition: false);
+        f.Steps(2);
+        Transform look = f.vcam.LookAt!;
+        Vector3 toRider = look.Position - f.camera.Transform.Position;
+        Assert.True(Vector3.Distance(look.Position, new Vector3(-10f, look.Position.Y, -60f)) < 0.5f, $"the target is at the spawn: {look.Position}");
+        Assert.True(toRider.X > 6f && MathF.Abs(toRider.Z) < 0.5f, $"the camera looks east from behind the rider: {toRider}");
+        CameraFixture.Near(0.5f, f.Viewport(look.Position).X, 0.01f);
+    }
+
     [Theory]
     [InlineData(false, Direction.left, 1f)]
     [InlineData(true, Direction.right, 1f)]

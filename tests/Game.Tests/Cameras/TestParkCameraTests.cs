@@ -43,6 +43,9 @@ public class TestParkCameraTests
             FollowPlayerCameraController follow = SceneObject.Find("2. Camera")!.GetComponentInChildren<FollowPlayerCameraController>()!;
             Transform look = follow.RigCamera!.LookAt!;
             StateController state = SceneObject.FindObjectOfType<StateController>()!;
+            // The rider is built before the cameras wake: its hub and spawn controller still find them.
+            Assert.NotNull(state.GetComponent<PlayerController>()!.cameraTargetController);
+            Assert.Same(follow, state.GetComponent<Rideline.Game.GameFlow.SpawnPointController>()!.freeLookController);
             Vector3 previous = default;
             float worstJump = 0f, lowest = float.MaxValue, maxAirHeight = 0f;
             for (int frame = 0; frame < 60 * 11; frame++)
