@@ -1,0 +1,82 @@
+using System;
+using Rideline.Engine.Audio;
+using Rideline.Engine.Audio.Synthesis;
+using Rideline.Engine.Maths;
+
+namespace Rideline.Game.Audio.Sounds;
+
+/// <summary>
+/// Renders a layered track into one clip: sections follow each other by the track's own next-section
+/// choices and each section's layers are chosen by the layered player's rule at a given intensity,
+/// all from a fixed seed, so the rendered track is the same every run.
+/// </summary>
+internal static class MusicBounce
+{
+    public static AudioClip Render(MusicTrack track, string name, int sections, int seed, Func<int, float> intensityOfSection)
+    {
+        var random = new SeededRandom(seed);
+        var order = new MusicSection[sections];
+        float total = 0f;
+        int index = 0;
+        for (int i = 0; i < sections; i++)
+        {
+            order[i] = track.sections[index];
+            total += order[i].sectionLength;
+            MusicSection s = order[i];
+            int next = random.Value < s.nextSectionProbability ? s.nextSectionOption1 : s.nextSectionOption2;
+            index = next >= 0 && next < track.sections.Length ? next : 0;
+        }
+        var b = SynthBuffer.Seconds(total, MusicComposer.Rate, 2);
+        float at = 0f;
+        for (int i = 0; i < sections; i++)
+        {
+            MixSection(b, order[i], at, Mathx.Clamp01(intensityOfSection(i)), random);
+            at += order[i].sectionLength;
+        }
+        b.Normalize(0.8f);
+        return b.ToClip(name);
+    }
+
+    /// <summary>The layered player's choice of layers for one section (see its section step), mixed in at <paramref name="at"/> seconds.</summary>
+    private static void MixSection(SynthBuffer b, MusicSection section, float at, float intensity, SeededRandom random)
+    {
+        int offset = (int)MathF.Round(at * b.SampleRate);
+        int n = 0, k = 0;
+        foreach (MusicLayerGroup group in section.layerGroups)
+        {
+            if (group.intensityCutOff > intensity) continue;
+            for (int j = 0; j < group.layers.Length; j++)
+            {
+                MusicLayer layer = group.layers[j];
+                float p = intensity >= layer.intensityCutOff ? layer.probabilityAboveCutoff : layer.probabilityBelowCutoff;
+                float bonus = Mathx.Clamp01((1f - 0.5f * n) * (k + j) * 0.25f);
+                if (random.Value > bonus + p || layer.clips.Length == 0) continue;
+                Mix(b, layer.clips[random.Range(0, layer.clips.Length)], offset);
+                n++;
+            }
+            k += group.layers.Length;
+        }
+        if (n == 0 && section.layerGroups is [{ layers: [{ clips.Length: > 0 } first, ..] }, ..]) Mix(b, first.clips[0], offset);
+    }
+
+    private static void Mix(SynthBuffer into, AudioClip clip, int offset)
+    {
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        for (int i = 0; i < clip.Samples; i++)
+        {
+            int f = offset + i;
+            if (f >= into.Frames) break;
+            if (clip.Channels == 2)
+            {
+                into.Data[2 * f] += samples[2 * i];
+                into.Data[2 * f + 1] += samples[2 * i + 1];
+            }
+            else
+            {
+                into.Data[2 * f] += samples[i];
+                into.Data[2 * f + 1] += samples[i];
+            }
+        }
+    }
+}
