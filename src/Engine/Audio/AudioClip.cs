@@ -72,6 +72,9 @@ public sealed class AudioClip
         samples.CopyTo(data.AsSpan(start));
     }
 
+    /// <summary>The samples (interleaved when stereo), read in place.</summary>
+    public ReadOnlySpan<float> Data => data;
+
     /// <summary>Copies samples (interleaved) from frame <paramref name="offsetFrames"/> into <paramref name="destination"/>.</summary>
     public void GetData(Span<float> destination, int offsetFrames)
     {

@@ -10,7 +10,8 @@ namespace Rideline.Engine.Audio;
 /// </summary>
 public sealed class AudioMixerGroup
 {
-    private readonly List<AudioEffect> _effects = new();
+    /// <summary>The chain, read by the render by index (no enumerator).</summary>
+    internal readonly List<AudioEffect> effects = new();
     private float _volumeDb;
     private float _pitch = 1f;
 
@@ -62,7 +63,7 @@ public sealed class AudioMixerGroup
     /// <summary>The product of this group's pitch and its parents'.</summary>
     public float EffectivePitch => Parent == null ? _pitch : _pitch * Parent.EffectivePitch;
 
-    public IReadOnlyList<AudioEffect> Effects => _effects;
+    public IReadOnlyList<AudioEffect> Effects => effects;
 
     /// <summary>Appends <paramref name="effect"/> to the chain (after the effects already there).</summary>
     public T AddEffect<T>(T effect) where T : AudioEffect
@@ -71,7 +72,7 @@ public sealed class AudioMixerGroup
         Mixer.WithRenderLock(() =>
         {
             effect.Prepare(Mixer.System.SampleRate);
-            _effects.Add(effect);
+            effects.Add(effect);
         });
         return effect;
     }
@@ -79,7 +80,7 @@ public sealed class AudioMixerGroup
     /// <summary>The first effect of type <typeparamref name="T"/> in the chain, or null.</summary>
     public T? GetEffect<T>() where T : AudioEffect
     {
-        foreach (AudioEffect e in _effects)
+        foreach (AudioEffect e in effects)
         {
             if (e is T t) return t;
         }

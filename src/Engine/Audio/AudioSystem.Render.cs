@@ -40,8 +40,9 @@ public sealed partial class AudioSystem
         foreach (AudioMixerGroup bus in buses)
         {
             float[] b = bus.buffer;
-            foreach (AudioEffect effect in bus.Effects)
+            for (int e = 0; e < bus.effects.Count; e++)
             {
+                AudioEffect effect = bus.effects[e];
                 if (!effect.Bypass) effect.Process(b, n, SampleRate);
             }
             float target = Decibels.VolumeGain(bus.VolumeDb);

@@ -47,6 +47,7 @@ public sealed class ReverbEffect : AudioEffect
     private int _preWrite;
     private int _sampleRate;
     private bool _silent = true;
+    private long _quietFrames;
 
     // Per-block derived values.
     private float _dry, _wet, _reflections, _late, _damp, _allPassGain, _hfCoef, _lfCoef, _lfGain;
@@ -107,6 +108,20 @@ public sealed class ReverbEffect : AudioEffect
             if (!_silent) Reset();
             ScaleDry(buffer, frames);
             return;
+        }
+        if (InputIsSilent(buffer, frames))
+        {
+            // Once the tail has died away (−60 dB and more), a silent input needs no work at all.
+            _quietFrames += frames;
+            if (_quietFrames > (long)((values[DecayTime] + values[ReflectionsDelay] + values[ReverbDelay] + 0.5f) * sampleRate))
+            {
+                if (!_silent) Reset();
+                return;
+            }
+        }
+        else
+        {
+            _quietFrames = 0;
         }
         _silent = false;
         int preLength = _preDelay.Length;
@@ -210,6 +225,15 @@ public sealed class ReverbEffect : AudioEffect
         line.buffer[line.index] = input + delayed * gain;
         if (++line.index >= line.length) line.index = 0;
         return output;
+    }
+
+    private static bool InputIsSilent(float[] buffer, int frames)
+    {
+        for (int i = 0; i < frames * 2; i++)
+        {
+            if (MathF.Abs(buffer[i]) > 1e-6f) return false;
+        }
+        return true;
     }
 
     private void ScaleDry(float[] buffer, int frames)

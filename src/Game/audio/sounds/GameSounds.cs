@@ -19,7 +19,8 @@ public static class GameSounds
         {
             _ = InterfaceSounds.Shared;
             _ = RiderSounds.Shared;
-            _ = MusicLibrary.Shared;
+            _ = MusicLibrary.Shared.MenuLoop;
+            _ = MusicLibrary.Shared.GameplayTracks;
         });
     }
 }

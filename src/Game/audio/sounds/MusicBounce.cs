@@ -61,22 +61,15 @@ internal static class MusicBounce
 
     private static void Mix(SynthBuffer into, AudioClip clip, int offset)
     {
-        var samples = new float[clip.Samples * clip.Channels];
-        clip.GetData(samples, 0);
-        for (int i = 0; i < clip.Samples; i++)
+        ReadOnlySpan<float> samples = clip.Data;
+        int frames = Math.Min(clip.Samples, into.Frames - offset);
+        for (int i = 0; i < frames; i++)
         {
             int f = offset + i;
-            if (f >= into.Frames) break;
-            if (clip.Channels == 2)
-            {
-                into.Data[2 * f] += samples[2 * i];
-                into.Data[2 * f + 1] += samples[2 * i + 1];
-            }
-            else
-            {
-                into.Data[2 * f] += samples[i];
-                into.Data[2 * f + 1] += samples[i];
-            }
+            float l = clip.Channels == 2 ? samples[2 * i] : samples[i];
+            float r = clip.Channels == 2 ? samples[2 * i + 1] : samples[i];
+            into.Data[2 * f] += l;
+            into.Data[2 * f + 1] += r;
         }
     }
 }

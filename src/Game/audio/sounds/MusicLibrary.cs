@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Threading;
+using System.Threading.Tasks;
 using Rideline.Engine.Audio;
 using Drum = Rideline.Game.Audio.Sounds.MusicComposer.Drum;
 using static Rideline.Game.Audio.Sounds.Chords;
@@ -24,18 +25,26 @@ public sealed class MusicLibrary
     /// <summary>The names of the layered tracks.</summary>
     public static readonly string[] TrackNames = ["menu", "gameplay", "gameplay_b"];
 
-    public AudioClip MenuLoop { get; }
+    private readonly Lazy<AudioClip> _menuLoop =
+        new(() => MusicBounce.Render(Menu(), "Menu Theme", 4, seed: 3, _ => 0.5f), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public AudioClip[] GameplayTracks { get; }
+    private readonly Lazy<AudioClip[]> _gameplayTracks = new(RenderGameplay, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The simple player's menu loop, rendered on first use.</summary>
+    public AudioClip MenuLoop => _menuLoop.Value;
+
+    /// <summary>The simple player's gameplay tracks, rendered on first use (side by side on the pool).</summary>
+    public AudioClip[] GameplayTracks => _gameplayTracks.Value;
 
     private MusicLibrary()
     {
-        MenuLoop = MusicBounce.Render(Menu(), "Menu Theme", 4, seed: 3, _ => 0.5f);
-        GameplayTracks =
-        [
-            MusicBounce.Render(GameplayA(), "Rideline Groove", 8, seed: 11, i => Math.Min(1f, 0.25f + i * 0.12f)),
-            MusicBounce.Render(GameplayB(), "Concrete Tides", 8, seed: 29, i => 0.45f + 0.4f * MathF.Sin(i * 0.9f)),
-        ];
+    }
+
+    private static AudioClip[] RenderGameplay()
+    {
+        Task<AudioClip> second = Task.Run(() => MusicBounce.Render(GameplayB(), "Concrete Tides", 8, seed: 29, i => 0.45f + 0.4f * MathF.Sin(i * 0.9f)));
+        AudioClip first = MusicBounce.Render(GameplayA(), "Rideline Groove", 8, seed: 11, i => Math.Min(1f, 0.25f + i * 0.12f));
+        return [first, second.Result];
     }
 
     /// <summary>The layered track called <paramref name="name"/>, built on first use; null for an unknown name.</summary>
