@@ -7,7 +7,8 @@ public struct Oscillator
 {
     private double _phase;
 
-    public Oscillator(double phase) => _phase = phase;
+    /// <summary>Starts at <paramref name="phase"/> cycles (any value; only its fraction counts).</summary>
+    public Oscillator(double phase) => _phase = phase - Math.Floor(phase);
 
     public float Sine(float hz, int rate)
     {

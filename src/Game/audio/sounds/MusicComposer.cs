@@ -42,15 +42,23 @@ internal sealed class MusicComposer
 
     public float SectionLength(int bars) => bars * 4 * _beat;
 
-    /// <summary>One chord a bar, held, with the last one released inside the section.</summary>
+    /// <summary>
+    /// One chord a bar, each swelling into the next. The first chord comes in and the last goes out
+    /// within about ten milliseconds at the section's edges, so a pad in the next section
+    /// takes over without a dip.
+    /// </summary>
     public AudioClip Pad(string name, int[][] chords, float gain, float attack = 0.35f)
     {
+        const float edge = 0.012f;
         SynthBuffer b = Section(chords.Length, 2);
         float bar = 4 * _beat;
         for (int i = 0; i < chords.Length; i++)
         {
-            float length = i == chords.Length - 1 ? bar - 0.75f : bar * 0.97f;
-            foreach (int note in chords[i]) MusicInstruments.Pad(b, i * bar, length, note, gain, attack, 0.7f);
+            bool last = i == chords.Length - 1;
+            float length = last ? bar - edge : bar;
+            float release = last ? edge : 0.5f;
+            float rise = i == 0 ? edge : attack;
+            foreach (int note in chords[i]) MusicInstruments.Pad(b, i * bar, length, note, gain, rise, release);
         }
         return Finish(b, name);
     }
@@ -140,7 +148,8 @@ internal sealed class MusicComposer
 
     private static AudioClip Finish(SynthBuffer b, string name)
     {
-        b.FadeOut(0.02f);
+        // Only a few milliseconds: long enough that a cut never clicks, short enough that sections join without a dip.
+        b.FadeOut(0.005f);
         return b.ToClip(name);
     }
 

@@ -170,7 +170,7 @@ public sealed class MusicLibrary
             nextSectionProbability = 1f,
             layerGroups =
             [
-                Group(0f, Layer("pad", 0f, 1f, 1f, c.Pad("menu pad", chords, 0.07f, 0.8f)),
+                Group(0f, Layer("pad", 0f, 1f, 1f, c.Pad("menu pad", chords, 0.07f, 0.5f)),
                     Layer("keys", 0.2f, 0.6f, 0.9f, c.Arp("menu keys", chords, arp, 1, 0.17f, 0.45f), c.Arp("menu keys 2", chords, [0, 2, 1, 3, 2, 4, 3, 1], 1, 0.14f, 0.4f))),
                 Group(0.2f, Layer("sub", 0.3f, 0.5f, 0.9f, c.Bass("menu sub", roots, "x-------x---x---", 0.4f))),
                 Group(0.4f, Layer("shaker", 0.45f, 0.3f, 0.7f, c.Drums("menu shaker", Drum.Shaker, "..x...x...x...xx", 4, 0.22f, 0.3f)),
