@@ -177,13 +177,24 @@ public sealed partial class AudioController
     private void UpdateGroundType()
     {
         if (customCollider == null) return;
-        RaycastHit hit = customCollider.middleHit;
+        RaycastHit hit = GroundHit(customCollider);
         if (hit.Collider == null) return;
         SurfaceData? data = hit.Collider.SceneObject.GetComponent<SurfaceData>();
         if (data == null) return;
         SurfaceType surface = data.GetMaterialType(hit.TriangleIndex);
         if (surface == currentSurfaceType) return;
         SetSurface(surface);
+    }
+
+    /// <summary>
+    /// The middle ground ray's hit; while the wheel contact casts no middle ray, the back wheel's
+    /// (the wheel that drives the rolling sound), else the front wheel's.
+    /// </summary>
+    private static RaycastHit GroundHit(CustomCollider contact)
+    {
+        if (contact.middleHit.Collider != null) return contact.middleHit;
+        if (contact.backHasHit && contact.backHit.Collider != null) return contact.backHit;
+        return contact.frontHasHit ? contact.frontHit : default;
     }
 
     /// <summary>Moves the rolling layer to <paramref name="surface"/>: its prepared source fades in from 0; the others fade out by themselves.</summary>

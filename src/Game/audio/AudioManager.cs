@@ -214,7 +214,6 @@ public sealed partial class AudioManager : Component
         _instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
         audioMixer ??= GameAudioMixer.For(AudioSystem.Of(SceneObject.World));
-        if (AudioSystem.Device != null) GameSounds.WarmUpInBackground();
         BuildUISource();
     }
 
@@ -222,6 +221,8 @@ public sealed partial class AudioManager : Component
 
     protected override void Update()
     {
+        // With a sound device the music is made ahead, on the pool, before the first level needs it.
+        if (AudioSystem.Device != null) GameSounds.WarmUpInBackground();
         timeSinceLastUISound += Time.UnscaledDeltaTime;
         timeSinceLevelLoad = Time.UnscaledTime - _levelLoadedAt;
         UpdateVolumes();

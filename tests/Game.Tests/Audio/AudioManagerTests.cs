@@ -183,4 +183,29 @@ public class AudioManagerTests
         Assert.Contains("Failed to set autio mixer:AmbienceVolume", errors);
         Assert.DoesNotContain("Failed to set autio mixer:MasterVolume", errors);
     }
+
+    [Fact]
+    public void A_volume_slider_shows_the_stored_value_without_writing_it_and_stores_every_change()
+    {
+        using var w = new AudioWorld(withManager: true);
+        w.Manager!.SetVolume(VolumeType.Music, 0.3f);
+        System.DateTime written = System.IO.File.GetLastWriteTimeUtc(ZBData.PerDeviceFilePath);
+        float shown = -1f;
+        VolumeSlider slider;
+        using (w.World.DeferAwake())
+        {
+            slider = new SceneObject("slider").AddComponent<VolumeSlider>();
+            slider.volumeType = VolumeType.Music;
+            slider.ShowValue = v => shown = v;
+        }
+        w.Step();
+        Assert.Equal(0.3f, shown);
+        Assert.Equal(written, System.IO.File.GetLastWriteTimeUtc(ZBData.PerDeviceFilePath));
+
+        slider.VolumeChanged(0.8f);
+        w.Step();
+
+        Assert.Equal(0.8f, ZBData.LoadPerDevice(w.Manager.MusicVolumeSettingsKey, -1f));
+        Assert.Equal(AudioManager.LinearToDecibel(0.8f * 0.75f), w.Param(AudioManager.MusicMixerName), 3);
+    }
 }
