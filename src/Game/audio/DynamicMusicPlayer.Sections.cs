@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
@@ -6,6 +7,8 @@ namespace Rideline.Game.Audio;
 
 public sealed partial class DynamicMusicPlayer
 {
+    private readonly List<(MusicLayer layer, AudioClip clip)> _chosen = new();
+
     /// <summary>At a section boundary: a new track when the play time is up, then the next section by its two options.</summary>
     private void DetermineNextSection()
     {
@@ -42,31 +45,13 @@ public sealed partial class DynamicMusicPlayer
         _currentSection = section;
         isPlaying = true;
         _sectionLength = length;
-        int n = 0, k = 0;
-        SeededRandom random = SeededRandom.Shared;
-        foreach (MusicLayerGroup group in section.layerGroups)
+        section.ChooseLayers(intensity, SeededRandom.Shared, _chosen);
+        foreach ((MusicLayer layer, AudioClip clip) in _chosen)
         {
-            if (group.intensityCutOff > intensity) continue;
-            for (int j = 0; j < group.layers.Length; j++)
-            {
-                MusicLayer layer = group.layers[j];
-                float p = intensity >= layer.intensityCutOff ? layer.probabilityAboveCutoff : layer.probabilityBelowCutoff;
-                float bonus = Mathx.Clamp01((1f - 0.5f * n) * (k + j) * 0.25f);
-                if (random.Value > bonus + p || layer.clips.Length == 0) continue;
-                AudioClip clip = layer.clips[random.Range(0, layer.clips.Length)];
-                AudioWithTimeRange first = ScheduleClip(clip, t0, t0 + length);
-                n++;
-                if (layer.reTriggerTime > 0f)
-                {
-                    first.end = first.start + layer.reTriggerTime;
-                    ScheduleClip(clip, t0 + layer.reTriggerTime, t0 + length);
-                }
-            }
-            k += group.layers.Length;
-        }
-        if (n == 0 && section.layerGroups is [{ layers: [{ clips.Length: > 0 } firstLayer, ..] }, ..])
-        {
-            ScheduleClip(firstLayer.clips[random.Range(0, firstLayer.clips.Length)], t0, t0 + length);
+            AudioWithTimeRange first = ScheduleClip(clip, t0, t0 + length);
+            if (layer.reTriggerTime <= 0f) continue;
+            first.end = first.start + layer.reTriggerTime;
+            ScheduleClip(clip, t0 + layer.reTriggerTime, t0 + length);
         }
         _dspNextSectionStartTime = t0 + length;
     }

@@ -50,7 +50,7 @@ public static class GameAudioMixer
         mixer.ExposeEffectParameter(AudioManager.MusicLowPassName, lowPass, "Cutoff freq");
 
         ReverbEffect reverb = world.AddEffect(new ReverbEffect());
-        ApplyPreset(reverb, ReverbPresetValues.GetValues(ReverbPreset.Plain));
+        ApplyPreset(reverb, ReverbPreset.Plain);
         // The procedural reverb's names...
         Expose(mixer, reverb, "Reverb.DecayTime", "Decay Time");
         Expose(mixer, reverb, "Reverb.ReflectionsLevel", "Reflections");
@@ -70,20 +70,10 @@ public static class GameAudioMixer
         if (!mixer.IsExposed(name)) mixer.ExposeEffectParameter(name, reverb, parameter);
     }
 
-    private static void ApplyPreset(ReverbEffect r, AudioReverbSettings s)
+    /// <summary>Sets the reverb to <paramref name="preset"/>: the areas' parameter names are the effect's own.</summary>
+    private static void ApplyPreset(ReverbEffect reverb, ReverbPreset preset)
     {
-        r.SetParameter(ReverbEffect.HFReference, s.hfReference);
-        r.SetParameter(ReverbEffect.Density, s.density);
-        r.SetParameter(ReverbEffect.Diffusion, s.diffusion);
-        r.SetParameter(ReverbEffect.ReverbDelay, s.reverbDelay);
-        r.SetParameter(ReverbEffect.ReverbLevel, s.reverb);
-        r.SetParameter(ReverbEffect.ReflectionsDelay, s.reflectDelay);
-        r.SetParameter(ReverbEffect.ReflectionsLevel, s.reflections);
-        r.SetParameter(ReverbEffect.DecayHFRatio, s.decayHFRatio);
-        r.SetParameter(ReverbEffect.DecayTime, s.decayTime);
-        r.SetParameter(ReverbEffect.RoomHF, s.roomHF);
-        r.SetParameter(ReverbEffect.Room, s.room);
-        r.SetParameter(ReverbEffect.RoomLF, s.roomLF);
-        r.SetParameter(ReverbEffect.LFReference, s.lfReference);
+        var values = new AudioReverbData(preset);
+        for (int i = 0; i < AudioReverbData.ParameterNames.Length; i++) reverb.SetParameter(reverb.IndexOf(AudioReverbData.ParameterNames[i]), values[i]);
     }
 }

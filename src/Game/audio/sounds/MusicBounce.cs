@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Audio.Synthesis;
 using Rideline.Engine.Maths;
@@ -37,26 +38,13 @@ internal static class MusicBounce
         return b.ToClip(name);
     }
 
-    /// <summary>The layered player's choice of layers for one section (see its section step), mixed in at <paramref name="at"/> seconds.</summary>
+    /// <summary>The layered player's choice of layers for one section, mixed in at <paramref name="at"/> seconds.</summary>
     private static void MixSection(SynthBuffer b, MusicSection section, float at, float intensity, SeededRandom random)
     {
+        var chosen = new List<(MusicLayer layer, AudioClip clip)>();
+        section.ChooseLayers(intensity, random, chosen);
         int offset = (int)MathF.Round(at * b.SampleRate);
-        int n = 0, k = 0;
-        foreach (MusicLayerGroup group in section.layerGroups)
-        {
-            if (group.intensityCutOff > intensity) continue;
-            for (int j = 0; j < group.layers.Length; j++)
-            {
-                MusicLayer layer = group.layers[j];
-                float p = intensity >= layer.intensityCutOff ? layer.probabilityAboveCutoff : layer.probabilityBelowCutoff;
-                float bonus = Mathx.Clamp01((1f - 0.5f * n) * (k + j) * 0.25f);
-                if (random.Value > bonus + p || layer.clips.Length == 0) continue;
-                Mix(b, layer.clips[random.Range(0, layer.clips.Length)], offset);
-                n++;
-            }
-            k += group.layers.Length;
-        }
-        if (n == 0 && section.layerGroups is [{ layers: [{ clips.Length: > 0 } first, ..] }, ..]) Mix(b, first.clips[0], offset);
+        foreach ((_, AudioClip clip) in chosen) Mix(b, clip, offset);
     }
 
     private static void Mix(SynthBuffer into, AudioClip clip, int offset)
