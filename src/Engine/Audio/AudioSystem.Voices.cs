@@ -28,8 +28,10 @@ public sealed partial class AudioSystem
         v.startSample = Math.Max(startSample, _dspSample);
         v.endSample = long.MaxValue;
         v.gainSet = false;
-        v.fade = v.position > 0 ? 0f : 1f;
-        v.fadeDelta = v.position > 0 ? 1f / Voice.DeclickFrames : 0f;
+        // Every start ramps in: over a fraction of a millisecond from the clip's start (a loop may start
+        // on a loud sample), over the declick time from a seek. Starts stay on their sample.
+        v.fade = 0f;
+        v.fadeDelta = 1f / (v.position > 0 ? Voice.DeclickFrames : Voice.StartFrames);
         ApplySource(v, owner, ++_commitStamp);
         return v;
     }

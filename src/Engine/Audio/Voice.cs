@@ -9,6 +9,9 @@ internal sealed class Voice
 {
     public const int DeclickFrames = 64;
 
+    /// <summary>Frames a voice takes to come in from its clip's first sample.</summary>
+    public const int StartFrames = 32;
+
     public readonly int index;
     public int generation;
     public VoiceState state;

@@ -22,7 +22,9 @@ public class SourceTests
 
         int expected = (int)System.Math.Round(at * rig.Rate);
         Assert.Equal(expected, AudioRig.FirstSounding(out1));
-        Assert.Equal(0.8f, out1[2 * expected]);
+        // A start ramps in over a fraction of a millisecond, from its very first sample.
+        Assert.Equal(0.8f / 32f, out1[2 * expected], 5);
+        Assert.Equal(0.8f, out1[2 * (expected + 40)]);
     }
 
     [Fact]
@@ -37,11 +39,12 @@ public class SourceTests
 
         float[] out1 = rig.Render(4800);
 
-        // Before the join only a plays; a fades in its last few samples while b starts on 2400.
+        // a fades out over its last few samples before 2400; b comes in from exactly 2400; they never overlap.
         Assert.Equal(0.5f, out1[2 * 1000]);
         Assert.Equal(0.5f, out1[2 * 2300]);
-        Assert.Equal(0.5f, out1[2 * 2400]);
-        Assert.Equal(0.5f, out1[2 * 3000]);
+        Assert.Equal(0.5f / 32f, out1[2 * 2400], 5);
+        Assert.Equal(0.5f, out1[2 * 2440]);
+        Assert.True(AudioRig.MaxAbs(out1) <= 0.5f);
         rig.Render(10);
         Assert.False(a.IsPlaying);
         Assert.True(b.IsPlaying);
