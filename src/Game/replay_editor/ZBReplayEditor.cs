@@ -1,6 +1,9 @@
 namespace Rideline.Game.ReplayEditor;
 
-/// <summary>Stand-in for the replay editor until it is built: this build never edits a replay.</summary>
+/// <summary>
+/// Stand-in for the replay editor's status until the editor exists: replays are unsupported in this
+/// build, so no replay is ever being edited, played or scrubbed, and playback runs at normal speed.
+/// </summary>
 public static class ZBReplayEditor
 {
     /// <summary>What two-button action the editor waits for, if any.</summary>
@@ -10,7 +13,14 @@ public static class ZBReplayEditor
         Awaiting = 1,
     }
 
-    public static bool IsEditingReplay { get; set; }
+    public static bool IsEditingReplay => false;
 
-    public static AwaitingState Awaiting { get; set; }
+    public static bool IsPlaying => false;
+
+    public static bool IsScrubbing => false;
+
+    public static float PlaybackTimeScale => 1f;
+
+    /// <summary>Never waiting in this build: the cameras' free flight follows the sticks.</summary>
+    public static AwaitingState Awaiting => AwaitingState.None;
 }
