@@ -22,6 +22,11 @@ public class AudioController : Component
     {
     }
 
+    /// <summary>At each hop's take-off.</summary>
+    public void PlayHopSound()
+    {
+    }
+
     /// <summary>Plays one random trick-start clip unless the game is paused.</summary>
     public void PlayTrickNoise()
     {

@@ -24,7 +24,7 @@ namespace Rideline.Game.Rider;
 /// 1. Player                    StateController, InputController, PlayerController, PlayerNormalController,
 ///                              TrajectoryController and the neighbours' rider components
 ///   Player RB      (layer 16)  RigidBody, CustomCollider, CustomGravity, PhysicsFollow, ModifyContactPairs,
-///                              SlopeAdjustmentController
+///                              SlopeAdjustmentController, TriggerStateTracker
 ///     Collision Capsule (16)   CapsuleCollider, CollisionRedirection (local y along the bike, z up)
 ///     FW Raycast Pos, BW Raycast Pos
 ///   Root Rotation Target
@@ -113,6 +113,7 @@ public static class RiderFactory
             ModifyContactPairs contacts = body.AddComponent<ModifyContactPairs>();
             contacts.colliders.Add(capsule);
             body.AddComponent<SlopeAdjustmentController>();
+            body.AddComponent<TriggerStateTracker>();
 
             Transform target = Child(root, RootRotationTargetName, body.Transform.LocalPosition).Transform;
             SceneObject working = Child(root, "Working Transform", body.Transform.LocalPosition);
@@ -134,6 +135,8 @@ public static class RiderFactory
             hub.playerVisualRoot = visualRoot;
             ApplyHubCurves(hub, t.hub);
         }
+        TrickScoreController? scorer = root.GetComponent<TrickScoreController>();
+        if (scorer != null) scorer.Services = new RiderTrickScoreServices(root.GetComponent<InputController>()!, root.GetComponent<GrindController>());
         return root;
     }
 
@@ -157,6 +160,8 @@ public static class RiderFactory
         root.AddComponent<WallrideController>();
         root.AddComponent<VFXController>();
         root.AddComponent<SpawnPointController>();
+        root.AddComponent<StatsUpdater>();
+        root.AddComponent<TrickLineReadout>();
     }
 
     private static void ApplyHubCurves(PlayerController hub, HubTuning h)

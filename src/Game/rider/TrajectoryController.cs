@@ -27,6 +27,12 @@ public sealed class TrajectoryController : Component
         stateController.timeSinceQuarterAir = velocityControlIsActive ? 0f : stateController.timeSinceQuarterAir + Time.FixedDeltaTime;
     }
 
+    /// <summary>
+    /// A hop off a coping asks for a guided air with the hop's added velocity (world, m/s); true when
+    /// one started. Never here: the hop stays an ordinary air.
+    /// </summary>
+    public bool TryStartQuarterAir(Vector3 addedVelocity) => false;
+
     /// <summary>Rider restart: no guided air.</summary>
     public void Restart()
     {
