@@ -178,32 +178,28 @@ public sealed class StatsUpdater : Component
         _restarted = false;
         float divider = VBLS.distanceDividerForStats;
 
-        if (_state.isGroundTricking && !manualActive)
-        {
-            manualActive = true;
-            workingLongestManual = 0f;
-        }
-        else if (!_state.isGroundTricking && manualActive)
-        {
-            manualActive = false;
-            UpdateRecord(ref currentLongestManual, workingLongestManual / divider, _manualLog);
-        }
-        if (manualActive) workingLongestManual += moveDistanceThisFrame;
-
-        if (_state.isWallriding && !wallrideActive)
-        {
-            wallrideActive = true;
-            workingWallrideDistance = 0f;
-        }
-        else if (!_state.isWallriding && wallrideActive)
-        {
-            wallrideActive = false;
-            UpdateRecord(ref currentLongestWallride, workingWallrideDistance / divider, _wallrideLog);
-        }
-        if (wallrideActive) workingWallrideDistance += moveDistanceThisFrame;
+        TrackDistance(_state.isGroundTricking, ref manualActive, ref workingLongestManual, ref currentLongestManual, _manualLog);
+        TrackDistance(_state.isWallriding, ref wallrideActive, ref workingWallrideDistance, ref currentLongestWallride, _wallrideLog);
 
         if (isAirborne) UpdateRecord(ref currentBiggestAir, (position.Y - positionAtTakeoff.Y) / divider, _airLog);
         else if (_recordsChanged) SaveStats();
+    }
+
+    // Distance ridden while a move lasts: it starts at 0 when the move starts and is a candidate when
+    // it ends; the frame's distance counts after that check.
+    private void TrackDistance(bool moving, ref bool active, ref float working, ref float record, Action<float> log)
+    {
+        if (moving && !active)
+        {
+            active = true;
+            working = 0f;
+        }
+        else if (!moving && active)
+        {
+            active = false;
+            UpdateRecord(ref record, working / VBLS.distanceDividerForStats, log);
+        }
+        if (active) working += moveDistanceThisFrame;
     }
 
     // The game manager may come up after the rider (a rider built before the game flow starts).

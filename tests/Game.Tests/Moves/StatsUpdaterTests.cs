@@ -63,6 +63,23 @@ public sealed class StatsUpdaterTests : IDisposable
     }
 
     [Fact]
+    public void A_manual_counts_the_distance_ridden_while_it_lasts()
+    {
+        _f.Push(new Vector3(0f, 0f, 8f));
+        _f.Steps(5);
+        _f.state.isGroundTricking = true;
+        _f.Steps(1);
+        float start = _f.body.Position.Z;
+        _f.Steps(25);
+        float ridden = _f.body.Position.Z - start;
+        _f.state.isGroundTricking = false;
+        _f.Steps(3);
+
+        Assert.True(ridden > 3f);
+        Assert.Equal(ridden / 2f, _stats.currentLongestManual, 1);
+    }
+
+    [Fact]
     public void A_banked_line_counts_its_segments_and_its_score()
     {
         TrickScoreController scorer = _f.player.GetComponent<TrickScoreController>()!;
