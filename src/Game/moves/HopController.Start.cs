@@ -123,14 +123,10 @@ public sealed partial class HopController
         }
     }
 
-    /// <summary>
-    /// The power of a hop of <paramref name="charge"/> (0..1) with the mega-hop scale
-    /// <paramref name="megaHopScale"/>, and its impulse scale: wall, micro, grind and lip-trick hops
-    /// have their own.
-    /// </summary>
-    public float HopPower(float charge, bool micro, float megaHopScale, out float impulseScale)
+    // The power of a hop of the given charge (0..1) and mega-hop scale, and its impulse scale: wall,
+    // micro, grind and lip-trick hops have their own.
+    private float HopPower(float charge, bool micro, float megaHopScale, out float impulseScale)
     {
-        FindSiblings();
         StateController s = _state;
         float c = Mathx.Clamp01(charge);
         bool offWall = s.isWallriding || s.wasWallriding;

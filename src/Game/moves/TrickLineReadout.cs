@@ -12,9 +12,10 @@ namespace Rideline.Game.Moves;
 
 /// <summary>
 /// A development readout of the trick line until the trick display exists: the line being built
-/// with its score and multiplier, the last banked line and the level's banked score, drawn through
+/// with its score and multiplier, the last banked line, the level's banked score and the last hop's
+/// charge and power, drawn through
 /// <see cref="DevOverlay"/> (window mode only). F2 shows and hides it. Sits beside the
-/// <see cref="TrickScoreController"/> it reads.
+/// <see cref="TrickScoreController"/> and <see cref="HopController"/> it reads.
 /// </summary>
 /// <remarks>The texts are rebuilt only when the line changes, not every frame.</remarks>
 public sealed class TrickLineReadout : Component
@@ -32,6 +33,8 @@ public sealed class TrickLineReadout : Component
     public bool visible = true;
 
     private TrickScoreController? _scorer;
+    private HopController? _hop;
+    private string _hopText = "Hop: -";
     private readonly StringBuilder _builder = new();
     private string _lineText = "";
     private string _scoreText = "";
@@ -45,16 +48,20 @@ public sealed class TrickLineReadout : Component
     private readonly Action<List<TrickSegment>, bool> _onLineUpdated;
     private readonly Action<List<TrickSegment>, int> _onLineFinished;
     private readonly Action<int> _onSegmentCount;
+    private readonly Action _onHop;
 
     public TrickLineReadout()
     {
         _onLineUpdated = (_, _) => _lineDirty = true;
         _onSegmentCount = _ => _lineDirty = true;
         _onLineFinished = OnLineFinished;
+        _onHop = OnHop;
     }
 
     protected override void OnEnable()
     {
+        _hop ??= GetComponent<HopController>();
+        if (_hop != null) _hop.hopEvent += _onHop;
         _scorer ??= GetComponent<TrickScoreController>();
         if (_scorer == null) return;
         _scorer.lineUpdatedEvent += _onLineUpdated;
@@ -65,6 +72,7 @@ public sealed class TrickLineReadout : Component
 
     protected override void OnDisable()
     {
+        if (_hop != null) _hop.hopEvent -= _onHop;
         if (_scorer == null) return;
         _scorer.lineUpdatedEvent -= _onLineUpdated;
         _scorer.lineSegmentCountUpdated -= _onSegmentCount;
@@ -80,7 +88,7 @@ public sealed class TrickLineReadout : Component
 
         Refresh();
         bool banked = Time.UnscaledTime - _bankedAt < BankedHighlight;
-        int rows = banked ? 4 : 3;
+        int rows = banked ? 5 : 4;
         DevOverlay.Rect(X - 8f, Y - 6f, Width, rows * RowHeight + 30f, new Color(0f, 0f, 0f, 0.5f));
         float y = Y;
         DevOverlay.Text(_lineText, X, y, Color.White, FontSize);
@@ -93,6 +101,8 @@ public sealed class TrickLineReadout : Component
             y += RowHeight;
         }
         DevOverlay.Text(_levelText, X, y, Color.White, FontSize);
+        y += RowHeight;
+        DevOverlay.Text(_hopText, X, y, new Color(0.7f, 0.85f, 1f), FontSize);
         DevOverlay.Text("F2: hide", X, y + RowHeight, new Color(1f, 1f, 1f, 0.55f), 16);
     }
 
@@ -121,6 +131,12 @@ public sealed class TrickLineReadout : Component
             _shownLevelScore = scorer.levelScore;
             _levelText = string.Create(CultureInfo.InvariantCulture, $"Level score: {scorer.levelScore}");
         }
+    }
+
+    private void OnHop()
+    {
+        HopController hop = _hop!;
+        _hopText = string.Create(CultureInfo.InvariantCulture, $"Hop: charge {hop.hopCharge:0.00}, power {hop.currentHopPower:0.00}");
     }
 
     private void OnLineFinished(List<TrickSegment> line, int score)

@@ -46,25 +46,42 @@ public sealed class HopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 1f, 0f, 0.75f)]
-    [InlineData(0.2f, 1f, 0.36f, 0.912f)]
-    [InlineData(1f / 3f, 1f, 1f, 1.2f)]
-    [InlineData(0.8f, 1f, 1f, 1.2f)]
-    [InlineData(0.5f, 2f, 1f, 2.4f)]
-    public void The_time_held_gives_the_charge_power_and_impulse(float held, float megaHop, float charge, float power)
+    [InlineData("ground", 0f, 1f, 0f, 0.75f, 19f)]
+    [InlineData("ground", 0.2f, 1f, 0.36f, 0.912f, 19f)]
+    [InlineData("ground", 1f / 3f, 1f, 1f, 1.2f, 19f)]
+    [InlineData("ground", 0.8f, 1f, 1f, 1.2f, 19f)]
+    [InlineData("ground", 0.5f, 2f, 1f, 2.4f, 19f)]
+    [InlineData("wallriding", 0.2f, 1f, 0.36f, 0.308f, 19f)]
+    [InlineData("just off a wall", 0.2f, 1f, 0.36f, 0.20533f, 19f)]
+    [InlineData("leaving a grind", 0.2f, 1f, 0.36f, 0.92f, 17f)]
+    [InlineData("just after a grind", 0.2f, 1f, 0.36f, 0.92f, 17f)]
+    [InlineData("leaving a lip trick", 0.5f, 1f, 1f, 1.13333f, 17f)]
+    public void The_time_held_gives_the_charge_power_and_impulse(string from, float held, float megaHop, float charge, float power, float scale)
     {
         GameManager.MegaHopScaling = megaHop;
+        switch (from)
+        {
+            case "wallriding": _f.state.isWallriding = true; break;
+            case "just off a wall": _f.state.wasWallriding = true; break;
+            case "leaving a grind": _f.state.isExitingGrind = true; break;
+            case "just after a grind": _f.state.timeSinceGrind = 0.3f; break;
+            case "leaving a lip trick": _f.state.isExitingLipTrick = true; break;
+        }
         float heightFactor = _hop.hopHeightCurve.Evaluate(_f.body.Velocity.Y);
-        Release(held);
+        _f.input.jumpPressedTimeGrounded = held;
+        _f.input.jumpReleased = true;
+        _hop.UpdateHop(false, 0f);
 
-        Assert.True(_f.state.isHopping);
+        Assert.True(_f.state.hasHopped);
         Assert.Equal(charge, _hop.hopCharge, 3);
         Assert.Equal(power, _hop.currentHopPower, 3);
         Assert.Equal(Math.Clamp(held, 0f, 1f), _f.state.hopPower, 3);
-        // Flat ground: straight up, 19 times the power times the height factor.
+        // Flat ground: straight up; out of a grind a small push along the ride as well.
         Vector3 impulse = _hop.queuedVelocityAdd;
-        Assert.Equal(heightFactor * 19f * power, impulse.Y, 2);
-        Assert.True(MathF.Abs(impulse.X) < 1e-3f && MathF.Abs(impulse.Z) < 1e-3f, $"impulse {impulse}");
+        Assert.Equal(heightFactor * scale * power, impulse.Y, 2);
+        float along = from == "leaving a grind" ? VBLS.manualBalanceMaxVal * power * VBLS.sideHopPowerFromLipTrickBalance * 0.2f : 0f;
+        Assert.Equal(along, Vector3.Dot(impulse, Quat.Forward(_f.body.Rotation)), 2);
+        Assert.True(MathF.Abs(impulse.X) < 1e-3f, $"impulse {impulse}");
     }
 
     [Fact]
