@@ -70,15 +70,16 @@ public sealed class HopLineTests
     }
 
     [Fact]
-    public void The_headless_game_hops_on_the_hop_button_in_Test_Park()
+    public void The_headless_game_hops_on_the_trick_stick_in_Test_Park()
     {
         string dir = Directory.CreateTempSubdirectory("rideline-hop-").FullName;
         string script = Path.Combine(dir, "hop.json");
-        // A short push, the hop button held 0.4 s on the flat before the kicker, the spin stick in the air.
+        // A short push, the trick stick held down 0.4 s on the flat before the kicker and let go, the
+        // spin stick in the air.
         File.WriteAllText(script, """
             {"steps": [
               {"t": 0.5, "set": {"Pedal": 1}}, {"t": 0.8, "set": {"Pedal": 0}},
-              {"t": 0.9, "set": {"JumpActionButton": 1}}, {"t": 1.3, "set": {"JumpActionButton": 0}},
+              {"t": 0.9, "set": {"Trick_Vertical": -1}}, {"t": 1.3, "set": {"Trick_Vertical": 0}},
               {"t": 1.35, "set": {"Trick_Horizontal": 1}}, {"t": 1.9, "set": {"Trick_Horizontal": 0}}
             ]}
             """);
