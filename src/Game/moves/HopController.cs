@@ -194,7 +194,11 @@ public sealed partial class HopController : Component
     // Siblings are looked up again until all required ones exist, for a rider assembled one part at a time.
     private bool FindSiblings()
     {
-        if (_siblingsFound) return true;
+        if (_siblingsFound)
+        {
+            if (rb == null) FindBody();
+            return true;
+        }
         StateController? state = GetComponent<StateController>();
         InputController? input = GetComponent<InputController>();
         if (state == null || input == null) return false;
@@ -209,9 +213,15 @@ public sealed partial class HopController : Component
         _grind = GetComponent<GrindController>();
         _lipTrick = GetComponent<LipTrickController>();
         _scorer = GetComponent<TrickScoreController>();
-        rb ??= state.rb;
-        if (rb != null) physicsFollow ??= rb.GetComponent<PhysicsFollow>();
         _siblingsFound = true;
+        FindBody();
         return true;
+    }
+
+    // The state store finds the body when it is created, which may come after this component.
+    private void FindBody()
+    {
+        rb ??= _state.rb;
+        if (rb != null) physicsFollow ??= rb.GetComponent<PhysicsFollow>();
     }
 }
