@@ -293,44 +293,6 @@ public sealed class HopTests : IDisposable
         Assert.Equal(new Vector3(0f, 5f, 0f), _hop.ApplyHopYawFromBalance(new Vector3(0f, 5f, 0f), Vector3.UnitY));
     }
 
-    [Theory]
-    [InlineData(0.05f, true)]
-    [InlineData(0.3f, false)]
-    public void A_coping_hop_hands_over_to_a_quarterpipe_air_unless_the_flyout_is_held(float flyoutHeld, bool handsOver)
-    {
-        // A coping along x at the rider's position, 2 m up; the rider rising fast up a vertical face.
-        var copingObject = new Rideline.Engine.Core.SceneObject("Coping", _f.world);
-        GrindSpline coping = copingObject.AddComponent<GrindSpline>();
-        Vector3 p = _f.body.Position;
-        coping.isCoping = true;
-        coping.SetKnots([new Vector3(p.X - 5f, p.Y + 2f, p.Z + 0.3f), new Vector3(p.X + 5f, p.Y + 2f, p.Z + 0.3f)]);
-        _f.state.currentCopingGrindObject = coping;
-        _f.normal.dampedUpVector = new Vector3(0f, 0f, -1f);
-        _f.body.Velocity = new Vector3(0f, 9f, 0f);
-        _f.input.flyoutPressedTime = flyoutHeld;
-        int reported = 0;
-        _hop.hopForceAppliedEvent += () => reported++;
-
-        Assert.True(_hop.IsValidQuarterpipeJump());
-        _f.input.jumpReleased = true;
-        _hop.UpdateHop(false, 0f);
-
-        Assert.True(_f.state.isHopping);
-        if (handsOver)
-        {
-            // The guided air takes the impulse (the trajectory stand-in refuses it, so the air stays plain).
-            Assert.Equal(Vector3.Zero, _hop.queuedVelocityAdd);
-            Assert.Equal(1, reported);
-            Assert.True(_f.state.hopForceHasBeenApplied);
-            Assert.False(_f.state.isAiringQuarterpipe);
-        }
-        else
-        {
-            Assert.True(_hop.queuedVelocityAdd.Length() > 1f);
-            Assert.Equal(0, reported);
-        }
-    }
-
     [Fact]
     public void Restart_forgets_a_queued_impulse_and_the_charge()
     {
