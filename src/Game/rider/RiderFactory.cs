@@ -137,7 +137,7 @@ public static class RiderFactory
             PlayerController hub = root.AddComponent<PlayerController>();
             hub.rootRotationTarget = target;
             hub.playerVisualRoot = visualRoot;
-            ApplyHubCurves(hub, t.hub);
+            hub.ApplyTuning(t.hub);
         }
         TrickScoreController? scorer = root.GetComponent<TrickScoreController>();
         if (scorer != null) scorer.Services = new RiderTrickScoreServices(root.GetComponent<InputController>()!, root.GetComponent<GrindController>());
@@ -166,28 +166,6 @@ public static class RiderFactory
         root.AddComponent<SpawnPointController>();
         root.AddComponent<StatsUpdater>();
         root.AddComponent<TrickLineReadout>();
-    }
-
-    private static void ApplyHubCurves(PlayerController hub, HubTuning h)
-    {
-        hub.pedalForceCurve = h.pedalForceCurve;
-        hub.turnSpeedCurve = h.turnSpeedCurve;
-        hub.turnSpeedBrakingCurve = h.turnSpeedBrakingCurve;
-        hub.slopeBasedTurnPowerCurve = h.slopeBasedTurnPowerCurve;
-        hub.brakePowerCurve = h.brakePowerCurve;
-        hub.spinInputCurve = h.spinInputCurve;
-        hub.spinSpeedVelocityRamp = h.spinSpeedVelocityRamp;
-        hub.spinDragCurve = h.spinDragCurve;
-        hub.tuckPowerCurve = h.tuckPowerCurve;
-        hub.wallrideGravityMultiplier = h.wallrideGravityMultiplier;
-        hub.revertRotationTargetCurve = h.revertRotationTargetCurve;
-        hub.revertVelocityCurve = h.revertVelocityCurve;
-        hub.revertWheelOffsetPowerCurve = h.revertWheelOffsetPowerCurve;
-        hub.lookAtVelocityPowerCurve = h.lookAtVelocityPowerCurve;
-        hub.forwardUpLookAtPowerCurve = h.forwardUpLookAtPowerCurve;
-        hub.wallrideLookAtVelocityCurve = h.wallrideLookAtVelocityCurve;
-        hub.lookAtLandingNormalPowerCurve = h.lookAtLandingNormalPowerCurve;
-        hub.landingVelocityCurve = h.landingVelocityCurve;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
