@@ -42,7 +42,8 @@ public sealed class HopLineTests
             f.input.jumpPressedTimeGrounded = 0.5f;
             f.input.jumpReleased = true;
             Assert.True(f.StepUntil(() => f.state.isInAir, 0.5f), "the hop never left the ground");
-            // The air turning stands in here: the heading turns a full circle and the turn goes to the scorer.
+            // The heading is turned here, so the line does not hang on the spin tuning; the barspin
+            // stands in for the air-trick starter, which is not built yet.
             scorer.LogTrick(TrickID.barspin, false);
             const float perStep = 24f;
             for (int i = 0; i < 15; i++)
@@ -70,27 +71,57 @@ public sealed class HopLineTests
     }
 
     [Fact]
-    public void The_headless_game_hops_on_the_trick_stick_in_Test_Park()
+    public void In_Test_Park_a_hop_off_the_kicker_with_the_steer_held_spins_a_360_and_banks_it_after_landing()
     {
-        string dir = Directory.CreateTempSubdirectory("rideline-hop-").FullName;
-        string script = Path.Combine(dir, "hop.json");
-        // A short push, the trick stick held down 0.4 s on the flat before the kicker and let go, the
-        // spin stick in the air.
-        File.WriteAllText(script, """
+        // Pedal to the kicker, charge the hop on the trick stick with the steer held, let go near the lip.
+        List<JsonElement> events = RunTestPark(360, """
             {"steps": [
-              {"t": 0.5, "set": {"Pedal": 1}}, {"t": 0.8, "set": {"Pedal": 0}},
-              {"t": 0.9, "set": {"Trick_Vertical": -1}}, {"t": 1.3, "set": {"Trick_Vertical": 0}},
-              {"t": 1.35, "set": {"Trick_Horizontal": 1}}, {"t": 1.9, "set": {"Trick_Horizontal": 0}}
+              {"t": 0.3, "set": {"Pedal": 1}},
+              {"t": 2.4, "set": {"Trick_Vertical": -1, "Horizontal": 1}},
+              {"t": 2.9, "set": {"Trick_Vertical": 0, "Pedal": 0}},
+              {"t": 3.3, "set": {"Horizontal": 0}}
             ]}
             """);
-        AppOptions options = AppOptions.Parse(["--headless", "--scene", "Test Park", "--frames", "180", "--input", script,
-            "--data-dir", Path.Combine(dir, "data"), "--events", "-"], out string? error)!;
+
+        Assert.Single(events, e => Type(e) == "hop");
+        JsonElement banked = Assert.Single(events, e => Type(e) == "line_banked");
+        Assert.Equal("360", banked.GetProperty("line").GetString());
+        Assert.Equal(0, banked.GetProperty("tricks").GetArrayLength());
+        Assert.True(banked.GetProperty("score").GetInt32() > 0);
+        JsonElement landing = events.Last(e => Type(e) == "landing" && e.GetProperty("t").GetDouble() <= banked.GetProperty("t").GetDouble());
+        // Two physics steps after the landing.
+        Assert.Equal(0.04, banked.GetProperty("t").GetDouble() - landing.GetProperty("t").GetDouble(), 3);
+    }
+
+    private static string Type(JsonElement e) => e.GetProperty("type").GetString()!;
+
+    /// <summary>Runs Test Park headless for <paramref name="frames"/> frames with the input script; the event lines.</summary>
+    private static List<JsonElement> RunTestPark(int frames, string script)
+    {
+        string dir = Directory.CreateTempSubdirectory("rideline-hop-").FullName;
+        string path = Path.Combine(dir, "input.json");
+        File.WriteAllText(path, script);
+        AppOptions options = AppOptions.Parse(["--headless", "--scene", "Test Park", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--input", path, "--data-dir", Path.Combine(dir, "data"), "--events", "-"], out string? error)!;
         Assert.Null(error);
         var stdout = new StringWriter();
         Assert.Equal(0, HeadlessRunner.Run(options, stdout));
-
         List<JsonElement> events = stdout.ToString().Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.DoesNotContain(events, e => e.GetProperty("type").GetString() == "error");
+        Assert.DoesNotContain(events, e => Type(e) == "error");
+        return events;
+    }
+
+    [Fact]
+    public void The_headless_game_hops_on_the_trick_stick_in_Test_Park()
+    {
+        // A short push, the trick stick held down 0.4 s on the flat before the kicker and let go.
+        List<JsonElement> events = RunTestPark(180, """
+            {"steps": [
+              {"t": 0.5, "set": {"Pedal": 1}}, {"t": 0.8, "set": {"Pedal": 0}},
+              {"t": 0.9, "set": {"Trick_Vertical": -1}}, {"t": 1.3, "set": {"Trick_Vertical": 0}}
+            ]}
+            """);
+
         JsonElement hop = Assert.Single(events, e => e.GetProperty("type").GetString() == "hop");
         double hopTime = hop.GetProperty("t").GetDouble();
         Assert.Equal(1.3, hopTime, 1);
