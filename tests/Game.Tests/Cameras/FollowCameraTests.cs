@@ -137,13 +137,15 @@ public class FollowCameraTests
             GameInputSetup.AddScript(input, script);
             f.Steps(30);
             float resting = f.orbit.VerticalAxis;
-            float lowest = resting;
+            float lowest = resting, highestCharge = 0f;
             for (int i = 0; i < 80; i++)
             {
                 f.Steps(1);
                 lowest = MathF.Min(lowest, f.orbit.VerticalAxis);
+                // The release lands near the end of this stretch, and the charge starts falling at once.
+                highestCharge = MathF.Max(highestCharge, f.follow.jumpPressedPower);
             }
-            Assert.True(f.follow.jumpPressedPower > 0.9f, $"charge {f.follow.jumpPressedPower}");
+            Assert.True(highestCharge > 0.9f, $"charge {highestCharge}");
             CameraFixture.Near(resting + f.follow.orbitHeightJumpPressedOffset, lowest, 0.03f);
             f.Steps(100);
             Assert.True(f.follow.jumpPressedPower < 0.01f, $"charge {f.follow.jumpPressedPower}");
