@@ -5,8 +5,8 @@ namespace Rideline.Game.Challenges;
 
 /// <summary>
 /// Stand-in for one challenge until the challenge engine is built: the file part of challenge
-/// progress, the timer flag, the next required trick that input and scoring ask for, and what the
-/// in-game director reads of it (its kind, score, line time, distances, camera and dialogue).
+/// progress, the heading, the timer flag, the next required trick that input and scoring ask for, and
+/// what the in-game director reads of it (its kind, score, line time, distances, camera and dialogue).
 /// </summary>
 public class ChallengeBehaviour : Component, IDialogueOptions
 {
@@ -78,6 +78,9 @@ public class ChallengeBehaviour : Component, IDialogueOptions
         Pro = 5,
         Expert = 10,
     }
+
+    /// <summary>The challenge's display kind; a skid challenge (<see cref="ChallengeSequenceHeading.Skid_Challenge"/>) keeps prop hits costing speed.</summary>
+    public ChallengeSequenceHeading ChallengeHeading;
 
     /// <summary>The challenge's timer has started.</summary>
     public bool timerStarted;

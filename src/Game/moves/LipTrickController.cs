@@ -28,11 +28,20 @@ public class LipTrickController : Component
     {
     }
 
+    /// <summary>The lip trick stands on the front wheel; never here.</summary>
+    public bool IsFrontWheel() => false;
+
+    /// <summary>The lip trick stands on the back wheel; never here.</summary>
+    public bool IsBackWheel() => false;
+
     /// <summary>Whether a wall normal may be a lip-trick target; always false here.</summary>
     public bool CheckIfWallrideNormalIsValid(Vector3 normal) => false;
 
     /// <summary>The lip-trick input during a quarterpipe air; always false here.</summary>
     public bool QuarterpipeLipInput() => false;
+
+    /// <summary>The body-space marker of the part of the bike the lip trick puts on the edge; the body centre here.</summary>
+    public Vector3 GetLocalTargetPosition() => Vector3.Zero;
 
     /// <summary>Degrees the up vector turns for the lip-trick direction; always 0.</summary>
     public float GetRotationOffsetForLipTrickDirection() => 0f;

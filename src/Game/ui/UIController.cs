@@ -143,9 +143,13 @@ public partial class UIController : Component
         else UIScreen.GoToScreen(pauseMenuController);
     }
 
+    /// <summary>Whether the in-game interface is shown (the last <see cref="EnableCanvas"/>).</summary>
+    public bool CanvasEnabled { get; private set; } = true;
+
     /// <summary>The whole in-game interface shown (alpha 1) or hidden (alpha 0).</summary>
     public void EnableCanvas(bool enabled)
     {
+        CanvasEnabled = enabled;
         if (inGameCanvasGroup != null) inGameCanvasGroup.Alpha = enabled ? 1f : 0f;
     }
 

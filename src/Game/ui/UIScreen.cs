@@ -149,6 +149,9 @@ public partial class UIScreen : Component
 
     public void Deactivate() => Deactivate(null, true);
 
+    /// <summary>Shows the screen, tweening in.</summary>
+    public void Activate() => Activate(false);
+
     /// <summary>The start step: <see cref="Init"/>, once, before the first frame the component is enabled.</summary>
     protected override void Start()
     {

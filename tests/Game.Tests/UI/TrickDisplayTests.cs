@@ -178,6 +178,7 @@ public class TrickDisplayTests
         {
             ContentPaths.Root = root;
             ZBLocalizedStringUtils.Reset();
+            d.HandleLocaleChanged(ZBLocalizedStringUtils.SelectedLocale);
             Directory.Delete(temp, recursive: true);
         }
     }

@@ -16,7 +16,8 @@ public class TrickLineFeedTests
 
     private static TrickLineFeed Feed(UIRig rig, int maxLines = 3, float horizontalOffset = 0f)
     {
-        TrickUIController.EnsureDictionariesInitialized();
+        TrickUIController.PopulateTrickNameDictionary();
+        TrickUIController.PopulateMultiplerDictionary();
         using (rig.World.DeferAwake())
         {
             RectTransform area = RectTransform.Create("Feed", rig.canvas);
