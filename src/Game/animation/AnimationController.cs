@@ -1,5 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Moves;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;
 
@@ -14,6 +15,9 @@ public class AnimationController : Component
 
     /// <summary>The animated back wheel, or null while no rig exists.</summary>
     public Transform? backWheel;
+
+    /// <summary>Its up vector is the rider's lean; null while no rig exists (callers take the body's up).</summary>
+    public Transform? tiltWrapperTransform;
 
     public void ManualUpdate()
     {
@@ -53,6 +57,20 @@ public class AnimationController : Component
     }
 
     public void Crash()
+    {
+    }
+
+    /// <summary>A grind starts: the grind becomes the current trick and the animation state is grinding.</summary>
+    public void StartGrind(TrickID grindType)
+    {
+        StateController? state = GetComponent<StateController>();
+        if (state == null) return;
+        state.currentTrick = grindType;
+        state.animationState = AnimationState.grinding;
+    }
+
+    /// <summary>A grind ends; without a jump the rider goes to its air animation (nothing to play here).</summary>
+    public void StopGrind(bool withJump)
     {
     }
 

@@ -22,6 +22,21 @@ public class AudioController : Component
     {
     }
 
+    /// <summary>A grind starts on a metal or concrete edge; a stall plays the start sound without a loop.</summary>
+    public void StartGrind(bool isStall, bool isMetal)
+    {
+    }
+
+    /// <summary>Grind loop volume and pitch from the grind speed (m/s); <paramref name="immediate"/> skips the damping.</summary>
+    public void UpdateGrindVolume(float speed, bool immediate)
+    {
+    }
+
+    /// <summary>Stops the grind loops.</summary>
+    public void EndGrindLoop()
+    {
+    }
+
     /// <summary>Plays one random trick-start clip unless the game is paused.</summary>
     public void PlayTrickNoise()
     {

@@ -50,6 +50,31 @@ public class InputController : Component
     public bool pumpButtonPressed;
     public bool tuckPressed;
     public bool grindPressed;
+
+    /// <summary>The grind button held longer than 0.15 s; kept until it has been up for 0.1 s.</summary>
+    public bool grindPressedForTime;
+
+    public float timeGrindPressed;
+    public float timeSinceGrindReleased;
+
+    /// <summary>Four-way direction of the grind stick: none, left, right, up or down.</summary>
+    public Direction grindDirection;
+
+    /// <summary>The secondary grind modifier is held.</summary>
+    public bool altGrindPressed;
+
+    /// <summary>Cleared by the grind choice; nothing sets it here.</summary>
+    public bool altTrickToggled;
+
+    /// <summary>Nothing sets it here (the rail-ride branch of the grind step reads it).</summary>
+    public bool railRidePressed;
+
+    /// <summary>Seconds the hop button was held on the ground.</summary>
+    public float jumpPressedTimeGrounded;
+
+    /// <summary>Letting go of the grind button hops out of a grind (the release-hop control setting).</summary>
+    public bool GrindReleaseHops => ControlSettings.Get(ControlSetting.GrindReleaseHop) == 1;
+
     public float grindPressedDampedFloat;
     public bool grindPressedForTimeInAir;
     public bool lipTrickPressed;
@@ -89,6 +114,18 @@ public class InputController : Component
         jumpReleased = false;
         chargedSpin = 0f;
         chargedFlip = 0f;
+    }
+
+    /// <summary>A grind started.</summary>
+    public void GrindStarted()
+    {
+    }
+
+    /// <summary>Ends the grind button's hold and release grace (the grind consumed the press).</summary>
+    public void ClearGrindReleaseGrace()
+    {
+        grindPressedForTime = false;
+        grindPressedForTimeInAir = false;
     }
 
     /// <summary>Forgets any manual gesture in progress.</summary>
@@ -148,10 +185,30 @@ public class InputController : Component
         jumpPressed = p.GetButton(InputActionIds.Action.Jump) || p.GetButton(InputActionIds.Action.JumpActionButton);
         microJumpPressed = p.GetButton(InputActionIds.Action.MicroJump);
         grindPressed = p.GetButton(InputActionIds.Action.Grind);
+        UpdateGrindHold(Time.DeltaTime);
+        altGrindPressed = p.GetButton(InputActionIds.Action.AltGrind);
+        grindDirection = GrindDirection(rawHorizontal, vertical);
         wallridePressed = p.GetButton(InputActionIds.Action.Wallride);
         lipTrickPressed = p.GetButton(InputActionIds.Action.Lip_Trick);
         tuckPressed = p.GetButton(InputActionIds.Action.Tuck);
         pumpButtonPressed = vertical > 0.9f && !jumpPressed && !pedalPressed;
+    }
+
+    // The grind counts as pressed once held for 0.15 s and stays so until up for 0.1 s.
+    private void UpdateGrindHold(float dt)
+    {
+        timeSinceGrindReleased = grindPressed ? 0f : Advance(timeSinceGrindReleased, dt);
+        if (timeGrindPressed > 0.15f) grindPressedForTime = true;
+        else if (timeSinceGrindReleased > 0.1f) grindPressedForTime = false;
+        timeGrindPressed = grindPressed ? timeGrindPressed + dt : 0f;
+    }
+
+    // Four ways from the steer stick; a push under 0.3 is none.
+    private static Direction GrindDirection(float x, float y)
+    {
+        if (x * x + y * y < 0.09f) return Direction.none;
+        if (System.MathF.Abs(x) >= System.MathF.Abs(y)) return x < 0f ? Direction.left : Direction.right;
+        return y > 0f ? Direction.up : Direction.down;
     }
 
     private static float Advance(float timer, float dt) => timer >= float.MaxValue - dt ? float.MaxValue : timer + dt;

@@ -12,11 +12,22 @@ public class HopController : Component
     /// <summary>The hop impulse of this step (world, m/s), added to the landing prediction; zero here.</summary>
     public Vector3 queuedVelocityAdd;
 
+    /// <summary>Least charge of a hop forced by letting go of the grind button.</summary>
+    public float grindReleaseHopCharge = 0.5f;
+
+    /// <summary>A new hop may be charged: the hop button was let go since the last landing or grind.</summary>
+    public bool jumpButtonReleasedSinceLandingOrGrinding = true;
+
     public void ManualUpdate()
     {
     }
 
     public void Restart()
+    {
+    }
+
+    /// <summary>A hop forced out of a grind with at least <paramref name="minHopCharge"/>; nothing here.</summary>
+    public void UpdateHop(bool forceJump, float minHopCharge)
     {
     }
 

@@ -28,6 +28,13 @@ public class LipTrickController : Component
     {
     }
 
+    /// <summary>The rider is clear of the lip trick it left.</summary>
+    public void ExitLipTrickComplete()
+    {
+        Rider.StateController? state = GetComponent<Rider.StateController>();
+        if (state != null) state.isExitingLipTrick = false;
+    }
+
     /// <summary>Whether a wall normal may be a lip-trick target; always false here.</summary>
     public bool CheckIfWallrideNormalIsValid(Vector3 normal) => false;
 
