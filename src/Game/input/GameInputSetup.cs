@@ -34,11 +34,21 @@ public static class GameInputSetup
 
     /// <summary>
     /// Installs the facility on <paramref name="world"/> with the game's actions and bindings and makes
-    /// it current. The window backend then adds its device reader (Engine.Raylib's
-    /// <c>RaylibInput.Install(input)</c>); a headless run adds scripts with <see cref="AddScript"/>.
+    /// it current, and gives the (current) world the persistent input objects it does not have yet: the
+    /// touch-or-pad decision ("MobileGlyphInputMode") and the input overlay
+    /// (<see cref="InputDevOverlay.ObjectName"/>). The window backend then adds its device reader
+    /// (Engine.Raylib's <c>RaylibInput.Install(input)</c>); a headless run adds scripts with <see cref="AddScript"/>.
     /// </summary>
-    public static InputSystem Install(World world, string? bindingsPath = null) =>
-        InputSystem.Install(world, InputActionIds.Table, LoadBindings(bindingsPath));
+    public static InputSystem Install(World world, string? bindingsPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        InputSystem input = InputSystem.Install(world, InputActionIds.Table, LoadBindings(bindingsPath));
+        // Start-up installs on the current world; another world gets only the facility.
+        if (!ReferenceEquals(world, World.Current)) return input;
+        if (SceneObject.FindObjectOfType<MobileGlyphInputMode>(includeInactive: true) == null) MobileGlyphInputMode.Create(world);
+        if (SceneObject.FindObjectOfType<InputDevOverlay>(includeInactive: true) == null) InputDevOverlay.Create(world);
+        return input;
+    }
 
     /// <summary>
     /// Reads an input script and adds it to <paramref name="input"/> as a gamepad of player 0.

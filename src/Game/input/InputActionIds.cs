@@ -91,6 +91,7 @@ public static class InputActionIds
         new(149, "UI_Right", InputActionType.Button, "UI Right"),
         new(150, "UIMoveVertical", InputActionType.Axis, "UI Move Vertical"),
         new(151, "RampDrop", InputActionType.Button, "Ramp Drop"),
+        new(160, "Dev_Input_Overlay", InputActionType.Button, "Input Overlay"),
     ];
 
     private static InputActionTable? _table;
@@ -182,5 +183,8 @@ public static class InputActionIds
         public const int UI_Right = 149;
         public const int UIMoveVertical = 150;
         public const int RampDrop = 151;
+
+        /// <summary>Development: shows or hides the input overlay (F1).</summary>
+        public const int Dev_Input_Overlay = 160;
     }
 }

@@ -1,215 +1,272 @@
+using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
+using Rideline.Game.Challenges;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Moves;
 using Rideline.Game.Rider;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.Input;
 
 /// <summary>
-/// Stand-in for the rider's input hub until the real one is built: the per-frame input state the
-/// rider components read. Tests set the fields directly; while an input facility is installed and
-/// polling (a window or a headless run with an input script), each frame reads the main riding
-/// actions of player 0 into them instead.
+/// The rider's input hub, on "1. Player" beside the state store. Once per frame, first in the rider
+/// hub's frame (<see cref="ManualUpdate"/>), it reads player 0's mapped actions and publishes the
+/// polled input state every rider component reads: raw and damped axes, buttons and their timers,
+/// the trick and steer directions, the hop, flip and spin charges, the balance values and one-frame
+/// flags. Nothing else in the game reads rider input from devices.
 /// </summary>
 /// <remarks>
-/// Without a polling facility the fields keep whatever was written last. <see cref="ManualUpdate"/>
-/// advances the release timers and copies <see cref="horizontal"/> into the damped copies (no
-/// smoothing), so a value reaches every reader in the same frame.
+/// Runs on scaled time and stands still while paused, in menus or in a frame of zero scaled time;
+/// <see cref="jumpReleased"/> and <see cref="nollieReleased"/> are cleared late in every frame
+/// regardless. Control styles come from <see cref="ControlSettings"/> in pad mode and are fixed in
+/// touch mode (<see cref="MobileGlyphInputMode"/>). Reads only a facility seen polling between two
+/// of its frames: without one (rigs and tests that build a rider by hand) the published fields keep
+/// what was written to them, the release timers advance and the damped steer values follow
+/// <see cref="horizontal"/> at once. Allocates nothing per frame. Main thread only.
+/// Dependencies, found when first started: the sibling state store and trick scorer, the UI
+/// director on "3. UI", the first challenge controller in the scene and the facility's player 0.
 /// </remarks>
-public class InputController : Component
+public sealed partial class InputController : Component
 {
-    // Axes, −1..1.
-    public float rawHorizontal;
-    public float horizontal;
-    public float vertical;
-    public float trickHorizontal;
-    public float trickVertical;
-    public float veryFastDampedHorizontal;
-    public float fastDampedHorizontal;
-    public float mediumDampedHorizontal;
-    public float slowDampedHorizontal;
-    public float verySlowDampedHorizontal;
-    public float dampedVertical;
-    public float chargedSpin;
-    public float chargedFlip;
+    /// <summary>Touch steering curve exponents by the steer sensitivity setting (2, linear, is the default).</summary>
+    public static readonly float[] TouchSteerExponents = [1.6f, 1.3f, 1f, 0.8f, 0.65f];
 
-    // Balance values written by the balance integrators.
-    public float verticalBalance;
-    public float verticalBalanceAdd;
-    public float horizontalBalance;
-    public float horizontalBalanceAdd;
+    // Buttons whose press is not a request to respawn after a crash.
+    private static readonly int[] _restartExcludedActions =
+    [
+        InputActionIds.Action.UIMenu,
+        InputActionIds.Action.UIMenuAlt,
+        InputActionIds.Action.Set_Marker,
+        InputActionIds.Action.Reset_To_Marker,
+        InputActionIds.Action.Marker_Modifier,
+        InputActionIds.Action.Pin_Drop,
+        InputActionIds.Action.MouseHorizontal,
+        InputActionIds.Action.MouseVertical,
+        InputActionIds.Action.Dev_Input_Overlay,
+    ];
 
-    // Buttons and their timers (seconds of scaled time).
-    public bool pedalPressed;
-    public float timePedalPressed;
-    public bool pedalDoubleTapped;
-    public bool brakePressed;
-    public bool jumpPressed;
-    public bool jumpReleased;
-    public bool microJumpPressed;
-    public bool pumpButtonPressed;
-    public bool tuckPressed;
-    public bool grindPressed;
+    private readonly TrickDirections _tricks = new();
+    private readonly ManualInput _manual = new();
 
-    /// <summary>The grind button held longer than 0.15 s; kept until it has been up for 0.1 s.</summary>
-    public bool grindPressedForTime;
+    // Siblings and neighbours, found when first started.
+    public StateController? stateController;
+    public TrickScoreController? trickScoreController;
+    public UIController? uiController;
+    public ChallengeController? challengeController;
 
-    public float timeGrindPressed;
-    public float timeSinceGrindReleased;
-
-    /// <summary>Four-way direction of the grind stick: none, left, right, up or down.</summary>
-    public Direction grindDirection;
-
-    /// <summary>The secondary grind modifier is held.</summary>
-    public bool altGrindPressed;
-
-    /// <summary>Cleared by the grind choice; nothing sets it here.</summary>
-    public bool altTrickToggled;
-
-    /// <summary>Nothing sets it here (the rail-ride branch of the grind step reads it).</summary>
-    public bool railRidePressed;
-
-    /// <summary>Seconds the hop button was held on the ground.</summary>
-    public float jumpPressedTimeGrounded;
-
-    /// <summary>Letting go of the grind button hops out of a grind (the release-hop control setting).</summary>
-    public bool GrindReleaseHops => ControlSettings.Get(ControlSetting.GrindReleaseHop) == 1;
-
-    public float grindPressedDampedFloat;
-    public bool grindPressedForTimeInAir;
-    public bool lipTrickPressed;
-    public float timeSinceLipTrickReleased = float.MaxValue;
-    public float lipPressedDampedFloat;
-    public Direction lipTrickDirectionTwoWay;
-    public bool wallridePressed;
-    public float timeSinceWallrideReleased = float.MaxValue;
-    public bool manualPressed;
-    public bool noseManualPressed;
-    public bool xupRidePressed;
-    public bool skidLeftPressed;
-    public bool skidRightPressed;
-    public bool revertPressed;
-
-    /// <summary>Read the input facility's actions while one is installed and polling.</summary>
+    /// <summary>Read the input facility while one is installed and polling; off, the fields are driven by hand.</summary>
     public bool readInputFacility = true;
 
+    /// <summary>Whether the hub last showed the system cursor (shown unless the last active controller is a gamepad).</summary>
+    public bool cursorVisible = true;
+
+    private InputPlayer? _player;
     private InputSystem? _lastSystem;
     private int _lastPollCount;
+    private InputSystem? _connectedSource;
+    private Action<Controller>? _onConnected;
+    private bool _started;
 
-    /// <summary>Frame step, first of the hub's frame. Advances release timers; copies the steer axis into its damped forms.</summary>
+    /// <summary>The trick-stick logic: directions, the trick event and the stick trackers.</summary>
+    public TrickDirections Tricks => _tricks;
+
+    /// <summary>The manual gestures.</summary>
+    public ManualInput Manual => _manual;
+
+    /// <summary>The facility's player read this frame; none while the hub is driven by hand.</summary>
+    public InputPlayer? Player => _player;
+
+    /// <summary>Kind of the player's last active controller, as last recorded; none before any use.</summary>
+    public ControllerType? LastActiveControllerType => _lastActiveControllerType;
+
+    /// <summary>
+    /// Raised with the trick speed (−1..1: fast flick 1, slow push −1) when a flick starts a trick,
+    /// inside the trick step of <see cref="ManualUpdate"/>. The animation component listens while enabled.
+    /// </summary>
+    public event Action<float>? trickInputEvent
+    {
+        add => _tricks.TrickInput += value;
+        remove => _tricks.TrickInput -= value;
+    }
+
+    /// <summary>The facility's last active controller over all players; none before any use or without a facility.</summary>
+    public static Controller? GetActiveController() => InputSystem.Current?.LastActiveController;
+
+    protected override void Awake()
+    {
+        _onConnected = OnControllerConnected;
+        AttachSpawnInput();
+    }
+
+    protected override void Start()
+    {
+        stateController ??= GetComponent<StateController>();
+        trickScoreController ??= GetComponent<TrickScoreController>();
+        uiController ??= SceneObject.Find("3. UI")?.GetComponent<UIController>();
+        challengeController ??= SceneObject.FindObjectOfType<ChallengeController>();
+        _tricks.challengeController = challengeController;
+        _started = true;
+        AttachSpawnInput();
+        ListenForControllers(InputSystem.Current);
+        ConfigureController();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started) ListenForControllers(InputSystem.Current);
+    }
+
+    protected override void OnDisable() => ListenForControllers(null);
+
+    protected override void OnDestroy() => ListenForControllers(null);
+
+    /// <summary>The one-frame flags live for exactly the frame that set them, paused or not.</summary>
+    protected override void LateUpdate()
+    {
+        jumpReleased = false;
+        nollieReleased = false;
+    }
+
+    /// <summary>
+    /// The frame step, called by the rider hub first in its frame. Does nothing while paused or out
+    /// of game; the input steps need a non-zero scaled frame time.
+    /// </summary>
     public void ManualUpdate()
     {
         float dt = Time.DeltaTime;
-        if (dt <= 0f) return;
-        ReadFacility();
-        timeSinceWallrideReleased = wallridePressed ? 0f : Advance(timeSinceWallrideReleased, dt);
-        timeSinceLipTrickReleased = lipTrickPressed ? 0f : Advance(timeSinceLipTrickReleased, dt);
+        _player = FacilityPlayer();
+        UpdateCursor();
+        if (GameManager.Paused || !GameManager.InGame) return;
+        if (_player == null)
+        {
+            if (dt > 0f) DriveByHand(dt);
+            return;
+        }
+        if (dt > 0f) RunInputSteps(dt);
+        _tricks.StepTrackers(TrickFrame(dt));
+    }
+
+    // The input steps in their fixed order; the rider standing idle stops them after the hop input.
+    private void RunInputSteps(float dt)
+    {
+        StateController? s = stateController;
+        UpdateLastActiveController();
+        UpdateControlScheme();
+        UpdateAxes(dt);
+        UpdatePedalBrakeAndStance(dt);
+        UpdateMarkerInput();
+        UpdateJumpInput(dt);
+        if (s == null || s.isIdle) return;
+        UpdateHorizontalBalanceInput(dt);
+        UpdateGrindInput(dt);
+        UpdateManualInput(dt);
+        UpdateBalanceInput(dt);
+        manualPivotPressed = UsingGamepad ? Held(InputActionIds.Action.Manual_Pivot) : Held(InputActionIds.Action.Lip_Trick);
+        UpdateTrickModifiers();
+        _tricks.StepTrick(TrickFrame(dt));
+        UpdateFlipAndSpinInput(dt);
+        UpdateLipTrickInput(dt);
+        UpdateTuck(dt);
+        UpdateSlider();
+        UpdateSkidInput(dt);
+        UpdateFlipInput(dt);
+        UpdateWallrideInput(dt);
+        pumpButtonPressed = vertical > 0.9f && !jumpPressed && !pedalPressed;
+        UpdateXupRideInput(dt);
+        UpdateFlyoutInput(dt);
+        UpdateBrakePedalReleased();
+        revertPressed = (pedalPressed && Math.Abs(rawHorizontal) > 0.5f) || skidLeftPressed || skidRightPressed;
+        UpdateRestartButton();
+    }
+
+    // A facility left behind by another world does not poll, so its stale state never reaches the rider.
+    private InputPlayer? FacilityPlayer()
+    {
+        InputSystem? system = readInputFacility ? InputSystem.Current : null;
+        if (system == null || system.Players.Count == 0) return null;
+        bool polledSinceLastFrame = ReferenceEquals(system, _lastSystem) && system.PollCount != _lastPollCount;
+        _lastSystem = system;
+        _lastPollCount = system.PollCount;
+        if (!ReferenceEquals(system, _connectedSource) && _started && IsActiveAndEnabled)
+        {
+            ListenForControllers(system);
+            ConfigureController();
+        }
+        return polledSinceLastFrame ? system.GetPlayer(0) : null;
+    }
+
+    // No facility: the fields are written by a rig; keep the timers and the damped copies consistent with them.
+    private void DriveByHand(float dt)
+    {
+        timeSinceWallrideReleased = wallridePressed ? 0f : Grow(timeSinceWallrideReleased, dt);
+        timeSinceLipTrickReleased = lipTrickPressed ? 0f : Grow(timeSinceLipTrickReleased, dt);
         timePedalPressed = pedalPressed ? timePedalPressed + dt : 0f;
         SnapDampedHorizontalInputs();
     }
 
-    /// <summary>Clears the one-frame flags and the charges at a rider restart; held buttons stay held.</summary>
-    public void Restart()
+    private void UpdateCursor()
     {
-        jumpReleased = false;
-        chargedSpin = 0f;
-        chargedFlip = 0f;
+        // There is no system cursor to drive yet; the wanted state is recorded for the backend.
+        bool show = _player?.LastActiveController?.Type != ControllerType.Gamepad;
+        if (show || cursorVisible) cursorVisible = show;
     }
 
-    /// <summary>A grind started.</summary>
-    public void GrindStarted()
+    private void UpdateLastActiveController()
     {
+        if (_player!.LastActiveController is Controller c) _lastActiveControllerType = c.Type;
     }
 
-    /// <summary>Ends the grind button's hold and release grace (the grind consumed the press).</summary>
-    public void ClearGrindReleaseGrace()
+    // A switch between touch and pad drops the gestures that were half made with the other.
+    private void UpdateControlScheme()
     {
-        grindPressedForTime = false;
-        grindPressedForTimeInAir = false;
+        bool touch = !UsingGamepad;
+        if (touch == _wasUsingTouchControls) return;
+        _wasUsingTouchControls = touch;
+        _manual.ResetManualInput();
+        _touchFlipHeldSign = 0;
+        _touchFlipStickSign = 0;
+        touchFlipHeldTime = 0f;
     }
 
-    /// <summary>Forgets any manual gesture in progress.</summary>
-    public void ResetManualInput()
+    // ---- The facility ----------------------------------------------------------------------------
+
+    private void ListenForControllers(InputSystem? system)
     {
+        if (ReferenceEquals(system, _connectedSource)) return;
+        if (_connectedSource != null && _onConnected != null) _connectedSource.ControllerConnected -= _onConnected;
+        _connectedSource = system;
+        if (system != null && _onConnected != null) system.ControllerConnected += _onConnected;
     }
 
-    /// <summary>Marks the start of a manual from the manual buttons.</summary>
-    public void StartManualEvent()
+    private void OnControllerConnected(Controller controller) => ConfigureController();
+
+    /// <summary>With a gamepad present every controller map of player 0 is switched on.</summary>
+    private void ConfigureController()
     {
-    }
-
-    /// <summary>Sets the flip charge to 0; the spin charge keeps its value.</summary>
-    public void ResetChargedSpinAndFlip() => chargedFlip = 0f;
-
-    /// <summary>Sets every damped steer value to <see cref="horizontal"/>.</summary>
-    public void SnapDampedHorizontalInputs()
-    {
-        veryFastDampedHorizontal = horizontal;
-        fastDampedHorizontal = horizontal;
-        mediumDampedHorizontal = horizontal;
-        slowDampedHorizontal = horizontal;
-        verySlowDampedHorizontal = horizontal;
-    }
-
-    /// <summary>Mean of the four faster damped steer values.</summary>
-    public float GetBlendedHorizontalInput() =>
-        (veryFastDampedHorizontal + fastDampedHorizontal + mediumDampedHorizontal + slowDampedHorizontal) * 0.25f;
-
-    /// <summary>The lip-trick button is held or was let go less than the wallride grace time ago.</summary>
-    public bool LipTrickInput() => lipTrickPressed || timeSinceLipTrickReleased < VBLS.wallrideButtonForReleaseTime;
-
-    public bool GetRawPedalInput() => pedalPressed;
-
-    public bool GetRawGrindInput() => grindPressed;
-
-    public bool GetRawWallrideInput() => wallridePressed;
-
-    // Only a facility seen polling between two of this rider's frames is read: one left behind by
-    // another world does not poll, so its stale state never reaches the rider.
-    private void ReadFacility()
-    {
-        InputSystem? system = readInputFacility ? InputSystem.Current : null;
+        InputSystem? system = InputSystem.Current;
         if (system == null || system.Players.Count == 0) return;
-        bool polledSinceLastFrame = ReferenceEquals(system, _lastSystem) && system.PollCount != _lastPollCount;
-        _lastSystem = system;
-        _lastPollCount = system.PollCount;
-        if (!polledSinceLastFrame) return;
         InputPlayer p = system.GetPlayer(0);
-        rawHorizontal = p.GetAxis(InputActionIds.Action.Horizontal);
-        horizontal = rawHorizontal;
-        vertical = p.GetAxis(InputActionIds.Action.Vertical);
-        trickHorizontal = p.GetAxis(InputActionIds.Action.Trick_Horizontal);
-        trickVertical = p.GetAxis(InputActionIds.Action.Trick_Vertical);
-        pedalPressed = p.GetButton(InputActionIds.Action.Pedal) || p.GetButton(InputActionIds.Action.PedalActionButton);
-        brakePressed = p.GetButton(InputActionIds.Action.Brake);
-        jumpPressed = p.GetButton(InputActionIds.Action.Jump) || p.GetButton(InputActionIds.Action.JumpActionButton);
-        microJumpPressed = p.GetButton(InputActionIds.Action.MicroJump);
-        grindPressed = p.GetButton(InputActionIds.Action.Grind);
-        UpdateGrindHold(Time.DeltaTime);
-        altGrindPressed = p.GetButton(InputActionIds.Action.AltGrind);
-        grindDirection = GrindDirection(rawHorizontal, vertical);
-        wallridePressed = p.GetButton(InputActionIds.Action.Wallride);
-        lipTrickPressed = p.GetButton(InputActionIds.Action.Lip_Trick);
-        tuckPressed = p.GetButton(InputActionIds.Action.Tuck);
-        pumpButtonPressed = vertical > 0.9f && !jumpPressed && !pedalPressed;
+        if (p.Gamepads.Count > 0) p.EnableAllMaps();
     }
 
-    // The grind counts as pressed once held for 0.15 s and stays so until up for 0.1 s.
-    private void UpdateGrindHold(float dt)
+    // The spawn points take their marker and restart requests from this hub rather than from devices.
+    private void AttachSpawnInput()
     {
-        timeSinceGrindReleased = grindPressed ? 0f : Advance(timeSinceGrindReleased, dt);
-        if (timeGrindPressed > 0.15f) grindPressedForTime = true;
-        else if (timeSinceGrindReleased > 0.1f) grindPressedForTime = false;
-        timeGrindPressed = grindPressed ? timeGrindPressed + dt : 0f;
+        SpawnPointController? spawn = GetComponent<SpawnPointController>();
+        if (spawn != null && spawn.Input is MarkerInput) spawn.Input = new HubSpawnInput(this);
     }
 
-    // Four ways from the steer stick; a push under 0.3 is none.
-    private static Direction GrindDirection(float x, float y)
-    {
-        if (x * x + y * y < 0.09f) return Direction.none;
-        if (System.MathF.Abs(x) >= System.MathF.Abs(y)) return x < 0f ? Direction.left : Direction.right;
-        return y > 0f ? Direction.up : Direction.down;
-    }
+    private bool Held(int action) => _player!.GetButton(action);
 
-    private static float Advance(float timer, float dt) => timer >= float.MaxValue - dt ? float.MaxValue : timer + dt;
+    private bool Down(int action) => _player!.GetButtonDown(action);
+
+    private bool Up(int action) => _player!.GetButtonUp(action);
+
+    private static float Grow(float timer, float dt) => timer >= float.MaxValue - dt ? float.MaxValue : timer + dt;
+
+    private static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    private static float MoveTowards(float value, float target, float fraction) => value + (target - value) * Clamp01(fraction);
 }

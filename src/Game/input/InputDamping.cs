@@ -1,6 +1,6 @@
-using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
@@ -14,17 +14,8 @@ internal static class InputDamping
     /// One step towards target with unlimited speed. A frame time below 0.001 s in magnitude changes
     /// nothing; a NaN result zeroes the velocity and keeps the current value.
     /// </summary>
-    public static float SafeSmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        if (Math.Abs(deltaTime) < 0.001f) return current;
-        float result = Mathx.SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime);
-        if (float.IsNaN(result))
-        {
-            velocity = 0f;
-            return current;
-        }
-        return result;
-    }
+    public static float SafeSmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime) =>
+        DampingUtils.SmoothDampStep(current, target, ref velocity, smoothTime, float.PositiveInfinity, deltaTime, guardedResultIsTarget: false);
 
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float deltaTime)
     {

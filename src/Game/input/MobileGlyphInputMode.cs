@@ -35,10 +35,10 @@ public sealed class MobileGlyphInputMode : Component
     /// <summary>Whether some pad has been used changed (not raised when one pad replaces another).</summary>
     public static event Action? HasUsedGamepadChanged;
 
-    /// <summary>Creates the persistent decision object; called once at application start.</summary>
-    public static MobileGlyphInputMode Create()
+    /// <summary>Creates the persistent decision object in <paramref name="world"/> (default: the current one); called once at application start.</summary>
+    public static MobileGlyphInputMode Create(World? world = null)
     {
-        var obj = new SceneObject(ObjectName);
+        var obj = new SceneObject(ObjectName, world ?? World.Current);
         SceneObject.DontDestroyOnLoad(obj);
         return obj.AddComponent<MobileGlyphInputMode>();
     }

@@ -1,8 +1,8 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
+using Rideline.Game.Moves;
 
 namespace Rideline.Game.Input;
 
@@ -22,9 +22,6 @@ public sealed class TrickDirections
 
     private const float KeyboardAndTouchDelay = 0.03f;
     private const float CardinalChallengeWeighting = 5f;
-
-    // Tricks whose category carries RequiresDiagonalInput; the trick table will answer this once it exists.
-    private static readonly HashSet<int> _diagonalTricks = [2, 3, 6, 32, 61, 62, 63, 64, 65, 67, 68, 87, 120, 121, 122, 123];
 
     private float _dampedTrickMagnitudeVelocity;
 
@@ -57,7 +54,7 @@ public sealed class TrickDirections
     public ChallengeController? challengeController;
 
     /// <summary>Whether a trick (by its TrickID number) needs a diagonal flick.</summary>
-    public Func<int, bool> requiresDiagonalInput = static id => _diagonalTricks.Contains(id);
+    public Func<int, bool> requiresDiagonalInput = static id => (((TrickID)id).Category() & TrickCategoryType.RequiresDiagonalInput) != 0;
 
     /// <summary>
     /// Raised with the trick speed (-1..1: 1 for a fast flick, -1 for a slow push) when a flick starts

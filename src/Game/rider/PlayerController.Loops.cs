@@ -141,8 +141,9 @@ public sealed partial class PlayerController
         {
             rawHorizontal = inputController.rawHorizontal,
             vertical = inputController.vertical,
-            grindHeld = inputController.grindPressed,
-            pedalHeld = inputController.pedalPressed,
+            // Raw reads: the idle rider's hub does not run its grind step.
+            grindHeld = inputController.GetRawGrindInput(),
+            pedalHeld = inputController.GetRawPedalInput(),
             riderIdle = stateController.isIdle,
             challengeActive = ChallengeController.Current is { ChallengeIsActive: true },
             realTime = Time.UnscaledTime,

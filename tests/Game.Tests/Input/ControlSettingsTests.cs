@@ -1,6 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
+using Rideline.Game.Foundation.Save;
 using Rideline.Game.Input;
+using Rideline.Game.Tests.Foundation;
 using Xunit;
 
 namespace Rideline.Game.Tests.Input;
@@ -84,6 +87,33 @@ public class ControlSettingsTests
         Assert.Equal(0, ControlSettings.Get(ControlSetting.Grind));
         ControlSettings.Reload();
         Assert.Equal(2, ControlSettings.Get(ControlSetting.Grind));
+    }
+
+    [Fact]
+    public void Settings_survive_a_restart_in_the_per_device_file_and_a_bad_stored_value_reads_as_the_default()
+    {
+        using var save = new SaveStoreFixture();
+        try
+        {
+            ControlSettings.Store = new ZBDataSettingsStore();
+            ControlSettings.Set(ControlSetting.Hop, 3);
+            ControlSettings.Set(ControlSetting.TouchSteerSensitivity, 0);
+            ZBData.SavePerDevice("control_settings_grind_stick", 7);
+
+            // A new process on the same device.
+            save.Restart();
+            ControlSettings.ResetStatics();
+            Assert.Equal(3, ControlSettings.Get(ControlSetting.Hop));
+            Assert.Equal(0, ControlSettings.Get(ControlSetting.TouchSteerSensitivity));
+            Assert.Equal(0, ControlSettings.Get(ControlSetting.Grind));
+            Assert.Contains(save.Warnings, w => w.Contains("control_settings_grind_stick"));
+            Assert.True(File.Exists(ZBData.PerDeviceFilePath));
+            Assert.False(File.Exists(save.MainPath), "control settings never touch the main save file");
+        }
+        finally
+        {
+            ControlSettings.Store = _store;
+        }
     }
 
     [Fact]

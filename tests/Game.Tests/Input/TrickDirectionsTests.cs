@@ -17,8 +17,13 @@ public class TrickDirectionsTests
     private static TrickDirections WithChallenge(Challenge kind)
     {
         World.CreateCurrent();
-        var t = new TrickDirections();
-        if (kind == Challenge.None) return t;
+        return new TrickDirections { challengeController = StartChallenge(kind) };
+    }
+
+    /// <summary>The level's challenge controller with an active challenge of this kind, in the current world; none for <see cref="Challenge.None"/>.</summary>
+    internal static ChallengeController? StartChallenge(Challenge kind)
+    {
+        if (kind == Challenge.None) return null;
         var controller = new SceneObject("4. Challenge Controller").AddComponent<ChallengeController>();
         var challenge = new SceneObject("challenge").AddComponent<ChallengeBehaviour>();
         challenge.timerStarted = kind != Challenge.NotStarted;
@@ -29,8 +34,7 @@ public class TrickDirectionsTests
             _ => 40, // barspin
         };
         controller.SetActiveChallenge(challenge);
-        t.challengeController = controller;
-        return t;
+        return controller;
     }
 
     [Theory]

@@ -1,0 +1,30 @@
+using System;
+using Rideline.Game.GameFlow;
+
+namespace Rideline.Game.Input;
+
+/// <summary>
+/// The spawn points' marker and restart requests, read from the rider's input hub. The hub has
+/// already stepped this frame when the spawn points poll (it runs first in the rider's frame), so
+/// polling only reads its flags.
+/// </summary>
+public sealed class HubSpawnInput : ISpawnInput
+{
+    private readonly InputController _hub;
+
+    public HubSpawnInput(InputController hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        _hub = hub;
+    }
+
+    public bool SetMarkerPressed => _hub.setMarkerPressed;
+
+    public bool ResetToMarkerPressed => _hub.resetToMarkerPressed;
+
+    public bool RestartButtonReleased => _hub.restartButtonReleased;
+
+    public void Poll()
+    {
+    }
+}
