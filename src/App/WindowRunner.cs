@@ -3,12 +3,14 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Raylib;
+using Rideline.Engine.Raylib.Audio;
 using Rideline.Engine.Raylib.Input;
 using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
+using Rideline.Game.Rider.Tuning;
 
 namespace Rideline.App;
 
@@ -18,6 +20,8 @@ public static class WindowRunner
     public static int Run(AppOptions options)
     {
         World world = World.CreateCurrent();
+        // Before the rest of start-up: sound and music synthesis starts early on a background thread.
+        using RaylibAudioDevice? audio = RaylibAudio.Install();
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
@@ -25,6 +29,8 @@ public static class WindowRunner
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
+        // F5 reloads the rider tuning onto the live rider.
+        TuningReloadKey.Install();
 
         string? scene = GameSetup.StartScene(options);
         if (scene == null)

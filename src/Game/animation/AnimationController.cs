@@ -6,7 +6,8 @@ namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Stand-in for the rider animation until it is built: the operations the rider hub and the moves
-/// call, doing nothing. The animated wheels are left unset; callers fall back to the wheel markers.
+/// call, doing nothing but keep a coarse animation state. The animated wheels are left unset;
+/// callers fall back to the wheel markers.
 /// </summary>
 public class AnimationController : Component
 {
@@ -19,8 +20,23 @@ public class AnimationController : Component
     /// <summary>Its up vector is the rider's lean; null while no rig exists (callers take the body's up).</summary>
     public Transform? tiltWrapperTransform;
 
+    private StateController? _state;
+
+    /// <summary>
+    /// Frame step: the stand-in's only state machine, the coarse animation state the riding rules
+    /// read (pedalling, on the ground, braking, hopping, in the air, grinding, idle).
+    /// </summary>
     public void ManualUpdate()
     {
+        StateController? s = _state ??= GetComponent<StateController>();
+        if (s == null) return;
+        s.animationState = s.isIdle ? AnimationState.idle
+            : s.isHopping ? AnimationState.hopping
+            : s.isGrinding ? AnimationState.grinding
+            : !s.IsOnGroundOrTricking ? AnimationState.inAir
+            : s.isPedalling ? AnimationState.pedalling
+            : s.isBraking ? AnimationState.braking
+            : AnimationState.onGround;
     }
 
     public void ManualLateUpdate()

@@ -41,6 +41,9 @@ public class LipTrickController : Component
     /// <summary>The lip-trick input during a quarterpipe air; always false here.</summary>
     public bool QuarterpipeLipInput() => false;
 
+    /// <summary>The body-space marker of the part of the bike the lip trick puts on the edge; the body centre here.</summary>
+    public Vector3 GetLocalTargetPosition() => Vector3.Zero;
+
     /// <summary>Degrees the up vector turns for the lip-trick direction; always 0.</summary>
     public float GetRotationOffsetForLipTrickDirection() => 0f;
 }
