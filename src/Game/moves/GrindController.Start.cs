@@ -195,7 +195,7 @@ public sealed partial class GrindController
         if (EventLog.Enabled)
         {
             EventLog.Emit("grind_started", EventLog.Field("grind", TrickNames.Key(type)), EventLog.Field("side", s.grindSideOfBike.ToString()),
-                EventLog.Field("rail", spline.Name));
+                EventLog.Field("rail", RailName(spline)));
         }
         trickScoreController?.StartHorizontalBalance();
 
@@ -237,6 +237,13 @@ public sealed partial class GrindController
         trickScoreController?.LogTrick(GetGrindToLog(type), false);
         animationController?.StartGrind(type);
         playerController.ResetWhenStartingGrindOrLipTrick();
+    }
+
+    // Kit pieces name their edge objects by kind ("Rail"); the piece's name tells them apart.
+    private static string RailName(GrindSpline spline)
+    {
+        Transform? parent = spline.Transform.Parent;
+        return parent != null ? parent.Name + "/" + spline.Name : spline.Name;
     }
 
     /// <summary>
