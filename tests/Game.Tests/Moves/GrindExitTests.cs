@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
+using Rideline.Game.Rider;
 using Xunit;
 
 namespace Rideline.Game.Tests.Moves;
@@ -183,5 +184,51 @@ public class GrindExitTests
         Assert.True(rig.grind.grindInputReleasedSinceGrind);
         Assert.Null(rig.grind.latchedSideGrind);
         Assert.Null(rig.grind.currentGrindObject);
+    }
+
+    [Fact]
+    public void A_grind_runs_the_side_balance_and_losing_it_crashes_the_rider_off_the_rail()
+    {
+        using GrindRig rig = Grinding();
+        Assert.True(rig.f.state.isHorizontalBalancing);
+        Assert.NotEqual(0f, rig.Input.horizontalBalanceAdd);
+        rig.f.Steps(5);
+
+        // The stick lets the balance run out: the balance timer crashes the grind.
+        Assert.True(rig.f.StepUntil(() =>
+        {
+            rig.Input.horizontalBalance = 1.2f;
+            return !rig.f.state.isGrinding;
+        }, VBLS.balanceTimeBeforeCrash + 0.5f));
+        Assert.Equal(GrindExit.crash, rig.grind.LastExit);
+        Assert.True(rig.f.state.hasCrashed);
+        Assert.False(rig.f.state.isHorizontalBalancing);
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(-20f, false)]
+    public void On_a_coping_leaning_off_the_edge_cancels_the_grind_instead_of_crashing(float lean, bool cancels)
+    {
+        using var rig = new GrindRig();
+        GrindSpline coping = rig.Spline("Coping", false, new Vector3(0f, 1.2f, 10f), new Vector3(0f, 1.2f, -10f));
+        coping.isCoping = true;
+        var tilt = new Rideline.Engine.Core.SceneObject("Tilt");
+        rig.Airborne(new Vector3(0.4f, 2.3f, -8f), new Vector3(0f, 1f, 8f));
+        rig.f.player.GetComponent<Rideline.Game.Animation.AnimationController>()!.tiltWrapperTransform = tilt.Transform;
+        rig.HoldGrind();
+        Assert.True(rig.UntilGrinding(0.5f));
+        // The coping's right vector is +x here; lean the drawn rider towards it or away.
+        tilt.Transform.Rotation = Quat.AngleAxis(-lean, Vector3.UnitZ);
+        Assert.Equal(cancels, Vector3.Dot(tilt.Transform.Up, rig.grind.sData.rightVector) > 0f);
+
+        Assert.True(rig.f.StepUntil(() =>
+        {
+            rig.Input.horizontalBalance = 1.2f;
+            return !rig.f.state.isGrinding;
+        }, VBLS.balanceTimeBeforeCrash + 0.5f));
+        Assert.Equal(cancels ? GrindExit.copingCancel : GrindExit.crash, rig.grind.LastExit);
+        Assert.Equal(!cancels, rig.f.state.hasCrashed);
+        if (cancels) Assert.True(rig.f.body.Velocity.Y < -2f, $"a coping exit pushes down and off: {rig.f.body.Velocity}");
     }
 }

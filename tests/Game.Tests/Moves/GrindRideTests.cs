@@ -111,4 +111,38 @@ public class GrindRideTests
         up.f.Steps(20);
         Assert.True(up.grind.grindSpeed < upStart - 0.3f * 20f * slope, $"{upStart} -> {up.grind.grindSpeed}");
     }
+
+    [Fact]
+    public void The_grind_steps_allocate_nothing()
+    {
+        using var rig = new GrindRig();
+        GrindSpline rail = rig.Rail(new Vector3(0f, 1.2f, -10f), new Vector3(0f, 1.2f, 30f));
+        rig.Airborne(new Vector3(0.4f, 2.3f, -8f), new Vector3(0f, 1f, 8f));
+        rig.f.Steps(2);
+        // In the air: the candidate search and the landing prediction.
+        rig.grind.UpdateAvailableGrinds();
+        rig.grind.UpdateIsLandingPointNearGrind();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            rig.grind.UpdateAvailableGrinds();
+            rig.grind.UpdateIsLandingPointNearGrind();
+            rig.grind.NudgeTowardsGrindIfPossible();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(rail, rig.grind.currentGrindObject);
+
+        rig.HoldGrind();
+        Assert.True(rig.UntilGrinding(0.5f));
+        rig.f.Steps(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            rig.grind.UpdateGrind();
+            rig.grind.CheckForGrindCrash();
+            rig.grind.ManualLateFixedUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.f.state.isGrinding);
+    }
 }
