@@ -200,29 +200,13 @@ public sealed partial class GrindController
             if (gap > ConnectionGap) possibleGrinds.RemoveAt(i);
         }
 
-        GrindSpline? chosen;
-        if (possibleGrinds.Count == 0) return false;
-        if (possibleGrinds.Count == 1)
+        GrindSpline? chosen = possibleGrinds.Count switch
         {
-            chosen = possibleGrinds[0];
-        }
-        else
-        {
-            chosen = null;
-            float best = 100000f;
-            Vector3 body = BodyPosition;
-            foreach (GrindSpline other in possibleGrinds)
-            {
-                other.UpdateDataUnrestricted(position);
-                float distance = Vector3.Distance(body, other.currentPosition);
-                if (distance < best)
-                {
-                    best = distance;
-                    chosen = other;
-                }
-            }
-            if (chosen == null) return false;
-        }
+            0 => null,
+            1 => possibleGrinds[0],
+            _ => NearestCandidate(position, BodyPosition, restricted: false),
+        };
+        if (chosen == null) return false;
 
         Vector3 oldForward = sData.forwardVector;
         currentGrindObject = chosen;

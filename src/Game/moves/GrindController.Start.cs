@@ -67,7 +67,7 @@ public sealed partial class GrindController
         {
             0 => null,
             1 => possibleGrinds[0],
-            _ => NearestTo(p),
+            _ => NearestCandidate(p, p, restricted: true),
         };
         if (chosen == null) return;
         currentGrindObject = chosen;
@@ -82,15 +82,17 @@ public sealed partial class GrindController
         return behind > 0.0001f && behind < 0.999f && ahead > 0.0001f && ahead < 0.999f;
     }
 
-    // The candidate of possibleGrinds whose nearest point is closest; the earlier one wins a tie.
-    private GrindSpline? NearestTo(Vector3 p)
+    // The entry of possibleGrinds whose nearest point to queryAt lies closest to measureFrom; the
+    // earlier one wins a tie.
+    private GrindSpline? NearestCandidate(Vector3 queryAt, Vector3 measureFrom, bool restricted)
     {
         GrindSpline? best = null;
         float bestDistance = 100000f;
         foreach (GrindSpline spline in possibleGrinds)
         {
-            spline.UpdateData(p);
-            float d = Vector3.Distance(p, spline.currentPosition);
+            if (restricted) spline.UpdateData(queryAt);
+            else spline.UpdateDataUnrestricted(queryAt);
+            float d = Vector3.Distance(measureFrom, spline.currentPosition);
             if (d < bestDistance)
             {
                 bestDistance = d;

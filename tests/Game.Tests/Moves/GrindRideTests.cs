@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
 using Rideline.Game.Tests.LevelScripts;
 using Xunit;
@@ -144,5 +145,46 @@ public class GrindRideTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(rig.f.state.isGrinding);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Either_edge_of_a_kit_ledge_is_ground_from_outside_the_ledge(bool front)
+    {
+        using var rig = new GrindRig();
+        // Turned to run along z: the front edge lies on the −x side, the back edge on the +x side.
+        KitLedge ledge = KitFixture.Build(new KitLedge { length = 20f, grindFront = front, grindBack = !front }, rotation: Quat.AngleAxis(90f, Vector3.UnitY));
+        GrindSpline edge = ledge.GrindSplines[0];
+        edge.UpdateData(Vector3.Zero);
+        float outward = MathF.Sign(edge.currentPosition.X);
+        Assert.Equal(outward, MathF.Sign(edge.currentRightVector.X));
+
+        rig.Airborne(new Vector3(edge.currentPosition.X + 0.5f * outward, 2.6f, -6f), new Vector3(0f, 1f, 8f));
+        rig.HoldGrind();
+        Assert.True(rig.UntilGrinding(0.5f));
+        rig.f.Steps(40);
+        Assert.True(rig.f.state.isGrinding, $"ended by {rig.grind.LastExit}");
+        Assert.True((rig.f.body.Position.X - edge.currentPosition.X) * outward > 0f, $"the body sits outside the ledge: {rig.f.body.Position}");
+    }
+
+    [Fact]
+    public void A_stairs_handrail_is_ground_down_the_stairs_and_speeds_up()
+    {
+        using var rig = new GrindRig();
+        KitStairs stairs = KitFixture.Build(new KitStairs { handrailLeft = true });
+        GrindSpline rail = stairs.GrindSplines[0];
+        Vector3 top = rail.GetWorldFirstKnotPosition(), bottom = rail.GetWorldLastKnotPosition();
+        if (top.Y < bottom.Y) (top, bottom) = (bottom, top);
+        Vector3 down = Vector3.Normalize(bottom - top);
+        Vector3 start = top + down * 2f;
+        rig.Airborne(start + new Vector3(0.3f, 1.2f, 0f), new Vector3(down.X * 7f, 0.5f, down.Z * 7f), MathF.Atan2(down.X, down.Z) * Mathx.Rad2Deg);
+        rig.HoldGrind();
+        Assert.True(rig.UntilGrinding(0.5f));
+        float speed = rig.grind.grindSpeed;
+        rig.f.Steps(10);
+        Assert.True(rig.f.state.isGrinding, $"ended by {rig.grind.LastExit}");
+        Assert.True(rig.grind.grindSpeed > speed);
+        Assert.True(rig.grind.currentVector.Y < -0.1f);
     }
 }
