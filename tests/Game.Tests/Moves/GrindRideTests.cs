@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
 using Rideline.Game.Tests.LevelScripts;
@@ -186,5 +187,23 @@ public class GrindRideTests
         Assert.True(rig.f.state.isGrinding, $"ended by {rig.grind.LastExit}");
         Assert.True(rig.grind.grindSpeed > speed);
         Assert.True(rig.grind.currentVector.Y < -0.1f);
+    }
+
+    [Fact]
+    public void A_quarterpipe_coping_is_ground_from_the_ramp_side_as_a_coping_grind()
+    {
+        using var rig = new GrindRig();
+        KitQuarterPipe pipe = KitFixture.Build(new KitQuarterPipe { width = 20f }, rotation: Quat.AngleAxis(90f, Vector3.UnitY));
+        GrindSpline coping = pipe.GrindSplines[0];
+        coping.UpdateData(Vector3.Zero);
+        // The right vector points back over the transition, towards the ramp's toe at the origin.
+        Assert.True(Vector3.Dot(coping.currentRightVector, -coping.currentPosition.FlattenVector()) > 0.9f);
+
+        rig.Airborne(coping.currentPosition + new Vector3(-0.4f, 1.2f, -6f), new Vector3(0f, 1f, 8f));
+        rig.HoldGrind();
+        Assert.True(rig.UntilGrinding(0.5f));
+        Assert.True(rig.f.state.grindIsCoping);
+        rig.f.Steps(40);
+        Assert.True(rig.f.state.isGrinding, $"ended by {rig.grind.LastExit}");
     }
 }
