@@ -1,3 +1,4 @@
+using System;
 using Rideline.Engine.Core;
 using Rideline.Game.Rider;
 
@@ -9,6 +10,9 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public class CrashController : Component
 {
+    /// <summary>Raised once at the end of every crash sequence; the follow camera shakes on it.</summary>
+    public event Action? crashEvent;
+
     /// <summary>Landing crash check at each accepted landing; never crashes here.</summary>
     public void LandingEvent()
     {
@@ -20,6 +24,7 @@ public class CrashController : Component
         StateController? state = GetComponent<StateController>();
         if (state == null || state.hasCrashed) return;
         state.hasCrashed = true;
+        crashEvent?.Invoke();
     }
 
     public void BailCrash()

@@ -182,10 +182,6 @@ public sealed partial class GrindController : Component
         MakeBikePoints();
         MakeSparks();
         if (rb.SceneObject.GetComponentInChildren<GrindTrigger>() == null) rb.SceneObject.AddComponent<GrindTrigger>();
-        if (trickScoreController != null && trickScoreController.Services is StandaloneTrickScoreServices)
-        {
-            trickScoreController.Services = new RiderTrickScoreServices(inputController, this);
-        }
         StopAllVFX();
     }
 

@@ -35,6 +35,12 @@ public class LipTrickController : Component
         if (state != null) state.isExitingLipTrick = false;
     }
 
+    /// <summary>The lip trick stands on the front wheel; never here.</summary>
+    public bool IsFrontWheel() => false;
+
+    /// <summary>The lip trick stands on the back wheel; never here.</summary>
+    public bool IsBackWheel() => false;
+
     /// <summary>Whether a wall normal may be a lip-trick target; always false here.</summary>
     public bool CheckIfWallrideNormalIsValid(Vector3 normal) => false;
 
