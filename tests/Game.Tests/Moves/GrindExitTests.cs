@@ -30,18 +30,32 @@ public class GrindExitTests
         rig.ReleaseJump();
         Assert.True(rig.f.state.isGrinding, "a jump in the first 0.25 s of a grind is ignored");
 
-        rig.f.Steps(10);
+        // Charge the hop on the rail, then let go.
+        rig.f.Steps(5);
+        rig.Input.jumpPressed = true;
+        rig.Input.jumpPressedTimeGrounded = 0.3f;
+        rig.f.Steps(5);
+        rig.Input.jumpPressed = false;
+        float railHeight = rig.f.body.Position.Y;
         float speed = rig.grind.grindSpeed;
         rig.ReleaseJump();
+
         Assert.False(rig.f.state.isGrinding);
         Assert.Equal(GrindExit.jump, rig.grind.LastExit);
         Assert.Equal("jump", rig.Last("grind_ended", "cause"));
         Assert.StartsWith("pegger", (string)rig.Last("grind_ended", "grind")!, StringComparison.Ordinal);
         Assert.False(rig.f.body.IsKinematic);
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, speed), rig.f.body.Velocity) < 0.3f, $"launch {rig.f.body.Velocity}");
         Assert.True(rig.f.state.isExitingGrind);
         Assert.True(rig.grind.grindOrStallEnding);
-        rig.f.Steps(8);
+
+        float highest = railHeight;
+        for (int i = 0; i < 15; i++)
+        {
+            rig.f.Steps(1);
+            highest = MathF.Max(highest, rig.f.body.Position.Y);
+        }
+        Assert.True(highest > railHeight + 0.5f, $"the hop pops the rider {highest - railHeight} m off the rail");
+        Assert.True(rig.f.body.Velocity.Z > speed * 0.9f, $"the rider keeps the grind's way: {rig.f.body.Velocity}");
         Assert.False(rig.grind.grindOrStallEnding);
     }
 

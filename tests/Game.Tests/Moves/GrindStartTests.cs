@@ -210,4 +210,21 @@ public class GrindStartTests
         Assert.True(rig.f.state.isGrinding);
         Assert.Equal(z, rig.f.body.Position.Z, 4);
     }
+
+    [Fact]
+    public void A_hop_up_beside_a_full_height_rail_with_grind_held_locks_onto_it()
+    {
+        using var rig = new GrindRig();
+        rig.Rail(new Vector3(0.6f, 1.2f, 10f), new Vector3(0.6f, 1.2f, 40f));
+        rig.Rider(new Vector3(-0.1f, 0f, 5f));
+        rig.f.Push(new Vector3(0f, 0f, 8f));
+        rig.f.Steps(20);
+        rig.HoldGrind();
+        rig.f.player.GetComponent<HopController>()!.UpdateHop(true, 1f);
+        Assert.True(rig.UntilGrinding(0.6f));
+        Assert.True(rig.f.state.isGrinding);
+        rig.f.Steps(20);
+        Assert.True(rig.f.state.isGrinding);
+        Assert.Equal(1.2f + 0.35f, rig.f.body.Position.Y, 2);
+    }
 }
