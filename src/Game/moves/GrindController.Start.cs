@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
+using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
@@ -216,6 +217,7 @@ public sealed partial class GrindController
         if (isStalled)
         {
             grindSpeed = 0f;
+            cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
             Vector3 cameraForward = cameraTargetController != null ? cameraTargetController.Transform.Forward : BodyForward;
             playerController.ForceUpdateSwitch(Vector3.Dot(cameraForward, BodyForward) <= 0f);
         }

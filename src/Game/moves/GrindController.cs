@@ -170,6 +170,7 @@ public sealed partial class GrindController : Component
     protected override void Awake()
     {
         FindPartners();
+        cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
         if (rb == null || stateController == null || inputController == null || playerController == null || normalController == null)
         {
             Log.Error($"GrindController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub, a rider hub and a ground normal");
@@ -198,7 +199,6 @@ public sealed partial class GrindController : Component
         crashController ??= GetComponent<CrashController>();
         trickScoreController ??= GetComponent<TrickScoreController>();
         wallrideController ??= GetComponent<WallrideController>();
-        cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
         if (rb == null)
         {
             SceneObject? body = RiderHierarchy.FindBody(SceneObject);
