@@ -124,6 +124,7 @@ public sealed partial class GrindController
     public void ManualUpdate()
     {
         FindPartners();
+        if (!Ready) return;
         StateController s = stateController;
         InputController input = inputController;
         if (s.hasCrashed)
@@ -172,6 +173,7 @@ public sealed partial class GrindController
     public void Restart()
     {
         FindPartners();
+        if (!Ready) return;
         grindEnded?.Invoke();
         grindCooldownActive = false;
         crashTimerActive = false;

@@ -223,6 +223,7 @@ public sealed partial class GrindController
     public void ManualLateFixedUpdate()
     {
         FindPartners();
+        if (!Ready) return;
         if (!GameManager.InGame || !stateController.isGrinding) return;
         rb.MovePosition(targetPosition);
         rb.MoveRotation(targetRotation);

@@ -137,6 +137,7 @@ public sealed partial class GrindController
     public void FinalGrindCheckOnLanding()
     {
         FindPartners();
+        if (!Ready) return;
         StateController s = stateController;
         if (s.hasCrashed || !GameManager.InGame || s.isLipTricking || s.isIdle || s.isGrinding) return;
         if (!inputController.grindPressed || !CanGrind()) return;

@@ -157,6 +157,9 @@ public sealed partial class GrindController : Component
 
     private bool _partnersFound;
 
+    // The rider has everything a grind needs; the hub's calls do nothing until it does.
+    private bool Ready => rb != null && stateController != null && inputController != null && playerController != null && normalController != null;
+
     private Vector3 BodyPosition => rb.Position;
 
     private Vector3 BodyVelocity => rb.Velocity;
@@ -171,7 +174,7 @@ public sealed partial class GrindController : Component
     {
         FindPartners();
         cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
-        if (rb == null || stateController == null || inputController == null || playerController == null || normalController == null)
+        if (!Ready)
         {
             Log.Error($"GrindController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub, a rider hub and a ground normal");
             Enabled = false;
@@ -267,6 +270,7 @@ public sealed partial class GrindController : Component
     public void ManualFixedUpdate()
     {
         FindPartners();
+        if (!Ready) return;
         StateController s = stateController;
         if (s.hasCrashed || !GameManager.InGame || s.isLipTricking || s.isIdle) return;
         InputController input = inputController;
