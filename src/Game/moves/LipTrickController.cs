@@ -28,6 +28,13 @@ public class LipTrickController : Component
     {
     }
 
+    /// <summary>The rider is clear of the lip trick it left.</summary>
+    public void ExitLipTrickComplete()
+    {
+        Rider.StateController? state = GetComponent<Rider.StateController>();
+        if (state != null) state.isExitingLipTrick = false;
+    }
+
     /// <summary>The lip trick stands on the front wheel; never here.</summary>
     public bool IsFrontWheel() => false;
 
