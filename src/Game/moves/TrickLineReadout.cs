@@ -11,10 +11,10 @@ using Rideline.Engine.Timing;
 namespace Rideline.Game.Moves;
 
 /// <summary>
-/// A development readout of the trick line until the trick display exists: the line being built
-/// with its score and multiplier, the last banked line, the level's banked score and the last hop's
-/// charge and power, drawn through
-/// <see cref="DevOverlay"/> (window mode only). F2 shows and hides it. Sits beside the
+/// A development readout of the trick line: the line being built with its score and multiplier, the
+/// last banked line, the level's banked score and the last hop's charge and power, drawn through
+/// <see cref="DevOverlay"/> (window mode only). F2 shows and hides it; it starts hidden, as the
+/// in-game trick display shows the line to the player. Sits beside the
 /// <see cref="TrickScoreController"/> and <see cref="HopController"/> it reads.
 /// </summary>
 /// <remarks>The texts are rebuilt only when the line changes, not every frame.</remarks>
@@ -30,7 +30,7 @@ public sealed class TrickLineReadout : Component
     private const float RowHeight = 26f;
 
     /// <summary>Drawn while true; F2 flips it.</summary>
-    public bool visible = true;
+    public bool visible;
 
     private TrickScoreController? _scorer;
     private HopController? _hop;

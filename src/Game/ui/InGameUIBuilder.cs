@@ -54,7 +54,6 @@ public static partial class InGameUIBuilder
             hudList.groups.Add(hudFade);
             screen.TweenList = hudList;
 
-            hud.SceneObject.AddComponent<DebugTricksTemp>();
             BuildLevelScore(hud);
             TrickUIController tricks = BuildTrickDisplay(hud);
             BuildMeters(hud, tricks);
