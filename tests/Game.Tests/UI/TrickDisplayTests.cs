@@ -156,6 +156,28 @@ public class TrickDisplayTests
         Assert.Equal("540", TrickUIController.GetSpinText(-3));
     }
 
+    /// <summary>Content of its own holding the given string table files, in force until disposed.</summary>
+    private sealed class StringsFolder : IDisposable
+    {
+        private readonly string _previous = ContentPaths.Root;
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "rideline-strings-" + Guid.NewGuid().ToString("N")[..8]);
+
+        public StringsFolder(params (string file, string json)[] tables)
+        {
+            Directory.CreateDirectory(Path.Combine(_root, "strings"));
+            foreach ((string file, string json) in tables) File.WriteAllText(Path.Combine(_root, "strings", file), json);
+            ContentPaths.Root = _root;
+            ZBLocalizedStringUtils.Reset();
+        }
+
+        public void Dispose()
+        {
+            ContentPaths.Root = _previous;
+            ZBLocalizedStringUtils.Reset();
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+
     [Fact]
     public void Changing_the_language_while_a_line_shows_rebuilds_it_in_the_new_language()
     {
@@ -163,46 +185,20 @@ public class TrickDisplayTests
         TrickUIController d = rig.Tricks;
         rig.scorer.LogTrick(TrickID.manual, false);
         Assert.Equal("<color=#FFBB00>Manual</color>", d.simpleTrickText!.Value);
-        string root = ContentPaths.Root;
-        string temp = Path.Combine(Path.GetTempPath(), "rideline-strings-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(Path.Combine(temp, "strings"));
-        File.WriteAllText(Path.Combine(temp, "strings", "Tricks.fr.json"), "{ \"manual\": \"Manuel\" }");
-        try
+        using (new StringsFolder(("Tricks.fr.json", "{ \"manual\": \"Manuel\" }")))
         {
-            ContentPaths.Root = temp;
-            ZBLocalizedStringUtils.Reset();
             ZBLocalizedStringUtils.SelectLocale("fr");
             Assert.Equal("<color=#FFBB00>Manuel</color>", d.simpleTrickText.Value);
         }
-        finally
-        {
-            ContentPaths.Root = root;
-            ZBLocalizedStringUtils.Reset();
-            d.HandleLocaleChanged(ZBLocalizedStringUtils.SelectedLocale);
-            Directory.Delete(temp, recursive: true);
-        }
+        d.HandleLocaleChanged(ZBLocalizedStringUtils.SelectedLocale);
     }
 
     [Fact]
     public void A_bad_string_table_is_reported_by_file_and_gives_empty_names()
     {
-        string root = ContentPaths.Root;
-        string temp = Path.Combine(Path.GetTempPath(), "rideline-strings-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(Path.Combine(temp, "strings"));
-        File.WriteAllText(Path.Combine(temp, "strings", "Tricks.en.json"), "{ \"manual\": ");
-        try
-        {
-            ContentPaths.Root = temp;
-            ZBLocalizedStringUtils.Reset();
-            using var log = new Foundation.LogCapture();
-            Assert.Equal("", ZBLocalizedStringUtils.GetLocalizedString("Tricks", "manual"));
-            Assert.Contains(log.messages, m => m.level == LogLevel.Error && m.message.Contains("strings/Tricks.en.json"));
-        }
-        finally
-        {
-            ContentPaths.Root = root;
-            ZBLocalizedStringUtils.Reset();
-            Directory.Delete(temp, recursive: true);
-        }
+        using var strings = new StringsFolder(("Tricks.en.json", "{ \"manual\": "));
+        using var log = new Foundation.LogCapture();
+        Assert.Equal("", ZBLocalizedStringUtils.GetLocalizedString("Tricks", "manual"));
+        Assert.Contains(log.messages, m => m.level == LogLevel.Error && m.message.Contains("strings/Tricks.en.json"));
     }
 }
