@@ -108,4 +108,25 @@ public class TrickLineFeedTests
         rig.For(0.3f);
         Assert.All(feed.visibleLines, l => Assert.True(l.text.SceneObject.ActiveSelf));
     }
+
+    [Fact]
+    public void Once_warm_an_unchanged_line_and_the_line_text_allocate_nothing()
+    {
+        using var rig = new UIRig();
+        TrickLineFeed feed = Feed(rig);
+        List<TrickSegment> line = Line([TrickID.manual, TrickID.barspin], [TrickID.tailwhip]);
+        line[1].numSpins = 2;
+        feed.SetLine(line);
+        rig.For(0.3f);
+        var sb = new System.Text.StringBuilder(256);
+        TrickUIController.PopulateStringBuilder(line, sb, 0);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            feed.SetLine(line);
+            sb.Clear();
+            TrickUIController.PopulateStringBuilder(line, sb, 0);
+        }
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
