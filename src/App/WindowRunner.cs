@@ -9,6 +9,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
+using Rideline.Game.Rider.Tuning;
 
 namespace Rideline.App;
 
@@ -25,6 +26,8 @@ public static class WindowRunner
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
+        // F5 reloads the rider tuning onto the live rider.
+        TuningReloadKey.Install();
 
         string? scene = GameSetup.StartScene(options);
         if (scene == null)

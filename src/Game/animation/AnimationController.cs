@@ -1,11 +1,13 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Moves;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Stand-in for the rider animation until it is built: the operations the rider hub and the moves
-/// call, doing nothing. The animated wheels are left unset; callers fall back to the wheel markers.
+/// call, doing nothing but keep a coarse animation state. The animated wheels are left unset;
+/// callers fall back to the wheel markers.
 /// </summary>
 public class AnimationController : Component
 {
@@ -15,8 +17,22 @@ public class AnimationController : Component
     /// <summary>The animated back wheel, or null while no rig exists.</summary>
     public Transform? backWheel;
 
+    private StateController? _state;
+
+    /// <summary>
+    /// Frame step: the stand-in's only state machine, the coarse animation state the riding rules
+    /// read (pedalling, on the ground, braking, hopping, in the air, idle).
+    /// </summary>
     public void ManualUpdate()
     {
+        StateController? s = _state ??= GetComponent<StateController>();
+        if (s == null) return;
+        s.animationState = s.isIdle ? AnimationState.idle
+            : s.isHopping ? AnimationState.hopping
+            : !s.IsOnGroundOrTricking ? AnimationState.inAir
+            : s.isPedalling ? AnimationState.pedalling
+            : s.isBraking ? AnimationState.braking
+            : AnimationState.onGround;
     }
 
     public void ManualLateUpdate()

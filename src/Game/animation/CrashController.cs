@@ -5,7 +5,7 @@ namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Stand-in for crash detection until rider animation is built: the landing check never crashes,
-/// the balance crash marks the rider crashed, and the other crash kinds do nothing.
+/// the balance and water crashes mark the rider crashed, and the other crash kinds do nothing.
 /// </summary>
 public class CrashController : Component
 {
@@ -30,8 +30,19 @@ public class CrashController : Component
     {
     }
 
+    /// <summary>
+    /// The crash into water: unless already crashed, the rider crashes keeping its velocity (the fall
+    /// goes on into the water), the hub's crash events run and a "crash" event with cause "water" is
+    /// logged.
+    /// </summary>
     public void WaterCrash()
     {
+        StateController? state = GetComponent<StateController>();
+        if (state == null || state.hasCrashed) return;
+        state.hasCrashed = true;
+        state.timeSinceCrash = 0f;
+        GetComponent<PlayerController>()?.CrashEvents();
+        if (EventLog.Enabled) EventLog.Emit("crash", "cause", "water");
     }
 
     public void Restart()

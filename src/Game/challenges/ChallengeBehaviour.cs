@@ -4,7 +4,7 @@ namespace Rideline.Game.Challenges;
 
 /// <summary>
 /// Stand-in for one challenge until the challenge engine is built: the file part of challenge
-/// progress, the timer flag and the next required trick that input and scoring ask for.
+/// progress, the heading, the timer flag and the next required trick that input and scoring ask for.
 /// </summary>
 public class ChallengeBehaviour : Component
 {
@@ -18,6 +18,9 @@ public class ChallengeBehaviour : Component
         Pro = 5,
         Expert = 10,
     }
+
+    /// <summary>The challenge's display kind; a skid challenge (<see cref="ChallengeSequenceHeading.Skid_Challenge"/>) keeps prop hits costing speed.</summary>
+    public ChallengeSequenceHeading ChallengeHeading;
 
     /// <summary>The challenge's timer has started.</summary>
     public bool timerStarted;

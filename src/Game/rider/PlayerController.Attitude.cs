@@ -56,10 +56,13 @@ public sealed partial class PlayerController
         s.rbRightUpDot = rootRotationTarget.Right.Y;
     }
 
+    // The target starts each step on the body, turned by the revert's step. That step is a turn about
+    // the target's up in world space, so it is applied in world space: taken in the target's own
+    // frame it would tip the turn axis off the slope's normal.
     private void SetRootRotationForThisFixedUpdate()
     {
         rootRotationTarget.Position = rb.Position;
-        rootRotationTarget.Rotation = rootRotationTarget.Rotation * revertAddedRotation;
+        rootRotationTarget.Rotation = revertAddedRotation * rootRotationTarget.Rotation;
     }
 
     private void UpdateRevertAddedRotation()

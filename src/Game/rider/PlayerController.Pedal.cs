@@ -43,7 +43,9 @@ public sealed partial class PlayerController
             s.isPedalling = false;
             return;
         }
-        bool wants = input.pedalPressed || input.pedalDoubleTapped || (s.isPedalling && s.timePedalling < PedalTapHoldTime);
+        // Half a step of slack: summed step times fall just short of the hold time and would add a push.
+        bool tapHolds = s.isPedalling && s.timePedalling < PedalTapHoldTime - 0.5f * dt;
+        bool wants = input.pedalPressed || input.pedalDoubleTapped || tapHolds;
         if (!s.isGrounded || s.isWallriding || !wants)
         {
             s.isPedalling = false;
@@ -74,6 +76,20 @@ public sealed partial class PlayerController
             ? slopeForward * ((1f - s.groundNormalUpDot) * Physics.Gravity.Y * 0.75f)
             : Vector3.Zero;
         rb.Velocity = velocity + (slopeForward * strength - climb) * dt;
+    }
+
+    // Pumping pushes along the slope ahead, the harder the steeper the bike points; switch pumps backwards.
+    partial void UpdatePumpInput()
+    {
+        StateController s = stateController;
+        InputController input = inputController;
+        if (s.isWallriding || s.isReverting) return;
+        if (!input.pumpButtonPressed && !input.jumpPressed) return;
+        float strength = VBLS.pumpMaxForce * pedalForceCurve.Evaluate(s.velocityMagnitude / VBLS.pumpMaxSpeed);
+        if (s.isPedalling || s.isGroundTricking) strength *= 0.5f;
+        else if (input.pumpButtonPressed && !input.jumpPressed) strength *= 1.25f;
+        float pitch = MathF.Abs(Vector3.Dot(BodyForward, Vector3.UnitY));
+        rb.Velocity += SlopeForward() * (s.switchMultiplierInt * strength * pitch * pitch * pitch * Time.FixedDeltaTime);
     }
 
     /// <summary>The body's forward turned onto the predicted landing surface (world, unit).</summary>

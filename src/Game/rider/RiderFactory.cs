@@ -22,14 +22,13 @@ namespace Rideline.Game.Rider;
 /// Hierarchy (names are fixed; components find each other by them):
 /// <code>
 /// 1. Player                    StateController, InputController, PlayerController, PlayerNormalController,
-///                              TrajectoryController and the neighbours' rider components
-///   Player RB      (layer 16)  RigidBody, CustomCollider, CustomGravity, PhysicsFollow, ModifyContactPairs,
-///                              SlopeAdjustmentController
+///                              TrajectoryController, SlopeAdjustmentController and the neighbours' rider components
+///   Player RB      (layer 16)  RigidBody (interpolated), CustomCollider, CustomGravity, PhysicsFollow, ModifyContactPairs
 ///     Collision Capsule (16)   CapsuleCollider, CollisionRedirection (local y along the bike, z up)
 ///     FW Raycast Pos, BW Raycast Pos
 ///   Root Rotation Target
 ///   Working Transform          Working FW, Working BW
-///   Visual Orient              Player Visual Root (empty: the drawn rider and bike hang here)
+///   Visual Orient              FloorAlignment; Player Visual Root (empty: the drawn rider and bike hang here)
 /// </code>
 /// The rider starts idle: kinematic body, wheels planted, until pedal or jump is held (or a
 /// scripted start: <see cref="PlayerController.ExitIdle"/>, then set the body's velocity).
@@ -69,6 +68,9 @@ public static class RiderFactory
             rb.UseGravity = false;
             rb.Constraints = RigidBodyConstraints.FreezeRotation;
             rb.IsKinematic = true;
+            // The drawn rider follows the body's transform each frame; between physics steps it
+            // shows an interpolated pose, so the rider moves smoothly at any frame rate.
+            rb.Interpolation = RigidBodyInterpolation.Interpolate;
 
             SceneObject capsuleObject = Child(body, CapsuleName, Vector3.Zero);
             capsuleObject.Layer = RiderLayers.Player;
@@ -112,7 +114,6 @@ public static class RiderFactory
             PhysicsFollow follow = body.AddComponent<PhysicsFollow>();
             ModifyContactPairs contacts = body.AddComponent<ModifyContactPairs>();
             contacts.colliders.Add(capsule);
-            body.AddComponent<SlopeAdjustmentController>();
 
             Transform target = Child(root, RootRotationTargetName, body.Transform.LocalPosition).Transform;
             SceneObject working = Child(root, "Working Transform", body.Transform.LocalPosition);
@@ -121,6 +122,7 @@ public static class RiderFactory
             wheelContact.workingBW = Child(working, "Working BW", wheels.localBackWheelPos).Transform;
             SceneObject orient = Child(root, VisualOrientName, body.Transform.LocalPosition);
             follow.orientTransform = orient.Transform;
+            orient.AddComponent<FloorAlignment>().groundMask = RiderLayers.GroundMask;
             Transform visualRoot = Child(orient, VisualRootName, Vector3.Zero).Transform;
 
             root.AddComponent<InputController>();
@@ -128,11 +130,12 @@ public static class RiderFactory
             PlayerNormalController normal = root.AddComponent<PlayerNormalController>();
             normal.airDampTimeCurve = t.groundNormal.airDampTimeCurve;
             root.AddComponent<TrajectoryController>();
+            root.AddComponent<SlopeAdjustmentController>().customCollider = wheelContact;
             AddNeighbours(root);
             PlayerController hub = root.AddComponent<PlayerController>();
             hub.rootRotationTarget = target;
             hub.playerVisualRoot = visualRoot;
-            ApplyHubCurves(hub, t.hub);
+            hub.ApplyTuning(t.hub);
         }
         return root;
     }
@@ -157,28 +160,6 @@ public static class RiderFactory
         root.AddComponent<WallrideController>();
         root.AddComponent<VFXController>();
         root.AddComponent<SpawnPointController>();
-    }
-
-    private static void ApplyHubCurves(PlayerController hub, HubTuning h)
-    {
-        hub.pedalForceCurve = h.pedalForceCurve;
-        hub.turnSpeedCurve = h.turnSpeedCurve;
-        hub.turnSpeedBrakingCurve = h.turnSpeedBrakingCurve;
-        hub.slopeBasedTurnPowerCurve = h.slopeBasedTurnPowerCurve;
-        hub.brakePowerCurve = h.brakePowerCurve;
-        hub.spinInputCurve = h.spinInputCurve;
-        hub.spinSpeedVelocityRamp = h.spinSpeedVelocityRamp;
-        hub.spinDragCurve = h.spinDragCurve;
-        hub.tuckPowerCurve = h.tuckPowerCurve;
-        hub.wallrideGravityMultiplier = h.wallrideGravityMultiplier;
-        hub.revertRotationTargetCurve = h.revertRotationTargetCurve;
-        hub.revertVelocityCurve = h.revertVelocityCurve;
-        hub.revertWheelOffsetPowerCurve = h.revertWheelOffsetPowerCurve;
-        hub.lookAtVelocityPowerCurve = h.lookAtVelocityPowerCurve;
-        hub.forwardUpLookAtPowerCurve = h.forwardUpLookAtPowerCurve;
-        hub.wallrideLookAtVelocityCurve = h.wallrideLookAtVelocityCurve;
-        hub.lookAtLandingNormalPowerCurve = h.lookAtLandingNormalPowerCurve;
-        hub.landingVelocityCurve = h.landingVelocityCurve;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)

@@ -3,7 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
-using Rideline.Game.Rider.Visuals;
+using Rideline.Game.Rider.Tuning;
 
 namespace Rideline.Game.Rider;
 
@@ -11,7 +11,8 @@ namespace Rideline.Game.Rider;
 /// Puts a rider into a scene: when created it builds "1. Player" with <see cref="RiderFactory"/> in
 /// this object's scene, standing at this object's position and facing its forward, and hangs this
 /// object's children (a drawn rider and bike, if the scene gives one) under the rider's visual root;
-/// without children it draws the game's own bike and rider there.
+/// without children it draws the game's own bike and rider there, leaning and tilting its wheels
+/// (<see cref="RiderVisualRig"/>).
 /// With <see cref="startSpeed"/> above 0 the rider starts rolling at that speed (m/s) along its
 /// forward instead of standing idle, so a headless run can ride without input.
 /// </summary>
@@ -41,7 +42,7 @@ public sealed class RiderSpawner : Component
         if (visualRoot == null) return;
         if (Transform.ChildCount == 0)
         {
-            new BikeModel().Build(visualRoot);
+            RiderVisualRig.Build(rider, visualRoot, RiderTuning.Shared.wheelContact);
             return;
         }
         for (int i = Transform.ChildCount - 1; i >= 0; i--)

@@ -182,7 +182,7 @@ public sealed partial class StateController : Component
     public Vector3 targetCopingUp;
     public Vector3 targetCopingLandingVelocity;
 
-    /// <summary>Read by the quarterpipe landing look rotation; nothing writes it, so it stays zero.</summary>
+    /// <summary>Down the ramp at the chosen coping of a quarterpipe air (set at the take-off); read by the landing look rotation.</summary>
     public Vector3 targetCopingLandingVector;
 
     public float airCopingAlignmentStrength;

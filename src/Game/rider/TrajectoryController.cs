@@ -1,36 +1,235 @@
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
+using Rideline.Game.Input;
+using Rideline.Game.Moves;
 
 namespace Rideline.Game.Rider;
 
 /// <summary>
-/// Quarterpipe airs and trajectory steering. Stand-in until guided airs are built: no guided air
-/// ever starts, so each physics step only counts the time since the last one.
+/// Quarterpipe airs: turns a hop off a coping into a guided air. At the take-off
+/// (<see cref="TryStartQuarterAir"/>) it lines the velocity up with the coping, flies a fan of
+/// eleven trial paths from the coping, gathers the copings near where they land, scores every
+/// candidate landing and, when one scores well enough, records it in the state store and takes
+/// the air over. During the air each physics step it predicts where the rider will fall through
+/// the landing height and pushes and turns the body so that the fall meets the chosen point; after
+/// the step it moves the body by the position correction it collected.
 /// </summary>
-public sealed class TrajectoryController : Component
+/// <remarks>
+/// World space; m, m/s, s, degrees. The hub calls <see cref="ManualFixedUpdate"/> each physics step
+/// and <see cref="Restart"/> at a restart; <see cref="PostSimulationUpdate"/> runs from the
+/// after-physics hook, subscribed when created. A coping is a <see cref="GrindSpline"/> marked
+/// <see cref="GrindSpline.isCoping"/>. Lists and buffers are made once: a take-off and a guided step
+/// allocate nothing. Main thread only.
+/// </remarks>
+public sealed partial class TrajectoryController : Component
 {
+    /// <summary>Trial paths either side of the straight one at the take-off.</summary>
+    public const int ExtraRays = 5;
+
+    /// <summary>Degrees between the straight trial path and the outermost ones.</summary>
+    public const float RaysMaxSpread = 50f;
+
+    private const int TrialPaths = 2 * ExtraRays + 1;
+    private const int MaxCopings = 10;
+    private const int MaxOverlapColliders = 20;
+
+    public RigidBody? rb;
+
+    /// <summary>Layers the trial paths can land on.</summary>
+    public int groundLayers = RiderLayers.GroundMask;
+
     public StateController stateController = null!;
+    public PlayerController? playerController;
+    public PlayerNormalController? playerNormalController;
+    public InputController? inputController;
+    public LipTrickController? lipTrickController;
+    public GrindController? grindController;
+
+    /// <summary>The wheel contact on "Player RB".</summary>
+    public CustomCollider? customCollider;
+
+    /// <summary>Copings near the trial paths' landings.</summary>
+    public readonly List<GrindSpline> potentialLandingCopings = new(MaxCopings);
+
+    /// <summary>Trial paths that landed usefully.</summary>
+    public readonly List<TrajectoryData> trajectoryPoints = new(TrialPaths);
+
+    public readonly List<LandingPoint> landingPointOptions = new(TrialPaths * MaxCopings);
+
+    /// <summary>Buffer of the overlap queries.</summary>
+    public readonly Collider[] copingOverlapResults = new Collider[MaxOverlapColliders];
+
+    /// <summary>Distinct colliders found by the overlap queries of one take-off.</summary>
+    public readonly List<Collider> copingOverlapColliders = new(MaxOverlapColliders);
+
+    /// <summary>One score per candidate, in candidate order.</summary>
+    public readonly List<LandingScore> landingScores = new(TrialPaths * MaxCopings);
+
+    /// <summary>The chosen landing; its <see cref="LandingPoint.landingPoint"/> is the air's target point.</summary>
+    public LandingPoint selectedLandingPoint;
+
+    /// <summary>The take-off velocity with its part across the coping removed.</summary>
+    public Vector3 copingAlignedVelocity;
 
     /// <summary>A guided air runs.</summary>
     public bool velocityControlIsActive;
 
-    /// <summary>Predicted velocity at the guided air's landing (world, m/s).</summary>
+    /// <summary>The target point of this step.</summary>
+    public Vector3 activeTargetPosition;
+
+    /// <summary>The damped target point, in the body's space.</summary>
+    public Vector3 localDampedTargetPosition;
+
+    /// <summary>The damped target point; the guided paths start here.</summary>
+    public Vector3 dampedTargetPosition;
+
+    /// <summary>Mean spacing of the trial paths' landings, 2..10 m.</summary>
+    public float averageDistanceBetweenPoints;
+
+    /// <summary>Predicted velocity at the guided air's landing (read by the landing prediction).</summary>
     public Vector3 estimatedLandingVelocity;
 
-    protected override void Awake() => stateController = GetComponent<StateController>()!;
+    /// <summary>The position correction applied after this physics step.</summary>
+    public Vector3 positionOffset;
 
-    /// <summary>Physics step in the hub's order.</summary>
+    /// <summary>Damped shift of the landing point by the grind or lip input.</summary>
+    public Vector3 dampedLandingPointOffset;
+
+    /// <summary>The chosen landing point plus that shift.</summary>
+    public Vector3 adjustedTargetLandingPoint;
+
+    /// <summary>The steering has run at least once in this air.</summary>
+    public bool targetPrimed;
+
+    public bool quarterpipeGrindLockedIn;
+    public bool quarterpipeLipTrickLockedIn;
+
+    /// <summary>Body-space bottom of the front wheel.</summary>
+    public Vector3 localFrontWheelMarker = new(0f, -0.9f, 1.1f);
+
+    /// <summary>Body-space bottom of the back wheel.</summary>
+    public Vector3 localBackWheelMarker = new(0f, -0.9f, -1.1f);
+
+    private Action? _afterPhysics;
+    private bool _firstEnableDone;
+
+    // The coping point the trial paths leave from, kept because the coping queries that follow
+    // overwrite the coping's current fields.
+    private Vector3 _takeoffCopingPoint;
+
+    protected override void Awake()
+    {
+        stateController = GetComponent<StateController>()!;
+        playerController = GetComponent<PlayerController>();
+        playerNormalController = GetComponent<PlayerNormalController>();
+        inputController = GetComponent<InputController>();
+        lipTrickController = GetComponent<LipTrickController>();
+        grindController = GetComponent<GrindController>();
+        customCollider = RiderHierarchy.FindBody(SceneObject)?.GetComponent<CustomCollider>();
+        _afterPhysics = PostSimulationUpdate;
+        PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_firstEnableDone) return;
+        _firstEnableDone = true;
+        if (stateController != null) rb = stateController.rb;
+        rb ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
+    }
+
+    // A destroyed rider must not keep moving a body after the physics.
+    protected override void OnDestroy()
+    {
+        if (_afterPhysics != null) PhysicsStepHooks.Unsubscribe(_afterPhysics);
+    }
+
+    /// <summary>Physics step in the hub's order: while a guided air runs, the target and the body are steered.</summary>
     public void ManualFixedUpdate()
     {
-        if (stateController == null) return;
-        stateController.timeSinceQuarterAir = velocityControlIsActive ? 0f : stateController.timeSinceQuarterAir + Time.FixedDeltaTime;
+        StateController? s = stateController;
+        if (s == null) return;
+        float dt = Time.FixedDeltaTime;
+        if (!velocityControlIsActive)
+        {
+            s.timeSinceQuarterAir += dt;
+            return;
+        }
+        s.timeSinceQuarterAir = 0f;
+        if (rb == null || !CheckIfQuarterAirIsValid()) return;
+        UpdateActiveTargetPosition(dt);
+        AdjustRBPositionAndVelocity(dt);
+    }
+
+    /// <summary>After each physics step: during a quarterpipe air the body moves by <see cref="positionOffset"/>; the offset is then cleared.</summary>
+    public void PostSimulationUpdate()
+    {
+        if (IsDestroyed) return;
+        if (stateController != null && stateController.isAiringQuarterpipe && rb != null && positionOffset != Vector3.Zero)
+        {
+            rb.MovePosition(rb.Position + positionOffset);
+        }
+        positionOffset = Vector3.Zero;
     }
 
     /// <summary>Rider restart: no guided air.</summary>
-    public void Restart()
+    public void Restart() => EndQuarterpipeAir();
+
+    /// <summary>Ends the guided air and clears its working state.</summary>
+    public void EndQuarterpipeAir()
     {
         velocityControlIsActive = false;
-        estimatedLandingVelocity = Vector3.Zero;
+        if (stateController != null) stateController.isAiringQuarterpipe = false;
+        ResetQuarterAirState();
     }
+
+    /// <summary>The quarterpipe-air stop trigger's end: only the two flags clear.</summary>
+    public void InAirTriggerHit()
+    {
+        if (stateController == null || !stateController.isAiringQuarterpipe) return;
+        velocityControlIsActive = false;
+        stateController.isAiringQuarterpipe = false;
+    }
+
+    /// <summary>Clears the offsets, targets and latches of a guided air; the targets start at the body.</summary>
+    public void ResetQuarterAirState()
+    {
+        dampedLandingPointOffset = Vector3.Zero;
+        positionOffset = Vector3.Zero;
+        localDampedTargetPosition = Vector3.Zero;
+        adjustedTargetLandingPoint = Vector3.Zero;
+        Vector3 body = rb != null ? rb.Position : Vector3.Zero;
+        activeTargetPosition = body;
+        dampedTargetPosition = body;
+        targetPrimed = false;
+        quarterpipeGrindLockedIn = false;
+        quarterpipeLipTrickLockedIn = false;
+        if (inputController != null)
+        {
+            inputController.lipTrickPressedForTimeInAir = false;
+            inputController.grindPressedForTimeInAir = false;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="startVel"/> without its part along the flattened <paramref name="normal"/>,
+    /// rescaled to the length of <paramref name="startVel"/>; zero when nothing is left.
+    /// </summary>
+    public static Vector3 GetNormalAlignedVelocity(Vector3 startVel, Vector3 normal)
+    {
+        Vector3 n = normal.FlattenVector();
+        Vector3 across = startVel - n * Vector3.Dot(startVel, n);
+        float length = across.Length();
+        return length > 0.00001f ? across * (startVel.Length() / length) : Vector3.Zero;
+    }
+
+    // The body's pose as the physics holds it (not the drawn, interpolated one).
+    private Vector3 BodyPoint(Vector3 local) => rb!.Position + Vector3.Transform(local, rb.Rotation);
+
+    private Vector3 BodyLocal(Vector3 world) => Vector3.Transform(world - rb!.Position, Quaternion.Inverse(rb.Rotation));
 }

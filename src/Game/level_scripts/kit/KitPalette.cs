@@ -6,8 +6,8 @@ using Rideline.Game.Rider;
 namespace Rideline.Game.LevelScripts.Kit;
 
 /// <summary>
-/// The level kit's look in one place: a base colour, a shared material and a surface kind for each
-/// <see cref="KitMaterial"/>, and the accent colours pieces use for trim. Colours are vertex colours
+/// The level kit's look in one place: a base colour, a shared material and (through the surface
+/// map) a surface kind for each <see cref="KitMaterial"/>, and the accent colours pieces use for trim. Colours are vertex colours
 /// (the materials stay white), so pieces of one material share one material object; never change
 /// the shared materials, copy one for a special look.
 /// </summary>
@@ -65,22 +65,8 @@ public static class KitPalette
         return _materials[i];
     }
 
-    /// <summary>What the rider's wheels are rolling on when they roll on this material.</summary>
-    public static SurfaceType SurfaceOf(KitMaterial material) => material switch
-    {
-        KitMaterial.Concrete => SurfaceType.Concrete,
-        KitMaterial.Asphalt => SurfaceType.Asphalt,
-        KitMaterial.Wood => SurfaceType.Wood,
-        KitMaterial.Metal => SurfaceType.Metal,
-        KitMaterial.Painted => SurfaceType.Concrete,
-        KitMaterial.Brick => SurfaceType.Brick,
-        KitMaterial.Tiles => SurfaceType.TiledConcrete,
-        KitMaterial.Grass => SurfaceType.Grass,
-        KitMaterial.Dirt => SurfaceType.Dirt,
-        KitMaterial.Water => SurfaceType.Undefined,
-        KitMaterial.Rubber => SurfaceType.Default,
-        _ => throw new ArgumentOutOfRangeException(nameof(material), material, "not a kit material"),
-    };
+    /// <summary>What the rider's wheels are rolling on when they roll on this material: its row in the surface map ("SurfaceMaterialMap").</summary>
+    public static SurfaceType SurfaceOf(KitMaterial material) => SurfaceTypeMaps.Shared.GetSurfaceTypeByMaterial(MaterialOf(material));
 
     /// <summary>
     /// <paramref name="color"/> made up to ±<paramref name="amount"/> lighter or darker by a fixed

@@ -81,6 +81,9 @@ public sealed class KitQuarterPipe : KitPiece
         if (!coping) return;
         Vector2 c = CopingCentre;
         ReadOnlySpan<Vector3> knots = stackalloc Vector3[] { new(-width * 0.5f, c.Y, c.X), new(width * 0.5f, c.Y, c.X) };
-        AddGrindSpline("Coping", knots, new GrindSpline { isCoping = true, isMetal = true, splineMode = SplineMode.Linear });
+        // A coping's right vector points out over its transition, towards a rider coming up it
+        // (quarterpipe airs land back that way): with the knots running along +x that takes the
+        // reversed direction.
+        AddGrindSpline("Coping", knots, new GrindSpline { isCoping = true, isMetal = true, reverseDirection = true, splineMode = SplineMode.Linear });
     }
 }

@@ -1,15 +1,17 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
 /// <summary>
 /// A shallow pool standing on the ground: a tiled basin <see cref="size"/> across inside a low
 /// concrete rim, centred on the origin, filled to <see cref="waterLevel"/>. The water is a trigger
-/// volume on its own child object "Water Volume" on the water layer; the rim collides on the
-/// piece's layer.
+/// volume on its own child object "Water Volume" on the water layer, with the
+/// <see cref="WaterBuoyancy"/> that crashes a rider falling in; the rim collides on the piece's layer.
 /// </summary>
 public sealed class KitWater : KitPiece
 {
@@ -27,6 +29,9 @@ public sealed class KitWater : KitPiece
 
     /// <summary>How far the trigger reaches above the water surface, so a rider's body touching the surface counts.</summary>
     public float triggerHeadroom = 0.3f;
+
+    /// <summary>Name of the child object holding the water's trigger and its <see cref="WaterBuoyancy"/>.</summary>
+    public const string VolumeName = "Water Volume";
 
     public KitWater() : base(KitMaterial.Water)
     {
@@ -69,7 +74,19 @@ public sealed class KitWater : KitPiece
     {
         foreach ((Vector3 centre, Vector3 extent) in Rims()) AddBox(centre, extent);
         float top = waterLevel + triggerHeadroom;
-        AddTrigger("Water Volume", new Vector3(0f, top * 0.5f, 0f), new Vector3(size.X, top, size.Y), KitLayers.Water);
+        AddTrigger(VolumeName, new Vector3(0f, top * 0.5f, 0f), new Vector3(size.X, top, size.Y), KitLayers.Water);
+    }
+
+    /// <summary>The water itself: the rider falling in crashes, then floats (on the trigger's object).</summary>
+    public WaterBuoyancy? Water { get; private set; }
+
+    protected override void OnBuilt()
+    {
+        Transform? volume = Transform.Find(VolumeName);
+        if (volume == null) return;
+        Water = volume.SceneObject.AddComponent<WaterBuoyancy>();
+        Water.waterLevel = Transform.TransformPoint(new Vector3(0f, waterLevel, 0f)).Y;
+        Water.waterMat = KitPalette.MaterialOf(KitMaterial.Water);
     }
 
     /// <summary>The four rim walls: the long ones along x cover the corners.</summary>

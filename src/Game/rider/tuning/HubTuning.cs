@@ -2,14 +2,37 @@ using Rideline.Engine.Maths;
 
 namespace Rideline.Game.Rider.Tuning;
 
-/// <summary>The rider hub's curves: riding, air control, reverts and look-at. Inputs and outputs as each field says.</summary>
+/// <summary>
+/// The rider hub's designer values: the spin model's rates and the riding, air-control, revert and
+/// look-at curves. Inputs and outputs as each field says. <see cref="PlayerController.ApplyTuning"/>
+/// puts them on a hub, also on a live one (the tuning reload).
+/// </summary>
 public sealed class HubTuning
 {
-    /// <summary>Pedal and pump force factor over speed ÷ top speed.</summary>
-    public Curve pedalForceCurve = TuningCurves.Smooth(0f, 1f, 0.3f, 0.7f, 0.6f, 0.3f, 1f, 0f);
+    /// <summary>Rate (per second, times the spin drag curve) at which an air spin slows or reverses.</summary>
+    [TuningRange(0f, 100f)]
+    public float spinDampingPower = 5f;
 
-    /// <summary>Turn-rate factor over speed ÷ the crank top speed.</summary>
-    public Curve turnSpeedCurve = TuningCurves.Smooth(0f, 1.2f, 0.3f, 1f, 1f, 0.5f);
+    /// <summary>Rate (per second, times the spin ramp curve) at which an air spin speeds up.</summary>
+    [TuningRange(0f, 100f)]
+    public float spinLerpingPower = 5f;
+
+    /// <summary>Largest change of spin speed per second while speeding up.</summary>
+    [TuningRange(0f, 1000f)]
+    public float maxSpinSpeedChangeAcceleration = 45f;
+
+    /// <summary>Largest change of spin speed per second while slowing or reversing.</summary>
+    [TuningRange(0f, 1000f)]
+    public float maxSpinSpeedChangeDamping = 10f;
+
+    /// <summary>Skids push the bike sideways for their first half second, so the rear slides out.</summary>
+    public bool addSkidDrift = true;
+
+    /// <summary>Pedal and pump force factor over speed ÷ top speed: a brisk start that fades out by 0.4 of the top speed (about 20 m/s pedalling).</summary>
+    public Curve pedalForceCurve = TuningCurves.Smooth(0f, 0.2f, 0.1f, 0.15f, 0.2f, 0.09f, 0.3f, 0.04f, 0.4f, 0f);
+
+    /// <summary>Turn-rate factor over speed ÷ the crank top speed: wide at a walk, tightest around 7 m/s, widening at speed.</summary>
+    public Curve turnSpeedCurve = TuningCurves.Smooth(0f, 0.2f, 0.025f, 0.4f, 0.07f, 0.95f, 0.1f, 1f, 0.2f, 0.72f, 0.35f, 0.5f, 0.6f, 0.35f, 1f, 0.25f);
 
     /// <summary>Turn-rate factor while braking, over speed (m/s).</summary>
     public Curve turnSpeedBrakingCurve = TuningCurves.Smooth(0f, 1f, 20f, 0.6f);
@@ -44,8 +67,8 @@ public sealed class HubTuning
     /// <summary>Manual-pivot wheel offset weight over revert progress 0..1.</summary>
     public Curve revertWheelOffsetPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);
 
-    /// <summary>Ground look-at rate (degrees per second) over 1 − root up · world up.</summary>
-    public Curve lookAtVelocityPowerCurve = Curve.Linear(0f, 90f, 1f, 180f);
+    /// <summary>Ground look-at rate (degrees per second) over 1 − root up · world up: fast, so the heading follows the travel within a few steps when not steering.</summary>
+    public Curve lookAtVelocityPowerCurve = Curve.Linear(0f, 240f, 1f, 360f);
 
     /// <summary>Wall look-at weight over |root forward · world up|.</summary>
     public Curve forwardUpLookAtPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);

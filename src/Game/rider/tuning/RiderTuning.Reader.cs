@@ -84,6 +84,16 @@ public sealed partial class RiderTuning
                 result = number;
                 return true;
             }
+            if (field.FieldType == typeof(bool))
+            {
+                if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    problem = "must be true or false";
+                    return false;
+                }
+                result = value.GetBoolean();
+                return true;
+            }
             if (field.FieldType == typeof(Vector3))
             {
                 if (!TryReadVector(value, out Vector3 vector))
@@ -143,6 +153,7 @@ public sealed partial class RiderTuning
         private static string Describe(object? value) => value switch
         {
             float f => Format(f),
+            bool b => b ? "true" : "false",
             Vector3 v => $"[{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}]",
             Curve c => $"(a curve of {c.Length} keys)",
             _ => "(none)",

@@ -23,6 +23,8 @@ public sealed partial class RiderTuning
     /// <summary>The tuning file, relative to the content folder.</summary>
     public const string RelativePath = "data/rider_tuning.json";
 
+    private static readonly JsonDocumentOptions _documentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private static RiderTuning? _shared;
 
     public WheelContactTuning wheelContact = new();
@@ -65,7 +67,7 @@ public sealed partial class RiderTuning
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(json, _documentOptions);
         }
         catch (JsonException e)
         {

@@ -46,9 +46,12 @@ public sealed partial class BikeModel
     }
 
     /// <summary>Fork, stem, bars, grips and front pegs, built about the steering axis so turning the part steers.</summary>
+    /// <summary>The bars' frame relative to the model's root: forward across the steering axis, up along it.</summary>
+    private static Quaternion BarsTurn => Quat.LookRotation(G.SteerForward, G.SteerAxis);
+
     private Transform BuildBars(Context context)
     {
-        Quaternion turn = Quat.LookRotation(G.SteerForward, G.SteerAxis);
+        Quaternion turn = BarsTurn;
         var m = new PartMesh(context.FrameOf(G.HeadBottom, turn));
         Vector3 u = G.SteerAxis, n = G.SteerForward, front = G.FrontAxle, h0 = G.HeadBottom, h1 = G.HeadTop;
         m.Use(BikeFinish.Paint, paint.fork);

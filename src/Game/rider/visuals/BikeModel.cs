@@ -51,9 +51,15 @@ public sealed partial class BikeModel
         var context = new Context(root.Transform, scale, wheelScale);
 
         parts.frame = BuildFrame(context);
-        parts.backWheel = BuildWheel(context, "Back Wheel", root.Transform, BikeGeometry.RearAxle, rear: true);
+        // Each wheel hangs from a tilt pivot of its own at its axle, so a tilt set on the pivot and
+        // the spin set on the wheel never overwrite each other.
+        parts.backWheelTilt = Part(context, "Back Wheel Tilt", root.Transform, BikeGeometry.RearAxle, Quaternion.Identity, null);
+        parts.backWheel = BuildWheel(context, "Back Wheel", parts.backWheelTilt, BikeGeometry.RearAxle, rear: true);
         parts.bars = BuildBars(context);
-        parts.frontWheel = BuildWheel(context, "Front Wheel", parts.bars, BikeGeometry.FrontAxle, rear: false);
+        parts.frontWheelTilt = Part(context, "Front Wheel Tilt", parts.bars, BikeGeometry.FrontAxle, BarsTurn, null);
+        // At rest a pivot's local rotation is exactly the identity a tilt of 0 writes.
+        parts.frontWheelTilt.LocalRotation = Quaternion.Identity;
+        parts.frontWheel = BuildWheel(context, "Front Wheel", parts.frontWheelTilt, BikeGeometry.FrontAxle, rear: false);
         parts.cranks = BuildCranks(context);
         parts.leftPedal = BuildPedal(context, "Left Pedal", -1f, parts.cranks);
         parts.rightPedal = BuildPedal(context, "Right Pedal", 1f, parts.cranks);

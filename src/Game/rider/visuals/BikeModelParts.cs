@@ -6,9 +6,9 @@ namespace Rideline.Game.Rider.Visuals;
 
 /// <summary>
 /// The named transforms of a built <see cref="BikeModel"/>, for animation: the wheels spin about
-/// their local x (positive rolls forward), the bars (with the fork and front wheel) turn about the
-/// head tube (their local y), the cranks turn about their local x and the pedals stay level. The
-/// rest rotations are the poses the model was built in.
+/// their local x (positive rolls forward) under tilt pivots of their own, the bars (with the fork
+/// and front wheel) turn about the head tube (their local y), the cranks turn about their local x
+/// and the pedals stay level. The rest rotations are the poses the model was built in.
 /// </summary>
 public sealed class BikeModelParts
 {
@@ -17,6 +17,10 @@ public sealed class BikeModelParts
     public Transform backWheel = null!;
     public Transform bars = null!;
     public Transform frontWheel = null!;
+
+    /// <summary>Pivots at the axles between each wheel and its parent: identity at rest, turning about the axle for a tilt.</summary>
+    public Transform backWheelTilt = null!;
+    public Transform frontWheelTilt = null!;
     public Transform cranks = null!;
     public Transform leftPedal = null!;
     public Transform rightPedal = null!;

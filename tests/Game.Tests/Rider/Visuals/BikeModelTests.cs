@@ -32,9 +32,14 @@ public class BikeModelTests
         Transform root = parent.Find("Bike Model")!;
         Assert.Same(root, parts.root);
         Assert.Same(parts.frame, root.Find("Frame"));
-        Assert.Same(parts.backWheel, root.Find("Back Wheel"));
+        Assert.Same(parts.backWheel, root.Find("Back Wheel Tilt/Back Wheel"));
         Assert.Same(parts.bars, root.Find("Bars"));
-        Assert.Same(parts.frontWheel, root.Find("Bars/Front Wheel"));
+        Assert.Same(parts.frontWheel, root.Find("Bars/Front Wheel Tilt/Front Wheel"));
+        Assert.Same(parts.backWheelTilt, root.Find("Back Wheel Tilt"));
+        Assert.Same(parts.frontWheelTilt, root.Find("Bars/Front Wheel Tilt"));
+        // A tilt of (x, 0, 0) on a pivot must leave the wheel as built when x is 0.
+        Assert.Equal(Quaternion.Identity, parts.backWheelTilt.LocalRotation);
+        Assert.Equal(Quaternion.Identity, parts.frontWheelTilt.LocalRotation);
         Assert.Same(parts.cranks, root.Find("Cranks"));
         Assert.Same(parts.leftPedal, root.Find("Cranks/Left Pedal"));
         Assert.Same(parts.rightPedal, root.Find("Cranks/Right Pedal"));

@@ -1,0 +1,70 @@
+using Rideline.Game.Input;
+
+namespace Rideline.Game.Rider;
+
+public sealed partial class PlayerController
+{
+    /// <summary>Squared speed (m²/s²) a skid needs to start and to keep going: about 4.47 m/s.</summary>
+    public const float SkidMinimumSpeedSquared = 20f;
+
+    /// <summary>Seconds a skid survives after its button is let go.</summary>
+    public const float SkidReleaseGrace = 0.2f;
+
+    // Braking starts only from a plain roll on both wheels (not right after a landing or a pedal
+    // stroke, and not before the brake was let go after a slider); once braking, the brake holds
+    // while it stays pressed on both wheels.
+    partial void CheckForBraking()
+    {
+        StateController s = stateController;
+        InputController input = inputController;
+        bool held = input.brakePressed && s.BothWheelsOnGround() && !s.isGrinding && !s.isLipTricking && !s.isSwitchingFeet &&
+            !s.isHopping && !input.jumpPressed && !s.isSwitch;
+        if (held && !s.isIdle && !input.pedalPressed && !s.isGroundTricking && !s.isWallriding && !s.isSkidding &&
+            !s.isPedalling && !s.isCranking && s.timeSinceLanding > 0.2f && s.timeSincePedal > 0.2f &&
+            s.brakeHasBeenReleasedSinceSliderEnded)
+        {
+            s.isBraking = true;
+        }
+        else if (!held)
+        {
+            s.isBraking = false;
+        }
+    }
+
+    // A skid starts from a fast plain roll with a skid button; it ends when too slow, switch, in the
+    // air, hopping or on a wall, or when its button has been up a moment or the stick steers the
+    // other way.
+    partial void UpdateSkidNew()
+    {
+        StateController s = stateController;
+        InputController input = inputController;
+        float speedSquared = rb.Velocity.LengthSquared();
+        bool skidButton = input.skidLeftPressed || input.skidRightPressed;
+        if (!s.isSkidding && skidButton && s.BothWheelsOnGround() && !s.isBraking && !input.pedalPressed &&
+            input.sliderReleasedSinceSlider && input.revertReleasedSinceRevertOrSlider && !s.isGroundTricking &&
+            !s.isSliding && !s.isReverting && !s.isWallriding && !s.isHopping && !s.isSwitch &&
+            speedSquared >= SkidMinimumSpeedSquared)
+        {
+            s.isSkidding = true;
+            input.skidReleasedSinceSkidOrRevertOrSlider = false;
+            s.skidDirection = input.skidLeftPressed ? Direction.left : Direction.right;
+        }
+        if (!s.isSkidding) return;
+
+        bool left = s.skidDirection == Direction.left;
+        float sinceRelease = left ? input.skidLeftTimeSinceRelease : input.skidRightTimeSinceRelease;
+        bool steersAway = left ? input.horizontal > 0f : input.horizontal < 0f;
+        if (speedSquared < SkidMinimumSpeedSquared || s.isSwitch || (sinceRelease > SkidReleaseGrace && !input.jumpPressed) ||
+            steersAway || s.isHopping || s.isWallriding || s.isInAir)
+        {
+            EndSkid();
+        }
+    }
+
+    /// <summary>Ends the skid; a revert button still held counts as not let go, so the skid does not turn into a revert.</summary>
+    public void EndSkid()
+    {
+        stateController.isSkidding = false;
+        if (inputController.revertPressed) inputController.revertReleasedSinceRevertOrSlider = false;
+    }
+}
