@@ -6,6 +6,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
