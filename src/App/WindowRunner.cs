@@ -3,6 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Raylib;
+using Rideline.Engine.Raylib.Audio;
 using Rideline.Engine.Raylib.Input;
 using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
@@ -19,6 +20,8 @@ public static class WindowRunner
     public static int Run(AppOptions options)
     {
         World world = World.CreateCurrent();
+        // Before the rest of start-up: sound and music synthesis starts early on a background thread.
+        using RaylibAudioDevice? audio = RaylibAudio.Install();
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });

@@ -1,60 +1,208 @@
+using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
+using Rideline.Engine.Timing;
+using Rideline.Engine.Tweens;
+using Rideline.Game.Audio.Sounds;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.ReplayEditor;
 
 namespace Rideline.Game.Audio;
 
 /// <summary>
-/// Stand-in for the audio manager until audio is built: the single instance, the mixer calls the game
-/// flow makes (low-pass, master fades, volume re-apply) and the two menu sounds. Nothing is heard yet;
-/// the mixer values are kept so callers and tests can see what was asked.
+/// The audio hub, one for the whole run (its object survives scene loads; later copies destroy
+/// themselves). It owns the five user volumes, stored per device, and pushes them into the mixer's
+/// exposed parameters as decibels every frame; muffles the music with its low-pass behind menus and
+/// the pause screen; fades the whole mix out and in around level loads; and plays the interface
+/// one-shots on its own UI source. Screens, challenges and the loading transition call it; it calls
+/// nothing of theirs.
 /// </summary>
-public class AudioManager : Component
+public sealed partial class AudioManager : Component
 {
+    public const string MasterMixerName = "MasterVolume";
+    public const string AmbienceMixerName = "AmbienceVolume";
+    public const string MusicMixerName = "MusicVolume";
+    public const string BikeSFXMixerName = "BikeSFX";
+    public const string UIMixerName = "UI";
+    public const string BikePitchName = "BikePitch";
+    public const string MusicLowPassName = "MusicLowPass";
+
+    /// <summary>"MusicLowPass" in Hz with the music open and muffled.</summary>
     public const float OpenLowPass = 5000f;
     public const float MidLowPass = 1000f;
+
+    /// <summary>The master level a fade-out ends on, dB.</summary>
     public const float SilentMasterDb = -80f;
 
     private static AudioManager? _instance;
+
+    // The low-pass and the master fades are tweened separately, so a pause during a fade cannot strand the master level.
+    private readonly object _lowPassTweens = new();
+    private readonly object _masterTweens = new();
+
+    /// <summary>True from a fade-out until the fade-in that follows has finished: the per-frame master write then waits.</summary>
+    private bool _masterFadeHolds;
+
+    private float _levelLoadedAt;
+
+    public DynamicMusicPlayer? dynamicMusicPlayer;
+    public AudioMixer audioMixer = null!;
+    public AudioSource? musicSource;
+    public AudioSource uiSource = null!;
+
+    public AudioClip? buttonSelect, buttonClick, progressUnlock, missionCompleted, missionFailed, missionWaypoint, customisationCollectible,
+        challengeUnlocked, starAwarded, spraypaintSfx, uiSwipeIn, uiSwipeOut, placeMarker, swipeIn, challengeTick;
+
+    /// <summary>Unscaled seconds since the last interface sound that resets the gap.</summary>
+    public float timeSinceLastUISound;
+
+    /// <summary>Unscaled seconds since the last scene was loaded (unscaled, so a pause right after a load cannot silence the menus).</summary>
+    public float timeSinceLevelLoad;
+
+    public float musicVolumeSetting, sfxVolumeSetting, masterVolumeSetting, ambienceVolumeSetting, uiVolumeSetting;
+
+    public float musicVolumeMultiplier = 0.75f;
+    public float sfxVolumeMultiplier = 1.5f;
+    public float defaultMasterVolume = 1f;
+    public float defaultSFXVolume = 0.75f;
+    public float defaultMusicVolume = 0.5f;
+
+    public string MasterVolumeSettingsKey = "volume_master";
+    public string SFXVolumeSettingsKey = "volume_sfx";
+    public string MusicVolumeSettingsKey = "volume_music";
+    public string AmbienceVolumeSettingsKey = "volume_ambience";
+    public string UIVolumeSettingsKey = "volume_ui";
 
     /// <summary>The audio manager, found (inactive objects included) when not yet set; null when there is none.</summary>
     public static AudioManager? Instance => _instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current
         ? _instance
         : _instance = SceneObject.FindObjectOfType<AudioManager>(includeInactive: true);
 
-    /// <summary>Target of the mixer's "MusicLowPass" in hertz.</summary>
-    public float MusicLowPass { get; private set; } = OpenLowPass;
+    /// <summary>True while a master fade-out or the fade-in after it owns "MasterVolume".</summary>
+    public bool MasterFadeActive => _masterFadeHolds;
 
-    /// <summary>Target of the mixer's "MasterVolume" in decibels.</summary>
-    public float MasterVolumeDb { get; private set; }
-
-    /// <summary>At a rider restart, passes the reset to the dynamic music player (none yet).</summary>
-    public static void HandlePlayerReset() { }
-
-    /// <summary>Applies the five saved volumes (nothing to apply them to yet).</summary>
-    public void SetAllVolumes() { }
-
-    /// <summary>Opens the music low-pass over <paramref name="time"/> seconds.</summary>
-    public void SetNoLowPass(float time) => MusicLowPass = OpenLowPass;
-
-    /// <summary>Closes the music low-pass to its middle setting over <paramref name="time"/> seconds of unscaled time.</summary>
-    public void SetMidLowPass(float time) => MusicLowPass = MidLowPass;
-
-    /// <summary>Fades the master volume out over 0.5 s of unscaled time, then stops the music.</summary>
-    public void FadeOutAudio()
+    /// <summary>Forwards a rider crash to the layered music player (its intensity drops to 0).</summary>
+    public static void HandlePlayerCrash()
     {
-        MasterVolumeDb = SilentMasterDb;
-        GameMusicPlayer.Instance?.StopMusic();
+        DynamicMusicPlayer? player = Instance?.dynamicMusicPlayer;
+        if (player != null) player.HandlePlayerCrash();
     }
 
-    /// <summary>Applies the volumes again and fades the master volume back in over 1 s of unscaled time.</summary>
+    /// <summary>Forwards a rider restart to the layered music player.</summary>
+    public static void HandlePlayerReset()
+    {
+        DynamicMusicPlayer? player = Instance?.dynamicMusicPlayer;
+        if (player != null) player.HandlePlayerReset();
+    }
+
+    /// <summary>20 × log10(<paramref name="value"/>); exactly 0 gives −144.</summary>
+    public static float LinearToDecibel(float value) => Decibels.FromLinear(value);
+
+    public static float DecibelToLinear(float db) => Decibels.ToLinear(db);
+
+    // ---- Volumes ---------------------------------------------------------------------------------
+
+    /// <summary>The stored volume of <paramref name="type"/>, or its first-run default; 0 for an unknown type.</summary>
+    public float GetVolume(VolumeType type) => type switch
+    {
+        VolumeType.Master => ZBData.LoadPerDevice(MasterVolumeSettingsKey, defaultMasterVolume),
+        VolumeType.Sfx => ZBData.LoadPerDevice(SFXVolumeSettingsKey, defaultSFXVolume),
+        VolumeType.Music => ZBData.LoadPerDevice(MusicVolumeSettingsKey, defaultMusicVolume),
+        VolumeType.Ambience => ZBData.LoadPerDevice(AmbienceVolumeSettingsKey, 1f),
+        VolumeType.UI => ZBData.LoadPerDevice(UIVolumeSettingsKey, 1f),
+        _ => 0f,
+    };
+
+    /// <summary>Sets the volume of <paramref name="type"/> (linear 0..1) and stores it per device; an unknown type does nothing.</summary>
+    public void SetVolume(VolumeType type, float volume)
+    {
+        string key;
+        switch (type)
+        {
+            case VolumeType.Master: masterVolumeSetting = volume; key = MasterVolumeSettingsKey; break;
+            case VolumeType.Sfx: sfxVolumeSetting = volume; key = SFXVolumeSettingsKey; break;
+            case VolumeType.Music: musicVolumeSetting = volume; key = MusicVolumeSettingsKey; break;
+            case VolumeType.Ambience: ambienceVolumeSetting = volume; key = AmbienceVolumeSettingsKey; break;
+            case VolumeType.UI: uiVolumeSetting = volume; key = UIVolumeSettingsKey; break;
+            default: return;
+        }
+        // The per-device file is written on every save; an unchanged value needs no write.
+        if (ZBData.LoadPerDevice(key, float.NaN) != volume) ZBData.SavePerDevice(key, volume);
+    }
+
+    /// <summary>Loads each volume (or its default) and stores it again: master, effects, music, ambience, UI.</summary>
+    public void SetAllVolumes()
+    {
+        SetVolume(VolumeType.Master, GetVolume(VolumeType.Master));
+        SetVolume(VolumeType.Sfx, GetVolume(VolumeType.Sfx));
+        SetVolume(VolumeType.Music, GetVolume(VolumeType.Music));
+        SetVolume(VolumeType.Ambience, GetVolume(VolumeType.Ambience));
+        SetVolume(VolumeType.UI, GetVolume(VolumeType.UI));
+    }
+
+    /// <summary>Writes the six per-frame mixer parameters; a parameter the mixer refuses is logged and the rest still go out.</summary>
+    public void UpdateVolumes()
+    {
+        if (!_masterFadeHolds) Write(MasterMixerName, LinearToDecibel(masterVolumeSetting));
+        Write(AmbienceMixerName, LinearToDecibel(ambienceVolumeSetting));
+        Write(UIMixerName, LinearToDecibel(uiVolumeSetting));
+        Write(MusicMixerName, LinearToDecibel(musicVolumeSetting * musicVolumeMultiplier));
+        bool bikeAudible = !ZBReplayEditor.IsEditingReplay || (ZBReplayEditor.IsPlaying && !ZBReplayEditor.IsScrubbing);
+        Write(BikeSFXMixerName, bikeAudible ? LinearToDecibel(sfxVolumeSetting * sfxVolumeMultiplier) : Decibels.Silence);
+        Write(BikePitchName, ZBReplayEditor.IsEditingReplay ? ZBReplayEditor.PlaybackTimeScale : 1f);
+    }
+
+    // ---- Low-pass and fades ----------------------------------------------------------------------
+
+    /// <summary>Opens the music low-pass to 5000 Hz over <paramref name="time"/> seconds of game time.</summary>
+    public void SetNoLowPass(float time) => TweenLowPass(OpenLowPass, time, unscaled: false);
+
+    /// <summary>Sets the music low-pass open at once.</summary>
+    public void SetNoLowPassImmediate() => audioMixer.SetFloat(MusicLowPassName, OpenLowPass);
+
+    /// <summary>Closes the music low-pass to 1000 Hz over <paramref name="time"/> seconds of unscaled time.</summary>
+    public void SetMidLowPass(float time) => TweenLowPass(MidLowPass, time, unscaled: true);
+
+    /// <summary>Fades the master level to −80 dB over 0.5 s of unscaled time, then stops the music.</summary>
+    public void FadeOutAudio()
+    {
+        World.Current.Tweens.Kill(_masterTweens);
+        _masterFadeHolds = true;
+        TweenMaster(SilentMasterDb, 0.5f).OnComplete(StopMusic);
+    }
+
+    /// <summary>Applies the stored volumes again and brings the master level back to its setting over 1 s of unscaled time.</summary>
     public void FadeInAudio()
     {
         SetAllVolumes();
-        MasterVolumeDb = 0f;
+        World.Current.Tweens.Kill(_masterTweens);
+        _masterFadeHolds = true;
+        TweenMaster(LinearToDecibel(masterVolumeSetting), 1f).OnComplete(() => _masterFadeHolds = false);
     }
 
-    public void PlayPlaceMarker() { }
+    /// <summary>Stops the music source.</summary>
+    public void StopMusic()
+    {
+        musicSource ??= GameMusicPlayer.Instance?.musicSource;
+        musicSource?.Stop();
+    }
 
-    public void PlaySwipeIn() { }
+    /// <summary>Ends every fade and low-pass glide: the music open and the master at 0 dB.</summary>
+    public void ResetMusicToDefault()
+    {
+        World.Current.Tweens.Kill(_lowPassTweens);
+        World.Current.Tweens.Kill(_masterTweens);
+        _masterFadeHolds = false;
+        audioMixer.SetFloat(MusicLowPassName, OpenLowPass);
+        audioMixer.SetFloat(MasterMixerName, 0f);
+    }
+
+    /// <summary>The level-reload button's call: the music goes on across the reload.</summary>
+    public void RestartLevelMusic()
+    {
+    }
+
+    // ---- Life cycle ------------------------------------------------------------------------------
 
     protected override void Awake()
     {
@@ -65,10 +213,54 @@ public class AudioManager : Component
         }
         _instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
+        audioMixer ??= GameAudioMixer.For(AudioSystem.Of(SceneObject.World));
+        BuildUISource();
     }
+
+    protected override void Start() => SetAllVolumes();
+
+    protected override void Update()
+    {
+        // With a sound device the music is made ahead, on the pool, before the first level needs it.
+        if (AudioSystem.Device != null) GameSounds.WarmUpInBackground();
+        timeSinceLastUISound += Time.UnscaledDeltaTime;
+        timeSinceLevelLoad = Time.UnscaledTime - _levelLoadedAt;
+        UpdateVolumes();
+    }
+
+    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => _levelLoadedAt = Time.UnscaledTime;
+
+    private void Write(string parameter, float value)
+    {
+        if (!audioMixer.SetFloat(parameter, value)) Log.Error("Failed to set autio mixer:" + parameter);
+    }
+
+    private void TweenLowPass(float cutoff, float time, bool unscaled)
+    {
+        TweenManager tweens = World.Current.Tweens;
+        tweens.Kill(_lowPassTweens);
+        tweens.To(() => Read(MusicLowPassName), v => audioMixer.SetFloat(MusicLowPassName, v), cutoff, time)
+            .SetTarget(_lowPassTweens)
+            .SetUpdate(unscaled);
+    }
+
+    private TweenHandle TweenMaster(float db, float time) =>
+        World.Current.Tweens.To(() => Read(MasterMixerName), v => audioMixer.SetFloat(MasterMixerName, v), db, time)
+            .SetTarget(_masterTweens)
+            .SetUpdate(true);
+
+    private float Read(string parameter)
+    {
+        audioMixer.GetFloat(parameter, out float v);
+        return v;
     }
 }

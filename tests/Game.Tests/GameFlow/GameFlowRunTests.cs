@@ -109,7 +109,7 @@ public class GameFlowRunTests
         Assert.Equal("0. Main Menu", SceneManager.GetActiveScene().Name);
         Assert.Equal(Tutorial, ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, ""));
         Assert.Equal(1, events.After("save_written", before));
-        Assert.Equal(Audio.MusicMode.MainMenu, Audio.GameMusicPlayer.Instance!.targetMode);
+        Assert.Equal(Game.Audio.MusicMode.MainMenu, Game.Audio.GameMusicPlayer.Instance!.targetMode);
         Assert.Same(GameManager.Instance, SceneObject.FindObjectOfType<GameManager>());
         Assert.Equal(0, events.Count("error"));
     }

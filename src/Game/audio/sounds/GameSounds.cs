@@ -1,0 +1,26 @@
+using System.Threading.Tasks;
+
+namespace Rideline.Game.Audio.Sounds;
+
+/// <summary>Start-up of the synthesised content.</summary>
+public static class GameSounds
+{
+    private static int _warming;
+
+    /// <summary>
+    /// Synthesises every sound and the music on a pool thread, so the first level does not wait for
+    /// them; a sound asked for before it is ready is made on the asking thread, as always. Used
+    /// with a sound device only: headless runs make each sound when first needed.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        if (System.Threading.Interlocked.Exchange(ref _warming, 1) == 1) return;
+        Task.Run(() =>
+        {
+            _ = InterfaceSounds.Shared;
+            _ = RiderSounds.Shared;
+            _ = MusicLibrary.Shared.MenuLoop;
+            _ = MusicLibrary.Shared.GameplayTracks;
+        });
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Rideline.Engine.Audio;
+using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Game.Audio;
+using Rideline.Game.Tests.Foundation;
+using Xunit;
+
+namespace Rideline.Game.Tests.Audio;
+
+public class ReverbTests
+{
+    private static ProceduralReverbController Controller(AudioWorld w, AudioMixer? mixer = null)
+    {
+        ProceduralReverbController.ForgetRefusals();
+        ProceduralReverbController c;
+        using (w.World.DeferAwake())
+        {
+            c = new SceneObject("Reverb").AddComponent<ProceduralReverbController>();
+            c.mixer = mixer ?? w.Mixer;
+            c.autoSense = false;
+            c.smoothingTime = 0f;
+        }
+        return c;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 2f, -2800f, 1.392f)]
+    [InlineData(1f, 0.5f, 8.5f, -1000f, 2.1975f)]
+    [InlineData(1f, 1f, 15f, -1000f, 4.32f)]
+    public void The_presets_blend_by_the_indoor_share_and_the_size_of_the_space(float coverage, float size, float height, float room, float decay)
+    {
+        using var w = new AudioWorld();
+        ProceduralReverbController c = Controller(w);
+        c.ceilingCoverage = coverage;
+        c.roomSize = size;
+        c.ceilingHeightM = height;
+
+        c.ApplyNow();
+
+        Assert.Equal(room, w.Param("Room"), 1);
+        Assert.Equal(decay, w.Param("Reverb.DecayTime"), 0.001f);
+        Assert.Equal(decay, w.Param("Decay Time"), 0.001f);
+    }
+
+    [Fact]
+    public void Zero_weights_blend_to_zero_and_the_blend_is_marked_off()
+    {
+        AudioReverbSettings s = ProceduralReverbController.Blend([0f, 0f, 0f, 0f], [ReverbPreset.Cave, ReverbPreset.Room, ReverbPreset.Arena, ReverbPreset.Hangar]);
+        Assert.Equal(0f, s.decayTime);
+        Assert.Equal(ReverbPreset.Off, s.presetType);
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Psychotic).decayTime, ReverbPresetValues.GetValues(ReverbPreset.User).decayTime);
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Generic).reverb, ReverbPresetValues.GetValues((ReverbPreset)99).reverb);
+    }
+
+    [Fact]
+    public void On_open_ground_the_rays_find_no_ceiling_and_far_walls()
+    {
+        using var w = new AudioWorld();
+        ProceduralReverbController c = Controller(w);
+        c.autoSense = true;
+        c.listener = c.Transform;
+        c.InitSensing();
+
+        c.StepRaycasts();
+
+        Assert.Equal(0f, c.ceilingCoverage);
+        Assert.Equal(20f - 17f * 0.75f * 0.75f * 0.75f * 0.75f, c.sensedCeilingHeight, 3);
+        Assert.Equal(31.25f / 50f, c.roomSize, 4);
+        Assert.Equal(4, c.ceilingIndex);
+        Assert.Equal(0, c.wallIndex);
+
+        c.maxRaycastsPerFrame = 0;
+        c.StepRaycasts();
+        Assert.Equal(5, c.ceilingIndex);
+        Assert.Equal(0, c.wallIndex);
+    }
+
+    [Fact]
+    public void A_ceiling_overhead_is_sensed_as_covered_and_its_height_is_measured()
+    {
+        using var w = new AudioWorld();
+        var roof = new SceneObject("roof");
+        roof.Transform.Position = new Vector3(0f, 6f, 0f);
+        roof.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        ProceduralReverbController c = Controller(w);
+        c.autoSense = true;
+        c.listener = c.Transform;
+        c.InitSensing();
+        Physics.SyncTransforms();
+
+        for (int i = 0; i < 40; i++) c.StepRaycasts();
+
+        Assert.InRange(c.ceilingCoverage, 0.99f, 1f);
+        Assert.Equal(5.5f, c.ceilingHeightM, 1);
+    }
+
+    [Fact]
+    public void A_parameter_the_mixer_refuses_is_tried_once_and_the_rest_keep_being_written()
+    {
+        using var w = new AudioWorld();
+        var mixer = new AudioMixer("bare", w.System);
+        ReverbEffect reverb = mixer.Master.AddEffect(new ReverbEffect());
+        foreach (string p in AudioReverbData.ParameterNames)
+        {
+            if (p != "Room LF") mixer.ExposeEffectParameter(p, reverb, p);
+        }
+        ProceduralReverbController c = Controller(w, mixer);
+        c.param.decayTime = "Decay Time";
+
+        c.roomSize = 0.9f;
+        c.ApplyNow();
+
+        Assert.False(c.LastSent.ContainsKey("Room LF"));
+        Assert.True(c.LastSent.ContainsKey("Room"));
+        Assert.True(c.LastSent.ContainsKey("Decay Time"));
+        Assert.False(c.LastSent.ContainsKey("Reverb.DecayTime"));
+    }
+
+    [Fact]
+    public void The_setters_clamp_and_a_ceiling_above_15_m_is_stored_as_15()
+    {
+        using var w = new AudioWorld();
+        ProceduralReverbController c = Controller(w);
+        c.SetCeilingHeightM(40f);
+        c.SetRoomSize(3f);
+        c.SetCeilingCoverage(-1f);
+
+        Assert.Equal(15f, c.ceilingHeightM);
+        Assert.Equal(1f, c.roomSize);
+        Assert.Equal(0f, c.ceilingCoverage);
+    }
+
+    private static (AudioReverbConsumer consumer, AudioReverbArea area) Area(AudioWorld w, ReverbPreset preset, float fade, Vector3 consumerAt,
+        int areaLayer = 0, int priority = 0, Vector3? areaAt = null)
+    {
+        var zone = new SceneObject("zone " + preset) { Layer = areaLayer };
+        zone.Transform.Position = areaAt ?? Vector3.Zero;
+        zone.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        AudioReverbArea area = zone.AddComponent<AudioReverbArea>();
+        area.preset = preset;
+        area.fadeDistance = fade;
+        area.priority = priority;
+        var ears = new SceneObject("ears");
+        ears.Transform.Position = consumerAt;
+        AudioReverbConsumer consumer = ears.AddComponent<AudioReverbConsumer>();
+        consumer.reverbLayer = 1 << 0;
+        w.Step();
+        Physics.SyncTransforms();
+        return (consumer, area);
+    }
+
+    [Fact]
+    public void Inside_an_area_its_preset_replaces_the_reverb_and_half_way_through_its_fade_band_the_two_mix()
+    {
+        using var w = new AudioWorld();
+        (AudioReverbConsumer inside, _) = Area(w, ReverbPreset.Cave, 2f, Vector3.Zero);
+        inside.Blend();
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime, inside.Current.decayTime, 4);
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime, w.Param("Decay Time"), 4);
+
+        inside.Transform.Position = new Vector3(2f, 0f, 0f);
+        inside.Blend();
+        float expected = (ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime + inside.defaultSettings.decayTime) / 2f;
+        Assert.Equal(expected, inside.Current.decayTime, 3);
+    }
+
+    [Fact]
+    public void The_higher_priority_area_wins_and_an_area_on_another_layer_counts_for_nothing()
+    {
+        using var w = new AudioWorld();
+        (AudioReverbConsumer consumer, _) = Area(w, ReverbPreset.Cave, 1f, Vector3.Zero, priority: 1);
+        var second = new SceneObject("zone 2");
+        second.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
+        second.AddComponent<AudioReverbArea>().preset = ReverbPreset.Arena;
+        var third = new SceneObject("zone 3") { Layer = 5 };
+        third.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
+        third.AddComponent<AudioReverbArea>().preset = ReverbPreset.Hangar;
+        w.Step();
+        Physics.SyncTransforms();
+
+        consumer.Blend();
+
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime, consumer.Current.decayTime, 4);
+    }
+
+    [Fact]
+    public void A_mixer_without_the_reverb_parameters_is_reported_when_the_consumer_starts()
+    {
+        using var w = new AudioWorld();
+        using var log = new LogCapture();
+        var ears = new SceneObject("ears");
+        using (w.World.DeferAwake()) ears.AddComponent<AudioReverbConsumer>().target = new AudioMixer("bare", w.System);
+
+        w.Step();
+
+        Assert.Contains((LogLevel.Error, "Audio reverb variables need to be exposed within the target mixer! (They are not.)"), log.messages);
+    }
+}
