@@ -353,6 +353,7 @@ public sealed partial class LipTrickController : Component
         Vector3 forward = BodyForward;
         if (currentGrindCenter == GrindCenter.middle)
         {
+            // The air's coping forward: the chosen landing point itself never records one.
             float across = 1f - System.MathF.Abs(Vector3.Dot(forward.FlattenVector(), stateController.targetCopingVector));
             if (across < 0.75f * minDisasterAlignment)
             {
@@ -398,6 +399,13 @@ public sealed partial class LipTrickController : Component
     /// <summary>Sets only the centre from the input direction.</summary>
     public void SetTrickType() => currentGrindCenter = KindFor(inputController.lipTrickDirectionTwoWay).center;
 
+    /// <summary>
+    /// Leads <paramref name="bikePoint"/> (world) towards <paramref name="target"/> through the
+    /// trajectory controller's nudge, harder the nearer the target was when chosen.
+    /// </summary>
+    public void NudgeTowardsTarget(Vector3 target, Vector3 bikePoint) =>
+        trajectoryController?.AdjustPositionTowardsTarget(bikePoint, target, MathUtils.SmoothStep01(Mathx.Clamp01((5f - startDistance) / 5f)));
+
     /// <summary>Draws the four markers as debug spheres.</summary>
     public void UpdateMarkerWorldPositions()
     {
@@ -408,7 +416,7 @@ public sealed partial class LipTrickController : Component
     }
 
     private void DrawMarker(Vector3 local, Color color) =>
-        Engine.Rendering.DebugDraw.Sphere(rb.Position + Quat.Rotate(rb.Rotation, local), 0.15f, color);
+        DBug.Instance.DrawSphere(rb.Position + Quat.Rotate(rb.Rotation, local), 0.15f, color, 1f, DebugType.none);
 
     // The fastest landing a stall takes: the parallel limit when the bike faces along the velocity.
     private float SpeedLimit(Vector3 forward, Vector3 velocity) =>

@@ -115,6 +115,57 @@ public sealed class LipTrickTests
         Assert.Equal(0, rig.Count("lip_trick_started"));
     }
 
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(1.6f, false)]
+    public void A_coping_stall_starts_within_a_metre_and_a_half_of_the_edge_across_the_ground_and_not_beyond(float planarGap, bool starts)
+    {
+        using var rig = new LipWallRig();
+        GrindSpline coping = rig.QuarterPipe();
+        // Out over the deck, facing back towards the coping.
+        DropOnto(rig, CopingPoint(coping) + new Vector3(0f, 0f, planarGap), GrindCenter.back, yaw: 180f);
+        rig.HoldLip(Direction.down);
+
+        Assert.Equal(starts, rig.StepUntil(() => rig.State.isLipTricking, 0.5f));
+    }
+
+    [Fact]
+    public void A_target_with_level_geometry_within_a_metre_around_it_is_not_clear()
+    {
+        using var rig = new LipWallRig();
+        rig.f.Ground();
+        rig.f.Rider(new Vector3(0f, 0f, -20f));
+        rig.Bind();
+        rig.f.Box("Post", new Vector3(0.8f, 3f, 0f), new Vector3(0.4f, 6f, 0.4f), Quaternion.Identity);
+
+        Assert.False(rig.lip.IsLipTargetClear(new Vector3(0f, 1f, 0f), Vector3.UnitY));
+        Assert.True(rig.lip.IsLipTargetClear(new Vector3(0f, 1f, 5f), Vector3.UnitY));
+        // A wall point is tested in the wall's plane, off its face.
+        Assert.True(rig.lip.IsLipTargetClear(new Vector3(0.6f, 3f, 0f), Vector3.UnitX));
+        Assert.True(rig.lip.IsLipTargetClear(new Vector3(0f, 1f, 0f), Vector3.Zero), "no normal, nothing to test");
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 5f, false)]
+    [InlineData(true, 0f, 0f, 5f, true)]
+    [InlineData(true, 0f, -10f, 5f, false)]
+    [InlineData(true, 0f, -3f, 5f, true)]
+    [InlineData(true, 0f, 0f, 11f, false)]
+    [InlineData(true, 12f, 0f, 0f, true)]
+    public void A_wall_may_be_a_lip_trick_target_only_for_a_surface_target_landing_neither_diving_nor_fast_along_it(bool surfaceTarget,
+        float intoWall, float down, float along, bool valid)
+    {
+        using var rig = new LipWallRig();
+        rig.f.Ground();
+        rig.f.Rider(Vector3.Zero);
+        rig.Bind();
+        rig.lip.usingSurfaceTarget = surfaceTarget;
+        // A wall facing -x; the rider lands moving into it along +x, down and along z.
+        rig.f.normal.predictedLandingVelocity = new Vector3(intoWall, down, along);
+
+        Assert.Equal(valid, rig.lip.CheckIfWallrideNormalIsValid(-Vector3.UnitX));
+    }
+
     // ---- Walls and slopes --------------------------------------------------------------------------
 
     [Fact]
