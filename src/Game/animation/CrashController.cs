@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Rider;
@@ -11,6 +12,9 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public class CrashController : Component
 {
+    /// <summary>Raised once at the end of every crash sequence; the follow camera shakes on it.</summary>
+    public event Action? crashEvent;
+
     /// <summary>Landing crash check at each accepted landing; never crashes here.</summary>
     public void LandingEvent()
     {
@@ -22,6 +26,7 @@ public class CrashController : Component
         StateController? state = GetComponent<StateController>();
         if (state == null || state.hasCrashed) return;
         state.hasCrashed = true;
+        crashEvent?.Invoke();
     }
 
     public void BailCrash()
@@ -44,6 +49,7 @@ public class CrashController : Component
             state.rb.Velocity = new Vector3(v.X, 0f, v.Z);
         }
         GetComponent<PlayerController>()?.CrashEvents();
+        crashEvent?.Invoke();
         if (EventLog.Enabled) EventLog.Emit("crash", "cause", "wallride");
     }
 

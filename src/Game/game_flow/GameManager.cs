@@ -50,6 +50,9 @@ public partial class GameManager : Component
     /// <summary>Speed of the free camera tool.</summary>
     public float cameraToolSpeed = 1f;
 
+    /// <summary>The camera type last chosen in the camera settings or by the replay editor; nothing reads it.</summary>
+    public CameraState cameraType;
+
     /// <summary>The rider's default stance, set by the customisation; non-zero means mirrored.</summary>
     public int defaultFootForward;
 
@@ -105,6 +108,9 @@ public partial class GameManager : Component
         _currentChallengeController = SceneObject.FindObjectOfType<ChallengeController>(includeInactive: true);
         return _currentChallengeController;
     }
+
+    /// <summary>Stores the camera type; it changes no camera.</summary>
+    public void UpdateCameraType(CameraState state) => cameraType = state;
 
     /// <summary>Called by every UI button press.</summary>
     public void UIButtonPressed()

@@ -42,7 +42,8 @@ public sealed partial class TrickScoreController
             EventLog.Emit("line_banked",
                 EventLog.Field("score", lineScore),
                 EventLog.Field("multiplier", multiplier),
-                EventLog.Field("tricks", TrickNamesOfLine()));
+                EventLog.Field("tricks", TrickNamesOfLine()),
+                EventLog.Field("line", TrickLineText.Describe(currentLine)));
         }
         ResetLine();
     }

@@ -67,7 +67,7 @@ public sealed partial class WallrideController
             return;
         }
         if (!releaseHopArmed || s.timeWallriding < VBLS.wallrideReleaseHopMinTime || s.isHopping || hopController == null) return;
-        hopController.UpdateHop(true, 0.5f);
+        hopController.UpdateHop(true, hopController.wallrideReleaseHopCharge);
         // A refused hop is tried again next frame.
         if (s.timeSinceHop == 0f) releaseHopArmed = false;
     }

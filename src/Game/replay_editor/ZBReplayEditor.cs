@@ -6,6 +6,13 @@ namespace Rideline.Game.ReplayEditor;
 /// </summary>
 public static class ZBReplayEditor
 {
+    /// <summary>What two-button action the editor waits for, if any.</summary>
+    public enum AwaitingState
+    {
+        None = 0,
+        Awaiting = 1,
+    }
+
     public static bool IsEditingReplay => false;
 
     public static bool IsPlaying => false;
@@ -13,4 +20,7 @@ public static class ZBReplayEditor
     public static bool IsScrubbing => false;
 
     public static float PlaybackTimeScale => 1f;
+
+    /// <summary>Never waiting in this build: the cameras' free flight follows the sticks.</summary>
+    public static AwaitingState Awaiting => AwaitingState.None;
 }

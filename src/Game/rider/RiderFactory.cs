@@ -23,7 +23,8 @@ namespace Rideline.Game.Rider;
 /// <code>
 /// 1. Player                    StateController, InputController, PlayerController, PlayerNormalController,
 ///                              TrajectoryController, SlopeAdjustmentController and the neighbours' rider components
-///   Player RB      (layer 16)  RigidBody (interpolated), CustomCollider, CustomGravity, PhysicsFollow, ModifyContactPairs
+///   Player RB      (layer 16)  RigidBody (interpolated), CustomCollider, CustomGravity, PhysicsFollow, ModifyContactPairs,
+///                              TriggerStateTracker
 ///     Collision Capsule (16)   CapsuleCollider, CollisionRedirection (local y along the bike, z up)
 ///     FW Raycast Pos, BW Raycast Pos
 ///   Root Rotation Target
@@ -114,6 +115,7 @@ public static class RiderFactory
             PhysicsFollow follow = body.AddComponent<PhysicsFollow>();
             ModifyContactPairs contacts = body.AddComponent<ModifyContactPairs>();
             contacts.colliders.Add(capsule);
+            body.AddComponent<TriggerStateTracker>();
 
             Transform target = Child(root, RootRotationTargetName, body.Transform.LocalPosition).Transform;
             SceneObject working = Child(root, "Working Transform", body.Transform.LocalPosition);
@@ -137,6 +139,8 @@ public static class RiderFactory
             hub.playerVisualRoot = visualRoot;
             hub.ApplyTuning(t.hub);
         }
+        TrickScoreController? scorer = root.GetComponent<TrickScoreController>();
+        if (scorer != null) scorer.Services = new RiderTrickScoreServices(root.GetComponent<InputController>()!, root.GetComponent<GrindController>());
         return root;
     }
 
@@ -160,6 +164,8 @@ public static class RiderFactory
         root.AddComponent<WallrideController>();
         root.AddComponent<VFXController>();
         root.AddComponent<SpawnPointController>();
+        root.AddComponent<StatsUpdater>();
+        root.AddComponent<TrickLineReadout>();
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)

@@ -91,6 +91,12 @@ public class UIController : Component
         });
     }
 
+    /// <summary>Shows or hides the in-game interface; the stand-in has no canvas and only remembers the choice.</summary>
+    public void EnableCanvas(bool enabled) => CanvasEnabled = enabled;
+
+    /// <summary>Whether the in-game interface is shown (the last <see cref="EnableCanvas"/>).</summary>
+    public bool CanvasEnabled { get; private set; } = true;
+
     /// <summary>Moves the rider to the active challenge's start behind the swipe.</summary>
     public void RestartActiveChallenge()
     {

@@ -49,15 +49,16 @@ public class TestParkTests
 
         Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
         SceneObject camera = SceneObject.Find("2. Camera")!;
-        Assert.Equal(Camera.MainCameraTag, camera.Tag);
-        Assert.Same(camera.GetComponent<Camera>(), Camera.Main);
+        Camera main = camera.GetComponentInChildren<Camera>()!;
+        Assert.Equal(Camera.MainCameraTag, main.SceneObject.Tag);
+        Assert.Same(main, Camera.Main);
         SceneObject spawn = SceneObject.Find("Spawn")!;
         Assert.NotNull(spawn.GetComponent<RiderSpawner>());
         SceneObject player = SceneObject.Find("1. Player")!;
         Assert.NotNull(player.GetComponent<PlayerController>());
         Assert.NotNull(SceneObject.Find("Player RB"));
         Assert.NotNull(player.GetComponentInChildren<Rideline.Engine.Rendering.MeshRenderer>());
-        Assert.Same(spawn.Transform, camera.GetComponent<ChaseCamera>()!.fallbackTarget);
+        Assert.Same(camera.GetComponentInChildren<FollowPlayerCameraController>(), camera.GetComponent<ActiveCameraManager>()!.defaultCam);
         Assert.NotNull(SceneObject.Find("3. UI")!.GetComponent<UIController>());
         Assert.NotNull(SceneObject.Find("4. Challenge Controller")!.GetComponent<ChallengeController>());
         Assert.Equal("test_park", SceneInfo.LastLoadedLevelInfo.levelKey);

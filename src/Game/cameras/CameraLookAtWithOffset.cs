@@ -1,0 +1,50 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.CameraRig;
+
+namespace Rideline.Game.Cameras;
+
+/// <summary>
+/// Rig extension: as <see cref="CameraOrientationOffset"/>, remembering the orientation before the
+/// offset; it also holds the tripod camera's raw orientation and look-at amount, and offers the
+/// partial look-at turn the replay editor uses.
+/// </summary>
+public sealed class CameraLookAtWithOffset : RigExtension
+{
+    /// <summary>Within this distance (metres) of the target no look-at turn is made.</summary>
+    public static float m_MinLookAtDistance = 0.2f;
+
+    public Vector2 m_OffsetXY;
+
+    public CameraStage m_ApplyAfter = CameraStage.Aim;
+
+    /// <summary>The orientation just before the offset was last applied.</summary>
+    public Quaternion m_PreOffsetOrientation = Quaternion.Identity;
+
+    /// <summary>Held for the tripod camera; the extension's own step does not use it.</summary>
+    public Quaternion m_RawOrientation = Quaternion.Identity;
+
+    /// <summary>Held for the tripod camera (0..1); the extension's own step does not use it.</summary>
+    public float m_LookAtAmount = 1f;
+
+    public override void PostPipelineStageCallback(VirtualCameraBase vcam, CameraStage stage, ref RigCameraState state, float deltaTime)
+    {
+        if (stage != m_ApplyAfter || vcam != VirtualCamera) return;
+        m_PreOffsetOrientation = state.RawOrientation;
+        state.RawOrientation = RigMaths.ApplyCameraRotation(state.RawOrientation, m_OffsetXY, state.ReferenceUp);
+    }
+
+    /// <summary>
+    /// <paramref name="cameraOrientation"/> turned by <paramref name="lookAtAmount"/> (clamped to 0..1)
+    /// of the pitch and yaw that face <paramref name="target"/> from <paramref name="camera"/>
+    /// (world up); unchanged when the target is 0.2 units away or nearer.
+    /// </summary>
+    public static Quaternion CalculateLookAtOrientation(Vector3 target, Vector3 camera, Quaternion cameraOrientation, float lookAtAmount)
+    {
+        Vector3 v = target - camera;
+        Vector2 r = RigMaths.GetCameraRotationToTarget(cameraOrientation, v, Vector3.UnitY);
+        float t = v.Length() > m_MinLookAtDistance ? lookAtAmount : 0f;
+        t = Math.Clamp(t, 0f, 1f);
+        return RigMaths.ApplyCameraRotation(cameraOrientation, r * t, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,67 @@
+using System;
+using System.Globalization;
+using Rideline.Engine.Core;
+using Rideline.Engine.Timing;
+using Rideline.Game.GameFlow;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.Cameras;
+
+/// <summary>
+/// The handlers of the camera settings panel, bound to its widgets: camera type, interface on or
+/// off, slow motion, the camera tool's speed and damping, offset reset. The values live in the
+/// game manager for the running game; nothing is saved.
+/// </summary>
+public sealed class CameraSettingsController : Component
+{
+    /// <summary>Raised by the panel's dropdown with the chosen option index; the scene wires it.</summary>
+    public CameraTypeDropdown? m_Dropdown;
+
+    public ActiveCameraManager? activeCameraManager;
+    public UIController? uiController;
+    public FollowPlayerCameraController? freeLookController;
+
+    private Action<int>? _handler;
+
+    protected override void OnEnable()
+    {
+        _handler ??= DropdownValueChanged;
+        if (m_Dropdown != null) m_Dropdown.ValueChanged += _handler;
+        SceneObject? cameras = SceneObject.Find(ActiveCameraManager.CameraObjectName);
+        activeCameraManager = cameras?.GetComponent<ActiveCameraManager>();
+        uiController = SceneObject.Find("3. UI")?.GetComponent<UIController>();
+        freeLookController = cameras?.GetComponentInChildren<FollowPlayerCameraController>(includeInactive: true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Dropdown != null && _handler != null) m_Dropdown.ValueChanged -= _handler;
+    }
+
+    public void DropdownValueChanged(int val) => CameraTypeDropdown.StoreCameraType(val, activeCameraManager);
+
+    public void UpdateUIEnabled(bool enabled) => uiController?.EnableCanvas(enabled);
+
+    public void UpdateSlowMo(bool enabled) => Time.TimeScale = enabled ? 0.5f : 1f;
+
+    /// <summary>Text that is not a number gives 0, which freezes the tool's damped values.</summary>
+    public void UpdateCameraDamping(string input)
+    {
+        if (GameManager.Instance is { } gm) gm.cameraToolDamping = ParseOrZero(input);
+    }
+
+    /// <summary>Text that is not a number gives 0, which stops the tool's free flight.</summary>
+    public void UpdateCameraSpeed(string input)
+    {
+        if (GameManager.Instance is { } gm) gm.cameraToolSpeed = ParseOrZero(input);
+    }
+
+    public void ResetCameraPositionOffset() => freeLookController?.ResetOffsets();
+
+    public void UpdateFOV(int val) => Log.Error("WHERE IS THIS CALLED FROM?");
+
+    public void ResetFOV() => Log.Error("WHERE IS THIS CALLED FROM?");
+
+    public static float ParseOrZero(string? input) =>
+        float.TryParse(input, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0f;
+}

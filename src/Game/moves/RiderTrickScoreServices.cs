@@ -1,0 +1,40 @@
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+
+namespace Rideline.Game.Moves;
+
+/// <summary>
+/// The answers trick scoring gets in an assembled rider: the game manager's play state and cheats,
+/// the rider's input hub for the balance pushes and its grind controller for the grind exits.
+/// </summary>
+public sealed class RiderTrickScoreServices : ITrickScoreServices
+{
+    private readonly InputController _input;
+    private readonly GrindController? _grind;
+
+    public RiderTrickScoreServices(InputController input, GrindController? grind)
+    {
+        _input = input;
+        _grind = grind;
+    }
+
+    public bool InGame => GameManager.InGame;
+
+    public bool PerfectBalance => GameManager.GetPerfectBalance();
+
+    public void AddBalancePush(bool vertical, float amount)
+    {
+        if (vertical) _input.verticalBalanceAdd += amount;
+        else _input.horizontalBalanceAdd += amount;
+    }
+
+    public void ScaleBalancePush(bool vertical, float factor)
+    {
+        if (vertical) _input.verticalBalanceAdd *= factor;
+        else _input.horizontalBalanceAdd *= factor;
+    }
+
+    public bool CheckForGrindCancel() => _grind != null && _grind.CheckForGrindCancel();
+
+    public void CrashGrind() => _grind?.CrashGrind();
+}

@@ -1,0 +1,178 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.CameraRig;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Xunit;
+
+namespace Rideline.Engine.Tests.CameraRig;
+
+public class PipelineTests
+{
+    private static (VirtualCamera vcam, OrbitalFollow orbit, Transform target) FollowRig(RigFixture rig, Vector3 targetPosition)
+    {
+        Transform target = RigFixture.Target("Target", targetPosition);
+        var obj = new SceneObject("Follow");
+        VirtualCamera vcam = obj.AddComponent<VirtualCamera>();
+        vcam.Priority = 10;
+        vcam.Follow = target;
+        vcam.LookAt = target;
+        OrbitalFollow orbit = obj.AddComponent<OrbitalFollow>();
+        orbit.Center = new Orbit(2f, 6f);
+        orbit.PositionDamping = new Vector3(0.5f);
+        orbit.RotationDamping = new Vector3(0.5f);
+        obj.AddComponent<RotationComposer>();
+        return (vcam, orbit, target);
+    }
+
+    [Fact]
+    public void The_orbital_follow_sits_on_the_centre_ring_behind_the_target_heading_and_the_composer_aims_at_it()
+    {
+        var rig = new RigFixture();
+        (_, _, Transform target) = FollowRig(rig, new Vector3(3f, 1f, 2f));
+        target.Rotation = Quat.Euler(0f, 90f, 0f);
+        rig.Run(1);
+        RigFixture.Near(new Vector3(3f - 6f, 3f, 2f), rig.CameraPosition);
+        Vector3 viewport = rig.camera.WorldToViewportPoint(target.Position);
+        RigFixture.Near(0.5f, viewport.X, 1e-3f);
+        RigFixture.Near(0.5f, viewport.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void The_vertical_and_radial_axes_move_between_the_rings_and_scale_the_offset()
+    {
+        var rig = new RigFixture();
+        (_, OrbitalFollow orbit, _) = FollowRig(rig, Vector3.Zero);
+        orbit.Top = new Orbit(6f, 2f);
+        orbit.Bottom = new Orbit(0f, 4f);
+        Assert.Equal(new Vector3(0f, 6f, -2f), orbit.GetOrbitOffset(1f));
+        Assert.Equal(new Vector3(0f, 2f, -6f), orbit.GetOrbitOffset(0f));
+        Assert.Equal(new Vector3(0f, 0f, -4f), orbit.GetOrbitOffset(-1f));
+        orbit.RadialAxis = 2f;
+        rig.Run(1);
+        RigFixture.Near(new Vector3(0f, 4f, -12f), rig.CameraPosition);
+    }
+
+    [Fact]
+    public void Position_damping_lags_a_moving_target_then_settles_without_overshoot_and_an_invalid_previous_state_snaps()
+    {
+        var rig = new RigFixture();
+        (VirtualCamera vcam, _, Transform target) = FollowRig(rig, Vector3.Zero);
+        rig.Run(1);
+        target.Position = new Vector3(0f, 0f, 10f);
+        rig.Run(1);
+        Assert.InRange(rig.CameraPosition.Z, -6f + 0.1f, 4f - 0.5f);
+        float previous = rig.CameraPosition.Z;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Run(1);
+            Assert.True(rig.CameraPosition.Z >= previous - 1e-5f && rig.CameraPosition.Z <= 4f + 1e-4f, $"frame {i}: {rig.CameraPosition.Z}");
+            previous = rig.CameraPosition.Z;
+        }
+        RigFixture.Near(4f, rig.CameraPosition.Z, 0.01f);
+
+        target.Position = new Vector3(0f, 0f, 50f);
+        vcam.PreviousStateIsValid = false;
+        rig.Run(1);
+        RigFixture.Near(new Vector3(0f, 2f, 44f), rig.CameraPosition);
+    }
+
+    [Fact]
+    public void The_composer_holds_the_subject_at_its_screen_position_and_does_not_turn_inside_the_dead_zone()
+    {
+        var rig = new RigFixture();
+        Transform target = RigFixture.Target("Target", new Vector3(0f, 0f, 10f));
+        VirtualCamera vcam = rig.Fixed("Cam", Vector3.Zero, 10);
+        vcam.LookAt = target;
+        RotationComposer composer = vcam.SceneObject.AddComponent<RotationComposer>();
+        composer.ScreenPosition = new Vector2(0.2f, -0.1f);
+        composer.DeadZone = new Vector2(0.2f, 0.2f);
+        rig.Run(1);
+        Vector3 viewport = rig.camera.WorldToViewportPoint(target.Position);
+        RigFixture.Near(0.7f, viewport.X, 0.01f);
+        RigFixture.Near(0.4f, viewport.Y, 0.01f);
+
+        Quaternion before = rig.camera.Transform.Rotation;
+        target.Position += new Vector3(0.3f, 0f, 0f);
+        rig.Run(10);
+        Assert.True(Quat.Angle(before, rig.camera.Transform.Rotation) < 1e-3f, "a move inside the dead zone turns nothing");
+
+        target.Position += new Vector3(8f, 0f, 0f);
+        rig.Run(1);
+        Vector3 far = rig.camera.WorldToViewportPoint(target.Position);
+        Assert.InRange(far.X, 0.5f, 0.5f + 0.4f + 0.01f);
+    }
+
+    [Fact]
+    public void A_wall_between_the_subject_and_the_camera_pulls_the_camera_in_front_of_it_and_the_camera_returns_once_clear()
+    {
+        var rig = new RigFixture();
+        (VirtualCamera vcam, _, Transform target) = FollowRig(rig, new Vector3(0f, 1f, 0f));
+        Deoccluder deoccluder = vcam.SceneObject.AddComponent<Deoccluder>();
+        deoccluder.CameraRadius = 0.2f;
+        deoccluder.DampingWhenOccluded = 0f;
+        deoccluder.Damping = 0.3f;
+        rig.Run(1);
+        Assert.False(deoccluder.CameraWasDisplaced(vcam));
+        RigFixture.Near(-6f, rig.CameraPosition.Z, 1e-3f);
+
+        BoxCollider wall = RigFixture.Box("Wall", new Vector3(0f, 2f, -3f), new Vector3(20f, 10f, 0.5f));
+        rig.Run(1);
+        Assert.True(deoccluder.CameraWasDisplaced(vcam));
+        Assert.InRange(rig.CameraPosition.Z, -2.75f + 0.05f, -1f);
+        Assert.False(Rideline.Engine.Physics.Physics.Linecast(rig.CameraPosition, target.Position, 1), "the subject is in view");
+
+        SceneObject.DestroyImmediate(wall.SceneObject);
+        rig.Run(1);
+        float first = rig.CameraPosition.Z;
+        Assert.True(first > -6f, "the return is damped");
+        rig.Run(60);
+        RigFixture.Near(-6f, rig.CameraPosition.Z, 0.01f);
+        Assert.False(deoccluder.CameraWasDisplaced(vcam));
+    }
+
+    [Fact]
+    public void An_impulse_shakes_the_listening_camera_for_its_duration_and_then_leaves_it_alone()
+    {
+        var rig = new RigFixture();
+        VirtualCamera vcam = rig.Fixed("Cam", Vector3.Zero, 10);
+        vcam.SceneObject.AddComponent<ImpulseListener>().PitchPerMetre = 0f;
+        ImpulseSource source = vcam.SceneObject.AddComponent<ImpulseSource>();
+        source.Definition.Duration = 0.2f;
+        rig.Run(1);
+        source.GenerateImpulse(0.5f);
+        rig.Run(6);
+        Assert.True(rig.CameraPosition.Y < -0.1f, $"the camera dips: {rig.CameraPosition}");
+        rig.Run(12);
+        RigFixture.Near(Vector3.Zero, rig.CameraPosition);
+        Assert.Equal(0, CameraRigSystem.Of(rig.world).Impulses.ActiveCount);
+    }
+
+    [Fact]
+    public void Noise_shakes_with_its_gain_and_holds_still_at_gain_zero()
+    {
+        var rig = new RigFixture();
+        VirtualCamera vcam = rig.Fixed("Cam", Vector3.Zero, 10);
+        MultiChannelNoise noise = vcam.SceneObject.AddComponent<MultiChannelNoise>();
+        noise.AmplitudeGain = 0f;
+        rig.Run(20);
+        Assert.True(Quat.Angle(Quaternion.Identity, rig.camera.Transform.Rotation) < 1e-4f);
+        noise.AmplitudeGain = 3f;
+        rig.Run(20);
+        Assert.True(Quat.Angle(Quaternion.Identity, rig.camera.Transform.Rotation) > 0.05f);
+    }
+
+    [Fact]
+    public void The_spline_dolly_places_the_camera_at_its_fraction_of_the_spline()
+    {
+        var rig = new RigFixture();
+        VirtualCamera vcam = rig.Fixed("Cam", Vector3.Zero, 10);
+        SplineDolly dolly = vcam.SceneObject.AddComponent<SplineDolly>();
+        dolly.Spline = new Spline(new[] { new Vector3(0f, 2f, 0f), new Vector3(10f, 2f, 0f) }, SplineMode.Linear);
+        dolly.CameraPosition = 0.25f;
+        rig.Run(1);
+        RigFixture.Near(new Vector3(2.5f, 2f, 0f), rig.CameraPosition, 1e-2f);
+        RigFixture.Near(Vector3.UnitX, rig.camera.Transform.Forward, 1e-3f);
+    }
+}
