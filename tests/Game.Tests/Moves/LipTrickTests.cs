@@ -52,6 +52,7 @@ public sealed class LipTrickTests
         Assert.False(rig.State.isLipTricking);
         Assert.False(rig.Body.IsKinematic);
         Assert.True(rig.State.isExitingLipTrick && rig.LayersIgnored, "the exit keeps the bike's colliders off level geometry while the body is at the edge");
+        Assert.Equal(1, rig.Count("hop"));
 
         Assert.True(rig.StepUntil(() => !rig.State.isExitingLipTrick, 1f), "the exit never cleared the coping");
         Assert.False(rig.LayersIgnored);
@@ -192,6 +193,9 @@ public sealed class LipTrickTests
         Assert.InRange(held, 0.48f, 0.56f);
         Assert.True(rig.lip.autoExit);
         Assert.False(rig.Body.IsKinematic);
+        Assert.Equal(0, rig.Count("hop"));
+        rig.Step(2);
+        Assert.True(Vector3.Dot(rig.Body.Velocity, Quat.Up(rig.Body.Rotation)) > 2f, $"no small hop off the wall: {rig.Body.Velocity}");
         // Nothing to clear on a wall: the exit ends at once, and back on the floor the layers meet again.
         rig.Step();
         Assert.False(rig.State.isExitingLipTrick);
