@@ -235,7 +235,8 @@ public sealed partial class LipTrickController
     // ---- Nearby splines --------------------------------------------------------------------------
 
     // The grind splines whose colliders lie in a capsule around the body, in the order found: from
-    // two thirds of a metre above the body to a metre and a half below it, 1.5 m round.
+    // two thirds of a metre above the body to a metre and a half below it, 1.5 m round. The scan is
+    // the rider's grind trigger's; it runs here until the grind controller keeps that list itself.
     private void ScanNearbySplines()
     {
         nearbySplines.Clear();

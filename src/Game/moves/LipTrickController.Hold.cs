@@ -262,7 +262,8 @@ public sealed partial class LipTrickController
         Physics.IgnoreLayerCollision(RiderLayers.Default, RiderLayers.BikeColliders, false);
     }
 
-    // The exit lasts until a capsule along the bike, a little below the body, overlaps no grind collider.
+    // The exit lasts until a capsule along the bike, a little below the body, overlaps no grind
+    // collider. The rider's grind trigger makes the same test; until it exists, this one ends the exit.
     private void CheckExitClearance()
     {
         StateController s = stateController;
