@@ -8,6 +8,7 @@ using Rideline.Game.Input;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
+using Rideline.Game.Tests.Foundation;
 using Rideline.Game.Tests.LevelScripts;
 using Rideline.Game.Tests.Rider;
 
@@ -16,13 +17,15 @@ namespace Rideline.Game.Tests.Moves;
 /// <summary>
 /// A rider fixture with the level pieces the lip-trick and wallride scenarios ride on (a kit
 /// quarterpipe with its coping, a wall beside the run), the input hub's lip-trick, wallride and jump
-/// fields set by hand as the hub would set them, and every gameplay event recorded.
+/// fields set by hand as the hub would set them, and every gameplay event recorded. The save store
+/// lives in a temporary folder: the rider's records are written as it rides.
 /// </summary>
 internal sealed class LipWallRig : IDisposable
 {
     /// <summary>Where the quarterpipe's transition starts (z); riders roll up it along +z.</summary>
     public const float QuarterPipeToeZ = 12f;
 
+    private readonly SaveStoreFixture _save = new();
     public readonly RiderFixture f = new();
     public readonly List<(string type, Dictionary<string, object?> fields, float time)> events = new();
     private readonly Action<string, IReadOnlyList<KeyValuePair<string, object?>>> _listener;
@@ -44,6 +47,7 @@ internal sealed class LipWallRig : IDisposable
     {
         EventLog.Emitted -= _listener;
         f.Dispose();
+        _save.Dispose();
     }
 
     public StateController State => f.state;
