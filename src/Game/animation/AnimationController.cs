@@ -18,11 +18,14 @@ public class AnimationController : Component
     /// <summary>The animated back wheel, or null while no rig exists.</summary>
     public Transform? backWheel;
 
+    /// <summary>Its up vector is the rider's lean; null while no rig exists (callers take the body's up).</summary>
+    public Transform? tiltWrapperTransform;
+
     private StateController? _state;
 
     /// <summary>
     /// Frame step: the stand-in's only state machine, the coarse animation state the riding rules
-    /// read (pedalling, on the ground, braking, hopping, in the air, idle).
+    /// read (pedalling, on the ground, braking, hopping, in the air, grinding, idle).
     /// </summary>
     public void ManualUpdate()
     {
@@ -30,6 +33,7 @@ public class AnimationController : Component
         if (s == null) return;
         s.animationState = s.isIdle ? AnimationState.idle
             : s.isHopping ? AnimationState.hopping
+            : s.isGrinding ? AnimationState.grinding
             : !s.IsOnGroundOrTricking ? AnimationState.inAir
             : s.isPedalling ? AnimationState.pedalling
             : s.isBraking ? AnimationState.braking
@@ -70,6 +74,20 @@ public class AnimationController : Component
     }
 
     public void Crash()
+    {
+    }
+
+    /// <summary>A grind starts: the grind becomes the current trick and the animation state is grinding.</summary>
+    public void StartGrind(TrickID grindType)
+    {
+        StateController? state = GetComponent<StateController>();
+        if (state == null) return;
+        state.currentTrick = grindType;
+        state.animationState = AnimationState.grinding;
+    }
+
+    /// <summary>A grind ends; without a jump the rider goes to its air animation (nothing to play here).</summary>
+    public void StopGrind(bool withJump)
     {
     }
 

@@ -1,6 +1,6 @@
 namespace Rideline.Game.Moves;
 
-/// <summary>Which part of the bike sits on an edge; stored and compared as numbers, so the values must not change.</summary>
+/// <summary>Which part of the bike sits on a grind or lip-trick edge.</summary>
 public enum GrindCenter
 {
     none = 0,

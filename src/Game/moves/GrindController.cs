@@ -1,53 +1,305 @@
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Game.Animation;
+using Rideline.Game.Audio;
+using Rideline.Game.Cameras;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
 
 /// <summary>
-/// Stand-in for grinds until they are built: the rider hub's calls; no grind ever starts.
+/// The rider component that finds, starts, rides and ends grinds on <see cref="GrindSpline"/>s, predicts
+/// landings on them and helps the rider onto them, and pulls a rolling bike along a rail under it. The
+/// rider hub calls <see cref="ManualUpdate"/> each frame, <see cref="ManualFixedUpdate"/> each physics
+/// step and <see cref="ManualLateFixedUpdate"/> after each physics step, and <see cref="Restart"/> and
+/// <see cref="FinalGrindCheckOnLanding"/> at restart and landing. The concerns live in the partial
+/// files beside this one: the start (Start), the ride along the rail (Ride), exits and crashes
+/// (Exit), landing prediction and air assistance (Landing) and rail rides (RailRide).
 /// </summary>
-public class GrindController : Component
+/// <remarks>
+/// During a grind the body is kinematic: each physics step moves a target pose along the spline and
+/// the after-physics step puts the body there. Vectors are world space, speeds m/s, times seconds of
+/// scaled game time. The exit, cooldown and cancel routines are in-game routines. Main thread only;
+/// the physics step allocates nothing.
+/// Dependencies, found when created (and again by the steps for a rider assembled piece by piece):
+/// the siblings on "1. Player", the body "Player RB" with its wheel contact, the first camera target
+/// in the scene. Missing bike points and spark emitters are made on the body from the wheel contact's
+/// wheel positions, and a <see cref="GrindTrigger"/> is added to the body when none exists.
+/// </remarks>
+public sealed partial class GrindController : Component
 {
-    /// <summary>The landing sphere-cast record of the air assistance; never valid here.</summary>
-    public TrajectoryData spherecastData;
+    /// <summary>A lateral offset from the rail at least this large (m) decides the side on its own.</summary>
+    public static readonly float kConfidentRailSideOffset = 0.01f;
 
-    /// <summary>The rider's speed along the rail during a grind, m/s; 0 while no grind runs.</summary>
+    /// <summary>Seconds of game time a latched rail side stays valid.</summary>
+    public static readonly float kRailSideLatchLifetime = 0.2f;
+
+    // Partners.
+    public InputController inputController = null!;
+    public StateController stateController = null!;
+    public PlayerController playerController = null!;
+    public HopController? hopController;
+    public AnimationController? animationController;
+    public PlayerNormalController normalController = null!;
+    public AudioController? audioController;
+    public CrashController? crashController;
+    public TrickScoreController? trickScoreController;
+    public WallrideController? wallrideController;
+    public CustomCollider customCollider = null!;
+    public CameraTargetController? cameraTargetController;
+
+    // Bike points (children of the body) and the body.
+    public Transform middleOfBackWheel = null!;
+    public Transform middleOfFrontWheel = null!;
+    public Transform bottomOfFrontWheel = null!;
+    public Transform bottomOfBackWheel = null!;
+    public Transform middleOfBike = null!;
+    public Transform crankArmPivot = null!;
+    public RigidBody rb = null!;
+
+    // Grind state.
+
+    /// <summary>The spline being ground, or the chosen candidate of the last search.</summary>
+    public GrindSpline? currentGrindObject;
+
+    /// <summary>The spline's frame at the rider's grind point.</summary>
+    public SplineData sData;
+
+    /// <summary>m/s along the spline; negative runs the grind backwards.</summary>
     public float grindSpeed;
 
-    /// <summary>The spline's up vector at the rider's grind point in the last step (world).</summary>
+    /// <summary>±1: the grind runs with (+1) or against the spline's forward.</summary>
+    public int grindDirectionMultiplier = 1;
+
+    /// <summary>±1: the bike faces with (+1) or against the spline's forward.</summary>
+    public int grindForwardMultiplier = 1;
+
+    /// <summary>Spline forward × <see cref="grindDirectionMultiplier"/>.</summary>
+    public Vector3 currentVector;
+
+    public Vector3 previousVector;
+    public Vector3 dampedForwardVector;
+    public Vector3 previousRightVector;
+    public Vector3 previousForwardVector;
+
+    /// <summary>The spline's up vector at the rider's grind point in the last step.</summary>
     public Vector3 previousUpVector = Vector3.UnitY;
 
-    private StateController? _state;
+    public Vector3 previousPoint;
+    public GrindCenter currentGrindCenter;
 
-    public void ManualUpdate()
+    /// <summary>The rider's grind offset in the bike's axes: x sideways.</summary>
+    public Vector3 defaultGrindOffset = new(0.1f, 0f, 0f);
+
+    /// <summary>The offset of this grind, in the bike's axes.</summary>
+    public Vector3 currentGrindOffset;
+
+    public Vector3 positionAtStartOfGrind;
+    public Vector3 velocityAtStartOfGrind;
+
+    /// <summary>The pose put on the body after each physics step.</summary>
+    public Vector3 targetPosition;
+
+    public Quaternion targetRotation = Quaternion.Identity;
+
+    // Flags.
+    public bool grindOrStallEnding;
+    public bool grindCooldownActive;
+    public bool crashTimerActive;
+
+    /// <summary>The grind button was up since the last grind start: a new grind may start.</summary>
+    public bool grindInputReleasedSinceGrind = true;
+
+    // Candidates.
+
+    /// <summary>Grind splines near the rider, refilled by the grind trigger each physics step.</summary>
+    public readonly List<GrindSpline> nearbyGrindsRaw = new(10);
+
+    /// <summary>The filtered copy of <see cref="nearbyGrindsRaw"/>.</summary>
+    public readonly List<GrindSpline> possibleGrinds = new(10);
+
+    /// <summary>The rail under the bike of the last rail-ride check.</summary>
+    public GrindSpline? railrideSpline;
+
+    // Landing prediction.
+    public TrajectoryData spherecastData;
+    public GrindSpline? landingGrind;
+    public readonly Collider[] landingPointGrindColliders = new Collider[16];
+    public readonly Collider[] landingGrindSphereCastHits = new Collider[64];
+
+    // Rail-side latch.
+    public GrindSpline? latchedSideGrind;
+    public float latchedSideSign;
+    public float latchedSideTime;
+
+    // Sparks.
+    public SparkEmitter? grindSparkFrontLeft;
+    public SparkEmitter? grindSparkFrontRight;
+    public SparkEmitter? grindSparkMidLeft;
+    public SparkEmitter? grindSparkMidRight;
+    public SparkEmitter? grindSparkBackLeft;
+    public SparkEmitter? grindSparkBackRight;
+
+    /// <summary>A grind started (after its frame was found; before the trick is logged).</summary>
+    public event Action? grindStarted;
+
+    /// <summary>A grind ended, or the rider restarted.</summary>
+    public event Action? grindEnded;
+
+    /// <summary>How the last grind ended.</summary>
+    public GrindExit LastExit { get; private set; }
+
+    private bool _partnersFound;
+
+    // The rider has everything a grind needs; the hub's calls do nothing until it does.
+    private bool Ready => rb != null && stateController != null && inputController != null && playerController != null && normalController != null;
+
+    private Vector3 BodyPosition => rb.Position;
+
+    private Vector3 BodyVelocity => rb.Velocity;
+
+    private Vector3 BodyForward => Quat.Forward(rb.Rotation);
+
+    private Vector3 BodyRight => Quat.Right(rb.Rotation);
+
+    private Vector3 BodyUp => Quat.Up(rb.Rotation);
+
+    protected override void Awake()
     {
+        FindPartners();
+        cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
+        if (!Ready)
+        {
+            Log.Error($"GrindController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub, a rider hub and a ground normal");
+            Enabled = false;
+            return;
+        }
+        // Rails carry the rider through the grind pose only; the body never bumps into a grind collider.
+        Physics.IgnoreLayerCollision(RiderLayers.Grind, RiderLayers.Player);
+        Physics.IgnoreLayerCollision(RiderLayers.Grind, RiderLayers.BikeColliders);
+        MakeBikePoints();
+        MakeSparks();
+        if (rb.SceneObject.GetComponentInChildren<GrindTrigger>() == null) rb.SceneObject.AddComponent<GrindTrigger>();
+        StopAllVFX();
     }
 
+    private void FindPartners()
+    {
+        if (_partnersFound) return;
+        inputController ??= GetComponent<InputController>()!;
+        stateController ??= GetComponent<StateController>()!;
+        playerController ??= GetComponent<PlayerController>()!;
+        normalController ??= GetComponent<PlayerNormalController>()!;
+        hopController ??= GetComponent<HopController>();
+        animationController ??= GetComponent<AnimationController>();
+        audioController ??= GetComponent<AudioController>();
+        crashController ??= GetComponent<CrashController>();
+        trickScoreController ??= GetComponent<TrickScoreController>();
+        wallrideController ??= GetComponent<WallrideController>();
+        if (rb == null)
+        {
+            SceneObject? body = RiderHierarchy.FindBody(SceneObject);
+            if (body != null)
+            {
+                rb = body.GetComponent<RigidBody>()!;
+                customCollider = body.GetComponent<CustomCollider>()!;
+            }
+        }
+        _partnersFound = inputController != null && stateController != null && playerController != null && normalController != null &&
+            hopController != null && animationController != null && audioController != null && crashController != null &&
+            trickScoreController != null && wallrideController != null && rb != null && customCollider != null;
+    }
+
+    // The bike points hang on the body at the wheel contact's wheel centres; the pegs and the crank sit at axle height.
+    private void MakeBikePoints()
+    {
+        Vector3 front = customCollider != null ? customCollider.localFrontWheelPos : new Vector3(0f, -0.35f, 1.2f);
+        Vector3 back = customCollider != null ? customCollider.localBackWheelPos : new Vector3(0f, -0.35f, -1.2f);
+        float radius = customCollider != null ? customCollider.contactDepth : 0.55f;
+        Vector3 down = new(0f, radius, 0f);
+        Vector3 middle = (front + back) * 0.5f;
+        middleOfFrontWheel ??= BikePoint("Middle Of Front Wheel", front);
+        middleOfBackWheel ??= BikePoint("Middle Of Back Wheel", back);
+        bottomOfFrontWheel ??= BikePoint("Bottom Of Front Wheel", front - down);
+        bottomOfBackWheel ??= BikePoint("Bottom Of Back Wheel", back - down);
+        middleOfBike ??= BikePoint("Middle Of Bike", middle);
+        crankArmPivot ??= BikePoint("Crank Arm Pivot", middle + new Vector3(0f, -0.1f, 0.1f));
+    }
+
+    private void MakeSparks()
+    {
+        Vector3 front = middleOfFrontWheel.LocalPosition;
+        Vector3 back = middleOfBackWheel.LocalPosition;
+        Vector3 middle = middleOfBike.LocalPosition;
+        var side = new Vector3(0.15f, 0f, 0f);
+        grindSparkFrontLeft ??= Spark("Grind Spark Front Left", front - side);
+        grindSparkFrontRight ??= Spark("Grind Spark Front Right", front + side);
+        grindSparkMidLeft ??= Spark("Grind Spark Mid Left", middle - side);
+        grindSparkMidRight ??= Spark("Grind Spark Mid Right", middle + side);
+        grindSparkBackLeft ??= Spark("Grind Spark Back Left", back - side);
+        grindSparkBackRight ??= Spark("Grind Spark Back Right", back + side);
+    }
+
+    private Transform BikePoint(string name, Vector3 localPosition)
+    {
+        Transform? existing = rb.Transform.Find(name);
+        if (existing != null) return existing;
+        var point = new SceneObject(name, SceneObject.World);
+        point.Transform.SetParent(rb.Transform, worldPositionStays: false);
+        point.Transform.LocalPosition = localPosition;
+        return point.Transform;
+    }
+
+    private SparkEmitter Spark(string name, Vector3 localPosition)
+    {
+        Transform point = BikePoint(name, localPosition);
+        return point.SceneObject.GetComponent<SparkEmitter>() ?? point.SceneObject.AddComponent<SparkEmitter>();
+    }
+
+    /// <summary>
+    /// The physics step, from the rider hub: the grind step and crash check while grinding; else a
+    /// grind start, the air assistance or the rail ride; then the landing prediction. Nothing when
+    /// crashed, out of play, lip tricking or idle.
+    /// </summary>
     public void ManualFixedUpdate()
     {
+        FindPartners();
+        if (!Ready) return;
+        StateController s = stateController;
+        if (s.hasCrashed || !GameManager.InGame || s.isLipTricking || s.isIdle) return;
+        InputController input = inputController;
+        if (s.isGrinding)
+        {
+            UpdateGrind();
+            if (s.isGrinding) CheckForGrindCrash();
+        }
+        else if (input.grindPressedForTime && CanGrind())
+        {
+            StartGrind();
+            if (s.isGrinding) UpdateGrind();
+        }
+        else if (s.isInAir && spherecastData.isValid && input.grindPressed && !s.isAiringQuarterpipe)
+        {
+            NudgeTowardsGrindIfPossible();
+        }
+        else if (s.isInAir && spherecastData.isValid && input.railRidePressed)
+        {
+            NudgeTowardsRailRideIfPossible();
+        }
+        else if (!s.isInAir)
+        {
+            UpdateRailRide();
+        }
+        UpdateIsLandingPointNearGrind();
     }
 
-    public void ManualLateFixedUpdate()
-    {
-    }
-
-    public void Restart()
-    {
-    }
-
-    /// <summary>Starts a grind on landing when the grind button is held and a rail is in reach.</summary>
-    public void FinalGrindCheckOnLanding()
-    {
-    }
-
-    /// <summary>The balance ran out on a coping: true when the grind was left instead of crashing; never here.</summary>
-    public bool CheckForGrindCancel() => false;
-
-    /// <summary>The grind's crash exit.</summary>
-    public void CrashGrind()
-    {
-    }
+    // ---- Predicates on the current grind -----------------------------------------------------------
 
     /// <summary>The current grind rides on the front wheel (toothpicks, smiths, luce grinds).</summary>
     public bool CurrentGrindIsFrontWheel() => CurrentGrind() is TrickID.toothpickLeft or TrickID.smithLeft
@@ -58,9 +310,22 @@ public class GrindController : Component
 
     public bool CurrentGrindIsSmith() => CurrentGrind() is TrickID.smithLeft or TrickID.smithRight;
 
+    /// <summary>Toothpicks and icepicks: the grind keeps the wheel the trick names.</summary>
+    public bool CurrentGrindHasForcedDirection() => CurrentGrind() is TrickID.icepickLeft or TrickID.icepickRocket
+        or TrickID.toothpickLeft or TrickID.icepickRight or TrickID.toothpickRight;
+
+    public bool IsCrooked() => CurrentGrind() is TrickID.crookedLeft or TrickID.crookedRight;
+
+    /// <summary>+1 when the body moves along <see cref="sData"/>'s forward, else −1.</summary>
+    public int GetApproachDirection() => Vector3.Dot(BodyVelocity, sData.forwardVector) > 0f ? 1 : -1;
+
     private TrickID CurrentGrind()
     {
-        _state ??= GetComponent<StateController>();
-        return _state?.currentGrind ?? TrickID.none;
+        StateController? s = stateController ?? GetComponent<StateController>();
+        return s?.currentGrind ?? TrickID.none;
     }
+
+    private static float SignOf(float value) => value >= 0f ? 1f : -1f;
+
+    private static int MultiplierFrom(Vector3 a, Vector3 b) => Vector3.Dot(a, b) < 0f ? -1 : 1;
 }

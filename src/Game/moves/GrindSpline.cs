@@ -2,6 +2,8 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Moves;
 
@@ -202,9 +204,34 @@ public sealed partial class GrindSpline : Component
         return isValid;
     }
 
-    public Vector3 GetWorldFirstKnotPosition() => Transform.TransformPoint(_spline.Evaluate(0f));
+    /// <summary>World position at t = 0; with the grinds debug topic on, a green cube marks it for 2 s.</summary>
+    public Vector3 GetWorldFirstKnotPosition() => MarkedKnot(0f, Color.Green);
 
-    public Vector3 GetWorldLastKnotPosition() => Transform.TransformPoint(_spline.Evaluate(1f));
+    /// <summary>World position at t = 1; with the grinds debug topic on, a red cube marks it for 2 s.</summary>
+    public Vector3 GetWorldLastKnotPosition() => MarkedKnot(1f, Color.Red);
+
+    private Vector3 MarkedKnot(float t, Color color)
+    {
+        Vector3 p = Transform.TransformPoint(_spline.Evaluate(t));
+        if (DBug.Instance.IsEnabled(DebugType.grinds)) DrawCube(p, 0.2f, color, 2f);
+        return p;
+    }
+
+    private static void DrawCube(Vector3 centre, float edge, Color color, float duration)
+    {
+        float h = edge * 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int corner = 0; corner < 4; corner++)
+            {
+                float a = (corner & 1) == 0 ? -h : h;
+                float b = (corner & 2) == 0 ? -h : h;
+                Vector3 from = axis switch { 0 => new Vector3(-h, a, b), 1 => new Vector3(a, -h, b), _ => new Vector3(a, b, -h) };
+                Vector3 to = axis switch { 0 => new Vector3(h, a, b), 1 => new Vector3(a, h, b), _ => new Vector3(a, b, h) };
+                DebugDraw.Line(centre + from, centre + to, color, duration);
+            }
+        }
+    }
 
     /// <summary>Forward × world up: (−forward.z, 0, forward.x).</summary>
     public static Vector3 SelectRightVector(Vector3 forward) => new(-forward.Z, 0f, forward.X);

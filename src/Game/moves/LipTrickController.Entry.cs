@@ -112,28 +112,29 @@ public sealed partial class LipTrickController
         return true;
     }
 
-    // The first match wins: a nearby spline in scan order, else a surface for the wheel kinds.
+    // The first match wins: a nearby spline in the grind trigger's order, else the grind
+    // controller's landing grind, else a surface for the wheel kinds.
     private bool ChooseTarget(Vector3 marker, Kind kind, bool quarterAir)
     {
-        ScanNearbySplines();
-        for (int i = 0; i < nearbySplines.Count; i++)
+        if (grindController != null)
         {
-            GrindSpline spline = nearbySplines[i];
-            spline.UpdateData(marker);
-            if (!spline.isValid) continue;
-            currentGrind = spline;
-            _lipSpline = spline.Snapshot();
-            usingSurfaceTarget = false;
-            canTargetBothSides = spline.canGrindBothSides;
-            startDistance = Vector3.Distance(marker, _lipSpline.position);
-            if (debug) Log.Info("LipTrickController: Using nearby grind target");
+            var nearby = grindController.nearbyGrindsRaw;
+            for (int i = 0; i < nearby.Count; i++)
+            {
+                if (!TryTargetSpline(nearby[i], marker)) continue;
+                if (debug) Log.Info("LipTrickController: Using nearby grind target");
+                return true;
+            }
+        }
+        bool sphereCast = grindController != null && grindController.spherecastData.isValid;
+        if (!quarterAir && sphereCast && grindController!.landingGrind is GrindSpline landing && TryTargetSpline(landing, marker))
+        {
+            if (debug) Log.Info("LipTrickController: Using landing grind target");
             return true;
         }
-        // The grind controller's landing grind joins this choice once it records one.
         if (kind.center != GrindCenter.middle && !quarterAir)
         {
             if (ComputeSurfaceTarget(marker)) return true;
-            bool sphereCast = grindController != null && grindController.spherecastData.isValid;
             Reject(sphereCast
                 ? "ComputeSurfaceTarget failed, aborting landing surface lip target."
                 : "ComputeSurfaceTarget failed (no spherecast), aborting surface lip target.");
@@ -141,6 +142,19 @@ public sealed partial class LipTrickController
         }
         Reject("NO Selected Target");
         return false;
+    }
+
+    // A spline whose nearest point to the marker lies on it becomes the target, its frame kept as it is now.
+    private bool TryTargetSpline(GrindSpline spline, Vector3 marker)
+    {
+        spline.UpdateData(marker);
+        if (!spline.isValid) return false;
+        currentGrind = spline;
+        _lipSpline = spline.Snapshot();
+        usingSurfaceTarget = false;
+        canTargetBothSides = spline.canGrindBothSides;
+        startDistance = Vector3.Distance(marker, _lipSpline.position);
+        return true;
     }
 
     /// <summary>
@@ -231,27 +245,6 @@ public sealed partial class LipTrickController
         }
         return true;
     }
-
-    // ---- Nearby splines --------------------------------------------------------------------------
-
-    // The grind splines whose colliders lie in a capsule around the body, in the order found: from
-    // two thirds of a metre above the body to a metre and a half below it, 1.5 m round. The scan is
-    // the rider's grind trigger's; it runs here until the grind controller keeps that list itself.
-    private void ScanNearbySplines()
-    {
-        nearbySplines.Clear();
-        Vector3 p = rb.Position;
-        int count = Physics.OverlapCapsuleNonAlloc(p + Vector3.UnitY / 1.5f, p - 1.5f * Vector3.UnitY, 1.5f, _nearbyColliders,
-            grindLayerMask, QueryTriggerInteraction.Collide);
-        for (int i = 0; i < count; i++)
-        {
-            GrindSpline? spline = SplineOf(_nearbyColliders[i]);
-            if (spline != null && !nearbySplines.Contains(spline)) nearbySplines.Add(spline);
-        }
-    }
-
-    private static GrindSpline? SplineOf(Collider collider) =>
-        collider.Transform.Parent?.SceneObject.GetComponent<GrindSpline>() ?? collider.GetComponent<GrindSpline>();
 
     private static void Reject(string reason)
     {

@@ -250,8 +250,9 @@ public sealed partial class LipTrickController
     }
 
     /// <summary>
-    /// The exiting rider's body has cleared the edge: the exit ends, the manual balance halves and the
-    /// bike's colliders meet level geometry again. Nothing unless an exit runs.
+    /// The exiting rider's body has cleared the edge (the grind trigger's exit test): the exit ends,
+    /// the manual balance halves and the bike's colliders meet level geometry again. Nothing unless an
+    /// exit runs.
     /// </summary>
     public void ExitLipTrickComplete()
     {
@@ -260,19 +261,5 @@ public sealed partial class LipTrickController
         s.isExitingLipTrick = false;
         s.verticalBalance *= 0.5f;
         Physics.IgnoreLayerCollision(RiderLayers.Default, RiderLayers.BikeColliders, false);
-    }
-
-    // The exit lasts until a capsule along the bike, a little below the body, overlaps no grind
-    // collider. The rider's grind trigger makes the same test; until it exists, this one ends the exit.
-    private void CheckExitClearance()
-    {
-        StateController s = stateController;
-        if (!s.isExitingLipTrick || s.isLipTricking) return;
-        Vector3 p = rb.Position;
-        Vector3 down = BodyUp * 0.3f;
-        Vector3 along = BodyForward * 0.9f;
-        int hits = Physics.OverlapCapsuleNonAlloc(p - down + along, p - down - along, 0.7f, _exitColliders, grindLayerMask,
-            QueryTriggerInteraction.Collide);
-        if (hits == 0) ExitLipTrickComplete();
     }
 }

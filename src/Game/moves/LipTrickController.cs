@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
@@ -171,20 +170,9 @@ public sealed partial class LipTrickController : Component
     /// <summary>Damped up of the hold pose.</summary>
     public Vector3 dampedTargetUpVector = Vector3.UnitY;
 
-    /// <summary>Grind splines near the rider this step, in the order the scan found them.</summary>
-    public readonly List<GrindSpline> nearbySplines = new(NearbyColliders);
-
-    /// <summary>Physics layers the grind scans and the exit clearance look at.</summary>
-    public int grindLayerMask = RiderLayers.GrindsOnlyMask;
-
-    private const int NearbyColliders = 10;
-    private const int ExitColliders = 2;
-
     /// <summary>Seconds a stall on a wall lasts before it ends by itself.</summary>
     private const float WallHoldTime = 0.5f;
 
-    private readonly Collider[] _nearbyColliders = new Collider[NearbyColliders];
-    private readonly Collider[] _exitColliders = new Collider[ExitColliders];
     private SplineData _lipSpline;
     private RoutineHandle _timerHandle;
     private bool _ready;
@@ -267,24 +255,18 @@ public sealed partial class LipTrickController : Component
         else EntrySearch();
     }
 
-    /// <summary>After each physics step: ends a stall that asked to, or applies the pose and tests the cancel into a manual; watches the exit's clearance.</summary>
+    /// <summary>After each physics step while lip tricking: ends a stall that asked to, or applies the pose and tests the cancel into a manual.</summary>
     public void ManualLateFixedUpdate()
     {
-        if (!_ready || !GameFlow.GameManager.InGame) return;
-        if (stateController.isLipTricking)
+        if (!_ready || !GameFlow.GameManager.InGame || !stateController.isLipTricking) return;
+        if (shouldEndLipTrick)
         {
-            if (shouldEndLipTrick)
-            {
-                EndLipTrick(true);
-            }
-            else
-            {
-                rb.Position = lerpedTargetPoint;
-                rb.Rotation = targetRotation;
-                CancelCheck();
-            }
+            EndLipTrick(true);
+            return;
         }
-        CheckExitClearance();
+        rb.Position = lerpedTargetPoint;
+        rb.Rotation = targetRotation;
+        CancelCheck();
     }
 
     /// <summary>Each frame: the wheel pivot blend, then a jump release asks the stall to end.</summary>

@@ -19,6 +19,9 @@ public class ProgressAcrossRunsTests
     public void A_second_headless_run_with_the_same_data_folder_finds_the_first_runs_records()
     {
         string data = Directory.CreateTempSubdirectory("rideline-two-runs-").FullName;
+        // A fresh process for the first run too: a save store left started by an earlier test keeps its own folder.
+        ZBData.DropState();
+        PlayerPreferences.DropState();
         string script = Path.Combine(data, "ride.json");
         // Pedal down the plaza and over the kicker: the air sets the level's biggest-air record.
         File.WriteAllText(script, """{"steps": [{"t": 0.5, "set": {"Pedal": 1}}, {"t": 4.0, "set": {"Pedal": 0}}]}""");

@@ -86,7 +86,9 @@ public class KitLedge : KitPiece
     private void AddEdge(string name, float side)
     {
         float z = side * depth * 0.5f;
-        ReadOnlySpan<Vector3> knots = stackalloc Vector3[] { new(-length * 0.5f, EdgeHeight, z), new(length * 0.5f, EdgeHeight, z) };
+        // Each edge runs so that its right vector (forward × up) points out of the ledge, the side a rider grinds from.
+        float x = side * length * 0.5f;
+        ReadOnlySpan<Vector3> knots = stackalloc Vector3[] { new(-x, EdgeHeight, z), new(x, EdgeHeight, z) };
         AddGrindSpline(name, knots, new GrindSpline { isMetal = edgeMaterial == KitMaterial.Metal && edgeSize > 0f, normalY = 1f, splineMode = SplineMode.Linear });
     }
 }
