@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
 
@@ -96,5 +97,12 @@ public class AnimationController : Component
 
     public void RevertAnim(bool isClockwise)
     {
+    }
+
+    /// <summary>A footjam started now turns into a whip: the trick stick points right.</summary>
+    public bool WillFootjamWhip()
+    {
+        InputController? input = GetComponent<InputController>();
+        return input != null && input.trickDirection == Direction.right;
     }
 }

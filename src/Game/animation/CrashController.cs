@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Rider;
 
@@ -6,7 +7,8 @@ namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Stand-in for crash detection until rider animation is built: the landing check never crashes,
-/// the balance and water crashes mark the rider crashed, and the other crash kinds do nothing.
+/// the balance, wallride-ground and water crashes mark the rider crashed, and the other crash kinds
+/// do nothing.
 /// </summary>
 public class CrashController : Component
 {
@@ -31,8 +33,24 @@ public class CrashController : Component
     {
     }
 
+    /// <summary>
+    /// A wallride run into the floor: unless already crashed, the rider crashes without its vertical
+    /// velocity, the hub's crash events run and a "crash" event with cause "wallride" is logged.
+    /// </summary>
     public void WallrideGroundCrash()
     {
+        StateController? state = GetComponent<StateController>();
+        if (state == null || state.hasCrashed) return;
+        state.hasCrashed = true;
+        state.timeSinceCrash = 0f;
+        if (state.rb != null && !state.rb.IsKinematic)
+        {
+            Vector3 v = state.rb.Velocity;
+            state.rb.Velocity = new Vector3(v.X, 0f, v.Z);
+        }
+        GetComponent<PlayerController>()?.CrashEvents();
+        crashEvent?.Invoke();
+        if (EventLog.Enabled) EventLog.Emit("crash", "cause", "wallride");
     }
 
     /// <summary>

@@ -26,8 +26,8 @@ public static class DataFolder
 
     private static string? _path;
 
-    /// <summary>The data folder (absolute). Until <see cref="Configure"/> runs, the platform's folder.</summary>
-    public static string Path => _path ??= System.IO.Path.Combine(PlatformDefault(), AppFolderName);
+    /// <summary>The data folder (absolute). Until <see cref="Configure"/> runs, the variable's folder or the platform's.</summary>
+    public static string Path => _path ??= Resolve(null, headless: false);
 
     /// <summary>The cloud folder (absolute), or null when the cloud is not available.</summary>
     public static string? CloudPath { get; private set; }
@@ -41,17 +41,25 @@ public static class DataFolder
     /// <param name="headless">A headless run: without a folder given, use a new temporary folder.</param>
     public static void Configure(string? dataDirArgument, string? cloudDirArgument = null, bool headless = false)
     {
-        string? data = NonEmpty(dataDirArgument) ?? NonEmpty(Environment.GetEnvironmentVariable(DataDirVariable));
-        if (data == null && headless)
-        {
-            data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-headless-" + Guid.NewGuid().ToString("N")[..12]);
-        }
-        _path = System.IO.Path.GetFullPath(data ?? System.IO.Path.Combine(PlatformDefault(), AppFolderName));
+        string path = Resolve(dataDirArgument, headless);
+        // A store still open on another folder would keep writing there: close it (nothing is written).
+        if (_path != null && _path != path) ZBData.DropState();
+        _path = path;
 
         string? cloud = NonEmpty(cloudDirArgument) ?? NonEmpty(Environment.GetEnvironmentVariable(CloudDirVariable));
         CloudPath = cloud == null ? null : System.IO.Path.GetFullPath(cloud);
         CloudSave.Store = CloudPath == null ? null : new FolderCloudStore(CloudPath);
         if (CloudSave.debug) Log.Info("CloudSave: data folder " + _path + ", cloud " + (CloudPath ?? "not available"));
+    }
+
+    private static string Resolve(string? dataDirArgument, bool headless)
+    {
+        string? data = NonEmpty(dataDirArgument) ?? NonEmpty(Environment.GetEnvironmentVariable(DataDirVariable));
+        if (data == null && headless)
+        {
+            data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-headless-" + Guid.NewGuid().ToString("N")[..12]);
+        }
+        return System.IO.Path.GetFullPath(data ?? System.IO.Path.Combine(PlatformDefault(), AppFolderName));
     }
 
     /// <summary>Full path of a file in the data folder.</summary>
