@@ -18,4 +18,9 @@ public class VFXController : Component
     public void RearWheelLanded()
     {
     }
+
+    /// <summary>The rider crashed.</summary>
+    public void PlayCrashParticle()
+    {
+    }
 }
