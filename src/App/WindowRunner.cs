@@ -29,6 +29,19 @@ public static class WindowRunner
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
+        // A scripted input timeline plays on top of the devices, for screenshots of a scripted ride.
+        if (options.InputFile != null)
+        {
+            try
+            {
+                GameInputSetup.AddScript(input, options.InputFile);
+            }
+            catch (InputFileException e)
+            {
+                Console.Error.WriteLine("rideline: " + e.Message);
+                return 2;
+            }
+        }
         // F5 reloads the rider tuning onto the live rider.
         TuningReloadKey.Install();
 
