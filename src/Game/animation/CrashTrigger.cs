@@ -39,6 +39,12 @@ public sealed class CrashTrigger : Component
     /// <summary>Layers whose colliders crash the rider: the level's geometry.</summary>
     public int crashLayers = RiderLayers.GroundMask;
 
+    /// <summary>
+    /// Degrees: a touch counts only when the surface faces the volume's forward within this angle
+    /// (the surface is met head-on); 180 counts touches from every side.
+    /// </summary>
+    public float headOnWithin = 180f;
+
     private readonly Collider[] _hits = new Collider[BufferSize];
     private readonly Collider?[] _inside = new Collider?[BufferSize];
     private int _insideCount;
@@ -90,6 +96,18 @@ public sealed class CrashTrigger : Component
         return 0;
     }
 
+    // The way out of the surface (its normal where the volume sits in it) against the volume's forward.
+    private bool MetHeadOn(Collider other)
+    {
+        ConvexCollider? v = _volume;
+        if (v == null) return false;
+        Transform t = Transform;
+        Transform o = other.Transform;
+        if (!Physics.ComputePenetration(v, t.Position, t.Rotation, other, o.Position, o.Rotation, out System.Numerics.Vector3 outward, out _)) return false;
+        float cos = System.Numerics.Vector3.Dot(outward, -t.Forward);
+        return cos >= MathF.Cos(headOnWithin * (MathF.PI / 180f));
+    }
+
     private bool WasInside(Collider c)
     {
         for (int i = 0; i < _insideCount; i++)
@@ -104,6 +122,7 @@ public sealed class CrashTrigger : Component
     {
         if (other.IsTrigger || ((crashLayers >> other.SceneObject.Layer) & 1) == 0) return;
         Find();
+        if (headOnWithin < 180f && !MetHeadOn(other)) return;
         StateController? s = stateController;
         if (crashController == null || s == null) return;
         if (allowTouchesInAir && s.isInAir) return;

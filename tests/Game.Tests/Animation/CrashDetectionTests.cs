@@ -79,12 +79,14 @@ public class CrashDetectionTests
     [Theory]
     // A wall across the rider's way at 12 m; the angle between the rider's heading and the wall.
     [InlineData(90f, 10f, "body")]
-    [InlineData(90f, 5f, null)]
+    [InlineData(90f, 5f, "body")]
+    [InlineData(70f, 12f, "body")]
+    [InlineData(60f, 14f, null)]
     [InlineData(20f, 10f, null)]
-    public void Riding_into_a_wall_crashes_only_head_on_and_fast(float angle, float speed, string? cause)
+    public void Riding_into_a_wall_crashes_head_on_and_glancing_off_it_does_not(float angle, float speed, string? cause)
     {
         using var rig = new CrashRig();
-        rig.f.Wall(new Vector3(0f, 0f, 12f), -Vector3.UnitZ, length: 200f);
+        rig.f.Wall(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, length: 200f);
         float yaw = 90f - angle;
         rig.Rider(Vector3.Zero, yaw);
         rig.Push(Vector3.Transform(Vector3.UnitZ, Quat.AngleAxis(yaw, Vector3.UnitY)) * speed);

@@ -55,6 +55,8 @@ internal sealed class CrashRig : IDisposable
         return this;
     }
 
+    public bool animationMirrorEnabled => f.player.GetComponent<AnimationMirroring>()!.Enabled;
+
     /// <summary>The rider rolling at <paramref name="velocity"/> (world, m/s) out of idle.</summary>
     public void Push(Vector3 velocity) => f.Push(velocity);
 
