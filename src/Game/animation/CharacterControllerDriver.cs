@@ -61,6 +61,13 @@ public sealed partial class CharacterControllerDriver : Component
     /// <summary>The slot on the circle (degrees).</summary>
     public float angle;
 
+    /// <summary>
+    /// Horizontal distance (units) the dog keeps from the rider on its way to a slot: closer than
+    /// this it is steered out again, so a slot on the rider's other side is reached round the
+    /// rider, not through the bike.
+    /// </summary>
+    public float clearance = 1.8f;
+
     public float yVel;
     public float timeSinceJump = 10f;
     public Vector3 groundNormal = Vector3.UnitY;
@@ -160,6 +167,9 @@ public sealed partial class CharacterControllerDriver : Component
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
         Vector3 move = dampedVector * (g * k * speed);
+        Vector3 fromRider = (Transform.Position - target.Position).NoY();
+        float near = fromRider.Length();
+        if (near < clearance && near > 0.00001f) move += fromRider / near * ((1f - near / clearance) * MathF.Max(speed, 2f));
         if (spherecastHasHit && timeSinceJump > 0.1f && Vector3.Dot(n, new Vector3(0f, yVel, 0f)) <= 0f)
         {
             yVel = 0f;

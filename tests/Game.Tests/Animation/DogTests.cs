@@ -69,6 +69,23 @@ public class DogTests
         Assert.True(Vector3.Dot(rig.dog.Transform.Forward, Vector3.UnitZ) > 0.9f, "the dog should face the way it runs");
     }
 
+    [Fact]
+    public void A_slot_on_the_far_side_is_reached_round_the_rider_not_through_the_bike()
+    {
+        // The dog on the rider's right, its slot on the left.
+        using var rig = new DogRig(new Vector3(3.2f, 0.1f, 0f));
+        rig.dog.Transform.Position = new Vector3(3.2f, 0.1f, 0f);
+        rig.f.Push(new Vector3(0f, 0f, 12f));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 200; i++)
+        {
+            rig.f.Steps(1);
+            closest = MathF.Min(closest, rig.Flat(rig.dog.Transform.Position - rig.Rider).Length());
+        }
+        Assert.True(closest > 1.2f, $"the dog came within {closest} of the rider");
+        Assert.True(rig.dog.Transform.Position.X < rig.Rider.X, "the dog should end on the left");
+    }
+
     [Theory]
     // dog's slot angle, walls ahead, expected angle after one 0.02 s frame (200 or 40 degrees a second)
     [InlineData(90f, "centreAndRight", 86f)]
