@@ -98,6 +98,12 @@ public static class RagdollRig
                 joint.DriveMaxTorque = limb.torque;
             }
             ragdoll.AddPart(new RagdollPart(limb.bone, body, bone, joint));
+            if (limb.bone.StartsWith("Forearm", StringComparison.Ordinal))
+            {
+                RagdollHandGrabber grabber = body.SceneObject.AddComponent<RagdollHandGrabber>();
+                grabber.grabName = limb.bone.EndsWith('L') ? "Left Hand Grab" : "Right Hand Grab";
+                grabber.handOffset = new Vector3(0f, 0f, 0.3f * s);
+            }
             if (i == 0) AddBike(container, ragdoll, bike, bars, front, back, s, wheelRadius, bikeColliders);
         }
         foreach (Collider a in riderColliders)

@@ -114,6 +114,37 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_hand_that_touches_the_ground_holds_its_first_spot_until_the_ragdoll_ends()
+    {
+        using CrashRig rig = Drawn();
+        var grabbers = new List<RagdollHandGrabber>();
+        rig.f.player.GetComponentsInChildren(grabbers, includeInactive: false);
+        Assert.Equal(2, grabbers.Count);
+        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 9f);
+        rig.crash.BalanceCrash();
+        var spots = new Dictionary<RagdollHandGrabber, Vector3>();
+        for (int i = 0; i < 150; i++)
+        {
+            rig.f.Steps(1);
+            foreach (RagdollHandGrabber g in grabbers)
+            {
+                if (!g.hasGrabbed) continue;
+                if (!spots.ContainsKey(g)) spots[g] = g.joint!.WorldAnchor;
+                Assert.True(Vector3.Distance(spots[g], g.joint!.WorldAnchor) < 1e-3f, "the grab point moved");
+                if (g.joint.IsConnected) Assert.True(Vector3.Distance(spots[g], g.HandPosition) < 0.35f, $"the hand left its grab: {g.HandPosition}");
+            }
+        }
+        Assert.NotEmpty(spots);
+        rig.ragdoll.DisableRagdoll();
+        rig.f.Steps(1);
+        foreach (RagdollHandGrabber g in grabbers)
+        {
+            Assert.False(g.hasGrabbed);
+            Assert.False(g.joint!.IsConnected);
+        }
+    }
+
+    [Fact]
     public void Enabling_and_disabling_twice_changes_nothing_the_second_time()
     {
         using CrashRig rig = Drawn();
@@ -194,7 +225,9 @@ public class RagdollTests
         using CrashRig rig = Drawn();
         rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 8f);
         rig.crash.BalanceCrash();
-        rig.f.Steps(60);
+        // Warm: the hands' grabs (a joint each, once per crash) and the bodies coming to rest
+        // (the solver files resting bodies away once) happen in the first seconds.
+        rig.f.Steps(300);
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.f.Steps(100);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
