@@ -28,6 +28,9 @@ public static class RagdollRig
 
     public const string ContainerName = "Ragdoll";
 
+    /// <summary>Tag of the pelvis body, which the camera target follows after a crash.</summary>
+    public const string RagdollRootTag = "RagdollRoot";
+
     /// <summary>One rider part: its drawn bone, parent part, mass and joint limits.</summary>
     private readonly record struct Limb(string bone, string? parent, float mass, float swing, float twist, float torque);
 
@@ -86,6 +89,8 @@ public static class RagdollRig
             RigidBody body = Body(container, "Ragdoll " + limb.bone, bone, limb.mass);
             AddLimbShape(body, limb.bone, bone, bike, s, riderColliders);
             bodies[limb.bone] = body;
+            // The camera follows the ragdoll by its root's tag.
+            if (i == 0) body.SceneObject.Tag = RagdollRootTag;
             CharacterJoint? joint = null;
             if (limb.parent != null)
             {

@@ -145,6 +145,22 @@ public class RagdollTests
     }
 
     [Fact]
+    public void After_a_crash_the_camera_target_follows_the_ragdoll_not_the_frozen_body()
+    {
+        // The camera wakes before the rider, as in the levels.
+        using var rig = new CrashRig();
+        var target = new SceneObject("Camera Target").AddComponent<Rideline.Game.Cameras.CameraTargetController>();
+        rig.Rider(Vector3.Zero);
+        rig.f.hub.ExitIdle();
+        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 14f);
+        rig.crash.BalanceCrash();
+        rig.f.Steps(90);
+        Vector3 pelvis = rig.ragdoll.ragdollRBs[0].Position;
+        Assert.True(Vector3.Distance(pelvis, rig.f.body.Position) > 2f, "the ragdoll should have slid on from the crash");
+        Assert.True(Vector3.Distance(pelvis, target.Transform.Position) < 2f, $"the camera target {target.Transform.Position} is not with the ragdoll at {pelvis}");
+    }
+
+    [Fact]
     public void Enabling_and_disabling_twice_changes_nothing_the_second_time()
     {
         using CrashRig rig = Drawn();
