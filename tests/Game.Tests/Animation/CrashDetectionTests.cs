@@ -109,6 +109,28 @@ public class CrashDetectionTests
         Assert.Equal(new[] { "head" }, rig.causes.ToArray());
     }
 
+    [Fact]
+    public void The_crash_volumes_add_no_allocation_to_a_ride()
+    {
+        long Ride(bool volumes)
+        {
+            using var rig = new CrashRig(drawn: false);
+            rig.Rider(Vector3.Zero);
+            var triggers = new System.Collections.Generic.List<CrashTrigger>();
+            rig.f.player.GetComponentsInChildren(triggers);
+            foreach (CrashTrigger t in triggers) t.Enabled = volumes;
+            rig.Push(new Vector3(0f, 0f, 8f));
+            rig.f.Steps(60);
+            long before = System.GC.GetAllocatedBytesForCurrentThread();
+            rig.f.Steps(60);
+            return System.GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Ride(true);
+        long without = Ride(false);
+        long with = Ride(true);
+        Assert.True(with <= without, $"the crash volumes added {with - without} bytes in 60 frames");
+    }
+
     [Theory]
     [InlineData("none", true)]
     [InlineData("wallriding", false)]
