@@ -17,29 +17,31 @@ public sealed class CrashPose
         "Torso", "Head", "Upper Arm L", "Forearm L", "Upper Arm R", "Forearm R", "Thigh L", "Shin L", "Thigh R", "Shin R",
     };
 
-    // x bends a part about its side axis, y about its front axis, z twists it along itself.
+    // Per part: x raises a limb forward-and-out from the riding pose (an arm sideways, a leg
+    // forward) and bends a knee or elbow; y swings an arm forwards (left +, right -) and a leg out
+    // (left -, right +); z twists a part along itself.
     private static readonly Vector3[][] _keys =
     {
         // Bracing: arms reaching forward, knees bent, chin tucked.
         new[]
         {
             new Vector3(18f, 0f, 0f), new Vector3(22f, 0f, 0f),
-            new Vector3(-55f, -20f, 0f), new Vector3(-35f, 0f, 0f), new Vector3(-55f, 20f, 0f), new Vector3(-35f, 0f, 0f),
-            new Vector3(-35f, 8f, 0f), new Vector3(55f, 0f, 0f), new Vector3(-35f, -8f, 0f), new Vector3(55f, 0f, 0f),
+            new Vector3(-25f, 55f, 0f), new Vector3(-35f, 0f, 0f), new Vector3(-25f, -55f, 0f), new Vector3(-35f, 0f, 0f),
+            new Vector3(-35f, -8f, 0f), new Vector3(55f, 0f, 0f), new Vector3(-35f, 8f, 0f), new Vector3(55f, 0f, 0f),
         },
         // Sprawling: arms thrown wide, legs apart and nearly straight.
         new[]
         {
             new Vector3(-10f, 0f, 0f), new Vector3(-15f, 0f, 0f),
-            new Vector3(0f, -70f, 20f), new Vector3(-15f, 0f, 0f), new Vector3(0f, 70f, -20f), new Vector3(-15f, 0f, 0f),
-            new Vector3(10f, 25f, 0f), new Vector3(15f, 0f, 0f), new Vector3(10f, -25f, 0f), new Vector3(15f, 0f, 0f),
+            new Vector3(-75f, 0f, 20f), new Vector3(-15f, 0f, 0f), new Vector3(-75f, 0f, -20f), new Vector3(-15f, 0f, 0f),
+            new Vector3(10f, -25f, 0f), new Vector3(-30f, 0f, 0f), new Vector3(10f, 25f, 0f), new Vector3(-30f, 0f, 0f),
         },
-        // Tucking: knees pulled up, arms in around the head.
+        // Tucking: knees pulled up, arms forward round the head.
         new[]
         {
-            new Vector3(30f, 0f, 0f), new Vector3(30f, 0f, 0f),
-            new Vector3(-80f, -10f, 0f), new Vector3(-60f, 0f, 0f), new Vector3(-80f, 10f, 0f), new Vector3(-60f, 0f, 0f),
-            new Vector3(-60f, 5f, 0f), new Vector3(60f, 0f, 0f), new Vector3(-60f, -5f, 0f), new Vector3(60f, 0f, 0f),
+            new Vector3(25f, 0f, 0f), new Vector3(30f, 0f, 0f),
+            new Vector3(-20f, 75f, 0f), new Vector3(-60f, 0f, 0f), new Vector3(-20f, -75f, 0f), new Vector3(-60f, 0f, 0f),
+            new Vector3(-60f, -5f, 0f), new Vector3(60f, 0f, 0f), new Vector3(-60f, 5f, 0f), new Vector3(60f, 0f, 0f),
         },
         // Back to bracing, so the clip loops.
         null!,
