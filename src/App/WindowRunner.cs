@@ -29,6 +29,8 @@ public static class WindowRunner
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
+        // A scripted timeline plays over the devices, so a screenshot can show a scripted moment.
+        if (options.InputFile != null) GameInputSetup.AddScript(input, options.InputFile);
         // F5 reloads the rider tuning onto the live rider.
         TuningReloadKey.Install();
 

@@ -66,15 +66,17 @@ public sealed class AnimationLayer
     /// Plays <paramref name="state"/>, fading it in over <paramref name="fadeDuration"/> seconds at a
     /// fixed rate (its weight rises by 1 / duration per second, so a state already partly in needs
     /// less) while every other state fades out at the same rate; 0 cuts at once. The speed becomes
-    /// the state's default and the time its start time (unless that is NaN).
+    /// the state's default and the time its start time (unless that is NaN, or the state is the
+    /// current one still playing: playing it again carries on).
     /// </summary>
     public AnimationNode Play(AnimationNode state, float fadeDuration)
     {
         Prepare(state);
+        bool continuing = Current == state && state.IsPlaying && state.Weight > 0f;
         Current = state;
         state.IsPlaying = true;
         state.Speed = state.DefaultSpeed;
-        if (!float.IsNaN(state.StartTime)) state.NormalizedTime = state.StartTime;
+        if (!continuing && !float.IsNaN(state.StartTime)) state.NormalizedTime = state.StartTime;
         bool cut = !(fadeDuration > 0f);
         float rate = cut ? 0f : 1f / fadeDuration;
         for (int i = 0; i < _states.Count; i++)

@@ -70,7 +70,8 @@ public sealed partial class AnimationController
     private void UpdateTrickState()
     {
         StateController s = S;
-        if (!s.isTricking || _shouldEndTrick) return;
+        // The landing clears the trick flag while its clips still play; such a trick must still end.
+        if (!(s.isTricking || s.trickIsAnimating) || _shouldEndTrick) return;
         if (_input!.trickDirection == Direction.none || (s.isGrounded && !s.isHopping) || !IsValidLipTrickTrickInput())
         {
             _shouldEndTrick = true;

@@ -117,6 +117,20 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Playing_the_current_state_again_carries_on_and_another_state_starts_from_its_start_time()
+    {
+        var a = new ClipState(Swing("a", 0f, 40f, 1f));
+        var b = new ClipState(Swing("b", 0f, 40f, 1f));
+        _animator.Play(a, 0f);
+        _animator.Evaluate(0.5f);
+        _animator.Play(a, 0.2f);
+        Assert.Equal(0.5f, a.NormalizedTime, 4);
+        _animator.Play(b, 0.2f);
+        _animator.Play(a, 0.2f);
+        Assert.Equal(0f, a.NormalizedTime);
+    }
+
+    [Fact]
     public void A_stopped_state_holds_its_pose_and_speed_plays_backwards()
     {
         var swing = new ClipState(Swing("swing", 0f, 40f, 1f));
