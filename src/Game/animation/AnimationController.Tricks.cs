@@ -99,6 +99,13 @@ public sealed partial class AnimationController
         StartTrickClips(set, trick, GameManager.GetTrickSpeedMultiplier() * VBLS.trickGlobalSpeedMultiplier);
     }
 
+    /// <summary>Marks <paramref name="trick"/> as the running air trick without playing its clips; for tests and tools.</summary>
+    internal void BeginTrickForTests(TrickID trick)
+    {
+        FindSiblings();
+        BeginTrick(trick);
+    }
+
     private void BeginTrick(TrickID trick)
     {
         StateController s = S;
