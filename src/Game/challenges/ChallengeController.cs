@@ -76,6 +76,9 @@ public partial class ChallengeController : Component
     private PlayerController? _playerController;
     private UIController? _uiController;
     private bool _started;
+
+    /// <summary>Development (the app's "--challenge"): a challenge to start, by data id, uid or object name, once the level runs.</summary>
+    public static string? DevStartChallenge;
     private static ChallengeController? _current;
 
     public event Action? OnChallengeActivated;
@@ -225,6 +228,7 @@ public partial class ChallengeController : Component
     protected override void Update()
     {
         if (!_subscribed) Subscribe();
+        if (_started && DevStartChallenge != null) StartRequestedChallenge();
         UpdateChallengeVisibility();
         if (_activeChallenge != null) timeSinceChallengeActive = 0f;
         else timeSinceChallengeActive += Time.DeltaTime;
@@ -246,6 +250,27 @@ public partial class ChallengeController : Component
             if (debug) Log.Info("Showing challenge markers as no challenge is active or in post-challenge period");
             UpdateAllChallengeVisibility(true);
         }
+    }
+
+    private void StartRequestedChallenge()
+    {
+        string wanted = DevStartChallenge!;
+        DevStartChallenge = null;
+        ChallengeBehaviour? found = null;
+        foreach (ChallengeBehaviour c in _allChallengeBehaviours)
+        {
+            if (c.definitionId == wanted || c.UID() == wanted || c.SceneObject.Name == wanted) found = c;
+        }
+        if (found == null)
+        {
+            var names = new List<string>();
+            foreach (ChallengeBehaviour c in _allChallengeBehaviours) names.Add(string.IsNullOrEmpty(c.definitionId) ? c.SceneObject.Name : c.definitionId);
+            Log.Error($"ChallengeController: there is no challenge '{wanted}' here; challenges: {string.Join(", ", names)}");
+            return;
+        }
+        _uiController ??= SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        if (_uiController != null) _uiController.ActivateChallenge(found);
+        else ActivateChallenge(found);
     }
 
     public void UpdateAllChallengeVisibility(bool visible)
