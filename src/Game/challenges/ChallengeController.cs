@@ -184,7 +184,7 @@ public partial class ChallengeController : Component
             if (root is ChallengeBehaviour b) _allChallengeBehaviours.Add(b);
             else if (root is ChallengeSequence s)
             {
-                if (s.challenges.Count == 0) s.SceneObject.GetComponentsInChildren(s.challenges, includeInactive: true);
+                s.Gather();
                 _allChallengeBehaviours.AddRange(s.challenges);
             }
         }
