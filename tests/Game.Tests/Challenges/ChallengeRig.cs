@@ -20,11 +20,11 @@ internal sealed class ChallengeRig : IDisposable
 
     public ChallengeBehaviour Add(string name, ChallengeType kind, Action<ChallengeBehaviour>? setUp = null, ChallengeSequence? sequence = null)
     {
-        var obj = new SceneObject(name);
-        if (sequence != null) obj.Transform.SetParent(sequence.Transform, false);
         ChallengeBehaviour c;
         using (World.Current.DeferAwake())
         {
+            var obj = new SceneObject(name);
+            if (sequence != null) obj.Transform.SetParent(sequence.Transform, false);
             c = obj.AddComponent<ChallengeBehaviour>();
             c.challengeType = kind;
             c.restartPlayerOnActivate = false;
@@ -47,8 +47,7 @@ internal sealed class ChallengeRig : IDisposable
 
     public ChallengeSequence Sequence(string name)
     {
-        var obj = new SceneObject(name);
-        using (World.Current.DeferAwake()) return obj.AddComponent<ChallengeSequence>();
+        using (World.Current.DeferAwake()) return new SceneObject(name).AddComponent<ChallengeSequence>();
     }
 
     /// <summary>The level's controller, gathering the challenges made so far; then one frame.</summary>
