@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation.Save;
@@ -48,6 +49,11 @@ public partial class ChallengeController : Component
 
     /// <summary>A template carrying a <see cref="ChallengeDiscoverMarker"/>; one copy is made per root. May be absent.</summary>
     public SceneObject? challengeDiscoveryTemplate;
+
+    /// <summary>The mission markers' materials by difficulty; may be absent.</summary>
+    public Material? challengeMarkerMaterialNovice;
+    public Material? challengeMarkerMaterialPro;
+    public Material? challengeMarkerMaterialExpert;
 
     /// <summary>The level's roots in display order.</summary>
     public List<ChallengeRoot> _allChallenges = new();
@@ -154,8 +160,25 @@ public partial class ChallengeController : Component
         FindRider();
         _uiController = SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
         _timeLevelLoaded = Time.ElapsedTime;
-        if (GameManager.Instance != null) GameManager.Instance.OnGamePauseChange += SaveTimeSpentInLevel;
+        ListenToPauses();
+        challengeMarkerMaterialNovice?.SetFloat("_Visibility", 1f);
+        challengeMarkerMaterialPro?.SetFloat("_Visibility", 1f);
+        challengeMarkerMaterialExpert?.SetFloat("_Visibility", 1f);
     }
+
+    private GameManager? _pauseSource;
+
+    // A level opened directly gets its game manager after its objects are created, so this runs again each frame until one exists.
+    private void ListenToPauses()
+    {
+        GameManager? manager = GameManager.Instance;
+        if (manager == null || manager == _pauseSource) return;
+        if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
+        _pauseSource = manager;
+        manager.OnGamePauseChange += _saveTime ??= SaveTimeSpentInLevel;
+    }
+
+    private Action? _saveTime;
 
     private void GatherChallenges()
     {
@@ -228,6 +251,7 @@ public partial class ChallengeController : Component
     protected override void Update()
     {
         if (!_subscribed) Subscribe();
+        if (_pauseSource == null) ListenToPauses();
         if (_started && DevStartChallenge != null) StartRequestedChallenge();
         UpdateChallengeVisibility();
         if (_activeChallenge != null) timeSinceChallengeActive = 0f;
@@ -285,7 +309,8 @@ public partial class ChallengeController : Component
     protected override void OnDestroy()
     {
         if (_current == this) _current = null;
-        if (GameManager.Instance != null) GameManager.Instance.OnGamePauseChange -= SaveTimeSpentInLevel;
+        if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
+        _pauseSource = null;
         SaveTimeSpentInLevel();
     }
 

@@ -124,4 +124,22 @@ public class ChallengeControllerTests
         first.starsAwarded = 1;
         Assert.True(second.CanBeDiscoveredAndUnlocked());
     }
+
+    [Fact]
+    public void Each_stretch_of_play_between_pauses_adds_to_the_levels_time_once()
+    {
+        using var rig = new ChallengeRig();
+        Rideline.Game.GameFlow.SceneInfo.LastLoadedLevelInfo = new Rideline.Game.GameFlow.LevelDetails.LevelInfo("timed_park", null, null, null);
+        ZBData.Save("timed_park" + ChallengeController.LevelTimeKey, 50f);
+        var manager = new Rideline.Engine.Core.SceneObject("Game Manager").AddComponent<Rideline.Game.GameFlow.GameManager>();
+        rig.Controller();
+        rig.Seconds(40f);
+        manager.PauseGame(true);
+        rig.Seconds(30f);
+        manager.PauseGame(false);
+        rig.Seconds(60f);
+        manager.PauseGame(true);
+        manager.PauseGame(false);
+        Assert.InRange(ChallengeController.GetTimeSpentInLevel("timed_park"), 149.5f, 150.5f);
+    }
 }

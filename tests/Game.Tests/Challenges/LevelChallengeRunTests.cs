@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Challenges;
 
-public class TestParkChallengeRunTests
+public class LevelChallengeRunTests
 {
     private const string KickerGapUid = "393cb8d8ca511e80ab4aac2ba394c7da";
 
@@ -53,5 +53,32 @@ public class TestParkChallengeRunTests
         LevelDetails table = LevelDataAssets.LoadTable(LevelDataAssets.DefaultTablePath);
         table.GetStarsForLevel("test_park", out int earned, out int available);
         Assert.Equal((1, 24), (earned, available));
+    }
+
+    [Fact]
+    public void In_the_first_tutorial_the_dialogue_closes_the_gates_pass_and_the_next_challenge_of_the_sequence_starts_a_second_later()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-tutorial-run-").FullName;
+        ZBData.DropState();
+        PlayerPreferences.DropState();
+        string script = Path.Combine(data, "ride.json");
+        string events = Path.Combine(data, "events.jsonl");
+        // Two presses close the dialogue (the first brings the focus to its button); then ride through both gates.
+        File.WriteAllText(script, """
+            {"steps": [{"t": 0.5, "set": {"UISubmit": 1}}, {"t": 0.6, "set": {"UISubmit": 0}}, {"t": 0.8, "set": {"UISubmit": 1}},
+                       {"t": 0.9, "set": {"UISubmit": 0}}, {"t": 1.2, "set": {"Pedal": 1}}, {"t": 2.2, "set": {"Horizontal": -0.6}},
+                       {"t": 2.7, "set": {"Horizontal": 0}}, {"t": 3.3, "set": {"Pedal": 0}}]}
+            """);
+
+        Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "300", "--input", script, "--events", events, "--data-dir", data));
+
+        var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string[] titles = lines.Where(e => e.GetProperty("type").GetString() == "challenge_activated").Select(e => e.GetProperty("title").GetString()!).ToArray();
+        Assert.Equal(["Roll Out", "Gem Hunt"], titles);
+        JsonElement pass = lines.Single(e => e.GetProperty("type").GetString() == "challenge_passed");
+        double passedAt = pass.GetProperty("t").GetDouble();
+        double nextAt = lines.Last(e => e.GetProperty("type").GetString() == "challenge_activated").GetProperty("t").GetDouble();
+        Assert.InRange(nextAt - passedAt, 0.95, 1.1);
+        Assert.Equal(1, pass.GetProperty("stars").GetInt32());
     }
 }
