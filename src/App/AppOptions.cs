@@ -21,6 +21,7 @@ public sealed class AppOptions
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
+        "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --help            this text";
 
     public bool Headless { get; private set; }
@@ -42,6 +43,9 @@ public sealed class AppOptions
     public string? Screenshot { get; private set; }
 
     public bool NoVsync { get; private set; }
+
+    /// <summary>Development: the challenge to start once the level runs.</summary>
+    public string? Challenge { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -74,6 +78,7 @@ public sealed class AppOptions
                     break;
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
+                case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;
