@@ -73,6 +73,9 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Steps on unscaled time, so the system runs while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Steps itself late in each frame; off, it moves only by <see cref="Simulate"/> calls (previews, replays).</summary>
+    public bool AutoSimulate { get; set; } = true;
+
     /// <summary>Seed of the system's own random sequence; the same seed replays the same particles.</summary>
     public int RandomSeed
     {
@@ -194,7 +197,10 @@ public sealed partial class ParticleSystem : Component
 
     protected internal override void OnDisable() => RenderRegistry.Of(SceneObject.World).particleSystems.Remove(this);
 
-    protected internal override void LateUpdate() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        if (AutoSimulate) Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
 
     /// <summary>Starts emitting from the start of the cycle; nothing when already playing.</summary>
     public void Play()

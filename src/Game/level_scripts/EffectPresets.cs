@@ -12,7 +12,7 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public static class EffectPresets
 {
-    public static readonly Color DustColor = new(0.78f, 0.72f, 0.62f, 0.55f);
+    public static readonly Color DustColor = new(0.7f, 0.64f, 0.55f, 0.9f);
 
     /// <summary>A child object of <paramref name="parent"/> holding a new particle system.</summary>
     public static ParticleSystem Make(Transform parent, string name, Vector3 localPosition, int seed)
@@ -28,18 +28,19 @@ public static class EffectPresets
     /// <summary>A low ring of dust kicked out where a wheel lands.</summary>
     public static ParticleSystem LandingPuff(Transform parent, string name, Vector3 localPosition, int seed)
     {
-        ParticleSystem ps = Make(parent, name, localPosition, seed);
+        // Lifted off the ground so the billboards are not half buried in it.
+        ParticleSystem ps = Make(parent, name, localPosition + new Vector3(0f, 0.25f, 0f), seed);
         ps.Looping = false;
         ps.Duration = 0.1f;
         ps.RateOverTime = 0f;
-        ps.Bursts = new[] { new ParticleBurst(0f, 14, 18) };
+        ps.Bursts = new[] { new ParticleBurst(0f, 18, 24) };
         ps.MaxParticles = 64;
         ps.Shape = ParticleShape.Ring;
         ps.ShapeRadius = 0.25f;
-        ps.ShapeAngle = 12f;
+        ps.ShapeAngle = 18f;
         ps.StartSpeed = new Vector2(1.6f, 3.2f);
-        ps.StartLifetime = new Vector2(0.6f, 1.1f);
-        ps.StartSize = new Vector2(0.35f, 0.6f);
+        ps.StartLifetime = new Vector2(0.7f, 1.3f);
+        ps.StartSize = new Vector2(0.5f, 0.9f);
         ps.StartRotation = new Vector2(0f, 360f);
         ps.AngularVelocity = new Vector2(-40f, 40f);
         ps.StartColor = DustColor;
@@ -47,8 +48,8 @@ public static class EffectPresets
         ps.Drag = 3f;
         ps.GravityModifier = -0.02f;
         ps.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 2.2f);
-        ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.25f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        ps.Softness = 1f;
+        ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.35f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
+        ps.Softness = 0.85f;
         return ps;
     }
 
@@ -118,21 +119,21 @@ public static class EffectPresets
     public static void Sparks(ParticleSystem ps)
     {
         ps.Looping = true;
-        ps.RateOverTime = 70f;
-        ps.MaxParticles = 128;
+        ps.RateOverTime = 90f;
+        ps.MaxParticles = 160;
         ps.Shape = ParticleShape.Cone;
         ps.ShapeAngle = 40f;
         ps.ShapeRadius = 0.04f;
         ps.StartSpeed = new Vector2(2.5f, 6f);
         ps.StartLifetime = new Vector2(0.18f, 0.45f);
-        ps.StartSize = new Vector2(0.025f, 0.05f);
+        ps.StartSize = new Vector2(0.035f, 0.07f);
         ps.StartColor = new Color(1f, 0.85f, 0.45f);
         ps.StartColorB = new Color(1f, 0.55f, 0.15f);
         ps.GravityModifier = 1.2f;
         ps.InheritVelocity = 0.6f;
         ps.RenderMode = ParticleRenderMode.StretchedBillboard;
-        ps.LengthScale = 2f;
-        ps.VelocityScale = 0.035f;
+        ps.LengthScale = 2.5f;
+        ps.VelocityScale = 0.04f;
         ps.Blend = ParticleBlend.Additive;
         ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.6f, new Color(1f, 0.6f, 0.3f)), (1f, new Color(0.6f, 0.15f, 0f, 0f)));
         ps.Softness = 0.5f;
@@ -149,10 +150,10 @@ public static class EffectPresets
         ps.ShapeRadius = 0.1f;
         ps.StartSpeed = new Vector2(0.2f, 0.7f);
         ps.StartLifetime = new Vector2(0.6f, 1.0f);
-        ps.StartSize = new Vector2(0.2f, 0.35f);
+        ps.StartSize = new Vector2(0.3f, 0.5f);
         ps.StartRotation = new Vector2(0f, 360f);
-        ps.StartColor = DustColor.WithAlpha(0.28f);
-        ps.StartColorB = DustColor.WithAlpha(0.18f);
+        ps.StartColor = DustColor.WithAlpha(0.55f);
+        ps.StartColorB = DustColor.WithAlpha(0.4f);
         ps.InheritVelocity = 0.15f;
         ps.Drag = 2f;
         ps.SizeOverLifetime = Curve.Linear(0f, 0.7f, 1f, 1.8f);
@@ -193,8 +194,8 @@ public static class EffectPresets
         ps.StartSize = new Vector2(0.3f, 0.5f);
         ps.StartRotation = new Vector2(0f, 360f);
         ps.AngularVelocity = new Vector2(-30f, 30f);
-        ps.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.35f);
-        ps.StartColorB = new Color(0.7f, 0.7f, 0.7f, 0.25f);
+        ps.StartColor = new Color(0.9f, 0.9f, 0.9f, 0.55f);
+        ps.StartColorB = new Color(0.75f, 0.75f, 0.75f, 0.4f);
         ps.Drag = 1.5f;
         ps.GravityModifier = -0.03f;
         ps.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 2.6f);
@@ -207,8 +208,8 @@ public static class EffectPresets
     {
         ParticleSystem ps = Make(parent, name, localPosition, seed);
         ps.Looping = true;
-        ps.RateOverTime = 90f;
-        ps.MaxParticles = 160;
+        ps.RateOverTime = 160f;
+        ps.MaxParticles = 200;
         // World space, carried along with the rider, turning about the rider's up.
         ps.InheritVelocity = 1f;
         ps.Shape = ParticleShape.Ring;
@@ -217,7 +218,7 @@ public static class EffectPresets
         ps.StartSpeed = new Vector2(0f, 0.15f);
         ps.ShapeVelocityOffset = Vector3.Zero;
         ps.StartLifetime = new Vector2(0.35f, 0.6f);
-        ps.StartSize = new Vector2(0.06f, 0.12f);
+        ps.StartSize = new Vector2(0.1f, 0.18f);
         ps.StartColor = new Color(1f, 1f, 1f, 0.9f);
         ps.StartColorB = new Color(0.75f, 0.9f, 1f, 0.7f);
         ps.OrbitalVelocity = 540f;

@@ -55,8 +55,8 @@ public sealed partial class TrimBox : Component
     {
         if (useKitMaterials)
         {
-            trimMaterial ??= KitPalette.MaterialOf(trimKitMaterial);
-            frontMaterial ??= KitPalette.MaterialOf(panelKitMaterial);
+            trimMaterial ??= KitTints.Of(trimKitMaterial);
+            frontMaterial ??= KitTints.Of(panelKitMaterial);
         }
         if (mesh == null) GenerateMesh();
     }
@@ -106,7 +106,7 @@ public sealed partial class TrimBox : Component
             Log.Warning("TrimBox: At least one face material must be assigned to render this mesh.");
             return;
         }
-        var materials = new List<Material> { trimMaterial ?? KitPalette.MaterialOf(KitMaterial.Metal) };
+        var materials = new List<Material> { trimMaterial ?? KitTints.Of(KitMaterial.Metal) };
         built.SetTriangles(trisTrim.ToArray(), 0);
         int sub = 1;
         for (int face = 0; face < 6; face++)

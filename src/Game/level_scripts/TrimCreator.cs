@@ -130,7 +130,7 @@ public sealed class TrimCreator : Component
         mesh.RecalculateNormals();
         (GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>()).Mesh = mesh;
         MeshRenderer renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        if (renderer.Materials.Length == 0) renderer.Material = KitPalette.MaterialOf(kitMaterial);
+        if (renderer.Materials.Length == 0) renderer.Material = KitTints.Of(kitMaterial);
         GetComponent<MeshCollider>()?.SetMesh(vertices.ToArray(), triangles.ToArray());
     }
 

@@ -272,3 +272,26 @@ public class PropScriptTests
         foreach (float h in terrain.Data!.GetHeights()) Assert.Equal(0f, h);
     }
 }
+
+public class EffectPresetTests
+{
+    [Fact]
+    public void A_landing_puff_bursts_a_ring_of_dust_that_spreads_and_fades()
+    {
+        World.CreateCurrent();
+        var root = new SceneObject("Rider");
+        ParticleSystem puff = EffectPresets.LandingPuff(root.Transform, "Puff", Vector3.Zero, 3);
+        puff.Play();
+        for (int i = 0; i < 12; i++) puff.Simulate(1f / 60f);
+        Assert.InRange(puff.ParticleCount, 18, 24);
+        float spread = 0f;
+        foreach (Particle p in puff.Particles)
+        {
+            Vector3 flat = new(p.position.X, 0f, p.position.Z);
+            spread = MathF.Max(spread, flat.Length());
+        }
+        Assert.True(spread > 0.5f, $"the ring reached only {spread} m");
+        for (int i = 0; i < 90; i++) puff.Simulate(1f / 60f);
+        Assert.Equal(0, puff.ParticleCount);
+    }
+}
