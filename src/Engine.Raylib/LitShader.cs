@@ -19,6 +19,7 @@ internal sealed class LitShader : IDisposable
         Surface = Loc("surface");
         Unlit = Loc("unlit");
         ReceiveShadows = Loc("receiveShadows");
+        UvTransform = Loc("uvTransform");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
@@ -44,6 +45,7 @@ internal sealed class LitShader : IDisposable
     public int Surface { get; }
     public int Unlit { get; }
     public int ReceiveShadows { get; }
+    public int UvTransform { get; }
     public int ViewPos { get; }
     public int LightDir { get; }
     public int LightColor { get; }

@@ -45,6 +45,7 @@ internal static class ShaderSources
         uniform vec2 surface;          // smoothness, metallic
         uniform int unlit;
         uniform int receiveShadows;
+        uniform vec4 uvTransform;      // scale xy, offset zw of the main texture
 
         uniform vec3 viewPos;
         uniform vec3 lightDir;         // the way the light travels
@@ -121,7 +122,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 albedoDisplay = baseColor * fragColor * tex;
             vec3 albedo = toLinear(albedoDisplay.rgb);
             vec3 toCamera = viewPos - fragPosition;

@@ -25,6 +25,9 @@ public sealed class Material
     public const string EmissionProperty = "_EmissionColor";
     public const string MainTextureProperty = "_BaseMap";
 
+    /// <summary>Scale (x, y) and offset (z, w) of the main texture's coordinates; unset means no change.</summary>
+    public const string MainTextureTransformProperty = "_BaseMap_ST";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
@@ -97,6 +100,10 @@ public sealed class Material
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
     }
+
+    /// <summary>Scale and offset of the main texture's coordinates, as <see cref="MainTextureTransformProperty"/>.</summary>
+    public void SetTextureTransform(Vector2 scale, Vector2 offset) =>
+        SetVector(MainTextureTransformProperty, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
 
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _colors.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
