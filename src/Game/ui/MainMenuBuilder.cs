@@ -128,6 +128,7 @@ public static partial class MainMenuBuilder
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
             if (entries[i].label == "Customise") menu.customiseButton = b.SceneObject;
         }
+        MenuWidgets.LinkVertical(buttons);
         menu.Selectables = buttons;
 
         // Star total and the hint line.
