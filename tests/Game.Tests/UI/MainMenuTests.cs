@@ -260,5 +260,7 @@ public class MainMenuTests
         Assert.Equal(1, changes);
         rig.Step();
         Assert.Equal("Advanced", controls.subHeadingField!.Value);
+        ControlSettings.Set(ControlSetting.Hop, 0);
+        ControlSettings.ResetStatics();
     }
 }
