@@ -33,12 +33,20 @@ public static partial class MainMenuBuilder
         screen.SceneObject.AddComponent<LevelSelectTitle>().title = title;
 
         // Picture panel: the level's picture (its tint) with its name, crossfaded by the swapper.
-        var picSize = new Vector2(940f, 420f);
+        var picSize = new Vector2(940f, 380f);
         RectTransform pic = MenuWidgets.Panel("Picture", root, new Vector2(1f, 1f), picSize, new Vector2(-100f, -110f), UIFactory.PanelSoft);
-        Image image1 = UIFactory.Image("Image 1", pic, Color.White, "band");
-        image1.RectTransform.Stretch(12f, 12f, 12f, 12f);
-        Image image2 = UIFactory.Image("Image 2", pic, Color.White, "band");
-        image2.RectTransform.Stretch(12f, 12f, 12f, 12f);
+        Image image1 = UIFactory.Image("Image 1", pic, Color.White, "rounded", sliced: true);
+        image1.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        Image image2 = UIFactory.Image("Image 2", pic, Color.White, "rounded", sliced: true);
+        image2.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        // A soft light band across the picture and a darker foot under the name.
+        Image sheen = UIFactory.Image("Sheen", pic, new Color(1f, 1f, 1f, 0.16f), "band");
+        UIFactory.Place(sheen.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(picSize.X * 0.9f, picSize.Y * 0.6f), new Vector2(60f, 40f));
+        Image foot = UIFactory.Image("Foot", pic, new Color(0f, 0f, 0f, 0.28f), "rounded", sliced: true);
+        foot.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        foot.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        foot.RectTransform.SizeDelta = new Vector2(-20f, 150f);
+        foot.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
         Text levelName = UIFactory.Text("Level Name", pic, "", 76f, Color.White, TextAnchor.LowerLeft, bold: true);
         levelName.RectTransform.Stretch(44f, 30f, 40f, 40f);
         screen.levelNameText = levelName;
@@ -92,7 +100,7 @@ public static partial class MainMenuBuilder
         // Play and back.
         var playSize = new Vector2(300f, 84f);
         UIButton play = UIFactory.MenuButton("Play", root, "PLAY", playSize, () => screen.PlayButtonPressed());
-        var playAt = new Vector2(-380f, 44f);
+        var playAt = new Vector2(-370f, 48f);
         UIFactory.Place(RectTransform.Of(play.SceneObject), new Vector2(1f, 0f), playSize, playAt, new Vector2(1f, 0f));
         list.groups.Add(UIFactory.SlideFadeGroup(play.SceneObject, playAt, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
         screen.playButton = play.SceneObject.GetComponent<Button>();
@@ -147,7 +155,7 @@ public static partial class MainMenuBuilder
     private static TweenGroup StarPanel(RectTransform root, string name, out Text novice, out Text pro, out Text expert, out Text collectibles, out SceneObject proIcon, out SceneObject expertIcon)
     {
         var size = new Vector2(460f, 250f);
-        var at = new Vector2(-580f, -560f);
+        var at = new Vector2(-580f, -515f);
         RectTransform panel = MenuWidgets.Panel(name, root, new Vector2(1f, 1f), size, at);
         MenuWidgets.Caption(panel, "Caption", "CHALLENGE STARS", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
         novice = StarLine(panel, "Novice", "NOVICE", -62f, UIFactory.Muted, out _);
@@ -175,7 +183,7 @@ public static partial class MainMenuBuilder
     private static TweenGroup TrainingPanel(RectTransform root, out Text training)
     {
         var size = new Vector2(460f, 250f);
-        var at = new Vector2(-580f, -560f);
+        var at = new Vector2(-580f, -515f);
         RectTransform panel = MenuWidgets.Panel("Training Stars", root, new Vector2(1f, 1f), size, at);
         MenuWidgets.Caption(panel, "Caption", "TRAINING", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
         Text info = UIFactory.Text("Info", panel, "Learn the moves, one lesson at a time.", 28f, UIFactory.Muted, TextAnchor.UpperLeft);
@@ -187,8 +195,8 @@ public static partial class MainMenuBuilder
 
     private static StatsTween Sidebar(RectTransform root, LevelSelectController screen)
     {
-        var size = new Vector2(460f, 470f);
-        RectTransform panel = MenuWidgets.Panel("Records", root, new Vector2(1f, 1f), size, new Vector2(-100f, -560f));
+        var size = new Vector2(460f, 424f);
+        RectTransform panel = MenuWidgets.Panel("Records", root, new Vector2(1f, 1f), size, new Vector2(-100f, -515f));
         MenuWidgets.Caption(panel, "Caption", "RECORDS", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
         RectTransform rows = UIFactory.Place(UIFactory.Rect("Rows", panel), new Vector2(0f, 1f), new Vector2(size.X - 40f, size.Y - 70f), new Vector2(20f, -58f));
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
@@ -211,8 +219,10 @@ public static partial class MainMenuBuilder
         foreach ((string label, System.Action<Text> set) in lines)
         {
             RectTransform row = UIFactory.Rect(label, rows);
-            row.SizeDelta = new Vector2(size.X - 40f, 42f);
-            row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 42f;
+            // Pivoted at its left edge, so the sidebar's slide positions are the rows' left edges.
+            row.Pivot = new Vector2(0f, 1f);
+            row.SizeDelta = new Vector2(size.X - 40f, 38f);
+            row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 38f;
             row.SceneObject.AddComponent<CanvasGroup>();
             Text l = UIFactory.Text("Label", row, label, 26f, UIFactory.Muted, TextAnchor.MiddleLeft);
             l.RectTransform.Stretch(10f, 0f, 150f, 0f);

@@ -263,4 +263,42 @@ public class MainMenuTests
         ControlSettings.Set(ControlSetting.Hop, 0);
         ControlSettings.ResetStatics();
     }
+
+    [Fact]
+    public void The_backdrop_is_the_last_loaded_level_the_default_on_a_first_launch_or_always_the_override()
+    {
+        using var rig = new UIRig();
+        AdditiveSceneManager backdrop;
+        using (rig.World.DeferAwake()) backdrop = new SceneObject("Backdrop").AddComponent<AdditiveSceneManager>();
+        backdrop.defaultSceneName = "Menu Park";
+        backdrop.Enabled = false;
+        Assert.Equal("Menu Park", backdrop.SceneToLoad());
+        ZBData.SavePerDevice("LastLoadedScene", "scenes/Test Park.json");
+        Assert.Equal("scenes/Test Park.json", backdrop.SceneToLoad());
+        backdrop.overrideSceneName = "Kit Showcase";
+        Assert.Equal("Kit Showcase", backdrop.SceneToLoad());
+        backdrop.defaultSceneName = backdrop.overrideSceneName = "";
+        Assert.Null(backdrop.SceneToLoad());
+
+        backdrop.sceneNames = ["Park", "Test"];
+        backdrop.spotlightPowers = [2f, 5f];
+        Assert.Equal(5f, backdrop.SpotlightPowerFor("Test Park"));
+        Assert.Equal(2f, backdrop.SpotlightPowerFor("Skate Park"));
+        Assert.Null(backdrop.SpotlightPowerFor("Tutorial"));
+    }
+
+    [Fact]
+    public void A_level_loaded_for_play_keeps_its_gameplay_objects()
+    {
+        using var rig = new UIRig();
+        SceneObject player;
+        using (rig.World.DeferAwake())
+        {
+            player = new SceneObject("1. Player");
+            var control = new SceneObject("Main Menu Control").AddComponent<MainMenuComponentControl>();
+            control.targetObjects.Add(player);
+        }
+        rig.Step();
+        Assert.True(player.ActiveSelf);
+    }
 }
