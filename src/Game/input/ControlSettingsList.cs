@@ -76,7 +76,7 @@ public class ControlSettingsList : Component
     private void ScrollToStart()
     {
         if (scrollRect == null) return;
-        Canvas.ForceUpdateCanvases();
+        // No forced layout here: this runs while screens are still being built.
         scrollRect.StopMovement();
         scrollRect.NormalizedPosition = new Vector2(0f, 1f);
     }

@@ -7,6 +7,7 @@ using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
@@ -18,7 +19,7 @@ public static partial class MainMenuBuilder
     /// <summary>The settings hub (graphics, audio, controls) and its three screens.</summary>
     private static UIScreen BuildSettings(RectTransform canvas, out GraphicsSettingsController graphics)
     {
-        UIScreen hub = Screen<UIScreen>(canvas, SettingsName, out RectTransform root, out TweenList list);
+        SettingsHubScreen hub = Screen<SettingsHubScreen>(canvas, SettingsName, out RectTransform root, out TweenList list);
         Backdrop(root, list);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
@@ -28,9 +29,10 @@ public static partial class MainMenuBuilder
         graphics = BuildGraphics(canvas);
         UIScreen audio = BuildAudio(canvas);
         ControlsSettingsController controls = BuildControls(canvas);
+        HackSettingsController cheats = BuildCheats(canvas);
 
         RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", root), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 500f), new Vector2(120f, -330f));
-        (string label, UIScreen target)[] entries = [("Graphics", graphics), ("Audio", audio), ("Controls", controls)];
+        (string label, UIScreen target)[] entries = [("Graphics", graphics), ("Audio", audio), ("Controls", controls), ("Cheats", cheats)];
         var buttons = new List<Selectable>();
         for (int i = 0; i < entries.Length; i++)
         {
@@ -45,9 +47,10 @@ public static partial class MainMenuBuilder
             g.inDelay = 0.04f * i;
             list.groups.Add(g);
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
+            if (target == cheats) hub.cheatsButton = b.SceneObject.GetComponent<Button>();
+            if (target == controls) hub.controlsButton = b.SceneObject.GetComponent<Button>();
         }
         buttons.Add(BackButton(root, hub, list));
-        MenuWidgets.LinkVertical(buttons);
         hub.Selectables = buttons;
         Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>Enter</b> open     <b>Esc</b> back");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
@@ -219,6 +222,87 @@ public static partial class MainMenuBuilder
         screen.subHeadingField = sub;
         screen.descriptionField = description;
 
+        BackButton(root, screen, list);
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+
+    /// <summary>The cheat rows as the game ships them: factors as sliders around their neutral 1, switches off.</summary>
+    public static List<HackOptionItem> DefaultCheats()
+    {
+        const string table = "Cheats";
+        HackOptionItem Slider(GameManager.HackOptions type, float min, float max, float step, bool display = false) => new()
+        {
+            hackType = type, defaultValue = 1f, hackRange = new Vector2(min, max), increment = step,
+            showDifferentRange = display, displayRange = new Vector2(0f, 10f),
+            hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
+        };
+        HackOptionItem Switch(GameManager.HackOptions type) => new()
+        {
+            hackType = type, defaultValue = 0f, hackRange = new Vector2(0f, 1f),
+            hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
+        };
+        return
+        [
+            Slider(GameManager.HackOptions.BigHeadAmount, 1f, 3f, 0.1f),
+            Slider(GameManager.HackOptions.GravityMultiplier, 0.25f, 2f, 1f, display: true),
+            Slider(GameManager.HackOptions.MegaHopAmount, 1f, 3f, 0.1f),
+            Switch(GameManager.HackOptions.PerfectBalance),
+            Slider(GameManager.HackOptions.FastSpinFlipsAmount, 1f, 3f, 0.1f),
+            Slider(GameManager.HackOptions.UltraWallGripAmount, 1f, 3f, 0.1f),
+            Slider(GameManager.HackOptions.TrickSpeedMultiplier, 0.5f, 2f, 1f, display: true),
+            Switch(GameManager.HackOptions.NoCrashes),
+            Switch(GameManager.HackOptions.RampDropper),
+        ];
+    }
+
+    private static HackSettingsController BuildCheats(RectTransform canvas)
+    {
+        HackSettingsController screen = Screen<HackSettingsController>(canvas, CheatsName, out RectTransform root, out TweenList list);
+        Backdrop(root, list);
+        RectTransform header = UIFactory.Rect("Header", root);
+        header.Stretch();
+        MenuWidgets.ScreenTitle(header, "CHEATS", "Every challenge beaten: bend the rules");
+        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        var rowSize = new Vector2(960f, 80f);
+        var viewSize = new Vector2(rowSize.X + 60f, 640f);
+        var at = new Vector2(90f, -330f);
+        RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), viewSize, at, UIFactory.PanelSoft);
+        list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(-80f, 0f), 0.32f, Ease.OutCubic));
+        RectTransform viewport = UIFactory.Rect("Viewport", panel);
+        viewport.Stretch(0f, 16f, 0f, 16f);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        Image hitArea = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
+        hitArea.RectTransform.Stretch();
+        hitArea.RaycastTarget = true;
+        RectTransform content = UIFactory.Rect("Content", viewport);
+        content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        content.Pivot = new Vector2(0f, 1f);
+        content.SizeDelta = new Vector2(viewSize.X, 100f);
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        var keeper = viewport.SceneObject.AddComponent<ControlSettingsList>();
+        keeper.scrollRect = scroll;
+        keeper.distance = rowSize.Y + 12f;
+        keeper.margin = new Vector2(0f, 12f);
+        screen.scrollViewContents = content;
+        screen.controlSettingsList = keeper;
+        screen.rowSize = rowSize;
+        screen.hack = DefaultCheats();
+        screen.hackOnOff = [new LocalizedString("Cheats", "switch_off"), new LocalizedString("Cheats", "switch_on")];
+
+        var infoSize = new Vector2(600f, 640f);
+        var infoAt = new Vector2(-90f, -330f);
+        RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
+        list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
+        Text heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
+        UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 440f), new Vector2(40f, -120f));
+        screen.headingField = heading;
+        screen.descriptionField = description;
         BackButton(root, screen, list);
         Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));

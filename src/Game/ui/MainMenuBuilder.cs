@@ -23,6 +23,7 @@ public static partial class MainMenuBuilder
     public const string GraphicsName = "Graphics Settings";
     public const string AudioName = "Audio Settings";
     public const string ControlsName = "Control Settings";
+    public const string CheatsName = "Cheat Settings";
 
     private static readonly Vector2 _menuButtonSize = new(540f, 78f);
 
@@ -147,6 +148,22 @@ public static partial class MainMenuBuilder
         panel.mainPanelTween = list;
         panel.splitLogoController = splitLogo;
         panel.logoRect = wheel.RectTransform;
+    }
+
+    /// <summary>
+    /// The settings hub with its graphics, audio, control and cheat screens on <paramref name="canvas"/>,
+    /// for a level's pause menu; the phrase table comes too when the scene has none. Call inside the
+    /// caller's deferred-awake scope.
+    /// </summary>
+    public static UIScreen BuildSettingsScreens(RectTransform canvas)
+    {
+        if (SceneObject.FindObjectOfType<UIPhrasesLocalized>(includeInactive: true) == null)
+        {
+            var phrases = new SceneObject("UI Phrases", canvas.SceneObject.World);
+            phrases.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            phrases.AddComponent<UIPhrasesLocalized>();
+        }
+        return BuildSettings(canvas, out _);
     }
 
     /// <summary>The key hint at the bottom left of a screen.</summary>
