@@ -77,7 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
-        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && RenderSettings.ShadowDistance > 0f;
+        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && QualitySettings.ShadowDistance > 0f;
         if (shadows) RenderShadows(camera, sun!);
 
         ClearViewport(camera, view * projection, viewport, sun, width, height);
