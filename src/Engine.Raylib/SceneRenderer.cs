@@ -240,6 +240,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Log.Warning($"SceneRenderer: material '{m.Name}' asks for shader '{m.Shader}', which this backend does not have; drawing it lit");
         }
         _lit.Set(_lit.Unlit, unlit ? 1 : 0);
+        _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
         Rendering.Texture? tex = m.MainTexture;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _textures.Get(tex)

@@ -110,6 +110,9 @@ public sealed partial class Mesh
             if (_normals.Length != 0) _normals = Array.Empty<Vector3>();
             if (_colors.Length != 0) _colors = Array.Empty<Color>();
             if (_uv.Length != 0) _uv = Array.Empty<Vector2>();
+            _bonesPerVertex = Array.Empty<byte>();
+            _boneWeights = Array.Empty<BoneWeight1>();
+            _blendShapes.Clear();
         }
         vertices.CopyTo(_vertices);
         RecalculateBounds();
@@ -153,6 +156,10 @@ public sealed partial class Mesh
         _normals = Array.Empty<Vector3>();
         _colors = Array.Empty<Color>();
         _uv = Array.Empty<Vector2>();
+        _bonesPerVertex = Array.Empty<byte>();
+        _boneWeights = Array.Empty<BoneWeight1>();
+        _bindPoses = Array.Empty<Matrix4x4>();
+        _blendShapes.Clear();
         _subMeshes.Clear();
         _subMeshes.Add(Array.Empty<int>());
         _bounds = default;
@@ -200,6 +207,7 @@ public sealed partial class Mesh
         };
         m._subMeshes.Clear();
         foreach (int[] s in _subMeshes) m._subMeshes.Add((int[])s.Clone());
+        CloneSkinningInto(m);
         return m;
     }
 

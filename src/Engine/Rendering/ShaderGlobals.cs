@@ -1,0 +1,15 @@
+using System;
+using System.Collections.Generic;
+
+namespace Rideline.Engine.Rendering;
+
+/// <summary>Global shader values by name (a shader reads them when it has a uniform of that name). Main thread only.</summary>
+public static class ShaderGlobals
+{
+    private static readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public static void SetFloat(string name, float value) => _floats[name] = value;
+
+    /// <summary>The value, or 0 when never set.</summary>
+    public static float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+}
