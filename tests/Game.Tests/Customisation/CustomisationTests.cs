@@ -11,7 +11,6 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Customisation;
 
-[Collection("SaveStore")]
 public class CustomisationTests
 {
     /// <summary>A dressed rider and bike with the look loaded and applied, as its start step does.</summary>
