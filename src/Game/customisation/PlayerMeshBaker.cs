@@ -25,6 +25,9 @@ public sealed class PlayerMeshBaker : Component
     public string skipWhileSceneLoaded = "0. Main Menu";
     public bool combineSkinned = true;
     public List<SkinnedMeshRenderer> skinnedSources = new();
+
+    /// <summary>Where skinned parts are looked for when <see cref="skinnedSources"/> is empty; this object when none.</summary>
+    public Transform? skinnedSourcesRoot;
     public bool copyBlendShapes = true;
     public bool combineRigid = true;
     public Transform? rigidSearchRoot;
@@ -101,7 +104,7 @@ public sealed class PlayerMeshBaker : Component
         if (combineSkinned)
         {
             var candidates = new List<SkinnedMeshRenderer>(skinnedSources);
-            if (candidates.Count == 0) SceneObject.GetComponentsInChildren(candidates);
+            if (candidates.Count == 0) (skinnedSourcesRoot ?? Transform).SceneObject.GetComponentsInChildren(candidates);
             SkinnedMeshCombiner.Result? r = SkinnedMeshCombiner.Combine(candidates, copyBlendShapes);
             if (r != null)
             {
