@@ -36,6 +36,7 @@ public sealed class ColorPickerCanvasController : UIScreen
     public void TweenInPicker(ColorUpdateReceiver receiver, CustomisationGlossButton? gloss)
     {
         _applyChanges = false;
+        PlaceFor(receiver);
         colorUpdateReceiver = receiver;
         glossButton = gloss;
         GoTo();
@@ -115,6 +116,18 @@ public sealed class ColorPickerCanvasController : UIScreen
         {
             colorUpdateReceiver.ToggleGlassesLens();
         }
+    }
+
+    /// <summary>Bike parts sit low in their views, so the picker goes to the top of the screen for them and to the bottom for the rider.</summary>
+    private void PlaceFor(ColorUpdateReceiver receiver)
+    {
+        RectTransform rt = RectTransform.Of(SceneObject);
+        bool top = receiver.bikeItem != BikeCustomisationItem.None && receiver.item == PlayerCustomisationItem.None;
+        var anchor = new System.Numerics.Vector2(1f, top ? 1f : 0f);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = new System.Numerics.Vector2(-48f, top ? -48f : 48f);
     }
 
     private void Apply(Button swatch)

@@ -170,6 +170,8 @@ public static class CustomisationScreenBuilder
     internal static ColorUpdateReceiver Swatch(Button row, PlayerCustomisationItem item, BikeCustomisationItem bikeItem, CharacterCustomisationV2 model, bool gloss)
     {
         RectTransform plate = RectTransform.Of(row.SceneObject);
+        // The value's text makes room for the swatch.
+        if (row.SceneObject.GetComponent<UIButton>()?.buttonText is Text value) value.RectTransform.Stretch(64f, 0f, 132f, 0f);
         var holder = UIFactory.Rect("Swatch", plate);
         UIFactory.Place(holder, new Vector2(1f, 0.5f), new Vector2(SwatchSize, SwatchSize), new Vector2(-100f, 0f), new Vector2(0.5f, 0.5f));
         Image ring = UIFactory.Image("Ring", holder, new Color(1f, 1f, 1f, 0.85f), "circle");
@@ -197,24 +199,24 @@ public static class CustomisationScreenBuilder
 
     private static ColorPickerCanvasController BuildPicker(RectTransform root, CharacterCustomisationV2 model)
     {
-        const int columns = 8;
+        const int columns = 16;
         int count = model.customisationColors.Count;
         int rows = (count + columns - 1) / columns;
-        const float cell = 64f, gap = 10f;
-        var size = new Vector2(columns * cell + (columns - 1) * gap + 80f, rows * cell + (rows - 1) * gap + 230f);
-        RectTransform panel = UIFactory.Place(UIFactory.Rect("Colour Picker", root), new Vector2(1f, 0.5f), size, new Vector2(-60f, 0f), new Vector2(1f, 0.5f));
+        const float cell = 56f, gap = 8f;
+        var size = new Vector2(columns * cell + (columns - 1) * gap + 64f, rows * (cell + gap) - gap + 150f);
+        RectTransform panel = UIFactory.Place(UIFactory.Rect("Colour Picker", root), new Vector2(1f, 0f), size, new Vector2(-48f, 48f), new Vector2(1f, 0f));
         var picker = panel.SceneObject.AddComponent<ColorPickerCanvasController>();
         picker.customisationColors = model.customisationColors;
         TweenList list = panel.SceneObject.AddComponent<TweenList>();
-        list.groups.Add(UIFactory.ScaleFadeGroup(panel.SceneObject, 0.92f, 0.25f));
+        list.groups.Add(UIFactory.ScaleFadeGroup(panel.SceneObject, 0.94f, 0.22f));
         picker.TweenList = list;
         Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.55f), "shadow", sliced: true);
         UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), size + new Vector2(80f, 80f), new Vector2(0f, -12f));
         UIFactory.Image("Plate", panel, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
-        Text title = UIFactory.Text("Title", panel, "COLOUR", 44f, Color.White, TextAnchor.MiddleLeft, bold: true);
-        UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(400f, 60f), new Vector2(40f, -26f), new Vector2(0f, 1f));
+        Text title = UIFactory.Text("Title", panel, "COLOUR", 34f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(300f, 50f), new Vector2(32f, -14f), new Vector2(0f, 1f));
 
-        RectTransform grid = UIFactory.Place(UIFactory.Rect("Grid", panel), new Vector2(0f, 1f), new Vector2(size.X - 80f, rows * (cell + gap)), new Vector2(40f, -106f), new Vector2(0f, 1f));
+        RectTransform grid = UIFactory.Place(UIFactory.Rect("Grid", panel), new Vector2(0f, 1f), new Vector2(size.X - 64f, rows * (cell + gap)), new Vector2(32f, -72f), new Vector2(0f, 1f));
         Image highlight = UIFactory.Image("Highlight", grid, Color.White, "ring");
         highlight.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         highlight.RectTransform.SizeDelta = new Vector2(cell + 14f, cell + 14f);
@@ -252,16 +254,16 @@ public static class CustomisationScreenBuilder
         picker.colors = buttons;
         picker.Selectables = new List<Selectable>(buttons);
 
-        RectTransform glossRect = UIFactory.Place(UIFactory.Rect("Gloss", panel), new Vector2(0f, 0f), new Vector2(size.X - 80f, 40f), new Vector2(40f, 70f), new Vector2(0f, 0f));
+        RectTransform glossRect = UIFactory.Place(UIFactory.Rect("Gloss", panel), new Vector2(1f, 1f), new Vector2(360f, 50f), new Vector2(-32f, -14f), new Vector2(1f, 1f));
         var glossGroup = glossRect.SceneObject.AddComponent<CanvasGroup>();
         glossGroup.Alpha = 0f;
-        Text glossText = UIFactory.Text("Label", glossRect, "<b>F</b>  GLOSS", 24f, UIFactory.TrickYellow, TextAnchor.MiddleLeft);
+        Text glossText = UIFactory.Text("Label", glossRect, "<b>F</b>  GLOSS", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight);
         glossText.RectTransform.Stretch();
         picker.glossCanvasGroup = glossGroup;
         Text hint = UIFactory.Text("Hint", panel,
             "<color=#C9D0DC><b>Enter</b></color> choose   <color=#C9D0DC><b>Esc</b></color> back   <color=#C9D0DC><b>F</b></color> gloss / lenses",
             22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
-        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 36f), new Vector2(0f, 22f), new Vector2(0.5f, 0f));
+        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 36f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
         return picker;
     }
 }

@@ -1,5 +1,8 @@
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
+using Rideline.Game.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.GameFlow;
 
@@ -55,6 +58,18 @@ public sealed class CustomisationScreenHost : Component
             Screen.PreventDeactivationWhenScreenIsRoot = true;
         }
         Screen.ManuallyHandleLeavingScreenWith(BackToMenu);
+    }
+
+    /// <summary>The back input: out of the colour picker first (restoring its colour), then out of the screen.</summary>
+    protected override void Update()
+    {
+        if (Screen == null || LoadingTransition.IsActiveNow) return;
+        InputPlayer? player = InputSystem.Current?.GetPlayer(0);
+        if (player == null || !player.GetButtonDown(InputActionIds.Action.UIBack)) return;
+        ColorPickerCanvasController? picker = Screen.colorPickerCanvasController;
+        if (picker != null && picker.isActive) picker.CancelColorPicker();
+        else if (UIScreen.FocusedScreenHasManualOverride()) UIScreen.InvokeManualHandleLeavingScreen();
+        else UIScreen.GoToParent();
     }
 
     private void BackToMenu()

@@ -23,7 +23,10 @@ public class MainMenuUIController : UIScreen
     private readonly StandInMenuList _list = new();
     private readonly System.Collections.Generic.List<int> _rows = new();
 
-    /// <summary>The level table's index of each row.</summary>
+    /// <summary>The row entry that opens the customisation instead of a level.</summary>
+    public const int CustomiseRow = -2;
+
+    /// <summary>The level table's index of each row (<see cref="CustomiseRow"/> for the customisation).</summary>
     public System.Collections.Generic.IReadOnlyList<int> RowLevels => _rows;
 
     public StandInMenuList List => _list;
@@ -36,6 +39,7 @@ public class MainMenuUIController : UIScreen
     {
         LevelDetails? table = Table;
         if (table == null || row < 0 || row >= _rows.Count) return false;
+        if (_rows[row] == CustomiseRow) return Customisation.CustomisationScreenHost.OpenFromMainMenu();
         GameManager.Instance?.UIButtonPressed();
         string path = table.GetScenePathAt(_rows[row]);
         LoadingTransition overlay = LoadingTransition.EnsureInstance();
@@ -114,6 +118,8 @@ public class MainMenuUIController : UIScreen
             _list.Add(DisplayName(scene), total > 0 ? $"stars {current}/{total}" : "");
             _rows.Add(i);
         }
+        _list.Add("Customise", "rider and bike");
+        _rows.Add(CustomiseRow);
         int last = LastLoadedLevel(table);
         int row = _rows.IndexOf(last);
         if (row >= 0) _list.Selected = row;
