@@ -87,8 +87,9 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         int length = (int)_snapshotData.Length;
         byte[] buffer = _snapshotData.GetBuffer();
         Buffer.BlockCopy(buffer, drop, buffer, 0, length - drop);
+        long position = Math.Max(0, _snapshotData.Position - drop);
         _snapshotData.SetLength(length - drop);
-        _snapshotData.Position = Math.Max(0, _snapshotData.Position - drop);
+        _snapshotData.Position = position;
         for (int i = 0; i < _snapshotEntries.Count; i++)
         {
             SnapshotEntry e = _snapshotEntries[i];
