@@ -62,10 +62,10 @@ public sealed class ReplayStreamSourceFromFile : ReplayStreamSource
 
     public override void Commit()
     {
-        base.Commit();
-        if (!_writing) return;
+        bool writing = _writing;
         _writing = false;
-        File.Move(PartPath, _filePath, overwrite: true);
+        base.Commit();
+        if (writing) File.Move(PartPath, _filePath, overwrite: true);
     }
 
     public override void Dispose()

@@ -152,6 +152,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
         }
         Queue(new StreamTask(StreamTaskKind.ReadSegment, null, id));
         StreamingWaitForBuffering();
+        ReportWorkerErrors();
         lock (_segmentLock)
         {
             return _loadedSegments.TryGetValue(id, out ReplaySegment? segment) ? segment : null;
@@ -360,7 +361,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
             catch (Exception e)
             {
                 string message = e is EndOfStreamException ? "the file is cut short (" + e.Message + ")" : e.Message;
-                if (task.Kind is StreamTaskKind.ReadHeader or StreamTaskKind.ReadSegmentTable) _readFailure ??= message;
+                if (task.Kind is StreamTaskKind.ReadHeader or StreamTaskKind.ReadSegmentTable or StreamTaskKind.ReadPersistentData or StreamTaskKind.ReadMetadata) _readFailure ??= message;
                 LastError ??= message;
                 _workerErrors.Enqueue($"ReplayStreamStorage: '{StreamSource.DisplayName}': {task.Kind}: {message}");
             }
