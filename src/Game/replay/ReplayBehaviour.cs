@@ -257,6 +257,8 @@ public abstract class ReplayBehaviour : Component
             if (b.IsDestroyed) continue;
             try
             {
+                // Marked fields blend with the same fraction in the same step as everything else.
+                b.UpdateReplayVariables(t);
                 b.OnReplayUpdate(t);
             }
             catch (Exception e)

@@ -158,13 +158,6 @@ public sealed class ReplayObject : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (!IsReplaying) return;
-        float t = _playbackOperation!.FrameDeltaT;
-        for (int i = 0; i < _runtimeComponents.Count; i++) _runtimeComponents[i].UpdateReplayVariables(t);
-    }
-
     private void AssignIdentityOnCreation()
     {
         if (isTemplate && instantiateIdentity == IDAssignMode.KeepIdentity) return;
@@ -413,9 +406,10 @@ public sealed class ReplayObject : Component
                 }
             }
         }
-        if (!ignoreUpdate)
+        // Recorded fields are state like the components': a states-only restore reads them too, so a
+        // field blends from the current snapshot after a seek. Events and calls happen once.
+        foreach (ReplayVariableData v in _formatter.VariableStates)
         {
-            foreach (ReplayVariableData v in _formatter.VariableStates)
             {
                 try
                 {
@@ -429,6 +423,9 @@ public sealed class ReplayObject : Component
                     Log.Exception(e, $"{Name}: replay variable");
                 }
             }
+        }
+        if (!ignoreUpdate)
+        {
             foreach (ReplayEventData ev in _formatter.EventStates)
             {
                 ReplayBehaviour? b = GetReplayBehaviour(ev.BehaviourIdentity);
