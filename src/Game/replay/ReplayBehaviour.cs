@@ -23,6 +23,7 @@ public abstract class ReplayBehaviour : Component
     private List<ReplayVariable>? _variables;
     private int _variablesCount = -1;
     private bool _awakeCalled;
+    private bool _identityRegistered;
 
     public static IReadOnlyCollection<ReplayBehaviour> AllBehaviours => _allBehaviours;
 
@@ -100,6 +101,8 @@ public abstract class ReplayBehaviour : Component
     protected override void OnDestroy()
     {
         _replayObject?.UnregisterRuntimeBehaviour(this);
+        if (_identityRegistered) ReplayIdentity.UnregisterIdentity(_replayIdentity);
+        _identityRegistered = false;
     }
 
     protected override void OnEnable()
@@ -159,9 +162,18 @@ public abstract class ReplayBehaviour : Component
 
     // ---- Recording helpers -----------------------------------------------------------------------
 
-    public void ForceRegenerateIdentity() => ReplayIdentity.Generate(ref _replayIdentity);
+    public void ForceRegenerateIdentity()
+    {
+        if (_identityRegistered) ReplayIdentity.UnregisterIdentity(_replayIdentity);
+        ReplayIdentity.Generate(ref _replayIdentity);
+        _identityRegistered = true;
+    }
 
-    internal void AssignStableIdentity(string key) => ReplayIdentity.GenerateStable(ref _replayIdentity, key);
+    internal void AssignStableIdentity(string key)
+    {
+        ReplayIdentity.GenerateStable(ref _replayIdentity, key);
+        _identityRegistered = true;
+    }
 
     public void RecordVariable(ReplayVariable variable) => _replayObject?.RecordReplayVariable(_replayIdentity, variable);
 

@@ -152,10 +152,6 @@ public sealed class ReplayObject : Component
         _allReplayObjects.Remove(this);
         if (_registered) ReplayIdentity.UnregisterIdentity(_replayIdentity);
         _registered = false;
-        foreach (ReplayBehaviour b in _observedComponents)
-        {
-            if (b.ReplayIdentity.IsValid) ReplayIdentity.UnregisterIdentity(b.ReplayIdentity);
-        }
     }
 
     private void AssignIdentityOnCreation()
