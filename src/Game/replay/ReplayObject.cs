@@ -230,9 +230,10 @@ public sealed class ReplayObject : Component
 
     public ReplayBehaviour? GetReplayBehaviour(ReplayIdentity identity)
     {
-        foreach (ReplayBehaviour b in ObservedComponents)
+        if (_observedDirty) RebuildComponentList();
+        for (int i = 0; i < _observedComponents.Count; i++)
         {
-            if (b.ReplayIdentity == identity) return b;
+            if (_observedComponents[i].ReplayIdentity == identity) return _observedComponents[i];
         }
         return null;
     }
@@ -404,8 +405,10 @@ public sealed class ReplayObject : Component
         }
         // Recorded fields are state like the components': a states-only restore reads them too, so a
         // field blends from the current snapshot after a seek. Events and calls happen once.
-        foreach (ReplayVariableData v in _formatter.VariableStates)
+        IReadOnlyList<ReplayVariableData> variables = _formatter.VariableStates;
+        for (int i = 0; i < variables.Count; i++)
         {
+            ReplayVariableData v = variables[i];
             {
                 try
                 {
@@ -422,8 +425,10 @@ public sealed class ReplayObject : Component
         }
         if (!ignoreUpdate)
         {
-            foreach (ReplayEventData ev in _formatter.EventStates)
+            IReadOnlyList<ReplayEventData> events = _formatter.EventStates;
+            for (int i = 0; i < events.Count; i++)
             {
+                ReplayEventData ev = events[i];
                 ReplayBehaviour? b = GetReplayBehaviour(ev.BehaviourIdentity);
                 if (b == null) continue;
                 ReplayState data = ev.HasEventState ? ev.EventState! : _emptyEventState;
@@ -437,8 +442,10 @@ public sealed class ReplayObject : Component
                     Log.Exception(e, $"{b}: OnReplayEvent");
                 }
             }
-            foreach (ReplayMethodData m in _formatter.MethodStates)
+            IReadOnlyList<ReplayMethodData> methods = _formatter.MethodStates;
+            for (int i = 0; i < methods.Count; i++)
             {
+                ReplayMethodData m = methods[i];
                 ReplayBehaviour? b = GetReplayBehaviour(m.BehaviourIdentity);
                 if (b == null || m.TargetMethod == null) continue;
                 try
