@@ -119,6 +119,7 @@ public sealed class RideReplayRecorder : Component
             return false;
         }
         _playback.OnPlaybackEnd += OnPlaybackEnded;
+        if (EventLog.Enabled) EventLog.Emit("replay_started", EventLog.Field("duration", MathF.Round(_storage.Duration, 3)), EventLog.Field("snapshots", _storage.SnapshotCount));
         return true;
     }
 
@@ -135,6 +136,7 @@ public sealed class RideReplayRecorder : Component
         if (_playback == null) return;
         _playback.OnPlaybackEnd -= OnPlaybackEnded;
         _playback = null;
+        EventLog.Emit("replay_ended");
         StartRecording();
         PlaybackEnded?.Invoke();
     }
