@@ -112,9 +112,13 @@ public sealed class ReplayFormatterTests
     [Fact]
     public void Formatter_identifiers_start_at_one_in_name_order()
     {
-        byte animator = ReplayFormatter.GetFormatterId(typeof(ReplayAnimatorFormatter));
-        Assert.Equal(1, animator);
-        Assert.True(ReplayFormatter.GetFormatterId(typeof(ReplayTransformFormatter)) > ReplayFormatter.GetFormatterId(typeof(ReplayObjectFormatter)));
+        Type[] expected =
+        {
+            typeof(ReplayAnimatorFormatter), typeof(ReplayAudioFormatter), typeof(ReplayEnabledStateFormatter), typeof(ReplayFormatter),
+            typeof(ReplayObjectFormatter), typeof(ReplayParentChangeFormatter), typeof(ReplayParticleSystemFormatter),
+            typeof(ReplayRiggedGenericFormatter), typeof(ReplayRiggedHumanoidFormatter), typeof(ReplayTransformFormatter),
+        };
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(i + 1, ReplayFormatter.GetFormatterId(expected[i]));
         Assert.Equal(0, ReplayFormatter.GetFormatterId(typeof(string)));
         Assert.False(ReplayFormatter.RegisterFormatter(typeof(ReplayAnimatorFormatter)));
     }
