@@ -22,6 +22,7 @@ public sealed class AppOptions
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
+        "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --help            this text";
 
     public bool Headless { get; private set; }
@@ -46,6 +47,9 @@ public sealed class AppOptions
 
     /// <summary>Headless: play the scene's action replay back after the frames.</summary>
     public bool ReplayLast { get; private set; }
+
+    /// <summary>Development: the challenge to start once the level runs.</summary>
+    public string? Challenge { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -79,6 +83,7 @@ public sealed class AppOptions
                     break;
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
+                case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;
