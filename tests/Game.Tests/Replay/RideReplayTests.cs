@@ -72,6 +72,10 @@ public sealed class RideReplayTests
         Assert.True((before.orient - recorded[0].pose.orient).Length() > 5f, "the rider rode somewhere");
 
         Assert.True(recorder.PlayLastSeconds());
+        // While played back the rider is still: hub off, body held, colliders out of the world.
+        SceneObject body = RiderHierarchy.FindBody(SceneObject.Find(RiderHierarchy.PlayerName)!)!;
+        Assert.False(body.GetComponentInChildren<Rideline.Engine.Physics.CapsuleCollider>(true)!.Enabled);
+        Assert.False(SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<PlayerController>()!.Enabled);
         // At a snapshot's time the shown pose is the recorded one; between snapshots (30 a second) it is
         // their blend, which stays close to what was drawn.
         float worstAtSnapshots = 0f, worstBetween = 0f, worstAngle = 0f;
@@ -112,6 +116,7 @@ public sealed class RideReplayTests
         for (int i = 0; i < 30; i++) world.Step(Frame);
         Assert.True((Read().orient - after.orient).Length() > 1f, "the rider keeps riding after the replay");
         Assert.True(recorder.IsRecording);
+        Assert.True(body.GetComponentInChildren<Rideline.Engine.Physics.CapsuleCollider>(true)!.Enabled);
         Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
     }
 

@@ -74,3 +74,7 @@ public sealed class RigidBodyReplayPreparer : ComponentPreparer<RigidBody>
         _held.Remove(body);
     }
 }
+
+/// <summary>A played-back rider passes through triggers (collectibles, gates) without touching them.</summary>
+[ReplayComponentPreparer(typeof(Collider))]
+public sealed class ColliderReplayPreparer : DisableForPlaybackPreparer<Collider> { }
