@@ -50,7 +50,28 @@ public sealed class IdleAnimationController : Component
         if (library.menuIdle.Events.Count == 0) library.menuIdle.OnEnd(() => { if (idleIsActive) Replay(library.menuIdle); });
     }
 
-    protected override void OnEnable() => characterCustomisation ??= GetComponent<CharacterCustomisationV2>();
+    private System.Action? _onHead, _onHair, _onUpper, _onLower;
+
+    protected override void OnEnable()
+    {
+        characterCustomisation ??= GetComponent<CharacterCustomisationV2>();
+        CharacterCustomisationV2? c = characterCustomisation;
+        if (c == null) return;
+        c.headChangedEvent += _onHead ??= PlayBodyExamineAnimation;
+        c.hairChangedEvent += _onHair ??= PlayNodAnimation;
+        c.upperBodyChangedEvent += _onUpper ??= PlayHandCheckAnimation;
+        c.lowerBodyChangedEvent += _onLower ??= PlayerLegsExamineAnimation;
+    }
+
+    protected override void OnDisable()
+    {
+        CharacterCustomisationV2? c = characterCustomisation;
+        if (c == null) return;
+        c.headChangedEvent -= _onHead;
+        c.hairChangedEvent -= _onHair;
+        c.upperBodyChangedEvent -= _onUpper;
+        c.lowerBodyChangedEvent -= _onLower;
+    }
 
     protected override void Start()
     {

@@ -13,7 +13,10 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public sealed class RiderClipPreview : Component
 {
-    /// <summary>Name of the one state to show; empty cycles through all; "menu" plays the main-menu rider's idles.</summary>
+    /// <summary>
+    /// Name of the one state to show; empty cycles through all; "menu" plays the main-menu rider's
+    /// idles, "customisation" the customisation rider's idles and reactions.
+    /// </summary>
     public string state = "";
 
     /// <summary>Seconds each state shows while cycling.</summary>
@@ -75,6 +78,13 @@ public sealed class RiderClipPreview : Component
             menu.UseLibrary(_library);
             return;
         }
+        if (state == "customisation")
+        {
+            IdleAnimationController idle = AddComponentOnce<IdleAnimationController>();
+            idle.animationPlayer = _animator;
+            idle.UseLibrary(_library);
+            return;
+        }
         Next();
     }
 
@@ -82,7 +92,7 @@ public sealed class RiderClipPreview : Component
 
     protected override void Update()
     {
-        if (_animator != null && state == "menu")
+        if (_animator != null && (state == "menu" || state == "customisation"))
         {
             _animator.Evaluate(Time.DeltaTime);
             SolveIK();
