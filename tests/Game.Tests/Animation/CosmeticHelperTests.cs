@@ -51,4 +51,25 @@ public sealed class CosmeticHelperTests
         foreach (SceneObject o in p.piercings) active += o.ActiveSelf ? 1 : 0;
         Assert.Equal(shown, active);
     }
+
+    [Fact]
+    public void A_pause_finishes_no_blink_and_opens_the_eyes_then_the_blink_goes_on_where_it_was()
+    {
+        World world = World.CreateCurrent();
+        EyeBlinkController blink = new SceneObject("Face", world).AddComponent<EyeBlinkController>();
+        blink.waitTimer = 0f;
+        blink.blinkTime = 0.2f;
+        blink.Tick(false, 0.05f, 0.05f);
+        float elapsed = blink.blinkTimeElapsed;
+        Assert.True(blink.targetBlendshapeWeight > 10f);
+        for (int i = 0; i < 30; i++) blink.Tick(true, 0f, 1f / 60f);
+        Assert.True(blink.targetBlendshapeWeight <= 1f);
+        Assert.Equal(elapsed, blink.blinkTimeElapsed);
+        blink.Tick(false, 0.05f, 0.05f);
+        Assert.Equal(elapsed + 0.05f, blink.blinkTimeElapsed, 4);
+        // Past its length the blink ends closed-to-open and waits 4 to 10 seconds.
+        for (int i = 0; i < 4; i++) blink.Tick(false, 0.05f, 0.05f);
+        Assert.Equal(0f, blink.targetBlendshapeWeight);
+        Assert.InRange(blink.waitTimer, 4f, 10f);
+    }
 }
