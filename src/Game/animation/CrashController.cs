@@ -115,8 +115,9 @@ public partial class CrashController : Component
         FindSiblings();
         StateController? s = stateController;
         if (s != null && s.isIdle) return;
-        // The full-body IK switches off with the ragdoll; the stand-in IK has nothing to switch off.
+        // The animation and the full-body IK let go of the bones, which the ragdoll now moves.
         ragdollController?.EnableRagdoll(removeYVel);
+        ikController?.Crash();
         playerController?.CrashEvents();
         if (s != null)
         {

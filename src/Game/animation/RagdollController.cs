@@ -5,6 +5,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Rider;
 using Rideline.Game.Rider.Tuning;
+using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Animation;
 
@@ -43,8 +44,11 @@ public class RagdollController : Component
 
     public RigidBody? playerRigidbody;
 
-    /// <summary>The rider's skeletal animator; switched off while the ragdoll runs. None yet in this build.</summary>
+    /// <summary>The rider's skeletal animator; switched off while the ragdoll runs.</summary>
     public Component? animController;
+
+    /// <summary>The drawn bike and rider the ragdoll is built over; set when the model is rigged.</summary>
+    public BikeModelParts? modelParts;
 
     public AnimationMirroring? animationMirror;
     public SetRandomAnimationTime? activeRagdollPoseSetter;
@@ -65,6 +69,7 @@ public class RagdollController : Component
 
     private readonly List<RagdollPart> _parts = new();
     private readonly List<int> _poseIndex = new();
+    private readonly List<Quaternion> _limbFrames = new();
     private bool _started;
     private RoutineHandle _follow;
 
@@ -74,6 +79,7 @@ public class RagdollController : Component
         ragdollRBs.Add(part.body);
         if (part.joint == null) return;
         joints.Add(part.joint);
+        _limbFrames.Add(part.limbFrame);
         _poseIndex.Add(System.Array.IndexOf(CrashPose.Joints, part.name));
     }
 
@@ -83,6 +89,7 @@ public class RagdollController : Component
         ragdollRBs.Clear();
         joints.Clear();
         _poseIndex.Clear();
+        _limbFrames.Clear();
     }
 
     protected override void Start()
@@ -103,7 +110,7 @@ public class RagdollController : Component
         animationMirror ??= GetComponent<AnimationMirroring>();
         playerRigidbody ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
         activeRagdollPoseSetter ??= GetComponent<SetRandomAnimationTime>() ?? SceneObject.AddComponent<SetRandomAnimationTime>();
-        if (!RagdollRig.Build(SceneObject, this, RiderTuning.Shared.wheelContact.wheelRadius)) return;
+        if (!RagdollRig.Build(SceneObject, this, modelParts, RiderTuning.Shared.wheelContact.wheelRadius)) return;
         RigidBody frame = ragdollRBs[1];
         bikeRootPosition = frame.Transform.Position;
         bikeRootRotation = frame.Transform.Rotation;
@@ -150,7 +157,9 @@ public class RagdollController : Component
         {
             int p = _poseIndex[i];
             Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
-            joints[i].TargetRotation = initialJointRotations[i] * turn;
+            // The pose's turns are in the limb's frame; the body turns in its bone's.
+            Quaternion f = _limbFrames[i];
+            joints[i].TargetRotation = initialJointRotations[i] * (f * turn * Quaternion.Inverse(f));
         }
 
         Vector3 v = stateController?.quickDampedRbVelocity ?? Vector3.Zero;

@@ -10,8 +10,9 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public sealed class RagdollPart
 {
-    public RagdollPart(string name, RigidBody body, Transform visual, CharacterJoint? joint)
+    public RagdollPart(string name, RigidBody body, Transform visual, CharacterJoint? joint, Quaternion limbFrame)
     {
+        this.limbFrame = limbFrame;
         this.name = name;
         this.body = body;
         this.visual = visual;
@@ -26,6 +27,9 @@ public sealed class RagdollPart
 
     /// <summary>The driven joint to the parent part; null for the two roots (pelvis, bike frame) and the bars.</summary>
     public readonly CharacterJoint? joint;
+
+    /// <summary>The limb's frame in the drawn bone's frame (z along the limb), in which crash-pose turns are authored.</summary>
+    public readonly Quaternion limbFrame;
 
     /// <summary>The drawn part's local pose when the ragdoll took over, put back when it ends.</summary>
     public Vector3 visualLocalPosition;
