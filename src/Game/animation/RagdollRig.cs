@@ -81,7 +81,9 @@ public static class RagdollRig
         }
         Transform bike = parts.root;
         Transform bars = parts.bars;
-        Skeleton skeleton = RiderSkeletonMap.Build(parts);
+        // The animator's skeleton keeps the rest pose as built; a new one would take the pose of the moment.
+        Skeleton skeleton = parts.root.SceneObject.GetComponent<Animator>()?.Skeleton is { Count: RiderSkeletonMap.Count } rigged
+            ? rigged : RiderSkeletonMap.Build(parts);
         float s = Vector3.Distance(parts.frontWheel.Position, parts.backWheel.Position) / BikeGeometry.Wheelbase;
         World world = player.World;
         PhysicsSettings settings = PhysicsWorld.Of(world).Settings;

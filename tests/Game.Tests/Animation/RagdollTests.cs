@@ -48,6 +48,87 @@ public class RagdollTests
         Assert.False(r.handlebarJoint!.Enabled);
     }
 
+    [Fact]
+    public void Each_limb_collider_runs_along_its_bone_from_the_joint_to_the_next_one()
+    {
+        using CrashRig rig = Drawn();
+        // Limb, the drawn bone at the far end of its capsule.
+        foreach ((string limb, string next) in new[]
+        {
+            ("Upper Arm L", "Forearm L"), ("Upper Arm R", "Forearm R"), ("Thigh L", "Shin L"), ("Thigh R", "Shin R"),
+            ("Shin L", "Foot L"), ("Shin R", "Foot R"),
+        })
+        {
+            RagdollPart part = Part(rig.ragdoll, limb);
+            var capsules = new List<CapsuleCollider>();
+            part.body.SceneObject.GetComponentsInChildren(capsules, includeInactive: false);
+            CapsuleCollider c = Assert.Single(capsules);
+            // In the body's frame (the bone's as the ragdoll takes over) against the next joint in the bone's.
+            Vector3 along = part.body.Transform.InverseTransformPoint(c.Transform.TransformPoint(new Vector3(0f, 0f, c.Height * 0.5f - c.Radius)));
+            Vector3 bone = Find(part.visual, next).LocalPosition;
+            float cos = Vector3.Dot(bone, along) / (bone.Length() * along.Length());
+            Assert.True(cos > 0.97f, $"{limb}'s capsule points {MathF.Acos(cos) * 180f / MathF.PI} degrees off its bone");
+            Assert.True(MathF.Abs(along.Length() - bone.Length()) < 0.25f * bone.Length(), $"{limb}'s capsule is {along.Length()} long, its bone {bone.Length()}");
+        }
+    }
+
+    [Fact]
+    public void While_ragdolled_the_animation_leaves_the_bones_alone_and_the_respawn_hands_them_back()
+    {
+        using CrashRig rig = Drawn();
+        var animator = (Rideline.Engine.Animation.Animator)rig.ragdoll.animController!;
+        Transform spine = Find(rig.ragdoll.Parts[0].visual, "Spine B");
+        Transform foot = Find(rig.ragdoll.Parts[0].visual, "Foot L");
+        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 9f);
+        rig.crash.BalanceCrash();
+        rig.f.Steps(2);
+        Assert.False(animator.Enabled);
+        Quaternion spineHeld = spine.LocalRotation, footHeld = foot.LocalRotation;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.f.Steps(1);
+            // Bones without a body of their own ride their parent as the crash left them.
+            Assert.Equal(spineHeld, spine.LocalRotation);
+            Assert.Equal(footHeld, foot.LocalRotation);
+            foreach (RagdollPart p in rig.ragdoll.Parts)
+            {
+                Assert.True(Vector3.Distance(p.body.Transform.Position, p.visual.Position) < 1e-3f, $"{p.name} left its body");
+            }
+        }
+        rig.f.hub.Restart();
+        rig.f.Steps(3);
+        Assert.False(rig.ragdoll.isRagdoll);
+        Assert.True(animator.Enabled);
+        Assert.NotEqual(footHeld, foot.LocalRotation);
+    }
+
+    private static RagdollPart Part(RagdollController r, string name)
+    {
+        foreach (RagdollPart p in r.Parts)
+        {
+            if (p.name == name) return p;
+        }
+        throw new Xunit.Sdk.XunitException("no ragdoll part " + name);
+    }
+
+    private static Transform Find(Transform from, string name)
+    {
+        Transform root = from;
+        while (root.Parent != null && root.SceneObject.Name != "Bike Model") root = root.Parent;
+        return FindBelow(root, name) ?? throw new Xunit.Sdk.XunitException("no bone " + name);
+    }
+
+    private static Transform? FindBelow(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform? f = FindBelow(t.GetChild(i), name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
     [Theory]
     // quick-damped velocity, trimmed, expected ragdoll velocity (ground normal up)
     [InlineData(3f, -4f, 10f, false, 3f, -4f, 10f)]
@@ -242,8 +323,11 @@ public class RagdollTests
         rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 8f);
         rig.crash.BalanceCrash();
         // Warm: the hands' grabs (a joint each, once per crash) and the bodies coming to rest
-        // (the solver files resting bodies away once) happen in the first seconds.
+        // (the solver files resting bodies away once) happen in the first seconds; how soon the
+        // bodies rest depends on the pose the crash caught, so the warm-up waits for them.
         rig.f.Steps(300);
+        rig.f.StepUntil(() => rig.ragdoll.ragdollRBs.TrueForAll(b => b.IsSleeping), 6f);
+        rig.f.Steps(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.f.Steps(100);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
