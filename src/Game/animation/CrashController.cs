@@ -115,7 +115,7 @@ public partial class CrashController : Component
         FindSiblings();
         StateController? s = stateController;
         if (s != null && s.isIdle) return;
-        // The full-body IK switches off with the ragdoll; the stand-in IK has nothing to switch off.
+        ikController?.Crash();
         ragdollController?.EnableRagdoll(removeYVel);
         playerController?.CrashEvents();
         if (s != null)

@@ -112,6 +112,13 @@ public class RagdollController : Component
             Quaternion parent = joint.ConnectedBody!.Transform.Rotation;
             initialJointRotations.Add(Quaternion.Normalize(Quaternion.Inverse(parent) * joint.Transform.Rotation));
         }
+        foreach (RagdollPart part in _parts)
+        {
+            part.parentBody = part.joint?.ConnectedBody ?? (part.body == handlebarJoint?.GetComponent<RigidBody>() ? handlebarJoint?.ConnectedBody : null);
+            if (part.parentBody == null) continue;
+            Transform parent = part.parentBody.Transform;
+            part.restOffset = Vector3.Transform(part.body.Transform.Position - parent.Position, Quaternion.Inverse(parent.Rotation));
+        }
         foreach (RigidBody body in ragdollRBs)
         {
             initialRBLocalPositions.Add(body.Transform.LocalPosition);
@@ -146,12 +153,6 @@ public class RagdollController : Component
         if (isRagdoll) return;
         isRagdoll = true;
         activeRagdollPoseSetter?.SetRandomTime();
-        for (int i = 0; i < joints.Count; i++)
-        {
-            int p = _poseIndex[i];
-            Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
-            joints[i].TargetRotation = initialJointRotations[i] * turn;
-        }
 
         Vector3 v = stateController?.quickDampedRbVelocity ?? Vector3.Zero;
         if (removeYVel)
@@ -168,7 +169,15 @@ public class RagdollController : Component
             part.visualLocalPosition = part.visual.LocalPosition;
             part.visualLocalRotation = part.visual.LocalRotation;
             RigidBody body = part.body;
-            body.Transform.SetPositionAndRotation(part.visual.Position, part.visual.Rotation);
+            // Each body takes its drawn part's turn; a child stays at its joint on its parent (the
+            // drawn limbs may be stretched by the animation), so no joint starts pulled apart.
+            Vector3 at = part.visual.Position;
+            if (part.parentBody != null)
+            {
+                Transform parent = part.parentBody.Transform;
+                at = parent.Position + Vector3.Transform(part.restOffset, parent.Rotation);
+            }
+            body.Transform.SetPositionAndRotation(at, part.visual.Rotation);
             body.DetectCollisions = true;
             body.Interpolation = RigidBodyInterpolation.Interpolate;
             body.IsKinematic = false;
@@ -176,7 +185,17 @@ public class RagdollController : Component
             body.AngularVelocity = spin;
         }
         Physics.SyncTransforms();
-        for (int i = 0; i < joints.Count; i++) joints[i].ResetWarmStart();
+        // The joints take the pose of the crash as their middle (the animation may have the limbs far
+        // from the riding pose), and aim for the crash pose's turn away from it.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            CharacterJoint joint = joints[i];
+            Quaternion relative = Quaternion.Normalize(Quaternion.Inverse(joint.ConnectedBody!.Transform.Rotation) * joint.Transform.Rotation);
+            int p = _poseIndex[i];
+            Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
+            joint.TargetRotation = relative * turn;
+            joint.Reconnect();
+        }
 
         if (animController != null) animController.Enabled = false;
         if (animationMirror != null) animationMirror.Enabled = false;

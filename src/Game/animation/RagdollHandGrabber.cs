@@ -30,6 +30,9 @@ public sealed class RagdollHandGrabber : Component
     /// <summary>Radius of the touch test around the hand (units).</summary>
     public float reach = 0.3f;
 
+    /// <summary>Compliance of the grip (see <see cref="BallSocketJoint.Softness"/>).</summary>
+    public float gripSoftness = 0.02f;
+
     /// <summary>Least upward part of a surface's normal for the hand to hold it.</summary>
     public const float MinGroundUp = 0.5f;
 
@@ -51,6 +54,8 @@ public sealed class RagdollHandGrabber : Component
         _anchor.DetectCollisions = false;
         joint = anchor.AddComponent<BallSocketJoint>();
         joint.ConnectedBody = rb;
+        // A firm grip, not a weld: a tumbling body pulls the hand a little instead of tearing the arm.
+        joint.Softness = gripSoftness;
         joint.Enabled = false;
     }
 

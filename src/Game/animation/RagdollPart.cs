@@ -27,6 +27,12 @@ public sealed class RagdollPart
     /// <summary>The driven joint to the parent part; null for the two roots (pelvis, bike frame) and the bars.</summary>
     public readonly CharacterJoint? joint;
 
+    /// <summary>The body this one hangs from (its joint's other body); null for the two roots.</summary>
+    public RigidBody? parentBody;
+
+    /// <summary>Where this body sits in its parent body's frame in the riding pose: its joint's place.</summary>
+    public Vector3 restOffset;
+
     /// <summary>The drawn part's local pose when the ragdoll took over, put back when it ends.</summary>
     public Vector3 visualLocalPosition;
     public Quaternion visualLocalRotation = Quaternion.Identity;

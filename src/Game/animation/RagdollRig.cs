@@ -34,19 +34,21 @@ public static class RagdollRig
     /// <summary>One rider part: its drawn bone, parent part, mass and joint limits.</summary>
     private readonly record struct Limb(string bone, string? parent, float mass, float swing, float twist, float torque);
 
+    // The lower spine's body carries the upper spine bone and the neck's body the head (each rides
+    // on its parent bone), so the chest is one solid piece.
     private static readonly Limb[] _limbs =
     {
-        new("Pelvis", null, 12f, 0f, 0f, 0f),
-        new("Torso", "Pelvis", 20f, 35f, 25f, 900f),
-        new("Head", "Torso", 5f, 45f, 45f, 160f),
-        new("Upper Arm L", "Torso", 2.5f, 95f, 60f, 140f),
-        new("Forearm L", "Upper Arm L", 2f, 75f, 10f, 90f),
-        new("Upper Arm R", "Torso", 2.5f, 95f, 60f, 140f),
-        new("Forearm R", "Upper Arm R", 2f, 75f, 10f, 90f),
-        new("Thigh L", "Pelvis", 8f, 80f, 30f, 450f),
-        new("Shin L", "Thigh L", 5f, 75f, 8f, 250f),
-        new("Thigh R", "Pelvis", 8f, 80f, 30f, 450f),
-        new("Shin R", "Thigh R", 5f, 75f, 8f, 250f),
+        new("Hips", null, 12f, 0f, 0f, 0f),
+        new("Spine A", "Hips", 22f, 35f, 25f, 900f),
+        new("Neck", "Spine A", 5f, 45f, 45f, 160f),
+        new("Upper Arm L", "Spine A", 3.5f, 95f, 60f, 100f),
+        new("Forearm L", "Upper Arm L", 3f, 120f, 10f, 60f),
+        new("Upper Arm R", "Spine A", 3.5f, 95f, 60f, 100f),
+        new("Forearm R", "Upper Arm R", 3f, 120f, 10f, 60f),
+        new("Thigh L", "Hips", 8f, 80f, 30f, 450f),
+        new("Shin L", "Thigh L", 5f, 120f, 8f, 120f),
+        new("Thigh R", "Hips", 8f, 80f, 30f, 450f),
+        new("Shin R", "Thigh R", 5f, 120f, 8f, 120f),
     };
 
     public const string FrameName = "bike_Frame";
@@ -65,7 +67,7 @@ public static class RagdollRig
         Transform? bars = bike == null ? null : Find(bike, "Bars");
         Transform? front = bike == null ? null : Find(bike, "Front Wheel");
         Transform? back = bike == null ? null : Find(bike, "Back Wheel");
-        Transform? pelvis = bike == null ? null : Find(bike, "Pelvis");
+        Transform? pelvis = bike == null ? null : Find(bike, "Hips");
         if (bike == null || bars == null || front == null || back == null || pelvis == null) return false;
         float s = Vector3.Distance(front.Position, back.Position) / BikeGeometry.Wheelbase;
         World world = player.World;
@@ -77,6 +79,42 @@ public static class RagdollRig
         var container = new SceneObject(ContainerName, world);
         container.Transform.SetParent(player.Transform, worldPositionStays: false);
 
+        // The joints measure their limits from the pose the bodies are built in: the riding pose,
+        // where every bone rests with the model's axes, whatever the animation shows just now.
+        var bones = new List<(Transform bone, Quaternion pose)>();
+        CollectBones(pelvis, bones);
+        foreach ((Transform bone, Quaternion _) in bones) bone.LocalRotation = Quaternion.Identity;
+        try
+        {
+            return BuildAtRest(container, ragdoll, bike, bars, front, back, s, wheelRadius);
+        }
+        finally
+        {
+            foreach ((Transform bone, Quaternion pose) in bones) bone.LocalRotation = pose;
+        }
+    }
+
+    private static void CollectBones(Transform bone, List<(Transform, Quaternion)> into)
+    {
+        into.Add((bone, bone.LocalRotation));
+        for (int i = 0; i < bone.ChildCount; i++)
+        {
+            Transform child = bone.GetChild(i);
+            // Cosmetic meshes hang under the bones too; only bones carry the rider's names.
+            if (_boneNames.Contains(child.SceneObject.Name)) CollectBones(child, into);
+        }
+    }
+
+    private static readonly HashSet<string> _boneNames = new()
+    {
+        "Hips", "Spine A", "Spine B", "Neck", "Head", "Upper Arm L", "Upper Arm R", "Forearm L", "Forearm R",
+        "Thigh L", "Thigh R", "Shin L", "Shin R", "Foot L", "Foot R",
+    };
+
+    private static bool BuildAtRest(SceneObject container, RagdollController ragdoll, Transform bike, Transform bars, Transform front, Transform back,
+        float s, float wheelRadius)
+    {
+
         // Entry 0 the pelvis, entry 1 the bike frame, then the rest.
         var riderColliders = new List<Collider>();
         var bikeColliders = new List<Collider>();
@@ -87,7 +125,7 @@ public static class RagdollRig
             Transform? bone = Find(bike, limb.bone);
             if (bone == null) return Fail(container, ragdoll, limb.bone);
             RigidBody body = Body(container, "Ragdoll " + limb.bone, bone, limb.mass);
-            AddLimbShape(body, limb.bone, bone, bike, s, riderColliders);
+            Vector3 axis = AddLimbShape(body, limb.bone, bone, bike, s, riderColliders);
             bodies[limb.bone] = body;
             // The camera follows the ragdoll by its root's tag.
             if (i == 0) body.SceneObject.Tag = RagdollRootTag;
@@ -96,7 +134,7 @@ public static class RagdollRig
             {
                 joint = body.SceneObject.AddComponent<CharacterJoint>();
                 joint.ConnectedBody = bodies[limb.parent];
-                joint.Axis = Vector3.UnitZ;
+                joint.Axis = axis;
                 joint.SwingLimit = limb.swing;
                 joint.TwistMin = -limb.twist;
                 joint.TwistMax = limb.twist;
@@ -107,10 +145,12 @@ public static class RagdollRig
             {
                 RagdollHandGrabber grabber = body.SceneObject.AddComponent<RagdollHandGrabber>();
                 grabber.grabName = limb.bone.EndsWith('L') ? "Left Hand Grab" : "Right Hand Grab";
-                grabber.handOffset = new Vector3(0f, 0f, 0.3f * s);
+                grabber.handOffset = bone.InverseTransformPoint(GripWorld(bike, limb.bone.EndsWith('L') ? -1f : 1f, s));
             }
             if (i == 0) AddBike(container, ragdoll, bike, bars, front, back, s, wheelRadius, bikeColliders);
         }
+        // The rider's animator stops while the ragdoll poses the bones.
+        ragdoll.animController ??= bike.SceneObject.GetComponent<Engine.Animation.Animator>();
         foreach (Collider a in riderColliders)
         {
             foreach (Collider b in bikeColliders) Physics.IgnoreCollision(a, b);
@@ -158,38 +198,48 @@ public static class RagdollRig
         ragdoll.handlebarJoint = steer;
     }
 
-    private static void AddLimbShape(RigidBody body, string name, Transform bone, Transform bike, float s, List<Collider> colliders)
+    /// <summary>Adds the part's colliders; returns its bone's direction (joint to next joint) in its own frame.</summary>
+    private static Vector3 AddLimbShape(RigidBody body, string name, Transform bone, Transform bike, float s, List<Collider> colliders)
     {
+        Vector3 To(string child) => Find(bike, child) is { } c ? bone.InverseTransformPoint(c.Position) : Vector3.UnitY * (0.3f * s);
         switch (name)
         {
-            case "Pelvis":
-                Box(body, bone, new Vector3(0f, 0f, 0.04f) * s, new Vector3(0.34f, 0.22f, 0.2f) * s, Quaternion.Identity, _body, colliders);
-                break;
-            case "Torso":
-                Box(body, bone, new Vector3(0f, 0f, 0.22f) * s, new Vector3(0.38f, 0.23f, 0.42f) * s, Quaternion.Identity, _body, colliders);
-                break;
-            case "Head":
-                Sphere(body, bone, new Vector3(0f, 0f, 0.2f) * s, 0.125f * s, colliders);
-                break;
+            case "Hips":
+                Box(body, bone, new Vector3(0f, -0.01f, 0f) * s, new Vector3(0.36f, 0.2f, 0.24f) * s, Quat.Euler(-12f, 0f, 0f), _body, colliders);
+                return Vector3.UnitY;
+            case "Spine A":
+                return Capsule(body, bone, Vector3.Zero, To("Neck"), 0.18f * s, colliders);
+            case "Neck":
+            {
+                Vector3 head = To("Head") + new Vector3(0f, 0.09f, 0.045f) * s;
+                Sphere(body, bone, head, 0.125f * s, colliders);
+                return head;
+            }
             case "Upper Arm L" or "Upper Arm R":
-                Capsule(body, bone, 0.29f * s, 0.05f * s, colliders);
-                break;
+                return Capsule(body, bone, Vector3.Zero, To(name.EndsWith('L') ? "Forearm L" : "Forearm R"), 0.05f * s, colliders);
             case "Forearm L" or "Forearm R":
-                Capsule(body, bone, 0.34f * s, 0.045f * s, colliders);
-                break;
+            {
+                // To the middle of the glove on the grip.
+                Vector3 grip = bone.InverseTransformPoint(GripWorld(bike, name.EndsWith('L') ? -1f : 1f, s));
+                return Capsule(body, bone, Vector3.Zero, grip, 0.045f * s, colliders);
+            }
             case "Thigh L" or "Thigh R":
-                Capsule(body, bone, 0.43f * s, 0.08f * s, colliders);
-                break;
+                return Capsule(body, bone, Vector3.Zero, To(name.EndsWith('L') ? "Shin L" : "Shin R"), 0.08f * s, colliders);
             case "Shin L" or "Shin R":
-                Capsule(body, bone, 0.43f * s, 0.06f * s, colliders);
-                // The foot rides on the shin: its shoe box on the pedal.
+            {
                 float side = name.EndsWith('L') ? -1f : 1f;
+                Vector3 dir = Capsule(body, bone, Vector3.Zero, To(side < 0f ? "Foot L" : "Foot R"), 0.06f * s, colliders);
+                // The foot rides on the shin: its shoe box on the pedal.
                 Vector3 shoe = bike.TransformPoint((BikeGeometry.PedalCentre(side) + new Vector3(0f, 0.058f, 0.01f)) * s);
                 Quaternion turn = Quaternion.Inverse(bone.Rotation) * bike.Rotation;
                 Box(body, bone, bone.InverseTransformPoint(shoe), new Vector3(0.105f, 0.085f, 0.27f) * s, turn, _body, colliders);
-                break;
+                return dir;
+            }
         }
+        return Vector3.UnitY;
     }
+
+    private static Vector3 GripWorld(Transform bike, float side, float s) => bike.TransformPoint(BikeGeometry.GripCentre(side) * s);
 
     private static RigidBody Body(SceneObject container, string name, Transform visual, float mass)
     {
@@ -231,15 +281,25 @@ public static class RagdollRig
         colliders.Add(sphere);
     }
 
-    /// <summary>A capsule along the bone's z from its joint to <paramref name="length"/>.</summary>
-    private static void Capsule(RigidBody body, Transform bone, float length, float radius, List<Collider> colliders)
+    /// <summary>A capsule from <paramref name="from"/> to <paramref name="to"/> (the bone's frame); returns the direction between them.</summary>
+    private static Vector3 Capsule(RigidBody body, Transform bone, Vector3 from, Vector3 to, float radius, List<Collider> colliders)
     {
-        CapsuleCollider capsule = ShapeObject(body, bone, new Vector3(0f, 0f, length * 0.5f), Quaternion.Identity).AddComponent<CapsuleCollider>();
+        Vector3 along = to - from;
+        float length = along.Length();
+        if (length < 1e-4f)
+        {
+            along = Vector3.UnitY;
+            length = radius;
+        }
+        Vector3 dir = along / length;
+        Vector3 up = MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        CapsuleCollider capsule = ShapeObject(body, bone, (from + to) * 0.5f, Quat.LookRotation(dir, up)).AddComponent<CapsuleCollider>();
         capsule.Direction = 2;
         capsule.Radius = radius;
         capsule.Height = length + 2f * radius;
         capsule.Material = _body;
         colliders.Add(capsule);
+        return dir;
     }
 
     /// <summary>A wheel as a thin twelve-sided prism of three boxes about the axle (the body's local x) at <paramref name="axle"/>.</summary>
