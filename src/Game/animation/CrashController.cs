@@ -115,9 +115,8 @@ public partial class CrashController : Component
         FindSiblings();
         StateController? s = stateController;
         if (s != null && s.isIdle) return;
-        // The animation and the full-body IK let go of the bones, which the ragdoll now moves.
-        ragdollController?.EnableRagdoll(removeYVel);
         ikController?.Crash();
+        ragdollController?.EnableRagdoll(removeYVel);
         playerController?.CrashEvents();
         if (s != null)
         {

@@ -14,34 +14,34 @@ public sealed class CrashPose
     /// <summary>Ragdoll joint names, in the order of each key's rows.</summary>
     public static readonly string[] Joints =
     {
-        "Torso", "Head", "Upper Arm L", "Forearm L", "Upper Arm R", "Forearm R", "Thigh L", "Shin L", "Thigh R", "Shin R",
+        "Spine A", "Spine B", "Neck", "Upper Arm L", "Forearm L", "Upper Arm R", "Forearm R", "Thigh L", "Shin L", "Thigh R", "Shin R",
     };
 
-    // Per part: x raises a limb forward-and-out from the riding pose (an arm sideways, a leg
-    // forward) and bends a knee or elbow; y swings an arm forwards (left +, right -) and a leg out
-    // (left -, right +); z twists a part along itself.
+    // The rider's bones rest with the model's axes, so every turn reads the same way: x pitches
+    // forward (a hanging limb swings back, one pointing forward swings down), z rolls left (a
+    // hanging limb swings right); left and right mirror in z.
     private static readonly Vector3[][] _keys =
     {
         // Bracing: arms reaching forward, knees bent, chin tucked.
         new[]
         {
-            new Vector3(18f, 0f, 0f), new Vector3(22f, 0f, 0f),
-            new Vector3(-25f, 55f, 0f), new Vector3(-35f, 0f, 0f), new Vector3(-25f, -55f, 0f), new Vector3(-35f, 0f, 0f),
-            new Vector3(-35f, -8f, 0f), new Vector3(55f, 0f, 0f), new Vector3(-35f, 8f, 0f), new Vector3(55f, 0f, 0f),
+            new Vector3(10f, 0f, 0f), new Vector3(12f, 0f, 0f), new Vector3(22f, 0f, 0f),
+            new Vector3(-60f, 0f, -15f), new Vector3(-30f, 0f, 0f), new Vector3(-60f, 0f, 15f), new Vector3(-30f, 0f, 0f),
+            new Vector3(-40f, 0f, -8f), new Vector3(55f, 0f, 0f), new Vector3(-40f, 0f, 8f), new Vector3(55f, 0f, 0f),
         },
         // Sprawling: arms thrown wide, legs apart and nearly straight.
         new[]
         {
-            new Vector3(-10f, 0f, 0f), new Vector3(-15f, 0f, 0f),
-            new Vector3(-75f, 0f, 20f), new Vector3(-15f, 0f, 0f), new Vector3(-75f, 0f, -20f), new Vector3(-15f, 0f, 0f),
-            new Vector3(10f, -25f, 0f), new Vector3(-30f, 0f, 0f), new Vector3(10f, 25f, 0f), new Vector3(-30f, 0f, 0f),
+            new Vector3(-8f, 0f, 0f), new Vector3(-8f, 0f, 0f), new Vector3(-15f, 0f, 0f),
+            new Vector3(0f, 0f, -70f), new Vector3(-15f, 0f, 0f), new Vector3(0f, 0f, 70f), new Vector3(-15f, 0f, 0f),
+            new Vector3(10f, 0f, -25f), new Vector3(-25f, 0f, 0f), new Vector3(10f, 0f, 25f), new Vector3(-25f, 0f, 0f),
         },
         // Tucking: knees pulled up, arms forward round the head.
         new[]
         {
-            new Vector3(25f, 0f, 0f), new Vector3(30f, 0f, 0f),
-            new Vector3(-20f, 75f, 0f), new Vector3(-60f, 0f, 0f), new Vector3(-20f, -75f, 0f), new Vector3(-60f, 0f, 0f),
-            new Vector3(-60f, -5f, 0f), new Vector3(60f, 0f, 0f), new Vector3(-60f, 5f, 0f), new Vector3(60f, 0f, 0f),
+            new Vector3(15f, 0f, 0f), new Vector3(18f, 0f, 0f), new Vector3(30f, 0f, 0f),
+            new Vector3(-80f, 0f, -10f), new Vector3(-60f, 0f, 0f), new Vector3(-80f, 0f, 10f), new Vector3(-60f, 0f, 0f),
+            new Vector3(-60f, 0f, -5f), new Vector3(60f, 0f, 0f), new Vector3(-60f, 0f, 5f), new Vector3(60f, 0f, 0f),
         },
         // Back to bracing, so the clip loops.
         null!,

@@ -5,7 +5,6 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Rider;
 using Rideline.Game.Rider.Tuning;
-using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Animation;
 
@@ -44,11 +43,8 @@ public class RagdollController : Component
 
     public RigidBody? playerRigidbody;
 
-    /// <summary>The rider's skeletal animator; switched off while the ragdoll runs.</summary>
+    /// <summary>The rider's skeletal animator; switched off while the ragdoll runs. None yet in this build.</summary>
     public Component? animController;
-
-    /// <summary>The drawn bike and rider the ragdoll is built over; set when the model is rigged.</summary>
-    public BikeModelParts? modelParts;
 
     public AnimationMirroring? animationMirror;
     public SetRandomAnimationTime? activeRagdollPoseSetter;
@@ -69,7 +65,6 @@ public class RagdollController : Component
 
     private readonly List<RagdollPart> _parts = new();
     private readonly List<int> _poseIndex = new();
-    private readonly List<Quaternion> _limbFrames = new();
     private bool _started;
     private RoutineHandle _follow;
 
@@ -79,7 +74,6 @@ public class RagdollController : Component
         ragdollRBs.Add(part.body);
         if (part.joint == null) return;
         joints.Add(part.joint);
-        _limbFrames.Add(part.limbFrame);
         _poseIndex.Add(System.Array.IndexOf(CrashPose.Joints, part.name));
     }
 
@@ -89,7 +83,6 @@ public class RagdollController : Component
         ragdollRBs.Clear();
         joints.Clear();
         _poseIndex.Clear();
-        _limbFrames.Clear();
     }
 
     protected override void Start()
@@ -110,7 +103,7 @@ public class RagdollController : Component
         animationMirror ??= GetComponent<AnimationMirroring>();
         playerRigidbody ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
         activeRagdollPoseSetter ??= GetComponent<SetRandomAnimationTime>() ?? SceneObject.AddComponent<SetRandomAnimationTime>();
-        if (!RagdollRig.Build(SceneObject, this, modelParts, RiderTuning.Shared.wheelContact.wheelRadius)) return;
+        if (!RagdollRig.Build(SceneObject, this, RiderTuning.Shared.wheelContact.wheelRadius)) return;
         RigidBody frame = ragdollRBs[1];
         bikeRootPosition = frame.Transform.Position;
         bikeRootRotation = frame.Transform.Rotation;
@@ -118,6 +111,13 @@ public class RagdollController : Component
         {
             Quaternion parent = joint.ConnectedBody!.Transform.Rotation;
             initialJointRotations.Add(Quaternion.Normalize(Quaternion.Inverse(parent) * joint.Transform.Rotation));
+        }
+        foreach (RagdollPart part in _parts)
+        {
+            part.parentBody = part.joint?.ConnectedBody ?? (part.body == handlebarJoint?.GetComponent<RigidBody>() ? handlebarJoint?.ConnectedBody : null);
+            if (part.parentBody == null) continue;
+            Transform parent = part.parentBody.Transform;
+            part.restOffset = Vector3.Transform(part.body.Transform.Position - parent.Position, Quaternion.Inverse(parent.Rotation));
         }
         foreach (RigidBody body in ragdollRBs)
         {
@@ -153,14 +153,6 @@ public class RagdollController : Component
         if (isRagdoll) return;
         isRagdoll = true;
         activeRagdollPoseSetter?.SetRandomTime();
-        for (int i = 0; i < joints.Count; i++)
-        {
-            int p = _poseIndex[i];
-            Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
-            // The pose's turns are in the limb's frame; the body turns in its bone's.
-            Quaternion f = _limbFrames[i];
-            joints[i].TargetRotation = initialJointRotations[i] * (f * turn * Quaternion.Inverse(f));
-        }
 
         Vector3 v = stateController?.quickDampedRbVelocity ?? Vector3.Zero;
         if (removeYVel)
@@ -177,7 +169,15 @@ public class RagdollController : Component
             part.visualLocalPosition = part.visual.LocalPosition;
             part.visualLocalRotation = part.visual.LocalRotation;
             RigidBody body = part.body;
-            body.Transform.SetPositionAndRotation(part.visual.Position, part.visual.Rotation);
+            // Each body takes its drawn part's turn; a child stays at its joint on its parent (the
+            // drawn limbs may be stretched by the animation), so no joint starts pulled apart.
+            Vector3 at = part.visual.Position;
+            if (part.parentBody != null)
+            {
+                Transform parent = part.parentBody.Transform;
+                at = parent.Position + Vector3.Transform(part.restOffset, parent.Rotation);
+            }
+            body.Transform.SetPositionAndRotation(at, part.visual.Rotation);
             body.DetectCollisions = true;
             body.Interpolation = RigidBodyInterpolation.Interpolate;
             body.IsKinematic = false;
@@ -185,7 +185,17 @@ public class RagdollController : Component
             body.AngularVelocity = spin;
         }
         Physics.SyncTransforms();
-        for (int i = 0; i < joints.Count; i++) joints[i].ResetWarmStart();
+        // The joints take the pose of the crash as their middle (the animation may have the limbs far
+        // from the riding pose), and aim for the crash pose's turn away from it.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            CharacterJoint joint = joints[i];
+            Quaternion relative = Quaternion.Normalize(Quaternion.Inverse(joint.ConnectedBody!.Transform.Rotation) * joint.Transform.Rotation);
+            int p = _poseIndex[i];
+            Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
+            joint.TargetRotation = relative * turn;
+            joint.Reconnect();
+        }
 
         if (animController != null) animController.Enabled = false;
         if (animationMirror != null) animationMirror.Enabled = false;

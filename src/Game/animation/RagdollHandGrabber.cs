@@ -7,7 +7,8 @@ namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Makes a ragdoll hand hold on to the ground where it first touches it: once per crash, when the
-/// hand comes within <see cref="reach"/> of the level's ground, a ball joint pins it to that spot
+/// hand comes within <see cref="reach"/> of the level's ground (a surface below it, not a wall),
+/// a ball joint pins it to that spot
 /// until the ragdoll is switched off. Sits on the hand's (forearm's) body; runs each physics step,
 /// allocation-free.
 /// </summary>
@@ -29,6 +30,12 @@ public sealed class RagdollHandGrabber : Component
     /// <summary>Radius of the touch test around the hand (units).</summary>
     public float reach = 0.3f;
 
+    /// <summary>Compliance of the grip (see <see cref="BallSocketJoint.Softness"/>).</summary>
+    public float gripSoftness = 0.02f;
+
+    /// <summary>Least upward part of a surface's normal for the hand to hold it.</summary>
+    public const float MinGroundUp = 0.5f;
+
     private readonly Collider[] _touches = new Collider[4];
     private RigidBody? _anchor;
 
@@ -47,6 +54,8 @@ public sealed class RagdollHandGrabber : Component
         _anchor.DetectCollisions = false;
         joint = anchor.AddComponent<BallSocketJoint>();
         joint.ConnectedBody = rb;
+        // A firm grip, not a weld: a tumbling body pulls the hand a little instead of tearing the arm.
+        joint.Softness = gripSoftness;
         joint.Enabled = false;
     }
 
@@ -65,6 +74,12 @@ public sealed class RagdollHandGrabber : Component
         int count = Physics.OverlapSphereNonAlloc(hand, reach, _touches, ground, QueryTriggerInteraction.Ignore);
         System.Array.Clear(_touches);
         if (count == 0) return;
+        // Walls are on the ground layers too; only a surface under the hand is ground to hold.
+        if (!Physics.Raycast(hand + Vector3.UnitY * reach, -Vector3.UnitY, out RaycastHit below, 2f * reach, ground, QueryTriggerInteraction.Ignore)
+            || below.Normal.Y < MinGroundUp)
+        {
+            return;
+        }
         _anchor.Position = hand;
         joint.Enabled = true;
         hasGrabbed = true;

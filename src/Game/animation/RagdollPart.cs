@@ -10,9 +10,8 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public sealed class RagdollPart
 {
-    public RagdollPart(string name, RigidBody body, Transform visual, CharacterJoint? joint, Quaternion limbFrame)
+    public RagdollPart(string name, RigidBody body, Transform visual, CharacterJoint? joint)
     {
-        this.limbFrame = limbFrame;
         this.name = name;
         this.body = body;
         this.visual = visual;
@@ -28,8 +27,11 @@ public sealed class RagdollPart
     /// <summary>The driven joint to the parent part; null for the two roots (pelvis, bike frame) and the bars.</summary>
     public readonly CharacterJoint? joint;
 
-    /// <summary>The limb's frame in the drawn bone's frame (z along the limb), in which crash-pose turns are authored.</summary>
-    public readonly Quaternion limbFrame;
+    /// <summary>The body this one hangs from (its joint's other body); null for the two roots.</summary>
+    public RigidBody? parentBody;
+
+    /// <summary>Where this body sits in its parent body's frame in the riding pose: its joint's place.</summary>
+    public Vector3 restOffset;
 
     /// <summary>The drawn part's local pose when the ragdoll took over, put back when it ends.</summary>
     public Vector3 visualLocalPosition;

@@ -1,30 +1,25 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Rideline.Engine.Animation;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Rider;
 using Rideline.Game.Rider.Visuals;
-using S = Rideline.Game.Animation.RiderSkeletonMap;
 
 namespace Rideline.Game.Animation;
 
 /// <summary>
 /// Builds the ragdoll over the drawn rider and bike (<see cref="BikeModel"/>): a body per moving
-/// part, taken from the rider's skeleton (<see cref="RiderSkeletonMap"/>), with colliders shaped
-/// along each bone and sized from the bike's geometry, and driven limb joints between the rider's
-/// parts. The bodies hang flat under a "Ragdoll" object on "1. Player", kinematic and touching
-/// nothing until a crash; the bike's are named "bike_..." (water floats only the rider). The rider
-/// and the bike never collide with each other, so they part cleanly.
+/// part, found by the parts' names, with colliders sized from the bike's geometry, and driven limb
+/// joints between the rider's parts. The bodies hang flat under a "Ragdoll" object on "1. Player",
+/// kinematic and touching nothing until a crash; the bike's are named "bike_..." (water floats only
+/// the rider). The rider and the bike never collide with each other, so they part cleanly.
 /// </summary>
 /// <remarks>
-/// The bones rest with the model's axes, so every shape is laid out along the bone's own direction
-/// at rest (towards its child joint) in the bone's local frame. The whole torso is one body on the
-/// lower spine (the upper spine, neck-to-spine and feet ride on their parents as they were posed at
-/// the crash); the head's body is on the neck. Masses in kg, sizes in the bike's model units
-/// (metres of a real bike, scaled with the drawn bike), angles in degrees.
+/// The mapping from ragdoll body to drawn part is this table; a skeleton with other bone names
+/// only needs its names here. Masses in kg, sizes in the bike's model units (metres of a real bike,
+/// scaled with the drawn bike), angles in degrees.
 /// </remarks>
 public static class RagdollRig
 {
@@ -36,28 +31,24 @@ public static class RagdollRig
     /// <summary>Tag of the pelvis body, which the camera target follows after a crash.</summary>
     public const string RagdollRootTag = "RagdollRoot";
 
-    /// <summary>The shape a limb's body carries.</summary>
-    private enum Shape { Pelvis, Torso, Head, UpperArm, Forearm, Thigh, Shin }
+    /// <summary>One rider part: its drawn bone, parent part, mass and joint limits.</summary>
+    private readonly record struct Limb(string bone, string? parent, float mass, float swing, float twist, float torque);
 
-    /// <summary>
-    /// One rider part: its ragdoll name, the skeleton bone it moves, the bone its shape reaches
-    /// towards (the next joint, through the bones between), parent part, mass and joint limits.
-    /// </summary>
-    private readonly record struct Limb(string name, int bone, int towards, Shape shape, string? parent, float mass, float swing, float twist, float torque);
-
+    // The lower spine's body carries the upper spine bone and the neck's body the head (each rides
+    // on its parent bone), so the chest is one solid piece.
     private static readonly Limb[] _limbs =
     {
-        new("Pelvis", S.Hips, S.SpineA, Shape.Pelvis, null, 12f, 0f, 0f, 0f),
-        new("Torso", S.SpineA, S.Neck, Shape.Torso, "Pelvis", 20f, 35f, 25f, 900f),
-        new("Head", S.Neck, S.Head, Shape.Head, "Torso", 5f, 45f, 45f, 160f),
-        new("Upper Arm L", S.UpperArmL, S.ForearmL, Shape.UpperArm, "Torso", 2.5f, 95f, 60f, 140f),
-        new("Forearm L", S.ForearmL, -1, Shape.Forearm, "Upper Arm L", 2f, 75f, 10f, 90f),
-        new("Upper Arm R", S.UpperArmR, S.ForearmR, Shape.UpperArm, "Torso", 2.5f, 95f, 60f, 140f),
-        new("Forearm R", S.ForearmR, -1, Shape.Forearm, "Upper Arm R", 2f, 75f, 10f, 90f),
-        new("Thigh L", S.ThighL, S.ShinL, Shape.Thigh, "Pelvis", 8f, 80f, 30f, 450f),
-        new("Shin L", S.ShinL, S.FootL, Shape.Shin, "Thigh L", 5f, 75f, 8f, 250f),
-        new("Thigh R", S.ThighR, S.ShinR, Shape.Thigh, "Pelvis", 8f, 80f, 30f, 450f),
-        new("Shin R", S.ShinR, S.FootR, Shape.Shin, "Thigh R", 5f, 75f, 8f, 250f),
+        new("Hips", null, 12f, 0f, 0f, 0f),
+        new("Spine A", "Hips", 22f, 35f, 25f, 900f),
+        new("Neck", "Spine A", 5f, 45f, 45f, 160f),
+        new("Upper Arm L", "Spine A", 3.5f, 95f, 60f, 100f),
+        new("Forearm L", "Upper Arm L", 3f, 120f, 10f, 60f),
+        new("Upper Arm R", "Spine A", 3.5f, 95f, 60f, 100f),
+        new("Forearm R", "Upper Arm R", 3f, 120f, 10f, 60f),
+        new("Thigh L", "Hips", 8f, 80f, 30f, 450f),
+        new("Shin L", "Thigh L", 5f, 120f, 8f, 120f),
+        new("Thigh R", "Hips", 8f, 80f, 30f, 450f),
+        new("Shin R", "Thigh R", 5f, 120f, 8f, 120f),
     };
 
     public const string FrameName = "bike_Frame";
@@ -67,24 +58,18 @@ public static class RagdollRig
     private static readonly PhysicsMaterial _bike = new("Ragdoll Bike") { DynamicFriction = 0.45f, StaticFriction = 0.5f, Bounciness = 0.12f };
 
     /// <summary>
-    /// Builds the ragdoll of <paramref name="player"/> over the drawn model <paramref name="parts"/>
-    /// into <paramref name="ragdoll"/>'s lists; false (and nothing built) when there is no drawn
-    /// bike and rider.
+    /// Builds the ragdoll of <paramref name="player"/> into <paramref name="ragdoll"/>'s lists; false
+    /// (and nothing built) when the player has no drawn bike and rider.
     /// </summary>
-    public static bool Build(SceneObject player, RagdollController ragdoll, BikeModelParts? parts, float wheelRadius)
+    public static bool Build(SceneObject player, RagdollController ragdoll, float wheelRadius)
     {
-        RiderBones? bones = parts?.riderBones;
-        if (parts == null || bones == null)
-        {
-            Log.Warning("RagdollRig: the rider has no drawn body; the crash freezes the rider without a ragdoll");
-            return false;
-        }
-        Transform bike = parts.root;
-        Transform bars = parts.bars;
-        // The animator's skeleton keeps the rest pose as built; a new one would take the pose of the moment.
-        Skeleton skeleton = parts.root.SceneObject.GetComponent<Animator>()?.Skeleton is { Count: RiderSkeletonMap.Count } rigged
-            ? rigged : RiderSkeletonMap.Build(parts);
-        float s = Vector3.Distance(parts.frontWheel.Position, parts.backWheel.Position) / BikeGeometry.Wheelbase;
+        Transform? bike = Find(player.Transform, "Bike Model");
+        Transform? bars = bike == null ? null : Find(bike, "Bars");
+        Transform? front = bike == null ? null : Find(bike, "Front Wheel");
+        Transform? back = bike == null ? null : Find(bike, "Back Wheel");
+        Transform? pelvis = bike == null ? null : Find(bike, "Hips");
+        if (bike == null || bars == null || front == null || back == null || pelvis == null) return false;
+        float s = Vector3.Distance(front.Position, back.Position) / BikeGeometry.Wheelbase;
         World world = player.World;
         PhysicsSettings settings = PhysicsWorld.Of(world).Settings;
         settings.IgnoreLayerCollision(Layer, RiderLayers.Player);
@@ -94,6 +79,42 @@ public static class RagdollRig
         var container = new SceneObject(ContainerName, world);
         container.Transform.SetParent(player.Transform, worldPositionStays: false);
 
+        // The joints measure their limits from the pose the bodies are built in: the riding pose,
+        // where every bone rests with the model's axes, whatever the animation shows just now.
+        var bones = new List<(Transform bone, Quaternion pose)>();
+        CollectBones(pelvis, bones);
+        foreach ((Transform bone, Quaternion _) in bones) bone.LocalRotation = Quaternion.Identity;
+        try
+        {
+            return BuildAtRest(container, ragdoll, bike, bars, front, back, s, wheelRadius);
+        }
+        finally
+        {
+            foreach ((Transform bone, Quaternion pose) in bones) bone.LocalRotation = pose;
+        }
+    }
+
+    private static void CollectBones(Transform bone, List<(Transform, Quaternion)> into)
+    {
+        into.Add((bone, bone.LocalRotation));
+        for (int i = 0; i < bone.ChildCount; i++)
+        {
+            Transform child = bone.GetChild(i);
+            // Cosmetic meshes hang under the bones too; only bones carry the rider's names.
+            if (_boneNames.Contains(child.SceneObject.Name)) CollectBones(child, into);
+        }
+    }
+
+    private static readonly HashSet<string> _boneNames = new()
+    {
+        "Hips", "Spine A", "Spine B", "Neck", "Head", "Upper Arm L", "Upper Arm R", "Forearm L", "Forearm R",
+        "Thigh L", "Thigh R", "Shin L", "Shin R", "Foot L", "Foot R",
+    };
+
+    private static bool BuildAtRest(SceneObject container, RagdollController ragdoll, Transform bike, Transform bars, Transform front, Transform back,
+        float s, float wheelRadius)
+    {
+
         // Entry 0 the pelvis, entry 1 the bike frame, then the rest.
         var riderColliders = new List<Collider>();
         var bikeColliders = new List<Collider>();
@@ -101,14 +122,11 @@ public static class RagdollRig
         for (int i = 0; i < _limbs.Length; i++)
         {
             Limb limb = _limbs[i];
-            Transform bone = skeleton[limb.bone];
-            int side = limb.name.EndsWith('L') ? 0 : 1;
-            // The bone's direction at rest, in its own frame: towards the next joint (the glove for a forearm).
-            Vector3 along = limb.towards >= 0 ? RestOffset(skeleton, limb.bone, limb.towards) : bones.gripInForearm[side];
-            Quaternion frame = LimbFrame(limb.shape, along);
-            RigidBody body = Body(container, "Ragdoll " + limb.name, bone, limb.mass);
-            AddLimbShape(body, limb, bone, frame, skeleton, bones, side, s, riderColliders);
-            bodies[limb.name] = body;
+            Transform? bone = Find(bike, limb.bone);
+            if (bone == null) return Fail(container, ragdoll, limb.bone);
+            RigidBody body = Body(container, "Ragdoll " + limb.bone, bone, limb.mass);
+            Vector3 axis = AddLimbShape(body, limb.bone, bone, bike, s, riderColliders);
+            bodies[limb.bone] = body;
             // The camera follows the ragdoll by its root's tag.
             if (i == 0) body.SceneObject.Tag = RagdollRootTag;
             CharacterJoint? joint = null;
@@ -116,21 +134,23 @@ public static class RagdollRig
             {
                 joint = body.SceneObject.AddComponent<CharacterJoint>();
                 joint.ConnectedBody = bodies[limb.parent];
-                joint.Axis = Vector3.Transform(Vector3.UnitZ, frame);
+                joint.Axis = axis;
                 joint.SwingLimit = limb.swing;
                 joint.TwistMin = -limb.twist;
                 joint.TwistMax = limb.twist;
                 joint.DriveMaxTorque = limb.torque;
             }
-            ragdoll.AddPart(new RagdollPart(limb.name, body, bone, joint, frame));
-            if (limb.shape == Shape.Forearm)
+            ragdoll.AddPart(new RagdollPart(limb.bone, body, bone, joint));
+            if (limb.bone.StartsWith("Forearm", StringComparison.Ordinal))
             {
                 RagdollHandGrabber grabber = body.SceneObject.AddComponent<RagdollHandGrabber>();
-                grabber.grabName = side == 0 ? "Left Hand Grab" : "Right Hand Grab";
-                grabber.handOffset = bones.gripInForearm[side];
+                grabber.grabName = limb.bone.EndsWith('L') ? "Left Hand Grab" : "Right Hand Grab";
+                grabber.handOffset = bone.InverseTransformPoint(GripWorld(bike, limb.bone.EndsWith('L') ? -1f : 1f, s));
             }
-            if (i == 0) AddBike(container, ragdoll, bike, bars, parts.frontWheel, parts.backWheel, s, wheelRadius, bikeColliders);
+            if (i == 0) AddBike(container, ragdoll, bike, bars, front, back, s, wheelRadius, bikeColliders);
         }
+        // The rider's animator stops while the ragdoll poses the bones.
+        ragdoll.animController ??= bike.SceneObject.GetComponent<Engine.Animation.Animator>();
         foreach (Collider a in riderColliders)
         {
             foreach (Collider b in bikeColliders) Physics.IgnoreCollision(a, b);
@@ -143,46 +163,12 @@ public static class RagdollRig
         return true;
     }
 
-    /// <summary>
-    /// Where bone <paramref name="to"/>'s joint rests in bone <paramref name="from"/>'s frame, walking
-    /// the rest poses of the bones between (<paramref name="to"/> must hang below <paramref name="from"/>).
-    /// </summary>
-    private static Vector3 RestOffset(Skeleton skeleton, int from, int to)
+    private static bool Fail(SceneObject container, RagdollController ragdoll, string missing)
     {
-        Transform stop = skeleton[from];
-        Vector3 p = Vector3.Zero;
-        for (int b = to; b >= 0 && skeleton[b] != stop;)
-        {
-            p = skeleton.RestPositions[b] + Vector3.Transform(p, skeleton.RestRotations[b]);
-            Transform? parent = skeleton[b].Parent;
-            b = parent == null ? -1 : IndexOf(skeleton, parent);
-        }
-        return p;
-    }
-
-    private static int IndexOf(Skeleton skeleton, Transform bone)
-    {
-        for (int i = 0; i < skeleton.Count; i++)
-        {
-            if (skeleton[i] == bone) return i;
-        }
-        return -1;
-    }
-
-    /// <summary>
-    /// The limb's own frame in its bone's frame: z along the bone; y up the back for the trunk and
-    /// head (the spine leans forward), up for the arms, forward for the legs. Crash poses are
-    /// authored as turns in this frame.
-    /// </summary>
-    private static Quaternion LimbFrame(Shape shape, Vector3 along)
-    {
-        Vector3 up = shape switch
-        {
-            Shape.Pelvis or Shape.Torso or Shape.Head => -Vector3.UnitZ,
-            Shape.UpperArm or Shape.Forearm => Vector3.UnitY,
-            _ => Vector3.UnitZ,
-        };
-        return Quat.LookRotation(along, up);
+        Log.Warning($"RagdollRig: the drawn rider has no part \"{missing}\"; the crash freezes the rider without a ragdoll");
+        ragdoll.ClearParts();
+        SceneObject.DestroyImmediate(container);
+        return false;
     }
 
     private static void AddBike(SceneObject container, RagdollController ragdoll, Transform bike, Transform bars, Transform front, Transform back,
@@ -206,46 +192,54 @@ public static class RagdollRig
         steer.MinAngle = -75f;
         steer.MaxAngle = 75f;
         steer.Enabled = false;
-        ragdoll.AddPart(new RagdollPart("Bike", frame, bike, null, Quaternion.Identity));
-        ragdoll.AddPart(new RagdollPart("Bars", barsBody, bars, null, Quaternion.Identity));
+        ragdoll.AddPart(new RagdollPart("Bike", frame, bike, null));
+        ragdoll.AddPart(new RagdollPart("Bars", barsBody, bars, null));
         ragdoll.handlebarTransform = bars;
         ragdoll.handlebarJoint = steer;
     }
 
-    private static void AddLimbShape(RigidBody body, Limb limb, Transform bone, Quaternion frame, Skeleton skeleton, RiderBones bones, int side,
-        float s, List<Collider> colliders)
+    /// <summary>Adds the part's colliders; returns its bone's direction (joint to next joint) in its own frame.</summary>
+    private static Vector3 AddLimbShape(RigidBody body, string name, Transform bone, Transform bike, float s, List<Collider> colliders)
     {
-        switch (limb.shape)
+        Vector3 To(string child) => Find(bike, child) is { } c ? bone.InverseTransformPoint(c.Position) : Vector3.UnitY * (0.3f * s);
+        switch (name)
         {
-            case Shape.Pelvis:
-                Box(body, bone, Vector3.Transform(new Vector3(0f, 0f, 0.04f) * s, frame), new Vector3(0.34f, 0.22f, 0.2f) * s, frame, _body, colliders);
-                break;
-            case Shape.Torso:
-                Box(body, bone, Vector3.Transform(new Vector3(0f, 0f, 0.21f) * s, frame), new Vector3(0.38f, 0.23f, 0.42f) * s, frame, _body, colliders);
-                break;
-            case Shape.Head:
-                Sphere(body, bone, Vector3.Transform(new Vector3(0f, 0f, 0.2f) * s, frame), 0.125f * s, colliders);
-                break;
-            case Shape.UpperArm:
-                Capsule(body, bone, frame, 0.29f * s, 0.05f * s, colliders);
-                break;
-            case Shape.Forearm:
-                Capsule(body, bone, frame, 0.34f * s, 0.045f * s, colliders);
-                break;
-            case Shape.Thigh:
-                Capsule(body, bone, frame, 0.43f * s, 0.08f * s, colliders);
-                break;
-            case Shape.Shin:
-                Capsule(body, bone, frame, 0.43f * s, 0.06f * s, colliders);
-                // The foot rides on the shin: its shoe box where the foot rests on its pedal.
-                int foot = side == 0 ? S.FootL : S.FootR;
-                Vector3 shoeInFoot = new Vector3(0f, 0.058f, 0.01f) * bones.scale - bones.ankleOverPedal[side];
-                Quaternion footRest = skeleton.RestRotations[foot];
-                Vector3 shoe = skeleton.RestPositions[foot] + Vector3.Transform(shoeInFoot, footRest);
-                Box(body, bone, shoe, new Vector3(0.105f, 0.085f, 0.27f) * s, footRest, _body, colliders);
-                break;
+            case "Hips":
+                Box(body, bone, new Vector3(0f, -0.01f, 0f) * s, new Vector3(0.36f, 0.2f, 0.24f) * s, Quat.Euler(-12f, 0f, 0f), _body, colliders);
+                return Vector3.UnitY;
+            case "Spine A":
+                return Capsule(body, bone, Vector3.Zero, To("Neck"), 0.18f * s, colliders);
+            case "Neck":
+            {
+                Vector3 head = To("Head") + new Vector3(0f, 0.09f, 0.045f) * s;
+                Sphere(body, bone, head, 0.125f * s, colliders);
+                return head;
+            }
+            case "Upper Arm L" or "Upper Arm R":
+                return Capsule(body, bone, Vector3.Zero, To(name.EndsWith('L') ? "Forearm L" : "Forearm R"), 0.05f * s, colliders);
+            case "Forearm L" or "Forearm R":
+            {
+                // To the middle of the glove on the grip.
+                Vector3 grip = bone.InverseTransformPoint(GripWorld(bike, name.EndsWith('L') ? -1f : 1f, s));
+                return Capsule(body, bone, Vector3.Zero, grip, 0.045f * s, colliders);
+            }
+            case "Thigh L" or "Thigh R":
+                return Capsule(body, bone, Vector3.Zero, To(name.EndsWith('L') ? "Shin L" : "Shin R"), 0.08f * s, colliders);
+            case "Shin L" or "Shin R":
+            {
+                float side = name.EndsWith('L') ? -1f : 1f;
+                Vector3 dir = Capsule(body, bone, Vector3.Zero, To(side < 0f ? "Foot L" : "Foot R"), 0.06f * s, colliders);
+                // The foot rides on the shin: its shoe box on the pedal.
+                Vector3 shoe = bike.TransformPoint((BikeGeometry.PedalCentre(side) + new Vector3(0f, 0.058f, 0.01f)) * s);
+                Quaternion turn = Quaternion.Inverse(bone.Rotation) * bike.Rotation;
+                Box(body, bone, bone.InverseTransformPoint(shoe), new Vector3(0.105f, 0.085f, 0.27f) * s, turn, _body, colliders);
+                return dir;
+            }
         }
+        return Vector3.UnitY;
     }
+
+    private static Vector3 GripWorld(Transform bike, float side, float s) => bike.TransformPoint(BikeGeometry.GripCentre(side) * s);
 
     private static RigidBody Body(SceneObject container, string name, Transform visual, float mass)
     {
@@ -287,16 +281,25 @@ public static class RagdollRig
         colliders.Add(sphere);
     }
 
-    /// <summary>A capsule from the bone's joint to <paramref name="length"/> along <paramref name="frame"/>'s z (in the bone's frame).</summary>
-    private static void Capsule(RigidBody body, Transform bone, Quaternion frame, float length, float radius, List<Collider> colliders)
+    /// <summary>A capsule from <paramref name="from"/> to <paramref name="to"/> (the bone's frame); returns the direction between them.</summary>
+    private static Vector3 Capsule(RigidBody body, Transform bone, Vector3 from, Vector3 to, float radius, List<Collider> colliders)
     {
-        Vector3 centre = Vector3.Transform(new Vector3(0f, 0f, length * 0.5f), frame);
-        CapsuleCollider capsule = ShapeObject(body, bone, centre, frame).AddComponent<CapsuleCollider>();
+        Vector3 along = to - from;
+        float length = along.Length();
+        if (length < 1e-4f)
+        {
+            along = Vector3.UnitY;
+            length = radius;
+        }
+        Vector3 dir = along / length;
+        Vector3 up = MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        CapsuleCollider capsule = ShapeObject(body, bone, (from + to) * 0.5f, Quat.LookRotation(dir, up)).AddComponent<CapsuleCollider>();
         capsule.Direction = 2;
         capsule.Radius = radius;
         capsule.Height = length + 2f * radius;
         capsule.Material = _body;
         colliders.Add(capsule);
+        return dir;
     }
 
     /// <summary>A wheel as a thin twelve-sided prism of three boxes about the axle (the body's local x) at <paramref name="axle"/>.</summary>
@@ -308,5 +311,16 @@ public static class RagdollRig
         {
             Box(body, body.Transform, axle, new Vector3(width, flat, flat), Quat.AngleAxis(30f * i, Vector3.UnitX), material, colliders);
         }
+    }
+
+    private static Transform? Find(Transform root, string name)
+    {
+        if (root.SceneObject.Name == name) return root;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            Transform? found = Find(root.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
     }
 }

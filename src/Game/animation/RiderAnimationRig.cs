@@ -90,13 +90,9 @@ public static class RiderAnimationRig
         AnimationMirroring? mirror = player.GetComponent<AnimationMirroring>();
         if (mirror != null) ConfigureMirroring(mirror, skeleton);
 
-        // The ragdoll is built over these bones and switches the animator off while it runs.
+        // The ragdoll switches the animator off while it runs.
         RagdollController? ragdoll = player.GetComponent<RagdollController>();
-        if (ragdoll != null)
-        {
-            ragdoll.modelParts = parts;
-            ragdoll.animController = animator;
-        }
+        if (ragdoll != null) ragdoll.animController = animator;
 
         AnimationController? animation = player.GetComponent<AnimationController>();
         if (animation != null)
