@@ -71,13 +71,18 @@ public sealed class ReplayBenchmark : IBenchmark
         using (ReplayFileStorage file = ReplayFileStorage.FromFileBinary(path, true, CompressionLevel.Fastest))
         {
             rec = ReplayManager.BeginRecording(file, scene, true, new ReplayRecordOptions(30f, ReplayUpdateMode.Manual));
+            for (int i = 0; i < 1300; i++)
+            {
+                Move();
+                ReplayManager.ReplayTick(Frame, ReplayUpdateMode.Manual);
+            }
             (ms, bytes) = report.Measure(() =>
             {
                 Move();
                 ReplayManager.ReplayTick(Frame, ReplayUpdateMode.Manual);
             }, iterations: 600);
             report.Figure("record frame into a streamed file: ms", ms, "ms", "< 0.2 ms");
-            report.Figure("record frame into a streamed file: bytes", bytes, "B", "a segment handed over per 30 snapshots");
+            report.Figure("record frame into a streamed file: bytes", bytes, "B", "0 after warm-up");
             rec.StopRecording();
             report.Figure("streamed file size per second", new FileInfo(path).Length / (double)file.Duration, "B/s");
         }
