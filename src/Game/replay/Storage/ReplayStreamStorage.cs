@@ -30,6 +30,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
     private readonly Thread _worker;
     private readonly int _queueCapacity;
     private volatile bool _threadRunning = true;
+    private volatile bool _running;
     private ReplaySegment? _writeSegment;
     private int _writeSegmentId = 1;
     private Stream? _writeStream;
@@ -97,12 +98,14 @@ public abstract class ReplayStreamStorage : ReplayStorage
         header.memorySize += snapshot.Size;
         header.duration = snapshot.TimeStamp;
         header.snapshotCount++;
-        if (_writeSegment == null || _writeSegment.IsFull)
+        if (_writeSegment != null && _writeSegment.IsFull)
         {
-            if (_writeSegment != null) Queue(new StreamTask(StreamTaskKind.WriteSegment, _writeSegment));
-            if (_writeSegment != null) _writeSegmentId++;
-            _writeSegment = ReplaySegment.Get(_writeSegmentId, SnapshotsPerSegment);
+            // The worker owns the full segment from here; recording goes on in a pooled one.
+            Queue(new StreamTask(StreamTaskKind.WriteSegment, _writeSegment));
+            _writeSegmentId++;
+            _writeSegment = null;
         }
+        _writeSegment ??= ReplaySegment.Get(_writeSegmentId, SnapshotsPerSegment);
         _writeSegment.AddSnapshot(snapshot);
     }
 
@@ -336,8 +339,6 @@ public abstract class ReplayStreamStorage : ReplayStorage
         }
         StreamingWaitForBuffering();
     }
-
-    private volatile bool _running;
 
     private void WorkerLoop()
     {
