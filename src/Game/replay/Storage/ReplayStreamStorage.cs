@@ -23,6 +23,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
     protected ReplaySegmentTable segmentTable = new();
 
     private readonly Dictionary<int, ReplaySegment> _loadedSegments = new();
+    private readonly HashSet<int> _failedSegments = new();
     private readonly object _segmentLock = new();
     private readonly Queue<StreamTask> _threadTasks = new();
     private readonly object _taskLock = new();
@@ -152,6 +153,8 @@ public abstract class ReplayStreamStorage : ReplayStorage
         lock (_segmentLock)
         {
             if (_loadedSegments.TryGetValue(id, out ReplaySegment? loaded)) return loaded;
+            // A damaged segment is reported once, not re-read every frame.
+            if (_failedSegments.Contains(id)) return null;
         }
         Queue(new StreamTask(StreamTaskKind.ReadSegment, null, id));
         StreamingWaitForBuffering();
@@ -280,6 +283,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
         {
             foreach (ReplaySegment s in _loadedSegments.Values) s.Dispose();
             _loadedSegments.Clear();
+            _failedSegments.Clear();
         }
     }
 
@@ -458,6 +462,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
                 catch
                 {
                     segment.Dispose();
+                    lock (_segmentLock) _failedSegments.Add(task.SegmentId);
                     throw;
                 }
                 lock (_segmentLock)
