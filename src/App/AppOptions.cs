@@ -14,7 +14,7 @@ public sealed class AppOptions
         "  --headless        run without a window at 60 game frames per second, as fast as the machine allows\n" +
         "  --scene NAME      open this scene directly (default: the boot scene)\n" +
         "  --frames N        headless: frames to run (default 600); window: frame of the screenshot\n" +
-        "  --input FILE      headless: scripted input timeline (JSON)\n" +
+        "  --input FILE      scripted input timeline (JSON); in a window it plays over the devices\n" +
         "  --seed S          seed of the game's random numbers (default 1)\n" +
         "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
         "  --replay-last     headless: after the frames, play back the action replay (the last seconds kept) to its end\n" +
