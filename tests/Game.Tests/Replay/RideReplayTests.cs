@@ -127,7 +127,7 @@ public sealed class RideReplayTests
                 worstAtSnapshots = MathF.Max(worstAtSnapshots, error);
                 worstAngle = MathF.Max(worstAngle, angle);
             }
-            else if (t > 0.1f)
+            else if (t < recorder.Storage.Entries[^1].TimeStamp)
             {
                 worstBetween = MathF.Max(worstBetween, error);
             }
