@@ -79,8 +79,9 @@ public class ChallengePresentationTests
         rig.Controller();
         var lines = new List<DialogueLine>();
         c.GetDialogueLines(lines);
-        // No pad is in use here, so the touch pages count.
-        Assert.Equal(["Tap to hop 0 times", "Go!"], lines.ConvertAll(l => l.Text));
+        // In touch mode the touch pages count where they have text; with a pad in use the standard ones.
+        string first = Rideline.Game.Input.TutorialInputStrings.UseTouch ? "Tap to hop 0 times" : "Hop 0 times";
+        Assert.Equal([first, "Go!"], lines.ConvertAll(l => l.Text));
         Assert.True(c.HasDialogue());
         Assert.False(c.HasIntroVideo());
     }
