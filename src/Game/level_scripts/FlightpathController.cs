@@ -26,11 +26,17 @@ public sealed class FlightpathController : Component
         timeSinceLastSighting = 0f;
         nextSighting = GetNextSightingTime();
         flightObject?.SetActive(false);
+        // An animator given after the component was enabled is listened to from here.
+        Listen();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen();
+
+    private void Listen()
     {
-        if (splineAnimator != null) splineAnimator.Completed += FlightCompleted;
+        if (splineAnimator == null) return;
+        splineAnimator.Completed -= FlightCompleted;
+        splineAnimator.Completed += FlightCompleted;
     }
 
     protected override void OnDisable()
