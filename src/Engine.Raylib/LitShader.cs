@@ -18,6 +18,7 @@ internal sealed class LitShader : IDisposable
         Emission = Loc("emission");
         Surface = Loc("surface");
         Unlit = Loc("unlit");
+        VertexGloss = Loc("vertexGloss");
         ReceiveShadows = Loc("receiveShadows");
         UvTransform = Loc("uvTransform");
         ViewPos = Loc("viewPos");
@@ -44,6 +45,7 @@ internal sealed class LitShader : IDisposable
     public int Emission { get; }
     public int Surface { get; }
     public int Unlit { get; }
+    public int VertexGloss { get; }
     public int ReceiveShadows { get; }
     public int UvTransform { get; }
     public int ViewPos { get; }

@@ -77,7 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
-        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && RenderSettings.ShadowDistance > 0f;
+        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && QualitySettings.ShadowDistance > 0f;
         if (shadows) RenderShadows(camera, sun!);
 
         ClearViewport(camera, view * projection, viewport, sun, width, height);
@@ -245,6 +245,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lit.Set(_lit.Unlit, unlit ? 1 : 0);
         Vector4 st = m.GetVector(EngineMaterial.MainTextureTransformProperty);
         _lit.Set(_lit.UvTransform, st.X == 0f && st.Y == 0f ? new Vector4(1f, 1f, st.Z, st.W) : st);
+        _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
         Rendering.Texture? tex = m.MainTexture;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _textures.Get(tex)

@@ -27,6 +27,8 @@ public sealed class Material
 
     /// <summary>Scale (x, y) and offset (z, w) of the main texture's coordinates; unset means no change.</summary>
     public const string MainTextureTransformProperty = "_BaseMap_ST";
+    /// <summary>Set to 1 when the mesh's vertex alpha carries a gloss level (0 matte .. 1 at <see cref="Smoothness"/>) rather than opacity.</summary>
+    public const string VertexGlossProperty = "_VertexGloss";
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
@@ -92,6 +94,13 @@ public sealed class Material
     {
         get => GetColor(EmissionProperty);
         set => SetColor(EmissionProperty, value);
+    }
+
+    /// <summary>The vertex alpha is a gloss level; see <see cref="VertexGlossProperty"/>.</summary>
+    public bool VertexGloss
+    {
+        get => GetFloat(VertexGlossProperty) > 0.5f;
+        set => SetFloat(VertexGlossProperty, value ? 1f : 0f);
     }
 
     /// <summary>Multiplied with colour; null for none.</summary>

@@ -120,6 +120,9 @@ public sealed partial class Mesh
             if (_uv.Length != 0) _uv = Array.Empty<Vector2>();
             if (_uv2.Length != 0) _uv2 = Array.Empty<Vector2>();
             if (_tangents.Length != 0) _tangents = Array.Empty<Vector4>();
+            _bonesPerVertex = Array.Empty<byte>();
+            _boneWeights = Array.Empty<BoneWeight1>();
+            _blendShapes.Clear();
         }
         vertices.CopyTo(_vertices);
         RecalculateBounds();
@@ -169,6 +172,10 @@ public sealed partial class Mesh
         _uv = Array.Empty<Vector2>();
         _uv2 = Array.Empty<Vector2>();
         _tangents = Array.Empty<Vector4>();
+        _bonesPerVertex = Array.Empty<byte>();
+        _boneWeights = Array.Empty<BoneWeight1>();
+        _bindPoses = Array.Empty<Matrix4x4>();
+        _blendShapes.Clear();
         _subMeshes.Clear();
         _subMeshes.Add(Array.Empty<int>());
         _bounds = default;
@@ -218,6 +225,7 @@ public sealed partial class Mesh
         };
         m._subMeshes.Clear();
         foreach (int[] s in _subMeshes) m._subMeshes.Add((int[])s.Clone());
+        CloneSkinningInto(m);
         return m;
     }
 
