@@ -82,3 +82,45 @@ public class DressingTests
         Assert.NotNull(SceneObject.Find(CheckpointController.MarkerName));
     }
 }
+
+public class DressingAllocationTests
+{
+    [Fact]
+    public void A_warm_frame_of_effects_cables_flags_and_movers_allocates_nothing()
+    {
+        World world = World.CreateCurrent();
+        SceneTypes.Register(typeof(KitPiece).Assembly);
+        LevelDataAssets.Register();
+        SceneManager.LoadScene("Effects Showcase");
+        // Add the movers of the dressing beside the showcase's effects, cables and flag.
+        var pathObject = new SceneObject("Path");
+        SplinePath path = pathObject.AddComponent<SplinePath>();
+        path.points = new List<Vector3> { Vector3.Zero, new(30f, 0f, 0f), new(30f, 0f, 30f) };
+        path.closed = true;
+        SplineAnimator car = new SceneObject("Car").AddComponent<SplineAnimator>();
+        car.path = path;
+        var centre = new SceneObject("Flock");
+        var bird = new SceneObject("Bird");
+        bird.Transform.SetParent(centre.Transform, false);
+        bird.Transform.LocalPosition = new Vector3(10f, 20f, 0f);
+        bird.AddComponent<PropModel>().kind = PropModelKind.Bird;
+        bird.AddComponent<RotateBird>();
+        bird.AddComponent<SwayTransform>();
+        RotateObject fan = new SceneObject("Fan").AddComponent<RotateObject>();
+
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step(1f / 60f);
+            RotateObject.RotateUpdate();
+        }
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(1f / 60f);
+            RotateObject.RotateUpdate();
+        }
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        fan.Enabled = false;
+        Assert.True(allocated == 0, $"{allocated} bytes over 120 warm frames");
+    }
+}
