@@ -273,4 +273,46 @@ public class CustomisationPartsTests
         Assert.InRange(min, 1.49f, 1.6f);
         Assert.InRange(max, 2.4f, 2.51f);
     }
+
+    [Fact]
+    public void The_older_customisers_keep_their_own_keys_and_step_their_objects()
+    {
+        using var store = new SaveStoreFixture();
+        World.CreateCurrent();
+        var root = new SceneObject("Old Rider");
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) objects.Add(new SceneObject("Shoe " + i));
+        int index = 0;
+        CharacterCustomisationController.UpdateObjects(3, objects, ref index);
+        Assert.Equal(-1, index);
+        Assert.All(objects, o => Assert.False(o.ActiveSelf));
+        CharacterCustomisationController.UpdateObjects(-1, objects, ref index);
+        Assert.Equal(2, index);
+        Assert.True(objects[2].ActiveSelf);
+
+        var part = new SceneObject("Down Tube");
+        part.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.One);
+        part.AddComponent<MeshFilter>().Mesh = b.ToMesh("Down Tube");
+        var bike = root.AddComponent<BikeCustomiser>();
+        bike.bikeParts = new BikeCustomisationData();
+        bike.bikeParts.data.Add(new BikeCustomisationOption { name = "Frame", meshNames = { "Down Tube" }, glossiness = 0.8f, defaultColor = new Color(1f, 0f, 0f) });
+        bike.bikeParts.data.Add(new BikeCustomisationOption { name = "Bars", meshNames = { "Missing" } });
+        bike.PopulateOptions();
+        bike.LoadSavedColors();
+        Assert.Equal(new Color(1f, 0f, 0f, 0.8f), part.GetComponent<MeshFilter>()!.Mesh!.Colors[0]);
+        bike.UpdateColor(new Color(0f, 0f, 1f), 7);
+        Assert.Equal(7, ZBData.Load("bikeColorSingleIndex_0", -1));
+        Assert.Equal(-1, ZBData.Load("bColor_Frame", -1, "CC#"));
+
+        var rider = root.AddComponent<CharacterCustomiser>();
+        rider.characterParts = new CharacterData();
+        rider.characterParts.data.Add(new CharacterCustomisationOption { category = CustomisationCategory.tattooDensity });
+        rider.PopulateOptions();
+        rider.UpdateCurrentCategory(0);
+        rider.UpdateItem(3);
+        Assert.Equal(3, ZBData.Load("tattooDensity", -1));
+        Assert.Equal(0.75f, ShaderGlobals.GetFloat("_TattooStrength"));
+    }
 }
