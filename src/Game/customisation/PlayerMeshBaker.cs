@@ -130,6 +130,10 @@ public sealed class PlayerMeshBaker : Component
                 }
                 CombinedRenderer = smr;
                 smr.UpdateSkin();
+                for (int k = 0; k < r.sources.Count; k++)
+                {
+                    foreach (ISkinnedMeshBakeListener l in Listeners(r.sources[k])) l.OnSkinnedMeshBaked(smr, r.blendShapeOffsets[k]);
+                }
                 skinned = $"skinned {r.sources.Count} renderers / {r.sourceSubMeshCount} draws -> 1 renderer / {r.materials.Length} draws ({r.mesh.VertexCount} verts, shadow draws not merged)";
             }
         }
@@ -155,11 +159,20 @@ public sealed class PlayerMeshBaker : Component
         if (logStats) Log.Info(LastSummary);
     }
 
+    private static List<ISkinnedMeshBakeListener> Listeners(SkinnedMeshRenderer source)
+    {
+        var found = new List<ISkinnedMeshBakeListener>();
+        source.SceneObject.GetComponents(found);
+        return found;
+    }
+
     public void Unbake()
     {
         foreach (SkinnedMeshRenderer s in disabledSkinned)
         {
-            if (!s.IsDestroyed) s.Enabled = true;
+            if (s.IsDestroyed) continue;
+            s.Enabled = true;
+            foreach (ISkinnedMeshBakeListener l in Listeners(s)) l.OnSkinnedMeshUnbaked();
         }
         disabledSkinned.Clear();
         if (CombinedRenderer != null && !CombinedRenderer.IsDestroyed) SceneObject.Destroy(CombinedRenderer.SceneObject);
