@@ -289,4 +289,26 @@ public class CustomisationTests
         Assert.Equal(1, probe.unbaked);
         Assert.True(c.eyeSkinnedMesh.Enabled);
     }
+
+    [Fact]
+    public void Merged_shadow_casters_draw_in_one_extra_sub_mesh_until_unbaked()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        PlayerMeshBaker baker = c.SceneObject.AddComponent<PlayerMeshBaker>();
+        baker.skinnedSourcesRoot = c.parts!.root;
+        baker.combineRigid = false;
+        baker.Bake();
+        Mesh merged = baker.combinedMesh!;
+        Material[] materials = baker.CombinedRenderer!.Materials;
+        Assert.Equal(materials.Length, merged.SubMeshCount);
+        Assert.Equal(Material.ShadowOnlyShader, materials[^1].Shader);
+        int opaque = 0;
+        for (int s = 0; s < merged.SubMeshCount - 1; s++) opaque += merged.GetTriangles(s).Length;
+        Assert.Equal(opaque, merged.GetTriangles(merged.SubMeshCount - 1).Length);
+        Assert.All(baker.shadowPassDisabled, m => Assert.False(m.ShadowCasterPass));
+        List<Material> switched = new(baker.shadowPassDisabled);
+        baker.Unbake();
+        Assert.All(switched, m => Assert.True(m.ShadowCasterPass));
+    }
 }
