@@ -20,6 +20,7 @@ internal sealed class LitShader : IDisposable
         Unlit = Loc("unlit");
         VertexGloss = Loc("vertexGloss");
         ReceiveShadows = Loc("receiveShadows");
+        UvTransform = Loc("uvTransform");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
@@ -46,6 +47,7 @@ internal sealed class LitShader : IDisposable
     public int Unlit { get; }
     public int VertexGloss { get; }
     public int ReceiveShadows { get; }
+    public int UvTransform { get; }
     public int ViewPos { get; }
     public int LightDir { get; }
     public int LightColor { get; }

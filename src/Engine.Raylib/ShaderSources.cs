@@ -46,6 +46,7 @@ internal static class ShaderSources
         uniform int unlit;
         uniform int vertexGloss;       // 1: the vertex alpha is a gloss level, not opacity
         uniform int receiveShadows;
+        uniform vec4 uvTransform;      // scale xy, offset zw of the main texture
 
         uniform vec3 viewPos;
         uniform vec3 lightDir;         // the way the light travels
@@ -122,7 +123,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 vertex = vertexGloss == 1 ? vec4(fragColor.rgb, 1.0) : fragColor;
             vec4 albedoDisplay = baseColor * vertex * tex;
             vec3 albedo = toLinear(albedoDisplay.rgb);

@@ -3,7 +3,10 @@ using System.Collections.Generic;
 
 namespace Rideline.Engine.Rendering;
 
-/// <summary>Global shader values by name (a shader reads them when it has a uniform of that name). Main thread only.</summary>
+/// <summary>
+/// Named values every shader may read (time feeds, wind). Main thread only; the backend reads the
+/// ones its shaders know.
+/// </summary>
 public static class ShaderGlobals
 {
     private static readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

@@ -28,6 +28,9 @@ public static class ChallengeUnlocks
         RefreshFromSave();
     }
 
+    /// <summary>Whether a star-unlockable feature is unlocked; every feature is in this build.</summary>
+    public static bool IsUnlocked(UnlockableItemType type) => true;
+
     /// <summary>Marks every star unlock as not yet unlocked (after a progress reset or a replacing merge).</summary>
     public static void ResetAll() { }
 

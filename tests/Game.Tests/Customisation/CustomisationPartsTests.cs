@@ -205,7 +205,7 @@ public class CustomisationPartsTests
         SkinnedMeshRenderer shoes = c.shoesSkinnedMesh!;
         shoes.UpdateSkin();
         Vector3 before = shoes.SkinnedMesh!.Bounds.center;
-        Transform foot = parts.root.Find("Pelvis/Thigh R/Shin R/Foot R")!;
+        Transform foot = parts.riderBones!.foot[1];
         foot.Position += new Vector3(0f, 1f, 0f);
         shoes.UpdateSkin();
         Assert.True(shoes.SkinnedMesh.Bounds.Max.Y > before.Y + 0.9f);
