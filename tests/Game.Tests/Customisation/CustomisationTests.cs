@@ -311,4 +311,26 @@ public class CustomisationTests
         baker.Unbake();
         Assert.All(switched, m => Assert.True(m.ShadowCasterPass));
     }
+
+    [Fact]
+    public void The_new_badge_shows_an_unlocked_item_once()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        CosmeticItemSO crown = c.hatOptions.items.Find(i => i.key == "hat.crown")!;
+        crown.Lock();
+        crown.Unlock();
+        var slot = new SceneObject("Hat Row").AddComponent<CharacterCustomisationOptionList>();
+        slot.characterCustomisation = c;
+        slot.item = PlayerCustomisationItem.Hat;
+        slot.useOptionsObject = true;
+        slot.optionsObject = c.hatOptions;
+        slot.newUnlockGO = new SceneObject("New");
+        slot.currentIndex = c.hatOptions.items.IndexOf(crown);
+        slot.UpdateNewUnlockGO();
+        Assert.True(slot.newUnlockGO.ActiveSelf);
+        Assert.Equal(CosmeticItemSO.ItemStatus.Available, ZBData.Load("hat.crown", CosmeticItemSO.ItemStatus.Undefined, "CC#"));
+        slot.UpdateNewUnlockGO();
+        Assert.False(slot.newUnlockGO.ActiveSelf);
+    }
 }
