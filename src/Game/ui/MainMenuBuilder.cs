@@ -38,7 +38,8 @@ public static partial class MainMenuBuilder
             if (uiRoot.GetComponent<Canvas>() == null)
             {
                 uiRoot.AddComponent<Canvas>().SortingOrder = 10;
-                uiRoot.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+                // The 1920x1080 reference always fits whole: 4:3 tablets and 21:9 phones get room to spare.
+                uiRoot.AddComponent<CanvasScaler>().ScreenMatchMode = CanvasScaler.MatchMode.Expand;
             }
             if (EventSystem.current == null && SceneObject.FindObjectOfType<EventSystem>(includeInactive: true) == null)
             {
