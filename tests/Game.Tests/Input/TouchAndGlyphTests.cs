@@ -149,4 +149,40 @@ public class TouchAndGlyphTests
         ControlSettings.Set(ControlSetting.Hop, 0);
         ControlSettings.ResetStatics();
     }
+
+    [Fact]
+    public void A_group_of_tags_without_pictures_vanishes_and_a_partial_group_keeps_what_it_has()
+    {
+        using var rig = new UIRig();
+        TouchGlyphMap map = Map();
+        map.entries.RemoveAt(1);
+        TouchGlyphMap.Current = map;
+        try
+        {
+            string jump = map.GetSpriteTag("Jump", GlyphFamily.Touch);
+            Assert.Equal("Press", ActionGlyphText.PreprocessText("Press {{$Nope$ + $Missing$}}"));
+            Assert.Equal("Press " + jump + " + ", ActionGlyphText.PreprocessText("Press {{$Jump$ + $Grind$}}") + " ");
+        }
+        finally
+        {
+            TouchGlyphMap.Current = null;
+        }
+    }
+
+    [Fact]
+    public void Tricks_without_a_recipe_borrow_their_family_glyph_and_others_say_so()
+    {
+        using var rig = new UIRig();
+        TouchGlyphMap map = Map();
+        var data = new TrickGlyphData
+        {
+            glyphMap = map,
+            glyphs = { new TrickGlyphData.GlyphInfo { trick = Rideline.Game.Moves.TrickID.tailwhip, tags = ["Jump", "Grind"] } },
+        };
+        string expected = " " + map.GetSpriteTag("Jump", GlyphFamily.Touch) + "+" + map.GetSpriteTag("Grind", GlyphFamily.Touch);
+        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.tailwhip));
+        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.quadTailwhip));
+        Assert.Equal("", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.fakie));
+        Assert.Equal("-NO GLYPH- FOR: manual", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.manual));
+    }
 }
