@@ -74,6 +74,8 @@ public class MainMenuTests
         Assert.Equal("Quit", SelectedName(rig));
 
         Move(rig, 0f, 1f);
+        Assert.Equal("Credits", SelectedName(rig));
+        Move(rig, 0f, 1f);
         Assert.Equal("Community", SelectedName(rig));
         Move(rig, 0f, 1f);
         Assert.Equal("Settings", SelectedName(rig));
