@@ -160,9 +160,17 @@ public sealed partial class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
         if (DisplaySettings.RequestedResolution is { } r)
         {
-            bool full = !DisplaySettings.IsWindowed;
-            if (full != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
-            if (!full && (Raylib_cs.Raylib.GetScreenWidth() != r.Width || Raylib_cs.Raylib.GetScreenHeight() != r.Height))
+            // A full-screen window covers the monitor without changing its mode; exclusive full screen takes the monitor over.
+            bool borderless = DisplaySettings.RequestedMode == DisplaySettings.FullScreenMode.FullScreenWindow;
+            bool exclusive = DisplaySettings.RequestedMode == DisplaySettings.FullScreenMode.ExclusiveFullScreen;
+            if (Raylib_cs.Raylib.IsWindowFullscreen() && !exclusive) Raylib_cs.Raylib.ToggleFullscreen();
+            if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            if (exclusive && !Raylib_cs.Raylib.IsWindowFullscreen())
+            {
+                Raylib_cs.Raylib.SetWindowSize(r.Width, r.Height);
+                Raylib_cs.Raylib.ToggleFullscreen();
+            }
+            if (!borderless && !exclusive && (Raylib_cs.Raylib.GetScreenWidth() != r.Width || Raylib_cs.Raylib.GetScreenHeight() != r.Height))
             {
                 Raylib_cs.Raylib.SetWindowSize(r.Width, r.Height);
             }
