@@ -59,6 +59,7 @@ public static partial class InGameUIBuilder
             BuildMeters(hud, tricks);
             BuildChallengeReadouts(hud, director);
             BuildRestartTimer(hud, director);
+            BuildTouchControls(inGame);
 
             director.dialogBoxController = BuildDialogBox(inGame);
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);
