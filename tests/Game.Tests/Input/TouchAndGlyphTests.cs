@@ -185,4 +185,40 @@ public class TouchAndGlyphTests
         Assert.Equal("", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.fakie));
         Assert.Equal("-NO GLYPH- FOR: manual", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.manual));
     }
+
+    [Fact]
+    public void Dragging_the_steering_stick_moves_the_touch_controller_axes_and_letting_go_centres_them()
+    {
+        using var rig = new UIRig();
+        InputPlayer p = rig.input.GetPlayer(0);
+        TouchStick stick;
+        using (rig.World.DeferAwake())
+        {
+            RectTransform rt = RectTransform.Create("Stick", rig.canvas);
+            rt.SizeDelta = new System.Numerics.Vector2(200f, 200f);
+            rt.SceneObject.AddComponent<Image>().RaycastTarget = true;
+            stick = rt.SceneObject.AddComponent<TouchStick>();
+            stick.range = 100f;
+        }
+        rig.Step();
+        rig.ui.pointerPresent = true;
+        rig.ui.pointerPosition = new System.Numerics.Vector2(640f, 360f);
+        rig.Step();
+        rig.ui.left = true;
+        rig.Step();
+        Assert.True(stick.IsPressed);
+        // Half the stick's range to the right, in screen pixels of this canvas.
+        float scale = rig.canvas.SceneObject.GetComponent<Canvas>()!.ScaleFactor;
+        rig.ui.pointerPosition = new System.Numerics.Vector2(640f + 50f * scale, 360f);
+        rig.Step(2);
+        Assert.Equal(0.5f, stick.Value.X, 2);
+        Assert.Equal(0.5f, p.GetAxis("Horizontal"), 2);
+        rig.ui.pointerPosition = new System.Numerics.Vector2(640f, 160f);
+        rig.Step(2);
+        Assert.Equal(1f, p.GetAxis("Vertical"), 2);
+        rig.ui.left = false;
+        rig.Step(2);
+        Assert.False(stick.IsPressed);
+        Assert.Equal(0f, p.GetAxis("Vertical"));
+    }
 }
