@@ -147,6 +147,11 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Carries out the display requests made since the last frame: vertical sync, the cap, the window's size and mode.</summary>
     private void ApplyDisplaySettings()
     {
+        if (Application.CursorVisible == Raylib_cs.Raylib.IsCursorHidden())
+        {
+            if (Application.CursorVisible) Raylib_cs.Raylib.ShowCursor();
+            else Raylib_cs.Raylib.HideCursor();
+        }
         if (DisplaySettings.Version == _displayVersion) return;
         _displayVersion = DisplaySettings.Version;
         bool vsync = DisplaySettings.VSyncCount > 0;

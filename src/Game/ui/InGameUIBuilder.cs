@@ -60,6 +60,7 @@ public static partial class InGameUIBuilder
             BuildChallengeReadouts(hud, director);
             BuildRestartTimer(hud, director);
             BuildTouchControls(inGame);
+            root.AddComponent<Rideline.Game.Input.CursorVisibility>();
 
             director.dialogBoxController = BuildDialogBox(inGame);
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);

@@ -62,6 +62,7 @@ public static partial class MainMenuBuilder
             menu.settingsScreen = settings;
             _ = graphics;
             menu.creditsScreen = BuildCredits(canvas);
+            menu.SceneObject.AddComponent<Rideline.Game.Input.CursorVisibility>();
             var cheat = menu.SceneObject.AddComponent<Rideline.Game.Input.MenuCheatCode>();
             cheat.creditsScreen = menu.creditsScreen.SceneObject;
             cheat.Completed += menu.CheatCodeEntered;
