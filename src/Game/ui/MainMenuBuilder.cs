@@ -139,14 +139,10 @@ public static partial class MainMenuBuilder
         MenuWidgets.LinkVertical(buttons);
         menu.Selectables = buttons;
 
-        // Star total and the hint line.
-        RectTransform badge = MenuWidgets.Panel("Star Total", content, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-60f, -60f), UIFactory.PanelSoft);
-        Text starCaption = UIFactory.Text("Caption", badge, "STARS", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
-        UIFactory.Place(starCaption.RectTransform, new Vector2(1f, 1f), new Vector2(280f, 28f), new Vector2(-24f, -12f));
-        Text starValue = UIFactory.Text("Value", badge, "", 44f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
-        UIFactory.Place(starValue.RectTransform, new Vector2(1f, 0f), new Vector2(280f, 56f), new Vector2(-24f, 8f));
-        badge.SceneObject.AddComponent<StarTotalDisplay>().valueText = starValue;
-        list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
+        // Star total, when the levels offer stars at all, and the hint line.
+        int available = 0;
+        GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out _, out available);
+        if (available > 0) StarBadge(content, list);
 
         Text hint = HintLine(content, "<b>\u2191 \u2193</b> choose     <b>Enter</b> select     <b>Esc</b> back");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.4f, 0.3f));
@@ -232,6 +228,18 @@ public static partial class MainMenuBuilder
         Text hint = HintLine(root, "<b>\u2191 \u2193</b> scroll     <b>Esc</b> back");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
+    }
+
+    /// <summary>The stars earned over all levels, at the top right of the title menu.</summary>
+    private static void StarBadge(RectTransform content, TweenList list)
+    {
+        RectTransform badge = MenuWidgets.Panel("Star Total", content, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-60f, -60f), UIFactory.PanelSoft);
+        Text starCaption = UIFactory.Text("Caption", badge, "STARS", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        UIFactory.Place(starCaption.RectTransform, new Vector2(1f, 1f), new Vector2(280f, 28f), new Vector2(-24f, -12f));
+        Text starValue = UIFactory.Text("Value", badge, "", 44f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(starValue.RectTransform, new Vector2(1f, 0f), new Vector2(280f, 56f), new Vector2(-24f, 8f));
+        badge.SceneObject.AddComponent<StarTotalDisplay>().valueText = starValue;
+        list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
     }
 
     /// <summary>The key hint at the bottom left of a screen.</summary>
