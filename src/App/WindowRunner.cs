@@ -42,6 +42,19 @@ public static class WindowRunner
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
+        // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
+        if (options.InputFile != null)
+        {
+            try
+            {
+                GameInputSetup.AddScript(input, options.InputFile);
+            }
+            catch (InputFileException e)
+            {
+                Console.Error.WriteLine("rideline: " + e.Message);
+                return 2;
+            }
+        }
         // F5 reloads the rider tuning onto the live rider.
         TuningReloadKey.Install();
 

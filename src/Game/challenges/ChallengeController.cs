@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation.Save;
@@ -49,6 +50,11 @@ public partial class ChallengeController : Component
     /// <summary>A template carrying a <see cref="ChallengeDiscoverMarker"/>; one copy is made per root. May be absent.</summary>
     public SceneObject? challengeDiscoveryTemplate;
 
+    /// <summary>The mission markers' materials by difficulty; may be absent.</summary>
+    public Material? challengeMarkerMaterialNovice;
+    public Material? challengeMarkerMaterialPro;
+    public Material? challengeMarkerMaterialExpert;
+
     /// <summary>The level's roots in display order.</summary>
     public List<ChallengeRoot> _allChallenges = new();
 
@@ -76,6 +82,9 @@ public partial class ChallengeController : Component
     private PlayerController? _playerController;
     private UIController? _uiController;
     private bool _started;
+
+    /// <summary>Development (the app's "--challenge"): a challenge to start, by data id, uid or object name, once the level runs.</summary>
+    public static string? DevStartChallenge;
     private static ChallengeController? _current;
 
     public event Action? OnChallengeActivated;
@@ -151,8 +160,25 @@ public partial class ChallengeController : Component
         FindRider();
         _uiController = SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
         _timeLevelLoaded = Time.ElapsedTime;
-        if (GameManager.Instance != null) GameManager.Instance.OnGamePauseChange += SaveTimeSpentInLevel;
+        ListenToPauses();
+        challengeMarkerMaterialNovice?.SetFloat("_Visibility", 1f);
+        challengeMarkerMaterialPro?.SetFloat("_Visibility", 1f);
+        challengeMarkerMaterialExpert?.SetFloat("_Visibility", 1f);
     }
+
+    private GameManager? _pauseSource;
+
+    // A level opened directly gets its game manager after its objects are created, so this runs again each frame until one exists.
+    private void ListenToPauses()
+    {
+        GameManager? manager = GameManager.Instance;
+        if (manager == null || manager == _pauseSource) return;
+        if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
+        _pauseSource = manager;
+        manager.OnGamePauseChange += _saveTime ??= SaveTimeSpentInLevel;
+    }
+
+    private Action? _saveTime;
 
     private void GatherChallenges()
     {
@@ -181,7 +207,7 @@ public partial class ChallengeController : Component
             if (root is ChallengeBehaviour b) _allChallengeBehaviours.Add(b);
             else if (root is ChallengeSequence s)
             {
-                if (s.challenges.Count == 0) s.SceneObject.GetComponentsInChildren(s.challenges, includeInactive: true);
+                s.Gather();
                 _allChallengeBehaviours.AddRange(s.challenges);
             }
         }
@@ -225,6 +251,8 @@ public partial class ChallengeController : Component
     protected override void Update()
     {
         if (!_subscribed) Subscribe();
+        if (_pauseSource == null) ListenToPauses();
+        if (_started && DevStartChallenge != null) StartRequestedChallenge();
         UpdateChallengeVisibility();
         if (_activeChallenge != null) timeSinceChallengeActive = 0f;
         else timeSinceChallengeActive += Time.DeltaTime;
@@ -248,6 +276,27 @@ public partial class ChallengeController : Component
         }
     }
 
+    private void StartRequestedChallenge()
+    {
+        string wanted = DevStartChallenge!;
+        DevStartChallenge = null;
+        ChallengeBehaviour? found = null;
+        foreach (ChallengeBehaviour c in _allChallengeBehaviours)
+        {
+            if (c.definitionId == wanted || c.UID() == wanted || c.SceneObject.Name == wanted) found = c;
+        }
+        if (found == null)
+        {
+            var names = new List<string>();
+            foreach (ChallengeBehaviour c in _allChallengeBehaviours) names.Add(string.IsNullOrEmpty(c.definitionId) ? c.SceneObject.Name : c.definitionId);
+            Log.Error($"ChallengeController: there is no challenge '{wanted}' here; challenges: {string.Join(", ", names)}");
+            return;
+        }
+        _uiController ??= SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        if (_uiController != null) _uiController.ActivateChallenge(found);
+        else ActivateChallenge(found);
+    }
+
     public void UpdateAllChallengeVisibility(bool visible)
     {
         foreach (ChallengeRoot root in _allChallenges)
@@ -260,7 +309,8 @@ public partial class ChallengeController : Component
     protected override void OnDestroy()
     {
         if (_current == this) _current = null;
-        if (GameManager.Instance != null) GameManager.Instance.OnGamePauseChange -= SaveTimeSpentInLevel;
+        if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
+        _pauseSource = null;
         SaveTimeSpentInLevel();
     }
 

@@ -94,9 +94,19 @@ public sealed class ChallengeDefinition
 
     private Transform? Resolve(ChallengeBehaviour c, string path, string field)
     {
-        Transform? t = c.Transform.Find(path) ?? SceneObject.Find(path, includeInactive: true)?.Transform;
+        Transform? t = c.Transform.Find(path) ?? FindInScene(path);
         if (t == null) Log.Error($"ChallengeDefinition: {source}: '{id}' {field}: there is no object '{path}' below '{c.SceneObject.Name}' or in the scene");
         return t;
+    }
+
+    /// <summary>A path from a root object of the scene ("Park/Kicker Gap/Kicker Lip").</summary>
+    private static Transform? FindInScene(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        Transform? root = SceneObject.Find(rootName, includeInactive: true)?.Transform;
+        if (root == null || slash < 0) return root;
+        return root.Find(path[(slash + 1)..]);
     }
 
     private Collider? ColliderAt(ChallengeBehaviour c, Transform t, string path, string field)

@@ -22,10 +22,15 @@ public class ChallengeSequence : ChallengeRoot
 
     protected override void Awake()
     {
-        if (challenges.Count == 0)
-        {
-            SceneObject.GetComponentsInChildren(challenges, includeInactive: true);
-        }
+        Gather();
+        _missionMarker = SceneObject.GetComponentInChildren<ChallengeMarkerAnimation>(includeInactive: true);
+        UpdateMissionMarker();
+    }
+
+    /// <summary>Takes the challenges among the children when none are listed, and makes each one's sequence this one.</summary>
+    public void Gather()
+    {
+        if (challenges.Count == 0) SceneObject.GetComponentsInChildren(challenges, includeInactive: true);
         challenges.RemoveAll(static c => c == null);
         _challengeObjects = new SceneObject[challenges.Count];
         for (int i = 0; i < challenges.Count; i++)
@@ -33,8 +38,6 @@ public class ChallengeSequence : ChallengeRoot
             challenges[i].sequence = this;
             _challengeObjects[i] = challenges[i].SceneObject;
         }
-        _missionMarker = SceneObject.GetComponentInChildren<ChallengeMarkerAnimation>(includeInactive: true);
-        UpdateMissionMarker();
     }
 
     /// <summary>Its challenges with at least one star.</summary>

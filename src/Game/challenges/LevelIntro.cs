@@ -33,7 +33,7 @@ public class LevelIntro : Component
         _dialogBoxController = DialogBoxController.FindPrimary();
         disableIntro = exposition == null || GameMode.Freeride;
         string key = (SceneInfo.LastLoadedLevelInfo.levelKey ?? "") + IntroPlayedKey;
-        if (!disableIntro && ZBData.IsInitialised && !ZBData.Load(key, false))
+        if (!disableIntro && !ZBData.Load(key, false))
         {
             ZBData.Save(key, true);
             ZBData.WriteData();

@@ -36,10 +36,15 @@ public static class LevelDataAssets
         SceneAssets.Register<LevelDetails>(LoadTable, static t => t.AssetPath);
         SceneAssets.Register<LevelInfoSO>(LoadEntry, static e => e.AssetPath);
         SceneAssets.Register<LevelChallengesSO>(LoadChallenges, static c => c.assetPath);
+        ChallengeDataAssets.Register();
     }
 
     /// <summary>Forgets every file read so far (tests; a changed file is then read again).</summary>
-    public static void ClearCache() => _cache.Clear();
+    public static void ClearCache()
+    {
+        _cache.Clear();
+        ChallengeDataAssets.ClearCache();
+    }
 
     /// <exception cref="LevelDataException">The file is missing or malformed.</exception>
     public static LevelDetails LoadTable(string path) => Cached(path, ReadTable);

@@ -169,7 +169,7 @@ public class ControlsSettingsController : UIScreen
         }
     }
 
-    private void MarkForRefresh() => _requireUpdate = true;
+    private void MarkForRefresh(BaseEventData? _) => _requireUpdate = true;
 
     private void HandleLocaleChanged(string _) => _requireUpdate = true;
 
