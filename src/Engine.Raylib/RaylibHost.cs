@@ -20,6 +20,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool _quit;
     private bool _focused = true;
     private int _displayVersion;
+    private bool _vsyncForcedOff;
 
     public RaylibHost(WindowSettings? settings = null)
     {
@@ -77,6 +78,8 @@ public sealed partial class RaylibHost : IDisposable
         UpdateScreen();
         OfferResolutions();
         DisplaySettings.VSyncCount = Settings.VSync ? 1 : 0;
+        // A window opened without vertical sync (the command line asked) keeps it off whatever the game's settings say.
+        _vsyncForcedOff = !Settings.VSync;
         _displayVersion = DisplaySettings.Version;
     }
 
@@ -154,7 +157,7 @@ public sealed partial class RaylibHost : IDisposable
         }
         if (DisplaySettings.Version == _displayVersion) return;
         _displayVersion = DisplaySettings.Version;
-        bool vsync = DisplaySettings.VSyncCount > 0;
+        bool vsync = DisplaySettings.VSyncCount > 0 && !_vsyncForcedOff;
         if (vsync != Settings.VSync)
         {
             Settings.VSync = vsync;
