@@ -164,7 +164,8 @@ public sealed partial class RaylibHost : IDisposable
             if (vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        Settings.TargetFrameRate = DisplaySettings.TargetFrameRate > 0 ? DisplaySettings.TargetFrameRate : 0;
+        if (DisplaySettings.TargetFrameRate > 0) Settings.TargetFrameRate = DisplaySettings.TargetFrameRate;
+        else if (!_vsyncForcedOff) Settings.TargetFrameRate = 0;
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
         if (DisplaySettings.RequestedResolution is { } r)
         {
