@@ -107,7 +107,7 @@ public static partial class MainMenuBuilder
         menu.splitLogoController = splitLogo;
 
         // The buttons, one column, sliding in one after another.
-        RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", content), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 680f), new Vector2(120f, -330f));
+        RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", content), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 680f), new Vector2(120f, -290f));
         var entries = new List<(string label, System.Action action)>
         {
             ("Ride", menu.GoRideButtonPressed),
