@@ -16,6 +16,7 @@ public static class GameSetup
         SeededRandom.Shared.Reseed(options.Seed);
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();
+        Game.Progression.ProgressionSetup.Install();
     }
 
     /// <summary>The scene the app opens: the one asked for, else the first that exists of the boot scenes.</summary>
