@@ -23,6 +23,11 @@ public class ChallengeController : Component
     /// <summary>Raised after any activation.</summary>
     public event Action? OnChallengeActivated;
 
+    /// <summary>Raised once no challenge is active and the period after the last one has ended.</summary>
+    public event Action? OnChallengesDeactivatedAndRetryPeriodEnded;
+
+    private bool _wasBusy;
+
     /// <summary>Raised when the active challenge failed (it is deactivated first).</summary>
     public event Action? challengeFailedEvent;
 
@@ -118,6 +123,9 @@ public class ChallengeController : Component
     {
         if (activeChallenge != null) timeSinceChallengeActive = 0f;
         else timeSinceChallengeActive += Rideline.Engine.Timing.Time.DeltaTime;
+        bool busy = ChallengeIsActiveOrWaitingPostChallenge;
+        if (_wasBusy && !busy) OnChallengesDeactivatedAndRetryPeriodEnded?.Invoke();
+        _wasBusy = busy;
     }
 
     private void EndActive()
