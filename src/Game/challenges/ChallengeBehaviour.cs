@@ -51,6 +51,36 @@ public class ChallengeBehaviour : Component, IDialogueOptions
 
     public bool IsDiscoveredAndUnlocked => true;
 
+    /// <summary>The intro is over and the run waits for the rider; the guidance arrow shows only then.</summary>
+    public bool _challengePreparedToStart;
+
+    /// <summary>
+    /// The collider of the item the rider should head for next, or null; the stand-in has no targets
+    /// unless <see cref="guidanceTargets"/> holds some, of which it answers the nearest.
+    /// </summary>
+    public virtual Rideline.Engine.Physics.Collider? GetNextRegionToHeadFor(System.Numerics.Vector3 playerPos, System.Numerics.Vector3 heading, float speed01,
+        Rideline.Game.Progression.ChallengeArrowTargetWeighting weighting, out System.Numerics.Vector3 position, out bool usePostionOverride)
+    {
+        position = System.Numerics.Vector3.Zero;
+        usePostionOverride = false;
+        Rideline.Engine.Physics.Collider? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (Rideline.Engine.Physics.Collider? c in guidanceTargets)
+        {
+            if (c == null || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(c.Transform.Position, playerPos);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Stand-in guidance targets.</summary>
+    public List<Rideline.Engine.Physics.Collider?> guidanceTargets = new();
+
     /// <summary>Kinds 70 to 100.</summary>
     public bool IsDistanceChallenge => (int)challengeType >= 70 && (int)challengeType <= 100;
 

@@ -115,7 +115,7 @@ public sealed class CollectibleLook : Component
         SceneObject beam = Child("Beam", new Vector3(0f, 2.2f * s, 0f), pickup);
         var ray = new MeshBuilder();
         ray.AddBox(new Vector3(0.5f * s, 4.4f * s, 0.02f));
-        Draw(beam, ray.ToMesh("Beam"), Glowing("Beam", gold.WithAlpha(0.22f), 0.6f, transparent: true));
+        Draw(beam, ray.ToMesh("Beam"), Glowing("Beam", gold.WithAlpha(0.13f), 0.3f, transparent: true));
         beam.AddComponent<CollectibleRayPositionControl>();
         CollectibleAnimation anim = pickup.AddComponent<CollectibleAnimation>();
         anim.collectibleParticles = Burst(gold, new Vector3(0f, height, 0f));
