@@ -8,7 +8,7 @@ namespace Rideline.Game.Challenges;
 /// progress, the heading, the timer flag, the next required trick that input and scoring ask for, and
 /// what the in-game director reads of it (its kind, score, line time, distances, camera and dialogue).
 /// </summary>
-public class ChallengeBehaviour : Component, IDialogueOptions
+public partial class ChallengeBehaviour : Component, IDialogueOptions
 {
     public string title = "";
 

@@ -9,7 +9,7 @@ namespace Rideline.Game.Challenges;
 /// challenge is passed or failed only through <see cref="PassActiveChallenge"/> and
 /// <see cref="FailActiveChallenge"/> here.
 /// </summary>
-public class ChallengeController : Component
+public partial class ChallengeController : Component
 {
     /// <summary>A challenge is close enough to offer.</summary>
     public bool challengeNearby;

@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 namespace Rideline.Game.Challenges;
 
 /// <summary>Stand-in for a sequence of challenges until the challenge engine is built: its list and its lock-in rule.</summary>
-public class ChallengeSequence : Component
+public partial class ChallengeSequence : Component
 {
     public List<ChallengeBehaviour> challenges = new();
 

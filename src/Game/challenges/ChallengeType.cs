@@ -7,6 +7,10 @@ namespace Rideline.Game.Challenges;
 public enum ChallengeType
 {
     None = 0,
+    ReachTarget = 10,
+    TrickCategory = 20,
+    TrickList = 25,
+    Collectible = 50,
     LineScore = 40,
     HighScore = 60,
     Distance = 70,
