@@ -417,6 +417,15 @@ public partial class ChallengeSummaryPanel : Component
         else if (Shown(restartChallengeBtn)) UIScreen.SetFocus(restartChallengeBtn);
     }
 
+    /// <summary>The end button: the running challenge is abandoned and play resumes.</summary>
+    public void EndActiveChallenge()
+    {
+        if (!ActOnce()) return;
+        _challengeController?.AbortChallenge();
+        UIScreen.ActiveScreen?.BackToGame();
+        GameManager.Instance?.PauseGame(false);
+    }
+
     public void StartChallenge()
     {
         if (_challengeBehaviour != null && ActOnce()) RaiseStart(_challengeBehaviour);

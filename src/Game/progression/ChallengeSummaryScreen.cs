@@ -150,8 +150,11 @@ public class ChallengeSummaryScreen : UIScreen
     /// <summary>The panel's start action (for buttons bound in code).</summary>
     public void StartChallenge(ChallengeBehaviour challenge) => OnStartChallenge?.Invoke(challenge);
 
+    private bool _opened;
+
     public override void Activate(bool holdOffTweeningIn)
     {
+        _opened = true;
         AudioManager.Instance?.SetMidLowPass(1f);
         base.Activate(holdOffTweeningIn);
         if (challengeSummaryPanel != null)
@@ -163,10 +166,12 @@ public class ChallengeSummaryScreen : UIScreen
 
     public override void Deactivate(Action? onComplete, bool animate)
     {
-        bool wasActive = isActive;
-        AudioManager.Instance?.SetNoLowPass(1f);
+        // Screens start out active and deactivate when created: only a screen that was opened closes its panel (which saves).
+        bool wasOpen = isActive && _opened;
+        _opened = false;
+        if (wasOpen) AudioManager.Instance?.SetNoLowPass(1f);
         base.Deactivate(onComplete, animate);
-        if (!wasActive || challengeSummaryPanel == null) return;
+        if (!wasOpen || challengeSummaryPanel == null) return;
         challengeSummaryPanel.Deactivate();
         challengeSummaryPanel.Enabled = false;
     }

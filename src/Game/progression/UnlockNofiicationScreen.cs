@@ -107,8 +107,11 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         Tweens.LocalRotation(pivot, Quat.Euler(0f, 50f, 0f), 3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutCubic).SetUpdate(true);
     }
 
+    private bool _opened;
+
     public override void Activate(bool holdOffTweeningIn)
     {
+        _opened = true;
         AudioManager.Instance?.ProgressUnlock();
         AudioManager.Instance?.SetMidLowPass(1f);
         base.Activate(holdOffTweeningIn);
@@ -118,7 +121,9 @@ public class UnlockNofiicationScreen : ModalDismissScreen
     public override void Deactivate(Action? onComplete, bool animate)
     {
         EndBounce();
-        AudioManager.Instance?.SetNoLowPass(1f);
+        bool wasOpen = isActive && _opened;
+        _opened = false;
+        if (wasOpen) AudioManager.Instance?.SetNoLowPass(1f);
         base.Deactivate(onComplete, animate);
         Transform? pivot = _notificationContents?.spinPivot;
         if (pivot != null) Tweens.Kill(pivot);

@@ -63,6 +63,7 @@ public static partial class InGameUIBuilder
             director.dialogBoxController = BuildDialogBox(inGame);
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);
             director.pauseMenuController = BuildPauseMenu(inGame);
+            Progression.ChallengeUIBuilder.Build(director, inGame, hud);
         }
     }
 

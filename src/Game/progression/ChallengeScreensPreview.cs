@@ -1,0 +1,150 @@
+using System.Collections.Generic;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Rendering;
+using Rideline.Game.Challenges;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.GameFlow;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.Progression;
+
+/// <summary>
+/// Development tool for looking at the challenge screens in a level before its challenges exist: with
+/// the development overlay on, F6 runs a preview challenge (panel rows, timer, guidance arrow to the
+/// level's collectibles), F7 toggles the challenge prompt, F8 opens the start summary, F9 the results
+/// with three new stars, F10 the next unlock notification of the star table, F11 the challenge list.
+/// The preview challenges exist only in memory; their progress keys start "challenge_preview_".
+/// </summary>
+public class ChallengeScreensPreview : Component
+{
+    private ChallengeController? _controller;
+    private UIController? _director;
+    private readonly List<ChallengeBehaviour> _challenges = new();
+    private bool _promptShown;
+
+    protected override void Update()
+    {
+        if (!DevOverlay.Enabled) return;
+        Controller? keyboard = InputSystem.Current?.Keyboard;
+        if (keyboard == null) return;
+        if (keyboard.GetButtonDown((int)Key.F6)) RunPreview();
+        else if (keyboard.GetButtonDown((int)Key.F7)) TogglePrompt();
+        else if (keyboard.GetButtonDown((int)Key.F8)) OpenSummary(results: false);
+        else if (keyboard.GetButtonDown((int)Key.F9)) OpenSummary(results: true);
+        else if (keyboard.GetButtonDown((int)Key.F10)) _director?.challengeSummaryScreen?.DebugShowNextUnlock();
+        else if (keyboard.GetButtonDown((int)Key.F11)) OpenList();
+    }
+
+    /// <summary>Creates the preview challenges (once) and gives the level's controller their set.</summary>
+    public bool Prepare()
+    {
+        _controller ??= SceneObject.FindObjectOfType<ChallengeController>(includeInactive: true);
+        _director ??= SceneObject.FindObjectOfType<UIController>(includeInactive: true);
+        if (_controller == null || _director == null) return false;
+        if (_challenges.Count > 0) return true;
+        ChallengeBehaviour Make(string uid, string title, ChallengeType type, ChallengeSequenceHeading heading, ChallengeBehaviour.ChallengeDifficulty difficulty)
+        {
+            var obj = new SceneObject("Preview " + title, SceneObject.World);
+            obj.Transform.SetParent(Transform, worldPositionStays: false);
+            ChallengeBehaviour c = obj.AddComponent<ChallengeBehaviour>();
+            c._uid = uid;
+            c.title = title;
+            c.challengeType = type;
+            c.ChallengeHeading = heading;
+            c.challengeDifficulty = difficulty;
+            c.liveHeading = ChallengeStrings.Key("heading_" + uid);
+            if (ZBData.Load(c.ChallengeSerializationKey(), -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB) < 0) ZBData.Save(c.ChallengeSerializationKey(), 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+            _challenges.Add(c);
+            return c;
+        }
+        ChallengeBehaviour gates = Make("preview_gates", "Park Sprint", ChallengeType.ReachTarget, ChallengeSequenceHeading.Time_Trial_Challenge, ChallengeBehaviour.ChallengeDifficulty.Novice);
+        ChallengeBehaviour score = Make("preview_score", "Plaza Points", ChallengeType.HighScore, ChallengeSequenceHeading.High_Score_Challenge, ChallengeBehaviour.ChallengeDifficulty.Pro);
+        score.goldScoreTarget = 25000;
+        score.silverScoreTarget = 15000;
+        score.bronzeScoreTarget = 8000;
+        var seqObj = new SceneObject("Preview Line Sequence", SceneObject.World);
+        seqObj.Transform.SetParent(Transform, worldPositionStays: false);
+        ChallengeSequence seq = seqObj.AddComponent<ChallengeSequence>();
+        for (int i = 0; i < 3; i++)
+        {
+            ChallengeBehaviour step = Make("preview_line_" + i, "Kicker Line", ChallengeType.TrickList, ChallengeSequenceHeading.Line_Challenge, ChallengeBehaviour.ChallengeDifficulty.Expert);
+            step.sequence = seq;
+            seq.challenges.Add(step);
+        }
+        var set = new LevelChallengesSO();
+        set.Challenges.Add(LevelChallengeData.For(false, ChallengeBehaviour.ChallengeDifficulty.Novice, "preview_gates"));
+        set.Challenges.Add(LevelChallengeData.For(false, ChallengeBehaviour.ChallengeDifficulty.Pro, "preview_score"));
+        set.Challenges.Add(LevelChallengeData.For(true, ChallengeBehaviour.ChallengeDifficulty.Expert, "preview_line_0", "preview_line_1", "preview_line_2"));
+        _controller.levelData ??= set;
+        return true;
+    }
+
+    private void RunPreview()
+    {
+        if (!Prepare()) return;
+        ChallengeBehaviour c = _challenges[0];
+        var targets = new List<LevelCollectibleItem>();
+        SceneObject.FindObjectsOfType(targets, includeInactive: false);
+        c.guidanceTargets.Clear();
+        foreach (LevelCollectibleItem t in targets) c.guidanceTargets.Add(t.GetComponent<Collider>());
+        _controller!.ActivateChallenge(c);
+        c._challengePreparedToStart = true;
+        CurrentChallengeHUD? hud = SceneObject.FindObjectOfType<CurrentChallengeHUD>(includeInactive: true);
+        if (hud != null)
+        {
+            hud.ClearAllRows();
+            hud.UpdateHeadings("Park Sprint", "Grab every collectible");
+            hud.AddOrUpdateRow(0, "Ride to the kicker", ChallengeUIItem.UIItemState.Complete, true, false, 0, false);
+            hud.AddOrUpdateRow(1, "Collect 6 items  2/6", ChallengeUIItem.UIItemState.InProgress, true, false, 0, false);
+            hud.AddOrUpdateRow(2, "Finish under 45 s$medal_gold$", ChallengeUIItem.UIItemState.Default, true, false, 0, false);
+        }
+        SceneObject.Find("Challenge Timer Background", includeInactive: true)?.GetComponent<ChallengeTimer>()?.StartTimer(45f, ChallengeTimer.TimerLayout.Normal);
+    }
+
+    private void TogglePrompt()
+    {
+        if (!Prepare()) return;
+        ChallengePromptController? prompt = _director!.challengePromptController;
+        if (prompt == null) return;
+        if (_promptShown) prompt.HideChallenge();
+        else prompt.ShowChallenge(_challenges[0]);
+        _promptShown = !_promptShown;
+    }
+
+    private void OpenSummary(bool results)
+    {
+        if (!Prepare()) return;
+        ChallengeSummaryScreen? screen = _director!.challengeSummaryScreen;
+        ChallengeSummaryPanel? panel = screen?.challengeSummaryPanel;
+        if (screen == null || panel == null) return;
+        ChallengeBehaviour c = _challenges[results ? 1 : 0];
+        GameManager.Instance?.PauseGame(true);
+        screen.Show();
+        if (results)
+        {
+            c.previousNumStars = -1;
+            c.mostRecentStarsAwarded = 3;
+            c._scoreSoFar = 26480f;
+            c.previousHighScore = 12350f;
+            ZBData.Save(c.ChallengeSerializationKey(), 3, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+            panel.EndOfSingleChallengeSequence(c);
+        }
+        else
+        {
+            panel.Populate(c, true, false);
+            panel.ActivateSummaryPanelButtons();
+            panel.SelectDefaultActionButton();
+        }
+    }
+
+    private void OpenList()
+    {
+        if (!Prepare()) return;
+        ChallengeListUIScreen? list = SceneObject.FindObjectOfType<ChallengeListUIScreen>(includeInactive: true);
+        if (list == null) return;
+        GameManager.Instance?.PauseGame(true);
+        UIScreen.GoToScreen(list);
+    }
+}
