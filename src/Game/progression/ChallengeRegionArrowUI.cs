@@ -41,7 +41,7 @@ public class ChallengeRegionArrowUI : Component
     public float scaleDistanceScale = 50f;
     public UIGradient heightGradient = new(
         new UIGradient.Key(0f, new Color(0.25f, 0.55f, 1f, 1f)),
-        new UIGradient.Key(0.5f, new Color(1f, 1f, 1f, 1f)),
+        new UIGradient.Key(0.5f, new Color(1f, 0.82f, 0.2f, 1f)),
         new UIGradient.Key(1f, new Color(1f, 0.55f, 0.12f, 1f)));
     public float lerpExponent = 1f;
     public float tintDamp = 10f;

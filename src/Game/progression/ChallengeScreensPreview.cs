@@ -81,7 +81,7 @@ public class ChallengeScreensPreview : Component
         return true;
     }
 
-    private void RunPreview()
+    public void RunPreview()
     {
         if (!Prepare()) return;
         ChallengeBehaviour c = _challenges[0];
@@ -103,7 +103,7 @@ public class ChallengeScreensPreview : Component
         SceneObject.Find("Challenge Timer Background", includeInactive: true)?.GetComponent<ChallengeTimer>()?.StartTimer(45f, ChallengeTimer.TimerLayout.Normal);
     }
 
-    private void TogglePrompt()
+    public void TogglePrompt()
     {
         if (!Prepare()) return;
         ChallengePromptController? prompt = _director!.challengePromptController;
@@ -113,7 +113,7 @@ public class ChallengeScreensPreview : Component
         _promptShown = !_promptShown;
     }
 
-    private void OpenSummary(bool results)
+    public void OpenSummary(bool results)
     {
         if (!Prepare()) return;
         ChallengeSummaryScreen? screen = _director!.challengeSummaryScreen;
@@ -139,7 +139,7 @@ public class ChallengeScreensPreview : Component
         }
     }
 
-    private void OpenList()
+    public void OpenList()
     {
         if (!Prepare()) return;
         ChallengeListUIScreen? list = SceneObject.FindObjectOfType<ChallengeListUIScreen>(includeInactive: true);

@@ -48,7 +48,8 @@ public partial class ChallengeSummaryPanel
     public void EndOfSingleChallengeSequence(ChallengeBehaviour challenge)
     {
         BeginResults();
-        Populate(challenge, false, false);
+        // The level's counter starts without this run's new stars; each star that pops adds one.
+        Populate(challenge, false, true);
         SetInteractable(false);
         Show(spotNotFoundPanel, false);
         Show(singleChallengePanel, false);

@@ -10,7 +10,7 @@ namespace Rideline.Game.Progression;
 
 public static partial class ChallengeUIBuilder
 {
-    public static readonly Vector2 PanelSize = new(1060f, 800f);
+    public static readonly Vector2 PanelSize = new(1060f, 760f);
 
     /// <summary>A challenge summary panel at <paramref name="position"/> from the centre, with its tween added to <paramref name="tweens"/>.</summary>
     private static ChallengeSummaryPanel BuildPanel(RectTransform parent, ChallengeSummaryScreen? host, TweenList tweens, Vector2 position)
@@ -151,7 +151,7 @@ public static partial class ChallengeUIBuilder
         for (int i = 0; i < 3; i++)
         {
             float big = i == 1 ? 150f : 118f;
-            var at = new Vector2(-170f + i * 170f, i == 1 ? -30f : -50f);
+            var at = new Vector2(-170f + i * 170f, i == 1 ? -4f : -20f);
             Image outline = Icon("Star Slot " + i, s, "star_outline.png", new Color(1f, 1f, 1f, 0.22f), new Vector2(big, big), at, new Vector2(0.5f, 1f));
             outline.RectTransform.Pivot = new Vector2(0.5f, 1f);
             stars[i] = Icon("Star", outline.RectTransform, "star.png", Gold, new Vector2(big, big), Vector2.Zero);
@@ -163,8 +163,8 @@ public static partial class ChallengeUIBuilder
         panel.starParticle1 = bursts[0];
         panel.starParticle2 = bursts[1];
         panel.starParticle3 = bursts[2];
-        panel.currentScore = Label("Score", s, "0", 92f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -200f), bold: true);
-        panel.previousScore = Label("Previous", s, "", 30f, UIFactory.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(700f, 40f), new Vector2(0f, -300f));
+        panel.currentScore = Label("Score", s, "0", 88f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -162f), bold: true);
+        panel.previousScore = Label("Previous", s, "", 30f, UIFactory.Muted, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(700f, 40f), new Vector2(0f, -258f));
         panel.newHighScoreObject = Badge(s, "New High Score", T("new_high_score"));
         panel.newBestTimeObject = Badge(s, "New Best Time", T("new_best_time"));
         panel.newHeightAchievedObject = Badge(s, "New Best Height", T("new_best_height"));
@@ -173,7 +173,7 @@ public static partial class ChallengeUIBuilder
     private static SceneObject Badge(RectTransform parent, string name, string text)
     {
         Image pill = UIFactory.Image(name, parent, UIFactory.Accent, "rounded", sliced: true);
-        UIFactory.Place(pill.RectTransform, new Vector2(0.5f, 1f), new Vector2(340f, 52f), new Vector2(0f, -352f));
+        UIFactory.Place(pill.RectTransform, new Vector2(0.5f, 1f), new Vector2(340f, 52f), new Vector2(0f, -306f));
         Text t = UIFactory.Text("Text", pill.RectTransform, text.ToUpperInvariant(), 26f, Color.White, TextAnchor.MiddleCenter, bold: true);
         t.RectTransform.Stretch();
         pill.SceneObject.SetActive(false);

@@ -244,6 +244,7 @@ public class ChallengeUIItem : Component
         if (!IsDefault) return;
         if (_debug) Log.Info(string.Format("ItemInProgress() {0}", Name));
         KillRunningAnims();
+        SnapShown();
         _uiState = UIItemState.InProgress;
         Tweens.LocalScale(Transform, new Vector3(itemScale * 1.1f, itemScale * 1.1f, 1f), 0.2f).SetEase(Ease.InQuad).SetLoops(2, LoopType.Yoyo).SetUpdate(true).SetTarget(this);
         TickTo(1f, onComplete);
@@ -254,9 +255,18 @@ public class ChallengeUIItem : Component
         if (IsComplete) return;
         if (_debug) Log.Info(string.Format("ItemCompleted() {0}", Name));
         KillRunningAnims();
+        SnapShown();
         _uiState = UIItemState.Complete;
         TickTo(1f, onComplete);
         strikeThroughTween = Tweens.Value(0f, 1f, 0.19f, _setFill ??= SetStrikethroughFill).SetEase(Ease.InQuad).SetUpdate(true).SetTarget(this);
+    }
+
+    // Killing the row's tweens must not strand a row that was still fading in at its start (invisible).
+    private void SnapShown()
+    {
+        if (!isVisible) return;
+        SetAlpha(targetOpacity);
+        SetHeight(itemHeight);
     }
 
     public void ResetItem()

@@ -1,0 +1,141 @@
+using System.Linq;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Scenes;
+using Rideline.Engine.UI;
+using Rideline.Game.Challenges;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+using Rideline.Game.Progression;
+using Rideline.Game.Tests.GameFlow;
+using Rideline.Game.UI;
+using Xunit;
+
+namespace Rideline.Game.Tests.Progression;
+
+/// <summary>Test Park with its built challenge interface, the preview challenges and a hand-driven keyboard.</summary>
+internal sealed class ParkScreens : System.IDisposable
+{
+    public readonly FlowFixture f = new();
+    public readonly ManualInputDevices devices = new();
+    public readonly ChallengeScreensPreview preview;
+    public readonly UIController director;
+
+    public ParkScreens()
+    {
+        MobileGlyphInputMode.ResetStatics();
+        GameInputSetup.Install(f.World).DeviceReader = devices;
+        GameFlowSetup.CreateGameManager();
+        SceneManager.LoadScene("Test Park");
+        f.Step(3);
+        preview = SceneObject.FindObjectOfType<ChallengeScreensPreview>()!;
+        director = SceneObject.FindObjectOfType<UIController>()!;
+        Assert.True(preview.Prepare());
+        // Pad mode: a key press makes the keyboard the active controller, so focus shows.
+        Tap(Key.F12);
+    }
+
+    public ChallengeController Controller => SceneObject.FindObjectOfType<ChallengeController>()!;
+
+    public void Tap(Key key)
+    {
+        devices.Press(key);
+        f.Step();
+        devices.Release(key);
+        f.Step();
+    }
+
+    public void For(float seconds) => f.Step((int)System.MathF.Round(seconds * 60f));
+
+    public SceneObject? Selected => EventSystem.current?.CurrentSelectedGameObject;
+
+    public void Dispose()
+    {
+        InputSystem.Uninstall();
+        MobileGlyphInputMode.ResetStatics();
+        f.Dispose();
+    }
+}
+
+public class ChallengeScreenTests
+{
+    [Fact]
+    public void The_start_summary_opens_paused_with_start_focused_and_enter_starts_the_challenge()
+    {
+        using var p = new ParkScreens();
+        p.preview.OpenSummary(results: false);
+        p.For(0.5f);
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        Assert.Same(screen, UIScreen.ActiveScreen);
+        Assert.True(GameManager.Paused);
+        ChallengeSummaryPanel panel = screen.challengeSummaryPanel!;
+        Assert.Equal("Park Sprint", panel.title!.Value);
+        Assert.Equal("Time Trial", panel.titleSubHeading!.Value);
+        Assert.Equal(["30 seconds", "25 seconds", "20 seconds"], panel.scoreTargets.Select(t => t!.Value));
+        Assert.Same(panel.startChallengeBtn, p.Selected);
+        p.Tap(Key.Enter);
+        p.For(0.2f);
+        Assert.Equal("preview_gates", p.Controller.ActiveChallenge?.UID);
+    }
+
+    [Fact]
+    public void Escape_backs_out_of_the_challenge_list_and_arrows_wrap_through_its_buttons()
+    {
+        using var p = new ParkScreens();
+        p.preview.OpenList();
+        p.For(0.5f);
+        ChallengeListUIScreen list = SceneObject.FindObjectOfType<ChallengeListUIScreen>()!;
+        Assert.Same(list, UIScreen.ActiveScreen);
+        var buttons = list.challengeList!.Buttons;
+        Assert.Equal(3, buttons.Count);
+        Assert.Equal(new[] { 0f, -150f, -300f }, buttons.Select(b => RectTransform.Of(b.SceneObject).AnchoredPosition.Y));
+        Assert.Equal("3 / 3", list.challengeList.levelChallengeUnlockCount!.Value);
+        Assert.Same(buttons[0].SceneObject, p.Selected);
+        Assert.Equal("preview_gates", list.challengeList.SelectedChallengeUID);
+        p.Tap(Key.Up);
+        Assert.Same(buttons[2].SceneObject, p.Selected);
+        // A sequence with nothing done selects its first challenge.
+        Assert.Equal("preview_line_0", list.challengeList.SelectedChallengeUID);
+        p.Tap(Key.Down);
+        p.Tap(Key.Down);
+        Assert.Same(buttons[1].SceneObject, p.Selected);
+        Assert.Equal("Plaza Points", list.challengeList.challengeSummaryPanel!.title!.Value);
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        Assert.NotSame(list, UIScreen.ActiveScreen);
+    }
+
+    [Fact]
+    public void Three_new_stars_pop_in_turn_with_the_counter_rising_then_the_unlock_waiting_shows_before_the_buttons_wake()
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        ChallengeUnlocks.Init([new ChallengeStarUnlockableTableSO.UnlockableItem { stars = 0, unlockableType = UnlockableItemType.Hacks, title = ChallengeStrings.Key("unlock_hacks_title") }], null);
+        ChallengeUnlocks.UpdateTotalStars(0);
+        Assert.True(screen.AwaitingUnlockNotification);
+        p.preview.OpenSummary(results: true);
+        ChallengeSummaryPanel panel = screen.challengeSummaryPanel!;
+        Assert.False(panel.Interactable);
+        p.For(2.2f);
+        Assert.Equal(["star 1 shows 1 with particle", "star 2 shows 2 with particle", "star 3 shows 3 with particle", "unlock check"], panel.resultsLog.Select(e => e.step));
+        float[] at = panel.resultsLog.Select(e => e.at).ToArray();
+        Assert.InRange(at[0], 0.48f, 0.56f);
+        Assert.InRange(at[1], 0.93f, 1.01f);
+        Assert.InRange(at[2], 1.38f, 1.46f);
+        Assert.InRange(at[3], 1.88f, 1.96f);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        Assert.True(note.isActive);
+        Assert.Equal("Hacks", note.Contents!.title!.Value);
+        Assert.False(panel.Interactable);
+        // Holding submit dismisses it after its grace time; the panel's buttons wake.
+        p.devices.Press(Key.Enter);
+        p.For(1f);
+        p.devices.Release(Key.Enter);
+        p.f.Step();
+        Assert.False(note.isActive);
+        Assert.True(panel.Interactable);
+        Assert.False(screen.AwaitingUnlockNotification);
+        Assert.Equal("26480", panel.currentScore!.Value);
+        Assert.True(panel.newHighScoreObject!.ActiveSelf);
+    }
+}
