@@ -12,9 +12,9 @@ namespace Rideline.Game.Progression;
 
 /// <summary>
 /// Development tool for looking at the challenge screens in a level before its challenges exist: with
-/// the development overlay on, F6 runs a preview challenge (panel rows, timer, guidance arrow to the
-/// level's collectibles), F7 toggles the challenge prompt, F8 opens the start summary, F9 the results
-/// with three new stars, F10 the next unlock notification of the star table, F11 the challenge list.
+/// the development overlay on, F6 (or 6) runs a preview challenge (panel rows, timer, guidance arrow to the
+/// level's collectibles), F7 (7) toggles the challenge prompt, F8 (8) opens the start summary, F9 (9) the
+/// results with three new stars, F10 (0) the next unlock notification of the star table, F11 (-) the list.
 /// The preview challenges exist only in memory; their progress keys start "challenge_preview_".
 /// </summary>
 public class ChallengeScreensPreview : Component
@@ -29,13 +29,16 @@ public class ChallengeScreensPreview : Component
         if (!DevOverlay.Enabled) return;
         Controller? keyboard = InputSystem.Current?.Keyboard;
         if (keyboard == null) return;
-        if (keyboard.GetButtonDown((int)Key.F6)) RunPreview();
-        else if (keyboard.GetButtonDown((int)Key.F7)) TogglePrompt();
-        else if (keyboard.GetButtonDown((int)Key.F8)) OpenSummary(results: false);
-        else if (keyboard.GetButtonDown((int)Key.F9)) OpenSummary(results: true);
-        else if (keyboard.GetButtonDown((int)Key.F10)) _director?.challengeSummaryScreen?.DebugShowNextUnlock();
-        else if (keyboard.GetButtonDown((int)Key.F11)) OpenList();
+        _director ??= SceneObject.FindObjectOfType<UIController>(includeInactive: true);
+        if (Pressed(keyboard, Key.F6, Key.Digit6)) RunPreview();
+        else if (Pressed(keyboard, Key.F7, Key.Digit7)) TogglePrompt();
+        else if (Pressed(keyboard, Key.F8, Key.Digit8)) OpenSummary(results: false);
+        else if (Pressed(keyboard, Key.F9, Key.Digit9)) OpenSummary(results: true);
+        else if (Pressed(keyboard, Key.F10, Key.Digit0)) _director?.challengeSummaryScreen?.DebugShowNextUnlock();
+        else if (Pressed(keyboard, Key.F11, Key.Minus)) OpenList();
     }
+
+    private static bool Pressed(Controller keyboard, Key a, Key b) => keyboard.GetButtonDown((int)a) || keyboard.GetButtonDown((int)b);
 
     /// <summary>Creates the preview challenges (once) and gives the level's controller their set.</summary>
     public bool Prepare()

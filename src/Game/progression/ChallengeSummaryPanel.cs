@@ -467,6 +467,19 @@ public partial class ChallengeSummaryPanel : Component
         if (!_interactable) ActivateButtons();
     }
 
+    /// <summary>No challenge shown: every layout and button hidden (the panel's look before its first <see cref="Populate"/>).</summary>
+    public void ShowNothing()
+    {
+        foreach (SceneObject? o in new[] { singleChallengePanel, multipleChallengePanel, endOfSingleChallengePanel, spotNotFoundPanel, startChallengeBtn, restartChallengeBtn, retryChallengeBtn, continueBtn, backBtn, endChallengeBtn })
+        {
+            o?.SetActive(false);
+        }
+        if (title != null) title.Value = "";
+        if (titleSubHeading != null) titleSubHeading.Value = "";
+        if (challengeDifficulty != null) challengeDifficulty.Value = "";
+        if (subHeading != null) subHeading.Value = "";
+    }
+
     public void HideTooltips()
     {
         if (tooltips != null) tooltips.Alpha = 0f;

@@ -211,7 +211,11 @@ public class ChallengeSummaryScreen : UIScreen
     public void DebugShowNextUnlock()
     {
         int n = ChallengeUnlocks.Unlockables.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            Log.Warning("ChallengeSummaryScreen: the star-unlock table is empty; no unlock to show");
+            return;
+        }
         debugUnlockIndex = (debugUnlockIndex + 1) % n;
         DebugShowUnlock();
     }

@@ -51,6 +51,7 @@ public static partial class ChallengeUIBuilder
 
         RectTransform tips = UIFactory.Place(UIFactory.Rect("Tooltips", root), new Vector2(0.5f, 0f), new Vector2(1000f, 36f), new Vector2(0f, 18f));
         panel.tooltips = tips.SceneObject.AddComponent<CanvasGroup>();
+        panel.ShowNothing();
         Label("Text", tips, "<color=#C9D0DC><b>Enter</b></color> select   <color=#C9D0DC><b>\u2190 \u2192</b></color> choose   <color=#C9D0DC><b>Q E</b></color> challenge   <color=#C9D0DC><b>Esc</b></color> back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero);
         return panel;
     }
@@ -102,9 +103,9 @@ public static partial class ChallengeUIBuilder
         for (int i = 0; i < 3; i++)
         {
             var bsize = new Vector2(104f, 128f);
-            Vector2 at = new(-300f + i * 122f, -20f);
+            Vector2 at = new(-404f + i * 122f, -20f);
             Image highlight = UIFactory.Image("Highlight " + i, s, UIFactory.Accent, "rounded", sliced: true);
-            UIFactory.Place(highlight.RectTransform, new Vector2(1f, 1f), bsize + new Vector2(14f, 14f), at + new Vector2(7f, 7f), new Vector2(0f, 1f));
+            UIFactory.Place(highlight.RectTransform, new Vector2(1f, 1f), bsize + new Vector2(14f, 14f), at + new Vector2(-7f, 7f), new Vector2(0f, 1f));
             UIButton b = UIFactory.MenuButton("Step " + i, s, "", bsize, () => { });
             UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(1f, 1f), bsize, at, new Vector2(0f, 1f));
             b.selectedScale = 1f;

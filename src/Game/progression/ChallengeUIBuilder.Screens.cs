@@ -112,8 +112,8 @@ public static partial class ChallengeUIBuilder
         tweens.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.25f));
 
         var listSize = new Vector2(520f, 860f);
-        RectTransform column = Plate("List", root, new Vector2(0.5f, 0.5f), listSize, new Vector2(-690f, 0f), UIFactory.Panel, shadow: true);
-        tweens.groups.Add(UIFactory.SlideFadeGroup(column.SceneObject, new Vector2(-690f, 0f), new Vector2(-120f, 0f), 0.3f, Ease.OutCubic));
+        RectTransform column = Plate("List", root, new Vector2(0.5f, 0.5f), listSize, new Vector2(-668f, 0f), UIFactory.Panel, shadow: true);
+        tweens.groups.Add(UIFactory.SlideFadeGroup(column.SceneObject, new Vector2(-668f, 0f), new Vector2(-120f, 0f), 0.3f, Ease.OutCubic));
         Label("Heading", column, T("challenges").ToUpperInvariant(), 44f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(340f, 60f), new Vector2(36f, -28f), bold: true);
         Text count = Label("Count", column, "0 / 0", 30f, UIFactory.Accent, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(140f, 60f), new Vector2(-36f, -28f), bold: true);
         RectTransform viewport = UIFactory.Place(UIFactory.Rect("Viewport", column), new Vector2(0.5f, 1f), new Vector2(460f, 700f), new Vector2(0f, -112f));
@@ -128,7 +128,7 @@ public static partial class ChallengeUIBuilder
         ring.Method = Image.FillMethod.Radial360;
         ring.Enabled = false;
 
-        ChallengeSummaryPanel panel = BuildPanel(root, null, tweens, new Vector2(260f, 0f));
+        ChallengeSummaryPanel panel = BuildPanel(root, null, tweens, new Vector2(286f, 0f));
         ChallengeList list = root.SceneObject.AddComponent<ChallengeList>();
         list.challengeSummaryPanel = panel;
         list.challengeButtonTemplate = template;

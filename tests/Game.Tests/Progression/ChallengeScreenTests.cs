@@ -139,3 +139,20 @@ public class ChallengeScreenTests
         Assert.True(panel.newHighScoreObject!.ActiveSelf);
     }
 }
+
+public class UnlockNotificationTests
+{
+    [Fact]
+    public void The_development_command_shows_the_next_unlock_of_the_shipped_table_over_a_paused_game()
+    {
+        using var p = new ParkScreens();
+        p.f.Step(2);
+        Assert.NotEmpty(ChallengeUnlocks.Unlockables);
+        p.director.challengeSummaryScreen!.DebugShowNextUnlock();
+        p.f.Step(30);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        Assert.True(note.isActive);
+        Assert.True(GameManager.Paused);
+        Assert.Equal("Pro challenges", note.Contents!.title!.Value);
+    }
+}
