@@ -156,3 +156,67 @@ public class UnlockNotificationTests
         Assert.Equal("Pro challenges", note.Contents!.title!.Value);
     }
 }
+
+public class UnlockQueueTests
+{
+    private static ChallengeStarUnlockableTableSO.UnlockableItem Row(int stars, UnlockableItemType type, string title) =>
+        new() { stars = stars, unlockableType = type, title = ChallengeStrings.Key(title) };
+
+    [Fact]
+    public void Of_two_unlocks_in_one_run_only_the_later_shows_and_nothing_waits_afterwards()
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        ChallengeUnlocks.Init([Row(3, UnlockableItemType.ProChallenges, "unlock_pro_title"), Row(6, UnlockableItemType.LipTricks, "unlock_lip_title")], null);
+        ChallengeUnlocks.UpdateTotalStars(7);
+        int completions = 0;
+        Assert.True(screen.ShowUnlockIfAnyThenComplete(() => completions++));
+        p.f.Step(2);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        Assert.Equal("Lip tricks", note.Contents!.title!.Value);
+        Assert.Equal(0, completions);
+        note.Hide();
+        p.For(0.6f);
+        Assert.Equal(1, completions);
+        Assert.False(screen.ShowUnlockIfAnyThenComplete(() => completions++));
+        Assert.Equal(2, completions);
+    }
+
+    [Fact]
+    public void A_star_unlock_shows_before_the_level_reward_which_waits_for_the_next_request()
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        var rewardObj = new SceneObject("Reward");
+        rewardObj.SetActive(false);
+        DiscoverableCosmeticItem reward = rewardObj.AddComponent<DiscoverableCosmeticItem>();
+        reward.cosmeticItem = new Customisation.CosmeticItemSO { name = "Gold helmet" };
+        p.Controller.allChallengesCompletedCosmeticItem = reward;
+        ChallengeUnlocks.Init([Row(3, UnlockableItemType.Hacks, "unlock_hacks_title")], null);
+        ChallengeUnlocks.UpdateTotalStars(3);
+        screen.HandleAllChallengesInLevelComplete();
+        Assert.True(screen.ShowUnlockIfAnyThenComplete(() => { }));
+        Assert.Equal("Hacks", p.director.unlockNotificationScreen!.Contents!.title!.Value);
+        Assert.True(screen.AwaitingCustomisationUnlockNotification);
+        p.director.unlockNotificationScreen.Hide();
+        p.f.Step(2);
+        // Every cosmetic is available from the start, so the reward has nothing to announce: it stops waiting.
+        Assert.False(screen.ShowUnlockIfAnyThenComplete(() => { }));
+        Assert.False(screen.AwaitingAnyNotification);
+    }
+
+    [Fact]
+    public void Continue_on_the_results_resumes_play_and_closes_the_summary()
+    {
+        using var p = new ParkScreens();
+        p.preview.OpenSummary(results: true);
+        p.For(2.5f);
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        Assert.True(screen.challengeSummaryPanel!.Interactable);
+        Assert.True(GameManager.Paused);
+        p.Tap(Key.Enter);
+        p.For(0.5f);
+        Assert.False(GameManager.Paused);
+        Assert.False(screen.isActive);
+    }
+}
