@@ -76,7 +76,8 @@ public class ChallengeRegionArrowUI : Component
     public float maxYaw = 180f;
     public float maxPitch = 60f;
     public float yawOffset;
-    public float pitchOffset;
+    /// <summary>The arrow rides above the eye line, so its nose is tipped up to read as "ahead" rather than "down".</summary>
+    public float pitchOffset = -38f;
     public float rollOffset;
     public float minAngleFromViewForward;
     public bool forwardLimitPrefersTipUp = true;
