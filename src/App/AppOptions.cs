@@ -9,18 +9,20 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: rideline [--scene NAME] [--data-dir DIR] [--cloud-dir DIR] [--screenshot FILE --frames N] [--no-vsync]\n" +
-        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR]\n" +
+        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-last]\n" +
         "\n" +
         "  --headless        run without a window at 60 game frames per second, as fast as the machine allows\n" +
         "  --scene NAME      open this scene directly (default: the boot scene)\n" +
         "  --frames N        headless: frames to run (default 600); window: frame of the screenshot\n" +
-        "  --input FILE      headless: scripted input timeline (JSON)\n" +
+        "  --input FILE      scripted input timeline (JSON); in a window it plays over the devices\n" +
         "  --seed S          seed of the game's random numbers (default 1)\n" +
         "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
+        "  --replay-last     headless: after the frames, play back the action replay (the last seconds kept) to its end\n" +
         "  --data-dir DIR    where saves and settings live (default: the platform's data folder)\n" +
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
+        "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --help            this text";
 
     public bool Headless { get; private set; }
@@ -42,6 +44,12 @@ public sealed class AppOptions
     public string? Screenshot { get; private set; }
 
     public bool NoVsync { get; private set; }
+
+    /// <summary>Headless: play the scene's action replay back after the frames.</summary>
+    public bool ReplayLast { get; private set; }
+
+    /// <summary>Development: the challenge to start once the level runs.</summary>
+    public string? Challenge { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -65,6 +73,7 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
+                case "--replay-last": o.ReplayLast = true; break;
                 case "--help":
                 case "-h": o.Help = true; break;
                 case "--scene": o.Scene = Next() ?? Missing(a, out error); break;
@@ -74,6 +83,7 @@ public sealed class AppOptions
                     break;
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
+                case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;
@@ -94,6 +104,7 @@ public sealed class AppOptions
             if (error != null) return null;
         }
         if (o.Screenshot != null && o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
+        else if (o.ReplayLast && !o.Headless) error = "--replay-last is a headless option; in the window press F8";
         else if (o.InputFile != null && !File.Exists(o.InputFile)) error = $"input file '{o.InputFile}' does not exist";
         return error == null ? o : null;
     }

@@ -17,6 +17,8 @@ public static class GameSetup
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();
         Game.Progression.ProgressionSetup.Install();
+        Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
+        Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }
 
     /// <summary>The scene the app opens: the one asked for, else the first that exists of the boot scenes.</summary>

@@ -10,6 +10,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
+using Rideline.Game.Replay.Rig;
 using Rideline.Game.Rider;
 
 namespace Rideline.App;
@@ -81,6 +82,7 @@ public static class HeadlessRunner
             {
                 world.Step(FrameTime);
             }
+            if (options.ReplayLast) frames += PlayReplay(world);
             world.NotifyApplicationQuit();
             stdout.WriteLine(FinalState(frames));
             stdout.Flush();
@@ -91,6 +93,27 @@ public static class HeadlessRunner
             Log.MessageLogged -= OnLog;
             events?.Dispose();
         }
+    }
+
+    /// <summary>Plays the scene's action replay to its end; returns the frames it took (0 without one).</summary>
+    private static int PlayReplay(World world)
+    {
+        RideReplayRecorder? recorder = SceneObject.FindObjectOfType<RideReplayRecorder>();
+        if (recorder == null)
+        {
+            Log.Warning("rideline: --replay-last: the scene has no action replay");
+            return 0;
+        }
+        if (!recorder.PlayLastSeconds()) return 0;
+        int frames = 0;
+        // The replay holds at most its rolling window; the cap only guards against a replay that never ends.
+        int cap = (int)((recorder.rollingDuration + 2f) / FrameTime);
+        while (recorder.IsPlaying && frames < cap)
+        {
+            world.Step(FrameTime);
+            frames++;
+        }
+        return frames;
     }
 
     private static EventWriter? OpenEvents(string? path, TextWriter stdout)

@@ -25,10 +25,36 @@ public static class WindowRunner
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
+        Application.QuitHandler = host.Quit;
+        Application.UrlOpener = static uri =>
+        {
+            // The address was checked to be http(s); the shell opens it without a command line of ours.
+            try
+            {
+                System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                Log.Warning("rideline: cannot open " + uri.AbsoluteUri + ": " + e.Message);
+            }
+        };
         using var ui = new UIRenderer();
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         RaylibInput.Install(input);
+        // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
+        if (options.InputFile != null)
+        {
+            try
+            {
+                GameInputSetup.AddScript(input, options.InputFile);
+            }
+            catch (InputFileException e)
+            {
+                Console.Error.WriteLine("rideline: " + e.Message);
+                return 2;
+            }
+        }
         // F5 reloads the rider tuning onto the live rider.
         TuningReloadKey.Install();
 

@@ -18,7 +18,9 @@ internal sealed class LitShader : IDisposable
         Emission = Loc("emission");
         Surface = Loc("surface");
         Unlit = Loc("unlit");
+        VertexGloss = Loc("vertexGloss");
         ReceiveShadows = Loc("receiveShadows");
+        UvTransform = Loc("uvTransform");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
@@ -43,7 +45,9 @@ internal sealed class LitShader : IDisposable
     public int Emission { get; }
     public int Surface { get; }
     public int Unlit { get; }
+    public int VertexGloss { get; }
     public int ReceiveShadows { get; }
+    public int UvTransform { get; }
     public int ViewPos { get; }
     public int LightDir { get; }
     public int LightColor { get; }

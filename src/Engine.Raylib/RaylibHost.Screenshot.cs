@@ -33,6 +33,12 @@ public sealed partial class RaylibHost
 
     private void TakeScreenshotIfDue()
     {
+        if (_screenshotPath == null && Rendering.ScreenCapture.TryTakePending(out string captured))
+        {
+            _screenshotPath = captured;
+            _screenshotFrame = 0;
+            _quitAfterScreenshot = false;
+        }
         if (_screenshotPath == null || FrameCount < _screenshotFrame) return;
         string path = _screenshotPath;
         _screenshotPath = null;

@@ -19,6 +19,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool _open;
     private bool _quit;
     private bool _focused = true;
+    private int _displayVersion;
 
     public RaylibHost(WindowSettings? settings = null)
     {
@@ -74,6 +75,9 @@ public sealed partial class RaylibHost : IDisposable
         DevOverlay.Measure = static (text, size) => Raylib_cs.Raylib.MeasureText(text, size);
         _open = true;
         UpdateScreen();
+        OfferResolutions();
+        DisplaySettings.VSyncCount = Settings.VSync ? 1 : 0;
+        _displayVersion = DisplaySettings.Version;
     }
 
     /// <summary>Ends the loop after the current frame.</summary>
@@ -98,6 +102,7 @@ public sealed partial class RaylibHost : IDisposable
     public void RunFrame(World world)
     {
         Open();
+        ApplyDisplaySettings();
         UpdateScreen();
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -137,6 +142,46 @@ public sealed partial class RaylibHost : IDisposable
         DevOverlay.Clear();
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
+    }
+
+    /// <summary>Carries out the display requests made since the last frame: vertical sync, the cap, the window's size and mode.</summary>
+    private void ApplyDisplaySettings()
+    {
+        if (DisplaySettings.Version == _displayVersion) return;
+        _displayVersion = DisplaySettings.Version;
+        bool vsync = DisplaySettings.VSyncCount > 0;
+        if (vsync != Settings.VSync)
+        {
+            Settings.VSync = vsync;
+            if (vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Settings.TargetFrameRate = DisplaySettings.TargetFrameRate > 0 ? DisplaySettings.TargetFrameRate : 0;
+        Raylib_cs.Raylib.SetTargetFPS(FrameCap());
+        if (DisplaySettings.RequestedResolution is { } r)
+        {
+            bool full = !DisplaySettings.IsWindowed;
+            if (full != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+            if (!full && (Raylib_cs.Raylib.GetScreenWidth() != r.Width || Raylib_cs.Raylib.GetScreenHeight() != r.Height))
+            {
+                Raylib_cs.Raylib.SetWindowSize(r.Width, r.Height);
+            }
+        }
+    }
+
+    private static void OfferResolutions()
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int w = Raylib_cs.Raylib.GetMonitorWidth(monitor), h = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        var list = new System.Collections.Generic.List<DisplaySettings.Resolution>();
+        // Common window sizes that fit the monitor, then the monitor's own size.
+        (int, int)[] sizes = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+        foreach ((int sw, int sh) in sizes)
+        {
+            if (w <= 0 || (sw <= w && sh <= h)) list.Add(new DisplaySettings.Resolution(sw, sh, 0));
+        }
+        if (w > 0 && h > 0 && !list.Contains(new DisplaySettings.Resolution(w, h, 0))) list.Add(new DisplaySettings.Resolution(w, h, 0));
+        DisplaySettings.SetSupportedResolutions(list);
     }
 
     private int FrameCap()

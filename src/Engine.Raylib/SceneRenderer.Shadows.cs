@@ -43,7 +43,7 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private void RenderShadows(Camera camera, Light sun)
     {
-        float distance = RenderSettings.ShadowDistance;
+        float distance = QualitySettings.ShadowDistance;
         Vector3 eye = camera.Transform.Position.ToRaylibPoint();
         Vector3 forward = camera.Transform.Forward.ToRaylibDirection();
         Vector3 flatForward = new Vector3(forward.X, 0f, forward.Z);
@@ -106,7 +106,7 @@ internal sealed partial class SceneRenderer
         ShadowCascade near = _cascades[0], far = _cascades[1];
         _lit.SetMatrix(_lit.LightVP0, near.ViewProjection);
         _lit.SetMatrix(_lit.LightVP1, far.ViewProjection);
-        _lit.Set(_lit.ShadowParams, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / near.Size, 0f, RenderSettings.ShadowDistance));
+        _lit.Set(_lit.ShadowParams, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / near.Size, 0f, QualitySettings.ShadowDistance));
         _lit.Set(_lit.ShadowCascade0, CascadeBias(near, sun));
         _lit.Set(_lit.ShadowCascade1, CascadeBias(far, sun));
         Rlgl.ActiveTextureSlot(ShadowSlot0);

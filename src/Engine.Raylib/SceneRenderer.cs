@@ -77,7 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
-        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && RenderSettings.ShadowDistance > 0f;
+        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && QualitySettings.ShadowDistance > 0f;
         if (shadows) RenderShadows(camera, sun!);
 
         ClearViewport(camera, view * projection, viewport, sun, width, height);
@@ -87,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view.ToRaylibLayout());
         SetFrameUniforms(camera, sun, shadows);
         foreach (DrawItem item in _opaque) DrawItemLit(item);
+        DrawLines(registry, camera, viewport.W);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farthestFirst);
@@ -97,6 +98,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         UnbindShadowMaps();
+        DrawParticles(registry, camera);
         DrawDebugShapes();
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
@@ -115,6 +117,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures.Dispose();
         DisposeShadows();
         DisposeWarmup();
+        DisposeEffects();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
@@ -240,6 +243,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Log.Warning($"SceneRenderer: material '{m.Name}' asks for shader '{m.Shader}', which this backend does not have; drawing it lit");
         }
         _lit.Set(_lit.Unlit, unlit ? 1 : 0);
+        Vector4 st = m.GetVector(EngineMaterial.MainTextureTransformProperty);
+        _lit.Set(_lit.UvTransform, st.X == 0f && st.Y == 0f ? new Vector4(1f, 1f, st.Z, st.W) : st);
+        _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
         Rendering.Texture? tex = m.MainTexture;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _textures.Get(tex)

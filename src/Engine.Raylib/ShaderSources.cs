@@ -44,7 +44,9 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform vec2 surface;          // smoothness, metallic
         uniform int unlit;
+        uniform int vertexGloss;       // 1: the vertex alpha is a gloss level, not opacity
         uniform int receiveShadows;
+        uniform vec4 uvTransform;      // scale xy, offset zw of the main texture
 
         uniform vec3 viewPos;
         uniform vec3 lightDir;         // the way the light travels
@@ -121,8 +123,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
-            vec4 albedoDisplay = baseColor * fragColor * tex;
+            vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+            vec4 vertex = vertexGloss == 1 ? vec4(fragColor.rgb, 1.0) : fragColor;
+            vec4 albedoDisplay = baseColor * vertex * tex;
             vec3 albedo = toLinear(albedoDisplay.rgb);
             vec3 toCamera = viewPos - fragPosition;
             float viewDist = length(toCamera);
@@ -137,7 +140,7 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -lightDir;
                 vec3 v = toCamera / max(viewDist, 1e-4);
-                float smoothness = surface.x;
+                float smoothness = vertexGloss == 1 ? mix(0.06, surface.x, clamp(fragColor.a, 0.0, 1.0)) : surface.x;
                 float metallic = surface.y;
                 float ndl = max(dot(n, l), 0.0);
                 float shadow = shadowFactor(n, l, viewDist);

@@ -44,12 +44,27 @@ public sealed class UIRenderer : IDisposable
         RL.BeginBlendMode(BlendMode.Alpha);
         ReadOnlySpan<UIVertex> vertices = _list.Vertices;
         ReadOnlySpan<UIGlyph> glyphs = _list.Glyphs;
+        bool scissor = false;
+        Rideline.Engine.Rendering.Rect current = default;
         for (int i = 0; i < _list.Commands.Count; i++)
         {
             UIDrawCommand cmd = _list.Commands[i];
+            if (cmd.clipped != scissor || (cmd.clipped && !cmd.clip.Equals(current)))
+            {
+                // Changing the scissor flushes what was batched under the previous one.
+                if (scissor) RL.EndScissorMode();
+                scissor = cmd.clipped;
+                current = cmd.clip;
+                if (scissor)
+                {
+                    RL.BeginScissorMode((int)MathF.Floor(current.x), (int)MathF.Floor(current.y),
+                        (int)MathF.Ceiling(current.width), (int)MathF.Ceiling(current.height));
+                }
+            }
             if (cmd.kind == UIDrawKind.Quads) DrawQuads(cmd, vertices);
             else DrawGlyphs(cmd, glyphs);
         }
+        if (scissor) RL.EndScissorMode();
         Rlgl.SetTexture(0);
         RL.EndBlendMode();
         Rlgl.DrawRenderBatchActive();

@@ -25,6 +25,11 @@ public sealed class Material
     public const string EmissionProperty = "_EmissionColor";
     public const string MainTextureProperty = "_BaseMap";
 
+    /// <summary>Scale (x, y) and offset (z, w) of the main texture's coordinates; unset means no change.</summary>
+    public const string MainTextureTransformProperty = "_BaseMap_ST";
+    /// <summary>Set to 1 when the mesh's vertex alpha carries a gloss level (0 matte .. 1 at <see cref="Smoothness"/>) rather than opacity.</summary>
+    public const string VertexGlossProperty = "_VertexGloss";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
@@ -91,12 +96,23 @@ public sealed class Material
         set => SetColor(EmissionProperty, value);
     }
 
+    /// <summary>The vertex alpha is a gloss level; see <see cref="VertexGlossProperty"/>.</summary>
+    public bool VertexGloss
+    {
+        get => GetFloat(VertexGlossProperty) > 0.5f;
+        set => SetFloat(VertexGlossProperty, value ? 1f : 0f);
+    }
+
     /// <summary>Multiplied with colour; null for none.</summary>
     public Texture? MainTexture
     {
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
     }
+
+    /// <summary>Scale and offset of the main texture's coordinates, as <see cref="MainTextureTransformProperty"/>.</summary>
+    public void SetTextureTransform(Vector2 scale, Vector2 offset) =>
+        SetVector(MainTextureTransformProperty, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
 
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _colors.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);

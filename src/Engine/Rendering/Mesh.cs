@@ -19,6 +19,8 @@ public sealed partial class Mesh
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Color[] _colors = Array.Empty<Color>();
     private Vector2[] _uv = Array.Empty<Vector2>();
+    private Vector2[] _uv2 = Array.Empty<Vector2>();
+    private Vector4[] _tangents = Array.Empty<Vector4>();
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
     private Bounds _bounds;
 
@@ -53,6 +55,12 @@ public sealed partial class Mesh
 
     /// <summary>Texture coordinates; (0, 0) is the lower-left corner of a texture.</summary>
     public ReadOnlySpan<Vector2> Uv => _uv;
+
+    /// <summary>A second set of texture coordinates (decals keep the surface's own here), or empty.</summary>
+    public ReadOnlySpan<Vector2> Uv2 => _uv2;
+
+    /// <summary>Tangent directions (xyz) with the bitangent sign (w), or empty.</summary>
+    public ReadOnlySpan<Vector4> Tangents => _tangents;
 
     /// <summary>Local-space box around every vertex; kept up to date by <see cref="SetVertices"/>.</summary>
     public Bounds Bounds
@@ -110,6 +118,11 @@ public sealed partial class Mesh
             if (_normals.Length != 0) _normals = Array.Empty<Vector3>();
             if (_colors.Length != 0) _colors = Array.Empty<Color>();
             if (_uv.Length != 0) _uv = Array.Empty<Vector2>();
+            if (_uv2.Length != 0) _uv2 = Array.Empty<Vector2>();
+            if (_tangents.Length != 0) _tangents = Array.Empty<Vector4>();
+            _bonesPerVertex = Array.Empty<byte>();
+            _boneWeights = Array.Empty<BoneWeight1>();
+            _blendShapes.Clear();
         }
         vertices.CopyTo(_vertices);
         RecalculateBounds();
@@ -121,6 +134,10 @@ public sealed partial class Mesh
     public void SetColors(ReadOnlySpan<Color> colors) => _colors = CopyAttribute(_colors, colors, "colours");
 
     public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = CopyAttribute(_uv, uv, "uvs");
+
+    public void SetUv2(ReadOnlySpan<Vector2> uv) => _uv2 = CopyAttribute(_uv2, uv, "second uvs");
+
+    public void SetTangents(ReadOnlySpan<Vector4> tangents) => _tangents = CopyAttribute(_tangents, tangents, "tangents");
 
     /// <summary>Replaces one sub-mesh's triangle list; the length must be a multiple of 3 and every index below <see cref="VertexCount"/>.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh = 0)
@@ -153,6 +170,12 @@ public sealed partial class Mesh
         _normals = Array.Empty<Vector3>();
         _colors = Array.Empty<Color>();
         _uv = Array.Empty<Vector2>();
+        _uv2 = Array.Empty<Vector2>();
+        _tangents = Array.Empty<Vector4>();
+        _bonesPerVertex = Array.Empty<byte>();
+        _boneWeights = Array.Empty<BoneWeight1>();
+        _bindPoses = Array.Empty<Matrix4x4>();
+        _blendShapes.Clear();
         _subMeshes.Clear();
         _subMeshes.Add(Array.Empty<int>());
         _bounds = default;
@@ -195,11 +218,14 @@ public sealed partial class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _colors = (Color[])_colors.Clone(),
             _uv = (Vector2[])_uv.Clone(),
+            _uv2 = (Vector2[])_uv2.Clone(),
+            _tangents = (Vector4[])_tangents.Clone(),
             _bounds = _bounds,
             IsDynamic = IsDynamic,
         };
         m._subMeshes.Clear();
         foreach (int[] s in _subMeshes) m._subMeshes.Add((int[])s.Clone());
+        CloneSkinningInto(m);
         return m;
     }
 

@@ -6,12 +6,14 @@ namespace Rideline.Engine.Rendering;
 
 /// <summary>
 /// The quality levels the game offers and the one in force. Level 0 is the light one; higher levels
-/// cost more. Changing the level raises <see cref="ActiveQualityLevelChanged"/> with the previous and
-/// new index (the shader warm-up listens). Main thread only.
+/// cost more: Low draws no shadows, Medium draws them over a shorter range, High over the scene's
+/// whole shadow distance. Changing the level raises <see cref="ActiveQualityLevelChanged"/> with the
+/// previous and new index (the shader warm-up and quality feature switches listen). Main thread only.
 /// </summary>
 public static class QualitySettings
 {
-    private static readonly string[] _names = ["Low", "High"];
+    private static readonly string[] _names = ["Low", "Medium", "High"];
+    private static readonly float[] _shadowScale = [0f, 0.55f, 1f];
     private static int _level = _names.Length - 1;
 
     /// <summary>The levels' names, by index.</summary>
@@ -23,6 +25,12 @@ public static class QualitySettings
     public static int CurrentLevel => _level;
 
     public static string CurrentLevelName => _names[_level];
+
+    /// <summary>The part of the scene's shadow distance the current level draws shadows over (0: none).</summary>
+    public static float ShadowDistanceScale => _shadowScale[_level];
+
+    /// <summary>Metres around the camera that receive directional shadows at the current level.</summary>
+    public static float ShadowDistance => RenderSettings.ShadowDistance * ShadowDistanceScale;
 
     /// <summary>Raised after a change with (previous, current).</summary>
     public static event Action<int, int>? ActiveQualityLevelChanged;

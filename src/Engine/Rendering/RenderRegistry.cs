@@ -5,7 +5,7 @@ using Rideline.Engine.Core;
 namespace Rideline.Engine.Rendering;
 
 /// <summary>
-/// The enabled renderers, cameras and lights of one world, kept by their OnEnable/OnDisable so the
+/// The enabled renderers, cameras, lights, particle systems and lines of one world, kept by their OnEnable/OnDisable so the
 /// backend draws without searching the scene. Lists are in enable order.
 /// </summary>
 public sealed class RenderRegistry
@@ -15,6 +15,8 @@ public sealed class RenderRegistry
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
+    internal readonly List<ParticleSystem> particleSystems = new();
+    internal readonly List<LineRenderer> lineRenderers = new();
 
     public static RenderRegistry Of(World world) => _byWorld.GetValue(world, static _ => new RenderRegistry());
 
@@ -23,4 +25,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    public IReadOnlyList<LineRenderer> LineRenderers => lineRenderers;
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
@@ -126,7 +127,7 @@ public sealed class Canvas : Component
             rt.AnchoredPosition = screen * 0.5f;
         }
         _graphics.Clear();
-        Walk(Transform, 1f, true, isRoot: true);
+        Walk(Transform, 1f, true, isRoot: true, clipped: false, clip: default);
     }
 
     protected internal override void Awake()
@@ -142,9 +143,16 @@ public sealed class Canvas : Component
     /// <summary>Screen pixel height of the last layout (screen y runs down from the top).</summary>
     internal int ScreenHeight => _screenHeight;
 
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
     private static bool Before(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a._serial < b._serial;
 
-    private void Walk(Transform t, float alpha, bool blocks, bool isRoot)
+    private void Walk(Transform t, float alpha, bool blocks, bool isRoot, bool clipped, Rect clip)
     {
         SceneObject obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
@@ -171,9 +179,18 @@ public sealed class Canvas : Component
         }
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) _graphics.Add(new GraphicEntry(gr, alpha, blocks));
+            if (components[i] is RectMask2D mask && mask.Enabled && !mask.IsDestroyed)
+            {
+                Rect own = mask.WorldRect();
+                clip = clipped ? Intersect(clip, own) : own;
+                clipped = true;
+            }
         }
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, blocks, isRoot: false);
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) _graphics.Add(new GraphicEntry(gr, alpha, blocks, clipped, clip));
+        }
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, blocks, isRoot: false, clipped, clip);
     }
 
     private void Write(UIDrawList list)
@@ -182,6 +199,9 @@ public sealed class Canvas : Component
         {
             if (e.alpha <= 0f) continue;
             Graphic g = e.graphic;
+            if (e.clipped && (e.clip.width <= 0f || e.clip.height <= 0f)) continue;
+            // The list clips in screen pixels with y down; the layout works with y up.
+            list.SetClip(e.clipped, new Rect(e.clip.x, _screenHeight - e.clip.YMax, e.clip.width, e.clip.height));
             Color tint = g.Tint;
             _writer.Begin(list, g.Transform.LocalToWorldMatrix, tint.WithAlpha(tint.a * e.alpha));
             g.Populate(_writer);

@@ -40,6 +40,9 @@ public sealed partial class EventSystem
         }
 
         HandleEnterAndExit(_pointer, over);
+        float wheel = input.ScrollDelta;
+        _pointer.ScrollDelta = wheel;
+        if (wheel != 0f && over != null) ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, _pointer, ExecuteEvents.scrollHandler);
         for (int b = 0; b < _buttons.Length; b++)
         {
             bool held = input.GetPointerButton(_buttons[b].Button);

@@ -112,6 +112,7 @@ public sealed partial class EventSystem : Component
                 GraphicEntry e = graphics[i];
                 Graphic g = e.graphic;
                 if (!e.blocksRaycasts || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (e.clipped && !e.clip.Contains(new Vector2(screenPosition.X, canvas.ScreenHeight - screenPosition.Y))) continue;
                 if (!g.ContainsScreenPoint(screenPosition, canvas.ScreenHeight)) continue;
                 results.Add(new RaycastResult
                 {

@@ -21,6 +21,7 @@ public static class ExecuteEvents
     public static readonly Action<ISubmitHandler, BaseEventData> submitHandler = (h, e) => h.OnSubmit(e);
     public static readonly Action<ICancelHandler, BaseEventData> cancelHandler = (h, e) => h.OnCancel(e);
     public static readonly Action<IMoveHandler, BaseEventData> moveHandler = (h, e) => h.OnMove((AxisEventData)e);
+    public static readonly Action<IScrollHandler, BaseEventData> scrollHandler = (h, e) => h.OnScroll((PointerEventData)e);
     public static readonly Action<IUpdateSelectedHandler, BaseEventData> updateSelectedHandler = (h, e) => h.OnUpdateSelected(e);
 
     /// <summary>Sends the event to <paramref name="target"/>'s handlers; true when at least one ran.</summary>

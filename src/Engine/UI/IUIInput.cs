@@ -25,4 +25,7 @@ public interface IUIInput
 
     /// <summary>The back button is held.</summary>
     bool Cancel { get; }
+
+    /// <summary>Scroll wheel movement this frame in notches (away from the user positive).</summary>
+    float ScrollDelta => 0f;
 }

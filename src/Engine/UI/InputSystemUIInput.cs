@@ -33,6 +33,8 @@ public sealed class InputSystemUIInput : IUIInput
 
     public bool Cancel => Player?.GetButton(cancelAction) ?? false;
 
+    public float ScrollDelta => InputSystem.Current?.Mouse?.GetAxis((int)MouseAxis.Wheel) ?? 0f;
+
     private InputPlayer? Player
     {
         get

@@ -22,6 +22,9 @@ public sealed class PointerEventData : BaseEventData
 
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Scroll wheel movement this frame, notches (away from the user positive).</summary>
+    public float ScrollDelta { get; internal set; }
+
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>The object under the pointer that received the enter event.</summary>

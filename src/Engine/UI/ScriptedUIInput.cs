@@ -24,6 +24,11 @@ public sealed class ScriptedUIInput : IUIInput
 
     public bool Cancel => cancel;
 
+    /// <summary>Wheel notches this frame.</summary>
+    public float scroll;
+
+    public float ScrollDelta => scroll;
+
     public bool GetPointerButton(PointerEventData.InputButton button) => button switch
     {
         PointerEventData.InputButton.Left => left,

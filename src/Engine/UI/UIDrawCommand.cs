@@ -27,6 +27,12 @@ public struct UIDrawCommand
     /// <summary>Glyphs: screen pixels (y down) per canvas unit along the text's downward direction.</summary>
     public Vector2 axisY;
 
+    /// <summary>The batch draws only inside <see cref="clip"/>.</summary>
+    public bool clipped;
+
+    /// <summary>Clip rectangle in screen pixels from the top-left corner (y down), when <see cref="clipped"/>.</summary>
+    public Rideline.Engine.Rendering.Rect clip;
+
     /// <summary>Glyphs: the size in screen pixels of one em.</summary>
     public readonly float PixelSize => size * axisY.Length();
 }

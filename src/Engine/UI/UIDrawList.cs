@@ -17,6 +17,8 @@ public sealed class UIDrawList
     private UIGlyph[] _glyphs = new UIGlyph[256];
     private int _vertexCount;
     private int _glyphCount;
+    private bool _clipped;
+    private Rideline.Engine.Rendering.Rect _clip;
 
     public int ScreenWidth { get; private set; }
 
@@ -30,8 +32,22 @@ public sealed class UIDrawList
 
     public int QuadCount => _vertexCount / 4;
 
+    /// <summary>Whether shapes added from now on are clipped, and to what (screen pixels, y down).</summary>
+    public bool Clipped => _clipped;
+
+    public Rideline.Engine.Rendering.Rect Clip => _clip;
+
+    /// <summary>Clips shapes added from now on to <paramref name="clip"/> (screen pixels from the top-left, y down), or not.</summary>
+    public void SetClip(bool clipped, Rideline.Engine.Rendering.Rect clip)
+    {
+        _clipped = clipped;
+        _clip = clipped ? clip : default;
+    }
+
     public void Clear(int screenWidth, int screenHeight)
     {
+        _clipped = false;
+        _clip = default;
         _commands.Clear();
         _vertexCount = 0;
         _glyphCount = 0;
@@ -44,14 +60,14 @@ public sealed class UIDrawList
     {
         if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         int n = _commands.Count;
-        if (n > 0 && _commands[n - 1] is { kind: UIDrawKind.Quads } last && last.texture == texture)
+        if (n > 0 && _commands[n - 1] is { kind: UIDrawKind.Quads } last && last.texture == texture && SameClip(last))
         {
             last.count++;
             _commands[n - 1] = last;
         }
         else
         {
-            _commands.Add(new UIDrawCommand { kind = UIDrawKind.Quads, texture = texture, start = _vertexCount, count = 1 });
+            _commands.Add(new UIDrawCommand { kind = UIDrawKind.Quads, texture = texture, start = _vertexCount, count = 1, clipped = _clipped, clip = _clip });
         }
         _vertices[_vertexCount++] = a;
         _vertices[_vertexCount++] = b;
@@ -64,15 +80,17 @@ public sealed class UIDrawList
         if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
         int n = _commands.Count;
         if (n > 0 && _commands[n - 1] is { kind: UIDrawKind.Glyphs } last && last.font == font && last.size == size
-            && last.axisX == axisX && last.axisY == axisY)
+            && last.axisX == axisX && last.axisY == axisY && SameClip(last))
         {
             last.count++;
             _commands[n - 1] = last;
         }
         else
         {
-            _commands.Add(new UIDrawCommand { kind = UIDrawKind.Glyphs, font = font, size = size, axisX = axisX, axisY = axisY, start = _glyphCount, count = 1 });
+            _commands.Add(new UIDrawCommand { kind = UIDrawKind.Glyphs, font = font, size = size, axisX = axisX, axisY = axisY, start = _glyphCount, count = 1, clipped = _clipped, clip = _clip });
         }
         _glyphs[_glyphCount++] = glyph;
     }
+
+    private bool SameClip(in UIDrawCommand c) => c.clipped == _clipped && (!_clipped || c.clip.Equals(_clip));
 }

@@ -1,4 +1,12 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Animation;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Timing;
+using Rideline.Game.Audio;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -6,103 +14,304 @@ using Rideline.Game.Rider;
 namespace Rideline.Game.Animation;
 
 /// <summary>
-/// Stand-in for the rider animation until it is built: the operations the rider hub and the moves
-/// call, doing nothing but keep a coarse animation state. The animated wheels are left unset;
-/// callers fall back to the wheel markers.
+/// The rider's animation state machine: each frame it chooses what the rider and bike play from
+/// the state store, turns trick input into queued trick clips, writes the blend values into the
+/// library's mixers, and late in the frame evaluates the pose, mirrors it for the stance and turns
+/// the procedural bones (wheels, bars, neck, spine, wheel pivots). The only writer of
+/// <see cref="StateController.animationState"/>.
 /// </summary>
-public class AnimationController : Component
+/// <remarks>
+/// Stepped by <see cref="PlayerController"/>: <see cref="ManualUpdate"/> after lip tricks and
+/// before inverse kinematics, <see cref="ManualLateUpdate"/> first among the late steps. Without a
+/// drawn rig (<see cref="Bind"/> never called) the state logic runs alone and no clip plays, so the
+/// clip-end handlers never run: tests and tools may call them. Per-frame work allocates nothing.
+/// </remarks>
+public sealed partial class AnimationController : Component
 {
+    // ---- Scene references ------------------------------------------------------------------------
+
+    public Animator? animationPlayer;
+    public AnimationMirroring? animationMirror;
+    public PlayerAnimations? playerAnimations;
+    public BikeTiltController? bikeTiltController;
+    public CollisionRedirection? collisionRedirection;
+    public RigidBody? rb;
+    public Transform? playerTransform;
+
+    /// <summary>Rolls and yaws the drawn rider and bike; its up is the rider's lean.</summary>
+    public Transform? tiltWrapperTransform;
+    public Transform? handlebarRotationTransform;
+    public Transform? neckBoneTransform;
+    public Transform? headBoneTransform;
+    public Transform? spineABoneTransform;
+    public Transform? spineBBoneTransform;
+
     /// <summary>The animated front wheel, or null while no rig exists.</summary>
     public Transform? frontWheel;
 
     /// <summary>The animated back wheel, or null while no rig exists.</summary>
     public Transform? backWheel;
+    public Transform? frontWheelPivot;
+    public Transform? backWheelPivot;
+    public Transform? leftPedal;
+    public Transform? rightPedal;
+    public Transform? cranks;
 
-    /// <summary>Its up vector is the rider's lean; null while no rig exists (callers take the body's up).</summary>
-    public Transform? tiltWrapperTransform;
+    /// <summary>Playback rate of the pedal cycle by speed (m/s).</summary>
+    public Curve pedalSpeedCurve = new(new Keyframe(0f, 0.6f), new Keyframe(8f, 1.1f), new Keyframe(20f, 1.8f), new Keyframe(40f, 2.4f));
+    public Curve fastInSlowOutAnimationCurve = new(new Keyframe(0f, 0f, 2.5f, 2.5f), new Keyframe(1f, 1f, 0.2f, 0.2f));
+    public Curve spinBlendCurve = new(new Keyframe(0f, 0f), new Keyframe(4f, 0.6f), new Keyframe(10f, 1f));
+
+    /// <summary>The wheel's rolling circumference in world units: riding this far spins a wheel once.</summary>
+    public float wheelCircumference = WheelCircumference;
+
+    public const float WheelCircumference = 3.895575f;
+
+    // ---- Siblings --------------------------------------------------------------------------------
 
     private StateController? _state;
+    private InputController? _input;
+    private AudioController? _audio;
+    private TrickScoreController? _scorer;
+    private HopController? _hop;
+    private PlayerController? _hub;
+    private LipTrickController? _lip;
+    private PlayerNormalController? _normal;
+    private System.Action<float>? _onTrickInput;
+
+    // ---- Machine state ---------------------------------------------------------------------------
+
+    private readonly List<TrickInput> _queuedTricks = new(8);
+    private TrickAnimationSet? _currentTrickSet;
+    private bool _currentTrickIsLoopable;
+    private bool _shouldEndTrick;
+    private bool _middleLoopActive;
+    private float _currentAirTrickSpeedMult;
+    private GroundAnimationSet _currentGroundTrickAnimSet = GroundAnimationSet.Empty;
+    private bool _groundTrickInAnimationPlaying;
+    private bool _groundTrickOutAnimationPlaying;
+    private bool _brakeIsStopping;
+
+    // The three timed waits, ticked on scaled time each frame (they pause with the game).
+    private float _tweakedTimer = -1f;
+    private float _deleteTrickTimer = -1f;
+    private bool _checkingHalfwaySwitch;
+    private float _brakeStopTimer = -1f;
+
+    /// <summary>Raised whenever the animation state changes, with the new state.</summary>
+    public event System.Action<AnimationState>? stateChanged;
+
+    /// <summary>Trick requests waiting to be played, oldest first.</summary>
+    public IReadOnlyList<TrickInput> QueuedTricks => _queuedTricks;
+
+    public TrickAnimationSet? CurrentTrickSet => _currentTrickSet;
+
+    public GroundAnimationSet CurrentGroundTrickAnimSet => _currentGroundTrickAnimSet;
+
+    /// <summary>A ground trick's out clip is playing.</summary>
+    public bool GroundTrickOutAnimationPlaying => _groundTrickOutAnimationPlaying;
+
+    /// <summary>A ground trick's in clip is playing.</summary>
+    public bool GroundTrickInAnimationPlaying => _groundTrickInAnimationPlaying;
+
+    private StateController S => _state!;
+
+    protected override void Awake()
+    {
+        FindSiblings();
+        _currentGroundTrickAnimSet = GroundAnimationSet.Empty;
+        _queuedTricks.Clear();
+        _dampedNeckUpDownRotation = Quaternion.Identity;
+        SetState(AnimationState.idle);
+    }
+
+    protected override void OnEnable()
+    {
+        FindSiblings();
+        _onTrickInput ??= TrickInputEvent;
+        if (_input != null) _input.trickInputEvent += _onTrickInput;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_input != null && _onTrickInput != null) _input.trickInputEvent -= _onTrickInput;
+    }
+
+    private void FindSiblings()
+    {
+        _state ??= GetComponent<StateController>();
+        _input ??= GetComponent<InputController>();
+        _audio ??= GetComponent<AudioController>();
+        _scorer ??= GetComponent<TrickScoreController>();
+        _hop ??= GetComponent<HopController>();
+        _hub ??= GetComponent<PlayerController>();
+        _lip ??= GetComponent<LipTrickController>();
+        _normal ??= GetComponent<PlayerNormalController>();
+        bikeTiltController ??= GetComponent<BikeTiltController>();
+        animationMirror ??= GetComponent<AnimationMirroring>();
+    }
 
     /// <summary>
-    /// Frame step: the stand-in's only state machine, the coarse animation state the riding rules
-    /// read (pedalling, on the ground, braking, hopping, in the air, grinding, idle).
+    /// Joins the drawn rig: the animator and its library, the mirroring, and the transforms the
+    /// procedural bones turn. Plays idle at once. Called once by <see cref="RiderAnimationRig"/>.
     /// </summary>
+    public void Bind(Animator animator, PlayerAnimations library)
+    {
+        FindSiblings();
+        animationPlayer = animator;
+        playerAnimations = library;
+        WireClipEvents(library);
+        animator.Play(library.idle, 0f);
+        SetState(AnimationState.idle);
+    }
+
+    // ---- Steps -----------------------------------------------------------------------------------
+
+    /// <summary>The per-frame step, from the rider hub.</summary>
     public void ManualUpdate()
     {
-        StateController? s = _state ??= GetComponent<StateController>();
-        if (s == null) return;
-        s.animationState = s.isIdle ? AnimationState.idle
-            : s.isHopping ? AnimationState.hopping
-            : s.isGrinding ? AnimationState.grinding
-            : !s.IsOnGroundOrTricking ? AnimationState.inAir
-            : s.isPedalling ? AnimationState.pedalling
-            : s.isBraking ? AnimationState.braking
-            : AnimationState.onGround;
+        FindSiblings();
+        StateController? s = _state;
+        if (s == null || _input == null) return;
+        if (s.hasCrashed)
+        {
+            if (animationPlayer != null && animationPlayer.Enabled) animationPlayer.Enabled = false;
+            return;
+        }
+        if (animationPlayer != null && !animationPlayer.Enabled) animationPlayer.Enabled = true;
+        if (!GameManager.InGame || Time.TimeScale < 0.1f) return;
+        float dt = Time.DeltaTime;
+        TickTimers(dt);
+        FootSwitchCheck();
+        ChooseState();
+        UpdateBlendValues(dt);
+        UpdateMixerParameters();
+        UpdateTrickQueue();
+        UpdateTrickState();
+        UpdateGroundTrickMixer(dt);
+        UpdateLipTrickMixer();
+        UpdatePregrindLean(dt);
+        UpdateManualWheelPivotAngles(dt);
+        UpdateRevertClipTime(dt);
+        UpdateWheelPivotRotations(dt);
     }
 
+    /// <summary>The late step: the pose is evaluated and mirrored, then the procedural bones turn on it.</summary>
     public void ManualLateUpdate()
     {
+        FindSiblings();
+        StateController? s = _state;
+        if (s == null || s.hasCrashed) return;
+        if (animationPlayer != null && animationPlayer.Enabled)
+        {
+            animationPlayer.Evaluate(Time.DeltaTime);
+            animationMirror?.ApplyMirroringPass();
+        }
+        CheckHalfwaySwitch();
+        TickBrakeStop();
+        if (_input != null)
+        {
+            float dt = Time.DeltaTime;
+            UpdateWheelRotation(dt);
+            UpdateHandlebar(dt);
+            UpdateNeckAndHead(dt);
+            UpdateSpine();
+            UpdateWhiplashExitSpeed(dt);
+            UpdatePedals();
+        }
+        if ((s.isOnGroundDoingNothingSpecial || s.isGroundTricking) && !s.isTricking) s.currentTrick = TrickID.none;
     }
 
-    public void Restart()
-    {
-    }
-
-    /// <summary>Take-off (true) and landing (false).</summary>
+    /// <summary>Take-off (true) and landing (false): nothing to do.</summary>
     public void SetInAir(bool inAir)
     {
     }
 
-    public void StartXupBasedTrick()
-    {
-    }
-
-    public void StartGroundTrick(TrickID trick)
-    {
-    }
-
-    public void EndGroundTrick()
-    {
-    }
-
-    public void DoHop(bool isNollie)
-    {
-    }
-
-    public void CancelHop()
-    {
-    }
-
+    /// <summary>The rider crashed: the timed waits end.</summary>
     public void Crash()
     {
+        KillTimers();
     }
 
-    /// <summary>A grind starts: the grind becomes the current trick and the animation state is grinding.</summary>
-    public void StartGrind(TrickID grindType)
+    /// <summary>Every respawn: back to idle with the tricks, timers, procedural values and transforms reset.</summary>
+    public void Restart()
     {
-        StateController? state = GetComponent<StateController>();
-        if (state == null) return;
-        state.currentTrick = grindType;
-        state.animationState = AnimationState.grinding;
+        FindSiblings();
+        _currentTrickSet = null;
+        _currentGroundTrickAnimSet = GroundAnimationSet.Empty;
+        _queuedTricks.Clear();
+        SetState(AnimationState.idle);
+        if (animationPlayer != null && playerAnimations != null) animationPlayer.Play(playerAnimations.idle, 0f);
+        bikeTiltController?.Restart();
+        ResetProcedural();
+        _brakeIsStopping = false;
+        if (_state != null)
+        {
+            _state.frontWheelPivotAngle = 0f;
+            _state.backWheelPivotAngle = 0f;
+            _state.frontWheelLipTrickAngle = 0f;
+            _state.backWheelLipTrickAngle = 0f;
+            _state.trickIsAnimating = false;
+            _state.isSwitchingFeet = false;
+        }
+        ResetBlendValues();
+        KillTimers();
+        _groundTrickInAnimationPlaying = false;
     }
 
-    /// <summary>A grind ends; without a jump the rider goes to its air animation (nothing to play here).</summary>
-    public void StopGrind(bool withJump)
+    // ---- Helpers ---------------------------------------------------------------------------------
+
+    private void SetState(AnimationState state)
     {
+        if (_state == null) return;
+        if (_state.animationState == state) return;
+        _state.animationState = state;
+        stateChanged?.Invoke(state);
+        if (EventLog.Enabled) EventLog.Emit("animation_state", "state", StateNames.Of(state));
     }
 
-    public void PlayIdle()
+    /// <summary>Plays <paramref name="node"/> on the base layer with its own fade; nothing without a rig.</summary>
+    private AnimationNode? Play(AnimationNode? node)
     {
+        if (animationPlayer == null || node == null) return null;
+        return animationPlayer.Play(node);
     }
 
-    public void RevertAnim(bool isClockwise)
+    private AnimationNode? Play(AnimationNode? node, float fade)
     {
+        if (animationPlayer == null || node == null) return null;
+        return animationPlayer.Play(node, fade);
     }
 
-    /// <summary>A footjam started now turns into a whip: the trick stick points right.</summary>
-    public bool WillFootjamWhip()
+    /// <summary>The state playing now, or null.</summary>
+    private AnimationNode? Playing => animationPlayer?.Current;
+
+    private void TickTimers(float dt)
     {
-        InputController? input = GetComponent<InputController>();
-        return input != null && input.trickDirection == Direction.right;
+        if (_deleteTrickTimer >= 0f)
+        {
+            _deleteTrickTimer -= dt;
+            if (_deleteTrickTimer < 0f && _queuedTricks.Count > 0) _queuedTricks.RemoveAt(0);
+        }
+        if (_tweakedTimer >= 0f)
+        {
+            _tweakedTimer -= dt;
+            if (_tweakedTimer < 0f) PlayTweakedMiddle();
+        }
+    }
+
+    private void KillTimers()
+    {
+        _tweakedTimer = -1f;
+        _deleteTrickTimer = -1f;
+        _checkingHalfwaySwitch = false;
+    }
+
+    /// <summary>Names of the states as the event stream writes them, made once.</summary>
+    private static class StateNames
+    {
+        private static readonly string[] _names = System.Enum.GetNames<AnimationState>();
+
+        public static string Of(AnimationState s) => (uint)s < (uint)_names.Length ? _names[(int)s] : s.ToString();
     }
 }

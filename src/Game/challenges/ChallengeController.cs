@@ -1,143 +1,570 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.Timing;
+using Rideline.Game.Audio;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Moves;
+using Rideline.Game.Progression;
+using Rideline.Game.Rider;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
 /// <summary>
-/// Stand-in for the level's challenge manager (on "4. Challenge Controller") until the challenge
-/// engine is built: it holds the active challenge and answers what other systems ask of it. A
-/// challenge is passed or failed only through <see cref="PassActiveChallenge"/> and
-/// <see cref="FailActiveChallenge"/> here.
+/// The level's challenge manager on "4. Challenge Controller": holds the level's challenge roots,
+/// decides which challenge is active, keeps the post-challenge (retry) period, forwards the trick
+/// scorer's and the rider's events to the active challenge, shows and hides the challenge markers,
+/// totals the level's stars, measures the time spent in the level and counts trick-line achievements.
+/// The in-game director (<see cref="UIController"/>) drives activation, start, cancel and the
+/// post-challenge period from the player's choices.
 /// </summary>
+/// <remarks>
+/// Dependencies, found when created (the rider's again once it exists): the
+/// <see cref="CurrentChallengeHUD"/> on "Current Challenge HUD", the rider's
+/// <see cref="SpawnPointController"/>, <see cref="TrickScoreController"/> and
+/// <see cref="PlayerController"/>, the <see cref="UIController"/> on "3. UI". Roots not listed in
+/// the scene are gathered from the scene: every sequence, and every challenge outside a sequence.
+/// </remarks>
 public partial class ChallengeController : Component
 {
-    /// <summary>A challenge is close enough to offer.</summary>
+    public const string ObjectName = "4. Challenge Controller";
+
+    /// <summary>Key suffix of the per-level time keys (stored without a part).</summary>
+    public static readonly string LevelTimeKey = "_levelTime";
+
+    /// <summary>Verbose diagnostics; off by default.</summary>
+    public static bool debug;
+
+    /// <summary>Wipe all saved challenge progress when the controller is enabled.</summary>
+    public bool resetChallengeDataOnStart;
+
+    /// <summary>Each challenge needs the one before it completed.</summary>
+    public bool challengesUnlockSequentially;
+
+    /// <summary>The level's challenge table, read by the challenge list screens.</summary>
+    public LevelChallengesSO? levelData;
+
+    /// <summary>A template carrying a <see cref="ChallengeDiscoverMarker"/>; one copy is made per root. May be absent.</summary>
+    public SceneObject? challengeDiscoveryTemplate;
+
+    /// <summary>The mission markers' materials by difficulty; may be absent.</summary>
+    public Material? challengeMarkerMaterialNovice;
+    public Material? challengeMarkerMaterialPro;
+    public Material? challengeMarkerMaterialExpert;
+
+    /// <summary>The level's roots in display order.</summary>
+    public List<ChallengeRoot> _allChallenges = new();
+
+    /// <summary>Every challenge of the level in order.</summary>
+    public List<ChallengeBehaviour> _allChallengeBehaviours = new();
+
+    /// <summary>The level's reward for completing every challenge; may be absent.</summary>
+    public DiscoverableCosmeticItem? allChallengesCompletedCosmeticItem;
+
     public bool challengeNearby;
-
-    /// <summary>The challenge close enough to offer, or null.</summary>
     public ChallengeBehaviour? nearbyChallenge;
+    public Transform? spawnPoint;
+    public bool challengesAreVisible = true;
 
-    /// <summary>Seconds of scaled time since a challenge was last active.</summary>
+    /// <summary>Seconds of scaled time since a challenge was last active; 0 while one is.</summary>
     public float timeSinceChallengeActive;
 
-    /// <summary>Raised after any activation.</summary>
+    private ChallengeBehaviour? _activeChallenge;
+    private ChallengeBehaviour? _lastActiveChallenge;
+    private bool _inPostChallengePeriod;
+    private float _timeLevelLoaded;
+    private CurrentChallengeHUD? _challengeHUD;
+    private SpawnPointController? _spawnPointController;
+    private TrickScoreController? _trickScoreController;
+    private PlayerController? _playerController;
+    private UIController? _uiController;
+    private bool _started;
+
+    /// <summary>Development (the app's "--challenge"): a challenge to start, by data id, uid or object name, once the level runs.</summary>
+    public static string? DevStartChallenge;
+    private static ChallengeController? _current;
+
     public event Action? OnChallengeActivated;
-
-    /// <summary>Raised once no challenge is active and the period after the last one has ended.</summary>
+    public event Action? OnChallengeDeactivated;
     public event Action? OnChallengesDeactivatedAndRetryPeriodEnded;
-
-    private bool _wasBusy;
-
-    /// <summary>Raised when the active challenge failed (it is deactivated first).</summary>
-    public event Action? challengeFailedEvent;
 
     /// <summary>Raised when the active challenge was passed (it is deactivated first): whether it was the last of its sequence.</summary>
     public event Action<bool>? challengeSuccessEvent;
 
-    /// <summary>The last active challenge's sequence has challenges not yet passed.</summary>
-    public bool HasIncompleteChallengesInActiveChallengeSequence => lastActiveChallenge?.sequence?.GetNextAvailableChallenge() != null;
+    /// <summary>Raised when the active challenge failed (it is deactivated first).</summary>
+    public event Action? challengeFailedEvent;
 
-    /// <summary>Makes <paramref name="challenge"/> the active one (ending the post-challenge period) and raises <see cref="OnChallengeActivated"/>.</summary>
-    public void ActivateChallenge(ChallengeBehaviour? challenge)
-    {
-        if (challenge == null) return;
-        inPostChallengePeriod = false;
-        SetActiveChallenge(challenge);
-        OnChallengeActivated?.Invoke();
-    }
-
-    /// <summary>Ends the active challenge without a result.</summary>
-    public void DeactivateCurrentChallenge() => EndActive();
-
-    /// <summary>Ends the active challenge without a result.</summary>
-    public void CancelChallenge() => EndActive();
-
-    /// <summary>The active challenge's timers start (at once in this stand-in).</summary>
-    public void StartTimersOncePlayerNoLongerIdle()
-    {
-        if (activeChallenge != null) activeChallenge.timerStarted = true;
-    }
-
-    public void UpdateAllChallengeVisibility(bool visible) { }
-
-    /// <summary>The challenge that would start next; none in this stand-in.</summary>
-    public ChallengeBehaviour? PeekNextAvailableChallenge() => null;
-
-    /// <summary>The active challenge is passed: it ends, then <see cref="challengeSuccessEvent"/>.</summary>
-    public void PassActiveChallenge()
-    {
-        ChallengeBehaviour? c = activeChallenge;
-        if (c == null) return;
-        c.completed = true;
-        EndActive();
-        challengeSuccessEvent?.Invoke(c.sequence?.GetNextAvailableChallenge() == null);
-    }
-
-    /// <summary>The active challenge failed: it ends, then <see cref="challengeFailedEvent"/>.</summary>
-    public void FailActiveChallenge()
-    {
-        if (activeChallenge == null) return;
-        EndActive();
-        challengeFailedEvent?.Invoke();
-    }
-
-    /// <summary>Key suffix of the per-level time keys (merged as progress).</summary>
-    public static readonly string LevelTimeKey = "_levelTime";
-
-    /// <summary>The active challenge, or null.</summary>
-    public ChallengeBehaviour? activeChallenge;
-
-    /// <summary>The challenge active before the current one, or null.</summary>
-    public ChallengeBehaviour? lastActiveChallenge;
-
-    /// <summary>True during the period after a challenge ends.</summary>
-    public bool inPostChallengePeriod;
-
-    private static ChallengeController? _current;
+    /// <summary>Raised after every activation and deactivation.</summary>
+    public static event Action? OnActiveChallengeChanged;
 
     /// <summary>The level's challenge controller while one exists; null outside levels (and for a controller of a world no longer running).</summary>
     public static ChallengeController? Current =>
-        _current != null && ReferenceEquals(_current.SceneObject.World, World.Current) ? _current : null;
+        _current != null && !_current.IsDestroyed && ReferenceEquals(_current.SceneObject.World, World.Current) ? _current : null;
 
-    /// <summary>Raised when a challenge is activated.</summary>
-    public static event Action? OnActiveChallengeChanged;
+    public ChallengeBehaviour? ActiveChallenge => _activeChallenge;
 
-    public bool ChallengeIsActive => activeChallenge != null;
+    public ChallengeBehaviour? LastActiveChallenge => _lastActiveChallenge;
 
-    /// <summary>A challenge is active and its timer has started.</summary>
-    public bool ChallengeIsActiveAndStarted => activeChallenge != null && activeChallenge.timerStarted;
-
-    public bool ChallengeIsActiveOrWaitingPostChallenge => ChallengeIsActive || inPostChallengePeriod;
-
-    /// <summary>Makes <paramref name="challenge"/> the active one (null ends it) and announces an activation.</summary>
-    public void SetActiveChallenge(ChallengeBehaviour? challenge)
+    /// <summary>The running challenge (the older name of <see cref="ActiveChallenge"/>).</summary>
+    public ChallengeBehaviour? activeChallenge
     {
-        if (activeChallenge != null && challenge != activeChallenge) lastActiveChallenge = activeChallenge;
-        activeChallenge = challenge;
-        if (challenge != null) OnActiveChallengeChanged?.Invoke();
+        get => _activeChallenge;
+        set => SetActiveChallenge(value);
     }
 
-    protected override void Awake() => _current = this;
+    /// <summary>The challenge most recently activated or deactivated (the older name of <see cref="LastActiveChallenge"/>).</summary>
+    public ChallengeBehaviour? lastActiveChallenge
+    {
+        get => _lastActiveChallenge;
+        set => _lastActiveChallenge = value;
+    }
+
+    /// <summary>The retry and summary period after a challenge ended; clearing it with no challenge active raises <see cref="OnChallengesDeactivatedAndRetryPeriodEnded"/>.</summary>
+    public bool inPostChallengePeriod
+    {
+        get => _inPostChallengePeriod;
+        set
+        {
+            bool was = _inPostChallengePeriod;
+            _inPostChallengePeriod = value;
+            if (was && !value && _activeChallenge == null) OnChallengesDeactivatedAndRetryPeriodEnded?.Invoke();
+        }
+    }
+
+    public IReadOnlyList<ChallengeRoot> Roots => _allChallenges;
+
+    public IReadOnlyList<ChallengeBehaviour> AllChallenges => _allChallengeBehaviours;
+
+    public CurrentChallengeHUD? HUD => _challengeHUD;
+
+    public bool ChallengeIsActive => _activeChallenge != null;
+
+    public bool ChallengeIsActiveAndStarted => _activeChallenge != null && _activeChallenge._challengeTimerStarted;
+
+    public bool ChallengeIsActiveOrWaitingPostChallenge => ChallengeIsActive || _inPostChallengePeriod;
+
+    protected override void Awake()
+    {
+        _current = this;
+        GatherChallenges();
+        _allChallengeBehaviours.RemoveAll(static c => c == null);
+        if (challengesUnlockSequentially)
+        {
+            for (int i = 1; i < _allChallengeBehaviours.Count; i++) _allChallengeBehaviours[i].preRequisiteCompletedChallenge = _allChallengeBehaviours[i - 1];
+        }
+        _challengeHUD = FindOrCreateHUD();
+        FindTimerOrCreate();
+        FindRider();
+        _uiController = SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        _timeLevelLoaded = Time.ElapsedTime;
+        ListenToPauses();
+        challengeMarkerMaterialNovice?.SetFloat("_Visibility", 1f);
+        challengeMarkerMaterialPro?.SetFloat("_Visibility", 1f);
+        challengeMarkerMaterialExpert?.SetFloat("_Visibility", 1f);
+    }
+
+    private GameManager? _pauseSource;
+
+    // A level opened directly gets its game manager after its objects are created, so this runs again each frame until one exists.
+    private void ListenToPauses()
+    {
+        GameManager? manager = GameManager.Instance;
+        if (manager == null || manager == _pauseSource) return;
+        if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
+        _pauseSource = manager;
+        manager.OnGamePauseChange += _saveTime ??= SaveTimeSpentInLevel;
+    }
+
+    private Action? _saveTime;
+
+    private void GatherChallenges()
+    {
+        if (_allChallenges.Count == 0)
+        {
+            var sequences = new List<ChallengeSequence>();
+            SceneObject.FindObjectsOfType(sequences, includeInactive: true);
+            var singles = new List<ChallengeBehaviour>();
+            SceneObject.FindObjectsOfType(singles, includeInactive: true);
+            var roots = new List<ChallengeRoot>();
+            foreach (ChallengeBehaviour c in singles)
+            {
+                ChallengeSequence? owner = c.SceneObject.GetComponentInParent<ChallengeSequence>(includeInactive: true);
+                if (owner == null) roots.Add(c);
+                else if (!roots.Contains(owner)) roots.Add(owner);
+            }
+            foreach (ChallengeSequence s in sequences)
+            {
+                if (!roots.Contains(s)) roots.Add(s);
+            }
+            _allChallenges.AddRange(roots);
+        }
+        if (_allChallengeBehaviours.Count != 0) return;
+        foreach (ChallengeRoot root in _allChallenges)
+        {
+            if (root is ChallengeBehaviour b) _allChallengeBehaviours.Add(b);
+            else if (root is ChallengeSequence s)
+            {
+                s.Gather();
+                _allChallengeBehaviours.AddRange(s.challenges);
+            }
+        }
+    }
+
+    private void FindRider()
+    {
+        if (_trickScoreController != null && !_trickScoreController.IsDestroyed) return;
+        SceneObject? rider = SceneObject.Find(RiderHierarchy.PlayerName, includeInactive: true);
+        if (rider == null) return;
+        _spawnPointController = rider.GetComponent<SpawnPointController>();
+        _trickScoreController = rider.GetComponent<TrickScoreController>();
+        _playerController = rider.GetComponent<PlayerController>();
+    }
+
+    protected override void OnEnable()
+    {
+        Subscribe();
+        if (resetChallengeDataOnStart) ZBData.DeleteDataSubset(ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void Start()
+    {
+        foreach (ChallengeRoot root in _allChallenges)
+        {
+            ChallengeDiscoverMarker? marker = null;
+            if (challengeDiscoveryTemplate != null)
+            {
+                SceneObject copy = SceneObject.Instantiate(challengeDiscoveryTemplate);
+                marker = copy.GetComponent<ChallengeDiscoverMarker>();
+            }
+            root.Init(marker);
+        }
+        UpdateAllChallengeVisibility(true);
+        if (GameManager.Instance != null) GameManager.Instance.resetTutorialChallenges = false;
+        _started = true;
+    }
 
     protected override void Update()
     {
-        if (activeChallenge != null) timeSinceChallengeActive = 0f;
-        else timeSinceChallengeActive += Rideline.Engine.Timing.Time.DeltaTime;
-        bool busy = ChallengeIsActiveOrWaitingPostChallenge;
-        if (_wasBusy && !busy) OnChallengesDeactivatedAndRetryPeriodEnded?.Invoke();
-        _wasBusy = busy;
+        if (!_subscribed) Subscribe();
+        if (_pauseSource == null) ListenToPauses();
+        if (_started && DevStartChallenge != null) StartRequestedChallenge();
+        UpdateChallengeVisibility();
+        if (_activeChallenge != null) timeSinceChallengeActive = 0f;
+        else timeSinceChallengeActive += Time.DeltaTime;
     }
 
-    private void EndActive()
+    private void UpdateChallengeVisibility()
     {
-        if (activeChallenge == null) return;
-        lastActiveChallenge = activeChallenge;
-        activeChallenge.timerStarted = false;
-        activeChallenge = null;
+        if (!_started) return;
+        bool busy = ChallengeIsActiveOrWaitingPostChallenge;
+        if (busy && challengesAreVisible)
+        {
+            challengesAreVisible = false;
+            if (debug) Log.Info("Hiding challenge markers as a challenge is active or in post-challenge period");
+            UpdateAllChallengeVisibility(false);
+        }
+        else if (!busy && !challengesAreVisible)
+        {
+            challengesAreVisible = true;
+            if (debug) Log.Info("Showing challenge markers as no challenge is active or in post-challenge period");
+            UpdateAllChallengeVisibility(true);
+        }
+    }
+
+    private void StartRequestedChallenge()
+    {
+        string wanted = DevStartChallenge!;
+        DevStartChallenge = null;
+        ChallengeBehaviour? found = null;
+        foreach (ChallengeBehaviour c in _allChallengeBehaviours)
+        {
+            if (c.definitionId == wanted || c.UID() == wanted || c.SceneObject.Name == wanted) found = c;
+        }
+        if (found == null)
+        {
+            var names = new List<string>();
+            foreach (ChallengeBehaviour c in _allChallengeBehaviours) names.Add(string.IsNullOrEmpty(c.definitionId) ? c.SceneObject.Name : c.definitionId);
+            Log.Error($"ChallengeController: there is no challenge '{wanted}' here; challenges: {string.Join(", ", names)}");
+            return;
+        }
+        _uiController ??= SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        if (_uiController != null) _uiController.ActivateChallenge(found);
+        else ActivateChallenge(found);
+    }
+
+    public void UpdateAllChallengeVisibility(bool visible)
+    {
+        foreach (ChallengeRoot root in _allChallenges)
+        {
+            root.UpdateVisibility(this);
+            root.UpdateChallengeMarkerVisible(visible);
+        }
     }
 
     protected override void OnDestroy()
     {
         if (_current == this) _current = null;
+        if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
+        _pauseSource = null;
+        SaveTimeSpentInLevel();
     }
+
+    // ---- Queries --------------------------------------------------------------------------------
+
+    /// <summary>A sequence adds its completed count and its size; a single challenge its stars and 3 (1 when not three-star).</summary>
+    public void GetCurrentLevelStars(out int complete, out int total)
+    {
+        complete = 0;
+        total = 0;
+        foreach (ChallengeRoot root in _allChallenges)
+        {
+            if (root is ChallengeSequence s)
+            {
+                complete += s.NumChallengesComplete;
+                total += s.challenges.Count;
+            }
+            else if (root is ChallengeBehaviour b)
+            {
+                complete += b.NumStarsAwarded();
+                total += b.ChallengeIsThreeStar() ? 3 : 1;
+            }
+        }
+        if (debug && total != 3 * _allChallenges.Count)
+        {
+            Log.Info($"Total stars for {_allChallenges.Count} is {total} whereas expected every challenge should have 3 stars hence expected {3 * _allChallenges.Count}");
+        }
+    }
+
+    public ChallengeBehaviour? GetChallengeByUID(string uid)
+    {
+        foreach (ChallengeBehaviour c in _allChallengeBehaviours)
+        {
+            if (string.Equals(c.UID(), uid, StringComparison.Ordinal)) return c;
+        }
+        return null;
+    }
+
+    public ChallengeBehaviour? GetFirstChallenge()
+    {
+        if (_allChallenges.Count == 0) return null;
+        ChallengeRoot first = _allChallenges[0];
+        return first is ChallengeSequence s ? (s.challenges.Count > 0 ? s.challenges[0] : null) : first as ChallengeBehaviour;
+    }
+
+    public bool ShouldShowLevelScore() => _activeChallenge != null && _activeChallenge.ShouldShowLevelScore();
+
+    public bool HasIncompleteChallengesInActiveChallengeSequence() =>
+        _lastActiveChallenge?.sequence != null && _lastActiveChallenge.sequence.HasIncompleteChallenges();
+
+    /// <summary>The next available challenge of the last active challenge's sequence; null when it has none.</summary>
+    public ChallengeBehaviour? PeekNextAvailableChallenge() => _lastActiveChallenge?.sequence?.GetNextAvailableChallenge();
+
+    public float GetTimeSpentInLevel() => GetTimeSpentInLevel(SceneInfo.LastLoadedLevelInfo.levelKey ?? "") + (Time.ElapsedTime - _timeLevelLoaded);
+
+    public static float GetTimeSpentInLevel(string levelKey) => ZBData.Load(levelKey + LevelTimeKey, 0f);
+
+    /// <summary>Adds the game time since the last save to the level's stored play time.</summary>
+    public void SaveTimeSpentInLevel()
+    {
+        string? key = SceneInfo.LastLoadedLevelInfo.levelKey;
+        float now = Time.ElapsedTime;
+        if (string.IsNullOrEmpty(key) || !ZBData.IsInitialised)
+        {
+            _timeLevelLoaded = now;
+            return;
+        }
+        ZBData.Save(key + LevelTimeKey, GetTimeSpentInLevel(key) + (now - _timeLevelLoaded));
+        _timeLevelLoaded = now;
+    }
+
+    // ---- Commands -------------------------------------------------------------------------------
+
+    /// <summary>The rider reached a challenge's marker: offered by the director unless a challenge runs or the post-challenge period does.</summary>
+    public void SetNearbyChallenge(ChallengeBehaviour challenge)
+    {
+        if (ChallengeIsActiveOrWaitingPostChallenge) return;
+        nearbyChallenge = challenge;
+        spawnPoint = challenge.spawnPoint;
+        challenge.PlayerDiscovered();
+        challengeNearby = true;
+    }
+
+    public void ClearNearbyChallenge()
+    {
+        nearbyChallenge = null;
+        challengeNearby = false;
+    }
+
+    public void ActivateChallenge(ChallengeBehaviour? challenge)
+    {
+        inPostChallengePeriod = false;
+        if (challenge != null && challenge == _activeChallenge)
+        {
+            if (debug) Log.Info($"{challenge.SceneObject.Name} is already active.");
+            return;
+        }
+        if (_activeChallenge != null)
+        {
+            if (debug) Log.Info("It looks like a challenge was already active - aborting it now before activating the new challenge.");
+            DeactivateCurrentChallenge();
+        }
+        _lastActiveChallenge = _activeChallenge = challenge;
+        if (challenge != null)
+        {
+            FindRider();
+            if (challenge.restartPlayerOnActivate && challenge.spawnPoint != null) MovePlayerToSpawnPoint(challenge.spawnPoint);
+            if (debug) Log.Info($"Activating challenge {challenge.SceneObject.Name}");
+            Hook(challenge);
+            challenge.challengeHUD = _challengeHUD;
+            challenge.Activate();
+            OnChallengeActivated?.Invoke();
+            OnActiveChallengeChanged?.Invoke();
+        }
+        ClearNearbyChallenge();
+    }
+
+    public void RestoreLastActiveChallenge() => ActivateChallenge(_lastActiveChallenge);
+
+    public ChallengeBehaviour? ActivateNextChallengeInSequenceIfAvailable()
+    {
+        ChallengeSequence? s = _lastActiveChallenge?.sequence;
+        ChallengeBehaviour? next = s?.GetNextAvailableChallenge();
+        if (next == null || next == _lastActiveChallenge) return null;
+        ActivateChallenge(next);
+        return _activeChallenge;
+    }
+
+    /// <summary>The introduction is over: the level score is zeroed, the rider may be put at the spawn point, and the run starts once the rider moves.</summary>
+    public void StartTimersOncePlayerNoLongerIdle()
+    {
+        ChallengeBehaviour? c = _activeChallenge;
+        if (c == null) return;
+        spawnPoint = c.spawnPoint;
+        FindRider();
+        if (_trickScoreController != null) _trickScoreController.levelScore = 0;
+        if (c.spawnPoint != null && c.restartPlayerOnActivate && !c.HasDialogue()) MovePlayerToSpawnPoint(c.spawnPoint);
+        ClearNearbyChallenge();
+        c.PrepareToStartChallenge();
+    }
+
+    public void CancelChallenge() => DeactivateCurrentChallenge();
+
+    /// <summary>A score challenge past bronze and its best gets a last pass check; any other is deactivated.</summary>
+    public void AbortChallenge()
+    {
+        ChallengeBehaviour? c = _activeChallenge;
+        if (c == null) return;
+        if (c.ChallengeHasScoreTarget() && c.HasPassedAnyScoreTarget()) c.CheckHasPassedChallenge(true);
+        else DeactivateCurrentChallenge();
+    }
+
+    public void DeactivateCurrentChallenge()
+    {
+        ChallengeBehaviour? c = _activeChallenge;
+        if (c == null) return;
+        Unhook(c);
+        _lastActiveChallenge = c;
+        c.EndChallenge();
+        _activeChallenge = null;
+        OnChallengeDeactivated?.Invoke();
+        OnActiveChallengeChanged?.Invoke();
+    }
+
+    public void MovePlayerToSpawnPoint(Transform point)
+    {
+        FindRider();
+        _spawnPointController?.ResetToChallengeSpawnPoint(point, false);
+    }
+
+    public void ResetChallengeCounters()
+    {
+        FindRider();
+        if (_trickScoreController != null) _trickScoreController.levelScore = 0;
+    }
+
+    public void LogChallengeLocation(string id) { }
+
+    public void ExitChallengeLocation() { }
+
+    /// <summary>Makes <paramref name="challenge"/> the active one (null deactivates the active one).</summary>
+    public void SetActiveChallenge(ChallengeBehaviour? challenge)
+    {
+        if (challenge == null) DeactivateCurrentChallenge();
+        else ActivateChallenge(challenge);
+    }
+
+    /// <summary>Development: the active challenge passes at once, with the stars its progress earns.</summary>
+    public void PassActiveChallenge() => _activeChallenge?.ForcePass();
+
+    /// <summary>Development: the active challenge fails at once.</summary>
+    public void FailActiveChallenge() => _activeChallenge?.ForceFail();
+
+    // ---- Outcomes -------------------------------------------------------------------------------
+
+    private Action? _successHandler;
+    private Action? _failHandler;
+    private Action? _abandonHandler;
+    private Action? _updateHandler;
+
+    private void Hook(ChallengeBehaviour c)
+    {
+        c.OnChallengeSuccess += _successHandler ??= HandleChallengeSuccess;
+        c.OnChallengeFail += _failHandler ??= HandleChallengeFail;
+        c.OnChallengeAbandon += _abandonHandler ??= HandleChallengeAbandoned;
+        c.OnChallengeUpdate += _updateHandler ??= HandleChallengeUpdate;
+    }
+
+    private void Unhook(ChallengeBehaviour c)
+    {
+        c.OnChallengeSuccess -= _successHandler;
+        c.OnChallengeFail -= _failHandler;
+        c.OnChallengeAbandon -= _abandonHandler;
+        c.OnChallengeUpdate -= _updateHandler;
+    }
+
+    private void HandleChallengeSuccess()
+    {
+        AudioManager.Instance?.PlayMissionComplete();
+        bool last = _activeChallenge != null && _activeChallenge.IsLastChallengeInSequence;
+        DeactivateCurrentChallenge();
+        challengeSuccessEvent?.Invoke(last);
+    }
+
+    private void HandleChallengeFail()
+    {
+        AudioManager.Instance?.PlayMissionFailed();
+        DeactivateCurrentChallenge();
+        challengeFailedEvent?.Invoke();
+    }
+
+    private void HandleChallengeAbandoned()
+    {
+        AudioManager.Instance?.PlayMissionComplete();
+        DeactivateCurrentChallenge();
+    }
+
+    private void HandleChallengeUpdate() { }
+
+    // ---- Scene services -------------------------------------------------------------------------
+
+    /// <summary>The in-run display on "Current Challenge HUD"; a hidden one is made when the interface has none.</summary>
+    public static CurrentChallengeHUD FindOrCreateHUD()
+    {
+        CurrentChallengeHUD? hud = SceneObject.Find(CurrentChallengeHUD.ObjectName, includeInactive: true)?.GetComponent<CurrentChallengeHUD>();
+        return hud ?? new SceneObject(CurrentChallengeHUD.ObjectName).AddComponent<CurrentChallengeHUD>();
+    }
+
+    /// <summary>The challenge timer on "Challenge Timer Background"; one is made when the interface has none.</summary>
+    public static ChallengeTimer FindOrCreateTimer()
+    {
+        ChallengeTimer? timer = SceneObject.Find(ChallengeTimer.ObjectName, includeInactive: true)?.GetComponent<ChallengeTimer>();
+        return timer ?? new SceneObject(ChallengeTimer.ObjectName).AddComponent<ChallengeTimer>();
+    }
+
+    private static void FindTimerOrCreate() => FindOrCreateTimer();
 }

@@ -1,6 +1,6 @@
 namespace Rideline.Game.Customisation;
 
-/// <summary>Stand-in: what the customisation screens show close up.</summary>
+/// <summary>What the customisation screen shows close up; the last four are the bike targets.</summary>
 public enum CustomisationTarget
 {
     none = 0,

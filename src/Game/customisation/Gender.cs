@@ -1,9 +1,11 @@
 namespace Rideline.Game.Customisation;
 
-/// <summary>Stand-in: the rider's body types.</summary>
+/// <summary>The rider's body types; stored as numbers under "CC_Gender", keep them.</summary>
 public enum Gender
 {
     male = 0,
     female = 1,
+
+    /// <summary>The third body type: a non-human rider with its own meshes, materials and big eyes.</summary>
     other = 2,
 }

@@ -1,16 +1,15 @@
 using System;
-using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.Customisation;
 
 /// <summary>
-/// Stand-in for the saved option list widget until customisation is built: an option list that saves its
-/// current index under <see cref="uniqueSaveKey"/>, in the main file or, with <see cref="perDeviceSetting"/>,
-/// in the per-device file.
+/// An option list that stores its index under <see cref="uniqueSaveKey"/>, in the main save or, with
+/// <see cref="perDeviceSetting"/>, in the per-device file; the settings screens use it. A stored index
+/// outside the list falls back to the default with a warning.
 /// </summary>
-public class SavedOptionList : Component
+public class SavedOptionList : OptionList
 {
     public enum SaveOptionListDefault
     {
@@ -20,48 +19,63 @@ public class SavedOptionList : Component
     }
 
     public string uniqueSaveKey = "";
-    public bool perDeviceSetting;
     public SaveOptionListDefault defaultOption;
     public int customDefaultIndex;
-    public List<string> options = [];
-    public int currentIndex;
+    public bool perDeviceSetting;
 
-    /// <summary>Raised with the new index when the player picks an option.</summary>
-    public event Action<int>? onOptionChanged;
-
-    /// <summary>Raised when the list's button is selected.</summary>
-    public event Action? onButtonSelected;
-
-    /// <summary>The index the default rule gives for the current options.</summary>
+    /// <summary>The index the default rule gives for the current plain options.</summary>
     public int DefaultIndex => defaultOption switch
     {
-        SaveOptionListDefault.Last => Math.Max(0, options.Count - 1),
+        SaveOptionListDefault.Last => options.Count - 1,
         SaveOptionListDefault.Custom => customDefaultIndex,
         _ => 0,
     };
 
-    /// <summary>Reloads the saved index; falls back to the default, with a warning, when it is out of range.</summary>
-    public void OptionsUpdated()
+    /// <summary>Reads the stored index (the default when none); an index outside the plain options takes the default, clamped.</summary>
+    public void SetCurrentIndexToDefaultIfUnset()
     {
-        int saved = perDeviceSetting ? ZBData.LoadPerDevice(uniqueSaveKey, DefaultIndex) : ZBData.Load(uniqueSaveKey, DefaultIndex);
+        int fallback = DefaultIndex;
+        int saved = perDeviceSetting ? ZBData.LoadPerDevice(uniqueSaveKey, fallback) : ZBData.Load(uniqueSaveKey, fallback);
         if (saved < 0 || saved >= options.Count)
         {
-            Log.Warning("SavedOptionList: saved index " + saved + " of " + uniqueSaveKey + " is out of range - using the default");
-            saved = Math.Clamp(DefaultIndex, 0, Math.Max(0, options.Count - 1));
+            int corrected = options.Count == 0 ? 0 : Math.Clamp(fallback, 0, options.Count - 1);
+            Log.Warning($"SavedOptionList: saved index {saved} of \"{uniqueSaveKey}\" is out of range. Saved data for {Name} was looking for index {saved} which is now out of range! Putting it back to default:{corrected}");
+            saved = corrected;
         }
         currentIndex = saved;
     }
 
-    /// <summary>The player picked <paramref name="index"/>: save it and tell the listeners.</summary>
+    public override void Init()
+    {
+        SetCurrentIndexToDefaultIfUnset();
+        base.Init();
+    }
+
+    /// <summary>The settings screens call this after filling the labels.</summary>
+    public void OptionsUpdated()
+    {
+        SetCurrentIndexToDefaultIfUnset();
+        UpdateText();
+    }
+
+    public override void OnCurrentIndexUpdated()
+    {
+        if (perDeviceSetting) ZBData.SavePerDevice(uniqueSaveKey, currentIndex);
+        else ZBData.Save(uniqueSaveKey, currentIndex);
+        base.OnCurrentIndexUpdated();
+    }
+
+    /// <summary>Raises the changed event with the current index, changing nothing.</summary>
+    public void InvokeUpdateEvent() => RaiseOptionChanged();
+
+    /// <summary>The player picked <paramref name="index"/> directly (a click on a choice): stored and reported.</summary>
     public void SelectOption(int index)
     {
         if (index < 0 || index >= options.Count) return;
         currentIndex = index;
-        if (perDeviceSetting) ZBData.SavePerDevice(uniqueSaveKey, index);
-        else ZBData.Save(uniqueSaveKey, index);
-        onOptionChanged?.Invoke(index);
+        OnCurrentIndexUpdated();
     }
 
     /// <summary>The list's button was selected.</summary>
-    public void ButtonSelected() => onButtonSelected?.Invoke();
+    public void ButtonSelected() => Selected(null);
 }

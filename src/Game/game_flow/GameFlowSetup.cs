@@ -19,6 +19,7 @@ public static class GameFlowSetup
     public static void Install()
     {
         LevelDataAssets.Register();
+        Challenges.ChallengeDataAssets.Register();
         SettingsMenuController.Host = new GameFlowSettingsHost();
         ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;
         SceneManager.SceneLoaded -= EnsurePersistentObjects;

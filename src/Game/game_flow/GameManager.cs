@@ -177,6 +177,7 @@ public partial class GameManager : Component
         timeSinceButtonInput += Time.UnscaledDeltaTime;
         UIInputActive = timeSinceButtonInput > UIInputCooldown;
         RotateObject.RotateUpdate();
+        Rideline.Game.Replay.Components.ReplayAudio.CheckActiveReplayAudioBehaviours();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -38,6 +38,7 @@ public static class LevelDataAssets
         SceneAssets.Register<LevelDetails>(LoadTable, static t => t.AssetPath);
         SceneAssets.Register<LevelInfoSO>(LoadEntry, static e => e.AssetPath);
         SceneAssets.Register<LevelChallengesSO>(LoadChallenges, static c => c.assetPath);
+        ChallengeDataAssets.Register();
     }
 
     /// <summary>Forgets every file read so far (tests; a changed file is then read again).</summary>

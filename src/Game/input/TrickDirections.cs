@@ -100,7 +100,7 @@ public sealed class TrickDirections
     {
         ChallengeController? c = challengeController;
         if (c == null || !c.ChallengeIsActiveAndStarted) return 0f;
-        int next = c.activeChallenge!.GetNextTrickID();
+        int next = (int)c.activeChallenge!.GetNextTrickID();
         if (next == 0) return 0f;
         return requiresDiagonalInput(next) ? -CardinalChallengeWeighting : CardinalChallengeWeighting;
     }

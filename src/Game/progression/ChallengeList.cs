@@ -6,6 +6,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 
@@ -46,7 +47,9 @@ public class ChallengeList : Component
 
     public string SelectedChallengeUID => _selectedChallengeUID;
 
-    private List<LevelChallengeData> Entries => _challengeController?.levelData?.Challenges ?? _noEntries;
+    // The controller's set, else the loaded level's own (levels name theirs in the level table).
+    private List<LevelChallengeData> Entries =>
+        _challengeController?.levelData?.Challenges ?? SceneInfo.LastLoadedLevelInfo.levelChallenges?.Challenges ?? _noEntries;
 
     private static readonly List<LevelChallengeData> _noEntries = new();
 
@@ -65,7 +68,7 @@ public class ChallengeList : Component
     public void Activate()
     {
         Build();
-        _selectedChallengeUID = _challengeController?.ActiveChallenge?.UID ?? _challengeController?.LastActiveChallenge?.UID ?? "";
+        _selectedChallengeUID = _challengeController?.ActiveChallenge?.UID() ?? _challengeController?.LastActiveChallenge?.UID() ?? "";
         int unlocked = 0;
         foreach (LevelChallengeData e in Entries)
         {
@@ -149,7 +152,7 @@ public class ChallengeList : Component
         int target = 0;
         if (recent != null)
         {
-            string key = recent.ChallengeSerializationKey();
+            string key = recent.ChallengeSerializationKey;
             int found = entries.FindIndex(e => Array.IndexOf(e.serializationKeys, key) >= 0);
             if (found >= 0) target = found;
         }
@@ -188,7 +191,7 @@ public class ChallengeList : Component
             chosen = Math.Min(chosen, entry.GetNumChallenges() - 1);
             _selectedChallengeUID = chosen >= 0 ? entry.GetUID(chosen) : "";
             ChallengeBehaviour? active = _challengeController?.ActiveChallenge;
-            if (active != null && active.UID != _selectedChallengeUID && entry.isSequence && Array.IndexOf(entry.UIDs, active.UID) >= 0) _selectedChallengeUID = active.UID;
+            if (active != null && active.UID() != _selectedChallengeUID && entry.isSequence && Array.IndexOf(entry.UIDs, active.UID()) >= 0) _selectedChallengeUID = active.UID();
             newCB = _challengeController?.GetChallengeByUID(_selectedChallengeUID);
             if (newCB == null)
             {
@@ -202,7 +205,7 @@ public class ChallengeList : Component
                 Transform? cam = newCB.GetCameraTransform();
                 if (cam != null) _activeCameraManager?.ShowStartChallengeCam(cam.Position, cam.Rotation);
                 else Log.Warning(string.Format("No camera position set for {0}", newCB.title));
-                _currentBtnIsLocked = !newCB.IsDiscoveredAndUnlocked;
+                _currentBtnIsLocked = !newCB.IsDiscoveredAndUnlocked();
                 challengeSummaryPanel?.Populate(newCB, false, false);
                 challengeSummaryPanel?.ActivateSummaryPanelButtons();
             }
@@ -242,7 +245,7 @@ public class ChallengeList : Component
         if (UIScreen.ActiveScreen is not { ChallengeListScreen: true } || LevelIntro.Active) return;
         if (_uiController != null && _uiController.SwipeActive()) return;
         ChallengeBehaviour? selected = _challengeController?.GetChallengeByUID(_selectedChallengeUID);
-        if (selected == null || !selected.IsDiscoveredAndUnlocked) return;
+        if (selected == null || !selected.IsDiscoveredAndUnlocked()) return;
         _player ??= InputSystem.Current?.GetPlayer(0);
         InputPlayer? p = _player;
         if (p == null || challengeSummaryPanel == null) return;
@@ -254,9 +257,9 @@ public class ChallengeList : Component
         bool restart = Active(challengeSummaryPanel.restartChallengeBtn);
         bool end = Active(challengeSummaryPanel.endChallengeBtn);
         ChallengeBehaviour? shown = challengeSummaryPanel.SelectedChallenge;
-        string uid = shown?.UID ?? _selectedChallengeUID;
+        string uid = shown?.UID() ?? _selectedChallengeUID;
         ChallengeBehaviour? active = _challengeController?.ActiveChallenge;
-        if (active != null && active.UID == uid)
+        if (active != null && active.UID() == uid)
         {
             if (submit && (restart || retry) && !_currentBtnIsLocked) _uiController?.MovePlayerIfRequiredThenActivate(active, null);
             else if (toggle && end && !_currentBtnIsLocked)

@@ -19,6 +19,9 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public class ChallengeScreensPreview : Component
 {
+    /// <summary>Preview the tool's own challenges even in a level that has challenges (tests).</summary>
+    public bool useOwnChallenges;
+
     private ChallengeController? _controller;
     private UIController? _director;
     private readonly List<ChallengeBehaviour> _challenges = new();
@@ -47,6 +50,20 @@ public class ChallengeScreensPreview : Component
         _director ??= SceneObject.FindObjectOfType<UIController>(includeInactive: true);
         if (_controller == null || _director == null) return false;
         if (_challenges.Count > 0) return true;
+        // A level with challenges of its own previews those.
+        var own = new List<ChallengeBehaviour>();
+        SceneObject.FindObjectsOfType(own, includeInactive: true);
+        LevelChallengesSO? levelSet = _controller.levelData ?? SceneInfo.LastLoadedLevelInfo.levelChallenges;
+        if (!useOwnChallenges && own.Count > 0 && levelSet != null)
+        {
+            foreach (LevelChallengeData e in levelSet.Challenges)
+            {
+                ChallengeBehaviour? c = e.GetNumChallenges() > 0 ? _controller.GetChallengeByUID(e.GetUID(0)) : null;
+                if (c != null) _challenges.Add(c);
+            }
+            if (_challenges.Count >= 2) return true;
+            _challenges.Clear();
+        }
         ChallengeBehaviour Make(string uid, string title, ChallengeType type, ChallengeSequenceHeading heading, ChallengeBehaviour.ChallengeDifficulty difficulty)
         {
             var obj = new SceneObject("Preview " + title, SceneObject.World);
@@ -57,8 +74,7 @@ public class ChallengeScreensPreview : Component
             c.challengeType = type;
             c.ChallengeHeading = heading;
             c.challengeDifficulty = difficulty;
-            c.liveHeading = ChallengeStrings.Key("heading_" + uid);
-            if (ZBData.Load(c.ChallengeSerializationKey(), -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB) < 0) ZBData.Save(c.ChallengeSerializationKey(), 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+            if (ZBData.Load(c.ChallengeSerializationKey, -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB) < 0) ZBData.Save(c.ChallengeSerializationKey, 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
             _challenges.Add(c);
             return c;
         }
@@ -80,7 +96,7 @@ public class ChallengeScreensPreview : Component
         set.Challenges.Add(LevelChallengeData.For(false, ChallengeBehaviour.ChallengeDifficulty.Novice, "preview_gates"));
         set.Challenges.Add(LevelChallengeData.For(false, ChallengeBehaviour.ChallengeDifficulty.Pro, "preview_score"));
         set.Challenges.Add(LevelChallengeData.For(true, ChallengeBehaviour.ChallengeDifficulty.Expert, "preview_line_0", "preview_line_1", "preview_line_2"));
-        _controller.levelData ??= set;
+        if (useOwnChallenges || _controller.levelData == null) _controller.levelData = set;
         return true;
     }
 
@@ -88,22 +104,17 @@ public class ChallengeScreensPreview : Component
     {
         if (!Prepare()) return;
         ChallengeBehaviour c = _challenges[0];
-        var targets = new List<LevelCollectibleItem>();
-        SceneObject.FindObjectsOfType(targets, includeInactive: false);
-        c.guidanceTargets.Clear();
-        foreach (LevelCollectibleItem t in targets) c.guidanceTargets.Add(t.GetComponent<Collider>());
-        _controller!.ActivateChallenge(c);
-        c._challengePreparedToStart = true;
+        _director!.MovePlayerIfRequiredThenActivate(c, null);
         CurrentChallengeHUD? hud = SceneObject.FindObjectOfType<CurrentChallengeHUD>(includeInactive: true);
         if (hud != null)
         {
             hud.ClearAllRows();
             hud.UpdateHeadings("Park Sprint", "Grab every collectible");
-            hud.AddOrUpdateRow(0, "Ride to the kicker", ChallengeUIItem.UIItemState.Complete, true, false, 0, false);
-            hud.AddOrUpdateRow(1, "Collect 6 items  2/6", ChallengeUIItem.UIItemState.InProgress, true, false, 0, false);
-            hud.AddOrUpdateRow(2, "Finish under 45 s$medal_gold$", ChallengeUIItem.UIItemState.Default, true, false, 0, false);
+            hud.AddOrUpdateRow(0, "Ride to the kicker", UIItemState.Complete, true, false, 0, false);
+            hud.AddOrUpdateRow(1, "Collect 6 items  2/6", UIItemState.InProgress, true, false, 0, false);
+            hud.AddOrUpdateRow(2, "Finish under 45 s$medal_gold$", UIItemState.Default, true, false, 0, false);
         }
-        SceneObject.Find("Challenge Timer Background", includeInactive: true)?.GetComponent<ChallengeTimer>()?.StartTimer(45f, ChallengeTimer.TimerLayout.Normal);
+        SceneObject.Find("Challenge Timer Background", includeInactive: true)?.GetComponent<ChallengeTimer>()?.StartTimer(45f, TimerLayout.Normal);
     }
 
     public void TogglePrompt()
@@ -129,9 +140,10 @@ public class ChallengeScreensPreview : Component
         {
             c.previousNumStars = -1;
             c.mostRecentStarsAwarded = 3;
-            c._scoreSoFar = 26480f;
-            c.previousHighScore = 12350f;
-            ZBData.Save(c.ChallengeSerializationKey(), 3, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+            bool distance = c.IsDistanceChallenge();
+            c._scoreSoFar = distance ? 4.6f : 26480f;
+            c.previousHighScore = distance ? 3.1f : 12350f;
+            ZBData.Save(c.ChallengeSerializationKey, 3, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
             panel.EndOfSingleChallengeSequence(c);
         }
         else

@@ -80,7 +80,7 @@ public partial class ChallengeSummaryPanel
         else if (challenge.ChallengeHasScoreTarget())
         {
             float score = challenge._scoreSoFar;
-            bool distance = challenge.IsDistanceChallenge;
+            bool distance = challenge.IsDistanceChallenge();
             singleChallengeTween = Tweens.Value(0f, score, 1f, v => SetScore(distance ? string.Format(inv, "{0:0.0}m", v) : string.Format(inv, "{0:0}", v))).SetUpdate(true);
             bool better = score > challenge.previousHighScore;
             Show(newHeightAchievedObject, distance && better);

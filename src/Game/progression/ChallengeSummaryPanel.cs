@@ -127,10 +127,10 @@ public partial class ChallengeSummaryPanel : Component
             return;
         }
         _challengeBehaviour = challenge;
-        if (subHeading != null) subHeading.Value = ChallengeStrings.Get(challenge.liveHeading);
+        if (subHeading != null) subHeading.Value = Challenges.ChallengeText.Get(challenge.liveHeading);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
         Show(endOfSingleChallengePanel, false);
-        bool discovered = challenge.IsDiscoveredAndUnlocked;
+        bool discovered = challenge.IsDiscoveredAndUnlocked();
         ChallengeSequence? sequence = challenge.sequence;
         Show(spotNotFoundPanel, !discovered);
         Show(singleChallengePanel, discovered && sequence == null);
@@ -214,7 +214,7 @@ public partial class ChallengeSummaryPanel : Component
     }
 
     private static string Description(ChallengeBehaviour c) =>
-        c.useCustomDescription ? ChallengeStrings.Get(c.description) : ChallengeUIHeadings.GetLongDescription(c.ChallengeHeading);
+        c.useCustomDescription ? Challenges.ChallengeText.Get(c.description) : ChallengeUIHeadings.GetLongDescription(c.ChallengeHeading);
 
     /// <summary>The bronze, silver and gold target texts of a single challenge.</summary>
     public static string[] TargetTexts(ChallengeBehaviour c)
@@ -225,7 +225,7 @@ public partial class ChallengeSummaryPanel : Component
             string s = ChallengeStrings.Get("seconds").ToLowerInvariant();
             return [string.Format(inv, "{0} {1}", c.bronzeTimeTarget, s), string.Format(inv, "{0} {1}", c.silverTimeTarget, s), string.Format(inv, "{0} {1}", c.goldTimeTarget, s)];
         }
-        if (c.IsDistanceChallenge)
+        if (c.IsDistanceChallenge())
         {
             string m = ChallengeStrings.Get("meters").ToLowerInvariant();
             return [string.Format(inv, "{0} {1}", c.bronzeScoreTarget, m), string.Format(inv, "{0} {1}", c.silverScoreTarget, m), string.Format(inv, "{0} {1}", c.goldScoreTarget, m)];
@@ -249,7 +249,7 @@ public partial class ChallengeSummaryPanel : Component
             Log.Error("Challenge Summary Screen called with a null ChallengeBehaviour");
             return;
         }
-        if (subHeading != null) subHeading.Value = ChallengeStrings.Get(challenge.liveHeading);
+        if (subHeading != null) subHeading.Value = Challenges.ChallengeText.Get(challenge.liveHeading);
         Text? instructions = challenge.sequence == null ? singleInstructions : multiInstructions;
         if (instructions != null) instructions.Value = Description(challenge);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
@@ -374,7 +374,7 @@ public partial class ChallengeSummaryPanel : Component
     {
         ChallengeBehaviour? c = _challengeBehaviour;
         ChallengeSequence? s = c?.sequence;
-        if (c == null || s == null || !c.IsDiscoveredAndUnlocked) return;
+        if (c == null || s == null || !c.IsDiscoveredAndUnlocked()) return;
         int reach = Math.Min(s.NumChallengesComplete, Math.Max(0, rhsButtons.Length > 0 ? rhsButtons.Length - 1 : s.challenges.Count - 1));
         reach = Math.Min(reach, s.challenges.Count - 1);
         int next = s.challenges.IndexOf(c) + shift;

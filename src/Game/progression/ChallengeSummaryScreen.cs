@@ -125,7 +125,7 @@ public class ChallengeSummaryScreen : UIScreen
         if (AwaitingCustomisationUnlockNotification && reward != null && screen != null)
         {
             AwaitingCustomisationUnlockNotification = false;
-            if (reward.cosmeticItem != null && !reward.cosmeticItem.IsUnlocked)
+            if (reward.cosmeticItem != null && !reward.cosmeticItem.IsUnlocked())
             {
                 _afterUnlockDismiss = onComplete;
                 screen.LoadForCosmetic(reward.notification ?? screen.defaultContents, reward.cosmeticItem, reward.meshTemplate);

@@ -8,9 +8,7 @@ public static class ChallengeTexts
     /// <summary>The challenge's title: its text, or the challenge string of that key when there is one.</summary>
     public static string Title(ChallengeBehaviour c)
     {
-        string t = c.title;
-        if (string.IsNullOrEmpty(t)) return c.Name;
-        string localized = ChallengeStrings.Get(t);
-        return localized.Length > 0 ? localized : t;
+        string t = Challenges.ChallengeText.Get(c.title);
+        return string.IsNullOrEmpty(t) ? c.Name : t;
     }
 }

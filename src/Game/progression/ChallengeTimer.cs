@@ -16,12 +16,10 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public class ChallengeTimer : Component
 {
-    public enum TimerLayout
-    {
-        Normal = 0,
-        Compact = 1,
-        Left = 2,
-    }
+    public const string ObjectName = "Challenge Timer Background";
+
+    /// <summary>Running (paused or not); the challenge engine reads this name.</summary>
+    public bool timerActive => _timerActive;
 
     /// <summary>Seconds left at which the countdown counts as run out.</summary>
     public const float ZeroThreshold = 0.1f;

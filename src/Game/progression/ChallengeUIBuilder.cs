@@ -97,7 +97,7 @@ public static partial class ChallengeUIBuilder
     /// <summary>The countdown, top centre: "MM:SS" on a rounded plate tinted by the time used.</summary>
     private static void BuildTimer(RectTransform hud)
     {
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Timer Background", hud), new Vector2(0.5f, 1f), new Vector2(260f, 96f), new Vector2(0f, -36f));
+        RectTransform root = UIFactory.Place(UIFactory.Rect(ChallengeTimer.ObjectName, hud), new Vector2(0.5f, 1f), new Vector2(260f, 96f), new Vector2(0f, -36f));
         TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -36f), new Vector2(0f, 150f), 0.3f);
         Image plate = UIFactory.Image("Plate", root, UIFactory.PanelSoft, "rounded", sliced: true);
         plate.RectTransform.Stretch();
@@ -116,7 +116,7 @@ public static partial class ChallengeUIBuilder
     /// <summary>The in-run panel on the left below the score: title, sub-heading, rows and the try-again banner.</summary>
     private static void BuildChallengeHud(RectTransform hud)
     {
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Current Challenge", hud), new Vector2(0f, 1f), new Vector2(560f, 560f), new Vector2(0f, -176f));
+        RectTransform root = UIFactory.Place(UIFactory.Rect(CurrentChallengeHUD.ObjectName, hud), new Vector2(0f, 1f), new Vector2(560f, 560f), new Vector2(0f, -176f));
         TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -176f), new Vector2(-640f, 0f), 0.3f, Ease.OutCubic);
         root.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
         Image accent = UIFactory.Image("Accent", root, UIFactory.Accent, "rounded", sliced: true);

@@ -16,15 +16,6 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public class ChallengeUIItem : Component
 {
-    public enum UIItemState
-    {
-        Default = 0,
-        InProgress = 1,
-        Complete = 2,
-        CompleteAndClear = 3,
-        Failed = 4,
-    }
-
     public static readonly string medalBronzeKeyword = "$medal_bronze$";
     public static readonly string medalSilverKeyword = "$medal_silver";
     public static readonly string medalGoldKeyword = "$medal_gold$";

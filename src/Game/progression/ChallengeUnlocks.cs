@@ -153,7 +153,7 @@ public static class ChallengeUnlocks
                     OnLevelUnlocked?.Invoke(row);
                     break;
                 case UnlockableItemType.CosmeticItem:
-                    if (row.cosmeticItem == null || row.cosmeticItem.IsUnlocked) break;
+                    if (row.cosmeticItem == null || row.cosmeticItem.IsUnlocked()) break;
                     row.cosmeticItem.Unlock();
                     foreach (Customisation.CosmeticItemSO? extra in row.extraCosmetics) extra?.Unlock();
                     OnSkillUnlocked?.Invoke(row);

@@ -58,6 +58,19 @@ public class CollectibleItem : Component
 
     public bool Collected => _collected;
 
+    /// <summary>The same as <see cref="Collected"/> (the challenge engine reads this name).</summary>
+    public bool collected => _collected;
+
+    /// <summary>The same as <see cref="_visibleOutsideOfChallenges"/>.</summary>
+    public bool visibleOutsideChallenges
+    {
+        get => _visibleOutsideOfChallenges;
+        set => _visibleOutsideOfChallenges = value;
+    }
+
+    /// <summary>A gate showing its dormant look: not a target yet.</summary>
+    public bool dormant => hasDormantState && _checkpointAnimation != null && _checkpointAnimation.IsDormant;
+
     protected override void Awake()
     {
         _stateController = SceneObject.FindObjectOfType<StateController>(includeInactive: true);
@@ -113,6 +126,20 @@ public class CollectibleItem : Component
         _pickUpTaskHandle = SceneObject.World.Routines.CallDelayed(delayBeforePickup, _pickedUpCall ??= PickedUp);
         if (_collectibleAnimation != null) _collectibleAnimation.Hit();
         else _checkpointAnimation?.Hit();
+    }
+
+    /// <summary>Picks the item up at once, as if ridden through with the pick-up delay over; false when it may not be collected (development and tests).</summary>
+    public bool Collect()
+    {
+        if (!canBeCollected || _collected || dormant) return false;
+        _collected = true;
+        EnableObject(glowObject, false);
+        EnableObject(unCollectedObject, false);
+        EnableObject(collectedObject, true);
+        if (_collectibleAnimation != null) _collectibleAnimation.Hit();
+        else _checkpointAnimation?.Hit();
+        PickedUp();
+        return true;
     }
 
     /// <summary>The pick-up is complete.</summary>

@@ -13,7 +13,6 @@ using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
-using static Rideline.Game.Progression.ChallengeUIItem;
 
 namespace Rideline.Game.Progression;
 
@@ -29,6 +28,8 @@ namespace Rideline.Game.Progression;
 /// </remarks>
 public class CurrentChallengeHUD : Component
 {
+    public const string ObjectName = "Current Challenge HUD";
+
     public const float RowsInX = 73f, RowsOutX = 1000f;
     public static readonly Vector2 BannerRest = new(-466.8f, -160f);
     public const float BannerShownY = -315.5f;
@@ -52,6 +53,17 @@ public class CurrentChallengeHUD : Component
     public RoutineHandle _tweenOutAfterDelayHandle;
     public bool opacityFadesVertically;
     public bool _tryAgainShown;
+
+    /// <summary>The banner shows (the challenge engine reads this name).</summary>
+    public bool tryAgainShown => _tryAgainShown;
+
+    /// <summary>A hide waits for the banner's slide-in or the end of the line.</summary>
+    public bool hideTryAgainWhenReady
+    {
+        get => _hideTryAgainWhenReady;
+        set => _hideTryAgainWhenReady = value;
+    }
+
     public bool _hideTryAgainWhenReady;
     public bool tryAgainTweenInActive;
     public bool nextLineInProgress;
@@ -150,7 +162,11 @@ public class CurrentChallengeHUD : Component
     /// <summary>Appends rows carrying <paramref name="text"/> until <paramref name="index"/> exists, then updates it.</summary>
     public void AddOrUpdateRow(int index, string text, UIItemState itemState, bool animated, bool isPartOfLine, int colorIndex, bool isOptionalTrick)
     {
-        while (challengeItems.Count <= index) AddRow(text, -1, animated, isPartOfLine, colorIndex, isOptionalTrick);
+        while (challengeItems.Count <= index)
+        {
+            // A panel without its row template cannot grow: it shows nothing rather than spin.
+            if (AddRow(text, -1, animated, isPartOfLine, colorIndex, isOptionalTrick) == null) return;
+        }
         UpdateRow(index, text, itemState, isPartOfLine, colorIndex, isOptionalTrick);
     }
 

@@ -32,7 +32,7 @@ public class DiscoverableCosmeticItem : Component
     private Action? _unpauseOnDismiss;
     private Action? _showQueued;
 
-    private bool Unlocked => cosmeticItem != null && cosmeticItem.IsUnlocked && !debug;
+    private bool Unlocked => cosmeticItem != null && cosmeticItem.IsUnlocked() && !debug;
 
     protected override void OnEnable()
     {

@@ -27,6 +27,18 @@ public sealed class LevelChallengeData
 
     public ChallengeBehaviour.ChallengeDifficulty difficulty;
 
+    /// <summary>The same as <see cref="UIDs"/>; setting it also gives each id its standard progress key.</summary>
+    public string[] challengeIds
+    {
+        get => UIDs;
+        set
+        {
+            UIDs = value;
+            serializationKeys = new string[value.Length];
+            for (int i = 0; i < value.Length; i++) serializationKeys[i] = StarsKey(value[i]);
+        }
+    }
+
     /// <summary>Progress key of a challenge id: "challenge_" + id.</summary>
     public static string StarsKey(string challengeId) => "challenge_" + challengeId;
 

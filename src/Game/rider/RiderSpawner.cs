@@ -42,7 +42,8 @@ public sealed class RiderSpawner : Component
         if (visualRoot == null) return;
         if (Transform.ChildCount == 0)
         {
-            RiderVisualRig.Build(rider, visualRoot, RiderTuning.Shared.wheelContact);
+            Visuals.BikeModelParts parts = RiderVisualRig.Build(rider, visualRoot, RiderTuning.Shared.wheelContact);
+            Customisation.PlayerLook.Dress(visualRoot, parts);
             return;
         }
         for (int i = Transform.ChildCount - 1; i >= 0; i--)

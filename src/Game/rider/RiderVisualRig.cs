@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Rider.Tuning;
 using Rideline.Game.Rider.Visuals;
@@ -8,8 +9,8 @@ namespace Rideline.Game.Rider;
 
 /// <summary>
 /// Joins a drawn bike to a rider's small visual followers: the bike (with its rider) leans on a
-/// pivot at the tyres' contact line (<see cref="BikeTiltController"/>), and the wheels tilt for
-/// manuals on their own pivots (<see cref="ManualController"/>).
+/// pivot at the tyres' contact line (<see cref="BikeTiltController"/>), and the rider animation
+/// poses the rider and bike (<see cref="RiderAnimationRig"/>).
 /// </summary>
 public static class RiderVisualRig
 {
@@ -54,9 +55,8 @@ public static class RiderVisualRig
 
         BikeTiltController lean = player.GetComponent<BikeTiltController>() ?? player.AddComponent<BikeTiltController>();
         lean.bikeTransform = pivot.Transform;
-        ManualController wheels = player.GetComponent<ManualController>() ?? player.AddComponent<ManualController>();
-        wheels.frontWheelTransform = parts.frontWheelTilt;
-        wheels.backWheelTransform = parts.backWheelTilt;
+        // The rider animation poses the body and bike, turns the wheels and tilts their pivots.
+        if (parts.riderBones != null) RiderAnimationRig.Attach(player, parts, pivot.Transform);
         return lean;
     }
 }

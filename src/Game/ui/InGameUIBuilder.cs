@@ -63,6 +63,8 @@ public static partial class InGameUIBuilder
             director.dialogBoxController = BuildDialogBox(inGame);
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);
             director.pauseMenuController = BuildPauseMenu(inGame);
+            // The settings screens sit on the canvas beside the in-game screen; the pause menu opens them.
+            director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
             Progression.ChallengeUIBuilder.Build(director, inGame, hud);
         }
     }

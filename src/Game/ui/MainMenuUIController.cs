@@ -1,50 +1,162 @@
+using System;
 using Rideline.Engine.Core;
-using Rideline.Engine.Maths;
-using Rideline.Engine.Rendering;
+using Rideline.Engine.Input;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
 
 /// <summary>
-/// Stand-in for the main menu until the interface is built: a plain list of the level table's levels
-/// over the menu scene's view, chosen by mouse, keyboard or pad; choosing one loads it through the
-/// loading transition. The last level played (per-device "LastLoadedScene") starts highlighted when the
-/// level table names it.
+/// The main menu's root screen: ride (career), free ride, tutorial, customise, settings, community and
+/// quit, with the animated title logo. It is the root screen (back never leaves it) and handles the back
+/// and menu buttons for every menu screen of the main menu: the focused screen's own leave handler when
+/// it has one, else one screen back. Its content shows while it is active and hides once it has left.
 /// </summary>
 public class MainMenuUIController : UIScreen
 {
-    /// <summary>The level table; the game manager's when not set.</summary>
-    public LevelDetails? levelDetails;
+    public const string TutorialScenePath = "scenes/0a. Tutorial 1.json";
 
-    public Color accentColor = new(0.95f, 0.42f, 0.16f);
+    public MainMenuPanelController? mainMenuPanelController;
 
-    private readonly StandInMenuList _list = new();
-    private readonly System.Collections.Generic.List<int> _rows = new();
+    /// <summary>The screen opened by ride and free ride.</summary>
+    public LevelSelectController? levelSelectController;
 
-    /// <summary>The level table's index of each row.</summary>
-    public System.Collections.Generic.IReadOnlyList<int> RowLevels => _rows;
+    public UIScreen? settingsScreen;
+    public SplitLogoController? splitLogoController;
 
-    public StandInMenuList List => _list;
+    /// <summary>The menu's visible content; shown while the screen is active.</summary>
+    public SceneObject? menuContent;
+
+    /// <summary>The community page; a setting (an http or https address).</summary>
+    public string communityUrl = "https://example.invalid/rideline/community";
+
+    /// <summary>Builds the standard menu interface when the component wakes (scenes made by hand turn it off).</summary>
+    public bool buildInterface = true;
+
+    /// <summary>Flipped by <see cref="ToggleDebugMenu"/>; nothing reads it.</summary>
+    public bool showingDebugMenu;
+
+    /// <summary>
+    /// Opens the customisation screen from the menu; the customisation installs it. While none is
+    /// installed the customise button is hidden.
+    /// </summary>
+    public static Action<MainMenuUIController>? CustomisationOpener { get; set; }
+
+    /// <summary>The customise button, shown only while <see cref="CustomisationOpener"/> is set.</summary>
+    public SceneObject? customiseButton;
+
+    private InputPlayer? _player;
 
     /// <summary>Restarts the main menu (the menu cheat code).</summary>
-    public void HandleCheatCode() => LoadingTransition.EnsureInstance().RestartMainMenu();
+    public void CheatCodeEntered() => LoadingTransition.EnsureInstance().RestartMainMenu();
 
-    /// <summary>Loads the level of row <paramref name="row"/>; false when refused (the reason shows on screen).</summary>
-    public bool Choose(int row)
+    /// <summary>Career mode, then the level select.</summary>
+    public void GoRideButtonPressed()
     {
-        LevelDetails? table = Table;
-        if (table == null || row < 0 || row >= _rows.Count) return false;
         GameManager.Instance?.UIButtonPressed();
-        string path = table.GetScenePathAt(_rows[row]);
-        LoadingTransition overlay = LoadingTransition.EnsureInstance();
-        if (path == LevelDetails.ScenePathError)
+        GameMode.SetCareer();
+        if (levelSelectController != null) GoToScreen(levelSelectController);
+    }
+
+    /// <summary>Free-ride mode, then the level select.</summary>
+    public void FreerideButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        GameMode.SetFreeride();
+        if (levelSelectController != null) GoToScreen(levelSelectController);
+    }
+
+    public void TutorialButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        GameMode.SetCareer();
+        LoadingTransition.EnsureInstance().LoadLevel(TutorialScenePath);
+    }
+
+    public void SettingsButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        if (settingsScreen != null) GoToScreen(settingsScreen);
+    }
+
+    public void CustomiseButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        Action<MainMenuUIController>? open = CustomisationOpener;
+        if (open == null)
         {
-            overlay.ShowError($"MainMenuUIController: the level \"{table.GetLevelKeyAt(_rows[row])}\" names no scene in its level entry");
-            return false;
+            Log.Warning("MainMenuUIController: there is no customisation screen to open");
+            return;
         }
-        return overlay.LoadLevel(path);
+        open(this);
+    }
+
+    public void DiscordButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        Application.OpenUrl(communityUrl);
+    }
+
+    public void QuitButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        Application.Quit();
+    }
+
+    public void ToggleDebugMenu() => showingDebugMenu = !showingDebugMenu;
+
+    public override void Activate(bool holdOffTweeningIn)
+    {
+        menuContent?.SetActive(true);
+        base.Activate(holdOffTweeningIn);
+        splitLogoController?.TweenInAndAnimate();
+    }
+
+    public override void Deactivate(Action? onComplete, bool animate)
+    {
+        base.Deactivate(onComplete, animate);
+        splitLogoController?.TweenOut();
+    }
+
+    public override void DeactivationComplete(Action? onComplete)
+    {
+        base.DeactivationComplete(onComplete);
+        if (!IsActive() && menuContent != null) menuContent.SetActive(false);
+    }
+
+    /// <summary>The menu is the root screen: it shows from the start and is never left by "back".</summary>
+    protected override void Awake()
+    {
+        StartDeactivated = false;
+        PreventDeactivationWhenScreenIsRoot = true;
+        if (buildInterface) MainMenuBuilder.Build(this);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _player = InputSystem.Current?.GetPlayer(0);
+        World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
+        if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
+    }
+
+    protected override void Update()
+    {
+        if (_player == null || LoadingTransition.IsActiveNow) return;
+        if (!ShowingMenuScreen) return;
+        if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
+        if (FocusedScreenHasManualOverride()) InvokeManualHandleLeavingScreen();
+        else GoToParent();
+    }
+
+    /// <summary>The scene name without its ordering prefix ("0a. Tutorial 1" shows as "Tutorial 1").</summary>
+    public static string DisplayName(string scenePath)
+    {
+        string name = LevelDetails.SceneNameOf(scenePath);
+        int dot = name.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 && dot <= 3 ? name[(dot + 2)..] : name;
     }
 
     /// <summary>The level table's index of the per-device "LastLoadedScene", or -1 (with a warning) when the table does not name it.</summary>
@@ -55,75 +167,5 @@ public class MainMenuUIController : UIScreen
         int index = table.FindLevelForScene(last);
         if (index < 0) Log.Warning($"MainMenuUIController: the last loaded scene \"{last}\" is not in the level table; it is ignored");
         return index;
-    }
-
-    private LevelDetails? Table => levelDetails ?? GameManager.Instance?.levelDetails;
-
-    public override void Init()
-    {
-        base.Init();
-        Rebuild();
-    }
-
-    /// <summary>The menu is the root screen: it shows from the start and is never left by "back".</summary>
-    protected override void Awake()
-    {
-        StartDeactivated = false;
-        PreventDeactivationWhenScreenIsRoot = true;
-    }
-
-    protected override void Start()
-    {
-        GameMode.SetCareer();
-        base.Start();
-        World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
-    }
-
-    protected override void Update()
-    {
-        if (_rows.Count == 0) Rebuild();
-        if (!isActive || LoadingTransition.IsActiveNow || !LoadingTransition.UIEventSystemEnabled) return;
-        if (GameManager.Instance != null && !GameManager.Instance.UIInputActive) return;
-        int chosen = _list.HandleInput();
-        if (chosen >= 0) Choose(chosen);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!isActive || !DevOverlay.Enabled) return;
-        float x = 64f, y = Screen.Height * 0.2f;
-        DevOverlay.Rect(x - 24f, y - 24f, 468f, 150f + _list.Count * StandInMenuList.RowHeight, new Color(0.05f, 0.06f, 0.08f, 0.55f));
-        DevOverlay.Text("RIDELINE", x, y, Color.White, 56);
-        DevOverlay.Text("Choose a level", x, y + 68f, new Color(0.85f, 0.85f, 0.85f), 22);
-        _list.Draw(x, y + 110f, 420f, accentColor);
-        DevOverlay.Text("arrows / pad: choose    enter / A: ride    mouse: click", x, Screen.Height - 40f, new Color(0.9f, 0.9f, 0.9f, 0.8f), 18);
-    }
-
-    private void Rebuild()
-    {
-        _list.Clear();
-        _rows.Clear();
-        LevelDetails? table = Table;
-        if (table == null) return;
-        for (int i = 0; i < table.Count; i++)
-        {
-            LevelInfoSO? entry = table.levels[i];
-            if (entry == null || entry.levelInfo.levelKey == GameManager.MainMenuLevelKey) continue;
-            string scene = entry.levelInfo.scene?.path ?? "(no scene)";
-            table.GetStarsForLevel(i, out int current, out int total);
-            _list.Add(DisplayName(scene), total > 0 ? $"stars {current}/{total}" : "");
-            _rows.Add(i);
-        }
-        int last = LastLoadedLevel(table);
-        int row = _rows.IndexOf(last);
-        if (row >= 0) _list.Selected = row;
-    }
-
-    /// <summary>The scene name without its ordering prefix ("0a. Tutorial 1" shows as "Tutorial 1").</summary>
-    public static string DisplayName(string scenePath)
-    {
-        string name = LevelDetails.SceneNameOf(scenePath);
-        int dot = name.IndexOf(". ", System.StringComparison.Ordinal);
-        return dot > 0 && dot <= 3 ? name[(dot + 2)..] : name;
     }
 }

@@ -20,6 +20,9 @@ public class PauseMenuController : UIScreen
     /// <summary>Opens the replay editor; absent until it exists.</summary>
     public Button? replayEditorBtn;
 
+    /// <summary>The settings hub opened by the settings button; may be absent.</summary>
+    public UIScreen? settingsScreen;
+
     /// <summary>Shows the running level's name; may be absent.</summary>
     public Text? levelNameText;
 
@@ -56,6 +59,13 @@ public class PauseMenuController : UIScreen
         GameManager.Instance?.UIButtonPressed();
         Scene active = SceneManager.GetActiveScene();
         LoadingTransition.EnsureInstance().LoadLevel(active.Path ?? active.Name);
+    }
+
+    /// <summary>Opens the settings hub over the pause menu (back returns here).</summary>
+    public void OpenSettings()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        if (settingsScreen != null) GoToScreen(settingsScreen);
     }
 
     /// <summary>Loads the main menu through the loading transition.</summary>

@@ -1,32 +1,138 @@
 using System;
+using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.UI;
 
-/// <summary>Stand-in for the quality settings screen until the interface is built: the boot-time apply of the saved level.</summary>
-public static class QualitySettingsController
+/// <summary>
+/// The render quality choice (Low, Medium, High) and its option list on the graphics screen. The saved
+/// index ("mobile_quality", per device) is applied at the cold start before the save store starts, and
+/// again by <see cref="InitSettings"/> once it has; a change on the screen is saved by the option list and
+/// applied by <see cref="SetQualityByIndex"/>.
+/// </summary>
+public class QualitySettingsController : Component
 {
-    public const string QualityKey = "mobile_quality";
+    public const int Low = 0;
+    public const int Medium = 1;
+    public const int High = 2;
+    public const int DefaultAndroidMediumMinMemoryMB = 3500;
+    public const string BootSaveKey = "mobile_quality";
 
-    /// <summary>Devices with at least this much memory start at level 1.</summary>
-    public const long HighQualityMemoryMegabytes = 3500;
+    /// <summary>The same key as <see cref="BootSaveKey"/>.</summary>
+    public const string QualityKey = BootSaveKey;
+
+    private static QualitySettingsController? _instance;
+
+    /// <summary>Memory of this device in MB, for the default level; tests replace it.</summary>
+    public static Func<long> DeviceMemoryMB { get; set; } = DefaultDeviceMemoryMB;
+
+    /// <summary>The option list; saves its index per device under "mobile_quality".</summary>
+    public SavedOptionList? qualityOptions;
+
+    /// <summary>Option index to engine quality level.</summary>
+    public int[] qualityLevels = [0, 1, 2];
+
+    public int androidMediumMinMemoryMB = DefaultAndroidMediumMinMemoryMB;
+
+    private bool _listeningForLocale;
 
     /// <summary>The level a device without a saved choice starts at.</summary>
-    public static int DefaultLevel => DeviceMemoryMegabytes() >= HighQualityMemoryMegabytes ? 1 : 0;
+    public static int DefaultLevel => GetDefaultIndexForDevice(DefaultAndroidMediumMinMemoryMB);
+
+    /// <summary>The instance: set when created, else the first one among all scene objects, inactive ones included.</summary>
+    public static QualitySettingsController? Instance
+    {
+        get
+        {
+            if (_instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current) return _instance;
+            _instance = SceneObject.FindObjectOfType<QualitySettingsController>(includeInactive: true);
+            return _instance;
+        }
+    }
+
+    /// <summary>1 when the device has at least <paramref name="androidMediumMinMemoryMB"/> MB of memory, else 0.</summary>
+    public static int GetDefaultIndexForDevice(int androidMediumMinMemoryMB) => DeviceMemoryMB() >= androidMediumMinMemoryMB ? 1 : 0;
 
     /// <summary>
-    /// Reads the saved level from the per-device file before the save store starts and applies it when it
-    /// is a valid level other than the current one. Called first by the cold start.
+    /// Reads the saved level before the save store starts and applies it when it is a valid level other
+    /// than the current one. Called first by the cold start.
     /// </summary>
     public static void ApplySavedLevelAtBoot()
     {
-        int level = ZBData.LoadPerDeviceBeforeInit(QualityKey, DefaultLevel);
+        int level = ZBData.LoadPerDeviceBeforeInit(BootSaveKey, DefaultLevel);
         if (QualitySettings.IsValidLevel(level) && level != QualitySettings.CurrentLevel) QualitySettings.SetQualityLevel(level);
     }
 
-    /// <summary>Rebuilds the screen's options and applies the current one; there is no screen yet, so nothing changes.</summary>
-    public static void InitSettings() { }
+    /// <summary>When the screen exists: rebuilds its options and applies the current one. Called at start and after a reset.</summary>
+    public static void InitSettings()
+    {
+        QualitySettingsController? q = Instance;
+        if (q == null) return;
+        q.SetupOptions();
+        if (q.qualityOptions != null) q.SetQualityByIndex(q.qualityOptions.currentIndex);
+    }
 
-    private static long DeviceMemoryMegabytes() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+    /// <summary>Labels from the phrases, the device's default, then the saved index.</summary>
+    public void SetupOptions()
+    {
+        if (!_listeningForLocale)
+        {
+            ZBLocalizedStringUtils.SelectedLocaleChanged += HandleLocaleChanged;
+            _listeningForLocale = true;
+        }
+        if (qualityOptions == null) return;
+        qualityOptions.options.Clear();
+        qualityOptions.options.Add(UIPhrasesLocalized.Get("quality_low"));
+        qualityOptions.options.Add(UIPhrasesLocalized.Get("quality_medium"));
+        qualityOptions.options.Add(UIPhrasesLocalized.Get("quality_high"));
+        if (qualityOptions.options.Count != qualityLevels.Length)
+        {
+            Log.Error($"{qualityOptions.options.Count} quality options but {qualityLevels.Length} quality levels to map them to");
+        }
+        qualityOptions.uniqueSaveKey = BootSaveKey;
+        qualityOptions.perDeviceSetting = true;
+        qualityOptions.defaultOption = SavedOptionList.SaveOptionListDefault.Custom;
+        qualityOptions.customDefaultIndex = Math.Min(GetDefaultIndexForDevice(androidMediumMinMemoryMB), qualityLevels.Length - 1);
+        qualityOptions.OptionsUpdated();
+    }
+
+    /// <summary>Puts the level of option <paramref name="index"/> in force; out-of-range indices are logged.</summary>
+    public void SetQualityByIndex(int index)
+    {
+        if (index < 0 || index >= qualityLevels.Length)
+        {
+            Log.Error($"{index} is out of range from {qualityLevels.Length} quality options");
+            return;
+        }
+        int level = qualityLevels[index];
+        if (!QualitySettings.IsValidLevel(level))
+        {
+            Log.Error($"Quality option {index} maps to quality level {level} but the project has {QualitySettings.LevelCount}");
+            return;
+        }
+        if (level != QualitySettings.CurrentLevel) QualitySettings.SetQualityLevel(level);
+    }
+
+    protected override void Awake()
+    {
+        _instance ??= this;
+        if (qualityOptions != null) qualityOptions.onOptionChanged += SetQualityByIndex;
+    }
+
+    protected override void Start() => SetupOptions();
+
+    protected override void OnDestroy()
+    {
+        if (qualityOptions != null) qualityOptions.onOptionChanged -= SetQualityByIndex;
+        if (_listeningForLocale) ZBLocalizedStringUtils.SelectedLocaleChanged -= HandleLocaleChanged;
+        _listeningForLocale = false;
+        if (_instance == this) _instance = null;
+    }
+
+    private void HandleLocaleChanged(string _) => SetupOptions();
+
+    private static long DefaultDeviceMemoryMB() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
 }

@@ -39,6 +39,8 @@ public partial class UIController
         ChallengeController? c = _challengeController;
         if (!nextChallenge.restartPlayerOnActivate)
         {
+            // Activating the running challenge again changes nothing, so a restart ends it first.
+            if (c != null && c.activeChallenge == nextChallenge) c.DeactivateCurrentChallenge();
             c?.ActivateChallenge(nextChallenge);
             onMoveComplete?.Invoke();
             return;
@@ -122,7 +124,7 @@ public partial class UIController
         bool dialogue = dialogBoxController != null && dialogBoxController.dialogueActive;
         if (!c.inPostChallengePeriod && c.challengeNearby && challengePromptIsVisible && GameManager.InGame && !dialogue && !c.ChallengeIsActive)
         {
-            if (c.nearbyChallenge != null && c.nearbyChallenge.IsDiscoveredAndUnlocked) ShowChallengeSummary(c.nearbyChallenge);
+            if (c.nearbyChallenge != null && c.nearbyChallenge.IsDiscoveredAndUnlocked()) ShowChallengeSummary(c.nearbyChallenge);
         }
         else if (c.inPostChallengePeriod && !dialogue && !c.ChallengeIsActive && c.timeSinceChallengeActive > 1f)
         {
@@ -205,7 +207,7 @@ public partial class UIController
         challengeUIOverlayController?.TweenInSuccess();
         ChallengeController? c = _challengeController;
         ChallengeSequence? sequence = c?.lastActiveChallenge?.sequence;
-        bool remaining = c != null && c.HasIncompleteChallengesInActiveChallengeSequence;
+        bool remaining = c != null && c.HasIncompleteChallengesInActiveChallengeSequence();
         if (debug) Log.Info($"Challenge success. Remaining incomplete challenges in sequence? {remaining}, OnceActivatedLockInUntilComplete:{sequence?.OnceActivatedLockInUntilComplete.ToString() ?? ""}");
         if (remaining && sequence != null && sequence.OnceActivatedLockInUntilComplete)
         {

@@ -108,7 +108,7 @@ public partial class UIController
             }
             return;
         }
-        if (!challenge.IsDistanceChallenge) return;
+        if (!challenge.IsDistanceChallenge()) return;
         if (currentHeightUI != null && (!currentHeightUI.ActiveSelf || (heightTweenGroup != null && !heightTweenGroup.IsVisible)))
         {
             currentHeightUI.SetActive(true);

@@ -120,10 +120,12 @@ public class GameFlowRunTests
         using var f = new FlowFixture();
         LoadingTransition overlay = Boot(f);
         var menu = SceneObject.FindObjectOfType<MainMenuUIController>()!;
-        int row = menu.RowLevels.ToList().IndexOf(GameManager.Instance!.levelDetails!.FindLevelForScene("Test Park"));
+        LevelSelectController select = menu.levelSelectController!;
+        int row = GameManager.Instance!.levelDetails!.FindLevelForScene("Test Park");
         Assert.True(row >= 0);
         if (SceneCatalog.Exists("Test Park")) return;
-        Assert.False(menu.Choose(row));
+        select.currentLevel = row;
+        Assert.False(select.PlayButtonPressed());
         Assert.False(overlay.isActive);
         Assert.Contains("Test Park", overlay.ErrorMessage);
         f.Step(10);

@@ -214,6 +214,7 @@ public class SpawnPointTests
         start.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 4f), Quat.Euler(0f, 90f, 0f));
         var challenge = new SceneObject("Challenge").AddComponent<ChallengeBehaviour>();
         challenge.alwaysRespawnToChallengeSpawnPoint = true;
+        challenge.restartPlayerOnActivate = false;
         challenge.spawnPoint = start.Transform;
         r.challenges.SetActiveChallenge(challenge);
         r.challenges.lastActiveChallenge = challenge;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
+using Rideline.Game.Moves;
 using Rideline.Game.Input;
 using Xunit;
 
@@ -26,14 +27,14 @@ public class TrickDirectionsTests
         if (kind == Challenge.None) return null;
         var controller = new SceneObject("4. Challenge Controller").AddComponent<ChallengeController>();
         var challenge = new SceneObject("challenge").AddComponent<ChallengeBehaviour>();
-        challenge.timerStarted = kind != Challenge.NotStarted;
-        challenge.nextTrickID = kind switch
-        {
-            Challenge.DiagonalNext => 61, // decade
-            Challenge.NoNextTrick => 0,
-            _ => 40, // barspin
-        };
+        challenge.challengeType = ChallengeType.TrickList;
+        challenge.restartPlayerOnActivate = false;
+        var segment = new TrickSegmentChallengeData();
+        if (kind == Challenge.DiagonalNext) segment.tricks.Add(TrickID.decade);
+        else if (kind != Challenge.NoNextTrick) segment.tricks.Add(TrickID.barspin);
+        challenge.challengeLines.Add(new TrickLineChallengeData { trickSegments = { segment } });
         controller.SetActiveChallenge(challenge);
+        challenge.timerStarted = kind != Challenge.NotStarted;
         return controller;
     }
 

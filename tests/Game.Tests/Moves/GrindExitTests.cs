@@ -220,20 +220,23 @@ public class GrindExitTests
     }
 
     [Theory]
-    [InlineData(20f, true)]
-    [InlineData(-20f, false)]
+    [InlineData(45f, true)]
+    [InlineData(-45f, false)]
     public void On_a_coping_leaning_off_the_edge_cancels_the_grind_instead_of_crashing(float lean, bool cancels)
     {
         using var rig = new GrindRig();
         GrindSpline coping = rig.Spline("Coping", false, new Vector3(0f, 1.2f, 10f), new Vector3(0f, 1.2f, -10f));
         coping.isCoping = true;
+        // The animation rolls its tilt wrapper each frame with the balance; the lean under test sits above it.
+        var leanObject = new Rideline.Engine.Core.SceneObject("Lean");
         var tilt = new Rideline.Engine.Core.SceneObject("Tilt");
+        tilt.Transform.SetParent(leanObject.Transform, false);
         rig.Airborne(new Vector3(0.4f, 2.3f, -8f), new Vector3(0f, 1f, 8f));
         rig.f.player.GetComponent<Rideline.Game.Animation.AnimationController>()!.tiltWrapperTransform = tilt.Transform;
         rig.HoldGrind();
         Assert.True(rig.UntilGrinding(0.5f));
         // The coping's right vector is +x here; lean the drawn rider towards it or away.
-        tilt.Transform.Rotation = Quat.AngleAxis(-lean, Vector3.UnitZ);
+        leanObject.Transform.Rotation = Quat.AngleAxis(-lean, Vector3.UnitZ);
         Assert.Equal(cancels, Vector3.Dot(tilt.Transform.Up, rig.grind.sData.rightVector) > 0f);
 
         Assert.True(rig.f.StepUntil(() =>

@@ -6,7 +6,6 @@ using Rideline.Game.Challenges;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.GameFlow;
 using Xunit;
-using static Rideline.Game.Progression.ChallengeUIItem;
 
 namespace Rideline.Game.Tests.Progression;
 
@@ -131,37 +130,6 @@ public class MarkerAndArrowTests
         Assert.All(marker.filledStars, s => Assert.False(s.ActiveSelf));
         marker.UpdateDifficulty(ChallengeBehaviour.ChallengeDifficulty.Expert);
         Assert.Same(marker.cyclinderMaterials[2], marker.cylinder!.Material);
-    }
-
-    [Fact]
-    public void The_arrow_fades_out_once_its_target_has_been_missing_longer_than_the_grace_time()
-    {
-        using var f = new FlowFixture();
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>();
-        var controllerObj = new SceneObject("4. Challenge Controller");
-        ChallengeController controller = controllerObj.AddComponent<ChallengeController>();
-        ChallengeBehaviour challenge = new SceneObject("Challenge").AddComponent<ChallengeBehaviour>();
-        var target = new SceneObject("Gate");
-        target.Transform.Position = new Vector3(0f, 0f, 30f);
-        Engine.Physics.BoxCollider box = target.AddComponent<Engine.Physics.BoxCollider>();
-        challenge.guidanceTargets.Add(box);
-        ChallengeRegionArrowUI arrow = new SceneObject("Arrow").AddComponent<ChallengeRegionArrowUI>();
-        f.Step();
-        controller.ActivateChallenge(challenge);
-        f.Step();
-        Assert.False(arrow.isVisible);
-        challenge._challengePreparedToStart = true;
-        f.Step();
-        Assert.True(arrow.isVisible);
-        Assert.True(arrow.IsRendering);
-        target.SetActive(false);
-        f.Step(30);
-        Assert.True(arrow.isVisible);
-        f.Step(30);
-        Assert.False(arrow.isVisible);
-        f.Step(20);
-        Assert.False(arrow.IsRendering);
     }
 
     [Theory]

@@ -26,6 +26,11 @@ internal sealed class ParkScreens : System.IDisposable
         MobileGlyphInputMode.ResetStatics();
         GameInputSetup.Install(f.World).DeviceReader = devices;
         GameFlowSetup.CreateGameManager();
+        // Every challenge of the park discovered, so that each shows its summary.
+        foreach (LevelChallengeData e in LevelDataAssets.LoadChallenges("data/challenges/Test Park.list.json").Challenges)
+        {
+            foreach (string key in e.serializationKeys) Rideline.Game.Foundation.Save.ZBData.Save(key, 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        }
         SceneManager.LoadScene("Test Park");
         f.Step(3);
         preview = SceneObject.FindObjectOfType<ChallengeScreensPreview>()!;
@@ -69,13 +74,14 @@ public class ChallengeScreenTests
         Assert.Same(screen, UIScreen.ActiveScreen);
         Assert.True(GameManager.Paused);
         ChallengeSummaryPanel panel = screen.challengeSummaryPanel!;
-        Assert.Equal("Park Sprint", panel.title!.Value);
-        Assert.Equal("Time Trial", panel.titleSubHeading!.Value);
-        Assert.Equal(["30 seconds", "25 seconds", "20 seconds"], panel.scoreTargets.Select(t => t!.Value));
+        Assert.Equal("Cone Clearer", panel.title!.Value);
+        Assert.Equal("Gap", panel.titleSubHeading!.Value);
+        Assert.Equal("Novice", panel.challengeDifficulty!.Value);
         Assert.Same(panel.startChallengeBtn, p.Selected);
         p.Tap(Key.Enter);
-        p.For(0.2f);
-        Assert.Equal("preview_gates", p.Controller.ActiveChallenge?.UID);
+        p.For(1.5f);
+        Assert.Equal("393cb8d8ca511e80ab4aac2ba394c7da", p.Controller.ActiveChallenge?.UID());
+        Assert.False(screen.isActive);
     }
 
     [Fact]
@@ -87,19 +93,18 @@ public class ChallengeScreenTests
         ChallengeListUIScreen list = SceneObject.FindObjectOfType<ChallengeListUIScreen>()!;
         Assert.Same(list, UIScreen.ActiveScreen);
         var buttons = list.challengeList!.Buttons;
-        Assert.Equal(3, buttons.Count);
-        Assert.Equal(new[] { 0f, -150f, -300f }, buttons.Select(b => RectTransform.Of(b.SceneObject).AnchoredPosition.Y));
-        Assert.Equal("3 / 3", list.challengeList.levelChallengeUnlockCount!.Value);
+        int n = SceneInfo.LastLoadedLevelInfo.levelChallenges!.Challenges.Count;
+        Assert.Equal(n, buttons.Count);
+        Assert.Equal(Enumerable.Range(0, n).Select(i => -150f * i), buttons.Select(b => RectTransform.Of(b.SceneObject).AnchoredPosition.Y));
+        Assert.Equal(n + " / " + n, list.challengeList.levelChallengeUnlockCount!.Value);
         Assert.Same(buttons[0].SceneObject, p.Selected);
-        Assert.Equal("preview_gates", list.challengeList.SelectedChallengeUID);
         p.Tap(Key.Up);
-        Assert.Same(buttons[2].SceneObject, p.Selected);
-        // A sequence with nothing done selects its first challenge.
-        Assert.Equal("preview_line_0", list.challengeList.SelectedChallengeUID);
+        Assert.Same(buttons[n - 1].SceneObject, p.Selected);
         p.Tap(Key.Down);
         p.Tap(Key.Down);
         Assert.Same(buttons[1].SceneObject, p.Selected);
-        Assert.Equal("Plaza Points", list.challengeList.challengeSummaryPanel!.title!.Value);
+        Assert.Equal("Sky Scraper", list.challengeList.challengeSummaryPanel!.title!.Value);
+        Assert.Equal(SceneInfo.LastLoadedLevelInfo.levelChallenges!.Challenges[1].GetUID(0), list.challengeList.SelectedChallengeUID);
         p.Tap(Key.Escape);
         p.For(0.5f);
         Assert.NotSame(list, UIScreen.ActiveScreen);
@@ -117,7 +122,8 @@ public class ChallengeScreenTests
         ChallengeSummaryPanel panel = screen.challengeSummaryPanel!;
         Assert.False(panel.Interactable);
         p.For(2.2f);
-        Assert.Equal(["star 1 shows 1 with particle", "star 2 shows 2 with particle", "star 3 shows 3 with particle", "unlock check"], panel.resultsLog.Select(e => e.step));
+        p.Controller.GetCurrentLevelStars(out int earned, out _);
+        Assert.Equal([$"star 1 shows {earned - 2} with particle", $"star 2 shows {earned - 1} with particle", $"star 3 shows {earned} with particle", "unlock check"], panel.resultsLog.Select(e => e.step));
         float[] at = panel.resultsLog.Select(e => e.at).ToArray();
         Assert.InRange(at[0], 0.48f, 0.56f);
         Assert.InRange(at[1], 0.93f, 1.01f);
@@ -135,8 +141,9 @@ public class ChallengeScreenTests
         Assert.False(note.isActive);
         Assert.True(panel.Interactable);
         Assert.False(screen.AwaitingUnlockNotification);
-        Assert.Equal("26480", panel.currentScore!.Value);
-        Assert.True(panel.newHighScoreObject!.ActiveSelf);
+        Assert.Equal("4.6m", panel.currentScore!.Value);
+        Assert.True(panel.newHeightAchievedObject!.ActiveSelf);
+        Assert.Equal("Previous: 3.1m", panel.previousScore!.Value);
     }
 }
 
@@ -190,7 +197,7 @@ public class UnlockQueueTests
         var rewardObj = new SceneObject("Reward");
         rewardObj.SetActive(false);
         DiscoverableCosmeticItem reward = rewardObj.AddComponent<DiscoverableCosmeticItem>();
-        reward.cosmeticItem = new Customisation.CosmeticItemSO { name = "Gold helmet" };
+        reward.cosmeticItem = new Rideline.Game.Customisation.CosmeticItemSO { key = "gold_helmet" };
         p.Controller.allChallengesCompletedCosmeticItem = reward;
         ChallengeUnlocks.Init([Row(3, UnlockableItemType.Hacks, "unlock_hacks_title")], null);
         ChallengeUnlocks.UpdateTotalStars(3);

@@ -34,7 +34,7 @@ public class ChallengeTimerTests
         var events = new List<string>();
         t.OnTimerStopped += () => events.Add("stopped");
         t.OnTimerReachedZero += () => events.Add("zero");
-        t.StartTimer(10f, ChallengeTimer.TimerLayout.Normal);
+        t.StartTimer(10f, TimerLayout.Normal);
         rig.Step();
         Assert.Equal("00:09", t.DisplayedText);
         rig.For(9.8f);
@@ -56,7 +56,7 @@ public class ChallengeTimerTests
         using var rig = new UIRig();
         ChallengeTimer t = Timer(rig, out _);
         t.shouldShowTimeElapsed = elapsed;
-        t.StartTimer(time + 0.001f, ChallengeTimer.TimerLayout.Normal);
+        t.StartTimer(time + 0.001f, TimerLayout.Normal);
         t.Tick(0.001f);
         Assert.Equal(shown, t.DisplayedText);
     }
@@ -67,7 +67,7 @@ public class ChallengeTimerTests
         using var rig = new UIRig();
         ChallengeTimer t = Timer(rig, out _);
         t.shouldShowTimeElapsed = true;
-        t.StartTimer(5f, ChallengeTimer.TimerLayout.Normal);
+        t.StartTimer(5f, TimerLayout.Normal);
         t.Tick(3.2f);
         Assert.Equal("00:03", t.DisplayedText);
         t.Tick(1.75f);
@@ -80,7 +80,7 @@ public class ChallengeTimerTests
     {
         using var rig = new UIRig();
         ChallengeTimer t = Timer(rig, out TweenGroup group);
-        t.StartTimer(30f, ChallengeTimer.TimerLayout.Normal);
+        t.StartTimer(30f, TimerLayout.Normal);
         rig.For(1f);
         t.PauseTimer();
         Assert.False(group.IsVisible);
@@ -88,7 +88,7 @@ public class ChallengeTimerTests
         rig.For(1f);
         Assert.Equal(left, t.timeRemaining);
         t.StopTimer();
-        t.StartTimer(30f, ChallengeTimer.TimerLayout.Normal);
+        t.StartTimer(30f, TimerLayout.Normal);
         rig.For(0.5f);
         Assert.Equal(30f, t.timeRemaining);
         t.ResumeTimer();
@@ -104,12 +104,12 @@ public class ChallengeTimerTests
         TweenData inEntry = group.inTweens.Find(d => d.tweenType == TweenType.AnchoredPosition)!;
         TweenData outEntry = group.outTweens.Find(d => d.tweenType == TweenType.AnchoredPosition)!;
         Vector3 normalIn = inEntry.endValue, normalOut = outEntry.endValue;
-        t.ApplyLayout(ChallengeTimer.TimerLayout.Left);
+        t.ApplyLayout(TimerLayout.Left);
         Assert.Equal((t.leftInPosition, t.leftOutPosition), (inEntry.endValue, outEntry.endValue));
-        t.ApplyLayout(ChallengeTimer.TimerLayout.Compact);
+        t.ApplyLayout(TimerLayout.Compact);
         Assert.Equal((t.compactInPosition, normalOut), (inEntry.endValue, outEntry.endValue));
         Assert.Equal(t.compactScale, t.Transform.LocalScale);
-        t.ApplyLayout(ChallengeTimer.TimerLayout.Normal);
+        t.ApplyLayout(TimerLayout.Normal);
         Assert.Equal((normalIn, normalOut), (inEntry.endValue, outEntry.endValue));
         Assert.Equal(Vector3.One, t.Transform.LocalScale);
     }

@@ -87,8 +87,8 @@ public class TestParkCollectiblesTests
     {
         using var f = new FlowFixture();
         List<LevelCollectibleItem> items = LoadPark(f);
-        var controller = SceneObject.FindObjectOfType<Challenges.ChallengeController>()!;
-        controller.ActivateChallenge(new SceneObject("Challenge").AddComponent<Challenges.ChallengeBehaviour>());
+        var controller = SceneObject.FindObjectOfType<Rideline.Game.Challenges.ChallengeController>()!;
+        controller.ActivateChallenge(new SceneObject("Challenge").AddComponent<Rideline.Game.Challenges.ChallengeBehaviour>());
         Assert.All(items, i => Assert.False(i.collectibleAnimation!.SceneObject.ActiveSelf));
         // Hidden items cannot be picked up.
         items[0].HandleHit();

@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
+using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -43,6 +44,15 @@ public sealed class VisualRigTests
         }
 
         public StateController S => f.state;
+
+        /// <summary>The standalone wheel tilt on the rig's pivots (the ridden rig tilts them through the rider animation).</summary>
+        public ManualController WheelTilt()
+        {
+            ManualController tilt = f.player.GetComponent<ManualController>() ?? f.player.AddComponent<ManualController>();
+            tilt.frontWheelTransform = parts.frontWheelTilt;
+            tilt.backWheelTransform = parts.backWheelTilt;
+            return tilt;
+        }
 
         /// <summary>One frame: the rig placed (as the hub does last in its frame), then the engine's frame.</summary>
         public void Frames(int count, float dt = Frame)
@@ -228,11 +238,11 @@ public sealed class VisualRigTests
         rig.f.world.Clock.MaximumDeltaTime = 1f;
         rig.parts.SetWheelSpin(40f, 40f);
         Quaternion frontSpin = rig.parts.frontWheel.LocalRotation, backSpin = rig.parts.backWheel.LocalRotation;
+        ManualController tilt = rig.WheelTilt();
         rig.S.isGroundTricking = true;
         rig.S.groundTrickIsFrontWheel = !backWheel;
         rig.f.world.Step(dt);
 
-        ManualController tilt = rig.f.player.GetComponent<ManualController>()!;
         float goal = backWheel ? ManualController.BackWheelManualAngle : ManualController.FrontWheelManualAngle;
         Vector3 damped = backWheel ? tilt.dampedBackWheelTarget : tilt.dampedFrontWheelTarget;
         Assert.Equal(goal * share, damped.X, 3);
@@ -246,9 +256,9 @@ public sealed class VisualRigTests
     public void While_paused_the_wheel_tilt_stays_where_it_is()
     {
         using var rig = new Rig();
+        ManualController tilt = rig.WheelTilt();
         rig.S.isGroundTricking = true;
         rig.f.Steps(5);
-        ManualController tilt = rig.f.player.GetComponent<ManualController>()!;
         float before = tilt.dampedBackWheelTarget.X;
         Time.TimeScale = 0f;
         rig.f.Steps(5);
@@ -321,8 +331,8 @@ public sealed class VisualRigTests
         spawner.AddComponent(new RiderSpawner { startSpeed = 8f });
         SceneObject player = spawner.GetComponent<RiderSpawner>()!.rider!;
         Transform orient = player.Transform.Find(RiderFactory.VisualOrientName)!;
-        Transform bike = orient.Find(RiderFactory.VisualRootName + "/" + RiderVisualRig.LeanPivotName + "/Bike Model")!;
-        Transform front = bike.Find("Bars/Front Wheel Tilt/Front Wheel")!, back = bike.Find("Back Wheel Tilt/Back Wheel")!;
+        Transform bike = orient.Find(RiderFactory.VisualRootName + "/" + RiderAnimationRig.TiltWrapperName + "/" + RiderVisualRig.LeanPivotName + "/Bike Model")!;
+        Transform front = bike.Find("Bike/Bars/Front Wheel Tilt/Front Wheel")!, back = bike.Find("Bike/Frame Pivot/Frame/Back Wheel Tilt/Back Wheel")!;
         Transform body = RiderHierarchy.FindBody(player)!.Transform;
 
         var moves = new List<float>();

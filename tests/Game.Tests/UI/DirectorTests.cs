@@ -179,6 +179,7 @@ public class DirectorTests
     {
         using var rig = new DirectorRig();
         ChallengeBehaviour c = rig.Challenge("Manual pad");
+        rig.state.isIdle = false;
         rig.challenges.ActivateChallenge(c);
         Assert.True(c.timerStarted);
         rig.challenges.FailActiveChallenge();
@@ -231,7 +232,10 @@ public class DirectorTests
         ChallengeBehaviour c = rig.Challenge("Line");
         int activations = 0;
         rig.challenges.OnChallengeActivated += () => activations++;
+        rig.state.isIdle = false;
         rig.challenges.ActivateChallenge(c);
+        Assert.True(c.timerStarted);
+        rig.state.isIdle = true;
         Assert.True(rig.director.CanRestartActiveChallenge);
         rig.ui.devices.Press(Key.Tab);
         rig.ui.devices.Press(Key.Digit2);

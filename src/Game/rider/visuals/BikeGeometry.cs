@@ -31,6 +31,9 @@ internal static class BikeGeometry
     public static readonly Vector3 FrontAxle = new(0f, 0f, Wheelbase * 0.5f);
     public static readonly Vector3 BottomBracket = new(0f, 0.035f, -0.14f);
 
+    /// <summary>Where the whole bike turns when thrown about under the rider: above the cranks, below the seat.</summary>
+    public static readonly Vector3 BikePivot = new(0f, 0.2f, -0.12f);
+
     /// <summary>Up along the steering axis (leaning back).</summary>
     public static readonly Vector3 SteerAxis = Direction(HeadAngle, back: true);
 

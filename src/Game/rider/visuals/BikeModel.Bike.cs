@@ -11,7 +11,7 @@ public sealed partial class BikeModel
     private static readonly Vector3 _x = Vector3.UnitX;
 
     /// <summary>Frame tubes, seat, rear pegs and the chain: everything that never moves against the frame.</summary>
-    private Transform BuildFrame(Context context)
+    private Transform BuildFrame(Context context, Transform parent)
     {
         var m = new PartMesh(context.FrameOf(Vector3.Zero, Quaternion.Identity));
         Vector3 bb = G.BottomBracket, rear = G.RearAxle, h0 = G.HeadBottom, h1 = G.HeadTop, u = G.SteerAxis;
@@ -42,14 +42,14 @@ public sealed partial class BikeModel
         const float ring = 0.084f, sprocket = 0.036f, chainX = 0.047f;
         m.Cylinder(bb + new Vector3(chainX, ring, 0f), rear + new Vector3(chainX, sprocket, 0f), 0.0045f, 6);
         m.Cylinder(bb + new Vector3(chainX, -ring, 0f), rear + new Vector3(chainX, -sprocket, 0f), 0.0045f, 6);
-        return Part(context, "Frame", context.root, Vector3.Zero, Quaternion.Identity, m);
+        return Part(context, "Frame", parent, Vector3.Zero, Quaternion.Identity, m);
     }
 
-    /// <summary>Fork, stem, bars, grips and front pegs, built about the steering axis so turning the part steers.</summary>
     /// <summary>The bars' frame relative to the model's root: forward across the steering axis, up along it.</summary>
     private static Quaternion BarsTurn => Quat.LookRotation(G.SteerForward, G.SteerAxis);
 
-    private Transform BuildBars(Context context)
+    /// <summary>Fork, stem, bars, grips and front pegs, built about the steering axis so turning the part steers.</summary>
+    private Transform BuildBars(Context context, Transform parent)
     {
         Quaternion turn = BarsTurn;
         var m = new PartMesh(context.FrameOf(G.HeadBottom, turn));
@@ -85,11 +85,11 @@ public sealed partial class BikeModel
         m.Use(BikeFinish.Chrome, paint.pegs);
         m.Cylinder(front - _x * 0.16f, front - _x * 0.062f, 0.019f, 12);
         m.Cylinder(front + _x * 0.062f, front + _x * 0.16f, 0.019f, 12);
-        return Part(context, "Bars", context.root, G.HeadBottom, turn, m);
+        return Part(context, "Bars", parent, G.HeadBottom, turn, m);
     }
 
     /// <summary>Spindle, crank arms (right one forward) and chainring.</summary>
-    private Transform BuildCranks(Context context)
+    private Transform BuildCranks(Context context, Transform parent)
     {
         Vector3 bb = G.BottomBracket;
         var m = new PartMesh(context.FrameOf(bb, Quaternion.Identity));
@@ -109,7 +109,7 @@ public sealed partial class BikeModel
             var spoke = new Vector3(0f, MathF.Sin(a), MathF.Cos(a)) * 0.07f;
             m.Capsule(ringCentre + spoke * 0.15f, ringCentre + spoke, 0.006f, 6);
         }
-        return Part(context, "Cranks", context.root, bb, Quaternion.Identity, m);
+        return Part(context, "Cranks", parent, bb, Quaternion.Identity, m);
     }
 
     private Transform BuildPedal(Context context, string name, float side, Transform cranks)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using G = Rideline.Game.Rider.Visuals.BikeGeometry;
 
 namespace Rideline.Game.Rider.Visuals;
 
@@ -50,20 +51,31 @@ public sealed partial class BikeModel
         parts.root = root.Transform;
         var context = new Context(root.Transform, scale, wheelScale);
 
-        parts.frame = BuildFrame(context);
+        // The bike hangs from one bone so tricks can throw it about under the rider; the frame
+        // (with the back wheel and cranks) turns on the head tube for whips while the bars stay.
+        parts.bike = Part(context, "Bike", root.Transform, BikeGeometry.BikePivot, Quaternion.Identity, null);
+        parts.framePivot = Part(context, "Frame Pivot", parts.bike, G.HeadBottom, BarsTurn, null);
+        parts.frame = BuildFrame(context, parts.framePivot);
         // Each wheel hangs from a tilt pivot of its own at its axle, so a tilt set on the pivot and
         // the spin set on the wheel never overwrite each other.
-        parts.backWheelTilt = Part(context, "Back Wheel Tilt", root.Transform, BikeGeometry.RearAxle, Quaternion.Identity, null);
+        parts.backWheelTilt = Part(context, "Back Wheel Tilt", parts.frame, BikeGeometry.RearAxle, Quaternion.Identity, null);
+        parts.backWheelTilt.LocalRotation = Quaternion.Identity;
         parts.backWheel = BuildWheel(context, "Back Wheel", parts.backWheelTilt, BikeGeometry.RearAxle, rear: true);
-        parts.bars = BuildBars(context);
+        parts.bars = BuildBars(context, parts.bike);
         parts.frontWheelTilt = Part(context, "Front Wheel Tilt", parts.bars, BikeGeometry.FrontAxle, BarsTurn, null);
         // At rest a pivot's local rotation is exactly the identity a tilt of 0 writes.
         parts.frontWheelTilt.LocalRotation = Quaternion.Identity;
         parts.frontWheel = BuildWheel(context, "Front Wheel", parts.frontWheelTilt, BikeGeometry.FrontAxle, rear: false);
-        parts.cranks = BuildCranks(context);
+        parts.cranks = BuildCranks(context, parts.frame);
         parts.leftPedal = BuildPedal(context, "Left Pedal", -1f, parts.cranks);
         parts.rightPedal = BuildPedal(context, "Right Pedal", 1f, parts.cranks);
-        if (includeRider) parts.rider = BuildRider(context);
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            string label = i == 0 ? "L" : "R";
+            parts.grips[i] = Part(context, "Grip " + label, parts.bars, G.GripCentre(side), Quaternion.Identity, null);
+        }
+        if (includeRider) BuildRider(context, parts);
 
         parts.backWheelRest = parts.backWheel.LocalRotation;
         parts.barsRest = parts.bars.LocalRotation;

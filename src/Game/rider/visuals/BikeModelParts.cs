@@ -13,6 +13,12 @@ namespace Rideline.Game.Rider.Visuals;
 public sealed class BikeModelParts
 {
     public Transform root = null!;
+
+    /// <summary>The whole bike under the rider; its rest is the identity.</summary>
+    public Transform bike = null!;
+
+    /// <summary>At the head tube, its local y along the steering axis: turning it whips the frame round the bars.</summary>
+    public Transform framePivot = null!;
     public Transform frame = null!;
     public Transform backWheel = null!;
     public Transform bars = null!;
@@ -25,8 +31,14 @@ public sealed class BikeModelParts
     public Transform leftPedal = null!;
     public Transform rightPedal = null!;
 
-    /// <summary>The rider's pelvis, root of the body parts; null when built without a rider.</summary>
+    /// <summary>Empty marks on the middle of each grip (0 left, 1 right), for the hands to reach.</summary>
+    public readonly Transform[] grips = new Transform[2];
+
+    /// <summary>The rider's hips, root of the body bones; null when built without a rider.</summary>
     public Transform? rider;
+
+    /// <summary>The rider's bones; null when built without a rider.</summary>
+    public RiderBones? riderBones;
 
     public Quaternion backWheelRest;
     public Quaternion barsRest;

@@ -31,20 +31,22 @@ public class BikeModelTests
         (Transform parent, _, BikeModelParts parts) = Built();
         Transform root = parent.Find("Bike Model")!;
         Assert.Same(root, parts.root);
-        Assert.Same(parts.frame, root.Find("Frame"));
-        Assert.Same(parts.backWheel, root.Find("Back Wheel Tilt/Back Wheel"));
-        Assert.Same(parts.bars, root.Find("Bars"));
-        Assert.Same(parts.frontWheel, root.Find("Bars/Front Wheel Tilt/Front Wheel"));
-        Assert.Same(parts.backWheelTilt, root.Find("Back Wheel Tilt"));
-        Assert.Same(parts.frontWheelTilt, root.Find("Bars/Front Wheel Tilt"));
+        Assert.Same(parts.bike, root.Find("Bike"));
+        Assert.Same(parts.framePivot, root.Find("Bike/Frame Pivot"));
+        Assert.Same(parts.frame, root.Find("Bike/Frame Pivot/Frame"));
+        Assert.Same(parts.backWheel, root.Find("Bike/Frame Pivot/Frame/Back Wheel Tilt/Back Wheel"));
+        Assert.Same(parts.bars, root.Find("Bike/Bars"));
+        Assert.Same(parts.frontWheel, root.Find("Bike/Bars/Front Wheel Tilt/Front Wheel"));
+        Assert.Same(parts.backWheelTilt, root.Find("Bike/Frame Pivot/Frame/Back Wheel Tilt"));
+        Assert.Same(parts.frontWheelTilt, root.Find("Bike/Bars/Front Wheel Tilt"));
         // A tilt of (x, 0, 0) on a pivot must leave the wheel as built when x is 0.
         Assert.Equal(Quaternion.Identity, parts.backWheelTilt.LocalRotation);
         Assert.Equal(Quaternion.Identity, parts.frontWheelTilt.LocalRotation);
-        Assert.Same(parts.cranks, root.Find("Cranks"));
-        Assert.Same(parts.leftPedal, root.Find("Cranks/Left Pedal"));
-        Assert.Same(parts.rightPedal, root.Find("Cranks/Right Pedal"));
-        Assert.Same(parts.rider, root.Find("Pelvis"));
-        foreach (string bone in new[] { "Pelvis/Torso/Head", "Pelvis/Torso/Upper Arm L/Forearm L", "Pelvis/Thigh R/Shin R/Foot R" })
+        Assert.Same(parts.cranks, root.Find("Bike/Frame Pivot/Frame/Cranks"));
+        Assert.Same(parts.leftPedal, root.Find("Bike/Frame Pivot/Frame/Cranks/Left Pedal"));
+        Assert.Same(parts.rightPedal, root.Find("Bike/Frame Pivot/Frame/Cranks/Right Pedal"));
+        Assert.Same(parts.rider, root.Find("Hips"));
+        foreach (string bone in new[] { "Hips/Spine A/Spine B/Neck/Head", "Hips/Spine A/Spine B/Upper Arm L/Forearm L", "Hips/Thigh R/Shin R/Foot R" })
         {
             Assert.NotNull(root.Find(bone));
         }
@@ -90,11 +92,11 @@ public class BikeModelTests
         for (int side = -1; side <= 1; side += 2)
         {
             string label = side < 0 ? "L" : "R";
-            Bounds hand = root.Find($"Pelvis/Torso/Upper Arm {label}/Forearm {label}")!.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds;
+            Bounds hand = root.Find($"Hips/Spine A/Spine B/Upper Arm {label}/Forearm {label}")!.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds;
             Vector3 grip = root.TransformPoint(BikeGeometry.GripCentre(side) * scale);
             Assert.True(hand.Contains(grip), $"hand {label} {hand} does not hold the grip at {grip}");
             // The shoe's sole lies on the pedal's top face (half the pedal's 0.024 m thickness above its spindle).
-            Transform foot = root.Find($"Pelvis/Thigh {label}/Shin {label}/Foot {label}")!;
+            Transform foot = root.Find($"Hips/Thigh {label}/Shin {label}/Foot {label}")!;
             Transform pedal = side < 0 ? parts.leftPedal : parts.rightPedal;
             float sole = float.MaxValue;
             foreach (Vector3 v in foot.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices)

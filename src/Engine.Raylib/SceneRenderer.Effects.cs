@@ -1,0 +1,230 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+using Rideline.Engine.Rendering;
+using EngineColor = Rideline.Engine.Maths.Color;
+
+namespace Rideline.Engine.Raylib;
+
+internal sealed partial class SceneRenderer
+{
+    /// <summary>A line thinner than this many pixels is drawn this wide and fainter, so far cables neither vanish nor shimmer.</summary>
+    private const float MinLinePixels = 1.4f;
+
+    private ParticleShader? _particleShader;
+    private readonly List<(ParticleSystem system, float distanceSq)> _visibleSystems = new();
+
+    private static readonly Comparison<(ParticleSystem system, float distanceSq)> _systemsFarthestFirst =
+        static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
+
+    private void DisposeEffects()
+    {
+        _particleShader?.Dispose();
+        _particleShader = null;
+    }
+
+    private void BeginEffects(Camera camera)
+    {
+        _particleShader ??= new ParticleShader();
+        ParticleShader s = _particleShader;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginShaderMode(s.Shader);
+        s.Set(s.ViewPos, camera.Transform.Position.ToRaylibPoint());
+        EngineColor fog = RenderSettings.FogColor;
+        s.Set(s.FogColor, new Vector3(fog.r, fog.g, fog.b));
+        float mode = !RenderSettings.Fog ? -1f : RenderSettings.FogMode switch
+        {
+            FogMode.Linear => 0f,
+            FogMode.Exponential => 1f,
+            _ => 2f,
+        };
+        s.Set(s.FogParams, new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndEffects()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Lines as camera-facing ribbons, depth-tested and written like opaque surfaces.</summary>
+    private void DrawLines(RenderRegistry registry, Camera camera, float viewportHeight)
+    {
+        if (registry.LineRenderers.Count == 0) return;
+        BeginEffects(camera);
+        ParticleShader s = _particleShader!;
+        s.Set(s.UseTexture, 0);
+        s.Set(s.Softness, 0.02f);
+        s.Set(s.Additive, 0);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+        Vector3 eye = camera.Transform.Position;
+        int mask = camera.CullingMask;
+        float pixelsPerMetreAtOne = camera.Orthographic
+            ? viewportHeight / MathF.Max(2f * camera.OrthographicSize, 1e-3f)
+            : viewportHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+        foreach (LineRenderer line in registry.LineRenderers)
+        {
+            if ((mask & (1 << line.SceneObject.Layer)) == 0) continue;
+            int n = line.PositionCount;
+            if (n < 2) continue;
+            EngineColor tint = line.Material?.Color ?? EngineColor.White;
+            Vector3 prevWorld = line.WorldPosition(0);
+            Vector3 prevSide = Vector3.Zero;
+            EngineColor prevColor = default;
+            for (int i = 0; i < n; i++)
+            {
+                Vector3 p = i == 0 ? prevWorld : line.WorldPosition(i);
+                Vector3 before = i > 0 ? line.WorldPosition(i - 1) : p;
+                Vector3 after = i < n - 1 ? line.WorldPosition(i + 1) : p;
+                Vector3 tangent = after - before;
+                Vector3 toEye = eye - p;
+                Vector3 side = Vector3.Cross(tangent, toEye);
+                float len = side.Length();
+                side = len > 1e-6f ? side / len : Vector3.UnitY;
+                float k = (float)i / (n - 1);
+                float width = line.StartWidth + (line.EndWidth - line.StartWidth) * k;
+                float dist = camera.Orthographic ? 1f : MathF.Max(toEye.Length(), 1e-3f);
+                float pixels = width * pixelsPerMetreAtOne / dist;
+                EngineColor c = EngineColor.LerpUnclamped(line.StartColor, line.EndColor, k) * tint;
+                if (pixels < MinLinePixels)
+                {
+                    c = c.WithAlpha(c.a * MathF.Max(pixels / MinLinePixels, 0.15f));
+                    width = MinLinePixels * dist / pixelsPerMetreAtOne;
+                }
+                Vector3 half = side * (width * 0.5f);
+                if (i > 0)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Quad(prevWorld - prevSide, prevWorld + prevSide, p + half, p - half, prevColor, prevColor, c, c, solid: true);
+                    Rlgl.End();
+                }
+                prevWorld = p;
+                prevSide = half;
+                prevColor = c;
+            }
+        }
+        Raylib_cs.Raylib.EndBlendMode();
+        EndEffects();
+    }
+
+    /// <summary>Every live particle system, farthest first, without depth writes.</summary>
+    private void DrawParticles(RenderRegistry registry, Camera camera)
+    {
+        if (registry.ParticleSystems.Count == 0) return;
+        _visibleSystems.Clear();
+        Frustum frustum = camera.Frustum;
+        int mask = camera.CullingMask;
+        Vector3 eye = camera.Transform.Position;
+        foreach (ParticleSystem ps in registry.ParticleSystems)
+        {
+            if (ps.ParticleCount == 0 || (mask & (1 << ps.SceneObject.Layer)) == 0) continue;
+            Bounds b = ps.ComputeWorldBounds();
+            if (!frustum.Intersects(b)) continue;
+            _visibleSystems.Add((ps, Vector3.DistanceSquared(b.center, eye)));
+        }
+        if (_visibleSystems.Count == 0) return;
+        _visibleSystems.Sort(_systemsFarthestFirst);
+
+        BeginEffects(camera);
+        ParticleShader s = _particleShader!;
+        Rlgl.DisableDepthMask();
+        Quaternion view = camera.Transform.Rotation;
+        Vector3 camRight = Vector3.Transform(Vector3.UnitX, view);
+        Vector3 camUp = Vector3.Transform(Vector3.UnitY, view);
+        foreach ((ParticleSystem ps, _) in _visibleSystems)
+        {
+            Rlgl.DrawRenderBatchActive();
+            bool textured = ps.Texture != null;
+            s.Set(s.UseTexture, textured ? 1 : 0);
+            s.Set(s.Softness, ps.Softness);
+            s.Set(s.Additive, ps.Blend == ParticleBlend.Additive ? 1 : 0);
+            Rlgl.SetTexture(textured ? _textures.Get(ps.Texture!).Id : Rlgl.GetTextureIdDefault());
+            Raylib_cs.Raylib.BeginBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawSystem(ps, eye, camRight, camUp);
+            Raylib_cs.Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+        EndEffects();
+    }
+
+    private static void DrawSystem(ParticleSystem ps, Vector3 eye, Vector3 camRight, Vector3 camUp)
+    {
+        ReadOnlySpan<Particle> particles = ps.Particles;
+        ParticleRenderMode mode = ps.RenderMode;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly Particle p = ref particles[i];
+            Vector3 pos = ps.WorldPositionOf(p);
+            float size = ps.SizeOf(p);
+            if (size <= 0f) continue;
+            EngineColor c = ps.ColorOf(p);
+            if (c.a <= 0.003f) continue;
+            float half = size * 0.5f;
+            Vector3 a, b, cc, d;
+            switch (mode)
+            {
+                case ParticleRenderMode.HorizontalBillboard:
+                {
+                    float r = p.rotation * (MathF.PI / 180f);
+                    var x = new Vector3(MathF.Cos(r), 0f, MathF.Sin(r)) * half;
+                    var z = new Vector3(-MathF.Sin(r), 0f, MathF.Cos(r)) * half;
+                    pos.Y += ps.GroundOffset;
+                    a = pos - x - z; b = pos + x - z; cc = pos + x + z; d = pos - x + z;
+                    break;
+                }
+                case ParticleRenderMode.StretchedBillboard:
+                {
+                    Vector3 v = ps.WorldVelocityOf(p);
+                    float speed = v.Length();
+                    Vector3 dir = speed > 1e-4f ? v / speed : camUp;
+                    float length = size * ps.LengthScale + speed * ps.VelocityScale;
+                    Vector3 side = Vector3.Cross(dir, eye - pos);
+                    float sl = side.Length();
+                    side = sl > 1e-6f ? side / sl * half : camRight * half;
+                    Vector3 tail = pos - dir * length;
+                    a = tail - side; b = tail + side; cc = pos + side; d = pos - side;
+                    break;
+                }
+                default:
+                {
+                    float r = p.rotation * (MathF.PI / 180f);
+                    float cs = MathF.Cos(r), sn = MathF.Sin(r);
+                    Vector3 x = (camRight * cs + camUp * sn) * half;
+                    Vector3 y = (camUp * cs - camRight * sn) * half;
+                    a = pos - x - y; b = pos + x - y; cc = pos + x + y; d = pos - x + y;
+                    break;
+                }
+            }
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Quad(a, b, cc, d, c, c, c, c, solid: false);
+            Rlgl.End();
+        }
+    }
+
+    /// <summary>
+    /// One quad a-b-c-d in engine space. Solid quads use the middle of the blob (full cover); the
+    /// others map the blob or texture across the quad.
+    /// </summary>
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, EngineColor ca, EngineColor cb, EngineColor cc, EngineColor cd, bool solid)
+    {
+        Vertex(a, ca, solid ? 0.5f : 0f, solid ? 0.5f : 0f);
+        Vertex(b, cb, solid ? 0.5f : 1f, solid ? 0.5f : 0f);
+        Vertex(c, cc, solid ? 0.5f : 1f, solid ? 0.5f : 1f);
+        Vertex(d, cd, solid ? 0.5f : 0f, solid ? 0.5f : 1f);
+    }
+
+    private static void Vertex(Vector3 p, EngineColor c, float u, float v)
+    {
+        Raylib_cs.Color rc = c.ToRaylib();
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.TexCoord2f(u, v);
+        Vector3 r = p.ToRaylibPoint();
+        Rlgl.Vertex3f(r.X, r.Y, r.Z);
+    }
+}

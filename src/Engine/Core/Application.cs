@@ -1,0 +1,43 @@
+using System;
+
+namespace Rideline.Engine.Core;
+
+/// <summary>
+/// Requests the game makes of the application around it: quitting and opening a web page. The host
+/// (window or headless runner) installs the handlers; without them the requests are logged only.
+/// </summary>
+public static class Application
+{
+    /// <summary>Ends the run after the current frame; installed by the host.</summary>
+    public static Action? QuitHandler { get; set; }
+
+    /// <summary>Opens an address in the platform's browser; installed by the host.</summary>
+    public static Action<Uri>? UrlOpener { get; set; }
+
+    public static void Quit()
+    {
+        if (QuitHandler == null)
+        {
+            Log.Info("Application: quit requested (no host to end)");
+            return;
+        }
+        QuitHandler();
+    }
+
+    /// <summary>Opens <paramref name="url"/> when it is an absolute http or https address; anything else is refused with a warning.</summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warning($"Application: not a web address: \"{url}\"");
+            return false;
+        }
+        if (UrlOpener == null)
+        {
+            Log.Info("Application: would open " + uri.AbsoluteUri);
+            return false;
+        }
+        UrlOpener(uri);
+        return true;
+    }
+}

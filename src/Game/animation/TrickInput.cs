@@ -1,0 +1,6 @@
+using Rideline.Game.Moves;
+
+namespace Rideline.Game.Animation;
+
+/// <summary>A trick request from the trick stick: the trick and the input speed the trick event passed.</summary>
+public readonly record struct TrickInput(TrickID trick, float trickSpeed);

@@ -1,0 +1,26 @@
+using Rideline.Engine.Core;
+using Rideline.Game.GameFlow;
+
+namespace Rideline.Game.Challenges;
+
+/// <summary>In the tutorial: discovers every challenge and starts the first one unless it is already complete.</summary>
+public class TutorialChallengeManager : Component
+{
+    public ChallengeController? challengeController;
+
+    protected override void Start()
+    {
+        if (GameMode.Freeride) return;
+        challengeController ??= SceneObject.Find(ChallengeController.ObjectName)?.GetComponent<ChallengeController>();
+        if (challengeController == null) return;
+        DiscoverAllChallenges();
+        ChallengeBehaviour? first = challengeController.GetFirstChallenge();
+        if (first != null && !first.IsComplete()) challengeController.ActivateChallenge(first);
+    }
+
+    public void DiscoverAllChallenges()
+    {
+        if (challengeController == null) return;
+        foreach (ChallengeRoot root in challengeController.Roots) root.FirstChallenge?.PlayerDiscovered();
+    }
+}

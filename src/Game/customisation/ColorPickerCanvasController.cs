@@ -1,0 +1,149 @@
+using System;
+using System.Collections.Generic;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Maths;
+using Rideline.Engine.UI;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.Input;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.Customisation;
+
+/// <summary>
+/// The colour picker laid over the customisation screen: one swatch per palette colour for the slot
+/// whose swatch was pressed. Moving the focus previews a colour at once; choosing the current swatch
+/// again confirms and closes; backing out without choosing restores the opening colour. For bike
+/// parts "Toggle" steps the gloss, for the glasses frame the lens colour.
+/// </summary>
+public sealed class ColorPickerCanvasController : UIScreen
+{
+    public Image? highlight;
+    public List<Button> colors = new();
+    public ColorList? customisationColors;
+    public TooltipsController? tooltipsController;
+    public ColorUpdateReceiver? colorUpdateReceiver;
+    public CustomisationGlossButton? glossButton;
+    public CanvasGroup? glossCanvasGroup;
+    public InputPlayer? inputPlayer;
+    public Button? lastClickedButton;
+    public Button? currentButton;
+    public bool _applyChanges;
+
+    public override bool KeepSelectionOnTouch => true;
+
+    /// <summary>Opens the picker for <paramref name="receiver"/>, focusing the swatch of its stored colour.</summary>
+    public void TweenInPicker(ColorUpdateReceiver receiver, CustomisationGlossButton? gloss)
+    {
+        _applyChanges = false;
+        PlaceFor(receiver);
+        colorUpdateReceiver = receiver;
+        glossButton = gloss;
+        GoTo();
+        bool hasGloss = gloss != null && gloss.SceneObject.ActiveInHierarchy;
+        if (hasGloss) tooltipsController?.ShowGlossTooltip();
+        else tooltipsController?.HideGlossTooltip();
+        if (glossCanvasGroup != null) glossCanvasGroup.Alpha = hasGloss ? gloss!.currentIndex / (float)CharacterCustomisationV2.maxGloss : 0f;
+        if (receiver.item == PlayerCustomisationItem.GlassesColor) tooltipsController?.ShowGlassesTooltip();
+        else tooltipsController?.HideGlassesTooltip();
+        tooltipsController?.HideChangeBarsTooltip();
+        string key = receiver.GetItemString();
+        int index = ZBData.Load(key, 0, CharacterCustomisationV2.CHARACTER_CUSTOMISATION_STUB);
+        if (colors.Count == 0) return;
+        Button swatch = colors[Math.Clamp(index, 0, colors.Count - 1)];
+        lastClickedButton = swatch;
+        currentButton = swatch;
+        MoveHighlight(swatch);
+        SetFocus(swatch.SceneObject);
+    }
+
+    /// <summary>A swatch was clicked: the current one again closes (keeping it), another becomes current and is applied.</summary>
+    public void ColorChanged(Button swatch)
+    {
+        if (!isActive) return;
+        _applyChanges = true;
+        if (swatch == currentButton)
+        {
+            GoToParent();
+            return;
+        }
+        currentButton = swatch;
+        Apply(swatch);
+        MoveHighlight(swatch);
+    }
+
+    /// <summary>A swatch got the focus: preview it on the rider (the model applies and saves it).</summary>
+    public void ButtonSelected(Button swatch)
+    {
+        if (!isActive) return;
+        Apply(swatch);
+    }
+
+    /// <summary>Backs out without choosing: the opening colour comes back.</summary>
+    public void CancelColorPicker()
+    {
+        if (!isActive) return;
+        _applyChanges = false;
+        GoToParent();
+    }
+
+    public override void Deactivate(Action? onComplete, bool animate)
+    {
+        base.Deactivate(onComplete, animate);
+        if (!_applyChanges && colorUpdateReceiver != null && lastClickedButton != null) Apply(lastClickedButton);
+        _applyChanges = false;
+    }
+
+    protected override void OnEnable()
+    {
+        for (int i = 0; i < colors.Count; i++)
+        {
+            if (colors[i].Image is Image img && customisationColors != null) img.Color = customisationColors[i];
+        }
+        if (colors.Count > 0) MoveHighlight(colors[0]);
+        inputPlayer = InputSystem.Current?.GetPlayer(0);
+    }
+
+    protected override void Update()
+    {
+        if (!isActive || inputPlayer == null || !inputPlayer.GetButtonDown(InputActionIds.Action.Toggle)) return;
+        if (glossButton != null && glossButton.SceneObject.ActiveInHierarchy)
+        {
+            glossButton.ToggleGloss();
+            if (glossCanvasGroup != null) glossCanvasGroup.Alpha = glossButton.currentIndex / (float)CharacterCustomisationV2.maxGloss;
+        }
+        else if (colorUpdateReceiver != null && colorUpdateReceiver.item == PlayerCustomisationItem.GlassesColor)
+        {
+            colorUpdateReceiver.ToggleGlassesLens();
+        }
+    }
+
+    /// <summary>Bike parts sit low in their views, so the picker goes to the top of the screen for them and to the bottom for the rider.</summary>
+    private void PlaceFor(ColorUpdateReceiver receiver)
+    {
+        RectTransform rt = RectTransform.Of(SceneObject);
+        bool top = receiver.bikeItem != BikeCustomisationItem.None && receiver.item == PlayerCustomisationItem.None;
+        var anchor = new System.Numerics.Vector2(1f, top ? 1f : 0f);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = new System.Numerics.Vector2(-48f, top ? -48f : 48f);
+    }
+
+    private void Apply(Button swatch)
+    {
+        int index = colors.IndexOf(swatch);
+        if (index < 0 || colorUpdateReceiver == null || customisationColors == null) return;
+        colorUpdateReceiver.ColorUpdate(customisationColors[index], index);
+    }
+
+    private void MoveHighlight(Button swatch)
+    {
+        if (highlight == null) return;
+        RectTransform target = RectTransform.Of(swatch.SceneObject);
+        RectTransform h = highlight.RectTransform;
+        h.AnchorMin = target.AnchorMin;
+        h.AnchorMax = target.AnchorMax;
+        h.AnchoredPosition = target.AnchoredPosition;
+    }
+}

@@ -1,0 +1,35 @@
+using Rideline.Engine.Core;
+using Rideline.Game.Rider.Visuals;
+
+namespace Rideline.Game.Customisation;
+
+/// <summary>Dresses a level's drawn rider and bike in the saved look and merges them for drawing.</summary>
+public static class PlayerLook
+{
+    /// <summary>
+    /// Adds the customisation model ("Character Model") under <paramref name="visualRoot"/> for
+    /// <paramref name="parts"/>, and a mesh baker that merges the rider into one skinned mesh and the
+    /// bike into one mesh per moving part once the look is on.
+    /// </summary>
+    public static CharacterCustomisationV2 Dress(Transform visualRoot, BikeModelParts parts)
+    {
+        CharacterCustomisationV2 model = CharacterCustomisationV2.AttachTo(visualRoot, parts);
+        using (model.SceneObject.World.DeferAwake())
+        {
+            var baker = model.SceneObject.AddComponent<PlayerMeshBaker>();
+            baker.customisation = model;
+            baker.skinnedSourcesRoot = parts.root;
+            baker.rigidSearchRoot = parts.root;
+            baker.rigidPivots.AddRange(Pivots(parts));
+            baker.logStats = false;
+        }
+        return model;
+    }
+
+    /// <summary>The parts of the drawn bike and rider that move on their own.</summary>
+    public static Transform?[] Pivots(BikeModelParts parts) => new Transform?[]
+    {
+        parts.frame, parts.bars, parts.frontWheel, parts.backWheel, parts.cranks, parts.leftPedal, parts.rightPedal,
+        parts.root.Find("Pelvis/Torso/Head") ?? parts.rider,
+    };
+}

@@ -1,0 +1,22 @@
+using System.Collections.Generic;
+using Rideline.Engine.Rendering;
+using Rideline.Game.LevelScripts.Kit;
+
+namespace Rideline.Game.LevelScripts;
+
+/// <summary>
+/// Kit materials tinted with their palette colour, for generated meshes without vertex colours
+/// (the kit's own pieces carry their colours in the vertices). Shared; made on first use.
+/// </summary>
+public static class KitTints
+{
+    private static readonly Dictionary<KitMaterial, Material> _tinted = new();
+
+    public static Material Of(KitMaterial kind)
+    {
+        if (_tinted.TryGetValue(kind, out Material? m)) return m;
+        m = new Material(KitPalette.MaterialOf(kind)) { Name = "Tinted " + kind, Color = KitPalette.BaseColor(kind) };
+        _tinted[kind] = m;
+        return m;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Rideline.Game.Replay;
+
+public enum PlaybackSeekSnap
+{
+    Smooth = 0,
+    SnapToFrame = 1,
+}

@@ -1,0 +1,78 @@
+using System;
+
+namespace Rideline.Game.Replay;
+
+/// <summary>
+/// One recordable behaviour's state inside an object state: flags, behaviour identity, the
+/// formatter identifier when one wrote it, the state size in 1, 2 or 4 bytes, then the bytes.
+/// </summary>
+public struct ReplayComponentData : IDisposable
+{
+    [Flags]
+    public enum ReplayComponentDataFlags : byte
+    {
+        None = 0,
+        FormatterId = 1,
+        StateSize_1 = 2,
+        StateSize_2 = 4,
+        StateSize_4 = 8,
+    }
+
+    private ReplayIdentity _behaviourIdentity;
+    private int _formatterSerializerID;
+    private ReplayState? _componentStateData;
+
+    public ReplayComponentData(ReplayIdentity behaviourIdentity, int componentSerializerID, ReplayState componentStateData)
+    {
+        _behaviourIdentity = behaviourIdentity;
+        _formatterSerializerID = componentSerializerID;
+        _componentStateData = componentStateData;
+    }
+
+    public readonly ReplayIdentity BehaviourIdentity => _behaviourIdentity;
+
+    public readonly int FormatterSerializerID => _formatterSerializerID;
+
+    public readonly ReplayState? ComponentStateData => _componentStateData;
+
+    public readonly void OnReplaySerialize(ReplayState state)
+    {
+        int size = _componentStateData?.Size ?? 0;
+        var flags = ReplayComponentDataFlags.None;
+        if (_formatterSerializerID >= 0) flags |= ReplayComponentDataFlags.FormatterId;
+        flags |= size < 255 ? ReplayComponentDataFlags.StateSize_1 : size < 65535 ? ReplayComponentDataFlags.StateSize_2 : ReplayComponentDataFlags.StateSize_4;
+        state.Write((byte)flags);
+        state.Write(_behaviourIdentity);
+        if (_formatterSerializerID >= 0) state.Write((byte)_formatterSerializerID);
+        if ((flags & ReplayComponentDataFlags.StateSize_1) != 0) state.Write((byte)size);
+        else if ((flags & ReplayComponentDataFlags.StateSize_2) != 0) state.Write((ushort)size);
+        else state.Write(size);
+        if (size > 0) state.WriteSpan(_componentStateData!.AsSpan());
+    }
+
+    /// <summary>Reads one entry into a new pooled state.</summary>
+    public void OnReplayDeserialize(ReplayState state)
+    {
+        var flags = (ReplayComponentDataFlags)state.ReadByte();
+        _behaviourIdentity = state.ReadIdentity();
+        _formatterSerializerID = (flags & ReplayComponentDataFlags.FormatterId) != 0 ? state.ReadByte() : -1;
+        int size;
+        if ((flags & ReplayComponentDataFlags.StateSize_1) != 0) size = state.ReadByte();
+        else if ((flags & ReplayComponentDataFlags.StateSize_2) != 0) size = state.ReadUInt16();
+        else size = state.ReadInt32();
+        if (size < 0 || state.ReadPosition + size > state.Size) throw new InvalidOperationException(ReplayState.NotEnoughBytesMessage);
+        ReplayState data = ReplayState.Get();
+        data.WriteSpan(state.AsSpan().Slice(state.ReadPosition, size));
+        state.Skip(size);
+        _componentStateData = data;
+    }
+
+    /// <summary>Invalid identity, no formatter, and the state back to its pool.</summary>
+    public void Dispose()
+    {
+        _behaviourIdentity = ReplayIdentity.Invalid;
+        _formatterSerializerID = -1;
+        _componentStateData?.Dispose();
+        _componentStateData = null;
+    }
+}

@@ -1,0 +1,22 @@
+using Rideline.Game.Replay.Formatters;
+
+namespace Rideline.Game.Replay;
+
+/// <summary>A replay behaviour that writes its own state into each snapshot and reads it back during playback.</summary>
+public abstract class ReplayRecordableBehaviour : ReplayBehaviour
+{
+    /// <summary>Writes the component's current state; runs on the game thread during a capture.</summary>
+    public abstract void OnReplaySerialize(ReplayState state);
+
+    /// <summary>Reads one recorded state; runs during a playback restore.</summary>
+    public abstract void OnReplayDeserialize(ReplayState state);
+
+    /// <summary>The formatter whose identifier is stored with the state, or null.</summary>
+    public virtual ReplayFormatter? Formatter => null;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ReplayObject?.RebuildComponentList();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rideline.Game.Replay;
+
+public enum ReplaySceneMode
+{
+    Live = 0,
+    Playback = 1,
+    Record = 2,
+}

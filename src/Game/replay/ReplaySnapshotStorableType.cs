@@ -1,0 +1,7 @@
+namespace Rideline.Game.Replay;
+
+public enum ReplaySnapshotStorableType : byte
+{
+    StateStorage = 0,
+    StatePointer = 1,
+}

@@ -1,0 +1,207 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text;
+
+namespace Rideline.Game.Replay.Storage;
+
+/// <summary>
+/// Keeps a replay in memory: every snapshot in its stream form, back to back in one growing byte
+/// stream, with a small index entry each; optionally a rolling window of the most recent seconds,
+/// which drops the oldest snapshot per store by moving the bytes down in place. Stores write and
+/// dispose the snapshot at once; every fetch returns a new pooled snapshot for the caller to dispose.
+/// </summary>
+public sealed class ReplayMemoryStorage : ReplayStorage
+{
+    private readonly float _rollingBufferDuration;
+    private readonly int _identitySize;
+    private readonly List<SnapshotEntry> _snapshotEntries = new(256);
+    private float _duration;
+    private int _memorySize;
+    private MemoryStream _snapshotData = new(256);
+    private BinaryWriter? _snapshotWriter;
+    private BinaryReader? _snapshotReader;
+
+    public ReplayMemoryStorage(string? replayName = null, float rollingBufferDuration = -1f) : base(replayName)
+    {
+        _rollingBufferDuration = rollingBufferDuration;
+        _identitySize = ReplayIdentity.ByteSize;
+    }
+
+    public override bool CanRead
+    {
+        get
+        {
+            CheckDisposed();
+            return true;
+        }
+    }
+
+    public override bool CanWrite
+    {
+        get
+        {
+            CheckDisposed();
+            return true;
+        }
+    }
+
+    public override float Duration => _duration;
+
+    public override int IdentitySize => _identitySize;
+
+    /// <summary>Seconds kept; 0 or less keeps everything.</summary>
+    public float RollingBufferDuration => _rollingBufferDuration;
+
+    public int SnapshotCount => _snapshotEntries.Count;
+
+    /// <summary>Bytes of stored snapshot data.</summary>
+    public long StoredBytes => _snapshotData.Length;
+
+    public IReadOnlyList<SnapshotEntry> Entries => _snapshotEntries;
+
+    public override void StoreSnapshot(ReplaySnapshot snapshot)
+    {
+        CheckDisposed();
+        ArgumentNullException.ThrowIfNull(snapshot);
+        BinaryWriter writer = _snapshotWriter ??= new BinaryWriter(_snapshotData, Encoding.UTF8, leaveOpen: true);
+        int start = (int)_snapshotData.Position;
+        snapshot.OnReplayStreamSerialize(writer);
+        int end = (int)_snapshotData.Position;
+        _snapshotEntries.Add(new SnapshotEntry(snapshot.TimeStamp, snapshot.SequenceID, start, end - start));
+        _memorySize += snapshot.Size;
+        _duration = snapshot.TimeStamp;
+        if (_rollingBufferDuration > 0f && _rollingBufferDuration < snapshot.TimeStamp)
+        {
+            ConstrainBuffer();
+            _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
+        }
+        snapshot.Dispose();
+    }
+
+    private void ConstrainBuffer()
+    {
+        if (_snapshotEntries.Count == 0) return;
+        int drop = _snapshotEntries[0].DataLength;
+        _snapshotEntries.RemoveAt(0);
+        int length = (int)_snapshotData.Length;
+        byte[] buffer = _snapshotData.GetBuffer();
+        Buffer.BlockCopy(buffer, drop, buffer, 0, length - drop);
+        long position = Math.Max(0, _snapshotData.Position - drop);
+        _snapshotData.SetLength(length - drop);
+        _snapshotData.Position = position;
+        for (int i = 0; i < _snapshotEntries.Count; i++)
+        {
+            SnapshotEntry e = _snapshotEntries[i];
+            _snapshotEntries[i] = e with { DataOffset = e.DataOffset - drop };
+        }
+    }
+
+    public override ReplaySnapshot? FetchSnapshot(float timeStamp)
+    {
+        CheckDisposed();
+        int count = _snapshotEntries.Count;
+        if (count == 0) return null;
+        if (timeStamp >= _duration) return Read(_snapshotEntries[count - 1]);
+        int found = -1;
+        for (int i = 0; i < count; i++)
+        {
+            float t = _snapshotEntries[i].TimeStamp;
+            if (t > timeStamp) break;
+            found = i;
+            if (t == timeStamp) break;
+        }
+        if (found < 0 || _snapshotEntries[found].SequenceID == 0) return null;
+        return Read(_snapshotEntries[found]);
+    }
+
+    public override ReplaySnapshot? FetchSnapshot(int sequenceID)
+    {
+        CheckDisposed();
+        if (sequenceID < 1 || sequenceID > _snapshotEntries.Count) return null;
+        return Read(_snapshotEntries[sequenceID - 1]);
+    }
+
+    private ReplaySnapshot Read(SnapshotEntry entry)
+    {
+        BinaryReader reader = _snapshotReader ??= new BinaryReader(_snapshotData, Encoding.UTF8, leaveOpen: true);
+        long keep = _snapshotData.Position;
+        _snapshotData.Position = entry.DataOffset;
+        ReplaySnapshot snapshot = ReplaySnapshot.Get();
+        try
+        {
+            snapshot.ReadFrom(reader, _identitySize);
+        }
+        catch
+        {
+            snapshot.Dispose();
+            throw;
+        }
+        finally
+        {
+            _snapshotData.Position = keep;
+        }
+        snapshot.TimeStamp = entry.TimeStamp;
+        snapshot.SequenceID = entry.SequenceID;
+        return snapshot;
+    }
+
+    public override void Prepare(ReplayStorageAction action)
+    {
+        CheckDisposed();
+        switch (action)
+        {
+            case ReplayStorageAction.Commit:
+                if (_snapshotEntries.Count > 0)
+                {
+                    SnapshotEntry first = _snapshotEntries[0];
+                    for (int i = 0; i < _snapshotEntries.Count; i++)
+                    {
+                        SnapshotEntry e = _snapshotEntries[i];
+                        _snapshotEntries[i] = e with { TimeStamp = e.TimeStamp - first.TimeStamp, SequenceID = e.SequenceID - first.SequenceID + 1 };
+                    }
+                    _duration = _snapshotEntries[^1].TimeStamp;
+                }
+                break;
+            case ReplayStorageAction.Discard:
+                ReleaseStreams();
+                _snapshotData = new MemoryStream(256);
+                _snapshotEntries.Clear();
+                PersistentData = new ReplayPersistentData();
+                _duration = 0f;
+                _memorySize = 0;
+                break;
+            case ReplayStorageAction.Write:
+                if (_snapshotEntries.Count > 0)
+                {
+                    throw new InvalidOperationException("The memory storage target already has data store. You must clear the data to begin new writing operations");
+                }
+                _snapshotReader?.Dispose();
+                _snapshotReader = null;
+                _snapshotWriter ??= new BinaryWriter(_snapshotData, Encoding.UTF8, leaveOpen: true);
+                break;
+            case ReplayStorageAction.Read:
+                _snapshotWriter?.Dispose();
+                _snapshotWriter = null;
+                _snapshotReader ??= new BinaryReader(_snapshotData, Encoding.UTF8, leaveOpen: true);
+                break;
+        }
+    }
+
+    private void ReleaseStreams()
+    {
+        _snapshotWriter?.Dispose();
+        _snapshotReader?.Dispose();
+        _snapshotWriter = null;
+        _snapshotReader = null;
+        _snapshotData.Dispose();
+    }
+
+    protected override void OnDispose()
+    {
+        ReleaseStreams();
+        _duration = 0f;
+        _memorySize = 0;
+        _snapshotEntries.Clear();
+    }
+}

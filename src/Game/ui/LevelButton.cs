@@ -1,0 +1,71 @@
+using System;
+using System.Globalization;
+using Rideline.Engine.Core;
+using Rideline.Engine.UI;
+
+namespace Rideline.Game.UI;
+
+/// <summary>
+/// A level select button: the level's name, its stars earned out of available, an optional "new" badge
+/// and a stars-required hint. A click or a submit runs <see cref="OnSubmitted"/>; taking the focus runs
+/// <see cref="OnSelected"/>.
+/// </summary>
+public class LevelButton : Component, ISelectHandler, ISubmitHandler, IPointerClickHandler
+{
+    public Button? button;
+    public Text? nameText;
+    public Text? starsText;
+    public SceneObject? newBadge;
+    public Text? medalsRequiredText;
+
+    private bool _locked;
+
+    /// <summary>Run when the button is submitted or clicked.</summary>
+    public Action? OnSubmitted { get; set; }
+
+    /// <summary>Run when the button takes the focus.</summary>
+    public Action? OnSelected { get; set; }
+
+    public bool locked
+    {
+        get => _locked;
+        set
+        {
+            _locked = value;
+            if (nameText != null) nameText.Color = value ? UIFactory.Muted : Rideline.Engine.Maths.Color.White;
+        }
+    }
+
+    public bool NewBadgeShown => newBadge != null && newBadge.ActiveSelf;
+
+    public void ShowNewBadge(bool show) => newBadge?.SetActive(show);
+
+    /// <summary>Shows "earned/available" with a star, or nothing when <paramref name="show"/> is false or the level has no stars.</summary>
+    public void SetStars(int earned, int available, bool show)
+    {
+        if (starsText == null) return;
+        starsText.Value = show && available > 0
+            ? "\u2605 " + earned.ToString(CultureInfo.InvariantCulture) + "/" + available.ToString(CultureInfo.InvariantCulture)
+            : "";
+    }
+
+    /// <summary>Shows the hint text, or hides it for null.</summary>
+    public void SetHint(string? hint)
+    {
+        if (medalsRequiredText == null) return;
+        medalsRequiredText.SceneObject.SetActive(hint != null);
+        if (hint != null) medalsRequiredText.Value = hint;
+    }
+
+    public void OnSelect(BaseEventData eventData) => OnSelected?.Invoke();
+
+    public void OnSubmit(BaseEventData eventData)
+    {
+        if (button == null || button.IsInteractable()) OnSubmitted?.Invoke();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerEventData.InputButton.Left && (button == null || button.IsInteractable())) OnSubmitted?.Invoke();
+    }
+}

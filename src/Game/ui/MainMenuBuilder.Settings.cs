@@ -1,0 +1,311 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Tweens;
+using Rideline.Engine.UI;
+using Rideline.Game.Audio;
+using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+
+namespace Rideline.Game.UI;
+
+public static partial class MainMenuBuilder
+{
+    private static readonly Vector2 _rowSize = new(1100f, 84f);
+
+    /// <summary>The settings hub (graphics, audio, controls) and its three screens.</summary>
+    private static UIScreen BuildSettings(RectTransform canvas, out GraphicsSettingsController graphics)
+    {
+        SettingsHubScreen hub = Screen<SettingsHubScreen>(canvas, SettingsName, out RectTransform root, out TweenList list);
+        Backdrop(root, list);
+        RectTransform header = UIFactory.Rect("Header", root);
+        header.Stretch();
+        MenuWidgets.ScreenTitle(header, "SETTINGS", "Graphics, sound and controls");
+        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+
+        graphics = BuildGraphics(canvas);
+        UIScreen audio = BuildAudio(canvas);
+        ControlsSettingsController controls = BuildControls(canvas);
+        HackSettingsController cheats = BuildCheats(canvas);
+
+        RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", root), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 500f), new Vector2(120f, -330f));
+        (string label, UIScreen target)[] entries = [("Graphics", graphics), ("Audio", audio), ("Controls", controls), ("Cheats", cheats)];
+        var buttons = new List<Selectable>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            UIScreen target = entries[i].target;
+            UIButton b = UIFactory.MenuButton(entries[i].label, column, entries[i].label.ToUpperInvariant(), _menuButtonSize, () => UIScreen.GoToScreen(target));
+            var at = new Vector2(0f, -i * (_menuButtonSize.Y + 16f));
+            UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0f, 1f), _menuButtonSize, at, new Vector2(0f, 1f));
+            b.buttonText!.Alignment = TextAnchor.MiddleLeft;
+            b.buttonText.RectTransform.Stretch(36f, 0f, 20f, 0f);
+            b.buttonText.FontSize = 36f;
+            TweenGroup g = UIFactory.SlideFadeGroup(b.SceneObject, at, new Vector2(-120f, 0f), 0.32f, Ease.OutCubic);
+            g.inDelay = 0.04f * i;
+            list.groups.Add(g);
+            buttons.Add(b.SceneObject.GetComponent<Button>()!);
+            if (target == cheats) hub.cheatsButton = b.SceneObject.GetComponent<Button>();
+            if (target == controls) hub.controlsButton = b.SceneObject.GetComponent<Button>();
+        }
+        buttons.Add(BackButton(root, hub, list));
+        hub.Selectables = buttons;
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>Enter</b> open     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return hub;
+    }
+
+    /// <summary>Dims the view behind a settings screen.</summary>
+    private static void Backdrop(RectTransform root, TweenList list)
+    {
+        Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.6f));
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = true;
+        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
+    }
+
+    /// <summary>A settings screen with a title and a panel of rows; returns the rows' parent.</summary>
+    private static RectTransform RowsPanel(RectTransform root, TweenList list, string title, string subtitle, float height)
+    {
+        Backdrop(root, list);
+        RectTransform header = UIFactory.Rect("Header", root);
+        header.Stretch();
+        MenuWidgets.ScreenTitle(header, title, subtitle);
+        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        var size = new Vector2(_rowSize.X + 60f, height);
+        var at = new Vector2(90f, -330f);
+        RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), size, at, UIFactory.PanelSoft);
+        list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(-80f, 0f), 0.32f, Ease.OutCubic));
+        return panel;
+    }
+
+    private static void PlaceRow(Selectable row, int i)
+    {
+        UIFactory.Place(RectTransform.Of(row.SceneObject), new Vector2(0f, 1f), _rowSize, new Vector2(30f, -30f - i * (_rowSize.Y + 12f)), new Vector2(0f, 1f));
+    }
+
+    private static GraphicsSettingsController BuildGraphics(RectTransform canvas)
+    {
+        GraphicsSettingsController screen = Screen<GraphicsSettingsController>(canvas, GraphicsName, out RectTransform root, out TweenList list);
+        string[] labels = ["Quality", "Resolution", "Display mode", "Vertical sync", "Frame rate limit"];
+        RectTransform panel = RowsPanel(root, list, "GRAPHICS", "Quality and display", 60f + labels.Length * (_rowSize.Y + 12f));
+        var rows = new List<OptionSelector>();
+        for (int i = 0; i < labels.Length; i++)
+        {
+            OptionSelector row = MenuWidgets.OptionRow(labels[i], panel, labels[i], _rowSize);
+            PlaceRow(row, i);
+            rows.Add(row);
+        }
+        var quality = root.SceneObject.AddComponent<QualitySettingsController>();
+        quality.qualityOptions = rows[0].optionList;
+        screen.qualityOptions = rows[0].optionList;
+        screen.resolutionOptions = rows[1].optionList;
+        screen.displayModeOptions = rows[2].optionList;
+        screen.vsyncOptions = rows[3].optionList;
+        screen.fpsLimitOptions = rows[4].optionList;
+        screen.fpsLimitOptionsButton = rows[4];
+        var selectables = new List<Selectable>(rows);
+        selectables.Add(BackButton(root, screen, list));
+        MenuWidgets.LinkVertical(selectables);
+        screen.Selectables = selectables;
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+
+    private static UIScreen BuildAudio(RectTransform canvas)
+    {
+        UIScreen screen = Screen<UIScreen>(canvas, AudioName, out RectTransform root, out TweenList list);
+        (string label, VolumeType type)[] volumes =
+        [
+            ("Master", VolumeType.Master), ("Music", VolumeType.Music), ("Effects", VolumeType.Sfx),
+            ("Ambience", VolumeType.Ambience), ("Interface", VolumeType.UI),
+        ];
+        RectTransform panel = RowsPanel(root, list, "AUDIO", "Volumes", 60f + volumes.Length * (_rowSize.Y + 12f));
+        var selectables = new List<Selectable>();
+        for (int i = 0; i < volumes.Length; i++)
+        {
+            Slider slider = MenuWidgets.SliderRow(volumes[i].label, panel, volumes[i].label, _rowSize, out Text value);
+            RectTransform plate = RectTransform.Of(slider.SceneObject.Transform.Parent!.SceneObject);
+            UIFactory.Place(plate, new Vector2(0f, 1f), _rowSize, new Vector2(30f, -30f - i * (_rowSize.Y + 12f)), new Vector2(0f, 1f));
+            var binding = slider.SceneObject.AddComponent<VolumeSliderBinding>();
+            binding.slider = slider;
+            binding.valueText = value;
+            VolumeSlider volume = slider.SceneObject.AddComponent<VolumeSlider>();
+            volume.volumeType = volumes[i].type;
+            binding.volume = volume;
+            selectables.Add(slider);
+        }
+        selectables.Add(BackButton(root, screen, list));
+        MenuWidgets.LinkVertical(selectables);
+        screen.Selectables = selectables;
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> adjust     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+
+    private static ControlsSettingsController BuildControls(RectTransform canvas)
+    {
+        ControlsSettingsController screen = Screen<ControlsSettingsController>(canvas, ControlsName, out RectTransform root, out TweenList list);
+        Backdrop(root, list);
+        RectTransform header = UIFactory.Rect("Header", root);
+        header.Stretch();
+        MenuWidgets.ScreenTitle(header, "CONTROLS", "How the rider answers your hands");
+        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+
+        var rowSize = new Vector2(960f, 80f);
+        var viewSize = new Vector2(rowSize.X + 60f, 640f);
+        var at = new Vector2(90f, -330f);
+        RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), viewSize, at, UIFactory.PanelSoft);
+        list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(-80f, 0f), 0.32f, Ease.OutCubic));
+        RectTransform viewport = UIFactory.Rect("Viewport", panel);
+        viewport.Stretch(0f, 16f, 0f, 16f);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        Image hitArea = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
+        hitArea.RectTransform.Stretch();
+        hitArea.RaycastTarget = true;
+        RectTransform content = UIFactory.Rect("Content", viewport);
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = true;
+
+        ControlSetting[] order =
+        [
+            ControlSetting.Hop, ControlSetting.Flip, ControlSetting.Grind, ControlSetting.Manual, ControlSetting.Pedal,
+            ControlSetting.Flyout, ControlSetting.GrindStopsSpins, ControlSetting.GrindReleaseHop, ControlSetting.WallrideReleaseHop,
+            ControlSetting.ControlHints, ControlSetting.ManualTouch, ControlSetting.TouchFlip, ControlSetting.TouchButtonAltTrick,
+            ControlSetting.TouchButtonScale, ControlSetting.TouchSteerSensitivity,
+        ];
+        const float step = 92f;
+        for (int i = 0; i < order.Length; i++)
+        {
+            ControlSetting setting = order[i];
+            string key = setting.ToString();
+            OptionSelector row = MenuWidgets.OptionRow(key, content, key, rowSize);
+            UIFactory.Place(RectTransform.Of(row.SceneObject), new Vector2(0f, 1f), rowSize, new Vector2(30f, -12f - i * step), new Vector2(0f, 1f));
+            var def = row.SceneObject.AddComponent<ControlSettingRow>();
+            def.setting = setting;
+            def.optionList = row.optionList;
+            def.headingField = row.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+            def.heading = new LocalizedString(ControlSettingTexts.Table, key + "_heading");
+            int count = ControlSettings.GetDefinition(setting).OptionCount;
+            for (int o = 0; o < count; o++)
+            {
+                def.options.Add(new LocalizedString(ControlSettingTexts.Table, $"{key}_option_{o}"));
+                def.descriptions.Add(new LocalizedString(ControlSettingTexts.Table, $"{key}_description_{o}"));
+            }
+            def.platforms = ControlSettingTexts.PlatformsOf(setting);
+        }
+        content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        content.Pivot = new Vector2(0f, 1f);
+        content.SizeDelta = new Vector2(viewSize.X, 24f + order.Length * step);
+        content.AnchoredPosition = Vector2.Zero;
+        var keeper = viewport.SceneObject.AddComponent<ControlSettingsList>();
+        keeper.scrollRect = scroll;
+        keeper.distance = step;
+        keeper.margin = new Vector2(0f, 12f);
+
+        // The description of the selected row.
+        var infoSize = new Vector2(600f, 640f);
+        var infoAt = new Vector2(-90f, -330f);
+        RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
+        list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
+        Text heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        Text sub = UIFactory.Text("Option", info, "", 34f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(sub.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 44f), new Vector2(40f, -108f));
+        Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
+        UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 400f), new Vector2(40f, -176f));
+        screen.headingField = heading;
+        screen.subHeadingField = sub;
+        screen.descriptionField = description;
+
+        BackButton(root, screen, list);
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+
+    /// <summary>The cheat rows as the game ships them: factors as sliders around their neutral 1, switches off.</summary>
+    public static List<HackOptionItem> DefaultCheats()
+    {
+        const string table = "Cheats";
+        HackOptionItem Slider(GameManager.HackOptions type, float min, float max, float step, bool display = false) => new()
+        {
+            hackType = type, defaultValue = 1f, hackRange = new Vector2(min, max), increment = step,
+            showDifferentRange = display, displayRange = new Vector2(0f, 10f),
+            hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
+        };
+        HackOptionItem Switch(GameManager.HackOptions type) => new()
+        {
+            hackType = type, defaultValue = 0f, hackRange = new Vector2(0f, 1f),
+            hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
+        };
+        return
+        [
+            Slider(GameManager.HackOptions.BigHeadAmount, 1f, 3f, 0.1f),
+            Slider(GameManager.HackOptions.GravityMultiplier, 0.25f, 2f, 1f, display: true),
+            Slider(GameManager.HackOptions.MegaHopAmount, 1f, 3f, 0.1f),
+            Switch(GameManager.HackOptions.PerfectBalance),
+            Slider(GameManager.HackOptions.FastSpinFlipsAmount, 1f, 3f, 0.1f),
+            Slider(GameManager.HackOptions.UltraWallGripAmount, 1f, 3f, 0.1f),
+            Slider(GameManager.HackOptions.TrickSpeedMultiplier, 0.5f, 2f, 1f, display: true),
+            Switch(GameManager.HackOptions.NoCrashes),
+            Switch(GameManager.HackOptions.RampDropper),
+        ];
+    }
+
+    private static HackSettingsController BuildCheats(RectTransform canvas)
+    {
+        HackSettingsController screen = Screen<HackSettingsController>(canvas, CheatsName, out RectTransform root, out TweenList list);
+        Backdrop(root, list);
+        RectTransform header = UIFactory.Rect("Header", root);
+        header.Stretch();
+        MenuWidgets.ScreenTitle(header, "CHEATS", "Every challenge beaten: bend the rules");
+        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        var rowSize = new Vector2(960f, 80f);
+        var viewSize = new Vector2(rowSize.X + 60f, 640f);
+        var at = new Vector2(90f, -330f);
+        RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), viewSize, at, UIFactory.PanelSoft);
+        list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(-80f, 0f), 0.32f, Ease.OutCubic));
+        RectTransform viewport = UIFactory.Rect("Viewport", panel);
+        viewport.Stretch(0f, 16f, 0f, 16f);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        Image hitArea = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
+        hitArea.RectTransform.Stretch();
+        hitArea.RaycastTarget = true;
+        RectTransform content = UIFactory.Rect("Content", viewport);
+        content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        content.Pivot = new Vector2(0f, 1f);
+        content.SizeDelta = new Vector2(viewSize.X, 100f);
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        var keeper = viewport.SceneObject.AddComponent<ControlSettingsList>();
+        keeper.scrollRect = scroll;
+        keeper.distance = rowSize.Y + 12f;
+        keeper.margin = new Vector2(0f, 12f);
+        screen.scrollViewContents = content;
+        screen.controlSettingsList = keeper;
+        screen.rowSize = rowSize;
+        screen.hack = DefaultCheats();
+        screen.hackOnOff = [new LocalizedString("Cheats", "switch_off"), new LocalizedString("Cheats", "switch_on")];
+
+        var infoSize = new Vector2(600f, 640f);
+        var infoAt = new Vector2(-90f, -330f);
+        RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
+        list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
+        Text heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
+        UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 440f), new Vector2(40f, -120f));
+        screen.headingField = heading;
+        screen.descriptionField = description;
+        BackButton(root, screen, list);
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+}

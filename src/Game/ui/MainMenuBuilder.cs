@@ -1,0 +1,199 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Tweens;
+using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
+
+namespace Rideline.Game.UI;
+
+/// <summary>
+/// Builds the main menu's interface onto the menu's UI object ("3. UI"), which becomes the root canvas:
+/// the title menu, the level select, the settings hub with its graphics, audio and control screens, the
+/// phrase table and an event system when the world has none. Every screen is linked to its parent and
+/// its widgets to each other for keys and pads. Laid out for the 1920x1080 reference, scaled to fit.
+/// </summary>
+public static partial class MainMenuBuilder
+{
+    public const string MenuName = "Main Menu";
+    public const string LevelSelectName = "Level Select Controller";
+    public const string SettingsName = "Settings";
+    public const string GraphicsName = "Graphics Settings";
+    public const string AudioName = "Audio Settings";
+    public const string ControlsName = "Control Settings";
+    public const string CheatsName = "Cheat Settings";
+
+    private static readonly Vector2 _menuButtonSize = new(540f, 78f);
+
+    /// <summary>Builds the whole main menu under <paramref name="menu"/>'s object and wires <paramref name="menu"/> to it.</summary>
+    public static void Build(MainMenuUIController menu)
+    {
+        World world = menu.SceneObject.World;
+        using (world.DeferAwake())
+        {
+            SceneObject uiRoot = menu.SceneObject.Transform.Parent?.SceneObject ?? menu.SceneObject;
+            RectTransform canvas = RectTransform.Of(uiRoot);
+            if (uiRoot.GetComponent<Canvas>() == null)
+            {
+                uiRoot.AddComponent<Canvas>().SortingOrder = 10;
+                uiRoot.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+            }
+            if (EventSystem.current == null && SceneObject.FindObjectOfType<EventSystem>(includeInactive: true) == null)
+            {
+                var events = new SceneObject("EventSystem", world);
+                events.Transform.SetParent(uiRoot.Transform, worldPositionStays: false);
+                events.AddComponent<EventSystem>();
+            }
+            if (SceneObject.FindObjectOfType<UIPhrasesLocalized>(includeInactive: true) == null)
+            {
+                var phrases = new SceneObject("UI Phrases", world);
+                phrases.Transform.SetParent(uiRoot.Transform, worldPositionStays: false);
+                phrases.AddComponent<UIPhrasesLocalized>();
+            }
+
+            RectTransform menuRect = RectTransform.Of(menu.SceneObject);
+            if (menu.SceneObject != uiRoot) menuRect.Stretch();
+            BuildTitleMenu(menu, menuRect == canvas ? canvas : menuRect);
+            menu.levelSelectController = BuildLevelSelect(canvas);
+            UIScreen settings = BuildSettings(canvas, out GraphicsSettingsController graphics);
+            menu.settingsScreen = settings;
+            _ = graphics;
+        }
+    }
+
+    private static void BuildTitleMenu(MainMenuUIController menu, RectTransform root)
+    {
+        RectTransform content = UIFactory.Rect("Menu Content", root);
+        content.Stretch();
+        menu.menuContent = content.SceneObject;
+        TweenList list = content.SceneObject.AddComponent<TweenList>();
+        menu.TweenList = list;
+
+        // A dark wash on the left third keeps the menu readable over the moving view.
+        Image wash = UIFactory.Image("Wash", content, new Color(0.02f, 0.03f, 0.05f, 0.62f), "band");
+        wash.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
+        wash.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        wash.RectTransform.SizeDelta = new Vector2(1500f, 0f);
+        wash.RectTransform.AnchoredPosition = new Vector2(-560f, 0f);
+        list.groups.Add(UIFactory.FadeGroup(wash.SceneObject, 0.35f));
+
+        // Title logo: the name in two layers (a shadow behind), an accent bar and the bike mark.
+        RectTransform logo = UIFactory.Place(UIFactory.Rect("Logo", content), new Vector2(0f, 1f), new Vector2(900f, 260f), new Vector2(110f, -70f));
+        Text back = UIFactory.Text("Logo Shadow", logo, "RIDELINE", 150f, UIFactory.AccentDark.WithAlpha(0.9f), TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(back.RectTransform, new Vector2(0f, 1f), new Vector2(900f, 180f), new Vector2(8f, -8f));
+        Text front = UIFactory.Text("Logo Text", logo, "RIDELINE", 150f, Color.White, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(front.RectTransform, new Vector2(0f, 1f), new Vector2(900f, 180f), Vector2.Zero);
+        Image bar = UIFactory.Image("Logo Accent", logo, UIFactory.Accent, "rounded", sliced: true);
+        bar.PixelsPerUnitMultiplier = 6f;
+        UIFactory.Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(150f, 10f), new Vector2(8f, -184f));
+        Text tag = UIFactory.Text("Tagline", logo, "BMX  \u00B7  STREET  \u00B7  PARK", 30f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(tag.RectTransform, new Vector2(0f, 1f), new Vector2(700f, 40f), new Vector2(180f, -170f));
+        Image wheel = UIFactory.Image("Bike Mark", logo, UIFactory.Accent, "ring");
+        UIFactory.Place(wheel.RectTransform, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(820f, -40f), new Vector2(0.5f, 0.5f));
+        TweenGroup logoGroup = UIFactory.SlideFadeGroup(logo.SceneObject, new Vector2(110f, -70f), new Vector2(-80f, 0f), 0.45f, Ease.OutCubic);
+        var splitLogo = logo.SceneObject.AddComponent<SplitLogoController>();
+        splitLogo.harrowgateForeground = front.RectTransform;
+        splitLogo.harrowgateBackground = back.RectTransform;
+        splitLogo.bmx = wheel.RectTransform;
+        splitLogo.tweenInItems.Add(logoGroup);
+        menu.splitLogoController = splitLogo;
+
+        // The buttons, one column, sliding in one after another.
+        RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", content), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 700f), new Vector2(120f, -360f));
+        var entries = new List<(string label, System.Action action)>
+        {
+            ("Ride", menu.GoRideButtonPressed),
+            ("Free Ride", menu.FreerideButtonPressed),
+            ("Tutorial", menu.TutorialButtonPressed),
+            ("Settings", menu.SettingsButtonPressed),
+            ("Community", menu.DiscordButtonPressed),
+            ("Quit", menu.QuitButtonPressed),
+        };
+        // The customisation screen puts itself on the menu; without it there is no customise entry.
+        if (MainMenuUIController.CustomisationOpener != null) entries.Insert(3, ("Customise", menu.CustomiseButtonPressed));
+        var buttons = new List<Selectable>();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            UIButton b = UIFactory.MenuButton(entries[i].label, column, entries[i].label.ToUpperInvariant(), _menuButtonSize, entries[i].action);
+            RectTransform rt = RectTransform.Of(b.SceneObject);
+            var at = new Vector2(0f, -i * (_menuButtonSize.Y + 14f));
+            UIFactory.Place(rt, new Vector2(0f, 1f), _menuButtonSize, at, new Vector2(0f, 1f));
+            b.buttonText!.Alignment = TextAnchor.MiddleLeft;
+            b.buttonText.RectTransform.Stretch(36f, 0f, 20f, 0f);
+            b.buttonText.FontSize = 36f;
+            TweenGroup g = UIFactory.SlideFadeGroup(b.SceneObject, at, new Vector2(-120f, 0f), 0.35f, Ease.OutCubic);
+            g.inDelay = 0.05f + i * 0.04f;
+            list.groups.Add(g);
+            buttons.Add(b.SceneObject.GetComponent<Button>()!);
+            if (entries[i].label == "Customise") menu.customiseButton = b.SceneObject;
+        }
+        MenuWidgets.LinkVertical(buttons);
+        menu.Selectables = buttons;
+
+        // Star total and the hint line.
+        RectTransform badge = MenuWidgets.Panel("Star Total", content, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-60f, -60f), UIFactory.PanelSoft);
+        Text starCaption = UIFactory.Text("Caption", badge, "STARS", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        UIFactory.Place(starCaption.RectTransform, new Vector2(1f, 1f), new Vector2(280f, 28f), new Vector2(-24f, -12f));
+        Text starValue = UIFactory.Text("Value", badge, "", 44f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(starValue.RectTransform, new Vector2(1f, 0f), new Vector2(280f, 56f), new Vector2(-24f, 8f));
+        badge.SceneObject.AddComponent<StarTotalDisplay>().valueText = starValue;
+        list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
+
+        Text hint = HintLine(content, "<b>\u2191 \u2193</b> choose     <b>Enter</b> select     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.4f, 0.3f));
+
+        var panel = content.SceneObject.AddComponent<MainMenuPanelController>();
+        panel.mainPanelTween = list;
+        panel.splitLogoController = splitLogo;
+        panel.logoRect = wheel.RectTransform;
+    }
+
+    /// <summary>
+    /// The settings hub with its graphics, audio, control and cheat screens on <paramref name="canvas"/>,
+    /// for a level's pause menu; the phrase table comes too when the scene has none. Call inside the
+    /// caller's deferred-awake scope.
+    /// </summary>
+    public static UIScreen BuildSettingsScreens(RectTransform canvas)
+    {
+        if (SceneObject.FindObjectOfType<UIPhrasesLocalized>(includeInactive: true) == null)
+        {
+            var phrases = new SceneObject("UI Phrases", canvas.SceneObject.World);
+            phrases.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            phrases.AddComponent<UIPhrasesLocalized>();
+        }
+        return BuildSettings(canvas, out _);
+    }
+
+    /// <summary>The key hint at the bottom left of a screen.</summary>
+    private static Text HintLine(RectTransform parent, string text)
+    {
+        Text hint = UIFactory.Text("Hint", parent, text, 24f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft);
+        UIFactory.Place(hint.RectTransform, new Vector2(0f, 0f), new Vector2(1200f, 40f), new Vector2(120f, 44f));
+        return hint;
+    }
+
+    /// <summary>A full-screen menu screen object with its tween list, parented under <paramref name="canvas"/>.</summary>
+    private static T Screen<T>(RectTransform canvas, string name, out RectTransform root, out TweenList list) where T : UIScreen, new()
+    {
+        root = UIFactory.Rect(name, canvas);
+        root.Stretch();
+        T screen = root.SceneObject.AddComponent<T>();
+        list = root.SceneObject.AddComponent<TweenList>();
+        screen.TweenList = list;
+        return screen;
+    }
+
+    /// <summary>A back button at the bottom right that steps back from <paramref name="screen"/>.</summary>
+    private static Button BackButton(RectTransform root, UIScreen screen, TweenList list)
+    {
+        var size = new Vector2(260f, 76f);
+        UIButton b = UIFactory.MenuButton("Back", root, "BACK", size, () => screen.GoBack());
+        b.buttonText!.FontSize = 32f;
+        var at = new Vector2(-80f, 48f);
+        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(1f, 0f), size, at, new Vector2(1f, 0f));
+        list.groups.Add(UIFactory.SlideFadeGroup(b.SceneObject, at, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
+        return b.SceneObject.GetComponent<Button>()!;
+    }
+}

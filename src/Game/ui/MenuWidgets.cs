@@ -1,0 +1,155 @@
+using System;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.UI;
+using Rideline.Game.Customisation;
+
+namespace Rideline.Game.UI;
+
+/// <summary>
+/// Settings-row widgets of the menus in the game's look: option rows with arrows, slider rows, screen
+/// titles and panels. Canvas units of the 1920x1080 reference; call inside a deferred-awake scope.
+/// </summary>
+public static class MenuWidgets
+{
+    public static readonly Color RowNormal = new(0.12f, 0.14f, 0.19f, 0.92f);
+    public static readonly Color RowHover = new(0.19f, 0.22f, 0.3f, 0.95f);
+
+    private static ColorBlock RowColors => new()
+    {
+        normalColor = RowNormal,
+        highlightedColor = RowHover,
+        selectedColor = UIFactory.Accent,
+        pressedColor = UIFactory.AccentDark,
+        disabledColor = RowNormal.WithAlpha(0.5f),
+        colorMultiplier = 1f,
+        fadeDuration = 0.08f,
+    };
+
+    /// <summary>A big screen title with an accent bar under it, at the top left of <paramref name="parent"/>.</summary>
+    public static Text ScreenTitle(RectTransform parent, string title, string subtitle, float x = 120f, float top = 90f)
+    {
+        Text t = UIFactory.Text("Title", parent, title, 84f, Color.White, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(t.RectTransform, new Vector2(0f, 1f), new Vector2(1200f, 100f), new Vector2(x, -top));
+        Image bar = UIFactory.Image("Title Accent", parent, UIFactory.Accent, "rounded", sliced: true);
+        bar.PixelsPerUnitMultiplier = 6f;
+        UIFactory.Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(110f, 8f), new Vector2(x + 4f, -top - 108f));
+        Text s = UIFactory.Text("Subtitle", parent, subtitle, 30f, UIFactory.Muted, TextAnchor.UpperLeft);
+        UIFactory.Place(s.RectTransform, new Vector2(0f, 1f), new Vector2(1200f, 40f), new Vector2(x, -top - 130f));
+        return t;
+    }
+
+    /// <summary>A rounded panel with a soft shadow, anchored and pivoted at <paramref name="anchor"/>.</summary>
+    public static RectTransform Panel(string name, RectTransform parent, Vector2 anchor, Vector2 size, Vector2 position, Color? color = null)
+    {
+        RectTransform panel = UIFactory.Place(UIFactory.Rect(name, parent), anchor, size, position);
+        Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.55f), "shadow", sliced: true);
+        UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), size + new Vector2(80f, 80f), new Vector2(0f, -12f));
+        UIFactory.Image("Plate", panel, color ?? UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
+        return panel;
+    }
+
+    /// <summary>A row plate with its label on the left; the caller adds the control on the right.</summary>
+    private static Image RowPlate(string name, RectTransform parent, string label, Vector2 size, out Text labelText)
+    {
+        Image plate = UIFactory.Image(name, parent, Color.White, "rounded", sliced: true);
+        plate.RaycastTarget = true;
+        plate.RectTransform.SizeDelta = size;
+        labelText = UIFactory.Text("Label", plate.RectTransform, label, 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        labelText.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0.5f, 1f));
+        labelText.RectTransform.OffsetMin = new Vector2(32f, 0f);
+        labelText.RectTransform.OffsetMax = new Vector2(0f, 0f);
+        return plate;
+    }
+
+    /// <summary>
+    /// An option row: label on the left, "‹ value ›" on the right. The row is an <see cref="OptionSelector"/>
+    /// over <paramref name="options"/> (added to the row's object when not given).
+    /// </summary>
+    public static OptionSelector OptionRow(string name, RectTransform parent, string label, Vector2 size, SavedOptionList? options = null)
+    {
+        Image plate = RowPlate(name, parent, label, size, out _);
+        var row = plate.SceneObject.AddComponent<OptionSelector>();
+        row.Colors = RowColors;
+        row.TargetGraphic = plate;
+        row.Navigation = new Navigation { mode = Navigation.Mode.Explicit };
+        row.optionList = options ?? plate.SceneObject.AddComponent<SavedOptionList>();
+
+        const float arrowWidth = 64f, valueWidth = 360f;
+        Text value = UIFactory.Text("Value", plate.RectTransform, "", 32f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        UIFactory.Place(value.RectTransform, new Vector2(1f, 0.5f), new Vector2(valueWidth, size.Y), new Vector2(-arrowWidth - 16f, 0f), new Vector2(1f, 0.5f));
+        row.valueText = value;
+        Arrow(plate.RectTransform, "Previous", "\u2039", new Vector2(-arrowWidth - 16f - valueWidth, 0f), arrowWidth, size.Y, row.Previous);
+        Arrow(plate.RectTransform, "Next", "\u203A", new Vector2(-16f, 0f), arrowWidth, size.Y, row.Next);
+        return row;
+    }
+
+    private static void Arrow(RectTransform parent, string name, string glyph, Vector2 position, float width, float height, Action onClick)
+    {
+        Text t = UIFactory.Text(name, parent, glyph, 56f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, bold: true);
+        UIFactory.Place(t.RectTransform, new Vector2(1f, 0.5f), new Vector2(width, height), position, new Vector2(1f, 0.5f));
+        t.RaycastTarget = true;
+        var b = t.SceneObject.AddComponent<Button>();
+        b.Navigation = new Navigation { mode = Navigation.Mode.None };
+        b.Transition = Selectable.TransitionKind.None;
+        b.onClick.AddListener(onClick);
+    }
+
+    /// <summary>A slider row: label on the left, a track with an accent fill and a round handle, and the value as a percentage.</summary>
+    public static Slider SliderRow(string name, RectTransform parent, string label, Vector2 size, out Text valueText)
+    {
+        Image plate = RowPlate(name, parent, label, size, out _);
+        const float trackWidth = 380f;
+        Image track = UIFactory.Image("Track", plate.RectTransform, new Color(0f, 0f, 0f, 0.45f), "rounded", sliced: true);
+        track.PixelsPerUnitMultiplier = 4f;
+        track.RaycastTarget = true;
+        UIFactory.Place(track.RectTransform, new Vector2(1f, 0.5f), new Vector2(trackWidth, 14f), new Vector2(-150f, 0f), new Vector2(1f, 0.5f));
+        // A taller invisible hit area, so the thin track is easy to grab.
+        Image hit = UIFactory.Image("Hit Area", track.RectTransform, new Color(1f, 1f, 1f, 0f));
+        UIFactory.Place(hit.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(trackWidth + 40f, size.Y), Vector2.Zero);
+        hit.RaycastTarget = true;
+        Image fill = UIFactory.Image("Fill", track.RectTransform, Color.White, "rounded", sliced: true);
+        fill.PixelsPerUnitMultiplier = 4f;
+        fill.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0.5f, 1f));
+        fill.RectTransform.OffsetMin = Vector2.Zero;
+        fill.RectTransform.OffsetMax = Vector2.Zero;
+        Image handle = UIFactory.Image("Handle", track.RectTransform, Color.White, "circle");
+        handle.RectTransform.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        handle.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        handle.RectTransform.SizeDelta = new Vector2(34f, 34f);
+        handle.RectTransform.AnchoredPosition = Vector2.Zero;
+
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Colors = RowColors;
+        slider.TargetGraphic = plate;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.Navigation = new Navigation { mode = Navigation.Mode.Explicit };
+
+        valueText = UIFactory.Text("Value", plate.RectTransform, "", 30f, Color.White, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(valueText.RectTransform, new Vector2(1f, 0.5f), new Vector2(110f, size.Y), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
+        return slider;
+    }
+
+    /// <summary>A small caption over a value, for stat panels.</summary>
+    public static Text Caption(RectTransform parent, string name, string text, Vector2 anchor, Vector2 position, float width, float size = 22f)
+    {
+        Text t = UIFactory.Text(name, parent, text, size, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(t.RectTransform, anchor, new Vector2(width, size + 8f), position);
+        return t;
+    }
+
+    /// <summary>Links <paramref name="rows"/> for up/down navigation in order (wrapping); left and right stay with the rows.</summary>
+    public static void LinkVertical(System.Collections.Generic.IReadOnlyList<Selectable> rows)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            Navigation n = rows[i].Navigation;
+            n.mode = Navigation.Mode.Explicit;
+            n.selectOnUp = rows[(i - 1 + rows.Count) % rows.Count];
+            n.selectOnDown = rows[(i + 1) % rows.Count];
+            rows[i].Navigation = n;
+        }
+    }
+}

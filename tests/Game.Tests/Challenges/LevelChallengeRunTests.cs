@@ -1,0 +1,84 @@
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+using Rideline.App;
+using Rideline.Game.Challenges;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.GameFlow;
+using Xunit;
+
+namespace Rideline.Game.Tests.Challenges;
+
+public class LevelChallengeRunTests
+{
+    private const string KickerGapUid = "393cb8d8ca511e80ab4aac2ba394c7da";
+
+    private static int Run(params string[] args)
+    {
+        AppOptions options = AppOptions.Parse(args, out string? error)!;
+        Assert.Null(error);
+        return HeadlessRunner.Run(options, new StringWriter());
+    }
+
+    [Fact]
+    public void A_headless_run_starts_the_kicker_gap_clears_it_and_saves_its_star_for_the_level_table()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-challenge-run-").FullName;
+        ZBData.DropState();
+        PlayerPreferences.DropState();
+        string script = Path.Combine(data, "ride.json");
+        string events = Path.Combine(data, "events.jsonl");
+        // The challenge moves the rider to its start; pedal north over the kicker and land past the cones.
+        File.WriteAllText(script, """{"steps": [{"t": 0.6, "set": {"Pedal": 1}}, {"t": 6.0, "set": {"Pedal": 0}}]}""");
+
+        Assert.Equal(0, Run("--headless", "--scene", "Test Park", "--frames", "420", "--input", script, "--events", events,
+            "--data-dir", data, "--challenge", "kicker_gap"));
+
+        string[] types = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("type").GetString()!).ToArray();
+        int started = System.Array.IndexOf(types, "challenge_started");
+        int takeoff = System.Array.IndexOf(types, "takeoff", started + 1);
+        int passed = System.Array.IndexOf(types, "challenge_passed");
+        Assert.True(started >= 0 && takeoff > started && passed > takeoff, string.Join(",", types));
+        JsonElement pass = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).First(e => e.GetProperty("type").GetString() == "challenge_passed");
+        Assert.Equal(KickerGapUid, pass.GetProperty("id").GetString());
+        Assert.Equal(1, pass.GetProperty("stars").GetInt32());
+
+        // A new process finds the star, and the level table counts it.
+        ZBData.DropState();
+        PlayerPreferences.DropState();
+        DataFolder.Configure(data);
+        ZBData.Init();
+        Assert.Equal(1, ZBData.Load("challenge_" + KickerGapUid, -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB));
+        LevelDataAssets.ClearCache();
+        LevelDetails table = LevelDataAssets.LoadTable(LevelDataAssets.DefaultTablePath);
+        table.GetStarsForLevel("test_park", out int earned, out int available);
+        Assert.Equal((1, 24), (earned, available));
+    }
+
+    [Fact]
+    public void In_the_first_tutorial_the_dialogue_closes_the_gates_pass_and_the_next_challenge_of_the_sequence_starts_a_second_later()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-tutorial-run-").FullName;
+        ZBData.DropState();
+        PlayerPreferences.DropState();
+        string script = Path.Combine(data, "ride.json");
+        string events = Path.Combine(data, "events.jsonl");
+        // Two presses close the dialogue (the first brings the focus to its button); then ride through both gates.
+        File.WriteAllText(script, """
+            {"steps": [{"t": 0.5, "set": {"UISubmit": 1}}, {"t": 0.6, "set": {"UISubmit": 0}}, {"t": 0.8, "set": {"UISubmit": 1}},
+                       {"t": 0.9, "set": {"UISubmit": 0}}, {"t": 1.2, "set": {"Pedal": 1}}, {"t": 2.2, "set": {"Horizontal": -0.6}},
+                       {"t": 2.7, "set": {"Horizontal": 0}}, {"t": 3.3, "set": {"Pedal": 0}}]}
+            """);
+
+        Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "300", "--input", script, "--events", events, "--data-dir", data));
+
+        var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string[] titles = lines.Where(e => e.GetProperty("type").GetString() == "challenge_activated").Select(e => e.GetProperty("title").GetString()!).ToArray();
+        Assert.Equal(["Roll Out", "Gem Hunt"], titles);
+        JsonElement pass = lines.Single(e => e.GetProperty("type").GetString() == "challenge_passed");
+        double passedAt = pass.GetProperty("t").GetDouble();
+        double nextAt = lines.Last(e => e.GetProperty("type").GetString() == "challenge_activated").GetProperty("t").GetDouble();
+        Assert.InRange(nextAt - passedAt, 0.95, 1.1);
+        Assert.Equal(1, pass.GetProperty("stars").GetInt32());
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.UI;
+using Rideline.Game.Customisation;
+using Rideline.Game.Rider.Visuals;
+using Rideline.Game.Tests.Foundation;
+using Rideline.Game.Tests.UI;
+using Rideline.Game.UI;
+using Xunit;
+
+namespace Rideline.Game.Tests.Customisation;
+
+public class CustomisationScreenTests
+{
+    private sealed class Rig : System.IDisposable
+    {
+        public readonly SaveStoreFixture store = new();
+        public readonly UIRig ui = new();
+        public readonly CharacterCustomisationV2 model;
+        public readonly CustomisationUIController screen;
+
+        public Rig()
+        {
+            var obj = new SceneObject(CharacterCustomisationV2.ObjectName);
+            BikeModelParts parts = new BikeModel().Build(obj.Transform);
+            model = CharacterCustomisationV2.AttachTo(obj.Transform, parts);
+            screen = CustomisationScreenBuilder.Build(ui.canvas, model, null, obj.Transform);
+            screen.StartDeactivated = false;
+            ui.Step(3);
+            ui.PadMode();
+        }
+
+        public void Press(Vector2 direction)
+        {
+            ui.ui.navigate = direction;
+            ui.Step();
+            ui.ui.navigate = Vector2.Zero;
+            ui.Step(20);
+        }
+
+        public void Dispose()
+        {
+            ui.Dispose();
+            store.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_first_page_shows_the_body_and_down_walks_its_rows()
+    {
+        using var rig = new Rig();
+        Assert.Equal(CustomisationTarget.body, rig.screen.target);
+        Assert.Equal(1f, rig.screen.bodyCanvasGroup!.Alpha);
+        Assert.Equal(0f, rig.screen.styleCanvasGroup!.Alpha);
+        rig.ui.events.SetSelectedGameObject(rig.screen.customisationFirstButton!.SceneObject);
+        rig.Press(new Vector2(0f, -1f));
+        Assert.Same(rig.screen.bodyFirstButton!.SceneObject, rig.ui.Selected);
+    }
+
+    [Fact]
+    public void Paging_right_from_the_back_wheel_wraps_to_the_body_and_accessories_stay()
+    {
+        using var rig = new Rig();
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.backWheel);
+        rig.screen.ToggleCustomisationTarget(Rideline.Game.Input.Direction.right);
+        Assert.Equal(CustomisationTarget.body, rig.screen.target);
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.accessories);
+        rig.screen.ToggleCustomisationTarget(Rideline.Game.Input.Direction.right);
+        Assert.Equal(CustomisationTarget.accessories, rig.screen.target);
+        Assert.Same(rig.screen.accessoriesFirstButton!.SceneObject, rig.ui.Selected);
+    }
+
+    [Fact]
+    public void A_female_rider_skips_the_facial_hair_row()
+    {
+        using var rig = new Rig();
+        rig.model.UpdateItem(PlayerCustomisationItem.Gender, (int)Gender.female);
+        Assert.False(rig.screen.moustacheRect!.ActiveSelf);
+        Assert.Same(rig.screen.tattoosButton, rig.screen.hairStyleButton!.Navigation.selectOnDown);
+    }
+
+    [Fact]
+    public void Backing_out_of_the_picker_restores_the_opening_colour()
+    {
+        using var rig = new Rig();
+        ColorPickerCanvasController picker = rig.screen.colorPickerCanvasController!;
+        ColorUpdateReceiver hair = rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!;
+        int opening = rig.model.hairColorIndex;
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.style);
+        picker.TweenInPicker(hair, null);
+        rig.ui.Step(2);
+        Assert.True(picker.isActive);
+        picker.ButtonSelected(picker.colors[opening + 3]);
+        picker.ButtonSelected(picker.colors[opening + 4]);
+        Assert.Equal(opening + 4, rig.model.hairColorIndex);
+        picker.CancelColorPicker();
+        rig.ui.Step(30);
+        Assert.Equal(opening, rig.model.hairColorIndex);
+        Assert.Equal(opening, Rideline.Game.Foundation.Save.ZBData.Load("CC_HairColor", -1, "CC#"));
+        Assert.True(rig.screen.isActive);
+
+        picker.TweenInPicker(hair, null);
+        rig.ui.Step(2);
+        picker.ColorChanged(picker.colors[5]);
+        picker.ColorChanged(picker.colors[5]);
+        rig.ui.Step(30);
+        Assert.False(picker.isActive);
+        Assert.Equal(5, rig.model.hairColorIndex);
+    }
+
+    [Fact]
+    public void A_gloss_button_steps_one_two_three_and_back_to_nought()
+    {
+        using var rig = new Rig();
+        CustomisationGlossButton gloss = rig.screen.backEndGroup!.SceneObject.GetComponentInChildren<CustomisationGlossButton>(includeInactive: true)!;
+        gloss.currentIndex = 0;
+        var seen = new System.Collections.Generic.List<(int, float)>();
+        for (int i = 0; i < 4; i++)
+        {
+            gloss.ToggleGloss();
+            seen.Add((Rideline.Game.Foundation.Save.ZBData.Load("bGloss_" + gloss.item, -1, "CC#"), gloss.thisImage!.Color.a));
+        }
+        Assert.Equal(new[] { 1, 2, 3, 0 }, seen.ConvertAll(s => s.Item1));
+        Assert.Equal(1f / 3f, seen[0].Item2, 3);
+        Assert.Equal(0f, seen[3].Item2, 3);
+    }
+}

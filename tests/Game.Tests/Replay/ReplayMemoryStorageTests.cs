@@ -1,0 +1,87 @@
+using System;
+using Rideline.Game.Replay;
+using Rideline.Game.Replay.Storage;
+using Xunit;
+
+namespace Rideline.Game.Tests.Replay;
+
+public sealed class ReplayMemoryStorageTests
+{
+    private static ReplayMemoryStorage Filled(int count, float rolling = -1f, float step = 1f)
+    {
+        var storage = new ReplayMemoryStorage("test", rolling);
+        storage.Prepare(ReplayStorageAction.Write);
+        for (int i = 0; i < count; i++) storage.StoreSnapshot(ReplayTestData.Snapshot(i * step, i + 1, (1, i)));
+        return storage;
+    }
+
+    [Fact]
+    public void Snapshots_are_fetched_by_sequence_and_by_time()
+    {
+        ReplayMemoryStorage storage = Filled(3);
+        storage.Prepare(ReplayStorageAction.Read);
+        Assert.Equal(2, ReplayTestData.ValueOf(storage.FetchSnapshot(3)!, 1));
+        Assert.Null(storage.FetchSnapshot(4));
+        Assert.Null(storage.FetchSnapshot(0));
+        Assert.Equal(1, ReplayTestData.ValueOf(storage.FetchSnapshot(1.5f)!, 1));
+        Assert.Equal(2, ReplayTestData.ValueOf(storage.FetchSnapshot(9f)!, 1));
+        Assert.Null(storage.FetchSnapshot(-1f));
+        Assert.Equal(2f, storage.Duration);
+    }
+
+    [Fact]
+    public void A_rolling_window_keeps_the_latest_seconds_and_rebases_on_commit()
+    {
+        ReplayMemoryStorage storage = Filled(25, rolling: 10f);
+        Assert.Equal(11, storage.SnapshotCount);
+        storage.Prepare(ReplayStorageAction.Commit);
+        storage.Prepare(ReplayStorageAction.Read);
+        ReplaySnapshot first = storage.FetchSnapshot(1)!;
+        Assert.Equal(0f, first.TimeStamp);
+        Assert.Equal(1, first.SequenceID);
+        Assert.Equal(14, ReplayTestData.ValueOf(first, 1));
+        Assert.Equal(24, ReplayTestData.ValueOf(storage.FetchSnapshot(11)!, 1));
+        Assert.Equal(10f, storage.Duration);
+    }
+
+    [Fact]
+    public void Writing_over_data_needs_a_discard_and_locks_belong_to_one_operation()
+    {
+        ReplayMemoryStorage storage = Filled(2);
+        Assert.Equal("The memory storage target already has data store. You must clear the data to begin new writing operations",
+            Assert.Throws<InvalidOperationException>(() => storage.Prepare(ReplayStorageAction.Write)).Message);
+        storage.Prepare(ReplayStorageAction.Discard);
+        storage.Prepare(ReplayStorageAction.Write);
+        Assert.Equal(0, storage.SnapshotCount);
+
+        var scene = new ReplayScene(new DefaultReplayPreparer());
+        var a = new ReplayRecordOperation(null, scene, storage, new ReplayRecordOptions());
+        var b = new ReplayRecordOperation(null, scene, storage, new ReplayRecordOptions());
+        storage.Lock(a);
+        Assert.Equal("The specified storage target is already in use by another replay operation!", Assert.Throws<InvalidOperationException>(() => storage.Lock(b)).Message);
+        storage.Unlock(b);
+        Assert.True(storage.IsLocked);
+        storage.Unlock(a);
+        Assert.False(storage.IsLocked);
+
+        storage.Dispose();
+        Assert.Equal("The replay storage has already been disposed", Assert.Throws<ObjectDisposedException>(() => storage.FetchSnapshot(1)).Message);
+    }
+
+    [Fact]
+    public void A_whole_replay_copies_into_an_empty_storage()
+    {
+        ReplayMemoryStorage source = Filled(4);
+        source.Prepare(ReplayStorageAction.Commit);
+        source.PersistentData.StorePersistentData(new ReplayIdentity(1), ReplayState.FromByteArray(new byte[] { 1 }));
+        source.PersistentData.StorePersistentDataByTimestamp(new ReplayIdentity(2), 1f, ReplayState.FromByteArray(new byte[] { 2 }));
+        source.PersistentData.StorePersistentDataByTimestamp(new ReplayIdentity(2), 3f, ReplayState.FromByteArray(new byte[] { 3 }));
+        var destination = new ReplayMemoryStorage("copy");
+        Assert.True(source.CopyTo(destination));
+        destination.Prepare(ReplayStorageAction.Read);
+        Assert.Equal(4, destination.SnapshotCount);
+        Assert.Equal(3, ReplayTestData.ValueOf(destination.FetchSnapshot(4)!, 1));
+        Assert.Equal(2, destination.PersistentData.FetchPersistentDataByTimestamp(new ReplayIdentity(2), 2f)!.ReadByte());
+        Assert.Throws<InvalidOperationException>(() => source.CopyTo(destination));
+    }
+}

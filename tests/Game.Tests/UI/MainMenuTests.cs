@@ -1,0 +1,304 @@
+using System.Collections.Generic;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.UI;
+using Rideline.Game.Challenges;
+using Rideline.Game.Customisation;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+using Rideline.Game.Progression;
+using Rideline.Game.UI;
+using Xunit;
+
+namespace Rideline.Game.Tests.UI;
+
+public class MainMenuTests
+{
+    private static LevelInfoSO Level(string key, params (string id, ChallengeBehaviour.ChallengeDifficulty difficulty)[] challenges)
+    {
+        var set = new LevelChallengesSO();
+        foreach ((string id, ChallengeBehaviour.ChallengeDifficulty d) in challenges)
+        {
+            set.Challenges.Add(new LevelChallengeData { difficulty = d, challengeIds = [id] });
+        }
+        return new LevelInfoSO(new LevelDetails.LevelInfo(key, new SceneReference("scenes/" + key + ".json"), set, null));
+    }
+
+    private static MainMenuUIController BuildMenu(UIRig rig, LevelDetails? table = null)
+    {
+        if (table != null) rig.manager!.levelDetails = table;
+        MainMenuUIController menu;
+        using (rig.World.DeferAwake())
+        {
+            menu = new SceneObject("3. UI").AddComponent<MainMenuUIController>();
+        }
+        rig.Step(3);
+        return menu;
+    }
+
+    private static string SelectedName(UIRig rig) => rig.Selected?.Name ?? "nothing";
+
+    /// <summary>One navigation step of the event system (a held stick for a frame, then released).</summary>
+    private static void Move(UIRig rig, float x, float y)
+    {
+        rig.ui.navigate = new System.Numerics.Vector2(x, y);
+        rig.Step();
+        rig.ui.navigate = default;
+        rig.Step();
+    }
+
+    private static void Submit(UIRig rig)
+    {
+        rig.ui.submit = true;
+        rig.Step();
+        rig.ui.submit = false;
+        rig.Step();
+    }
+
+    [Fact]
+    public void Keys_move_through_the_menu_and_a_screen_left_by_back_returns_focus_to_the_button_that_opened_it()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        Assert.Same(menu, UIScreen.ActiveScreen);
+        rig.PadMode();
+        Assert.Equal("Ride", SelectedName(rig));
+        Move(rig, 0f, -1f);
+        Move(rig, 0f, -1f);
+        Assert.Equal("Tutorial", SelectedName(rig));
+        Move(rig, 0f, 1f);
+        Move(rig, 0f, 1f);
+        Move(rig, 0f, 1f);
+        Assert.Equal("Quit", SelectedName(rig));
+
+        Move(rig, 0f, 1f);
+        Assert.Equal("Community", SelectedName(rig));
+        Move(rig, 0f, 1f);
+        Assert.Equal("Settings", SelectedName(rig));
+        Submit(rig);
+        rig.For(0.6f);
+        Assert.Same(menu.settingsScreen, UIScreen.ActiveScreen);
+        Assert.Equal("Graphics", SelectedName(rig));
+        Assert.False(menu.menuContent!.ActiveSelf);
+
+        rig.Tap(Key.Escape);
+        rig.For(0.6f);
+        Assert.Same(menu, UIScreen.ActiveScreen);
+        Assert.True(menu.menuContent.ActiveSelf);
+        Assert.Equal("Settings", SelectedName(rig));
+
+        // Back at the root does nothing: the menu is never left by back.
+        rig.Tap(Key.Escape);
+        rig.For(0.4f);
+        Assert.Same(menu, UIScreen.ActiveScreen);
+    }
+
+    [Fact]
+    public void The_level_select_lists_the_levels_but_the_menu_with_star_totals_from_saved_challenge_results()
+    {
+        using var rig = new UIRig(gameManager: true);
+        var table = new LevelDetails(
+        [
+            Level(GameManager.MainMenuLevelKey),
+            Level("tutorial", ("t1", ChallengeBehaviour.ChallengeDifficulty.Novice)),
+            Level("park", ("p1", ChallengeBehaviour.ChallengeDifficulty.Novice), ("p2", ChallengeBehaviour.ChallengeDifficulty.Pro), ("p3", ChallengeBehaviour.ChallengeDifficulty.Expert)),
+        ]);
+        ZBData.Save(LevelChallengeData.StarsKey("p1"), 3, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        ZBData.Save(LevelChallengeData.StarsKey("p2"), 2, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        ZBData.Save("park" + ChallengeController.LevelTimeKey, 3725f);
+        ZBData.Save("parkBiggestAir", 2.345f);
+        ZBData.Save("parkHighestLineScore", 1200);
+        MainMenuUIController menu = BuildMenu(rig, table);
+        LevelSelectController select = menu.levelSelectController!;
+
+        menu.GoRideButtonPressed();
+        rig.For(1.5f);
+        Assert.Same(select, UIScreen.ActiveScreen);
+        Assert.Equal(2, select.unlockableUIButtons.Count);
+        Assert.Equal("tutorial", select.unlockableUIButtons[0].nameText!.Value);
+        Assert.Equal(0, select.currentLevel);
+        Assert.Equal("\u2605 0/3", select.unlockableUIButtons[0].starsText!.Value);
+        Assert.Equal("\u2605 5/9", select.unlockableUIButtons[1].starsText!.Value);
+        Assert.True(select.unlockableUIButtons[0].NewBadgeShown);
+        Assert.False(select.unlockableUIButtons[1].NewBadgeShown);
+        Assert.Equal("0/3", select.trainingStarCount!.Value);
+
+        select.LevelSelected(1);
+        rig.For(1.5f);
+        Assert.Equal("3/3", select.noviceStarCount!.Value);
+        Assert.Equal("2/3", select.proStarCount!.Value);
+        Assert.Equal("0/3", select.expertStarCount!.Value);
+        Assert.Equal("56%", select.levelChallengePercentComplete!.Value);
+        Assert.Equal("01:02", select.timePlayed!.Value);
+        Assert.Equal("2.3m", select.biggestAir!.Value);
+        Assert.Equal("1200", select.highestLineScore!.Value);
+        Assert.True(select.playButton!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(2, 3, "67%")]
+    [InlineData(5, 8, "62%")]
+    [InlineData(0, 8, "0%")]
+    [InlineData(1, 8, "12%")]
+    public void Completion_rounds_halves_to_even(int earned, int available, string expected) =>
+        Assert.Equal(expected, LevelSelectController.PercentText(earned, available));
+
+    [Theory]
+    [InlineData(59f, "00:00")]
+    [InlineData(3725f, "01:02")]
+    [InlineData(36000f, "10:00")]
+    public void Time_played_shows_hours_and_minutes(float seconds, string expected) =>
+        Assert.Equal(expected, LevelSelectController.TimePlayedText(seconds));
+
+    [Fact]
+    public void In_free_ride_the_star_panel_and_records_stay_out()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LevelSelectController select = menu.levelSelectController!;
+        menu.FreerideButtonPressed();
+        rig.For(1.5f);
+        Assert.True(GameMode.Freeride);
+        Assert.NotEqual(TweenState.In, select.tutorialStatsGroup!.currentTweenState);
+        Assert.NotEqual(TweenState.In, select.statsGroup!.currentTweenState);
+        GameMode.SetCareer();
+    }
+
+    [Fact]
+    public void Graphics_settings_apply_quality_and_vsync_and_save_them_per_device()
+    {
+        using var rig = new UIRig(gameManager: true);
+        DisplaySettings.Reset();
+        MainMenuUIController menu = BuildMenu(rig);
+        var graphics = GraphicsSettingsController.Instance!;
+        UIScreen.GoToScreen(menu.settingsScreen!);
+        rig.For(0.6f);
+        UIScreen.GoToScreen(graphics);
+        rig.For(0.6f);
+
+        var rows = new List<OptionSelector>();
+        foreach (Selectable s in graphics.Selectables) if (s is OptionSelector o) rows.Add(o);
+        OptionSelector quality = rows[0], vsync = rows[3], limit = rows[4];
+        Assert.Equal(["Low", "Medium", "High"], quality.optionList!.options);
+
+        quality.Step(1);
+        int chosen = quality.CurrentIndex;
+        Assert.Equal(chosen, QualitySettings.CurrentLevel);
+        Assert.Equal(chosen, ZBData.LoadPerDevice(QualitySettingsController.BootSaveKey, -1));
+        quality.Step(-1);
+        Assert.Equal(quality.CurrentIndex, QualitySettings.CurrentLevel);
+
+        Assert.Equal(1, DisplaySettings.VSyncCount);
+        Assert.False(limit.Interactable);
+        Assert.Equal("-", limit.ShownText);
+        vsync.Step(1);
+        Assert.Equal(0, DisplaySettings.VSyncCount);
+        Assert.Equal(1, ZBData.LoadPerDevice(GraphicsSettingsController.VSyncKey, -1));
+        Assert.True(limit.Interactable);
+        Assert.Equal("Unlimited", limit.ShownText);
+        limit.Step(2);
+        Assert.Equal(60, DisplaySettings.TargetFrameRate);
+        vsync.Step(1);
+        Assert.Equal(1, DisplaySettings.VSyncCount);
+        Assert.Equal(-1, DisplaySettings.TargetFrameRate);
+        DisplaySettings.Reset();
+        QualitySettings.Reset();
+    }
+
+    [Fact]
+    public void The_boot_quality_follows_the_device_memory_and_ignores_a_saved_level_beyond_the_levels()
+    {
+        using var rig = new UIRig();
+        var memory = QualitySettingsController.DeviceMemoryMB;
+        try
+        {
+            QualitySettingsController.DeviceMemoryMB = () => 3500;
+            Assert.Equal(1, QualitySettingsController.DefaultLevel);
+            QualitySettingsController.DeviceMemoryMB = () => 3499;
+            Assert.Equal(0, QualitySettingsController.DefaultLevel);
+            QualitySettings.SetQualityLevel(2);
+            ZBData.SavePerDevice(QualitySettingsController.BootSaveKey, 5);
+            QualitySettingsController.ApplySavedLevelAtBoot();
+            Assert.Equal(2, QualitySettings.CurrentLevel);
+            ZBData.SavePerDevice(QualitySettingsController.BootSaveKey, 0);
+            QualitySettingsController.ApplySavedLevelAtBoot();
+            Assert.Equal(0, QualitySettings.CurrentLevel);
+        }
+        finally
+        {
+            QualitySettingsController.DeviceMemoryMB = memory;
+            QualitySettings.Reset();
+        }
+    }
+
+    [Fact]
+    public void Pad_rows_appear_once_a_pad_is_used_and_a_changed_setting_is_written_at_once()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        ControlsSettingsController controls = ControlsSettingsController.Instance!;
+        UIScreen.GoToScreen(menu.settingsScreen!);
+        rig.For(0.6f);
+        UIScreen.GoToScreen(controls);
+        rig.For(0.6f);
+        Assert.Equal(5, controls.Selectables.Count);
+        Assert.All(controls.Rows, r => Assert.Equal(r.platforms == ControlSettingPlatforms.Touch, r.SceneObject.ActiveSelf));
+
+        rig.PadMode();
+        Assert.Equal(15, controls.Selectables.Count);
+        UIScreen.SetFocus(controls.Selectables[0].SceneObject);
+        rig.Step();
+        Assert.Equal("Hop", SelectedName(rig));
+        Assert.Equal("Hop", controls.headingField!.Value);
+        int changes = 0;
+        ControlSettings.Changed += (_, _) => changes++;
+        Move(rig, 1f, 0f);
+        Assert.Equal(1, ControlSettings.Get(ControlSetting.Hop));
+        Assert.Equal(1, ZBData.LoadPerDevice(ControlSettings.GetDefinition(ControlSetting.Hop).SaveKey, -1));
+        Assert.Equal(1, changes);
+        rig.Step();
+        Assert.Equal("Advanced", controls.subHeadingField!.Value);
+        ControlSettings.Set(ControlSetting.Hop, 0);
+        ControlSettings.ResetStatics();
+    }
+
+    [Fact]
+    public void The_backdrop_is_the_last_loaded_level_the_default_on_a_first_launch_or_always_the_override()
+    {
+        using var rig = new UIRig();
+        AdditiveSceneManager backdrop;
+        using (rig.World.DeferAwake()) backdrop = new SceneObject("Backdrop").AddComponent<AdditiveSceneManager>();
+        backdrop.defaultSceneName = "Menu Park";
+        backdrop.Enabled = false;
+        Assert.Equal("Menu Park", backdrop.SceneToLoad());
+        ZBData.SavePerDevice("LastLoadedScene", "scenes/Test Park.json");
+        Assert.Equal("scenes/Test Park.json", backdrop.SceneToLoad());
+        backdrop.overrideSceneName = "Kit Showcase";
+        Assert.Equal("Kit Showcase", backdrop.SceneToLoad());
+        backdrop.defaultSceneName = backdrop.overrideSceneName = "";
+        Assert.Null(backdrop.SceneToLoad());
+
+        backdrop.sceneNames = ["Park", "Test"];
+        backdrop.spotlightPowers = [2f, 5f];
+        Assert.Equal(5f, backdrop.SpotlightPowerFor("Test Park"));
+        Assert.Equal(2f, backdrop.SpotlightPowerFor("Skate Park"));
+        Assert.Null(backdrop.SpotlightPowerFor("Tutorial"));
+    }
+
+    [Fact]
+    public void A_level_loaded_for_play_keeps_its_gameplay_objects()
+    {
+        using var rig = new UIRig();
+        SceneObject player;
+        using (rig.World.DeferAwake())
+        {
+            player = new SceneObject("1. Player");
+            var control = new SceneObject("Main Menu Control").AddComponent<MainMenuComponentControl>();
+            control.targetObjects.Add(player);
+        }
+        rig.Step();
+        Assert.True(player.ActiveSelf);
+    }
+}
