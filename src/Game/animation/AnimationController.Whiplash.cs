@@ -40,6 +40,9 @@ public sealed partial class AnimationController
 
     private MixerState? WhiplashMixer => playerAnimations?.whiplashAnimSet.mixer;
 
+    /// <summary>The back wheel's axle, which does not turn with the wheel's spin.</summary>
+    private Vector3 BackAxle => backWheel != null ? backWheel.Right : BodyRight;
+
     private MixerState? WhiplashAirMixer => playerAnimations?.whiplashAirAnimSet.mixer;
 
     private void StartWhiplash()
@@ -61,7 +64,8 @@ public sealed partial class AnimationController
         float n = WhiplashSpread(x);
         float m = s.animationMirroringMultiplier;
         float p = Mathx.Clamp01(s.timeManualling);
-        float fy = backWheel != null ? backWheel.Forward.Y : BodyForward.Y;
+        // The back wheel's axle (our wheels spin about their local x): it tips with the bike's roll.
+        float fy = BackAxle.Y;
         float g0 = Mathx.Clamp((fy * m - 0.1f) * -2f - 0.5f * _input!.trickHorizontal * m, -2f, 2f);
         float smooth = 1f - System.MathF.Abs(n) * (1f - System.MathF.Min(System.MathF.Abs(_smoothDampedWhiplashSpeed), 1f)) * 0.5f;
         if (s.isManualPivoting) _smoothDampedWhiplashSpeed += p * dt * (-2.5f * s.revertDirectionMult);
@@ -96,8 +100,7 @@ public sealed partial class AnimationController
         Vector3 d = s.collisionRedirectDirection;
         Vector3 wheel = backWheel != null ? backWheel.Position : BodyPosition;
         float e = Mathx.Clamp01(2f - Vector3.Distance(wheel, point));
-        Vector3 forward = backWheel != null ? backWheel.Forward : BodyForward;
-        return e * s.collisionRedirectStrength * (1f - System.MathF.Abs(d.Y)) * Vector3.Dot(forward, d);
+        return e * s.collisionRedirectStrength * (1f - System.MathF.Abs(d.Y)) * Vector3.Dot(BackAxle, d);
     }
 
     /// <summary>Which way a whiplash left now carries on: -1 back, +1 forward.</summary>

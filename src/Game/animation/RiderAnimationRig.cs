@@ -84,6 +84,9 @@ public static class RiderAnimationRig
             ikController.UpdateWeights(true);
         }
 
+        // The big-head cheat scales the head; the animation writes only positions and rotations.
+        if (bones.head.SceneObject.GetComponent<BigHead>() == null) bones.head.SceneObject.AddComponent<BigHead>();
+
         AnimationMirroring? mirror = player.GetComponent<AnimationMirroring>();
         if (mirror != null) ConfigureMirroring(mirror, skeleton);
 

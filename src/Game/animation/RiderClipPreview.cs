@@ -13,7 +13,10 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public sealed class RiderClipPreview : Component
 {
-    /// <summary>Name of the one state to show; empty cycles through all.</summary>
+    /// <summary>
+    /// Name of the one state to show; empty cycles through all; "menu" plays the main-menu rider's
+    /// idles, "customisation" the customisation rider's idles and reactions.
+    /// </summary>
     public string state = "";
 
     /// <summary>Seconds each state shows while cycling.</summary>
@@ -68,6 +71,20 @@ public sealed class RiderClipPreview : Component
             foot.endRotationOffset = System.Numerics.Quaternion.Inverse(pedal.Rotation) * b.foot[i].Rotation;
             foot.bendHint = new System.Numerics.Vector3(i == 0 ? -0.15f : 0.15f, 0f, 1f);
         }
+        if (state == "menu")
+        {
+            MainMenuPlayerAnimations menu = AddComponentOnce<MainMenuPlayerAnimations>();
+            menu.animator = _animator;
+            menu.UseLibrary(_library);
+            return;
+        }
+        if (state == "customisation")
+        {
+            IdleAnimationController idle = AddComponentOnce<IdleAnimationController>();
+            idle.animationPlayer = _animator;
+            idle.UseLibrary(_library);
+            return;
+        }
         Next();
     }
 
@@ -75,6 +92,12 @@ public sealed class RiderClipPreview : Component
 
     protected override void Update()
     {
+        if (_animator != null && (state == "menu" || state == "customisation"))
+        {
+            _animator.Evaluate(Time.DeltaTime);
+            SolveIK();
+            return;
+        }
         if (_animator == null || _library == null || Showing == null) return;
         float dt = Time.DeltaTime;
         _shown += dt;
@@ -86,11 +109,14 @@ public sealed class RiderClipPreview : Component
         else if (scrubbed) s.NormalizedTime = Mathx.PingPong(_shown / 1.2f, 1f);
         else if (!s.Loop && s.NormalizedTime >= 1.3f) s.NormalizedTime = 0f;
         _animator.Evaluate(dt);
-        if (_ik != null)
-        {
-            _ik.weight = ikWeight;
-            _ik.Solve();
-        }
+        SolveIK();
+    }
+
+    private void SolveIK()
+    {
+        if (_ik == null) return;
+        _ik.weight = ikWeight;
+        _ik.Solve();
     }
 
     private void Next()

@@ -18,7 +18,7 @@ public sealed class RiderSkeleton
     public static readonly (string[] names, int fallback)[] Map =
     {
         (new[] { "Pelvis", "Hips" }, -1),
-        (new[] { "Torso", "Spine", "Chest" }, Pelvis),
+        (new[] { "Torso", "Spine B", "Spine", "Chest" }, Pelvis),
         (new[] { "Head" }, Torso),
         (new[] { "Upper Arm L", "UpperArm.L", "Left Upper Arm" }, Torso),
         (new[] { "Upper Arm R", "UpperArm.R", "Right Upper Arm" }, Torso),
