@@ -71,6 +71,23 @@ public class CurrentChallengeHUD : Component
     public float tweenInOutSpeed = 0.2f;
     public float tweenBackInDelay = 0.1f;
 
+    /// <summary>What a row was last asked to show (a readout for tools and tests).</summary>
+    public struct Row
+    {
+        public string text;
+        public UIItemState state;
+        public bool isPartOfLine;
+        public int colorIndex;
+        public bool isOptionalTrick;
+    }
+
+    /// <summary>The rows as last requested, by index, whether or not the panel could draw them.</summary>
+    public readonly List<Row> rows = new();
+
+    /// <summary>The headings as last set.</summary>
+    public string heading = "";
+    public string subHeading = "";
+
     /// <summary>Rows of optional tricks are created hidden and never updated while false.</summary>
     public static bool showHiddenTricks;
 
@@ -144,6 +161,7 @@ public class CurrentChallengeHUD : Component
             if (row != null) SceneObject.Destroy(row.SceneObject);
         }
         challengeItems.Clear();
+        rows.Clear();
         _optional.Clear();
         ResetState();
     }
@@ -162,6 +180,9 @@ public class CurrentChallengeHUD : Component
     /// <summary>Appends rows carrying <paramref name="text"/> until <paramref name="index"/> exists, then updates it.</summary>
     public void AddOrUpdateRow(int index, string text, UIItemState itemState, bool animated, bool isPartOfLine, int colorIndex, bool isOptionalTrick)
     {
+        if (index < 0) return;
+        while (rows.Count <= index) rows.Add(default);
+        rows[index] = new Row { text = text, state = itemState, isPartOfLine = isPartOfLine, colorIndex = colorIndex, isOptionalTrick = isOptionalTrick };
         while (challengeItems.Count <= index)
         {
             // A panel without its row template cannot grow: it shows nothing rather than spin.
@@ -242,6 +263,7 @@ public class CurrentChallengeHUD : Component
         if (index < 0 || index >= challengeItems.Count) return;
         ChallengeUIItem row = challengeItems[index];
         challengeItems.RemoveAt(index);
+        if (index < rows.Count) rows.RemoveAt(index);
         _optional.Remove(row);
         row.HideAnimated(0f, () => SceneObject.Destroy(row.SceneObject));
     }
@@ -293,6 +315,8 @@ public class CurrentChallengeHUD : Component
             Tweens.LocalScale(sub.Transform, new Vector3(1.3f, 1.3f, 1f), 0.12f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetUpdate(true);
             Tweens.To(() => sub.Color, c => sub.Color = c, new Color(0f, 1f, 0f, 1f), 0.12f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetUpdate(true).SetTarget(sub);
         }
+        this.heading = heading;
+        this.subHeading = subHeading;
         if (challengeTitleText != null) challengeTitleText.Value = heading;
         if (challengeSubText != null) challengeSubText.Value = subHeading;
     }
