@@ -60,7 +60,10 @@ public class ChallengeMarkerAnimation : Component
 
     private TweenManager Tweens => SceneObject.World.Tweens;
 
-    protected override void Awake()
+    protected override void Awake() => EnsureLook();
+
+    // The challenge may refresh its marker before the marker has woken: the look is built on first need.
+    private void EnsureLook()
     {
         if (buildDefaultLook && cylinderTransform == null && arrow == null) ChallengeMarkerLook.Build(this);
     }
@@ -135,6 +138,7 @@ public class ChallengeMarkerAnimation : Component
 
     public void UpdateDifficulty(ChallengeBehaviour.ChallengeDifficulty difficulty)
     {
+        EnsureLook();
         int index;
         switch (difficulty)
         {
@@ -159,6 +163,7 @@ public class ChallengeMarkerAnimation : Component
 
     public void UpdateStars(int score)
     {
+        EnsureLook();
         if (score < 0 || score > 3)
         {
             Log.Warning(string.Format("Expected to make 0-3 stars active so unsure how to handle {0}", score));
