@@ -22,9 +22,13 @@ public static class ChallengeMarkerLook
 
     public static readonly Color StarColor = new(1f, 0.8f, 0.18f, 1f);
 
+    /// <summary>Size of the look against its 2 m ring radius: markers stand a few metres apart in the parks.</summary>
+    public const float Scale = 0.62f;
+
     public static void Build(ChallengeMarkerAnimation marker)
     {
-        SceneObject root = marker.SceneObject;
+        SceneObject root = Part("Look", marker.SceneObject, Vector3.Zero);
+        root.Transform.LocalScale = new Vector3(Scale);
         Mesh ring = RingMesh();
         Mesh cylinder = new MeshBuilder().AddTube(Vector3.Zero, new Vector3(0f, 3.2f, 0f), 1.7f, 1.62f, 40).ToMesh("Marker Cylinder");
         Mesh shaft = new MeshBuilder().AddCylinder(Vector3.Zero, new Vector3(0f, 6f, 0f), 0.55f, 20, caps: false).ToMesh("Marker Shaft");
