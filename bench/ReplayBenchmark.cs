@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.IO.Compression;
+using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
@@ -71,17 +72,42 @@ public sealed class ReplayBenchmark : IBenchmark
         using (ReplayFileStorage file = ReplayFileStorage.FromFileBinary(path, true, CompressionLevel.Fastest))
         {
             rec = ReplayManager.BeginRecording(file, scene, true, new ReplayRecordOptions(30f, ReplayUpdateMode.Manual));
+            for (int i = 0; i < 1300; i++)
+            {
+                Move();
+                ReplayManager.ReplayTick(Frame, ReplayUpdateMode.Manual);
+            }
             (ms, bytes) = report.Measure(() =>
             {
                 Move();
                 ReplayManager.ReplayTick(Frame, ReplayUpdateMode.Manual);
             }, iterations: 600);
             report.Figure("record frame into a streamed file: ms", ms, "ms", "< 0.2 ms");
-            report.Figure("record frame into a streamed file: bytes", bytes, "B", "a segment handed over per 30 snapshots");
+            report.Figure("record frame into a streamed file: bytes", bytes, "B", "0 after warm-up");
             rec.StopRecording();
             report.Figure("streamed file size per second", new FileInfo(path).Length / (double)file.Duration, "B/s");
         }
         File.Delete(path);
+        TestPark(report);
+    }
+
+    /// <summary>The real rig: Test Park's frame while its action replay records, then with recording stopped.</summary>
+    private static void TestPark(BenchReport report)
+    {
+        World world = World.CreateCurrent();
+        ReplayIdentity.ResetRegistry();
+        Rideline.Engine.Scenes.SceneTypes.Register(typeof(Rideline.Game.GameInfo).Assembly);
+        Rideline.Game.GameFlow.LevelDataAssets.Register();
+        Rideline.Engine.Scenes.SceneManager.LoadInBackground = false;
+        Rideline.Engine.Scenes.SceneManager.LoadScene("Test Park");
+        for (int i = 0; i < 1300; i++) world.Step(Frame);
+        (double ms, double bytes) = report.Measure(() => world.Step(Frame), iterations: 120, samples: 5);
+        report.Figure("Test Park frame, action replay recording: ms", ms, "ms");
+        report.Figure("Test Park frame, action replay recording: bytes", bytes, "B");
+        foreach (ReplayRecordOperation op in ReplayManager.RecordOperations.ToArray()) op.StopRecording();
+        (double baseMs, double baseBytes) = report.Measure(() => world.Step(Frame), iterations: 120, samples: 5);
+        report.Figure("Test Park frame, not recording: ms", baseMs, "ms");
+        report.Figure("Test Park frame, not recording: bytes", baseBytes, "B");
     }
 
     private static Transform[] Build(out ReplayScene scene)

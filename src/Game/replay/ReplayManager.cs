@@ -23,7 +23,6 @@ public sealed class ReplayManager : Component
     private static readonly List<ReplayPlaybackOperation> _playbackOperations = new();
     private static readonly List<ReplayRecordOperation> _recordOperations = new();
     private static readonly List<ReplayOperation> _tickScratch = new();
-    private static readonly Queue<ReplayOperation> _stopOperations = new();
     private static readonly Queue<Action> _replayLateCall = new();
     private static ReplayManager? _managerInstance;
     private static ReplaySettings? _settings;
@@ -337,7 +336,6 @@ public sealed class ReplayManager : Component
     {
         _playbackOperations.Clear();
         _recordOperations.Clear();
-        _stopOperations.Clear();
         _replayLateCall.Clear();
     }
 }

@@ -98,7 +98,7 @@ public sealed class ReplayObject : Component
         {
             foreach (ReplayRecordOperation op in _recordOperations)
             {
-                if (op.IsRecording) return true;
+                if (!op.IsDisposed && op.IsRecording) return true;
             }
             return false;
         }

@@ -62,13 +62,13 @@ public sealed class ReplayScene
 
     public static ReplayScene FromCurrentScene(IReplayPreparer? preparer = null) => FromScene(World.Current.ActiveScene, preparer);
 
-    /// <summary>Every enabled replay object in a scene of <paramref name="scene"/>'s name.</summary>
+    /// <summary>Every enabled replay object in a scene of <paramref name="scene"/>'s name (in the scene's world).</summary>
     public static ReplayScene FromScene(Scene scene, IReplayPreparer? preparer = null)
     {
         var result = new ReplayScene(preparer);
         foreach (ReplayObject o in ReplayObject.AllReplayObjects)
         {
-            if (o.SceneObject.Scene?.Name == scene.Name) _sharedObjects.Add(o);
+            if (o.SceneObject.World == scene.World && o.SceneObject.Scene?.Name == scene.Name) _sharedObjects.Add(o);
         }
         foreach (ReplayObject o in _sharedObjects) result.AddReplayObject(o);
         _sharedObjects.Clear();
@@ -77,7 +77,10 @@ public sealed class ReplayScene
 
     public static ReplayScene FromAllScenes(IReplayPreparer? preparer = null)
     {
-        _sharedObjects.AddRange(ReplayObject.AllReplayObjects);
+        foreach (ReplayObject o in ReplayObject.AllReplayObjects)
+        {
+            if (o.SceneObject.World == World.Current) _sharedObjects.Add(o);
+        }
         var result = new ReplayScene(_sharedObjects, preparer);
         _sharedObjects.Clear();
         return result;

@@ -59,12 +59,15 @@ public static partial class InGameUIBuilder
             BuildMeters(hud, tricks);
             BuildChallengeReadouts(hud, director);
             BuildRestartTimer(hud, director);
+            BuildTouchControls(inGame);
+            root.AddComponent<Rideline.Game.Input.CursorVisibility>();
 
             director.dialogBoxController = BuildDialogBox(inGame);
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);
             director.pauseMenuController = BuildPauseMenu(inGame);
             // The settings screens sit on the canvas beside the in-game screen; the pause menu opens them.
             director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
+            Progression.ChallengeUIBuilder.Build(director, inGame, hud);
         }
     }
 

@@ -120,6 +120,24 @@ public sealed class ReplayLifecycleTests
         Assert.Throws<ObjectDisposedException>(() => rec.IsRecording);
     }
 
+    [Fact]
+    public void A_recording_without_a_scene_takes_the_enabled_objects_of_the_active_scene()
+    {
+        World.CreateCurrent();
+        ReplayIdentity.ResetRegistry();
+        var stale = new SceneObject("Old world object").AddComponent<ReplayObject>();
+        World world = World.CreateCurrent();
+        var a = new SceneObject("A").AddComponent<ReplayObject>();
+        var off = new SceneObject("Off");
+        off.AddComponent<ReplayObject>();
+        off.SetActive(false);
+        ReplayRecordOperation rec = ReplayManager.BeginRecording(new ReplayMemoryStorage("auto"), recordScene: null, recordOptions: new ReplayRecordOptions(10f, ReplayUpdateMode.Manual));
+        Assert.Equal(new[] { a }, rec.Scene.ActiveReplayObjects);
+        Assert.False(stale.IsDestroyed);
+        rec.StopRecording();
+        Assert.Same(world, World.Current);
+    }
+
     [ReplayComponentPreparer(typeof(Marker), priority: 5)]
     private sealed class FirstPreparer : ComponentPreparer<Marker>
     {

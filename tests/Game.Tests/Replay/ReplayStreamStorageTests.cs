@@ -101,6 +101,31 @@ public sealed class ReplayStreamStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_segment_gives_no_snapshots_and_an_error_but_the_rest_still_plays()
+    {
+        string path = PathOf("damaged.replay");
+        using (ReplayFileStorage w = ReplayFileStorage.FromFileBinary(path)) Record(w, 61);
+        byte[] bytes = File.ReadAllBytes(path);
+        int second;
+        using (ReplayFileStorage probe = ReplayFileStorage.FromFileBinary(path))
+        {
+            probe.Prepare(ReplayStorageAction.Read);
+            second = probe.Stream.SegmentTable.Entries[1].streamOffset;
+        }
+        for (int i = second + 20; i < second + 60; i++) bytes[i] ^= 0x5A;
+        File.WriteAllBytes(path, bytes);
+
+        using var log = new LogCapture();
+        using ReplayFileStorage reader = ReplayFileStorage.FromFileBinary(path);
+        reader.Prepare(ReplayStorageAction.Read);
+        Assert.Null(reader.FetchSnapshot(40));
+        Assert.Null(reader.FetchSnapshot(41));
+        Assert.Single(log.messages, m => m.level == LogLevel.Error && m.message.Contains("damaged.replay", StringComparison.Ordinal));
+        Assert.Equal(6, ReplayTestData.ValueOf(reader.FetchSnapshot(61)!, 1));
+        Assert.Equal(2, ReplayTestData.ValueOf(reader.FetchSnapshot(25)!, 1));
+    }
+
+    [Fact]
     public void Missing_files_and_unprepared_storages_refuse_with_their_messages()
     {
         using var log = new LogCapture();

@@ -39,7 +39,8 @@ public sealed class RideReplayTests
         return world;
     }
 
-    private readonly record struct Pose(Vector3 orient, Quaternion orientRotation, Quaternion lean, Vector3 camera, Quaternion cameraRotation);
+    private readonly record struct Pose(Vector3 orient, Quaternion orientRotation, Quaternion lean, Vector3 camera, Quaternion cameraRotation,
+        Quaternion arm, Quaternion wheel);
 
     private static Pose Read()
     {
@@ -47,7 +48,32 @@ public sealed class RideReplayTests
         Transform orient = SceneObject.Find(RiderHierarchy.PlayerName + "/" + RiderFactory.VisualOrientName)!.Transform;
         Transform lean = player.GetComponent<BikeTiltController>()!.bikeTransform!;
         Transform camera = SceneObject.Find("2. Camera/Main Camera")!.Transform;
-        return new Pose(orient.Position, orient.Rotation, lean.LocalRotation, camera.Position, camera.Rotation);
+        Rideline.Engine.Animation.Skeleton skeleton = player.GetComponentInChildren<Rideline.Engine.Animation.Animator>(true)!.Skeleton!;
+        Transform arm = skeleton[skeleton.Count - 1];
+        Transform wheel = FindNamed(player.Transform, "Front Wheel");
+        return new Pose(orient.Position, orient.Rotation, lean.LocalRotation, camera.Position, camera.Rotation, arm.Rotation, wheel.Rotation);
+    }
+
+    private static Transform FindNamed(Transform parent, string name)
+    {
+        foreach (Transform child in parent.Children)
+        {
+            if (child.Name == name) return child;
+            Transform? deeper = FindNamedOrNull(child, name);
+            if (deeper != null) return deeper;
+        }
+        throw new System.InvalidOperationException("no " + name);
+    }
+
+    private static Transform? FindNamedOrNull(Transform parent, string name)
+    {
+        foreach (Transform child in parent.Children)
+        {
+            if (child.Name == name) return child;
+            Transform? deeper = FindNamedOrNull(child, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
     }
 
     private static float Degrees(Quaternion a, Quaternion b) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
@@ -89,8 +115,11 @@ public sealed class RideReplayTests
             if (MathF.Abs(expected.time - t) > 1e-3f) continue;
             Pose shown = Read();
             float error = MathF.Max((shown.orient - expected.pose.orient).Length(), (shown.camera - expected.pose.camera).Length());
-            float angle = MathF.Max(Degrees(shown.orientRotation, expected.pose.orientRotation),
-                MathF.Max(Degrees(shown.lean, expected.pose.lean), Degrees(shown.cameraRotation, expected.pose.cameraRotation)));
+            float angle = new[]
+            {
+                Degrees(shown.orientRotation, expected.pose.orientRotation), Degrees(shown.lean, expected.pose.lean),
+                Degrees(shown.cameraRotation, expected.pose.cameraRotation), Degrees(shown.arm, expected.pose.arm), Degrees(shown.wheel, expected.pose.wheel),
+            }.Max();
             bool atSnapshot = recorder.Storage!.Entries.Any(e => MathF.Abs(e.TimeStamp - t) < 1e-4f);
             if (atSnapshot)
             {
@@ -98,7 +127,7 @@ public sealed class RideReplayTests
                 worstAtSnapshots = MathF.Max(worstAtSnapshots, error);
                 worstAngle = MathF.Max(worstAngle, angle);
             }
-            else if (t > 0.1f)
+            else if (t < recorder.Storage.Entries[^1].TimeStamp)
             {
                 worstBetween = MathF.Max(worstBetween, error);
             }

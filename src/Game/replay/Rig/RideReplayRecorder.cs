@@ -33,6 +33,8 @@ public sealed class RideReplayRecorder : Component
     private ReplayScene? _scene;
     private ReplayRecordOperation? _recording;
     private ReplayPlaybackOperation? _playback;
+    private World? _frameEndWorld;
+    private bool _recordingRequested;
 
     public bool IsRecording => _recording != null && !_recording.IsDisposed;
 
@@ -52,6 +54,14 @@ public sealed class RideReplayRecorder : Component
 
     protected override void Update()
     {
+        if (_frameEndWorld == null)
+        {
+            // The manager's frame-end step is subscribed first, so a recording started at the frame's
+            // end takes its first tick in the next frame.
+            ReplayManager.ForceAwake();
+            _frameEndWorld = SceneObject.World;
+            _frameEndWorld.FrameEnded += OnFrameEnded;
+        }
         if (_scene == null) TryAttach();
         if (!developmentKeys) return;
         Controller? keyboard = InputSystem.Current?.Keyboard;
@@ -89,9 +99,14 @@ public sealed class RideReplayRecorder : Component
         StartRecording();
     }
 
-    private void StartRecording()
+    // Recording starts at the end of the frame, once the rider is animated and the camera placed, so its
+    // first snapshot is a drawn pose.
+    private void StartRecording() => _recordingRequested = true;
+
+    private void OnFrameEnded()
     {
-        if (_scene == null || _storage == null) return;
+        if (!_recordingRequested || IsPlaying || _scene == null || _storage == null || IsDestroyed) return;
+        _recordingRequested = false;
         _recording = ReplayManager.BeginRecording(_storage, _scene, cleanRecording: true, new ReplayRecordOptions(recordFPS, ReplayUpdateMode.LateFrame));
     }
 
@@ -101,6 +116,7 @@ public sealed class RideReplayRecorder : Component
         if (IsPlaying || _scene == null || _storage == null) return false;
         if (IsRecording) _recording!.StopRecording();
         _recording = null;
+        _recordingRequested = false;
         if (_storage.SnapshotCount < 2)
         {
             Log.Warning("RideReplayRecorder: Can't play the replay - not enough recorded yet.");
@@ -143,6 +159,8 @@ public sealed class RideReplayRecorder : Component
 
     protected override void OnDestroy()
     {
+        if (_frameEndWorld != null) _frameEndWorld.FrameEnded -= OnFrameEnded;
+        _frameEndWorld = null;
         if (IsPlaying) _playback!.StopPlayback();
         if (IsRecording) _recording!.StopRecording();
         _storage?.Dispose();

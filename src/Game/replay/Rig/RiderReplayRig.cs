@@ -1,6 +1,7 @@
+using System.Collections.Generic;
+using Rideline.Engine.Animation;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
-using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Components;
 using Rideline.Game.Replay.Formatters;
 using Rideline.Game.Rider;
@@ -9,12 +10,23 @@ namespace Rideline.Game.Replay.Rig;
 
 /// <summary>
 /// Makes the rider, its bike and the main camera recordable: one replay object on "1. Player" whose
-/// recorded transforms are the parts that move when riding (the body, the drawn rider's orientation,
-/// the bike's lean and the wheel tilts), and one on the main camera (pose and field of view).
+/// recorders hold the parts that move when riding (the body, the drawn rider's orientation, the bike's
+/// moving parts and the rider's skeleton), and one on the main camera (pose and field of view).
 /// </summary>
 public static class RiderReplayRig
 {
-    /// <summary>Adds the replay object and recorders to a built rider; returns its replay object. Calling again changes nothing.</summary>
+    /// <summary>The parts of the drawn bike that turn while riding (lean, tilt, steering, wheels, cranks, pedals).</summary>
+    public static readonly string[] MovingBikeParts =
+    {
+        "Tilt Wrapper", RiderVisualRig.LeanPivotName, "Frame Pivot", "Frame", "Bars", "Front Wheel Tilt", "Front Wheel",
+        "Back Wheel Tilt", "Back Wheel", "Cranks", "Left Pedal", "Right Pedal",
+    };
+
+    /// <summary>
+    /// Adds the replay object and recorders to a built rider; returns its replay object. The body and
+    /// the drawn rider's orientation are recorded in world space; the bike's moving parts and the
+    /// rider's skeleton as one rig of local poses. Calling again changes nothing.
+    /// </summary>
     public static ReplayObject AttachRider(SceneObject player)
     {
         ReplayObject? existing = player.GetComponent<ReplayObject>();
@@ -24,11 +36,29 @@ public static class RiderReplayRig
         if (body != null) Record(body.Transform, RecordSpace.World);
         Transform? orient = Find(player.Transform, RiderFactory.VisualOrientName);
         if (orient != null) Record(orient, RecordSpace.World);
-        BikeTiltController? lean = player.GetComponent<BikeTiltController>();
-        if (lean?.bikeTransform != null) Record(lean.bikeTransform, RecordSpace.Local);
-        ManualController? wheels = player.GetComponent<ManualController>();
-        if (wheels?.frontWheelTransform != null) Record(wheels.frontWheelTransform, RecordSpace.Local);
-        if (wheels?.backWheelTransform != null) Record(wheels.backWheelTransform, RecordSpace.Local);
+
+        var parts = new List<Transform>();
+        foreach (string name in MovingBikeParts)
+        {
+            Transform? t = Find(player.Transform, name);
+            if (t != null && !parts.Contains(t)) parts.Add(t);
+        }
+        Skeleton? skeleton = player.GetComponentInChildren<Animator>(includeInactive: true)?.Skeleton;
+        if (skeleton != null)
+        {
+            for (int i = 0; i < skeleton.Count; i++)
+            {
+                if (!parts.Contains(skeleton[i])) parts.Add(skeleton[i]);
+            }
+        }
+        if (parts.Count > 0)
+        {
+            ReplayRiggedGeneric rig = player.AddComponent<ReplayRiggedGeneric>();
+            rig.replayRootBonePosition = RecordAxisFlags.None;
+            rig.replayRootBoneRotation = RecordAxisFlags.None;
+            rig.observedBones = parts.ToArray();
+            rig.UpdateSerializeFlags();
+        }
         return obj;
     }
 

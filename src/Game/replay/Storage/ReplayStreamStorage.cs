@@ -23,6 +23,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
     protected ReplaySegmentTable segmentTable = new();
 
     private readonly Dictionary<int, ReplaySegment> _loadedSegments = new();
+    private readonly HashSet<int> _failedSegments = new();
     private readonly object _segmentLock = new();
     private readonly Queue<StreamTask> _threadTasks = new();
     private readonly object _taskLock = new();
@@ -30,6 +31,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
     private readonly Thread _worker;
     private readonly int _queueCapacity;
     private volatile bool _threadRunning = true;
+    private volatile bool _running;
     private ReplaySegment? _writeSegment;
     private int _writeSegmentId = 1;
     private Stream? _writeStream;
@@ -97,12 +99,14 @@ public abstract class ReplayStreamStorage : ReplayStorage
         header.memorySize += snapshot.Size;
         header.duration = snapshot.TimeStamp;
         header.snapshotCount++;
-        if (_writeSegment == null || _writeSegment.IsFull)
+        if (_writeSegment != null && _writeSegment.IsFull)
         {
-            if (_writeSegment != null) Queue(new StreamTask(StreamTaskKind.WriteSegment, _writeSegment));
-            if (_writeSegment != null) _writeSegmentId++;
-            _writeSegment = ReplaySegment.Get(_writeSegmentId, SnapshotsPerSegment);
+            // The worker owns the full segment from here; recording goes on in a pooled one.
+            Queue(new StreamTask(StreamTaskKind.WriteSegment, _writeSegment));
+            _writeSegmentId++;
+            _writeSegment = null;
         }
+        _writeSegment ??= ReplaySegment.Get(_writeSegmentId, SnapshotsPerSegment);
         _writeSegment.AddSnapshot(snapshot);
     }
 
@@ -149,6 +153,8 @@ public abstract class ReplayStreamStorage : ReplayStorage
         lock (_segmentLock)
         {
             if (_loadedSegments.TryGetValue(id, out ReplaySegment? loaded)) return loaded;
+            // A damaged segment is reported once, not re-read every frame.
+            if (_failedSegments.Contains(id)) return null;
         }
         Queue(new StreamTask(StreamTaskKind.ReadSegment, null, id));
         StreamingWaitForBuffering();
@@ -277,6 +283,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
         {
             foreach (ReplaySegment s in _loadedSegments.Values) s.Dispose();
             _loadedSegments.Clear();
+            _failedSegments.Clear();
         }
     }
 
@@ -336,8 +343,6 @@ public abstract class ReplayStreamStorage : ReplayStorage
         }
         StreamingWaitForBuffering();
     }
-
-    private volatile bool _running;
 
     private void WorkerLoop()
     {
@@ -457,6 +462,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
                 catch
                 {
                     segment.Dispose();
+                    lock (_segmentLock) _failedSegments.Add(task.SegmentId);
                     throw;
                 }
                 lock (_segmentLock)
