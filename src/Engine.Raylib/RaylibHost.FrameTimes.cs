@@ -72,7 +72,7 @@ public sealed partial class RaylibHost
         int points = 0, particles = 0;
         foreach (LineRenderer l in reg.LineRenderers) points += l.PositionCount;
         foreach (ParticleSystem p in reg.ParticleSystems) particles += p.ParticleCount;
-        sb.Append($", lines {reg.LineRenderers.Count} ({points} points), particle systems {reg.ParticleSystems.Count} ({particles} particles), canvases/ui n/a");
+        sb.Append($", lines {reg.LineRenderers.Count} ({points} points), particle systems {reg.ParticleSystems.Count} ({particles} particles)");
         Console.Error.WriteLine(sb.ToString());
     }
 }
