@@ -127,22 +127,7 @@ public sealed partial class BikeWardrobe
     {
         Vector3 bb = G.BottomBracket, rear = G.RearAxle, h0 = G.HeadBottom, h1 = G.HeadTop, u = G.SteerAxis, seatTop = G.SeatTubeTop;
         Transform f = _parts.frame;
-        Holders[BikeCustomisationItem.Frame] = Part("Frame Tubes", f, "Bike/Paint", m =>
-        {
-            m.Cylinder(h0 - u * 0.005f, h1 + u * 0.005f, 0.024f, 14);
-            m.Capsule(h1 - u * 0.03f, seatTop - G.SeatTubeDirection * 0.015f, 0.019f);
-            m.Capsule(h0 + u * 0.035f, bb, 0.022f);
-            m.Capsule(bb, seatTop, 0.017f);
-            m.Cylinder(bb - _x * 0.036f, bb + _x * 0.036f, 0.022f, 14);
-            m.Capsule(h1 - u * 0.04f - G.SteerForward * 0.01f, h0 + u * 0.05f + new Vector3(0f, -0.02f, -0.06f), 0.012f);
-            for (int side = -1; side <= 1; side += 2)
-            {
-                Vector3 drop = rear + _x * (side * 0.055f);
-                m.Capsule(bb + _x * (side * 0.03f) + new Vector3(0f, 0f, -0.02f), drop, 0.011f);
-                m.Capsule(seatTop - G.SeatTubeDirection * 0.035f + _x * (side * 0.022f), drop + new Vector3(0f, 0.015f, 0f), 0.0095f);
-                m.Box(drop + new Vector3(0f, 0.005f, -0.005f), new Vector3(0.008f, 0.04f, 0.045f), Quaternion.Identity, 0.003f);
-            }
-        });
+        Holders[BikeCustomisationItem.Frame] = Part("Frame Tubes", f, "Bike/Paint", BikeModel.AddFrameTubes);
         Holders[BikeCustomisationItem.Seatpost] = Part("Seatpost", f, "Bike/Metal", m => m.Cylinder(seatTop, seatTop + G.SeatTubeDirection * 0.07f, 0.0127f, 10));
         Vector3 seat = seatTop + G.SeatTubeDirection * 0.085f + new Vector3(0f, 0.012f, 0.01f);
         Holders[BikeCustomisationItem.Seat] = Part("Seat", f, "Bike/Plastic", m =>

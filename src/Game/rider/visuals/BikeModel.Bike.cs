@@ -10,13 +10,11 @@ public sealed partial class BikeModel
 {
     private static readonly Vector3 _x = Vector3.UnitX;
 
-    /// <summary>Frame tubes, seat, rear pegs and the chain: everything that never moves against the frame.</summary>
-    private Transform BuildFrame(Context context, Transform parent)
+    /// <summary>The frame's tubes, gusset and drop-outs, in the current sub-mesh.</summary>
+    internal static void AddFrameTubes<T>(ModelShapeMesh<T> m) where T : ModelShapeMesh<T>
     {
-        var m = new PartMesh(context.FrameOf(Vector3.Zero, Quaternion.Identity));
         Vector3 bb = G.BottomBracket, rear = G.RearAxle, h0 = G.HeadBottom, h1 = G.HeadTop, u = G.SteerAxis;
         Vector3 seatTop = G.SeatTubeTop;
-        m.Use(BikeFinish.Paint, paint.frame);
         m.Cylinder(h0 - u * 0.005f, h1 + u * 0.005f, 0.024f, 14);
         m.Capsule(h1 - u * 0.03f, seatTop - G.SeatTubeDirection * 0.015f, 0.019f);
         m.Capsule(h0 + u * 0.035f, bb, 0.022f);
@@ -31,6 +29,16 @@ public sealed partial class BikeModel
             m.Capsule(seatTop - G.SeatTubeDirection * 0.035f + _x * (side * 0.022f), drop + new Vector3(0f, 0.015f, 0f), 0.0095f);
             m.Box(drop + new Vector3(0f, 0.005f, -0.005f), new Vector3(0.008f, 0.04f, 0.045f), Quaternion.Identity, 0.003f);
         }
+    }
+
+    /// <summary>Frame tubes, seat, rear pegs and the chain: everything that never moves against the frame.</summary>
+    private Transform BuildFrame(Context context, Transform parent)
+    {
+        var m = new PartMesh(context.FrameOf(Vector3.Zero, Quaternion.Identity));
+        Vector3 bb = G.BottomBracket, rear = G.RearAxle, h0 = G.HeadBottom, h1 = G.HeadTop, u = G.SteerAxis;
+        Vector3 seatTop = G.SeatTubeTop;
+        m.Use(BikeFinish.Paint, paint.frame);
+        AddFrameTubes(m);
         m.Use(BikeFinish.Chrome, paint.pegs);
         m.Cylinder(seatTop, seatTop + G.SeatTubeDirection * 0.07f, 0.0127f, 10);
         m.Cylinder(rear - _x * 0.165f, rear - _x * 0.06f, 0.019f, 12);
