@@ -11,7 +11,9 @@ public sealed partial class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
-        var normals = new Vector3[_vertices.Length];
+        // Reused when the count holds, so a mesh reshaped every frame (cloth, ropes) allocates nothing.
+        Vector3[] normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(normals);
         foreach (int[] tris in _subMeshes)
         {
             for (int t = 0; t + 2 < tris.Length; t += 3)

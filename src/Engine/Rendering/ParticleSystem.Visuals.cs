@@ -14,7 +14,15 @@ public sealed partial class ParticleSystem
     {
         Vector3 v = p.velocity;
         if (!SimulateInWorldSpace) v = Transform.TransformDirection(v);
-        return v + LinearVelocity * VelocitySpeedModifier;
+        v += LinearVelocity * VelocitySpeedModifier;
+        float omega = OrbitalVelocity * VelocitySpeedModifier * (System.MathF.PI / 180f);
+        if (omega != 0f)
+        {
+            // The turn about the emitter's up moves the particle along the circle's tangent.
+            Vector3 axis = Transform.Up;
+            v += Vector3.Cross(axis, WorldPositionOf(p) - Transform.Position) * omega;
+        }
+        return v;
     }
 
     /// <summary>Size across, metres, at the particle's age.</summary>

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
@@ -51,6 +52,14 @@ public class RegionController : Component
     private TweenHandle _opacityTween;
     private TweenHandle _tintTween;
     private SceneObject? _playerRB;
+
+    // Cached so that showing and hiding make no new delegates.
+    private Action<float>? _setVisibility;
+    private Action<float>? _setDecalFade;
+    private Action? _onShown;
+    private Action? _onHidden;
+    private Func<Color>? _getTint;
+    private Action<Color>? _setTint;
 
     public bool UsesMeshDecal => _decalRenderers.Length > 0;
 
@@ -129,34 +138,34 @@ public class RegionController : Component
         Init();
         _visibilityTween.Kill();
         SetRegionIsActive(isActive);
-        _visibilityTween = World.Current.Tweens.Value(_visibility, 1f, duration, SetVisibility).SetUpdate(true).SetTarget(this)
-            .OnStart(() =>
-            {
-                SetDecalVisible(true);
-                SetMeshDrawn(true);
-            });
-        if (duration <= 0f)
-        {
-            SetDecalVisible(true);
-            SetMeshDrawn(true);
-        }
+        _visibilityTween = World.Current.Tweens.Value(_visibility, 1f, duration, _setVisibility ??= SetVisibility).SetUpdate(true).SetTarget(this)
+            .OnStart(_onShown ??= Shown);
+        if (duration <= 0f) Shown();
         _opacityTween.Kill();
-        _opacityTween = World.Current.Tweens.Value(_decalFade, decalOpacity, duration, v => DecalFade = v).SetUpdate(true).SetTarget(this);
+        _opacityTween = World.Current.Tweens.Value(_decalFade, decalOpacity, duration, _setDecalFade ??= v => DecalFade = v).SetUpdate(true).SetTarget(this);
     }
 
     public void HideRegion(float duration)
     {
         Init();
         _visibilityTween.Kill();
-        _visibilityTween = World.Current.Tweens.Value(_visibility, 0f, duration, SetVisibility).SetUpdate(true).SetTarget(this)
-            .OnComplete(() =>
-            {
-                SetDecalVisible(false);
-                SetMeshDrawn(false);
-            });
+        _visibilityTween = World.Current.Tweens.Value(_visibility, 0f, duration, _setVisibility ??= SetVisibility).SetUpdate(true).SetTarget(this)
+            .OnComplete(_onHidden ??= Hidden);
         _opacityTween.Kill();
-        _opacityTween = World.Current.Tweens.Value(_decalFade, 0f, duration, v => DecalFade = v).SetUpdate(true).SetTarget(this);
+        _opacityTween = World.Current.Tweens.Value(_decalFade, 0f, duration, _setDecalFade ??= v => DecalFade = v).SetUpdate(true).SetTarget(this);
         currentlyActive = false;
+    }
+
+    private void Shown()
+    {
+        SetDecalVisible(true);
+        SetMeshDrawn(true);
+    }
+
+    private void Hidden()
+    {
+        SetDecalVisible(false);
+        SetMeshDrawn(false);
     }
 
     /// <summary>The active tint at once; the inactive tint only when the region is not still showing the active one.</summary>
@@ -164,7 +173,7 @@ public class RegionController : Component
     {
         if (!active && currentlyActive) return;
         _tintTween.Kill();
-        _tintTween = World.Current.Tweens.To(() => _tint, c =>
+        _tintTween = World.Current.Tweens.To(_getTint ??= () => _tint, _setTint ??= c =>
         {
             _tint = c;
             ApplyColours();

@@ -40,7 +40,11 @@ public static class LevelDataAssets
     }
 
     /// <summary>Forgets every file read so far (tests; a changed file is then read again).</summary>
-    public static void ClearCache() => _cache.Clear();
+    public static void ClearCache()
+    {
+        _cache.Clear();
+        ChallengeDataAssets.ClearCache();
+    }
 
     /// <exception cref="LevelDataException">The file is missing or malformed.</exception>
     public static LevelDetails LoadTable(string path) => Cached(path, ReadTable);

@@ -70,6 +70,12 @@ public sealed class CheckpointController : Component
     /// <summary>High look for a new quality above 1 (High), the low look for Low and Medium.</summary>
     public void QualityChangeEvent(int previousQuality, int newQuality)
     {
+        if (SceneObject.World != World.Current)
+        {
+            // A marker of a world that was dropped without destroying it stops listening.
+            QualitySettings.ActiveQualityLevelChanged -= QualityChangeEvent;
+            return;
+        }
         if (newQuality > 1) EnableHighQuality();
         else EnableLowQuality();
     }

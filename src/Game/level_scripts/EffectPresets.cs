@@ -167,10 +167,11 @@ public static class EffectPresets
         ps.Looping = true;
         ps.RateOverTime = 0f;
         ps.RateOverDistance = 24f;
-        ps.MaxParticles = 600;
+        // Room for a long skid: 24 marks a metre for 5 s at 12 m/s.
+        ps.MaxParticles = 1500;
         ps.Shape = ParticleShape.Point;
         ps.StartSpeed = Vector2.Zero;
-        ps.StartLifetime = new Vector2(6f, 7f);
+        ps.StartLifetime = new Vector2(4.5f, 5f);
         ps.StartSize = new Vector2(0.09f, 0.1f);
         ps.StartColor = new Color(0.05f, 0.05f, 0.05f, 0.55f);
         ps.StartColorB = new Color(0.07f, 0.07f, 0.07f, 0.45f);
@@ -222,7 +223,9 @@ public static class EffectPresets
         ps.StartColor = new Color(1f, 1f, 1f, 0.9f);
         ps.StartColorB = new Color(0.75f, 0.9f, 1f, 0.7f);
         ps.OrbitalVelocity = 540f;
-        ps.RenderMode = ParticleRenderMode.Billboard;
+        ps.RenderMode = ParticleRenderMode.StretchedBillboard;
+        ps.LengthScale = 1f;
+        ps.VelocityScale = 0.045f;
         ps.Blend = ParticleBlend.Additive;
         ps.ColorOverLifetime = new ParticleGradient((0f, Color.White.WithAlpha(0f)), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f)));
         ps.Softness = 0.8f;

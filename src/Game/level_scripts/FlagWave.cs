@@ -29,6 +29,9 @@ public sealed class FlagWave : Component
 
     public Mesh? Mesh => _mesh;
 
+    /// <summary>The cloth's points as last laid out, row by row from the top, the hoist first in each row.</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions;
+
     protected override void Awake()
     {
         int cols = Math.Max(2, columns), rws = Math.Max(2, rows);

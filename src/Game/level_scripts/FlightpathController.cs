@@ -26,11 +26,17 @@ public sealed class FlightpathController : Component
         timeSinceLastSighting = 0f;
         nextSighting = GetNextSightingTime();
         flightObject?.SetActive(false);
+        // An animator given after the component was enabled is listened to from here.
+        Listen();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen();
+
+    private void Listen()
     {
-        if (splineAnimator != null) splineAnimator.Completed += FlightCompleted;
+        if (splineAnimator == null) return;
+        splineAnimator.Completed -= FlightCompleted;
+        splineAnimator.Completed += FlightCompleted;
     }
 
     protected override void OnDisable()
@@ -47,7 +53,7 @@ public sealed class FlightpathController : Component
         timeSinceLastSighting = 0f;
         nextSighting = GetNextSightingTime();
         if (splineAnimator == null || flightPaths.Count == 0) return;
-        splineAnimator.path = flightPaths[SeededRandom.Shared.Range(0, flightPaths.Count)];
+        splineAnimator.path = flightPaths[AmbientRandom.Shared.Range(0, flightPaths.Count)];
         splineAnimator.wrap = PathWrap.Once;
         flightObject?.SetActive(true);
         splineAnimator.Restart();
@@ -59,5 +65,5 @@ public sealed class FlightpathController : Component
         flightObject?.SetActive(false);
     }
 
-    public float GetNextSightingTime() => SeededRandom.Shared.Range(minDelayBetweenSightings, maxDelayBetweenSightings);
+    public float GetNextSightingTime() => AmbientRandom.Shared.Range(minDelayBetweenSightings, maxDelayBetweenSightings);
 }

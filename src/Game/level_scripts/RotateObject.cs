@@ -29,7 +29,7 @@ public sealed class RotateObject : Component
 
     protected override void Start()
     {
-        SeededRandom r = SeededRandom.Shared;
+        SeededRandom r = AmbientRandom.Shared;
         Transform.Rotate(rotationAxis, r.Range(0f, 360f), Space.Self);
         rotationSpeed = r.Range(minRotationSpeed, maxRotationSpeed);
     }
@@ -49,6 +49,12 @@ public sealed class RotateObject : Component
     /// <summary>Turns every listed instance; called once a frame by the game manager.</summary>
     public static void RotateUpdate()
     {
+        World current = World.Current;
+        for (int i = _allRotateObjects.Count - 1; i >= 0; i--)
+        {
+            // Instances left behind by a world that was dropped without destroying them are forgotten.
+            if (_allRotateObjects[i].SceneObject.World != current) _allRotateObjects.RemoveAt(i);
+        }
         for (int i = 0; i < _allRotateObjects.Count; i++) _allRotateObjects[i].Rotate();
     }
 }

@@ -35,7 +35,7 @@ public sealed class TumbleweedController : Component
     protected override void Awake()
     {
         rb ??= GetComponent<RigidBody>();
-        SeededRandom r = SeededRandom.Shared;
+        SeededRandom r = AmbientRandom.Shared;
         timeOffset = r.Range(0f, 1000f);
         currentHopCooldown = r.Range(minHopCooldown, maxHopCooldown);
     }
@@ -75,7 +75,7 @@ public sealed class TumbleweedController : Component
         {
             rb.AddForce(Vector3.UnitY * HopImpulseFor(rb.Velocity.Length()), ForceMode.Impulse);
             lastHopTime = time;
-            currentHopCooldown = SeededRandom.Shared.Range(minHopCooldown, maxHopCooldown);
+            currentHopCooldown = AmbientRandom.Shared.Range(minHopCooldown, maxHopCooldown);
         }
     }
 }

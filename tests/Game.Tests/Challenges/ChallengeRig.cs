@@ -27,6 +27,7 @@ internal sealed class ChallengeRig : IDisposable
             if (sequence != null) obj.Transform.SetParent(sequence.Transform, false);
             c = obj.AddComponent<ChallengeBehaviour>();
             c.challengeType = kind;
+            c.title = name;
             c.restartPlayerOnActivate = false;
             c._uid = ChallengeBehaviour.NewUid();
             setUp?.Invoke(c);

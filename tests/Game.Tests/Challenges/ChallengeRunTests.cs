@@ -269,4 +269,44 @@ public class ChallengeRunTests
         Assert.False(c.CheckHasPassedChallenge(true));
         Assert.True(c.Active);
     }
+
+    [Fact]
+    public void A_line_score_counts_a_line_only_when_every_pick_up_was_gathered_within_it()
+    {
+        using var rig = new ChallengeRig();
+        ChallengeBehaviour c = rig.Add("Line", ChallengeType.LineScore, c => (c.goldScoreTarget, c.silverScoreTarget, c.bronzeScoreTarget) = (900, 600, 300));
+        CollectibleItem a = rig.Item(c, "A", 0f), b = rig.Item(c, "B", 4f);
+        rig.Controller();
+        rig.Start(c);
+        Assert.False(a.Collect());
+        c.RegisterPlayerTakeoff();
+        Assert.True(a.Collect());
+        c.RegisterLineFinished(Lines.Line("barspin"), 700, false);
+        Assert.Equal(0f, c.ScoreSoFar());
+        Assert.True(rig.controller.HUD!.tryAgainShown);
+        Assert.False(a.collected);
+
+        c.RegisterPlayerTakeoff();
+        Assert.True(a.Collect() && b.Collect());
+        c.RegisterLineFinished(Lines.Line("barspin"), 700, false);
+        Assert.Equal(700f, c.ScoreSoFar());
+    }
+
+    [Fact]
+    public void A_line_that_fails_while_its_last_trick_may_still_evolve_does_not_fail_the_challenge_yet()
+    {
+        using var rig = new ChallengeRig();
+        ChallengeBehaviour c = rig.Add("Manual", ChallengeType.TrickList, c =>
+        {
+            c.endOnLineFail = true;
+            c.challengeLines.Add(Lines.Required(TrickLineChallengeData.LineStrictness.ExactMatch, false, "manual"));
+        });
+        rig.Controller();
+        rig.Start(c);
+        c.RegisterLineUpdated(Lines.Line("barspin"), false, true);
+        Assert.Equal(TrickLineChallengeData.TrickLineStatus.Failed, c.challengeLines[0].Status);
+        Assert.True(c.Active);
+        c.RegisterLineUpdated(Lines.Line("barspin"), true, true);
+        Assert.False(c.Active);
+    }
 }

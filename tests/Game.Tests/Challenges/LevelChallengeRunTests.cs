@@ -70,7 +70,16 @@ public class LevelChallengeRunTests
                        {"t": 2.7, "set": {"Horizontal": 0}}, {"t": 3.3, "set": {"Pedal": 0}}]}
             """);
 
-        Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "300", "--input", script, "--events", events, "--data-dir", data));
+        try
+        {
+            Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "300", "--input", script, "--events", events, "--data-dir", data));
+        }
+        finally
+        {
+            // The presses made the scripted pad the active controller; later tests expect touch mode, as at start.
+            typeof(Rideline.Game.Input.MobileGlyphInputMode).GetProperty(nameof(Rideline.Game.Input.MobileGlyphInputMode.ActiveController))!
+                .GetSetMethod(nonPublic: true)!.Invoke(null, [null]);
+        }
 
         var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string[] titles = lines.Where(e => e.GetProperty("type").GetString() == "challenge_activated").Select(e => e.GetProperty("title").GetString()!).ToArray();

@@ -62,7 +62,10 @@ public class PropScriptTests
     public void Rotating_objects_turn_together_and_a_disabled_one_waits_without_a_second_entry()
     {
         World.CreateCurrent();
+        // Instances of earlier worlds are forgotten at the next turn.
+        RotateObject.RotateUpdate();
         int before = RotateObject.All.Count;
+        Assert.Equal(0, before);
         RotateObject spin = new SceneObject("Fan").AddComponent<RotateObject>();
         World.Current.Step(1f / 60f);
         Assert.Equal(before + 1, RotateObject.All.Count);

@@ -54,6 +54,40 @@ public sealed class ReplayComponentTests
     }
 
     [Fact]
+    public void Blend_shape_weights_are_recorded_and_blended_and_a_mesh_with_more_shapes_is_left_alone()
+    {
+        World.CreateCurrent();
+        ReplayIdentity.ResetRegistry();
+        var face = new SceneObject("Face");
+        ReplayObject ro = face.AddComponent<ReplayObject>();
+        var mesh = new Rideline.Engine.Rendering.Mesh();
+        mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY });
+        mesh.AddBlendShapeFrame("blink", 100f, new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ });
+        var renderer = face.AddComponent<Rideline.Engine.Rendering.SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        ReplayBlendShape recorder = face.AddComponent<ReplayBlendShape>();
+        var states = new ReplayState[2];
+        for (int k = 0; k < 2; k++)
+        {
+            renderer.SetBlendShapeWeight(0, k * 100f);
+            states[k] = new ReplayState();
+            recorder.OnReplaySerialize(states[k]);
+        }
+        Assert.Equal(1 + 2 + 2, states[0].Size);
+        foreach (ReplayState s in states)
+        {
+            s.PrepareForRead();
+            recorder.OnReplayDeserialize(s);
+        }
+        recorder.OnReplayUpdate(0.25f);
+        Assert.Equal(25f, renderer.GetBlendShapeWeight(0), 1);
+
+        mesh.AddBlendShapeFrame("smile", 100f, new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ });
+        recorder.OnReplayUpdate(1f);
+        Assert.Equal(25f, renderer.GetBlendShapeWeight(0), 1);
+    }
+
+    [Fact]
     public void A_parent_change_follows_the_recording_and_a_missing_parent_is_reported()
     {
         World.CreateCurrent();

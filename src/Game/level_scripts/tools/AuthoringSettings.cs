@@ -12,7 +12,7 @@ public sealed class ReflectionProbeBoundsVisualizer : Component
 
     protected override void OnEnable()
     {
-        SeededRandom r = SeededRandom.Shared;
+        SeededRandom r = AmbientRandom.Shared;
         gizmoColor = Color.HSVToRGB(r.Value, 1f, r.Range(0.5f, 1f)).WithAlpha(gizmoAlpha);
     }
 }

@@ -1,0 +1,126 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
+using Rideline.Game.GameFlow;
+using Rideline.Game.LevelScripts;
+using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Tests.Foundation;
+using Xunit;
+
+namespace Rideline.Game.Tests.LevelScripts;
+
+public class DressingTests
+{
+    private static World Load(string scene)
+    {
+        World world = World.CreateCurrent();
+        SceneTypes.Register(typeof(KitPiece).Assembly);
+        LevelDataAssets.Register();
+        SceneManager.LoadScene(scene);
+        for (int i = 0; i < 5; i++) world.Step(1f / 60f);
+        return world;
+    }
+
+    private static List<T> All<T>() where T : class
+    {
+        var list = new List<T>();
+        SceneObject.FindObjectsOfType(list, includeInactive: true);
+        return list;
+    }
+
+    [Theory]
+    [InlineData("Test Park", 20, 8)]
+    [InlineData("0a. Tutorial 1", 6, 4)]
+    [InlineData("Effects Showcase", 1, 1)]
+    public void Every_decal_lands_on_its_surface_and_every_cable_hangs(string scene, int decals, int cables)
+    {
+        using var log = new LogCapture();
+        Load(scene);
+        Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
+
+        List<MeshDecal> placed = All<MeshDecal>();
+        Assert.True(placed.Count >= decals, $"{placed.Count} decals");
+        foreach (MeshDecal d in placed)
+        {
+            Assert.True(d.mesh != null && d.mesh.VertexCount > 0, $"decal '{d.Name}' found no surface in its box");
+            Assert.True(d.meshRenderer.Enabled, d.Name);
+        }
+
+        List<CableMaker> hung = All<CableMaker>();
+        Assert.True(hung.Count >= cables, $"{hung.Count} cables");
+        foreach (CableMaker c in hung)
+        {
+            LineRenderer line = c.GetComponent<LineRenderer>()!;
+            Assert.True(line.PositionCount > 2, $"cable '{c.Name}' is straight");
+            Vector3 first = line.WorldPosition(0), middle = line.WorldPosition(line.PositionCount / 2);
+            Assert.True(middle.Y < first.Y, $"cable '{c.Name}' does not sag");
+        }
+
+        foreach (TrimBox box in All<TrimBox>()) Assert.True(box.mesh != null && box.mesh.SubMeshCount >= 2, box.Name);
+        foreach (TrimCreator trim in All<TrimCreator>()) Assert.True(trim.GetComponent<MeshFilter>()?.Mesh?.VertexCount > 0, trim.Name);
+    }
+
+    [Fact]
+    public void The_park_keeps_its_objects_and_adds_movers_that_move()
+    {
+        World world = Load("Test Park");
+        Assert.NotNull(SceneObject.Find("Park/Kicker"));
+        Assert.Equal(new Vector3(0f, 0f, -40f), SceneObject.Find("Kicker")!.Transform.Position);
+
+        List<SplineAnimator> movers = All<SplineAnimator>();
+        var cars = movers.FindAll(m => m.Name.StartsWith("Car"));
+        Assert.Equal(3, cars.Count);
+        Vector3 before = cars[0].Transform.Position;
+        for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+        Assert.True(Vector3.Distance(before, cars[0].Transform.Position) > 5f);
+
+        List<ParticleSystem> systems = All<ParticleSystem>();
+        Assert.Contains(systems, s => s.Name == "Ambient Motes" && s.ParticleCount > 0);
+        Assert.Contains(systems, s => s.Name == "Spin Trail");
+        Assert.NotNull(SceneObject.Find(CheckpointController.MarkerName));
+    }
+}
+
+public class DressingAllocationTests
+{
+    [Fact]
+    public void A_warm_frame_of_effects_cables_flags_and_movers_allocates_nothing()
+    {
+        World world = World.CreateCurrent();
+        SceneTypes.Register(typeof(KitPiece).Assembly);
+        LevelDataAssets.Register();
+        SceneManager.LoadScene("Effects Showcase");
+        // Add the movers of the dressing beside the showcase's effects, cables and flag.
+        var pathObject = new SceneObject("Path");
+        SplinePath path = pathObject.AddComponent<SplinePath>();
+        path.points = new List<Vector3> { Vector3.Zero, new(30f, 0f, 0f), new(30f, 0f, 30f) };
+        path.closed = true;
+        SplineAnimator car = new SceneObject("Car").AddComponent<SplineAnimator>();
+        car.path = path;
+        var centre = new SceneObject("Flock");
+        var bird = new SceneObject("Bird");
+        bird.Transform.SetParent(centre.Transform, false);
+        bird.Transform.LocalPosition = new Vector3(10f, 20f, 0f);
+        bird.AddComponent<PropModel>().kind = PropModelKind.Bird;
+        bird.AddComponent<RotateBird>();
+        bird.AddComponent<SwayTransform>();
+        RotateObject fan = new SceneObject("Fan").AddComponent<RotateObject>();
+
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step(1f / 60f);
+            RotateObject.RotateUpdate();
+        }
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(1f / 60f);
+            RotateObject.RotateUpdate();
+        }
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        fan.Enabled = false;
+        Assert.True(allocated == 0, $"{allocated} bytes over 120 warm frames");
+    }
+}
