@@ -37,15 +37,17 @@ public sealed class CustomisedRiderBenchmark : IBenchmark
             PlayerMeshBaker baker = model.GetComponent<PlayerMeshBaker>()!;
             for (int i = 0; i < 4; i++) world.Step(Frame);
 
-            (int draws, int renderers) = Count(world);
+            (int draws, int renderers) = Count(world, out int shadowDraws);
             report.Figure("separate parts: draws", draws, "draws");
+            report.Figure("separate parts: shadow map draws", shadowDraws, "draws");
             report.Figure("separate parts: renderers", renderers, "renderers");
             (double separateMs, double separateBytes) = report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 20);
 
             baker.Bake();
             world.Step(Frame);
-            (int bakedDraws, int bakedRenderers) = Count(world);
+            (int bakedDraws, int bakedRenderers) = Count(world, out int bakedShadowDraws);
             report.Figure("baked: draws", bakedDraws, "draws");
+            report.Figure("baked: shadow map draws", bakedShadowDraws, "draws");
             report.Figure("baked: renderers", bakedRenderers, "renderers");
             report.Ratio("draws baked / separate", bakedDraws, draws, "separate");
             (double bakedMs, double bakedBytes) = report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 20);
@@ -76,9 +78,13 @@ public sealed class CustomisedRiderBenchmark : IBenchmark
     }
 
     /// <summary>Enabled renderers with a mesh, and their sub-meshes: one draw each, as the backend issues them.</summary>
-    private static (int draws, int renderers) Count(World world)
+    private static (int draws, int renderers) Count(World world) => Count(world, out _);
+
+    /// <summary>As <see cref="Count(World)"/>, with the shadow map's draws (opaque sub-meshes whose material casts).</summary>
+    private static (int draws, int renderers) Count(World world, out int shadowDraws)
     {
         int draws = 0, renderers = 0;
+        shadowDraws = 0;
         foreach (MeshRenderer r in RenderRegistry.Of(world).Renderers)
         {
             Mesh? mesh = r.Mesh;
@@ -86,7 +92,10 @@ public sealed class CustomisedRiderBenchmark : IBenchmark
             renderers++;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                if (mesh.GetTriangles(s).Length > 0) draws++;
+                if (mesh.GetTriangles(s).Length == 0) continue;
+                Material? m = r.GetMaterial(s);
+                if (m != null && m.Shader != Material.ShadowOnlyShader) draws++;
+                if (m != null && r.ShadowCasting != ShadowCastingMode.Off && !m.Transparent && m.ShadowCasterPass) shadowDraws++;
             }
         }
         return (draws, renderers);

@@ -16,6 +16,7 @@ public static class GameSetup
         SeededRandom.Shared.Reseed(options.Seed);
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();
+        Rideline.Game.Foundation.ScreenServices.Install(World.Current);
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }

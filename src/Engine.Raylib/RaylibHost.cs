@@ -20,6 +20,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool _quit;
     private bool _focused = true;
     private int _displayVersion;
+    private bool _vsyncForcedOff;
 
     public RaylibHost(WindowSettings? settings = null)
     {
@@ -77,6 +78,8 @@ public sealed partial class RaylibHost : IDisposable
         UpdateScreen();
         OfferResolutions();
         DisplaySettings.VSyncCount = Settings.VSync ? 1 : 0;
+        // A window opened without vertical sync (the command line asked) keeps it off whatever the game's settings say.
+        _vsyncForcedOff = !Settings.VSync;
         _displayVersion = DisplaySettings.Version;
     }
 
@@ -147,22 +150,36 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Carries out the display requests made since the last frame: vertical sync, the cap, the window's size and mode.</summary>
     private void ApplyDisplaySettings()
     {
+        if (Application.CursorVisible == Raylib_cs.Raylib.IsCursorHidden())
+        {
+            if (Application.CursorVisible) Raylib_cs.Raylib.ShowCursor();
+            else Raylib_cs.Raylib.HideCursor();
+        }
         if (DisplaySettings.Version == _displayVersion) return;
         _displayVersion = DisplaySettings.Version;
-        bool vsync = DisplaySettings.VSyncCount > 0;
+        bool vsync = DisplaySettings.VSyncCount > 0 && !_vsyncForcedOff;
         if (vsync != Settings.VSync)
         {
             Settings.VSync = vsync;
             if (vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        Settings.TargetFrameRate = DisplaySettings.TargetFrameRate > 0 ? DisplaySettings.TargetFrameRate : 0;
+        if (DisplaySettings.TargetFrameRate > 0) Settings.TargetFrameRate = DisplaySettings.TargetFrameRate;
+        else if (!_vsyncForcedOff) Settings.TargetFrameRate = 0;
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
         if (DisplaySettings.RequestedResolution is { } r)
         {
-            bool full = !DisplaySettings.IsWindowed;
-            if (full != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
-            if (!full && (Raylib_cs.Raylib.GetScreenWidth() != r.Width || Raylib_cs.Raylib.GetScreenHeight() != r.Height))
+            // A full-screen window covers the monitor without changing its mode; exclusive full screen takes the monitor over.
+            bool borderless = DisplaySettings.RequestedMode == DisplaySettings.FullScreenMode.FullScreenWindow;
+            bool exclusive = DisplaySettings.RequestedMode == DisplaySettings.FullScreenMode.ExclusiveFullScreen;
+            if (Raylib_cs.Raylib.IsWindowFullscreen() && !exclusive) Raylib_cs.Raylib.ToggleFullscreen();
+            if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            if (exclusive && !Raylib_cs.Raylib.IsWindowFullscreen())
+            {
+                Raylib_cs.Raylib.SetWindowSize(r.Width, r.Height);
+                Raylib_cs.Raylib.ToggleFullscreen();
+            }
+            if (!borderless && !exclusive && (Raylib_cs.Raylib.GetScreenWidth() != r.Width || Raylib_cs.Raylib.GetScreenHeight() != r.Height))
             {
                 Raylib_cs.Raylib.SetWindowSize(r.Width, r.Height);
             }

@@ -90,7 +90,7 @@ internal sealed partial class SceneRenderer
             foreach (GpuMeshPart part in item.gpu.Parts)
             {
                 Rendering.Material? m = item.renderer.GetMaterial(part.subMesh);
-                if (m == null || m.Transparent) continue;
+                if (m == null || m.Transparent || !m.ShadowCasterPass) continue;
                 Raylib_cs.Raylib.DrawMesh(part.mesh, _depthMaterial, item.model);
             }
         }

@@ -221,7 +221,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (GpuMeshPart part in item.gpu.Parts)
         {
             EngineMaterial? m = r.GetMaterial(part.subMesh);
-            if (m == null) continue;
+            if (m == null || m.Shader == EngineMaterial.ShadowOnlyShader) continue;
             ApplyMaterial(m);
             bool twoSided = m.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();

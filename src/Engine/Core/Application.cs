@@ -14,6 +14,9 @@ public static class Application
     /// <summary>Opens an address in the platform's browser; installed by the host.</summary>
     public static Action<Uri>? UrlOpener { get; set; }
 
+    /// <summary>Whether the mouse cursor shows over the window; the window backend follows it each frame.</summary>
+    public static bool CursorVisible { get; set; } = true;
+
     public static void Quit()
     {
         if (QuitHandler == null)

@@ -19,6 +19,12 @@ public sealed class Material
     /// <summary>Colour only, with fog; no light or shadows.</summary>
     public const string UnlitShader = "Rideline/Unlit";
 
+    /// <summary>Draws nothing in the colour pass; only casts shadows (a merged shadow sub-mesh).</summary>
+    public const string ShadowOnlyShader = "Rideline/ShadowOnly";
+
+    /// <summary>1 (default) when the material's sub-meshes are drawn into the shadow map; 0 switches its shadow-caster pass off.</summary>
+    public const string ShadowCasterPassProperty = "_ShadowCasterPass";
+
     public const string ColorProperty = "_BaseColor";
     public const string SmoothnessProperty = "_Smoothness";
     public const string MetallicProperty = "_Metallic";
@@ -94,6 +100,13 @@ public sealed class Material
     {
         get => GetColor(EmissionProperty);
         set => SetColor(EmissionProperty, value);
+    }
+
+    /// <summary>The material's sub-meshes cast shadows (its shadow-caster pass is on).</summary>
+    public bool ShadowCasterPass
+    {
+        get => !_floats.TryGetValue(ShadowCasterPassProperty, out float v) || v > 0.5f;
+        set => SetFloat(ShadowCasterPassProperty, value ? 1f : 0f);
     }
 
     /// <summary>The vertex alpha is a gloss level; see <see cref="VertexGlossProperty"/>.</summary>

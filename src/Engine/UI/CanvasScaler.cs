@@ -44,10 +44,21 @@ public sealed class CanvasScaler : Component
     /// <summary>The factor in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// With scaling by screen size, screens narrower than <see cref="MinAspect"/> scale as if their
+    /// height were width / MinAspect, and screens wider than <see cref="MaxAspect"/> as if their width
+    /// were height x MaxAspect. 0 turns a side of the clamp off.
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    public float MaxAspect { get; set; }
+
     /// <summary>Screen pixels per canvas unit for a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public float ComputeScaleFactor(float width, float height)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor > 0f ? ScaleFactor : 1f;
+        if (height > 0f && MinAspect > 0f && width / height < MinAspect) height = width / MinAspect;
+        else if (height > 0f && MaxAspect > 0f && width / height > MaxAspect) width = height * MaxAspect;
         Vector2 reference = ReferenceResolution;
         if (reference.X <= 0f || reference.Y <= 0f || width <= 0f || height <= 0f) return 1f;
         float sx = width / reference.X, sy = height / reference.Y;

@@ -50,7 +50,22 @@ public partial class CharacterCustomisationV2
         glassesLensColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.GlassesLensColor), glassesLensColorIndex);
         piercingsColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.PiercingsColor), piercingsColorIndex);
         bikeBarsIndex = LoadInt(SlotKey(PlayerCustomisationItem.BarType), bikeBarsIndex);
+        FallBackToDefaults();
         genderChangedEvent?.Invoke(gender);
+    }
+
+    /// <summary>
+    /// Slots whose saved key is no longer listed (−1) and that do not wrap to their list's last item
+    /// take the authored default: no glasses, the default stance, densities and wheels. The rest of
+    /// the look is kept.
+    /// </summary>
+    private void FallBackToDefaults()
+    {
+        PlayerBikePreset d = Data.defaultLook;
+        if (glassesIndex < 0) glassesIndex = FindIndexByKey(glassesList, d.glassesKey, 0);
+        if (footForward < 0 || footForward >= Math.Max(1, footForwardOptions.Count)) footForward = Math.Clamp(d.footForward, 0, Math.Max(0, footForwardOptions.Count - 1));
+        if (frontWheelIndex < 0) frontWheelIndex = FindIndexByKey(wheelOptions, d.frontWheelKey, 0);
+        if (rearWheelIndex < 0) rearWheelIndex = FindIndexByKey(wheelOptions, d.rearWheelKey, 0);
     }
 
     /// <summary>A density index (−1 for a key no longer listed) as a density; out-of-range values read as none.</summary>

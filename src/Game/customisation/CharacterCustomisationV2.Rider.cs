@@ -73,7 +73,7 @@ public partial class CharacterCustomisationV2
                 Material? own = variant.LoadMaterial();
                 materials[i] = ReplaceBodyMarker(own) ?? (own != null ? new Material(own) : body!);
             }
-            else if (variant.fixedMaterials.TryGetValue(i, out string? path) && CustomisationMaterials.Load(path) is Material fixedMaterial)
+            else if (variant.fixedMaterials.TryGetValue(i, out string? path) && FixedMaterial(path) is Material fixedMaterial)
             {
                 materials[i] = fixedMaterial;
             }
@@ -84,6 +84,19 @@ public partial class CharacterCustomisationV2
         }
         renderer.Materials = materials;
         return variant;
+    }
+
+    private readonly Dictionary<string, Material> _fixedCopies = new(StringComparer.Ordinal);
+
+    /// <summary>This rider's own copy of a fixed material, so the mesh baker's pass switches never reach another rider.</summary>
+    private Material? FixedMaterial(string path)
+    {
+        if (_fixedCopies.TryGetValue(path, out Material? m)) return m;
+        Material? shared = CustomisationMaterials.Load(path);
+        if (shared == null) return null;
+        m = new Material(shared);
+        _fixedCopies[path] = m;
+        return m;
     }
 
     /// <summary>A skin material inside a clothing mesh becomes the matching body copy.</summary>

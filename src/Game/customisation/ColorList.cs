@@ -19,6 +19,9 @@ public sealed class ColorList
         Custom = 4,
     }
 
+    // Picks draw from their own source, never the game's seeded one, so they cannot shift a replayed run.
+    private static readonly SeededRandom _picks = new(unchecked((int)0x5EED1157));
+
     public List<Color>? colors = new();
     public int targetColorCount = 48;
     public int variationsPerHue = 3;
@@ -39,7 +42,7 @@ public sealed class ColorList
     public Color GetRandomColor(SeededRandom? random = null)
     {
         if (colors == null || colors.Count == 0) return new Color(1f, 1f, 1f, 1f);
-        return colors[(random ?? SeededRandom.Shared).Range(0, colors.Count)];
+        return colors[(random ?? _picks).Range(0, colors.Count)];
     }
 
     /// <summary>

@@ -197,6 +197,19 @@ public static class CustomisationScreenBuilder
         return receiver;
     }
 
+    /// <summary>A small "NEW" badge on a row's plate, hidden until the row shows a newly unlocked item.</summary>
+    internal static SceneObject NewBadge(Button row)
+    {
+        RectTransform plate = RectTransform.Of(row.SceneObject);
+        Image pill = UIFactory.Image("New", plate, UIFactory.TrickYellow, "rounded", sliced: true);
+        pill.PixelsPerUnitMultiplier = 4f;
+        UIFactory.Place(pill.RectTransform, new Vector2(1f, 1f), new Vector2(64f, 26f), new Vector2(-14f, 10f), new Vector2(1f, 1f));
+        Text t = UIFactory.Text("Label", pill.RectTransform, "NEW", 18f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true);
+        t.RectTransform.Stretch();
+        pill.SceneObject.SetActive(false);
+        return pill.SceneObject;
+    }
+
     private static ColorPickerCanvasController BuildPicker(RectTransform root, CharacterCustomisationV2 model)
     {
         const int columns = 16;

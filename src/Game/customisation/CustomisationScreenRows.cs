@@ -92,6 +92,7 @@ internal sealed class PageRows
             list.useOptionsObject = false;
         }
         if (colour != PlayerCustomisationItem.None) Receivers.Add(CustomisationScreenBuilder.Swatch(row, colour, BikeCustomisationItem.None, _model, gloss: false));
+        if (list.useOptionsObject) list.newUnlockGO = CustomisationScreenBuilder.NewBadge(row);
         return list;
     }
 

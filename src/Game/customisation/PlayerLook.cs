@@ -30,6 +30,17 @@ public static class PlayerLook
     public static Transform?[] Pivots(BikeModelParts parts) => new Transform?[]
     {
         parts.frame, parts.bars, parts.frontWheel, parts.backWheel, parts.cranks, parts.leftPedal, parts.rightPedal,
-        parts.root.Find("Pelvis/Torso/Head") ?? parts.rider,
+        parts.riderBones?.head ?? FindDeep(parts.root, "Head") ?? parts.rider,
     };
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (Transform c in t.Children)
+        {
+            if (c.Name == name) return c;
+            Transform? d = FindDeep(c, name);
+            if (d != null) return d;
+        }
+        return null;
+    }
 }

@@ -29,6 +29,14 @@ public sealed class PlayerMeshBaker : Component
     /// <summary>Where skinned parts are looked for when <see cref="skinnedSources"/> is empty; this object when none.</summary>
     public Transform? skinnedSourcesRoot;
     public bool copyBlendShapes = true;
+
+    /// <summary>Draw every opaque rider material into the shadow map with one draw.</summary>
+    public bool mergeShadowCasters = true;
+
+    /// <summary>The shader of the merged shadow sub-mesh: it only casts shadows.</summary>
+    public string shadowCasterShader = Material.ShadowOnlyShader;
+    public Material? shadowMaterial;
+    public readonly List<Material> shadowPassDisabled = new();
     public bool combineRigid = true;
     public Transform? rigidSearchRoot;
     public List<Transform?> rigidPivots = new();
@@ -105,7 +113,8 @@ public sealed class PlayerMeshBaker : Component
         {
             var candidates = new List<SkinnedMeshRenderer>(skinnedSources);
             if (candidates.Count == 0) (skinnedSourcesRoot ?? Transform).SceneObject.GetComponentsInChildren(candidates);
-            SkinnedMeshCombiner.Result? r = SkinnedMeshCombiner.Combine(candidates, copyBlendShapes);
+            bool mergeShadows = mergeShadowCasters && !string.IsNullOrEmpty(shadowCasterShader);
+            SkinnedMeshCombiner.Result? r = SkinnedMeshCombiner.Combine(candidates, copyBlendShapes, mergeShadows);
             if (r != null)
             {
                 combinedMesh = r.mesh;
@@ -115,7 +124,20 @@ public sealed class PlayerMeshBaker : Component
                 smr.SharedMesh = r.mesh;
                 smr.Bones = r.bones;
                 smr.RootBone = r.rootBone;
-                smr.Materials = r.materials;
+                Material[] materials = r.materials;
+                if (r.shadowSubMesh >= 0)
+                {
+                    shadowMaterial = new Material("Player Shadow Caster", shadowCasterShader);
+                    materials = new Material[r.materials.Length + 1];
+                    r.materials.CopyTo(materials, 0);
+                    materials[^1] = shadowMaterial;
+                    foreach (Material m in r.shadowMergedMaterials)
+                    {
+                        m.ShadowCasterPass = false;
+                        shadowPassDisabled.Add(m);
+                    }
+                }
+                smr.Materials = materials;
                 smr.ShadowCasting = r.sources.Exists(s => s.ShadowCasting != ShadowCastingMode.Off) ? ShadowCastingMode.On : ShadowCastingMode.Off;
                 for (int k = 0; k < r.sources.Count; k++)
                 {
@@ -130,7 +152,11 @@ public sealed class PlayerMeshBaker : Component
                 }
                 CombinedRenderer = smr;
                 smr.UpdateSkin();
-                skinned = $"skinned {r.sources.Count} renderers / {r.sourceSubMeshCount} draws -> 1 renderer / {r.materials.Length} draws ({r.mesh.VertexCount} verts, shadow draws not merged)";
+                for (int k = 0; k < r.sources.Count; k++)
+                {
+                    foreach (ISkinnedMeshBakeListener l in Listeners(r.sources[k])) l.OnSkinnedMeshBaked(smr, r.blendShapeOffsets[k]);
+                }
+                skinned = $"skinned {r.sources.Count} renderers / {r.sourceSubMeshCount} draws -> 1 renderer / {r.materials.Length} draws ({r.mesh.VertexCount} verts, shadow draws {(shadowMaterial != null ? "merged to 1" : "not merged")})";
             }
         }
         if (combineRigid)
@@ -155,16 +181,28 @@ public sealed class PlayerMeshBaker : Component
         if (logStats) Log.Info(LastSummary);
     }
 
+    private static List<ISkinnedMeshBakeListener> Listeners(SkinnedMeshRenderer source)
+    {
+        var found = new List<ISkinnedMeshBakeListener>();
+        source.SceneObject.GetComponents(found);
+        return found;
+    }
+
     public void Unbake()
     {
+        foreach (Material m in shadowPassDisabled) m.ShadowCasterPass = true;
+        shadowPassDisabled.Clear();
         foreach (SkinnedMeshRenderer s in disabledSkinned)
         {
-            if (!s.IsDestroyed) s.Enabled = true;
+            if (s.IsDestroyed) continue;
+            s.Enabled = true;
+            foreach (ISkinnedMeshBakeListener l in Listeners(s)) l.OnSkinnedMeshUnbaked();
         }
         disabledSkinned.Clear();
         if (CombinedRenderer != null && !CombinedRenderer.IsDestroyed) SceneObject.Destroy(CombinedRenderer.SceneObject);
         combinedMesh?.Destroy();
         combinedMesh = null;
+        shadowMaterial = null;
         CombinedRenderer = null;
         foreach (RigidMeshCombiner.Group g in rigidGroups)
         {

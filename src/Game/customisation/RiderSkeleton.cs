@@ -12,7 +12,7 @@ namespace Rideline.Game.Customisation;
 public sealed class RiderSkeleton
 {
     public const int Pelvis = 0, Torso = 1, Head = 2, UpperArmL = 3, UpperArmR = 4, ForearmL = 5, ForearmR = 6,
-        ThighL = 7, ThighR = 8, ShinL = 9, ShinR = 10, FootL = 11, FootR = 12, HandL = 13, HandR = 14;
+        ThighL = 7, ThighR = 8, ShinL = 9, ShinR = 10, FootL = 11, FootR = 12, HandL = 13, HandR = 14, Neck = 15;
 
     /// <summary>Per logical bone: accepted object names, then the logical bone it falls back to (−1 for none).</summary>
     public static readonly (string[] names, int fallback)[] Map =
@@ -32,6 +32,7 @@ public sealed class RiderSkeleton
         (new[] { "Foot R", "Right Foot" }, ShinR),
         (new[] { "Hand L", "Left Hand" }, ForearmL),
         (new[] { "Hand R", "Right Hand" }, ForearmR),
+        (new[] { "Neck" }, Torso),
     };
 
     private RiderSkeleton(Transform root, Transform[] bones, Matrix4x4[] bindPoses, float scale)

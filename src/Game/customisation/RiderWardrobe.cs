@@ -90,8 +90,9 @@ public sealed partial class RiderWardrobe
     private void Head(ShapeMesh m, Vector3 radii, float size, bool ears, bool nose, bool jaw = false, bool antennae = false)
     {
         Vector3 h = HeadCentre;
-        m.Bone(B.Head).Use(0);
+        m.Bone(B.Neck).Use(0);
         m.Capsule(_pose.neck, _pose.neckTop, 0.048f * size);
+        m.Bone(B.Head);
         m.Ellipsoid(h, radii * size, Quaternion.Identity, 18, 12);
         if (jaw) m.Box(h + new Vector3(0f, -0.06f, 0.02f), new Vector3(0.16f, 0.07f, 0.15f), Quaternion.Identity, 0.03f);
         if (nose) m.Ellipsoid(h + new Vector3(0f, -0.01f, radii.Z * size * 0.98f), new Vector3(0.016f, 0.026f, 0.02f), Quat.Euler(-10f, 0f, 0f), 8, 6);

@@ -25,7 +25,16 @@ public static class SkinnedMeshCombiner
         public List<int> blendShapeOffsets = new();
         public int sourceSubMeshCount;
         public List<SkinnedMeshRenderer> skippedUnreadable = new();
+
+        /// <summary>Index of the merged shadow sub-mesh, −1 when none.</summary>
+        public int shadowSubMesh = -1;
+
+        /// <summary>Materials whose triangles went into the shadow sub-mesh.</summary>
+        public List<Material> shadowMergedMaterials = new();
     }
+
+    /// <summary>Opaque and with its shadow-caster pass on.</summary>
+    public static bool CastsOpaqueShadow(Material? material) => material != null && !material.Transparent && material.ShadowCasterPass && material.Shader != Material.ShadowOnlyShader;
 
     /// <summary>False for a missing, disabled or inactive renderer or an empty mesh; false with <paramref name="unreadable"/> for a mesh that cannot be read.</summary>
     public static bool CanCombine(SkinnedMeshRenderer? smr, out bool unreadable)
@@ -56,7 +65,9 @@ public static class SkinnedMeshCombiner
     }
 
     /// <summary>The merged mesh of the usable candidates, or null with fewer than two.</summary>
-    public static Result? Combine(IList<SkinnedMeshRenderer> candidates, bool copyBlendShapes)
+    /// <remarks>With <paramref name="mergeShadowCasters"/> and more than one opaque shadow-casting material, one more
+    /// sub-mesh holds all their triangles so the shadow map takes them in one draw.</remarks>
+    public static Result? Combine(IList<SkinnedMeshRenderer> candidates, bool copyBlendShapes, bool mergeShadowCasters = false)
     {
         var result = new Result();
         foreach (SkinnedMeshRenderer smr in candidates)
@@ -77,6 +88,7 @@ public static class SkinnedMeshCombiner
         var slots = new Dictionary<Transform, List<(Matrix4x4 bind, int index)>>();
         var materials = new List<Material>();
         var indices = new List<List<int>>();
+        var mergeable = new List<bool>();
         int GetBone(Transform bone, Matrix4x4 bind)
         {
             if (!slots.TryGetValue(bone, out var list)) slots[bone] = list = new List<(Matrix4x4, int)>();
@@ -142,8 +154,10 @@ public static class SkinnedMeshCombiner
                 {
                     materials.Add(mat);
                     indices.Add(new List<int>());
+                    mergeable.Add(true);
                     slot = materials.Count - 1;
                 }
+                if (!mergeShadowCasters || !CastsOpaqueShadow(mat) || smr.ShadowCasting == ShadowCastingMode.Off) mergeable[slot] = false;
                 foreach (int i in mesh.GetTriangles(s)) indices[slot].Add(i + offset);
                 result.sourceSubMeshCount++;
             }
@@ -155,8 +169,22 @@ public static class SkinnedMeshCombiner
         merged.SetNormals(normals.ToArray());
         merged.SetColors(colors.ToArray());
         merged.SetUv(uvs.ToArray());
-        merged.SubMeshCount = Math.Max(1, materials.Count);
+        int shadowSlots = mergeable.FindAll(m => m).Count;
+        bool shadow = mergeShadowCasters && shadowSlots > 1;
+        merged.SubMeshCount = Math.Max(1, materials.Count + (shadow ? 1 : 0));
         for (int s = 0; s < indices.Count; s++) merged.SetTriangles(indices[s].ToArray(), s);
+        if (shadow)
+        {
+            var all = new List<int>();
+            for (int s = 0; s < indices.Count; s++)
+            {
+                if (!mergeable[s]) continue;
+                all.AddRange(indices[s]);
+                result.shadowMergedMaterials.Add(materials[s]);
+            }
+            result.shadowSubMesh = materials.Count;
+            merged.SetTriangles(all.ToArray(), result.shadowSubMesh);
+        }
         merged.SetBoneWeights(counts.ToArray(), weights.ToArray());
         merged.SetBindPoses(binds.ToArray());
         merged.Uses32BitIndices = positions.Count > 65535;

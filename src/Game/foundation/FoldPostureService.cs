@@ -1,6 +1,17 @@
+using System;
+using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
+using Rideline.Engine.Timing;
+using Rideline.Game.Cameras;
+
 namespace Rideline.Game.Foundation;
 
-/// <summary>Stand-in for the device's fold-posture service: the hinge posture, <see cref="HingeStatus.None"/> on devices without a hinge.</summary>
+/// <summary>
+/// The hinge posture and fold of a foldable screen, with a fold layout that changes only after it has
+/// been wanted for 0.25 s. This platform reports no hinge and no fold, so every poll finds none; the
+/// decision logic still runs, and a screen-size change still raises <see cref="Changed"/> (the split
+/// layout follows the aspect). Polled once a frame by a hidden updater; main thread only.
+/// </summary>
 public static class FoldPostureService
 {
     public enum HingeStatus
@@ -12,9 +23,135 @@ public static class FoldPostureService
         FullyOpen = 3,
     }
 
-    /// <summary>The hinge posture now; desktop and headless runs have none.</summary>
+    public enum FoldLayout
+    {
+        Normal = 0,
+        Tabletop = 1,
+        Book = 2,
+    }
+
+    public const string UpdaterObjectName = "FoldPostureService";
+    public const float RefreshSeconds = 0.5f;
+    public const float LayoutDebounceSeconds = 0.25f;
+
+    private static Action? _changed;
+    private static int _lastUpdateCount = -1;
+    private static (int x, int y) _lastScreenSize;
+    private static float _nextFoldRefreshTime;
+    private static FoldLayout _pendingLayout;
+    private static float _pendingLayoutSince;
+
+    /// <summary>Raised by a poll when the fold data or the layout changed (and once by the first poll).</summary>
+    public static event Action? Changed
+    {
+        add => _changed += value;
+        remove => _changed -= value;
+    }
+
+    /// <summary>The hinge posture; this platform reports none. Settable for the camera's and tests' use.</summary>
     public static HingeStatus Status { get; set; } = HingeStatus.None;
 
-    /// <summary>True while the device is folded flat on a table with the screen split at the hinge; never on this platform.</summary>
-    public static bool IsTabletop { get; set; }
+    public static float HingeAngleDegrees { get; set; }
+
+    public static bool HasFold { get; private set; }
+
+    public static bool FoldActive { get; private set; }
+
+    /// <summary>The fold's area in normalised screen coordinates (origin lower left).</summary>
+    public static Rect FoldRectNormalized { get; private set; }
+
+    /// <summary>The debounced fold layout.</summary>
+    public static FoldLayout Layout { get; private set; }
+
+    /// <summary>True in the tabletop layout.</summary>
+    public static bool IsTabletop => Layout == FoldLayout.Tabletop;
+
+    /// <summary>The screen size of the last refresh, or the current one before it.</summary>
+    public static (int x, int y) ScreenSize => _lastScreenSize.x > 0 && _lastScreenSize.y > 0 ? _lastScreenSize : (Screen.Width, Screen.Height);
+
+    /// <summary>The fold is at least as wide as tall, in pixels; false without a fold.</summary>
+    public static bool FoldIsHorizontal => HasFold && FoldRectNormalized.width * ScreenSize.x >= FoldRectNormalized.height * ScreenSize.y;
+
+    public static void ResetStatics()
+    {
+        _changed = null;
+        Status = HingeStatus.None;
+        HingeAngleDegrees = 0f;
+        HasFold = FoldActive = false;
+        FoldRectNormalized = default;
+        _pendingLayout = Layout = FoldLayout.Normal;
+        _pendingLayoutSince = 0f;
+        _lastScreenSize = (0, 0);
+        _lastUpdateCount = -1;
+        _nextFoldRefreshTime = 0f;
+    }
+
+    /// <summary>Creates the hidden updater that polls this service, the camera cut-out and the occlusion each frame.</summary>
+    public static Updater CreateUpdater(World? world = null)
+    {
+        var obj = new SceneObject(UpdaterObjectName, world ?? World.Current);
+        SceneObject.DontDestroyOnLoad(obj);
+        return obj.AddComponent<Updater>();
+    }
+
+    public static void Poll()
+    {
+        (int x, int y) size = (Screen.Width, Screen.Height);
+        bool changed = size != _lastScreenSize || Status != HingeStatus.None;
+        // This platform's hinge reading.
+        Status = HingeStatus.None;
+        HingeAngleDegrees = 0f;
+        float now = Time.UnscaledTime;
+        if (size != _lastScreenSize || _lastUpdateCount != 0 || now >= _nextFoldRefreshTime)
+        {
+            _lastScreenSize = size;
+            _lastUpdateCount = 0;
+            _nextFoldRefreshTime = now + RefreshSeconds;
+            changed |= RefreshFold();
+        }
+        if (UpdateLayout() || changed) _changed?.Invoke();
+    }
+
+    /// <summary>This platform's fold reading: none. True when a fold was known before.</summary>
+    public static bool RefreshFold()
+    {
+        bool had = HasFold || FoldActive || !FoldRectNormalized.Equals(default);
+        HasFold = FoldActive = false;
+        FoldRectNormalized = default;
+        return had;
+    }
+
+    /// <summary>The wanted layout replaces the current one after the debounce (at once in the first frame); true when it did.</summary>
+    public static bool UpdateLayout()
+    {
+        FoldLayout wanted = FoldLayout.Normal;
+        if (Status == HingeStatus.PartiallyOpen && HasFold) wanted = FoldIsHorizontal ? FoldLayout.Tabletop : FoldLayout.Book;
+        float now = Time.UnscaledTime;
+        if (wanted != _pendingLayout)
+        {
+            _pendingLayout = wanted;
+            _pendingLayoutSince = now;
+        }
+        if (wanted != Layout && (now - _pendingLayoutSince >= LayoutDebounceSeconds || Time.FrameCount <= 1))
+        {
+            Layout = wanted;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Polls the fold posture, the camera cut-out and the occlusion when created and once every frame.</summary>
+    public sealed class Updater : Component
+    {
+        protected override void Awake() => PollAll();
+
+        protected override void Update() => PollAll();
+
+        private static void PollAll()
+        {
+            Poll();
+            CameraCutout.Poll();
+            ScreenOcclusion.Poll();
+        }
+    }
 }

@@ -20,6 +20,9 @@ public class TouchGlyphMap
         public string? playStationSprite;
     }
 
+    /// <summary>The glyph map in use (the game manager's); none until one is installed.</summary>
+    public static TouchGlyphMap? Current { get; set; }
+
     /// <summary>The sprite asset holding the pictures (looked up by name).</summary>
     public TextSpriteAsset? spriteAsset;
 

@@ -179,6 +179,8 @@ public class GraphicsSettingsController : UIScreen
         if (displayModeOptions != null) displayModeOptions.onOptionChanged += SetDisplayModeByIndex;
         if (vsyncOptions != null) vsyncOptions.onOptionChanged += SetVSyncByIndex;
         if (fpsLimitOptions != null) fpsLimitOptions.onOptionChanged += SetFPSLimitByIndex;
+        // The saved display choices apply as soon as the screen exists, not only once it is opened.
+        SetupDynamicOptionLists();
     }
 
     protected override void OnDestroy()

@@ -157,6 +157,8 @@ public class HackSettingsController : UIScreen
         if (initialised) return;
         base.Init();
         Build();
+        // The rows show their saved values (and the game manager has them) before the screen first opens.
+        LoadAllValues();
     }
 
     /// <summary>Fills every row from the file, applies every value to the game manager and refreshes the description panel.</summary>

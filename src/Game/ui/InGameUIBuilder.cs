@@ -59,6 +59,8 @@ public static partial class InGameUIBuilder
             BuildMeters(hud, tricks);
             BuildChallengeReadouts(hud, director);
             BuildRestartTimer(hud, director);
+            BuildTouchControls(inGame);
+            root.AddComponent<Rideline.Game.Input.CursorVisibility>();
 
             director.dialogBoxController = BuildDialogBox(inGame);
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);

@@ -272,7 +272,7 @@ public class LevelSelectController : UIScreen
     }
 
     /// <summary>Seconds spent in the level, from the save (levelKey + "_levelTime").</summary>
-    public static float TimeSpentInLevel(string levelKey) => ZBData.Load(levelKey + ChallengeController.LevelTimeKey, 0f);
+    public static float TimeSpentInLevel(string levelKey) => ChallengeController.GetTimeSpentInLevel(levelKey);
 
     /// <summary>The level's name as shown: its scene name without the ordering prefix.</summary>
     public string LevelName(int index)

@@ -30,7 +30,8 @@ public static partial class MainMenuBuilder
         header.Stretch();
         Text title = MenuWidgets.ScreenTitle(header, "RIDE", "Choose a level");
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
-        screen.SceneObject.AddComponent<LevelSelectTitle>().title = title;
+        var titleSwitch = screen.SceneObject.AddComponent<LevelSelectTitle>();
+        titleSwitch.title = title;
 
         // Picture panel: the level's picture (its tint) with its name, crossfaded by the swapper.
         var picSize = new Vector2(940f, 380f);
@@ -96,6 +97,7 @@ public static partial class MainMenuBuilder
 
         // Records sidebar.
         screen.sidebarStats = Sidebar(root, screen);
+        titleSwitch.careerOnly.Add(screen.sidebarStats.SceneObject.Transform.Parent!.SceneObject);
 
         // Play and back.
         var playSize = new Vector2(300f, 84f);

@@ -25,7 +25,7 @@ public static partial class MainMenuBuilder
     public const string ControlsName = "Control Settings";
     public const string CheatsName = "Cheat Settings";
 
-    private static readonly Vector2 _menuButtonSize = new(540f, 78f);
+    private static readonly Vector2 _menuButtonSize = new(540f, 72f);
 
     /// <summary>Builds the whole main menu under <paramref name="menu"/>'s object and wires <paramref name="menu"/> to it.</summary>
     public static void Build(MainMenuUIController menu)
@@ -38,7 +38,8 @@ public static partial class MainMenuBuilder
             if (uiRoot.GetComponent<Canvas>() == null)
             {
                 uiRoot.AddComponent<Canvas>().SortingOrder = 10;
-                uiRoot.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+                // The 1920x1080 reference always fits whole: 4:3 tablets and 21:9 phones get room to spare.
+                uiRoot.AddComponent<CanvasScaler>().ScreenMatchMode = CanvasScaler.MatchMode.Expand;
             }
             if (EventSystem.current == null && SceneObject.FindObjectOfType<EventSystem>(includeInactive: true) == null)
             {
@@ -60,6 +61,11 @@ public static partial class MainMenuBuilder
             UIScreen settings = BuildSettings(canvas, out GraphicsSettingsController graphics);
             menu.settingsScreen = settings;
             _ = graphics;
+            menu.creditsScreen = BuildCredits(canvas);
+            menu.SceneObject.AddComponent<Rideline.Game.Input.CursorVisibility>();
+            var cheat = menu.SceneObject.AddComponent<Rideline.Game.Input.MenuCheatCode>();
+            cheat.creditsScreen = menu.creditsScreen.SceneObject;
+            cheat.Completed += menu.CheatCodeEntered;
         }
     }
 
@@ -101,7 +107,7 @@ public static partial class MainMenuBuilder
         menu.splitLogoController = splitLogo;
 
         // The buttons, one column, sliding in one after another.
-        RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", content), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 700f), new Vector2(120f, -360f));
+        RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", content), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 680f), new Vector2(120f, -290f));
         var entries = new List<(string label, System.Action action)>
         {
             ("Ride", menu.GoRideButtonPressed),
@@ -109,6 +115,7 @@ public static partial class MainMenuBuilder
             ("Tutorial", menu.TutorialButtonPressed),
             ("Settings", menu.SettingsButtonPressed),
             ("Community", menu.DiscordButtonPressed),
+            ("Credits", menu.CreditsButtonPressed),
             ("Quit", menu.QuitButtonPressed),
         };
         // The customisation screen puts itself on the menu; without it there is no customise entry.
@@ -118,7 +125,7 @@ public static partial class MainMenuBuilder
         {
             UIButton b = UIFactory.MenuButton(entries[i].label, column, entries[i].label.ToUpperInvariant(), _menuButtonSize, entries[i].action);
             RectTransform rt = RectTransform.Of(b.SceneObject);
-            var at = new Vector2(0f, -i * (_menuButtonSize.Y + 14f));
+            var at = new Vector2(0f, -i * (_menuButtonSize.Y + 12f));
             UIFactory.Place(rt, new Vector2(0f, 1f), _menuButtonSize, at, new Vector2(0f, 1f));
             b.buttonText!.Alignment = TextAnchor.MiddleLeft;
             b.buttonText.RectTransform.Stretch(36f, 0f, 20f, 0f);
@@ -132,17 +139,16 @@ public static partial class MainMenuBuilder
         MenuWidgets.LinkVertical(buttons);
         menu.Selectables = buttons;
 
-        // Star total and the hint line.
-        RectTransform badge = MenuWidgets.Panel("Star Total", content, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-60f, -60f), UIFactory.PanelSoft);
-        Text starCaption = UIFactory.Text("Caption", badge, "STARS", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
-        UIFactory.Place(starCaption.RectTransform, new Vector2(1f, 1f), new Vector2(280f, 28f), new Vector2(-24f, -12f));
-        Text starValue = UIFactory.Text("Value", badge, "", 44f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
-        UIFactory.Place(starValue.RectTransform, new Vector2(1f, 0f), new Vector2(280f, 56f), new Vector2(-24f, 8f));
-        badge.SceneObject.AddComponent<StarTotalDisplay>().valueText = starValue;
-        list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
+        // Star total, when the levels offer stars at all, and the hint line.
+        int available = 0;
+        GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out _, out available);
+        if (available > 0) StarBadge(content, list);
 
         Text hint = HintLine(content, "<b>\u2191 \u2193</b> choose     <b>Enter</b> select     <b>Esc</b> back");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.4f, 0.3f));
+        Text version = UIFactory.Text("Version", content, "v" + BuildInfo.DisplayVersion, 22f, new Color(0.78f, 0.82f, 0.9f, 0.6f), TextAnchor.MiddleRight);
+        UIFactory.Place(version.RectTransform, new Vector2(1f, 0f), new Vector2(400f, 40f), new Vector2(-60f, 44f));
+        list.groups.Add(UIFactory.FadeGroup(version.SceneObject, 0.4f, 0.3f));
 
         var panel = content.SceneObject.AddComponent<MainMenuPanelController>();
         panel.mainPanelTween = list;
@@ -164,6 +170,76 @@ public static partial class MainMenuBuilder
             phrases.AddComponent<UIPhrasesLocalized>();
         }
         return BuildSettings(canvas, out _);
+    }
+
+    private static readonly (string heading, string[] lines)[] _credits =
+    [
+        ("RIDELINE", ["A BMX riding game"]),
+        ("Game", ["Design, code, levels and sound: the Rideline team"]),
+        ("Built with", ["Raylib and Raylib-cs: window, drawing and sound", "Jitter2: rigid-body physics", ".NET: everything else"]),
+        ("Type", ["DejaVu Sans (DejaVu fonts licence)"]),
+        ("Thanks", ["Everyone who rides, falls off and gets back on"]),
+    ];
+
+    private static CreditsScreenController BuildCredits(RectTransform canvas)
+    {
+        CreditsScreenController screen = Screen<CreditsScreenController>(canvas, "Credits", out RectTransform root, out TweenList list);
+        Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.7f));
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = true;
+        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
+        RectTransform header = UIFactory.Rect("Header", root);
+        header.Stretch();
+        MenuWidgets.ScreenTitle(header, "CREDITS", "Who made this");
+        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        var size = new Vector2(1100f, 640f);
+        var at = new Vector2(0f, -330f);
+        RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0.5f, 1f), size, at, UIFactory.PanelSoft);
+        list.groups.Add(UIFactory.ScaleFadeGroup(panel.SceneObject, 0.96f, 0.32f));
+        RectTransform viewport = UIFactory.Rect("Viewport", panel);
+        viewport.Stretch(40f, 24f, 40f, 24f);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        Image hit = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
+        hit.RectTransform.Stretch();
+        hit.RaycastTarget = true;
+        RectTransform content = UIFactory.Rect("Content", viewport);
+        content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        content.Pivot = new Vector2(0f, 1f);
+        float y = 20f;
+        foreach ((string heading, string[] lines) in _credits)
+        {
+            Text h = UIFactory.Text(heading, content, heading.ToUpperInvariant(), 36f, UIFactory.Accent, TextAnchor.UpperCenter, bold: true);
+            UIFactory.Place(h.RectTransform, new Vector2(0f, 1f), new Vector2(size.X - 80f, 46f), new Vector2(0f, -y));
+            y += 56f;
+            foreach (string line in lines)
+            {
+                Text t = UIFactory.Text("Line", content, line, 30f, Color.White, TextAnchor.UpperCenter);
+                UIFactory.Place(t.RectTransform, new Vector2(0f, 1f), new Vector2(size.X - 80f, 40f), new Vector2(0f, -y));
+                y += 44f;
+            }
+            y += 40f;
+        }
+        content.SizeDelta = new Vector2(size.X - 80f, y);
+        content.AnchoredPosition = Vector2.Zero;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        screen.scrollView = scroll;
+        screen.Selectables = [BackButton(root, screen, list)];
+        Text hint = HintLine(root, "<b>\u2191 \u2193</b> scroll     <b>Esc</b> back");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+
+    /// <summary>The stars earned over all levels, at the top right of the title menu.</summary>
+    private static void StarBadge(RectTransform content, TweenList list)
+    {
+        RectTransform badge = MenuWidgets.Panel("Star Total", content, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-60f, -60f), UIFactory.PanelSoft);
+        Text starCaption = UIFactory.Text("Caption", badge, "STARS", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        UIFactory.Place(starCaption.RectTransform, new Vector2(1f, 1f), new Vector2(280f, 28f), new Vector2(-24f, -12f));
+        Text starValue = UIFactory.Text("Value", badge, "", 44f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
+        UIFactory.Place(starValue.RectTransform, new Vector2(1f, 0f), new Vector2(280f, 56f), new Vector2(-24f, 8f));
+        badge.SceneObject.AddComponent<StarTotalDisplay>().valueText = starValue;
+        list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
     }
 
     /// <summary>The key hint at the bottom left of a screen.</summary>

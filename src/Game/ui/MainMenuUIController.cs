@@ -24,6 +24,9 @@ public class MainMenuUIController : UIScreen
     public LevelSelectController? levelSelectController;
 
     public UIScreen? settingsScreen;
+
+    /// <summary>The credits; the menu cheat code listens while they show.</summary>
+    public UIScreen? creditsScreen;
     public SplitLogoController? splitLogoController;
 
     /// <summary>The menu's visible content; shown while the screen is active.</summary>
@@ -79,6 +82,12 @@ public class MainMenuUIController : UIScreen
     {
         GameManager.Instance?.UIButtonPressed();
         if (settingsScreen != null) GoToScreen(settingsScreen);
+    }
+
+    public void CreditsButtonPressed()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        if (creditsScreen != null) GoToScreen(creditsScreen);
     }
 
     public void CustomiseButtonPressed()

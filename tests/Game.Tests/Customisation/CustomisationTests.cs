@@ -233,4 +233,104 @@ public class CustomisationTests
         Assert.Equal(mats.Count, r2.mesh.SubMeshCount);
         Assert.True(r2.bones.Length <= RiderSkeleton.Map.Length);
     }
+
+    [Fact]
+    public void Unknown_saved_wheels_glasses_and_stance_take_the_default_look()
+    {
+        using var store = new SaveStoreFixture();
+        Rider();
+        ZBData.Save("CC_FrontWheelType.str", "wheel.square", "CC#");
+        ZBData.Save("CC_Glasses.str", "glasses.lost", "CC#");
+        ZBData.Save("CC_FootForward.str", "stance.sideways", "CC#");
+        ZBData.Save("CC_UpperBody.str", "top.tee", "CC#");
+        CharacterCustomisationV2 c = Rider();
+        Assert.Equal("wheel.spoked", CharacterCustomisationV2.GetSelectedKey(c.wheelOptions, c.frontWheelIndex));
+        Assert.Equal(0, c.glassesIndex);
+        Assert.Equal(0, c.footForward);
+        Assert.Equal("top.tee", CharacterCustomisationV2.GetSelectedKey(c.upperBodyOptions, c.upperBodyIndex));
+    }
+
+    [Fact]
+    public void A_cloud_merge_outside_the_main_menu_is_dropped()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        World.Current.Step(1f / 60f);
+        int refreshed = 0;
+        c.presetApplied += () => refreshed++;
+        ZBData.Save("CC_UpperBodyColor", 40, "CC#");
+        c._reloadFromSavePending = true;
+        World.Current.Step(1f / 60f);
+        Assert.False(c._reloadFromSavePending);
+        Assert.Equal(0, refreshed);
+        Assert.NotEqual(40, c.upperBodyColorIndex);
+    }
+
+    private sealed class BlinkProbe : Component, ISkinnedMeshBakeListener
+    {
+        public int baked, unbaked;
+        public void OnSkinnedMeshBaked(SkinnedMeshRenderer combined, int blendShapeOffset) => baked++;
+        public void OnSkinnedMeshUnbaked() => unbaked++;
+    }
+
+    [Fact]
+    public void Parts_that_listen_hear_the_bake_and_the_unbake()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        BlinkProbe probe = c.eyeSkinnedMesh!.SceneObject.AddComponent<BlinkProbe>();
+        PlayerMeshBaker baker = c.SceneObject.AddComponent<PlayerMeshBaker>();
+        baker.skinnedSourcesRoot = c.parts!.root;
+        baker.combineRigid = false;
+        baker.Bake();
+        baker.Bake();
+        Assert.Equal(1, probe.baked);
+        baker.Unbake();
+        Assert.Equal(1, probe.unbaked);
+        Assert.True(c.eyeSkinnedMesh.Enabled);
+    }
+
+    [Fact]
+    public void Merged_shadow_casters_draw_in_one_extra_sub_mesh_until_unbaked()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        PlayerMeshBaker baker = c.SceneObject.AddComponent<PlayerMeshBaker>();
+        baker.skinnedSourcesRoot = c.parts!.root;
+        baker.combineRigid = false;
+        baker.Bake();
+        Mesh merged = baker.combinedMesh!;
+        Material[] materials = baker.CombinedRenderer!.Materials;
+        Assert.Equal(materials.Length, merged.SubMeshCount);
+        Assert.Equal(Material.ShadowOnlyShader, materials[^1].Shader);
+        int opaque = 0;
+        for (int s = 0; s < merged.SubMeshCount - 1; s++) opaque += merged.GetTriangles(s).Length;
+        Assert.Equal(opaque, merged.GetTriangles(merged.SubMeshCount - 1).Length);
+        Assert.All(baker.shadowPassDisabled, m => Assert.False(m.ShadowCasterPass));
+        List<Material> switched = new(baker.shadowPassDisabled);
+        baker.Unbake();
+        Assert.All(switched, m => Assert.True(m.ShadowCasterPass));
+    }
+
+    [Fact]
+    public void The_new_badge_shows_an_unlocked_item_once()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        CosmeticItemSO crown = c.hatOptions.items.Find(i => i.key == "hat.crown")!;
+        crown.Lock();
+        crown.Unlock();
+        var slot = new SceneObject("Hat Row").AddComponent<CharacterCustomisationOptionList>();
+        slot.characterCustomisation = c;
+        slot.item = PlayerCustomisationItem.Hat;
+        slot.useOptionsObject = true;
+        slot.optionsObject = c.hatOptions;
+        slot.newUnlockGO = new SceneObject("New");
+        slot.currentIndex = c.hatOptions.items.IndexOf(crown);
+        slot.UpdateNewUnlockGO();
+        Assert.True(slot.newUnlockGO.ActiveSelf);
+        Assert.Equal(CosmeticItemSO.ItemStatus.Available, ZBData.Load("hat.crown", CosmeticItemSO.ItemStatus.Undefined, "CC#"));
+        slot.UpdateNewUnlockGO();
+        Assert.False(slot.newUnlockGO.ActiveSelf);
+    }
 }

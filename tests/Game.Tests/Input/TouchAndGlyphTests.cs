@@ -149,4 +149,76 @@ public class TouchAndGlyphTests
         ControlSettings.Set(ControlSetting.Hop, 0);
         ControlSettings.ResetStatics();
     }
+
+    [Fact]
+    public void A_group_of_tags_without_pictures_vanishes_and_a_partial_group_keeps_what_it_has()
+    {
+        using var rig = new UIRig();
+        TouchGlyphMap map = Map();
+        map.entries.RemoveAt(1);
+        TouchGlyphMap.Current = map;
+        try
+        {
+            string jump = map.GetSpriteTag("Jump", GlyphFamily.Touch);
+            Assert.Equal("Press", ActionGlyphText.PreprocessText("Press {{$Nope$ + $Missing$}}"));
+            Assert.Equal("Press " + jump + " + ", ActionGlyphText.PreprocessText("Press {{$Jump$ + $Grind$}}") + " ");
+        }
+        finally
+        {
+            TouchGlyphMap.Current = null;
+        }
+    }
+
+    [Fact]
+    public void Tricks_without_a_recipe_borrow_their_family_glyph_and_others_say_so()
+    {
+        using var rig = new UIRig();
+        TouchGlyphMap map = Map();
+        var data = new TrickGlyphData
+        {
+            glyphMap = map,
+            glyphs = { new TrickGlyphData.GlyphInfo { trick = Rideline.Game.Moves.TrickID.tailwhip, tags = ["Jump", "Grind"] } },
+        };
+        string expected = " " + map.GetSpriteTag("Jump", GlyphFamily.Touch) + "+" + map.GetSpriteTag("Grind", GlyphFamily.Touch);
+        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.tailwhip));
+        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.quadTailwhip));
+        Assert.Equal("", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.fakie));
+        Assert.Equal("-NO GLYPH- FOR: manual", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.manual));
+    }
+
+    [Fact]
+    public void Dragging_the_steering_stick_moves_the_touch_controller_axes_and_letting_go_centres_them()
+    {
+        using var rig = new UIRig();
+        InputPlayer p = rig.input.GetPlayer(0);
+        TouchStick stick;
+        using (rig.World.DeferAwake())
+        {
+            RectTransform rt = RectTransform.Create("Stick", rig.canvas);
+            rt.SizeDelta = new System.Numerics.Vector2(200f, 200f);
+            rt.SceneObject.AddComponent<Image>().RaycastTarget = true;
+            stick = rt.SceneObject.AddComponent<TouchStick>();
+            stick.range = 100f;
+        }
+        rig.Step();
+        rig.ui.pointerPresent = true;
+        rig.ui.pointerPosition = new System.Numerics.Vector2(640f, 360f);
+        rig.Step();
+        rig.ui.left = true;
+        rig.Step();
+        Assert.True(stick.IsPressed);
+        // Half the stick's range to the right, in screen pixels of this canvas.
+        float scale = rig.canvas.SceneObject.GetComponent<Canvas>()!.ScaleFactor;
+        rig.ui.pointerPosition = new System.Numerics.Vector2(640f + 50f * scale, 360f);
+        rig.Step(2);
+        Assert.Equal(0.5f, stick.Value.X, 2);
+        Assert.Equal(0.5f, p.GetAxis("Horizontal"), 2);
+        rig.ui.pointerPosition = new System.Numerics.Vector2(640f, 160f);
+        rig.Step(2);
+        Assert.Equal(1f, p.GetAxis("Vertical"), 2);
+        rig.ui.left = false;
+        rig.Step(2);
+        Assert.False(stick.IsPressed);
+        Assert.Equal(0f, p.GetAxis("Vertical"));
+    }
 }

@@ -74,6 +74,8 @@ public class MainMenuTests
         Assert.Equal("Quit", SelectedName(rig));
 
         Move(rig, 0f, 1f);
+        Assert.Equal("Credits", SelectedName(rig));
+        Move(rig, 0f, 1f);
         Assert.Equal("Community", SelectedName(rig));
         Move(rig, 0f, 1f);
         Assert.Equal("Settings", SelectedName(rig));
@@ -300,5 +302,46 @@ public class MainMenuTests
         }
         rig.Step();
         Assert.True(player.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1920)]
+    public void Every_menu_screen_stays_on_screen(int width, int height)
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        rig.For(1f);
+        // Every screen shown at its tweened-in place, as if it were open.
+        foreach (UIScreen screen in menu.ChildScreens)
+        {
+            screen.SceneObject.SetActive(true);
+            screen.TweenList?.MoveToInPositions();
+        }
+        Canvas.UpdateAll(rig.World, width, height);
+        System.Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        foreach (string name in new[] { "Buttons", "Logo", "Star Total", "Picture", "Stars", "Records", "Levels", "Rows Panel", "Description", "Play", "Back" })
+        {
+            foreach (RectTransform rt in Named(menu.SceneObject.Transform, name))
+            {
+                rt.GetWorldCorners(corners);
+                foreach (System.Numerics.Vector3 c in corners)
+                {
+                    Assert.True(c.X >= -0.5f && c.X <= width + 0.5f && c.Y >= -0.5f && c.Y <= height + 0.5f,
+                        $"{rt.SceneObject.Transform.Parent?.Name}/{name} reaches ({c.X:0}, {c.Y:0}) outside {width}x{height}");
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<RectTransform> Named(Transform t, string name)
+    {
+        if (t.Name == name && t.SceneObject.GetComponent<RectTransform>() is { } rt) yield return rt;
+        foreach (Transform child in t.Children)
+        {
+            foreach (RectTransform found in Named(child, name)) yield return found;
+        }
     }
 }

@@ -1,0 +1,4 @@
+namespace Rideline.Game.Foundation;
+
+/// <summary>The credits options panel.</summary>
+public class CreditSettingsController : MenuPanelController;

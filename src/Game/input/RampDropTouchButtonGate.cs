@@ -1,0 +1,29 @@
+using Rideline.Engine.Core;
+using Rideline.Game.Challenges;
+using Rideline.Game.GameFlow;
+
+namespace Rideline.Game.Input;
+
+/// <summary>Shows the ramp-drop touch button once the cheats are unlocked and (by default) the ramp dropper is on.</summary>
+public class RampDropTouchButtonGate : Component
+{
+    public SceneObject? rampDropButton;
+    public bool requireHackEnabled = true;
+
+    public void Refresh() => rampDropButton?.SetActive(GameManager.HacksUnlocked() && (!requireHackEnabled || GameManager.GetRampDropper()));
+
+    protected override void OnEnable()
+    {
+        LevelDetails.OnStarsAwarded += Refresh;
+        GameManager.OnHacksUpdated += Refresh;
+        ChallengeController.OnActiveChallengeChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        LevelDetails.OnStarsAwarded -= Refresh;
+        GameManager.OnHacksUpdated -= Refresh;
+        ChallengeController.OnActiveChallengeChanged -= Refresh;
+    }
+}
