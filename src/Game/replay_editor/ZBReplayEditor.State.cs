@@ -121,6 +121,7 @@ public partial class ZBReplayEditor
         _replayData = null;
         _editorMode = _requestedEditorMode = ReplayEditorMode.NotEditing;
         _playing = false;
+        CancelAwaitingSimultaneousAction();
         _awaiting = SimultaneousInputAwaitingActions.None;
         onFinishEditing?.Invoke();
     }
@@ -179,6 +180,7 @@ public partial class ZBReplayEditor
             EditorMode = _requestedEditorMode;
             RequestUIUpdate();
         }
+        CheckSimultaneousInputs();
         if (_renderUI) RenderUI();
     }
 

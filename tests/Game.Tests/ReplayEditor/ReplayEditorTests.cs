@@ -232,4 +232,100 @@ public sealed class ReplayEditorTests : IDisposable
         Assert.Equal(10f, last.cameraData.position.X, 2);
         Assert.Equal(80f, last.effectsData.fieldOfView.Value, 1);
     }
+
+    private void AddSetBlendAt(int frame)
+    {
+        _editor.NavigateToFrame(frame);
+        _editor.AddKeyFrameHere(false);
+    }
+
+    [Fact]
+    public void Moving_a_keyframe_stops_one_frame_short_of_a_set_neighbour_and_a_cut_moves_back_as_one()
+    {
+        ZBReplayEditorData data = Load();
+        AddSetBlendAt(30);
+        AddSetBlendAt(40);
+        _editor.NavigateToFrame(30);
+        _editor.MoveKeyframeBy(25);
+        // Landing beside a keyframe makes the pair a cut, and the stick must be released before the next move.
+        Assert.Equal("0S* 39E* 40S* " + data.OutPoint + "E", EditorDataTests.Layout(data));
+        Assert.True(_editor.KeyframeChangedClipTypeAfterMove);
+        Assert.Equal(39, _editor.CurrentWholeFrame);
+        _editor.NavigateToFrame(40);
+        _editor.MoveKeyframeBy(-5);
+        Assert.Equal("0S* 34E* 35S* " + data.OutPoint + "E", EditorDataTests.Layout(data));
+    }
+
+    [Fact]
+    public void Moving_the_in_point_forward_stops_before_the_next_set_keyframe_and_back_at_frame_zero()
+    {
+        ZBReplayEditorData data = Load();
+        AddSetBlendAt(30);
+        _editor.NavigateToFrame(0);
+        _editor.MoveKeyframeBy(50);
+        Assert.Equal(29, data.InPoint);
+        _editor.MoveKeyframeBy(-100);
+        Assert.Equal(0, data.InPoint);
+        EditorDataTests.AssertConsistent(data);
+    }
+
+    [Fact]
+    public void Paste_onto_an_end_keeps_its_frame_and_clip_state_and_an_empty_buffer_pastes_nothing()
+    {
+        ZBReplayEditorData data = Load();
+        _editor.NavigateToFrame(data.OutPoint);
+        _editor.PasteKeyframe();
+        Assert.False(data.GetKeyframe(data.OutPoint).IsSet);
+        _editor.NavigateToFrame(0);
+        ZBReplayKeyframeData start = _editor.CurrentKeyframeData;
+        start.cameraData.roll = 7f;
+        _editor.SetCurrentKeyframe(ref start, ZBReplayEditor.RollLabel, "7", false);
+        _editor.CopyKeyframe();
+        _editor.NavigateToFrame(data.OutPoint);
+        _editor.PasteKeyframe();
+        ZBReplayKeyframeData end = data.GetKeyframe(data.OutPoint);
+        Assert.Equal(ReplayEditorKeyframeClipState.End, end.clipState);
+        Assert.Equal(data.OutPoint, end.frame);
+        Assert.Equal(7f, end.cameraData.roll);
+        Assert.True(end.IsSet);
+    }
+
+    [Fact]
+    public void Toggling_blend_cuts_a_blend_and_joins_a_cut_whose_end_is_unset()
+    {
+        ZBReplayEditorData data = Load();
+        AddSetBlendAt(50);
+        _editor.ToggleKeyframeBlend();
+        Assert.Equal(ReplayEditorKeyframeClipState.Start, data.GetKeyframe(50).clipState);
+        Assert.Equal(ReplayEditorKeyframeClipState.End, data.GetKeyframe(49).clipState);
+        ZBReplayKeyframeData end = data.GetKeyframe(49);
+        end._set = false;
+        data.SetKeyframe(end);
+        _editor.ToggleKeyframeBlend();
+        Assert.Equal(ReplayEditorKeyframeClipState.Blend, data.GetKeyframe(50).clipState);
+        Assert.False(data.HasKeyframe(49));
+    }
+
+    [Fact]
+    public void A_hold_released_early_drains_without_acting_and_one_held_long_enough_acts_once()
+    {
+        Load();
+        int resets = 0;
+        _editor.RegisterSimultaneousButtonAction(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCamera, () => resets++);
+        Tick(0.6f);
+        Assert.InRange(_editor.SimultaneousButtonFill, 0.79f, 0.81f);
+        _editor.CancelAwaitingSimultaneousAction();
+        Tick(0.15f);
+        Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCamera, ZBReplayEditor.Awaiting);
+        _editor.RegisterSimultaneousButtonAction(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCurrentEffect, () => resets += 10);
+        Tick(0.1f);
+        Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.None, ZBReplayEditor.Awaiting);
+        Assert.Equal(0, resets);
+        _editor.RegisterSimultaneousButtonAction(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCurrentEffect, () => resets++);
+        Tick(0.4f);
+        Tick(0.4f);
+        Tick(0.4f);
+        Assert.Equal(1, resets);
+        Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.None, ZBReplayEditor.Awaiting);
+    }
 }
