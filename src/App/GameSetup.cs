@@ -17,6 +17,7 @@ public static class GameSetup
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();
         Rideline.Game.Foundation.ScreenServices.Install(World.Current);
+        Game.Progression.ProgressionSetup.Install();
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }

@@ -11,6 +11,9 @@ internal sealed class BodyState : IListed
     public readonly PhysicsWorld world;
 
     public bool registered;
+
+    /// <summary>Unique within its world; keys the pairs of bodies joined without collision.</summary>
+    public int id;
     public int ListIndex { get; set; } = -1;
     public JRigidBody jbody = null!;
     public readonly List<ColliderState> colliders = new();

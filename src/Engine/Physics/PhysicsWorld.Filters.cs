@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         BodyState? bb = b.bodyState;
         if (ba != null && ba == bb) return false;
         if ((ba != null && !ba.owner.DetectCollisions) || (bb != null && !bb.owner.DetectCollisions)) return false;
+        if (ba != null && bb != null && _jointedPairs.Count > 0 && _jointedPairs.ContainsKey(PairKey(ba.id, bb.id))) return false;
         int la = a.owner.SceneObject.Layer;
         int lb = b.owner.SceneObject.Layer;
         if (!Settings.LayersCollide(la, lb)) return false;

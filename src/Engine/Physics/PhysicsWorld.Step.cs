@@ -29,9 +29,11 @@ public sealed partial class PhysicsWorld
         ApplySettings();
         SyncTransforms();
         PruneFilteredArbiters();
+        ConnectJoints();
         PrepareBodies(deltaTime);
         _jitter.Step(deltaTime, multiThread: false);
         FinishBodies();
+        RefreshJoints();
         // Nothing but the solver ran since the sync: the transforms it just wrote are the bodies' poses.
         KeepInSync(true);
         StepCount++;

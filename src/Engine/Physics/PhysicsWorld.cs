@@ -276,6 +276,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         jb.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
         ApplySleep(jb, rb.SleepThreshold);
         b.jbody = jb;
+        if (b.id == 0) b.id = NextColliderId();
         b.registered = true;
         b.ListIndex = _bodies.Count;
         _bodies.Add(b);
@@ -322,6 +323,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         }
         _stateScratch.Clear();
         b.colliders.Clear();
+        DisconnectJointsOf(b.jbody);
         _jitter.Remove(b.jbody);
         _dirty = true;
     }

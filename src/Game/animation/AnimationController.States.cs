@@ -344,13 +344,13 @@ public sealed partial class AnimationController
         lib.brakeSet.EndAnim().OnEnd(BrakeAnimCompleted);
         lib.switchFeetRFF.OnEnd(SwitchFeetAnimFinished);
         lib.switchFeetLFF.OnEnd(SwitchFeetAnimFinished);
-        var noCrash = GetComponent<AnimationEventController>();
+        // An air trick's crash window stays open to the end of its end clip (TrickFinished): the
+        // no-crash event clears it only outside an air trick, so the air-trick clips carry none.
         foreach (TrickAnimationSet set in TrickSets(lib))
         {
             set.StartAnim().OnEnd(TrickStartFinished);
             set.MiddleAnim().OnEnd(TrickMiddleFinished);
             set.EndAnim().OnEnd(TrickFinished);
-            if (noCrash != null) set.EndAnim().AddEvent(0.5f, noCrash.SetShouldNotCrash);
         }
         foreach (GroundAnimationSet set in GroundSets(lib))
         {

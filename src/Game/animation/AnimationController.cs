@@ -149,7 +149,13 @@ public sealed partial class AnimationController : Component
         _normal ??= GetComponent<PlayerNormalController>();
         bikeTiltController ??= GetComponent<BikeTiltController>();
         animationMirror ??= GetComponent<AnimationMirroring>();
+        _ragdoll ??= GetComponent<RagdollController>();
     }
+
+    private RagdollController? _ragdoll;
+
+    /// <summary>The rider crashed or lies in the ragdoll: the bones are the ragdoll's, and nothing here poses them.</summary>
+    private bool BonesAreRagdoll => (_state != null && _state.hasCrashed) || (_ragdoll != null && _ragdoll.isRagdoll);
 
     /// <summary>
     /// Joins the drawn rig: the animator and its library, the mirroring, and the transforms the
@@ -173,7 +179,7 @@ public sealed partial class AnimationController : Component
         FindSiblings();
         StateController? s = _state;
         if (s == null || _input == null) return;
-        if (s.hasCrashed)
+        if (BonesAreRagdoll)
         {
             if (animationPlayer != null && animationPlayer.Enabled) animationPlayer.Enabled = false;
             return;
@@ -201,7 +207,7 @@ public sealed partial class AnimationController : Component
     {
         FindSiblings();
         StateController? s = _state;
-        if (s == null || s.hasCrashed) return;
+        if (s == null || BonesAreRagdoll) return;
         if (animationPlayer != null && animationPlayer.Enabled)
         {
             animationPlayer.Evaluate(Time.DeltaTime);

@@ -1,78 +1,182 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Game.Audio;
+using Rideline.Game.Input;
+using Rideline.Game.LevelScripts;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;
 
 /// <summary>
-/// Stand-in for crash detection until rider animation is built: the landing check never crashes,
-/// the balance, wallride-ground and water crashes mark the rider crashed, and the other crash kinds
-/// do nothing.
+/// Every crash of the rider goes through here. Other components decide that the rider has crashed
+/// and call one of the named causes (<see cref="BalanceCrash"/>, <see cref="WaterCrash"/>,
+/// <see cref="HeadCrash"/>...); each applies its own guard and then runs the one crash sequence
+/// (<see cref="Crash(bool, bool)"/>): the ragdoll takes over, the rider is marked crashed and
+/// <see cref="crashEvent"/> is raised. It also makes the checks at the moment of landing.
 /// </summary>
-public class CrashController : Component
+/// <remarks>
+/// Sits on "1. Player"; siblings are found when created (and again on first use, for rigs built
+/// one component at a time). Main thread: calls arrive from trigger and collision callbacks, the
+/// hub's frame and physics steps, its landing event and the scorer's balance routine.
+/// Each crash emits a "crash" event with its cause for the headless runner.
+/// </remarks>
+public partial class CrashController : Component
 {
-    /// <summary>Raised once at the end of every crash sequence; the follow camera shakes on it.</summary>
+    /// <summary>The crash achievement and its goal.</summary>
+    public static readonly (string name, int goal) Crash300Times = ("crash_300_times", 300);
+
+    /// <summary>Seconds after a grind or lip trick during which touches do not crash.</summary>
+    public const float GraceAfterGrindOrLipTrick = 0.5f;
+
+    public RagdollController? ragdollController;
+    public StateController? stateController;
+    public PlayerController? playerController;
+    public AudioController? audioController;
+    public InputController? inputController;
+    public PlayerNormalController? normalController;
+    public VFXController? vfxController;
+    public IKController? ikController;
+
+    /// <summary>The wheel contact on "Player RB".</summary>
+    public CustomCollider? customCollider;
+
+    public AnimationMirroring? animationMirror;
+
+    /// <summary>The rider's physics body.</summary>
+    public RigidBody? rb;
+
+    /// <summary>The quick-damped body velocity at the last landing (world, m/s).</summary>
+    public Vector3 landingvelocity;
+
+    /// <summary>The crash-dirt colour per level, index 0 to 5.</summary>
+    public List<Color> crashColors = new()
+    {
+        new Color(0.36f, 0.30f, 0.24f, 1f),
+        new Color(0.42f, 0.38f, 0.33f, 1f),
+        new Color(0.30f, 0.27f, 0.22f, 1f),
+        new Color(0.46f, 0.40f, 0.30f, 1f),
+        new Color(0.33f, 0.33f, 0.35f, 1f),
+        new Color(0.40f, 0.31f, 0.22f, 1f),
+    };
+
+    /// <summary>The colour the renderer tints crash dirt with; set by <see cref="SetDirtColorForLevel"/>.</summary>
+    public static Color CrashDirtColor { get; private set; } = new(0.36f, 0.30f, 0.24f, 1f);
+
+    /// <summary>Number of crash sequences run since this component was created.</summary>
+    public int CrashCount { get; private set; }
+
+    /// <summary>The cause of the last crash sequence ("balance", "water", "head"...); empty before the first.</summary>
+    public string LastCause { get; private set; } = "";
+
+    /// <summary>Raised once by every crash sequence, after the rider is marked crashed.</summary>
     public event Action? crashEvent;
 
-    /// <summary>Landing crash check at each accepted landing; never crashes here.</summary>
-    public void LandingEvent()
+    protected override void Awake() => FindSiblings();
+
+    protected override void Start() => FindSiblings();
+
+    private void FindSiblings()
     {
+        ragdollController ??= GetComponent<RagdollController>();
+        stateController ??= GetComponent<StateController>();
+        playerController ??= GetComponent<PlayerController>();
+        audioController ??= GetComponent<AudioController>();
+        inputController ??= GetComponent<InputController>();
+        normalController ??= GetComponent<PlayerNormalController>();
+        vfxController ??= GetComponent<VFXController>();
+        ikController ??= GetComponent<IKController>();
+        animationMirror ??= GetComponent<AnimationMirroring>();
+        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
+        customCollider ??= body?.GetComponent<CustomCollider>();
+        rb ??= body?.GetComponent<RigidBody>();
     }
 
-    /// <summary>A crash of the balance kind; nothing when the rider has already crashed.</summary>
-    public void BalanceCrash()
-    {
-        StateController? state = GetComponent<StateController>();
-        if (state == null || state.hasCrashed) return;
-        state.hasCrashed = true;
-        crashEvent?.Invoke();
-    }
+    private bool Crashed => stateController is { hasCrashed: true };
 
-    public void BailCrash()
-    {
-    }
+    /// <summary>The rider may crash: it is not standing idle.</summary>
+    public bool CanCrash() => stateController == null || !stateController.isIdle;
+
+    /// <summary>The crash sequence, for scene wiring; see the named causes for the guarded forms.</summary>
+    public void Crash(bool removeYVel, bool isBail) => Crash(removeYVel, isBail, "crash");
 
     /// <summary>
-    /// A wallride run into the floor: unless already crashed, the rider crashes without its vertical
-    /// velocity, the hub's crash events run and a "crash" event with cause "wallride" is logged.
+    /// The crash sequence: nothing while idle; else the ragdoll takes over (with the velocity's
+    /// into-ground part removed when <paramref name="removeYVel"/>), the hub's crash events run, the
+    /// rider is marked crashed, the stance mirroring stops and <see cref="crashEvent"/> is raised;
+    /// except for a bail, the crash sound, particle, music reaction and crash counter follow.
     /// </summary>
-    public void WallrideGroundCrash()
+    protected void Crash(bool removeYVel, bool isBail, string cause)
     {
-        StateController? state = GetComponent<StateController>();
-        if (state == null || state.hasCrashed) return;
-        state.hasCrashed = true;
-        state.timeSinceCrash = 0f;
-        if (state.rb != null && !state.rb.IsKinematic)
+        FindSiblings();
+        StateController? s = stateController;
+        if (s != null && s.isIdle) return;
+        ikController?.Crash();
+        ragdollController?.EnableRagdoll(removeYVel);
+        playerController?.CrashEvents();
+        if (s != null)
         {
-            Vector3 v = state.rb.Velocity;
-            state.rb.Velocity = new Vector3(v.X, 0f, v.Z);
+            s.hasCrashed = true;
+            s.timeSinceCrash = 0f;
         }
-        GetComponent<PlayerController>()?.CrashEvents();
+        if (animationMirror != null) animationMirror.Enabled = false;
+        CrashCount++;
+        LastCause = cause;
+        if (EventLog.Enabled) EventLog.Emit("crash", EventLog.Field("cause", cause), EventLog.Field("bail", isBail));
         crashEvent?.Invoke();
-        if (EventLog.Enabled) EventLog.Emit("crash", "cause", "wallride");
+        if (isBail) return;
+        audioController?.PlayCrashNoise(CrashSoundType.BikeSoft);
+        vfxController?.PlayCrashParticle();
+        AudioManager.HandlePlayerCrash();
+        Achievements.Increment(Crash300Times);
     }
 
     /// <summary>
-    /// The crash into water: unless already crashed, the rider crashes keeping its velocity (the fall
-    /// goes on into the water), the hub's crash events run and a "crash" event with cause "water" is
-    /// logged.
+    /// Unless hopping: crashes when the front wheel meets a wall while the back wheel has no
+    /// contact, or the back wheel a wall while the front has none. Offered for scene wiring.
     /// </summary>
-    public void WaterCrash()
+    public void CheckForWheelsCrash()
     {
-        StateController? state = GetComponent<StateController>();
-        if (state == null || state.hasCrashed) return;
-        state.hasCrashed = true;
-        state.timeSinceCrash = 0f;
-        GetComponent<PlayerController>()?.CrashEvents();
-        if (EventLog.Enabled) EventLog.Emit("crash", "cause", "water");
+        FindSiblings();
+        CustomCollider? c = customCollider;
+        if (c == null || stateController is { isHopping: true }) return;
+        if (c.frontIsWall && !c.backHasHit) Crash(true, false, "wheels");
+        if (c.backIsWall && !c.frontHasHit) Crash(true, false, "wheels");
     }
 
+    /// <summary>
+    /// Sets <see cref="CrashDirtColor"/> to the level's entry of <see cref="crashColors"/>: "level_1"
+    /// to "level_6" take entries 0 to 5; other keys, and a scene without scene information, entry 0.
+    /// </summary>
+    public void SetDirtColorForLevel()
+    {
+        if (crashColors.Count == 0) return;
+        bool hasInfo = SceneObject.FindObjectOfType<GameFlow.SceneInfo>() != null;
+        string? key = hasInfo ? GameFlow.SceneInfo.LastLoadedLevelInfo.levelKey : null;
+        int index = key switch
+        {
+            "level_2" => 1,
+            "level_3" => 2,
+            "level_4" => 3,
+            "level_5" => 4,
+            "level_6" => 5,
+            _ => 0,
+        };
+        CrashDirtColor = crashColors[Math.Min(index, crashColors.Count - 1)];
+    }
+
+    /// <summary>The respawn's restart, after the ragdoll is off: the stance mirroring comes back on.</summary>
     public void Restart()
     {
+        FindSiblings();
+        if (animationMirror != null) animationMirror.Enabled = true;
     }
 
-    /// <summary>After each physics step, from the rider hub; no effect.</summary>
+    /// <summary>After each physics step, from the rider hub; no work here.</summary>
     public void ManualLateFixedUpdate()
     {
     }

@@ -60,6 +60,11 @@ public sealed class IKController : Component
     private StateController? _state;
     private InputController? _input;
     private AnimationController? _animation;
+    private RagdollController? _ragdoll;
+    private float _appliedHipDrop;
+
+    /// <summary>The rider crashed or lies in the ragdoll: the limbs are the ragdoll's.</summary>
+    private bool BonesAreRagdoll => (_state != null && _state.hasCrashed) || (_ragdoll ??= GetComponent<RagdollController>()) is { isRagdoll: true };
     private bool _tablesBuilt;
     private bool _solverOn = true;
 
@@ -124,7 +129,7 @@ public sealed class IKController : Component
     public void ManualLateUpdate()
     {
         StateController? s = _state;
-        if (s == null || s.hasCrashed || Time.TimeScale == 0f || !IKActive) return;
+        if (s == null || BonesAreRagdoll || Time.TimeScale == 0f || !IKActive) return;
         ApplySpringValues();
         hipsIKTarget?.Place();
         if (_solverOn) bipedIK?.Solve();
@@ -152,6 +157,7 @@ public sealed class IKController : Component
     {
         hipValue = Vector3.Zero;
         springVelocity = Vector3.Zero;
+        _appliedHipDrop = 0f;
     }
 
     private void SetSolver(bool on)
@@ -164,8 +170,8 @@ public sealed class IKController : Component
     {
         StateController? s = _state;
         if (s == null) return;
-        if (s.hasCrashed && _solverOn) SetSolver(false);
-        else if (!s.hasCrashed && !_solverOn) SetSolver(true);
+        if (BonesAreRagdoll && _solverOn) SetSolver(false);
+        else if (!BonesAreRagdoll && !_solverOn) SetSolver(true);
         currentTargetIKStrength = s.animationState switch
         {
             AnimationState.idle => RowOf(TrickID.idle),
@@ -248,6 +254,9 @@ public sealed class IKController : Component
         float step = Time.FixedDeltaTime;
         previousHipValue = hipValue;
         interpolationFactor = 0f;
+        // The coasting drop is an offset on the spring's value, not a push into it: added every
+        // step, it would wind the spring down without end and sink the hips through the bike.
+        hipValue.Y -= _appliedHipDrop;
         float d = s.dampedRbVelocity.Y - s.quickDampedRbVelocity.Y;
         if (d > 5f) d = 5f;
         if (s.isHopping) d *= Mathx.Clamp(2f * s.timeSinceHop, 0f, 1f);
@@ -271,6 +280,7 @@ public sealed class IKController : Component
         }
         dampedExtraHipMovement += (o - dampedExtraHipMovement) * Mathx.Clamp(10f * step, 0f, 1f);
         hipValue.Y += dampedExtraHipMovement;
+        _appliedHipDrop = dampedExtraHipMovement;
     }
 
     private void ApplySpringValues()

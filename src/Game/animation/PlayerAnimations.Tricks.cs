@@ -54,20 +54,29 @@ public sealed partial class PlayerAnimations
     private TrickAnimationSet Turning(RiderClip c, string name, float direction, Func<float, RiderPoseKey> pose, float turnTime)
     {
         float d = direction;
+        // A flicked trick can be landed only once its end clip is over, and the start plays at about
+        // 1.1 times and the end at about 0.82 times speed: the two halves of the turn are quick
+        // (about 0.27 s together), so a trick flicked just after take-off off a kicker lands clean.
         return Set(name,
-            Spin(c, name + " start", turnTime * 0.55f, 0f, 180f * d, pose, Ride()),
-            Spin(c, name + " middle", turnTime, 180f * d, 540f * d, pose, null, loop: true),
-            Spin(c, name + " end", turnTime * 0.6f, 180f * d, 360f * d, pose, null, end: AirTuck()), loop: true);
+            Spin(c, name + " start", FlickStart, 0f, 180f * d, pose, Ride()),
+            Spin(c, name + " middle", turnTime * 0.6f, 180f * d, 540f * d, pose, null, loop: true),
+            Spin(c, name + " end", FlickEnd, 180f * d, 360f * d, pose, null, end: AirTuck()), loop: true);
     }
+
+    /// <summary>Length of an air trick's start clip (seconds at speed 1).</summary>
+    internal const float FlickStart = 0.14f;
+
+    /// <summary>Length of an air trick's end clip (seconds at speed 1).</summary>
+    internal const float FlickEnd = 0.12f;
 
     /// <summary>A trick held in a pose: the start goes into it, the middle holds it, the end comes back to the air tuck.</summary>
     private TrickAnimationSet Held(RiderClip c, string name, RiderPoseKey pose)
     {
         RiderPoseKey settle = pose.Clone().Spine(2f);
         return Set(name,
-            c.Make(name + " start", 0.22f, false, true, (0f, AirTuck()), (0.22f, pose)),
+            c.Make(name + " start", FlickStart, false, true, (0f, AirTuck()), (FlickStart, pose)),
             c.Make(name + " middle", 0.4f, false, true, (0f, pose), (0.4f, settle)),
-            c.Make(name + " end", 0.28f, false, true, (0f, settle), (0.28f, AirTuck())), loop: false);
+            c.Make(name + " end", FlickEnd, false, true, (0f, settle), (FlickEnd, AirTuck())), loop: false);
     }
 
     /// <summary>

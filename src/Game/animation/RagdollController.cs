@@ -1,12 +1,281 @@
+using System.Collections.Generic;
+using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Routines;
+using Rideline.Game.Rider;
+using Rideline.Game.Rider.Tuning;
 
 namespace Rideline.Game.Animation;
 
-/// <summary>Stand-in for the ragdoll until it is built.</summary>
+/// <summary>
+/// Turns the drawn rider and bike into a ragdoll when the rider crashes and back at the respawn.
+/// The ragdoll (<see cref="RagdollRig"/>) is built when the component starts, over the drawn parts
+/// found on the rider; while it is off every body is kinematic and touches nothing. On: each body
+/// takes its drawn part's pose and the rider's velocity, the limb joints aim for a random crash
+/// pose, the handlebar hinges to the frame, and the drawn parts follow the bodies every frame.
+/// </summary>
+/// <remarks>
+/// On "1. Player"; the rider's own body freezes (kinematic) where the crash happened while the
+/// ragdoll runs. Gravity on the ragdoll is the rider's crash gravity. Enable and disable are
+/// idempotent and allocate nothing; the per-step and per-frame work allocates nothing.
+/// </remarks>
 public class RagdollController : Component
 {
-    /// <summary>Ends the ragdoll; nothing to end yet.</summary>
+    public bool isRagdoll;
+
+    /// <summary>Every body of the ragdoll: entry 0 the pelvis, entry 1 the bike frame (the bike root).</summary>
+    public readonly List<RigidBody> ragdollRBs = new();
+
+    /// <summary>The driven joints of the rider; entry i pairs with entry i of <see cref="initialJointRotations"/> and of the crash pose.</summary>
+    public readonly List<CharacterJoint> joints = new();
+
+    public Transform? handlebarTransform;
+
+    /// <summary>The steering hinge, on only while the ragdoll runs.</summary>
+    public HingeJoint? handlebarJoint;
+
+    /// <summary>Each joint's rest rotation relative to its parent body (inverse(parent) × own).</summary>
+    public readonly List<Quaternion> initialJointRotations = new();
+
+    public readonly List<Vector3> initialRBLocalPositions = new();
+    public readonly List<Quaternion> initialRBLocalRotations = new();
+
+    public RigidBody? playerRigidbody;
+
+    /// <summary>The rider's skeletal animator; switched off while the ragdoll runs. None yet in this build.</summary>
+    public Component? animController;
+
+    public AnimationMirroring? animationMirror;
+    public SetRandomAnimationTime? activeRagdollPoseSetter;
+    public StateController? stateController;
+    public PlayerNormalController? playerNormalController;
+
+    public Vector3 bikeRootPosition;
+    public Quaternion bikeRootRotation = Quaternion.Identity;
+
+    /// <summary>Acceleration on the ragdoll's bodies (world, units per second squared).</summary>
+    public Vector3 gravity = new(0f, VBLS.crashGravity, 0f);
+
+    /// <summary>The ragdoll was built (false for a rider drawn without the game's model).</summary>
+    public bool IsBuilt => ragdollRBs.Count > 0;
+
+    /// <summary>Parts in build order (parents before children), for the drawn pose.</summary>
+    public IReadOnlyList<RagdollPart> Parts => _parts;
+
+    private readonly List<RagdollPart> _parts = new();
+    private readonly List<int> _poseIndex = new();
+    private bool _started;
+    private RoutineHandle _follow;
+
+    internal void AddPart(RagdollPart part)
+    {
+        _parts.Add(part);
+        ragdollRBs.Add(part.body);
+        if (part.joint == null) return;
+        joints.Add(part.joint);
+        _poseIndex.Add(System.Array.IndexOf(CrashPose.Joints, part.name));
+    }
+
+    internal void ClearParts()
+    {
+        _parts.Clear();
+        ragdollRBs.Clear();
+        joints.Clear();
+        _poseIndex.Clear();
+    }
+
+    protected override void Start()
+    {
+        Build();
+        StartFollowing();
+    }
+
+    /// <summary>Builds the ragdoll over the drawn parts now (once); called when the component starts.</summary>
+    public void Build()
+    {
+        if (_started) return;
+        _started = true;
+        SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName, includeInactive: true);
+        if (player == null || !Transform.IsChildOf(player.Transform)) player = SceneObject;
+        stateController ??= player.GetComponent<StateController>();
+        playerNormalController ??= player.GetComponent<PlayerNormalController>();
+        animationMirror ??= GetComponent<AnimationMirroring>();
+        playerRigidbody ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
+        activeRagdollPoseSetter ??= GetComponent<SetRandomAnimationTime>() ?? SceneObject.AddComponent<SetRandomAnimationTime>();
+        if (!RagdollRig.Build(SceneObject, this, RiderTuning.Shared.wheelContact.wheelRadius)) return;
+        RigidBody frame = ragdollRBs[1];
+        bikeRootPosition = frame.Transform.Position;
+        bikeRootRotation = frame.Transform.Rotation;
+        foreach (CharacterJoint joint in joints)
+        {
+            Quaternion parent = joint.ConnectedBody!.Transform.Rotation;
+            initialJointRotations.Add(Quaternion.Normalize(Quaternion.Inverse(parent) * joint.Transform.Rotation));
+        }
+        foreach (RagdollPart part in _parts)
+        {
+            part.parentBody = part.joint?.ConnectedBody ?? (part.body == handlebarJoint?.GetComponent<RigidBody>() ? handlebarJoint?.ConnectedBody : null);
+            if (part.parentBody == null) continue;
+            Transform parent = part.parentBody.Transform;
+            part.restOffset = Vector3.Transform(part.body.Transform.Position - parent.Position, Quaternion.Inverse(parent.Rotation));
+        }
+        foreach (RigidBody body in ragdollRBs)
+        {
+            initialRBLocalPositions.Add(body.Transform.LocalPosition);
+            initialRBLocalRotations.Add(body.Transform.LocalRotation);
+        }
+    }
+
+    // The pose copy runs as a late routine (after every LateUpdate, animation included); it needs the
+    // component enabled, so it starts at Start and again at each later enable.
+    protected override void OnEnable()
+    {
+        if (_started) StartFollowing();
+    }
+
+    protected override void OnDisable() => _follow.Stop();
+
+    private void StartFollowing()
+    {
+        _follow.Stop();
+        _follow = SceneObject.World.Routines.Run(FollowBodies(), RoutineSegment.LateUpdate, this);
+    }
+
+    /// <summary>
+    /// Switches the ragdoll on: the crash pose is drawn at random and set as the joints' targets;
+    /// each body takes its drawn part's pose, the rider's quick-damped velocity (times 0.9 and
+    /// without its into-ground part when <paramref name="removeYVel"/>) and the body's spin; the
+    /// rider's body freezes and the handlebar hinges to the frame. Nothing when already on.
+    /// </summary>
+    public void EnableRagdoll(bool removeYVel)
+    {
+        Build();
+        if (isRagdoll) return;
+        isRagdoll = true;
+        activeRagdollPoseSetter?.SetRandomTime();
+
+        Vector3 v = stateController?.quickDampedRbVelocity ?? Vector3.Zero;
+        if (removeYVel)
+        {
+            v *= 0.9f;
+            Vector3 n = playerNormalController?.groundNormal ?? Vector3.UnitY;
+            float d = Vector3.Dot(v, n);
+            if (d < 0f) v -= n * d;
+        }
+        Vector3 spin = playerRigidbody?.AngularVelocity ?? Vector3.Zero;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            RagdollPart part = _parts[i];
+            part.visualLocalPosition = part.visual.LocalPosition;
+            part.visualLocalRotation = part.visual.LocalRotation;
+            RigidBody body = part.body;
+            // Each body takes its drawn part's turn; a child stays at its joint on its parent (the
+            // drawn limbs may be stretched by the animation), so no joint starts pulled apart.
+            Vector3 at = part.visual.Position;
+            if (part.parentBody != null)
+            {
+                Transform parent = part.parentBody.Transform;
+                at = parent.Position + Vector3.Transform(part.restOffset, parent.Rotation);
+            }
+            body.Transform.SetPositionAndRotation(at, part.visual.Rotation);
+            body.DetectCollisions = true;
+            body.Interpolation = RigidBodyInterpolation.Interpolate;
+            body.IsKinematic = false;
+            body.Velocity = v;
+            body.AngularVelocity = spin;
+        }
+        Physics.SyncTransforms();
+        // The joints take the pose of the crash as their middle (the animation may have the limbs far
+        // from the riding pose), and aim for the crash pose's turn away from it.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            CharacterJoint joint = joints[i];
+            Quaternion relative = Quaternion.Normalize(Quaternion.Inverse(joint.ConnectedBody!.Transform.Rotation) * joint.Transform.Rotation);
+            int p = _poseIndex[i];
+            Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
+            joint.TargetRotation = relative * turn;
+            joint.Reconnect();
+        }
+
+        if (animController != null) animController.Enabled = false;
+        if (animationMirror != null) animationMirror.Enabled = false;
+        if (playerRigidbody != null) playerRigidbody.IsKinematic = true;
+        if (handlebarJoint != null) handlebarJoint.Enabled = true;
+    }
+
+    /// <summary>
+    /// Switches the ragdoll off: the hinge goes, every body returns to its starting pose, still and
+    /// kinematic, the drawn parts to the pose they had at the crash, and the rider's body, animator
+    /// and stance mirroring come back. Nothing when already off.
+    /// </summary>
     public void DisableRagdoll()
     {
+        if (!isRagdoll) return;
+        isRagdoll = false;
+        if (handlebarJoint != null) handlebarJoint.Enabled = false;
+        if (ragdollRBs.Count > 1) ragdollRBs[1].Transform.SetPositionAndRotation(bikeRootPosition, bikeRootRotation);
+        for (int i = 0; i < ragdollRBs.Count; i++)
+        {
+            RigidBody body = ragdollRBs[i];
+            if (body.IsKinematic) continue;
+            body.Interpolation = RigidBodyInterpolation.None;
+            body.Transform.LocalPosition = initialRBLocalPositions[i];
+            body.Transform.LocalRotation = initialRBLocalRotations[i];
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.IsKinematic = true;
+            body.DetectCollisions = false;
+        }
+        Physics.SyncTransforms();
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            RagdollPart part = _parts[i];
+            part.visual.LocalPosition = part.visualLocalPosition;
+            part.visual.LocalRotation = part.visualLocalRotation;
+        }
+        if (playerRigidbody != null) playerRigidbody.IsKinematic = false;
+        if (animController != null) animController.Enabled = true;
+        if (animationMirror != null) animationMirror.Enabled = true;
+    }
+
+    /// <summary>Each physics step while on: the crash gravity on every body.</summary>
+    protected override void FixedUpdate()
+    {
+        if (!isRagdoll) return;
+        for (int i = 0; i < ragdollRBs.Count; i++)
+        {
+            RigidBody body = ragdollRBs[i];
+            if (!body.IsKinematic) body.AddForce(gravity, ForceMode.Acceleration);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="velocity"/> less its part along <paramref name="normal"/> when that part is
+    /// positive (moving along the normal); otherwise unchanged.
+    /// </summary>
+    public static Vector3 RemoveVelocityAlongGroundNormal(Vector3 normal, Vector3 velocity)
+    {
+        float d = Vector3.Dot(normal, velocity);
+        return d > 0f ? velocity - normal * d : velocity;
+    }
+
+    private static void Follow(RagdollPart part) => part.visual.SetPositionAndRotation(part.body.Transform.Position, part.body.Transform.Rotation);
+
+    // Late in each frame, after animation: the drawn parts take the bodies' (interpolated) poses, parents first.
+    private IEnumerator<float> FollowBodies()
+    {
+        while (true)
+        {
+            if (isRagdoll && _parts.Count > 1)
+            {
+                // The bike model carries the rider's pelvis: it goes first.
+                Follow(_parts[1]);
+                for (int i = 0; i < _parts.Count; i++)
+                {
+                    if (i != 1) Follow(_parts[i]);
+                }
+            }
+            yield return 0f;
+        }
     }
 }

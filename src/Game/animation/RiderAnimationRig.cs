@@ -90,6 +90,10 @@ public static class RiderAnimationRig
         AnimationMirroring? mirror = player.GetComponent<AnimationMirroring>();
         if (mirror != null) ConfigureMirroring(mirror, skeleton);
 
+        // The ragdoll switches the animator off while it runs.
+        RagdollController? ragdoll = player.GetComponent<RagdollController>();
+        if (ragdoll != null) ragdoll.animController = animator;
+
         AnimationController? animation = player.GetComponent<AnimationController>();
         if (animation != null)
         {

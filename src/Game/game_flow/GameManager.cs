@@ -163,7 +163,8 @@ public partial class GameManager : Component
     protected override void Start()
     {
         if (!_owner) return;
-        ChallengeUnlocks.Init(unlockableTableSO?.unlockables, levelDetails);
+        unlockableTableSO ??= UnlockTableAssets.LoadDefault();
+        ChallengeUnlocks.Init(unlockableTableSO.unlockables, levelDetails);
         QualitySettingsController.InitSettings();
         SettingsMenuController.InitSettings();
         ControlSettings.Reload();

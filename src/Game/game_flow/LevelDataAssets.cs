@@ -20,7 +20,9 @@ namespace Rideline.Game.GameFlow;
 /// table: <c>{"levels": ["data/levels/0. Main Menu.json", ...]}</c>;
 /// entry: <c>{"levelInfo": {"levelKey": "main_menu", "scene": "scenes/0. Main Menu.json",
 /// "levelChallenges": null, "defaultMusicTrack": "menu"}}</c>;
-/// challenge set: <c>{"challenges": [{"isSequence": false, "difficulty": "Novice", "challengeIds": ["id"]}]}</c>.
+/// challenge set: <c>{"challenges": [{"isSequence": false, "sequenceHeading": "Line_Challenge", "title": "key",
+/// "difficulty": "Novice", "UIDs": ["id"]}]}</c> (older files name the ids "challengeIds"; the progress keys
+/// default to "challenge_" + id, or come from "serializationKeys").
 /// </remarks>
 public static class LevelDataAssets
 {
@@ -166,7 +168,7 @@ public static class LevelDataAssets
         {
             string at = $"challenges[{i}].";
             if (item.ValueKind != JsonValueKind.Object) throw new LevelDataException(path, $"challenges[{i}] must be an object");
-            Keys(path, item, at, "isSequence", "difficulty", "challengeIds");
+            Keys(path, item, at, "isSequence", "sequenceHeading", "title", "difficulty", "UIDs", "challengeIds", "serializationKeys");
             var entry = new LevelChallengeData();
             if (item.TryGetProperty("isSequence", out JsonElement seq))
             {
@@ -183,13 +185,48 @@ public static class LevelDataAssets
                 }
                 entry.difficulty = d;
             }
-            foreach (JsonElement id in Required(path, item, "challengeIds", JsonValueKind.Array, at).EnumerateArray())
+            if (item.TryGetProperty("sequenceHeading", out JsonElement heading))
+            {
+                if (heading.ValueKind != JsonValueKind.String
+                    || !Enum.TryParse(heading.GetString(), ignoreCase: false, out ChallengeSequenceHeading h)
+                    || !Enum.IsDefined(h))
+                {
+                    throw new LevelDataException(path, at + "sequenceHeading must be one of " + string.Join(", ", Enum.GetNames<ChallengeSequenceHeading>()));
+                }
+                entry.sequenceHeading = h;
+            }
+            string? title = OptionalString(path, item, "title", at);
+            // "Table:key", or a key of the challenge strings.
+            if (title != null)
+            {
+                int colon = title.IndexOf(':');
+                entry.title = colon > 0 ? new Foundation.LocalizedString(title[..colon], title[(colon + 1)..]) : new Foundation.LocalizedString("Challenges", title);
+            }
+            string idsKey = item.TryGetProperty("UIDs", out _) ? "UIDs" : "challengeIds";
+            var ids = new List<string>();
+            foreach (JsonElement id in Required(path, item, idsKey, JsonValueKind.Array, at).EnumerateArray())
             {
                 if (id.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(id.GetString()))
                 {
-                    throw new LevelDataException(path, at + "challengeIds must hold non-empty strings");
+                    throw new LevelDataException(path, at + idsKey + " must hold non-empty strings");
                 }
-                entry.challengeIds.Add(id.GetString()!);
+                ids.Add(id.GetString()!);
+            }
+            entry.UIDs = ids.ToArray();
+            entry.serializationKeys = new string[ids.Count];
+            for (int k = 0; k < ids.Count; k++) entry.serializationKeys[k] = LevelChallengeData.StarsKey(ids[k]);
+            if (item.TryGetProperty("serializationKeys", out JsonElement keys))
+            {
+                if (keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() != ids.Count)
+                {
+                    throw new LevelDataException(path, at + "serializationKeys must be an array as long as " + idsKey);
+                }
+                int k = 0;
+                foreach (JsonElement key in keys.EnumerateArray())
+                {
+                    if (key.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(key.GetString())) throw new LevelDataException(path, at + "serializationKeys must hold non-empty strings");
+                    entry.serializationKeys[k++] = key.GetString()!;
+                }
             }
             set.Challenges.Add(entry);
             i++;

@@ -1,66 +1,189 @@
 using System;
+using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
+using Rideline.Engine.UI;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.Progression;
 
 /// <summary>
-/// Stand-in for the challenge timer until the challenge screens are built: it counts down on scaled
-/// time from the time it was started with, pauses and resumes, and raises <see cref="OnTimerReachedZero"/>
-/// once when less than 0.1 s remain (the remaining time is then 0). It draws nothing.
+/// The on-screen countdown of a timed challenge run ("MM:SS" over a background tinted by the time
+/// used). The challenge engine starts, pauses (while the rider is crashed), resumes and stops it and
+/// reads <see cref="TimeRunning"/> for its stars. It counts down on scaled game time, raises
+/// <see cref="OnTimerReachedZero"/> under 0.1 s left, and slides in and out with its tween group.
 /// </summary>
 public class ChallengeTimer : Component
 {
     public const string ObjectName = "Challenge Timer Background";
 
+    /// <summary>Running (paused or not); the challenge engine reads this name.</summary>
+    public bool timerActive => _timerActive;
+
+    /// <summary>Seconds left at which the countdown counts as run out.</summary>
+    public const float ZeroThreshold = 0.1f;
+
+    public TweenGroup? tween;
+    public Text? timeRemainingText;
+    public Image? backgroundImage;
+    public UIGradient backgroundGradient = new(
+        new UIGradient.Key(0f, UIFactory.PanelSoft),
+        new UIGradient.Key(0.75f, new Color(0.45f, 0.3f, 0.05f, 0.82f)),
+        new UIGradient.Key(1f, new Color(0.7f, 0.1f, 0.08f, 0.88f)));
     public float timeRemaining;
-    public bool timerActive;
-    public bool isPaused;
-
-    /// <summary>The timer shows the time elapsed rather than the time left.</summary>
-    public bool shouldShowTimeElapsed;
-
-    public TimerLayout layout;
-
-    private float _startTime;
+    public float timeElapsed;
 
     public event Action? OnTimerReachedZero;
+    public event Action? OnTimerStopped;
 
-    /// <summary>Seconds since the timer started.</summary>
-    public float TimeRunning => _startTime - timeRemaining;
+    public float _initialTimerDuration = 1f;
+    public bool _timerActive;
+    public bool shouldShowTimeElapsed;
+    public bool isPaused;
+    public readonly char[] _timeChars = "00:00".ToCharArray();
+    public Vector3 compactScale = new(0.7f, 0.7f, 1f);
+    public Vector3 compactInPosition;
+    public Vector3 leftScale = Vector3.One;
+    public Vector3 leftInPosition;
+    public Vector3 leftOutPosition;
+    public Vector3 _normalScale;
+    public Vector3 _normalInPosition;
+    public Vector3 _normalOutPosition;
+    public bool _layoutCached;
 
-    public void StartTimer(float time, TimerLayout timerLayout)
+    private Action? _disable;
+    private string _shown = "";
+
+    /// <summary>Seconds run so far.</summary>
+    public float TimeRunning => _initialTimerDuration - timeRemaining;
+
+    public bool IsRunning => _timerActive;
+
+    /// <summary>The shown text (the label's, or the last written when there is none).</summary>
+    public string DisplayedText => timeRemainingText?.Value ?? _shown;
+
+    protected override void OnEnable() => tween ??= GetComponent<TweenGroup>();
+
+    public void StartTimer(float time, TimerLayout layout)
     {
-        _startTime = time;
+        if (_timerActive) Log.Info(string.Format("Timer already active. Restarting timer from {0} to {1}", timeRemaining, time));
+        if (backgroundImage != null && !backgroundImage.Enabled) EnableComponents();
+        ApplyLayout(layout);
+        _initialTimerDuration = time;
+        _timerActive = true;
+        tween?.SetToOutPosition();
+        tween?.PlayTweenIn();
         timeRemaining = time;
-        layout = timerLayout;
-        timerActive = true;
-        isPaused = false;
+        timeElapsed = 0f;
     }
 
     public void StopTimer()
     {
-        if (!timerActive) return;
-        timerActive = false;
-        isPaused = false;
+        if (!_timerActive) return;
+        _timerActive = false;
+        tween?.TweenOut(_disable ??= DisableComponents);
+        OnTimerStopped?.Invoke();
     }
 
     public void PauseTimer()
     {
-        if (timerActive) isPaused = true;
+        if (!_timerActive || isPaused) return;
+        isPaused = true;
+        tween?.PlayTweenOut();
     }
 
     public void ResumeTimer()
     {
-        if (timerActive) isPaused = false;
+        if (!_timerActive || !isPaused) return;
+        isPaused = false;
+        tween?.PlayTweenIn();
+    }
+
+    public void EnableComponents() => SetComponents(true);
+
+    public void DisableComponents() => SetComponents(false);
+
+    private void SetComponents(bool on)
+    {
+        if (timeRemainingText != null) timeRemainingText.Enabled = on;
+        if (backgroundImage != null) backgroundImage.Enabled = on;
     }
 
     protected override void Update()
     {
-        if (!timerActive || isPaused || timeRemaining <= 0f) return;
-        timeRemaining -= Time.DeltaTime;
-        if (timeRemaining >= 0.1f) return;
-        timeRemaining = 0f;
-        OnTimerReachedZero?.Invoke();
+        if (!_timerActive || isPaused) return;
+        Tick(Time.DeltaTime);
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds of game time.</summary>
+    public void Tick(float dt)
+    {
+        timeRemaining -= dt;
+        timeElapsed += dt;
+        if (backgroundImage != null)
+        {
+            backgroundImage.Color = backgroundGradient.Evaluate(1f - Math.Clamp(timeRemaining / _initialTimerDuration, 0f, 1f));
+        }
+        float v = MathF.Max(0f, shouldShowTimeElapsed ? timeElapsed : timeRemaining);
+        int m = (int)MathF.Floor(v / 60f);
+        int s = (int)MathF.Floor(v % 60f);
+        if (m >= 100)
+        {
+            SetText(string.Format("{0:00}:{1:00}", m, s));
+        }
+        else
+        {
+            _timeChars[0] = (char)('0' + m / 10);
+            _timeChars[1] = (char)('0' + m % 10);
+            _timeChars[3] = (char)('0' + s / 10);
+            _timeChars[4] = (char)('0' + s % 10);
+            if (!SameAsBuffer(DisplayedText)) SetText(new string(_timeChars));
+        }
+        if (timeRemaining < ZeroThreshold)
+        {
+            timeRemaining = 0f;
+            StopTimer();
+            OnTimerReachedZero?.Invoke();
+        }
+    }
+
+    // The label keeps its string while the seconds do not change, so the countdown allocates one string a second.
+    private bool SameAsBuffer(string shown)
+    {
+        if (shown.Length != 5) return false;
+        for (int i = 0; i < 5; i++)
+        {
+            if (shown[i] != _timeChars[i]) return false;
+        }
+        return true;
+    }
+
+    private void SetText(string text)
+    {
+        _shown = text;
+        if (timeRemainingText != null) timeRemainingText.Value = text;
+    }
+
+    public void ApplyLayout(TimerLayout layout)
+    {
+        TweenData? inEntry = tween?.inTweens.Find(t => t.tweenType == TweenType.AnchoredPosition);
+        TweenData? outEntry = tween?.outTweens.Find(t => t.tweenType == TweenType.AnchoredPosition);
+        if (!_layoutCached)
+        {
+            _normalScale = Transform.LocalScale;
+            _normalInPosition = inEntry?.endValue ?? Vector3.Zero;
+            _normalOutPosition = outEntry?.endValue ?? Vector3.Zero;
+            _layoutCached = true;
+        }
+        (Vector3 scale, Vector3 inPos, Vector3 outPos) = layout switch
+        {
+            TimerLayout.Left => (leftScale, leftInPosition, leftOutPosition),
+            TimerLayout.Compact => (compactScale, compactInPosition, _normalOutPosition),
+            _ => (_normalScale, _normalInPosition, _normalOutPosition),
+        };
+        Transform.LocalScale = scale;
+        if (inEntry != null) inEntry.endValue = inPos;
+        if (outEntry != null) outEntry.endValue = outPos;
     }
 }

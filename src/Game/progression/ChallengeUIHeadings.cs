@@ -1,31 +1,67 @@
+using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Progression;
 
-/// <summary>Stand-in for the heading texts of challenges until the challenge screens are built: English short descriptions.</summary>
-public static class ChallengeUIHeadings
+/// <summary>
+/// The localised heading, short and long description of each challenge kind. A scene component reached
+/// through <see cref="Instance"/>; without one in the scene the standard texts of the challenge string
+/// table answer. Kinds without texts (Empty, 13) answer the empty string.
+/// </summary>
+public class ChallengeUIHeadings : Component
 {
-    /// <summary>The short description of a heading; empty for <see cref="ChallengeSequenceHeading.Empty"/> and unlisted values.</summary>
-    public static string GetShortDescription(ChallengeSequenceHeading heading) => heading switch
+    private static ChallengeUIHeadings? _instance;
+
+    /// <summary>Where each kind's three texts are, as key prefixes of the challenge string table; "" for none.</summary>
+    public static string Prefix(ChallengeSequenceHeading heading) => heading switch
     {
-        ChallengeSequenceHeading.High_Score_Challenge => "Score as much as you can",
-        ChallengeSequenceHeading.Trick_Score_Challenge => "Score big in one line",
-        ChallengeSequenceHeading.Spot_Challenge => "Land the trick at the spot",
-        ChallengeSequenceHeading.Time_Trial_Challenge => "Reach the gates against the clock",
-        ChallengeSequenceHeading.Gap_Challenge => "Clear the gap",
-        ChallengeSequenceHeading.Line_Challenge => "Ride the line",
-        ChallengeSequenceHeading.Flow_Challenge => "Keep the flow",
-        ChallengeSequenceHeading.Tech_Trick_Challenge => "Do the tricks",
-        ChallengeSequenceHeading.Collect_Street_Challenge => "Collect the letters",
-        ChallengeSequenceHeading.Wallrider_Challenge => "Ride the wall",
-        ChallengeSequenceHeading.Skid_Challenge => "Skid through the gates",
-        ChallengeSequenceHeading.Tutorial_Challenge => "Learn the move",
-        ChallengeSequenceHeading.Height_Gain_Challenge => "Go as high as you can",
-        ChallengeSequenceHeading.Shortcut_Challenge => "Find the shortcut",
-        ChallengeSequenceHeading.Freestyle_Challenge => "Freestyle",
-        ChallengeSequenceHeading.Wallride_Distance => "Wallride as far as you can",
-        ChallengeSequenceHeading.Gap_Distance => "Jump as far as you can",
-        ChallengeSequenceHeading.Drop_Distance => "Drop as far as you can",
+        ChallengeSequenceHeading.High_Score_Challenge => "highScore",
+        ChallengeSequenceHeading.Trick_Score_Challenge => "trickScore",
+        ChallengeSequenceHeading.Spot_Challenge => "spot",
+        ChallengeSequenceHeading.Time_Trial_Challenge => "timeTrial",
+        ChallengeSequenceHeading.Gap_Challenge => "gap",
+        ChallengeSequenceHeading.Line_Challenge => "line",
+        ChallengeSequenceHeading.Flow_Challenge => "flow",
+        ChallengeSequenceHeading.Tech_Trick_Challenge => "techTrick",
+        ChallengeSequenceHeading.Collect_Street_Challenge => "collectStreet",
+        ChallengeSequenceHeading.Wallrider_Challenge => "wallride",
+        ChallengeSequenceHeading.Skid_Challenge => "skid",
+        ChallengeSequenceHeading.Tutorial_Challenge => "tutorial",
+        ChallengeSequenceHeading.Height_Gain_Challenge => "heightGain",
+        ChallengeSequenceHeading.Shortcut_Challenge => "shortcut",
+        ChallengeSequenceHeading.Freestyle_Challenge => "freestyle",
+        ChallengeSequenceHeading.Wallride_Distance => "wallrideDistance",
+        ChallengeSequenceHeading.Gap_Distance => "gapDistance",
+        ChallengeSequenceHeading.Drop_Distance => "dropDistance",
         _ => "",
     };
+
+    /// <summary>The string table the texts come from.</summary>
+    public string table = ChallengeStrings.Table;
+
+    /// <summary>The scene's component (inactive ones included), else null.</summary>
+    public static ChallengeUIHeadings? Instance
+    {
+        get
+        {
+            if (_instance != null && !_instance.IsDestroyed && _instance.SceneObject.World == World.Current) return _instance;
+            _instance = SceneObject.FindObjectOfType<ChallengeUIHeadings>(includeInactive: true);
+            return _instance;
+        }
+    }
+
+    private static string Text(ChallengeSequenceHeading heading, string suffix)
+    {
+        string prefix = Prefix(heading);
+        if (prefix.Length == 0) return "";
+        string table = Instance?.table ?? ChallengeStrings.Table;
+        return ZBLocalizedStringUtils.GetLocalizedStringZB(new LocalizedString(table, prefix + suffix));
+    }
+
+    public static string GetLocalizedHeading(ChallengeSequenceHeading heading) => Text(heading, "Challenge");
+
+    public static string GetShortDescription(ChallengeSequenceHeading heading) => Text(heading, "ChallengeShortDescription");
+
+    public static string GetLongDescription(ChallengeSequenceHeading heading) => Text(heading, "ChallengeLongDescription");
 }

@@ -2,15 +2,27 @@ using Rideline.Engine.Core;
 
 namespace Rideline.Game.Progression;
 
-/// <summary>Stand-in for the success and failure banners until the challenge screens are built: it remembers which one shows.</summary>
+/// <summary>Holds the success and failure stamps and forwards the in-game director's calls.</summary>
 public class ChallengeUIOverlayController : Component
 {
-    public bool successShown;
-    public bool failureShown;
+    public ChallengeSuccessFailureTween? challengeFailedTween;
+    public ChallengeSuccessFailureTween? challengeSuccessTween;
 
-    public void TweenInSuccess() => successShown = true;
+    protected override void OnEnable()
+    {
+        challengeFailedTween?.SetToOutPosition();
+        challengeSuccessTween?.SetToOutPosition();
+    }
 
-    public void TweenInFailure() => failureShown = true;
+    public void TweenInSuccess() => challengeSuccessTween?.TweenIn();
 
-    public void HideAllIfVisible() => successShown = failureShown = false;
+    public void TweenInFailure() => challengeFailedTween?.TweenIn();
+
+    public void HideAllIfVisible()
+    {
+        challengeFailedTween?.KillAll();
+        challengeSuccessTween?.KillAll();
+        challengeFailedTween?.SetToOutPosition();
+        challengeSuccessTween?.SetToOutPosition();
+    }
 }

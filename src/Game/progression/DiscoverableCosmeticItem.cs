@@ -1,8 +1,124 @@
+using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Game.Customisation;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Rider;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.Progression;
 
-/// <summary>Stand-in for a hidden cosmetic reward in a level until collectibles are built.</summary>
+/// <summary>
+/// A hidden object in a level that unlocks a cosmetic item when the rider touches it and announces it
+/// (the in-game UI shows the unlock notification). Also a level's reward for completing all its
+/// challenges, unlocked silently by the summary screen. An item already unlocked hides itself; since
+/// every item is available from the start, that is every item unless <see cref="debug"/> is on.
+/// </summary>
 public class DiscoverableCosmeticItem : Component
 {
+    public CosmeticItemSO? cosmeticItem;
+    public SceneObject? meshTemplate;
+    public SceneObject? notification;
+    public List<CosmeticItemSO?> extraCosmetics = new();
+    public RigidBody? _playerRB;
+
+    /// <summary>Treat the item as locked even when it is unlocked (testing the find and its notification).</summary>
+    public static bool debug;
+
+    public UnlockNofiicationScreen? _debugScreen;
+    public bool _debugShowQueued;
+
+    private Action? _unpauseOnDismiss;
+    private Action? _showQueued;
+
+    private bool Unlocked => cosmeticItem != null && cosmeticItem.IsUnlocked() && !debug;
+
+    protected override void OnEnable()
+    {
+        if (GameMode.Freeride)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        _playerRB ??= SceneObject.Find("Player RB", includeInactive: true)?.GetComponent<RigidBody>();
+        if (Unlocked) SceneObject.SetActive(false);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.Collider);
+
+    protected override void OnTriggerEnter(Collider other) => Touched(other);
+
+    private void Touched(Collider other)
+    {
+        if (other.SceneObject.Layer == RiderLayers.Player) UnlockCosmetic();
+    }
+
+    /// <summary>For animation events and buttons.</summary>
+    public void ManualUnlock() => UnlockCosmetic();
+
+    /// <summary>Unlocks the item (and its extras), announces it and hides this object.</summary>
+    public void UnlockCosmetic()
+    {
+        if (cosmeticItem == null || Unlocked) return;
+        cosmeticItem.Unlock();
+        CosmeticItemSO.RaiseCosmeticItemUnlocked(cosmeticItem, notification, meshTemplate);
+        SceneObject.SetActive(false);
+        UnlockExtras();
+    }
+
+    /// <summary>Unlocks without announcing and without hiding (the all-challenges reward).</summary>
+    public void SetUnlocked()
+    {
+        if (cosmeticItem == null || Unlocked) return;
+        cosmeticItem.Unlock();
+        UnlockExtras();
+    }
+
+    private void UnlockExtras()
+    {
+        foreach (CosmeticItemSO? extra in extraCosmetics) extra?.Unlock();
+    }
+
+    /// <summary>Development command: shows this item's notification (dismissing one already up first).</summary>
+    public void DebugShowNotification()
+    {
+        _debugScreen ??= SceneObject.FindObjectOfType<UIController>(includeInactive: true)?.unlockNotificationScreen;
+        if (_debugScreen == null)
+        {
+            Log.Warning("No unlock notification screen found");
+            return;
+        }
+        if (_debugShowQueued) return;
+        if (!_debugScreen.isActive || !_debugScreen.SceneObject.ActiveInHierarchy)
+        {
+            GameManager.Instance?.PauseGame(true);
+            _debugScreen.OnDeactivated += _unpauseOnDismiss ??= DebugUnpauseOnDismiss;
+            if (cosmeticItem != null) _debugScreen.LoadForCosmetic(notification, cosmeticItem, meshTemplate);
+            _debugScreen.Show();
+            return;
+        }
+        _debugShowQueued = true;
+        _debugScreen.OnDeactivated += _showQueued ??= DebugShowQueuedNotification;
+        _debugScreen.Hide();
+        if (_debugScreen.isActive)
+        {
+            Log.Warning("Couldn't dismiss the current unlock notification - is another screen on top of it?");
+            _debugScreen.OnDeactivated -= _showQueued;
+            _debugShowQueued = false;
+        }
+    }
+
+    public void DebugShowQueuedNotification()
+    {
+        if (_debugScreen != null && _showQueued != null) _debugScreen.OnDeactivated -= _showQueued;
+        _debugShowQueued = false;
+        DebugShowNotification();
+    }
+
+    public void DebugUnpauseOnDismiss()
+    {
+        if (_debugScreen != null && _unpauseOnDismiss != null) _debugScreen.OnDeactivated -= _unpauseOnDismiss;
+        GameManager.Instance?.PauseGame(false);
+    }
 }

@@ -1,45 +1,87 @@
-using System.Collections.Generic;
+using System;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.Progression;
 
 /// <summary>
-/// Stand-in for one challenge entry of a level until the challenge screens are built: a single
-/// challenge (up to 3 stars) or a sequence (one star per challenge), with the saved stars read from
-/// the main file under "CHP#" + "challenge_" + id.
+/// One entry of a level's challenge set: a single challenge (up to 3 stars) or a sequence (one star
+/// a challenge) under one marker. Stars are read back from the main save, part "CHP#", where each
+/// challenge's key holds -1 or nothing (undiscovered), 0 (discovered) or its best stars 1 to 3.
 /// </summary>
+[Serializable]
 public sealed class LevelChallengeData
 {
     public bool isSequence;
 
-    public ChallengeBehaviour.ChallengeDifficulty difficulty;
+    public ChallengeSequenceHeading sequenceHeading;
+
+    public LocalizedString title;
 
     /// <summary>The ids of the entry's challenges, in order; one for a single challenge.</summary>
-    public List<string> challengeIds = new();
+    public string[] UIDs = [];
 
-    /// <summary>Main-file key of a challenge's stars (in the part "CHP#").</summary>
+    /// <summary>Each challenge's progress key, parallel to <see cref="UIDs"/>.</summary>
+    public string[] serializationKeys = [];
+
+    public ChallengeBehaviour.ChallengeDifficulty difficulty;
+
+    /// <summary>The same as <see cref="UIDs"/>; setting it also gives each id its standard progress key.</summary>
+    public string[] challengeIds
+    {
+        get => UIDs;
+        set
+        {
+            UIDs = value;
+            serializationKeys = new string[value.Length];
+            for (int i = 0; i < value.Length; i++) serializationKeys[i] = StarsKey(value[i]);
+        }
+    }
+
+    /// <summary>Progress key of a challenge id: "challenge_" + id.</summary>
     public static string StarsKey(string challengeId) => "challenge_" + challengeId;
 
-    public int GetNumChallenges() => challengeIds.Count;
+    /// <summary>An entry for <paramref name="uids"/> with their standard progress keys.</summary>
+    public static LevelChallengeData For(bool sequence, ChallengeBehaviour.ChallengeDifficulty difficulty, params string[] uids)
+    {
+        var keys = new string[uids.Length];
+        for (int i = 0; i < uids.Length; i++) keys[i] = StarsKey(uids[i]);
+        return new LevelChallengeData { isSequence = sequence, difficulty = difficulty, UIDs = uids, serializationKeys = keys };
+    }
 
-    /// <summary>Sum of the stars saved for the entry's challenges; a missing entry counts 0.</summary>
+    public string GetUID(int i) => UIDs[i];
+
+    public int GetNumChallenges() => UIDs.Length;
+
+    /// <summary>The challenge at <paramref name="i"/> has been discovered (saved 0 or more).</summary>
+    public bool ChallengeIsUnlocked(int i) =>
+        serializationKeys != null && i >= 0 && i < serializationKeys.Length && Saved(i) >= 0;
+
+    /// <summary>Saved stars of the challenge at <paramref name="i"/>, at least 0; -1 without a key there.</summary>
+    public int GetStarsAwarded(int i)
+    {
+        if (serializationKeys == null || i < 0 || i >= serializationKeys.Length) return -1;
+        return Math.Max(0, Saved(i));
+    }
+
     public int GetTotalStarsAwarded()
     {
+        if (UIDs == null) return 0;
         int sum = 0;
-        foreach (string id in challengeIds) sum += System.Math.Max(0, ZBData.Load(StarsKey(id), 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB));
+        // A key missing for an id counts as -1 here, as the save answers for it; clamp it away.
+        for (int i = 0; i < UIDs.Length; i++) sum += Math.Max(0, GetStarsAwarded(i));
         return sum;
     }
 
-    /// <summary>Every challenge passed: a star for each challenge of a sequence, at least one star for a single challenge.</summary>
-    public bool AllChallengesComplete()
-    {
-        if (challengeIds.Count == 0) return true;
-        if (!isSequence) return GetTotalStarsAwarded() >= 1;
-        foreach (string id in challengeIds)
-        {
-            if (ZBData.Load(StarsKey(id), 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB) < 1) return false;
-        }
-        return true;
-    }
+    /// <summary>
+    /// Every star of the entry earned: 3 for a single challenge, one a challenge for a sequence (the
+    /// scenes' sequences hold three, so both read "exactly 3" there).
+    /// </summary>
+    public bool AllChallengesComplete() => GetTotalStarsAwarded() == AvailableStars;
+
+    /// <summary>3 for a single challenge, the number of challenges for a sequence.</summary>
+    public int AvailableStars => isSequence ? GetNumChallenges() : 3;
+
+    private int Saved(int i) => ZBData.Load(serializationKeys[i], -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
 }

@@ -1,24 +1,177 @@
+using System;
+using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Tweens;
+using Rideline.Engine.UI;
+using Rideline.Game.Audio;
 using Rideline.Game.Customisation;
 using Rideline.Game.UI;
+using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
 namespace Rideline.Game.Progression;
 
-/// <summary>Stand-in for the unlock pop-up until the challenge screens are built: a screen that remembers what it was loaded with.</summary>
-public class UnlockNofiicationScreen : UIScreen
+/// <summary>
+/// The modal pop-up announcing an unlock. Each unlock brings its own contents template, copied into
+/// the panel (an unlock without one takes <see cref="defaultContents"/>); a cosmetic also brings a
+/// preview object that swings under the contents' spin pivot. Dismissed by holding submit.
+/// </summary>
+public class UnlockNofiicationScreen : ModalDismissScreen
 {
+    public Text? title;
+    public Text? description;
+    public RectTransform? panelContents;
+    public TweenList? _contentsTweenList;
+    public DismissModalUI? _dismissModalUI;
+    public UnlockNotificationContents? _notificationContents;
+    public SceneObject? _previewInstance;
+    public RectTransform? thisRectTransform;
+
+    /// <summary>The standard contents for unlocks without a template of their own.</summary>
+    public SceneObject? defaultContents;
+
+    /// <summary>The template last loaded and the cosmetic, if any (development readout).</summary>
     public SceneObject? loadedTemplate;
     public CosmeticItemSO? loadedCosmetic;
 
+    private TweenManager Tweens => SceneObject.World.Tweens;
+
+    /// <summary>The copied contents' texts, for tests and tools.</summary>
+    public UnlockNotificationContents? Contents => _notificationContents;
+
     public void Load(SceneObject? uiTemplate)
     {
+        if (uiTemplate == null)
+        {
+            Log.Error("Missing UI Template for unlock item");
+            return;
+        }
+        ClearContents();
+        thisRectTransform ??= RectTransform.Of(SceneObject);
         loadedTemplate = uiTemplate;
         loadedCosmetic = null;
+        Transform parent = (panelContents ?? thisRectTransform).Transform;
+        SceneObject copy = SceneObject.Instantiate(uiTemplate, parent);
+        copy.SetActive(true);
+        _dismissModalUI = copy.GetComponent<DismissModalUI>();
+        _notificationContents = copy.GetComponent<UnlockNotificationContents>();
+        if (_dismissModalUI?.fillImage != null) fillImage = _dismissModalUI.fillImage;
+        _contentsTweenList = copy.GetComponentInChildren<TweenList>(includeInactive: true);
+        _contentsTweenList?.MoveToOutPositions();
     }
 
-    public void LoadForCosmetic(SceneObject? uiTemplate, CosmeticItemSO cosmetic, SceneObject? meshTemplate)
+    public void Load(UnlockableItem unlock)
     {
-        loadedTemplate = uiTemplate;
-        loadedCosmetic = cosmetic;
+        SceneObject? template = unlock.uiTemplate ?? defaultContents;
+        if (template == null)
+        {
+            Log.Error(string.Format("Missing UI Template for unlock item {0}, STARS:: {1}", unlock.unlockableType, unlock.stars));
+            return;
+        }
+        Load(template);
+        if (_notificationContents == null) return;
+        if (_notificationContents.title != null) _notificationContents.title.Value = ChallengeStrings.Get(unlock.title);
+        if (_notificationContents.description != null) _notificationContents.description.Value = ChallengeStrings.Get(unlock.description);
+    }
+
+    public void Load(UnlockableItem unlock, string descriptionText)
+    {
+        Load(unlock);
+        if (_notificationContents?.description != null) _notificationContents.description.Value = descriptionText;
+    }
+
+    public void LoadForCosmetic(SceneObject? uiTemplate, CosmeticItemSO cosmeticItem, SceneObject? meshTemplate)
+    {
+        Load(uiTemplate ?? defaultContents);
+        loadedCosmetic = cosmeticItem;
+        if (_notificationContents?.title != null && string.IsNullOrEmpty(_notificationContents.title.Value)) _notificationContents.title.Value = ChallengeStrings.Get("cosmetic_found_title");
+        if (meshTemplate == null)
+        {
+            Log.Error(string.Format("Unable to preview {0} as it has no template", cosmeticItem));
+            return;
+        }
+        if (_previewInstance != null) SceneObject.Destroy(_previewInstance);
+        Transform? spawn = _notificationContents?.spawnRoot;
+        if (spawn != null)
+        {
+            _previewInstance = SceneObject.Instantiate(meshTemplate, spawn);
+            SetLayerAllChildren(_previewInstance, spawn.SceneObject.Layer);
+        }
+        if (_notificationContents?.description != null) _notificationContents.description.Value = ChallengeStrings.Get(cosmeticItem.localizedName);
+        Transform? pivot = _notificationContents?.spinPivot;
+        if (pivot == null) return;
+        pivot.LocalRotation = Quat.Euler(0f, -50f, 0f);
+        pivot.LocalScale = Vector3.Zero;
+        Tweens.Kill(pivot);
+        Tweens.LocalScale(pivot, Vector3.One, 0.5f).SetDelay(0.15f).SetEase(Ease.OutBounce).SetUpdate(true);
+        Tweens.LocalRotation(pivot, Quat.Euler(0f, 50f, 0f), 3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutCubic).SetUpdate(true);
+    }
+
+    private bool _opened;
+
+    public override void Activate(bool holdOffTweeningIn)
+    {
+        _opened = true;
+        AudioManager.Instance?.ProgressUnlock();
+        AudioManager.Instance?.SetMidLowPass(1f);
+        base.Activate(holdOffTweeningIn);
+        _contentsTweenList?.TweenInAll();
+    }
+
+    public override void Deactivate(Action? onComplete, bool animate)
+    {
+        EndBounce();
+        bool wasOpen = isActive && _opened;
+        _opened = false;
+        if (wasOpen) AudioManager.Instance?.SetNoLowPass(1f);
+        base.Deactivate(onComplete, animate);
+        Transform? pivot = _notificationContents?.spinPivot;
+        if (pivot != null) Tweens.Kill(pivot);
+        if (_previewInstance != null)
+        {
+            SceneObject.Destroy(_previewInstance);
+            _previewInstance = null;
+        }
+        TweenList? list = _contentsTweenList;
+        if (list != null)
+        {
+            list.TweenOutAll(() =>
+            {
+                if (_contentsTweenList == list) ClearContents();
+            });
+        }
+        else
+        {
+            ClearContents();
+        }
+    }
+
+    public void StartBounce()
+    {
+        thisRectTransform ??= RectTransform.Of(SceneObject);
+        RectTransform rt = thisRectTransform;
+        rt.AnchoredPosition = Vector2.Zero;
+        Tweens.To(() => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y }, 25f, 0.75f)
+            .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true).SetTarget(rt);
+    }
+
+    public void EndBounce()
+    {
+        if (thisRectTransform != null) Tweens.Kill(thisRectTransform);
+    }
+
+    public void ClearContents()
+    {
+        _contentsTweenList = null;
+        _notificationContents = null;
+        _dismissModalUI = null;
+        if (panelContents == null) return;
+        for (int i = panelContents.Transform.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(panelContents.Transform.GetChild(i).SceneObject);
+    }
+
+    public static void SetLayerAllChildren(SceneObject root, int layer)
+    {
+        root.Layer = layer;
+        for (int i = 0; i < root.Transform.ChildCount; i++) SetLayerAllChildren(root.Transform.GetChild(i).SceneObject, layer);
     }
 }

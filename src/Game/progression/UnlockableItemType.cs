@@ -1,6 +1,6 @@
 namespace Rideline.Game.Progression;
 
-/// <summary>What a star unlock opens. Stored as numbers in data: the values must not change.</summary>
+/// <summary>What a row of the star-unlock table unlocks. Stored as numbers in the table: keep them.</summary>
 public enum UnlockableItemType
 {
     Level = 0,

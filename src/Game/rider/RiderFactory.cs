@@ -116,6 +116,7 @@ public static class RiderFactory
             ModifyContactPairs contacts = body.AddComponent<ModifyContactPairs>();
             contacts.colliders.Add(capsule);
             body.AddComponent<TriggerStateTracker>();
+            RiderCrashTriggers.Build(body);
 
             Transform target = Child(root, RootRotationTargetName, body.Transform.LocalPosition).Transform;
             SceneObject working = Child(root, "Working Transform", body.Transform.LocalPosition);

@@ -58,6 +58,9 @@ public sealed class WaterBuoyancy : Component
         if (crashController == null || stateController == null) FindRider();
         if (crashController == null || stateController == null || stateController.hasCrashed) return;
         if (!IsRiders(other)) return;
+        // The rider's ragdoll is built after the rider itself: gather the bodies that float now.
+        FindRider();
+        if (crashController == null) return;
         crashController.WaterCrash();
         isWaterCrash = true;
     }

@@ -13,15 +13,18 @@ namespace Rideline.Game.Tests.Animation;
 /// <summary>A whole ride through the headless runner, the library's structure and the per-frame cost.</summary>
 public sealed class AnimationRideTests
 {
-    [Fact]
-    public void A_headless_ride_over_the_kicker_with_a_barspin_passes_through_its_animation_states()
+    [Theory]
+    // A flick let go at once lands clean; a barspin held on into the landing is still turning and crashes.
+    [InlineData(3.05, null)]
+    [InlineData(3.4, "trick_landing")]
+    public void A_headless_ride_over_the_kicker_with_a_barspin_passes_through_its_animation_states(double release, string? crash)
     {
         string dir = Directory.CreateTempSubdirectory("rideline-anim-").FullName;
         string input = Path.Combine(dir, "ride.json");
         File.WriteAllText(input, """
             {"steps": [{"t": 0.2, "set": {"Pedal": 1}}, {"t": 2.9, "set": {"Pedal": 0}},
-                       {"t": 2.97, "set": {"Trick_Horizontal": -1}}, {"t": 3.4, "set": {"Trick_Horizontal": 0}}]}
-            """);
+                       {"t": 2.97, "set": {"Trick_Horizontal": -1}}, {"t": RELEASE, "set": {"Trick_Horizontal": 0}}]}
+            """.Replace("RELEASE", release.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         string events = Path.Combine(dir, "events.jsonl");
         AppOptions? options = AppOptions.Parse(new[] { "--headless", "--scene", "Test Park", "--frames", "300", "--input", input,
             "--events", events, "--data-dir", Path.Combine(dir, "data") }, out string? error);
@@ -29,7 +32,7 @@ public sealed class AnimationRideTests
         Assert.Equal(0, HeadlessRunner.Run(options!, new StringWriter()));
 
         var states = new List<string>();
-        string? trick = null;
+        string? trick = null, cause = null;
         foreach (string line in File.ReadLines(events))
         {
             using JsonDocument doc = JsonDocument.Parse(line);
@@ -37,8 +40,11 @@ public sealed class AnimationRideTests
             string type = e.GetProperty("type").GetString()!;
             if (type == "animation_state") states.Add(e.GetProperty("state").GetString()!);
             if (type == "trick_started") trick ??= e.GetProperty("trick").GetString();
+            if (type == "crash") cause ??= e.GetProperty("cause").GetString();
         }
         Assert.Equal("barspin", trick);
+        Assert.Equal(crash, cause);
+        if (crash != null) return;
         int at = 0;
         foreach (string expected in new[] { "onGround", "pedalling", "inAir", "tricking", "onGround" })
         {

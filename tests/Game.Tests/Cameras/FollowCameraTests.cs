@@ -204,6 +204,8 @@ public class FollowCameraTests
         ImpulseManager impulses = CameraRigSystem.Of(f.World).Impulses;
         impulses.Clear();
         f.rider.state.dampedRbVelocity = Vector3.Zero;
+        // A rider standing idle cannot crash.
+        f.rider.hub.ExitIdle();
         f.rider.player.GetComponent<Rideline.Game.Animation.CrashController>()!.BalanceCrash();
         Assert.Equal(1, impulses.ActiveCount);
     }

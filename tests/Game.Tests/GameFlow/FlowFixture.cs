@@ -72,6 +72,9 @@ public sealed class FlowFixture : IDisposable
         LevelIntro.Active = false;
         UIController.IsSwipeActive = false;
         SceneInfo.LastLoadedLevelInfo = default;
+        Rideline.Game.Progression.ChallengeUnlocks.ResetStatics();
+        Rideline.Game.Progression.Achievements.Clear();
+        Rideline.Game.Progression.PlatformAchievements.ResetStatics();
     }
 
     /// <summary>A content folder of its own in the temporary folder, with the given scene files.</summary>

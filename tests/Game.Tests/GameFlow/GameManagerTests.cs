@@ -29,7 +29,7 @@ public class GameManagerTests
     {
         ZBData.Save(LevelChallengeData.StarsKey("c1"), stars, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
         var set = new LevelChallengesSO();
-        set.Challenges.Add(new LevelChallengeData { challengeIds = { "c1" } });
+        set.Challenges.Add(LevelChallengeData.For(false, ChallengeBehaviour.ChallengeDifficulty.Novice, "c1"));
         return new LevelDetails([new LevelInfoSO(new LevelDetails.LevelInfo("park", new SceneReference("scenes/Park.json"), set, null))]);
     }
 
@@ -102,7 +102,7 @@ public class GameManagerTests
         controller.SetActiveChallenge(new SceneObject("Challenge").AddComponent<ChallengeBehaviour>());
         GameManager.GravityHackMultiplier = 0.5f;
         Assert.True(GameManager.ChallengeActive());
-        ZBData.Save(LevelChallengeData.StarsKey("c1"), 2, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        ZBData.Save(LevelChallengeData.StarsKey("c1"), 3, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
         // Cached until stars are awarded.
         Assert.True(GameManager.ChallengeActive());
         LevelDetails.RaiseStarsAwarded();

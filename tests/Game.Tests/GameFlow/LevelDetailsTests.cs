@@ -12,10 +12,9 @@ public class LevelDetailsTests
 {
     private static LevelChallengeData Entry(bool sequence, ChallengeBehaviour.ChallengeDifficulty difficulty, params (string id, int stars)[] challenges)
     {
-        var e = new LevelChallengeData { isSequence = sequence, difficulty = difficulty };
+        var e = LevelChallengeData.For(sequence, difficulty, challenges.Select(c => c.id).ToArray());
         foreach ((string id, int stars) in challenges)
         {
-            e.challengeIds.Add(id);
             if (stars > 0) ZBData.Save(LevelChallengeData.StarsKey(id), stars, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
         }
         return e;
@@ -75,6 +74,9 @@ public class LevelDetailsTests
         LevelDetails t = Table();
         Assert.False(t.CheckIfAllChallengesCompleted());
         ZBData.Save(LevelChallengeData.StarsKey("s5"), 1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        // A single challenge is complete only with all three of its stars.
+        Assert.False(t.CheckIfAllChallengesCompleted());
+        ZBData.Save(LevelChallengeData.StarsKey("p1"), 3, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
         Assert.True(t.CheckIfAllChallengesCompleted());
     }
 

@@ -117,7 +117,8 @@ public class TestParkTests
         Assert.Equal(spawn.Y, ground.Point.Y, 3);
         Assert.Equal("Plaza", ground.Collider!.Name);
         // Only the rider itself may stand there.
-        int notRider = Physics.AllLayers & ~(1 << RiderLayers.Player) & ~(1 << RiderLayers.BikeColliders);
+        int notRider = Physics.AllLayers & ~(1 << RiderLayers.Player) & ~(1 << RiderLayers.BikeColliders) &
+            ~(1 << Rideline.Game.Animation.RiderCrashTriggers.Layer);
         Assert.False(Physics.CheckSphere(spawn + new Vector3(0f, 2.5f, 0f), 2f, notRider, QueryTriggerInteraction.Collide), "nothing stands on the start");
 
         var props = new List<KitProp>();

@@ -157,6 +157,8 @@ public class DirectorTests
     {
         using var rig = new DirectorRig();
         UIScreen respawn = rig.director.respawnPlayerScreen!;
+        // A rider standing idle cannot crash.
+        rig.hub.ExitIdle();
         rig.crash.BalanceCrash();
         rig.ui.For(1.9f);
         Assert.False(respawn.isActive);
@@ -167,6 +169,7 @@ public class DirectorTests
         rig.hub.Restart();
         Assert.False(respawn.isActive);
 
+        rig.hub.ExitIdle();
         rig.crash.BalanceCrash();
         rig.ui.For(1f);
         rig.hub.Restart();

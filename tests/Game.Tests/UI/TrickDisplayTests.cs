@@ -70,6 +70,7 @@ public class TrickDisplayTests
         rig.ui.For(2f);
         Assert.True(Shown(d));
 
+        rig.hub.ExitIdle();
         rig.crash.BalanceCrash();
         Assert.True(Hidden(d));
         Assert.False(d.isVisible);

@@ -1,0 +1,30 @@
+using System.Collections.Generic;
+using Jitter2.Dynamics.Constraints;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rideline.Engine.Physics;
+
+/// <summary>What the physics world holds for one enabled <see cref="Joint"/>.</summary>
+internal sealed class JointState : IListed
+{
+    public readonly Joint owner;
+    public readonly PhysicsWorld world;
+    public readonly List<Constraint> constraints = new(4);
+
+    public bool registered;
+    public bool connected;
+    public int ListIndex { get; set; } = -1;
+
+    // The solver bodies the constraints were built on; a body that re-registered has a new one.
+    public JRigidBody? ownBody;
+    public JRigidBody? connectedBody;
+
+    /// <summary>Key of the body pair whose collisions this joint switches off; 0 when none.</summary>
+    public long pairKey;
+
+    public JointState(Joint owner, PhysicsWorld world)
+    {
+        this.owner = owner;
+        this.world = world;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections.Generic;
+using Jitter2.Dynamics.Constraints;
+using Rideline.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rideline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<JointState> _joints = new();
+
+    // Pairs of bodies joined by a joint that keeps them from colliding, with how many such joints join them.
+    private readonly Dictionary<long, int> _jointedPairs = new();
+
+    internal void AddJoint(Joint joint)
+    {
+        JointState s = joint.GetOrCreateState(this);
+        if (s.registered) return;
+        s.registered = true;
+        s.ListIndex = _joints.Count;
+        _joints.Add(s);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        JointState? s = joint.State;
+        if (s == null || !s.registered || s.world != this) return;
+        Disconnect(s);
+        s.registered = false;
+        SwapRemove(_joints, s);
+    }
+
+    internal void Disconnect(JointState s)
+    {
+        if (!s.connected) return;
+        s.connected = false;
+        for (int i = 0; i < s.constraints.Count; i++)
+        {
+            Constraint c = s.constraints[i];
+            // A body that left the world took its constraints with it.
+            if (c.IsValid) _jitter.Remove(c);
+        }
+        s.constraints.Clear();
+        s.ownBody = null;
+        s.connectedBody = null;
+        if (s.pairKey != 0)
+        {
+            int count = _jointedPairs[s.pairKey] - 1;
+            if (count == 0) _jointedPairs.Remove(s.pairKey);
+            else _jointedPairs[s.pairKey] = count;
+            s.pairKey = 0;
+        }
+    }
+
+    /// <summary>A body leaving the world takes the constraints of every joint on it along.</summary>
+    private void DisconnectJointsOf(JRigidBody body)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            JointState s = _joints[i];
+            if (s.connected && (s.ownBody == body || s.connectedBody == body)) Disconnect(s);
+        }
+    }
+
+    /// <summary>Before the solver: joints whose bodies changed are rebuilt, new ones connect once both bodies are in the world.</summary>
+    private void ConnectJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            JointState s = _joints[i];
+            Joint joint = s.owner;
+            RigidBody? own = OwnBody(joint);
+            JRigidBody? ownBody = own?.State?.jbody;
+            RigidBody? other = joint.ConnectedBody;
+            JRigidBody? otherBody = other == null ? _jitter.NullBody : other.State?.jbody;
+            if (s.connected && (s.ownBody != ownBody || s.connectedBody != otherBody || !AllValid(s))) Disconnect(s);
+            if (s.connected || ownBody == null || otherBody == null || ownBody == otherBody) continue;
+            joint.Build(_jitter, otherBody, ownBody, joint.WorldAnchor, s);
+            s.ownBody = ownBody;
+            s.connectedBody = otherBody;
+            s.connected = true;
+            if (!joint.EnableCollision && other?.State is { } otherState)
+            {
+                s.pairKey = PairKey(own!.State!.id, otherState.id);
+                _jointedPairs[s.pairKey] = _jointedPairs.GetValueOrDefault(s.pairKey) + 1;
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>After the solver: each connected joint reads its constraints back.</summary>
+    private void RefreshJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            JointState s = _joints[i];
+            if (s.connected) s.owner.Refresh(s);
+        }
+    }
+
+    private static bool AllValid(JointState s)
+    {
+        for (int i = 0; i < s.constraints.Count; i++)
+        {
+            if (!s.constraints[i].IsValid) return false;
+        }
+        return true;
+    }
+
+    private static RigidBody? OwnBody(Joint joint)
+    {
+        IReadOnlyList<Component> components = joint.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RigidBody rb && rb.State != null) return rb;
+        }
+        return null;
+    }
+}

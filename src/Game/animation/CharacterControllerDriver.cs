@@ -1,0 +1,237 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Routines;
+using Rideline.Game.Foundation;
+using Rideline.Game.Input;
+using Rideline.Game.Rider;
+
+namespace Rideline.Game.Animation;
+
+/// <summary>
+/// Steers the companion dog: it keeps a slot on a circle of <see cref="radius"/> around the rider
+/// (left, right or behind, away from walls ahead), runs at a speed taken from the rider's, sticks to
+/// the ground, slides down steep ground, falls under its own <see cref="gravity"/>, hops a moment
+/// after the player lets go of the jump button, and only coasts once it has lost sight of the rider
+/// for five seconds. It moves through the <see cref="CharacterController"/> on its object.
+/// </summary>
+/// <remarks>
+/// Runs on the engine's frame step on scaled time, outside the rider hub. Angles in degrees, the
+/// slot angle 0 left of the rider, 90 behind, 180 right. Dependencies: the capsule mover on this
+/// object; the rider's visual root "Player Visual Root" and the state store and input hub of
+/// "1. Player", found when it starts. Allocation-free per frame; the hop routine is made per hop.
+/// </remarks>
+public sealed partial class CharacterControllerDriver : Component
+{
+    /// <summary>Seconds without a clear line to the rider before the dog is lost.</summary>
+    public const float LostAfter = 5f;
+
+    public CharacterController? characterController;
+
+    public DogState dogState = DogState.follow;
+    public float timeInState;
+    public bool hasVisual = true;
+    public float timeSinceLastVisual;
+
+    /// <summary>The rider's visual root.</summary>
+    public Transform? target;
+
+    public int raycastLayermask = RiderLayers.GroundMask;
+    public StateController? stateController;
+    public InputController? inputController;
+
+    public Vector3 targetPosition;
+    public Vector3 targetOffset;
+
+    /// <summary>Running speed (units per second), taken from the rider's each frame.</summary>
+    public float speed;
+
+    public float jumpPower = 9f;
+    public float jumpPowerRandomVariation = 3f;
+
+    /// <summary>Added to <see cref="yVel"/> each second; negative pulls down (units per second squared).</summary>
+    public float gravity = -40f;
+
+    /// <summary>Distance kept from the rider (units).</summary>
+    public float radius = 3.2f;
+
+    /// <summary>The slot on the circle (degrees).</summary>
+    public float angle;
+
+    /// <summary>
+    /// Horizontal distance (units) the dog keeps from the rider on its way to a slot: closer than
+    /// this it is steered out again, so a slot on the rider's other side is reached round the
+    /// rider, not through the bike.
+    /// </summary>
+    public float clearance = 1.8f;
+
+    public float yVel;
+    public float timeSinceJump = 10f;
+    public Vector3 groundNormal = Vector3.UnitY;
+    public Quaternion dampedRotation = Quaternion.Identity;
+    public RaycastHit spherecastHit;
+    public bool spherecastHasHit;
+    public Vector3 dampedVector;
+    public Vector3 velocity;
+
+    /// <summary>Random source of the hop's delay and height; seeded so a headless run repeats.</summary>
+    public Random random = new(6124);
+
+    private Action<ControllerColliderHit>? _onHit;
+
+    /// <summary>The rider's body, when there is one.</summary>
+    private RigidBody? RiderBody => stateController != null ? stateController.rb : null;
+
+    protected override void Start()
+    {
+        target = SceneObject.Find(RiderFactory.VisualRootName)?.Transform;
+        characterController = GetComponent<CharacterController>();
+        SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName);
+        stateController = player?.GetComponent<StateController>();
+        inputController = player?.GetComponent<InputController>();
+        if (characterController != null) characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
+        dampedRotation = Transform.Rotation;
+        dampedVector = Transform.Forward;
+        Reset();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (characterController != null && _onHit != null) characterController.ColliderHit -= _onHit;
+    }
+
+    /// <summary>Places the dog at its slot beside the rider.</summary>
+    public void Reset()
+    {
+        if (target == null) return;
+        UpdateTargetOffset();
+        Transform.Position = target.Position + targetOffset;
+    }
+
+    private void UpdateTargetOffset()
+    {
+        float s = RiderBody != null ? RiderBody.Velocity.NoY().Length() : 0f;
+        targetOffset = Vec.Slerp(GetOffsetVector(angle), GetClosestVectorToRadius(), 1f - MathF.Min(s / 10f, 1f));
+    }
+
+    private void OnControllerColliderHit(ControllerColliderHit hit) => groundNormal = hit.normal;
+
+    protected override void Update()
+    {
+        if (target == null || characterController == null) return;
+        float dt = Engine.Timing.Time.DeltaTime;
+        if (!(dt > 0f)) return;
+        Vector3 riderVelocity = RiderBody?.Velocity ?? Vector3.Zero;
+        speed += (riderVelocity.Length() * 1.3f - speed) * Math.Clamp(25f * dt, 0f, 1f);
+        ProbeGround();
+        UpdateTargetOffset();
+        UpdateState(dt);
+        yVel += gravity * dt;
+        switch (dogState)
+        {
+            case DogState.follow: Follow(dt); break;
+            case DogState.sliding: Slide(dt); break;
+            default: Coast(dt); break;
+        }
+    }
+
+    private void UpdateState(float dt)
+    {
+        timeInState += dt;
+        hasVisual = !Physics.Linecast(Transform.Position + Vector3.UnitY * (characterController!.Height * 0.5f), target!.Position,
+            out _, raycastLayermask, QueryTriggerInteraction.Ignore);
+        if (hasVisual) timeSinceLastVisual = 0f;
+        else timeSinceLastVisual += dt;
+        DogState next = timeSinceLastVisual >= LostAfter ? DogState.lost
+            : !spherecastHasHit ? DogState.inAir
+            : spherecastHit.Normal.Y < 0.5f ? DogState.sliding
+            : DogState.follow;
+        if (next == dogState) return;
+        dogState = next;
+        timeInState = 0f;
+    }
+
+    private void Follow(float dt)
+    {
+        CheckForUpcomingObstacle();
+        Vector3 n = spherecastHasHit ? spherecastHit.Normal : Vector3.Zero;
+        Vector3 p = n.LengthSquared() > 0f ? velocity - n * Vector3.Dot(velocity, n) : velocity;
+        targetPosition = target!.Position + targetOffset;
+        Vector3 toTarget = (targetPosition - Transform.Position).NoY();
+        float e = toTarget.Length();
+        Vector3 heading = e > 0.00001f ? toTarget / e : Vector3.Zero;
+        float g = Math.Clamp(e * 0.5f, 0f, 1f);
+        float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
+        dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
+        Vector3 move = dampedVector * (g * k * speed);
+        Vector3 fromRider = (Transform.Position - target.Position).NoY();
+        float near = fromRider.Length();
+        if (near < clearance && near > 0.00001f) move += fromRider / near * ((1f - near / clearance) * MathF.Max(speed, 2f));
+        if (spherecastHasHit && timeSinceJump > 0.1f && Vector3.Dot(n, new Vector3(0f, yVel, 0f)) <= 0f)
+        {
+            yVel = 0f;
+            move = RealignWithGround(move, n);
+            // Snap onto the ground the probe found.
+            float gap = spherecastHit.Distance - ProbeLift;
+            if (gap > 0f) characterController!.Move(-n * gap);
+        }
+        float u = Math.Clamp(timeInState * 0.5f, 0f, 1f);
+        velocity = p + (move + new Vector3(0f, yVel, 0f) - p) * u;
+        characterController!.Move(velocity * dt);
+        if (inputController != null && inputController.jumpReleased && spherecastHasHit) StartJump();
+        timeSinceJump += dt;
+        Rotate(dt);
+    }
+
+    private void Slide(float dt)
+    {
+        Vector3 n = spherecastHit.Normal;
+        var fall = new Vector3(0f, yVel, 0f);
+        Vector3 s = fall - n * Vector3.Dot(fall, n);
+        characterController!.Move((velocity + s) * dt);
+    }
+
+    private void Coast(float dt)
+    {
+        velocity.Y = yVel;
+        characterController!.Move(velocity * dt);
+        Rotate(dt);
+    }
+
+    /// <summary>The horizontal part of <paramref name="v"/> turned along the surface of normal <paramref name="n"/>, its length kept.</summary>
+    public static Vector3 RealignWithGround(Vector3 v, Vector3 n)
+    {
+        Vector3 w = v.NoY();
+        Vector3 along = w - n * Vector3.Dot(w, n);
+        float l = along.Length();
+        return l < 0.00001f ? Vector3.Zero : along / l * w.Length();
+    }
+
+    private void Rotate(float dt)
+    {
+        Vector3 v = characterController!.Velocity;
+        Vector3 d = v.Length() > 0.1f ? Vector3.Normalize(v) : Transform.Forward;
+        Quaternion look = Quat.LookRotation(d, Vector3.UnitY);
+        if (characterController.IsGrounded) look = Quat.FromToRotation(Vector3.Transform(Vector3.UnitY, look), groundNormal) * look;
+        dampedRotation = Quat.Slerp(dampedRotation, look, 5f * dt);
+        Transform.Rotation = dampedRotation;
+    }
+
+    private void StartJump()
+    {
+        if (!IsActiveAndEnabled) return;
+        SceneObject.World.Routines.Run(JumpAfterDelay(), RoutineSegment.Update, this);
+    }
+
+    /// <summary>Waits up to a tenth of a second (scaled), then the end of the frame, then hops.</summary>
+    public IEnumerator<float> JumpAfterDelay()
+    {
+        yield return (float)random.NextDouble() * 0.1f;
+        yield return 0f;
+        timeSinceJump = 0f;
+        yVel = jumpPower + (float)random.NextDouble() * jumpPowerRandomVariation;
+    }
+}

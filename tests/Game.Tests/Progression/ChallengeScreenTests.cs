@@ -1,0 +1,229 @@
+using System.Linq;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Scenes;
+using Rideline.Engine.UI;
+using Rideline.Game.Challenges;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
+using Rideline.Game.Progression;
+using Rideline.Game.Tests.GameFlow;
+using Rideline.Game.UI;
+using Xunit;
+
+namespace Rideline.Game.Tests.Progression;
+
+/// <summary>Test Park with its built challenge interface, the preview challenges and a hand-driven keyboard.</summary>
+internal sealed class ParkScreens : System.IDisposable
+{
+    public readonly FlowFixture f = new();
+    public readonly ManualInputDevices devices = new();
+    public readonly ChallengeScreensPreview preview;
+    public readonly UIController director;
+
+    public ParkScreens()
+    {
+        MobileGlyphInputMode.ResetStatics();
+        GameInputSetup.Install(f.World).DeviceReader = devices;
+        GameFlowSetup.CreateGameManager();
+        // Every challenge of the park discovered, so that each shows its summary.
+        foreach (LevelChallengeData e in LevelDataAssets.LoadChallenges("data/challenges/Test Park.list.json").Challenges)
+        {
+            foreach (string key in e.serializationKeys) Rideline.Game.Foundation.Save.ZBData.Save(key, 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        }
+        SceneManager.LoadScene("Test Park");
+        f.Step(3);
+        preview = SceneObject.FindObjectOfType<ChallengeScreensPreview>()!;
+        director = SceneObject.FindObjectOfType<UIController>()!;
+        Assert.True(preview.Prepare());
+        // Pad mode: a key press makes the keyboard the active controller, so focus shows.
+        Tap(Key.F12);
+    }
+
+    public ChallengeController Controller => SceneObject.FindObjectOfType<ChallengeController>()!;
+
+    public void Tap(Key key)
+    {
+        devices.Press(key);
+        f.Step();
+        devices.Release(key);
+        f.Step();
+    }
+
+    public void For(float seconds) => f.Step((int)System.MathF.Round(seconds * 60f));
+
+    public SceneObject? Selected => EventSystem.current?.CurrentSelectedGameObject;
+
+    public void Dispose()
+    {
+        InputSystem.Uninstall();
+        MobileGlyphInputMode.ResetStatics();
+        f.Dispose();
+    }
+}
+
+public class ChallengeScreenTests
+{
+    [Fact]
+    public void The_start_summary_opens_paused_with_start_focused_and_enter_starts_the_challenge()
+    {
+        using var p = new ParkScreens();
+        p.preview.OpenSummary(results: false);
+        p.For(0.5f);
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        Assert.Same(screen, UIScreen.ActiveScreen);
+        Assert.True(GameManager.Paused);
+        ChallengeSummaryPanel panel = screen.challengeSummaryPanel!;
+        Assert.Equal("Cone Clearer", panel.title!.Value);
+        Assert.Equal("Gap", panel.titleSubHeading!.Value);
+        Assert.Equal("Novice", panel.challengeDifficulty!.Value);
+        Assert.Same(panel.startChallengeBtn, p.Selected);
+        p.Tap(Key.Enter);
+        p.For(1.5f);
+        Assert.Equal("393cb8d8ca511e80ab4aac2ba394c7da", p.Controller.ActiveChallenge?.UID());
+        Assert.False(screen.isActive);
+    }
+
+    [Fact]
+    public void Escape_backs_out_of_the_challenge_list_and_arrows_wrap_through_its_buttons()
+    {
+        using var p = new ParkScreens();
+        p.preview.OpenList();
+        p.For(0.5f);
+        ChallengeListUIScreen list = SceneObject.FindObjectOfType<ChallengeListUIScreen>()!;
+        Assert.Same(list, UIScreen.ActiveScreen);
+        var buttons = list.challengeList!.Buttons;
+        int n = SceneInfo.LastLoadedLevelInfo.levelChallenges!.Challenges.Count;
+        Assert.Equal(n, buttons.Count);
+        Assert.Equal(Enumerable.Range(0, n).Select(i => -150f * i), buttons.Select(b => RectTransform.Of(b.SceneObject).AnchoredPosition.Y));
+        Assert.Equal(n + " / " + n, list.challengeList.levelChallengeUnlockCount!.Value);
+        Assert.Same(buttons[0].SceneObject, p.Selected);
+        p.Tap(Key.Up);
+        Assert.Same(buttons[n - 1].SceneObject, p.Selected);
+        p.Tap(Key.Down);
+        p.Tap(Key.Down);
+        Assert.Same(buttons[1].SceneObject, p.Selected);
+        Assert.Equal("Sky Scraper", list.challengeList.challengeSummaryPanel!.title!.Value);
+        Assert.Equal(SceneInfo.LastLoadedLevelInfo.levelChallenges!.Challenges[1].GetUID(0), list.challengeList.SelectedChallengeUID);
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        Assert.NotSame(list, UIScreen.ActiveScreen);
+    }
+
+    [Fact]
+    public void Three_new_stars_pop_in_turn_with_the_counter_rising_then_the_unlock_waiting_shows_before_the_buttons_wake()
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        ChallengeUnlocks.Init([new ChallengeStarUnlockableTableSO.UnlockableItem { stars = 0, unlockableType = UnlockableItemType.Hacks, title = ChallengeStrings.Key("unlock_hacks_title") }], null);
+        ChallengeUnlocks.UpdateTotalStars(0);
+        Assert.True(screen.AwaitingUnlockNotification);
+        p.preview.OpenSummary(results: true);
+        ChallengeSummaryPanel panel = screen.challengeSummaryPanel!;
+        Assert.False(panel.Interactable);
+        p.For(2.2f);
+        p.Controller.GetCurrentLevelStars(out int earned, out _);
+        Assert.Equal([$"star 1 shows {earned - 2} with particle", $"star 2 shows {earned - 1} with particle", $"star 3 shows {earned} with particle", "unlock check"], panel.resultsLog.Select(e => e.step));
+        float[] at = panel.resultsLog.Select(e => e.at).ToArray();
+        Assert.InRange(at[0], 0.48f, 0.56f);
+        Assert.InRange(at[1], 0.93f, 1.01f);
+        Assert.InRange(at[2], 1.38f, 1.46f);
+        Assert.InRange(at[3], 1.88f, 1.96f);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        Assert.True(note.isActive);
+        Assert.Equal("Hacks", note.Contents!.title!.Value);
+        Assert.False(panel.Interactable);
+        // Holding submit dismisses it after its grace time; the panel's buttons wake.
+        p.devices.Press(Key.Enter);
+        p.For(1f);
+        p.devices.Release(Key.Enter);
+        p.f.Step();
+        Assert.False(note.isActive);
+        Assert.True(panel.Interactable);
+        Assert.False(screen.AwaitingUnlockNotification);
+        Assert.Equal("4.6m", panel.currentScore!.Value);
+        Assert.True(panel.newHeightAchievedObject!.ActiveSelf);
+        Assert.Equal("Previous: 3.1m", panel.previousScore!.Value);
+    }
+}
+
+public class UnlockNotificationTests
+{
+    [Fact]
+    public void The_development_command_shows_the_next_unlock_of_the_shipped_table_over_a_paused_game()
+    {
+        using var p = new ParkScreens();
+        p.f.Step(2);
+        Assert.NotEmpty(ChallengeUnlocks.Unlockables);
+        p.director.challengeSummaryScreen!.DebugShowNextUnlock();
+        p.f.Step(30);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        Assert.True(note.isActive);
+        Assert.True(GameManager.Paused);
+        Assert.Equal("Pro challenges", note.Contents!.title!.Value);
+    }
+}
+
+public class UnlockQueueTests
+{
+    private static ChallengeStarUnlockableTableSO.UnlockableItem Row(int stars, UnlockableItemType type, string title) =>
+        new() { stars = stars, unlockableType = type, title = ChallengeStrings.Key(title) };
+
+    [Fact]
+    public void Of_two_unlocks_in_one_run_only_the_later_shows_and_nothing_waits_afterwards()
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        ChallengeUnlocks.Init([Row(3, UnlockableItemType.ProChallenges, "unlock_pro_title"), Row(6, UnlockableItemType.LipTricks, "unlock_lip_title")], null);
+        ChallengeUnlocks.UpdateTotalStars(7);
+        int completions = 0;
+        Assert.True(screen.ShowUnlockIfAnyThenComplete(() => completions++));
+        p.f.Step(2);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        Assert.Equal("Lip tricks", note.Contents!.title!.Value);
+        Assert.Equal(0, completions);
+        note.Hide();
+        p.For(0.6f);
+        Assert.Equal(1, completions);
+        Assert.False(screen.ShowUnlockIfAnyThenComplete(() => completions++));
+        Assert.Equal(2, completions);
+    }
+
+    [Fact]
+    public void A_star_unlock_shows_before_the_level_reward_which_waits_for_the_next_request()
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        var rewardObj = new SceneObject("Reward");
+        rewardObj.SetActive(false);
+        DiscoverableCosmeticItem reward = rewardObj.AddComponent<DiscoverableCosmeticItem>();
+        reward.cosmeticItem = new Rideline.Game.Customisation.CosmeticItemSO { key = "gold_helmet" };
+        p.Controller.allChallengesCompletedCosmeticItem = reward;
+        ChallengeUnlocks.Init([Row(3, UnlockableItemType.Hacks, "unlock_hacks_title")], null);
+        ChallengeUnlocks.UpdateTotalStars(3);
+        screen.HandleAllChallengesInLevelComplete();
+        Assert.True(screen.ShowUnlockIfAnyThenComplete(() => { }));
+        Assert.Equal("Hacks", p.director.unlockNotificationScreen!.Contents!.title!.Value);
+        Assert.True(screen.AwaitingCustomisationUnlockNotification);
+        p.director.unlockNotificationScreen.Hide();
+        p.f.Step(2);
+        // Every cosmetic is available from the start, so the reward has nothing to announce: it stops waiting.
+        Assert.False(screen.ShowUnlockIfAnyThenComplete(() => { }));
+        Assert.False(screen.AwaitingAnyNotification);
+    }
+
+    [Fact]
+    public void Continue_on_the_results_resumes_play_and_closes_the_summary()
+    {
+        using var p = new ParkScreens();
+        p.preview.OpenSummary(results: true);
+        p.For(2.5f);
+        ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
+        Assert.True(screen.challengeSummaryPanel!.Interactable);
+        Assert.True(GameManager.Paused);
+        p.Tap(Key.Enter);
+        p.For(0.5f);
+        Assert.False(GameManager.Paused);
+        Assert.False(screen.isActive);
+    }
+}
