@@ -170,6 +170,7 @@ public partial class ZBReplayEditor
         _replayData.CurrentEditingFrame = _currentWholeFrame;
         if (_recordedCameraData != null) _replayData.CurrentRecordedFOV = _recordedCameraData.FieldOfView;
         IsScrubbing = false;
+        HandleKeyframeModeInput();
         if (_userMadeChange && unscaledClock() - _lastUserChange > CommitDelay)
         {
             StoreReplayDataState();

@@ -328,4 +328,18 @@ public sealed class ReplayEditorTests : IDisposable
         Assert.Equal(1, resets);
         Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.None, ZBReplayEditor.Awaiting);
     }
+
+    [Fact]
+    public void Jumping_between_keyframes_shows_an_end_at_the_end_of_its_frame()
+    {
+        ZBReplayEditorData data = Load();
+        AddSetBlendAt(50);
+        _editor.NavigateToFrame(10);
+        _editor.JumpToKeyframe(1);
+        Assert.Equal(50f, _editor.CurrentFrame);
+        _editor.JumpToKeyframe(1);
+        Assert.Equal(data.OutPoint + ZBReplayEditorData.EndOfFrame, _editor.CurrentFrame, 3);
+        _editor.JumpToKeyframe(-1);
+        Assert.Equal(50, _editor.CurrentWholeFrame);
+    }
 }
