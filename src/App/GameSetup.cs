@@ -13,6 +13,8 @@ public static class GameSetup
     public static void Prepare(AppOptions options)
     {
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
+        // Control settings come from this data folder's save, never from values cached or a store set earlier in the process.
+        Game.Input.ControlSettings.Store = new Game.Input.ZBDataSettingsStore();
         SeededRandom.Shared.Reseed(options.Seed);
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();

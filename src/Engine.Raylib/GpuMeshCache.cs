@@ -25,6 +25,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _all.Count;
 
+    /// <summary>Uploads since the cache was made (for the frame-time readout).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The current GPU copy of <paramref name="mesh"/>, uploading as needed; null for a destroyed or empty mesh.</summary>
     public GpuMesh? Get(EngineMesh mesh)
     {
@@ -38,6 +41,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (gpu.Version != mesh.Version)
         {
             Upload(mesh, gpu);
+            Uploads++;
             gpu.Version = mesh.Version;
         }
         return gpu;

@@ -97,6 +97,7 @@ public sealed partial class RaylibHost : IDisposable
         {
             RunFrame(world);
         }
+        PrintFrameTimes();
         world.NotifyApplicationQuit();
         return _screenshotFailed ? 1 : 0;
     }
@@ -116,17 +117,25 @@ public sealed partial class RaylibHost : IDisposable
         BeforeFrame?.Invoke();
         float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, Settings.MaxDeltaTime);
         World.Current = world;
+        Mark(0);
         world.Step(dt);
+        Mark(1);
 
         Raylib_cs.Raylib.BeginDrawing();
         foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
         _renderer!.Draw(world, width, height);
+        Mark(2);
         AfterDraw?.Invoke();
+        Mark(3);
+        DrawFrameTimes();
         DrawOverlay();
         FrameCount++;
         TakeScreenshotIfDue();
+        Mark(4);
         Raylib_cs.Raylib.EndDrawing();
+        Mark(5);
+        EndFrameTimes();
         DebugDraw.Age(dt);
         DevOverlay.Clear();
     }

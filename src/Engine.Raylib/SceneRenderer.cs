@@ -55,6 +55,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public int DrawnCount { get; private set; }
 
+    public int CasterCount => _casters.Count;
+
+    /// <summary>Mesh uploads since the renderer was made (a mesh that changes every frame uploads every frame).</summary>
+    public int MeshUploads => _meshes.Uploads;
+
     /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {

@@ -78,6 +78,9 @@ public sealed partial class World
 
     public TweenManager Tweens { get; }
 
+    /// <summary>When set, the frame loop times its hooks and sections into it (development only).</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Set by the physics world when it is created.</summary>
     public IPhysicsStepper? Physics { get; set; }
 
@@ -128,27 +131,28 @@ public sealed partial class World
                 {
                     RunStarts();
                     RunHook(_fixedUpdates, HookMask.FixedUpdate);
-                    Routines.Step(RoutineSegment.FixedUpdate);
-                    Physics?.Step(Clock.FixedDeltaTime);
-                    RaiseAfterPhysics();
-                    Routines.Step(RoutineSegment.AfterPhysics);
+                    Section("routines.fixed", static w => w.Routines.Step(RoutineSegment.FixedUpdate));
+                    Section("physics", static w => w.Physics?.Step(w.Clock.FixedDeltaTime));
+                    Section("afterPhysics", static w => w.RaiseAfterPhysics());
+                    Section("routines.afterPhysics", static w => w.Routines.Step(RoutineSegment.AfterPhysics));
                 }
                 finally
                 {
                     Clock.EndFixedStep();
                 }
             }
-            FixedStepsEnded?.Invoke();
+            Section("fixedStepsEnded", static w => w.FixedStepsEnded?.Invoke());
 
             RunStarts();
             RunHook(_updates, HookMask.Update);
-            Routines.Step(RoutineSegment.Update);
-            Tweens.Step(Clock.FrameDeltaTime, Clock.FrameUnscaledDeltaTime);
+            Section("routines.update", static w => w.Routines.Step(RoutineSegment.Update));
+            Section("tweens", static w => w.Tweens.Step(w.Clock.FrameDeltaTime, w.Clock.FrameUnscaledDeltaTime));
             RunHook(_lateUpdates, HookMask.LateUpdate);
-            Routines.Step(RoutineSegment.LateUpdate);
-            Routines.Step(RoutineSegment.EndOfFrame);
+            Section("routines.late", static w => w.Routines.Step(RoutineSegment.LateUpdate));
+            Section("routines.endOfFrame", static w => w.Routines.Step(RoutineSegment.EndOfFrame));
             FlushDestroys();
-            FrameEnded?.Invoke();
+            Section("frameEnded", static w => w.FrameEnded?.Invoke());
+            if (Profile != null) Profile.Frames++;
         }
         finally
         {
@@ -189,8 +193,26 @@ public sealed partial class World
         _startBatch.Clear();
     }
 
-    private static void RunHook(HookList list, HookMask hook)
+    private void Section(string name, Action<World> section)
     {
+        FrameProfile? profile = Profile;
+        if (profile == null)
+        {
+            section(this);
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        section(this);
+        profile.Add(name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    private void RunHook(HookList list, HookMask hook)
+    {
+        if (Profile != null)
+        {
+            RunHookProfiled(list, hook, Profile);
+            return;
+        }
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -209,6 +231,33 @@ public sealed partial class World
             {
                 Log.Exception(e, $"{c}: {hook}");
             }
+        }
+        list.Compact();
+    }
+
+    private static void RunHookProfiled(HookList list, HookMask hook, FrameProfile profile)
+    {
+        string name = hook.ToString();
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component? c = list[i];
+            if (c == null || !c.started) continue;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                    case HookMask.Update: c.Update(); break;
+                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: {hook}");
+            }
+            profile.AddHook(c, name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         }
         list.Compact();
     }

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Customisation;
 
@@ -11,26 +12,26 @@ namespace Rideline.Game.Customisation;
 /// axles, y up, z forward), mapped into the mesh's space by <see cref="Frame"/>. Each shape goes to
 /// the current sub-mesh and, for skinned meshes, to the current bone (one full-weight influence per vertex).
 /// </summary>
-internal sealed class ShapeMesh
+internal sealed class ShapeMesh : ModelShapeMesh<ShapeMesh>
 {
-    private readonly MeshBuilder _builder = new();
     private readonly List<(int start, int bone)> _boneRuns = new();
     private int _bone = -1;
     private int _subMeshCount = 1;
 
-    public ShapeMesh(Matrix4x4 frame) => Frame = frame;
+    public ShapeMesh(Matrix4x4 frame) : base(frame)
+    {
+    }
 
-    /// <summary>Model units to the mesh's space (row-vector affine).</summary>
-    public Matrix4x4 Frame { get; }
+    protected override int SphereSegments => 14;
 
-    public bool IsEmpty => _builder.VertexCount == 0;
+    protected override int SphereRings => 8;
 
     /// <summary>Sends the following shapes to <paramref name="subMesh"/> in <paramref name="color"/> (a vertex colour, multiplied by the material's tint).</summary>
     public ShapeMesh Use(int subMesh, Color color)
     {
-        _builder.SubMesh = subMesh;
+        builder.SubMesh = subMesh;
         _subMeshCount = Math.Max(_subMeshCount, subMesh + 1);
-        _builder.Color = color;
+        builder.Color = color;
         return this;
     }
 
@@ -40,73 +41,14 @@ internal sealed class ShapeMesh
     public ShapeMesh Bone(int bone)
     {
         _bone = bone;
-        _boneRuns.Add((_builder.VertexCount, bone));
-        return this;
-    }
-
-    public ShapeMesh Cylinder(Vector3 a, Vector3 b, float radius, int segments = 10)
-    {
-        Place(Matrix4x4.Identity).AddCylinder(a, b, radius, segments);
-        return this;
-    }
-
-    public ShapeMesh Capsule(Vector3 a, Vector3 b, float radius, int segments = 12)
-    {
-        Place(Matrix4x4.Identity).AddCapsule(a, b, radius, segments, 3);
-        return this;
-    }
-
-    public ShapeMesh Sphere(Vector3 centre, float radius, int segments = 14, int rings = 8)
-    {
-        Place(Matrix4x4.CreateTranslation(centre)).AddSphere(radius, segments, rings);
-        return this;
-    }
-
-    public ShapeMesh Ellipsoid(Vector3 centre, Vector3 radii, Quaternion rotation, int segments = 16, int rings = 10)
-    {
-        Place(Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre)).AddSphere(1f, segments, rings);
-        return this;
-    }
-
-    public ShapeMesh Box(Vector3 centre, Vector3 size, Quaternion rotation, float bevel)
-    {
-        MeshBuilder b = Place(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre));
-        if (bevel > 0f) b.AddBevelledBox(size, bevel, 2);
-        else b.AddBox(size);
-        return this;
-    }
-
-    public ShapeMesh Tube(ReadOnlySpan<Vector3> path, float radius, int segments = 10)
-    {
-        Place(Matrix4x4.Identity).AddTubeAlongPath(path, radius, segments);
-        return this;
-    }
-
-    /// <summary>A flat ring about the x axis from <paramref name="inner"/> to <paramref name="outer"/> radius, <paramref name="width"/> across.</summary>
-    public ShapeMesh Ring(Vector3 centre, float outer, float inner, float width, int segments = 32)
-    {
-        var half = new Vector3(width * 0.5f, 0f, 0f);
-        Place(Matrix4x4.Identity).AddTube(centre - half, centre + half, outer, inner, segments);
-        return this;
-    }
-
-    /// <summary>A torus of <paramref name="radius"/> about the x axis through <paramref name="centre"/>.</summary>
-    public ShapeMesh Torus(Vector3 centre, float radius, float section, int segments = 32, int sectionSegments = 10)
-    {
-        var profile = new Vector2[sectionSegments];
-        for (int i = 0; i < sectionSegments; i++)
-        {
-            float a = MathF.Tau * i / sectionSegments;
-            profile[i] = new Vector2(radius + MathF.Cos(a) * section, MathF.Sin(a) * section);
-        }
-        Place(Matrix4x4.CreateFromQuaternion(Quat.AngleAxis(90f, Vector3.UnitZ)) * Matrix4x4.CreateTranslation(centre)).AddLathe(profile, segments, closed: true);
+        _boneRuns.Add((builder.VertexCount, bone));
         return this;
     }
 
     /// <summary>The mesh with <see cref="SubMeshCount"/> sub-meshes; skinned (with the bind poses given) when bones were used.</summary>
     public Mesh ToMesh(string name, ReadOnlySpan<Matrix4x4> bindPoses = default)
     {
-        Mesh mesh = _builder.ToMesh(name);
+        Mesh mesh = builder.ToMesh(name);
         if (mesh.SubMeshCount < _subMeshCount) mesh.SubMeshCount = _subMeshCount;
         if (_boneRuns.Count == 0 || bindPoses.Length == 0) return mesh;
         int count = mesh.VertexCount;
@@ -133,10 +75,4 @@ internal sealed class ShapeMesh
     }
 
     public int SubMeshCount => _subMeshCount;
-
-    private MeshBuilder Place(Matrix4x4 local)
-    {
-        _builder.Placement = local * Frame;
-        return _builder;
-    }
 }

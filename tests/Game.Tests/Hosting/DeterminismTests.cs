@@ -1,6 +1,7 @@
 using System.IO;
 using Rideline.App;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Input;
 using Xunit;
 
 namespace Rideline.Game.Tests.Hosting;
@@ -39,6 +40,33 @@ public class DeterminismTests
         finally
         {
             File.Delete(script);
+        }
+    }
+}
+
+public class GameSetupTests
+{
+    [Fact]
+    public void A_new_run_reads_control_settings_from_its_own_data_folder_not_from_a_store_left_in_the_process()
+    {
+        IPerDeviceSettingsStore before = ControlSettings.Store;
+        try
+        {
+            var leftover = new MemoryPerDeviceSettingsStore();
+            ControlSettings.Store = leftover;
+            ControlSettings.Set(ControlSetting.Grind, 2);
+            string data = Directory.CreateTempSubdirectory("rideline-setup-").FullName;
+            AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Grind Practice", "--data-dir", data }, out string? error)!;
+            Assert.Null(error);
+
+            GameSetup.Prepare(options);
+
+            Assert.IsType<ZBDataSettingsStore>(ControlSettings.Store);
+            Assert.Equal(ControlSettings.GetDefinition(ControlSetting.Grind).DefaultIndex, ControlSettings.Get(ControlSetting.Grind));
+        }
+        finally
+        {
+            ControlSettings.Store = before;
         }
     }
 }

@@ -42,6 +42,8 @@ internal sealed class HubRig : IDisposable
 
     /// <param name="pad">Plug in a gamepad and use it once, so the hub is in pad mode.</param>
     /// <param name="beforeRider">Builds scene objects the hub finds when it starts (challenge controller, UI).</param>
+    private readonly IPerDeviceSettingsStore _previousStore;
+
     public HubRig(bool pad = true, Action? beforeRider = null)
     {
         world = World.CreateCurrent();
@@ -50,6 +52,7 @@ internal sealed class HubRig : IDisposable
         GameManager.PerfectBalance = false;
         MobileGlyphInputMode.ResetStatics();
         ControlSettings.ResetStatics();
+        _previousStore = ControlSettings.Store;
         ControlSettings.Store = settings;
         input = GameInputSetup.Install(world);
         input.DeviceReader = devices;
@@ -86,6 +89,8 @@ internal sealed class HubRig : IDisposable
         InputSystem.Uninstall();
         MobileGlyphInputMode.ResetStatics();
         ControlSettings.ResetStatics();
+        // The rig's settings stay with the rig; later tests read the store they had before.
+        ControlSettings.Store = _previousStore;
         Time.TimeScale = 1f;
     }
 

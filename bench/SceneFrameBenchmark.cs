@@ -1,0 +1,104 @@
+using System;
+using System.IO;
+using Rideline.App;
+using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
+using Rideline.Game.Input;
+
+namespace Rideline.Bench;
+
+/// <summary>
+/// A warm headless frame of "Test Park" against the same scene file under another name (so nothing
+/// keyed on the level's name runs), with the most expensive hooks of each.
+/// </summary>
+public sealed class SceneFrameBenchmark : IBenchmark
+{
+    private const string Level = "Test Park";
+    private const string Copy = "Bench Park";
+    private const float Frame = 1f / 60f;
+
+    public string Name => "scene-frame";
+
+    public void Run(BenchReport report)
+    {
+        string realContent = ContentPaths.Root;
+        string content = MakeContentWithCopy(realContent);
+        try
+        {
+            ContentPaths.Root = content;
+            // Two rounds in turn; the faster of each counts, so neither gains from the JIT or the order.
+            double levelMs = double.MaxValue, levelBytes = 0, copyMs = double.MaxValue, copyBytes = 0;
+            for (int round = 0; round < 2; round++)
+            {
+                bool last = round == 1;
+                (double ms, double bytes) = Measure(report, Level, quiet: !last);
+                if (ms < levelMs) (levelMs, levelBytes) = (ms, bytes);
+                (ms, bytes) = Measure(report, Copy, quiet: !last);
+                if (ms < copyMs) (copyMs, copyBytes) = (ms, bytes);
+            }
+            report.Figure($"\"{Level}\": ms per frame", levelMs, "ms", "< 2 ms");
+            report.Figure($"\"{Level}\": bytes per frame", levelBytes, "bytes");
+            report.Figure($"\"{Copy}\" (same file): ms per frame", copyMs, "ms");
+            report.Figure($"\"{Copy}\" (same file): bytes per frame", copyBytes, "bytes");
+            report.Ratio($"\"{Level}\" vs its renamed copy", levelMs, copyMs, "copy");
+        }
+        finally
+        {
+            ContentPaths.Root = realContent;
+            World.CreateCurrent();
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static (double ms, double bytes) Measure(BenchReport report, string scene, bool quiet)
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
+        try
+        {
+            World world = World.CreateCurrent();
+            AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--data-dir", data], out string? error)!;
+            if (error != null) throw new InvalidOperationException(error);
+            GameSetup.Prepare(options);
+            SceneManager.LoadInBackground = false;
+            SceneManager.LoadScene(scene);
+            GameInputSetup.Install(world);
+            for (int i = 0; i < 240; i++) world.Step(Frame);
+
+            var profile = new FrameProfile();
+            world.Profile = profile;
+            for (int i = 0; i < 120; i++) world.Step(Frame);
+            world.Profile = null;
+            if (quiet) return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 30);
+            Console.WriteLine($"  \"{scene}\": most expensive per frame");
+            foreach ((string name, double ms, double calls) in profile.Top(8))
+            {
+                Console.WriteLine($"    {name,-52} {ms,9:0.0000} ms  {calls,7:0.#} calls");
+            }
+            return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 30);
+        }
+        finally
+        {
+            World.Current.NotifyApplicationQuit();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>A content folder that links to the real one, with the level's scene also under <see cref="Copy"/>.</summary>
+    private static string MakeContentWithCopy(string real)
+    {
+        string root = Directory.CreateTempSubdirectory("rideline-bench-content-").FullName;
+        foreach (string dir in Directory.GetDirectories(real))
+        {
+            string name = Path.GetFileName(dir);
+            if (name == "scenes") continue;
+            Directory.CreateSymbolicLink(Path.Combine(root, name), dir);
+        }
+        string scenes = Directory.CreateDirectory(Path.Combine(root, "scenes")).FullName;
+        foreach (string file in Directory.GetFiles(Path.Combine(real, "scenes"), "*.json"))
+        {
+            File.Copy(file, Path.Combine(scenes, Path.GetFileName(file)));
+        }
+        File.Copy(Path.Combine(scenes, Level + ".json"), Path.Combine(scenes, Copy + ".json"));
+        return root;
+    }
+}

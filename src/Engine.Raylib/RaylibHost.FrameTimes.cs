@@ -1,0 +1,78 @@
+using System;
+using System.Diagnostics;
+using Rideline.Engine.Rendering;
+
+namespace Rideline.Engine.Raylib;
+
+public sealed partial class RaylibHost
+{
+    /// <summary>Sections of a window frame, in the order they run.</summary>
+    private static readonly string[] _sectionNames = ["step", "scene", "ui", "overlay", "present"];
+
+    private readonly double[] _sectionSmoothed = new double[5];
+    private readonly double[] _sectionTotal = new double[5];
+    private readonly long[] _marks = new long[6];
+    private int _timedFrames;
+    private bool _showFrameTimes;
+    private string _frameTimesLine = "";
+    private int _frameTimesLineAge;
+
+    /// <summary>F3 toggles a line of smoothed milliseconds per section of the frame.</summary>
+    public const Raylib_cs.KeyboardKey FrameTimesKey = Raylib_cs.KeyboardKey.F3;
+
+    /// <summary>Set RIDELINE_FRAME_TIMES to print the mean of each section to standard error when the loop ends.</summary>
+    private static readonly bool _printFrameTimes = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") is { Length: > 0 };
+
+    private void Mark(int index) => _marks[index] = Stopwatch.GetTimestamp();
+
+    /// <summary>Folds this frame's marks into the readout; the first frames (loading, warm-up) are left out of the totals.</summary>
+    private void EndFrameTimes()
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(FrameTimesKey)) _showFrameTimes = !_showFrameTimes;
+        for (int i = 0; i < _sectionSmoothed.Length; i++)
+        {
+            double ms = (_marks[i + 1] - _marks[i]) * 1000.0 / Stopwatch.Frequency;
+            _sectionSmoothed[i] = _sectionSmoothed[i] * 0.9 + ms * 0.1;
+            if (FrameCount > 30) _sectionTotal[i] += ms;
+        }
+        if (FrameCount > 30) _timedFrames++;
+        // The text is rebuilt a few times a second, not every frame.
+        if (_showFrameTimes && --_frameTimesLineAge <= 0)
+        {
+            _frameTimesLineAge = 15;
+            var sb = new System.Text.StringBuilder("frame ms:");
+            for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(_sectionSmoothed[i].ToString("0.0"));
+            _frameTimesLine = sb.ToString();
+        }
+    }
+
+    private int _lastOverlayItems;
+
+    private void DrawFrameTimes()
+    {
+        _lastOverlayItems = DevOverlay.Items.Count;
+        if (_showFrameTimes) DevOverlay.Line(_frameTimesLine);
+    }
+
+    private void PrintFrameTimes()
+    {
+        if (!_printFrameTimes || _timedFrames == 0) return;
+        var sb = new System.Text.StringBuilder($"rideline: mean frame ms over {_timedFrames} frames:");
+        double sum = 0;
+        for (int i = 0; i < _sectionNames.Length; i++)
+        {
+            double ms = _sectionTotal[i] / _timedFrames;
+            sum += ms;
+            sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(ms.ToString("0.00"));
+        }
+        sb.Append(" total ").Append(sum.ToString("0.00"));
+        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters; {_renderer.MeshUploads} mesh uploads in all");
+        sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
+        RenderRegistry reg = RenderRegistry.Of(Rideline.Engine.Core.World.Current);
+        int points = 0, particles = 0;
+        foreach (LineRenderer l in reg.LineRenderers) points += l.PositionCount;
+        foreach (ParticleSystem p in reg.ParticleSystems) particles += p.ParticleCount;
+        sb.Append($", lines {reg.LineRenderers.Count} ({points} points), particle systems {reg.ParticleSystems.Count} ({particles} particles)");
+        Console.Error.WriteLine(sb.ToString());
+    }
+}

@@ -1,0 +1,59 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+
+namespace Rideline.Engine.Core;
+
+/// <summary>
+/// Development frame-time breakdown: while set on <see cref="World.Profile"/>, the frame loop times each
+/// component hook call by component type and each engine section by name. Off (null) costs one check.
+/// </summary>
+public sealed class FrameProfile
+{
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, string> _names = new();
+
+    public sealed class Entry
+    {
+        public long ticks;
+        public int calls;
+    }
+
+    public int Frames { get; internal set; }
+
+    public IReadOnlyDictionary<string, Entry> Entries => _entries;
+
+    public void Add(string name, long ticks)
+    {
+        if (!_entries.TryGetValue(name, out Entry? e)) _entries[name] = e = new Entry();
+        e.ticks += ticks;
+        e.calls++;
+    }
+
+    internal void AddHook(Component c, string hook, long ticks)
+    {
+        Type t = c.GetType();
+        if (!_names.TryGetValue(t, out string? name)) _names[t] = name = t.Name;
+        Add(name + "." + hook, ticks);
+    }
+
+    public void Clear()
+    {
+        _entries.Clear();
+        Frames = 0;
+    }
+
+    /// <summary>Milliseconds per frame of each entry, most expensive first.</summary>
+    public List<(string name, double msPerFrame, double callsPerFrame)> Top(int count)
+    {
+        var list = new List<(string, double, double)>();
+        int frames = Math.Max(1, Frames);
+        foreach (KeyValuePair<string, Entry> kv in _entries)
+        {
+            list.Add((kv.Key, kv.Value.ticks * 1000.0 / Stopwatch.Frequency / frames, (double)kv.Value.calls / frames));
+        }
+        list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+        return list;
+    }
+}
