@@ -44,7 +44,7 @@ public partial class ZBCameraControllerBase
         float rampMove = LerpInput(ref dampedTranslatePower, MathF.Abs(forwardBack) + MathF.Abs(leftRight), dt);
 
         float yawTarget = 0f, pitchTarget = 0f, xTarget = 0f, yTarget = 0f, zTarget = 0f;
-        if (ZBReplayEditor.Awaiting == ZBReplayEditor.AwaitingState.None)
+        if (ZBReplayEditor.Awaiting == ZBReplayEditor.SimultaneousInputAwaitingActions.None)
         {
             yawTarget = SquaredValueWithSign(rotateLeftRight) * RotateSpeed * dt;
             pitchTarget = rotateUpDown * RotateSpeed * dt;

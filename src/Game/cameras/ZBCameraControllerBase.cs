@@ -44,7 +44,7 @@ public partial class ZBCameraControllerBase : Component
     protected VignetteOverride? _vignette;
     protected InputPlayer? _player;
     protected bool _initialized;
-    protected ZBReplayKeyframeData? _lastAppliedData;
+    protected ZBReplayKeyframeData _lastAppliedData;
 
     protected bool _editing;
     protected bool _isFollowCamera;
@@ -115,9 +115,8 @@ public partial class ZBCameraControllerBase : Component
     }
 
     /// <summary>True when a keyframe needs the full-screen effect: inside geometry, fish-eye or film grain.</summary>
-    public static bool ShouldEnablePostProcessing(ZBReplayKeyframeData? data)
+    public static bool ShouldEnablePostProcessing(ZBReplayKeyframeData data)
     {
-        if (data == null) return false;
         KeyframeEffectsData e = data.effectsData;
         return e.insideGeometry != 0f || (e.fishEye.IsSet && e.fishEye.Value != 0f) || (e.filmGrain.IsSet && e.filmGrain.Value != 0f);
     }

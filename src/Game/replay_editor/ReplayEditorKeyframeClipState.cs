@@ -1,9 +1,14 @@
 namespace Rideline.Game.ReplayEditor;
 
-/// <summary>Stand-in: how a keyframe joins the clip around it.</summary>
+/// <summary>How the replay camera passes a keyframe.</summary>
 public enum ReplayEditorKeyframeClipState
 {
-    None = 0,
-    Cut = 1,
+    /// <summary>Opens a shot.</summary>
+    Start = 0,
+
+    /// <summary>Closes a shot; stands for the end of its frame (frame + 0.9999).</summary>
+    End = 1,
+
+    /// <summary>Inside a shot: the camera interpolates through it.</summary>
     Blend = 2,
 }

@@ -1,26 +1,87 @@
+using Rideline.Engine.Core;
+
 namespace Rideline.Game.ReplayEditor;
 
 /// <summary>
-/// Stand-in for the replay editor's status until the editor exists: replays are unsupported in this
-/// build, so no replay is ever being edited, played or scrubbed, and playback runs at normal speed.
+/// The replay editor. Its static status (<see cref="IsEditingReplay"/>, <see cref="IsPlaying"/>,
+/// <see cref="IsScrubbing"/>, the playback clock) is read by sounds, props, cameras and challenge
+/// markers; only the editor writes it, on the main thread. Where replays are unsupported the editor
+/// is never loaded and the status keeps its resting values.
 /// </summary>
-public static class ZBReplayEditor
+public partial class ZBReplayEditor : Component
 {
-    /// <summary>What two-button action the editor waits for, if any.</summary>
-    public enum AwaitingState
+    public enum ReplayEditorMode
     {
-        None = 0,
-        Awaiting = 1,
+        NotEditing = 0,
+        EditKeyframes = 1,
+        EditCamera = 2,
     }
 
-    public static bool IsEditingReplay => false;
+    /// <summary>The camera and time effects, in the editor's cycling order.</summary>
+    public enum ReplayCameraEffects
+    {
+        FOV = 20,
+        Roll = 30,
+        DepthOfField = 40,
+        CameraShake = 50,
+        TimeScale = 60,
+        FilmGrain = 70,
+        FishEye = 80,
+        Vignette = 90,
+    }
 
-    public static bool IsPlaying => false;
+    /// <summary>Which two-button hold is under way.</summary>
+    public enum SimultaneousInputAwaitingActions
+    {
+        None = 0,
+        ResetCamera = 1,
+        ResetCurrentEffect = 2,
+    }
 
-    public static bool IsScrubbing => false;
+    private static ReplayEditorMode _editorMode;
+    private static bool _playing;
+    private static SimultaneousInputAwaitingActions _awaiting;
 
-    public static float PlaybackTimeScale => 1f;
+    /// <summary>The timeline is being scrubbed this frame.</summary>
+    public static bool IsScrubbing;
 
-    /// <summary>Never waiting in this build: the cameras' free flight follows the sticks.</summary>
-    public static AwaitingState Awaiting => AwaitingState.None;
+    /// <summary>Playback time advanced by the last navigation, seconds.</summary>
+    public static float PlaybackDeltaTime;
+
+    /// <summary>Playback time after the last navigation, seconds.</summary>
+    public static float PlaybackTime;
+
+    /// <summary>Playback speed used by the last navigation.</summary>
+    public static float PlaybackTimeScale;
+
+    public static bool Playing
+    {
+        get => _playing;
+        set => _playing = value;
+    }
+
+    public static ReplayEditorMode EditorMode
+    {
+        get => _editorMode;
+        protected set => _editorMode = value;
+    }
+
+    public static bool IsEditingReplay => _editorMode != ReplayEditorMode.NotEditing;
+
+    public static bool IsPlaying => IsEditingReplay && _playing;
+
+    /// <summary>The two-button hold in progress; the cameras' free flight ignores the sticks while one is.</summary>
+    public static SimultaneousInputAwaitingActions Awaiting => _awaiting;
+
+    /// <summary>Back to the resting status (not editing, not playing, not scrubbing, clock 0).</summary>
+    public static void ResetStatus()
+    {
+        _editorMode = ReplayEditorMode.NotEditing;
+        _playing = false;
+        _awaiting = SimultaneousInputAwaitingActions.None;
+        IsScrubbing = false;
+        PlaybackDeltaTime = 0f;
+        PlaybackTime = 0f;
+        PlaybackTimeScale = 0f;
+    }
 }

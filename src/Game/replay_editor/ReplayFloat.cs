@@ -1,0 +1,34 @@
+using System;
+using Rideline.Game.Replay;
+
+namespace Rideline.Game.ReplayEditor;
+
+/// <summary>
+/// Records one float: the owner writes <see cref="RecordedValue"/> while recording; in playback it is
+/// blended between the two snapshots around the playback time. Other components derive from it.
+/// </summary>
+public class ReplayFloat : ReplayRecordableBehaviour
+{
+    public static readonly ReplayFloatSerializer formatter = new();
+
+    public float lastValue;
+    public float targetValue;
+    public float RecordedValue;
+
+    public override void OnReplaySerialize(ReplayState state)
+    {
+        formatter.val = RecordedValue;
+        formatter.OnReplaySerialize(state);
+    }
+
+    public override void OnReplayDeserialize(ReplayState state)
+    {
+        OnReplayReset();
+        formatter.OnReplayDeserialize(state);
+        targetValue = formatter.val;
+    }
+
+    public override void OnReplayReset() => lastValue = targetValue;
+
+    public override void OnReplayUpdate(float t) => RecordedValue = lastValue + Math.Clamp(t, 0f, 1f) * (targetValue - lastValue);
+}

@@ -1,0 +1,121 @@
+using System;
+using System.Diagnostics;
+using System.Numerics;
+using Rideline.Engine.Maths;
+
+namespace Rideline.Game.ReplayEditor;
+
+// The geometry check: probes the interpolated camera path against level geometry a little each frame,
+// within a time budget, and keeps an obscuration curve (0 clear, -100 inside geometry) over frame time.
+public partial class ZBKeyframeInterpolator
+{
+    public bool penetrationAvoidance;
+    public float perFrameBudgetInMilliseconds = 2f;
+    public float cameraObscuredTransitionDurationInFrames = 6f;
+
+    private readonly Curve _cameraInsideGeometryCurve = new();
+    private readonly Stopwatch _raycastBudgetStopWatch = new();
+    private bool _penetrationCalculationsRequired;
+
+    /// <summary>Raised after each geometry pass.</summary>
+    public event Action? OnCameraObscurationUpdated;
+
+    public bool PenetrationCalculationsRequired => _penetrationCalculationsRequired;
+
+    public float GetCameraObscurationFor(float frame) => _cameraInsideGeometryCurve.Length == 0 ? 0f : _cameraInsideGeometryCurve.Evaluate(frame);
+
+    protected override void Update() => ManualUpdate();
+
+    /// <summary>The per-frame step: a forced rebuild, then one geometry pass while one is needed.</summary>
+    public void ManualUpdate()
+    {
+        if (ForceUpdateCurves)
+        {
+            ForceUpdateCurves = false;
+            if (_lastKeyframes.Length > 0)
+            {
+                ZBReplayKeyframeData[] keys = _lastKeyframes;
+                UpdateCurvesForData(ref keys);
+            }
+        }
+        if (_mixedCameraController == null) return;
+        _mixedCameraController.HandleNextFrameUpdate();
+        if (!_penetrationCalculationsRequired) return;
+        GeometryPass();
+    }
+
+    private void ClearInsideGeometryCurve() => _cameraInsideGeometryCurve.SetKeys(ReadOnlySpan<Keyframe>.Empty);
+
+    private void AddInsideGeometryKey(float t) => _cameraInsideGeometryCurve.AddKey(new Keyframe(t, 0f, 0f, 0f));
+
+    private void RequestPenetrationCalculations(ZBReplayKeyframeData[] sorted)
+    {
+        if (!penetrationAvoidance) return;
+        _penetrationCalculationsRequired = true;
+        if (sorted.Length > 0) _mixedCameraController?.EnsureCacheSize(sorted[^1].frame * 2);
+    }
+
+    private void GeometryPass()
+    {
+        if (_mixedCameraController == null) return;
+        _raycastBudgetStopWatch.Restart();
+        ClearInsideGeometryCurve();
+        Keyframe last = new(0f, 0f);
+        float obscuredAt = 0f;
+        float ramp = cameraObscuredTransitionDurationInFrames;
+        ZBReplayKeyframeData[] keys = _lastKeyframes;
+        for (int i = 1; i < keys.Length && i < _splineIndicesPerKeyframe.Count; i++)
+        {
+            ZBReplayKeyframeData k = keys[i];
+            AddInsideGeometryKey(KeyTime(k));
+            if (k.clipState == ReplayEditorKeyframeClipState.Start || k.cameraData.HasFixedPosition) continue;
+            ZBReplayKeyframeData from = keys[i - 1];
+            if (k.frame - from.frame < 1) continue;
+            int s = _splineIndicesPerKeyframe[i];
+            if (s < 0 || s >= _shotCount) continue;
+            bool follow = from.cameraData.type == KeyframeCameraType.Follow;
+            for (float tau = from.frame; tau < k.frame; tau += 0.5f)
+            {
+                Vector3 pos = CameraPositionAt(s, tau, follow);
+                bool permit = _raycastBudgetStopWatch.ElapsedMilliseconds < perFrameBudgetInMilliseconds;
+                bool clear = _mixedCameraController.IsCameraWorldPositionSafe((int)MathF.Floor(2f * tau), pos, permit, true);
+                if (!clear)
+                {
+                    if (MathF.Abs(last.value) <= 1e-6f && tau - last.time > ramp)
+                    {
+                        _cameraInsideGeometryCurve.AddKey(new Keyframe(tau - ramp, 0f, 0f, 0f, 0.1f, 0.1f));
+                    }
+                    last = new Keyframe(tau, -100f, 0f, 0f, 0.5f, 0.5f);
+                    _cameraInsideGeometryCurve.AddKey(last);
+                    obscuredAt = tau;
+                }
+                else if (tau - obscuredAt >= ramp && last.value != 0f)
+                {
+                    last = new Keyframe(tau, 0f, 0f, 0f, 0.1f, 0.1f);
+                    _cameraInsideGeometryCurve.AddKey(last);
+                }
+                MarkObscured((int)MathF.Floor(tau), !clear);
+            }
+        }
+        _raycastBudgetStopWatch.Stop();
+        OnCameraObscurationUpdated?.Invoke();
+        if (_mixedCameraController.cacheMisses <= 1) _penetrationCalculationsRequired = false;
+    }
+
+    private Vector3 CameraPositionAt(int s, float tau, bool follow)
+    {
+        if (!follow || _preRecordedCameraData == null) return new Vector3(_positionXCurves[s].Evaluate(tau), _positionYCurves[s].Evaluate(tau), _positionZCurves[s].Evaluate(tau));
+        int f = Math.Clamp((int)MathF.Floor(tau), 0, _preRecordedCameraData.Count - 1);
+        PerFrameCameraData rec = _preRecordedCameraData[f];
+        Vector3 offset = new(_offsetPositionXCurves[s].Evaluate(tau), _offsetPositionYCurves[s].Evaluate(tau), _offsetPositionZCurves[s].Evaluate(tau));
+        return rec.pos + Vector3.Transform(offset, rec.rot);
+    }
+
+    private void MarkObscured(int frame, bool obscured)
+    {
+        if (_preRecordedCameraData == null || frame < 0 || frame >= _preRecordedCameraData.Count) return;
+        PerFrameCameraData d = _preRecordedCameraData[frame];
+        d.obscured = obscured;
+        _preRecordedCameraData[frame] = d;
+    }
+}
