@@ -17,7 +17,6 @@ namespace Rideline.Game.Customisation;
 public class OptionList : Component, ISelectHandler, IDeselectHandler
 {
     /// <summary>Seconds a held direction waits before repeating, then between repeats (unscaled).</summary>
-    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
     public Button? thisButton;
     public Button? leftButton;
@@ -33,8 +32,7 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
 
     private Action? _left, _right;
     private bool _initRun;
-    private int _heldDirection;
-    private float _nextRepeat;
+    private HeldStepRepeat _repeat;
 
     public event Action<int>? onOptionChanged;
     public event Action<BaseEventData?>? onButtonSelected;
@@ -95,29 +93,9 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
     protected override void Update()
     {
         if (!isSelected || inputPlayer == null) return;
-        float axis = inputPlayer.GetAxis(InputActionIds.Action.UIMoveHorizontal);
-        int direction = axis > 0.5f ? 1 : axis < -0.5f ? -1 : 0;
-        float now = Time.UnscaledTime;
-        if (direction == 0)
-        {
-            _heldDirection = 0;
-            return;
-        }
-        if (direction != _heldDirection)
-        {
-            _heldDirection = direction;
-            _nextRepeat = now + RepeatDelay;
-        }
-        else if (now >= _nextRepeat)
-        {
-            _nextRepeat = now + RepeatInterval;
-        }
-        else
-        {
-            return;
-        }
-        if (direction > 0) OnRightButtonPressed();
-        else OnLeftButtonPressed();
+        int step = _repeat.Next(inputPlayer.GetAxis(InputActionIds.Action.UIMoveHorizontal), Time.UnscaledTime);
+        if (step > 0) OnRightButtonPressed();
+        else if (step < 0) OnLeftButtonPressed();
     }
 
     public virtual void OnLeftButtonPressed()
@@ -166,7 +144,7 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
     public virtual void OnDeselect(BaseEventData eventData)
     {
         isSelected = false;
-        _heldDirection = 0;
+        _repeat.Reset();
     }
 
     /// <summary>Raises <see cref="onOptionChanged"/> without changing anything.</summary>

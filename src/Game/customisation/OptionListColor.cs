@@ -31,8 +31,7 @@ public sealed class OptionListColor : Component, ISelectHandler, IDeselectHandle
     public CharacterCustomisationV2? characterCustomisation;
 
     private Action? _left, _right, _preset;
-    private int _heldDirection;
-    private float _nextRepeat;
+    private HeldStepRepeat _repeat;
 
     public event Action<int>? onOptionChanged;
 
@@ -121,27 +120,13 @@ public sealed class OptionListColor : Component, ISelectHandler, IDeselectHandle
     public void OnDeselect(BaseEventData eventData)
     {
         isSelected = false;
-        _heldDirection = 0;
+        _repeat.Reset();
     }
 
     protected override void Update()
     {
         if (!isSelected || inputPlayer == null) return;
-        float axis = inputPlayer.GetAxis(InputActionIds.Action.UIMoveHorizontal);
-        int direction = axis > 0.5f ? 1 : axis < -0.5f ? -1 : 0;
-        float now = Time.UnscaledTime;
-        if (direction == 0)
-        {
-            _heldDirection = 0;
-            return;
-        }
-        if (direction != _heldDirection)
-        {
-            _heldDirection = direction;
-            _nextRepeat = now + OptionList.RepeatDelay;
-        }
-        else if (now >= _nextRepeat) _nextRepeat = now + OptionList.RepeatInterval;
-        else return;
-        Step(direction);
+        int step = _repeat.Next(inputPlayer.GetAxis(InputActionIds.Action.UIMoveHorizontal), Time.UnscaledTime);
+        if (step != 0) Step(step);
     }
 }
