@@ -89,7 +89,7 @@ public sealed class QuarterpipeTakeoffBenchmark : IBenchmark
         }
     }
 
-    private static T Piece<T>(World world, T piece, Vector3 position) where T : KitPiece
+    private static T Piece<T>(World world, T piece, Vector3 position) where T : KitElement
     {
         var obj = new SceneObject(typeof(T).Name, world);
         obj.Transform.Position = position;

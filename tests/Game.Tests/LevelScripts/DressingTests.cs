@@ -16,7 +16,7 @@ public class DressingTests
     private static World Load(string scene)
     {
         World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene(scene);
         for (int i = 0; i < 5; i++) world.Step(1f / 60f);
@@ -89,7 +89,7 @@ public class DressingAllocationTests
     public void A_warm_frame_of_effects_cables_flags_and_movers_allocates_nothing()
     {
         World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene("Effects Showcase");
         // Add the movers of the dressing beside the showcase's effects, cables and flag.

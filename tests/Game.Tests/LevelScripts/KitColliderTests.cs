@@ -34,7 +34,7 @@ public class KitColliderTests
     public void Riding_surfaces_collide_on_the_default_layer_with_the_size_of_the_piece(string name, Type kind, Vector3 min, Vector3 max)
     {
         World.CreateCurrent();
-        KitPiece piece = KitFixture.Build(name);
+        KitElement piece = KitFixture.Build(name);
 
         Collider collider = Assert.Single(KitFixture.Colliders<Collider>(piece), c => c.SceneObject.Layer != GrindSpline.GrindLayer);
         Assert.IsType(kind, collider);
@@ -67,7 +67,7 @@ public class KitColliderTests
     public void A_wheel_ray_finds_the_curve_of_the_ride_and_its_surface_kind(string name, float x, float z, float height, SurfaceType kind)
     {
         World.CreateCurrent();
-        KitPiece piece = KitFixture.Build(name);
+        KitElement piece = KitFixture.Build(name);
 
         RaycastHit hit = KitFixture.Down(x, z);
         Assert.True(MathF.Abs(hit.Point.Y - height) < 0.012f, $"{name} at ({x}, {z}): expected the surface at {height}, hit at {hit.Point.Y}");

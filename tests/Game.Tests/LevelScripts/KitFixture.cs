@@ -17,7 +17,7 @@ internal static class KitFixture
     public static readonly Vector3[] BentRailPoints = { new(0f, 1.1f, -8f), new(0f, 1.1f, 0f), new(-2.5f, 1.1f, 4f), new(-7f, 1.1f, 7f) };
 
     /// <summary>Pieces by name, each with the parameters a test needs (most at their defaults).</summary>
-    public static readonly Dictionary<string, Func<KitPiece>> Pieces = new()
+    public static readonly Dictionary<string, Func<KitElement>> Pieces = new()
     {
         ["slab ground"] = () => new KitGround { size = new Vector2(30f, 18f), slabSize = 6f },
         ["plain ground"] = () => new KitGround { material = KitMaterial.Grass, size = new Vector2(50f, 40f), slabSize = 0f, cellSize = 7f },
@@ -50,10 +50,10 @@ internal static class KitFixture
         foreach (string name in Pieces.Keys) yield return new object[] { name };
     }
 
-    public static KitPiece Build(string name) => Build(Pieces[name]());
+    public static KitElement Build(string name) => Build(Pieces[name]());
 
     /// <summary>Puts <paramref name="piece"/> on a new object at <paramref name="position"/>; it builds at once.</summary>
-    public static T Build<T>(T piece, Vector3 position = default, Quaternion? rotation = null) where T : KitPiece
+    public static T Build<T>(T piece, Vector3 position = default, Quaternion? rotation = null) where T : KitElement
     {
         var obj = new SceneObject(piece.GetType().Name);
         obj.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
@@ -81,7 +81,7 @@ internal static class KitFixture
     }
 
     /// <summary>The piece's colliders of type <typeparamref name="T"/> on itself and its children.</summary>
-    public static List<T> Colliders<T>(KitPiece piece) where T : Collider
+    public static List<T> Colliders<T>(KitElement piece) where T : Collider
     {
         var list = new List<T>();
         piece.GetComponentsInChildren(list, includeInactive: true);

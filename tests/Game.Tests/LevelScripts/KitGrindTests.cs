@@ -19,7 +19,7 @@ public class KitGrindTests
     private static readonly Vector3 _placed = new(6f, 0.5f, -4f);
     private static readonly Quaternion _turned = Quat.Euler(0f, 70f, 0f);
 
-    private static Vector3 Local(KitPiece piece, Vector3 world) => piece.Transform.InverseTransformPoint(world);
+    private static Vector3 Local(KitElement piece, Vector3 world) => piece.Transform.InverseTransformPoint(world);
 
     private static IEnumerable<Vector3> Samples(GrindSpline spline, int count = 24)
     {
@@ -100,7 +100,7 @@ public class KitGrindTests
     public void A_rails_spline_runs_down_the_middle_of_its_drawn_tube(string name)
     {
         World.CreateCurrent();
-        KitPiece piece = KitFixture.Build(KitFixture.Pieces[name](), _placed, _turned);
+        KitElement piece = KitFixture.Build(KitFixture.Pieces[name](), _placed, _turned);
         float radius = piece is KitStairs stairs ? stairs.railRadius : ((KitRail)piece).tubeRadius;
         MeshColliderOfDrawing(piece);
 
@@ -129,7 +129,7 @@ public class KitGrindTests
     public void Grind_colliders_enclose_the_spline_on_the_grind_layer_under_its_object(string name)
     {
         World.CreateCurrent();
-        KitPiece piece = KitFixture.Build(KitFixture.Pieces[name](), _placed, _turned);
+        KitElement piece = KitFixture.Build(KitFixture.Pieces[name](), _placed, _turned);
         Span<Collider> found = new Collider[8];
         foreach (GrindSpline spline in piece.GrindSplines)
         {
@@ -168,7 +168,7 @@ public class KitGrindTests
         Assert.True(MathF.Abs(gap - radius) < 0.006f, $"{name}: at t = {t} the tube's surface is {gap} m from the spline, not {radius}");
     }
 
-    private static void MeshColliderOfDrawing(KitPiece piece)
+    private static void MeshColliderOfDrawing(KitElement piece)
     {
         var probe = new SceneObject("Probe") { Layer = ProbeLayer };
         probe.Transform.SetPositionAndRotation(piece.Transform.Position, piece.Transform.Rotation);

@@ -16,7 +16,7 @@ public class KitMeshTests
     public void Each_piece_draws_a_closed_outward_facing_mesh_with_kit_materials(string name)
     {
         World.CreateCurrent();
-        KitPiece piece = KitFixture.Build(name);
+        KitElement piece = KitFixture.Build(name);
 
         Mesh mesh = piece.GetComponent<MeshFilter>()!.Mesh!;
         Assert.Same(piece.Mesh, mesh);

@@ -24,7 +24,7 @@ public class TestParkTests
     private static World Load(string scene = "Test Park")
     {
         World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene(scene);
         return world;
@@ -85,12 +85,12 @@ public class TestParkTests
         using var log = new LogCapture();
         Load();
 
-        var pieces = new List<KitPiece>();
+        var pieces = new List<KitElement>();
         SceneObject.FindObjectsOfType(pieces);
         Assert.True(pieces.Count >= 25);
-        foreach (KitPiece p in pieces) Assert.True(p.IsBuilt, $"{p.Name} did not build");
+        foreach (KitElement p in pieces) Assert.True(p.IsBuilt, $"{p.Name} did not build");
         var kinds = new HashSet<Type>();
-        foreach (KitPiece p in pieces) kinds.Add(p.GetType());
+        foreach (KitElement p in pieces) kinds.Add(p.GetType());
         foreach (Type t in new[] { typeof(KitGround), typeof(KitKicker), typeof(KitBank), typeof(KitWall), typeof(KitQuarterPipe), typeof(KitSpine),
             typeof(KitRail), typeof(KitLedge), typeof(KitStairs), typeof(KitManualPad), typeof(KitWater), typeof(KitProp) })
         {

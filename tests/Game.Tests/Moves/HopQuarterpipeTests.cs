@@ -18,7 +18,7 @@ public sealed class HopQuarterpipeTests
     {
         using var f = new RiderFixture();
         f.Ground();
-        KitPiece ramp = KitFixture.Build(new KitQuarterPipe { width = 12f, height = 4.4f, radius = 5.4f, deckLength = 4f }, new Vector3(0f, 0f, 20f));
+        KitElement ramp = KitFixture.Build(new KitQuarterPipe { width = 12f, height = 4.4f, radius = 5.4f, deckLength = 4f }, new Vector3(0f, 0f, 20f));
         GrindSpline coping = ramp.GrindSplines[0];
         f.RollingRider(Vector3.Zero, 18f);
         HopController hop = f.player.GetComponent<HopController>()!;

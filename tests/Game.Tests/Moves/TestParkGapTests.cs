@@ -17,7 +17,7 @@ public class TestParkGapTests
     public void Test_Park_has_three_gaps_of_two_trigger_volumes_and_keeps_its_records_under_its_level_key()
     {
         World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene("Test Park");
         for (int i = 0; i < 3; i++) world.Step(1f / 60f);

@@ -26,7 +26,7 @@ public sealed class RideReplayTests
     {
         World world = World.CreateCurrent();
         ReplayIdentity.ResetRegistry();
-        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene("Test Park");
         InputSystem input = GameInputSetup.Install(world);

@@ -19,12 +19,12 @@ public sealed class QuarterpipeAirTests
     private sealed class Air : IDisposable
     {
         public readonly RiderFixture f = new();
-        public readonly KitPiece piece;
+        public readonly KitElement piece;
         public readonly GrindSpline coping;
         public readonly TrajectoryController tc;
         public readonly bool started;
 
-        public Air(KitPiece kit, float speed, Vector3 hop)
+        public Air(KitElement kit, float speed, Vector3 hop)
         {
             f.Ground();
             piece = KitFixture.Build(kit, new Vector3(0f, 0f, 20f));

@@ -18,7 +18,7 @@ public sealed class TestParkRigTests
     {
         using var log = new LogCapture();
         World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitPiece).Assembly);
+        SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene("Test Park");
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);

@@ -9,7 +9,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// <see cref="length"/>, then a deck, then a vertical back or, with a <see cref="backLength"/>, a
 /// slope down again. A painted band marks the top edge. One mesh collider of the same profile.
 /// </summary>
-public sealed class KitBank : KitPiece
+public sealed class KitBank : KitElement
 {
     public float width = 8f;
     public float height = 2.4f;

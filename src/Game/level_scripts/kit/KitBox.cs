@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Rideline.Game.LevelScripts.Kit;
 
 /// <summary>A box with rounded edges standing on the origin (bottom centre); one box collider.</summary>
-public sealed class KitBox : KitPiece
+public sealed class KitBox : KitElement
 {
     /// <summary>Full extents, metres.</summary>
     public Vector3 size = new(2f, 1f, 2f);

@@ -9,7 +9,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// A plain block of a building for a level's backdrop, standing on the origin (bottom centre):
 /// painted walls with rows of windows on all four sides, a parapet on the roof. One box collider.
 /// </summary>
-public sealed class KitBuilding : KitPiece
+public sealed class KitBuilding : KitElement
 {
     public Vector3 size = new(30f, 24f, 20f);
 

@@ -10,7 +10,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// <see cref="slabSize"/> it is laid in paving slabs with joints between them; without one the top
 /// is one surface mottled by noise (grass, asphalt). One box collider.
 /// </summary>
-public sealed class KitGround : KitPiece
+public sealed class KitGround : KitElement
 {
     /// <summary>Extent along x and z, metres.</summary>
     public Vector2 size = new(100f, 100f);

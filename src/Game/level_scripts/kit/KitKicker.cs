@@ -9,7 +9,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// <see cref="height"/> over <see cref="length"/>, with a vertical back, side panels and a steel
 /// toe plate. One mesh collider of the same profile.
 /// </summary>
-public sealed class KitKicker : KitPiece
+public sealed class KitKicker : KitElement
 {
     public float width = 3f;
     public float height = 1.5f;

@@ -10,7 +10,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// a cap, with angle-iron edging and a grind edge along the chosen long top edges (front is the −z
 /// side, back the +z side). One box collider.
 /// </summary>
-public class KitLedge : KitPiece
+public class KitLedge : KitElement
 {
     public float length = 10f;
     public float height = 1.1f;

@@ -11,7 +11,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// standing on the origin (bottom centre), with a light rigid body and a box collider on the props
 /// layer (never ground for the wheels).
 /// </summary>
-public sealed class KitProp : KitPiece
+public sealed class KitProp : KitElement
 {
     public PropKind kind = PropKind.Cone;
 

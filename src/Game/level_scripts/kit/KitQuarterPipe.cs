@@ -12,7 +12,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// pipe runs along the lip and carries a coping <see cref="GrindSpline"/> on the grind layer. One
 /// mesh collider of the profile; the coping is not part of it.
 /// </summary>
-public sealed class KitQuarterPipe : KitPiece
+public sealed class KitQuarterPipe : KitElement
 {
     public float width = 8f;
     public float height = 4f;

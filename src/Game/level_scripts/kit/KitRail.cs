@@ -12,7 +12,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// only grindable: its <see cref="GrindSpline"/> lays the grind colliders; the posts get box
 /// colliders on the piece's layer.
 /// </summary>
-public sealed class KitRail : KitPiece
+public sealed class KitRail : KitElement
 {
     public Vector3[] points = { new(0f, 1.2f, -6f), new(0f, 1.2f, 6f) };
 

@@ -11,7 +11,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// which runs along x above the origin. The coping's <see cref="GrindSpline"/> can be ground from
 /// either side. One mesh collider of the profile.
 /// </summary>
-public sealed class KitSpine : KitPiece
+public sealed class KitSpine : KitElement
 {
     public float width = 8f;
     public float height = 3.5f;

@@ -14,7 +14,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// steps collide as one smooth slope over the nosings, so wheels roll down instead of catching
 /// on each riser.
 /// </summary>
-public sealed class KitStairs : KitPiece
+public sealed class KitStairs : KitElement
 {
     /// <summary>Number of risers.</summary>
     public int steps = 5;

@@ -10,7 +10,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// shaped by <see cref="seed"/> so a row of trees is not a row of copies. The trunk collides on the
 /// piece's layer; the canopy does not collide.
 /// </summary>
-public sealed class KitTree : KitPiece
+public sealed class KitTree : KitElement
 {
     public float height = 13f;
     public float canopyRadius = 4.2f;

@@ -10,7 +10,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// a concrete cap. Brick walls are laid in courses on both faces. One box collider on the piece's
 /// layer: leave it on the default layer so the rider's wall tests and wallrides find it.
 /// </summary>
-public sealed class KitWall : KitPiece
+public sealed class KitWall : KitElement
 {
     public float length = 16f;
     public float height = 6f;

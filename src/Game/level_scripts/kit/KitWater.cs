@@ -13,7 +13,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// volume on its own child object "Water Volume" on the water layer, with the
 /// <see cref="WaterBuoyancy"/> that crashes a rider falling in; the rim collides on the piece's layer.
 /// </summary>
-public sealed class KitWater : KitPiece
+public sealed class KitWater : KitElement
 {
     /// <summary>Inside extent along x and z, metres.</summary>
     public Vector2 size = new(16f, 10f);

@@ -5,7 +5,7 @@ using Rideline.Game.Rider;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
-public abstract partial class KitPiece
+public abstract partial class KitElement
 {
     /// <summary>
     /// Turns the asked-for shapes into colliders: unrotated solid shapes sit on the piece itself,

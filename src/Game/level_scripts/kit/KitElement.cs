@@ -18,7 +18,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// are read once, in Awake; a piece with a bad parameter logs an error naming it and builds nothing.
 /// An instantiated copy of a built piece keeps the copied build instead of building again.
 /// </summary>
-public abstract partial class KitPiece : Component
+public abstract partial class KitElement : Component
 {
     /// <summary>The main material; pieces pick their own default.</summary>
     public KitMaterial material;
@@ -34,7 +34,7 @@ public abstract partial class KitPiece : Component
     private readonly List<GrindSpline> _grindSplines = new();
     private readonly List<KitShape> _shapes = new();
 
-    protected KitPiece(KitMaterial defaultMaterial)
+    protected KitElement(KitMaterial defaultMaterial)
     {
         material = defaultMaterial;
     }
