@@ -11,18 +11,32 @@ public enum LogLevel
 
 /// <summary>
 /// The game's message log. Messages go to standard error unless a sink is set; listeners see every
-/// message (tests capture warnings this way, the headless runner turns errors into events).
+/// message (tests capture warnings this way, the headless runner turns errors into events). Listeners
+/// and switches belong to the current world; a message logged where no world exists goes to the console.
 /// </summary>
 public static class Log
 {
-    /// <summary>Raised for every message, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string>? MessageLogged;
+    private sealed class State
+    {
+        public Action<LogLevel, string>? messageLogged;
+        public bool writeToConsole = true;
+        public bool verbose;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    /// <summary>Raised for every message of the current world, on the thread that logged it.</summary>
+    public static event Action<LogLevel, string>? MessageLogged
+    {
+        add => S.messageLogged += value;
+        remove => S.messageLogged -= value;
+    }
 
     /// <summary>When false, messages reach only the listeners (the headless runner keeps stdout clean).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => S.writeToConsole; set => S.writeToConsole = value; }
 
     /// <summary>Info messages are written only when this is true; warnings and errors always are.</summary>
-    public static bool Verbose { get; set; }
+    public static bool Verbose { get => S.verbose; set => S.verbose = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -35,8 +49,9 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        MessageLogged?.Invoke(level, message);
-        if (!WriteToConsole || (level == LogLevel.Info && !Verbose))
+        State? state = World.CurrentOrNull?.Find<State>();
+        state?.messageLogged?.Invoke(level, message);
+        if (state is { writeToConsole: false } || (level == LogLevel.Info && state is not { verbose: true }))
         {
             return;
         }

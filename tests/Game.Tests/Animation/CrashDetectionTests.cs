@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class CrashDetectionTests
 {
     /// <summary>A rolling rider (out of idle) on flat ground facing +z, for the landing checks.</summary>

@@ -11,6 +11,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Cameras;
 
+[Collection(AllocationMeasurements.Name)]
 public class FollowCameraTests
 {
     [Fact]
