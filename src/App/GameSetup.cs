@@ -2,6 +2,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
 using Rideline.Game;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 
@@ -12,9 +13,9 @@ public static class GameSetup
 {
     public static void Prepare(AppOptions options)
     {
+        // A run starts from a fresh session: nothing (a settings store, a cached value) is left from before.
+        GameSession.Start(World.Current);
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
-        // Control settings come from this data folder's save, never from values cached or a store set earlier in the process.
-        Game.Input.ControlSettings.Store = new Game.Input.ZBDataSettingsStore();
         SeededRandom.Shared.Reseed(options.Seed);
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();

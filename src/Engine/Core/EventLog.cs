@@ -1,12 +1,13 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Rideline.Engine.Core;
 
 /// <summary>
 /// Gameplay events for the headless runner and the tests ("takeoff", "landing", "line_banked"...).
 /// Emitting costs nothing while nobody listens; callers may test <see cref="Enabled"/> before building fields.
-/// Listeners belong to the current world.
+/// Listeners belong to the flow of control that added them, as the current world does (see <see cref="Log"/>).
 /// </summary>
 public static class EventLog
 {
@@ -16,14 +17,15 @@ public static class EventLog
     }
 
     private static readonly KeyValuePair<string, object?>[] _none = [];
+    private static readonly AsyncLocal<State?> _state = new();
 
-    private static Action<string, IReadOnlyList<KeyValuePair<string, object?>>>? Listeners => World.CurrentOrNull?.Find<State>()?.emitted;
+    private static Action<string, IReadOnlyList<KeyValuePair<string, object?>>>? Listeners => _state.Value?.emitted;
 
     /// <summary>Receives (type, fields). Fields are written as JSON members in the given order.</summary>
     public static event Action<string, IReadOnlyList<KeyValuePair<string, object?>>>? Emitted
     {
-        add => World.Current.Get<State>().emitted += value;
-        remove => World.Current.Get<State>().emitted -= value;
+        add => (_state.Value ??= new State()).emitted += value;
+        remove => (_state.Value ??= new State()).emitted -= value;
     }
 
     public static bool Enabled => Listeners != null;

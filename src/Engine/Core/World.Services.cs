@@ -6,23 +6,41 @@ namespace Rideline.Engine.Core;
 public sealed partial class World
 {
     // One slot a service type; the index of a type is fixed for the process, so a look-up is an array read.
+    // Writes copy the array under the lock, so a reader on another thread (a scene read in the background)
+    // never sees a half-made table.
     private object?[] _services = new object?[ServiceSlots.Count + 8];
+    private readonly object _servicesGate = new();
 
     /// <summary>
     /// The world's <typeparamref name="T"/>, made with its parameterless constructor on first use.
     /// Everything one running game keeps beside its objects (scene loading, render lists, audio, input,
     /// the game's own session) lives here, so a new world starts from nothing.
     /// </summary>
-    public T Get<T>() where T : class, new() => Find<T>() ?? Add(new T());
+    public T Get<T>() where T : class, new() => Find<T>() ?? GetOrAdd(static _ => new T());
 
     /// <summary>The world's <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
-    public T GetOrAdd<T>(Func<World, T> create) where T : class => Find<T>() ?? Add(create(this));
+    public T GetOrAdd<T>(Func<World, T> create) where T : class
+    {
+        T? found = Find<T>();
+        if (found != null) return found;
+        lock (_servicesGate)
+        {
+            found = Find<T>();
+            if (found != null) return found;
+            T made = create(this);
+            // The constructor may have set the slot itself (or made a service that depends on this one).
+            found = Find<T>();
+            if (found != null) return found;
+            Set(made);
+            return made;
+        }
+    }
 
     /// <summary>The world's <typeparamref name="T"/>, or null when none was set or made.</summary>
     public T? Find<T>() where T : class
     {
         int slot = ServiceSlots.Of<T>.Index;
-        object?[] services = _services;
+        object?[] services = Volatile.Read(ref _services);
         return slot < services.Length ? (T?)services[slot] : null;
     }
 
@@ -30,17 +48,13 @@ public sealed partial class World
     public void Set<T>(T? service) where T : class
     {
         int slot = ServiceSlots.Of<T>.Index;
-        if (slot >= _services.Length) Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
-        _services[slot] = service;
-    }
-
-    private T Add<T>(T service) where T : class
-    {
-        // A constructor may have set the slot itself (or made a service that depends on this one).
-        T? existing = Find<T>();
-        if (existing != null) return existing;
-        Set(service);
-        return service;
+        lock (_servicesGate)
+        {
+            object?[] copy = new object?[Math.Max(_services.Length, slot + 8)];
+            Array.Copy(_services, copy, _services.Length);
+            copy[slot] = service;
+            Volatile.Write(ref _services, copy);
+        }
     }
 
     /// <summary>Gives every service type its slot number, once per process.</summary>

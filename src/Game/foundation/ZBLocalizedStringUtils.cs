@@ -17,14 +17,23 @@ public static class ZBLocalizedStringUtils
 {
     public const string FallbackLocale = "en";
 
-    private static readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
+        public string selectedLocale = FallbackLocale;
+        public Action<string>? selectedLocaleChanged;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, Dictionary<string, string>> _tables => S.tables;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The locale code texts are given in ("en").</summary>
-    public static string SelectedLocale { get; private set; } = FallbackLocale;
+    public static string SelectedLocale { get => S.selectedLocale; private set => S.selectedLocale = value; }
 
     /// <summary>Raised with the new code after <see cref="SelectLocale"/> changed the locale.</summary>
-    public static event Action<string>? SelectedLocaleChanged;
+    public static event Action<string>? SelectedLocaleChanged { add => S.selectedLocaleChanged += value; remove => S.selectedLocaleChanged -= value; }
 
     /// <summary>The text of <paramref name="reference"/> in the selected locale; empty when it has no text.</summary>
     public static string GetLocalizedStringZB(LocalizedString reference) => GetLocalizedString(reference.TableName, reference.Key);
@@ -45,7 +54,7 @@ public static class ZBLocalizedStringUtils
     {
         if (string.IsNullOrEmpty(code) || code == SelectedLocale) return;
         SelectedLocale = code;
-        SelectedLocaleChanged?.Invoke(code);
+        S.selectedLocaleChanged?.Invoke(code);
     }
 
     /// <summary>Forgets the loaded tables (they are read again on next use) and goes back to English without notice.</summary>

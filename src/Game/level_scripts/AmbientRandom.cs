@@ -1,4 +1,5 @@
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -8,5 +9,12 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public static class AmbientRandom
 {
-    public static SeededRandom Shared { get; } = new(0x5eed);
+    private sealed class SessionState
+    {
+        public readonly SeededRandom shared = new(0x5eed);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static SeededRandom Shared { get => S.shared; }
 }

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -12,8 +13,16 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public static class DecalLibrary
 {
-    private static readonly Dictionary<(DecalLook, int), Texture> _textures = new();
-    private static readonly Dictionary<(DecalLook, int, Color), Material> _materials = new();
+    private sealed class SessionState
+    {
+        public readonly Dictionary<(DecalLook, int), Texture> textures = new();
+        public readonly Dictionary<(DecalLook, int, Color), Material> materials = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<(DecalLook, int), Texture> _textures => S.textures;
+    private static Dictionary<(DecalLook, int, Color), Material> _materials => S.materials;
 
     /// <summary>A shared material for <paramref name="look"/> painted with <paramref name="seed"/>, tinted by <paramref name="tint"/>.</summary>
     public static Material MaterialFor(DecalLook look, int seed, Color tint)

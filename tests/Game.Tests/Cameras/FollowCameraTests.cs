@@ -153,7 +153,6 @@ public class FollowCameraTests
         }
         finally
         {
-            Rideline.Engine.Input.InputSystem.Uninstall();
             System.IO.File.Delete(script);
         }
     }

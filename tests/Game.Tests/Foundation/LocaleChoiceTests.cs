@@ -26,15 +26,7 @@ public class LocaleChoiceTests
     [Fact]
     public void A_failing_platform_reading_falls_back_to_the_ui_culture()
     {
-        var before = PreferredLocaleSelector.PlatformLanguageTag;
-        try
-        {
-            PreferredLocaleSelector.PlatformLanguageTag = () => throw new System.InvalidOperationException("no bridge");
-            Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } n ? n : null, PreferredLocaleSelector.PreferredLanguageTag());
-        }
-        finally
-        {
-            PreferredLocaleSelector.PlatformLanguageTag = before;
-        }
+        PreferredLocaleSelector.PlatformLanguageTag = () => throw new System.InvalidOperationException("no bridge");
+        Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } n ? n : null, PreferredLocaleSelector.PreferredLanguageTag());
     }
 }

@@ -15,8 +15,6 @@ public sealed class ReplayRunnerTests
         string data = Directory.CreateTempSubdirectory("rideline-replay-run-").FullName;
         string script = Path.GetTempFileName();
         File.WriteAllText(script, """{"steps": [{"t": 0.3, "set": {"Pedal": 1}}]}""");
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Test Park", "--frames", "240", "--input", script,
             "--events", "-", "--data-dir", data, "--replay-last" }, out string? error)!;
         Assert.Null(error);
