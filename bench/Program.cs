@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A benchmark never saves into the player's folder: every world gets a temporary one.
+        Game.Foundation.Save.DataFolder.FreshFolderRoot = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-bench-" + Environment.ProcessId);
         List<IBenchmark> all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -20,12 +20,13 @@ namespace Rideline.Game.Replay;
 /// </remarks>
 public sealed class ReplayObject : Component
 {
-    private static readonly ReplayObjectFormatter _formatter = new();
+    private static ReplayObjectFormatter _formatter => S.formatter;
 
     private sealed class SessionState
     {
         public readonly HashSet<ReplayObject> allReplayObjects = new();
         public readonly List<ReplayBehaviour> sharedBehaviours = new();
+        public readonly ReplayObjectFormatter formatter = new();
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();

@@ -20,12 +20,13 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
     private sealed class SessionState
     {
         public readonly List<ReplayAudio> allReplayAudios = new();
+        public readonly ReplayAudioFormatter formatter = new();
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static List<ReplayAudio> _allReplayAudios => S.allReplayAudios;
-    private static readonly ReplayAudioFormatter _formatter = new();
+    private static ReplayAudioFormatter _formatter => S.formatter;
 
     public AudioSource? observedAudio;
     public bool replayPitch = true;

@@ -2,6 +2,7 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Serializers;
 
 namespace Rideline.Game.Replay.Components;
@@ -21,7 +22,14 @@ public enum ReplayMaterialFlags
 /// <summary>Records a renderer material's colour (and the other flagged properties) and blends it during playback.</summary>
 public sealed class ReplayMaterial : ReplayRecordableBehaviour
 {
-    private static readonly ReplayMaterialSerializer _serializer = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayMaterialSerializer serializer = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayMaterialSerializer _serializer => S.serializer;
 
     public MeshRenderer? observedRenderer;
 

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -12,7 +13,14 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayRiggedGeneric : ReplayRecordableBehaviour
 {
-    private static readonly ReplayRiggedGenericFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayRiggedGenericFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayRiggedGenericFormatter _formatter => S.formatter;
 
     public Transform? observedRootBone;
     public Transform[] observedBones = Array.Empty<Transform>();

@@ -15,12 +15,13 @@ namespace Rideline.Game.Replay.Storage;
 public sealed class ReplaySnapshot : IReplayStreamSerialize, IReplayReusable, IDisposable
 {
     private static readonly ReplayInstancePool<ReplaySnapshot> _pool = new(static () => new ReplaySnapshot());
-    private static readonly ReplayObjectFormatter _sharedFormatter = new();
+    private static ReplayObjectFormatter _sharedFormatter => S.sharedFormatter;
 
     private sealed class SessionState
     {
         public readonly Queue<ReplayObject> sharedDestroyQueue = new();
         public readonly List<ReplayObject> sharedObjects = new();
+        public readonly ReplayObjectFormatter sharedFormatter = new();
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
