@@ -42,6 +42,9 @@ public partial class ZBReplayEditor
 
     public ZBReplayEditorData? ReplayData => _replayData;
 
+    /// <summary>The keyframes of the last recording edited, kept after the editor closed.</summary>
+    public ZBReplayEditorData? LastEditedData { get; private set; }
+
     public IReadOnlyList<PerFrameCameraData> PreRecordedCameraData => _preRecordedCameraData;
 
     public int CurrentWholeFrame => _currentWholeFrame;
@@ -121,6 +124,7 @@ public partial class ZBReplayEditor
             StoreReplayDataState();
         }
         if (_debug) Log.Info("Request to Unload ReplayEditor");
+        LastEditedData = _replayData;
         _replayData = null;
         _editorMode = _requestedEditorMode = ReplayEditorMode.NotEditing;
         _playing = false;
