@@ -39,7 +39,10 @@ public class LocalizedText : Component
     protected override void OnEnable()
     {
         Refresh();
-        ZBLocalizedStringUtils.SelectedLocaleChanged += _onLocale ??= _ => Refresh();
+        ZBLocalizedStringUtils.SelectedLocaleChanged += _onLocale ??= _ =>
+        {
+            if (!IsDestroyed && SceneObject.World == World.Current) Refresh();
+        };
     }
 
     protected override void OnDisable()

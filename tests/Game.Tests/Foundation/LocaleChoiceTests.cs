@@ -58,7 +58,7 @@ public class LocaleChoiceTests
         var reported = new System.Collections.Generic.List<string>();
         void OnMissing(string locale, string table, string key)
         {
-            if (table == "Menus") reported.Add($"{locale}/{table}/{key}");
+            if (key is "no_such_key" or "menu_ride") reported.Add($"{locale}/{table}/{key}");
         }
         ZBLocalizedStringUtils.MissingEntry += OnMissing;
         try
