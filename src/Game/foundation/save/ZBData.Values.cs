@@ -57,10 +57,18 @@ public static partial class ZBData
         _perDevice.Write();
     }
 
-    /// <summary>Typed read shared by every load: the default for an absent key, the default and a warning for another type.</summary>
+    /// <summary>
+    /// Typed read shared by every load: the default for an absent key; the default and a warning for
+    /// another type, and for NaN or an infinity (read as absent, so a record can still improve on it).
+    /// </summary>
     internal static T LoadFrom<T>(SaveFile file, string fullKey, T defaultValue, string fileName, string owner = "ZBData")
     {
         if (!file.TryGet(fullKey, out SaveValue stored)) return defaultValue;
+        if (!stored.IsFinite)
+        {
+            Log.Warning(owner + ": " + fullKey + " in " + fileName + " holds " + stored + " - reading it as absent");
+            return defaultValue;
+        }
         if (SaveTypes.TryFromValue(stored, out T result)) return result;
         Log.Warning(owner + ": " + fullKey + " in " + fileName + " holds a " + stored.TypeDescription + ", not a " +
             SaveTypes.TypeInfo<T>.Description + " - using the default");
