@@ -9,6 +9,8 @@ using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.UI;
 using Rideline.Game.Input;
 using Rideline.Game.Rider.Tuning;
 
@@ -25,6 +27,11 @@ public static class WindowRunner
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
+        // The window opens with the multisampling of the saved level; with none saved, the level follows the renderer once it is known.
+        QualitySettingsController.ForcedLevel = options.Quality;
+        int saved = options.Quality ?? ZBData.LoadPerDeviceBeforeInit(QualitySettingsController.BootSaveKey, -1);
+        if (QualitySettings.IsValidLevel(saved)) QualitySettings.SetQualityLevel(saved);
+        host.DeviceOpened = QualitySettingsController.ApplySavedLevelAtBoot;
         Application.QuitHandler = host.Quit;
         Application.UrlOpener = static uri =>
         {
@@ -80,6 +87,7 @@ public static class WindowRunner
         }
 
         if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
+        else if (options.Frames is int frames) host.QuitAfterFrames = frames;
         int code = host.Run(world);
         if (options.Screenshot != null)
         {
