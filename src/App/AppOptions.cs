@@ -22,6 +22,7 @@ public sealed class AppOptions
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
+        "  --uncapped        window, development: no vsync and no frame cap whatever the settings say (for measuring)\n" +
         "  --quality LEVEL   window, development: draw at this quality level (Low, Medium, High or its index) for this run, not saved\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --help            this text";
@@ -45,6 +46,9 @@ public sealed class AppOptions
     public string? Screenshot { get; private set; }
 
     public bool NoVsync { get; private set; }
+
+    /// <summary>Development: neither vsync nor a frame cap, so frame times show the work alone.</summary>
+    public bool Uncapped { get; private set; }
 
     /// <summary>Headless: play the scene's action replay back after the frames.</summary>
     public bool ReplayLast { get; private set; }
@@ -77,6 +81,7 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
+                case "--uncapped": o.NoVsync = o.Uncapped = true; break;
                 case "--replay-last": o.ReplayLast = true; break;
                 case "--help":
                 case "-h": o.Help = true; break;

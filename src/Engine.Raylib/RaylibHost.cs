@@ -246,6 +246,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private int FrameCap()
     {
+        if (Settings.Uncapped) return 0;
         if (!Settings.VSync) return Math.Max(0, Settings.TargetFrameRate);
         // With vsync the display paces frames; the cap only guards drivers that ignore it.
         int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());

@@ -34,6 +34,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DrawItem> _casters = new();
     private readonly HashSet<string> _warnedShaders = new();
     private int _frame;
+    private EngineMaterial? _appliedMaterial;
 
     private static readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
     private static readonly Comparison<DrawItem> _nearestFirst = static (a, b) => a.distanceSq.CompareTo(b.distanceSq);
@@ -126,6 +127,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection.ToRaylibLayout());
         Rlgl.SetMatrixModelView(view.ToRaylibLayout());
         SetFrameUniforms(camera, sun, shadows);
+        _appliedMaterial = null;
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(_nearestFirst);
         foreach (DrawItem item in _opaque) DrawItemLit(item);
@@ -271,7 +273,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             EngineMaterial? m = r.GetMaterial(part.subMesh);
             if (m == null || m.Shader == EngineMaterial.ShadowOnlyShader) continue;
-            ApplyMaterial(m);
+            // Materials do not change while a frame draws: consecutive parts of one material share its uniforms.
+            if (!ReferenceEquals(m, _appliedMaterial))
+            {
+                ApplyMaterial(m);
+                _appliedMaterial = m;
+            }
             bool twoSided = m.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             Raylib_cs.Raylib.DrawMesh(part.mesh, _litMaterial, item.model);

@@ -17,6 +17,9 @@ public sealed class WindowSettings
     /// <summary>4x multisampling, where the driver allows it and the quality level asks for it (the host falls back to none).</summary>
     public bool Msaa { get; set; } = true;
 
+    /// <summary>No frame cap and no vsync, whatever the game's settings ask (measuring).</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>Frames per second to hold when vsync is off or not honoured; 0 for no cap.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
