@@ -25,6 +25,9 @@ public sealed class AppOptions
         "  --uncapped        window, development: no vsync and no frame cap whatever the settings say (for measuring)\n" +
         "  --quality LEVEL   window, development: draw at this quality level (Low, Medium, High or its index) for this run, not saved\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
+        "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
+        "  --dev-cutout      development: simulate a camera cut-out and a fold on the screen\n" +
+        "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events)\n" +
         "  --help            this text";
 
     public bool Headless { get; private set; }
@@ -55,6 +58,15 @@ public sealed class AppOptions
 
     /// <summary>Development: the challenge to start once the level runs.</summary>
     public string? Challenge { get; private set; }
+
+    /// <summary>The device's language tag as given; null takes the desktop's (window) or none (headless).</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>Development: simulate a camera cut-out and a fold.</summary>
+    public bool DevCutout { get; private set; }
+
+    /// <summary>Development: show every screen of the scene in turn.</summary>
+    public bool ScreenTour { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -93,6 +105,9 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
                 case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
+                case "--language": o.Language = Next() ?? Missing(a, out error); break;
+                case "--dev-cutout": o.DevCutout = true; break;
+                case "--screen-tour": o.ScreenTour = true; break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;

@@ -125,7 +125,7 @@ public static class HeadlessRunner
         return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
     }
 
-    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{..}|null,"levelScore":..}</summary>
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..}</summary>
     public static string FinalState(int frames)
     {
         using var buffer = new MemoryStream();
@@ -152,6 +152,7 @@ public static class HeadlessRunner
                 EventWriter.WriteValue(w, body == null ? 0f : body.Velocity.Length());
                 StateController? state = SceneObject.FindObjectOfType<StateController>();
                 w.WriteBoolean("grounded", state?.isGrounded ?? false);
+                w.WriteNumber("crankCharge", Math.Round(state?.crankCharge ?? 0f, 4));
                 w.WriteEndObject();
             }
             w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);
