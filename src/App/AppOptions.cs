@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using System.IO;
 
 namespace Rideline.App;
 
@@ -135,7 +134,7 @@ public sealed class AppOptions
         }
         if (o.Screenshot != null && o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
         else if (o.ReplayLast && !o.Headless) error = "--replay-last is a headless option; in the window press F8";
-        else if (o.InputFile != null && !File.Exists(o.InputFile)) error = $"input file '{o.InputFile}' does not exist";
+        else error = PathArguments.Check(o);
         return error == null ? o : null;
     }
 
