@@ -8,6 +8,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation.Save;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.ReplayEditor;
@@ -32,6 +33,17 @@ public static class HeadlessRunner
             return 2;
         }
 
+        EventWriter? events;
+        try
+        {
+            events = OpenEvents(options.EventsFile, stdout);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rideline: cannot write the events to '{options.EventsFile}': {e.Message}");
+            return 2;
+        }
+
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
@@ -44,8 +56,14 @@ public static class HeadlessRunner
             EventLog.Emit("error", "message", message);
         }
 
-        EventWriter? events = OpenEvents(options.EventsFile, stdout);
+        bool stop = false;
+        void OnEvent(string type, System.Collections.Generic.IReadOnlyList<System.Collections.Generic.KeyValuePair<string, object?>> fields)
+        {
+            if (options.Until.Contains(type)) stop = true;
+        }
+
         Log.MessageLogged += OnLog;
+        if (options.Until.Count > 0) EventLog.Emitted += OnEvent;
         try
         {
             if (!SceneCatalog.Exists(options.Scene))
@@ -78,15 +96,17 @@ public static class HeadlessRunner
                 }
             }
 
-            int frames = options.Frames ?? DefaultFrames;
+            int limit = options.Frames ?? DefaultFrames;
+            int frames = 0;
             using ReplayTrace? trace = options.ReplayTrace ? new ReplayTrace(world) : null;
-            int openAt = options.ReplayEdit ? Math.Min(options.ReplayAt ?? frames, frames) : -1;
-            for (int i = 0; i < frames; i++)
+            int openAt = options.ReplayEdit ? Math.Min(options.ReplayAt ?? limit, limit) : -1;
+            while (frames < limit && !stop)
             {
-                if (i == openAt) OpenReplayEditor(options.ReplayFile);
+                if (frames == openAt) OpenReplayEditor(options.ReplayFile);
                 world.Step(FrameTime);
+                frames++;
             }
-            if (openAt == frames)
+            if (openAt == limit && !stop)
             {
                 // The editor runs on: the rest of the timeline drives it, then a second more lets its last edit commit.
                 OpenReplayEditor(options.ReplayFile);
@@ -104,8 +124,11 @@ public static class HeadlessRunner
         }
         finally
         {
+            EventLog.Emitted -= OnEvent;
             Log.MessageLogged -= OnLog;
             events?.Dispose();
+            // A run without a data folder of its own leaves nothing behind.
+            DataFolder.RemoveTemporary();
         }
     }
 
@@ -125,12 +148,11 @@ public static class HeadlessRunner
     {
         if (path == null) return null;
         if (path == "-") return new EventWriter(stdout, ownsWriter: false);
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
+        // The path was checked when the arguments were read: its folder exists and it is no save file.
         return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
     }
 
-    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{..}|null,"levelScore":..[,"replayEditor":{..}]}</summary>
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..[,"replayEditor":{..}]}</summary>
     public static string FinalState(int frames, bool replayEditor = false)
     {
         using var buffer = new MemoryStream();
@@ -157,6 +179,7 @@ public static class HeadlessRunner
                 EventWriter.WriteValue(w, body == null ? 0f : body.Velocity.Length());
                 StateController? state = SceneObject.FindObjectOfType<StateController>();
                 w.WriteBoolean("grounded", state?.isGrounded ?? false);
+                w.WriteNumber("crankCharge", Math.Round(state?.crankCharge ?? 0f, 4));
                 w.WriteEndObject();
             }
             w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);
