@@ -38,6 +38,11 @@ public sealed class RideReplayTests : IDisposable
 
     internal static World LoadLevel(string scene, string? script = null)
     {
+        // As a fresh run of the game: no saves, settings or random draws left by earlier tests.
+        Rideline.Game.Foundation.Save.ZBData.DropState();
+        Rideline.Game.Foundation.Save.PlayerPreferences.DropState();
+        ControlSettings.Store = new MemoryPerDeviceSettingsStore();
+        Rideline.Engine.Maths.SeededRandom.Shared.Reseed(1);
         World world = World.CreateCurrent();
         ReplayIdentity.ResetRegistry();
         SceneTypes.Register(typeof(KitElement).Assembly);
