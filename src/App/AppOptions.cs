@@ -23,6 +23,9 @@ public sealed class AppOptions
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
+        "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
+        "  --dev-cutout      development: simulate a camera cut-out and a fold on the screen\n" +
+        "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events)\n" +
         "  --help            this text";
 
     public bool Headless { get; private set; }
@@ -50,6 +53,15 @@ public sealed class AppOptions
 
     /// <summary>Development: the challenge to start once the level runs.</summary>
     public string? Challenge { get; private set; }
+
+    /// <summary>The device's language tag as given; null takes the desktop's (window) or none (headless).</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>Development: simulate a camera cut-out and a fold.</summary>
+    public bool DevCutout { get; private set; }
+
+    /// <summary>Development: show every screen of the scene in turn.</summary>
+    public bool ScreenTour { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -84,6 +96,9 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
                 case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
+                case "--language": o.Language = Next() ?? Missing(a, out error); break;
+                case "--dev-cutout": o.DevCutout = true; break;
+                case "--screen-tour": o.ScreenTour = true; break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;
