@@ -8,6 +8,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation.Save;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Replay.Rig;
@@ -32,6 +33,17 @@ public static class HeadlessRunner
             return 2;
         }
 
+        EventWriter? events;
+        try
+        {
+            events = OpenEvents(options.EventsFile, stdout);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rideline: cannot write the events to '{options.EventsFile}': {e.Message}");
+            return 2;
+        }
+
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
@@ -44,7 +56,6 @@ public static class HeadlessRunner
             EventLog.Emit("error", "message", message);
         }
 
-        EventWriter? events = OpenEvents(options.EventsFile, stdout);
         Log.MessageLogged += OnLog;
         try
         {
@@ -92,6 +103,8 @@ public static class HeadlessRunner
         {
             Log.MessageLogged -= OnLog;
             events?.Dispose();
+            // A run without a data folder of its own leaves nothing behind.
+            DataFolder.RemoveTemporary();
         }
     }
 
@@ -120,12 +133,11 @@ public static class HeadlessRunner
     {
         if (path == null) return null;
         if (path == "-") return new EventWriter(stdout, ownsWriter: false);
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
+        // The path was checked when the arguments were read: its folder exists and it is no save file.
         return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
     }
 
-    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{..}|null,"levelScore":..}</summary>
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..}</summary>
     public static string FinalState(int frames)
     {
         using var buffer = new MemoryStream();
@@ -152,6 +164,7 @@ public static class HeadlessRunner
                 EventWriter.WriteValue(w, body == null ? 0f : body.Velocity.Length());
                 StateController? state = SceneObject.FindObjectOfType<StateController>();
                 w.WriteBoolean("grounded", state?.isGrounded ?? false);
+                w.WriteNumber("crankCharge", Math.Round(state?.crankCharge ?? 0f, 4));
                 w.WriteEndObject();
             }
             w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);

@@ -58,6 +58,10 @@ public sealed class ScriptedInput : Controller
             {
                 throw new InputFileException(sourceName, "expected an object with a \"steps\" list");
             }
+            foreach (JsonProperty p in root.EnumerateObject())
+            {
+                if (p.Name != "steps") throw new InputFileException(sourceName, $"unknown field \"{p.Name}\"; the file holds only \"steps\"");
+            }
             var list = new List<ScriptedInputStep>();
             int n = 0;
             foreach (JsonElement step in steps.EnumerateArray())

@@ -38,6 +38,12 @@ public sealed class Font
     /// <summary>Faces searched, in order, for characters this face lacks.</summary>
     public List<Font> Fallbacks { get; } = new();
 
+    /// <summary>
+    /// Faces searched after every face's own fallbacks, for all text: the locale's fallback font goes here.
+    /// Replace the list's contents, then rebuild the texts (<see cref="Text.ForceRebuild"/>).
+    /// </summary>
+    public static List<Font> GlobalFallbacks { get; } = new();
+
     /// <summary>The game's UI face (DejaVu Sans with its bold), loaded on first use.</summary>
     public static Font Default
     {
@@ -76,6 +82,13 @@ public sealed class Font
         if (face != this && Metrics.HasGlyph(codepoint)) return this;
         foreach (Font f in Fallbacks)
         {
+            Font candidate = bold && f.Bold != null ? f.Bold : f;
+            if (candidate.Metrics.HasGlyph(codepoint)) return candidate;
+            if (f.Metrics.HasGlyph(codepoint)) return f;
+        }
+        foreach (Font f in GlobalFallbacks)
+        {
+            if (f == this) continue;
             Font candidate = bold && f.Bold != null ? f.Bold : f;
             if (candidate.Metrics.HasGlyph(codepoint)) return candidate;
             if (f.Metrics.HasGlyph(codepoint)) return f;

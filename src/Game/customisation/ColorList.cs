@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Customisation;
 
@@ -23,7 +24,7 @@ public sealed class ColorList
     private static readonly SeededRandom _picks = new(unchecked((int)0x5EED1157));
 
     public List<Color>? colors = new();
-    public int targetColorCount = 48;
+    [SceneRange(1, 4096)] public int targetColorCount = 48;
     public int variationsPerHue = 3;
     public bool includeGreyscale = true;
     public float minSaturation = 0.55f;

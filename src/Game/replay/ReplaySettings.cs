@@ -45,7 +45,13 @@ public sealed class ReplaySettings
             SettingsFile? file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), _json);
             if (file != null)
             {
-                settings.recordOptions = new ReplayRecordOptions(file.recordFPS, file.recordUpdateMode);
+                float fps = file.recordFPS;
+                if (!float.IsFinite(fps) || fps <= 0f)
+                {
+                    Log.Warning($"ReplaySettings: '{path}': recordFPS {fps.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a rate above 0; using {ReplayRecordOptions.DefaultRecordFPS.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                    fps = ReplayRecordOptions.DefaultRecordFPS;
+                }
+                settings.recordOptions = new ReplayRecordOptions(fps, file.recordUpdateMode);
                 settings.playbackOptions = new ReplayPlaybackOptions(file.playbackEndBehaviour, (int)file.playbackFPS) { playbackUpdateMode = file.playbackUpdateMode };
                 settings.playbackOptions.OnAfterAssetLoad();
                 settings.sceneDiscovery = file.sceneDiscovery;

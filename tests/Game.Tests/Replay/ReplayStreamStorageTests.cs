@@ -98,6 +98,9 @@ public sealed class ReplayStreamStorageTests : IDisposable
         FormatException e = Assert.Throws<FormatException>(() => reader.Prepare(ReplayStorageAction.Read));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal) && e.Message.Contains("bad.replay", StringComparison.Ordinal), $"{what}: {e.Message}");
         Assert.Equal(0f, reader.Duration);
+        // Reading on after the refusal stays the same format error, whichever way a snapshot is asked for.
+        Assert.Equal(e.Message, Assert.Throws<FormatException>(() => reader.FetchSnapshot(1)).Message);
+        Assert.Equal(e.Message, Assert.Throws<FormatException>(() => reader.FetchSnapshot(0.5f)).Message);
     }
 
     [Fact]

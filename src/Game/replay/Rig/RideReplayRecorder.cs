@@ -5,6 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Replay.Storage;
 using Rideline.Game.Rider;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Replay.Rig;
 
@@ -21,10 +22,10 @@ public sealed class RideReplayRecorder : Component
     public const float SeekStep = 2f;
 
     /// <summary>Seconds of ride kept.</summary>
-    public float rollingDuration = 20f;
+    [SceneRange(1, 600)] public float rollingDuration = 20f;
 
     /// <summary>Snapshots per second; playback blends between them.</summary>
-    public float recordFPS = 30f;
+    [SceneRange(1, 60)] public float recordFPS = 30f;
 
     /// <summary>Whether F8 and the arrow keys work (window mode).</summary>
     public bool developmentKeys = true;
