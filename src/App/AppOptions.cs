@@ -25,7 +25,6 @@ public sealed class AppOptions
         "  --quality LEVEL   window, development: draw at this quality level (Low, Medium, High or its index) for this run, not saved\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
-        "  --dev-cutout      development: simulate a camera cut-out and a fold on the screen\n" +
         "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events)\n" +
         "  --help            this text";
 
@@ -60,9 +59,6 @@ public sealed class AppOptions
 
     /// <summary>The device's language tag as given; null takes the desktop's (window) or none (headless).</summary>
     public string? Language { get; private set; }
-
-    /// <summary>Development: simulate a camera cut-out and a fold.</summary>
-    public bool DevCutout { get; private set; }
 
     /// <summary>Development: show every screen of the scene in turn.</summary>
     public bool ScreenTour { get; private set; }
@@ -105,7 +101,6 @@ public sealed class AppOptions
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
                 case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
-                case "--dev-cutout": o.DevCutout = true; break;
                 case "--screen-tour": o.ScreenTour = true; break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
