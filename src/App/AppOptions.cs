@@ -8,7 +8,7 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: rideline [--scene NAME] [--data-dir DIR] [--cloud-dir DIR] [--screenshot FILE --frames N] [--no-vsync]\n" +
-        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-last]\n" +
+        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-last] [--until TYPES]\n" +
         "\n" +
         "  --headless        run without a window at 60 game frames per second, as fast as the machine allows\n" +
         "  --scene NAME      open this scene directly (default: the boot scene)\n" +
@@ -17,6 +17,7 @@ public sealed class AppOptions
         "  --seed S          seed of the game's random numbers (default 1)\n" +
         "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
         "  --replay-last     headless: after the frames, play back the action replay (the last seconds kept) to its end\n" +
+        "  --until TYPES     headless: end after the frame in which an event of one of these types (comma-separated) is written\n" +
         "  --data-dir DIR    where saves and settings live (default: the platform's data folder)\n" +
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
@@ -53,6 +54,9 @@ public sealed class AppOptions
 
     /// <summary>Headless: play the scene's action replay back after the frames.</summary>
     public bool ReplayLast { get; private set; }
+
+    /// <summary>Headless: event types (any of them) that end the run after the frame they were emitted in.</summary>
+    public System.Collections.Generic.List<string> Until { get; } = new();
 
     /// <summary>Development: the challenge to start once the level runs.</summary>
     public string? Challenge { get; private set; }
@@ -100,6 +104,10 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
                 case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
+                case "--until":
+                    foreach (string type in (Next() ?? Missing(a, out error) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Until.Add(type);
+                    if (error == null && o.Until.Count == 0) error = "--until needs one or more event types";
+                    break;
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
                 case "--screen-tour": o.ScreenTour = true; break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
@@ -129,6 +137,7 @@ public sealed class AppOptions
         }
         if (o.Screenshot != null && o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
         else if (o.ReplayLast && !o.Headless) error = "--replay-last is a headless option; in the window press F8";
+        else if (o.Until.Count > 0 && !o.Headless) error = "--until is a headless option";
         else error = PathArguments.Check(o);
         return error == null ? o : null;
     }
