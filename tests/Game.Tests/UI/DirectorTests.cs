@@ -268,4 +268,25 @@ public class DirectorTests
         rig.StepUntil(() => rig.director.CurrentSwipeState == UIController.SwipeState.Hidden);
         Assert.False(GameManager.Paused);
     }
+    [Fact]
+    public void Restarting_a_challenge_keeps_the_in_game_interface_and_the_pause_menu_shows()
+    {
+        using var rig = new DirectorRig();
+        ChallengeBehaviour c = rig.Challenge("Kicker", restartsRider: true);
+        rig.director.ActivateChallenge(c);
+        rig.StepUntil(() => rig.challenges.activeChallenge == c);
+        rig.director.RestartActiveChallenge();
+        rig.StepUntil(() => rig.director.CurrentSwipeState == UIController.SwipeState.Hidden && rig.challenges.activeChallenge == c);
+        rig.ui.For(0.5f);
+
+        UIScreen game = rig.InGameScreen;
+        Assert.Same(game, UIScreen.ActiveScreen);
+        Assert.True(game.isActive);
+        Assert.True(game.SceneObject.Transform.Find(InGameUIBuilder.HudName)!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1f, UIRig.AlphaOf(game.TweenList!.groups[0]), 3);
+        rig.ui.Tap(Key.Escape);
+        rig.ui.For(0.4f);
+        Assert.Same(rig.director.pauseMenuController, UIScreen.ActiveScreen);
+        Assert.True(rig.director.pauseMenuController!.SceneObject.ActiveInHierarchy);
+    }
 }
