@@ -346,11 +346,7 @@ public partial class UIController
     {
         Log.Info("Cosmetic unlocked! Showing popup.");
         Achievements.Achieved("unlock_first_cosmetic");
-        GameManager.Instance?.PauseGame(true);
-        if (unlockNotificationScreen == null) return;
-        unlockNotificationScreen.OnDeactivated += _dismissHandler ??= HandleUnlockNotificationDismissed;
-        unlockNotificationScreen.LoadForCosmetic(cosmeticDiscoveredTemplate, cosmeticItem, meshTemplate);
-        unlockNotificationScreen.Show();
+        ShowUnlockNotification(screen => screen.LoadForCosmetic(cosmeticDiscoveredTemplate, cosmeticItem, meshTemplate));
     }
 
     private void HandleCollectibleUnlocked(int numCollected)
@@ -358,16 +354,38 @@ public partial class UIController
         CollectibleController.GetCollectiblesFor(SceneInfo.LastLoadedLevelInfo.levelKey ?? "", out int collected, out int total);
         if (collected != total) return;
         Achievements.Achieved("unlock_first_cosmetic");
-        GameManager.Instance?.PauseGame(true);
-        if (unlockNotificationScreen == null) return;
-        unlockNotificationScreen.OnDeactivated += _dismissHandler ??= HandleUnlockNotificationDismissed;
-        unlockNotificationScreen.Load(unlockCollectibleUITemplate);
-        unlockNotificationScreen.Show();
+        ShowUnlockNotification(screen => screen.Load(unlockCollectibleUITemplate));
     }
 
+    /// <summary>
+    /// Pauses under the unlock pop-up, and only while it really shows: without a screen, or with one
+    /// that cannot be seen (under a hidden interface) and so never dismissed, play goes on.
+    /// </summary>
+    private void ShowUnlockNotification(Action<UnlockNofiicationScreen> load)
+    {
+        UnlockNofiicationScreen? screen = unlockNotificationScreen;
+        if (screen == null)
+        {
+            Log.Warning("UIController: no unlock notification screen - the unlock is not announced");
+            return;
+        }
+        GameManager.Instance?.PauseGame(true);
+        // One subscription however many unlocks arrive while it shows: one dismissal, one resume.
+        screen.OnDeactivated -= _dismissHandler ??= HandleUnlockNotificationDismissed;
+        screen.OnDeactivated += _dismissHandler;
+        load(screen);
+        screen.Show();
+        if (screen.isActive && screen.SceneObject.ActiveInHierarchy) return;
+        Log.Warning("UIController: the unlock notification cannot show - resuming play");
+        screen.OnDeactivated -= _dismissHandler;
+        GameManager.Instance?.PauseGame(false);
+    }
+
+    /// <summary>The pop-up closed: play resumes, unless it closed onto a menu or a summary, which keeps the pause until it is left.</summary>
     private void HandleUnlockNotificationDismissed()
     {
         if (unlockNotificationScreen != null && _dismissHandler != null) unlockNotificationScreen.OnDeactivated -= _dismissHandler;
+        if (UIScreen.ShowingMenuScreen || UIScreen.ShowingChallengeSummary) return;
         GameManager.Instance?.PauseGame(false);
     }
 }

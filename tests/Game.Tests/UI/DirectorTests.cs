@@ -289,4 +289,42 @@ public class DirectorTests
         Assert.Same(rig.director.pauseMenuController, UIScreen.ActiveScreen);
         Assert.True(rig.director.pauseMenuController!.SceneObject.ActiveInHierarchy);
     }
+    [Fact]
+    public void The_unlock_pop_up_pauses_only_while_it_shows_and_never_resumes_under_a_menu()
+    {
+        using var rig = new DirectorRig();
+        var item = new Rideline.Game.Customisation.CosmeticItemSO { key = "test.hat" };
+        UIScreen popup = rig.director.unlockNotificationScreen!;
+
+        // Found in play: paused under the pop-up, resumed once it is dismissed.
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        Assert.True(GameManager.Paused);
+        rig.ui.For(0.5f);
+        popup.Hide();
+        rig.ui.For(1f);
+        Assert.False(GameManager.Paused);
+
+        // Over the pause menu: dismissing it leaves the pause menu paused.
+        rig.ui.Tap(Key.Escape);
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        rig.ui.For(0.5f);
+        popup.Hide();
+        rig.ui.For(1f);
+        Assert.Same(rig.director.pauseMenuController, UIScreen.ActiveScreen);
+        Assert.True(GameManager.Paused);
+        rig.ui.Tap(Key.Escape);
+        rig.ui.For(0.5f);
+        Assert.False(GameManager.Paused);
+
+        // Under a hidden interface the pop-up could never be seen or dismissed: play goes on.
+        rig.InGameScreen.SceneObject.SetActive(false);
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        Assert.False(GameManager.Paused);
+        rig.InGameScreen.SceneObject.SetActive(true);
+
+        // Without a pop-up at all nothing pauses.
+        rig.director.unlockNotificationScreen = null;
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        Assert.False(GameManager.Paused);
+    }
 }
