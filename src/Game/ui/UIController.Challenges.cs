@@ -301,7 +301,9 @@ public partial class UIController
     {
         InputPlayer? p = _player;
         bool held = p != null && p.GetButton(InputActionIds.Action.Marker_Modifier) && p.GetButton(InputActionIds.Action.Reset_To_Marker);
-        if (CanRestartActiveChallenge && held) timeRestartChallengeHeld += Time.DeltaTime;
+        // One hold restarts once: the keys must be let go before the next hold counts.
+        if (!held) _restartHoldSpent = false;
+        if (CanRestartActiveChallenge && held && !_restartHoldSpent) timeRestartChallengeHeld += Time.DeltaTime;
         else timeRestartChallengeHeld = 0f;
         UpdateResetChallengeImage();
     }
@@ -318,6 +320,8 @@ public partial class UIController
             image.FillAmount = 0f;
             image.Enabled = false;
         }
+        timeRestartChallengeHeld = 0f;
+        _restartHoldSpent = true;
         RestartActiveChallenge();
     }
 
@@ -342,8 +346,12 @@ public partial class UIController
         respawnPlayerScreen?.GoTo();
     }
 
+    /// <summary>The static unlock events reach only the director of the running world.</summary>
+    private bool IsCurrentDirector => !IsDestroyed && SceneObject.World == World.Current;
+
     private void HandleCosmeticUnlocked(CosmeticItemSO cosmeticItem, SceneObject? cosmeticDiscoveredTemplate, SceneObject? meshTemplate)
     {
+        if (!IsCurrentDirector) return;
         Log.Info("Cosmetic unlocked! Showing popup.");
         Achievements.Achieved("unlock_first_cosmetic");
         ShowUnlockNotification(screen => screen.LoadForCosmetic(cosmeticDiscoveredTemplate, cosmeticItem, meshTemplate));
@@ -351,6 +359,7 @@ public partial class UIController
 
     private void HandleCollectibleUnlocked(int numCollected)
     {
+        if (!IsCurrentDirector) return;
         CollectibleController.GetCollectiblesFor(SceneInfo.LastLoadedLevelInfo.levelKey ?? "", out int collected, out int total);
         if (collected != total) return;
         Achievements.Achieved("unlock_first_cosmetic");

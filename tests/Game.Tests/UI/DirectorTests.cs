@@ -250,7 +250,20 @@ public class DirectorTests
         Assert.False(rig.director.restartChallengeTimerImage.Enabled);
         rig.ui.devices.Press(Key.Digit2);
         rig.ui.For(0.55f);
-        Assert.True(activations >= 2);
+        Assert.Equal(2, activations);
+
+        // The restarted run gets going (the rider rolls off and stops) with both keys still down: one hold, one restart.
+        rig.state.isIdle = false;
+        rig.ui.Step(3);
+        rig.state.isIdle = true;
+        Assert.True(c.timerStarted);
+        rig.ui.For(1f);
+        Assert.Equal(2, activations);
+        rig.ui.devices.Release(Key.Digit2);
+        rig.ui.Step();
+        rig.ui.devices.Press(Key.Digit2);
+        rig.ui.For(0.55f);
+        Assert.Equal(3, activations);
     }
 
     [Fact]
