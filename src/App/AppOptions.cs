@@ -8,22 +8,24 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: rideline [--scene NAME] [--data-dir DIR] [--cloud-dir DIR] [--screenshot FILE --frames N] [--no-vsync]\n" +
-        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-last]\n" +
+        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-last] [--until TYPES]\n" +
         "\n" +
         "  --headless        run without a window at 60 game frames per second, as fast as the machine allows\n" +
         "  --scene NAME      open this scene directly (default: the boot scene)\n" +
-        "  --frames N        headless: frames to run (default 600); window: frame of the screenshot\n" +
+        "  --frames N        headless: frames to run (default 600); window: frame of the screenshot, or the frames to run before quitting\n" +
         "  --input FILE      scripted input timeline (JSON); in a window it plays over the devices\n" +
         "  --seed S          seed of the game's random numbers (default 1)\n" +
         "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
         "  --replay-last     headless: after the frames, play back the action replay (the last seconds kept) to its end\n" +
+        "  --until TYPES     headless: end after the frame in which an event of one of these types (comma-separated) is written\n" +
         "  --data-dir DIR    where saves and settings live (default: the platform's data folder)\n" +
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
+        "  --uncapped        window, development: no vsync and no frame cap whatever the settings say (for measuring)\n" +
+        "  --quality LEVEL   window, development: draw at this quality level (Low, Medium, High or its index) for this run, not saved\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
-        "  --dev-cutout      development: simulate a camera cut-out and a fold on the screen\n" +
         "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events)\n" +
         "  --help            this text";
 
@@ -47,8 +49,14 @@ public sealed class AppOptions
 
     public bool NoVsync { get; private set; }
 
+    /// <summary>Development: neither vsync nor a frame cap, so frame times show the work alone.</summary>
+    public bool Uncapped { get; private set; }
+
     /// <summary>Headless: play the scene's action replay back after the frames.</summary>
     public bool ReplayLast { get; private set; }
+
+    /// <summary>Headless: event types (any of them) that end the run after the frame they were emitted in.</summary>
+    public System.Collections.Generic.List<string> Until { get; } = new();
 
     /// <summary>Development: the challenge to start once the level runs.</summary>
     public string? Challenge { get; private set; }
@@ -56,13 +64,13 @@ public sealed class AppOptions
     /// <summary>The device's language tag as given; null takes the desktop's (window) or none (headless).</summary>
     public string? Language { get; private set; }
 
-    /// <summary>Development: simulate a camera cut-out and a fold.</summary>
-    public bool DevCutout { get; private set; }
-
     /// <summary>Development: show every screen of the scene in turn.</summary>
     public bool ScreenTour { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Development: the quality level index for this run, in place of the saved or the device's one.</summary>
+    public int? Quality { get; private set; }
 
     /// <summary>Other switches a development tool inside the app may read ("--render-demo" and the like).</summary>
     public System.Collections.Generic.List<string> Extra { get; } = new();
@@ -84,6 +92,7 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
+                case "--uncapped": o.NoVsync = o.Uncapped = true; break;
                 case "--replay-last": o.ReplayLast = true; break;
                 case "--help":
                 case "-h": o.Help = true; break;
@@ -95,13 +104,22 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDir = Next() ?? Missing(a, out error); break;
                 case "--cloud-dir": o.CloudDir = Next() ?? Missing(a, out error); break;
                 case "--challenge": o.Challenge = Next() ?? Missing(a, out error); break;
+                case "--until":
+                    foreach (string type in (Next() ?? Missing(a, out error) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.Until.Add(type);
+                    if (error == null && o.Until.Count == 0) error = "--until needs one or more event types";
+                    break;
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
-                case "--dev-cutout": o.DevCutout = true; break;
                 case "--screen-tour": o.ScreenTour = true; break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;
                     else error = "--frames needs a whole number of frames";
+                    break;
+                case "--quality":
+                    string? q = Next();
+                    int level = q == null ? -1 : ParseQuality(q);
+                    if (level >= 0) o.Quality = level;
+                    else error = "--quality needs a quality level: " + string.Join(", ", Rideline.Engine.Rendering.QualitySettings.Names) + " or its index";
                     break;
                 case "--seed":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) o.Seed = s;
@@ -119,8 +137,19 @@ public sealed class AppOptions
         }
         if (o.Screenshot != null && o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
         else if (o.ReplayLast && !o.Headless) error = "--replay-last is a headless option; in the window press F8";
+        else if (o.Until.Count > 0 && !o.Headless) error = "--until is a headless option";
         else error = PathArguments.Check(o);
         return error == null ? o : null;
+    }
+
+    private static int ParseQuality(string value)
+    {
+        var names = Rideline.Engine.Rendering.QualitySettings.Names;
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], value, StringComparison.OrdinalIgnoreCase)) return i;
+        }
+        return int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && Rideline.Engine.Rendering.QualitySettings.IsValidLevel(n) ? n : -1;
     }
 
     private static string? Missing(string option, out string? error)

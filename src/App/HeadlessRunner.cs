@@ -56,7 +56,14 @@ public static class HeadlessRunner
             EventLog.Emit("error", "message", message);
         }
 
+        bool stop = false;
+        void OnEvent(string type, System.Collections.Generic.IReadOnlyList<System.Collections.Generic.KeyValuePair<string, object?>> fields)
+        {
+            if (options.Until.Contains(type)) stop = true;
+        }
+
         Log.MessageLogged += OnLog;
+        if (options.Until.Count > 0) EventLog.Emitted += OnEvent;
         try
         {
             if (!SceneCatalog.Exists(options.Scene))
@@ -88,10 +95,12 @@ public static class HeadlessRunner
                 }
             }
 
-            int frames = options.Frames ?? DefaultFrames;
-            for (int i = 0; i < frames; i++)
+            int limit = options.Frames ?? DefaultFrames;
+            int frames = 0;
+            while (frames < limit && !stop)
             {
                 world.Step(FrameTime);
+                frames++;
             }
             if (options.ReplayLast) frames += PlayReplay(world);
             world.NotifyApplicationQuit();
@@ -101,6 +110,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            EventLog.Emitted -= OnEvent;
             Log.MessageLogged -= OnLog;
             events?.Dispose();
             // A run without a data folder of its own leaves nothing behind.

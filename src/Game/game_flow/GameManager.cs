@@ -64,10 +64,10 @@ public partial class GameManager : Component
     public bool resetTutorialChallenges;
 
     /// <summary>Unscaled seconds since the last UI button press.</summary>
-    public float timeSinceButtonInput;
+    public float timeSinceButtonInput = UIInputCooldown + 1f;
 
     /// <summary>UI navigation input is taken (false for <see cref="UIInputCooldown"/> after a button press).</summary>
-    public bool UIInputActive;
+    public bool UIInputActive = true;
 
     private ChallengeController? _currentChallengeController;
     private bool _owner;

@@ -52,7 +52,9 @@ public partial class UIController
             UIScreen? active = UIScreen.ActiveScreen;
             if (active != null && active.ChallengeListScreen) active.BackToGame();
             EventSystem.current?.SetSelectedGameObject(null);
-            UIScreen.ActiveScreen?.Hide();
+            // The screen the challenge was started from closes; the in-game screen itself stays, or the
+            // run would go on with no HUD and a challenge timer that never counts down.
+            if (UIScreen.ActiveScreen is { InGameScreen: false } open) open.Hide();
             c?.ActivateChallenge(nextChallenge);
             onMoveComplete?.Invoke();
             InGameSwipeOut(() => GameManager.Instance?.PauseGame(false));

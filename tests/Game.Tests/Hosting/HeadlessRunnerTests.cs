@@ -34,6 +34,24 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void Until_ends_the_run_after_the_frame_that_wrote_one_of_the_named_events()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-test-").FullName;
+        (int code, string output) = Run("--headless", "--scene", "Test Park", "--frames", "600", "--data-dir", data, "--events", "-",
+            "--challenge", "kicker_gap", "--until", "no_such_event, challenge_activated");
+
+        Assert.Equal(0, code);
+        string[] lines = output.Trim().Split('\n');
+        using JsonDocument final = JsonDocument.Parse(lines[^1]);
+        string activated = System.Array.Find(lines, l => l.Contains("\"challenge_activated\"", System.StringComparison.Ordinal))!;
+        using JsonDocument ev = JsonDocument.Parse(activated);
+        Assert.InRange(ev.RootElement.GetProperty("frame").GetInt32(), 2, 60);
+        Assert.Equal(ev.RootElement.GetProperty("frame").GetInt32(), final.RootElement.GetProperty("frames").GetInt32());
+        Assert.Null(AppOptions.Parse(["--scene", "Sandbox", "--until", "landing"], out _));
+        Assert.Null(AppOptions.Parse(["--headless", "--scene", "Sandbox", "--until", " , "], out _));
+    }
+
+    [Fact]
     public void A_missing_scene_is_refused_with_usage_exit_code()
     {
         (int code, _) = Run("--headless", "--scene", "No Such Scene", "--frames", "1");

@@ -259,6 +259,36 @@ public class MainMenuTests
         }
     }
 
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    public void The_first_start_quality_follows_the_renderer_a_gpu_the_highest_a_software_renderer_the_light_one(string renderer, bool software)
+    {
+        using var rig = new UIRig();
+        try
+        {
+            GraphicsDevice.RendererName = renderer;
+            Assert.Equal(software, GraphicsDevice.IsSoftware);
+            int expected = software ? QualitySettingsController.SoftwareRendererLevel : QualitySettings.LevelCount - 1;
+            Assert.Equal(expected, QualitySettingsController.DefaultLevel);
+            QualitySettingsController.ApplySavedLevelAtBoot();
+            Assert.Equal(expected, QualitySettings.CurrentLevel);
+            // A saved choice still wins over the renderer's default.
+            ZBData.SavePerDevice(QualitySettingsController.BootSaveKey, 1);
+            QualitySettingsController.ApplySavedLevelAtBoot();
+            Assert.Equal(1, QualitySettings.CurrentLevel);
+        }
+        finally
+        {
+            GraphicsDevice.RendererName = null;
+            QualitySettings.Reset();
+        }
+    }
+
     [Fact]
     public void Pad_rows_appear_once_a_pad_is_used_and_a_changed_setting_is_written_at_once()
     {
