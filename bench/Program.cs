@@ -11,6 +11,12 @@ public static class Program
     {
         // A benchmark never saves into the player's folder: every world gets a temporary one.
         Game.Foundation.Save.DataFolder.FreshFolderRoot = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-bench-" + Environment.ProcessId);
+        // The window benchmark runs each measurement in a process of its own.
+        if (args.Length > 0 && args[0] == WindowFrameBenchmark.ChildSwitch)
+        {
+            if (args.Length > 2 && args[1] == "--cubes") return CubeBaseline.Run(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return Rideline.App.Program.Main(args[1..]);
+        }
         List<IBenchmark> all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -18,11 +18,27 @@ public static class GameSetup
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
         SeededRandom.Shared.Reseed(options.Seed);
         SceneTypes.Register(typeof(GameInfo).Assembly);
+        SelectStartupLanguage(options);
         GameFlowSetup.Install();
         Rideline.Game.Foundation.ScreenServices.Install(World.Current);
         Game.Progression.ProgressionSetup.Install();
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
+        Game.UI.ScreenTour.Requested = options.ScreenTour;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
+    }
+
+    /// <summary>
+    /// The device's language picks the first locale; a saved choice replaces it once the settings start.
+    /// Headless runs read no desktop language, so the same input gives the same texts on every machine.
+    /// </summary>
+    private static void SelectStartupLanguage(AppOptions options)
+    {
+        string? given = options.Language;
+        Rideline.Game.Foundation.PreferredLocaleSelector.PlatformLanguageTag = given != null
+            ? () => given
+            : options.Headless ? static () => "en" : static () => Rideline.Game.Foundation.PreferredLocaleSelector.DesktopLanguageTag(System.Environment.GetEnvironmentVariable);
+        Rideline.Game.Foundation.LocaleChoice? startup = new Rideline.Game.Foundation.PreferredLocaleSelector().GetStartupLocale(Rideline.Game.Foundation.LocaleCatalog.Available);
+        Rideline.Game.Foundation.ZBLocalizedStringUtils.SelectLocale(startup?.Code ?? Rideline.Game.Foundation.ZBLocalizedStringUtils.FallbackLocale);
     }
 
     /// <summary>The scene the app opens: the one asked for, else the first that exists of the boot scenes.</summary>

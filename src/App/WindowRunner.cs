@@ -9,7 +9,10 @@ using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
+using Rideline.Game.Foundation.Save;
+using Rideline.Game.UI;
 using Rideline.Game.Input;
+using Rideline.Game.LevelScripts;
 using Rideline.Game.Rider.Tuning;
 
 namespace Rideline.App;
@@ -24,7 +27,12 @@ public static class WindowRunner
         using RaylibAudioDevice? audio = RaylibAudio.Install();
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
-        using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync });
+        using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped });
+        // The window opens with the multisampling of the saved level; with none saved, the level follows the renderer once it is known.
+        QualitySettingsController.ForcedLevel = options.Quality;
+        int saved = options.Quality ?? ZBData.LoadPerDeviceBeforeInit(QualitySettingsController.BootSaveKey, -1);
+        if (QualitySettings.IsValidLevel(saved)) QualitySettings.SetQualityLevel(saved);
+        host.DeviceOpened = QualitySettingsController.ApplySavedLevelAtBoot;
         Application.QuitHandler = host.Quit;
         Application.UrlOpener = static uri =>
         {
@@ -41,6 +49,8 @@ public static class WindowRunner
         using var ui = new UIRenderer();
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
+        // A loaded level's static geometry draws as a few merged meshes; the headless game has nothing to draw.
+        SceneManager.SceneLoaded += StaticBatching.OnSceneLoaded;
         RaylibInput.Install(input);
         // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
         if (options.InputFile != null)
@@ -80,6 +90,7 @@ public static class WindowRunner
         }
 
         if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
+        else if (options.Frames is int frames) host.QuitAfterFrames = frames;
         int code = host.Run(world);
         if (options.Screenshot != null)
         {

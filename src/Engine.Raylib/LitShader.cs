@@ -4,12 +4,15 @@ using Raylib_cs;
 
 namespace Rideline.Engine.Raylib;
 
-/// <summary>The lit (and unlit) surface program and its uniform locations.</summary>
+/// <summary>The lit (and unlit) surface program of one quality variant and its uniform locations.</summary>
 internal sealed class LitShader : IDisposable
 {
-    public LitShader()
+    /// <param name="shadowTaps">Depth-compare lookups per shadowed pixel: 1 (a bilinear 2x2 test) or 4 (a 3x3-texel box).</param>
+    /// <param name="fastGamma">Fitted curves in place of pow() for the display-to-linear conversions.</param>
+    public LitShader(int shadowTaps, bool fastGamma)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        string defines = $"#define SHADOW_TAPS {(shadowTaps <= 1 ? 1 : 4)}\n#define FAST_GAMMA {(fastGamma ? 1 : 0)}\n";
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("LitShader: the lit shader did not compile or link; see the log above");

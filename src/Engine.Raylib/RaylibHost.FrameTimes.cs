@@ -23,6 +23,14 @@ public sealed partial class RaylibHost
     /// <summary>Set RIDELINE_FRAME_TIMES to print the mean of each section to standard error when the loop ends.</summary>
     private static readonly bool _printFrameTimes = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") is { Length: > 0 };
 
+    /// <summary>RIDELINE_FRAME_TIMES=passes also waits for the GL after each pass of the scene and prints the passes' means.</summary>
+    private static readonly bool _timePasses = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") == "passes";
+
+    /// <summary>RIDELINE_FRAME_LOG=FILE writes one line per frame (the frame, then each section's ms) to FILE when the loop ends.</summary>
+    private static readonly string? _frameLogPath = Environment.GetEnvironmentVariable("RIDELINE_FRAME_LOG") is { Length: > 0 } p ? p : null;
+
+    private readonly System.Collections.Generic.List<float> _frameLog = new();
+
     private void Mark(int index) => _marks[index] = Stopwatch.GetTimestamp();
 
     /// <summary>Folds this frame's marks into the readout; the first frames (loading, warm-up) are left out of the totals.</summary>
@@ -34,7 +42,9 @@ public sealed partial class RaylibHost
             double ms = (_marks[i + 1] - _marks[i]) * 1000.0 / Stopwatch.Frequency;
             _sectionSmoothed[i] = _sectionSmoothed[i] * 0.9 + ms * 0.1;
             if (FrameCount > 30) _sectionTotal[i] += ms;
+            if (_frameLogPath != null) _frameLog.Add((float)ms);
         }
+        if (FrameCount == 30) _renderer?.ClearPassTotals();
         if (FrameCount > 30) _timedFrames++;
         // The text is rebuilt a few times a second, not every frame.
         if (_showFrameTimes && --_frameTimesLineAge <= 0)
@@ -42,11 +52,34 @@ public sealed partial class RaylibHost
             _frameTimesLineAge = 15;
             var sb = new System.Text.StringBuilder("frame ms:");
             for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(_sectionSmoothed[i].ToString("0.0"));
+            sb.Append(" | quality ").Append(QualitySettings.Current.Summary);
+            if (GraphicsDevice.IsSoftware) sb.Append(", software GL");
             _frameTimesLine = sb.ToString();
         }
     }
 
     private int _lastOverlayItems;
+
+    private void WriteFrameLog()
+    {
+        if (_frameLogPath == null) return;
+        var sb = new System.Text.StringBuilder();
+        int n = _sectionNames.Length;
+        for (int f = 0; f + n <= _frameLog.Count; f += n)
+        {
+            sb.Append(f / n + 1);
+            for (int i = 0; i < n; i++) sb.Append(' ').Append(_frameLog[f + i].ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append('\n');
+        }
+        try
+        {
+            System.IO.File.WriteAllText(_frameLogPath, sb.ToString());
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rideline: cannot write the frame log {_frameLogPath}: {e.Message}");
+        }
+    }
 
     private void DrawFrameTimes()
     {
@@ -56,6 +89,7 @@ public sealed partial class RaylibHost
 
     private void PrintFrameTimes()
     {
+        WriteFrameLog();
         if (!_printFrameTimes || _timedFrames == 0) return;
         var sb = new System.Text.StringBuilder($"rideline: mean frame ms over {_timedFrames} frames:");
         double sum = 0;
@@ -66,7 +100,13 @@ public sealed partial class RaylibHost
             sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(ms.ToString("0.00"));
         }
         sb.Append(" total ").Append(sum.ToString("0.00"));
-        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters; {_renderer.MeshUploads} mesh uploads in all");
+        sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(" on ").Append(GraphicsDevice.RendererName);
+        if (_timePasses && _renderer != null)
+        {
+            sb.Append("; passes (GL waited for):");
+            for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassTotals[i] / _timedFrames).ToString("0.00"));
+        }
+        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles; {_renderer.MeshUploads} mesh uploads in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
         RenderRegistry reg = RenderRegistry.Of(Rideline.Engine.Core.World.Current);
         int points = 0, particles = 0;

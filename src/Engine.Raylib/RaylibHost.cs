@@ -45,30 +45,21 @@ public sealed partial class RaylibHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        ConfigFlags flags = 0;
-        if (Settings.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
-        MsaaActive = Settings.Msaa;
-        if (!Raylib_cs.Raylib.IsWindowReady() && Settings.Msaa)
+        OpenWindow(Settings.Msaa && QualitySettings.Current.Msaa);
+        GraphicsDevice.RendererName = GlCalls.RendererName();
+        DeviceOpened?.Invoke();
+        // The level chosen for this device may not want the samples the window was opened with; nothing
+        // is on the GPU yet, so the window opens again as the level wants.
+        if (MsaaActive && !QualitySettings.Current.Msaa)
         {
-            // Some drivers refuse a multisampled surface; a plain one is better than none.
-            Log.Warning("RaylibHost: no window with 4x MSAA; trying without");
-            Raylib_cs.Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
-            MsaaActive = false;
+            Raylib_cs.Raylib.CloseWindow();
+            OpenWindow(false);
         }
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("RaylibHost: the window could not be opened (is there a display and OpenGL 3.3?)");
-        }
+        _msaaOn = MsaaActive;
         // Escape belongs to the game (pause), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
-        _renderer = new SceneRenderer(Settings.ShadowMapSize);
+        _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses };
         _warmCollections = RaylibStateCollection.ForEveryLevel(_renderer);
         GraphicsStates.Install(RaylibStateCollection.DesktopPlatform, RaylibStateCollection.OpenGlDevice, _warmCollections);
         DebugDraw.Enabled = true;
@@ -82,6 +73,47 @@ public sealed partial class RaylibHost : IDisposable
         _vsyncForcedOff = !Settings.VSync;
         _displayVersion = DisplaySettings.Version;
     }
+
+    /// <summary>Runs once the window is open and its renderer known (<see cref="GraphicsDevice.RendererName"/>), before anything is drawn: the place to choose the quality level for the device.</summary>
+    public Action? DeviceOpened { get; set; }
+
+    private bool _msaaOn;
+
+    private void OpenWindow(bool msaa)
+    {
+        ConfigFlags flags = 0;
+        if (Settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
+        MsaaActive = msaa;
+        if (!Raylib_cs.Raylib.IsWindowReady() && msaa)
+        {
+            // Some drivers refuse a multisampled surface; a plain one is better than none.
+            Log.Warning("RaylibHost: no window with 4x MSAA; trying without");
+            Raylib_cs.Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
+            MsaaActive = false;
+        }
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("RaylibHost: the window could not be opened (is there a display and OpenGL 3.3?)");
+        }
+    }
+
+    /// <summary>A window with samples uses them only while the quality level asks for multisampling.</summary>
+    private void ApplyMultisample()
+    {
+        bool want = MsaaActive && QualitySettings.Current.Msaa;
+        if (want == _msaaOn) return;
+        _msaaOn = want;
+        GlCalls.SetMultisample(want);
+    }
+
+    /// <summary>When above 0, the loop ends after this many frames.</summary>
+    public int QuitAfterFrames { get; set; }
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void Quit() => _quit = true;
@@ -107,6 +139,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         Open();
         ApplyDisplaySettings();
+        ApplyMultisample();
         UpdateScreen();
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -136,6 +169,7 @@ public sealed partial class RaylibHost : IDisposable
         Raylib_cs.Raylib.EndDrawing();
         Mark(5);
         EndFrameTimes();
+        if (QuitAfterFrames > 0 && FrameCount >= QuitAfterFrames) _quit = true;
         DebugDraw.Age(dt);
         DevOverlay.Clear();
     }
@@ -212,6 +246,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private int FrameCap()
     {
+        if (Settings.Uncapped) return 0;
         if (!Settings.VSync) return Math.Max(0, Settings.TargetFrameRate);
         // With vsync the display paces frames; the cap only guards drivers that ignore it.
         int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());

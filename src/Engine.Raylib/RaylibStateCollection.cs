@@ -14,15 +14,14 @@ internal sealed class RaylibStateCollection : GraphicsStateCollection
     public const string OpenGlDevice = "OpenGL33";
 
     private readonly SceneRenderer _renderer;
-    private readonly bool _shadows;
+    private readonly int _level;
     private readonly Queue<(int first, int count, GraphicsWarmupJob job)> _pending = new();
 
     public RaylibStateCollection(SceneRenderer renderer, int qualityLevel)
         : base("Desktop " + QualitySettings.Names[qualityLevel], DesktopPlatform, OpenGlDevice, QualitySettings.Names[qualityLevel])
     {
         _renderer = renderer;
-        // The lowest level draws without shadow sampling.
-        _shadows = qualityLevel > 0;
+        _level = qualityLevel;
     }
 
     public override int TotalStateCount => SceneRenderer.WarmStateNames.Length;
@@ -35,7 +34,7 @@ internal sealed class RaylibStateCollection : GraphicsStateCollection
         while (_pending.Count > 0)
         {
             (int first, int count, GraphicsWarmupJob job) = _pending.Dequeue();
-            for (int i = first; i < first + count && i < TotalStateCount; i++) _renderer.WarmState(i, _shadows);
+            for (int i = first; i < first + count && i < TotalStateCount; i++) _renderer.WarmState(i, _level);
             CompletedWarmupCount = System.Math.Min(TotalStateCount, System.Math.Max(CompletedWarmupCount, first + count));
             job.Finish();
         }

@@ -13,21 +13,30 @@ internal sealed partial class SceneRenderer
     private const float CasterReach = 80f;
 
     private readonly List<ShadowCascade> _cascades = new();
+    private readonly bool _shadowsAllowed;
+    private bool _shadowMapsFailed;
+    private float _cascadeSplit;
 
-    private void CreateShadows(int size)
+    /// <summary>Has the level's shadow maps (their count and size) ready; false when the driver cannot render them.</summary>
+    private bool EnsureShadowMaps(QualityLevel level)
     {
-        if (size <= 0) return;
-        for (int i = 0; i < 2; i++)
+        if (_shadowMapsFailed) return false;
+        int count = Math.Clamp(level.ShadowCascades, 1, 2), size = Math.Max(64, level.ShadowMapSize);
+        if (_cascades.Count == count && _cascades[0].Size == size) return true;
+        DisposeShadows();
+        for (int i = 0; i < count; i++)
         {
             ShadowCascade? c = ShadowCascade.Create(size);
             if (c == null)
             {
                 Log.Warning("SceneRenderer: the driver cannot render depth-only shadow maps; shadows are off");
                 DisposeShadows();
-                return;
+                _shadowMapsFailed = true;
+                return false;
             }
             _cascades.Add(c);
         }
+        return true;
     }
 
     private void DisposeShadows()
@@ -37,9 +46,9 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Renders the near cascade (a tight box just ahead of the camera) and the far one (out to the
-    /// shadow distance). Boxes are snapped to whole texels in light space so edges do not crawl as
-    /// the camera moves.
+    /// Renders the far map (out to the shadow distance) and, with two cascades, the near one: a tight
+    /// box just ahead of the camera that the pixels within <see cref="_cascadeSplit"/> read. Boxes are
+    /// snapped to whole texels in light space so edges do not crawl as the camera moves.
     /// </summary>
     private void RenderShadows(Camera camera, Light sun)
     {
@@ -52,11 +61,20 @@ internal sealed partial class SceneRenderer
         Vector3 up = MathF.Abs(lightDir.Y) > 0.99f ? -Vector3.UnitZ : Vector3.UnitY;
         Matrix4x4 lightView = Matrix4x4.CreateLookAt(Vector3.Zero, lightDir, up);
 
-        float nearRadius = MathF.Min(14f, distance * 0.3f);
-        RenderCascade(_cascades[0], lightView, eye + flatForward * (nearRadius * 0.55f), nearRadius);
         float farRadius = distance * 0.6f;
-        RenderCascade(_cascades[1], lightView, eye + flatForward * (distance * 0.45f), farRadius);
+        RenderCascade(FarCascade, lightView, eye + flatForward * (distance * 0.45f), farRadius);
+        _cascadeSplit = 0f;
+        if (_cascades.Count > 1)
+        {
+            float nearRadius = MathF.Min(14f, distance * 0.3f);
+            RenderCascade(_cascades[0], lightView, eye + flatForward * (nearRadius * 0.55f), nearRadius);
+            // Every point this close to the eye lies inside the near box, whichever way it is.
+            _cascadeSplit = nearRadius * 0.8f;
+        }
     }
+
+    /// <summary>The map over the whole shadow distance (the only one with one cascade).</summary>
+    private ShadowCascade FarCascade => _cascades[^1];
 
     private void RenderCascade(ShadowCascade cascade, Matrix4x4 lightView, Vector3 center, float radius)
     {
@@ -92,6 +110,8 @@ internal sealed partial class SceneRenderer
                 Rendering.Material? m = item.renderer.GetMaterial(part.subMesh);
                 if (m == null || m.Transparent || !m.ShadowCasterPass) continue;
                 Raylib_cs.Raylib.DrawMesh(part.mesh, _depthMaterial, item.model);
+                DrawCalls++;
+                Triangles += part.mesh.TriangleCount;
             }
         }
         Rlgl.EnableBackfaceCulling();
@@ -103,10 +123,10 @@ internal sealed partial class SceneRenderer
     {
         _lit.Set(_lit.ShadowsOn, shadows ? 1 : 0);
         if (!shadows || sun == null) return;
-        ShadowCascade near = _cascades[0], far = _cascades[1];
+        ShadowCascade near = _cascades[0], far = FarCascade;
         _lit.SetMatrix(_lit.LightVP0, near.ViewProjection);
         _lit.SetMatrix(_lit.LightVP1, far.ViewProjection);
-        _lit.Set(_lit.ShadowParams, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / near.Size, 0f, QualitySettings.ShadowDistance));
+        _lit.Set(_lit.ShadowParams, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / far.Size, _cascadeSplit, QualitySettings.ShadowDistance));
         _lit.Set(_lit.ShadowCascade0, CascadeBias(near, sun));
         _lit.Set(_lit.ShadowCascade1, CascadeBias(far, sun));
         Rlgl.ActiveTextureSlot(ShadowSlot0);

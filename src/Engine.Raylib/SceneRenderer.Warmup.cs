@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Raylib_cs;
+using QualitySettings = Rideline.Engine.Rendering.QualitySettings;
 
 namespace Rideline.Engine.Raylib;
 
@@ -28,9 +29,25 @@ internal sealed unsafe partial class SceneRenderer
     /// driver builds that program and state combination now rather than in the first frame that needs it.
     /// Must run between BeginDrawing and EndDrawing.
     /// </summary>
-    internal void WarmState(int state, bool shadows)
+    internal void WarmState(int state, int qualityLevel)
     {
-        if (state < 0 || state >= WarmStateNames.Length) return;
+        if (state < 0 || state >= WarmStateNames.Length || !QualitySettings.IsValidLevel(qualityLevel)) return;
+        LitShader current = _lit;
+        UseLit(QualitySettings.Levels[qualityLevel]);
+        try
+        {
+            Warm(state);
+        }
+        finally
+        {
+            _lit = current;
+            _litMaterial.Shader = current.Shader;
+        }
+    }
+
+    private void Warm(int state)
+    {
+        const bool shadows = true;
         if (!_warmReady)
         {
             _warmTarget = Raylib_cs.Raylib.LoadRenderTexture(16, 16);

@@ -23,7 +23,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly LitShader _lit;
+    private readonly Dictionary<(int taps, bool fast), LitShader> _litVariants = new();
+    private LitShader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
     private RlMaterial _litMaterial;
@@ -33,27 +34,55 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DrawItem> _casters = new();
     private readonly HashSet<string> _warnedShaders = new();
     private int _frame;
+    private EngineMaterial? _appliedMaterial;
 
     private static readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
+    private static readonly Comparison<DrawItem> _nearestFirst = static (a, b) => a.distanceSq.CompareTo(b.distanceSq);
 
-    public SceneRenderer(int shadowMapSize)
+    /// <param name="shadows">False: no shadow maps at all (the driver or the caller cannot have them).</param>
+    public SceneRenderer(bool shadows = true)
     {
-        _lit = new LitShader();
+        _shadowsAllowed = shadows;
+        _lit = LitFor(QualitySettings.Current);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.SkyFragment);
+        FindSkyUniforms();
         _litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
-        _lit.Set(_lit.ShadowMap0, ShadowSlot0);
-        _lit.Set(_lit.ShadowMap1, ShadowSlot1);
-        CreateShadows(shadowMapSize);
+    }
+
+    /// <summary>The lit program of <paramref name="level"/>'s variant, compiled on first use.</summary>
+    private LitShader LitFor(QualityLevel level)
+    {
+        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading);
+        if (!_litVariants.TryGetValue(key, out LitShader? lit))
+        {
+            lit = new LitShader(key.Item1, key.Item2);
+            lit.Set(lit.ShadowMap0, ShadowSlot0);
+            lit.Set(lit.ShadowMap1, ShadowSlot1);
+            _litVariants.Add(key, lit);
+        }
+        return lit;
+    }
+
+    /// <summary>Puts the program of <paramref name="level"/> in use for the lit passes.</summary>
+    private void UseLit(QualityLevel level)
+    {
+        _lit = LitFor(level);
+        _litMaterial.Shader = _lit.Shader;
     }
 
     /// <summary>Meshes with a GPU copy (for readouts).</summary>
     public int UploadedMeshCount => _meshes.Count;
 
     public int DrawnCount { get; private set; }
+
+    /// <summary>Mesh draws and their triangles in the last frame, shadow maps included.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
 
     public int CasterCount => _casters.Count;
 
@@ -80,19 +109,33 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 -camera.OrthographicSize, camera.OrthographicSize, camera.NearClipPlane, camera.FarClipPlane)
             : RaylibConvert.PerspectiveGl(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
 
+        QualityLevel quality = QualitySettings.Current;
+        UseLit(quality);
+        BeginPasses();
+        DrawCalls = 0;
+        Triangles = 0;
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
-        bool shadows = sun != null && sun.Shadows != LightShadows.None && _cascades.Count > 0 && QualitySettings.ShadowDistance > 0f;
+        bool shadows = sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
+            && EnsureShadowMaps(quality);
         if (shadows) RenderShadows(camera, sun!);
+        Pass(0);
 
-        ClearViewport(camera, view * projection, viewport, sun, width, height);
+        ClearViewport(camera, viewport, width, height);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.Viewport((int)viewport.X, (int)viewport.Y, (int)viewport.Z, (int)viewport.W);
         Rlgl.SetMatrixProjection(projection.ToRaylibLayout());
         Rlgl.SetMatrixModelView(view.ToRaylibLayout());
         SetFrameUniforms(camera, sun, shadows);
+        _appliedMaterial = null;
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        _opaque.Sort(_nearestFirst);
         foreach (DrawItem item in _opaque) DrawItemLit(item);
         DrawLines(registry, camera, viewport.W);
+        Pass(1);
+        // The sky fills only what the opaque pass left uncovered.
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(view * projection, viewport, projection, view, sun);
+        Pass(2);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farthestFirst);
@@ -103,8 +146,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         UnbindShadowMaps();
+        Pass(3);
         DrawParticles(registry, camera);
         DrawDebugShapes();
+        Pass(4);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
         DrawnCount = _opaque.Count + _transparent.Count;
@@ -126,7 +171,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
-        _lit.Dispose();
+        foreach (LitShader lit in _litVariants.Values) lit.Dispose();
+        _litVariants.Clear();
         Raylib_cs.Raylib.UnloadShader(_depth);
         Raylib_cs.Raylib.UnloadShader(_sky);
     }
@@ -227,10 +273,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             EngineMaterial? m = r.GetMaterial(part.subMesh);
             if (m == null || m.Shader == EngineMaterial.ShadowOnlyShader) continue;
-            ApplyMaterial(m);
+            // Materials do not change while a frame draws: consecutive parts of one material share its uniforms.
+            if (!ReferenceEquals(m, _appliedMaterial))
+            {
+                ApplyMaterial(m);
+                _appliedMaterial = m;
+            }
             bool twoSided = m.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             Raylib_cs.Raylib.DrawMesh(part.mesh, _litMaterial, item.model);
+            DrawCalls++;
+            Triangles += part.mesh.TriangleCount;
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }

@@ -8,6 +8,13 @@ namespace Rideline.Engine.Raylib;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary><paramref name="source"/> with <paramref name="defines"/> right after its version line.</summary>
+    public static string WithDefines(string source, string defines)
+    {
+        int end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -57,8 +64,8 @@ internal static class ShaderSources
         uniform vec3 fogColor;         // display
         uniform vec4 fogParams;        // mode (-1 off, 0 linear, 1 exp, 2 exp2), start, end, density
 
-        uniform sampler2D shadowMap0;
-        uniform sampler2D shadowMap1;
+        uniform sampler2DShadow shadowMap0;
+        uniform sampler2DShadow shadowMap1;
         uniform mat4 lightVP0;
         uniform mat4 lightVP1;
         uniform int shadowsOn;
@@ -66,38 +73,50 @@ internal static class ShaderSources
         uniform vec2 shadowCascade0;   // depth bias (depth units), normal offset (m)
         uniform vec2 shadowCascade1;
 
+        #if FAST_GAMMA
+        // Polynomial and square-root fits of the 2.2 curves: no pow() per pixel, within a level or two of the exact ones.
+        vec3 toLinear(vec3 c) { c = max(c, vec3(0.0)); return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878); }
+        vec3 toDisplay(vec3 c)
+        {
+            c = max(c, vec3(0.0));
+            vec3 s1 = sqrt(c), s2 = sqrt(s1), s3 = sqrt(s2);
+            return max(0.585122381 * s1 + 0.783140355 * s2 - 0.368262736 * s3, vec3(0.0));
+        }
+        #else
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+        #endif
 
         // Filmic curve fitted to ACES, scaled so that mid greys stay close to what was picked.
         vec3 toneMap(vec3 x)
         {
-            x *= 1.0;
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
 
-        // 3x3-texel box filter with bilinear weights over a 4x4 block of depth comparisons.
-        float shadowLookup(sampler2D map, mat4 vp, vec3 worldPos, float texel, float bias)
+        // The maps compare in the sampler: each lookup is a bilinear blend of four depth tests.
+        float shadowLookup(sampler2DShadow map, mat4 vp, vec3 worldPos, float texel, float bias)
         {
             vec4 lp = vp * vec4(worldPos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return -1.0;
+            float ref = p.z - bias;
+        #if SHADOW_TAPS == 1
+            return texture(map, vec3(p.xy, ref));
+        #else
+            // A 3x3-texel box over bilinear tests (a 4x4 block weighted 1-f, 1, 1, f per axis) from four
+            // lookups, each placed so its bilinear weights give one 2x2 quarter of that block.
             vec2 coord = p.xy / texel - 0.5;
             vec2 base = floor(coord);
             vec2 f = coord - base;
-            float wx[4] = float[4](1.0 - f.x, 1.0, 1.0, f.x);
-            float wy[4] = float[4](1.0 - f.y, 1.0, 1.0, f.y);
-            float lit = 0.0;
-            for (int j = 0; j < 4; j++)
-            {
-                for (int i = 0; i < 4; i++)
-                {
-                    vec2 uv = (base + vec2(float(i) - 1.0, float(j) - 1.0) + 0.5) * texel;
-                    float d = texture(map, uv).r;
-                    lit += (p.z - bias > d ? 0.0 : 1.0) * wx[i] * wy[j];
-                }
-            }
+            vec2 wA = 2.0 - f, wB = 1.0 + f;
+            vec2 a = (base - 1.0 + 1.0 / wA + 0.5) * texel;
+            vec2 b = (base + 1.0 + f / wB + 0.5) * texel;
+            float lit = wA.x * wA.y * texture(map, vec3(a.x, a.y, ref))
+                      + wB.x * wA.y * texture(map, vec3(b.x, a.y, ref))
+                      + wA.x * wB.y * texture(map, vec3(a.x, b.y, ref))
+                      + wB.x * wB.y * texture(map, vec3(b.x, b.y, ref));
             return lit / 9.0;
+        #endif
         }
 
         float shadowFactor(vec3 n, vec3 toLight, float viewDist)
@@ -106,17 +125,17 @@ internal static class ShaderSources
             float ndl = clamp(dot(n, toLight), 0.0, 1.0);
             // Steeper faces need more offset; faces turned away are dark from the light term anyway.
             float slope = clamp(sqrt(1.0 - ndl * ndl) / max(ndl, 0.1), 0.0, 10.0);
-            float s;
+            // The near map where it reaches, the far one beyond it; outside both nothing is shadowed.
+            float s = -1.0;
             if (viewDist < shadowParams.z)
             {
-                vec3 pos = fragPosition + n * shadowCascade0.y;
-                s = shadowLookup(shadowMap0, lightVP0, pos, shadowParams.y, shadowCascade0.x * (1.0 + slope));
+                s = shadowLookup(shadowMap0, lightVP0, fragPosition + n * shadowCascade0.y, shadowParams.y, shadowCascade0.x * (1.0 + slope));
             }
-            else
+            if (s < 0.0)
             {
-                vec3 pos = fragPosition + n * shadowCascade1.y;
-                s = shadowLookup(shadowMap1, lightVP1, pos, shadowParams.y, shadowCascade1.x * (1.0 + slope));
+                s = shadowLookup(shadowMap1, lightVP1, fragPosition + n * shadowCascade1.y, shadowParams.y, shadowCascade1.x * (1.0 + slope));
             }
+            if (s < 0.0) return 1.0;
             float fade = clamp((shadowParams.w - viewDist) / (shadowParams.w * 0.2), 0.0, 1.0);
             return mix(1.0, s, shadowParams.x * fade);
         }
@@ -155,7 +174,8 @@ internal static class ShaderSources
                 float spec = norm * pow(max(dot(n, h), 0.0), power) * ndl;
                 vec3 f0 = mix(vec3(0.04), albedo, metallic);
                 float vdh = max(dot(v, h), 0.0);
-                vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - vdh, 5.0);
+                float fv = 1.0 - vdh, fv2 = fv * fv;
+                vec3 fresnel = f0 + (1.0 - f0) * (fv2 * fv2 * fv);
                 vec3 diffuse = albedo * (1.0 - metallic);
 
                 color = diffuse * (ambient + lightColor * ndl * shadow)

@@ -54,7 +54,8 @@ internal sealed class ShadowCascade : IDisposable
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
-        if (!complete)
+        // The lit shader reads the map through a comparing sampler.
+        if (!complete || !GlCalls.SetDepthCompare(target.Depth.Id))
         {
             Rlgl.UnloadFramebuffer(target.Id);
             return null;

@@ -14,8 +14,11 @@ public sealed class WindowSettings
     /// <summary>Waits for the display's refresh; the frame rate then follows the display.</summary>
     public bool VSync { get; set; } = true;
 
-    /// <summary>4x multisampling, where the driver allows it (the host falls back to none).</summary>
+    /// <summary>4x multisampling, where the driver allows it and the quality level asks for it (the host falls back to none).</summary>
     public bool Msaa { get; set; } = true;
+
+    /// <summary>No frame cap and no vsync, whatever the game's settings ask (measuring).</summary>
+    public bool Uncapped { get; set; }
 
     /// <summary>Frames per second to hold when vsync is off or not honoured; 0 for no cap.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -23,6 +26,6 @@ public sealed class WindowSettings
     /// <summary>Longest frame passed to the world, in seconds: a stall (a load, a breakpoint) does not become a jump.</summary>
     public float MaxDeltaTime { get; set; } = 0.1f;
 
-    /// <summary>Side in texels of each shadow cascade's depth map; 0 turns shadows off.</summary>
-    public int ShadowMapSize { get; set; } = 2048;
+    /// <summary>Shadow maps from the sun (their size and count follow the quality level); false turns shadows off.</summary>
+    public bool Shadows { get; set; } = true;
 }

@@ -30,7 +30,23 @@ public sealed class SceneObject
 
     public World World { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            System.Threading.Interlocked.Increment(ref HierarchyVersion);
+        }
+    }
+
+    private string _name = "";
+
+    /// <summary>
+    /// Moves whenever a name, a parent or a scene's roots change anywhere: a search by name that found
+    /// nothing finds nothing again until it moves.
+    /// </summary>
+    internal static int HierarchyVersion;
 
     /// <summary>Free text; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";

@@ -274,6 +274,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
 
         if (worldPositionStays)
         {
@@ -329,6 +330,7 @@ public sealed class Transform
         }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -344,7 +346,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
+    }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

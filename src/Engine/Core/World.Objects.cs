@@ -248,6 +248,7 @@ public sealed partial class World
     {
         var scene = new Scene(name, this, persistent: false);
         _scenes.Add(scene);
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
         if (makeActive) ActiveScene = scene;
         return scene;
     }
@@ -280,6 +281,7 @@ public sealed partial class World
         }
         scene.IsLoaded = false;
         _scenes.Remove(scene);
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
         if (ActiveScene == scene)
         {
             ActiveScene = _scenes.Count > 0 ? _scenes[0] : CreateScene("Untitled");
@@ -307,7 +309,23 @@ public sealed partial class World
         yield return PersistentScene;
     }
 
+    private string? _missedName;
+    private int _missedVersion;
+
     internal SceneObject? Find(string name, bool includeInactive)
+    {
+        // A name looked for every frame and not there (a rider part before the rider spawns) costs a walk of the whole world only once per change.
+        if (includeInactive && _missedVersion == SceneObject.HierarchyVersion && name == _missedName) return null;
+        SceneObject? result = Search(name, includeInactive);
+        if (result == null && includeInactive)
+        {
+            _missedName = name;
+            _missedVersion = SceneObject.HierarchyVersion;
+        }
+        return result;
+    }
+
+    private SceneObject? Search(string name, bool includeInactive)
     {
         int slash = name.IndexOf('/');
         string first = slash < 0 ? name : name[..slash];

@@ -60,6 +60,7 @@ public sealed partial class World
         PersistentScene = new Scene("DontDestroyOnLoad", this, persistent: true);
         ActiveScene = new Scene("Untitled", this, persistent: false);
         _scenes.Add(ActiveScene);
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
         Clock = new GameClock();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);

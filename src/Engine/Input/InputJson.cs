@@ -23,13 +23,27 @@ internal static class InputJson
         }
     }
 
-    /// <summary>Reads a file's text; returns its file name for messages. A read failure is an <see cref="InputFileException"/>.</summary>
+    /// <summary>The largest bindings or script file read, in bytes: a device or an endless file stops here instead of filling memory.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads a file's text; returns its file name for messages. A read failure or a file over <see cref="MaxFileBytes"/> is an <see cref="InputFileException"/>.</summary>
     public static string Read(string path, out string name)
     {
         name = Path.GetFileName(path);
         try
         {
-            return File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new MemoryStream();
+            var chunk = new byte[81920];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (buffer.Length + n > MaxFileBytes) throw new InputFileException(name, $"is larger than {MaxFileBytes / (1024 * 1024)} MB");
+                buffer.Write(chunk, 0, n);
+            }
+            buffer.Position = 0;
+            using var reader = new StreamReader(buffer, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

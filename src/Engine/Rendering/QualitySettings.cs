@@ -5,25 +5,54 @@ using Rideline.Engine.Core;
 namespace Rideline.Engine.Rendering;
 
 /// <summary>
+/// How one quality level draws. The levels differ in what costs most on a renderer that shades every
+/// pixel in software: multisampling, the shadow maps' size and count, the shadow filter's lookups and
+/// the colour curves; every level keeps shadows, fog, lighting and the level dressing.
+/// </summary>
+/// <param name="Name">The level's name ("Low", "Medium", "High").</param>
+/// <param name="ShadowDistanceScale">The part of the scene's shadow distance shadows are drawn over.</param>
+/// <param name="ShadowMapSize">Side in texels of each shadow map.</param>
+/// <param name="ShadowCascades">1: one map over the whole shadow distance; 2: a sharper near map in front of it.</param>
+/// <param name="ShadowFilterTaps">Depth-compare lookups per shadowed pixel: 1 (2x2 texels) or 4 (a 3x3-texel box).</param>
+/// <param name="Msaa">4x multisampling (the window opens with it; turned off, the window's samples go unused).</param>
+/// <param name="FastShading">Fitted colour curves in place of pow() per pixel.</param>
+public sealed record QualityLevel(string Name, float ShadowDistanceScale, int ShadowMapSize, int ShadowCascades, int ShadowFilterTaps, bool Msaa, bool FastShading)
+{
+    /// <summary>What the level draws, for the frame-time line: "Medium (shadows 1x1024 4-tap, no MSAA)".</summary>
+    public string Summary => $"{Name} (shadows {ShadowCascades}x{ShadowMapSize} {ShadowFilterTaps}-tap{(ShadowDistanceScale < 1f ? $" {ShadowDistanceScale:0.##} range" : "")}, {(Msaa ? "4x MSAA" : "no MSAA")}{(FastShading ? ", fitted curves" : "")})";
+}
+
+/// <summary>
 /// The quality levels the game offers and the one in force. Level 0 is the light one; higher levels
-/// cost more: Low draws no shadows, Medium draws them over a shorter range, High over the scene's
-/// whole shadow distance. Changing the level raises <see cref="ActiveQualityLevelChanged"/> with the
-/// previous and new index (the shader warm-up and quality feature switches listen). Main thread only.
+/// cost more (see <see cref="QualityLevel"/>). Changing the level raises <see cref="ActiveQualityLevelChanged"/>
+/// with the previous and new index (the shader warm-up and quality feature switches listen). Main thread only.
 /// </summary>
 public static class QualitySettings
 {
-    private static readonly string[] _names = ["Low", "Medium", "High"];
-    private static readonly float[] _shadowScale = [0f, 0.55f, 1f];
+    private static readonly QualityLevel[] _levels =
+    [
+        new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true),
+        new("Medium", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 1, ShadowFilterTaps: 4, Msaa: false, FastShading: true),
+        new("High", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 2, ShadowFilterTaps: 4, Msaa: true, FastShading: false),
+    ];
+
+    private static readonly string[] _names = Array.ConvertAll(_levels, l => l.Name);
 
     private sealed class State
     {
-        public int level = _names.Length - 1;
+        public int level = _levels.Length - 1;
         public Action<int, int>? activeQualityLevelChanged;
     }
 
     private static State S => World.Current.Get<State>();
 
     private static int _level { get => S.level; set => S.level = value; }
+
+    /// <summary>Every level, by index.</summary>
+    public static IReadOnlyList<QualityLevel> Levels => _levels;
+
+    /// <summary>The level in force.</summary>
+    public static QualityLevel Current => _levels[_level];
 
     /// <summary>The levels' names, by index.</summary>
     public static IReadOnlyList<string> Names => _names;
@@ -36,7 +65,7 @@ public static class QualitySettings
     public static string CurrentLevelName => _names[_level];
 
     /// <summary>The part of the scene's shadow distance the current level draws shadows over (0: none).</summary>
-    public static float ShadowDistanceScale => _shadowScale[_level];
+    public static float ShadowDistanceScale => _levels[_level].ShadowDistanceScale;
 
     /// <summary>Metres around the camera that receive directional shadows at the current level.</summary>
     public static float ShadowDistance => RenderSettings.ShadowDistance * ShadowDistanceScale;

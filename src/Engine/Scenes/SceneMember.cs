@@ -15,6 +15,7 @@ internal sealed class SceneMember
         _field = field;
         Name = name;
         Type = field.FieldType;
+        Range = field.GetCustomAttribute<SceneRangeAttribute>();
     }
 
     public SceneMember(PropertyInfo property)
@@ -22,9 +23,13 @@ internal sealed class SceneMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        Range = property.GetCustomAttribute<SceneRangeAttribute>();
     }
 
     public string Name { get; }
+
+    /// <summary>The values a file may give the member, when it declares a range.</summary>
+    public SceneRangeAttribute? Range { get; }
 
     public Type Type { get; }
 

@@ -20,8 +20,18 @@ internal sealed partial class ScenePlanner
             SceneSite memberSite = site.AtMember(p.Name);
             if (!seen.Add(p.Name)) throw memberSite.Fail("the field is given twice");
             SceneMember member = SceneMembers.Find(type, p.Name) ?? throw memberSite.Fail(UnknownField(type));
-            add(new MemberAssignment(member, Value(p.Value, member.Type, memberSite, scope), memberSite));
+            ValuePlan value = Value(p.Value, member.Type, memberSite, scope);
+            if (member.Range is { } range) CheckRange(value, range, memberSite);
+            add(new MemberAssignment(member, value, memberSite));
         }
+    }
+
+    private static void CheckRange(ValuePlan value, SceneRangeAttribute range, SceneSite site)
+    {
+        if (value is not ConstantValue { Value: IConvertible number } || number is string or bool) return;
+        double d = number.ToDouble(CultureInfo.InvariantCulture);
+        if (d >= range.Min && d <= range.Max) return;
+        throw site.Fail($"{d.ToString(CultureInfo.InvariantCulture)} is outside the allowed {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private static string UnknownField(Type type)

@@ -74,13 +74,26 @@ internal sealed partial class ScenePlanner : IDisposable
             int i = 0;
             foreach (JsonElement o in objects.EnumerateArray())
             {
-                scope.Roots.Add(Object(o, file, parentPath: null, label: "objects[" + i + "]", defaultName: null));
+                Decoding(site, () => scope.Roots.Add(Object(o, file, parentPath: null, label: "objects[" + i + "]", defaultName: null)));
                 i++;
             }
         }
         scope.Resolve();
         progress?.Invoke(1f);
         return new ScenePlan(name, display, scope.Roots);
+    }
+
+    /// <summary>Runs one step of reading a file; text the JSON reader cannot decode (a lone surrogate escape) becomes the file's error.</summary>
+    private static void Decoding(SceneSite site, Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (InvalidOperationException e) when (e.TargetSite?.DeclaringType?.Assembly == typeof(JsonDocument).Assembly)
+        {
+            throw site.Fail("holds text that is not valid: " + e.Message, e);
+        }
     }
 
     private NodePlan Prefab(string name, SceneSite instanceSite, string? via)
@@ -101,10 +114,11 @@ internal sealed partial class ScenePlanner : IDisposable
             JsonElement root = Read(fullPath, site, progress: null);
             var scope = new PlanScope();
             int slash = name.LastIndexOf('/');
-            NodePlan node = Object(root, new FileContext(site, scope), parentPath: null, label: name, defaultName: name[(slash + 1)..]);
-            scope.Roots.Add(node);
+            NodePlan? node = null;
+            Decoding(site, () => node = Object(root, new FileContext(site, scope), parentPath: null, label: name, defaultName: name[(slash + 1)..]));
+            scope.Roots.Add(node!);
             scope.Resolve();
-            return node;
+            return node!;
         }
         finally
         {
@@ -126,6 +140,14 @@ internal sealed partial class ScenePlanner : IDisposable
         progress?.Invoke(0.3f);
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        // The JSON reader checks only its own syntax; text that is not UTF-8 would fail later, far from the file.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            System.Text.Unicode.Utf8.ToUtf16(json.Span, new char[json.Length], out int valid, out _, replaceInvalidSequences: false);
+            ReadOnlySpan<byte> before = json.Span[..valid];
+            int line = before.Count((byte)'\n') + 1;
+            throw site.Fail($"the file is not valid UTF-8 text: a bad byte at line {line}, byte {valid - before.LastIndexOf((byte)'\n')}");
+        }
         try
         {
             JsonDocument doc = JsonDocument.Parse(json, _jsonOptions);

@@ -153,6 +153,19 @@ public sealed partial class EventSystem : Component
         if (FirstSelectedGameObject != null && CurrentSelectedGameObject == null) SetSelectedGameObject(FirstSelectedGameObject);
     }
 
+    private sealed class State
+    {
+        public Func<bool>? navigationGate;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    /// <summary>
+    /// When set and false, keys and pads send no move, submit or cancel this frame (the game holds menu
+    /// input off for a moment after a button press). Pointers are not gated.
+    /// </summary>
+    public static Func<bool>? NavigationGate { get => S.navigationGate; set => S.navigationGate = value; }
+
     protected internal override void Update()
     {
         if (current != this) return;
@@ -162,7 +175,7 @@ public sealed partial class EventSystem : Component
         IUIInput? input = Input;
         if (input == null) return;
         bool used = false;
-        if (SendNavigationEvents)
+        if (SendNavigationEvents && (NavigationGate?.Invoke() ?? true))
         {
             used = SendMove(input);
             if (!used) used = SendSubmitOrCancel(input);

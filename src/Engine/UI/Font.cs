@@ -23,6 +23,7 @@ public sealed class Font
     {
         public readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
         public Font? defaultFont;
+        public readonly List<Font> globalFallbacks = new();
     }
 
     private static State S => World.Current.Get<State>();
@@ -50,6 +51,12 @@ public sealed class Font
 
     /// <summary>Faces searched, in order, for characters this face lacks.</summary>
     public List<Font> Fallbacks { get; } = new();
+
+    /// <summary>
+    /// Faces searched after every face's own fallbacks, for all text: the locale's fallback font goes here.
+    /// Replace the list's contents, then rebuild the texts (<see cref="Text.ForceRebuild"/>).
+    /// </summary>
+    public static List<Font> GlobalFallbacks { get => S.globalFallbacks; }
 
     /// <summary>The game's UI face (DejaVu Sans with its bold), loaded on first use.</summary>
     public static Font Default
@@ -89,6 +96,13 @@ public sealed class Font
         if (face != this && Metrics.HasGlyph(codepoint)) return this;
         foreach (Font f in Fallbacks)
         {
+            Font candidate = bold && f.Bold != null ? f.Bold : f;
+            if (candidate.Metrics.HasGlyph(codepoint)) return candidate;
+            if (f.Metrics.HasGlyph(codepoint)) return f;
+        }
+        foreach (Font f in GlobalFallbacks)
+        {
+            if (f == this) continue;
             Font candidate = bold && f.Bold != null ? f.Bold : f;
             if (candidate.Metrics.HasGlyph(codepoint)) return candidate;
             if (f.Metrics.HasGlyph(codepoint)) return f;

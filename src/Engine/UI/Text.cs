@@ -242,6 +242,14 @@ public sealed class Text : Graphic, ILayoutElement
         maxSize = _maxSize,
     };
 
+    /// <summary>Parses and lays the text out again on next use (its fonts' fallbacks changed).</summary>
+    public void ForceRebuild()
+    {
+        _parseDirty = true;
+        _layoutDirty = true;
+        _measuredHeight = float.NaN;
+    }
+
     private void Set<T>(ref T field, T value, bool parse)
     {
         if (Equals(field, value)) return;

@@ -110,14 +110,14 @@ public sealed partial class AudioManager : Component
 
     // ---- Volumes ---------------------------------------------------------------------------------
 
-    /// <summary>The stored volume of <paramref name="type"/>, or its first-run default; 0 for an unknown type.</summary>
+    /// <summary>The stored volume of <paramref name="type"/> (kept in 0..1), or its first-run default; 0 for an unknown type.</summary>
     public float GetVolume(VolumeType type) => type switch
     {
-        VolumeType.Master => ZBData.LoadPerDevice(MasterVolumeSettingsKey, defaultMasterVolume),
-        VolumeType.Sfx => ZBData.LoadPerDevice(SFXVolumeSettingsKey, defaultSFXVolume),
-        VolumeType.Music => ZBData.LoadPerDevice(MusicVolumeSettingsKey, defaultMusicVolume),
-        VolumeType.Ambience => ZBData.LoadPerDevice(AmbienceVolumeSettingsKey, 1f),
-        VolumeType.UI => ZBData.LoadPerDevice(UIVolumeSettingsKey, 1f),
+        VolumeType.Master => ZBData.LoadPerDeviceInRange(MasterVolumeSettingsKey, defaultMasterVolume, 0f, 1f),
+        VolumeType.Sfx => ZBData.LoadPerDeviceInRange(SFXVolumeSettingsKey, defaultSFXVolume, 0f, 1f),
+        VolumeType.Music => ZBData.LoadPerDeviceInRange(MusicVolumeSettingsKey, defaultMusicVolume, 0f, 1f),
+        VolumeType.Ambience => ZBData.LoadPerDeviceInRange(AmbienceVolumeSettingsKey, 1f, 0f, 1f),
+        VolumeType.UI => ZBData.LoadPerDeviceInRange(UIVolumeSettingsKey, 1f, 0f, 1f),
         _ => 0f,
     };
 

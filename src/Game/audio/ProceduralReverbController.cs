@@ -8,6 +8,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Audio;
 
@@ -44,8 +45,8 @@ public sealed partial class ProceduralReverbController : Component
     public bool autoSense = true;
     public Transform? listener;
     public float probeRadius = 3f;
-    public int ceilingRayCount = 24;
-    public int maxRaycastsPerFrame = 8;
+    [SceneRange(0, 512)] public int ceilingRayCount = 24;
+    [SceneRange(1, 512)] public int maxRaycastsPerFrame = 8;
     public float maxCeilingDistance = 20f;
     public float maxWallDistance = 50f;
     public int geometryMask = Physics.AllLayers;

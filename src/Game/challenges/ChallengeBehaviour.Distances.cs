@@ -53,25 +53,33 @@ public partial class ChallengeBehaviour
         {
             if (CurrentTrickIsWallride())
             {
-                if (!_wallrideActive)
+                if (!_wallrideActive || _framesSinceWallrideEnded > 0)
                 {
                     _currentPlayerDistance = 0f;
                     _peekPlayerDistance = 0f;
                     _playerPositionLastFrame = BodyPosition;
                 }
                 _currentPlayerDistance += GetWallrideDistance();
+                _framesSinceWallrideEnded = 0;
                 if (CommitPeak(_currentPlayerDistance)) _challengeHUDShouldUpdate = true;
                 _wallrideActive = true;
             }
             else if (_wallrideActive)
             {
+                // The wheels leave the wall a frame or two after the wallride ends, so the ride is
+                // judged over a few frames: in the air it waits for the landing, on the ground it is lost.
+                _framesSinceWallrideEnded++;
                 if (state.isInAir)
                 {
                     _awaitWallrideCommitUntilLanding = true;
                     _wasInAir = true;
                     _playerPositionOnTakeOff = BodyPosition;
+                    _wallrideActive = false;
                 }
-                _wallrideActive = false;
+                else if (_framesSinceWallrideEnded > WallrideLeaveFrames)
+                {
+                    _wallrideActive = false;
+                }
             }
         }
         else if (IsAirBasedDistanceChallenge() && state.isInAir)

@@ -11,9 +11,16 @@ public partial class ChallengeBehaviour
 
     private string TimeKey => ChallengeSerializationKey + "_time";
 
+    /// <summary>
+    /// The saved stars under a challenge's key: -1 while undiscovered, else 0..3; a value outside is
+    /// clamped with a warning naming the file and key.
+    /// </summary>
+    public static int LoadSavedStars(string serializationKey) =>
+        ZBData.LoadInRange(serializationKey, -1, -1, LevelDetails.StarsPerSingleChallenge, CHALLENGE_PROGRESS_STUB);
+
     private void LoadResults()
     {
-        starsAwarded = previousNumStars = ZBData.Load(ChallengeSerializationKey, -1, CHALLENGE_PROGRESS_STUB);
+        starsAwarded = previousNumStars = LoadSavedStars(ChallengeSerializationKey);
         if (ChallengeHasScoreTarget()) previousHighScore = ZBData.Load(ScoreKey, 0f, CHALLENGE_PROGRESS_STUB);
         if (ChallengeAwardsStarsBasedOnTime()) previousFastestTime = ZBData.Load(TimeKey, -1f, CHALLENGE_PROGRESS_STUB);
         if (!temporarilyMarkAsIncomplete) return;
@@ -125,7 +132,7 @@ public partial class ChallengeBehaviour
     {
         Init();
         if (starsAwarded >= 0) return true;
-        starsAwarded = ZBData.Load(ChallengeSerializationKey, -1, CHALLENGE_PROGRESS_STUB);
+        starsAwarded = LoadSavedStars(ChallengeSerializationKey);
         return starsAwarded >= 0;
     }
 

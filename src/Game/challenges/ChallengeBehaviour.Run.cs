@@ -190,6 +190,7 @@ public partial class ChallengeBehaviour
         _trickLineFailedMidRun = false;
         _wasInAir = false;
         _wallrideActive = false;
+        _framesSinceWallrideEnded = 0;
         _lineCompletionWaitingForCollectibles = false;
         StopLineTimer();
         _optionalTrickEvents.Clear();

@@ -237,6 +237,12 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     private bool _trickLineFailedMidRun;
     private bool _wasInAir;
     private bool _wallrideActive;
+
+    /// <summary>Late frames since the wallride trick ended while the rider had not yet left the wall.</summary>
+    private int _framesSinceWallrideEnded;
+
+    /// <summary>How many late frames after a wallride ends the rider may take to leave the wall for the ride to count.</summary>
+    private const int WallrideLeaveFrames = 6;
     private bool _awaitWallrideCommitUntilLanding;
     private readonly List<(TrickID id, int position)> _optionalTrickEvents = new();
     private bool _initialized;

@@ -45,7 +45,7 @@ public partial class CharacterCustomisationV2
     public void ApplyBikeComponentColor(BikeCustomisationItem part)
     {
         BikeComponent b = Part(part);
-        int index = LoadInt(BikeColorKey(part), b.defaultColorIndex);
+        int index = ZBData.LoadIndex(BikeColorKey(part), b.defaultColorIndex, customisationColors.Count, CHARACTER_CUSTOMISATION_STUB);
         ColorPart(b, Palette(index), GetGlossValue(part, b.defaultGloss));
     }
 

@@ -17,6 +17,10 @@ public partial class CharacterCustomisationV2
 
     private static int LoadInt(string key, int fallback) => ZBData.Load(key, fallback, CHARACTER_CUSTOMISATION_STUB);
 
+    /// <summary>A saved colour index into a list of <paramref name="count"/> colours; one outside the list keeps <paramref name="fallback"/> (logged).</summary>
+    private static int LoadColorIndex(PlayerCustomisationItem item, int fallback, int count) =>
+        ZBData.LoadIndex(SlotKey(item), fallback, count, CHARACTER_CUSTOMISATION_STUB);
+
     private static void SaveInt(string key, int value) => ZBData.Save(key, value, CHARACTER_CUSTOMISATION_STUB);
 
     /// <summary>Reads the whole look (it does not apply it), then raises <see cref="genderChangedEvent"/>.</summary>
@@ -25,7 +29,7 @@ public partial class CharacterCustomisationV2
         int g = LoadInt(SlotKey(PlayerCustomisationItem.Gender), (int)gender);
         gender = Enum.IsDefined(typeof(Gender), g) ? (Gender)g : gender;
         facialHairIndex = LoadInt(SlotKey(PlayerCustomisationItem.FacialHair), facialHairIndex);
-        eyeColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.EyeColor), eyeColorIndex);
+        eyeColorIndex = LoadColorIndex(PlayerCustomisationItem.EyeColor, eyeColorIndex, eyeColorOptions.options.Count);
         faceIndex = LoadInt(SlotKey(PlayerCustomisationItem.Face), faceIndex);
 
         hairIndex = LoadKeyWithLegacySupport(PlayerCustomisationItem.Hair, hairOptions);
@@ -40,15 +44,15 @@ public partial class CharacterCustomisationV2
         frontWheelIndex = LoadKeyWithLegacySupport(PlayerCustomisationItem.FrontWheelType, wheelOptions);
         rearWheelIndex = LoadKeyWithLegacySupport(PlayerCustomisationItem.RearWheelType, wheelOptions);
 
-        hairColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.HairColor), hairColorIndex);
-        hatColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.HatColor), hatColorIndex);
-        facialHairColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.FacialHairColor), facialHairColorIndex);
-        upperBodyColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.UpperBodyColor), upperBodyColorIndex);
-        lowerBodyColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.LowerBodyColor), lowerBodyColorIndex);
-        shoesColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.ShoesColor), shoesColorIndex);
-        glassesColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.GlassesColor), glassesColorIndex);
-        glassesLensColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.GlassesLensColor), glassesLensColorIndex);
-        piercingsColorIndex = LoadInt(SlotKey(PlayerCustomisationItem.PiercingsColor), piercingsColorIndex);
+        hairColorIndex = LoadColorIndex(PlayerCustomisationItem.HairColor, hairColorIndex, customisationColors.Count);
+        hatColorIndex = LoadColorIndex(PlayerCustomisationItem.HatColor, hatColorIndex, customisationColors.Count);
+        facialHairColorIndex = LoadColorIndex(PlayerCustomisationItem.FacialHairColor, facialHairColorIndex, customisationColors.Count);
+        upperBodyColorIndex = LoadColorIndex(PlayerCustomisationItem.UpperBodyColor, upperBodyColorIndex, customisationColors.Count);
+        lowerBodyColorIndex = LoadColorIndex(PlayerCustomisationItem.LowerBodyColor, lowerBodyColorIndex, customisationColors.Count);
+        shoesColorIndex = LoadColorIndex(PlayerCustomisationItem.ShoesColor, shoesColorIndex, customisationColors.Count);
+        glassesColorIndex = LoadColorIndex(PlayerCustomisationItem.GlassesColor, glassesColorIndex, customisationColors.Count);
+        glassesLensColorIndex = LoadColorIndex(PlayerCustomisationItem.GlassesLensColor, glassesLensColorIndex, glassesLensColors.Count);
+        piercingsColorIndex = LoadColorIndex(PlayerCustomisationItem.PiercingsColor, piercingsColorIndex, customisationColors.Count);
         bikeBarsIndex = LoadInt(SlotKey(PlayerCustomisationItem.BarType), bikeBarsIndex);
         FallBackToDefaults();
         genderChangedEvent?.Invoke(gender);

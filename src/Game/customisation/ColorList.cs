@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Maths;
 using Rideline.Game.Foundation;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Customisation;
 
@@ -31,7 +32,7 @@ public sealed class ColorList
     private static SeededRandom _picks => S.picks;
 
     public List<Color>? colors = new();
-    public int targetColorCount = 48;
+    [SceneRange(1, 4096)] public int targetColorCount = 48;
     public int variationsPerHue = 3;
     public bool includeGreyscale = true;
     public float minSaturation = 0.55f;

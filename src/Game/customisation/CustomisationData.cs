@@ -115,8 +115,18 @@ public sealed class CustomisationData
         return Parse(relativePath, text);
     }
 
+    private static readonly string[] _rootKeys =
+    [
+        "palette", "eyeColors", "skinTones", "skinTonesAlternative", "glassesLensColors", "lists", "facialHair", "bike", "glossSteps", "defaultLook", "presets",
+    ];
+
     private void ReadRoot(JsonElement root)
     {
+        // A misspelt section would silently fall back to its defaults: say which key is not read.
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            if (Array.IndexOf(_rootKeys, p.Name) < 0) Log.Warning($"CustomisationData: {path}: unknown key \"{p.Name}\" is ignored; the keys are {string.Join(", ", _rootKeys)}");
+        }
         if (root.TryGetProperty("palette", out JsonElement palette)) ReadPalette(palette);
         customisationColors.GenerateColors();
         eyeColorOptions.options = Colors(root, "eyeColors");

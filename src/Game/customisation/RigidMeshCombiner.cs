@@ -140,21 +140,7 @@ public static class RigidMeshCombiner
         }
         if (materials.Count == 0) return null;
         string name = p.key.pivot.Name + " (Baked)";
-        var stack = new MeshBuilder();
-        int total = 0;
-        for (int k = 0; k < builders.Count; k++)
-        {
-            Mesh part = builders[k].ToMesh(name);
-            total += part.VertexCount;
-            stack.SubMesh = k;
-            stack.AddMesh(part, Matrix4x4.Identity);
-            part.Destroy();
-        }
-        Mesh merged = stack.ToMesh(name);
-        if (merged.SubMeshCount < materials.Count) merged.SubMeshCount = materials.Count;
-        merged.Uses32BitIndices = total > 65535;
-        merged.RecalculateBounds();
-        merged.MarkNoLongerReadable();
+        Mesh merged = Stack(name, builders);
 
         var obj = new SceneObject(name, p.key.pivot.SceneObject.World) { Layer = p.key.layer };
         obj.Transform.SetParent(p.key.pivot, worldPositionStays: false);
@@ -175,21 +161,54 @@ public static class RigidMeshCombiner
         };
     }
 
-    /// <summary>Copies one sub-mesh's triangles (and the vertices they use) moved by <paramref name="m"/>.</summary>
-    private static void AddSubMesh(MeshBuilder b, Mesh mesh, int subMesh, Matrix4x4 m)
+    /// <summary>One mesh whose sub-mesh k holds what <paramref name="builders"/>[k] gathered; no longer readable, for drawing only.</summary>
+    public static Mesh Stack(string name, List<MeshBuilder> builders)
+    {
+        var stack = new MeshBuilder();
+        int total = 0;
+        for (int k = 0; k < builders.Count; k++)
+        {
+            Mesh part = builders[k].ToMesh(name);
+            total += part.VertexCount;
+            stack.SubMesh = k;
+            stack.AddMesh(part, Matrix4x4.Identity);
+            part.Destroy();
+        }
+        Mesh merged = stack.ToMesh(name);
+        if (merged.SubMeshCount < builders.Count) merged.SubMeshCount = builders.Count;
+        merged.Uses32BitIndices = total > 65535;
+        merged.RecalculateBounds();
+        merged.MarkNoLongerReadable();
+        return merged;
+    }
+
+    /// <summary>
+    /// Copies one sub-mesh's triangles (and the vertices they use) moved by <paramref name="m"/>; with
+    /// <paramref name="keep"/>, only the triangles (by first index in the sub-mesh) it accepts.
+    /// </summary>
+    public static void AddSubMesh(MeshBuilder b, Mesh mesh, int subMesh, Matrix4x4 m, Predicate<int>? keep = null)
     {
         ReadOnlySpan<Vector3> v = mesh.Vertices, n = mesh.Normals;
         ReadOnlySpan<Rideline.Engine.Maths.Color> c = mesh.Colors;
         ReadOnlySpan<Vector2> uv = mesh.Uv;
         ReadOnlySpan<int> tris = mesh.GetTriangles(subMesh);
+        // Normals go through the inverse transpose, so a stretched piece still lights right.
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(m, out Matrix4x4 inv) ? Matrix4x4.Transpose(inv) : m;
         var map = new Dictionary<int, int>();
         b.Placement = Matrix4x4.Identity;
-        foreach (int i in tris)
+        for (int t = 0; t + 2 < tris.Length; t += 3)
         {
-            if (map.ContainsKey(i)) continue;
-            Vector3 normal = n.Length != 0 ? Vector3.Normalize(Vector3.TransformNormal(n[i], m)) : Vector3.UnitY;
-            map[i] = b.AddVertex(Vector3.Transform(v[i], m), normal, uv.Length != 0 ? uv[i] : Vector2.Zero, c.Length != 0 ? c[i] : Rideline.Engine.Maths.Color.White);
+            if (keep != null && !keep(t)) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int i = tris[t + k];
+                if (map.ContainsKey(i)) continue;
+                Vector3 normal = n.Length != 0 ? SafeNormalize(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY;
+                map[i] = b.AddVertex(Vector3.Transform(v[i], m), normal, uv.Length != 0 ? uv[i] : Vector2.Zero, c.Length != 0 ? c[i] : Rideline.Engine.Maths.Color.White);
+            }
+            b.AddTriangle(map[tris[t]], map[tris[t + 1]], map[tris[t + 2]]);
         }
-        for (int t = 0; t + 2 < tris.Length; t += 3) b.AddTriangle(map[tris[t]], map[tris[t + 1]], map[tris[t + 2]]);
     }
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
 }

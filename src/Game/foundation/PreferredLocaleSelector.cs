@@ -22,6 +22,26 @@ public class PreferredLocaleSelector
     /// <summary>The language tag the platform reports (none on desktop); tests replace it.</summary>
     public static Func<string?> PlatformLanguageTag { get => S.platformLanguageTag; set => S.platformLanguageTag = value; }
 
+    /// <summary>
+    /// The desktop's language from the POSIX locale variables (LANGUAGE, then LC_ALL, LC_MESSAGES and
+    /// LANG), as a tag: "fr_FR.UTF-8" gives "fr-FR"; "C", "POSIX" and unset give none.
+    /// </summary>
+    public static string? DesktopLanguageTag(Func<string, string?> environment)
+    {
+        foreach (string name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            string? value = environment(name);
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            string first = value.Split(':')[0];
+            int cut = first.IndexOfAny(['.', '@']);
+            if (cut >= 0) first = first[..cut];
+            first = first.Trim();
+            if (first.Length == 0 || first is "C" or "POSIX") continue;
+            return first.Replace('_', '-');
+        }
+        return null;
+    }
+
     public LocaleChoice? GetStartupLocale(IReadOnlyList<LocaleChoice> availableLocales) => Resolve(availableLocales);
 
     public static LocaleChoice? Resolve(IReadOnlyList<LocaleChoice> availableLocales) => Resolve(PreferredLanguageTag(), availableLocales);

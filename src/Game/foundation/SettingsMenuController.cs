@@ -1,21 +1,26 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Progression;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.Foundation;
 
 /// <summary>
-/// Back end of the general settings screen: the language list, the state of the control and cheat settings
-/// buttons, and the full progress reset. One instance. The screen itself (drawing, navigation) is added by
-/// the interface; it reads <see cref="ControlSettingsInteractable"/> and <see cref="HacksSettingsShown"/>.
+/// The general settings screen: the language list, the control and cheat settings buttons (the controls
+/// locked while a challenge runs, the cheats shown inside a level once unlocked) and the full progress
+/// reset. One instance; the builders lay out its widgets.
 /// </summary>
-public class SettingsMenuController : Component
+public class SettingsMenuController : UIScreen
 {
+    /// <summary>Per-device key of the language list's saved index.</summary>
+    public const string LanguageSaveKey = "language";
+
     public const string MainMenuLevelKey = "main_menu";
 
     public const string EnglishLocaleCode = "en";
@@ -29,6 +34,9 @@ public class SettingsMenuController : Component
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static SettingsMenuController? _instance { get => S.instance; set => S.instance = value; }
+
+    public Button? controlSettingsButton;
+    public Button? hacksSettingsButton;
 
     /// <summary>When set, this language code is always selected.</summary>
     public string? localeOverride;
@@ -54,14 +62,27 @@ public class SettingsMenuController : Component
     public static void InitSettings()
     {
         SettingsMenuController? settings = Instance;
-        if (settings == null) return;
+        if (settings == null)
+        {
+            ApplySavedLanguage();
+            return;
+        }
         settings.SetupLanguage();
         if (settings.languageOptions != null) settings.HandleUserLocaleChanged(settings.languageOptions.currentIndex);
     }
 
-    /// <summary>The screen's one-time initialisation.</summary>
-    public void Init()
+    /// <summary>A scene without the settings screen still speaks the saved language.</summary>
+    private static void ApplySavedLanguage()
     {
+        int saved = ZBData.LoadPerDevice(LanguageSaveKey, -1);
+        IReadOnlyList<LocaleChoice> locales = Host.AvailableLocales;
+        if (saved >= 0 && saved < locales.Count) Host.SelectLocale(locales[saved].Code);
+    }
+
+    /// <summary>The screen's one-time initialisation.</summary>
+    public override void Init()
+    {
+        base.Init();
         if (languageOptions != null)
         {
             languageOptions.onOptionChanged -= HandleUserLocaleChanged;
@@ -99,12 +120,20 @@ public class SettingsMenuController : Component
         if (localeOptionIdx >= 0 && localeOptionIdx < locales.Count) Host.SelectLocale(locales[localeOptionIdx].Code);
     }
 
-    /// <summary>Refreshes the buttons' state before the screen shows.</summary>
-    public void Activate(bool holdOffTweeningIn)
+    /// <summary>Refreshes the buttons' state and the navigation among the usable widgets, then shows the screen.</summary>
+    public override void Activate(bool holdOffTweeningIn)
     {
         ChallengeController? challenges = ChallengeController.Current;
         ControlSettingsInteractable = challenges == null || !challenges.ChallengeIsActive;
         HacksSettingsShown = Host.HacksUnlocked() && !string.Equals(Host.CurrentLevelKey, MainMenuLevelKey, StringComparison.Ordinal);
+        if (controlSettingsButton != null) controlSettingsButton.Interactable = ControlSettingsInteractable;
+        if (hacksSettingsButton != null)
+        {
+            hacksSettingsButton.SceneObject.SetActive(HacksSettingsShown);
+            hacksSettingsButton.Interactable = HacksSettingsShown;
+        }
+        ReflowVerticalNavigation(Selectables, true);
+        base.Activate(holdOffTweeningIn);
     }
 
     /// <summary>
@@ -134,12 +163,13 @@ public class SettingsMenuController : Component
 
     protected override void Awake()
     {
+        base.Awake();
         _instance ??= this;
-        Init();
     }
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (languageOptions != null) languageOptions.onOptionChanged -= HandleUserLocaleChanged;
         if (_instance == this) _instance = null;
     }

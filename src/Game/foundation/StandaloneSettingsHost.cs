@@ -3,24 +3,22 @@ using Rideline.Engine.Core;
 
 namespace Rideline.Game.Foundation;
 
-/// <summary>The settings host until the game flow exists: English only, cheats locked, in the main menu.</summary>
+/// <summary>The settings host without the game flow: the game's languages, cheats locked, in the main menu.</summary>
 public sealed class StandaloneSettingsHost : ISettingsMenuHost
 {
-    private readonly List<LocaleChoice> _locales = [new LocaleChoice("en", "English")];
+    public IReadOnlyList<LocaleChoice> AvailableLocales => LocaleCatalog.Available;
 
-    public IReadOnlyList<LocaleChoice> AvailableLocales => _locales;
-
-    public string? SelectedLocaleCode { get; private set; } = "en";
+    public string? SelectedLocaleCode => ZBLocalizedStringUtils.SelectedLocale;
 
     public string CurrentLevelKey => "main_menu";
 
-    public void SelectLocale(string code) => SelectedLocaleCode = code;
+    public void SelectLocale(string code) => ZBLocalizedStringUtils.SelectLocale(code);
 
-    public string? PreferredLocaleCode() => null;
+    public string? PreferredLocaleCode() => PreferredLocaleSelector.Resolve(LocaleCatalog.Available)?.Code;
 
     public bool HacksUnlocked() => false;
 
     public void ResetGameSettings() { }
 
-    public void RestartMainMenu() => Log.Warning("SettingsMenuController: no loading transition yet - the main menu is not restarted");
+    public void RestartMainMenu() => Log.Warning("SettingsMenuController: no loading transition - the main menu is not restarted");
 }

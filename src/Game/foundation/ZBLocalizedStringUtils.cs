@@ -7,11 +7,12 @@ using Rideline.Engine.Core;
 namespace Rideline.Game.Foundation;
 
 /// <summary>
-/// Stand-in for the localisation helpers until localisation is built: string tables read from
-/// "strings/{table}.{locale}.json" in content (one JSON object of key to text), the selected locale, and
-/// a notice when it changes. An entry missing in the selected locale falls back to English; a missing
-/// entry gives the empty string. A table file that cannot be read is reported once, naming the file,
-/// and counts as empty. Main thread only.
+/// The game's localisation: string tables read from "strings/{table}.{locale}.json" in content (one JSON
+/// object of key to text), the selected locale (one of <see cref="LocaleCatalog.Available"/>), and a
+/// notice when it changes. An entry missing in the selected locale falls back to English and is reported
+/// once through <see cref="MissingEntry"/> (the headless runner writes it as an event); a missing entry
+/// gives the empty string. A table file that cannot be read is reported once, naming the file, and counts
+/// as empty. Main thread only.
 /// </summary>
 public static class ZBLocalizedStringUtils
 {
@@ -22,11 +23,14 @@ public static class ZBLocalizedStringUtils
         public readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
         public string selectedLocale = FallbackLocale;
         public Action<string>? selectedLocaleChanged;
+        public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+        public Action<string, string, string>? missingEntry;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static Dictionary<string, Dictionary<string, string>> _tables => S.tables;
+    private static HashSet<string> _reported => S.reported;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The locale code texts are given in ("en").</summary>
@@ -35,6 +39,9 @@ public static class ZBLocalizedStringUtils
     /// <summary>Raised with the new code after <see cref="SelectLocale"/> changed the locale.</summary>
     public static event Action<string>? SelectedLocaleChanged { add => S.selectedLocaleChanged += value; remove => S.selectedLocaleChanged -= value; }
 
+    /// <summary>Raised once per locale, table and key the first time a text is asked for that the locale's table lacks: (locale, table, key).</summary>
+    public static event Action<string, string, string>? MissingEntry { add => S.missingEntry += value; remove => S.missingEntry -= value; }
+
     /// <summary>The text of <paramref name="reference"/> in the selected locale; empty when it has no text.</summary>
     public static string GetLocalizedStringZB(LocalizedString reference) => GetLocalizedString(reference.TableName, reference.Key);
 
@@ -42,6 +49,7 @@ public static class ZBLocalizedStringUtils
     public static string GetLocalizedString(string table, string key)
     {
         if (Table(table, SelectedLocale).TryGetValue(key, out string? text)) return text;
+        ReportMissing(SelectedLocale, table, key);
         if (SelectedLocale != FallbackLocale && Table(table, FallbackLocale).TryGetValue(key, out text)) return text;
         return "";
     }
@@ -57,11 +65,22 @@ public static class ZBLocalizedStringUtils
         S.selectedLocaleChanged?.Invoke(code);
     }
 
+    /// <summary>The keys of <paramref name="table"/> in <paramref name="locale"/>, as its file holds them.</summary>
+    public static IReadOnlyCollection<string> KeysOf(string table, string locale) => Table(table, locale).Keys;
+
     /// <summary>Forgets the loaded tables (they are read again on next use) and goes back to English without notice.</summary>
     public static void Reset()
     {
         _tables.Clear();
+        _reported.Clear();
         SelectedLocale = FallbackLocale;
+    }
+
+    private static void ReportMissing(string locale, string table, string key)
+    {
+        if (!_reported.Add(locale + "\n" + table + "\n" + key)) return;
+        Log.Warning($"ZBLocalizedStringUtils: \"{table}\" has no entry \"{key}\" in {locale}");
+        S.missingEntry?.Invoke(locale, table, key);
     }
 
     private static Dictionary<string, string> Table(string table, string locale)

@@ -21,13 +21,24 @@ public static class GameFlowSetup
         LevelDataAssets.Register();
         Challenges.ChallengeDataAssets.Register();
         SettingsMenuController.Host = new GameFlowSettingsHost();
+        // Menu keys and pads wait out the moment after a button press, so one press never acts twice.
+        Engine.UI.EventSystem.NavigationGate = static () => GameManager.Instance?.UIInputActive ?? true;
         ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;
+        ZBLocalizedStringUtils.MissingEntry -= EmitMissingEntry;
+        ZBLocalizedStringUtils.MissingEntry += EmitMissingEntry;
         SceneManager.SceneLoaded -= EnsurePersistentObjects;
         SceneManager.SceneLoaded += EnsurePersistentObjects;
     }
 
+    private static void EmitMissingEntry(string locale, string table, string key) =>
+        EventLog.Emit("missing_string", EventLog.Field("locale", locale), EventLog.Field("table", table), EventLog.Field("key", key));
+
     private static void EnsurePersistentObjects(Scene scene, LoadSceneMode mode)
     {
+        if (UI.ScreenTour.Requested && mode == LoadSceneMode.Single && SceneObject.FindObjectOfType<UI.ScreenTour>(includeInactive: true) == null)
+        {
+            new SceneObject("Screen Tour").AddComponent<UI.ScreenTour>();
+        }
         if (SceneObject.FindObjectOfType<LoadingTransition>(includeInactive: true) == null) LoadingTransition.EnsureInstance();
         if (GameManager.Instance != null || SceneObject.FindObjectOfType<GameManager>(includeInactive: true) != null) return;
         if (SceneObject.FindObjectOfType<MainMenuLoader>(includeInactive: true) != null) return;

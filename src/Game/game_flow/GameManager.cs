@@ -71,13 +71,14 @@ public partial class GameManager : Component
     public bool resetTutorialChallenges;
 
     /// <summary>Unscaled seconds since the last UI button press.</summary>
-    public float timeSinceButtonInput;
+    public float timeSinceButtonInput = UIInputCooldown + 1f;
 
     /// <summary>UI navigation input is taken (false for <see cref="UIInputCooldown"/> after a button press).</summary>
-    public bool UIInputActive;
+    public bool UIInputActive = true;
 
     private ChallengeController? _currentChallengeController;
     private bool _owner;
+    private bool _pausedByManager;
 
     /// <summary>True when the global time scale is exactly 0.</summary>
     public static bool Paused => Time.TimeScale == 0f;
@@ -93,12 +94,19 @@ public partial class GameManager : Component
 
     /// <summary>
     /// Pauses (true) or resumes (false): time scale 0 or 1, the music low-pass, every in-game routine, then
-    /// <see cref="OnGamePauseChange"/>. Asking for the state already in force does nothing. A listener's
-    /// exception reaches the caller after the time scale has changed.
+    /// <see cref="OnGamePauseChange"/>. The manager keeps its own pause state, since the end-of-challenge
+    /// slow-down reaches a time scale of 0 before its results pause the game: asking for the state already
+    /// in force only puts the time scale back to it (a resume with nothing paused raises no event). A
+    /// listener's exception reaches the caller after the time scale has changed.
     /// </summary>
     public void PauseGame(bool p)
     {
-        if (p == Paused) return;
+        if (p == _pausedByManager)
+        {
+            Time.TimeScale = p ? 0f : (Paused ? 1f : Time.TimeScale);
+            return;
+        }
+        _pausedByManager = p;
         Time.TimeScale = p ? 0f : 1f;
         AudioManager? audio = AudioManager.Instance;
         if (p) audio?.SetMidLowPass(0.5f);
@@ -161,6 +169,8 @@ public partial class GameManager : Component
         ZBData.Init();
         // Merges from other devices arrive while the game runs, menus and pauses included.
         SceneObject.AddComponent<CloudSavePoller>();
+        // Scripts the UI face lacks draw with the selected language's fallback font.
+        SceneObject.AddComponent<LocaleFontSwapper>();
         CloudSave.OnRemoteDataMerged += HandleCloudDataMerged;
         LevelDetails.OnStarsAwarded += ForgetAllChallengesCompleted;
         Achievements.Initialize();

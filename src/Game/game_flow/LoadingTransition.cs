@@ -57,7 +57,7 @@ public partial class LoadingTransition : Component
     public static bool IsActiveNow => Instance is { isActive: true };
 
     /// <summary>Number of tyre marks of the in-game swipe.</summary>
-    public int tireCount = 3;
+    [SceneRange(0, 64)] public int tireCount = 3;
 
     /// <summary>Degrees of random extra rotation per tyre mark.</summary>
     public float maxTireRandomRotation = 15f;

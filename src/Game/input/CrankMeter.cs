@@ -10,8 +10,8 @@ using Rideline.Game.UI;
 namespace Rideline.Game.Input;
 
 /// <summary>
-/// The crank charge and its meter: the charge drains while the rider cranks and slowly refills
-/// otherwise (this is the only place it changes over time); the meter follows it and glows while cranking.
+/// Shows the crank charge (which the rider's state store keeps, <see cref="StateController.StepCrankCharge"/>):
+/// a bar that follows the charge, with an end cap at its tip, glowing while the rider cranks.
 /// </summary>
 public class CrankMeter : Component
 {
@@ -24,22 +24,17 @@ public class CrankMeter : Component
     public float fillAmount;
     public StateController? state;
 
-    /// <summary>The charge after <paramref name="dt"/> seconds from <paramref name="charge"/>.</summary>
-    public static float StepCharge(float charge, bool cranking, float dt)
-    {
-        if (VBLS.crankInfiniteEnabled) return 1f;
-        charge += (cranking ? -VBLS.crankDischargeSpeed : VBLS.crankChargeUpSpeed) * dt;
-        return Math.Clamp(charge, 0f, 1f);
-    }
+    protected override void OnEnable() => Find();
 
-    protected override void OnEnable() => state ??= SceneObject.Find("1. Player")?.GetComponentInChildren<StateController>(includeInactive: true);
+    // The rider may be spawned after the interface is built: it is looked for until found.
+    private void Find() => state ??= SceneObject.Find("1. Player")?.GetComponentInChildren<StateController>(includeInactive: true);
 
     protected override void Update()
     {
+        Find();
         if (state == null) return;
         float dt = Time.DeltaTime;
         lerpAmount = Math.Clamp(lerpAmount + (isCranking ? 4f : -4f) * dt, 0f, 1f);
-        state.crankCharge = StepCharge(state.crankCharge, state.isCranking, dt);
         fillAmount += (state.crankCharge - fillAmount) * Math.Clamp(8f * dt, 0f, 1f);
         if (endCap != null)
         {

@@ -21,10 +21,14 @@ public class HopPowerMeter : Component
         return maxFillAmount * t;
     }
 
-    protected override void OnEnable() => input ??= SceneObject.Find("1. Player")?.GetComponent<InputController>();
+    protected override void OnEnable() => Find();
+
+    // The rider may be spawned after the interface is built: it is looked for until found.
+    private void Find() => input ??= SceneObject.Find("1. Player")?.GetComponent<InputController>();
 
     protected override void Update()
     {
+        Find();
         if (input == null) return;
         float fill = FillFor(input.jumpPressedTimeGrounded);
         if (fillMeterImage != null)

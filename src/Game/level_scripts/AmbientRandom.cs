@@ -9,12 +9,14 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public static class AmbientRandom
 {
+    private const int Seed = 0x5eed;
+
     private sealed class SessionState
     {
-        public readonly SeededRandom shared = new(0x5eed);
+        public readonly SeededRandom shared = new(Seed);
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    public static SeededRandom Shared { get => S.shared; }
+    public static SeededRandom Shared => S.shared;
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -19,7 +20,7 @@ public sealed class CableMaker : Component
 
     public Transform? start;
     public Transform? end;
-    public int segments = 9;
+    [SceneRange(1, 512)] public int segments = 9;
 
     /// <summary>Cable length beyond the straight distance between the ends, metres.</summary>
     public float slack = 0.2f;

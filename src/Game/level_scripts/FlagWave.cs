@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -16,8 +17,8 @@ public sealed class FlagWave : Component
 {
     public float width = 1.8f;
     public float height = 1.1f;
-    public int columns = 14;
-    public int rows = 6;
+    [SceneRange(1, 256)] public int columns = 14;
+    [SceneRange(1, 256)] public int rows = 6;
     public float amplitude = 0.18f;
     public float waveLength = 1.2f;
     public float waveSpeed = 5f;

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -18,7 +19,7 @@ public sealed class MatchTerrainToColliders : Component
 {
     public Terrain? terrain;
     public bool CastFromAbove;
-    public int PerimeterRampDistance;
+    [SceneRange(0, 4096)] public int PerimeterRampDistance;
     public bool ApplyPerimeterRampCurve;
     public Curve? PerimeterRampCurve;
 

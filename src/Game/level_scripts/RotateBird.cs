@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -17,8 +18,8 @@ public sealed class RotateBird : Component
     public float speed = 30f;
 
     public int frameOffset;
-    public int uvAnimationTileX = 6;
-    public int uvAnimationTileY = 1;
+    [SceneRange(1, 64)] public int uvAnimationTileX = 6;
+    [SceneRange(1, 64)] public int uvAnimationTileY = 1;
     public float framesPerSecond = 1f;
     public float perlinOffset;
     public float perlinScale = 1f;

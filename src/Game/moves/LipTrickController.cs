@@ -8,6 +8,7 @@ using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Moves;
 
@@ -142,7 +143,7 @@ public sealed partial class LipTrickController : Component
     public bool isOnWall;
 
     /// <summary>Rays of the clearance test (at least 4 are cast).</summary>
-    public int clearanceRays = 8;
+    [SceneRange(1, 64)] public int clearanceRays = 8;
 
     /// <summary>Length of the clearance rays, m (at least 0.01).</summary>
     public float clearanceDistance = 1f;

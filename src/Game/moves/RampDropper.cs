@@ -10,6 +10,7 @@ using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Moves;
 
@@ -31,7 +32,7 @@ public sealed class RampDropper : Component
     /// <summary>The ramp template in the scene.</summary>
     public SceneObject? rampPrefab;
 
-    public int maxRamps = 10;
+    [SceneRange(0, 100)] public int maxRamps = 10;
 
     /// <summary>Placed ramps, oldest first.</summary>
     public readonly Queue<SceneObject> spawnedRamps = new();

@@ -117,6 +117,8 @@ public static partial class ChallengeUIBuilder
         Label("Heading", column, T("challenges").ToUpperInvariant(), 44f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(340f, 60f), new Vector2(36f, -28f), bold: true);
         Text count = Label("Count", column, "0 / 0", 30f, UIFactory.Accent, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(140f, 60f), new Vector2(-36f, -28f), bold: true);
         RectTransform viewport = UIFactory.Place(UIFactory.Rect("Viewport", column), new Vector2(0.5f, 1f), new Vector2(460f, 700f), new Vector2(0f, -112f));
+        // Rows scrolled past the viewport's edges are cut off there.
+        viewport.SceneObject.AddComponent<RectMask2D>();
         RectTransform content = UIFactory.Place(UIFactory.Rect("Contents", viewport), new Vector2(0.5f, 1f), new Vector2(460f, 700f), Vector2.Zero);
         SceneObject template = ListButtonTemplate(column);
         template.SetActive(false);

@@ -6,6 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.UI;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Progression;
 
@@ -49,7 +50,7 @@ public class ChallengeUIItem : Component
     public bool _debug;
     public float itemScale = 1f;
     public bool isVisible;
-    public int numTextLines = 1;
+    [SceneRange(1, 32)] public int numTextLines = 1;
 
     /// <summary>The medal shown: 0 none, 1 bronze, 2 silver, 3 gold.</summary>
     public int shownMedal;

@@ -83,5 +83,5 @@ public sealed class LevelChallengeData
     /// <summary>3 for a single challenge, the number of challenges for a sequence.</summary>
     public int AvailableStars => isSequence ? GetNumChallenges() : 3;
 
-    private int Saved(int i) => ZBData.Load(serializationKeys[i], -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+    private int Saved(int i) => ChallengeBehaviour.LoadSavedStars(serializationKeys![i]);
 }

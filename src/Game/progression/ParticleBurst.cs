@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Progression;
 
@@ -14,7 +15,7 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public sealed class ParticleBurst : Component
 {
-    public int count = 14;
+    [SceneRange(0, 2000)] public int count = 14;
     public float speed = 6f;
     public float lifetime = 0.6f;
     public float size = 0.18f;

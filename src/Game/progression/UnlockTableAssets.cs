@@ -72,6 +72,10 @@ public static class UnlockTableAssets
         {
             throw new LevelDataException(path, "needs an object with an \"unlockables\" array");
         }
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            if (p.Name != "unlockables") throw new LevelDataException(path, $"unknown key \"{p.Name}\"; the file holds only \"unlockables\"");
+        }
         var table = new ChallengeStarUnlockableTableSO { assetPath = path };
         int i = 0;
         foreach (JsonElement row in rows.EnumerateArray())

@@ -149,12 +149,6 @@ public readonly struct ReplayIdentity : IEquatable<ReplayIdentity>
     /// <summary>Seeds the random source (tests and deterministic runs).</summary>
     public static void ReseedGenerator(int seed) => _rand = new Random(seed);
 
-    /// <summary>Forgets every registered identity (tests).</summary>
-    public static void ResetRegistry()
-    {
-        lock (_lock) _usedIds.Clear();
-    }
-
     public bool Equals(ReplayIdentity other) => _id == other._id;
 
     public override bool Equals(object? obj) => obj is ReplayIdentity other && Equals(other);

@@ -86,6 +86,19 @@ public sealed partial class StateController
         UpdateWheelVisualsInAir();
         timeSkidding = isSkidding ? timeSkidding + dt : 0f;
         timeSinceCrash = hasCrashed ? timeSinceCrash + dt : 0f;
+        crankCharge = StepCrankCharge(crankCharge, isCranking, dt);
+    }
+
+    /// <summary>
+    /// The crank charge after <paramref name="dt"/> seconds: it drains while the rider cranks and slowly
+    /// refills otherwise (always full with the infinite-crank tuning). This is the only place the charge
+    /// changes over time; banked lines add to it.
+    /// </summary>
+    public static float StepCrankCharge(float charge, bool cranking, float dt)
+    {
+        if (VBLS.crankInfiniteEnabled) return 1f;
+        charge += (cranking ? -VBLS.crankDischargeSpeed : VBLS.crankChargeUpSpeed) * dt;
+        return Math.Clamp(charge, 0f, 1f);
     }
 
     /// <summary>Physics step in the hub's order: damped body velocities and the acceleration from positions. Nothing while not in game.</summary>

@@ -98,17 +98,16 @@ public class HackSettingsController : UIScreen
             screen.LoadAllValues();
             return;
         }
-        GameManager.CharacterHeadScaling = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.BigHeadAmount), 1f);
-        GameManager.GravityHackMultiplier = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.GravityMultiplier), 1f);
-        GameManager.MegaHopScaling = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.MegaHopAmount), 1f);
-        GameManager.FastFlipSpinScaling = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.FastSpinFlipsAmount), 1f);
-        GameManager.UltraWallGripScaling = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.UltraWallGripAmount), 1f);
-        GameManager.TrickSpeedMultiplier = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.TrickSpeedMultiplier), 1f);
-        GameManager.PerfectBalance = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.PerfectBalance), 0) == 1;
-        GameManager.NoCrashes = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.NoCrashes), 0) == 1;
-        GameManager.RampDropper = ZBData.LoadPerDevice(KeyOf(GameManager.HackOptions.RampDropper), 0) == 1;
+        foreach (HackOptionItem item in MainMenuBuilder.DefaultCheats())
+        {
+            Apply(item.hackType, !item.IsSwitch ? SavedFactor(item) : ZBData.LoadPerDevice(KeyOf(item.hackType), 0) == 1 ? 1f : 0f);
+        }
         GameManager.RaiseHacksUpdated();
     }
+
+    /// <summary>The saved factor of a slider row, kept inside its range (a damaged or edited value is clamped with a warning).</summary>
+    public static float SavedFactor(HackOptionItem item) =>
+        ZBData.LoadPerDeviceInRange(KeyOf(item.hackType), item.defaultValue, item.hackRange.X, item.hackRange.Y);
 
     /// <summary>The display value of an actual value: identity without a display range.</summary>
     public static float ActualToDisplay(float actual, HackOptionItem item)
@@ -308,7 +307,7 @@ public class HackSettingsController : UIScreen
         if (row.heading != null) row.heading.Value = ZBLocalizedStringUtils.GetLocalizedStringZB(item.hackName);
         if (row.slider != null)
         {
-            float display = ActualToDisplay(ZBData.LoadPerDevice(row.saveKey, item.defaultValue), item);
+            float display = ActualToDisplay(SavedFactor(item), item);
             row.slider.SetValueWithoutNotify(display);
             _lastDisplayValues[row.slider] = row.slider.Value;
             ShowNumber(row.slider, row.slider.Value);

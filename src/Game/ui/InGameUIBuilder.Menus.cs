@@ -31,7 +31,7 @@ public static partial class InGameUIBuilder
         plate.RectTransform.Stretch();
         plate.RaycastTarget = true;
 
-        Text title = UIFactory.Text("Title", panel, "PAUSED", 76f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Text title = MenuText.Bind(UIFactory.Text("Title", panel, "", 76f, Color.White, TextAnchor.MiddleCenter, bold: true), "pause_title", upperCase: true);
         TopBand(title.RectTransform, 50f, 100f);
         Image bar = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
@@ -41,20 +41,19 @@ public static partial class InGameUIBuilder
         menu.levelNameText = level;
 
         var buttonSize = new Vector2(540f, 92f);
-        string[] labels = ["Resume", "Restart level", "Settings", "Main menu"];
+        string[] labels = ["pause_resume", "pause_restart", "pause_settings", "pause_main_menu"];
         System.Action[] actions = [menu.Resume, menu.ReloadLevel, menu.OpenSettings, menu.GoToMainMenu];
         var buttons = new List<Selectable>();
         for (int i = 0; i < labels.Length; i++)
         {
-            UIButton b = UIFactory.MenuButton(labels[i], panel, labels[i], buttonSize, actions[i]);
+            UIButton b = UIFactory.MenuButton(labels[i], panel, "", buttonSize, actions[i]);
+            MenuText.Bind(b.buttonText!, labels[i]);
             UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), buttonSize, new Vector2(0f, -262f - i * (buttonSize.Y + 22f)), new Vector2(0.5f, 1f));
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
         }
         menu.Selectables = buttons;
 
-        Text hint = UIFactory.Text("Hint", panel,
-            "<color=#C9D0DC><b>\u2191 \u2193</b></color> choose     <color=#C9D0DC><b>Enter</b></color> select     <color=#C9D0DC><b>Esc</b></color> resume",
-            24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
+        Text hint = MenuText.Bind(UIFactory.Text("Hint", panel, "", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_pause");
         UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 40f), new Vector2(0f, 34f), new Vector2(0.5f, 0f));
         return menu;
     }
@@ -69,7 +68,7 @@ public static partial class InGameUIBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 210f), new Vector2(0f, -40f), 0.3f));
         screen.TweenList = list;
         UIFactory.Image("Plate", root, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
-        Text text = UIFactory.Text("Prompt", root, "Crashed!  <color=#FF8C1F>Press any button</color> to ride again", 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Text text = MenuText.Bind(UIFactory.Text("Prompt", root, "", 34f, Color.White, TextAnchor.MiddleCenter, bold: true), "respawn_prompt");
         text.RectTransform.Stretch(24f, 0f, 24f, 0f);
         return screen;
     }
@@ -82,7 +81,8 @@ public static partial class InGameUIBuilder
         UIFactory.Image("Plate", root, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
         Text text = UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft);
         text.RectTransform.Stretch(40f, 96f, 40f, 30f);
-        UIButton next = UIFactory.MenuButton("Next", root, "Next", new Vector2(220f, 72f), () => { });
+        UIButton next = UIFactory.MenuButton("Next", root, "", new Vector2(220f, 72f), () => { });
+        MenuText.Bind(next.buttonText!, "dialog_next");
         UIFactory.Place(RectTransform.Of(next.SceneObject), new Vector2(1f, 0f), new Vector2(220f, 72f), new Vector2(-24f, 18f));
         var box = root.SceneObject.AddComponent<DialogBoxController>();
         box.IsPopup = true;

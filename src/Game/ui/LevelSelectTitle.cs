@@ -5,7 +5,7 @@ using Rideline.Game.GameFlow;
 namespace Rideline.Game.UI;
 
 /// <summary>
-/// Names the level select after the mode it was opened in ("RIDE" in career, "FREE RIDE" in free ride)
+/// Names the level select after the mode it was opened in (ride in career, free ride in free ride)
 /// and shows the career-only panels (records) only in career.
 /// </summary>
 public class LevelSelectTitle : Component
@@ -15,7 +15,16 @@ public class LevelSelectTitle : Component
 
     protected override void OnEnable()
     {
-        if (title != null) title.Value = GameMode.Freeride ? "FREE RIDE" : "RIDE";
+        LocalizedText? label = title?.SceneObject.GetComponent<LocalizedText>();
+        if (label != null)
+        {
+            label.reference = MenuText.Ref(GameMode.Freeride ? "free_ride_title" : "ride_title");
+            label.Refresh();
+        }
+        else if (title != null)
+        {
+            title.Value = MenuText.Get(GameMode.Freeride ? "free_ride_title" : "ride_title").ToUpperInvariant();
+        }
         foreach (SceneObject o in careerOnly) o.SetActive(!GameMode.Freeride);
     }
 }

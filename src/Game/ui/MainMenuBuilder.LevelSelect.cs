@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
@@ -28,7 +29,7 @@ public static partial class MainMenuBuilder
 
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
-        Text title = MenuWidgets.ScreenTitle(header, "RIDE", "Choose a level");
+        Text title = MenuWidgets.ScreenTitle(header, "ride_title", "ride_subtitle");
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
         var titleSwitch = screen.SceneObject.AddComponent<LevelSelectTitle>();
         titleSwitch.title = title;
@@ -76,7 +77,7 @@ public static partial class MainMenuBuilder
             string name = MainMenuUIController.DisplayName(table!.GetScenePathAt(screen.levelIndices[i]));
             LevelButton lb = LevelButtonWidget(column, name, buttonSize, new Vector2(0f, -i * (buttonSize.Y + 14f)));
             int level = i;
-            lb.OnSelected = () => screen.LevelSelected(level);
+            lb.OnSelected = () => screen.LevelFocused(level);
             screen.unlockableUIButtons.Add(lb);
             selectables.Add(lb.button!);
             TweenGroup g = UIFactory.SlideFadeGroup(lb.SceneObject, new Vector2(0f, -i * (buttonSize.Y + 14f)), new Vector2(-100f, 0f), 0.32f, Ease.OutCubic);
@@ -101,13 +102,14 @@ public static partial class MainMenuBuilder
 
         // Play and back.
         var playSize = new Vector2(300f, 84f);
-        UIButton play = UIFactory.MenuButton("Play", root, "PLAY", playSize, () => screen.PlayButtonPressed());
+        UIButton play = UIFactory.MenuButton("Play", root, "", playSize, () => screen.PlayButtonPressed());
+        MenuText.Bind(play.buttonText!, "ride_play", upperCase: true);
         var playAt = new Vector2(-370f, 48f);
         UIFactory.Place(RectTransform.Of(play.SceneObject), new Vector2(1f, 0f), playSize, playAt, new Vector2(1f, 0f));
         list.groups.Add(UIFactory.SlideFadeGroup(play.SceneObject, playAt, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
         screen.playButton = play.SceneObject.GetComponent<Button>();
         Button back = BackButton(root, screen, list);
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> level     <b>Enter</b> ride     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_levels");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
 
         // Keys and pads: up and down through the levels; right to play, then back.
@@ -144,7 +146,7 @@ public static partial class MainMenuBuilder
         Image badge = UIFactory.Image("New", rt, UIFactory.TrickYellow, "rounded", sliced: true);
         badge.PixelsPerUnitMultiplier = 3f;
         UIFactory.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(84f, 34f), new Vector2(10f, 14f), new Vector2(1f, 1f));
-        Text badgeText = UIFactory.Text("Label", badge.RectTransform, "NEW", 22f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true);
+        Text badgeText = MenuText.Bind(UIFactory.Text("Label", badge.RectTransform, "", 22f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true), "ride_new", upperCase: true);
         badgeText.RectTransform.Stretch();
         lb.newBadge = badge.SceneObject;
         Text required = UIFactory.Text("Stars Required", rt, "", 22f, UIFactory.Muted, TextAnchor.LowerLeft, bold: true);
@@ -159,23 +161,23 @@ public static partial class MainMenuBuilder
         var size = new Vector2(460f, 250f);
         var at = new Vector2(-580f, -515f);
         RectTransform panel = MenuWidgets.Panel(name, root, new Vector2(1f, 1f), size, at);
-        MenuWidgets.Caption(panel, "Caption", "CHALLENGE STARS", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
-        novice = StarLine(panel, "Novice", "NOVICE", -62f, UIFactory.Muted, out _);
-        pro = StarLine(panel, "Pro", "PRO", -108f, Color.FromBytes(64, 170, 255), out proIcon);
-        expert = StarLine(panel, "Expert", "EXPERT", -154f, Color.FromBytes(235, 80, 110), out expertIcon);
-        MenuWidgets.Caption(panel, "Collectibles Caption", "COLLECTIBLES", new Vector2(0f, 1f), new Vector2(30f, -204f), 240f);
+        MenuWidgets.Caption(panel, "Caption", "ride_challenge_stars", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
+        novice = StarLine(panel, "Novice", new LocalizedString(UIPhrasesLocalized.TableName, "novice_challenge"), -62f, UIFactory.Muted, out _);
+        pro = StarLine(panel, "Pro", new LocalizedString(UIPhrasesLocalized.TableName, "pro_challenge"), -108f, Color.FromBytes(64, 170, 255), out proIcon);
+        expert = StarLine(panel, "Expert", new LocalizedString(UIPhrasesLocalized.TableName, "expert_challenge"), -154f, Color.FromBytes(235, 80, 110), out expertIcon);
+        MenuWidgets.Caption(panel, "Collectibles Caption", "ride_collectibles", new Vector2(0f, 1f), new Vector2(30f, -204f), 240f);
         collectibles = UIFactory.Text("Collectibles", panel, "", 30f, Color.White, TextAnchor.UpperRight, bold: true);
         UIFactory.Place(collectibles.RectTransform, new Vector2(1f, 1f), new Vector2(200f, 36f), new Vector2(-30f, -198f));
         TweenGroup g = UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(0f, -40f), 0.3f, Ease.OutCubic);
         return g;
     }
 
-    private static Text StarLine(RectTransform panel, string name, string label, float y, Color color, out SceneObject icon)
+    private static Text StarLine(RectTransform panel, string name, LocalizedString label, float y, Color color, out SceneObject icon)
     {
         Image dot = UIFactory.Image(name + " Icon", panel, color, "circle");
         UIFactory.Place(dot.RectTransform, new Vector2(0f, 1f), new Vector2(18f, 18f), new Vector2(32f, y - 9f));
         icon = dot.SceneObject;
-        Text l = UIFactory.Text(name + " Label", panel, label, 28f, Color.White, TextAnchor.UpperLeft, bold: true);
+        Text l = MenuText.Bind(UIFactory.Text(name + " Label", panel, "", 28f, Color.White, TextAnchor.UpperLeft, bold: true), label, upperCase: true);
         UIFactory.Place(l.RectTransform, new Vector2(0f, 1f), new Vector2(220f, 36f), new Vector2(64f, y));
         Text v = UIFactory.Text(name + " Stars", panel, "", 30f, UIFactory.TrickYellow, TextAnchor.UpperRight, bold: true);
         UIFactory.Place(v.RectTransform, new Vector2(1f, 1f), new Vector2(200f, 36f), new Vector2(-30f, y));
@@ -187,8 +189,8 @@ public static partial class MainMenuBuilder
         var size = new Vector2(460f, 250f);
         var at = new Vector2(-580f, -515f);
         RectTransform panel = MenuWidgets.Panel("Training Stars", root, new Vector2(1f, 1f), size, at);
-        MenuWidgets.Caption(panel, "Caption", "TRAINING", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
-        Text info = UIFactory.Text("Info", panel, "Learn the moves, one lesson at a time.", 28f, UIFactory.Muted, TextAnchor.UpperLeft);
+        MenuWidgets.Caption(panel, "Caption", "ride_training", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
+        Text info = MenuText.Bind(UIFactory.Text("Info", panel, "", 28f, UIFactory.Muted, TextAnchor.UpperLeft), "ride_training_info");
         UIFactory.Place(info.RectTransform, new Vector2(0f, 1f), new Vector2(400f, 80f), new Vector2(30f, -64f));
         training = UIFactory.Text("Training Stars", panel, "", 56f, UIFactory.TrickYellow, TextAnchor.LowerLeft, bold: true);
         UIFactory.Place(training.RectTransform, new Vector2(0f, 0f), new Vector2(400f, 70f), new Vector2(30f, 24f), Vector2.Zero);
@@ -199,7 +201,7 @@ public static partial class MainMenuBuilder
     {
         var size = new Vector2(460f, 424f);
         RectTransform panel = MenuWidgets.Panel("Records", root, new Vector2(1f, 1f), size, new Vector2(-100f, -515f));
-        MenuWidgets.Caption(panel, "Caption", "RECORDS", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
+        MenuWidgets.Caption(panel, "Caption", "ride_records", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
         RectTransform rows = UIFactory.Place(UIFactory.Rect("Rows", panel), new Vector2(0f, 1f), new Vector2(size.X - 40f, size.Y - 70f), new Vector2(20f, -58f));
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 2f;
@@ -208,15 +210,15 @@ public static partial class MainMenuBuilder
         layout.ChildForceExpandHeight = false;
         (string label, System.Action<Text> set)[] lines =
         [
-            ("Completed", t => screen.levelChallengePercentComplete = t),
-            ("Time played", t => screen.timePlayed = t),
-            ("Highest line score", t => screen.highestLineScore = t),
-            ("Tricks in a line", t => screen.numTricksInLine = t),
-            ("Longest wallride", t => screen.wallrideDistance = t),
-            ("Longest manual", t => screen.longestManual = t),
-            ("Biggest air", t => screen.biggestAir = t),
-            ("Biggest drop", t => screen.biggestDrop = t),
-            ("Longest gap", t => screen.longestGap = t),
+            ("record_completed", t => screen.levelChallengePercentComplete = t),
+            ("record_time_played", t => screen.timePlayed = t),
+            ("record_highest_line", t => screen.highestLineScore = t),
+            ("record_tricks_in_line", t => screen.numTricksInLine = t),
+            ("record_wallride", t => screen.wallrideDistance = t),
+            ("record_manual", t => screen.longestManual = t),
+            ("record_air", t => screen.biggestAir = t),
+            ("record_drop", t => screen.biggestDrop = t),
+            ("record_gap", t => screen.longestGap = t),
         ];
         foreach ((string label, System.Action<Text> set) in lines)
         {
@@ -226,7 +228,7 @@ public static partial class MainMenuBuilder
             row.SizeDelta = new Vector2(size.X - 40f, 38f);
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 38f;
             row.SceneObject.AddComponent<CanvasGroup>();
-            Text l = UIFactory.Text("Label", row, label, 26f, UIFactory.Muted, TextAnchor.MiddleLeft);
+            Text l = MenuText.Bind(UIFactory.Text("Label", row, "", 26f, UIFactory.Muted, TextAnchor.MiddleLeft), label);
             l.RectTransform.Stretch(10f, 0f, 150f, 0f);
             Text v = UIFactory.Text("Value", row, "", 28f, Color.White, TextAnchor.MiddleRight, bold: true);
             v.RectTransform.Stretch(200f, 0f, 10f, 0f);

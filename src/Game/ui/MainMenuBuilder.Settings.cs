@@ -16,14 +16,17 @@ public static partial class MainMenuBuilder
 {
     private static readonly Vector2 _rowSize = new(1100f, 84f);
 
-    /// <summary>The settings hub (graphics, audio, controls) and its three screens.</summary>
+    /// <summary>
+    /// The settings screen (graphics, audio, controls and cheats, the language and the progress reset) and
+    /// the screens it opens.
+    /// </summary>
     private static UIScreen BuildSettings(RectTransform canvas, out GraphicsSettingsController graphics)
     {
-        SettingsHubScreen hub = Screen<SettingsHubScreen>(canvas, SettingsName, out RectTransform root, out TweenList list);
+        SettingsMenuController hub = Screen<SettingsMenuController>(canvas, SettingsName, out RectTransform root, out TweenList list);
         Backdrop(root, list);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
-        MenuWidgets.ScreenTitle(header, "SETTINGS", "Graphics, sound and controls");
+        MenuWidgets.ScreenTitle(header, "settings_title", "settings_subtitle");
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
 
         graphics = BuildGraphics(canvas);
@@ -32,12 +35,17 @@ public static partial class MainMenuBuilder
         HackSettingsController cheats = BuildCheats(canvas);
 
         RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", root), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 500f), new Vector2(120f, -330f));
-        (string label, UIScreen target)[] entries = [("Graphics", graphics), ("Audio", audio), ("Controls", controls), ("Cheats", cheats)];
+        (string name, string key, UIScreen target)[] entries =
+        [
+            ("Graphics", "settings_graphics", graphics), ("Audio", "settings_audio", audio),
+            ("Controls", "settings_controls", controls), ("Cheats", "settings_cheats", cheats),
+        ];
         var buttons = new List<Selectable>();
         for (int i = 0; i < entries.Length; i++)
         {
             UIScreen target = entries[i].target;
-            UIButton b = UIFactory.MenuButton(entries[i].label, column, entries[i].label.ToUpperInvariant(), _menuButtonSize, () => UIScreen.GoToScreen(target));
+            UIButton b = UIFactory.MenuButton(entries[i].name, column, "", _menuButtonSize, () => UIScreen.GoToScreen(target));
+            MenuText.Bind(b.buttonText!, entries[i].key, upperCase: true);
             var at = new Vector2(0f, -i * (_menuButtonSize.Y + 16f));
             UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0f, 1f), _menuButtonSize, at, new Vector2(0f, 1f));
             b.buttonText!.Alignment = TextAnchor.MiddleLeft;
@@ -47,12 +55,32 @@ public static partial class MainMenuBuilder
             g.inDelay = 0.04f * i;
             list.groups.Add(g);
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
-            if (target == cheats) hub.cheatsButton = b.SceneObject.GetComponent<Button>();
-            if (target == controls) hub.controlsButton = b.SceneObject.GetComponent<Button>();
+            if (target == cheats) hub.hacksSettingsButton = b.SceneObject.GetComponent<Button>();
+            if (target == controls) hub.controlSettingsButton = b.SceneObject.GetComponent<Button>();
         }
+
+        // The general panel: the language and the held progress reset.
+        var rowSize = new Vector2(900f, 84f);
+        var panelSize = new Vector2(rowSize.X + 60f, 330f);
+        var panelAt = new Vector2(-110f, -330f);
+        RectTransform panel = MenuWidgets.Panel("General", root, new Vector2(1f, 1f), panelSize, panelAt, UIFactory.PanelSoft);
+        list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, panelAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
+        OptionSelector language = MenuWidgets.OptionRow("Language", panel, "", rowSize);
+        MenuText.Bind(language.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "settings_language");
+        UIFactory.Place(RectTransform.Of(language.SceneObject), new Vector2(0f, 1f), rowSize, new Vector2(30f, -30f), new Vector2(0f, 1f));
+        SavedOptionList languages = language.optionList!;
+        languages.uniqueSaveKey = SettingsMenuController.LanguageSaveKey;
+        languages.perDeviceSetting = true;
+        hub.languageOptions = languages;
+        buttons.Add(language);
+        buttons.Add(MenuWidgets.HoldResetRow(panel, rowSize, new Vector2(30f, -30f - (rowSize.Y + 16f))));
+        Text warning = UIFactory.Text("Reset Note", panel, "", 24f, UIFactory.Muted, TextAnchor.UpperLeft);
+        MenuText.Bind(warning, "settings_reset_note");
+        UIFactory.Place(warning.RectTransform, new Vector2(0f, 1f), new Vector2(rowSize.X - 20f, 80f), new Vector2(40f, -30f - 2f * (rowSize.Y + 16f) - 6f));
+
         buttons.Add(BackButton(root, hub, list));
         hub.Selectables = buttons;
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>Enter</b> open     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_settings");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return hub;
     }
@@ -89,12 +117,13 @@ public static partial class MainMenuBuilder
     private static GraphicsSettingsController BuildGraphics(RectTransform canvas)
     {
         GraphicsSettingsController screen = Screen<GraphicsSettingsController>(canvas, GraphicsName, out RectTransform root, out TweenList list);
-        string[] labels = ["Quality", "Resolution", "Display mode", "Vertical sync", "Frame rate limit"];
-        RectTransform panel = RowsPanel(root, list, "GRAPHICS", "Quality and display", 60f + labels.Length * (_rowSize.Y + 12f));
+        string[] labels = ["graphics_quality", "graphics_resolution", "graphics_display_mode", "graphics_vsync", "graphics_fps_limit"];
+        RectTransform panel = RowsPanel(root, list, "graphics_title", "graphics_subtitle", 60f + labels.Length * (_rowSize.Y + 12f));
         var rows = new List<OptionSelector>();
         for (int i = 0; i < labels.Length; i++)
         {
-            OptionSelector row = MenuWidgets.OptionRow(labels[i], panel, labels[i], _rowSize);
+            OptionSelector row = MenuWidgets.OptionRow(labels[i], panel, "", _rowSize);
+            MenuText.Bind(row.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, labels[i]);
             PlaceRow(row, i);
             rows.Add(row);
         }
@@ -110,7 +139,7 @@ public static partial class MainMenuBuilder
         selectables.Add(BackButton(root, screen, list));
         MenuWidgets.LinkVertical(selectables);
         screen.Selectables = selectables;
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_change");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
     }
@@ -120,14 +149,15 @@ public static partial class MainMenuBuilder
         UIScreen screen = Screen<UIScreen>(canvas, AudioName, out RectTransform root, out TweenList list);
         (string label, VolumeType type)[] volumes =
         [
-            ("Master", VolumeType.Master), ("Music", VolumeType.Music), ("Effects", VolumeType.Sfx),
-            ("Ambience", VolumeType.Ambience), ("Interface", VolumeType.UI),
+            ("audio_master", VolumeType.Master), ("audio_music", VolumeType.Music), ("audio_effects", VolumeType.Sfx),
+            ("audio_ambience", VolumeType.Ambience), ("audio_interface", VolumeType.UI),
         ];
-        RectTransform panel = RowsPanel(root, list, "AUDIO", "Volumes", 60f + volumes.Length * (_rowSize.Y + 12f));
+        RectTransform panel = RowsPanel(root, list, "audio_title", "audio_subtitle", 60f + volumes.Length * (_rowSize.Y + 12f));
         var selectables = new List<Selectable>();
         for (int i = 0; i < volumes.Length; i++)
         {
-            Slider slider = MenuWidgets.SliderRow(volumes[i].label, panel, volumes[i].label, _rowSize, out Text value);
+            Slider slider = MenuWidgets.SliderRow(volumes[i].label, panel, "", _rowSize, out Text value);
+            MenuText.Bind(slider.SceneObject.Transform.Parent!.Find("Label")!.SceneObject.GetComponent<Text>()!, volumes[i].label);
             RectTransform plate = RectTransform.Of(slider.SceneObject.Transform.Parent!.SceneObject);
             UIFactory.Place(plate, new Vector2(0f, 1f), _rowSize, new Vector2(30f, -30f - i * (_rowSize.Y + 12f)), new Vector2(0f, 1f));
             var binding = slider.SceneObject.AddComponent<VolumeSliderBinding>();
@@ -141,7 +171,7 @@ public static partial class MainMenuBuilder
         selectables.Add(BackButton(root, screen, list));
         MenuWidgets.LinkVertical(selectables);
         screen.Selectables = selectables;
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> adjust     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_adjust");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
     }
@@ -152,7 +182,7 @@ public static partial class MainMenuBuilder
         Backdrop(root, list);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
-        MenuWidgets.ScreenTitle(header, "CONTROLS", "How the rider answers your hands");
+        MenuWidgets.ScreenTitle(header, "controls_title", "controls_subtitle");
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
 
         var rowSize = new Vector2(960f, 80f);
@@ -223,7 +253,7 @@ public static partial class MainMenuBuilder
         screen.descriptionField = description;
 
         BackButton(root, screen, list);
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_change");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
     }
@@ -263,7 +293,7 @@ public static partial class MainMenuBuilder
         Backdrop(root, list);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
-        MenuWidgets.ScreenTitle(header, "CHEATS", "Every challenge beaten: bend the rules");
+        MenuWidgets.ScreenTitle(header, "cheats_title", "cheats_subtitle");
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
         var rowSize = new Vector2(960f, 80f);
         var viewSize = new Vector2(rowSize.X + 60f, 640f);
@@ -304,7 +334,7 @@ public static partial class MainMenuBuilder
         screen.headingField = heading;
         screen.descriptionField = description;
         BackButton(root, screen, list);
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> choose     <b>\u2190 \u2192</b> change     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_change");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
     }

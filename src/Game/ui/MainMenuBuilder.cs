@@ -94,7 +94,7 @@ public static partial class MainMenuBuilder
         Image bar = UIFactory.Image("Logo Accent", logo, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
         UIFactory.Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(150f, 10f), new Vector2(8f, -184f));
-        Text tag = UIFactory.Text("Tagline", logo, "BMX  \u00B7  STREET  \u00B7  PARK", 30f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        Text tag = MenuText.Bind(UIFactory.Text("Tagline", logo, "", 30f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), "menu_tagline", upperCase: true);
         UIFactory.Place(tag.RectTransform, new Vector2(0f, 1f), new Vector2(700f, 40f), new Vector2(180f, -170f));
         Image wheel = UIFactory.Image("Bike Mark", logo, UIFactory.Accent, "ring");
         UIFactory.Place(wheel.RectTransform, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(820f, -40f), new Vector2(0.5f, 0.5f));
@@ -108,22 +108,23 @@ public static partial class MainMenuBuilder
 
         // The buttons, one column, sliding in one after another.
         RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", content), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 680f), new Vector2(120f, -290f));
-        var entries = new List<(string label, System.Action action)>
+        var entries = new List<(string label, string key, System.Action action)>
         {
-            ("Ride", menu.GoRideButtonPressed),
-            ("Free Ride", menu.FreerideButtonPressed),
-            ("Tutorial", menu.TutorialButtonPressed),
-            ("Settings", menu.SettingsButtonPressed),
-            ("Community", menu.DiscordButtonPressed),
-            ("Credits", menu.CreditsButtonPressed),
-            ("Quit", menu.QuitButtonPressed),
+            ("Ride", "menu_ride", menu.GoRideButtonPressed),
+            ("Free Ride", "menu_free_ride", menu.FreerideButtonPressed),
+            ("Tutorial", "menu_tutorial", menu.TutorialButtonPressed),
+            ("Settings", "menu_settings", menu.SettingsButtonPressed),
+            ("Community", "menu_community", menu.DiscordButtonPressed),
+            ("Credits", "menu_credits", menu.CreditsButtonPressed),
+            ("Quit", "menu_quit", menu.QuitButtonPressed),
         };
         // The customisation screen puts itself on the menu; without it there is no customise entry.
-        if (MainMenuUIController.CustomisationOpener != null) entries.Insert(3, ("Customise", menu.CustomiseButtonPressed));
+        if (MainMenuUIController.CustomisationOpener != null) entries.Insert(3, ("Customise", "menu_customise", menu.CustomiseButtonPressed));
         var buttons = new List<Selectable>();
         for (int i = 0; i < entries.Count; i++)
         {
-            UIButton b = UIFactory.MenuButton(entries[i].label, column, entries[i].label.ToUpperInvariant(), _menuButtonSize, entries[i].action);
+            UIButton b = UIFactory.MenuButton(entries[i].label, column, "", _menuButtonSize, entries[i].action);
+            MenuText.Bind(b.buttonText!, entries[i].key, upperCase: true);
             RectTransform rt = RectTransform.Of(b.SceneObject);
             var at = new Vector2(0f, -i * (_menuButtonSize.Y + 12f));
             UIFactory.Place(rt, new Vector2(0f, 1f), _menuButtonSize, at, new Vector2(0f, 1f));
@@ -144,7 +145,7 @@ public static partial class MainMenuBuilder
         GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out _, out available);
         if (available > 0) StarBadge(content, list);
 
-        Text hint = HintLine(content, "<b>\u2191 \u2193</b> choose     <b>Enter</b> select     <b>Esc</b> back");
+        Text hint = HintLine(content, "hint_menu");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.4f, 0.3f));
         Text version = UIFactory.Text("Version", content, "v" + BuildInfo.DisplayVersion, 22f, new Color(0.78f, 0.82f, 0.9f, 0.6f), TextAnchor.MiddleRight);
         UIFactory.Place(version.RectTransform, new Vector2(1f, 0f), new Vector2(400f, 40f), new Vector2(-60f, 44f));
@@ -153,7 +154,25 @@ public static partial class MainMenuBuilder
         var panel = content.SceneObject.AddComponent<MainMenuPanelController>();
         panel.mainPanelTween = list;
         panel.splitLogoController = splitLogo;
-        panel.logoRect = wheel.RectTransform;
+        panel.logoRect = logo;
+        menu.mainMenuPanelController = panel;
+
+        if (DevelopmentBuild.IsOn) DebugButtons(menu, content);
+    }
+
+    /// <summary>Development only: unlock and lock every cosmetic item, small, at the bottom right.</summary>
+    private static void DebugButtons(MainMenuUIController menu, RectTransform content)
+    {
+        var size = new Vector2(240f, 52f);
+        RectTransform row = UIFactory.Place(UIFactory.Rect("Debug Buttons", content), new Vector2(1f, 0f), new Vector2(2f * size.X + 16f, size.Y), new Vector2(-60f, 96f), new Vector2(1f, 0f));
+        (string label, System.Action action)[] entries = [("Unlock all", menu.UnlockAllCustomisables), ("Lock all", menu.LockAllCustomisables)];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            UIButton b = UIFactory.MenuButton(entries[i].label, row, entries[i].label, size, entries[i].action);
+            b.buttonText!.FontSize = 24f;
+            UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0f, 0f), size, new Vector2(i * (size.X + 16f), 0f), new Vector2(0f, 0f));
+        }
+        menu.debugButtons = row.SceneObject;
     }
 
     /// <summary>
@@ -172,14 +191,18 @@ public static partial class MainMenuBuilder
         return BuildSettings(canvas, out _);
     }
 
+    /// <summary>The credits: each heading's key of the "Credits" table with its lines' keys.</summary>
     private static readonly (string heading, string[] lines)[] _credits =
     [
-        ("RIDELINE", ["A BMX riding game"]),
-        ("Game", ["Design, code, levels and sound: the Rideline team"]),
-        ("Built with", ["Raylib and Raylib-cs: window, drawing and sound", "Jitter2: rigid-body physics", ".NET: everything else"]),
-        ("Type", ["DejaVu Sans (DejaVu fonts licence)"]),
-        ("Thanks", ["Everyone who rides, falls off and gets back on"]),
+        ("game_heading", ["game_line"]),
+        ("team_heading", ["team_line"]),
+        ("built_heading", ["built_raylib", "built_jitter", "built_dotnet"]),
+        ("type_heading", ["type_line"]),
+        ("translation_heading", ["translation_line"]),
+        ("thanks_heading", ["thanks_line"]),
     ];
+
+    public const string CreditsTable = "Credits";
 
     private static CreditsScreenController BuildCredits(RectTransform canvas)
     {
@@ -190,7 +213,7 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
-        MenuWidgets.ScreenTitle(header, "CREDITS", "Who made this");
+        MenuWidgets.ScreenTitle(header, "credits_title", "credits_subtitle");
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
         var size = new Vector2(1100f, 640f);
         var at = new Vector2(0f, -330f);
@@ -208,12 +231,14 @@ public static partial class MainMenuBuilder
         float y = 20f;
         foreach ((string heading, string[] lines) in _credits)
         {
-            Text h = UIFactory.Text(heading, content, heading.ToUpperInvariant(), 36f, UIFactory.Accent, TextAnchor.UpperCenter, bold: true);
+            Text h = UIFactory.Text(heading, content, "", 36f, UIFactory.Accent, TextAnchor.UpperCenter, bold: true);
+            MenuText.Bind(h, new LocalizedString(CreditsTable, heading), upperCase: true);
             UIFactory.Place(h.RectTransform, new Vector2(0f, 1f), new Vector2(size.X - 80f, 46f), new Vector2(0f, -y));
             y += 56f;
             foreach (string line in lines)
             {
-                Text t = UIFactory.Text("Line", content, line, 30f, Color.White, TextAnchor.UpperCenter);
+                Text t = UIFactory.Text("Line", content, "", 30f, Color.White, TextAnchor.UpperCenter);
+                MenuText.Bind(t, new LocalizedString(CreditsTable, line));
                 UIFactory.Place(t.RectTransform, new Vector2(0f, 1f), new Vector2(size.X - 80f, 40f), new Vector2(0f, -y));
                 y += 44f;
             }
@@ -225,7 +250,7 @@ public static partial class MainMenuBuilder
         scroll.Content = content;
         screen.scrollView = scroll;
         screen.Selectables = [BackButton(root, screen, list)];
-        Text hint = HintLine(root, "<b>\u2191 \u2193</b> scroll     <b>Esc</b> back");
+        Text hint = HintLine(root, "hint_scroll");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
     }
@@ -234,7 +259,7 @@ public static partial class MainMenuBuilder
     private static void StarBadge(RectTransform content, TweenList list)
     {
         RectTransform badge = MenuWidgets.Panel("Star Total", content, new Vector2(1f, 1f), new Vector2(330f, 100f), new Vector2(-60f, -60f), UIFactory.PanelSoft);
-        Text starCaption = UIFactory.Text("Caption", badge, "STARS", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        Text starCaption = MenuText.Bind(UIFactory.Text("Caption", badge, "", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true), new LocalizedString(UIPhrasesLocalized.TableName, "stars"), upperCase: true);
         UIFactory.Place(starCaption.RectTransform, new Vector2(1f, 1f), new Vector2(280f, 28f), new Vector2(-24f, -12f));
         Text starValue = UIFactory.Text("Value", badge, "", 44f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
         UIFactory.Place(starValue.RectTransform, new Vector2(1f, 0f), new Vector2(280f, 56f), new Vector2(-24f, 8f));
@@ -242,10 +267,10 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
     }
 
-    /// <summary>The key hint at the bottom left of a screen.</summary>
-    private static Text HintLine(RectTransform parent, string text)
+    /// <summary>The key hint at the bottom left of a screen: the "Menus" entry <paramref name="key"/>.</summary>
+    private static Text HintLine(RectTransform parent, string key)
     {
-        Text hint = UIFactory.Text("Hint", parent, text, 24f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft);
+        Text hint = MenuText.Bind(UIFactory.Text("Hint", parent, "", 24f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft), key);
         UIFactory.Place(hint.RectTransform, new Vector2(0f, 0f), new Vector2(1200f, 40f), new Vector2(120f, 44f));
         return hint;
     }
@@ -265,7 +290,8 @@ public static partial class MainMenuBuilder
     private static Button BackButton(RectTransform root, UIScreen screen, TweenList list)
     {
         var size = new Vector2(260f, 76f);
-        UIButton b = UIFactory.MenuButton("Back", root, "BACK", size, () => screen.GoBack());
+        UIButton b = UIFactory.MenuButton("Back", root, "", size, () => screen.GoBack());
+        MenuText.Bind(b.buttonText!, "back", upperCase: true);
         b.buttonText!.FontSize = 32f;
         var at = new Vector2(-80f, 48f);
         UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(1f, 0f), size, at, new Vector2(1f, 0f));

@@ -27,15 +27,18 @@ public static class MenuWidgets
         fadeDuration = 0.08f,
     };
 
-    /// <summary>A big screen title with an accent bar under it, at the top left of <paramref name="parent"/>.</summary>
-    public static Text ScreenTitle(RectTransform parent, string title, string subtitle, float x = 120f, float top = 90f)
+    /// <summary>
+    /// A big screen title with an accent bar under it, at the top left of <paramref name="parent"/>: the
+    /// "Menus" entries <paramref name="titleKey"/> (in capitals) and <paramref name="subtitleKey"/>.
+    /// </summary>
+    public static Text ScreenTitle(RectTransform parent, string titleKey, string subtitleKey, float x = 120f, float top = 90f)
     {
-        Text t = UIFactory.Text("Title", parent, title, 84f, Color.White, TextAnchor.UpperLeft, bold: true);
+        Text t = MenuText.Bind(UIFactory.Text("Title", parent, "", 84f, Color.White, TextAnchor.UpperLeft, bold: true), titleKey, upperCase: true);
         UIFactory.Place(t.RectTransform, new Vector2(0f, 1f), new Vector2(1200f, 100f), new Vector2(x, -top));
         Image bar = UIFactory.Image("Title Accent", parent, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
         UIFactory.Place(bar.RectTransform, new Vector2(0f, 1f), new Vector2(110f, 8f), new Vector2(x + 4f, -top - 108f));
-        Text s = UIFactory.Text("Subtitle", parent, subtitle, 30f, UIFactory.Muted, TextAnchor.UpperLeft);
+        Text s = MenuText.Bind(UIFactory.Text("Subtitle", parent, "", 30f, UIFactory.Muted, TextAnchor.UpperLeft), subtitleKey);
         UIFactory.Place(s.RectTransform, new Vector2(0f, 1f), new Vector2(1200f, 40f), new Vector2(x, -top - 130f));
         return t;
     }
@@ -80,6 +83,8 @@ public static class MenuWidgets
         Text value = UIFactory.Text("Value", plate.RectTransform, "", 32f, Color.White, TextAnchor.MiddleCenter, bold: true);
         UIFactory.Place(value.RectTransform, new Vector2(1f, 0.5f), new Vector2(valueWidth, size.Y), new Vector2(-arrowWidth - 16f, 0f), new Vector2(1f, 0.5f));
         row.valueText = value;
+        // The list writes its choice into the same field, so it starts up complete when the row first shows.
+        row.optionList.text ??= value;
         Arrow(plate.RectTransform, "Previous", "\u2039", new Vector2(-arrowWidth - 16f - valueWidth, 0f), arrowWidth, size.Y, row.Previous);
         Arrow(plate.RectTransform, "Next", "\u203A", new Vector2(-16f, 0f), arrowWidth, size.Y, row.Next);
         return row;
@@ -132,10 +137,39 @@ public static class MenuWidgets
         return slider;
     }
 
-    /// <summary>A small caption over a value, for stat panels.</summary>
-    public static Text Caption(RectTransform parent, string name, string text, Vector2 anchor, Vector2 position, float width, float size = 22f)
+    /// <summary>
+    /// The progress reset row: a plate saying to hold it, with a ring that fills while the mouse button or
+    /// the confirm button is held on it; the full hold resets everything.
+    /// </summary>
+    public static Selectable HoldResetRow(RectTransform parent, Vector2 size, Vector2 position)
     {
-        Text t = UIFactory.Text(name, parent, text, size, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        Image plate = RowPlate("Reset Progress", parent, "", size, out Text label);
+        MenuText.Bind(label, "settings_reset_hold");
+        label.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 1f));
+        label.RectTransform.OffsetMax = new Vector2(-110f, 0f);
+        UIFactory.Place(plate.RectTransform, new Vector2(0f, 1f), size, position, new Vector2(0f, 1f));
+        var row = plate.SceneObject.AddComponent<Selectable>();
+        row.Colors = RowColors with { selectedColor = new Color(0.75f, 0.2f, 0.16f), pressedColor = new Color(0.55f, 0.12f, 0.1f) };
+        row.TargetGraphic = plate;
+        row.Navigation = new Navigation { mode = Navigation.Mode.Explicit };
+        Image track = UIFactory.Image("Ring Track", plate.RectTransform, new Color(1f, 1f, 1f, 0.25f), "ring");
+        UIFactory.Place(track.RectTransform, new Vector2(1f, 0.5f), new Vector2(60f, 60f), new Vector2(-40f, 0f), new Vector2(1f, 0.5f));
+        Image ring = UIFactory.Image("Ring", track.RectTransform, Color.White, "ring");
+        ring.RectTransform.Stretch();
+        ring.Type = Image.ImageType.Filled;
+        ring.Method = Image.FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0f;
+        ring.Enabled = false;
+        var hold = plate.SceneObject.AddComponent<Foundation.HoldToResetProgress>();
+        hold.progressRing = ring;
+        return row;
+    }
+
+    /// <summary>A small caption over a value, for stat panels: the "Menus" entry <paramref name="key"/> in capitals.</summary>
+    public static Text Caption(RectTransform parent, string name, string key, Vector2 anchor, Vector2 position, float width, float size = 22f)
+    {
+        Text t = MenuText.Bind(UIFactory.Text(name, parent, "", size, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), key, upperCase: true);
         UIFactory.Place(t.RectTransform, anchor, new Vector2(width, size + 8f), position);
         return t;
     }

@@ -28,6 +28,7 @@ public class QualitySettingsController : Component
     {
         public QualitySettingsController? instance;
         public Func<long> deviceMemoryMB = DefaultDeviceMemoryMB;
+        public int? forcedLevel;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -50,6 +51,12 @@ public class QualitySettingsController : Component
     /// <summary>The level a device without a saved choice starts at.</summary>
     public static int DefaultLevel => GetDefaultIndexForDevice(DefaultAndroidMediumMinMemoryMB);
 
+    /// <summary>The level a renderer that shades in software starts at: the richest one that holds 60 frames a second there.</summary>
+    public const int SoftwareRendererLevel = Low;
+
+    /// <summary>Development (--quality): the level every boot applies in place of the saved or the device's one; not saved.</summary>
+    public static int? ForcedLevel { get => S.forcedLevel; set => S.forcedLevel = value; }
+
     /// <summary>The instance: set when created, else the first one among all scene objects, inactive ones included.</summary>
     public static QualitySettingsController? Instance
     {
@@ -61,8 +68,16 @@ public class QualitySettingsController : Component
         }
     }
 
-    /// <summary>1 when the device has at least <paramref name="androidMediumMinMemoryMB"/> MB of memory, else 0.</summary>
-    public static int GetDefaultIndexForDevice(int androidMediumMinMemoryMB) => DeviceMemoryMB() >= androidMediumMinMemoryMB ? 1 : 0;
+    /// <summary>
+    /// With a window open: the highest level on a GPU, <see cref="SoftwareRendererLevel"/> on a software
+    /// renderer (told by the GL renderer's name). Without one: 1 when the device has at least
+    /// <paramref name="androidMediumMinMemoryMB"/> MB of memory, else 0.
+    /// </summary>
+    public static int GetDefaultIndexForDevice(int androidMediumMinMemoryMB)
+    {
+        if (GraphicsDevice.RendererName != null) return GraphicsDevice.IsSoftware ? SoftwareRendererLevel : QualitySettings.LevelCount - 1;
+        return DeviceMemoryMB() >= androidMediumMinMemoryMB ? 1 : 0;
+    }
 
     /// <summary>
     /// Reads the saved level before the save store starts and applies it when it is a valid level other
@@ -70,7 +85,7 @@ public class QualitySettingsController : Component
     /// </summary>
     public static void ApplySavedLevelAtBoot()
     {
-        int level = ZBData.LoadPerDeviceBeforeInit(BootSaveKey, DefaultLevel);
+        int level = ForcedLevel ?? ZBData.LoadPerDeviceBeforeInit(BootSaveKey, DefaultLevel);
         if (QualitySettings.IsValidLevel(level) && level != QualitySettings.CurrentLevel) QualitySettings.SetQualityLevel(level);
     }
 
@@ -110,6 +125,7 @@ public class QualitySettingsController : Component
     /// <summary>Puts the level of option <paramref name="index"/> in force; out-of-range indices are logged.</summary>
     public void SetQualityByIndex(int index)
     {
+        if (ForcedLevel != null) return;
         if (index < 0 || index >= qualityLevels.Length)
         {
             Log.Error($"{index} is out of range from {qualityLevels.Length} quality options");

@@ -7,6 +7,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Moves;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.UI;
 
@@ -41,7 +42,7 @@ public class TrickLineFeed : Component
     /// <summary>False: the newest line sits at the base slot and older ones stack above; true: the oldest shown sits there and newer go below.</summary>
     public bool topDown;
 
-    public int maxLines = 3;
+    [SceneRange(1, 64)] public int maxLines = 3;
 
     /// <summary>Vertical distance between slots; 0 or less uses the template's height.</summary>
     public float lineSpacing;

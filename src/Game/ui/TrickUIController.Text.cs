@@ -47,7 +47,12 @@ public partial class TrickUIController
     public static void PopulateTrickNameDictionary()
     {
         trickNames.Clear();
-        foreach (TrickID id in Enum.GetValues<TrickID>()) trickNames[id] = ZBLocalizedStringUtils.GetLocalizedString(TricksTable, id.ToString());
+        foreach (TrickID id in Enum.GetValues<TrickID>())
+        {
+            // Retired tricks keep their numbers but have no name to show.
+            string name = id.ToString();
+            trickNames[id] = name.StartsWith("_unused", StringComparison.Ordinal) ? "" : ZBLocalizedStringUtils.GetLocalizedString(TricksTable, name);
+        }
     }
 
     public static void PopulateTrickCategoryNameDictionary()

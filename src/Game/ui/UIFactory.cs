@@ -33,9 +33,12 @@ public static class UIFactory
         ["needle"] = ("ui/needle.png", 0f),
         ["circle"] = ("ui/circle.png", 0f),
         ["ring"] = ("ui/ring.png", 0f),
+        ["bar"] = ("ui/bar.png", 0f),
+        ["meter_ring"] = ("ui/meter_ring.png", 0f),
+        ["spin_arrow"] = ("ui/spin_arrow.png", 0f),
     };
 
-    /// <summary>A sprite of the game's interface by short name ("rounded", "shadow", "band", "arc", "needle", "circle", "ring"); null when its file cannot be read (logged).</summary>
+    /// <summary>A sprite of the game's interface by short name ("rounded", "shadow", "band", "arc", "needle", "circle", "ring", "bar", "meter_ring", "spin_arrow"); null when its file cannot be read (logged).</summary>
     public static Sprite? Sprite(string name)
     {
         if (!_spriteFiles.TryGetValue(name, out (string path, float border) f)) throw new ArgumentException($"UIFactory: no sprite named '{name}'", nameof(name));

@@ -97,6 +97,27 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void A_name_not_found_is_found_once_an_object_takes_it_by_creation_rename_or_a_path_that_appears()
+    {
+        World.CreateCurrent();
+        var root = new SceneObject("root");
+        Assert.Null(SceneObject.Find("rider", includeInactive: true));
+        Assert.Null(SceneObject.Find("rider", includeInactive: true));
+        var created = new SceneObject("rider");
+        Assert.Same(created, SceneObject.Find("rider", includeInactive: true));
+        SceneObject.DestroyImmediate(created);
+        Assert.Null(SceneObject.Find("rider", includeInactive: true));
+        var other = new SceneObject("other");
+        other.SetActive(false);
+        Assert.Null(SceneObject.Find("rider", includeInactive: true));
+        other.Name = "rider";
+        Assert.Same(other, SceneObject.Find("rider", includeInactive: true));
+        Assert.Null(SceneObject.Find("root/rider", includeInactive: true));
+        other.Transform.SetParent(root.Transform);
+        Assert.Same(other, SceneObject.Find("root/rider", includeInactive: true));
+    }
+
+    [Fact]
     public void FindObjectOfType_sees_inactive_objects_only_when_asked()
     {
         World.CreateCurrent();

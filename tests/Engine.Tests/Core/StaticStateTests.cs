@@ -20,6 +20,7 @@ public class StaticStateTests
         ["Controller._nextId"] = "a process-wide counter",
         ["Mesh._nextId"] = "a process-wide counter",
         ["Canvas._nextSerial"] = "a process-wide counter; within a world it still rises in creation order",
+        ["SceneObject.HierarchyVersion"] = "a process-wide change counter; a change in any world only makes a world's find cache look again",
     };
 
     // Registries of code, filled under their locks, and read-only tables.

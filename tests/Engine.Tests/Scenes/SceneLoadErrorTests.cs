@@ -32,6 +32,9 @@ public class SceneLoadErrorTests
             "expected [x, y, z] (3 numbers), got a list of 2 values")),
         ("a fraction for a whole number", new(One("""{ "count": 1.5 }"""), "scenes/Bad.json", "Player", "KindsProbe", "count", "expected a whole number from -2147483648 to 2147483647, got the number 1.5")),
         ("a number too big for its field", new(One("""{ "small": 256 }"""), "scenes/Bad.json", "Player", "KindsProbe", "small", "expected a whole number from 0 to 255")),
+        ("a count outside its range", new(One("""{ "segments": 1000000000 }"""), "scenes/Bad.json", "Player", "KindsProbe", "segments",
+            "1000000000 is outside the allowed 1 to 64")),
+        ("a lone surrogate in a text", new("""{ "objects": [ { "name": "A\ud800" } ] }""", "scenes/Bad.json", null, null, null, "not valid")),
         ("null for a value type", new(One("""{ "count": null }"""), "scenes/Bad.json", "Player", "KindsProbe", "count", "cannot be null: the field's type is int")),
         ("text in a nested object", new(One("""{ "tuning": { "speed": "fast" } }"""), "scenes/Bad.json", "Player", "KindsProbe", "tuning.speed",
             "expected a number, got the text \"fast\"")),
@@ -94,5 +97,20 @@ public class SceneLoadErrorTests
         Assert.Same(before, content.World.ActiveScene);
         Assert.Equal(new[] { kept }, before.RootObjects);
         Assert.Equal(new[] { "Kept.Awake", "Kept.OnEnable" }, OrderProbe.Calls);
+    }
+    [Fact]
+    public void Bytes_that_are_not_UTF_8_are_a_scene_error_naming_the_file_and_line()
+    {
+        using var content = TestContent.Temporary();
+        byte[] scene = System.Text.Encoding.UTF8.GetBytes("{ \"objects\": [\n  { \"name\": \"A\" },\n  { \"name\": \"Bxx\" } ] }");
+        int bad = System.Array.IndexOf(scene, (byte)'x');
+        scene[bad] = 0xC3;
+        scene[bad + 1] = 0x28;
+        System.IO.File.WriteAllBytes(System.IO.Path.Combine(content.Root, "scenes", "Bad.json"), scene);
+
+        var e = Assert.Throws<SceneLoadException>(() => SceneManager.LoadScene("Bad"));
+
+        Assert.Equal("scenes/Bad.json", e.File);
+        Assert.Contains("not valid UTF-8 text: a bad byte at line 3", e.Message, System.StringComparison.Ordinal);
     }
 }

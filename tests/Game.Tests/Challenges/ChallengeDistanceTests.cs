@@ -91,7 +91,9 @@ public class ChallengeDistanceTests
         rig.Controller();
         rig.Start(c);
 
-        void Wallride(float length, bool endInAir)
+        // The wheels stay on the wall (grounded) for `onWallAfter` frames after the wallride ends, then
+        // the rider is in the air (or, without endInAir, rolls on).
+        void Wallride(float length, bool endInAir, int onWallAfter = 0)
         {
             s.isGrounded = false;
             c.TrickStarted(TrickID.wallride);
@@ -101,14 +103,19 @@ public class ChallengeDistanceTests
                 rig.Step();
             }
             c.TrickEnded(TrickID.wallride);
+            s.isGrounded = true;
+            for (int i = 0; i < onWallAfter; i++) rig.Step();
             s.isGrounded = !endInAir;
             rig.Step();
             Land(rig, s);
         }
 
-        Wallride(4f, endInAir: false);
+        Wallride(4f, endInAir: false, onWallAfter: 8);
         Assert.Equal(0f, c.ScoreSoFar());
         Wallride(6f, endInAir: true);
         Assert.Equal(3f, c.ScoreSoFar(), 2);
+        // Leaving the wall two frames after the ride ends still takes it into the air.
+        Wallride(9f, endInAir: true, onWallAfter: 2);
+        Assert.Equal(4.5f, c.ScoreSoFar(), 2);
     }
 }

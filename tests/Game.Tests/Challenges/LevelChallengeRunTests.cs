@@ -53,6 +53,20 @@ public class LevelChallengeRunTests
     }
 
     [Fact]
+    public void A_challenge_started_while_riding_keeps_the_in_game_screen_and_its_timer_counts_down()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-challenge-hud-").FullName;
+        string script = Path.Combine(data, "ride.json");
+        File.WriteAllText(script, """{"steps": [{"t": 0.6, "set": {"Pedal": 1}}, {"t": 2.0, "set": {"Pedal": 0}}]}""");
+
+        Assert.Equal(0, Run("--headless", "--scene", "Test Park", "--frames", "180", "--input", script, "--data-dir", data, "--challenge", "quarter_air"));
+
+        Assert.True(Rideline.Engine.Core.SceneObject.Find(Rideline.Game.UI.InGameUIBuilder.InGameName)!.ActiveInHierarchy, "the in-game screen closed");
+        var timer = Rideline.Engine.Core.SceneObject.FindObjectOfType<Rideline.Game.Progression.ChallengeTimer>()!;
+        Assert.InRange(timer.timeRemaining, 45f - 2.5f, 45f - 1.5f);
+    }
+
+    [Fact]
     public void In_the_first_tutorial_the_dialogue_closes_the_gates_pass_and_the_next_challenge_of_the_sequence_starts_a_second_later()
     {
         string data = Directory.CreateTempSubdirectory("rideline-tutorial-run-").FullName;

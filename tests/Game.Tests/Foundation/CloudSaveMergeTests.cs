@@ -63,9 +63,19 @@ public class CloudSaveMergeTests
         { "v3_CC#item", Status(CosmeticItemSO.ItemStatus.Available), Status(CosmeticItemSO.ItemStatus.New), true, Status(CosmeticItemSO.ItemStatus.Available) },
         { "v3_CC#item", Status(CosmeticItemSO.ItemStatus.Locked), Status(CosmeticItemSO.ItemStatus.New), false, Status(CosmeticItemSO.ItemStatus.New) },
         { "v3_CC#item", Status(CosmeticItemSO.ItemStatus.Available), Status(CosmeticItemSO.ItemStatus.Available | CosmeticItemSO.ItemStatus.Locked), true, Status(CosmeticItemSO.ItemStatus.Available) },
-        // A value of another type follows the save times, whatever the key.
+        // A choice of another type follows the save times; progress never loses to another type.
+        { "v3_CC#hat", SaveValue.FromInt32(1), SaveValue.FromString("2"), false, SaveValue.FromInt32(1) },
+        { "v3_CC#hat", SaveValue.FromInt32(1), SaveValue.FromString("2"), true, SaveValue.FromString("2") },
         { "v3_CHP#c1_time", SaveValue.FromFloat(40f), SaveValue.FromInt32(30), false, SaveValue.FromFloat(40f) },
-        { "v3_CHP#c1_time", SaveValue.FromFloat(40f), SaveValue.FromInt32(50), true, SaveValue.FromInt32(50) },
+        { "v3_CHP#c1_time", SaveValue.FromFloat(40f), SaveValue.FromInt32(50), true, SaveValue.FromFloat(40f) },
+        { "v3_CHP#challenge_1", SaveValue.FromInt32(3), SaveValue.FromString("x"), true, SaveValue.FromInt32(3) },
+        { "v3_CHP#collected", SaveValue.FromBool(true), SaveValue.FromInt32(0), true, SaveValue.FromBool(true) },
+        { "v3_parkBiggestAir", SaveValue.FromFloat(4f), SaveValue.FromDouble(9.0), true, SaveValue.FromFloat(4f) },
+        // NaN and infinities are absent: a NaN record takes the cloud's, a NaN from the cloud is ignored.
+        { "v3_parkBiggestAir", SaveValue.FromFloat(float.NaN), SaveValue.FromFloat(2f), false, SaveValue.FromFloat(2f) },
+        { "v3_parkBiggestAir", SaveValue.FromFloat(2f), SaveValue.FromFloat(float.PositiveInfinity), true, SaveValue.FromFloat(2f) },
+        { "v3_CHP#c1_time", SaveValue.FromFloat(float.NaN), SaveValue.FromFloat(30f), false, SaveValue.FromFloat(30f) },
+        { "v3_CHP#c1_time", null, SaveValue.FromDouble(double.NaN), true, null },
         // One side missing.
         { "v3_CC#hat", null, SaveValue.FromInt32(2), false, SaveValue.FromInt32(2) },
         { "v3_CC#hat", SaveValue.FromInt32(1), null, true, SaveValue.FromInt32(1) },
@@ -114,6 +124,21 @@ public class CloudSaveMergeTests
         Assert.Equal(4, ZBData.Load("hat", 0, "CC#"));
         Assert.Equal(3, GetResetEpoch());
         Assert.True(LastMergeChangedChoices);
+    }
+
+    [Fact]
+    public void A_cloud_copy_of_another_type_leaves_the_local_progress_and_says_so()
+    {
+        using var store = new SaveStoreFixture();
+        ZBData.Save("challenge_1", 3, "CHP#");
+        ZBData.Save("parkBiggestAir", 4.5f);
+        SaveFile damaged = Remote(("v3_CHP#challenge_1", SaveValue.FromString("3")), ("v3_parkBiggestAir", SaveValue.FromInt64(90)),
+            (SavedAtKey, SaveValue.FromInt64(long.MaxValue)));
+
+        Assert.Equal(MergeResult.None, Merge(damaged));
+        Assert.Equal(3, ZBData.Load("challenge_1", 0, "CHP#"));
+        Assert.Equal(4.5f, ZBData.Load("parkBiggestAir", 0f));
+        Assert.Contains(store.Warnings, w => w == "CloudSave: the cloud's v3_CHP#challenge_1 is of type string (local: int) - keeping the local progress");
     }
 
     [Fact]

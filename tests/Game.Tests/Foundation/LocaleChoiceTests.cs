@@ -29,4 +29,62 @@ public class LocaleChoiceTests
         PreferredLocaleSelector.PlatformLanguageTag = () => throw new System.InvalidOperationException("no bridge");
         Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } n ? n : null, PreferredLocaleSelector.PreferredLanguageTag());
     }
+
+    [Theory]
+    [InlineData(null, null, "fr_FR.UTF-8", "fr-FR")]
+    [InlineData("de:en", null, "fr_FR.UTF-8", "de")]
+    [InlineData(null, "C.UTF-8", "pt_BR.UTF-8", "pt-BR")]
+    [InlineData(null, null, "C", null)]
+    [InlineData(null, "POSIX", null, null)]
+    [InlineData("", null, "sr_RS@latin", "sr-RS")]
+    public void The_desktop_language_comes_from_the_locale_variables(string? language, string? lcAll, string? lang, string? expected)
+    {
+        var env = new System.Collections.Generic.Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LANG"] = lang };
+        Assert.Equal(expected, PreferredLocaleSelector.DesktopLanguageTag(n => env.TryGetValue(n, out string? v) ? v : null));
+    }
+
+    [Fact]
+    public void A_missing_entry_falls_back_to_english_and_is_reported_once_per_locale()
+    {
+        ZBLocalizedStringUtils.Reset();
+        var reported = new System.Collections.Generic.List<string>();
+        void OnMissing(string locale, string table, string key)
+        {
+            if (key is "no_such_key" or "menu_ride") reported.Add($"{locale}/{table}/{key}");
+        }
+        ZBLocalizedStringUtils.MissingEntry += OnMissing;
+        try
+        {
+            ZBLocalizedStringUtils.SelectLocale("fr");
+            Assert.Equal("Rouler", ZBLocalizedStringUtils.GetLocalizedString("Menus", "menu_ride"));
+            Assert.Equal("", ZBLocalizedStringUtils.GetLocalizedString("Menus", "no_such_key"));
+            Assert.Equal("", ZBLocalizedStringUtils.GetLocalizedString("Menus", "no_such_key"));
+            ZBLocalizedStringUtils.SelectLocale("xx");
+            Assert.Equal("Ride", ZBLocalizedStringUtils.GetLocalizedString("Menus", "menu_ride"));
+            Assert.Equal(new[] { "fr/Menus/no_such_key", "xx/Menus/menu_ride" }, reported);
+        }
+        finally
+        {
+            ZBLocalizedStringUtils.MissingEntry -= OnMissing;
+            ZBLocalizedStringUtils.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_font_swapper_installs_a_locales_fallback_once_and_releases_only_a_replaced_one()
+    {
+        Rideline.Engine.Core.World.CreateCurrent();
+        var swapper = new Rideline.Engine.Core.SceneObject("Fonts").AddComponent<LocaleFontSwapper>();
+        swapper.Enabled = false;
+        swapper.fontOfLocale = code => code == "de" || code == "fr" ? Rideline.Engine.UI.Font.DefaultBoldPath : null;
+        swapper.Enabled = true;
+        Assert.Null(LocaleFontSwapper.Current);
+        ZBLocalizedStringUtils.SelectLocale("de");
+        ZBLocalizedStringUtils.SelectLocale("fr");
+        Assert.Equal(new[] { Rideline.Engine.UI.Font.Load(Rideline.Engine.UI.Font.DefaultBoldPath) }, Rideline.Engine.UI.Font.GlobalFallbacks);
+        Assert.Equal(0, LocaleFontSwapper.Replacements);
+        ZBLocalizedStringUtils.SelectLocale("en");
+        Assert.Empty(Rideline.Engine.UI.Font.GlobalFallbacks);
+        Assert.Equal(1, LocaleFontSwapper.Replacements);
+    }
 }

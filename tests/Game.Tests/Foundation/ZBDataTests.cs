@@ -240,4 +240,56 @@ public class ZBDataTests
         Assert.Equal(1, ZBData.Load("score", 0));
         Assert.Empty(Directory.GetFiles(store.DataDir, "*.tmp"));
     }
+    [Fact]
+    public void A_damaged_main_file_loads_the_previous_save_point_with_a_message()
+    {
+        using var store = new SaveStoreFixture();
+        ZBData.Save("stars", 1);
+        ZBData.WriteData();
+        ZBData.Save("stars", 2);
+        ZBData.WriteData();
+        byte[] damaged = File.ReadAllBytes(store.MainPath);
+        damaged[^1] ^= 0xFF;
+        File.WriteAllBytes(store.MainPath, damaged);
+
+        store.Restart();
+
+        Assert.Equal(1, ZBData.Load("stars", 0));
+        Assert.Contains(store.Warnings, w => w.StartsWith("ZBData: couldn't read " + store.MainPath + " - setting it aside and loading the previous save " + store.MainPath + ".bak", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(store.MainPath + ".unreadable"));
+        ZBData.Save("stars", 3);
+        ZBData.WriteData();
+        store.Restart();
+        Assert.Equal(3, ZBData.Load("stars", 0));
+    }
+
+    [Fact]
+    public void The_generation_kept_from_before_a_progress_reset_never_comes_back()
+    {
+        using var store = new SaveStoreFixture();
+        ZBData.Save("stars", 3);
+        ZBData.WriteData();
+        ZBData.WriteData();
+        ZBData.DeleteData();
+        File.WriteAllBytes(store.MainPath, "damaged"u8.ToArray());
+
+        store.Restart();
+
+        Assert.Equal(0, ZBData.Load("stars", 0));
+        Assert.False(File.Exists(store.MainPath + ".bak"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NaN_and_infinities_in_a_save_read_as_absent_so_a_record_can_improve(float stored)
+    {
+        using var store = new SaveStoreFixture();
+        ZBData.Save("parkBiggestAir", stored);
+        Assert.Equal(0f, ZBData.Load("parkBiggestAir", 0f));
+        Assert.Contains(store.Warnings, w => w.StartsWith("ZBData: v3_parkBiggestAir in Cloud_v2.sav holds ", StringComparison.Ordinal) && w.EndsWith("reading it as absent", StringComparison.Ordinal));
+        ZBData.Save("colour", new Rideline.Engine.Maths.Color(stored, 0f, 0f, 1f));
+        Assert.Equal(Rideline.Engine.Maths.Color.Red, ZBData.Load("colour", Rideline.Engine.Maths.Color.Red));
+    }
 }

@@ -39,6 +39,34 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_pause_after_the_slow_down_reached_time_scale_zero_still_pauses_and_the_resume_follows_it()
+    {
+        using var f = new FlowFixture();
+        GameManager m = MakeManager();
+        RoutineHandle routine = GameRoutineUtils.RunInGame(Forever());
+        var events = new List<string>();
+        void Record(string type, IReadOnlyList<KeyValuePair<string, object?>> fields) => events.Add(type);
+        EventLog.Emitted += Record;
+        try
+        {
+            Time.TimeScale = 0f; // the end-of-challenge slow-down has run out
+            m.PauseGame(true);
+            Assert.True(routine.IsPaused);
+            m.PauseGame(false);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.False(routine.IsPaused);
+            Time.TimeScale = 0f; // a resume with nothing paused only restores the time scale
+            m.PauseGame(false);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(["paused", "resumed"], events);
+        }
+        finally
+        {
+            EventLog.Emitted -= Record;
+        }
+    }
+
+    [Fact]
     public void Pausing_twice_raises_the_event_once_and_resuming_restores_the_time_scale_and_the_routines()
     {
         using var f = new FlowFixture();

@@ -17,13 +17,13 @@ public class MeterTests
     public void The_crank_charge_refills_slowly_and_drains_fast_while_cranking()
     {
         float charge = 0f;
-        for (int i = 0; i < 3000; i++) charge = CrankMeter.StepCharge(charge, cranking: false, 1f / 60f);
+        for (int i = 0; i < 3000; i++) charge = Rideline.Game.Rider.StateController.StepCrankCharge(charge, cranking: false, 1f / 60f);
         Assert.Equal(0.5f, charge, 3);
         charge = 1f;
         int frames = 0;
         while (charge > 0f && frames < 10000)
         {
-            charge = CrankMeter.StepCharge(charge, cranking: true, 1f / 60f);
+            charge = Rideline.Game.Rider.StateController.StepCrankCharge(charge, cranking: true, 1f / 60f);
             frames++;
         }
         Assert.InRange(frames / 60f, 5.8f, 6f);

@@ -59,4 +59,38 @@ public class KitMeshTests
         Assert.Contains("KitQuarterPipe 'Broken QP'", message);
         Assert.Contains("radius", message);
     }
+    public static TheoryData<string, KitElement, string> OversizedPieces => new()
+    {
+        { "ground", new KitGround { size = new Vector2(900f, 900f), slabSize = 0.01f, jointWidth = 0.001f }, "size and slabSize give" },
+        { "mottled ground", new KitGround { size = new Vector2(1e6f, 1e6f), slabSize = 0f, cellSize = 1f }, "size and cellSize give" },
+        { "wall", new KitWall { length = 1e6f, height = 3f, material = KitMaterial.Brick }, "length, height and brickSize give" },
+        { "water", new KitWater { size = new Vector2(5000f, 5000f) }, "size give" },
+        { "building", new KitBuilding { size = new Vector3(1e5f, 1e4f, 1e5f) }, "size, storey and windowSpacing give" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedPieces))]
+    public void A_size_that_would_build_millions_of_parts_is_refused_before_any_memory_is_taken(string what, KitElement piece, string message)
+    {
+        World.CreateCurrent();
+        using var log = new LogCapture();
+        var obj = new SceneObject("Huge " + what);
+        obj.AddComponent(piece);
+
+        Assert.False(piece.IsBuilt);
+        Assert.Contains(log.messages, m => m.level == LogLevel.Error && m.message.Contains("'Huge " + what + "'", System.StringComparison.Ordinal) && m.message.Contains(message, System.StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_count_out_of_its_range_in_a_scene_file_is_the_scene_error_naming_the_file_and_field()
+    {
+        string root = Rideline.Game.Tests.GameFlow.FlowFixture.MakeContent();
+        System.IO.File.WriteAllText(System.IO.Path.Combine(root, "scenes", "Steep.json"),
+            """{ "objects": [ { "name": "Stairs", "components": [ { "type": "KitStairs", "fields": { "steps": 1000000000 } } ] } ] }""");
+        using var flow = new Rideline.Game.Tests.GameFlow.FlowFixture(root);
+        Rideline.Engine.Scenes.SceneLoadException e = Assert.Throws<Rideline.Engine.Scenes.SceneLoadException>(() => Rideline.Engine.Scenes.SceneManager.LoadScene("Steep"));
+        Assert.Equal("scenes/Steep.json", e.File);
+        Assert.Equal("steps", e.Field);
+        Assert.Contains("1000000000 is outside the allowed 1 to 500", e.Message, System.StringComparison.Ordinal);
+    }
 }

@@ -10,7 +10,7 @@ public class InGameLayoutTests
 {
     private static readonly string[] _panels =
     [
-        "Level Score", "Trick Display", "Grind Meter", "Manual Meter", "Challenge Score", "Line Time", "Distance",
+        "Level Score", "Trick Display", "Grind Meter", "Manual Meter", "Hop Power Meter", "Crank Meter", "Fakie Meter", "Challenge Score", "Line Time", "Distance",
         "Restart Timer", "Dialog Box", "Respawn", "Panel",
     ];
 

@@ -139,6 +139,30 @@ public class MainMenuTests
         Assert.True(select.playButton!.Interactable);
     }
 
+    [Fact]
+    public void Focus_moving_back_from_play_to_the_selected_level_starts_nothing_but_a_submit_does()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LevelSelectController select = menu.levelSelectController!;
+        menu.GoRideButtonPressed();
+        rig.For(1.5f);
+        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+
+        UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
+        rig.Step();
+        Assert.Equal(1, select.currentLevel);
+        UIScreen.SetFocus(select.playButton!.SceneObject);
+        rig.Step();
+        UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
+        rig.Step();
+        Assert.False(overlay.IsLoading, "a focus move started the level");
+        Assert.Equal(1, select.currentLevel);
+
+        select.LevelSubmitted(1);
+        Assert.True(overlay.IsLoading);
+    }
+
     [Theory]
     [InlineData(2, 3, "67%")]
     [InlineData(5, 8, "62%")]
@@ -228,6 +252,36 @@ public class MainMenuTests
         finally
         {
             QualitySettingsController.DeviceMemoryMB = memory;
+        }
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    public void The_first_start_quality_follows_the_renderer_a_gpu_the_highest_a_software_renderer_the_light_one(string renderer, bool software)
+    {
+        using var rig = new UIRig();
+        try
+        {
+            GraphicsDevice.RendererName = renderer;
+            Assert.Equal(software, GraphicsDevice.IsSoftware);
+            int expected = software ? QualitySettingsController.SoftwareRendererLevel : QualitySettings.LevelCount - 1;
+            Assert.Equal(expected, QualitySettingsController.DefaultLevel);
+            QualitySettingsController.ApplySavedLevelAtBoot();
+            Assert.Equal(expected, QualitySettings.CurrentLevel);
+            // A saved choice still wins over the renderer's default.
+            ZBData.SavePerDevice(QualitySettingsController.BootSaveKey, 1);
+            QualitySettingsController.ApplySavedLevelAtBoot();
+            Assert.Equal(1, QualitySettings.CurrentLevel);
+        }
+        finally
+        {
+            GraphicsDevice.RendererName = null;
+            QualitySettings.Reset();
         }
     }
 

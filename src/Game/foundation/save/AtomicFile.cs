@@ -29,8 +29,12 @@ public static class AtomicFile
     /// <summary>Runs after the temporary file is flushed and before it replaces the target (a crash point for tests).</summary>
     internal static Action<string>? BeforeReplace { get => S.beforeReplace; set => S.beforeReplace = value; }
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating its folder.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating its folder. With
+    /// <paramref name="previousPath"/> the file being replaced is kept there (replacing an older one) in the
+    /// same step, so the target never goes missing and the last good generation survives.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? previousPath = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -45,7 +49,8 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(path);
-            File.Move(temporary, path, overwrite: true);
+            if (previousPath != null && File.Exists(path)) File.Replace(temporary, path, previousPath, ignoreMetadataErrors: true);
+            else File.Move(temporary, path, overwrite: true);
             replaced = true;
         }
         finally
@@ -88,7 +93,7 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

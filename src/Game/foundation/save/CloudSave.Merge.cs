@@ -100,7 +100,7 @@ public static partial class CloudSave
             if (key.StartsWith(BookkeepingPrefix, StringComparison.Ordinal)) continue;
             SaveValue remoteValue = entries[i].Value;
             bool hasLocal = local.TryGet(key, out SaveValue localValue);
-            SaveValue merged = MergeValue(key, hasLocal ? localValue : null, remoteValue, remoteNewer)!.Value;
+            if (MergeValue(key, hasLocal ? localValue : null, remoteValue, remoteNewer) is not { } merged) continue;
             if (hasLocal && merged.Equals(localValue)) continue;
             local.Set(key, merged);
             changed = true;
@@ -110,12 +110,28 @@ public static partial class CloudSave
         return changed ? MergeResult.Merged : MergeResult.None;
     }
 
-    /// <summary>The value to keep for one key; null only when both are absent.</summary>
+    /// <summary>
+    /// The value to keep for one key; null when neither side holds one. NaN and infinities count as absent.
+    /// Two values of different types follow the save times, except where either is progress (a rule other
+    /// than Newest): progress never loses to a value of another type, the local one is kept (logged).
+    /// </summary>
     public static SaveValue? MergeValue(string key, SaveValue? local, SaveValue? remote, bool remoteNewer)
     {
+        if (remote is { IsFinite: false } badRemote)
+        {
+            Log.Warning("CloudSave: the cloud's " + key + " holds " + badRemote + " - reading it as absent");
+            remote = null;
+        }
+        if (local is { IsFinite: false }) local = null;
         if (local is not { } l) return remote;
         if (remote is not { } r) return l;
-        if (!l.SameTypeAs(r)) return remoteNewer ? r : l;
+        if (!l.SameTypeAs(r))
+        {
+            if (GetRule(key, l) == Rule.Newest && GetRule(key, r) == Rule.Newest) return remoteNewer ? r : l;
+            Log.Warning("CloudSave: the cloud's " + key + " is of type " + r.TypeDescription + " (local: " + l.TypeDescription +
+                ") - keeping the local progress");
+            return l;
+        }
         switch (GetRule(key, l))
         {
             case Rule.Any:

@@ -28,6 +28,7 @@ public static class DataFolder
     {
         public string? path;
         public string? cloudPath;
+        public bool isTemporary;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -69,14 +70,58 @@ public static class DataFolder
         if (CloudSave.debug) Log.Info("CloudSave: data folder " + _path + ", cloud " + (CloudPath ?? "not available"));
     }
 
-    private static string Resolve(string? dataDirArgument, bool headless)
+    /// <summary>The data folder is a fresh temporary one of a headless run (removed when the run ends).</summary>
+    public static bool IsTemporary { get => S.isTemporary; private set => S.isTemporary = value; }
+
+    /// <summary>
+    /// The folder <see cref="Configure"/> would choose (absolute), or null for a headless run without one,
+    /// which gets a fresh temporary folder. Touches nothing on disk.
+    /// </summary>
+    public static string? ConfiguredPath(string? dataDirArgument, bool headless)
     {
         string? data = NonEmpty(dataDirArgument) ?? NonEmpty(Environment.GetEnvironmentVariable(DataDirVariable));
-        if (data == null && headless)
-        {
-            data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-headless-" + Guid.NewGuid().ToString("N")[..12]);
-        }
+        if (data == null && headless) return null;
         return System.IO.Path.GetFullPath(data ?? System.IO.Path.Combine(PlatformDefault(), AppFolderName));
+    }
+
+    /// <summary>
+    /// Whether <paramref name="fullPath"/> is one of the save store's files in <paramref name="folder"/>: a
+    /// save, its previous generation, a file set aside or a temporary write.
+    /// </summary>
+    public static bool IsStoreFile(string fullPath, string folder)
+    {
+        StringComparison c = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(fullPath));
+        if (dir == null || !string.Equals(System.IO.Path.TrimEndingDirectorySeparator(dir), System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder)), c)) return false;
+        string name = System.IO.Path.GetFileName(fullPath);
+        foreach (string store in new[] { ZBData.MainFileName, ZBData.PerDeviceFileName, PlayerPreferences.FileName })
+        {
+            if (name.StartsWith(store, c)) return true;
+        }
+        return false;
+    }
+
+    private static string Resolve(string? dataDirArgument, bool headless)
+    {
+        string? data = ConfiguredPath(dataDirArgument, headless);
+        IsTemporary = data == null;
+        return data ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-headless-" + Guid.NewGuid().ToString("N")[..12]);
+    }
+
+    /// <summary>Removes the temporary data folder of a headless run (closing the store first); nothing for any other folder.</summary>
+    public static void RemoveTemporary()
+    {
+        if (!IsTemporary || _path == null) return;
+        ZBData.DropState();
+        try
+        {
+            if (Directory.Exists(_path)) Directory.Delete(_path, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("DataFolder: couldn't remove the temporary data folder " + _path + ": " + e.Message);
+        }
+        IsTemporary = false;
     }
 
     /// <summary>Full path of a file in the data folder.</summary>

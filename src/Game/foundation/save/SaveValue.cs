@@ -75,6 +75,21 @@ public readonly struct SaveValue : IEquatable<SaveValue>
 
     public byte[]? AsBytes => _reference as byte[];
 
+    /// <summary>
+    /// False for a float, double or colour holding NaN or an infinity (a damaged file or a bad write):
+    /// readers take such a value as absent. Every other value is finite.
+    /// </summary>
+    public bool IsFinite => Type switch
+    {
+        SaveValueType.Float => float.IsFinite(AsFloat),
+        SaveValueType.Double => double.IsFinite(AsDouble),
+        SaveValueType.Color => IsFiniteColor(_color),
+        SaveValueType.ColorArray => AsColorArray == null || Array.TrueForAll(AsColorArray, IsFiniteColor),
+        _ => true,
+    };
+
+    private static bool IsFiniteColor(Color c) => float.IsFinite(c.r) && float.IsFinite(c.g) && float.IsFinite(c.b) && float.IsFinite(c.a);
+
     /// <summary>A number of any width as a double; 0 for values that are not numbers.</summary>
     public double ToDouble() => Type switch
     {

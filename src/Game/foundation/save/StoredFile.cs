@@ -5,32 +5,50 @@ using Rideline.Engine.Core;
 namespace Rideline.Game.Foundation.Save;
 
 /// <summary>
-/// One keyed file on disk with its in-memory copy. Reading sets an unreadable file aside and starts empty;
-/// writing is atomic and never replaces an unreadable file that could not be set aside.
+/// One keyed file on disk with its in-memory copy. Reading sets an unreadable file aside and starts empty,
+/// or, for a file that keeps its previous generation, from that generation; writing is atomic and never
+/// replaces an unreadable file that could not be set aside.
 /// </summary>
 internal sealed class StoredFile
 {
+    /// <summary>Appended to the file's name for its previous generation.</summary>
+    public const string PreviousSuffix = ".bak";
+
     private readonly string _owner;
+    private readonly bool _keepPrevious;
     private bool _asidePending;
+    private bool _dropPrevious;
 
     /// <param name="owner">Message prefix, the class name of the store ("ZBData").</param>
-    public StoredFile(string path, string owner)
+    /// <param name="keepPrevious">Every write keeps the file it replaces as <see cref="PreviousPath"/>.</param>
+    public StoredFile(string path, string owner, bool keepPrevious = false)
     {
         FullPath = Path.GetFullPath(path);
         _owner = owner;
+        _keepPrevious = keepPrevious;
     }
 
     public string FullPath { get; }
 
+    /// <summary>Where the generation before the last write is kept.</summary>
+    public string PreviousPath => FullPath + PreviousSuffix;
+
     public SaveFile Data { get; private set; } = new();
 
-    /// <summary>Replaces the in-memory copy with the file on disk: empty when the file is missing or unreadable.</summary>
+    /// <summary>
+    /// Replaces the in-memory copy with the file on disk. A missing or unreadable file gives the previous
+    /// generation when one is kept and readable (with a warning), else an empty copy.
+    /// </summary>
     public void Load()
     {
         Data = new SaveFile();
         _asidePending = false;
         AtomicFile.DeleteLeftovers(FullPath);
-        if (!File.Exists(FullPath)) return;
+        if (!File.Exists(FullPath))
+        {
+            if (TryLoadPrevious()) Log.Warning(_owner + ": " + FullPath + " is missing - loaded the previous save " + PreviousPath);
+            return;
+        }
         try
         {
             Data = SaveFileFormat.Parse(File.ReadAllBytes(FullPath));
@@ -38,11 +56,33 @@ internal sealed class StoredFile
         }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning(_owner + ": couldn't read " + FullPath + " - setting it aside and starting with an empty save");
+            bool previous = TryLoadPrevious();
+            Log.Warning(_owner + ": couldn't read " + FullPath + (previous
+                ? " - setting it aside and loading the previous save " + PreviousPath + " (progress since that save point is lost)"
+                : " - setting it aside and starting with an empty save"));
             Log.Warning(_owner + ": " + Path.GetFileName(FullPath) + ": " + e.Message);
         }
         _asidePending = true;
         TrySetAside();
+    }
+
+    /// <summary>The next write replaces the previous generation instead of keeping it (after a progress reset, so it cannot come back).</summary>
+    public void DropPreviousAtNextWrite() => _dropPrevious = _keepPrevious;
+
+    private bool TryLoadPrevious()
+    {
+        if (!_keepPrevious || !File.Exists(PreviousPath)) return false;
+        try
+        {
+            Data = SaveFileFormat.Parse(File.ReadAllBytes(PreviousPath));
+            return true;
+        }
+        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(_owner + ": the previous save " + PreviousPath + " cannot be read either: " + e.Message);
+            Data = new SaveFile();
+            return false;
+        }
     }
 
     /// <summary>Serializes the in-memory copy and writes it; returns the bytes written, or null when nothing was written.</summary>
@@ -62,7 +102,12 @@ internal sealed class StoredFile
         }
         try
         {
-            AtomicFile.Write(FullPath, bytes);
+            AtomicFile.Write(FullPath, bytes, _keepPrevious && !_dropPrevious ? PreviousPath : null);
+            if (_dropPrevious)
+            {
+                AtomicFile.TryDelete(PreviousPath);
+                _dropPrevious = false;
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -72,13 +117,14 @@ internal sealed class StoredFile
         }
     }
 
-    /// <summary>Deletes the file on disk and empties the in-memory copy.</summary>
+    /// <summary>Deletes the file on disk (and its previous generation) and empties the in-memory copy.</summary>
     public void Delete()
     {
         Data = new SaveFile();
         try
         {
             if (File.Exists(FullPath)) File.Delete(FullPath);
+            if (_keepPrevious && File.Exists(PreviousPath)) File.Delete(PreviousPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

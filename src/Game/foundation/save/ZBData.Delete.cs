@@ -22,6 +22,8 @@ public static partial class ZBData
         else main.RemoveWhere(k => k.StartsWith(prefix, StringComparison.Ordinal));
         CloudSave.SetResetEpoch(epoch + 1);
         Achievements.ForgetCounts();
+        // The generation kept from before the reset must not come back if the next file is damaged.
+        _main!.DropPreviousAtNextWrite();
     }
 
     /// <summary>Deletes every main-file key, writes the file (and uploads it), then reads it back from disk.</summary>

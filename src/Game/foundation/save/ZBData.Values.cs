@@ -18,6 +18,48 @@ public static partial class ZBData
     }
 
     /// <summary>
+    /// A per-device number kept in <paramref name="min"/>..<paramref name="max"/>: a value outside is clamped
+    /// and a warning names the file and the key (NaN and infinities read as absent, so as the default).
+    /// </summary>
+    public static float LoadPerDeviceInRange(string key, float defaultValue, float min, float max)
+    {
+        EnsureInit();
+        return InRange(LoadFrom(_perDevice!.Data, KeyPrefix + key, defaultValue, PerDeviceFileName), min, max, KeyPrefix + key, PerDeviceFileName);
+    }
+
+    /// <summary>A main-file whole number under "v3_" + filePart + key kept in <paramref name="min"/>..<paramref name="max"/> (clamped, with a warning).</summary>
+    public static int LoadInRange(string key, int defaultValue, int min, int max, string filePart = "") =>
+        InRange(LoadFrom(Main, KeyPrefix + filePart + key, defaultValue, MainFileName), min, max, KeyPrefix + filePart + key, MainFileName);
+
+    /// <summary>
+    /// A main-file index into a list of <paramref name="count"/> entries under "v3_" + filePart + key: an
+    /// index outside the list gives <paramref name="defaultValue"/>, with a warning naming the file and key.
+    /// An empty list leaves the value as stored.
+    /// </summary>
+    public static int LoadIndex(string key, int defaultValue, int count, string filePart = "")
+    {
+        string fullKey = KeyPrefix + filePart + key;
+        int value = LoadFrom(Main, fullKey, defaultValue, MainFileName);
+        if (count <= 0 || (value >= 0 && value < count)) return value;
+        Log.Warning("ZBData: " + fullKey + " in " + MainFileName + " holds " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            ", not an index of the " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " entries - using " +
+            defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <summary><paramref name="value"/> clamped to min..max; a value outside logs a warning naming the key and the file.</summary>
+    internal static T InRange<T>(T value, T min, T max, string fullKey, string fileName) where T : System.Numerics.INumber<T>
+    {
+        T clamped = T.Clamp(value, min, max);
+        if (clamped != value)
+        {
+            static string F(T v) => v.ToString(null, System.Globalization.CultureInfo.InvariantCulture);
+            Log.Warning("ZBData: " + fullKey + " in " + fileName + " holds " + F(value) + ", outside " + F(min) + ".." + F(max) + " - using " + F(clamped));
+        }
+        return clamped;
+    }
+
+    /// <summary>
     /// Like <see cref="LoadPerDevice{T}"/> but usable before <see cref="Init"/> (the cold start reads the
     /// quality level with it): before Init it reads the per-device file from disk without keeping it.
     /// </summary>
@@ -57,10 +99,18 @@ public static partial class ZBData
         _perDevice.Write();
     }
 
-    /// <summary>Typed read shared by every load: the default for an absent key, the default and a warning for another type.</summary>
+    /// <summary>
+    /// Typed read shared by every load: the default for an absent key; the default and a warning for
+    /// another type, and for NaN or an infinity (read as absent, so a record can still improve on it).
+    /// </summary>
     internal static T LoadFrom<T>(SaveFile file, string fullKey, T defaultValue, string fileName, string owner = "ZBData")
     {
         if (!file.TryGet(fullKey, out SaveValue stored)) return defaultValue;
+        if (!stored.IsFinite)
+        {
+            Log.Warning(owner + ": " + fullKey + " in " + fileName + " holds " + stored + " - reading it as absent");
+            return defaultValue;
+        }
         if (SaveTypes.TryFromValue(stored, out T result)) return result;
         Log.Warning(owner + ": " + fullKey + " in " + fileName + " holds a " + stored.TypeDescription + ", not a " +
             SaveTypes.TypeInfo<T>.Description + " - using the default");

@@ -8,7 +8,8 @@ namespace Rideline.Game.Foundation.Save;
 /// <summary>
 /// The save store. Two keyed files in <see cref="DataFolder"/>: the main file "Cloud_v2.sav" (progress,
 /// customisation, statistics, choices), held in memory, changed in memory by every save and written to disk
-/// only by <see cref="WriteData"/> (and by the cloud save after a merge); and the per-device file
+/// only by <see cref="WriteData"/> (and by the cloud save after a merge), each write keeping the file it
+/// replaces as "Cloud_v2.sav.bak", which loads when the main file is unreadable; and the per-device file
 /// "Device_v1.prefs" (settings that never leave the device), written on every per-device save. Every key is
 /// stored as "v3_" + [file part] + key. Main thread only.
 /// </summary>
@@ -65,7 +66,7 @@ public static partial class ZBData
             CloudSave.EnsureInitialised();
             return;
         }
-        _main = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, MainFileName)), "ZBData");
+        _main = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, MainFileName)), "ZBData", keepPrevious: true);
         _perDevice = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, PerDeviceFileName)), "ZBData");
         _perDevice.Load();
         CacheMainFile();

@@ -30,7 +30,7 @@ public sealed class KitBuilding : KitElement
     {
         if (!(size.X > 1f && size.Y > 1f && size.Z > 1f)) return $"size must be above 1 each way, not {size}";
         if (!(storey > 1f && windowSpacing > 1f)) return $"storey and windowSpacing must be above 1, not {storey} and {windowSpacing}";
-        return null;
+        return TooManyParts(2.0 * (size.X + size.Z) / windowSpacing * (size.Y / storey + 1), "size, storey and windowSpacing");
     }
 
     protected override void BuildMesh(KitMesh mesh)

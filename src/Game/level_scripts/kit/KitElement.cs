@@ -85,6 +85,13 @@ public abstract partial class KitElement : Component
     /// <summary>Null when every parameter is usable, else what is wrong (named by the field).</summary>
     protected abstract string? Validate();
 
+    /// <summary>The most cells, bricks, tiles or posts one piece builds: a damaged size or spacing stops here, not in the memory.</summary>
+    public const double MaxParts = 250_000;
+
+    /// <summary>Null when <paramref name="count"/> parts are within <see cref="MaxParts"/>, else the problem, naming what sets the count.</summary>
+    protected static string? TooManyParts(double count, string what) =>
+        count <= MaxParts ? null : $"{what} give {count:0} parts; a piece builds at most {MaxParts:0}";
+
     /// <summary>Adds the drawn geometry.</summary>
     protected abstract void BuildMesh(KitMesh mesh);
 

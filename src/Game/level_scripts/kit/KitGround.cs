@@ -41,7 +41,8 @@ public sealed class KitGround : KitElement
         if (!(slabSize >= 0f)) return $"slabSize must be 0 or more, not {slabSize}";
         if (slabSize > 0f && !(jointWidth >= 0f && jointWidth < slabSize * 0.5f)) return $"jointWidth must be from 0 to half the slab size, not {jointWidth}";
         if (slabSize == 0f && !(cellSize > 0f)) return $"cellSize must be positive, not {cellSize}";
-        return null;
+        float cell = slabSize > 0f ? slabSize : cellSize;
+        return TooManyParts(Math.Ceiling(size.X / cell + 1) * Math.Ceiling(size.Y / cell + 1), slabSize > 0f ? "size and slabSize" : "size and cellSize");
     }
 
     protected override void BuildMesh(KitMesh mesh)

@@ -90,7 +90,8 @@ public static class KitPalette
         all[(int)KitMaterial.Wood] = new Material("Kit Wood") { Smoothness = 0.28f };
         all[(int)KitMaterial.Metal] = new Material("Kit Metal") { Smoothness = 0.72f, Metallic = 0.85f };
         all[(int)KitMaterial.Painted] = new Material("Kit Paint") { Smoothness = 0.4f };
-        all[(int)KitMaterial.Brick] = new Material("Kit Brick") { Smoothness = 0.08f };
+        // Bricks stand 2 cm proud of a body that casts the wall's shadow; their thousands of faces need not cast it again.
+        all[(int)KitMaterial.Brick] = new Material("Kit Brick") { Smoothness = 0.08f, ShadowCasterPass = false };
         all[(int)KitMaterial.Tiles] = new Material("Kit Tiles") { Smoothness = 0.6f };
         all[(int)KitMaterial.Grass] = new Material("Kit Grass") { Smoothness = 0.04f };
         all[(int)KitMaterial.Dirt] = new Material("Kit Dirt") { Smoothness = 0.05f };

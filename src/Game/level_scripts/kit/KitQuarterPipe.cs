@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Moves;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
@@ -28,7 +29,7 @@ public sealed class KitQuarterPipe : KitElement
     public float sideThickness = 0.12f;
 
     /// <summary>Segments of the transition's curve.</summary>
-    public int segments = 18;
+    [SceneRange(2, 256)] public int segments = 18;
 
     public KitQuarterPipe() : base(KitMaterial.Concrete)
     {

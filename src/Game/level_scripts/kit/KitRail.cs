@@ -47,7 +47,7 @@ public sealed class KitRail : KitElement
         if (!(postSpacing > 0.1f)) return $"postSpacing must be above 0.1, not {postSpacing}";
         _spline = new Spline(points, mode);
         if (!(_spline.Length > 0.1f)) return "points must span more than 0.1 metres";
-        return null;
+        return TooManyParts(_spline.Length / postSpacing, "points and postSpacing");
     }
 
     protected override void BuildMesh(KitMesh mesh)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Moves;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
@@ -18,7 +19,7 @@ public sealed class KitSpine : KitElement
     public float radius = 4.5f;
     public float copingRadius = 0.1f;
     public float sideThickness = 0.12f;
-    public int segments = 18;
+    [SceneRange(2, 256)] public int segments = 18;
 
     public KitSpine() : base(KitMaterial.Concrete)
     {

@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Moves;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
@@ -17,7 +18,7 @@ namespace Rideline.Game.LevelScripts.Kit;
 public sealed class KitStairs : KitElement
 {
     /// <summary>Number of risers.</summary>
-    public int steps = 5;
+    [SceneRange(1, 500)] public int steps = 5;
 
     public float stepHeight = 0.4f;
     public float stepDepth = 0.8f;

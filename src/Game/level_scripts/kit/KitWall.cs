@@ -33,7 +33,7 @@ public sealed class KitWall : KitElement
         if (!(length > 0f && height > 0f && thickness > 0f)) return $"length, height and thickness must be positive, not {length}, {height}, {thickness}";
         if (!(capThickness >= 0f && capThickness < height)) return $"capThickness must be from 0 to below the height, not {capThickness}";
         if (material == KitMaterial.Brick && !(brickSize.X > 0.05f && brickSize.Y > 0.05f)) return $"brickSize must be above 0.05 each way, not {brickSize}";
-        return null;
+        return material == KitMaterial.Brick ? TooManyParts(2.0 * (length / brickSize.X + 1) * (height / brickSize.Y + 1), "length, height and brickSize") : null;
     }
 
     protected override void BuildMesh(KitMesh mesh)

@@ -43,7 +43,7 @@ public sealed class KitWater : KitElement
         if (!(rimHeight > 0f && rimWidth > 0f)) return $"rimHeight and rimWidth must be positive, not {rimHeight} and {rimWidth}";
         if (!(waterLevel > 0f && waterLevel < rimHeight)) return $"waterLevel must be above 0 and below the rim height {rimHeight}, not {waterLevel}";
         if (!(triggerHeadroom >= 0f)) return $"triggerHeadroom must be 0 or more, not {triggerHeadroom}";
-        return null;
+        return TooManyParts(Math.Ceiling(size.X + 1) * Math.Ceiling(size.Y + 1), "size");
     }
 
     protected override void BuildMesh(KitMesh mesh)

@@ -1,6 +1,7 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts.Tools;
 
@@ -52,7 +53,7 @@ public sealed class RemoveInBuild : Component
 /// <summary>Settings read by the terrain authoring tools.</summary>
 public sealed class TerrainSmoothingSettings : Component
 {
-    public int smoothingSpread = 5;
+    [SceneRange(0, 64)] public int smoothingSpread = 5;
     public float heightOffset = -0.3f;
 }
 

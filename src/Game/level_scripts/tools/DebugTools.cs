@@ -8,6 +8,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Rider;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts.Tools;
 
@@ -16,7 +17,7 @@ public sealed class Screenshot : Component
 {
     public string path = "screenshots/";
     public string fileName = "";
-    public int size = 1;
+    [SceneRange(1, 8)] public int size = 1;
 
     /// <summary>The "2" key of the main keyboard takes a screenshot (in play there is no editor to pause).</summary>
     protected override void Update()

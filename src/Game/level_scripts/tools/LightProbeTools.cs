@@ -3,13 +3,14 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.LevelScripts.Tools;
 
 /// <summary>Drops a column of light probes above a clicked point; an editor tool whose points the game never applies.</summary>
 public sealed class LightProbeDropper : Component
 {
-    public int numberOfProbes = 1;
+    [SceneRange(0, 100000)] public int numberOfProbes = 1;
     public float initialOffset = 1f;
     public float heightDistance = 1f;
     public bool toolEnabled;

@@ -127,11 +127,18 @@ public abstract class ReplayStreamStorage : ReplayStorage
         return CopyOf(LoadSegment(id)?.FetchSnapshot(timeStamp));
     }
 
+    /// <exception cref="FormatException">The file failed to open for reading: it is damaged (the message names it).</exception>
+    /// <exception cref="InvalidOperationException">The storage was never prepared for reading.</exception>
     private void CheckReadable()
     {
         CheckDisposed();
-        if (_readStream == null) throw new InvalidOperationException("Stream storage is not ready to accept read calls. You must prepare the storage target for reading first!");
+        if (_readStream != null) return;
+        // A damaged file stays a format error for every later read, not a misuse of the storage.
+        if (_readFailure != null) throw new FormatException(CannotPlay(_readFailure));
+        throw new InvalidOperationException("Stream storage is not ready to accept read calls. You must prepare the storage target for reading first!");
     }
+
+    private string CannotPlay(string reason) => $"ReplayStreamStorage: '{StreamSource.DisplayName}' cannot be played: {reason}";
 
     // Loaded segments keep their snapshots; callers get a copy they may dispose.
     private static ReplaySnapshot? CopyOf(ReplaySnapshot? snapshot)
@@ -173,6 +180,7 @@ public abstract class ReplayStreamStorage : ReplayStorage
             case ReplayStorageAction.Write:
                 StreamingCancelBuffering();
                 LastError = null;
+                _readFailure = null;
                 _writeStream = StreamSource.OpenWrite();
                 OnStreamOpenWrite(_writeStream);
                 header = ReplayStreamHeader.CreateNew();
@@ -201,16 +209,16 @@ public abstract class ReplayStreamStorage : ReplayStorage
                 ReportWorkerErrors();
                 if (_readFailure != null)
                 {
-                    string reason = _readFailure;
                     header = default;
                     segmentTable = new ReplaySegmentTable();
                     _readStream = null;
                     StreamSource.Dispose();
-                    throw new FormatException($"ReplayStreamStorage: '{StreamSource.DisplayName}' cannot be played: {reason}");
+                    throw new FormatException(CannotPlay(_readFailure));
                 }
                 break;
             case ReplayStorageAction.Discard:
                 StreamingCancelBuffering();
+                _readFailure = null;
                 header = ReplayStreamHeader.CreateNew();
                 segmentTable = new ReplaySegmentTable();
                 PersistentData = new ReplayPersistentData();

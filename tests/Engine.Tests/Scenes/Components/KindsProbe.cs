@@ -38,6 +38,7 @@ public sealed class KindsProbe : Component
     public SceneObject? target;
     public Transform? anchor;
     public LinkProbe? link;
+    [SceneRange(1, 64)] public int segments = 8;
     public Component? anyComponent;
     public List<SceneObject> group = new();
     public Prefab? spawn;

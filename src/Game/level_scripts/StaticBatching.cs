@@ -1,0 +1,172 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Rendering;
+using Rideline.Game.Customisation;
+using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Moves;
+using Rideline.Game.Rider;
+
+namespace Rideline.Game.LevelScripts;
+
+/// <summary>
+/// Merges a loaded level's static geometry into a few renderers: the triangles of every static
+/// renderer go, by the square of ground (<see cref="CellSize"/> metres) their centre falls in, into one
+/// mesh per cell and render settings with a sub-mesh per material, in world space. Few draws remain,
+/// and a big piece (a ground, a long wall) splits across cells, so what lies outside the view or the
+/// shadow maps is culled with its cell. A renderer is static when nothing on its object or above it
+/// can move it: only level-kit pieces, prop and trim meshes (their movers are components of their own), meshes, colliders without a body, surface and grind data
+/// (<see cref="IsStaticComponent"/>). The sources stay, with their renderers off; colliders and
+/// everything the game reads are untouched.
+/// </summary>
+public static class StaticBatching
+{
+    public const float CellSize = 48f;
+
+    /// <summary>A piece wider than this many cells (a ground to the horizon) splits on a grid this many times coarser.</summary>
+    public const int CoarseFactor = 4;
+
+    public sealed class Stats
+    {
+        public int sources;
+        public int batches;
+        public int triangles;
+    }
+
+    private readonly record struct Key(int cellX, int cellZ, int coarse, int layer, ShadowCastingMode shadows, bool receiveShadows);
+
+    private sealed class Cell
+    {
+        public readonly List<Material> materials = new();
+        public readonly List<MeshBuilder> builders = new();
+    }
+
+    /// <summary>Batches a scene once it has loaded (for <see cref="Rideline.Engine.Scenes.SceneManager.SceneLoaded"/>).</summary>
+    public static void OnSceneLoaded(Scene scene, Rideline.Engine.Scenes.LoadSceneMode mode) => Batch(scene.RootObjects);
+
+    /// <summary>Merges the static renderers under <paramref name="roots"/> (active, enabled ones); returns what it did.</summary>
+    public static Stats Batch(IReadOnlyList<SceneObject> roots)
+    {
+        var stats = new Stats();
+        var found = new List<MeshRenderer>();
+        var all = new List<MeshRenderer>();
+        foreach (SceneObject root in roots)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            all.Clear();
+            root.GetComponentsInChildren(all);
+            foreach (MeshRenderer r in all)
+            {
+                if (IsBatchable(r)) found.Add(r);
+            }
+        }
+        if (found.Count < 2) return stats;
+
+        var cells = new Dictionary<Key, Cell>();
+        var order = new List<Key>();
+        foreach (MeshRenderer r in found)
+        {
+            Mesh mesh = r.Mesh!;
+            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            Material[] mats = r.Materials;
+            ReadOnlySpan<Vector3> v = mesh.Vertices;
+            for (int s = 0; s < Math.Min(mesh.SubMeshCount, mats.Length); s++)
+            {
+                Material? mat = mats[s];
+                if (mat == null) continue;
+                ReadOnlySpan<int> tris = mesh.GetTriangles(s);
+                Bounds wb = mesh.Bounds.Transformed(world);
+                float cellSize = MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize;
+                // Which cells this sub-mesh touches, by its triangles' centres.
+                var touched = new HashSet<(int, int)>();
+                var cellOf = new (int, int)[tris.Length / 3];
+                for (int t = 0; t + 2 < tris.Length; t += 3)
+                {
+                    cellOf[t / 3] = CellOf(Centre(v, tris, t, world), cellSize);
+                    touched.Add(cellOf[t / 3]);
+                }
+                foreach ((int cx, int cz) in touched)
+                {
+                    var key = new Key(cx, cz, cellSize > CellSize ? 1 : 0, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows);
+                    if (!cells.TryGetValue(key, out Cell? cell))
+                    {
+                        cell = new Cell();
+                        cells.Add(key, cell);
+                        order.Add(key);
+                    }
+                    int slot = cell.materials.IndexOf(mat);
+                    if (slot < 0)
+                    {
+                        cell.materials.Add(mat);
+                        cell.builders.Add(new MeshBuilder());
+                        slot = cell.materials.Count - 1;
+                    }
+                    RigidMeshCombiner.AddSubMesh(cell.builders[slot], mesh, s, world, touched.Count == 1 ? null : t => cellOf[t / 3] == (cx, cz));
+                }
+            }
+            r.Enabled = false;
+            stats.sources++;
+        }
+
+        World world0 = found[0].SceneObject.World;
+        foreach (Key key in order)
+        {
+            Cell cell = cells[key];
+            string name = $"Static Batch {(key.coarse == 1 ? "wide " : "")}{key.cellX},{key.cellZ}";
+            Mesh merged = RigidMeshCombiner.Stack(name, cell.builders);
+            var obj = new SceneObject(name, world0) { Layer = key.layer };
+            obj.AddComponent<MeshFilter>().Mesh = merged;
+            MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Materials = cell.materials.ToArray();
+            renderer.ShadowCasting = key.shadows;
+            renderer.ReceiveShadows = key.receiveShadows;
+            stats.batches++;
+            stats.triangles += merged.IndexCount / 3;
+        }
+        return stats;
+    }
+
+    /// <summary>An enabled renderer with a readable, unmirrored mesh on a static object.</summary>
+    public static bool IsBatchable(MeshRenderer r)
+    {
+        if (!r.Enabled || !r.SceneObject.ActiveInHierarchy || r.GetComponent<SkinnedMeshRenderer>() != null) return false;
+        Mesh? mesh = r.Mesh;
+        if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0 || !mesh.IsReadable || r.Materials.Length == 0) return false;
+        if (r.Transform.LocalToWorldMatrix.GetDeterminant() <= 0f) return false;
+        foreach (Material? m in r.Materials)
+        {
+            // Transparent surfaces draw back to front one renderer at a time; they stay as they are.
+            if (m == null || m.Transparent) return false;
+        }
+        for (Transform? t = r.Transform; t != null; t = t.Parent)
+        {
+            foreach (Component c in t.SceneObject.Components)
+            {
+                if (!IsStaticComponent(c)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Components that never move their object nor change what it draws once the level has loaded.</summary>
+    public static bool IsStaticComponent(Component c) => c switch
+    {
+        KitElement => true,
+        PropModel => true,
+        TrimBox => true,
+        TrimCreator => true,
+        MeshFilter => true,
+        MeshRenderer => true,
+        Collider => c.SceneObject.GetComponentInParent<RigidBody>() == null,
+        SurfaceData => true,
+        GrindSpline => true,
+        _ => false,
+    };
+
+    private static Vector3 Centre(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> tris, int t, Matrix4x4 world) =>
+        Vector3.Transform((v[tris[t]] + v[tris[t + 1]] + v[tris[t + 2]]) / 3f, world);
+
+    private static (int, int) CellOf(Vector3 p, float size) => ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size));
+}

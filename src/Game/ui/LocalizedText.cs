@@ -1,0 +1,52 @@
+using System;
+using Rideline.Engine.Core;
+using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
+
+namespace Rideline.Game.UI;
+
+/// <summary>
+/// Keeps a text showing one string-table entry in the selected locale: set when enabled and again after
+/// every locale change, so labels that were hidden during a change are right when they show.
+/// </summary>
+public class LocalizedText : Component
+{
+    public Text? text;
+    public LocalizedString reference;
+
+    /// <summary>Shown in capitals (titles and buttons).</summary>
+    public bool upperCase;
+
+    private Action<string>? _onLocale;
+
+    /// <summary>The entry's text as this label shows it.</summary>
+    public string Current
+    {
+        get
+        {
+            string s = ZBLocalizedStringUtils.GetLocalizedStringZB(reference);
+            return upperCase ? s.ToUpperInvariant() : s;
+        }
+    }
+
+    public void Refresh()
+    {
+        if (text != null) text.Value = Current;
+    }
+
+    protected override void Awake() => text ??= SceneObject.GetComponent<Text>();
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        ZBLocalizedStringUtils.SelectedLocaleChanged += _onLocale ??= _ =>
+        {
+            if (!IsDestroyed && SceneObject.World == World.Current) Refresh();
+        };
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onLocale != null) ZBLocalizedStringUtils.SelectedLocaleChanged -= _onLocale;
+    }
+}
