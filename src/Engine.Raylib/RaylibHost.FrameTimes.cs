@@ -133,7 +133,7 @@ public sealed partial class RaylibHost
             sb.Append("; passes (GL waited for):");
             for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassTotals[i] / _timedFrames).ToString("0.00"));
         }
-        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles; {_renderer.MeshUploads} mesh uploads in all");
+        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps); {_renderer.MeshUploads} mesh uploads in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
         RenderRegistry reg = RenderRegistry.Of(Rideline.Engine.Core.World.Current);
         int points = 0, particles = 0;

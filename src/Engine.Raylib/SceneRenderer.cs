@@ -84,6 +84,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public int Triangles { get; private set; }
 
+    /// <summary>The part of <see cref="DrawCalls"/> and <see cref="Triangles"/> that went into the shadow maps.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
+
     public int CasterCount => _casters.Count;
 
     /// <summary>Mesh uploads since the renderer was made (a mesh that changes every frame uploads every frame).</summary>
@@ -119,6 +124,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool shadows = sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
         if (shadows) RenderShadows(camera, sun!);
+        ShadowDrawCalls = DrawCalls;
+        ShadowTriangles = Triangles;
         Pass(0);
 
         ClearViewport(camera, viewport, width, height);
