@@ -19,6 +19,7 @@ public class StaticStateTests
         ["CameraRigSystem._stamp"] = "a process-wide counter",
         ["Controller._nextId"] = "a process-wide counter",
         ["Mesh._nextId"] = "a process-wide counter",
+        ["RenderTexture._nextId"] = "a process-wide counter",
         ["Canvas._nextSerial"] = "a process-wide counter; within a world it still rises in creation order",
         ["SceneObject.HierarchyVersion"] = "a process-wide change counter; a change in any world only makes a world's find cache look again",
     };
