@@ -10,7 +10,8 @@ namespace Rideline.Engine.Input;
 /// A timeline of action values, for tests and the headless runner. It joins the facility as a
 /// gamepad (so the game treats it as pad play) whose elements are the actions themselves: element i
 /// is action i, as an axis and as a button (down above <see cref="InputSystem.ButtonThreshold"/>).
-/// A value holds until a later step sets it again.
+/// A value holds until a later step sets it again. Steps may also move and press the pointer
+/// (<see cref="ScriptedPointerStep"/>), which a <c>ScriptedPointerReader</c> plays as the mouse.
 /// </summary>
 /// <remarks>
 /// Step times are unscaled game seconds (the clock the headless runner advances by 1/60 each frame),
@@ -37,6 +38,9 @@ public sealed class ScriptedInput : Controller
     public InputActionTable Actions { get; }
 
     public IReadOnlyList<ScriptedInputStep> Steps => _steps;
+
+    /// <summary>Whether any step moves or presses the pointer.</summary>
+    public bool HasPointerSteps => Array.Exists(_steps, s => s.Pointer != null);
 
     /// <summary>Time of the last step, seconds.</summary>
     public double Duration => _steps.Length == 0 ? 0 : _steps[^1].Time;
@@ -125,13 +129,16 @@ public sealed class ScriptedInput : Controller
         where = $"step {n} (t {time.ToString(System.Globalization.CultureInfo.InvariantCulture)})";
         foreach (JsonProperty p in step.EnumerateObject())
         {
-            if (p.Name is not ("t" or "set")) throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
+            if (p.Name is not ("t" or "set" or "pointer")) throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
         }
-        if (!step.TryGetProperty("set", out JsonElement set) || set.ValueKind != JsonValueKind.Object)
-        {
-            throw new InputFileException(file, where + ": needs a \"set\" object of action values");
-        }
+        ScriptedPointerStep? pointer = step.TryGetProperty("pointer", out JsonElement pe) ? ParsePointer(pe, file, where) : null;
         var values = new List<KeyValuePair<int, float>>();
+        if (!step.TryGetProperty("set", out JsonElement set))
+        {
+            if (pointer == null) throw new InputFileException(file, where + ": needs a \"set\" object of action values or a \"pointer\"");
+            return new ScriptedInputStep(time, values, pointer);
+        }
+        if (set.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": \"set\" must be an object of action values");
         foreach (JsonProperty p in set.EnumerateObject())
         {
             int index = actions.IndexOfName(p.Name);
@@ -145,7 +152,45 @@ public sealed class ScriptedInput : Controller
             };
             values.Add(new KeyValuePair<int, float>(index, v));
         }
-        return new ScriptedInputStep(time, values);
+        return new ScriptedInputStep(time, values, pointer);
+    }
+
+    // {"on": "Trick Stick", "at": [x, y], "down": true}: every field optional, at least one given.
+    private static ScriptedPointerStep ParsePointer(JsonElement p, string file, string where)
+    {
+        if (p.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": \"pointer\" must be an object");
+        string? control = null;
+        System.Numerics.Vector2 at = System.Numerics.Vector2.Zero;
+        bool? down = null;
+        int fields = 0;
+        foreach (JsonProperty f in p.EnumerateObject())
+        {
+            fields++;
+            switch (f.Name)
+            {
+                case "on" when f.Value.ValueKind == JsonValueKind.String && f.Value.GetString()!.Length > 0:
+                    control = f.Value.GetString();
+                    break;
+                case "at" when f.Value.ValueKind == JsonValueKind.Array && f.Value.GetArrayLength() == 2
+                    && f.Value[0].TryGetDouble(out double x) && f.Value[1].TryGetDouble(out double y) && double.IsFinite(x) && double.IsFinite(y):
+                    at = new System.Numerics.Vector2((float)x, (float)y);
+                    break;
+                case "down" when f.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                    down = f.Value.GetBoolean();
+                    break;
+                case "on" or "at" or "down":
+                    throw new InputFileException(file, $"{where}: pointer \"{f.Name}\" must be " + f.Name switch
+                    {
+                        "on" => "the name of a UI object",
+                        "at" => "two numbers [x, y]",
+                        _ => "true or false",
+                    });
+                default:
+                    throw new InputFileException(file, $"{where}: unknown pointer field \"{f.Name}\"");
+            }
+        }
+        if (fields == 0) throw new InputFileException(file, where + ": \"pointer\" needs \"on\", \"at\" or \"down\"");
+        return new ScriptedPointerStep(control, at, down);
     }
 
     private static string[] ActionNames(InputActionTable actions)

@@ -40,6 +40,14 @@ public static class CustomisationScreenBuilder
             TweenList list = root.SceneObject.AddComponent<TweenList>();
             screen.TweenList = list;
 
+            // Behind the panels: the area over the rider, where a drag turns the rider and a tap closes the colour picker.
+            Image dragArea = UIFactory.Image("Rider Drag Area", root, new Color(1f, 1f, 1f, 0f));
+            dragArea.RectTransform.Stretch();
+            dragArea.RaycastTarget = true;
+            var drag = dragArea.SceneObject.AddComponent<Input.TouchDragPanel>();
+            drag.customisationUIController = screen;
+            screen.touchInput = drag;
+
             RectTransform panel = UIFactory.Place(UIFactory.Rect("Panel", root), new Vector2(0f, 0.5f), _panelSize, new Vector2(48f, 0f), new Vector2(0f, 0.5f));
             list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, new Vector2(48f, 0f), new Vector2(-80f, 0f), 0.3f, Ease.OutCubic));
             Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.55f), "shadow", sliced: true);

@@ -22,6 +22,9 @@ public class CustomisationUIController : UIScreen
 {
     public CharacterCustomisationV2? characterCustomisationController;
     public ColorPickerCanvasController? colorPickerCanvasController;
+
+    /// <summary>The drag panel over the rider: a drag turns the rider, a tap closes the colour picker.</summary>
+    public TouchDragPanel? touchInput;
     public TooltipsController? tooltipsController;
     public MainMenuCameraController? mmCameraController;
     public InputPlayer? inputPlayer;
@@ -254,6 +257,7 @@ public class CustomisationUIController : UIScreen
             // On a keyboard the same keys step the focused widget; they turn the rider only when they do not.
             if (MathF.Abs(inputPlayer.GetAxis(InputActionIds.Action.UIMoveHorizontal)) > 0.01f && MathF.Abs(stick) > 0.01f) stick = 0f;
             float wanted = stick * 150f;
+            if (MobileGlyphInputMode.UsingTouchControls && touchInput != null && touchInput.rotationSpeed != 0f) wanted = touchInput.rotationSpeed;
             dampedCharacterRotationSpeed += (wanted - dampedCharacterRotationSpeed) * Mathx.Clamp01(5f * Time.UnscaledDeltaTime);
             player.Rotate(Vector3.UnitY, -2f * dampedCharacterRotationSpeed * Time.UnscaledDeltaTime, Space.World);
         }

@@ -14,6 +14,8 @@ public static class ScreenServices
         ScreenOcclusion.ResetStatics();
         CameraCutout.ResetStatics();
         MobileButtonInput.ResetStatics();
+        // Back to touch mode with no pad remembered: a run in the same process starts like a new one.
+        MobileGlyphInputMode.ResetStatics();
         FoldPostureService.CreateUpdater(world);
     }
 }

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
+using Rideline.Engine.UI;
 
 namespace Rideline.Game.Input;
 
@@ -51,7 +52,8 @@ public static class GameInputSetup
     }
 
     /// <summary>
-    /// Reads an input script and adds it to <paramref name="input"/> as a gamepad of player 0.
+    /// Reads an input script and adds it to <paramref name="input"/> as a gamepad of player 0; its
+    /// pointer steps play as the mouse, standing in for touch (<see cref="ScriptedPointerReader"/>).
     /// Throws <see cref="InputFileException"/> (naming the file and the step) for a bad script.
     /// </summary>
     public static ScriptedInput AddScript(InputSystem input, string path)
@@ -59,6 +61,7 @@ public static class GameInputSetup
         ArgumentNullException.ThrowIfNull(input);
         ScriptedInput script = ScriptedInput.Load(path, input.Actions);
         input.AddScriptedSource(script);
+        ScriptedPointerReader.Install(input, script);
         return script;
     }
 

@@ -120,6 +120,7 @@ public sealed class MobileGlyphInputMode : Component
         if (ReferenceEquals(c, ActiveController)) return;
         ActiveController = c;
         if (c != null) SetUsedGamepad(c);
+        if (EventLog.Enabled) EventLog.Emit("input_mode", "mode", c == null ? "touch" : c.Type == ControllerType.Keyboard ? "keyboard" : "gamepad");
         Changed?.Invoke();
     }
 

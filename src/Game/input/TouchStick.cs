@@ -25,12 +25,16 @@ public class TouchStick : Component, IPointerDownHandler, IPointerUpHandler
     private bool _looked;
     private bool _pressed;
     private Vector2 _value;
+    private Vector2 _pressValue;
 
     public event Action? Pressed;
     public event Action? Released;
 
     /// <summary>Raised with the stick's value (-1 to 1 on each axis) whenever it moves while held.</summary>
     public event Action<Vector2>? ValueChanged;
+
+    /// <summary>Raised with how far the stick has moved since it was pressed (in value units) whenever it moves while held.</summary>
+    public event Action<Vector2>? Dragged;
 
     public bool IsPressed => _pressed;
 
@@ -52,6 +56,9 @@ public class TouchStick : Component, IPointerDownHandler, IPointerUpHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerEventData.InputButton.Left) return;
+        // Pressing off the centre moves the knob at once (a touch on the stick's edge is a full push):
+        // listeners hear the press first, then that move.
+        _pressValue = Measure(eventData.Position, out _);
         _pressed = true;
         Pressed?.Invoke();
         Follow(eventData.Position);
@@ -69,23 +76,30 @@ public class TouchStick : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable() => Release();
 
-    private void Follow(Vector2 screen)
+    // The stick's value for a pointer at screen pixels (y down), and the knob's offset in canvas units.
+    private Vector2 Measure(Vector2 screen, out Vector2 offset)
     {
+        offset = Vector2.Zero;
         RectTransform rt = RectTransform.Of(SceneObject);
-        Matrix4x4 world = rt.Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(world, out Matrix4x4 inv)) return;
+        if (!Matrix4x4.Invert(rt.Transform.LocalToWorldMatrix, out Matrix4x4 inv)) return _value;
         Canvas? canvas = SceneObject.GetComponentInParent<Canvas>();
         float screenHeight = canvas?.RectTransform.Size.Y * (canvas?.ScaleFactor ?? 1f) ?? Rideline.Engine.Rendering.Screen.Height;
         Vector3 local = Vector3.Transform(new Vector3(screen.X, screenHeight - screen.Y, 0f), inv);
-        Vector2 offset = new Vector2(local.X, local.Y) - rt.Rect.Center;
+        offset = new Vector2(local.X, local.Y) - rt.Rect.Center;
         if (offset.Length() > range) offset = Vector2.Normalize(offset) * range;
+        return range > 0f ? offset / range : Vector2.Zero;
+    }
+
+    private void Follow(Vector2 screen)
+    {
+        Vector2 value = Measure(screen, out Vector2 offset);
         if (knob != null) knob.AnchoredPosition = offset;
-        Vector2 value = range > 0f ? offset / range : Vector2.Zero;
         if (value == _value) return;
         _value = value;
         Controller?.SetAxis(xAxis, value.X);
         Controller?.SetAxis(yAxis, value.Y);
         ValueChanged?.Invoke(value);
+        if (_pressed) Dragged?.Invoke(value - _pressValue);
     }
 
     private void Release()

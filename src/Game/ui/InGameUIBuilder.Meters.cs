@@ -24,7 +24,7 @@ public static partial class InGameUIBuilder
     public const string FakieMeterName = "Fakie Meter";
 
     /// <summary>
-    /// The three input meters: the crank charge under the score (dimmed while full), the hop power ring
+    /// The three input meters: the crank charge beside the score (dimmed while full), the hop power ring
     /// left of the rider while the hop charges (its arrow leans with the charged spin), and the fakie
     /// bar above the trick display while the line rides fakie.
     /// </summary>
@@ -33,11 +33,11 @@ public static partial class InGameUIBuilder
         Color trackColor = new(0.01f, 0.02f, 0.04f, 0.55f);
 
         // Crank: a plate with a label and a pill bar whose fill follows the charge, with a bright cap at its tip.
-        RectTransform crank = UIFactory.Place(UIFactory.Rect(CrankMeterName, hud), new Vector2(0f, 1f), new Vector2(330f, 66f), new Vector2(40f, -166f));
+        RectTransform crank = UIFactory.Place(UIFactory.Rect(CrankMeterName, hud), new Vector2(0f, 1f), new Vector2(300f, 66f), new Vector2(386f, -36f));
         UIFactory.Image("Plate", crank, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
         Text crankLabel = UIFactory.Text("Label", crank, "CRANK", 20f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(crankLabel.RectTransform, new Vector2(0f, 1f), new Vector2(200f, 26f), new Vector2(22f, -8f));
-        RectTransform crankTrack = UIFactory.Place(UIFactory.Image("Track", crank, trackColor, "bar").RectTransform, new Vector2(0f, 0f), new Vector2(288f, 18f), new Vector2(22f, 12f));
+        RectTransform crankTrack = UIFactory.Place(UIFactory.Image("Track", crank, trackColor, "bar").RectTransform, new Vector2(0f, 0f), new Vector2(258f, 16f), new Vector2(22f, 13f));
         Image crankFill = UIFactory.Image("Fill", crankTrack, Color.White, "bar");
         crankFill.RectTransform.Stretch();
         crankFill.Type = Image.ImageType.Filled;

@@ -13,12 +13,31 @@ public class InputFileTests
     [InlineData("""{"steps": [{"t": -1, "set": {"Pedal": 1}}]}""", "script.json: step 1: \"t\" must be a time")]
     [InlineData("""{"steps": [{"t": 0, "set": {"Horizontal": 2}}]}""", "script.json: step 1 (t 0): \"Horizontal\" must be a number in -1..1")]
     [InlineData("""{"steps": [{"t": 0}]}""", "script.json: step 1 (t 0): needs a \"set\"")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {}}]}""", "script.json: step 1 (t 0): \"pointer\" needs")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {"at": [1]}}]}""", "script.json: step 1 (t 0): pointer \"at\" must be two numbers")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {"down": 1}}]}""", "script.json: step 1 (t 0): pointer \"down\" must be true or false")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {"onto": "Pedal"}}]}""", "script.json: step 1 (t 0): unknown pointer field \"onto\"")]
     [InlineData("""{"stepz": []}""", "script.json: expected an object with a \"steps\" list")]
     [InlineData("""{"steps": [""", "script.json: not valid JSON")]
     public void A_bad_script_is_an_error_naming_the_file_and_the_step(string json, string expectedStart)
     {
         var e = Assert.Throws<InputFileException>(() => ScriptedInput.Parse(json, "script.json", InputFixture.Actions));
         Assert.StartsWith(expectedStart, e.Message);
+    }
+
+    [Fact]
+    public void A_pointer_step_names_a_control_an_offset_and_a_press_and_may_stand_without_action_values()
+    {
+        ScriptedInput script = ScriptedInput.Parse("""
+            {"steps": [{"t": 0.5, "pointer": {"on": "Trick Stick", "at": [-1, 0.5], "down": true}},
+                       {"t": 1, "set": {"Pedal": 1}, "pointer": {"down": false}}, {"t": 2, "set": {"Pedal": 0}}]}
+            """, "script.json", InputFixture.Actions);
+
+        Assert.True(script.HasPointerSteps);
+        Assert.Equal(new ScriptedPointerStep("Trick Stick", new System.Numerics.Vector2(-1f, 0.5f), true), script.Steps[0].Pointer);
+        Assert.Empty(script.Steps[0].Values);
+        Assert.Equal(new ScriptedPointerStep(null, System.Numerics.Vector2.Zero, false), script.Steps[1].Pointer);
+        Assert.Null(script.Steps[2].Pointer);
     }
 
     [Theory]

@@ -81,6 +81,41 @@ public class CustomisationScreenTests
     }
 
     [Fact]
+    public void A_drag_over_the_rider_turns_it_and_a_tap_there_closes_the_colour_picker()
+    {
+        using var rig = new Rig();
+        rig.ui.TouchMode();
+        Rideline.Game.Input.TouchDragPanel drag = rig.screen.touchInput!;
+        Transform rider = rig.model.Transform;
+        float before = rider.EulerAngles.Y;
+        rig.ui.ui.pointerPresent = true;
+        rig.ui.ui.pointerPosition = new Vector2(1000f, 360f);
+        rig.ui.ui.left = true;
+        rig.ui.Step();
+        rig.ui.ui.pointerPosition = new Vector2(1250f, 360f);
+        rig.ui.Step(20);
+        Assert.True(drag.hasDragged);
+        Assert.Equal(100f, drag.rotationSpeed);
+        Assert.NotEqual(before, rider.EulerAngles.Y);
+        rig.ui.ui.left = false;
+        rig.ui.Step();
+        Assert.Equal(0f, drag.rotationSpeed);
+
+        ColorPickerCanvasController picker = rig.screen.colorPickerCanvasController!;
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.style);
+        picker.TweenInPicker(rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!, null);
+        rig.ui.Step(2);
+        Assert.True(picker.isActive);
+        rig.ui.ui.pointerPosition = new Vector2(1100f, 200f);
+        rig.ui.Step();
+        rig.ui.ui.left = true;
+        rig.ui.Step(3);
+        rig.ui.ui.left = false;
+        rig.ui.Step(30);
+        Assert.False(picker.isActive);
+    }
+
+    [Fact]
     public void Backing_out_of_the_picker_restores_the_opening_colour()
     {
         using var rig = new Rig();
