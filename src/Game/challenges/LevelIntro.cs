@@ -17,15 +17,8 @@ public class LevelIntro : Component
 {
     public const string IntroPlayedKey = "intro_played";
 
-    private sealed class SessionState
-    {
-        public bool active;
-    }
-
-    private static SessionState S => GameSession.Current.Get<SessionState>();
-
     /// <summary>The level intro is playing (from <see cref="PlayIntro"/> to the end of its dialogue); the game counts as not in game meanwhile.</summary>
-    public static bool Active { get => S.active; set => S.active = value; }
+    public static bool Active { get => PlayState.IntroRunning; set => PlayState.IntroRunning = value; }
 
     public bool disableIntro;
     public CameraSplineAnimator? cameraSplineAnimator;

@@ -3,7 +3,6 @@ using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
@@ -149,7 +148,7 @@ public class ChallengeSummaryScreen : UIScreen
 
     public void HandleContinuePlaying()
     {
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
         Hide();
     }
 
@@ -194,7 +193,7 @@ public class ChallengeSummaryScreen : UIScreen
         _afterUnlockDismiss = null;
         screen.OnDeactivated -= _resumeAfterHacks ??= ResumeAfterHacksUnlockedEarly;
         screen.OnDeactivated += _resumeAfterHacks;
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         screen.Load(unlock, HacksUnlockedEarlyDescription);
         screen.Show();
     }
@@ -202,7 +201,7 @@ public class ChallengeSummaryScreen : UIScreen
     public void ResumeAfterHacksUnlockedEarly()
     {
         if (unlockNofiicationScreen != null && _resumeAfterHacks != null) unlockNofiicationScreen.OnDeactivated -= _resumeAfterHacks;
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 
     /// <summary>Development: shows the table's unlock at <see cref="debugUnlockIndex"/> as if it had just been earned.</summary>
@@ -211,8 +210,8 @@ public class ChallengeSummaryScreen : UIScreen
         var rows = ChallengeUnlocks.Unlockables;
         if (debugUnlockIndex < 0 || debugUnlockIndex >= rows.Count) return;
         HandleUnlock(rows[debugUnlockIndex]);
-        GameManager.Instance?.PauseGame(true);
-        ShowUnlockIfAnyThenComplete(() => GameManager.Instance?.PauseGame(false));
+        PlayState.RequestPause(true);
+        ShowUnlockIfAnyThenComplete(() => PlayState.RequestPause(false));
     }
 
     /// <summary>Development: the next unlock of the table.</summary>

@@ -2,9 +2,10 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The control settings screen: one <see cref="ControlSettingRow"/> per setting, those that do not apply
