@@ -68,6 +68,7 @@ public static partial class InGameUIBuilder
             // The settings screens sit on the canvas beside the in-game screen; the pause menu opens them.
             director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
             Progression.ChallengeUIBuilder.Build(director, inGame, hud);
+            ReplayEditor.ReplayLevelBuilder.Build(director, canvasRect);
         }
     }
 
