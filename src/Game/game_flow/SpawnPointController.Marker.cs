@@ -63,15 +63,15 @@ public partial class SpawnPointController
     }
 
     /// <summary>
-    /// The rider flies or falls with no ground under it down to the level's floor (100 m without an
-    /// edge): it has left the level, and Restart brings it back.
+    /// The rider flies or falls with no ground under it down to the level's floor: it has left the
+    /// level, and Restart brings it back. Without an edge there is no level to leave.
     /// </summary>
     public bool IsOffTheLevelInTheAir()
     {
         StateController? s = stateController;
-        if (s == null || s.hasCrashed || s.isGrounded || s.isGrinding || s.isLipTricking || s.isWallriding) return false;
+        if (worldEdge == null || s == null || s.hasCrashed || s.isGrounded || s.isGrinding || s.isLipTricking || s.isWallriding) return false;
         Vector3 p = Body.Position;
-        float depth = worldEdge?.DepthToFloor(p) ?? 100f;
+        float depth = worldEdge.DepthToFloor(p);
         return depth <= 0f || !Queries.Raycast(p, -Vector3.UnitY, depth, GroundLayers, out _);
     }
 

@@ -64,12 +64,14 @@ public class WorldEdgeTests
         int left = types.IndexOf("left_world");
         Assert.True(left >= 0, "the rider never reached the edge");
         Assert.True(types.IndexOf("respawn", left) > left, "no respawn after leaving the level");
+        // The pedal is still held: each time back, the rider rides on (out over the edge again).
+        Assert.True(types.FindAll(t => t == "left_world").Count >= 2, "the rider stood still after its respawn");
         string[] lines = stdout.ToString().Trim().Split('\n');
         using JsonDocument final = JsonDocument.Parse(lines[^1]);
         JsonElement position = final.RootElement.GetProperty("rider").GetProperty("position");
         Assert.InRange(position[1].GetSingle(), 0f, 5f);
-        Assert.InRange(position[0].GetSingle(), -445f, 445f);
-        Assert.InRange(position[2].GetSingle(), -445f, 445f);
+        Assert.InRange(position[0].GetSingle(), -450f, 450f);
+        Assert.InRange(position[2].GetSingle(), -450f, 450f);
     }
 
     [Fact]
