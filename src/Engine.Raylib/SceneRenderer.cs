@@ -103,6 +103,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rect px = camera.PixelRect;
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
+        DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+
+        if (++_frame % 30 == 0)
+        {
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into <paramref name="viewport"/> of the current target
+    /// (<paramref name="width"/> x <paramref name="height"/> pixels); the main view alone has shadows,
+    /// particles and debug shapes. Returns the renderers drawn.
+    /// </summary>
+    private int DrawView(World world, RenderRegistry registry, Camera camera, Vector4 viewport, int width, int height, bool main)
+    {
         Matrix4x4 view = RaylibConvert.ViewFromEngine(camera.Transform.Position, camera.Transform.Rotation);
         Matrix4x4 projection = camera.Orthographic
             ? RaylibConvert.OrthoGl(-camera.OrthographicSize * camera.Aspect, camera.OrthographicSize * camera.Aspect,
@@ -112,11 +128,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         QualityLevel quality = QualitySettings.Current;
         UseLit(quality);
         BeginPasses();
-        DrawCalls = 0;
-        Triangles = 0;
+        if (main)
+        {
+            DrawCalls = 0;
+            Triangles = 0;
+        }
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
-        bool shadows = sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
+        bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
         if (shadows) RenderShadows(camera, sun!);
         Pass(0);
@@ -147,18 +166,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         UnbindShadowMaps();
         Pass(3);
-        DrawParticles(registry, camera);
-        DrawDebugShapes();
+        if (main)
+        {
+            DrawParticles(registry, camera);
+            DrawDebugShapes();
+        }
         Pass(4);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
-        DrawnCount = _opaque.Count + _transparent.Count;
+        return _opaque.Count + _transparent.Count;
 
-        if (++_frame % 30 == 0)
-        {
-            _meshes.Sweep();
-            _textures.Sweep();
-        }
     }
 
     public void Dispose()
@@ -168,6 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeShadows();
         DisposeWarmup();
         DisposeEffects();
+        DisposeTargets();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
@@ -182,6 +200,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Camera? first = null;
         foreach (Camera c in registry.Cameras)
         {
+            if (c.TargetTexture != null) continue;
             if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
             first ??= c;
         }
@@ -202,6 +221,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             GpuMesh? gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
