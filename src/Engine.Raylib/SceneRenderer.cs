@@ -23,7 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly Dictionary<(int taps, bool fast), LitShader> _litVariants = new();
+    private readonly Dictionary<(int taps, bool fast, int cascades), LitShader> _litVariants = new();
     private LitShader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
@@ -45,7 +45,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowsAllowed = shadows;
         _lit = LitFor(QualitySettings.Current);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
-        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.SkyFragment);
+        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         FindSkyUniforms();
         _litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
@@ -56,10 +56,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The lit program of <paramref name="level"/>'s variant, compiled on first use.</summary>
     private LitShader LitFor(QualityLevel level)
     {
-        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading);
+        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2));
         if (!_litVariants.TryGetValue(key, out LitShader? lit))
         {
-            lit = new LitShader(key.Item1, key.Item2);
+            lit = new LitShader(key.Item1, key.Item2, key.Item3);
             lit.Set(lit.ShadowMap0, ShadowSlot0);
             lit.Set(lit.ShadowMap1, ShadowSlot1);
             _litVariants.Add(key, lit);
@@ -83,6 +83,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int Triangles { get; private set; }
+
+    /// <summary>The part of <see cref="DrawCalls"/> and <see cref="Triangles"/> that went into the shadow maps.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
 
     public int CasterCount => _casters.Count;
 
@@ -138,6 +143,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
         if (shadows) RenderShadows(camera, sun!);
+        if (main)
+        {
+            ShadowDrawCalls = DrawCalls;
+            ShadowTriangles = Triangles;
+        }
         Pass(0);
 
         ClearViewport(camera, viewport, width, height);
@@ -153,7 +163,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawLines(registry, camera, viewport.W);
         Pass(1);
         // The sky fills only what the opaque pass left uncovered.
-        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(view * projection, viewport, projection, view, sun);
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(view * projection, projection, view, sun);
         Pass(2);
         if (_transparent.Count > 0)
         {
