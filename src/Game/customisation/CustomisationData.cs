@@ -20,7 +20,14 @@ public sealed class CustomisationData
 {
     public const string DefaultPath = "data/customisation/Customisation.json";
 
-    private static readonly Dictionary<string, CustomisationData> _cache = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly Dictionary<string, CustomisationData> cache = new(StringComparer.Ordinal);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, CustomisationData> _cache => S.cache;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public string path = "";
