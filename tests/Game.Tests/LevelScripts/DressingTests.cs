@@ -75,6 +75,7 @@ public class DressingTests
     }
 }
 
+[Collection(AllocationMeasurements.Name)]
 public class DressingAllocationTests
 {
     [Fact]
