@@ -13,7 +13,8 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayAnimator : ReplayRecordableBehaviour
 {
-    private static readonly ReplayAnimatorFormatter _formatter = new();
+    // One a component: formatters keep the values they write, and worlds may record side by side.
+    private readonly ReplayAnimatorFormatter _formatter = new();
 
     public Animator? observedAnimator;
     public bool replayParameters = true;

@@ -19,7 +19,8 @@ public sealed class ReplayParticleSystem : ReplayRecordableBehaviour
 
     private const float ResimulateStep = 1f / 30f;
 
-    private static readonly ReplayParticleSystemFormatter _formatter = new();
+    // One a component: formatters keep the values they write, and worlds may record side by side.
+    private readonly ReplayParticleSystemFormatter _formatter = new();
 
     public ParticleSystem? observedParticleSystem;
     public bool lowPrecision;

@@ -13,7 +13,8 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayRiggedHumanoid : ReplayRecordableBehaviour
 {
-    private static readonly ReplayRiggedHumanoidFormatter _formatter = new();
+    // One a component: formatters keep the values they write, and worlds may record side by side.
+    private readonly ReplayRiggedHumanoidFormatter _formatter = new();
 
     /// <summary>The animator whose skeleton is the avatar.</summary>
     public Animator? observedAnimator;
