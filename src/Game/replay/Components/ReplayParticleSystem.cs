@@ -19,7 +19,7 @@ public sealed class ReplayParticleSystem : ReplayRecordableBehaviour
 
     private const float ResimulateStep = 1f / 30f;
 
-    // One a component: formatters keep the values they write, and worlds may record side by side.
+    // One a component: the formatter holds the values being written or read, and worlds may run on two threads.
     private readonly ReplayParticleSystemFormatter _formatter = new();
 
     public ParticleSystem? observedParticleSystem;
