@@ -21,6 +21,7 @@ public static class GameFlowSetup
         LevelDataAssets.Register();
         Challenges.ChallengeDataAssets.Register();
         SettingsMenuController.Host = new GameFlowSettingsHost();
+        Input.GlyphDataFile.Install();
         // Menu keys and pads wait out the moment after a button press, so one press never acts twice.
         Engine.UI.EventSystem.NavigationGate = static () => GameManager.Instance?.UIInputActive ?? true;
         ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;

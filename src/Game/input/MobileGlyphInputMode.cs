@@ -29,6 +29,9 @@ public sealed class MobileGlyphInputMode : Component
     /// <summary>Some pad has been used (and is still plugged in).</summary>
     public static bool HasUsedGamepad => _usedGamepad != null;
 
+    /// <summary>The keyboard has been the active controller at some point of this run.</summary>
+    public static bool HasUsedKeyboard { get; private set; }
+
     /// <summary>The active controller changed. Raised late in the frame.</summary>
     public static event Action? Changed;
 
@@ -48,6 +51,7 @@ public sealed class MobileGlyphInputMode : Component
     {
         ActiveController = null;
         _usedGamepad = null;
+        HasUsedKeyboard = false;
         Changed = null;
         HasUsedGamepadChanged = null;
     }
@@ -119,6 +123,8 @@ public sealed class MobileGlyphInputMode : Component
     {
         if (ReferenceEquals(c, ActiveController)) return;
         ActiveController = c;
+        // Before the used-pad notice, whose listeners ask which rows apply.
+        if (c != null && c.Type == ControllerType.Keyboard) HasUsedKeyboard = true;
         if (c != null) SetUsedGamepad(c);
         if (EventLog.Enabled) EventLog.Emit("input_mode", "mode", c == null ? "touch" : c.Type == ControllerType.Keyboard ? "keyboard" : "gamepad");
         Changed?.Invoke();

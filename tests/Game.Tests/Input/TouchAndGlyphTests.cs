@@ -136,12 +136,12 @@ public class TouchAndGlyphTests
     }
 
     [Fact]
-    public void Pads_named_as_playstation_pads_use_playstation_glyphs_and_the_hop_style_remaps_jump()
+    public void The_keyboard_has_its_own_family_and_the_hop_style_remaps_jump()
     {
         using var rig = new UIRig();
         TouchGlyphMap map = Map();
         Assert.Equal(GlyphFamily.Xbox, map.GetFamily(null));
-        Assert.Equal(GlyphFamily.Xbox, map.GetFamily(rig.input.Keyboard));
+        Assert.Equal(GlyphFamily.Keyboard, map.GetFamily(rig.input.Keyboard));
         ControlSettings.Set(ControlSetting.Hop, 3);
         Assert.Equal("xbox_jump_button", map.GetSprite("Jump", GlyphFamily.Xbox));
         Assert.Equal("touch_jump", map.GetSprite("Jump", GlyphFamily.Touch));
