@@ -97,8 +97,9 @@ public static class CustomisationScreenBuilder
             screen.Selectables = selectables;
 
             Text hint = UIFactory.Text("Hint", panel,
-                "<color=#C9D0DC><b>\u2191 \u2193</b></color> choose   <color=#C9D0DC><b>\u2190 \u2192</b></color> change   <color=#C9D0DC><b>Enter</b></color> colour   <color=#C9D0DC><b>Q E</b></color> page",
+                "$Menu-UpDown$ choose   $Menu-LeftRight$ change   $UISubmit$ colour   $UI_ToggleLeft$$UI_ToggleRight$ page",
                 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
+            Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
             UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 36f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
 
             ColorPickerCanvasController picker = BuildPicker(root, model);
@@ -278,12 +279,13 @@ public static class CustomisationScreenBuilder
         RectTransform glossRect = UIFactory.Place(UIFactory.Rect("Gloss", panel), new Vector2(1f, 1f), new Vector2(360f, 50f), new Vector2(-32f, -14f), new Vector2(1f, 1f));
         var glossGroup = glossRect.SceneObject.AddComponent<CanvasGroup>();
         glossGroup.Alpha = 0f;
-        Text glossText = UIFactory.Text("Label", glossRect, "<b>F</b>  GLOSS", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight);
+        Text glossText = Input.ActionGlyphText.Attach(UIFactory.Text("Label", glossRect, "$Toggle$  GLOSS", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight), Input.GlyphFamily.Keyboard);
         glossText.RectTransform.Stretch();
         picker.glossCanvasGroup = glossGroup;
         Text hint = UIFactory.Text("Hint", panel,
-            "<color=#C9D0DC><b>Enter</b></color> choose   <color=#C9D0DC><b>Esc</b></color> back   <color=#C9D0DC><b>F</b></color> gloss / lenses",
+            "$UISubmit$ choose   $UIBack$ back   $Toggle$ gloss / lenses",
             22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
+        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
         UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 36f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
         return picker;
     }

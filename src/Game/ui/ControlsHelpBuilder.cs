@@ -123,7 +123,8 @@ public static class ControlsHelpBuilder
         screen.nollieControlOptions.Add(Card(page, 4, "$=Nollie$", "help_nollie", "help_nollie_hold"));
         screen.nollieControlOptions.Add(Card(page, 4, "$Stick-R-UpDown$", "help_nollie", "help_nollie_flick"));
         screen.nollieControlOptions.Add(Card(page, 4, "$=NollieActionButton$", "help_nollie", "help_nollie_button"));
-        Card(page, 5, "$Stick-L-Up$", "help_pump", "help_pump_note");
+        screen.flipControlOptions.Add(Card(page, 5, "$=Flip$ $Stick-L-UpDown$", "help_flip", "help_flip_note"));
+        screen.flipControlOptions.Add(Card(page, 5, "$=FlipAlt$ $Stick-L-UpDown$", "help_flip", "help_flip_note"));
         return page.SceneObject;
     }
 

@@ -141,4 +141,26 @@ public class GlyphChoiceTests
         Assert.Contains("kb_UpLeftDownRight_left", data.GetGlyphForTrick(TrickID.barspin));
         Assert.Contains("kb_UpLeftDownRight_left", data.GetGlyphForTrick(TrickID.quadBarspin));
     }
+
+    [Fact]
+    public void A_trick_line_hint_shows_the_recipe_of_the_device_in_use_unless_the_control_hints_say_words()
+    {
+        using var rig = new Rig();
+        Rideline.Game.Challenges.TrickLineChallengeData line = Tests.Challenges.Lines.Required(Rideline.Game.Challenges.TrickLineChallengeData.LineStrictness.ExactMatch, false, "barspin", "smith");
+        string touch = line.GetHUDString(true, true);
+        Assert.Contains("t_stick_r_left", touch);
+        Assert.Contains("t_grind", touch);
+        rig.ui.PadMode();
+        string keys = line.GetHUDString(true, true);
+        Assert.Contains("kb_UpLeftDownRight_left", keys);
+        Assert.Contains("kb_E", keys);
+        Assert.DoesNotContain("<sprite", line.GetHUDString(true, false));
+
+        var manager = new Engine.Core.SceneObject("Manager").AddComponent<GameManager>();
+        var challenge = new Engine.Core.SceneObject("Challenge").AddComponent<Rideline.Game.Challenges.ChallengeBehaviour>();
+        Assert.True(challenge.appendGlyphsToTricks);
+        ControlSettings.Set(ControlSetting.ControlHints, 1);
+        Assert.False(challenge.appendGlyphsToTricks);
+        _ = manager;
+    }
 }
