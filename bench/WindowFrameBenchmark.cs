@@ -25,7 +25,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     public const int SkipFrames = 60;
 
     /// <summary>Pedal, coast, hop, carve both ways, pedal again: rideable from any level's start.</summary>
-    private const string DefaultLine = """
+    public const string DefaultLine = """
         {"steps": [{"t": 0.4, "set": {"Pedal": 1}}, {"t": 2.6, "set": {"Pedal": 0}},
                    {"t": 3.0, "set": {"Trick_Vertical": -1}}, {"t": 3.3, "set": {"Trick_Vertical": 0}},
                    {"t": 4.2, "set": {"Horizontal": -0.5}}, {"t": 5.4, "set": {"Horizontal": 0.5}}, {"t": 6.6, "set": {"Horizontal": 0}},
@@ -66,7 +66,9 @@ public sealed class WindowFrameBenchmark : IBenchmark
                     string data = Directory.CreateDirectory(Path.Combine(work, "data-" + q + "-" + Math.Abs(scene.GetHashCode()))).FullName;
                     FrameStats s = RunChild(work, display!, scene + " " + quality,
                         ["--scene", scene, "--quality", quality, "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", sceneLine, "--data-dir", data]);
-                    Print(report, $"\"{scene}\" {quality}", s, cubes);
+                    // The cubes again right after, so the ratio pairs runs the machine's load drifted through alike.
+                    FrameStats pair = RunChild(work, display!, "cubes", ["--cubes", (Frames / 2).ToString(CultureInfo.InvariantCulture)]);
+                    Print(report, $"\"{scene}\" {quality}", s, pair.Frames > 0 ? pair : cubes);
                 }
             }
         }
@@ -113,7 +115,10 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Figure(name + ": mean frame", s.Mean, "ms", baseline == null ? null : "<= 16.7 ms at the software level, <= 40 ms at High");
         report.Figure(name + ": p99 frame", s.P99, "ms", baseline == null ? null : "<= 25 ms at the software level");
         Console.WriteLine($"{"",-48} split ms: step {s.Split[0]:0.00}  scene {s.Split[1]:0.00}  ui {s.Split[2]:0.00}  overlay {s.Split[3]:0.00}  present {s.Split[4]:0.00}  ({s.Frames} frames)");
-        if (baseline is { Frames: > 0 }) report.Ratio(name + ": mean vs the cubes", s.Mean, baseline.Mean, "bare Raylib cubes");
+        if (baseline is { Frames: > 0 })
+        {
+            report.Ratio(name + ": mean vs the cubes", s.Mean, baseline.Mean, $"bare Raylib cubes ({baseline.Mean:0.0} ms in the run beside it)");
+        }
     }
 
     private static FrameStats RunChild(string work, string display, string label, string[] args)

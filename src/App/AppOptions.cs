@@ -8,7 +8,7 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: rideline [--scene NAME] [--data-dir DIR] [--cloud-dir DIR] [--screenshot FILE --frames N] [--no-vsync]\n" +
-        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-last] [--until TYPES]\n" +
+        "       rideline --headless --scene NAME [--frames N] [--input FILE] [--seed S] [--events FILE] [--data-dir DIR] [--replay-edit [--replay-at N] [--replay-file NAME]] [--until TYPES]\n" +
         "\n" +
         "  --headless        run without a window at 60 game frames per second, as fast as the machine allows\n" +
         "  --scene NAME      open this scene directly (default: the boot scene)\n" +
@@ -16,7 +16,11 @@ public sealed class AppOptions
         "  --input FILE      scripted input timeline (JSON); in a window it plays over the devices\n" +
         "  --seed S          seed of the game's random numbers (default 1)\n" +
         "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
-        "  --replay-last     headless: after the frames, play back the action replay (the last seconds kept) to its end\n" +
+        "  --replay-edit     open the replay editor on the level's recording once --frames have run (window: at --replay-at);\n" +
+        "                    the rest of the --input timeline drives the editor by its action names\n" +
+        "  --replay-at N     the frame at which --replay-edit opens the editor (default: --frames)\n" +
+        "  --replay-file NAME  with --replay-edit: open the saved replay NAME from the data folder instead\n" +
+        "  --replay-trace    headless: write the rider's place at every replay snapshot, recorded and shown (replay checks)\n" +
         "  --until TYPES     headless: end after the frame in which an event of one of these types (comma-separated) is written\n" +
         "  --data-dir DIR    where saves and settings live (default: the platform's data folder)\n" +
         "  --cloud-dir DIR   a folder standing in for the cloud save store\n" +
@@ -50,11 +54,20 @@ public sealed class AppOptions
 
     public bool NoVsync { get; private set; }
 
+    /// <summary>Open the replay editor on the level's recording (or <see cref="ReplayFile"/>) at <see cref="ReplayAt"/>.</summary>
+    public bool ReplayEdit { get; private set; }
+
+    /// <summary>The frame at which the editor opens; --frames when not given.</summary>
+    public int? ReplayAt { get; private set; }
+
+    /// <summary>A saved replay to open instead of the level's recording.</summary>
+    public string? ReplayFile { get; private set; }
+
+    /// <summary>Headless: trace events of the rider's place at replay snapshots.</summary>
+    public bool ReplayTrace { get; private set; }
+
     /// <summary>Development: neither vsync nor a frame cap, so frame times show the work alone.</summary>
     public bool Uncapped { get; private set; }
-
-    /// <summary>Headless: play the scene's action replay back after the frames.</summary>
-    public bool ReplayLast { get; private set; }
 
     /// <summary>Headless: event types (any of them) that end the run after the frame they were emitted in.</summary>
     public System.Collections.Generic.List<string> Until { get; } = new();
@@ -96,8 +109,14 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
+                case "--replay-edit": o.ReplayEdit = true; break;
+                case "--replay-trace": o.ReplayTrace = true; break;
+                case "--replay-file": o.ReplayFile = Next() ?? Missing(a, out error); break;
+                case "--replay-at":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int at) && at >= 0) o.ReplayAt = at;
+                    else error = "--replay-at needs a whole number of frames";
+                    break;
                 case "--uncapped": o.NoVsync = o.Uncapped = true; break;
-                case "--replay-last": o.ReplayLast = true; break;
                 case "--help":
                 case "-h": o.Help = true; break;
                 case "--scene": o.Scene = Next() ?? Missing(a, out error); break;
@@ -141,7 +160,8 @@ public sealed class AppOptions
             if (error != null) return null;
         }
         if (o.Screenshot != null && o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
-        else if (o.ReplayLast && !o.Headless) error = "--replay-last is a headless option; in the window press F8";
+        else if ((o.ReplayFile != null || o.ReplayAt != null) && !o.ReplayEdit) error = "--replay-file and --replay-at go with --replay-edit";
+        else if (o.ReplayEdit && !o.Headless && o.ReplayAt == null) error = "--replay-edit in a window needs --replay-at N (the frame at which the editor opens)";
         else if (o.Until.Count > 0 && !o.Headless) error = "--until is a headless option";
         else error = PathArguments.Check(o);
         return error == null ? o : null;

@@ -16,6 +16,7 @@ public static class GameSetup
         // Control settings come from this data folder's save, never from values cached or a store set earlier in the process.
         Game.Input.ControlSettings.Store = new Game.Input.ZBDataSettingsStore();
         SeededRandom.Shared.Reseed(options.Seed);
+        Game.LevelScripts.AmbientRandom.Restart();
         SceneTypes.Register(typeof(GameInfo).Assembly);
         SelectStartupLanguage(options);
         GameFlowSetup.Install();

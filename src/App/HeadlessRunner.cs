@@ -11,7 +11,7 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
-using Rideline.Game.Replay.Rig;
+using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 
 namespace Rideline.App;
@@ -82,11 +82,12 @@ public static class HeadlessRunner
             }
 
             InputSystem input = GameInputSetup.Install(world);
+            ScriptedInput? script = null;
             if (options.InputFile != null)
             {
                 try
                 {
-                    GameInputSetup.AddScript(input, options.InputFile);
+                    script = GameInputSetup.AddScript(input, options.InputFile);
                 }
                 catch (InputFileException e)
                 {
@@ -97,14 +98,27 @@ public static class HeadlessRunner
 
             int limit = options.Frames ?? DefaultFrames;
             int frames = 0;
+            using ReplayTrace? trace = options.ReplayTrace ? new ReplayTrace(world) : null;
+            int openAt = options.ReplayEdit ? Math.Min(options.ReplayAt ?? limit, limit) : -1;
             while (frames < limit && !stop)
             {
+                if (frames == openAt) OpenReplayEditor(options.ReplayFile);
                 world.Step(FrameTime);
                 frames++;
             }
-            if (options.ReplayLast) frames += PlayReplay(world);
+            if (openAt == limit && !stop)
+            {
+                // The editor runs on: the rest of the timeline drives it, then a second more lets its last edit commit.
+                OpenReplayEditor(options.ReplayFile);
+                double end = Math.Max(Time.UnscaledTime, script?.Duration ?? 0) + 1.0;
+                while (Time.UnscaledTime < end - 1e-6)
+                {
+                    world.Step(FrameTime);
+                    frames++;
+                }
+            }
             world.NotifyApplicationQuit();
-            stdout.WriteLine(FinalState(frames));
+            stdout.WriteLine(FinalState(frames, options.ReplayEdit));
             stdout.Flush();
             return 0;
         }
@@ -118,25 +132,16 @@ public static class HeadlessRunner
         }
     }
 
-    /// <summary>Plays the scene's action replay to its end; returns the frames it took (0 without one).</summary>
-    private static int PlayReplay(World world)
+    /// <summary>Opens the editor as the pause menu's "Replay" does; a refusal is logged (an error event) and the run goes on.</summary>
+    private static void OpenReplayEditor(string? savedReplay)
     {
-        RideReplayRecorder? recorder = SceneObject.FindObjectOfType<RideReplayRecorder>();
-        if (recorder == null)
+        ZBReplayManager? manager = ZBReplayManager.Current;
+        if (manager == null)
         {
-            Log.Warning("rideline: --replay-last: the scene has no action replay");
-            return 0;
+            Log.Error("rideline: --replay-edit: the scene records no replays");
+            return;
         }
-        if (!recorder.PlayLastSeconds()) return 0;
-        int frames = 0;
-        // The replay holds at most its rolling window; the cap only guards against a replay that never ends.
-        int cap = (int)((recorder.rollingDuration + 2f) / FrameTime);
-        while (recorder.IsPlaying && frames < cap)
-        {
-            world.Step(FrameTime);
-            frames++;
-        }
-        return frames;
+        if (!manager.OpenEditorFromPause(savedReplay)) Log.Error("rideline: --replay-edit: the replay editor did not open");
     }
 
     private static EventWriter? OpenEvents(string? path, TextWriter stdout)
@@ -147,8 +152,8 @@ public static class HeadlessRunner
         return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
     }
 
-    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..}</summary>
-    public static string FinalState(int frames)
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..[,"replayEditor":{..}]}</summary>
+    public static string FinalState(int frames, bool replayEditor = false)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -178,6 +183,7 @@ public static class HeadlessRunner
                 w.WriteEndObject();
             }
             w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);
+            if (replayEditor) ReplayEditorState.Write(w, ZBReplayManager.Current?.replayEditor);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

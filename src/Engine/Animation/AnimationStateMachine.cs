@@ -29,6 +29,22 @@ public sealed class AnimationStateMachine
 
     public IReadOnlyList<StateMachineState> States => _states;
 
+    /// <summary>Parameters in the order they were added.</summary>
+    public int ParameterCount => _values.Count;
+
+    /// <summary>The name, type and raw value (bools and triggers 0 or 1) of parameter <paramref name="index"/>.</summary>
+    public (string name, AnimatorParameterType type, float value) GetParameter(int index)
+    {
+        foreach (KeyValuePair<string, int> p in _parameterIndex)
+        {
+            if (p.Value == index) return (p.Key, _types[index], _values[index]);
+        }
+        throw new ArgumentOutOfRangeException(nameof(index));
+    }
+
+    /// <summary>Sets parameter <paramref name="index"/>'s raw value.</summary>
+    public void SetParameterValue(int index, float value) => _values[index] = value;
+
     public void AddParameter(string name, AnimatorParameterType type, float initial = 0f)
     {
         if (!_parameterIndex.TryAdd(name, _values.Count)) throw new ArgumentException($"AnimationStateMachine: parameter \"{name}\" exists already");

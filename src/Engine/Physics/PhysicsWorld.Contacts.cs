@@ -75,6 +75,12 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly List<PairContact> _noContacts = new();
     private readonly Collision _collision = new();
+    private readonly List<ContactRef> _contactOrder = new();
+
+    private readonly record struct ContactRef(ulong key1, ulong key2, int index) : IComparable<ContactRef>
+    {
+        public int CompareTo(ContactRef other) => key1 != other.key1 ? key1.CompareTo(other.key1) : key2.CompareTo(other.key2);
+    }
 
     private struct ProxySink : ISink<IDynamicTreeProxy>
     {
@@ -104,12 +110,15 @@ public sealed partial class PhysicsWorld
             _jitter.GetOrCreateArbiter(ids, ids + 1 + (ulong)i, first, second, out Arbiter arbiter);
             _arbiterScratch.Add(arbiter);
         }
+        // One step with them in place sizes the solver's lists that put contacts in a repeatable order.
+        _jitter.Step(1f / 50f, multiThread: false);
         foreach (Arbiter arbiter in _arbiterScratch) _jitter.Remove(arbiter);
         _arbiterScratch.Clear();
         _jitter.Remove(first);
         _jitter.Remove(second);
         _pairs.EnsureCapacity(PairPoolSize);
         _pairList.Capacity = PairPoolSize;
+        _contactOrder.Capacity = PairPoolSize * 4;
         _events.Capacity = PairPoolSize;
         _proxies.Capacity = PairPoolSize;
     }
@@ -121,12 +130,21 @@ public sealed partial class PhysicsWorld
         float offset = Settings.ContactOffset;
         int substeps = _jitter.SubstepCount;
         Span<ContactData> all = _jitter.RawData.Contacts;
+        // The solver keeps contacts in the order the broad phase found them, which follows a hash
+        // seeded per process; taken by shape ids instead, pairs enter (and their impulses add up) the
+        // same way in every run.
+        _contactOrder.Clear();
         for (int i = 0; i < all.Length; i++)
         {
             ref ContactData cd = ref all[i];
             // Valid now, or used by the solver this step and broken since: both acted on the bodies.
+            if (((cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll) != 0) _contactOrder.Add(new ContactRef(cd.Key.Key1, cd.Key.Key2, i));
+        }
+        _contactOrder.Sort();
+        foreach (ContactRef entry in _contactOrder)
+        {
+            ref ContactData cd = ref all[entry.index];
             uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
-            if (valid == 0) continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out ColliderState? s1)
                 || !_shapeOwners.TryGetValue(cd.Key.Key2, out ColliderState? s2)
                 || s1 == s2)

@@ -33,7 +33,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     private PhysicsWorld(World world)
     {
         _world = world;
-        _jitter = new JWorld();
+        // The default solver takes contacts in the broad phase's hash order, and that hash is seeded
+        // per process: the same run would part after a few hundred steps. This mode solves in a
+        // repeatable order.
+        _jitter = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         _jitter.BroadPhaseFilter = new BroadPhaseFilter(this);
         _jitter.NarrowPhaseFilter = new NarrowPhaseFilter(this);
         _rayPre = RayPreFilter;

@@ -11,6 +11,9 @@ public static class GraphicsDevice
     /// <summary>The renderer string the driver reports ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce ..."); null before a window opens.</summary>
     public static string? RendererName { get; set; }
 
+    /// <summary>A window draws (headless runs have no renderer).</summary>
+    public static bool IsPresent => RendererName != null;
+
     /// <summary>True when the renderer shades every pixel on the CPU (Mesa's llvmpipe, SwiftShader, Windows' fallback...).</summary>
     public static bool IsSoftware => RendererName != null && IsSoftwareRenderer(RendererName);
 

@@ -55,8 +55,17 @@ public sealed class Sprite
 
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The texture's rows run from the bottom (a camera's picture): v is turned over.</summary>
+    public bool FlipVertical { get; set; }
+
     /// <summary>Texture coordinates of the rectangle: u from the left, v from the top, 0 to 1.</summary>
-    public Vector4 Uv => new(X / TextureWidth, Y / TextureHeight, (X + Width) / TextureWidth, (Y + Height) / TextureHeight);
+    public Vector4 Uv => FlipVertical
+        ? new(X / TextureWidth, 1f - Y / TextureHeight, (X + Width) / TextureWidth, 1f - (Y + Height) / TextureHeight)
+        : new(X / TextureWidth, Y / TextureHeight, (X + Width) / TextureWidth, (Y + Height) / TextureHeight);
+
+    /// <summary>The whole of <paramref name="texture"/> as a sprite.</summary>
+    public static Sprite Of(Rendering.RenderTexture texture) =>
+        new(texture.Name, texture.TexturePath, texture.Width, texture.Height, 0, 0, texture.Width, texture.Height) { FlipVertical = true };
 
     /// <summary>
     /// The whole of the PNG file <paramref name="contentPath"/> as a sprite, read once and shared. A

@@ -1,4 +1,6 @@
 using System;
+using Rideline.Engine.Video;
+using Rideline.Game.UI;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
@@ -150,6 +152,16 @@ public static class ChallengeDataAssets
                 case "liveHeading": { string x = Str(path, v, where); d.values.Add(c => c.liveHeading = x); break; }
                 case "liveSubHeading": { string x = Str(path, v, where); d.values.Add(c => c.liveSubHeading = x); break; }
                 case "introText": { List<string> x = StrList(path, v, where); d.values.Add(c => { c.introText.Clear(); c.introText.AddRange(x); }); break; }
+                case "introVideos":
+                {
+                    var clips = new List<VideoClip?>();
+                    foreach (string name in StrList(path, v, where))
+                    {
+                        clips.Add(VideoClipLibrary.Get(name) ?? throw Bad(path, $"{where}: no clip named \"{name}\" in {VideoClipLibrary.Path}"));
+                    }
+                    d.values.Add(c => { c.introVideos.Clear(); c.introVideos.AddRange(clips); });
+                    break;
+                }
                 case "touchIntroText": { List<string> x = StrList(path, v, where); d.values.Add(c => { c.touchIntroText.Clear(); c.touchIntroText.AddRange(x); }); break; }
                 case "spawnPoint":
                 case "cameraPosition":

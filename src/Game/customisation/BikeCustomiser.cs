@@ -19,7 +19,6 @@ public sealed class BikeCustomiser : Component
     public List<Color> bikeColors = new();
     public int catIndex;
 
-    private SeededRandom? _random;
 
     private readonly Dictionary<string, Mesh> _meshCache = new();
 
@@ -74,7 +73,7 @@ public sealed class BikeCustomiser : Component
     public void Randomise(SeededRandom? random = null)
     {
         if (bikeParts == null) return;
-        SeededRandom r = random ?? (_random ??= new SeededRandom(System.Environment.TickCount));
+        SeededRandom r = random ?? SeededRandom.Shared;
         for (int n = 0; n < bikeParts.data.Count && n < bikeColors.Count; n++)
         {
             BikeCustomisationOption o = bikeParts.data[n];

@@ -64,8 +64,8 @@ public partial class CharacterCustomisationV2 : Component
     /// <summary>The colour picker the swatches open; set by the customisation screen.</summary>
     public ColorPickerCanvasController? colorPickerCanvasController;
 
-    /// <summary>Randomisation's source; seed it for a repeatable look.</summary>
-    public SeededRandom random = new(Environment.TickCount);
+    /// <summary>Randomisation's source: the run's shared one (seeded by the run), unless set.</summary>
+    public SeededRandom random = SeededRandom.Shared;
 
     public bool _reloadFromSavePending;
     public bool defaultisSaved;

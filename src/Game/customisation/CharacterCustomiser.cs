@@ -23,7 +23,6 @@ public sealed class CharacterCustomiser : Component
     public List<Color> characterColorsSingle = new();
     public int catIndex;
 
-    private SeededRandom? _random;
     public CustomisationCategory currentCategoryType;
     public CharacterComponent? currentCharacterPartData;
     public Material? currentTargetMaterial;
@@ -199,7 +198,7 @@ public sealed class CharacterCustomiser : Component
     public void Randomise(SeededRandom? random = null)
     {
         if (characterParts == null) return;
-        SeededRandom r = random ?? (_random ??= new SeededRandom(System.Environment.TickCount));
+        SeededRandom r = random ?? SeededRandom.Shared;
         if (selectionIndices.Count != characterParts.data.Count) PopulateOptions();
         currentGender = r.Range(0, 2);
         for (int n = 0; n < characterParts.data.Count; n++)

@@ -8,5 +8,10 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public static class AmbientRandom
 {
-    public static SeededRandom Shared { get; } = new(0x5eed);
+    private const int Seed = 0x5eed;
+
+    public static SeededRandom Shared { get; } = new(Seed);
+
+    /// <summary>Starts the sequence again, so every run in a process dresses its level the same way.</summary>
+    public static void Restart() => Shared.Reseed(Seed);
 }

@@ -100,8 +100,11 @@ public class CheckpointAnimation : Component
 
     public void TweenIn() => SetGateActive();
 
+    /// <summary>Back to the dormant look, also within the burst of a hit, so the next hit plays its ring, sound and particles again.</summary>
     public void ResetTransform()
     {
+        _tweenInProgress = false;
+        if (deactivateOnPickUp) SceneObject.SetActive(true);
         checkpointOuter?.SceneObject.SetActive(true);
         if (checkpointTransform != null)
         {

@@ -45,11 +45,15 @@ public class CollectibleAnimation : Component
         _cachedRot = Transform.Rotation;
     }
 
+    /// <summary>Back to the idle look: a hit still tweening out is stopped and the look shows again (a retry collects it anew).</summary>
     public void ResetTransform()
     {
+        Tweens.Kill(Transform);
+        _tweenInProgress = false;
         Transform.Position = _cachedPos;
         Transform.Rotation = _cachedRot;
         Transform.LocalScale = _cachedScale;
+        if (deactivateOnPickUp) SceneObject.SetActive(true);
     }
 
     public void TweenIn()

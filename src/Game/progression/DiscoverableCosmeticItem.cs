@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
@@ -12,12 +13,17 @@ namespace Rideline.Game.Progression;
 /// <summary>
 /// A hidden object in a level that unlocks a cosmetic item when the rider touches it and announces it
 /// (the in-game UI shows the unlock notification). Also a level's reward for completing all its
-/// challenges, unlocked silently by the summary screen. An item already unlocked hides itself; since
-/// every item is available from the start, that is every item unless <see cref="debug"/> is on.
+/// challenges, unlocked silently by the summary screen. Every item is selectable from the start, so the
+/// find goes by the item's saved status: an item still locked shows its object, and once found (or for
+/// an item never locked) the object hides itself, unless <see cref="debug"/> is on. An object without
+/// an item hides itself with a warning rather than stand in the level doing nothing.
 /// </summary>
 public class DiscoverableCosmeticItem : Component
 {
     public CosmeticItemSO? cosmeticItem;
+
+    /// <summary>The key of the item in the customisation data ("hat.crown"), for levels that name it in their file.</summary>
+    public string cosmeticItemKey = "";
     public SceneObject? meshTemplate;
     public SceneObject? notification;
     public List<CosmeticItemSO?> extraCosmetics = new();
@@ -32,7 +38,10 @@ public class DiscoverableCosmeticItem : Component
     private Action? _unpauseOnDismiss;
     private Action? _showQueued;
 
-    private bool Unlocked => cosmeticItem != null && cosmeticItem.IsUnlocked() && !debug;
+    private bool Unlocked => cosmeticItem != null && IsFound(cosmeticItem) && !debug;
+
+    /// <summary>The item was found before, or never needed finding: its saved status is past Locked.</summary>
+    private static bool IsFound(CosmeticItemSO item) => CloudSave.StatusRank(item.Status) > CloudSave.StatusRank(CosmeticItemSO.ItemStatus.Locked);
 
     protected override void OnEnable()
     {
@@ -42,7 +51,21 @@ public class DiscoverableCosmeticItem : Component
             return;
         }
         _playerRB ??= SceneObject.Find("Player RB", includeInactive: true)?.GetComponent<RigidBody>();
+        if (!ResolveItem())
+        {
+            Log.Warning($"DiscoverableCosmeticItem '{SceneObject.Name}': no cosmetic item{(cosmeticItemKey.Length > 0 ? " \"" + cosmeticItemKey + "\" in the customisation data" : " set")} - hiding it");
+            SceneObject.SetActive(false);
+            return;
+        }
+        // The found item spins in its notification; without a preview of its own the gift itself serves.
+        meshTemplate ??= SceneObject.Transform.Find("Gift")?.SceneObject;
         if (Unlocked) SceneObject.SetActive(false);
+    }
+
+    private bool ResolveItem()
+    {
+        if (cosmeticItem == null && cosmeticItemKey.Length > 0) cosmeticItem = CustomisationData.Load().FindItem(cosmeticItemKey);
+        return cosmeticItem != null;
     }
 
     protected override void OnCollisionEnter(Collision collision) => Touched(collision.Collider);

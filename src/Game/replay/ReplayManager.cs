@@ -233,6 +233,16 @@ public sealed class ReplayManager : Component
         return provider;
     }
 
+    /// <summary>Serves template <paramref name="templateID"/> from the prefab at <paramref name="resourcesPath"/> (content/prefabs).</summary>
+    public static ReplayObjectLifecycleProvider AddReplayTemplateResourcesProvider(ReplayIdentity templateID, string resourcesPath)
+    {
+        if (!templateID.IsValid) throw new ArgumentException("Template ID is not valid", nameof(templateID));
+        if (string.IsNullOrEmpty(resourcesPath)) throw new ArgumentException("Resources path is null or empty", nameof(resourcesPath));
+        var provider = new ReplayObjectResourcesLifecycleProvider(resourcesPath, templateID);
+        Settings.AddTemplateProvider(provider);
+        return provider;
+    }
+
     public static ReplayObjectLifecycleProvider AddReplayTemplateCustomProvider(ReplayObjectLifecycleProvider provider)
     {
         Settings.AddTemplateProvider(provider);

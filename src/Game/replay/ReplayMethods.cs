@@ -14,6 +14,9 @@ public static class ReplayMethods
 {
     public const byte SerializeMethodID = 56;
 
+    /// <summary>From this format version on, a call's arguments carry their byte length.</summary>
+    public const int ArgumentLengthVersion = 121;
+
     private static readonly Dictionary<int, MethodInfo> _replayMethods = new();
     private static readonly Dictionary<MethodInfo, int> _replayMethodHashes = new();
     private static readonly object _lock = new();
@@ -54,7 +57,18 @@ public static class ReplayMethods
         state.Write(SerializeMethodID);
         state.Write(hash);
         state.Write((ushort)ps.Length);
-        return SerializeMethodArguments(ps, state, args);
+        // The arguments go in as one nested state: a reader that does not know the method skips them by their length.
+        ReplayState arguments = ReplayState.Get();
+        try
+        {
+            bool written = SerializeMethodArguments(ps, arguments, args);
+            ((IReplaySerialize)arguments).OnReplaySerialize(state);
+            return written;
+        }
+        finally
+        {
+            arguments.Dispose();
+        }
     }
 
     public static bool SerializeMethodArguments(ParameterInfo[] ps, ReplayState state, object?[]? args)
@@ -79,7 +93,29 @@ public static class ReplayMethods
         method = null;
         args = null;
         if (state.ReadByte() != SerializeMethodID) return false;
-        if (ReplayStorage.DeserializeVersionContext >= 110)
+        int version = ReplayStorage.DeserializeVersionContext;
+        if (version >= ArgumentLengthVersion)
+        {
+            method = GetReplayMethod(state.ReadInt32());
+            int count = state.ReadUInt16();
+            int length = state.ReadUInt16();
+            int end = state.ReadPosition + length;
+            if (method != null && length > 0)
+            {
+                try
+                {
+                    args = ReadArguments(method, state, count, end);
+                }
+                catch (InvalidOperationException)
+                {
+                    args = null;
+                }
+            }
+            // Whatever was understood of the call, the next record starts after its arguments.
+            state.Skip(end - state.ReadPosition);
+            return method != null;
+        }
+        if (version >= 110)
         {
             method = GetReplayMethod(state.ReadInt32());
         }
@@ -102,14 +138,21 @@ public static class ReplayMethods
         return true;
     }
 
-    public static object?[]? DeserializeMethodArguments(MethodInfo method, ReplayState state)
+    public static object?[]? DeserializeMethodArguments(MethodInfo method, ReplayState state) => ReadArguments(method, state, state.ReadUInt16(), int.MaxValue);
+
+    /// <summary>Up to <paramref name="count"/> values, stopping at byte <paramref name="end"/> of the state.</summary>
+    private static object?[]? ReadArguments(MethodInfo method, ReplayState state, int count, int end)
     {
         ParameterInfo[] ps = method.GetParameters();
-        int count = state.ReadUInt16();
         if (count > ps.Length) return null;
         var args = new object?[count];
         for (int i = 0; i < count; i++)
         {
+            if (state.ReadPosition >= end)
+            {
+                Array.Resize(ref args, i);
+                break;
+            }
             Type t = ps[i].ParameterType;
             Type read = t.IsEnum ? Enum.GetUnderlyingType(t) : t;
             MethodInfo? reader = ReplayState.GetDeserializeMethod(read);

@@ -57,6 +57,11 @@ public sealed class ReplayRecordOperation : ReplayOperation
     /// <summary>Seconds recorded so far.</summary>
     public float RecordTime => _time;
 
+    /// <summary>Snapshots captured so far, and the time of the last one (seconds since the recording began).</summary>
+    public int SnapshotsRecorded => _recordSequenceId - 1;
+
+    public float LastSnapshotTime { get; private set; }
+
     public void BeginRecording(bool cleanRecording)
     {
         RawScene.BeginRecordOperation(this);
@@ -85,6 +90,7 @@ public sealed class ReplayRecordOperation : ReplayOperation
         ReplaySnapshot snapshot = RawScene.CaptureSnapshot(time, _recordSequenceId, RawStorage.PersistentData);
         RawStorage.StoreSnapshot(snapshot);
         _recordSequenceId++;
+        LastSnapshotTime = time;
     }
 
     public void StopRecording()

@@ -97,6 +97,11 @@ public sealed class ReplayScene
     {
         ArgumentNullException.ThrowIfNull(replayObject);
         if (_replayObjects.Contains(replayObject)) return;
+        // Refused before anything changes: a half-added object would be captured but never restored.
+        if (_replayObjectCache.TryGetValue(replayObject.ReplayIdentity, out ReplayObject? holder))
+        {
+            throw new ArgumentException($"Replay object '{replayObject.SceneObject.Name}' has the identity {replayObject.ReplayIdentity.ID} of '{holder.SceneObject.Name}', which is already in the replay scene", nameof(replayObject));
+        }
         _replayObjects.Add(replayObject);
         _replayObjectCache.Add(replayObject.ReplayIdentity, replayObject);
         if (!replayObject.SceneObject.ActiveInHierarchy) replayObject.UpdateRuntimeComponents(false);

@@ -55,6 +55,10 @@ public sealed class ReplaySettings
                 settings.playbackOptions = new ReplayPlaybackOptions(file.playbackEndBehaviour, (int)file.playbackFPS) { playbackUpdateMode = file.playbackUpdateMode };
                 settings.playbackOptions.OnAfterAssetLoad();
                 settings.sceneDiscovery = file.sceneDiscovery;
+                foreach (ResourceTemplate t in file.resourceTemplates)
+                {
+                    settings._templateProviders.Add(new ReplayObjectResourcesLifecycleProvider(t.path, new ReplayIdentity(t.templateId)));
+                }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -81,6 +85,14 @@ public sealed class ReplaySettings
         public PlaybackEndBehaviour playbackEndBehaviour = PlaybackEndBehaviour.EndPlayback;
         public ReplayUpdateMode playbackUpdateMode = ReplayUpdateMode.EachFrame;
         public ReplaySceneDiscovery sceneDiscovery = ReplaySceneDiscovery.ActiveScene;
+        public List<ResourceTemplate> resourceTemplates = new();
+    }
+
+    /// <summary>A template served from the built-in resources: its identity and prefab path.</summary>
+    private sealed class ResourceTemplate
+    {
+        public uint templateId = 0;
+        public string path = "";
     }
 
     // ---- Template providers ----------------------------------------------------------------------

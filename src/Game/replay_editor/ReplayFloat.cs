@@ -15,8 +15,13 @@ public class ReplayFloat : ReplayRecordableBehaviour
     public float targetValue;
     public float RecordedValue;
 
+    /// <summary>Record as a 16-bit half (about three significant digits) instead of a 32-bit float.</summary>
+    public bool lowPrecision;
+
     public override void OnReplaySerialize(ReplayState state)
     {
+        // The serializer is shared and a read leaves its flags behind: every write sets them afresh.
+        formatter.serializeFlags = lowPrecision ? ReplayFloatSerializeFlags.LowPrecision : ReplayFloatSerializeFlags.None;
         formatter.val = RecordedValue;
         formatter.OnReplaySerialize(state);
     }

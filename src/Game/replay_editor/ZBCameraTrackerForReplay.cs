@@ -22,7 +22,24 @@ public class ZBCameraTrackerForReplay : ReplayFloat
     /// <summary>Degrees.</summary>
     public float FieldOfView => RecordedValue;
 
-    protected override void LateUpdate()
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ZBReplayManager.IsReplaySupported) Enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!ZBReplayManager.IsReplaySupported) Enabled = false;
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Just before a snapshot: the camera has its final place of the frame by then.</summary>
+    public override void OnReplayCapture() => Follow();
+
+    private void Follow()
     {
         if (IsReplayingOrPaused) return;
         Camera? cam = trackedCamera ?? Camera.Main;

@@ -13,6 +13,9 @@ public partial class ZBReplayEditor
 {
     public const float CommitDelay = 0.75f;
 
+    /// <summary>Undo steps kept; each holds a copy of every keyframe.</summary>
+    public const int MaxHistoryEntries = 100;
+
     public const string MovedKeyframeLabel = "Moved Keyframe to ";
     public const string KeyframeModeLabel = "Keyframe Mode: ";
     public const string AddedKeyframeLabel = "Added Keyframe @ ";
@@ -120,15 +123,23 @@ public partial class ZBReplayEditor
         _userMadeChange = true;
     }
 
-    /// <summary>Appends (or overwrites at the next index) a snapshot of the keyframes; later entries stay reachable by redo.</summary>
+    /// <summary>
+    /// Appends a snapshot of the keyframes after the current entry. Entries that were undone go: a redo
+    /// past a new edit would bring back keyframes without it. The oldest entries go beyond <see cref="MaxHistoryEntries"/>.
+    /// </summary>
     public void StoreReplayDataState()
     {
         if (_replayData == null) return;
         bool pending = _userMadeChange;
         _userMadeChange = false;
         _editorHistoryIndex++;
-        while (_replayEditorHistory.Count <= _editorHistoryIndex) _replayEditorHistory.Add(default);
-        _replayEditorHistory[_editorHistoryIndex] = _replayData.Save(_currentWholeFrame);
+        if (_replayEditorHistory.Count > _editorHistoryIndex) _replayEditorHistory.RemoveRange(_editorHistoryIndex, _replayEditorHistory.Count - _editorHistoryIndex);
+        _replayEditorHistory.Add(_replayData.Save(_currentWholeFrame));
+        if (_replayEditorHistory.Count > MaxHistoryEntries)
+        {
+            _replayEditorHistory.RemoveRange(0, _replayEditorHistory.Count - MaxHistoryEntries);
+            _editorHistoryIndex = _replayEditorHistory.Count - 1;
+        }
         if (_debug && pending)
         {
             var line = new StringBuilder("<color=").Append("cyan").Append('>');

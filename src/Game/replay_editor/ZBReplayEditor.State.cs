@@ -38,8 +38,12 @@ public partial class ZBReplayEditor
     private float _playbackSpeed = 1f;
     private bool _renderUI;
     private bool _playbackLoadedBefore;
+    private int _historyFrames = -1;
 
     public ZBReplayEditorData? ReplayData => _replayData;
+
+    /// <summary>The keyframes of the last recording edited, kept after the editor closed.</summary>
+    public ZBReplayEditorData? LastEditedData { get; private set; }
 
     public IReadOnlyList<PerFrameCameraData> PreRecordedCameraData => _preRecordedCameraData;
 
@@ -77,7 +81,8 @@ public partial class ZBReplayEditor
         keyframeInterpolator.Init(_activeCameraManager?.mixedCameraController, _preRecordedCameraData);
         _playbackLoadedBefore = true;
 
-        if (loadedBefore && continueEditing && _editorHistoryIndex >= 0 && _editorHistoryIndex < _replayEditorHistory.Count)
+        // The history holds frames of the recording it was made on; another length would lose its trim and keyframes.
+        if (loadedBefore && continueEditing && _historyFrames == frames && _editorHistoryIndex >= 0 && _editorHistoryIndex < _replayEditorHistory.Count)
         {
             if (_debug) Log.Info($"***** Restoring snapshot {_editorHistoryIndex}");
             LoadHistorySnapshot(_editorHistoryIndex);
@@ -89,6 +94,7 @@ public partial class ZBReplayEditor
             _currentFrame = _scrubbingFrame = 0f;
             _replayEditorHistory.Clear();
             _editorHistoryIndex = -1;
+            _historyFrames = frames;
             RequestUIUpdate();
             followCamPlayback.SeekPlaybackNormalized(0f);
             playback.SeekPlaybackNormalized(0f);
@@ -118,6 +124,7 @@ public partial class ZBReplayEditor
             StoreReplayDataState();
         }
         if (_debug) Log.Info("Request to Unload ReplayEditor");
+        LastEditedData = _replayData;
         _replayData = null;
         _editorMode = _requestedEditorMode = ReplayEditorMode.NotEditing;
         _playing = false;

@@ -73,6 +73,30 @@ public partial class ZBReplayEditor : Component
     /// <summary>The two-button hold in progress; the cameras' free flight ignores the sticks while one is.</summary>
     public static SimultaneousInputAwaitingActions Awaiting => _awaiting;
 
+    /// <summary>The value <paramref name="effect"/> has on <paramref name="keyframe"/>; false when the keyframe leaves it to the curve (roll: when 0).</summary>
+    public static bool TryGetEffectValue(ZBReplayKeyframeData keyframe, ReplayCameraEffects effect, out float value)
+    {
+        KeyframeEffectsData e = keyframe.effectsData;
+        KeyframeOptionalFloat? f = effect switch
+        {
+            ReplayCameraEffects.FOV => e.fieldOfView,
+            ReplayCameraEffects.DepthOfField => e.depthOfField,
+            ReplayCameraEffects.CameraShake => e.cameraShake,
+            ReplayCameraEffects.TimeScale => e.timeScale,
+            ReplayCameraEffects.FilmGrain => e.filmGrain,
+            ReplayCameraEffects.FishEye => e.fishEye,
+            ReplayCameraEffects.Vignette => e.vignette,
+            _ => null,
+        };
+        if (f is { } optional)
+        {
+            value = optional.Value;
+            return optional.IsSet;
+        }
+        value = keyframe.cameraData.roll;
+        return effect == ReplayCameraEffects.Roll && value != 0f;
+    }
+
     /// <summary>Back to the resting status (not editing, not playing, not scrubbing, clock 0).</summary>
     public static void ResetStatus()
     {

@@ -219,6 +219,16 @@ public partial class ZBReplayEditorData
     /// </summary>
     public ZBReplayKeyframeData MoveKeyframe(ZBReplayKeyframeData keyframeData, int newFrameIndex)
     {
+        // A move may take its cut partner along before finding its own landing frame taken; a refused
+        // move then puts everything back, so no half of a cut is left behind.
+        ZBReplayDataUndoSnapshot before = Save(CurrentEditingFrame);
+        ZBReplayKeyframeData moved = MoveKeyframeSteps(keyframeData, newFrameIndex);
+        if (moved.frame != newFrameIndex && newFrameIndex != keyframeData.frame) Load(before);
+        return moved;
+    }
+
+    private ZBReplayKeyframeData MoveKeyframeSteps(ZBReplayKeyframeData keyframeData, int newFrameIndex)
+    {
         ZBReplayKeyframeData k = keyframeData;
         int old = k.frame;
         bool s = k.clipState == Start && old != InPoint;

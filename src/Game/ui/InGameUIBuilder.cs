@@ -44,6 +44,9 @@ public static partial class InGameUIBuilder
             var screen = inGame.SceneObject.AddComponent<UIScreen>();
             screen.InGameScreen = true;
             screen.StartDeactivated = false;
+            // The in-game screen is the root under every level's menus: stepping back from it (a challenge
+            // restart hides "the active screen") must never switch the HUD and its pop-ups off.
+            screen.PreventDeactivationWhenScreenIsRoot = true;
 
             RectTransform hud = UIFactory.Rect(HudName, inGame);
             hud.Stretch();
@@ -70,6 +73,7 @@ public static partial class InGameUIBuilder
             // The settings screens sit on the canvas beside the in-game screen; the pause menu opens them.
             director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
             Progression.ChallengeUIBuilder.Build(director, inGame, hud);
+            ReplayEditor.ReplayLevelBuilder.Build(director, canvasRect);
         }
     }
 

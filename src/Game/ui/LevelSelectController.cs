@@ -132,6 +132,17 @@ public class LevelSelectController : UIScreen
         UpdateButtonInfoText();
     }
 
+    /// <summary>
+    /// A level button took the keyboard, pad or pointer focus: another level's values slide in; focus
+    /// coming back to the selected level (from the play button, say) starts nothing. Starting takes a
+    /// submit or the play button.
+    /// </summary>
+    public void LevelFocused(int levelID)
+    {
+        if (levelID == currentLevel) return;
+        LevelSelected(levelID);
+    }
+
     /// <summary>A level button was submitted (tapped or confirmed): selects it when needed, then starts it. Only while active.</summary>
     public void LevelSubmitted(int levelID)
     {

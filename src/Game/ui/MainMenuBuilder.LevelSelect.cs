@@ -77,7 +77,7 @@ public static partial class MainMenuBuilder
             string name = MainMenuUIController.DisplayName(table!.GetScenePathAt(screen.levelIndices[i]));
             LevelButton lb = LevelButtonWidget(column, name, buttonSize, new Vector2(0f, -i * (buttonSize.Y + 14f)));
             int level = i;
-            lb.OnSelected = () => screen.LevelSelected(level);
+            lb.OnSelected = () => screen.LevelFocused(level);
             screen.unlockableUIButtons.Add(lb);
             selectables.Add(lb.button!);
             TweenGroup g = UIFactory.SlideFadeGroup(lb.SceneObject, new Vector2(0f, -i * (buttonSize.Y + 14f)), new Vector2(-100f, 0f), 0.32f, Ease.OutCubic);

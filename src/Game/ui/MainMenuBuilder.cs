@@ -154,7 +154,25 @@ public static partial class MainMenuBuilder
         var panel = content.SceneObject.AddComponent<MainMenuPanelController>();
         panel.mainPanelTween = list;
         panel.splitLogoController = splitLogo;
-        panel.logoRect = wheel.RectTransform;
+        panel.logoRect = logo;
+        menu.mainMenuPanelController = panel;
+
+        if (DevelopmentBuild.IsOn) DebugButtons(menu, content);
+    }
+
+    /// <summary>Development only: unlock and lock every cosmetic item, small, at the bottom right.</summary>
+    private static void DebugButtons(MainMenuUIController menu, RectTransform content)
+    {
+        var size = new Vector2(240f, 52f);
+        RectTransform row = UIFactory.Place(UIFactory.Rect("Debug Buttons", content), new Vector2(1f, 0f), new Vector2(2f * size.X + 16f, size.Y), new Vector2(-60f, 96f), new Vector2(1f, 0f));
+        (string label, System.Action action)[] entries = [("Unlock all", menu.UnlockAllCustomisables), ("Lock all", menu.LockAllCustomisables)];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            UIButton b = UIFactory.MenuButton(entries[i].label, row, entries[i].label, size, entries[i].action);
+            b.buttonText!.FontSize = 24f;
+            UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0f, 0f), size, new Vector2(i * (size.X + 16f), 0f), new Vector2(0f, 0f));
+        }
+        menu.debugButtons = row.SceneObject;
     }
 
     /// <summary>

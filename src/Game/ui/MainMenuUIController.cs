@@ -2,6 +2,7 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Game.Foundation;
+using Rideline.Game.Customisation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
@@ -116,17 +117,75 @@ public class MainMenuUIController : UIScreen
 
     public void ToggleDebugMenu() => showingDebugMenu = !showingDebugMenu;
 
+    /// <summary>The development buttons (unlock, lock all cosmetics); built only in development builds.</summary>
+    public SceneObject? debugButtons;
+
+    /// <summary>Hides every button that toggles the debug menu outside development builds.</summary>
+    public void HideDebugMenuButtons()
+    {
+        if (!DevelopmentBuild.IsOn) debugButtons?.SetActive(false);
+    }
+
+    /// <summary>Unlocks every cosmetic item of the menu's rider look that is still locked, then writes the save.</summary>
+    public void UnlockAllCustomisables()
+    {
+        foreach (CosmeticItemSO item in CosmeticItems())
+        {
+            if (item.IsUnlocked()) continue;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlocking {0}", item));
+            item.Unlock();
+        }
+        ZBData.WriteData();
+    }
+
+    /// <summary>
+    /// Locks every cosmetic item that is not always available, then raises the cloud reset epoch so the
+    /// next merge replaces the cloud copy instead of bringing the unlocks back, and writes the save.
+    /// </summary>
+    public void LockAllCustomisables()
+    {
+        foreach (CosmeticItemSO item in CosmeticItems())
+        {
+            if (item.alwaysAvailable) continue;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Locking {0}", item));
+            item.Lock();
+        }
+        CloudSave.SetResetEpoch(CloudSave.GetResetEpoch() + 1);
+        ZBData.WriteData();
+    }
+
+    /// <summary>The eleven cosmetic lists of the menu's rider look, in the order hat, hair, face, shoes, gender, glasses, tattoo, piercing, upper body, lower body, wheel.</summary>
+    private static System.Collections.Generic.IEnumerable<CosmeticItemSO> CosmeticItems()
+    {
+        CharacterCustomisationV2? look = SceneObject.FindObjectOfType<CharacterCustomisationV2>();
+        if (look == null) yield break;
+        CustomisationOptions[] lists =
+        [
+            look.hatOptions, look.hairOptions, look.faceOptions, look.shoesOptions, look.genderOptions, look.glassesList,
+            look.tattooOptions, look.piercingOptions, look.upperBodyOptions, look.lowerBodyOptions, look.wheelOptions,
+        ];
+        foreach (CustomisationOptions list in lists)
+        {
+            foreach (CosmeticItemSO? item in list.items)
+            {
+                if (item != null) yield return item;
+            }
+        }
+    }
+
     public override void Activate(bool holdOffTweeningIn)
     {
         menuContent?.SetActive(true);
         base.Activate(holdOffTweeningIn);
         splitLogoController?.TweenInAndAnimate();
+        mainMenuPanelController?.AnimateLogo();
     }
 
     public override void Deactivate(Action? onComplete, bool animate)
     {
         base.Deactivate(onComplete, animate);
         splitLogoController?.TweenOut();
+        mainMenuPanelController?.StopLogoAnimation();
     }
 
     public override void DeactivationComplete(Action? onComplete)
@@ -148,6 +207,7 @@ public class MainMenuUIController : UIScreen
         base.Start();
         _player = InputSystem.Current?.GetPlayer(0);
         World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
+        HideDebugMenuButtons();
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
     }
 

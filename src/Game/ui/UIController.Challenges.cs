@@ -303,7 +303,9 @@ public partial class UIController
     {
         InputPlayer? p = _player;
         bool held = p != null && p.GetButton(InputActionIds.Action.Marker_Modifier) && p.GetButton(InputActionIds.Action.Reset_To_Marker);
-        if (CanRestartActiveChallenge && held) timeRestartChallengeHeld += Time.DeltaTime;
+        // One hold restarts once: the keys must be let go before the next hold counts.
+        if (!held) _restartHoldSpent = false;
+        if (CanRestartActiveChallenge && held && !_restartHoldSpent) timeRestartChallengeHeld += Time.DeltaTime;
         else timeRestartChallengeHeld = 0f;
         UpdateResetChallengeImage();
     }
@@ -320,6 +322,8 @@ public partial class UIController
             image.FillAmount = 0f;
             image.Enabled = false;
         }
+        timeRestartChallengeHeld = 0f;
+        _restartHoldSpent = true;
         RestartActiveChallenge();
     }
 
@@ -344,32 +348,55 @@ public partial class UIController
         respawnPlayerScreen?.GoTo();
     }
 
+    /// <summary>The static unlock events reach only the director of the running world.</summary>
+    private bool IsCurrentDirector => !IsDestroyed && SceneObject.World == World.Current;
+
     private void HandleCosmeticUnlocked(CosmeticItemSO cosmeticItem, SceneObject? cosmeticDiscoveredTemplate, SceneObject? meshTemplate)
     {
+        if (!IsCurrentDirector) return;
         Log.Info("Cosmetic unlocked! Showing popup.");
         Achievements.Achieved("unlock_first_cosmetic");
-        GameManager.Instance?.PauseGame(true);
-        if (unlockNotificationScreen == null) return;
-        unlockNotificationScreen.OnDeactivated += _dismissHandler ??= HandleUnlockNotificationDismissed;
-        unlockNotificationScreen.LoadForCosmetic(cosmeticDiscoveredTemplate, cosmeticItem, meshTemplate);
-        unlockNotificationScreen.Show();
+        ShowUnlockNotification(screen => screen.LoadForCosmetic(cosmeticDiscoveredTemplate, cosmeticItem, meshTemplate));
     }
 
     private void HandleCollectibleUnlocked(int numCollected)
     {
+        if (!IsCurrentDirector) return;
         CollectibleController.GetCollectiblesFor(SceneInfo.LastLoadedLevelInfo.levelKey ?? "", out int collected, out int total);
         if (collected != total) return;
         Achievements.Achieved("unlock_first_cosmetic");
-        GameManager.Instance?.PauseGame(true);
-        if (unlockNotificationScreen == null) return;
-        unlockNotificationScreen.OnDeactivated += _dismissHandler ??= HandleUnlockNotificationDismissed;
-        unlockNotificationScreen.Load(unlockCollectibleUITemplate);
-        unlockNotificationScreen.Show();
+        ShowUnlockNotification(screen => screen.Load(unlockCollectibleUITemplate));
     }
 
+    /// <summary>
+    /// Pauses under the unlock pop-up, and only while it really shows: without a screen, or with one
+    /// that cannot be seen (under a hidden interface) and so never dismissed, play goes on.
+    /// </summary>
+    private void ShowUnlockNotification(Action<UnlockNofiicationScreen> load)
+    {
+        UnlockNofiicationScreen? screen = unlockNotificationScreen;
+        if (screen == null)
+        {
+            Log.Warning("UIController: no unlock notification screen - the unlock is not announced");
+            return;
+        }
+        GameManager.Instance?.PauseGame(true);
+        // One subscription however many unlocks arrive while it shows: one dismissal, one resume.
+        screen.OnDeactivated -= _dismissHandler ??= HandleUnlockNotificationDismissed;
+        screen.OnDeactivated += _dismissHandler;
+        load(screen);
+        screen.Show();
+        if (screen.isActive && screen.SceneObject.ActiveInHierarchy) return;
+        Log.Warning("UIController: the unlock notification cannot show - resuming play");
+        screen.OnDeactivated -= _dismissHandler;
+        GameManager.Instance?.PauseGame(false);
+    }
+
+    /// <summary>The pop-up closed: play resumes, unless it closed onto a menu or a summary, which keeps the pause until it is left.</summary>
     private void HandleUnlockNotificationDismissed()
     {
         if (unlockNotificationScreen != null && _dismissHandler != null) unlockNotificationScreen.OnDeactivated -= _dismissHandler;
+        if (UIScreen.ShowingMenuScreen || UIScreen.ShowingChallengeSummary) return;
         GameManager.Instance?.PauseGame(false);
     }
 }

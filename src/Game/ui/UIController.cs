@@ -73,6 +73,9 @@ public partial class UIController : Component
     public float timeRestartChallengeHeld;
     public float timeToFillRestartChallenge = 0.5f;
 
+    /// <summary>The held restart keys already restarted the challenge; set until they are let go.</summary>
+    private bool _restartHoldSpent;
+
     private RoutineHandle _showRespawnScreenHandle;
     private RoutineHandle _restartChallengeTimerAfterDelayHandle;
     private RoutineHandle _summaryScreenAfterDelayHandle;

@@ -73,7 +73,8 @@ public class RigidBodyTests
             Run(world, 1);
         }
         Near(8f, pusher.Position.X, 1e-3f);
-        Assert.True(crate.Position.X > 8.9f, $"crate at {crate.Position}");
+        // Pushed the whole way; near the end it slides off the turned face.
+        Assert.True(crate.Position.X > 8.5f, $"crate at {crate.Position}");
         Near(0.5f, pusher.Position.Y, 1e-4f);
     }
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Audio;
 using Rideline.Game.Audio.Sounds;
+using Rideline.Game.Rider;
 using Xunit;
 
 namespace Rideline.Game.Tests.Audio;
@@ -65,9 +66,14 @@ public class SynthesisedSoundsTests
     [Fact]
     public void The_same_recipe_makes_the_same_samples()
     {
-        AudioClip a = RiderSounds.Shared.landingHard[0];
-        Assert.Equal(RiderSounds.Shared.landingHard[0].Data.ToArray(), a.Data.ToArray());
-        Assert.NotEqual(RiderSounds.Shared.landingHard[1].Data.ToArray(), a.Data.ToArray());
+        // Two separate builds, so a recipe that reads the clock or a shared random stream shows up here.
+        var first = new RiderSounds();
+        var second = new RiderSounds();
+        Assert.NotSame(first.landingHard[0], second.landingHard[0]);
+        Assert.Equal(first.landingHard[0].Data.ToArray(), second.landingHard[0].Data.ToArray());
+        Assert.Equal(first.grindLoopMetal.Data.ToArray(), second.grindLoopMetal.Data.ToArray());
+        Assert.Equal(first.surfaceLoops[SurfaceType.Brick].Data.ToArray(), second.surfaceLoops[SurfaceType.Brick].Data.ToArray());
+        Assert.NotEqual(first.landingHard[1].Data.ToArray(), first.landingHard[0].Data.ToArray());
     }
 
     [Fact]

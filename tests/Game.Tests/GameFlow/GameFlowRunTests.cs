@@ -54,6 +54,8 @@ public class GameFlowRunTests
         Assert.True(GameManager.Instance!.IsInMainMenuScene);
         Assert.Equal(LoadingTransition.BuildIdentifier, PlayerPreferences.GetString(LoadingTransition.ShaderWarmupBuildKey));
         Assert.True(Time.UnscaledTime >= 1f, "the cold start shows the wheel for at least a second");
+        // A first start has no level played: the backdrop is the menu park.
+        Assert.NotNull(SceneManager.GetSceneByName("Menu Park"));
 
         int start = Time.FrameCount;
         float startTime = Time.UnscaledTime;
@@ -106,12 +108,32 @@ public class GameFlowRunTests
         // Back to the menu: no "LastLoadedScene" change for the menu, music to the menu, a save at the end.
         before = Time.FrameCount;
         LoadAndWait(f, overlay, LoadingTransition.MainMenuScenePath);
-        Assert.Equal("0. Main Menu", SceneManager.GetActiveScene().Name);
+        Assert.NotNull(SceneManager.GetSceneByName("0. Main Menu"));
         Assert.Equal(Tutorial, ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, ""));
+        AssertTutorialIsTheBackdrop();
         Assert.Equal(1, events.After("save_written", before));
         Assert.Equal(Game.Audio.MusicMode.MainMenu, Game.Audio.GameMusicPlayer.Instance!.targetMode);
         Assert.Same(GameManager.Instance, SceneObject.FindObjectOfType<GameManager>());
         Assert.Equal(0, events.Count("error"));
+    }
+
+    /// <summary>The tutorial stands behind the menu with its gameplay off and the menu's rider on its ground at its anchor.</summary>
+    private static void AssertTutorialIsTheBackdrop()
+    {
+        Scene backdrop = SceneManager.GetSceneByName(Tutorial)!;
+        Assert.NotNull(backdrop);
+        Assert.Null(SceneManager.GetSceneByName("Menu Park"));
+        Assert.Null(SceneObject.FindObjectOfType<Rideline.Game.Rider.RiderSpawner>());
+        Assert.Null(SceneObject.FindObjectOfType<Rideline.Game.Challenges.ChallengeController>());
+        Assert.Null(SceneObject.FindObjectOfType<UIController>());
+        Assert.True(GameManager.Instance!.IsInMainMenuScene);
+        Assert.Same(SceneObject.Find("Main Menu Group/2. Camera/Main Camera")!.GetComponent<Rideline.Engine.Rendering.Camera>(), Rideline.Engine.Rendering.Camera.Main);
+        Vector3 anchor = SceneObject.Find("Main Menu Anchor")!.Transform.Position;
+        Vector3 group = SceneObject.Find("Main Menu Group")!.Transform.Position;
+        Assert.Equal(anchor.X, group.X, 3);
+        Assert.Equal(anchor.Z, group.Z, 3);
+        // Dropped from the anchor onto the top of the tutorial's slab.
+        Assert.Equal(0f, group.Y, 3);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
 using System.IO;
+using System.Threading.Tasks;
 using Rideline.App;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Input;
@@ -44,6 +48,59 @@ public class DeterminismTests
     }
 }
 
+public class SeparateProcessDeterminismTests
+{
+    private static async Task<string> RideInItsOwnProcess(string script, int frames)
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-process-").FullName;
+        string events = Path.Combine(data, "events.jsonl");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "rideline.dll"), "--headless", "--scene", "Test Park",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "5", "--input", script, "--events", events, "--data-dir", data })
+        {
+            start.ArgumentList.Add(a);
+        }
+        try
+        {
+            using Process process = Process.Start(start)!;
+            Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+            Task<string> stderr = process.StandardError.ReadToEndAsync();
+            await process.WaitForExitAsync();
+            Assert.True(process.ExitCode == 0, "the run failed: " + await stderr);
+            string[] lines = (await stdout).Trim().Split('\n');
+            return File.ReadAllText(events) + lines[^1];
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Two_long_runs_side_by_side_in_their_own_processes_give_the_same_events_and_final_line()
+    {
+        // Ninety seconds of busy riding from the spawn: pedalling, steering, hops, flicks, grinds,
+        // bails and brakes; it scrapes along kit pieces and into props within its first seconds.
+        string script = Path.Combine(AppContext.BaseDirectory, "Hosting", "BusyRide.json");
+        // Side by side, so each runs while the other loads and the machine is busy; each process
+        // has its own hash seeds and memory layout.
+        const int frames = 90 * 60;
+        Task<string> a = RideInItsOwnProcess(script, frames);
+        Task<string> b = RideInItsOwnProcess(script, frames);
+        string[] first = (await a).Split('\n');
+        string[] second = (await b).Split('\n');
+        Assert.Contains(first, line => line.Contains("\"type\":\"landing\""));
+        Assert.Contains("\"type\":\"final\"", first[^1]);
+        for (int i = 0; i < Math.Min(first.Length, second.Length); i++) Assert.Equal(first[i], second[i]);
+        Assert.Equal(first.Length, second.Length);
+    }
+}
+
 public class GameSetupTests
 {
     [Fact]
@@ -68,5 +125,21 @@ public class GameSetupTests
         {
             ControlSettings.Store = before;
         }
+    }
+
+    [Fact]
+    public void Every_run_dresses_its_level_from_the_same_start_of_the_scenery_random_source()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-setup-").FullName;
+        AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Sandbox", "--data-dir", data }, out string? error)!;
+        Assert.Null(error);
+        GameSetup.Prepare(options);
+        float first = Rideline.Game.LevelScripts.AmbientRandom.Shared.Value;
+        // An earlier run in the same process drew from it.
+        for (int i = 0; i < 17; i++) _ = Rideline.Game.LevelScripts.AmbientRandom.Shared.Value;
+
+        GameSetup.Prepare(options);
+
+        Assert.Equal(first, Rideline.Game.LevelScripts.AmbientRandom.Shared.Value);
     }
 }

@@ -10,13 +10,13 @@ namespace Rideline.Game.Tests.Progression;
 
 public class CollectibleItemTests
 {
-    /// <summary>A challenge pick-up at the origin with a trigger box, its look built, as a challenge uses it.</summary>
-    private static CollectibleItem Pickup(bool visibleOutside = false)
+    /// <summary>A challenge pick-up (or gate) at the origin with a trigger box, its look built, as a challenge uses it.</summary>
+    private static CollectibleItem Pickup(bool visibleOutside = false, CollectibleLook.Kind kind = CollectibleLook.Kind.Pickup)
     {
         using (World.Current.DeferAwake())
         {
-            var obj = new SceneObject("Pickup");
-            obj.AddComponent<CollectibleLook>();
+            var obj = new SceneObject(kind.ToString());
+            obj.AddComponent<CollectibleLook>().kind = kind;
             var item = obj.AddComponent<CollectibleItem>();
             item._visibleOutsideOfChallenges = visibleOutside;
             item.activeStateControlledByChallenge = true;
@@ -78,5 +78,34 @@ public class CollectibleItemTests
         Assert.True(item.SceneObject.ActiveSelf);
         item.RestoreLiveState();
         Assert.False(item.SceneObject.ActiveSelf);
+    }
+    [Theory]
+    [InlineData(CollectibleLook.Kind.Pickup, 1f)]
+    [InlineData(CollectibleLook.Kind.Gate, 1f)]
+    [InlineData(CollectibleLook.Kind.Gate, 0.1f)]
+    [InlineData(CollectibleLook.Kind.Pickup, 0.1f)]
+    public void A_retry_shows_the_items_of_the_earlier_attempt_again_and_their_hit_plays_again(CollectibleLook.Kind kind, float retryAfter)
+    {
+        using var f = new FlowFixture();
+        CollectibleItem item = Pickup(kind: kind);
+        SceneObject look = (kind == CollectibleLook.Kind.Gate ? (Component?)item._checkpointAnimation : item._collectibleAnimation)!.SceneObject;
+        SceneObject? ring = item._checkpointAnimation?.checkpointOuter?.SceneObject;
+        item.HandleChallengeActivated();
+        f.Step();
+        item.HandleHit();
+        f.Step((int)(retryAfter * 60f));
+
+        item.HandleChallengeActivated();
+        f.Step(60);
+
+        Assert.False(item.Collected);
+        Assert.True(look.ActiveInHierarchy, "the look of a reset item shows");
+        Assert.Equal(Vector3.One, look.Transform.LocalScale);
+        if (ring != null) Assert.True(ring.ActiveInHierarchy);
+        item.HandleHit();
+        Assert.True(item.Collected);
+        if (ring != null) Assert.False(ring.ActiveInHierarchy); // the burst plays again: the ring goes
+        f.Step(60);
+        Assert.False(look.ActiveInHierarchy);
     }
 }

@@ -204,4 +204,26 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(0f, rig.probe.PlaybackTime);
         Assert.Equal(PlaybackDirection.Forward, rig.probe.PlaybackDirection);
     }
+
+    [Fact]
+    public void A_second_object_with_an_identity_already_in_the_scene_is_refused_whole()
+    {
+        Rig rig = Recorded();
+        var twin = new SceneObject("Twin");
+        ReplayObject twinObject = twin.AddComponent<ReplayObject>();
+        twin.AddComponent<ReplayTransform>();
+        twinObject.ReplayIdentity = rig.ball.GetComponent<ReplayObject>()!.ReplayIdentity;
+        Assert.Throws<ArgumentException>(() => rig.scene.AddReplayObject(twinObject));
+        Assert.Single(rig.scene.ActiveReplayObjects);
+        Assert.Same(rig.ball.GetComponent<ReplayObject>(), rig.scene.GetReplayObject(twinObject.ReplayIdentity));
+
+        // The scene goes on as if the twin had never been offered: it plays back and captures the ball alone.
+        ReplayPlaybackOperation p = Play(rig);
+        p.SeekPlayback(1f, PlaybackOrigin.Start);
+        Assert.Equal(1f, rig.ball.Transform.Position.X, 3);
+        Assert.Equal(Vector3.Zero, twin.Transform.Position);
+        p.StopPlayback();
+        using ReplaySnapshot snapshot = rig.scene.CaptureSnapshot(0f, 1, null);
+        Assert.Single(snapshot.Identities);
+    }
 }

@@ -61,6 +61,31 @@ public sealed class ReplayStreamStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_recorded_file_names_its_scene_and_holds_nothing_about_the_person_who_recorded_it()
+    {
+        World.CreateCurrent();
+        string path = PathOf("mine.replay");
+        using (ReplayFileStorage writer = ReplayFileStorage.FromFileBinary(path, true, CompressionLevel.Fastest))
+        {
+            writer.Metadata.UpdateMetadata();
+            Record(writer, 5);
+        }
+        using ReplayFileStorage reader = ReplayFileStorage.FromFileBinary(path, true, CompressionLevel.Fastest);
+        reader.Prepare(ReplayStorageAction.Read);
+        Assert.Equal("", reader.Metadata.userName);
+        Assert.Equal("Rideline", reader.Metadata.appName);
+        string user = Environment.UserName;
+        if (user.Length >= 3)
+        {
+            byte[] raw = File.ReadAllBytes(path);
+            byte[] name = System.Text.Encoding.UTF8.GetBytes(user);
+            byte[] shifted = Array.ConvertAll(name, b => (byte)(b + 0x5A));
+            Assert.Equal(-1, raw.AsSpan().IndexOf(name));
+            Assert.Equal(-1, raw.AsSpan().IndexOf(shifted));
+        }
+    }
+
+    [Fact]
     public void Compaction_writes_a_repeated_state_once_and_points_back_at_it()
     {
         ReplaySegment segment = ReplaySegment.Get(1, 30);
@@ -79,7 +104,7 @@ public sealed class ReplayStreamStorageTests : IDisposable
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => new()
     {
         { "bad magic", b => { b[0] = (byte)'X'; return b; }, "The specified stream does not contain a valid replay format" },
-        { "newer version", b => { BitConverter.GetBytes(121).CopyTo(b, 4); return b; }, "Unsupported replay format version 121" },
+        { "newer version", b => { BitConverter.GetBytes(122).CopyTo(b, 4); return b; }, "Unsupported replay format version 122" },
         { "cut in the header", b => b[..20], "cut short" },
         { "cut in the blocks", b => b[..(b.Length - 40)], "cut short" },
         { "empty", b => Array.Empty<byte>(), "cut short" },

@@ -5,30 +5,49 @@ using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
+using Rideline.Engine.Timing;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Replay;
-using Rideline.Game.Replay.Rig;
+using Rideline.Game.Replay.Components;
+using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;
+using Rideline.Game.Tests.ReplayEditor;
 using Xunit;
 
 namespace Rideline.Game.Tests.Replay;
 
-/// <summary>Test Park with its action replay: the rider is recorded while riding and played back.</summary>
-public sealed class RideReplayTests
+/// <summary>Levels record as they are ridden; the editor plays the recording back.</summary>
+[Collection("Replay editor status")]
+public sealed class RideReplayTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private static World LoadTestPark(string? script = null)
+    public RideReplayTests() => ZBReplayEditor.ResetStatus();
+
+    public void Dispose()
     {
+        ZBReplayManager.SupportedOnThisPlatform = true;
+        ZBReplayEditor.ResetStatus();
+        Time.TimeScale = 1f;
+    }
+
+    internal static World LoadLevel(string scene, string? script = null)
+    {
+        // As a fresh run of the game: no saves, settings or random draws left by earlier tests.
+        Rideline.Game.Foundation.Save.ZBData.DropState();
+        Rideline.Game.Foundation.Save.PlayerPreferences.DropState();
+        ControlSettings.Store = new MemoryPerDeviceSettingsStore();
+        Rideline.Engine.Maths.SeededRandom.Shared.Reseed(1);
         World world = World.CreateCurrent();
         ReplayIdentity.ResetRegistry();
         SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
-        SceneManager.LoadScene("Test Park");
+        SceneManager.LoadScene(scene);
         InputSystem input = GameInputSetup.Install(world);
         if (script != null)
         {
@@ -39,38 +58,29 @@ public sealed class RideReplayTests
         return world;
     }
 
-    private readonly record struct Pose(Vector3 orient, Quaternion orientRotation, Quaternion lean, Vector3 camera, Quaternion cameraRotation,
-        Quaternion arm, Quaternion wheel);
+    private readonly record struct Pose(Vector3 body, Vector3 hips, Vector3 bike, Quaternion head, Quaternion frontWheel, Quaternion thigh, bool sparks);
 
     private static Pose Read()
     {
         SceneObject player = SceneObject.Find(RiderHierarchy.PlayerName)!;
-        Transform orient = SceneObject.Find(RiderHierarchy.PlayerName + "/" + RiderFactory.VisualOrientName)!.Transform;
-        Transform lean = player.GetComponent<BikeTiltController>()!.bikeTransform!;
-        Transform camera = SceneObject.Find("2. Camera/Main Camera")!.Transform;
-        Rideline.Engine.Animation.Skeleton skeleton = player.GetComponentInChildren<Rideline.Engine.Animation.Animator>(true)!.Skeleton!;
-        Transform arm = skeleton[skeleton.Count - 1];
-        Transform wheel = FindNamed(player.Transform, "Front Wheel");
-        return new Pose(orient.Position, orient.Rotation, lean.LocalRotation, camera.Position, camera.Rotation, arm.Rotation, wheel.Rotation);
-    }
-
-    private static Transform FindNamed(Transform parent, string name)
-    {
-        foreach (Transform child in parent.Children)
+        Transform Named(string name) => FindNamed(player.Transform, name) ?? throw new InvalidOperationException("no " + name);
+        bool sparks = false;
+        var systems = new List<ParticleSystem>();
+        RiderHierarchy.FindBody(player)!.GetComponentsInChildren(systems, includeInactive: true);
+        foreach (ParticleSystem ps in systems)
         {
-            if (child.Name == name) return child;
-            Transform? deeper = FindNamedOrNull(child, name);
-            if (deeper != null) return deeper;
+            if (ps.Name.StartsWith("Grind Spark", StringComparison.Ordinal) && ps.IsPlaying) sparks = true;
         }
-        throw new System.InvalidOperationException("no " + name);
+        return new Pose(RiderHierarchy.FindBody(player)!.Transform.Position, Named("Hips").Position, Named("Bike Model").Position,
+            Named("Head").Rotation, Named("Front Wheel").Rotation, Named("Thigh L").Rotation, sparks);
     }
 
-    private static Transform? FindNamedOrNull(Transform parent, string name)
+    private static Transform? FindNamed(Transform parent, string name)
     {
         foreach (Transform child in parent.Children)
         {
             if (child.Name == name) return child;
-            Transform? deeper = FindNamedOrNull(child, name);
+            Transform? deeper = FindNamed(child, name);
             if (deeper != null) return deeper;
         }
         return null;
@@ -78,93 +88,159 @@ public sealed class RideReplayTests
 
     private static float Degrees(Quaternion a, Quaternion b) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
 
-    [Fact]
-    public void A_ride_played_back_shows_the_recorded_poses_and_the_ride_then_goes_on_where_it_was()
+    // A held barspin off Test Park's kicker still turns on landing and crashes; Grind Practice's flat bar throws sparks.
+    public static TheoryData<string, string, string, int> Rides => new()
+    {
+        {
+            "Test Park", """
+            {"steps": [{"t": 0.2, "set": {"Pedal": 1}}, {"t": 2.9, "set": {"Pedal": 0}},
+                       {"t": 2.97, "set": {"Trick_Horizontal": -1}}, {"t": 3.4, "set": {"Trick_Horizontal": 0}}]}
+            """, "crash", 330
+        },
+        {
+            "Grind Practice", """
+            {"steps": [{"t": 0.2, "set": {"Pedal": 1}}, {"t": 3.6, "set": {"Pedal": 0, "Grind": 1}}, {"t": 9, "set": {"Grind": 0}}]}
+            """, "grind_started", 420
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void A_replayed_ride_puts_the_rider_where_the_ride_did_at_every_snapshot(string scene, string script, string moment, int frames)
     {
         using var log = new LogCapture();
-        World world = LoadTestPark("""
-            {"steps": [{"t": 0.2, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Horizontal": -0.6}}, {"t": 2.6, "set": {"Horizontal": 0.5}},
-                       {"t": 3.6, "set": {"Horizontal": 0}}]}
-            """);
-        var recorded = new List<(float time, Pose pose)>();
-        RideReplayRecorder recorder = SceneObject.FindObjectOfType<RideReplayRecorder>()!;
-        for (int i = 0; i < 300; i++)
+        var events = new List<string>();
+        void Listen(string type, IReadOnlyList<KeyValuePair<string, object?>> _) => events.Add(type);
+        EventLog.Emitted += Listen;
+        try
         {
-            world.Step(Frame);
-            if (recorder.IsRecording) recorded.Add((ReplayManager.RecordOperations[0].RecordTime, Read()));
-        }
-        Assert.True(recorded.Count > 250);
-        Pose before = Read();
-        Assert.True((before.orient - recorded[0].pose.orient).Length() > 5f, "the rider rode somewhere");
+            World world = LoadLevel(scene, script);
+            ZBReplayManager manager = ZBReplayManager.Current!;
+            var recorded = new List<(float time, Pose pose)>();
+            int seen = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                world.Step(Frame);
+                ReplayRecordOperation? rec = manager.Recording;
+                if (rec == null || rec.SnapshotsRecorded == seen) continue;
+                seen = rec.SnapshotsRecorded;
+                recorded.Add((rec.LastSnapshotTime, Read()));
+            }
+            Assert.Contains(moment, events);
+            Assert.True(recorded.Count > 100, $"{recorded.Count} snapshots");
+            if (moment == "grind_started") Assert.Contains(recorded, r => r.pose.sparks);
+            Pose paused = Read();
 
-        Assert.True(recorder.PlayLastSeconds());
-        // While played back the rider is still: hub off, body held, colliders out of the world.
-        SceneObject body = RiderHierarchy.FindBody(SceneObject.Find(RiderHierarchy.PlayerName)!)!;
-        Assert.False(body.GetComponentInChildren<Rideline.Engine.Physics.CapsuleCollider>(true)!.Enabled);
-        Assert.False(SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<PlayerController>()!.Enabled);
-        // At a snapshot's time the shown pose is the recorded one; between snapshots (30 a second) it is
-        // their blend, which stays close to what was drawn.
-        float worstAtSnapshots = 0f, worstBetween = 0f, worstAngle = 0f;
-        int atSnapshots = 0;
-        for (int i = 0; i < 400 && recorder.IsPlaying; i++)
+            Assert.True(manager.OpenEditorFromPause());
+            ZBReplayEditor editor = manager.replayEditor!;
+            editor.ManualUpdate();
+            Assert.True(ZBReplayEditor.IsEditingReplay);
+            // While edited the rider is still: hub off, body held.
+            Assert.False(SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<PlayerController>()!.Enabled);
+
+            float worst = 0f, worstAngle = 0f;
+            int sparkFrames = 0;
+            foreach ((float time, Pose expected) in recorded)
+            {
+                editor.NavigateToFrame(time * editor.frameRate);
+                Pose shown = Read();
+                worst = new[] { worst, (shown.body - expected.body).Length(), (shown.hips - expected.hips).Length(), (shown.bike - expected.bike).Length() }.Max();
+                worstAngle = new[] { worstAngle, Degrees(shown.head, expected.head), Degrees(shown.frontWheel, expected.frontWheel), Degrees(shown.thigh, expected.thigh) }.Max();
+                if (expected.sparks)
+                {
+                    Assert.True(shown.sparks, $"sparks at {time}");
+                    sparkFrames++;
+                }
+            }
+            Assert.True(worst < 0.01f, $"worst position error at snapshots {worst} m");
+            Assert.True(worstAngle < 1f, $"worst angle error at snapshots {worstAngle}°");
+            if (moment == "grind_started") Assert.True(sparkFrames > 5);
+
+            // Leaving the editor puts the level back where it was paused.
+            manager.ExitEditReplayMode();
+            Assert.False(ZBReplayEditor.IsEditingReplay);
+            Pose after = Read();
+            Assert.True((after.body - paused.body).Length() < 1e-3f);
+            Assert.True((after.hips - paused.hips).Length() < 1e-3f);
+            Assert.True(SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<PlayerController>()!.Enabled);
+            Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
+        }
+        finally
         {
-            world.Step(Frame);
-            if (!recorder.IsPlaying) break;
-            float t = recorder.Playback!.PlaybackTime;
-            (float time, Pose pose) expected = recorded.MinBy(r => MathF.Abs(r.time - t));
-            if (MathF.Abs(expected.time - t) > 1e-3f) continue;
-            Pose shown = Read();
-            float error = MathF.Max((shown.orient - expected.pose.orient).Length(), (shown.camera - expected.pose.camera).Length());
-            float angle = new[]
-            {
-                Degrees(shown.orientRotation, expected.pose.orientRotation), Degrees(shown.lean, expected.pose.lean),
-                Degrees(shown.cameraRotation, expected.pose.cameraRotation), Degrees(shown.arm, expected.pose.arm), Degrees(shown.wheel, expected.pose.wheel),
-            }.Max();
-            bool atSnapshot = recorder.Storage!.Entries.Any(e => MathF.Abs(e.TimeStamp - t) < 1e-4f);
-            if (atSnapshot)
-            {
-                atSnapshots++;
-                worstAtSnapshots = MathF.Max(worstAtSnapshots, error);
-                worstAngle = MathF.Max(worstAngle, angle);
-            }
-            else if (t < recorder.Storage.Entries[^1].TimeStamp)
-            {
-                worstBetween = MathF.Max(worstBetween, error);
-            }
+            EventLog.Emitted -= Listen;
         }
-        Assert.True(atSnapshots > 100, $"compared {atSnapshots} snapshot frames");
-        Assert.True(worstAtSnapshots < 0.01f, $"worst position error at snapshots {worstAtSnapshots} m");
-        Assert.True(worstAngle < 0.5f, $"worst angle error at snapshots {worstAngle}°");
-        Assert.True(worstBetween < 0.1f, $"worst position error between snapshots {worstBetween} m");
-        Assert.False(recorder.IsPlaying);
+    }
 
-        // The ride resumes where it was: same pose, still moving, and recording again.
-        world.Step(Frame);
-        Pose after = Read();
-        Assert.True((after.orient - before.orient).Length() < 0.5f, $"resumed {(after.orient - before.orient).Length()} m away");
-        for (int i = 0; i < 30; i++) world.Step(Frame);
-        Assert.True((Read().orient - after.orient).Length() > 1f, "the rider keeps riding after the replay");
-        Assert.True(recorder.IsRecording);
-        Assert.True(body.GetComponentInChildren<Rideline.Engine.Physics.CapsuleCollider>(true)!.Enabled);
-        Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
+    [Theory]
+    [InlineData("Test Park")]
+    [InlineData("Grind Practice")]
+    [InlineData("Crash Test")]
+    public void Every_riding_level_records_once_the_rider_is_in_play_and_the_phone_rule_records_nothing(string scene)
+    {
+        World world = LoadLevel(scene, """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        for (int i = 0; i < 150; i++) world.Step(Frame);
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        Assert.True(manager.IsRecording, scene);
+        Assert.True(manager.Storage!.SnapshotCount > 10);
+        Assert.Equal(manager.Storage.SnapshotCount, manager.CameraStorage!.SnapshotCount);
+        ReplayObject rider = SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<ReplayObject>()!;
+        Assert.Contains(rider, manager.RecordedObjects);
+        Assert.Single(manager.MainCameraScene!.ActiveReplayObjects);
+        Assert.True(manager.CanEdit);
+
+        ZBReplayManager.SupportedOnThisPlatform = false;
+        world = LoadLevel(scene, """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        for (int i = 0; i < 150; i++) world.Step(Frame);
+        manager = ZBReplayManager.Current!;
+        Assert.False(manager.Enabled);
+        Assert.False(manager.IsRecording);
+        Assert.Null(manager.Recording);
+        Assert.False(manager.OpenEditorFromPause());
+        Assert.Null(SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<ReplayObject>());
+    }
+
+    [Fact]
+    public void The_rider_records_its_body_bike_skeleton_head_animator_effects_sounds_and_eyes()
+    {
+        World world = LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        for (int i = 0; i < 90; i++) world.Step(Frame);
+        SceneObject player = SceneObject.Find(RiderHierarchy.PlayerName)!;
+        ReplayObject rider = player.GetComponent<ReplayObject>()!;
+        var kinds = rider.ObservedComponents.Select(b => b.GetType()).ToHashSet();
+        foreach (Type t in new[] { typeof(ReplayTransform), typeof(ReplayRiggedGeneric), typeof(ReplayRiggedHumanoid), typeof(ZBReplayTransformWithModifiers),
+                     typeof(ReplayAnimator), typeof(ReplayParticleSystem), typeof(ReplayMaterial), typeof(ReplayAudio), typeof(AudioSourceFollow), typeof(ReplayCameraEyeMovement) })
+        {
+            Assert.Contains(t, kinds);
+        }
+        Assert.True(rider.ObservedComponents.Count(b => b is ReplayAudio) > 20);
+        ReplayObject effects = SceneObject.Find(ZBReplayManager.RiderEffectsName)!.GetComponent<ReplayObject>()!;
+        Assert.Contains(effects, ZBReplayManager.Current!.RecordedObjects);
+        Assert.Contains(ZBReplayManager.Current.RecordedObjects, o => o.GetComponent<Rideline.Game.Animation.DogModel>() != null);
+        Assert.NotNull(SceneObject.FindObjectOfType<ZBEyeTrackerForReplay>());
     }
 
     [Fact]
     public void Replay_identities_are_the_same_each_time_the_scene_loads()
     {
-        World world = LoadTestPark();
-        for (int i = 0; i < 3; i++) world.Step(Frame);
-        ReplayObject rider = SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<ReplayObject>()!;
-        uint[] first = rider.ObservedComponents.Select(b => b.ReplayIdentity.ID).Prepend(rider.ReplayIdentity.ID).ToArray();
+        World world = LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        for (int i = 0; i < 90; i++) world.Step(Frame);
+        uint[] Identities()
+        {
+            var ids = new List<uint>();
+            foreach (ReplayObject o in ZBReplayManager.Current!.RecordedObjects.Concat(ZBReplayManager.Current.MainCameraScene!.ActiveReplayObjects))
+            {
+                ids.Add(o.ReplayIdentity.ID);
+                ids.AddRange(o.ObservedComponents.Select(b => b.ReplayIdentity.ID));
+            }
+            return ids.ToArray();
+        }
+        uint[] first = Identities();
         Assert.Equal(first.Length, first.Distinct().Count());
         Assert.DoesNotContain(0u, first);
 
         SceneManager.LoadScene("Test Park");
-        for (int i = 0; i < 3; i++) world.Step(Frame);
-        ReplayObject again = SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<ReplayObject>()!;
-        Assert.NotSame(rider, again);
-        uint[] second = again.ObservedComponents.Select(b => b.ReplayIdentity.ID).Prepend(again.ReplayIdentity.ID).ToArray();
-        Assert.Equal(first, second);
+        for (int i = 0; i < 90; i++) world.Step(Frame);
+        Assert.Equal(first, Identities());
     }
 
     [Fact]
@@ -179,7 +255,7 @@ public sealed class RideReplayTests
             var b = new SceneObject("B");
             ReplayObject rb = b.AddComponent<ReplayObject>();
             rb.ReplayIdentity = ra.ReplayIdentity;
-            b.AddComponent<Rideline.Game.Replay.Components.ReplayTransform>();
+            b.AddComponent<ReplayTransform>();
         }
         ReplayObject second = SceneObject.Find("B")!.GetComponent<ReplayObject>()!;
         Assert.NotEqual(ra.ReplayIdentity, second.ReplayIdentity);

@@ -171,6 +171,24 @@ public class KeyframeRulesTests
         Assert.Equal("0S* 30B* 50B* 100E", Layout(data));
     }
 
+    [Theory]
+    [InlineData(50, 45, false, "0S* 45B 49E* 50S* 100E")]
+    [InlineData(49, 56, true, "0S* 49E* 50S* 56B* 100E")]
+    public void A_cut_move_refused_after_its_partner_moved_leaves_the_cut_whole(int from, int to, bool landingSet, string unchanged)
+    {
+        // The partner is moved first; the landing frame of the moved side then turns out taken.
+        using var log = new LogCapture();
+        ZBReplayEditorData data = WithBlendAt(50);
+        data.SplitKeyframe(50);
+        SetEnd(data, 49);
+        data.AddKeyframe(to, S.Blend, landingSet);
+        Assert.Equal(unchanged, Layout(data));
+        ZBReplayKeyframeData result = data.MoveKeyframe(data.GetKeyframe(from), to);
+        Assert.Equal(from, result.frame);
+        Assert.Equal(unchanged, Layout(data));
+        AssertConsistent(data);
+    }
+
     [Fact]
     public void Random_adds_deletes_splits_and_moves_keep_the_map_consistent()
     {

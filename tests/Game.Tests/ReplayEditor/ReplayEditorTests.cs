@@ -23,7 +23,7 @@ public sealed class ReplayEditorTests : IDisposable
 {
     private float _clock;
     private readonly ZBReplayEditor _editor;
-    private readonly ReplayPlaybackOperation _playback;
+    private ReplayPlaybackOperation _playback;
 
     /// <summary>A 2 s recording at 10 a second of a tracker moving along x at 1 m/s, its field of view 60 + 10 t.</summary>
     public ReplayEditorTests()
@@ -31,6 +31,13 @@ public sealed class ReplayEditorTests : IDisposable
         World.CreateCurrent();
         ReplayIdentity.ResetRegistry();
         ZBReplayEditor.ResetStatus();
+        _playback = RecordTracker(20);
+        _editor = new SceneObject("Replay Editor").AddComponent<ZBReplayEditor>();
+        _editor.unscaledClock = () => _clock;
+    }
+
+    private static ReplayPlaybackOperation RecordTracker(int snapshots)
+    {
         var cam = new SceneObject("Replay Camera Tracker");
         ReplayObject obj = cam.AddComponent<ReplayObject>();
         ReplayTransform t = cam.AddComponent<ReplayTransform>();
@@ -39,7 +46,7 @@ public sealed class ReplayEditorTests : IDisposable
         var scene = new ReplayScene(obj);
         var storage = new ReplayMemoryStorage("camera");
         ReplayRecordOperation rec = ReplayManager.BeginRecording(storage, scene, true, new ReplayRecordOptions(10f, ReplayUpdateMode.Manual));
-        for (int i = 1; i <= 20; i++)
+        for (int i = 1; i <= snapshots; i++)
         {
             float time = i * 0.1f;
             cam.Transform.SetPositionAndRotation(new Vector3(time, 1f, 0f), Quat.Euler(0f, 90f, 0f));
@@ -47,9 +54,7 @@ public sealed class ReplayEditorTests : IDisposable
             ReplayManager.ReplayTick(0.1f, ReplayUpdateMode.Manual);
         }
         rec.StopRecording();
-        _playback = ReplayManager.BeginPlayback(storage, scene, new ReplayPlaybackOptions { playbackUpdateMode = ReplayUpdateMode.Manual });
-        _editor = new SceneObject("Replay Editor").AddComponent<ZBReplayEditor>();
-        _editor.unscaledClock = () => _clock;
+        return ReplayManager.BeginPlayback(storage, scene, new ReplayPlaybackOptions { playbackUpdateMode = ReplayUpdateMode.Manual });
     }
 
     public void Dispose()
@@ -110,6 +115,31 @@ public sealed class ReplayEditorTests : IDisposable
     }
 
     [Fact]
+    public void Continuing_an_edit_resumes_it_on_the_same_recording_and_starts_afresh_on_one_of_another_length()
+    {
+        ZBReplayEditorData data = Load();
+        data.SetKeyframe(data.MoveKeyframe(data.GetKeyframe(data.OutPoint), 100));
+        _editor.UserCommittedChange(ZBReplayEditor.MovedKeyframeLabel, "100");
+        _editor.Unload();
+        _editor.LoadReplay(_playback, _playback, true);
+        Assert.Equal(100, _editor.ReplayData!.OutPoint);
+        Assert.Equal(2, _editor.EditorHistoryCount);
+        _editor.Unload();
+        _playback.StopPlayback();
+
+        // A shorter recording: the out point of the old edit lies past its end.
+        ReplayPlaybackOperation shorter = RecordTracker(10);
+        _editor.LoadReplay(shorter, shorter, true);
+        ZBReplayEditorData fresh = _editor.ReplayData!;
+        int frames = (int)MathF.Ceiling(shorter.Duration * 60f);
+        Assert.Equal(frames, fresh.OutPoint);
+        Assert.True(fresh.HasKeyframe(frames));
+        Assert.Equal(1, _editor.EditorHistoryCount);
+        _editor.Unload();
+        shorter.StopPlayback();
+    }
+
+    [Fact]
     public void An_edit_is_committed_to_the_history_only_after_three_quarters_of_a_second()
     {
         Load();
@@ -133,7 +163,7 @@ public sealed class ReplayEditorTests : IDisposable
     }
 
     [Fact]
-    public void An_edit_after_undo_keeps_the_later_entries_reachable_by_redo()
+    public void An_edit_after_undo_drops_the_undone_entries_and_the_history_keeps_its_newest_entries_only()
     {
         ZBReplayEditorData data = Load();
         for (int i = 1; i <= 2; i++)
@@ -149,8 +179,24 @@ public sealed class ReplayEditorTests : IDisposable
         data.AddKeyframe(30, S.Blend, true);
         _editor.UserCommittedChange(ZBReplayEditor.AddedKeyframeLabel, "30");
         Tick(1f);
+        // A redo now would bring back a roll set before the new keyframe existed, dropping the keyframe.
         Assert.Equal(1, _editor.EditorHistoryIndex);
-        Assert.True(_editor.CanRedo());
+        Assert.Equal(2, _editor.EditorHistoryCount);
+        Assert.False(_editor.CanRedo());
+
+        for (int i = 0; i < ZBReplayEditor.MaxHistoryEntries + 20; i++)
+        {
+            ZBReplayKeyframeData kf = _editor.CurrentKeyframeData;
+            kf.cameraData.roll = 100 + i;
+            _editor.SetCurrentKeyframe(ref kf, ZBReplayEditor.RollLabel, i.ToString(), false);
+            Tick(1f);
+        }
+        Assert.Equal(ZBReplayEditor.MaxHistoryEntries, _editor.EditorHistoryCount);
+        Assert.Equal(ZBReplayEditor.MaxHistoryEntries - 1, _editor.EditorHistoryIndex);
+        for (int i = 0; i < ZBReplayEditor.MaxHistoryEntries; i++) _editor.Undo();
+        Assert.Equal(100f + 20, data.GetKeyframe(0).cameraData.roll);
+        _editor.Redo();
+        Assert.Equal(100f + 21, data.GetKeyframe(0).cameraData.roll);
     }
 
     [Fact]

@@ -52,6 +52,16 @@ public class ReplayFloatTests
         Assert.Equal(4f, f.lastValue);
         Assert.Equal(1.5f, f.targetValue);
         Assert.Equal(99, state.ReadByte());
+
+        // What was read does not decide how the next value is written: each float keeps its own precision.
+        f.RecordedValue = 2.5f;
+        var next = new ReplayState();
+        f.OnReplaySerialize(next);
+        Assert.Equal(new byte[] { 0, 0x40, 0x20, 0x00, 0x00 }, next.ToArray());
+        f.lowPrecision = true;
+        var half = new ReplayState();
+        f.OnReplaySerialize(half);
+        Assert.Equal(new byte[] { (byte)ReplayFloatSerializeFlags.LowPrecision, 0x41, 0x00 }, half.ToArray());
         ReplayFloat.formatter.serializeFlags = ReplayFloatSerializeFlags.None;
     }
 }

@@ -250,7 +250,20 @@ public class DirectorTests
         Assert.False(rig.director.restartChallengeTimerImage.Enabled);
         rig.ui.devices.Press(Key.Digit2);
         rig.ui.For(0.55f);
-        Assert.True(activations >= 2);
+        Assert.Equal(2, activations);
+
+        // The restarted run gets going (the rider rolls off and stops) with both keys still down: one hold, one restart.
+        rig.state.isIdle = false;
+        rig.ui.Step(3);
+        rig.state.isIdle = true;
+        Assert.True(c.timerStarted);
+        rig.ui.For(1f);
+        Assert.Equal(2, activations);
+        rig.ui.devices.Release(Key.Digit2);
+        rig.ui.Step();
+        rig.ui.devices.Press(Key.Digit2);
+        rig.ui.For(0.55f);
+        Assert.Equal(3, activations);
     }
 
     [Fact]
@@ -266,6 +279,65 @@ public class DirectorTests
         Assert.False(rig.director.challengeIsAboutToStart);
         Assert.Equal(UIController.SwipeState.SwipingOut, rig.director.CurrentSwipeState);
         rig.StepUntil(() => rig.director.CurrentSwipeState == UIController.SwipeState.Hidden);
+        Assert.False(GameManager.Paused);
+    }
+    [Fact]
+    public void Restarting_a_challenge_keeps_the_in_game_interface_and_the_pause_menu_shows()
+    {
+        using var rig = new DirectorRig();
+        ChallengeBehaviour c = rig.Challenge("Kicker", restartsRider: true);
+        rig.director.ActivateChallenge(c);
+        rig.StepUntil(() => rig.challenges.activeChallenge == c);
+        rig.director.RestartActiveChallenge();
+        rig.StepUntil(() => rig.director.CurrentSwipeState == UIController.SwipeState.Hidden && rig.challenges.activeChallenge == c);
+        rig.ui.For(0.5f);
+
+        UIScreen game = rig.InGameScreen;
+        Assert.Same(game, UIScreen.ActiveScreen);
+        Assert.True(game.isActive);
+        Assert.True(game.SceneObject.Transform.Find(InGameUIBuilder.HudName)!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1f, UIRig.AlphaOf(game.TweenList!.groups[0]), 3);
+        rig.ui.Tap(Key.Escape);
+        rig.ui.For(0.4f);
+        Assert.Same(rig.director.pauseMenuController, UIScreen.ActiveScreen);
+        Assert.True(rig.director.pauseMenuController!.SceneObject.ActiveInHierarchy);
+    }
+    [Fact]
+    public void The_unlock_pop_up_pauses_only_while_it_shows_and_never_resumes_under_a_menu()
+    {
+        using var rig = new DirectorRig();
+        var item = new Rideline.Game.Customisation.CosmeticItemSO { key = "test.hat" };
+        UIScreen popup = rig.director.unlockNotificationScreen!;
+
+        // Found in play: paused under the pop-up, resumed once it is dismissed.
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        Assert.True(GameManager.Paused);
+        rig.ui.For(0.5f);
+        popup.Hide();
+        rig.ui.For(1f);
+        Assert.False(GameManager.Paused);
+
+        // Over the pause menu: dismissing it leaves the pause menu paused.
+        rig.ui.Tap(Key.Escape);
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        rig.ui.For(0.5f);
+        popup.Hide();
+        rig.ui.For(1f);
+        Assert.Same(rig.director.pauseMenuController, UIScreen.ActiveScreen);
+        Assert.True(GameManager.Paused);
+        rig.ui.Tap(Key.Escape);
+        rig.ui.For(0.5f);
+        Assert.False(GameManager.Paused);
+
+        // Under a hidden interface the pop-up could never be seen or dismissed: play goes on.
+        rig.InGameScreen.SceneObject.SetActive(false);
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
+        Assert.False(GameManager.Paused);
+        rig.InGameScreen.SceneObject.SetActive(true);
+
+        // Without a pop-up at all nothing pauses.
+        rig.director.unlockNotificationScreen = null;
+        Rideline.Game.Customisation.CosmeticItemSO.RaiseCosmeticItemUnlocked(item, null, null);
         Assert.False(GameManager.Paused);
     }
 }

@@ -139,6 +139,30 @@ public class MainMenuTests
         Assert.True(select.playButton!.Interactable);
     }
 
+    [Fact]
+    public void Focus_moving_back_from_play_to_the_selected_level_starts_nothing_but_a_submit_does()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LevelSelectController select = menu.levelSelectController!;
+        menu.GoRideButtonPressed();
+        rig.For(1.5f);
+        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+
+        UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
+        rig.Step();
+        Assert.Equal(1, select.currentLevel);
+        UIScreen.SetFocus(select.playButton!.SceneObject);
+        rig.Step();
+        UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
+        rig.Step();
+        Assert.False(overlay.IsLoading, "a focus move started the level");
+        Assert.Equal(1, select.currentLevel);
+
+        select.LevelSubmitted(1);
+        Assert.True(overlay.IsLoading);
+    }
+
     [Theory]
     [InlineData(2, 3, "67%")]
     [InlineData(5, 8, "62%")]

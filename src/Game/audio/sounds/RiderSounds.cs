@@ -26,7 +26,8 @@ public sealed class RiderSounds
     public readonly AudioClip[] landingSoft, landingSoftSqueak, landingHard, hop, grindHop, trickStart, trickFinish, bikeSoft, bikeHard, bodySoft,
         bodyHard, grindStart;
 
-    private RiderSounds()
+    /// <summary>Builds every sound afresh; the game shares one set (<see cref="Shared"/>), tests build their own to compare.</summary>
+    internal RiderSounds()
     {
         baseWheelNoise = Loop("Wheel Roll", 2.6f, 1, RollingBed);
         surfaceLoops[SurfaceType.Concrete] = Loop("Roll Concrete", 2.4f, 2, (b, n) => Concrete(b, n, 380f, 0.25f));

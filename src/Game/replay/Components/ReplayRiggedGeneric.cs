@@ -1,7 +1,9 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -62,6 +64,67 @@ public sealed class ReplayRiggedGeneric : ReplayRecordableBehaviour
     {
         if (observedBones.Length == 0) Log.Warning($"Replay rigged generic '{Name}' will not record or replay because the observed bones has not been assigned!");
         EnsureBones();
+    }
+
+    /// <summary>
+    /// Fills the bones from the skinned renderers below this object: their root bones (the one with the
+    /// fewest ancestors becomes the root bone) and every other bone they use, each once. A root that is
+    /// not this object's own transform gets a <see cref="ReplayTransform"/> when the object has none.
+    /// </summary>
+    public void AutoDetectRigBones()
+    {
+        var renderers = new List<SkinnedMeshRenderer>();
+        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        if (renderers.Count == 0)
+        {
+            Log.Warning($"Replay rigged generic '{Name}' did not find any bones! No skinned mesh rendered found - You will need to assign observed bones manually");
+            return;
+        }
+        var roots = new List<Transform>();
+        foreach (SkinnedMeshRenderer r in renderers)
+        {
+            if (r.RootBone != null && !roots.Contains(r.RootBone)) roots.Add(r.RootBone);
+        }
+        var bones = new List<Transform>();
+        foreach (SkinnedMeshRenderer r in renderers)
+        {
+            foreach (Transform? b in r.Bones)
+            {
+                if (b != null && !roots.Contains(b) && !bones.Contains(b)) bones.Add(b);
+            }
+        }
+        Transform? root = roots.Count == 1 ? roots[0] : FindHighestLevelBone(roots);
+        if (root == null)
+        {
+            Log.Warning($"Replay rigged generic '{Name}' found skinned mesh renderers '{renderers.Count}' but there were no associated bones! You will need to assigned observed bones manually");
+            return;
+        }
+        foreach (Transform other in roots)
+        {
+            if (other != root && !bones.Contains(other)) bones.Add(other);
+        }
+        observedRootBone = root;
+        observedBones = bones.ToArray();
+        if (root != Transform && GetComponent<ReplayTransform>() == null) SceneObject.AddComponent<ReplayTransform>();
+        UpdateSerializeFlags();
+    }
+
+    /// <summary>The bone with the fewest ancestors (the first of a tie), or null for none.</summary>
+    public static Transform? FindHighestLevelBone(IReadOnlyList<Transform> bones)
+    {
+        Transform? best = null;
+        int bestDepth = int.MaxValue;
+        foreach (Transform b in bones)
+        {
+            int depth = 0;
+            for (Transform? t = b.Parent; t != null; t = t.Parent) depth++;
+            if (depth < bestDepth)
+            {
+                best = b;
+                bestDepth = depth;
+            }
+        }
+        return best;
     }
 
     /// <summary>Recomputes the flags after a setting changed.</summary>

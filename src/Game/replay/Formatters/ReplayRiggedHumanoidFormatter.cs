@@ -18,8 +18,7 @@ public enum ReplayRiggedHumanoidSerializeFlags : ushort
 
 /// <summary>
 /// A humanoid pose: flags, body position and rotation when recorded, and always the muscle list
-/// (count, then each value as a half or float). The layout only: the engine has no humanoid pose
-/// service yet, so no component records one.
+/// (count, then each value as a half or float); <see cref="Components.ReplayRiggedHumanoid"/> fills and reads it.
 /// </summary>
 public sealed class ReplayRiggedHumanoidFormatter : ReplayFormatter
 {

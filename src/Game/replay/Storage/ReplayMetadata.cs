@@ -8,7 +8,7 @@ using Rideline.Engine.Core;
 namespace Rideline.Game.Replay.Storage;
 
 /// <summary>
-/// What a replay is: its name, the scene it was recorded in, and who made it. Subclasses may add
+/// What a replay is: its name, the scene it was recorded in and the game that made it (never the person). Subclasses may add
 /// public fields; the stream form is the fields as compact JSON, UTF-8, each byte shifted.
 /// </summary>
 public class ReplayMetadata : IReplayStreamSerialize
@@ -58,7 +58,8 @@ public class ReplayMetadata : IReplayStreamSerialize
         if (string.IsNullOrEmpty(scenePath)) scenePath = scene.Path ?? "";
         if (string.IsNullOrEmpty(appName)) appName = "Rideline";
         if (string.IsNullOrEmpty(developerName)) developerName = "Rideline";
-        if (string.IsNullOrEmpty(userName)) userName = Environment.UserName;
+        // No personal data: a saved replay may be shared, and the account name says who made it.
+        userName = "";
     }
 
     /// <summary>Overwrites <paramref name="destination"/>'s fields with this object's; true.</summary>

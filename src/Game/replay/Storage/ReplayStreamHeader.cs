@@ -8,7 +8,7 @@ public struct ReplayStreamHeader
 {
     /// <summary>"VT30" read as a little-endian int32.</summary>
     public const int FileIdentifier = 0x30335456;
-    public const int CurrentVersion = 120;
+    public const int CurrentVersion = 121;
     public const int OldestReadableVersion = 100;
     public const int ByteSize = 34;
 

@@ -1,0 +1,221 @@
+using System.Collections.Generic;
+using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Rendering;
+using Rideline.Game.Animation;
+using Rideline.Game.LevelScripts;
+using Rideline.Game.Progression;
+using Rideline.Game.Replay;
+using Rideline.Game.Replay.Components;
+using Rideline.Game.Replay.Formatters;
+using Rideline.Game.Replay.Rig;
+using Rideline.Game.Rider;
+
+namespace Rideline.Game.ReplayEditor;
+
+// What a level records. Nothing here is level data: every level gets the same set-up from what its
+// scene holds, so a new level records without being told to.
+public sealed partial class ZBReplayManager
+{
+    public const string CameraTrackerName = "Replay Camera Tracker";
+    public const string EyeTrackerName = "Replay Eye Tracker";
+    public const string RiderEffectsName = "Rider Effects";
+
+    private readonly List<ReplayObject> _worldObjects = new();
+
+    /// <summary>
+    /// Makes the level's objects recordable (once; later calls only pick up what is new) and builds the
+    /// two replay scenes. The camera scene holds the tracker of the main camera; the world scene holds:
+    /// the rider ("1. Player", <see cref="RiderReplayRig"/>), the tracker of the rider's eyes, the rider's
+    /// trail effects ("Rider Effects": place and particles of each), every dog (place and the turn of
+    /// each part), every rigid body outside the rider (props that can be knocked over), every ambient
+    /// mover (swaying trees, birds with their flip-book frames, spline riders, tumbleweeds, turning
+    /// objects), swaying cables (their points) and collectibles (shown or hidden). Objects hidden when
+    /// a recording starts join at the next one.
+    /// </summary>
+    public void PrepareLevelRecording()
+    {
+        World world = SceneObject.World;
+        using (world.DeferAwake())
+        {
+            ReplayObject camera = EnsureTracker(CameraTrackerName, typeof(ZBCameraTrackerForReplay));
+            _mainCameraScene ??= new ReplayScene(camera);
+            ReplayObject eyes = EnsureTracker(EyeTrackerName, typeof(ZBEyeTrackerForReplay));
+            Add(eyes);
+
+            SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName);
+            if (player != null) Add(RiderReplayRig.AttachRider(player));
+
+            SceneObject? effects = SceneObject.Find(RiderEffectsName);
+            if (effects != null)
+            {
+                ReplayObject obj = Ensure(effects);
+                foreach (ParticleSystem ps in RiderReplayRig.All<ParticleSystem>(effects)) RiderReplayRig.RecordParticles(ps, withTransform: ps.SceneObject != effects);
+                Add(obj);
+            }
+
+            foreach (DogModel dog in FindAll<DogModel>())
+            {
+                if (dog.SceneObject.ActiveInHierarchy) Add(RecordDog(dog.SceneObject));
+            }
+
+            foreach (RigidBody body in FindAll<RigidBody>())
+            {
+                if (!body.SceneObject.ActiveInHierarchy || IsPartOfRider(body.SceneObject) || Managed(body.SceneObject)) continue;
+                ReplayObject obj = Ensure(body.SceneObject);
+                RiderReplayRig.Record(body.Transform, RecordSpace.World);
+                Add(obj);
+            }
+
+            RecordMovers<SwayTransform>();
+            RecordMovers<SplineAnimator>();
+            RecordMovers<TumbleweedController>();
+            RecordMovers<RotateObject>();
+            foreach (RotateBird bird in RecordMovers<RotateBird>())
+            {
+                MeshRenderer? r = bird.GetComponent<MeshRenderer>() ?? bird.SceneObject.GetComponentInChildren<MeshRenderer>(true);
+                if (r == null || r.SceneObject.GetComponent<ReplayMaterial>() != null) continue;
+                ReplayMaterial m = r.SceneObject.AddComponent<ReplayMaterial>();
+                m.observedRenderer = r;
+                m.recordFlags = ReplayMaterialFlags.MainTextureOffset | ReplayMaterialFlags.MainTextureScale;
+            }
+
+            foreach (CableSway cables in FindAll<CableSway>())
+            {
+                if (!cables.SceneObject.ActiveInHierarchy || Managed(cables.SceneObject)) continue;
+                ReplayObject obj = Ensure(cables.SceneObject);
+                foreach (LineRenderer line in RiderReplayRig.All<LineRenderer>(cables.SceneObject))
+                {
+                    if (line.SceneObject.GetComponent<ReplayLineRenderer>() == null) line.SceneObject.AddComponent<ReplayLineRenderer>().observedLineRenderer = line;
+                }
+                Add(obj);
+            }
+
+            foreach (CollectibleItem item in FindAll<CollectibleItem>())
+            {
+                if (!item.SceneObject.ActiveInHierarchy || Managed(item.SceneObject)) continue;
+                ReplayObject obj = Ensure(item.SceneObject);
+                if (item.SceneObject.GetComponent<ReplayEnabledState>() == null) item.SceneObject.AddComponent<ReplayEnabledState>();
+                Add(obj);
+            }
+        }
+        _restOfWorldScene ??= new ReplayScene(_worldObjects);
+        foreach (ReplayObject obj in _worldObjects)
+        {
+            if (!_restOfWorldScene.HasReplayObject(obj.ReplayIdentity)) _restOfWorldScene.AddReplayObject(obj);
+        }
+    }
+
+    private void Add(ReplayObject obj)
+    {
+        if (!_worldObjects.Contains(obj)) _worldObjects.Add(obj);
+    }
+
+    // Trackers are children of the manager's object: recorded proxies of what the editor needs to know.
+    private ReplayObject EnsureTracker(string name, System.Type tracker)
+    {
+        Transform? existing = null;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).Name == name) existing = Transform.GetChild(i);
+        }
+        SceneObject obj = existing?.SceneObject ?? NewChild(name);
+        ReplayObject replay = Ensure(obj);
+        if (obj.GetComponent(tracker) == null)
+        {
+            ReplayTransform t = obj.AddComponent<ReplayTransform>();
+            t.rotationPrecision = RecordPrecision.FullPrecision32Bit;
+            obj.AddComponent(tracker);
+        }
+        return replay;
+    }
+
+    private SceneObject NewChild(string name)
+    {
+        var obj = new SceneObject(name, SceneObject.World);
+        obj.Transform.SetParent(Transform, worldPositionStays: false);
+        return obj;
+    }
+
+    private static ReplayObject Ensure(SceneObject obj) => obj.GetComponent<ReplayObject>() ?? obj.AddComponent<ReplayObject>();
+
+    // Already recorded by a replay object above it (the rider's, a dog's).
+    private static bool Managed(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<ReplayObject>() != null) return true;
+        }
+        return false;
+    }
+
+    private static bool IsPartOfRider(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.Name == RiderHierarchy.PlayerName) return true;
+        }
+        return false;
+    }
+
+    private List<T> RecordMovers<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (T mover in FindAll<T>())
+        {
+            if (!mover.SceneObject.ActiveInHierarchy || IsPartOfRider(mover.SceneObject) ||
+                (Managed(mover.SceneObject) && mover.SceneObject.GetComponent<ReplayObject>() == null)) continue;
+            ReplayObject obj = Ensure(mover.SceneObject);
+            RiderReplayRig.Record(mover.Transform, RecordSpace.World);
+            Add(obj);
+            found.Add(mover);
+        }
+        return found;
+    }
+
+    // The dog's place, and the turn of every part (legs, head, tail) from its own animation.
+    private static ReplayObject RecordDog(SceneObject dog)
+    {
+        ReplayObject obj = Ensure(dog);
+        RiderReplayRig.Record(dog.Transform, RecordSpace.World);
+        if (dog.GetComponent<ReplayRiggedGeneric>() != null) return obj;
+        var parts = new List<Transform>();
+        CollectParents(dog.Transform, parts);
+        if (parts.Count == 0) return obj;
+        ReplayRiggedGeneric rig = dog.AddComponent<ReplayRiggedGeneric>();
+        rig.replayRootBonePosition = RecordAxisFlags.None;
+        rig.replayRootBoneRotation = RecordAxisFlags.None;
+        rig.replayBonePosition = RecordAxisFlags.None;
+        rig.observedBones = parts.ToArray();
+        rig.UpdateSerializeFlags();
+        return obj;
+    }
+
+    private static void CollectParents(Transform t, List<Transform> into)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.ChildCount == 0) continue;
+            into.Add(child);
+            CollectParents(child, into);
+        }
+    }
+
+    private static List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        SceneObject.FindObjectsOfType(list, includeInactive: true);
+        return list;
+    }
+
+    private void ReleaseStoredReplay()
+    {
+    }
+
+    public bool EnterEditSavedReplay(string name)
+    {
+        Log.Error($"ZBReplayManager: no saved replay '{name}'");
+        return false;
+    }
+}
