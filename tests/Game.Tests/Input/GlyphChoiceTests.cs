@@ -18,7 +18,6 @@ public class GlyphChoiceTests
 
         public Rig()
         {
-            ControlSettings.ResetStatics();
             GlyphDataFile.Install();
             map = TouchGlyphMap.Current!;
         }
@@ -32,7 +31,6 @@ public class GlyphChoiceTests
 
         public void Dispose()
         {
-            ControlSettings.ResetStatics();
             ui.Dispose();
         }
     }
