@@ -27,6 +27,8 @@ public static class GlyphDataFile
     ];
 
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly object _picturesLock = new();
+    private static TextSpriteAsset? _pictures;
 
     /// <summary>Loads the data and the pictures and makes them the ones in use (<see cref="TouchGlyphMap.Current"/>, <c>GameManager.TrickGlyphData</c>).</summary>
     public static void Install()
@@ -39,7 +41,7 @@ public static class GlyphDataFile
     /// <summary>The map and trick data of the content folder's file; empty ones (logged) when it is missing or bad.</summary>
     public static (TouchGlyphMap map, TrickGlyphData tricks) Load()
     {
-        var map = new TouchGlyphMap { spriteAsset = LoadPictures() };
+        var map = new TouchGlyphMap { spriteAsset = SharedPictures(), assetRegistered = true };
         var tricks = new TrickGlyphData { glyphMap = map };
         string path = ContentPaths.Get(DataFile);
         try
@@ -53,6 +55,18 @@ public static class GlyphDataFile
             tricks.glyphs.Clear();
         }
         return (map, tricks);
+    }
+
+    /// <summary>The glyph folder's pictures, read and registered with the text renderer once a process (the files do not change while it runs).</summary>
+    public static TextSpriteAsset SharedPictures()
+    {
+        lock (_picturesLock)
+        {
+            if (_pictures != null) return _pictures;
+            _pictures = LoadPictures();
+            TextSpriteAsset.Register(_pictures);
+            return _pictures;
+        }
     }
 
     /// <summary>Every picture of the glyph folder, by file name.</summary>

@@ -55,7 +55,9 @@ public class TouchGlyphMap
     private readonly List<string> _scratch = new();
     private readonly StringBuilder _builder = new();
     private HashSet<string>? _playStationGuids;
-    private bool _registered;
+
+    /// <summary>The sprite asset is registered with the text renderer already (the shared glyph pictures are).</summary>
+    public bool assetRegistered;
 
     /// <summary>Touch while no pad is the active controller; the keyboard's family while it is; else the pad's.</summary>
     public GlyphFamily CurrentFamily => MobileGlyphInputMode.ActiveController is { } pad ? GetFamily(pad) : GlyphFamily.Touch;
@@ -213,10 +215,10 @@ public class TouchGlyphMap
     private string InlineTag(string sprite)
     {
         if (_spriteTags.TryGetValue(sprite, out string? cached)) return cached;
-        if (!_registered)
+        if (!assetRegistered)
         {
             TextSpriteAsset.Register(spriteAsset!);
-            _registered = true;
+            assetRegistered = true;
         }
         string made = "\u200E<sprite=\"" + spriteAsset!.Name + "\" name=\"" + sprite + "\">";
         _spriteTags[sprite] = made;

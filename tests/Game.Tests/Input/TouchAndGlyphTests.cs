@@ -108,7 +108,7 @@ public class TouchAndGlyphTests
 
     private static TouchGlyphMap Map()
     {
-        var asset = new TextSpriteAsset("Glyphs");
+        var asset = new TextSpriteAsset("Test Glyphs");
         foreach (string n in new[] { "touch_jump", "xbox_a", "ps_cross", "xbox_jump_button", "touch_grind" }) asset.Add(new Sprite(n, null, 64, 64, 0f, 0f, 64f, 64f));
         return new TouchGlyphMap
         {
@@ -144,7 +144,7 @@ public class TouchAndGlyphTests
         ControlSettings.Set(ControlSetting.Hop, 3);
         Assert.Equal("xbox_jump_button", map.GetSprite("Jump", GlyphFamily.Xbox));
         Assert.Equal("touch_jump", map.GetSprite("Jump", GlyphFamily.Touch));
-        Assert.Equal("\u200E<sprite=\"Glyphs\" name=\"xbox_jump_button\">", map.GetSpriteTag("Jump", GlyphFamily.Xbox));
+        Assert.Equal("\u200E<sprite=\"Test Glyphs\" name=\"xbox_jump_button\">", map.GetSpriteTag("Jump", GlyphFamily.Xbox));
         ControlSettings.Set(ControlSetting.Hop, 0);
     }
 
