@@ -4,7 +4,6 @@ using System.IO;
 using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
-using Rideline.Game.Moves;
 
 namespace Rideline.Game.Input;
 
@@ -29,14 +28,6 @@ public static class GlyphDataFile
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly object _picturesLock = new();
     private static TextSpriteAsset? _pictures;
-
-    /// <summary>Loads the data and the pictures and makes them the ones in use (<see cref="TouchGlyphMap.Current"/>, <c>GameManager.TrickGlyphData</c>).</summary>
-    public static void Install()
-    {
-        (TouchGlyphMap map, TrickGlyphData tricks) = Load();
-        TouchGlyphMap.Current = map;
-        GameFlow.GameManager.TrickGlyphData = tricks;
-    }
 
     /// <summary>The map and trick data of the content folder's file; empty ones (logged) when it is missing or bad.</summary>
     public static (TouchGlyphMap map, TrickGlyphData tricks) Load()
@@ -124,10 +115,10 @@ public static class GlyphDataFile
                     throw new InvalidDataException($"{file}: unknown section \"{section.Name}\"");
             }
         }
-        var seen = new HashSet<TrickID>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (TrickGlyphData.GlyphInfo g in tricks.glyphs)
         {
-            if (!seen.Add(g.trick)) throw new InvalidDataException($"{file}: the trick {g.trick} is listed twice");
+            if (!seen.Add(g.name)) throw new InvalidDataException($"{file}: the trick {g.name} is listed twice");
         }
     }
 
@@ -184,30 +175,30 @@ public static class GlyphDataFile
     private static TrickGlyphData.GlyphInfo ParseTrick(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException(where + ": must be an object");
-        var info = new TrickGlyphData.GlyphInfo();
-        bool hasTrick = false;
+        TrickGlyphData.GlyphInfo? info = null;
+        List<string>? tags = null;
+        var alts = new List<TrickGlyphData.GlyphInfoAlt>();
         foreach (JsonProperty p in e.EnumerateObject())
         {
             switch (p.Name)
             {
                 case "trick":
                     string name = Text(p.Value, where, p.Name);
-                    if (!Enum.TryParse(name, ignoreCase: false, out TrickID trick) || !Enum.IsDefined(trick)) throw new InvalidDataException($"{where}: unknown trick \"{name}\"");
-                    info.trick = trick;
-                    info.name = name;
-                    hasTrick = true;
+                    info = TrickGlyphData.GlyphInfo.ForTrick(name) ?? throw new InvalidDataException($"{where}: unknown trick \"{name}\"");
                     break;
                 case "tags":
-                    info.tags = Tags(p.Value, where);
+                    tags = Tags(p.Value, where);
                     break;
                 case "alts":
-                    foreach (JsonElement a in Items(p.Value, where, p.Name)) info.controlSchemeAlts.Add(ParseAlt(a, where + " alternative"));
+                    foreach (JsonElement a in Items(p.Value, where, p.Name)) alts.Add(ParseAlt(a, where + " alternative"));
                     break;
                 default:
                     throw new InvalidDataException($"{where}: unknown field \"{p.Name}\"");
             }
         }
-        if (!hasTrick) throw new InvalidDataException(where + ": needs a \"trick\"");
+        if (info == null) throw new InvalidDataException(where + ": needs a \"trick\"");
+        if (tags != null) info.tags = tags;
+        info.controlSchemeAlts.AddRange(alts);
         return info;
     }
 

@@ -10,7 +10,12 @@ namespace Rideline.Game.UI;
 /// </summary>
 public sealed class DevScreenOpener : Component
 {
-    private static string? _requested;
+    private sealed class SessionState
+    {
+        public string? requested;
+    }
+
+    private static SessionState S => Foundation.GameSession.Current.Get<SessionState>();
 
     public string screenName = "";
     private float _wait = 1f;
@@ -18,15 +23,16 @@ public sealed class DevScreenOpener : Component
     /// <summary>Opens <paramref name="screenName"/> in every scene loaded from now on; null turns it off.</summary>
     public static void Install(string? screenName)
     {
-        _requested = screenName;
+        S.requested = screenName;
         SceneManager.SceneLoaded -= Add;
         if (screenName != null) SceneManager.SceneLoaded += Add;
     }
 
     private static void Add(Scene scene, LoadSceneMode mode)
     {
-        if (_requested == null || mode != LoadSceneMode.Single) return;
-        new SceneObject("Dev Screen Opener").AddComponent<DevScreenOpener>().screenName = _requested;
+        string? requested = S.requested;
+        if (requested == null || mode != LoadSceneMode.Single) return;
+        new SceneObject("Dev Screen Opener").AddComponent<DevScreenOpener>().screenName = requested;
     }
 
     protected override void Update()

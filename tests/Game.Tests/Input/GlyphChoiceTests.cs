@@ -18,7 +18,7 @@ public class GlyphChoiceTests
 
         public Rig()
         {
-            GlyphDataFile.Install();
+            GameFlowSetup.InstallGlyphs();
             map = TouchGlyphMap.Current!;
         }
 
