@@ -11,8 +11,15 @@ public static class TrickDisplaySetting
 {
     public const string SaveKey = "TrickDisplayStyle";
 
+    private sealed class SessionState
+    {
+        public Action<TrickUIStyle>? changed;
+    }
+
+    private static SessionState S => Foundation.GameSession.Current.Get<SessionState>();
+
     /// <summary>Raised after the choice changes, with the new style.</summary>
-    public static event Action<TrickUIStyle>? Changed;
+    public static event Action<TrickUIStyle>? Changed { add => S.changed += value; remove => S.changed -= value; }
 
     public static TrickUIStyle Current
     {
@@ -24,5 +31,5 @@ public static class TrickDisplaySetting
     }
 
     /// <summary>The settings row stored <paramref name="index"/> (0 classic, 1 feed).</summary>
-    public static void Chosen(int index) => Changed?.Invoke(index == (int)TrickUIStyle.Feed ? TrickUIStyle.Feed : TrickUIStyle.Classic);
+    public static void Chosen(int index) => S.changed?.Invoke(index == (int)TrickUIStyle.Feed ? TrickUIStyle.Feed : TrickUIStyle.Classic);
 }
