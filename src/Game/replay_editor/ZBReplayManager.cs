@@ -239,6 +239,7 @@ public sealed partial class ZBReplayManager : Component
     private void OpenEditor(bool continueEditing)
     {
         ZBReplayEditor editor = replayEditor!;
+        if (Cameras.ActiveCameraManager.Find() is { } cameras) ReplayCameraRigBuilder.Ensure(cameras);
         _finishHandler ??= HandleFinishEditing;
         editor.onFinishEditing -= _finishHandler;
         editor.onFinishEditing += _finishHandler;

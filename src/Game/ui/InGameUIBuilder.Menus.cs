@@ -22,7 +22,7 @@ public static partial class InGameUIBuilder
         dim.RaycastTarget = true;
         list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.2f));
 
-        var panelSize = new Vector2(720f, 814f);
+        var panelSize = new Vector2(720f, 928f);
         RectTransform panel = UIFactory.Place(UIFactory.Rect("Panel", root), new Vector2(0.5f, 0.5f), panelSize, Vector2.Zero);
         list.groups.Add(UIFactory.ScaleFadeGroup(panel.SceneObject, 0.92f, 0.28f));
         Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.7f), "shadow", sliced: true);
@@ -41,8 +41,8 @@ public static partial class InGameUIBuilder
         menu.levelNameText = level;
 
         var buttonSize = new Vector2(540f, 92f);
-        string[] labels = ["pause_resume", "pause_restart", "pause_settings", "pause_main_menu"];
-        System.Action[] actions = [menu.Resume, menu.ReloadLevel, menu.OpenSettings, menu.GoToMainMenu];
+        string[] labels = ["pause_resume", "pause_restart", "pause_replay", "pause_settings", "pause_main_menu"];
+        System.Action[] actions = [menu.Resume, menu.ReloadLevel, menu.OpenReplayEditor, menu.OpenSettings, menu.GoToMainMenu];
         var buttons = new List<Selectable>();
         for (int i = 0; i < labels.Length; i++)
         {
@@ -50,6 +50,7 @@ public static partial class InGameUIBuilder
             MenuText.Bind(b.buttonText!, labels[i]);
             UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), buttonSize, new Vector2(0f, -262f - i * (buttonSize.Y + 22f)), new Vector2(0.5f, 1f));
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
+            if (labels[i] == "pause_replay") menu.replayEditorBtn = b.SceneObject.GetComponent<Button>();
         }
         menu.Selectables = buttons;
 

@@ -29,6 +29,8 @@ public sealed class ReplayEditorTests : IDisposable
     public ReplayEditorTests()
     {
         World.CreateCurrent();
+        // No input devices: the editor is driven by its commands here.
+        Rideline.Engine.Input.InputSystem.Uninstall();
         ReplayIdentity.ResetRegistry();
         ZBReplayEditor.ResetStatus();
         _playback = RecordTracker(20);
@@ -87,8 +89,10 @@ public sealed class ReplayEditorTests : IDisposable
         Assert.False(ZBReplayEditor.IsPlaying);
         _editor.LoadReplay(_playback, _playback, false);
         Assert.False(ZBReplayEditor.IsEditingReplay); // the mode request applies in the frame step
+        Assert.False(ZBReplayEditor.Playing); // a recording opens paused
         _editor.ManualUpdate();
         Assert.Equal(ZBReplayEditor.ReplayEditorMode.EditKeyframes, ZBReplayEditor.EditorMode);
+        ZBReplayEditor.Playing = true;
         Assert.True(ZBReplayEditor.IsPlaying);
         _editor.Unload();
         Assert.False(ZBReplayEditor.IsEditingReplay);
@@ -381,11 +385,11 @@ public sealed class ReplayEditorTests : IDisposable
         ZBReplayEditorData data = Load();
         AddSetBlendAt(50);
         _editor.NavigateToFrame(10);
-        _editor.JumpToKeyframe(1);
+        _editor.JumpToKeyframe(true);
         Assert.Equal(50f, _editor.CurrentFrame);
-        _editor.JumpToKeyframe(1);
+        _editor.JumpToKeyframe(true);
         Assert.Equal(data.OutPoint + ZBReplayEditorData.EndOfFrame, _editor.CurrentFrame, 3);
-        _editor.JumpToKeyframe(-1);
+        _editor.JumpToKeyframe(false);
         Assert.Equal(50, _editor.CurrentWholeFrame);
     }
 }

@@ -1,0 +1,41 @@
+using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
+
+namespace Rideline.Game.ReplayEditor;
+
+/// <summary>The localised names of the camera kinds, as the editor's hints show them.</summary>
+public sealed class ReplayEditorUIStrings : Component
+{
+    public const string Table = "ReplayEditor";
+
+    public LocalizedString cameraTypeFollow = new(Table, "camera_follow");
+    public LocalizedString cameraTypeDrone = new(Table, "camera_free");
+    public LocalizedString cameraTypeHeadCam = new(Table, "camera_head");
+    public LocalizedString cameraTypeTripod = new(Table, "camera_tripod");
+    public LocalizedString cameraTypeFixed = new(Table, "camera_fixed");
+
+    private static ReplayEditorUIStrings? _instance;
+
+    /// <summary>The one instance in the scene (inactive objects included), found when first needed.</summary>
+    public static ReplayEditorUIStrings? Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<ReplayEditorUIStrings>(includeInactive: true);
+            return _instance;
+        }
+    }
+
+    /// <summary>The camera kind's name in the selected language; the empty text without an instance.</summary>
+    public static string GetLocalizedHeading(KeyframeCameraType keyframeCameraType) => Instance?.GetHeading(keyframeCameraType) ?? "";
+
+    public string GetHeading(KeyframeCameraType keyframeCameraType) => keyframeCameraType switch
+    {
+        KeyframeCameraType.Follow => ZBLocalizedStringUtils.GetLocalizedStringZB(cameraTypeFollow),
+        KeyframeCameraType.Head => ZBLocalizedStringUtils.GetLocalizedStringZB(cameraTypeHeadCam),
+        KeyframeCameraType.Free => ZBLocalizedStringUtils.GetLocalizedStringZB(cameraTypeDrone),
+        KeyframeCameraType.Tripod => ZBLocalizedStringUtils.GetLocalizedStringZB(cameraTypeTripod),
+        KeyframeCameraType.Fixed => ZBLocalizedStringUtils.GetLocalizedStringZB(cameraTypeFixed),
+        _ => "",
+    };
+}
