@@ -8,8 +8,9 @@ using Rideline.Game.Input;
 namespace Rideline.Bench;
 
 /// <summary>
-/// A warm headless frame of "Test Park" against the same scene file under another name (so nothing
-/// keyed on the level's name runs), with the most expensive hooks of each.
+/// A warm headless frame of "Test Park" while riding the window benchmark's line, against the same
+/// scene file under another name (so nothing keyed on the level's name runs), with the most expensive
+/// hooks of each and the bytes a frame allocates.
 /// </summary>
 public sealed class SceneFrameBenchmark : IBenchmark
 {
@@ -19,21 +20,24 @@ public sealed class SceneFrameBenchmark : IBenchmark
 
     public string Name => "scene-frame";
 
+    private static string? _line;
+
     public void Run(BenchReport report)
     {
         string realContent = ContentPaths.Root;
         string content = MakeContentWithCopy(realContent);
         try
         {
-            ContentPaths.Root = content;
+            _line = Path.Combine(content, "bench-line.json");
+            File.WriteAllText(_line, WindowFrameBenchmark.DefaultLine);
             // Two rounds in turn; the faster of each counts, so neither gains from the JIT or the order.
             double levelMs = double.MaxValue, levelBytes = 0, copyMs = double.MaxValue, copyBytes = 0;
             for (int round = 0; round < 2; round++)
             {
                 bool last = round == 1;
-                (double ms, double bytes) = Measure(report, Level, quiet: !last);
+                (double ms, double bytes) = Measure(report, content, Level, quiet: !last);
                 if (ms < levelMs) (levelMs, levelBytes) = (ms, bytes);
-                (ms, bytes) = Measure(report, Copy, quiet: !last);
+                (ms, bytes) = Measure(report, content, Copy, quiet: !last);
                 if (ms < copyMs) (copyMs, copyBytes) = (ms, bytes);
             }
             report.Figure($"\"{Level}\": ms per frame", levelMs, "ms", "< 2 ms");
@@ -44,37 +48,38 @@ public sealed class SceneFrameBenchmark : IBenchmark
         }
         finally
         {
-            ContentPaths.Root = realContent;
             World.CreateCurrent();
             Directory.Delete(content, recursive: true);
         }
     }
 
-    private static (double ms, double bytes) Measure(BenchReport report, string scene, bool quiet)
+    private static (double ms, double bytes) Measure(BenchReport report, string content, string scene, bool quiet)
     {
         string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
         try
         {
             World world = World.CreateCurrent();
+            ContentPaths.Root = content;
             AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--data-dir", data], out string? error)!;
             if (error != null) throw new InvalidOperationException(error);
             GameSetup.Prepare(options);
             SceneManager.LoadInBackground = false;
             SceneManager.LoadScene(scene);
-            GameInputSetup.Install(world);
-            for (int i = 0; i < 240; i++) world.Step(Frame);
+            GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
+            // Warm-up: the line starts pedalling at 0.4 s; the measured frames ride it.
+            for (int i = 0; i < 120; i++) world.Step(Frame);
 
             var profile = new FrameProfile();
             world.Profile = profile;
             for (int i = 0; i < 120; i++) world.Step(Frame);
             world.Profile = null;
-            if (quiet) return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 30);
+            if (quiet) return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
             Console.WriteLine($"  \"{scene}\": most expensive per frame");
             foreach ((string name, double ms, double calls) in profile.Top(8))
             {
                 Console.WriteLine($"    {name,-52} {ms,9:0.0000} ms  {calls,7:0.#} calls");
             }
-            return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 30);
+            return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
         }
         finally
         {

@@ -25,7 +25,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     public const int SkipFrames = 60;
 
     /// <summary>Pedal, coast, hop, carve both ways, pedal again: rideable from any level's start.</summary>
-    private const string DefaultLine = """
+    public const string DefaultLine = """
         {"steps": [{"t": 0.4, "set": {"Pedal": 1}}, {"t": 2.6, "set": {"Pedal": 0}},
                    {"t": 3.0, "set": {"Trick_Vertical": -1}}, {"t": 3.3, "set": {"Trick_Vertical": 0}},
                    {"t": 4.2, "set": {"Horizontal": -0.5}}, {"t": 5.4, "set": {"Horizontal": 0.5}}, {"t": 6.6, "set": {"Horizontal": 0}},

@@ -15,6 +15,9 @@ internal sealed class GpuMesh
 
     public int Version { get; set; } = -1;
 
+    /// <summary>The owner's channel versions this copy holds (see <see cref="Rendering.Mesh.ChannelVersion"/>).</summary>
+    public int[] Channels { get; } = new int[(int)Rendering.MeshChannel.Count];
+
     public List<GpuMeshPart> Parts { get; } = new();
 }
 
@@ -22,4 +25,7 @@ internal struct GpuMeshPart
 {
     public Raylib_cs.Mesh mesh;
     public int subMesh;
+
+    /// <summary>The owner's vertex behind each of this piece's vertices.</summary>
+    public int[] sourceVertices;
 }

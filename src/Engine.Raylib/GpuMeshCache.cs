@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Rideline.Engine.Rendering;
 using EngineColor = Rideline.Engine.Maths.Color;
 using EngineMesh = Rideline.Engine.Rendering.Mesh;
 
@@ -40,9 +41,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (gpu.Version != mesh.Version)
         {
-            Upload(mesh, gpu);
+            if (gpu.Parts.Count == 0 || mesh.ChannelVersion(MeshChannel.Layout) != gpu.Channels[(int)MeshChannel.Layout]) Upload(mesh, gpu);
+            else Rewrite(mesh, gpu);
             Uploads++;
             gpu.Version = mesh.Version;
+            for (int c = 0; c < gpu.Channels.Length; c++) gpu.Channels[c] = mesh.ChannelVersion((MeshChannel)c);
         }
         return gpu;
     }
@@ -67,6 +70,50 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _byMesh.Clear();
     }
 
+    /// <summary>
+    /// Same vertices and triangles, new values: writes the channels that moved straight into the pieces'
+    /// own buffers and sends only those (no allocation; a skinned mesh does this every frame).
+    /// </summary>
+    private static void Rewrite(EngineMesh mesh, GpuMesh gpu)
+    {
+        bool positions = Moved(MeshChannel.Positions), normals = Moved(MeshChannel.Normals);
+        bool colors = Moved(MeshChannel.Colors), uvs = Moved(MeshChannel.Uv);
+        ReadOnlySpan<Vector3> v = mesh.Vertices, nrm = mesh.Normals;
+        ReadOnlySpan<EngineColor> col = mesh.Colors;
+        ReadOnlySpan<Vector2> uv = mesh.Uv;
+        foreach (GpuMeshPart part in gpu.Parts)
+        {
+            Raylib_cs.Mesh m = part.mesh;
+            int[] src = part.sourceVertices;
+            if (positions)
+            {
+                var dst = new Span<Vector3>((void*)m.Vertices, src.Length);
+                for (int i = 0; i < src.Length; i++) dst[i] = v[src[i]].ToRaylibPoint();
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, src.Length * 3 * sizeof(float), 0);
+            }
+            if (normals && nrm.Length != 0)
+            {
+                var dst = new Span<Vector3>((void*)m.Normals, src.Length);
+                for (int i = 0; i < src.Length; i++) dst[i] = nrm[src[i]].ToRaylibDirection();
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, src.Length * 3 * sizeof(float), 0);
+            }
+            if (colors && col.Length != 0)
+            {
+                var dst = new Span<Raylib_cs.Color>((void*)m.Colors, src.Length);
+                for (int i = 0; i < src.Length; i++) dst[i] = col[src[i]].ToRaylib();
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, src.Length * 4, 0);
+            }
+            if (uvs && uv.Length != 0)
+            {
+                var dst = new Span<Vector2>((void*)m.TexCoords, src.Length);
+                for (int i = 0; i < src.Length; i++) dst[i] = uv[src[i]];
+                Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, src.Length * 2 * sizeof(float), 0);
+            }
+        }
+
+        bool Moved(MeshChannel c) => mesh.ChannelVersion(c) != gpu.Channels[(int)c];
+    }
+
     private void Upload(EngineMesh mesh, GpuMesh gpu)
     {
         BuildParts(mesh);
@@ -78,7 +125,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (sameLayout)
         {
-            for (int i = 0; i < _scratch.Count; i++) Update(gpu.Parts[i].mesh, _scratch[i]);
+            for (int i = 0; i < _scratch.Count; i++)
+            {
+                Update(gpu.Parts[i].mesh, _scratch[i]);
+                gpu.Parts[i] = gpu.Parts[i] with { sourceVertices = _scratch[i].sourceVertices };
+            }
             return;
         }
         Unload(gpu);
@@ -92,7 +143,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.AllocIndices();
             Fill(m, part);
             Raylib_cs.Raylib.UploadMesh(ref m, mesh.IsDynamic);
-            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh });
+            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh, sourceVertices = part.sourceVertices });
         }
     }
 
@@ -189,6 +240,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 uv = new float[order.Count * 2],
                 colors = new byte[order.Count * 4],
                 indices = indices.ToArray(),
+                sourceVertices = order.ToArray(),
             };
             ReadOnlySpan<Vector3> v = mesh.Vertices, nrm = mesh.Normals;
             ReadOnlySpan<EngineColor> col = mesh.Colors;
@@ -228,5 +280,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public float[] uv = Array.Empty<float>();
         public byte[] colors = Array.Empty<byte>();
         public ushort[] indices = Array.Empty<ushort>();
+        public int[] sourceVertices = Array.Empty<int>();
     }
 }

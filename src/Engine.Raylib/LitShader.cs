@@ -9,9 +9,10 @@ internal sealed class LitShader : IDisposable
 {
     /// <param name="shadowTaps">Depth-compare lookups per shadowed pixel: 1 (a bilinear 2x2 test) or 4 (a 3x3-texel box).</param>
     /// <param name="fastGamma">Fitted curves in place of pow() for the display-to-linear conversions.</param>
-    public LitShader(int shadowTaps, bool fastGamma)
+    /// <param name="cascades">Shadow maps read: 1 (the far map alone) or 2 (the near map where it reaches).</param>
+    public LitShader(int shadowTaps, bool fastGamma, int cascades)
     {
-        string defines = $"#define SHADOW_TAPS {(shadowTaps <= 1 ? 1 : 4)}\n#define FAST_GAMMA {(fastGamma ? 1 : 0)}\n";
+        string defines = $"#define SHADOW_TAPS {(shadowTaps <= 1 ? 1 : 4)}\n#define FAST_GAMMA {(fastGamma ? 1 : 0)}\n#define CASCADES {(cascades <= 1 ? 1 : 2)}\n";
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
@@ -24,6 +25,7 @@ internal sealed class LitShader : IDisposable
         VertexGloss = Loc("vertexGloss");
         ReceiveShadows = Loc("receiveShadows");
         UvTransform = Loc("uvTransform");
+        DecalParams = Loc("decalParams");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
@@ -51,6 +53,7 @@ internal sealed class LitShader : IDisposable
     public int VertexGloss { get; }
     public int ReceiveShadows { get; }
     public int UvTransform { get; }
+    public int DecalParams { get; }
     public int ViewPos { get; }
     public int LightDir { get; }
     public int LightColor { get; }

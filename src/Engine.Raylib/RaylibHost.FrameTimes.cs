@@ -44,7 +44,11 @@ public sealed partial class RaylibHost
             if (FrameCount > 30) _sectionTotal[i] += ms;
             if (_frameLogPath != null) _frameLog.Add((float)ms);
         }
-        if (FrameCount == 30) _renderer?.ClearPassTotals();
+        if (FrameCount == 30)
+        {
+            _renderer?.ClearPassTotals();
+            _cpuMark = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpuTime());
+        }
         if (FrameCount > 30) _timedFrames++;
         // The text is rebuilt a few times a second, not every frame.
         if (_showFrameTimes && --_frameTimesLineAge <= 0)
@@ -59,6 +63,25 @@ public sealed partial class RaylibHost
     }
 
     private int _lastOverlayItems;
+    private (TimeSpan process, double thread) _cpuMark;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Milliseconds of CPU the calling thread has used (Linux; 0 elsewhere).</summary>
+    private static double ThreadCpuTime()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        // CLOCK_THREAD_CPUTIME_ID
+        return ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    }
 
     private void WriteFrameLog()
     {
@@ -100,13 +123,17 @@ public sealed partial class RaylibHost
             sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(ms.ToString("0.00"));
         }
         sb.Append(" total ").Append(sum.ToString("0.00"));
+        double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuMark.process).TotalMilliseconds / _timedFrames;
+        double mainCpu = (ThreadCpuTime() - _cpuMark.thread) / _timedFrames;
+        // CPU time holds under a loaded machine where wall time does not: the driver's threads shade the pixels.
+        sb.Append("; cpu ms per frame: main thread ").Append(mainCpu.ToString("0.00")).Append(", all threads ").Append(processCpu.ToString("0.00"));
         sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(" on ").Append(GraphicsDevice.RendererName);
         if (_timePasses && _renderer != null)
         {
             sb.Append("; passes (GL waited for):");
             for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassTotals[i] / _timedFrames).ToString("0.00"));
         }
-        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles; {_renderer.MeshUploads} mesh uploads in all");
+        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps); {_renderer.MeshUploads} mesh uploads in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
         RenderRegistry reg = RenderRegistry.Of(Rideline.Engine.Core.World.Current);
         int points = 0, particles = 0;

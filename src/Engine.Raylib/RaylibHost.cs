@@ -158,6 +158,7 @@ public sealed partial class RaylibHost : IDisposable
         foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
         _renderer!.Draw(world, width, height);
+        _renderer.DrawTextureCameras(world);
         Mark(2);
         AfterDraw?.Invoke();
         Mark(3);

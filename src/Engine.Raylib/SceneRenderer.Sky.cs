@@ -43,18 +43,17 @@ internal sealed partial class SceneRenderer
     /// written: drawn after the opaque pass, it shades only the pixels nothing else covers. Runs inside
     /// the 3D mode with the camera's matrices, which it puts back.
     /// </summary>
-    private void DrawSky(Matrix4x4 viewProjection, Vector4 viewport, Matrix4x4 projection, Matrix4x4 view, Light? sun)
+    private void DrawSky(Matrix4x4 viewProjection, Matrix4x4 projection, Matrix4x4 view, Light? sun)
     {
         if (!Matrix4x4.Invert(viewProjection, out Matrix4x4 inverse)) return;
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.SetShaderValueMatrix(_sky, _skyLocations[0], inverse.ToRaylibLayout());
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skyLocations[1], viewport, ShaderUniformDataType.Vec4);
-        SetSky(2, Rgb(RenderSettings.SkyTopColor));
-        SetSky(3, Rgb(RenderSettings.SkyHorizonColor));
-        SetSky(4, Rgb(RenderSettings.SkyGroundColor));
+        SetSky(1, Rgb(RenderSettings.SkyTopColor));
+        SetSky(2, Rgb(RenderSettings.SkyHorizonColor));
+        SetSky(3, Rgb(RenderSettings.SkyGroundColor));
         Vector3 toSun = sun != null ? -Vector3.Normalize(sun.Direction.ToRaylibDirection()) : Vector3.UnitY;
-        SetSky(5, toSun);
-        SetSky(6, sun != null ? Rgb(sun.Color) * MathF.Min(sun.Intensity, 1.5f) : Vector3.Zero);
+        SetSky(4, toSun);
+        SetSky(5, sun != null ? Rgb(sun.Color) * MathF.Min(sun.Intensity, 1.5f) : Vector3.Zero);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.BeginShaderMode(_sky);
@@ -75,7 +74,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private static readonly string[] _skyUniforms = ["invViewProj", "viewport", "skyTop", "skyHorizon", "skyGround", "sunDir", "sunColor"];
+    private static readonly string[] _skyUniforms = ["invViewProj", "skyTop", "skyHorizon", "skyGround", "sunDir", "sunColor"];
     private int[] _skyLocations = [];
 
     private void FindSkyUniforms()

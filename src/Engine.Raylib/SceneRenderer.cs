@@ -23,7 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly Dictionary<(int taps, bool fast), LitShader> _litVariants = new();
+    private readonly Dictionary<(int taps, bool fast, int cascades), LitShader> _litVariants = new();
     private LitShader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
@@ -45,7 +45,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowsAllowed = shadows;
         _lit = LitFor(QualitySettings.Current);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
-        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.SkyFragment);
+        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         FindSkyUniforms();
         _litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
@@ -56,10 +56,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The lit program of <paramref name="level"/>'s variant, compiled on first use.</summary>
     private LitShader LitFor(QualityLevel level)
     {
-        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading);
+        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2));
         if (!_litVariants.TryGetValue(key, out LitShader? lit))
         {
-            lit = new LitShader(key.Item1, key.Item2);
+            lit = new LitShader(key.Item1, key.Item2, key.Item3);
             lit.Set(lit.ShadowMap0, ShadowSlot0);
             lit.Set(lit.ShadowMap1, ShadowSlot1);
             _litVariants.Add(key, lit);
@@ -84,6 +84,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public int Triangles { get; private set; }
 
+    /// <summary>The part of <see cref="DrawCalls"/> and <see cref="Triangles"/> that went into the shadow maps.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
+
     public int CasterCount => _casters.Count;
 
     /// <summary>Mesh uploads since the renderer was made (a mesh that changes every frame uploads every frame).</summary>
@@ -103,6 +108,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rect px = camera.PixelRect;
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
+        DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+
+        if (++_frame % 30 == 0)
+        {
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into <paramref name="viewport"/> of the current target
+    /// (<paramref name="width"/> x <paramref name="height"/> pixels); the main view alone has shadows,
+    /// particles and debug shapes. Returns the renderers drawn.
+    /// </summary>
+    private int DrawView(World world, RenderRegistry registry, Camera camera, Vector4 viewport, int width, int height, bool main)
+    {
         Matrix4x4 view = RaylibConvert.ViewFromEngine(camera.Transform.Position, camera.Transform.Rotation);
         Matrix4x4 projection = camera.Orthographic
             ? RaylibConvert.OrthoGl(-camera.OrthographicSize * camera.Aspect, camera.OrthographicSize * camera.Aspect,
@@ -112,13 +133,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         QualityLevel quality = QualitySettings.Current;
         UseLit(quality);
         BeginPasses();
-        DrawCalls = 0;
-        Triangles = 0;
+        if (main)
+        {
+            DrawCalls = 0;
+            Triangles = 0;
+        }
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
-        bool shadows = sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
+        bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
         if (shadows) RenderShadows(camera, sun!);
+        if (main)
+        {
+            ShadowDrawCalls = DrawCalls;
+            ShadowTriangles = Triangles;
+        }
         Pass(0);
 
         ClearViewport(camera, viewport, width, height);
@@ -134,7 +163,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawLines(registry, camera, viewport.W);
         Pass(1);
         // The sky fills only what the opaque pass left uncovered.
-        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(view * projection, viewport, projection, view, sun);
+        if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(view * projection, projection, view, sun);
         Pass(2);
         if (_transparent.Count > 0)
         {
@@ -147,18 +176,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         UnbindShadowMaps();
         Pass(3);
-        DrawParticles(registry, camera);
-        DrawDebugShapes();
+        if (main)
+        {
+            DrawParticles(registry, camera);
+            DrawDebugShapes();
+        }
         Pass(4);
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
-        DrawnCount = _opaque.Count + _transparent.Count;
+        return _opaque.Count + _transparent.Count;
 
-        if (++_frame % 30 == 0)
-        {
-            _meshes.Sweep();
-            _textures.Sweep();
-        }
     }
 
     public void Dispose()
@@ -168,6 +195,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeShadows();
         DisposeWarmup();
         DisposeEffects();
+        DisposeTargets();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
@@ -182,6 +210,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Camera? first = null;
         foreach (Camera c in registry.Cameras)
         {
+            if (c.TargetTexture != null) continue;
             if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
             first ??= c;
         }
@@ -202,6 +231,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             GpuMesh? gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
@@ -309,6 +339,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ? _textures.Get(tex)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        Rendering.Texture? decal = m.GetTexture(EngineMaterial.DecalTextureProperty);
+        float decalStrength = decal != null ? Math.Clamp(m.GetFloat(EngineMaterial.DecalStrengthProperty), 0f, 1f) : 0f;
+        Vector4 tiling = m.GetVector(EngineMaterial.DecalTilingProperty);
+        _lit.Set(_lit.DecalParams, new Vector3(decalStrength, tiling.X == 0f ? 1f : tiling.X, tiling.Y == 0f ? 1f : tiling.Y));
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = decal != null && decalStrength > 0f
+            ? _textures.Get(decal)
+            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(c.r, 0f), 2.2f), MathF.Pow(MathF.Max(c.g, 0f), 2.2f), MathF.Pow(MathF.Max(c.b, 0f), 2.2f));

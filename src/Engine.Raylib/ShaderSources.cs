@@ -24,16 +24,32 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform mat4 lightVP0;
+        uniform mat4 lightVP1;
+        uniform vec2 shadowCascade0;
+        uniform vec2 shadowCascade1;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        out vec3 fragShadow0;
+        out vec3 fragShadow1;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
+            // Shadow map coordinates (0..1) per vertex: the light's projection is orthographic, so they
+            // interpolate exactly. The normal offset goes towards the light whichever face is seen.
+            vec3 towardsLight = dot(fragNormal, lightDir) > 0.0 ? -fragNormal : fragNormal;
+        #if CASCADES == 2
+            fragShadow0 = (lightVP0 * vec4(fragPosition + towardsLight * shadowCascade0.y, 1.0)).xyz * 0.5 + 0.5;
+        #else
+            fragShadow0 = vec3(0.0);
+        #endif
+            fragShadow1 = (lightVP1 * vec4(fragPosition + towardsLight * shadowCascade1.y, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -44,9 +60,13 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        in vec3 fragShadow0;
+        in vec3 fragShadow1;
         out vec4 finalColor;
 
         uniform sampler2D texture0;
+        uniform sampler2D texture1;    // decal layer (tattoos on skin): ink in rgb, cover in a
+        uniform vec3 decalParams;      // strength (0: no layer), tiling u, tiling v
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec2 surface;          // smoothness, metallic
@@ -66,8 +86,6 @@ internal static class ShaderSources
 
         uniform sampler2DShadow shadowMap0;
         uniform sampler2DShadow shadowMap1;
-        uniform mat4 lightVP0;
-        uniform mat4 lightVP1;
         uniform int shadowsOn;
         uniform vec4 shadowParams;     // strength, texel size (uv), cascade split (m), fade end (m)
         uniform vec2 shadowCascade0;   // depth bias (depth units), normal offset (m)
@@ -94,10 +112,8 @@ internal static class ShaderSources
         }
 
         // The maps compare in the sampler: each lookup is a bilinear blend of four depth tests.
-        float shadowLookup(sampler2DShadow map, mat4 vp, vec3 worldPos, float texel, float bias)
+        float shadowLookup(sampler2DShadow map, vec3 p, float texel, float bias)
         {
-            vec4 lp = vp * vec4(worldPos, 1.0);
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return -1.0;
             float ref = p.z - bias;
         #if SHADOW_TAPS == 1
@@ -121,23 +137,32 @@ internal static class ShaderSources
 
         float shadowFactor(vec3 n, vec3 toLight, float viewDist)
         {
-            if (shadowsOn == 0 || receiveShadows == 0 || viewDist > shadowParams.w) return 1.0;
+            if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
             float ndl = clamp(dot(n, toLight), 0.0, 1.0);
             // Steeper faces need more offset; faces turned away are dark from the light term anyway.
             float slope = clamp(sqrt(1.0 - ndl * ndl) / max(ndl, 0.1), 0.0, 10.0);
             // The near map where it reaches, the far one beyond it; outside both nothing is shadowed.
+        #if CASCADES == 2
             float s = -1.0;
-            if (viewDist < shadowParams.z)
-            {
-                s = shadowLookup(shadowMap0, lightVP0, fragPosition + n * shadowCascade0.y, shadowParams.y, shadowCascade0.x * (1.0 + slope));
-            }
-            if (s < 0.0)
-            {
-                s = shadowLookup(shadowMap1, lightVP1, fragPosition + n * shadowCascade1.y, shadowParams.y, shadowCascade1.x * (1.0 + slope));
-            }
-            if (s < 0.0) return 1.0;
+            if (viewDist < shadowParams.z) s = shadowLookup(shadowMap0, fragShadow0, shadowParams.y, shadowCascade0.x * (1.0 + slope));
+            if (s < 0.0) s = shadowLookup(shadowMap1, fragShadow1, shadowParams.y, shadowCascade1.x * (1.0 + slope));
+        #else
+            float s = shadowLookup(shadowMap1, fragShadow1, shadowParams.y, shadowCascade1.x * (1.0 + slope));
+        #endif
+            // Shadows fade out towards the shadow distance and are gone past it.
             float fade = clamp((shadowParams.w - viewDist) / (shadowParams.w * 0.2), 0.0, 1.0);
-            return mix(1.0, s, shadowParams.x * fade);
+            return s < 0.0 ? 1.0 : mix(1.0, s, shadowParams.x * fade);
+        }
+
+        // Linear, exponential or squared exponential, with one exp2 whichever it is.
+        float fogAmount(float viewDist)
+        {
+            float x = fogParams.w * viewDist;
+            x = fogParams.x < 1.5 ? x : x * x;
+            float fog = fogParams.x < 0.5
+                ? clamp((viewDist - fogParams.y) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0)
+                : 1.0 - exp2(-1.442695 * x);
+            return fogParams.x < 0.0 ? 0.0 : fog;
         }
 
         void main()
@@ -145,6 +170,11 @@ internal static class ShaderSources
             vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 vertex = vertexGloss == 1 ? vec4(fragColor.rgb, 1.0) : fragColor;
             vec4 albedoDisplay = baseColor * vertex * tex;
+            if (decalParams.x > 0.0)
+            {
+                vec4 ink = texture(texture1, fragTexCoord * decalParams.yz);
+                albedoDisplay.rgb = mix(albedoDisplay.rgb, ink.rgb, ink.a * decalParams.x);
+            }
             vec3 albedo = toLinear(albedoDisplay.rgb);
             vec3 toCamera = viewPos - fragPosition;
             float viewDist = length(toCamera);
@@ -183,20 +213,12 @@ internal static class ShaderSources
                       + f0 * ambient * smoothness * 0.5
                       + toLinear(emission);
             }
-            vec3 display = toDisplay(toneMap(color));
-            if (fogParams.x >= 0.0)
-            {
-                float fog;
-                if (fogParams.x < 0.5) fog = clamp((viewDist - fogParams.y) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0);
-                else if (fogParams.x < 1.5) fog = 1.0 - exp(-fogParams.w * viewDist);
-                else fog = 1.0 - exp(-pow(fogParams.w * viewDist, 2.0));
-                display = mix(display, fogColor, fog);
-            }
+            vec3 display = mix(toDisplay(toneMap(color)), fogColor, fogAmount(viewDist));
             finalColor = vec4(display, albedoDisplay.a);
         }
         """;
 
-    /// <summary>Position only: the shadow depth pass and the full-screen sky share it.</summary>
+    /// <summary>Position only: the shadow depth pass.</summary>
     public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -216,11 +238,26 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky quad: corners in device units, each with its view ray (which interpolates exactly across the screen).</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 invViewProj;
+        out vec3 skyRay;
+        void main()
+        {
+            vec4 nearP = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            vec4 farP = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            skyRay = farP.xyz / farP.w - nearP.xyz / nearP.w;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
+        in vec3 skyRay;
         out vec4 finalColor;
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;         // x, y, width, height in framebuffer pixels
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -228,14 +265,12 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 nearP = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 farP = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
+            vec3 dir = normalize(skyRay);
             float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.6)) : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
-            float sun = max(dot(dir, sunDir), 0.0);
-            c += sunColor * (pow(sun, 900.0) * 1.2 + pow(sun, 12.0) * 0.18);
+            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, exp2(0.6 * log2(max(y, 1e-6)))) : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+            // Both powers of the sun from one logarithm.
+            float sun = log2(max(dot(dir, sunDir), 1e-6));
+            c += sunColor * (exp2(900.0 * sun) * 1.2 + exp2(12.0 * sun) * 0.18);
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -16,6 +16,12 @@ internal sealed class UITextureCache : IDisposable
     public uint Get(string? path)
     {
         if (path == null) return Rlgl.GetTextureIdDefault();
+        if (path.StartsWith(Rendering.RenderTexture.PathPrefix, StringComparison.Ordinal))
+        {
+            // A camera's picture; plain colour until its first frame is drawn.
+            uint id = RenderTargets.TextureIdOf(path);
+            return id != 0 ? id : Rlgl.GetTextureIdDefault();
+        }
         if (!_textures.TryGetValue(path, out Texture2D tex))
         {
             string file = ContentPaths.Get(path);

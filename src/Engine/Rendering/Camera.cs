@@ -41,6 +41,15 @@ public sealed partial class Camera : Component
     public Rect Rect { get; set; } = Rect.Unit;
 
     /// <summary>
+    /// Set: the camera draws into this picture (after the main view, without shadows) and never onto
+    /// the screen; its aspect is the texture's.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Renderers on this layer are drawn only by cameras with a <see cref="TargetTexture"/> (preview stages).</summary>
+    public const int PreviewLayer = 24;
+
+    /// <summary>
     /// The first enabled camera tagged "MainCamera" in the current world, or null. Looked up on each
     /// call, so cache it in hot paths.
     /// </summary>
@@ -50,7 +59,7 @@ public sealed partial class Camera : Component
         {
             foreach (Camera c in RenderRegistry.Of(World.Current).cameras)
             {
-                if (c.SceneObject.Tag == MainCameraTag) return c;
+                if (c.SceneObject.Tag == MainCameraTag && c.TargetTexture == null) return c;
             }
             return null;
         }
@@ -70,6 +79,7 @@ public sealed partial class Camera : Component
     {
         get
         {
+            if (TargetTexture is { } t) return (float)t.Width / t.Height;
             Rect p = PixelRect;
             return p.height > 0f ? p.width / p.height : 1f;
         }

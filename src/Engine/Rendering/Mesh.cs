@@ -23,6 +23,7 @@ public sealed partial class Mesh
     private Vector4[] _tangents = Array.Empty<Vector4>();
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
     private Bounds _bounds;
+    private readonly int[] _channelVersions = new int[(int)MeshChannel.Count];
 
     public Mesh(string name = "Mesh")
     {
@@ -37,6 +38,13 @@ public sealed partial class Mesh
 
     /// <summary>Counts changes to geometry; starts at 0 and only grows.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// The <see cref="Version"/> at which <paramref name="channel"/> last changed, so a copy of the mesh
+    /// can rewrite only what moved (a skinned mesh changes its positions and normals every frame, not its
+    /// triangles, colours or uvs).
+    /// </summary>
+    public int ChannelVersion(MeshChannel channel) => _channelVersions[(int)channel];
 
     /// <summary>A hint that the mesh changes often (cables, decals), so the backend keeps its buffers dynamic.</summary>
     public bool IsDynamic { get; private set; }
@@ -101,6 +109,7 @@ public sealed partial class Mesh
     /// </summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
+        bool sameCount = vertices.Length == _vertices.Length && _vertices.Length != 0;
         if (vertices.Length != _vertices.Length)
         {
             foreach (int[] s in _subMeshes)
@@ -126,14 +135,15 @@ public sealed partial class Mesh
         }
         vertices.CopyTo(_vertices);
         RecalculateBounds();
-        Changed();
+        if (sameCount) Changed(MeshChannel.Positions);
+        else Changed();
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> normals) => _normals = CopyAttribute(_normals, normals, "normals");
+    public void SetNormals(ReadOnlySpan<Vector3> normals) => _normals = CopyAttribute(_normals, normals, "normals", MeshChannel.Normals);
 
-    public void SetColors(ReadOnlySpan<Color> colors) => _colors = CopyAttribute(_colors, colors, "colours");
+    public void SetColors(ReadOnlySpan<Color> colors) => _colors = CopyAttribute(_colors, colors, "colours", MeshChannel.Colors);
 
-    public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = CopyAttribute(_uv, uv, "uvs");
+    public void SetUv(ReadOnlySpan<Vector2> uv) => _uv = CopyAttribute(_uv, uv, "uvs", MeshChannel.Uv);
 
     public void SetUv2(ReadOnlySpan<Vector2> uv) => _uv2 = CopyAttribute(_uv2, uv, "second uvs");
 
@@ -231,15 +241,18 @@ public sealed partial class Mesh
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {IndexCount / 3} triangles)";
 
-    private T[] CopyAttribute<T>(T[] current, ReadOnlySpan<T> values, string what)
+    private T[] CopyAttribute<T>(T[] current, ReadOnlySpan<T> values, string what, MeshChannel? channel = null)
     {
         if (values.Length != 0 && values.Length != _vertices.Length)
         {
             throw new ArgumentException($"Mesh '{Name}': {values.Length} {what} for {_vertices.Length} vertices");
         }
-        T[] target = current.Length == values.Length ? current : new T[values.Length];
+        // A channel that keeps its length changes alone; one that appears or goes changes the layout.
+        bool sameLength = current.Length == values.Length;
+        T[] target = sameLength ? current : new T[values.Length];
         values.CopyTo(target);
-        Changed();
+        if (sameLength && channel is MeshChannel c) Changed(c);
+        else Changed();
         return target;
     }
 
@@ -252,5 +265,28 @@ public sealed partial class Mesh
         return subMesh;
     }
 
-    private void Changed() => Version++;
+    /// <summary>Anything may have changed: every channel moves with the version.</summary>
+    private void Changed()
+    {
+        Version++;
+        Array.Fill(_channelVersions, Version);
+    }
+
+    private void Changed(MeshChannel channel)
+    {
+        Version++;
+        _channelVersions[(int)channel] = Version;
+    }
+}
+
+/// <summary>The parts of a mesh that change apart; see <see cref="Mesh.ChannelVersion"/>.</summary>
+public enum MeshChannel
+{
+    /// <summary>Vertex count, triangles and sub-meshes (and whatever else changed with no channel named).</summary>
+    Layout,
+    Positions,
+    Normals,
+    Colors,
+    Uv,
+    Count,
 }

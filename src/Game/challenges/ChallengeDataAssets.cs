@@ -1,10 +1,13 @@
 using System;
+using Rideline.Engine.Video;
+using Rideline.Game.UI;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 
@@ -26,7 +29,14 @@ namespace Rideline.Game.Challenges;
 /// </remarks>
 public static class ChallengeDataAssets
 {
-    private static readonly ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly ConcurrentDictionary<string, Lazy<ChallengeSetSO>> cache = new(StringComparer.Ordinal);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache => S.cache;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static void Register() => SceneAssets.Register<ChallengeSetSO>(Load, static s => s.assetPath);
@@ -150,6 +160,16 @@ public static class ChallengeDataAssets
                 case "liveHeading": { string x = Str(path, v, where); d.values.Add(c => c.liveHeading = x); break; }
                 case "liveSubHeading": { string x = Str(path, v, where); d.values.Add(c => c.liveSubHeading = x); break; }
                 case "introText": { List<string> x = StrList(path, v, where); d.values.Add(c => { c.introText.Clear(); c.introText.AddRange(x); }); break; }
+                case "introVideos":
+                {
+                    var clips = new List<VideoClip?>();
+                    foreach (string name in StrList(path, v, where))
+                    {
+                        clips.Add(VideoClipLibrary.Get(name) ?? throw Bad(path, $"{where}: no clip named \"{name}\" in {VideoClipLibrary.Path}"));
+                    }
+                    d.values.Add(c => { c.introVideos.Clear(); c.introVideos.AddRange(clips); });
+                    break;
+                }
                 case "touchIntroText": { List<string> x = StrList(path, v, where); d.values.Add(c => { c.touchIntroText.Clear(); c.touchIntroText.AddRange(x); }); break; }
                 case "spawnPoint":
                 case "cameraPosition":

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;
 
@@ -22,11 +23,18 @@ public sealed class CharacterCustomisationAttachPoint : Component
         RearWheel = 20,
     }
 
-    /// <summary>Preview copies live on this layer and never register.</summary>
-    public const int PreviewLayer = 24;
+    /// <summary>Preview copies live on this layer (or under an object on it) and never register.</summary>
+    public const int PreviewLayer = Rideline.Engine.Rendering.Camera.PreviewLayer;
+
+    private sealed class SessionState
+    {
+        public readonly Dictionary<CustomisationAttachmentPoint, Transform> transformDictionary = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>Attach point → registered transform.</summary>
-    public static readonly Dictionary<CustomisationAttachmentPoint, Transform> transformDictionary = new();
+    public static Dictionary<CustomisationAttachmentPoint, Transform> transformDictionary => S.transformDictionary;
 
     public CustomisationAttachmentPoint attachment;
 
@@ -42,9 +50,18 @@ public sealed class CharacterCustomisationAttachPoint : Component
         return t;
     }
 
+    private bool InPreview()
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.Layer == PreviewLayer) return true;
+        }
+        return false;
+    }
+
     protected override void OnEnable()
     {
-        if (SceneObject.Layer == PreviewLayer) return;
+        if (InPreview()) return;
         if (GetTransform(attachment) is Transform existing)
         {
             Log.Error($"CharacterCustomisationAttachPoint: Dictionary already contains {attachment} for {existing.Name}");
@@ -55,7 +72,7 @@ public sealed class CharacterCustomisationAttachPoint : Component
 
     protected override void OnDisable()
     {
-        if (SceneObject.Layer == PreviewLayer) return;
+        if (InPreview()) return;
         transformDictionary.Remove(attachment);
     }
 }

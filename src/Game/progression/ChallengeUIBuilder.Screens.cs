@@ -62,6 +62,9 @@ public static partial class ChallengeUIBuilder
         UIFactory.Place(halo.RectTransform, new Vector2(0.5f, 1f), new Vector2(190f, 190f), new Vector2(0f, -160f), new Vector2(0.5f, 0.5f));
         RectTransform pivot = UIFactory.Place(UIFactory.Rect("Spin Pivot", root), new Vector2(0.5f, 1f), new Vector2(130f, 130f), new Vector2(0f, -160f), new Vector2(0.5f, 0.5f));
         Icon("Icon", pivot, icon, color, new Vector2(130f, 130f), Vector2.Zero);
+        Image preview = UIFactory.Image("Preview", root, Color.White, "rounded", sliced: true);
+        UIFactory.Place(preview.RectTransform, new Vector2(0.5f, 1f), new Vector2(196f, 196f), new Vector2(0f, -152f), new Vector2(0.5f, 0.5f));
+        preview.SceneObject.SetActive(false);
         Text title = Label("Title", root, "", 56f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(840f, 70f), new Vector2(0f, -282f), bold: true);
         Text body = Label("Description", root, "", 32f, UIFactory.Muted, TextAnchor.UpperCenter, new Vector2(0.5f, 1f), new Vector2(760f, 110f), new Vector2(0f, -360f));
         Image ring = UIFactory.Image("Hold Ring", root, UIFactory.Accent, "ring");
@@ -75,6 +78,8 @@ public static partial class ChallengeUIBuilder
         c.description = body;
         c.spinPivot = pivot.Transform;
         c.spawnRoot = pivot.Transform;
+        c.previewImage = preview;
+        c.icon = pivot.SceneObject;
         root.SceneObject.AddComponent<DismissModalUI>().fillImage = ring;
         return root.SceneObject;
     }

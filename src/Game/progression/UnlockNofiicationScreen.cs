@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
@@ -72,7 +73,16 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         if (_notificationContents == null) return;
         if (_notificationContents.title != null) _notificationContents.title.Value = ChallengeStrings.Get(unlock.title);
         if (_notificationContents.description != null) _notificationContents.description.Value = ChallengeStrings.Get(unlock.description);
+        if (ShowPreview(null, PreviewStateOf(unlock.unlockableType))) SpinPivot();
     }
+
+    /// <summary>The rider's clip the preview plays for an unlock: the move it opens where there is one, else the idles.</summary>
+    public static string PreviewStateOf(UnlockableItemType type) => type switch
+    {
+        UnlockableItemType.ManualVariations => "manual",
+        UnlockableItemType.SecondaryTricks or UnlockableItemType.XupRides => "tuck",
+        _ => "menu",
+    };
 
     public void Load(UnlockableItem unlock, string descriptionText)
     {
@@ -85,25 +95,24 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         Load(uiTemplate ?? defaultContents);
         loadedCosmetic = cosmeticItem;
         if (_notificationContents?.title != null && string.IsNullOrEmpty(_notificationContents.title.Value)) _notificationContents.title.Value = ChallengeStrings.Get("cosmetic_found_title");
-        if (meshTemplate == null)
-        {
-            Log.Error(string.Format("Unable to preview {0} as it has no template", cosmeticItem));
-            return;
-        }
+        if (meshTemplate == null) Log.Info(string.Format("{0} has no template of its own; the preview shows the rider", cosmeticItem));
         if (_previewInstance != null) SceneObject.Destroy(_previewInstance);
-        Transform? spawn = _notificationContents?.spawnRoot;
-        if (spawn != null)
-        {
-            _previewInstance = SceneObject.Instantiate(meshTemplate, spawn);
-            SetLayerAllChildren(_previewInstance, spawn.SceneObject.Layer);
-        }
+        ShowPreview(meshTemplate, "menu");
         if (_notificationContents?.description != null) _notificationContents.description.Value = ChallengeStrings.Get(cosmeticItem.localizedName);
+        SpinPivot();
+    }
+
+    /// <summary>The spin pivot bounces in (the preview's picture, when there is one) and swings to either side.</summary>
+    private void SpinPivot()
+    {
         Transform? pivot = _notificationContents?.spinPivot;
         if (pivot == null) return;
         pivot.LocalRotation = Quat.Euler(0f, -50f, 0f);
-        pivot.LocalScale = Vector3.Zero;
         Tweens.Kill(pivot);
-        Tweens.LocalScale(pivot, Vector3.One, 0.5f).SetDelay(0.15f).SetEase(Ease.OutBounce).SetUpdate(true);
+        Transform grows = _previewStage != null && _notificationContents?.previewImage is { } picture ? picture.Transform : pivot;
+        grows.LocalScale = Vector3.Zero;
+        Tweens.Kill(grows);
+        Tweens.LocalScale(grows, Vector3.One, 0.5f).SetDelay(0.15f).SetEase(Ease.OutBounce).SetUpdate(true);
         Tweens.LocalRotation(pivot, Quat.Euler(0f, 50f, 0f), 3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutCubic).SetUpdate(true);
     }
 
@@ -133,6 +142,7 @@ public class UnlockNofiicationScreen : ModalDismissScreen
             _previewInstance = null;
         }
         TweenList? list = _contentsTweenList;
+        if (list == null) ClosePreview();
         if (list != null)
         {
             list.TweenOutAll(() =>
@@ -160,8 +170,52 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         if (thisRectTransform != null) Tweens.Kill(thisRectTransform);
     }
 
+    private PreviewStage? _previewStage;
+    private RenderTexture? _previewTexture;
+
+    /// <summary>
+    /// A turntable stage drawn into the contents' preview picture: <paramref name="meshTemplate"/> on it, or
+    /// the player's rider playing <paramref name="riderState"/>; the spin pivot becomes the stage's. False
+    /// when the contents have no picture.
+    /// </summary>
+    public bool ShowPreview(SceneObject? meshTemplate, string riderState)
+    {
+        UnlockNotificationContents? c = _notificationContents;
+        if (c?.previewImage == null) return false;
+        ClosePreview();
+        _previewTexture = new RenderTexture(400, 400, "Unlock Preview");
+        _previewStage = PreviewStage.Create(SceneObject.World, "Unlock Preview Stage", _previewTexture, new Vector3(0f, 2.6f, -12f), new Vector3(0f, 1.4f, 0f), 30f,
+            new Color(0.2f, 0.22f, 0.27f), new Color(0.14f, 0.16f, 0.21f));
+        Transform pivot = _previewStage.Pivot!;
+        if (meshTemplate != null) _previewInstance = SceneObject.Instantiate(meshTemplate, pivot);
+        else _previewStage.AddRider(riderState);
+        c.previewCamera = _previewStage.Camera;
+        c.spawnRoot = pivot;
+        c.spinPivot = pivot;
+        c.previewImage.Sprite = Sprite.Of(_previewTexture);
+        c.previewImage.Type = Image.ImageType.Simple;
+        c.previewImage.SceneObject.SetActive(true);
+        c.icon?.SetActive(false);
+        return true;
+    }
+
+    private void ClosePreview()
+    {
+        if (_previewStage != null && !_previewStage.IsDestroyed)
+        {
+            Tweens.Kill(_previewStage.Pivot!);
+            SceneObject.Destroy(_previewStage.SceneObject);
+        }
+        _previewStage = null;
+        _previewTexture?.Release();
+        _previewTexture = null;
+    }
+
+    protected override void OnDestroy() => ClosePreview();
+
     public void ClearContents()
     {
+        ClosePreview();
         _contentsTweenList = null;
         _notificationContents = null;
         _dismissModalUI = null;

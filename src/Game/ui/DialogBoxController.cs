@@ -1,3 +1,4 @@
+using Rideline.Engine.Video;
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;

@@ -74,11 +74,32 @@ public static partial class InGameUIBuilder
         return screen;
     }
 
-    /// <summary>The dialogue box of challenges: a popup panel with the page's text and a button to go on.</summary>
+    /// <summary>
+    /// The dialogue box of challenges: a popup panel with the page's text and a button to go on; a
+    /// dialogue that opens with a clip shows in its video layout, the same panel under the clip's picture.
+    /// </summary>
     private static DialogBoxController BuildDialogBox(RectTransform inGame)
     {
+        DialogBoxController box = DialogPanel(inGame, "Dialog Box");
+        DialogBoxController video = DialogPanel(inGame, "Video Dialog Box");
+        RectTransform videoRoot = RectTransform.Of(video.SceneObject);
+        var frame = new Vector2(656f, 376f);
+        RectTransform area = UIFactory.Place(UIFactory.Rect("Video", videoRoot), new Vector2(0.5f, 1f), frame, new Vector2(0f, frame.Y + 16f), new Vector2(0.5f, 1f));
+        UIFactory.Image("Frame", area, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
+        Image picture = UIFactory.Image("Picture", area, Color.White);
+        picture.RectTransform.Stretch(8f, 8f, 8f, 8f);
+        video.videoRoot = area.SceneObject;
+        video.videoImage = picture;
+        video.videoAspect = picture.SceneObject.AddComponent<AspectRatioFitter>();
+        video.videoPlayer = area.SceneObject.AddComponent<Rideline.Engine.Video.VideoPlayer>();
+        box.videoLayout = video;
+        return box;
+    }
+
+    private static DialogBoxController DialogPanel(RectTransform inGame, string name)
+    {
         var size = new Vector2(1180f, 230f);
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Dialog Box", inGame), new Vector2(0.5f, 0f), size, new Vector2(0f, 60f));
+        RectTransform root = UIFactory.Place(UIFactory.Rect(name, inGame), new Vector2(0.5f, 0f), size, new Vector2(0f, 60f));
         UIFactory.Image("Plate", root, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
         Text text = UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft);
         text.RectTransform.Stretch(40f, 96f, 40f, 30f);

@@ -1,3 +1,4 @@
+using Rideline.Engine.Video;
 using System;
 using System.Globalization;
 using Rideline.Engine.Core;
@@ -205,6 +206,7 @@ public sealed class UIVideoPlayback
         _videoRT?.Release();
         _videoRT = new VideoTexture(width, height);
         if (_videoPlayer != null) _videoPlayer.TargetTexture = _videoRT;
+        if (_videoImage != null) _videoImage.Sprite = Sprite.Of(_videoRT.Target);
         return true;
     }
 

@@ -36,6 +36,34 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_change_of_values_moves_its_own_channel_and_a_change_of_layout_moves_them_all()
+    {
+        Mesh m = Quad();
+        m.SetNormals(new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ });
+        int layout = m.ChannelVersion(MeshChannel.Layout), colors = m.ChannelVersion(MeshChannel.Colors);
+
+        // What a skinned mesh does every frame: new positions and normals, the same count.
+        m.SetVertices(new[] { new Vector3(0f, 0f, 1f), new Vector3(0f, 1f, 1f), new Vector3(1f, 1f, 1f), new Vector3(1f, 0f, 1f) });
+        m.SetNormals(new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY });
+        Assert.Equal(m.Version, m.ChannelVersion(MeshChannel.Normals));
+        Assert.Equal(m.Version - 1, m.ChannelVersion(MeshChannel.Positions));
+        Assert.Equal(layout, m.ChannelVersion(MeshChannel.Layout));
+        Assert.Equal(colors, m.ChannelVersion(MeshChannel.Colors));
+
+        // A channel that appears, new triangles or another vertex count change the layout, and with it every channel.
+        foreach (Action<Mesh> change in new Action<Mesh>[]
+        {
+            x => x.SetColors(new[] { Color.Red, Color.Red, Color.Red, Color.Red }),
+            x => x.SetTriangles(new[] { 0, 2, 1 }),
+            x => x.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }),
+        })
+        {
+            change(m);
+            for (int c = 0; c < (int)MeshChannel.Count; c++) Assert.Equal(m.Version, m.ChannelVersion((MeshChannel)c));
+        }
+    }
+
+    [Fact]
     public void Recalculated_normals_face_the_front_of_clockwise_triangles()
     {
         Mesh m = Quad();

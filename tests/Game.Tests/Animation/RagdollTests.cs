@@ -12,6 +12,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class RagdollTests
 {
     private sealed class RestartPress : ISpawnInput
@@ -19,6 +20,7 @@ public class RagdollTests
         public bool SetMarkerPressed => false;
         public bool ResetToMarkerPressed => false;
         public bool RestartButtonReleased { get; set; }
+        public bool RestartPressed => false;
 
         public void Poll() { }
     }

@@ -15,7 +15,6 @@ using Effect = Rideline.Game.ReplayEditor.ZBReplayEditor.ReplayCameraEffects;
 namespace Rideline.Game.Tests.Replay;
 
 /// <summary>The editor over a ride in "Test Park": its cameras, effects, sounds and hints as a player meets them.</summary>
-[Collection("Replay editor status")]
 public sealed class ReplayEditorInLevelTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -24,7 +23,6 @@ public sealed class ReplayEditorInLevelTests : IDisposable
 
     public ReplayEditorInLevelTests()
     {
-        ZBReplayEditor.ResetStatus();
         _world = RideReplayTests.LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
         Steps(300);
         Assert.True(ZBReplayManager.Current!.OpenEditorFromPause());
@@ -35,8 +33,6 @@ public sealed class ReplayEditorInLevelTests : IDisposable
     public void Dispose()
     {
         ZBReplayManager.Current?.ExitEditReplayMode();
-        ZBReplayEditor.ResetStatus();
-        Time.TimeScale = 1f;
     }
 
     private void Steps(int n)

@@ -1,3 +1,4 @@
+using Rideline.Engine.Video;
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;

@@ -1,6 +1,6 @@
 using System;
 
-namespace Rideline.Game.UI;
+namespace Rideline.Engine.Video;
 
 /// <summary>
 /// What the video playback needs of a video player: clip assignment, an asynchronous prepare with
