@@ -14,15 +14,24 @@ public sealed class ReplayEditorUIStrings : Component
     public LocalizedString cameraTypeTripod = new(Table, "camera_tripod");
     public LocalizedString cameraTypeFixed = new(Table, "camera_fixed");
 
-    private static ReplayEditorUIStrings? _instance;
+    private sealed class SessionState
+    {
+        public ReplayEditorUIStrings? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>The one instance in the scene (inactive objects included), found when first needed.</summary>
     public static ReplayEditorUIStrings? Instance
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed) _instance = SceneObject.FindObjectOfType<ReplayEditorUIStrings>(includeInactive: true);
-            return _instance;
+            ReplayEditorUIStrings? cached = S.instance;
+            if (cached == null || cached.IsDestroyed || cached.SceneObject.World != World.Current)
+            {
+                cached = S.instance = SceneObject.FindObjectOfType<ReplayEditorUIStrings>(includeInactive: true);
+            }
+            return cached;
         }
     }
 

@@ -6,7 +6,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.ReplayEditor;
@@ -409,17 +408,10 @@ public partial class ZBReplayEditor
             _activeCameraManager.SetCameraWeight(KeyframeCameraType.Head, _headCameraWeight);
         }
         _playbackSpeed = e.effectsData.timeScale.IsSet ? e.effectsData.timeScale.Value : 1f;
-        GameManager? gm = GameManager.Instance;
-        if (_editorMode == ReplayEditorMode.EditCamera)
-        {
-            gm?.UpdateCameraType(CameraState.FreeLook);
-            _activeCameraManager?.SetEditing();
-        }
-        else
-        {
-            gm?.UpdateCameraType(CameraState.DefaultFollowCam);
-            _activeCameraManager?.SetPlayback();
-        }
+        bool editingCamera = _editorMode == ReplayEditorMode.EditCamera;
+        onCameraEvaluated?.Invoke(editingCamera);
+        if (editingCamera) _activeCameraManager?.SetEditing();
+        else _activeCameraManager?.SetPlayback();
         _activeCameraManager?.ApplyKeyframeData(e, _currentFrame);
         _interpolatedKeyframe = e;
         UpdateEffectsUI();

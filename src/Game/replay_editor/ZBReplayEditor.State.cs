@@ -54,6 +54,9 @@ public partial class ZBReplayEditor
     public event Action? onStartEditing;
     public event Action? onFinishEditing;
 
+    /// <summary>After each camera evaluation: true while the camera is being flown (the game's camera state follows it).</summary>
+    public event Action<bool>? onCameraEvaluated;
+
     /// <summary>Unscaled seconds; replaceable so tests can drive the commit delay.</summary>
     public Func<float> unscaledClock = () => Time.UnscaledTime;
 
