@@ -62,8 +62,9 @@ public static partial class InGameUIBuilder
         }
         menu.Selectables = buttons;
 
-        Text hint = MenuText.Bind(UIFactory.Text("Hint", panel, "", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_pause");
-        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 40f), new Vector2(0f, 34f), new Vector2(0.5f, 0f));
+        Text hint = MenuText.Bind(UIFactory.Text("Hint", panel, "", 26f, new Color(0.62f, 0.67f, 0.75f), TextAnchor.MiddleCenter), "hint_pause");
+        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 42f), new Vector2(0f, 32f), new Vector2(0.5f, 0f));
+        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
         return menu;
     }
 
@@ -109,7 +110,8 @@ public static partial class InGameUIBuilder
         var size = new Vector2(1180f, 230f);
         RectTransform root = UIFactory.Place(UIFactory.Rect(name, inGame), new Vector2(0.5f, 0f), size, new Vector2(0f, 60f));
         UIFactory.Image("Plate", root, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
-        Text text = UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft);
+        // Lessons name their controls as "$Tag$": the button pictures of the device in use.
+        Text text = Input.ActionGlyphText.Attach(UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft));
         text.RectTransform.Stretch(40f, 96f, 40f, 30f);
         UIButton next = UIFactory.MenuButton("Next", root, "", new Vector2(220f, 72f), () => { });
         MenuText.Bind(next.buttonText!, "dialog_next");
