@@ -47,6 +47,9 @@ public static class HeadlessRunner
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
+        // Nothing hears a headless run: its sounds only keep their time.
+        bool mixed = Rideline.Engine.Audio.AudioSystem.MixWithoutDevice;
+        Rideline.Engine.Audio.AudioSystem.MixWithoutDevice = false;
 
         int errors = 0;
         void OnLog(LogLevel level, string message)
@@ -124,6 +127,7 @@ public static class HeadlessRunner
         }
         finally
         {
+            Rideline.Engine.Audio.AudioSystem.MixWithoutDevice = mixed;
             EventLog.Emitted -= OnEvent;
             Log.MessageLogged -= OnLog;
             events?.Dispose();

@@ -98,6 +98,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
+        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
         foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
         Camera? camera = FindCamera(registry);
         if (camera == null)

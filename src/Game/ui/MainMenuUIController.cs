@@ -211,10 +211,20 @@ public class MainMenuUIController : UIScreen
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
     }
 
+    /// <summary>Raised once a process, on the first frame the main menu reads its buttons (the cold-start readout listens).</summary>
+    public static event Action? FirstTakingInput;
+
+    private static bool _tookInput;
+
     protected override void Update()
     {
         if (_player == null || LoadingTransition.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
+        if (!_tookInput)
+        {
+            _tookInput = true;
+            FirstTakingInput?.Invoke();
+        }
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
         if (FocusedScreenHasManualOverride()) InvokeManualHandleLeavingScreen();
         else GoToParent();
