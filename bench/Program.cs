@@ -4,11 +4,12 @@ using System.Linq;
 
 namespace Rideline.Bench;
 
-/// <summary>Runs every benchmark, or those named on the command line.</summary>
+/// <summary>Runs every benchmark, or those named on the command line; "sweep" rides the levels with random input.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "sweep") return LevelSweepCommand.Run(args[1..]);
         // The window benchmark runs each measurement in a process of its own.
         if (args.Length > 0 && args[0] == WindowFrameBenchmark.ChildSwitch)
         {
