@@ -15,9 +15,10 @@ public static class TattooSheet
 
     private static readonly Color _ink = new(0.1f, 0.13f, 0.22f);
 
-    private static Texture? _sheet;
+    // Painted once a process and shared by every world; the sheet never changes.
+    private static readonly Lazy<Texture> _sheet = new(Build);
 
-    public static Texture Get() => _sheet ??= Build();
+    public static Texture Get() => _sheet.Value;
 
     private static Texture Build()
     {
