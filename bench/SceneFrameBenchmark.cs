@@ -65,7 +65,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
             GameSetup.Prepare(options);
             SceneManager.LoadInBackground = false;
             // As the headless runner: the sounds keep their time, nothing is mixed.
-            Rideline.Engine.Audio.AudioSystem.MixWithoutDevice = false;
+            Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
             SceneManager.LoadScene(scene);
             GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
             // Warm-up: the line starts pedalling at 0.4 s; the measured frames ride it.
@@ -86,7 +86,6 @@ public sealed class SceneFrameBenchmark : IBenchmark
         finally
         {
             World.Current.NotifyApplicationQuit();
-            Rideline.Engine.Audio.AudioSystem.MixWithoutDevice = true;
             Directory.Delete(data, recursive: true);
         }
     }

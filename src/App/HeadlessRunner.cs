@@ -48,8 +48,7 @@ public static class HeadlessRunner
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
         // Nothing hears a headless run: its sounds only keep their time.
-        bool mixed = Rideline.Engine.Audio.AudioSystem.MixWithoutDevice;
-        Rideline.Engine.Audio.AudioSystem.MixWithoutDevice = false;
+        Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
 
         int errors = 0;
         void OnLog(LogLevel level, string message)
@@ -127,7 +126,6 @@ public static class HeadlessRunner
         }
         finally
         {
-            Rideline.Engine.Audio.AudioSystem.MixWithoutDevice = mixed;
             EventLog.Emitted -= OnEvent;
             Log.MessageLogged -= OnLog;
             events?.Dispose();

@@ -28,8 +28,13 @@ public static class WindowRunner
     {
         if (_coldStartMode == null) return;
         SceneManager.SceneLoaded += static (scene, _) => StartupMark("scene \"" + scene.Name + "\" loaded");
-        MainMenuUIController.FirstTakingInput += () =>
+        bool told = false;
+        Action? before = host.BeforeFrame;
+        host.BeforeFrame = () =>
         {
+            before?.Invoke();
+            if (told || SceneObject.FindObjectOfType<MainMenuUIController>() is not { TakesInput: true }) return;
+            told = true;
             Console.Error.WriteLine($"rideline: the main menu takes input {SinceProcessStart():0} ms after the process started");
             if (_coldStartMode == "quit") host.Quit();
         };

@@ -201,7 +201,7 @@ public sealed partial class AudioSystem
     /// fade, loop and end on the same samples), with nothing mixed, no effect run and the meters still.
     /// Headless runs set it, since nothing hears their output. True by default.
     /// </summary>
-    public static bool MixWithoutDevice { get; set; } = true;
+    public bool MixWithoutDevice { get; set; } = true;
 
     /// <summary>Without a device, renders <paramref name="seconds"/> of output and drops it (the clock and meters move).</summary>
     public void RenderSilent(double seconds)

@@ -218,20 +218,14 @@ public class MainMenuUIController : UIScreen
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
     }
 
-    /// <summary>Raised once a process, on the first frame the main menu reads its buttons (the cold-start readout listens).</summary>
-    public static event Action? FirstTakingInput;
-
-    private static bool _tookInput;
+    /// <summary>True from the first frame the menu reads its buttons (the window's cold-start readout watches it).</summary>
+    public bool TakesInput { get; private set; }
 
     protected override void Update()
     {
         if (_player == null || LoadingTransition.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
-        if (!_tookInput)
-        {
-            _tookInput = true;
-            FirstTakingInput?.Invoke();
-        }
+        TakesInput = true;
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
         if (FocusedScreenHasManualOverride()) InvokeManualHandleLeavingScreen();
         else GoToParent();
