@@ -63,7 +63,11 @@ public sealed class KitWall : KitElement
         }
     }
 
-    protected override void BuildColliders() => AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(length, height, thickness));
+    protected override void BuildColliders()
+    {
+        AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(length, height, thickness));
+        AddCrashSound(new Vector3(0f, height * 0.5f, 0f), new Vector3(length + 1f, height + 0.5f, thickness + 1.2f), Audio.CrashSoundType.BodyHard);
+    }
 
     /// <summary>A brick wall's far stand-in: a child drawing from <see cref="BrickDetailDistance"/> on, the piece itself up to there.</summary>
     protected override void OnBuilt()

@@ -13,7 +13,8 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayAnimator : ReplayRecordableBehaviour
 {
-    private static readonly ReplayAnimatorFormatter _formatter = new();
+    // One a component: the formatter holds the values being written or read, and worlds may run on two threads.
+    private readonly ReplayAnimatorFormatter _formatter = new();
 
     public Animator? observedAnimator;
     public bool replayParameters = true;

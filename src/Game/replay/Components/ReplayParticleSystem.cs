@@ -19,7 +19,8 @@ public sealed class ReplayParticleSystem : ReplayRecordableBehaviour
 
     private const float ResimulateStep = 1f / 30f;
 
-    private static readonly ReplayParticleSystemFormatter _formatter = new();
+    // One a component: the formatter holds the values being written or read, and worlds may run on two threads.
+    private readonly ReplayParticleSystemFormatter _formatter = new();
 
     public ParticleSystem? observedParticleSystem;
     public bool lowPrecision;

@@ -13,7 +13,8 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayRiggedHumanoid : ReplayRecordableBehaviour
 {
-    private static readonly ReplayRiggedHumanoidFormatter _formatter = new();
+    // One a component: the formatter holds the values being written or read, and worlds may run on two threads.
+    private readonly ReplayRiggedHumanoidFormatter _formatter = new();
 
     /// <summary>The animator whose skeleton is the avatar.</summary>
     public Animator? observedAnimator;
