@@ -13,13 +13,20 @@ public class StaticBatchingTests
 {
     private static int Triangles(MeshRenderer r) => r.Mesh!.IndexCount / 3;
 
+    private static List<MeshRenderer> StandIns(KitElement piece)
+    {
+        var all = new List<MeshRenderer>();
+        piece.SceneObject.GetComponentsInChildren(all);
+        return all.Where(r => r.DrawFrom > 0f).ToList();
+    }
+
     [Fact]
     public void A_brick_wall_draws_its_relief_up_close_and_its_flat_stand_in_beyond_never_both_nor_neither()
     {
         World.CreateCurrent();
         KitWall wall = KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(8f, 0f, 5f));
-        MeshRenderer near = wall.GetComponent<MeshRenderer>()!;
-        MeshRenderer far = wall.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        MeshRenderer near = Assert.IsType<MeshRenderer>(wall.GetComponent<MeshRenderer>());
+        MeshRenderer far = Assert.Single(StandIns(wall));
         Assert.Equal(KitWall.BrickDetailDistance, near.DrawTo);
         Assert.Equal(KitWall.BrickDetailDistance, far.DrawFrom);
         // The stand-in keeps every brick's face and drops their edges; both bound the same box.
@@ -29,7 +36,7 @@ public class StaticBatchingTests
 
         // Painted walls have no bricks and no stand-in.
         KitWall painted = KitFixture.Build(new KitWall { material = KitMaterial.Painted });
-        Assert.Equal(0, painted.Transform.ChildCount);
+        Assert.Empty(StandIns(painted));
         Assert.True(painted.GetComponent<MeshRenderer>()!.DrawsAtAnyDistance);
 
         // Whatever the eye, exactly one of them draws: by the wall's own bounds, and batched by its cell's square.
