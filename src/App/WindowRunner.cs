@@ -29,10 +29,8 @@ public static class WindowRunner
         if (_coldStartMode == null) return;
         SceneManager.SceneLoaded += static (scene, _) => StartupMark("scene \"" + scene.Name + "\" loaded");
         bool told = false;
-        Action? before = host.BeforeFrame;
-        host.BeforeFrame = () =>
+        host.BeforeFrame += () =>
         {
-            before?.Invoke();
             if (told || SceneObject.FindObjectOfType<MainMenuUIController>() is not { TakesInput: true }) return;
             told = true;
             Console.Error.WriteLine($"rideline: the main menu takes input {SinceProcessStart():0} ms after the process started");
@@ -131,6 +129,18 @@ public static class WindowRunner
         }
 
         StartupMark("first scene asked for");
+        if (options.ReplayEdit && options.ReplayAt is int openAt)
+        {
+            // A scripted look at the replay editor: it opens at that frame, as from the pause menu.
+            host.BeforeFrame += () =>
+            {
+                if (host.FrameCount != openAt) return;
+                if (Rideline.Game.ReplayEditor.ZBReplayManager.Current is not { } replay || !replay.OpenEditorFromPause(options.ReplayFile))
+                {
+                    Log.Error("rideline: --replay-edit: the replay editor did not open");
+                }
+            };
+        }
         if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
         else if (options.Frames is int frames) host.QuitAfterFrames = frames;
         int code = host.Run(world);

@@ -66,6 +66,8 @@ public static partial class InGameUIBuilder
             root.AddComponent<Rideline.Game.Input.CursorVisibility>();
 
             director.dialogBoxController = BuildDialogBox(inGame);
+            // The touch controls step aside while a lesson's dialogue shows over them.
+            director.dialogBoxController.touchControlsRoot = inGame.Transform.Find(TouchControlsName)?.SceneObject;
             director.respawnPlayerScreen = BuildRespawnScreen(inGame);
             director.pauseMenuController = BuildPauseMenu(inGame);
             // The settings screens sit on the canvas beside the in-game screen; the pause menu opens them.
