@@ -89,8 +89,13 @@ public sealed partial class PlayerController
 
         float along;
         if (s.isSliding) along = z * dt * 0.5f * brakePowerCurve.Evaluate(speed);
-        else if (s.isSwitch) along = z * dt * 0.1f * MathF.Abs(input.horizontal);
         else if (s.isBraking) along = z * dt * 3f * s.brakePower * brakePowerCurve.Evaluate(speed);
+        else if (s.isSwitch)
+        {
+            // A bike rolled backwards scrubs: it slows to a stop rather than coasting on for ever.
+            float scrub = MathF.Min(MathF.Abs(z), backwardsRollingResistance * dt);
+            along = z * dt * 0.1f * MathF.Abs(input.horizontal) + MathF.CopySign(scrub, z);
+        }
         else along = 0f;
 
         // Against a wall the grip must not drive the bike into it: the wall holds the bike sideways
