@@ -15,7 +15,7 @@ public class LanguageTourTests
     {
         foreach (LocaleChoice locale in LocaleCatalog.Available)
         {
-            foreach (string scene in new[] { "0. Main Menu", "Test Park", "Bike Preview" }) yield return [locale.Code, scene];
+            foreach (string scene in new[] { "0. Main Menu", "0a. Tutorial 1", "Test Park", "Bike Preview" }) yield return [locale.Code, scene];
         }
     }
 
@@ -34,6 +34,8 @@ public class LanguageTourTests
         finally
         {
             Game.UI.ScreenTour.Requested = false;
+            // The run leaves its language selected; later tests expect English.
+            ZBLocalizedStringUtils.Reset();
         }
 
         var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();

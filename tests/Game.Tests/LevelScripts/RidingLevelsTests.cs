@@ -27,14 +27,7 @@ public class RidingLevelsTests
         { "Civic Plaza", "civic_plaza" },
     };
 
-    private static World Load(string scene)
-    {
-        World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitElement).Assembly);
-        LevelDataAssets.Register();
-        SceneManager.LoadScene(scene);
-        return world;
-    }
+    private static World Load(string scene) => LevelScene.Load(scene);
 
     [Theory]
     [MemberData(nameof(Levels))]
