@@ -52,12 +52,13 @@ public sealed partial class HopController
 
     /// <summary>
     /// Takes out the part of a ground hop's direction that points back against the way the rider
-    /// travels over the ground. On a steep face (a kicker's lip) the face's up leans back hard, and a
-    /// full hop along it would stop the rider dead; the hop lifts it instead.
+    /// travels over the ground. On a steep launch face (a kicker's lip) the face's up leans back hard,
+    /// and a full hop along it would stop the rider dead; the hop lifts it instead. Near a coping (a
+    /// quarterpipe or spine) the hop keeps leaning back, so an air comes down on the transition.
     /// </summary>
     private Vector3 KeepTravel(Vector3 direction)
     {
-        if (rb == null) return direction;
+        if (rb == null || _state.currentCopingGrindObject != null) return direction;
         Vector3 travel = rb.Velocity with { Y = 0f };
         float speed = travel.Length();
         if (speed < 1f) return direction;
