@@ -346,22 +346,23 @@ public static partial class ChallengeUIBuilder
         }
         if (panelT == null || menu.Selectables.Count == 0) return;
         RectTransform panel = RectTransform.Of(panelT.SceneObject);
-        panel.SizeDelta += new Vector2(0f, 114f);
+        var step = new Vector2(0f, InGameUIBuilder.PauseButtonStep);
+        panel.SizeDelta += step;
         for (int i = 0; i < panelT.ChildCount; i++)
         {
             SceneObject child = panelT.GetChild(i).SceneObject;
-            if (child.Name is "Shadow") RectTransform.Of(child).SizeDelta += new Vector2(0f, 114f);
+            if (child.Name is "Shadow") RectTransform.Of(child).SizeDelta += step;
         }
-        var size = new Vector2(540f, 92f);
+        Vector2 size = InGameUIBuilder.PauseButtonSize;
         UIButton b = UIFactory.MenuButton("Challenges", panel, "Challenges", size, () => UIScreen.GoToScreen(list));
         Button button = b.SceneObject.GetComponent<Button>()!;
         // After Resume: the later buttons move down one place.
         for (int i = 1; i < menu.Selectables.Count; i++)
         {
             RectTransform rt = RectTransform.Of(menu.Selectables[i].SceneObject);
-            rt.AnchoredPosition -= new Vector2(0f, 114f);
+            rt.AnchoredPosition -= step;
         }
-        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), size, new Vector2(0f, -262f - 114f), new Vector2(0.5f, 1f));
+        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), size, new Vector2(0f, -InGameUIBuilder.PauseButtonTop) - step, new Vector2(0.5f, 1f));
         menu.Selectables.Insert(1, button);
         menu.challengesBtn = button;
     }
