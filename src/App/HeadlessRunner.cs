@@ -47,6 +47,8 @@ public static class HeadlessRunner
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
+        // Nothing hears a headless run: its sounds only keep their time.
+        Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
 
         int errors = 0;
         void OnLog(LogLevel level, string message)
