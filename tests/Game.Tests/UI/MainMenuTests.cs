@@ -391,6 +391,31 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_menu_buttons_share_one_text_size_that_shrinks_for_a_long_label_and_grows_back()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        var group = SceneObject.FindObjectOfType<TextAutoSizeGroupConstraint>()!;
+        rig.Step(2);
+        float design = group.CommonSize;
+        Assert.True(design > 0f);
+        Text ride = menu.Selectables[0].SceneObject.GetComponent<UIButton>()!.buttonText!;
+        Text quit = menu.Selectables[^1].SceneObject.GetComponent<UIButton>()!.buttonText!;
+        string label = ride.Value;
+        // A language with a much longer word for one button.
+        ride.Value = "A VERY MUCH LONGER LABEL THAN ANY BUTTON HOLDS";
+        group.UpdateAllTFs();
+        rig.Step(2);
+        Assert.True(group.CommonSize < design, $"{group.CommonSize} < {design}");
+        Assert.Equal(group.CommonSize, ride.FontSize);
+        Assert.Equal(group.CommonSize, quit.FontSize);
+        ride.Value = label;
+        group.UpdateAllTFs();
+        rig.Step(2);
+        Assert.Equal(design, group.CommonSize);
+    }
+
+    [Fact]
     public void A_level_loaded_for_play_keeps_its_gameplay_objects()
     {
         using var rig = new UIRig();
