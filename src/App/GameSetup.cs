@@ -24,6 +24,7 @@ public static class GameSetup
         Game.Progression.ProgressionSetup.Install();
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
         Game.UI.ScreenTour.Requested = options.ScreenTour;
+        Game.Challenges.LevelIntro.PlaysOnDirectStart = options.Intro;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }
 
