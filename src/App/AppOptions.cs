@@ -32,6 +32,7 @@ public sealed class AppOptions
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
         "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events)\n" +
         "  --intro           a level opened with --scene plays its intro (flight and dialogue) on a first visit\n" +
+        "  --open-screen NAME development: open the menu screen of this object name a second after the scene starts\n" +
         "  --help            this text";
 
     public bool Headless { get; private set; }
@@ -83,6 +84,8 @@ public sealed class AppOptions
 
     /// <summary>A level opened with --scene plays its intro on a first visit, as a level the game loads does.</summary>
     public bool Intro { get; private set; }
+    /// <summary>Development: the menu screen to open once the scene runs (its object name).</summary>
+    public string? OpenScreen { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -134,6 +137,7 @@ public sealed class AppOptions
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
                 case "--screen-tour": o.ScreenTour = true; break;
                 case "--intro": o.Intro = true; break;
+                case "--open-screen": o.OpenScreen = Next() ?? Missing(a, out error); break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;
                 case "--frames":
                     if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0) o.Frames = f;

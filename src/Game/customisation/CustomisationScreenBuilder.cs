@@ -107,6 +107,7 @@ public static class CustomisationScreenBuilder
             screen.Selectables = selectables;
 
             Text hint = Bind(UIFactory.Text("Hint", panel, "", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_screen");
+            Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
             UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 36f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
 
             ColorPickerCanvasController picker = BuildPicker(root, model);
@@ -286,10 +287,11 @@ public static class CustomisationScreenBuilder
         RectTransform glossRect = UIFactory.Place(UIFactory.Rect("Gloss", panel), new Vector2(1f, 1f), new Vector2(360f, 50f), new Vector2(-32f, -14f), new Vector2(1f, 1f));
         var glossGroup = glossRect.SceneObject.AddComponent<CanvasGroup>();
         glossGroup.Alpha = 0f;
-        Text glossText = Bind(UIFactory.Text("Label", glossRect, "", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight), "gloss");
+        Text glossText = Input.ActionGlyphText.Attach(Bind(UIFactory.Text("Label", glossRect, "", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight), "gloss"), Input.GlyphFamily.Keyboard);
         glossText.RectTransform.Stretch();
         picker.glossCanvasGroup = glossGroup;
         Text hint = Bind(UIFactory.Text("Hint", panel, "", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_picker");
+        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
         UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 36f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
         return picker;
     }

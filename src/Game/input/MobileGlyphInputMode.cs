@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Game.Foundation;
@@ -23,6 +24,7 @@ public sealed class MobileGlyphInputMode : Component
         public Controller? activeController;
         public Action? changed;
         public Action? hasUsedGamepadChanged;
+        public bool usedKeyboard;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -39,6 +41,9 @@ public sealed class MobileGlyphInputMode : Component
 
     /// <summary>Some pad has been used (and is still plugged in).</summary>
     public static bool HasUsedGamepad => _usedGamepad != null;
+
+    /// <summary>The keyboard has been the active controller at some point of this session.</summary>
+    public static bool HasUsedKeyboard { get => S.usedKeyboard; private set => S.usedKeyboard = value; }
 
     /// <summary>The active controller changed. Raised late in the frame.</summary>
     public static event Action? Changed { add => S.changed += value; remove => S.changed -= value; }
@@ -73,8 +78,11 @@ public sealed class MobileGlyphInputMode : Component
             return;
         }
 
-        foreach (Controller pad in player.Gamepads)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<Controller> pads = player.Gamepads;
+        for (int i = 0; i < pads.Count; i++)
         {
+            Controller pad = pads[i];
             if (ShowsActivity(pad))
             {
                 SetController(pad);
@@ -98,9 +106,10 @@ public sealed class MobileGlyphInputMode : Component
 
     private static bool Contains(InputPlayer player, Controller c)
     {
-        foreach (Controller x in player.Controllers)
+        IReadOnlyList<Controller> all = player.Controllers;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (ReferenceEquals(x, c)) return true;
+            if (ReferenceEquals(all[i], c)) return true;
         }
         return false;
     }
@@ -121,6 +130,8 @@ public sealed class MobileGlyphInputMode : Component
     {
         if (ReferenceEquals(c, ActiveController)) return;
         ActiveController = c;
+        // Before the used-pad notice, whose listeners ask which rows apply.
+        if (c != null && c.Type == ControllerType.Keyboard) HasUsedKeyboard = true;
         if (c != null) SetUsedGamepad(c);
         if (EventLog.Enabled) EventLog.Emit("input_mode", "mode", c == null ? "touch" : c.Type == ControllerType.Keyboard ? "keyboard" : "gamepad");
         S.changed?.Invoke();

@@ -25,7 +25,7 @@ public class LanguageTourTests
     {
         string data = Directory.CreateTempSubdirectory("rideline-tour-").FullName;
         string events = Path.Combine(data, "events.jsonl");
-        AppOptions? options = AppOptions.Parse(["--headless", "--scene", scene, "--frames", "360", "--language", language, "--screen-tour", "--events", events, "--data-dir", data], out string? error);
+        AppOptions? options = AppOptions.Parse(["--headless", "--scene", scene, "--frames", "480", "--language", language, "--screen-tour", "--events", events, "--data-dir", data], out string? error);
         Assert.True(options != null, error);
         try
         {

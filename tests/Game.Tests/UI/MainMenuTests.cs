@@ -295,11 +295,16 @@ public class MainMenuTests
         rig.For(0.6f);
         UIScreen.GoToScreen(controls);
         rig.For(0.6f);
-        Assert.Equal(5, controls.Selectables.Count);
+        // The five touch rows and the help button.
+        Assert.Equal(6, controls.Selectables.Count);
         Assert.All(controls.Rows, r => Assert.Equal(r.platforms == ControlSettingPlatforms.Touch, r.SceneObject.ActiveSelf));
+        Assert.False(controls.keyboardLayoutRow!.SceneObject.ActiveSelf);
 
+        // A key press: the pad and keyboard rows and the keyboard layout join, the help button stays last.
         rig.PadMode();
-        Assert.Equal(15, controls.Selectables.Count);
+        Assert.Equal(17, controls.Selectables.Count);
+        Assert.Same(controls.keyboardLayoutRow, controls.Selectables[15]);
+        Assert.Same(controls.trailingSelectables[0], controls.Selectables[16]);
         UIScreen.SetFocus(controls.Selectables[0].SceneObject);
         rig.Step();
         Assert.Equal("Hop", SelectedName(rig));
@@ -336,6 +341,31 @@ public class MainMenuTests
         Assert.Equal(5f, backdrop.SpotlightPowerFor("Test Park"));
         Assert.Equal(2f, backdrop.SpotlightPowerFor("Skate Park"));
         Assert.Null(backdrop.SpotlightPowerFor("Tutorial"));
+    }
+
+    [Fact]
+    public void The_menu_buttons_share_one_text_size_that_shrinks_for_a_long_label_and_grows_back()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        var group = SceneObject.FindObjectOfType<TextAutoSizeGroupConstraint>()!;
+        rig.Step(2);
+        float design = group.CommonSize;
+        Assert.True(design > 0f);
+        Text ride = menu.Selectables[0].SceneObject.GetComponent<UIButton>()!.buttonText!;
+        Text quit = menu.Selectables[^1].SceneObject.GetComponent<UIButton>()!.buttonText!;
+        string label = ride.Value;
+        // A language with a much longer word for one button.
+        ride.Value = "A VERY MUCH LONGER LABEL THAN ANY BUTTON HOLDS";
+        group.UpdateAllTFs();
+        rig.Step(2);
+        Assert.True(group.CommonSize < design, $"{group.CommonSize} < {design}");
+        Assert.Equal(group.CommonSize, ride.FontSize);
+        Assert.Equal(group.CommonSize, quit.FontSize);
+        ride.Value = label;
+        group.UpdateAllTFs();
+        rig.Step(2);
+        Assert.Equal(design, group.CommonSize);
     }
 
     [Fact]
