@@ -24,13 +24,12 @@ public sealed class CustomisedRiderBenchmark : IBenchmark
         string root = Path.Combine(Path.GetTempPath(), "rideline-bench-look-" + Guid.NewGuid().ToString("N"));
         try
         {
+            World world = World.CreateCurrent();
             DataFolder.Configure(Path.Combine(root, "data"), null);
-            ZBData.DropState();
             ZBData.Init();
 
             // Held back while the separate parts are measured; baked by hand below.
             PlayerMeshBaker.Disabled = true;
-            World world = World.CreateCurrent();
             var visualRoot = new SceneObject("Player Visual Root");
             BikeModelParts parts = new BikeModel().Build(visualRoot.Transform);
             CharacterCustomisationV2 model = PlayerLook.Dress(visualRoot.Transform, parts);

@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A benchmark never saves into the player's folder: every world gets a temporary one.
+        Game.Foundation.Save.DataFolder.FreshFolderRoot = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-bench-" + Environment.ProcessId);
         if (args.Length > 0 && args[0] == "sweep") return LevelSweepCommand.Run(args[1..]);
         // The window benchmark runs each measurement in a process of its own.
         if (args.Length > 0 && args[0] == WindowFrameBenchmark.ChildSwitch)

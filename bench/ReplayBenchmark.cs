@@ -27,7 +27,6 @@ public sealed class ReplayBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         Transform[] parts = Build(out ReplayScene scene);
         float time = 0f;
         void Move()
@@ -95,7 +94,6 @@ public sealed class ReplayBenchmark : IBenchmark
     private static void TestPark(BenchReport report)
     {
         World world = World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         Rideline.Engine.Scenes.SceneTypes.Register(typeof(Rideline.Game.GameInfo).Assembly);
         Rideline.Game.GameFlow.LevelDataAssets.Register();
         Rideline.Engine.Scenes.SceneManager.LoadInBackground = false;

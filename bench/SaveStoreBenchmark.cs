@@ -20,12 +20,12 @@ public sealed class SaveStoreBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         string root = Path.Combine(Path.GetTempPath(), "rideline-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        World.CreateCurrent();
         bool console = Log.WriteToConsole;
         Log.WriteToConsole = false;
         try
         {
             DataFolder.Configure(Path.Combine(root, "data"), null);
-            ZBData.DropState();
             ZBData.Init();
             Fill(ZBData.Main, 0);
             byte[] raw = SaveFileFormat.Serialize(ZBData.Main);

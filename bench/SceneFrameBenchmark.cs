@@ -28,7 +28,6 @@ public sealed class SceneFrameBenchmark : IBenchmark
         string content = MakeContentWithCopy(realContent);
         try
         {
-            ContentPaths.Root = content;
             _line = Path.Combine(content, "bench-line.json");
             File.WriteAllText(_line, WindowFrameBenchmark.DefaultLine);
             // Two rounds in turn; the faster of each counts, so neither gains from the JIT or the order.
@@ -36,9 +35,9 @@ public sealed class SceneFrameBenchmark : IBenchmark
             for (int round = 0; round < 2; round++)
             {
                 bool last = round == 1;
-                (double ms, double bytes) = Measure(report, Level, quiet: !last);
+                (double ms, double bytes) = Measure(report, content, Level, quiet: !last);
                 if (ms < levelMs) (levelMs, levelBytes) = (ms, bytes);
-                (ms, bytes) = Measure(report, Copy, quiet: !last);
+                (ms, bytes) = Measure(report, content, Copy, quiet: !last);
                 if (ms < copyMs) (copyMs, copyBytes) = (ms, bytes);
             }
             report.Figure($"\"{Level}\": ms per frame", levelMs, "ms", "< 2 ms");
@@ -49,18 +48,18 @@ public sealed class SceneFrameBenchmark : IBenchmark
         }
         finally
         {
-            ContentPaths.Root = realContent;
             World.CreateCurrent();
             Directory.Delete(content, recursive: true);
         }
     }
 
-    private static (double ms, double bytes) Measure(BenchReport report, string scene, bool quiet)
+    private static (double ms, double bytes) Measure(BenchReport report, string content, string scene, bool quiet)
     {
         string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
         try
         {
             World world = World.CreateCurrent();
+            ContentPaths.Root = content;
             AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--data-dir", data], out string? error)!;
             if (error != null) throw new InvalidOperationException(error);
             GameSetup.Prepare(options);

@@ -2,6 +2,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
 using Rideline.Game;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 
@@ -12,11 +13,10 @@ public static class GameSetup
 {
     public static void Prepare(AppOptions options)
     {
+        // A run starts from a fresh session: nothing (a settings store, a cached value) is left from before.
+        GameSession.Start(World.Current);
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
-        // Control settings come from this data folder's save, never from values cached or a store set earlier in the process.
-        Game.Input.ControlSettings.Store = new Game.Input.ZBDataSettingsStore();
         SeededRandom.Shared.Reseed(options.Seed);
-        Game.LevelScripts.AmbientRandom.Restart();
         SceneTypes.Register(typeof(GameInfo).Assembly);
         SelectStartupLanguage(options);
         GameFlowSetup.Install();
@@ -37,8 +37,6 @@ public static class GameSetup
         Rideline.Game.Foundation.PreferredLocaleSelector.PlatformLanguageTag = given != null
             ? () => given
             : options.Headless ? static () => "en" : static () => Rideline.Game.Foundation.PreferredLocaleSelector.DesktopLanguageTag(System.Environment.GetEnvironmentVariable);
-        Rideline.Game.Foundation.ZBLocalizedStringUtils.Reset();
-        Rideline.Game.Foundation.LocaleCatalog.Reset();
         Rideline.Game.Foundation.LocaleChoice? startup = new Rideline.Game.Foundation.PreferredLocaleSelector().GetStartupLocale(Rideline.Game.Foundation.LocaleCatalog.Available);
         Rideline.Game.Foundation.ZBLocalizedStringUtils.SelectLocale(startup?.Code ?? Rideline.Game.Foundation.ZBLocalizedStringUtils.FallbackLocale);
     }

@@ -25,6 +25,7 @@ internal sealed class LitShader : IDisposable
         VertexGloss = Loc("vertexGloss");
         ReceiveShadows = Loc("receiveShadows");
         UvTransform = Loc("uvTransform");
+        DecalParams = Loc("decalParams");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
@@ -52,6 +53,7 @@ internal sealed class LitShader : IDisposable
     public int VertexGloss { get; }
     public int ReceiveShadows { get; }
     public int UvTransform { get; }
+    public int DecalParams { get; }
     public int ViewPos { get; }
     public int LightDir { get; }
     public int LightColor { get; }

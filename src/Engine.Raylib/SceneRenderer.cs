@@ -339,6 +339,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ? _textures.Get(tex)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        Rendering.Texture? decal = m.GetTexture(EngineMaterial.DecalTextureProperty);
+        float decalStrength = decal != null ? Math.Clamp(m.GetFloat(EngineMaterial.DecalStrengthProperty), 0f, 1f) : 0f;
+        Vector4 tiling = m.GetVector(EngineMaterial.DecalTilingProperty);
+        _lit.Set(_lit.DecalParams, new Vector3(decalStrength, tiling.X == 0f ? 1f : tiling.X, tiling.Y == 0f ? 1f : tiling.Y));
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = decal != null && decalStrength > 0f
+            ? _textures.Get(decal)
+            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(c.r, 0f), 2.2f), MathF.Pow(MathF.Max(c.g, 0f), 2.2f), MathF.Pow(MathF.Max(c.b, 0f), 2.2f));

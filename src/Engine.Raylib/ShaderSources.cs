@@ -65,6 +65,8 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         uniform sampler2D texture0;
+        uniform sampler2D texture1;    // decal layer (tattoos on skin): ink in rgb, cover in a
+        uniform vec3 decalParams;      // strength (0: no layer), tiling u, tiling v
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec2 surface;          // smoothness, metallic
@@ -168,6 +170,11 @@ internal static class ShaderSources
             vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 vertex = vertexGloss == 1 ? vec4(fragColor.rgb, 1.0) : fragColor;
             vec4 albedoDisplay = baseColor * vertex * tex;
+            if (decalParams.x > 0.0)
+            {
+                vec4 ink = texture(texture1, fragTexCoord * decalParams.yz);
+                albedoDisplay.rgb = mix(albedoDisplay.rgb, ink.rgb, ink.a * decalParams.x);
+            }
             vec3 albedo = toLinear(albedoDisplay.rgb);
             vec3 toCamera = viewPos - fragPosition;
             float viewDist = length(toCamera);

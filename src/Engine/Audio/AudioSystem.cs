@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
 using System.Threading;
 using Rideline.Engine.Core;
 
@@ -29,7 +28,6 @@ public sealed partial class AudioSystem
     /// <summary>Longest span one frame renders without a device (a longer stall is not caught up).</summary>
     private const double MaxSilentCatchUp = 10.0;
 
-    private static readonly ConditionalWeakTable<World, AudioSystem> _systems = new();
     private static IAudioDevice? _device;
 
     internal readonly object sync = new();
@@ -139,9 +137,10 @@ public sealed partial class AudioSystem
     public static AudioSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (_systems.TryGetValue(world, out AudioSystem? found)) return found;
+        AudioSystem? found = world.Find<AudioSystem>();
+        if (found != null) return found;
         var system = new AudioSystem(world);
-        _systems.Add(world, system);
+        world.Set(system);
         if (_device != null && ReferenceEquals(world, World.Current)) _device.Attach(system);
         return system;
     }

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Threading;
 using Rideline.Engine.Core;
 
@@ -15,7 +14,6 @@ namespace Rideline.Engine.CameraRig;
 /// </summary>
 public sealed class CameraRigSystem
 {
-    private static readonly ConditionalWeakTable<World, CameraRigSystem> _byWorld = new();
     private static long _stamp;
 
     private readonly World _world;
@@ -32,7 +30,7 @@ public sealed class CameraRigSystem
     public static CameraRigSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return _byWorld.GetValue(world, static w => new CameraRigSystem(w));
+        return world.GetOrAdd(static w => new CameraRigSystem(w));
     }
 
     public static CameraRigSystem Current => Of(World.Current);

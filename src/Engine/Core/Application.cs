@@ -8,14 +8,24 @@ namespace Rideline.Engine.Core;
 /// </summary>
 public static class Application
 {
+    // The host installs its hooks into the world it runs.
+    private sealed class State
+    {
+        public Action? quitHandler;
+        public Action<Uri>? urlOpener;
+        public bool cursorVisible = true;
+    }
+
+    private static State S => World.Current.Get<State>();
+
     /// <summary>Ends the run after the current frame; installed by the host.</summary>
-    public static Action? QuitHandler { get; set; }
+    public static Action? QuitHandler { get => S.quitHandler; set => S.quitHandler = value; }
 
     /// <summary>Opens an address in the platform's browser; installed by the host.</summary>
-    public static Action<Uri>? UrlOpener { get; set; }
+    public static Action<Uri>? UrlOpener { get => S.urlOpener; set => S.urlOpener = value; }
 
     /// <summary>Whether the mouse cursor shows over the window; the window backend follows it each frame.</summary>
-    public static bool CursorVisible { get; set; } = true;
+    public static bool CursorVisible { get => S.cursorVisible; set => S.cursorVisible = value; }
 
     public static void Quit()
     {

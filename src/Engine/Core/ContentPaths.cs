@@ -9,13 +9,19 @@ namespace Rideline.Engine.Core;
 /// </summary>
 public static class ContentPaths
 {
-    private static string? _root;
+    // The search runs once a process; a world may point elsewhere.
+    private static readonly Lazy<string> _located = new(Locate);
 
-    /// <summary>The content folder; set it to override the search (tests may point at fixtures).</summary>
+    private sealed class State
+    {
+        public string? root;
+    }
+
+    /// <summary>The current world's content folder; set it to override the search (tests may point at fixtures).</summary>
     public static string Root
     {
-        get => _root ??= Locate();
-        set => _root = value;
+        get => World.Current.Get<State>().root ?? _located.Value;
+        set => World.Current.Get<State>().root = value;
     }
 
     /// <summary>Path of a file under the content folder, from a '/'-separated relative path.</summary>

@@ -31,13 +31,13 @@ public sealed class Scene
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj)) _roots.Add(obj);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         _roots.Remove(obj);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);

@@ -36,7 +36,7 @@ public sealed class SceneObject
         set
         {
             _name = value;
-            HierarchyVersion++;
+            System.Threading.Interlocked.Increment(ref HierarchyVersion);
         }
     }
 

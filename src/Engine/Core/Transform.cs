@@ -274,7 +274,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
 
         if (worldPositionStays)
         {
@@ -330,7 +330,7 @@ public sealed class Transform
         }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -349,7 +349,7 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         _children.Remove(child);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

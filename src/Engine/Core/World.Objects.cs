@@ -248,7 +248,7 @@ public sealed partial class World
     {
         var scene = new Scene(name, this, persistent: false);
         _scenes.Add(scene);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
         if (makeActive) ActiveScene = scene;
         return scene;
     }
@@ -281,7 +281,7 @@ public sealed partial class World
         }
         scene.IsLoaded = false;
         _scenes.Remove(scene);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
         if (ActiveScene == scene)
         {
             ActiveScene = _scenes.Count > 0 ? _scenes[0] : CreateScene("Untitled");

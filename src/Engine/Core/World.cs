@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Timing;
 using Rideline.Engine.Tweens;
@@ -18,18 +19,25 @@ public interface IPhysicsStepper
 
 /// <summary>
 /// Everything one running game holds: scenes and their objects, the clock, the engine routines and
-/// tweens, and the life cycle driver. Static gameplay APIs (<see cref="Time"/>, finds) read
-/// <see cref="Current"/>. Tests make a fresh world per case with <see cref="CreateCurrent"/>.
+/// tweens, the life cycle driver and the world's services (<see cref="Get{T}"/>). Static gameplay APIs
+/// (<see cref="Time"/>, finds, every static facade of the game) read <see cref="Current"/>. Tests make a
+/// fresh world per case with <see cref="CreateCurrent"/>.
 /// </summary>
 /// <remarks>
 /// Each frame, in this order: poll input; <see cref="FixedStepsStarting"/>; while the accumulator holds a fixed step: pending Starts,
 /// FixedUpdate hooks, fixed-step routines, the physics step (with its contact callbacks), the
 /// after-physics hooks; <see cref="FixedStepsEnded"/>; then pending Starts, Update hooks, frame routines, tweens, LateUpdate hooks,
 /// late routines, end-of-frame routines, and the queued destroys. Drawing follows outside the world.
+/// <para>
+/// The current world belongs to the logical flow of control (an <see cref="AsyncLocal{T}"/>), not to the
+/// process: worlds made on several threads at once (tests run in parallel) never see each other, and work
+/// a flow starts (a task, a thread) sees the world of the flow that started it. <see cref="Step"/> makes
+/// its world current for the frame.
+/// </para>
 /// </remarks>
 public sealed partial class World
 {
-    private static World? _current;
+    private static readonly AsyncLocal<World?> _current = new();
 
     private readonly List<Scene> _scenes = new();
     private readonly HookList _fixedUpdates = new();
@@ -52,24 +60,34 @@ public sealed partial class World
         PersistentScene = new Scene("DontDestroyOnLoad", this, persistent: true);
         ActiveScene = new Scene("Untitled", this, persistent: false);
         _scenes.Add(ActiveScene);
-        SceneObject.HierarchyVersion++;
+        System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
         Clock = new GameClock();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
     }
 
-    /// <summary>The running world; created on first use.</summary>
+    /// <summary>The running world of this flow; created on first use.</summary>
     public static World Current
     {
-        get => _current ??= new World();
-        set => _current = value;
+        get => _current.Value ?? CreateCurrent();
+        set => MakeCurrent(value);
     }
+
+    /// <summary>The running world of this flow, or null when none was made (never creates one).</summary>
+    public static World? CurrentOrNull => _current.Value;
 
     /// <summary>Replaces the current world with a new, empty one and returns it.</summary>
     public static World CreateCurrent()
     {
-        _current = new World();
-        return _current;
+        var world = new World();
+        _current.Value = world;
+        return world;
+    }
+
+    // Setting an async-local value allocates, so a world that is already current is left alone.
+    private static void MakeCurrent(World? world)
+    {
+        if (!ReferenceEquals(_current.Value, world)) _current.Value = world;
     }
 
     public GameClock Clock { get; }
@@ -118,8 +136,8 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
     public void Step(float unscaledDeltaTime)
     {
-        World? previous = _current;
-        _current = this;
+        World? previous = _current.Value;
+        MakeCurrent(this);
         try
         {
             Clock.BeginFrame(unscaledDeltaTime);
@@ -157,7 +175,7 @@ public sealed partial class World
         }
         finally
         {
-            _current = previous ?? this;
+            MakeCurrent(previous ?? this);
         }
     }
 

@@ -22,7 +22,7 @@ public class Controller
 
     internal Controller(ControllerType type, string name, string tag, string[] buttonNames, string[] axisNames)
     {
-        Id = ++_nextId;
+        Id = System.Threading.Interlocked.Increment(ref _nextId);
         Type = type;
         Name = name;
         Tag = tag;

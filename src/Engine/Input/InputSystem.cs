@@ -60,8 +60,8 @@ public sealed partial class InputSystem
         }
     }
 
-    /// <summary>The installed facility, or none before <see cref="Install"/>.</summary>
-    public static InputSystem? Current { get; private set; }
+    /// <summary>The current world's installed facility, or none before <see cref="Install"/>.</summary>
+    public static InputSystem? Current => World.CurrentOrNull?.Find<InputSystem>();
 
     /// <summary>Whether a facility is installed (readers that need one wait until then).</summary>
     public static bool IsReady => Current != null;
@@ -140,24 +140,25 @@ public sealed partial class InputSystem
     }
 
     /// <summary>
-    /// Builds a facility, hooks it to <paramref name="world"/>'s input poll and makes it
-    /// <see cref="Current"/>; a facility installed before is detached.
+    /// Builds a facility, hooks it to <paramref name="world"/>'s input poll and makes it that world's
+    /// <see cref="Current"/>; a facility installed there before is detached.
     /// </summary>
     public static InputSystem Install(World world, InputActionTable actions, InputBindingSet bindings, int playerCount = 1)
     {
         ArgumentNullException.ThrowIfNull(world);
         var system = new InputSystem(actions, bindings, playerCount);
-        Current?.Detach();
+        world.Find<InputSystem>()?.Detach();
         system.Attach(world);
-        Current = system;
+        world.Set(system);
         return system;
     }
 
-    /// <summary>Detaches and forgets the current facility.</summary>
+    /// <summary>Detaches and forgets the current world's facility.</summary>
     public static void Uninstall()
     {
-        Current?.Detach();
-        Current = null;
+        World? world = World.CurrentOrNull;
+        world?.Find<InputSystem>()?.Detach();
+        world?.Set<InputSystem>(null);
     }
 
     public InputPlayer GetPlayer(int id) => _players[id];

@@ -1,11 +1,12 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Maths;
 
 /// <summary>
 /// A deterministic random source (xoshiro128**): the same seed gives the same sequence on every
-/// machine and run. Gameplay draws from <see cref="Shared"/>, which the headless runner reseeds
+/// machine and run. Gameplay draws from <see cref="Shared"/> (one a world), which the headless runner reseeds
 /// from its seed option so runs repeat exactly. Not for anything secret.
 /// </summary>
 public sealed class SeededRandom
@@ -14,8 +15,8 @@ public sealed class SeededRandom
 
     public SeededRandom(int seed) => Reseed(seed);
 
-    /// <summary>The game's shared source; reseed it, never replace it.</summary>
-    public static SeededRandom Shared { get; } = new(0);
+    /// <summary>The current world's shared source (seed 0 in a new world); reseed it, never replace it.</summary>
+    public static SeededRandom Shared => World.Current.Get<SharedSource>().random;
 
     /// <summary>The generator's whole state, to save and restore a sequence (for example around a replay).</summary>
     public readonly record struct RandomState(uint s0, uint s1, uint s2, uint s3);
@@ -116,5 +117,10 @@ public sealed class SeededRandom
         z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
         z = (z ^ (z >> 13)) * 0xC2B2AE35u;
         return z ^ (z >> 16);
+    }
+
+    private sealed class SharedSource
+    {
+        public readonly SeededRandom random = new(0);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 
 namespace Rideline.Engine.Rendering;
@@ -27,10 +28,19 @@ public enum DebugShapeKind
 /// </summary>
 public static class DebugDraw
 {
-    private static readonly List<DebugShape> _shapes = new();
+    // Kept per world.
+    private sealed class State
+    {
+        public readonly List<DebugShape> shapes = new();
+        public bool enabled;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    private static List<DebugShape> _shapes => S.shapes;
 
     /// <summary>Off by default; the window backend turns it on.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => S.enabled; set => S.enabled = value; }
 
     public static IReadOnlyList<DebugShape> Shapes => _shapes;
 

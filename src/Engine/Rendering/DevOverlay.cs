@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 
 namespace Rideline.Engine.Rendering;
@@ -45,10 +46,20 @@ public struct DevOverlayItem
 /// </summary>
 public static class DevOverlay
 {
-    private static readonly List<DevOverlayItem> _items = new();
+    // Kept per world.
+    private sealed class State
+    {
+        public readonly List<DevOverlayItem> items = new();
+        public bool enabled;
+        public System.Func<string, int, float>? measure;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    private static List<DevOverlayItem> _items => S.items;
 
     /// <summary>Off by default; the window backend turns it on.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => S.enabled; set => S.enabled = value; }
 
     public static IReadOnlyList<DevOverlayItem> Items => _items;
 
@@ -85,7 +96,7 @@ public static class DevOverlay
     public static float MeasureText(string text, int fontSize) => Measure?.Invoke(text, fontSize) ?? text.Length * fontSize * 0.55f;
 
     /// <summary>Set by the backend to its own text measure.</summary>
-    public static System.Func<string, int, float>? Measure { get; set; }
+    public static System.Func<string, int, float>? Measure { get => S.measure; set => S.measure = value; }
 
     /// <summary>Drops this frame's items; the backend calls it after drawing them.</summary>
     public static void Clear() => _items.Clear();

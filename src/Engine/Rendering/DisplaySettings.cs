@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Rendering;
 
@@ -20,12 +21,25 @@ public static class DisplaySettings
 
     public readonly record struct Resolution(int Width, int Height, int RefreshRate);
 
-    private static readonly List<Resolution> _resolutions = new();
-    private static int _vSyncCount = 1;
-    private static int _targetFrameRate = -1;
+    private sealed class State
+    {
+        public readonly List<Resolution> resolutions = new();
+        public int vSyncCount = 1;
+        public int targetFrameRate = -1;
+        public Action? changed;
+        public Resolution? requestedResolution;
+        public FullScreenMode requestedMode = FullScreenMode.Windowed;
+        public int version;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    private static List<Resolution> _resolutions => S.resolutions;
+    private static int _vSyncCount { get => S.vSyncCount; set => S.vSyncCount = value; }
+    private static int _targetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
 
     /// <summary>Raised after any request changed (the backend applies it).</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.changed += value; remove => S.changed -= value; }
 
     /// <summary>Frames the display waits per swap: 0 off, 1 on.</summary>
     public static int VSyncCount
@@ -54,12 +68,12 @@ public static class DisplaySettings
     }
 
     /// <summary>The resolution last asked for, or null while none was.</summary>
-    public static Resolution? RequestedResolution { get; private set; }
+    public static Resolution? RequestedResolution { get => S.requestedResolution; private set => S.requestedResolution = value; }
 
-    public static FullScreenMode RequestedMode { get; private set; } = FullScreenMode.Windowed;
+    public static FullScreenMode RequestedMode { get => S.requestedMode; private set => S.requestedMode = value; }
 
     /// <summary>Counts the requests, so a backend can tell that something changed.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => S.version; private set => S.version = value; }
 
     /// <summary>The screen's resolutions, smallest first (as the backend reported them); empty headless.</summary>
     public static IReadOnlyList<Resolution> SupportedResolutions => _resolutions;
@@ -92,13 +106,13 @@ public static class DisplaySettings
         _targetFrameRate = -1;
         RequestedResolution = null;
         RequestedMode = FullScreenMode.Windowed;
-        Changed = null;
+        S.changed = null;
         Version = 0;
     }
 
     private static void Bump()
     {
         Version++;
-        Changed?.Invoke();
+        S.changed?.Invoke();
     }
 }

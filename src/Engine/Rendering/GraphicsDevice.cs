@@ -1,4 +1,5 @@
 using System;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Rendering;
 
@@ -8,8 +9,15 @@ public static class GraphicsDevice
     private static readonly string[] _softwareMarks =
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe", "microsoft basic render", "gdi generic", "apple software renderer"];
 
+    private sealed class State
+    {
+        public string? rendererName;
+    }
+
+    private static State S => World.Current.Get<State>();
+
     /// <summary>The renderer string the driver reports ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce ..."); null before a window opens.</summary>
-    public static string? RendererName { get; set; }
+    public static string? RendererName { get => S.rendererName; set => S.rendererName = value; }
 
     /// <summary>A window draws (headless runs have no renderer).</summary>
     public static bool IsPresent => RendererName != null;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Rendering;
 
@@ -13,11 +14,20 @@ public static class GraphicsStates
 
     public const string NullDevice = "Null";
 
-    private static IReadOnlyList<GraphicsStateCollection>? _collections;
+    private sealed class State
+    {
+        public IReadOnlyList<GraphicsStateCollection>? collections;
+        public string platform = HeadlessPlatform;
+        public string deviceType = NullDevice;
+    }
 
-    public static string Platform { get; private set; } = HeadlessPlatform;
+    private static State S => World.Current.Get<State>();
 
-    public static string DeviceType { get; private set; } = NullDevice;
+    private static IReadOnlyList<GraphicsStateCollection>? _collections { get => S.collections; set => S.collections = value; }
+
+    public static string Platform { get => S.platform; private set => S.platform = value; }
+
+    public static string DeviceType { get => S.deviceType; private set => S.deviceType = value; }
 
     /// <summary>The collections of the running platform, at most one per quality level.</summary>
     public static IReadOnlyList<GraphicsStateCollection> Collections => _collections ??= EmptyCollections();

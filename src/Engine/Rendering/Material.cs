@@ -36,6 +36,15 @@ public sealed class Material
     /// <summary>Set to 1 when the mesh's vertex alpha carries a gloss level (0 matte .. 1 at <see cref="Smoothness"/>) rather than opacity.</summary>
     public const string VertexGlossProperty = "_VertexGloss";
 
+    /// <summary>A texture laid over the main one (tattoos on skin): its rgb is the ink, its alpha how much covers.</summary>
+    public const string DecalTextureProperty = "_DecalMap";
+
+    /// <summary>How strongly the decal layer shows, 0 (off) to 1.</summary>
+    public const string DecalStrengthProperty = "_DecalStrength";
+
+    /// <summary>Repeats of the decal layer across the mesh's texture coordinates (x, y); zero means once.</summary>
+    public const string DecalTilingProperty = "_DecalTiling";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);

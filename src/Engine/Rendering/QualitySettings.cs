@@ -37,7 +37,16 @@ public static class QualitySettings
     ];
 
     private static readonly string[] _names = Array.ConvertAll(_levels, l => l.Name);
-    private static int _level = _levels.Length - 1;
+
+    private sealed class State
+    {
+        public int level = _levels.Length - 1;
+        public Action<int, int>? activeQualityLevelChanged;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    private static int _level { get => S.level; set => S.level = value; }
 
     /// <summary>Every level, by index.</summary>
     public static IReadOnlyList<QualityLevel> Levels => _levels;
@@ -62,7 +71,7 @@ public static class QualitySettings
     public static float ShadowDistance => RenderSettings.ShadowDistance * ShadowDistanceScale;
 
     /// <summary>Raised after a change with (previous, current).</summary>
-    public static event Action<int, int>? ActiveQualityLevelChanged;
+    public static event Action<int, int>? ActiveQualityLevelChanged { add => S.activeQualityLevelChanged += value; remove => S.activeQualityLevelChanged -= value; }
 
     public static bool IsValidLevel(int index) => index >= 0 && index < _names.Length;
 
@@ -84,14 +93,14 @@ public static class QualitySettings
     public static void Reset()
     {
         _level = _names.Length - 1;
-        ActiveQualityLevelChanged = null;
+        S.activeQualityLevelChanged = null;
     }
 
     private static void Handlers(int previous, int current)
     {
         try
         {
-            ActiveQualityLevelChanged?.Invoke(previous, current);
+            S.activeQualityLevelChanged?.Invoke(previous, current);
         }
         catch (Exception e)
         {

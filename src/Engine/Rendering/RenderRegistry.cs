@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Rendering;
@@ -10,15 +9,13 @@ namespace Rideline.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> _byWorld = new();
-
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<LineRenderer> lineRenderers = new();
 
-    public static RenderRegistry Of(World world) => _byWorld.GetValue(world, static _ => new RenderRegistry());
+    public static RenderRegistry Of(World world) => world.Get<RenderRegistry>();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 

@@ -1,15 +1,21 @@
 using System;
 using System.IO;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Rendering;
 
 /// <summary>
 /// Asks the window backend to save the next drawn frame as a PNG. Headless there is no frame: the
-/// request stays pending and nothing is written. Main thread only.
+/// request stays pending and nothing is written. Main thread only; kept per world.
 /// </summary>
 public static class ScreenCapture
 {
-    private static string? _pending;
+    private sealed class State
+    {
+        public string? pending;
+    }
+
+    private static string? _pending { get => World.Current.Get<State>().pending; set => World.Current.Get<State>().pending = value; }
 
     /// <summary>A capture is waiting for the next frame.</summary>
     public static bool HasPending => _pending != null;

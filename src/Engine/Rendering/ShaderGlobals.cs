@@ -1,15 +1,21 @@
 using System;
 using System.Collections.Generic;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Rendering;
 
 /// <summary>
 /// Named values every shader may read (time feeds, wind). Main thread only; the backend reads the
-/// ones its shaders know.
+/// ones its shaders know. Kept per world.
 /// </summary>
 public static class ShaderGlobals
 {
-    private static readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, float> _floats => World.Current.Get<State>().floats;
 
     public static void SetFloat(string name, float value) => _floats[name] = value;
 

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 using Rideline.Engine.Core;
 
@@ -12,8 +11,6 @@ namespace Rideline.Engine.Scenes;
 /// </summary>
 internal sealed class SceneRuntime
 {
-    private static readonly ConditionalWeakTable<World, SceneRuntime> _runtimes = new();
-
     private readonly World _world;
     private readonly List<SceneOperation> _loads = new();
     private readonly List<SceneOperation> _unloads = new();
@@ -32,7 +29,7 @@ internal sealed class SceneRuntime
 
     public LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
-    public static SceneRuntime Of(World world) => _runtimes.GetValue(world, static w => new SceneRuntime(w));
+    public static SceneRuntime Of(World world) => world.GetOrAdd(static w => new SceneRuntime(w));
 
     public Scene Load(string name, LoadSceneMode mode) => Activate(Read(name, progress: null), mode);
 

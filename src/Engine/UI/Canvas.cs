@@ -21,9 +21,6 @@ namespace Rideline.Engine.UI;
 /// </remarks>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> _enabled = new();
-    private static readonly List<Canvas> _sorted = new();
-    private static readonly UIMeshWriter _writer = new();
     private static int _nextSerial;
 
     private readonly List<GraphicEntry> _graphics = new();
@@ -89,24 +86,26 @@ public sealed class Canvas : Component
     /// <summary>Enabled canvases of <paramref name="world"/> that draw on their own, first drawn first. The list is reused.</summary>
     internal static List<Canvas> SortedCanvases(World world)
     {
-        _sorted.Clear();
-        foreach (Canvas c in _enabled)
+        UIRegistry registry = UIRegistry.Of(world);
+        List<Canvas> sorted = registry.sorted;
+        sorted.Clear();
+        foreach (Canvas c in registry.canvases)
         {
-            if (c.SceneObject.World == world && c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas)) _sorted.Add(c);
+            if (c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas)) sorted.Add(c);
         }
         // Insertion sort: stable and allocation-free for the handful of canvases a game has.
-        for (int i = 1; i < _sorted.Count; i++)
+        for (int i = 1; i < sorted.Count; i++)
         {
-            Canvas c = _sorted[i];
+            Canvas c = sorted[i];
             int j = i - 1;
-            while (j >= 0 && Before(c, _sorted[j]))
+            while (j >= 0 && Before(c, sorted[j]))
             {
-                _sorted[j + 1] = _sorted[j];
+                sorted[j + 1] = sorted[j];
                 j--;
             }
-            _sorted[j + 1] = c;
+            sorted[j + 1] = c;
         }
-        return _sorted;
+        return sorted;
     }
 
     /// <summary>Lays this canvas out: its own rectangle for the screen (root canvases), then every rectangle and layout group below.</summary>
@@ -133,12 +132,12 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         _rectTransform = RectTransform.Of(SceneObject);
-        _serial = ++_nextSerial;
+        _serial = System.Threading.Interlocked.Increment(ref _nextSerial);
     }
 
-    protected internal override void OnEnable() => _enabled.Add(this);
+    protected internal override void OnEnable() => UIRegistry.Of(SceneObject.World).canvases.Add(this);
 
-    protected internal override void OnDisable() => _enabled.Remove(this);
+    protected internal override void OnDisable() => UIRegistry.Of(SceneObject.World).canvases.Remove(this);
 
     /// <summary>Screen pixel height of the last layout (screen y runs down from the top).</summary>
     internal int ScreenHeight => _screenHeight;
@@ -195,6 +194,7 @@ public sealed class Canvas : Component
 
     private void Write(UIDrawList list)
     {
+        UIMeshWriter writer = UIRegistry.Of(SceneObject.World).writer;
         foreach (GraphicEntry e in _graphics)
         {
             if (e.alpha <= 0f) continue;
@@ -203,8 +203,8 @@ public sealed class Canvas : Component
             // The list clips in screen pixels with y down; the layout works with y up.
             list.SetClip(e.clipped, new Rect(e.clip.x, _screenHeight - e.clip.YMax, e.clip.width, e.clip.height));
             Color tint = g.Tint;
-            _writer.Begin(list, g.Transform.LocalToWorldMatrix, tint.WithAlpha(tint.a * e.alpha));
-            g.Populate(_writer);
+            writer.Begin(list, g.Transform.LocalToWorldMatrix, tint.WithAlpha(tint.a * e.alpha));
+            g.Populate(writer);
         }
     }
 }

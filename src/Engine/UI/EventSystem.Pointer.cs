@@ -14,6 +14,9 @@ public sealed partial class EventSystem
     private Vector2 _lastPointer;
     private bool _pointerSeen;
 
+    /// <summary>Screen pixels a press moves before it becomes a drag.</summary>
+    public float PixelDragThreshold { get; set; } = 10f;
+
     /// <summary>The left button's pointer state (position, hovered object, press).</summary>
     public PointerEventData Pointer => _pointer;
 
@@ -48,6 +51,7 @@ public sealed partial class EventSystem
             bool held = input.GetPointerButton(_buttons[b].Button);
             if (held && !_held[b]) Press(_buttons[b], over, hit);
             else if (!held && _held[b]) Release(_buttons[b], over);
+            else if (held) Drag(_buttons[b]);
             _held[b] = held;
         }
     }
@@ -71,6 +75,29 @@ public sealed partial class EventSystem
         d.ClickTime = now;
         d.PointerPress = pressed;
         d.RawPointerPress = over;
+        d.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        d.Dragging = false;
+    }
+
+    // A held press: past the threshold the drag begins (and no click follows the release); then every move drags.
+    private void Drag(PointerEventData d)
+    {
+        if (d.PointerDrag == null) return;
+        if (!d.Dragging)
+        {
+            if (Vector2.Distance(d.Position, d.PressPosition) < PixelDragThreshold) return;
+            d.Dragging = true;
+            d.EligibleForClick = false;
+            ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.beginDragHandler);
+        }
+        if (d.Delta != Vector2.Zero) ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.dragHandler);
+    }
+
+    private static void EndDrag(PointerEventData d)
+    {
+        if (d.Dragging) ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.endDragHandler);
+        d.Dragging = false;
+        d.PointerDrag = null;
     }
 
     private void Release(PointerEventData d, SceneObject? over)
@@ -78,6 +105,7 @@ public sealed partial class EventSystem
         d.Reset();
         SceneObject? pressed = d.PointerPress;
         ExecuteEvents.Execute(pressed, d, ExecuteEvents.pointerUpHandler);
+        EndDrag(d);
         SceneObject? clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (pressed != null && pressed == clickHandler && d.EligibleForClick) ExecuteEvents.Execute(pressed, d, ExecuteEvents.pointerClickHandler);
         d.EligibleForClick = false;
@@ -140,6 +168,7 @@ public sealed partial class EventSystem
             if (_held[b])
             {
                 ExecuteEvents.Execute(_buttons[b].PointerPress, _buttons[b], ExecuteEvents.pointerUpHandler);
+                EndDrag(_buttons[b]);
                 _buttons[b].PointerPress = null;
                 _buttons[b].EligibleForClick = false;
             }

@@ -16,8 +16,6 @@ namespace Rideline.Engine.UI;
 /// </summary>
 public sealed partial class EventSystem : Component
 {
-    private static readonly List<EventSystem> _systems = new();
-    private static EventSystem? _chosen;
 
     private readonly List<RaycastResult> _hits = new();
     private SceneObject? _selected;
@@ -29,15 +27,16 @@ public sealed partial class EventSystem : Component
     {
         get
         {
-            World world = World.Current;
-            if (_chosen != null && _chosen.IsActiveAndEnabled && _chosen.SceneObject.World == world) return _chosen;
-            foreach (EventSystem s in _systems)
+            UIRegistry registry = UIRegistry.Of(World.Current);
+            EventSystem? chosen = registry.chosen;
+            if (chosen != null && chosen.IsActiveAndEnabled) return chosen;
+            foreach (EventSystem s in registry.eventSystems)
             {
-                if (s.SceneObject.World == world && s.IsActiveAndEnabled) return s;
+                if (s.IsActiveAndEnabled) return s;
             }
             return null;
         }
-        set => _chosen = value;
+        set => UIRegistry.Of(value?.SceneObject.World ?? World.Current).chosen = value;
     }
 
     /// <summary>
@@ -139,12 +138,13 @@ public sealed partial class EventSystem : Component
         _held = new bool[_buttons.Length];
     }
 
-    protected internal override void OnEnable() => _systems.Add(this);
+    protected internal override void OnEnable() => UIRegistry.Of(SceneObject.World).eventSystems.Add(this);
 
     protected internal override void OnDisable()
     {
-        _systems.Remove(this);
-        if (_chosen == this) _chosen = null;
+        UIRegistry registry = UIRegistry.Of(SceneObject.World);
+        registry.eventSystems.Remove(this);
+        if (registry.chosen == this) registry.chosen = null;
         ReleasePointer();
     }
 
@@ -153,11 +153,18 @@ public sealed partial class EventSystem : Component
         if (FirstSelectedGameObject != null && CurrentSelectedGameObject == null) SetSelectedGameObject(FirstSelectedGameObject);
     }
 
+    private sealed class State
+    {
+        public Func<bool>? navigationGate;
+    }
+
+    private static State S => World.Current.Get<State>();
+
     /// <summary>
     /// When set and false, keys and pads send no move, submit or cancel this frame (the game holds menu
     /// input off for a moment after a button press). Pointers are not gated.
     /// </summary>
-    public static Func<bool>? NavigationGate { get; set; }
+    public static Func<bool>? NavigationGate { get => S.navigationGate; set => S.navigationGate = value; }
 
     protected internal override void Update()
     {

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using Rideline.Engine.Core;
@@ -8,15 +9,28 @@ namespace Rideline.Engine.UI;
 /// <summary>
 /// A font face for UI text: its metrics, the file the backend rasterises (content-relative, '/'
 /// separated; none for faces made in tests), an optional bold face and fallback faces tried in order
-/// for characters this face lacks. Faces loaded from files are shared per path.
+/// for characters this face lacks. Faces loaded from files are shared per path within a world; the metrics
+/// read from a file are shared by the whole process.
 /// </summary>
 public sealed class Font
 {
     public const string DefaultPath = "fonts/DejaVuSans.ttf";
     public const string DefaultBoldPath = "fonts/DejaVuSans-Bold.ttf";
 
-    private static readonly Dictionary<string, Font> _loaded = new(StringComparer.Ordinal);
-    private static Font? _default;
+    private static readonly ConcurrentDictionary<string, TrueTypeMetrics> _metricsByFile = new(StringComparer.Ordinal);
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
+        public Font? defaultFont;
+        public readonly List<Font> globalFallbacks = new();
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    private static Dictionary<string, Font> _loaded => S.loaded;
+
+    private static Font? _default { get => S.defaultFont; set => S.defaultFont = value; }
 
     public Font(string name, IFontMetrics metrics, string? path = null)
     {
@@ -42,7 +56,7 @@ public sealed class Font
     /// Faces searched after every face's own fallbacks, for all text: the locale's fallback font goes here.
     /// Replace the list's contents, then rebuild the texts (<see cref="Text.ForceRebuild"/>).
     /// </summary>
-    public static List<Font> GlobalFallbacks { get; } = new();
+    public static List<Font> GlobalFallbacks { get => S.globalFallbacks; }
 
     /// <summary>The game's UI face (DejaVu Sans with its bold), loaded on first use.</summary>
     public static Font Default
@@ -69,7 +83,7 @@ public sealed class Font
         if (_loaded.TryGetValue(contentPath, out Font? font)) return font;
         string file = ContentPaths.Get(contentPath);
         if (!File.Exists(file)) throw new FileNotFoundException($"Font: '{contentPath}' does not exist (looked for {file})", file);
-        font = new Font(System.IO.Path.GetFileNameWithoutExtension(contentPath), TrueTypeMetrics.Load(file), contentPath);
+        font = new Font(System.IO.Path.GetFileNameWithoutExtension(contentPath), _metricsByFile.GetOrAdd(file, TrueTypeMetrics.Load), contentPath);
         _loaded[contentPath] = font;
         return font;
     }

@@ -40,6 +40,12 @@ public sealed class PointerEventData : BaseEventData
 
     public RaycastResult PointerPressRaycast { get; internal set; }
 
+    /// <summary>The object that takes this press's drag events (found on press), or null.</summary>
+    public SceneObject? PointerDrag { get; internal set; }
+
+    /// <summary>The press has moved past the drag threshold and its drag events run.</summary>
+    public bool Dragging { get; internal set; }
+
     /// <summary>A release over the pressed object clicks it while this holds.</summary>
     public bool EligibleForClick { get; set; }
 

@@ -26,9 +26,9 @@ public partial class Selectable
         Vector3 origin = Transform.TransformPoint(new Vector3(EdgePoint(RectTransform.Of(SceneObject).Rect, new Vector2(localDir.X, localDir.Y)), 0f));
         float best = float.NegativeInfinity;
         Selectable? pick = null;
-        foreach (Selectable s in _all)
+        foreach (Selectable s in UIRegistry.Of(SceneObject.World).selectables)
         {
-            if (s == this || s.SceneObject.World != SceneObject.World || !s.IsInteractable() || s.Navigation.mode == Navigation.Mode.None) continue;
+            if (s == this || !s.IsInteractable() || s.Navigation.mode == Navigation.Mode.None) continue;
             Vector2 center = s.SceneObject.GetComponent<RectTransform>()?.Rect.Center ?? Vector2.Zero;
             Vector3 toCandidate = s.Transform.TransformPoint(new Vector3(center, 0f)) - origin;
             float along = Vector3.Dot(direction, toCandidate);

@@ -19,7 +19,6 @@ public partial class Selectable : Component, IMoveHandler, IPointerDownHandler, 
         SpriteSwap,
     }
 
-    private static readonly List<Selectable> _all = new();
 
     private bool _interactable = true;
     private bool _groupsAllow = true;
@@ -96,8 +95,8 @@ public partial class Selectable : Component, IMoveHandler, IPointerDownHandler, 
         }
     }
 
-    /// <summary>Enabled selectables of every world; filter by <see cref="SceneObject.World"/>.</summary>
-    public static IReadOnlyList<Selectable> AllSelectables => _all;
+    /// <summary>Enabled selectables of the current world.</summary>
+    public static IReadOnlyList<Selectable> AllSelectables => UIRegistry.Of(World.Current).selectables;
 
     protected bool IsPointerInside { get; private set; }
 
@@ -194,7 +193,7 @@ public partial class Selectable : Component, IMoveHandler, IPointerDownHandler, 
 
     protected internal override void OnEnable()
     {
-        _all.Add(this);
+        UIRegistry.Of(SceneObject.World).selectables.Add(this);
         HasSelection = EventSystem.current?.CurrentSelectedGameObject == SceneObject;
         IsPointerDown = false;
         _groupsAllow = CanvasGroup.AllowsInteraction(SceneObject);
@@ -204,7 +203,7 @@ public partial class Selectable : Component, IMoveHandler, IPointerDownHandler, 
 
     protected internal override void OnDisable()
     {
-        _all.Remove(this);
+        UIRegistry.Of(SceneObject.World).selectables.Remove(this);
         IsPointerDown = false;
         IsPointerInside = false;
         HasSelection = false;

@@ -1,5 +1,6 @@
 using System;
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
@@ -15,7 +16,15 @@ namespace Rideline.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private static readonly Dictionary<string, Sprite> _loaded = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, (int, int)> _sizeByFile = new(StringComparer.Ordinal);
+
+    // Sprites are shared per path within a world (their border and scale may be set after loading).
+    private sealed class State
+    {
+        public readonly Dictionary<string, Sprite> loaded = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, Sprite> _loaded => World.Current.Get<State>().loaded;
 
     public Sprite(string name, string? texturePath, int textureWidth, int textureHeight, float x, float y, float width, float height)
     {
@@ -75,7 +84,7 @@ public sealed class Sprite
     {
         if (_loaded.TryGetValue(contentPath, out Sprite? s)) return s;
         string file = ContentPaths.Get(contentPath);
-        (int w, int h) = ReadPngSize(file, contentPath);
+        (int w, int h) = _sizeByFile.GetOrAdd(file, f => ReadPngSize(f, contentPath));
         s = new Sprite(Path.GetFileNameWithoutExtension(contentPath), contentPath, w, h, 0, 0, w, h);
         _loaded[contentPath] = s;
         return s;

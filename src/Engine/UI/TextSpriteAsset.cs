@@ -1,16 +1,26 @@
 using System;
 using System.Collections.Generic;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.UI;
 
 /// <summary>
 /// A named set of sprites that text can show inline with &lt;sprite&gt; tags (input glyphs, icons).
-/// Assets are registered once by name; the first one registered is the default for tags that name none.
+/// Assets are registered once by name in each world; the first one registered is the default for tags that name none.
 /// </summary>
 public sealed class TextSpriteAsset
 {
-    private static readonly Dictionary<string, TextSpriteAsset> _registered = new(StringComparer.Ordinal);
-    private static TextSpriteAsset? _default;
+    private sealed class State
+    {
+        public readonly Dictionary<string, TextSpriteAsset> registered = new(StringComparer.Ordinal);
+        public TextSpriteAsset? defaultAsset;
+    }
+
+    private static State S => World.Current.Get<State>();
+
+    private static Dictionary<string, TextSpriteAsset> _registered => S.registered;
+
+    private static TextSpriteAsset? _default { get => S.defaultAsset; set => S.defaultAsset = value; }
 
     private readonly List<Sprite> _sprites = new();
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);

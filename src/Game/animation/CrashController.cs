@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Progression;
@@ -64,8 +65,15 @@ public partial class CrashController : Component
         new Color(0.40f, 0.31f, 0.22f, 1f),
     };
 
+    private sealed class SessionState
+    {
+        public Color crashDirtColor = new(0.36f, 0.30f, 0.24f, 1f);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The colour the renderer tints crash dirt with; set by <see cref="SetDirtColorForLevel"/>.</summary>
-    public static Color CrashDirtColor { get; private set; } = new(0.36f, 0.30f, 0.24f, 1f);
+    public static Color CrashDirtColor { get => S.crashDirtColor; private set => S.crashDirtColor = value; }
 
     /// <summary>Number of crash sequences run since this component was created.</summary>
     public int CrashCount { get; private set; }

@@ -4,6 +4,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
 using Rideline.Engine.Tweens;
 using Rideline.Game.Audio.Sounds;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.ReplayEditor;
 
@@ -34,7 +35,14 @@ public sealed partial class AudioManager : Component
     /// <summary>The master level a fade-out ends on, dB.</summary>
     public const float SilentMasterDb = -80f;
 
-    private static AudioManager? _instance;
+    private sealed class SessionState
+    {
+        public AudioManager? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static AudioManager? _instance { get => S.instance; set => S.instance = value; }
 
     // The low-pass and the master fades are tweened separately, so a pause during a fade cannot strand the master level.
     private readonly object _lowPassTweens = new();

@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Game.Audio.Sounds;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Audio;
@@ -16,7 +17,14 @@ namespace Rideline.Game.Audio;
 /// </summary>
 public sealed class GameMusicPlayer : Component
 {
-    private static GameMusicPlayer? _instance;
+    private sealed class SessionState
+    {
+        public GameMusicPlayer? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static GameMusicPlayer? _instance { get => S.instance; set => S.instance = value; }
 
     private readonly object _fades = new();
 

@@ -7,6 +7,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Audio;
@@ -20,8 +21,15 @@ namespace Rideline.Game.Audio;
 /// </summary>
 public sealed partial class ProceduralReverbController : Component
 {
+    private sealed class SessionState
+    {
+        public readonly HashSet<string> warned = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Parameters the mixer refused; never written again, by any controller.</summary>
-    private static readonly HashSet<string> _warned = new();
+    private static HashSet<string> _warned => S.warned;
 
     public AudioMixer? mixer;
     public float updateSpeed = 0.1f;

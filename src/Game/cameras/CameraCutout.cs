@@ -21,9 +21,18 @@ public static class CameraCutout
     }
 
     private static readonly object _gate = new();
-    private static Action? _changed;
 
-    public static Corner Current { get; set; } = Corner.None;
+    private sealed class SessionState
+    {
+        public Action? changed;
+        public Corner current = Corner.None;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Action? _changed { get => S.changed; set => S.changed = value; }
+
+    public static Corner Current { get => S.current; set => S.current = value; }
 
     /// <summary>Raised inside <see cref="Poll"/> after <see cref="Current"/> changed.</summary>
     public static event Action? Changed
@@ -68,13 +77,6 @@ public static class CameraCutout
         Action? listeners;
         lock (_gate) listeners = _changed;
         listeners?.Invoke();
-    }
-
-    /// <summary>Forgets every listener and goes back to <see cref="Corner.None"/>.</summary>
-    public static void ResetStatics()
-    {
-        lock (_gate) _changed = null;
-        Current = Corner.None;
     }
 
     public static Corner Opposite(Corner corner) => corner is Corner.None ? Corner.None : (Corner)(5 - (int)corner);

@@ -12,7 +12,7 @@ namespace Rideline.Game.Cameras;
 public sealed class CameraLookAtWithOffset : RigExtension
 {
     /// <summary>Within this distance (metres) of the target no look-at turn is made.</summary>
-    public static float m_MinLookAtDistance = 0.2f;
+    public static readonly float m_MinLookAtDistance = 0.2f;
 
     public Vector2 m_OffsetXY;
 

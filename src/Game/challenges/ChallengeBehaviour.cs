@@ -7,6 +7,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Animation;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
@@ -49,8 +50,15 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
         NextSegmentWithRegion = 1,
     }
 
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Verbose diagnostics of the run; off by default.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>File part of challenge progress in the main file.</summary>
     public static readonly string CHALLENGE_PROGRESS_STUB = "CHP#";

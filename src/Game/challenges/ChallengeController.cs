@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
@@ -35,8 +36,18 @@ public partial class ChallengeController : Component
     /// <summary>Key suffix of the per-level time keys (stored without a part).</summary>
     public static readonly string LevelTimeKey = "_levelTime";
 
+    private sealed class SessionState
+    {
+        public bool debug;
+        public string? devStartChallenge;
+        public ChallengeController? current;
+        public Action? onActiveChallengeChanged;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Verbose diagnostics; off by default.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>Wipe all saved challenge progress when the controller is enabled.</summary>
     public bool resetChallengeDataOnStart;
@@ -84,8 +95,8 @@ public partial class ChallengeController : Component
     private bool _started;
 
     /// <summary>Development (the app's "--challenge"): a challenge to start, by data id, uid or object name, once the level runs.</summary>
-    public static string? DevStartChallenge;
-    private static ChallengeController? _current;
+    public static string? DevStartChallenge { get => S.devStartChallenge; set => S.devStartChallenge = value; }
+    private static ChallengeController? _current { get => S.current; set => S.current = value; }
 
     public event Action? OnChallengeActivated;
     public event Action? OnChallengeDeactivated;
@@ -98,7 +109,7 @@ public partial class ChallengeController : Component
     public event Action? challengeFailedEvent;
 
     /// <summary>Raised after every activation and deactivation.</summary>
-    public static event Action? OnActiveChallengeChanged;
+    public static event Action? OnActiveChallengeChanged { add => S.onActiveChallengeChanged += value; remove => S.onActiveChallengeChanged -= value; }
 
     /// <summary>The level's challenge controller while one exists; null outside levels (and for a controller of a world no longer running).</summary>
     public static ChallengeController? Current =>
@@ -423,7 +434,7 @@ public partial class ChallengeController : Component
             challenge.challengeHUD = _challengeHUD;
             challenge.Activate();
             OnChallengeActivated?.Invoke();
-            OnActiveChallengeChanged?.Invoke();
+            S.onActiveChallengeChanged?.Invoke();
         }
         ClearNearbyChallenge();
     }
@@ -472,7 +483,7 @@ public partial class ChallengeController : Component
         c.EndChallenge();
         _activeChallenge = null;
         OnChallengeDeactivated?.Invoke();
-        OnActiveChallengeChanged?.Invoke();
+        S.onActiveChallengeChanged?.Invoke();
     }
 
     public void MovePlayerToSpawnPoint(Transform point)

@@ -7,6 +7,7 @@ using System.IO;
 using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 
@@ -28,7 +29,14 @@ namespace Rideline.Game.Challenges;
 /// </remarks>
 public static class ChallengeDataAssets
 {
-    private static readonly ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly ConcurrentDictionary<string, Lazy<ChallengeSetSO>> cache = new(StringComparer.Ordinal);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache => S.cache;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static void Register() => SceneAssets.Register<ChallengeSetSO>(Load, static s => s.assetPath);

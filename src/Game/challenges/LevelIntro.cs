@@ -1,5 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
@@ -16,8 +17,15 @@ public class LevelIntro : Component
 {
     public const string IntroPlayedKey = "intro_played";
 
+    private sealed class SessionState
+    {
+        public bool active;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The level intro is playing (from <see cref="PlayIntro"/> to the end of its dialogue); the game counts as not in game meanwhile.</summary>
-    public static bool Active { get; set; }
+    public static bool Active { get => S.active; set => S.active = value; }
 
     public bool disableIntro;
     public CameraSplineAnimator? cameraSplineAnimator;

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Challenges;
@@ -44,8 +45,15 @@ public class TrickLineChallengeData
         Failed = 6,
     }
 
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Verbose diagnostics; off by default.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     public LineStrictness lineStrictness;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Text;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.UI;
 
@@ -51,8 +52,15 @@ public partial class TrickSegmentChallengeData
         public List<TrickID>? tricks;
     }
 
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Verbose diagnostics; off by default.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     public SegmentChallengeType segmentChallengeType = SegmentChallengeType.TrickList;
 

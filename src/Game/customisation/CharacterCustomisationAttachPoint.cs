@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;
 
@@ -25,8 +26,15 @@ public sealed class CharacterCustomisationAttachPoint : Component
     /// <summary>Preview copies live on this layer (or under an object on it) and never register.</summary>
     public const int PreviewLayer = Rideline.Engine.Rendering.Camera.PreviewLayer;
 
+    private sealed class SessionState
+    {
+        public readonly Dictionary<CustomisationAttachmentPoint, Transform> transformDictionary = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Attach point → registered transform.</summary>
-    public static readonly Dictionary<CustomisationAttachmentPoint, Transform> transformDictionary = new();
+    public static Dictionary<CustomisationAttachmentPoint, Transform> transformDictionary => S.transformDictionary;
 
     public CustomisationAttachmentPoint attachment;
 

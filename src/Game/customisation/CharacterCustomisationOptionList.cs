@@ -13,7 +13,7 @@ namespace Rideline.Game.Customisation;
 public class CharacterCustomisationOptionList : OptionList
 {
     /// <summary>Seconds of unscaled time between accepted presses.</summary>
-    public static float inputThrottleTime = 0.1f;
+    public static readonly float inputThrottleTime = 0.1f;
 
     public PlayerCustomisationItem item;
     public bool useOptionsObject;

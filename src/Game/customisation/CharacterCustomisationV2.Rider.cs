@@ -45,10 +45,18 @@ public partial class CharacterCustomisationV2
         _ => maleMaterialInstance,
     };
 
+    /// <summary>The body type's copy for the skin a top leaves bare (arms, shoulders): it alone carries the tattoo layer.</summary>
+    public Material? GetUpperBodyMaterial() => gender switch
+    {
+        Gender.female => femaleMaterialUpperInstance,
+        Gender.other => alienMaterialUpperInstance,
+        _ => maleMaterialUpperInstance,
+    } ?? GetBodyMaterial();
+
     private Color Palette(int index) => customisationColors[index];
 
     /// <summary>Wraps the index into the list, shows the variant's mesh for the body type and gives it its materials; the variant, or null when the slot shows nothing.</summary>
-    private CosmeticItemData? ApplySlot(SkinnedMeshRenderer? renderer, CustomisationOptions options, ref int index)
+    private CosmeticItemData? ApplySlot(SkinnedMeshRenderer? renderer, CustomisationOptions options, ref int index, Material? skin = null)
     {
         if (options.items.Count == 0) throw new InvalidOperationException($"CharacterCustomisationV2: the list {options.name} is empty");
         ValidateIndex(ref index, options.items.Count);
@@ -65,7 +73,7 @@ public partial class CharacterCustomisationV2
         renderer.Materials = new Material[n];
         var materials = new Material[n];
         if (variant.materialIndex >= n) Log.Error("Passing an invalid submesh index to the character customisation script");
-        Material? body = GetBodyMaterial();
+        Material? body = skin ?? GetBodyMaterial();
         for (int i = 0; i < n; i++)
         {
             if (i == variant.materialIndex)
@@ -230,7 +238,7 @@ public partial class CharacterCustomisationV2
 
     public void UpdateUpperBody()
     {
-        _upperMaterialIndex = ApplySlot(upperBodySkinnedMesh, upperBodyOptions, ref upperBodyIndex)?.materialIndex ?? 0;
+        _upperMaterialIndex = ApplySlot(upperBodySkinnedMesh, upperBodyOptions, ref upperBodyIndex, GetUpperBodyMaterial())?.materialIndex ?? 0;
         UpdateUpperBodyColor();
         SaveOptionByKey(PlayerCustomisationItem.UpperBody, upperBodyIndex, upperBodyOptions);
     }
@@ -257,7 +265,18 @@ public partial class CharacterCustomisationV2
 
     public void UpdateTattooDensity()
     {
-        ShaderGlobals.SetFloat(TattooStrength, (int)tattooDensity * 0.25f);
+        int density = (int)tattooDensity;
+        ShaderGlobals.SetFloat(TattooStrength, density * 0.25f);
+        // Even the lightest density reads as ink; the heaviest is solid.
+        float strength = density == 0 ? 0f : 0.4f + 0.2f * (density - 1);
+        // The arms and torso carry the tattoo layer; the face and legs stay bare.
+        foreach (Material? m in new[] { maleMaterialUpperInstance, femaleMaterialUpperInstance, alienMaterialUpperInstance })
+        {
+            if (m == null) continue;
+            m.SetTexture(Material.DecalTextureProperty, TattooSheet.Get());
+            m.SetFloat(Material.DecalStrengthProperty, strength);
+            m.SetVector(Material.DecalTilingProperty, new System.Numerics.Vector4(1f, 1f, 0f, 0f));
+        }
         SaveOptionByKey(PlayerCustomisationItem.Tattoos, (int)tattooDensity, tattooOptions);
     }
 

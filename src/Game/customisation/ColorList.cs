@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Customisation;
@@ -20,8 +21,15 @@ public sealed class ColorList
         Custom = 4,
     }
 
+    private sealed class SessionState
+    {
+        public readonly SeededRandom picks = new(unchecked((int)0x5EED1157));
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     // Picks draw from their own source, never the game's seeded one, so they cannot shift a replayed run.
-    private static readonly SeededRandom _picks = new(unchecked((int)0x5EED1157));
+    private static SeededRandom _picks => S.picks;
 
     public List<Color>? colors = new();
     [SceneRange(1, 4096)] public int targetColorCount = 48;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.Customisation;
@@ -12,8 +13,15 @@ namespace Rideline.Game.Customisation;
 /// </summary>
 public class CosmeticItemSO
 {
+    private sealed class SessionState
+    {
+        public Action<CosmeticItemSO, SceneObject?, SceneObject?>? onCosmeticItemUnlocked;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>A discoverable item placed in a level was found and unlocked: the item, its pop-up template and its preview mesh template.</summary>
-    public static event Action<CosmeticItemSO, SceneObject?, SceneObject?>? OnCosmeticItemUnlocked;
+    public static event Action<CosmeticItemSO, SceneObject?, SceneObject?>? OnCosmeticItemUnlocked { add => S.onCosmeticItemUnlocked += value; remove => S.onCosmeticItemUnlocked -= value; }
 
     /// <summary>Stored in the main file as an enumeration; the numbers are saved, keep them.</summary>
     [Flags]
@@ -42,7 +50,7 @@ public class CosmeticItemSO
 
     /// <summary>Raises <see cref="OnCosmeticItemUnlocked"/>.</summary>
     public static void RaiseCosmeticItemUnlocked(CosmeticItemSO item, SceneObject? uiTemplate, SceneObject? meshTemplate) =>
-        OnCosmeticItemUnlocked?.Invoke(item, uiTemplate, meshTemplate);
+        S.onCosmeticItemUnlocked?.Invoke(item, uiTemplate, meshTemplate);
 
     /// <summary>
     /// The item's status: <see cref="ItemStatus.Available"/> for an always-available item; a cached

@@ -6,6 +6,7 @@ using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;
 
@@ -19,7 +20,14 @@ public sealed class CustomisationData
 {
     public const string DefaultPath = "data/customisation/Customisation.json";
 
-    private static readonly Dictionary<string, CustomisationData> _cache = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly Dictionary<string, CustomisationData> cache = new(StringComparer.Ordinal);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, CustomisationData> _cache => S.cache;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public string path = "";

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;
 
@@ -18,8 +19,16 @@ public static class CustomisationMaterials
     public const string ColorProperty = "_Color";
     public const string DiffuseProperty = "_Diffuse";
 
-    private static readonly Dictionary<string, Material> _byPath = Create();
-    private static readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly Dictionary<string, Material> byPath = Create();
+        public readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, Material> _byPath => S.byPath;
+    private static HashSet<string> _warned => S.warned;
 
     /// <summary>Every known path.</summary>
     public static IReadOnlyCollection<string> Paths => _byPath.Keys;

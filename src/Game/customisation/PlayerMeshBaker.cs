@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;
 
@@ -16,7 +17,14 @@ namespace Rideline.Game.Customisation;
 /// </summary>
 public sealed class PlayerMeshBaker : Component
 {
-    public static bool Disabled;
+    private sealed class SessionState
+    {
+        public bool disabled;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static bool Disabled { get => S.disabled; set => S.disabled = value; }
 
     public bool bakeOnEnable = true;
 

@@ -7,10 +7,18 @@ namespace Rideline.Game.Foundation;
 /// <summary>The build number (the installed package's version code where the platform has one) and the version shown to players.</summary>
 public static class BuildInfo
 {
-    private static string? _buildNumber;
+    private sealed class SessionState
+    {
+        public string? buildNumber;
+        public Func<string?> versionCodeSource = static () => null;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static string? _buildNumber { get => S.buildNumber; set => S.buildNumber = value; }
 
     /// <summary>Reads the platform's version code; this platform has none, so the build number is empty. Tests replace it.</summary>
-    public static Func<string?> VersionCodeSource { get; set; } = static () => null;
+    public static Func<string?> VersionCodeSource { get => S.versionCodeSource; set => S.versionCodeSource = value; }
 
     public static string BuildNumber
     {

@@ -33,7 +33,7 @@ public class CutoutInset : Component
     private DeviceScreen.Orientation _lastOrientation;
     private (int, int) _lastScreenSize;
     private Rect _lastArea;
-    private static readonly Vector3[] _corners = new Vector3[4];
+    private readonly Vector3[] _corners = new Vector3[4];
 
     public Mode LastMode { get; private set; }
 

@@ -12,7 +12,14 @@ namespace Rideline.Game.Foundation;
 /// </summary>
 public sealed partial class DBug : Component
 {
-    private static DBug? _instance;
+    private sealed class SessionState
+    {
+        public DBug? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static DBug? _instance { get => S.instance; set => S.instance = value; }
     private static readonly DBug _switchedOff = new() { globalSwitch = false };
 
     /// <summary>Read by nothing in this build.</summary>

@@ -11,5 +11,12 @@ public static class DevelopmentBuild
 {
     public const string EnvironmentVariable = "RIDELINE_DEV";
 
-    public static bool IsOn { get; set; } = Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+    private sealed class SessionState
+    {
+        public bool isOn = Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static bool IsOn { get => S.isOn; set => S.isOn = value; }
 }

@@ -16,7 +16,15 @@ public static class DeviceScreen
         LandscapeRight,
     }
 
-    private static Rect? _safeArea;
+    private sealed class SessionState
+    {
+        public Rect? safeArea;
+        public Orientation screenOrientation = Orientation.LandscapeLeft;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Rect? _safeArea { get => S.safeArea; set => S.safeArea = value; }
 
     /// <summary>The part of the screen clear of cut-outs and rounded corners; the whole screen unless set.</summary>
     public static Rect SafeArea
@@ -25,7 +33,7 @@ public static class DeviceScreen
         set => _safeArea = value;
     }
 
-    public static Orientation ScreenOrientation { get; set; } = Orientation.LandscapeLeft;
+    public static Orientation ScreenOrientation { get => S.screenOrientation; set => S.screenOrientation = value; }
 
     /// <summary>Back to the whole screen (tests).</summary>
     public static void ResetSafeArea() => _safeArea = null;

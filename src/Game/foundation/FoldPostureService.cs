@@ -34,12 +34,30 @@ public static class FoldPostureService
     public const float RefreshSeconds = 0.5f;
     public const float LayoutDebounceSeconds = 0.25f;
 
-    private static Action? _changed;
-    private static int _lastUpdateCount = -1;
-    private static (int x, int y) _lastScreenSize;
-    private static float _nextFoldRefreshTime;
-    private static FoldLayout _pendingLayout;
-    private static float _pendingLayoutSince;
+    private sealed class SessionState
+    {
+        public Action? changed;
+        public int lastUpdateCount = -1;
+        public (int x, int y) lastScreenSize;
+        public float nextFoldRefreshTime;
+        public FoldLayout pendingLayout;
+        public float pendingLayoutSince;
+        public HingeStatus status = HingeStatus.None;
+        public float hingeAngleDegrees;
+        public bool hasFold;
+        public bool foldActive;
+        public Rect foldRectNormalized;
+        public FoldLayout layout;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Action? _changed { get => S.changed; set => S.changed = value; }
+    private static int _lastUpdateCount { get => S.lastUpdateCount; set => S.lastUpdateCount = value; }
+    private static (int x, int y) _lastScreenSize { get => S.lastScreenSize; set => S.lastScreenSize = value; }
+    private static float _nextFoldRefreshTime { get => S.nextFoldRefreshTime; set => S.nextFoldRefreshTime = value; }
+    private static FoldLayout _pendingLayout { get => S.pendingLayout; set => S.pendingLayout = value; }
+    private static float _pendingLayoutSince { get => S.pendingLayoutSince; set => S.pendingLayoutSince = value; }
 
     /// <summary>Raised by a poll when the fold data or the layout changed (and once by the first poll).</summary>
     public static event Action? Changed
@@ -49,19 +67,19 @@ public static class FoldPostureService
     }
 
     /// <summary>The hinge posture; this platform reports none. Settable for the camera's and tests' use.</summary>
-    public static HingeStatus Status { get; set; } = HingeStatus.None;
+    public static HingeStatus Status { get => S.status; set => S.status = value; }
 
-    public static float HingeAngleDegrees { get; set; }
+    public static float HingeAngleDegrees { get => S.hingeAngleDegrees; set => S.hingeAngleDegrees = value; }
 
-    public static bool HasFold { get; private set; }
+    public static bool HasFold { get => S.hasFold; private set => S.hasFold = value; }
 
-    public static bool FoldActive { get; private set; }
+    public static bool FoldActive { get => S.foldActive; private set => S.foldActive = value; }
 
     /// <summary>The fold's area in normalised screen coordinates (origin lower left).</summary>
-    public static Rect FoldRectNormalized { get; private set; }
+    public static Rect FoldRectNormalized { get => S.foldRectNormalized; private set => S.foldRectNormalized = value; }
 
     /// <summary>The debounced fold layout.</summary>
-    public static FoldLayout Layout { get; private set; }
+    public static FoldLayout Layout { get => S.layout; private set => S.layout = value; }
 
     /// <summary>True in the tabletop layout.</summary>
     public static bool IsTabletop => Layout == FoldLayout.Tabletop;
@@ -71,20 +89,6 @@ public static class FoldPostureService
 
     /// <summary>The fold is at least as wide as tall, in pixels; false without a fold.</summary>
     public static bool FoldIsHorizontal => HasFold && FoldRectNormalized.width * ScreenSize.x >= FoldRectNormalized.height * ScreenSize.y;
-
-    public static void ResetStatics()
-    {
-        _changed = null;
-        Status = HingeStatus.None;
-        HingeAngleDegrees = 0f;
-        HasFold = FoldActive = false;
-        FoldRectNormalized = default;
-        _pendingLayout = Layout = FoldLayout.Normal;
-        _pendingLayoutSince = 0f;
-        _lastScreenSize = (0, 0);
-        _lastUpdateCount = -1;
-        _nextFoldRefreshTime = 0f;
-    }
 
     /// <summary>Creates the hidden updater that polls this service, the camera cut-out and the occlusion each frame.</summary>
     public static Updater CreateUpdater(World? world = null)

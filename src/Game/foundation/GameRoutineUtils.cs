@@ -11,8 +11,15 @@ namespace Rideline.Game.Foundation;
 /// </summary>
 public static class GameRoutineUtils
 {
+    private sealed class SessionState
+    {
+        public readonly List<RoutineHandle> inGameRoutines = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Every handle started through <see cref="RunInGame(IEnumerator{float}, RoutineSegment)"/> and not yet removed, in start order.</summary>
-    internal static readonly List<RoutineHandle> inGameRoutines = new();
+    internal static List<RoutineHandle> inGameRoutines => S.inGameRoutines;
 
     public static IReadOnlyList<RoutineHandle> InGameRoutines => inGameRoutines;
 

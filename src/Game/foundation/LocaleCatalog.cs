@@ -17,8 +17,17 @@ public static class LocaleCatalog
     public const string FileName = "strings/locales.json";
 
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static List<LocaleChoice>? _available;
-    private static Dictionary<string, string> _fallbackFonts = new(StringComparer.OrdinalIgnoreCase);
+
+    private sealed class SessionState
+    {
+        public List<LocaleChoice>? available;
+        public Dictionary<string, string> fallbackFonts = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<LocaleChoice>? _available { get => S.available; set => S.available = value; }
+    private static Dictionary<string, string> _fallbackFonts { get => S.fallbackFonts; set => S.fallbackFonts = value; }
 
     /// <summary>The offered languages, English first.</summary>
     public static IReadOnlyList<LocaleChoice> Available => _available ??= Load();

@@ -12,15 +12,24 @@ namespace Rideline.Game.Foundation;
 /// </summary>
 public class LocaleFontSwapper : Component
 {
-    private static Font? _current;
-    private static bool _installedOnce;
+    private sealed class SessionState
+    {
+        public Font? current;
+        public bool installedOnce;
+        public int replacements;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Font? _current { get => S.current; set => S.current = value; }
+    private static bool _installedOnce { get => S.installedOnce; set => S.installedOnce = value; }
     private Action<string>? _onLocale;
 
     /// <summary>The fallback font installed now, or null.</summary>
     public static Font? Current => _current;
 
     /// <summary>How many times a face replaced an installed one (the old one is then released).</summary>
-    public static int Replacements { get; private set; }
+    public static int Replacements { get => S.replacements; private set => S.replacements = value; }
 
     /// <summary>Content path of the font for a locale; the catalogue's by default (tests replace it).</summary>
     public Func<string, string?> fontOfLocale = LocaleCatalog.FallbackFontOf;
@@ -69,14 +78,5 @@ public class LocaleFontSwapper : Component
         SceneObject.FindObjectsOfType(texts);
         foreach (Text t in texts) t.ForceRebuild();
         if (hadOne) Replacements++;
-    }
-
-    /// <summary>Back to no fallback and no history (tests).</summary>
-    public static void ResetForTests()
-    {
-        _current = null;
-        _installedOnce = false;
-        Replacements = 0;
-        Font.GlobalFallbacks.Clear();
     }
 }

@@ -11,17 +11,10 @@ namespace Rideline.Game.Foundation;
 /// index 5 is swatch 500); brown, grey and blue grey list 50 … 900 (10). An index outside a list is
 /// a caller error and throws.
 /// </summary>
-public sealed class MoreColors
+public static class MoreColors
 {
-    private static MoreColors? _instance;
-
+    // The palette is a constant of the process, made on the class's first use.
     static MoreColors()
-    {
-        _instance = new MoreColors();
-    }
-
-    /// <summary>Rebuilds every list; the palette exists from the class's first use.</summary>
-    private MoreColors()
     {
         RedVariations = Swatches(0xFFEBEE, 0xFFCDD2, 0xEF9A9A, 0xE57373, 0xEF5350, 0xF44336, 0xE53935, 0xD32F2F, 0xC62828, 0xB71C1C, 0xFF8A80, 0xFF5252, 0xFF1744, 0xD50000);
         PinkVariations = Swatches(0xFCE4EC, 0xF8BBD0, 0xF48FB1, 0xF06292, 0xEC407A, 0xE91E63, 0xD81B60, 0xC2185B, 0xAD1457, 0x880E4F, 0xFF80AB, 0xFF4081, 0xF50057, 0xC51162);
@@ -43,7 +36,7 @@ public sealed class MoreColors
         GreyVariations = Swatches(0xFAFAFA, 0xF5F5F5, 0xEEEEEE, 0xE0E0E0, 0xBDBDBD, 0x9E9E9E, 0x757575, 0x616161, 0x424242, 0x212121);
         BlueGreyVariations = Swatches(0xECEFF1, 0xCFD8DC, 0xB0BEC5, 0x90A4AE, 0x78909C, 0x607D8B, 0x546E7A, 0x455A64, 0x37474F, 0x263238);
         GrayscaleVariations = Swatches(0xFFFFFF, 0xF0F0F0, 0xDCDCDC, 0xBCBCBC, 0x9F9F9F, 0x828282, 0x646464, 0x3C3C3C, 0x1E1E1E, 0x000000);
-        Colors = new Dictionary<MaterialColorType, List<Color32>>
+        Colors = new Dictionary<MaterialColorType, IReadOnlyList<Color32>>
         {
             [MaterialColorType.Red] = RedVariations,
             [MaterialColorType.Pink] = PinkVariations,
@@ -69,52 +62,42 @@ public sealed class MoreColors
     }
 
     /// <summary>The twenty lists under their hue; <see cref="MaterialColorType.None"/> has no entry.</summary>
-    public static Dictionary<MaterialColorType, List<Color32>> Colors { get; set; } = [];
+    public static IReadOnlyDictionary<MaterialColorType, IReadOnlyList<Color32>> Colors { get; }
 
-    public static List<Color32> RedVariations { get; set; } = [];
-    public static List<Color32> PinkVariations { get; set; } = [];
-    public static List<Color32> PurpleVariations { get; set; } = [];
-    public static List<Color32> DeepPurpleVariations { get; set; } = [];
-    public static List<Color32> IndigoVariations { get; set; } = [];
-    public static List<Color32> BlueVariations { get; set; } = [];
-    public static List<Color32> LightBlueVariations { get; set; } = [];
-    public static List<Color32> CyanVariations { get; set; } = [];
-    public static List<Color32> TealVariations { get; set; } = [];
-    public static List<Color32> GreenVariations { get; set; } = [];
-    public static List<Color32> LightGreenVariations { get; set; } = [];
-    public static List<Color32> LimeVariations { get; set; } = [];
-    public static List<Color32> YellowVariations { get; set; } = [];
-    public static List<Color32> AmberVariations { get; set; } = [];
-    public static List<Color32> OrangeVariations { get; set; } = [];
-    public static List<Color32> DeepOrangeVariations { get; set; } = [];
-    public static List<Color32> BrownVariations { get; set; } = [];
-    public static List<Color32> GreyVariations { get; set; } = [];
-    public static List<Color32> BlueGreyVariations { get; set; } = [];
-    public static List<Color32> GrayscaleVariations { get; set; } = [];
+    public static IReadOnlyList<Color32> RedVariations { get; }
+    public static IReadOnlyList<Color32> PinkVariations { get; }
+    public static IReadOnlyList<Color32> PurpleVariations { get; }
+    public static IReadOnlyList<Color32> DeepPurpleVariations { get; }
+    public static IReadOnlyList<Color32> IndigoVariations { get; }
+    public static IReadOnlyList<Color32> BlueVariations { get; }
+    public static IReadOnlyList<Color32> LightBlueVariations { get; }
+    public static IReadOnlyList<Color32> CyanVariations { get; }
+    public static IReadOnlyList<Color32> TealVariations { get; }
+    public static IReadOnlyList<Color32> GreenVariations { get; }
+    public static IReadOnlyList<Color32> LightGreenVariations { get; }
+    public static IReadOnlyList<Color32> LimeVariations { get; }
+    public static IReadOnlyList<Color32> YellowVariations { get; }
+    public static IReadOnlyList<Color32> AmberVariations { get; }
+    public static IReadOnlyList<Color32> OrangeVariations { get; }
+    public static IReadOnlyList<Color32> DeepOrangeVariations { get; }
+    public static IReadOnlyList<Color32> BrownVariations { get; }
+    public static IReadOnlyList<Color32> GreyVariations { get; }
+    public static IReadOnlyList<Color32> BlueGreyVariations { get; }
+    public static IReadOnlyList<Color32> GrayscaleVariations { get; }
 
     /// <summary>Purple swatch at that index (5 is purple 500).</summary>
     public static Color32 Purple(int variation)
     {
-        CheckInstance();
         return PurpleVariations[variation];
     }
 
     /// <summary>Amber swatch at that index (5 is amber 500).</summary>
     public static Color32 Amber(int variation)
     {
-        CheckInstance();
         return AmberVariations[variation];
     }
 
-    /// <summary>Makes the palette when it is missing; with the static constructor in place it never is.</summary>
-    public static void CheckInstance()
-    {
-        if (_instance != null) return;
-        _instance = new MoreColors();
-        Log.Info("Initialized Colorizer");
-    }
-
-    private static List<Color32> Swatches(params ReadOnlySpan<uint> rgb)
+    private static IReadOnlyList<Color32> Swatches(params ReadOnlySpan<uint> rgb)
     {
         var list = new List<Color32>(rgb.Length);
         foreach (uint c in rgb) list.Add(Color32.FromRgb(c));

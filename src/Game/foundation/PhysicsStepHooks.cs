@@ -12,8 +12,16 @@ namespace Rideline.Game.Foundation;
 /// </summary>
 public static class PhysicsStepHooks
 {
-    private static SceneObject? _hostObject;
-    private static PhysicsStepHookHost? _host;
+    private sealed class SessionState
+    {
+        public SceneObject? hostObject;
+        public PhysicsStepHookHost? host;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static SceneObject? _hostObject { get => S.hostObject; set => S.hostObject = value; }
+    private static PhysicsStepHookHost? _host { get => S.host; set => S.host = value; }
 
     /// <summary>
     /// The host's handlers. Reading creates the host when there is none in the current world (never made,

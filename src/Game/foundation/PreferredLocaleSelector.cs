@@ -12,8 +12,15 @@ namespace Rideline.Game.Foundation;
 /// </summary>
 public class PreferredLocaleSelector
 {
+    private sealed class SessionState
+    {
+        public Func<string?> platformLanguageTag = static () => null;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The language tag the platform reports (none on desktop); tests replace it.</summary>
-    public static Func<string?> PlatformLanguageTag { get; set; } = static () => null;
+    public static Func<string?> PlatformLanguageTag { get => S.platformLanguageTag; set => S.platformLanguageTag = value; }
 
     /// <summary>
     /// The desktop's language from the POSIX locale variables (LANGUAGE, then LC_ALL, LC_MESSAGES and

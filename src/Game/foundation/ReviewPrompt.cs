@@ -24,13 +24,22 @@ public static class ReviewPrompt
     /// <summary>Real seconds the main menu waits before asking.</summary>
     public const float MenuDelaySeconds = 1.5f;
 
-    private static bool _playedLevelThisSession;
+    private sealed class SessionState
+    {
+        public bool playedLevelThisSession;
+        public IStoreReviewService reviewService = new LoggingStoreReviewService();
+        public Func<bool>? isLoadingOverlayActive;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static bool _playedLevelThisSession { get => S.playedLevelThisSession; set => S.playedLevelThisSession = value; }
 
     /// <summary>The platform's review prompt; a logging stand-in where there is no store.</summary>
-    public static IStoreReviewService ReviewService { get; set; } = new LoggingStoreReviewService();
+    public static IStoreReviewService ReviewService { get => S.reviewService; set => S.reviewService = value; }
 
     /// <summary>True while the loading overlay covers or is about to cover the screen (the game flow sets it).</summary>
-    public static Func<bool>? IsLoadingOverlayActive { get; set; }
+    public static Func<bool>? IsLoadingOverlayActive { get => S.isLoadingOverlayActive; set => S.isLoadingOverlayActive = value; }
 
     /// <summary>Counts one launch. Call once when the application starts, after the data folder is configured and before the first scene.</summary>
     public static void RecordLaunch()

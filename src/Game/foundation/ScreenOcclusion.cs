@@ -13,15 +13,31 @@ namespace Rideline.Game.Foundation;
 /// </summary>
 public static class ScreenOcclusion
 {
-    private static readonly List<Rect> _regions = new();
-    private static readonly List<Rect> _scratch = new();
-    private static readonly float[] _native = new float[32];
-    private static (int x, int y) _lastScreenSize;
-    private static DeviceScreen.Orientation _lastOrientation;
-    private static Rect _lastSafeArea;
-    private static float _nextRefreshTime;
-    private static bool _polled;
-    private static Action? _changed;
+    private sealed class SessionState
+    {
+        public readonly List<Rect> regions = new();
+        public readonly List<Rect> scratch = new();
+        public readonly float[] native = new float[32];
+        public (int x, int y) lastScreenSize;
+        public DeviceScreen.Orientation lastOrientation;
+        public Rect lastSafeArea;
+        public float nextRefreshTime;
+        public bool polled;
+        public Action? changed;
+        public bool supported;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<Rect> _regions => S.regions;
+    private static List<Rect> _scratch => S.scratch;
+    private static float[] _native => S.native;
+    private static (int x, int y) _lastScreenSize { get => S.lastScreenSize; set => S.lastScreenSize = value; }
+    private static DeviceScreen.Orientation _lastOrientation { get => S.lastOrientation; set => S.lastOrientation = value; }
+    private static Rect _lastSafeArea { get => S.lastSafeArea; set => S.lastSafeArea = value; }
+    private static float _nextRefreshTime { get => S.nextRefreshTime; set => S.nextRefreshTime = value; }
+    private static bool _polled { get => S.polled; set => S.polled = value; }
+    private static Action? _changed { get => S.changed; set => S.changed = value; }
 
     public static event Action? Changed
     {
@@ -29,22 +45,9 @@ public static class ScreenOcclusion
         remove => _changed -= value;
     }
 
-    public static bool Supported { get; private set; }
+    public static bool Supported { get => S.supported; private set => S.supported = value; }
 
     public static IReadOnlyList<Rect> Regions => _regions;
-
-    public static void ResetStatics()
-    {
-        _changed = null;
-        Supported = false;
-        _regions.Clear();
-        _scratch.Clear();
-        _lastScreenSize = (0, 0);
-        _lastOrientation = default;
-        _lastSafeArea = default;
-        _nextRefreshTime = 0f;
-        _polled = false;
-    }
 
     public static void Poll()
     {

@@ -25,7 +25,15 @@ public class SettingsMenuController : UIScreen
 
     public const string EnglishLocaleCode = "en";
 
-    private static SettingsMenuController? _instance;
+    private sealed class SessionState
+    {
+        public SettingsMenuController? instance;
+        public ISettingsMenuHost host = new StandaloneSettingsHost();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static SettingsMenuController? _instance { get => S.instance; set => S.instance = value; }
 
     public Button? controlSettingsButton;
     public Button? hacksSettingsButton;
@@ -37,7 +45,7 @@ public class SettingsMenuController : UIScreen
     public SavedOptionList? languageOptions;
 
     /// <summary>The localisation, game manager and loading transition, as the game flow provides them.</summary>
-    public static ISettingsMenuHost Host { get; set; } = new StandaloneSettingsHost();
+    public static ISettingsMenuHost Host { get => S.host; set => S.host = value; }
 
     /// <summary>The instance: the first one in the scene, inactive ones included, when none is set.</summary>
     public static SettingsMenuController? Instance => _instance != null && !_instance.IsDestroyed

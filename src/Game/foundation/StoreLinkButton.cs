@@ -6,8 +6,15 @@ namespace Rideline.Game.Foundation;
 /// <summary>A button that opens the game's page in the platform's store; not usable without a store identifier.</summary>
 public class StoreLinkButton : Component
 {
+    private sealed class SessionState
+    {
+        public string storePageFormat = "https://play.google.com/store/apps/details?id={0}";
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The store page for an identifier; {0} is the identifier. A setting.</summary>
-    public static string StorePageFormat { get; set; } = "https://play.google.com/store/apps/details?id={0}";
+    public static string StorePageFormat { get => S.storePageFormat; set => S.storePageFormat = value; }
 
     public string appStoreId = "";
     public string googlePlayId = "";

@@ -10,7 +10,14 @@ public class UIPhrasesLocalized : LocalizedUIBase
 {
     public const string TableName = "UIPhrases";
 
-    private static UIPhrasesLocalized? _instance;
+    private sealed class SessionState
+    {
+        public UIPhrasesLocalized? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static UIPhrasesLocalized? _instance { get => S.instance; set => S.instance = value; }
 
     public LocalizedString bestLineScoreSoFar = new(TableName, "bestLineScoreSoFar");
     public LocalizedString highScore = new(TableName, "highScore");

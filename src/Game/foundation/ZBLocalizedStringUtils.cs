@@ -18,18 +18,29 @@ public static class ZBLocalizedStringUtils
 {
     public const string FallbackLocale = "en";
 
-    private static readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
+        public string selectedLocale = FallbackLocale;
+        public Action<string>? selectedLocaleChanged;
+        public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+        public Action<string, string, string>? missingEntry;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, Dictionary<string, string>> _tables => S.tables;
+    private static HashSet<string> _reported => S.reported;
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The locale code texts are given in ("en").</summary>
-    public static string SelectedLocale { get; private set; } = FallbackLocale;
+    public static string SelectedLocale { get => S.selectedLocale; private set => S.selectedLocale = value; }
 
     /// <summary>Raised with the new code after <see cref="SelectLocale"/> changed the locale.</summary>
-    public static event Action<string>? SelectedLocaleChanged;
+    public static event Action<string>? SelectedLocaleChanged { add => S.selectedLocaleChanged += value; remove => S.selectedLocaleChanged -= value; }
 
     /// <summary>Raised once per locale, table and key the first time a text is asked for that the locale's table lacks: (locale, table, key).</summary>
-    public static event Action<string, string, string>? MissingEntry;
+    public static event Action<string, string, string>? MissingEntry { add => S.missingEntry += value; remove => S.missingEntry -= value; }
 
     /// <summary>The text of <paramref name="reference"/> in the selected locale; empty when it has no text.</summary>
     public static string GetLocalizedStringZB(LocalizedString reference) => GetLocalizedString(reference.TableName, reference.Key);
@@ -51,7 +62,7 @@ public static class ZBLocalizedStringUtils
     {
         if (string.IsNullOrEmpty(code) || code == SelectedLocale) return;
         SelectedLocale = code;
-        SelectedLocaleChanged?.Invoke(code);
+        S.selectedLocaleChanged?.Invoke(code);
     }
 
     /// <summary>The keys of <paramref name="table"/> in <paramref name="locale"/>, as its file holds them.</summary>
@@ -69,7 +80,7 @@ public static class ZBLocalizedStringUtils
     {
         if (!_reported.Add(locale + "\n" + table + "\n" + key)) return;
         Log.Warning($"ZBLocalizedStringUtils: \"{table}\" has no entry \"{key}\" in {locale}");
-        MissingEntry?.Invoke(locale, table, key);
+        S.missingEntry?.Invoke(locale, table, key);
     }
 
     private static Dictionary<string, string> Table(string table, string locale)

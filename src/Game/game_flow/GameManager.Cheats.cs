@@ -1,5 +1,6 @@
 using System;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.GameFlow;
@@ -26,21 +27,39 @@ public partial class GameManager
     public const string HacksUnlockedEarlyKey = "hacks_unlocked_early";
 
     // The cheat values: written by the cheat settings, neutral until then.
-    public static bool PerfectBalance;
-    public static float MegaHopScaling = 1f;
-    public static float FastFlipSpinScaling = 1f;
-    public static float UltraWallGripScaling = 1f;
-    public static float CharacterHeadScaling = 1f;
-    public static float GravityHackMultiplier = 1f;
-    public static float TrickSpeedMultiplier = 1f;
-    public static bool NoCrashes;
-    public static bool RampDropper;
+    private sealed class CheatState
+    {
+        public bool perfectBalance;
+        public float megaHopScaling = 1f;
+        public float fastFlipSpinScaling = 1f;
+        public float ultraWallGripScaling = 1f;
+        public float characterHeadScaling = 1f;
+        public float gravityHackMultiplier = 1f;
+        public float trickSpeedMultiplier = 1f;
+        public bool noCrashes;
+        public bool rampDropper;
+        public bool allChallengesCompleted;
+        public bool allChallengesCompletedKnown;
+        public Action? onHacksUpdated;
+    }
 
-    private static bool _allChallengesCompleted;
-    private static bool _allChallengesCompletedKnown;
+    private static CheatState Cheats => GameSession.Current.Get<CheatState>();
+
+    public static bool PerfectBalance { get => Cheats.perfectBalance; set => Cheats.perfectBalance = value; }
+    public static float MegaHopScaling { get => Cheats.megaHopScaling; set => Cheats.megaHopScaling = value; }
+    public static float FastFlipSpinScaling { get => Cheats.fastFlipSpinScaling; set => Cheats.fastFlipSpinScaling = value; }
+    public static float UltraWallGripScaling { get => Cheats.ultraWallGripScaling; set => Cheats.ultraWallGripScaling = value; }
+    public static float CharacterHeadScaling { get => Cheats.characterHeadScaling; set => Cheats.characterHeadScaling = value; }
+    public static float GravityHackMultiplier { get => Cheats.gravityHackMultiplier; set => Cheats.gravityHackMultiplier = value; }
+    public static float TrickSpeedMultiplier { get => Cheats.trickSpeedMultiplier; set => Cheats.trickSpeedMultiplier = value; }
+    public static bool NoCrashes { get => Cheats.noCrashes; set => Cheats.noCrashes = value; }
+    public static bool RampDropper { get => Cheats.rampDropper; set => Cheats.rampDropper = value; }
+
+    private static bool _allChallengesCompleted { get => Cheats.allChallengesCompleted; set => Cheats.allChallengesCompleted = value; }
+    private static bool _allChallengesCompletedKnown { get => Cheats.allChallengesCompletedKnown; set => Cheats.allChallengesCompletedKnown = value; }
 
     /// <summary>Raised when the cheats were unlocked early or the cheat settings wrote their values.</summary>
-    public static event Action? OnHacksUpdated;
+    public static event Action? OnHacksUpdated { add => Cheats.onHacksUpdated += value; remove => Cheats.onHacksUpdated -= value; }
 
     public static bool GetPerfectBalance() => PerfectBalance && !ChallengeActive();
 
@@ -105,21 +124,6 @@ public partial class GameManager
     }
 
     /// <summary>Raised by the cheat settings after writing the values.</summary>
-    public static void RaiseHacksUpdated() => OnHacksUpdated?.Invoke();
+    public static void RaiseHacksUpdated() => Cheats.onHacksUpdated?.Invoke();
 
-    /// <summary>Every cheat back to neutral and the cache dropped (tests).</summary>
-    internal static void ResetCheats()
-    {
-        PerfectBalance = false;
-        MegaHopScaling = 1f;
-        FastFlipSpinScaling = 1f;
-        UltraWallGripScaling = 1f;
-        CharacterHeadScaling = 1f;
-        GravityHackMultiplier = 1f;
-        TrickSpeedMultiplier = 1f;
-        NoCrashes = false;
-        RampDropper = false;
-        _allChallengesCompletedKnown = false;
-        OnHacksUpdated = null;
-    }
 }

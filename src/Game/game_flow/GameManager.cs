@@ -26,7 +26,14 @@ public partial class GameManager : Component
     /// <summary>Unscaled seconds after a UI button press during which UI navigation input is ignored.</summary>
     public const float UIInputCooldown = 0.25f;
 
-    private static GameManager? _instance;
+    private sealed class SessionState
+    {
+        public GameManager? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static GameManager? _instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>The single instance of the running world, or null before the main menu created it.</summary>
     public static GameManager? Instance

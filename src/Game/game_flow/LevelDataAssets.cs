@@ -6,6 +6,7 @@ using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Progression;
 
 namespace Rideline.Game.GameFlow;
@@ -28,7 +29,14 @@ public static class LevelDataAssets
 {
     public const string DefaultTablePath = "data/levels/LevelDetails.json";
 
-    private static readonly ConcurrentDictionary<string, Lazy<object>> _cache = new(StringComparer.Ordinal);
+    private sealed class SessionState
+    {
+        public readonly ConcurrentDictionary<string, Lazy<object>> cache = new(StringComparer.Ordinal);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ConcurrentDictionary<string, Lazy<object>> _cache => S.cache;
 
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

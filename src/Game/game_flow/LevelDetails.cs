@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Progression;
 
 namespace Rideline.Game.GameFlow;
@@ -35,11 +36,18 @@ public sealed class LevelDetails
     /// <summary>Content path the table was read from; null for one built in code.</summary>
     public string? AssetPath { get; }
 
+    private sealed class SessionState
+    {
+        public Action? onStarsAwarded;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Raised by a challenge when it awards stars.</summary>
-    public static event Action? OnStarsAwarded;
+    public static event Action? OnStarsAwarded { add => S.onStarsAwarded += value; remove => S.onStarsAwarded -= value; }
 
     /// <summary>Called by challenges after saving awarded stars.</summary>
-    public static void RaiseStarsAwarded() => OnStarsAwarded?.Invoke();
+    public static void RaiseStarsAwarded() => S.onStarsAwarded?.Invoke();
 
     public int Count => levels.Count;
 

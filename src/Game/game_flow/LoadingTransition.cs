@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.GameFlow;
@@ -38,7 +39,15 @@ public partial class LoadingTransition : Component
     /// <summary>Seconds a load or level error stays on screen.</summary>
     public const float ErrorSeconds = 6f;
 
-    private static LoadingTransition? _instance;
+    private sealed class SessionState
+    {
+        public LoadingTransition? instance;
+        public bool uIEventSystemEnabled = true;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static LoadingTransition? _instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>The overlay, or null when none exists in the running world.</summary>
     public static LoadingTransition? Instance =>
@@ -114,7 +123,7 @@ public partial class LoadingTransition : Component
     public string? LoadingLevel => _loadingLevel;
 
     /// <summary>UI navigation is allowed (off from the start of a load until its uncover has finished).</summary>
-    public static bool UIEventSystemEnabled { get; private set; } = true;
+    public static bool UIEventSystemEnabled { get => S.uIEventSystemEnabled; private set => S.uIEventSystemEnabled = value; }
 
     /// <summary>The application's build identifier: the version and the build of the game's code.</summary>
     public static string BuildIdentifier { get; } =

@@ -1,12 +1,20 @@
 using System.Numerics;
 using Rideline.Engine.Physics;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.GameFlow;
 
 /// <summary>The spawn points' queries against the physics world; triggers never count.</summary>
 public sealed class PhysicsSpawnQueries : ISpawnGroundQueries
 {
-    public static readonly PhysicsSpawnQueries Instance = new();
+    private sealed class SessionState
+    {
+        public readonly PhysicsSpawnQueries instance = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PhysicsSpawnQueries Instance => S.instance;
 
     // One slot is enough: only whether anything overlaps matters. Main thread only.
     private readonly Collider[] _overlap = new Collider[1];

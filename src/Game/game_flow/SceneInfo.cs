@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.GameFlow;
 
@@ -12,8 +13,15 @@ public class SceneInfo : Component
     /// <summary>The scene's level entry (a content path in scene files, "data/levels/NAME.json").</summary>
     public LevelInfoSO? levelInfo;
 
+    private sealed class SessionState
+    {
+        public LevelDetails.LevelInfo lastLoadedLevelInfo;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The entry of the scene created last.</summary>
-    public static LevelDetails.LevelInfo LastLoadedLevelInfo { get; set; }
+    public static LevelDetails.LevelInfo LastLoadedLevelInfo { get => S.lastLoadedLevelInfo; set => S.lastLoadedLevelInfo = value; }
 
     protected override void Awake()
     {

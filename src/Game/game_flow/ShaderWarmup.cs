@@ -6,6 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.GameFlow;
 
@@ -21,7 +22,15 @@ public class ShaderWarmup : Component
     /// <summary>Batches in a row without progress after which a collection is given up.</summary>
     public const int StalledBatchLimit = 3;
 
-    private static ShaderWarmup? _instance;
+    private sealed class SessionState
+    {
+        public ShaderWarmup? instance;
+        public bool disabled;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ShaderWarmup? _instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>The single component of the running world, or null (loading screens then do not wait).</summary>
     public static ShaderWarmup? Instance
@@ -31,7 +40,7 @@ public class ShaderWarmup : Component
     }
 
     /// <summary>Global switch that stops all warming; never set by the game itself.</summary>
-    public static bool Disabled;
+    public static bool Disabled { get => S.disabled; set => S.disabled = value; }
 
     public bool warmupEnabled = true;
 

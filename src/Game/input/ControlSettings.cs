@@ -1,5 +1,6 @@
 using System;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
@@ -32,9 +33,19 @@ public static class ControlSettings
         new("control_settings_touch_flip", 0, 2),
     ];
 
-    private static readonly int[] _values = new int[SettingCount];
-    private static readonly bool[] _loaded = new bool[SettingCount];
-    private static IPerDeviceSettingsStore _store = new ZBDataSettingsStore();
+    private sealed class SessionState
+    {
+        public readonly int[] values = new int[SettingCount];
+        public readonly bool[] loaded = new bool[SettingCount];
+        public IPerDeviceSettingsStore store = new ZBDataSettingsStore();
+        public Action<ControlSetting, int>? changed;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static int[] _values => S.values;
+    private static bool[] _loaded => S.loaded;
+    private static IPerDeviceSettingsStore _store { get => S.store; set => S.store = value; }
 
     /// <summary>The number of settings.</summary>
     public static int SettingCount => Enum.GetValues<ControlSetting>().Length;
@@ -55,7 +66,7 @@ public static class ControlSettings
     }
 
     /// <summary>Raised with the setting and its new value after a change has been stored.</summary>
-    public static event Action<ControlSetting, int>? Changed;
+    public static event Action<ControlSetting, int>? Changed { add => S.changed += value; remove => S.changed -= value; }
 
     /// <summary>The setting's definition; any value outside the fifteen settings is an argument error.</summary>
     public static Definition GetDefinition(ControlSetting setting)
@@ -103,18 +114,11 @@ public static class ControlSettings
         if (value == Get(setting)) return;
         _values[(int)setting] = value;
         _store.SavePerDevice(d.SaveKey, value);
-        Changed?.Invoke(setting, value);
+        S.changed?.Invoke(setting, value);
     }
 
     /// <summary>Drops every cached value; the next read of each setting loads it again.</summary>
     public static void Reload() => Array.Clear(_loaded);
-
-    /// <summary>Reloads and removes every <see cref="Changed"/> listener.</summary>
-    public static void ResetStatics()
-    {
-        Reload();
-        Changed = null;
-    }
 
     /// <summary>Whether a setting meant for <paramref name="platforms"/> applies now.</summary>
     public static bool IsAvailable(ControlSettingPlatforms platforms)

@@ -16,7 +16,14 @@ public class ControlsSettingsController : UIScreen
     public const string QwertyTag = "qwerty";
     public const string AzertyTag = "azerty";
 
-    private static ControlsSettingsController? _instance;
+    private sealed class SessionState
+    {
+        public ControlsSettingsController? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ControlsSettingsController? _instance { get => S.instance; set => S.instance = value; }
 
     public Text? headingField, subHeadingField, descriptionField;
     public Selectable? firstButton;

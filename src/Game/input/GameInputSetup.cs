@@ -21,10 +21,10 @@ public static class GameInputSetup
 
     private const string BuiltInResource = "Rideline.Game.Input.input_bindings.json";
 
-    private static InputBindingSet? _builtIn;
+    private static readonly Lazy<InputBindingSet> _builtIn = new(ReadBuiltIn);
 
-    /// <summary>The bindings shipped inside the game (the bindings file as it was built).</summary>
-    public static InputBindingSet BuiltInBindings => _builtIn ??= ReadBuiltIn();
+    /// <summary>The bindings shipped inside the game (the bindings file as it was built); read once a process, immutable.</summary>
+    public static InputBindingSet BuiltInBindings => _builtIn.Value;
 
     /// <summary>
     /// Reads the bindings file at <paramref name="path"/> (default: the content folder's). A missing or

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Rideline.Engine.Input;
 
@@ -94,10 +95,10 @@ public static class InputActionIds
         new(160, "Dev_Input_Overlay", InputActionType.Button, "Input Overlay"),
     ];
 
-    private static InputActionTable? _table;
+    private static readonly Lazy<InputActionTable> _table = new(static () => new InputActionTable(Definitions));
 
     /// <summary>The table of <see cref="Definitions"/>; built once and shared (it is immutable).</summary>
-    public static InputActionTable Table => _table ??= new InputActionTable(Definitions);
+    public static InputActionTable Table => _table.Value;
 
     /// <summary>The display name declared with an action's constant (by the constant's name), or none.</summary>
     public static string? DisplayNameOf(string constantName) => Table.FindByName(constantName)?.DisplayName;

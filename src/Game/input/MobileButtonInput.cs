@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Engine.Input;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
@@ -12,7 +13,14 @@ public static class MobileButtonInput
 {
     public const string ControllerTag = "MobileControls";
 
-    private static readonly Dictionary<(CustomController controller, string button), HashSet<object>> _pressedSources = new();
+    private sealed class SessionState
+    {
+        public readonly Dictionary<(CustomController controller, string button), HashSet<object>> pressedSources = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<(CustomController controller, string button), HashSet<object>> _pressedSources => S.pressedSources;
 
     /// <summary>The pairs held down now, with their holders.</summary>
     public static IReadOnlyDictionary<(CustomController controller, string button), HashSet<object>> PressedSources => _pressedSources;
@@ -47,6 +55,4 @@ public static class MobileButtonInput
     /// <summary>Whether anyone holds the pair down.</summary>
     public static bool IsPressed(CustomController controller, string buttonName) => _pressedSources.ContainsKey((controller, buttonName));
 
-    /// <summary>Empties the registry; run once when the application starts.</summary>
-    public static void ResetStatics() => _pressedSources.Clear();
 }

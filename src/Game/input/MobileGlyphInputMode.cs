@@ -1,6 +1,7 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
@@ -16,10 +17,20 @@ public sealed class MobileGlyphInputMode : Component
 
     private const float CrossingThreshold = 0.5f;
 
-    private static Controller? _usedGamepad;
+    private sealed class SessionState
+    {
+        public Controller? usedGamepad;
+        public Controller? activeController;
+        public Action? changed;
+        public Action? hasUsedGamepadChanged;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Controller? _usedGamepad { get => S.usedGamepad; set => S.usedGamepad = value; }
 
     /// <summary>The pad in use, or none in touch mode.</summary>
-    public static Controller? ActiveController { get; private set; }
+    public static Controller? ActiveController { get => S.activeController; private set => S.activeController = value; }
 
     /// <summary>The decision is always in force (static; hides the component's own enabled flag by name only).</summary>
     public static new bool Enabled => true;
@@ -30,10 +41,10 @@ public sealed class MobileGlyphInputMode : Component
     public static bool HasUsedGamepad => _usedGamepad != null;
 
     /// <summary>The active controller changed. Raised late in the frame.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.changed += value; remove => S.changed -= value; }
 
     /// <summary>Whether some pad has been used changed (not raised when one pad replaces another).</summary>
-    public static event Action? HasUsedGamepadChanged;
+    public static event Action? HasUsedGamepadChanged { add => S.hasUsedGamepadChanged += value; remove => S.hasUsedGamepadChanged -= value; }
 
     /// <summary>Creates the persistent decision object in <paramref name="world"/> (default: the current one); called once at application start.</summary>
     public static MobileGlyphInputMode Create(World? world = null)
@@ -41,15 +52,6 @@ public sealed class MobileGlyphInputMode : Component
         var obj = new SceneObject(ObjectName, world ?? World.Current);
         SceneObject.DontDestroyOnLoad(obj);
         return obj.AddComponent<MobileGlyphInputMode>();
-    }
-
-    /// <summary>Back to touch mode with no pad used and no listeners; run at application start.</summary>
-    public static void ResetStatics()
-    {
-        ActiveController = null;
-        _usedGamepad = null;
-        Changed = null;
-        HasUsedGamepadChanged = null;
     }
 
     protected override void LateUpdate()
@@ -121,13 +123,13 @@ public sealed class MobileGlyphInputMode : Component
         ActiveController = c;
         if (c != null) SetUsedGamepad(c);
         if (EventLog.Enabled) EventLog.Emit("input_mode", "mode", c == null ? "touch" : c.Type == ControllerType.Keyboard ? "keyboard" : "gamepad");
-        Changed?.Invoke();
+        S.changed?.Invoke();
     }
 
     private static void SetUsedGamepad(Controller? pad)
     {
         bool had = _usedGamepad != null;
         _usedGamepad = pad;
-        if (had != (pad != null)) HasUsedGamepadChanged?.Invoke();
+        if (had != (pad != null)) S.hasUsedGamepadChanged?.Invoke();
     }
 }

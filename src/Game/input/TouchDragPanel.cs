@@ -10,9 +10,9 @@ namespace Rideline.Game.Input;
 /// <summary>
 /// The area over the rider on the customisation screen: a horizontal drag turns the rider (the rotation
 /// speed is the drag's distance from where it began, capped), and a tap that did not drag closes the
-/// colour picker. A drag begins once the pointer has moved <see cref="dragThreshold"/> pixels from the press.
+/// colour picker. The event system's drag events drive it; a drag begins past its drag threshold.
 /// </summary>
-public class TouchDragPanel : Component, IPointerDownHandler, IPointerUpHandler
+public class TouchDragPanel : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Vector2 startPos;
     public float maxXSpeed = 100f;
@@ -21,54 +21,51 @@ public class TouchDragPanel : Component, IPointerDownHandler, IPointerUpHandler
     public bool hasDragged;
     public CustomisationUIController? customisationUIController;
 
-    /// <summary>Pixels the pointer moves before a press becomes a drag.</summary>
-    public float dragThreshold = 10f;
-
     private bool _pressed;
     private bool _dragging;
-    private Vector2 _pressPos;
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerEventData.InputButton.Left) return;
         _pressed = true;
         hasDragged = false;
-        _pressPos = eventData.Position;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.Button != PointerEventData.InputButton.Left || !_pressed) return;
         _pressed = false;
-        if (_dragging) EndDrag();
-        else if (!hasDragged) customisationUIController?.CloseColorPicker();
+        if (!hasDragged) customisationUIController?.CloseColorPicker();
     }
 
-    protected override void Update()
+    public void OnBeginDrag(PointerEventData eventData)
     {
-        if (_pressed && EventSystem.current is { } es) Track(es.Pointer.Position);
-        dampedRotationSpeed += (rotationSpeed - dampedRotationSpeed) * Math.Clamp(5f * Time.UnscaledDeltaTime, 0f, 1f);
+        if (eventData.Button != PointerEventData.InputButton.Left) return;
+        _dragging = true;
+        hasDragged = true;
+        // Measured from the press, so the threshold takes nothing off the drag.
+        startPos = eventData.PressPosition;
+        Track(eventData.Position);
     }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (_dragging) Track(eventData.Position);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => EndDrag();
+
+    protected override void Update() =>
+        dampedRotationSpeed += (rotationSpeed - dampedRotationSpeed) * Math.Clamp(5f * Time.UnscaledDeltaTime, 0f, 1f);
 
     protected override void OnDisable()
     {
         _pressed = false;
-        if (_dragging) EndDrag();
+        EndDrag();
     }
 
-    /// <summary>One pointer position of a held press (screen pixels): starts the drag past the threshold, then follows it.</summary>
-    public void Track(Vector2 pointer)
-    {
-        if (!_dragging)
-        {
-            if (Vector2.Distance(pointer, _pressPos) < dragThreshold) return;
-            _dragging = true;
-            hasDragged = true;
-            // Measured from the press, so the threshold takes nothing off the drag.
-            startPos = _pressPos;
-        }
-        rotationSpeed = Math.Clamp(pointer.X - startPos.X, -maxXSpeed, maxXSpeed);
-    }
+    /// <summary>One pointer position of the drag (screen pixels).</summary>
+    public void Track(Vector2 pointer) => rotationSpeed = Math.Clamp(pointer.X - startPos.X, -maxXSpeed, maxXSpeed);
 
     private void EndDrag()
     {

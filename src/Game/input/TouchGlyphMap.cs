@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Input;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
@@ -20,8 +21,15 @@ public class TouchGlyphMap
         public string? playStationSprite;
     }
 
+    private sealed class SessionState
+    {
+        public TouchGlyphMap? current;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The glyph map in use (the game manager's); none until one is installed.</summary>
-    public static TouchGlyphMap? Current { get; set; }
+    public static TouchGlyphMap? Current { get => S.current; set => S.current = value; }
 
     /// <summary>The sprite asset holding the pictures (looked up by name).</summary>
     public TextSpriteAsset? spriteAsset;

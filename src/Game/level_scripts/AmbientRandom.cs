@@ -1,4 +1,5 @@
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -10,8 +11,12 @@ public static class AmbientRandom
 {
     private const int Seed = 0x5eed;
 
-    public static SeededRandom Shared { get; } = new(Seed);
+    private sealed class SessionState
+    {
+        public readonly SeededRandom shared = new(Seed);
+    }
 
-    /// <summary>Starts the sequence again, so every run in a process dresses its level the same way.</summary>
-    public static void Restart() => Shared.Reseed(Seed);
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static SeededRandom Shared => S.shared;
 }

@@ -1,8 +1,10 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -12,8 +14,17 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public static class DecalLibrary
 {
-    private static readonly Dictionary<(DecalLook, int), Texture> _textures = new();
-    private static readonly Dictionary<(DecalLook, int, Color), Material> _materials = new();
+    // Painted once a process from the seed and shared by every world; a painted texture never changes.
+    private static readonly ConcurrentDictionary<(DecalLook, int), Lazy<Texture>> _textures = new();
+
+    private sealed class SessionState
+    {
+        public readonly Dictionary<(DecalLook, int, Color), Material> materials = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<(DecalLook, int, Color), Material> _materials => S.materials;
 
     /// <summary>A shared material for <paramref name="look"/> painted with <paramref name="seed"/>, tinted by <paramref name="tint"/>.</summary>
     public static Material MaterialFor(DecalLook look, int seed, Color tint)
@@ -31,10 +42,12 @@ public static class DecalLibrary
         return m;
     }
 
-    public static Texture TextureFor(DecalLook look, int seed)
+    public static Texture TextureFor(DecalLook look, int seed) =>
+        _textures.GetOrAdd((look, seed), static key => new Lazy<Texture>(() => Paint(key.Item1, key.Item2))).Value;
+
+    private static Texture Paint(DecalLook look, int seed)
     {
-        if (_textures.TryGetValue((look, seed), out Texture? t)) return t;
-        t = look switch
+        Texture t = look switch
         {
             DecalLook.Graffiti => PaintGraffiti(seed),
             DecalLook.TyreMarks => PaintTyreMarks(seed),
@@ -44,7 +57,6 @@ public static class DecalLibrary
         };
         t.Wrap = TextureWrap.Clamp;
         t.Apply();
-        _textures[(look, seed)] = t;
         return t;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.LevelScripts.Kit;
 
 namespace Rideline.Game.LevelScripts;
@@ -19,8 +20,16 @@ public sealed class PropModel : Component
     public float scale = 1f;
     public int seed;
 
-    private static Material? _birdMaterial;
-    private static Material? _flagMaterial;
+    private sealed class SessionState
+    {
+        public Material? birdMaterial;
+        public Material? flagMaterial;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Material? _birdMaterial { get => S.birdMaterial; set => S.birdMaterial = value; }
+    private static Material? _flagMaterial { get => S.flagMaterial; set => S.flagMaterial = value; }
 
     protected override void Awake()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -13,7 +14,14 @@ namespace Rideline.Game.LevelScripts;
 /// </summary>
 public sealed class RotateObject : Component
 {
-    private static readonly List<RotateObject> _allRotateObjects = new();
+    private sealed class SessionState
+    {
+        public readonly List<RotateObject> allRotateObjects = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<RotateObject> _allRotateObjects => S.allRotateObjects;
 
     /// <summary>Axis in the object's own frame.</summary>
     public Vector3 rotationAxis = Vector3.UnitY;

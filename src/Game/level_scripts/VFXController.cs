@@ -161,7 +161,7 @@ public class VFXController : Component
     private static bool InWater(Vector3 position, out float surface)
     {
         surface = position.Y;
-        Collider[] buffer = _waterBuffer;
+        Collider[] buffer = _waterBuffer ??= new Collider[4];
         int n = Physics.OverlapSphereNonAlloc(position, 1.2f, buffer, 1 << KitLayers.Water, QueryTriggerInteraction.Collide);
         if (n == 0) return false;
         Bounds b = buffer[0].Bounds;
@@ -170,7 +170,9 @@ public class VFXController : Component
         return true;
     }
 
-    private static readonly Collider[] _waterBuffer = new Collider[4];
+    // Query scratch, one a thread (worlds may run side by side).
+    [ThreadStatic]
+    private static Collider[]? _waterBuffer;
 
     private void WireSparks()
     {

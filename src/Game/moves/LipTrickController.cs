@@ -30,8 +30,15 @@ namespace Rideline.Game.Moves;
 /// </remarks>
 public sealed partial class LipTrickController : Component
 {
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Writes the entry search's reasons to the log.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>Downforce factor (per second) over the target's up y: zero on the flat, growing on slopes.</summary>
     public Curve slopeInfluenceCurve = new(new Keyframe(0f, 3f), new Keyframe(0.5f, 3f), new Keyframe(0.8f, 1.5f), new Keyframe(0.95f, 0.5f), new Keyframe(1f, 0f));

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
@@ -29,8 +30,15 @@ public sealed class StatsUpdater : Component
         "WallrideDistance", "NumTricksInLine", "LongestManual", "BiggestAir", "BiggestDrop", "LongestGap", "HighestLineScore",
     ];
 
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Logs each new record.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>The level key of the scene's <see cref="SceneInfo"/>; empty when the scene has none.</summary>
     public string levelKey = "";

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.Progression;
@@ -60,13 +61,24 @@ public static class Achievements
         new(HANG_NOTHING_5_MINUTES.name, HANG_NOTHING_5_MINUTES.goal, "5 minutes of hang nothings"),
     ];
 
-    /// <summary>Information logs.</summary>
-    public static bool debug;
+    private sealed class SessionState
+    {
+        public bool debug;
+        public readonly HashSet<string> alreadyDispatchedAchievements = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
+        public readonly HashSet<string> unsavedCounts = new(StringComparer.Ordinal);
+        public readonly List<string> flushBuffer = new();
+    }
 
-    private static readonly HashSet<string> _alreadyDispatchedAchievements = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _unsavedCounts = new(StringComparer.Ordinal);
-    private static readonly List<string> _flushBuffer = new();
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    /// <summary>Information logs.</summary>
+    public static bool debug { get => S.debug; set => S.debug = value; }
+
+    private static HashSet<string> _alreadyDispatchedAchievements => S.alreadyDispatchedAchievements;
+    private static Dictionary<string, int> _counts => S.counts;
+    private static HashSet<string> _unsavedCounts => S.unsavedCounts;
+    private static List<string> _flushBuffer => S.flushBuffer;
 
     /// <summary>Starts the platform bridge. Called once when the game manager wakes.</summary>
     public static void Initialize() => PlatformAchievements.Initialize();

@@ -25,7 +25,14 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public partial class ChallengeSummaryPanel : Component
 {
-    public static bool debug;
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     public ChallengeSummaryScreen? challengeSummaryScreen;
     public SceneObject? singleChallengePanel;

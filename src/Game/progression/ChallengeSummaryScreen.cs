@@ -2,6 +2,7 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
@@ -18,7 +19,14 @@ public class ChallengeSummaryScreen : UIScreen
 {
     public const string HacksUnlockedEarlyDescription = "Cheat code accepted! Find the hacks in the settings menu.";
 
-    public static bool debug;
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     public ChallengeSummaryPanel? challengeSummaryPanel;
     public UnlockNofiicationScreen? unlockNofiicationScreen;

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Progression;
@@ -26,7 +27,14 @@ public static partial class ChallengeUIBuilder
     public static readonly Color Success = Color.FromBytes(46, 204, 113);
     public static readonly Color Failure = Color.FromBytes(231, 76, 60);
 
-    private static readonly Dictionary<string, Sprite?> _sprites = new();
+    private sealed class SessionState
+    {
+        public readonly Dictionary<string, Sprite?> sprites = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, Sprite?> _sprites => S.sprites;
 
     public static void Build(UIController director, RectTransform inGame, RectTransform hud)
     {

@@ -11,7 +11,14 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public class ChallengeUIHeadings : Component
 {
-    private static ChallengeUIHeadings? _instance;
+    private sealed class SessionState
+    {
+        public ChallengeUIHeadings? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ChallengeUIHeadings? _instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Where each kind's three texts are, as key prefixes of the challenge string table; "" for none.</summary>
     public static string Prefix(ChallengeSequenceHeading heading) => heading switch

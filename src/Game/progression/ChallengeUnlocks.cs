@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
@@ -14,25 +15,40 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public static class ChallengeUnlocks
 {
+    private sealed class SessionState
+    {
+        public bool debug;
+        public Action<int>? onCollectibleUnlocked;
+        public Action<UnlockableItem>? onSkillUnlocked;
+        public Action<UnlockableItem>? onLevelUnlocked;
+        public Action? onAllChallengesInLevelComplete;
+        public List<UnlockableItem> unlockables = new();
+        public readonly Dictionary<UnlockableItemType, UnlockableItem> unlockableByType = new();
+        public readonly Dictionary<string, UnlockableItem> unlockableByLevelKey = new(StringComparer.Ordinal);
+        public LevelDetails? levelDetailsSO;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Information logs.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>Raised by a level's collectibles with the number of them found.</summary>
-    public static event Action<int>? OnCollectibleUnlocked;
+    public static event Action<int>? OnCollectibleUnlocked { add => S.onCollectibleUnlocked += value; remove => S.onCollectibleUnlocked -= value; }
 
     /// <summary>A feature or cosmetic row became unlocked.</summary>
-    public static event Action<UnlockableItem>? OnSkillUnlocked;
+    public static event Action<UnlockableItem>? OnSkillUnlocked { add => S.onSkillUnlocked += value; remove => S.onSkillUnlocked -= value; }
 
     /// <summary>A level row became unlocked.</summary>
-    public static event Action<UnlockableItem>? OnLevelUnlocked;
+    public static event Action<UnlockableItem>? OnLevelUnlocked { add => S.onLevelUnlocked += value; remove => S.onLevelUnlocked -= value; }
 
     /// <summary>Every star of the current level has been earned.</summary>
-    public static event Action? OnAllChallengesInLevelComplete;
+    public static event Action? OnAllChallengesInLevelComplete { add => S.onAllChallengesInLevelComplete += value; remove => S.onAllChallengesInLevelComplete -= value; }
 
-    private static List<UnlockableItem> _unlockables = new();
-    private static readonly Dictionary<UnlockableItemType, UnlockableItem> _unlockableByType = new();
-    private static readonly Dictionary<string, UnlockableItem> _unlockableByLevelKey = new(StringComparer.Ordinal);
-    private static LevelDetails? _levelDetailsSO;
+    private static List<UnlockableItem> _unlockables { get => S.unlockables; set => S.unlockables = value; }
+    private static Dictionary<UnlockableItemType, UnlockableItem> _unlockableByType => S.unlockableByType;
+    private static Dictionary<string, UnlockableItem> _unlockableByLevelKey => S.unlockableByLevelKey;
+    private static LevelDetails? _levelDetailsSO { get => S.levelDetailsSO; set => S.levelDetailsSO = value; }
 
     /// <summary>The table of levels the star totals come from, once <see cref="Init"/> ran.</summary>
     public static LevelDetails? Levels => _levelDetailsSO;
@@ -41,10 +57,10 @@ public static class ChallengeUnlocks
     public static IReadOnlyList<UnlockableItem> Unlockables => _unlockables;
 
     /// <summary>Whether anyone listens to <see cref="OnCollectibleUnlocked"/>.</summary>
-    public static bool HasCollectibleListeners => OnCollectibleUnlocked != null;
+    public static bool HasCollectibleListeners => S.onCollectibleUnlocked != null;
 
     /// <summary>Raises <see cref="OnCollectibleUnlocked"/> (the collectible controller's notice).</summary>
-    public static void RaiseCollectibleUnlocked(int numCollected) => OnCollectibleUnlocked?.Invoke(numCollected);
+    public static void RaiseCollectibleUnlocked(int numCollected) => S.onCollectibleUnlocked?.Invoke(numCollected);
 
     /// <summary>Indexes the table, listens to star awards and applies the current total. Called once by the game manager at start.</summary>
     public static void Init(List<UnlockableItem>? unlockables, LevelDetails? levelDetails)
@@ -113,7 +129,7 @@ public static class ChallengeUnlocks
             {
                 if (debug) Log.Info("All challenges in level " + key + " complete!");
                 if (key != "level_tutorial") Achievements.Achieved("any_level_100_percent");
-                OnAllChallengesInLevelComplete?.Invoke();
+                S.onAllChallengesInLevelComplete?.Invoke();
             }
         }
         int noviceEarned = 0, noviceAvailable = 0, proEarned = 0, proAvailable = 0;
@@ -150,18 +166,18 @@ public static class ChallengeUnlocks
                     if (levelKey == "level_1") Achievements.Achieved("complete_tutorial");
                     else if (levelKey == "level_2") Achievements.Achieved("unlock_level_2");
                     else if (levelKey == "level_6") Achievements.Achieved("unlock_level_6");
-                    OnLevelUnlocked?.Invoke(row);
+                    S.onLevelUnlocked?.Invoke(row);
                     break;
                 case UnlockableItemType.CosmeticItem:
                     if (row.cosmeticItem == null || row.cosmeticItem.IsUnlocked()) break;
                     row.cosmeticItem.Unlock();
                     foreach (Customisation.CosmeticItemSO? extra in row.extraCosmetics) extra?.Unlock();
-                    OnSkillUnlocked?.Invoke(row);
+                    S.onSkillUnlocked?.Invoke(row);
                     break;
                 default:
                     if (row.unlockableType == UnlockableItemType.ProChallenges) Achievements.Achieved("unlock_pro_challenges");
                     else if (row.unlockableType == UnlockableItemType.ExpertChallenges) Achievements.Achieved("unlock_expert_challenges");
-                    OnSkillUnlocked?.Invoke(row);
+                    S.onSkillUnlocked?.Invoke(row);
                     break;
             }
         }
@@ -184,18 +200,4 @@ public static class ChallengeUnlocks
         }
     }
 
-    /// <summary>Forgets the table, the levels and every listener, as at the start of a run (tests).</summary>
-    internal static void ResetStatics()
-    {
-        LevelDetails.OnStarsAwarded -= HandleStarsAwarded;
-        _unlockables = new List<UnlockableItem>();
-        _unlockableByType.Clear();
-        _unlockableByLevelKey.Clear();
-        _levelDetailsSO = null;
-        OnCollectibleUnlocked = null;
-        OnSkillUnlocked = null;
-        OnLevelUnlocked = null;
-        OnAllChallengesInLevelComplete = null;
-        debug = false;
-    }
 }

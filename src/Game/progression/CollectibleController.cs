@@ -15,7 +15,7 @@ namespace Rideline.Game.Progression;
 public class CollectibleController : Component
 {
     /// <summary>Collectibles assumed for a level that was never entered.</summary>
-    public static int DefaultNumChallenges = 15;
+    public static readonly int DefaultNumChallenges = 15;
 
     public const string SerializationKeyTotal = "_collectible_total";
     public const string SerializationKeyCollectible = "_collectible_";

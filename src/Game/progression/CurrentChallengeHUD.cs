@@ -88,8 +88,15 @@ public class CurrentChallengeHUD : Component
     public string heading = "";
     public string subHeading = "";
 
+    private sealed class SessionState
+    {
+        public bool showHiddenTricks;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Rows of optional tricks are created hidden and never updated while false.</summary>
-    public static bool showHiddenTricks;
+    public static bool showHiddenTricks { get => S.showHiddenTricks; set => S.showHiddenTricks = value; }
 
     /// <summary>Raised when the rows come back after a banner or a line change.</summary>
     public event Action? challengeItemsTweenOutComplete;

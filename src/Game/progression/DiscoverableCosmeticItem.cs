@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
@@ -29,8 +30,15 @@ public class DiscoverableCosmeticItem : Component
     public List<CosmeticItemSO?> extraCosmetics = new();
     public RigidBody? _playerRB;
 
+    private sealed class SessionState
+    {
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Treat the item as locked even when it is unlocked (testing the find and its notification).</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     public UnlockNofiicationScreen? _debugScreen;
     public bool _debugShowQueued;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.Platform;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Progression;
 
@@ -14,12 +15,24 @@ namespace Rideline.Game.Progression;
 /// </summary>
 public static class PlatformAchievements
 {
-    private static bool _initialised;
-    private static bool _syncInFlight;
-    private static readonly HashSet<string> _knownIds = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, double> _platformPercent = new(StringComparer.Ordinal);
-    private static IGameServices? _services;
-    private static Action<GameServicesAuthStatus, string?>? _authHandler;
+    private sealed class SessionState
+    {
+        public bool initialised;
+        public bool syncInFlight;
+        public readonly HashSet<string> knownIds = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, double> platformPercent = new(StringComparer.Ordinal);
+        public IGameServices? services;
+        public Action<GameServicesAuthStatus, string?>? authHandler;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static bool _initialised { get => S.initialised; set => S.initialised = value; }
+    private static bool _syncInFlight { get => S.syncInFlight; set => S.syncInFlight = value; }
+    private static HashSet<string> _knownIds => S.knownIds;
+    private static Dictionary<string, double> _platformPercent => S.platformPercent;
+    private static IGameServices? _services { get => S.services; set => S.services = value; }
+    private static Action<GameServicesAuthStatus, string?>? _authHandler { get => S.authHandler; set => S.authHandler = value; }
 
     /// <summary>The game services used; set before <see cref="Initialize"/> (the desktop build logs reports).</summary>
     public static IGameServices? Services
@@ -117,13 +130,4 @@ public static class PlatformAchievements
         });
     }
 
-    /// <summary>Back to not initialised, without services (tests).</summary>
-    internal static void ResetStatics()
-    {
-        if (_services != null && _authHandler != null) _services.AuthStatusChanged -= _authHandler;
-        _initialised = false;
-        _syncInFlight = false;
-        _knownIds.Clear();
-        _services = null;
-    }
 }

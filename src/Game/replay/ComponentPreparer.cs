@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay;
 
@@ -13,9 +14,18 @@ namespace Rideline.Game.Replay;
 /// </summary>
 public abstract class ComponentPreparer
 {
-    private static readonly List<ComponentPreparer> _preparers = new();
-    private static readonly Dictionary<Type, ComponentPreparer?> _preparersCache = new();
-    private static bool _initialized;
+    private sealed class SessionState
+    {
+        public readonly List<ComponentPreparer> preparers = new();
+        public readonly Dictionary<Type, ComponentPreparer?> preparersCache = new();
+        public bool initialized;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<ComponentPreparer> _preparers => S.preparers;
+    private static Dictionary<Type, ComponentPreparer?> _preparersCache => S.preparersCache;
+    private static bool _initialized { get => S.initialized; set => S.initialized = value; }
 
     public ReplayComponentPreparerAttribute Attribute { get; private set; } = null!;
 

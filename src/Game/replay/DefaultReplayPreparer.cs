@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Reflection;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay;
 
@@ -12,7 +13,14 @@ namespace Rideline.Game.Replay;
 /// </summary>
 public sealed class DefaultReplayPreparer : IReplayPreparer
 {
-    private static readonly List<Component> _sharedComponents = new();
+    private sealed class SessionState
+    {
+        public readonly List<Component> sharedComponents = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<Component> _sharedComponents => S.sharedComponents;
 
     public readonly List<string> skipTypes = new()
     {

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Reflection;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay;
 
@@ -15,7 +16,14 @@ namespace Rideline.Game.Replay;
 /// </summary>
 public abstract class ReplayBehaviour : Component
 {
-    private static readonly HashSet<ReplayBehaviour> _allBehaviours = new();
+    private sealed class SessionState
+    {
+        public readonly HashSet<ReplayBehaviour> allBehaviours = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static HashSet<ReplayBehaviour> _allBehaviours => S.allBehaviours;
 
     private ReplayIdentity _replayIdentity;
     private ReplayObject? _replayObject;

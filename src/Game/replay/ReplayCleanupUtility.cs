@@ -1,14 +1,23 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay;
 
 /// <summary>Keeps the open replay resources (file storages) and disposes whatever is still open when the game quits.</summary>
 public static class ReplayCleanupUtility
 {
-    private static readonly HashSet<IDisposable> _unreleasedResources = new();
-    private static bool _lockCollection;
+    private sealed class SessionState
+    {
+        public readonly HashSet<IDisposable> unreleasedResources = new();
+        public bool lockCollection;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static HashSet<IDisposable> _unreleasedResources => S.unreleasedResources;
+    private static bool _lockCollection { get => S.lockCollection; set => S.lockCollection = value; }
 
     public static int Count => _unreleasedResources.Count;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay;
 
@@ -15,9 +16,18 @@ public readonly struct ReplayIdentity : IEquatable<ReplayIdentity>
     public const int MaxValue = 65535;
     private const int GenerateAttempts = 513;
 
-    private static readonly List<uint> _usedIds = new();
+    private sealed class SessionState
+    {
+        public readonly List<uint> usedIds = new();
+        public Random rand = new();
+        public int deserializeSize = 2;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<uint> _usedIds => S.usedIds;
     private static readonly object _lock = new();
-    private static Random _rand = new();
+    private static Random _rand { get => S.rand; set => S.rand = value; }
 
     private readonly uint _id;
 
@@ -36,7 +46,7 @@ public readonly struct ReplayIdentity : IEquatable<ReplayIdentity>
     public static int ByteSize => 2;
 
     /// <summary>Bytes read per identity (2 or 4).</summary>
-    public static int DeserializeSize { get; set; } = 2;
+    public static int DeserializeSize { get => S.deserializeSize; set => S.deserializeSize = value; }
 
     public static ReplayIdentity Invalid => default;
 
@@ -138,12 +148,6 @@ public readonly struct ReplayIdentity : IEquatable<ReplayIdentity>
 
     /// <summary>Seeds the random source (tests and deterministic runs).</summary>
     public static void ReseedGenerator(int seed) => _rand = new Random(seed);
-
-    /// <summary>Forgets every registered identity (tests).</summary>
-    public static void ResetRegistry()
-    {
-        lock (_lock) _usedIds.Clear();
-    }
 
     public bool Equals(ReplayIdentity other) => _id == other._id;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Storage;
 
 namespace Rideline.Game.Replay;
@@ -20,16 +21,29 @@ public sealed class ReplayManager : Component
 {
     public const string ObjectName = "ReplayManager";
 
-    private static readonly List<ReplayPlaybackOperation> _playbackOperations = new();
-    private static readonly List<ReplayRecordOperation> _recordOperations = new();
-    private static readonly List<ReplayOperation> _tickScratch = new();
-    private static readonly Queue<Action> _replayLateCall = new();
-    private static ReplayManager? _managerInstance;
-    private static ReplaySettings? _settings;
+    private sealed class SessionState
+    {
+        public readonly List<ReplayPlaybackOperation> playbackOperations = new();
+        public readonly List<ReplayRecordOperation> recordOperations = new();
+        public readonly List<ReplayOperation> tickScratch = new();
+        public readonly Queue<Action> replayLateCall = new();
+        public ReplayManager? managerInstance;
+        public ReplaySettings? settings;
+        public bool manualStateUpdate;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<ReplayPlaybackOperation> _playbackOperations => S.playbackOperations;
+    private static List<ReplayRecordOperation> _recordOperations => S.recordOperations;
+    private static List<ReplayOperation> _tickScratch => S.tickScratch;
+    private static Queue<Action> _replayLateCall => S.replayLateCall;
+    private static ReplayManager? _managerInstance { get => S.managerInstance; set => S.managerInstance = value; }
+    private static ReplaySettings? _settings { get => S.settings; set => S.settings = value; }
     private World? _world;
 
     /// <summary>When set, the frame loop ticks nothing; the caller ticks with <see cref="ReplayTick"/>.</summary>
-    public static bool ManualStateUpdate { get; set; }
+    public static bool ManualStateUpdate { get => S.manualStateUpdate; set => S.manualStateUpdate = value; }
 
     public static ReplaySettings Settings
     {

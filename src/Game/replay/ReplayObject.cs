@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Reflection;
 using System.Text;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay;
@@ -19,9 +20,19 @@ namespace Rideline.Game.Replay;
 /// </remarks>
 public sealed class ReplayObject : Component
 {
-    private static readonly ReplayObjectFormatter _formatter = new();
-    private static readonly HashSet<ReplayObject> _allReplayObjects = new();
-    private static readonly List<ReplayBehaviour> _sharedBehaviours = new();
+    private static ReplayObjectFormatter _formatter => S.formatter;
+
+    private sealed class SessionState
+    {
+        public readonly HashSet<ReplayObject> allReplayObjects = new();
+        public readonly List<ReplayBehaviour> sharedBehaviours = new();
+        public readonly ReplayObjectFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static HashSet<ReplayObject> _allReplayObjects => S.allReplayObjects;
+    private static List<ReplayBehaviour> _sharedBehaviours => S.sharedBehaviours;
     private static readonly ReplayState _emptyEventState = new();
 
     private readonly List<ReplayComponentData> _waitingComponents = new();

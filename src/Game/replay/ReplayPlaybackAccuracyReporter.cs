@@ -1,13 +1,21 @@
 using System.Collections.Generic;
 using System.Text;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay;
 
 /// <summary>Collects the objects a playback could not create or remove and reports them once per restore, grouped by kind.</summary>
 public static class ReplayPlaybackAccuracyReporter
 {
-    private static readonly Dictionary<PlaybackAccuracyError, List<ReplayIdentity>> _reportedErrors = new();
+    private sealed class SessionState
+    {
+        public readonly Dictionary<PlaybackAccuracyError, List<ReplayIdentity>> reportedErrors = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<PlaybackAccuracyError, List<ReplayIdentity>> _reportedErrors => S.reportedErrors;
 
     public static void RecordPlaybackAccuracyError(ReplayIdentity replayIdentity, PlaybackAccuracyError errorType)
     {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Storage;
 
 namespace Rideline.Game.Replay;
@@ -12,8 +13,16 @@ namespace Rideline.Game.Replay;
 /// </summary>
 public sealed class ReplayScene
 {
-    private static readonly List<ReplayBehaviour> _sharedChildBehaviours = new();
-    private static readonly List<ReplayObject> _sharedObjects = new();
+    private sealed class SessionState
+    {
+        public readonly List<ReplayBehaviour> sharedChildBehaviours = new();
+        public readonly List<ReplayObject> sharedObjects = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<ReplayBehaviour> _sharedChildBehaviours => S.sharedChildBehaviours;
+    private static List<ReplayObject> _sharedObjects => S.sharedObjects;
 
     private readonly IReplayPreparer _replayPreparer;
     private readonly HashSet<ReplayObject> _replayObjects = new();

@@ -1,4 +1,5 @@
 using System;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay;
 
 namespace Rideline.Game.ReplayEditor;
@@ -9,7 +10,14 @@ namespace Rideline.Game.ReplayEditor;
 /// </summary>
 public class ReplayFloat : ReplayRecordableBehaviour
 {
-    public static readonly ReplayFloatSerializer formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayFloatSerializer formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static ReplayFloatSerializer formatter => S.formatter;
 
     public float lastValue;
     public float targetValue;

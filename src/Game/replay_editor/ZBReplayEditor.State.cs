@@ -10,7 +10,7 @@ namespace Rideline.Game.ReplayEditor;
 // Loading a recording, leaving the editor and the per-frame order of steps.
 public partial class ZBReplayEditor
 {
-    private static ReplayEditorMode _requestedEditorMode;
+    private static ReplayEditorMode _requestedEditorMode { get => S.requestedEditorMode; set => S.requestedEditorMode = value; }
 
     public float frameRate = 60f;
     public float InitialMaxClipDuration = 30f;

@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.ReplayEditor;
 
@@ -38,21 +39,35 @@ public partial class ZBReplayEditor : Component
         ResetCurrentEffect = 2,
     }
 
-    private static ReplayEditorMode _editorMode;
-    private static bool _playing;
-    private static SimultaneousInputAwaitingActions _awaiting;
+    private sealed class SessionState
+    {
+        public ReplayEditorMode editorMode;
+        public bool playing;
+        public SimultaneousInputAwaitingActions awaiting;
+        public bool isScrubbing;
+        public float playbackDeltaTime;
+        public float playbackTime;
+        public float playbackTimeScale;
+        public ReplayEditorMode requestedEditorMode;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayEditorMode _editorMode { get => S.editorMode; set => S.editorMode = value; }
+    private static bool _playing { get => S.playing; set => S.playing = value; }
+    private static SimultaneousInputAwaitingActions _awaiting { get => S.awaiting; set => S.awaiting = value; }
 
     /// <summary>The timeline is being scrubbed this frame.</summary>
-    public static bool IsScrubbing;
+    public static bool IsScrubbing { get => S.isScrubbing; set => S.isScrubbing = value; }
 
     /// <summary>Playback time advanced by the last navigation, seconds.</summary>
-    public static float PlaybackDeltaTime;
+    public static float PlaybackDeltaTime { get => S.playbackDeltaTime; set => S.playbackDeltaTime = value; }
 
     /// <summary>Playback time after the last navigation, seconds.</summary>
-    public static float PlaybackTime;
+    public static float PlaybackTime { get => S.playbackTime; set => S.playbackTime = value; }
 
     /// <summary>Playback speed used by the last navigation.</summary>
-    public static float PlaybackTimeScale;
+    public static float PlaybackTimeScale { get => S.playbackTimeScale; set => S.playbackTimeScale = value; }
 
     public static bool Playing
     {
@@ -95,17 +110,5 @@ public partial class ZBReplayEditor : Component
         }
         value = keyframe.cameraData.roll;
         return effect == ReplayCameraEffects.Roll && value != 0f;
-    }
-
-    /// <summary>Back to the resting status (not editing, not playing, not scrubbing, clock 0).</summary>
-    public static void ResetStatus()
-    {
-        _editorMode = ReplayEditorMode.NotEditing;
-        _playing = false;
-        _awaiting = SimultaneousInputAwaitingActions.None;
-        IsScrubbing = false;
-        PlaybackDeltaTime = 0f;
-        PlaybackTime = 0f;
-        PlaybackTimeScale = 0f;
     }
 }

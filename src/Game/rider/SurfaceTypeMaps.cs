@@ -4,6 +4,7 @@ using System.IO;
 using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider;
 
@@ -27,7 +28,14 @@ public sealed class SurfaceTypeMaps
     /// <summary>The data file, relative to the content folder.</summary>
     public const string RelativePath = "data/" + AssetName + ".json";
 
-    private static SurfaceTypeMaps? _shared;
+    private sealed class SessionState
+    {
+        public SurfaceTypeMaps? shared;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static SurfaceTypeMaps? _shared { get => S.shared; set => S.shared = value; }
 
     public List<SurfaceMaterialMapping> mappings = new();
 

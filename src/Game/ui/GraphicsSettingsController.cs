@@ -23,7 +23,14 @@ public class GraphicsSettingsController : UIScreen
     public const string VSyncKey = "graphics_vsync";
     public const string FpsLimitKey = "graphics_fps_limit";
 
-    private static GraphicsSettingsController? _instance;
+    private sealed class SessionState
+    {
+        public GraphicsSettingsController? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static GraphicsSettingsController? _instance { get => S.instance; set => S.instance = value; }
 
     private readonly List<DisplaySettings.Resolution> _resolutionList = new();
     private readonly List<int> _fpsLimits = new() { -1, 90, 60, 30 };

@@ -34,7 +34,14 @@ public class HackSettingsController : UIScreen
         public Selectable? selectable;
     }
 
-    private static HackSettingsController? _instance;
+    private sealed class SessionState
+    {
+        public HackSettingsController? instance;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static HackSettingsController? _instance { get => S.instance; set => S.instance = value; }
 
     private readonly List<Row> _allOptionUIs = new();
     private readonly Dictionary<Slider, float> _lastDisplayValues = new();

@@ -42,11 +42,18 @@ public class MainMenuUIController : UIScreen
     /// <summary>Flipped by <see cref="ToggleDebugMenu"/>; nothing reads it.</summary>
     public bool showingDebugMenu;
 
+    private sealed class SessionState
+    {
+        public Action<MainMenuUIController>? customisationOpener;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>
     /// Opens the customisation screen from the menu; the customisation installs it. While none is
     /// installed the customise button is hidden.
     /// </summary>
-    public static Action<MainMenuUIController>? CustomisationOpener { get; set; }
+    public static Action<MainMenuUIController>? CustomisationOpener { get => S.customisationOpener; set => S.customisationOpener = value; }
 
     /// <summary>The customise button, shown only while <see cref="CustomisationOpener"/> is set.</summary>
     public SceneObject? customiseButton;

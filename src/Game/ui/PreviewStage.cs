@@ -4,6 +4,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Animation;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.UI;
@@ -19,7 +20,14 @@ public sealed class PreviewStage : Component
     /// <summary>Metres below the world's origin where stages stand, side by side.</summary>
     public const float Depth = -2000f;
 
-    private static int _slots;
+    private sealed class SessionState
+    {
+        public int slots;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static int _slots { get => S.slots; set => S.slots = value; }
 
     public Transform? Pivot { get; private set; }
 

@@ -24,10 +24,19 @@ public class QualitySettingsController : Component
     /// <summary>The same key as <see cref="BootSaveKey"/>.</summary>
     public const string QualityKey = BootSaveKey;
 
-    private static QualitySettingsController? _instance;
+    private sealed class SessionState
+    {
+        public QualitySettingsController? instance;
+        public Func<long> deviceMemoryMB = DefaultDeviceMemoryMB;
+        public int? forcedLevel;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static QualitySettingsController? _instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>Memory of this device in MB, for the default level; tests replace it.</summary>
-    public static Func<long> DeviceMemoryMB { get; set; } = DefaultDeviceMemoryMB;
+    public static Func<long> DeviceMemoryMB { get => S.deviceMemoryMB; set => S.deviceMemoryMB = value; }
 
     /// <summary>The option list; saves its index per device under "mobile_quality".</summary>
     public SavedOptionList? qualityOptions;
@@ -46,7 +55,7 @@ public class QualitySettingsController : Component
     public const int SoftwareRendererLevel = Low;
 
     /// <summary>Development (--quality): the level every boot applies in place of the saved or the device's one; not saved.</summary>
-    public static int? ForcedLevel { get; set; }
+    public static int? ForcedLevel { get => S.forcedLevel; set => S.forcedLevel = value; }
 
     /// <summary>The instance: set when created, else the first one among all scene objects, inactive ones included.</summary>
     public static QualitySettingsController? Instance

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -11,8 +12,15 @@ namespace Rideline.Game.UI;
 /// </summary>
 public class ScreenTour : Component
 {
+    private sealed class SessionState
+    {
+        public bool requested;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Asked for on the command line; the game flow adds the tour to every scene loaded then.</summary>
-    public static bool Requested { get; set; }
+    public static bool Requested { get => S.requested; set => S.requested = value; }
 
     public float settleSeconds = 1f;
     public float secondsPerScreen = 0.3f;

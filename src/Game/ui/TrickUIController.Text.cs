@@ -16,14 +16,23 @@ public partial class TrickUIController
     /// <summary>Colour of the last segment of a Classic line.</summary>
     public const string ActiveSegmentColorTag = "<color=#FFBB00>";
 
+    private sealed class SessionState
+    {
+        public readonly Dictionary<TrickID, string> trickNames = new();
+        public readonly Dictionary<TrickCategoryType, string> trickCategoryNames = new();
+        public readonly Dictionary<int, string> multiplierNames = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>A trick's text from the "Tricks" table, keyed by the trick's member name.</summary>
-    public static readonly Dictionary<TrickID, string> trickNames = new();
+    public static Dictionary<TrickID, string> trickNames => S.trickNames;
 
     /// <summary>A category's text from the "Tricks" table, keyed by the category's member name.</summary>
-    public static readonly Dictionary<TrickCategoryType, string> trickCategoryNames = new();
+    public static Dictionary<TrickCategoryType, string> trickCategoryNames => S.trickCategoryNames;
 
     /// <summary>Flip-count words: 2 "double", 3 "triple", 4 "quad", 5 "insane".</summary>
-    public static readonly Dictionary<int, string> multiplierNames = new();
+    public static Dictionary<int, string> multiplierNames => S.multiplierNames;
 
     private static readonly string[] _multiplierKeys = ["double", "triple", "quad", "insane"];
 

@@ -8,6 +8,7 @@ using Rideline.Game.Animation;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
@@ -45,11 +46,19 @@ public partial class UIController : Component
         SwipingOut = 3,
     }
 
+    private sealed class SessionState
+    {
+        public bool isSwipeActive;
+        public bool debug;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Set at the start of every frame: the swipe is not hidden or the loading transition is active.</summary>
-    public static bool IsSwipeActive;
+    public static bool IsSwipeActive { get => S.isSwipeActive; set => S.isSwipeActive = value; }
 
     /// <summary>Verbose messages; off by default.</summary>
-    public static bool debug;
+    public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>Build the standard in-game interface when created.</summary>
     public bool buildInterface = true;

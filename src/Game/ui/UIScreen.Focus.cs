@@ -2,14 +2,23 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
 
 public partial class UIScreen
 {
-    private static SceneObject? _deferredFocus;
-    private static UIScreen? _deferredFocusScreen;
+    private sealed class FocusState
+    {
+        public SceneObject? deferredFocus;
+        public UIScreen? deferredFocusScreen;
+    }
+
+    private static FocusState Focus => GameSession.Current.Get<FocusState>();
+
+    private static SceneObject? _deferredFocus { get => Focus.deferredFocus; set => Focus.deferredFocus = value; }
+    private static UIScreen? _deferredFocusScreen { get => Focus.deferredFocusScreen; set => Focus.deferredFocusScreen = value; }
 
     private readonly List<Selectable> _orderedSelectables = new();
 

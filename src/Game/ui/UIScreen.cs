@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -60,10 +61,20 @@ public partial class UIScreen : Component
     /// <summary>The screen to return to.</summary>
     public UIScreen? ParentScreen;
 
-    private static UIScreen? _activeScreen;
-    private static UIScreen? _previousScreen;
-    private static bool _debug;
-    private static bool _moveInstantly;
+    private sealed class SessionState
+    {
+        public UIScreen? activeScreen;
+        public UIScreen? previousScreen;
+        public bool debug;
+        public bool moveInstantly;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static UIScreen? _activeScreen { get => S.activeScreen; set => S.activeScreen = value; }
+    private static UIScreen? _previousScreen { get => S.previousScreen; set => S.previousScreen = value; }
+    private static bool _debug { get => S.debug; set => S.debug = value; }
+    private static bool _moveInstantly { get => S.moveInstantly; set => S.moveInstantly = value; }
 
     private UIScreen[] _childScreens = [];
     private int _lastActiveSelectableIndex;

@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Video;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -17,7 +18,15 @@ public static class VideoClipLibrary
     public const string Path = "data/video_clips.json";
 
     private static readonly object _gate = new();
-    private static Dictionary<string, VideoClip>? _clips;
+
+    private sealed class SessionState
+    {
+        public Dictionary<string, VideoClip>? clips;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Dictionary<string, VideoClip>? _clips { get => S.clips; set => S.clips = value; }
     private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The clip named <paramref name="name"/>, or null when the library has none.</summary>

@@ -9,6 +9,7 @@ using Xunit;
 namespace Rideline.Engine.Tests.Animation;
 
 /// <summary>A two-bone skeleton and clips that hold one bone at fixed angles about x.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class AnimatorTests
 {
     private readonly Skeleton _skeleton;

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Rideline.Engine.Tests.CameraRig;
 
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     [Fact]

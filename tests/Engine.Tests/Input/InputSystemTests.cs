@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Rideline.Engine.Tests.Input;
 
+[Collection(AllocationMeasurements.Name)]
 public class InputSystemTests
 {
     private const int Pedal = 3;

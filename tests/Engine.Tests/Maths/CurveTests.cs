@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Rideline.Engine.Tests.Maths;
 
+[Collection(AllocationMeasurements.Name)]
 public class CurveTests
 {
     [Fact]

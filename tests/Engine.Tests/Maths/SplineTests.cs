@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Rideline.Engine.Tests.Maths;
 
+[Collection(AllocationMeasurements.Name)]
 public class SplineTests
 {
     // An L-shaped rail: 4 units along z, then 3 along x.

@@ -8,6 +8,7 @@ using PhysicsApi = Rideline.Engine.Physics.Physics;
 
 namespace Rideline.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     /// <summary>Counts callbacks and runs the queries a rider runs each physics step, without allocating.</summary>

@@ -7,6 +7,7 @@ using PhysicsApi = Rideline.Engine.Physics.Physics;
 
 namespace Rideline.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class GeometryTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Rideline.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class ParticleSystemTests
 {
     private static ParticleSystem NewSystem(Action<ParticleSystem>? setup = null)

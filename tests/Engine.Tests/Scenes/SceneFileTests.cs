@@ -186,6 +186,7 @@ public class SceneFileTests
         string text = SceneWriter.Write(built);
         content.Write("scenes/RoundTrip.json", text);
         World.CreateCurrent();
+        ContentPaths.Root = content.Root;
         SceneManager.LoadScene("RoundTrip");
 
         SceneObject h = Find("Holder");

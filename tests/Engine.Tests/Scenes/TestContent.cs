@@ -16,12 +16,12 @@ internal sealed class TestContent : IDisposable
 
     private TestContent(string root, bool temporary)
     {
+        World = World.CreateCurrent();
         _previousRoot = ContentPaths.Root;
         _temporary = temporary;
         Root = root;
         ContentPaths.Root = root;
         SceneTypes.Register(typeof(TestContent).Assembly);
-        World = World.CreateCurrent();
     }
 
     public string Root { get; }

@@ -20,6 +20,52 @@ public class EventSystemTests
         public void OnPointerClick(PointerEventData e) => events.Add(Name + " click");
     }
 
+    private sealed class Dragged : Component, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> events = new();
+
+        public void OnPointerClick(PointerEventData e) => events.Add("click");
+        public void OnBeginDrag(PointerEventData e) => events.Add($"begin {e.PressPosition.X:0}");
+        public void OnDrag(PointerEventData e) => events.Add($"drag {e.Delta.X:0}");
+        public void OnEndDrag(PointerEventData e) => events.Add("end");
+    }
+
+    [Fact]
+    public void A_press_that_moves_past_the_threshold_drags_its_handler_and_clicks_nothing_while_a_small_wobble_still_clicks()
+    {
+        var ui = new UIFixture();
+        Image area = UIFixture.ImageBox("area", ui.Root, 0f, 0f, 300f, 300f);
+        Dragged d = area.SceneObject.AddComponent<Dragged>();
+
+        ui.PointerAt(50f, 50f);
+        ui.Frame();
+        ui.Input.left = true;
+        ui.Frame();
+        ui.PointerAt(55f, 50f);
+        ui.Frame();
+        ui.Input.left = false;
+        ui.Frame();
+        Assert.Equal(new[] { "click" }, d.events);
+
+        d.events.Clear();
+        ui.Input.left = true;
+        ui.Frame();
+        foreach (float x in new[] { 60f, 90f, 90f, 120f }) { ui.PointerAt(x, 50f); ui.Frame(); }
+        ui.Input.left = false;
+        ui.Frame();
+        // No event under the threshold, none for a frame without a move, and the drag ends without a click.
+        Assert.Equal(new[] { "begin 55", "drag 30", "drag 30", "end" }, d.events);
+
+        d.events.Clear();
+        ui.Input.left = true;
+        ui.Frame();
+        ui.PointerAt(200f, 50f);
+        ui.Frame();
+        ui.Input.pointerPresent = false;
+        ui.Frame();
+        Assert.Equal(new[] { "begin 120", "drag 80", "end" }, d.events);
+    }
+
     [Fact]
     public void Raycasts_return_the_topmost_graphic_first_children_and_later_siblings_and_higher_canvases_on_top()
     {

@@ -11,6 +11,7 @@ using Xunit;
 namespace Rideline.Game.Tests.Animation;
 
 /// <summary>A whole ride through the headless runner, the library's structure and the per-frame cost.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class AnimationRideTests
 {
     [Theory]

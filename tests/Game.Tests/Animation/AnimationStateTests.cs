@@ -14,7 +14,6 @@ public sealed class AnimationStateTests : IDisposable
 
     public void Dispose()
     {
-        Time.TimeScale = 1f;
         _rig.Dispose();
     }
 

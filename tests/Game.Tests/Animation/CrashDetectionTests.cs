@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class CrashDetectionTests
 {
     /// <summary>A rolling rider (out of idle) on flat ground facing +z, for the landing checks.</summary>
@@ -41,25 +42,18 @@ public class CrashDetectionTests
         var s = rig.f.state;
         s.dampedRbVelocity = new Vector3(0f, 0f, 8f);
         s.quickDampedRbVelocity = new Vector3(0f, -5f, 8f);
-        try
+        switch (what)
         {
-            switch (what)
-            {
-                case "trickNotSafe": s.shouldCrashTrick = true; break;
-                case "trickNotSafeXupHeld": s.shouldCrashTrick = true; rig.f.input.xupRidePressed = true; break;
-                case "sideways": s.dampedRbVelocity = new Vector3(value, 0f, 0f); break;
-                case "forwardFast": s.dampedRbVelocity = new Vector3(0f, 0f, value); break;
-                case "hard": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); break;
-                case "hardNoCrashesCheat": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); GameManager.NoCrashes = true; break;
-                case "stillFlipping": s.isFlipping = true; break;
-                case "flipEnded": s.flipStopping = true; s.flipRotationThisAir = value; break;
-            }
-            rig.crash.LandingEvent();
+            case "trickNotSafe": s.shouldCrashTrick = true; break;
+            case "trickNotSafeXupHeld": s.shouldCrashTrick = true; rig.f.input.xupRidePressed = true; break;
+            case "sideways": s.dampedRbVelocity = new Vector3(value, 0f, 0f); break;
+            case "forwardFast": s.dampedRbVelocity = new Vector3(0f, 0f, value); break;
+            case "hard": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); break;
+            case "hardNoCrashesCheat": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); GameManager.NoCrashes = true; break;
+            case "stillFlipping": s.isFlipping = true; break;
+            case "flipEnded": s.flipStopping = true; s.flipRotationThisAir = value; break;
         }
-        finally
-        {
-            GameManager.NoCrashes = false;
-        }
+        rig.crash.LandingEvent();
         Assert.Equal(cause != null, s.hasCrashed);
         Assert.Equal(cause == null ? new string[0] : new[] { cause }, rig.causes.ToArray());
     }
@@ -265,19 +259,11 @@ public class CrashDetectionTests
     {
         using CrashRig rig = Landing();
         new SceneObject("Scene Info").AddComponent<SceneInfo>();
-        LevelDetails.LevelInfo before = SceneInfo.LastLoadedLevelInfo;
-        try
-        {
-            SceneInfo.LastLoadedLevelInfo = new LevelDetails.LevelInfo("level_4", null, null, null);
-            rig.crash.SetDirtColorForLevel();
-            Assert.Equal(rig.crash.crashColors[3], CrashController.CrashDirtColor);
-            SceneInfo.LastLoadedLevelInfo = new LevelDetails.LevelInfo("main_menu", null, null, null);
-            rig.crash.SetDirtColorForLevel();
-            Assert.Equal(rig.crash.crashColors[0], CrashController.CrashDirtColor);
-        }
-        finally
-        {
-            SceneInfo.LastLoadedLevelInfo = before;
-        }
+        SceneInfo.LastLoadedLevelInfo = new LevelDetails.LevelInfo("level_4", null, null, null);
+        rig.crash.SetDirtColorForLevel();
+        Assert.Equal(rig.crash.crashColors[3], CrashController.CrashDirtColor);
+        SceneInfo.LastLoadedLevelInfo = new LevelDetails.LevelInfo("main_menu", null, null, null);
+        rig.crash.SetDirtColorForLevel();
+        Assert.Equal(rig.crash.crashColors[0], CrashController.CrashDirtColor);
     }
 }

@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class DogTests
 {
     /// <summary>A rider on wide flat ground and the dog beside it, both settled.</summary>

@@ -12,6 +12,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Animation;
 
+[Collection(AllocationMeasurements.Name)]
 public class RagdollTests
 {
     private sealed class RestartPress : ISpawnInput

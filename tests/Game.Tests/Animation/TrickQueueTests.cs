@@ -18,7 +18,6 @@ public sealed class TrickQueueTests : IDisposable
 
     public TrickQueueTests()
     {
-        GameManager.TrickSpeedMultiplier = 1f;
         _scorer = _rig.f.player.GetComponent<TrickScoreController>()!;
         _scorer.OnTrickStarted += _started.Add;
         InAir();

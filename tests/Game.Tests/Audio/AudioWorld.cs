@@ -19,10 +19,9 @@ internal sealed class AudioWorld : IDisposable
 
     public AudioWorld(bool withManager = false)
     {
-        Save = new SaveStoreFixture();
         World = World.CreateCurrent();
+        Save = new SaveStoreFixture();
         SeededRandom.Shared.Reseed(5);
-        SceneInfo.LastLoadedLevelInfo = default;
         if (withManager)
         {
             Manager = new SceneObject("Audio Manager").AddComponent<AudioManager>();
@@ -61,7 +60,6 @@ internal sealed class AudioWorld : IDisposable
 
     public void Dispose()
     {
-        SceneInfo.LastLoadedLevelInfo = default;
         Save.Dispose();
     }
 }

@@ -12,7 +12,6 @@ public class ReverbTests
 {
     private static ProceduralReverbController Controller(AudioWorld w, AudioMixer? mixer = null)
     {
-        ProceduralReverbController.ForgetRefusals();
         ProceduralReverbController c;
         using (w.World.DeferAwake())
         {

@@ -41,7 +41,6 @@ public class CameraCutoutTests
     public void Polling_raises_the_change_once_and_a_shift_moves_only_while_the_cut_out_is_in_its_corner()
     {
         World.CreateCurrent();
-        CameraCutout.ResetStatics();
         try
         {
             var element = new SceneObject("Badge");
@@ -74,7 +73,6 @@ public class CameraCutoutTests
         {
             FoldPostureService.Status = FoldPostureService.HingeStatus.None;
             DeviceScreen.ResetSafeArea();
-            CameraCutout.ResetStatics();
         }
     }
 }

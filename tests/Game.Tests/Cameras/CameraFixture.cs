@@ -38,7 +38,6 @@ internal sealed class CameraFixture : IDisposable
     /// <param name="camerasFirst">Build the cameras before the rider, so the rider's components find them when created (as in the levels).</param>
     public CameraFixture(bool withRider = true, bool withGround = true, bool camerasFirst = false)
     {
-        Time.TimeScale = 1f;
         rider = new RiderFixture();
         if (withGround) rider.Ground();
         if (camerasFirst) BuildCameras();
@@ -48,7 +47,6 @@ internal sealed class CameraFixture : IDisposable
 
     public void Dispose()
     {
-        Time.TimeScale = 1f;
         rider.Dispose();
     }
 

@@ -11,6 +11,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Cameras;
 
+[Collection(AllocationMeasurements.Name)]
 public class FollowCameraTests
 {
     [Fact]
@@ -152,7 +153,6 @@ public class FollowCameraTests
         }
         finally
         {
-            Rideline.Engine.Input.InputSystem.Uninstall();
             System.IO.File.Delete(script);
         }
     }

@@ -75,7 +75,6 @@ public class TestParkCameraTests
         }
         finally
         {
-            InputSystem.Uninstall();
             File.Delete(script);
         }
     }

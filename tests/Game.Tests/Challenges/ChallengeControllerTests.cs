@@ -97,7 +97,6 @@ public class ChallengeControllerTests
     [Fact]
     public void A_finished_line_counts_wallrides_whip_and_barspin_rotations_spin_degrees_and_flips_even_with_no_challenge()
     {
-        Achievements.Clear();
         List<TrickSegment> line = Lines.Line("tripleBarspin+xupWallride", "360+bf+nothing");
         ChallengeController.ProcessTrickLineForAchievements(line);
         Assert.Equal(3, Achievements.StoredCount(ChallengeController.BARSPIN_500.name));

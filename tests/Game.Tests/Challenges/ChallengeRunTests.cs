@@ -88,7 +88,6 @@ public class ChallengeRunTests
     public void A_high_score_of_two_hundred_thousand_grants_its_achievement(int score, bool granted)
     {
         using var rig = new ChallengeRig();
-        Achievements.Clear();
         ChallengeBehaviour c = rig.Add("Score", ChallengeType.HighScore);
         rig.Controller();
         rig.Start(c);

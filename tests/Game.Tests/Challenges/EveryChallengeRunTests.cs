@@ -4,7 +4,6 @@ using System.Linq;
 using System.Text.Json;
 using Rideline.App;
 using Rideline.Engine.Core;
-using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 using Xunit;
@@ -39,8 +38,6 @@ public class EveryChallengeRunTests
         Assert.True(File.Exists(run), $"'{id}' of \"{scene}\" has no scripted run at {run}");
         string data = Directory.CreateTempSubdirectory("rideline-challenge-").FullName;
         string events = Path.Combine(data, "events.jsonl");
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         try
         {
             AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--challenge", id, "--input", run, "--events", events,
@@ -60,11 +57,6 @@ public class EveryChallengeRunTests
         }
         finally
         {
-            // Scripted presses make the scripted pad the active controller; later tests expect touch mode, as at start.
-            typeof(Rideline.Game.Input.MobileGlyphInputMode).GetProperty(nameof(Rideline.Game.Input.MobileGlyphInputMode.ActiveController))!
-                .GetSetMethod(nonPublic: true)!.Invoke(null, [null]);
-            ZBData.DropState();
-            PlayerPreferences.DropState();
             Directory.Delete(data, recursive: true);
         }
     }

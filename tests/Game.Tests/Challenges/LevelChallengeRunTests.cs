@@ -2,6 +2,7 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using Rideline.App;
+using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
@@ -24,8 +25,6 @@ public class LevelChallengeRunTests
     public void A_headless_run_starts_the_kicker_gap_clears_it_and_saves_its_star_for_the_level_table()
     {
         string data = Directory.CreateTempSubdirectory("rideline-challenge-run-").FullName;
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         string script = Path.Combine(data, "ride.json");
         string events = Path.Combine(data, "events.jsonl");
         // The challenge moves the rider to its start; pedal north over the kicker and land past the cones.
@@ -43,13 +42,11 @@ public class LevelChallengeRunTests
         Assert.Equal(KickerGapUid, pass.GetProperty("id").GetString());
         Assert.Equal(1, pass.GetProperty("stars").GetInt32());
 
-        // A new process finds the star, and the level table counts it.
-        ZBData.DropState();
-        PlayerPreferences.DropState();
+        // A new process (a new world) finds the star, and the level table counts it.
+        World.CreateCurrent();
         DataFolder.Configure(data);
         ZBData.Init();
         Assert.Equal(1, ZBData.Load("challenge_" + KickerGapUid, -1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB));
-        LevelDataAssets.ClearCache();
         LevelDetails table = LevelDataAssets.LoadTable(LevelDataAssets.DefaultTablePath);
         table.GetStarsForLevel("test_park", out int earned, out int available);
         Assert.Equal((1, 24), (earned, available));
@@ -59,8 +56,6 @@ public class LevelChallengeRunTests
     public void A_challenge_started_while_riding_keeps_the_in_game_screen_and_its_timer_counts_down()
     {
         string data = Directory.CreateTempSubdirectory("rideline-challenge-hud-").FullName;
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         string script = Path.Combine(data, "ride.json");
         File.WriteAllText(script, """{"steps": [{"t": 0.6, "set": {"Pedal": 1}}, {"t": 2.0, "set": {"Pedal": 0}}]}""");
 
@@ -75,8 +70,6 @@ public class LevelChallengeRunTests
     public void In_the_first_tutorial_the_dialogue_closes_the_gates_pass_and_the_next_challenge_of_the_sequence_starts_a_second_later()
     {
         string data = Directory.CreateTempSubdirectory("rideline-tutorial-run-").FullName;
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         string script = Path.Combine(data, "ride.json");
         string events = Path.Combine(data, "events.jsonl");
         // Two presses close the dialogue (the first brings the focus to its button); then ride through both gates.

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Challenges;
 
+[Collection(AllocationMeasurements.Name)]
 public class MatchingAllocationTests
 {
     [Theory]

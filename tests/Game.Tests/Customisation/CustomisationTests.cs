@@ -16,7 +16,7 @@ public class CustomisationTests
     /// <summary>A dressed rider and bike with the look loaded and applied, as its start step does.</summary>
     private static CharacterCustomisationV2 Rider(int seed = 1)
     {
-        World.CreateCurrent();
+        Worlds.KeepingSession();
         var obj = new SceneObject(CharacterCustomisationV2.ObjectName);
         BikeModelParts parts = new BikeModel().Build(obj.Transform);
         CharacterCustomisationV2 c = CharacterCustomisationV2.AttachTo(obj.Transform, parts);

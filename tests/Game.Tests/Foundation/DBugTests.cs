@@ -9,26 +9,18 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Foundation;
 
-public sealed class DBugTests : IDisposable
+public sealed class DBugTests
 {
-    private readonly bool _wasDevelopment = DevelopmentBuild.IsOn;
-    private readonly bool _wasDrawing = DebugDraw.Enabled;
-
-    public DBugTests()
+    // A new world with debug drawing on.
+    private static void Fresh()
     {
+        World.CreateCurrent();
         DebugDraw.Enabled = true;
-        DebugDraw.Clear();
-    }
-
-    public void Dispose()
-    {
-        DevelopmentBuild.IsOn = _wasDevelopment;
-        DebugDraw.Enabled = _wasDrawing;
-        DebugDraw.Clear();
     }
 
     private static DBug Board(bool development, Action<DBug>? set = null)
     {
+        DebugDraw.Enabled = true;
         DevelopmentBuild.IsOn = development;
         var board = new DBug();
         set?.Invoke(board);
@@ -39,7 +31,7 @@ public sealed class DBugTests : IDisposable
     [Fact]
     public void Outside_a_development_build_the_global_switch_is_forced_off_and_nothing_shows()
     {
-        World.CreateCurrent();
+        Fresh();
         using var capture = new LogCapture();
         DBug board = Board(development: false, b => { b.raycasts = b.raycastCounter = b.grinds = b.misc = true; });
         Assert.False(board.globalSwitch);
@@ -61,7 +53,7 @@ public sealed class DBugTests : IDisposable
     [Fact]
     public void With_every_topic_off_only_untopical_kinds_and_misc_spheres_pass()
     {
-        World.CreateCurrent();
+        Fresh();
         DBug board = Board(development: true);
         Assert.True(board.globalSwitch);
         Assert.True(board.IsEnabled(DebugType.rayCounter));
@@ -77,7 +69,7 @@ public sealed class DBugTests : IDisposable
     [Fact]
     public void Topic_logs_carry_the_topic_name()
     {
-        World.CreateCurrent();
+        Fresh();
         DBug board = Board(development: true, b => b.grinds = true);
         using var capture = new LogCapture();
         board.Log("started", DebugType.grinds);
@@ -90,7 +82,7 @@ public sealed class DBugTests : IDisposable
     [InlineData(2f, 2f)]
     public void A_sphere_keeps_its_colours_alpha_unless_another_is_given(float alpha, float drawnAlpha)
     {
-        World.CreateCurrent();
+        Fresh();
         DBug board = Board(development: true);
         board.DrawSphere(Vector3.Zero, 1f, new Color(1f, 0f, 0f, 0.5f), alpha, DebugType.misc);
         Assert.All(DebugDraw.Shapes, s => Assert.Equal(drawnAlpha, s.color.a));
@@ -99,7 +91,7 @@ public sealed class DBugTests : IDisposable
     [Fact]
     public void Rays_and_spheres_with_rays_on_draw_the_ray_and_a_wire_sphere_at_its_end()
     {
-        World.CreateCurrent();
+        Fresh();
         DBug board = Board(development: true, b => b.raycasts = true);
         board.DrawRayWithSphere(Vector3.Zero, new Vector3(0f, 2f, 0f), Color.Green);
         Assert.Equal(1 + 48, DebugDraw.Shapes.Count);
@@ -146,7 +138,7 @@ public sealed class DBugTests : IDisposable
     [Fact]
     public void Without_a_board_in_the_scene_instance_is_a_silent_one()
     {
-        World.CreateCurrent();
+        Fresh();
         DBug board = DBug.Instance;
         Assert.False(board.IsEnabled(DebugType.none));
         board.DrawRay(Vector3.Zero, Vector3.One, Color.Red);
@@ -156,7 +148,7 @@ public sealed class DBugTests : IDisposable
     [Fact]
     public void Circles_and_capsules_follow_their_shape_rules()
     {
-        World.CreateCurrent();
+        Fresh();
         DBug.DrawCircle(Vector3.Zero, Vector3.UnitY, 0f);
         Assert.Empty(DebugDraw.Shapes);
 

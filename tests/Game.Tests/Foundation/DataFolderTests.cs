@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Foundation;
 
+[Collection(ProcessEnvironment.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string? _data = Environment.GetEnvironmentVariable(DataFolder.DataDirVariable);

@@ -26,16 +26,8 @@ public class LocaleChoiceTests
     [Fact]
     public void A_failing_platform_reading_falls_back_to_the_ui_culture()
     {
-        var before = PreferredLocaleSelector.PlatformLanguageTag;
-        try
-        {
-            PreferredLocaleSelector.PlatformLanguageTag = () => throw new System.InvalidOperationException("no bridge");
-            Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } n ? n : null, PreferredLocaleSelector.PreferredLanguageTag());
-        }
-        finally
-        {
-            PreferredLocaleSelector.PlatformLanguageTag = before;
-        }
+        PreferredLocaleSelector.PlatformLanguageTag = () => throw new System.InvalidOperationException("no bridge");
+        Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.Name is { Length: > 0 } n ? n : null, PreferredLocaleSelector.PreferredLanguageTag());
     }
 
     [Theory]
@@ -82,27 +74,17 @@ public class LocaleChoiceTests
     public void The_font_swapper_installs_a_locales_fallback_once_and_releases_only_a_replaced_one()
     {
         Rideline.Engine.Core.World.CreateCurrent();
-        LocaleFontSwapper.ResetForTests();
-        ZBLocalizedStringUtils.Reset();
-        try
-        {
-            var swapper = new Rideline.Engine.Core.SceneObject("Fonts").AddComponent<LocaleFontSwapper>();
-            swapper.Enabled = false;
-            swapper.fontOfLocale = code => code == "de" || code == "fr" ? Rideline.Engine.UI.Font.DefaultBoldPath : null;
-            swapper.Enabled = true;
-            Assert.Null(LocaleFontSwapper.Current);
-            ZBLocalizedStringUtils.SelectLocale("de");
-            ZBLocalizedStringUtils.SelectLocale("fr");
-            Assert.Equal(new[] { Rideline.Engine.UI.Font.Load(Rideline.Engine.UI.Font.DefaultBoldPath) }, Rideline.Engine.UI.Font.GlobalFallbacks);
-            Assert.Equal(0, LocaleFontSwapper.Replacements);
-            ZBLocalizedStringUtils.SelectLocale("en");
-            Assert.Empty(Rideline.Engine.UI.Font.GlobalFallbacks);
-            Assert.Equal(1, LocaleFontSwapper.Replacements);
-        }
-        finally
-        {
-            LocaleFontSwapper.ResetForTests();
-            ZBLocalizedStringUtils.Reset();
-        }
+        var swapper = new Rideline.Engine.Core.SceneObject("Fonts").AddComponent<LocaleFontSwapper>();
+        swapper.Enabled = false;
+        swapper.fontOfLocale = code => code == "de" || code == "fr" ? Rideline.Engine.UI.Font.DefaultBoldPath : null;
+        swapper.Enabled = true;
+        Assert.Null(LocaleFontSwapper.Current);
+        ZBLocalizedStringUtils.SelectLocale("de");
+        ZBLocalizedStringUtils.SelectLocale("fr");
+        Assert.Equal(new[] { Rideline.Engine.UI.Font.Load(Rideline.Engine.UI.Font.DefaultBoldPath) }, Rideline.Engine.UI.Font.GlobalFallbacks);
+        Assert.Equal(0, LocaleFontSwapper.Replacements);
+        ZBLocalizedStringUtils.SelectLocale("en");
+        Assert.Empty(Rideline.Engine.UI.Font.GlobalFallbacks);
+        Assert.Equal(1, LocaleFontSwapper.Replacements);
     }
 }

@@ -11,16 +11,8 @@ using Xunit;
 namespace Rideline.Game.Tests.Foundation;
 
 /// <summary>Every string table of every offered language, as shipped in content/strings.</summary>
-public sealed class LocaleTablesTests : System.IDisposable
+public sealed class LocaleTablesTests
 {
-    public LocaleTablesTests()
-    {
-        ZBLocalizedStringUtils.Reset();
-        LocaleCatalog.Reset();
-    }
-
-    public void Dispose() => ZBLocalizedStringUtils.Reset();
-
     private static IEnumerable<string> Tables() =>
         Directory.GetFiles(ContentPaths.Get("strings"), "*.en.json").Select(f => Path.GetFileName(f)[..^".en.json".Length]).OrderBy(t => t);
 

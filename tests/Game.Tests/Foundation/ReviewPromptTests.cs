@@ -13,12 +13,7 @@ public sealed class ReviewPromptTests : System.IDisposable
 
     public ReviewPromptTests() => ReviewPrompt.ReviewService = _service;
 
-    public void Dispose()
-    {
-        ReviewPrompt.ReviewService = new LoggingStoreReviewService();
-        ReviewPrompt.IsLoadingOverlayActive = null;
-        _store.Dispose();
-    }
+    public void Dispose() => _store.Dispose();
 
     /// <summary>One run of the game: launch, maybe play a level, return to the menu. True when it asked.</summary>
     private bool Launch(bool playLevel)
@@ -58,7 +53,7 @@ public sealed class ReviewPromptTests : System.IDisposable
         ReviewPrompt.RecordLaunch();
         ReviewPrompt.OnLevelLoading();
 
-        World world = World.CreateCurrent();
+        World world = World.Current;
         IEnumerator routine = ReviewPrompt.AskIfDueOnMainMenu();
         float waited = 0f;
         while (routine.MoveNext())

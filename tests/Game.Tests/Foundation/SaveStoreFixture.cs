@@ -8,8 +8,9 @@ using Rideline.Game.Foundation.Save;
 namespace Rideline.Game.Tests.Foundation;
 
 /// <summary>
-/// A fresh save store in its own temporary folders (data, and cloud when asked), a fixed wall clock and a
-/// capture of log messages. <see cref="Restart"/> drops every in-memory state as a new process would.
+/// A fresh save store of the current world's session in its own temporary folders (data, and cloud when
+/// asked), a fixed wall clock and a capture of the world's log messages. Make the world first.
+/// <see cref="Restart"/> drops the store's in-memory state as a new process would.
 /// </summary>
 public sealed class SaveStoreFixture : IDisposable
 {
@@ -58,15 +59,6 @@ public sealed class SaveStoreFixture : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        Log.WriteToConsole = true;
-        ZBData.DropState();
-        PlayerPreferences.DropState();
-        ReviewPrompt.DropState();
-        CloudSave.Store = null;
-        CloudSave.debug = false;
-        SaveClock.UtcNow = null;
-        AtomicFile.BeforeReplace = null;
-        DataFolder.Configure(Path.Combine(_root, "unused"), null);
         try
         {
             Directory.Delete(_root, recursive: true);

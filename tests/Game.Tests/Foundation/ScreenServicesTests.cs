@@ -18,16 +18,12 @@ public class ScreenServicesTests
         {
             Screen.Width = w;
             Screen.Height = h;
-            FoldPostureService.ResetStatics();
         }
 
         public void Dispose()
         {
             Screen.Width = _w;
             Screen.Height = _h;
-            DeviceScreen.ResetSafeArea();
-            DeviceScreen.ScreenOrientation = DeviceScreen.Orientation.LandscapeLeft;
-            FoldPostureService.ResetStatics();
         }
     }
 

@@ -12,8 +12,8 @@ using Rideline.Game.UI;
 namespace Rideline.Game.Tests.GameFlow;
 
 /// <summary>
-/// A fresh world with the game flow installed, a temporary save store, scene loads read in the calling
-/// frame, and the flow's static state reset before and after. <see cref="Step"/> runs frames of 1/60 s.
+/// A fresh world (so a fresh game session) with the game flow installed, a temporary save store and scene
+/// loads read in the calling frame. <see cref="Step"/> runs frames of 1/60 s.
 /// </summary>
 public sealed class FlowFixture : IDisposable
 {
@@ -21,11 +21,9 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(string? contentRoot = null)
     {
-        ResetStatics();
-        Save = new SaveStoreFixture();
-        PreviousContent = ContentPaths.Root;
-        if (contentRoot != null) ContentPaths.Root = contentRoot;
         World = World.CreateCurrent();
+        Save = new SaveStoreFixture();
+        if (contentRoot != null) ContentPaths.Root = contentRoot;
         SceneTypes.Register(typeof(GameInfo).Assembly);
         GameFlowSetup.Install();
         SceneManager.LoadInBackground = false;
@@ -34,8 +32,6 @@ public sealed class FlowFixture : IDisposable
     public World World { get; }
 
     public SaveStoreFixture Save { get; }
-
-    private string PreviousContent { get; }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> real seconds.</summary>
     public void Step(int frames = 1, float dt = Frame)
@@ -54,28 +50,7 @@ public sealed class FlowFixture : IDisposable
         throw new TimeoutException($"not done after {limit} frames");
     }
 
-    public void Dispose()
-    {
-        ContentPaths.Root = PreviousContent;
-        LevelDataAssets.ClearCache();
-        ResetStatics();
-        Save.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        InputSystem.Uninstall();
-        QualitySettings.Reset();
-        GraphicsStates.Reset();
-        GameManager.ResetCheats();
-        ShaderWarmup.Disabled = false;
-        LevelIntro.Active = false;
-        UIController.IsSwipeActive = false;
-        SceneInfo.LastLoadedLevelInfo = default;
-        Rideline.Game.Progression.ChallengeUnlocks.ResetStatics();
-        Rideline.Game.Progression.Achievements.Clear();
-        Rideline.Game.Progression.PlatformAchievements.ResetStatics();
-    }
+    public void Dispose() => Save.Dispose();
 
     /// <summary>A content folder of its own in the temporary folder, with the given scene files.</summary>
     public static string MakeContent(params (string name, string json)[] scenes)

@@ -2,7 +2,6 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using Rideline.App;
-using Rideline.Game.Foundation.Save;
 using Xunit;
 
 namespace Rideline.Game.Tests.GameFlow;
@@ -13,8 +12,6 @@ public class PauseAfterChallengeRunTests
     public void The_results_after_a_challenges_slow_down_pause_the_game_and_submit_closes_them()
     {
         string data = Directory.CreateTempSubdirectory("rideline-pause-run-").FullName;
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         string script = Path.Combine(data, "ride.json");
         string events = Path.Combine(data, "events.jsonl");
         File.WriteAllText(script, """{"steps": [{"t": 0.6, "set": {"Pedal": 1}}, {"t": 6.0, "set": {"Pedal": 0}}, {"t": 6.5, "set": {"UISubmit": 1}}, {"t": 6.6, "set": {"UISubmit": 0}}]}""");

@@ -15,8 +15,6 @@ public class DeterminismTests
     private static string Ride(string script)
     {
         string data = Directory.CreateTempSubdirectory("rideline-determinism-").FullName;
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Test Park", "--frames", "480", "--seed", "7",
             "--input", script, "--events", "-", "--data-dir", data }, out string? error)!;
         Assert.Null(error);
@@ -106,25 +104,17 @@ public class GameSetupTests
     [Fact]
     public void A_new_run_reads_control_settings_from_its_own_data_folder_not_from_a_store_left_in_the_process()
     {
-        IPerDeviceSettingsStore before = ControlSettings.Store;
-        try
-        {
-            var leftover = new MemoryPerDeviceSettingsStore();
-            ControlSettings.Store = leftover;
-            ControlSettings.Set(ControlSetting.Grind, 2);
-            string data = Directory.CreateTempSubdirectory("rideline-setup-").FullName;
-            AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Grind Practice", "--data-dir", data }, out string? error)!;
-            Assert.Null(error);
+        var leftover = new MemoryPerDeviceSettingsStore();
+        ControlSettings.Store = leftover;
+        ControlSettings.Set(ControlSetting.Grind, 2);
+        string data = Directory.CreateTempSubdirectory("rideline-setup-").FullName;
+        AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Grind Practice", "--data-dir", data }, out string? error)!;
+        Assert.Null(error);
 
-            GameSetup.Prepare(options);
+        GameSetup.Prepare(options);
 
-            Assert.IsType<ZBDataSettingsStore>(ControlSettings.Store);
-            Assert.Equal(ControlSettings.GetDefinition(ControlSetting.Grind).DefaultIndex, ControlSettings.Get(ControlSetting.Grind));
-        }
-        finally
-        {
-            ControlSettings.Store = before;
-        }
+        Assert.IsType<ZBDataSettingsStore>(ControlSettings.Store);
+        Assert.Equal(ControlSettings.GetDefinition(ControlSetting.Grind).DefaultIndex, ControlSettings.Get(ControlSetting.Grind));
     }
 
     [Fact]

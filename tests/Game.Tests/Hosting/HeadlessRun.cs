@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using Rideline.App;
-using Rideline.Game.Foundation.Save;
 using Xunit;
 
 namespace Rideline.Game.Tests.Hosting;
@@ -29,8 +28,6 @@ public sealed class HeadlessRun
         string input = Path.Combine(dir, "input.json");
         File.WriteAllText(input, script);
         string events = Path.Combine(dir, "events.jsonl");
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         var args = new List<string> { "--headless", "--scene", scene, "--frames", frames.ToString(), "--input", input, "--events", events, "--data-dir", Path.Combine(dir, "data") };
         args.AddRange(extra);
         AppOptions? options = AppOptions.Parse(args.ToArray(), out string? error);

@@ -13,7 +13,6 @@ public class LanguageTourTests
 {
     public static IEnumerable<object[]> Runs()
     {
-        LocaleCatalog.Reset();
         foreach (LocaleChoice locale in LocaleCatalog.Available)
         {
             foreach (string scene in new[] { "0. Main Menu", "Test Park", "Bike Preview" }) yield return [locale.Code, scene];

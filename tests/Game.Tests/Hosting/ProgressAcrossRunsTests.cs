@@ -19,9 +19,6 @@ public class ProgressAcrossRunsTests
     public void A_second_headless_run_with_the_same_data_folder_finds_the_first_runs_records()
     {
         string data = Directory.CreateTempSubdirectory("rideline-two-runs-").FullName;
-        // A fresh process for the first run too: a save store left started by an earlier test keeps its own folder.
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         string script = Path.Combine(data, "ride.json");
         // Pedal down the plaza and over the kicker: the air sets the level's biggest-air record.
         File.WriteAllText(script, """{"steps": [{"t": 0.5, "set": {"Pedal": 1}}, {"t": 4.0, "set": {"Pedal": 0}}]}""");
@@ -30,9 +27,7 @@ public class ProgressAcrossRunsTests
         float firstRun = ZBData.Load(StatsUpdater.KeyFor("test_park", "BiggestAir"), 0f);
         Assert.True(firstRun > 0f, "the first run set no record");
 
-        // A new process: nothing of the first run is left in memory.
-        ZBData.DropState();
-        PlayerPreferences.DropState();
+        // A new run is a new world, so nothing of the first run is left in memory.
         Assert.Equal(0, Run("--headless", "--scene", "Test Park", "--frames", "2", "--data-dir", data));
         Assert.Equal(firstRun, ZBData.Load(StatsUpdater.KeyFor("test_park", "BiggestAir"), 0f));
     }

@@ -15,7 +15,6 @@ public class ControlSettingsTests
 
     public ControlSettingsTests()
     {
-        ControlSettings.ResetStatics();
         ControlSettings.Store = _store;
         ControlSettings.Changed += (s, v) => _changes.Add((s, v));
     }
@@ -102,7 +101,7 @@ public class ControlSettingsTests
 
             // A new process on the same device.
             save.Restart();
-            ControlSettings.ResetStatics();
+            ControlSettings.Reload();
             Assert.Equal(3, ControlSettings.Get(ControlSetting.Hop));
             Assert.Equal(0, ControlSettings.Get(ControlSetting.TouchSteerSensitivity));
             Assert.Equal(0, ControlSettings.Get(ControlSetting.Grind));
@@ -119,7 +118,6 @@ public class ControlSettingsTests
     [Fact]
     public void Keyboard_only_settings_are_never_available_and_gamepad_ones_once_a_pad_was_used()
     {
-        MobileGlyphInputMode.ResetStatics();
         Assert.False(ControlSettings.IsAvailable(ControlSettingPlatforms.Keyboard));
         Assert.True(ControlSettings.IsAvailable(ControlSettingPlatforms.Touch));
         Assert.False(ControlSettings.IsAvailable(ControlSettingPlatforms.Gamepad));

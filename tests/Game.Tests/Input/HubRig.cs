@@ -42,17 +42,9 @@ internal sealed class HubRig : IDisposable
 
     /// <param name="pad">Plug in a gamepad and use it once, so the hub is in pad mode.</param>
     /// <param name="beforeRider">Builds scene objects the hub finds when it starts (challenge controller, UI).</param>
-    private readonly IPerDeviceSettingsStore _previousStore;
-
     public HubRig(bool pad = true, Action? beforeRider = null)
     {
         world = World.CreateCurrent();
-        LevelIntro.Active = false;
-        Time.TimeScale = 1f;
-        GameManager.PerfectBalance = false;
-        MobileGlyphInputMode.ResetStatics();
-        ControlSettings.ResetStatics();
-        _previousStore = ControlSettings.Store;
         ControlSettings.Store = settings;
         input = GameInputSetup.Install(world);
         input.DeviceReader = devices;
@@ -84,14 +76,9 @@ internal sealed class HubRig : IDisposable
         Frames.Clear();
     }
 
+    // Nothing to undo: everything the rig set lives in its world.
     public void Dispose()
     {
-        InputSystem.Uninstall();
-        MobileGlyphInputMode.ResetStatics();
-        ControlSettings.ResetStatics();
-        // The rig's settings stay with the rig; later tests read the store they had before.
-        ControlSettings.Store = _previousStore;
-        Time.TimeScale = 1f;
     }
 
     public Snapshot Last => Frames[^1];

@@ -13,6 +13,7 @@ using Stick = Rideline.Engine.Input.GamepadAxis;
 namespace Rideline.Game.Tests.Input;
 
 /// <summary>Frame tables of the input hub over the real facility and bindings.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class InputControllerTests
 {
     // ---- Hops ------------------------------------------------------------------------------------

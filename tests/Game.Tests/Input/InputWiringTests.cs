@@ -23,8 +23,6 @@ public class InputWiringTests
 
         public KeyboardRider()
         {
-            MobileGlyphInputMode.ResetStatics();
-            ControlSettings.ResetStatics();
             ControlSettings.Store = new MemoryPerDeviceSettingsStore();
             f.Ground();
             f.Rider(Vector3.Zero);
@@ -44,9 +42,6 @@ public class InputWiringTests
         public void Dispose()
         {
             f.Dispose();
-            InputSystem.Uninstall();
-            MobileGlyphInputMode.ResetStatics();
-            ControlSettings.ResetStatics();
         }
     }
 
@@ -89,37 +84,29 @@ public class InputWiringTests
     {
         using var rig = new HubRig();
         InputDevOverlay overlay = SceneObject.FindObjectOfType<InputDevOverlay>()!;
-        try
-        {
-            DevOverlay.Enabled = true;
-            rig.devices.Press(Key.F1);
-            rig.Step();
-            rig.devices.Release(Key.F1);
-            Assert.True(overlay.visible);
+        DevOverlay.Enabled = true;
+        rig.devices.Press(Key.F1);
+        rig.Step();
+        rig.devices.Release(Key.F1);
+        Assert.True(overlay.visible);
 
-            rig.Step(5);
-            rig.InAir();
-            rig.Axis(GamepadAxis.RightStickX, -1f);
-            rig.Step(3);
-            DevOverlay.Clear();
-            rig.Step();
+        rig.Step(5);
+        rig.InAir();
+        rig.Axis(GamepadAxis.RightStickX, -1f);
+        rig.Step(3);
+        DevOverlay.Clear();
+        rig.Step();
 
-            Assert.Same(rig.hub, overlay.Hub);
-            Assert.Equal(1, overlay.EventTotal);
-            string[] texts = DevOverlay.Items.Select(i => i.text).ToArray();
-            Assert.Contains("trick left", texts);
-            Assert.Contains(texts, t => t.Contains("left  speed"));
-            Assert.Contains(texts, t => t.StartsWith("grind direction"));
-            Assert.Contains("balance side", texts);
+        Assert.Same(rig.hub, overlay.Hub);
+        Assert.Equal(1, overlay.EventTotal);
+        string[] texts = DevOverlay.Items.Select(i => i.text).ToArray();
+        Assert.Contains("trick left", texts);
+        Assert.Contains(texts, t => t.Contains("left  speed"));
+        Assert.Contains(texts, t => t.StartsWith("grind direction"));
+        Assert.Contains("balance side", texts);
 
-            rig.devices.Press(Key.F1);
-            rig.Step();
-            Assert.False(overlay.visible);
-        }
-        finally
-        {
-            DevOverlay.Enabled = false;
-            DevOverlay.Clear();
-        }
+        rig.devices.Press(Key.F1);
+        rig.Step();
+        Assert.False(overlay.visible);
     }
 }

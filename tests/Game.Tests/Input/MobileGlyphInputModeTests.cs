@@ -15,8 +15,6 @@ public class MobileGlyphInputModeTests
     public MobileGlyphInputModeTests()
     {
         _world = World.CreateCurrent();
-        InputSystem.Uninstall();
-        MobileGlyphInputMode.ResetStatics();
         MobileGlyphInputMode.Create();
         MobileGlyphInputMode.Changed += () => _events.Add("changed");
         MobileGlyphInputMode.HasUsedGamepadChanged += () => _events.Add("used");

@@ -37,7 +37,6 @@ public class TouchAndGlyphTests
     public void A_touch_button_presses_the_touch_controller_while_held_and_a_release_button_pulses_two_frames()
     {
         using var rig = new UIRig();
-        MobileButtonInput.ResetStatics();
         InputPlayer p = rig.input.GetPlayer(0);
         UITouchButton hold, pulse;
         using (rig.World.DeferAwake())
@@ -147,7 +146,6 @@ public class TouchAndGlyphTests
         Assert.Equal("touch_jump", map.GetSprite("Jump", GlyphFamily.Touch));
         Assert.Equal("\u200E<sprite=\"Glyphs\" name=\"xbox_jump_button\">", map.GetSpriteTag("Jump", GlyphFamily.Xbox));
         ControlSettings.Set(ControlSetting.Hop, 0);
-        ControlSettings.ResetStatics();
     }
 
     [Fact]
@@ -157,16 +155,9 @@ public class TouchAndGlyphTests
         TouchGlyphMap map = Map();
         map.entries.RemoveAt(1);
         TouchGlyphMap.Current = map;
-        try
-        {
-            string jump = map.GetSpriteTag("Jump", GlyphFamily.Touch);
-            Assert.Equal("Press", ActionGlyphText.PreprocessText("Press {{$Nope$ + $Missing$}}"));
-            Assert.Equal("Press " + jump + " + ", ActionGlyphText.PreprocessText("Press {{$Jump$ + $Grind$}}") + " ");
-        }
-        finally
-        {
-            TouchGlyphMap.Current = null;
-        }
+        string jump = map.GetSpriteTag("Jump", GlyphFamily.Touch);
+        Assert.Equal("Press", ActionGlyphText.PreprocessText("Press {{$Nope$ + $Missing$}}"));
+        Assert.Equal("Press " + jump + " + ", ActionGlyphText.PreprocessText("Press {{$Jump$ + $Grind$}}") + " ");
     }
 
     [Fact]

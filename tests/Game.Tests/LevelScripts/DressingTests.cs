@@ -83,6 +83,7 @@ public class DressingTests
     }
 }
 
+[Collection(AllocationMeasurements.Name)]
 public class DressingAllocationTests
 {
     [Fact]

@@ -85,7 +85,6 @@ public class SmallPropTests
         Time.TimeScale = before;
         SetTimeScaleEditor.Toggle();
         Assert.Equal(after, Time.TimeScale);
-        Time.TimeScale = 1f;
     }
 
     [Fact]

@@ -64,22 +64,14 @@ public class GrindExitTests
     [InlineData(0, false)]
     public void Letting_go_of_grind_hops_out_only_with_the_release_hop_setting(int setting, bool ends)
     {
-        IPerDeviceSettingsStore before = ControlSettings.Store;
+        using GrindRig rig = Grinding();
         ControlSettings.Store = new MemoryPerDeviceSettingsStore();
-        try
-        {
-            ControlSettings.Set(ControlSetting.GrindReleaseHop, setting);
-            using GrindRig rig = Grinding();
-            rig.f.Steps(15);
-            rig.HoldGrind(false);
-            rig.f.Steps(2);
-            Assert.Equal(!ends, rig.f.state.isGrinding);
-            if (ends) Assert.Equal(GrindExit.release, rig.grind.LastExit);
-        }
-        finally
-        {
-            ControlSettings.Store = before;
-        }
+        ControlSettings.Set(ControlSetting.GrindReleaseHop, setting);
+        rig.f.Steps(15);
+        rig.HoldGrind(false);
+        rig.f.Steps(2);
+        Assert.Equal(!ends, rig.f.state.isGrinding);
+        if (ends) Assert.Equal(GrindExit.release, rig.grind.LastExit);
     }
 
     [Fact]

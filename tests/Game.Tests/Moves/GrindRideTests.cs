@@ -10,6 +10,7 @@ using Xunit;
 namespace Rideline.Game.Tests.Moves;
 
 /// <summary>Riding along grinds: bent rails, kinks, joined splines and slopes.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class GrindRideTests
 {
     [Fact]

@@ -18,18 +18,11 @@ public sealed class HopInputTests : IDisposable
 
     public HopInputTests()
     {
-        InputSystem.Uninstall();
-        MobileGlyphInputMode.ResetStatics();
-        ControlSettings.ResetStatics();
         ControlSettings.Store = new MemoryPerDeviceSettingsStore();
     }
 
     public void Dispose()
     {
-        InputSystem.Uninstall();
-        MobileGlyphInputMode.ResetStatics();
-        ControlSettings.ResetStatics();
-        ControlSettings.Store = new ZBDataSettingsStore();
         _f.Dispose();
     }
 

@@ -20,7 +20,6 @@ public sealed class HopLineTests
     [Fact]
     public void A_hop_with_a_360_and_a_barspin_lands_and_banks_one_line_two_physics_steps_after_landing()
     {
-        GameManager.MegaHopScaling = 1f;
         using var f = new RiderFixture();
         var banked = new List<(string line, List<string> tricks, int step)>();
         int landingStep = -1;

@@ -19,8 +19,6 @@ public sealed class HopTests : IDisposable
 
     public HopTests()
     {
-        GameManager.MegaHopScaling = 1f;
-        Achievements.Clear();
         _f.Ground();
         _f.RollingRider(Vector3.Zero, 8f);
         _f.Steps(30);
@@ -30,7 +28,6 @@ public sealed class HopTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.MegaHopScaling = 1f;
         _f.Dispose();
     }
 

@@ -33,7 +33,6 @@ public class RampDropperTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.RampDropper = false;
         _f.Dispose();
     }
 

@@ -33,7 +33,6 @@ internal sealed class ScorerRig
     public ScorerRig(bool drive = true)
     {
         world = World.CreateCurrent();
-        Achievements.Clear();
         SeededRandom.Shared.Reseed(7);
         rider = new SceneObject("1. Player");
         using (world.DeferAwake())

@@ -31,6 +31,8 @@ public sealed class StatsUpdaterTests : IDisposable
     private void BuildLevel()
     {
         _f = new RiderFixture();
+        // The store of the level's world is the fixture's (a second build is a restart on the same device).
+        _save.Restart();
         var info = new SceneObject("Scene Info", _f.world);
         info.AddComponent<SceneInfo>().levelInfo = new LevelInfoSO(new LevelDetails.LevelInfo(LevelKey, null, null, null));
         _f.Ground(top: 0f);

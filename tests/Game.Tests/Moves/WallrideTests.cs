@@ -101,28 +101,20 @@ public sealed class WallrideTests
     public void With_release_hops_on_letting_go_of_the_button_hops_off_the_wall_once_a_fifth_of_a_second_has_passed(float releasedAt)
     {
         using var rig = new LipWallRig();
-        ControlSettings.ResetStatics();
         ControlSettings.Store = new MemoryPerDeviceSettingsStore();
-        try
-        {
-            ControlSettings.Set(ControlSetting.WallrideReleaseHop, 1);
-            FlyAtWall(rig, wallLength: 40f, wallrideButton: true);
-            Assert.True(rig.StepUntil(() => rig.State.isWallriding, 1f), "no wallride started");
-            Assert.True(rig.wallride.releaseHopArmed);
-            Assert.True(rig.StepUntil(() => rig.State.timeWallriding >= releasedAt - 0.001f, 1f));
-            rig.Input.wallridePressed = false;
+        ControlSettings.Set(ControlSetting.WallrideReleaseHop, 1);
+        FlyAtWall(rig, wallLength: 40f, wallrideButton: true);
+        Assert.True(rig.StepUntil(() => rig.State.isWallriding, 1f), "no wallride started");
+        Assert.True(rig.wallride.releaseHopArmed);
+        Assert.True(rig.StepUntil(() => rig.State.timeWallriding >= releasedAt - 0.001f, 1f));
+        rig.Input.wallridePressed = false;
 
-            // An early release waits for the fifth of a second; a later one hops at once.
-            Assert.True(rig.StepUntil(() => rig.Count("hop") > 0, 0.3f), "letting go never hopped");
-            Assert.InRange(rig.State.timeWallriding, 0.2f, MathF.Max(releasedAt, 0.2f) + 0.05f);
-            rig.Step(5);
-            Assert.Equal(1, rig.Count("hop"));
-            Assert.False(rig.wallride.releaseHopArmed);
-        }
-        finally
-        {
-            ControlSettings.ResetStatics();
-        }
+        // An early release waits for the fifth of a second; a later one hops at once.
+        Assert.True(rig.StepUntil(() => rig.Count("hop") > 0, 0.3f), "letting go never hopped");
+        Assert.InRange(rig.State.timeWallriding, 0.2f, MathF.Max(releasedAt, 0.2f) + 0.05f);
+        rig.Step(5);
+        Assert.Equal(1, rig.Count("hop"));
+        Assert.False(rig.wallride.releaseHopArmed);
     }
 
     // A rider launched from the floor at the wall, 45 degrees to it and still rising when it gets there.

@@ -23,7 +23,6 @@ internal sealed class ParkScreens : System.IDisposable
 
     public ParkScreens()
     {
-        MobileGlyphInputMode.ResetStatics();
         GameInputSetup.Install(f.World).DeviceReader = devices;
         GameFlowSetup.CreateGameManager();
         // Every challenge of the park discovered, so that each shows its summary.
@@ -56,8 +55,6 @@ internal sealed class ParkScreens : System.IDisposable
 
     public void Dispose()
     {
-        InputSystem.Uninstall();
-        MobileGlyphInputMode.ResetStatics();
         f.Dispose();
     }
 }

@@ -15,7 +15,6 @@ public sealed class ReplayComponentTests
     public void Audio_starts_are_recorded_as_events_and_one_event_twice_is_applied_once()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var obj = new SceneObject("Speaker");
         ReplayObject ro = obj.AddComponent<ReplayObject>();
         AudioSource source = obj.AddComponent<AudioSource>();
@@ -57,7 +56,6 @@ public sealed class ReplayComponentTests
     public void Blend_shape_weights_are_recorded_and_blended_and_a_mesh_with_more_shapes_is_left_alone()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var face = new SceneObject("Face");
         ReplayObject ro = face.AddComponent<ReplayObject>();
         var mesh = new Rideline.Engine.Rendering.Mesh();
@@ -91,7 +89,6 @@ public sealed class ReplayComponentTests
     public void A_parent_change_follows_the_recording_and_a_missing_parent_is_reported()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var a = new SceneObject("A").AddComponent<ReplayObject>();
         var b = new SceneObject("B").AddComponent<ReplayObject>();
         var child = new SceneObject("Child");

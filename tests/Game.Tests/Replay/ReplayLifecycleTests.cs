@@ -16,7 +16,6 @@ public sealed class ReplayLifecycleTests
     public void Objects_made_and_removed_while_recording_come_and_go_again_in_playback()
     {
         World world = World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         ReplayManager.Settings = new ReplaySettings();
         var template = new SceneObject("Cone Template");
         template.SetActive(false);
@@ -72,7 +71,6 @@ public sealed class ReplayLifecycleTests
     public void An_object_missing_from_a_snapshot_that_is_no_template_is_reported_once_per_restore()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         ReplayManager.Settings = new ReplaySettings();
         var a = new SceneObject("A").AddComponent<ReplayObject>();
         var scene = new ReplayScene(a);
@@ -100,7 +98,6 @@ public sealed class ReplayLifecycleTests
     public void The_manager_ticks_each_operation_only_in_its_own_step()
     {
         World world = World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var obj = new SceneObject("O").AddComponent<ReplayObject>();
         var late = new ReplayMemoryStorage("late");
         ReplayRecordOperation rec = ReplayManager.BeginRecording(late, new ReplayScene(obj), true, new ReplayRecordOptions(60f, ReplayUpdateMode.LateFrame));
@@ -124,7 +121,6 @@ public sealed class ReplayLifecycleTests
     public void A_recording_without_a_scene_takes_the_enabled_objects_of_the_active_scene()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var stale = new SceneObject("Old world object").AddComponent<ReplayObject>();
         World world = World.CreateCurrent();
         var a = new SceneObject("A").AddComponent<ReplayObject>();

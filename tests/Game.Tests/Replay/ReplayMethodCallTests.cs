@@ -56,7 +56,6 @@ public sealed class ReplayMethodCallTests
     public void An_object_state_with_a_call_from_another_build_still_restores_its_components()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var obj = new SceneObject("Caller");
         ReplayObject replay = obj.AddComponent<ReplayObject>();
         Caller caller = obj.AddComponent<Caller>();

@@ -45,7 +45,6 @@ public sealed class ReplayPlaybackTests
     private static Rig Recorded(RecordAxisFlags position = RecordAxisFlags.XYZInterpolate)
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var rig = new Rig { ball = new SceneObject("Ball") };
         ReplayObject obj = rig.ball.AddComponent<ReplayObject>();
         ReplayTransform t = rig.ball.AddComponent<ReplayTransform>();

@@ -8,13 +8,10 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Replay;
 
-[Collection("Replay editor status")]
 public sealed class ReplayRunnerTests
 {
     internal static string[] Run(params string[] args)
     {
-        ZBData.DropState();
-        PlayerPreferences.DropState();
         AppOptions options = AppOptions.Parse(args, out string? error)!;
         Assert.Null(error);
         var stdout = new StringWriter();

@@ -79,7 +79,6 @@ public sealed class ReplaySerializerTests
     public void A_rig_records_its_bones_locally_and_blends_them_back()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var root = new SceneObject("Rig");
         root.AddComponent<ReplayObject>();
         var bones = new Transform[3];

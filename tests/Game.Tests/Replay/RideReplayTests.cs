@@ -22,29 +22,17 @@ using Xunit;
 namespace Rideline.Game.Tests.Replay;
 
 /// <summary>Levels record as they are ridden; the editor plays the recording back.</summary>
-[Collection("Replay editor status")]
-public sealed class RideReplayTests : IDisposable
+public sealed class RideReplayTests
 {
     private const float Frame = 1f / 60f;
 
-    public RideReplayTests() => ZBReplayEditor.ResetStatus();
-
-    public void Dispose()
+    internal static World LoadLevel(string scene, string? script = null, bool replaysSupported = true)
     {
-        ZBReplayManager.SupportedOnThisPlatform = true;
-        ZBReplayEditor.ResetStatus();
-        Time.TimeScale = 1f;
-    }
-
-    internal static World LoadLevel(string scene, string? script = null)
-    {
-        // As a fresh run of the game: no saves, settings or random draws left by earlier tests.
-        Rideline.Game.Foundation.Save.ZBData.DropState();
-        Rideline.Game.Foundation.Save.PlayerPreferences.DropState();
+        // As a fresh run of the game (a new world is one).
+        World world = World.CreateCurrent();
         ControlSettings.Store = new MemoryPerDeviceSettingsStore();
         Rideline.Engine.Maths.SeededRandom.Shared.Reseed(1);
-        World world = World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
+        ZBReplayManager.SupportedOnThisPlatform = replaysSupported;
         SceneTypes.Register(typeof(KitElement).Assembly);
         LevelDataAssets.Register();
         SceneManager.LoadScene(scene);
@@ -188,8 +176,7 @@ public sealed class RideReplayTests : IDisposable
         Assert.Single(manager.MainCameraScene!.ActiveReplayObjects);
         Assert.True(manager.CanEdit);
 
-        ZBReplayManager.SupportedOnThisPlatform = false;
-        world = LoadLevel(scene, """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        world = LoadLevel(scene, """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""", replaysSupported: false);
         for (int i = 0; i < 150; i++) world.Step(Frame);
         manager = ZBReplayManager.Current!;
         Assert.False(manager.Enabled);
@@ -247,7 +234,6 @@ public sealed class RideReplayTests : IDisposable
     public void An_object_that_wakes_with_an_identity_in_use_takes_a_new_one_with_its_behaviours()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
         var a = new SceneObject("A");
         ReplayObject ra = a.AddComponent<ReplayObject>();
         using (World.Current.DeferAwake())

@@ -12,13 +12,7 @@ using S = Rideline.Game.ReplayEditor.ReplayEditorKeyframeClipState;
 
 namespace Rideline.Game.Tests.ReplayEditor;
 
-[CollectionDefinition("Replay editor status", DisableParallelization = true)]
-public sealed class ReplayEditorStatusCollection
-{
-}
-
-/// <summary>The editor over a recorded camera tracker; the editor's status is static, so these run alone.</summary>
-[Collection("Replay editor status")]
+/// <summary>The editor over a recorded camera tracker.</summary>
 public sealed class ReplayEditorTests : IDisposable
 {
     private float _clock;
@@ -29,8 +23,6 @@ public sealed class ReplayEditorTests : IDisposable
     public ReplayEditorTests()
     {
         World.CreateCurrent();
-        ReplayIdentity.ResetRegistry();
-        ZBReplayEditor.ResetStatus();
         _playback = RecordTracker(20);
         _editor = new SceneObject("Replay Editor").AddComponent<ZBReplayEditor>();
         _editor.unscaledClock = () => _clock;
@@ -61,7 +53,6 @@ public sealed class ReplayEditorTests : IDisposable
     {
         _editor.Unload();
         _playback.StopPlayback();
-        ZBReplayEditor.ResetStatus();
     }
 
     private ZBReplayEditorData Load()

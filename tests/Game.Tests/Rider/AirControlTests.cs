@@ -35,8 +35,6 @@ public sealed class AirControlTests
 
         public KeyboardFlyer()
         {
-            MobileGlyphInputMode.ResetStatics();
-            ControlSettings.ResetStatics();
             ControlSettings.Store = new MemoryPerDeviceSettingsStore();
             f = FallingRider();
             GameInputSetup.Install(f.world).DeviceReader = keys;
@@ -54,9 +52,6 @@ public sealed class AirControlTests
         public void Dispose()
         {
             f.Dispose();
-            InputSystem.Uninstall();
-            MobileGlyphInputMode.ResetStatics();
-            ControlSettings.ResetStatics();
         }
     }
 

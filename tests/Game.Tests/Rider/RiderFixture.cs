@@ -36,10 +36,7 @@ internal sealed class RiderFixture : IDisposable
     public RiderFixture()
     {
         world = World.CreateCurrent();
-        LevelIntro.Active = false;
         // Cheats other tests may have left on.
-        GameManager.GravityHackMultiplier = 1f;
-        GameManager.FastFlipSpinScaling = 1f;
         _listener = OnEvent;
         EventLog.Emitted += _listener;
     }

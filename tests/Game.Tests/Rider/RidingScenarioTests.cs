@@ -149,17 +149,10 @@ public sealed class RidingScenarioTests
         f.Steps(20);
         float landing = f.state.timeSinceLanding;
         Vector3 damped = f.state.dampedRbVelocity;
-        try
-        {
-            LevelIntro.Active = true;
-            f.Steps(20);
-            Assert.Equal(landing, f.state.timeSinceLanding);
-            Assert.Equal(damped, f.state.dampedRbVelocity);
-        }
-        finally
-        {
-            LevelIntro.Active = false;
-        }
+        LevelIntro.Active = true;
+        f.Steps(20);
+        Assert.Equal(landing, f.state.timeSinceLanding);
+        Assert.Equal(damped, f.state.dampedRbVelocity);
     }
 
     [Fact]
@@ -216,17 +209,10 @@ public sealed class RidingScenarioTests
         f.Ground();
         f.Rider(Vector3.Zero);
         InputSystem input = GameInputSetup.Install(f.world);
-        try
-        {
-            input.AddScriptedSource(ScriptedInput.Parse("""{"steps": [{"t": 0.1, "set": {"Pedal": 1}}]}""", "ride.json", input.Actions));
-            f.Steps(60);
+        input.AddScriptedSource(ScriptedInput.Parse("""{"steps": [{"t": 0.1, "set": {"Pedal": 1}}]}""", "ride.json", input.Actions));
+        f.Steps(60);
 
-            Assert.False(f.state.isIdle);
-            Assert.True(f.body.Velocity.Z > 4f, $"pedalling by script reached only {f.body.Velocity.Z:0.00} m/s");
-        }
-        finally
-        {
-            InputSystem.Uninstall();
-        }
+        Assert.False(f.state.isIdle);
+        Assert.True(f.body.Velocity.Z > 4f, $"pedalling by script reached only {f.body.Velocity.Z:0.00} m/s");
     }
 }

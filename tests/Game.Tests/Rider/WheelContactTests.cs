@@ -10,12 +10,8 @@ using Xunit;
 namespace Rideline.Game.Tests.Rider;
 
 /// <summary>The wheel contact and the hub's wheel states: grounding distances, fan filtering and the once-per-step body move.</summary>
-public sealed class WheelContactTests : IDisposable
+public sealed class WheelContactTests
 {
-    public WheelContactTests() => GameManager.GravityHackMultiplier = 1f;
-
-    public void Dispose() => GameManager.GravityHackMultiplier = 1f;
-
     // A weightless rider is held with its wheel centres `height` m above flat ground: first at
     // `startHeight` (so its wheels start down or up), then moved to `height` and left to hover.
     // The fan's slanted rays read a little longer than the height: 0.84 m up reads about 0.9.

@@ -71,7 +71,5 @@ public class CheatSettingsTests
         Assert.Equal(HackSettingsController.DisplayToActual(6f, cheats.hack[1]), ZBData.LoadPerDevice("GravityMultiplier_option", 0f), 4);
         Assert.Equal(ZBData.LoadPerDevice("GravityMultiplier_option", 0f), GameManager.GravityHackMultiplier, 4);
         gravity.Value = 5f;
-        GameManager.NoCrashes = false;
-        GameManager.GravityHackMultiplier = 1f;
     }
 }

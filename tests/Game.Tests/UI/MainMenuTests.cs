@@ -196,7 +196,6 @@ public class MainMenuTests
     public void Graphics_settings_apply_quality_and_vsync_and_save_them_per_device()
     {
         using var rig = new UIRig(gameManager: true);
-        DisplaySettings.Reset();
         MainMenuUIController menu = BuildMenu(rig);
         var graphics = GraphicsSettingsController.Instance!;
         UIScreen.GoToScreen(menu.settingsScreen!);
@@ -229,8 +228,6 @@ public class MainMenuTests
         vsync.Step(1);
         Assert.Equal(1, DisplaySettings.VSyncCount);
         Assert.Equal(-1, DisplaySettings.TargetFrameRate);
-        DisplaySettings.Reset();
-        QualitySettings.Reset();
     }
 
     [Fact]
@@ -255,7 +252,6 @@ public class MainMenuTests
         finally
         {
             QualitySettingsController.DeviceMemoryMB = memory;
-            QualitySettings.Reset();
         }
     }
 
@@ -317,7 +313,6 @@ public class MainMenuTests
         rig.Step();
         Assert.Equal("Advanced", controls.subHeadingField!.Value);
         ControlSettings.Set(ControlSetting.Hop, 0);
-        ControlSettings.ResetStatics();
     }
 
     [Fact]

@@ -128,7 +128,6 @@ public class TrickDisplayTests
     [MemberData(nameof(Segments))]
     public void Segment_texts_name_spins_flips_fakies_and_tricks(TrickSegment segment, TrickCategoryType category, bool lineBreaks, string expected)
     {
-        ZBLocalizedStringUtils.Reset();
         TrickUIController.PopulateTrickNameDictionary();
         TrickUIController.PopulateTrickCategoryNameDictionary();
         TrickUIController.PopulateMultiplerDictionary();

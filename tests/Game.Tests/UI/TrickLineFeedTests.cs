@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.UI;
 
+[Collection(AllocationMeasurements.Name)]
 public class TrickLineFeedTests
 {
     private const float Spacing = 50f;

@@ -34,10 +34,6 @@ internal sealed class UIRig : IDisposable
     public UIRig(bool gameManager = false)
     {
         flow = new FlowFixture();
-        MobileGlyphInputMode.ResetStatics();
-        CameraCutout.ResetStatics();
-        ZBLocalizedStringUtils.Reset();
-        Time.TimeScale = 1f;
         input = GameInputSetup.Install(World);
         input.DeviceReader = devices;
         if (gameManager) manager = GameFlowSetup.CreateGameManager();
@@ -117,14 +113,5 @@ internal sealed class UIRig : IDisposable
 
     public static float AlphaOf(Component c) => c.SceneObject.GetComponent<CanvasGroup>()!.Alpha;
 
-    public void Dispose()
-    {
-        InputSystem.Uninstall();
-        MobileGlyphInputMode.ResetStatics();
-        CameraCutout.ResetStatics();
-        ZBLocalizedStringUtils.Reset();
-        UIScreen.DebugLogging = false;
-        Time.TimeScale = 1f;
-        flow.Dispose();
-    }
+    public void Dispose() => flow.Dispose();
 }

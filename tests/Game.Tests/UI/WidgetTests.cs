@@ -200,24 +200,17 @@ public class WidgetTests
     {
         using var rig = new DirectorRig();
         GameManager.PerfectBalance = perfect;
-        try
+        InGameUIController meters = rig.director.SceneObject.GetComponentInChildren<InGameUIController>()!;
+        InputController input = rig.player.GetComponent<InputController>()!;
+        rig.scorer.currentMultiplier = multiplier;
+        float seen = 0f;
+        for (int i = 0; i < 40; i++)
         {
-            InGameUIController meters = rig.director.SceneObject.GetComponentInChildren<InGameUIController>()!;
-            InputController input = rig.player.GetComponent<InputController>()!;
-            rig.scorer.currentMultiplier = multiplier;
-            float seen = 0f;
-            for (int i = 0; i < 40; i++)
-            {
-                meters.ShowVerticalBalance();
-                Assert.InRange(input.verticalBalanceAdd, -bound - 1e-5f, bound + 1e-5f);
-                seen = System.MathF.Max(seen, System.MathF.Abs(input.verticalBalanceAdd));
-            }
-            if (!perfect) Assert.True(seen > bound * 0.5f);
+            meters.ShowVerticalBalance();
+            Assert.InRange(input.verticalBalanceAdd, -bound - 1e-5f, bound + 1e-5f);
+            seen = System.MathF.Max(seen, System.MathF.Abs(input.verticalBalanceAdd));
         }
-        finally
-        {
-            GameManager.PerfectBalance = false;
-        }
+        if (!perfect) Assert.True(seen > bound * 0.5f);
     }
 
     [Fact]

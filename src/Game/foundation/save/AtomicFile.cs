@@ -19,8 +19,15 @@ public static class AtomicFile
 
     private static int _counter;
 
+    private sealed class SessionState
+    {
+        public Action<string>? beforeReplace;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Runs after the temporary file is flushed and before it replaces the target (a crash point for tests).</summary>
-    internal static Action<string>? BeforeReplace { get; set; }
+    internal static Action<string>? BeforeReplace { get => S.beforeReplace; set => S.beforeReplace = value; }
 
     /// <summary>
     /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating its folder. With

@@ -235,7 +235,7 @@ public static partial class CloudSave
 
     private static void RaiseMerged(bool replaced)
     {
-        Action<bool>? handlers = OnRemoteDataMerged;
+        Action<bool>? handlers = S.onRemoteDataMerged;
         if (handlers == null) return;
         // One failing listener must not keep the others from re-reading the merged file.
         foreach (Delegate d in handlers.GetInvocationList())

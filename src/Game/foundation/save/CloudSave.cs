@@ -23,20 +23,33 @@ public static partial class CloudSave
 
     public const string BookkeepingPrefix = "__cloud_";
 
-    /// <summary>Switches the verbose messages; off unless a developer sets it.</summary>
-    public static bool debug;
+    private sealed class SessionState
+    {
+        public bool debug;
+        public ICloudStore? store;
+        public bool initialised;
+        public bool dirty;
+        public byte[]? lastPushedRaw;
+        public Action<bool>? onRemoteDataMerged;
+        public bool lastMergeChangedChoices;
+    }
 
-    private static ICloudStore? _store;
-    private static bool _initialised;
-    private static bool _dirty;
-    private static byte[]? _lastPushedRaw;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    /// <summary>Switches the verbose messages; off unless a developer sets it.</summary>
+    public static bool debug { get => S.debug; set => S.debug = value; }
+
+    private static ICloudStore? _store { get => S.store; set => S.store = value; }
+    private static bool _initialised { get => S.initialised; set => S.initialised = value; }
+    private static bool _dirty { get => S.dirty; set => S.dirty = value; }
+    private static byte[]? _lastPushedRaw { get => S.lastPushedRaw; set => S.lastPushedRaw = value; }
 
     /// <summary>Raised on the main thread after cloud data changed the local file; the argument is true when
     /// the file was replaced (another device reset the progress). Listeners re-read what they cache.</summary>
-    public static event Action<bool>? OnRemoteDataMerged;
+    public static event Action<bool>? OnRemoteDataMerged { add => S.onRemoteDataMerged += value; remove => S.onRemoteDataMerged -= value; }
 
     /// <summary>The last merge changed a choice (a key of rule Newest) or replaced the whole file.</summary>
-    public static bool LastMergeChangedChoices { get; private set; }
+    public static bool LastMergeChangedChoices { get => S.lastMergeChangedChoices; private set => S.lastMergeChangedChoices = value; }
 
     /// <summary>The platform's cloud store, or null where there is none. <see cref="DataFolder.Configure"/> sets it.</summary>
     public static ICloudStore? Store

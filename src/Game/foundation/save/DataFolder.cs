@@ -24,13 +24,31 @@ public static class DataFolder
 
     public const string CloudDirVariable = "RIDELINE_CLOUD_DIR";
 
-    private static string? _path;
+    private sealed class SessionState
+    {
+        public string? path;
+        public string? cloudPath;
+        public bool isTemporary;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static string? _path { get => S.path; set => S.path = value; }
+
+    /// <summary>
+    /// When set, a session that was never configured saves into a new folder of its own under this one
+    /// rather than into the variable's or the platform's folder. The test host sets it once, before any
+    /// test runs, so worlds running side by side never share a save.
+    /// </summary>
+    public static string? FreshFolderRoot { get; set; }
 
     /// <summary>The data folder (absolute). Until <see cref="Configure"/> runs, the variable's folder or the platform's.</summary>
-    public static string Path => _path ??= Resolve(null, headless: false);
+    public static string Path => _path ??= FreshFolderRoot != null
+        ? System.IO.Path.Combine(FreshFolderRoot, "session-" + Guid.NewGuid().ToString("N")[..12])
+        : Resolve(null, headless: false);
 
     /// <summary>The cloud folder (absolute), or null when the cloud is not available.</summary>
-    public static string? CloudPath { get; private set; }
+    public static string? CloudPath { get => S.cloudPath; private set => S.cloudPath = value; }
 
     /// <summary>
     /// Chooses the data and cloud folders and sets <see cref="CloudSave.Store"/> to match. Call before
@@ -53,7 +71,7 @@ public static class DataFolder
     }
 
     /// <summary>The data folder is a fresh temporary one of a headless run (removed when the run ends).</summary>
-    public static bool IsTemporary { get; private set; }
+    public static bool IsTemporary { get => S.isTemporary; private set => S.isTemporary = value; }
 
     /// <summary>
     /// The folder <see cref="Configure"/> would choose (absolute), or null for a headless run without one,

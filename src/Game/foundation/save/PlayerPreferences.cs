@@ -12,8 +12,16 @@ public static class PlayerPreferences
 {
     public const string FileName = "Preferences.prefs";
 
-    private static StoredFile? _file;
-    private static bool _unsaved;
+    private sealed class SessionState
+    {
+        public StoredFile? file;
+        public bool unsaved;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static StoredFile? _file { get => S.file; set => S.file = value; }
+    private static bool _unsaved { get => S.unsaved; set => S.unsaved = value; }
 
     /// <summary>Full path of the preferences file.</summary>
     public static string FilePath => File.FullPath;

@@ -21,11 +21,20 @@ public static partial class ZBData
 
     public const string PerDeviceFileName = "Device_v1.prefs";
 
-    /// <summary>Per-user prefix of the file names; empty in this build.</summary>
-    internal static string userSubDir = "";
+    private sealed class SessionState
+    {
+        public string userSubDir = "";
+        public StoredFile? main;
+        public StoredFile? perDevice;
+    }
 
-    private static StoredFile? _main;
-    private static StoredFile? _perDevice;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    /// <summary>Per-user prefix of the file names; empty in this build.</summary>
+    internal static string userSubDir { get => S.userSubDir; set => S.userSubDir = value; }
+
+    private static StoredFile? _main { get => S.main; set => S.main = value; }
+    private static StoredFile? _perDevice { get => S.perDevice; set => S.perDevice = value; }
 
     /// <summary>True once <see cref="Init"/> has set up both files.</summary>
     public static bool IsInitialised => _main != null;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -16,8 +17,16 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
     public const ushort StartedEvent = 14;
     public const ushort StoppedEvent = 15;
 
-    private static readonly List<ReplayAudio> _allReplayAudios = new();
-    private static readonly ReplayAudioFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly List<ReplayAudio> allReplayAudios = new();
+        public readonly ReplayAudioFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<ReplayAudio> _allReplayAudios => S.allReplayAudios;
+    private static ReplayAudioFormatter _formatter => S.formatter;
 
     public AudioSource? observedAudio;
     public bool replayPitch = true;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -9,7 +10,14 @@ namespace Rideline.Game.Replay.Components;
 /// <summary>Records the blend-shape weights of a skinned mesh and blends them during playback.</summary>
 public sealed class ReplayBlendShape : ReplayRecordableBehaviour
 {
-    private static readonly ReplayBlendShapeFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayBlendShapeFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayBlendShapeFormatter _formatter => S.formatter;
 
     public SkinnedMeshRenderer? observedSkinnedMeshRenderer;
     public bool interpolate = true;

@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -6,7 +7,14 @@ namespace Rideline.Game.Replay.Components;
 /// <summary>Records whether another component is enabled and sets it back during playback.</summary>
 public sealed class ReplayComponentEnabledState : ReplayRecordableBehaviour
 {
-    private static readonly ReplayEnabledStateFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayEnabledStateFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayEnabledStateFormatter _formatter => S.formatter;
 
     public Component? observedComponent;
 

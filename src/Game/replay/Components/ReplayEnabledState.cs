@@ -1,3 +1,4 @@
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -5,7 +6,14 @@ namespace Rideline.Game.Replay.Components;
 /// <summary>Records whether its own scene object is active and sets it back during playback.</summary>
 public sealed class ReplayEnabledState : ReplayRecordableBehaviour
 {
-    private static readonly ReplayEnabledStateFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayEnabledStateFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayEnabledStateFormatter _formatter => S.formatter;
 
     public override ReplayFormatter Formatter => _formatter;
 

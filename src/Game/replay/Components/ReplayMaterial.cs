@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Serializers;
 
 namespace Rideline.Game.Replay.Components;
@@ -30,7 +31,14 @@ public sealed class ReplayMaterial : ReplayRecordableBehaviour
     /// <summary>Where the illumination flags live on our materials.</summary>
     public const string GlobalIlluminationFlagsProperty = "_GlobalIlluminationFlags";
 
-    private static readonly ReplayMaterialSerializer _serializer = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayMaterialSerializer serializer = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayMaterialSerializer _serializer => S.serializer;
 
     public MeshRenderer? observedRenderer;
 

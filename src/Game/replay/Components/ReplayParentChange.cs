@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -6,7 +7,14 @@ namespace Rideline.Game.Replay.Components;
 /// <summary>Records which replay object its transform hangs under and re-parents it during playback.</summary>
 public sealed class ReplayParentChange : ReplayRecordableBehaviour
 {
-    private static readonly ReplayParentChangeFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayParentChangeFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayParentChangeFormatter _formatter => S.formatter;
 
     private Transform? _parentTransform;
     private ReplayObject? _parentReplayObject;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Replay.Formatters;
 
@@ -14,7 +15,14 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayRiggedGeneric : ReplayRecordableBehaviour
 {
-    private static readonly ReplayRiggedGenericFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayRiggedGenericFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayRiggedGenericFormatter _formatter => S.formatter;
 
     public Transform? observedRootBone;
     public Transform[] observedBones = Array.Empty<Transform>();

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Components;
@@ -13,7 +14,14 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public class ReplayTransform : ReplayRecordableBehaviour
 {
-    private static readonly ReplayTransformFormatter _formatter = new();
+    private sealed class SessionState
+    {
+        public readonly ReplayTransformFormatter formatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static ReplayTransformFormatter _formatter => S.formatter;
 
     public RecordAxisFlags replayPosition = RecordAxisFlags.XYZInterpolate;
     public RecordAxisFlags replayRotation = RecordAxisFlags.XYZInterpolate;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay.Storage;
 
@@ -12,8 +13,17 @@ namespace Rideline.Game.Replay.Storage;
 public sealed class ReplaySegment : IReplayStreamSerialize, IReplayReusable, IDisposable
 {
     private static readonly ReplayInstancePool<ReplaySegment> _pool = new(static () => new ReplaySegment());
-    [ThreadStatic] private static List<ReplaySnapshot>? _sharedSnapshots;
-    [ThreadStatic] private static List<ReplayIdentity>? _sharedIdentities;
+
+    private sealed class SessionState
+    {
+        public List<ReplaySnapshot>? sharedSnapshots;
+        public List<ReplayIdentity>? sharedIdentities;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<ReplaySnapshot>? _sharedSnapshots { get => S.sharedSnapshots; set => S.sharedSnapshots = value; }
+    private static List<ReplayIdentity>? _sharedIdentities { get => S.sharedIdentities; set => S.sharedIdentities = value; }
 
     private readonly Dictionary<int, ReplaySnapshot> _snapshots = new();
     private readonly List<ReplaySnapshot> _ordered = new();

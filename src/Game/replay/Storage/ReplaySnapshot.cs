@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Replay.Formatters;
 
 namespace Rideline.Game.Replay.Storage;
@@ -14,9 +15,19 @@ namespace Rideline.Game.Replay.Storage;
 public sealed class ReplaySnapshot : IReplayStreamSerialize, IReplayReusable, IDisposable
 {
     private static readonly ReplayInstancePool<ReplaySnapshot> _pool = new(static () => new ReplaySnapshot());
-    private static readonly ReplayObjectFormatter _sharedFormatter = new();
-    private static readonly Queue<ReplayObject> _sharedDestroyQueue = new();
-    private static readonly List<ReplayObject> _sharedObjects = new();
+    private static ReplayObjectFormatter _sharedFormatter => S.sharedFormatter;
+
+    private sealed class SessionState
+    {
+        public readonly Queue<ReplayObject> sharedDestroyQueue = new();
+        public readonly List<ReplayObject> sharedObjects = new();
+        public readonly ReplayObjectFormatter sharedFormatter = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static Queue<ReplayObject> _sharedDestroyQueue => S.sharedDestroyQueue;
+    private static List<ReplayObject> _sharedObjects => S.sharedObjects;
 
     private readonly Dictionary<ReplayIdentity, ReplayStateEntry> _states = new();
     private readonly Dictionary<ReplayIdentity, ReplayObjectCreatedData> _newReplayObjectsThisFrame = new();

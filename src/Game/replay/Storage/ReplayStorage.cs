@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay.Storage;
 
@@ -13,8 +14,15 @@ public abstract class ReplayStorage : IDisposable
 {
     internal const string DisposedMessage = "The replay storage has already been disposed";
 
+    private sealed class SessionState
+    {
+        public int deserializeVersionContext;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The format version current readers see; 120 until a stream header sets it.</summary>
-    [ThreadStatic] private static int _deserializeVersionContext;
+    private static int _deserializeVersionContext { get => S.deserializeVersionContext; set => S.deserializeVersionContext = value; }
 
     private bool _isDisposed;
     private ReplayOperation? _lockOperation;

@@ -1,13 +1,22 @@
 using System;
 using System.Collections.Generic;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Replay.Storage;
 
 /// <summary>A process-wide list of the storages made (weak references); nothing in the game reads it.</summary>
 public static class ReplayStorageTargetStatistics
 {
-    private static readonly List<WeakReference<ReplayStorage>> _targets = new();
-    private static readonly Stack<int> _deadStorageTargets = new();
+    private sealed class SessionState
+    {
+        public readonly List<WeakReference<ReplayStorage>> targets = new();
+        public readonly Stack<int> deadStorageTargets = new();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static List<WeakReference<ReplayStorage>> _targets => S.targets;
+    private static Stack<int> _deadStorageTargets => S.deadStorageTargets;
     private static readonly object _lock = new();
 
     public static void AddStorageTarget(ReplayStorage storage)

@@ -8,8 +8,6 @@ namespace Rideline.Game.Rider.Tuning;
 
 public sealed partial class RiderTuning
 {
-    private static readonly List<PlayerController> _liveHubs = new();
-
     /// <summary>
     /// Reads the tuning file again into <see cref="Shared"/> and puts its hub values on every rider in
     /// the current world; the other sections reach a rider when it is next built. A file that cannot be
@@ -33,11 +31,10 @@ public sealed partial class RiderTuning
         }
         RiderTuning tuning = Parse(text, path);
         _shared = tuning;
-        _liveHubs.Clear();
-        SceneObject.FindObjectsOfType(_liveHubs, includeInactive: true);
-        foreach (PlayerController hub in _liveHubs) hub.ApplyTuning(tuning.hub);
-        int count = _liveHubs.Count;
-        _liveHubs.Clear();
+        var liveHubs = new List<PlayerController>();
+        SceneObject.FindObjectsOfType(liveHubs, includeInactive: true);
+        foreach (PlayerController hub in liveHubs) hub.ApplyTuning(tuning.hub);
+        int count = liveHubs.Count;
         Log.Info($"RiderTuning: reloaded \"{path}\" onto {count} rider(s)");
         return count;
     }

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider.Tuning;
 
@@ -25,7 +26,14 @@ public sealed partial class RiderTuning
 
     private static readonly JsonDocumentOptions _documentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private static RiderTuning? _shared;
+    private sealed class SessionState
+    {
+        public RiderTuning? shared;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    private static RiderTuning? _shared { get => S.shared; set => S.shared = value; }
 
     public WheelContactTuning wheelContact = new();
 

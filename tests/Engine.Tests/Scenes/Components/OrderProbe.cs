@@ -3,25 +3,33 @@ using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Tests.Scenes.Components;
 
-/// <summary>Records its hooks, and what its fields held at Awake, in one list shared by every probe.</summary>
+/// <summary>Records its hooks, and what its fields held at Awake, in one list shared by every probe of a world.</summary>
 public sealed class OrderProbe : Component
 {
     public int value;
     public OrderProbe? other;
 
-    public static List<string> Calls { get; } = new();
+    /// <summary>The current world's list.</summary>
+    public static List<string> Calls => World.Current.Get<CallList>().calls;
+
+    private List<string> Own => SceneObject.World.Get<CallList>().calls;
 
     public int OtherValueAtAwake { get; private set; } = -1;
 
     protected internal override void Awake()
     {
         OtherValueAtAwake = other?.value ?? -1;
-        Calls.Add(Name + ".Awake");
+        Own.Add(Name + ".Awake");
     }
 
-    protected internal override void OnEnable() => Calls.Add(Name + ".OnEnable");
+    protected internal override void OnEnable() => Own.Add(Name + ".OnEnable");
 
-    protected internal override void Start() => Calls.Add(Name + ".Start");
+    protected internal override void Start() => Own.Add(Name + ".Start");
 
-    protected internal override void OnDestroy() => Calls.Add(Name + ".OnDestroy");
+    protected internal override void OnDestroy() => Own.Add(Name + ".OnDestroy");
+
+    private sealed class CallList
+    {
+        public readonly List<string> calls = new();
+    }
 }

@@ -1,0 +1,72 @@
+using System;
+using System.Threading;
+using Rideline.Engine.Core;
+
+namespace Rideline.Game.Foundation;
+
+/// <summary>
+/// The game's state for one world: everything that outlives a scene but not the run — the save store and
+/// the cloud copy, settings, cheats, unlocks and achievements, the screen stack, the replay editor, the
+/// single instances and the development switches. Each subsystem keeps its part in a small class of its
+/// own (a nested <c>SessionState</c> beside the code that owns it) and reaches it through
+/// <see cref="Get{T}"/>; the game's static facades (<c>ZBData</c>, <c>GameManager.Instance</c>,
+/// <c>CloudSave</c>, ...) are one-line properties over that part, so their callers never see the session.
+/// </summary>
+/// <remarks>
+/// The app makes the session at set-up (<see cref="Start"/>), before the first scene loads; a world that
+/// never ran the set-up (a test) gets an empty one on first use. A new world is a new session, so nothing
+/// leaks from one run, or one test, to the next. "Current" is the session of <see cref="World.Current"/>,
+/// which belongs to the flow of control: tests running worlds on several threads at once each see their
+/// own. Main thread of its world only.
+/// </remarks>
+public sealed class GameSession
+{
+    // As the world's services: one slot a part type, copied on write so a background read never sees a half-made table.
+    private object?[] _parts = new object?[PartSlots.Count + 8];
+    private readonly object _gate = new();
+
+    /// <summary>The session of the current world, made on first use.</summary>
+    public static GameSession Current => World.Current.Get<GameSession>();
+
+    /// <summary>Makes a fresh session for <paramref name="world"/> (the app's set-up), replacing any it had.</summary>
+    public static GameSession Start(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var session = new GameSession();
+        world.Set(session);
+        return session;
+    }
+
+    /// <summary>This session's part <typeparamref name="T"/>, made with its parameterless constructor on first use.</summary>
+    public T Get<T>() where T : class, new()
+    {
+        int slot = PartSlots.Of<T>.Index;
+        object?[] parts = Volatile.Read(ref _parts);
+        if (slot < parts.Length && parts[slot] is T found) return found;
+        lock (_gate)
+        {
+            if (slot < _parts.Length && _parts[slot] is T first) return first;
+            var made = new T();
+            // A part's constructor may have made the part itself through another path; keep the first.
+            if (slot < _parts.Length && _parts[slot] is T early) return early;
+            object?[] copy = new object?[Math.Max(_parts.Length, slot + 8)];
+            Array.Copy(_parts, copy, _parts.Length);
+            copy[slot] = made;
+            Volatile.Write(ref _parts, copy);
+            return made;
+        }
+    }
+
+    /// <summary>Gives every part type its slot number, once per process.</summary>
+    private static class PartSlots
+    {
+        private static int _count;
+
+        public static int Count => Volatile.Read(ref _count);
+
+        public static class Of<T>
+        {
+            public static readonly int Index = Interlocked.Increment(ref _count) - 1;
+        }
+    }
+}

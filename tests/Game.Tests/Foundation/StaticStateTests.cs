@@ -1,0 +1,98 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Threading;
+using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
+using Rideline.Game.UI;
+using Xunit;
+
+namespace Rideline.Game.Tests.Foundation;
+
+/// <summary>The game keeps its state in the session of a world, so worlds never share any.</summary>
+public class StaticStateTests
+{
+    // The few statics that are the process's own, each with its reason. Anything else that a world could
+    // change belongs in a session part (see GameSession).
+    private static readonly Dictionary<string, string> _processStatics = new(StringComparer.Ordinal)
+    {
+        ["GameSession+PartSlots._count"] = "slot numbers of the part types, fixed once a type is used",
+        ["AtomicFile._counter"] = "makes temporary file names unique within the process",
+        ["DataFolder.<FreshFolderRoot>k__BackingField"] = "set once at start by the test and benchmark hosts",
+        ["GameSounds._warming"] = "the synthesised sounds are warmed once a process; the clips never change",
+        ["ReplayFormatter._registered"] = "the formatter registry is built once, under its lock",
+        ["ReplayMethods._initialised"] = "the replay method registry is built once, under its lock",
+    };
+
+    // Read-only tables and registries of code (filled once, never changed by play).
+    private static readonly HashSet<string> _constantCollections = new(StringComparer.Ordinal)
+    {
+        "RagdollRig._boneNames", "ReverbPresetValues._values", "RiderWardrobe._builders", "DecalLibrary._textures",
+        "ChallengeList._noEntries", "ReplayFormatter._formatterToType", "ReplayFormatter._typeToFormatter",
+        "ReplayMethods._replayMethods", "ReplayMethods._replayMethodHashes", "ReplayState._serializeMethods",
+        "ReplayState._deserializeMethods", "ReplayVariable._interpolators", "UIFactory._spriteFiles",
+    };
+
+    private static readonly Type[] _mutableCollections =
+        [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(SortedDictionary<,>)];
+
+    /// <summary>Every static field of the game a world could change, as "Type.field".</summary>
+    internal static IEnumerable<string> MutableStatics(Assembly assembly)
+    {
+        foreach (Type type in assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+            foreach (FieldInfo f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute), false)) continue;
+                bool collection = f.FieldType.IsGenericType && _mutableCollections.Contains(f.FieldType.GetGenericTypeDefinition());
+                if (f.IsInitOnly && !collection) continue;
+                string name = (type.DeclaringType != null ? type.DeclaringType.Name + "+" : "") + type.Name + "." + f.Name;
+                if (f.IsInitOnly ? _constantCollections.Contains(name) : _processStatics.ContainsKey(name)) continue;
+                yield return name;
+            }
+        }
+    }
+
+    [Fact]
+    public void The_game_keeps_no_static_state_beside_the_session_but_its_few_process_constants()
+    {
+        string[] found = MutableStatics(typeof(GameSession).Assembly).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(found.Length == 0,
+            "static state a world could change; keep it in a session part (a nested SessionState read through GameSession.Current), " +
+            "or, for a true process constant, list it here with its reason: " + string.Join(", ", found));
+    }
+
+    [Fact]
+    public void A_new_world_is_a_clean_slate_and_worlds_on_two_threads_never_see_each_others_session()
+    {
+        World.CreateCurrent();
+        GameManager.MegaHopScaling = 3f;
+        UIScreen.DebugLogging = true;
+        World.CreateCurrent();
+        Assert.Equal((1f, false), (GameManager.MegaHopScaling, UIScreen.DebugLogging));
+
+        using var bothSet = new Barrier(2);
+        float[] seen = new float[2];
+        Thread Ride(int i, float scale)
+        {
+            var thread = new Thread(() =>
+            {
+                World.CreateCurrent();
+                GameManager.MegaHopScaling = scale;
+                bothSet.SignalAndWait();
+                seen[i] = GameManager.MegaHopScaling;
+            });
+            thread.Start();
+            return thread;
+        }
+        Thread a = Ride(0, 2f), b = Ride(1, 5f);
+        a.Join();
+        b.Join();
+        Assert.Equal([2f, 5f], seen);
+        Assert.Equal(1f, GameManager.MegaHopScaling);
+    }
+}

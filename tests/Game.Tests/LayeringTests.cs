@@ -1,0 +1,110 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Rideline.Game.Tests;
+
+/// <summary>
+/// The game's folders are layers: a folder uses the folders of its own layer and the layers below, never
+/// one above. A lower layer that must reach up does it through an event it raises or an interface the
+/// set-up installs. The references that still go up are listed, one a line, in "known-upward-references.txt";
+/// the list only shrinks.
+/// </summary>
+public class LayeringTests
+{
+    /// <summary>The layers, lowest first.</summary>
+    public static readonly string[][] Layers =
+    [
+        ["foundation"],
+        ["input"],
+        ["rider", "moves", "animation", "cameras", "audio", "level_scripts", "replay"],
+        ["challenges", "progression"],
+        ["customisation", "ui", "replay_editor"],
+        ["game_flow"],
+    ];
+
+    internal const string KnownFile = "known-upward-references.txt";
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Rideline.sln"))) return d.FullName;
+        }
+        throw new InvalidOperationException("Rideline.sln not found above the test folder");
+    }
+
+    /// <summary>Every reference from a game file to a folder in a higher layer, as "path: folder" (path from src/Game, '/'-separated).</summary>
+    internal static SortedSet<string> UpwardReferences(string gameRoot)
+    {
+        var layerOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < Layers.Length; i++)
+        {
+            foreach (string folder in Layers[i]) layerOf[folder] = i;
+        }
+        var files = Directory.EnumerateFiles(gameRoot, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(gameRoot, f).Replace('\\', '/'))
+            .Where(f => f.Contains('/') && !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
+            .ToList();
+        var folderOfNamespace = new Dictionary<string, string>(StringComparer.Ordinal);
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string f in files)
+        {
+            string folder = f[..f.IndexOf('/')];
+            Assert.True(layerOf.ContainsKey(folder), $"the folder src/Game/{folder} has no layer; add it to LayeringTests.Layers");
+            string text = Regex.Replace(File.ReadAllText(Path.Combine(gameRoot, f)), @"//.*", "");
+            texts[f] = text;
+            Match ns = Regex.Match(text, @"^namespace Rideline\.Game\.(\w+)", RegexOptions.Multiline);
+            if (ns.Success) folderOfNamespace.TryAdd(ns.Groups[1].Value, folder);
+        }
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach ((string f, string text) in texts)
+        {
+            string folder = f[..f.IndexOf('/')];
+            foreach (Match m in Regex.Matches(text, @"\bRideline\.Game\.(\w+)"))
+            {
+                if (folderOfNamespace.TryGetValue(m.Groups[1].Value, out string? target) && layerOf[target] > layerOf[folder]) found.Add(f + ": " + target);
+            }
+        }
+        return found;
+    }
+
+    internal static SortedSet<string> Known(string path) =>
+        new(File.ReadAllLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')), StringComparer.Ordinal);
+
+    [Fact]
+    public void No_game_folder_reaches_into_a_layer_above_it_beyond_the_listed_references()
+    {
+        string root = RepoRoot();
+        SortedSet<string> found = UpwardReferences(Path.Combine(root, "src", "Game"));
+        SortedSet<string> known = Known(Path.Combine(root, "tests", "Game.Tests", KnownFile));
+        string[] added = found.Except(known).ToArray();
+        string[] gone = known.Except(found).ToArray();
+        Assert.True(added.Length == 0,
+            "a game folder reaches into a higher layer (raise an event, or use an interface installed at set-up): " + string.Join("; ", added));
+        Assert.True(gone.Length == 0, $"these upward references are gone; take them off {KnownFile}: " + string.Join("; ", gone));
+    }
+
+    [Fact]
+    public void A_planted_upward_reference_is_found()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "rideline-layers-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "foundation"));
+            Directory.CreateDirectory(Path.Combine(root, "ui"));
+            File.WriteAllText(Path.Combine(root, "ui", "Screen.cs"), "namespace Rideline.Game.UI;\npublic class Screen { }\n");
+            File.WriteAllText(Path.Combine(root, "foundation", "Low.cs"),
+                "// Rideline.Game.UI in a comment does not count\nusing Rideline.Game.UI;\nnamespace Rideline.Game.Foundation;\npublic class Low { }\n");
+            File.WriteAllText(Path.Combine(root, "ui", "High.cs"), "using Rideline.Game.Foundation;\nnamespace Rideline.Game.UI;\npublic class High { }\n");
+            Assert.Equal(["foundation/Low.cs: ui"], UpwardReferences(root));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
