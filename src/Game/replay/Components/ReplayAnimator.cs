@@ -13,7 +13,8 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayAnimator : ReplayRecordableBehaviour
 {
-    private static readonly ReplayAnimatorFormatter _formatter = new();
+    // Each component fills its own: worlds on other threads record at the same time.
+    private readonly ReplayAnimatorFormatter _formatter = new();
 
     public Animator? observedAnimator;
     public bool replayParameters = true;

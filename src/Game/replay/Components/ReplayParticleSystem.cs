@@ -19,7 +19,8 @@ public sealed class ReplayParticleSystem : ReplayRecordableBehaviour
 
     private const float ResimulateStep = 1f / 30f;
 
-    private static readonly ReplayParticleSystemFormatter _formatter = new();
+    // Each component fills its own: worlds on other threads record at the same time.
+    private readonly ReplayParticleSystemFormatter _formatter = new();
 
     public ParticleSystem? observedParticleSystem;
     public bool lowPrecision;

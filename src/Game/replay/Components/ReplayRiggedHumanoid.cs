@@ -13,7 +13,8 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayRiggedHumanoid : ReplayRecordableBehaviour
 {
-    private static readonly ReplayRiggedHumanoidFormatter _formatter = new();
+    // Each component fills its own: worlds on other threads record at the same time.
+    private readonly ReplayRiggedHumanoidFormatter _formatter = new();
 
     /// <summary>The animator whose skeleton is the avatar.</summary>
     public Animator? observedAnimator;
