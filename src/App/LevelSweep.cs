@@ -63,7 +63,8 @@ public static class LevelSweep
             float floor = bounds.Min.Y;
             bounds.Expand(BoundsMargin * 2f);
             StateController? state = null;
-            float stuck = 0f, outside = 0f, distance = 0f;
+            float stuck = 0f, outside = 0f, distance = 0f, sinceRespawn = float.MaxValue;
+            bool stuckSinceRespawn = false;
             int crashes = 0;
             bool wasCrashed = false;
             Vector3 last = Vector3.Zero;
@@ -81,6 +82,7 @@ public static class LevelSweep
                 haveLast = true;
                 float t = (f + 1) * HeadlessRunner.FrameTime;
                 if (state.hasCrashed && !wasCrashed) crashes++;
+                sinceRespawn = wasCrashed && !state.hasCrashed ? 0f : sinceRespawn + HeadlessRunner.FrameTime;
                 wasCrashed = state.hasCrashed;
 
                 bool gone = p.Y < floor - FloorMargin || !Contains2D(bounds, p);
@@ -95,8 +97,15 @@ public static class LevelSweep
                 // Standing still counts only while the rider is ridden: not behind a dialogue, menu or challenge screen.
                 bool riding = Rideline.Game.GameFlow.GameManager.InGame && !(Rideline.Game.UI.DialogBoxController.FindPrimary()?.dialogueActive ?? false);
                 bool pedalling = script.GetValue(pedal) > 0.5f;
-                stuck = pedalling && standing && riding && !state.hasCrashed ? stuck + HeadlessRunner.FrameTime : 0f;
-                if (stuck > StuckSeconds) return new Run(scene, seed, "stuck", t, p, crashes, distance);
+                bool stalled = pedalling && standing && riding && !state.hasCrashed;
+                // A stand that starts right at a respawn is told apart: it comes from the pedal held through it, not from the level.
+                if (stalled && stuck == 0f) stuckSinceRespawn = sinceRespawn < 1f;
+                stuck = stalled ? stuck + HeadlessRunner.FrameTime : 0f;
+                if (stuck > StuckSeconds)
+                {
+                    string how = stuckSinceRespawn ? "stuck since a respawn" : "stuck";
+                    return new Run(scene, seed, $"{how} ({state.animationState})", t, p, crashes, distance);
+                }
             }
             return new Run(scene, seed, null, seconds, last, crashes, distance);
         }
