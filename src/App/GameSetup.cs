@@ -23,6 +23,7 @@ public static class GameSetup
         Rideline.Game.Foundation.ScreenServices.Install(World.Current);
         Game.Progression.ProgressionSetup.Install();
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
+        Game.UI.DevScreenOpener.Install(options.OpenScreen);
         Game.UI.ScreenTour.Requested = options.ScreenTour;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }

@@ -152,7 +152,7 @@ public static class HeadlessRunner
         return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
     }
 
-    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..[,"replayEditor":{..}]}</summary>
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..,"stars":..,"language":..[,"replayEditor":{..}]}</summary>
     public static string FinalState(int frames, bool replayEditor = false)
     {
         using var buffer = new MemoryStream();
@@ -183,6 +183,11 @@ public static class HeadlessRunner
                 w.WriteEndObject();
             }
             w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);
+            // Progress over all levels and the language in use, so a run can show what a reset wiped and kept.
+            int earned = 0;
+            Rideline.Game.GameFlow.GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out earned, out _);
+            w.WriteNumber("stars", earned);
+            w.WriteString("language", Rideline.Game.Foundation.ZBLocalizedStringUtils.SelectedLocale);
             if (replayEditor) ReplayEditorState.Write(w, ZBReplayManager.Current?.replayEditor);
             w.WriteEndObject();
         }

@@ -89,6 +89,18 @@ public static class WindowRunner
             }
         }
 
+        if (options.ReplayEdit && options.ReplayAt is int openAt)
+        {
+            // A scripted look at the replay editor: it opens at that frame, as from the pause menu.
+            host.BeforeFrame += () =>
+            {
+                if (host.FrameCount != openAt) return;
+                if (Rideline.Game.ReplayEditor.ZBReplayManager.Current is not { } replay || !replay.OpenEditorFromPause(options.ReplayFile))
+                {
+                    Log.Error("rideline: --replay-edit: the replay editor did not open");
+                }
+            };
+        }
         if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
         else if (options.Frames is int frames) host.QuitAfterFrames = frames;
         int code = host.Run(world);

@@ -7,7 +7,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Rideline.Engine.Raylib.UI;
 
-/// <summary>UI texture files by content path, loaded once with bilinear filtering. A file that cannot be loaded draws as plain colour and is reported once.</summary>
+/// <summary>
+/// UI texture files by content path, loaded once with mipmaps and trilinear filtering, so pictures drawn
+/// smaller than their files (button pictures beside text) stay smooth. A file that cannot be loaded
+/// draws as plain colour and is reported once.
+/// </summary>
 internal sealed class UITextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
@@ -27,7 +31,11 @@ internal sealed class UITextureCache : IDisposable
             string file = ContentPaths.Get(path);
             tex = File.Exists(file) ? RL.LoadTexture(file) : default;
             if (tex.Id == 0) Log.Error($"UIRenderer: texture '{path}' cannot be loaded ({file}); drawing it as plain colour");
-            else RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            else
+            {
+                RL.GenTextureMipmaps(ref tex);
+                RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
             _textures[path] = tex;
         }
         return tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault();

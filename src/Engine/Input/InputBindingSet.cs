@@ -14,13 +14,15 @@ public sealed class InputBindingSet
         IReadOnlyList<InputBinding> keyboard,
         IReadOnlyList<InputBinding> mouse,
         IReadOnlyList<InputBinding> gamepad,
-        IReadOnlyList<CustomControllerDefinition> customControllers)
+        IReadOnlyList<CustomControllerDefinition> customControllers,
+        IReadOnlyList<KeyboardLayout>? keyboardLayouts = null)
     {
         Source = source;
         Keyboard = keyboard;
         Mouse = mouse;
         Gamepad = gamepad;
         CustomControllers = customControllers;
+        KeyboardLayouts = keyboardLayouts ?? [];
     }
 
     /// <summary>Where the set came from (a file name), for messages.</summary>
@@ -33,6 +35,9 @@ public sealed class InputBindingSet
     public IReadOnlyList<InputBinding> Gamepad { get; }
 
     public IReadOnlyList<CustomControllerDefinition> CustomControllers { get; }
+
+    /// <summary>The keyboard layout rule sets (what each key is called), in file order.</summary>
+    public IReadOnlyList<KeyboardLayout> KeyboardLayouts { get; }
 
     /// <summary>A set with no bindings at all.</summary>
     public static InputBindingSet Empty { get; } = new("(none)", [], [], [], []);

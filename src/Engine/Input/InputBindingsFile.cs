@@ -36,6 +36,7 @@ public static class InputBindingsFile
             }
             IReadOnlyList<InputBinding> keyboard = [], mouse = [], gamepad = [];
             var custom = new List<CustomControllerDefinition>();
+            var layouts = new List<KeyboardLayout>();
             foreach (JsonProperty section in root.EnumerateObject())
             {
                 switch (section.Name)
@@ -52,14 +53,17 @@ public static class InputBindingsFile
                     case "custom":
                         ParseCustom(section.Value, sourceName, actions, custom);
                         break;
+                    case "layouts":
+                        ParseLayouts(section.Value, sourceName, layouts);
+                        break;
                     case "version":
                     case "comment":
                         break;
                     default:
-                        throw new InputFileException(sourceName, $"unknown section \"{section.Name}\" (expected keyboard, mouse, gamepad or custom)");
+                        throw new InputFileException(sourceName, $"unknown section \"{section.Name}\" (expected keyboard, mouse, gamepad, custom or layouts)");
                 }
             }
-            return new InputBindingSet(sourceName, keyboard, mouse, gamepad, custom);
+            return new InputBindingSet(sourceName, keyboard, mouse, gamepad, custom, layouts);
         }
     }
 
@@ -89,6 +93,44 @@ public static class InputBindingsFile
         {
             Log.Error("InputBindings: " + e.Message + "; using the built-in bindings");
             return fallback();
+        }
+    }
+
+    // [{"tag": "azerty", "labels": {"Q": "A", "W": "Z"}}]: per layout, the keys (by US position) whose label differs.
+    private static void ParseLayouts(JsonElement value, string file, List<KeyboardLayout> into)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw new InputFileException(file, "\"layouts\" must be a list of keyboard layouts");
+        int n = 0;
+        foreach (JsonElement l in value.EnumerateArray())
+        {
+            n++;
+            string where = $"layout {n}";
+            if (l.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": must be an object");
+            string tag = "";
+            var labels = new Dictionary<Key, string>();
+            foreach (JsonProperty p in l.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "tag":
+                        tag = RequireString(p.Value, file, where, "tag");
+                        break;
+                    case "labels":
+                        if (p.Value.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": \"labels\" must map keys to labels");
+                        foreach (JsonProperty k in p.Value.EnumerateObject())
+                        {
+                            if (!Enum.TryParse(k.Name, ignoreCase: false, out Key key) || !Enum.IsDefined(key)) throw new InputFileException(file, $"{where}: unknown key \"{k.Name}\"");
+                            string label = RequireString(k.Value, file, where, k.Name);
+                            if (label.Length == 0) throw new InputFileException(file, $"{where}: the label of \"{k.Name}\" is empty");
+                            labels[key] = label;
+                        }
+                        break;
+                    default:
+                        throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
+                }
+            }
+            if (tag.Length == 0) throw new InputFileException(file, where + ": needs a \"tag\"");
+            into.Add(new KeyboardLayout(tag, labels));
         }
     }
 

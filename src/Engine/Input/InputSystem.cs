@@ -161,6 +161,37 @@ public sealed partial class InputSystem
         world?.Set<InputSystem>(null);
     }
 
+    /// <summary>The US layout, used when the bindings name none.</summary>
+    public static readonly KeyboardLayout UsLayout = new("qwerty", new Dictionary<Key, string>());
+
+    private KeyboardLayout? _keyboardLayout;
+
+    /// <summary>The keyboard layout whose labels name the keys: the one enabled last, else the bindings' first, else US.</summary>
+    public KeyboardLayout KeyboardLayout => _keyboardLayout ??= Bindings.KeyboardLayouts.Count > 0 ? Bindings.KeyboardLayouts[0] : UsLayout;
+
+    /// <summary>Raised when <see cref="SetKeyboardLayout"/> changes the layout.</summary>
+    public event Action? KeyboardLayoutChanged;
+
+    /// <summary>
+    /// Enables exactly the bindings' layout rule sets tagged <paramref name="tag"/> (their labels merged,
+    /// later ones winning) and applies them; false, with nothing changed, when none has that tag.
+    /// </summary>
+    public bool SetKeyboardLayout(string tag)
+    {
+        Dictionary<Key, string>? labels = null;
+        foreach (KeyboardLayout l in Bindings.KeyboardLayouts)
+        {
+            if (!string.Equals(l.Tag, tag, StringComparison.Ordinal)) continue;
+            labels ??= new Dictionary<Key, string>();
+            foreach (KeyValuePair<Key, string> p in l.Labels) labels[p.Key] = p.Value;
+        }
+        if (labels == null) return false;
+        if (string.Equals(KeyboardLayout.Tag, tag, StringComparison.Ordinal) && _keyboardLayout != null) return true;
+        _keyboardLayout = new KeyboardLayout(tag, labels);
+        KeyboardLayoutChanged?.Invoke();
+        return true;
+    }
+
     public InputPlayer GetPlayer(int id) => _players[id];
 
     /// <summary>The first custom controller with this tag, or none.</summary>

@@ -47,11 +47,27 @@ public sealed class Text : Graphic, ILayoutElement
     private float _measuredHeight = float.NaN;
     private float _measuredHeightAt = float.NaN;
 
+    /// <summary>The text as written; what shows is the <see cref="Preprocessor"/>'s rewrite of it.</summary>
     public string Value
     {
         get => _text;
         set => Set(ref _text, value ?? "", parse: true);
     }
+
+    private Func<string, string>? _preprocessor;
+
+    /// <summary>
+    /// Rewrites the text before it is parsed (button pictures for "$Tag$" names), on every change of the
+    /// text and on <see cref="ForceRebuild"/>; null shows the text as written.
+    /// </summary>
+    public Func<string, string>? Preprocessor
+    {
+        get => _preprocessor;
+        set => Set(ref _preprocessor, value, parse: true);
+    }
+
+    /// <summary>The text as it shows: <see cref="Value"/> through the preprocessor.</summary>
+    public string DisplayedValue => _preprocessor == null ? _text : _preprocessor(_text);
 
     /// <summary>The face; null uses <see cref="UI.Font.Default"/>.</summary>
     public Font? Font
@@ -212,7 +228,7 @@ public sealed class Text : Graphic, ILayoutElement
     private void EnsureParsed()
     {
         if (!_parseDirty) return;
-        RichText.Parse(_text, new TextStyle(_fontSize, _bold), _richText, _parsed);
+        RichText.Parse(DisplayedValue, new TextStyle(_fontSize, _bold), _richText, _parsed);
         _parseDirty = false;
         _layoutDirty = true;
         _measuredWidth = float.NaN;
@@ -242,7 +258,7 @@ public sealed class Text : Graphic, ILayoutElement
         maxSize = _maxSize,
     };
 
-    /// <summary>Parses and lays the text out again on next use (its fonts' fallbacks changed).</summary>
+    /// <summary>Parses and lays the text out again on next use (its fonts' fallbacks or its preprocessor's answer changed).</summary>
     public void ForceRebuild()
     {
         _parseDirty = true;

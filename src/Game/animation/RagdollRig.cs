@@ -23,8 +23,11 @@ namespace Rideline.Game.Animation;
 /// </remarks>
 public static class RagdollRig
 {
-    /// <summary>Physics layer of the ragdoll's bodies: they meet the level and props, never the rider's own body or grind colliders.</summary>
-    public const int Layer = 17;
+    /// <summary>
+    /// Physics layer of the ragdoll's bodies: they meet the level and props, never the rider's own body
+    /// or grind colliders; loose props sound when they knock them (<see cref="Audio.CollidableAudio"/>).
+    /// </summary>
+    public const int Layer = 20;
 
     public const string ContainerName = "Ragdoll";
 

@@ -6,9 +6,16 @@ namespace Rideline.Game.Audio;
 /// <summary>
 /// A trigger volume with a reverb preset, a priority and a fade band: the reverb consumer near it
 /// blends its preset in as it comes within <see cref="fadeDistance"/> of the shape, fully inside.
+/// An area keeps its object on <see cref="Layer"/>, the one layer the rider's consumer searches, so
+/// nearby collectibles and gap volumes never crowd it out of the search.
 /// </summary>
 public sealed class AudioReverbArea : Component
 {
+    /// <summary>The physics layer of every reverb area.</summary>
+    public const int Layer = 21;
+
+    public const int LayerMask = 1 << Layer;
+
     public ReverbPreset preset = ReverbPreset.Off;
 
     /// <summary>Metres outside the shape over which the area blends in.</summary>
@@ -26,12 +33,14 @@ public sealed class AudioReverbArea : Component
 
     protected override void Awake()
     {
+        SceneObject.Layer = Layer;
         shape ??= GetComponent<Collider>();
         if (shape != null) shape.IsTrigger = true;
+        // Ready before the first physics step, which may come before Start.
+        BuildData();
     }
 
-    protected override void Start()
-    {
-        data = new AudioReverbData(preset) { shape = shape, priority = priority, fadeDistance = fadeDistance };
-    }
+    protected override void Start() => BuildData();
+
+    private void BuildData() => data = new AudioReverbData(preset) { shape = shape, priority = priority, fadeDistance = fadeDistance };
 }

@@ -10,8 +10,14 @@ namespace Rideline.Game.Audio;
 /// <summary>
 /// Blends the reverb areas around it into the mixer every physics step: outside every area the
 /// mixer keeps the reverb it had when the consumer started, inside an area its preset takes over,
-/// and within an area's fade band the two mix. Put it on the listener or the rider.
+/// and within an area's fade band the two mix. Put it on the listener or the rider (every rider
+/// carries one on its body).
 /// </summary>
+/// <remarks>
+/// In a level that also senses its space (a <see cref="ProceduralReverbController"/>), the areas are
+/// laid over that sensed reverb instead of the start values: the consumer takes the controller's
+/// gliding blend as its base each step and is then the only one writing the mixer.
+/// </remarks>
 public sealed class AudioReverbConsumer : Component
 {
     /// <summary>How far around the consumer areas are looked for, m.</summary>
@@ -25,18 +31,26 @@ public sealed class AudioReverbConsumer : Component
     /// <summary>The mixer's reverb when the consumer started.</summary>
     public AudioReverbData defaultSettings = new();
 
+    /// <summary>The sensed reverb the areas are laid over; the level's own when the scene gives none.</summary>
+    public ProceduralReverbController? baseReverb;
+
     public Collider[] colliders = new Collider[10];
 
-    private readonly List<AudioReverbData> _found = new();
+    private readonly List<AudioReverbArea> _found = new();
     private readonly AudioReverbData _current = new();
-    private static readonly Comparison<AudioReverbData> _byPriority = (a, b) => a.priority.CompareTo(b.priority);
+    private static readonly Comparison<AudioReverbArea> _byPriority = (a, b) => a.data.priority.CompareTo(b.data.priority);
 
     /// <summary>The values written at the last step.</summary>
     public AudioReverbData Current => _current;
 
+    /// <summary>The area whose preset rules at the last step (the last one blended fully in), or null outside every area.</summary>
+    public AudioReverbArea? CurrentArea { get; private set; }
+
     protected override void Start()
     {
         target ??= GameAudioMixer.For(AudioSystem.Of(SceneObject.World));
+        baseReverb ??= SceneObject.FindObjectOfType<ProceduralReverbController>();
+        if (baseReverb != null) baseReverb.writeMixer = false;
         string[] names = AudioReverbData.ParameterNames;
         for (int i = 0; i < names.Length; i++)
         {
@@ -49,30 +63,54 @@ public sealed class AudioReverbConsumer : Component
         }
     }
 
+    protected override void OnDisable()
+    {
+        // The sensed reverb reaches the mixer again while no consumer lays areas over it.
+        if (baseReverb != null && !baseReverb.IsDestroyed) baseReverb.writeMixer = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (baseReverb != null && !baseReverb.IsDestroyed) baseReverb.writeMixer = false;
+    }
+
     protected override void FixedUpdate() => Blend();
 
-    /// <summary>The per-step blend: defaults, then each area found (lowest priority first) by how far inside its fade band the consumer is.</summary>
+    /// <summary>The per-step blend: the base, then each area found (lowest priority first) by how far inside its fade band the consumer is.</summary>
     public void Blend()
     {
         Vector3 position = Transform.Position;
-        for (int i = 0; i < AudioReverbData.ParameterNames.Length; i++) _current[i] = defaultSettings[i];
+        if (baseReverb != null && baseReverb.IsActiveAndEnabled) baseReverb.CopyBlendTo(_current);
+        else
+        {
+            for (int i = 0; i < AudioReverbData.ParameterNames.Length; i++) _current[i] = defaultSettings[i];
+        }
         int count = Physics.OverlapSphereNonAlloc(position, SearchRadius, colliders, reverbLayer, QueryTriggerInteraction.Collide);
         _found.Clear();
         for (int i = 0; i < count; i++)
         {
             AudioReverbArea? area = colliders[i]?.GetComponent<AudioReverbArea>();
-            if (area != null) _found.Add(area.data);
+            if (area != null) _found.Add(area);
         }
         _found.Sort(_byPriority);
-        foreach (AudioReverbData area in _found)
+        AudioReverbArea? ruling = null;
+        foreach (AudioReverbArea area in _found)
         {
+            AudioReverbData data = area.data;
             float t = 1f;
-            if (area.shape != null)
+            if (data.shape != null)
             {
-                Vector3 p = area.shape.ClosestPoint(position);
-                t = area.fadeDistance > 0f ? (area.fadeDistance - Vector3.Distance(p, position)) / area.fadeDistance : Vector3.Distance(p, position) <= 0f ? 1f : 0f;
+                Vector3 p = data.shape.ClosestPoint(position);
+                float d = Vector3.Distance(p, position);
+                t = data.fadeDistance > 0f ? (data.fadeDistance - d) / data.fadeDistance : d <= 0f ? 1f : 0f;
             }
-            AudioReverbData.LerpInto(_current, _current, area, t);
+            if (t >= 1f) ruling = area;
+            AudioReverbData.LerpInto(_current, _current, data, t);
+        }
+        if (ruling != CurrentArea)
+        {
+            CurrentArea = ruling;
+            if (EventLog.Enabled) EventLog.Emit("reverb_area", EventLog.Field("area", ruling?.Name), EventLog.Field("preset", (ruling?.preset ?? ReverbPreset.Off).ToString()));
         }
         if (target == null) return;
         for (int i = 0; i < AudioReverbData.ParameterNames.Length; i++) target.SetFloat(AudioReverbData.ParameterNames[i], _current[i]);

@@ -23,7 +23,7 @@ public sealed partial class DynamicMusicPlayer
             PlaySection(track.sections[0]);
             return;
         }
-        float r = SeededRandom.Shared.Value;
+        float r = _random.Value;
         int next = r < _currentSection.nextSectionProbability ? _currentSection.nextSectionOption1 : _currentSection.nextSectionOption2;
         if (next >= 0 && next < track.sections.Length)
         {
@@ -45,7 +45,7 @@ public sealed partial class DynamicMusicPlayer
         _currentSection = section;
         isPlaying = true;
         _sectionLength = length;
-        section.ChooseLayers(intensity, SeededRandom.Shared, _chosen);
+        section.ChooseLayers(intensity, _random, _chosen);
         foreach ((MusicLayer layer, AudioClip clip) in _chosen)
         {
             AudioWithTimeRange first = ScheduleClip(clip, t0, t0 + length);
@@ -54,6 +54,21 @@ public sealed partial class DynamicMusicPlayer
             ScheduleClip(clip, t0 + layer.reTriggerTime, t0 + length);
         }
         _dspNextSectionStartTime = t0 + length;
+        if (EventLog.Enabled) EmitSection(section);
+    }
+
+    /// <summary>How many layers sound in the section last scheduled.</summary>
+    public int SoundingLayers => _chosen.Count;
+
+    /// <summary>The name of sounding layer <paramref name="i"/> of the section last scheduled.</summary>
+    public string SoundingLayer(int i) => _chosen[i].layer.name;
+
+    private void EmitSection(MusicSection section)
+    {
+        var names = new string[_chosen.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = _chosen[i].layer.name;
+        EventLog.Emit("music_section", EventLog.Field("track", _currentMusicTrack?.name), EventLog.Field("section", section.name),
+            EventLog.Field("intensity", System.MathF.Round(intensity, 3)), EventLog.Field("layers", names.Length), EventLog.Field("names", names));
     }
 
     /// <summary>Takes a pooled source and schedules <paramref name="clip"/> on it from <paramref name="start"/> to <paramref name="end"/> (DSP seconds).</summary>

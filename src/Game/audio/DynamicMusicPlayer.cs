@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio.Sounds;
@@ -15,6 +16,9 @@ namespace Rideline.Game.Audio;
 /// sinks otherwise) which layers sound next, picks one clip per chosen layer, and schedules them on
 /// the DSP clock one second ahead, so sections join without a gap. It also picks the track: one per
 /// level, the tracks in order, or at random. The audio manager forwards rider crashes to it.
+/// A level holds one (the "Level/Level Systems" prefab, placed after the level's "Scene Info"); it
+/// hands itself to the audio manager while enabled. Its draws come from a sequence of its own, so the
+/// music never changes what gameplay draws.
 /// </summary>
 public sealed partial class DynamicMusicPlayer : Component
 {
@@ -54,6 +58,9 @@ public sealed partial class DynamicMusicPlayer : Component
     private readonly Stack<AudioWithTimeRange> _audioSourcePool = new();
     private StateController? _stateController;
     private float _globalVolume = 1f;
+    private readonly SeededRandom _random = new(RandomSeed);
+
+    private const int RandomSeed = 0x6d75;
 
     public MusicTrack? CurrentTrack => _currentMusicTrack;
 
@@ -96,9 +103,30 @@ public sealed partial class DynamicMusicPlayer : Component
         _dspNextSectionStartTime = DspNow + 1.0;
     }
 
-    protected override void OnEnable() => SceneManager.SceneLoaded += HandleSceneLoaded;
+    protected override void OnEnable()
+    {
+        SceneManager.SceneLoaded += HandleSceneLoaded;
+        Register();
+    }
 
-    protected override void OnDisable() => SceneManager.SceneLoaded -= HandleSceneLoaded;
+    // A level opened on its own gets the game manager (with the audio manager) once its scene has loaded.
+    protected override void Start() => Register();
+
+    protected override void OnDisable()
+    {
+        SceneManager.SceneLoaded -= HandleSceneLoaded;
+        AudioManager? manager = AudioManager.Instance;
+        if (manager != null && manager.dynamicMusicPlayer == this) manager.dynamicMusicPlayer = null;
+    }
+
+    private void Register()
+    {
+        AudioManager? manager = AudioManager.Instance;
+        if (manager != null && (manager.dynamicMusicPlayer == null || manager.dynamicMusicPlayer.IsDestroyed || !manager.dynamicMusicPlayer.IsActiveAndEnabled))
+        {
+            manager.dynamicMusicPlayer = this;
+        }
+    }
 
     protected override void Update()
     {
@@ -175,7 +203,7 @@ public sealed partial class DynamicMusicPlayer : Component
             case MusicPlaybackMode.Random:
                 for (int draw = 0; draw < 100 && musicTracks.Count > 0; draw++)
                 {
-                    int k = Engine.Maths.SeededRandom.Shared.Range(0, musicTracks.Count);
+                    int k = _random.Range(0, musicTracks.Count);
                     if (k == i) continue;
                     next = musicTracks[k];
                     break;
@@ -195,7 +223,10 @@ public sealed partial class DynamicMusicPlayer : Component
         _currentMusicTrack = next;
     }
 
-    /// <summary>The track called <paramref name="name"/>: one of <see cref="musicTracks"/>, else the game's own.</summary>
+    /// <summary>
+    /// The track called <paramref name="name"/>: one of <see cref="musicTracks"/>, else a copy of the
+    /// game's own (the copy has its own volume, so players of other worlds never fade it).
+    /// </summary>
     private MusicTrack? FindTrack(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
@@ -203,8 +234,8 @@ public sealed partial class DynamicMusicPlayer : Component
         {
             if (t.name == name) return t;
         }
-        MusicTrack? own = MusicLibrary.Shared.FindLayeredTrack(name);
-        if (own != null && !musicTracks.Contains(own)) musicTracks.Add(own);
+        MusicTrack? own = MusicLibrary.Shared.FindLayeredTrack(name)?.CopyForPlayer();
+        if (own != null) musicTracks.Add(own);
         return own;
     }
 }

@@ -64,6 +64,12 @@ public sealed partial class ProceduralReverbController : Component
     public float smoothingTime = 0.1f;
     public ReverbParamNames param = new();
 
+    /// <summary>
+    /// False while a reverb consumer lays the reverb areas over this blend and writes the mixer
+    /// itself: the blend still glides, it only stops reaching the mixer from here.
+    /// </summary>
+    public bool writeMixer = true;
+
     private readonly Dictionary<string, float> _lastSent = new();
     private Dictionary<string, float> _current = new();
     private Dictionary<string, float> _velocity = new();
@@ -194,11 +200,31 @@ public sealed partial class ProceduralReverbController : Component
         }
         // A snapped value is where the next glide starts from.
         _current[name] = value;
-        if (mixer == null || _warned.Contains(name)) return;
+        if (!writeMixer || mixer == null || _warned.Contains(name)) return;
         if (!snap && _lastSent.TryGetValue(name, out float last) && Math.Abs(last - value) < 0.0001f) return;
         if (mixer.SetFloat(name, value)) _lastSent[name] = value;
         else _warned.Add(name);
     }
+
+    /// <summary>The gliding blend in the reverb areas' order of the thirteen values (<see cref="AudioReverbData.ParameterNames"/>).</summary>
+    public void CopyBlendTo(AudioReverbData into)
+    {
+        into[0] = Current(param.hfReference);
+        into[1] = Current(param.density);
+        into[2] = Current(param.diffusion);
+        into[3] = Current(param.reverbDelay);
+        into[4] = Current(param.reverbLv);
+        into[5] = Current(param.reflectionsDelay);
+        into[6] = Current(param.reflectionsLv);
+        into[7] = Current(param.decayHFRatio);
+        into[8] = Current(param.decayTime);
+        into[9] = Current(param.roomHF);
+        into[10] = Current(param.room);
+        into[11] = Current(param.roomLF);
+        into[12] = Current(param.lfReference);
+    }
+
+    private float Current(string name) => !string.IsNullOrEmpty(name) && _current.TryGetValue(name, out float v) ? v : 0f;
 
     private void SeedParams()
     {

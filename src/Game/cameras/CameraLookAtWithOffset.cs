@@ -5,9 +5,9 @@ using Rideline.Engine.CameraRig;
 namespace Rideline.Game.Cameras;
 
 /// <summary>
-/// Rig extension: as <see cref="CameraOrientationOffset"/>, remembering the orientation before the
-/// offset; it also holds the tripod camera's raw orientation and look-at amount, and offers the
-/// partial look-at turn the replay editor uses.
+/// Rig extension: turns a camera with a look-at target towards it by <see cref="m_LookAtAmount"/>,
+/// then as <see cref="CameraOrientationOffset"/>, remembering the orientation before the offset; it
+/// also holds the tripod camera's raw orientation and offers the partial look-at turn the replay editor uses.
 /// </summary>
 public sealed class CameraLookAtWithOffset : RigExtension
 {
@@ -24,12 +24,17 @@ public sealed class CameraLookAtWithOffset : RigExtension
     /// <summary>Held for the tripod camera; the extension's own step does not use it.</summary>
     public Quaternion m_RawOrientation = Quaternion.Identity;
 
-    /// <summary>Held for the tripod camera (0..1); the extension's own step does not use it.</summary>
+    /// <summary>How far a camera with a look-at target turns to face it (0..1), before the offset.</summary>
     public float m_LookAtAmount = 1f;
 
     public override void PostPipelineStageCallback(VirtualCameraBase vcam, CameraStage stage, ref RigCameraState state, float deltaTime)
     {
         if (stage != m_ApplyAfter || vcam != VirtualCamera) return;
+        // A camera with a look-at target turns towards it by the look-at amount (the tripod's strength).
+        if (state.HasLookAt && m_LookAtAmount > 0f)
+        {
+            state.RawOrientation = CalculateLookAtOrientation(state.ReferenceLookAt, state.RawPosition, state.RawOrientation, m_LookAtAmount);
+        }
         m_PreOffsetOrientation = state.RawOrientation;
         state.RawOrientation = RigMaths.ApplyCameraRotation(state.RawOrientation, m_OffsetXY, state.ReferenceUp);
     }

@@ -41,13 +41,13 @@ public class FollowCameraController : ZBCameraControllerBase
     {
         base.ProcessEditingUpdate();
         float c = _fov / 25f * (GameManager.Instance != null ? GameManager.Instance.cameraToolSpeed : 1f);
-        _localRotation.X = ClampPitch(_localRotation.X - c * _dampedRotateVertical);
-        _localRotation.Y += c * _dampedRotateHorizontal;
+        _localRotation.X = ClampPitch(_localRotation.X - c * _dampedRotateVertical - _pointerLook.X);
+        _localRotation.Y += c * _dampedRotateHorizontal + _pointerLook.Y;
         Quaternion r = Transform.Rotation;
         Quaternion inv = Quaternion.Inverse(r);
         Quaternion yaw = Quat.AngleAxis(_localRotation.Y, Vector3.UnitY);
         Quaternion pitch = Quat.AngleAxis(_localRotation.X, Vector3.UnitX);
-        _localTranslation += Vector3.Transform(new Vector3(_dampedXTranslate, 0f, _dampedZTranslate), inv * yaw * r * pitch)
+        _localTranslation += Vector3.Transform(new Vector3(_dampedXTranslate, 0f, _dampedZTranslate + _pointerPush), inv * yaw * r * pitch)
             + Vector3.Transform(Vector3.UnitY * _dampedYTranslate, inv);
         ApplyOffsets();
     }

@@ -5,7 +5,10 @@ using Rideline.Game.ReplayEditor;
 
 namespace Rideline.Game.Cameras;
 
-/// <summary>The replay camera at the rider's eyes: its offset always puts it on the recorded eye position.</summary>
+/// <summary>
+/// The replay camera at the rider's eyes: it sits on the recorded eyes and looks where they look, turned
+/// by the keyframe's look offset (which turns the recorded head too).
+/// </summary>
 public class HeadCameraController : ZBCameraControllerBase
 {
     protected ZBReplayTransformWithModifiers? _head;
@@ -23,6 +26,7 @@ public class HeadCameraController : ZBCameraControllerBase
 
     public override void ManualUpdate()
     {
+        PlaceAtEyes();
         base.ManualUpdate();
         if (_head != null) _head.orientationOffset = new Vector3(_lastAppliedData.cameraData.orientationOffset.X, _lastAppliedData.cameraData.orientationOffset.Y, 0f);
     }
@@ -31,8 +35,8 @@ public class HeadCameraController : ZBCameraControllerBase
     {
         base.ProcessEditingUpdate();
         float c = _fov / 25f * (GameManager.Instance != null ? GameManager.Instance.cameraToolSpeed : 1f);
-        _localRotation.X = ClampPitch(_localRotation.X - c * _dampedRotateVertical);
-        _localRotation.Y += c * _dampedRotateHorizontal;
+        _localRotation.X = ClampPitch(_localRotation.X - c * _dampedRotateVertical - _pointerLook.X);
+        _localRotation.Y += c * _dampedRotateHorizontal + _pointerLook.Y;
         if (_eye != null) _localTranslation = Transform.InverseTransformPoint(_eye.GetPosition());
         if (_cameraOffset != null) _cameraOffset.Offset = _localTranslation;
         if (_cameraOrientationOffset != null) _cameraOrientationOffset.m_OffsetXY = _localRotation;
@@ -52,5 +56,14 @@ public class HeadCameraController : ZBCameraControllerBase
         if (_cameraOrientationOffset != null) _cameraOrientationOffset.m_OffsetXY = data.cameraData.orientationOffset;
         _localTranslation = data.cameraData.positionOffset;
         _localRotation = data.cameraData.orientationOffset;
+        PlaceAtEyes();
+    }
+
+    private void PlaceAtEyes()
+    {
+        if (_eye == null) return;
+        Transform.SetPositionAndRotation(_eye.GetPosition(), _eye.Transform.Rotation);
+        _localTranslation = Vector3.Zero;
+        if (_cameraOffset != null) _cameraOffset.Offset = Vector3.Zero;
     }
 }

@@ -22,6 +22,19 @@ public partial class ZBCameraControllerBase
     /// <summary>Degrees turned this step: x pitch, y yaw.</summary>
     protected Vector2 _rotationOffset;
 
+    /// <summary>
+    /// Turn (degrees: x pitch up, y yaw right) and forward move (units) asked for by a pointer since the
+    /// last editing step, added to the sticks' and used up by the step. The editor's mouse look sets it.
+    /// </summary>
+    public Vector2 externalLookDegrees;
+
+    public float externalForward;
+
+    /// <summary>This step's share of the pointer's input (degrees, units).</summary>
+    protected Vector2 _pointerLook;
+
+    protected float _pointerPush;
+
     public float dampedTranslatePower;
     public float dampedTranslateUpDownInput;
     protected Vector3 _preEditedPos;
@@ -52,6 +65,12 @@ public partial class ZBCameraControllerBase
             zTarget = speed * dt * rampMove * SquaredValueWithSign(forwardBack);
             yTarget = FpsSpeedSlow * dt * rampUpDown * SquaredValueWithSign(upDown);
         }
+        // A pointer's turn is exact, not damped: the camera follows the drag.
+        _pointerLook = externalLookDegrees;
+        _pointerPush = externalForward;
+        externalLookDegrees = Vector2.Zero;
+        externalForward = 0f;
+        _translateInputReceived |= _pointerPush != 0f;
 
         float pitchRate = 5f, yawRate = 5f;
         if (MathF.Abs(pitchTarget) < MathF.Abs(_dampedRotateVertical)) pitchRate = 10f;
@@ -71,7 +90,7 @@ public partial class ZBCameraControllerBase
         if (_isFollowCamera) return;
 
         float a = _fov / 35f * toolSpeed;
-        _rotationOffset = new Vector2(-_dampedRotateVertical * a, _dampedRotateHorizontal * a);
+        _rotationOffset = new Vector2(-_dampedRotateVertical * a - _pointerLook.X, _dampedRotateHorizontal * a + _pointerLook.Y);
         Transform.Rotation = Quat.AngleAxis(_rotationOffset.Y, Vector3.UnitY) * Transform.Rotation;
         Transform.Rotation = Transform.Rotation * Quat.AngleAxis(_rotationOffset.X, Vector3.UnitX);
         Vector3 euler = Transform.LocalEulerAngles;
@@ -113,7 +132,7 @@ public partial class ZBCameraControllerBase
     private void Translate()
     {
         Transform.Position += Vector3.UnitY * _dampedYTranslate;
-        Transform.Position += Transform.TransformDirection(new Vector3(_dampedXTranslate, 0f, _dampedZTranslate));
+        Transform.Position += Transform.TransformDirection(new Vector3(_dampedXTranslate, 0f, _dampedZTranslate + _pointerPush));
     }
 
     private float Axis(int action) => _player != null ? _player.GetAxis(action) : 0f;

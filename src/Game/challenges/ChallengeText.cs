@@ -8,12 +8,5 @@ namespace Rideline.Game.Challenges;
 /// </summary>
 public static class ChallengeText
 {
-    public static string Get(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return "";
-        if (text[0] != '@') return text;
-        int slash = text.IndexOf('/');
-        if (slash <= 1 || slash == text.Length - 1) return text;
-        return ZBLocalizedStringUtils.GetLocalizedString(text[1..slash], text[(slash + 1)..]);
-    }
+    public static string Get(string? text) => TextRefs.Resolve(text);
 }

@@ -1,8 +1,8 @@
-using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using System.Text.Json;
+using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
@@ -193,10 +193,12 @@ public sealed class CustomisationData
 
     private CosmeticItemSO ReadItem(JsonElement e, string at)
     {
+        string key = String(e, "key", at);
         var item = new CosmeticItemSO
         {
-            key = String(e, "key", at),
-            localizedName = e.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "",
+            key = key,
+            // The "Customisation" table names every item ("item_hair_short"); "name" is the English the table starts from.
+            localizedName = key.Length > 0 ? TextRefs.Ref(CustomisationScreenBuilder.Table, "item_" + key.Replace('.', '_')) : e.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "",
             alwaysAvailable = !e.TryGetProperty("alwaysAvailable", out JsonElement a) || a.GetBoolean(),
         };
         if (item.key.Length == 0) throw new CustomisationDataException(path, $"{at}.key is empty");

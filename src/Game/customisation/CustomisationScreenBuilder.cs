@@ -1,11 +1,13 @@
-using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
+using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Customisation;
@@ -23,7 +25,13 @@ public static class CustomisationScreenBuilder
     private static readonly Vector2 _panelSize = new(700f, 1000f);
     private const float RowHeight = 78f, RowGap = 10f, RowWidth = 620f, SwatchSize = 54f;
 
-    private static readonly string[] _categories = { "BODY", "STYLE", "CLOTHES", "ACCESSORIES", "FRONT END", "BACK END", "FRONT WHEEL", "BACK WHEEL" };
+    /// <summary>The string table of the screen's texts.</summary>
+    public const string Table = "Customisation";
+
+    private static readonly string[] _categories =
+        [.. new[] { "body", "style", "clothes", "accessories", "front_end", "back_end", "front_wheel", "back_wheel" }.Select(c => TextRefs.Ref(Table, "category_" + c))];
+
+    private static Text Bind(Text text, string key, bool upperCase = false) => MenuText.Bind(text, new LocalizedString(Table, key), upperCase);
 
     /// <summary>Builds the screen under <paramref name="canvas"/> for <paramref name="model"/>; <paramref name="rider"/> is the object it turns.</summary>
     public static CustomisationUIController Build(RectTransform canvas, CharacterCustomisationV2 model, MainMenuCameraController? cameras, Transform? rider)
@@ -53,8 +61,9 @@ public static class CustomisationScreenBuilder
             Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.55f), "shadow", sliced: true);
             UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), _panelSize + new Vector2(80f, 80f), new Vector2(0f, -12f));
             UIFactory.Image("Plate", panel, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
-            Text title = UIFactory.Text("Title", panel, "CUSTOMISE", 62f, Color.White, TextAnchor.MiddleLeft, bold: true);
-            UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(560f, 80f), new Vector2(40f, -30f), new Vector2(0f, 1f));
+            // Sized for the longest language ("PERSONNALISER") on one line.
+            Text title = Bind(UIFactory.Text("Title", panel, "", 52f, Color.White, TextAnchor.MiddleLeft, bold: true), "title", upperCase: true);
+            UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(_panelSize.X - 60f, 80f), new Vector2(40f, -30f), new Vector2(0f, 1f));
             Image accent = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
             accent.PixelsPerUnitMultiplier = 6f;
             UIFactory.Place(accent.RectTransform, new Vector2(0f, 1f), new Vector2(96f, 8f), new Vector2(42f, -116f), new Vector2(0f, 0.5f));
@@ -62,6 +71,7 @@ public static class CustomisationScreenBuilder
             var selectables = new List<Selectable>();
             OptionList category = OptionRow<OptionList>(panel, "Category", "", new Vector2(40f, -146f), out Button categoryButton, labelWidth: 0f);
             category.options.AddRange(_categories);
+            category.upperCase = true;
             screen.categoryOptionsList = category;
             screen.customisationFirstButton = categoryButton;
             selectables.Add(categoryButton);
@@ -96,9 +106,8 @@ public static class CustomisationScreenBuilder
             }
             screen.Selectables = selectables;
 
-            Text hint = UIFactory.Text("Hint", panel,
-                "<color=#C9D0DC><b>\u2191 \u2193</b></color> choose   <color=#C9D0DC><b>\u2190 \u2192</b></color> change   <color=#C9D0DC><b>Enter</b></color> colour   <color=#C9D0DC><b>Q E</b></color> page",
-                22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
+            Text hint = Bind(UIFactory.Text("Hint", panel, "", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_screen");
+            Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
             UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 36f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
 
             ColorPickerCanvasController picker = BuildPicker(root, model);
@@ -126,7 +135,7 @@ public static class CustomisationScreenBuilder
         RectTransform row = UIFactory.Place(UIFactory.Rect(name, parent), new Vector2(0f, 1f), new Vector2(RowWidth, RowHeight), position, new Vector2(0f, 1f));
         if (labelWidth > 0f)
         {
-            Text l = UIFactory.Text("Label", row, label.ToUpperInvariant(), 24f, UIFactory.Muted, TextAnchor.MiddleLeft, bold: true);
+            Text l = Bind(UIFactory.Text("Label", row, "", 24f, UIFactory.Muted, TextAnchor.MiddleLeft, bold: true), "row_" + label.ToLowerInvariant().Replace(' ', '_'), upperCase: true);
             UIFactory.Place(l.RectTransform, new Vector2(0f, 0.5f), new Vector2(labelWidth, RowHeight), new Vector2(4f, 0f), new Vector2(0f, 0.5f));
         }
         float valueWidth = RowWidth - labelWidth;
@@ -212,7 +221,7 @@ public static class CustomisationScreenBuilder
         Image pill = UIFactory.Image("New", plate, UIFactory.TrickYellow, "rounded", sliced: true);
         pill.PixelsPerUnitMultiplier = 4f;
         UIFactory.Place(pill.RectTransform, new Vector2(1f, 1f), new Vector2(64f, 26f), new Vector2(-14f, 10f), new Vector2(1f, 1f));
-        Text t = UIFactory.Text("Label", pill.RectTransform, "NEW", 18f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true);
+        Text t = Bind(UIFactory.Text("Label", pill.RectTransform, "", 18f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true), "new", upperCase: true);
         t.RectTransform.Stretch();
         pill.SceneObject.SetActive(false);
         return pill.SceneObject;
@@ -234,7 +243,7 @@ public static class CustomisationScreenBuilder
         Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.55f), "shadow", sliced: true);
         UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), size + new Vector2(80f, 80f), new Vector2(0f, -12f));
         UIFactory.Image("Plate", panel, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
-        Text title = UIFactory.Text("Title", panel, "COLOUR", 34f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Text title = Bind(UIFactory.Text("Title", panel, "", 34f, Color.White, TextAnchor.MiddleLeft, bold: true), "colour_title", upperCase: true);
         UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(300f, 50f), new Vector2(32f, -14f), new Vector2(0f, 1f));
 
         RectTransform grid = UIFactory.Place(UIFactory.Rect("Grid", panel), new Vector2(0f, 1f), new Vector2(size.X - 64f, rows * (cell + gap)), new Vector2(32f, -72f), new Vector2(0f, 1f));
@@ -278,12 +287,11 @@ public static class CustomisationScreenBuilder
         RectTransform glossRect = UIFactory.Place(UIFactory.Rect("Gloss", panel), new Vector2(1f, 1f), new Vector2(360f, 50f), new Vector2(-32f, -14f), new Vector2(1f, 1f));
         var glossGroup = glossRect.SceneObject.AddComponent<CanvasGroup>();
         glossGroup.Alpha = 0f;
-        Text glossText = UIFactory.Text("Label", glossRect, "<b>F</b>  GLOSS", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight);
+        Text glossText = Input.ActionGlyphText.Attach(Bind(UIFactory.Text("Label", glossRect, "", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight), "gloss"), Input.GlyphFamily.Keyboard);
         glossText.RectTransform.Stretch();
         picker.glossCanvasGroup = glossGroup;
-        Text hint = UIFactory.Text("Hint", panel,
-            "<color=#C9D0DC><b>Enter</b></color> choose   <color=#C9D0DC><b>Esc</b></color> back   <color=#C9D0DC><b>F</b></color> gloss / lenses",
-            22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter);
+        Text hint = Bind(UIFactory.Text("Hint", panel, "", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_picker");
+        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
         UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 36f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
         return picker;
     }

@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;
 
@@ -34,7 +36,7 @@ internal sealed class PageRows
 
         CharacterCustomisationOptionList hair = Item(CustomisationTarget.style, "Hair", PlayerCustomisationItem.Hair, m.hairOptions, PlayerCustomisationItem.HairColor);
         screen.hairStyleButton = hair.thisButton;
-        CharacterCustomisationOptionList beard = Plain(CustomisationTarget.style, "Facial hair", PlayerCustomisationItem.FacialHair, new[] { "None", "Moustache", "Goatee", "Beard" }, PlayerCustomisationItem.FacialHairColor);
+        CharacterCustomisationOptionList beard = Plain(CustomisationTarget.style, "Facial hair", PlayerCustomisationItem.FacialHair, new[] { "none", "moustache", "goatee", "beard" }.Select(k => TextRefs.Ref(CustomisationScreenBuilder.Table, "facial_" + k)).ToArray(), PlayerCustomisationItem.FacialHairColor);
         screen.facialHairButton = beard.thisButton;
         screen.moustacheRect = beard.Transform.Parent!.SceneObject;
         CharacterCustomisationOptionList tattoos = Item(CustomisationTarget.style, "Tattoos", PlayerCustomisationItem.Tattoos, m.tattooOptions);
@@ -49,7 +51,7 @@ internal sealed class PageRows
         Item(CustomisationTarget.accessories, "Glasses", PlayerCustomisationItem.Glasses, m.glassesList, PlayerCustomisationItem.GlassesColor);
 
         OptionList bars = Row<OptionList>(CustomisationTarget.frontEnd, "Bars", out Button barsRow);
-        bars.options.AddRange(new[] { "Standard", "Cruiser" });
+        bars.options.AddRange(new[] { "standard", "cruiser" }.Select(k => TextRefs.Ref(CustomisationScreenBuilder.Table, "bars_" + k)));
         bars.currentIndex = m.bikeBarsIndex == 0 ? 0 : 1;
         bars.onOptionChanged += i =>
         {
@@ -121,7 +123,7 @@ internal sealed class PageRows
         foreach ((BikeCustomisationItem part, string label) in parts)
         {
             OptionList row = Row<OptionList>(page, label, out Button button);
-            row.options.Add("Paint");
+            row.options.Add(TextRefs.Ref(CustomisationScreenBuilder.Table, "paint"));
             foreach (Rideline.Engine.Core.Component arrow in new Rideline.Engine.Core.Component?[] { row.leftButton, row.rightButton }!) arrow.SceneObject.SetActive(false);
             Receivers.Add(CustomisationScreenBuilder.Swatch(button, PlayerCustomisationItem.None, part, _model, gloss: true));
         }

@@ -27,10 +27,14 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
     public List<string> localizedOptions = new();
     public int currentIndex;
     public Text? text;
+
+    /// <summary>The shown choice in capitals (the category selector).</summary>
+    public bool upperCase;
     public bool isSelected;
     public InputPlayer? inputPlayer;
 
     private Action? _left, _right;
+    private Action<string>? _onLocale;
     private bool _initRun;
     private HeldStepRepeat _repeat;
 
@@ -47,11 +51,13 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
         thisButton ??= GetComponent<Button>();
         if (leftButton != null) leftButton.onClick.AddListener(_left ??= () => OnLeftButtonPressed());
         if (rightButton != null) rightButton.onClick.AddListener(_right ??= () => OnRightButtonPressed());
+        Foundation.ZBLocalizedStringUtils.SelectedLocaleChanged += _onLocale ??= _ => OnLocaleChanged();
         UpdateText();
     }
 
     protected override void OnDisable()
     {
+        if (_onLocale != null) Foundation.ZBLocalizedStringUtils.SelectedLocaleChanged -= _onLocale;
         if (leftButton != null && _left != null) leftButton.onClick.RemoveListener(_left);
         if (rightButton != null && _right != null) rightButton.onClick.RemoveListener(_right);
     }
@@ -76,12 +82,19 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
         if (text == null) return;
         if (ShouldUseLocalizedOptions)
         {
-            if (currentIndex >= 0 && currentIndex < localizedOptions.Count) text.Value = localizedOptions[currentIndex];
+            if (currentIndex >= 0 && currentIndex < localizedOptions.Count) text.Value = Shown(localizedOptions[currentIndex]);
         }
         else if (options.Count > 0 && currentIndex >= 0 && currentIndex < options.Count)
         {
-            text.Value = options[currentIndex];
+            text.Value = Shown(options[currentIndex]);
         }
+    }
+
+    // Choices may be "@Table/key" references, shown in the current language.
+    private string Shown(string choice)
+    {
+        string shown = Foundation.TextRefs.Resolve(choice);
+        return upperCase ? shown.ToUpper(System.Globalization.CultureInfo.CurrentCulture) : shown;
     }
 
     /// <summary>The locale changed: relabel once initialised.</summary>

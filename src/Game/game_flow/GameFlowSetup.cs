@@ -21,6 +21,7 @@ public static class GameFlowSetup
         LevelDataAssets.Register();
         Challenges.ChallengeDataAssets.Register();
         SettingsMenuController.Host = new GameFlowSettingsHost();
+        InstallGlyphs();
         // Menu keys and pads wait out the moment after a button press, so one press never acts twice.
         Engine.UI.EventSystem.NavigationGate = static () => GameManager.Instance?.UIInputActive ?? true;
         ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;
@@ -28,6 +29,14 @@ public static class GameFlowSetup
         ZBLocalizedStringUtils.MissingEntry += EmitMissingEntry;
         SceneManager.SceneLoaded -= EnsurePersistentObjects;
         SceneManager.SceneLoaded += EnsurePersistentObjects;
+    }
+
+    /// <summary>The button pictures and trick recipes of the content folder become the ones in use.</summary>
+    public static void InstallGlyphs()
+    {
+        (Input.TouchGlyphMap map, Input.TrickGlyphData tricks) = Input.GlyphDataFile.Load();
+        GameManager.TouchGlyphMap = map;
+        GameManager.TrickGlyphData = tricks;
     }
 
     private static void EmitMissingEntry(string locale, string table, string key) =>

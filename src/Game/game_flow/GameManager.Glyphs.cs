@@ -14,4 +14,11 @@ public partial class GameManager
 
     /// <summary>The trick glyph table of the active control scheme; null until one is set.</summary>
     public static TrickGlyphData? TrickGlyphData { get => Glyphs.trickGlyphData; set => Glyphs.trickGlyphData = value; }
+
+    /// <summary>The button pictures of prompts and hints; null until one is set.</summary>
+    public static TouchGlyphMap? TouchGlyphMap
+    {
+        get => Input.TouchGlyphMap.Current;
+        set => Input.TouchGlyphMap.Current = value;
+    }
 }

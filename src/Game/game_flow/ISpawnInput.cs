@@ -1,6 +1,6 @@
 namespace Rideline.Game.GameFlow;
 
-/// <summary>The three requests the input hub gives the spawn points each frame.</summary>
+/// <summary>The requests the input hub gives the spawn points each frame.</summary>
 public interface ISpawnInput
 {
     /// <summary>Refreshes the flags for this frame; called once at the start of the spawn points' frame step.</summary>
@@ -14,4 +14,7 @@ public interface ISpawnInput
 
     /// <summary>A button went down this frame (respawn after a crash).</summary>
     bool RestartButtonReleased { get; }
+
+    /// <summary>The "Restart" action went down this frame (respawn from the air off the level).</summary>
+    bool RestartPressed { get; }
 }

@@ -161,7 +161,13 @@ public partial class LoadingTransition
         yield return ExtraRenderersRoutine();
 
         GameMusicPlayer? music = GameMusicPlayer.Instance;
-        if (music != null) music.targetMode = IsMenuPath(levelName) ? MusicMode.MainMenu : MusicMode.Gameplay;
+        // A level with the layered player plays its own music; the simple player keeps the menu and the rest.
+        if (music != null)
+        {
+            music.targetMode = IsMenuPath(levelName) ? MusicMode.MainMenu
+                : SceneObject.FindObjectOfType<DynamicMusicPlayer>() != null ? MusicMode.None
+                : MusicMode.Gameplay;
+        }
         UIController.IsSwipeActive = false;
         ZBData.WriteData();
         _loadingLevel = null;

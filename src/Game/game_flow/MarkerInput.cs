@@ -24,11 +24,14 @@ public sealed class MarkerInput : ISpawnInput
 
     public bool RestartButtonReleased { get; private set; }
 
+    public bool RestartPressed { get; private set; }
+
     public void Poll()
     {
         SetMarkerPressed = false;
         ResetToMarkerPressed = false;
         RestartButtonReleased = false;
+        RestartPressed = false;
         InputSystem? input = InputSystem.Current;
         if (input == null)
         {
@@ -41,6 +44,7 @@ public sealed class MarkerInput : ISpawnInput
         ResetToMarkerPressed = modifier && p.GetButtonDown(InputActionIds.Action.Reset_To_Marker);
         PinDrop(p);
         RestartButtonReleased = p.GetAnyButtonDown();
+        RestartPressed = p.GetButtonDown(InputActionIds.Action.Restart);
     }
 
     private void PinDrop(InputPlayer p)

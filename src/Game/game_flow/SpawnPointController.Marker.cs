@@ -51,19 +51,28 @@ public partial class SpawnPointController
         StateController? state = stateController;
         if (Input.RestartButtonReleased && state != null && state.hasCrashed && state.timeSinceCrash > RestartAfterCrash)
         {
-            ChallengeController? c = challengeController;
-            ChallengeBehaviour? last = c?.lastActiveChallenge;
-            if (c != null && c.ChallengeIsActiveOrWaitingPostChallenge && last != null && last.alwaysRespawnToChallengeSpawnPoint && last.spawnPoint != null)
-            {
-                SetMarker(last.spawnPoint.Position + last.spawnPoint.Up, last.spawnPoint.Rotation);
-                _shouldResetToMarker = true;
-                _shouldResetToLastValidPosition = false;
-                return;
-            }
-            _shouldResetToLastValidPosition = true;
+            RequestRespawn();
+            return;
+        }
+        if (Input.RestartPressed && IsOffTheLevelInTheAir())
+        {
+            RequestRespawn();
             return;
         }
         if (Input.ResetToMarkerPressed) _shouldResetToMarker = true;
+    }
+
+    /// <summary>
+    /// The rider flies or falls with no ground under it down to the level's floor: it has left the
+    /// level, and Restart brings it back. Without an edge there is no level to leave.
+    /// </summary>
+    public bool IsOffTheLevelInTheAir()
+    {
+        StateController? s = stateController;
+        if (worldEdge == null || s == null || s.hasCrashed || s.isGrounded || s.isGrinding || s.isLipTricking || s.isWallriding) return false;
+        Vector3 p = Body.Position;
+        float depth = worldEdge.DepthToFloor(p);
+        return depth <= 0f || !Queries.Raycast(p, -Vector3.UnitY, depth, GroundLayers, out _);
     }
 
     private void TrySetMarker()
@@ -78,6 +87,7 @@ public partial class SpawnPointController
         bool standing = (s.isGrounded || s.isLipTricking) && !s.isGroundTricking && !s.isGrinding && s.groundNormalUpDot >= 0.9f && !s.hasCrashed;
         if (!standing || SetChallengeMarkerDisabledByChallenge()) return;
         Vector3 p = Body.Position;
+        if (worldEdge != null && !worldEdge.Contains(p)) return;
         Quaternion r = Body.Rotation;
         if (!IsValidPoint(p + Vector3.Transform(Vector3.UnitY, r) * 0.5f, p + Vector3.UnitZ * circleWidth, r)) return;
         SetMarker(p, r);

@@ -35,6 +35,9 @@ public partial class SpawnPointController : Component
     public FollowPlayerCameraController? freeLookController;
     public UIController? uiController;
 
+    /// <summary>The level's edge; found in the scene when the rider starts unless set before. None: the rider is not held in.</summary>
+    public WorldEdge? worldEdge;
+
     /// <summary>Last valid rider positions, oldest first.</summary>
     public readonly List<Vector3> positions = new();
 
@@ -107,6 +110,7 @@ public partial class SpawnPointController : Component
             return;
         }
         if (isAtMarker && !Body.IsKinematic) isAtMarker = false;
+        if (!HasPendingReset && worldEdge != null && !worldEdge.Contains(Body.Position)) LeaveWorld();
         if (_shouldResetToMarker)
         {
             if (isAtMarker) ClearInputs();
@@ -116,6 +120,39 @@ public partial class SpawnPointController : Component
         {
             ResetWithTransition(true);
         }
+    }
+
+    /// <summary>
+    /// The rider is outside the level or below its floor: what it did on the way scores nothing, it
+    /// stops where it is, and it goes back to the last valid spot (a challenge's start when the
+    /// challenge always respawns there).
+    /// </summary>
+    private void LeaveWorld()
+    {
+        EventLog.Emit("left_world", EventLog.Field("position", Body.Position));
+        playerController?.trickScoreController?.DiscardLine();
+        if (!Body.IsKinematic) Body.ZeroVelocities();
+        Body.IsKinematic = true;
+        RequestRespawn();
+    }
+
+    /// <summary>
+    /// Asks for a respawn: at the spawn point of the last challenge when it is still running (or
+    /// waiting after its end) and always respawns there, else at the last valid position.
+    /// </summary>
+    private void RequestRespawn()
+    {
+        ChallengeController? c = challengeController;
+        ChallengeBehaviour? last = c?.lastActiveChallenge;
+        if (c != null && c.ChallengeIsActiveOrWaitingPostChallenge && last != null && last.alwaysRespawnToChallengeSpawnPoint && last.spawnPoint != null)
+        {
+            SetMarker(last.spawnPoint.Position + last.spawnPoint.Up, last.spawnPoint.Rotation);
+            isAtMarker = false;
+            _shouldResetToMarker = true;
+            _shouldResetToLastValidPosition = false;
+            return;
+        }
+        _shouldResetToLastValidPosition = true;
     }
 
     public void ClearInputs()
@@ -201,6 +238,7 @@ public partial class SpawnPointController : Component
         bool bothGrounded = customCollider == null || (customCollider.frontIsGrounded && customCollider.backIsGrounded);
         float groundUp = normalController?.groundNormal.Y ?? 1f;
         if (!bothGrounded || groundUp <= minimumYVal) return;
+        if (worldEdge != null && !worldEdge.Contains(Body.Position)) return;
         if (positions.Count >= MaxPositions)
         {
             positions.RemoveAt(0);
@@ -242,6 +280,8 @@ public partial class SpawnPointController : Component
         }
         SetMarker(Body.Position, Body.Rotation);
     }
+
+    protected override void Start() => worldEdge ??= SceneObject.FindObjectOfType<WorldEdge>();
 
     protected override void OnEnable() => _recording = World.Current.Routines.Run(Recording(), RoutineSegment.Update, this);
 

@@ -6,9 +6,10 @@ using Rideline.Game.Moves;
 namespace Rideline.Game.Input;
 
 /// <summary>
-/// A text whose "$Tag$" names become button glyphs of the current device family ("$Jump$", "$Stick-R$",
-/// or a trick name for its recipe). "{{...}}" groups vanish when none of their tags has a picture and
-/// only separators would be left. Refreshes when the input mode or a control setting changes.
+/// Makes a text field show "$Tag$" names as button pictures of the device in use ("$Jump$", "$Stick-R$",
+/// or a trick name for its recipe): it installs itself as the field's preprocessor, so every text the
+/// field is given is rewritten. "{{...}}" groups vanish when none of their tags has a picture and only
+/// separators would be left. Refreshes when the input mode, a control setting or the keyboard layout changes.
 /// </summary>
 public class ActionGlyphText : Component
 {
@@ -19,17 +20,44 @@ public class ActionGlyphText : Component
 
     public Text? TextUI;
 
-    /// <summary>The text with its tags, as written; the field shows it processed.</summary>
-    public string source = "";
+    /// <summary>
+    /// The family shown in touch mode; null for the touch pictures. Menu hints name keys even for a mouse
+    /// player (a desktop always has its keyboard), so they set <see cref="GlyphFamily.Keyboard"/>.
+    /// </summary>
+    public GlyphFamily? touchModeFamily;
+
+    /// <summary>Always this family, whatever the device (a help page about one device).</summary>
+    public GlyphFamily? fixedFamily;
+
+    /// <summary>The pad's pictures whatever the device: the family of the pad in use or plugged in, else Xbox.</summary>
+    public bool padFamily;
 
     private bool _subscribed;
+    private System.Func<string, string>? _preprocess;
+    private Engine.Input.InputSystem? _layoutSource;
+
+    /// <summary>Makes <paramref name="text"/> show button pictures; <paramref name="touchModeFamily"/> as the field of that name.</summary>
+    public static Text Attach(Text text, GlyphFamily? touchModeFamily = null)
+    {
+        ActionGlyphText glyphs = text.SceneObject.GetComponent<ActionGlyphText>() ?? text.SceneObject.AddComponent<ActionGlyphText>();
+        glyphs.TextUI = text;
+        glyphs.touchModeFamily = touchModeFamily;
+        text.Preprocessor = glyphs._preprocess ??= t => PreprocessText(t, glyphs.Family);
+        return text;
+    }
 
     /// <summary>The text with every group and tag replaced for the current family; unchanged without a glyph map.</summary>
     public static string PreprocessText(string input)
     {
         TouchGlyphMap? map = TouchGlyphMap.Current;
-        if (map == null) return input;
-        GlyphFamily family = map.CurrentFamily;
+        return map == null ? input : PreprocessText(input, map.CurrentFamily);
+    }
+
+    /// <summary>The text with every group and tag replaced for <paramref name="family"/>; unchanged without a glyph map.</summary>
+    public static string PreprocessText(string input, GlyphFamily family)
+    {
+        TouchGlyphMap? map = TouchGlyphMap.Current;
+        if (map == null || input.IndexOf('$') < 0) return input;
         string grouped = GroupRegex.Replace(input, m =>
         {
             string inside = m.Groups[1].Value;
@@ -41,7 +69,7 @@ public class ActionGlyphText : Component
         return ReplaceTags(grouped, map, family).Trim();
     }
 
-    /// <summary>Each "$name$" becomes the name's glyph in <paramref name="family"/>, else the trick of that name's glyph, else nothing.</summary>
+    /// <summary>Each "$name$" becomes the name's pictures in <paramref name="family"/>, else the trick of that name's glyph, else nothing.</summary>
     public static string ReplaceTags(string text, TouchGlyphMap map, GlyphFamily family) => TagRegex.Replace(text, m =>
     {
         string name = m.Groups[1].Value;
@@ -51,6 +79,7 @@ public class ActionGlyphText : Component
         return "";
     });
 
+    /// <summary>Shows the field's text again, rewritten for the device in use now.</summary>
     public void Refresh()
     {
         if (TextUI == null)
@@ -58,23 +87,52 @@ public class ActionGlyphText : Component
             Log.Error($"ActionGlyphText: {Name} has no text field");
             return;
         }
-        TextUI.Value = PreprocessText(source);
+        TextUI.ForceRebuild();
+    }
+
+    /// <summary>The family this text shows now.</summary>
+    public GlyphFamily Family
+    {
+        get
+        {
+            if (fixedFamily is GlyphFamily fixedOne) return fixedOne;
+            TouchGlyphMap? map = TouchGlyphMap.Current;
+            GlyphFamily family = map?.CurrentFamily ?? GlyphFamily.Touch;
+            if (padFamily) return family is GlyphFamily.Xbox or GlyphFamily.PlayStation ? family : PluggedPadFamily(map);
+            return family == GlyphFamily.Touch && touchModeFamily is GlyphFamily f ? f : family;
+        }
+    }
+
+    private static GlyphFamily PluggedPadFamily(TouchGlyphMap? map)
+    {
+        Engine.Input.InputSystem? input = Engine.Input.InputSystem.Current;
+        if (map == null || input == null) return GlyphFamily.Xbox;
+        foreach (Engine.Input.Controller pad in input.Gamepads)
+        {
+            if (pad is not Engine.Input.ScriptedInput) return map.GetFamily(pad);
+        }
+        return GlyphFamily.Xbox;
     }
 
     protected override void Awake()
     {
         TextUI ??= GetComponentInChildren<Text>(includeInactive: true);
-        if (TextUI != null && source.Length == 0) source = TextUI.Value;
+        if (TextUI != null) TextUI.Preprocessor = _preprocess ??= text => PreprocessText(text, Family);
         Subscribe();
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        if (TextUI != null && TextUI.Preprocessor == null) TextUI.Preprocessor = _preprocess ??= text => PreprocessText(text, Family);
+        Refresh();
+    }
 
     protected override void OnDestroy()
     {
         if (!_subscribed) return;
         MobileGlyphInputMode.Changed -= Refresh;
         ControlSettings.Changed -= HandleSettingChanged;
+        if (_layoutSource != null) _layoutSource.KeyboardLayoutChanged -= Refresh;
         _subscribed = false;
     }
 
@@ -84,6 +142,8 @@ public class ActionGlyphText : Component
         _subscribed = true;
         MobileGlyphInputMode.Changed += Refresh;
         ControlSettings.Changed += HandleSettingChanged;
+        _layoutSource = Engine.Input.InputSystem.Current;
+        if (_layoutSource != null) _layoutSource.KeyboardLayoutChanged += Refresh;
     }
 
     private void HandleSettingChanged(ControlSetting setting, int value) => Refresh();

@@ -120,12 +120,16 @@ public static class ControlSettings
     /// <summary>Drops every cached value; the next read of each setting loads it again.</summary>
     public static void Reload() => Array.Clear(_loaded);
 
-    /// <summary>Whether a setting meant for <paramref name="platforms"/> applies now.</summary>
+    /// <summary>
+    /// Whether a setting meant for <paramref name="platforms"/> applies now: touch ones while the touch or
+    /// pad decision is in force (always), pad ones once a pad (or the keyboard) has been used, keyboard
+    /// ones once the keyboard has been used (on a desktop the keyboard is a player's pad).
+    /// </summary>
     public static bool IsAvailable(ControlSettingPlatforms platforms)
     {
         bool decided = MobileGlyphInputMode.Enabled;
         return ((platforms & ControlSettingPlatforms.Touch) != 0 && decided)
-            || ((platforms & ControlSettingPlatforms.Keyboard) != 0 && !decided)
+            || ((platforms & ControlSettingPlatforms.Keyboard) != 0 && (!decided || MobileGlyphInputMode.HasUsedKeyboard))
             || ((platforms & ControlSettingPlatforms.Gamepad) != 0 && (!decided || MobileGlyphInputMode.HasUsedGamepad));
     }
 }

@@ -10,6 +10,9 @@ public class ControlsMenuJoystickControl : Component
 {
     public bool isRightStick = true;
 
+    /// <summary>Canvas units the picture moves at full deflection.</summary>
+    public float range = 150f;
+
     private RectTransform? _rect;
     private Vector2 _start;
     private bool _started;
@@ -29,6 +32,6 @@ public class ControlsMenuJoystickControl : Component
         Vector2 v = isRightStick
             ? new Vector2(p.GetAxis(InputActionIds.Action.Trick_Horizontal), p.GetAxis(InputActionIds.Action.Trick_Vertical))
             : new Vector2(p.GetAxis(InputActionIds.Action.Horizontal), p.GetAxis(InputActionIds.Action.Vertical));
-        _rect.AnchoredPosition = _start + 150f * v;
+        _rect.AnchoredPosition = _start + range * v;
     }
 }

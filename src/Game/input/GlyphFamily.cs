@@ -6,4 +6,5 @@ public enum GlyphFamily
     Touch = 0,
     Xbox = 1,
     PlayStation = 2,
+    Keyboard = 3,
 }

@@ -1,4 +1,5 @@
 using System;
+using Rideline.Engine.Input;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Input;
@@ -6,7 +7,8 @@ namespace Rideline.Game.Input;
 /// <summary>
 /// The spawn points' marker and restart requests, read from the rider's input hub. The hub has
 /// already stepped this frame when the spawn points poll (it runs first in the rider's frame), so
-/// polling only reads its flags.
+/// polling only reads its flags (and the
+/// "Restart" action).
 /// </summary>
 public sealed class HubSpawnInput : ISpawnInput
 {
@@ -24,7 +26,7 @@ public sealed class HubSpawnInput : ISpawnInput
 
     public bool RestartButtonReleased => _hub.restartButtonReleased;
 
-    public void Poll()
-    {
-    }
+    public bool RestartPressed { get; private set; }
+
+    public void Poll() => RestartPressed = InputSystem.Current?.GetPlayer(0).GetButtonDown(InputActionIds.Action.Restart) ?? false;
 }

@@ -56,7 +56,9 @@ public sealed partial class InputController
     {
         brakePressed = Held(A.Brake) && !_player!.GetButtonDoublePressDown(A.Brake);
         int pedal = PedalInputType != 0 ? A.PedalActionButton : A.Pedal;
-        if (Down(pedal) || (pedalPressed && Held(pedal)))
+        // A held pedal rides: one pressed through a respawn, a pause or the level's start has no
+        // press of its own for the hub to see, so the hold alone counts.
+        if (Held(pedal))
         {
             pedalPressed = true;
             timePedalPressed += dt;

@@ -23,6 +23,7 @@ public sealed class MobileGlyphInputMode : Component
         public Controller? activeController;
         public Action? changed;
         public Action? hasUsedGamepadChanged;
+        public bool usedKeyboard;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -39,6 +40,9 @@ public sealed class MobileGlyphInputMode : Component
 
     /// <summary>Some pad has been used (and is still plugged in).</summary>
     public static bool HasUsedGamepad => _usedGamepad != null;
+
+    /// <summary>The keyboard has been the active controller at some point of this session.</summary>
+    public static bool HasUsedKeyboard { get => S.usedKeyboard; private set => S.usedKeyboard = value; }
 
     /// <summary>The active controller changed. Raised late in the frame.</summary>
     public static event Action? Changed { add => S.changed += value; remove => S.changed -= value; }
@@ -121,6 +125,8 @@ public sealed class MobileGlyphInputMode : Component
     {
         if (ReferenceEquals(c, ActiveController)) return;
         ActiveController = c;
+        // Before the used-pad notice, whose listeners ask which rows apply.
+        if (c != null && c.Type == ControllerType.Keyboard) HasUsedKeyboard = true;
         if (c != null) SetUsedGamepad(c);
         if (EventLog.Enabled) EventLog.Emit("input_mode", "mode", c == null ? "touch" : c.Type == ControllerType.Keyboard ? "keyboard" : "gamepad");
         S.changed?.Invoke();

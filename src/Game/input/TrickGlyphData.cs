@@ -28,6 +28,10 @@ public class TrickGlyphData
 
         public static bool IsTouchOption(ControlSchemeOption o) => (int)o >= 70;
 
+        /// <summary>An empty recipe for the trick of this member name ("barspin"); null for a name that is no trick.</summary>
+        public static GlyphInfo? ForTrick(string trickName) =>
+            Enum.TryParse(trickName, ignoreCase: false, out TrickID trick) && Enum.IsDefined(trick) ? new GlyphInfo { name = trickName, trick = trick } : null;
+
         /// <summary>The tags for the current control scheme: the first alternative that applies to the device and whose condition holds, else the base tags.</summary>
         public List<string> ControlSchemeTags()
         {

@@ -118,6 +118,32 @@ public sealed partial class GrindController
     }
 
     /// <summary>
+    /// A crash takes the rider off the rail where it is: no launch and no cooldown, but the grind's
+    /// sound and sparks stop and its end is told like any other, since the restart's exit finds no
+    /// grind left to end.
+    /// </summary>
+    private void EndGrindForCrash()
+    {
+        StateController s = stateController;
+        TrickID ended = s.currentGrind;
+        float timeGrinding = s.timeGrinding;
+        LastExit = GrindExit.crash;
+        s.lastGrind = s.currentGrind;
+        s.isGrinding = false;
+        s.grindIsStalled = false;
+        possibleGrinds.Clear();
+        currentGrindObject = null;
+        audioController?.EndGrindLoop();
+        StopAllVFX();
+        grindEnded?.Invoke();
+        if (EventLog.Enabled)
+        {
+            EventLog.Emit("grind_ended", EventLog.Field("grind", TrickNames.Key(ended)), EventLog.Field("cause", GrindExit.crash.ToString()),
+                EventLog.Field("time", timeGrinding), EventLog.Field("speed", 0f));
+        }
+    }
+
+    /// <summary>
     /// The frame step, from the rider hub: crash clean-up, the grind button's release, the jump and
     /// release exits (after 0.25 s of grinding), the grind sound, and the balance and timers off a grind.
     /// </summary>
@@ -130,9 +156,7 @@ public sealed partial class GrindController
         if (s.hasCrashed)
         {
             if (!s.isGrinding || s.isLipTricking) return;
-            // A crash takes the rider off the rail where it is: no launch, no cooldown.
-            s.isGrinding = false;
-            audioController?.EndGrindLoop();
+            EndGrindForCrash();
         }
         else if (s.isLipTricking)
         {

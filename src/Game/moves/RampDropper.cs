@@ -18,7 +18,8 @@ namespace Rideline.Game.Moves;
 /// The ramp-dropper cheat: while it is on (and no challenge runs), pressing "RampDrop" places a copy
 /// of <see cref="rampPrefab"/> on the ground in front of the rider, facing the way of travel, keeping
 /// at most <see cref="maxRamps"/> placed ramps (the oldest goes first). A drop point next to an object
-/// tagged "DynamicObject", or where the ramp would overlap anything, places nothing.
+/// tagged "DynamicObject", or where the ramp would overlap anything, places nothing. Trigger volumes
+/// (water, reverb areas, crash-sound volumes) are neither ground nor in the way.
 /// </summary>
 /// <remarks>
 /// Finds the body "Player RB" and input player 0 when first enabled (without the body it switches
@@ -95,7 +96,7 @@ public sealed class RampDropper : Component
 
         float height = drop.Y;
         Vector3 up = Vector3.UnitY;
-        if (Physics.SphereCast(drop, 4f, -Vector3.UnitY, out RaycastHit ground, 10f))
+        if (Physics.SphereCast(drop, 4f, -Vector3.UnitY, out RaycastHit ground, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
         {
             height = ground.Point.Y + 5f;
             up = Vec.Normalized(ground.Normal + Vector3.UnitY);
@@ -121,13 +122,13 @@ public sealed class RampDropper : Component
 
     private bool NearDynamicObject(Vector3 spot)
     {
-        if (Physics.SphereCast(spot + new Vector3(0f, 2f, 0f), 5f, -Vector3.UnitY, out RaycastHit below, 30f) &&
+        if (Physics.SphereCast(spot + new Vector3(0f, 2f, 0f), 5f, -Vector3.UnitY, out RaycastHit below, 30f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) &&
             below.Collider != null && below.Collider.SceneObject.Tag == DynamicObjectTag)
         {
             return true;
         }
         _overlaps ??= new Collider[10];
-        int count = Physics.OverlapSphereNonAlloc(spot, 5f, _overlaps);
+        int count = Physics.OverlapSphereNonAlloc(spot, 5f, _overlaps, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < count; i++)
         {
             if (_overlaps[i].SceneObject.Tag == DynamicObjectTag) return true;
@@ -138,7 +139,7 @@ public sealed class RampDropper : Component
     // Overlaps of the ramp's box there, the template's own colliders aside.
     private int CountOverlapsOutside(Vector3 spot, Vector3 halfExtents, Quaternion rotation)
     {
-        int count = Physics.OverlapBoxNonAlloc(spot, halfExtents, _overlaps!, rotation);
+        int count = Physics.OverlapBoxNonAlloc(spot, halfExtents, _overlaps!, rotation, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         int others = 0;
         for (int i = 0; i < count; i++)
         {

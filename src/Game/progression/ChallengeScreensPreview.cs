@@ -14,7 +14,8 @@ namespace Rideline.Game.Progression;
 /// Development tool for looking at the challenge screens in a level before its challenges exist: with
 /// the development overlay on, F6 (or 6) runs a preview challenge (panel rows, timer, guidance arrow to the
 /// level's collectibles), F7 (7) toggles the challenge prompt, F8 (8) opens the start summary, F9 (9) the
-/// results with three new stars, F10 (0) the next unlock notification of the star table, F11 (-) the list.
+/// results with three new stars, F10 (0) the next unlock notification of the star table (Shift: the
+/// level's reward for every challenge), F11 (-) the list.
 /// The preview challenges exist only in memory; their progress keys start "challenge_preview_".
 /// </summary>
 public class ChallengeScreensPreview : Component
@@ -37,7 +38,12 @@ public class ChallengeScreensPreview : Component
         else if (Pressed(keyboard, Key.F7, Key.Digit7)) TogglePrompt();
         else if (Pressed(keyboard, Key.F8, Key.Digit8)) OpenSummary(results: false);
         else if (Pressed(keyboard, Key.F9, Key.Digit9)) OpenSummary(results: true);
-        else if (Pressed(keyboard, Key.F10, Key.Digit0)) _director?.challengeSummaryScreen?.DebugShowNextUnlock();
+        else if (Pressed(keyboard, Key.F10, Key.Digit0))
+        {
+            bool shift = keyboard.GetButton((int)Key.LeftShift) || keyboard.GetButton((int)Key.RightShift);
+            if (shift) _director?.challengeSummaryScreen?.DebugShowAllChallengesCompleteCosmetic();
+            else _director?.challengeSummaryScreen?.DebugShowNextUnlock();
+        }
         else if (Pressed(keyboard, Key.F11, Key.Minus)) OpenList();
     }
 

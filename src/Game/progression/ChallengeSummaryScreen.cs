@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
@@ -197,6 +198,7 @@ public class ChallengeSummaryScreen : UIScreen
         GameManager.Instance?.PauseGame(true);
         screen.Load(unlock, HacksUnlockedEarlyDescription);
         screen.Show();
+        if (EventLog.Enabled) EventLog.Emit("cheat_code_accepted", "notice", HacksUnlockedEarlyDescription);
     }
 
     public void ResumeAfterHacksUnlockedEarly()
@@ -205,14 +207,75 @@ public class ChallengeSummaryScreen : UIScreen
         GameManager.Instance?.PauseGame(false);
     }
 
+    // ---- Developer tools: unlock pop-ups on demand (the development overlay's keys reach them) ----------
+
+    private Action? _debugQueuedShow;
+    private Action? _debugQueuedHandler;
+
+    /// <summary>Development: one option per row of the game's star-unlock table, "{index}: {type} {name} ({stars} stars)", valued by index; empty without a table.</summary>
+    public static List<(string label, int value)> DebugUnlockOptions()
+    {
+        var options = new List<(string, int)>();
+        IReadOnlyList<UnlockableItem>? rows = GameManager.Instance?.unlockableTableSO?.unlockables ?? (ChallengeUnlocks.Unlockables.Count > 0 ? ChallengeUnlocks.Unlockables : null);
+        if (rows == null) return options;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            UnlockableItem row = rows[i];
+            string name = row.unlockableType switch
+            {
+                UnlockableItemType.Level => System.IO.Path.GetFileNameWithoutExtension(row.scene?.levelInfo.scene?.path ?? ""),
+                UnlockableItemType.CosmeticItem => row.cosmeticItem?.localizedName ?? "",
+                _ => "",
+            };
+            options.Add((string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1} {2} ({3} stars)", i, row.unlockableType, name, row.stars), i));
+        }
+        return options;
+    }
+
     /// <summary>Development: shows the table's unlock at <see cref="debugUnlockIndex"/> as if it had just been earned.</summary>
     public void DebugShowUnlock()
     {
-        var rows = ChallengeUnlocks.Unlockables;
+        IReadOnlyList<UnlockableItem> rows = ChallengeUnlocks.Unlockables;
         if (debugUnlockIndex < 0 || debugUnlockIndex >= rows.Count) return;
-        HandleUnlock(rows[debugUnlockIndex]);
-        GameManager.Instance?.PauseGame(true);
-        ShowUnlockIfAnyThenComplete(() => GameManager.Instance?.PauseGame(false));
+        UnlockableItem item = rows[debugUnlockIndex];
+        Log.Info("ChallengeSummaryScreen: showing unlock " + DebugUnlockOptions().Find(o => o.value == debugUnlockIndex).label);
+        DebugShowNotification(() =>
+        {
+            HandleUnlock(item);
+            GameManager.Instance?.PauseGame(true);
+            ShowUnlockIfAnyThenComplete(() => GameManager.Instance?.PauseGame(false));
+        });
+    }
+
+    /// <summary>
+    /// Development: runs <paramref name="show"/> now when no unlock pop-up is up; otherwise closes the one
+    /// up and runs it once that one is gone (a later request replaces a waiting one).
+    /// </summary>
+    public void DebugShowNotification(Action show)
+    {
+        _debugQueuedShow = show;
+        UnlockNofiicationScreen? screen = unlockNofiicationScreen;
+        if (screen == null || !screen.isActive)
+        {
+            DebugShowQueuedNotification();
+            return;
+        }
+        screen.OnDeactivated -= _debugQueuedHandler ??= DebugShowQueuedNotification;
+        screen.OnDeactivated += _debugQueuedHandler;
+        screen.Hide();
+        if (!screen.isActive) return;
+        Log.Warning("Couldn't dismiss the current unlock notification - is another screen on top of it?");
+        screen.OnDeactivated -= _debugQueuedHandler;
+        _debugQueuedShow = null;
+    }
+
+    /// <summary>Development: runs the waiting show, once.</summary>
+    public void DebugShowQueuedNotification()
+    {
+        if (unlockNofiicationScreen != null && _debugQueuedHandler != null) unlockNofiicationScreen.OnDeactivated -= _debugQueuedHandler;
+        Action? show = _debugQueuedShow;
+        _debugQueuedShow = null;
+        show?.Invoke();
     }
 
     /// <summary>Development: the next unlock of the table.</summary>
@@ -226,5 +289,24 @@ public class ChallengeSummaryScreen : UIScreen
         }
         debugUnlockIndex = (debugUnlockIndex + 1) % n;
         DebugShowUnlock();
+    }
+
+    /// <summary>Development: the level's reward for every challenge, as if just earned.</summary>
+    public void DebugShowAllChallengesCompleteCosmetic()
+    {
+        DiscoverableCosmeticItem? reward = _challengeController?.allChallengesCompletedCosmeticItem;
+        UnlockNofiicationScreen? screen = unlockNofiicationScreen;
+        if (reward?.cosmeticItem == null || screen == null)
+        {
+            Log.Warning("No all challenges complete cosmetic item assigned in " + Engine.Scenes.SceneManager.GetActiveScene().Name);
+            return;
+        }
+        DebugShowNotification(() =>
+        {
+            _afterUnlockDismiss = () => GameManager.Instance?.PauseGame(false);
+            GameManager.Instance?.PauseGame(true);
+            screen.LoadForCosmetic(reward.notification ?? screen.defaultContents, reward.cosmeticItem, reward.meshTemplate);
+            screen.Show();
+        });
     }
 }

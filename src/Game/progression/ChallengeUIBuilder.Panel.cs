@@ -52,7 +52,7 @@ public static partial class ChallengeUIBuilder
         RectTransform tips = UIFactory.Place(UIFactory.Rect("Tooltips", root), new Vector2(0.5f, 0f), new Vector2(1000f, 36f), new Vector2(0f, 18f));
         panel.tooltips = tips.SceneObject.AddComponent<CanvasGroup>();
         panel.ShowNothing();
-        Label("Text", tips, "<color=#C9D0DC><b>Enter</b></color> select   <color=#C9D0DC><b>\u2190 \u2192</b></color> choose   <color=#C9D0DC><b>Q E</b></color> challenge   <color=#C9D0DC><b>Esc</b></color> back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero);
+        Label("Text", tips, "$UISubmit$ select   $Menu-LeftRight$ choose   $UI_ToggleLeft$$UI_ToggleRight$ challenge   $UIBack$ back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero);
         return panel;
     }
 

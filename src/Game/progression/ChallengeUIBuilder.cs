@@ -6,6 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Progression;
@@ -79,11 +80,27 @@ public static partial class ChallengeUIBuilder
         return i;
     }
 
-    private static Text Label(string name, RectTransform parent, string value, float size, Color color, TextAnchor align, Vector2 anchor, Vector2 boxSize, Vector2 position, bool bold = false, Vector2? pivot = null)
+    /// <summary>
+    /// A text label; "$Tag$" names in it show as the buttons of the device in use (in touch mode those of
+    /// <paramref name="touchGlyphs"/>: menus name keys, in-game prompts pass null for the touch pictures).
+    /// </summary>
+    private static Text Label(string name, RectTransform parent, string value, float size, Color color, TextAnchor align, Vector2 anchor, Vector2 boxSize, Vector2 position, bool bold = false, Vector2? pivot = null, GlyphFamily? touchGlyphs = GlyphFamily.Keyboard)
     {
         Text t = UIFactory.Text(name, parent, value, size, color, align, bold);
         UIFactory.Place(t.RectTransform, anchor, boxSize, position, pivot);
+        if (value.Contains('$')) ActionGlyphText.Attach(t, touchGlyphs);
         return t;
+    }
+
+    /// <summary>Makes <paramref name="over"/> a touch target that presses the touch controller's submit button while its prompt shows.</summary>
+    private static void TapToSubmit(RectTransform over)
+    {
+        Image area = UIFactory.Image("Tap Area", over, new Color(1f, 1f, 1f, 0f));
+        area.RectTransform.Stretch(-12f, -8f, -12f, -8f);
+        var tap = area.SceneObject.AddComponent<UITouchButton>();
+        tap.buttonName = "Submit";
+        tap.fireOnRelease = true;
+        area.SceneObject.AddComponent<TouchWhileShown>();
     }
 
     private static RectTransform Plate(string name, RectTransform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, bool shadow = false, Vector2? pivot = null)
@@ -214,7 +231,7 @@ public static partial class ChallengeUIBuilder
         var size = new Vector2(820f, 190f);
         RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0.5f, 0f), size, new Vector2(0f, 250f));
         TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 250f), new Vector2(0f, -80f), 0.3f);
-        root.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        // Only the start hint catches touches (a tap starts the offer), and only while the prompt shows.
         Image shadow = UIFactory.Image("Shadow", root, new Color(0f, 0f, 0f, 0.6f), "shadow", sliced: true);
         UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), size + new Vector2(80f, 80f), new Vector2(0f, -10f));
         Image plate = UIFactory.Image("Plate", root, UIFactory.Panel, "rounded", sliced: true);
@@ -236,12 +253,13 @@ public static partial class ChallengeUIBuilder
             fill.SceneObject.SetActive(false);
             stars[i] = outline.SceneObject;
         }
-        Text start = Label("Start Hint", root, "<color=#FF8C1F><b>Enter</b></color>  view challenge", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(480f, 40f), new Vector2(58f, 24f));
+        Text start = Label("Start Hint", root, "$UISubmit$  view challenge", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(480f, 40f), new Vector2(58f, 24f), touchGlyphs: null);
+        TapToSubmit(start.RectTransform);
 
         RectTransform helper = UIFactory.Place(UIFactory.Rect("Helper", root), new Vector2(0.5f, 1f), new Vector2(620f, 56f), new Vector2(0f, 76f));
         TweenGroup helperGroup = UIFactory.SlideFadeGroup(helper.SceneObject, new Vector2(0f, 76f), new Vector2(0f, -30f), 0.3f);
         UIFactory.Image("Plate", helper, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
-        Label("Text", helper, "Ride into the marker and press <color=#FF8C1F><b>Enter</b></color>", 26f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(600f, 50f), Vector2.Zero);
+        Label("Text", helper, "Ride into the marker and press $UISubmit$", 26f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(600f, 50f), Vector2.Zero, touchGlyphs: null);
 
         ChallengePromptController prompt = root.SceneObject.AddComponent<ChallengePromptController>();
         prompt.tweenGroup = g;
@@ -313,7 +331,8 @@ public static partial class ChallengeUIBuilder
         ring.Method = Image.FillMethod.Radial360;
         ring.FillOrigin = 2;
         screen.uiProgressImg = ring;
-        Label("Text", root, "Press <color=#FF8C1F><b>Enter</b></color> to try again", 32f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(500f, 80f), new Vector2(124f, 0f), bold: true, pivot: new Vector2(0f, 0.5f));
+        Label("Text", root, "Press $UISubmit$ to try again", 32f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(500f, 80f), new Vector2(124f, 0f), bold: true, pivot: new Vector2(0f, 0.5f), touchGlyphs: null);
+        TapToSubmit(root);
         return screen;
     }
 
@@ -327,22 +346,23 @@ public static partial class ChallengeUIBuilder
         }
         if (panelT == null || menu.Selectables.Count == 0) return;
         RectTransform panel = RectTransform.Of(panelT.SceneObject);
-        panel.SizeDelta += new Vector2(0f, 114f);
+        var step = new Vector2(0f, InGameUIBuilder.PauseButtonStep);
+        panel.SizeDelta += step;
         for (int i = 0; i < panelT.ChildCount; i++)
         {
             SceneObject child = panelT.GetChild(i).SceneObject;
-            if (child.Name is "Shadow") RectTransform.Of(child).SizeDelta += new Vector2(0f, 114f);
+            if (child.Name is "Shadow") RectTransform.Of(child).SizeDelta += step;
         }
-        var size = new Vector2(540f, 92f);
+        Vector2 size = InGameUIBuilder.PauseButtonSize;
         UIButton b = UIFactory.MenuButton("Challenges", panel, "Challenges", size, () => UIScreen.GoToScreen(list));
         Button button = b.SceneObject.GetComponent<Button>()!;
         // After Resume: the later buttons move down one place.
         for (int i = 1; i < menu.Selectables.Count; i++)
         {
             RectTransform rt = RectTransform.Of(menu.Selectables[i].SceneObject);
-            rt.AnchoredPosition -= new Vector2(0f, 114f);
+            rt.AnchoredPosition -= step;
         }
-        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), size, new Vector2(0f, -262f - 114f), new Vector2(0.5f, 1f));
+        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), size, new Vector2(0f, -InGameUIBuilder.PauseButtonTop) - step, new Vector2(0.5f, 1f));
         menu.Selectables.Insert(1, button);
         menu.challengesBtn = button;
     }

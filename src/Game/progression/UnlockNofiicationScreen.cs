@@ -98,7 +98,7 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         if (meshTemplate == null) Log.Info(string.Format("{0} has no template of its own; the preview shows the rider", cosmeticItem));
         if (_previewInstance != null) SceneObject.Destroy(_previewInstance);
         ShowPreview(meshTemplate, "menu");
-        if (_notificationContents?.description != null) _notificationContents.description.Value = ChallengeStrings.Get(cosmeticItem.localizedName);
+        if (_notificationContents?.description != null) _notificationContents.description.Value = Foundation.TextRefs.Resolve(cosmeticItem.localizedName);
         SpinPivot();
     }
 

@@ -8,7 +8,9 @@ namespace Rideline.Game.ReplayEditor;
 /// Gives a riding level its replays, by construction: the in-game interface builder calls it for every
 /// level with a director, so a level needs no data of its own to record and edit. It makes the object
 /// "Replay" beside the director with the level's <see cref="ZBReplayManager"/>, the
-/// <see cref="ZBReplayEditor"/> and its <see cref="ZBKeyframeInterpolator"/>.
+/// <see cref="ZBReplayEditor"/> and its <see cref="ZBKeyframeInterpolator"/>, and the editor's screens on
+/// the level's canvas (<see cref="ReplayEditorScreenBuilder"/>); the replay cameras are made the first
+/// time the editor opens (<see cref="ReplayCameraRigBuilder"/>).
 /// </summary>
 public static class ReplayLevelBuilder
 {
@@ -25,6 +27,7 @@ public static class ReplayLevelBuilder
             editor.keyframeInterpolator = interpolator;
             manager = root.AddComponent<ZBReplayManager>();
             manager.replayEditor = editor;
+            ReplayEditorScreenBuilder.Build(editor, canvas, manager);
         }
         return manager;
     }

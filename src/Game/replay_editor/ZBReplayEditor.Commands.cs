@@ -38,6 +38,7 @@ public partial class ZBReplayEditor
         ZBReplayKeyframeData k = d.GetKeyframe(w);
         _editingKeyframeData = k;
         bool atIn = w == d.InPoint, atOut = w == d.OutPoint;
+        if (atIn || atOut) ZoomOutTimeline();
         if (wholeFrameShift == 0 || !k.valid) return;
         int target = k.frame + wholeFrameShift;
         bool back = target < k.frame;

@@ -186,24 +186,33 @@ public partial class ZBReplayEditor
         AudioUIClick();
     }
 
-    /// <summary>The interface click; there is no click sound source yet, so only the time is kept.</summary>
-    public void AudioUIClick() => _lastAudioClickTime = unscaledClock();
-
-    private float _lastAudioClickTime;
-
-    private float TrackerFieldOfView()
+    // The recorded camera between two whole frames: the shown frame is rarely whole while playing or scrubbing.
+    private bool TrackerSample(out PerFrameCameraData sample)
     {
-        if (_currentWholeFrame >= 0 && _currentWholeFrame < _preRecordedCameraData.Count) return _preRecordedCameraData[_currentWholeFrame].fov;
-        return _recordedCameraData?.FieldOfView ?? 75f;
+        int n = _preRecordedCameraData.Count;
+        if (_currentWholeFrame < 0 || _currentWholeFrame >= n)
+        {
+            sample = default;
+            return false;
+        }
+        sample = _preRecordedCameraData[_currentWholeFrame];
+        float t = _currentFrame - _currentWholeFrame;
+        if (t > 1e-4f && _currentWholeFrame + 1 < n)
+        {
+            PerFrameCameraData next = _preRecordedCameraData[_currentWholeFrame + 1];
+            sample.pos = Vector3.Lerp(sample.pos, next.pos, t);
+            sample.rot = Quaternion.Slerp(sample.rot, next.rot, t);
+            sample.fov = Mathx.Lerp(sample.fov, next.fov, t);
+        }
+        return true;
     }
+
+    private float TrackerFieldOfView() =>
+        TrackerSample(out PerFrameCameraData d) ? d.fov : _recordedCameraData?.FieldOfView ?? 75f;
 
     private (Vector3 position, Quaternion rotation) TrackerPose()
     {
-        if (_currentWholeFrame >= 0 && _currentWholeFrame < _preRecordedCameraData.Count)
-        {
-            PerFrameCameraData d = _preRecordedCameraData[_currentWholeFrame];
-            return (d.pos, d.rot);
-        }
+        if (TrackerSample(out PerFrameCameraData d)) return (d.pos, d.rot);
         return _recordedCameraData != null ? (_recordedCameraData.Position, _recordedCameraData.Rotation) : (Vector3.Zero, Quaternion.Identity);
     }
 }

@@ -1,12 +1,27 @@
+using System;
 using Rideline.Engine.Input;
+using Rideline.Engine.Maths;
 using Rideline.Game.Input;
+using A = Rideline.Game.Input.InputActionIds.Action;
 
 namespace Rideline.Game.ReplayEditor;
 
-// Timeline-mode input: each keyframe command on the frame its button goes down.
+// The input of each mode, by action (pad, keyboard, and the screen's buttons, which call the same
+// commands), the move stick's acceleration and the two-button holds' release.
 public partial class ZBReplayEditor
 {
+    public int FramesBeforeMaxInputReached = 15;
+
+    /// <summary>How fast a held stick speeds a keyframe up over <see cref="FramesBeforeMaxInputReached"/> frames.</summary>
+    public Curve HeldInputAnimationCurve = Curve.EaseInOut(0f, 0.15f, 1f, 1f);
+
     private InputPlayer? _inputPlayer;
+    private int _framesWithoutAnyInput;
+    private float _moveFrameOffset;
+    private float _dampedEffectsInput;
+
+    /// <summary>Set by the screen while the "apply to all" toggle is on (a mouse stands in for the held button).</summary>
+    public bool applyToAllToggled;
 
     /// <summary>Input player 0; taken from the input system at load when unset.</summary>
     public InputPlayer? InputPlayer
@@ -15,36 +30,142 @@ public partial class ZBReplayEditor
         set => _inputPlayer = value;
     }
 
-    private void HandleKeyframeModeInput()
+    /// <summary>1 after a rest of <see cref="FramesBeforeMaxInputReached"/> frames; along the held-input curve while buttons stay held.</summary>
+    public float AccumulatedInputAmount =>
+        _framesWithoutAnyInput >= FramesBeforeMaxInputReached ? 1f : HeldInputAnimationCurve.Evaluate(1f - _framesWithoutAnyInput / (float)FramesBeforeMaxInputReached);
+
+    private InputPlayer? Player => _inputPlayer ??= InputSystem.Current?.Players.Count > 0 ? InputSystem.Current.GetPlayer(0) : null;
+
+    private float Axis(int action) => Player?.GetAxis(action) ?? 0f;
+
+    private bool Down(int action) => Player?.GetButtonDown(action) ?? false;
+
+    private bool NegativeDown(int action) => Player?.GetNegativeButtonDown(action) ?? false;
+
+    // Both directions of an axis held (any: at least one).
+    private bool HeldBoth(int action, bool any = false)
     {
-        if (_editorMode != ReplayEditorMode.EditKeyframes) return;
-        _inputPlayer ??= InputSystem.Current?.Players.Count > 0 ? InputSystem.Current.GetPlayer(0) : null;
-        InputPlayer? p = _inputPlayer;
-        if (p == null || _replayData == null) return;
-        if (p.GetButtonDown(InputActionIds.Action.Copy_Keyframe)) CopyKeyframe();
-        if (p.GetButtonDown(InputActionIds.Action.Paste_Keyframe)) PasteKeyframe();
-        if (p.GetButtonDown(InputActionIds.Action.Toggle_Keyframe_Blend)) ToggleKeyframeBlend();
-        int move = (p.GetButtonDown(InputActionIds.Action.Move_Keyframe) ? 1 : 0) - (p.GetNegativeButtonDown(InputActionIds.Action.Move_Keyframe) ? 1 : 0);
-        if (p.GetAxis(InputActionIds.Action.Move_Keyframe) == 0f) _keyframeChangedClipTypeAfterMove = false;
-        else if (move != 0 && !_keyframeChangedClipTypeAfterMove && _replayData.HasKeyframe(_currentWholeFrame)) MoveKeyframeBy(move);
-        if (p.GetButtonDown(InputActionIds.Action.Previous_Keyframe)) JumpToKeyframe(-1);
-        if (p.GetButtonDown(InputActionIds.Action.Next_Keyframe)) JumpToKeyframe(1);
-        if (p.GetButtonDown(InputActionIds.Action.Undo)) Undo();
-        if (p.GetButtonDown(InputActionIds.Action.Redo)) Redo();
-        if (p.GetButtonDown(InputActionIds.Action.Toggle_Playback)) Playing = !Playing;
-        if (p.GetButtonDown(InputActionIds.Action.Delete_Keyframe) && _replayData.CanClearOrDeleteKeyframe(_currentWholeFrame))
-        {
-            _editingKeyframeData = _replayData.GetKeyframe(_currentWholeFrame);
-            ClearOrRemoveKeyFrameHere();
-        }
+        InputPlayer? p = Player;
+        if (p == null) return false;
+        bool pos = p.GetButton(action), neg = p.GetNegativeButton(action);
+        return any ? pos || neg : pos && neg;
     }
 
-    /// <summary>Shows the nearest keyframe before (-1) or after (+1) the playhead; an End shows the end of its frame.</summary>
-    public void JumpToKeyframe(int step)
+    private bool ApplyToAllHeld => applyToAllToggled || (Player?.GetButton(A.Apply_To_All_Keyframes) ?? false);
+
+    private void HandleModeInput()
     {
         if (_replayData == null) return;
-        ZBReplayKeyframeData k = _replayData.GetNearestKeyframeTo(_currentWholeFrame, step, false, null);
-        if (!k.valid) return;
-        NavigateToFrame(k.clipState == ReplayEditorKeyframeClipState.End ? k.frame + ZBReplayEditorData.EndOfFrame : k.frame);
+        bool hidden = HiddenUIShown;
+        if ((_editorMode == ReplayEditorMode.EditKeyframes || _editorMode == ReplayEditorMode.EditCamera) && !hidden && Down(A.Cycle_Camera_Type)) CycleCameraType();
+        if (_editorMode == ReplayEditorMode.EditCamera)
+        {
+            HideTimeline();
+            if (Down(A.Toggle_UI)) ToggleUI();
+            if (!HiddenUIShown)
+            {
+                if (Down(A.Next_Effect)) CycleCurrentEffect(1);
+                if (Down(A.Previous_Effect)) CycleCurrentEffect(-1);
+                CheckHold(A.Camera_Up_Down, SimultaneousInputAwaitingActions.ResetCamera, ResetCamera);
+                CheckHold(A.Reset_Effect, SimultaneousInputAwaitingActions.ResetCurrentEffect, ResetCurrentEffect);
+                EffectAxis();
+                if (Down(A.UISubmit))
+                {
+                    LeaveCameraMode(true);
+                    return;
+                }
+            }
+            _editingKeyframeData.cameraData.IsSet = true;
+            return;
+        }
+        if (_editorMode != ReplayEditorMode.EditKeyframes) return;
+        ShowTimeline();
+        if (Down(A.Copy_Keyframe)) CopyKeyframe();
+        if (Down(A.Paste_Keyframe)) PasteKeyframe();
+        if (Down(A.Toggle_Keyframe_Blend)) ToggleKeyframeBlend();
+        MoveInput();
+        if (Down(A.Previous_Keyframe)) JumpToKeyframe(false);
+        if (Down(A.Next_Keyframe)) JumpToKeyframe(true);
+        if (Down(A.Undo)) Undo();
+        if (Down(A.Redo)) Redo();
+        if (Down(A.UISubmit)) AddOrEditCamera();
+        if (Down(A.Toggle_Playback)) TogglePlayback();
+        if (Down(A.Delete_Keyframe)) DeleteKeyframeHere();
+    }
+
+    /// <summary>The delete command: the keyframe here is cleared (a set End) or deleted, when it may be.</summary>
+    public void DeleteKeyframeHere()
+    {
+        if (_replayData == null || !_replayData.CanClearOrDeleteKeyframe(_currentWholeFrame)) return;
+        _editingKeyframeData = _replayData.GetKeyframe(_currentWholeFrame);
+        ClearOrRemoveKeyFrameHere();
+    }
+
+    private void CheckHold(int action, SimultaneousInputAwaitingActions kind, Action onActivate)
+    {
+        if (_awaiting != SimultaneousInputAwaitingActions.None || !HeldBoth(action)) return;
+        if (Down(action) || NegativeDown(action)) RegisterSimultaneousButtonAction(kind, onActivate);
+    }
+
+    private void EffectAxis()
+    {
+        if (_awaiting != SimultaneousInputAwaitingActions.None) return;
+        float a = Axis(A.Effect_Up_Down);
+        float dt = unscaledDeltaTime();
+        if (a == 0f)
+        {
+            _dampedEffectsInput = 0f;
+            return;
+        }
+        _dampedEffectsInput = Mathx.MoveTowards(_dampedEffectsInput, a, dt);
+        float d = _dampedEffectsInput;
+        float change = MathF.Sign(d) * d * d * dt * 40f + (Down(A.Effect_Up_Down) ? 1f : 0f) - (NegativeDown(A.Effect_Up_Down) ? 1f : 0f);
+        ChangeCurrentEffect(change);
+    }
+
+    private void MoveInput()
+    {
+        if (_replayData == null) return;
+        float a = Axis(A.Move_Keyframe);
+        if (_keyframeChangedClipTypeAfterMove)
+        {
+            if (a == 0f) _keyframeChangedClipTypeAfterMove = false;
+            else a = 0f;
+        }
+        float s = MathF.Sign(a) * ScrubAnimationCurve.Evaluate(MathF.Abs(a)) * (unscaledDeltaTime() * 60f);
+        if (s == 0f)
+        {
+            _moveFrameOffset = 0f;
+            return;
+        }
+        _moveFrameOffset += (Down(A.Move_Keyframe) ? 1f : 0f) - (NegativeDown(A.Move_Keyframe) ? 1f : 0f) + s * AccumulatedInputAmount * 8f;
+        if (_moveFrameOffset == 0f || !_replayData.HasKeyframe(_currentWholeFrame)) return;
+        ShowTimeline();
+        int shift = (int)_moveFrameOffset;
+        _moveFrameOffset -= shift;
+        int before = _currentWholeFrame;
+        MoveKeyframeBy(shift);
+        if (_currentWholeFrame != before) AudioUIClick();
+    }
+
+    // A hold ends once neither of its buttons is held (without an input player there are no buttons to let go).
+    private void ReleaseHoldsWhoseButtonsAreUp()
+    {
+        if (Player == null) return;
+        if (_awaiting == SimultaneousInputAwaitingActions.ResetCurrentEffect && !HeldBoth(A.Reset_Effect, any: true)) CancelAwaitingSimultaneousAction();
+        if (_awaiting == SimultaneousInputAwaitingActions.ResetCamera && !HeldBoth(A.Camera_Up_Down, any: true)) CancelAwaitingSimultaneousAction();
+    }
+
+    // Held buttons slow the idle count down to zero; a frame with nothing held resets it.
+    private void CountInputIdleFrames()
+    {
+        if (Player?.GetAnyButton() ?? false)
+        {
+            if (_framesWithoutAnyInput > 0) _framesWithoutAnyInput--;
+        }
+        else
+        {
+            _framesWithoutAnyInput = FramesBeforeMaxInputReached;
+        }
     }
 }

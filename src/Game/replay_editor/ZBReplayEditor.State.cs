@@ -1,9 +1,14 @@
 using System;
 using System.Collections.Generic;
+using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Engine.UI;
+using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
 using Rideline.Game.Replay;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.ReplayEditor;
 
@@ -14,20 +19,54 @@ public partial class ZBReplayEditor
 
     public float frameRate = 60f;
     public float InitialMaxClipDuration = 30f;
+    public float clickVolumeMax = 1f;
+    public float clickVolumeMin = 0.1f;
     public bool _debug;
 
     /// <summary>The interpolator on this object; found at load when unset.</summary>
     public ZBKeyframeInterpolator? keyframeInterpolator;
 
+    // Scene references of the editor's screen (built by ReplayEditorScreenBuilder); each may be missing.
+    public ZBKeyframeIcon? keyframeTemplate;
+    public RectTransform? playhead;
+    public Text? playheadTime;
+    public RectTransform? timlineCameraObscuredImage;
+    public RectTransform? timelineKeyFrameArea;
+    public RectTransform? timelineFill;
+    public RectTransform? timelineActiveFrame;
+    public SceneObject? viewBlockedWarning;
+    public RectTransform? timelineRT;
+    public CanvasGroup? canvasGroup;
+    public UIScreen? mainEditorScreen;
+    public UIScreen? editCameraScreen;
+    public UIScreen? hiddenUIScreen;
+    public DynamicTextBlock? controlHints;
+    public DynamicTextBlock? cameraTypeHint;
+    public DynamicTextBlock? cameraTypeHint2;
+    public DynamicTextBlock? keyframeControlHints;
+    public DynamicTextBlock? undoControlHints;
+    public Image? SimultaneousButtonUI;
+    public AudioSource? uiAudioSource;
+    public Carousell? EffectCarousell;
+    public Text? interpolatedKeyframeInfo;
+
     /// <summary>Raised when a recording has been loaded and the editor opens; and when it closes.</summary>
     public event Action? onStartEditing;
     public event Action? onFinishEditing;
 
+    /// <summary>After each camera evaluation: true while the camera is being flown (the game's camera state follows it).</summary>
+    public event Action<bool>? onCameraEvaluated;
+
     /// <summary>Unscaled seconds; replaceable so tests can drive the commit delay.</summary>
     public Func<float> unscaledClock = () => Time.UnscaledTime;
 
+    /// <summary>Unscaled seconds of the current frame; replaceable with the clock.</summary>
+    public Func<float> unscaledDeltaTime = () => Time.UnscaledDeltaTime;
+
     private ActiveCameraManager? _activeCameraManager;
     private ZBCameraTrackerForReplay? _recordedCameraData;
+    private ZBEyeTrackerForReplay? _recordedEyeTransformData;
+    private ReplayCameraEyeMovement? _eyeMovement;
     private ReplayPlaybackOperation? _playback;
     private ReplayPlaybackOperation? _followCamPlayback;
     private ZBReplayEditorData? _replayData;
@@ -37,8 +76,13 @@ public partial class ZBReplayEditor
     private float _scrubbingFrame;
     private float _playbackSpeed = 1f;
     private bool _renderUI;
+    private bool _evaluateCameraInLateStep;
     private bool _playbackLoadedBefore;
     private int _historyFrames = -1;
+    private Image? _simultaneousButtonFill;
+    private Action? _unloadHandler;
+    private (int width, int height) _lastKnownScreenSize;
+    private float _lastAudioClickTime;
 
     public ZBReplayEditorData? ReplayData => _replayData;
 
@@ -51,14 +95,56 @@ public partial class ZBReplayEditor
 
     public float CurrentFrame => _currentFrame;
 
+    public float ScrubbingFrame => _scrubbingFrame;
+
+    public float PlaybackSpeed => _playbackSpeed;
+
+    public ActiveCameraManager? CameraManager => _activeCameraManager;
+
+    /// <summary>A redraw was asked for and not yet done.</summary>
+    public bool RedrawRequested => _renderUI;
+
+    /// <summary>Sets both the mode and the requested mode; the audio low-pass follows (open in the timeline, mid while flying the camera).</summary>
+    public static void SetEditorMode(ReplayEditorMode mode)
+    {
+        _editorMode = mode;
+        _requestedEditorMode = mode;
+        if (mode == ReplayEditorMode.EditKeyframes) AudioManager.Instance?.SetNoLowPass(0.3f);
+        else if (mode == ReplayEditorMode.EditCamera) AudioManager.Instance?.SetMidLowPass(0.3f);
+    }
+
+    protected override void Start()
+    {
+        if (!_initialised) Initialise();
+    }
+
+    private bool _initialised;
+
+    private void Initialise()
+    {
+        _initialised = true;
+        _editorMode = _requestedEditorMode = ReplayEditorMode.NotEditing;
+        _framesWithoutAnyInput = FramesBeforeMaxInputReached;
+        if (mainEditorScreen != null) mainEditorScreen.ManuallyHandleLeavingScreen += HandleExitReplayEditor;
+        if (editCameraScreen != null) editCameraScreen.ManuallyHandleLeavingScreen += LeaveCameraModeWithoutCommit;
+        FindHintEntries();
+        _simultaneousButtonFill = SimultaneousButtonUI;
+        if (_simultaneousButtonFill != null) _simultaneousButtonFill.SceneObject.SetActive(false);
+        keyframeInterpolator ??= GetComponent<ZBKeyframeInterpolator>();
+        if (keyframeInterpolator != null) keyframeInterpolator.OnCameraObscurationUpdated += DrawKeyframes;
+    }
+
+    private void LeaveCameraModeWithoutCommit() => LeaveCameraMode(false);
+
     /// <summary>
     /// Opens a recording for editing: both playbacks pause, a keyframe set of ceil(duration × frame rate)
-    /// frames is made (or, with <paramref name="continueEditing"/> after an earlier load, the undo entry at
-    /// the current index comes back), the follow camera's pose is sampled for every frame, and the editor
-    /// asks for keyframe mode at the end of its next frame step.
+    /// frames is made (or, with <paramref name="continueEditing"/> after an earlier load of a recording of
+    /// the same length, the undo entry at the current index comes back), the follow camera's pose is
+    /// sampled for every frame, and the editor asks for keyframe mode at the end of its next frame step.
     /// </summary>
     public void LoadReplay(ReplayPlaybackOperation followCamPlayback, ReplayPlaybackOperation playback, bool continueEditing)
     {
+        if (!_initialised) Initialise();
         int frames = (int)MathF.Ceiling(playback.Duration * frameRate);
         if (_debug) Log.Info($"Loading playback with duration {playback.Duration}, {frames} total frames");
         if (playback.Duration < 0.01f)
@@ -67,8 +153,10 @@ public partial class ZBReplayEditor
             return;
         }
         bool loadedBefore = _playbackLoadedBefore;
-        _activeCameraManager = SceneObject.FindObjectOfType<ActiveCameraManager>(true);
+        _inputPlayer = Rideline.Engine.Input.InputSystem.Current?.Players.Count > 0 ? Rideline.Engine.Input.InputSystem.Current.GetPlayer(0) : _inputPlayer;
+        _activeCameraManager = ActiveCameraManager.Find() ?? SceneObject.FindObjectOfType<ActiveCameraManager>(true);
         _recordedCameraData = SceneObject.FindObjectOfType<ZBCameraTrackerForReplay>(true);
+        _recordedEyeTransformData = SceneObject.FindObjectOfType<ZBEyeTrackerForReplay>(true);
         if (_activeCameraManager == null) Log.Error("Unable to find ActiveCameraManager");
         _followCamPlayback = followCamPlayback;
         _playback = playback;
@@ -80,6 +168,7 @@ public partial class ZBReplayEditor
         keyframeInterpolator ??= GetComponent<ZBKeyframeInterpolator>() ?? SceneObject.AddComponent<ZBKeyframeInterpolator>();
         keyframeInterpolator.Init(_activeCameraManager?.mixedCameraController, _preRecordedCameraData);
         _playbackLoadedBefore = true;
+        _playing = false;
 
         // The history holds frames of the recording it was made on; another length would lose its trim and keyframes.
         if (loadedBefore && continueEditing && _historyFrames == frames && _editorHistoryIndex >= 0 && _editorHistoryIndex < _replayEditorHistory.Count)
@@ -99,25 +188,36 @@ public partial class ZBReplayEditor
             followCamPlayback.SeekPlaybackNormalized(0f);
             playback.SeekPlaybackNormalized(0f);
             GiveTrackerPose(_replayData.InPoint);
-            NavigateToFrame(0f);
+            NavigateToNormalized(0f);
             if (playback.Duration > InitialMaxClipDuration)
             {
                 int shift = Math.Max(0, _replayData.TotalFrames - (int)MathF.Ceiling(InitialMaxClipDuration * frameRate));
                 if (_debug) Log.Info($"As recorded clip was {playback.Duration} but we want to display an initial duration of {InitialMaxClipDuration}, moving the in point by {shift} frames");
-                ZBReplayKeyframeData moved = _replayData.MoveKeyframe(_replayData.GetKeyframe(_replayData.InPoint), _replayData.InPoint + shift);
-                _replayData.SetKeyframe(moved);
-                HandleKeyframesChanged();
-                NavigateToFrame(moved.frame);
-                GiveTrackerPose(moved.frame);
+                MoveKeyframeBy(shift);
+                GiveTrackerPose(_currentWholeFrame);
+                _timelineZoomToTrimmed = 1f;
             }
             StoreReplayDataState();
         }
+
+        TakeCameraBrain();
+        _eyeMovement = SceneObject.FindObjectOfType<ReplayCameraEyeMovement>(true);
+        if (_eyeMovement != null) _eyeMovement.lookAtCamera = true;
+        if (mainEditorScreen != null)
+        {
+            _unloadHandler ??= Unload;
+            mainEditorScreen.OnNavigatedBack -= _unloadHandler;
+            mainEditorScreen.OnNavigatedBack += _unloadHandler;
+            UIScreen.GoToScreen(mainEditorScreen);
+        }
+        HandleKeyframesChanged();
         onStartEditing?.Invoke();
     }
 
     /// <summary>Leaves the editor; a pending edit is committed first and the undo history is kept for a later load.</summary>
     public void Unload()
     {
+        if (_replayData == null) return;
         if (_userMadeChange)
         {
             if (_debug) Log.Info("Storing last made user change before leaving replay editor");
@@ -126,11 +226,40 @@ public partial class ZBReplayEditor
         if (_debug) Log.Info("Request to Unload ReplayEditor");
         LastEditedData = _replayData;
         _replayData = null;
+        if (_eyeMovement != null) _eyeMovement.lookAtCamera = false;
         _editorMode = _requestedEditorMode = ReplayEditorMode.NotEditing;
         _playing = false;
+        IsScrubbing = false;
+        _activeCameraManager?.GoToGameView();
+        ReleaseCameraBrain();
+        if (mainEditorScreen != null)
+        {
+            if (_unloadHandler != null) mainEditorScreen.OnNavigatedBack -= _unloadHandler;
+            if (mainEditorScreen.isActive) mainEditorScreen.GoBack();
+        }
         CancelAwaitingSimultaneousAction();
         _awaiting = SimultaneousInputAwaitingActions.None;
         onFinishEditing?.Invoke();
+    }
+
+    /// <summary>The editor screen's back action: out of camera mode without keeping its changes, or out of the editor.</summary>
+    public void HandleExitReplayEditor()
+    {
+        switch (_editorMode)
+        {
+            case ReplayEditorMode.EditCamera:
+                LeaveCameraMode(false);
+                break;
+            case ReplayEditorMode.EditKeyframes:
+                StopPlaying();
+                HideTimeline();
+                if (mainEditorScreen != null && mainEditorScreen.isActive) UIScreen.GoToParent();
+                else Unload();
+                break;
+            default:
+                Log.Error($"Unhandled case {_editorMode}");
+                break;
+        }
     }
 
     /// <summary>Seeks the follow-camera playback to every frame in turn and samples the camera tracker there.</summary>
@@ -147,27 +276,11 @@ public partial class ZBReplayEditor
         }
     }
 
-    /// <summary>Shows frame time <paramref name="frame"/>: both playbacks seek there and the status clock follows.</summary>
-    public void NavigateToFrame(float frame)
-    {
-        if (_replayData == null) return;
-        float previous = PlaybackTime;
-        _currentFrame = Math.Clamp(frame, 0f, _replayData.TotalFramesUntrimmedEnd);
-        _currentWholeFrame = (int)_currentFrame;
-        _scrubbingFrame = _currentFrame;
-        float seconds = _currentFrame / frameRate;
-        _followCamPlayback?.SeekPlayback(seconds, PlaybackOrigin.Start, false);
-        _playback?.SeekPlayback(seconds, PlaybackOrigin.Start, false);
-        PlaybackTime = seconds;
-        PlaybackDeltaTime = seconds - previous;
-        PlaybackTimeScale = _playbackSpeed;
-        _replayData.CurrentEditingFrame = _currentWholeFrame;
-        RequestUIUpdate();
-    }
-
     public void RequestUIUpdate() => _renderUI = true;
 
     protected override void Update() => ManualUpdate();
+
+    protected override void LateUpdate() => ManualLateUpdate();
 
     /// <summary>The frame step; nothing while no recording is loaded.</summary>
     public void ManualUpdate()
@@ -175,9 +288,13 @@ public partial class ZBReplayEditor
         if (_replayData == null) return;
         _replayData.VerboseDebug = _debug;
         _replayData.CurrentEditingFrame = _currentWholeFrame;
-        if (_recordedCameraData != null) _replayData.CurrentRecordedFOV = _recordedCameraData.FieldOfView;
+        _replayData.CurrentRecordedFOV = TrackerFieldOfView();
         IsScrubbing = false;
-        HandleKeyframeModeInput();
+        if (canvasGroup != null) canvasGroup.Alpha = _playing ? 0f : 1f;
+        HandleModeInput();
+        StepPlayback();
+        StepTimelineZoom();
+        ReleaseHoldsWhoseButtonsAreUp();
         if (_userMadeChange && unscaledClock() - _lastUserChange > CommitDelay)
         {
             StoreReplayDataState();
@@ -185,20 +302,85 @@ public partial class ZBReplayEditor
         }
         if (_requestedEditorMode != _editorMode)
         {
-            EditorMode = _requestedEditorMode;
+            SetEditorMode(_requestedEditorMode);
+            EvaluateCamera();
             RequestUIUpdate();
         }
         CheckSimultaneousInputs();
         if (_renderUI) RenderUI();
+        (int width, int height) size = (Screen.Width, Screen.Height);
+        if (size != _lastKnownScreenSize)
+        {
+            _lastKnownScreenSize = size;
+            RequestUIUpdate();
+        }
+        CountInputIdleFrames();
     }
 
-    /// <summary>Clears the redraw request; the timeline that draws keyframes and the playhead hooks in here.</summary>
-    public void RenderUI() => _renderUI = false;
+    /// <summary>Late in the frame: the camera being flown is read back; a requested evaluation runs.</summary>
+    public void ManualLateUpdate()
+    {
+        if (_replayData == null) return;
+        if (_editorMode == ReplayEditorMode.EditCamera && !ReadBackEditedCamera()) return;
+        if (!_evaluateCameraInLateStep) return;
+        _evaluateCameraInLateStep = false;
+        EvaluateCamera();
+        UpdatePlayHead();
+    }
 
-    /// <summary>A redraw was asked for and not yet done.</summary>
-    public bool RedrawRequested => _renderUI;
+    /// <summary>Clears the redraw request and draws the keyframes and the playhead.</summary>
+    public void RenderUI()
+    {
+        _renderUI = false;
+        DrawKeyframes();
+        UpdatePlayHead();
+    }
 
-    public float ScrubbingFrame => _scrubbingFrame;
+    /// <summary>The interface click, from its start at full volume.</summary>
+    public void AudioUIClick()
+    {
+        _lastAudioClickTime = unscaledClock();
+        if (uiAudioSource != null && uiAudioSource.Clip != null)
+        {
+            uiAudioSource.Stop();
+            uiAudioSource.volume = clickVolumeMax;
+            uiAudioSource.Play();
+        }
+        else
+        {
+            AudioManager.Instance?.PlayButtonClick();
+        }
+    }
+
+    private Rideline.Engine.CameraRig.CameraBrain? _brain;
+    private Rideline.Engine.CameraRig.BlendDefinition _brainBlend;
+    private bool _brainIgnoredTimeScale;
+
+    // The game is paused while the editor is open: the brain runs on unscaled time, and the cameras cut
+    // (a blend from the gameplay camera, or between the editor's shots, would show neither).
+    private void TakeCameraBrain()
+    {
+        if (_brain != null) return;
+        _brain = _activeCameraManager?.sceneCamera?.GetComponent<Rideline.Engine.CameraRig.CameraBrain>()
+            ?? SceneObject.FindObjectOfType<Rideline.Engine.CameraRig.CameraBrain>();
+        if (_brain == null) return;
+        _brainBlend = _brain.DefaultBlend;
+        _brainIgnoredTimeScale = _brain.IgnoreTimeScale;
+        _brain.DefaultBlend = new Rideline.Engine.CameraRig.BlendDefinition(Rideline.Engine.CameraRig.BlendStyle.Cut, 0f);
+        _brain.IgnoreTimeScale = true;
+    }
+
+    private void ReleaseCameraBrain()
+    {
+        if (_brain == null) return;
+        if (!_brain.IsDestroyed)
+        {
+            _brain.ManualUpdate();
+            _brain.DefaultBlend = _brainBlend;
+            _brain.IgnoreTimeScale = _brainIgnoredTimeScale;
+        }
+        _brain = null;
+    }
 
     /// <summary>Gives the keyframe at <paramref name="frame"/> the recorded camera's pose there and writes it.</summary>
     private void GiveTrackerPose(int frame)
@@ -206,7 +388,7 @@ public partial class ZBReplayEditor
         if (_replayData == null) return;
         ZBReplayKeyframeData kf = _replayData.GetKeyframe(frame);
         if (!kf.valid) return;
-        PerFrameCameraData rec = frame < _preRecordedCameraData.Count ? _preRecordedCameraData[frame] : new PerFrameCameraData(default, System.Numerics.Quaternion.Identity, 75f, false);
+        PerFrameCameraData rec = frame >= 0 && frame < _preRecordedCameraData.Count ? _preRecordedCameraData[frame] : new PerFrameCameraData(default, System.Numerics.Quaternion.Identity, 75f, false);
         kf.cameraData.position = kf.cameraData.recordedPosition = rec.pos;
         kf.cameraData.orientation = kf.cameraData.recordedOrientation = rec.rot;
         int keep = _currentWholeFrame;

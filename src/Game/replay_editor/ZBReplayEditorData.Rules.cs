@@ -358,5 +358,8 @@ public partial class ZBReplayEditorData
         return true;
     }
 
-    private bool HasKeyframeQuiet(int frameIndex) => RangeCheckFrameIndex(frameIndex, false) && _keyframeIndexByFrame[frameIndex] != -1;
+    private bool HasKeyframeQuiet(int frameIndex) => HasKeyframeQuietly(frameIndex);
+
+    /// <summary>As <see cref="HasKeyframe"/>, without the error for a frame out of range.</summary>
+    public bool HasKeyframeQuietly(int frameIndex) => RangeCheckFrameIndex(frameIndex, false) && _keyframeIndexByFrame[frameIndex] != -1;
 }

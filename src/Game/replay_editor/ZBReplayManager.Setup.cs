@@ -36,10 +36,10 @@ public sealed partial class ZBReplayManager
     public void PrepareLevelRecording()
     {
         World world = SceneObject.World;
+        ReplayObject camera;
         using (world.DeferAwake())
         {
-            ReplayObject camera = EnsureTracker(CameraTrackerName, typeof(ZBCameraTrackerForReplay));
-            _mainCameraScene ??= new ReplayScene(camera);
+            camera = EnsureTracker(CameraTrackerName, typeof(ZBCameraTrackerForReplay));
             ReplayObject eyes = EnsureTracker(EyeTrackerName, typeof(ZBEyeTrackerForReplay));
             Add(eyes);
 
@@ -99,6 +99,8 @@ public sealed partial class ZBReplayManager
                 Add(obj);
             }
         }
+        // The scenes key their objects by identity, which each object takes when it wakes: after the block above.
+        _mainCameraScene ??= new ReplayScene(camera);
         _restOfWorldScene ??= new ReplayScene(_worldObjects);
         foreach (ReplayObject obj in _worldObjects)
         {

@@ -55,6 +55,7 @@ public sealed partial class ZBReplayManager : Component
     public float recordFPS = 30f;
 
     public ZBReplayEditor? replayEditor;
+    private Action<bool>? _cameraStateHandler;
 
     /// <summary>Raised when the editor opens and when it has closed.</summary>
     public event Action? onStartEditing;
@@ -247,13 +248,20 @@ public sealed partial class ZBReplayManager : Component
     private void OpenEditor(bool continueEditing)
     {
         ZBReplayEditor editor = replayEditor!;
+        if (Cameras.ActiveCameraManager.Find() is { } cameras) ReplayCameraRigBuilder.Ensure(cameras);
         _finishHandler ??= HandleFinishEditing;
         editor.onFinishEditing -= _finishHandler;
         editor.onFinishEditing += _finishHandler;
+        _cameraStateHandler ??= FollowCameraState;
+        editor.onCameraEvaluated -= _cameraStateHandler;
+        editor.onCameraEvaluated += _cameraStateHandler;
         editor.LoadReplay(_playbackCamera!, _playback!, continueEditing);
         if (EventLog.Enabled) EventLog.Emit("replay_editor_opened", EventLog.Field("duration", MathF.Round(_playback!.Duration, 3)));
         onStartEditing?.Invoke();
     }
+
+    private static void FollowCameraState(bool editingCamera) =>
+        GameManager.Instance?.UpdateCameraType(editingCamera ? CameraState.FreeLook : CameraState.DefaultFollowCam);
 
     private void StopPlaybacks()
     {
@@ -268,6 +276,7 @@ public sealed partial class ZBReplayManager : Component
         if (_world != null) _world.FrameEnded -= OnFrameEnded;
         _world = null;
         if (replayEditor != null && _finishHandler != null) replayEditor.onFinishEditing -= _finishHandler;
+        if (replayEditor != null && _cameraStateHandler != null) replayEditor.onCameraEvaluated -= _cameraStateHandler;
         StopPlaybacks();
         StopAndClearRecording();
         ReleaseStoredReplay();

@@ -105,6 +105,8 @@ public sealed partial class PlayerController : Component
         {
             inGameCheatCode.hacksUnlocked = GameManager.HacksUnlocked;
             inGameCheatCode.unlockHacksEarly = GameManager.UnlockHacksEarly;
+            // The notice shows through the level's challenge summary screen, when the level has one.
+            inGameCheatCode.showHacksUnlockedEarly = () => uiController?.challengeSummaryScreen?.ShowHacksUnlockedEarly();
         }
         uiController = SceneObject.FindObjectOfType<UIController>();
         cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();

@@ -116,6 +116,8 @@ public static class RiderFactory
             ModifyContactPairs contacts = body.AddComponent<ModifyContactPairs>();
             contacts.colliders.Add(capsule);
             body.AddComponent<TriggerStateTracker>();
+            // The rider's sounds take the reverb of the places it rides through.
+            body.AddComponent<AudioReverbConsumer>().reverbLayer = AudioReverbArea.LayerMask;
             RiderCrashTriggers.Build(body);
 
             Transform target = Child(root, RootRotationTargetName, body.Transform.LocalPosition).Transform;

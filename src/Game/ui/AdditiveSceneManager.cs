@@ -117,7 +117,7 @@ public class AdditiveSceneManager : Component
     {
         if (bikeObject == null) return;
         Vector3 start = bikeObject.Transform.Position + Vector3.UnitY * 0.5f;
-        if (Physics.Raycast(start, -Vector3.UnitY, out RaycastHit hit, 1f)) bikeObject.Transform.Position = hit.Point;
+        if (Physics.Raycast(start, -Vector3.UnitY, out RaycastHit hit, 1f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) bikeObject.Transform.Position = hit.Point;
     }
 
     protected override void Start() => TryLoadDefaultAdditive();

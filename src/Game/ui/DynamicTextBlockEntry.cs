@@ -15,6 +15,9 @@ public sealed class DynamicTextBlockEntry
 
     public TextBlockEntryStatus initialStatus;
 
+    /// <summary>The action the entry stands for (the name of its constant), when it is a control hint.</summary>
+    public string action = "";
+
     private string _text = "";
     private TextBlockEntryStatus _status;
 
@@ -22,7 +25,10 @@ public sealed class DynamicTextBlockEntry
 
     public string MainText => ZBLocalizedStringUtils.GetLocalizedStringZB(mainText);
 
-    public string AltText => alternateText.Count > 0 ? ZBLocalizedStringUtils.GetLocalizedStringZB(alternateText[0]) : "";
+    public string AltText => AltTextAt(0);
+
+    /// <summary>Alternative text <paramref name="index"/>, or the empty text when there is none.</summary>
+    public string AltTextAt(int index) => index >= 0 && index < alternateText.Count ? ZBLocalizedStringUtils.GetLocalizedStringZB(alternateText[index]) : "";
 
     public TextBlockEntryStatus status
     {

@@ -9,6 +9,14 @@ namespace Rideline.Game.UI;
 public static partial class InGameUIBuilder
 {
     /// <summary>The pause menu: a dimmed view, a centred panel with the level's name and three buttons, and the keys that drive it.</summary>
+    /// <summary>The pause menu's button column: the first button's top, a button's size and the step from one to the next.</summary>
+    public const float PauseButtonTop = 250f, PauseButtonStep = 82f;
+
+    public static readonly Vector2 PauseButtonSize = new(540f, 70f);
+
+    // The panel fits its buttons with the title above and the hint below.
+    private static float PausePanelHeight(int buttons) => PauseButtonTop + buttons * PauseButtonStep - (PauseButtonStep - PauseButtonSize.Y) + 84f;
+
     private static PauseMenuController BuildPauseMenu(RectTransform inGame)
     {
         RectTransform root = UIFactory.Rect("Pause Menu", inGame);
@@ -22,7 +30,8 @@ public static partial class InGameUIBuilder
         dim.RaycastTarget = true;
         list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.2f));
 
-        var panelSize = new Vector2(720f, 814f);
+        string[] labels = ["pause_resume", "pause_restart", "pause_replay", "pause_settings", "pause_main_menu"];
+        var panelSize = new Vector2(720f, PausePanelHeight(labels.Length));
         RectTransform panel = UIFactory.Place(UIFactory.Rect("Panel", root), new Vector2(0.5f, 0.5f), panelSize, Vector2.Zero);
         list.groups.Add(UIFactory.ScaleFadeGroup(panel.SceneObject, 0.92f, 0.28f));
         Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.7f), "shadow", sliced: true);
@@ -40,21 +49,22 @@ public static partial class InGameUIBuilder
         TopBand(level.RectTransform, 184f, 44f);
         menu.levelNameText = level;
 
-        var buttonSize = new Vector2(540f, 92f);
-        string[] labels = ["pause_resume", "pause_restart", "pause_settings", "pause_main_menu"];
-        System.Action[] actions = [menu.Resume, menu.ReloadLevel, menu.OpenSettings, menu.GoToMainMenu];
+        Vector2 buttonSize = PauseButtonSize;
+        System.Action[] actions = [menu.Resume, menu.ReloadLevel, menu.OpenReplayEditor, menu.OpenSettings, menu.GoToMainMenu];
         var buttons = new List<Selectable>();
         for (int i = 0; i < labels.Length; i++)
         {
             UIButton b = UIFactory.MenuButton(labels[i], panel, "", buttonSize, actions[i]);
             MenuText.Bind(b.buttonText!, labels[i]);
-            UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), buttonSize, new Vector2(0f, -262f - i * (buttonSize.Y + 22f)), new Vector2(0.5f, 1f));
+            UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), buttonSize, new Vector2(0f, -PauseButtonTop - i * PauseButtonStep), new Vector2(0.5f, 1f));
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
+            if (labels[i] == "pause_replay") menu.replayEditorBtn = b.SceneObject.GetComponent<Button>();
         }
         menu.Selectables = buttons;
 
-        Text hint = MenuText.Bind(UIFactory.Text("Hint", panel, "", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_pause");
-        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 40f), new Vector2(0f, 34f), new Vector2(0.5f, 0f));
+        Text hint = MenuText.Bind(UIFactory.Text("Hint", panel, "", 26f, new Color(0.62f, 0.67f, 0.75f), TextAnchor.MiddleCenter), "hint_pause");
+        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 42f), new Vector2(0f, 32f), new Vector2(0.5f, 0f));
+        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
         return menu;
     }
 
@@ -100,7 +110,8 @@ public static partial class InGameUIBuilder
         var size = new Vector2(1180f, 230f);
         RectTransform root = UIFactory.Place(UIFactory.Rect(name, inGame), new Vector2(0.5f, 0f), size, new Vector2(0f, 60f));
         UIFactory.Image("Plate", root, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
-        Text text = UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft);
+        // Lessons name their controls as "$Tag$": the button pictures of the device in use.
+        Text text = Input.ActionGlyphText.Attach(UIFactory.Text("Text", root, "", 34f, Color.White, TextAnchor.UpperLeft));
         text.RectTransform.Stretch(40f, 96f, 40f, 30f);
         UIButton next = UIFactory.MenuButton("Next", root, "", new Vector2(220f, 72f), () => { });
         MenuText.Bind(next.buttonText!, "dialog_next");

@@ -17,6 +17,9 @@ public class LocalizedText : Component
     /// <summary>Shown in capitals (titles and buttons).</summary>
     public bool upperCase;
 
+    /// <summary>Shown before the entry's text (a button picture such as "$AltTrick$ ").</summary>
+    public string prefix = "";
+
     private Action<string>? _onLocale;
 
     /// <summary>The entry's text as this label shows it.</summary>
@@ -25,7 +28,7 @@ public class LocalizedText : Component
         get
         {
             string s = ZBLocalizedStringUtils.GetLocalizedStringZB(reference);
-            return upperCase ? s.ToUpperInvariant() : s;
+            return prefix + (upperCase ? s.ToUpperInvariant() : s);
         }
     }
 

@@ -117,7 +117,7 @@ public static partial class MainMenuBuilder
     private static GraphicsSettingsController BuildGraphics(RectTransform canvas)
     {
         GraphicsSettingsController screen = Screen<GraphicsSettingsController>(canvas, GraphicsName, out RectTransform root, out TweenList list);
-        string[] labels = ["graphics_quality", "graphics_resolution", "graphics_display_mode", "graphics_vsync", "graphics_fps_limit"];
+        string[] labels = ["graphics_quality", "graphics_resolution", "graphics_display_mode", "graphics_vsync", "graphics_fps_limit", "graphics_trick_display"];
         RectTransform panel = RowsPanel(root, list, "graphics_title", "graphics_subtitle", 60f + labels.Length * (_rowSize.Y + 12f));
         var rows = new List<OptionSelector>();
         for (int i = 0; i < labels.Length; i++)
@@ -135,6 +135,11 @@ public static partial class MainMenuBuilder
         screen.vsyncOptions = rows[3].optionList;
         screen.fpsLimitOptions = rows[4].optionList;
         screen.fpsLimitOptionsButton = rows[4];
+        SavedOptionList trickDisplay = rows[5].optionList!;
+        trickDisplay.options.AddRange([TextRefs.Ref(MenuText.Table, "trick_display_classic"), TextRefs.Ref(MenuText.Table, "trick_display_feed")]);
+        trickDisplay.uniqueSaveKey = TrickDisplaySetting.SaveKey;
+        trickDisplay.perDeviceSetting = true;
+        trickDisplay.onOptionChanged += TrickDisplaySetting.Chosen;
         var selectables = new List<Selectable>(rows);
         selectables.Add(BackButton(root, screen, list));
         MenuWidgets.LinkVertical(selectables);
@@ -227,11 +232,27 @@ public static partial class MainMenuBuilder
                 def.descriptions.Add(new LocalizedString(ControlSettingTexts.Table, $"{key}_description_{o}"));
             }
             def.platforms = ControlSettingTexts.PlatformsOf(setting);
+            // Options name the keys or buttons they use ("$=Flip$"): the pictures of the device in use.
+            if (row.valueText != null) ActionGlyphText.Attach(row.valueText, GlyphFamily.Keyboard);
         }
+
+        // The keyboard layout renames the keys in every prompt; the row shows once the keyboard is used.
+        OptionSelector layoutRow = MenuWidgets.OptionRow("KeyboardLayout", content, "", rowSize);
+        UIFactory.Place(RectTransform.Of(layoutRow.SceneObject), new Vector2(0f, 1f), rowSize, new Vector2(30f, -12f - order.Length * step), new Vector2(0f, 1f));
+        SavedOptionList layouts = layoutRow.optionList!;
+        layouts.uniqueSaveKey = KeyboardLayoutSetting.SaveKey;
+        layouts.perDeviceSetting = true;
+        layouts.options.AddRange(["QWERTY", "AZERTY"]);
+        layouts.onOptionChanged += screen.UpdateKeyboardLayout;
+        MenuText.Bind(layoutRow.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, new LocalizedString(ControlSettingTexts.Table, "KeyboardLayout_heading"));
+        layoutRow.SceneObject.AddComponent<ControlSettingPlatformVisibility>().platforms = ControlSettingPlatforms.Keyboard;
+        screen.keyboardLayoutRow = layoutRow;
+
         content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
         content.Pivot = new Vector2(0f, 1f);
-        content.SizeDelta = new Vector2(viewSize.X, 24f + order.Length * step);
+        content.SizeDelta = new Vector2(viewSize.X, 24f + (order.Length + 1) * step);
         content.AnchoredPosition = Vector2.Zero;
+        screen.rowStep = step;
         var keeper = viewport.SceneObject.AddComponent<ControlSettingsList>();
         keeper.scrollRect = scroll;
         keeper.distance = step;
@@ -247,10 +268,20 @@ public static partial class MainMenuBuilder
         Text sub = UIFactory.Text("Option", info, "", 34f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(sub.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 44f), new Vector2(40f, -108f));
         Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
-        UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 400f), new Vector2(40f, -176f));
+        UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 320f), new Vector2(40f, -176f));
         screen.headingField = heading;
-        screen.subHeadingField = sub;
-        screen.descriptionField = description;
+        screen.subHeadingField = ActionGlyphText.Attach(sub, GlyphFamily.Keyboard);
+        screen.descriptionField = ActionGlyphText.Attach(description, GlyphFamily.Keyboard);
+
+        // The controls help screen: how to ride with the device in use, page by page; its button closes the description panel.
+        ControlsScreenController help = ControlsHelpBuilder.Build(canvas);
+        screen.helpScreen = help;
+        var helpSize = new Vector2(infoSize.X - 80f, 76f);
+        UIButton helpButton = UIFactory.MenuButton("Help", info, "", helpSize, screen.OpenHelp);
+        MenuText.Bind(helpButton.buttonText!, new LocalizedString(ControlSettingTexts.Table, "help_button"), upperCase: true);
+        helpButton.buttonText!.FontSize = 32f;
+        UIFactory.Place(RectTransform.Of(helpButton.SceneObject), new Vector2(0.5f, 0f), helpSize, new Vector2(0f, 32f), new Vector2(0.5f, 0f));
+        screen.trailingSelectables.Add(helpButton.SceneObject.GetComponent<Button>()!);
 
         BackButton(root, screen, list);
         Text hint = HintLine(root, "hint_change");

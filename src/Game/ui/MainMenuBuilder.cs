@@ -267,11 +267,12 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
     }
 
-    /// <summary>The key hint at the bottom left of a screen: the "Menus" entry <paramref name="key"/>.</summary>
+    /// <summary>The key hint at the bottom left of a screen: the "Menus" entry <paramref name="key"/>, with the keys or buttons of the device in use.</summary>
     private static Text HintLine(RectTransform parent, string key)
     {
-        Text hint = MenuText.Bind(UIFactory.Text("Hint", parent, "", 24f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft), key);
-        UIFactory.Place(hint.RectTransform, new Vector2(0f, 0f), new Vector2(1200f, 40f), new Vector2(120f, 44f));
+        Text hint = MenuText.Bind(UIFactory.Text("Hint", parent, "", 28f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft), key);
+        UIFactory.Place(hint.RectTransform, new Vector2(0f, 0f), new Vector2(1200f, 44f), new Vector2(120f, 42f));
+        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
         return hint;
     }
 

@@ -33,7 +33,12 @@ public class PauseMenuController : UIScreen
 
     public override void Activate(bool holdOffTweeningIn)
     {
-        if (replayEditorBtn != null) replayEditorBtn.Interactable = !(_challengeController?.ChallengeIsActive ?? false) && !LevelIntro.Active;
+        if (replayEditorBtn != null)
+        {
+            // Replays are a desktop feature: the button goes where they are unsupported, and waits until enough is recorded.
+            replayEditorBtn.SceneObject.SetActive(ReplayEditor.ZBReplayManager.IsReplaySupported);
+            replayEditorBtn.Interactable = !(_challengeController?.ChallengeIsActive ?? false) && !LevelIntro.Active && (ReplayEditor.ZBReplayManager.Current?.CanEdit ?? false);
+        }
         if (challengesBtn != null)
         {
             challengesBtn.Interactable = !LevelIntro.Active;
@@ -59,6 +64,13 @@ public class PauseMenuController : UIScreen
         GameManager.Instance?.UIButtonPressed();
         Scene active = SceneManager.GetActiveScene();
         LoadingTransition.EnsureInstance().LoadLevel(active.Path ?? active.Name);
+    }
+
+    /// <summary>Opens the replay editor on what the level recorded; leaving it comes back here, the level where it was.</summary>
+    public void OpenReplayEditor()
+    {
+        GameManager.Instance?.UIButtonPressed();
+        ReplayEditor.ZBReplayManager.Current?.OpenEditorFromPause();
     }
 
     /// <summary>Opens the settings hub over the pause menu (back returns here).</summary>

@@ -20,6 +20,7 @@ public class RagdollTests
         public bool SetMarkerPressed => false;
         public bool ResetToMarkerPressed => false;
         public bool RestartButtonReleased { get; set; }
+        public bool RestartPressed => false;
 
         public void Poll() { }
     }

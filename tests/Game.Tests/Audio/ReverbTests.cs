@@ -131,9 +131,9 @@ public class ReverbTests
     }
 
     private static (AudioReverbConsumer consumer, AudioReverbArea area) Area(AudioWorld w, ReverbPreset preset, float fade, Vector3 consumerAt,
-        int areaLayer = 0, int priority = 0, Vector3? areaAt = null)
+        int priority = 0, Vector3? areaAt = null)
     {
-        var zone = new SceneObject("zone " + preset) { Layer = areaLayer };
+        var zone = new SceneObject("zone " + preset);
         zone.Transform.Position = areaAt ?? Vector3.Zero;
         zone.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
         AudioReverbArea area = zone.AddComponent<AudioReverbArea>();
@@ -143,7 +143,7 @@ public class ReverbTests
         var ears = new SceneObject("ears");
         ears.Transform.Position = consumerAt;
         AudioReverbConsumer consumer = ears.AddComponent<AudioReverbConsumer>();
-        consumer.reverbLayer = 1 << 0;
+        consumer.reverbLayer = AudioReverbArea.LayerMask;
         w.Step();
         Physics.SyncTransforms();
         return (consumer, area);
@@ -165,22 +165,55 @@ public class ReverbTests
     }
 
     [Fact]
-    public void The_higher_priority_area_wins_and_an_area_on_another_layer_counts_for_nothing()
+    public void The_higher_priority_area_wins_and_a_consumer_searching_other_layers_hears_no_area()
     {
         using var w = new AudioWorld();
-        (AudioReverbConsumer consumer, _) = Area(w, ReverbPreset.Cave, 1f, Vector3.Zero, priority: 1);
-        var second = new SceneObject("zone 2");
+        (AudioReverbConsumer consumer, AudioReverbArea first) = Area(w, ReverbPreset.Cave, 1f, Vector3.Zero, priority: 1);
+        var second = new SceneObject("zone 2") { Layer = 5 };
         second.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
         second.AddComponent<AudioReverbArea>().preset = ReverbPreset.Arena;
-        var third = new SceneObject("zone 3") { Layer = 5 };
-        third.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 4f);
-        third.AddComponent<AudioReverbArea>().preset = ReverbPreset.Hangar;
         w.Step();
         Physics.SyncTransforms();
 
         consumer.Blend();
 
+        // Every area keeps its object on the areas' layer, whatever the scene gave it.
+        Assert.Equal(AudioReverbArea.Layer, second.Layer);
         Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime, consumer.Current.decayTime, 4);
+        Assert.Same(first, consumer.CurrentArea);
+
+        consumer.reverbLayer = 1 << 5;
+        consumer.Blend();
+        Assert.Equal(consumer.defaultSettings.decayTime, consumer.Current.decayTime, 4);
+        Assert.Null(consumer.CurrentArea);
+    }
+
+    [Fact]
+    public void Over_a_sensed_reverb_the_areas_are_laid_on_the_sensed_blend_and_only_the_consumer_writes_the_mixer()
+    {
+        using var w = new AudioWorld();
+        ProceduralReverbController sensed = Controller(w);
+        sensed.ceilingCoverage = 1f;
+        sensed.roomSize = 1f;
+        sensed.ceilingHeightM = 15f;
+        (AudioReverbConsumer consumer, _) = Area(w, ReverbPreset.Cave, 1f, new Vector3(6f, 0f, 0f));
+        Assert.Same(sensed, consumer.baseReverb);
+        Assert.False(sensed.writeMixer);
+
+        // Away from the area the sensed blend (a very large room: all Auditorium) reaches the mixer through the consumer.
+        Assert.True(w.Mixer.SetFloat("Decay Time", 0.5f));
+        sensed.ApplyNow();
+        Assert.Equal(0.5f, w.Param("Decay Time"));
+        consumer.Blend();
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Auditorium).decayTime, w.Param("Decay Time"), 3);
+
+        consumer.Transform.Position = Vector3.Zero;
+        consumer.Blend();
+        Assert.Equal(ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime, w.Param("Decay Time"), 4);
+
+        // Without the consumer the sensed reverb writes the mixer again.
+        consumer.Enabled = false;
+        Assert.True(sensed.writeMixer);
     }
 
     [Fact]

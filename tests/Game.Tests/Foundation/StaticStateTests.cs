@@ -25,6 +25,7 @@ public class StaticStateTests
         ["GameSounds._warming"] = "the synthesised sounds are warmed once a process; the clips never change",
         ["ReplayFormatter._registered"] = "the formatter registry is built once, under its lock",
         ["ReplayMethods._initialised"] = "the replay method registry is built once, under its lock",
+        ["GlyphDataFile._pictures"] = "the button pictures are read once a process, under its lock; the files never change while it runs",
     };
 
     // Read-only tables and registries of code (filled once, never changed by play).

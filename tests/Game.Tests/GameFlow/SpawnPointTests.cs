@@ -17,6 +17,7 @@ public class SpawnPointTests
         public bool SetMarkerPressed { get; set; }
         public bool ResetToMarkerPressed { get; set; }
         public bool RestartButtonReleased { get; set; }
+        public bool RestartPressed { get; set; }
 
         public void Poll() { }
     }
@@ -256,5 +257,24 @@ public class SpawnPointTests
         r.body.Position = new Vector3(-5f, 1f, 0f);
         r.spawn.ManualUpdate();
         Assert.Equal(new Vector3(-5f, 1f, 0f), r.state.storedPosition);
+    }
+
+    [Fact]
+    public void Restart_in_the_air_respawns_when_no_ground_lies_below_down_to_the_floor_and_does_nothing_over_the_level()
+    {
+        using var f = new FlowFixture();
+        Rider r = MakeRider();
+        r.spawn.worldEdge = new SceneObject("World Edge").AddComponent<WorldEdge>();
+        r.spawn.worldEdge.floor = -10f;
+        r.state.isGrounded = false;
+        r.input.RestartPressed = true;
+        r.body.Position = new Vector3(20f, 6f, 0f);
+        r.spawn.ManualUpdate();
+        Assert.False(r.spawn.HasPendingReset, "a jump over the level's ground");
+        r.body.Position = new Vector3(70f, 6f, 0f);
+        r.spawn.ManualUpdate();
+        Assert.True(r.spawn.HasPendingReset, "off the ground's edge");
+        r.spawn.ManualFixedUpdate();
+        Assert.Equal(new Vector3(0f, 1f, 0f), r.body.Position);
     }
 }

@@ -15,7 +15,7 @@ public class LanguageTourTests
     {
         foreach (LocaleChoice locale in LocaleCatalog.Available)
         {
-            foreach (string scene in new[] { "0. Main Menu", "Test Park", "Bike Preview" }) yield return [locale.Code, scene];
+            foreach (string scene in new[] { "0. Main Menu", "0a. Tutorial 1", "Test Park", "Bike Preview" }) yield return [locale.Code, scene];
         }
     }
 
@@ -25,7 +25,7 @@ public class LanguageTourTests
     {
         string data = Directory.CreateTempSubdirectory("rideline-tour-").FullName;
         string events = Path.Combine(data, "events.jsonl");
-        AppOptions? options = AppOptions.Parse(["--headless", "--scene", scene, "--frames", "360", "--language", language, "--screen-tour", "--events", events, "--data-dir", data], out string? error);
+        AppOptions? options = AppOptions.Parse(["--headless", "--scene", scene, "--frames", "480", "--language", language, "--screen-tour", "--events", events, "--data-dir", data], out string? error);
         Assert.True(options != null, error);
         try
         {
@@ -34,6 +34,8 @@ public class LanguageTourTests
         finally
         {
             Game.UI.ScreenTour.Requested = false;
+            // The run leaves its language selected; later tests expect English.
+            ZBLocalizedStringUtils.Reset();
         }
 
         var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();

@@ -301,6 +301,24 @@ public class InputControllerTests
         Assert.True(rig.hub.mediumDampedHorizontal is > 0f and < 1f, "the damped steer eases back rather than jumping");
     }
 
+    [Fact]
+    public void A_pedal_held_through_a_restart_or_from_before_the_hub_starts_keeps_pedalling()
+    {
+        using var rig = new HubRig();
+        rig.Axis(Stick.RightTrigger, 1f);
+        rig.Step(3);
+        Assert.True(rig.hub.pedalPressed);
+        rig.hub.Restart();
+        Assert.False(rig.hub.pedalPressed);
+        rig.Step(2);
+        Assert.True(rig.hub.pedalPressed, "still held after the respawn");
+        Assert.True(rig.hub.timePedalPressed > 0f);
+        rig.Axis(Stick.RightTrigger, 0f);
+        rig.Step(1);
+        Assert.False(rig.hub.pedalPressed);
+        Assert.Equal(0f, rig.hub.timePedalPressed);
+    }
+
     // ---- Markers and restarts ----------------------------------------------------------------------
 
     [Theory]

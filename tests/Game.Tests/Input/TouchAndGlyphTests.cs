@@ -108,7 +108,7 @@ public class TouchAndGlyphTests
 
     private static TouchGlyphMap Map()
     {
-        var asset = new TextSpriteAsset("Glyphs");
+        var asset = new TextSpriteAsset("Test Glyphs");
         foreach (string n in new[] { "touch_jump", "xbox_a", "ps_cross", "xbox_jump_button", "touch_grind" }) asset.Add(new Sprite(n, null, 64, 64, 0f, 0f, 64f, 64f));
         return new TouchGlyphMap
         {
@@ -135,16 +135,16 @@ public class TouchAndGlyphTests
     }
 
     [Fact]
-    public void Pads_named_as_playstation_pads_use_playstation_glyphs_and_the_hop_style_remaps_jump()
+    public void The_keyboard_has_its_own_family_and_the_hop_style_remaps_jump()
     {
         using var rig = new UIRig();
         TouchGlyphMap map = Map();
         Assert.Equal(GlyphFamily.Xbox, map.GetFamily(null));
-        Assert.Equal(GlyphFamily.Xbox, map.GetFamily(rig.input.Keyboard));
+        Assert.Equal(GlyphFamily.Keyboard, map.GetFamily(rig.input.Keyboard));
         ControlSettings.Set(ControlSetting.Hop, 3);
         Assert.Equal("xbox_jump_button", map.GetSprite("Jump", GlyphFamily.Xbox));
         Assert.Equal("touch_jump", map.GetSprite("Jump", GlyphFamily.Touch));
-        Assert.Equal("\u200E<sprite=\"Glyphs\" name=\"xbox_jump_button\">", map.GetSpriteTag("Jump", GlyphFamily.Xbox));
+        Assert.Equal("\u200E<sprite=\"Test Glyphs\" name=\"xbox_jump_button\">", map.GetSpriteTag("Jump", GlyphFamily.Xbox));
         ControlSettings.Set(ControlSetting.Hop, 0);
     }
 

@@ -13,15 +13,7 @@ namespace Rideline.Game.Tests.LevelScripts;
 
 public class DressingTests
 {
-    private static World Load(string scene)
-    {
-        World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitElement).Assembly);
-        LevelDataAssets.Register();
-        SceneManager.LoadScene(scene);
-        for (int i = 0; i < 5; i++) world.Step(1f / 60f);
-        return world;
-    }
+    private static World Load(string scene) => LevelScene.Load(scene, 5);
 
     private static List<T> All<T>() where T : class
     {

@@ -36,7 +36,7 @@ public class KitColliderTests
         World.CreateCurrent();
         KitElement piece = KitFixture.Build(name);
 
-        Collider collider = Assert.Single(KitFixture.Colliders<Collider>(piece), c => c.SceneObject.Layer != GrindSpline.GrindLayer);
+        Collider collider = Assert.Single(KitFixture.Colliders<Collider>(piece), c => c.SceneObject.Layer is not GrindSpline.GrindLayer and not Rideline.Game.Audio.CrashAudioTrigger.Layer);
         Assert.IsType(kind, collider);
         Assert.False(collider.IsTrigger);
         Assert.Equal(KitLayers.Default, collider.SceneObject.Layer);

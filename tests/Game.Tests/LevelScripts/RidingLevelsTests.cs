@@ -28,14 +28,7 @@ public class RidingLevelsTests
         { "Bowl Yard", "bowl_yard" },
     };
 
-    private static World Load(string scene)
-    {
-        World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitElement).Assembly);
-        LevelDataAssets.Register();
-        SceneManager.LoadScene(scene);
-        return world;
-    }
+    private static World Load(string scene) => LevelScene.Load(scene);
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -21,14 +21,7 @@ namespace Rideline.Game.Tests.LevelScripts;
 
 public class TestParkTests
 {
-    private static World Load(string scene = "Test Park")
-    {
-        World world = World.CreateCurrent();
-        SceneTypes.Register(typeof(KitElement).Assembly);
-        LevelDataAssets.Register();
-        SceneManager.LoadScene(scene);
-        return world;
-    }
+    private static World Load(string scene = "Test Park") => LevelScene.Load(scene);
 
     [Theory]
     [InlineData("Kit Showcase")]

@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
@@ -131,11 +133,34 @@ public class GrindExitTests
         using GrindRig rig = Grinding();
         rig.f.Steps(5);
         int takeoffs = rig.f.Count("takeoff");
-        rig.f.state.hasCrashed = true;
-        rig.f.Steps(1);
+        // Sparks on, whatever the grind type played.
+        rig.grind.grindSparkFrontLeft!.Play();
+        rig.grind.grindSparkBackRight!.Play();
+        int ended = 0;
+        rig.grind.grindEnded += () => ended++;
+        var told = new List<string>();
+        void Record(string type, IReadOnlyList<KeyValuePair<string, object?>> _) => told.Add(type);
+        EventLog.Emitted += Record;
+        try
+        {
+            rig.f.state.hasCrashed = true;
+            rig.f.Steps(1);
+        }
+        finally
+        {
+            EventLog.Emitted -= Record;
+        }
         Assert.False(rig.f.state.isGrinding);
         Assert.False(rig.grind.grindCooldownActive);
         Assert.Equal(takeoffs, rig.f.Count("takeoff"));
+        Assert.False(rig.grind.grindSparkFrontLeft.IsPlaying || rig.grind.grindSparkBackRight.IsPlaying, "the sparks play on past the crash");
+        Assert.Equal(1, ended);
+        Assert.Single(told, "grind_ended");
+        Assert.Equal(GrindExit.crash, rig.grind.LastExit);
+        // The restart after the crash has no grind left to end, and says nothing more.
+        rig.f.hub.Restart();
+        Assert.Equal(2, ended);
+        Assert.Single(told, "grind_ended");
     }
 
     [Fact]

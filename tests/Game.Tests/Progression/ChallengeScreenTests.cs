@@ -159,6 +159,27 @@ public class UnlockNotificationTests
         Assert.True(GameManager.Paused);
         Assert.Equal("Pro challenges", note.Contents!.title!.Value);
     }
+
+    [Fact]
+    public void Asking_for_another_unlock_while_one_shows_closes_it_and_shows_the_next_and_the_options_list_the_table()
+    {
+        using var p = new ParkScreens();
+        p.f.Step(2);
+        ChallengeSummaryScreen summary = p.director.challengeSummaryScreen!;
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        summary.DebugShowNextUnlock();
+        p.f.Step(30);
+        string first = note.Contents!.title!.Value;
+        summary.DebugShowNextUnlock();
+        p.f.Step(30);
+        Assert.True(note.isActive);
+        Assert.NotEqual(first, note.Contents!.title!.Value);
+
+        var options = ChallengeSummaryScreen.DebugUnlockOptions();
+        Assert.Equal(ChallengeUnlocks.Unlockables.Count, options.Count);
+        Assert.Matches(@"^0: \w+ .*\(\d+ stars\)$", options[0].label);
+        Assert.Equal(2, options[2].value);
+    }
 }
 
 public class UnlockQueueTests

@@ -48,6 +48,32 @@ public sealed class ReplayRunnerTests
     }
 
     [Fact]
+    public void The_rest_of_the_input_timeline_drives_the_editor_by_action_names()
+    {
+        static string Press(double t, string action, double value = 1, double hold = 0.05) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $$$"""{"t": {{{t}}}, "set": {"{{{action}}}": {{{value}}}}}, {"t": {{{t + hold}}}, "set": {"{{{action}}}": 0}}""");
+        // Ride 4 s; then a free camera flown back with a narrower view and a roll, and a fixed shot further on.
+        string script = Script("{\"steps\": [" + string.Join(", ",
+            """{"t": 0.3, "set": {"Pedal": 1}}""",
+            Press(4.2, "Scrub_Timeline", 1, 0.3), Press(4.7, "UISubmit"), Press(5.0, "Cycle_Camera_Type"),
+            Press(5.2, "Camera_Forward_Back", -1, 0.4), Press(5.7, "Effect_Up_Down", 1, 0.3), Press(6.1, "Next_Effect"),
+            Press(6.3, "Effect_Up_Down", 1, 0.3), Press(6.8, "UISubmit"),
+            Press(7.0, "Scrub_Timeline", 1, 0.3), Press(7.5, "UISubmit"), Press(7.7, "Cycle_Camera_Type"), Press(7.8, "Cycle_Camera_Type"),
+            Press(8.0, "UISubmit")) + "]}");
+        string data = Directory.CreateTempSubdirectory("rideline-replay-drive-").FullName;
+        string[] lines = Run("--headless", "--scene", "Test Park", "--frames", "240", "--input", script, "--events", "-", "--data-dir", data, "--replay-edit");
+        Assert.DoesNotContain(lines, l => l.Contains("\"type\":\"error\""));
+        using JsonDocument final = JsonDocument.Parse(lines[^1]);
+        JsonElement editor = final.RootElement.GetProperty("replayEditor");
+        Assert.Equal(4, editor.GetProperty("keyframes").GetInt32());
+        Assert.Equal(new[] { "Follow", "Free", "Fixed", "Fixed" }, editor.GetProperty("cameraKinds").EnumerateArray().Select(k => k.GetString()).ToArray());
+        JsonElement effects = editor.GetProperty("effects");
+        Assert.InRange(effects.GetProperty("FOV").GetDouble(), 40, 100);
+        Assert.True(effects.GetProperty("Roll").GetDouble() > 0.5);
+        Assert.Equal(1.0, effects.GetProperty("TimeScale").GetDouble());
+    }
+
+    [Fact]
     public void Recording_does_not_change_the_ride()
     {
         string script = Script("""

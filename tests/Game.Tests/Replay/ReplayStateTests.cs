@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Replay;
 
+[Collection(SharedPools.Name)]
 public sealed class ReplayStateTests
 {
     public static TheoryData<string, Action<ReplayState>, string> Layouts => new()

@@ -46,7 +46,7 @@ public sealed class RideReplayTests
         return world;
     }
 
-    private readonly record struct Pose(Vector3 body, Vector3 hips, Vector3 bike, Quaternion head, Quaternion frontWheel, Quaternion thigh, bool sparks);
+    private readonly record struct Pose(Vector3 body, Vector3 hips, Vector3 bike, Quaternion head, Quaternion frontWheel, Quaternion thigh, bool sparks, Vector3 camera);
 
     private static Pose Read()
     {
@@ -60,7 +60,7 @@ public sealed class RideReplayTests
             if (ps.Name.StartsWith("Grind Spark", StringComparison.Ordinal) && ps.IsPlaying) sparks = true;
         }
         return new Pose(RiderHierarchy.FindBody(player)!.Transform.Position, Named("Hips").Position, Named("Bike Model").Position,
-            Named("Head").Rotation, Named("Front Wheel").Rotation, Named("Thigh L").Rotation, sparks);
+            Named("Head").Rotation, Named("Front Wheel").Rotation, Named("Thigh L").Rotation, sparks, Camera.Main!.Transform.Position);
     }
 
     private static Transform? FindNamed(Transform parent, string name)
@@ -126,13 +126,25 @@ public sealed class RideReplayTests
             // While edited the rider is still: hub off, body held.
             Assert.False(SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<PlayerController>()!.Enabled);
 
+            // The editor's samples of the recorded camera are where the gameplay camera was.
+            foreach ((float time, Pose expected) in recorded)
+            {
+                int frame = (int)MathF.Round(time * editor.frameRate);
+                if (MathF.Abs(frame - time * editor.frameRate) > 1e-3f) continue;
+                Assert.True((editor.PreRecordedCameraData[frame].pos - expected.camera).Length() < 0.01f, $"recorded camera at {time}");
+            }
+
             float worst = 0f, worstAngle = 0f;
             int sparkFrames = 0;
             foreach ((float time, Pose expected) in recorded)
             {
                 editor.NavigateToFrame(time * editor.frameRate);
+                // A frame goes by: the shown pose holds whatever else runs in it.
+                world.Step(Frame);
                 Pose shown = Read();
-                worst = new[] { worst, (shown.body - expected.body).Length(), (shown.hips - expected.hips).Length(), (shown.bike - expected.bike).Length() }.Max();
+                // The editor's default shot is the recorded camera: the view is the one the ride had.
+                worst = new[] { worst, (shown.body - expected.body).Length(), (shown.hips - expected.hips).Length(), (shown.bike - expected.bike).Length(),
+                    (shown.camera - expected.camera).Length() }.Max();
                 worstAngle = new[] { worstAngle, Degrees(shown.head, expected.head), Degrees(shown.frontWheel, expected.frontWheel), Degrees(shown.thigh, expected.thigh) }.Max();
                 if (expected.sparks)
                 {

@@ -78,8 +78,10 @@ public sealed class ReplayEditorTests : IDisposable
         Assert.False(ZBReplayEditor.IsPlaying);
         _editor.LoadReplay(_playback, _playback, false);
         Assert.False(ZBReplayEditor.IsEditingReplay); // the mode request applies in the frame step
+        Assert.False(ZBReplayEditor.Playing); // a recording opens paused
         _editor.ManualUpdate();
         Assert.Equal(ZBReplayEditor.ReplayEditorMode.EditKeyframes, ZBReplayEditor.EditorMode);
+        ZBReplayEditor.Playing = true;
         Assert.True(ZBReplayEditor.IsPlaying);
         _editor.Unload();
         Assert.False(ZBReplayEditor.IsEditingReplay);
@@ -372,11 +374,11 @@ public sealed class ReplayEditorTests : IDisposable
         ZBReplayEditorData data = Load();
         AddSetBlendAt(50);
         _editor.NavigateToFrame(10);
-        _editor.JumpToKeyframe(1);
+        _editor.JumpToKeyframe(true);
         Assert.Equal(50f, _editor.CurrentFrame);
-        _editor.JumpToKeyframe(1);
+        _editor.JumpToKeyframe(true);
         Assert.Equal(data.OutPoint + ZBReplayEditorData.EndOfFrame, _editor.CurrentFrame, 3);
-        _editor.JumpToKeyframe(-1);
+        _editor.JumpToKeyframe(false);
         Assert.Equal(50, _editor.CurrentWholeFrame);
     }
 }

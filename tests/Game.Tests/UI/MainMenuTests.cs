@@ -295,11 +295,16 @@ public class MainMenuTests
         rig.For(0.6f);
         UIScreen.GoToScreen(controls);
         rig.For(0.6f);
-        Assert.Equal(5, controls.Selectables.Count);
+        // The five touch rows and the help button.
+        Assert.Equal(6, controls.Selectables.Count);
         Assert.All(controls.Rows, r => Assert.Equal(r.platforms == ControlSettingPlatforms.Touch, r.SceneObject.ActiveSelf));
+        Assert.False(controls.keyboardLayoutRow!.SceneObject.ActiveSelf);
 
+        // A key press: the pad and keyboard rows and the keyboard layout join, the help button stays last.
         rig.PadMode();
-        Assert.Equal(15, controls.Selectables.Count);
+        Assert.Equal(17, controls.Selectables.Count);
+        Assert.Same(controls.keyboardLayoutRow, controls.Selectables[15]);
+        Assert.Same(controls.trailingSelectables[0], controls.Selectables[16]);
         UIScreen.SetFocus(controls.Selectables[0].SceneObject);
         rig.Step();
         Assert.Equal("Hop", SelectedName(rig));

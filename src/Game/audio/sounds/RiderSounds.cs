@@ -130,23 +130,6 @@ public sealed class RiderSounds
         return b.ToLoop(crossfade).ToClip(name);
     }
 
-    private static AudioClip[] Shots(string name, int count, float seconds, uint seed, ShotRecipe make)
-    {
-        var clips = new AudioClip[count];
-        for (int v = 0; v < count; v++)
-        {
-            SynthBuffer b = SynthBuffer.Seconds(seconds, Rate);
-            var noise = new Noise(seed * 104729u + (uint)v * 31u);
-            make(b, noise, v);
-            b.FadeOut(0.03f);
-            b.Normalize(0.85f);
-            clips[v] = b.ToClip($"{name} {v + 1}");
-        }
-        return clips;
-    }
-
-    private delegate void ShotRecipe(SynthBuffer b, Noise n, int variant);
-
     // ---- Loops -----------------------------------------------------------------------------------
 
     private static void RollingBed(SynthBuffer b, Noise n)

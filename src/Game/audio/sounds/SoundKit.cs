@@ -8,6 +8,24 @@ internal static class SoundKit
 {
     public const int Rate = 48000;
 
+    public delegate void ShotRecipe(SynthBuffer b, Noise n, int variant);
+
+    /// <summary><paramref name="count"/> variations of a one-shot, each faded out at its end and normalised.</summary>
+    public static Engine.Audio.AudioClip[] Shots(string name, int count, float seconds, uint seed, ShotRecipe make)
+    {
+        var clips = new Engine.Audio.AudioClip[count];
+        for (int v = 0; v < count; v++)
+        {
+            SynthBuffer b = SynthBuffer.Seconds(seconds, Rate);
+            var noise = new Noise(seed * 104729u + (uint)v * 31u);
+            make(b, noise, v);
+            b.FadeOut(0.03f);
+            b.Normalize(0.85f);
+            clips[v] = b.ToClip($"{name} {v + 1}");
+        }
+        return clips;
+    }
+
     /// <summary>A pitched body hit: a sine falling from <paramref name="fromHz"/> to <paramref name="toHz"/>, decaying over <paramref name="decay"/> s.</summary>
     public static void Thump(SynthBuffer b, float at, float fromHz, float toHz, float decay, float gain)
     {

@@ -26,5 +26,9 @@ public sealed class KitBox : KitElement
     protected override void BuildMesh(KitMesh mesh) =>
         mesh.Use(material, MainColor).At(new Vector3(0f, size.Y * 0.5f, 0f)).AddBevelledBox(size, MathF.Min(bevel, size.Y * 0.25f), 2);
 
-    protected override void BuildColliders() => AddBox(new Vector3(0f, size.Y * 0.5f, 0f), size);
+    protected override void BuildColliders()
+    {
+        AddBox(new Vector3(0f, size.Y * 0.5f, 0f), size);
+        AddCrashSound(new Vector3(0f, size.Y * 0.5f, 0f), size + new Vector3(1.2f, 0.5f, 1.2f), Audio.CrashSoundType.BodyHard);
+    }
 }

@@ -28,6 +28,7 @@ public abstract partial class KitElement
                 target.Transform.SetLocalPositionAndRotation(shape.kind == KitShapeKind.Box ? shape.center : Vector3.Zero, shape.rotation);
                 if (!shape.isTrigger) AddSurface(target);
                 AttachCollider(target, shape, centerOnObject: shape.kind == KitShapeKind.Box);
+                if (shape.crashSound is { } sound) Audio.CrashAudioTrigger.Attach(target, sound);
             }
             else
             {

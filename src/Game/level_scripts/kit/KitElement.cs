@@ -147,6 +147,17 @@ public abstract partial class KitElement : Component
     }
 
     /// <summary>
+    /// A volume around the piece (a box in its space) where a crashed rider's parts tumbling in play
+    /// <paramref name="sound"/>; it meets nothing but the ragdoll's bodies.
+    /// </summary>
+    protected KitShape AddCrashSound(Vector3 center, Vector3 size, Audio.CrashSoundType sound)
+    {
+        KitShape shape = AddTrigger("Crash Sound", center, size, Audio.CrashAudioTrigger.Layer);
+        shape.crashSound = sound;
+        return shape;
+    }
+
+    /// <summary>
     /// A grindable edge through <paramref name="localKnots"/> (piece space): a child object named
     /// <paramref name="objectName"/> with a <see cref="GrindSpline"/>, whose colliders it lays at once.
     /// </summary>

@@ -1,15 +1,19 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Audio;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
+
+using Rideline.Game.Audio;
+using Rideline.Game.Audio.Sounds;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
 /// <summary>
 /// A loose prop the rider can knock over: a traffic cone, a litter bin, an oil drum or a crate,
 /// standing on the origin (bottom centre), with a light rigid body and a box collider on the props
-/// layer (never ground for the wheels).
+/// layer (never ground for the wheels); a crashed rider tumbling into it knocks out its sound.
 /// </summary>
 public sealed class KitProp : KitElement
 {
@@ -117,6 +121,15 @@ public sealed class KitProp : KitElement
         var body = new RigidBody { Mass = EffectiveMass, Drag = 0.1f, AngularDrag = 0.2f };
         SceneObject.AddComponent(body);
         Body = body;
+        // A tumbling rider or bike knocks it with its kind's sound, heard from where it stands.
+        var source = SceneObject.AddComponent<AudioSource>();
+        source.spatialBlend = 1f;
+        source.minDistance = 3f;
+        source.maxDistance = 60f;
+        source.outputAudioMixerGroup = GameAudioMixer.For(AudioSystem.Of(SceneObject.World)).FindGroup(GameAudioMixer.BikeGroup);
+        var knock = SceneObject.AddComponent<CollidableAudio>();
+        knock.audioSource = source;
+        knock.clips = PropSounds.Shared.For(kind);
     }
 
     /// <summary>A white band standing just proud of the cone between two heights.</summary>

@@ -63,6 +63,14 @@ public sealed class KitRail : KitElement
         {
             AddBox(new Vector3(post.top.X, post.top.Y * 0.5f, post.top.Z), new Vector3(postRadius * 2f, post.top.Y, postRadius * 2f));
         }
+        Vector3 min = points[0], max = points[0];
+        foreach (Vector3 p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        min.Y = 0f;
+        AddCrashSound((min + max) * 0.5f, max - min + new Vector3(1f, 0.5f, 1f), Audio.CrashSoundType.BikeHard);
     }
 
     protected override void BuildGrinds() =>

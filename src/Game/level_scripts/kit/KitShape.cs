@@ -31,4 +31,7 @@ public sealed class KitShape
 
     /// <summary>Name of the child object that carries the collider; null puts it on the piece itself when it can.</summary>
     public string? objectName;
+
+    /// <summary>A trigger that plays this crash sound when the crashed rider's parts tumble into it; null for none.</summary>
+    public Audio.CrashSoundType? crashSound;
 }

@@ -55,7 +55,11 @@ public sealed class KitWall : KitElement
         }
     }
 
-    protected override void BuildColliders() => AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(length, height, thickness));
+    protected override void BuildColliders()
+    {
+        AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(length, height, thickness));
+        AddCrashSound(new Vector3(0f, height * 0.5f, 0f), new Vector3(length + 1f, height + 0.5f, thickness + 1.2f), Audio.CrashSoundType.BodyHard);
+    }
 
     /// <summary>Courses of bricks standing a little proud of both faces, every other course offset by half a brick.</summary>
     private void AddBricks(KitMesh mesh, float body)

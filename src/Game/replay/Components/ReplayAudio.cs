@@ -134,7 +134,8 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
         if (source == null || !source.Enabled) return;
         t = Math.Clamp(t, 0f, 1f);
         Data a = interpolate ? _lastAudio : _targetAudio, b = _targetAudio;
-        float pitch = a.pitch + t * (b.pitch - a.pitch);
+        // The playback speed pitches the sound; a held or scrubbed playback (speed 0) is silent.
+        float pitch = (a.pitch + t * (b.pitch - a.pitch)) * PlaybackTimeScale;
         float volume = a.volume + t * (b.volume - a.volume);
         if (PlaybackDirection == PlaybackDirection.Backward) pitch = -pitch;
         // Slow or reversed playback fades the sound out rather than stretching it.

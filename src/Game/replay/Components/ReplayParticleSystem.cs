@@ -19,7 +19,7 @@ public sealed class ReplayParticleSystem : ReplayRecordableBehaviour
 
     private const float ResimulateStep = 1f / 30f;
 
-    // Each component fills its own: worlds on other threads record at the same time.
+    // One a component: the formatter holds the values being written or read, and worlds may run on two threads.
     private readonly ReplayParticleSystemFormatter _formatter = new();
 
     public ParticleSystem? observedParticleSystem;

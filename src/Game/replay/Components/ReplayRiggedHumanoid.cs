@@ -13,7 +13,7 @@ namespace Rideline.Game.Replay.Components;
 /// </summary>
 public sealed class ReplayRiggedHumanoid : ReplayRecordableBehaviour
 {
-    // Each component fills its own: worlds on other threads record at the same time.
+    // One a component: the formatter holds the values being written or read, and worlds may run on two threads.
     private readonly ReplayRiggedHumanoidFormatter _formatter = new();
 
     /// <summary>The animator whose skeleton is the avatar.</summary>

@@ -43,13 +43,14 @@ public sealed class CustomGravityReplayPreparer : DisableForPlaybackPreparer<Cus
 [ReplayComponentPreparer(typeof(CameraBrain))]
 public sealed class CameraBrainReplayPreparer : DisableForPlaybackPreparer<CameraBrain> { }
 
-/// <summary>Holds a body still (kinematic) during playback; gameplay gets its kinematic flag and velocities back.</summary>
+/// <summary>Holds a body still (kinematic, not interpolated) during playback; gameplay gets its flags and velocities back.</summary>
 [ReplayComponentPreparer(typeof(RigidBody))]
 public sealed class RigidBodyReplayPreparer : ComponentPreparer<RigidBody>
 {
     private sealed class Held
     {
         public bool kinematic;
+        public RigidBodyInterpolation interpolation;
         public Vector3 velocity;
         public Vector3 angularVelocity;
     }
@@ -58,14 +59,17 @@ public sealed class RigidBodyReplayPreparer : ComponentPreparer<RigidBody>
 
     public override void PrepareForPlayback(RigidBody body)
     {
-        _held.AddOrUpdate(body, new Held { kinematic = body.IsKinematic, velocity = body.Velocity, angularVelocity = body.AngularVelocity });
+        _held.AddOrUpdate(body, new Held { kinematic = body.IsKinematic, interpolation = body.Interpolation, velocity = body.Velocity, angularVelocity = body.AngularVelocity });
         body.IsKinematic = true;
+        // An interpolated body writes its physics pose over the transform every frame, over the replayed one too.
+        body.Interpolation = RigidBodyInterpolation.None;
     }
 
     public override void PrepareForGameplay(RigidBody body)
     {
         if (!_held.TryGetValue(body, out Held? held)) return;
         body.IsKinematic = held.kinematic;
+        body.Interpolation = held.interpolation;
         if (!held.kinematic)
         {
             body.Velocity = held.velocity;

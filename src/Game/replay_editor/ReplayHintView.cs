@@ -1,0 +1,85 @@
+using System;
+using Rideline.Engine.Core;
+using Rideline.Engine.UI;
+using Rideline.Game.Input;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.ReplayEditor;
+
+/// <summary>
+/// One control hint of the editor as a button: the keys of its action and its text, dimmed while the
+/// command does nothing here, hidden when it has no text; a click runs the same command as the keys.
+/// </summary>
+public sealed class ReplayHintView : Component
+{
+    public Text? label;
+    public Button? button;
+    public Image? plate;
+
+    /// <summary>The entry whose text and status the button shows; none for a button without a hint.</summary>
+    public DynamicTextBlockEntry? entry;
+
+    /// <summary>The action whose keys are shown (its id); -1 for none.</summary>
+    public int actionId = -1;
+
+    /// <summary>Which end of an axis action is shown: 1 positive, -1 negative, 0 both.</summary>
+    public int actionEnd;
+
+    /// <summary>A second action whose keys follow the first's (the two axes of flying); -1 for none.</summary>
+    public int secondActionId = -1;
+
+    /// <summary>A fixed text for a button without an entry.</summary>
+    public LocalizedStringRef? fixedText;
+
+    private Action? _changed;
+    private bool _lastPad;
+
+    public void Bind(DynamicTextBlockEntry e)
+    {
+        if (entry != null && _changed != null) entry.OnChange -= _changed;
+        entry = e;
+        _changed ??= Refresh;
+        e.OnChange += _changed;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (entry != null && _changed != null) entry.OnChange -= _changed;
+    }
+
+    protected override void Update()
+    {
+        // The keys shown follow the device in use.
+        bool pad = MobileGlyphInputMode.ActiveController is { Type: Rideline.Engine.Input.ControllerType.Gamepad };
+        if (pad == _lastPad) return;
+        _lastPad = pad;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        string text = entry?.GetText() ?? fixedText?.Text ?? "";
+        bool enabled = entry == null || entry.status == TextBlockEntryStatus.Enabled;
+        bool hidden = entry != null && (entry.status == TextBlockEntryStatus.Hidden || text.Length == 0);
+        if (plate != null) plate.SceneObject.SetActive(!hidden);
+        if (button != null) button.Interactable = enabled;
+        if (label == null) return;
+        string keys = actionId >= 0 ? ReplayEditorControls.Label(actionId, actionEnd) : "";
+        if (secondActionId >= 0) keys += ReplayEditorControls.Label(secondActionId);
+        label.Value = keys.Length > 0 ? $"<color=#FFB347><b>{keys}</b></color> {text}" : text;
+        label.Color = label.Color.WithAlpha(enabled ? 1f : 0.45f);
+        LayoutElement? layout = GetComponent<LayoutElement>();
+        if (layout != null) layout.PreferredWidth = label.PreferredWidth + 30f;
+    }
+}
+
+/// <summary>A text of a string table, read when shown (so it follows the language).</summary>
+public sealed class LocalizedStringRef
+{
+    private readonly Foundation.LocalizedString _reference;
+
+    public LocalizedStringRef(string table, string key) => _reference = new Foundation.LocalizedString(table, key);
+
+    public string Text => Foundation.ZBLocalizedStringUtils.GetLocalizedStringZB(_reference);
+}
