@@ -107,6 +107,13 @@ public partial class SpawnPointController : Component
         if (!IsValidResetState())
         {
             ClearInputs();
+            // Out of the level while no reset may happen (a lesson's text is up, a challenge is ending): the
+            // rider waits where it left, and the first frame a reset may happen brings it back.
+            if (worldEdge != null && !Body.IsKinematic && !worldEdge.Contains(Body.Position))
+            {
+                Body.ZeroVelocities();
+                Body.IsKinematic = true;
+            }
             return;
         }
         if (isAtMarker && !Body.IsKinematic) isAtMarker = false;

@@ -6,6 +6,7 @@ using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -105,6 +106,42 @@ public class WorldEdgeTests
         Assert.Equal(["left_world", "line_discarded"], seen.FindAll(t => t is "left_world" or "line_discarded" or "line_banked")[..2]);
         Assert.DoesNotContain("line_banked", seen);
         Assert.Equal(before, scorer.levelScore);
+        Assert.True(Vector3.Distance(lastValid, body.Position) < 0.01f, $"respawned at {body.Position}, last valid {lastValid}");
+    }
+
+    [Fact]
+    public void A_rider_that_leaves_the_level_while_no_reset_may_happen_waits_at_the_edge_and_comes_back_when_play_resumes()
+    {
+        using var f = new FlowFixture();
+        LevelDataAssets.Register();
+        SceneManager.LoadScene("Test Park");
+        f.Step(90);
+        var spawn = SceneObject.FindObjectOfType<SpawnPointController>()!;
+        RigidBody body = SceneObject.Find("Player RB")!.GetComponent<RigidBody>()!;
+        Vector3 lastValid = spawn.positions[^1];
+        var seen = new List<string>();
+        void Record(string type, IReadOnlyList<KeyValuePair<string, object?>> _) => seen.Add(type);
+        EventLog.Emitted += Record;
+        try
+        {
+            // A lesson's text (here the intro) holds play while the bike rolls on over the edge into the void.
+            LevelIntro.Active = true;
+            body.IsKinematic = false;
+            body.Position = new Vector3(444f, 1f, 0f);
+            body.Velocity = new Vector3(12f, 0f, 0f);
+            f.Step(240);
+            Assert.True(body.Position.Y > -1f && body.Position.X < 447f, $"the rider went on to {body.Position}");
+            Assert.DoesNotContain("respawn", seen);
+
+            LevelIntro.Active = false;
+            f.StepUntil(() => seen.Contains("respawn"), limit: 240);
+        }
+        finally
+        {
+            LevelIntro.Active = false;
+            EventLog.Emitted -= Record;
+        }
+        Assert.Contains("left_world", seen);
         Assert.True(Vector3.Distance(lastValid, body.Position) < 0.01f, $"respawned at {body.Position}, last valid {lastValid}");
     }
 
