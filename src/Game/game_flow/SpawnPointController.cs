@@ -245,7 +245,7 @@ public partial class SpawnPointController : Component
         bool bothGrounded = customCollider == null || (customCollider.frontIsGrounded && customCollider.backIsGrounded);
         float groundUp = normalController?.groundNormal.Y ?? 1f;
         if (!bothGrounded || groundUp <= minimumYVal) return;
-        if (worldEdge != null && !worldEdge.Contains(Body.Position)) return;
+        if (worldEdge != null && !worldEdge.Contains(Body.Position, WorldEdge.SafeInset)) return;
         if (positions.Count >= MaxPositions)
         {
             positions.RemoveAt(0);

@@ -165,6 +165,10 @@ public class WorldEdgeTests
         rb.Transform.Position = new Vector3(12f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Empty(spawn.positions);
+        // Right on the line is no place to come back to either: a respawn there settles over it and leaves again.
+        rb.Transform.Position = new Vector3(9.8f, 1f, 0f);
+        spawn.UpdateLastValidPosition();
+        Assert.Empty(spawn.positions);
         rb.Transform.Position = new Vector3(8f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Single(spawn.positions);
