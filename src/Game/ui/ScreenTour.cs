@@ -1,20 +1,32 @@
+using System;
 using System.Collections.Generic;
+using System.IO;
 using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Engine.UI;
+using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
 /// <summary>
-/// Development tour of a scene's screens: once the scene has settled it shows every screen in turn (each
-/// for <see cref="secondsPerScreen"/> of unscaled time) and reports each as a "screen_shown" event, so a
-/// run per language finds any text the screens ask for that a string table lacks.
+/// Development tour of a scene's screens: once the scene has settled it shows every screen in turn, then
+/// for each challenge of the level its prompt, its start screen and its panel in a run (each stop for
+/// <see cref="secondsPerScreen"/> of unscaled time). Each stop is reported as a "screen_shown" event, so a
+/// run per language finds any text that a string table lacks; at the end of each stop the text boxes are
+/// checked at 1280x720 and 1920x1080 (<see cref="TextBoxAudit"/>) and every text that overlaps another or
+/// leaves its panel is reported as a "text_problem" event. In a window, <see cref="ShotsFolder"/> keeps a
+/// picture of each stop.
 /// </summary>
 public class ScreenTour : Component
 {
     private sealed class SessionState
     {
         public bool requested;
+        public string? shotsFolder;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -22,38 +34,133 @@ public class ScreenTour : Component
     /// <summary>Asked for on the command line; the game flow adds the tour to every scene loaded then.</summary>
     public static bool Requested { get => S.requested; set => S.requested = value; }
 
-    public float settleSeconds = 1f;
-    public float secondsPerScreen = 0.3f;
+    /// <summary>Where a window run saves a picture of each stop ("NN name.png"), or null.</summary>
+    public static string? ShotsFolder { get => S.shotsFolder; set => S.shotsFolder = value; }
 
-    private readonly List<UIScreen> _screens = new();
-    private float _wait;
+    /// <summary>The screen sizes the text boxes are checked at.</summary>
+    public static readonly (int width, int height)[] CheckedSizes = [(1280, 720), (1920, 1080)];
+
+    public float settleSeconds = 1f;
+
+    /// <summary>Unscaled seconds a stop shows at least, and at most while tweens still run.</summary>
+    public float secondsPerScreen = 0.4f;
+    public float maxSecondsPerScreen = 1.5f;
+
+    private readonly List<(string name, Action show, Action? leave)> _stops = new();
+    private float _shown;
     private int _next = -1;
 
     public bool Finished { get; private set; }
 
-    protected override void Start() => _wait = settleSeconds;
+    protected override void Start()
+    {
+        _shown = -settleSeconds;
+        // A window draws slowly: give each stop's tweens frames enough to finish.
+        if (ShotsFolder != null) secondsPerScreen = Math.Max(secondsPerScreen, 1.5f);
+    }
 
     protected override void Update()
     {
         if (Finished) return;
-        _wait -= Time.UnscaledDeltaTime;
-        if (_wait > 0f) return;
-        _wait = secondsPerScreen;
+        _shown += Time.UnscaledDeltaTime;
         if (_next < 0)
         {
-            SceneObject.FindObjectsOfType(_screens, includeInactive: true);
-            _screens.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+            if (_shown < 0f) return;
+            CollectStops();
         }
+        else
+        {
+            // A stop is checked once its screens have settled (no tween left but looping ones).
+            bool settled = _shown >= secondsPerScreen && SceneObject.World.Tweens.ActiveCount == 0;
+            if (!settled && _shown < maxSecondsPerScreen) return;
+            LeaveStop(_stops[_next]);
+        }
+        _shown = 0f;
         _next++;
-        while (_next < _screens.Count && (_screens[_next].IsDestroyed || !_screens[_next].SceneObject.Transform.Root.SceneObject.ActiveSelf)) _next++;
-        if (_next >= _screens.Count)
+        if (_next >= _stops.Count)
         {
             Finished = true;
-            EventLog.Emit("screen_tour_finished", "screens", _screens.Count);
+            EventLog.Emit("screen_tour_finished", "screens", _stops.Count);
             return;
         }
-        UIScreen screen = _screens[_next];
-        UIScreen.GoToScreen(screen);
-        EventLog.Emit("screen_shown", "screen", screen.Name);
+        (string name, Action show, _) = _stops[_next];
+        show();
+        EventLog.Emit("screen_shown", "screen", name);
+    }
+
+    private void LeaveStop((string name, Action show, Action? leave) stop)
+    {
+        foreach ((int w, int h) in CheckedSizes)
+        {
+            foreach (string problem in TextBoxAudit.Check(SceneObject.World, w, h, UIFactory.IsShadow))
+            {
+                EventLog.Emit("text_problem", EventLog.Field("screen", stop.name), EventLog.Field("size", $"{w}x{h}"), EventLog.Field("problem", problem));
+            }
+        }
+        Canvas.UpdateAll(SceneObject.World, Screen.Width, Screen.Height);
+        if (ShotsFolder != null)
+        {
+            Directory.CreateDirectory(ShotsFolder);
+            string file = $"{_next:00} {stop.name.Replace('/', '-').Replace(':', '-')}.png";
+            ScreenCapture.CaptureScreenshot(Path.Combine(ShotsFolder, file));
+        }
+        stop.leave?.Invoke();
+    }
+
+    private void CollectStops()
+    {
+        var screens = new List<UIScreen>();
+        SceneObject.FindObjectsOfType(screens, includeInactive: true);
+        screens.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        foreach (UIScreen screen in screens)
+        {
+            if (screen.IsDestroyed || !screen.SceneObject.Transform.Root.SceneObject.ActiveSelf) continue;
+            UIScreen s = screen;
+            _stops.Add((s.Name, () => UIScreen.GoToScreen(s), null));
+        }
+        AddChallengeStops();
+    }
+
+    /// <summary>Each challenge's prompt, start screen and in-run panel, shown with its own texts.</summary>
+    private void AddChallengeStops()
+    {
+        UIController? director = SceneObject.FindObjectOfType<UIController>(includeInactive: true);
+        ChallengeController? controller = SceneObject.FindObjectOfType<ChallengeController>(includeInactive: true);
+        if (director == null || controller == null || !director.SceneObject.ActiveInHierarchy) return;
+        UIScreen? inGame = null;
+        var screens = new List<UIScreen>();
+        SceneObject.FindObjectsOfType(screens, includeInactive: true);
+        foreach (UIScreen s in screens)
+        {
+            if (s.Name == "In Game") inGame = s;
+        }
+        void Play()
+        {
+            if (inGame != null) UIScreen.GoToScreen(inGame);
+            GameManager.Instance?.PauseGame(false);
+        }
+        foreach (ChallengeBehaviour challenge in controller.AllChallenges)
+        {
+            ChallengeBehaviour c = challenge;
+            string name = c.SceneObject.Name;
+            _stops.Add(("Prompt: " + name, () =>
+            {
+                Play();
+                director.challengePromptController?.ShowChallenge(c);
+            }, () => director.challengePromptController?.HideChallenge()));
+            _stops.Add(("Start: " + name, () =>
+            {
+                ChallengeSummaryScreen? screen = director.challengeSummaryScreen;
+                if (screen?.challengeSummaryPanel is not { } panel) return;
+                UIScreen.GoToScreen(screen);
+                panel.Populate(c, true, false);
+                panel.ActivateSummaryPanelButtons();
+            }, null));
+            _stops.Add(("Run: " + name, () =>
+            {
+                Play();
+                controller.ActivateChallenge(c);
+            }, () => controller.CancelChallenge()));
+        }
     }
 }
