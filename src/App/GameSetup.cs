@@ -26,6 +26,7 @@ public static class GameSetup
         Game.UI.DevScreenOpener.Install(options.OpenScreen);
         Game.UI.ScreenTour.Requested = options.ScreenTour;
         Game.UI.ScreenTour.ShotsFolder = options.Headless ? null : options.TourShots;
+        Game.Challenges.LevelIntro.PlaysOnDirectStart = options.Intro;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }
 
