@@ -77,6 +77,7 @@ public static class TextBoxAudit
                 else if (g is Image image)
                 {
                     if (soft != null && soft(image)) continue;
+                    if (image.Type == Image.ImageType.Filled && image.FillAmount <= 0.001f) continue;
                     g.RectTransform.GetWorldCorners(corners);
                     Box b = Box.Intersect(Bounds(corners), clip);
                     if (b.Empty) continue;
@@ -94,9 +95,21 @@ public static class TextBoxAudit
             foreach (Drawn i in images)
             {
                 if (i.box.Contains(t.box, Tolerance) || !i.box.Overlaps(t.box, Tolerance)) continue;
-                if (IsDecoration(i, t)) continue;
+                if (IsDecoration(i, t) || OnOwnPlate(t, i, images)) continue;
                 if (!AnyLineOverlaps(t, i.box)) continue;
                 problems.Add($"{Name(t)} at {t.box} crosses the edge of {Path(i.graphic)} at {i.box}");
+            }
+        }
+        // A button lies inside a panel or clear of it: a plate half over a panel's edge reads as a fault.
+        foreach (Drawn b in images)
+        {
+            if (!IsButtonPlate(b.graphic) || HiddenByLaterCover(b, images)) continue;
+            foreach (Drawn p in images)
+            {
+                if (p == b || IsButtonPlate(p.graphic) || !p.box.Overlaps(b.box, Tolerance) || p.box.Contains(b.box, Tolerance)) continue;
+                if (p.box.x1 - p.box.x0 <= b.box.x1 - b.box.x0 || p.box.y1 - p.box.y0 <= b.box.y1 - b.box.y0) continue;
+                if (IsDecoration(p, b) || IsDecoration(b, p)) continue;
+                problems.Add($"the button {Path(b.graphic)} at {b.box} crosses the edge of {Path(p.graphic)} at {p.box}");
             }
         }
         for (int a = 0; a < texts.Count; a++)
@@ -227,6 +240,18 @@ public static class TextBoxAudit
         foreach (Drawn i in images)
         {
             if (i.order > t.order && i.text == "cover" && i.box.Contains(t.box, 0f)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsButtonPlate(Graphic g) => g.SceneObject.GetComponent<Selectable>() is { } s && s.TargetGraphic == g;
+
+    /// <summary>The text lies whole on an opaque plate drawn over the edge it crosses (a badge on a button's corner).</summary>
+    private static bool OnOwnPlate(Drawn t, Drawn crossed, List<Drawn> images)
+    {
+        foreach (Drawn p in images)
+        {
+            if (p.order > crossed.order && p.order < t.order && p.text == "cover" && p.box.Contains(t.box, Tolerance)) return true;
         }
         return false;
     }

@@ -24,6 +24,11 @@ public static class GameFlowSetup
         InstallGlyphs();
         // Menu keys and pads wait out the moment after a button press, so one press never acts twice.
         Engine.UI.EventSystem.NavigationGate = static () => GameManager.Instance?.UIInputActive ?? true;
+        // The key press that leaves touch mode also acts on the focus it brings back.
+        Engine.UI.EventSystem.BeforeInput = static () =>
+        {
+            if (Engine.Input.InputSystem.Current is Engine.Input.InputSystem input) Input.MobileGlyphInputMode.Decide(input);
+        };
         ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;
         ZBLocalizedStringUtils.MissingEntry -= EmitMissingEntry;
         ZBLocalizedStringUtils.MissingEntry += EmitMissingEntry;

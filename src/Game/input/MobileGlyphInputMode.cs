@@ -9,7 +9,8 @@ namespace Rideline.Game.Input;
 /// <summary>
 /// Decides, late in each frame, whether the player is on touch or on a pad: the pad (gamepad, or
 /// the keyboard, a desktop player's pad) that was last actually used, or none for touch mode.
-/// Touch mode is the starting state. Runs on the persistent object "MobileGlyphInputMode" on
+/// With a keyboard the keyboard is the starting state (a desktop player has not touched anything yet),
+/// else touch mode. Runs on the persistent object "MobileGlyphInputMode" on
 /// unscaled time, so it keeps deciding while the game is paused.
 /// </summary>
 public sealed class MobileGlyphInputMode : Component
@@ -25,6 +26,7 @@ public sealed class MobileGlyphInputMode : Component
         public Action? changed;
         public Action? hasUsedGamepadChanged;
         public bool usedKeyboard;
+        public bool started;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -68,6 +70,11 @@ public sealed class MobileGlyphInputMode : Component
     internal static void Decide(InputSystem input)
     {
         InputPlayer player = input.GetPlayer(0);
+        if (!S.started && KeyboardOf(input, player) is Controller first)
+        {
+            S.started = true;
+            SetController(first);
+        }
         if (ActiveController != null && !IsCandidate(input, player, ActiveController)) SetController(null);
         if (_usedGamepad != null && !IsCandidate(input, player, _usedGamepad)) SetUsedGamepad(null);
 

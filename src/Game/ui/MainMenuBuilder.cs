@@ -97,7 +97,7 @@ public static partial class MainMenuBuilder
         Text tag = MenuText.Bind(UIFactory.Text("Tagline", logo, "", 30f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), "menu_tagline", upperCase: true);
         UIFactory.Place(tag.RectTransform, new Vector2(0f, 1f), new Vector2(700f, 40f), new Vector2(180f, -170f));
         Image wheel = UIFactory.Image("Bike Mark", logo, UIFactory.Accent, "ring");
-        UIFactory.Place(wheel.RectTransform, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(820f, -40f), new Vector2(0.5f, 0.5f));
+        UIFactory.Place(wheel.RectTransform, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(850f, -34f), new Vector2(0.5f, 0.5f));
         TweenGroup logoGroup = UIFactory.SlideFadeGroup(logo.SceneObject, new Vector2(110f, -70f), new Vector2(-80f, 0f), 0.45f, Ease.OutCubic);
         var splitLogo = logo.SceneObject.AddComponent<SplitLogoController>();
         splitLogo.harrowgateForeground = front.RectTransform;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
@@ -49,12 +50,15 @@ public class ScreenTour : Component
     private readonly List<(string name, Action show, Action? leave)> _stops = new();
     private float _shown;
     private int _next = -1;
+    private bool _checked;
 
     public bool Finished { get; private set; }
 
     protected override void Start()
     {
         _shown = -settleSeconds;
+        // The screens are checked as a desktop player first sees them: on the keyboard, touch controls hidden.
+        if (InputSystem.Current is { Keyboard: null } input) input.DeviceReader = new ManualInputDevices();
         // A window draws slowly: give each stop's tweens frames enough to finish.
         if (ShotsFolder != null) secondsPerScreen = Math.Max(secondsPerScreen, 1.5f);
     }
@@ -71,9 +75,17 @@ public class ScreenTour : Component
         else
         {
             // A stop is checked once its screens have settled (no tween left but looping ones).
-            bool settled = _shown >= secondsPerScreen && SceneObject.World.Tweens.ActiveCount == 0;
-            if (!settled && _shown < maxSecondsPerScreen) return;
-            LeaveStop(_stops[_next]);
+            if (!_checked)
+            {
+                bool settled = _shown >= secondsPerScreen && SceneObject.World.Tweens.FiniteActiveCount == 0;
+                if (!settled && _shown < maxSecondsPerScreen) return;
+                CheckStop(_stops[_next]);
+                _checked = true;
+                // The picture is taken as this frame is drawn: leave the stop on the next one.
+                if (ShotsFolder != null) return;
+            }
+            _checked = false;
+            _stops[_next].leave?.Invoke();
         }
         _shown = 0f;
         _next++;
@@ -88,7 +100,7 @@ public class ScreenTour : Component
         EventLog.Emit("screen_shown", "screen", name);
     }
 
-    private void LeaveStop((string name, Action show, Action? leave) stop)
+    private void CheckStop((string name, Action show, Action? leave) stop)
     {
         foreach ((int w, int h) in CheckedSizes)
         {
@@ -104,7 +116,6 @@ public class ScreenTour : Component
             string file = $"{_next:00} {stop.name.Replace('/', '-').Replace(':', '-')}.png";
             ScreenCapture.CaptureScreenshot(Path.Combine(ShotsFolder, file));
         }
-        stop.leave?.Invoke();
     }
 
     private void CollectStops()
@@ -116,9 +127,29 @@ public class ScreenTour : Component
         {
             if (screen.IsDestroyed || !screen.SceneObject.Transform.Root.SceneObject.ActiveSelf) continue;
             UIScreen s = screen;
-            _stops.Add((s.Name, () => UIScreen.GoToScreen(s), null));
+            if (!s.IsPopup)
+            {
+                _stops.Add((s.Name, () => UIScreen.GoToScreen(s), null));
+                continue;
+            }
+            // A popup shows over its host and stays open until closed: open both, close it on leaving.
+            UIScreen? host = HostOf(s);
+            _stops.Add((s.Name, () =>
+            {
+                if (host != null) UIScreen.GoToScreen(host);
+                s.Activate();
+            }, () => s.Deactivate()));
         }
         AddChallengeStops();
+    }
+
+    private static UIScreen? HostOf(UIScreen popup)
+    {
+        for (Transform? t = popup.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UIScreen>() is { IsPopup: false } host) return host;
+        }
+        return null;
     }
 
     /// <summary>Each challenge's prompt, start screen and in-run panel, shown with its own texts.</summary>
