@@ -49,9 +49,9 @@ public static class GameFlowSetup
 
     private static void EnsurePersistentObjects(Scene scene, LoadSceneMode mode)
     {
-        if (UI.ScreenTour.Requested && mode == LoadSceneMode.Single && SceneObject.FindObjectOfType<UI.ScreenTour>(includeInactive: true) == null)
+        if (ScreenTour.Requested && mode == LoadSceneMode.Single && SceneObject.FindObjectOfType<ScreenTour>(includeInactive: true) == null)
         {
-            new SceneObject("Screen Tour").AddComponent<UI.ScreenTour>();
+            new SceneObject("Screen Tour").AddComponent<ScreenTour>();
         }
         if (SceneObject.FindObjectOfType<LoadingTransition>(includeInactive: true) == null) LoadingTransition.EnsureInstance();
         if (GameManager.Instance != null || SceneObject.FindObjectOfType<GameManager>(includeInactive: true) != null) return;

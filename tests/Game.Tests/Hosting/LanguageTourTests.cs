@@ -41,7 +41,7 @@ public abstract class LanguageTourTests
         }
         finally
         {
-            Game.UI.ScreenTour.Requested = false;
+            Game.GameFlow.ScreenTour.Requested = false;
             // The run leaves its language selected; later tests expect English.
             ZBLocalizedStringUtils.Reset();
         }

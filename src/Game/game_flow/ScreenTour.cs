@@ -8,10 +8,10 @@ using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
+using Rideline.Game.UI;
 
-namespace Rideline.Game.UI;
+namespace Rideline.Game.GameFlow;
 
 /// <summary>
 /// Development tour of a scene's screens: once the scene has settled it shows every screen in turn, then
@@ -59,6 +59,7 @@ public class ScreenTour : Component
         _shown = -settleSeconds;
         // The screens are checked as a desktop player first sees them: on the keyboard, touch controls hidden.
         if (InputSystem.Current is { Keyboard: null } input) input.DeviceReader = new ManualInputDevices();
+        Game.Input.MobileGlyphInputMode.StartsOnKeyboard = true;
         // A window draws slowly: give each stop's tweens frames enough to finish.
         if (ShotsFolder != null) secondsPerScreen = Math.Max(secondsPerScreen, 1.5f);
     }
