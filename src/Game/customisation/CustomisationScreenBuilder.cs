@@ -254,7 +254,7 @@ public static class CustomisationScreenBuilder
         // The focus: a thick accent ring around the swatch the keys are on, over the chosen one's white ring.
         Image focus = UIFactory.Image("Focus Ring", grid, UIFactory.Accent, "ring");
         focus.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        focus.RectTransform.SizeDelta = new Vector2(cell + 24f, cell + 24f);
+        focus.RectTransform.SizeDelta = new Vector2(cell + gap, cell + gap);
         picker.focusRing = focus;
         var buttons = new List<Button>();
         for (int i = 0; i < count; i++)

@@ -114,10 +114,11 @@ public static partial class MainMenuBuilder
             ("Free Ride", "menu_free_ride", menu.FreerideButtonPressed),
             ("Tutorial", "menu_tutorial", menu.TutorialButtonPressed),
             ("Settings", "menu_settings", menu.SettingsButtonPressed),
-            ("Community", "menu_community", menu.DiscordButtonPressed),
             ("Credits", "menu_credits", menu.CreditsButtonPressed),
             ("Quit", "menu_quit", menu.QuitButtonPressed),
         };
+        // Only a game with a community page (a setting) offers the button: no button opens nothing.
+        if (menu.communityUrl != null) entries.Insert(entries.Count - 2, ("Community", "menu_community", menu.DiscordButtonPressed));
         // The customisation screen puts itself on the menu; without it there is no customise entry.
         if (MainMenuUIController.CustomisationOpener != null) entries.Insert(3, ("Customise", "menu_customise", menu.CustomiseButtonPressed));
         var buttons = new List<Selectable>();
