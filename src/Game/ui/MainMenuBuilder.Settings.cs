@@ -274,7 +274,7 @@ public static partial class MainMenuBuilder
         screen.descriptionField = ActionGlyphText.Attach(description, GlyphFamily.Keyboard);
 
         // The controls help screen: how to ride with the device in use, page by page; its button closes the description panel.
-        ControlsScreenController help = ControlsHelpBuilder.Build(canvas);
+        ControlsScreenController help = BuildControlsHelp(canvas);
         screen.helpScreen = help;
         var helpSize = new Vector2(infoSize.X - 80f, 76f);
         UIButton helpButton = UIFactory.MenuButton("Help", info, "", helpSize, screen.OpenHelp);
