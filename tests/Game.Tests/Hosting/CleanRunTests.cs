@@ -41,13 +41,13 @@ public class CleanRunTests
     {
         try
         {
-            (List<(LogLevel, string)> log, _, string[] events) = Run("--headless", "--scene", scene, "--frames", "480", "--screen-tour");
+            (List<(LogLevel, string)> log, _, string[] events) = Run("--headless", "--scene", scene, "--frames", "6000", "--until", "screen_tour_finished", "--screen-tour");
             AssertClean(log);
             Assert.Contains(events, e => e.Contains("screen_tour_finished"));
         }
         finally
         {
-            Game.UI.ScreenTour.Requested = false;
+            Game.GameFlow.ScreenTour.Requested = false;
         }
     }
 
