@@ -222,10 +222,10 @@ internal sealed partial class ScenePlanner
     }
 
     /// <summary>A name, "A|B" for flags, or a whole number.</summary>
-    private static object EnumValue(JsonElement e, Type type, SceneSite site)
+    private object EnumValue(JsonElement e, Type type, SceneSite site)
     {
         string names = string.Join(", ", Enum.GetNames(type).Select(SceneSite.Quote));
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number)) return Enum.ToObject(type, number);
+        if (!_enumsByName && e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number)) return Enum.ToObject(type, number);
         if (e.ValueKind != JsonValueKind.String) throw site.Fail(JsonShapes.Expected($"one of {names}", e));
         string text = e.GetString()!;
         string[] parts = text.Split('|', StringSplitOptions.TrimEntries);

@@ -138,8 +138,17 @@ internal sealed partial class ScenePlanner : IDisposable
             throw site.Fail("cannot read the file: " + e.Message, e);
         }
         progress?.Invoke(0.3f);
+        JsonElement root = Parse(bytes, site, dataFile: false);
+        progress?.Invoke(0.5f);
+        return root;
+    }
+
+    /// <summary>Parses a file's bytes (UTF-8, a byte-order mark allowed); the document lives as long as the planner.</summary>
+    private JsonElement Parse(ReadOnlyMemory<byte> bytes, SceneSite site, bool dataFile)
+    {
         ReadOnlyMemory<byte> json = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+        ReadOnlySpan<byte> head = bytes.Span;
+        if (head.Length >= 3 && head[0] == 0xEF && head[1] == 0xBB && head[2] == 0xBF) json = json[3..];
         // The JSON reader checks only its own syntax; text that is not UTF-8 would fail later, far from the file.
         if (!System.Text.Unicode.Utf8.IsValid(json.Span))
         {
@@ -152,7 +161,6 @@ internal sealed partial class ScenePlanner : IDisposable
         {
             JsonDocument doc = JsonDocument.Parse(json, _jsonOptions);
             _documents.Add(doc);
-            progress?.Invoke(0.5f);
             return doc.RootElement;
         }
         catch (JsonException e)
@@ -160,7 +168,8 @@ internal sealed partial class ScenePlanner : IDisposable
             string detail = e.Message;
             int cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0) detail = detail[..cut];
-            throw site.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {detail}", e);
+            string where = $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {detail}";
+            throw site.Fail(dataFile ? "is not valid JSON: malformed at " + where : "malformed JSON at " + where, e);
         }
     }
 

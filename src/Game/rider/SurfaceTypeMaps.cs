@@ -1,9 +1,8 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider;
@@ -63,112 +62,49 @@ public sealed class SurfaceTypeMaps
     }
 
     /// <summary>Reads a map file; never throws for bad content (see the remarks).</summary>
-    public static SurfaceTypeMaps Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"SurfaceTypeMaps: cannot read \"{path}\" ({e.Message}); every surface counts as {SurfaceType.Default}");
-            return new SurfaceTypeMaps();
-        }
-        return Parse(text, path);
-    }
+    public static SurfaceTypeMaps Load(string path) => Checked(path, () => DataFile.Load<MapFile>(path, path));
 
     /// <summary>Reads a map from text; <paramref name="fileName"/> names the source in messages.</summary>
-    public static SurfaceTypeMaps Parse(string json, string fileName)
+    public static SurfaceTypeMaps Parse(string json, string fileName) => Checked(fileName, () => DataFile.Parse<MapFile>(json, fileName));
+
+    private static SurfaceTypeMaps Checked(string fileName, Func<MapFile> read)
     {
-        var map = new SurfaceTypeMaps();
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"SurfaceTypeMaps: \"{fileName}\" is not valid JSON ({e.Message}); every surface counts as {SurfaceType.Default}");
+            MapFile file = read();
+            var map = new SurfaceTypeMaps { defaultSurfaceType = file.defaultSurfaceType };
+            for (int i = 0; i < file.mappings.Count; i++)
+            {
+                MapRow row = file.mappings[i];
+                string at = $"mappings[{i}]";
+                if (row.surfaceType is not SurfaceType kind) throw new DataFileException(fileName, at, $"needs a \"surfaceType\" naming a surface kind (known: {Kinds()})");
+                if (row.materials == null) throw new DataFileException(fileName, at, "needs \"materials\", a list of material names");
+                int empty = row.materials.FindIndex(string.IsNullOrEmpty);
+                if (empty >= 0) throw new DataFileException(fileName, $"{at}.materials[{empty}]", "expected a material name");
+                map.mappings.Add(new SurfaceMaterialMapping { surfaceType = kind, materials = row.materials });
+            }
             return map;
         }
-        using (document)
+        catch (DataFileException e)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Report(fileName, "the file must hold one JSON object; every surface counts as Default");
-                return map;
-            }
-            foreach (JsonProperty entry in root.EnumerateObject())
-            {
-                switch (entry.Name)
-                {
-                    case "defaultSurfaceType":
-                        if (TryKind(entry.Value, out SurfaceType kind)) map.defaultSurfaceType = kind;
-                        else Report(fileName, $"\"defaultSurfaceType\" {entry.Value.GetRawText()} is not a surface kind (known: {Kinds()}); Default is used");
-                        break;
-                    case "mappings":
-                        ReadMappings(entry.Value, map, fileName);
-                        break;
-                    default:
-                        Report(fileName, $"unknown entry \"{entry.Name}\" is ignored (known: defaultSurfaceType, mappings)");
-                        break;
-                }
-            }
-        }
-        return map;
-    }
-
-    private static void ReadMappings(JsonElement rows, SurfaceTypeMaps map, string fileName)
-    {
-        if (rows.ValueKind != JsonValueKind.Array)
-        {
-            Report(fileName, "\"mappings\" must be an array of rows; no material has a kind of its own");
-            return;
-        }
-        int index = 0;
-        foreach (JsonElement row in rows.EnumerateArray())
-        {
-            string where = $"mappings[{index++}]";
-            if (row.ValueKind != JsonValueKind.Object)
-            {
-                Report(fileName, $"{where} must be an object; the row is skipped");
-                continue;
-            }
-            if (!row.TryGetProperty("surfaceType", out JsonElement kindElement) || !TryKind(kindElement, out SurfaceType kind))
-            {
-                Report(fileName, $"{where} needs a \"surfaceType\" naming a surface kind (known: {Kinds()}); the row is skipped");
-                continue;
-            }
-            if (!row.TryGetProperty("materials", out JsonElement materials) || materials.ValueKind != JsonValueKind.Array)
-            {
-                Report(fileName, $"{where} needs \"materials\", an array of material names; the row is skipped");
-                continue;
-            }
-            var mapping = new SurfaceMaterialMapping { surfaceType = kind };
-            foreach (JsonElement material in materials.EnumerateArray())
-            {
-                if (material.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(material.GetString())) mapping.materials.Add(material.GetString()!);
-                else Report(fileName, $"{where}.materials holds {material.GetRawText()}, not a material name; it is skipped");
-            }
-            foreach (JsonProperty extra in row.EnumerateObject())
-            {
-                if (extra.Name != "surfaceType" && extra.Name != "materials") Report(fileName, $"unknown entry \"{where}.{extra.Name}\" is ignored");
-            }
-            map.mappings.Add(mapping);
+            Log.Error($"SurfaceTypeMaps: {e.Message}; every surface counts as {SurfaceType.Default}");
+            return new SurfaceTypeMaps();
         }
     }
 
-    // Kinds are written by name; numbers are refused so a renumbering can never go unnoticed.
-    private static bool TryKind(JsonElement element, out SurfaceType kind)
+    // The file's shape; kinds are written by name.
+    private sealed class MapFile
     {
-        kind = SurfaceType.Default;
-        return element.ValueKind == JsonValueKind.String && Enum.TryParse(element.GetString(), ignoreCase: false, out kind) &&
-            Enum.IsDefined(kind) && !int.TryParse(element.GetString(), out _);
+        public SurfaceType defaultSurfaceType = SurfaceType.Default;
+        public List<MapRow> mappings = new();
+    }
+
+    private sealed class MapRow
+    {
+        public SurfaceType? surfaceType = null;
+        public List<string>? materials = null;
     }
 
     private static string Kinds() => string.Join(", ", Enum.GetNames<SurfaceType>());
 
-    private static void Report(string fileName, string problem) => Log.Error($"SurfaceTypeMaps: \"{fileName}\": {problem}");
 }

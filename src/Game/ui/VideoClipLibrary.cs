@@ -1,9 +1,8 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
-using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 using Rideline.Engine.Video;
 using Rideline.Game.Foundation;
 
@@ -27,7 +26,6 @@ public static class VideoClipLibrary
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static Dictionary<string, VideoClip>? _clips { get => S.clips; set => S.clips = value; }
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The clip named <paramref name="name"/>, or null when the library has none.</summary>
     public static VideoClip? Get(string name)
@@ -43,44 +41,57 @@ public static class VideoClipLibrary
     {
         try
         {
-            return Parse(File.ReadAllText(ContentPaths.Get(Path)));
+            return Read(DataFile.Load<ClipFile>(ContentPaths.Get(Path), Path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException)
+        catch (DataFileException e)
         {
-            Log.Error($"VideoClipLibrary: {Path}: {e.Message}; the dialogs play no clips");
+            Log.Error($"VideoClipLibrary: {e.Message}; the dialogs play no clips");
             return new Dictionary<string, VideoClip>(StringComparer.Ordinal);
         }
     }
 
-    /// <exception cref="FormatException">A clip lacks a value or has one out of range; the message names it.</exception>
-    public static Dictionary<string, VideoClip> Parse(string text)
+    /// <exception cref="DataFileException">A clip lacks a value or has one out of range; the message names it.</exception>
+    public static Dictionary<string, VideoClip> Parse(string text) => Read(DataFile.Parse<ClipFile>(text, Path));
+
+    private static Dictionary<string, VideoClip> Read(ClipFile file)
     {
+        if (file.clips == null) throw new DataFileException(Path, "clips", "the file needs a list of clips");
         var clips = new Dictionary<string, VideoClip>(StringComparer.Ordinal);
-        using JsonDocument doc = JsonDocument.Parse(text, _options);
-        if (!doc.RootElement.TryGetProperty("clips", out JsonElement list) || list.ValueKind != JsonValueKind.Array) throw new FormatException("\"clips\" must be a list");
-        foreach (JsonElement c in list.EnumerateArray())
+        for (int i = 0; i < file.clips.Count; i++)
         {
-            string name = c.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new FormatException("a clip has no name");
-            int width = Int(c, "width", name), height = Int(c, "height", name);
-            double length = c.TryGetProperty("length", out JsonElement l) ? l.GetDouble() : 0;
-            if (width is < 16 or > 2048 || height is < 16 or > 2048) throw new FormatException($"clip '{name}': its size {width}x{height} must be 16 to 2048 pixels a side");
-            if (length is <= 0 or > 60) throw new FormatException($"clip '{name}': its length must be more than 0 and at most 60 seconds");
-            var take = new MoveClip.Take(
-                c.TryGetProperty("state", out JsonElement s) ? s.GetString() ?? "" : "",
-                length, Vec(c, "from"), Vec(c, "to"),
-                c.TryGetProperty("pitch", out JsonElement p) ? p.GetSingle() : 0f,
-                c.TryGetProperty("hop", out JsonElement h) ? h.GetSingle() : 0f);
-            if (!clips.TryAdd(name, new VideoClip(name, width, height, length, new MoveClip(take)))) throw new FormatException($"the clip name '{name}' is used twice");
+            ClipRow c = file.clips[i];
+            string at = $"clips[{i}]";
+            if (string.IsNullOrEmpty(c.name)) throw new DataFileException(Path, at + ".name", "a clip needs a name");
+            if (c.width is < 16 or > 2048 || c.height is < 16 or > 2048)
+            {
+                throw new DataFileException(Path, at, $"clip '{c.name}': its size {c.width}x{c.height} must be 16 to 2048 pixels a side");
+            }
+            if (c.length is <= 0 or > 60) throw new DataFileException(Path, at + ".length", $"clip '{c.name}': its length must be more than 0 and at most 60 seconds");
+            var take = new MoveClip.Take(c.state ?? "", c.length, c.from, c.to, c.pitch, c.hop);
+            if (!clips.TryAdd(c.name, new VideoClip(c.name, c.width, c.height, c.length, new MoveClip(take))))
+            {
+                throw new DataFileException(Path, at + ".name", $"the clip name '{c.name}' is used twice");
+            }
         }
         return clips;
     }
 
-    private static int Int(JsonElement c, string key, string name) =>
-        c.TryGetProperty(key, out JsonElement v) && v.TryGetInt32(out int i) ? i : throw new FormatException($"clip '{name}': \"{key}\" must be a whole number");
-
-    private static Vector3 Vec(JsonElement c, string key)
+    // The file's shape: { "clips": [ { "name", "width", "height", "length", "state", "from", "to", "pitch", "hop" } ] }.
+    private sealed class ClipFile
     {
-        if (!c.TryGetProperty(key, out JsonElement v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) return Vector3.Zero;
-        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+        public List<ClipRow>? clips = null;
+    }
+
+    private sealed class ClipRow
+    {
+        public string? name = null;
+        public int width = 0;
+        public int height = 0;
+        public double length = 0;
+        public string? state = null;
+        public Vector3 from = Vector3.Zero;
+        public Vector3 to = Vector3.Zero;
+        public float pitch = 0f;
+        public float hop = 0f;
     }
 }
