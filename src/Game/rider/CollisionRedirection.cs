@@ -7,6 +7,8 @@ using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 
+using Rideline.Game.Rider.Tuning;
+
 namespace Rideline.Game.Rider;
 
 /// <summary>
@@ -47,8 +49,11 @@ public sealed class CollisionRedirection : Component
     /// <summary>Total separation of this step, m.</summary>
     public float depenDistance;
 
+    /// <summary>The capsule's sizes and the redirection curve; read from here.</summary>
+    public CollisionCapsuleTuning tuning = new();
+
     /// <summary>Redirection strength (0..1) over how head-on the wall is met (0..1).</summary>
-    public Curve redirectionStrength = Curve.Linear(0f, 0f, 1f, 1f);
+    public Curve redirectionStrength => tuning.redirectionStrength;
 
     public float dotStrength;
     public float velocityStrength;
@@ -61,13 +66,13 @@ public sealed class CollisionRedirection : Component
     /// <summary>Scale of the air spin kick; recovers towards 1 away from walls.</summary>
     public float spinAdditionStrength = 1f;
 
-    public float normalRadius = 0.65f;
-    public float whiplashRadius = 0.35f;
-    public float normalHeight = 0.5f;
-    public float hopHeight = 0.2f;
-    public float whiplashHeight = 0.2f;
-    public float normalLength = 2.21f;
-    public float airLength = 1.5f;
+    public float normalRadius => tuning.normalRadius;
+    public float whiplashRadius => tuning.whiplashRadius;
+    public float normalHeight => tuning.normalHeight;
+    public float hopHeight => tuning.hopHeight;
+    public float whiplashHeight => tuning.whiplashHeight;
+    public float normalLength => tuning.normalLength;
+    public float airLength => tuning.airLength;
 
     private RigidBody? _rb;
 

@@ -6,6 +6,8 @@ using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 
+using Rideline.Game.Rider.Tuning;
+
 namespace Rideline.Game.Rider;
 
 /// <summary>
@@ -28,23 +30,26 @@ public sealed partial class CustomCollider : Component
     public RigidBody rb = null!;
     public PhysicsFollow? physicsFollow;
 
+    /// <summary>The wheel geometry and contact distances; the contact reads them from here (a tuning reload may swap it).</summary>
+    public WheelContactTuning tuning = new();
+
     /// <summary>A wheel whose hit lies within this distance is grounded.</summary>
-    public float maxDistance = 0.8f;
+    public float maxDistance => tuning.maxDistance;
 
     /// <summary>Kept for the data; not used by the rules.</summary>
-    public float groundedDistance = 0.8f;
+    public float groundedDistance => tuning.groundedDistance;
 
     /// <summary>Hits within this depth hold the body up.</summary>
-    public float contactDepth = 0.75f;
+    public float contactDepth => tuning.contactDepth;
 
     /// <summary>A hit closer than this marks the wheel near the ground.</summary>
-    public float nearGroundDistance = 1.2f;
+    public float nearGroundDistance => tuning.nearGroundDistance;
 
     /// <summary>Kept for the data; not used by the rules.</summary>
-    public float wallriderContactDepth = 0.75f;
+    public float wallriderContactDepth => tuning.wallriderContactDepth;
 
     /// <summary>Length of each wheel ray from the wheel centre.</summary>
-    public float rayLength = 1.5f;
+    public float rayLength => tuning.rayLength;
 
     /// <summary>Kept for the data; not used by the rules.</summary>
     public float wheelCastMaxValidDistance = 1f;
@@ -88,10 +93,10 @@ public sealed partial class CustomCollider : Component
     public Transform? bwRaycastPos;
 
     /// <summary>Grip factor of the turning offset over speed (m/s).</summary>
-    public Curve tireGripRealism = new(new Keyframe(0f, 1f));
+    public Curve tireGripRealism => tuning.tireGripRealism;
 
     /// <summary>Drift factor of a skid over its time (s).</summary>
-    public Curve skidDriftOverTime = new(new Keyframe(0f, 1f));
+    public Curve skidDriftOverTime => tuning.skidDriftOverTime;
 
     /// <summary>Position corrections of this physics step (world, m); applied once after the step.</summary>
     public Vector3 positionOffset;
@@ -123,10 +128,10 @@ public sealed partial class CustomCollider : Component
     public readonly List<WeightedWheelHit> contactWheelHits = new(RaysPerWheel);
 
     /// <summary>Front wheel centre in body space.</summary>
-    public Vector3 localFrontWheelPos = new(0f, -0.35f, 1.2f);
+    public Vector3 localFrontWheelPos => tuning.localFrontWheelPos;
 
     /// <summary>Back wheel centre in body space.</summary>
-    public Vector3 localBackWheelPos = new(0f, -0.35f, -1.2f);
+    public Vector3 localBackWheelPos => tuning.localBackWheelPos;
 
     /// <summary>How far each fan is moved in along the bike, 0..0.5 m.</summary>
     public float dampedFrontCastOffset;

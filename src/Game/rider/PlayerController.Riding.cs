@@ -24,14 +24,14 @@ public sealed partial class PlayerController
     /// <summary>Sideways grip, about 0.04..1 (read by the wheel contact's turning offset).</summary>
     public float dampedSkidDrag;
 
-    public bool addSkidDrift = true;
+    public bool addSkidDrift => tuning.addSkidDrift;
 
     /// <summary>Deceleration of a bike rolling backwards on the ground, m/s².</summary>
-    public float backwardsRollingResistance = 1f;
-    public float spinDampingPower = 5f;
-    public float spinLerpingPower = 5f;
-    public float maxSpinSpeedChangeAcceleration = 45f;
-    public float maxSpinSpeedChangeDamping = 10f;
+    public float backwardsRollingResistance => tuning.backwardsRollingResistance;
+    public float spinDampingPower => tuning.spinDampingPower;
+    public float spinLerpingPower => tuning.spinLerpingPower;
+    public float maxSpinSpeedChangeAcceleration => tuning.maxSpinSpeedChangeAcceleration;
+    public float maxSpinSpeedChangeDamping => tuning.maxSpinSpeedChangeDamping;
 
     /// <summary>The revert's turn rate, degrees per second; read at take-off.</summary>
     public float currentRevertSpeed;
@@ -48,25 +48,25 @@ public sealed partial class PlayerController
 
     public float alignUpVectorWithVelocityPower;
 
-    // The hub's curves; the rider factory sets them from the tuning file.
-    public Curve pedalForceCurve = Curve.Linear(0f, 1f, 1f, 0f);
-    public Curve turnSpeedCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve turnSpeedBrakingCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve slopeBasedTurnPowerCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve brakePowerCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve spinInputCurve = Curve.Linear(0f, 0f, 1f, 1f);
-    public Curve spinSpeedVelocityRamp = Curve.Constant(0f, 1f, 1f);
-    public Curve spinDragCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve tuckPowerCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve wallrideGravityMultiplier = Curve.Constant(-1f, 1f, 1f);
-    public Curve revertRotationTargetCurve = Curve.Linear(0f, 0f, 360f, 360f);
-    public Curve revertVelocityCurve = Curve.Constant(0f, 1f, 1f);
-    public Curve revertWheelOffsetPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);
-    public Curve lookAtVelocityPowerCurve = Curve.Constant(0f, 1f, 90f);
-    public Curve forwardUpLookAtPowerCurve = Curve.Linear(0f, 1f, 1f, 0f);
-    public Curve wallrideLookAtVelocityCurve = Curve.Constant(0f, 20f, 1f);
-    public Curve lookAtLandingNormalPowerCurve = Curve.Linear(-1f, 0f, 1f, 1f);
-    public Curve landingVelocityCurve = Curve.Constant(0f, 1f, 1f);
+    // The hub's curves, read from its tuning section.
+    public Curve pedalForceCurve => tuning.pedalForceCurve;
+    public Curve turnSpeedCurve => tuning.turnSpeedCurve;
+    public Curve turnSpeedBrakingCurve => tuning.turnSpeedBrakingCurve;
+    public Curve slopeBasedTurnPowerCurve => tuning.slopeBasedTurnPowerCurve;
+    public Curve brakePowerCurve => tuning.brakePowerCurve;
+    public Curve spinInputCurve => tuning.spinInputCurve;
+    public Curve spinSpeedVelocityRamp => tuning.spinSpeedVelocityRamp;
+    public Curve spinDragCurve => tuning.spinDragCurve;
+    public Curve tuckPowerCurve => tuning.tuckPowerCurve;
+    public Curve wallrideGravityMultiplier => tuning.wallrideGravityMultiplier;
+    public Curve revertRotationTargetCurve => tuning.revertRotationTargetCurve;
+    public Curve revertVelocityCurve => tuning.revertVelocityCurve;
+    public Curve revertWheelOffsetPowerCurve => tuning.revertWheelOffsetPowerCurve;
+    public Curve lookAtVelocityPowerCurve => tuning.lookAtVelocityPowerCurve;
+    public Curve forwardUpLookAtPowerCurve => tuning.forwardUpLookAtPowerCurve;
+    public Curve wallrideLookAtVelocityCurve => tuning.wallrideLookAtVelocityCurve;
+    public Curve lookAtLandingNormalPowerCurve => tuning.lookAtLandingNormalPowerCurve;
+    public Curve landingVelocityCurve => tuning.landingVelocityCurve;
 
     // Frame step, in the hub's order after the idle check.
     partial void CheckForBail();

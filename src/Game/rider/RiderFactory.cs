@@ -86,29 +86,13 @@ public static class RiderFactory
             // Only the wheel contact holds the bike; walls push it sideways and never grip.
             capsule.Material = new PhysicsMaterial("Rider") { DynamicFriction = 0f, StaticFriction = 0f, Bounciness = 0f };
             CollisionRedirection redirection = capsuleObject.AddComponent<CollisionRedirection>();
-            redirection.normalRadius = c.normalRadius;
-            redirection.whiplashRadius = c.whiplashRadius;
-            redirection.normalHeight = c.normalHeight;
-            redirection.hopHeight = c.hopHeight;
-            redirection.whiplashHeight = c.whiplashHeight;
-            redirection.normalLength = c.normalLength;
-            redirection.airLength = c.airLength;
-            redirection.redirectionStrength = c.redirectionStrength;
+            redirection.tuning = c;
 
             Transform fwMarker = Child(body, "FW Raycast Pos", wheels.localFrontWheelPos).Transform;
             Transform bwMarker = Child(body, "BW Raycast Pos", wheels.localBackWheelPos).Transform;
 
             CustomCollider wheelContact = body.AddComponent<CustomCollider>();
-            wheelContact.maxDistance = wheels.maxDistance;
-            wheelContact.groundedDistance = wheels.groundedDistance;
-            wheelContact.contactDepth = wheels.contactDepth;
-            wheelContact.nearGroundDistance = wheels.nearGroundDistance;
-            wheelContact.wallriderContactDepth = wheels.wallriderContactDepth;
-            wheelContact.rayLength = wheels.rayLength;
-            wheelContact.localFrontWheelPos = wheels.localFrontWheelPos;
-            wheelContact.localBackWheelPos = wheels.localBackWheelPos;
-            wheelContact.tireGripRealism = wheels.tireGripRealism;
-            wheelContact.skidDriftOverTime = wheels.skidDriftOverTime;
+            wheelContact.tuning = wheels;
             wheelContact.fwRaycastPos = fwMarker;
             wheelContact.bwRaycastPos = bwMarker;
             body.AddComponent<CustomGravity>();

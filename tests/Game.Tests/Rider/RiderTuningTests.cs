@@ -1,6 +1,7 @@
 using System.IO;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Game.Rider;
 using Rideline.Game.Rider.Tuning;
 using Rideline.Game.Tests.Foundation;
 using Xunit;
@@ -59,6 +60,22 @@ public sealed class RiderTuningTests
         Assert.Equal(defaults.wheelContact.contactDepth, t.wheelContact.contactDepth);
         Assert.Equal(defaults.wheelContact.localBackWheelPos, t.wheelContact.localBackWheelPos);
         Assert.Equal(defaults.hub.pedalForceCurve.Evaluate(0.5f), t.hub.pedalForceCurve.Evaluate(0.5f));
+    }
+
+    [Fact]
+    public void The_rules_section_sets_the_rules_the_rider_reads_and_a_new_tuning_replaces_them_at_once()
+    {
+        World.CreateCurrent();
+        Assert.Equal(new RiderRules().pedalMaxForce, VBLS.pedalMaxForce);
+
+        using var log = new LogCapture();
+        RiderTuning.Shared = RiderTuning.Parse("""{ "rules": { "pedalMaxForce": 40, "slopeTurningPower": 150, "crankInfiniteEnabled": true } }""", "t.json");
+        Assert.Empty(log.messages);
+        Assert.Equal((40f, 150, true), (VBLS.pedalMaxForce, VBLS.slopeTurningPower, VBLS.crankInfiniteEnabled));
+        Assert.Equal(new RiderRules().airUpGravity, VBLS.airUpGravity);
+
+        RiderTuning.Shared = new RiderTuning();
+        Assert.Equal(new RiderRules().pedalMaxForce, VBLS.pedalMaxForce);
     }
 
     [Fact]

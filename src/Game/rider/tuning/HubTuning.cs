@@ -4,8 +4,8 @@ namespace Rideline.Game.Rider.Tuning;
 
 /// <summary>
 /// The rider hub's designer values: the spin model's rates and the riding, air-control, revert and
-/// look-at curves. Inputs and outputs as each field says. <see cref="PlayerController.ApplyTuning"/>
-/// puts them on a hub, also on a live one (the tuning reload).
+/// look-at curves. Inputs and outputs as each field says. A hub holds its section and reads it
+/// (<see cref="PlayerController.tuning"/>); the tuning reload swaps the section on a live hub.
 /// </summary>
 public sealed class HubTuning
 {

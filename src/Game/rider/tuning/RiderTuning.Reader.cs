@@ -84,6 +84,16 @@ public sealed partial class RiderTuning
                 result = number;
                 return true;
             }
+            if (field.FieldType == typeof(int))
+            {
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int whole))
+                {
+                    problem = "must be a whole number";
+                    return false;
+                }
+                result = whole;
+                return true;
+            }
             if (field.FieldType == typeof(bool))
             {
                 if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
@@ -153,6 +163,7 @@ public sealed partial class RiderTuning
         private static string Describe(object? value) => value switch
         {
             float f => Format(f),
+            int i => i.ToString(CultureInfo.InvariantCulture),
             bool b => b ? "true" : "false",
             Vector3 v => $"[{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}]",
             Curve c => $"(a curve of {c.Length} keys)",

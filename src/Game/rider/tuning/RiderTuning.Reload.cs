@@ -9,8 +9,9 @@ namespace Rideline.Game.Rider.Tuning;
 public sealed partial class RiderTuning
 {
     /// <summary>
-    /// Reads the tuning file again into <see cref="Shared"/> and puts its hub values on every rider in
-    /// the current world; the other sections reach a rider when it is next built. A file that cannot be
+    /// Reads the tuning file again into <see cref="Shared"/> and gives its hub section to every rider in
+    /// the current world; the rules (<see cref="VBLS"/>) read the new file at once, the other sections
+    /// reach a rider when it is next built. A file that cannot be
     /// read or is not JSON at all (a save half-way through an edit) changes nothing; bad entries are
     /// reported and keep their built-in values, as at start-up. Main thread only.
     /// </summary>

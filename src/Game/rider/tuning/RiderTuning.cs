@@ -14,7 +14,7 @@ namespace Rideline.Game.Rider.Tuning;
 /// </summary>
 /// <remarks>
 /// File shape: an object of sections ("wheelContact", "collisionCapsule", "body", "groundNormal",
-/// "hub"), each an object of entries named as the fields here. Numbers are JSON numbers, vectors
+/// "hub", "rules"), each an object of entries named as the fields here. Numbers are JSON numbers, vectors
 /// [x, y, z], curves in the keyed-curve form. A bad entry logs an error naming the file and the entry
 /// and keeps its built-in value; an unknown section or entry is reported and ignored; a missing or
 /// unreadable file logs an error and the built-in values are used throughout.
@@ -44,6 +44,11 @@ public sealed partial class RiderTuning
     public GroundNormalTuning groundNormal = new();
 
     public HubTuning hub = new();
+
+    public RiderRules rules = new();
+
+    /// <summary>The session's tuning if something has loaded it yet, else null; reads no file.</summary>
+    public static RiderTuning? Loaded => _shared;
 
     /// <summary>The game's tuning, loaded from the content folder on first use.</summary>
     public static RiderTuning Shared
