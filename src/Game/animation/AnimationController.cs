@@ -26,7 +26,7 @@ namespace Rideline.Game.Animation;
 /// drawn rig (<see cref="Bind"/> never called) the state logic runs alone and no clip plays, so the
 /// clip-end handlers never run: tests and tools may call them. Per-frame work allocates nothing.
 /// </remarks>
-public sealed partial class AnimationController : Component
+public sealed partial class AnimationController : Component, IRiderPart
 {
     // ---- Scene references ------------------------------------------------------------------------
 
@@ -135,6 +135,21 @@ public sealed partial class AnimationController : Component
     protected override void OnDisable()
     {
         if (_input != null && _onTrickInput != null) _input.trickInputEvent -= _onTrickInput;
+    }
+
+    /// <summary>Takes the rider's parts from the factory's context; the bike lean joins later, with the drawn rig.</summary>
+    public void Join(RiderContext rider)
+    {
+        _state = rider.State;
+        _input = rider.Input;
+        _audio = rider.Audio;
+        _scorer = rider.TrickScore;
+        _hop = rider.Hop;
+        _hub = rider.Hub;
+        _lip = rider.LipTrick;
+        _normal = rider.Normal;
+        animationMirror = rider.Mirroring;
+        _ragdoll = rider.Ragdoll;
     }
 
     private void FindSiblings()

@@ -26,7 +26,7 @@ namespace Rideline.Game.Animation;
 /// hub's frame and physics steps, its landing event and the scorer's balance routine.
 /// Each crash emits a "crash" event with its cause for the headless runner.
 /// </remarks>
-public partial class CrashController : Component
+public partial class CrashController : Component, IRiderPart
 {
     /// <summary>The crash achievement and its goal.</summary>
     public static readonly (string name, int goal) Crash300Times = ("crash_300_times", 300);
@@ -87,6 +87,22 @@ public partial class CrashController : Component
     protected override void Awake() => FindSiblings();
 
     protected override void Start() => FindSiblings();
+
+    /// <summary>Takes the rider's parts from the factory's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        ragdollController = rider.Ragdoll;
+        stateController = rider.State;
+        playerController = rider.Hub;
+        audioController = rider.Audio;
+        inputController = rider.Input;
+        normalController = rider.Normal;
+        vfxController = rider.Vfx;
+        ikController = rider.IK;
+        animationMirror = rider.Mirroring;
+        customCollider = rider.WheelContact;
+        rb = rider.Body;
+    }
 
     private void FindSiblings()
     {

@@ -29,7 +29,7 @@ namespace Rideline.Game.Moves;
 /// <see cref="PlayerNormalController"/>, and when present the animation, audio, trajectory, wallride,
 /// grind, lip-trick and trick-scoring components; the follow rig on the body.
 /// </remarks>
-public sealed partial class HopController : Component
+public sealed partial class HopController : Component, IRiderPart
 {
     /// <summary>Least seconds between two hops the player starts.</summary>
     private const float HopRepeatTime = 0.25f;
@@ -192,6 +192,25 @@ public sealed partial class HopController : Component
     }
 
     // Siblings are looked up again until all required ones exist, for a rider assembled one part at a time.
+    /// <summary>Takes the rider's parts from the factory's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        _state = rider.State;
+        _input = rider.Input;
+        _player = rider.Hub;
+        _normal = rider.Normal;
+        _animation = rider.Animation;
+        _audio = rider.Audio;
+        _trajectory = rider.Trajectory;
+        _wallride = rider.Wallride;
+        _grind = rider.Grind;
+        _lipTrick = rider.LipTrick;
+        _scorer = rider.TrickScore;
+        rb = rider.Body;
+        physicsFollow = rider.Follow;
+        _siblingsFound = true;
+    }
+
     private bool FindSiblings()
     {
         if (_siblingsFound)

@@ -30,7 +30,7 @@ namespace Rideline.Game.Rider;
 /// gravity and follow rig; the siblings on this object; the first UI director and camera target in
 /// the scene.
 /// </remarks>
-public sealed partial class PlayerController : Component
+public sealed partial class PlayerController : Component, IRiderPart
 {
     // References.
     public RigidBody rb = null!;
@@ -137,8 +137,35 @@ public sealed partial class PlayerController : Component
 
     private void OnTrickStarted(TrickID trick) => inputController?.ResetManualInput();
 
-    // Siblings are looked up when created and again by the operations others call, for a hub that
-    // was created before the rest of its rider (a rig assembled one component at a time).
+    /// <summary>Takes the rider's parts from the factory's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        rb = rider.Body;
+        customWheelCollider = rider.WheelContact;
+        customGravity = rider.Gravity;
+        physicsFollow = rider.Follow;
+        stateController = rider.State;
+        inputController = rider.Input;
+        normalController = rider.Normal;
+        hopController = rider.Hop;
+        ragdollController = rider.Ragdoll;
+        grindController = rider.Grind;
+        crashController = rider.Crash;
+        animationController = rider.Animation;
+        trajectoryController = rider.Trajectory;
+        audioController = rider.Audio;
+        trickScoreController = rider.TrickScore;
+        wallrideController = rider.Wallride;
+        vfxController = rider.Vfx;
+        ikController = rider.IK;
+        lipTrickController = rider.LipTrick;
+        slopeAdjustmentController = rider.SlopeAdjustment;
+        spawnPointController = GetComponent<SpawnPointController>();
+        _siblingsFound = true;
+    }
+
+    // Without a context, siblings are looked up when created and again by the operations others call,
+    // for a hub that was created before the rest of its rider (a rig assembled one component at a time).
     private void FindSiblings()
     {
         if (_siblingsFound) return;

@@ -125,6 +125,7 @@ public static class RiderFactory
             hub.rootRotationTarget = target;
             hub.playerVisualRoot = visualRoot;
             hub.ApplyTuning(t.hub);
+            RiderContext.Of(root, body).HandOut();
         }
         TrickScoreController? scorer = root.GetComponent<TrickScoreController>();
         if (scorer != null) scorer.Services = new RiderTrickScoreServices(root.GetComponent<InputController>()!, root.GetComponent<GrindController>());
