@@ -24,6 +24,7 @@ public static partial class MainMenuBuilder
     public const string AudioName = "Audio Settings";
     public const string ControlsName = "Control Settings";
     public const string CheatsName = "Cheat Settings";
+    public const string CameraName = "Camera Settings";
 
     private static readonly Vector2 _menuButtonSize = new(540f, 72f);
 
