@@ -74,6 +74,7 @@ public static partial class InGameUIBuilder
             director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
             Progression.ChallengeUIBuilder.Build(director, inGame, hud);
             ReplayEditor.ReplayLevelBuilder.Build(director, canvasRect);
+            UIFactory.FitCanvas(root);
         }
     }
 

@@ -67,6 +67,7 @@ public static partial class MainMenuBuilder
             var cheat = menu.SceneObject.AddComponent<Rideline.Game.Input.MenuCheatCode>();
             cheat.creditsScreen = menu.creditsScreen.SceneObject;
             cheat.Completed += menu.CheatCodeEntered;
+            UIFactory.FitCanvas(uiRoot);
         }
     }
 
