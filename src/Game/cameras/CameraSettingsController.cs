@@ -71,6 +71,13 @@ public sealed class CameraSettingsController : Component
         if (GameManager.Instance is { } gm) gm.cameraToolSpeed = ParseOrZero(input);
     }
 
+    /// <summary>The running game's values the panel shows: camera type index, slow motion, tool speed and damping.</summary>
+    public static (int type, bool slowMotion, float speed, float damping) Current()
+    {
+        GameManager? gm = GameManager.Instance;
+        return gm == null ? (0, false, 1f, 8f) : ((int)gm.cameraType, gm.resumeTimeScale < 1f, gm.cameraToolSpeed, gm.cameraToolDamping);
+    }
+
     public void ResetCameraPositionOffset() => freeLookController?.ResetOffsets();
 
     public void UpdateFOV(int val) => Log.Error("WHERE IS THIS CALLED FROM?");

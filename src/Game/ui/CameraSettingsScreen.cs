@@ -3,7 +3,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Customisation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
 
@@ -51,12 +50,12 @@ public class CameraSettingsScreen : UIScreen
     public override void Activate(bool holdOffTweeningIn)
     {
         Wire();
-        GameManager? gm = GameManager.Instance;
-        Show(typeRow, gm != null ? (int)gm.cameraType : 0);
+        (int type, bool slowMotion, float speed, float damping) = CameraSettingsController.Current();
+        Show(typeRow, type);
         Show(interfaceRow, controller?.uiController == null || controller.uiController.CanvasEnabled ? 1 : 0);
-        Show(slowMotionRow, gm != null && gm.resumeTimeScale < 1f ? 1 : 0);
-        ShowNumber(speedSlider, speedNumber, gm?.cameraToolSpeed ?? 1f);
-        ShowNumber(dampingSlider, dampingNumber, gm?.cameraToolDamping ?? 8f);
+        Show(slowMotionRow, slowMotion ? 1 : 0);
+        ShowNumber(speedSlider, speedNumber, speed);
+        ShowNumber(dampingSlider, dampingNumber, damping);
         base.Activate(holdOffTweeningIn);
     }
 
