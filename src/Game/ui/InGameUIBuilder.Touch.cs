@@ -35,6 +35,9 @@ public static partial class InGameUIBuilder
         // The scaler sizes the corner groups, which stay pinned to their corners; the layout keeps clear of the HUD's panels.
         RectTransform left = Corner(root, "Left Hand", new Vector2(0f, 0f));
         RectTransform right = Corner(root, "Right Hand", new Vector2(1f, 0f));
+        // The sticks keep clear of a notch at their edge.
+        left.SceneObject.AddComponent<Foundation.CutoutInset>().edge = Foundation.CutoutInset.Edge.Left;
+        right.SceneObject.AddComponent<Foundation.CutoutInset>().edge = Foundation.CutoutInset.Edge.Right;
         RectTransform top = Corner(root, "Top", new Vector2(0.5f, 1f));
 
         RectTransform fingers = UIFactory.Rect("Touch Markers", root);

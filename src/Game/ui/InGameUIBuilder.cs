@@ -3,6 +3,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
+using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -57,9 +59,14 @@ public static partial class InGameUIBuilder
             hudList.groups.Add(hudFade);
             screen.TweenList = hudList;
 
-            BuildLevelScore(hud);
-            TrickUIController tricks = BuildTrickDisplay(hud);
+            // On a split screen (a phone held upright, a foldable half open on a table) the score and
+            // readouts take the upper half and the trick display the lower one.
+            RectTransform upper = SplitHalf(hud, "Upper Half", SplitLayoutRect.Target.TopRegion);
+            RectTransform lower = SplitHalf(hud, "Lower Half", SplitLayoutRect.Target.BottomRegion);
+            BuildLevelScore(upper);
+            TrickUIController tricks = BuildTrickDisplay(lower);
             BuildMeters(hud, tricks);
+            FollowScore(upper, hud);
             BuildChallengeReadouts(hud, director);
             BuildRestartTimer(hud, director);
             BuildTouchControls(inGame);
@@ -78,9 +85,32 @@ public static partial class InGameUIBuilder
         }
     }
 
+    /// <summary>The crank meter rides beside the score wherever the score moves (a cut-out shift, a split screen).</summary>
+    private static void FollowScore(RectTransform upper, RectTransform hud)
+    {
+        RectTransform? score = upper.Transform.Find("Level Score")?.SceneObject.GetComponent<RectTransform>();
+        SceneObject? crank = hud.Transform.Find(CrankMeterName)?.SceneObject;
+        if (score == null || crank == null) return;
+        RectTransform anchor = UIFactory.Place(UIFactory.Rect("Crank Anchor", score), new Vector2(1f, 1f), Vector2.Zero, new Vector2(16f, 0f), new Vector2(0f, 1f));
+        crank.AddComponent<FollowRect>().target = anchor;
+    }
+
+    /// <summary>A full-screen group that moves into one region of a split screen.</summary>
+    private static RectTransform SplitHalf(RectTransform hud, string name, SplitLayoutRect.Target target)
+    {
+        RectTransform half = UIFactory.Rect(name, hud);
+        half.Stretch();
+        half.SceneObject.AddComponent<SplitLayoutRect>().target = target;
+        return half;
+    }
+
     private static void BuildLevelScore(RectTransform hud)
     {
         RectTransform panel = UIFactory.Place(UIFactory.Rect("Level Score", hud), new Vector2(0f, 1f), new Vector2(330f, 118f), new Vector2(40f, -36f));
+        // A foldable's cover-screen camera sits in the top-left corner: the score steps right of it.
+        panel.SceneObject.AddComponent<CameraCutoutShift>().offset = new Vector2(120f, 0f);
+        // Half a screen away on a split screen, the score grows to stay readable.
+        panel.SceneObject.AddComponent<SplitLayoutScaler>();
         UIFactory.Image("Plate", panel, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
         Image bar = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
@@ -130,6 +160,8 @@ public static partial class InGameUIBuilder
         feedLine.RectTransform.Stretch();
         feedLine.SceneObject.SetActive(false);
         TrickLineFeed feed = feedGroup.SceneObject.AddComponent<TrickLineFeed>();
+        // Lines rise at the left edge: a notch there pushes the feed right.
+        feedGroup.SceneObject.AddComponent<CutoutInset>().edge = CutoutInset.Edge.Left;
         feed.lineTemplate = feedLine;
         feed.maxLines = 4;
         feed.lineSpacing = 50f;
