@@ -115,7 +115,7 @@ public static partial class InGameUIBuilder
         Image bar = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
         UIFactory.Place(bar.RectTransform, new Vector2(0f, 0.5f), new Vector2(8f, 78f), new Vector2(20f, 0f));
-        Text label = UIFactory.Text("Label", panel, "SCORE", 24f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        Text label = MenuText.Bind(UIFactory.Text("Label", panel, "SCORE", 24f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), "hud_score", upperCase: true);
         UIFactory.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(270f, 30f), new Vector2(44f, -16f));
         Text number = UIFactory.Text("Number", panel, "0", 56f, Color.White, TextAnchor.MiddleLeft, bold: true);
         UIFactory.Place(number.RectTransform, new Vector2(0f, 1f), new Vector2(276f, 64f), new Vector2(44f, -80f), new Vector2(0f, 0.5f));
@@ -213,7 +213,7 @@ public static partial class InGameUIBuilder
         RectTransform panel = UIFactory.Place(UIFactory.Rect(name, parent), new Vector2(1f, 1f), new Vector2(300f, 100f), new Vector2(-40f, top));
         Image plate = UIFactory.Image("Plate", panel, UIFactory.PanelSoft, "rounded", sliced: true);
         plate.RectTransform.Stretch();
-        Text caption = UIFactory.Text("Label", panel, label, 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        Text caption = MenuText.Bind(UIFactory.Text("Label", panel, "", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true), label, upperCase: true);
         UIFactory.Place(caption.RectTransform, new Vector2(1f, 1f), new Vector2(260f, 28f), new Vector2(-22f, -12f));
         Text value = UIFactory.Text("Value", panel, "", 48f, Color.White, TextAnchor.MiddleRight, bold: true);
         UIFactory.Place(value.RectTransform, new Vector2(1f, 0f), new Vector2(260f, 58f), new Vector2(-22f, 8f));
@@ -222,13 +222,13 @@ public static partial class InGameUIBuilder
 
     private static void BuildChallengeReadouts(RectTransform hud, UIController director)
     {
-        (RectTransform scorePanel, _, Text score) = ReadoutPanel(hud, "Challenge Score", "CHALLENGE SCORE", -36f);
+        (RectTransform scorePanel, _, Text score) = ReadoutPanel(hud, "Challenge Score", "hud_challenge_score", -36f);
         director.currentScoreParent = scorePanel;
         director.currentScoreField = score;
         director.scoreTweenGroup = UIFactory.SlideFadeGroup(scorePanel.SceneObject, new Vector2(-40f, -36f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
         scorePanel.SceneObject.SetActive(false);
 
-        (RectTransform timePanel, Image timePlate, Text time) = ReadoutPanel(hud, "Line Time", "LINE TIME", -148f);
+        (RectTransform timePanel, Image timePlate, Text time) = ReadoutPanel(hud, "Line Time", "hud_line_time", -148f);
         director.lineTimeBackgroundImage = timePlate;
         director.lineTimeField = time;
         director.lineTimeTweenGroup = UIFactory.SlideFadeGroup(timePanel.SceneObject, new Vector2(-40f, -148f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
@@ -238,7 +238,7 @@ public static partial class InGameUIBuilder
             new UIGradient.Key(1f, new Color(0.65f, 0.1f, 0.08f, 0.85f)));
         timePanel.SceneObject.SetActive(false);
 
-        (RectTransform distancePanel, _, Text current) = ReadoutPanel(hud, "Distance", "DISTANCE", -260f);
+        (RectTransform distancePanel, _, Text current) = ReadoutPanel(hud, "Distance", "hud_distance", -260f);
         Text best = UIFactory.Text("Best", distancePanel, "", 24f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(best.RectTransform, new Vector2(0f, 1f), new Vector2(140f, 28f), new Vector2(22f, -12f));
         director.currentHeightUI = distancePanel.SceneObject;
