@@ -80,7 +80,8 @@ public static class LevelDataAssets
         }
     }
 
-    private static T Read<T>(string path, Func<string, JsonElement, T> read)
+    /// <summary>Reads the content file <paramref name="path"/>, one JSON object, through <paramref name="read"/>; every fault is a <see cref="LevelDataException"/> naming the file.</summary>
+    internal static T Read<T>(string path, Func<string, JsonElement, T> read)
     {
         if (!ContentPathRules.IsSafeRelative(path))
         {

@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
@@ -19,8 +18,6 @@ public static class UnlockTableAssets
 {
     public const string DefaultPath = "data/unlocks/Unlocks.json";
 
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>Lets scene fields name a table by path.</summary>
     public static void Register() => SceneAssets.Register<ChallengeStarUnlockableTableSO>(Load, static t => t.assetPath);
 
@@ -39,32 +36,7 @@ public static class UnlockTableAssets
     }
 
     /// <exception cref="LevelDataException">The file is missing or malformed.</exception>
-    public static ChallengeStarUnlockableTableSO Load(string path)
-    {
-        if (!ContentPathRules.IsSafeRelative(path))
-        {
-            throw new LevelDataException(path, "the path must be relative to the content folder and stay inside it");
-        }
-        string full = ContentPaths.Get(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(path, "cannot be read: " + e.Message, e);
-        }
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(text, _options);
-            return Read(path, doc.RootElement);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException(path, "is not valid JSON: " + e.Message, e);
-        }
-    }
+    public static ChallengeStarUnlockableTableSO Load(string path) => LevelDataAssets.Read(path, Read);
 
     private static ChallengeStarUnlockableTableSO Read(string path, JsonElement root)
     {

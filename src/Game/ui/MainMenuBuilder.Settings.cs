@@ -184,27 +184,47 @@ public static partial class MainMenuBuilder
         return screen;
     }
 
-    private static ControlsSettingsController BuildControls(RectTransform canvas)
+    // The frame of a settings screen that lists rows: the backdrop, the title, and the rows panel on the
+    // left with its clipping viewport (a hit area for the wheel and drags); returns the rows' content.
+    private static RectTransform RowsFrame(RectTransform root, TweenList list, string title, string subtitle, Vector2 rowSize,
+        out Vector2 viewSize, out RectTransform viewport)
     {
-        ControlsSettingsController screen = Screen<ControlsSettingsController>(canvas, ControlsName, out RectTransform root, out TweenList list);
         Backdrop(root, list);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
-        MenuWidgets.ScreenTitle(header, "controls_title", "controls_subtitle");
+        MenuWidgets.ScreenTitle(header, title, subtitle);
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
-
-        var rowSize = new Vector2(960f, 80f);
-        var viewSize = new Vector2(rowSize.X + 60f, 640f);
+        viewSize = new Vector2(rowSize.X + 60f, 640f);
         var at = new Vector2(90f, -330f);
         RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), viewSize, at, UIFactory.PanelSoft);
         list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(-80f, 0f), 0.32f, Ease.OutCubic));
-        RectTransform viewport = UIFactory.Rect("Viewport", panel);
+        viewport = UIFactory.Rect("Viewport", panel);
         viewport.Stretch(0f, 16f, 0f, 16f);
         viewport.SceneObject.AddComponent<RectMask2D>();
         Image hitArea = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
         hitArea.RectTransform.Stretch();
         hitArea.RaycastTarget = true;
-        RectTransform content = UIFactory.Rect("Content", viewport);
+        return UIFactory.Rect("Content", viewport);
+    }
+
+    // The description panel on the right of a rows screen, with its heading; its bottom stays clear of
+    // the BACK button below it.
+    private static RectTransform DescriptionPanel(RectTransform root, TweenList list, out Vector2 infoSize, out Text heading)
+    {
+        infoSize = new Vector2(600f, 610f);
+        var infoAt = new Vector2(-90f, -330f);
+        RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
+        list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
+        heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
+        UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        return info;
+    }
+
+    private static ControlsSettingsController BuildControls(RectTransform canvas)
+    {
+        ControlsSettingsController screen = Screen<ControlsSettingsController>(canvas, ControlsName, out RectTransform root, out TweenList list);
+        var rowSize = new Vector2(960f, 80f);
+        RectTransform content = RowsFrame(root, list, "controls_title", "controls_subtitle", rowSize, out Vector2 viewSize, out RectTransform viewport);
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Vertical = true;
@@ -262,13 +282,7 @@ public static partial class MainMenuBuilder
         keeper.margin = new Vector2(0f, 12f);
 
         // The description of the selected row.
-        // Its bottom stays clear of the BACK button below it.
-        var infoSize = new Vector2(600f, 610f);
-        var infoAt = new Vector2(-90f, -330f);
-        RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
-        list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
-        Text heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
-        UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        RectTransform info = DescriptionPanel(root, list, out Vector2 infoSize, out Text heading);
         Text sub = UIFactory.Text("Option", info, "", 34f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(sub.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 44f), new Vector2(40f, -108f));
         Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
@@ -381,23 +395,8 @@ public static partial class MainMenuBuilder
     private static HackSettingsController BuildCheats(RectTransform canvas)
     {
         HackSettingsController screen = Screen<HackSettingsController>(canvas, CheatsName, out RectTransform root, out TweenList list);
-        Backdrop(root, list);
-        RectTransform header = UIFactory.Rect("Header", root);
-        header.Stretch();
-        MenuWidgets.ScreenTitle(header, "cheats_title", "cheats_subtitle");
-        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
         var rowSize = new Vector2(960f, 80f);
-        var viewSize = new Vector2(rowSize.X + 60f, 640f);
-        var at = new Vector2(90f, -330f);
-        RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), viewSize, at, UIFactory.PanelSoft);
-        list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, at, new Vector2(-80f, 0f), 0.32f, Ease.OutCubic));
-        RectTransform viewport = UIFactory.Rect("Viewport", panel);
-        viewport.Stretch(0f, 16f, 0f, 16f);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        Image hitArea = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
-        hitArea.RectTransform.Stretch();
-        hitArea.RaycastTarget = true;
-        RectTransform content = UIFactory.Rect("Content", viewport);
+        RectTransform content = RowsFrame(root, list, "cheats_title", "cheats_subtitle", rowSize, out Vector2 viewSize, out RectTransform viewport);
         content.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
         content.Pivot = new Vector2(0f, 1f);
         content.SizeDelta = new Vector2(viewSize.X, 100f);
@@ -414,13 +413,7 @@ public static partial class MainMenuBuilder
         screen.hack = DefaultCheats();
         screen.hackOnOff = [new LocalizedString("Cheats", "switch_off"), new LocalizedString("Cheats", "switch_on")];
 
-        // Its bottom stays clear of the BACK button below it.
-        var infoSize = new Vector2(600f, 610f);
-        var infoAt = new Vector2(-90f, -330f);
-        RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
-        list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
-        Text heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
-        UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        RectTransform info = DescriptionPanel(root, list, out Vector2 infoSize, out Text heading);
         Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
         UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 440f), new Vector2(40f, -120f));
         screen.headingField = heading;
