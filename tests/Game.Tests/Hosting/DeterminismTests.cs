@@ -110,11 +110,11 @@ public class SeparateProcessDeterminismTests
     [Fact]
     public async Task A_sitting_through_menus_level_loads_a_restart_and_back_gives_the_same_events_on_one_busy_processor()
     {
-        // Settings screens, the level select into Test Park, bails and respawns, the pause menu's
+        // The customisation, settings screens, the level select into Test Park, bails and respawns, the pause menu's
         // restart and the way back to the menu: every scene load of a player's sitting.
         string script = Path.Combine(AppContext.BaseDirectory, "Hosting", "CleanSitting.json");
-        Task<string> a = RunInItsOwnProcess("0. Main Menu", script, 5400, oneCore: false);
-        Task<string> b = RunInItsOwnProcess("0. Main Menu", script, 5400, oneCore: true);
+        Task<string> a = RunInItsOwnProcess("0. Main Menu", script, 6000, oneCore: false);
+        Task<string> b = RunInItsOwnProcess("0. Main Menu", script, 6000, oneCore: true);
         string[] first = (await a).Split('\n');
         string[] second = (await b).Split('\n');
         Assert.Contains(first, line => line.Contains("\"scene\":\"LoadingScene\""));
