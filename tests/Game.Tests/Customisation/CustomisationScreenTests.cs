@@ -171,6 +171,17 @@ public class CustomisationScreenTests
     }
 
     [Fact]
+    public void Tattoos_ink_the_skin_a_top_leaves_bare_but_never_the_face()
+    {
+        using var rig = new Rig();
+        rig.model.tattooDensity = (Density)2;
+        rig.model.UpdateTattooDensity();
+        static float Ink(Rideline.Engine.Rendering.SkinnedMeshRenderer r) => System.Linq.Enumerable.Max(r.Materials, m => m?.GetFloat(Rideline.Engine.Rendering.Material.DecalStrengthProperty) ?? 0f);
+        Assert.Equal(0f, Ink(rig.model.faceSkinnedMesh!));
+        Assert.True(Ink(rig.model.upperBodySkinnedMesh!) > 0f);
+    }
+
+    [Fact]
     public void Backing_out_of_the_picker_restores_the_opening_colour()
     {
         using var rig = new Rig();
