@@ -296,6 +296,8 @@ public static class CustomisationScreenBuilder
             buttons.Add(b);
         }
         highlight.SceneObject.Transform.SetAsLastSibling();
+        // Placed now, so the highlight lands on its swatch before the picker is first laid out.
+        layout.Arrange();
         var navigation = grid.SceneObject.AddComponent<DirectedNavigationOffsetGrid>();
         var rowWise = new DirectedNavigationOffsetGrid.SideConfig { strict = true, loop = true };
         navigation.m_ConfigLeft = rowWise with { wrapAround = DirectedNavigationOffsetGrid.WrapAround.Previous };
