@@ -51,6 +51,48 @@ public class LevelSystemsTests
         Assert.Equal(track, first.GetProperty("track").GetString());
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_ramp_dropper_stands_a_kicker_on_the_ground_ahead_of_the_rider(string scene, string track)
+    {
+        _ = track;
+        Load(scene);
+        Game.Moves.RampDropper dropper = SceneObject.FindObjectOfType<Game.Moves.RampDropper>()!;
+        Assert.True(dropper.Enabled, $"{scene}: the ramp dropper found no rider");
+        SceneObject ramp = dropper.DropRamp()!;
+        Assert.NotNull(ramp);
+
+        Transform rider = SceneObject.Find(RiderHierarchy.BodyName)!.Transform;
+        Vector3 toe = ramp.Transform.GetChild(0).Position;
+        Vector3 ahead = toe - rider.Position;
+        Assert.True(Vector3.Dot(ahead with { Y = 0f }, rider.Forward with { Y = 0f }) > 6f, $"{scene}: ramp at {toe}, rider at {rider.Position}");
+        // The kicker's toe rests on what lies under it, and the template stays out of sight.
+        Vector3 beforeToe = toe - ramp.Transform.Forward * 0.3f;
+        Assert.True(Physics.Raycast(beforeToe + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out RaycastHit ground, 10f, 1 << RiderLayers.Default, QueryTriggerInteraction.Ignore));
+        Assert.Equal(ground.Point.Y, toe.Y, 1);
+        Assert.True(dropper.rampPrefab!.Transform.Position.Y < -100f);
+    }
+
+    [Theory]
+    [InlineData(-7.2f, 1f)]
+    [InlineData(7.2f, -1f)]
+    public void In_test_park_a_guided_air_drifting_into_the_taller_quarter_pipe_ends_at_its_side(float x, float towards)
+    {
+        World world = Load("Test Park");
+        SceneObject player = SceneObject.Find(RiderHierarchy.PlayerName)!;
+        StateController state = player.GetComponent<StateController>()!;
+        TrajectoryController trajectory = player.GetComponent<TrajectoryController>()!;
+        RigidBody rb = SceneObject.Find(RiderHierarchy.BodyName)!.GetComponent<RigidBody>()!;
+        player.GetComponent<PlayerController>()!.ExitIdle();
+        rb.Position = new Vector3(x, 4.6f, 47.5f);
+        rb.Velocity = new Vector3(3f * towards, 2f, 0f);
+        state.isAiringQuarterpipe = true;
+        trajectory.velocityControlIsActive = true;
+        for (int i = 0; i < 30 && state.isAiringQuarterpipe; i++) world.Step(1f / 60f);
+        Assert.False(state.isAiringQuarterpipe);
+        Assert.False(trajectory.velocityControlIsActive);
+    }
+
     [Fact]
     public void A_long_line_raises_the_music_layers_and_a_crash_drops_them_to_the_first_group()
     {
