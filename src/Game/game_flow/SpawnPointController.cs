@@ -253,8 +253,10 @@ public partial class SpawnPointController : Component
         forward = Vector3.Normalize(forward);
         if (!Queries.Raycast(position + Vector3.UnitY * 0.8f, forward, WallCheckDistance, GroundLayers, out Vector3 normal)) return rotation;
         var across = new Vector3(normal.X, 0f, normal.Z);
-        // Only a near-upright face is a wall; a ramp or a quarterpipe's curve is ridden, not turned from.
+        // Only a near-upright face taller than the rider is a wall; a ramp, a quarterpipe's curve or a
+        // ledge is ridden, not turned from.
         if (across.Length() < 0.9f) return rotation;
+        if (!Queries.Raycast(position + Vector3.UnitY * 2.6f, forward, WallCheckDistance + 1f, GroundLayers, out Vector3 high) || new Vector3(high.X, 0f, high.Z).Length() < 0.9f) return rotation;
         across = Vector3.Normalize(across);
         Vector3 away = forward - 2f * Vector3.Dot(forward, across) * across;
         return Quat.LookRotation(away, Vector3.UnitY);
