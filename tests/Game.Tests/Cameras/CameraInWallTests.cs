@@ -31,6 +31,8 @@ public class CameraInWallTests
         { "Bowl Yard", "bowl_line" },
         { "Bowl Yard", "wall_jam" },
         { "Bowl Yard", "flow_lap" },
+        { "Old Harbour", "warehouse_wall" },
+        { "Old Harbour", "harbour_line" },
     };
 
     [Theory]
