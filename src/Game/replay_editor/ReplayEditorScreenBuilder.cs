@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 using A = Rideline.Game.Input.InputActionIds.Action;
 
@@ -267,7 +268,7 @@ public static class ReplayEditorScreenBuilder
             item.SceneObject.AddComponent<CanvasGroup>();
             Text name = MenuText.Bind(UIFactory.Text("Heading", item, "", 30f, Color.White, TextAnchor.MiddleCenter, bold: true), Ref(key));
             UIFactory.Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(240f, 44f), Vector2.Zero, new Vector2(0.5f, 1f));
-            Text value = UIFactory.Text("Data", item, "", 28f, UIFactory.Muted, TextAnchor.MiddleCenter);
+            Text value = ActionGlyphText.Attach(UIFactory.Text("Data", item, "", 28f, UIFactory.Muted, TextAnchor.MiddleCenter), GlyphFamily.Keyboard);
             UIFactory.Place(value.RectTransform, new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, 6f), new Vector2(0.5f, 0f));
             EffectCarousellItem e = item.SceneObject.AddComponent<EffectCarousellItem>();
             e.Effect = effect;
@@ -404,6 +405,7 @@ public static class ReplayEditorScreenBuilder
         if (onClick != null) button.onClick.AddListener(onClick);
         Text label = UIFactory.Text("Label", plate.RectTransform, "", 24f, Color.White, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch(14f, 0f, 14f, 0f);
+        ActionGlyphText.Attach(label, GlyphFamily.Keyboard);
         plate.SceneObject.AddComponent<LayoutElement>();
         ReplayHintView view = plate.SceneObject.AddComponent<ReplayHintView>();
         view.label = label;
