@@ -210,14 +210,4 @@ public sealed partial class ZBReplayManager
         SceneObject.FindObjectsOfType(list, includeInactive: true);
         return list;
     }
-
-    private void ReleaseStoredReplay()
-    {
-    }
-
-    public bool EnterEditSavedReplay(string name)
-    {
-        Log.Error($"ZBReplayManager: no saved replay '{name}'");
-        return false;
-    }
 }
