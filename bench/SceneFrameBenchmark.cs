@@ -64,6 +64,8 @@ public sealed class SceneFrameBenchmark : IBenchmark
             if (error != null) throw new InvalidOperationException(error);
             GameSetup.Prepare(options);
             SceneManager.LoadInBackground = false;
+            // As the headless runner: the sounds keep their time, nothing is mixed.
+            Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
             SceneManager.LoadScene(scene);
             GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
             // Warm-up: the line starts pedalling at 0.4 s; the measured frames ride it.
@@ -75,7 +77,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
             world.Profile = null;
             if (quiet) return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
             Console.WriteLine($"  \"{scene}\": most expensive per frame");
-            foreach ((string name, double ms, double calls) in profile.Top(8))
+            foreach ((string name, double ms, double calls) in profile.Top(16))
             {
                 Console.WriteLine($"    {name,-52} {ms,9:0.0000} ms  {calls,7:0.#} calls");
             }

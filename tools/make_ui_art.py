@@ -159,10 +159,9 @@ def keyboard():
     for lid, (label, w) in key_labels().items():
         CANVAS = (w, H)
         draw("kb_" + lid, w, H, key_shape(0, 0, w, H, label=label, size=50 if len(label) <= 2 else 44))
-    # Four-key clusters for the movement keys (WASD, ZQSD on AZERTY, the arrows), one picture per direction lit.
+    # Four-key clusters for the movement keys (WASD, ZQSD on AZERTY, the arrows); a direction's keys show one by one.
     clusters = {"WASD": ("W", "A", "S", "D"), "ZQSD": ("Z", "Q", "S", "D"), "UpLeftDownRight": ("\u2191", "\u2190", "\u2193", "\u2192")}
-    lit_of = {"none": "", "up": "u", "down": "d", "left": "l", "right": "r", "upleft": "ul", "upright": "ur",
-              "downleft": "dl", "downright": "dr", "leftright": "lr", "updown": "ud"}
+    lit_of = {"none": ""}
     k, gap = 62, 2
     w, h = 3 * k + 2 * gap, 2 * k + gap
     for name, (u, l, d, r) in clusters.items():

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using System.Text;
@@ -9,6 +10,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.ReplayEditor;
@@ -47,6 +49,8 @@ public static class HeadlessRunner
         World world = World.CreateCurrent();
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
+        // Nothing hears a headless run: its sounds only keep their time.
+        Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
 
         int errors = 0;
         void OnLog(LogLevel level, string message)
@@ -152,7 +156,26 @@ public static class HeadlessRunner
         return new EventWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), ownsWriter: true);
     }
 
-    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..[,"replayEditor":{..}]}</summary>
+    /// <summary>
+    /// The scene the player is in: the one holding the level entry published last (the boot scene stays
+    /// active under the main menu, and the menu's backdrop level becomes active), else the active scene.
+    /// </summary>
+    public static string CurrentSceneName()
+    {
+        string? key = SceneInfo.LastLoadedLevelInfo.levelKey;
+        if (!string.IsNullOrEmpty(key))
+        {
+            var infos = new List<SceneInfo>();
+            SceneObject.FindObjectsOfType(infos);
+            foreach (SceneInfo info in infos)
+            {
+                if (info.levelInfo?.levelInfo.levelKey == key && info.SceneObject.Scene is { } scene) return scene.Name;
+            }
+        }
+        return World.Current.ActiveScene.Name;
+    }
+
+    /// <summary>{"type":"final","frames":N,"t":..,"scene":..,"rider":{"position","speed","grounded","crankCharge"}|null,"levelScore":..,"stars":..,"language":..[,"replayEditor":{..}]}</summary>
     public static string FinalState(int frames, bool replayEditor = false)
     {
         using var buffer = new MemoryStream();
@@ -162,7 +185,7 @@ public static class HeadlessRunner
             w.WriteString("type", "final");
             w.WriteNumber("frames", frames);
             w.WriteNumber("t", Math.Round(Time.ElapsedTimeAsDouble, 4));
-            w.WriteString("scene", World.Current.ActiveScene.Name);
+            w.WriteString("scene", CurrentSceneName());
             w.WritePropertyName("rider");
             SceneObject? rider = GameSetup.Rider;
             if (rider == null)
@@ -183,6 +206,11 @@ public static class HeadlessRunner
                 w.WriteEndObject();
             }
             w.WriteNumber("levelScore", SceneObject.FindObjectOfType<TrickScoreController>()?.levelScore ?? 0);
+            // Progress over all levels and the language in use, so a run can show what a reset wiped and kept.
+            int earned = 0;
+            Rideline.Game.GameFlow.GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out earned, out _);
+            w.WriteNumber("stars", earned);
+            w.WriteString("language", Rideline.Game.Foundation.ZBLocalizedStringUtils.SelectedLocale);
             if (replayEditor) ReplayEditorState.Write(w, ZBReplayManager.Current?.replayEditor);
             w.WriteEndObject();
         }

@@ -20,19 +20,57 @@ namespace Rideline.App;
 /// <summary>The game in a window: device input, the start scene, and a message on screen when a scene fails.</summary>
 public static class WindowRunner
 {
+    /// <summary>
+    /// RIDELINE_COLD_START=1 prints how long after the process started the main menu first read its
+    /// buttons; RIDELINE_COLD_START=quit also quits then (the window benchmark measures it so).
+    /// </summary>
+    private static void ColdStartReadout(RaylibHost host)
+    {
+        if (_coldStartMode == null) return;
+        SceneManager.SceneLoaded += static (scene, _) => StartupMark("scene \"" + scene.Name + "\" loaded");
+        bool told = false;
+        host.BeforeFrame += () =>
+        {
+            if (told || SceneObject.FindObjectOfType<MainMenuUIController>() is not { TakesInput: true }) return;
+            told = true;
+            Console.Error.WriteLine($"rideline: the main menu takes input {SinceProcessStart():0} ms after the process started");
+            if (_coldStartMode == "quit") host.Quit();
+        };
+    }
+
+    private static readonly string? _coldStartMode = Environment.GetEnvironmentVariable("RIDELINE_COLD_START") is { Length: > 0 } m ? m : null;
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>With the cold-start readout on, prints how far into the start-up <paramref name="step"/> came.</summary>
+    private static void StartupMark(string step)
+    {
+        if (_coldStartMode != null) Console.Error.WriteLine($"rideline: start-up: {step} at {SinceProcessStart():0} ms");
+    }
+
     public static int Run(AppOptions options)
     {
+        StartupMark("main");
         World world = World.CreateCurrent();
         // Before the rest of start-up: sound and music synthesis starts early on a background thread.
         using RaylibAudioDevice? audio = RaylibAudio.Install();
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
+        StartupMark("set up");
         using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped });
         // The window opens with the multisampling of the saved level; with none saved, the level follows the renderer once it is known.
         QualitySettingsController.ForcedLevel = options.Quality;
         int saved = options.Quality ?? ZBData.LoadPerDeviceBeforeInit(QualitySettingsController.BootSaveKey, -1);
         if (QualitySettings.IsValidLevel(saved)) QualitySettings.SetQualityLevel(saved);
-        host.DeviceOpened = QualitySettingsController.ApplySavedLevelAtBoot;
+        host.DeviceOpened = () =>
+        {
+            StartupMark("window open");
+            QualitySettingsController.ApplySavedLevelAtBoot();
+        };
         Application.QuitHandler = host.Quit;
         Application.UrlOpener = static uri =>
         {
@@ -67,6 +105,7 @@ public static class WindowRunner
         }
         // F5 reloads the rider tuning onto the live rider.
         TuningReloadKey.Install();
+        ColdStartReadout(host);
 
         string? scene = GameSetup.StartScene(options);
         if (scene == null)
@@ -89,6 +128,7 @@ public static class WindowRunner
             }
         }
 
+        StartupMark("first scene asked for");
         if (options.ReplayEdit && options.ReplayAt is int openAt)
         {
             // A scripted look at the replay editor: it opens at that frame, as from the pause menu.

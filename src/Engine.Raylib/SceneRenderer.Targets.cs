@@ -16,6 +16,7 @@ internal sealed partial class SceneRenderer
     public void DrawTextureCameras(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
+        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
         foreach (Camera camera in registry.Cameras)
         {
             RenderTexture? texture = camera.TargetTexture;

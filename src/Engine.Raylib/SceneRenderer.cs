@@ -98,6 +98,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
+        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
         foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
         Camera? camera = FindCamera(registry);
         if (camera == null)
@@ -232,10 +233,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (mesh == null || r.Materials.Length == 0) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
-            GpuMesh? gpu = _meshes.Get(mesh);
-            if (gpu == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
             Bounds bounds = mesh.Bounds.Transformed(local);
+            // Its draw band holds for the shadow maps too, so a stand-in and its detail never both cast.
+            if (!r.InDrawBand(eye, bounds)) continue;
+            GpuMesh? gpu = _meshes.Get(mesh);
+            if (gpu == null) continue;
             var item = new DrawItem
             {
                 renderer = r,

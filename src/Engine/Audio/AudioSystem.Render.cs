@@ -88,7 +88,18 @@ public sealed partial class AudioSystem
         return x < 0f ? -y : y;
     }
 
-    private void MixVoice(Voice v, long blockStart, int n)
+    /// <summary>A block with no output: each voice moves as <see cref="RenderBlock"/> would move it, without its samples.</summary>
+    private void AdvanceBlock(int n)
+    {
+        long start = _dspSample;
+        foreach (Voice v in _voices)
+        {
+            if (v.state is VoiceState.Scheduled or VoiceState.Playing) MixVoice(v, start, n, mix: false);
+        }
+        Interlocked.Add(ref _dspSample, n);
+    }
+
+    private void MixVoice(Voice v, long blockStart, int n, bool mix = true)
     {
         int i = 0;
         if (v.state == VoiceState.Scheduled)
@@ -123,7 +134,7 @@ public sealed partial class AudioSystem
         double pos = v.position, step = v.step;
         bool loop = v.loop;
         bool finished = false;
-        bool silent = gl == 0f && gr == 0f && v.targetL == 0f && v.targetR == 0f;
+        bool silent = !mix || gl == 0f && gr == 0f && v.targetL == 0f && v.targetR == 0f;
         long endSample = v.endSample;
 
         for (; i < end; i++)

@@ -196,6 +196,13 @@ public sealed partial class AudioSystem
         RenderSilent(World.Clock.FrameUnscaledDeltaTime);
     }
 
+    /// <summary>
+    /// False: with no device, <see cref="RenderSilent"/> only moves the clock and the voices (they start,
+    /// fade, loop and end on the same samples), with nothing mixed, no effect run and the meters still.
+    /// Headless runs set it, since nothing hears their output. True by default.
+    /// </summary>
+    public bool MixWithoutDevice { get; set; } = true;
+
     /// <summary>Without a device, renders <paramref name="seconds"/> of output and drops it (the clock and meters move).</summary>
     public void RenderSilent(double seconds)
     {
@@ -209,7 +216,8 @@ public sealed partial class AudioSystem
             while (frames > 0)
             {
                 int n = (int)Math.Min(frames, MaxBlockFrames);
-                RenderBlock(scratch[..(n * 2)], n);
+                if (MixWithoutDevice) RenderBlock(scratch[..(n * 2)], n);
+                else AdvanceBlock(n);
                 frames -= n;
             }
         }

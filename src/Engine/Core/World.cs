@@ -170,7 +170,8 @@ public sealed partial class World
             Section("routines.late", static w => w.Routines.Step(RoutineSegment.LateUpdate));
             Section("routines.endOfFrame", static w => w.Routines.Step(RoutineSegment.EndOfFrame));
             FlushDestroys();
-            Section("frameEnded", static w => w.FrameEnded?.Invoke());
+            if (Profile == null) FrameEnded?.Invoke();
+            else ProfileEach("frameEnded", FrameEnded, Profile);
             if (Profile != null) Profile.Frames++;
         }
         finally
@@ -223,6 +224,18 @@ public sealed partial class World
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         section(this);
         profile.Add(name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    /// <summary>Runs each handler of <paramref name="handlers"/> timed on its own, named by its class and method.</summary>
+    private static void ProfileEach(string name, Action? handlers, FrameProfile profile)
+    {
+        if (handlers == null) return;
+        foreach (Delegate d in handlers.GetInvocationList())
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            ((Action)d)();
+            profile.Add($"{name} {d.Method.DeclaringType?.Name}.{d.Method.Name}", System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        }
     }
 
     private void RunHook(HookList list, HookMask hook)

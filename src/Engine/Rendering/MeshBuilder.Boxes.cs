@@ -15,8 +15,10 @@ public sealed partial class MeshBuilder
     /// <summary>
     /// A box of <paramref name="size"/> centred on the local origin. <paramref name="faceColors"/>, when
     /// given, holds six colours in the order +x, -x, +y, -y, +z, -z. UVs are in metres across each face.
+    /// <paramref name="leaveOut"/>, a face index in that order, is not built (a box set flat against a
+    /// surface hides that face).
     /// </summary>
-    public MeshBuilder AddBox(Vector3 size, ReadOnlySpan<Color> faceColors = default)
+    public MeshBuilder AddBox(Vector3 size, ReadOnlySpan<Color> faceColors = default, int leaveOut = -1)
     {
         if (faceColors.Length != 0 && faceColors.Length != 6)
         {
@@ -25,6 +27,7 @@ public sealed partial class MeshBuilder
         Vector3 half = Vector3.Abs(size) * 0.5f;
         for (int f = 0; f < 6; f++)
         {
+            if (f == leaveOut) continue;
             Vector3 n = _faceNormals[f];
             (Vector3 r, Vector3 u) = FaceAxes(n);
             Color c = faceColors.Length == 6 ? faceColors[f] : Color;

@@ -33,6 +33,36 @@ public sealed class MeshRenderer : Component
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// The band of distances it draws in: at least <see cref="DrawFrom"/> and under <see cref="DrawTo"/>
+    /// metres, measured level (x and z) from the camera to <see cref="DrawArea"/>. A detailed mesh that
+    /// stops at a distance and a simpler stand-in that starts there, with the same area, never overlap
+    /// or leave a gap. Every distance by default.
+    /// </summary>
+    public float DrawFrom { get; set; }
+
+    public float DrawTo { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// The world-space ground rectangle (min x, min z, max x, max z) the draw band is measured to; null:
+    /// the renderer's world bounds.
+    /// </summary>
+    public Vector4? DrawArea { get; set; }
+
+    /// <summary>True when the renderer draws at every distance.</summary>
+    public bool DrawsAtAnyDistance => DrawFrom <= 0f && float.IsPositiveInfinity(DrawTo);
+
+    /// <summary>Whether a camera at <paramref name="eye"/> draws it, by its draw band alone.</summary>
+    public bool InDrawBand(Vector3 eye, Bounds worldBounds)
+    {
+        if (DrawsAtAnyDistance) return true;
+        Vector4 a = DrawArea ?? new Vector4(worldBounds.Min.X, worldBounds.Min.Z, worldBounds.Max.X, worldBounds.Max.Z);
+        float dx = MathF.Max(0f, MathF.Max(a.X - eye.X, eye.X - a.Z));
+        float dz = MathF.Max(0f, MathF.Max(a.Y - eye.Z, eye.Z - a.W));
+        float d = MathF.Sqrt(dx * dx + dz * dz);
+        return d >= DrawFrom && d < DrawTo;
+    }
+
     /// <summary>Whether any camera drew it in the last drawn frame; always false headless.</summary>
     public bool IsVisible { get; internal set; }
 

@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 namespace Rideline.Engine.Rendering;
 
 /// <summary>
-/// The enabled renderers, cameras, lights, particle systems and lines of one world, kept by their OnEnable/OnDisable so the
+/// The enabled renderers (skinned ones too), cameras, lights, particle systems and lines of one world, kept by their OnEnable/OnDisable so the
 /// backend draws without searching the scene. Lists are in enable order.
 /// </summary>
 public sealed class RenderRegistry
@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     internal readonly List<Light> lights = new();
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<LineRenderer> lineRenderers = new();
+    internal readonly List<SkinnedMeshRenderer> skinnedRenderers = new();
 
     public static RenderRegistry Of(World world) => world.Get<RenderRegistry>();
 
@@ -26,4 +27,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     public IReadOnlyList<LineRenderer> LineRenderers => lineRenderers;
+
+    /// <summary>Enabled skinned renderers: drawing brings each to its pending pose first.</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => skinnedRenderers;
 }

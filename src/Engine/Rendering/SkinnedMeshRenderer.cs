@@ -11,7 +11,9 @@ namespace Rideline.Engine.Rendering;
 /// bind poses) and the mesh's blend shapes at their weights. Skinning runs on the CPU at the end of
 /// every frame, after animation, into a mesh of its own that a <see cref="MeshRenderer"/> on the same
 /// object draws (in this object's local space); that companion is created when missing and carries
-/// the materials and shadow settings. Allocates nothing per frame once warm.
+/// the materials and shadow settings. The end of the frame takes the bones' pose; the vertices follow
+/// it when the skinned mesh is next read or drawn, so a run that draws nothing skins nothing.
+/// Allocates nothing per frame once warm.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Component
 {
@@ -26,6 +28,8 @@ public sealed class SkinnedMeshRenderer : Component
     private Vector3[] _basePositions = Array.Empty<Vector3>();
     private Vector3[] _baseNormals = Array.Empty<Vector3>();
     private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
+    private float[] _poseBlendWeights = Array.Empty<float>();
+    private bool _posePending;
     private int _builtVersion = -1;
     private MeshRenderer? _output;
     private MeshFilter? _filter;
@@ -64,7 +68,14 @@ public sealed class SkinnedMeshRenderer : Component
     public MeshRenderer Output => EnsureOutput();
 
     /// <summary>The skinned mesh drawn this frame (this object's space), or null before the first skin.</summary>
-    public Mesh? SkinnedMesh => _skinned;
+    public Mesh? SkinnedMesh
+    {
+        get
+        {
+            SkinPendingPose();
+            return _skinned;
+        }
+    }
 
     public Material[] Materials
     {
@@ -92,18 +103,36 @@ public sealed class SkinnedMeshRenderer : Component
         if ((uint)shape < (uint)_blendWeights.Length) _blendWeights[shape] = weight;
     }
 
-    /// <summary>Skins the mesh for the bones' current poses now (the end-of-frame pass calls it every frame).</summary>
+    /// <summary>Skins the mesh for the bones' current poses now (the end-of-frame pass takes the pose every frame).</summary>
     public void UpdateSkin()
+    {
+        CapturePose();
+        SkinPendingPose();
+    }
+
+    /// <summary>Moves the vertices to the pose the last end of frame took, when they are not there yet (drawing calls it).</summary>
+    public void SkinPendingPose()
+    {
+        if (!_posePending) return;
+        _posePending = false;
+        Mesh? mesh = _sharedMesh;
+        if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0) return;
+        if (_builtVersion != mesh.Version)
+        {
+            // The mesh changed after the pose was taken: take it again for the new one.
+            CapturePose();
+            _posePending = false;
+        }
+        SkinVertices(mesh);
+    }
+
+    /// <summary>Takes the bones' and blend shapes' pose of this moment, for <see cref="SkinPendingPose"/>.</summary>
+    private void CapturePose()
     {
         Mesh? mesh = _sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.VertexCount == 0) return;
         EnsureOutput();
         if (_builtVersion != mesh.Version) Rebuild(mesh);
-        ReadOnlySpan<Vector3> baseV = mesh.Vertices, baseN = mesh.Normals;
-        baseV.CopyTo(_basePositions);
-        if (baseN.Length != 0) baseN.CopyTo(_baseNormals);
-        ApplyBlendShapes(mesh);
-
         ReadOnlySpan<Matrix4x4> bind = mesh.BindPoses;
         Matrix4x4 toLocal = Transform.WorldToLocalMatrix;
         for (int b = 0; b < _boneMatrices.Length; b++)
@@ -111,6 +140,18 @@ public sealed class SkinnedMeshRenderer : Component
             Transform? bone = b < _bones.Length ? _bones[b] : null;
             _boneMatrices[b] = bone != null && b < bind.Length ? bind[b] * bone.LocalToWorldMatrix * toLocal : Matrix4x4.Identity;
         }
+        if (_poseBlendWeights.Length != _blendWeights.Length) _poseBlendWeights = new float[_blendWeights.Length];
+        _blendWeights.AsSpan().CopyTo(_poseBlendWeights);
+        _posePending = true;
+    }
+
+    private void SkinVertices(Mesh mesh)
+    {
+        ReadOnlySpan<Vector3> baseV = mesh.Vertices, baseN = mesh.Normals;
+        baseV.CopyTo(_basePositions);
+        if (baseN.Length != 0) baseN.CopyTo(_baseNormals);
+        ApplyBlendShapes(mesh);
+
         ReadOnlySpan<byte> counts = mesh.BonesPerVertex;
         ReadOnlySpan<BoneWeight1> weights = mesh.AllBoneWeights;
         bool hasNormals = _normals.Length != 0;
@@ -146,11 +187,13 @@ public sealed class SkinnedMeshRenderer : Component
     protected internal override void OnEnable()
     {
         EnsureOutput().Enabled = true;
+        RenderRegistry.Of(SceneObject.World).skinnedRenderers.Add(this);
         this.StartRoutine(SkinAtEndOfFrames());
     }
 
     protected internal override void OnDisable()
     {
+        RenderRegistry.Of(SceneObject.World).skinnedRenderers.Remove(this);
         if (_output != null && !_output.IsDestroyed) _output.Enabled = false;
     }
 
@@ -162,7 +205,7 @@ public sealed class SkinnedMeshRenderer : Component
         while (true)
         {
             yield return _endOfFrame;
-            UpdateSkin();
+            CapturePose();
         }
     }
 
@@ -196,9 +239,9 @@ public sealed class SkinnedMeshRenderer : Component
     private void ApplyBlendShapes(Mesh mesh)
     {
         bool normals = _baseNormals.Length != 0;
-        for (int s = 0; s < _blendWeights.Length && s < mesh.BlendShapeCount; s++)
+        for (int s = 0; s < _poseBlendWeights.Length && s < mesh.BlendShapeCount; s++)
         {
-            float weight = _blendWeights[s];
+            float weight = _poseBlendWeights[s];
             if (weight == 0f) continue;
             int frames = mesh.GetBlendShapeFrameCount(s);
             if (frames == 0) continue;

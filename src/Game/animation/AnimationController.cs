@@ -185,9 +185,17 @@ public sealed partial class AnimationController : Component
             return;
         }
         if (animationPlayer != null && !animationPlayer.Enabled) animationPlayer.Enabled = true;
-        if (!GameManager.InGame || Time.TimeScale < 0.1f) return;
+        if (!GameManager.InGame || Time.TimeScale <= 0f) return;
         float dt = Time.DeltaTime;
+        // In slow motion (a time scale below 0.1) the pose holds, but the tricks asked for still start
+        // and end and the held-pose timers still run, on scaled time: only a pause stops them.
         TickTimers(dt);
+        if (Time.TimeScale < 0.1f)
+        {
+            UpdateTrickQueue();
+            UpdateTrickState();
+            return;
+        }
         FootSwitchCheck();
         ChooseState();
         UpdateBlendValues(dt);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 
 namespace Rideline.Game.Foundation;
@@ -16,7 +17,18 @@ public sealed class PhysicsStepHookHost : Component
     private Action? _listener;
     private World? _listening;
 
-    public void ClearCallbacks() => afterPhysicsStep = null;
+    // The handlers one by one, taken apart again only when the subscriptions change.
+    private Action? _split;
+    private Delegate[] _each = [];
+
+    // Handlers that threw: each is logged the first time only, so a broken one cannot flood the log.
+    private readonly HashSet<Delegate> _reported = new();
+
+    public void ClearCallbacks()
+    {
+        afterPhysicsStep = null;
+        _reported.Clear();
+    }
 
     protected override void Awake() => _listener = RaiseAfterPhysicsStep;
 
@@ -42,13 +54,22 @@ public sealed class PhysicsStepHookHost : Component
         // The handlers are one delegate value read once: subscribing during the call affects the next step.
         Action? handlers = afterPhysicsStep;
         if (handlers == null) return;
-        try
+        if (!ReferenceEquals(handlers, _split))
         {
-            handlers();
+            _split = handlers;
+            _each = handlers.GetInvocationList();
         }
-        catch (Exception e)
+        // Each handler on its own: one that throws never keeps the others from their step.
+        foreach (Delegate handler in _each)
         {
-            Log.Exception(e, "PhysicsStepHooks: after-physics handler");
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                if (_reported.Add(handler)) Log.Exception(e, "PhysicsStepHooks: after-physics handler (logged once; it keeps running each step)");
+            }
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Rideline.Game.Foundation;
 /// <summary>
 /// The post-physics event: raised once after every physics simulation step by a hidden object kept
 /// across scene loads. Handlers run in the order added, on the main thread, after the physics step's
-/// contact callbacks; an exception in one is logged and skips the handlers after it for that step only.
+/// contact callbacks; each runs on its own, so one that throws is logged (the first time only) and the
+/// others still run.
 /// Subscribe with <c>PhysicsStepHooks.AfterPhysicsStep += Handler</c> when the component is created;
 /// level loads drop every subscription (<see cref="ClearCallbacks"/>).
 /// </summary>

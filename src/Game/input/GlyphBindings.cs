@@ -45,9 +45,9 @@ public static class GlyphBindings
     }
 
     /// <summary>
-    /// Adds the keyboard's movement-key picture of "#Horizontal/Vertical/direction": the keys of the two
-    /// axis actions as one picture with the direction's keys lit ("kb_WASD_up"); without such a picture,
-    /// the keys the direction uses one by one.
+    /// Adds the keyboard's pictures of "#Horizontal/Vertical/direction": for a direction, the keys it
+    /// uses one by one (they read at text size); for "none", the four keys of the two axis actions as one
+    /// picture ("kb_WASD_none"), or one by one without such a picture.
     /// </summary>
     public static void AddKeyCluster(string item, List<string> into, TextSpriteAsset asset)
     {
@@ -58,7 +58,7 @@ public static class GlyphBindings
         KeyboardLayout layout = Layout;
         string direction = parts[2];
         string cluster = "kb_" + layout.Label(up) + layout.Label(left) + layout.Label(down) + layout.Label(right) + "_" + direction;
-        if (asset.Find(cluster) != null)
+        if (direction == "none" && asset.Find(cluster) != null)
         {
             into.Add(cluster);
             return;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Game.Foundation;
@@ -77,8 +78,11 @@ public sealed class MobileGlyphInputMode : Component
             return;
         }
 
-        foreach (Controller pad in player.Gamepads)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<Controller> pads = player.Gamepads;
+        for (int i = 0; i < pads.Count; i++)
         {
+            Controller pad = pads[i];
             if (ShowsActivity(pad))
             {
                 SetController(pad);
@@ -102,9 +106,10 @@ public sealed class MobileGlyphInputMode : Component
 
     private static bool Contains(InputPlayer player, Controller c)
     {
-        foreach (Controller x in player.Controllers)
+        IReadOnlyList<Controller> all = player.Controllers;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (ReferenceEquals(x, c)) return true;
+            if (ReferenceEquals(all[i], c)) return true;
         }
         return false;
     }

@@ -14,7 +14,7 @@ namespace Rideline.Game.LevelScripts;
 /// <summary>
 /// Merges a loaded level's static geometry into a few renderers: the triangles of every static
 /// renderer go, by the square of ground (<see cref="CellSize"/> metres) their centre falls in, into one
-/// mesh per cell and render settings with a sub-mesh per material, in world space. Few draws remain,
+/// mesh per cell and render settings (shadows, draw band) with a sub-mesh per material, in world space. Few draws remain,
 /// and a big piece (a ground, a long wall) splits across cells, so what lies outside the view or the
 /// shadow maps is culled with its cell. A renderer is static when nothing on its object or above it
 /// can move it: only level-kit pieces, prop and trim meshes (their movers are components of their own), meshes, colliders without a body, surface and grind data
@@ -24,6 +24,9 @@ namespace Rideline.Game.LevelScripts;
 public static class StaticBatching
 {
     public const float CellSize = 48f;
+
+    /// <summary>Side of the squares that renderers with a draw band batch in.</summary>
+    public const float BandCellSize = 16f;
 
     /// <summary>A piece wider than this many cells (a ground to the horizon) splits on a grid this many times coarser.</summary>
     public const int CoarseFactor = 4;
@@ -35,7 +38,7 @@ public static class StaticBatching
         public int triangles;
     }
 
-    private readonly record struct Key(int cellX, int cellZ, int coarse, int layer, ShadowCastingMode shadows, bool receiveShadows);
+    private readonly record struct Key(int cellX, int cellZ, int coarse, int layer, ShadowCastingMode shadows, bool receiveShadows, float drawFrom, float drawTo);
 
     private sealed class Cell
     {
@@ -78,7 +81,9 @@ public static class StaticBatching
                 if (mat == null) continue;
                 ReadOnlySpan<int> tris = mesh.GetTriangles(s);
                 Bounds wb = mesh.Bounds.Transformed(world);
-                float cellSize = MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize;
+                // Detail with a draw band goes in finer squares, so each part turns to its stand-in close to its own distance.
+                float cellSize = !r.DrawsAtAnyDistance ? BandCellSize
+                    : MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize;
                 // Which cells this sub-mesh touches, by its triangles' centres.
                 var touched = new HashSet<(int, int)>();
                 var cellOf = new (int, int)[tris.Length / 3];
@@ -89,7 +94,7 @@ public static class StaticBatching
                 }
                 foreach ((int cx, int cz) in touched)
                 {
-                    var key = new Key(cx, cz, cellSize > CellSize ? 1 : 0, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows);
+                    var key = new Key(cx, cz, cellSize > CellSize ? 1 : cellSize < CellSize ? -1 : 0, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo);
                     if (!cells.TryGetValue(key, out Cell? cell))
                     {
                         cell = new Cell();
@@ -114,7 +119,7 @@ public static class StaticBatching
         foreach (Key key in order)
         {
             Cell cell = cells[key];
-            string name = $"Static Batch {(key.coarse == 1 ? "wide " : "")}{key.cellX},{key.cellZ}";
+            string name = $"Static Batch {(key.coarse == 1 ? "wide " : key.coarse < 0 ? "fine " : "")}{key.cellX},{key.cellZ}";
             Mesh merged = RigidMeshCombiner.Stack(name, cell.builders);
             var obj = new SceneObject(name, world0) { Layer = key.layer };
             obj.AddComponent<MeshFilter>().Mesh = merged;
@@ -122,6 +127,14 @@ public static class StaticBatching
             renderer.Materials = cell.materials.ToArray();
             renderer.ShadowCasting = key.shadows;
             renderer.ReceiveShadows = key.receiveShadows;
+            if (key.drawFrom > 0f || !float.IsPositiveInfinity(key.drawTo))
+            {
+                // Detail and stand-in batches of a cell measure their band to the cell's own square, so they take turns exactly.
+                float size = key.coarse == 1 ? CellSize * CoarseFactor : key.coarse < 0 ? BandCellSize : CellSize;
+                renderer.DrawFrom = key.drawFrom;
+                renderer.DrawTo = key.drawTo;
+                renderer.DrawArea = new Vector4(key.cellX * size, key.cellZ * size, (key.cellX + 1) * size, (key.cellZ + 1) * size);
+            }
             stats.batches++;
             stats.triangles += merged.IndexCount / 3;
         }

@@ -15,7 +15,7 @@ public sealed class GapTrigger : Component
         if (gapController == null) Log.Error($"GapTrigger: '{SceneObject.Name}' has no GapController on its parent");
     }
 
-    protected override void OnTriggerEnter(Collider other) => gapController?.TriggerEnter(other);
+    protected override void OnTriggerEnter(Collider other) => gapController?.TriggerEnter(other, this);
 
-    protected override void OnTriggerExit(Collider other) => gapController?.TriggerExit(other);
+    protected override void OnTriggerExit(Collider other) => gapController?.TriggerExit(other, this);
 }

@@ -45,9 +45,26 @@ public sealed partial class HopController
         }
         else
         {
-            direction = Vector3.Lerp(Vec.Slerp(damped, HeadingUp(), weight), up, 0.4f);
+            direction = KeepTravel(Vector3.Lerp(Vec.Slerp(damped, HeadingUp(), weight), up, 0.4f));
         }
         return Vec.Normalized(direction);
+    }
+
+    /// <summary>
+    /// Takes out the part of a ground hop's direction that points back against the way the rider
+    /// travels over the ground. On a steep launch face (a kicker's lip) the face's up leans back hard,
+    /// and a full hop along it would stop the rider dead; the hop lifts it instead. Near a coping (a
+    /// quarterpipe or spine) the hop keeps leaning back, so an air comes down on the transition.
+    /// </summary>
+    private Vector3 KeepTravel(Vector3 direction)
+    {
+        if (rb == null || _state.currentCopingGrindObject != null) return direction;
+        Vector3 travel = rb.Velocity with { Y = 0f };
+        float speed = travel.Length();
+        if (speed < 1f) return direction;
+        travel /= speed;
+        float back = Vector3.Dot(direction, travel);
+        return back < 0f ? direction - travel * back : direction;
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed partial class PlayerController
     /// <summary>Seconds a wall touch keeps the sideways grip from pushing into that wall.</summary>
     public const float WallContactMemory = 0.1f;
 
+    /// <summary>Seconds of riding backwards before the backwards rolling resistance sets in.</summary>
+    public const float BackwardsScrubDelay = 1f;
+
     private Vector3 _wallContactNormal;
     private float _timeSinceWallContact = WallContactMemory;
 
@@ -89,8 +92,15 @@ public sealed partial class PlayerController
 
         float along;
         if (s.isSliding) along = z * dt * 0.5f * brakePowerCurve.Evaluate(speed);
-        else if (s.isSwitch) along = z * dt * 0.1f * MathF.Abs(input.horizontal);
         else if (s.isBraking) along = z * dt * 3f * s.brakePower * brakePowerCurve.Evaluate(speed);
+        else if (s.isSwitch)
+        {
+            // A bike rolled backwards scrubs: it slows to a stop rather than coasting on for ever.
+            // The first second keeps its speed, so a moment of backwards drift while turning
+            // or setting off changes nothing.
+            float scrub = s.timeSinceSwitchStateChange > BackwardsScrubDelay ? MathF.Min(MathF.Abs(z), backwardsRollingResistance * dt) : 0f;
+            along = z * dt * 0.1f * MathF.Abs(input.horizontal) + MathF.CopySign(scrub, z);
+        }
         else along = 0f;
 
         // Against a wall the grip must not drive the bike into it: the wall holds the bike sideways

@@ -25,6 +25,9 @@ public sealed partial class PlayerController
     public float dampedSkidDrag;
 
     public bool addSkidDrift = true;
+
+    /// <summary>Deceleration of a bike rolling backwards on the ground, m/s².</summary>
+    public float backwardsRollingResistance = 1f;
     public float spinDampingPower = 5f;
     public float spinLerpingPower = 5f;
     public float maxSpinSpeedChangeAcceleration = 45f;

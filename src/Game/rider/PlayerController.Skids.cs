@@ -17,8 +17,10 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         InputController input = inputController;
+        // Rolling backwards the brake holds too, below the speed where the button makes a slider.
+        bool direction = !s.isSwitch || (!s.isSliding && s.velocityMagnitude < VBLS.minimumVelMagnitudeForSlider);
         bool held = input.brakePressed && s.BothWheelsOnGround() && !s.isGrinding && !s.isLipTricking && !s.isSwitchingFeet &&
-            !s.isHopping && !input.jumpPressed && !s.isSwitch;
+            !s.isHopping && !input.jumpPressed && direction;
         if (held && !s.isIdle && !input.pedalPressed && !s.isGroundTricking && !s.isWallriding && !s.isSkidding &&
             !s.isPedalling && !s.isCranking && s.timeSinceLanding > 0.2f && s.timeSincePedal > 0.2f &&
             s.brakeHasBeenReleasedSinceSliderEnded)

@@ -12,6 +12,7 @@ public sealed partial class PlayerController
         maxSpinSpeedChangeAcceleration = h.maxSpinSpeedChangeAcceleration;
         maxSpinSpeedChangeDamping = h.maxSpinSpeedChangeDamping;
         addSkidDrift = h.addSkidDrift;
+        backwardsRollingResistance = h.backwardsRollingResistance;
         pedalForceCurve = h.pedalForceCurve;
         turnSpeedCurve = h.turnSpeedCurve;
         turnSpeedBrakingCurve = h.turnSpeedBrakingCurve;

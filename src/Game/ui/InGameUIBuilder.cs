@@ -123,8 +123,31 @@ public static partial class InGameUIBuilder
         Text mult = UIFactory.Text("Multiplier", multGroup, "", 54f, UIFactory.TrickYellow, TextAnchor.MiddleLeft, bold: true);
         UIFactory.Place(mult.RectTransform, new Vector2(0f, 0.5f), new Vector2(300f, 86f), Vector2.Zero, new Vector2(0f, 0.5f));
 
+        // The Feed style: a short stack of lines, one per trick, rising from the lower left of the display.
+        RectTransform feedGroup = UIFactory.Place(UIFactory.Rect("Trick Feed", area), new Vector2(0f, 0f), new Vector2(760f, 56f), new Vector2(40f, 10f));
+        Text feedLine = UIFactory.Text("Feed Line", feedGroup, "", 40f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        feedLine.RectTransform.Stretch();
+        feedLine.SceneObject.SetActive(false);
+        TrickLineFeed feed = feedGroup.SceneObject.AddComponent<TrickLineFeed>();
+        feed.lineTemplate = feedLine;
+        feed.maxLines = 4;
+        feed.lineSpacing = 50f;
+        feed.horizontalOffset = -10f;
+        feed.activeSegmentColor = UIFactory.TrickYellow;
+        TweenGroup feedTween = UIFactory.FadeGroup(feedGroup.SceneObject, 0.2f);
+
         var tricks = area.SceneObject.AddComponent<TrickUIController>();
-        tricks.style = TrickUIStyle.Classic;
+        tricks.style = TrickDisplaySetting.Current;
+        tricks.feedLayout = new TrickUILayout
+        {
+            trickTextTween = feedTween,
+            lineScoreTween = scoreTween,
+            lineMultiplierTween = multTween,
+            trickScoreText = score,
+            trickMultiplierText = mult,
+            trickMultiplierRect = mult.RectTransform,
+            trickLineFeed = feed,
+        };
         tricks.trickTextTween = textTween;
         tricks.lineScoreTween = scoreTween;
         tricks.lineMultiplierTween = multTween;

@@ -117,7 +117,7 @@ public static partial class MainMenuBuilder
     private static GraphicsSettingsController BuildGraphics(RectTransform canvas)
     {
         GraphicsSettingsController screen = Screen<GraphicsSettingsController>(canvas, GraphicsName, out RectTransform root, out TweenList list);
-        string[] labels = ["graphics_quality", "graphics_resolution", "graphics_display_mode", "graphics_vsync", "graphics_fps_limit"];
+        string[] labels = ["graphics_quality", "graphics_resolution", "graphics_display_mode", "graphics_vsync", "graphics_fps_limit", "graphics_trick_display"];
         RectTransform panel = RowsPanel(root, list, "graphics_title", "graphics_subtitle", 60f + labels.Length * (_rowSize.Y + 12f));
         var rows = new List<OptionSelector>();
         for (int i = 0; i < labels.Length; i++)
@@ -135,6 +135,11 @@ public static partial class MainMenuBuilder
         screen.vsyncOptions = rows[3].optionList;
         screen.fpsLimitOptions = rows[4].optionList;
         screen.fpsLimitOptionsButton = rows[4];
+        SavedOptionList trickDisplay = rows[5].optionList!;
+        trickDisplay.options.AddRange([TextRefs.Ref(MenuText.Table, "trick_display_classic"), TextRefs.Ref(MenuText.Table, "trick_display_feed")]);
+        trickDisplay.uniqueSaveKey = TrickDisplaySetting.SaveKey;
+        trickDisplay.perDeviceSetting = true;
+        trickDisplay.onOptionChanged += TrickDisplaySetting.Chosen;
         var selectables = new List<Selectable>(rows);
         selectables.Add(BackButton(root, screen, list));
         MenuWidgets.LinkVertical(selectables);
@@ -269,7 +274,7 @@ public static partial class MainMenuBuilder
         screen.descriptionField = ActionGlyphText.Attach(description, GlyphFamily.Keyboard);
 
         // The controls help screen: how to ride with the device in use, page by page; its button closes the description panel.
-        ControlsScreenController help = ControlsHelpBuilder.Build(canvas);
+        ControlsScreenController help = BuildControlsHelp(canvas);
         screen.helpScreen = help;
         var helpSize = new Vector2(infoSize.X - 80f, 76f);
         UIButton helpButton = UIFactory.MenuButton("Help", info, "", helpSize, screen.OpenHelp);

@@ -139,6 +139,8 @@ public static partial class MainMenuBuilder
         }
         MenuWidgets.LinkVertical(buttons);
         menu.Selectables = buttons;
+        // One size for every label of the column, whatever the language.
+        column.SceneObject.AddComponent<TextAutoSizeGroupConstraint>();
 
         // Star total, when the levels offer stars at all, and the hint line.
         int available = 0;

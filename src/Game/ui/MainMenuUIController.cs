@@ -218,10 +218,14 @@ public class MainMenuUIController : UIScreen
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
     }
 
+    /// <summary>True from the first frame the menu reads its buttons (the window's cold-start readout watches it).</summary>
+    public bool TakesInput { get; private set; }
+
     protected override void Update()
     {
         if (_player == null || LoadingTransition.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
+        TakesInput = true;
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
         if (FocusedScreenHasManualOverride()) InvokeManualHandleLeavingScreen();
         else GoToParent();

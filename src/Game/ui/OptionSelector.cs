@@ -38,7 +38,7 @@ public class OptionSelector : Selectable, ISubmitHandler, IPointerClickHandler
         {
             SavedOptionList? list = optionList;
             if (list == null || list.currentIndex < 0 || list.currentIndex >= list.options.Count) return "";
-            return list.options[list.currentIndex];
+            return Foundation.TextRefs.Resolve(list.options[list.currentIndex]);
         }
     }
 

@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
@@ -6,16 +8,24 @@ using Rideline.Game.Foundation;
 namespace Rideline.Game.UI;
 
 /// <summary>
-/// Gives a group of auto-sized texts one common size, the smallest any of them needs to fit: late in
-/// the frame after a request (and after every locale change) each text sizes itself, then all take the
-/// smallest size with automatic sizing off.
+/// Gives a group of texts one common size: each is fitted to its rectangle, then all take the smallest
+/// fitted size, so a column of buttons keeps one size when one label runs long in some language. Runs
+/// late in the frame after it is created, after a language change and on <see cref="UpdateAllTFs"/>.
 /// </summary>
 public class TextAutoSizeGroupConstraint : Component
 {
+    /// <summary>The texts of the group; empty takes every text below the object, inactive ones included.</summary>
     public List<Text?> fieldsInGroup = new();
+
     public bool shouldRun;
 
-    /// <summary>Asks for the common size to be found again late in this frame.</summary>
+    // The size each text was built with: the most it may take.
+    private readonly Dictionary<Text, float> _designSize = new();
+    private Action<string>? _onLocale;
+
+    /// <summary>The size the group took last, or 0 before it ran.</summary>
+    public float CommonSize { get; private set; }
+
     public void UpdateAllTFs() => shouldRun = true;
 
     protected override void Awake()
@@ -23,44 +33,53 @@ public class TextAutoSizeGroupConstraint : Component
         if (fieldsInGroup.Count == 0)
         {
             var found = new List<Text>();
-            SceneObject.GetComponentsInChildren(found, includeInactive: true);
+            GetComponentsInChildren(found, includeInactive: true);
             foreach (Text t in found) fieldsInGroup.Add(t);
         }
-        ZBLocalizedStringUtils.SelectedLocaleChanged += HandleLocaleChanged;
+        ZBLocalizedStringUtils.SelectedLocaleChanged += _onLocale ??= _ => shouldRun = true;
         shouldRun = true;
     }
 
-    protected override void OnDestroy() => ZBLocalizedStringUtils.SelectedLocaleChanged -= HandleLocaleChanged;
+    protected override void OnDestroy()
+    {
+        if (_onLocale != null) ZBLocalizedStringUtils.SelectedLocaleChanged -= _onLocale;
+    }
 
     protected override void LateUpdate()
     {
         if (!shouldRun) return;
         shouldRun = false;
         Canvas.ForceUpdateCanvases();
-        float smallest = float.MaxValue;
-        bool measured = false;
+        float smallest = float.PositiveInfinity;
         for (int i = 0; i < fieldsInGroup.Count; i++)
         {
             Text? t = fieldsInGroup[i];
             if (t == null || t.IsDestroyed)
             {
-                Log.Error($"{Name} fieldsInGroup[{i}] appears to be null");
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} fieldsInGroup[{1}] appears to be null", this, i));
                 continue;
             }
+            float design = DesignSize(t);
             if (!t.IsActiveAndEnabled) continue;
+            t.FontSize = design;
+            t.MaxSize = (int)MathF.Floor(design);
+            t.MinSize = Math.Max(1, t.MaxSize / 2);
             t.ResizeTextForBestFit = true;
-            float size = t.FontSize * t.Layout.Scale;
-            if (size < smallest) smallest = size;
-            measured = true;
+            smallest = MathF.Min(smallest, design * t.Layout.Scale);
         }
-        if (!measured) return;
+        if (float.IsPositiveInfinity(smallest)) return;
+        CommonSize = smallest;
         foreach (Text? t in fieldsInGroup)
         {
             if (t == null || t.IsDestroyed) continue;
             t.ResizeTextForBestFit = false;
-            t.FontSize = smallest;
+            t.FontSize = MathF.Min(smallest, DesignSize(t));
         }
     }
 
-    private void HandleLocaleChanged(string _) => shouldRun = true;
+    private float DesignSize(Text t)
+    {
+        if (!_designSize.TryGetValue(t, out float size)) _designSize[t] = size = t.FontSize;
+        return size;
+    }
 }

@@ -81,6 +81,7 @@ public partial class TrickUIController : Component
     private Action? _onRestart;
     private Action? _onCrash;
     private Action<string>? _onLocale;
+    private Action<TrickUIStyle>? _onStyle;
 
     /// <summary>Seconds of the multiplier's pulse to 1.2 (one way).</summary>
     public const float PulseSeconds = 0.05f;
@@ -186,6 +187,14 @@ public partial class TrickUIController : Component
         FindRider();
         ZBLocalizedStringUtils.SelectedLocaleChanged += _onLocale ??= HandleLocaleChanged;
         HandleLocaleChanged(ZBLocalizedStringUtils.SelectedLocale);
+        TrickDisplaySetting.Changed += _onStyle ??= HandleStyleChosen;
+    }
+
+    // The settings' trick display row: a display built with both layouts takes the new one at once.
+    private void HandleStyleChosen(TrickUIStyle chosen)
+    {
+        if (chosen == appliedStyle || (chosen == TrickUIStyle.Feed && feedLayout.trickLineFeed == null)) return;
+        SetStyle(chosen);
     }
 
     protected override void OnEnable() => Subscribe();
@@ -200,6 +209,7 @@ public partial class TrickUIController : Component
     protected override void OnDestroy()
     {
         if (_onLocale != null) ZBLocalizedStringUtils.SelectedLocaleChanged -= _onLocale;
+        if (_onStyle != null) TrickDisplaySetting.Changed -= _onStyle;
         GameRoutineUtils.KillIfValid(_tweenOutAfterDelayHandle);
     }
 

@@ -193,6 +193,35 @@ public class SourceTests
     }
 
     [Fact]
+    public void Without_mixing_a_device_less_run_keeps_every_voice_on_the_same_samples()
+    {
+        // A one-shot at a pitch, a scheduled start with a scheduled end and a loop: what each plays,
+        // frame by frame, is the same whether the silent output is mixed or only its clock moves.
+        string Run(bool mix)
+        {
+            var rig = new AudioRig(manual: false);
+            rig.System.MixWithoutDevice = mix;
+            AudioSource once = rig.Source(AudioRig.Constant(0.5f, 30000));
+            once.pitch = 1.37f;
+            once.Play();
+            AudioSource later = rig.Source(AudioRig.Sine(440f, 2f));
+            later.PlayScheduled(0.3);
+            later.SetScheduledEndTime(0.9);
+            AudioSource looped = rig.Source(AudioRig.Constant(0.2f, 7000));
+            looped.loop = true;
+            looped.Play();
+            var trace = new System.Text.StringBuilder();
+            for (int i = 0; i < 90; i++)
+            {
+                rig.World.Step(1f / 60f);
+                trace.Append($"{once.IsPlaying} {once.Time:0.000000} {later.IsPlaying} {looped.Time:0.000000} {rig.System.DspSample};");
+            }
+            return trace.ToString();
+        }
+        Assert.Equal(Run(mix: true), Run(mix: false));
+    }
+
+    [Fact]
     public void Voices_of_a_destroyed_source_are_freed_at_the_frame_end()
     {
         var rig = new AudioRig(manual: false);

@@ -103,7 +103,7 @@ public sealed class AnimationStateTests : IDisposable
     }
 
     [Fact]
-    public void In_slow_motion_below_a_tenth_the_frame_step_does_nothing()
+    public void In_slow_motion_below_a_tenth_the_state_holds()
     {
         Riding();
         Time.TimeScale = 0.05f;

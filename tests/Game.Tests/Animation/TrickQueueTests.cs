@@ -120,6 +120,25 @@ public sealed class TrickQueueTests : IDisposable
     }
 
     [Fact]
+    public void In_slow_motion_below_a_tenth_a_flick_still_starts_and_its_held_pose_still_goes_on_to_the_middle()
+    {
+        Engine.Timing.Time.TimeScale = 0.05f;
+        try
+        {
+            Flick(Direction.up);
+            _rig.Frame();
+            Assert.Equal(new[] { TrickID.table }, _started);
+            ClipState middle = _rig.library.tableSet.MiddleAnim();
+            // Twenty times slower: the start clip plays out, holds 0.2 s of game time, then the middle follows.
+            Assert.True(StepUntil(() => _rig.Playing == middle, 30f), "the held start pose never went on");
+        }
+        finally
+        {
+            Engine.Timing.Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void Presses_during_a_trick_wait_and_play_newest_first_while_the_one_timer_drops_only_the_oldest()
     {
         Flick(Direction.left);

@@ -28,7 +28,7 @@ public class PhysicsStepHooksTests
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_each_step_and_skips_only_the_handlers_after_it()
+    public void A_throwing_handler_is_logged_once_and_every_other_handler_still_runs_each_step()
     {
         World world = World.CreateCurrent();
         var ran = new List<string>();
@@ -36,10 +36,15 @@ public class PhysicsStepHooksTests
         PhysicsStepHooks.AfterPhysicsStep += () => throw new InvalidOperationException("bad handler");
         PhysicsStepHooks.AfterPhysicsStep += () => ran.Add("after");
         using var capture = new LogCapture();
-        world.Step(0.04f);
-        Assert.Equal(new[] { "before", "before" }, ran);
-        Assert.Equal(2, capture.Count(LogLevel.Error));
+        world.Step(0.06f);
+        Assert.Equal(new[] { "before", "after", "before", "after", "before", "after" }, ran);
+        Assert.Equal(1, capture.Count(LogLevel.Error));
         Assert.Contains("bad handler", capture.messages[0].message);
+        // A handler added later runs too, after the broken one.
+        PhysicsStepHooks.AfterPhysicsStep += () => ran.Add("late");
+        world.Step(0.02f);
+        Assert.Equal(new[] { "before", "after", "late" }, ran[^3..]);
+        Assert.Equal(1, capture.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -52,6 +52,18 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void After_the_cold_start_the_final_state_names_the_main_menu_not_the_boot_scene_or_the_menus_backdrop()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-test-").FullName;
+        (int code, string output) = Run("--headless", "--scene", "Boot", "--frames", "150", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        string[] lines = output.Trim().Split('\n');
+        using JsonDocument final = JsonDocument.Parse(lines[^1]);
+        Assert.Equal("0. Main Menu", final.RootElement.GetProperty("scene").GetString());
+    }
+
+    [Fact]
     public void A_missing_scene_is_refused_with_usage_exit_code()
     {
         (int code, _) = Run("--headless", "--scene", "No Such Scene", "--frames", "1");

@@ -44,7 +44,7 @@ public class GlyphChoiceTests
     [InlineData("Grind", GlyphFamily.Xbox, "xb_B")]
     [InlineData("Grind", GlyphFamily.PlayStation, "ps_circle")]
     [InlineData("Jump", GlyphFamily.Touch, "t_stick_r_down")]
-    [InlineData("Jump", GlyphFamily.Keyboard, "kb_UpLeftDownRight_down")]
+    [InlineData("Jump", GlyphFamily.Keyboard, "kb_Down")]
     [InlineData("Jump", GlyphFamily.Xbox, "pad_rs_down")]
     [InlineData("Stick-L", GlyphFamily.Keyboard, "kb_WASD_none")]
     [InlineData("Stick-L-UpLeft", GlyphFamily.Touch, "t_stick_l_upleft")]
@@ -88,6 +88,7 @@ public class GlyphChoiceTests
         Assert.True(rig.ui.input.SetKeyboardLayout("azerty"));
         Assert.Equal(new[] { "kb_Q", "kb_D" }, rig.Pictures("Horizontal", GlyphFamily.Keyboard));
         Assert.Equal("kb_ZQSD_none", rig.map.GetSprite("Stick-L", GlyphFamily.Keyboard));
+        Assert.Equal(new[] { "kb_Q", "kb_D" }, rig.Pictures("Stick-L-LeftRight", GlyphFamily.Keyboard));
         Assert.Equal("kb_Z", rig.map.GetSprite("Wallride", GlyphFamily.Keyboard));
         Assert.False(rig.ui.input.SetKeyboardLayout("dvorak"));
         Assert.Equal("azerty", rig.ui.input.KeyboardLayout.Tag);
@@ -136,8 +137,8 @@ public class GlyphChoiceTests
             }
         }
         rig.ui.PadMode();
-        Assert.Contains("kb_UpLeftDownRight_left", data.GetGlyphForTrick(TrickID.barspin));
-        Assert.Contains("kb_UpLeftDownRight_left", data.GetGlyphForTrick(TrickID.quadBarspin));
+        Assert.Contains("kb_Left", data.GetGlyphForTrick(TrickID.barspin));
+        Assert.Contains("kb_Left", data.GetGlyphForTrick(TrickID.quadBarspin));
     }
 
     [Fact]
@@ -150,7 +151,7 @@ public class GlyphChoiceTests
         Assert.Contains("t_grind", touch);
         rig.ui.PadMode();
         string keys = line.GetHUDString(true, true);
-        Assert.Contains("kb_UpLeftDownRight_left", keys);
+        Assert.Contains("kb_Left", keys);
         Assert.Contains("kb_E", keys);
         Assert.DoesNotContain("<sprite", line.GetHUDString(true, false));
 

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
@@ -20,8 +21,19 @@ public class KitMeshTests
 
         Mesh mesh = piece.GetComponent<MeshFilter>()!.Mesh!;
         Assert.Same(piece.Mesh, mesh);
-        MeshCheck.AssertClosedAndOutward(mesh);
         MeshRenderer renderer = piece.GetComponent<MeshRenderer>()!;
+        // Bricks stand against the wall's body and leave out the face that touches it: closed with the body, they face away from it.
+        int bricks = Array.IndexOf(renderer.Materials, KitPalette.MaterialOf(KitMaterial.Brick));
+        MeshCheck.AssertClosedAndOutward(mesh, bricks);
+        if (bricks >= 0)
+        {
+            ReadOnlySpan<int> tris = mesh.GetTriangles(bricks);
+            for (int t = 0; t < tris.Length; t += 3)
+            {
+                Vector3 a = mesh.Vertices[tris[t]], n = Vector3.Cross(mesh.Vertices[tris[t + 1]] - a, mesh.Vertices[tris[t + 2]] - a);
+                Assert.True(n.Z * a.Z >= 0f, $"a brick face at {a} faces into the wall");
+            }
+        }
         Assert.Equal(mesh.SubMeshCount, renderer.Materials.Length);
         foreach (Material m in renderer.Materials) Assert.StartsWith("Kit ", m.Name);
     }

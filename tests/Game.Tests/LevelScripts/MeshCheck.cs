@@ -16,7 +16,7 @@ internal static class MeshCheck
     /// it is used (closed, consistently wound) and that every connected shell encloses a positive
     /// volume (faces point out).
     /// </summary>
-    public static void AssertClosedAndOutward(Mesh mesh)
+    public static void AssertClosedAndOutward(Mesh mesh, int openSubMesh = -1)
     {
         ReadOnlySpan<Vector3> v = mesh.Vertices;
         int[] weld = WeldVertices(v);
@@ -24,6 +24,7 @@ internal static class MeshCheck
         var triangles = new List<(int a, int b, int c)>();
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
+            if (s == openSubMesh) continue;
             ReadOnlySpan<int> tris = mesh.GetTriangles(s);
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {

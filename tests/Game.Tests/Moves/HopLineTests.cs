@@ -111,6 +111,37 @@ public sealed class HopLineTests
     }
 
     [Fact]
+    public void A_full_hop_on_the_kickers_face_just_before_the_lip_carries_the_rider_on_over_the_kicker()
+    {
+        List<JsonElement> events = RunTestPark(300, """
+            {"steps": [{"t": 0.3, "set": {"Pedal": 1}}, {"t": 2.5, "set": {"Trick_Vertical": -1}}, {"t": 2.9, "set": {"Trick_Vertical": 0}},
+                       {"t": 4.0, "set": {"Pedal": 0}}]}
+            """);
+
+        JsonElement hop = Assert.Single(events, e => Type(e) == "hop");
+        Assert.Equal(1.0, hop.GetProperty("charge").GetDouble(), 3);
+        JsonElement landing = events.First(e => Type(e) == "landing" && e.GetProperty("t").GetDouble() > hop.GetProperty("t").GetDouble());
+        // The face leans back 30 degrees: a hop along its up would take nearly all the forward speed.
+        Assert.True(landing.GetProperty("speed").GetDouble() > 10.0, $"landed at {landing.GetProperty("speed").GetDouble():0.0} m/s");
+        Assert.DoesNotContain(events, e => Type(e) == "crash");
+        Assert.Contains(events, e => Type(e) == "gap_achieved" && e.GetProperty("gap").GetString() == "Kicker Gap");
+    }
+
+    [Fact]
+    public void A_stall_on_the_kicker_rolls_back_fakie_and_the_fakie_ends_with_the_roll()
+    {
+        // Too slow for the kicker: the rider stalls on its face and rolls back down, backwards.
+        List<JsonElement> events = RunTestPark(1200, """{"steps": [{"t": 0.3, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Pedal": 0}}]}""");
+
+        JsonElement started = events.First(e => Type(e) == "trick_started" && e.GetProperty("trick").GetString() == "fakie");
+        JsonElement ended = events.First(e => Type(e) == "trick_ended" && e.GetProperty("trick").GetString() == "fakie");
+        double rolled = ended.GetProperty("t").GetDouble() - started.GetProperty("t").GetDouble();
+        Assert.InRange(rolled, 1.0, 10.0);
+        JsonElement banked = events.First(e => Type(e) == "line_banked");
+        Assert.InRange(banked.GetProperty("score").GetInt32(), 1, 2000);
+    }
+
+    [Fact]
     public void The_headless_game_hops_on_the_trick_stick_in_Test_Park()
     {
         // A short push, the trick stick held down 0.4 s on the flat before the kicker and let go.

@@ -44,4 +44,24 @@ public class TestParkGapTests
         }
         Assert.Equal("test_park", SceneObject.FindObjectOfType<StatsUpdater>()!.levelKey);
     }
+
+    [Fact]
+    public void Pedalling_straight_from_the_start_clears_the_kicker_gap_but_a_stall_on_the_spine_rolled_back_is_no_transfer()
+    {
+        string dir = System.IO.Directory.CreateTempSubdirectory("rideline-gaps-").FullName;
+        string input = System.IO.Path.Combine(dir, "ride.json");
+        System.IO.File.WriteAllText(input, """{"steps": [{"t": 0.5, "set": {"Pedal": 1}}]}""");
+        string events = System.IO.Path.Combine(dir, "events.jsonl");
+        Rideline.App.AppOptions options = Rideline.App.AppOptions.Parse(new[] { "--headless", "--scene", "Test Park", "--frames", "660",
+            "--input", input, "--events", events, "--data-dir", System.IO.Path.Combine(dir, "data") }, out string? error)!;
+        Assert.Null(error);
+        Assert.Equal(0, Rideline.App.HeadlessRunner.Run(options, new System.IO.StringWriter()));
+
+        string all = System.IO.File.ReadAllText(events);
+        Assert.Contains("\"gap\":\"Kicker Gap\"", all);
+        // The rider rolls up the spine's south face, stalls on the ridge with its front wheel over the
+        // top and rolls back down the same face.
+        Assert.Contains("\"trick\":\"fakie\"", all);
+        Assert.DoesNotContain("\"gap\":\"Spine Transfer\"", all);
+    }
 }

@@ -177,4 +177,24 @@ public sealed class GroundRidingTests
         Vector3 forward = Quat.Forward(f.body.Rotation);
         return MathF.Atan2(forward.X, forward.Z) * Mathx.Rad2Deg;
     }
+
+    [Theory]
+    [InlineData(false, 7.5f)]
+    [InlineData(true, 3f)]
+    public void Rolling_backwards_slows_to_a_stop_and_the_brake_stops_it_sooner(bool brake, float withinSeconds)
+    {
+        using var f = new RiderFixture();
+        f.Ground();
+        f.RollingRider(Vector3.Zero, -6f);
+        f.Steps(10);
+        Assert.True(f.state.isSwitch, "rolling backwards is riding switch");
+        f.input.brakePressed = brake;
+        bool braked = false;
+        Assert.True(f.StepUntil(() =>
+        {
+            braked |= f.state.isBraking;
+            return !f.state.isSwitch;
+        }, withinSeconds), $"still rolling back at {f.body.Velocity.Z:0.00} m/s");
+        Assert.Equal(brake, braked);
+    }
 }

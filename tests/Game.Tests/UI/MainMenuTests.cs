@@ -321,6 +321,53 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_controls_help_opens_from_the_control_settings_with_the_chosen_styles_and_pages_with_the_page_keys()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        ControlsSettingsController controls = ControlsSettingsController.Instance!;
+        UIScreen.GoToScreen(menu.settingsScreen!);
+        rig.For(0.6f);
+        UIScreen.GoToScreen(controls);
+        rig.For(0.6f);
+        ControlSettings.Set(ControlSetting.Hop, 3);
+        controls.OpenHelp();
+        rig.For(0.6f);
+        ControlsScreenController help = controls.helpScreen!;
+        Assert.True(help.isActive);
+        Assert.Equal(5, help.panels.Count);
+        Assert.True(help.panels[0].ActiveSelf);
+        // Four hop styles, the arcade one chosen; the flip style is the default (1).
+        Assert.Equal([false, false, false, true], help.hopControlOptions.ConvertAll(o => o.ActiveSelf));
+        Assert.Equal([false, true], help.flipControlOptions.ConvertAll(o => o.ActiveSelf));
+        Assert.True(help.keyboardPanel!.ActiveSelf);
+        Assert.False(help.gamepadPanel!.ActiveSelf);
+
+        rig.Tap(Key.E);
+        Assert.Equal(1, help.index);
+        Assert.True(help.panels[1].ActiveSelf);
+        Assert.False(help.panels[0].ActiveSelf);
+        rig.Tap(Key.Q);
+        rig.Tap(Key.Q);
+        Assert.Equal(4, help.index);
+        ControlSettings.Set(ControlSetting.Hop, 0);
+    }
+
+    [Fact]
+    public void The_keyboard_layout_row_renames_the_keys_and_is_kept_for_the_next_run()
+    {
+        using var rig = new UIRig(gameManager: true);
+        BuildMenu(rig);
+        ControlsSettingsController controls = ControlsSettingsController.Instance!;
+        controls.UpdateKeyboardLayout(1);
+        Assert.Equal("azerty", rig.input.KeyboardLayout.Tag);
+        Assert.Equal(1, KeyboardLayoutSetting.Saved);
+        controls.UpdateKeyboardLayout(0);
+        Assert.Equal("qwerty", rig.input.KeyboardLayout.Tag);
+        Assert.Equal(0, KeyboardLayoutSetting.Saved);
+    }
+
+    [Fact]
     public void The_backdrop_is_the_last_loaded_level_the_default_on_a_first_launch_or_always_the_override()
     {
         using var rig = new UIRig();
@@ -341,6 +388,31 @@ public class MainMenuTests
         Assert.Equal(5f, backdrop.SpotlightPowerFor("Test Park"));
         Assert.Equal(2f, backdrop.SpotlightPowerFor("Skate Park"));
         Assert.Null(backdrop.SpotlightPowerFor("Tutorial"));
+    }
+
+    [Fact]
+    public void The_menu_buttons_share_one_text_size_that_shrinks_for_a_long_label_and_grows_back()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        var group = SceneObject.FindObjectOfType<TextAutoSizeGroupConstraint>()!;
+        rig.Step(2);
+        float design = group.CommonSize;
+        Assert.True(design > 0f);
+        Text ride = menu.Selectables[0].SceneObject.GetComponent<UIButton>()!.buttonText!;
+        Text quit = menu.Selectables[^1].SceneObject.GetComponent<UIButton>()!.buttonText!;
+        string label = ride.Value;
+        // A language with a much longer word for one button.
+        ride.Value = "A VERY MUCH LONGER LABEL THAN ANY BUTTON HOLDS";
+        group.UpdateAllTFs();
+        rig.Step(2);
+        Assert.True(group.CommonSize < design, $"{group.CommonSize} < {design}");
+        Assert.Equal(group.CommonSize, ride.FontSize);
+        Assert.Equal(group.CommonSize, quit.FontSize);
+        ride.Value = label;
+        group.UpdateAllTFs();
+        rig.Step(2);
+        Assert.Equal(design, group.CommonSize);
     }
 
     [Fact]

@@ -56,6 +56,26 @@ public class TrickDisplayTests
     }
 
     [Fact]
+    public void Choosing_the_feed_in_the_settings_shows_one_line_a_trick_in_the_running_display()
+    {
+        using var rig = new DirectorRig();
+        TrickUIController d = rig.Tricks;
+        Assert.Equal(TrickUIStyle.Classic, d.appliedStyle);
+        TrickDisplaySetting.Chosen((int)TrickUIStyle.Feed);
+        Assert.Equal(TrickUIStyle.Feed, d.appliedStyle);
+        rig.scorer.LogTrick(TrickID.manual, false);
+        rig.scorer.LogTrick(TrickID.icepickLeft, false);
+        rig.ui.Step(2);
+        TrickLineFeed feed = d.feedLayout.trickLineFeed!;
+        Assert.Equal(2, feed.visibleLines.Count);
+        Assert.Contains("Icepick", feed.visibleLines[^1].text.Value);
+        Assert.Equal("", d.simpleTrickText!.Value);
+        TrickDisplaySetting.Chosen((int)TrickUIStyle.Classic);
+        Assert.Equal(TrickUIStyle.Classic, d.appliedStyle);
+        Assert.Empty(feed.visibleLines);
+    }
+
+    [Fact]
     public void A_trick_during_the_wait_keeps_the_display_and_a_crash_hides_it_at_once()
     {
         using var rig = new DirectorRig();

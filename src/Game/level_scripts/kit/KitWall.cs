@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 
@@ -7,8 +8,10 @@ namespace Rideline.Game.LevelScripts.Kit;
 
 /// <summary>
 /// A free-standing wall <see cref="length"/> along x, standing on the origin (bottom centre), with
-/// a concrete cap. Brick walls are laid in courses on both faces. One box collider on the piece's
-/// layer: leave it on the default layer so the rider's wall tests and wallrides find it.
+/// a concrete cap. Brick walls are laid in courses on both faces; past <see cref="BrickDetailDistance"/>
+/// a stand-in with each brick's face alone (no edges, which would be under a pixel there) draws in
+/// place of the relief. One box collider on the piece's layer: leave it on the default layer so the
+/// rider's wall tests and wallrides find it.
 /// </summary>
 public sealed class KitWall : KitElement
 {
@@ -24,6 +27,9 @@ public sealed class KitWall : KitElement
     /// <summary>A brick's face (length, height) including its joint.</summary>
     public Vector2 brickSize = new(0.6f, 0.22f);
 
+    /// <summary>Metres (level, from the camera to the wall) from which a brick wall draws its flat stand-in.</summary>
+    public const float BrickDetailDistance = 25f;
+
     public KitWall() : base(KitMaterial.Brick)
     {
     }
@@ -36,13 +42,15 @@ public sealed class KitWall : KitElement
         return material == KitMaterial.Brick ? TooManyParts(2.0 * (length / brickSize.X + 1) * (height / brickSize.Y + 1), "length, height and brickSize") : null;
     }
 
-    protected override void BuildMesh(KitMesh mesh)
+    protected override void BuildMesh(KitMesh mesh) => BuildMesh(mesh, relief: true);
+
+    private void BuildMesh(KitMesh mesh, bool relief)
     {
         float body = height - capThickness;
         if (material == KitMaterial.Brick)
         {
             mesh.Use(KitMaterial.Concrete, KitPalette.Mortar).At(new Vector3(0f, body * 0.5f, 0f)).AddBox(new Vector3(length, body, thickness));
-            AddBricks(mesh, body);
+            AddBricks(mesh, body, relief);
         }
         else
         {
@@ -61,8 +69,30 @@ public sealed class KitWall : KitElement
         AddCrashSound(new Vector3(0f, height * 0.5f, 0f), new Vector3(length + 1f, height + 0.5f, thickness + 1.2f), Audio.CrashSoundType.BodyHard);
     }
 
-    /// <summary>Courses of bricks standing a little proud of both faces, every other course offset by half a brick.</summary>
-    private void AddBricks(KitMesh mesh, float body)
+    /// <summary>A brick wall's far stand-in: a child drawing from <see cref="BrickDetailDistance"/> on, the piece itself up to there.</summary>
+    protected override void OnBuilt()
+    {
+        if (material != KitMaterial.Brick) return;
+        MeshRenderer? near = GetComponent<MeshRenderer>();
+        if (near == null) return;
+        var mesh = new KitMesh();
+        BuildMesh(mesh, relief: false);
+        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
+        far.Transform.SetParent(Transform, worldPositionStays: false);
+        far.AddComponent<MeshFilter>().Mesh = mesh.ToMesh(Name + " (far)");
+        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
+        renderer.Materials = mesh.Materials();
+        renderer.ShadowCasting = near.ShadowCasting;
+        // Both measure to the same box: the bricks' faces bound the stand-in as the relief bounds the piece.
+        near.DrawTo = BrickDetailDistance;
+        renderer.DrawFrom = BrickDetailDistance;
+    }
+
+    /// <summary>
+    /// Courses of bricks standing a little proud of both faces, every other course offset by half a
+    /// brick; without <paramref name="relief"/>, each brick is its outer face alone.
+    /// </summary>
+    private void AddBricks(KitMesh mesh, float body, bool relief)
     {
         const float joint = 0.03f, proud = 0.02f;
         MeshBuilder b = mesh.Use(KitMaterial.Brick, MainColor);
@@ -83,7 +113,10 @@ public sealed class KitWall : KitElement
                     if (w > 0.02f)
                     {
                         b.Color = KitPalette.Shade(MainColor, 0.12f, c * 131 + n * 17 + side * 7);
-                        b.At(new Vector3((x0 + x1) * 0.5f, (c + 0.5f) * courseHeight, z)).AddBox(new Vector3(w, courseHeight - joint, proud));
+                        b.At(new Vector3((x0 + x1) * 0.5f, (c + 0.5f) * courseHeight, z));
+                        // The face against the wall never shows: -z on the front face, +z on the back.
+                        if (relief) b.AddBox(new Vector3(w, courseHeight - joint, proud), leaveOut: side > 0 ? 5 : 4);
+                        else AddFace(b, new Vector2(w, courseHeight - joint), proud * 0.5f * side);
                     }
                     x += brickSize.X;
                     n++;
@@ -91,5 +124,17 @@ public sealed class KitWall : KitElement
             }
         }
         b.At(Vector3.Zero);
+    }
+
+    /// <summary>A brick's outer face: a quad <paramref name="size"/> at <paramref name="z"/>, facing out along z's sign.</summary>
+    private static void AddFace(MeshBuilder b, Vector2 size, float z)
+    {
+        float hx = size.X * 0.5f, hy = size.Y * 0.5f;
+        Vector3 n = new(0f, 0f, MathF.Sign(z));
+        int i0 = b.AddVertex(new Vector3(-hx, -hy, z), n, new Vector2(-hx, -hy));
+        int i1 = b.AddVertex(new Vector3(-hx, hy, z), n, new Vector2(-hx, hy));
+        int i2 = b.AddVertex(new Vector3(hx, hy, z), n, new Vector2(hx, hy));
+        int i3 = b.AddVertex(new Vector3(hx, -hy, z), n, new Vector2(hx, -hy));
+        b.AddQuadFacing(i0, i1, i2, i3, n);
     }
 }

@@ -28,6 +28,10 @@ public sealed class HubTuning
     /// <summary>Skids push the bike sideways for their first half second, so the rear slides out.</summary>
     public bool addSkidDrift = true;
 
+    /// <summary>Deceleration of a bike rolling backwards on the ground (m/s²): a fakie roll slows to a stop.</summary>
+    [TuningRange(0f, 20f)]
+    public float backwardsRollingResistance = 1f;
+
     /// <summary>Pedal and pump force factor over speed ÷ top speed: a brisk start that fades out by 0.4 of the top speed (about 20 m/s pedalling).</summary>
     public Curve pedalForceCurve = TuningCurves.Smooth(0f, 0.2f, 0.1f, 0.15f, 0.2f, 0.09f, 0.3f, 0.04f, 0.4f, 0f);
 

@@ -8,38 +8,30 @@ using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
 
-/// <summary>
-/// Builds the controls help screen the controls settings open: a title, a page heading and five pages
-/// of illustrations (an overview of every control, riding, air tricks by stick direction, grinds and
-/// lips with a stick that moves with the real one, manuals). Each illustration shows the button
-/// pictures of the device in use; where a control setting has styles, one illustration per style and
-/// only the chosen one shows. Paged with the page keys or bumpers, or the arrows at the sides.
-/// </summary>
-public static class ControlsHelpBuilder
+public static partial class MainMenuBuilder
 {
-    public const string ScreenName = "Controls Help";
-    private const string Table = ControlSettingTexts.Table;
+    public const string ControlsHelpName = "Controls Help";
+    private const string HelpTable = ControlSettingTexts.Table;
 
     private static readonly Vector2 _cardSize = new(480f, 296f);
     private static readonly string[] _pageKeys = ["help_page_overview", "help_page_riding", "help_page_tricks", "help_page_grinds", "help_page_manuals"];
 
-    public static ControlsScreenController Build(RectTransform canvas)
+    /// <summary>
+    /// Builds the controls help screen the controls settings open: a title, a page heading and five pages
+    /// of illustrations (an overview of every control, riding, air tricks by stick direction, grinds and
+    /// lips with a stick that moves with the real one, manuals). Each illustration shows the button
+    /// pictures of the device in use; where a control setting has styles, one illustration per style and
+    /// only the chosen one shows. Paged with the page keys or bumpers, or the arrows at the sides.
+    /// </summary>
+    private static ControlsScreenController BuildControlsHelp(RectTransform canvas)
     {
-        RectTransform root = UIFactory.Rect(ScreenName, canvas);
-        root.Stretch();
-        var screen = root.SceneObject.AddComponent<ControlsScreenController>();
-        TweenList list = root.SceneObject.AddComponent<TweenList>();
-        screen.TweenList = list;
-
-        Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.8f));
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
+        ControlsScreenController screen = Screen<ControlsScreenController>(canvas, ControlsHelpName, out RectTransform root, out TweenList list);
+        Backdrop(root, list);
 
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
         screen.menuHeading = header.SceneObject;
-        Text title = Bind(UIFactory.Text("Title", header, "", 84f, Color.White, TextAnchor.UpperLeft, bold: true), "help_title", upper: true);
+        Text title = HelpText(UIFactory.Text("Title", header, "", 84f, Color.White, TextAnchor.UpperLeft, bold: true), "help_title", upper: true);
         UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(1200f, 100f), new Vector2(120f, -70f));
         Image bar = UIFactory.Image("Title Accent", header, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
@@ -50,7 +42,7 @@ public static class ControlsHelpBuilder
         RectTransform headings = UIFactory.Place(UIFactory.Rect("Page Headings", root), new Vector2(0f, 1f), new Vector2(1400f, 50f), new Vector2(234f, -198f));
         for (int i = 0; i < _pageKeys.Length; i++)
         {
-            Text h = Bind(UIFactory.Text("Heading " + i, headings, "", 34f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true), _pageKeys[i]);
+            Text h = HelpText(UIFactory.Text("Heading " + i, headings, "", 34f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true), _pageKeys[i]);
             h.RectTransform.Stretch();
             Text number = UIFactory.Text("Number", h.RectTransform, $"{i + 1} / {_pageKeys.Length}", 26f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
             UIFactory.Place(number.RectTransform, new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(-110f, -5f), new Vector2(0f, 1f));
@@ -72,19 +64,9 @@ public static class ControlsHelpBuilder
         PageArrow(root, "Previous Page", "\u2039", new Vector2(0f, 0.5f), new Vector2(60f, -50f), screen.ToggleLeft);
         PageArrow(root, "Next Page", "\u203A", new Vector2(1f, 0.5f), new Vector2(-60f, -50f), screen.ToggleRight);
 
-        var backSize = new Vector2(260f, 76f);
-        UIButton back = UIFactory.MenuButton("Back", root, "", backSize, () => screen.GoBack());
-        MenuText.Bind(back.buttonText!, "back", upperCase: true);
-        back.buttonText!.FontSize = 32f;
-        var backAt = new Vector2(-80f, 48f);
-        UIFactory.Place(RectTransform.Of(back.SceneObject), new Vector2(1f, 0f), backSize, backAt, new Vector2(1f, 0f));
-        list.groups.Add(UIFactory.SlideFadeGroup(back.SceneObject, backAt, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
-        selectables.Add(back.SceneObject.GetComponent<Button>()!);
+        selectables.Add(BackButton(root, screen, list));
         screen.Selectables = selectables;
-
-        Text hint = Bind(UIFactory.Text("Hint", root, "", 28f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft), "help_hint");
-        UIFactory.Place(hint.RectTransform, new Vector2(0f, 0f), new Vector2(1200f, 44f), new Vector2(120f, 42f));
-        ActionGlyphText.Attach(hint, GlyphFamily.Keyboard);
+        Text hint = HintLine(root, "hint_help");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;
     }
@@ -94,7 +76,7 @@ public static class ControlsHelpBuilder
     /// <summary>Every control at a glance, once with the keyboard's keys and once with the pad's buttons; the device in use decides which shows.</summary>
     private static Engine.Core.SceneObject OverviewPage(RectTransform pages, ControlsScreenController screen)
     {
-        RectTransform page = Page(pages, "Overview");
+        RectTransform page = HelpPage(pages, "Overview");
         (string glyph, string key)[] rows =
         [
             ("$Pedal$", "help_pedal"), ("$Stick-L$", "help_steer"), ("$Jump$", "help_hop"), ("$Nollie$", "help_nollie"),
@@ -110,28 +92,23 @@ public static class ControlsHelpBuilder
 
     private static Engine.Core.SceneObject RidingPage(RectTransform pages, ControlsScreenController screen)
     {
-        RectTransform page = Page(pages, "Riding");
-        screen.pedalControlOptions.Add(Card(page, 0, "$=Pedal$", "help_pedal", "help_pedal_hold"));
-        screen.pedalControlOptions.Add(Card(page, 0, "$=PedalActionButton$", "help_pedal", "help_pedal_auto"));
-        Card(page, 1, "$Stick-L-LeftRight$", "help_steer", "help_steer_note");
-        Card(page, 2, "$Brake$", "help_brake", "help_brake_note");
-        screen.hopControlOptions.Add(Card(page, 3, "$=Jump$", "help_hop", "help_hop_hold"));
-        screen.hopControlOptions.Add(Card(page, 3, "$=Jump$", "help_hop", "help_hop_hold"));
-        screen.hopControlOptions.Add(Card(page, 3, "$Stick-R-UpDown$", "help_hop", "help_hop_flick"));
-        screen.hopControlOptions.Add(Card(page, 3, "$=JumpActionButton$", "help_hop", "help_hop_button"));
-        screen.nollieControlOptions.Add(Card(page, 4, "$=Nollie$", "help_nollie", "help_nollie_hold"));
-        screen.nollieControlOptions.Add(Card(page, 4, "$=Nollie$", "help_nollie", "help_nollie_hold"));
-        screen.nollieControlOptions.Add(Card(page, 4, "$Stick-R-UpDown$", "help_nollie", "help_nollie_flick"));
-        screen.nollieControlOptions.Add(Card(page, 4, "$=NollieActionButton$", "help_nollie", "help_nollie_button"));
-        screen.flipControlOptions.Add(Card(page, 5, "$=Flip$ $Stick-L-UpDown$", "help_flip", "help_flip_note"));
-        screen.flipControlOptions.Add(Card(page, 5, "$=FlipAlt$ $Stick-L-UpDown$", "help_flip", "help_flip_note"));
+        RectTransform page = HelpPage(pages, "Riding");
+        HelpCards(page, screen.pedalControlOptions, 0, ("$=Pedal$", "help_pedal", "help_pedal_hold"), ("$=PedalActionButton$", "help_pedal", "help_pedal_auto"));
+        HelpCards(page, null, 1, ("$Stick-L-LeftRight$", "help_steer", "help_steer_note"));
+        HelpCards(page, null, 2, ("$Brake$", "help_brake", "help_brake_note"));
+        // One card per hop style: default, advanced (the same input), flick and the buttons.
+        HelpCards(page, screen.hopControlOptions, 3, ("$=Jump$", "help_hop", "help_hop_hold"), ("$=Jump$", "help_hop", "help_hop_hold"),
+            ("$Stick-R-UpDown$", "help_hop", "help_hop_flick"), ("$=JumpActionButton$", "help_hop", "help_hop_button"));
+        HelpCards(page, screen.nollieControlOptions, 4, ("$=Nollie$", "help_nollie", "help_nollie_hold"), ("$=Nollie$", "help_nollie", "help_nollie_hold"),
+            ("$Stick-R-UpDown$", "help_nollie", "help_nollie_flick"), ("$=NollieActionButton$", "help_nollie", "help_nollie_button"));
+        HelpCards(page, screen.flipControlOptions, 5, ("$=Flip$ $Stick-L-UpDown$", "help_flip", "help_flip_note"), ("$=FlipAlt$ $Stick-L-UpDown$", "help_flip", "help_flip_note"));
         return page.SceneObject;
     }
 
     /// <summary>The eight flicks of the trick stick around it, each with its trick and the alternate one.</summary>
     private static Engine.Core.SceneObject TricksPage(RectTransform pages)
     {
-        RectTransform page = Page(pages, "Air Tricks");
+        RectTransform page = HelpPage(pages, "Air Tricks");
         (string dir, Moves.TrickID trick, Moves.TrickID alt, int col, int row)[] flicks =
         [
             ("UpLeft", Moves.TrickID.noFootCan, Moves.TrickID.superman, 0, 0), ("Up", Moves.TrickID.table, Moves.TrickID.euro, 1, 0),
@@ -142,8 +119,8 @@ public static class ControlsHelpBuilder
         var cell = new Vector2(480f, 196f);
         foreach ((string dir, Moves.TrickID trick, Moves.TrickID alt, int col, int row) in flicks)
         {
-            RectTransform c = Plate(page, "Flick " + dir, new Vector2(cell.X - 20f, cell.Y - 16f), new Vector2(-cell.X + col * cell.X, cell.Y - row * cell.Y));
-            Glyphs(c, "$Stick-R-" + dir + "$", 88f, new Vector2(22f, 0f), new Vector2(124f, 124f), TextAnchor.MiddleCenter);
+            RectTransform c = HelpPlate(page, "Flick " + dir, new Vector2(cell.X - 20f, cell.Y - 16f), new Vector2(-cell.X + col * cell.X, cell.Y - row * cell.Y));
+            HelpGlyphs(c, "$Stick-R-" + dir + "$", 88f, new Vector2(22f, 0f), new Vector2(124f, 124f), TextAnchor.MiddleCenter);
             Text name = UIFactory.Text("Trick", c, "", 36f, Color.White, TextAnchor.UpperLeft, bold: true);
             MenuText.Bind(name, new LocalizedString("Tricks", trick.ToString()));
             UIFactory.Place(name.RectTransform, new Vector2(0f, 1f), new Vector2(300f, 48f), new Vector2(160f, -34f));
@@ -156,30 +133,26 @@ public static class ControlsHelpBuilder
             altName.Refresh();
         }
         // The stick itself in the middle, with the rule of flicks.
-        RectTransform middle = Plate(page, "Trick Stick", new Vector2(cell.X - 20f, cell.Y - 16f), new Vector2(0f, 0f));
-        Glyphs(middle, "$Stick-R$", 88f, new Vector2(22f, 0f), new Vector2(124f, 124f), TextAnchor.MiddleCenter);
-        Text rule = Bind(UIFactory.Text("Rule", middle, "", 23f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft), "help_flick_note");
+        RectTransform middle = HelpPlate(page, "Trick Stick", new Vector2(cell.X - 20f, cell.Y - 16f), new Vector2(0f, 0f));
+        HelpGlyphs(middle, "$Stick-R$", 88f, new Vector2(22f, 0f), new Vector2(124f, 124f), TextAnchor.MiddleCenter);
+        Text rule = HelpText(UIFactory.Text("Rule", middle, "", 23f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft), "help_flick_note");
         UIFactory.Place(rule.RectTransform, new Vector2(0f, 0.5f), new Vector2(300f, 170f), new Vector2(160f, 0f), new Vector2(0f, 0.5f));
         return page.SceneObject;
     }
 
     private static Engine.Core.SceneObject GrindsPage(RectTransform pages, ControlsScreenController screen)
     {
-        RectTransform page = Page(pages, "Grinds");
-        screen.grindControlOptions.Add(Card(page, 0, "$=Grind$", "help_grind", "help_grind_hold"));
-        screen.grindControlOptions.Add(Card(page, 0, "$=Grind$", "help_grind", "help_grind_hold"));
-        screen.grindControlOptions.Add(Card(page, 0, "$=GrindActionButton$", "help_grind", "help_grind_arcade"));
-        screen.grindInputStickOptions.Add(Card(page, 1, "$Stick-L$", "help_grind_pick", "help_grind_pick_note"));
-        screen.grindInputStickOptions.Add(Card(page, 1, "$Stick-R$", "help_grind_pick", "help_grind_pick_note"));
-        screen.grindInputStickOptions.Add(Card(page, 1, "$Stick-L$", "help_grind_pick", "help_grind_pick_note"));
-        screen.lipTrickOptions.Add(Card(page, 3, "$=Lip_Trick_Alt$", "help_lip", "help_lip_note"));
-        screen.lipTrickOptions.Add(Card(page, 3, "$=Lip_Trick$", "help_lip", "help_lip_note"));
-        Card(page, 4, "$Wallride$", "help_wallride", "help_wallride_note");
-        screen.flyoutControlOptions.Add(Card(page, 5, "$=Flyout$", "help_flyout", "help_flyout_note"));
-        screen.flyoutControlOptions.Add(Card(page, 5, "$=FlyoutAlt$", "help_flyout", "help_flyout_note"));
+        RectTransform page = HelpPage(pages, "Grinds");
+        HelpCards(page, screen.grindControlOptions, 0, ("$=Grind$", "help_grind", "help_grind_hold"), ("$=Grind$", "help_grind", "help_grind_hold"),
+            ("$=GrindActionButton$", "help_grind", "help_grind_arcade"));
+        HelpCards(page, screen.grindInputStickOptions, 1, ("$Stick-L$", "help_grind_pick", "help_grind_pick_note"), ("$Stick-R$", "help_grind_pick", "help_grind_pick_note"),
+            ("$Stick-L$", "help_grind_pick", "help_grind_pick_note"));
+        HelpCards(page, screen.lipTrickOptions, 3, ("$=Lip_Trick_Alt$", "help_lip", "help_lip_note"), ("$=Lip_Trick$", "help_lip", "help_lip_note"));
+        HelpCards(page, null, 4, ("$Wallride$", "help_wallride", "help_wallride_note"));
+        HelpCards(page, screen.flyoutControlOptions, 5, ("$=Flyout$", "help_flyout", "help_flyout_note"), ("$=FlyoutAlt$", "help_flyout", "help_flyout_note"));
 
         // A stick that moves with the real one, with the grind each way around it.
-        RectTransform compass = Plate(page, "Grind Compass", _cardSize, CardPosition(2));
+        RectTransform compass = HelpPlate(page, "Grind Compass", _cardSize, HelpCardPosition(2));
         Image ring = UIFactory.Image("Ring", compass, new Color(1f, 1f, 1f, 0.22f), "meter_ring");
         UIFactory.Place(ring.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         Image knob = UIFactory.Image("Knob", ring.RectTransform, UIFactory.Accent, "circle");
@@ -204,54 +177,64 @@ public static class ControlsHelpBuilder
 
     private static Engine.Core.SceneObject ManualsPage(RectTransform pages, ControlsScreenController screen)
     {
-        RectTransform page = Page(pages, "Manuals");
+        RectTransform page = HelpPage(pages, "Manuals");
         string[] stick = ["Stick-L", "Stick-L", "Stick-R"];
         for (int style = 0; style < 3; style++)
         {
             string s = stick[style];
             bool arcade = style == 0;
-            screen.manualControlOptions.Add(Card(page, 0, arcade ? "$Stick-L-Up$ $Stick-L-Down$" : $"${s}-Down$", "help_manual", arcade ? "help_manual_arcade" : "help_manual_hold"));
-            screen.noseManualControlOptions.Add(Card(page, 1, arcade ? "$Stick-L-Down$ $Stick-L-Up$" : $"${s}-Up$", "help_nose_manual", arcade ? "help_nose_manual_arcade" : "help_nose_manual_hold"));
-            screen.hangFiveControlOptions.Add(Card(page, 2, "$Trick_Modifier_Right$", "help_hang_five", "help_nose_variation"));
-            screen.pedalHangFiveOptions.Add(Card(page, 3, "$Trick_Modifier_Left$", "help_hang_five_pedal", "help_nose_variation"));
-            screen.hangNothingOptions.Add(Card(page, 4, "$Trick_Modifier_Left$ $Trick_Modifier_Right$", "help_hang_nothing", "help_nose_variation"));
+            screen.manualControlOptions.Add(HelpCard(page, 0, arcade ? "$Stick-L-Up$ $Stick-L-Down$" : $"${s}-Down$", "help_manual", arcade ? "help_manual_arcade" : "help_manual_hold"));
+            screen.noseManualControlOptions.Add(HelpCard(page, 1, arcade ? "$Stick-L-Down$ $Stick-L-Up$" : $"${s}-Up$", "help_nose_manual", arcade ? "help_nose_manual_arcade" : "help_nose_manual_hold"));
+            screen.hangFiveControlOptions.Add(HelpCard(page, 2, "$Trick_Modifier_Right$", "help_hang_five", "help_nose_variation"));
+            screen.pedalHangFiveOptions.Add(HelpCard(page, 3, "$Trick_Modifier_Left$", "help_hang_five_pedal", "help_nose_variation"));
+            screen.hangNothingOptions.Add(HelpCard(page, 4, "$Trick_Modifier_Left$ $Trick_Modifier_Right$", "help_hang_nothing", "help_nose_variation"));
         }
-        Card(page, 5, "$Stick-L-UpDown$", "help_balance", "help_balance_note");
+        HelpCard(page, 5, "$Stick-L-UpDown$", "help_balance", "help_balance_note");
         return page.SceneObject;
     }
 
     // ---- parts -----------------------------------------------------------------------------------
 
-    private static RectTransform Page(RectTransform pages, string name)
+    private static RectTransform HelpPage(RectTransform pages, string name)
     {
         RectTransform page = UIFactory.Rect(name + " Page", pages);
         page.Stretch();
         return page;
     }
 
-    /// <summary>Card <paramref name="slot"/> of a three-by-two grid: the input's pictures, a title and a line of how.</summary>
-    private static Engine.Core.SceneObject Card(RectTransform page, int slot, string glyphs, string titleKey, string noteKey)
+    /// <summary>One card of <paramref name="slot"/> per style of a control setting, in option order, listed in <paramref name="options"/> (null: a card without styles).</summary>
+    private static void HelpCards(RectTransform page, List<Engine.Core.SceneObject>? options, int slot, params (string glyphs, string title, string note)[] styles)
     {
-        RectTransform card = Plate(page, titleKey + " " + slot, _cardSize, CardPosition(slot));
-        Glyphs(card, glyphs, 84f, new Vector2(28f, 26f), new Vector2(_cardSize.X - 56f, 100f), TextAnchor.MiddleLeft, top: true);
-        Text title = Bind(UIFactory.Text("Title", card, "", 38f, Color.White, TextAnchor.UpperLeft, bold: true), titleKey);
+        foreach ((string glyphs, string title, string note) in styles)
+        {
+            Engine.Core.SceneObject card = HelpCard(page, slot, glyphs, title, note);
+            options?.Add(card);
+        }
+    }
+
+    /// <summary>Card <paramref name="slot"/> of a three-by-two grid: the input's pictures, a title and a line of how.</summary>
+    private static Engine.Core.SceneObject HelpCard(RectTransform page, int slot, string glyphs, string titleKey, string noteKey)
+    {
+        RectTransform card = HelpPlate(page, titleKey + " " + slot, _cardSize, HelpCardPosition(slot));
+        HelpGlyphs(card, glyphs, 84f, new Vector2(28f, 26f), new Vector2(_cardSize.X - 56f, 100f), TextAnchor.MiddleLeft, top: true);
+        Text title = HelpText(UIFactory.Text("Title", card, "", 38f, Color.White, TextAnchor.UpperLeft, bold: true), titleKey);
         UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(_cardSize.X - 56f, 48f), new Vector2(28f, -140f));
-        Text note = Bind(UIFactory.Text("Note", card, "", 27f, new Color(0.78f, 0.82f, 0.9f), TextAnchor.UpperLeft), noteKey);
+        Text note = HelpText(UIFactory.Text("Note", card, "", 27f, new Color(0.78f, 0.82f, 0.9f), TextAnchor.UpperLeft), noteKey);
         UIFactory.Place(note.RectTransform, new Vector2(0f, 1f), new Vector2(_cardSize.X - 56f, 100f), new Vector2(28f, -192f));
         ActionGlyphText.Attach(note, GlyphFamily.Keyboard);
         return card.SceneObject;
     }
 
-    private static Vector2 CardPosition(int slot) => new((slot % 3 - 1) * (_cardSize.X + 24f), slot < 3 ? 160f : -160f);
+    private static Vector2 HelpCardPosition(int slot) => new((slot % 3 - 1) * (_cardSize.X + 24f), slot < 3 ? 160f : -160f);
 
-    private static RectTransform Plate(RectTransform parent, string name, Vector2 size, Vector2 centre)
+    private static RectTransform HelpPlate(RectTransform parent, string name, Vector2 size, Vector2 centre)
     {
         RectTransform rt = UIFactory.Place(UIFactory.Rect(name, parent), new Vector2(0.5f, 0.5f), size, centre, new Vector2(0.5f, 0.5f));
         UIFactory.Image("Plate", rt, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
         return rt;
     }
 
-    private static Text Glyphs(RectTransform parent, string value, float size, Vector2 at, Vector2 box, TextAnchor align, bool top = false)
+    private static Text HelpGlyphs(RectTransform parent, string value, float size, Vector2 at, Vector2 box, TextAnchor align, bool top = false)
     {
         Text t = UIFactory.Text("Input", parent, value, size, Color.White, align, bold: true);
         UIFactory.Place(t.RectTransform, top ? new Vector2(0f, 1f) : new Vector2(0f, 0.5f), box, top ? new Vector2(at.X, -at.Y) : at, top ? new Vector2(0f, 1f) : new Vector2(0f, 0.5f));
@@ -276,7 +259,7 @@ public static class ControlsHelpBuilder
             ActionGlyphText glyphs = ActionGlyphText.Attach(g).SceneObject.GetComponent<ActionGlyphText>()!;
             glyphs.fixedFamily = family;
             glyphs.padFamily = pad;
-            Text label = Bind(UIFactory.Text("Label", r, "", 28f, new Color(0.9f, 0.92f, 0.96f), TextAnchor.MiddleLeft), rows[i].key);
+            Text label = HelpText(UIFactory.Text("Label", r, "", 28f, new Color(0.9f, 0.92f, 0.96f), TextAnchor.MiddleLeft), rows[i].key);
             UIFactory.Place(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(430f, 64f), new Vector2(290f, 0f), new Vector2(0f, 0.5f));
         }
         return list;
@@ -293,5 +276,5 @@ public static class ControlsHelpBuilder
         b.onClick.AddListener(() => onClick());
     }
 
-    private static Text Bind(Text text, string key, bool upper = false) => MenuText.Bind(text, new LocalizedString(Table, key), upper);
+    private static Text HelpText(Text text, string key, bool upper = false) => MenuText.Bind(text, new LocalizedString(HelpTable, key), upper);
 }

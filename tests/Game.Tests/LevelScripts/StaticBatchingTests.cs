@@ -1,0 +1,78 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
+using Rideline.Game.LevelScripts;
+using Rideline.Game.LevelScripts.Kit;
+using Xunit;
+
+namespace Rideline.Game.Tests.LevelScripts;
+
+public class StaticBatchingTests
+{
+    private static int Triangles(MeshRenderer r) => r.Mesh!.IndexCount / 3;
+
+    private static List<MeshRenderer> StandIns(KitElement piece)
+    {
+        var all = new List<MeshRenderer>();
+        piece.SceneObject.GetComponentsInChildren(all);
+        return all.Where(r => r.DrawFrom > 0f).ToList();
+    }
+
+    [Fact]
+    public void A_brick_wall_draws_its_relief_up_close_and_its_flat_stand_in_beyond_never_both_nor_neither()
+    {
+        World.CreateCurrent();
+        KitWall wall = KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(8f, 0f, 5f));
+        MeshRenderer near = Assert.IsType<MeshRenderer>(wall.GetComponent<MeshRenderer>());
+        MeshRenderer far = Assert.Single(StandIns(wall));
+        Assert.Equal(KitWall.BrickDetailDistance, near.DrawTo);
+        Assert.Equal(KitWall.BrickDetailDistance, far.DrawFrom);
+        // The stand-in keeps every brick's face and drops their edges; both bound the same box.
+        Assert.True(Triangles(far) * 3 < Triangles(near), $"{Triangles(far)} stand-in triangles for {Triangles(near)}");
+        Assert.Equal(near.WorldBounds.Min, far.WorldBounds.Min);
+        Assert.Equal(near.WorldBounds.Max, far.WorldBounds.Max);
+
+        // Painted walls have no bricks and no stand-in.
+        KitWall painted = KitFixture.Build(new KitWall { material = KitMaterial.Painted });
+        Assert.Empty(StandIns(painted));
+        Assert.True(painted.GetComponent<MeshRenderer>()!.DrawsAtAnyDistance);
+
+        // Whatever the eye, exactly one of them draws: by the wall's own bounds, and batched by its cell's square.
+        var batched = StaticBatching.Batch(new[] { wall.SceneObject });
+        Assert.True(batched.batches >= 2);
+        var bands = RenderRegistry.Of(World.Current).Renderers.Where(r => !r.DrawsAtAnyDistance && r.Enabled).ToList();
+        MeshRenderer batchNear = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance);
+        MeshRenderer batchFar = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance);
+        Assert.Equal(batchNear.DrawArea, batchFar.DrawArea);
+        foreach (float x in new[] { -60f, -22f, -21.99f, 0f, 3f, 30.9f, 31f, 31.01f, 80f })
+        {
+            var eye = new Vector3(x, 1.5f, 5f);
+            Assert.True(near.InDrawBand(eye, near.WorldBounds) != far.InDrawBand(eye, far.WorldBounds), $"the wall at x {x}");
+            Assert.True(batchNear.InDrawBand(eye, batchNear.WorldBounds) != batchFar.InDrawBand(eye, batchFar.WorldBounds), $"the batches at x {x}");
+        }
+        Assert.False(near.Enabled || far.Enabled);
+    }
+
+    [Fact]
+    public void Static_pieces_merge_by_cell_and_material_and_their_sources_stop_drawing()
+    {
+        World.CreateCurrent();
+        var pieces = new List<KitElement>
+        {
+            KitFixture.Build(new KitBox(), new Vector3(2f, 0f, 2f)),
+            KitFixture.Build(new KitBox(), new Vector3(8f, 0f, 2f)),
+            KitFixture.Build(new KitBox(), new Vector3(2f + StaticBatching.CellSize, 0f, 2f)),
+        };
+        int sourceTriangles = pieces.Sum(p => Triangles(p.GetComponent<MeshRenderer>()!));
+        StaticBatching.Stats stats = StaticBatching.Batch(pieces.Select(p => p.SceneObject).ToList());
+
+        Assert.Equal(3, stats.sources);
+        Assert.Equal(2, stats.batches);
+        Assert.Equal(sourceTriangles, stats.triangles);
+        Assert.All(pieces, p => Assert.False(p.GetComponent<MeshRenderer>()!.Enabled));
+        // Colliders stay where they were.
+        Assert.All(pieces, p => Assert.NotNull(p.GetComponent<Rideline.Engine.Physics.Collider>()));
+    }
+}
