@@ -25,6 +25,7 @@ public static class GameSetup
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
         Game.UI.DevScreenOpener.Install(options.OpenScreen);
         Game.UI.ScreenTour.Requested = options.ScreenTour;
+        Game.Challenges.LevelIntro.PlaysOnDirectStart = options.Intro;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }
 

@@ -335,7 +335,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         _lit.Set(_lit.Unlit, unlit ? 1 : 0);
         Vector4 st = m.GetVector(EngineMaterial.MainTextureTransformProperty);
-        _lit.Set(_lit.UvTransform, st.X == 0f && st.Y == 0f ? new Vector4(1f, 1f, st.Z, st.W) : st);
+        Vector4 shift = m.GetVector(EngineMaterial.UvOffsetProperty);
+        if (st.X == 0f && st.Y == 0f) st = new Vector4(1f, 1f, st.Z, st.W);
+        _lit.Set(_lit.UvTransform, new Vector4(st.X, st.Y, st.Z + shift.X, st.W + shift.Y));
         _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
         Rendering.Texture? tex = m.MainTexture;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null

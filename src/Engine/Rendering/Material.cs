@@ -33,6 +33,9 @@ public sealed class Material
 
     /// <summary>Scale (x, y) and offset (z, w) of the main texture's coordinates; unset means no change.</summary>
     public const string MainTextureTransformProperty = "_BaseMap_ST";
+
+    /// <summary>A further shift (x, y) of the main texture's coordinates, moved while drawing (eyes that dart about).</summary>
+    public const string UvOffsetProperty = "_Offset";
     /// <summary>Set to 1 when the mesh's vertex alpha carries a gloss level (0 matte .. 1 at <see cref="Smoothness"/>) rather than opacity.</summary>
     public const string VertexGlossProperty = "_VertexGloss";
 

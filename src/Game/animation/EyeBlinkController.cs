@@ -6,12 +6,13 @@ using Rideline.Engine.Timing;
 namespace Rideline.Game.Animation;
 
 /// <summary>
-/// Eyelids that blink through a blend shape of the face: a blink of <see cref="blinkTime"/> seconds
-/// shaped by <see cref="blinkCurve"/> every 4 to 10 seconds. While paused no blink runs and the eyes
-/// open within a few unscaled frames; after the pause a running blink goes on where it was. When
-/// the rider's meshes are baked the blink follows the face into the combined mesh.
+/// Eyelids that blink through a blend shape: a blink of <see cref="blinkTime"/> seconds shaped by
+/// <see cref="blinkCurve"/> every 4 to 10 seconds. While paused no blink runs and the eyes open within
+/// a few unscaled frames; after the pause a running blink goes on where it was. When the rider's
+/// meshes are baked the blink follows its shape into the combined mesh (and back when unbaked).
+/// The rider's eyes carry one (their lids close with the "Blink" shape).
 /// </summary>
-public sealed class EyeBlinkController : Component
+public sealed class EyeBlinkController : Component, ISkinnedMeshBakeListener
 {
     public SkinnedMeshRenderer? mr;
     public int blinkShapeIndex;
@@ -23,13 +24,19 @@ public sealed class EyeBlinkController : Component
     /// <summary>Blend-shape weight (0..100) over the blink's normalised time.</summary>
     public Curve blinkCurve = new(new Keyframe(0f, 0f), new Keyframe(0.4f, 100f), new Keyframe(1f, 0f));
 
+    // A sequence of its own: blinking never moves what gameplay draws.
+    private readonly SeededRandom _random = new(0x626c);
+
     protected override void Start()
     {
         mr ??= GetComponent<SkinnedMeshRenderer>();
-        waitTimer = SeededRandom.Shared.Range(4f, 10f);
+        waitTimer = NextWait();
     }
 
     protected override void Update() => Tick(Time.TimeScale == 0f, Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    /// <summary>Seconds until the next blink, 4 to 10.</summary>
+    public float NextWait() => _random.Range(4f, 10f);
 
     /// <summary>One frame: a blink step on scaled time, or, paused, the eyes opening on unscaled time.</summary>
     public void Tick(bool paused, float dt, float unscaledDt)
@@ -50,7 +57,7 @@ public sealed class EyeBlinkController : Component
         {
             targetBlendshapeWeight = 0f;
             blinkTimeElapsed = 0f;
-            waitTimer = SeededRandom.Shared.Range(4f, 10f);
+            waitTimer = NextWait();
         }
         else
         {

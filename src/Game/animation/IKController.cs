@@ -36,6 +36,9 @@ public sealed class IKController : Component
     /// <summary>The full-body solver; null while no drawn rig exists (the weights are still kept).</summary>
     public FullBodyIK? bipedIK;
     public IKTargetController? hipsIKTarget;
+
+    /// <summary>The feet's targets, which move between pedal and ground while skidding; blended just before each solve.</summary>
+    public readonly List<TransformBlend> footBlends = new(2);
     public Transform? neckTransform;
     public Transform? headTransform;
 
@@ -132,6 +135,7 @@ public sealed class IKController : Component
         if (s == null || BonesAreRagdoll || Time.TimeScale == 0f || !IKActive) return;
         ApplySpringValues();
         hipsIKTarget?.Place();
+        foreach (TransformBlend foot in footBlends) foot.Apply();
         if (_solverOn) bipedIK?.Solve();
     }
 

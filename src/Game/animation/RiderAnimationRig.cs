@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Animation;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Game.Rider;
 using Rideline.Game.Rider.Visuals;
 using S = Rideline.Game.Animation.RiderSkeletonMap;
@@ -65,6 +66,7 @@ public static class RiderAnimationRig
             foot.endRotationOffset = Quaternion.Inverse(pedal.Rotation) * bones.foot[i].Rotation;
             foot.bendHint = new Vector3(side * 0.15f, 0f, 1f);
         }
+        TransformBlend[] footBlends = AttachSkidFeet(player, parts, ik);
         var hipsTarget = new SceneObject(HipsTargetName, world);
         hipsTarget.Transform.SetParent(parts.root, worldPositionStays: false);
         hipsTarget.Transform.Position = bones.hips.Position;
@@ -79,6 +81,8 @@ public static class RiderAnimationRig
         {
             ikController.bipedIK = ik;
             ikController.hipsIKTarget = target;
+            ikController.footBlends.Clear();
+            ikController.footBlends.AddRange(footBlends);
             ikController.neckTransform = bones.neck;
             ikController.headTransform = bones.head;
             ikController.UpdateWeights(true);
@@ -120,6 +124,43 @@ public static class RiderAnimationRig
             animation.Bind(animator, library);
         }
         return animator;
+    }
+
+    /// <summary>
+    /// Each foot reaches for a target that follows its pedal, and while the rider skids towards that
+    /// side swings out and down to the ground beside the front wheel, toes out, the way a rider puts
+    /// a foot down in a slide (<see cref="TransformBlend"/>, applied by the IK just before it solves).
+    /// </summary>
+    private static TransformBlend[] AttachSkidFeet(SceneObject player, BikeModelParts parts, FullBodyIK ik)
+    {
+        RiderBones bones = parts.riderBones!;
+        Transform root = parts.root;
+        Vector3 up = root.Up, right = root.Right, forward = root.Forward;
+        // The tyres' contact line, along the model's up, at rest.
+        float ground = Vector3.Dot(parts.frontWheel.Position, up) - parts.wheelRadius;
+        var blends = new TransformBlend[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            Transform pedal = i == 0 ? parts.leftPedal : parts.rightPedal;
+            var pose = new SceneObject(i == 0 ? "Left Foot Skid Pose" : "Right Foot Skid Pose", player.World);
+            Vector3 at = pedal.Position + right * (side * 0.24f * bones.scale) + forward * (0.42f * bones.scale);
+            at += up * (ground + 0.09f * bones.scale - Vector3.Dot(at, up));
+            pose.Transform.SetPositionAndRotation(at, Quat.AngleAxis(side * 18f, up) * pedal.Rotation);
+            pose.Transform.SetParent(root, worldPositionStays: true);
+
+            var target = new SceneObject(i == 0 ? "Left Foot Target" : "Right Foot Target", player.World);
+            target.Transform.SetParent(root, worldPositionStays: false);
+            target.Transform.SetPositionAndRotation(pedal.Position, pedal.Rotation);
+            TransformBlend blend = target.AddComponent<TransformBlend>();
+            blend.foot = i == 0 ? Input.Direction.left : Input.Direction.right;
+            blend.transform1 = pedal;
+            blend.transform2 = pose.Transform;
+            blend.hitOffset = Vector3.Zero;
+            (i == 0 ? ik.leftFoot : ik.rightFoot).target = target.Transform;
+            blends[i] = blend;
+        }
+        return blends;
     }
 
     private static CollisionRedirection? FindCollisionRedirection(SceneObject body)

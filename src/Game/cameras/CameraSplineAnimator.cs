@@ -27,8 +27,8 @@ public sealed class CameraSplineAnimator : Component
     public VirtualCamera? _camera;
     public SplineDolly? splineDolly;
 
-    /// <summary>The dolly's ease over the flight (time fraction to position fraction); linear when unset.</summary>
-    public Curve? easeCurve;
+    /// <summary>The dolly's ease over the flight (time fraction to position fraction): eased in and out unless a scene sets another; linear when null.</summary>
+    public Curve? easeCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
 
     public Transform? cameraLookTarget;
 

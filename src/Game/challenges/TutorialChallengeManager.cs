@@ -1,9 +1,14 @@
+using System.Collections;
 using Rideline.Engine.Core;
+using Rideline.Engine.Routines;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Challenges;
 
-/// <summary>In the tutorial: discovers every challenge and starts the first one unless it is already complete.</summary>
+/// <summary>
+/// In the tutorial: discovers every challenge and starts the first one unless it is already complete.
+/// While the level's intro plays (a first visit), the first lesson waits for it to end.
+/// </summary>
 public class TutorialChallengeManager : Component
 {
     public ChallengeController? challengeController;
@@ -14,8 +19,20 @@ public class TutorialChallengeManager : Component
         challengeController ??= SceneObject.Find(ChallengeController.ObjectName)?.GetComponent<ChallengeController>();
         if (challengeController == null) return;
         DiscoverAllChallenges();
-        ChallengeBehaviour? first = challengeController.GetFirstChallenge();
-        if (first != null && !first.IsComplete()) challengeController.ActivateChallenge(first);
+        if (LevelIntro.Active) this.StartRoutine(AfterIntro());
+        else ActivateFirst();
+    }
+
+    private IEnumerator AfterIntro()
+    {
+        while (LevelIntro.Active) yield return null;
+        ActivateFirst();
+    }
+
+    private void ActivateFirst()
+    {
+        ChallengeBehaviour? first = challengeController?.GetFirstChallenge();
+        if (first != null && !first.IsComplete()) challengeController!.ActivateChallenge(first);
     }
 
     public void DiscoverAllChallenges()

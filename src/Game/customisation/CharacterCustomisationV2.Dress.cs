@@ -71,6 +71,9 @@ public partial class CharacterCustomisationV2
             lowerBodySkinnedMesh = Slot("Lower Body", skeleton);
             shoesSkinnedMesh = Slot("Shoes", skeleton);
             eyeSkinnedMesh = Slot("Eyes", skeleton);
+            // The eyes dart about and the lids blink, through the combined mesh once baked.
+            eyeSkinnedMesh.SceneObject.AddComponent<Animation.SimpleEyeMovement>();
+            eyeSkinnedMesh.SceneObject.AddComponent<Animation.EyeBlinkController>();
             normalEyes = _wardrobe.Get("eyes.normal");
             bigEyes = _wardrobe.Get("eyes.big");
             Transform head = skeleton.Bones[RiderSkeleton.Head];
@@ -220,9 +223,8 @@ public partial class CharacterCustomisationV2
         m.Use(0, new Color(0.2f, 0.45f, 0.95f)).Box(new Vector3(-0.05f, 0.03f, 0f), new Vector3(0.09f, 0.004f, 0.022f), Quat.Euler(0f, 0f, -10f), 0.002f);
         obj.AddComponent<MeshFilter>().Mesh = m.ToMesh("Propeller");
         obj.AddComponent<MeshRenderer>().Material = CustomisationMaterials.Load("Rider/Cloth");
-        var spin = obj.AddComponent<RotateAndBounce>();
-        spin.rotateSpeed = 540f;
-        spin.bounceHeight = 0f;
+        // It spins with the rider's climb in a level, on its own in the menus.
+        obj.AddComponent<LevelScripts.PropellerHatController>();
         obj.SetActive(false);
         return obj;
     }

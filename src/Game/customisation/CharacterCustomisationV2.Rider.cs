@@ -310,14 +310,27 @@ public partial class CharacterCustomisationV2
         bool big = gender == Gender.other;
         eyeSkinnedMesh.SharedMesh = big ? bigEyes : normalEyes;
         Material? m = big ? bigEyesMaterialInstance : normalEyesMaterialInstance;
-        eyeSkinnedMesh.Materials = m == null ? Array.Empty<Material>() : new[] { m };
+        // The eyeballs take the eye material, the lids (the second sub-mesh) the skin.
+        Material? skin = GetBodyMaterial();
+        eyeSkinnedMesh.Materials = m == null ? Array.Empty<Material>()
+            : eyeSkinnedMesh.SharedMesh is { SubMeshCount: > 1 } && skin != null ? new[] { m, skin }
+            : new[] { m };
+        eyeSkinnedMesh.GetComponent<Animation.SimpleEyeMovement>()?.TakeMaterial();
     }
 
+    private readonly Dictionary<int, Texture> _eyeTextures = new();
+
+    /// <summary>The eye colour: the iris of the eye's texture (the white stays white); "_Tint" keeps the colour.</summary>
     public void UpdateEyes()
     {
         if (eyeSkinnedMesh != null && eyeSkinnedMesh.Materials.Length > 0 && eyeColorOptions.options.Count > 0)
         {
-            CustomisationMaterials.SetTint(eyeSkinnedMesh.Materials[0], eyeColorOptions.GetColor(Math.Clamp(eyeColorIndex, 0, eyeColorOptions.options.Count - 1)));
+            int index = Math.Clamp(eyeColorIndex, 0, eyeColorOptions.options.Count - 1);
+            Material eye = eyeSkinnedMesh.Materials[0];
+            if (!_eyeTextures.TryGetValue(index, out Texture? texture)) _eyeTextures[index] = texture = EyeTexture.Make(eyeColorOptions.GetColor(index));
+            eye.SetColor(CustomisationMaterials.TintProperty, eyeColorOptions.GetColor(index));
+            eye.Color = Color.White;
+            eye.MainTexture = texture;
         }
         SaveInt(SlotKey(PlayerCustomisationItem.EyeColor), eyeColorIndex);
     }

@@ -21,6 +21,9 @@ public static class PlayerLook
             baker.skinnedSourcesRoot = parts.root;
             baker.rigidSearchRoot = parts.root;
             baker.rigidPivots.AddRange(Pivots(parts));
+            // The hat's propellers spin on their own, so they stay out of the head's merged mesh.
+            baker.rigidPivots.Add(model.propeller1?.Transform);
+            baker.rigidPivots.Add(model.propeller2?.Transform);
             baker.logStats = false;
         }
         return model;

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Customisation;

@@ -37,6 +37,7 @@ public sealed partial class RiderWardrobe
             var m = new ShapeMesh(_skeleton.ModelToRoot);
             build(this, m);
             if (!m.IsEmpty) mesh = m.ToMesh(name, _skeleton.BindPoses);
+            if (mesh != null && EyeSize(name, out (float radius, float apart) eye)) FinishEyes(mesh, eye.radius, eye.apart);
         }
         _built[name] = mesh;
         return mesh;
@@ -52,8 +53,8 @@ public sealed partial class RiderWardrobe
         ["face.square"] = (w, m) => w.Head(m, new Vector3(0.104f, 0.112f, 0.108f), 1f, ears: true, nose: true, jaw: true),
         ["face.soft"] = (w, m) => w.Head(m, new Vector3(0.092f, 0.112f, 0.1f), 0.92f, ears: true, nose: true),
         ["face.alien"] = (w, m) => w.Head(m, new Vector3(0.12f, 0.14f, 0.118f), 1.12f, ears: false, nose: false, antennae: true),
-        ["eyes.normal"] = (w, m) => w.Eyes(m, 0.018f, 0.035f),
-        ["eyes.big"] = (w, m) => w.Eyes(m, 0.032f, 0.046f),
+        ["eyes.normal"] = (w, m) => w.Eyes(m, "eyes.normal"),
+        ["eyes.big"] = (w, m) => w.Eyes(m, "eyes.big"),
         ["hair.short"] = (w, m) => w.HairCap(m, 1f, 0f),
         ["hair.long"] = (w, m) => { w.HairCap(m, 1.02f, 0.02f); w.Ponytail(m); },
         ["hair.mohawk"] = (w, m) => w.Mohawk(m),
@@ -110,15 +111,77 @@ public sealed partial class RiderWardrobe
         }
     }
 
-    private void Eyes(ShapeMesh m, float radius, float apart)
+    /// <summary>Eye radius and half the distance between the eyes, m, of an eye mesh; false for other meshes.</summary>
+    private static bool EyeSize(string name, out (float radius, float apart) size)
     {
-        m.Bone(B.Head).Use(0);
+        size = name switch
+        {
+            "eyes.normal" => (0.018f, 0.035f),
+            "eyes.big" => (0.032f, 0.046f),
+            _ => (0f, 0f),
+        };
+        return size.radius > 0f;
+    }
+
+    /// <summary>The name of the eye meshes' blend shape that closes the lids (weight 100: shut).</summary>
+    public const string BlinkShape = "Blink";
+
+    private void Eyes(ShapeMesh m, string name)
+    {
+        EyeSize(name, out (float radius, float apart) eye);
+        Eyes(m, eye.radius, eye.apart, closed: false);
+    }
+
+    private Vector3 EyeCentre(int side, float apart) => HeadCentre + new Vector3(side * apart, 0.012f, 0.092f);
+
+    /// <summary>
+    /// The eyeballs in sub-mesh 0 (the eye material draws the iris and pupil from its texture) and the
+    /// upper lids in sub-mesh 1 (skin): open, a thin fold over the top of each eye; closed, over the whole eye.
+    /// </summary>
+    private void Eyes(ShapeMesh m, float radius, float apart, bool closed)
+    {
+        m.Bone(B.Head);
         for (int s = -1; s <= 1; s += 2)
         {
-            Vector3 c = HeadCentre + new Vector3(s * apart, 0.012f, 0.092f);
+            Vector3 c = EyeCentre(s, apart);
             m.Use(0, Color.White).Ellipsoid(c, new Vector3(radius, radius, radius * 0.45f), Quaternion.Identity, 10, 6);
-            m.Use(0, new Color(0.08f, 0.08f, 0.09f)).Ellipsoid(c + new Vector3(0f, 0f, radius * 0.38f), new Vector3(radius * 0.45f, radius * 0.45f, radius * 0.15f), Quaternion.Identity, 8, 4);
         }
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Vector3 c = EyeCentre(s, apart);
+            Vector3 lid = closed ? new Vector3(radius * 1.18f, radius * 1.1f, radius * 0.62f) : new Vector3(radius * 1.18f, radius * 0.2f, radius * 0.62f);
+            m.Use(1).Ellipsoid(c + new Vector3(0f, closed ? 0f : radius * 0.88f, 0f), lid, Quaternion.Identity, 10, 6);
+        }
+    }
+
+    /// <summary>
+    /// Gives an eye mesh its texture coordinates, each eyeball mapped flat from the front so the
+    /// texture's middle is the pupil, and the blink: the lids' move from open to closed as a blend shape.
+    /// </summary>
+    private void FinishEyes(Mesh mesh, float radius, float apart)
+    {
+        ReadOnlySpan<Vector3> vertices = mesh.Vertices;
+        float scale = _skeleton.Scale;
+        var uv = new Vector2[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            Vector3 p = vertices[i] / scale;
+            Vector3 c = EyeCentre(p.X < HeadCentre.X ? -1 : 1, apart);
+            uv[i] = new Vector2(0.5f + (p.X - c.X) / (2f * radius), 0.5f + (p.Y - c.Y) / (2f * radius));
+        }
+        mesh.SetUv(uv);
+        var shut = new ShapeMesh(_skeleton.ModelToRoot);
+        Eyes(shut, radius, apart, closed: true);
+        Mesh closed = shut.ToMesh("shut");
+        ReadOnlySpan<Vector3> to = closed.Vertices, toNormals = closed.Normals, normals = mesh.Normals;
+        var dv = new Vector3[vertices.Length];
+        var dn = new Vector3[vertices.Length];
+        for (int i = 0; i < vertices.Length && i < to.Length; i++)
+        {
+            dv[i] = to[i] - vertices[i];
+            if (i < normals.Length && i < toNormals.Length) dn[i] = toNormals[i] - normals[i];
+        }
+        mesh.AddBlendShapeFrame(BlinkShape, 100f, dv, dn);
     }
 
     private void HairCap(ShapeMesh m, float size, float drop)

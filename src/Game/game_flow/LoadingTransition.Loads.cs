@@ -217,6 +217,7 @@ public partial class LoadingTransition
     {
         if (_loadingLevel == null || scene.Name != SceneCatalog.Resolve(_loadingLevel)) return;
         SceneManager.SceneLoaded -= OnLevelLoaded;
+        ArrivedLevel = scene.Name;
         Scene active = SceneManager.GetActiveScene();
         if (scene != active) SceneManager.UnloadSceneAsync(active);
         SceneManager.SetActiveScene(scene);

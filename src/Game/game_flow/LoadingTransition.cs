@@ -122,6 +122,9 @@ public partial class LoadingTransition : Component
     /// <summary>The level being loaded, or null.</summary>
     public string? LoadingLevel => _loadingLevel;
 
+    /// <summary>The scene name of the level the last load brought in (a level opened on its own never arrives this way).</summary>
+    public string? ArrivedLevel { get; private set; }
+
     /// <summary>UI navigation is allowed (off from the start of a load until its uncover has finished).</summary>
     public static bool UIEventSystemEnabled { get => S.uIEventSystemEnabled; private set => S.uIEventSystemEnabled = value; }
 

@@ -162,6 +162,8 @@ public static class RiderFactory
         root.AddComponent<AudioController>();
         root.AddComponent<TrickScoreController>();
         root.AddComponent<GrindController>();
+        // Lines a rolling bike up with a rail it rides along on its wheels.
+        root.AddComponent<RailrideController>();
         root.AddComponent<LipTrickController>();
         root.AddComponent<HopController>();
         root.AddComponent<WallrideController>();

@@ -42,12 +42,24 @@ public sealed class TransformBlend : Component
         stateController ??= RiderHierarchy.FindPlayer(SceneObject).GetComponent<StateController>();
     }
 
-    protected override void LateUpdate()
+    private int _steppedFrame = -1;
+
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>
+    /// Places this transform between the two poses. The blend moves once a frame; a solver that reads
+    /// this transform calls it again just before it solves, so the foot follows this frame's pedal.
+    /// </summary>
+    public void Apply()
     {
         StateController? s = stateController;
         if (s == null || transform1 == null || transform2 == null) return;
-        float target = s.isSkidding && !s.isSwitch && s.skidDirection == foot ? 1f : 0f;
-        blendAmount += (target - blendAmount) * Mathx.Clamp01(10f * Time.DeltaTime);
+        if (_steppedFrame != Time.FrameCount)
+        {
+            _steppedFrame = Time.FrameCount;
+            float target = s.isSkidding && !s.isSwitch && s.skidDirection == foot ? 1f : 0f;
+            blendAmount += (target - blendAmount) * Mathx.Clamp01(10f * Time.DeltaTime);
+        }
         float t = Mathx.Clamp01(blendAmount);
         Vector3 position = Vector3.Lerp(transform1.Position, transform2.Position, t);
         if (blendAmount > 0.5f && s.rb != null)

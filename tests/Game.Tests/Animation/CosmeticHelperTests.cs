@@ -67,9 +67,11 @@ public sealed class CosmeticHelperTests
         Assert.Equal(elapsed, blink.blinkTimeElapsed);
         blink.Tick(false, 0.05f, 0.05f);
         Assert.Equal(elapsed + 0.05f, blink.blinkTimeElapsed, 4);
-        // Past its length the blink ends closed-to-open and waits 4 to 10 seconds.
-        for (int i = 0; i < 4; i++) blink.Tick(false, 0.05f, 0.05f);
+        // Past its length the blink ends open and waits 4 to 10 seconds: the frame it ends, the wait is the draw itself.
+        int frames = 0;
+        while (blink.blinkTimeElapsed > 0f && frames++ < 20) blink.Tick(false, 0.05f, 0.05f);
         Assert.Equal(0f, blink.targetBlendshapeWeight);
         Assert.InRange(blink.waitTimer, 4f, 10f);
+        Assert.InRange(frames, 2, 4);
     }
 }

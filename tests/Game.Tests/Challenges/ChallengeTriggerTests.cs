@@ -91,11 +91,20 @@ public class ChallengeTriggerTests
         new SceneObject(UIController.ObjectName).AddComponent<UIController>();
         var exposition = new SceneObject("Exposition").AddComponent<DialogExposition>();
         exposition.introText.AddRange(["Welcome to the park.", "  ", ""]);
+
+        // Opened on its own (a development start), the level plays no intro and keeps the flag for a real visit.
+        using (World.Current.DeferAwake()) new SceneObject("Direct").AddComponent<LevelIntro>().exposition = exposition;
+        flow.Step(2);
+        Assert.False(DialogBoxController.FindPrimary()!.dialogueActive);
+        Assert.False(ZBData.Load("intro_park" + LevelIntro.IntroPlayedKey, false));
+
+        LevelIntro.PlaysOnDirectStart = true;
         LevelIntro intro;
         using (World.Current.DeferAwake())
         {
             intro = new SceneObject("Intro").AddComponent<LevelIntro>();
             intro.exposition = exposition;
+            intro.playFlightFirst = false;
         }
         flow.Step(2);
         DialogBoxController box = DialogBoxController.FindPrimary()!;

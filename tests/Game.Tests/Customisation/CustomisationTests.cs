@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Animation;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Rider.Visuals;
@@ -288,6 +289,58 @@ public class CustomisationTests
         baker.Unbake();
         Assert.Equal(1, probe.unbaked);
         Assert.True(c.eyeSkinnedMesh.Enabled);
+    }
+
+    [Fact]
+    public void The_eyelids_blink_on_the_combined_mesh_once_baked_and_on_the_eyes_again_once_unbaked()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        SkinnedMeshRenderer eyes = c.eyeSkinnedMesh!;
+        EyeBlinkController blink = eyes.GetComponent<EyeBlinkController>()!;
+        Assert.Equal(RiderWardrobe.BlinkShape, eyes.SharedMesh!.GetBlendShapeName(0));
+        PlayerMeshBaker baker = c.SceneObject.AddComponent<PlayerMeshBaker>();
+        baker.skinnedSourcesRoot = c.parts!.root;
+        baker.combineRigid = false;
+        baker.Bake();
+        SkinnedMeshRenderer combined = baker.CombinedRenderer!;
+        int shut = -1;
+        for (int i = 0; i < combined.SharedMesh!.BlendShapeCount; i++)
+        {
+            if (combined.SharedMesh.GetBlendShapeName(i).EndsWith(":" + RiderWardrobe.BlinkShape, System.StringComparison.Ordinal)) shut = i;
+        }
+        Assert.True(shut >= 0, "the combined mesh carries the blink");
+
+        blink.waitTimer = 0f;
+        blink.Tick(false, 0.07f, 0.07f);
+        Assert.Same(combined, blink.mr);
+        Assert.Equal(shut, blink.blinkShapeIndex);
+        Assert.True(combined.GetBlendShapeWeight(shut) > 90f, $"{combined.GetBlendShapeWeight(shut)}");
+        Assert.Equal(0f, eyes.GetBlendShapeWeight(0));
+
+        baker.Unbake();
+        Assert.Same(eyes, blink.mr);
+        Assert.Equal(blink.targetBlendshapeWeight, eyes.GetBlendShapeWeight(0));
+    }
+
+    [Fact]
+    public void The_eyes_dart_on_the_material_they_draw_with_even_after_the_look_swaps_it()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        SkinnedMeshRenderer eyes = c.eyeSkinnedMesh!;
+        SimpleEyeMovement movement = eyes.GetComponent<SimpleEyeMovement>()!;
+        c.gender = Gender.other;
+        c.UpdateEyeMesh();
+        c.UpdateEyes();
+        Assert.Same(movement.m, eyes.Materials[0]);
+        Assert.NotNull(eyes.Materials[0].MainTexture);
+        Assert.Equal(2, eyes.Materials.Length);
+
+        for (int i = 0; i < 120; i++) movement.Tick(1f / 60f);
+        Vector4 offset = eyes.Materials[0].GetVector(SimpleEyeMovement.OffsetProperty);
+        Assert.NotEqual(Vector4.Zero, offset);
+        Assert.InRange(System.MathF.Abs(offset.X), 0f, movement.saccadeRange.X);
     }
 
     [Fact]

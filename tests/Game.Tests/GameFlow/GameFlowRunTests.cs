@@ -45,6 +45,37 @@ public class GameFlowRunTests
     }
 
     [Fact]
+    public void A_first_visit_flies_the_intro_camera_with_the_screen_hidden_then_shows_the_intro_text_and_a_second_visit_plays_nothing()
+    {
+        using var f = new FlowFixture();
+        LoadingTransition overlay = Boot(f);
+        LoadAndWait(f, overlay, "Test Park");
+        Rideline.Game.Cameras.CameraSplineAnimator flight = SceneObject.FindObjectOfType<Rideline.Game.Cameras.CameraSplineAnimator>()!;
+        UIController director = SceneObject.Find(UIController.ObjectName)!.GetComponent<UIController>()!;
+        DialogBoxController box = DialogBoxController.FindPrimary()!;
+        Assert.True(Rideline.Game.Challenges.LevelIntro.Active);
+        Assert.False(GameManager.InGame);
+        Assert.Equal(Rideline.Game.Cameras.CameraSplineAnimator.FlyingPriority, flight._camera!.Priority);
+        Assert.False(director.CanvasEnabled);
+        Assert.False(box.dialogueActive);
+
+        f.StepUntil(() => box.dialogueActive, (int)((flight.duration + 2f) * 60f));
+        Assert.True(director.CanvasEnabled, "the in-game screen is back with the intro text");
+        Assert.True(flight._camera.Priority < Rideline.Game.Cameras.CameraSplineAnimator.FlyingPriority);
+        for (int i = 0; i < 4 && box.dialogueActive; i++)
+        {
+            box.NextButtonPressed();
+            f.Step(30);
+        }
+        Assert.False(Rideline.Game.Challenges.LevelIntro.Active);
+        Assert.True(GameManager.InGame);
+
+        LoadAndWait(f, overlay, "Test Park");
+        Assert.False(Rideline.Game.Challenges.LevelIntro.Active);
+        Assert.False(DialogBoxController.FindPrimary()!.dialogueActive);
+    }
+
+    [Fact]
     public void Boot_to_a_level_and_back_to_the_menu_with_saves_pauses_and_a_respawn()
     {
         using var f = new FlowFixture();
@@ -75,7 +106,9 @@ public class GameFlowRunTests
         Assert.Equal(Tutorial, shown?.Name);
         Assert.Null(SceneManager.GetSceneByName("LoadingScene"));
         Assert.Null(SceneManager.GetSceneByName("Boot"));
-        Assert.Equal(1, events.After("save_written", start));
+        // The end of the level load writes the save, and so does the start of the first visit's intro.
+        Assert.Equal(2, events.After("save_written", start));
+        Assert.True(Rideline.Game.Challenges.LevelIntro.Active, "a first visit the game loads plays the level's intro");
         Assert.Equal("tutorial_1", SceneInfo.LastLoadedLevelInfo.levelKey);
         Assert.Equal(Tutorial, ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, ""));
         Assert.True(Time.UnscaledTime - startTime > 1.2f + LoadingTransition.CoverSeconds);

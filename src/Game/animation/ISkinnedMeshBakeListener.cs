@@ -1,6 +1,6 @@
 using Rideline.Engine.Rendering;
 
-namespace Rideline.Game.Customisation;
+namespace Rideline.Game.Animation;
 
 /// <summary>For components on a skinned part that must follow the mesh merge (an eye blink driving blend shapes).</summary>
 public interface ISkinnedMeshBakeListener
