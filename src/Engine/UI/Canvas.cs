@@ -108,7 +108,7 @@ public sealed class Canvas : Component
         return sorted;
     }
 
-    /// <summary>Lays this canvas out: its own rectangle for the screen (root canvases), then every rectangle and layout group below.</summary>
+    /// <summary>Lays this canvas out: its own rectangle for the screen (root canvases), then, object by object from the top, the fitters that size a rectangle and the layout group that places its children.</summary>
     public void UpdateLayout(int screenWidth, int screenHeight)
     {
         _screenHeight = screenHeight;
@@ -171,6 +171,14 @@ public sealed class Canvas : Component
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
             }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutSelfController h && components[i].Enabled && !components[i].IsDestroyed) h.SetLayoutHorizontal();
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutSelfController v && components[i].Enabled && !components[i].IsDestroyed) v.SetLayoutVertical();
         }
         for (int i = 0; i < components.Count; i++)
         {

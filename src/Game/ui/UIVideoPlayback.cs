@@ -96,7 +96,7 @@ public sealed class UIVideoPlayback
         _resumeClip = null;
         _stopVideoOnDisable = false;
         bool replaced = EnsureVideoRT(clip.Width, clip.Height);
-        if (_videoAspect != null && clip.Height > 0) _videoAspect.aspectRatio = (float)clip.Width / clip.Height;
+        if (_videoAspect != null && clip.Height > 0) _videoAspect.AspectRatio = (float)clip.Width / clip.Height;
         if (hideImage || replaced) _videoImage!.Enabled = false;
         _videoRoot!.SetActive(true);
         _videoPlayer!.Clip = clip;
