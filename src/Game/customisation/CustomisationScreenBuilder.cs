@@ -52,7 +52,7 @@ public static class CustomisationScreenBuilder
             Image dragArea = UIFactory.Image("Rider Drag Area", root, new Color(1f, 1f, 1f, 0f));
             dragArea.RectTransform.Stretch();
             dragArea.RaycastTarget = true;
-            var drag = dragArea.SceneObject.AddComponent<Input.TouchDragPanel>();
+            var drag = dragArea.SceneObject.AddComponent<TouchDragPanel>();
             drag.customisationUIController = screen;
             screen.touchInput = drag;
 

@@ -4,7 +4,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.LevelScripts;
@@ -30,7 +29,7 @@ public sealed class SpeedlinesController : Component
     {
         if (speedlineMaterial == null) return;
         StateController? s = stateController;
-        if (s == null || s.isIdle || !GameManager.InGame)
+        if (s == null || s.isIdle || !PlayState.InGame)
         {
             speedlineMaterial.SetFloat("_OverallSpeed", 0f);
             speedlineMaterial.SetFloat("_XOffset", 0.5f);

@@ -7,7 +7,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Engine.Scenes;
@@ -68,7 +67,7 @@ public sealed class RampDropper : Component
 
     protected override void Update()
     {
-        if (!GameManager.GetRampDropper() || !GameManager.InGame) return;
+        if (!Cheats.GetRampDropper() || !PlayState.InGame) return;
         InputSystem? system = InputSystem.Current;
         if (system == null || system.Players.Count == 0) return;
         InputPlayer player = system.GetPlayer(0);

@@ -161,7 +161,7 @@ public static class MenuWidgets
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
         ring.Enabled = false;
-        var hold = plate.SceneObject.AddComponent<Foundation.HoldToResetProgress>();
+        var hold = plate.SceneObject.AddComponent<HoldToResetProgress>();
         hold.progressRing = ring;
         return row;
     }

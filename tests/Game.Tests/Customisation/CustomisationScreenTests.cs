@@ -85,7 +85,7 @@ public class CustomisationScreenTests
     {
         using var rig = new Rig();
         rig.ui.TouchMode();
-        Rideline.Game.Input.TouchDragPanel drag = rig.screen.touchInput!;
+        Rideline.Game.Customisation.TouchDragPanel drag = rig.screen.touchInput!;
         Transform rider = rig.model.Transform;
         float before = rider.EulerAngles.Y;
         rig.ui.ui.pointerPresent = true;

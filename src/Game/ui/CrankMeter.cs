@@ -4,10 +4,11 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// Shows the crank charge (which the rider's state store keeps, <see cref="StateController.StepCrankCharge"/>):

@@ -2,9 +2,10 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.Rider;
 
 /// <summary>
 /// Tilts the drawn wheel a ground trick rides on: the back wheel eases to −20 degrees about its

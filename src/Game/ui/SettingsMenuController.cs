@@ -5,11 +5,12 @@ using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The general settings screen: the language list, the control and cheat settings buttons (the controls

@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Progression;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.Progression;
 
 /// <summary>Developer component that wipes the saved data.</summary>
 public class DeleteAllSavedData : Component

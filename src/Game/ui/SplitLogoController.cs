@@ -5,7 +5,7 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The main menu's animated title logo: its tween groups come in one after another, then the logo layers

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
+using Rideline.Game.Foundation;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// What the settings back end needs of the localisation, the game manager and the loading transition.

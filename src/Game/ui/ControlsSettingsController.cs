@@ -2,9 +2,10 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The control settings screen: one <see cref="ControlSettingRow"/> per setting, those that do not apply
@@ -13,8 +14,8 @@ namespace Rideline.Game.Input;
 /// </summary>
 public class ControlsSettingsController : UIScreen
 {
-    public const string QwertyTag = "qwerty";
-    public const string AzertyTag = "azerty";
+    public const string QwertyTag = KeyboardLayoutSetting.QwertyTag;
+    public const string AzertyTag = KeyboardLayoutSetting.AzertyTag;
 
     private sealed class SessionState
     {

@@ -1,8 +1,9 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// A button that deletes all progress only after one pointer has held it down without a break for

@@ -4,8 +4,9 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
 using Rideline.Game.Customisation;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Customisation;
 
 /// <summary>
 /// The area over the rider on the customisation screen: a horizontal drag turns the rider (the rotation

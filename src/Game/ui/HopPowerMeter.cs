@@ -1,9 +1,10 @@
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>Fills with how long the hop button has been held on the ground, and turns its spin arrow by the charged spin.</summary>
 public class HopPowerMeter : Component

@@ -3,10 +3,11 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>The credits: a scrolling list the vertical stick moves, slower at its ends.</summary>
 public class CreditsScreenController : UIScreen

@@ -2,10 +2,11 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>A fill that empties as the bank-line time runs out.</summary>
 public class FakieTimer : Component

@@ -4,8 +4,9 @@ using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// One row of the control settings screen: a saved option list bound to a <see cref="ControlSetting"/>,

@@ -2,7 +2,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>A simple menu panel that tweens its groups in (selecting its first button) and out.</summary>
 public abstract class MenuPanelController : Component

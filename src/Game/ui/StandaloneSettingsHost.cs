@@ -1,7 +1,8 @@
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 
-namespace Rideline.Game.Foundation;
+namespace Rideline.Game.UI;
 
 /// <summary>The settings host without the game flow: the game's languages, cheats locked, in the main menu.</summary>
 public sealed class StandaloneSettingsHost : ISettingsMenuHost

@@ -2,7 +2,7 @@ using System;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation;
 
-namespace Rideline.Game.Cameras;
+namespace Rideline.Game.Foundation;
 
 /// <summary>
 /// Which screen corner holds the front-camera cut-out of a closed foldable's cover screen, if any,

@@ -2,9 +2,10 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The controls help screen: pages of illustrations of the current control scheme, paged with the
