@@ -504,7 +504,7 @@ public static class ReplayEditorScreenBuilder
         label.RectTransform.Stretch(14f, 0f, 14f, 0f);
         ActionGlyphText.Attach(label, GlyphFamily.Keyboard);
         // A squeezed row shrinks its labels to their pills.
-        label.HorizontalOverflow = Text.WrapMode.Overflow;
+        label.HorizontalOverflow = Rideline.Engine.UI.Text.WrapMode.Overflow;
         label.ResizeTextForBestFit = true;
         label.MinSize = 12;
         label.MaxSize = 24;
