@@ -1,7 +1,9 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
 using Rideline.Game.ReplayEditor;
 
 namespace Rideline.Game.Cameras;
@@ -78,6 +80,15 @@ public partial class ZBCameraControllerBase
             {
                 _dof.active = false;
             }
+        }
+        if (_fullScreenPass != null && _fullScreenPostFXMat != null)
+        {
+            KeyframeEffectsData e = data.effectsData;
+            _fullScreenPass.Active = ShouldEnablePostProcessing(data);
+            _fullScreenPostFXMat.SetFloat(FullScreenPassFeature.DistortionProperty, Math.Clamp(e.fishEye.Value * 0.01f, -1f, 1f));
+            // Inside geometry (-100) wins over a weaker grain and gives +1; film grain gives negative values.
+            float tape = MathF.Abs(e.insideGeometry) > MathF.Abs(e.filmGrain.Value) ? e.insideGeometry : e.filmGrain.Value;
+            _fullScreenPostFXMat.SetFloat(FullScreenPassFeature.OldTapeIntensityProperty, Math.Clamp(-0.01f * tape, -1f, 1f));
         }
         if (_vignette != null)
         {

@@ -384,7 +384,8 @@ public static class ReplayEditorScreenBuilder
         qList.groups.Add(UIFactory.FadeGroup(qRoot.SceneObject, 0.15f));
         qRoot.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
         question.TweenList = qList;
-        Image qDim = UIFactory.Image("Dim", qRoot, new Color(0f, 0f, 0f, 0.55f));
+        // Dark enough that the rows behind do not read through the question's box.
+        Image qDim = UIFactory.Image("Dim", qRoot, new Color(0f, 0f, 0f, 0.9f));
         qDim.RectTransform.Stretch();
         qDim.RaycastTarget = true;
         RectTransform box = MenuWidgets.Panel("Box", qRoot, new Vector2(0.5f, 0.5f), new Vector2(960f, 380f), Vector2.Zero);

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Rideline.Engine.CameraRig;
+using Rideline.Engine.Core;
+using Rideline.Engine.Rendering;
+using Rideline.Game.ReplayEditor;
+
+namespace Rideline.Game.Cameras;
+
+public sealed partial class ActiveCameraManager
+{
+    private Transform? _focusTarget;
+
+    /// <summary>Hands the renderer the volume effects of the camera that shows, late in the frame once the cameras have moved.</summary>
+    protected override void LateUpdate() => ScreenEffects.Volume = GatherVolumes();
+
+    protected override void OnDisable() => ScreenEffects.Volume = default;
+
+    /// <summary>
+    /// The volume effects in force: the follow camera's own in play; the replay cameras' by their mix
+    /// weights while a replay shows, with the replay volume on top. Depth of field focuses on the
+    /// rider's eyes.
+    /// </summary>
+    public ScreenVolumeSettings GatherVolumes()
+    {
+        var s = new ScreenVolumeSettings();
+        float dofWeight = 0f;
+        VirtualCamera? follow = defaultCam?.RigCamera;
+        if (_activeCamera != null && _activeCamera == follow)
+        {
+            Add(ref s, ref dofWeight, defaultCam!.postProcessingVolume, 1f);
+        }
+        else if (_activeCamera != null && _activeCamera == mixingCamera && mixedCameraController != null)
+        {
+            var children = mixedCameraController.ChildCameras;
+            float total = 0f;
+            for (int i = 0; i < children.Count; i++) total += mixingCamera!.GetWeight(i);
+            for (int i = 0; i < children.Count && total > 0f; i++)
+            {
+                float w = mixingCamera!.GetWeight(i) / total;
+                if (w > 0f && children[i] is { } c) Add(ref s, ref dofWeight, c.postProcessingVolume, w);
+            }
+        }
+        if (_activeCamera != follow) Add(ref s, ref dofWeight, replayPostProcessing, 1f);
+        if (s.DepthOfField)
+        {
+            if (_focusTarget == null || _focusTarget.SceneObject.IsDestroyed)
+            {
+                _focusTarget = SceneObject.FindObjectOfType<PlayerEyeTarget>(true)?.Transform;
+            }
+            Vector3? eye = sceneCamera?.Transform.Position;
+            s.FocusDistance = _focusTarget != null && eye != null ? Vector3.Distance(eye.Value, _focusTarget.Position) : 0f;
+        }
+        return s;
+    }
+
+    private static void Add(ref ScreenVolumeSettings s, ref float dofWeight, PostProcessingVolume? volume, float weight)
+    {
+        if (volume == null || !volume.Enabled || volume.profile == null) return;
+        float w = weight * Engine.Maths.Mathx.Clamp01(volume.weight);
+        if (w <= 0f) return;
+        VolumeProfile p = volume.profile;
+        if (p.vignette is { active: true } v) s.Vignette += v.intensity * w;
+        if (p.chromaticAberration is { active: true } ca) s.ChromaticAberration += ca.intensity * w;
+        if (p.depthOfField is { active: true } dof && w > dofWeight)
+        {
+            // Lens settings do not blend: the most present camera's lens holds.
+            dofWeight = w;
+            s.DepthOfField = true;
+            s.Aperture = dof.aperture;
+            s.FocalLength = dof.focalLength;
+        }
+    }
+}
