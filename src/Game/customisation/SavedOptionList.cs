@@ -34,8 +34,16 @@ public class SavedOptionList : OptionList
     /// <summary>Reads the stored index (the default when none); an index outside the plain options takes the default, clamped.</summary>
     public void SetCurrentIndexToDefaultIfUnset()
     {
+        if (uniqueSaveKey.Length == 0) return;
         int fallback = DefaultIndex;
         int saved = perDeviceSetting ? ZBData.LoadPerDevice(uniqueSaveKey, fallback) : ZBData.Load(uniqueSaveKey, fallback);
+        // A list whose owner fills it later (a settings row starting before its screen labels it) has
+        // nothing to check yet: the owner's OptionsUpdated checks the index against the labels.
+        if (options.Count == 0)
+        {
+            currentIndex = saved;
+            return;
+        }
         if (saved < 0 || saved >= options.Count)
         {
             int corrected = options.Count == 0 ? 0 : Math.Clamp(fallback, 0, options.Count - 1);
@@ -58,10 +66,14 @@ public class SavedOptionList : OptionList
         UpdateText();
     }
 
+    /// <summary>A list without a save key stores nothing: its screen keeps the value (the cheat switches, the camera settings).</summary>
     public override void OnCurrentIndexUpdated()
     {
-        if (perDeviceSetting) ZBData.SavePerDevice(uniqueSaveKey, currentIndex);
-        else ZBData.Save(uniqueSaveKey, currentIndex);
+        if (uniqueSaveKey.Length > 0)
+        {
+            if (perDeviceSetting) ZBData.SavePerDevice(uniqueSaveKey, currentIndex);
+            else ZBData.Save(uniqueSaveKey, currentIndex);
+        }
         base.OnCurrentIndexUpdated();
     }
 

@@ -33,6 +33,14 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
         var titleSwitch = screen.SceneObject.AddComponent<LevelSelectTitle>();
         titleSwitch.title = title;
+        // The subtitle says what the mode holds (ride: challenges and collectibles; free ride: none); it
+        // keeps left of the picture panel, shrinking to two lines there.
+        Text subtitle = header.Transform.Find("Subtitle")!.SceneObject.GetComponent<Text>()!;
+        subtitle.RectTransform.SizeDelta = new Vector2(720f, 76f);
+        subtitle.ResizeTextForBestFit = true;
+        subtitle.MinSize = 18;
+        subtitle.MaxSize = 30;
+        titleSwitch.subtitle = subtitle;
 
         // Picture panel: the level's picture (its tint) with its name, crossfaded by the swapper.
         var picSize = new Vector2(940f, 380f);

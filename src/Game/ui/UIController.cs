@@ -140,6 +140,11 @@ public partial class UIController : Component
     }
 
     /// <summary>Pausing is allowed: no menu screen, not the post-challenge period, no swipe and no loading transition.</summary>
+    /// <summary>Unscaled seconds a refused pause request waits to be carried out.</summary>
+    public const float PauseRequestHoldSeconds = 1.5f;
+
+    private float _pauseAskedFor;
+
     public bool CanPause =>
         !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LoadingTransition.IsActiveNow;
 
@@ -158,11 +163,25 @@ public partial class UIController : Component
     /// <summary>Whether the in-game interface is shown (the last <see cref="EnableCanvas"/>).</summary>
     public bool CanvasEnabled { get; private set; } = true;
 
-    /// <summary>The whole in-game interface shown (alpha 1) or hidden (alpha 0).</summary>
+    private bool _canvasHidden;
+
+    /// <summary>
+    /// The whole in-game interface shown (alpha 1) or hidden (alpha 0). A hidden interface still shows while
+    /// the game is paused, since the pause menu and its screens sit in it; it goes away on resume.
+    /// </summary>
     public void EnableCanvas(bool enabled)
     {
         CanvasEnabled = enabled;
-        if (inGameCanvasGroup != null) inGameCanvasGroup.Alpha = enabled ? 1f : 0f;
+        ApplyCanvasVisibility();
+    }
+
+    private void ApplyCanvasVisibility()
+    {
+        if (inGameCanvasGroup == null) return;
+        bool hide = !CanvasEnabled && !(GameManager.Instance?.PausedByManager ?? false);
+        if (hide == _canvasHidden) return;
+        _canvasHidden = hide;
+        inGameCanvasGroup.Alpha = hide ? 0f : 1f;
     }
 
     protected override void Awake()
@@ -220,6 +239,7 @@ public partial class UIController : Component
 
     protected override void Update()
     {
+        if (!CanvasEnabled || _canvasHidden) ApplyCanvasVisibility();
         if (!_riderBound) BindRider();
         if (!_challengesBound) BindChallenges();
         if (_inputBound != InputSystem.Current) BindInput();
@@ -237,10 +257,22 @@ public partial class UIController : Component
         bool back = p != null && p.GetButtonDown(InputActionIds.Action.UIBack);
         if (!UIScreen.ShowingMenuScreen)
         {
-            if (menu && CanPause) ShowPauseMenu(false);
+            // A pause asked for while pausing is refused (a respawn swipe, the moment after a challenge
+            // ends, which a banked line can do) is kept a moment and carried out once allowed: no press is lost.
+            if (menu) _pauseAskedFor = PauseRequestHoldSeconds;
+            if (_pauseAskedFor > 0f && CanPause)
+            {
+                _pauseAskedFor = 0f;
+                ShowPauseMenu(false);
+            }
+            else
+            {
+                _pauseAskedFor = MathF.Max(_pauseAskedFor - Engine.Timing.Time.UnscaledDeltaTime, 0f);
+            }
         }
         else if (menu || back)
         {
+            _pauseAskedFor = 0f;
             BackOutOfMenus();
             return;
         }
