@@ -40,11 +40,14 @@ internal sealed class PostShader : IDisposable
         uniform vec4 dof;               // blur scale (part of the height), focus metres, near, far
         uniform float time;
 
+        // An integer hash: no pattern at any scale, unlike the sine tricks.
         float hash(vec2 p)
         {
-            p = fract(p * vec2(443.897, 441.423));
-            p += dot(p, p.yx + 19.19);
-            return fract((p.x + p.y) * p.x);
+            uvec2 q = uvec2(ivec2(p) + 65536);
+            uint h = (q.x * 1597334673u) ^ (q.y * 3812015801u);
+            h = (h ^ (h >> 16u)) * 2246822519u;
+            h ^= h >> 13u;
+            return float(h) * (1.0 / 4294967295.0);
         }
 
         float viewDistance(vec2 uv)
@@ -85,11 +88,13 @@ internal sealed class PostShader : IDisposable
                 {
                     vec3 sum = c;
                     float weight = 1.0;
+                    // Each pixel turns the spiral its own way: a few taps then read as fine noise, not as copies.
+                    float turn = hash(gl_FragCoord.xy) * 6.28318;
                     for (int i = 0; i < DOF_TAPS; i++)
                     {
                         // A golden-angle spiral fills the disc evenly at any tap count.
                         float t = (float(i) + 0.5) / float(DOF_TAPS);
-                        float a = float(i) * 2.39996;
+                        float a = float(i) * 2.39996 + turn;
                         vec2 o = vec2(cos(a), sin(a)) * sqrt(t) * radius / resolution;
                         // Sharp things in front do not smear over a blurred background.
                         float w = viewDistance(uv + o) < dof.y && d > dof.y ? 0.25 : 1.0;
@@ -107,7 +112,7 @@ internal sealed class PostShader : IDisposable
             if (oldTape != 0.0)
             {
                 float frame = floor(time * 24.0);
-                float n = hash(floor(gl_FragCoord.xy) + frame * vec2(17.13, 31.71));
+                float n = hash(gl_FragCoord.xy + vec2(mod(frame, 97.0) * 1301.0, mod(frame, 89.0) * 733.0));
                 if (oldTape < 0.0)
                 {
                     float g = -oldTape;
@@ -129,7 +134,7 @@ internal sealed class PostShader : IDisposable
         """;
 
     /// <summary>The widest blur, in pixels of a 720-line picture.</summary>
-    private const float MaxBlur = 11f;
+    private const float MaxBlur = 9f;
 
     public PostShader(int dofTaps)
     {

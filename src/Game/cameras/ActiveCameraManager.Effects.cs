@@ -2,14 +2,11 @@ using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
-using Rideline.Game.ReplayEditor;
 
 namespace Rideline.Game.Cameras;
 
 public sealed partial class ActiveCameraManager
 {
-    private Transform? _focusTarget;
-
     /// <summary>Hands the renderer the volume effects of the camera that shows, late in the frame once the cameras have moved.</summary>
     protected override void LateUpdate() => ScreenEffects.Volume = GatherVolumes();
 
@@ -18,16 +15,17 @@ public sealed partial class ActiveCameraManager
     /// <summary>
     /// The volume effects in force: the follow camera's own in play; the replay cameras' by their mix
     /// weights while a replay shows, with the replay volume on top. Depth of field focuses on the
-    /// rider's eyes.
+    /// target of the most present lens (the rider's eyes for the replay cameras).
     /// </summary>
     public ScreenVolumeSettings GatherVolumes()
     {
         var s = new ScreenVolumeSettings();
         float dofWeight = 0f;
+        Transform? focus = null;
         VirtualCamera? follow = defaultCam?.RigCamera;
         if (_activeCamera != null && _activeCamera == follow)
         {
-            Add(ref s, ref dofWeight, defaultCam!.postProcessingVolume, 1f);
+            Add(ref s, ref dofWeight, ref focus, defaultCam!.postProcessingVolume, 1f);
         }
         else if (_activeCamera != null && _activeCamera == mixingCamera && mixedCameraController != null)
         {
@@ -37,23 +35,19 @@ public sealed partial class ActiveCameraManager
             for (int i = 0; i < children.Count && total > 0f; i++)
             {
                 float w = mixingCamera!.GetWeight(i) / total;
-                if (w > 0f && children[i] is { } c) Add(ref s, ref dofWeight, c.postProcessingVolume, w);
+                if (w > 0f && children[i] is { } c) Add(ref s, ref dofWeight, ref focus, c.postProcessingVolume, w);
             }
         }
-        if (_activeCamera != follow) Add(ref s, ref dofWeight, replayPostProcessing, 1f);
+        if (_activeCamera != follow) Add(ref s, ref dofWeight, ref focus, replayPostProcessing, 1f);
         if (s.DepthOfField)
         {
-            if (_focusTarget == null || _focusTarget.SceneObject.IsDestroyed)
-            {
-                _focusTarget = SceneObject.FindObjectOfType<PlayerEyeTarget>(true)?.Transform;
-            }
             Vector3? eye = sceneCamera?.Transform.Position;
-            s.FocusDistance = _focusTarget != null && eye != null ? Vector3.Distance(eye.Value, _focusTarget.Position) : 0f;
+            s.FocusDistance = focus != null && !focus.SceneObject.IsDestroyed && eye != null ? Vector3.Distance(eye.Value, focus.Position) : 0f;
         }
         return s;
     }
 
-    private static void Add(ref ScreenVolumeSettings s, ref float dofWeight, PostProcessingVolume? volume, float weight)
+    private static void Add(ref ScreenVolumeSettings s, ref float dofWeight, ref Transform? focus, PostProcessingVolume? volume, float weight)
     {
         if (volume == null || !volume.Enabled || volume.profile == null) return;
         float w = weight * Engine.Maths.Mathx.Clamp01(volume.weight);
@@ -68,6 +62,7 @@ public sealed partial class ActiveCameraManager
             s.DepthOfField = true;
             s.Aperture = dof.aperture;
             s.FocalLength = dof.focalLength;
+            focus = dof.focusTarget;
         }
     }
 }

@@ -71,6 +71,11 @@ public partial class ZBCameraControllerBase
             KeyframeOptionalFloat dof = data.effectsData.depthOfField;
             if (dof.IsSet)
             {
+                // The cameras focus on the rider's eyes.
+                if (_dof.focusTarget == null || _dof.focusTarget.SceneObject.IsDestroyed)
+                {
+                    _dof.focusTarget = SceneObject.FindObjectOfType<PlayerEyeTarget>(true)?.Transform;
+                }
                 _dof.active = dof.Value > 0f;
                 float v = Mathx.Clamp01(dof.Value * 0.01f);
                 _dof.aperture = _dof.maxAperture + System.MathF.Min(v * v, 1f) * (_dof.minAperture - _dof.maxAperture);
