@@ -178,6 +178,7 @@ public sealed class RideReplayTests
     [InlineData("Crash Test")]
     [InlineData("Civic Plaza")]
     [InlineData("Bowl Yard")]
+    [InlineData("Old Harbour")]
     public void Every_riding_level_records_once_the_rider_is_in_play_and_the_phone_rule_records_nothing(string scene)
     {
         World world = LoadLevel(scene, """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
