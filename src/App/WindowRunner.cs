@@ -61,7 +61,13 @@ public static class WindowRunner
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         StartupMark("set up");
-        using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped, FixedDeltaTime = options.FixedStep ? 1f / 60f : 0f });
+        var window = new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped, FixedDeltaTime = options.FixedStep ? 1f / 60f : 0f };
+        if (options.WindowSize is (int w, int h))
+        {
+            window.Width = w;
+            window.Height = h;
+        }
+        using var host = new RaylibHost(window);
         // The window opens with the multisampling of the saved level; with none saved, the level follows the renderer once it is known.
         QualitySettingsController.ForcedLevel = options.Quality;
         int saved = options.Quality ?? ZBData.LoadPerDeviceBeforeInit(QualitySettingsController.BootSaveKey, -1);
