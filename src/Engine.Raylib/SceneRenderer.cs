@@ -109,7 +109,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rect px = camera.PixelRect;
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
+        bool post = BeginPost(width, height);
         DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+        if (post) EndPost(camera, width, height);
 
         if (++_frame % 30 == 0)
         {
@@ -150,6 +152,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ShadowTriangles = Triangles;
         }
         Pass(0);
+        if (main) ResumePost();
 
         ClearViewport(camera, viewport, width, height);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -203,6 +206,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeEffects();
         DisposeOverlays();
         DisposeTargets();
+        DisposePost();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);

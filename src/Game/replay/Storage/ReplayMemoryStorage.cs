@@ -19,6 +19,9 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     private float _duration;
     private int _memorySize;
     private MemoryStream _snapshotData = new(256);
+
+    /// <summary>Bytes at the stream's start that belong to snapshots already dropped.</summary>
+    private int _deadBytes;
     private BinaryWriter? _snapshotWriter;
     private BinaryReader? _snapshotReader;
 
@@ -56,7 +59,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     public int SnapshotCount => _snapshotEntries.Count;
 
     /// <summary>Bytes of stored snapshot data.</summary>
-    public long StoredBytes => _snapshotData.Length;
+    public long StoredBytes => _snapshotData.Length - _deadBytes;
 
     public IReadOnlyList<SnapshotEntry> Entries => _snapshotEntries;
 
@@ -79,11 +82,21 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         snapshot.Dispose();
     }
 
+    // Drops the oldest snapshot. Its bytes stay at the stream's start until the dropped bytes are as
+    // many as the live ones, then all go in one move: a full rolling buffer does not shift its whole
+    // data every snapshot.
     private void ConstrainBuffer()
     {
         if (_snapshotEntries.Count == 0) return;
-        int drop = _snapshotEntries[0].DataLength;
         _snapshotEntries.RemoveAt(0);
+        _deadBytes = _snapshotEntries.Count > 0 ? _snapshotEntries[0].DataOffset : (int)_snapshotData.Length;
+        if (_deadBytes * 2L >= _snapshotData.Length) Compact();
+    }
+
+    private void Compact()
+    {
+        int drop = _deadBytes;
+        if (drop == 0) return;
         int length = (int)_snapshotData.Length;
         byte[] buffer = _snapshotData.GetBuffer();
         Buffer.BlockCopy(buffer, drop, buffer, 0, length - drop);
@@ -95,6 +108,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
             SnapshotEntry e = _snapshotEntries[i];
             _snapshotEntries[i] = e with { DataOffset = e.DataOffset - drop };
         }
+        _deadBytes = 0;
     }
 
     public override ReplaySnapshot? FetchSnapshot(float timeStamp)
@@ -152,6 +166,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         switch (action)
         {
             case ReplayStorageAction.Commit:
+                Compact();
                 if (_snapshotEntries.Count > 0)
                 {
                     SnapshotEntry first = _snapshotEntries[0];
@@ -167,6 +182,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
                 ReleaseStreams();
                 _snapshotData = new MemoryStream(256);
                 _snapshotEntries.Clear();
+                _deadBytes = 0;
                 PersistentData = new ReplayPersistentData();
                 _duration = 0f;
                 _memorySize = 0;
@@ -203,5 +219,6 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         _duration = 0f;
         _memorySize = 0;
         _snapshotEntries.Clear();
+        _deadBytes = 0;
     }
 }
