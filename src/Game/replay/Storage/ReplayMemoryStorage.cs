@@ -8,8 +8,11 @@ namespace Rideline.Game.Replay.Storage;
 /// <summary>
 /// Keeps a replay in memory: every snapshot in its stream form, back to back in one growing byte
 /// stream, with a small index entry each; optionally a rolling window of the most recent seconds,
-/// which drops the oldest snapshot per store by moving the bytes down in place. Stores write and
-/// dispose the snapshot at once; every fetch returns a new pooled snapshot for the caller to dispose.
+/// which drops the oldest snapshot per store. Dropped bytes stay until they are as many as the kept
+/// ones, then the kept bytes move down at once, so a store costs the same at any length; a rolling
+/// window sizes the stream for the whole window from its first snapshots, so a long ride allocates
+/// nothing per store. Stores write and dispose the snapshot at once; every fetch returns a new pooled
+/// snapshot for the caller to dispose.
 /// </summary>
 public sealed class ReplayMemoryStorage : ReplayStorage
 {
@@ -55,8 +58,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
 
     public int SnapshotCount => _snapshotEntries.Count;
 
-    /// <summary>Bytes of stored snapshot data.</summary>
-    public long StoredBytes => _snapshotData.Length;
+    /// <summary>Bytes of stored snapshot data (not counting dropped bytes not yet moved over).</summary>
+    public long StoredBytes => _snapshotData.Length - (_snapshotEntries.Count > 0 ? _snapshotEntries[0].DataOffset : 0);
 
     public IReadOnlyList<SnapshotEntry> Entries => _snapshotEntries;
 
@@ -71,29 +74,48 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         _snapshotEntries.Add(new SnapshotEntry(snapshot.TimeStamp, snapshot.SequenceID, start, end - start));
         _memorySize += snapshot.Size;
         _duration = snapshot.TimeStamp;
-        if (_rollingBufferDuration > 0f && _rollingBufferDuration < snapshot.TimeStamp)
+        if (_rollingBufferDuration > 0f)
         {
-            ConstrainBuffer();
-            _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
+            if (_snapshotEntries.Count == 2) ReserveWindow();
+            if (_rollingBufferDuration < snapshot.TimeStamp)
+            {
+                ConstrainBuffer();
+                _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
+            }
         }
         snapshot.Dispose();
+    }
+
+    /// <summary>Room for the whole window at the rate and size of the first two snapshots, with the slack the lazy drop needs.</summary>
+    private void ReserveWindow()
+    {
+        SnapshotEntry first = _snapshotEntries[0], second = _snapshotEntries[1];
+        float interval = second.TimeStamp - first.TimeStamp;
+        if (interval <= 0f) return;
+        double count = Math.Min(_rollingBufferDuration / interval + 2, 1 << 16);
+        double bytes = count * Math.Max(first.DataLength, second.DataLength) * 2.5;
+        if (bytes > 256 << 20) return;
+        if (_snapshotData.Capacity < bytes) _snapshotData.Capacity = (int)bytes;
+        if (_snapshotEntries.Capacity < count * 2) _snapshotEntries.Capacity = (int)(count * 2);
     }
 
     private void ConstrainBuffer()
     {
         if (_snapshotEntries.Count == 0) return;
-        int drop = _snapshotEntries[0].DataLength;
         _snapshotEntries.RemoveAt(0);
+        if (_snapshotEntries.Count == 0) return;
+        int dead = _snapshotEntries[0].DataOffset;
         int length = (int)_snapshotData.Length;
+        if (dead < length - dead) return;
         byte[] buffer = _snapshotData.GetBuffer();
-        Buffer.BlockCopy(buffer, drop, buffer, 0, length - drop);
-        long position = Math.Max(0, _snapshotData.Position - drop);
-        _snapshotData.SetLength(length - drop);
+        Buffer.BlockCopy(buffer, dead, buffer, 0, length - dead);
+        long position = Math.Max(0, _snapshotData.Position - dead);
+        _snapshotData.SetLength(length - dead);
         _snapshotData.Position = position;
         for (int i = 0; i < _snapshotEntries.Count; i++)
         {
             SnapshotEntry e = _snapshotEntries[i];
-            _snapshotEntries[i] = e with { DataOffset = e.DataOffset - drop };
+            _snapshotEntries[i] = e with { DataOffset = e.DataOffset - dead };
         }
     }
 
