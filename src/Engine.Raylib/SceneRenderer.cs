@@ -109,7 +109,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rect px = camera.PixelRect;
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
-        DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+        float scale = QualitySettings.Current.RenderScale;
+        bool full = viewport.X <= 0f && viewport.Y <= 0f && viewport.Z >= width && viewport.W >= height;
+        if (!(scale < 1f && full && DrawScaled(world, registry, camera, width, height, scale)))
+        {
+            DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+        }
 
         if (++_frame % 30 == 0)
         {
@@ -143,7 +148,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
-        if (shadows) RenderShadows(camera, sun!);
+        if (shadows)
+        {
+            RenderShadows(camera, sun!);
+            RebindViewTarget();
+        }
         if (main)
         {
             ShadowDrawCalls = DrawCalls;
@@ -197,6 +206,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeWarmup();
         DisposeEffects();
         DisposeTargets();
+        DisposeScaledTarget();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
