@@ -30,7 +30,8 @@ public sealed class AppOptions
         "  --quality LEVEL   window, development: draw at this quality level (Low, Medium, High or its index) for this run, not saved\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
-        "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events)\n" +
+        "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events) and check its text boxes (\"text_problem\" events)\n" +
+        "  --tour-shots DIR  window, development: with --screen-tour, save a picture of each screen of the tour in DIR\n" +
         "  --intro           a level opened with --scene plays its intro (flight and dialogue) on a first visit\n" +
         "  --open-screen NAME development: open the menu screen of this object name a second after the scene starts\n" +
         "  --help            this text";
@@ -82,8 +83,12 @@ public sealed class AppOptions
     /// <summary>Development: show every screen of the scene in turn.</summary>
     public bool ScreenTour { get; private set; }
 
+    /// <summary>Development, window: the folder for a picture of each stop of the screen tour.</summary>
+    public string? TourShots { get; private set; }
+
     /// <summary>A level opened with --scene plays its intro on a first visit, as a level the game loads does.</summary>
     public bool Intro { get; private set; }
+
     /// <summary>Development: the menu screen to open once the scene runs (its object name).</summary>
     public string? OpenScreen { get; private set; }
 
@@ -136,6 +141,7 @@ public sealed class AppOptions
                     break;
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
                 case "--screen-tour": o.ScreenTour = true; break;
+                case "--tour-shots": o.TourShots = Next() ?? Missing(a, out error); break;
                 case "--intro": o.Intro = true; break;
                 case "--open-screen": o.OpenScreen = Next() ?? Missing(a, out error); break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;

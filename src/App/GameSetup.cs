@@ -24,7 +24,10 @@ public static class GameSetup
         Game.Progression.ProgressionSetup.Install();
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
         Game.UI.DevScreenOpener.Install(options.OpenScreen);
-        Game.UI.ScreenTour.Requested = options.ScreenTour;
+        Game.GameFlow.ScreenTour.Requested = options.ScreenTour;
+        // A desktop window starts on the keyboard: no touch controls, and the focus shows, before any click.
+        Game.Input.MobileGlyphInputMode.StartsOnKeyboard = !options.Headless;
+        Game.GameFlow.ScreenTour.ShotsFolder = options.Headless ? null : options.TourShots;
         Game.Challenges.LevelIntro.PlaysOnDirectStart = options.Intro;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }

@@ -7,6 +7,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -14,10 +15,13 @@ namespace Rideline.App;
 
 /// <summary>
 /// Rides a level headless with a random riding timeline (<see cref="RandomRiding"/>) and reports
-/// whether the run went wrong: the rider ended below the level's floor or outside its bounds, stayed
-/// there, or stood stuck (pedal held, no speed and no crash for <see cref="StuckSeconds"/>). The
-/// bounds are those of the level's solid static geometry, grown by <see cref="BoundsMargin"/>; the
-/// floor lies <see cref="FloorMargin"/> below its lowest surface.
+/// whether the run went wrong: the rider ended below the ground, below the level's floor or outside
+/// its bounds and stayed there, or stood stuck (pedal held, no speed and no crash for
+/// <see cref="StuckSeconds"/>). The bounds and floor are the level's <see cref="WorldEdge"/>, grown by
+/// <see cref="EdgeMargin"/> (the edge itself puts the rider back, so a rider past it for long means
+/// the edge failed); a scene without one falls back to its solid static geometry, grown by
+/// <see cref="BoundsMargin"/>, with the floor <see cref="FloorMargin"/> below its lowest surface.
+/// Below the ground is under every riding surface at the rider's spot.
 /// </summary>
 public static class LevelSweep
 {
@@ -31,6 +35,10 @@ public static class LevelSweep
 
     public const float BoundsMargin = 5f;
     public const float FloorMargin = 3f;
+    public const float EdgeMargin = 2f;
+
+    /// <summary>How far under the lowest riding surface at its spot the rider's body may be, m.</summary>
+    public const float UnderGround = 0.5f;
 
     /// <summary>One run's outcome; <see cref="Fault"/> is null for a good run.</summary>
     public sealed record Run(string Scene, int Seed, string? Fault, float Time, Vector3 Position, int Crashes, float Distance)
@@ -59,11 +67,12 @@ public static class LevelSweep
             input.AddScriptedSource(script);
             int pedal = input.Actions.IndexOfName("Pedal");
 
-            Bounds bounds = LevelBounds();
-            float floor = bounds.Min.Y;
-            bounds.Expand(BoundsMargin * 2f);
+            (Bounds bounds, float floor) = LevelBounds();
+            var hits = new RaycastHit[32];
+            float under = 0f;
             StateController? state = null;
-            float stuck = 0f, outside = 0f, distance = 0f;
+            float stuck = 0f, outside = 0f, distance = 0f, sinceRespawn = float.MaxValue;
+            bool stuckSinceRespawn = false;
             int crashes = 0;
             bool wasCrashed = false;
             Vector3 last = Vector3.Zero;
@@ -81,13 +90,20 @@ public static class LevelSweep
                 haveLast = true;
                 float t = (f + 1) * HeadlessRunner.FrameTime;
                 if (state.hasCrashed && !wasCrashed) crashes++;
+                sinceRespawn = wasCrashed && !state.hasCrashed ? 0f : sinceRespawn + HeadlessRunner.FrameTime;
                 wasCrashed = state.hasCrashed;
 
-                bool gone = p.Y < floor - FloorMargin || !Contains2D(bounds, p);
+                bool gone = p.Y < floor || !Contains2D(bounds, p);
                 outside = gone ? outside + HeadlessRunner.FrameTime : 0f;
                 if (outside > OutsideSeconds)
                 {
-                    return new Run(scene, seed, p.Y < floor - FloorMargin ? "below the floor" : "outside the bounds", t, p, crashes, distance);
+                    return new Run(scene, seed, p.Y < floor ? "below the floor" : "outside the bounds", t, p, crashes, distance);
+                }
+                // The ground test casts rays, so it runs a few times a second; a spot stays under for whole checks.
+                if (f % 15 == 0)
+                {
+                    under = BelowGround(p, hits) ? under + 15 * HeadlessRunner.FrameTime : 0f;
+                    if (under > OutsideSeconds) return new Run(scene, seed, "below the ground", t, p, crashes, distance);
                 }
 
                 Vector3 v = rider.GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero;
@@ -95,8 +111,15 @@ public static class LevelSweep
                 // Standing still counts only while the rider is ridden: not behind a dialogue, menu or challenge screen.
                 bool riding = Rideline.Game.GameFlow.GameManager.InGame && !(Rideline.Game.UI.DialogBoxController.FindPrimary()?.dialogueActive ?? false);
                 bool pedalling = script.GetValue(pedal) > 0.5f;
-                stuck = pedalling && standing && riding && !state.hasCrashed ? stuck + HeadlessRunner.FrameTime : 0f;
-                if (stuck > StuckSeconds) return new Run(scene, seed, "stuck", t, p, crashes, distance);
+                bool stalled = pedalling && standing && riding && !state.hasCrashed;
+                // A stand that starts right at a respawn is told apart: it comes from the pedal held through it, not from the level.
+                if (stalled && stuck == 0f) stuckSinceRespawn = sinceRespawn < 1f;
+                stuck = stalled ? stuck + HeadlessRunner.FrameTime : 0f;
+                if (stuck > StuckSeconds)
+                {
+                    string how = stuckSinceRespawn ? "stuck since a respawn" : "stuck";
+                    return new Run(scene, seed, $"{how} ({state.animationState})", t, p, crashes, distance);
+                }
             }
             return new Run(scene, seed, null, seconds, last, crashes, distance);
         }
@@ -114,8 +137,40 @@ public static class LevelSweep
         }
     }
 
+    /// <summary>The rectangle (its x and z) the rider must stay in and the floor it must stay above.</summary>
+    public static (Bounds Bounds, float Floor) LevelBounds()
+    {
+        WorldEdge? edge = SceneObject.FindObjectOfType<WorldEdge>();
+        if (edge != null && edge.IsValid)
+        {
+            var b = new Bounds();
+            b.SetMinMax(new Vector3(edge.min.X - EdgeMargin, edge.floor, edge.min.Y - EdgeMargin), new Vector3(edge.max.X + EdgeMargin, 1000f, edge.max.Y + EdgeMargin));
+            return (b, edge.floor - EdgeMargin);
+        }
+        Bounds solid = SolidBounds();
+        float floor = solid.Min.Y - FloorMargin;
+        solid.Expand(BoundsMargin * 2f);
+        return (solid, floor);
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies under every riding surface straight above or below it (none there: not under).</summary>
+    private static bool BelowGround(Vector3 p, RaycastHit[] hits)
+    {
+        int n = Physics.RaycastNonAlloc(new Vector3(p.X, p.Y + 200f, p.Z), -Vector3.UnitY, hits, 400f, 1 << RiderLayers.Default, QueryTriggerInteraction.Ignore);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            Collider? c = hits[i].Collider;
+            if (c == null || c.SceneObject.GetComponentInParent<PlayerController>() != null) continue;
+            RigidBody? body = c.SceneObject.GetComponentInParent<RigidBody>();
+            if (body != null && !body.IsKinematic) continue;
+            lowest = MathF.Min(lowest, hits[i].Point.Y);
+        }
+        return p.Y < lowest - UnderGround;
+    }
+
     /// <summary>The bounds of the scene's solid, unmoving colliders on the riding layer (world space).</summary>
-    public static Bounds LevelBounds()
+    public static Bounds SolidBounds()
     {
         var colliders = new List<Collider>();
         SceneObject.FindObjectsOfType(colliders);

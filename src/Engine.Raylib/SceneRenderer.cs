@@ -193,6 +193,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Pass(4);
         Raylib_cs.Raylib.EndMode3D();
+        if (main)
+        {
+            Rlgl.Viewport((int)viewport.X, (int)viewport.Y, (int)viewport.Z, (int)viewport.W);
+            DrawOverlays(registry, viewport);
+        }
         Rlgl.Viewport(0, 0, width, height);
         return _opaque.Count + _transparent.Count;
 
@@ -205,6 +210,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeShadows();
         DisposeWarmup();
         DisposeEffects();
+        DisposeOverlays();
         DisposeTargets();
         DisposeScaledTarget();
         // The materials share shaders freed below; give their maps back without unloading twice.

@@ -50,23 +50,34 @@ public class LayeringTests
             .Where(f => f.Contains('/') && !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
             .ToList();
         var folderOfNamespace = new Dictionary<string, string>(StringComparer.Ordinal);
+        var typesOfNamespace = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string f in files)
         {
             string folder = f[..f.IndexOf('/')];
             Assert.True(layerOf.ContainsKey(folder), $"the folder src/Game/{folder} has no layer; add it to LayeringTests.Layers");
-            string text = Regex.Replace(File.ReadAllText(Path.Combine(gameRoot, f)), @"//.*", "");
+            // Comments and string literals name no code.
+            string text = Regex.Replace(File.ReadAllText(Path.Combine(gameRoot, f)), @"//.*|""(?:[^""\\\n]|\\.)*""", "");
             texts[f] = text;
             Match ns = Regex.Match(text, @"^namespace Rideline\.Game\.(\w+)", RegexOptions.Multiline);
-            if (ns.Success) folderOfNamespace.TryAdd(ns.Groups[1].Value, folder);
+            if (!ns.Success) continue;
+            folderOfNamespace.TryAdd(ns.Groups[1].Value, folder);
+            if (!typesOfNamespace.TryGetValue(ns.Groups[1].Value, out HashSet<string>? types)) typesOfNamespace[ns.Groups[1].Value] = types = new HashSet<string>(StringComparer.Ordinal);
+            foreach (Match t in Regex.Matches(text, @"\b(?:class|struct|enum|interface|record)\s+(\w+)")) types.Add(t.Groups[1].Value);
         }
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach ((string f, string text) in texts)
         {
             string folder = f[..f.IndexOf('/')];
-            foreach (Match m in Regex.Matches(text, @"\bRideline\.Game\.(\w+)"))
+            void Reach(string ns)
             {
-                if (folderOfNamespace.TryGetValue(m.Groups[1].Value, out string? target) && layerOf[target] > layerOf[folder]) found.Add(f + ": " + target);
+                if (folderOfNamespace.TryGetValue(ns, out string? target) && layerOf[target] > layerOf[folder]) found.Add(f + ": " + target);
+            }
+            foreach (Match m in Regex.Matches(text, @"\bRideline\.Game\.(\w+)")) Reach(m.Groups[1].Value);
+            // A sibling namespace named from inside the game ("GameFlow.GameManager") resolves through Rideline.Game.
+            foreach (Match m in Regex.Matches(text, @"(?<![\w.])(\w+)\.(\w+)"))
+            {
+                if (typesOfNamespace.TryGetValue(m.Groups[1].Value, out HashSet<string>? types) && types.Contains(m.Groups[2].Value)) Reach(m.Groups[1].Value);
             }
         }
         return found;
@@ -98,9 +109,12 @@ public class LayeringTests
             Directory.CreateDirectory(Path.Combine(root, "ui"));
             File.WriteAllText(Path.Combine(root, "ui", "Screen.cs"), "namespace Rideline.Game.UI;\npublic class Screen { }\n");
             File.WriteAllText(Path.Combine(root, "foundation", "Low.cs"),
-                "// Rideline.Game.UI in a comment does not count\nusing Rideline.Game.UI;\nnamespace Rideline.Game.Foundation;\npublic class Low { }\n");
+                "// Rideline.Game.UI in a comment does not count\nusing Rideline.Game.UI;\nnamespace Rideline.Game.Foundation;\npublic class Low { string s = \"Rideline.Game.UI in a string neither\"; }\n");
             File.WriteAllText(Path.Combine(root, "ui", "High.cs"), "using Rideline.Game.Foundation;\nnamespace Rideline.Game.UI;\npublic class High { }\n");
-            Assert.Equal(["foundation/Low.cs: ui"], UpwardReferences(root));
+            Directory.CreateDirectory(Path.Combine(root, "foundation", "save"));
+            File.WriteAllText(Path.Combine(root, "foundation", "save", "Store.cs"),
+                "namespace Rideline.Game.Foundation.Save;\npublic class Store { object s = new UI.Screen(); int UI => 1; void F() { _ = UI.GetHashCode(); } }\n");
+            Assert.Equal(["foundation/Low.cs: ui", "foundation/save/Store.cs: ui"], UpwardReferences(root));
         }
         finally
         {

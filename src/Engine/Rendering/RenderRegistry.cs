@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 namespace Rideline.Engine.Rendering;
 
 /// <summary>
-/// The enabled renderers (skinned ones too), cameras, lights, particle systems and lines of one world, kept by their OnEnable/OnDisable so the
+/// The enabled renderers (skinned ones too), cameras, lights, particle systems, lines and screen overlays of one world, kept by their OnEnable/OnDisable so the
 /// backend draws without searching the scene. Lists are in enable order.
 /// </summary>
 public sealed class RenderRegistry
@@ -15,6 +15,7 @@ public sealed class RenderRegistry
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<LineRenderer> lineRenderers = new();
     internal readonly List<SkinnedMeshRenderer> skinnedRenderers = new();
+    internal readonly List<ScreenOverlay> screenOverlays = new();
 
     public static RenderRegistry Of(World world) => world.Get<RenderRegistry>();
 
@@ -30,4 +31,7 @@ public sealed class RenderRegistry
 
     /// <summary>Enabled skinned renderers: drawing brings each to its pending pose first.</summary>
     public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => skinnedRenderers;
+
+    /// <summary>Enabled full-screen overlays, drawn over the main view in enable order.</summary>
+    public IReadOnlyList<ScreenOverlay> ScreenOverlays => screenOverlays;
 }

@@ -66,6 +66,20 @@ public sealed partial class TweenManager
         }
     }
 
+    /// <summary>Running top-level tweens that end by themselves (endless loops left out): the UI is still moving.</summary>
+    public int FiniteActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Entry e in _active)
+            {
+                if (e.IsRunningTop && !e.tween.IsInfinite) n++;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Advances every running tween; called by the frame loop after the frame routines.</summary>
     internal void Step(float scaledDeltaTime, float unscaledDeltaTime)
     {

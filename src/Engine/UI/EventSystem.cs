@@ -156,6 +156,7 @@ public sealed partial class EventSystem : Component
     private sealed class State
     {
         public Func<bool>? navigationGate;
+        public Action? beforeInput;
     }
 
     private static State S => World.Current.Get<State>();
@@ -166,9 +167,17 @@ public sealed partial class EventSystem : Component
     /// </summary>
     public static Func<bool>? NavigationGate { get => S.navigationGate; set => S.navigationGate = value; }
 
+    /// <summary>
+    /// Runs each frame before the event system reads keys, pads and pointers: the game decides there
+    /// which device is in use, so the press that switches to a pad already moves or submits the focus
+    /// it brings back.
+    /// </summary>
+    public static Action? BeforeInput { get => S.beforeInput; set => S.beforeInput = value; }
+
     protected internal override void Update()
     {
         if (current != this) return;
+        S.beforeInput?.Invoke();
         Canvas.UpdateAll(SceneObject.World, Screen.Width, Screen.Height);
         SendUpdateSelected();
         if (Input == null && InputSystem.IsReady) Input = new InputSystemUIInput();

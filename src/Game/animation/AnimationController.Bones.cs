@@ -74,7 +74,7 @@ public sealed partial class AnimationController
             ApplyWheels();
             return;
         }
-        if (GameManager.InGame && Time.TimeScale > 0f)
+        if (PlayState.InGame && Time.TimeScale > 0f)
         {
             float b;
             if (s.isLipTricking && frontWheel != null)
@@ -137,7 +137,7 @@ public sealed partial class AnimationController
         float steer = s.isLipTricking ? i - Vector3.Dot(BodyRight, Vector3.UnitY) : i;
         float a = s.switchMultiplierFloat * (30f - 27f * System.MathF.Min(s.dampedRbVelocity.Length() / 40f, 1f)) * steer;
         if (s.isInAir || s.isGroundTricking || s.isGrinding || s.isWallriding) a = 0f;
-        if (GameManager.InGame && Time.TimeScale > 0f)
+        if (PlayState.InGame && Time.TimeScale > 0f)
         {
             _dampedHandlebarAngle = DampingUtils.SafeSmoothDamp(_dampedHandlebarAngle, input.jumpPressed ? a / 2f : a, ref _handlebarVel, 0.05f);
         }
@@ -229,7 +229,7 @@ public sealed partial class AnimationController
         }
         float limit = s.isGrinding || s.isSliding || s.isLipTricking ? 15f : 25f;
         o = Mathx.Clamp(o, -limit, limit);
-        if (GameManager.InGame && Time.TimeScale > 0f)
+        if (PlayState.InGame && Time.TimeScale > 0f)
         {
             _dampedNeckLeftRightRotation = DampingUtils.SafeSmoothDampAngle(_dampedNeckLeftRightRotation, o, ref _neckLeftRightVel,
                 Mathx.Clamp(3f * s.timeSinceSwitchStateChange, 0.5f, 1f) * r);

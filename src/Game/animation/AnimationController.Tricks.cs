@@ -1,5 +1,5 @@
 using Rideline.Engine.Animation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -88,7 +88,7 @@ public sealed partial class AnimationController
         _audio?.PlayTrickNoise();
         TrickAnimationSet? set = SetFor(input.trick);
         StartTrickClips(set, input.trick,
-            GameManager.GetTrickSpeedMultiplier() * (1f + 0.1f * input.trickSpeed) * VBLS.trickGlobalSpeedMultiplier);
+            Cheats.GetTrickSpeedMultiplier() * (1f + 0.1f * input.trickSpeed) * VBLS.trickGlobalSpeedMultiplier);
     }
 
     /// <summary>Starts <paramref name="trick"/> with the given clips, without the trick sound (the footjam whip).</summary>
@@ -96,7 +96,7 @@ public sealed partial class AnimationController
     {
         FindSiblings();
         BeginTrick(trick);
-        StartTrickClips(set, trick, GameManager.GetTrickSpeedMultiplier() * VBLS.trickGlobalSpeedMultiplier);
+        StartTrickClips(set, trick, Cheats.GetTrickSpeedMultiplier() * VBLS.trickGlobalSpeedMultiplier);
     }
 
     /// <summary>Marks <paramref name="trick"/> as the running air trick without playing its clips; for tests and tools.</summary>

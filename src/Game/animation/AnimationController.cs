@@ -6,7 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -185,7 +185,7 @@ public sealed partial class AnimationController : Component
             return;
         }
         if (animationPlayer != null && !animationPlayer.Enabled) animationPlayer.Enabled = true;
-        if (!GameManager.InGame || Time.TimeScale <= 0f) return;
+        if (!PlayState.InGame || Time.TimeScale <= 0f) return;
         float dt = Time.DeltaTime;
         // In slow motion (a time scale below 0.1) the pose holds, but the tricks asked for still start
         // and end and the held-pose timers still run, on scaled time: only a pause stops them.

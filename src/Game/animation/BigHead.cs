@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Core;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Animation;
 
@@ -11,7 +11,7 @@ public sealed class BigHead : Component
 
     protected override void LateUpdate()
     {
-        headSize = GameManager.CharacterHeadScaling;
+        headSize = Cheats.CharacterHeadScaling;
         Transform.LocalScale = new Vector3(headSize, headSize, headSize);
     }
 }

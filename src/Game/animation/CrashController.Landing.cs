@@ -1,7 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;
@@ -64,7 +64,7 @@ public partial class CrashController
 
         Vector3 n = normalController?.groundNormal ?? Vector3.UnitY;
         Vector3 into = n.LengthSquared() < float.Epsilon ? Vector3.Zero : n * (Vector3.Dot(landingvelocity, n) / n.LengthSquared());
-        if (into.Y < -VBLS.maxLandingForceBeforeCrash && !GameManager.GetNoCrashes())
+        if (into.Y < -VBLS.maxLandingForceBeforeCrash && !Cheats.GetNoCrashes())
         {
             Crash(true, false, "hard_landing");
             return;

@@ -5,7 +5,7 @@ using Rideline.Engine.Audio;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 
@@ -16,7 +16,7 @@ public sealed partial class AudioController
     /// <summary>The frame step, in the hub's order: pause handling, rolling levels, skid, surface, and the end of a grind loop the rider left.</summary>
     public void ManualUpdate()
     {
-        if (GameManager.InGame) ResumeLoopingSFX();
+        if (PlayState.InGame) ResumeLoopingSFX();
         else if (!ZBReplayEditor.IsPlaying) PauseLoopingSFX();
         AdjustGroundVolume();
         UpdateSkid();
@@ -60,7 +60,7 @@ public sealed partial class AudioController
     private void AdjustGroundVolume()
     {
         float dt = Time.DeltaTime;
-        bool paused = GameManager.Paused;
+        bool paused = PlayState.Paused;
         StateController? state = stateController;
         float speed = Speed;
 
@@ -163,7 +163,7 @@ public sealed partial class AudioController
 
     private void StartSkid()
     {
-        if (GameManager.Paused) return;
+        if (PlayState.Paused) return;
         skidIsPlaying = true;
         skidSource.Play();
     }

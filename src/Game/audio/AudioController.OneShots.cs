@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Maths;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Audio;
@@ -27,7 +27,7 @@ public sealed partial class AudioController
     /// <summary>A soft landing, squeaking with a chance of clamp(1 − |across-up direction · forward|, 0.1, 0.9): sideways landings squeak more.</summary>
     public void PlaySoftLanding()
     {
-        if (GameManager.Paused) return;
+        if (PlayState.Paused) return;
         float chance = SqueakChance();
         PlayRandom(SeededRandom.Shared.Value < chance ? _landingSoftSqueakClipSources : _landingSoftClipSources, true);
     }
@@ -122,7 +122,7 @@ public sealed partial class AudioController
     /// <summary>Unless paused, one source of <paramref name="sources"/> at random, rewound when <paramref name="reset"/> (a source still sounding restarts).</summary>
     private void PlayRandom(List<AudioSource> sources, bool reset)
     {
-        if (GameManager.Paused || sources.Count == 0) return;
+        if (PlayState.Paused || sources.Count == 0) return;
         AudioSource s = sources[SeededRandom.Shared.Range(0, sources.Count)];
         if (reset) s.Time = 0f;
         s.Play();

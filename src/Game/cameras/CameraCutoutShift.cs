@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Cameras;
 

@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Cameras;
@@ -108,7 +107,7 @@ public sealed partial class CameraTargetController : Component
 
     protected override void Update()
     {
-        if (GameManager.Paused) return;
+        if (PlayState.Paused) return;
         if (rb == null || stateController == null)
         {
             FindReferences();

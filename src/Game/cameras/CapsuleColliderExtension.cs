@@ -12,8 +12,15 @@ namespace Rideline.Game.Cameras;
 /// <see cref="timeFromStartOfPenToMaxPower"/> seconds of overlap and out over
 /// <see cref="timeFromEndOfPenToMaxPower"/> seconds after it.
 /// </summary>
+/// <remarks>
+/// The capsule only measures: when enabled the extension makes it a trigger on <see cref="CameraLayer"/>,
+/// which meets nothing, so the rider and the props pass through the camera.
+/// </remarks>
 public sealed class CapsuleColliderExtension : RigExtension
 {
+    /// <summary>The physics layer of the cameras' capsules: it collides with no layer.</summary>
+    public const int CameraLayer = 18;
+
     public int collisionMask = Physics.AllLayers;
 
     /// <summary>Per second.</summary>
@@ -37,6 +44,16 @@ public sealed class CapsuleColliderExtension : RigExtension
     public Collider[] nearbyColliders = new Collider[10];
 
     public Vector3 positionCorrection;
+
+    protected override void OnEnable()
+    {
+        CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
+        if (capsule == null) return;
+        capsule.IsTrigger = true;
+        PhysicsSettings settings = PhysicsWorld.Of(SceneObject.World).Settings;
+        for (int layer = 0; layer < PhysicsSettings.LayerCount; layer++) settings.IgnoreLayerCollision(CameraLayer, layer);
+        SceneObject.Layer = CameraLayer;
+    }
 
     public override void PostPipelineStageCallback(VirtualCameraBase vcam, CameraStage stage, ref RigCameraState state, float deltaTime)
     {

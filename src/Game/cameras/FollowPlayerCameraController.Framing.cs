@@ -4,7 +4,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -86,8 +85,8 @@ public sealed partial class FollowPlayerCameraController
 
     private void UpdateSpeedWobble()
     {
-        float speed = GameManager.InGame && rigidbodyTransform != null && playerController?.rb != null ? playerController.rb.Velocity.Length() : 0f;
-        float amplitude = GameManager.Paused ? 0f : speedShakeAmplitude.Evaluate(speed) * 0.5f;
+        float speed = PlayState.InGame && rigidbodyTransform != null && playerController?.rb != null ? playerController.rb.Velocity.Length() : 0f;
+        float amplitude = PlayState.Paused ? 0f : speedShakeAmplitude.Evaluate(speed) * 0.5f;
         float frequency = speedShakeFrequency.Evaluate(speed);
         float k = Mathx.Clamp01(Time.UnscaledDeltaTime * speedShakeLerpDecay);
         if (_noise1 != null)
@@ -95,7 +94,7 @@ public sealed partial class FollowPlayerCameraController
             _noise1.AmplitudeGain += (amplitude - _noise1.AmplitudeGain) * k;
             _noise1.FrequencyGain += (frequency - _noise1.FrequencyGain) * k;
         }
-        if (chromaticAberration != null) chromaticAberration.intensity = GameManager.Paused ? 0f : postProcessingAmplitude.Evaluate(speed);
+        if (chromaticAberration != null) chromaticAberration.intensity = PlayState.Paused ? 0f : postProcessingAmplitude.Evaluate(speed);
     }
 
     private void CrashFraming()

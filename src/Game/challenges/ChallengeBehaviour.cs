@@ -1,4 +1,3 @@
-using Rideline.Engine.Video;
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -6,14 +5,15 @@ using System.Text;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
+using Rideline.Engine.Video;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
+using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
@@ -61,7 +61,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>File part of challenge progress in the main file.</summary>
-    public static readonly string CHALLENGE_PROGRESS_STUB = "CHP#";
+    public static readonly string CHALLENGE_PROGRESS_STUB = SaveKeys.ChallengeProgressStub;
 
     /// <summary>The marker tricks a trick line may require.</summary>
     public static readonly TrickID[] OptionalTrickIDs = [TrickID.TakeOff, TrickID.Land];

@@ -34,7 +34,7 @@ public partial class ChallengeController : Component
     public const string ObjectName = "4. Challenge Controller";
 
     /// <summary>Key suffix of the per-level time keys (stored without a part).</summary>
-    public static readonly string LevelTimeKey = "_levelTime";
+    public static readonly string LevelTimeKey = SaveKeys.LevelTimeSuffix;
 
     private sealed class SessionState
     {

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
+using Rideline.Engine.Timing;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Challenges;
@@ -10,7 +11,8 @@ namespace Rideline.Game.Challenges;
 /// Tells the challenge controller when the rider reaches a challenge marker: each physics step it
 /// overlaps a sphere around the rider's body with the marker colliders (layer 23, triggers included);
 /// a marker newly inside offers its challenge and widens the sphere so small movements keep the rider
-/// near, and a marker leaving it clears the offer.
+/// near, and a marker leaving it clears the offer <see cref="lingerSeconds"/> later (unless the rider is
+/// back), so a rider rolling through the marker at riding speed has time to accept.
 /// </summary>
 /// <remarks>Dependencies: the controller on "4. Challenge Controller" and the rider's body "Player RB", found before the first frame (the body again until it exists).</remarks>
 public class ChallengeDetector : Component
@@ -18,8 +20,11 @@ public class ChallengeDetector : Component
     /// <summary>The layer of the challenge markers.</summary>
     public const int MarkerLayer = 23;
 
-    public float normalradius = 1f;
-    public float challengeNearbyRadius = 1.2f;
+    public float normalradius = 2f;
+    public float challengeNearbyRadius = 3.5f;
+
+    /// <summary>Seconds of game time the offer stays open once the rider is out of reach.</summary>
+    public float lingerSeconds = 1.5f;
 
     public ChallengeController? challengeController;
 
@@ -30,6 +35,7 @@ public class ChallengeDetector : Component
     private readonly List<Collider> _inside = new();
     private readonly List<Collider> _scratch = new();
     private SceneObject? _body;
+    private float _linger = -1f;
 
     protected override void Start()
     {
@@ -56,6 +62,11 @@ public class ChallengeDetector : Component
             _inside.Add(c);
             ColliderEntered(c);
         }
+        if (_linger >= 0f && _inside.Count == 0)
+        {
+            _linger -= Time.FixedDeltaTime;
+            if (_linger < 0f) challengeController?.ClearNearbyChallenge();
+        }
     }
 
     /// <summary>A marker collider came inside the sphere.</summary>
@@ -63,6 +74,7 @@ public class ChallengeDetector : Component
     {
         if (other.SceneObject.Layer != MarkerLayer) return;
         radius = challengeNearbyRadius;
+        _linger = -1f;
         ChallengeController? controller = challengeController;
         ChallengeDiscoverMarker? marker = other.SceneObject.GetComponentInParent<ChallengeDiscoverMarker>(includeInactive: true);
         if (marker != null)
@@ -81,10 +93,11 @@ public class ChallengeDetector : Component
         if (challenge != null) controller?.SetNearbyChallenge(challenge);
     }
 
-    /// <summary>A collider left the sphere: back to the normal radius and no offer.</summary>
+    /// <summary>A collider left the sphere: back to the normal radius, and the offer closes after the linger.</summary>
     public void ColliderExited()
     {
         radius = normalradius;
-        challengeController?.ClearNearbyChallenge();
+        if (lingerSeconds <= 0f) challengeController?.ClearNearbyChallenge();
+        else _linger = lingerSeconds;
     }
 }

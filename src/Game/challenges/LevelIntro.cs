@@ -26,14 +26,13 @@ public class LevelIntro : Component
 
     private sealed class SessionState
     {
-        public bool active;
         public bool playsOnDirectStart;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>The level intro is playing (from <see cref="PlayIntro"/> to the end of its dialogue); the game counts as not in game meanwhile.</summary>
-    public static bool Active { get => S.active; set => S.active = value; }
+    public static bool Active { get => PlayState.IntroRunning; set => PlayState.IntroRunning = value; }
 
     /// <summary>A level opened directly, not through the game's level load, plays its intro too (set by <c>--intro</c>).</summary>
     public static bool PlaysOnDirectStart { get => S.playsOnDirectStart; set => S.playsOnDirectStart = value; }

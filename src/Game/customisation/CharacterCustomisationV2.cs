@@ -23,7 +23,7 @@ public partial class CharacterCustomisationV2 : Component
     public const string ObjectName = "Character Model";
 
     /// <summary>File part of every customisation key (and of the cosmetic item statuses).</summary>
-    public static readonly string CHARACTER_CUSTOMISATION_STUB = "CC#";
+    public static readonly string CHARACTER_CUSTOMISATION_STUB = SaveKeys.CharacterCustomisationStub;
     public static readonly string savePrefix = "CC_";
     public static readonly string saveStringPostfix = ".str";
     public static readonly string bikeGlossPrefix = "bGloss_";

@@ -12,13 +12,17 @@ namespace Rideline.Game.Customisation;
 
 /// <summary>
 /// The colour picker laid over the customisation screen: one swatch per palette colour for the slot
-/// whose swatch was pressed. Moving the focus previews a colour at once; choosing the current swatch
-/// again confirms and closes; backing out without choosing restores the opening colour. For bike
+/// whose swatch was pressed. Moving the focus previews a colour at once (an accent ring marks the
+/// focus, a white ring the chosen colour); choosing a swatch keeps it, choosing the current swatch again
+/// also closes; backing out restores the last colour chosen (the opening one when none was). For bike
 /// parts "Toggle" steps the gloss, for the glasses frame the lens colour.
 /// </summary>
 public sealed class ColorPickerCanvasController : UIScreen
 {
     public Image? highlight;
+
+    /// <summary>The ring on the focused swatch.</summary>
+    public Image? focusRing;
     public List<Button> colors = new();
     public ColorList? customisationColors;
     public TooltipsController? tooltipsController;
@@ -54,6 +58,7 @@ public sealed class ColorPickerCanvasController : UIScreen
         lastClickedButton = swatch;
         currentButton = swatch;
         MoveHighlight(swatch);
+        MoveRing(focusRing, swatch);
         SetFocus(swatch.SceneObject);
     }
 
@@ -68,6 +73,8 @@ public sealed class ColorPickerCanvasController : UIScreen
             return;
         }
         currentButton = swatch;
+        // Chosen: backing out now keeps this colour.
+        lastClickedButton = swatch;
         Apply(swatch);
         MoveHighlight(swatch);
     }
@@ -76,6 +83,7 @@ public sealed class ColorPickerCanvasController : UIScreen
     public void ButtonSelected(Button swatch)
     {
         if (!isActive) return;
+        MoveRing(focusRing, swatch);
         Apply(swatch);
     }
 
@@ -100,7 +108,11 @@ public sealed class ColorPickerCanvasController : UIScreen
         {
             if (colors[i].Image is Image img && customisationColors != null) img.Color = customisationColors[i];
         }
-        if (colors.Count > 0) MoveHighlight(colors[0]);
+        if (colors.Count > 0)
+        {
+            MoveHighlight(colors[0]);
+            MoveRing(focusRing, colors[0]);
+        }
         inputPlayer = InputSystem.Current?.GetPlayer(0);
     }
 
@@ -137,11 +149,13 @@ public sealed class ColorPickerCanvasController : UIScreen
         colorUpdateReceiver.ColorUpdate(customisationColors[index], index);
     }
 
-    private void MoveHighlight(Button swatch)
+    private void MoveHighlight(Button swatch) => MoveRing(highlight, swatch);
+
+    private static void MoveRing(Image? ring, Button swatch)
     {
-        if (highlight == null) return;
+        if (ring == null) return;
         RectTransform target = RectTransform.Of(swatch.SceneObject);
-        RectTransform h = highlight.RectTransform;
+        RectTransform h = ring.RectTransform;
         h.AnchorMin = target.AnchorMin;
         h.AnchorMax = target.AnchorMax;
         h.AnchoredPosition = target.AnchoredPosition;

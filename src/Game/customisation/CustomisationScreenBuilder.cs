@@ -52,7 +52,7 @@ public static class CustomisationScreenBuilder
             Image dragArea = UIFactory.Image("Rider Drag Area", root, new Color(1f, 1f, 1f, 0f));
             dragArea.RectTransform.Stretch();
             dragArea.RaycastTarget = true;
-            var drag = dragArea.SceneObject.AddComponent<Input.TouchDragPanel>();
+            var drag = dragArea.SceneObject.AddComponent<TouchDragPanel>();
             drag.customisationUIController = screen;
             screen.touchInput = drag;
 
@@ -251,6 +251,11 @@ public static class CustomisationScreenBuilder
         highlight.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         highlight.RectTransform.SizeDelta = new Vector2(cell + 14f, cell + 14f);
         picker.highlight = highlight;
+        // The focus: a thick accent ring around the swatch the keys are on, over the chosen one's white ring.
+        Image focus = UIFactory.Image("Focus Ring", grid, UIFactory.Accent, "ring");
+        focus.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        focus.RectTransform.SizeDelta = new Vector2(cell + gap, cell + gap);
+        picker.focusRing = focus;
         var buttons = new List<Button>();
         for (int i = 0; i < count; i++)
         {
@@ -268,6 +273,7 @@ public static class CustomisationScreenBuilder
             buttons.Add(b);
         }
         highlight.SceneObject.Transform.SetAsLastSibling();
+        focus.SceneObject.Transform.SetAsLastSibling();
         for (int i = 0; i < buttons.Count; i++)
         {
             int cx = i % columns, cy = i / columns;

@@ -2,7 +2,6 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
-using Rideline.Game.Cameras;
 
 namespace Rideline.Game.Foundation;
 

@@ -2,6 +2,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
+using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;
 
@@ -24,6 +25,11 @@ public static class GameFlowSetup
         InstallGlyphs();
         // Menu keys and pads wait out the moment after a button press, so one press never acts twice.
         Engine.UI.EventSystem.NavigationGate = static () => GameManager.Instance?.UIInputActive ?? true;
+        // The key press that leaves touch mode also acts on the focus it brings back.
+        Engine.UI.EventSystem.BeforeInput = static () =>
+        {
+            if (Engine.Input.InputSystem.Current is Engine.Input.InputSystem input) Input.MobileGlyphInputMode.Decide(input);
+        };
         ReviewPrompt.IsLoadingOverlayActive = static () => LoadingTransition.IsActiveNow;
         ZBLocalizedStringUtils.MissingEntry -= EmitMissingEntry;
         ZBLocalizedStringUtils.MissingEntry += EmitMissingEntry;
@@ -44,9 +50,9 @@ public static class GameFlowSetup
 
     private static void EnsurePersistentObjects(Scene scene, LoadSceneMode mode)
     {
-        if (UI.ScreenTour.Requested && mode == LoadSceneMode.Single && SceneObject.FindObjectOfType<UI.ScreenTour>(includeInactive: true) == null)
+        if (ScreenTour.Requested && mode == LoadSceneMode.Single && SceneObject.FindObjectOfType<ScreenTour>(includeInactive: true) == null)
         {
-            new SceneObject("Screen Tour").AddComponent<UI.ScreenTour>();
+            new SceneObject("Screen Tour").AddComponent<ScreenTour>();
         }
         if (SceneObject.FindObjectOfType<LoadingTransition>(includeInactive: true) == null) LoadingTransition.EnsureInstance();
         if (GameManager.Instance != null || SceneObject.FindObjectOfType<GameManager>(includeInactive: true) != null) return;

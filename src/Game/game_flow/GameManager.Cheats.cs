@@ -26,59 +26,49 @@ public partial class GameManager
     /// <summary>Main-file key of the early cheat unlock.</summary>
     public const string HacksUnlockedEarlyKey = "hacks_unlocked_early";
 
-    // The cheat values: written by the cheat settings, neutral until then.
-    private sealed class CheatState
+    // The cheat values live in the session's Cheats; these are facades over them.
+    public static bool PerfectBalance { get => Cheats.PerfectBalance; set => Cheats.PerfectBalance = value; }
+    public static float MegaHopScaling { get => Cheats.MegaHopScaling; set => Cheats.MegaHopScaling = value; }
+    public static float FastFlipSpinScaling { get => Cheats.FastFlipSpinScaling; set => Cheats.FastFlipSpinScaling = value; }
+    public static float UltraWallGripScaling { get => Cheats.UltraWallGripScaling; set => Cheats.UltraWallGripScaling = value; }
+    public static float CharacterHeadScaling { get => Cheats.CharacterHeadScaling; set => Cheats.CharacterHeadScaling = value; }
+    public static float GravityHackMultiplier { get => Cheats.GravityHackMultiplier; set => Cheats.GravityHackMultiplier = value; }
+    public static float TrickSpeedMultiplier { get => Cheats.TrickSpeedMultiplier; set => Cheats.TrickSpeedMultiplier = value; }
+    public static bool NoCrashes { get => Cheats.NoCrashes; set => Cheats.NoCrashes = value; }
+    public static bool RampDropper { get => Cheats.RampDropper; set => Cheats.RampDropper = value; }
+
+    private sealed class CompletionState
     {
-        public bool perfectBalance;
-        public float megaHopScaling = 1f;
-        public float fastFlipSpinScaling = 1f;
-        public float ultraWallGripScaling = 1f;
-        public float characterHeadScaling = 1f;
-        public float gravityHackMultiplier = 1f;
-        public float trickSpeedMultiplier = 1f;
-        public bool noCrashes;
-        public bool rampDropper;
         public bool allChallengesCompleted;
         public bool allChallengesCompletedKnown;
-        public Action? onHacksUpdated;
     }
 
-    private static CheatState Cheats => GameSession.Current.Get<CheatState>();
+    private static CompletionState Completion => GameSession.Current.Get<CompletionState>();
 
-    public static bool PerfectBalance { get => Cheats.perfectBalance; set => Cheats.perfectBalance = value; }
-    public static float MegaHopScaling { get => Cheats.megaHopScaling; set => Cheats.megaHopScaling = value; }
-    public static float FastFlipSpinScaling { get => Cheats.fastFlipSpinScaling; set => Cheats.fastFlipSpinScaling = value; }
-    public static float UltraWallGripScaling { get => Cheats.ultraWallGripScaling; set => Cheats.ultraWallGripScaling = value; }
-    public static float CharacterHeadScaling { get => Cheats.characterHeadScaling; set => Cheats.characterHeadScaling = value; }
-    public static float GravityHackMultiplier { get => Cheats.gravityHackMultiplier; set => Cheats.gravityHackMultiplier = value; }
-    public static float TrickSpeedMultiplier { get => Cheats.trickSpeedMultiplier; set => Cheats.trickSpeedMultiplier = value; }
-    public static bool NoCrashes { get => Cheats.noCrashes; set => Cheats.noCrashes = value; }
-    public static bool RampDropper { get => Cheats.rampDropper; set => Cheats.rampDropper = value; }
-
-    private static bool _allChallengesCompleted { get => Cheats.allChallengesCompleted; set => Cheats.allChallengesCompleted = value; }
-    private static bool _allChallengesCompletedKnown { get => Cheats.allChallengesCompletedKnown; set => Cheats.allChallengesCompletedKnown = value; }
+    private static bool _allChallengesCompleted { get => Completion.allChallengesCompleted; set => Completion.allChallengesCompleted = value; }
+    private static bool _allChallengesCompletedKnown { get => Completion.allChallengesCompletedKnown; set => Completion.allChallengesCompletedKnown = value; }
 
     /// <summary>Raised when the cheats were unlocked early or the cheat settings wrote their values.</summary>
-    public static event Action? OnHacksUpdated { add => Cheats.onHacksUpdated += value; remove => Cheats.onHacksUpdated -= value; }
+    public static event Action? OnHacksUpdated { add => Cheats.Updated += value; remove => Cheats.Updated -= value; }
 
-    public static bool GetPerfectBalance() => PerfectBalance && !ChallengeActive();
+    public static bool GetPerfectBalance() => Cheats.GetPerfectBalance();
 
-    public static float GetMegaHopScale() => ChallengeActive() ? 1f : MegaHopScaling;
+    public static float GetMegaHopScale() => Cheats.GetMegaHopScale();
 
-    public static float GetFastFlipSpinScale() => ChallengeActive() ? 1f : FastFlipSpinScaling;
+    public static float GetFastFlipSpinScale() => Cheats.GetFastFlipSpinScale();
 
-    public static float GetUltraWallGripScale() => ChallengeActive() ? 1f : UltraWallGripScaling;
+    public static float GetUltraWallGripScale() => Cheats.GetUltraWallGripScale();
 
-    public static float GetGravityHackMultiplier() => ChallengeActive() ? 1f : GravityHackMultiplier;
+    public static float GetGravityHackMultiplier() => Cheats.GetGravityHackMultiplier();
 
-    public static float GetTrickSpeedMultiplier() => ChallengeActive() ? 1f : TrickSpeedMultiplier;
+    public static float GetTrickSpeedMultiplier() => Cheats.GetTrickSpeedMultiplier();
 
-    public static bool GetNoCrashes() => NoCrashes && !ChallengeActive();
+    public static bool GetNoCrashes() => Cheats.GetNoCrashes();
 
-    public static bool GetRampDropper() => RampDropper && !ChallengeActive();
+    public static bool GetRampDropper() => Cheats.GetRampDropper();
 
     /// <summary>The head size; never neutralised.</summary>
-    public static float GetHeadScale() => CharacterHeadScaling;
+    public static float GetHeadScale() => Cheats.GetHeadScale();
 
     /// <summary>A challenge runs and not every challenge is completed yet (then cheats stay neutral).</summary>
     public static bool ChallengeActive()
@@ -124,6 +114,6 @@ public partial class GameManager
     }
 
     /// <summary>Raised by the cheat settings after writing the values.</summary>
-    public static void RaiseHacksUpdated() => Cheats.onHacksUpdated?.Invoke();
+    public static void RaiseHacksUpdated() => Cheats.RaiseUpdated();
 
 }

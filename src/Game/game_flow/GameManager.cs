@@ -81,10 +81,10 @@ public partial class GameManager : Component
     private bool _pausedByManager;
 
     /// <summary>True when the global time scale is exactly 0.</summary>
-    public static bool Paused => Time.TimeScale == 0f;
+    public static bool Paused => PlayState.Paused;
 
     /// <summary>No menu screen and no challenge screen shows and no level intro runs.</summary>
-    public static bool InGame => !UIScreen.ShowingMenuScreen && !UIScreen.ShowingChallengeScreen && !LevelIntro.Active;
+    public static bool InGame => PlayState.InGame;
 
     /// <summary>The stance of the current instance, 0 without one.</summary>
     public static int DefaultFootForward => Instance != null ? Instance.defaultFootForward : 0;
@@ -165,6 +165,9 @@ public partial class GameManager : Component
         }
         _owner = true;
         Instance = this;
+        // The riding layers reach the manager through the session's rules, not by name.
+        Cheats.Suspended = ChallengeActive;
+        PlayState.PauseHandler = static pause => Instance?.PauseGame(pause);
         SceneObject.DontDestroyOnLoad(SceneObject);
         ZBData.Init();
         // Merges from other devices arrive while the game runs, menus and pauses included.

@@ -87,7 +87,7 @@ public partial class SpawnPointController
         bool standing = (s.isGrounded || s.isLipTricking) && !s.isGroundTricking && !s.isGrinding && s.groundNormalUpDot >= 0.9f && !s.hasCrashed;
         if (!standing || SetChallengeMarkerDisabledByChallenge()) return;
         Vector3 p = Body.Position;
-        if (worldEdge != null && !worldEdge.Contains(p)) return;
+        if (worldEdge != null && !worldEdge.Contains(p, WorldEdge.SafeInset)) return;
         Quaternion r = Body.Rotation;
         if (!IsValidPoint(p + Vector3.Transform(Vector3.UnitY, r) * 0.5f, p + Vector3.UnitZ * circleWidth, r)) return;
         SetMarker(p, r);

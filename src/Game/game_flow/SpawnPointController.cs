@@ -107,6 +107,13 @@ public partial class SpawnPointController : Component
         if (!IsValidResetState())
         {
             ClearInputs();
+            // Out of the level while no reset may happen (a lesson's text is up, a challenge is ending): the
+            // rider waits where it left, and the first frame a reset may happen brings it back.
+            if (worldEdge != null && !Body.IsKinematic && !worldEdge.Contains(Body.Position))
+            {
+                Body.ZeroVelocities();
+                Body.IsKinematic = true;
+            }
             return;
         }
         if (isAtMarker && !Body.IsKinematic) isAtMarker = false;
@@ -238,7 +245,7 @@ public partial class SpawnPointController : Component
         bool bothGrounded = customCollider == null || (customCollider.frontIsGrounded && customCollider.backIsGrounded);
         float groundUp = normalController?.groundNormal.Y ?? 1f;
         if (!bothGrounded || groundUp <= minimumYVal) return;
-        if (worldEdge != null && !worldEdge.Contains(Body.Position)) return;
+        if (worldEdge != null && !worldEdge.Contains(Body.Position, WorldEdge.SafeInset)) return;
         if (positions.Count >= MaxPositions)
         {
             positions.RemoveAt(0);

@@ -24,11 +24,14 @@ public class WorldEdge : Component
     /// <summary>False when the rectangle is empty, which the scene file got wrong: the edge then holds nothing back.</summary>
     public bool IsValid => min.X < max.X && min.Y < max.Y && float.IsFinite(floor);
 
-    /// <summary>Whether <paramref name="position"/> (world) is inside the rectangle and at or above the floor.</summary>
-    public bool Contains(Vector3 position)
+    /// <summary>How far inside the rectangle a place to come back to must lie, metres: a pose right on the line settles over it after a respawn.</summary>
+    public const float SafeInset = 1f;
+
+    /// <summary>Whether <paramref name="position"/> (world) is inside the rectangle, shrunk by <paramref name="inset"/> on every side, and at or above the floor.</summary>
+    public bool Contains(Vector3 position, float inset = 0f)
     {
         if (!IsValid) return true;
-        return position.Y >= floor && position.X >= min.X && position.X <= max.X && position.Z >= min.Y && position.Z <= max.Y;
+        return position.Y >= floor && position.X >= min.X + inset && position.X <= max.X - inset && position.Z >= min.Y + inset && position.Z <= max.Y - inset;
     }
 
     /// <summary>Metres from <paramref name="position"/> down to the floor (0 below it).</summary>

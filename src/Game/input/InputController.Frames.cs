@@ -1,5 +1,5 @@
 using Rideline.Engine.Input;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
 using A = Rideline.Game.Input.InputActionIds.Action;
@@ -78,7 +78,7 @@ public sealed partial class InputController
             timeGrindingThisLine = score?.timeGrindingThisLine ?? 0f,
             numGroundTricksThisLine = score?.numGroundTricksThisLine ?? 0,
             timeGroundTrickingThisLine = score?.timeGroundTrickingThisLine ?? 0f,
-            perfectBalance = GameManager.PerfectBalance,
+            perfectBalance = Cheats.PerfectBalance,
             inputBalanceMultiplierHack = VBLS.inputBalanceMultiplierHack,
             manualBalanceMaxVal = VBLS.manualBalanceMaxVal,
         };

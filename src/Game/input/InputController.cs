@@ -3,6 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -138,7 +139,7 @@ public sealed partial class InputController : Component
         float dt = Time.DeltaTime;
         _player = FacilityPlayer();
         UpdateCursor();
-        if (GameManager.Paused || !GameManager.InGame) return;
+        if (PlayState.Paused || !PlayState.InGame) return;
         if (_player == null)
         {
             if (dt > 0f) DriveByHand(dt);

@@ -9,7 +9,8 @@ namespace Rideline.Game.Input;
 /// <summary>
 /// Decides, late in each frame, whether the player is on touch or on a pad: the pad (gamepad, or
 /// the keyboard, a desktop player's pad) that was last actually used, or none for touch mode.
-/// Touch mode is the starting state. Runs on the persistent object "MobileGlyphInputMode" on
+/// Touch mode is the starting state, unless <see cref="StartsOnKeyboard"/> (a desktop window) and a
+/// keyboard exists: a desktop player has touched nothing yet. Runs on the persistent object "MobileGlyphInputMode" on
 /// unscaled time, so it keeps deciding while the game is paused.
 /// </summary>
 public sealed class MobileGlyphInputMode : Component
@@ -25,6 +26,8 @@ public sealed class MobileGlyphInputMode : Component
         public Action? changed;
         public Action? hasUsedGamepadChanged;
         public bool usedKeyboard;
+        public bool started;
+        public bool startsOnKeyboard;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -38,6 +41,9 @@ public sealed class MobileGlyphInputMode : Component
     public static new bool Enabled => true;
 
     public static bool UsingTouchControls => ActiveController == null;
+
+    /// <summary>The first decision picks the keyboard (when there is one) instead of touch mode.</summary>
+    public static bool StartsOnKeyboard { get => S.startsOnKeyboard; set => S.startsOnKeyboard = value; }
 
     /// <summary>Some pad has been used (and is still plugged in).</summary>
     public static bool HasUsedGamepad => _usedGamepad != null;
@@ -68,6 +74,11 @@ public sealed class MobileGlyphInputMode : Component
     internal static void Decide(InputSystem input)
     {
         InputPlayer player = input.GetPlayer(0);
+        if (!S.started && S.startsOnKeyboard && KeyboardOf(input, player) is Controller first)
+        {
+            S.started = true;
+            SetController(first);
+        }
         if (ActiveController != null && !IsCandidate(input, player, ActiveController)) SetController(null);
         if (_usedGamepad != null && !IsCandidate(input, player, _usedGamepad)) SetUsedGamepad(null);
 

@@ -1,5 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Input;
@@ -10,12 +11,12 @@ public class RampDropTouchButtonGate : Component
     public SceneObject? rampDropButton;
     public bool requireHackEnabled = true;
 
-    public void Refresh() => rampDropButton?.SetActive(GameManager.HacksUnlocked() && (!requireHackEnabled || GameManager.GetRampDropper()));
+    public void Refresh() => rampDropButton?.SetActive(GameManager.HacksUnlocked() && (!requireHackEnabled || Cheats.GetRampDropper()));
 
     protected override void OnEnable()
     {
         LevelDetails.OnStarsAwarded += Refresh;
-        GameManager.OnHacksUpdated += Refresh;
+        Cheats.Updated += Refresh;
         ChallengeController.OnActiveChallengeChanged += Refresh;
         Refresh();
     }
@@ -23,7 +24,7 @@ public class RampDropTouchButtonGate : Component
     protected override void OnDisable()
     {
         LevelDetails.OnStarsAwarded -= Refresh;
-        GameManager.OnHacksUpdated -= Refresh;
+        Cheats.Updated -= Refresh;
         ChallengeController.OnActiveChallengeChanged -= Refresh;
     }
 }

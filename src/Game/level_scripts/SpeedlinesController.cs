@@ -4,7 +4,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.LevelScripts;
@@ -12,25 +11,48 @@ namespace Rideline.Game.LevelScripts;
 /// <summary>
 /// Drives a speed-line screen material from the rider's velocity: intensity from
 /// <see cref="speedlineCurve"/> at the body's speed, and the lines' centre shifted against the
-/// direction of travel. Switches itself off at start; a scene or a setting switches it on.
+/// direction of travel. Sits on the level's drawn camera beside the <see cref="ScreenOverlay"/> whose
+/// material it drives. It switches itself off at start; the graphics quality switches it on above the
+/// lowest level.
 /// </summary>
 public sealed class SpeedlinesController : Component
 {
     public Material? speedlineMaterial;
     public StateController? stateController;
-    public Curve? speedlineCurve;
+    /// <summary>Line strength (0..1) by the body's speed, m/s: none at a cruise, full on a fast downhill.</summary>
+    public Curve? speedlineCurve = Curve.EaseInOut(10f, 0f, 16f, 1f);
+
+    /// <summary>The lowest quality level that shows the lines.</summary>
+    public int minimumQuality = 1;
+
+    private bool _following;
 
     protected override void Start()
     {
         Enabled = false;
         stateController ??= SceneObject.Find(RiderHierarchy.PlayerName)?.GetComponent<StateController>();
+        speedlineMaterial ??= GetComponent<ScreenOverlay>()?.Material;
+        QualitySettings.ActiveQualityLevelChanged += QualityChanged;
+        _following = true;
+        QualityChanged(QualitySettings.CurrentLevel, QualitySettings.CurrentLevel);
     }
+
+    protected override void OnDestroy()
+    {
+        if (_following) QualitySettings.ActiveQualityLevelChanged -= QualityChanged;
+        _following = false;
+    }
+
+    // Off, the lines must not stay on screen at their last strength.
+    protected override void OnDisable() => speedlineMaterial?.SetFloat("_OverallSpeed", 0f);
+
+    private void QualityChanged(int previous, int current) => Enabled = current >= minimumQuality;
 
     protected override void Update()
     {
         if (speedlineMaterial == null) return;
         StateController? s = stateController;
-        if (s == null || s.isIdle || !GameManager.InGame)
+        if (s == null || s.isIdle || !PlayState.InGame)
         {
             speedlineMaterial.SetFloat("_OverallSpeed", 0f);
             speedlineMaterial.SetFloat("_XOffset", 0.5f);

@@ -6,7 +6,6 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -162,7 +161,7 @@ public sealed partial class GrindController
         {
             return;
         }
-        if (!GameManager.InGame) return;
+        if (!PlayState.InGame) return;
 
         if (!input.grindPressed) grindInputReleasedSinceGrind = true;
 

@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
@@ -224,7 +223,7 @@ public sealed partial class GrindController
     {
         FindPartners();
         if (!Ready) return;
-        if (!GameManager.InGame || !stateController.isGrinding) return;
+        if (!PlayState.InGame || !stateController.isGrinding) return;
         rb.MovePosition(targetPosition);
         rb.MoveRotation(targetRotation);
         rb.Position = targetPosition;

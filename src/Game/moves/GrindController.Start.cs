@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -139,7 +138,7 @@ public sealed partial class GrindController
         FindPartners();
         if (!Ready) return;
         StateController s = stateController;
-        if (s.hasCrashed || !GameManager.InGame || s.isLipTricking || s.isIdle || s.isGrinding) return;
+        if (s.hasCrashed || !PlayState.InGame || s.isLipTricking || s.isIdle || s.isGrinding) return;
         if (!inputController.grindPressed || !CanGrind()) return;
         StartGrind();
         if (s.isGrinding) UpdateGrind();

@@ -7,7 +7,7 @@ using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -272,7 +272,7 @@ public sealed partial class GrindController : Component
         FindPartners();
         if (!Ready) return;
         StateController s = stateController;
-        if (s.hasCrashed || !GameManager.InGame || s.isLipTricking || s.isIdle) return;
+        if (s.hasCrashed || !PlayState.InGame || s.isLipTricking || s.isIdle) return;
         InputController input = inputController;
         if (s.isGrinding)
         {

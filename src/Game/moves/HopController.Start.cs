@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 
@@ -47,7 +46,7 @@ public sealed partial class HopController
 
         float velocityY = rb != null ? rb.Velocity.Y : 0f;
         float height = hopHeightCurve.Evaluate(velocityY);
-        float power = HopPower(hopCharge, micro, GameManager.GetMegaHopScale(), out float scale);
+        float power = HopPower(hopCharge, micro, Cheats.GetMegaHopScale(), out float scale);
         currentHopPower = power;
 
         if (!s.isGroundTricking) _scorer?.TakeoffEvent();

@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -100,7 +99,7 @@ public sealed partial class LipTrickController
     {
         StateController s = stateController;
         InputController i = inputController;
-        if (s.hasCrashed || s.isGrinding || s.isReverting || s.isManualPivoting || i.grindPressed || !GameManager.InGame) return false;
+        if (s.hasCrashed || s.isGrinding || s.isReverting || s.isManualPivoting || i.grindPressed || !PlayState.InGame) return false;
         if (s.isLipTricking || !i.LipTrickInput() || s.isTricking || s.shouldCrashTrick || !s.isInAir) return false;
         if (!i.lipTrickReleasedSinceLipTrick || s.timeSinceLipTrick < 0.25f || s.timeSinceGrind < 0.15f) return false;
         if (s.isFlipping && !s.flipStopping) return false;

@@ -266,7 +266,7 @@ public sealed partial class LipTrickController : Component
     /// <summary>After each physics step while lip tricking: ends a stall that asked to, or applies the pose and tests the cancel into a manual.</summary>
     public void ManualLateFixedUpdate()
     {
-        if (!_ready || !GameFlow.GameManager.InGame || !stateController.isLipTricking) return;
+        if (!_ready || !PlayState.InGame || !stateController.isLipTricking) return;
         if (shouldEndLipTrick)
         {
             EndLipTrick(true);

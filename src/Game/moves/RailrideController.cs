@@ -5,7 +5,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
@@ -99,7 +98,7 @@ public sealed class RailrideController : Component
     {
         StateController? s = stateController;
         if (s == null || s.rb == null || playerController == null || grindController == null) return;
-        if (s.hasCrashed || !GameManager.InGame || s.isGrinding) return;
+        if (s.hasCrashed || !PlayState.InGame || s.isGrinding) return;
         if ((!s.isGrounded && !s.isLipTricking) || s.isHopping) return;
         isRailriding = FindRail(s);
         if (!isRailriding) return;

@@ -7,7 +7,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Engine.Scenes;
@@ -22,8 +21,9 @@ namespace Rideline.Game.Moves;
 /// (water, reverb areas, crash-sound volumes) are neither ground nor in the way.
 /// </summary>
 /// <remarks>
-/// Finds the body "Player RB" and input player 0 when first enabled (without the body it switches
-/// itself off) and puts the template back where it was when disabled. Main thread only.
+/// Finds the body "Player RB" when first enabled, or at the start when a spawner builds the rider
+/// after the level's objects are enabled (without the body it then switches itself off). The template is measured at the drop point and put straight back; its pivot stands
+/// 5 m over its base, the height the drop point is found at. Main thread only.
 /// </remarks>
 public sealed class RampDropper : Component
 {
@@ -43,22 +43,34 @@ public sealed class RampDropper : Component
     private Vector3 _templatePosition;
     private Quaternion _templateRotation = Quaternion.Identity;
     private bool _found;
+    private bool _started;
 
+    // A level whose rider a spawner builds has no body yet when the level's objects are enabled: the start looks again.
     protected override void OnEnable()
     {
-        SceneObject? body = SceneObject.Find(RiderHierarchy.BodyName);
-        if (body == null)
+        if (!FindBody() && _started)
         {
             Enabled = false;
             return;
         }
-        _body = body.GetComponent<RigidBody>();
         if (rampPrefab != null && !_found)
         {
             _templatePosition = rampPrefab.Transform.Position;
             _templateRotation = rampPrefab.Transform.Rotation;
         }
         _found = true;
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        if (!FindBody()) Enabled = false;
+    }
+
+    private bool FindBody()
+    {
+        _body ??= SceneObject.Find(RiderHierarchy.BodyName)?.GetComponent<RigidBody>();
+        return _body != null;
     }
 
     protected override void OnDisable()
@@ -68,7 +80,7 @@ public sealed class RampDropper : Component
 
     protected override void Update()
     {
-        if (!GameManager.GetRampDropper() || !GameManager.InGame) return;
+        if (!Cheats.GetRampDropper() || !PlayState.InGame) return;
         InputSystem? system = InputSystem.Current;
         if (system == null || system.Players.Count == 0) return;
         InputPlayer player = system.GetPlayer(0);
@@ -110,6 +122,8 @@ public sealed class RampDropper : Component
         rampPrefab.Transform.SetPositionAndRotation(spot, Quaternion.Identity);
         MeshRenderer? renderer = rampPrefab.GetComponentInChildren<MeshRenderer>();
         Vector3 halfExtents = renderer != null ? renderer.WorldBounds.extents : Vector3.One;
+        // The template lives in the level, out of sight: it goes straight back, so it never stands beside its copy.
+        rampPrefab.Transform.SetPositionAndRotation(_templatePosition, _templateRotation);
         _overlaps ??= new Collider[10];
         if (CountOverlapsOutside(spot, halfExtents, rotation) > 0) return null;
 

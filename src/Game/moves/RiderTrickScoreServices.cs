@@ -1,4 +1,4 @@
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.Moves;
@@ -18,9 +18,9 @@ public sealed class RiderTrickScoreServices : ITrickScoreServices
         _grind = grind;
     }
 
-    public bool InGame => GameManager.InGame;
+    public bool InGame => PlayState.InGame;
 
-    public bool PerfectBalance => GameManager.GetPerfectBalance();
+    public bool PerfectBalance => Cheats.GetPerfectBalance();
 
     public void AddBalancePush(bool vertical, float amount)
     {

@@ -4,7 +4,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 
@@ -25,7 +24,7 @@ public sealed partial class WallrideController
             return;
         }
         float m = normalController.smoothDampedUpVectorVel.Length();
-        float x = Mathx.Clamp01(m * Mathx.Clamp01(2f * s.timeWallriding) * VBLS.wallrideSensitivity + GameManager.GetUltraWallGripScale());
+        float x = Mathx.Clamp01(m * Mathx.Clamp01(2f * s.timeWallriding) * VBLS.wallrideSensitivity + Cheats.GetUltraWallGripScale());
         float target = VBLS.wallrideMinWallGrip + (VBLS.wallrideMaxWallGrip - VBLS.wallrideMinWallGrip) * x;
         wallGrip = DampingUtils.SafeSmoothDamp(wallGrip, target, ref wallGripVelocity, m < 0.2f ? 0.1f : 0.3f);
     }
@@ -60,7 +59,7 @@ public sealed partial class WallrideController
             releaseHopArmed = false;
             return;
         }
-        if (!inputController.WallrideReleaseHops || s.hasCrashed || !GameManager.InGame || UIController.IsSwipeActive) return;
+        if (!inputController.WallrideReleaseHops || s.hasCrashed || !PlayState.InGame || UIController.IsSwipeActive) return;
         if (inputController.GetRawWallrideInput())
         {
             releaseHopArmed = true;

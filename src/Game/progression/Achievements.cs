@@ -15,7 +15,7 @@ namespace Rideline.Game.Progression;
 public static class Achievements
 {
     /// <summary>File part of the achievement entries in the main file.</summary>
-    public static readonly string ACHIEVEMENT_STUB = "ACH01#";
+    public static readonly string ACHIEVEMENT_STUB = SaveKeys.AchievementStub;
 
     // The numbers inside the keys are not the goals; the goals apply.
     public static readonly (string name, int goal) WALLRIDE_500 = ("wallride_500", 500);
@@ -68,6 +68,13 @@ public static class Achievements
         public readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
         public readonly HashSet<string> unsavedCounts = new(StringComparer.Ordinal);
         public readonly List<string> flushBuffer = new();
+
+        // The counts are a cache over the save store: they join its save points and resets from the first use.
+        public SessionState()
+        {
+            SaveCaches.Flushing += FlushCounts;
+            SaveCaches.Forgetting += ForgetCounts;
+        }
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();

@@ -5,6 +5,7 @@ using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
@@ -51,7 +52,7 @@ public class ChallengeListUIScreen : UIScreen
     public void GoBackToGame()
     {
         BackToGame();
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
         activeCameraManager?.HideStartChallengeCam();
     }
 

@@ -4,6 +4,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
@@ -140,7 +141,7 @@ public class ChallengeScreensPreview : Component
         ChallengeSummaryPanel? panel = screen?.challengeSummaryPanel;
         if (screen == null || panel == null) return;
         ChallengeBehaviour c = _challenges[results ? 1 : 0];
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         screen.Show();
         if (results)
         {
@@ -165,7 +166,7 @@ public class ChallengeScreensPreview : Component
         if (!Prepare()) return;
         ChallengeListUIScreen? list = SceneObject.FindObjectOfType<ChallengeListUIScreen>(includeInactive: true);
         if (list == null) return;
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         UIScreen.GoToScreen(list);
     }
 }

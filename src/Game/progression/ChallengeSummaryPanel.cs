@@ -430,7 +430,7 @@ public partial class ChallengeSummaryPanel : Component
         if (!ActOnce()) return;
         _challengeController?.AbortChallenge();
         UIScreen.ActiveScreen?.BackToGame();
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 
     public void StartChallenge()

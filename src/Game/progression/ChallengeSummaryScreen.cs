@@ -150,7 +150,7 @@ public class ChallengeSummaryScreen : UIScreen
 
     public void HandleContinuePlaying()
     {
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
         Hide();
     }
 
@@ -195,7 +195,7 @@ public class ChallengeSummaryScreen : UIScreen
         _afterUnlockDismiss = null;
         screen.OnDeactivated -= _resumeAfterHacks ??= ResumeAfterHacksUnlockedEarly;
         screen.OnDeactivated += _resumeAfterHacks;
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         screen.Load(unlock, HacksUnlockedEarlyDescription);
         screen.Show();
         if (EventLog.Enabled) EventLog.Emit("cheat_code_accepted", "notice", HacksUnlockedEarlyDescription);
@@ -204,7 +204,7 @@ public class ChallengeSummaryScreen : UIScreen
     public void ResumeAfterHacksUnlockedEarly()
     {
         if (unlockNofiicationScreen != null && _resumeAfterHacks != null) unlockNofiicationScreen.OnDeactivated -= _resumeAfterHacks;
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 
     // ---- Developer tools: unlock pop-ups on demand (the development overlay's keys reach them) ----------
@@ -242,8 +242,8 @@ public class ChallengeSummaryScreen : UIScreen
         DebugShowNotification(() =>
         {
             HandleUnlock(item);
-            GameManager.Instance?.PauseGame(true);
-            ShowUnlockIfAnyThenComplete(() => GameManager.Instance?.PauseGame(false));
+            PlayState.RequestPause(true);
+            ShowUnlockIfAnyThenComplete(() => PlayState.RequestPause(false));
         });
     }
 
@@ -303,8 +303,8 @@ public class ChallengeSummaryScreen : UIScreen
         }
         DebugShowNotification(() =>
         {
-            _afterUnlockDismiss = () => GameManager.Instance?.PauseGame(false);
-            GameManager.Instance?.PauseGame(true);
+            _afterUnlockDismiss = () => PlayState.RequestPause(false);
+            PlayState.RequestPause(true);
             screen.LoadForCosmetic(reward.notification ?? screen.defaultContents, reward.cosmeticItem, reward.meshTemplate);
             screen.Show();
         });

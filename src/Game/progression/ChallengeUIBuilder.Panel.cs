@@ -41,7 +41,12 @@ public static partial class ChallengeUIBuilder
         panel.challengeDifficulty.RectTransform.Stretch();
         Icon("Level Star", root, "star.png", Gold, new Vector2(44f, 44f), new Vector2(-150f, -124f), new Vector2(1f, 1f));
         panel.levelStarSummary = Label("Level Stars", root, "0", 40f, Color.White, TextAnchor.MiddleLeft, new Vector2(1f, 1f), new Vector2(110f, 50f), new Vector2(-120f, -124f), bold: true, pivot: new Vector2(0f, 0.5f));
-        panel.subHeading = Label("Live Heading", root, "", 26f, UIFactory.Accent, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(600f, 34f), new Vector2(48f, -200f), bold: true);
+        // The objective fits its one line above the instructions: the panel's width, shrinking before it wraps.
+        panel.subHeading = Label("Live Heading", root, "", 26f, UIFactory.Accent, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(960f, 40f), new Vector2(48f, -196f), bold: true);
+        panel.subHeading.HorizontalOverflow = Text.WrapMode.Overflow;
+        panel.subHeading.ResizeTextForBestFit = true;
+        panel.subHeading.MinSize = 16;
+        panel.subHeading.MaxSize = 26;
 
         BuildSingle(root, panel);
         BuildMultiple(root, panel);

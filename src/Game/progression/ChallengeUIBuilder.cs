@@ -146,12 +146,16 @@ public static partial class ChallengeUIBuilder
         root.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
         Image accent = UIFactory.Image("Accent", root, UIFactory.Accent, "rounded", sliced: true);
         accent.PixelsPerUnitMultiplier = 6f;
-        UIFactory.Place(accent.RectTransform, new Vector2(0f, 1f), new Vector2(8f, 70f), new Vector2(40f, -4f));
-        Text sub = Label("Sub Heading", root, "", 24f, UIFactory.Accent, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(480f, 30f), new Vector2(62f, -2f), bold: true);
-        Text title = Label("Title", root, "", 36f, Color.White, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(480f, 46f), new Vector2(62f, -32f), bold: true);
+        UIFactory.Place(accent.RectTransform, new Vector2(0f, 1f), new Vector2(8f, 100f), new Vector2(40f, -4f));
+        // The name on top, the objective under it with room for two lines (it shrinks before it spills).
+        Text title = Label("Title", root, "", 36f, Color.White, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(480f, 46f), new Vector2(62f, -2f), bold: true);
+        Text sub = Label("Sub Heading", root, "", 24f, UIFactory.Accent, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(480f, 60f), new Vector2(62f, -46f), bold: true);
+        sub.ResizeTextForBestFit = true;
+        sub.MinSize = 16;
+        sub.MaxSize = 24;
 
         // The rows are laid out at the panel's own scale of 0.62 (their canvas units are those of a full-width list).
-        RectTransform rows = UIFactory.Place(UIFactory.Rect("Rows", root), new Vector2(0f, 1f), new Vector2(800f, 700f), new Vector2(CurrentChallengeHUD.RowsInX, -92f));
+        RectTransform rows = UIFactory.Place(UIFactory.Rect("Rows", root), new Vector2(0f, 1f), new Vector2(800f, 700f), new Vector2(CurrentChallengeHUD.RowsInX, -114f));
         rows.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10f;
@@ -225,12 +229,15 @@ public static partial class ChallengeUIBuilder
         return row.SceneObject;
     }
 
-    /// <summary>The prompt at the bottom centre: a card with the kind, title, difficulty pill, stars and the start hint.</summary>
+    /// <summary>
+    /// The prompt at the top centre, where the eye goes from the riding view (at the bottom it covered the
+    /// rider): a card with the kind, title, difficulty pill, stars and the start hint.
+    /// </summary>
     private static ChallengePromptController BuildPrompt(RectTransform hud)
     {
         var size = new Vector2(820f, 190f);
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0.5f, 0f), size, new Vector2(0f, 250f));
-        TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 250f), new Vector2(0f, -80f), 0.3f);
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0.5f, 1f), size, new Vector2(0f, -40f));
+        TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -40f), new Vector2(0f, 80f), 0.3f);
         // Only the start hint catches touches (a tap starts the offer), and only while the prompt shows.
         Image shadow = UIFactory.Image("Shadow", root, new Color(0f, 0f, 0f, 0.6f), "shadow", sliced: true);
         UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), size + new Vector2(80f, 80f), new Vector2(0f, -10f));
@@ -241,6 +248,15 @@ public static partial class ChallengeUIBuilder
         UIFactory.Place(stripe.RectTransform, new Vector2(0f, 0.5f), new Vector2(14f, 150f), new Vector2(22f, 0f), new Vector2(0f, 0.5f));
         Text kind = Label("Kind", root, "", 24f, UIFactory.Muted, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(520f, 30f), new Vector2(58f, -22f), bold: true);
         Text title = Label("Title", root, "", 48f, Color.White, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(560f, 64f), new Vector2(58f, -52f), bold: true);
+        // A long name shrinks to its one line over the start hint.
+        title.HorizontalOverflow = Text.WrapMode.Overflow;
+        title.ResizeTextForBestFit = true;
+        title.MinSize = 26;
+        title.MaxSize = 48;
+        kind.HorizontalOverflow = Text.WrapMode.Overflow;
+        kind.ResizeTextForBestFit = true;
+        kind.MinSize = 16;
+        kind.MaxSize = 24;
         Image pill = UIFactory.Image("Difficulty", root, ChallengeCategoryColorData.Default.noviceColor, "rounded", sliced: true);
         UIFactory.Place(pill.RectTransform, new Vector2(1f, 1f), new Vector2(150f, 44f), new Vector2(-28f, -24f));
         Text difficulty = UIFactory.Text("Label", pill.RectTransform, "", 24f, Color.White, TextAnchor.MiddleCenter, bold: true);
@@ -256,8 +272,8 @@ public static partial class ChallengeUIBuilder
         Text start = Label("Start Hint", root, "$UISubmit$  view challenge", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(480f, 40f), new Vector2(58f, 24f), touchGlyphs: null);
         TapToSubmit(start.RectTransform);
 
-        RectTransform helper = UIFactory.Place(UIFactory.Rect("Helper", root), new Vector2(0.5f, 1f), new Vector2(620f, 56f), new Vector2(0f, 76f));
-        TweenGroup helperGroup = UIFactory.SlideFadeGroup(helper.SceneObject, new Vector2(0f, 76f), new Vector2(0f, -30f), 0.3f);
+        RectTransform helper = UIFactory.Place(UIFactory.Rect("Helper", root), new Vector2(0.5f, 0f), new Vector2(620f, 56f), new Vector2(0f, -76f));
+        TweenGroup helperGroup = UIFactory.SlideFadeGroup(helper.SceneObject, new Vector2(0f, -76f), new Vector2(0f, 30f), 0.3f);
         UIFactory.Image("Plate", helper, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
         Label("Text", helper, "Ride into the marker and press $UISubmit$", 26f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(600f, 50f), Vector2.Zero, touchGlyphs: null);
 
@@ -318,12 +334,14 @@ public static partial class ChallengeUIBuilder
     /// <summary>The small popup of the restart offer after a challenge: a draining ring and its hint.</summary>
     private static RestartChallengeScreen BuildRestartScreen(RectTransform inGame)
     {
-        RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0.5f, 0f), new Vector2(620f, 110f), new Vector2(0f, 220f), UIFactory.PanelSoft);
+        // At the top, where the challenge prompt shows (the offer it replaces), over the crash prompt that can
+        // show with it; the dialogue boxes fill the bottom.
+        RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(0f, -40f), UIFactory.PanelSoft);
         RestartChallengeScreen screen = root.SceneObject.AddComponent<RestartChallengeScreen>();
         screen.IsPopup = true;
         screen.ChallengeScreen = true;
         TweenList list = root.SceneObject.AddComponent<TweenList>();
-        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 220f), new Vector2(0f, -50f), 0.3f));
+        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -40f), new Vector2(0f, 50f), 0.3f));
         screen.TweenList = list;
         Image ring = UIFactory.Image("Progress", root, UIFactory.Accent, "ring");
         UIFactory.Place(ring.RectTransform, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(66f, 0f), new Vector2(0.5f, 0.5f));

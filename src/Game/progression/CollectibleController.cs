@@ -1,3 +1,4 @@
+using System.IO;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
@@ -89,15 +90,38 @@ public class CollectibleController : Component
     }
 
     /// <summary>Found and total collectibles of a level from the save; a level never entered has <see cref="DefaultNumChallenges"/>.</summary>
-    public static void GetCollectiblesFor(string levelKey, out int collected, out int total)
+    public static void GetCollectiblesFor(string levelKey, out int collected, out int total) => GetCollectiblesFor(levelKey, null, out collected, out total);
+
+    /// <summary>
+    /// As <see cref="GetCollectiblesFor(string, out int, out int)"/>; a level never entered counts the
+    /// collectibles of its scene file <paramref name="scenePath"/> (content-relative) when given.
+    /// </summary>
+    public static void GetCollectiblesFor(string levelKey, string? scenePath, out int collected, out int total)
     {
         collected = 0;
         total = 0;
-        int count = ZBData.Load(levelKey + SerializationKeyTotal, DefaultNumChallenges, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+        int fallback = scenePath != null && CountInScene(scenePath) is int inScene ? inScene : DefaultNumChallenges;
+        int count = ZBData.Load(levelKey + SerializationKeyTotal, fallback, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
         for (int i = 0; i < count; i++)
         {
             total++;
             if (ZBData.Load(levelKey + SerializationKeyCollectible + i, false, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB)) collected++;
+        }
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex _itemInScene = new("\"type\"\\s*:\\s*\"" + nameof(LevelCollectibleItem) + "\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The collectible components a scene file holds, or null when it cannot be read.</summary>
+    private static int? CountInScene(string scenePath)
+    {
+        try
+        {
+            string path = ContentPaths.Get(scenePath);
+            return File.Exists(path) ? _itemInScene.Matches(File.ReadAllText(path)).Count : null;
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 }

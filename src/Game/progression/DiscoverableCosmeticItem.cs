@@ -49,7 +49,7 @@ public class DiscoverableCosmeticItem : Component
     private bool Unlocked => cosmeticItem != null && IsFound(cosmeticItem) && !debug;
 
     /// <summary>The item was found before, or never needed finding: its saved status is past Locked.</summary>
-    private static bool IsFound(CosmeticItemSO item) => CloudSave.StatusRank(item.Status) > CloudSave.StatusRank(CosmeticItemSO.ItemStatus.Locked);
+    private static bool IsFound(CosmeticItemSO item) => CloudSave.StatusRank((int)item.Status) > CloudSave.StatusRank((int)CosmeticItemSO.ItemStatus.Locked);
 
     protected override void OnEnable()
     {
@@ -123,7 +123,7 @@ public class DiscoverableCosmeticItem : Component
         if (_debugShowQueued) return;
         if (!_debugScreen.isActive || !_debugScreen.SceneObject.ActiveInHierarchy)
         {
-            GameManager.Instance?.PauseGame(true);
+            PlayState.RequestPause(true);
             _debugScreen.OnDeactivated += _unpauseOnDismiss ??= DebugUnpauseOnDismiss;
             if (cosmeticItem != null) _debugScreen.LoadForCosmetic(notification, cosmeticItem, meshTemplate);
             _debugScreen.Show();
@@ -150,6 +150,6 @@ public class DiscoverableCosmeticItem : Component
     public void DebugUnpauseOnDismiss()
     {
         if (_debugScreen != null && _unpauseOnDismiss != null) _debugScreen.OnDeactivated -= _unpauseOnDismiss;
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 }

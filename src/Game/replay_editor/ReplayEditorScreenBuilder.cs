@@ -404,6 +404,11 @@ public static class ReplayEditorScreenBuilder
         if (onClick != null) button.onClick.AddListener(onClick);
         Text label = UIFactory.Text("Label", plate.RectTransform, "", 24f, Color.White, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch(14f, 0f, 14f, 0f);
+        // A squeezed row shrinks its labels to their pills.
+        label.HorizontalOverflow = Text.WrapMode.Overflow;
+        label.ResizeTextForBestFit = true;
+        label.MinSize = 12;
+        label.MaxSize = 24;
         plate.SceneObject.AddComponent<LayoutElement>();
         ReplayHintView view = plate.SceneObject.AddComponent<ReplayHintView>();
         view.label = label;

@@ -70,7 +70,7 @@ public sealed class ReplayHintView : Component
         label.Value = keys.Length > 0 ? $"<color=#FFB347><b>{keys}</b></color> {text}" : text;
         label.Color = label.Color.WithAlpha(enabled ? 1f : 0.45f);
         LayoutElement? layout = GetComponent<LayoutElement>();
-        if (layout != null) layout.PreferredWidth = label.PreferredWidth + 30f;
+        if (layout != null) layout.PreferredWidth = label.PreferredWidth + 36f; // the label's margins and a little slack, so it never wraps
     }
 }
 

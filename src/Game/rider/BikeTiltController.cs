@@ -2,7 +2,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
@@ -69,7 +68,7 @@ public sealed class BikeTiltController : Component
     protected override void LateUpdate()
     {
         StateController? s = stateController;
-        if (s == null || inputController == null || GameManager.Paused || s.hasCrashed || s.isIdle || Time.TimeScale == 0f) return;
+        if (s == null || inputController == null || PlayState.Paused || s.hasCrashed || s.isIdle || Time.TimeScale == 0f) return;
         float dt = Time.DeltaTime;
         if (s.isInAir || s.isCranking)
         {

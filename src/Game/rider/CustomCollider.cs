@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider;
 
@@ -227,7 +227,7 @@ public sealed partial class CustomCollider : Component
             PlantWheels();
             return true;
         }
-        if (s.hasCrashed || GameManager.Paused) return true;
+        if (s.hasCrashed || PlayState.Paused) return true;
         if (s.isAiringQuarterpipe || s.isGrinding || s.isLipTricking)
         {
             FreeWheels();

@@ -3,7 +3,6 @@ using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
@@ -56,7 +55,7 @@ public sealed partial class PlayerController
 
         if (input.grindPressed && input.GrindInputStopsSpins) s.spinSpeed = MathUtils.Damp(s.spinSpeed, 0f, 8f, dt);
 
-        float angle = dt * (fromLipTrick + fromGrind * k + s.spinSpeed) * SpinDegreesPerUnit * GameManager.GetFastFlipSpinScale() +
+        float angle = dt * (fromLipTrick + fromGrind * k + s.spinSpeed) * SpinDegreesPerUnit * Cheats.GetFastFlipSpinScale() +
             extraTurnInput * dt;
         if (s.isInAir || s.isHopping) trickScoreController?.LogIncrementalAirSpin(angle * GetWallrideSpinMultiplier(), false);
         s.spinRotationThisFrame = angle;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Rider;
 
@@ -43,7 +42,7 @@ public sealed partial class PlayerController
         }
         var gravity = new Vector3(0f, g, 0f);
         if (s.isWallriding) gravity -= normalController.groundNormal;
-        customGravity.gravity = gravity * GameManager.GetGravityHackMultiplier();
+        customGravity.gravity = gravity * Cheats.GetGravityHackMultiplier();
     }
 
     // The up dots of the ground (or, in the air, the predicted) normal and of the root target's axes.

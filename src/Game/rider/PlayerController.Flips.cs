@@ -2,7 +2,6 @@ using System;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
@@ -80,7 +79,7 @@ public sealed partial class PlayerController
             float v = input.vertical;
             if (MathUtils.SameSign(s.flipSpeed, v)) s.flipSpeed += v * VBLS.flipSpeedAddSpeed * dt;
             float rampIn = 0.5f + 0.5f * Mathx.Clamp01(MathUtils.SmoothStep01(8f * s.timeFlipping));
-            float step = dt * rampIn * s.flipSpeed * FlipDegreesPerUnit * GameManager.GetFastFlipSpinScale();
+            float step = dt * rampIn * s.flipSpeed * FlipDegreesPerUnit * Cheats.GetFastFlipSpinScale();
             s.flipSpeed *= 1f - 0.05f * dt;
             AddFlipRotation(step);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Challenges;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider;
 
@@ -70,7 +70,7 @@ public sealed partial class PlayerController
     public void ManualUpdate()
     {
         StateController s = stateController;
-        if (GameManager.Paused || s.hasCrashed || !GameManager.InGame) return;
+        if (PlayState.Paused || s.hasCrashed || !PlayState.InGame) return;
         TickCheatCode();
         UpdateIsIdle();
         CheckForBail();
@@ -95,7 +95,7 @@ public sealed partial class PlayerController
     public void ManualFixedUpdate()
     {
         StateController s = stateController;
-        if (!GameManager.InGame || s.hasCrashed) return;
+        if (!PlayState.InGame || s.hasCrashed) return;
         if (rb.IsKinematic && !s.isGrinding && !s.isLipTricking)
         {
             IdleTurn();
@@ -130,7 +130,7 @@ public sealed partial class PlayerController
     public void ManualLateFixedUpdate()
     {
         StateController s = stateController;
-        if (s.isGrinding || s.isLipTricking || s.hasCrashed || rb.IsKinematic || !GameManager.InGame) return;
+        if (s.isGrinding || s.isLipTricking || s.hasCrashed || rb.IsKinematic || !PlayState.InGame) return;
         if (rotationAdd != Quaternion.Identity) rb.MoveRotation(rb.Rotation * rotationAdd);
     }
 

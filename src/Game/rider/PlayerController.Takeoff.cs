@@ -1,6 +1,6 @@
 using System;
 using Rideline.Engine.Core;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider;
 
@@ -33,7 +33,7 @@ public sealed partial class PlayerController
         float r = currentRevertSpeed;
         float h = inputController.mediumDampedHorizontal;
         float m = VBLS.takeoffSpinSpeedMultiplier;
-        float scale = GameManager.GetFastFlipSpinScale();
+        float scale = Cheats.GetFastFlipSpinScale();
         float speed = (r * (1f - MathF.Min(MathF.Abs(c), 1f)) / 200f + h + c * m * scale) * m;
         if (stateController.timeSinceGroundTrick < 0.25f) speed *= 0.8f;
         return speed;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
@@ -124,7 +124,7 @@ public sealed partial class PlayerNormalController : Component
     /// <summary>Physics step in the hub's order. Nothing when crashed or out of game; a kinematic body only snaps the up vectors to the body.</summary>
     public void ManualFixedUpdate()
     {
-        if (stateController.hasCrashed || !GameManager.InGame) return;
+        if (stateController.hasCrashed || !PlayState.InGame) return;
         if (rb.IsKinematic)
         {
             dampedUpVector = BodyUp;

@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
@@ -13,7 +13,7 @@ public sealed partial class StateController
     /// <summary>Frame step in the hub's order: timers and ramps on scaled frame time. Nothing while not in game.</summary>
     public void ManualUpdate()
     {
-        if (!GameManager.InGame) return;
+        if (!PlayState.InGame) return;
         float dt = Time.DeltaTime;
         bool onGroundOrTricking = IsOnGroundOrTricking;
 
@@ -104,7 +104,7 @@ public sealed partial class StateController
     /// <summary>Physics step in the hub's order: damped body velocities and the acceleration from positions. Nothing while not in game.</summary>
     public void ManualFixedUpdate()
     {
-        if (!GameManager.InGame || rb == null) return;
+        if (!PlayState.InGame || rb == null) return;
         float h = Time.FixedDeltaTime;
         Vector3 velocity = rb.Velocity;
         wallrideDampedRbVelocity += (velocity - wallrideDampedRbVelocity) * Mathx.Clamp01(20f * h);

@@ -71,11 +71,13 @@ public static partial class InGameUIBuilder
     /// <summary>The popup offered a while after a crash: any button rides again.</summary>
     private static UIScreen BuildRespawnScreen(RectTransform inGame)
     {
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Respawn", inGame), new Vector2(0.5f, 0f), new Vector2(1000f, 100f), new Vector2(0f, 210f));
+        // High up, under the challenge prompt and the restart offer: the lesson and dialogue boxes (with a
+        // lesson's clip above them, up to 400 from the top) fill the bottom and stay open through a crash.
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Respawn", inGame), new Vector2(0.5f, 1f), new Vector2(1000f, 90f), new Vector2(0f, -300f));
         var screen = root.SceneObject.AddComponent<UIScreen>();
         screen.IsPopup = true;
         TweenList list = root.SceneObject.AddComponent<TweenList>();
-        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, 210f), new Vector2(0f, -40f), 0.3f));
+        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -300f), new Vector2(0f, 40f), 0.3f));
         screen.TweenList = list;
         UIFactory.Image("Plate", root, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
         Text text = MenuText.Bind(UIFactory.Text("Prompt", root, "", 34f, Color.White, TextAnchor.MiddleCenter, bold: true), "respawn_prompt");

@@ -240,7 +240,8 @@ public class LevelSelectController : UIScreen
         proStarCount?.SceneObject.SetActive(!proLocked);
         expertStarCount?.SceneObject.SetActive(!expertLocked);
         string key = table.GetLevelKeyAt(level);
-        CollectibleController.GetCollectiblesFor(key, out int collected, out int total);
+        string scene = table.GetScenePathAt(level);
+        CollectibleController.GetCollectiblesFor(key, scene == LevelDetails.ScenePathError ? null : scene, out int collected, out int total);
         SetText(levelCollectibles, Pair(collected, total));
         if (GameMode.Freeride || !IsLevelUnlocked(key)) return;
         if (currentLevel == 0) tutorialStatsGroup?.PlayTweenIn();

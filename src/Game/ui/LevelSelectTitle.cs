@@ -5,12 +5,15 @@ using Rideline.Game.GameFlow;
 namespace Rideline.Game.UI;
 
 /// <summary>
-/// Names the level select after the mode it was opened in (ride in career, free ride in free ride)
-/// and shows the career-only panels (records) only in career.
+/// Names the level select after the mode it was opened in (ride in career, free ride in free ride),
+/// says under the name what the mode holds, and shows the career-only panels (records) only in career.
 /// </summary>
 public class LevelSelectTitle : Component
 {
     public Text? title;
+
+    /// <summary>What the mode holds; may be absent.</summary>
+    public Text? subtitle;
     public System.Collections.Generic.List<SceneObject> careerOnly = new();
 
     protected override void OnEnable()
@@ -24,6 +27,11 @@ public class LevelSelectTitle : Component
         else if (title != null)
         {
             title.Value = MenuText.Get(GameMode.Freeride ? "free_ride_title" : "ride_title").ToUpperInvariant();
+        }
+        if (subtitle?.SceneObject.GetComponent<LocalizedText>() is LocalizedText sub)
+        {
+            sub.reference = MenuText.Ref(GameMode.Freeride ? "free_ride_subtitle" : "ride_subtitle");
+            sub.Refresh();
         }
         foreach (SceneObject o in careerOnly) o.SetActive(!GameMode.Freeride);
     }

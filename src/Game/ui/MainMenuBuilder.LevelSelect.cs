@@ -33,6 +33,14 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
         var titleSwitch = screen.SceneObject.AddComponent<LevelSelectTitle>();
         titleSwitch.title = title;
+        // The subtitle says what the mode holds (ride: challenges and collectibles; free ride: none); it
+        // keeps left of the picture panel, shrinking to two lines there.
+        Text subtitle = header.Transform.Find("Subtitle")!.SceneObject.GetComponent<Text>()!;
+        subtitle.RectTransform.SizeDelta = new Vector2(720f, 76f);
+        subtitle.ResizeTextForBestFit = true;
+        subtitle.MinSize = 18;
+        subtitle.MaxSize = 30;
+        titleSwitch.subtitle = subtitle;
 
         // Picture panel: the level's picture (its tint) with its name, crossfaded by the swapper.
         var picSize = new Vector2(940f, 380f);
@@ -141,13 +149,19 @@ public static partial class MainMenuBuilder
         lb.button = ui.SceneObject.GetComponent<Button>();
         lb.nameText = ui.buttonText;
         Text stars = UIFactory.Text("Stars", rt, "", 30f, UIFactory.TrickYellow, TextAnchor.MiddleRight, bold: true);
-        UIFactory.Place(stars.RectTransform, new Vector2(1f, 0.5f), new Vector2(200f, size.Y), new Vector2(-30f, 0f), new Vector2(1f, 0.5f));
+        // A little low, clear of the NEW badge in the corner above it.
+        UIFactory.Place(stars.RectTransform, new Vector2(1f, 0.5f), new Vector2(200f, size.Y), new Vector2(-30f, -12f), new Vector2(1f, 0.5f));
         lb.starsText = stars;
         Image badge = UIFactory.Image("New", rt, UIFactory.TrickYellow, "rounded", sliced: true);
         badge.PixelsPerUnitMultiplier = 3f;
-        UIFactory.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(84f, 34f), new Vector2(10f, 14f), new Vector2(1f, 1f));
+        // Inside the button's corner: a badge over the edge would cover the button above.
+        UIFactory.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(112f, 34f), new Vector2(-8f, -6f), new Vector2(1f, 1f));
         Text badgeText = MenuText.Bind(UIFactory.Text("Label", badge.RectTransform, "", 22f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true), "ride_new", upperCase: true);
-        badgeText.RectTransform.Stretch();
+        badgeText.RectTransform.Stretch(8f, 0f, 8f, 0f);
+        badgeText.HorizontalOverflow = Text.WrapMode.Overflow;
+        badgeText.ResizeTextForBestFit = true;
+        badgeText.MinSize = 14;
+        badgeText.MaxSize = 22;
         lb.newBadge = badge.SceneObject;
         Text required = UIFactory.Text("Stars Required", rt, "", 22f, UIFactory.Muted, TextAnchor.LowerLeft, bold: true);
         UIFactory.Place(required.RectTransform, new Vector2(0f, 0f), new Vector2(400f, 30f), new Vector2(36f, 6f), Vector2.Zero);

@@ -259,7 +259,8 @@ public static partial class MainMenuBuilder
         keeper.margin = new Vector2(0f, 12f);
 
         // The description of the selected row.
-        var infoSize = new Vector2(600f, 640f);
+        // Its bottom stays clear of the BACK button below it.
+        var infoSize = new Vector2(600f, 610f);
         var infoAt = new Vector2(-90f, -330f);
         RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
         list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
@@ -354,7 +355,8 @@ public static partial class MainMenuBuilder
         screen.hack = DefaultCheats();
         screen.hackOnOff = [new LocalizedString("Cheats", "switch_off"), new LocalizedString("Cheats", "switch_on")];
 
-        var infoSize = new Vector2(600f, 640f);
+        // Its bottom stays clear of the BACK button below it.
+        var infoSize = new Vector2(600f, 610f);
         var infoAt = new Vector2(-90f, -330f);
         RectTransform info = MenuWidgets.Panel("Description", root, new Vector2(1f, 1f), infoSize, infoAt);
         list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));

@@ -97,7 +97,7 @@ public static partial class MainMenuBuilder
         Text tag = MenuText.Bind(UIFactory.Text("Tagline", logo, "", 30f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), "menu_tagline", upperCase: true);
         UIFactory.Place(tag.RectTransform, new Vector2(0f, 1f), new Vector2(700f, 40f), new Vector2(180f, -170f));
         Image wheel = UIFactory.Image("Bike Mark", logo, UIFactory.Accent, "ring");
-        UIFactory.Place(wheel.RectTransform, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(820f, -40f), new Vector2(0.5f, 0.5f));
+        UIFactory.Place(wheel.RectTransform, new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(850f, -34f), new Vector2(0.5f, 0.5f));
         TweenGroup logoGroup = UIFactory.SlideFadeGroup(logo.SceneObject, new Vector2(110f, -70f), new Vector2(-80f, 0f), 0.45f, Ease.OutCubic);
         var splitLogo = logo.SceneObject.AddComponent<SplitLogoController>();
         splitLogo.harrowgateForeground = front.RectTransform;
@@ -114,10 +114,11 @@ public static partial class MainMenuBuilder
             ("Free Ride", "menu_free_ride", menu.FreerideButtonPressed),
             ("Tutorial", "menu_tutorial", menu.TutorialButtonPressed),
             ("Settings", "menu_settings", menu.SettingsButtonPressed),
-            ("Community", "menu_community", menu.DiscordButtonPressed),
             ("Credits", "menu_credits", menu.CreditsButtonPressed),
             ("Quit", "menu_quit", menu.QuitButtonPressed),
         };
+        // Only a game with a community page (a setting) offers the button: no button opens nothing.
+        if (menu.communityUrl != null) entries.Insert(entries.Count - 2, ("Community", "menu_community", menu.DiscordButtonPressed));
         // The customisation screen puts itself on the menu; without it there is no customise entry.
         if (MainMenuUIController.CustomisationOpener != null) entries.Insert(3, ("Customise", "menu_customise", menu.CustomiseButtonPressed));
         var buttons = new List<Selectable>();

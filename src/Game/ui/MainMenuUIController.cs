@@ -33,8 +33,8 @@ public class MainMenuUIController : UIScreen
     /// <summary>The menu's visible content; shown while the screen is active.</summary>
     public SceneObject? menuContent;
 
-    /// <summary>The community page; a setting (an http or https address).</summary>
-    public string communityUrl = "https://example.invalid/rideline/community";
+    /// <summary>The community page, an http or https address; null when the game has none (no button then).</summary>
+    public string? communityUrl = CommunityPage;
 
     /// <summary>Builds the standard menu interface when the component wakes (scenes made by hand turn it off).</summary>
     public bool buildInterface = true;
@@ -45,6 +45,51 @@ public class MainMenuUIController : UIScreen
     private sealed class SessionState
     {
         public Action<MainMenuUIController>? customisationOpener;
+        public bool communityRead;
+        public string? communityPage;
+    }
+
+    /// <summary>The settings file of the game's outside pages ("community": an http or https address, or empty for none).</summary>
+    public const string LinksFile = "data/links.json";
+
+    /// <summary>
+    /// The community page of <see cref="LinksFile"/>, read once a session; null when it sets none or the
+    /// file is missing or bad (logged, naming the file). Tests may set it.
+    /// </summary>
+    public static string? CommunityPage
+    {
+        get
+        {
+            if (!S.communityRead)
+            {
+                S.communityRead = true;
+                S.communityPage = ReadCommunityPage(ContentPaths.Get(LinksFile));
+            }
+            return S.communityPage;
+        }
+        set
+        {
+            S.communityRead = true;
+            S.communityPage = value;
+        }
+    }
+
+    private static string? ReadCommunityPage(string path)
+    {
+        if (!System.IO.File.Exists(path)) return null;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(path), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            string? url = doc.RootElement.TryGetProperty("community", out System.Text.Json.JsonElement e) && e.ValueKind == System.Text.Json.JsonValueKind.String ? e.GetString()?.Trim() : null;
+            if (string.IsNullOrEmpty(url)) return null;
+            if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)) return uri.AbsoluteUri;
+            Log.Warning($"MainMenuUIController: {path}: \"community\" is not an http or https address: \"{url}\"");
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or System.IO.IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"MainMenuUIController: {path} is unreadable: {ex.Message}");
+        }
+        return null;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();

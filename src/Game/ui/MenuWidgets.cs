@@ -62,7 +62,12 @@ public static class MenuWidgets
         labelText = UIFactory.Text("Label", plate.RectTransform, label, 32f, Color.White, TextAnchor.MiddleLeft, bold: true);
         labelText.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0.5f, 1f));
         labelText.RectTransform.OffsetMin = new Vector2(32f, 0f);
-        labelText.RectTransform.OffsetMax = new Vector2(0f, 0f);
+        labelText.RectTransform.OffsetMax = new Vector2(-28f, 0f);
+        // A long title shrinks to its half of the row rather than wrapping onto the value.
+        labelText.HorizontalOverflow = Text.WrapMode.Overflow;
+        labelText.ResizeTextForBestFit = true;
+        labelText.MinSize = 18;
+        labelText.MaxSize = 32;
         return plate;
     }
 
@@ -104,8 +109,10 @@ public static class MenuWidgets
     /// <summary>A slider row: label on the left, a track with an accent fill and a round handle, and the value as a percentage.</summary>
     public static Slider SliderRow(string name, RectTransform parent, string label, Vector2 size, out Text valueText)
     {
-        Image plate = RowPlate(name, parent, label, size, out _);
+        Image plate = RowPlate(name, parent, label, size, out Text title);
         const float trackWidth = 380f;
+        title.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 1f));
+        title.RectTransform.OffsetMax = new Vector2(-(150f + trackWidth + 36f), 0f);
         Image track = UIFactory.Image("Track", plate.RectTransform, new Color(0f, 0f, 0f, 0.45f), "rounded", sliced: true);
         track.PixelsPerUnitMultiplier = 4f;
         track.RaycastTarget = true;
@@ -161,7 +168,7 @@ public static class MenuWidgets
         ring.FillOrigin = 2;
         ring.FillAmount = 0f;
         ring.Enabled = false;
-        var hold = plate.SceneObject.AddComponent<Foundation.HoldToResetProgress>();
+        var hold = plate.SceneObject.AddComponent<HoldToResetProgress>();
         hold.progressRing = ring;
         return row;
     }

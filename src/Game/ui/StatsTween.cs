@@ -137,6 +137,8 @@ public class StatsTween : Component
         }
         if (_children.Count == 0)
         {
+            // The rows slide along x from where the group puts them; a panel never shown yet has not been laid out.
+            verticalLayoutGroup.Arrange();
             Transform t = _root.Transform;
             for (int i = 0; i < t.ChildCount; i++)
             {

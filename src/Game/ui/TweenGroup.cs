@@ -6,6 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 

@@ -140,6 +140,11 @@ public partial class UIController : Component
     }
 
     /// <summary>Pausing is allowed: no menu screen, not the post-challenge period, no swipe and no loading transition.</summary>
+    /// <summary>Unscaled seconds a refused pause request waits to be carried out.</summary>
+    public const float PauseRequestHoldSeconds = 1.5f;
+
+    private float _pauseAskedFor;
+
     public bool CanPause =>
         !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LoadingTransition.IsActiveNow;
 
@@ -237,10 +242,22 @@ public partial class UIController : Component
         bool back = p != null && p.GetButtonDown(InputActionIds.Action.UIBack);
         if (!UIScreen.ShowingMenuScreen)
         {
-            if (menu && CanPause) ShowPauseMenu(false);
+            // A pause asked for while pausing is refused (a respawn swipe, the moment after a challenge
+            // ends, which a banked line can do) is kept a moment and carried out once allowed: no press is lost.
+            if (menu) _pauseAskedFor = PauseRequestHoldSeconds;
+            if (_pauseAskedFor > 0f && CanPause)
+            {
+                _pauseAskedFor = 0f;
+                ShowPauseMenu(false);
+            }
+            else
+            {
+                _pauseAskedFor = MathF.Max(_pauseAskedFor - Engine.Timing.Time.UnscaledDeltaTime, 0f);
+            }
         }
         else if (menu || back)
         {
+            _pauseAskedFor = 0f;
             BackOutOfMenus();
             return;
         }

@@ -55,6 +55,13 @@ public static class UIFactory
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="image"/> draws a soft-edged sprite (a drop shadow or a light band): it has
+    /// no edge a text could cross, so the text-box check passes over it.
+    /// </summary>
+    public static bool IsShadow(Image image) =>
+        image.ActiveSprite?.TexturePath is string path && System.IO.Path.GetFileName(path) is "shadow.png" or "soft_band.png";
+
     public static RectTransform Rect(string name, RectTransform parent) => RectTransform.Create(name, parent);
 
     /// <summary>A rectangle anchored at <paramref name="anchor"/> of its parent (with the pivot there too), of <paramref name="size"/>, at <paramref name="position"/>.</summary>

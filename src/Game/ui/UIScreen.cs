@@ -71,7 +71,16 @@ public partial class UIScreen : Component
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static UIScreen? _activeScreen { get => S.activeScreen; set => S.activeScreen = value; }
+    private static UIScreen? _activeScreen
+    {
+        get => S.activeScreen;
+        set
+        {
+            S.activeScreen = value;
+            // The riding layers ask whether a screen covers play without knowing the screens.
+            PlayState.ScreenCoversPlay ??= static () => ShowingMenuScreen || ShowingChallengeScreen;
+        }
+    }
     private static UIScreen? _previousScreen { get => S.previousScreen; set => S.previousScreen = value; }
     private static bool _debug { get => S.debug; set => S.debug = value; }
     private static bool _moveInstantly { get => S.moveInstantly; set => S.moveInstantly = value; }

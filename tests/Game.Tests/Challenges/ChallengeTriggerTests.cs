@@ -54,14 +54,17 @@ public class ChallengeTriggerTests
         Assert.Same(members[2], rig.controller.nearbyChallenge);
         Assert.Equal(detector.challengeNearbyRadius, detector.radius);
 
-        // The wider sphere keeps the rider near through a small move; a real departure clears the offer.
-        body.Transform.Position = new Vector3(0f, 0.5f, 1.9f);
+        // The wider sphere keeps the rider near through a small move; a real departure clears the offer
+        // once the linger has run out, time enough to press the key at riding speed.
+        body.Transform.Position = new Vector3(0f, 0.5f, 4f);
         rig.Step(3);
         Assert.True(rig.controller.challengeNearby);
-        body.Transform.Position = new Vector3(0f, 0.5f, 8f);
+        body.Transform.Position = new Vector3(0f, 0.5f, 12f);
         rig.Step(3);
-        Assert.False(rig.controller.challengeNearby);
+        Assert.True(rig.controller.challengeNearby, "the offer stays open a moment after the rider leaves");
         Assert.Equal(detector.normalradius, detector.radius);
+        rig.Step((int)(detector.lingerSeconds * 60f) + 3);
+        Assert.False(rig.controller.challengeNearby);
     }
 
     [Fact]

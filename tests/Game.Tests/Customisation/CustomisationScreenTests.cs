@@ -85,7 +85,7 @@ public class CustomisationScreenTests
     {
         using var rig = new Rig();
         rig.ui.TouchMode();
-        Rideline.Game.Input.TouchDragPanel drag = rig.screen.touchInput!;
+        Rideline.Game.Customisation.TouchDragPanel drag = rig.screen.touchInput!;
         Transform rider = rig.model.Transform;
         float before = rider.EulerAngles.Y;
         rig.ui.ui.pointerPresent = true;
@@ -142,6 +142,17 @@ public class CustomisationScreenTests
         rig.ui.Step(30);
         Assert.False(picker.isActive);
         Assert.Equal(5, rig.model.hairColorIndex);
+
+        // Enter on a colour chooses it: backing out then keeps it, and only a colour merely looked at goes back.
+        picker.TweenInPicker(hair, null);
+        rig.ui.Step(2);
+        picker.ButtonSelected(picker.colors[7]);
+        picker.ColorChanged(picker.colors[7]);
+        picker.ButtonSelected(picker.colors[8]);
+        picker.CancelColorPicker();
+        rig.ui.Step(30);
+        Assert.Equal(7, rig.model.hairColorIndex);
+        Assert.Equal(7, Rideline.Game.Foundation.Save.ZBData.Load("CC_HairColor", -1, "CC#"));
     }
 
     [Fact]

@@ -35,6 +35,14 @@ public class CloudSaveMergeTests
     }
 
     [Fact]
+    public void The_merge_rules_know_the_stored_names_the_subsystems_write()
+    {
+        Assert.Equal(SaveKeys.CosmeticStatusEnum, _status);
+        Assert.Equal((SaveKeys.CosmeticLocked, SaveKeys.CosmeticAvailable, SaveKeys.CosmeticNew),
+            ((int)CosmeticItemSO.ItemStatus.Locked, (int)CosmeticItemSO.ItemStatus.Available, (int)CosmeticItemSO.ItemStatus.New));
+    }
+
+    [Fact]
     public void A_cosmetic_status_merges_by_rank_whatever_the_key()
     {
         Assert.Equal(Rule.CosmeticStatus, GetRule("v3_CHP#anything_time", SaveValueType.Enum, _status));

@@ -5,6 +5,8 @@ using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Progression;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Foundation;

@@ -6,6 +6,7 @@ using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -109,6 +110,42 @@ public class WorldEdgeTests
     }
 
     [Fact]
+    public void A_rider_that_leaves_the_level_while_no_reset_may_happen_waits_at_the_edge_and_comes_back_when_play_resumes()
+    {
+        using var f = new FlowFixture();
+        LevelDataAssets.Register();
+        SceneManager.LoadScene("Test Park");
+        f.Step(90);
+        var spawn = SceneObject.FindObjectOfType<SpawnPointController>()!;
+        RigidBody body = SceneObject.Find("Player RB")!.GetComponent<RigidBody>()!;
+        Vector3 lastValid = spawn.positions[^1];
+        var seen = new List<string>();
+        void Record(string type, IReadOnlyList<KeyValuePair<string, object?>> _) => seen.Add(type);
+        EventLog.Emitted += Record;
+        try
+        {
+            // A lesson's text (here the intro) holds play while the bike rolls on over the edge into the void.
+            LevelIntro.Active = true;
+            body.IsKinematic = false;
+            body.Position = new Vector3(444f, 1f, 0f);
+            body.Velocity = new Vector3(12f, 0f, 0f);
+            f.Step(240);
+            Assert.True(body.Position.Y > -1f && body.Position.X < 447f, $"the rider went on to {body.Position}");
+            Assert.DoesNotContain("respawn", seen);
+
+            LevelIntro.Active = false;
+            f.StepUntil(() => seen.Contains("respawn"), limit: 240);
+        }
+        finally
+        {
+            LevelIntro.Active = false;
+            EventLog.Emitted -= Record;
+        }
+        Assert.Contains("left_world", seen);
+        Assert.True(Vector3.Distance(lastValid, body.Position) < 0.01f, $"respawned at {body.Position}, last valid {lastValid}");
+    }
+
+    [Fact]
     public void A_pose_outside_the_edge_is_never_recorded_as_a_place_to_come_back_to()
     {
         using var f = new FlowFixture();
@@ -126,6 +163,10 @@ public class WorldEdgeTests
         spawn.positions.Clear();
         state.isGrounded = true;
         rb.Transform.Position = new Vector3(12f, 1f, 0f);
+        spawn.UpdateLastValidPosition();
+        Assert.Empty(spawn.positions);
+        // Right on the line is no place to come back to either: a respawn there settles over it and leaves again.
+        rb.Transform.Position = new Vector3(9.8f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Empty(spawn.positions);
         rb.Transform.Position = new Vector3(8f, 1f, 0f);

@@ -31,16 +31,8 @@ public class LevelSweepTests
     [MemberData(nameof(Rides))]
     public void A_random_ride_stays_in_the_level_and_never_gets_stuck(string scene, int seed)
     {
-        try
-        {
-            LevelSweep.Run run = LevelSweep.Ride(scene, seed, 20f);
-            Assert.True(run.Ok, $"\"{scene}\" seed {seed}: {run.Fault} at {run.Time:0.0} s, {run.Position}");
-            Assert.True(run.Distance > 20f, $"\"{scene}\" seed {seed}: the rider hardly moved ({run.Distance:0} m)");
-        }
-        finally
-        {
-            typeof(Rideline.Game.Input.MobileGlyphInputMode).GetProperty(nameof(Rideline.Game.Input.MobileGlyphInputMode.ActiveController))!
-                .GetSetMethod(nonPublic: true)!.Invoke(null, [null]);
-        }
+        LevelSweep.Run run = LevelSweep.Ride(scene, seed, 20f);
+        Assert.True(run.Ok, $"\"{scene}\" seed {seed}: {run.Fault} at {run.Time:0.0} s, {run.Position}");
+        Assert.True(run.Distance > 20f, $"\"{scene}\" seed {seed}: the rider hardly moved ({run.Distance:0} m)");
     }
 }

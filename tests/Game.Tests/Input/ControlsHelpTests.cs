@@ -1,6 +1,7 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Input;
 using Rideline.Game.Tests.UI;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Input;

@@ -1,4 +1,5 @@
 using Rideline.Game.Input;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Input;

@@ -60,7 +60,17 @@ public class KitColliderTests
         { "stairs", -1f, -3f, 2f, SurfaceType.Concrete },
         { "stairs", 0f, -10f, 2f * (14f - 10f) / 8f, SurfaceType.Concrete },
         { "spine", 0f, 2f, 4.5f - MathF.Sqrt(4.5f * 4.5f - (SpineRun - 2f) * (SpineRun - 2f)), SurfaceType.Concrete },
+        // The bowl (rim 16 x 12, 2.8 deep, radius 3.4): its bottom, its deck ring and 2 m in from the rim on its wall.
+        { "bowl", 1f, -1f, -2.8f, SurfaceType.Concrete },
+        { "bowl", 0f, 6.6f, 0f, SurfaceType.Concrete },
+        { "bowl", 0f, 4f, -2.8f + 3.4f - MathF.Sqrt(3.4f * 3.4f - (BowlRun - 2f) * (BowlRun - 2f)), SurfaceType.Concrete },
+        // The hip (2.4 high, radius 3.2, 100 degrees): 1.5 m out over its right wing, 4 m along it.
+        { "hip", 4f * MathF.Sin(50f * MathF.PI / 180f) + 1.5f * MathF.Cos(50f * MathF.PI / 180f), 4f * MathF.Cos(50f * MathF.PI / 180f) - 1.5f * MathF.Sin(50f * MathF.PI / 180f),
+            3.2f - MathF.Sqrt(3.2f * 3.2f - (HipRun - 1.5f) * (HipRun - 1.5f)), SurfaceType.Concrete },
     };
+
+    private static readonly float BowlRun = MathF.Sqrt(3.4f * 3.4f - 0.6f * 0.6f);
+    private static readonly float HipRun = MathF.Sqrt(3.2f * 3.2f - 0.8f * 0.8f);
 
     [Theory]
     [MemberData(nameof(WheelRays))]

@@ -52,6 +52,52 @@ public class KitGrindTests
     }
 
     [Fact]
+    public void A_bowls_four_copings_ring_its_rim_and_face_into_it()
+    {
+        World.CreateCurrent();
+        var bowl = KitFixture.Build(new KitBowl(), _placed, _turned);
+
+        Assert.Equal(4, bowl.GrindSplines.Count);
+        Vector3 centre = bowl.Transform.TransformPoint(new Vector3(0f, -bowl.depth, 0f));
+        foreach (GrindSpline coping in bowl.GrindSplines)
+        {
+            Assert.True(coping.isCoping && coping.isMetal, coping.Name);
+            foreach (Vector3 p in Samples(coping, 8))
+            {
+                Vector3 local = Local(bowl, p);
+                Assert.InRange(local.Y, -2f * bowl.copingRadius, 0f);
+                coping.UpdateDataUnrestricted(p);
+                Assert.True(Vector3.Dot(coping.currentRightVector, centre - p) > 0f, $"{coping.Name} at {local}: its right vector {coping.currentRightVector} points out of the bowl");
+            }
+        }
+        // Together they go once round: each begins where another ends.
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 first = bowl.GrindSplines[i].GetWorldFirstKnotPosition();
+            Assert.Contains(bowl.GrindSplines, c => Vector3.Distance(c.GetWorldLastKnotPosition(), first) < 0.001f);
+        }
+    }
+
+    [Fact]
+    public void A_hips_copings_meet_at_its_corner_and_face_out_over_their_wings()
+    {
+        World.CreateCurrent();
+        var hip = KitFixture.Build(new KitHip(), _placed, _turned);
+
+        Assert.Equal(2, hip.GrindSplines.Count);
+        for (int w = 0; w < 2; w++)
+        {
+            GrindSpline coping = hip.GrindSplines[w];
+            (Vector3 along, Vector3 outward) = hip.Wing(w);
+            Vector3 worldOut = hip.Transform.TransformDirection(outward);
+            Vector3 mid = hip.Transform.TransformPoint(along * (hip.wingLength * 0.5f) + new Vector3(0f, hip.height, 0f));
+            coping.UpdateDataUnrestricted(mid);
+            Assert.True(Vector3.Dot(coping.currentRightVector, worldOut) > 0.9f, $"{coping.Name}: right {coping.currentRightVector}, out over the wing {worldOut}");
+            Assert.True(Vector3.Distance(coping.currentPosition, mid) < 0.2f, $"{coping.Name} runs {Vector3.Distance(coping.currentPosition, mid)} m from the wing's top edge");
+        }
+    }
+
+    [Fact]
     public void A_spines_coping_sits_on_the_ridge_and_can_be_ground_from_both_sides()
     {
         World.CreateCurrent();

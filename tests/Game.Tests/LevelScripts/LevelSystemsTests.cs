@@ -51,6 +51,28 @@ public class LevelSystemsTests
         Assert.Equal(track, first.GetProperty("track").GetString());
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_ramp_dropper_stands_a_kicker_on_the_ground_ahead_of_the_rider(string scene, string track)
+    {
+        _ = track;
+        Load(scene);
+        Game.Moves.RampDropper dropper = SceneObject.FindObjectOfType<Game.Moves.RampDropper>()!;
+        Assert.True(dropper.Enabled, $"{scene}: the ramp dropper found no rider");
+        SceneObject ramp = dropper.DropRamp()!;
+        Assert.NotNull(ramp);
+
+        Transform rider = SceneObject.Find(RiderHierarchy.BodyName)!.Transform;
+        Vector3 toe = ramp.Transform.GetChild(0).Position;
+        Vector3 ahead = toe - rider.Position;
+        Assert.True(Vector3.Dot(ahead with { Y = 0f }, rider.Forward with { Y = 0f }) > 6f, $"{scene}: ramp at {toe}, rider at {rider.Position}");
+        // The kicker's toe rests on what lies under it, and the template stays out of sight.
+        Vector3 beforeToe = toe - ramp.Transform.Forward * 0.3f;
+        Assert.True(Physics.Raycast(beforeToe + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out RaycastHit ground, 10f, 1 << RiderLayers.Default, QueryTriggerInteraction.Ignore));
+        Assert.Equal(ground.Point.Y, toe.Y, 1);
+        Assert.True(dropper.rampPrefab!.Transform.Position.Y < -100f);
+    }
+
     [Fact]
     public void A_long_line_raises_the_music_layers_and_a_crash_drops_them_to_the_first_group()
     {

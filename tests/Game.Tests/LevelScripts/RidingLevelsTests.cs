@@ -25,6 +25,7 @@ public class RidingLevelsTests
     public static TheoryData<string, string> Levels => new()
     {
         { "Civic Plaza", "civic_plaza" },
+        { "Bowl Yard", "bowl_yard" },
     };
 
     private static World Load(string scene) => LevelScene.Load(scene);

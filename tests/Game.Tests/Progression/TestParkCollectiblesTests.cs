@@ -26,7 +26,10 @@ public class TestParkCollectiblesTests
         using var f = new FlowFixture();
         CollectibleController.GetCollectiblesFor("test_park", out int found, out int total);
         Assert.Equal((0, 15), (found, total));
+        // The level select counts a level never entered from its scene file.
+        CollectibleController.GetCollectiblesFor("test_park", "scenes/Test Park.json", out found, out int fromScene);
         List<LevelCollectibleItem> items = LoadPark(f);
+        Assert.Equal(items.Count, fromScene);
         Assert.True(items.Count >= 5, $"{items.Count} collectibles");
         Assert.All(items, i => Assert.True(i.collectibleAnimation!.SceneObject.ActiveInHierarchy, i.Name));
         Assert.Equal(Enumerable.Range(0, items.Count).Select(i => "test_park_collectible_" + i), items.Select(i => i.SerializationKey));

@@ -2,12 +2,13 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using Rideline.App;
-using Rideline.Engine.Input;
 using Rideline.Engine.Core;
+using Rideline.Engine.Input;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Hosting;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Rider;

@@ -129,6 +129,25 @@ public class DirectorTests
         rig.ui.Tap(Key.Escape);
         Assert.False(GameManager.Paused);
         Assert.Same(rig.InGameScreen, UIScreen.ActiveScreen);
+
+        // The press is kept a moment: once pausing is allowed again, the game pauses (a press later is lost).
+        if (what != "post-challenge") return;
+        rig.ui.For(0.5f);
+        rig.challenges.inPostChallengePeriod = false;
+        rig.ui.Step(2);
+        Assert.True(GameManager.Paused);
+    }
+
+    [Fact]
+    public void A_refused_menu_press_is_dropped_once_its_moment_has_passed()
+    {
+        using var rig = new DirectorRig();
+        rig.challenges.inPostChallengePeriod = true;
+        rig.ui.Tap(Key.Escape);
+        rig.ui.For(UIController.PauseRequestHoldSeconds + 0.3f);
+        rig.challenges.inPostChallengePeriod = false;
+        rig.ui.Step(2);
+        Assert.False(GameManager.Paused);
     }
 
     [Fact]

@@ -38,6 +38,16 @@ public class MainMenuTests
         return menu;
     }
 
+    [Fact]
+    public void Without_a_community_page_the_menu_has_no_community_button()
+    {
+        using var rig = new UIRig(gameManager: true);
+        Assert.Null(MainMenuUIController.CommunityPage);
+        BuildMenu(rig);
+        Assert.Null(SceneObject.Find("Community"));
+        Assert.NotNull(SceneObject.Find("Credits"));
+    }
+
     private static string SelectedName(UIRig rig) => rig.Selected?.Name ?? "nothing";
 
     /// <summary>One navigation step of the event system (a held stick for a frame, then released).</summary>
@@ -61,6 +71,7 @@ public class MainMenuTests
     public void Keys_move_through_the_menu_and_a_screen_left_by_back_returns_focus_to_the_button_that_opened_it()
     {
         using var rig = new UIRig(gameManager: true);
+        MainMenuUIController.CommunityPage = "https://rideline.example/community";
         MainMenuUIController menu = BuildMenu(rig);
         Assert.Same(menu, UIScreen.ActiveScreen);
         rig.PadMode();

@@ -3,6 +3,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Tests.Foundation;
 using Rideline.Game.UI;
+using Rideline.Game.Input;
+using Rideline.Engine.Input;
 using Xunit;
 
 namespace Rideline.Game.Tests.UI;
@@ -91,6 +93,32 @@ public class ScreenFocusTests
         Assert.Same(a.Selectables[1].SceneObject, UIScreen.DeferredFocus);
         rig.PadMode();
         Assert.Same(a.Selectables[1].SceneObject, rig.Selected);
+    }
+
+    [Fact]
+    public void A_desktop_start_shows_the_focus_at_once_and_the_key_that_leaves_touch_mode_also_presses()
+    {
+        using var rig = new UIRig();
+        MobileGlyphInputMode.StartsOnKeyboard = true;
+        UIScreen a = rig.Screen("A", buttons: 2);
+        rig.Step();
+        a.Show();
+        Assert.False(UIScreen.HidingFocusForTouch);
+        Assert.Same(a.Selectables[0].SceneObject, rig.Selected);
+
+        int pressed = 0;
+        ((Button)a.Selectables[0]).onClick.AddListener(() => pressed++);
+        rig.TouchMode();
+        Assert.Null(rig.Selected);
+        // One Enter: the keyboard takes over, the focus comes back, and the same press acts on it.
+        rig.devices.Press(Key.Enter);
+        rig.ui.submit = true;
+        rig.Step();
+        rig.devices.Release(Key.Enter);
+        rig.ui.submit = false;
+        rig.Step();
+        Assert.Same(a.Selectables[0].SceneObject, rig.Selected);
+        Assert.Equal(1, pressed);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 using Rideline.Game.UI;
 using Xunit;
 

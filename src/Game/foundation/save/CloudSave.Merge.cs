@@ -1,8 +1,5 @@
 using System;
 using Rideline.Engine.Core;
-using Rideline.Game.Challenges;
-using Rideline.Game.Customisation;
-using Rideline.Game.Progression;
 
 namespace Rideline.Game.Foundation.Save;
 
@@ -39,7 +36,6 @@ public static partial class CloudSave
         "WallrideDistance", "NumTricksInLine", "LongestManual", "BiggestAir", "BiggestDrop", "LongestGap", "HighestLineScore",
     ];
 
-    private static readonly string _cosmeticStatusName = SaveTypes.EnumName(typeof(CosmeticItemSO.ItemStatus));
 
     /// <summary>
     /// Decodes a cloud blob and merges it into the main file, then raises <see cref="OnRemoteDataMerged"/>
@@ -47,7 +43,7 @@ public static partial class CloudSave
     /// </summary>
     public static MergeResult MergeBlob(byte[] blob)
     {
-        Achievements.FlushCounts();
+        SaveCaches.Flush();
         MergeResult result;
         try
         {
@@ -57,14 +53,14 @@ public static partial class CloudSave
         {
             Log.Error("CloudSave: couldn't read the cloud save, ignoring it");
             Log.Error("CloudSave: " + e.Message);
-            Achievements.ForgetCounts();
+            SaveCaches.Forget();
             return MergeResult.None;
         }
         if (result == MergeResult.None) return result;
 
         if (debug) Log.Info("CloudSave: " + result + " cloud data into local save");
         _lastPushedRaw = null;
-        Achievements.ForgetCounts();
+        SaveCaches.Forget();
         RaiseMerged(result == MergeResult.Replaced);
         return result;
     }
@@ -159,21 +155,21 @@ public static partial class CloudSave
     /// <summary>The rule follows from the key's part and suffix and the value's type (see the rule table).</summary>
     public static Rule GetRule(string key, SaveValueType type, string? enumName)
     {
-        if (type == SaveValueType.Enum && string.Equals(enumName, _cosmeticStatusName, StringComparison.Ordinal)) return Rule.CosmeticStatus;
+        if (type == SaveValueType.Enum && string.Equals(enumName, SaveKeys.CosmeticStatusEnum, StringComparison.Ordinal)) return Rule.CosmeticStatus;
         if (key.StartsWith(ZBData.KeyPrefix, StringComparison.Ordinal)) key = key[ZBData.KeyPrefix.Length..];
-        bool progress = key.StartsWith(ChallengeBehaviour.CHALLENGE_PROGRESS_STUB, StringComparison.Ordinal)
-            || key.StartsWith(Achievements.ACHIEVEMENT_STUB, StringComparison.Ordinal)
-            || key.EndsWith(ChallengeController.LevelTimeKey, StringComparison.Ordinal)
+        bool progress = key.StartsWith(SaveKeys.ChallengeProgressStub, StringComparison.Ordinal)
+            || key.StartsWith(SaveKeys.AchievementStub, StringComparison.Ordinal)
+            || key.EndsWith(SaveKeys.LevelTimeSuffix, StringComparison.Ordinal)
             || key.EndsWith("intro_played", StringComparison.Ordinal)
             || string.Equals(key, "hacks_unlocked_early", StringComparison.Ordinal);
         bool choice = !progress && !IsStatKey(key);
         if (type == SaveValueType.Bool)
         {
             if (!choice) return Rule.Any;
-            return key.StartsWith(CharacterCustomisationV2.CHARACTER_CUSTOMISATION_STUB, StringComparison.Ordinal) ? Rule.Any : Rule.Newest;
+            return key.StartsWith(SaveKeys.CharacterCustomisationStub, StringComparison.Ordinal) ? Rule.Any : Rule.Newest;
         }
         if (choice || !IsNumber(type)) return Rule.Newest;
-        return key.StartsWith(ChallengeBehaviour.CHALLENGE_PROGRESS_STUB, StringComparison.Ordinal) && key.EndsWith("_time", StringComparison.Ordinal)
+        return key.StartsWith(SaveKeys.ChallengeProgressStub, StringComparison.Ordinal) && key.EndsWith("_time", StringComparison.Ordinal)
             ? Rule.FastestTime
             : Rule.Max;
     }
@@ -207,13 +203,11 @@ public static partial class CloudSave
     public static bool IsNumber(Type type) => type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double);
 
     /// <summary>Order of cosmetic statuses: Undefined 0 &lt; Locked 1 &lt; New 2 &lt; Available 3; the Locked bit wins.</summary>
-    public static int StatusRank(CosmeticItemSO.ItemStatus status) => StatusRank((int)status);
-
-    private static int StatusRank(int status)
+    public static int StatusRank(int status)
     {
-        if ((status & (int)CosmeticItemSO.ItemStatus.Locked) != 0) return 1;
-        if ((status & (int)CosmeticItemSO.ItemStatus.New) != 0) return 2;
-        if ((status & (int)CosmeticItemSO.ItemStatus.Available) != 0) return 3;
+        if ((status & SaveKeys.CosmeticLocked) != 0) return 1;
+        if ((status & SaveKeys.CosmeticNew) != 0) return 2;
+        if ((status & SaveKeys.CosmeticAvailable) != 0) return 3;
         return 0;
     }
 

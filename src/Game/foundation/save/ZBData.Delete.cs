@@ -1,5 +1,4 @@
 using System;
-using Rideline.Game.Progression;
 
 namespace Rideline.Game.Foundation.Save;
 
@@ -15,13 +14,13 @@ public static partial class ZBData
         ArgumentNullException.ThrowIfNull(filePart);
         bool all = filePart.Length == 0;
         SaveFile main = Main;
-        Achievements.FlushCounts();
+        SaveCaches.Flush();
         int epoch = CloudSave.GetResetEpoch();
         string prefix = KeyPrefix + filePart;
         if (all) main.Clear();
         else main.RemoveWhere(k => k.StartsWith(prefix, StringComparison.Ordinal));
         CloudSave.SetResetEpoch(epoch + 1);
-        Achievements.ForgetCounts();
+        SaveCaches.Forget();
         // The generation kept from before the reset must not come back if the next file is damaged.
         _main!.DropPreviousAtNextWrite();
     }

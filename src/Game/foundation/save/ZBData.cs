@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Rideline.Engine.Core;
-using Rideline.Game.Progression;
 
 namespace Rideline.Game.Foundation.Save;
 
@@ -83,7 +82,7 @@ public static partial class ZBData
     private static bool WriteAndPush()
     {
         EnsureInit();
-        Achievements.FlushCounts();
+        SaveCaches.Flush();
         CloudSave.BeforeStore();
         byte[] raw = WriteMainToDisk(out bool written);
         CloudSave.Push(raw);

@@ -1,0 +1,5 @@
+
+namespace Rideline.Game.UI;
+
+/// <summary>The credits options panel.</summary>
+public class CreditSettingsController : MenuPanelController;
