@@ -21,11 +21,13 @@ public sealed class ScriptedPointerReader : IInputDeviceReader
     private readonly IInputDeviceReader? _inner;
     private readonly List<(double time, ScriptedPointerStep step)> _steps = new();
     private readonly Vector3[] _corners = new Vector3[4];
+    private readonly List<RectTransform> _rects = new();
     private int _next;
     private bool _started;
     private string? _control;
     private Vector2 _at;
     private bool _down;
+    private bool _releasing;
 
     public ScriptedPointerReader(InputSystem input, ScriptedInput script, IInputDeviceReader? inner)
     {
@@ -54,6 +56,7 @@ public sealed class ScriptedPointerReader : IInputDeviceReader
             _started = true;
             _control = step.Control;
             _at = step.At;
+            _releasing = _down && step.Down == false;
             if (step.Down is bool down) _down = down;
         }
         if (!_started) return;
@@ -67,11 +70,12 @@ public sealed class ScriptedPointerReader : IInputDeviceReader
     private Vector2 Resolve()
     {
         if (_control == null) return _at;
-        SceneObject? obj = SceneObject.Find(_control);
-        RectTransform? rt = obj?.GetComponent<RectTransform>();
+        RectTransform? rt = FindControl(_control);
+        SceneObject? obj = rt?.SceneObject;
         if (rt == null)
         {
-            Log.Warning($"ScriptedPointerReader: no UI object \"{_control}\" to touch; the pointer stays");
+            // A press that opened another screen took its control away: the release stays put.
+            if (!_releasing) Log.Warning($"ScriptedPointerReader: no UI object \"{_control}\" to touch; the pointer stays");
             _control = null;
             _at = _input.MousePosition;
             return _at;
@@ -84,5 +88,18 @@ public sealed class ScriptedPointerReader : IInputDeviceReader
         Canvas? canvas = obj!.GetComponentInParent<Canvas>();
         float height = canvas != null && canvas.ScreenHeight > 0 ? canvas.ScreenHeight : Screen.Height;
         return new Vector2(world.X, height - world.Y);
+    }
+
+    // The shown UI object of that name: several screens have a "Back" or a "Play", and scene
+    // objects may share a button's name.
+    private RectTransform? FindControl(string name)
+    {
+        _rects.Clear();
+        SceneObject.FindObjectsOfType(_rects);
+        foreach (RectTransform rt in _rects)
+        {
+            if (rt.SceneObject.Name == name && rt.SceneObject.ActiveInHierarchy) return rt;
+        }
+        return null;
     }
 }

@@ -225,10 +225,17 @@ public sealed partial class AudioManager : Component
         BuildUISource();
     }
 
-    protected override void Start() => SetAllVolumes();
+    // A second copy is on its way out (destroyed at the frame's end) and has no mixer: it does nothing.
+    private bool IsTheInstance => _instance == this;
+
+    protected override void Start()
+    {
+        if (IsTheInstance) SetAllVolumes();
+    }
 
     protected override void Update()
     {
+        if (!IsTheInstance) return;
         // With a sound device the music is made ahead, on the pool, before the first level needs it.
         if (AudioSystem.Device != null) GameSounds.WarmUpInBackground();
         timeSinceLastUISound += Time.UnscaledDeltaTime;

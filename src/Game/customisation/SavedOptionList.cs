@@ -36,6 +36,13 @@ public class SavedOptionList : OptionList
     {
         int fallback = DefaultIndex;
         int saved = perDeviceSetting ? ZBData.LoadPerDevice(uniqueSaveKey, fallback) : ZBData.Load(uniqueSaveKey, fallback);
+        // A list whose owner fills it later (a settings row starting before its screen labels it) has
+        // nothing to check yet: the owner's OptionsUpdated checks the index against the labels.
+        if (options.Count == 0)
+        {
+            currentIndex = saved;
+            return;
+        }
         if (saved < 0 || saved >= options.Count)
         {
             int corrected = options.Count == 0 ? 0 : Math.Clamp(fallback, 0, options.Count - 1);

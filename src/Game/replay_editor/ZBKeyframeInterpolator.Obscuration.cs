@@ -1,20 +1,20 @@
 using System;
-using System.Diagnostics;
 using System.Numerics;
 using Rideline.Engine.Maths;
 
 namespace Rideline.Game.ReplayEditor;
 
 // The geometry check: probes the interpolated camera path against level geometry a little each frame,
-// within a time budget, and keeps an obscuration curve (0 clear, -100 inside geometry) over frame time.
+// a fixed number of new positions a pass (never a time budget, so a busy machine builds the same curve
+// over the same frames), and keeps an obscuration curve (0 clear, -100 inside geometry) over frame time.
 public partial class ZBKeyframeInterpolator
 {
     public bool penetrationAvoidance;
-    public float perFrameBudgetInMilliseconds = 2f;
+    /// <summary>Camera positions a geometry pass may probe that it has not probed before (each costs up to twelve ray casts).</summary>
+    public int perFrameProbeBudget = 48;
     public float cameraObscuredTransitionDurationInFrames = 6f;
 
     private readonly Curve _cameraInsideGeometryCurve = new();
-    private readonly Stopwatch _raycastBudgetStopWatch = new();
     private bool _penetrationCalculationsRequired;
 
     /// <summary>Raised after each geometry pass.</summary>
@@ -58,7 +58,7 @@ public partial class ZBKeyframeInterpolator
     private void GeometryPass()
     {
         if (_mixedCameraController == null) return;
-        _raycastBudgetStopWatch.Restart();
+        int missesBefore = _mixedCameraController.cacheMisses;
         ClearInsideGeometryCurve();
         Keyframe last = new(0f, 0f);
         float obscuredAt = 0f;
@@ -77,7 +77,7 @@ public partial class ZBKeyframeInterpolator
             for (float tau = from.frame; tau < k.frame; tau += 0.5f)
             {
                 Vector3 pos = CameraPositionAt(s, tau, follow);
-                bool permit = _raycastBudgetStopWatch.ElapsedMilliseconds < perFrameBudgetInMilliseconds;
+                bool permit = _mixedCameraController.cacheMisses - missesBefore < perFrameProbeBudget;
                 bool clear = _mixedCameraController.IsCameraWorldPositionSafe((int)MathF.Floor(2f * tau), pos, permit, true);
                 if (!clear)
                 {
@@ -97,7 +97,6 @@ public partial class ZBKeyframeInterpolator
                 MarkObscured((int)MathF.Floor(tau), !clear);
             }
         }
-        _raycastBudgetStopWatch.Stop();
         OnCameraObscurationUpdated?.Invoke();
         if (_mixedCameraController.cacheMisses <= 1) _penetrationCalculationsRequired = false;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 
@@ -11,14 +13,17 @@ public sealed partial class PlayerController
     /// <summary>A wheel on the ground stays down while its hit is this close (m from the wheel centre).</summary>
     public const float StayGroundedDistance = 0.96f;
 
+    /// <summary>A wheel on the ground keeps a surface whose normal has at least this dot with the damped up vector (a landing needs the regular 0.5).</summary>
+    public const float StayGroundedAlignment = 0.2f;
+
     // Turns the wheel contact's hits into near and grounded wheels, and those into landings and
     // take-offs. The two distances keep a wheel that hovers between them in its state.
     private void UpdateWheelStates()
     {
         StateController s = stateController;
         CustomCollider c = customWheelCollider;
-        bool frontNear = c.frontHasHit && normalController.ValidateNormal(c.frontHit.Normal, false);
-        bool backNear = c.backHasHit && normalController.ValidateNormal(c.backHit.Normal, false);
+        bool frontNear = c.frontHasHit && NormalHolds(c.frontHit.Normal, s.fwInAir);
+        bool backNear = c.backHasHit && NormalHolds(c.backHit.Normal, s.bwInAir);
         s.frontIsNearGround = frontNear;
         s.backIsNearGround = backNear;
         bool frontGrounded = frontNear && IsWheelDown(c.frontHit, s.fwInAir);
@@ -37,6 +42,18 @@ public sealed partial class PlayerController
 
     private static bool IsWheelDown(in RaycastHit hit, bool wheelInAir) =>
         hit.Distance <= (wheelInAir ? LandingDistance : StayGroundedDistance);
+
+    /// <summary>
+    /// Whether a wheel's hit normal counts as ground. A wheel on the ground keeps a surface down to
+    /// a looser alignment with the damped up vector than one coming down needs: a slow bike teetering
+    /// over a lip, its back wheel on the face, would otherwise land and take off every few steps.
+    /// </summary>
+    private bool NormalHolds(Vector3 normal, bool wheelInAir)
+    {
+        if (normalController.ValidateNormal(normal, false)) return true;
+        if (wheelInAir || stateController.isWallriding || normal.Y < VBLS.wallrideNormalYValue) return false;
+        return Vector3.Dot(normal, Vec.Normalized(normalController.dampedUpVector)) >= StayGroundedAlignment;
+    }
 
     /// <summary>
     /// Per-wheel air states: a grounded wheel that was up lands (and plays its landing effect); a

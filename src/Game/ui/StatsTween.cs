@@ -109,6 +109,7 @@ public class StatsTween : Component
     /// <summary>The layout group back on and laid out now; with <paramref name="playAfter"/> the rows tween in again.</summary>
     public void ReenableLayoutAndRebuild(bool playAfter)
     {
+        _root ??= verticalLayoutGroup?.SceneObject.GetComponent<RectTransform>();
         if (verticalLayoutGroup == null || _root == null) return;
         verticalLayoutGroup.Enabled = true;
         verticalLayoutGroup.Arrange();
@@ -130,6 +131,8 @@ public class StatsTween : Component
 
     private bool Prepare()
     {
+        // The builder may set the layout group after Awake ran (its object was already active).
+        _root ??= verticalLayoutGroup?.SceneObject.GetComponent<RectTransform>();
         if (verticalLayoutGroup == null || _root == null)
         {
             Log.Warning($"[StatsTween] Missing {(verticalLayoutGroup == null ? "vertical layout group" : "rectangle of the vertical layout group")} on {Name}");

@@ -102,6 +102,8 @@ public partial class TrickUIController : Component
     {
         GameRoutineUtils.KillIfValid(_tweenOutAfterDelayHandle);
         _tweenOutAfterDelayHandle = default;
+        // No tween-out waits any more: the next trick must not try to stop one (a warning a respawn).
+        tweenOutScheduled = false;
         ResetLayout(layout);
         isVisible = false;
         trickStringOffset = 0;
@@ -308,5 +310,6 @@ public partial class TrickUIController : Component
         layout.lineScoreTween?.PlayTweenOut();
         layout.lineMultiplierTween?.PlayTweenOut();
         layout.trickTextTween?.PlayTweenOut();
+        tweenOutScheduled = false;
     }
 }

@@ -154,12 +154,15 @@ public class AudioManagerTests
     public void A_second_audio_manager_destroys_its_own_object_and_the_first_stays()
     {
         using var w = new AudioWorld(withManager: true);
+        using var log = new LogCapture();
         var second = new SceneObject("Another Audio Manager");
         second.AddComponent<AudioManager>();
         w.Step();
 
         Assert.True(second.IsDestroyed);
         Assert.Same(w.Manager, AudioManager.Instance);
+        // The copy never started or stepped on its way out (it has no mixer of its own).
+        Assert.Empty(log.messages);
     }
 
     [Fact]

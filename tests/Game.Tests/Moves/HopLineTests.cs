@@ -128,6 +128,18 @@ public sealed class HopLineTests
     }
 
     [Fact]
+    public void Teetering_slowly_on_the_kickers_lip_the_wheels_do_not_flicker_between_the_ground_and_the_air()
+    {
+        // Just too slow for the kicker: the rider stalls at the lip with the back wheel on the face,
+        // rocks there and rolls over at walking pace.
+        List<JsonElement> events = RunTestPark(360, """{"steps": [{"t": 0.3, "set": {"Pedal": 1}}, {"t": 2.0, "set": {"Pedal": 0}}]}""");
+
+        List<double> slow = events.Where(e => Type(e) == "takeoff" && e.GetProperty("speed").GetDouble() < 3.0)
+            .Select(e => e.GetProperty("t").GetDouble()).ToList();
+        Assert.True(slow.Count <= 1, "take-offs at walking pace at " + string.Join(", ", slow));
+    }
+
+    [Fact]
     public void A_stall_on_the_kicker_rolls_back_fakie_and_the_fakie_ends_with_the_roll()
     {
         // Too slow for the kicker: the rider stalls on its face and rolls back down, backwards.

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Game.Cameras;
 using Rideline.Game.ReplayEditor;
 using Xunit;
 using S = Rideline.Game.ReplayEditor.ReplayEditorKeyframeClipState;
@@ -181,6 +182,36 @@ public class InterpolatorTests
         interp.UpdateCurvesForData(ref keys);
         Assert.Equal(0f, interp.GetCameraObscurationFor(30f));
         Assert.False(interp.PenetrationCalculationsRequired);
+    }
+
+    [Fact]
+    public void The_geometry_check_probes_a_fixed_number_of_new_positions_a_frame_and_marks_the_solid_part_of_the_path()
+    {
+        ZBKeyframeInterpolator interp = Interpolator(120);
+        // The free camera flies from z = 0 to z = 10 (two positions a frame over 100 frames) through a block at z 4..6.
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0f, 5f);
+        block.AddComponent<Rideline.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 2f);
+        MixedCameraController mixer = new SceneObject("Mixer").AddComponent<MixedCameraController>();
+        var recorded = new List<PerFrameCameraData>();
+        for (int f = 0; f <= 120; f++) recorded.Add(new PerFrameCameraData(Vector3.Zero, Quaternion.Identity, 70f, false));
+        interp.Init(mixer, recorded);
+        interp.penetrationAvoidance = true;
+        interp.perFrameProbeBudget = 48;
+        var keys = new[] { Key(0, S.Start, Vector3.Zero, 0f), Key(100, S.End, new Vector3(0f, 0f, 10f), 0f) };
+        interp.UpdateCurvesForData(ref keys);
+
+        int passes = 0;
+        while (interp.PenetrationCalculationsRequired && passes < 50)
+        {
+            interp.ManualUpdate();
+            passes++;
+        }
+
+        // 200 positions at 48 a pass, then one pass that finds every answer cached: however long each pass takes.
+        Assert.Equal(6, passes);
+        Assert.True(interp.GetCameraObscurationFor(50f) < -50f, "the camera in the block is not marked");
+        Assert.Equal(0f, interp.GetCameraObscurationFor(10f), 1);
     }
 
     private static float AnimationCurveUtils_Max(Curve c) => Rideline.Game.Foundation.AnimationCurveUtils.FindExtrema(c).max;

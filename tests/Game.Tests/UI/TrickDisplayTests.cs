@@ -97,6 +97,28 @@ public class TrickDisplayTests
     }
 
     [Fact]
+    public void A_line_ended_before_a_respawn_leaves_no_tween_out_for_the_next_trick_to_stop()
+    {
+        using var rig = new DirectorRig();
+        using var log = new Rideline.Game.Tests.Foundation.LogCapture();
+        TrickUIController d = rig.Tricks;
+        rig.scorer.LogTrick(TrickID.manual, false);
+        rig.scorer.currentTrickScore = 50f;
+        rig.scorer.ClearLine();
+        Assert.True(d.tweenOutScheduled);
+        d.Restart();
+        Assert.False(d.tweenOutScheduled);
+        rig.scorer.LogTrick(TrickID.tailwhip, false);
+        Assert.True(d.isVisible);
+        // A wait that ran out leaves nothing scheduled either.
+        rig.scorer.ClearLine();
+        rig.ui.For(2f);
+        Assert.False(d.tweenOutScheduled);
+        rig.scorer.LogTrick(TrickID.barspin, false);
+        Assert.DoesNotContain(log.messages, m => m.level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_multiplier_that_does_not_change_is_neither_recoloured_nor_pulsed_and_a_restart_shows_the_next_one()
     {
         using var rig = new DirectorRig();
