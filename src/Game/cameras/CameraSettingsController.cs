@@ -42,7 +42,22 @@ public sealed class CameraSettingsController : Component
 
     public void UpdateUIEnabled(bool enabled) => uiController?.EnableCanvas(enabled);
 
-    public void UpdateSlowMo(bool enabled) => Time.TimeScale = enabled ? 0.5f : 1f;
+    /// <summary>
+    /// Slow motion on runs the game at a time scale of exactly 0.5, off at 1 whatever it was. Chosen while
+    /// paused (the panel is reached from the pause menu) it applies on resume, never un-pausing the game.
+    /// </summary>
+    public void UpdateSlowMo(bool enabled)
+    {
+        float scale = enabled ? 0.5f : 1f;
+        GameManager? gm = GameManager.Instance;
+        if (gm == null)
+        {
+            Time.TimeScale = scale;
+            return;
+        }
+        gm.resumeTimeScale = scale;
+        if (!gm.PausedByManager) Time.TimeScale = scale;
+    }
 
     /// <summary>Text that is not a number gives 0, which freezes the tool's damped values.</summary>
     public void UpdateCameraDamping(string input)
@@ -54,6 +69,13 @@ public sealed class CameraSettingsController : Component
     public void UpdateCameraSpeed(string input)
     {
         if (GameManager.Instance is { } gm) gm.cameraToolSpeed = ParseOrZero(input);
+    }
+
+    /// <summary>The running game's values the panel shows: camera type index, slow motion, tool speed and damping.</summary>
+    public static (int type, bool slowMotion, float speed, float damping) Current()
+    {
+        GameManager? gm = GameManager.Instance;
+        return gm == null ? (0, false, 1f, 8f) : ((int)gm.cameraType, gm.resumeTimeScale < 1f, gm.cameraToolSpeed, gm.cameraToolDamping);
     }
 
     public void ResetCameraPositionOffset() => freeLookController?.ResetOffsets();

@@ -58,6 +58,8 @@ public static class CustomisationScreenBuilder
 
             RectTransform panel = UIFactory.Place(UIFactory.Rect("Panel", root), new Vector2(0f, 0.5f), _panelSize, new Vector2(48f, 0f), new Vector2(0f, 0.5f));
             list.groups.Add(UIFactory.SlideFadeGroup(panel.SceneObject, new Vector2(48f, 0f), new Vector2(-80f, 0f), 0.3f, Ease.OutCubic));
+            // On 4:3 screens the panel and the colour picker would meet: both shrink a little there.
+            UIFactory.ShrinkOnNarrowScreens(panel.SceneObject, 0.85f);
             Image shadow = UIFactory.Image("Shadow", panel, new Color(0f, 0f, 0f, 0.55f), "shadow", sliced: true);
             UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), _panelSize + new Vector2(80f, 80f), new Vector2(0f, -12f));
             UIFactory.Image("Plate", panel, UIFactory.Panel, "rounded", sliced: true).RectTransform.Stretch();
@@ -110,7 +112,15 @@ public static class CustomisationScreenBuilder
             Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
             UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 36f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
 
-            ColorPickerCanvasController picker = BuildPicker(root, model);
+            ColorPickerCanvasController picker = BuildPicker(root, model, out TooltipsController tooltips);
+            // The bars row also changes the bars' shape: its tooltip shows while the front end's page does.
+            RectTransform barsTip = RectTransform.Of(Tooltip(panel, "Change Bars Tooltip", "tooltip_bars").SceneObject.Transform.Parent!.SceneObject);
+            UIFactory.Place(barsTip, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 74f), new Vector2(0.5f, 0f));
+            tooltips.changeBarsButton = barsTip.SceneObject;
+            tooltips.changeColorButton = hint.SceneObject;
+            barsTip.SceneObject.SetActive(false);
+            screen.tooltipsController = tooltips;
+            picker.tooltipsController = tooltips;
             screen.colorPickerCanvasController = picker;
             model.colorPickerCanvasController = picker;
             foreach (ColorUpdateReceiver r in pageRows.Receivers) r.colorPickerCanvasController = picker;
@@ -227,7 +237,15 @@ public static class CustomisationScreenBuilder
         return pill.SceneObject;
     }
 
-    private static ColorPickerCanvasController BuildPicker(RectTransform root, CharacterCustomisationV2 model)
+    /// <summary>A tooltip chip: the "Customisation" entry <paramref name="key"/> with its key pictures.</summary>
+    private static Text Tooltip(RectTransform parent, string name, string key)
+    {
+        Text t = Bind(UIFactory.Chip(name, parent, 24f), key);
+        Input.ActionGlyphText.Attach(t, Input.GlyphFamily.Keyboard);
+        return t;
+    }
+
+    private static ColorPickerCanvasController BuildPicker(RectTransform root, CharacterCustomisationV2 model, out TooltipsController tooltips)
     {
         const int columns = 16;
         int count = model.customisationColors.Count;
@@ -296,9 +314,18 @@ public static class CustomisationScreenBuilder
         Text glossText = Input.ActionGlyphText.Attach(Bind(UIFactory.Text("Label", glossRect, "", 26f, UIFactory.TrickYellow, TextAnchor.MiddleRight), "gloss"), Input.GlyphFamily.Keyboard);
         glossText.RectTransform.Stretch();
         picker.glossCanvasGroup = glossGroup;
-        Text hint = Bind(UIFactory.Text("Hint", panel, "", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), "hint_picker");
-        Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
-        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 36f), new Vector2(0f, 16f), new Vector2(0.5f, 0f));
+        // The picker's key prompts are its tooltips: choose and back always, gloss and lenses where they apply.
+        RectTransform tips = UIFactory.ChipRow("Tooltips", panel, 12f);
+        UIFactory.Place(tips, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 14f), new Vector2(0.5f, 0f));
+        tooltips = root.SceneObject.AddComponent<TooltipsController>();
+        tooltips.okButton = TooltipObject(tips, "OK Tooltip", "tooltip_ok");
+        tooltips.cancelButton = TooltipObject(tips, "Cancel Tooltip", "tooltip_cancel");
+        tooltips.glossButton = TooltipObject(tips, "Gloss Tooltip", "tooltip_gloss");
+        tooltips.glassesButton = TooltipObject(tips, "Glasses Tooltip", "tooltip_glasses");
+        tooltips.glossButton.SetActive(false);
+        tooltips.glassesButton.SetActive(false);
         return picker;
     }
+
+    private static SceneObject TooltipObject(RectTransform row, string name, string key) => Tooltip(row, name, key).SceneObject.Transform.Parent!.SceneObject;
 }

@@ -54,6 +54,7 @@ public sealed class CustomisationScreenHost : Component
                 events.AddComponent<EventSystem>();
             }
             Screen = CustomisationScreenBuilder.Build(RectTransform.Of(SceneObject), model, cameras, model.Transform);
+            UIFactory.FitCanvas(SceneObject);
             Screen.StartDeactivated = false;
             Screen.PreventDeactivationWhenScreenIsRoot = true;
         }

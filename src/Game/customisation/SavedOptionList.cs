@@ -34,6 +34,7 @@ public class SavedOptionList : OptionList
     /// <summary>Reads the stored index (the default when none); an index outside the plain options takes the default, clamped.</summary>
     public void SetCurrentIndexToDefaultIfUnset()
     {
+        if (uniqueSaveKey.Length == 0) return;
         int fallback = DefaultIndex;
         int saved = perDeviceSetting ? ZBData.LoadPerDevice(uniqueSaveKey, fallback) : ZBData.Load(uniqueSaveKey, fallback);
         // A list whose owner fills it later (a settings row starting before its screen labels it) has
@@ -65,10 +66,14 @@ public class SavedOptionList : OptionList
         UpdateText();
     }
 
+    /// <summary>A list without a save key stores nothing: its screen keeps the value (the cheat switches, the camera settings).</summary>
     public override void OnCurrentIndexUpdated()
     {
-        if (perDeviceSetting) ZBData.SavePerDevice(uniqueSaveKey, currentIndex);
-        else ZBData.Save(uniqueSaveKey, currentIndex);
+        if (uniqueSaveKey.Length > 0)
+        {
+            if (perDeviceSetting) ZBData.SavePerDevice(uniqueSaveKey, currentIndex);
+            else ZBData.Save(uniqueSaveKey, currentIndex);
+        }
         base.OnCurrentIndexUpdated();
     }
 

@@ -100,9 +100,10 @@ public static class FoldPostureService
     public static void Poll()
     {
         (int x, int y) size = (Screen.Width, Screen.Height);
-        bool changed = size != _lastScreenSize || Status != HingeStatus.None;
-        // This platform's hinge reading.
-        Status = HingeStatus.None;
+        bool changed = size != _lastScreenSize || Status != ScreenSimulation.Hinge;
+        // This platform's hinge reading (a simulated device's in development runs).
+        Status = ScreenSimulation.Hinge;
+        ScreenSimulation.ApplySafeArea();
         HingeAngleDegrees = 0f;
         float now = Time.UnscaledTime;
         if (size != _lastScreenSize || _lastUpdateCount != 0 || now >= _nextFoldRefreshTime)
@@ -119,6 +120,13 @@ public static class FoldPostureService
     public static bool RefreshFold()
     {
         bool had = HasFold || FoldActive || !FoldRectNormalized.Equals(default);
+        if (ScreenSimulation.Current == ScreenSimulation.Kind.Fold)
+        {
+            bool same = HasFold && FoldRectNormalized.Equals(ScreenSimulation.FoldBand);
+            HasFold = FoldActive = true;
+            FoldRectNormalized = ScreenSimulation.FoldBand;
+            return !same;
+        }
         HasFold = FoldActive = false;
         FoldRectNormalized = default;
         return had;
@@ -148,7 +156,11 @@ public static class FoldPostureService
     {
         protected override void Awake() => PollAll();
 
-        protected override void Update() => PollAll();
+        protected override void Update()
+        {
+            PollAll();
+            if (ScreenSimulation.Current != ScreenSimulation.Kind.None) ScreenSimulation.Draw();
+        }
 
         private static void PollAll()
         {

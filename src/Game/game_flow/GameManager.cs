@@ -80,6 +80,15 @@ public partial class GameManager : Component
     private bool _owner;
     private bool _pausedByManager;
 
+    /// <summary>
+    /// The time scale a resume returns to: 1, or 0.5 with the camera settings' slow motion. Changing it
+    /// while paused changes nothing until the resume.
+    /// </summary>
+    public float resumeTimeScale = 1f;
+
+    /// <summary>The game is paused by <see cref="PauseGame"/> (a time scale of 0 alone is not a pause).</summary>
+    public bool PausedByManager => _pausedByManager;
+
     /// <summary>True when the global time scale is exactly 0.</summary>
     public static bool Paused => PlayState.Paused;
 
@@ -93,7 +102,7 @@ public partial class GameManager : Component
     public bool IsInMainMenuScene => SceneInfo.LastLoadedLevelInfo.levelKey == MainMenuLevelKey;
 
     /// <summary>
-    /// Pauses (true) or resumes (false): time scale 0 or 1, the music low-pass, every in-game routine, then
+    /// Pauses (true) or resumes (false): time scale 0 or <see cref="resumeTimeScale"/>, the music low-pass, every in-game routine, then
     /// <see cref="OnGamePauseChange"/>. The manager keeps its own pause state, since the end-of-challenge
     /// slow-down reaches a time scale of 0 before its results pause the game: asking for the state already
     /// in force only puts the time scale back to it (a resume with nothing paused raises no event). A
@@ -103,11 +112,11 @@ public partial class GameManager : Component
     {
         if (p == _pausedByManager)
         {
-            Time.TimeScale = p ? 0f : (Paused ? 1f : Time.TimeScale);
+            Time.TimeScale = p ? 0f : (Paused ? resumeTimeScale : Time.TimeScale);
             return;
         }
         _pausedByManager = p;
-        Time.TimeScale = p ? 0f : 1f;
+        Time.TimeScale = p ? 0f : resumeTimeScale;
         AudioManager? audio = AudioManager.Instance;
         if (p) audio?.SetMidLowPass(0.5f);
         else audio?.SetNoLowPass(1f);

@@ -57,7 +57,7 @@ public static partial class ChallengeUIBuilder
         RectTransform tips = UIFactory.Place(UIFactory.Rect("Tooltips", root), new Vector2(0.5f, 0f), new Vector2(1000f, 36f), new Vector2(0f, 18f));
         panel.tooltips = tips.SceneObject.AddComponent<CanvasGroup>();
         panel.ShowNothing();
-        Label("Text", tips, "$UISubmit$ select   $Menu-LeftRight$ choose   $UI_ToggleLeft$$UI_ToggleRight$ challenge   $UIBack$ back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero);
+        MenuText.Bind(Label("Text", tips, "$UISubmit$ select   $Menu-LeftRight$ choose   $UI_ToggleLeft$$UI_ToggleRight$ challenge   $UIBack$ back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero), "challenge_list_hint");
         return panel;
     }
 
@@ -75,7 +75,7 @@ public static partial class ChallengeUIBuilder
         panel.singleChallengeContents = s.SceneObject;
         panel.singleInstructions = Label("Instructions", s, "", 32f, new Color(0.88f, 0.9f, 0.95f), TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(560f, 300f), new Vector2(48f, -10f));
         RectTransform targets = Plate("Targets", s, new Vector2(1f, 1f), new Vector2(360f, 310f), new Vector2(-40f, 0f), new Color(1f, 1f, 1f, 0.05f));
-        Label("Heading", targets, "TARGETS", 22f, UIFactory.Muted, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(300f, 34f), new Vector2(28f, -16f), bold: true);
+        MenuText.Bind(Label("Heading", targets, "TARGETS", 22f, UIFactory.Muted, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(300f, 34f), new Vector2(28f, -16f), bold: true), "challenge_targets", upperCase: true);
         Color[] medal = [Bronze, Silver, Gold];
         var fills = new Image?[3][];
         for (int i = 0; i < 3; i++)

@@ -72,7 +72,7 @@ public static partial class ChallengeUIBuilder
         ring.Type = Image.ImageType.Filled;
         ring.Method = Image.FillMethod.Radial360;
         ring.FillAmount = 0f;
-        Label("Hold", root, "Hold $UISubmit$ to continue", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(360f, 50f), new Vector2(-130f, 54f), pivot: new Vector2(0f, 0.5f));
+        MenuText.Bind(Label("Hold", root, "Hold $UISubmit$ to continue", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(360f, 50f), new Vector2(-130f, 54f), pivot: new Vector2(0f, 0.5f)), "challenge_hold_continue");
         UnlockNotificationContents c = root.SceneObject.AddComponent<UnlockNotificationContents>();
         c.title = title;
         c.description = body;
@@ -127,7 +127,7 @@ public static partial class ChallengeUIBuilder
         RectTransform content = UIFactory.Place(UIFactory.Rect("Contents", viewport), new Vector2(0.5f, 1f), new Vector2(460f, 700f), Vector2.Zero);
         SceneObject template = ListButtonTemplate(column);
         template.SetActive(false);
-        Text hint = Label("Hint", column, "$Menu-UpDown$ choose   $UISubmit$ start   $UIBack$ back", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 28f), pivot: new Vector2(0.5f, 0f));
+        Text hint = MenuText.Bind(Label("Hint", column, "$Menu-UpDown$ choose   $UISubmit$ start   $UIBack$ back", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 28f), pivot: new Vector2(0.5f, 0f)), "challenge_start_hint");
         _ = hint;
         Image ring = UIFactory.Image("Hold Ring", root, UIFactory.Accent, "ring");
         UIFactory.Place(ring.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(260f, -430f), new Vector2(0.5f, 0.5f));

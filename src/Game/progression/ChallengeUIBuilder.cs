@@ -269,13 +269,13 @@ public static partial class ChallengeUIBuilder
             fill.SceneObject.SetActive(false);
             stars[i] = outline.SceneObject;
         }
-        Text start = Label("Start Hint", root, "$UISubmit$  view challenge", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(480f, 40f), new Vector2(58f, 24f), touchGlyphs: null);
+        Text start = MenuText.Bind(Label("Start Hint", root, "$UISubmit$  view challenge", 28f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(480f, 40f), new Vector2(58f, 24f), touchGlyphs: null), "challenge_view_hint");
         TapToSubmit(start.RectTransform);
 
         RectTransform helper = UIFactory.Place(UIFactory.Rect("Helper", root), new Vector2(0.5f, 0f), new Vector2(620f, 56f), new Vector2(0f, -76f));
         TweenGroup helperGroup = UIFactory.SlideFadeGroup(helper.SceneObject, new Vector2(0f, -76f), new Vector2(0f, 30f), 0.3f);
         UIFactory.Image("Plate", helper, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
-        Label("Text", helper, "Ride into the marker and press $UISubmit$", 26f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(600f, 50f), Vector2.Zero, touchGlyphs: null);
+        MenuText.Bind(Label("Text", helper, "Ride into the marker and press $UISubmit$", 26f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(600f, 50f), Vector2.Zero, touchGlyphs: null), "challenge_marker_help");
 
         ChallengePromptController prompt = root.SceneObject.AddComponent<ChallengePromptController>();
         prompt.tweenGroup = g;
@@ -349,7 +349,7 @@ public static partial class ChallengeUIBuilder
         ring.Method = Image.FillMethod.Radial360;
         ring.FillOrigin = 2;
         screen.uiProgressImg = ring;
-        Label("Text", root, "Press $UISubmit$ to try again", 32f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(500f, 80f), new Vector2(124f, 0f), bold: true, pivot: new Vector2(0f, 0.5f), touchGlyphs: null);
+        MenuText.Bind(Label("Text", root, "Press $UISubmit$ to try again", 32f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(500f, 80f), new Vector2(124f, 0f), bold: true, pivot: new Vector2(0f, 0.5f), touchGlyphs: null), "challenge_try_again");
         TapToSubmit(root);
         return screen;
     }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
@@ -30,7 +29,7 @@ public class HackSettingsController : UIScreen
         public Text? heading;
         public OptionSelector? option;
         public Slider? slider;
-        public Text? number;
+        public FloatToString? number;
         public Selectable? selectable;
     }
 
@@ -284,7 +283,11 @@ public class HackSettingsController : UIScreen
                     HackOptionItem captured = item;
                     slider.onValueChanged += v => HandleAndConstrainSliderChange(slider, captured, v);
                     row.slider = slider;
-                    row.number = number;
+                    // The read-out formats its slider's value; one decimal, as the factors step by tenths.
+                    FloatToString readout = number.SceneObject.AddComponent<FloatToString>();
+                    readout.formatting = "0.#";
+                    readout.OnUpdateNumber += t => number.Value = t;
+                    row.number = readout;
                     row.selectable = slider;
                     RectTransform plate = RectTransform.Of(slider.SceneObject.Transform.Parent!.SceneObject);
                     row.heading = plate.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
@@ -325,7 +328,7 @@ public class HackSettingsController : UIScreen
     {
         foreach (Row r in _allOptionUIs)
         {
-            if (r.slider == slider && r.number != null) r.number.Value = value.ToString("0.#", CultureInfo.InvariantCulture);
+            if (r.slider == slider) r.number?.SetNumber(value);
         }
     }
 

@@ -35,7 +35,7 @@ public static partial class InGameUIBuilder
         // Crank: a plate with a label and a pill bar whose fill follows the charge, with a bright cap at its tip.
         RectTransform crank = UIFactory.Place(UIFactory.Rect(CrankMeterName, hud), new Vector2(0f, 1f), new Vector2(300f, 66f), new Vector2(386f, -36f));
         UIFactory.Image("Plate", crank, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
-        Text crankLabel = UIFactory.Text("Label", crank, "CRANK", 20f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        Text crankLabel = MenuText.Bind(UIFactory.Text("Label", crank, "CRANK", 20f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), "hud_crank", upperCase: true);
         UIFactory.Place(crankLabel.RectTransform, new Vector2(0f, 1f), new Vector2(200f, 26f), new Vector2(22f, -8f));
         RectTransform crankTrack = UIFactory.Place(UIFactory.Image("Track", crank, trackColor, "bar").RectTransform, new Vector2(0f, 0f), new Vector2(258f, 16f), new Vector2(22f, 13f));
         Image crankFill = UIFactory.Image("Fill", crankTrack, Color.White, "bar");
@@ -77,7 +77,7 @@ public static partial class InGameUIBuilder
         hopFill.FillAmount = 0f;
         RectTransform spin = UIFactory.Place(UIFactory.Rect("Spin", hop), new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         UIFactory.Image("Arrow", spin, Color.White, "spin_arrow").RectTransform.Stretch();
-        Text hopLabel = UIFactory.Text("Label", hop, "HOP", 22f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Text hopLabel = MenuText.Bind(UIFactory.Text("Label", hop, "HOP", 22f, Color.White, TextAnchor.MiddleCenter, bold: true), "hud_hop", upperCase: true);
         UIFactory.Place(hopLabel.RectTransform, new Vector2(0.5f, 0f), new Vector2(150f, 30f), new Vector2(0f, -22f), new Vector2(0.5f, 0.5f));
         var hopMeter = hop.SceneObject.AddComponent<HopPowerMeter>();
         hopMeter.fillMeterImage = hopFill;
@@ -96,7 +96,7 @@ public static partial class InGameUIBuilder
         // Fakie: a small plate above the trick display, its bar following the banking delay.
         RectTransform fakie = UIFactory.Place(UIFactory.Rect(FakieMeterName, hud), new Vector2(0.5f, 0f), new Vector2(280f, 62f), new Vector2(0f, 236f), new Vector2(0.5f, 0f));
         UIFactory.Image("Plate", fakie, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
-        Text fakieLabel = UIFactory.Text("Label", fakie, "FAKIE", 20f, Color.White, TextAnchor.UpperCenter, bold: true);
+        Text fakieLabel = MenuText.Bind(UIFactory.Text("Label", fakie, "FAKIE", 20f, Color.White, TextAnchor.UpperCenter, bold: true), "hud_fakie", upperCase: true);
         UIFactory.Place(fakieLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(260f, 26f), new Vector2(0f, -6f), new Vector2(0.5f, 1f));
         RectTransform fakieTrack = UIFactory.Place(UIFactory.Image("Track", fakie, trackColor, "bar").RectTransform, new Vector2(0.5f, 0f), new Vector2(224f, 14f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
         Image fakieFill = UIFactory.Image("Fill", fakieTrack, Color.White, "bar");

@@ -35,6 +35,9 @@ public static partial class InGameUIBuilder
         // The scaler sizes the corner groups, which stay pinned to their corners; the layout keeps clear of the HUD's panels.
         RectTransform left = Corner(root, "Left Hand", new Vector2(0f, 0f));
         RectTransform right = Corner(root, "Right Hand", new Vector2(1f, 0f));
+        // The sticks keep clear of a notch at their edge.
+        left.SceneObject.AddComponent<Foundation.CutoutInset>().edge = Foundation.CutoutInset.Edge.Left;
+        right.SceneObject.AddComponent<Foundation.CutoutInset>().edge = Foundation.CutoutInset.Edge.Right;
         RectTransform top = Corner(root, "Top", new Vector2(0.5f, 1f));
 
         RectTransform fingers = UIFactory.Rect("Touch Markers", root);
@@ -170,7 +173,7 @@ public static partial class InGameUIBuilder
             Text arrow = UIFactory.Text("Arrow", pad.RectTransform, label, 34f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleCenter);
             UIFactory.Place(arrow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, 60f), at, new Vector2(0.5f, 0.5f));
         }
-        Text caption = UIFactory.Text("Label", pad.RectTransform, "MANUAL", 18f, UIFactory.Muted, TextAnchor.MiddleCenter, bold: true);
+        Text caption = MenuText.Bind(UIFactory.Text("Label", pad.RectTransform, "MANUAL", 18f, UIFactory.Muted, TextAnchor.MiddleCenter, bold: true), "hud_manual", upperCase: true);
         UIFactory.Place(caption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(180f, 30f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var directions = pad.SceneObject.AddComponent<JoystickTouchDirection>();
         directions.upButton = "ManualUp";
@@ -189,6 +192,8 @@ public static partial class InGameUIBuilder
         Image rim = UIFactory.Image("Rim", plate.RectTransform, new Color(1f, 1f, 1f, 0.4f), "ring");
         rim.RectTransform.Stretch();
         Text text = UIFactory.Text("Label", plate.RectTransform, label, size * (label.Length <= 2 ? 0.36f : 0.2f), Color.White, TextAnchor.MiddleCenter, bold: true);
+        // Word labels come from the string tables ("touch_pedal"); one- and two-letter marks (L, R) stay.
+        if (label.Length > 2) MenuText.Bind(text, "touch_" + button.ToLowerInvariant(), upperCase: true);
         text.RectTransform.Stretch();
         // The tint dims while held, so a press shows.
         var look = plate.SceneObject.AddComponent<Button>();

@@ -3,6 +3,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
+using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -57,9 +59,14 @@ public static partial class InGameUIBuilder
             hudList.groups.Add(hudFade);
             screen.TweenList = hudList;
 
-            BuildLevelScore(hud);
-            TrickUIController tricks = BuildTrickDisplay(hud);
+            // On a split screen (a phone held upright, a foldable half open on a table) the score and
+            // readouts take the upper half and the trick display the lower one.
+            RectTransform upper = SplitHalf(hud, "Upper Half", SplitLayoutRect.Target.TopRegion);
+            RectTransform lower = SplitHalf(hud, "Lower Half", SplitLayoutRect.Target.BottomRegion);
+            BuildLevelScore(upper);
+            TrickUIController tricks = BuildTrickDisplay(lower);
             BuildMeters(hud, tricks);
+            FollowScore(upper, hud);
             BuildChallengeReadouts(hud, director);
             BuildRestartTimer(hud, director);
             BuildTouchControls(inGame);
@@ -74,17 +81,41 @@ public static partial class InGameUIBuilder
             director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
             Progression.ChallengeUIBuilder.Build(director, inGame, hud);
             ReplayEditor.ReplayLevelBuilder.Build(director, canvasRect);
+            UIFactory.FitCanvas(root);
         }
+    }
+
+    /// <summary>The crank meter rides beside the score wherever the score moves (a cut-out shift, a split screen).</summary>
+    private static void FollowScore(RectTransform upper, RectTransform hud)
+    {
+        RectTransform? score = upper.Transform.Find("Level Score")?.SceneObject.GetComponent<RectTransform>();
+        SceneObject? crank = hud.Transform.Find(CrankMeterName)?.SceneObject;
+        if (score == null || crank == null) return;
+        RectTransform anchor = UIFactory.Place(UIFactory.Rect("Crank Anchor", score), new Vector2(1f, 1f), Vector2.Zero, new Vector2(16f, 0f), new Vector2(0f, 1f));
+        crank.AddComponent<FollowRect>().target = anchor;
+    }
+
+    /// <summary>A full-screen group that moves into one region of a split screen.</summary>
+    private static RectTransform SplitHalf(RectTransform hud, string name, SplitLayoutRect.Target target)
+    {
+        RectTransform half = UIFactory.Rect(name, hud);
+        half.Stretch();
+        half.SceneObject.AddComponent<SplitLayoutRect>().target = target;
+        return half;
     }
 
     private static void BuildLevelScore(RectTransform hud)
     {
         RectTransform panel = UIFactory.Place(UIFactory.Rect("Level Score", hud), new Vector2(0f, 1f), new Vector2(330f, 118f), new Vector2(40f, -36f));
+        // A foldable's cover-screen camera sits in the top-left corner: the score steps right of it.
+        panel.SceneObject.AddComponent<CameraCutoutShift>().offset = new Vector2(120f, 0f);
+        // Half a screen away on a split screen, the score grows to stay readable.
+        panel.SceneObject.AddComponent<SplitLayoutScaler>();
         UIFactory.Image("Plate", panel, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
         Image bar = UIFactory.Image("Accent", panel, UIFactory.Accent, "rounded", sliced: true);
         bar.PixelsPerUnitMultiplier = 6f;
         UIFactory.Place(bar.RectTransform, new Vector2(0f, 0.5f), new Vector2(8f, 78f), new Vector2(20f, 0f));
-        Text label = UIFactory.Text("Label", panel, "SCORE", 24f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true);
+        Text label = MenuText.Bind(UIFactory.Text("Label", panel, "SCORE", 24f, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), "hud_score", upperCase: true);
         UIFactory.Place(label.RectTransform, new Vector2(0f, 1f), new Vector2(270f, 30f), new Vector2(44f, -16f));
         Text number = UIFactory.Text("Number", panel, "0", 56f, Color.White, TextAnchor.MiddleLeft, bold: true);
         UIFactory.Place(number.RectTransform, new Vector2(0f, 1f), new Vector2(276f, 64f), new Vector2(44f, -80f), new Vector2(0f, 0.5f));
@@ -129,6 +160,8 @@ public static partial class InGameUIBuilder
         feedLine.RectTransform.Stretch();
         feedLine.SceneObject.SetActive(false);
         TrickLineFeed feed = feedGroup.SceneObject.AddComponent<TrickLineFeed>();
+        // Lines rise at the left edge: a notch there pushes the feed right.
+        feedGroup.SceneObject.AddComponent<CutoutInset>().edge = CutoutInset.Edge.Left;
         feed.lineTemplate = feedLine;
         feed.maxLines = 4;
         feed.lineSpacing = 50f;
@@ -180,7 +213,7 @@ public static partial class InGameUIBuilder
         RectTransform panel = UIFactory.Place(UIFactory.Rect(name, parent), new Vector2(1f, 1f), new Vector2(300f, 100f), new Vector2(-40f, top));
         Image plate = UIFactory.Image("Plate", panel, UIFactory.PanelSoft, "rounded", sliced: true);
         plate.RectTransform.Stretch();
-        Text caption = UIFactory.Text("Label", panel, label, 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true);
+        Text caption = MenuText.Bind(UIFactory.Text("Label", panel, "", 22f, UIFactory.Muted, TextAnchor.UpperRight, bold: true), label, upperCase: true);
         UIFactory.Place(caption.RectTransform, new Vector2(1f, 1f), new Vector2(260f, 28f), new Vector2(-22f, -12f));
         Text value = UIFactory.Text("Value", panel, "", 48f, Color.White, TextAnchor.MiddleRight, bold: true);
         UIFactory.Place(value.RectTransform, new Vector2(1f, 0f), new Vector2(260f, 58f), new Vector2(-22f, 8f));
@@ -189,13 +222,13 @@ public static partial class InGameUIBuilder
 
     private static void BuildChallengeReadouts(RectTransform hud, UIController director)
     {
-        (RectTransform scorePanel, _, Text score) = ReadoutPanel(hud, "Challenge Score", "CHALLENGE SCORE", -36f);
+        (RectTransform scorePanel, _, Text score) = ReadoutPanel(hud, "Challenge Score", "hud_challenge_score", -36f);
         director.currentScoreParent = scorePanel;
         director.currentScoreField = score;
         director.scoreTweenGroup = UIFactory.SlideFadeGroup(scorePanel.SceneObject, new Vector2(-40f, -36f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
         scorePanel.SceneObject.SetActive(false);
 
-        (RectTransform timePanel, Image timePlate, Text time) = ReadoutPanel(hud, "Line Time", "LINE TIME", -148f);
+        (RectTransform timePanel, Image timePlate, Text time) = ReadoutPanel(hud, "Line Time", "hud_line_time", -148f);
         director.lineTimeBackgroundImage = timePlate;
         director.lineTimeField = time;
         director.lineTimeTweenGroup = UIFactory.SlideFadeGroup(timePanel.SceneObject, new Vector2(-40f, -148f), new Vector2(120f, 0f), 0.3f, Ease.OutCubic, unscaled: false);
@@ -205,7 +238,7 @@ public static partial class InGameUIBuilder
             new UIGradient.Key(1f, new Color(0.65f, 0.1f, 0.08f, 0.85f)));
         timePanel.SceneObject.SetActive(false);
 
-        (RectTransform distancePanel, _, Text current) = ReadoutPanel(hud, "Distance", "DISTANCE", -260f);
+        (RectTransform distancePanel, _, Text current) = ReadoutPanel(hud, "Distance", "hud_distance", -260f);
         Text best = UIFactory.Text("Best", distancePanel, "", 24f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(best.RectTransform, new Vector2(0f, 1f), new Vector2(140f, 28f), new Vector2(22f, -12f));
         director.currentHeightUI = distancePanel.SceneObject;

@@ -5,6 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
+using Rideline.Game.Cameras;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
@@ -33,12 +34,13 @@ public static partial class MainMenuBuilder
         UIScreen audio = BuildAudio(canvas);
         ControlsSettingsController controls = BuildControls(canvas);
         HackSettingsController cheats = BuildCheats(canvas);
+        CameraSettingsScreen camera = BuildCamera(canvas);
 
         RectTransform column = UIFactory.Place(UIFactory.Rect("Buttons", root), new Vector2(0f, 1f), new Vector2(_menuButtonSize.X, 500f), new Vector2(120f, -330f));
         (string name, string key, UIScreen target)[] entries =
         [
             ("Graphics", "settings_graphics", graphics), ("Audio", "settings_audio", audio),
-            ("Controls", "settings_controls", controls), ("Cheats", "settings_cheats", cheats),
+            ("Controls", "settings_controls", controls), ("Camera", "settings_camera", camera), ("Cheats", "settings_cheats", cheats),
         ];
         var buttons = new List<Selectable>();
         for (int i = 0; i < entries.Length; i++)
@@ -57,6 +59,7 @@ public static partial class MainMenuBuilder
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
             if (target == cheats) hub.hacksSettingsButton = b.SceneObject.GetComponent<Button>();
             if (target == controls) hub.controlSettingsButton = b.SceneObject.GetComponent<Button>();
+            if (target == camera) hub.cameraSettingsButton = b.SceneObject.GetComponent<Button>();
         }
 
         // The general panel: the language and the held progress reset.
@@ -285,6 +288,62 @@ public static partial class MainMenuBuilder
         screen.trailingSelectables.Add(helpButton.SceneObject.GetComponent<Button>()!);
 
         BackButton(root, screen, list);
+        Text hint = HintLine(root, "hint_change");
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        return screen;
+    }
+
+    /// <summary>
+    /// The camera settings of a level: camera type, interface, slow motion and the camera tool's speed and
+    /// damping (the replay cameras' free flight). Nothing is saved; the rows show the running game's values.
+    /// </summary>
+    private static CameraSettingsScreen BuildCamera(RectTransform canvas)
+    {
+        CameraSettingsScreen screen = Screen<CameraSettingsScreen>(canvas, CameraName, out RectTransform root, out TweenList list);
+        screen.controller = root.SceneObject.AddComponent<CameraSettingsController>();
+        RectTransform panel = RowsPanel(root, list, "camera_title", "camera_subtitle", 60f + 5 * (_rowSize.Y + 12f));
+        var selectables = new List<Selectable>();
+
+        OptionSelector OptionRowOf(string key, params string[] options)
+        {
+            OptionSelector row = MenuWidgets.OptionRow(key, panel, "", _rowSize);
+            MenuText.Bind(row.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, key);
+            foreach (string o in options) row.optionList!.options.Add(TextRefs.Ref(MenuText.Table, o));
+            PlaceRow(row, selectables.Count);
+            selectables.Add(row);
+            return row;
+        }
+
+        (Slider, FloatToString) SliderRowOf(string key, float min, float max, float step, string format)
+        {
+            Slider slider = MenuWidgets.SliderRow(key, panel, "", _rowSize, out Text value);
+            RectTransform plate = RectTransform.Of(slider.SceneObject.Transform.Parent!.SceneObject);
+            MenuText.Bind(plate.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, key);
+            UIFactory.Place(plate, new Vector2(0f, 1f), _rowSize, new Vector2(30f, -30f - selectables.Count * (_rowSize.Y + 12f)), new Vector2(0f, 1f));
+            slider.MinValue = min;
+            slider.MaxValue = max;
+            slider.KeyStep = step;
+            FloatToString number = value.SceneObject.AddComponent<FloatToString>();
+            number.formatting = format;
+            number.OnUpdateNumber += t => value.Value = t;
+            selectables.Add(slider);
+            return (slider, number);
+        }
+
+        screen.typeRow = OptionRowOf("camera_type", "camera_type_follow", "camera_type_free_look", "camera_type_orbital", "camera_type_static");
+        screen.typeDropdown = screen.typeRow.SceneObject.AddComponent<CameraTypeDropdown>();
+        screen.controller.m_Dropdown = screen.typeDropdown;
+        screen.interfaceRow = OptionRowOf("camera_interface", "option_off", "option_on");
+        screen.slowMotionRow = OptionRowOf("camera_slow_motion", "option_off", "option_on");
+        (screen.speedSlider, screen.speedNumber) = SliderRowOf("camera_tool_speed", 0f, 4f, 0.1f, "0.0");
+        (screen.dampingSlider, screen.dampingNumber) = SliderRowOf("camera_tool_damping", 0f, 20f, 1f, "F0");
+        selectables.Add(BackButton(root, screen, list));
+        MenuWidgets.LinkVertical(selectables);
+        screen.Selectables = selectables;
+        screen.Wire();
+        Text note = MenuText.Bind(UIFactory.Text("Note", root, "", 26f, UIFactory.Muted, TextAnchor.UpperLeft), "camera_note");
+        UIFactory.Place(note.RectTransform, new Vector2(0f, 1f), new Vector2(_rowSize.X, 80f), new Vector2(120f, -330f - 60f - 5f * (_rowSize.Y + 12f) - 20f));
+        list.groups.Add(UIFactory.FadeGroup(note.SceneObject, 0.3f));
         Text hint = HintLine(root, "hint_change");
         list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
         return screen;

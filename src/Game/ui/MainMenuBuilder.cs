@@ -24,6 +24,7 @@ public static partial class MainMenuBuilder
     public const string AudioName = "Audio Settings";
     public const string ControlsName = "Control Settings";
     public const string CheatsName = "Cheat Settings";
+    public const string CameraName = "Camera Settings";
 
     private static readonly Vector2 _menuButtonSize = new(540f, 72f);
 
@@ -66,6 +67,7 @@ public static partial class MainMenuBuilder
             var cheat = menu.SceneObject.AddComponent<Rideline.Game.Input.MenuCheatCode>();
             cheat.creditsScreen = menu.creditsScreen.SceneObject;
             cheat.Completed += menu.CheatCodeEntered;
+            UIFactory.FitCanvas(uiRoot);
         }
     }
 

@@ -39,6 +39,9 @@ public class SettingsMenuController : UIScreen
     public Button? controlSettingsButton;
     public Button? hacksSettingsButton;
 
+    /// <summary>Opens the camera settings, which only a level has (its cameras and interface).</summary>
+    public Button? cameraSettingsButton;
+
     /// <summary>When set, this language code is always selected.</summary>
     public string? localeOverride;
 
@@ -128,6 +131,12 @@ public class SettingsMenuController : UIScreen
         ControlSettingsInteractable = challenges == null || !challenges.ChallengeIsActive;
         HacksSettingsShown = Host.HacksUnlocked() && !string.Equals(Host.CurrentLevelKey, MainMenuLevelKey, StringComparison.Ordinal);
         if (controlSettingsButton != null) controlSettingsButton.Interactable = ControlSettingsInteractable;
+        bool inLevel = !string.Equals(Host.CurrentLevelKey, MainMenuLevelKey, StringComparison.Ordinal);
+        if (cameraSettingsButton != null)
+        {
+            cameraSettingsButton.SceneObject.SetActive(inLevel);
+            cameraSettingsButton.Interactable = inLevel;
+        }
         if (hacksSettingsButton != null)
         {
             hacksSettingsButton.SceneObject.SetActive(HacksSettingsShown);

@@ -19,7 +19,7 @@ namespace Rideline.Game.UI;
 /// nothing but the text of a line whose words changed. Moves and fades run on unscaled time and carry
 /// the line's rectangle as their target.
 /// </summary>
-public class TrickLineFeed : Component
+public class TrickLineFeed : Component, Foundation.ICutoutInsetArea
 {
     /// <summary>One shown line: its text, rectangle, the words it shows and its index within the whole trick line.</summary>
     public sealed class FeedLine
@@ -241,4 +241,7 @@ public class TrickLineFeed : Component
         }
         return true;
     }
+
+    /// <summary>The feed's own rectangle, where its lines rise, must stay clear of a notch.</summary>
+    public void GetKeepClearWorldCorners(Span<Vector3> corners) => RectTransform.Of(SceneObject).GetWorldCorners(corners);
 }

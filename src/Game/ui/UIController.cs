@@ -163,11 +163,25 @@ public partial class UIController : Component
     /// <summary>Whether the in-game interface is shown (the last <see cref="EnableCanvas"/>).</summary>
     public bool CanvasEnabled { get; private set; } = true;
 
-    /// <summary>The whole in-game interface shown (alpha 1) or hidden (alpha 0).</summary>
+    private bool _canvasHidden;
+
+    /// <summary>
+    /// The whole in-game interface shown (alpha 1) or hidden (alpha 0). A hidden interface still shows while
+    /// the game is paused, since the pause menu and its screens sit in it; it goes away on resume.
+    /// </summary>
     public void EnableCanvas(bool enabled)
     {
         CanvasEnabled = enabled;
-        if (inGameCanvasGroup != null) inGameCanvasGroup.Alpha = enabled ? 1f : 0f;
+        ApplyCanvasVisibility();
+    }
+
+    private void ApplyCanvasVisibility()
+    {
+        if (inGameCanvasGroup == null) return;
+        bool hide = !CanvasEnabled && !(GameManager.Instance?.PausedByManager ?? false);
+        if (hide == _canvasHidden) return;
+        _canvasHidden = hide;
+        inGameCanvasGroup.Alpha = hide ? 0f : 1f;
     }
 
     protected override void Awake()
@@ -225,6 +239,7 @@ public partial class UIController : Component
 
     protected override void Update()
     {
+        if (!CanvasEnabled || _canvasHidden) ApplyCanvasVisibility();
         if (!_riderBound) BindRider();
         if (!_challengesBound) BindChallenges();
         if (_inputBound != InputSystem.Current) BindInput();

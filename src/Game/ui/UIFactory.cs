@@ -130,6 +130,62 @@ public static class UIFactory
         return ui;
     }
 
+    /// <summary>
+    /// The screen-fit parts of a root canvas, once its screens are built: the clamped scaler (tablets scale as
+    /// 16:10, very wide phones as 21:9) and the manager of the canvas's size fitters and scroll views.
+    /// </summary>
+    public static ContentSizeFitterManager FitCanvas(SceneObject canvasRoot)
+    {
+        if (canvasRoot.GetComponent<ClampedCanvasScaler>() == null) canvasRoot.AddComponent<ClampedCanvasScaler>();
+        ContentSizeFitterManager fitters = canvasRoot.GetComponent<ContentSizeFitterManager>() ?? canvasRoot.AddComponent<ContentSizeFitterManager>();
+        fitters.FindAll();
+        return fitters;
+    }
+
+    /// <summary>Shrinks <paramref name="element"/> on screens narrower than 16:10 (to <paramref name="scaleAt4By3"/> at 4:3), so side-by-side panels still fit.</summary>
+    public static AspectContentScaler ShrinkOnNarrowScreens(SceneObject element, float scaleAt4By3)
+    {
+        AspectContentScaler scaler = element.AddComponent<AspectContentScaler>();
+        scaler.scaleAtMinAspect = scaleAt4By3;
+        scaler.scaleAtMaxAspect = 1f;
+        return scaler;
+    }
+
+    /// <summary>
+    /// A small rounded chip holding one line of text (a key prompt, a tooltip) that sizes itself to the text
+    /// in any language: its layout group pads the text and its size fitter takes the preferred size.
+    /// </summary>
+    public static Text Chip(string name, RectTransform parent, float fontSize, Color? plateColor = null)
+    {
+        Image plate = Image(name, parent, plateColor ?? new Color(0f, 0f, 0f, 0.4f), "rounded", sliced: true);
+        plate.PixelsPerUnitMultiplier = 3f;
+        var layout = plate.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Padding = new RectOffset(18f, 18f, 6f, 6f);
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var fitter = plate.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        plate.SceneObject.AddComponent<RuntimeOnlyContentSizeFitter>();
+        return Text("Label", plate.RectTransform, "", fontSize, Color.White, TextAnchor.MiddleCenter);
+    }
+
+    /// <summary>A row of chips laid side by side from its pivot, its width fitted to them.</summary>
+    public static RectTransform ChipRow(string name, RectTransform parent, float spacing)
+    {
+        RectTransform row = Rect(name, parent);
+        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var fitter = row.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return row;
+    }
+
     /// <summary>A canvas group with a tween group fading it in and out over <paramref name="seconds"/> of unscaled time, starting hidden.</summary>
     public static TweenGroup FadeGroup(SceneObject obj, float seconds, float inDelay = 0f)
     {

@@ -66,6 +66,27 @@ public class CameraSettingsTests
     }
 
     [Fact]
+    public void Slow_motion_chosen_while_paused_waits_for_the_resume_and_stays_through_later_pauses()
+    {
+        using var f = new FlowFixture();
+        (GameManager gm, CameraSettingsController s, _) = Build();
+        gm.PauseGame(true);
+        s.UpdateSlowMo(true);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(gm.PausedByManager);
+        gm.PauseGame(false);
+        Assert.Equal(0.5f, Time.TimeScale);
+        gm.PauseGame(true);
+        gm.PauseGame(false);
+        Assert.Equal(0.5f, Time.TimeScale);
+        gm.PauseGame(true);
+        s.UpdateSlowMo(false);
+        Assert.Equal(0f, Time.TimeScale);
+        gm.PauseGame(false);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_interface_toggle_reaches_the_in_game_director()
     {
         using var f = new FlowFixture();

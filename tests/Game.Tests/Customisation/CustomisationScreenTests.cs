@@ -116,6 +116,37 @@ public class CustomisationScreenTests
     }
 
     [Fact]
+    public void The_tooltips_show_the_bars_on_the_front_end_and_gloss_only_for_parts_that_have_it()
+    {
+        using var rig = new Rig();
+        TooltipsController tips = rig.screen.tooltipsController!;
+        Assert.Same(tips, rig.screen.colorPickerCanvasController!.tooltipsController);
+        Assert.False(tips.changeBarsButton!.ActiveSelf);
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.frontEnd);
+        Assert.True(tips.changeBarsButton.ActiveSelf);
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.style);
+        Assert.False(tips.changeBarsButton.ActiveSelf);
+
+        ColorPickerCanvasController picker = rig.screen.colorPickerCanvasController!;
+        picker.TweenInPicker(rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!, null);
+        rig.ui.Step(2);
+        Assert.True(tips.okButton!.ActiveInHierarchy);
+        Assert.False(tips.glossButton!.ActiveSelf);
+        picker.CancelColorPicker();
+        rig.ui.Step(30);
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.frontEnd);
+        ColorUpdateReceiver bars = rig.screen.frontEndGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!;
+        picker.TweenInPicker(bars, bars.glossButton);
+        rig.ui.Step(2);
+        Assert.True(tips.glossButton.ActiveSelf);
+        Assert.False(tips.changeBarsButton.ActiveSelf);
+        // Each chip is as wide as its text and padding, whatever the language.
+        RectTransform ok = RectTransform.Of(tips.okButton);
+        Assert.InRange(ok.Size.X, 60f, 400f);
+        Assert.InRange(ok.Size.Y, 24f, 80f);
+    }
+
+    [Fact]
     public void Backing_out_of_the_picker_restores_the_opening_colour()
     {
         using var rig = new Rig();

@@ -73,4 +73,25 @@ public class ScreenFitTests
     private static float Left(RectTransform rt) => rt.AnchoredPosition.X - rt.SizeDelta.X * rt.Pivot.X;
 
     private static float Bottom(RectTransform rt) => rt.AnchoredPosition.Y - rt.SizeDelta.Y * rt.Pivot.Y;
+
+    [Fact]
+    public void The_fitter_manager_collects_the_canvas_fitters_and_scroll_views_and_switches_them_with_its_scaler()
+    {
+        using var rig = new UIRig();
+        RectTransform a = UIFactory.Rect("A", rig.canvas);
+        ContentSizeFitter fitter = a.SceneObject.AddComponent<ContentSizeFitter>();
+        RectTransform b = UIFactory.Rect("B", a);
+        b.SceneObject.SetActive(false);
+        ScrollRect scroll = b.SceneObject.AddComponent<ScrollRect>();
+        ContentSizeFitterManager manager = UIFactory.FitCanvas(rig.canvas.SceneObject);
+        Assert.Equal([fitter], manager.sizeFitters);
+        Assert.Equal([scroll], manager.scrollViews);
+        ClampedCanvasScaler clamp = rig.canvas.SceneObject.GetComponent<ClampedCanvasScaler>()!;
+        manager.DisableAll();
+        Assert.False(fitter.Enabled || scroll.Enabled || clamp.Enabled);
+        SceneObject.DestroyImmediate(a.SceneObject);
+        manager.EnableAll();
+        Assert.Empty(manager.sizeFitters);
+        Assert.True(clamp.Enabled);
+    }
 }
