@@ -75,7 +75,10 @@ public partial class LoadingTransition
         GameLoadDecorationVisible = true;
         if (!IsMenuPath(levelName))
         {
-            ZBData.SavePerDevice(LastLoadedSceneKey, levelName);
+            // The menu's backdrop is the last riding level: the customisation scene is none (its rider
+            // beside the menu's would claim the same attach points).
+            LevelDetails? table = GameManager.Instance?.levelDetails;
+            if (table == null || table.FindLevelForScene(levelName) >= 0) ZBData.SavePerDevice(LastLoadedSceneKey, levelName);
             ReviewPrompt.OnLevelLoading();
         }
         return true;

@@ -52,17 +52,18 @@ public class CleanRunTests
     }
 
     [Fact]
-    public void Menus_settings_a_level_with_bails_and_respawns_a_restart_and_back_to_the_menu_log_nothing_wrong()
+    public void Menus_customisation_settings_a_level_with_bails_and_respawns_a_restart_and_back_to_the_menu_log_nothing_wrong()
     {
-        // By the mouse (which turns the touch controls on): settings and each of its screens, the level
+        // By the mouse (which turns the touch controls on): the customisation and back (the menu's backdrop
+        // stays a riding level), settings and each of its screens, the level
         // select into Test Park; there four lines of a hop and a bail, each respawned; the pause menu's
         // settings, a restart, more riding, the main menu again and its audio settings.
         string script = Path.Combine(AppContext.BaseDirectory, "Hosting", "CleanSitting.json");
-        (List<(LogLevel, string)> log, string final, string[] events) = Run("--headless", "--scene", "0. Main Menu", "--frames", "5400", "--input", script);
+        (List<(LogLevel, string)> log, string final, string[] events) = Run("--headless", "--scene", "0. Main Menu", "--frames", "6000", "--input", script);
 
         AssertClean(log);
         Assert.True(events.Count(e => e.Contains("\"type\":\"respawn\"")) >= 4, "the rider did not bail and respawn four times");
-        Assert.Equal(2, events.Count(e => e.Contains("\"type\":\"scene_loaded\",\"scene\":\"0. Main Menu\"")));
+        Assert.Equal(3, events.Count(e => e.Contains("\"type\":\"scene_loaded\",\"scene\":\"0. Main Menu\"")));
         Assert.Contains("\"scene\":\"0. Main Menu\"", final);
     }
 }

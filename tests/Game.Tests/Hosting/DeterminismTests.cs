@@ -48,7 +48,15 @@ public class DeterminismTests
 
 public class SeparateProcessDeterminismTests
 {
-    private static async Task<string> RideInItsOwnProcess(string script, int frames)
+    private static Task<string> RideInItsOwnProcess(string script, int frames, bool oneCore = false) =>
+        RunInItsOwnProcess("Test Park", script, frames, oneCore);
+
+    /// <summary>
+    /// One headless run in a process of its own; with <paramref name="oneCore"/> the process may use one
+    /// processor only, so whatever it does besides the frame loop (the runtime's own threads, any work
+    /// it hands to the pool) competes with the frames, as on a busy machine.
+    /// </summary>
+    private static async Task<string> RunInItsOwnProcess(string scene, string script, int frames, bool oneCore)
     {
         string data = Directory.CreateTempSubdirectory("rideline-process-").FullName;
         string events = Path.Combine(data, "events.jsonl");
@@ -58,7 +66,7 @@ public class SeparateProcessDeterminismTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "rideline.dll"), "--headless", "--scene", "Test Park",
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "rideline.dll"), "--headless", "--scene", scene,
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "5", "--input", script, "--events", events, "--data-dir", data })
         {
             start.ArgumentList.Add(a);
@@ -66,6 +74,7 @@ public class SeparateProcessDeterminismTests
         try
         {
             using Process process = Process.Start(start)!;
+            if (oneCore && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())) process.ProcessorAffinity = 1;
             Task<string> stdout = process.StandardOutput.ReadToEndAsync();
             Task<string> stderr = process.StandardError.ReadToEndAsync();
             await process.WaitForExitAsync();
@@ -85,15 +94,30 @@ public class SeparateProcessDeterminismTests
         // Ninety seconds of busy riding from the spawn: pedalling, steering, hops, flicks, grinds,
         // bails and brakes; it scrapes along kit pieces and into props within its first seconds.
         string script = Path.Combine(AppContext.BaseDirectory, "Hosting", "BusyRide.json");
-        // Side by side, so each runs while the other loads and the machine is busy; each process
-        // has its own hash seeds and memory layout.
+        // Side by side, so each runs while the other loads and the machine is busy, the second on a
+        // single processor; each process has its own hash seeds and memory layout.
         const int frames = 90 * 60;
         Task<string> a = RideInItsOwnProcess(script, frames);
-        Task<string> b = RideInItsOwnProcess(script, frames);
+        Task<string> b = RideInItsOwnProcess(script, frames, oneCore: true);
         string[] first = (await a).Split('\n');
         string[] second = (await b).Split('\n');
         Assert.Contains(first, line => line.Contains("\"type\":\"landing\""));
         Assert.Contains("\"type\":\"final\"", first[^1]);
+        for (int i = 0; i < Math.Min(first.Length, second.Length); i++) Assert.Equal(first[i], second[i]);
+        Assert.Equal(first.Length, second.Length);
+    }
+
+    [Fact]
+    public async Task A_sitting_through_menus_level_loads_a_restart_and_back_gives_the_same_events_on_one_busy_processor()
+    {
+        // The customisation, settings screens, the level select into Test Park, bails and respawns, the pause menu's
+        // restart and the way back to the menu: every scene load of a player's sitting.
+        string script = Path.Combine(AppContext.BaseDirectory, "Hosting", "CleanSitting.json");
+        Task<string> a = RunInItsOwnProcess("0. Main Menu", script, 6000, oneCore: false);
+        Task<string> b = RunInItsOwnProcess("0. Main Menu", script, 6000, oneCore: true);
+        string[] first = (await a).Split('\n');
+        string[] second = (await b).Split('\n');
+        Assert.Contains(first, line => line.Contains("\"scene\":\"LoadingScene\""));
         for (int i = 0; i < Math.Min(first.Length, second.Length); i++) Assert.Equal(first[i], second[i]);
         Assert.Equal(first.Length, second.Length);
     }

@@ -73,6 +73,38 @@ public class DressingTests
         Assert.Contains(systems, s => s.Name == "Spin Trail");
         Assert.NotNull(SceneObject.Find(CheckpointController.MarkerName));
     }
+
+    [Theory]
+    [InlineData("Test Park")]
+    [InlineData("Civic Plaza")]
+    [InlineData("Bowl Yard")]
+    public void The_level_has_its_fans_birds_tumbleweeds_and_flyover_and_they_move(string scene)
+    {
+        World world = Load(scene);
+        List<RotateObject> fans = All<RotateObject>();
+        List<RotateBird> birds = All<RotateBird>();
+        List<TumbleweedController> weeds = All<TumbleweedController>();
+        FlightpathController flyover = Assert.Single(All<FlightpathController>());
+        Assert.NotEmpty(fans);
+        Assert.NotEmpty(birds);
+        Assert.True(flyover.flightPaths.Count >= 1 && flyover.flightObject != null && flyover.splineAnimator != null);
+        Quaternion fanBefore = fans[0].Transform.Rotation;
+        Vector3 birdBefore = birds[0].Transform.Position;
+        var weedsBefore = weeds.ConvertAll(w => w.Transform.Position);
+        for (int i = 0; i < 180; i++)
+        {
+            world.Step(1f / 60f);
+            RotateObject.RotateUpdate();
+        }
+        Assert.True(Quaternion.Dot(fanBefore, fans[0].Transform.Rotation) < 0.99f, "the fan does not turn");
+        Assert.True(Vector3.Distance(birdBefore, birds[0].Transform.Position) > 1f, "the bird does not fly");
+        for (int i = 0; i < weeds.Count; i++) Assert.True(Vector3.Distance(weedsBefore[i], weeds[i].Transform.Position) > 0.5f, $"{weeds[i].Name} does not blow about");
+
+        // A sighting sends the bird along one of the paths.
+        flyover.timeSinceLastSighting = flyover.nextSighting;
+        world.Step(1f / 60f);
+        Assert.True(flyover.flightObject!.ActiveSelf);
+    }
 }
 
 [Collection(AllocationMeasurements.Name)]

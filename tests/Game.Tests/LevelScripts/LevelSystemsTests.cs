@@ -73,6 +73,26 @@ public class LevelSystemsTests
         Assert.True(dropper.rampPrefab!.Transform.Position.Y < -100f);
     }
 
+    [Theory]
+    [InlineData(-7.2f, 1f)]
+    [InlineData(7.2f, -1f)]
+    public void In_test_park_a_guided_air_drifting_into_the_taller_quarter_pipe_ends_at_its_side(float x, float towards)
+    {
+        World world = Load("Test Park");
+        SceneObject player = SceneObject.Find(RiderHierarchy.PlayerName)!;
+        StateController state = player.GetComponent<StateController>()!;
+        TrajectoryController trajectory = player.GetComponent<TrajectoryController>()!;
+        RigidBody rb = SceneObject.Find(RiderHierarchy.BodyName)!.GetComponent<RigidBody>()!;
+        player.GetComponent<PlayerController>()!.ExitIdle();
+        rb.Position = new Vector3(x, 4.6f, 47.5f);
+        rb.Velocity = new Vector3(3f * towards, 2f, 0f);
+        state.isAiringQuarterpipe = true;
+        trajectory.velocityControlIsActive = true;
+        for (int i = 0; i < 30 && state.isAiringQuarterpipe; i++) world.Step(1f / 60f);
+        Assert.False(state.isAiringQuarterpipe);
+        Assert.False(trajectory.velocityControlIsActive);
+    }
+
     [Fact]
     public void A_long_line_raises_the_music_layers_and_a_crash_drops_them_to_the_first_group()
     {
