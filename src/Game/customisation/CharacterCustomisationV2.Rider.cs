@@ -56,7 +56,8 @@ public partial class CharacterCustomisationV2
     private Color Palette(int index) => customisationColors[index];
 
     /// <summary>Wraps the index into the list, shows the variant's mesh for the body type and gives it its materials; the variant, or null when the slot shows nothing.</summary>
-    private CosmeticItemData? ApplySlot(SkinnedMeshRenderer? renderer, CustomisationOptions options, ref int index, Material? skin = null)
+    /// <remarks>With <paramref name="bareSkin"/> (the face) a skin marker becomes the main body copy, which carries no tattoo layer.</remarks>
+    private CosmeticItemData? ApplySlot(SkinnedMeshRenderer? renderer, CustomisationOptions options, ref int index, Material? skin = null, bool bareSkin = false)
     {
         if (options.items.Count == 0) throw new InvalidOperationException($"CharacterCustomisationV2: the list {options.name} is empty");
         ValidateIndex(ref index, options.items.Count);
@@ -79,7 +80,9 @@ public partial class CharacterCustomisationV2
             if (i == variant.materialIndex)
             {
                 Material? own = variant.LoadMaterial();
-                materials[i] = ReplaceBodyMarker(own) ?? (own != null ? new Material(own) : body!);
+                Material? marker = ReplaceBodyMarker(own);
+                if (marker != null && bareSkin) marker = GetBodyMaterial() ?? marker;
+                materials[i] = marker ?? (own != null ? new Material(own) : body!);
             }
             else if (variant.fixedMaterials.TryGetValue(i, out string? path) && FixedMaterial(path) is Material fixedMaterial)
             {
@@ -193,7 +196,7 @@ public partial class CharacterCustomisationV2
 
     public void UpdateFace()
     {
-        ApplySlot(faceSkinnedMesh, faceOptions, ref faceIndex);
+        ApplySlot(faceSkinnedMesh, faceOptions, ref faceIndex, bareSkin: true);
         SetSkin(maleTextures, maleMaterialInstance, maleMaterialUpperInstance, maleMaterialLowerInstance);
         SetSkin(femaleTextures, femaleMaterialInstance, femaleMaterialUpperInstance, femaleMaterialLowerInstance);
         SetSkin(alienTextures, alienMaterialInstance, alienMaterialUpperInstance, alienMaterialLowerInstance);

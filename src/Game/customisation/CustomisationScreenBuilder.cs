@@ -265,46 +265,45 @@ public static class CustomisationScreenBuilder
         UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(300f, 50f), new Vector2(32f, -14f), new Vector2(0f, 1f));
 
         RectTransform grid = UIFactory.Place(UIFactory.Rect("Grid", panel), new Vector2(0f, 1f), new Vector2(size.X - 64f, rows * (cell + gap)), new Vector2(32f, -72f), new Vector2(0f, 1f));
+        // The swatches fill a grid row by row; keys and pads move between them by the grid's navigation
+        // settings: left and right run on into the row before or after (round from the last to the first),
+        // up and down wrap within the column, and nothing leaves the picker.
+        var layout = grid.SceneObject.AddComponent<GridLayoutWithOffset>();
+        layout.constraint = GridLayoutWithOffset.Constraint.FixedColumnCount;
+        layout.constraintCount = columns;
+        layout.cellSize = new Vector2(cell, cell);
+        layout.spacing = new Vector2(gap, gap);
         Image highlight = UIFactory.Image("Highlight", grid, Color.White, "ring");
         highlight.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         highlight.RectTransform.SizeDelta = new Vector2(cell + 14f, cell + 14f);
+        highlight.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         picker.highlight = highlight;
-        // The focus: a thick accent ring around the swatch the keys are on, over the chosen one's white ring.
-        Image focus = UIFactory.Image("Focus Ring", grid, UIFactory.Accent, "ring");
-        focus.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        focus.RectTransform.SizeDelta = new Vector2(cell + gap, cell + gap);
-        picker.focusRing = focus;
         var buttons = new List<Button>();
         for (int i = 0; i < count; i++)
         {
-            int cx = i % columns, cy = i / columns;
             Image sw = UIFactory.Image("Swatch " + i, grid, Color.White, "rounded", sliced: true);
             sw.PixelsPerUnitMultiplier = 2.5f;
             sw.RaycastTarget = true;
-            UIFactory.Place(sw.RectTransform, new Vector2(0f, 1f), new Vector2(cell, cell), new Vector2(cx * (cell + gap) + cell * 0.5f, -(cy * (cell + gap) + cell * 0.5f)), new Vector2(0.5f, 0.5f));
+            sw.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             var b = sw.SceneObject.AddComponent<Button>();
             b.TargetGraphic = sw;
             b.Colors = new ColorBlock { normalColor = Color.White, highlightedColor = Color.White, selectedColor = Color.White, pressedColor = new Color(0.85f, 0.85f, 0.85f), disabledColor = Color.White, colorMultiplier = 1f, fadeDuration = 0.05f };
+            b.Navigation = Navigation.DefaultNavigation;
+            sw.SceneObject.AddComponent<DirectedNavigation>();
             sw.SceneObject.AddComponent<ColorPickerButton>().uiController = picker;
             sw.Color = model.customisationColors[i];
             sw.SceneObject.AddComponent<UIButton>().selectedScale = 1.12f;
             buttons.Add(b);
         }
         highlight.SceneObject.Transform.SetAsLastSibling();
-        focus.SceneObject.Transform.SetAsLastSibling();
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            int cx = i % columns, cy = i / columns;
-            Button? Cell(int x, int y) => x >= 0 && x < columns && y >= 0 && y < rows && y * columns + x < buttons.Count ? buttons[y * columns + x] : null;
-            buttons[i].Navigation = new Navigation
-            {
-                mode = Navigation.Mode.Explicit,
-                selectOnLeft = Cell(cx - 1, cy) ?? Cell(columns - 1, cy) ?? buttons[^1],
-                selectOnRight = Cell(cx + 1, cy) ?? Cell(0, cy),
-                selectOnUp = Cell(cx, cy - 1) ?? Cell(cx, rows - 1) ?? Cell(cx, rows - 2),
-                selectOnDown = Cell(cx, cy + 1) ?? Cell(cx, 0),
-            };
-        }
+        // Placed now, so the highlight lands on its swatch before the picker is first laid out.
+        layout.Arrange();
+        var navigation = grid.SceneObject.AddComponent<DirectedNavigationOffsetGrid>();
+        var rowWise = new DirectedNavigationOffsetGrid.SideConfig { strict = true, loop = true };
+        navigation.m_ConfigLeft = rowWise with { wrapAround = DirectedNavigationOffsetGrid.WrapAround.Previous };
+        navigation.m_ConfigRight = rowWise with { wrapAround = DirectedNavigationOffsetGrid.WrapAround.Next };
+        navigation.m_ConfigUp = rowWise with { wrapAround = DirectedNavigationOffsetGrid.WrapAround.Direct };
+        navigation.m_ConfigDown = rowWise with { wrapAround = DirectedNavigationOffsetGrid.WrapAround.Direct };
         picker.colors = buttons;
         picker.Selectables = new List<Selectable>(buttons);
 

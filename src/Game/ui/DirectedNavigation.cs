@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.UI;
 
 namespace Rideline.Game.UI;
 
@@ -7,7 +8,7 @@ namespace Rideline.Game.UI;
 /// Directed-navigation settings of one widget, one per direction: how a search in that direction runs
 /// (anywhere, or only inside a rectangle), whether it wraps around, and the anchor it starts from.
 /// </summary>
-public class DirectedNavigation : Component
+public class DirectedNavigation : Component, IDirectedNavigationSource
 {
     public enum Mode { Automatic = 0, Restricted = 1 }
 
@@ -41,5 +42,26 @@ public class DirectedNavigation : Component
     public void ResetAll()
     {
         left = right = up = down = DirectionSetting.Default;
+    }
+
+    /// <summary>The event system's automatic navigation reads the setting of the move's direction.</summary>
+    public bool TryGetSearch(MoveDirection direction, out DirectedSearch search)
+    {
+        DirectionSetting d = direction switch
+        {
+            MoveDirection.Left => left,
+            MoveDirection.Right => right,
+            MoveDirection.Up => up,
+            MoveDirection.Down => down,
+            _ => DirectionSetting.Default,
+        };
+        search = new DirectedSearch
+        {
+            within = d.mode == Mode.Restricted ? d.restrictTo.rect : null,
+            directivity = d.directivity,
+            wrapAround = d.wrapAround,
+            anchor = d.anchor == AnchorKind.Shift ? d.shift : null,
+        };
+        return direction != MoveDirection.None;
     }
 }

@@ -146,6 +146,41 @@ public class CustomisationScreenTests
         Assert.InRange(ok.Size.Y, 24f, 80f);
     }
 
+    [Theory]
+    [InlineData(3, 1f, 0f, 4)]
+    [InlineData(15, 1f, 0f, 16)]
+    [InlineData(16, -1f, 0f, 15)]
+    [InlineData(0, -1f, 0f, -1)]
+    [InlineData(-1, 1f, 0f, 0)]
+    [InlineData(5, 0f, 1f, -11)]
+    [InlineData(-11, 0f, -1f, 5)]
+    [InlineData(20, 0f, -1f, 36)]
+    public void The_picker_grid_moves_by_its_navigation_settings_running_on_through_rows_and_wrapping_columns(int from, float x, float y, int to)
+    {
+        using var rig = new Rig();
+        ColorPickerCanvasController picker = rig.screen.colorPickerCanvasController!;
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.style);
+        picker.TweenInPicker(rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!, null);
+        rig.ui.Step(30);
+        int n = picker.colors.Count;
+        Assert.Equal(0, n % 16);
+        int Index(int i) => ((i % n) + n) % n;
+        rig.ui.events.SetSelectedGameObject(picker.colors[Index(from)].SceneObject);
+        rig.Press(new Vector2(x, y));
+        Assert.Same(picker.colors[Index(to)].SceneObject, rig.ui.Selected);
+    }
+
+    [Fact]
+    public void Tattoos_ink_the_skin_a_top_leaves_bare_but_never_the_face()
+    {
+        using var rig = new Rig();
+        rig.model.tattooDensity = (Density)2;
+        rig.model.UpdateTattooDensity();
+        static float Ink(Rideline.Engine.Rendering.SkinnedMeshRenderer r) => System.Linq.Enumerable.Max(r.Materials, m => m?.GetFloat(Rideline.Engine.Rendering.Material.DecalStrengthProperty) ?? 0f);
+        Assert.Equal(0f, Ink(rig.model.faceSkinnedMesh!));
+        Assert.True(Ink(rig.model.upperBodySkinnedMesh!) > 0f);
+    }
+
     [Fact]
     public void Backing_out_of_the_picker_restores_the_opening_colour()
     {

@@ -26,6 +26,7 @@ public class RidingLevelsTests
     {
         { "Civic Plaza", "civic_plaza" },
         { "Bowl Yard", "bowl_yard" },
+        { "Old Harbour", "old_harbour" },
     };
 
     private static World Load(string scene) => LevelScene.Load(scene);

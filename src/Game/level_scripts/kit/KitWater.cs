@@ -80,13 +80,17 @@ public sealed class KitWater : KitElement
     /// <summary>The water itself: the rider falling in crashes, then floats (on the trigger's object).</summary>
     public WaterBuoyancy? Water { get; private set; }
 
-    protected override void OnBuilt()
+    protected override void OnBuilt() => Water = AddBuoyancy(Transform, new Vector3(0f, waterLevel, 0f));
+
+    /// <summary>Puts the buoyancy on a water piece's "Water Volume" child, its surface at <paramref name="localSurface"/> (piece space).</summary>
+    internal static WaterBuoyancy? AddBuoyancy(Transform piece, Vector3 localSurface)
     {
-        Transform? volume = Transform.Find(VolumeName);
-        if (volume == null) return;
-        Water = volume.SceneObject.AddComponent<WaterBuoyancy>();
-        Water.waterLevel = Transform.TransformPoint(new Vector3(0f, waterLevel, 0f)).Y;
-        Water.waterMat = KitPalette.MaterialOf(KitMaterial.Water);
+        Transform? volume = piece.Find(VolumeName);
+        if (volume == null) return null;
+        WaterBuoyancy water = volume.SceneObject.AddComponent<WaterBuoyancy>();
+        water.waterLevel = piece.TransformPoint(localSurface).Y;
+        water.waterMat = KitPalette.MaterialOf(KitMaterial.Water);
+        return water;
     }
 
     /// <summary>The four rim walls: the long ones along x cover the corners.</summary>
