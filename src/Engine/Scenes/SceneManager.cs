@@ -66,6 +66,14 @@ public static class SceneManager
     public static void PrefetchScene(string nameOrPath) => Runtime.Prefetch(nameOrPath);
 
     /// <summary>
+    /// Loads the scene file at <paramref name="fullPath"/>, which need not be in the content's scene folder
+    /// (development tools load exported scenes this way). Its name is the file name without ".json".
+    /// </summary>
+    /// <exception cref="SceneLoadException">The file is missing or bad; nothing changed.</exception>
+    public static Scene LoadSceneFile(string fullPath, LoadSceneMode mode = LoadSceneMode.Additive) =>
+        Runtime.LoadFile(fullPath, mode);
+
+    /// <summary>
     /// Starts a load. A missing scene or bad file does not throw: the operation ends with
     /// <see cref="SceneOperation.Error"/> set and the message logged.
     /// </summary>

@@ -93,6 +93,10 @@ internal sealed class SceneRuntime
         return op;
     }
 
+    /// <summary>Loads a scene file outside the content's scene folder (a development bundle), read at once.</summary>
+    public Scene LoadFile(string fullPath, LoadSceneMode mode) =>
+        Activate(ScenePlanner.PlanScene(System.IO.Path.GetFileNameWithoutExtension(fullPath), fullPath), mode);
+
     public SceneOperation UnloadAsync(Scene scene)
     {
         var op = new SceneOperation(scene.Name, LoadSceneMode.Additive, isUnload: true) { Scene = scene };

@@ -168,10 +168,11 @@ public partial class SpawnPointController : Component
         _shouldResetToLastValidPosition = false;
     }
 
-    /// <summary>Sets the marker and asks for a reset to it.</summary>
+    /// <summary>Sets the marker and asks for a reset to it. The rider is not at a marker just moved, so the request stands even before it has ridden.</summary>
     public void ForceUpdateMarker(Vector3 position, Quaternion rotation)
     {
         SetMarker(position, rotation);
+        isAtMarker = false;
         _shouldResetToMarker = true;
     }
 

@@ -26,8 +26,9 @@ public sealed partial class PlayerController
         bool backNear = c.backHasHit && NormalHolds(c.backHit.Normal, s.bwInAir);
         s.frontIsNearGround = frontNear;
         s.backIsNearGround = backNear;
-        bool frontGrounded = frontNear && IsWheelDown(c.frontHit, s.fwInAir);
-        bool backGrounded = backNear && IsWheelDown(c.backHit, s.bwInAir);
+        float stay = StayDistance(frontNear && backNear);
+        bool frontGrounded = frontNear && IsWheelDown(c.frontHit, s.fwInAir, stay);
+        bool backGrounded = backNear && IsWheelDown(c.backHit, s.bwInAir, stay);
 
         if (!frontGrounded && !backGrounded && !s.isInAir)
         {
@@ -40,8 +41,29 @@ public sealed partial class PlayerController
         UpdateFrontBackWheelStates(frontGrounded, backGrounded);
     }
 
-    private static bool IsWheelDown(in RaycastHit hit, bool wheelInAir) =>
-        hit.Distance <= (wheelInAir ? LandingDistance : StayGroundedDistance);
+    /// <summary>A wheel of a bike at walking pace with ground under both wheels stays down while its hit is this close (m).</summary>
+    public const float RockingStayGroundedDistance = 1.1f;
+
+    /// <summary>Below this speed (m/s) a bike with ground under both wheels rocks on an edge rather than leaves it.</summary>
+    public const float RockingSpeed = 3f;
+
+    /// <summary>Faster than this (m/s) away from the ground, a bike leaves it at the regular distance (a hop).</summary>
+    public const float RockingRiseSpeed = 0.5f;
+
+    // A bike at walking pace straddling a lip rocks on its frame: each push of the pedals lifts the
+    // back wheel a few centimetres past the regular distance for a step or three. It keeps its ground
+    // to a little farther; a hop, anything faster, or a wheel over nothing keeps the regular distance.
+    private float StayDistance(bool groundUnderBoth)
+    {
+        if (!groundUnderBoth || rb == null || stateController.isHopping) return StayGroundedDistance;
+        Vector3 v = rb.Velocity;
+        bool rocking = v.LengthSquared() < RockingSpeed * RockingSpeed
+            && Vector3.Dot(v, Vec.Normalized(normalController.dampedUpVector)) < RockingRiseSpeed;
+        return rocking ? RockingStayGroundedDistance : StayGroundedDistance;
+    }
+
+    private static bool IsWheelDown(in RaycastHit hit, bool wheelInAir, float stayDistance) =>
+        hit.Distance <= (wheelInAir ? LandingDistance : stayDistance);
 
     /// <summary>
     /// Whether a wheel's hit normal counts as ground. A wheel on the ground keeps a surface down to

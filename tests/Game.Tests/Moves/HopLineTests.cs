@@ -140,6 +140,21 @@ public sealed class HopLineTests
     }
 
     [Fact]
+    public void Pedalling_off_from_a_stop_astride_the_kickers_lip_the_bike_rocks_on_the_ground_rather_than_taking_off_each_push()
+    {
+        // Stalled at the lip, then pedalling again from a standstill: each push rocks the bike on its
+        // frame and lifts the back wheel off the face for a step or three (six take-offs and landings
+        // at walking pace once).
+        List<JsonElement> events = RunTestPark(420, """
+            {"steps": [{"t": 0.3, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Pedal": 0}}, {"t": 3.5, "set": {"Pedal": 1}}, {"t": 5.0, "set": {"Pedal": 0}}]}
+            """);
+
+        List<double> slow = events.Where(e => Type(e) == "takeoff" && e.GetProperty("speed").GetDouble() < 3.0)
+            .Select(e => e.GetProperty("t").GetDouble()).ToList();
+        Assert.True(slow.Count <= 1, "take-offs at walking pace at " + string.Join(", ", slow));
+    }
+
+    [Fact]
     public void A_stall_on_the_kicker_rolls_back_fakie_and_the_fakie_ends_with_the_roll()
     {
         // Too slow for the kicker: the rider stalls on its face and rolls back down, backwards.

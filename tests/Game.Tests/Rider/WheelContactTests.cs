@@ -19,7 +19,8 @@ public sealed class WheelContactTests
     [InlineData(0.55f, 0.84f, false)] // down, hovering between the distances: stays down
     [InlineData(1.3f, 0.84f, true)] // up, hovering between the distances: stays up
     [InlineData(1.3f, 0.7f, false)] // up, within the landing distance: lands
-    [InlineData(0.55f, 1.0f, true)] // down, past the stay-grounded distance: takes off
+    [InlineData(0.55f, 1.0f, false)] // down and still, a little past the stay-grounded distance: rocks, stays down
+    [InlineData(0.55f, 1.2f, true)] // down, past the rocking distance too: takes off
     public void A_hovering_wheel_keeps_its_state_between_the_two_grounding_distances(float startHeight, float height, bool expectInAir)
     {
         using var f = new RiderFixture();
