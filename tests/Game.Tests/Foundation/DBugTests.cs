@@ -189,4 +189,22 @@ public sealed class DBugTests
         Assert.Equal(1f, points[1].Y, 5);
         Assert.Equal(48, DBug.s_UnitSphere.Length);
     }
+
+    [Fact]
+    public void The_panel_flips_the_switch_under_its_cursor_on_the_scenes_board()
+    {
+        Fresh();
+        DBug board = Board(development: true);
+        DBugPanel panel = board.SceneObject.AddComponent<DBugPanel>();
+        Assert.Equal("globalSwitch", panel.CursorName);
+        panel.Move(1);
+        Assert.Equal("raycasts", panel.CursorName);
+        panel.Flip();
+        Assert.True(board.raycasts && board.IsEnabled(DebugType.raycasts));
+        panel.Flip();
+        Assert.False(board.raycasts);
+        panel.Move(-2);
+        Assert.Equal("predictedNormals", panel.CursorName);
+        DevelopmentBuild.IsOn = false;
+    }
 }

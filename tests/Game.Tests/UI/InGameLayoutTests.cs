@@ -50,4 +50,39 @@ public class InGameLayoutTests
         }
         return null;
     }
+
+    [Fact]
+    public void A_simulated_cover_screen_cutout_moves_the_score_and_a_notch_pushes_the_feed_and_sticks()
+    {
+        using var rig = new DirectorRig();
+        Rideline.Game.Foundation.FoldPostureService.CreateUpdater(rig.ui.World);
+        RectTransform score = Find(rig.director.Transform, "Level Score")!.SceneObject.GetComponent<RectTransform>()!;
+        RectTransform feed = Find(rig.director.Transform, "Trick Feed")!.SceneObject.GetComponent<RectTransform>()!;
+        float scoreX = score.AnchoredPosition.X, feedX = feed.AnchoredPosition.X;
+        try
+        {
+            Rideline.Game.Foundation.ScreenSimulation.Current = Rideline.Game.Foundation.ScreenSimulation.Kind.Cutout;
+            rig.ui.Step(3);
+            Assert.Equal(Rideline.Game.Foundation.CameraCutout.Corner.TopLeft, Rideline.Game.Foundation.CameraCutout.Current);
+            Assert.Equal(scoreX + 120f, score.AnchoredPosition.X, 1);
+
+            Rideline.Game.Foundation.ScreenSimulation.Current = Rideline.Game.Foundation.ScreenSimulation.Kind.Notch;
+            rig.ui.Step(3);
+            Assert.Equal(scoreX, score.AnchoredPosition.X, 1);
+            Assert.True(feed.AnchoredPosition.X > feedX + 10f);
+
+            // The fold is read every half second and its layout holds for a quarter second first.
+            Rideline.Game.Foundation.ScreenSimulation.Current = Rideline.Game.Foundation.ScreenSimulation.Kind.Fold;
+            rig.ui.Step(60);
+            Assert.Equal(Rideline.Game.Foundation.SplitLayout.Mode.Tabletop, Rideline.Game.Foundation.SplitLayout.CurrentMode);
+            RectTransform upper = Find(rig.director.Transform, "Upper Half")!.SceneObject.GetComponent<RectTransform>()!;
+            Assert.True(upper.AnchorMin.Y >= 0.5f);
+            Assert.True(score.Transform.LocalScale.X > 1.1f);
+        }
+        finally
+        {
+            Rideline.Game.Foundation.ScreenSimulation.Current = Rideline.Game.Foundation.ScreenSimulation.Kind.None;
+            Rideline.Game.Foundation.DeviceScreen.ResetSafeArea();
+        }
+    }
 }
