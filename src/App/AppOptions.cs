@@ -32,6 +32,8 @@ public sealed class AppOptions
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
         "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events) and check its text boxes (\"text_problem\" events)\n" +
         "  --tour-shots DIR  window, development: with --screen-tour, save a picture of each screen of the tour in DIR\n" +
+        "  --window-size WxH window, development: open the window at this size (default 1280x720)\n" +
+        "  --preview-shot    development: frame the level for its level-select picture (with --screenshot; tools/make_level_previews.sh)\n" +
         "  --intro           a level opened with --scene plays its intro (flight and dialogue) on a first visit\n" +
         "  --open-screen NAME development: open the menu screen of this object name a second after the scene starts\n" +
         "  --help            this text";
@@ -85,6 +87,12 @@ public sealed class AppOptions
 
     /// <summary>Development, window: the folder for a picture of each stop of the screen tour.</summary>
     public string? TourShots { get; private set; }
+
+    /// <summary>Development: frame the level for its level-select picture.</summary>
+    public bool PreviewShot { get; private set; }
+
+    /// <summary>Development, window: the window's size in pixels, or null for the default.</summary>
+    public (int width, int height)? WindowSize { get; private set; }
 
     /// <summary>A level opened with --scene plays its intro on a first visit, as a level the game loads does.</summary>
     public bool Intro { get; private set; }
@@ -142,6 +150,12 @@ public sealed class AppOptions
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
                 case "--screen-tour": o.ScreenTour = true; break;
                 case "--tour-shots": o.TourShots = Next() ?? Missing(a, out error); break;
+                case "--preview-shot": o.PreviewShot = true; break;
+                case "--window-size":
+                    string[] wh = (Next() ?? "").Split('x');
+                    if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int ww) && int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int hh) && ww >= 320 && hh >= 240) o.WindowSize = (ww, hh);
+                    else error = "--window-size needs a size such as 1920x1080";
+                    break;
                 case "--intro": o.Intro = true; break;
                 case "--open-screen": o.OpenScreen = Next() ?? Missing(a, out error); break;
                 case "--screenshot": o.Screenshot = Next() ?? Missing(a, out error); break;

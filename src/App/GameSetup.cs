@@ -28,6 +28,7 @@ public static class GameSetup
         // A desktop window starts on the keyboard: no touch controls, and the focus shows, before any click.
         Game.Input.MobileGlyphInputMode.StartsOnKeyboard = !options.Headless;
         Game.GameFlow.ScreenTour.ShotsFolder = options.Headless ? null : options.TourShots;
+        Game.GameFlow.LevelPreviewShot.Requested = options.PreviewShot;
         Game.Challenges.LevelIntro.PlaysOnDirectStart = options.Intro;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }

@@ -79,7 +79,13 @@ public static class WindowRunner
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         StartupMark("set up");
-        using var host = new RaylibHost(new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped });
+        var window = new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped };
+        if (options.WindowSize is (int w, int h))
+        {
+            window.Width = w;
+            window.Height = h;
+        }
+        using var host = new RaylibHost(window);
         // The window opens with the multisampling of the saved level; with none saved, the level follows the
         // renderer once it is known, and the window opens without samples until then: a software renderer
         // (slow to open a window) keeps it, a GPU opens it again with them.

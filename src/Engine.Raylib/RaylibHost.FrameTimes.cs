@@ -15,6 +15,7 @@ public sealed partial class RaylibHost
     private int _timedFrames;
     private bool _showFrameTimes;
     private string _frameTimesLine = "";
+    private string _qualityLine = "";
     private int _frameTimesLineAge;
 
     /// <summary>F3 toggles a line of smoothed milliseconds per section of the frame.</summary>
@@ -56,9 +57,11 @@ public sealed partial class RaylibHost
             _frameTimesLineAge = 15;
             var sb = new System.Text.StringBuilder("frame ms:");
             for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(_sectionSmoothed[i].ToString("0.0"));
-            sb.Append(" | quality ").Append(QualitySettings.Current.Summary);
-            if (GraphicsDevice.IsSoftware) sb.Append(", software GL");
             _frameTimesLine = sb.ToString();
+            // The quality on a line of its own: one long line would run under the input readout.
+            sb.Clear().Append("quality ").Append(QualitySettings.Current.Summary);
+            if (GraphicsDevice.IsSoftware) sb.Append(", software GL");
+            _qualityLine = sb.ToString();
         }
     }
 
@@ -107,7 +110,11 @@ public sealed partial class RaylibHost
     private void DrawFrameTimes()
     {
         _lastOverlayItems = DevOverlay.Items.Count;
-        if (_showFrameTimes) DevOverlay.Line(_frameTimesLine);
+        if (_showFrameTimes)
+        {
+            DevOverlay.Line(_frameTimesLine);
+            DevOverlay.Line(_qualityLine);
+        }
     }
 
     private void PrintFrameTimes()

@@ -13,7 +13,8 @@ public sealed partial class RaylibHost
     private static readonly List<int> _overlayOrder = new();
 
     /// <summary>
-    /// DevOverlay items in screen pixels, top left origin; lines stack on a dim panel. Items draw by
+    /// DevOverlay items in screen pixels, top left origin; lines stack on a dim panel at the bottom left
+    /// (the game's score sits at the top left, the input readout at the right). Items draw by
     /// rising layer, in call order within a layer (the line panel belongs to layer 0).
     /// </summary>
     private static void DrawOverlay()
@@ -37,18 +38,19 @@ public sealed partial class RaylibHost
         });
         bool panelDrawn = false;
         int line = 0;
+        int linesTop = Raylib_cs.Raylib.GetScreenHeight() - Margin - lines * LineHeight;
         foreach (int index in _overlayOrder)
         {
             DevOverlayItem item = items[index];
             if (!panelDrawn && lines > 0 && item.layer >= 0)
             {
-                Raylib_cs.Raylib.DrawRectangle(Margin - 6, Margin - 4, widest + 12, lines * LineHeight + 6, new Raylib_cs.Color(0, 0, 0, 110));
+                Raylib_cs.Raylib.DrawRectangle(Margin - 6, linesTop - 4, widest + 12, lines * LineHeight + 6, new Raylib_cs.Color(0, 0, 0, 110));
                 panelDrawn = true;
             }
             switch (item.kind)
             {
                 case DevOverlayKind.Line:
-                    Raylib_cs.Raylib.DrawText(item.text, Margin, Margin + line * LineHeight, item.fontSize, item.color.ToRaylib());
+                    Raylib_cs.Raylib.DrawText(item.text, Margin, linesTop + line * LineHeight, item.fontSize, item.color.ToRaylib());
                     line++;
                     break;
                 case DevOverlayKind.Text:

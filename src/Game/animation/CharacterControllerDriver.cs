@@ -181,9 +181,31 @@ public sealed partial class CharacterControllerDriver : Component
         float u = Math.Clamp(timeInState * 0.5f, 0f, 1f);
         velocity = p + (move + new Vector3(0f, yVel, 0f) - p) * u;
         characterController!.Move(velocity * dt);
+        KeepOutOfTheBike();
         if (inputController != null && inputController.jumpReleased && spherecastHasHit) StartJump();
         timeSinceJump += dt;
         Rotate(dt);
+    }
+
+    /// <summary>Half the bike's length and width with the dog's own radius (metres): the dog stays outside this box.</summary>
+    public const float BikeHalfLength = 1.2f + 0.55f, BikeHalfWidth = 0.35f + 0.55f;
+
+    /// <summary>
+    /// The soft push of <see cref="clearance"/> lets a running dog brush through the wheels; once inside the
+    /// bike's footprint (an upright box along the rider's heading) it is moved out sideways to its edge.
+    /// </summary>
+    private void KeepOutOfTheBike()
+    {
+        if (target == null || characterController == null) return;
+        Vector3 forward = target.Forward.NoY();
+        if (forward.LengthSquared() < 1e-6f) return;
+        forward = Vector3.Normalize(forward);
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        Vector3 d = (Transform.Position - target.Position).NoY();
+        float along = Vector3.Dot(d, forward), across = Vector3.Dot(d, right);
+        if (MathF.Abs(along) >= BikeHalfLength || MathF.Abs(across) >= BikeHalfWidth) return;
+        float side = across < 0f ? -1f : 1f;
+        characterController.Move(right * (side * BikeHalfWidth - across));
     }
 
     private void Slide(float dt)

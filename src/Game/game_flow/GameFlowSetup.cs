@@ -54,6 +54,10 @@ public static class GameFlowSetup
         {
             new SceneObject("Screen Tour").AddComponent<ScreenTour>();
         }
+        if (LevelPreviewShot.Requested && mode == LoadSceneMode.Single && SceneObject.FindObjectOfType<LevelPreviewShot>(includeInactive: true) == null)
+        {
+            new SceneObject("Level Preview Shot").AddComponent<LevelPreviewShot>();
+        }
         if (SceneObject.FindObjectOfType<LoadingTransition>(includeInactive: true) == null) LoadingTransition.EnsureInstance();
         if (GameManager.Instance != null || SceneObject.FindObjectOfType<GameManager>(includeInactive: true) != null) return;
         if (SceneObject.FindObjectOfType<MainMenuLoader>(includeInactive: true) != null) return;

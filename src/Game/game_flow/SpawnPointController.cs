@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Audio;
@@ -224,7 +225,7 @@ public partial class SpawnPointController : Component
         if (toLastValidPosition && !IsZero(data.position))
         {
             position = data.position;
-            rotation = data.rotation;
+            rotation = AwayFromWall(data.position, data.rotation);
         }
         else
         {
@@ -236,6 +237,30 @@ public partial class SpawnPointController : Component
         freeLookController?.Reset();
         Body.Interpolate = true;
         EventLog.Emit("respawn", EventLog.Field("position", position), EventLog.Field("toLastValidPosition", toLastValidPosition));
+    }
+
+    /// <summary>Metres ahead of a respawn pose within which a wall turns the rider away from it.</summary>
+    public const float WallCheckDistance = 12f;
+
+    /// <summary>
+    /// A pose facing a wall close ahead (the rider last stood validly just before riding into it) has its
+    /// heading mirrored off the wall, so the respawned rider rides away from it; any other pose is kept.
+    /// </summary>
+    public Quaternion AwayFromWall(Vector3 position, Quaternion rotation)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-4f) return rotation;
+        forward = Vector3.Normalize(forward);
+        if (!Queries.Raycast(position + Vector3.UnitY * 0.8f, forward, WallCheckDistance, GroundLayers, out Vector3 normal)) return rotation;
+        var across = new Vector3(normal.X, 0f, normal.Z);
+        // Only a near-upright face taller than the rider is a wall; a ramp, a quarterpipe's curve or a
+        // ledge is ridden, not turned from.
+        if (across.Length() < 0.9f) return rotation;
+        if (!Queries.Raycast(position + Vector3.UnitY * 2.6f, forward, WallCheckDistance + 1f, GroundLayers, out Vector3 high) || new Vector3(high.X, 0f, high.Z).Length() < 0.9f) return rotation;
+        across = Vector3.Normalize(across);
+        Vector3 away = forward - 2f * Vector3.Dot(forward, across) * across;
+        return Quat.LookRotation(away, Vector3.UnitY);
     }
 
     /// <summary>Records the body's pose when the rider stands validly; at most <see cref="MaxPositions"/>, oldest dropped.</summary>

@@ -105,7 +105,9 @@ public sealed class InputDevOverlay : Component
     {
         _x = Screen.Width - PanelWidth - Margin;
         _y = Margin + 8f;
-        DevOverlay.Rect(_x - 10f, Margin, PanelWidth + 10f, Screen.Height - 2f * Margin, _panel);
+        // As tall as its rows were last frame (the whole height at first), so it stays clear of the bottom left lines.
+        float height = _contentHeight > 0f ? MathF.Min(_contentHeight, Screen.Height - 2f * Margin) : Screen.Height - 2f * Margin;
+        DevOverlay.Rect(_x - 10f, Margin, PanelWidth + 10f, height, _panel);
 
         string mode = h.IsUsingTouchControls ? "touch" : "pad";
         Text($"INPUT  (F1)   mode {mode}   last {h.LastActiveControllerType?.ToString() ?? "none"}", _accent);
@@ -167,7 +169,10 @@ public sealed class InputDevOverlay : Component
         _y += 4f;
 
         Text("held  " + Flags(h), _value);
+        _contentHeight = _y + 8f - Margin;
     }
+
+    private float _contentHeight;
 
     private static string Flags(InputController h)
     {

@@ -45,6 +45,9 @@ public sealed class MobileGlyphInputMode : Component
     /// <summary>The first decision picks the keyboard (when there is one) instead of touch mode.</summary>
     public static bool StartsOnKeyboard { get => S.startsOnKeyboard; set => S.startsOnKeyboard = value; }
 
+    /// <summary>A keyboard start is still to be decided: touch controls wait rather than flash up for a frame.</summary>
+    public static bool AwaitingKeyboardStart => S.startsOnKeyboard && !S.started;
+
     /// <summary>Some pad has been used (and is still plugged in).</summary>
     public static bool HasUsedGamepad => _usedGamepad != null;
 
@@ -74,10 +77,10 @@ public sealed class MobileGlyphInputMode : Component
     internal static void Decide(InputSystem input)
     {
         InputPlayer player = input.GetPlayer(0);
-        if (!S.started && S.startsOnKeyboard && KeyboardOf(input, player) is Controller first)
+        if (!S.started && S.startsOnKeyboard)
         {
             S.started = true;
-            SetController(first);
+            if (KeyboardOf(input, player) is Controller first) SetController(first);
         }
         if (ActiveController != null && !IsCandidate(input, player, ActiveController)) SetController(null);
         if (_usedGamepad != null && !IsCandidate(input, player, _usedGamepad)) SetUsedGamepad(null);

@@ -12,7 +12,7 @@ public class TouchControlsFader : Component
 
     private CanvasGroup? _group;
 
-    private static float Target => MobileGlyphInputMode.UsingTouchControls ? 1f : 0f;
+    private static float Target => MobileGlyphInputMode.UsingTouchControls && !MobileGlyphInputMode.AwaitingKeyboardStart ? 1f : 0f;
 
     protected override void OnEnable()
     {

@@ -24,7 +24,9 @@ public sealed class TrickLineReadout : Component
     private const float BankedHighlight = 2.5f;
 
     private const float X = 16f;
-    private const float Y = 16f;
+
+    /// <summary>Pixels kept free under the readout for the frame-time lines (F3) at the bottom left.</summary>
+    private const float BelowClear = 80f;
     private const float Width = 460f;
     private const int FontSize = 20;
     private const float RowHeight = 26f;
@@ -89,8 +91,11 @@ public sealed class TrickLineReadout : Component
         Refresh();
         bool banked = Time.UnscaledTime - _bankedAt < BankedHighlight;
         int rows = banked ? 5 : 4;
-        DevOverlay.Rect(X - 8f, Y - 6f, Width, rows * RowHeight + 30f, new Color(0f, 0f, 0f, 0.5f));
-        float y = Y;
+        // At the bottom left, clear of the score at the top left and of the input readout (F1) at the right.
+        float height = rows * RowHeight + 30f;
+        float top = Screen.Height - BelowClear - height + 6f;
+        DevOverlay.Rect(X - 8f, top - 6f, Width, height, new Color(0f, 0f, 0f, 0.5f));
+        float y = top;
         DevOverlay.Text(_lineText, X, y, Color.White, FontSize);
         y += RowHeight;
         DevOverlay.Text(_scoreText, X, y, new Color(1f, 0.85f, 0.3f), FontSize);

@@ -124,6 +124,50 @@ public partial class ChallengeSummaryPanel : Component
 
     private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
 
+    private static readonly string[] _whereKeys = ["where_ahead", "where_ahead_right", "where_right", "where_behind_right", "where_behind", "where_behind_left", "where_left", "where_ahead_left"];
+
+    /// <summary>
+    /// How far and which way the challenge's marker lies from the rider ("Its marker is about 40 m ahead
+    /// on your right."), or empty without a rider or a marker.
+    /// </summary>
+    public static string WhereFromRider(ChallengeBehaviour challenge)
+    {
+        Vector3? marker = MarkerPosition(challenge);
+        Transform? rider = SceneObject.Find(Rider.RiderHierarchy.BodyName)?.Transform;
+        if (marker == null || rider == null) return "";
+        return Where(rider.Position, rider.Forward, marker.Value);
+    }
+
+    /// <summary>The distance (rounded to 5 m) and one of eight directions from <paramref name="from"/> facing <paramref name="forward"/>.</summary>
+    public static string Where(Vector3 from, Vector3 forward, Vector3 to)
+    {
+        Vector3 d = to - from;
+        d.Y = 0f;
+        float metres = d.Length();
+        var fwd = new Vector3(forward.X, 0f, forward.Z);
+        if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
+        fwd = Vector3.Normalize(fwd);
+        var right = Vector3.Cross(Vector3.UnitY, fwd);
+        // Clockwise from ahead (right is positive), in eighths.
+        float angle = MathF.Atan2(Vector3.Dot(d, right), Vector3.Dot(d, fwd)) * 180f / MathF.PI;
+        int sector = ((int)MathF.Round(angle / 45f) % 8 + 8) % 8;
+        int rounded = Math.Max(5, (int)MathF.Round(metres / 5f) * 5);
+        return string.Format(CultureInfo.CurrentCulture, ChallengeStrings.Get("challengeLockedWhere"), rounded, ChallengeStrings.Get(_whereKeys[sector]));
+    }
+
+    private static Vector3? MarkerPosition(ChallengeBehaviour challenge)
+    {
+        var markers = new System.Collections.Generic.List<ChallengeDiscoverMarker>();
+        SceneObject.FindObjectsOfType(markers, includeInactive: true);
+        foreach (ChallengeDiscoverMarker m in markers)
+        {
+            ChallengeBehaviour? of = m.challengeBehaviour;
+            if (of == challenge || (of != null && challenge.sequence != null && of.sequence == challenge.sequence)) return m.Transform.Position;
+        }
+        if (challenge.missionMarker != null) return challenge.missionMarker.Transform.Position;
+        return challenge.spawnPoint?.Position;
+    }
+
     private static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
 
     public void Populate(ChallengeBehaviour? challenge, bool selectDefaultButton, bool endOfChallenge)
@@ -261,7 +305,11 @@ public partial class ChallengeSummaryPanel : Component
         Text? instructions = challenge.sequence == null ? singleInstructions : multiInstructions;
         if (instructions != null) instructions.Value = Description(challenge);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
-        if (spotNotFoundDescription != null) spotNotFoundDescription.Value = ChallengeStrings.Get("challengeLockedDescription");
+        if (spotNotFoundDescription != null)
+        {
+            string where = WhereFromRider(challenge);
+            spotNotFoundDescription.Value = ChallengeStrings.Get("challengeLockedDescription") + (where.Length > 0 ? "\n" + where : "");
+        }
         ChallengeBehaviour shown = challenge.sequence != null && challenge.sequence.challenges.Count > 0 ? challenge.sequence.challenges[0] : challenge;
         if (title != null) title.Value = ChallengeTexts.Title(shown);
         if (challengeDifficulty != null) challengeDifficulty.Value = GetDifficultyText(shown);

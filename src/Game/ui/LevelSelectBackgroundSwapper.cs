@@ -29,6 +29,8 @@ public class LevelSelectBackgroundSwapper : Component
 
     private bool Off => sprites.Count == 1;
 
+    private readonly Dictionary<Image, Sprite?> _ownSprites = new();
+
     public void SetToImage(int imageIndex)
     {
         if (Off) return;
@@ -65,7 +67,9 @@ public class LevelSelectBackgroundSwapper : Component
     {
         if (image == null) return;
         World.Current.Tweens.Kill(image);
-        if (index >= 0 && index < sprites.Count && sprites[index] != null) image.Sprite = sprites[index];
+        // A level without a picture shows the image's own sprite again, not the last level's picture.
+        if (!_ownSprites.ContainsKey(image)) _ownSprites[image] = image.Sprite;
+        image.Sprite = index >= 0 && index < sprites.Count && sprites[index] != null ? sprites[index] : _ownSprites[image];
         Color tint = index >= 0 && index < tints.Count ? tints[index] : Color.White;
         image.Color = tint.WithAlpha(alpha);
     }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
@@ -79,9 +80,11 @@ public static partial class MainMenuBuilder
         int count = screen.levelIndices.Count;
         for (int i = 0; i < count; i++)
         {
-            swapper.sprites.Add(null);
+            // The level's picture (tools/make_level_previews.sh renders them), or its tint when it has none.
+            Sprite? preview = LevelPreview(table!.GetScenePathAt(screen.levelIndices[i]));
+            swapper.sprites.Add(preview);
             Color tint = _levelTints[i % _levelTints.Length];
-            swapper.tints.Add(new Color(tint.r * 0.6f, tint.g * 0.6f, tint.b * 0.6f, 1f));
+            swapper.tints.Add(preview != null ? Color.White : new Color(tint.r * 0.6f, tint.g * 0.6f, tint.b * 0.6f, 1f));
             string name = MainMenuUIController.DisplayName(table!.GetScenePathAt(screen.levelIndices[i]));
             LevelButton lb = LevelButtonWidget(column, name, buttonSize, new Vector2(0f, -i * (buttonSize.Y + 14f)));
             int level = i;
@@ -168,6 +171,25 @@ public static partial class MainMenuBuilder
         required.SceneObject.SetActive(false);
         lb.medalsRequiredText = required;
         return lb;
+    }
+
+    /// <summary>The folder of the levels' pictures, one "scene name.png" each.</summary>
+    public const string PreviewFolder = "ui/level_previews";
+
+    /// <summary>The picture of the level whose scene is <paramref name="scenePath"/>, or null when it has none.</summary>
+    public static Sprite? LevelPreview(string scenePath)
+    {
+        string path = PreviewFolder + "/" + System.IO.Path.GetFileNameWithoutExtension(scenePath) + ".png";
+        if (!System.IO.File.Exists(ContentPaths.Get(path))) return null;
+        try
+        {
+            return Sprite.Load(path);
+        }
+        catch (Exception e) when (e is System.IO.IOException or System.IO.InvalidDataException)
+        {
+            Log.Warning($"MainMenuBuilder: {e.Message}; the level select shows its tint instead");
+            return null;
+        }
     }
 
     private static TweenGroup StarPanel(RectTransform root, string name, out Text novice, out Text pro, out Text expert, out Text collectibles, out SceneObject proIcon, out SceneObject expertIcon)

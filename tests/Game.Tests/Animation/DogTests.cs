@@ -87,6 +87,19 @@ public class DogTests
         Assert.True(rig.dog.Transform.Position.X < rig.Rider.X, "the dog should end on the left");
     }
 
+    [Fact]
+    public void A_dog_inside_the_bikes_footprint_is_moved_out_to_its_side()
+    {
+        // Just ahead of the rider's hip on the left, inside the frame between the wheels.
+        using var rig = new DogRig(new Vector3(-0.3f, 0.1f, 0.8f));
+        rig.dog.Transform.Position = new Vector3(-0.3f, 0.1f, 0.8f);
+        rig.f.Steps(2);
+        Vector3 d = rig.Flat(rig.dog.Transform.Position - rig.Rider);
+        Assert.True(MathF.Abs(d.X) >= CharacterControllerDriver.BikeHalfWidth - 0.05f || MathF.Abs(d.Z) >= CharacterControllerDriver.BikeHalfLength - 0.05f,
+            $"the dog is still in the bike at {d}");
+        Assert.True(d.X < 0f, "it leaves by its own (left) side");
+    }
+
     [Theory]
     // dog's slot angle, walls ahead, expected angle after one 0.02 s frame (200 or 40 degrees a second)
     [InlineData(90f, "centreAndRight", 86f)]

@@ -35,7 +35,9 @@ public sealed class GroundFixture : ISpawnGroundQueries
     {
         Raycasts++;
         normal = default;
-        if (direction != -Vector3.UnitY) throw new NotSupportedException("the fixture casts straight down only");
+        // The fixture has ground only: a level cast (the wall check ahead of a respawn) meets nothing.
+        if (direction.Y == 0f) return false;
+        if (direction != -Vector3.UnitY) throw new NotSupportedException("the fixture casts straight down or level only");
         float best = float.PositiveInfinity;
         foreach (var pad in _pads)
         {
