@@ -15,10 +15,20 @@ public sealed class RaylibInputReader : IInputDeviceReader
     // half pressed; a trigger counts only once it has been seen away from 0.
     private readonly bool[,] _triggerSeen = new bool[InputDeviceState.MaxGamepads, 2];
 
+    // Raylib key code -> index of the engine key, for the queue of presses.
+    private readonly System.Collections.Generic.Dictionary<int, int> _keyIndex = BuildKeyIndex();
+
     public void Read(InputDeviceState state)
     {
         var keys = RaylibInputConversions.Keys;
         for (int i = 0; i < keys.Length; i++) state.keys[i] = RL.IsKeyDown(keys[i]);
+        // A key pressed and let go between two frames (a quick tap while the window runs slowly) has
+        // lost its down state by now, but Raylib still queues the press: it reads as down for this
+        // frame, so the game sees the tap and its release on the next.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (_keyIndex.TryGetValue(code, out int i)) state.keys[i] = true;
+        }
 
         var buttons = RaylibInputConversions.MouseButtons;
         for (int i = 0; i < buttons.Length; i++) state.mouseButtons[i] = RL.IsMouseButtonDown(buttons[i]);
@@ -31,6 +41,14 @@ public sealed class RaylibInputReader : IInputDeviceReader
         {
             ReadGamepad(slot, state.gamepads[slot]);
         }
+    }
+
+    private static System.Collections.Generic.Dictionary<int, int> BuildKeyIndex()
+    {
+        var keys = RaylibInputConversions.Keys;
+        var index = new System.Collections.Generic.Dictionary<int, int>(keys.Length);
+        for (int i = 0; i < keys.Length; i++) index.TryAdd((int)keys[i], i);
+        return index;
     }
 
     private void ReadGamepad(int slot, GamepadSlotState pad)
