@@ -50,12 +50,21 @@ public class LevelSoundsTests
         Assert.Equal(sounds, knock.timeSinceLastCollision < 0.5f);
     }
 
-    [Fact]
-    public void A_wall_plays_a_hard_body_crash_when_the_crashed_rider_tumbles_into_it_and_stays_silent_otherwise()
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("ledge")]
+    [InlineData("building")]
+    public void A_wall_ledge_or_building_plays_a_hard_body_crash_when_the_crashed_rider_tumbles_into_it_and_stays_silent_otherwise(string piece)
     {
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
-        KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(0f, 0f, 0f), Quat(90f));
+        // Each stands across the throws: its face at x = 0 or just past it, long along z.
+        switch (piece)
+        {
+            case "wall": KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(0f, 0f, 0f), Quat(90f)); break;
+            case "ledge": KitFixture.Build(new KitLedge { length = 6f, height = 1.6f, depth = 1f }, new Vector3(0.5f, 0f, 0f), Quat(90f)); break;
+            default: KitFixture.Build(new KitBuilding { size = new Vector3(4f, 12f, 8f) }, new Vector3(2f, 0f, 0f), Quat(0f)); break;
+        }
         w.Step();
 
         Throw(new Vector3(0f, 1.5f, 0f), RagdollRig.Layer);

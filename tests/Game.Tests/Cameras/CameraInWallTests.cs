@@ -28,6 +28,11 @@ public class CameraInWallTests
         { "Civic Plaza", "wall_street" },
         { "Civic Plaza", "terrace_drop" },
         { "Civic Plaza", "rail_down" },
+        { "Bowl Yard", "bowl_line" },
+        { "Bowl Yard", "wall_jam" },
+        { "Bowl Yard", "flow_lap" },
+        { "Old Harbour", "warehouse_wall" },
+        { "Old Harbour", "harbour_line" },
     };
 
     [Theory]

@@ -78,6 +78,7 @@ public class DressingTests
     [InlineData("Test Park")]
     [InlineData("Civic Plaza")]
     [InlineData("Bowl Yard")]
+    [InlineData("Old Harbour")]
     public void The_level_has_its_fans_birds_tumbleweeds_and_flyover_and_they_move(string scene)
     {
         World world = Load(scene);

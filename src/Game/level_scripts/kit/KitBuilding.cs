@@ -71,5 +71,11 @@ public sealed class KitBuilding : KitElement
         b.At(Vector3.Zero);
     }
 
-    protected override void BuildColliders() => AddBox(new Vector3(0f, size.Y * 0.5f, 0f), size);
+    protected override void BuildColliders()
+    {
+        AddBox(new Vector3(0f, size.Y * 0.5f, 0f), size);
+        // A crashed rider meets the walls near the ground: the sound volume rings the foot of the building.
+        float band = MathF.Min(size.Y, 4f);
+        AddCrashSound(new Vector3(0f, band * 0.5f, 0f), new Vector3(size.X + 1.2f, band + 0.5f, size.Z + 1.2f), Audio.CrashSoundType.BodyHard);
+    }
 }

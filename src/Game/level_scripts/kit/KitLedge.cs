@@ -64,7 +64,11 @@ public class KitLedge : KitElement
         if (grindBack) AddAngleIron(mesh, 1f);
     }
 
-    protected override void BuildColliders() => AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(length, height, depth));
+    protected override void BuildColliders()
+    {
+        AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(length, height, depth));
+        AddCrashSound(new Vector3(0f, height * 0.5f, 0f), new Vector3(length + 1.2f, height + 0.5f, depth + 1.2f), Audio.CrashSoundType.BodyHard);
+    }
 
     protected override void BuildGrinds()
     {
