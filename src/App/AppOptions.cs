@@ -27,6 +27,7 @@ public sealed class AppOptions
         "  --screenshot FILE window: save a PNG of frame N, then quit\n" +
         "  --no-vsync        window: do not wait for the display's refresh\n" +
         "  --uncapped        window, development: no vsync and no frame cap whatever the settings say (for measuring)\n" +
+        "  --fixed-step      window, development: every frame moves the game on 1/60 s, so an --input timeline plays as it does headless\n" +
         "  --quality LEVEL   window, development: draw at this quality level (Low, Medium, High or its index) for this run, not saved\n" +
         "  --challenge ID    development: start this challenge (its data id, uid or object name) once the level runs\n" +
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
@@ -72,6 +73,9 @@ public sealed class AppOptions
 
     /// <summary>Development: neither vsync nor a frame cap, so frame times show the work alone.</summary>
     public bool Uncapped { get; private set; }
+
+    /// <summary>Window: each frame advances the game 1/60 s, whatever the real time.</summary>
+    public bool FixedStep { get; private set; }
 
     /// <summary>Headless: event types (any of them) that end the run after the frame they were emitted in.</summary>
     public System.Collections.Generic.List<string> Until { get; } = new();
@@ -133,6 +137,7 @@ public sealed class AppOptions
                     else error = "--replay-at needs a whole number of frames";
                     break;
                 case "--uncapped": o.NoVsync = o.Uncapped = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--help":
                 case "-h": o.Help = true; break;
                 case "--scene": o.Scene = Next() ?? Missing(a, out error); break;

@@ -79,7 +79,7 @@ public static class WindowRunner
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         StartupMark("set up");
-        var window = new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped };
+        var window = new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped, FixedDeltaTime = options.FixedStep ? 1f / 60f : 0f };
         if (options.WindowSize is (int w, int h))
         {
             window.Width = w;

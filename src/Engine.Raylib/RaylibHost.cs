@@ -153,7 +153,7 @@ public sealed partial class RaylibHost : IDisposable
             world.NotifyApplicationPause(!focused);
         }
         BeforeFrame?.Invoke();
-        float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, Settings.MaxDeltaTime);
+        float dt = Settings.FixedDeltaTime > 0f ? Settings.FixedDeltaTime : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, Settings.MaxDeltaTime);
         World.Current = world;
         Mark(0);
         world.Step(dt);

@@ -109,12 +109,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rect px = camera.PixelRect;
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
+        // The screen effects draw from a full-size picture of their own; without them Low draws the view smaller.
+        bool post = BeginPost(width, height);
         float scale = QualitySettings.Current.RenderScale;
         bool full = viewport.X <= 0f && viewport.Y <= 0f && viewport.Z >= width && viewport.W >= height;
-        if (!(scale < 1f && full && DrawScaled(world, registry, camera, width, height, scale)))
+        if (post || !(scale < 1f && full && DrawScaled(world, registry, camera, width, height, scale)))
         {
             DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
         }
+        if (post) EndPost(camera, width, height);
 
         if (++_frame % 30 == 0)
         {
@@ -159,6 +162,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ShadowTriangles = Triangles;
         }
         Pass(0);
+        if (main) ResumePost();
 
         ClearViewport(camera, viewport, width, height);
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -213,6 +217,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeOverlays();
         DisposeTargets();
         DisposeScaledTarget();
+        DisposePost();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
         Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);

@@ -26,6 +26,9 @@ public sealed class WindowSettings
     /// <summary>Longest frame passed to the world, in seconds: a stall (a load, a breakpoint) does not become a jump.</summary>
     public float MaxDeltaTime { get; set; } = 0.1f;
 
+    /// <summary>Seconds each frame advances the world whatever the real time; 0 for real time (a scripted look plays as headless).</summary>
+    public float FixedDeltaTime { get; set; }
+
     /// <summary>Shadow maps from the sun (their size and count follow the quality level); false turns shadows off.</summary>
     public bool Shadows { get; set; } = true;
 }

@@ -12,7 +12,7 @@ namespace Rideline.Game.Cameras;
 /// others): the in-game follow camera, the replay mixing camera or the start-challenge preview
 /// camera. Lives on the level's camera object "2. Camera". Nothing is saved.
 /// </summary>
-public sealed class ActiveCameraManager : Component
+public sealed partial class ActiveCameraManager : Component
 {
     public const string CameraObjectName = "2. Camera";
     public const int ActivePriority = 1000;

@@ -1,6 +1,6 @@
 namespace Rideline.Game.Cameras;
 
-/// <summary>Focus blur: aperture (f-stop) and focal length (mm) within their ranges.</summary>
+/// <summary>Focus blur: aperture (f-stop) and focal length (mm) within their ranges, focused on a target.</summary>
 public sealed class DepthOfFieldOverride
 {
     public bool active;
@@ -16,4 +16,7 @@ public sealed class DepthOfFieldOverride
     public float minFocalLength = 1f;
 
     public float maxFocalLength = 300f;
+
+    /// <summary>What stays sharp; the volume's camera focuses at its distance. Null: no focus, no blur.</summary>
+    public Rideline.Engine.Core.Transform? focusTarget;
 }

@@ -1,7 +1,9 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
 using Rideline.Game.ReplayEditor;
 
 namespace Rideline.Game.Cameras;
@@ -69,6 +71,11 @@ public partial class ZBCameraControllerBase
             KeyframeOptionalFloat dof = data.effectsData.depthOfField;
             if (dof.IsSet)
             {
+                // The cameras focus on the rider's eyes.
+                if (_dof.focusTarget == null || _dof.focusTarget.SceneObject.IsDestroyed)
+                {
+                    _dof.focusTarget = SceneObject.FindObjectOfType<PlayerEyeTarget>(true)?.Transform;
+                }
                 _dof.active = dof.Value > 0f;
                 float v = Mathx.Clamp01(dof.Value * 0.01f);
                 _dof.aperture = _dof.maxAperture + System.MathF.Min(v * v, 1f) * (_dof.minAperture - _dof.maxAperture);
@@ -78,6 +85,15 @@ public partial class ZBCameraControllerBase
             {
                 _dof.active = false;
             }
+        }
+        if (_fullScreenPass != null && _fullScreenPostFXMat != null)
+        {
+            KeyframeEffectsData e = data.effectsData;
+            _fullScreenPass.Active = ShouldEnablePostProcessing(data);
+            _fullScreenPostFXMat.SetFloat(FullScreenPassFeature.DistortionProperty, Math.Clamp(e.fishEye.Value * 0.01f, -1f, 1f));
+            // Inside geometry (-100) wins over a weaker grain and gives +1; film grain gives negative values.
+            float tape = MathF.Abs(e.insideGeometry) > MathF.Abs(e.filmGrain.Value) ? e.insideGeometry : e.filmGrain.Value;
+            _fullScreenPostFXMat.SetFloat(FullScreenPassFeature.OldTapeIntensityProperty, Math.Clamp(-0.01f * tape, -1f, 1f));
         }
         if (_vignette != null)
         {

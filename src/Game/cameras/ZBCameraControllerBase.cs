@@ -42,6 +42,8 @@ public partial class ZBCameraControllerBase : Component
     protected CameraOrientationOffset? _cameraOrientationOffset;
     protected DepthOfFieldOverride? _dof;
     protected VignetteOverride? _vignette;
+    protected FullScreenPassFeature? _fullScreenPass;
+    protected Material? _fullScreenPostFXMat;
     protected InputPlayer? _player;
     protected bool _initialized;
     protected ZBReplayKeyframeData _lastAppliedData;
@@ -107,11 +109,14 @@ public partial class ZBCameraControllerBase : Component
     }
 
     /// <summary>
-    /// Looks for the renderer's full-screen pass to switch with the editor; the renderer has none yet,
-    /// so there is nothing to switch.
+    /// Takes the renderer's full-screen pass and its material, and has it on only while a replay is
+    /// edited with a keyframe that needs it.
     /// </summary>
     public void HandleQualityLevelChange(int oldQual, int newQual)
     {
+        _fullScreenPass = ScreenEffects.FullScreenPass;
+        _fullScreenPostFXMat = _fullScreenPass.Material;
+        _fullScreenPass.Active = ZBReplayEditor.IsEditingReplay && ShouldEnablePostProcessing(_lastAppliedData);
     }
 
     /// <summary>True when a keyframe needs the full-screen effect: inside geometry, fish-eye or film grain.</summary>
@@ -124,6 +129,7 @@ public partial class ZBCameraControllerBase : Component
     /// <summary>Switches the full-screen effect off when the game view returns.</summary>
     public virtual void ResetBackToInGameSettings()
     {
+        if (_fullScreenPass != null) _fullScreenPass.Active = false;
     }
 
     public virtual void StartEditing()
@@ -141,10 +147,15 @@ public partial class ZBCameraControllerBase : Component
     /// <summary>The per-frame step, called by the owner (the follow camera's late step, or the mixer).</summary>
     public virtual void ManualUpdate()
     {
-        if (!_editing) return;
-        CachePreEditData();
-        ProcessEditingUpdate();
-        MakePostEditSafe();
+        if (_editing)
+        {
+            CachePreEditData();
+            ProcessEditingUpdate();
+            MakePostEditSafe();
+        }
+        if (_fullScreenPostFXMat == null) return;
+        _fullScreenPostFXMat.SetFloat(FullScreenPassFeature.AspectProperty, Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f);
+        _fullScreenPostFXMat.SetFloat(FullScreenPassFeature.UnscaledTimeProperty, (float)SceneObject.World.Clock.UnscaledTime);
     }
 
     public virtual void CachePreEditData() => _preEditedPos = Transform.Position;

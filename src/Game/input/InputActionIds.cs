@@ -92,6 +92,8 @@ public static class InputActionIds
         new(149, "UI_Right", InputActionType.Button, "UI Right"),
         new(150, "UIMoveVertical", InputActionType.Axis, "UI Move Vertical"),
         new(151, "RampDrop", InputActionType.Button, "Ramp Drop"),
+        new(152, "Save_Replay", InputActionType.Button, "Save Replay"),
+        new(153, "Open_Saved_Replays", InputActionType.Button, "Open Saved Replays"),
         new(160, "Dev_Input_Overlay", InputActionType.Button, "Input Overlay"),
     ];
 
@@ -184,6 +186,8 @@ public static class InputActionIds
         public const int UI_Right = 149;
         public const int UIMoveVertical = 150;
         public const int RampDrop = 151;
+        public const int Save_Replay = 152;
+        public const int Open_Saved_Replays = 153;
 
         /// <summary>Development: shows or hides the input overlay (F1).</summary>
         public const int Dev_Input_Overlay = 160;

@@ -184,7 +184,9 @@ public class TouchGlyphMap
         }
         else
         {
-            value = family != GlyphFamily.Touch && InputActionIds.Table.FindByName(tag) != null ? "@" + tag : null;
+            // An action's name, or its name and a side ("Effect_Up_Down+"): what it is bound to.
+            string action = tag.EndsWith('+') || tag.EndsWith('-') ? tag[..^1] : tag;
+            value = family != GlyphFamily.Touch && InputActionIds.Table.FindByName(action) != null ? "@" + tag : null;
         }
         if (string.IsNullOrEmpty(value)) return false;
         int before = into.Count;

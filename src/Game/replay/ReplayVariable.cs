@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Rideline.Engine.Core;
@@ -46,6 +47,7 @@ public sealed class ReplayVariable
     private object? _last;
     private object? _next;
     private int _cachedOffset = -1;
+    private readonly Action<ReplayBehaviour, ReplayState>? _typedWrite;
 
     public ReplayVariable(ReplayBehaviour owner, FieldInfo field, ReplayVarAttribute attribute)
     {
@@ -57,6 +59,7 @@ public sealed class ReplayVariable
         if (write == null || read == null) throw new NotSupportedException("The replay variable references a field which has a type that cannot be serialized");
         _serializeMethod = write;
         _deserializeMethod = read;
+        _typedWrite = TypedWriter(field, write);
         IsInterpolationSupported = _interpolators.ContainsKey(field.FieldType);
     }
 
@@ -84,6 +87,11 @@ public sealed class ReplayVariable
 
     public void OnReplaySerialize(ReplayState state)
     {
+        if (_typedWrite != null)
+        {
+            _typedWrite(_owner, state);
+            return;
+        }
         _argument[0] = Value;
         _serializeMethod.Invoke(state, _argument);
         _argument[0] = null;
@@ -125,6 +133,28 @@ public sealed class ReplayVariable
     {
         if (Quaternion.Dot(a, b) > 0.999999f || b == default) return a;
         return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+    }
+
+    /// <summary>
+    /// A compiled writer of a value-type field that hands the value straight to its writer: recording
+    /// then neither boxes the value nor goes through reflection each snapshot. Null where the writer
+    /// takes another type (it is then written the general way).
+    /// </summary>
+    private static Action<ReplayBehaviour, ReplayState>? TypedWriter(FieldInfo field, MethodInfo write)
+    {
+        ParameterInfo[] p = write.GetParameters();
+        if (!field.FieldType.IsValueType || write.IsStatic || p.Length != 1 || p[0].ParameterType != field.FieldType || field.DeclaringType == null) return null;
+        try
+        {
+            ParameterExpression owner = Expression.Parameter(typeof(ReplayBehaviour), "owner");
+            ParameterExpression state = Expression.Parameter(typeof(ReplayState), "state");
+            Expression value = Expression.Field(Expression.Convert(owner, field.DeclaringType), field);
+            return Expression.Lambda<Action<ReplayBehaviour, ReplayState>>(Expression.Call(state, write, value), owner, state).Compile();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Instance fields of <paramref name="type"/> and its bases, most derived first, in declaration order.</summary>

@@ -71,9 +71,9 @@ public sealed class EffectCarousellItem : CarousellItemBase
             data.Value = cached.shown;
             return;
         }
-        string down = ReplayEditorControls.Label(Input.InputActionIds.Action.Effect_Up_Down, -1);
-        string up = ReplayEditorControls.Label(Input.InputActionIds.Action.Effect_Up_Down, 1);
-        data.Value = (down.Length > 0 ? "<color=#C9D0DC>" + down + "</color> " : "") + _dataText + (up.Length > 0 ? " <color=#C9D0DC>" + up + "</color>" : "");
+        string down = ReplayHintView.Tag(Input.InputActionIds.Action.Effect_Up_Down, -1);
+        string up = ReplayHintView.Tag(Input.InputActionIds.Action.Effect_Up_Down, 1);
+        data.Value = down + " " + _dataText + " " + up;
         _cachedActiveTextPair = (_dataText, data.Value);
     }
 }

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 using A = Rideline.Game.Input.InputActionIds.Action;
 
@@ -31,6 +32,16 @@ public static class ReplayEditorScreenBuilder
 
     private static string T(string key) => ZBLocalizedStringUtils.GetLocalizedString(Table, key);
 
+    /// <summary>The editor's text <paramref name="key"/> in the selected language.</summary>
+    public static string Text(string key) => T(key);
+
+    /// <summary>The editor's text <paramref name="key"/> with "{0}" replaced by <paramref name="arg"/>.</summary>
+    public static string Format(string key, string arg) => T(key).Replace("{0}", arg, StringComparison.Ordinal);
+
+    /// <summary>The editor's text <paramref name="key"/> with "{0}", "{1}" and "{2}" replaced.</summary>
+    public static string Format3(string key, string a, string b, string c) =>
+        T(key).Replace("{0}", a, StringComparison.Ordinal).Replace("{1}", b, StringComparison.Ordinal).Replace("{2}", c, StringComparison.Ordinal);
+
     private static LocalizedString Ref(string key) => new(Table, key);
 
     public static void Build(ZBReplayEditor editor, RectTransform canvas, ZBReplayManager manager)
@@ -39,6 +50,7 @@ public static class ReplayEditorScreenBuilder
         BuildTimelineScreen(editor, canvas, manager);
         BuildCameraScreen(editor, canvas);
         BuildCleanView(editor, canvas);
+        BuildSavedReplays(canvas, manager);
     }
 
     private static UIScreen Screen(string name, RectTransform canvas)
@@ -87,9 +99,14 @@ public static class ReplayEditorScreenBuilder
         RectTransform cameraRow = Row("Camera Row", title, new Vector2(0f, 1f), new Vector2(30f, -82f), new Vector2(700f, 52f));
         HintButton(cameraRow, cameraHint.entries[0], A.Cycle_Camera_Type, 0, editor.CycleCameraType);
 
-        // Top right: the way out.
-        RectTransform files = Row("File Row", panels, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(760f, 64f), TextAnchor.MiddleRight);
+        // Top right: saving, the saved replays, the way out; what the last save or open said under them.
+        RectTransform files = Row("File Row", panels, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(1000f, 64f), TextAnchor.MiddleRight);
+        FixedButton(files, "hint_save", A.Save_Replay, 0, editor.RequestSave);
+        FixedButton(files, "hint_load", A.Open_Saved_Replays, 0, editor.RequestSavedReplays);
         FixedButton(files, "hint_exit", A.UIBack, 0, editor.HandleExitReplayEditor);
+        Text status = UIFactory.Text("Status", panels, "", 26f, Color.White, TextAnchor.UpperRight, bold: true);
+        UIFactory.Place(status.RectTransform, new Vector2(1f, 1f), new Vector2(1200f, 40f), new Vector2(-44f, -112f));
+        status.SceneObject.AddComponent<ReplayStatusToast>().Listen(manager, status);
 
         // Bottom: the timeline.
         RectTransform timeline = UIFactory.Place(UIFactory.Rect("Timeline", panels), new Vector2(0.5f, 0f), new Vector2(1760f, 268f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
@@ -267,7 +284,7 @@ public static class ReplayEditorScreenBuilder
             item.SceneObject.AddComponent<CanvasGroup>();
             Text name = MenuText.Bind(UIFactory.Text("Heading", item, "", 30f, Color.White, TextAnchor.MiddleCenter, bold: true), Ref(key));
             UIFactory.Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(240f, 44f), Vector2.Zero, new Vector2(0.5f, 1f));
-            Text value = UIFactory.Text("Data", item, "", 28f, UIFactory.Muted, TextAnchor.MiddleCenter);
+            Text value = ActionGlyphText.Attach(UIFactory.Text("Data", item, "", 28f, UIFactory.Muted, TextAnchor.MiddleCenter), GlyphFamily.Keyboard);
             UIFactory.Place(value.RectTransform, new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, 6f), new Vector2(0.5f, 0f));
             EffectCarousellItem e = item.SceneObject.AddComponent<EffectCarousellItem>();
             e.Effect = effect;
@@ -313,6 +330,88 @@ public static class ReplayEditorScreenBuilder
         ring.Method = Image.FillMethod.Radial360;
         ring.FillAmount = 0f;
         editor.SimultaneousButtonUI = ring;
+    }
+
+    // ---- The saved replays -----------------------------------------------------------------------
+
+    private static void BuildSavedReplays(RectTransform canvas, ZBReplayManager manager)
+    {
+        RectTransform root = UIFactory.Rect("Saved Replays", canvas);
+        root.Stretch();
+        var screen = root.SceneObject.AddComponent<SavedReplaysScreen>();
+        TweenList list = root.SceneObject.AddComponent<TweenList>();
+        list.groups.Add(UIFactory.FadeGroup(root.SceneObject, 0.2f));
+        root.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        screen.TweenList = list;
+        screen.manager = manager;
+        manager.savedReplaysScreen = screen;
+
+        Image dim = UIFactory.Image("Dim", root, new Color(0.01f, 0.015f, 0.03f, 0.7f));
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = true;
+        RectTransform panel = MenuWidgets.Panel("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(1200f, 860f), Vector2.Zero);
+        Text title = MenuText.Bind(UIFactory.Text("Title", panel, "", 54f, Color.White, TextAnchor.UpperLeft, bold: true), Ref("saved_title"), upperCase: true);
+        UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(1100f, 64f), new Vector2(50f, -40f));
+        screen.subtitle = UIFactory.Text("Level", panel, "", 30f, UIFactory.Muted, TextAnchor.UpperLeft);
+        UIFactory.Place(screen.subtitle.RectTransform, new Vector2(0f, 1f), new Vector2(1100f, 40f), new Vector2(50f, -108f));
+
+        RectTransform viewport = UIFactory.Place(UIFactory.Rect("Viewport", panel), new Vector2(0.5f, 1f), new Vector2(1100f, 580f), new Vector2(0f, -170f), new Vector2(0.5f, 1f));
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        Image hit = UIFactory.Image("Hit Area", viewport, new Color(1f, 1f, 1f, 0f));
+        hit.RectTransform.Stretch();
+        hit.RaycastTarget = true;
+        RectTransform content = UIFactory.Place(UIFactory.Rect("Content", viewport), new Vector2(0.5f, 1f), new Vector2(1100f, 580f), Vector2.Zero, new Vector2(0.5f, 1f));
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = true;
+        screen.viewport = viewport;
+        screen.content = content;
+        Text empty = MenuText.Bind(UIFactory.Text("Empty", viewport, "", 30f, UIFactory.Muted, TextAnchor.MiddleCenter), Ref("saved_empty"));
+        empty.RectTransform.Stretch(40f, 0f, 40f, 0f);
+        screen.emptyText = empty;
+
+        screen.statusText = UIFactory.Text("Status", panel, "", 26f, UIFactory.Muted, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Place(screen.statusText.RectTransform, new Vector2(0f, 0f), new Vector2(1100f, 40f), new Vector2(50f, 76f));
+        Text hint = ActionGlyphText.Attach(MenuText.Bind(UIFactory.Text("Hint", panel, "", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), Ref("saved_hint")), GlyphFamily.Keyboard);
+        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(1100f, 40f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
+
+        // The question before a deletion, over the list.
+        RectTransform qRoot = UIFactory.Rect("Delete Question", root);
+        qRoot.Stretch();
+        var question = qRoot.SceneObject.AddComponent<ReplayDeleteQuestion>();
+        question.IsPopup = true;
+        TweenList qList = qRoot.SceneObject.AddComponent<TweenList>();
+        qList.groups.Add(UIFactory.FadeGroup(qRoot.SceneObject, 0.15f));
+        qRoot.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
+        question.TweenList = qList;
+        // Dark enough that the rows behind do not read through the question's box.
+        Image qDim = UIFactory.Image("Dim", qRoot, new Color(0f, 0f, 0f, 0.9f));
+        qDim.RectTransform.Stretch();
+        qDim.RaycastTarget = true;
+        RectTransform box = MenuWidgets.Panel("Box", qRoot, new Vector2(0.5f, 0.5f), new Vector2(960f, 380f), Vector2.Zero);
+        question.question = UIFactory.Text("Question", box, "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        question.question.RectTransform.Stretch(50f, 150f, 50f, 40f);
+        var buttonSize = new Vector2(320f, 84f);
+        UIButton no = UIFactory.MenuButton("Keep", box, "", buttonSize, question.Keep);
+        MenuText.Bind(no.buttonText!, Ref("delete_no"));
+        UIFactory.Place(RectTransform.Of(no.SceneObject), new Vector2(0.5f, 0f), buttonSize, new Vector2(-180f, 44f), new Vector2(0.5f, 0f));
+        UIButton yes = UIFactory.MenuButton("Delete", box, "", buttonSize, question.Confirm);
+        MenuText.Bind(yes.buttonText!, Ref("delete_yes"));
+        UIFactory.Place(RectTransform.Of(yes.SceneObject), new Vector2(0.5f, 0f), buttonSize, new Vector2(180f, 44f), new Vector2(0.5f, 0f));
+        question.no = no.SceneObject.GetComponent<Button>();
+        question.yes = yes.SceneObject.GetComponent<Button>();
+        question.Selectables = [question.no!, question.yes!];
+        Navigation nn = question.no!.Navigation;
+        nn.selectOnRight = question.yes;
+        nn.selectOnLeft = question.yes;
+        question.no.Navigation = nn;
+        Navigation yn = question.yes!.Navigation;
+        yn.selectOnLeft = question.no;
+        yn.selectOnRight = question.no;
+        question.yes.Navigation = yn;
+        question.ManuallyHandleLeavingScreen += question.Keep;
+        question.owner = screen;
+        screen.question = question;
     }
 
     // ---- The clean view --------------------------------------------------------------------------
@@ -404,8 +503,9 @@ public static class ReplayEditorScreenBuilder
         if (onClick != null) button.onClick.AddListener(onClick);
         Text label = UIFactory.Text("Label", plate.RectTransform, "", 24f, Color.White, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch(14f, 0f, 14f, 0f);
+        ActionGlyphText.Attach(label, GlyphFamily.Keyboard);
         // A squeezed row shrinks its labels to their pills.
-        label.HorizontalOverflow = Text.WrapMode.Overflow;
+        label.HorizontalOverflow = Rideline.Engine.UI.Text.WrapMode.Overflow;
         label.ResizeTextForBestFit = true;
         label.MinSize = 12;
         label.MaxSize = 24;

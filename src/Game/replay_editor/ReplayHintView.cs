@@ -7,8 +7,9 @@ using Rideline.Game.UI;
 namespace Rideline.Game.ReplayEditor;
 
 /// <summary>
-/// One control hint of the editor as a button: the keys of its action and its text, dimmed while the
-/// command does nothing here, hidden when it has no text; a click runs the same command as the keys.
+/// One control hint of the editor as a button: the button pictures of its action on the device in use
+/// and its text, dimmed while the command does nothing here, hidden when it has no text; a click runs
+/// the same command as the keys.
 /// </summary>
 public sealed class ReplayHintView : Component
 {
@@ -32,7 +33,6 @@ public sealed class ReplayHintView : Component
     public LocalizedStringRef? fixedText;
 
     private Action? _changed;
-    private bool _lastPad;
 
     public void Bind(DynamicTextBlockEntry e)
     {
@@ -50,11 +50,17 @@ public sealed class ReplayHintView : Component
 
     protected override void Update()
     {
-        // The keys shown follow the device in use.
-        bool pad = MobileGlyphInputMode.ActiveController is { Type: Rideline.Engine.Input.ControllerType.Gamepad };
-        if (pad == _lastPad) return;
-        _lastPad = pad;
-        Refresh();
+        // The pictures follow the device in use, and the plate their width.
+        LayoutElement? layout = GetComponent<LayoutElement>();
+        if (label != null && layout != null && MathF.Abs(layout.PreferredWidth - (label.PreferredWidth + 30f)) > 0.5f) layout.PreferredWidth = label.PreferredWidth + 30f;
+    }
+
+    /// <summary>The glyph tag of an action, or of one side of an axis action: "$Toggle_Playback$", "$Effect_Up_Down+$".</summary>
+    public static string Tag(int actionId, int end = 0)
+    {
+        string? name = InputActionIds.Table.FindById(actionId)?.Name;
+        if (name == null) return "";
+        return "$" + name + (end > 0 ? "+" : end < 0 ? "-" : "") + "$";
     }
 
     public void Refresh()
@@ -65,9 +71,9 @@ public sealed class ReplayHintView : Component
         if (plate != null) plate.SceneObject.SetActive(!hidden);
         if (button != null) button.Interactable = enabled;
         if (label == null) return;
-        string keys = actionId >= 0 ? ReplayEditorControls.Label(actionId, actionEnd) : "";
-        if (secondActionId >= 0) keys += ReplayEditorControls.Label(secondActionId);
-        label.Value = keys.Length > 0 ? $"<color=#FFB347><b>{keys}</b></color> {text}" : text;
+        string keys = actionId >= 0 ? Tag(actionId, actionEnd) : "";
+        if (secondActionId >= 0) keys += Tag(secondActionId);
+        label.Value = keys.Length > 0 ? keys + " " + text : text;
         label.Color = label.Color.WithAlpha(enabled ? 1f : 0.45f);
         LayoutElement? layout = GetComponent<LayoutElement>();
         if (layout != null) layout.PreferredWidth = label.PreferredWidth + 36f; // the label's margins and a little slack, so it never wraps

@@ -23,6 +23,8 @@ public static class ReplayLevelBuilder
         {
             var root = new SceneObject(ZBReplayManager.ObjectName, world);
             ZBKeyframeInterpolator interpolator = root.AddComponent<ZBKeyframeInterpolator>();
+            // The editor checks the camera paths against the level: the blocked-view bar and the fade inside geometry.
+            interpolator.penetrationAvoidance = true;
             ZBReplayEditor editor = root.AddComponent<ZBReplayEditor>();
             editor.keyframeInterpolator = interpolator;
             manager = root.AddComponent<ZBReplayManager>();

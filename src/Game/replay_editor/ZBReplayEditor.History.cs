@@ -164,6 +164,18 @@ public partial class ZBReplayEditor
         NavigateToFrame(_replayEditorHistory[idx].FrameIndex);
     }
 
+    /// <summary>Puts a saved edit back (trim, keyframes, shown frame) as the one entry of a fresh history.</summary>
+    public void RestoreEdit(ZBReplayDataUndoSnapshot edit)
+    {
+        if (_replayData == null) return;
+        _replayEditorHistory.Clear();
+        _replayEditorHistory.Add(edit);
+        _editorHistoryIndex = 0;
+        _userMadeChange = false;
+        _userActions.Clear();
+        LoadHistorySnapshot(0);
+    }
+
     public bool CanUndo() => _editorHistoryIndex > 0;
 
     public bool CanRedo() => _editorHistoryIndex < _replayEditorHistory.Count - 1;

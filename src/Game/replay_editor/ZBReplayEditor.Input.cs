@@ -53,9 +53,19 @@ public partial class ZBReplayEditor
 
     private bool ApplyToAllHeld => applyToAllToggled || (Player?.GetButton(A.Apply_To_All_Keyframes) ?? false);
 
+    // While a screen of the replay files (the saved list, a question) is over the editor, the keys are theirs.
+    private bool EditorScreenInFront
+    {
+        get
+        {
+            Rideline.Game.UI.UIScreen? active = Rideline.Game.UI.UIScreen.ActiveScreen;
+            return active == null || active == mainEditorScreen || active == editCameraScreen || active == hiddenUIScreen;
+        }
+    }
+
     private void HandleModeInput()
     {
-        if (_replayData == null) return;
+        if (_replayData == null || !EditorScreenInFront) return;
         bool hidden = HiddenUIShown;
         if ((_editorMode == ReplayEditorMode.EditKeyframes || _editorMode == ReplayEditorMode.EditCamera) && !hidden && Down(A.Cycle_Camera_Type)) CycleCameraType();
         if (_editorMode == ReplayEditorMode.EditCamera)
@@ -91,6 +101,8 @@ public partial class ZBReplayEditor
         if (Down(A.UISubmit)) AddOrEditCamera();
         if (Down(A.Toggle_Playback)) TogglePlayback();
         if (Down(A.Delete_Keyframe)) DeleteKeyframeHere();
+        if (Down(A.Save_Replay)) onSaveRequested?.Invoke();
+        if (Down(A.Open_Saved_Replays)) onSavedReplaysRequested?.Invoke();
     }
 
     /// <summary>The delete command: the keyframe here is cleared (a set End) or deleted, when it may be.</summary>

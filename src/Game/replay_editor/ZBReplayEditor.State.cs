@@ -57,6 +57,16 @@ public partial class ZBReplayEditor
     /// <summary>After each camera evaluation: true while the camera is being flown (the game's camera state follows it).</summary>
     public event Action<bool>? onCameraEvaluated;
 
+    /// <summary>The save command (its key or button): the replay manager saves the open replay.</summary>
+    public event Action? onSaveRequested;
+
+    /// <summary>The saved-replays command: the replay manager shows the list.</summary>
+    public event Action? onSavedReplaysRequested;
+
+    public void RequestSave() => onSaveRequested?.Invoke();
+
+    public void RequestSavedReplays() => onSavedReplaysRequested?.Invoke();
+
     /// <summary>Unscaled seconds; replaceable so tests can drive the commit delay.</summary>
     public Func<float> unscaledClock = () => Time.UnscaledTime;
 

@@ -36,6 +36,8 @@ public sealed partial class ZBReplayManager
     public void PrepareLevelRecording()
     {
         World world = SceneObject.World;
+        // The level's replay cameras are whole from the first recording on, whatever its scene brought.
+        if (Cameras.ActiveCameraManager.Find() is { } cameras) ReplayCameraRigBuilder.Ensure(cameras);
         ReplayObject camera;
         using (world.DeferAwake())
         {
@@ -209,15 +211,5 @@ public sealed partial class ZBReplayManager
         var list = new List<T>();
         SceneObject.FindObjectsOfType(list, includeInactive: true);
         return list;
-    }
-
-    private void ReleaseStoredReplay()
-    {
-    }
-
-    public bool EnterEditSavedReplay(string name)
-    {
-        Log.Error($"ZBReplayManager: no saved replay '{name}'");
-        return false;
     }
 }

@@ -157,7 +157,11 @@ public sealed partial class ZBReplayManager : Component
         PrepareLevelRecording();
         _storage ??= new ReplayMemoryStorage(RecordingName, rollingDuration);
         _storageCamera ??= new ReplayMemoryStorage(CameraRecordingName, rollingDuration);
+        // A new recording replaces the kept one: its edit and the name it was saved under go with it.
         _keptRecordingWasEdited = false;
+        _keptRecordingSavedAs = null;
+        _keptEdit = null;
+        _savedReplayOpenedSince = false;
         var options = new ReplayRecordOptions(recordFPS, ReplayUpdateMode.LateFrame);
         _recording = ReplayManager.BeginRecording(_storage, _restOfWorldScene, cleanRecording: true, options);
         _recordingCamera = ReplayManager.BeginRecording(_storageCamera, _mainCameraScene, cleanRecording: true, options);
@@ -188,11 +192,15 @@ public sealed partial class ZBReplayManager : Component
             Log.Warning("Can't edit replay - not enough recorded yet.");
             return false;
         }
-        bool continueEditing = _keptRecordingWasEdited;
+        // After a saved replay was open the editor's history is that replay's; the kept edit comes back instead.
+        bool continueEditing = _keptRecordingWasEdited && !_savedReplayOpenedSince;
+        bool restoreKept = _keptRecordingWasEdited && _savedReplayOpenedSince;
         if (!BeginPlaybacks(_storage, _storageCamera)) return false;
         _editingStoredReplay = false;
         _keptRecordingWasEdited = true;
         OpenEditor(continueEditing);
+        if (restoreKept) RestoreKeptEdit();
+        _savedReplayOpenedSince = false;
         return true;
     }
 
@@ -221,6 +229,7 @@ public sealed partial class ZBReplayManager : Component
     {
         if (replayEditor != null && _finishHandler != null) replayEditor.onFinishEditing -= _finishHandler;
         _finishHandler = null;
+        KeepRecordingEdit();
         StopPlaybacks();
         if (_editingStoredReplay) ReleaseStoredReplay();
         if (EventLog.Enabled) EventLog.Emit("replay_editor_closed");
@@ -255,6 +264,7 @@ public sealed partial class ZBReplayManager : Component
         _cameraStateHandler ??= FollowCameraState;
         editor.onCameraEvaluated -= _cameraStateHandler;
         editor.onCameraEvaluated += _cameraStateHandler;
+        HookFileCommands(editor);
         editor.LoadReplay(_playbackCamera!, _playback!, continueEditing);
         if (EventLog.Enabled) EventLog.Emit("replay_editor_opened", EventLog.Field("duration", MathF.Round(_playback!.Duration, 3)));
         onStartEditing?.Invoke();
@@ -277,6 +287,8 @@ public sealed partial class ZBReplayManager : Component
         _world = null;
         if (replayEditor != null && _finishHandler != null) replayEditor.onFinishEditing -= _finishHandler;
         if (replayEditor != null && _cameraStateHandler != null) replayEditor.onCameraEvaluated -= _cameraStateHandler;
+        if (replayEditor != null && _saveHandler != null) replayEditor.onSaveRequested -= _saveHandler;
+        if (replayEditor != null && _listHandler != null) replayEditor.onSavedReplaysRequested -= _listHandler;
         StopPlaybacks();
         StopAndClearRecording();
         ReleaseStoredReplay();

@@ -126,6 +126,46 @@ public sealed class ReplayEditorInLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_keyframe_effects_reach_the_renderer_while_shown_and_are_gone_once_the_editor_closes()
+    {
+        ScreenEffectValues Drawn() => ScreenEffects.Evaluate(light: false);
+        AddCameraAt(60);
+        Steps(2);
+        Assert.False(Drawn().Any, "an untouched replay draws no effect");
+
+        _editor.NavigateToFrame(60);
+        _editor.SetFishEye(40f);
+        _editor.SetFilmGrain(50f);
+        _editor.SetVignette(60f);
+        _editor.SetDOF(80f);
+        Steps(2);
+        ScreenEffectValues v = Drawn();
+        Assert.Equal(0.4f, v.Distortion, 3);
+        Assert.Equal(-0.5f, v.OldTape, 3);
+        Assert.Equal(0.6f, v.Vignette, 3);
+        Assert.True(v.DofScale > 0f);
+        // The focus sits on the rider's eyes.
+        Vector3 eyes = All<PlayerEyeTarget>().Single().Transform.Position;
+        Assert.Equal(Vector3.Distance(Shown.Position, eyes), v.FocusDistance, 1);
+        // The light level keeps every keyframe effect.
+        Assert.Equal(v.Distortion, ScreenEffects.Evaluate(light: true).Distortion);
+
+        // A camera inside geometry fades whatever the grain.
+        ZBReplayKeyframeData inside = Here;
+        inside.effectsData.insideGeometry = -100f;
+        _editor.CameraManager!.ApplyKeyframeData(inside, 0f);
+        Assert.Equal(1f, Drawn().OldTape, 3);
+
+        ZBReplayManager.Current!.ExitEditReplayMode();
+        Steps(2);
+        v = Drawn();
+        Assert.Equal(0f, v.Distortion);
+        Assert.Equal(0f, v.OldTape);
+        Assert.Equal(0f, v.Vignette);
+        Assert.Equal(0f, v.DofScale);
+    }
+
+    [Fact]
     public void Effects_change_the_shown_camera_wrap_around_reset_to_auto_and_apply_to_every_keyframe()
     {
         AddCameraAt(30);

@@ -13,6 +13,7 @@ using Rideline.Game.Input;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Replay;
 using Rideline.Game.Replay.Components;
+using Rideline.Game.Cameras;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;
@@ -175,12 +176,27 @@ public sealed class RideReplayTests
     [InlineData("Test Park")]
     [InlineData("Grind Practice")]
     [InlineData("Crash Test")]
+    [InlineData("Civic Plaza")]
+    [InlineData("Bowl Yard")]
+    [InlineData("Old Harbour")]
     public void Every_riding_level_records_once_the_rider_is_in_play_and_the_phone_rule_records_nothing(string scene)
     {
         World world = LoadLevel(scene, """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
         for (int i = 0; i < 150; i++) world.Step(Frame);
         ZBReplayManager manager = ZBReplayManager.Current!;
         Assert.True(manager.IsRecording, scene);
+        // Its replay cameras are one real controller of each kind, each with its shake, effects volume and safety sphere.
+        MixedCameraController mixer = ActiveCameraManager.Find()!.mixedCameraController!;
+        Assert.Equal(5, mixer.ChildCameras.Count);
+        for (int k = 0; k < 5; k++)
+        {
+            ZBCameraControllerBase c = mixer.ChildCameras[k]!;
+            Assert.Equal(ReplayCameraRigBuilder.ControllerType((KeyframeCameraType)k), c.GetType());
+            Assert.NotNull(c.RigCamera);
+            Assert.NotNull(c.RigCamera!.GetComponent<Rideline.Engine.CameraRig.MultiChannelNoise>());
+            Assert.NotNull(c.postProcessingVolume);
+            Assert.NotNull(c.cameraCollider);
+        }
         Assert.True(manager.Storage!.SnapshotCount > 10);
         Assert.Equal(manager.Storage.SnapshotCount, manager.CameraStorage!.SnapshotCount);
         ReplayObject rider = SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<ReplayObject>()!;

@@ -28,6 +28,8 @@ public class ReplayFileStorage : ReplayStorage
 
     public override ReplayMetadata Metadata => _stream.Metadata;
 
+    public override void SetMetadata(ReplayMetadata metadata) => _stream.SetMetadata(metadata);
+
     public override ReplayPersistentData PersistentData => _stream.PersistentData;
 
     public override bool CanRead => _stream.CanRead;

@@ -8,11 +8,8 @@ namespace Rideline.Game.Replay.Storage;
 /// <summary>
 /// Keeps a replay in memory: every snapshot in its stream form, back to back in one growing byte
 /// stream, with a small index entry each; optionally a rolling window of the most recent seconds,
-/// which drops the oldest snapshot per store. Dropped bytes stay until they are as many as the kept
-/// ones, then the kept bytes move down at once, so a store costs the same at any length; a rolling
-/// window sizes the stream for the whole window from its first snapshots, so a long ride allocates
-/// nothing per store. Stores write and dispose the snapshot at once; every fetch returns a new pooled
-/// snapshot for the caller to dispose.
+/// which drops the oldest snapshot per store by moving the bytes down in place. Stores write and
+/// dispose the snapshot at once; every fetch returns a new pooled snapshot for the caller to dispose.
 /// </summary>
 public sealed class ReplayMemoryStorage : ReplayStorage
 {
@@ -22,6 +19,9 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     private float _duration;
     private int _memorySize;
     private MemoryStream _snapshotData = new(256);
+
+    /// <summary>Bytes at the stream's start that belong to snapshots already dropped.</summary>
+    private int _deadBytes;
     private BinaryWriter? _snapshotWriter;
     private BinaryReader? _snapshotReader;
 
@@ -58,8 +58,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
 
     public int SnapshotCount => _snapshotEntries.Count;
 
-    /// <summary>Bytes of stored snapshot data (not counting dropped bytes not yet moved over).</summary>
-    public long StoredBytes => _snapshotData.Length - (_snapshotEntries.Count > 0 ? _snapshotEntries[0].DataOffset : 0);
+    /// <summary>Bytes of stored snapshot data.</summary>
+    public long StoredBytes => _snapshotData.Length - _deadBytes;
 
     public IReadOnlyList<SnapshotEntry> Entries => _snapshotEntries;
 
@@ -74,49 +74,41 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         _snapshotEntries.Add(new SnapshotEntry(snapshot.TimeStamp, snapshot.SequenceID, start, end - start));
         _memorySize += snapshot.Size;
         _duration = snapshot.TimeStamp;
-        if (_rollingBufferDuration > 0f)
+        if (_rollingBufferDuration > 0f && _rollingBufferDuration < snapshot.TimeStamp)
         {
-            if (_snapshotEntries.Count == 2) ReserveWindow();
-            if (_rollingBufferDuration < snapshot.TimeStamp)
-            {
-                ConstrainBuffer();
-                _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
-            }
+            ConstrainBuffer();
+            _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
         }
         snapshot.Dispose();
     }
 
-    /// <summary>Room for the whole window at the rate and size of the first two snapshots, with the slack the lazy drop needs.</summary>
-    private void ReserveWindow()
-    {
-        SnapshotEntry first = _snapshotEntries[0], second = _snapshotEntries[1];
-        float interval = second.TimeStamp - first.TimeStamp;
-        if (interval <= 0f) return;
-        double count = Math.Min(_rollingBufferDuration / interval + 2, 1 << 16);
-        double bytes = count * Math.Max(first.DataLength, second.DataLength) * 2.5;
-        if (bytes > 256 << 20) return;
-        if (_snapshotData.Capacity < bytes) _snapshotData.Capacity = (int)bytes;
-        if (_snapshotEntries.Capacity < count * 2) _snapshotEntries.Capacity = (int)(count * 2);
-    }
-
+    // Drops the oldest snapshot. Its bytes stay at the stream's start until the dropped bytes are as
+    // many as the live ones, then all go in one move: a full rolling buffer does not shift its whole
+    // data every snapshot.
     private void ConstrainBuffer()
     {
         if (_snapshotEntries.Count == 0) return;
         _snapshotEntries.RemoveAt(0);
-        if (_snapshotEntries.Count == 0) return;
-        int dead = _snapshotEntries[0].DataOffset;
+        _deadBytes = _snapshotEntries.Count > 0 ? _snapshotEntries[0].DataOffset : (int)_snapshotData.Length;
+        if (_deadBytes * 2L >= _snapshotData.Length) Compact();
+    }
+
+    private void Compact()
+    {
+        int drop = _deadBytes;
+        if (drop == 0) return;
         int length = (int)_snapshotData.Length;
-        if (dead < length - dead) return;
         byte[] buffer = _snapshotData.GetBuffer();
-        Buffer.BlockCopy(buffer, dead, buffer, 0, length - dead);
-        long position = Math.Max(0, _snapshotData.Position - dead);
-        _snapshotData.SetLength(length - dead);
+        Buffer.BlockCopy(buffer, drop, buffer, 0, length - drop);
+        long position = Math.Max(0, _snapshotData.Position - drop);
+        _snapshotData.SetLength(length - drop);
         _snapshotData.Position = position;
         for (int i = 0; i < _snapshotEntries.Count; i++)
         {
             SnapshotEntry e = _snapshotEntries[i];
-            _snapshotEntries[i] = e with { DataOffset = e.DataOffset - dead };
+            _snapshotEntries[i] = e with { DataOffset = e.DataOffset - drop };
         }
+        _deadBytes = 0;
     }
 
     public override ReplaySnapshot? FetchSnapshot(float timeStamp)
@@ -174,6 +166,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         switch (action)
         {
             case ReplayStorageAction.Commit:
+                Compact();
                 if (_snapshotEntries.Count > 0)
                 {
                     SnapshotEntry first = _snapshotEntries[0];
@@ -189,6 +182,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
                 ReleaseStreams();
                 _snapshotData = new MemoryStream(256);
                 _snapshotEntries.Clear();
+                _deadBytes = 0;
                 PersistentData = new ReplayPersistentData();
                 _duration = 0f;
                 _memorySize = 0;
@@ -225,5 +219,6 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         _duration = 0f;
         _memorySize = 0;
         _snapshotEntries.Clear();
+        _deadBytes = 0;
     }
 }

@@ -56,6 +56,13 @@ public abstract class ReplayStorage : IDisposable
         protected set => _metadata = value;
     }
 
+    /// <summary>Replaces the metadata object (a subclass carries the game's own fields); written at commit.</summary>
+    public virtual void SetMetadata(ReplayMetadata metadata)
+    {
+        CheckDisposed();
+        _metadata = metadata ?? throw new ArgumentNullException(nameof(metadata));
+    }
+
     public virtual ReplayPersistentData PersistentData
     {
         get

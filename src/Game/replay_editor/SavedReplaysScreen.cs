@@ -1,0 +1,211 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using Rideline.Engine.Core;
+using Rideline.Engine.Input;
+using Rideline.Engine.Maths;
+using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
+using Rideline.Game.Input;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.ReplayEditor;
+
+/// <summary>
+/// The list of this level's saved replays, over the editor: one row each (name, length, keyframes and
+/// when it was saved, or why it cannot be opened), newest first. A row opens its replay; its Delete
+/// button, or the delete key on the chosen row, asks first. Up and down choose; the list scrolls to keep
+/// the chosen row in view; back returns to the editor.
+/// </summary>
+public sealed class SavedReplaysScreen : UIScreen
+{
+    public ZBReplayManager? manager;
+    public RectTransform? content;
+    public RectTransform? viewport;
+    public Text? subtitle;
+    public Text? emptyText;
+    public Text? statusText;
+    public ReplayDeleteQuestion? question;
+
+    private const float RowHeight = 104f, RowStep = 116f;
+    private readonly List<(Button open, Button? delete, string name)> _rows = new();
+    private Action<string, bool>? _statusHandler;
+
+    /// <summary>The names shown, in order (for tests and the tour).</summary>
+    public IReadOnlyList<string> Names => _rows.ConvertAll(r => r.name);
+
+    public override void Init()
+    {
+        base.Init();
+        OnActivated -= Refresh;
+        OnActivated += Refresh;
+        if (manager != null && _statusHandler == null)
+        {
+            _statusHandler = ShowStatus;
+            manager.onStatus += _statusHandler;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (manager != null && _statusHandler != null) manager.onStatus -= _statusHandler;
+    }
+
+    private void ShowStatus(string message, bool failure)
+    {
+        if (statusText == null || !isActive) return;
+        statusText.Value = message;
+        statusText.Color = failure ? new Color(1f, 0.45f, 0.4f) : UIFactory.Muted;
+    }
+
+    /// <summary>Rebuilds the rows from the replays on disk and chooses the first.</summary>
+    public void Refresh()
+    {
+        if (content == null || manager == null) return;
+        for (int i = content.Transform.ChildCount - 1; i >= 0; i--) SceneObject.DestroyImmediate(content.Transform.GetChild(i).SceneObject);
+        _rows.Clear();
+        Selectables.Clear();
+        if (statusText != null) statusText.Value = "";
+        if (subtitle != null) subtitle.Value = manager.LevelName;
+        List<ReplayLibrary.Entry> entries = manager.SavedReplays();
+        for (int i = 0; i < entries.Count; i++) AddRow(entries[i], i);
+        content.SizeDelta = new Vector2(content.SizeDelta.X, Math.Max(1, entries.Count) * RowStep);
+        content.AnchoredPosition = Vector2.Zero;
+        if (emptyText != null) emptyText.SceneObject.SetActive(entries.Count == 0);
+        foreach ((Button open, _, _) in _rows) Selectables.Add(open);
+        ReflowVerticalNavigation(Selectables, true);
+        SelectActiveChildForCurrentInput();
+    }
+
+    private void AddRow(ReplayLibrary.Entry entry, int index)
+    {
+        RectTransform row = UIFactory.Place(UIFactory.Rect("Row " + entry.Name, content!), new Vector2(0.5f, 1f), new Vector2(1080f, RowHeight),
+            new Vector2(0f, -index * RowStep), new Vector2(0.5f, 1f));
+        bool open = manager!.ShownReplayName == entry.Name;
+        Button openButton = RowButton("Open", row, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(-190f, 0f));
+        openButton.Interactable = entry.Problem == null;
+        string name = entry.Name;
+        openButton.onClick.AddListener(() => manager.OpenSavedReplay(name));
+        RectTransform plate = RectTransform.Of(openButton.SceneObject);
+        Text title = UIFactory.Text("Name", plate, entry.Name + (open ? "  " + ReplayEditorScreenBuilder.Text("saved_open_now") : ""), 34f, Color.White, TextAnchor.UpperLeft, bold: true);
+        title.RectTransform.Stretch(28f, 50f, 28f, 14f);
+        string details = entry.Problem != null
+            ? ReplayEditorScreenBuilder.Format("saved_damaged", entry.Problem)
+            : ReplayEditorScreenBuilder.Format3("saved_details", Length(entry.Seconds), entry.Keyframes.ToString(CultureInfo.CurrentCulture),
+                entry.SavedAt == DateTime.MinValue ? "" : entry.SavedAt.ToLocalTime().ToString("g", CultureInfo.CurrentCulture));
+        Text detail = UIFactory.Text("Details", plate, details, 24f, entry.Problem != null ? new Color(1f, 0.5f, 0.45f) : UIFactory.Muted, TextAnchor.LowerLeft);
+        detail.RectTransform.Stretch(28f, 14f, 28f, 50f);
+
+        Button? delete = null;
+        if (!open)
+        {
+            delete = RowButton("Delete", row, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-170f, 0f), Vector2.Zero);
+            Text label = UIFactory.Text("Label", RectTransform.Of(delete.SceneObject), ReplayEditorScreenBuilder.Text("saved_delete"), 28f, Color.White, TextAnchor.MiddleCenter, bold: true);
+            label.RectTransform.Stretch();
+            delete.onClick.AddListener(() => AskDelete(name));
+            delete.Navigation = new Navigation { mode = Navigation.Mode.None };
+        }
+        _rows.Add((openButton, delete, name));
+    }
+
+    private static Button RowButton(string name, RectTransform row, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        Image plate = UIFactory.Image(name, row, Color.White, "rounded", sliced: true);
+        plate.RaycastTarget = true;
+        plate.RectTransform.SetAnchors(anchorMin, anchorMax);
+        plate.RectTransform.OffsetMin = offsetMin;
+        plate.RectTransform.OffsetMax = offsetMax;
+        var button = plate.SceneObject.AddComponent<Button>();
+        button.Colors = new ColorBlock
+        {
+            normalColor = MenuWidgets.RowNormal,
+            highlightedColor = MenuWidgets.RowHover,
+            selectedColor = UIFactory.AccentDark,
+            pressedColor = UIFactory.Accent,
+            disabledColor = MenuWidgets.RowNormal.WithAlpha(0.6f),
+            colorMultiplier = 1f,
+            fadeDuration = 0.08f,
+        };
+        button.Navigation = new Navigation { mode = Navigation.Mode.Explicit };
+        return button;
+    }
+
+    private static string Length(float seconds)
+    {
+        int s = (int)MathF.Round(seconds);
+        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Asks whether to delete <paramref name="name"/>; a yes deletes it and the list is shown again.</summary>
+    public void AskDelete(string name)
+    {
+        if (question == null || manager == null || manager.ShownReplayName == name) return;
+        question.Ask(name, () =>
+        {
+            manager.DeleteSavedReplay(name);
+            Refresh();
+        });
+    }
+
+    protected override void Update()
+    {
+        if (!isActive) return;
+        SceneObject? selected = EventSystem.current?.CurrentSelectedGameObject;
+        InputPlayer? player = InputSystem.Current?.Players.Count > 0 ? InputSystem.Current.GetPlayer(0) : null;
+        foreach ((Button open, Button? delete, string name) in _rows)
+        {
+            if (open.SceneObject != selected) continue;
+            if (delete != null && player != null && player.GetButtonDown(InputActionIds.Action.Delete_Keyframe)) AskDelete(name);
+            KeepInView(RectTransform.Of(open.SceneObject.Transform.Parent!.SceneObject));
+        }
+    }
+
+    // The chosen row stays inside the visible part of the list.
+    private void KeepInView(RectTransform row)
+    {
+        if (content == null || viewport == null) return;
+        float view = viewport.Rect.height;
+        float top = -row.AnchoredPosition.Y, bottom = top + RowHeight;
+        float scroll = content.AnchoredPosition.Y;
+        if (top < scroll) scroll = top;
+        else if (bottom > scroll + view) scroll = bottom - view;
+        scroll = Mathx.Clamp(scroll, 0f, Math.Max(0f, content.SizeDelta.Y - view));
+        if (MathF.Abs(scroll - content.AnchoredPosition.Y) > 0.5f) content.AnchoredPosition = new Vector2(0f, scroll);
+    }
+}
+
+/// <summary>The question before a saved replay is deleted: "Keep" is chosen first, and back keeps it too.</summary>
+public sealed class ReplayDeleteQuestion : UIScreen
+{
+    public Text? question;
+    public Button? yes;
+    public Button? no;
+
+    /// <summary>The list the question sits over; its row is chosen again when the question closes.</summary>
+    public UIScreen? owner;
+    private Action? _onYes;
+
+    public void Ask(string name, Action onYes)
+    {
+        _onYes = onYes;
+        if (question != null) question.Value = ReplayEditorScreenBuilder.Format("delete_question", name);
+        GoToScreen(this);
+    }
+
+    /// <summary>The yes button: back to the list, then the deletion.</summary>
+    public void Confirm()
+    {
+        Action? act = _onYes;
+        _onYes = null;
+        GoBack();
+        act?.Invoke();
+    }
+
+    public void Keep()
+    {
+        _onYes = null;
+        GoBack();
+        owner?.SelectActiveChildForCurrentInput();
+    }
+}

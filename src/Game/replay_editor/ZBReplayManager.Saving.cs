@@ -1,0 +1,215 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Rideline.Engine.Core;
+using Rideline.Game.Replay;
+using Rideline.Game.Replay.Storage;
+using Rideline.Game.UI;
+
+namespace Rideline.Game.ReplayEditor;
+
+// Replays kept on disk: saving the open replay with its edit, the list of this level's saved replays,
+// opening one again and deleting one (the list asks first).
+public sealed partial class ZBReplayManager
+{
+    /// <summary>The list of this level's saved replays; built with the editor's screens.</summary>
+    public SavedReplaysScreen? savedReplaysScreen;
+
+    /// <summary>A message for the player (a replay saved, or why a save or an open failed); true for a failure.</summary>
+    public event Action<string, bool>? onStatus;
+
+    private ReplayLibrary.Opened? _stored;
+    private string? _keptRecordingSavedAs;
+    private ZBReplayDataUndoSnapshot? _keptEdit;
+    private bool _savedReplayOpenedSince;
+    private Action? _saveHandler, _listHandler;
+
+    /// <summary>The name of the saved replay open in the editor, or null for the level's own recording.</summary>
+    public string? OpenReplayName => _stored?.Name;
+
+    /// <summary>The saved replay the editor shows: the one opened, or the name the level's recording was saved under.</summary>
+    public string? ShownReplayName => _stored?.Name ?? (IsEditing ? _keptRecordingSavedAs : null);
+
+    /// <summary>The scene the manager records: a saved replay belongs to it.</summary>
+    public string LevelName => SceneObject.Scene?.Name ?? World.Current.ActiveScene.Name;
+
+    /// <summary>
+    /// The signature of the level's recorded objects: their identities and those of their recorded parts.
+    /// A replay saved with another build of the level would move other objects; opening it is refused.
+    /// </summary>
+    public uint LevelSignature()
+    {
+        PrepareLevelRecording();
+        var ids = new List<uint>();
+        foreach (ReplayScene? scene in new[] { _restOfWorldScene, _mainCameraScene })
+        {
+            if (scene == null) continue;
+            foreach (ReplayObject o in scene.ActiveReplayObjects)
+            {
+                if (o.TemplateIdentity.IsValid) continue;
+                ids.Add(o.ReplayIdentity.ID);
+                foreach (ReplayBehaviour b in o.ObservedComponents) ids.Add(b.ReplayIdentity.ID);
+            }
+        }
+        ids.Sort();
+        uint hash = 2166136261;
+        foreach (uint id in ids) hash = (hash ^ id) * 16777619;
+        return hash;
+    }
+
+    /// <summary>
+    /// Saves the replay open in the editor with its keyframes: the level's recording under a new name
+    /// (later saves of the same recording replace it), a saved replay under its own. False when nothing
+    /// is open or the files could not be written (the message says why).
+    /// </summary>
+    public bool SaveCurrentReplay()
+    {
+        ZBReplayEditorData? data = replayEditor?.ReplayData;
+        ReplayStorage? world = _stored?.World ?? (ReplayStorage?)_storage;
+        ReplayStorage? camera = _stored?.Camera ?? (ReplayStorage?)_storageCamera;
+        if (!IsEditing || data == null || world == null || camera == null) return false;
+        string level = LevelName;
+        string name = _stored?.Name ?? _keptRecordingSavedAs ?? ReplayLibrary.NextName(level);
+        var metadata = new ZBReplayMetadata { level = level, savedAt = DateTime.UtcNow.ToString("o"), levelSignature = LevelSignature() };
+        try
+        {
+            ReplayLibrary.Save(name, world, camera, data.Save(replayEditor!.CurrentWholeFrame), metadata);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error("ZBReplayManager: the replay was not saved: " + e.Message);
+            Status(ReplayEditorScreenBuilder.Format("status_save_failed", e.Message), true);
+            return false;
+        }
+        if (_stored == null) _keptRecordingSavedAs = name;
+        if (EventLog.Enabled) EventLog.Emit("replay_saved", EventLog.Field("name", name), EventLog.Field("keyframes", metadata.keyframes));
+        Status(ReplayEditorScreenBuilder.Format("status_saved", name), false);
+        return true;
+    }
+
+    /// <summary>Shows the list of this level's saved replays over the editor.</summary>
+    public void OpenLoadList()
+    {
+        if (!IsEditing || savedReplaysScreen == null) return;
+        UIScreen.GoToScreen(savedReplaysScreen);
+    }
+
+    /// <summary>This level's saved replays, newest first.</summary>
+    public List<ReplayLibrary.Entry> SavedReplays() => ReplayLibrary.List(LevelName);
+
+    /// <summary>
+    /// Opens the saved replay <paramref name="name"/> in place of the one being edited (whose edit is kept
+    /// for when the level's recording opens again). A replay that cannot be opened is refused with a
+    /// message naming its file, and the open one stays.
+    /// </summary>
+    public bool OpenSavedReplay(string name)
+    {
+        if (!IsEditing) return OpenEditorFromPause(name);
+        if (ShownReplayName == name)
+        {
+            if (replayEditor?.mainEditorScreen != null) UIScreen.GoToScreen(replayEditor.mainEditorScreen);
+            return true;
+        }
+        try
+        {
+            using ReplayLibrary.Opened probe = ReplayLibrary.Open(name, LevelName, LevelSignature());
+        }
+        catch (FormatException e)
+        {
+            Refused(e);
+            return false;
+        }
+        ExitEditReplayMode();
+        return EnterEditSavedReplay(name);
+    }
+
+    /// <summary>Deletes the saved replay <paramref name="name"/> (the list has asked); the one shown is never deleted.</summary>
+    public bool DeleteSavedReplay(string name)
+    {
+        if (ShownReplayName == name) return false;
+        if (_keptRecordingSavedAs == name) _keptRecordingSavedAs = null;
+        bool deleted = ReplayLibrary.Delete(name);
+        if (deleted && EventLog.Enabled) EventLog.Emit("replay_deleted", EventLog.Field("name", name));
+        return deleted;
+    }
+
+    /// <summary>Opens the editor on the saved replay <paramref name="name"/>, as it was when saved; false (with the reason) when it cannot be.</summary>
+    public bool EnterEditSavedReplay(string name)
+    {
+        if (!IsReplaySupported || replayEditor == null || IsEditing) return false;
+        ReplayLibrary.Opened opened;
+        try
+        {
+            opened = ReplayLibrary.Open(name, LevelName, LevelSignature());
+        }
+        catch (FormatException e)
+        {
+            // Refused: the level's own recording is untouched.
+            Refused(e);
+            return false;
+        }
+        StopAndClearRecording();
+        if (!BeginPlaybacks(opened.World, opened.Camera))
+        {
+            opened.Dispose();
+            return false;
+        }
+        _stored = opened;
+        _editingStoredReplay = true;
+        _savedReplayOpenedSince = true;
+        OpenEditor(continueEditing: false);
+        replayEditor.RestoreEdit(opened.Edit);
+        return true;
+    }
+
+    private void Refused(FormatException e)
+    {
+        Log.Error("ZBReplayManager: " + e.Message);
+        Status(ReplayEditorScreenBuilder.Format("status_open_failed", e.Message), true);
+    }
+
+    private void Status(string message, bool failure)
+    {
+        if (EventLog.Enabled) EventLog.Emit("replay_status", EventLog.Field("message", message), EventLog.Field("failure", failure));
+        onStatus?.Invoke(message, failure);
+    }
+
+    // A saved replay still open when the game quits closes its files.
+    protected override void OnApplicationQuit()
+    {
+        if (!_editingStoredReplay) return;
+        StopPlaybacks();
+        ReleaseStoredReplay();
+    }
+
+    private void ReleaseStoredReplay()
+    {
+        _stored?.Dispose();
+        _stored = null;
+        _editingStoredReplay = false;
+    }
+
+    // The editor's file commands reach the manager; the edit of the level's recording is kept when a saved replay takes its place.
+    private void HookFileCommands(ZBReplayEditor editor)
+    {
+        _saveHandler ??= () => SaveCurrentReplay();
+        _listHandler ??= OpenLoadList;
+        editor.onSaveRequested -= _saveHandler;
+        editor.onSaveRequested += _saveHandler;
+        editor.onSavedReplaysRequested -= _listHandler;
+        editor.onSavedReplaysRequested += _listHandler;
+    }
+
+    private void KeepRecordingEdit()
+    {
+        if (_editingStoredReplay || replayEditor?.LastEditedData is not { } data) return;
+        _keptEdit = data.Save(data.CurrentEditingFrame);
+    }
+
+    // The level's recording opens again after a saved replay: its edit comes back from what was kept.
+    private void RestoreKeptEdit()
+    {
+        if (_savedReplayOpenedSince && _keptEdit is { } edit && replayEditor != null) replayEditor.RestoreEdit(edit);
+        _savedReplayOpenedSince = false;
+    }
+}
