@@ -35,13 +35,13 @@ public sealed class SceneFrameBenchmark : IBenchmark
             for (int round = 0; round < 2; round++)
             {
                 bool last = round == 1;
-                (double ms, double bytes) = Measure(report, content, Level, quiet: !last);
-                if (ms < levelMs) (levelMs, levelBytes) = (ms, bytes);
-                (ms, bytes) = Measure(report, content, Copy, quiet: !last);
+                (double ms, double bytes) = Measure(report, content, Copy, quiet: !last);
                 if (ms < copyMs) (copyMs, copyBytes) = (ms, bytes);
+                (ms, bytes) = Measure(report, content, Level, quiet: !last);
+                if (ms < levelMs) (levelMs, levelBytes) = (ms, bytes);
             }
-            report.Figure($"\"{Level}\": ms per frame", levelMs, "ms", "< 2 ms");
-            report.Figure($"\"{Level}\": bytes per frame", levelBytes, "bytes");
+            report.Figure($"\"{Level}\": ms per frame", levelMs, "ms", "<= 0.25 ms");
+            report.Figure($"\"{Level}\": bytes per frame", levelBytes, "bytes", "0");
             report.Figure($"\"{Copy}\" (same file): ms per frame", copyMs, "ms");
             report.Figure($"\"{Copy}\" (same file): bytes per frame", copyBytes, "bytes");
             report.Ratio($"\"{Level}\" vs its renamed copy", levelMs, copyMs, "copy");
@@ -68,20 +68,37 @@ public sealed class SceneFrameBenchmark : IBenchmark
             Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
             SceneManager.LoadScene(scene);
             GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
-            // Warm-up: the line starts pedalling at 0.4 s; the measured frames ride it.
-            for (int i = 0; i < 120; i++) world.Step(Frame);
+            // Warm-up: the line starts pedalling at 0.4 s; 8 s of it also let the tiered JIT settle
+            // (under load it takes seconds), then the measured frames ride the rest of it.
+            for (int i = 0; i < 480; i++) world.Step(Frame);
 
+            (double ms, double bytes) measured = report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
+            if (quiet) return measured;
+            // The hooks over the frames that follow the measured ones.
             var profile = new FrameProfile();
             world.Profile = profile;
-            for (int i = 0; i < 120; i++) world.Step(Frame);
+            for (int i = 0; i < 300; i++) world.Step(Frame);
             world.Profile = null;
-            if (quiet) return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
             Console.WriteLine($"  \"{scene}\": most expensive per frame");
-            foreach ((string name, double ms, double calls) in profile.Top(16))
+            foreach ((string name, double ms, double calls) in profile.Top(24))
             {
                 Console.WriteLine($"    {name,-52} {ms,9:0.0000} ms  {calls,7:0.#} calls");
             }
-            return report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
+            Console.WriteLine($"  \"{scene}\": bytes allocated per frame (main thread)");
+            foreach ((string name, double bytes) in profile.TopAllocations(16))
+            {
+                Console.WriteLine($"    {name,-52} {bytes,9:0.#} bytes");
+            }
+            if (Environment.GetEnvironmentVariable("RIDELINE_ALLOC_TYPES") == "1")
+            {
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                for (int i = 0; i < 1200; i++) world.Step(Frame);
+                sampler.Stop();
+                Console.WriteLine($"  \"{scene}\": sampled allocations by type over 1200 frames");
+                foreach ((string type, long sampled) in sampler.Top(20)) Console.WriteLine($"    {type,-70} {sampled / 1200.0,9:0} bytes a frame");
+            }
+            return measured;
         }
         finally
         {

@@ -40,21 +40,39 @@ public static class WindowRunner
 
     private static readonly string? _coldStartMode = Environment.GetEnvironmentVariable("RIDELINE_COLD_START") is { Length: > 0 } m ? m : null;
 
-    private static double SinceProcessStart()
-    {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
-    }
+    private static double SinceProcessStart() => StartupTrace.SinceProcessStart();
 
     /// <summary>With the cold-start readout on, prints how far into the start-up <paramref name="step"/> came.</summary>
-    private static void StartupMark(string step)
+    private static void StartupMark(string step) => StartupTrace.Mark(step);
+
+    /// <summary>The file in the data folder where the start-up records which methods it compiled.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
+    /// <summary>
+    /// Most of a start is the JIT compiling the game's code as it first runs. The runtime records which
+    /// methods a start compiled into the data folder, and the next start compiles them ahead on spare
+    /// cores, in the order they were needed.
+    /// </summary>
+    private static void StartJitProfile(AppOptions options)
     {
-        if (_coldStartMode != null) Console.Error.WriteLine($"rideline: start-up: {step} at {SinceProcessStart():0} ms");
+        try
+        {
+            string? folder = DataFolder.ConfiguredPath(options.DataDir, headless: false);
+            if (folder == null) return;
+            System.IO.Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("rideline: no start-up profile: " + e.Message);
+        }
     }
 
     public static int Run(AppOptions options)
     {
         StartupMark("main");
+        StartJitProfile(options);
         World world = World.CreateCurrent();
         // Before the rest of start-up: sound and music synthesis starts early on a background thread.
         using RaylibAudioDevice? audio = RaylibAudio.Install();
@@ -68,10 +86,12 @@ public static class WindowRunner
             window.Height = h;
         }
         using var host = new RaylibHost(window);
-        // The window opens with the multisampling of the saved level; with none saved, the level follows the renderer once it is known.
+        // The window opens with the multisampling of the saved level; with none saved, the level follows the
+        // renderer once it is known, and the window opens without samples until then: a software renderer
+        // (slow to open a window) keeps it, a GPU opens it again with them.
         QualitySettingsController.ForcedLevel = options.Quality;
         int saved = options.Quality ?? ZBData.LoadPerDeviceBeforeInit(QualitySettingsController.BootSaveKey, -1);
-        if (QualitySettings.IsValidLevel(saved)) QualitySettings.SetQualityLevel(saved);
+        QualitySettings.SetQualityLevel(QualitySettings.IsValidLevel(saved) ? saved : QualitySettingsController.SoftwareRendererLevel);
         host.DeviceOpened = () =>
         {
             StartupMark("window open");

@@ -49,11 +49,14 @@ public sealed partial class RaylibHost : IDisposable
         GraphicsDevice.RendererName = GlCalls.RendererName();
         DeviceOpened?.Invoke();
         // The level chosen for this device may not want the samples the window was opened with; nothing
-        // is on the GPU yet, so the window opens again as the level wants.
-        if (MsaaActive && !QualitySettings.Current.Msaa)
+        // is on the GPU yet, so the window opens again as the level wants (not again with samples a
+        // driver has refused once).
+        bool wantMsaa = Settings.Msaa && QualitySettings.Current.Msaa;
+        if (MsaaActive != wantMsaa && !(wantMsaa && _msaaRefused))
         {
             Raylib_cs.Raylib.CloseWindow();
-            OpenWindow(false);
+            OpenWindow(wantMsaa);
+            GraphicsDevice.RendererName = GlCalls.RendererName();
         }
         _msaaOn = MsaaActive;
         // Escape belongs to the game (pause), not to closing the window.
@@ -78,6 +81,7 @@ public sealed partial class RaylibHost : IDisposable
     public Action? DeviceOpened { get; set; }
 
     private bool _msaaOn;
+    private bool _msaaRefused;
 
     private void OpenWindow(bool msaa)
     {
@@ -93,6 +97,7 @@ public sealed partial class RaylibHost : IDisposable
         {
             // Some drivers refuse a multisampled surface; a plain one is better than none.
             Log.Warning("RaylibHost: no window with 4x MSAA; trying without");
+            _msaaRefused = true;
             Raylib_cs.Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
             Raylib_cs.Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
             MsaaActive = false;

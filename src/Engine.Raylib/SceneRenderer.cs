@@ -109,8 +109,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rect px = camera.PixelRect;
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
+        // The screen effects draw from a full-size picture of their own; without them Low draws the view smaller.
         bool post = BeginPost(width, height);
-        DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+        float scale = QualitySettings.Current.RenderScale;
+        bool full = viewport.X <= 0f && viewport.Y <= 0f && viewport.Z >= width && viewport.W >= height;
+        if (post || !(scale < 1f && full && DrawScaled(world, registry, camera, width, height, scale)))
+        {
+            DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
+        }
         if (post) EndPost(camera, width, height);
 
         if (++_frame % 30 == 0)
@@ -145,7 +151,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
-        if (shadows) RenderShadows(camera, sun!);
+        if (shadows)
+        {
+            RenderShadows(camera, sun!);
+            RebindViewTarget();
+        }
         if (main)
         {
             ShadowDrawCalls = DrawCalls;
@@ -206,6 +216,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeEffects();
         DisposeOverlays();
         DisposeTargets();
+        DisposeScaledTarget();
         DisposePost();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);

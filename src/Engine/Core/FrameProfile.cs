@@ -16,6 +16,7 @@ public sealed class FrameProfile
     public sealed class Entry
     {
         public long ticks;
+        public long bytes;
         public int calls;
     }
 
@@ -23,18 +24,20 @@ public sealed class FrameProfile
 
     public IReadOnlyDictionary<string, Entry> Entries => _entries;
 
-    public void Add(string name, long ticks)
+    /// <summary>Adds one call of <paramref name="name"/>: its ticks and the bytes it allocated on this thread.</summary>
+    public void Add(string name, long ticks, long bytes = 0)
     {
         if (!_entries.TryGetValue(name, out Entry? e)) _entries[name] = e = new Entry();
         e.ticks += ticks;
+        e.bytes += bytes;
         e.calls++;
     }
 
-    internal void AddHook(Component c, string hook, long ticks)
+    internal void AddHook(Component c, string hook, long ticks, long bytes)
     {
         Type t = c.GetType();
         if (!_names.TryGetValue(t, out string? name)) _names[t] = name = t.Name;
-        Add(name + "." + hook, ticks);
+        Add(name + "." + hook, ticks, bytes);
     }
 
     public void Clear()
@@ -51,6 +54,20 @@ public sealed class FrameProfile
         foreach (KeyValuePair<string, Entry> kv in _entries)
         {
             list.Add((kv.Key, kv.Value.ticks * 1000.0 / Stopwatch.Frequency / frames, (double)kv.Value.calls / frames));
+        }
+        list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+        return list;
+    }
+
+    /// <summary>Bytes allocated per frame by each entry that allocates, most first.</summary>
+    public List<(string name, double bytesPerFrame)> TopAllocations(int count)
+    {
+        var list = new List<(string, double)>();
+        int frames = Math.Max(1, Frames);
+        foreach (KeyValuePair<string, Entry> kv in _entries)
+        {
+            if (kv.Value.bytes > 0) list.Add((kv.Key, (double)kv.Value.bytes / frames));
         }
         list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
         if (list.Count > count) list.RemoveRange(count, list.Count - count);

@@ -221,9 +221,11 @@ public sealed partial class World
             section(this);
             return;
         }
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         section(this);
-        profile.Add(name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        profile.Add(name, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     /// <summary>Runs each handler of <paramref name="handlers"/> timed on its own, named by its class and method.</summary>
@@ -232,9 +234,12 @@ public sealed partial class World
         if (handlers == null) return;
         foreach (Delegate d in handlers.GetInvocationList())
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             ((Action)d)();
-            profile.Add($"{name} {d.Method.DeclaringType?.Name}.{d.Method.Name}", System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            profile.Add($"{name} {d.Method.DeclaringType?.Name}.{d.Method.Name}", ticks, bytes);
         }
     }
 
@@ -275,6 +280,7 @@ public sealed partial class World
         {
             Component? c = list[i];
             if (c == null || !c.started) continue;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
@@ -289,7 +295,8 @@ public sealed partial class World
             {
                 Log.Exception(e, $"{c}: {hook}");
             }
-            profile.AddHook(c, name, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            profile.AddHook(c, name, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
         list.Compact();
     }

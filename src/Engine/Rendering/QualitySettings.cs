@@ -6,8 +6,8 @@ namespace Rideline.Engine.Rendering;
 
 /// <summary>
 /// How one quality level draws. The levels differ in what costs most on a renderer that shades every
-/// pixel in software: multisampling, the shadow maps' size and count, the shadow filter's lookups and
-/// the colour curves; every level keeps shadows, fog, lighting and the level dressing.
+/// pixel in software: multisampling, the shadow maps' size and count, the shadow filter's lookups, the
+/// colour curves and the 3D view's resolution; every level keeps shadows, fog, lighting and the level dressing.
 /// </summary>
 /// <param name="Name">The level's name ("Low", "Medium", "High").</param>
 /// <param name="ShadowDistanceScale">The part of the scene's shadow distance shadows are drawn over.</param>
@@ -16,10 +16,13 @@ namespace Rideline.Engine.Rendering;
 /// <param name="ShadowFilterTaps">Depth-compare lookups per shadowed pixel: 1 (2x2 texels) or 4 (a 3x3-texel box).</param>
 /// <param name="Msaa">4x multisampling (the window opens with it; turned off, the window's samples go unused).</param>
 /// <param name="FastShading">Fitted colour curves in place of pow() per pixel.</param>
-public sealed record QualityLevel(string Name, float ShadowDistanceScale, int ShadowMapSize, int ShadowCascades, int ShadowFilterTaps, bool Msaa, bool FastShading)
+/// <param name="RenderScale">The 3D view's resolution as a part of the window's (each side); below 1 it is drawn
+/// smaller and stretched over the window with a bilinear filter, while the UI keeps the window's pixels.</param>
+public sealed record QualityLevel(string Name, float ShadowDistanceScale, int ShadowMapSize, int ShadowCascades, int ShadowFilterTaps, bool Msaa, bool FastShading,
+    float RenderScale = 1f)
 {
     /// <summary>What the level draws, for the frame-time line: "Medium (shadows 1x1024 4-tap, no MSAA)".</summary>
-    public string Summary => $"{Name} (shadows {ShadowCascades}x{ShadowMapSize} {ShadowFilterTaps}-tap{(ShadowDistanceScale < 1f ? $" {ShadowDistanceScale:0.##} range" : "")}, {(Msaa ? "4x MSAA" : "no MSAA")}{(FastShading ? ", fitted curves" : "")})";
+    public string Summary => $"{Name} (shadows {ShadowCascades}x{ShadowMapSize} {ShadowFilterTaps}-tap{(ShadowDistanceScale < 1f ? $" {ShadowDistanceScale:0.##} range" : "")}, {(Msaa ? "4x MSAA" : "no MSAA")}{(FastShading ? ", fitted curves" : "")}{(RenderScale < 1f ? $", 3D at {RenderScale:0.##} scale" : "")})";
 }
 
 /// <summary>
@@ -31,7 +34,7 @@ public static class QualitySettings
 {
     private static readonly QualityLevel[] _levels =
     [
-        new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true),
+        new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true, RenderScale: 0.75f),
         new("Medium", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 1, ShadowFilterTaps: 4, Msaa: false, FastShading: true),
         new("High", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 2, ShadowFilterTaps: 4, Msaa: true, FastShading: false),
     ];

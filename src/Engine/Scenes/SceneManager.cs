@@ -60,6 +60,12 @@ public static class SceneManager
         Runtime.Load(nameOrPath, mode);
 
     /// <summary>
+    /// Starts reading a scene's file on a worker thread for a load that comes soon (the next load of that
+    /// scene takes what was read); nothing where files are read in the foreground (<see cref="LoadInBackground"/> off).
+    /// </summary>
+    public static void PrefetchScene(string nameOrPath) => Runtime.Prefetch(nameOrPath);
+
+    /// <summary>
     /// Loads the scene file at <paramref name="fullPath"/>, which need not be in the content's scene folder
     /// (development tools load exported scenes this way). Its name is the file name without ".json".
     /// </summary>

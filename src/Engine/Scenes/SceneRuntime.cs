@@ -14,6 +14,7 @@ internal sealed class SceneRuntime
     private readonly World _world;
     private readonly List<SceneOperation> _loads = new();
     private readonly List<SceneOperation> _unloads = new();
+    private readonly Dictionary<string, Task<ScenePlan>> _prefetched = new(StringComparer.Ordinal);
 
     private SceneRuntime(World world)
     {
@@ -31,12 +32,49 @@ internal sealed class SceneRuntime
 
     public static SceneRuntime Of(World world) => world.GetOrAdd(static w => new SceneRuntime(w));
 
-    public Scene Load(string name, LoadSceneMode mode) => Activate(Read(name, progress: null), mode);
+    public Scene Load(string name, LoadSceneMode mode)
+    {
+        ScenePlan plan;
+        if (TakePrefetch(name) is { } reading)
+        {
+            try
+            {
+                plan = reading.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not SceneLoadException)
+            {
+                throw AsLoadError(e, name);
+            }
+        }
+        else
+        {
+            plan = Read(name, progress: null);
+        }
+        return Activate(plan, mode);
+    }
+
+    /// <summary>
+    /// Starts reading <paramref name="name"/>'s file on a worker thread, for a load that follows soon:
+    /// that load (at once or not) takes the plan read so far. Nothing when files are read in the
+    /// foreground, when the scene is missing, or when it is being read already.
+    /// </summary>
+    public void Prefetch(string name)
+    {
+        if (!LoadInBackground || SceneCatalog.Resolve(name) is not { } resolved || _prefetched.ContainsKey(resolved)) return;
+        _prefetched[resolved] = Task.Run(() => Read(resolved, progress: null));
+    }
+
+    private Task<ScenePlan>? TakePrefetch(string name) =>
+        _prefetched.Count > 0 && SceneCatalog.Resolve(name) is { } resolved && _prefetched.Remove(resolved, out Task<ScenePlan>? reading) ? reading : null;
 
     public SceneOperation LoadAsync(string name, LoadSceneMode mode)
     {
         var op = new SceneOperation(name, mode, isUnload: false);
-        if (LoadInBackground)
+        if (TakePrefetch(name) is { } prefetched)
+        {
+            op.Reading = prefetched;
+        }
+        else if (LoadInBackground)
         {
             op.Reading = Task.Run(() => Read(name, op.ReportReading));
         }

@@ -208,10 +208,14 @@ public sealed class Canvas : Component
             if (e.alpha <= 0f) continue;
             Graphic g = e.graphic;
             if (e.clipped && (e.clip.width <= 0f || e.clip.height <= 0f)) continue;
+            Color tint = g.Tint;
+            // Fully transparent quads change no pixel but cost a blend of each under a software renderer
+            // (panels faded out, images kept only to catch the pointer).
+            float alpha = tint.a * e.alpha;
+            if (alpha <= 0f || (g is Image && g.Color.a <= 0f)) continue;
             // The list clips in screen pixels with y down; the layout works with y up.
             list.SetClip(e.clipped, new Rect(e.clip.x, _screenHeight - e.clip.YMax, e.clip.width, e.clip.height));
-            Color tint = g.Tint;
-            writer.Begin(list, g.Transform.LocalToWorldMatrix, tint.WithAlpha(tint.a * e.alpha));
+            writer.Begin(list, g.Transform.LocalToWorldMatrix, tint.WithAlpha(alpha));
             g.Populate(writer);
         }
     }

@@ -121,6 +121,7 @@ public partial class LoadingTransition
     private IEnumerator ColdStartRoutine()
     {
         int quality = QualitySettings.CurrentLevel;
+        StartupTrace.Mark("the main menu's load begins");
         SceneManager.BackgroundLoadingPriority = LoadingPriority.High;
         SceneOperation op = SceneManager.LoadSceneAsync(MainMenuScenePath, LoadSceneMode.Additive);
         yield return HoldAndActivate(op, coldStart: true);
@@ -203,6 +204,7 @@ public partial class LoadingTransition
                 WheelFill = _bar.fill;
                 if (!op.AllowSceneActivation && _bar.MayActivate(op.Progress, warming, minimum))
                 {
+                    if (coldStart) StartupTrace.Mark("the wheel lets the main menu in");
                     op.AllowSceneActivation = true;
                     World.Current.Tweens.KillAll();
                 }

@@ -120,6 +120,12 @@ public class AdditiveSceneManager : Component
         if (Physics.Raycast(start, -Vector3.UnitY, out RaycastHit hit, 1f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) bikeObject.Transform.Position = hit.Point;
     }
 
+    // The backdrop's file is read on a worker from the menu's own activation; Start loads it a frame later.
+    protected override void Awake()
+    {
+        if (SceneToLoad() is { } name) SceneManager.PrefetchScene(name);
+    }
+
     protected override void Start() => TryLoadDefaultAdditive();
 
     private static string LevelNameOf(string nameOrPath) => Rideline.Game.GameFlow.LevelDetails.SceneNameOf(nameOrPath);

@@ -87,13 +87,15 @@ public partial class UIController
             return;
         }
         if (!lineTimeIsVisible || (active != null && active.lineTimeActive)) return;
-        TweenGroup? group = lineTimeTweenGroup;
-        if (group != null)
-        {
-            group.KillTweens();
-            group.TweenOut(() => group.SceneObject.SetActive(false));
-        }
+        if (lineTimeTweenGroup != null) HideLineTime(lineTimeTweenGroup);
         lineTimeIsVisible = false;
+    }
+
+    // On its own so that the closure is made only when the readout hides, not on every frame.
+    private static void HideLineTime(TweenGroup group)
+    {
+        group.KillTweens();
+        group.TweenOut(() => group.SceneObject.SetActive(false));
     }
 
     private void UpdateCurrentHeightField()

@@ -219,6 +219,33 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void A_prefetched_read_serves_the_next_load_alone_and_keeps_its_error()
+    {
+        using TestContent content = TestContent.Temporary();
+        SceneManager.LoadInBackground = true;
+        const string throwing = """{ "objects": [ { "name": "Park", "components": [ { "type": "ThrowingProbe", "fields": { "Value": 1 } } ] } ] }""";
+        content.Write("scenes/Park.json", throwing);
+        SceneManager.PrefetchScene("Park");
+        SceneManager.PrefetchScene("Nowhere");
+        var e = Assert.Throws<SceneLoadException>(() => SceneManager.LoadScene("Park", LoadSceneMode.Additive));
+        Assert.Equal(("Park", "Value"), (e.ObjectPath, e.Field));
+
+        // Taken once: the fixed file is read again.
+        content.Write("scenes/Park.json", """{ "objects": [ { "name": "Park" } ] }""");
+        SceneManager.LoadScene("Park", LoadSceneMode.Additive);
+        Assert.NotNull(SceneObject.Find("Park"));
+        Assert.Throws<SceneLoadException>(() => SceneManager.LoadScene("Nowhere"));
+
+        // Files read in the foreground are never read ahead.
+        SceneManager.LoadInBackground = false;
+        content.Write("scenes/Yard.json", throwing.Replace("Park", "Yard"));
+        SceneManager.PrefetchScene("Yard");
+        content.Write("scenes/Yard.json", """{ "objects": [ { "name": "Yard" } ] }""");
+        SceneManager.LoadScene("Yard", LoadSceneMode.Additive);
+        Assert.NotNull(SceneObject.Find("Yard"));
+    }
+
+    [Fact]
     public void Loads_activate_in_the_order_they_started_so_a_held_load_holds_later_ones()
     {
         using TestContent content = Fixtures();

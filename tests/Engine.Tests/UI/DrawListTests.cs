@@ -141,6 +141,14 @@ public class DrawListTests
         Assert.Equal(new Color32(128, 128, 255, 102), ui.Draw().Vertices[0].color);
         group.Alpha = 0f;
         Assert.Equal(0, ui.Draw().QuadCount);
+
+        // A transparent image or tint draws nothing.
+        group.Alpha = 1f;
+        image.Color = new Color(1f, 1f, 1f, 0f);
+        Assert.Equal(0, ui.Draw().QuadCount);
+        image.Color = Color.White;
+        image.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
+        Assert.Equal(0, ui.Draw().QuadCount);
     }
 
     [Fact]

@@ -45,6 +45,23 @@ public sealed class ReplayMemoryStorageTests
     }
 
     [Fact]
+    public void A_long_rolling_window_reads_every_kept_snapshot_after_the_dropped_bytes_move_down()
+    {
+        // 20 per window, 500 stored: the dropped bytes are moved over many times.
+        ReplayMemoryStorage storage = Filled(500, rolling: 10f, step: 0.5f);
+        Assert.Equal(21, storage.SnapshotCount);
+        Assert.InRange(storage.StoredBytes, 21 * 8, 21 * 40);
+        storage.Prepare(ReplayStorageAction.Commit);
+        storage.Prepare(ReplayStorageAction.Read);
+        for (int i = 0; i <= 20; i++)
+        {
+            Assert.Equal(479 + i, ReplayTestData.ValueOf(storage.FetchSnapshot(i * 0.5f)!, 1));
+            Assert.Equal(479 + i, ReplayTestData.ValueOf(storage.FetchSnapshot(i + 1)!, 1));
+        }
+        Assert.Equal(10f, storage.Duration);
+    }
+
+    [Fact]
     public void Writing_over_data_needs_a_discard_and_locks_belong_to_one_operation()
     {
         ReplayMemoryStorage storage = Filled(2);
