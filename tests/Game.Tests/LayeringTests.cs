@@ -18,12 +18,12 @@ public class LayeringTests
     /// <summary>The layers, lowest first.</summary>
     public static readonly string[][] Layers =
     [
-        ["foundation"],
-        ["input"],
-        ["rider", "moves", "animation", "cameras", "audio", "level_scripts", "replay"],
-        ["challenges", "progression"],
-        ["customisation", "ui", "replay_editor"],
-        ["game_flow"],
+        ["Foundation"],
+        ["Input"],
+        ["Rider", "Moves", "Animation", "Cameras", "Audio", "LevelScripts", "Replay"],
+        ["Challenges", "Progression"],
+        ["Customisation", "UI", "ReplayEditor"],
+        ["GameFlow"],
     ];
 
     internal const string KnownFile = "known-upward-references.txt";
@@ -105,16 +105,59 @@ public class LayeringTests
         string root = Path.Combine(Path.GetTempPath(), "rideline-layers-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
-            Directory.CreateDirectory(Path.Combine(root, "foundation"));
-            Directory.CreateDirectory(Path.Combine(root, "ui"));
-            File.WriteAllText(Path.Combine(root, "ui", "Screen.cs"), "namespace Rideline.Game.UI;\npublic class Screen { }\n");
-            File.WriteAllText(Path.Combine(root, "foundation", "Low.cs"),
+            Directory.CreateDirectory(Path.Combine(root, "Foundation"));
+            Directory.CreateDirectory(Path.Combine(root, "UI"));
+            File.WriteAllText(Path.Combine(root, "UI", "Screen.cs"), "namespace Rideline.Game.UI;\npublic class Screen { }\n");
+            File.WriteAllText(Path.Combine(root, "Foundation", "Low.cs"),
                 "// Rideline.Game.UI in a comment does not count\nusing Rideline.Game.UI;\nnamespace Rideline.Game.Foundation;\npublic class Low { string s = \"Rideline.Game.UI in a string neither\"; }\n");
-            File.WriteAllText(Path.Combine(root, "ui", "High.cs"), "using Rideline.Game.Foundation;\nnamespace Rideline.Game.UI;\npublic class High { }\n");
-            Directory.CreateDirectory(Path.Combine(root, "foundation", "save"));
-            File.WriteAllText(Path.Combine(root, "foundation", "save", "Store.cs"),
+            File.WriteAllText(Path.Combine(root, "UI", "High.cs"), "using Rideline.Game.Foundation;\nnamespace Rideline.Game.UI;\npublic class High { }\n");
+            Directory.CreateDirectory(Path.Combine(root, "Foundation", "Save"));
+            File.WriteAllText(Path.Combine(root, "Foundation", "Save", "Store.cs"),
                 "namespace Rideline.Game.Foundation.Save;\npublic class Store { object s = new UI.Screen(); int UI => 1; void F() { _ = UI.GetHashCode(); } }\n");
-            Assert.Equal(["foundation/Low.cs: ui", "foundation/save/Store.cs: ui"], UpwardReferences(root));
+            Assert.Equal(["Foundation/Low.cs: UI", "Foundation/Save/Store.cs: UI"], UpwardReferences(root));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>Files whose namespace is not their folder ("Rideline.Game" plus the folders from src/Game or src/Attic, dots for slashes).</summary>
+    internal static List<string> MisplacedNamespaces(string root)
+    {
+        var wrong = new List<string>();
+        foreach (string f in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+            if (rel.StartsWith("bin/", StringComparison.Ordinal) || rel.StartsWith("obj/", StringComparison.Ordinal)) continue;
+            Match ns = Regex.Match(File.ReadAllText(f), @"^namespace ([\w.]+)", RegexOptions.Multiline);
+            string folder = Path.GetDirectoryName(rel)!.Replace('\\', '/');
+            string expected = folder.Length == 0 ? "Rideline.Game" : "Rideline.Game." + folder.Replace('/', '.');
+            if (!ns.Success || ns.Groups[1].Value != expected) wrong.Add($"{rel}: {(ns.Success ? ns.Groups[1].Value : "no namespace")}, expected {expected}");
+        }
+        return wrong;
+    }
+
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Attic")]
+    public void Every_game_file_lives_in_the_folder_of_its_namespace(string project)
+    {
+        List<string> wrong = MisplacedNamespaces(Path.Combine(RepoRoot(), "src", project));
+        Assert.True(wrong.Count == 0, "move these files to the folder of their namespace: " + string.Join("; ", wrong));
+    }
+
+    [Fact]
+    public void A_file_outside_its_namespace_folder_is_found()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "rideline-folders-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "game_flow"));
+            File.WriteAllText(Path.Combine(root, "game_flow", "Flow.cs"), "namespace Rideline.Game.GameFlow;\npublic class Flow { }\n");
+            Directory.CreateDirectory(Path.Combine(root, "Rider", "Tuning"));
+            File.WriteAllText(Path.Combine(root, "Rider", "Tuning", "Sheet.cs"), "namespace Rideline.Game.Rider.Tuning;\npublic class Sheet { }\n");
+            Assert.Equal(["game_flow/Flow.cs: Rideline.Game.GameFlow, expected Rideline.Game.game_flow"], MisplacedNamespaces(root));
         }
         finally
         {

@@ -165,9 +165,9 @@ public class ReachabilityTests
         string root = Path.Combine(Path.GetTempPath(), "rideline-reach-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
-            Directory.CreateDirectory(Path.Combine(root, "src", "ui"));
+            Directory.CreateDirectory(Path.Combine(root, "src", "UI"));
             Directory.CreateDirectory(Path.Combine(root, "content"));
-            File.WriteAllText(Path.Combine(root, "src", "ui", "Widgets.cs"), """
+            File.WriteAllText(Path.Combine(root, "src", "UI", "Widgets.cs"), """
                 namespace Rideline.Game.UI;
                 // Lonely in a comment names nothing.
                 public class Lonely : Component { public Lonely() { } public static Lonely Make() => new Lonely(); string s = "{"; }
