@@ -34,9 +34,16 @@ internal sealed partial class ScenePlanner
     private static void CheckRange(ValuePlan value, SceneRangeAttribute range, SceneSite site)
     {
         if (value is not ConstantValue { Value: IConvertible number } || number is string or bool) return;
-        double d = number.ToDouble(CultureInfo.InvariantCulture);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        // A float field compares and reads at float precision: a bound written 0.3f takes a file's 0.3.
+        if (number is float f)
+        {
+            if (f >= (float)range.Min && f <= (float)range.Max) return;
+            throw site.Fail($"{f.ToString(c)} is outside the allowed {((float)range.Min).ToString(c)} to {((float)range.Max).ToString(c)}");
+        }
+        double d = number.ToDouble(c);
         if (d >= range.Min && d <= range.Max) return;
-        throw site.Fail($"{d.ToString(CultureInfo.InvariantCulture)} is outside the allowed {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}");
+        throw site.Fail($"{d.ToString(c)} is outside the allowed {range.Min.ToString(c)} to {range.Max.ToString(c)}");
     }
 
     private static string UnknownField(Type type)
