@@ -9,7 +9,8 @@ namespace Rideline.Engine.Scenes;
 /// The one reader of the game's data files: binds a JSON file to a plain class by the rules scene fields
 /// follow (public fields and properties by name, nested classes, lists, enums by name, vectors, colours,
 /// [SceneRange] checks; comments and trailing commas allowed; an unknown key is an error), plus what only
-/// data files hold: finite numbers only, curves, text-keyed maps (Dictionary&lt;string, T&gt;) and
+/// data files hold: finite numbers only, curves, text-keyed maps (Dictionary&lt;string, T&gt;, in file order; a
+/// name given twice takes its later value) and
 /// <see cref="IDataScalar"/> values. Every error is a <see cref="DataFileException"/> naming the file, the
 /// path to the value and what is wrong: "data/levels/Park.json: levelInfo.levelKey: expected a text, got
 /// the number 3". Touches no world, so loading threads may call it.

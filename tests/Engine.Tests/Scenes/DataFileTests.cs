@@ -87,9 +87,9 @@ public class DataFileTests
     }
 
     [Fact]
-    public void Curves_maps_and_scalars_read_from_data_files()
+    public void Curves_maps_in_file_order_and_scalars_read_from_data_files()
     {
-        Table t = DataFile.Parse<Table>("""{ "ease": [[0, 0], [1, 2]], "tags": { "b": 2, "a": 1 }, "level": true }""", "data/table.json");
+        Table t = DataFile.Parse<Table>("""{ "ease": [[0, 0], [1, 2]], "tags": { "b": 2, "a": 0, "a": 1 }, "level": true }""", "data/table.json");
         Assert.Equal(2, t.ease!.Length);
         Assert.Equal(2f, t.ease.Evaluate(1f), 4);
         Assert.Equal([("b", 2), ("a", 1)], t.tags!.Select(p => (p.Key, p.Value)));

@@ -122,6 +122,6 @@ public class OutOfRangeValuesTests
 
         InputFileException input = Assert.Throws<InputFileException>(() =>
             ScriptedInput.Parse("""{"steps": [], "step": [{"t": 0, "set": {"Pedal": 1}}]}""", "ride.json", Game.Input.InputActionIds.Table));
-        Assert.Contains("ride.json: unknown field \"step\"", input.Message, StringComparison.Ordinal);
+        Assert.Contains("ride.json: step: unknown field", input.Message, StringComparison.Ordinal);
     }
 }
