@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Scenes;
@@ -165,21 +164,12 @@ public sealed class ScriptedInput : Controller
 
         public readonly string Expected => "a number in -1..1 (or true/false)";
 
-        public string? Read(DataScalar given)
+        public bool Read(DataScalar given)
         {
-            switch (given.Kind)
-            {
-                case DataScalarKind.Bool:
-                    value = given.Bool ? 1f : 0f;
-                    return null;
-                case DataScalarKind.Number when given.Number is >= -1 and <= 1:
-                    value = (float)given.Number;
-                    return null;
-                case DataScalarKind.Number:
-                    return $"must be {Expected}, not {given.Number.ToString(CultureInfo.InvariantCulture)}";
-                default:
-                    return $"must be {Expected}, not the text \"{given.Text}\"";
-            }
+            if (given.Kind == DataScalarKind.Bool) value = given.Bool ? 1f : 0f;
+            else if (given.Kind == DataScalarKind.Number && given.Number is >= -1 and <= 1) value = (float)given.Number;
+            else return false;
+            return true;
         }
     }
 }

@@ -83,15 +83,15 @@ public sealed class DataFileException : Exception
 /// <summary>
 /// A value a data file gives as one number, text or true/false and that reads itself (an action value
 /// that is a number or true/false, say). Must be a struct; the reader makes a default one and calls
-/// <see cref="Read"/>.
+/// <see cref="Read"/>; a value it refuses is an error "expected EXPECTED, got WHAT THE FILE HOLDS".
 /// </summary>
 public interface IDataScalar
 {
     /// <summary>What the value is written as, for errors ("a number in -1..1 or true/false").</summary>
     string Expected { get; }
 
-    /// <summary>Takes <paramref name="value"/>; returns the problem when it does not fit, else null.</summary>
-    string? Read(DataScalar value);
+    /// <summary>Takes <paramref name="value"/>; false when it does not fit.</summary>
+    bool Read(DataScalar value);
 }
 
 public enum DataScalarKind { None, Number, Text, Bool }

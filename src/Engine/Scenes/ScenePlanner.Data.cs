@@ -76,8 +76,7 @@ internal sealed partial class ScenePlanner
                 JsonValueKind.False => DataScalar.OfBool(false),
                 _ => default,
             };
-            string? problem = given.Kind == DataScalarKind.None ? scalar.Expected : scalar.Read(given);
-            if (problem != null) throw site.Fail(given.Kind == DataScalarKind.None ? JsonShapes.Expected(problem, e) : problem);
+            if (given.Kind == DataScalarKind.None || !scalar.Read(given)) throw site.Fail(JsonShapes.Expected(scalar.Expected, e));
             return new ConstantValue(scalar);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))

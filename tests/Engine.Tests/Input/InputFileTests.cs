@@ -11,7 +11,7 @@ public class InputFileTests
     [Theory]
     [InlineData("""{"steps": [{"t": 0, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Pdal": 0}}]}""", "script.json: steps[1].set.Pdal: unknown action \"Pdal\"")]
     [InlineData("""{"steps": [{"t": -1, "set": {"Pedal": 1}}]}""", "script.json: steps[0].t: must be a time")]
-    [InlineData("""{"steps": [{"t": 0, "set": {"Horizontal": 2}}]}""", "script.json: steps[0].set.Horizontal: must be a number in -1..1")]
+    [InlineData("""{"steps": [{"t": 0, "set": {"Horizontal": 2}}]}""", "script.json: steps[0].set.Horizontal: expected a number in -1..1 (or true/false), got the number 2")]
     [InlineData("""{"steps": [{"t": 0}]}""", "script.json: steps[0]: needs a \"set\"")]
     [InlineData("""{"steps": [{"t": 0, "pointer": {}}]}""", "script.json: steps[0].pointer: needs")]
     [InlineData("""{"steps": [{"t": 0, "pointer": {"at": [1]}}]}""", "script.json: steps[0].pointer.at: expected [x, y] (2 numbers)")]
