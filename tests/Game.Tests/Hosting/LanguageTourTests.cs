@@ -18,7 +18,7 @@ public abstract class LanguageTourTests
 {
     private const int Parts = 3;
 
-    private static readonly string[] Scenes = ["0. Main Menu", "0a. Tutorial 1", "Test Park", "Civic Plaza", "Bike Preview"];
+    private static readonly string[] Scenes = ["0. Main Menu", "0a. Tutorial 1", "Test Park", "Civic Plaza", "Bowl Yard", "Old Harbour", "Bike Preview"];
 
     public static IEnumerable<object[]> Runs(int part)
     {
