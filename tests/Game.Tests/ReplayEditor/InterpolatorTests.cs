@@ -214,5 +214,43 @@ public class InterpolatorTests
         Assert.Equal(0f, interp.GetCameraObscurationFor(10f), 1);
     }
 
+    [Fact]
+    public void After_the_keys_move_the_geometry_check_marks_the_new_path_as_a_fresh_check_would()
+    {
+        (ZBKeyframeInterpolator moved, _) = BlockedPath(new Vector3(0f, 0f, 10f));
+        var keys = new[] { Key(0, S.Start, Vector3.Zero, 0f), Key(100, S.End, new Vector3(0f, 0f, 20f), 0f) };
+        moved.UpdateCurvesForData(ref keys);
+        RunCheck(moved);
+        (ZBKeyframeInterpolator fresh, _) = BlockedPath(new Vector3(0f, 0f, 20f));
+
+        // Through the block at z 4..6: about frames 45 to 55 on the first path, 35 to 45 on the moved one.
+        Assert.True(moved.GetCameraObscurationFor(40f) < -50f, "the camera in the block is not marked");
+        Assert.Equal(0f, moved.GetCameraObscurationFor(55f), 1);
+        for (int f = 0; f <= 100; f += 5) Assert.Equal(fresh.GetCameraObscurationFor(f), moved.GetCameraObscurationFor(f));
+    }
+
+    private static (ZBKeyframeInterpolator, MixedCameraController) BlockedPath(Vector3 end)
+    {
+        ZBKeyframeInterpolator interp = Interpolator(120);
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0f, 5f);
+        block.AddComponent<Rideline.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 2f);
+        MixedCameraController mixer = new SceneObject("Mixer").AddComponent<MixedCameraController>();
+        var recorded = new List<PerFrameCameraData>();
+        for (int f = 0; f <= 120; f++) recorded.Add(new PerFrameCameraData(Vector3.Zero, Quaternion.Identity, 70f, false));
+        interp.Init(mixer, recorded);
+        interp.penetrationAvoidance = true;
+        var keys = new[] { Key(0, S.Start, Vector3.Zero, 0f), Key(100, S.End, end, 0f) };
+        interp.UpdateCurvesForData(ref keys);
+        RunCheck(interp);
+        return (interp, mixer);
+    }
+
+    private static void RunCheck(ZBKeyframeInterpolator interp)
+    {
+        for (int passes = 0; interp.PenetrationCalculationsRequired && passes < 50; passes++) interp.ManualUpdate();
+        Assert.False(interp.PenetrationCalculationsRequired);
+    }
+
     private static float AnimationCurveUtils_Max(Curve c) => Rideline.Game.Foundation.AnimationCurveUtils.FindExtrema(c).max;
 }
