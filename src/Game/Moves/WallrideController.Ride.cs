@@ -14,13 +14,13 @@ public sealed partial class WallrideController
 
     private void UpdateIsWallriding()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!s.isWallriding) s.WriteWallride().bothWheelsHaveTouchedWallride = false;
         else if (!s.fwInAir && !s.bwInAir) s.WriteWallride().bothWheelsHaveTouchedWallride = true;
         if (!s.hasFullyExitedWallride)
         {
             bool offEverything = !s.frontIsNearGround && !s.backIsNearGround;
-            bool offTheWall = s.isGrounded && Vector3.Dot(lastWallrideNormal, normalController.smoothDampedUpVector) < 0.5f;
+            bool offTheWall = s.isGrounded && Vector3.Dot(_lastWallrideNormal, _normalController.smoothDampedUpVector) < 0.5f;
             if (offEverything || offTheWall) s.WriteWallride().hasFullyExitedWallride = true;
         }
         if (s.isWallriding) ShouldEndWallride();
@@ -34,46 +34,46 @@ public sealed partial class WallrideController
     /// </summary>
     private void StartWallride()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isGroundTricking && s.currentGroundTrick != TrickID.xupRide)
         {
-            crashController?.WallrideGroundCrash();
+            _crashController?.WallrideGroundCrash();
             return;
         }
-        timeSinceLeadingWheelLeftWall = 0f;
+        _timeSinceLeadingWheelLeftWall = 0f;
         autoExited = false;
-        releaseHopArmed = inputController.GetRawWallrideInput();
+        releaseHopArmed = _inputController.GetRawWallrideInput();
         s.WriteWallride().wasWallriding = true;
-        playerController.UpdateSwitch(true, true);
+        _playerController.UpdateSwitch(true, true);
         s.WriteWallride().isWallriding = true;
         s.WriteWallride().hasFullyExitedWallride = false;
-        playerController.SetSpin(0f);
-        inputController.jumpPressedTimeGrounded /= 1.5f;
-        hopController?.CancelHop();
+        _playerController.SetSpin(0f);
+        _inputController.jumpPressedTimeGrounded /= 1.5f;
+        _hopController?.CancelHop();
 
         TrickID trick = TrickID.wallride;
-        if (inputController.xupRidePressed)
+        if (_inputController.xupRidePressed)
         {
-            trickScoreController?.RemoveXup();
+            _trickScoreController?.RemoveXup();
             trick = TrickID.xupWallride;
         }
-        trickScoreController?.LogTrick(trick, false);
+        _trickScoreController?.LogTrick(trick, false);
 
-        CustomCollider c = customWheelCollider;
+        CustomCollider c = _customWheelCollider;
         Vector3 v = s.wallrideDampedRbVelocity;
         if (c.frontHasHit) v = WithoutPartInto(v, c.frontHit.Normal);
         if (c.backHasHit) v = WithoutPartInto(v, c.backHit.Normal);
         if (v.Y > 0f)
         {
             // Still rising: a little less sideways drift in the bike's own frame.
-            Quaternion r = rb.Rotation;
+            Quaternion r = _rb.Rotation;
             Vector3 local = Vector3.Transform(v, Quaternion.Inverse(r));
             local.X *= 0.8f;
             v = Vector3.Transform(local, r);
         }
-        rb.Velocity = v;
-        rideDistance = 0f;
-        _lastRidePosition = rb.Position;
+        _rb.Velocity = v;
+        _rideDistance = 0f;
+        _lastRidePosition = _rb.Position;
         if (EventLog.Enabled) EventLog.Emit("wallride_started", "trick", TrickNames.Key(trick));
     }
 
@@ -87,44 +87,44 @@ public sealed partial class WallrideController
     // came off it onto the ground.
     private void ShouldEndWallride()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!s.groundNormalIsWall)
         {
             EndWallride(true, 0f);
             return;
         }
-        CustomCollider c = customWheelCollider;
+        CustomCollider c = _customWheelCollider;
         bool back = LeadingIsBack;
         bool near = back ? s.backIsNearGround : s.frontIsNearGround;
-        TrajectoryData predicted = back ? normalController.predictedBackHitData : normalController.predictedFrontHitData;
+        TrajectoryData predicted = back ? _normalController.predictedBackHitData : _normalController.predictedFrontHitData;
         bool hasHit = back ? c.backHasHit : c.frontHasHit;
         Vector3 hitNormal = back ? c.backHit.Normal : c.frontHit.Normal;
         bool leaving = !near && (predicted.landingNormal.Y > VBLS.wallrideNormalYValue || s.predictedLandingTime > 0.25f);
-        bool movingOff = hasHit && Vector3.Dot(hitNormal, Vec.Normalized(rb.Velocity)) > VBLS.maximumAllowedWallrideNormalVelocityAlignment;
+        bool movingOff = hasHit && Vector3.Dot(hitNormal, Vec.Normalized(_rb.Velocity)) > VBLS.maximumAllowedWallrideNormalVelocityAlignment;
         // Never reset during the ride: short losses of contact add up.
-        if (leaving || movingOff) timeSinceLeadingWheelLeftWall += Time.FixedDeltaTime;
+        if (leaving || movingOff) _timeSinceLeadingWheelLeftWall += Time.FixedDeltaTime;
 
-        if (timeSinceLeadingWheelLeftWall > 0.05f) EndWallride(true, 0f);
+        if (_timeSinceLeadingWheelLeftWall > 0.05f) EndWallride(true, 0f);
         else if (s.hasFullyExitedWallride && s.isGrounded) EndWallride(false, 0f);
     }
 
     private void AdjustRBWhileWallriding()
     {
-        if (!stateController.isHopping) lastWallrideNormal = normalController.smoothDampedUpVector;
+        if (!_stateController.isHopping) _lastWallrideNormal = _normalController.smoothDampedUpVector;
     }
 
     // While falling: a floor close below the leading wheel ends the ride, or crashes it on level
     // ground; with the automatic exit the rider leaves the wall just before reaching the floor.
     private void WallrideCheckForGround()
     {
-        StateController s = stateController;
-        float vy = rb.Velocity.Y;
+        StateController s = _stateController;
+        float vy = _rb.Velocity.Y;
         if (!(vy < 0f) || s.isHopping) return;
         bool auto = VBLS.wallrideAutoExitEnabled;
         float lead = VBLS.wallrideAutoExitMaxLeadTime;
         float length = auto ? MathF.Max(1f, 0.5f * MathF.Abs(VBLS.airDownGravity) * lead * lead - vy * lead) : 1f;
-        Transform? wheel = LeadingIsBack ? customWheelCollider.bwRaycastPos : customWheelCollider.fwRaycastPos;
-        Vector3 origin = wheel != null ? wheel.Position : rb.Position;
+        Transform? wheel = LeadingIsBack ? _customWheelCollider.bwRaycastPos : _customWheelCollider.fwRaycastPos;
+        Vector3 origin = wheel != null ? wheel.Position : _rb.Position;
         bool hit = Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit h, length, s.groundLayers, QueryTriggerInteraction.Ignore);
         if (auto)
         {
@@ -135,7 +135,7 @@ public sealed partial class WallrideController
             return;
         }
         if (h.Distance > 1f) return;
-        if (Vector3.Dot(h.Normal, Vector3.UnitY) > 0.85f) crashController?.WallrideGroundCrash();
+        if (Vector3.Dot(h.Normal, Vector3.UnitY) > 0.85f) _crashController?.WallrideGroundCrash();
         else if (h.Normal.Y >= VBLS.wallrideNormalYValue) EndWallride(true, 0f);
     }
 
@@ -145,19 +145,19 @@ public sealed partial class WallrideController
     /// </summary>
     private bool TryAutoExitWallride(bool rayDidHit, in RaycastHit rayHit)
     {
-        PlayerNormalController n = normalController;
+        PlayerNormalController n = _normalController;
         Vector3 normal;
         float time;
         if (n.hasValidPredictedNormal && n.predictedNormal.Y >= VBLS.wallrideNormalYValue &&
             Vector3.Dot(n.predictedNormal, n.groundNormal) < VBLS.wallrideMinYValueForPredictedNormalExit)
         {
             normal = n.predictedNormal;
-            time = stateController.predictedLandingTime;
+            time = _stateController.predictedLandingTime;
         }
         else if (rayDidHit && rayHit.Normal.Y > 0.85f)
         {
             normal = rayHit.Normal;
-            float vy = rb.Velocity.Y;
+            float vy = _rb.Velocity.Y;
             float g = VBLS.airDownGravity;
             time = (vy + MathF.Sqrt(vy * vy - 2f * g * rayHit.Distance)) / -g;
         }
@@ -167,7 +167,7 @@ public sealed partial class WallrideController
         }
 
         float maxDive = VBLS.wallrideAutoExitMaxDiveDot;
-        float dive = -Vector3.Dot(normal, Vec.Normalized(rb.Velocity));
+        float dive = -Vector3.Dot(normal, Vec.Normalized(_rb.Velocity));
         if (dive > maxDive || time < VBLS.wallrideAutoExitTooLateTime) return false;
         float scale = MathF.Min(maxDive, 1f);
         float k = scale > 0f ? Mathx.Clamp01(dive / scale) : 0f;
@@ -186,20 +186,20 @@ public sealed partial class WallrideController
     public void EndWallride(bool withExitForce, float pushOffSpeed)
     {
         if (!_ready) return;
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!s.isWallriding) return;
         s.WriteWallride().isWallriding = false;
         s.WriteWallride().timeSinceWallride = 0f;
-        Vector3 up = Quat.Up(rb.Rotation);
-        normalController.dampedUpVector = up;
-        normalController.smoothDampedUpVector = up;
-        normalController.smoothDampedUpVectorVel = Vector3.Zero;
-        trickScoreController?.EndTrick();
-        if (EventLog.Enabled) EventLog.Emit("wallride_ended", "distance", rideDistance);
-        if (rb.IsKinematic) return;
+        Vector3 up = Quat.Up(_rb.Rotation);
+        _normalController.dampedUpVector = up;
+        _normalController.smoothDampedUpVector = up;
+        _normalController.smoothDampedUpVectorVel = Vector3.Zero;
+        _trickScoreController?.EndTrick();
+        if (EventLog.Enabled) EventLog.Emit("wallride_ended", "distance", _rideDistance);
+        if (_rb.IsKinematic) return;
 
-        Vector3 v = rb.Velocity;
-        Vector3 wall = lastWallrideNormal;
+        Vector3 v = _rb.Velocity;
+        Vector3 wall = _lastWallrideNormal;
         if (withExitForce)
         {
             float speed = v.Length();
@@ -210,7 +210,7 @@ public sealed partial class WallrideController
             v = WithoutPartInto(v, wall) + wall * 0.1f;
         }
         if (pushOffSpeed > 0f) v += wall * pushOffSpeed;
-        rb.Velocity = v;
+        _rb.Velocity = v;
         s.dampedRbVelocity = v;
         s.quickDampedRbVelocity = v;
         s.slowDampedRbVelocity = v;

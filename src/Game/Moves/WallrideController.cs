@@ -27,45 +27,37 @@ namespace Rideline.Game.Moves;
 /// </remarks>
 public sealed partial class WallrideController : Component, IRiderPart
 {
-    public StateController stateController = null!;
-    public PlayerController playerController = null!;
-    public PlayerNormalController normalController = null!;
-    public TrickScoreController? trickScoreController;
-    public HopController? hopController;
-    public CrashController? crashController;
-    public InputController inputController = null!;
-    public CustomCollider customWheelCollider = null!;
-    public RigidBody rb = null!;
-
+    private StateController _stateController = null!;
+    private PlayerController _playerController = null!;
+    private PlayerNormalController _normalController = null!;
+    private TrickScoreController? _trickScoreController;
+    private HopController? _hopController;
+    private CrashController? _crashController;
+    private InputController _inputController = null!;
+    private CustomCollider _customWheelCollider = null!;
+    private RigidBody _rb = null!;
     /// <summary>Grip on the wall: 0 off the wall, 0.2..0.9 on it.</summary>
     public float wallGrip { get; private set; }
 
     /// <summary>Smoothing velocity of <see cref="wallGrip"/>, per second.</summary>
-    public float wallGripVelocity;
-
+    private float _wallGripVelocity;
     /// <summary>0..1 weight of the lean away from the wall.</summary>
-    public float finalWallrideUpBlend;
-
+    private float _finalWallrideUpBlend;
     /// <summary>The wall's normal during the ride (the smoothed up vector); world up after riding on flat ground.</summary>
-    public Vector3 lastWallrideNormal = Vector3.UnitY;
-
+    private Vector3 _lastWallrideNormal = Vector3.UnitY;
     /// <summary>Seconds the leading wheel has been off or leaving the wall during this ride.</summary>
-    public float timeSinceLeadingWheelLeftWall;
-
+    private float _timeSinceLeadingWheelLeftWall;
     /// <summary>The last ride ended by the automatic exit.</summary>
-    public bool autoExited;
-
+    public bool autoExited { get; private set; }
     /// <summary>The wallride button was held during this ride, so releasing it may hop.</summary>
-    public bool releaseHopArmed;
-
+    public bool releaseHopArmed { get; private set; }
     /// <summary>Metres travelled on the wall during the current (or last) ride.</summary>
-    public float rideDistance;
-
+    private float _rideDistance;
     private Vector3 _lastRidePosition;
     private bool _ready;
 
     /// <summary>The last ride ended by itself less than half a second ago.</summary>
-    public bool RecentlyAutoExited => autoExited && !stateController.isWallriding && stateController.timeSinceWallride < 0.5f;
+    public bool RecentlyAutoExited => autoExited && !_stateController.isWallriding && _stateController.timeSinceWallride < 0.5f;
 
     private bool _joined;
     private RigidBody? _body;
@@ -74,13 +66,13 @@ public sealed partial class WallrideController : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController = rider.State;
-        playerController = rider.Hub;
-        normalController = rider.Normal;
-        trickScoreController = rider.TrickScore;
-        hopController = rider.Hop;
-        crashController = rider.Crash;
-        inputController = rider.Input;
+        _stateController = rider.State;
+        _playerController = rider.Hub;
+        _normalController = rider.Normal;
+        _trickScoreController = rider.TrickScore;
+        _hopController = rider.Hop;
+        _crashController = rider.Crash;
+        _inputController = rider.Input;
         _body = rider.Body;
         _wheels = rider.WheelContact;
         _joined = true;
@@ -91,14 +83,14 @@ public sealed partial class WallrideController : Component, IRiderPart
         if (!_joined) RiderContext.JoinAlone(this);
         RigidBody? found = _body;
         CustomCollider? wheels = _wheels;
-        if (found == null || wheels == null || stateController == null || playerController == null || normalController == null || inputController == null)
+        if (found == null || wheels == null || _stateController == null || _playerController == null || _normalController == null || _inputController == null)
         {
             Log.Error($"WallrideController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body with its wheel contact, a state store, a rider hub, a ground normal and an input hub");
             return;
         }
-        rb = found;
-        customWheelCollider = wheels;
-        stateController.WriteWallride().hasFullyExitedWallride = true;
+        _rb = found;
+        _customWheelCollider = wheels;
+        _stateController.WriteWallride().hasFullyExitedWallride = true;
         _ready = true;
     }
 
@@ -118,7 +110,7 @@ public sealed partial class WallrideController : Component, IRiderPart
     public void ManualFixedUpdate()
     {
         if (!_ready) return;
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.hasCrashed) return;
         UpdateIsWallriding();
         if (s.isWallriding)
@@ -127,15 +119,15 @@ public sealed partial class WallrideController : Component, IRiderPart
             AdjustRBWhileWallriding();
             WallrideCheckForGround();
         }
-        if (!s.isWallriding && s.isGrounded && !s.groundNormalIsWall) lastWallrideNormal = Vector3.UnitY;
+        if (!s.isWallriding && s.isGrounded && !s.groundNormalIsWall) _lastWallrideNormal = Vector3.UnitY;
     }
 
     /// <summary>Rider restart: no grip, lean, automatic exit or armed release hop.</summary>
     public void Restart()
     {
         wallGrip = 0f;
-        wallGripVelocity = 0f;
-        finalWallrideUpBlend = 0f;
+        _wallGripVelocity = 0f;
+        _finalWallrideUpBlend = 0f;
         autoExited = false;
         releaseHopArmed = false;
     }
@@ -144,7 +136,7 @@ public sealed partial class WallrideController : Component, IRiderPart
     public void LandingEvent()
     {
         if (!_ready) return;
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isWallriding || s.groundNormalIsWall) return;
         autoExited = false;
         s.WriteWallride().wasWallriding = false;
@@ -153,20 +145,20 @@ public sealed partial class WallrideController : Component, IRiderPart
     /// <summary>Grind or lip-trick start: the lean and the approach angle are dropped.</summary>
     public void ResetWallrideValuesWhenGrindingOrLipTricking()
     {
-        finalWallrideUpBlend = 0f;
-        if (stateController != null) stateController.WriteWallride().approachDotSet = false;
+        _finalWallrideUpBlend = 0f;
+        if (_stateController != null) _stateController.WriteWallride().approachDotSet = false;
     }
 
     /// <summary>False when the ground normal is the wall just ridden (a restart on the same wall).</summary>
-    public bool CanStartWallride() => Vector3.Dot(lastWallrideNormal, normalController.groundNormal) <= 0.98f;
+    public bool CanStartWallride() => Vector3.Dot(_lastWallrideNormal, _normalController.groundNormal) <= 0.98f;
 
     // The leading wheel: the back one when riding switch.
-    private bool LeadingIsBack => stateController.isSwitch;
+    private bool LeadingIsBack => _stateController.isSwitch;
 
     private void TrackRideDistance()
     {
-        Vector3 position = rb.Position;
-        rideDistance += Vector3.Distance(position, _lastRidePosition);
+        Vector3 position = _rb.Position;
+        _rideDistance += Vector3.Distance(position, _lastRidePosition);
         _lastRidePosition = position;
     }
 }

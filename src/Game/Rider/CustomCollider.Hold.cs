@@ -13,48 +13,48 @@ public sealed partial class CustomCollider
     {
         frontIsGrounded = frontHasHit && frontHit.Distance <= maxDistance;
         backIsGrounded = backHasHit && backHit.Distance <= maxDistance;
-        timeGrounded = frontIsGrounded || backIsGrounded ? timeGrounded + dt : 0f;
+        _timeGrounded = frontIsGrounded || backIsGrounded ? _timeGrounded + dt : 0f;
 
-        float step = dt * 60f * Mathx.Lerp(activeContactDepth, 0.25f * activeContactDepth, Mathx.Clamp01(10f * timeGrounded));
+        float step = dt * 60f * Mathx.Lerp(_activeContactDepth, 0.25f * _activeContactDepth, Mathx.Clamp01(10f * _timeGrounded));
         if (frontHit.Distance <= contactDepth)
         {
-            dampedFrontContactDistance = Mathx.MoveTowards(dampedFrontContactDistance, frontHit.Distance, step);
+            _dampedFrontContactDistance = Mathx.MoveTowards(_dampedFrontContactDistance, frontHit.Distance, step);
         }
         else
         {
             frontIsGrounded = false;
-            dampedFrontContactDistance = contactDepth;
+            _dampedFrontContactDistance = contactDepth;
         }
         // The back wheel counts as grounded anywhere within the contact depth, even past maxDistance.
         if (backHit.Distance <= contactDepth)
         {
             backIsGrounded = true;
-            dampedBackContactDistance = Mathx.MoveTowards(dampedBackContactDistance, backHit.Distance, step);
+            _dampedBackContactDistance = Mathx.MoveTowards(_dampedBackContactDistance, backHit.Distance, step);
         }
         else
         {
             backIsGrounded = false;
-            dampedBackContactDistance = contactDepth;
+            _dampedBackContactDistance = contactDepth;
         }
 
         frontIsWall = frontIsGrounded && frontHit.Normal.Y < VBLS.wallrideNormalYValue;
         backIsWall = backIsGrounded && backHit.Normal.Y < VBLS.wallrideNormalYValue;
-        frontIsNear = frontHasHit && frontHit.Distance < nearGroundDistance;
-        backIsNear = backHasHit && backHit.Distance < nearGroundDistance;
+        _frontIsNear = frontHasHit && frontHit.Distance < nearGroundDistance;
+        _backIsNear = backHasHit && backHit.Distance < nearGroundDistance;
     }
 
     // Keeps a fast falling bike from passing through thin ground between two steps: where the
     // wheels will be after the next step is cast for ground, and the body is lifted onto it now.
     private void HighSpeedCatch(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (frontIsGrounded || backIsGrounded || s.isHopping || s.timeSinceTakeoff < 0.1f) return;
         Vector3 v = rb.Velocity;
         Vector3 nextVelocity = (v + (v / (1f + rb.Drag * dt) + dt * Physics.Gravity)) * 0.5f;
         Vector3 up = BodyUp;
         if (Vector3.Dot(nextVelocity, up) > 0f) return;
         Vector3 shift = nextVelocity * dt + up;
-        float castLength = activeContactDepth + 1f;
+        float castLength = _activeContactDepth + 1f;
         int mask = s.groundLayers;
         bool frontHitGround = false, backHitGround = false;
         RaycastHit front = default, back = default;
@@ -95,10 +95,10 @@ public sealed partial class CustomCollider
     // inside the contact depth, and takes the velocity into the ground out once.
     private void SurfaceHold(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!frontIsGrounded && !backIsGrounded)
         {
-            dampedNormal = Vector3.Zero;
+            _dampedNormal = Vector3.Zero;
             return;
         }
         float distance;
@@ -120,18 +120,18 @@ public sealed partial class CustomCollider
             normal = PerpendicularContactNormal();
         }
 
-        if (dampedNormal.Length() >= 0.1f)
+        if (_dampedNormal.Length() >= 0.1f)
         {
-            dampedNormal = Vec.Slerp(dampedNormal, normal, 40f * dt);
+            _dampedNormal = Vec.Slerp(_dampedNormal, normal, 40f * dt);
         }
         else
         {
-            dampedNormal = normal;
+            _dampedNormal = normal;
         }
 
-        float depth = activeContactDepth - distance;
+        float depth = _activeContactDepth - distance;
         if (depth < 0f) return;
-        float normalLength = dampedNormal.Length();
+        float normalLength = _dampedNormal.Length();
         if (normalLength < 0.1f)
         {
             Log.Error("Damped normal is too small: " + normalLength + " move: " + depth);
@@ -139,15 +139,15 @@ public sealed partial class CustomCollider
         }
         float vy = rb.Velocity.Y;
         float rate = s.isWallriding ? 60f : Mathx.Clamp(1.2f * MathF.Abs(vy) + 20f, 20f, 60f);
-        float depthFactor = s.isWallriding ? 1f : Mathx.Clamp01((1.1f - depth / activeContactDepth) * 0.5f + 0.5f);
-        positionOffset += dampedNormal / normalLength * (dt * depthFactor * rate * depth);
+        float depthFactor = s.isWallriding ? 1f : Mathx.Clamp01((1.1f - depth / _activeContactDepth) * 0.5f + 0.5f);
+        positionOffset += _dampedNormal / normalLength * (dt * depthFactor * rate * depth);
         bothWheelsInAir = false;
 
-        bool frontContact = frontIsGrounded && frontHit.Distance <= activeContactDepth;
-        bool backContact = backIsGrounded && backHit.Distance <= activeContactDepth;
+        bool frontContact = frontIsGrounded && frontHit.Distance <= _activeContactDepth;
+        bool backContact = backIsGrounded && backHit.Distance <= _activeContactDepth;
         if ((frontContact || backContact) && !rb.IsKinematic)
         {
-            Vector3 into = -dampedNormal;
+            Vector3 into = -_dampedNormal;
             Vector3 velocity = rb.Velocity;
             float along = Vector3.Dot(into, velocity);
             if (along > 0f) rb.Velocity = velocity - into * along;
@@ -185,7 +185,7 @@ public sealed partial class CustomCollider
             normal = Vector3.Zero;
             distance = 0f;
         }
-        float gap = activeContactDepth - distance;
+        float gap = _activeContactDepth - distance;
         if (gap > 0f) return;
         positionOffset += normal * (gap * dt * power);
     }

@@ -16,7 +16,7 @@ public sealed partial class CustomCollider
     /// </summary>
     public void CalculateTurningOffset(Quaternion rotation)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isHopping || s.isWallriding || s.isManualPivoting) return;
         Vector3 position = rb.Position;
         Quaternion bodyRotation = rb.Rotation;
@@ -31,7 +31,7 @@ public sealed partial class CustomCollider
         Vector3 pivot = pivotFront ? frontOffset : backOffset;
         float grip = s.fwInAir || s.bwInAir ? tireGripRealism.Evaluate(1f) : tireGripRealism.Evaluate(s.velocityMagnitude);
         float dt = Engine.Timing.Time.FixedDeltaTime;
-        float k = dt * grip * playerController.dampedDragPower * playerController.dampedSkidDrag * 30f;
+        float k = dt * grip * _playerController.dampedDragPower * _playerController.dampedSkidDrag * 30f;
         turningOffset -= (Vector3.Transform(pivot, rotation) - pivot) * k;
         if (s.isSkidding)
         {
@@ -48,8 +48,8 @@ public sealed partial class CustomCollider
     /// </summary>
     public void NewPivotOffset(Quaternion rotation, float power, float zPower)
     {
-        StateController s = stateController;
-        Transform? wheel = animationController == null ? null : s.groundTrickIsFrontWheel ? animationController.frontWheel : animationController.backWheel;
+        StateController s = _stateController;
+        Transform? wheel = _animationController == null ? null : s.groundTrickIsFrontWheel ? _animationController.frontWheel : _animationController.backWheel;
         Vector3 wheelPosition = wheel != null ? wheel.Position : s.groundTrickIsFrontWheel ? GetFrontWheelCenter() : GetBackWheelCenter();
         Vector3 position = rb.Position;
         Vector3 d = wheelPosition - position;
@@ -70,7 +70,7 @@ public sealed partial class CustomCollider
     /// </summary>
     public void CalculatePositionOffsetForGroundRotation(Quaternion rotation, bool ignoreNegativeY, bool ignorePositiveY)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isReverting) return;
         Quaternion bodyRotation = rb.Rotation;
         Vector3 right = Quat.Right(bodyRotation);
@@ -126,13 +126,13 @@ public sealed partial class CustomCollider
         if (frontHasHit) hit = frontHit;
         else if (backHasHit) hit = backHit;
         else return;
-        Quaternion inverse = Quaternion.Inverse(normalController.oneWheelNotTrickingQuatPrevious);
+        Quaternion inverse = Quaternion.Inverse(_normalController.oneWheelNotTrickingQuatPrevious);
         positionOffset -= GetRotatedPointDelta(hit.Point, rb.Position, inverse);
     }
 
     /// <summary>Colour of a debug ray for a hit at <paramref name="distance"/> m: green within the contact depth, yellow to red beyond.</summary>
     public Color DebugRayColor(float distance) =>
-        distance <= activeContactDepth ? Color.Green : Color.Lerp(Color.Yellow, Color.Red, Mathx.InverseLerp(activeContactDepth, rayLength, distance));
+        distance <= _activeContactDepth ? Color.Green : Color.Lerp(Color.Yellow, Color.Red, Mathx.InverseLerp(_activeContactDepth, rayLength, distance));
 
     /// <summary>Half-size of the debug contact plane, at least 0.01 m.</summary>
     public static float DebugPlaneHalfSize(float halfSize = 0.75f) => MathF.Max(halfSize, 0.01f);

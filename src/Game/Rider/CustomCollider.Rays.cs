@@ -14,12 +14,12 @@ public sealed partial class CustomCollider
 
     private void UpdateCastOffsets(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         float frontTarget = s.fwVisualIsInAir && !s.isInAir ? 0.5f : 0f;
         float backTarget = s.bwVisualIsInAir && !s.isInAir ? 0.5f : 0f;
         float k = Mathx.Clamp01(10f * dt);
-        dampedFrontCastOffset += (frontTarget - dampedFrontCastOffset) * k;
-        dampedBackCastOffset += (backTarget - dampedBackCastOffset) * k;
+        _dampedFrontCastOffset += (frontTarget - _dampedFrontCastOffset) * k;
+        _dampedBackCastOffset += (backTarget - _dampedBackCastOffset) * k;
     }
 
     private void FireRays()
@@ -30,15 +30,15 @@ public sealed partial class CustomCollider
         Vector3 down = -Quat.Up(rotation);
         Vector3 velocityDirection = Vec.Normalized(rb.Velocity);
 
-        frontFirstDirection = Vector3.Transform(down, Quat.AngleAxis(-FanHalfAngle, right));
-        backFirstDirection = frontFirstDirection;
-        Vector3 frontOrigin = GetFrontWheelCenter() - forward * dampedFrontCastOffset;
-        Vector3 backOrigin = GetBackWheelCenter() + forward * dampedBackCastOffset;
-        frontHasHit = CastFan(frontOrigin, frontFirstDirection, right, velocityDirection, ref frontHit, out frontHasInvalidContact);
-        backHasHit = CastFan(backOrigin, backFirstDirection, right, velocityDirection, ref backHit, out backhasInvalidContact);
+        _frontFirstDirection = Vector3.Transform(down, Quat.AngleAxis(-FanHalfAngle, right));
+        _backFirstDirection = _frontFirstDirection;
+        Vector3 frontOrigin = GetFrontWheelCenter() - forward * _dampedFrontCastOffset;
+        Vector3 backOrigin = GetBackWheelCenter() + forward * _dampedBackCastOffset;
+        frontHasHit = CastFan(frontOrigin, _frontFirstDirection, right, velocityDirection, ref frontHit, out frontHasInvalidContact);
+        backHasHit = CastFan(backOrigin, _backFirstDirection, right, velocityDirection, ref backHit, out backhasInvalidContact);
 
         // A pitched bike with its low wheel off the ground rides on neither wheel.
-        float manualAngle = physicsFollow != null ? physicsFollow.dampedManualAngles : 0f;
+        float manualAngle = _physicsFollow != null ? _physicsFollow.dampedManualAngles : 0f;
         if (manualAngle > 10f && !frontHasHit)
         {
             backHasHit = false;
@@ -62,7 +62,7 @@ public sealed partial class CustomCollider
         float largest = 0f;
         float largestContact = 0f;
         int hitCount = 0;
-        StateController s = stateController;
+        StateController s = _stateController;
         bool airborne = s.isInAir || s.isHopping;
         Vector3 up = BodyUp;
         Quaternion stepRotation = Quat.AngleAxis(FanStep, right);
@@ -85,7 +85,7 @@ public sealed partial class CustomCollider
             var hit = new WeightedWheelHit { origin = start, hit = raw.Point, normal = n, weight = weight, distance = raw.Distance - RayBackOff };
             wheelHits.Add(hit);
             largest = MathF.Max(largest, weight);
-            if (hit.distance <= activeContactDepth)
+            if (hit.distance <= _activeContactDepth)
             {
                 contactWheelHits.Add(hit);
                 largestContact = MathF.Max(largestContact, weight);

@@ -27,9 +27,8 @@ public sealed partial class CustomCollider : Component, IRiderPart
 {
     private const int RaysPerWheel = 7;
 
-    public RigidBody rb = null!;
-    public PhysicsFollow? physicsFollow;
-
+    public RigidBody rb { get; private set; } = null!;
+    private PhysicsFollow? _physicsFollow;
     /// <summary>The wheel geometry and contact distances; the contact reads them from here (a tuning reload may swap it).</summary>
     public WheelContactTuning tuning = new();
 
@@ -60,23 +59,21 @@ public sealed partial class CustomCollider : Component, IRiderPart
     /// <summary>Never filled here (no middle ray is cast); the rider audio's surface lookup reads it.</summary>
     public RaycastHit middleHit;
 
-    public bool frontHasHit;
-    public bool backHasHit;
-
+    public bool frontHasHit { get; private set; }
+    public bool backHasHit { get; private set; }
     /// <summary>Cleared each step; never set.</summary>
     public bool middleHasHit;
 
-    public StateController stateController = null!;
-    public PlayerNormalController normalController = null!;
-    public PlayerController playerController = null!;
-    public AnimationController? animationController;
-
+    private StateController _stateController = null!;
+    private PlayerNormalController _normalController = null!;
+    private PlayerController _playerController = null!;
+    private AnimationController? _animationController;
     public bool frontIsGrounded;
-    public bool backIsGrounded;
-    public bool frontIsNear;
-    public bool backIsNear;
-    public bool frontIsWall;
-    public bool backIsWall;
+    public bool backIsGrounded { get; private set; }
+    private bool _frontIsNear;
+    private bool _backIsNear;
+    public bool frontIsWall { get; private set; }
+    public bool backIsWall { get; private set; }
     public bool frontHasInvalidContact;
     public bool backhasInvalidContact;
 
@@ -110,20 +107,17 @@ public sealed partial class CustomCollider : Component, IRiderPart
     public float rotationPositionOffsetAirPower;
 
     /// <summary>The contact depth in force this step.</summary>
-    public float activeContactDepth;
-
-    public Vector3 frontFirstDirection;
-    public Vector3 backFirstDirection;
-    public float dampedFrontContactDistance;
-    public float dampedBackContactDistance;
-    public Vector3 dampedNormal;
-
+    private float _activeContactDepth;
+    private Vector3 _frontFirstDirection;
+    private Vector3 _backFirstDirection;
+    private float _dampedFrontContactDistance;
+    private float _dampedBackContactDistance;
+    private Vector3 _dampedNormal;
     /// <summary>True until the first contact.</summary>
     public bool bothWheelsInAir = true;
 
     /// <summary>Seconds with at least one wheel grounded.</summary>
-    public float timeGrounded;
-
+    private float _timeGrounded;
     public readonly List<WeightedWheelHit> wheelHits = new(RaysPerWheel);
     public readonly List<WeightedWheelHit> contactWheelHits = new(RaysPerWheel);
 
@@ -134,9 +128,8 @@ public sealed partial class CustomCollider : Component, IRiderPart
     public Vector3 localBackWheelPos => tuning.localBackWheelPos;
 
     /// <summary>How far each fan is moved in along the bike, 0..0.5 m.</summary>
-    public float dampedFrontCastOffset;
-    public float dampedBackCastOffset;
-
+    private float _dampedFrontCastOffset;
+    private float _dampedBackCastOffset;
     private bool _referencesFound;
 
     /// <summary>Start of the front wheel's rays ahead (the marker, else the wheel centre).</summary>
@@ -147,17 +140,17 @@ public sealed partial class CustomCollider : Component, IRiderPart
 
     private Vector3 BodyUp => Quat.Up(rb.Rotation);
 
-    protected override void Awake() => dampedFrontContactDistance = dampedBackContactDistance = contactDepth;
+    protected override void Awake() => _dampedFrontContactDistance = _dampedBackContactDistance = contactDepth;
 
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
         rb = rider.Body;
-        physicsFollow = rider.Follow;
-        stateController = rider.State;
-        normalController = rider.Normal;
-        playerController = rider.Hub;
-        animationController = rider.Animation;
+        _physicsFollow = rider.Follow;
+        _stateController = rider.State;
+        _normalController = rider.Normal;
+        _playerController = rider.Hub;
+        _animationController = rider.Animation;
         _joined = true;
     }
 
@@ -169,7 +162,7 @@ public sealed partial class CustomCollider : Component, IRiderPart
         _referencesFound = true;
         if (!_joined) RiderContext.JoinAlone(this);
         Reset();
-        if (rb == null || stateController == null)
+        if (rb == null || _stateController == null)
         {
             Log.Error($"CustomCollider: '{SceneObject.Name}' needs a rigid body and a state store on \"{RiderHierarchy.PlayerName}\"");
             Enabled = false;
@@ -185,9 +178,9 @@ public sealed partial class CustomCollider : Component, IRiderPart
         backIsGrounded = true;
         frontHasHit = true;
         backHasHit = true;
-        timeGrounded = 0f;
-        dampedFrontCastOffset = 0f;
-        dampedBackCastOffset = 0f;
+        _timeGrounded = 0f;
+        _dampedFrontCastOffset = 0f;
+        _dampedBackCastOffset = 0f;
     }
 
     /// <summary>Front wheel centre in world space.</summary>
@@ -203,19 +196,19 @@ public sealed partial class CustomCollider : Component, IRiderPart
         {
             positionOffset = Vector3.Zero;
             turningOffset = Vector3.Zero;
-            dampedFrontContactDistance = 0f;
-            dampedBackContactDistance = 0f;
+            _dampedFrontContactDistance = 0f;
+            _dampedBackContactDistance = 0f;
             return;
         }
         float dt = Engine.Timing.Time.FixedDeltaTime;
-        activeContactDepth = contactDepth;
+        _activeContactDepth = contactDepth;
         middleHasHit = false;
         UpdateCastOffsets(dt);
         FireRays();
         UpdateGrounding(dt);
         HighSpeedCatch(dt);
         SurfaceHold(dt);
-        if (stateController.isWallriding && !stateController.isHopping && BodyUp.Y > 0f) PullToWall(20f, dt);
+        if (_stateController.isWallriding && !_stateController.isHopping && BodyUp.Y > 0f) PullToWall(20f, dt);
     }
 
     /// <summary>After each physics step, first of the hub's handler: moves the body once by both offsets, then clears them.</summary>
@@ -234,7 +227,7 @@ public sealed partial class CustomCollider : Component, IRiderPart
     // pause freezes everything.
     private bool EarlyReturn()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isIdle)
         {
             PlantWheels();
@@ -253,7 +246,7 @@ public sealed partial class CustomCollider : Component, IRiderPart
     {
         frontHasHit = backHasHit = true;
         frontIsGrounded = backIsGrounded = true;
-        frontIsNear = backIsNear = true;
+        _frontIsNear = _backIsNear = true;
         frontIsWall = backIsWall = false;
         frontHasInvalidContact = backhasInvalidContact = false;
         Vector3 up = BodyUp;
@@ -266,7 +259,7 @@ public sealed partial class CustomCollider : Component, IRiderPart
     {
         frontHasHit = backHasHit = false;
         frontIsGrounded = backIsGrounded = false;
-        frontIsNear = backIsNear = false;
+        _frontIsNear = _backIsNear = false;
         frontIsWall = backIsWall = false;
         frontHit = NoHit();
         backHit = NoHit();
@@ -284,8 +277,8 @@ public sealed partial class CustomCollider : Component, IRiderPart
     };
 
     /// <summary>Front wheel grounded and its hit within the contact depth in force.</summary>
-    public bool FrontHasContact() => frontIsGrounded && frontHit.Distance <= activeContactDepth;
+    public bool FrontHasContact() => frontIsGrounded && frontHit.Distance <= _activeContactDepth;
 
     /// <summary>Back wheel grounded and its hit within the contact depth in force.</summary>
-    public bool BackHasContact() => backIsGrounded && backHit.Distance <= activeContactDepth;
+    public bool BackHasContact() => backIsGrounded && backHit.Distance <= _activeContactDepth;
 }

@@ -13,30 +13,30 @@ public sealed partial class PlayerNormalController
     // Outside tricks a bike whose one wheel hangs over an edge tips over it, less the faster it rolls.
     private void UpdateOneWheelTipping(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         Vector3 flat = s.quickDampedRbVelocity.NoY();
         float speedFactor = MathUtils.SmoothStep01(flat.Length() / 30f);
         bool onOneWheel = s.isOnGroundDoingNothingSpecial &&
-            ((!customWheelCollider.frontHasHit && !s.bwInAir) || (!customWheelCollider.backHasHit && !s.fwInAir));
+            ((!_customWheelCollider.frontHasHit && !s.bwInAir) || (!_customWheelCollider.backHasHit && !s.fwInAir));
         s.WriteLanding().isOnOneWheelNotTricking = onOneWheel;
         float target = onOneWheel ? 1f - speedFactor : 0f;
-        oneWheelNotTrickingPower += (target - oneWheelNotTrickingPower) * Mathx.Clamp01(10f * dt);
+        _oneWheelNotTrickingPower += (target - _oneWheelNotTrickingPower) * Mathx.Clamp01(10f * dt);
         if (onOneWheel)
         {
-            oneWheelNotTrickingRotation += s.fwInAir ? 80f * dt : -80f * dt;
+            _oneWheelNotTrickingRotation += s.fwInAir ? 80f * dt : -80f * dt;
         }
         else
         {
-            oneWheelNotTrickingRotation = 0f;
+            _oneWheelNotTrickingRotation = 0f;
         }
-        dampedOneWheelNotTrickingRotation = DampingUtils.SafeSmoothDamp(dampedOneWheelNotTrickingRotation,
-            oneWheelNotTrickingRotation * oneWheelNotTrickingPower, ref dampedOneWheelNotTrickingRotationVel, 0.1f);
+        _dampedOneWheelNotTrickingRotation = DampingUtils.SafeSmoothDamp(_dampedOneWheelNotTrickingRotation,
+            _oneWheelNotTrickingRotation * _oneWheelNotTrickingPower, ref _dampedOneWheelNotTrickingRotationVel, 0.1f);
     }
 
     private void UpdateGroundNormal()
     {
-        StateController s = stateController;
-        CustomCollider c = customWheelCollider;
+        StateController s = _stateController;
+        CustomCollider c = _customWheelCollider;
         if (!s.isIdle && s.isGrounded)
         {
             if (s.frontIsNearGround && s.backIsNearGround)
@@ -65,7 +65,7 @@ public sealed partial class PlayerNormalController
         }
 
         oneWheelNotTrickingQuatPrevious = oneWheelNotTrickingQuat;
-        oneWheelNotTrickingQuat = Quat.AngleAxis(dampedOneWheelNotTrickingRotation, BodyRight);
+        oneWheelNotTrickingQuat = Quat.AngleAxis(_dampedOneWheelNotTrickingRotation, BodyRight);
 
         s.ForgetPastWallride();
     }
@@ -78,7 +78,7 @@ public sealed partial class PlayerNormalController
     public Vector3 GetUpNormalFromForward(bool isPredictedNormal, Vector3 point1, Vector3 point2, Vector3 normal1, Vector3 normal2)
     {
         Vector3 flatter = normal2.Y > normal1.Y ? normal2 : normal1;
-        StateController s = stateController;
+        StateController s = _stateController;
         if (isPredictedNormal && !s.isGrounded && !s.isGrinding && !s.isLipTricking &&
             GetHeightDifference(point1, point2, normal1, normal2) > 1f)
         {
@@ -97,21 +97,21 @@ public sealed partial class PlayerNormalController
     // Two short rays just ahead of the wheels see the slope the bike is about to meet.
     private void UpdateRaysAhead(float dt)
     {
-        hasValidSecondaryPredictedNormal = false;
+        _hasValidSecondaryPredictedNormal = false;
         Vector3 up = BodyUp;
-        Vector3 velocity = rb.Velocity;
+        Vector3 velocity = _rb.Velocity;
         float maxOffset = up.Y < 0f ? 0.5f : 0.5f + 2f * Mathx.Clamp01(up.Y);
         Vector3 offset = Vec.ClampMagnitude(velocity * dt * 2.5f, maxOffset);
-        Vector3 frontOrigin = customWheelCollider.FrontRayStart + offset + up;
-        Vector3 backOrigin = customWheelCollider.BackRayStart + offset + up;
-        int mask = stateController.groundLayers;
+        Vector3 frontOrigin = _customWheelCollider.FrontRayStart + offset + up;
+        Vector3 backOrigin = _customWheelCollider.BackRayStart + offset + up;
+        int mask = _stateController.groundLayers;
         if (!Physics.Raycast(frontOrigin, -up, out RaycastHit front, AheadRayLength, mask, QueryTriggerInteraction.Ignore)) return;
         if (!Physics.Raycast(backOrigin, -up, out RaycastHit back, AheadRayLength, mask, QueryTriggerInteraction.Ignore)) return;
         if (MathF.Abs(front.Normal.Y - back.Normal.Y) > 0.3f) return;
-        secondaryPredictedNormal = GetUpNormalFromForward(true, front.Point, back.Point, front.Normal, back.Normal);
+        _secondaryPredictedNormal = GetUpNormalFromForward(true, front.Point, back.Point, front.Normal, back.Normal);
         bool rising = velocity.Y > 0f;
         bool falling = velocity.Y < 0f;
-        hasValidSecondaryPredictedNormal = !(rising && secondaryPredictedNormal.Y > up.Y) && !(falling && secondaryPredictedNormal.Y < up.Y);
+        _hasValidSecondaryPredictedNormal = !(rising && _secondaryPredictedNormal.Y > up.Y) && !(falling && _secondaryPredictedNormal.Y < up.Y);
     }
 
     /// <summary>
@@ -122,7 +122,7 @@ public sealed partial class PlayerNormalController
     public bool ValidateNormal(Vector3 normal, bool isPredictedNormal)
     {
         bool isWall = normal.Y < VBLS.wallrideNormalYValue;
-        if (stateController.isWallriding)
+        if (_stateController.isWallriding)
         {
             float a = Vector3.Dot(normal, groundNormal);
             return isWall ? a >= VBLS.wallrideMinimumAlignmentDot : a > VBLS.minimumAlignmentWithRegularNormal;
@@ -130,7 +130,7 @@ public sealed partial class PlayerNormalController
         float alignment = Vector3.Dot(normal, Vec.Normalized(dampedUpVector));
         if (isWall)
         {
-            if (Vector3.Dot(normal, Vec.Normalized(stateController.quickDampedRbVelocity)) > -0.01f) return false;
+            if (Vector3.Dot(normal, Vec.Normalized(_stateController.quickDampedRbVelocity)) > -0.01f) return false;
             return alignment >= VBLS.minimumAlignmentWithWallrideNormal;
         }
         return alignment >= VBLS.minimumAlignmentWithRegularNormal;

@@ -14,37 +14,37 @@ public sealed partial class PlayerNormalController
 
     private void UpdateLandingPrediction(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isAiringQuarterpipe)
         {
-            predictedNormal = Vec.Slerp(s.targetCopingNormal, s.targetCopingUp, inputController.grindPressedDampedFloat);
+            predictedNormal = Vec.Slerp(s.targetCopingNormal, s.targetCopingUp, _inputController.grindPressedDampedFloat);
             s.WriteLanding().predictedNormalIsWall = false;
             predictedLandingPoint = s.targetLandingPoint;
             hasValidPredictedNormal = true;
-            predictedLandingVelocity = trajectoryController != null ? trajectoryController.estimatedLandingVelocity : Vector3.Zero;
+            predictedLandingVelocity = _trajectoryController != null ? _trajectoryController.estimatedLandingVelocity : Vector3.Zero;
             return;
         }
 
-        Vector3 bodyVelocity = rb.Velocity;
+        Vector3 bodyVelocity = _rb.Velocity;
         Vector3 startVelocity = s.isOnGroundDoingNothingSpecial ? s.quickDampedRbVelocity : bodyVelocity;
         if (s.isGrounded && !s.isHopping) startVelocity *= 0.9f;
-        if (hopController != null) startVelocity += hopController.queuedVelocityAdd;
+        if (_hopController != null) startVelocity += _hopController.queuedVelocityAdd;
 
         // In the air the paths leave from the tyres (a contact depth below the wheel centres), so
         // the point and time are those of the touchdown, not of the wheel centres passing through
         // the surface. On the ground they leave from the centres and so look a little ahead.
         Vector3 up = BodyUp;
         float d = Vec.Normalized(bodyVelocity).Y;
-        float tyre = s.isInAir ? customWheelCollider.contactDepth : 0f;
+        float tyre = s.isInAir ? _customWheelCollider.contactDepth : 0f;
         Vector3 lift = up * (-0.25f * d - tyre);
-        currentFrontRayOrigin = customWheelCollider.GetFrontWheelCenter() + lift;
-        currentBackRayOrigin = customWheelCollider.GetBackWheelCenter() + lift;
-        currentMiddleRayOrigin = (currentFrontRayOrigin + currentBackRayOrigin) * 0.5f;
+        _currentFrontRayOrigin = _customWheelCollider.GetFrontWheelCenter() + lift;
+        _currentBackRayOrigin = _customWheelCollider.GetBackWheelCenter() + lift;
+        _currentMiddleRayOrigin = (_currentFrontRayOrigin + _currentBackRayOrigin) * 0.5f;
 
         float timestep = Mathx.Clamp(s.predictedLandingTime / 6f, 0.04f, 1f);
-        trajectoryDatas[0] = PlotTrajectory(false, currentFrontRayOrigin, startVelocity, timestep, PredictionMaxTime, Color.Red, 0f);
-        trajectoryDatas[1] = PlotTrajectory(false, currentMiddleRayOrigin, startVelocity, timestep, PredictionMaxTime, Color.Green, 0f);
-        trajectoryDatas[2] = PlotTrajectory(false, currentBackRayOrigin, startVelocity, timestep, PredictionMaxTime, Color.Blue, 0f);
+        trajectoryDatas[0] = PlotTrajectory(false, _currentFrontRayOrigin, startVelocity, timestep, PredictionMaxTime, Color.Red, 0f);
+        trajectoryDatas[1] = PlotTrajectory(false, _currentMiddleRayOrigin, startVelocity, timestep, PredictionMaxTime, Color.Green, 0f);
+        trajectoryDatas[2] = PlotTrajectory(false, _currentBackRayOrigin, startVelocity, timestep, PredictionMaxTime, Color.Blue, 0f);
 
         hasValidPredictedNormal = true;
         predictedLandingPoint = Vector3.Zero;
@@ -71,7 +71,7 @@ public sealed partial class PlayerNormalController
 
     private void UpdateAirTime()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         int valid = 0;
         float sum = 0f;
         for (int i = 0; i < 3; i++)
@@ -100,7 +100,7 @@ public sealed partial class PlayerNormalController
         predictedFrontHitData = a;
         predictedBackHitData = b;
         predictedLandingPoint = (a.landingPoint + b.landingPoint) * 0.5f;
-        rawPredictedNormal = predictedNormal;
+        _rawPredictedNormal = predictedNormal;
         predictedLandingVelocity = (a.landingVelocity + b.landingVelocity) * 0.5f;
         return true;
     }
@@ -118,7 +118,7 @@ public sealed partial class PlayerNormalController
     {
         hasValidPredictedNormal = false;
         predictedNormal = Vector3.UnitY;
-        stateController.WriteLanding().predictedNormalIsWall = false;
+        _stateController.WriteLanding().predictedNormalIsWall = false;
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed partial class PlayerNormalController
         switch (validTrajectoryList.Count)
         {
             case 0:
-                return stateController.predictedLandingTime;
+                return _stateController.predictedLandingTime;
             case 1:
                 return validTrajectoryList[0].landingTime;
             case 2:
@@ -159,19 +159,19 @@ public sealed partial class PlayerNormalController
     /// </summary>
     public bool HasWallrideInput()
     {
-        if (inputController.LipTrickInput() && inputController.lipTrickDirectionTwoWay != Direction.none &&
-            lipTrickController != null && lipTrickController.CheckIfWallrideNormalIsValid(predictedNormal))
+        if (_inputController.LipTrickInput() && _inputController.lipTrickDirectionTwoWay != Direction.none &&
+            _lipTrickController != null && _lipTrickController.CheckIfWallrideNormalIsValid(predictedNormal))
         {
             return true;
         }
-        if (!stateController.wallridePressedSinceTakeoff) return false;
-        float released = inputController.timeSinceWallrideReleased;
-        if (released < VBLS.wallrideButtonForReleaseTime || (stateController.predictedLandingTime < 0.2f && !wallrideCancelled))
+        if (!_stateController.wallridePressedSinceTakeoff) return false;
+        float released = _inputController.timeSinceWallrideReleased;
+        if (released < VBLS.wallrideButtonForReleaseTime || (_stateController.predictedLandingTime < 0.2f && !_wallrideCancelled))
         {
-            wallrideCancelled = false;
+            _wallrideCancelled = false;
             return true;
         }
-        wallrideCancelled = true;
+        _wallrideCancelled = true;
         return false;
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class PlayerNormalController
         Vector3 position = start;
         Vector3 velocity = startVelocity;
         float endTime = b;
-        int mask = stateController.groundLayers;
+        int mask = _stateController.groundLayers;
         while (true)
         {
             Vector3 g = PathGravity(velocity.Y);
@@ -69,9 +69,9 @@ public sealed partial class PlayerNormalController
     // The world's gravity across, the rider's air gravity up and down (m/s²).
     private Vector3 PathGravity(float verticalVelocity)
     {
-        if (stateController.isAiringQuarterpipe) return stateController.GetQuarterPipeGravity(verticalVelocity);
+        if (_stateController.isAiringQuarterpipe) return _stateController.GetQuarterPipeGravity(verticalVelocity);
         Vector3 world = Physics.Gravity;
-        return new Vector3(world.X, stateController.GetYGravityForVelocityInAir(verticalVelocity), world.Z);
+        return new Vector3(world.X, _stateController.GetYGravityForVelocityInAir(verticalVelocity), world.Z);
     }
 
     /// <summary>
@@ -83,7 +83,7 @@ public sealed partial class PlayerNormalController
     {
         height = startPosition.Y;
         if (targetPlanarDistance <= 0f) return true;
-        float step = Mathx.Clamp(stateController.predictedLandingTime / 6f, 0.02f, 0.08f);
+        float step = Mathx.Clamp(_stateController.predictedLandingTime / 6f, 0.02f, 0.08f);
         if (!(step > 0f)) step = 0.02f;
         Vector3 position = startPosition;
         Vector3 velocity = startVelocity;
@@ -113,8 +113,8 @@ public sealed partial class PlayerNormalController
     /// <summary>As the full form, from the body with its velocity plus the hop's queued velocity.</summary>
     public bool TryGetHeightAtPlanarDistance(float targetPlanarDistance, float maxTime, out float height)
     {
-        Vector3 velocity = rb.Velocity + (hopController != null ? hopController.queuedVelocityAdd : Vector3.Zero);
-        return TryGetHeightAtPlanarDistance(rb.Position, velocity, targetPlanarDistance, maxTime, out height);
+        Vector3 velocity = _rb.Velocity + (_hopController != null ? _hopController.queuedVelocityAdd : Vector3.Zero);
+        return TryGetHeightAtPlanarDistance(_rb.Position, velocity, targetPlanarDistance, maxTime, out height);
     }
 
     /// <summary>As <see cref="TryGetHeightAtPlanarDistance(Vector3, Vector3, float, float, out float)"/>, giving the height less the start height.</summary>
@@ -187,7 +187,7 @@ public sealed partial class PlayerNormalController
         predictedLandingPoint = point / count;
         predictedLandingVelocity = velocity / count;
         predictedNormal = Vec.Normalized(normal);
-        stateController.WriteLanding().predictedLandingTime = time / count;
+        _stateController.WriteLanding().predictedLandingTime = time / count;
         Log.Error("GENERATE FALLBACK TRAJECTORY DATA");
         return true;
     }
@@ -209,7 +209,7 @@ public sealed partial class PlayerNormalController
             predictedNormal = second.landingNormal;
             predictedLandingPoint = second.landingPoint;
             predictedLandingVelocity = second.landingVelocity;
-            stateController.WriteLanding().predictedLandingTime = first.landingTime + second.landingTime;
+            _stateController.WriteLanding().predictedLandingTime = first.landingTime + second.landingTime;
             return;
         }
     }

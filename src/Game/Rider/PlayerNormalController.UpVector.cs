@@ -9,7 +9,7 @@ public sealed partial class PlayerNormalController
 {
     private void UpdateDampedUpVector(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isIdle) return;
         if (s.isAiringQuarterpipe)
         {
@@ -39,15 +39,15 @@ public sealed partial class PlayerNormalController
 
     private void GroundUpVector(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (UsePredictedNormal())
         {
             Vector3 v = Vec.Slerp(groundNormal, predictedNormal, Mathx.Clamp01(s.velocityMagnitude / 30f));
             float k = Mathx.Clamp(1f - 5f * Mathx.Clamp(s.predictedLandingTime - 0.02f, 0f, 0.199f), 0.5f, 1f);
-            float vy = rb.Velocity.Y;
+            float vy = _rb.Velocity.Y;
             bool catchUp = (v.Y > dampedUpVector.Y && vy < 0f) || (v.Y < dampedUpVector.Y && vy > 0f);
             float extra = catchUp ? 20f : 0f;
-            float rate = MathF.Min((extra + rb.Velocity.Length()) / 100f, 1f) * 40f + 30f;
+            float rate = MathF.Min((extra + _rb.Velocity.Length()) / 100f, 1f) * 40f + 30f;
             dampedUpVector = Vec.Slerp(dampedUpVector, v, k * rate * dt);
         }
         else if (s.isGroundTricking)
@@ -58,13 +58,13 @@ public sealed partial class PlayerNormalController
         {
             dampedUpVector = RotateTowardsRadians(dampedUpVector, groundNormal, 4f * (1f - Mathx.Clamp01(s.predictedLandingTime)) * dt);
         }
-        else if (!hasValidSecondaryPredictedNormal)
+        else if (!_hasValidSecondaryPredictedNormal)
         {
             dampedUpVector = RotateTowardsRadians(dampedUpVector, groundNormal, 4f * dt);
         }
         else
         {
-            dampedUpVector = Vec.Slerp(dampedUpVector, secondaryPredictedNormal, 10f * dt);
+            dampedUpVector = Vec.Slerp(dampedUpVector, _secondaryPredictedNormal, 10f * dt);
         }
     }
 
@@ -72,8 +72,8 @@ public sealed partial class PlayerNormalController
     public bool UsePredictedNormal()
     {
         if (!hasValidPredictedNormal) return false;
-        StateController s = stateController;
-        Vector3 velocity = rb.Velocity;
+        StateController s = _stateController;
+        Vector3 velocity = _rb.Velocity;
         if (s.isWallriding)
         {
             float a = Vector3.Dot(predictedNormal, groundNormal);
@@ -90,7 +90,7 @@ public sealed partial class PlayerNormalController
 
     private void WallrideUpVector(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         Vector3 v = Vec.Slerp(dampedUpVector, groundNormal, dt * (Mathx.Clamp01(4f * s.timeSinceLanding) * 40f + 20f));
         if (!UsePredictedNormal())
         {
@@ -99,14 +99,14 @@ public sealed partial class PlayerNormalController
         }
         float speedBoost = MathUtils.RemapClamped(10f, 50f, 1f, 1.5f, s.dampedRbVelocity.Length());
         Vector3 w = Vec.Slerp(groundNormal, predictedNormal, Mathx.Clamp01((0.3f - s.predictedLandingTime) * 4f) * speedBoost);
-        dampedUpVector = Vec.Slerp(dampedUpVector, w, (MathF.Min(rb.Velocity.Length() / 100f, 1f) * 40f + 30f) * dt);
+        dampedUpVector = Vec.Slerp(dampedUpVector, w, (MathF.Min(_rb.Velocity.Length() / 100f, 1f) * 40f + 30f) * dt);
     }
 
     private void AirUpVector(float dt)
     {
-        StateController s = stateController;
-        bool recentlyAutoExited = wallrideController != null && wallrideController.RecentlyAutoExited;
-        if (inputController.grindPressed && grindController != null && grindController.spherecastData.isValid)
+        StateController s = _stateController;
+        bool recentlyAutoExited = _wallrideController != null && _wallrideController.RecentlyAutoExited;
+        if (_inputController.grindPressed && _grindController != null && _grindController.spherecastData.isValid)
         {
             dampedUpVector = Vec.Slerp(dampedUpVector, Vector3.UnitY, 6f * dt);
         }
@@ -119,7 +119,7 @@ public sealed partial class PlayerNormalController
             Vector3 target = ApplyLipTrickRotation(predictedNormal);
             float angle = Vec.Angle(dampedUpVector, target) * Mathx.Deg2Rad;
             float time = Mathx.Clamp((s.predictedLandingTime - 0.15f) / 1.5f, VBLS.maximumRotateToUpVectorSpeed, VBLS.minimumRotateToUpVectorSpeed);
-            float cancelled = wallrideCancelled ? Mathx.Clamp01(2f * timeSinceWallrideCancelled) : 1f;
+            float cancelled = _wallrideCancelled ? Mathx.Clamp01(2f * _timeSinceWallrideCancelled) : 1f;
             float afterWall = recentlyAutoExited ? 1f : Mathx.Clamp01(4f * s.timeSinceWallride);
             float radians = Mathx.Clamp01(6f * s.timeSinceQuarterAir) * cancelled * (dt * angle / time) * afterWall;
             dampedUpVector = RotateTowardsRadians(dampedUpVector, target, radians);
@@ -133,12 +133,12 @@ public sealed partial class PlayerNormalController
 
     private void QuarterpipeUpVector(float dt)
     {
-        StateController s = stateController;
-        float lip = lipTrickController != null && lipTrickController.QuarterpipeLipInput() ? inputController.lipPressedDampedFloat : 0f;
-        float strength = Mathx.Clamp01(lip + inputController.grindPressedDampedFloat);
+        StateController s = _stateController;
+        float lip = _lipTrickController != null && _lipTrickController.QuarterpipeLipInput() ? _inputController.lipPressedDampedFloat : 0f;
+        float strength = Mathx.Clamp01(lip + _inputController.grindPressedDampedFloat);
         s.airCopingAlignmentStrength += (strength - s.airCopingAlignmentStrength) * Mathx.Clamp01(20f * dt);
         float p = s.PercentThroughAir;
-        Vector3 forward = Quat.Forward(rb.Rotation);
+        Vector3 forward = Quat.Forward(_rb.Rotation);
         float flatten = (1f - 0.9f * Mathx.Clamp01(MathF.Abs(forward.Y) - 0.1f)) * MathF.Sin(p * MathF.PI) * (1f - strength);
         Vector3 u = Vec.Slerp(s.targetCopingNormal, s.targetCopingNormal.FlattenVector(), flatten);
         float a = Mathx.Clamp01(1.5f * p);
@@ -150,11 +150,11 @@ public sealed partial class PlayerNormalController
     /// <summary>The vector turned about the body's right by the lip-trick direction's offset; unchanged while that is 0.</summary>
     public Vector3 ApplyLipTrickRotation(Vector3 vector)
     {
-        float offset = lipTrickController != null ? lipTrickController.GetRotationOffsetForLipTrickDirection() : 0f;
+        float offset = _lipTrickController != null ? _lipTrickController.GetRotationOffsetForLipTrickDirection() : 0f;
         return offset == 0f ? vector : Vector3.Transform(vector, Quat.AngleAxis(offset, BodyRight));
     }
 
-    public void UpdateUpVectorGrinding() => dampedUpVector = Vec.Slerp(dampedUpVector, stateController.targetCopingUp, 2f * Engine.Timing.Time.DeltaTime);
+    public void UpdateUpVectorGrinding() => dampedUpVector = Vec.Slerp(dampedUpVector, _stateController.targetCopingUp, 2f * Engine.Timing.Time.DeltaTime);
 
     public void UpdateUpVectorLipTrick() => UpdateUpVectorGrinding();
 
@@ -162,20 +162,20 @@ public sealed partial class PlayerNormalController
     public void UpdateUpVectorHopping()
     {
         float angle = Vec.Angle(dampedUpVector, predictedNormal) * Mathx.Deg2Rad;
-        float time = Mathx.Clamp(stateController.predictedLandingTime - 0.1f, 0.05f, 2f);
+        float time = Mathx.Clamp(_stateController.predictedLandingTime - 0.1f, 0.05f, 2f);
         dampedUpVector = RotateTowardsRadians(dampedUpVector, predictedNormal, Engine.Timing.Time.DeltaTime * angle / time);
     }
 
     private void UpdateSmoothedUpVector()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         float smoothTime = (s.isGrounded || s.isGrinding || s.isLipTricking) && !s.isHopping ? 0.04f : 0.02f;
         smoothDampedUpVector = DampingUtils.SafeSmoothDamp(smoothDampedUpVector, dampedUpVector, ref smoothDampedUpVectorVel, smoothTime);
     }
 
     private void UpdateLandingVelocityDirection()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         Vector3 v;
         if (s.isAiringQuarterpipe)
         {
@@ -183,11 +183,11 @@ public sealed partial class PlayerNormalController
         }
         else if (!hasValidPredictedNormal)
         {
-            v = rb.Velocity.FlattenVector();
+            v = _rb.Velocity.FlattenVector();
         }
         else if (s.IsOnGroundOrTricking)
         {
-            v = MathUtils.ProjectVectorOnNormal(rb.Velocity, groundNormal);
+            v = MathUtils.ProjectVectorOnNormal(_rb.Velocity, groundNormal);
         }
         else
         {

@@ -27,17 +27,16 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     /// <summary>Predictions kept: front, middle, back, and a fourth slot that stays invalid.</summary>
     public const int TrajectorySlots = 4;
 
-    public StateController stateController = null!;
-    public CustomCollider customWheelCollider = null!;
-    public InputController inputController = null!;
-    public GrindController? grindController;
-    public HopController? hopController;
-    public TrajectoryController? trajectoryController;
-    public PlayerController? playerController;
-    public LipTrickController? lipTrickController;
-    public WallrideController? wallrideController;
-    public RigidBody rb = null!;
-
+    private StateController _stateController = null!;
+    private CustomCollider _customWheelCollider = null!;
+    private InputController _inputController = null!;
+    private GrindController? _grindController;
+    private HopController? _hopController;
+    private TrajectoryController? _trajectoryController;
+    private PlayerController? _playerController;
+    private LipTrickController? _lipTrickController;
+    private WallrideController? _wallrideController;
+    private RigidBody _rb = null!;
     /// <summary>Up normal of the ground under the wheels; world up in the air.</summary>
     public Vector3 groundNormal = Vector3.UnitY;
 
@@ -45,14 +44,12 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     public Vector3 predictedNormal = Vector3.UnitY;
 
     /// <summary><see cref="predictedNormal"/> as computed from the chosen pair, before any invalidation.</summary>
-    public Vector3 rawPredictedNormal = Vector3.UnitY;
-
+    private Vector3 _rawPredictedNormal = Vector3.UnitY;
     /// <summary>Up normal of the ground a little ahead of the wheels.</summary>
-    public Vector3 secondaryPredictedNormal = Vector3.UnitY;
-
-    public bool hasValidSecondaryPredictedNormal;
-    public bool hasValidPredictedNormal;
-    public Vector3 predictedLandingPoint;
+    private Vector3 _secondaryPredictedNormal = Vector3.UnitY;
+    private bool _hasValidSecondaryPredictedNormal;
+    public bool hasValidPredictedNormal { get; private set; }
+    public Vector3 predictedLandingPoint { get; private set; }
     public Vector3 predictedLandingVelocity;
 
     /// <summary>The up vector the rider turns towards.</summary>
@@ -67,54 +64,50 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     public TrajectoryData predictedFrontHitData;
     public TrajectoryData predictedBackHitData;
 
-    public float oneWheelNotTrickingRotation;
-    public float dampedOneWheelNotTrickingRotation;
-    public float dampedOneWheelNotTrickingRotationVel;
-    public float oneWheelNotTrickingPower;
-    public Quaternion oneWheelNotTrickingQuat = Quaternion.Identity;
-    public Quaternion oneWheelNotTrickingQuatPrevious = Quaternion.Identity;
-
+    private float _oneWheelNotTrickingRotation;
+    private float _dampedOneWheelNotTrickingRotation;
+    private float _dampedOneWheelNotTrickingRotationVel;
+    private float _oneWheelNotTrickingPower;
+    public Quaternion oneWheelNotTrickingQuat { get; private set; } = Quaternion.Identity;
+    public Quaternion oneWheelNotTrickingQuatPrevious { get; private set; } = Quaternion.Identity;
     /// <summary>The wallride button was let go too early for a wall landing.</summary>
-    public bool wallrideCancelled;
-
-    public float timeSinceWallrideCancelled;
-
+    private bool _wallrideCancelled;
+    private float _timeSinceWallrideCancelled;
     /// <summary>Slots 0, 1 and 2: the front, middle and back predictions of this step; slot 3 stays invalid.</summary>
     public readonly TrajectoryData[] trajectoryDatas = new TrajectoryData[TrajectorySlots];
 
     /// <summary>Scratch list of the valid predictions, rebuilt each step.</summary>
     public readonly List<TrajectoryData> validTrajectoryList = new(TrajectorySlots);
 
-    public Vector3 currentFrontRayOrigin;
-    public Vector3 currentBackRayOrigin;
-    public Vector3 currentMiddleRayOrigin;
+    private Vector3 _currentFrontRayOrigin;
+    private Vector3 _currentBackRayOrigin;
+    private Vector3 _currentMiddleRayOrigin;
+    private Vector3 BodyUp => Quat.Up(_rb.Rotation);
 
-    private Vector3 BodyUp => Quat.Up(rb.Rotation);
-
-    private Vector3 BodyRight => Quat.Right(rb.Rotation);
+    private Vector3 BodyRight => Quat.Right(_rb.Rotation);
 
     private bool _joined;
 
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController = rider.State;
-        inputController = rider.Input;
-        grindController = rider.Grind;
-        hopController = rider.Hop;
-        trajectoryController = rider.Trajectory;
-        playerController = rider.Hub;
-        lipTrickController = rider.LipTrick;
-        wallrideController = rider.Wallride;
-        rb = rider.Body;
-        customWheelCollider = rider.WheelContact;
+        _stateController = rider.State;
+        _inputController = rider.Input;
+        _grindController = rider.Grind;
+        _hopController = rider.Hop;
+        _trajectoryController = rider.Trajectory;
+        _playerController = rider.Hub;
+        _lipTrickController = rider.LipTrick;
+        _wallrideController = rider.Wallride;
+        _rb = rider.Body;
+        _customWheelCollider = rider.WheelContact;
         _joined = true;
     }
 
     protected override void Awake()
     {
         if (!_joined) RiderContext.JoinAlone(this);
-        if (rb == null || stateController == null || inputController == null)
+        if (_rb == null || _stateController == null || _inputController == null)
         {
             Log.Error($"PlayerNormalController: '{SceneObject.Name}' lacks its \"{RiderHierarchy.BodyName}\" body, state store or input hub");
             Enabled = false;
@@ -124,19 +117,19 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     }
 
     /// <summary>A grind or lip-trick start: the rider leaves the ground, so the ground under it is no wall.</summary>
-    public void LeaveGround() => stateController.WriteLanding().groundNormalIsWall = false;
+    public void LeaveGround() => _stateController.WriteLanding().groundNormalIsWall = false;
 
     /// <summary>Frame step: times how long the wallride has been cancelled.</summary>
     public void ManualUpdate() => UpdateTimeSinceWallrideCancelled();
 
     public void UpdateTimeSinceWallrideCancelled() =>
-        timeSinceWallrideCancelled = wallrideCancelled ? timeSinceWallrideCancelled + Engine.Timing.Time.DeltaTime : 0f;
+        _timeSinceWallrideCancelled = _wallrideCancelled ? _timeSinceWallrideCancelled + Engine.Timing.Time.DeltaTime : 0f;
 
     /// <summary>Physics step in the hub's order. Nothing when crashed or out of game; a kinematic body only snaps the up vectors to the body.</summary>
     public void ManualFixedUpdate()
     {
-        if (stateController.hasCrashed || !PlayState.InGame) return;
-        if (rb.IsKinematic)
+        if (_stateController.hasCrashed || !PlayState.InGame) return;
+        if (_rb.IsKinematic)
         {
             dampedUpVector = BodyUp;
             smoothDampedUpVector = dampedUpVector;
@@ -156,27 +149,27 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     /// <summary>Rider restart: normals and up vectors to the body's up, no prediction, no tipping.</summary>
     public void Reset()
     {
-        Vector3 up = rb != null ? BodyUp : Vector3.UnitY;
+        Vector3 up = _rb != null ? BodyUp : Vector3.UnitY;
         groundNormal = up;
         predictedNormal = up;
         dampedUpVector = up;
         smoothDampedUpVector = up;
-        predictedLandingPoint = (rb != null ? rb.Position : Vector3.Zero) - up;
+        predictedLandingPoint = (_rb != null ? _rb.Position : Vector3.Zero) - up;
         hasValidPredictedNormal = false;
-        if (stateController != null)
+        if (_stateController != null)
         {
-            stateController.WriteLanding().groundNormalIsWall = false;
-            stateController.WriteLanding().predictedNormalIsWall = false;
+            _stateController.WriteLanding().groundNormalIsWall = false;
+            _stateController.WriteLanding().predictedNormalIsWall = false;
             // No landing is predicted until the rider moves: the neutral "nothing found" times.
-            stateController.WriteLanding().predictedLandingTime = NoLandingTime;
-            stateController.WriteLanding().predictedTotalAirTime = NoLandingTime;
+            _stateController.WriteLanding().predictedLandingTime = NoLandingTime;
+            _stateController.WriteLanding().predictedTotalAirTime = NoLandingTime;
         }
-        wallrideCancelled = false;
+        _wallrideCancelled = false;
         smoothDampedUpVectorVel = Vector3.Zero;
-        oneWheelNotTrickingRotation = 0f;
-        dampedOneWheelNotTrickingRotation = 0f;
-        dampedOneWheelNotTrickingRotationVel = 0f;
-        oneWheelNotTrickingPower = 0f;
+        _oneWheelNotTrickingRotation = 0f;
+        _dampedOneWheelNotTrickingRotation = 0f;
+        _dampedOneWheelNotTrickingRotationVel = 0f;
+        _oneWheelNotTrickingPower = 0f;
         oneWheelNotTrickingQuat = Quaternion.Identity;
         oneWheelNotTrickingQuatPrevious = Quaternion.Identity;
     }
@@ -185,7 +178,7 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     public void LandingEvent()
     {
         UpdateGroundNormal();
-        wallrideCancelled = false;
+        _wallrideCancelled = false;
     }
 
     /// <summary>The hub's take-off; nothing depends on it.</summary>

@@ -17,11 +17,11 @@ public sealed partial class TrajectoryController
     /// </summary>
     private bool CheckIfQuarterAirIsValid()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         bool over = s.hasCrashed || s.isLipTricking || s.isGrinding || (s.isGrounded && s.timeSinceTakeoff > 0.5f);
-        if (!over && targetPrimed && rb!.Velocity.Y < 0f)
+        if (!over && targetPrimed && _rb!.Velocity.Y < 0f)
         {
-            over = (s.isInAir && s.predictedLandingTime < 0.05f) || activeTargetPosition.Y <= adjustedTargetLandingPoint.Y;
+            over = (s.isInAir && s.predictedLandingTime < 0.05f) || _activeTargetPosition.Y <= _adjustedTargetLandingPoint.Y;
         }
         if (!over) return true;
         EndQuarterpipeAir();
@@ -38,21 +38,21 @@ public sealed partial class TrajectoryController
         Vector3 facing = selectedLandingPoint.landingNormal.FlattenVector();
         Quaternion frame = Quat.LookRotation(facing == Vector3.Zero ? Vector3.UnitZ : facing, Vector3.UnitY);
         Quaternion toFrame = Quaternion.Inverse(frame);
-        Vector3 origin = adjustedTargetLandingPoint;
+        Vector3 origin = _adjustedTargetLandingPoint;
         Vector3 InFrame(Vector3 world) => Vector3.Transform(world - origin, toFrame);
 
-        Vector3 body = InFrame(rb!.Position);
-        float front = InFrame(BodyPoint(localFrontWheelMarker)).Z;
-        float back = InFrame(BodyPoint(localBackWheelMarker)).Z;
+        Vector3 body = InFrame(_rb!.Position);
+        float front = InFrame(BodyPoint(_localFrontWheelMarker)).Z;
+        float back = InFrame(BodyPoint(_localBackWheelMarker)).Z;
         var inFrame = new Vector3(body.X, body.Y, MathF.Min(front, back));
         Vector3 local = BodyLocal(origin + Vector3.Transform(inFrame, frame));
-        if (lipTrickController != null && lipTrickController.QuarterpipeLipInput()) local = lipTrickController.GetLocalTargetPosition();
-        local.Y = MathF.Min(local.Y, localFrontWheelMarker.Y);
-        activeTargetPosition = BodyPoint(local);
+        if (_lipTrickController != null && _lipTrickController.QuarterpipeLipInput()) local = _lipTrickController.GetLocalTargetPosition();
+        local.Y = MathF.Min(local.Y, _localFrontWheelMarker.Y);
+        _activeTargetPosition = BodyPoint(local);
 
-        float rate = 2f + 28f * Mathx.Clamp01(MathUtils.SmoothStep01(stateController.PercentThroughAir));
-        localDampedTargetPosition = MathUtils.Damp(localDampedTargetPosition, local, rate, dt);
-        dampedTargetPosition = BodyPoint(localDampedTargetPosition);
+        float rate = 2f + 28f * Mathx.Clamp01(MathUtils.SmoothStep01(_stateController.PercentThroughAir));
+        _localDampedTargetPosition = MathUtils.Damp(_localDampedTargetPosition, local, rate, dt);
+        _dampedTargetPosition = BodyPoint(_localDampedTargetPosition);
     }
 
     /// <summary>
@@ -62,10 +62,10 @@ public sealed partial class TrajectoryController
     /// </summary>
     private void AdjustRBPositionAndVelocity(float dt)
     {
-        StateController s = stateController;
-        Vector3 velocity = rb!.Velocity;
+        StateController s = _stateController;
+        Vector3 velocity = _rb!.Velocity;
         float landingHeight = selectedLandingPoint.landingPoint.Y;
-        LandingPoint path = PlotTrajectoryWithMaxY(false, dampedTargetPosition, velocity, 0.02f, 5f, landingHeight, Color.Cyan);
+        LandingPoint path = PlotTrajectoryWithMaxY(false, _dampedTargetPosition, velocity, 0.02f, 5f, landingHeight, Color.Cyan);
         if (velocity.Y > 0f && path.maxYHeight < landingHeight)
         {
             // Still rising but never reaching the landing height: ordinary air control takes over.
@@ -80,11 +80,11 @@ public sealed partial class TrajectoryController
         float r = 1f + 9f * Mathx.Clamp01(2f * MathUtils.SmoothStep01(progress - 0.5f));
         Vector3 flatNormal = selectedLandingPoint.landingNormal.FlattenVector();
         Vector3 previousShift = dampedLandingPointOffset;
-        if (inputController != null && inputController.grindPressedForTime)
+        if (_inputController != null && _inputController.grindPressedForTime)
         {
             dampedLandingPointOffset = MathUtils.Damp(dampedLandingPointOffset, flatNormal * -1.2f, r, dt);
         }
-        else if (lipTrickController != null && lipTrickController.QuarterpipeLipInput())
+        else if (_lipTrickController != null && _lipTrickController.QuarterpipeLipInput())
         {
             dampedLandingPointOffset = MathUtils.Damp(dampedLandingPointOffset, flatNormal * -2f, r, dt);
         }
@@ -92,32 +92,32 @@ public sealed partial class TrajectoryController
         {
             dampedLandingPointOffset = MathUtils.Damp(dampedLandingPointOffset, Vector3.Zero, 2f, dt);
         }
-        adjustedTargetLandingPoint = selectedLandingPoint.landingPoint + dampedLandingPointOffset;
-        positionOffset += dampedLandingPointOffset - previousShift;
+        _adjustedTargetLandingPoint = selectedLandingPoint.landingPoint + dampedLandingPointOffset;
+        _positionOffset += dampedLandingPointOffset - previousShift;
         targetPrimed = true;
 
         // A path that never came down through the landing height gives nothing to aim with.
         if (path.airTime <= 0f) return;
         float t = MathF.Max(s.predictedLandingTime, 0.0001f);
-        Vector3 miss = (adjustedTargetLandingPoint - path.landingPoint).NoY();
+        Vector3 miss = (_adjustedTargetLandingPoint - path.landingPoint).NoY();
         Vector3 push = miss * 0.5f + (miss / t - velocity.NoY()) * 0.1f;
         push = Vec.ClampMagnitude(push, MaxPush);
         push.Y = 0f;
-        rb.Velocity = velocity + push;
+        _rb.Velocity = velocity + push;
         RotateVelocityDamped(dt);
     }
 
     /// <summary>Turns the body's velocity about world up towards the landing point, gently at low speed and near the landing.</summary>
     private void RotateVelocityDamped(float dt)
     {
-        if (Vector3.Distance(adjustedTargetLandingPoint, dampedTargetPosition) < 1f) return;
-        StateController s = stateController;
-        Vector3 velocity = rb!.Velocity;
-        float a = Vec.SignedAngle(velocity.FlattenVector(), (adjustedTargetLandingPoint - dampedTargetPosition).FlattenVector(), Vector3.UnitY);
+        if (Vector3.Distance(_adjustedTargetLandingPoint, _dampedTargetPosition) < 1f) return;
+        StateController s = _stateController;
+        Vector3 velocity = _rb!.Velocity;
+        float a = Vec.SignedAngle(velocity.FlattenVector(), (_adjustedTargetLandingPoint - _dampedTargetPosition).FlattenVector(), Vector3.UnitY);
         float speedFactor = Mathx.Clamp01(MathUtils.SmoothStep01(velocity.NoY().Length() / 5f));
         float timeFactor = MathUtils.SmoothStep01((s.predictedLandingTime - 0.1f) * 2f);
         float degrees = dt * a * speedFactor * timeFactor * (5f * s.timeSinceTakeoffMultiplierHalfSecond + 10f);
-        if (degrees != 0f) rb.Velocity = Vector3.Transform(velocity, Quat.AngleAxis(degrees, Vector3.UnitY));
+        if (degrees != 0f) _rb.Velocity = Vector3.Transform(velocity, Quat.AngleAxis(degrees, Vector3.UnitY));
     }
 
     /// <summary>
@@ -129,12 +129,12 @@ public sealed partial class TrajectoryController
     /// </summary>
     public void AdjustPositionTowardsTarget(Vector3 currentPosition, Vector3 targetPosition, float strength)
     {
-        if (rb == null || customCollider == null) return;
-        LandingPoint path = PlotTrajectoryWithMaxY(false, currentPosition, rb.Velocity, 0.02f, 5f, targetPosition.Y, Color.Magenta);
+        if (_rb == null || _customCollider == null) return;
+        LandingPoint path = PlotTrajectoryWithMaxY(false, currentPosition, _rb.Velocity, 0.02f, 5f, targetPosition.Y, Color.Magenta);
         if (path.airTime <= 0f) return;
         float k = MathF.Max(MathF.Max(path.airTime, 0.0001f) / Engine.Timing.Time.FixedDeltaTime, 1f);
         float power = MathF.Max(strength, 0f);
         Vector3 correction = (targetPosition - path.landingPoint).NoY() / k * power;
-        customCollider.positionOffset += Vec.ClampMagnitude(correction, MathF.Min(power, 1f) * 0.29999998f + 0.05f);
+        _customCollider.positionOffset += Vec.ClampMagnitude(correction, MathF.Min(power, 1f) * 0.29999998f + 0.05f);
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class TrajectoryController
 
     /// <summary>
     /// A quarterpipe-gravity path from <paramref name="start"/> in fixed steps of
-    /// <paramref name="timestep"/> s, each step a line cast on <see cref="groundLayers"/>. On a hit the
+    /// <paramref name="timestep"/> s, each step a line cast on <see cref="_groundLayers"/>. On a hit the
     /// record holds the hit point and normal, the velocity and end time of that step, the highest
     /// end-of-step height and the start; <see cref="TrajectoryData.isValid"/> stays false, so a
     /// landing is told by a non-zero landing point. Without a hit within <paramref name="maxTime"/> s
@@ -34,7 +34,7 @@ public sealed partial class TrajectoryController
             if (endTime > maxTime) return new TrajectoryData { maxYHeight = highest };
             Vector3 next = PathStep(position, ref velocity, timestep);
             highest = MathF.Max(highest, next.Y);
-            bool hit = Physics.Linecast(position, next, out RaycastHit h, groundLayers, QueryTriggerInteraction.Ignore);
+            bool hit = Physics.Linecast(position, next, out RaycastHit h, _groundLayers, QueryTriggerInteraction.Ignore);
             if (draw) DBug.Instance.DrawLine(position, hit ? h.Point : next, debugColor);
             if (hit)
             {
@@ -92,7 +92,7 @@ public sealed partial class TrajectoryController
     // the velocity at the step's start).
     private Vector3 PathStep(Vector3 position, ref Vector3 velocity, float timestep)
     {
-        Vector3 g = stateController.GetQuarterPipeGravity(velocity.Y);
+        Vector3 g = _stateController.GetQuarterPipeGravity(velocity.Y);
         Vector3 next = PlotTrajectoryAtTime(position, velocity, timestep, g);
         velocity += g * timestep;
         return next;
@@ -122,17 +122,17 @@ public sealed partial class TrajectoryController
     /// </summary>
     public bool TryStartTransfer(Vector3 addedVelocity)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         s.WriteLanding().targetLandingPoint = Vector3.Zero;
-        if (rb == null) return false;
-        if (!PopulateTransferPoints(rb.Velocity, addedVelocity, 3, 0.15f) || !GetNearbyCoping() || !ChooseLandingPoint()) return false;
+        if (_rb == null) return false;
+        if (!PopulateTransferPoints(_rb.Velocity, addedVelocity, 3, 0.15f) || !GetNearbyCoping() || !ChooseLandingPoint()) return false;
         selectedLandingPoint.landingPoint += selectedLandingPoint.landingNormal * 0.5f;
         ResetQuarterAirState();
         SetInitialTargetPosition();
-        Vector3 velocity = rb.Velocity + addedVelocity;
-        Vector3 toLanding = (selectedLandingPoint.landingPoint - rb.Position).FlattenVector();
+        Vector3 velocity = _rb.Velocity + addedVelocity;
+        Vector3 toLanding = (selectedLandingPoint.landingPoint - _rb.Position).FlattenVector();
         float turn = Vec.SignedAngle(velocity.FlattenVector(), toLanding, Vector3.UnitY);
-        rb.Velocity = Vector3.Transform(velocity, Quat.AngleAxis(turn, Vector3.UnitY));
+        _rb.Velocity = Vector3.Transform(velocity, Quat.AngleAxis(turn, Vector3.UnitY));
         s.targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
         s.timeSinceTakeoff = 0f;
         s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
@@ -150,7 +150,7 @@ public sealed partial class TrajectoryController
     public bool PopulateTransferPoints(Vector3 startVelocity, Vector3 addedVelocity, int extraRays, float maxMagnitudeDiff)
     {
         trajectoryPoints.Clear();
-        if (rb == null) return false;
+        if (_rb == null) return false;
         Vector3 v = startVelocity + addedVelocity;
         float speed = v.Length();
         float step = extraRays > 0 ? maxMagnitudeDiff / extraRays : 0f;
@@ -159,7 +159,7 @@ public sealed partial class TrajectoryController
             float t = 0.6f - maxMagnitudeDiff + i * step;
             Vector3 direction = SlerpVec3(v.FlattenVector(), Vec.Normalized(v), Vector3.UnitY, t) * speed;
             float timestep = Mathx.Clamp(MathF.Abs(direction.Y / VBLS.quarterpipeUpGravity), 0.02f, 1f);
-            TrajectoryData path = PlotTrajectory(false, rb.Position, direction, timestep, 20f, GetColorForIndex(i));
+            TrajectoryData path = PlotTrajectory(false, _rb.Position, direction, timestep, 20f, GetColorForIndex(i));
             if (path.landingPoint != Vector3.Zero) trajectoryPoints.Add(path);
         }
         return trajectoryPoints.Count > 0;
@@ -168,25 +168,25 @@ public sealed partial class TrajectoryController
     /// <summary>The velocity turned about world up onto the flat direction from the body to <paramref name="targetPoint"/>.</summary>
     public Vector3 RotateVelocityUndamped(Vector3 currentVelocity, Vector3 targetPoint)
     {
-        if (rb == null) return currentVelocity;
-        float a = Vec.SignedAngle(currentVelocity.FlattenVector(), (targetPoint - rb.Position).FlattenVector(), Vector3.UnitY);
+        if (_rb == null) return currentVelocity;
+        float a = Vec.SignedAngle(currentVelocity.FlattenVector(), (targetPoint - _rb.Position).FlattenVector(), Vector3.UnitY);
         return Vector3.Transform(currentVelocity, Quat.AngleAxis(a, Vector3.UnitY));
     }
 
     /// <summary>As <see cref="RotateVelocityUndamped"/>, at most <paramref name="maxDegPerSec"/> a second; unchanged within a metre of the target.</summary>
     public Vector3 RotateVelocitySoft(Vector3 current, Vector3 targetPoint, float maxDegPerSec)
     {
-        if (rb == null) return current;
-        Vector3 toTarget = (targetPoint - rb.Position).NoY();
+        if (_rb == null) return current;
+        Vector3 toTarget = (targetPoint - _rb.Position).NoY();
         if (toTarget.LengthSquared() < 1f) return current;
         float limit = maxDegPerSec * Time.FixedDeltaTime;
         float a = Mathx.Clamp(Vec.SignedAngle(current.FlattenVector(), toTarget.FlattenVector(), Vector3.UnitY), -limit, limit);
         return Vector3.Transform(current, Quat.AngleAxis(a, Vector3.UnitY));
     }
 
-    /// <summary>Sets <see cref="positionOffset"/> to the fraction clamp01(20·dt) of the horizontal gap from <paramref name="current"/> to <paramref name="target"/>.</summary>
+    /// <summary>Sets <see cref="_positionOffset"/> to the fraction clamp01(20·dt) of the horizontal gap from <paramref name="current"/> to <paramref name="target"/>.</summary>
     public void MoveRB(Vector3 current, Vector3 target) =>
-        positionOffset = MathUtils.Damp(Vector3.Zero, (target - current).NoY(), 20f, Time.FixedDeltaTime);
+        _positionOffset = MathUtils.Damp(Vector3.Zero, (target - current).NoY(), 20f, Time.FixedDeltaTime);
 
     /// <summary>
     /// Whether the guided air ends in a lip trick, decided once: a grind locked in says no, a lip
@@ -195,17 +195,17 @@ public sealed partial class TrajectoryController
     /// </summary>
     public bool WillLipTrick()
     {
-        if (quarterpipeGrindLockedIn) return false;
-        if (quarterpipeLipTrickLockedIn) return true;
-        StateController s = stateController;
-        if (inputController == null || !inputController.lipTrickPressedForTimeInAir || (s.isFlipping && !s.flipStopping)) return false;
-        bool rising = rb != null && rb.Velocity.Y > 0f;
+        if (_quarterpipeGrindLockedIn) return false;
+        if (_quarterpipeLipTrickLockedIn) return true;
+        StateController s = _stateController;
+        if (_inputController == null || !_inputController.lipTrickPressedForTimeInAir || (s.isFlipping && !s.flipStopping)) return false;
+        bool rising = _rb != null && _rb.Velocity.Y > 0f;
         if ((rising && s.predictedLandingTime > 1f) || (!rising && s.predictedLandingTime > 0.5f))
         {
-            inputController.lipTrickPressedForTimeInAir = false;
+            _inputController.lipTrickPressedForTimeInAir = false;
             return false;
         }
-        quarterpipeLipTrickLockedIn = inputController.lipTrickPressedForTimeInAir;
-        return quarterpipeLipTrickLockedIn;
+        _quarterpipeLipTrickLockedIn = _inputController.lipTrickPressedForTimeInAir;
+        return _quarterpipeLipTrickLockedIn;
     }
 }

@@ -23,27 +23,27 @@ public sealed partial class TrajectoryController
     public bool TryStartQuarterAir(Vector3 addedVelocity)
     {
         ResetQuarterAirState();
-        StateController s = stateController;
+        StateController s = _stateController;
         GrindSpline? coping = s.currentCopingGrindObject;
-        if (rb == null || coping == null) return false;
+        if (_rb == null || coping == null) return false;
 
-        Vector3 velocity = rb.Velocity;
-        coping.UpdateDataUnrestricted(rb.Position);
+        Vector3 velocity = _rb.Velocity;
+        coping.UpdateDataUnrestricted(_rb.Position);
         _takeoffCopingPoint = coping.currentPosition;
         s.takeoffCopingNormal = coping.currentRightVector;
         s.takeoffCopingVector = coping.currentForwardVector * MathUtils.DotSign(coping.currentForwardVector, velocity);
 
         Vector3 launch = velocity + addedVelocity;
         copingAlignedVelocity = GetNormalAlignedVelocity(launch, s.takeoffCopingNormal);
-        float alignment = 0.8f + 0.19999999f * Mathx.Clamp01(1f - MathF.Abs(Quat.Right(rb.Rotation).Y));
-        rb.Velocity = Vec.Slerp(launch, copingAlignedVelocity, alignment);
+        float alignment = 0.8f + 0.19999999f * Mathx.Clamp01(1f - MathF.Abs(Quat.Right(_rb.Rotation).Y));
+        _rb.Velocity = Vec.Slerp(launch, copingAlignedVelocity, alignment);
 
-        if (!PopulateLandingPoints(rb.Velocity, ExtraRays, RaysMaxSpread) || !GetNearbyCoping() || !ChooseLandingPoint()) return false;
+        if (!PopulateLandingPoints(_rb.Velocity, ExtraRays, RaysMaxSpread) || !GetNearbyCoping() || !ChooseLandingPoint()) return false;
 
         SetInitialTargetPosition();
         // The air lies in the vertical plane through the rider and the landing point.
-        Vector3 toLanding = (selectedLandingPoint.landingPoint - rb.Position).FlattenVector();
-        rb.Velocity = GetNormalAlignedVelocity(rb.Velocity, Vector3.Cross(toLanding, Vector3.UnitY));
+        Vector3 toLanding = (selectedLandingPoint.landingPoint - _rb.Position).FlattenVector();
+        _rb.Velocity = GetNormalAlignedVelocity(_rb.Velocity, Vector3.Cross(toLanding, Vector3.UnitY));
 
         s.timeSinceTakeoff = 0f;
         s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
@@ -52,7 +52,7 @@ public sealed partial class TrajectoryController
         s.isAiringQuarterpipe = true;
         s.airIsTransfer = false;
         velocityControlIsActive = true;
-        playerController?.ResetLookAtLandingPower(0f);
+        _playerController?.ResetLookAtLandingPower(0f);
         return true;
     }
 
@@ -98,14 +98,14 @@ public sealed partial class TrajectoryController
         float mean = trajectoryPoints.Count > 1 ? sum / (trajectoryPoints.Count - 1) / 1.5f : 0f;
         averageDistanceBetweenPoints = Mathx.Clamp(mean, 2f, 10f);
 
-        GrindSpline? own = stateController.currentCopingGrindObject;
+        GrindSpline? own = _stateController.currentCopingGrindObject;
         if (averageDistanceBetweenPoints == 2f && own != null) potentialLandingCopings.Add(own);
 
         Span<Collider> results = copingOverlapResults;
         for (int p = 0; p < trajectoryPoints.Count; p++)
         {
             int count = Physics.OverlapSphereNonAlloc(trajectoryPoints[p].landingPoint, averageDistanceBetweenPoints, results,
-                stateController.grindsOnly, QueryTriggerInteraction.Ignore);
+                _stateController.grindsOnly, QueryTriggerInteraction.Ignore);
             for (int i = 0; i < count; i++)
             {
                 Collider c = results[i];
@@ -128,8 +128,8 @@ public sealed partial class TrajectoryController
     {
         landingPointOptions.Clear();
         landingScores.Clear();
-        Vector3 body = rb!.Position;
-        Vector3 takeoffNormal = stateController.takeoffCopingNormal;
+        Vector3 body = _rb!.Position;
+        Vector3 takeoffNormal = _stateController.takeoffCopingNormal;
         for (int p = 0; p < trajectoryPoints.Count; p++)
         {
             TrajectoryData path = trajectoryPoints[p];
@@ -180,7 +180,7 @@ public sealed partial class TrajectoryController
         }
         if (bestTotal < MinimumLandingScore) return false;
         LandingPoint winner = landingPointOptions[best];
-        stateController.WriteLanding().targetLandingGrindSpline = winner.spline;
+        _stateController.WriteLanding().targetLandingGrindSpline = winner.spline;
         SetupLandingPoint(winner);
         return true;
     }
@@ -193,8 +193,8 @@ public sealed partial class TrajectoryController
     /// </summary>
     public void SetupLandingPoint(LandingPoint point)
     {
-        StateController s = stateController;
-        Vector3 body = rb!.Position;
+        StateController s = _stateController;
+        Vector3 body = _rb!.Position;
         Vector3 flatNormal = point.landingNormal.FlattenVector();
         float l = Vector3.Dot((point.landingPoint - body).FlattenVector(), flatNormal);
         selectedLandingPoint.landingPoint = point.landingPoint + Vector3.UnitY * l + point.landingNormal * (1f + point.copingOffset) +
@@ -219,8 +219,8 @@ public sealed partial class TrajectoryController
     private void SetInitialTargetPosition()
     {
         targetPrimed = false;
-        localDampedTargetPosition = Vector3.Zero;
-        activeTargetPosition = rb!.Position;
-        dampedTargetPosition = activeTargetPosition;
+        _localDampedTargetPosition = Vector3.Zero;
+        _activeTargetPosition = _rb!.Position;
+        _dampedTargetPosition = _activeTargetPosition;
     }
 }

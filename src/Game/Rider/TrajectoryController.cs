@@ -38,21 +38,17 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     private const int MaxCopings = 10;
     private const int MaxOverlapColliders = 20;
 
-    public RigidBody? rb;
-
+    private RigidBody? _rb;
     /// <summary>Layers the trial paths can land on.</summary>
-    public int groundLayers = RiderLayers.GroundMask;
-
-    public StateController stateController = null!;
-    public PlayerController? playerController;
-    public PlayerNormalController? playerNormalController;
-    public InputController? inputController;
-    public LipTrickController? lipTrickController;
-    public GrindController? grindController;
-
+    private int _groundLayers = RiderLayers.GroundMask;
+    private StateController _stateController = null!;
+    private PlayerController? _playerController;
+    private PlayerNormalController? _playerNormalController;
+    private InputController? _inputController;
+    private LipTrickController? _lipTrickController;
+    private GrindController? _grindController;
     /// <summary>The wheel contact on "Player RB".</summary>
-    public CustomCollider? customCollider;
-
+    private CustomCollider? _customCollider;
     /// <summary>Copings near the trial paths' landings.</summary>
     public readonly List<GrindSpline> potentialLandingCopings = new(MaxCopings);
 
@@ -80,41 +76,31 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     public bool velocityControlIsActive;
 
     /// <summary>The target point of this step.</summary>
-    public Vector3 activeTargetPosition;
-
+    private Vector3 _activeTargetPosition;
     /// <summary>The damped target point, in the body's space.</summary>
-    public Vector3 localDampedTargetPosition;
-
+    private Vector3 _localDampedTargetPosition;
     /// <summary>The damped target point; the guided paths start here.</summary>
-    public Vector3 dampedTargetPosition;
-
+    private Vector3 _dampedTargetPosition;
     /// <summary>Mean spacing of the trial paths' landings, 2..10 m.</summary>
     public float averageDistanceBetweenPoints;
 
     /// <summary>Predicted velocity at the guided air's landing (read by the landing prediction).</summary>
-    public Vector3 estimatedLandingVelocity;
-
+    public Vector3 estimatedLandingVelocity { get; private set; }
     /// <summary>The position correction applied after this physics step.</summary>
-    public Vector3 positionOffset;
-
+    private Vector3 _positionOffset;
     /// <summary>Damped shift of the landing point by the grind or lip input.</summary>
-    public Vector3 dampedLandingPointOffset;
-
+    public Vector3 dampedLandingPointOffset { get; private set; }
     /// <summary>The chosen landing point plus that shift.</summary>
-    public Vector3 adjustedTargetLandingPoint;
-
+    private Vector3 _adjustedTargetLandingPoint;
     /// <summary>The steering has run at least once in this air.</summary>
     public bool targetPrimed;
 
-    public bool quarterpipeGrindLockedIn;
-    public bool quarterpipeLipTrickLockedIn;
-
+    private bool _quarterpipeGrindLockedIn;
+    private bool _quarterpipeLipTrickLockedIn;
     /// <summary>Body-space bottom of the front wheel.</summary>
-    public Vector3 localFrontWheelMarker = new(0f, -0.9f, 1.1f);
-
+    private Vector3 _localFrontWheelMarker = new(0f, -0.9f, 1.1f);
     /// <summary>Body-space bottom of the back wheel.</summary>
-    public Vector3 localBackWheelMarker = new(0f, -0.9f, -1.1f);
-
+    private Vector3 _localBackWheelMarker = new(0f, -0.9f, -1.1f);
     private Action? _afterPhysics;
 
     // The coping point the trial paths leave from, kept because the coping queries that follow
@@ -126,14 +112,14 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController = rider.State;
-        playerController = rider.Hub;
-        playerNormalController = rider.Normal;
-        inputController = rider.Input;
-        lipTrickController = rider.LipTrick;
-        grindController = rider.Grind;
-        customCollider = rider.WheelContact;
-        rb = rider.Body;
+        _stateController = rider.State;
+        _playerController = rider.Hub;
+        _playerNormalController = rider.Normal;
+        _inputController = rider.Input;
+        _lipTrickController = rider.LipTrick;
+        _grindController = rider.Grind;
+        _customCollider = rider.WheelContact;
+        _rb = rider.Body;
         _joined = true;
     }
 
@@ -153,7 +139,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     /// <summary>Physics step in the hub's order: while a guided air runs, the target and the body are steered.</summary>
     public void ManualFixedUpdate()
     {
-        StateController? s = stateController;
+        StateController? s = _stateController;
         if (s == null) return;
         float dt = Time.FixedDeltaTime;
         if (!velocityControlIsActive)
@@ -162,20 +148,20 @@ public sealed partial class TrajectoryController : Component, IRiderPart
             return;
         }
         s.timeSinceQuarterAir = 0f;
-        if (rb == null || !CheckIfQuarterAirIsValid()) return;
+        if (_rb == null || !CheckIfQuarterAirIsValid()) return;
         UpdateActiveTargetPosition(dt);
         AdjustRBPositionAndVelocity(dt);
     }
 
-    /// <summary>After each physics step: during a quarterpipe air the body moves by <see cref="positionOffset"/>; the offset is then cleared.</summary>
+    /// <summary>After each physics step: during a quarterpipe air the body moves by <see cref="_positionOffset"/>; the offset is then cleared.</summary>
     public void PostSimulationUpdate()
     {
         if (IsDestroyed) return;
-        if (stateController != null && stateController.isAiringQuarterpipe && rb != null && positionOffset != Vector3.Zero)
+        if (_stateController != null && _stateController.isAiringQuarterpipe && _rb != null && _positionOffset != Vector3.Zero)
         {
-            rb.MovePosition(rb.Position + positionOffset);
+            _rb.MovePosition(_rb.Position + _positionOffset);
         }
-        positionOffset = Vector3.Zero;
+        _positionOffset = Vector3.Zero;
     }
 
     /// <summary>Rider restart: no guided air.</summary>
@@ -185,35 +171,35 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     public void EndQuarterpipeAir()
     {
         velocityControlIsActive = false;
-        if (stateController != null) stateController.isAiringQuarterpipe = false;
+        if (_stateController != null) _stateController.isAiringQuarterpipe = false;
         ResetQuarterAirState();
     }
 
     /// <summary>The quarterpipe-air stop trigger's end: only the two flags clear.</summary>
     public void InAirTriggerHit()
     {
-        if (stateController == null || !stateController.isAiringQuarterpipe) return;
+        if (_stateController == null || !_stateController.isAiringQuarterpipe) return;
         velocityControlIsActive = false;
-        stateController.isAiringQuarterpipe = false;
+        _stateController.isAiringQuarterpipe = false;
     }
 
     /// <summary>Clears the offsets, targets and latches of a guided air; the targets start at the body.</summary>
     public void ResetQuarterAirState()
     {
         dampedLandingPointOffset = Vector3.Zero;
-        positionOffset = Vector3.Zero;
-        localDampedTargetPosition = Vector3.Zero;
-        adjustedTargetLandingPoint = Vector3.Zero;
-        Vector3 body = rb != null ? rb.Position : Vector3.Zero;
-        activeTargetPosition = body;
-        dampedTargetPosition = body;
+        _positionOffset = Vector3.Zero;
+        _localDampedTargetPosition = Vector3.Zero;
+        _adjustedTargetLandingPoint = Vector3.Zero;
+        Vector3 body = _rb != null ? _rb.Position : Vector3.Zero;
+        _activeTargetPosition = body;
+        _dampedTargetPosition = body;
         targetPrimed = false;
-        quarterpipeGrindLockedIn = false;
-        quarterpipeLipTrickLockedIn = false;
-        if (inputController != null)
+        _quarterpipeGrindLockedIn = false;
+        _quarterpipeLipTrickLockedIn = false;
+        if (_inputController != null)
         {
-            inputController.lipTrickPressedForTimeInAir = false;
-            inputController.grindPressedForTimeInAir = false;
+            _inputController.lipTrickPressedForTimeInAir = false;
+            _inputController.grindPressedForTimeInAir = false;
         }
     }
 
@@ -230,7 +216,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     }
 
     // The body's pose as the physics holds it (not the drawn, interpolated one).
-    private Vector3 BodyPoint(Vector3 local) => rb!.Position + Vector3.Transform(local, rb.Rotation);
+    private Vector3 BodyPoint(Vector3 local) => _rb!.Position + Vector3.Transform(local, _rb.Rotation);
 
-    private Vector3 BodyLocal(Vector3 world) => Vector3.Transform(world - rb!.Position, Quaternion.Inverse(rb.Rotation));
+    private Vector3 BodyLocal(Vector3 world) => Vector3.Transform(world - _rb!.Position, Quaternion.Inverse(_rb.Rotation));
 }
