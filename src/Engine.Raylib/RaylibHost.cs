@@ -62,7 +62,7 @@ public sealed partial class RaylibHost : IDisposable
         // Escape belongs to the game (pause), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
-        _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses };
+        _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses, LogDraws = _logDraws };
         _warmCollections = RaylibStateCollection.ForEveryLevel(_renderer);
         GraphicsStates.Install(RaylibStateCollection.DesktopPlatform, RaylibStateCollection.OpenGlDevice, _warmCollections);
         DebugDraw.Enabled = true;

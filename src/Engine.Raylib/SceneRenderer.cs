@@ -146,6 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             DrawCalls = 0;
             Triangles = 0;
+            if (LogDraws) _drawLog.Clear();
         }
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
@@ -338,6 +339,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib_cs.Raylib.DrawMesh(part.mesh, _litMaterial, item.model);
             DrawCalls++;
             Triangles += part.mesh.TriangleCount;
+            LogDraw(r, part.mesh.TriangleCount, false);
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }
