@@ -30,7 +30,7 @@ internal sealed partial class SceneRenderer
     private void LogDraw(Rideline.Engine.Rendering.MeshRenderer r, int triangles, bool shadow)
     {
         if (!LogDraws) return;
-        string name = r.SceneObject.Name;
+        string name = _drawingTransparent ? r.SceneObject.Name + " (blended)" : r.SceneObject.Name;
         _drawLog.TryGetValue(name, out var e);
         _drawLog[name] = shadow ? (e.draws, e.triangles, e.shadowDraws + 1, e.shadowTriangles + triangles) : (e.draws + 1, e.triangles + triangles, e.shadowDraws, e.shadowTriangles);
     }

@@ -35,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly HashSet<string> _warnedShaders = new();
     private int _frame;
     private EngineMaterial? _appliedMaterial;
+    private bool _drawingTransparent;
 
     private static readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
     private static readonly Comparison<DrawItem> _nearestFirst = static (a, b) => a.distanceSq.CompareTo(b.distanceSq);
@@ -185,7 +186,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _transparent.Sort(_farthestFirst);
             Rlgl.DisableDepthMask();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+            _drawingTransparent = true;
             foreach (DrawItem item in _transparent) DrawItemLit(item);
+            _drawingTransparent = false;
             Raylib_cs.Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
