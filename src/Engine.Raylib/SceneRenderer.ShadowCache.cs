@@ -19,8 +19,8 @@ internal sealed partial class SceneRenderer
 
     private const int MaxStaticSize = 3072;
 
-    /// <summary>Frames a caster must stand still before it goes into a static part.</summary>
-    private const int StillFramesNeeded = 30;
+    /// <summary>Frames a caster must stand still before it goes into a static part (again, after it last moved).</summary>
+    private const int StillFramesNeeded = 90;
 
     /// <summary>Frames between looks for casters that came to stand still since the static part was drawn.</summary>
     private const int StaticRefreshFrames = 120;
@@ -32,7 +32,6 @@ internal sealed partial class SceneRenderer
         public int meshVersion;
         public EngineMaterial[]? materials;
         public int stillFrames;
-        public bool moves;
         public int lastSeen;
     }
 
@@ -44,8 +43,9 @@ internal sealed partial class SceneRenderer
     public int StaticDraws { get; private set; }
 
     /// <summary>
-    /// Notes this frame's casters: one that moved, changed its mesh or materials counts as moving from
-    /// then on; a static part that holds a caster that moved or is gone is drawn again.
+    /// Notes this frame's casters: one that moved or changed its mesh or materials counts as moving until
+    /// it has stood still for a while (a prop knocked over comes to rest, a skinned mesh never does); a
+    /// static part that holds a caster that moved or is gone is drawn again.
     /// </summary>
     private void TrackCasters()
     {
@@ -55,7 +55,8 @@ internal sealed partial class SceneRenderer
             EngineMesh? mesh = r.Mesh;
             if (!_casterStates.TryGetValue(r, out CasterState? state))
             {
-                state = new CasterState { model = item.model, mesh = mesh, meshVersion = mesh?.Version ?? 0, materials = r.Materials };
+                // Taken as still until it moves: most of a level's casters never do.
+                state = new CasterState { model = item.model, mesh = mesh, meshVersion = mesh?.Version ?? 0, materials = r.Materials, stillFrames = StillFramesNeeded };
                 _casterStates.Add(r, state);
             }
             else if (state.model != item.model || !ReferenceEquals(state.mesh, mesh) || state.meshVersion != (mesh?.Version ?? 0) || !ReferenceEquals(state.materials, r.Materials))
@@ -64,7 +65,6 @@ internal sealed partial class SceneRenderer
                 state.mesh = mesh;
                 state.meshVersion = mesh?.Version ?? 0;
                 state.materials = r.Materials;
-                state.moves = true;
                 state.stillFrames = 0;
                 foreach (ShadowCascade c in _cascades)
                 {
@@ -100,11 +100,11 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Whether <paramref name="r"/> may go into a static part: it has stood still long enough, never
-    /// moved, and draws at every distance (a draw band turns with the camera's distance).
+    /// Whether <paramref name="r"/> may go into a static part: it has stood still long enough and draws
+    /// at every distance (a draw band turns with the camera's distance).
     /// </summary>
     private bool IsStill(MeshRenderer r) =>
-        r.DrawsAtAnyDistance && _casterStates.TryGetValue(r, out CasterState? s) && !s.moves && s.stillFrames >= StillFramesNeeded;
+        r.DrawsAtAnyDistance && _casterStates.TryGetValue(r, out CasterState? s) && s.stillFrames >= StillFramesNeeded;
 
     private bool HasNewStillCasters(ShadowCascade cascade)
     {

@@ -366,6 +366,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lit.Set(_lit.UvTransform, new Vector4(st.X, st.Y, st.Z + shift.X, st.W + shift.Y));
         _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
         Rendering.Texture? tex = m.MainTexture;
+        _lit.Set(_lit.HasTexture, tex != null ? 1 : 0);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _textures.Get(tex)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
