@@ -10,14 +10,13 @@ namespace Rideline.Engine.Raylib;
 internal sealed partial class SceneRenderer
 {
     /// <summary>
-    /// Draws every enabled camera that has a target texture into it (after the main view, before the
-    /// UI, which shows the pictures). Targets are made on first use and freed once released; a quality
+    /// Draws every enabled camera that has a target texture into it (after <see cref="BeginFrame"/>,
+    /// before the UI, which shows the pictures). Targets are made on first use and freed once released; a quality
     /// level that draws the 3D view smaller draws these pictures smaller too (the UI stretches them).
     /// </summary>
     public void DrawTextureCameras(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
-        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
         float scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
         foreach (Camera camera in registry.Cameras)
         {

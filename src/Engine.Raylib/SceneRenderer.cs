@@ -95,12 +95,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh uploads since the renderer was made (a mesh that changes every frame uploads every frame).</summary>
     public int MeshUploads => _meshes.Uploads;
 
-    /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Draw(World world, int width, int height)
+    /// <summary>Starts a frame of <paramref name="world"/>: skinned meshes take their pose, and no renderer counts as drawn yet.</summary>
+    public void BeginFrame(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
         foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
         foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
+    }
+
+    /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        RenderRegistry registry = RenderRegistry.Of(world);
         Camera? camera = FindCamera(registry);
         if (camera == null)
         {
