@@ -2,7 +2,7 @@ using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.ReplayEditor;
 
 namespace Rideline.Game.Cameras;

@@ -26,7 +26,7 @@ public partial class ChallengeBehaviour
         if (_initialized) return;
         _initialized = true;
         ApplyDefinition();
-        temporarilyMarkAsIncomplete = GameManager.Instance?.resetTutorialChallenges ?? false;
+        temporarilyMarkAsIncomplete = IGameManager.Current?.ResetTutorialChallenges ?? false;
         BindRider();
         _challengeTimer = ChallengeController.FindOrCreateTimer();
         _missionMarker = SceneObject.GetComponentInChildren<ChallengeMarkerAnimation>(includeInactive: true);

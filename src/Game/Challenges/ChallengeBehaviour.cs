@@ -333,7 +333,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
 
     public ChallengeMarkerAnimation? missionMarker => _missionMarker;
 
-    public bool appendGlyphsToTricks => GameManager.Instance?.showTrickControllerGlyphsInChallenges ?? false;
+    public bool appendGlyphsToTricks => IGameManager.Current?.ShowTrickControllerGlyphsInChallenges ?? false;
 
     /// <summary>The full line time, seconds.</summary>
     public float lineTimeTotal => lineTimeLimit;

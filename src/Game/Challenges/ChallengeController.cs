@@ -177,12 +177,12 @@ public partial class ChallengeController : Component
         challengeMarkerMaterialExpert?.SetFloat("_Visibility", 1f);
     }
 
-    private GameManager? _pauseSource;
+    private IGameManager? _pauseSource;
 
     // A level opened directly gets its game manager after its objects are created, so this runs again each frame until one exists.
     private void ListenToPauses()
     {
-        GameManager? manager = GameManager.Instance;
+        IGameManager? manager = IGameManager.Current;
         if (manager == null || manager == _pauseSource) return;
         if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
         _pauseSource = manager;
@@ -255,7 +255,7 @@ public partial class ChallengeController : Component
             root.Init(marker);
         }
         UpdateAllChallengeVisibility(true);
-        if (GameManager.Instance != null) GameManager.Instance.resetTutorialChallenges = false;
+        if (IGameManager.Current is { } manager) manager.ResetTutorialChallenges = false;
         _started = true;
     }
 

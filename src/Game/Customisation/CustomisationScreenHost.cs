@@ -1,10 +1,11 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.UI;
+using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
-using Rideline.Game.Cameras;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Customisation;
 
@@ -26,7 +27,7 @@ public sealed class CustomisationScreenHost : Component
     /// <summary>Opens the customisation (the menus call it): loads the scene that hosts it through the loading transition.</summary>
     public static bool OpenFromMainMenu()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         return LoadingTransition.EnsureInstance().LoadLevel(ScenePath);
     }
 
@@ -75,8 +76,8 @@ public sealed class CustomisationScreenHost : Component
 
     private void BackToMenu()
     {
-        if (GameManager.Instance == null) return;
-        GameManager.Instance.UIButtonPressed();
+        if (IGameManager.Current is not { } manager) return;
+        manager.UIButtonPressed();
         LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
     }
 }

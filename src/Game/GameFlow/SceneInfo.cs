@@ -5,7 +5,8 @@ namespace Rideline.Game.GameFlow;
 
 /// <summary>
 /// One per scene: publishes the scene's level entry as the level loaded last, so code anywhere can
-/// read the current level key ("main_menu" in the main menu). A scene without one leaves the previous
+/// read the current level key ("main_menu" in the main menu); the layers below the level table read it
+/// as <see cref="CurrentLevel"/>. A scene without one leaves the previous
 /// level's entry in place.
 /// </summary>
 public class SceneInfo : Component
@@ -21,7 +22,15 @@ public class SceneInfo : Component
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>The entry of the scene created last.</summary>
-    public static LevelDetails.LevelInfo LastLoadedLevelInfo { get => S.lastLoadedLevelInfo; set => S.lastLoadedLevelInfo = value; }
+    public static LevelDetails.LevelInfo LastLoadedLevelInfo
+    {
+        get => S.lastLoadedLevelInfo;
+        set
+        {
+            S.lastLoadedLevelInfo = value;
+            CurrentLevel.Set(value.levelKey, value.scene?.ToString(), value.defaultMusicTrack);
+        }
+    }
 
     protected override void Awake()
     {

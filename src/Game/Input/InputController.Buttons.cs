@@ -1,5 +1,6 @@
 using System;
 using Rideline.Engine.Timing;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using A = Rideline.Game.Input.InputActionIds.Action;
 

@@ -11,7 +11,7 @@ public class RampDropTouchButtonGate : Component
     public SceneObject? rampDropButton;
     public bool requireHackEnabled = true;
 
-    public void Refresh() => rampDropButton?.SetActive(GameManager.HacksUnlocked() && (!requireHackEnabled || Cheats.GetRampDropper()));
+    public void Refresh() => rampDropButton?.SetActive(Cheats.Unlocked() && (!requireHackEnabled || Cheats.GetRampDropper()));
 
     protected override void OnEnable()
     {

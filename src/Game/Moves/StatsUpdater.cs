@@ -75,7 +75,7 @@ public sealed class StatsUpdater : Component
     private StateController? _state;
     private PlayerController? _player;
     private TrickScoreController? _scorer;
-    private GameManager? _gameManager;
+    private IGameManager? _gameManager;
     private bool _loaded;
     private bool _recordsChanged;
     private bool _restarted;
@@ -213,8 +213,8 @@ public sealed class StatsUpdater : Component
     // The game manager may come up after the rider (a rider built before the game flow starts).
     private void SubscribeToPauses()
     {
-        if (_gameManager != null || GameManager.Instance == null) return;
-        _gameManager = GameManager.Instance;
+        if (_gameManager != null || IGameManager.Current == null) return;
+        _gameManager = IGameManager.Current;
         _gameManager.OnGamePauseChange += _saveStats;
     }
 

@@ -6,6 +6,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;

@@ -93,7 +93,7 @@ public class ChallengeListUIScreen : UIScreen
 
     public void ReloadLevel()
     {
-        if (GameManager.Instance != null) GameManager.Instance.resetTutorialChallenges = true;
+        if (IGameManager.Current is { } manager) manager.ResetTutorialChallenges = true;
         Engine.Core.Scene scene = Engine.Scenes.SceneManager.GetActiveScene();
         LoadingTransition.Instance?.LoadLevel(scene.Path ?? scene.Name);
     }

@@ -1,8 +1,9 @@
-using System.IO;
 using System.Collections.Generic;
+using System.IO;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 

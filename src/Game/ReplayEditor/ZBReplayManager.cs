@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Replay;
 using Rideline.Game.Replay.Storage;
 
@@ -127,7 +126,7 @@ public sealed partial class ZBReplayManager : Component
 
     protected override void Update()
     {
-        if (IsEditing || IsRecording || _recordingRequested || !GameManager.InGame || GameManager.Paused) return;
+        if (IsEditing || IsRecording || _recordingRequested || !PlayState.InGame || PlayState.Paused) return;
         if (SceneObject.Find(Rider.RiderHierarchy.PlayerName) == null) return;
         _activationDelay += Time.DeltaTime;
         if (_activationDelay >= ActivationTime) StartRecording();
@@ -211,7 +210,7 @@ public sealed partial class ZBReplayManager : Component
     public bool OpenEditorFromPause(string? savedReplay = null)
     {
         if (!IsReplaySupported || IsEditing) return false;
-        if (GameManager.Instance != null) GameManager.Instance.PauseGame(true);
+        if (IGameManager.Current is { } manager) manager.PauseGame(true);
         else Time.TimeScale = 0f;
         return savedReplay == null ? EnterEditReplayMode() : EnterEditSavedReplay(savedReplay);
     }
@@ -270,8 +269,10 @@ public sealed partial class ZBReplayManager : Component
         onStartEditing?.Invoke();
     }
 
-    private static void FollowCameraState(bool editingCamera) =>
-        GameManager.Instance?.UpdateCameraType(editingCamera ? CameraState.FreeLook : CameraState.DefaultFollowCam);
+    private static void FollowCameraState(bool editingCamera)
+    {
+        if (IGameManager.Current is { } manager) manager.CameraType = editingCamera ? CameraState.FreeLook : CameraState.DefaultFollowCam;
+    }
 
     private void StopPlaybacks()
     {

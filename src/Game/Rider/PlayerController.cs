@@ -103,8 +103,8 @@ public sealed partial class PlayerController : Component, IRiderPart
         FindSiblings();
         if (inGameCheatCode != null)
         {
-            inGameCheatCode.hacksUnlocked = GameManager.HacksUnlocked;
-            inGameCheatCode.unlockHacksEarly = GameManager.UnlockHacksEarly;
+            inGameCheatCode.hacksUnlocked = Cheats.Unlocked;
+            inGameCheatCode.unlockHacksEarly = Cheats.UnlockEarly;
             // The notice shows through the level's challenge summary screen, when the level has one.
             inGameCheatCode.showHacksUnlockedEarly = () => uiController?.challengeSummaryScreen?.ShowHacksUnlockedEarly();
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
@@ -295,6 +295,6 @@ public sealed partial class StateController : Component
         switchMultiplierFloat = 1f;
         isIdle = true;
         crankCharge = VBLS.crankInitialCharge;
-        animationIsMirrored = GameManager.DefaultFootForward != 0;
+        animationIsMirrored = (IGameManager.Current?.DefaultFootForward ?? 0) != 0;
     }
 }

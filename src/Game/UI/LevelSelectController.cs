@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
@@ -163,7 +164,7 @@ public class LevelSelectController : UIScreen
             Log.Warning($"{key} hasn't been unlocked yet. {StarsRequired(key)} stars are required and so far there are {earned}");
             return false;
         }
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         string path = table.GetScenePathAt(TableIndex(currentLevel));
         LoadingTransition overlay = LoadingTransition.EnsureInstance();
         if (path == LevelDetails.ScenePathError)

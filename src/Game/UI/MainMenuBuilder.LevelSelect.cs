@@ -74,7 +74,7 @@ public static partial class MainMenuBuilder
         {
             for (int t = 0; t < table.Count; t++)
             {
-                if (table.levels[t] != null && table.levels[t]!.levelInfo.levelKey != GameManager.MainMenuLevelKey) screen.levelIndices.Add(t);
+                if (table.levels[t] != null && table.levels[t]!.levelInfo.levelKey != CurrentLevel.MainMenuKey) screen.levelIndices.Add(t);
             }
         }
         int count = screen.levelIndices.Count;

@@ -8,7 +8,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
@@ -367,28 +366,28 @@ public static partial class MainMenuBuilder
     public static List<HackOptionItem> DefaultCheats()
     {
         const string table = "Cheats";
-        HackOptionItem Slider(GameManager.HackOptions type, float min, float max, float step, bool display = false) => new()
+        HackOptionItem Slider(HackOptions type, float min, float max, float step, bool display = false) => new()
         {
             hackType = type, defaultValue = 1f, hackRange = new Vector2(min, max), increment = step,
             showDifferentRange = display, displayRange = new Vector2(0f, 10f),
             hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
         };
-        HackOptionItem Switch(GameManager.HackOptions type) => new()
+        HackOptionItem Switch(HackOptions type) => new()
         {
             hackType = type, defaultValue = 0f, hackRange = new Vector2(0f, 1f),
             hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
         };
         return
         [
-            Slider(GameManager.HackOptions.BigHeadAmount, 1f, 3f, 0.1f),
-            Slider(GameManager.HackOptions.GravityMultiplier, 0.25f, 2f, 1f, display: true),
-            Slider(GameManager.HackOptions.MegaHopAmount, 1f, 3f, 0.1f),
-            Switch(GameManager.HackOptions.PerfectBalance),
-            Slider(GameManager.HackOptions.FastSpinFlipsAmount, 1f, 3f, 0.1f),
-            Slider(GameManager.HackOptions.UltraWallGripAmount, 1f, 3f, 0.1f),
-            Slider(GameManager.HackOptions.TrickSpeedMultiplier, 0.5f, 2f, 1f, display: true),
-            Switch(GameManager.HackOptions.NoCrashes),
-            Switch(GameManager.HackOptions.RampDropper),
+            Slider(HackOptions.BigHeadAmount, 1f, 3f, 0.1f),
+            Slider(HackOptions.GravityMultiplier, 0.25f, 2f, 1f, display: true),
+            Slider(HackOptions.MegaHopAmount, 1f, 3f, 0.1f),
+            Switch(HackOptions.PerfectBalance),
+            Slider(HackOptions.FastSpinFlipsAmount, 1f, 3f, 0.1f),
+            Slider(HackOptions.UltraWallGripAmount, 1f, 3f, 0.1f),
+            Slider(HackOptions.TrickSpeedMultiplier, 0.5f, 2f, 1f, display: true),
+            Switch(HackOptions.NoCrashes),
+            Switch(HackOptions.RampDropper),
         ];
     }
 

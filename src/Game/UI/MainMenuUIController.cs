@@ -1,8 +1,8 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
-using Rideline.Game.Foundation;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
@@ -111,7 +111,7 @@ public class MainMenuUIController : UIScreen
     /// <summary>Career mode, then the level select.</summary>
     public void GoRideButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         GameMode.SetCareer();
         if (levelSelectController != null) GoToScreen(levelSelectController);
     }
@@ -119,33 +119,33 @@ public class MainMenuUIController : UIScreen
     /// <summary>Free-ride mode, then the level select.</summary>
     public void FreerideButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         GameMode.SetFreeride();
         if (levelSelectController != null) GoToScreen(levelSelectController);
     }
 
     public void TutorialButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         GameMode.SetCareer();
         LoadingTransition.EnsureInstance().LoadLevel(TutorialScenePath);
     }
 
     public void SettingsButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         if (settingsScreen != null) GoToScreen(settingsScreen);
     }
 
     public void CreditsButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         if (creditsScreen != null) GoToScreen(creditsScreen);
     }
 
     public void CustomiseButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Action<MainMenuUIController>? open = CustomisationOpener;
         if (open == null)
         {
@@ -157,13 +157,13 @@ public class MainMenuUIController : UIScreen
 
     public void DiscordButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Application.OpenUrl(communityUrl);
     }
 
     public void QuitButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Application.Quit();
     }
 

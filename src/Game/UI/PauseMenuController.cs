@@ -3,6 +3,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
@@ -53,15 +54,15 @@ public class PauseMenuController : UIScreen
     /// <summary>Resumes the game and steps back to it.</summary>
     public void Resume()
     {
-        GameManager.Instance?.UIButtonPressed();
-        GameManager.Instance?.PauseGame(false);
+        IGameManager.Current?.UIButtonPressed();
+        PlayState.RequestPause(false);
         GoBack();
     }
 
     /// <summary>Loads the running level again through the loading transition.</summary>
     public void ReloadLevel()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Scene active = SceneManager.GetActiveScene();
         LoadingTransition.EnsureInstance().LoadLevel(active.Path ?? active.Name);
     }
@@ -69,21 +70,21 @@ public class PauseMenuController : UIScreen
     /// <summary>Opens the replay editor on what the level recorded; leaving it comes back here, the level where it was.</summary>
     public void OpenReplayEditor()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         ReplayEditor.ZBReplayManager.Current?.OpenEditorFromPause();
     }
 
     /// <summary>Opens the settings hub over the pause menu (back returns here).</summary>
     public void OpenSettings()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         if (settingsScreen != null) GoToScreen(settingsScreen);
     }
 
     /// <summary>Loads the main menu through the loading transition.</summary>
     public void GoToMainMenu()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
     }
 
@@ -96,7 +97,7 @@ public class PauseMenuController : UIScreen
             if (director.CanPause) director.ShowPauseMenu(false);
             return;
         }
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         GoTo();
     }
 

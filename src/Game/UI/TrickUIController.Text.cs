@@ -4,6 +4,7 @@ using System.Text;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.UI;
@@ -93,7 +94,7 @@ public partial class TrickUIController
             buffer.Append(NameOf(TrickID.fakie)).Append(' ');
         }
         buffer.Append(NameOf(id));
-        if (appendControls) buffer.Append(' ').Append(GameManager.TrickGlyphData?.GetGlyphForTrick(id) ?? "");
+        if (appendControls) buffer.Append(' ').Append(TrickGlyphData.Current?.GetGlyphForTrick(id) ?? "");
     }
 
     /// <summary>One trick's name as <see cref="AppendTrick"/> writes it.</summary>

@@ -149,12 +149,12 @@ public partial class UIController : Component
         !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LoadingTransition.IsActiveNow;
 
     /// <summary>Pausing by itself is allowed: <see cref="CanPause"/>, in play, and the rider neither idle nor crashed.</summary>
-    public bool CanAutoPause => CanPause && GameManager.InGame && _stateController != null && !_stateController.isIdle && !_stateController.hasCrashed;
+    public bool CanAutoPause => CanPause && PlayState.InGame && _stateController != null && !_stateController.isIdle && !_stateController.hasCrashed;
 
     /// <summary>Pauses and opens the pause menu (at once, without tweens, when <paramref name="instant"/>).</summary>
     public void ShowPauseMenu(bool instant)
     {
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         if (pauseMenuController == null) return;
         if (instant) UIScreen.MoveToScreen(pauseMenuController);
         else UIScreen.GoToScreen(pauseMenuController);
@@ -178,7 +178,7 @@ public partial class UIController : Component
     private void ApplyCanvasVisibility()
     {
         if (inGameCanvasGroup == null) return;
-        bool hide = !CanvasEnabled && !(GameManager.Instance?.PausedByManager ?? false);
+        bool hide = !CanvasEnabled && !(IGameManager.Current?.PausedByManager ?? false);
         if (hide == _canvasHidden) return;
         _canvasHidden = hide;
         inGameCanvasGroup.Alpha = hide ? 0f : 1f;
@@ -276,7 +276,7 @@ public partial class UIController : Component
             BackOutOfMenus();
             return;
         }
-        if (GameManager.Paused) return;
+        if (PlayState.Paused) return;
         bool submit = p != null && p.GetButtonDown(InputActionIds.Action.UISubmit);
         if (submit) HandleChallengeInput();
         UpdateChallengePromptVisibility();
@@ -311,7 +311,7 @@ public partial class UIController : Component
             if (dialogBoxController != null && dialogBoxController.dialogueActive) UIScreen.SetFocus(dialogBoxController.ActiveNextButton?.SceneObject);
             else es.SetSelectedGameObject(null);
         }
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 
     private void BindRider()

@@ -1,6 +1,4 @@
-using Rideline.Game.Foundation;
-
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Foundation;
 
 /// <summary>Whether the player rides in career or freeride mode; the main menu's buttons set it. Main thread only.</summary>
 public static class GameMode
