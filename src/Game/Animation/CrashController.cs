@@ -179,8 +179,8 @@ public partial class CrashController : Component, IRiderPart
     public void SetDirtColorForLevel()
     {
         if (crashColors.Count == 0) return;
-        bool hasInfo = SceneObject.FindObjectOfType<GameFlow.SceneInfo>() != null;
-        string? key = hasInfo ? GameFlow.SceneInfo.LastLoadedLevelInfo.levelKey : null;
+        bool hasInfo = SceneObject.FindObjectOfType<ISceneLevel>() != null;
+        string? key = hasInfo ? CurrentLevel.Key : null;
         int index = key switch
         {
             "level_2" => 1,

@@ -4,6 +4,7 @@ using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;

@@ -190,6 +190,7 @@ public partial class GameManager : Component, IGameManager
         Cheats.Suspended = ChallengeActive;
         PlayState.PauseHandler = static pause => Instance?.PauseGame(pause);
         IGameManager.Locator = static () => Instance;
+        ProgressTables.Install(static () => Instance?.levelDetails, static () => Instance?.unlockableTableSO);
         SceneObject.DontDestroyOnLoad(SceneObject);
         ZBData.Init();
         // Merges from other devices arrive while the game runs, menus and pauses included.

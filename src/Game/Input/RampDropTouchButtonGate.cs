@@ -1,7 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Input;
 
@@ -15,7 +14,7 @@ public class RampDropTouchButtonGate : Component
 
     protected override void OnEnable()
     {
-        LevelDetails.OnStarsAwarded += Refresh;
+        StarAwards.Awarded += Refresh;
         Cheats.Updated += Refresh;
         ChallengeController.OnActiveChallengeChanged += Refresh;
         Refresh();
@@ -23,7 +22,7 @@ public class RampDropTouchButtonGate : Component
 
     protected override void OnDisable()
     {
-        LevelDetails.OnStarsAwarded -= Refresh;
+        StarAwards.Awarded -= Refresh;
         Cheats.Updated -= Refresh;
         ChallengeController.OnActiveChallengeChanged -= Refresh;
     }

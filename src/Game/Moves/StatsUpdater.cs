@@ -5,7 +5,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
@@ -40,7 +39,7 @@ public sealed class StatsUpdater : Component
     /// <summary>Logs each new record.</summary>
     public static bool debug { get => S.debug; set => S.debug = value; }
 
-    /// <summary>The level key of the scene's <see cref="SceneInfo"/>; empty when the scene has none.</summary>
+    /// <summary>The level key of the scene's level entry (<see cref="ISceneLevel"/>); empty when the scene has none.</summary>
     public string levelKey = "";
 
     public float currentLongestWallride;
@@ -141,7 +140,7 @@ public sealed class StatsUpdater : Component
         _loaded = true;
         _rb = RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
         if (_rb != null) previousRbPosition = _rb.Position;
-        levelKey = SceneObject.FindObjectOfType<SceneInfo>()?.levelInfo?.levelInfo.levelKey ?? "";
+        levelKey = SceneObject.FindObjectOfType<ISceneLevel>()?.LevelKey ?? "";
         LoadStats();
     }
 

@@ -7,7 +7,6 @@ using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 

@@ -6,7 +6,6 @@ using Rideline.Engine.Rendering;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Progression;

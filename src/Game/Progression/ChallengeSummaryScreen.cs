@@ -4,7 +4,6 @@ using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
@@ -216,7 +215,7 @@ public class ChallengeSummaryScreen : UIScreen
     public static List<(string label, int value)> DebugUnlockOptions()
     {
         var options = new List<(string, int)>();
-        IReadOnlyList<UnlockableItem>? rows = GameManager.Instance?.unlockableTableSO?.unlockables ?? (ChallengeUnlocks.Unlockables.Count > 0 ? ChallengeUnlocks.Unlockables : null);
+        IReadOnlyList<UnlockableItem>? rows = ProgressTables.Unlocks?.unlockables ?? (ChallengeUnlocks.Unlockables.Count > 0 ? ChallengeUnlocks.Unlockables : null);
         if (rows == null) return options;
         for (int i = 0; i < rows.Count; i++)
         {

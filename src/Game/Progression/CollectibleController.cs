@@ -5,7 +5,6 @@ using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Progression;
 

@@ -7,6 +7,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -128,5 +129,5 @@ public class AdditiveSceneManager : Component
 
     protected override void Start() => TryLoadDefaultAdditive();
 
-    private static string LevelNameOf(string nameOrPath) => Rideline.Game.GameFlow.LevelDetails.SceneNameOf(nameOrPath);
+    private static string LevelNameOf(string nameOrPath) => Rideline.Game.Progression.LevelDetails.SceneNameOf(nameOrPath);
 }

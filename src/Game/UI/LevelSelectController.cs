@@ -66,7 +66,7 @@ public class LevelSelectController : UIScreen
 
     public override bool KeepSelectionOnTouch => true;
 
-    public LevelDetails? Table => levelInfo ?? GameManager.Instance?.levelDetails;
+    public LevelDetails? Table => levelInfo ?? ProgressTables.Levels;
 
     /// <summary>Every level is open in this build; the star unlock table only shows its thresholds.</summary>
     public static bool IsLevelUnlocked(string levelKey) => true;

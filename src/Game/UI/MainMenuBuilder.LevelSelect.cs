@@ -6,7 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -22,7 +22,7 @@ public static partial class MainMenuBuilder
     private static LevelSelectController BuildLevelSelect(RectTransform canvas)
     {
         LevelSelectController screen = Screen<LevelSelectController>(canvas, LevelSelectName, out RectTransform root, out TweenList list);
-        LevelDetails? table = GameManager.Instance?.levelDetails;
+        LevelDetails? table = ProgressTables.Levels;
 
         Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.55f));
         dim.RectTransform.Stretch();

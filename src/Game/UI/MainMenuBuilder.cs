@@ -6,6 +6,7 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -147,7 +148,7 @@ public static partial class MainMenuBuilder
 
         // Star total, when the levels offer stars at all, and the hint line.
         int available = 0;
-        GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out _, out available);
+        ProgressTables.Levels?.GetTotalStarsAwarded(out _, out available);
         if (available > 0) StarBadge(content, list);
 
         Text hint = HintLine(content, "hint_menu");

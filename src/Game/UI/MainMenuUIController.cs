@@ -6,6 +6,7 @@ using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Text;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 

@@ -9,7 +9,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
 

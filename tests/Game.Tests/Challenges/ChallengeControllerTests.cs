@@ -128,7 +128,7 @@ public class ChallengeControllerTests
     public void Each_stretch_of_play_between_pauses_adds_to_the_levels_time_once()
     {
         using var rig = new ChallengeRig();
-        Rideline.Game.GameFlow.SceneInfo.LastLoadedLevelInfo = new Rideline.Game.GameFlow.LevelDetails.LevelInfo("timed_park", null, null, null);
+        Rideline.Game.Progression.SceneInfo.LastLoadedLevelInfo = new Rideline.Game.Progression.LevelDetails.LevelInfo("timed_park", null, null, null);
         ZBData.Save("timed_park" + ChallengeController.LevelTimeKey, 50f);
         var manager = new Rideline.Engine.Core.SceneObject("Game Manager").AddComponent<Rideline.Game.GameFlow.GameManager>();
         rig.Controller();

@@ -1,4 +1,4 @@
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Progression;
 
 /// <summary>One level's data asset (a JSON file in content/data/levels): its entry in the level table.</summary>
 public sealed class LevelInfoSO

@@ -1,7 +1,7 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
 
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Progression;
 
 /// <summary>
 /// One per scene: publishes the scene's level entry as the level loaded last, so code anywhere can
@@ -9,7 +9,7 @@ namespace Rideline.Game.GameFlow;
 /// as <see cref="CurrentLevel"/>. A scene without one leaves the previous
 /// level's entry in place.
 /// </summary>
-public class SceneInfo : Component
+public class SceneInfo : Component, ISceneLevel
 {
     /// <summary>The scene's level entry (a content path in scene files, "data/levels/NAME.json").</summary>
     public LevelInfoSO? levelInfo;
@@ -31,6 +31,8 @@ public class SceneInfo : Component
             CurrentLevel.Set(value.levelKey, value.scene?.ToString(), value.defaultMusicTrack);
         }
     }
+
+    string? ISceneLevel.LevelKey => levelInfo?.levelInfo.levelKey;
 
     protected override void Awake()
     {

@@ -3,9 +3,8 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.Progression;
 
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Progression;
 
 /// <summary>
 /// The level table (a JSON data asset in content/data/levels): the ordered level entries, whose index
@@ -36,18 +35,11 @@ public sealed class LevelDetails
     /// <summary>Content path the table was read from; null for one built in code.</summary>
     public string? AssetPath { get; }
 
-    private sealed class SessionState
-    {
-        public Action? onStarsAwarded;
-    }
-
-    private static SessionState S => GameSession.Current.Get<SessionState>();
-
-    /// <summary>Raised by a challenge when it awards stars.</summary>
-    public static event Action? OnStarsAwarded { add => S.onStarsAwarded += value; remove => S.onStarsAwarded -= value; }
+    /// <summary>Raised by a challenge when it awards stars (<see cref="StarAwards"/>, which the layers below hear).</summary>
+    public static event Action? OnStarsAwarded { add => StarAwards.Awarded += value; remove => StarAwards.Awarded -= value; }
 
     /// <summary>Called by challenges after saving awarded stars.</summary>
-    public static void RaiseStarsAwarded() => S.onStarsAwarded?.Invoke();
+    public static void RaiseStarsAwarded() => StarAwards.Raise();
 
     public int Count => levels.Count;
 
