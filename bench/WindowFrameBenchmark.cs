@@ -156,7 +156,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         return string.Join(" | ", lines.Skip(Math.Max(0, lines.Length - 3)));
     }
 
-    private static (Process?, string?) StartVirtualScreen()
+    internal static (Process?, string?) StartVirtualScreen()
     {
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null) return (null, null);

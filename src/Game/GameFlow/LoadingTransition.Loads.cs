@@ -136,6 +136,7 @@ public partial class LoadingTransition
             PlayerPreferences.SetString(ShaderWarmupBuildKey, BuildIdentifier);
             PlayerPreferences.Save();
         }
+        StartupTrace.Mark("the cover lifts");
         SwipeTransitionOut(null);
     }
 
