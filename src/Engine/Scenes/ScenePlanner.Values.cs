@@ -18,20 +18,32 @@ internal sealed partial class ScenePlanner
         foreach (JsonProperty p in e.EnumerateObject())
         {
             SceneSite memberSite = site.AtMember(p.Name);
-            if (!seen.Add(p.Name)) throw memberSite.Fail("the field is given twice");
-            SceneMember member = SceneMembers.Find(type, p.Name) ?? throw memberSite.Fail(UnknownField(type));
-            ValuePlan value = Value(p.Value, member.Type, memberSite, scope);
-            if (member.Range is { } range) CheckRange(value, range, memberSite);
-            add(new MemberAssignment(member, value, memberSite));
+            SceneMember? member = null;
+            ValuePlan? value = Skippable(memberSite, () =>
+            {
+                if (!seen.Add(p.Name)) throw memberSite.Fail("the field is given twice");
+                member = SceneMembers.Find(type, p.Name) ?? throw memberSite.Fail(UnknownField(type));
+                ValuePlan planned = Value(p.Value, member.Type, memberSite, scope);
+                if (member.Range is { } range) CheckRange(planned, range, memberSite);
+                return planned;
+            });
+            if (value != null) add(new MemberAssignment(member!, value, memberSite));
         }
     }
 
     private static void CheckRange(ValuePlan value, SceneRangeAttribute range, SceneSite site)
     {
         if (value is not ConstantValue { Value: IConvertible number } || number is string or bool) return;
-        double d = number.ToDouble(CultureInfo.InvariantCulture);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        // A float field compares and reads at float precision: a bound written 0.3f takes a file's 0.3.
+        if (number is float f)
+        {
+            if (f >= (float)range.Min && f <= (float)range.Max) return;
+            throw site.Fail($"{f.ToString(c)} is outside the allowed {((float)range.Min).ToString(c)} to {((float)range.Max).ToString(c)}");
+        }
+        double d = number.ToDouble(c);
         if (d >= range.Min && d <= range.Max) return;
-        throw site.Fail($"{d.ToString(CultureInfo.InvariantCulture)} is outside the allowed {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}");
+        throw site.Fail($"{d.ToString(c)} is outside the allowed {range.Min.ToString(c)} to {range.Max.ToString(c)}");
     }
 
     private static string UnknownField(Type type)
@@ -45,6 +57,7 @@ internal sealed partial class ScenePlanner
     /// <summary>Reads one value of <paramref name="type"/>; the result holds everything builds need.</summary>
     private ValuePlan Value(JsonElement e, Type type, SceneSite site, PlanScope scope)
     {
+        if (_dataFile && DataValue(e, type, site, scope) is { } special) return special;
         ValueKind kind = ValueKinds.Of(type);
         if (e.ValueKind == JsonValueKind.Null && kind != ValueKind.Unsupported)
         {
@@ -66,6 +79,7 @@ internal sealed partial class ScenePlanner
                 return new ConstantValue(Integer(e, type, site));
             case ValueKind.Float:
                 double d = Float(e, site, type == typeof(float));
+                if (_dataFile && !double.IsFinite(d)) throw site.Fail(JsonShapes.Expected("a finite number", e));
                 return new ConstantValue(type == typeof(float) ? (object)(float)d : d);
             case ValueKind.Enum:
                 return new ConstantValue(EnumValue(e, type, site));
@@ -102,14 +116,15 @@ internal sealed partial class ScenePlanner
             {
                 if (e.ValueKind != JsonValueKind.Array) throw site.Fail(JsonShapes.Expected("a list", e));
                 Type element = ValueKinds.ElementOf(type);
-                var items = new ValuePlan[e.GetArrayLength()];
+                var items = new List<ValuePlan>(e.GetArrayLength());
                 int i = 0;
                 foreach (JsonElement item in e.EnumerateArray())
                 {
-                    items[i] = Value(item, element, site.AtIndex(i), scope);
+                    SceneSite at = site.AtIndex(i);
+                    if (Skippable(at, () => Value(item, element, at, scope)) is { } planned) items.Add(planned);
                     i++;
                 }
-                return new CollectionValue(type, items);
+                return new CollectionValue(type, items.ToArray());
             }
             case ValueKind.Composite:
             {
@@ -225,7 +240,7 @@ internal sealed partial class ScenePlanner
     private object EnumValue(JsonElement e, Type type, SceneSite site)
     {
         string names = string.Join(", ", Enum.GetNames(type).Select(SceneSite.Quote));
-        if (!_enumsByName && e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number)) return Enum.ToObject(type, number);
+        if (!_dataFile && e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number)) return Enum.ToObject(type, number);
         if (e.ValueKind != JsonValueKind.String) throw site.Fail(JsonShapes.Expected($"one of {names}", e));
         string text = e.GetString()!;
         string[] parts = text.Split('|', StringSplitOptions.TrimEntries);

@@ -3,8 +3,6 @@ using Rideline.Engine.Video;
 using Rideline.Game.UI;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
@@ -19,7 +17,8 @@ namespace Rideline.Game.Challenges;
 /// Each file is read once and shared; reads are thread-safe (scenes load on a worker thread).
 /// </summary>
 /// <remarks>
-/// Format (comments and trailing commas allowed; an unknown key is an error naming the file and the key):
+/// Read through <see cref="DataFile"/> into <see cref="ChallengeFile"/> (comments and trailing commas allowed;
+/// an unknown key is an error naming the file and the path, as "challenges[3].goldScoreTarget: ..."):
 /// <code>
 /// {"challenges": [{"id": "kicker_height", "_uid": "32 hex digits", "challengeType": "HeightGain",
 ///   "title": "Sky High", "goldScoreTarget": 3, "spawnPoint": "Start", "collectibles": ["Gate 1"],
@@ -37,7 +36,6 @@ public static class ChallengeDataAssets
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache => S.cache;
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static void Register() => SceneAssets.Register<ChallengeSetSO>(Load, static s => s.assetPath);
 
@@ -52,51 +50,15 @@ public static class ChallengeDataAssets
     }
 
     /// <summary>Reads <paramref name="text"/> as the file <paramref name="path"/>.</summary>
-    /// <exception cref="FormatException">The text is malformed; the message names the file and what is wrong.</exception>
-    public static ChallengeSetSO Parse(string path, string text)
-    {
-        var set = new ChallengeSetSO { assetPath = path };
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(text, _options);
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw Bad(path, "the file must hold one JSON object");
-            foreach (JsonProperty p in root.EnumerateObject())
-            {
-                if (p.Name != "challenges") throw Bad(path, $"unknown key \"{p.Name}\"; the key here is challenges");
-            }
-            if (!root.TryGetProperty("challenges", out JsonElement list) || list.ValueKind != JsonValueKind.Array) throw Bad(path, "\"challenges\" must be a list");
-            int i = 0;
-            foreach (JsonElement item in list.EnumerateArray())
-            {
-                ChallengeDefinition d = ReadChallenge(path, item, $"challenges[{i}]");
-                if (set.Find(d.id) != null) throw Bad(path, $"challenges[{i}]: the id '{d.id}' is used twice");
-                set.definitions.Add(d);
-                i++;
-            }
-        }
-        catch (JsonException e)
-        {
-            throw Bad(path, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-        }
-        return set;
-    }
+    /// <exception cref="FormatException">The text is malformed; the message names the file, the path to the value and what is wrong.</exception>
+    public static ChallengeSetSO Parse(string path, string text) => Build(path, () => DataFile.Parse<ChallengeFile>(text, path));
 
     private static ChallengeSetSO Read(string path)
     {
         try
         {
-            if (!ContentPathRules.IsSafeRelative(path)) throw Bad(path, "the path must be relative to the content folder and stay inside it");
-            string text;
-            try
-            {
-                text = File.ReadAllText(ContentPaths.Get(path));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw Bad(path, "cannot read the file: " + e.Message);
-            }
-            return Parse(path, text);
+            if (!ContentPathRules.IsSafeRelative(path)) throw Bad(path, null, "the path must be relative to the content folder and stay inside it");
+            return Build(path, () => DataFile.Load<ChallengeFile>(ContentPaths.Get(path), path));
         }
         catch (FormatException e)
         {
@@ -105,163 +67,30 @@ public static class ChallengeDataAssets
         }
     }
 
-    private static FormatException Bad(string path, string what) => new($"ChallengeDataAssets: {path}: {what}");
-
-    private static ChallengeDefinition ReadChallenge(string path, JsonElement item, string at)
+    private static ChallengeSetSO Build(string path, Func<ChallengeFile> read)
     {
-        if (item.ValueKind != JsonValueKind.Object) throw Bad(path, at + " must be an object");
-        var d = new ChallengeDefinition { source = path };
-        foreach (JsonProperty p in item.EnumerateObject())
+        ChallengeFile file;
+        try
         {
-            string where = $"{at}.{p.Name}";
-            JsonElement v = p.Value;
-            switch (p.Name)
-            {
-                case "id": d.id = Str(path, v, where); break;
-                case "_uid":
-                {
-                    string uid = Str(path, v, where);
-                    if (uid.Length != 32 || !IsLowerHex(uid)) throw Bad(path, where + " must be 32 lower-case hexadecimal digits");
-                    d.values.Add(c => c._uid = uid);
-                    break;
-                }
-                case "challengeType": { ChallengeType t = Enum<ChallengeType>(path, v, where); d.values.Add(c => c.challengeType = t); break; }
-                case "ChallengeHeading": { ChallengeSequenceHeading h = Enum<ChallengeSequenceHeading>(path, v, where); d.values.Add(c => c.ChallengeHeading = h); break; }
-                case "challengeDifficulty": { ChallengeBehaviour.ChallengeDifficulty x = Enum<ChallengeBehaviour.ChallengeDifficulty>(path, v, where); d.values.Add(c => c.challengeDifficulty = x); break; }
-                case "areaVisibility": { ChallengeBehaviour.ChallengeAreaVisibility x = Enum<ChallengeBehaviour.ChallengeAreaVisibility>(path, v, where); d.values.Add(c => c.areaVisibility = x); break; }
-                case "requiredUnlock": { UnlockableItemType x = Enum<UnlockableItemType>(path, v, where); d.values.Add(c => c.requiredUnlock = x); break; }
-                case "avatarType": { AvatarType x = Enum<AvatarType>(path, v, where); d.values.Add(c => c.avatarType = x); break; }
-                case "trickCategory": { TrickCategoryType x = Enum<TrickCategoryType>(path, v, where); d.values.Add(c => c.trickCategory = x); break; }
-                case "goldScoreTarget": { int x = Int(path, v, where); d.values.Add(c => c.goldScoreTarget = x); break; }
-                case "silverScoreTarget": { int x = Int(path, v, where); d.values.Add(c => c.silverScoreTarget = x); break; }
-                case "bronzeScoreTarget": { int x = Int(path, v, where); d.values.Add(c => c.bronzeScoreTarget = x); break; }
-                case "scoreTarget": { int x = Int(path, v, where); d.values.Add(c => c.scoreTarget = x); break; }
-                case "challengeTargetCount": { int x = Int(path, v, where); d.values.Add(c => c.challengeTargetCount = x); break; }
-                case "requiredCollectibles": { int x = Int(path, v, where); d.values.Add(c => c.requiredCollectibles = x); break; }
-                case "goldTimeTarget": { float x = Float(path, v, where); d.values.Add(c => c.goldTimeTarget = x); break; }
-                case "silverTimeTarget": { float x = Float(path, v, where); d.values.Add(c => c.silverTimeTarget = x); break; }
-                case "bronzeTimeTarget": { float x = Float(path, v, where); d.values.Add(c => c.bronzeTimeTarget = x); break; }
-                case "timeLimit": { float x = Float(path, v, where); d.values.Add(c => c.timeLimit = x); break; }
-                case "lineTimeLimit": { float x = Float(path, v, where); d.values.Add(c => c.lineTimeLimit = x); break; }
-                case "hasSkillRequirement": { bool x = Bool(path, v, where); d.values.Add(c => c.hasSkillRequirement = x); break; }
-                case "SuprressChallengeSummaryOnCompletion": { bool x = Bool(path, v, where); d.values.Add(c => c.SuprressChallengeSummaryOnCompletion = x); break; }
-                case "ShowArrowToNearestDestination": { bool x = Bool(path, v, where); d.values.Add(c => c.ShowArrowToNearestDestination = x); break; }
-                case "restartPlayerOnActivate": { bool x = Bool(path, v, where); d.values.Add(c => c.restartPlayerOnActivate = x); break; }
-                case "useCustomDescription": { bool x = Bool(path, v, where); d.values.Add(c => c.useCustomDescription = x); break; }
-                case "completeLinesInOrder": { bool x = Bool(path, v, where); d.values.Add(c => c.completeLinesInOrder = x); break; }
-                case "alwaysRespawnToChallengeSpawnPoint": { bool x = Bool(path, v, where); d.values.Add(c => c.alwaysRespawnToChallengeSpawnPoint = x); break; }
-                case "failOnCrash": { bool x = Bool(path, v, where); d.values.Add(c => c.failOnCrash = x); break; }
-                case "waitForLineEnd": { bool x = Bool(path, v, where); d.values.Add(c => c.waitForLineEnd = x); break; }
-                case "endOnLineFail": { bool x = Bool(path, v, where); d.values.Add(c => c.endOnLineFail = x); break; }
-                case "fakieStrictMode": { bool x = Bool(path, v, where); d.values.Add(c => c.fakieStrictMode = x); break; }
-                case "missionMarkerVisibleOnceComplete": { bool x = Bool(path, v, where); d.values.Add(c => c.missionMarkerVisibleOnceComplete = x); break; }
-                case "title": { string x = Str(path, v, where); d.values.Add(c => c.title = x); break; }
-                case "description": { string x = Str(path, v, where); d.values.Add(c => c.description = x); break; }
-                case "liveHeading": { string x = Str(path, v, where); d.values.Add(c => c.liveHeading = x); break; }
-                case "liveSubHeading": { string x = Str(path, v, where); d.values.Add(c => c.liveSubHeading = x); break; }
-                case "introText": { List<string> x = StrList(path, v, where); d.values.Add(c => { c.introText.Clear(); c.introText.AddRange(x); }); break; }
-                case "introVideos":
-                {
-                    var clips = new List<VideoClip?>();
-                    foreach (string name in StrList(path, v, where))
-                    {
-                        clips.Add(VideoClipLibrary.Get(name) ?? throw Bad(path, $"{where}: no clip named \"{name}\" in {VideoClipLibrary.Path}"));
-                    }
-                    d.values.Add(c => { c.introVideos.Clear(); c.introVideos.AddRange(clips); });
-                    break;
-                }
-                case "touchIntroText": { List<string> x = StrList(path, v, where); d.values.Add(c => { c.touchIntroText.Clear(); c.touchIntroText.AddRange(x); }); break; }
-                case "spawnPoint":
-                case "cameraPosition":
-                case "takeoffCollider":
-                case "landingCollider":
-                    d.objects.Add((p.Name, Str(path, v, where)));
-                    break;
-                case "collectibles": d.collectiblePaths.AddRange(StrList(path, v, where)); break;
-                case "challengeLines":
-                {
-                    if (v.ValueKind != JsonValueKind.Array) throw Bad(path, where + " must be a list");
-                    int i = 0;
-                    foreach (JsonElement line in v.EnumerateArray()) d.lines.Add(ReadLine(path, line, $"{where}[{i++}]"));
-                    break;
-                }
-                default:
-                    throw Bad(path, $"unknown key \"{where}\"");
-            }
+            file = read();
         }
-        if (string.IsNullOrEmpty(d.id)) throw Bad(path, at + ".id is missing");
-        return d;
+        catch (DataFileException e)
+        {
+            throw Bad(e.File, e.Field, e.Problem, e);
+        }
+        List<ChallengeEntry> entries = file.challenges ?? throw Bad(path, "challenges", "is missing");
+        var set = new ChallengeSetSO { assetPath = path };
+        for (int i = 0; i < entries.Count; i++)
+        {
+            ChallengeDefinition d = entries[i].Definition(path, $"challenges[{i}]");
+            if (set.Find(d.id) != null) throw Bad(path, $"challenges[{i}].id", $"the id '{d.id}' is used twice");
+            set.definitions.Add(d);
+        }
+        return set;
     }
 
-    private static ChallengeDefinition.LineDefinition ReadLine(string path, JsonElement item, string at)
-    {
-        if (item.ValueKind != JsonValueKind.Object) throw Bad(path, at + " must be an object");
-        var d = new ChallengeDefinition.LineDefinition();
-        foreach (JsonProperty p in item.EnumerateObject())
-        {
-            string where = $"{at}.{p.Name}";
-            JsonElement v = p.Value;
-            switch (p.Name)
-            {
-                case "lineStrictness": { TrickLineChallengeData.LineStrictness x = Enum<TrickLineChallengeData.LineStrictness>(path, v, where); d.values.Add(l => l.lineStrictness = x); break; }
-                case "immediatelyFailChallenge": { bool x = Bool(path, v, where); d.values.Add(l => l.immediatelyFailChallenge = x); break; }
-                case "useInstructionsTextForDisplay": { bool x = Bool(path, v, where); d.values.Add(l => l.useInstructionsTextForDisplay = x); break; }
-                case "regionMatchingIsLoose": { bool x = Bool(path, v, where); d.values.Add(l => l.regionMatchingIsLoose = x); break; }
-                case "unorderedAllowMultiSegmentMatch": { bool x = Bool(path, v, where); d.values.Add(l => l.unorderedAllowMultiSegmentMatch = x); break; }
-                case "instructions": { string x = Str(path, v, where); d.values.Add(l => l.instructions = x); break; }
-                case "trickSegments":
-                {
-                    if (v.ValueKind != JsonValueKind.Array) throw Bad(path, where + " must be a list");
-                    int i = 0;
-                    foreach (JsonElement s in v.EnumerateArray()) d.segments.Add(ReadSegment(path, s, $"{where}[{i++}]"));
-                    break;
-                }
-                default:
-                    throw Bad(path, $"unknown key \"{where}\"");
-            }
-        }
-        return d;
-    }
-
-    private static ChallengeDefinition.SegmentDefinition ReadSegment(string path, JsonElement item, string at)
-    {
-        if (item.ValueKind != JsonValueKind.Object) throw Bad(path, at + " must be an object");
-        var d = new ChallengeDefinition.SegmentDefinition();
-        foreach (JsonProperty p in item.EnumerateObject())
-        {
-            string where = $"{at}.{p.Name}";
-            JsonElement v = p.Value;
-            switch (p.Name)
-            {
-                case "segmentChallengeType": { TrickSegmentChallengeData.SegmentChallengeType x = Enum<TrickSegmentChallengeData.SegmentChallengeType>(path, v, where); d.values.Add(s => s.segmentChallengeType = x); break; }
-                case "regionRequirement": { RegionTriggerRequirement x = Enum<RegionTriggerRequirement>(path, v, where); d.values.Add(s => s.regionRequirement = x); break; }
-                case "trickCategory": { TrickCategoryType x = Enum<TrickCategoryType>(path, v, where); d.values.Add(s => s.trickCategory = x); break; }
-                case "looseMatching": { bool x = Bool(path, v, where); d.values.Add(s => s.looseMatching = x); break; }
-                case "ignoreSpins": { bool x = Bool(path, v, where); d.values.Add(s => s.ignoreSpins = x); break; }
-                case "ignoreFlips": { bool x = Bool(path, v, where); d.values.Add(s => s.ignoreFlips = x); break; }
-                case "ignoreFakie": { bool x = Bool(path, v, where); d.values.Add(s => s.ignoreFakie = x); break; }
-                case "isFakie": { bool x = Bool(path, v, where); d.values.Add(s => s.isFakie = x); break; }
-                case "numSpins": { int x = Int(path, v, where); d.values.Add(s => s.numSpins = x); break; }
-                case "numFlips": { int x = Int(path, v, where); d.values.Add(s => s.numFlips = x); break; }
-                case "tricks":
-                {
-                    List<string> names = StrList(path, v, where);
-                    var tricks = new List<TrickID>();
-                    foreach (string n in names)
-                    {
-                        if (!System.Enum.TryParse(n, ignoreCase: false, out TrickID t) || !System.Enum.IsDefined(t)) throw Bad(path, $"{where}: '{n}' is not a trick");
-                        tricks.Add(t);
-                    }
-                    d.values.Add(s => { s.tricks.Clear(); s.tricks.AddRange(tricks); });
-                    break;
-                }
-                case "region": d.regionPath = Str(path, v, where); break;
-                default:
-                    throw Bad(path, $"unknown key \"{where}\"");
-            }
-        }
-        return d;
-    }
+    private static FormatException Bad(string path, string? field, string problem, Exception? inner = null) =>
+        new(DataFileException.Describe(path, field, problem), inner);
 
     private static bool IsLowerHex(string s)
     {
@@ -272,47 +101,160 @@ public static class ChallengeDataAssets
         return true;
     }
 
-    private static string Str(string path, JsonElement v, string where) =>
-        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Bad(path, where + " must be a string");
-
-    private static List<string> StrList(string path, JsonElement v, string where)
+    /// <summary>A level's challenge data file.</summary>
+    public sealed class ChallengeFile
     {
-        if (v.ValueKind != JsonValueKind.Array) throw Bad(path, where + " must be a list of strings");
-        var list = new List<string>();
-        foreach (JsonElement e in v.EnumerateArray()) list.Add(Str(path, e, where));
-        return list;
+        public List<ChallengeEntry>? challenges;
     }
 
-    private static int Int(string path, JsonElement v, string where) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int x) ? x : throw Bad(path, where + " must be a whole number");
-
-    private static float Float(string path, JsonElement v, string where)
+    /// <summary>One challenge: the designer fields it gives (the others keep the scene's values), and paths to scene objects.</summary>
+    public sealed class ChallengeEntry
     {
-        if (v.ValueKind != JsonValueKind.Number) throw Bad(path, where + " must be a number");
-        float x = v.GetSingle();
-        return float.IsFinite(x) ? x : throw Bad(path, where + " must be a finite number");
-    }
+        public string? id;
+        public string? _uid;
+        public ChallengeType? challengeType;
+        public ChallengeSequenceHeading? ChallengeHeading;
+        public ChallengeBehaviour.ChallengeDifficulty? challengeDifficulty;
+        public ChallengeBehaviour.ChallengeAreaVisibility? areaVisibility;
+        public UnlockableItemType? requiredUnlock;
+        public AvatarType? avatarType;
+        public TrickCategoryType? trickCategory;
+        public int? goldScoreTarget, silverScoreTarget, bronzeScoreTarget, scoreTarget, challengeTargetCount, requiredCollectibles;
+        public float? goldTimeTarget, silverTimeTarget, bronzeTimeTarget, timeLimit, lineTimeLimit;
+        public bool? hasSkillRequirement, SuprressChallengeSummaryOnCompletion, ShowArrowToNearestDestination, restartPlayerOnActivate,
+            useCustomDescription, completeLinesInOrder, alwaysRespawnToChallengeSpawnPoint, failOnCrash, waitForLineEnd, endOnLineFail,
+            fakieStrictMode, missionMarkerVisibleOnceComplete;
+        public string? title, description, liveHeading, liveSubHeading;
+        public List<string>? introText, introVideos, touchIntroText;
+        public string? spawnPoint, cameraPosition, takeoffCollider, landingCollider;
+        public List<string>? collectibles;
+        public List<LineEntry>? challengeLines;
 
-    private static bool Bool(string path, JsonElement v, string where) => v.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw Bad(path, where + " must be true or false"),
-    };
-
-    /// <summary>A name of the enumeration; flags may be joined with "|".</summary>
-    private static T Enum<T>(string path, JsonElement v, string where) where T : struct, System.Enum
-    {
-        if (v.ValueKind != JsonValueKind.String) throw Bad(path, $"{where} must be one of {string.Join(", ", System.Enum.GetNames<T>())}");
-        long value = 0;
-        foreach (string part in v.GetString()!.Split('|', StringSplitOptions.TrimEntries))
+        internal ChallengeDefinition Definition(string path, string at)
         {
-            if (!System.Enum.TryParse(part, ignoreCase: false, out T one) || !System.Enum.IsDefined(one) || char.IsDigit(part[0]) || part[0] == '-')
+            if (string.IsNullOrEmpty(id)) throw Bad(path, at + ".id", "is missing");
+            if (_uid != null && (_uid.Length != 32 || !IsLowerHex(_uid))) throw Bad(path, at + "._uid", "must be 32 lower-case hexadecimal digits");
+            List<VideoClip?>? clips = null;
+            if (introVideos != null)
             {
-                throw Bad(path, $"{where}: '{part}' must be one of {string.Join(", ", System.Enum.GetNames<T>())}");
+                clips = new List<VideoClip?>(introVideos.Count);
+                for (int i = 0; i < introVideos.Count; i++)
+                {
+                    clips.Add(VideoClipLibrary.Get(introVideos[i]) ?? throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {VideoClipLibrary.Path}"));
+                }
             }
-            value |= Convert.ToInt64(one);
+            var d = new ChallengeDefinition { id = id, source = path };
+            d.values.Add(c => ApplyTo(c, clips));
+            foreach ((string field, string? objectPath) in new[] { ("spawnPoint", spawnPoint), ("cameraPosition", cameraPosition), ("takeoffCollider", takeoffCollider), ("landingCollider", landingCollider) })
+            {
+                if (objectPath != null) d.objects.Add((field, objectPath));
+            }
+            if (collectibles != null) d.collectiblePaths.AddRange(collectibles);
+            if (challengeLines != null) foreach (LineEntry line in challengeLines) d.lines.Add(line.Definition());
+            return d;
         }
-        return (T)System.Enum.ToObject(typeof(T), value);
+
+        private void ApplyTo(ChallengeBehaviour c, List<VideoClip?>? clips)
+        {
+            if (_uid != null) c._uid = _uid;
+            if (challengeType is { } type) c.challengeType = type;
+            if (ChallengeHeading is { } heading) c.ChallengeHeading = heading;
+            if (challengeDifficulty is { } difficulty) c.challengeDifficulty = difficulty;
+            if (areaVisibility is { } visibility) c.areaVisibility = visibility;
+            if (requiredUnlock is { } unlock) c.requiredUnlock = unlock;
+            if (avatarType is { } avatar) c.avatarType = avatar;
+            if (trickCategory is { } category) c.trickCategory = category;
+            if (goldScoreTarget is { } gold) c.goldScoreTarget = gold;
+            if (silverScoreTarget is { } silver) c.silverScoreTarget = silver;
+            if (bronzeScoreTarget is { } bronze) c.bronzeScoreTarget = bronze;
+            if (scoreTarget is { } score) c.scoreTarget = score;
+            if (challengeTargetCount is { } count) c.challengeTargetCount = count;
+            if (requiredCollectibles is { } collect) c.requiredCollectibles = collect;
+            if (goldTimeTarget is { } goldTime) c.goldTimeTarget = goldTime;
+            if (silverTimeTarget is { } silverTime) c.silverTimeTarget = silverTime;
+            if (bronzeTimeTarget is { } bronzeTime) c.bronzeTimeTarget = bronzeTime;
+            if (timeLimit is { } limit) c.timeLimit = limit;
+            if (lineTimeLimit is { } lineLimit) c.lineTimeLimit = lineLimit;
+            if (hasSkillRequirement is { } skill) c.hasSkillRequirement = skill;
+            if (SuprressChallengeSummaryOnCompletion is { } suppress) c.SuprressChallengeSummaryOnCompletion = suppress;
+            if (ShowArrowToNearestDestination is { } arrow) c.ShowArrowToNearestDestination = arrow;
+            if (restartPlayerOnActivate is { } restart) c.restartPlayerOnActivate = restart;
+            if (useCustomDescription is { } custom) c.useCustomDescription = custom;
+            if (completeLinesInOrder is { } inOrder) c.completeLinesInOrder = inOrder;
+            if (alwaysRespawnToChallengeSpawnPoint is { } respawn) c.alwaysRespawnToChallengeSpawnPoint = respawn;
+            if (failOnCrash is { } crash) c.failOnCrash = crash;
+            if (waitForLineEnd is { } wait) c.waitForLineEnd = wait;
+            if (endOnLineFail is { } endOnFail) c.endOnLineFail = endOnFail;
+            if (fakieStrictMode is { } fakie) c.fakieStrictMode = fakie;
+            if (missionMarkerVisibleOnceComplete is { } marker) c.missionMarkerVisibleOnceComplete = marker;
+            if (title != null) c.title = title;
+            if (description != null) c.description = description;
+            if (liveHeading != null) c.liveHeading = liveHeading;
+            if (liveSubHeading != null) c.liveSubHeading = liveSubHeading;
+            if (introText != null) { c.introText.Clear(); c.introText.AddRange(introText); }
+            if (clips != null) { c.introVideos.Clear(); c.introVideos.AddRange(clips); }
+            if (touchIntroText != null) { c.touchIntroText.Clear(); c.touchIntroText.AddRange(touchIntroText); }
+        }
+    }
+
+    /// <summary>One trick line of a challenge.</summary>
+    public sealed class LineEntry
+    {
+        public TrickLineChallengeData.LineStrictness? lineStrictness;
+        public bool? immediatelyFailChallenge, useInstructionsTextForDisplay, regionMatchingIsLoose, unorderedAllowMultiSegmentMatch;
+        public string? instructions;
+        public List<SegmentEntry>? trickSegments;
+
+        internal ChallengeDefinition.LineDefinition Definition()
+        {
+            var d = new ChallengeDefinition.LineDefinition();
+            d.values.Add(ApplyTo);
+            if (trickSegments != null) foreach (SegmentEntry s in trickSegments) d.segments.Add(s.Definition());
+            return d;
+        }
+
+        private void ApplyTo(TrickLineChallengeData l)
+        {
+            if (lineStrictness is { } strictness) l.lineStrictness = strictness;
+            if (immediatelyFailChallenge is { } fail) l.immediatelyFailChallenge = fail;
+            if (useInstructionsTextForDisplay is { } useInstructions) l.useInstructionsTextForDisplay = useInstructions;
+            if (regionMatchingIsLoose is { } loose) l.regionMatchingIsLoose = loose;
+            if (unorderedAllowMultiSegmentMatch is { } multi) l.unorderedAllowMultiSegmentMatch = multi;
+            if (instructions != null) l.instructions = instructions;
+        }
+    }
+
+    /// <summary>One segment of a trick line.</summary>
+    public sealed class SegmentEntry
+    {
+        public TrickSegmentChallengeData.SegmentChallengeType? segmentChallengeType;
+        public RegionTriggerRequirement? regionRequirement;
+        public TrickCategoryType? trickCategory;
+        public bool? looseMatching, ignoreSpins, ignoreFlips, ignoreFakie, isFakie;
+        public int? numSpins, numFlips;
+        public List<TrickID>? tricks;
+        public string? region;
+
+        internal ChallengeDefinition.SegmentDefinition Definition()
+        {
+            var d = new ChallengeDefinition.SegmentDefinition { regionPath = region };
+            d.values.Add(ApplyTo);
+            return d;
+        }
+
+        private void ApplyTo(TrickSegmentChallengeData s)
+        {
+            if (segmentChallengeType is { } type) s.segmentChallengeType = type;
+            if (regionRequirement is { } requirement) s.regionRequirement = requirement;
+            if (trickCategory is { } category) s.trickCategory = category;
+            if (looseMatching is { } loose) s.looseMatching = loose;
+            if (ignoreSpins is { } spins) s.ignoreSpins = spins;
+            if (ignoreFlips is { } flips) s.ignoreFlips = flips;
+            if (ignoreFakie is { } noFakie) s.ignoreFakie = noFakie;
+            if (isFakie is { } fakie) s.isFakie = fakie;
+            if (numSpins is { } n) s.numSpins = n;
+            if (numFlips is { } m) s.numFlips = m;
+            if (tricks != null) { s.tricks.Clear(); s.tricks.AddRange(tricks); }
+        }
     }
 }

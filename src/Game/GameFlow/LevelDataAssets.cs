@@ -1,8 +1,6 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Challenges;
@@ -17,7 +15,8 @@ namespace Rideline.Game.GameFlow;
 /// and shared; reads are thread-safe (scene files load on a worker thread).
 /// </summary>
 /// <remarks>
-/// Formats (comments and trailing commas allowed; unknown keys are errors):
+/// Each file binds to a plain class through <see cref="DataFile"/> (comments and trailing commas allowed;
+/// unknown keys are errors naming the file and the path, as "levels[2]: ..."). Formats:
 /// table: <c>{"levels": ["data/levels/0. Main Menu.json", ...]}</c>;
 /// entry: <c>{"levelInfo": {"levelKey": "main_menu", "scene": "scenes/0. Main Menu.json",
 /// "levelChallenges": null, "defaultMusicTrack": "menu"}}</c>;
@@ -37,8 +36,6 @@ public static class LevelDataAssets
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static ConcurrentDictionary<string, Lazy<object>> _cache => S.cache;
-
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Registers the loaders with <see cref="SceneAssets"/>; safe to call more than once.</summary>
     public static void Register()
@@ -65,9 +62,9 @@ public static class LevelDataAssets
     /// <exception cref="LevelDataException">The file is missing or malformed.</exception>
     public static LevelChallengesSO LoadChallenges(string path) => Cached(path, ReadChallenges);
 
-    private static T Cached<T>(string path, Func<string, JsonElement, T> read) where T : class
+    private static T Cached<T>(string path, Func<string, T> read) where T : class
     {
-        Lazy<object> lazy = _cache.GetOrAdd(path, p => new Lazy<object>(() => Read(p, read)));
+        Lazy<object> lazy = _cache.GetOrAdd(path, p => new Lazy<object>(() => read(p)));
         try
         {
             return lazy.Value as T ?? throw new LevelDataException(path, $"the file was read as another kind of data, not a {typeof(T).Name}");
@@ -80,199 +77,126 @@ public static class LevelDataAssets
         }
     }
 
-    /// <summary>Reads the content file <paramref name="path"/>, one JSON object, through <paramref name="read"/>; every fault is a <see cref="LevelDataException"/> naming the file.</summary>
-    internal static T Read<T>(string path, Func<string, JsonElement, T> read)
+    /// <summary>Binds the content file <paramref name="path"/> to <typeparamref name="TFile"/>; every fault is a <see cref="LevelDataException"/> naming the file and the path to the value.</summary>
+    internal static TFile Read<TFile>(string path) where TFile : class
     {
         if (!ContentPathRules.IsSafeRelative(path))
         {
             throw new LevelDataException(path, "the path must be relative to the content folder and stay inside it");
         }
-        string file = ContentPaths.Get(path);
-        string text;
         try
         {
-            text = File.ReadAllText(file);
+            return DataFile.Load<TFile>(ContentPaths.Get(path), path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            throw new LevelDataException(path, "cannot read the file: " + e.Message, e);
-        }
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(text, _options);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new LevelDataException(path, "the file must hold one JSON object");
-            return read(path, doc.RootElement);
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException(path, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new LevelDataException(e.File, e.Field, e.Problem, e);
         }
     }
 
-    private static LevelDetails ReadTable(string path, JsonElement root)
+    /// <summary>The value of a field a file must give.</summary>
+    internal static T Required<T>(string path, string field, T? value) where T : class =>
+        value ?? throw new LevelDataException(path, field, "is missing");
+
+    /// <summary>Loads a file another names at <paramref name="field"/>; its fault is reported at that field.</summary>
+    internal static T Nested<T>(string path, string field, Func<T> load)
     {
-        Keys(path, root, "", "levels");
-        JsonElement list = Required(path, root, "levels", JsonValueKind.Array, "");
-        var entries = new List<LevelInfoSO?>();
-        int i = 0;
-        foreach (JsonElement item in list.EnumerateArray())
+        try
         {
-            if (item.ValueKind == JsonValueKind.Null)
-            {
-                entries.Add(null);
-            }
-            else if (item.ValueKind != JsonValueKind.String)
-            {
-                throw new LevelDataException(path, $"levels[{i}] must be the path of a level entry file");
-            }
-            else
-            {
-                string entryPath = item.GetString()!;
-                try
-                {
-                    entries.Add(LoadEntry(entryPath));
-                }
-                catch (LevelDataException e)
-                {
-                    throw new LevelDataException(path, $"levels[{i}]: {e.Message}", e);
-                }
-            }
-            i++;
+            return load();
+        }
+        catch (LevelDataException e)
+        {
+            throw new LevelDataException(path, field, e.Message, e);
+        }
+    }
+
+    private static LevelDetails ReadTable(string path)
+    {
+        TableFile file = Read<TableFile>(path);
+        List<string?> levels = Required(path, "levels", file.levels);
+        var entries = new List<LevelInfoSO?>(levels.Count);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            string? entryPath = levels[i];
+            entries.Add(entryPath == null ? null : Nested(path, $"levels[{i}]", () => LoadEntry(entryPath)));
         }
         return new LevelDetails(entries, path);
     }
 
-    private static LevelInfoSO ReadEntry(string path, JsonElement root)
+    private static LevelInfoSO ReadEntry(string path)
     {
-        Keys(path, root, "", "levelInfo");
-        JsonElement info = Required(path, root, "levelInfo", JsonValueKind.Object, "");
-        Keys(path, info, "levelInfo.", "levelKey", "scene", "levelChallenges", "defaultMusicTrack");
-        string key = Required(path, info, "levelKey", JsonValueKind.String, "levelInfo.").GetString()!;
-        if (key.Length == 0) throw new LevelDataException(path, "levelInfo.levelKey must not be empty");
-        string? scene = OptionalString(path, info, "scene", "levelInfo.");
-        string? challengesPath = OptionalString(path, info, "levelChallenges", "levelInfo.");
-        LevelChallengesSO? challenges = null;
-        if (challengesPath != null)
-        {
-            try
-            {
-                challenges = LoadChallenges(challengesPath);
-            }
-            catch (LevelDataException e)
-            {
-                throw new LevelDataException(path, "levelInfo.levelChallenges: " + e.Message, e);
-            }
-        }
-        string? music = OptionalString(path, info, "defaultMusicTrack", "levelInfo.");
-        var record = new LevelDetails.LevelInfo(key, scene == null ? null : new SceneReference(scene), challenges, music);
+        EntryInfo info = Required(path, "levelInfo", Read<EntryFile>(path).levelInfo);
+        string key = Required(path, "levelInfo.levelKey", info.levelKey);
+        if (key.Length == 0) throw new LevelDataException(path, "levelInfo.levelKey", "must not be empty");
+        LevelChallengesSO? challenges = info.levelChallenges is { } challengesPath
+            ? Nested(path, "levelInfo.levelChallenges", () => LoadChallenges(challengesPath))
+            : null;
+        var record = new LevelDetails.LevelInfo(key, info.scene == null ? null : new SceneReference(info.scene), challenges, info.defaultMusicTrack);
         return new LevelInfoSO(record, path);
     }
 
-    private static LevelChallengesSO ReadChallenges(string path, JsonElement root)
+    private static LevelChallengesSO ReadChallenges(string path)
     {
-        Keys(path, root, "", "challenges");
+        List<ChallengeListEntry> list = Required(path, "challenges", Read<ChallengeListFile>(path).challenges);
         var set = new LevelChallengesSO { assetPath = path };
-        int i = 0;
-        foreach (JsonElement item in Required(path, root, "challenges", JsonValueKind.Array, "").EnumerateArray())
+        for (int i = 0; i < list.Count; i++)
         {
-            string at = $"challenges[{i}].";
-            if (item.ValueKind != JsonValueKind.Object) throw new LevelDataException(path, $"challenges[{i}] must be an object");
-            Keys(path, item, at, "isSequence", "sequenceHeading", "title", "difficulty", "UIDs", "challengeIds", "serializationKeys");
-            var entry = new LevelChallengeData();
-            if (item.TryGetProperty("isSequence", out JsonElement seq))
-            {
-                if (seq.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new LevelDataException(path, at + "isSequence must be true or false");
-                entry.isSequence = seq.GetBoolean();
-            }
-            if (item.TryGetProperty("difficulty", out JsonElement difficulty))
-            {
-                if (difficulty.ValueKind != JsonValueKind.String
-                    || !Enum.TryParse(difficulty.GetString(), ignoreCase: false, out ChallengeBehaviour.ChallengeDifficulty d)
-                    || !Enum.IsDefined(d))
-                {
-                    throw new LevelDataException(path, at + "difficulty must be one of " + string.Join(", ", Enum.GetNames<ChallengeBehaviour.ChallengeDifficulty>()));
-                }
-                entry.difficulty = d;
-            }
-            if (item.TryGetProperty("sequenceHeading", out JsonElement heading))
-            {
-                if (heading.ValueKind != JsonValueKind.String
-                    || !Enum.TryParse(heading.GetString(), ignoreCase: false, out ChallengeSequenceHeading h)
-                    || !Enum.IsDefined(h))
-                {
-                    throw new LevelDataException(path, at + "sequenceHeading must be one of " + string.Join(", ", Enum.GetNames<ChallengeSequenceHeading>()));
-                }
-                entry.sequenceHeading = h;
-            }
-            string? title = OptionalString(path, item, "title", at);
-            // "Table:key", or a key of the challenge strings.
-            if (title != null)
-            {
-                int colon = title.IndexOf(':');
-                entry.title = colon > 0 ? new Foundation.LocalizedString(title[..colon], title[(colon + 1)..]) : new Foundation.LocalizedString("Challenges", title);
-            }
-            string idsKey = item.TryGetProperty("UIDs", out _) ? "UIDs" : "challengeIds";
-            var ids = new List<string>();
-            foreach (JsonElement id in Required(path, item, idsKey, JsonValueKind.Array, at).EnumerateArray())
-            {
-                if (id.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(id.GetString()))
-                {
-                    throw new LevelDataException(path, at + idsKey + " must hold non-empty strings");
-                }
-                ids.Add(id.GetString()!);
-            }
+            string at = $"challenges[{i}]";
+            ChallengeListEntry item = list[i];
+            var entry = new LevelChallengeData { isSequence = item.isSequence };
+            if (item.difficulty is { } difficulty) entry.difficulty = difficulty;
+            if (item.sequenceHeading is { } heading) entry.sequenceHeading = heading;
+            if (item.title != null) entry.title = ChallengeStrings.Named(item.title);
+            string idsKey = item.UIDs != null ? "UIDs" : "challengeIds";
+            List<string> ids = Required(path, $"{at}.{idsKey}", item.UIDs ?? item.challengeIds);
+            if (ids.Exists(string.IsNullOrEmpty)) throw new LevelDataException(path, $"{at}.{idsKey}", "must hold non-empty texts");
             entry.UIDs = ids.ToArray();
-            entry.serializationKeys = new string[ids.Count];
-            for (int k = 0; k < ids.Count; k++) entry.serializationKeys[k] = LevelChallengeData.StarsKey(ids[k]);
-            if (item.TryGetProperty("serializationKeys", out JsonElement keys))
+            entry.serializationKeys = ids.ConvertAll(LevelChallengeData.StarsKey).ToArray();
+            if (item.serializationKeys is { } keys)
             {
-                if (keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() != ids.Count)
-                {
-                    throw new LevelDataException(path, at + "serializationKeys must be an array as long as " + idsKey);
-                }
-                int k = 0;
-                foreach (JsonElement key in keys.EnumerateArray())
-                {
-                    if (key.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(key.GetString())) throw new LevelDataException(path, at + "serializationKeys must hold non-empty strings");
-                    entry.serializationKeys[k++] = key.GetString()!;
-                }
+                if (keys.Count != ids.Count) throw new LevelDataException(path, $"{at}.serializationKeys", $"must be a list as long as {idsKey}");
+                if (keys.Exists(string.IsNullOrEmpty)) throw new LevelDataException(path, $"{at}.serializationKeys", "must hold non-empty texts");
+                entry.serializationKeys = keys.ToArray();
             }
             set.Challenges.Add(entry);
-            i++;
         }
         return set;
     }
 
-    private static void Keys(string path, JsonElement obj, string at, params string[] known)
+#pragma warning disable CS0649 // set by DataFile
+    private sealed class TableFile
     {
-        foreach (JsonProperty p in obj.EnumerateObject())
-        {
-            if (Array.IndexOf(known, p.Name) < 0)
-            {
-                throw new LevelDataException(path, $"unknown key \"{at}{p.Name}\"; the keys here are {string.Join(", ", known)}");
-            }
-        }
+        public List<string?>? levels;
     }
 
-    private static JsonElement Required(string path, JsonElement obj, string name, JsonValueKind kind, string at)
+    private sealed class EntryFile
     {
-        if (!obj.TryGetProperty(name, out JsonElement value)) throw new LevelDataException(path, $"\"{at}{name}\" is missing");
-        if (value.ValueKind != kind) throw new LevelDataException(path, $"\"{at}{name}\" must be {Describe(kind)}");
-        return value;
+        public EntryInfo? levelInfo;
     }
 
-    private static string? OptionalString(string path, JsonElement obj, string name, string at)
+    private sealed class EntryInfo
     {
-        if (!obj.TryGetProperty(name, out JsonElement value) || value.ValueKind == JsonValueKind.Null) return null;
-        if (value.ValueKind != JsonValueKind.String) throw new LevelDataException(path, $"\"{at}{name}\" must be a string or null");
-        return value.GetString();
+        public string? levelKey;
+        public string? scene;
+        public string? levelChallenges;
+        public string? defaultMusicTrack;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
+    private sealed class ChallengeListFile
     {
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.String => "a string",
-        _ => kind.ToString(),
-    };
+        public List<ChallengeListEntry>? challenges;
+    }
+
+    private sealed class ChallengeListEntry
+    {
+        public bool isSequence;
+        public ChallengeSequenceHeading? sequenceHeading;
+        public string? title;
+        public ChallengeBehaviour.ChallengeDifficulty? difficulty;
+        public List<string>? UIDs;
+        public List<string>? challengeIds;
+        public List<string>? serializationKeys;
+    }
+#pragma warning restore CS0649
 }

@@ -9,6 +9,13 @@ public static class ChallengeStrings
 
     public static LocalizedString Key(string key) => new(Table, key);
 
+    /// <summary>A text named in a data file: "Table:key", or a key of this table.</summary>
+    public static LocalizedString Named(string value)
+    {
+        int colon = value.IndexOf(':');
+        return colon > 0 ? new LocalizedString(value[..colon], value[(colon + 1)..]) : new LocalizedString(Table, value);
+    }
+
     /// <summary>The text of <paramref name="key"/> in the current locale; empty when it has none.</summary>
     public static string Get(string key) => ZBLocalizedStringUtils.GetLocalizedString(Table, key);
 

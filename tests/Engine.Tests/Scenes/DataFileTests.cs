@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
@@ -23,6 +24,26 @@ public class DataFileTests
         public string title = "untitled";
         public Vector3 offset;
         public List<Row> rows = new();
+        public float scale = 1;
+        public Rideline.Engine.Maths.Curve? ease;
+        public Dictionary<string, int>? tags;
+        public Level level;
+    }
+
+    /// <summary>A number in 0..1, or true (1) / false (0).</summary>
+    public struct Level : IDataScalar
+    {
+        public float value;
+
+        public readonly string Expected => "a number in 0..1 or true/false";
+
+        public string? Read(DataScalar v)
+        {
+            if (v.Kind == DataScalarKind.Bool) value = v.Bool ? 1 : 0;
+            else if (v.Kind == DataScalarKind.Number && v.Number is >= 0 and <= 1) value = (float)v.Number;
+            else return v.Kind == DataScalarKind.Number ? $"{v.Number} is not in 0..1" : $"expected {Expected}, got the text \"{v.Text}\"";
+            return null;
+        }
     }
 
     [Fact]
@@ -45,12 +66,60 @@ public class DataFileTests
     [InlineData("""{ "rows": [ { "names": [1] } ] }""", "rows[0].names[0]", "expected a text, got the number 1")]
     [InlineData("""{ "rows": [ """, null, "is not valid JSON: malformed at line 1")]
     [InlineData("""[]""", null, "expected an object of field values, got an empty list")]
+    [InlineData("""{ "title": "a", "title": "b" }""", "title", "the field is given twice")]
+    [InlineData("""{ "rows": [ { "weight": 1.5 } ] }""", "rows[0].weight", "expected a whole number from -2147483648 to 2147483647, got the number 1.5")]
+    [InlineData("""{ "scale": "NaN" }""", "scale", "expected a finite number, got the text \"NaN\"")]
+    [InlineData("""{ "scale": 1e300 }""", "scale", "expected a number that fits a float")]
+    [InlineData("""{ "ease": [] }""", "ease", "a curve needs at least one key")]
+    [InlineData("""{ "ease": "fast" }""", "ease", "is not a curve")]
+    [InlineData("""{ "tags": [] }""", "tags", "expected an object of named values, got an empty list")]
+    [InlineData("""{ "tags": { "a": 1, "b": "x" } }""", "tags.b", "expected a whole number, got the text \"x\"")]
+    [InlineData("""{ "level": "loud" }""", "level", "expected a number in 0..1 or true/false, got the text \"loud\"")]
+    [InlineData("""{ "level": 2 }""", "level", "2 is not in 0..1")]
+    [InlineData("""{ "level": null }""", "level", "expected a number in 0..1 or true/false, got null")]
+    [InlineData("\u00EF", null, "is not valid JSON")]
     public void A_bad_value_is_an_error_naming_the_file_the_path_and_the_problem(string json, string? field, string problem)
     {
         DataFileException e = Assert.Throws<DataFileException>(() => DataFile.Parse<Table>(json, "data/table.json"));
         Assert.Equal(("data/table.json", field), (e.File, e.Field));
         Assert.Contains(problem, e.Problem);
-        Assert.StartsWith(field == null ? "data/table.json: " : $"data/table.json, \"{field}\": ", e.Message);
+        Assert.StartsWith(field == null ? "data/table.json: " : $"data/table.json: {field}: ", e.Message);
+    }
+
+    [Fact]
+    public void Curves_maps_and_scalars_read_from_data_files()
+    {
+        Table t = DataFile.Parse<Table>("""{ "ease": [[0, 0], [1, 2]], "tags": { "b": 2, "a": 1 }, "level": true }""", "data/table.json");
+        Assert.Equal(2, t.ease!.Length);
+        Assert.Equal(2f, t.ease.Evaluate(1f), 4);
+        Assert.Equal([("b", 2), ("a", 1)], t.tags!.Select(p => (p.Key, p.Value)));
+        Assert.Equal(1f, t.level.value);
+    }
+
+    [Fact]
+    public void Report_and_skip_reading_leaves_out_each_bad_value_and_reads_the_rest()
+    {
+        var skipped = new List<DataFileException>();
+        Table t = DataFile.Parse<Table>("""
+            { "title": 3, "titel": "x", "scale": 2,
+              "rows": [ { "kind": "Lava", "weight": 4 }, "row", { "names": ["a", 1, "b"] } ],
+              "tags": { "a": 1, "b": "x" } }
+            """, "data/table.json", skipped);
+        Assert.Equal(("untitled", 2f), (t.title, t.scale));
+        Assert.Equal([(Kind.Concrete, 4, 0), (Kind.Concrete, 1, 2)], t.rows.ConvertAll(r => (r.kind, r.weight, r.names.Count)));
+        Assert.Equal(["a"], t.tags!.Keys);
+        Assert.Equal(
+        [
+            "data/table.json: title: expected a text, got the number 3",
+            "data/table.json: titel: unknown field; Table has title, offset, rows, scale, ease, tags, level",
+            "data/table.json: rows[0].kind: \"Lava\" is not a Kind; expected one of \"Concrete\", \"Wood\"",
+            "data/table.json: rows[1]: expected an object of field values, got the text \"row\"",
+            "data/table.json: rows[2].names[1]: expected a text, got the number 1",
+            "data/table.json: tags.b: expected a whole number, got the text \"x\"",
+        ], skipped.Select(e => e.Message));
+        // What is not a value at all still refuses the file.
+        Assert.Throws<DataFileException>(() => DataFile.Parse<Table>("""{ "rows": [ """, "data/table.json", skipped));
+        Assert.Throws<DataFileException>(() => DataFile.Parse<Table>("""[]""", "data/table.json", skipped));
     }
 
     [Fact]

@@ -58,12 +58,12 @@ public class ChallengeContentTests
     }
 
     [Theory]
-    [InlineData("""{"challenges": [{"id": "a", "goldScoreTarget": "lots"}]}""", "challenges[0].goldScoreTarget must be a whole number")]
-    [InlineData("""{"challenges": [{"id": "a", "colour": 1}]}""", "unknown key \"challenges[0].colour\"")]
-    [InlineData("""{"challenges": [{"id": "a", "challengeType": "Skiing"}]}""", "'Skiing' must be one of")]
-    [InlineData("""{"challenges": [{"id": "a", "_uid": "123"}]}""", "32 lower-case hexadecimal digits")]
-    [InlineData("""{"challenges": [{"id": "a"}, {"id": "a"}]}""", "the id 'a' is used twice")]
-    [InlineData("""{"challenges": [{"id": "a", "challengeLines": [{"trickSegments": [{"tricks": ["moonwalk"]}]}]}]}""", "'moonwalk' is not a trick")]
+    [InlineData("""{"challenges": [{"id": "a", "goldScoreTarget": "lots"}]}""", "challenges[0].goldScoreTarget: expected a whole number")]
+    [InlineData("""{"challenges": [{"id": "a", "colour": 1}]}""", "challenges[0].colour: unknown field")]
+    [InlineData("""{"challenges": [{"id": "a", "challengeType": "Skiing"}]}""", "challenges[0].challengeType: \"Skiing\" is not a ChallengeType; expected one of")]
+    [InlineData("""{"challenges": [{"id": "a", "_uid": "123"}]}""", "challenges[0]._uid: must be 32 lower-case hexadecimal digits")]
+    [InlineData("""{"challenges": [{"id": "a"}, {"id": "a"}]}""", "challenges[1].id: the id 'a' is used twice")]
+    [InlineData("""{"challenges": [{"id": "a", "challengeLines": [{"trickSegments": [{"tricks": ["moonwalk"]}]}]}]}""", "challenges[0].challengeLines[0].trickSegments[0].tricks[0]: \"moonwalk\" is not a TrickID")]
     [InlineData("""{"challenges": [ """, "not valid JSON")]
     public void A_bad_challenge_file_is_refused_with_a_message_naming_the_file_and_what_is_wrong(string json, string expected)
     {

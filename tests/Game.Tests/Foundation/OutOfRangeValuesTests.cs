@@ -118,7 +118,7 @@ public class OutOfRangeValuesTests
         using (new FlowFixture(root))
         {
             LevelDataException e = Assert.Throws<LevelDataException>(() => UnlockTableAssets.Load("data/unlocks/Extra.json"));
-            Assert.StartsWith("data/unlocks/Extra.json: unknown key \"unlockable\"", e.Message);
+            Assert.StartsWith("data/unlocks/Extra.json: unlockable: unknown field", e.Message);
         }
 
         InputFileException input = Assert.Throws<InputFileException>(() =>

@@ -116,10 +116,10 @@ public class LevelDetailsTests
     }
 
     [Theory]
-    [InlineData("{\"levelInfo\": {\"levelKey\": \"a\", \"scene\": \"scenes/a.json\", \"music\": 1}}", "unknown key \"levelInfo.music\"")]
-    [InlineData("{\"levelInfo\": {\"scene\": \"scenes/a.json\"}}", "\"levelInfo.levelKey\" is missing")]
-    [InlineData("{\"levelInfo\": {\"levelKey\": \"a\", \"levelChallenges\": \"data/nope.json\"}}", "levelInfo.levelChallenges: data/nope.json: cannot read the file")]
-    [InlineData("{\"levelInfo\": ", "not valid JSON")]
+    [InlineData("{\"levelInfo\": {\"levelKey\": \"a\", \"scene\": \"scenes/a.json\", \"music\": 1}}", "levelInfo.music: unknown field")]
+    [InlineData("{\"levelInfo\": {\"scene\": \"scenes/a.json\"}}", "levelInfo.levelKey: is missing")]
+    [InlineData("{\"levelInfo\": {\"levelKey\": \"a\", \"levelChallenges\": \"data/nope.json\"}}", "levelInfo.levelChallenges: data/nope.json: cannot be read")]
+    [InlineData("{\"levelInfo\": ", "is not valid JSON")]
     public void A_bad_level_entry_is_an_error_naming_the_file_and_the_problem(string json, string expected)
     {
         string root = FlowFixture.MakeContent();
@@ -141,7 +141,7 @@ public class LevelDetailsTests
         Assert.Equal(2, set.Challenges[0].GetNumChallenges());
         Assert.Equal(ChallengeBehaviour.ChallengeDifficulty.Expert, set.Challenges[0].difficulty);
         LevelDataException e = Assert.Throws<LevelDataException>(() => LevelDataAssets.LoadChallenges("data/challenges/Bad.json"));
-        Assert.Contains("challenges[0].difficulty must be one of Novice, Pro, Expert", e.Message);
+        Assert.Contains("challenges[0].difficulty: \"Hard\" is not a ChallengeDifficulty; expected one of \"Novice\", \"Pro\", \"Expert\"", e.Message);
         Assert.Throws<LevelDataException>(() => LevelDataAssets.LoadChallenges("../outside.json"));
     }
 }

@@ -191,6 +191,6 @@ public class StarUnlockTests
         FlowFixture.WriteData(root, "data/unlocks/Bad.json", "{\"unlockables\": [{\"stars\": 3, \"type\": \"Bikes\"}]}");
         using var g = new FlowFixture(root);
         LevelDataException e = Assert.Throws<LevelDataException>(() => UnlockTableAssets.Load("data/unlocks/Bad.json"));
-        Assert.StartsWith("data/unlocks/Bad.json: unlockables[0].type must be one of Level", e.Message);
+        Assert.StartsWith("data/unlocks/Bad.json: unlockables[0].type: \"Bikes\" is not a UnlockableItemType; expected one of \"Level\"", e.Message);
     }
 }

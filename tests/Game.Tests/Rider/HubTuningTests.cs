@@ -39,7 +39,7 @@ public sealed class HubTuningTests
 
         (LogLevel level, string message) = Assert.Single(log.messages);
         Assert.Equal(LogLevel.Error, level);
-        Assert.Contains($"\"{entry}\"", message);
+        Assert.Contains($"rider_tuning.json: {entry}: ", message);
         Assert.Contains(why, message);
         Assert.True(t.hub.addSkidDrift);
         Assert.Equal(new HubTuning().spinLerpingPower, t.hub.spinLerpingPower);

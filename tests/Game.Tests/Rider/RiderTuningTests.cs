@@ -39,13 +39,13 @@ public sealed class RiderTuningTests
     }
 
     [Theory]
-    [InlineData("""{ "wheelContact": { "contactDepth": "deep" } }""", "wheelContact.contactDepth", "finite number")]
+    [InlineData("""{ "wheelContact": { "contactDepth": "deep" } }""", "wheelContact.contactDepth", "expected a number, got the text \"deep\"")]
     [InlineData("""{ "wheelContact": { "contactDepth": -1 } }""", "wheelContact.contactDepth", "outside")]
-    [InlineData("""{ "wheelContact": { "localBackWheelPos": [0, 1] } }""", "wheelContact.localBackWheelPos", "three finite numbers")]
+    [InlineData("""{ "wheelContact": { "localBackWheelPos": [0, 1] } }""", "wheelContact.localBackWheelPos", "expected [x, y, z] (3 numbers)")]
     [InlineData("""{ "hub": { "pedalForceCurve": [[1, 0], [0, 1]] } }""", "hub.pedalForceCurve", "does not come after")]
     [InlineData("""{ "hub": { "pedalForceCurve": [] } }""", "hub.pedalForceCurve", "at least one key")]
-    [InlineData("""{ "body": { "mas": 70 } }""", "body.mas", "unknown entry")]
-    [InlineData("""{ "wheel": {} }""", "wheel", "unknown section")]
+    [InlineData("""{ "body": { "mas": 70 } }""", "body.mas", "unknown field")]
+    [InlineData("""{ "wheel": {} }""", "wheel", "unknown field")]
     public void A_bad_entry_is_named_with_the_file_and_keeps_its_built_in_value(string json, string entry, string why)
     {
         using var log = new LogCapture();
@@ -54,7 +54,7 @@ public sealed class RiderTuningTests
         (LogLevel level, string message) = Assert.Single(log.messages);
         Assert.Equal(LogLevel.Error, level);
         Assert.Contains("rider_tuning.json", message);
-        Assert.Contains($"\"{entry}\"", message);
+        Assert.Contains($"rider_tuning.json: {entry}: ", message);
         Assert.Contains(why, message);
         var defaults = new RiderTuning();
         Assert.Equal(defaults.wheelContact.contactDepth, t.wheelContact.contactDepth);
@@ -84,7 +84,7 @@ public sealed class RiderTuningTests
         using var log = new LogCapture();
         RiderTuning t = RiderTuning.Parse("""{ "wheelContact": { "rayLength": 0.9, "contactDepth": 0.5 } }""", "t.json");
 
-        Assert.Contains(log.messages, m => m.message.Contains("\"wheelContact.rayLength\" must be longer"));
+        Assert.Contains(log.messages, m => m.message.Contains("wheelContact.rayLength: must be longer"));
         Assert.Equal(new WheelContactTuning().rayLength, t.wheelContact.rayLength);
         Assert.Equal(new WheelContactTuning().contactDepth, t.wheelContact.contactDepth);
     }

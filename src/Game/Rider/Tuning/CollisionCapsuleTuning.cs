@@ -1,4 +1,5 @@
 using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Rider.Tuning;
 
@@ -8,25 +9,25 @@ namespace Rideline.Game.Rider.Tuning;
 /// </summary>
 public sealed class CollisionCapsuleTuning
 {
-    [TuningRange(0.05f, 3f)]
+    [SceneRange(0.05f, 3f)]
     public float normalRadius = 0.65f;
 
-    [TuningRange(0.05f, 3f)]
+    [SceneRange(0.05f, 3f)]
     public float whiplashRadius = 0.35f;
 
-    [TuningRange(-3f, 3f)]
+    [SceneRange(-3f, 3f)]
     public float normalHeight = 0.5f;
 
-    [TuningRange(-3f, 3f)]
+    [SceneRange(-3f, 3f)]
     public float hopHeight = 0.2f;
 
-    [TuningRange(-3f, 3f)]
+    [SceneRange(-3f, 3f)]
     public float whiplashHeight = 0.2f;
 
-    [TuningRange(0.1f, 6f)]
+    [SceneRange(0.1f, 6f)]
     public float normalLength = 2.21f;
 
-    [TuningRange(0.1f, 6f)]
+    [SceneRange(0.1f, 6f)]
     public float airLength = 1.5f;
 
     /// <summary>Redirection strength (0..1) over how head-on the wall is met (0..1).</summary>

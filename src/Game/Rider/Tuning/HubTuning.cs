@@ -1,4 +1,5 @@
 using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Rider.Tuning;
 
@@ -10,26 +11,26 @@ namespace Rideline.Game.Rider.Tuning;
 public sealed class HubTuning
 {
     /// <summary>Rate (per second, times the spin drag curve) at which an air spin slows or reverses.</summary>
-    [TuningRange(0f, 100f)]
+    [SceneRange(0f, 100f)]
     public float spinDampingPower = 5f;
 
     /// <summary>Rate (per second, times the spin ramp curve) at which an air spin speeds up.</summary>
-    [TuningRange(0f, 100f)]
+    [SceneRange(0f, 100f)]
     public float spinLerpingPower = 5f;
 
     /// <summary>Largest change of spin speed per second while speeding up.</summary>
-    [TuningRange(0f, 1000f)]
+    [SceneRange(0f, 1000f)]
     public float maxSpinSpeedChangeAcceleration = 45f;
 
     /// <summary>Largest change of spin speed per second while slowing or reversing.</summary>
-    [TuningRange(0f, 1000f)]
+    [SceneRange(0f, 1000f)]
     public float maxSpinSpeedChangeDamping = 10f;
 
     /// <summary>Skids push the bike sideways for their first half second, so the rear slides out.</summary>
     public bool addSkidDrift = true;
 
     /// <summary>Deceleration of a bike rolling backwards on the ground (m/s²): a fakie roll slows to a stop.</summary>
-    [TuningRange(0f, 20f)]
+    [SceneRange(0f, 20f)]
     public float backwardsRollingResistance = 1f;
 
     /// <summary>Pedal and pump force factor over speed ÷ top speed: a brisk start that fades out by 0.4 of the top speed (about 20 m/s pedalling).</summary>

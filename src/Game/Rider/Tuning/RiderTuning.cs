@@ -1,7 +1,7 @@
 using System;
-using System.IO;
-using System.Text.Json;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider.Tuning;
@@ -15,16 +15,14 @@ namespace Rideline.Game.Rider.Tuning;
 /// <remarks>
 /// File shape: an object of sections ("wheelContact", "collisionCapsule", "body", "groundNormal",
 /// "hub", "rules"), each an object of entries named as the fields here. Numbers are JSON numbers, vectors
-/// [x, y, z], curves in the keyed-curve form. A bad entry logs an error naming the file and the entry
-/// and keeps its built-in value; an unknown section or entry is reported and ignored; a missing or
-/// unreadable file logs an error and the built-in values are used throughout.
+/// [x, y, z], curves in the keyed-curve form. Read through <see cref="DataFile"/>, reporting and skipping:
+/// a bad or unknown entry or section logs an error naming the file and the entry and keeps its built-in
+/// value; a missing or unreadable file logs an error and the built-in values are used throughout.
 /// </remarks>
 public sealed partial class RiderTuning
 {
     /// <summary>The tuning file, relative to the content folder.</summary>
     public const string RelativePath = "data/rider_tuning.json";
-
-    private static readonly JsonDocumentOptions _documentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private sealed class SessionState
     {
@@ -58,40 +56,29 @@ public sealed partial class RiderTuning
     }
 
     /// <summary>Reads a tuning file; never throws for bad content (see the remarks).</summary>
-    public static RiderTuning Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"RiderTuning: cannot read \"{path}\" ({e.Message}); the built-in rider tuning is used");
-            return new RiderTuning();
-        }
-        return Parse(text, path);
-    }
+    public static RiderTuning Load(string path) => Read(path, skipped => DataFile.Load<RiderTuning>(path, path, skipped)) ?? new RiderTuning();
 
     /// <summary>Reads tuning from text; <paramref name="fileName"/> names the source in messages.</summary>
-    public static RiderTuning Parse(string json, string fileName)
+    public static RiderTuning Parse(string json, string fileName) => Read(fileName, skipped => DataFile.Parse<RiderTuning>(json, fileName, skipped)) ?? new RiderTuning();
+
+    /// <summary>
+    /// Binds a tuning file, reporting and skipping each bad entry (it keeps its built-in value); null,
+    /// after one logged error, when the file cannot be read or is not an object of sections.
+    /// </summary>
+    private static RiderTuning? Read(string fileName, Func<List<DataFileException>, RiderTuning> bind, string refused = "the built-in rider tuning is used")
     {
-        var tuning = new RiderTuning();
-        JsonDocument document;
+        var skipped = new List<DataFileException>();
+        RiderTuning tuning;
         try
         {
-            document = JsonDocument.Parse(json, _documentOptions);
+            tuning = bind(skipped);
         }
-        catch (JsonException e)
+        catch (DataFileException e)
         {
-            Log.Error($"RiderTuning: \"{fileName}\" is not valid JSON ({e.Message}); the built-in rider tuning is used");
-            return tuning;
+            Log.Error($"RiderTuning: {e.Message}; {refused}");
+            return null;
         }
-        using (document)
-        {
-            var reader = new Reader(fileName);
-            reader.ReadRoot(document.RootElement, tuning);
-        }
+        foreach (DataFileException e in skipped) Log.Error($"RiderTuning: {e.Message}; its built-in value is used");
         tuning.CheckWheelContact(fileName);
         return tuning;
     }
@@ -105,9 +92,9 @@ public sealed partial class RiderTuning
         bool wheelsApart = w.localFrontWheelPos.Z > w.localBackWheelPos.Z;
         if (raysReach && wheelsApart) return;
         string why = raysReach
-            ? "\"wheelContact.localFrontWheelPos\" must lie ahead of \"wheelContact.localBackWheelPos\""
-            : "\"wheelContact.rayLength\" must be longer than \"maxDistance\", \"contactDepth\" and 0.96";
-        Log.Error($"RiderTuning: \"{fileName}\": {why}; the built-in wheel contact values are used");
+            ? DataFileException.Describe(fileName, "wheelContact.localFrontWheelPos", "must lie ahead of localBackWheelPos")
+            : DataFileException.Describe(fileName, "wheelContact.rayLength", "must be longer than maxDistance, contactDepth and 0.96");
+        Log.Error($"RiderTuning: {why}; the built-in wheel contact values are used");
         var defaults = new WheelContactTuning();
         defaults.tireGripRealism = w.tireGripRealism;
         defaults.skidDriftOverTime = w.skidDriftOverTime;

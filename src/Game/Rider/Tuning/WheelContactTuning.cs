@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Rider.Tuning;
 
@@ -10,31 +11,31 @@ namespace Rideline.Game.Rider.Tuning;
 public sealed class WheelContactTuning
 {
     /// <summary>A wheel whose hit lies within this distance is grounded.</summary>
-    [TuningRange(0.05f, 5f)]
+    [SceneRange(0.05f, 5f)]
     public float maxDistance = 0.6f;
 
     /// <summary>Kept for the data; no rule reads it.</summary>
-    [TuningRange(0f, 5f)]
+    [SceneRange(0f, 5f)]
     public float groundedDistance = 0.6f;
 
     /// <summary>Hits within this distance hold the body up: the resting wheel radius plus a little.</summary>
-    [TuningRange(0.05f, 5f)]
+    [SceneRange(0.05f, 5f)]
     public float contactDepth = 0.55f;
 
     /// <summary>A hit closer than this marks the wheel near the ground.</summary>
-    [TuningRange(0.05f, 10f)]
+    [SceneRange(0.05f, 10f)]
     public float nearGroundDistance = 1.2f;
 
     /// <summary>Kept for the data; no rule reads it.</summary>
-    [TuningRange(0f, 5f)]
+    [SceneRange(0f, 5f)]
     public float wallriderContactDepth = 0.55f;
 
     /// <summary>Length of each wheel ray from the wheel centre; longer than the contact depth and the grounding distances.</summary>
-    [TuningRange(0.1f, 10f)]
+    [SceneRange(0.1f, 10f)]
     public float rayLength = 1.5f;
 
     /// <summary>Radius of the drawn wheels, for the bike model hung under the visual root.</summary>
-    [TuningRange(0.05f, 2f)]
+    [SceneRange(0.05f, 2f)]
     public float wheelRadius = 0.55f;
 
     public Vector3 localFrontWheelPos = new(0f, -0.35f, 1.2f);
