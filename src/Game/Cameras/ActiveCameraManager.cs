@@ -27,9 +27,6 @@ public sealed partial class ActiveCameraManager : Component
 
     public int inGameLayerMask = -1;
 
-    /// <summary>Not used.</summary>
-    public int replayLayerMask = -1;
-
     public int challengeLayerMask = -1;
 
     /// <summary>On only while a replay or preview camera shows.</summary>

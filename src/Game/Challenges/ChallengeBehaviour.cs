@@ -194,10 +194,6 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     public event Action? OnChallengeSuccess;
     public event Action? OnChallengeFail;
 
-#pragma warning disable CS0067 // Kept for listeners; no operation of the challenge raises it.
-    public event Action? OnChallengeAbandon;
-#pragma warning restore CS0067
-
     public event Action? OnChallengeActivated;
     public event Action? OnChallengeEnded;
 

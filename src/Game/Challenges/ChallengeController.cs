@@ -519,14 +519,12 @@ public partial class ChallengeController : Component
 
     private Action? _successHandler;
     private Action? _failHandler;
-    private Action? _abandonHandler;
     private Action? _updateHandler;
 
     private void Hook(ChallengeBehaviour c)
     {
         c.OnChallengeSuccess += _successHandler ??= HandleChallengeSuccess;
         c.OnChallengeFail += _failHandler ??= HandleChallengeFail;
-        c.OnChallengeAbandon += _abandonHandler ??= HandleChallengeAbandoned;
         c.OnChallengeUpdate += _updateHandler ??= HandleChallengeUpdate;
     }
 
@@ -534,7 +532,6 @@ public partial class ChallengeController : Component
     {
         c.OnChallengeSuccess -= _successHandler;
         c.OnChallengeFail -= _failHandler;
-        c.OnChallengeAbandon -= _abandonHandler;
         c.OnChallengeUpdate -= _updateHandler;
     }
 
@@ -551,12 +548,6 @@ public partial class ChallengeController : Component
         AudioManager.Instance?.PlayMissionFailed();
         DeactivateCurrentChallenge();
         challengeFailedEvent?.Invoke();
-    }
-
-    private void HandleChallengeAbandoned()
-    {
-        AudioManager.Instance?.PlayMissionComplete();
-        DeactivateCurrentChallenge();
     }
 
     private void HandleChallengeUpdate() { }

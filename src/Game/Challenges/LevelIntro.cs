@@ -87,7 +87,6 @@ public class LevelIntro : Component
 
     public void HandleCameraFinishedAnimating()
     {
-        cameraSplineAnimator?.DisableWhenCameraIsFinished();
         HandleInGameCameraActive();
     }
 

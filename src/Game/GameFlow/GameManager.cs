@@ -57,7 +57,7 @@ public partial class GameManager : Component, IGameManager
     /// <summary>Speed of the free camera tool.</summary>
     public float cameraToolSpeed = 1f;
 
-    /// <summary>The camera type last chosen in the camera settings or by the replay editor; nothing reads it.</summary>
+    /// <summary>The camera type last chosen in the camera settings or by the replay editor; the camera settings show it.</summary>
     public CameraState cameraType;
 
     /// <summary>The rider's default stance, set by the customisation; non-zero means mirrored.</summary>

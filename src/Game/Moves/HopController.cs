@@ -89,9 +89,6 @@ public sealed partial class HopController : Component, IRiderPart
     /// <summary>The follow rig whose <see cref="PhysicsFollow.rotationOffset"/> carries the hop's tilt.</summary>
     public PhysicsFollow? physicsFollow;
 
-    /// <summary>Kept for the level data; the hop rules do not read it.</summary>
-    public Transform? centerMarkerForResettingGroundTricks;
-
     /// <summary>The rider's body: the state store's.</summary>
     public RigidBody? rb;
 

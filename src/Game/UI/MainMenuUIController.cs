@@ -40,9 +40,6 @@ public class MainMenuUIController : UIScreen
     /// <summary>Builds the standard menu interface when the component wakes (scenes made by hand turn it off).</summary>
     public bool buildInterface = true;
 
-    /// <summary>Flipped by <see cref="ToggleDebugMenu"/>; nothing reads it.</summary>
-    public bool showingDebugMenu;
-
     private sealed class SessionState
     {
         public Action<MainMenuUIController>? customisationOpener;
@@ -167,8 +164,6 @@ public class MainMenuUIController : UIScreen
         IGameManager.Current?.UIButtonPressed();
         Application.Quit();
     }
-
-    public void ToggleDebugMenu() => showingDebugMenu = !showingDebugMenu;
 
     /// <summary>The development buttons (unlock, lock all cosmetics); built only in development builds.</summary>
     public SceneObject? debugButtons;
