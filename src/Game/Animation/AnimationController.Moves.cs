@@ -20,7 +20,6 @@ public sealed partial class AnimationController
     /// <summary>Plays a ground trick's set: its in clip, else its mixer; a trick with neither is aborted.</summary>
     public void StartGroundTrick(TrickID trick)
     {
-        FindSiblings();
         StateController s = S;
         _dampedGroundTrickMixerTime = 0f;
         _groundTrickInAnimationPlaying = false;
@@ -78,7 +77,6 @@ public sealed partial class AnimationController
     /// <summary>The ground trick ends: its out clip plays, or it finishes at once.</summary>
     public void EndGroundTrick()
     {
-        FindSiblings();
         if (S.currentGroundTrick == TrickID.whiplash || _currentGroundTrickAnimSet == playerAnimations?.whiplashAnimSet && _currentGroundTrickAnimSet.mixer != null && Playing == _currentGroundTrickAnimSet.mixer)
         {
             EndWhiplash();
@@ -141,7 +139,6 @@ public sealed partial class AnimationController
     /// <summary>A hop or nollie: the quieter of the two copies of its mixer fades in from its start.</summary>
     public void DoHop(bool isNollie)
     {
-        FindSiblings();
         StateController s = S;
         if (s.trickIsAnimating) return;
         if (s.isGroundTricking && _currentGroundTrickAnimSet.outAnimation != null)
@@ -173,7 +170,6 @@ public sealed partial class AnimationController
     /// <summary>The hop is cancelled (at landing, for instance): back to the air or ground pose.</summary>
     public void CancelHop()
     {
-        FindSiblings();
         AnimationState a = S.animationState;
         if (a == AnimationState.grinding || a == AnimationState.lipTricking) return;
         if (S.isInAir) PlayAirAnimation(0.3f);
@@ -185,7 +181,6 @@ public sealed partial class AnimationController
     /// <summary>A grind starts: the grind becomes the current trick and its stance plays.</summary>
     public void StartGrind(TrickID grindType)
     {
-        FindSiblings();
         S.currentTrick = grindType;
         SetState(AnimationState.grinding);
         MixerState? mixer = playerAnimations?.Grind(GrindKey(grindType, S.grindIsRail));
@@ -218,7 +213,6 @@ public sealed partial class AnimationController
     /// <summary>A grind ends; without a jump the rider takes its air pose (with one, the hop follows).</summary>
     public void StopGrind(bool withJump)
     {
-        FindSiblings();
         if (!withJump) UpdateAirAnimation();
     }
 
@@ -227,7 +221,6 @@ public sealed partial class AnimationController
     /// <summary>A revert: the clip of its turn plays from its last frame and is scrubbed back as the bike comes round.</summary>
     public void RevertAnim(bool isClockwise)
     {
-        FindSiblings();
         SetState(AnimationState.reverting);
         PlayerAnimations? l = playerAnimations;
         if (l == null) return;
@@ -254,14 +247,12 @@ public sealed partial class AnimationController
     /// <summary>A footjam started now becomes a whip when the trick stick points right.</summary>
     public bool WillFootjamWhip()
     {
-        FindSiblings();
         return _input != null && _input.trickDirection == Direction.right;
     }
 
     /// <summary>Plays the lip trick's balance mixer (sideways or up-down), or the footjam whip.</summary>
     public void PlayLipTrickAnimation(float fade)
     {
-        FindSiblings();
         StateController s = S;
         if (_lip != null && _lip.LipTrickWillCancel()) return;
         if (frontWheel != null) _fwUpVectorStartOfLip = frontWheel.Up;

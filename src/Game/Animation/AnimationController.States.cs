@@ -175,7 +175,6 @@ public sealed partial class AnimationController
     /// <summary>The stopped rider stands idle (fade 0.2 s).</summary>
     public void PlayIdle()
     {
-        FindSiblings();
         Play(playerAnimations?.idle, 0.2f);
         SetState(AnimationState.idle);
     }

@@ -11,7 +11,6 @@ public sealed partial class AnimationController
     /// <summary>The trick event's listener: maps the stick to a trick and queues it (newest plays first).</summary>
     public void TrickInputEvent(float speed)
     {
-        FindSiblings();
         StateController? s = _state;
         InputController? input = _input;
         if (s == null || input == null) return;
@@ -35,7 +34,6 @@ public sealed partial class AnimationController
     /// <summary>The trick of a stick direction; the alternative column while the alternative-trick button is held.</summary>
     public TrickID GetTrickForDirection(Direction direction)
     {
-        FindSiblings();
         bool alt = _input != null && _input.altTrickPressed;
         if (_input != null) _input.altTrickToggled = false;
         return direction switch
@@ -83,7 +81,6 @@ public sealed partial class AnimationController
     /// <summary>Starts a trick: state, scoring, sound and the start clip at the trick's speed.</summary>
     public void DoTrick(TrickInput input)
     {
-        FindSiblings();
         BeginTrick(input.trick);
         _audio?.PlayTrickNoise();
         TrickAnimationSet? set = SetFor(input.trick);
@@ -94,7 +91,6 @@ public sealed partial class AnimationController
     /// <summary>Starts <paramref name="trick"/> with the given clips, without the trick sound (the footjam whip).</summary>
     public void PlaySpecificTrickAnim(TrickAnimationSet? set, TrickID trick)
     {
-        FindSiblings();
         BeginTrick(trick);
         StartTrickClips(set, trick, Cheats.GetTrickSpeedMultiplier() * VBLS.trickGlobalSpeedMultiplier);
     }
@@ -102,7 +98,6 @@ public sealed partial class AnimationController
     /// <summary>Marks <paramref name="trick"/> as the running air trick without playing its clips; for tests and tools.</summary>
     internal void BeginTrickForTests(TrickID trick)
     {
-        FindSiblings();
         BeginTrick(trick);
     }
 
@@ -236,7 +231,6 @@ public sealed partial class AnimationController
     /// <summary>A grind or x-up ride takes over from the running air trick, which ends in scoring without a clip.</summary>
     public void StartXupBasedTrick()
     {
-        FindSiblings();
         _tweakedTimer = -1f;
         _scorer?.EndTrick();
         StateController s = S;

@@ -118,7 +118,7 @@ public sealed partial class AnimationController : Component, IRiderPart
 
     protected override void Awake()
     {
-        FindSiblings();
+        if (!_joined) RiderContext.JoinAlone(this);
         _currentGroundTrickAnimSet = GroundAnimationSet.Empty;
         _queuedTricks.Clear();
         _dampedNeckUpDownRotation = Quaternion.Identity;
@@ -127,7 +127,6 @@ public sealed partial class AnimationController : Component, IRiderPart
 
     protected override void OnEnable()
     {
-        FindSiblings();
         _onTrickInput ??= TrickInputEvent;
         if (_input != null) _input.trickInputEvent += _onTrickInput;
     }
@@ -137,7 +136,7 @@ public sealed partial class AnimationController : Component, IRiderPart
         if (_input != null && _onTrickInput != null) _input.trickInputEvent -= _onTrickInput;
     }
 
-    /// <summary>Takes the rider's parts from the factory's context; the bike lean joins later, with the drawn rig.</summary>
+    /// <summary>Takes the rider's parts from the rider's context; the bike lean joins later, with the drawn rig.</summary>
     public void Join(RiderContext rider)
     {
         _state = rider.State;
@@ -150,22 +149,11 @@ public sealed partial class AnimationController : Component, IRiderPart
         _normal = rider.Normal;
         animationMirror = rider.Mirroring;
         _ragdoll = rider.Ragdoll;
+        bikeTiltController ??= rider.BikeTilt;
+        _joined = true;
     }
 
-    private void FindSiblings()
-    {
-        _state ??= GetComponent<StateController>();
-        _input ??= GetComponent<InputController>();
-        _audio ??= GetComponent<AudioController>();
-        _scorer ??= GetComponent<TrickScoreController>();
-        _hop ??= GetComponent<HopController>();
-        _hub ??= GetComponent<PlayerController>();
-        _lip ??= GetComponent<LipTrickController>();
-        _normal ??= GetComponent<PlayerNormalController>();
-        bikeTiltController ??= GetComponent<BikeTiltController>();
-        animationMirror ??= GetComponent<AnimationMirroring>();
-        _ragdoll ??= GetComponent<RagdollController>();
-    }
+    private bool _joined;
 
     private RagdollController? _ragdoll;
 
@@ -178,7 +166,6 @@ public sealed partial class AnimationController : Component, IRiderPart
     /// </summary>
     public void Bind(Animator animator, PlayerAnimations library)
     {
-        FindSiblings();
         animationPlayer = animator;
         playerAnimations = library;
         WireClipEvents(library);
@@ -191,7 +178,6 @@ public sealed partial class AnimationController : Component, IRiderPart
     /// <summary>The per-frame step, from the rider hub.</summary>
     public void ManualUpdate()
     {
-        FindSiblings();
         StateController? s = _state;
         if (s == null || _input == null) return;
         if (BonesAreRagdoll)
@@ -228,7 +214,6 @@ public sealed partial class AnimationController : Component, IRiderPart
     /// <summary>The late step: the pose is evaluated and mirrored, then the procedural bones turn on it.</summary>
     public void ManualLateUpdate()
     {
-        FindSiblings();
         StateController? s = _state;
         if (s == null || BonesAreRagdoll) return;
         if (animationPlayer != null && animationPlayer.Enabled)
@@ -265,7 +250,6 @@ public sealed partial class AnimationController : Component, IRiderPart
     /// <summary>Every respawn: back to idle with the tricks, timers, procedural values and transforms reset.</summary>
     public void Restart()
     {
-        FindSiblings();
         _currentTrickSet = null;
         _currentGroundTrickAnimSet = GroundAnimationSet.Empty;
         _queuedTricks.Clear();

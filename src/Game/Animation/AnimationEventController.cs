@@ -7,16 +7,28 @@ namespace Rideline.Game.Animation;
 /// Receives the clip event late in a trick's end clip that closes its crash window: past that
 /// point a landing no longer counts as landing in the middle of the trick.
 /// </summary>
-public sealed class AnimationEventController : Component
+public sealed class AnimationEventController : Component, IRiderPart
 {
     public StateController? stateController;
 
-    protected override void Awake() => stateController ??= GetComponent<StateController>();
+    private bool _joined;
+
+    /// <summary>Takes the state store from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        _joined = true;
+    }
+
+    protected override void Awake()
+    {
+        if (!_joined) RiderContext.JoinAlone(this);
+    }
 
     /// <summary>Clears <see cref="StateController.shouldCrashTrick"/> unless an air trick still runs.</summary>
     public void SetShouldNotCrash()
     {
-        StateController? s = stateController ??= GetComponent<StateController>();
+        StateController? s = stateController;
         if (s != null && !s.isTricking) s.shouldCrashTrick = false;
     }
 }

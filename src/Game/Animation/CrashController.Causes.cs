@@ -42,7 +42,6 @@ public partial class CrashController
     /// </summary>
     public void TriggerCrash(string triggerName)
     {
-        FindSiblings();
         Rider.StateController? s = stateController;
         if (s != null && (s.isWallriding || s.hasCrashed || s.isGrinding || s.isLipTricking || s.isExitingGrind || s.isRailRiding || s.isHopping ||
             s.timeSinceGrind < GraceAfterGrindOrLipTrick || s.timeSinceLipTrick < GraceAfterGrindOrLipTrick))
@@ -58,7 +57,6 @@ public partial class CrashController
     /// </summary>
     public void CollisionCrash(string triggerName)
     {
-        FindSiblings();
         Rider.StateController? s = stateController;
         if (s != null && (s.hasCrashed || s.isGrinding || s.isLipTricking || s.isExitingGrind || s.isRailRiding ||
             s.timeSinceGrind < GraceAfterGrindOrLipTrick))

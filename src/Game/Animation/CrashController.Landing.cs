@@ -20,7 +20,6 @@ public partial class CrashController
     /// </summary>
     public void LandingEvent()
     {
-        FindSiblings();
         StateController? s = stateController;
         if (s == null || s.hasCrashed) return;
         landingvelocity = s.quickDampedRbVelocity;
@@ -35,7 +34,6 @@ public partial class CrashController
     /// </summary>
     public void CrashCheckOnLanding()
     {
-        FindSiblings();
         StateController? s = stateController;
         if (s == null) return;
         bool xupHeld = inputController != null && inputController.xupRidePressed;

@@ -84,11 +84,14 @@ public partial class CrashController : Component, IRiderPart
     /// <summary>Raised once by every crash sequence, after the rider is marked crashed.</summary>
     public event Action? crashEvent;
 
-    protected override void Awake() => FindSiblings();
+    protected override void Awake()
+    {
+        if (!_joined) RiderContext.JoinAlone(this);
+    }
 
-    protected override void Start() => FindSiblings();
+    private bool _joined;
 
-    /// <summary>Takes the rider's parts from the factory's context.</summary>
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
         ragdollController = rider.Ragdoll;
@@ -102,22 +105,7 @@ public partial class CrashController : Component, IRiderPart
         animationMirror = rider.Mirroring;
         customCollider = rider.WheelContact;
         rb = rider.Body;
-    }
-
-    private void FindSiblings()
-    {
-        ragdollController ??= GetComponent<RagdollController>();
-        stateController ??= GetComponent<StateController>();
-        playerController ??= GetComponent<PlayerController>();
-        audioController ??= GetComponent<AudioController>();
-        inputController ??= GetComponent<InputController>();
-        normalController ??= GetComponent<PlayerNormalController>();
-        vfxController ??= GetComponent<VFXController>();
-        ikController ??= GetComponent<IKController>();
-        animationMirror ??= GetComponent<AnimationMirroring>();
-        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        customCollider ??= body?.GetComponent<CustomCollider>();
-        rb ??= body?.GetComponent<RigidBody>();
+        _joined = true;
     }
 
     private bool Crashed => stateController is { hasCrashed: true };
@@ -136,7 +124,6 @@ public partial class CrashController : Component, IRiderPart
     /// </summary>
     protected void Crash(bool removeYVel, bool isBail, string cause)
     {
-        FindSiblings();
         StateController? s = stateController;
         if (s != null && s.isIdle) return;
         ikController?.Crash();
@@ -165,7 +152,6 @@ public partial class CrashController : Component, IRiderPart
     /// </summary>
     public void CheckForWheelsCrash()
     {
-        FindSiblings();
         CustomCollider? c = customCollider;
         if (c == null || stateController is { isHopping: true }) return;
         if (c.frontIsWall && !c.backHasHit) Crash(true, false, "wheels");
@@ -196,7 +182,6 @@ public partial class CrashController : Component, IRiderPart
     /// <summary>The respawn's restart, after the ragdoll is off: the stance mirroring comes back on.</summary>
     public void Restart()
     {
-        FindSiblings();
         if (animationMirror != null) animationMirror.Enabled = true;
     }
 

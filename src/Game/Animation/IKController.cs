@@ -21,7 +21,7 @@ namespace Rideline.Game.Animation;
 /// late after the animation's late step. With the time scale at 0 nothing moves. Allocates nothing
 /// once the tables are built.
 /// </remarks>
-public sealed class IKController : Component
+public sealed class IKController : Component, IRiderPart
 {
     public static readonly IKTargetStrengths DefaultStrength = new(1f, 1f, 1f, 1f, 1f, 0.5f, 1f, 1f);
     public static readonly IKTargetStrengths BrakingStrength = new(1f, 1f, 1f, 0f, 0f, 0f, 1f, 1f);
@@ -67,7 +67,7 @@ public sealed class IKController : Component
     private float _appliedHipDrop;
 
     /// <summary>The rider crashed or lies in the ragdoll: the limbs are the ragdoll's.</summary>
-    private bool BonesAreRagdoll => (_state != null && _state.hasCrashed) || (_ragdoll ??= GetComponent<RagdollController>()) is { isRagdoll: true };
+    private bool BonesAreRagdoll => (_state != null && _state.hasCrashed) || _ragdoll is { isRagdoll: true };
     private bool _tablesBuilt;
     private bool _solverOn = true;
 
@@ -75,11 +75,21 @@ public sealed class IKController : Component
     private float _global = 1f, _leftArm = 1f, _rightArm = 1f, _leftLeg = 1f, _rightLeg = 1f;
     private float _leftHandPos = 1f, _leftHandRot = 1f, _rightHandPos = 1f, _rightHandRot = 1f, _body = 0.5f;
 
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        _state ??= rider.State;
+        _input ??= rider.Input;
+        _animation ??= rider.Animation;
+        _ragdoll ??= rider.Ragdoll;
+        _joined = true;
+    }
+
     protected override void OnEnable()
     {
-        _state ??= GetComponent<StateController>();
-        _input ??= GetComponent<InputController>();
-        _animation ??= GetComponent<AnimationController>();
+        if (!_joined) RiderContext.JoinAlone(this);
         BuildTables();
         currentTargetIKStrength = RowOf(TrickID.idle);
         UpdateWeights(true);

@@ -20,7 +20,7 @@ namespace Rideline.Game.Animation;
 /// ragdoll runs. Gravity on the ragdoll is the rider's crash gravity. Enable and disable are
 /// idempotent and allocate nothing; the per-step and per-frame work allocates nothing.
 /// </remarks>
-public class RagdollController : Component
+public class RagdollController : Component, IRiderPart
 {
     public bool isRagdoll;
 
@@ -66,6 +66,17 @@ public class RagdollController : Component
     private readonly List<RagdollPart> _parts = new();
     private readonly List<int> _poseIndex = new();
     private bool _started;
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        playerNormalController ??= rider.Normal;
+        animationMirror ??= rider.Mirroring;
+        playerRigidbody ??= rider.Body;
+        _joined = true;
+    }
     private RoutineHandle _follow;
 
     internal void AddPart(RagdollPart part)
@@ -96,12 +107,7 @@ public class RagdollController : Component
     {
         if (_started) return;
         _started = true;
-        SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName, includeInactive: true);
-        if (player == null || !Transform.IsChildOf(player.Transform)) player = SceneObject;
-        stateController ??= player.GetComponent<StateController>();
-        playerNormalController ??= player.GetComponent<PlayerNormalController>();
-        animationMirror ??= GetComponent<AnimationMirroring>();
-        playerRigidbody ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
+        if (!_joined) RiderContext.JoinAlone(this);
         activeRagdollPoseSetter ??= GetComponent<SetRandomAnimationTime>() ?? SceneObject.AddComponent<SetRandomAnimationTime>();
         if (!RagdollRig.Build(SceneObject, this, RiderTuning.Shared.wheelContact.wheelRadius)) return;
         RigidBody frame = ragdollRBs[1];

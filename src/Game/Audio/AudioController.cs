@@ -17,7 +17,7 @@ namespace Rideline.Game.Audio;
 /// random. Everything plays into the "BikeSFX" group. The rider hub runs <see cref="ManualUpdate"/>
 /// each frame; the moves, animation and crash code call the one-shots.
 /// </summary>
-public sealed partial class AudioController : Component
+public sealed partial class AudioController : Component, IRiderPart
 {
     /// <summary>Name of the child object that holds the template sources.</summary>
     public const string AudioRootName = "Rider Audio";
@@ -91,12 +91,20 @@ public sealed partial class AudioController : Component
         CreateAllAudioSources();
     }
 
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        inputController ??= rider.Input;
+        customCollider ??= rider.WheelContact;
+        _joined = true;
+    }
+
     protected override void Start()
     {
-        stateController ??= GetComponent<StateController>();
-        inputController ??= GetComponent<InputController>();
-        customCollider ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<CustomCollider>()
-            ?? GetComponentInChildren<CustomCollider>(includeInactive: true);
+        if (!_joined) RiderContext.JoinAlone(this);
         rb ??= stateController?.rb ?? customCollider?.rb;
         baseWheelNoise.volume = 0f;
         baseWheelNoise.Play();

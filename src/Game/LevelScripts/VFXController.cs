@@ -18,7 +18,7 @@ namespace Rideline.Game.LevelScripts;
 /// each frame. Effects a scene does not supply are built here on the rider's body when it wakes,
 /// with the wheel trails (dust, skid marks and smoke), the grind sparks and the respawn marker.
 /// </summary>
-public class VFXController : Component
+public class VFXController : Component, IRiderPart
 {
     /// <summary>A second crash burst within this many seconds of the first is ignored (the crash sequence and the crash flag may both ask).</summary>
     public const float CrashRepeatGuard = 0.3f;
@@ -49,10 +49,19 @@ public class VFXController : Component
     private bool _wasCrashed;
     private float _lastCrashBurst = float.NegativeInfinity;
 
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        playerController ??= rider.Hub;
+        _joined = true;
+    }
+
     protected override void Awake()
     {
-        stateController ??= GetComponent<StateController>();
-        playerController ??= GetComponent<PlayerController>();
+        if (!_joined) RiderContext.JoinAlone(this);
         if (buildMissingEffects) BuildMissing();
         spinParticleColor = Color.White;
         Material source = spinTrailMaterial ?? new Material("Spin Trail", Material.UnlitShader);

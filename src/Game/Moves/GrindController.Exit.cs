@@ -44,7 +44,6 @@ public sealed partial class GrindController
     /// </summary>
     public void EndGrind(bool withJump, bool enableCollidersImmediately, bool isCopingExit, float minHopCharge)
     {
-        FindPartners();
         StateController s = stateController;
         GrindExit cause = _exitCause;
         _exitCause = GrindExit.none;
@@ -148,7 +147,6 @@ public sealed partial class GrindController
     /// </summary>
     public void ManualUpdate()
     {
-        FindPartners();
         if (!Ready) return;
         StateController s = stateController;
         InputController input = inputController;
@@ -195,7 +193,6 @@ public sealed partial class GrindController
     /// <summary>Rider restart: any grind ends at once; the cooldown, the landing grind and the rail-side latch clear.</summary>
     public void Restart()
     {
-        FindPartners();
         if (!Ready) return;
         grindEnded?.Invoke();
         grindCooldownActive = false;

@@ -221,7 +221,6 @@ public sealed partial class GrindController
     /// <summary>After each physics step, in play and while grinding: puts the body on the target pose and turns the root target with it.</summary>
     public void ManualLateFixedUpdate()
     {
-        FindPartners();
         if (!Ready) return;
         if (!PlayState.InGame || !stateController.isGrinding) return;
         rb.MovePosition(targetPosition);

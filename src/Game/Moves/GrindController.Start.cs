@@ -135,7 +135,6 @@ public sealed partial class GrindController
     /// <summary>From the hub's landing: starts a grind and runs its first step when the grind button is held and a rail is in reach.</summary>
     public void FinalGrindCheckOnLanding()
     {
-        FindPartners();
         if (!Ready) return;
         StateController s = stateController;
         if (s.hasCrashed || !PlayState.InGame || s.isLipTricking || s.isIdle || s.isGrinding) return;
@@ -147,7 +146,6 @@ public sealed partial class GrindController
     /// <summary>Starts a coping grind on <paramref name="spline"/> at once, without the start test.</summary>
     public void ForceStartCopingGrind(GrindSpline spline)
     {
-        FindPartners();
         Log.Info("FORCE START COPING GRIND");
         currentGrindObject = spline;
         sData = spline.GetData(BodyPosition);

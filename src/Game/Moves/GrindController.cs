@@ -32,7 +32,7 @@ namespace Rideline.Game.Moves;
 /// in the scene. Missing bike points and spark emitters are made on the body from the wheel contact's
 /// wheel positions, and a <see cref="GrindTrigger"/> is added to the body when none exists.
 /// </remarks>
-public sealed partial class GrindController : Component
+public sealed partial class GrindController : Component, IRiderPart
 {
     /// <summary>A lateral offset from the rail at least this large (m) decides the side on its own.</summary>
     public static readonly float kConfidentRailSideOffset = 0.01f;
@@ -155,7 +155,7 @@ public sealed partial class GrindController : Component
     /// <summary>How the last grind ended.</summary>
     public GrindExit LastExit { get; private set; }
 
-    private bool _partnersFound;
+    private bool _joined;
 
     // The rider has everything a grind needs; the hub's calls do nothing until it does.
     private bool Ready => rb != null && stateController != null && inputController != null && playerController != null && normalController != null;
@@ -172,7 +172,7 @@ public sealed partial class GrindController : Component
 
     protected override void Awake()
     {
-        FindPartners();
+        if (!_joined) RiderContext.JoinAlone(this);
         cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
         if (!Ready)
         {
@@ -189,31 +189,22 @@ public sealed partial class GrindController : Component
         StopAllVFX();
     }
 
-    private void FindPartners()
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
     {
-        if (_partnersFound) return;
-        inputController ??= GetComponent<InputController>()!;
-        stateController ??= GetComponent<StateController>()!;
-        playerController ??= GetComponent<PlayerController>()!;
-        normalController ??= GetComponent<PlayerNormalController>()!;
-        hopController ??= GetComponent<HopController>();
-        animationController ??= GetComponent<AnimationController>();
-        audioController ??= GetComponent<AudioController>();
-        crashController ??= GetComponent<CrashController>();
-        trickScoreController ??= GetComponent<TrickScoreController>();
-        wallrideController ??= GetComponent<WallrideController>();
-        if (rb == null)
-        {
-            SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-            if (body != null)
-            {
-                rb = body.GetComponent<RigidBody>()!;
-                customCollider = body.GetComponent<CustomCollider>()!;
-            }
-        }
-        _partnersFound = inputController != null && stateController != null && playerController != null && normalController != null &&
-            hopController != null && animationController != null && audioController != null && crashController != null &&
-            trickScoreController != null && wallrideController != null && rb != null && customCollider != null;
+        inputController = rider.Input;
+        stateController = rider.State;
+        playerController = rider.Hub;
+        normalController = rider.Normal;
+        hopController = rider.Hop;
+        animationController = rider.Animation;
+        audioController = rider.Audio;
+        crashController = rider.Crash;
+        trickScoreController = rider.TrickScore;
+        wallrideController = rider.Wallride;
+        rb = rider.Body;
+        customCollider = rider.WheelContact;
+        _joined = true;
     }
 
     // The bike points hang on the body at the wheel contact's wheel centres; the pegs and the crank sit at axle height.
@@ -269,7 +260,6 @@ public sealed partial class GrindController : Component
     /// </summary>
     public void ManualFixedUpdate()
     {
-        FindPartners();
         if (!Ready) return;
         StateController s = stateController;
         if (s.hasCrashed || !PlayState.InGame || s.isLipTricking || s.isIdle) return;
@@ -321,8 +311,7 @@ public sealed partial class GrindController : Component
 
     private TrickID CurrentGrind()
     {
-        StateController? s = stateController ?? GetComponent<StateController>();
-        return s?.currentGrind ?? TrickID.none;
+        return stateController?.currentGrind ?? TrickID.none;
     }
 
     private static float SignOf(float value) => value >= 0f ? 1f : -1f;

@@ -20,7 +20,7 @@ namespace Rideline.Game.Moves;
 /// rider root "1. Player" above this object (or by name), its grind component, state store and
 /// lip-trick component.
 /// </remarks>
-public sealed class GrindTrigger : Component
+public sealed class GrindTrigger : Component, IRiderPart
 {
     public GrindController? grindController;
     public StateController? stateController;
@@ -38,22 +38,22 @@ public sealed class GrindTrigger : Component
         if (grindColliders.Length == 0) grindColliders = new Collider[10];
         if (copingColliders.Length == 0) copingColliders = new Collider[10];
         if (exitGrindColliders.Length == 0) exitGrindColliders = new Collider[2];
-        FindPartners();
+        if (!_joined) RiderContext.JoinAlone(this);
     }
 
-    private void FindPartners()
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
     {
-        if (grindController != null && stateController != null) return;
-        SceneObject player = RiderHierarchy.FindPlayer(SceneObject);
-        if (player.Name != RiderHierarchy.PlayerName) player = SceneObject.Find(RiderHierarchy.PlayerName) ?? player;
-        grindController ??= player.GetComponent<GrindController>();
-        stateController ??= player.GetComponent<StateController>();
-        lipTrickController ??= player.GetComponent<LipTrickController>();
+        grindController ??= rider.Grind;
+        stateController ??= rider.State;
+        lipTrickController ??= rider.LipTrick;
+        _joined = true;
     }
 
     protected override void FixedUpdate()
     {
-        FindPartners();
         GrindController? grinds = grindController;
         StateController? s = stateController;
         if (grinds == null || s == null) return;

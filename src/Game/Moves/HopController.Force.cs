@@ -21,7 +21,7 @@ public sealed partial class HopController
     /// </summary>
     public Vector3 GetHopVector()
     {
-        if (!FindSiblings()) return Vector3.UnitY;
+        if (!Ready) return Vector3.UnitY;
         StateController s = _state;
         Vector3 up = Vector3.UnitY;
         Vector3 damped = _normal != null ? _normal.dampedUpVector : up;
@@ -73,7 +73,7 @@ public sealed partial class HopController
     /// </summary>
     public Vector3 GetSideHopForce(Vector3 up)
     {
-        if (!FindSiblings()) return Vector3.Zero;
+        if (!Ready) return Vector3.Zero;
         StateController s = _state;
         float p = currentHopPower;
         float lipConstant = VBLS.manualBalanceMaxVal * p * VBLS.sideHopPowerFromLipTrickBalance;
@@ -112,7 +112,7 @@ public sealed partial class HopController
     /// </summary>
     public Vector3 ApplyHopYawFromBalance(Vector3 velocity, Vector3 upAxis)
     {
-        if (hopYawDegreesAtFullBalance <= 0f || !FindSiblings()) return velocity;
+        if (hopYawDegreesAtFullBalance <= 0f || !Ready) return velocity;
         if (hopYawOnlyWhenBalancing && !_state.isHorizontalBalancing) return velocity;
         float balance = Math.Clamp(_input.horizontalBalance, -1f, 1f);
         if (MathF.Abs(balance) < 0.001f) return velocity;
@@ -132,7 +132,7 @@ public sealed partial class HopController
     /// </summary>
     public bool IsValidQuarterpipeJump()
     {
-        if (!FindSiblings() || rb == null) return false;
+        if (!Ready || rb == null) return false;
         StateController s = _state;
         GrindSpline? coping = s.currentCopingGrindObject;
         if (coping == null || rb.Velocity.Y < 7f || s.isGrinding || s.isExitingGrind) return false;

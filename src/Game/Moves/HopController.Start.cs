@@ -29,7 +29,7 @@ public sealed partial class HopController
     /// </summary>
     public void UpdateHop(bool forceJump, float minHopCharge)
     {
-        if (!FindSiblings()) return;
+        if (!Ready) return;
         if (!CanHop(forceJump)) return;
 
         StateController s = _state;
@@ -74,7 +74,7 @@ public sealed partial class HopController
     /// <summary>A small fixed hop (a lip trick's end): no animation, sound, tilt or hop count.</summary>
     public void ForceSmallHop()
     {
-        if (!FindSiblings()) return;
+        if (!Ready) return;
         ClearWheelFlagsSinceHop();
         _state.timeSinceHop = 0f;
         _state.isNollie = false;
@@ -87,7 +87,7 @@ public sealed partial class HopController
     /// <summary>A wallride ends by itself: a take-off for the scorer and a push along the body's up.</summary>
     public void AutoHopFromWallride()
     {
-        if (!FindSiblings()) return;
+        if (!Ready) return;
         _scorer?.TakeoffEvent();
         rb?.AddForce(BodyUp * VBLS.wallrideExitForce, ForceMode.VelocityChange);
     }
@@ -95,7 +95,7 @@ public sealed partial class HopController
     /// <summary>Decides whether the next hop is a nollie (front wheel first) from the trick being done, else from the input.</summary>
     public void UpdateIsNollie()
     {
-        if (!FindSiblings()) return;
+        if (!Ready) return;
         StateController s = _state;
         TrickID grind = s.currentGrind;
         if (s.isGrinding && grind is TrickID.icepickLeft or TrickID.icepickRocket or TrickID.toothpickLeft

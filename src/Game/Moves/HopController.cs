@@ -109,7 +109,7 @@ public sealed partial class HopController : Component, IRiderPart
     private GrindController? _grind;
     private LipTrickController? _lipTrick;
     private TrickScoreController? _scorer;
-    private bool _siblingsFound;
+    private bool _joined;
 
     private RoutineHandle _hopSequenceHandle;
     private RoutineHandle _hopForceHandle;
@@ -120,7 +120,10 @@ public sealed partial class HopController : Component, IRiderPart
 
     private Vector3 BodyRight => rb != null ? Quat.Right(rb.Rotation) : Transform.Right;
 
-    protected override void OnEnable() => FindSiblings();
+    protected override void OnEnable()
+    {
+        if (!_joined) RiderContext.JoinAlone(this);
+    }
 
     protected override void OnDestroy()
     {
@@ -131,7 +134,7 @@ public sealed partial class HopController : Component, IRiderPart
     /// <summary>The frame step: tries a hop, then tracks the hop button's release. Nothing after a crash or behind the swipe.</summary>
     public void ManualUpdate()
     {
-        if (!FindSiblings() || _state.hasCrashed || UIController.IsSwipeActive) return;
+        if (!Ready || _state.hasCrashed || UIController.IsSwipeActive) return;
         UpdateHop(false, 0f);
         UpdateReleaseTracking();
     }
@@ -155,7 +158,7 @@ public sealed partial class HopController : Component, IRiderPart
     /// <summary>Ends a running hop: the tilt goes, the hop animation stops and the ground trick is cleared. Called on landing and when a wallride starts.</summary>
     public void CancelHop()
     {
-        if (!FindSiblings() || !_state.isHopping) return;
+        if (!Ready || !_state.isHopping) return;
         GameRoutineUtils.KillIfValid(_hopSequenceHandle);
         if (physicsFollow != null) physicsFollow.rotationOffset = 0f;
         _animation?.CancelHop();
@@ -167,7 +170,7 @@ public sealed partial class HopController : Component, IRiderPart
     public void CancelHopForce()
     {
         queuedVelocityAdd = Vector3.Zero;
-        if (FindSiblings()) _state.hopForceHasBeenApplied = true;
+        if (Ready) _state.hopForceHasBeenApplied = true;
         hopForceAppliedEvent?.Invoke();
     }
 
@@ -188,8 +191,7 @@ public sealed partial class HopController : Component, IRiderPart
         }
     }
 
-    // Siblings are looked up again until all required ones exist, for a rider assembled one part at a time.
-    /// <summary>Takes the rider's parts from the factory's context.</summary>
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
         _state = rider.State;
@@ -205,39 +207,9 @@ public sealed partial class HopController : Component, IRiderPart
         _scorer = rider.TrickScore;
         rb = rider.Body;
         physicsFollow = rider.Follow;
-        _siblingsFound = true;
+        _joined = true;
     }
 
-    private bool FindSiblings()
-    {
-        if (_siblingsFound)
-        {
-            if (rb == null) FindBody();
-            return true;
-        }
-        StateController? state = GetComponent<StateController>();
-        InputController? input = GetComponent<InputController>();
-        if (state == null || input == null) return false;
-        _state = state;
-        _input = input;
-        _player = GetComponent<PlayerController>();
-        _normal = GetComponent<PlayerNormalController>();
-        _animation = GetComponent<AnimationController>();
-        _audio = GetComponent<AudioController>();
-        _trajectory = GetComponent<TrajectoryController>();
-        _wallride = GetComponent<WallrideController>();
-        _grind = GetComponent<GrindController>();
-        _lipTrick = GetComponent<LipTrickController>();
-        _scorer = GetComponent<TrickScoreController>();
-        _siblingsFound = true;
-        FindBody();
-        return true;
-    }
-
-    // The state store finds the body when it is created, which may come after this component.
-    private void FindBody()
-    {
-        rb ??= _state.rb;
-        if (rb != null) physicsFollow ??= rb.GetComponent<PhysicsFollow>();
-    }
+    // A rider without its state store or input hub (a bare rig) does not hop.
+    private bool Ready => _state != null && _input != null;
 }

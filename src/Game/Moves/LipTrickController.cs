@@ -28,7 +28,7 @@ namespace Rideline.Game.Moves;
 /// Dependencies, found when created: the siblings on "1. Player" and the body "Player RB" with its
 /// wheel contact and follow rig. Main thread only; nothing is allocated per step.
 /// </remarks>
-public sealed partial class LipTrickController : Component
+public sealed partial class LipTrickController : Component, IRiderPart
 {
     private sealed class SessionState
     {
@@ -212,29 +212,38 @@ public sealed partial class LipTrickController : Component
 
     private Vector3 BodyRight => Quat.Right(rb.Rotation);
 
+    private bool _joined;
+    private RigidBody? _body;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController = rider.State;
+        inputController = rider.Input;
+        grindController = rider.Grind;
+        playerController = rider.Hub;
+        hopController = rider.Hop;
+        normalController = rider.Normal;
+        trickScoreController = rider.TrickScore;
+        animationController = rider.Animation;
+        audioController = rider.Audio;
+        crashController = rider.Crash;
+        trajectoryController = rider.Trajectory;
+        _body = rider.Body;
+        customCollider = rider.WheelContact;
+        physicsFollow = rider.Follow;
+        _joined = true;
+    }
+
     protected override void Awake()
     {
-        stateController = GetComponent<StateController>()!;
-        inputController = GetComponent<InputController>()!;
-        grindController = GetComponent<GrindController>();
-        playerController = GetComponent<PlayerController>()!;
-        hopController = GetComponent<HopController>();
-        normalController = GetComponent<PlayerNormalController>()!;
-        trickScoreController = GetComponent<TrickScoreController>();
-        animationController = GetComponent<AnimationController>();
-        audioController = GetComponent<AudioController>();
-        crashController = GetComponent<CrashController>();
-        trajectoryController = GetComponent<TrajectoryController>();
-        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        RigidBody? found = body?.GetComponent<RigidBody>();
-        if (found == null || stateController == null || inputController == null || playerController == null || normalController == null)
+        if (!_joined) RiderContext.JoinAlone(this);
+        if (_body == null || stateController == null || inputController == null || playerController == null || normalController == null)
         {
             Log.Error($"LipTrickController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub, a rider hub and a ground normal");
             return;
         }
-        rb = found;
-        customCollider = body!.GetComponent<CustomCollider>();
-        physicsFollow = body.GetComponent<PhysicsFollow>();
+        rb = _body;
         SetMarkersFromWheels();
         _ready = true;
     }

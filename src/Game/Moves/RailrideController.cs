@@ -22,7 +22,7 @@ namespace Rideline.Game.Moves;
 /// enabled; the wheel bottoms default to the grind component's. The air fields belong to an air rail
 /// ride that nothing starts. Main thread only; allocates nothing per step.
 /// </remarks>
-public sealed class RailrideController : Component
+public sealed class RailrideController : Component, IRiderPart
 {
     public PlayerController? playerController;
     public PlayerNormalController? normalController;
@@ -82,14 +82,23 @@ public sealed class RailrideController : Component
         if (_afterPhysics != null) PhysicsStepHooks.Unsubscribe(_afterPhysics);
     }
 
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        playerController ??= rider.Hub;
+        normalController ??= rider.Normal;
+        stateController ??= rider.State;
+        grindController ??= rider.Grind;
+        inputController ??= rider.Input;
+        customCollider ??= rider.WheelContact;
+        _joined = true;
+    }
+
     protected override void OnEnable()
     {
-        playerController ??= GetComponent<PlayerController>();
-        normalController ??= GetComponent<PlayerNormalController>();
-        stateController ??= GetComponent<StateController>();
-        grindController ??= GetComponent<GrindController>();
-        inputController ??= GetComponent<InputController>();
-        customCollider ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<CustomCollider>();
+        if (!_joined) RiderContext.JoinAlone(this);
         bottomOfFrontWheel ??= grindController?.bottomOfFrontWheel;
         bottomofBackWheel ??= grindController?.bottomOfBackWheel;
     }

@@ -21,7 +21,7 @@ namespace Rideline.Game.Moves;
 /// the ground, so every save point writes them. A rider restart ends any air, manual or wallride in
 /// progress without a candidate: a respawn is no jump. Main thread only.
 /// </remarks>
-public sealed class StatsUpdater : Component
+public sealed class StatsUpdater : Component, IRiderPart
 {
     /// <summary>The record keys' suffixes, in this order; the cloud merge recognises record keys by them.</summary>
     public static readonly string[] SavedStatKeys =
@@ -96,11 +96,22 @@ public sealed class StatsUpdater : Component
     /// <summary>The key a record is stored under: the level key followed directly by the suffix.</summary>
     public static string KeyFor(string levelKey, string suffix) => levelKey + suffix;
 
+    private bool _joined;
+    private RigidBody? _body;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        _state ??= rider.State;
+        _player ??= rider.Hub;
+        _scorer ??= rider.TrickScore;
+        _body = rider.Body;
+        _joined = true;
+    }
+
     protected override void OnEnable()
     {
-        _state ??= GetComponent<StateController>();
-        _player ??= GetComponent<PlayerController>();
-        _scorer ??= GetComponent<TrickScoreController>();
+        if (!_joined) RiderContext.JoinAlone(this);
         SubscribeToPauses();
         if (_player != null)
         {
@@ -138,7 +149,7 @@ public sealed class StatsUpdater : Component
     {
         if (_loaded) return;
         _loaded = true;
-        _rb = RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
+        _rb = _body;
         if (_rb != null) previousRbPosition = _rb.Position;
         levelKey = SceneObject.FindObjectOfType<ISceneLevel>()?.LevelKey ?? "";
         LoadStats();

@@ -25,7 +25,7 @@ namespace Rideline.Game.Moves;
 /// metres travelled on the wall). Dependencies, found when created: the siblings on "1. Player" and
 /// the body "Player RB" with its wheel contact. Main thread only; nothing is allocated per step.
 /// </remarks>
-public sealed partial class WallrideController : Component
+public sealed partial class WallrideController : Component, IRiderPart
 {
     public StateController stateController = null!;
     public PlayerController playerController = null!;
@@ -67,18 +67,30 @@ public sealed partial class WallrideController : Component
     /// <summary>The last ride ended by itself less than half a second ago.</summary>
     public bool RecentlyAutoExited => autoExited && !stateController.isWallriding && stateController.timeSinceWallride < 0.5f;
 
+    private bool _joined;
+    private RigidBody? _body;
+    private CustomCollider? _wheels;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController = rider.State;
+        playerController = rider.Hub;
+        normalController = rider.Normal;
+        trickScoreController = rider.TrickScore;
+        hopController = rider.Hop;
+        crashController = rider.Crash;
+        inputController = rider.Input;
+        _body = rider.Body;
+        _wheels = rider.WheelContact;
+        _joined = true;
+    }
+
     protected override void Awake()
     {
-        stateController = GetComponent<StateController>()!;
-        playerController = GetComponent<PlayerController>()!;
-        normalController = GetComponent<PlayerNormalController>()!;
-        trickScoreController = GetComponent<TrickScoreController>();
-        hopController = GetComponent<HopController>();
-        crashController = GetComponent<CrashController>();
-        inputController = GetComponent<InputController>()!;
-        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        RigidBody? found = body?.GetComponent<RigidBody>();
-        CustomCollider? wheels = body?.GetComponent<CustomCollider>();
+        if (!_joined) RiderContext.JoinAlone(this);
+        RigidBody? found = _body;
+        CustomCollider? wheels = _wheels;
         if (found == null || wheels == null || stateController == null || playerController == null || normalController == null || inputController == null)
         {
             Log.Error($"WallrideController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body with its wheel contact, a state store, a rider hub, a ground normal and an input hub");

@@ -16,7 +16,7 @@ namespace Rideline.Game.Rider;
 /// so that transform should carry nothing else; a pivot at the tyres' contact line makes the bike
 /// lean about its contacts. Degrees; frame timing. A rider restart puts the bike upright.
 /// </remarks>
-public sealed class BikeTiltController : Component
+public sealed class BikeTiltController : Component, IRiderPart
 {
     public StateController? stateController;
     public InputController? inputController;
@@ -38,12 +38,20 @@ public sealed class BikeTiltController : Component
 
     private PlayerController? _hub;
 
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        inputController ??= rider.Input;
+        _hub = rider.Hub;
+        _joined = true;
+    }
+
     protected override void Awake()
     {
-        SceneObject player = RiderHierarchy.FindPlayer(SceneObject);
-        stateController ??= player.GetComponent<StateController>();
-        inputController ??= player.GetComponent<InputController>();
-        _hub = player.GetComponent<PlayerController>();
+        if (!_joined) RiderContext.JoinAlone(this);
     }
 
     protected override void OnEnable()

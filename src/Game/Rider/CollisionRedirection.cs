@@ -24,7 +24,7 @@ namespace Rideline.Game.Rider;
 /// capsule; the object itself stays at its start position. Floors (a separation pointing more than
 /// 0.9 up) never count. No allocation per step: overlaps go into a 20-slot buffer.
 /// </remarks>
-public sealed class CollisionRedirection : Component
+public sealed class CollisionRedirection : Component, IRiderPart
 {
     private const int MaxPasses = 10;
     private const int BufferSize = 20;
@@ -76,16 +76,23 @@ public sealed class CollisionRedirection : Component
 
     private RigidBody? _rb;
 
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController = rider.State;
+        playerController = rider.Hub;
+        crashController = rider.Crash;
+        customCollider = rider.WheelContact;
+        _rb = rider.Body;
+        _joined = true;
+    }
+
+    private bool _joined;
+
     protected override void Start()
     {
         thisCollider = GetComponent<CapsuleCollider>()!;
-        SceneObject player = RiderHierarchy.FindPlayer(SceneObject);
-        stateController = player.GetComponent<StateController>()!;
-        playerController = player.GetComponent<PlayerController>()!;
-        crashController = player.GetComponent<CrashController>();
-        SceneObject? body = RiderHierarchy.FindBody(player);
-        customCollider = body?.GetComponent<CustomCollider>()!;
-        _rb = body?.GetComponent<RigidBody>();
+        if (!_joined) RiderContext.JoinAlone(this);
         localPos = Transform.LocalPosition;
         if (thisCollider == null || stateController == null || customCollider == null || _rb == null)
         {

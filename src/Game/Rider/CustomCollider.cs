@@ -23,7 +23,7 @@ namespace Rideline.Game.Rider;
 /// Writes nothing into the state store: the hub turns these flags into wheel states. The two hit
 /// lists are reused; nothing is allocated per step.
 /// </remarks>
-public sealed partial class CustomCollider : Component
+public sealed partial class CustomCollider : Component, IRiderPart
 {
     private const int RaysPerWheel = 7;
 
@@ -149,17 +149,25 @@ public sealed partial class CustomCollider : Component
 
     protected override void Awake() => dampedFrontContactDistance = dampedBackContactDistance = contactDepth;
 
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        rb = rider.Body;
+        physicsFollow = rider.Follow;
+        stateController = rider.State;
+        normalController = rider.Normal;
+        playerController = rider.Hub;
+        animationController = rider.Animation;
+        _joined = true;
+    }
+
+    private bool _joined;
+
     protected override void OnEnable()
     {
         if (_referencesFound) return;
         _referencesFound = true;
-        rb = GetComponent<RigidBody>()!;
-        physicsFollow = GetComponent<PhysicsFollow>();
-        SceneObject player = RiderHierarchy.FindPlayer(SceneObject);
-        stateController = player.GetComponent<StateController>()!;
-        normalController = player.GetComponent<PlayerNormalController>()!;
-        playerController = player.GetComponent<PlayerController>()!;
-        animationController = player.GetComponent<AnimationController>();
+        if (!_joined) RiderContext.JoinAlone(this);
         Reset();
         if (rb == null || stateController == null)
         {

@@ -18,7 +18,7 @@ namespace Rideline.Game.Rider;
 /// belongs on a transform that something re-poses each frame (the follow rig's orient transform);
 /// elsewhere the correction would pile up.
 /// </remarks>
-public sealed class FloorAlignment : Component
+public sealed class FloorAlignment : Component, IRiderPart
 {
     public StateController? stateController;
 
@@ -48,7 +48,19 @@ public sealed class FloorAlignment : Component
     public Vector3 currentWorldPosFront;
     public Vector3 currentWorldPosBack;
 
-    protected override void Start() => stateController ??= RiderHierarchy.FindPlayer(SceneObject).GetComponent<StateController>();
+    private bool _joined;
+
+    /// <summary>Takes the state store from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        _joined = true;
+    }
+
+    protected override void Start()
+    {
+        if (!_joined) RiderContext.JoinAlone(this);
+    }
 
     protected override void LateUpdate()
     {

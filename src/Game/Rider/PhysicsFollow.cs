@@ -22,7 +22,7 @@ namespace Rideline.Game.Rider;
 /// the rig moves smoothly at any frame rate. Offsets are degrees and metres; frame timing. Writes
 /// nothing but the orient transform and its own fields.
 /// </remarks>
-public sealed class PhysicsFollow : Component
+public sealed class PhysicsFollow : Component, IRiderPart
 {
     /// <summary>Distance from the body centre to the point the front wheel pivots about, m.</summary>
     private const float FrontPivotDistance = 1.1f;
@@ -78,14 +78,22 @@ public sealed class PhysicsFollow : Component
     /// <summary>Lift along the body's up in the air, m.</summary>
     public float airOffset;
 
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        normalController ??= rider.Normal;
+        trajectoryController ??= rider.Trajectory;
+        inputController ??= rider.Input;
+        _joined = true;
+    }
+
+    private bool _joined;
+
     protected override void Awake()
     {
         rb = GetComponent<RigidBody>();
-        SceneObject player = RiderHierarchy.FindPlayer(SceneObject);
-        stateController ??= player.GetComponent<StateController>();
-        normalController ??= player.GetComponent<PlayerNormalController>();
-        trajectoryController ??= player.GetComponent<TrajectoryController>();
-        inputController ??= player.GetComponent<InputController>();
+        if (!_joined) RiderContext.JoinAlone(this);
     }
 
     /// <summary>Frame step, last of the hub's frame: places the rig. Nothing while crashed.</summary>

@@ -15,7 +15,6 @@ public sealed partial class PlayerController
     /// <summary>Starts a ground trick (manuals, x-up rides): optionally with the vertical balance, logged and animated.</summary>
     public void StartGroundTrick(TrickID trick, bool isFrontWheel, bool hasBalance)
     {
-        FindSiblings();
         StateController s = stateController;
         inputController?.ResetManualInput();
         UpdateSwitch(true, false);
@@ -36,7 +35,6 @@ public sealed partial class PlayerController
     /// </summary>
     public void EndGroundTrick(bool isAbortedManual)
     {
-        FindSiblings();
         StateController s = stateController;
         if (!s.isGroundTricking)
         {

@@ -117,7 +117,6 @@ public sealed partial class PlayerController
     /// <summary>The crash controller's crash: grinds, lip tricks and quarterpipe airs end, both balances end, the crash animation starts.</summary>
     public void CrashEvents()
     {
-        FindSiblings();
         StateController s = stateController;
         s.isGrinding = false;
         s.isLipTricking = false;

@@ -93,14 +93,14 @@ public sealed partial class PlayerController : Component, IRiderPart
     public event Action<bool>? hopEvent;
 
     private Action? _afterPhysics;
-    private bool _siblingsFound;
+    private bool _joined;
 
     // The queries below also answer for a hub built without its body (scoring rigs): the object's own axes then.
     private Vector3 BodyForward => rb != null ? Quat.Forward(rb.Rotation) : Transform.Forward;
 
     protected override void Awake()
     {
-        FindSiblings();
+        if (!_joined) RiderContext.JoinAlone(this);
         if (inGameCheatCode != null)
         {
             inGameCheatCode.hacksUnlocked = Cheats.Unlocked;
@@ -112,18 +112,13 @@ public sealed partial class PlayerController : Component, IRiderPart
         cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
         if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
 
-        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        if (body == null || stateController == null || inputController == null || normalController == null)
+        if (rb == null || stateController == null || inputController == null || normalController == null)
         {
             // The operations other components call still answer; the hub's own steps stay off.
             Log.Error($"PlayerController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub and a ground normal");
             Enabled = false;
             return;
         }
-        rb = body.GetComponent<RigidBody>()!;
-        customWheelCollider = body.GetComponent<CustomCollider>()!;
-        customGravity = body.GetComponent<CustomGravity>()!;
-        physicsFollow = body.GetComponent<PhysicsFollow>();
         _afterPhysics = AfterPhysicsStep;
         PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
     }
@@ -137,7 +132,7 @@ public sealed partial class PlayerController : Component, IRiderPart
 
     private void OnTrickStarted(TrickID trick) => inputController?.ResetManualInput();
 
-    /// <summary>Takes the rider's parts from the factory's context.</summary>
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
         rb = rider.Body;
@@ -160,37 +155,8 @@ public sealed partial class PlayerController : Component, IRiderPart
         ikController = rider.IK;
         lipTrickController = rider.LipTrick;
         slopeAdjustmentController = rider.SlopeAdjustment;
-        spawnPointController = GetComponent<SpawnPointController>();
-        _siblingsFound = true;
-    }
-
-    // Without a context, siblings are looked up when created and again by the operations others call,
-    // for a hub that was created before the rest of its rider (a rig assembled one component at a time).
-    private void FindSiblings()
-    {
-        if (_siblingsFound) return;
-        stateController ??= GetComponent<StateController>()!;
-        inputController ??= GetComponent<InputController>()!;
-        normalController ??= GetComponent<PlayerNormalController>()!;
-        hopController ??= GetComponent<HopController>();
-        ragdollController ??= GetComponent<RagdollController>();
-        grindController ??= GetComponent<GrindController>();
-        crashController ??= GetComponent<CrashController>();
-        animationController ??= GetComponent<AnimationController>();
-        trajectoryController ??= GetComponent<TrajectoryController>();
-        audioController ??= GetComponent<AudioController>();
-        trickScoreController ??= GetComponent<TrickScoreController>();
-        wallrideController ??= GetComponent<WallrideController>();
-        vfxController ??= GetComponent<VFXController>();
-        ikController ??= GetComponent<IKController>();
-        spawnPointController ??= GetComponent<SpawnPointController>();
-        lipTrickController ??= GetComponent<LipTrickController>();
-        slopeAdjustmentController ??= GetComponent<SlopeAdjustmentController>();
-        _siblingsFound = stateController != null && inputController != null && normalController != null && hopController != null &&
-            ragdollController != null && grindController != null && crashController != null && animationController != null &&
-            trajectoryController != null && audioController != null && trickScoreController != null && wallrideController != null &&
-            vfxController != null && ikController != null && spawnPointController != null && lipTrickController != null &&
-            slopeAdjustmentController != null;
+        spawnPointController = rider.Root.GetComponent<SpawnPointController>();
+        _joined = true;
     }
 
     /// <summary>The body's forward vector (world).</summary>

@@ -22,7 +22,7 @@ namespace Rideline.Game.Rider;
 /// <see cref="LandingEvent"/> and <see cref="TakeoffEvent"/>. Grinds and lip tricks overwrite the
 /// normals and up vectors later in the same step while they hold the rider. No allocation per step.
 /// </remarks>
-public sealed partial class PlayerNormalController : Component
+public sealed partial class PlayerNormalController : Component, IRiderPart
 {
     /// <summary>Predictions kept: front, middle, back, and a fourth slot that stays invalid.</summary>
     public const int TrajectorySlots = 4;
@@ -93,25 +93,33 @@ public sealed partial class PlayerNormalController : Component
 
     private Vector3 BodyRight => Quat.Right(rb.Rotation);
 
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController = rider.State;
+        inputController = rider.Input;
+        grindController = rider.Grind;
+        hopController = rider.Hop;
+        trajectoryController = rider.Trajectory;
+        playerController = rider.Hub;
+        lipTrickController = rider.LipTrick;
+        wallrideController = rider.Wallride;
+        rb = rider.Body;
+        customWheelCollider = rider.WheelContact;
+        _joined = true;
+    }
+
     protected override void Awake()
     {
-        stateController = GetComponent<StateController>()!;
-        inputController = GetComponent<InputController>()!;
-        grindController = GetComponent<GrindController>();
-        hopController = GetComponent<HopController>();
-        trajectoryController = GetComponent<TrajectoryController>();
-        playerController = GetComponent<PlayerController>();
-        lipTrickController = GetComponent<LipTrickController>();
-        wallrideController = GetComponent<WallrideController>();
-        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        if (body == null || stateController == null || inputController == null)
+        if (!_joined) RiderContext.JoinAlone(this);
+        if (rb == null || stateController == null || inputController == null)
         {
             Log.Error($"PlayerNormalController: '{SceneObject.Name}' lacks its \"{RiderHierarchy.BodyName}\" body, state store or input hub");
             Enabled = false;
             return;
         }
-        rb = body.GetComponent<RigidBody>()!;
-        customWheelCollider = body.GetComponent<CustomCollider>()!;
         Reset();
     }
 

@@ -10,9 +10,13 @@ namespace Rideline.Game.Rider;
 
 /// <summary>
 /// Every part of one rider, gathered once by <see cref="RiderFactory"/> and handed to each part that
-/// joins it (<see cref="IRiderPart"/>), in place of each part looking its siblings up again. The
-/// parts a rig assembles one component at a time, with no factory, still find their siblings themselves.
+/// joins it (<see cref="IRiderPart"/>): no part looks its siblings up itself. A rider assembled without
+/// the factory (a test rig) is gathered the same way when its first part wakes (<see cref="JoinAlone"/>).
 /// </summary>
+/// <remarks>
+/// A part the rider does not hold is null, whatever its declared type: a rig may leave out the body
+/// or the state store, and the parts that can run without them check.
+/// </remarks>
 public sealed class RiderContext
 {
     public required SceneObject Root { get; init; }
@@ -38,15 +42,18 @@ public sealed class RiderContext
     public RagdollController? Ragdoll { get; init; }
     public AudioController? Audio { get; init; }
     public VFXController? Vfx { get; init; }
+    public RailrideController? Railride { get; init; }
+    public StatsUpdater? Stats { get; init; }
+    public BikeTiltController? BikeTilt { get; init; }
 
     /// <summary>Gathers the parts of the rider whose root is <paramref name="root"/> and body <paramref name="body"/>.</summary>
-    public static RiderContext Of(SceneObject root, SceneObject body) => new()
+    public static RiderContext Of(SceneObject root, SceneObject? body) => new()
     {
         Root = root,
-        Body = body.GetComponent<RigidBody>()!,
-        WheelContact = body.GetComponent<CustomCollider>()!,
-        Gravity = body.GetComponent<CustomGravity>()!,
-        Follow = body.GetComponent<PhysicsFollow>(),
+        Body = body?.GetComponent<RigidBody>()!,
+        WheelContact = body?.GetComponent<CustomCollider>()!,
+        Gravity = body?.GetComponent<CustomGravity>()!,
+        Follow = body?.GetComponent<PhysicsFollow>(),
         State = root.GetComponent<StateController>()!,
         Input = root.GetComponent<InputController>()!,
         Normal = root.GetComponent<PlayerNormalController>()!,
@@ -65,14 +72,28 @@ public sealed class RiderContext
         Ragdoll = root.GetComponent<RagdollController>(),
         Audio = root.GetComponent<AudioController>(),
         Vfx = root.GetComponent<VFXController>(),
+        Railride = root.GetComponent<RailrideController>(),
+        Stats = root.GetComponent<StatsUpdater>(),
+        BikeTilt = root.GetComponent<BikeTiltController>(),
     };
 
-    /// <summary>Hands the context to every component of the rider's root that joins it.</summary>
+    /// <summary>Hands the context to every component of the rider (its root and everything under it) that joins it.</summary>
     public void HandOut()
     {
         var parts = new System.Collections.Generic.List<IRiderPart>();
-        Root.GetComponents(parts);
+        Root.GetComponentsInChildren(parts, includeInactive: true);
         foreach (IRiderPart part in parts) part.Join(this);
+    }
+
+    /// <summary>
+    /// For a rider the factory did not build: gathers the rider above <paramref name="part"/> (its
+    /// "1. Player" root and "Player RB" body) and hands it out, so that every part of it joins at once.
+    /// Called by a part that wakes without having joined.
+    /// </summary>
+    public static void JoinAlone(Component part)
+    {
+        SceneObject root = RiderHierarchy.FindPlayer(part.SceneObject);
+        Of(root, RiderHierarchy.FindBody(root)).HandOut();
     }
 }
 

@@ -11,7 +11,7 @@ namespace Rideline.Game.Rider;
 /// back, by up to 1 m/s. Runs last in the hub's physics step.
 /// </summary>
 /// <remarks>Adds to the wheel contact's <see cref="CustomCollider.positionOffset"/>; never moves the body itself.</remarks>
-public sealed class SlopeAdjustmentController : Component
+public sealed class SlopeAdjustmentController : Component, IRiderPart
 {
     private PlayerNormalController? _normalController;
     private StateController? _stateController;
@@ -22,15 +22,20 @@ public sealed class SlopeAdjustmentController : Component
     /// <summary>Damped nudge direction, −1 (back) .. 1 (on).</summary>
     public float dampededMovementPower;
 
-    protected override void Start()
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
     {
-        _normalController = GetComponent<PlayerNormalController>();
-        _stateController = GetComponent<StateController>();
-        if (customCollider == null)
-        {
-            SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-            customCollider = body?.GetComponent<CustomCollider>();
-        }
+        _normalController = rider.Normal;
+        _stateController = rider.State;
+        customCollider ??= rider.WheelContact;
+        _joined = true;
+    }
+
+    private bool _joined;
+
+    protected override void Awake()
+    {
+        if (!_joined) RiderContext.JoinAlone(this);
     }
 
     /// <summary>Physics step, last of the hub's order.</summary>

@@ -19,14 +19,14 @@ namespace Rideline.Game.Rider;
 /// Times are seconds of scaled game time; a ramp is a value clamped to 0..1; vectors are world space.
 /// Everything is a plain public field so the hot paths read it without calls. Main thread only.
 /// </remarks>
-public sealed partial class StateController : Component
+public sealed partial class StateController : Component, IRiderPart
 {
     // References.
 
-    /// <summary>The rider's physics body, on the child "Player RB"; found when created.</summary>
+    /// <summary>The rider's physics body, on the child "Player RB"; from the rider's context.</summary>
     public RigidBody rb = null!;
 
-    /// <summary>The sibling input hub; found when created.</summary>
+    /// <summary>The sibling input hub; from the rider's context.</summary>
     public InputController inputController = null!;
 
     /// <summary>The stance mirroring of the drawn rider; may be missing.</summary>
@@ -261,26 +261,26 @@ public sealed partial class StateController : Component
 
     private bool _firstEnableDone;
 
+    private bool _joined;
+
+    /// <summary>Takes the body and the input hub from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        rb = rider.Body;
+        inputController = rider.Input;
+        _joined = true;
+    }
+
     protected override void Awake()
     {
-        SceneObject? body = RiderHierarchy.FindBody(SceneObject);
-        RigidBody? found = body?.GetComponent<RigidBody>();
-        if (found == null)
+        if (!_joined) RiderContext.JoinAlone(this);
+        if (rb == null)
         {
             Log.Error($"StateController: '{SceneObject.Name}' has no child \"{RiderHierarchy.BodyName}\" with a rigid body");
         }
-        else
-        {
-            rb = found;
-        }
-        InputController? input = GetComponent<InputController>();
-        if (input == null)
+        if (inputController == null)
         {
             Log.Error($"StateController: '{SceneObject.Name}' has no input controller");
-        }
-        else
-        {
-            inputController = input;
         }
     }
 

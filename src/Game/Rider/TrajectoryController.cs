@@ -26,7 +26,7 @@ namespace Rideline.Game.Rider;
 /// <see cref="GrindSpline.isCoping"/>. Lists and buffers are made once: a take-off and a guided step
 /// allocate nothing. Main thread only.
 /// </remarks>
-public sealed partial class TrajectoryController : Component
+public sealed partial class TrajectoryController : Component, IRiderPart
 {
     /// <summary>Trial paths either side of the straight one at the take-off.</summary>
     public const int ExtraRays = 5;
@@ -116,31 +116,32 @@ public sealed partial class TrajectoryController : Component
     public Vector3 localBackWheelMarker = new(0f, -0.9f, -1.1f);
 
     private Action? _afterPhysics;
-    private bool _firstEnableDone;
 
     // The coping point the trial paths leave from, kept because the coping queries that follow
     // overwrite the coping's current fields.
     private Vector3 _takeoffCopingPoint;
 
-    protected override void Awake()
+    private bool _joined;
+
+    /// <summary>Takes the rider's parts from the rider's context.</summary>
+    public void Join(RiderContext rider)
     {
-        stateController = GetComponent<StateController>()!;
-        playerController = GetComponent<PlayerController>();
-        playerNormalController = GetComponent<PlayerNormalController>();
-        inputController = GetComponent<InputController>();
-        lipTrickController = GetComponent<LipTrickController>();
-        grindController = GetComponent<GrindController>();
-        customCollider = RiderHierarchy.FindBody(SceneObject)?.GetComponent<CustomCollider>();
-        _afterPhysics = PostSimulationUpdate;
-        PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
+        stateController = rider.State;
+        playerController = rider.Hub;
+        playerNormalController = rider.Normal;
+        inputController = rider.Input;
+        lipTrickController = rider.LipTrick;
+        grindController = rider.Grind;
+        customCollider = rider.WheelContact;
+        rb = rider.Body;
+        _joined = true;
     }
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        if (_firstEnableDone) return;
-        _firstEnableDone = true;
-        if (stateController != null) rb = stateController.rb;
-        rb ??= RiderHierarchy.FindBody(SceneObject)?.GetComponent<RigidBody>();
+        if (!_joined) RiderContext.JoinAlone(this);
+        _afterPhysics = PostSimulationUpdate;
+        PhysicsStepHooks.AfterPhysicsStep += _afterPhysics;
     }
 
     // A destroyed rider must not keep moving a body after the physics.

@@ -12,7 +12,7 @@ namespace Rideline.Game.Rider;
 /// pose while the rider skids (not switch) towards this component's <see cref="foot"/>, and back to
 /// the first otherwise. Past half-way the foot is lifted out of the ground it would sink into.
 /// </summary>
-public sealed class TransformBlend : Component
+public sealed class TransformBlend : Component, IRiderPart
 {
     /// <summary>Which skid moves this foot: left (1) or right (2).</summary>
     public Direction foot = Direction.left;
@@ -39,7 +39,16 @@ public sealed class TransformBlend : Component
     {
         var q = new Quaternion(rotationConversionMultiplier.X, rotationConversionMultiplier.Y, rotationConversionMultiplier.Z, rotationConversionMultiplier.W);
         offsetRotation = q.LengthSquared() > 1e-10f ? Quaternion.Normalize(q) : Quaternion.Identity;
-        stateController ??= RiderHierarchy.FindPlayer(SceneObject).GetComponent<StateController>();
+        if (!_joined) RiderContext.JoinAlone(this);
+    }
+
+    private bool _joined;
+
+    /// <summary>Takes the state store from the rider's context.</summary>
+    public void Join(RiderContext rider)
+    {
+        stateController ??= rider.State;
+        _joined = true;
     }
 
     private int _steppedFrame = -1;
