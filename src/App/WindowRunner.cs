@@ -76,6 +76,12 @@ public static class WindowRunner
         World world = World.CreateCurrent();
         // Before the rest of start-up: sound and music synthesis starts early on a background thread.
         using RaylibAudioDevice? audio = RaylibAudio.Install();
+        // While the window opens, pool threads make what the main menu's first frames need: the interface
+        // sounds and the UI faces' metrics (a headless run makes each on first use, in the foreground).
+        if (audio != null) Rideline.Game.Audio.Sounds.GameSounds.WarmUpInBackground();
+        else Rideline.Game.Audio.Sounds.GameSounds.WarmUpInterfaceInBackground();
+        Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultPath);
+        Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultBoldPath);
         GameSetup.Prepare(options);
         ReviewPrompt.RecordLaunch();
         StartupMark("set up");

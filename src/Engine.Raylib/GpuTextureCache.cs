@@ -65,6 +65,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (entry.gpu.Id != 0 && entry.gpu.Width == texture.Width && entry.gpu.Height == texture.Height)
         {
             fixed (byte* p = _bytes) Raylib_cs.Raylib.UpdateTexture(entry.gpu, p);
+            if (texture.Filter == Rendering.TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref entry.gpu);
         }
         else
         {
@@ -80,10 +81,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                entry.gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                entry.gpu = texture.Filter == Rendering.TextureFilter.Trilinear ? MipmappedUpload.FromBorrowedImage(image) : Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
         }
-        if (texture.Filter == Rendering.TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref entry.gpu);
         Raylib_cs.Raylib.SetTextureFilter(entry.gpu, texture.Filter switch
         {
             Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,

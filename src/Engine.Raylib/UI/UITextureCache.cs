@@ -29,13 +29,15 @@ internal sealed class UITextureCache : IDisposable
         if (!_textures.TryGetValue(path, out Texture2D tex))
         {
             string file = ContentPaths.Get(path);
-            tex = File.Exists(file) ? RL.LoadTexture(file) : default;
-            if (tex.Id == 0) Log.Error($"UIRenderer: texture '{path}' cannot be loaded ({file}); drawing it as plain colour");
-            else
+            tex = default;
+            if (File.Exists(file))
             {
-                RL.GenTextureMipmaps(ref tex);
-                RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+                Image image = RL.LoadImage(file);
+                if (image.Width > 0) tex = MipmappedUpload.FromOwnedImage(ref image);
+                RL.UnloadImage(image);
             }
+            if (tex.Id == 0) Log.Error($"UIRenderer: texture '{path}' cannot be loaded ({file}); drawing it as plain colour");
+            else RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             _textures[path] = tex;
         }
         return tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault();

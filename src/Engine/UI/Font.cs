@@ -17,7 +17,7 @@ public sealed class Font
     public const string DefaultPath = "fonts/DejaVuSans.ttf";
     public const string DefaultBoldPath = "fonts/DejaVuSans-Bold.ttf";
 
-    private static readonly ConcurrentDictionary<string, TrueTypeMetrics> _metricsByFile = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<TrueTypeMetrics>> _metricsByFile = new(StringComparer.Ordinal);
 
     private sealed class State
     {
@@ -83,10 +83,47 @@ public sealed class Font
         if (_loaded.TryGetValue(contentPath, out Font? font)) return font;
         string file = ContentPaths.Get(contentPath);
         if (!File.Exists(file)) throw new FileNotFoundException($"Font: '{contentPath}' does not exist (looked for {file})", file);
-        font = new Font(System.IO.Path.GetFileNameWithoutExtension(contentPath), _metricsByFile.GetOrAdd(file, TrueTypeMetrics.Load), contentPath);
+        TrueTypeMetrics metrics;
+        try
+        {
+            metrics = MetricsOf(file).Value;
+        }
+        catch
+        {
+            // A damaged file is read again next time (it may have been mended meanwhile).
+            _metricsByFile.TryRemove(file, out _);
+            throw;
+        }
+        font = new Font(System.IO.Path.GetFileNameWithoutExtension(contentPath), metrics, contentPath);
         _loaded[contentPath] = font;
         return font;
     }
+
+    /// <summary>
+    /// Starts reading the face in <paramref name="contentPath"/> on a pool thread; <see cref="Load"/> then
+    /// waits for it (the window's start-up reads the UI faces while the window opens). A file that
+    /// fails fails at <see cref="Load"/>, as without it.
+    /// </summary>
+    public static void PrefetchMetrics(string contentPath)
+    {
+        string file = ContentPaths.Get(contentPath);
+        if (!File.Exists(file)) return;
+        Lazy<TrueTypeMetrics> metrics = MetricsOf(file);
+        System.Threading.Tasks.Task.Run(() =>
+        {
+            try
+            {
+                _ = metrics.Value;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // Load reports it.
+            }
+        });
+    }
+
+    private static Lazy<TrueTypeMetrics> MetricsOf(string file) =>
+        _metricsByFile.GetOrAdd(file, static f => new Lazy<TrueTypeMetrics>(() => TrueTypeMetrics.Load(f), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>The face that draws <paramref name="codepoint"/>: the bold face if asked, else this, else the first fallback that has it.</summary>
     public Font Resolve(int codepoint, bool bold)

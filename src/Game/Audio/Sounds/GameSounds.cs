@@ -12,6 +12,12 @@ public static class GameSounds
     /// them; a sound asked for before it is ready is made on the asking thread, as always. Used
     /// with a sound device only: headless runs make each sound when first needed.
     /// </summary>
+    /// <summary>
+    /// The interface sounds alone on a pool thread: the main menu needs them as it activates, a second
+    /// into the window's start-up, whether or not a sound device opened.
+    /// </summary>
+    public static void WarmUpInterfaceInBackground() => Task.Run(() => _ = InterfaceSounds.Shared);
+
     public static void WarmUpInBackground()
     {
         if (System.Threading.Interlocked.Exchange(ref _warming, 1) == 1) return;
