@@ -1,70 +1,42 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Engine.Input;
 
 /// <summary>
-/// Reads bindings files (JSON):
+/// Reads bindings files (JSON, bound through <see cref="DataFile"/>):
 /// <code>
 /// { "keyboard": [ { "action": "Horizontal", "positive": "D", "negative": "A" }, { "action": "Jump", "element": "Space" } ],
 ///   "mouse":    [ { "action": "MouseHorizontal", "element": "MouseX" } ],
 ///   "gamepad":  [ { "action": "Vertical", "element": "LeftStickY" }, { "action": "Brake", "element": "LeftTrigger" } ],
 ///   "custom":   [ { "tag": "MobileControls", "name": "Touch controls", "buttons": ["Jump"], "axes": ["StickX"],
-///                   "bindings": [ { "action": "Horizontal", "element": "StickX" } ] } ] }
+///                   "bindings": [ { "action": "Horizontal", "element": "StickX" } ] } ],
+///   "layouts":  [ { "tag": "azerty", "labels": { "Q": "A", "W": "Z" } } ] }
 /// </code>
 /// An entry names its action and either one "element" or a "positive"/"negative" pair; "invert": true
 /// negates it. An axis element may be written "Name+" or "Name-" to read only that half as 0..1.
-/// Any unknown action, element or field is an error naming the file and the entry.
+/// Any unknown action, element or field is an error naming the file and the path to the entry
+/// ("keyboard[3].element: unknown key \"Spce\"").
 /// </summary>
 public static class InputBindingsFile
 {
-    private static readonly string[] _entryFields = ["action", "element", "positive", "negative", "invert"];
-
     /// <summary>Parses a bindings file's text. Throws <see cref="InputFileException"/> for any fault.</summary>
     public static InputBindingSet Parse(string json, string sourceName, InputActionTable actions)
     {
         ArgumentNullException.ThrowIfNull(actions);
-        using (JsonDocument doc = InputJson.Parse(json, sourceName))
-        {
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new InputFileException(sourceName, "the file must hold one JSON object");
-            }
-            IReadOnlyList<InputBinding> keyboard = [], mouse = [], gamepad = [];
-            var custom = new List<CustomControllerDefinition>();
-            var layouts = new List<KeyboardLayout>();
-            foreach (JsonProperty section in root.EnumerateObject())
-            {
-                switch (section.Name)
-                {
-                    case "keyboard":
-                        keyboard = ParseList(section.Value, sourceName, "keyboard", actions, ControllerElements.KeyboardButtons, []);
-                        break;
-                    case "mouse":
-                        mouse = ParseList(section.Value, sourceName, "mouse", actions, ControllerElements.MouseButtons, ControllerElements.MouseAxes);
-                        break;
-                    case "gamepad":
-                        gamepad = ParseList(section.Value, sourceName, "gamepad", actions, ControllerElements.GamepadButtons, ControllerElements.GamepadAxes);
-                        break;
-                    case "custom":
-                        ParseCustom(section.Value, sourceName, actions, custom);
-                        break;
-                    case "layouts":
-                        ParseLayouts(section.Value, sourceName, layouts);
-                        break;
-                    case "version":
-                    case "comment":
-                        break;
-                    default:
-                        throw new InputFileException(sourceName, $"unknown section \"{section.Name}\" (expected keyboard, mouse, gamepad, custom or layouts)");
-                }
-            }
-            return new InputBindingSet(sourceName, keyboard, mouse, gamepad, custom, layouts);
-        }
+        BindingsFile file = InputJson.Bind<BindingsFile>(json, sourceName);
+        var custom = new List<CustomControllerDefinition>();
+        for (int i = 0; i < (file.custom?.Count ?? 0); i++) custom.Add(file.custom![i].Definition(sourceName, $"custom[{i}]", actions));
+        var layouts = new List<KeyboardLayout>();
+        for (int i = 0; i < (file.layouts?.Count ?? 0); i++) layouts.Add(file.layouts![i].Read(sourceName, $"layouts[{i}]"));
+        return new InputBindingSet(sourceName,
+            Resolve(file.keyboard, sourceName, "keyboard", actions, ControllerElements.KeyboardButtons, [], "key"),
+            Resolve(file.mouse, sourceName, "mouse", actions, ControllerElements.MouseButtons, ControllerElements.MouseAxes, "element"),
+            Resolve(file.gamepad, sourceName, "gamepad", actions, ControllerElements.GamepadButtons, ControllerElements.GamepadAxes, "element"),
+            custom, layouts);
     }
 
     /// <summary>Reads and parses a bindings file. Throws <see cref="InputFileException"/> when it is missing or bad.</summary>
@@ -96,176 +68,11 @@ public static class InputBindingsFile
         }
     }
 
-    // [{"tag": "azerty", "labels": {"Q": "A", "W": "Z"}}]: per layout, the keys (by US position) whose label differs.
-    private static void ParseLayouts(JsonElement value, string file, List<KeyboardLayout> into)
+    private static List<InputBinding> Resolve(List<Binding>? rows, string file, string at, InputActionTable actions, string[] buttons, string[] axes, string noun)
     {
-        if (value.ValueKind != JsonValueKind.Array) throw new InputFileException(file, "\"layouts\" must be a list of keyboard layouts");
-        int n = 0;
-        foreach (JsonElement l in value.EnumerateArray())
-        {
-            n++;
-            string where = $"layout {n}";
-            if (l.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": must be an object");
-            string tag = "";
-            var labels = new Dictionary<Key, string>();
-            foreach (JsonProperty p in l.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "tag":
-                        tag = RequireString(p.Value, file, where, "tag");
-                        break;
-                    case "labels":
-                        if (p.Value.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": \"labels\" must map keys to labels");
-                        foreach (JsonProperty k in p.Value.EnumerateObject())
-                        {
-                            if (!Enum.TryParse(k.Name, ignoreCase: false, out Key key) || !Enum.IsDefined(key)) throw new InputFileException(file, $"{where}: unknown key \"{k.Name}\"");
-                            string label = RequireString(k.Value, file, where, k.Name);
-                            if (label.Length == 0) throw new InputFileException(file, $"{where}: the label of \"{k.Name}\" is empty");
-                            labels[key] = label;
-                        }
-                        break;
-                    default:
-                        throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
-                }
-            }
-            if (tag.Length == 0) throw new InputFileException(file, where + ": needs a \"tag\"");
-            into.Add(new KeyboardLayout(tag, labels));
-        }
-    }
-
-    private static void ParseCustom(JsonElement value, string file, InputActionTable actions, List<CustomControllerDefinition> into)
-    {
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            throw new InputFileException(file, "\"custom\" must be a list of controllers");
-        }
-        int n = 0;
-        foreach (JsonElement c in value.EnumerateArray())
-        {
-            n++;
-            string where = $"custom controller {n}";
-            if (c.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": must be an object");
-            string tag = "";
-            string name = "";
-            string[] buttons = [];
-            string[] axes = [];
-            JsonElement? bindings = null;
-            foreach (JsonProperty p in c.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "tag": tag = RequireString(p.Value, file, where, "tag"); break;
-                    case "name": name = RequireString(p.Value, file, where, "name"); break;
-                    case "buttons": buttons = ReadNames(p.Value, file, where, "buttons"); break;
-                    case "axes": axes = ReadNames(p.Value, file, where, "axes"); break;
-                    case "bindings": bindings = p.Value; break;
-                    default: throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
-                }
-            }
-            if (tag.Length == 0) throw new InputFileException(file, where + ": needs a \"tag\"");
-            where = $"custom \"{tag}\"";
-            IReadOnlyList<InputBinding> list = bindings is JsonElement b
-                ? ParseList(b, file, where, actions, buttons, axes)
-                : [];
-            into.Add(new CustomControllerDefinition(tag, name.Length > 0 ? name : tag, buttons, axes, list));
-        }
-    }
-
-    private static List<InputBinding> ParseList(JsonElement value, string file, string section, InputActionTable actions, string[] buttons, string[] axes)
-    {
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            throw new InputFileException(file, $"\"{section}\" must be a list of bindings");
-        }
-        var list = new List<InputBinding>();
-        int n = 0;
-        foreach (JsonElement e in value.EnumerateArray())
-        {
-            n++;
-            list.Add(ParseEntry(e, file, $"{section} entry {n}", actions, buttons, axes, section == "keyboard" ? "key" : "element"));
-        }
+        var list = new List<InputBinding>(rows?.Count ?? 0);
+        for (int i = 0; i < (rows?.Count ?? 0); i++) list.Add(rows![i].Resolve(file, $"{at}[{i}]", actions, buttons, axes, noun));
         return list;
-    }
-
-    private static InputBinding ParseEntry(JsonElement e, string file, string where, InputActionTable actions, string[] buttons, string[] axes, string noun)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": must be an object");
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            if (Array.IndexOf(_entryFields, p.Name) < 0) throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
-        }
-        if (!e.TryGetProperty("action", out JsonElement actionValue)) throw new InputFileException(file, where + ": needs an \"action\"");
-        string actionName = RequireString(actionValue, file, where, "action");
-        where = $"{where} (action \"{actionName}\")";
-        int action = actions.IndexOfName(actionName);
-        if (action < 0) throw new InputFileException(file, $"{where}: unknown action \"{actionName}\"");
-
-        bool invert = false;
-        if (e.TryGetProperty("invert", out JsonElement inv))
-        {
-            if (inv.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new InputFileException(file, where + ": \"invert\" must be true or false");
-            invert = inv.GetBoolean();
-        }
-
-        bool hasElement = e.TryGetProperty("element", out JsonElement element);
-        bool hasPositive = e.TryGetProperty("positive", out JsonElement positive);
-        bool hasNegative = e.TryGetProperty("negative", out JsonElement negative);
-        if (hasElement && (hasPositive || hasNegative))
-        {
-            throw new InputFileException(file, where + ": give either \"element\" or \"positive\"/\"negative\", not both");
-        }
-        if (hasElement)
-        {
-            return new InputBinding(action, ResolveElement(element, file, where, buttons, axes, noun), ElementRef.None, invert);
-        }
-        if (!hasPositive && !hasNegative)
-        {
-            throw new InputFileException(file, where + ": needs an \"element\" or a \"positive\"/\"negative\" pair");
-        }
-        // A pair with one side missing still reads as a pair: the other side contributes nothing.
-        ElementRef pos = hasPositive ? ResolveElement(positive, file, where, buttons, axes, noun) : new ElementRef(ElementKind.Button, -1);
-        ElementRef neg = hasNegative ? ResolveElement(negative, file, where, buttons, axes, noun) : new ElementRef(ElementKind.Button, -1);
-        return new InputBinding(action, pos, neg, invert);
-    }
-
-    private static ElementRef ResolveElement(JsonElement value, string file, string where, string[] buttons, string[] axes, string noun)
-    {
-        string text = RequireString(value, file, where, "element");
-        int b = IndexOf(buttons, text);
-        if (b >= 0) return new ElementRef(ElementKind.Button, b);
-        ElementKind kind = ElementKind.Axis;
-        string axisName = text;
-        if (text.Length > 1 && (text[^1] == '+' || text[^1] == '-'))
-        {
-            kind = text[^1] == '+' ? ElementKind.AxisPositive : ElementKind.AxisNegative;
-            axisName = text[..^1];
-        }
-        int a = IndexOf(axes, axisName);
-        if (a >= 0) return new ElementRef(kind, a);
-        throw new InputFileException(file, $"{where}: unknown {noun} \"{text}\"");
-    }
-
-    private static string RequireString(JsonElement value, string file, string where, string field)
-    {
-        if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-        {
-            throw new InputFileException(file, $"{where}: \"{field}\" must be a non-empty string");
-        }
-        return value.GetString()!;
-    }
-
-    private static string[] ReadNames(JsonElement value, string file, string where, string field)
-    {
-        if (value.ValueKind != JsonValueKind.Array) throw new InputFileException(file, $"{where}: \"{field}\" must be a list of names");
-        var names = new List<string>();
-        foreach (JsonElement n in value.EnumerateArray())
-        {
-            string s = RequireString(n, file, where, field);
-            if (IndexOf([.. names], s) >= 0) throw new InputFileException(file, $"{where}: \"{s}\" is listed twice in \"{field}\"");
-            names.Add(s);
-        }
-        return [.. names];
     }
 
     private static int IndexOf(string[] names, string name)
@@ -276,4 +83,110 @@ public static class InputBindingsFile
         }
         return -1;
     }
+
+    private static string Named(string? value, string file, string at)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new InputFileException(file, at, "must be a non-empty text");
+        return value;
+    }
+
+#pragma warning disable CS0649 // set by DataFile
+    private sealed class BindingsFile
+    {
+        public int version;
+        public string? comment;
+        public List<Binding>? keyboard, mouse, gamepad;
+        public List<Custom>? custom;
+        public List<Layout>? layouts;
+    }
+
+    private sealed class Binding
+    {
+        public string? action, element, positive, negative;
+        public bool invert;
+
+        public InputBinding Resolve(string file, string at, InputActionTable actions, string[] buttons, string[] axes, string noun)
+        {
+            if (action == null) throw new InputFileException(file, at, "needs an \"action\"");
+            int index = actions.IndexOfName(Named(action, file, at + ".action"));
+            if (index < 0) throw new InputFileException(file, at + ".action", $"unknown action \"{action}\"");
+            if (element != null && (positive != null || negative != null))
+            {
+                throw new InputFileException(file, at, "give either \"element\" or \"positive\"/\"negative\", not both");
+            }
+            if (element != null) return new InputBinding(index, Element(element, file, at + ".element", buttons, axes, noun), ElementRef.None, invert);
+            if (positive == null && negative == null) throw new InputFileException(file, at, "needs an \"element\" or a \"positive\"/\"negative\" pair");
+            // A pair with one side missing still reads as a pair: the other side contributes nothing.
+            ElementRef pos = positive != null ? Element(positive, file, at + ".positive", buttons, axes, noun) : new ElementRef(ElementKind.Button, -1);
+            ElementRef neg = negative != null ? Element(negative, file, at + ".negative", buttons, axes, noun) : new ElementRef(ElementKind.Button, -1);
+            return new InputBinding(index, pos, neg, invert);
+        }
+
+        private static ElementRef Element(string text, string file, string at, string[] buttons, string[] axes, string noun)
+        {
+            Named(text, file, at);
+            int b = IndexOf(buttons, text);
+            if (b >= 0) return new ElementRef(ElementKind.Button, b);
+            ElementKind kind = ElementKind.Axis;
+            string axisName = text;
+            if (text.Length > 1 && (text[^1] == '+' || text[^1] == '-'))
+            {
+                kind = text[^1] == '+' ? ElementKind.AxisPositive : ElementKind.AxisNegative;
+                axisName = text[..^1];
+            }
+            int a = IndexOf(axes, axisName);
+            if (a >= 0) return new ElementRef(kind, a);
+            throw new InputFileException(file, at, $"unknown {noun} \"{text}\"");
+        }
+    }
+
+    private sealed class Custom
+    {
+        public string? tag, name;
+        public List<string>? buttons, axes;
+        public List<Binding>? bindings;
+
+        public CustomControllerDefinition Definition(string file, string at, InputActionTable actions)
+        {
+            if (tag == null) throw new InputFileException(file, at, "needs a \"tag\"");
+            string t = Named(tag, file, at + ".tag");
+            if (name != null) Named(name, file, at + ".name");
+            string[] b = Names(buttons, file, at + ".buttons");
+            string[] a = Names(axes, file, at + ".axes");
+            List<InputBinding> list = Resolve(bindings, file, at + ".bindings", actions, b, a, "element");
+            return new CustomControllerDefinition(t, string.IsNullOrEmpty(name) ? t : name, b, a, list);
+        }
+
+        private static string[] Names(List<string>? names, string file, string at)
+        {
+            if (names == null) return [];
+            for (int i = 0; i < names.Count; i++)
+            {
+                Named(names[i], file, $"{at}[{i}]");
+                if (IndexOf([.. names.GetRange(0, i)], names[i]) >= 0) throw new InputFileException(file, $"{at}[{i}]", $"\"{names[i]}\" is listed twice");
+            }
+            return [.. names];
+        }
+    }
+
+    // Per layout, the keys (by US position) whose label differs.
+    private sealed class Layout
+    {
+        public string? tag;
+        public Dictionary<string, string>? labels;
+
+        public KeyboardLayout Read(string file, string at)
+        {
+            if (tag == null) throw new InputFileException(file, at, "needs a \"tag\"");
+            var keys = new Dictionary<Key, string>();
+            foreach ((string name, string label) in labels ?? [])
+            {
+                if (!Enum.TryParse(name, ignoreCase: false, out Key key) || !Enum.IsDefined(key)) throw new InputFileException(file, $"{at}.labels.{name}", $"unknown key \"{name}\"");
+                if (string.IsNullOrWhiteSpace(label)) throw new InputFileException(file, $"{at}.labels.{name}", "the label is empty");
+                keys[key] = label;
+            }
+            return new KeyboardLayout(Named(tag, file, at + ".tag"), keys);
+        }
+    }
+#pragma warning restore CS0649
 }

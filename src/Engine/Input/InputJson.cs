@@ -1,25 +1,23 @@
 using System;
 using System.IO;
-using System.Text.Json;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Engine.Input;
 
-/// <summary>Reading of the facility's JSON files (bindings, scripts) with errors that name the file.</summary>
+/// <summary>Reading of the facility's JSON files (bindings, scripts) with errors that name the file and the path to the value.</summary>
 internal static class InputJson
 {
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    /// <summary>Parses a file's text; malformed JSON is an <see cref="InputFileException"/> with its line.</summary>
-    public static JsonDocument Parse(string json, string sourceName)
+    /// <summary>Binds a file's text through <see cref="DataFile"/>; any fault is an <see cref="InputFileException"/>.</summary>
+    public static T Bind<T>(string json, string sourceName) where T : class
     {
         ArgumentNullException.ThrowIfNull(json);
         try
         {
-            return JsonDocument.Parse(json, _options);
+            return DataFile.Parse<T>(json, sourceName);
         }
-        catch (JsonException e)
+        catch (DataFileException e)
         {
-            throw new InputFileException(sourceName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new InputFileException(e.File, e.Field, e.Problem, e);
         }
     }
 

@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
-using System.Text.Json;
+using System.Numerics;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Engine.Input;
 
@@ -51,30 +51,14 @@ public sealed class ScriptedInput : Controller
     /// <summary>The value the script holds for an action (by dense index) after the last poll.</summary>
     public float GetValue(int actionIndex) => _values[actionIndex];
 
-    /// <summary>Parses a script. Throws <see cref="InputFileException"/> naming the step at fault.</summary>
+    /// <summary>Parses a script. Throws <see cref="InputFileException"/> naming the step at fault ("steps[3].set.Pedal").</summary>
     public static ScriptedInput Parse(string json, string sourceName, InputActionTable actions)
     {
         ArgumentNullException.ThrowIfNull(actions);
-        using (JsonDocument doc = InputJson.Parse(json, sourceName))
-        {
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out JsonElement steps) || steps.ValueKind != JsonValueKind.Array)
-            {
-                throw new InputFileException(sourceName, "expected an object with a \"steps\" list");
-            }
-            foreach (JsonProperty p in root.EnumerateObject())
-            {
-                if (p.Name != "steps") throw new InputFileException(sourceName, $"unknown field \"{p.Name}\"; the file holds only \"steps\"");
-            }
-            var list = new List<ScriptedInputStep>();
-            int n = 0;
-            foreach (JsonElement step in steps.EnumerateArray())
-            {
-                n++;
-                list.Add(ParseStep(step, sourceName, n, actions));
-            }
-            return new ScriptedInput(actions, list, "Scripted input " + sourceName);
-        }
+        List<StepRow> rows = InputJson.Bind<ScriptFile>(json, sourceName).steps ?? throw new InputFileException(sourceName, "steps", "is missing; a script is an object with a \"steps\" list");
+        var list = new List<ScriptedInputStep>(rows.Count);
+        for (int i = 0; i < rows.Count; i++) list.Add(rows[i].Step(sourceName, $"steps[{i}]", actions));
+        return new ScriptedInput(actions, list, "Scripted input " + sourceName);
     }
 
     /// <summary>Reads and parses a script file. Throws <see cref="InputFileException"/> when it is missing or bad.</summary>
@@ -118,85 +102,74 @@ public sealed class ScriptedInput : Controller
         return b;
     }
 
-    private static ScriptedInputStep ParseStep(JsonElement step, string file, int n, InputActionTable actions)
-    {
-        string where = $"step {n}";
-        if (step.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": must be an object");
-        if (!step.TryGetProperty("t", out JsonElement t) || t.ValueKind != JsonValueKind.Number || !t.TryGetDouble(out double time) || !double.IsFinite(time) || time < 0)
-        {
-            throw new InputFileException(file, where + ": \"t\" must be a time in seconds, zero or more");
-        }
-        where = $"step {n} (t {time.ToString(System.Globalization.CultureInfo.InvariantCulture)})";
-        foreach (JsonProperty p in step.EnumerateObject())
-        {
-            if (p.Name is not ("t" or "set" or "pointer")) throw new InputFileException(file, $"{where}: unknown field \"{p.Name}\"");
-        }
-        ScriptedPointerStep? pointer = step.TryGetProperty("pointer", out JsonElement pe) ? ParsePointer(pe, file, where) : null;
-        var values = new List<KeyValuePair<int, float>>();
-        if (!step.TryGetProperty("set", out JsonElement set))
-        {
-            if (pointer == null) throw new InputFileException(file, where + ": needs a \"set\" object of action values or a \"pointer\"");
-            return new ScriptedInputStep(time, values, pointer);
-        }
-        if (set.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": \"set\" must be an object of action values");
-        foreach (JsonProperty p in set.EnumerateObject())
-        {
-            int index = actions.IndexOfName(p.Name);
-            if (index < 0) throw new InputFileException(file, $"{where}: unknown action \"{p.Name}\"");
-            float v = p.Value.ValueKind switch
-            {
-                JsonValueKind.True => 1f,
-                JsonValueKind.False => 0f,
-                JsonValueKind.Number when p.Value.TryGetDouble(out double d) && d >= -1 && d <= 1 => (float)d,
-                _ => throw new InputFileException(file, $"{where}: \"{p.Name}\" must be a number in -1..1 (or true/false)"),
-            };
-            values.Add(new KeyValuePair<int, float>(index, v));
-        }
-        return new ScriptedInputStep(time, values, pointer);
-    }
-
-    // {"on": "Trick Stick", "at": [x, y], "down": true}: every field optional, at least one given.
-    private static ScriptedPointerStep ParsePointer(JsonElement p, string file, string where)
-    {
-        if (p.ValueKind != JsonValueKind.Object) throw new InputFileException(file, where + ": \"pointer\" must be an object");
-        string? control = null;
-        System.Numerics.Vector2 at = System.Numerics.Vector2.Zero;
-        bool? down = null;
-        int fields = 0;
-        foreach (JsonProperty f in p.EnumerateObject())
-        {
-            fields++;
-            switch (f.Name)
-            {
-                case "on" when f.Value.ValueKind == JsonValueKind.String && f.Value.GetString()!.Length > 0:
-                    control = f.Value.GetString();
-                    break;
-                case "at" when f.Value.ValueKind == JsonValueKind.Array && f.Value.GetArrayLength() == 2
-                    && f.Value[0].TryGetDouble(out double x) && f.Value[1].TryGetDouble(out double y) && double.IsFinite(x) && double.IsFinite(y):
-                    at = new System.Numerics.Vector2((float)x, (float)y);
-                    break;
-                case "down" when f.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                    down = f.Value.GetBoolean();
-                    break;
-                case "on" or "at" or "down":
-                    throw new InputFileException(file, $"{where}: pointer \"{f.Name}\" must be " + f.Name switch
-                    {
-                        "on" => "the name of a UI object",
-                        "at" => "two numbers [x, y]",
-                        _ => "true or false",
-                    });
-                default:
-                    throw new InputFileException(file, $"{where}: unknown pointer field \"{f.Name}\"");
-            }
-        }
-        if (fields == 0) throw new InputFileException(file, where + ": \"pointer\" needs \"on\", \"at\" or \"down\"");
-        return new ScriptedPointerStep(control, at, down);
-    }
-
     private static string[] ActionNames(InputActionTable actions)
     {
         var names = new string[actions.Count];
         for (int i = 0; i < names.Length; i++) names[i] = actions[i].Name;
         return names;
+    }
+
+#pragma warning disable CS0649 // set by DataFile
+    private sealed class ScriptFile
+    {
+        public List<StepRow>? steps;
+    }
+
+    private sealed class StepRow
+    {
+        public double? t;
+        public Dictionary<string, ActionValue>? set;
+        public PointerRow? pointer;
+
+        public ScriptedInputStep Step(string file, string at, InputActionTable actions)
+        {
+            if (t is not >= 0) throw new InputFileException(file, at + ".t", "must be a time in seconds, zero or more");
+            ScriptedPointerStep? p = pointer?.Step(file, at + ".pointer");
+            var values = new List<KeyValuePair<int, float>>();
+            if (set == null)
+            {
+                if (p == null) throw new InputFileException(file, at, "needs a \"set\" object of action values or a \"pointer\"");
+                return new ScriptedInputStep(t.Value, values, p);
+            }
+            foreach ((string name, ActionValue value) in set)
+            {
+                int index = actions.IndexOfName(name);
+                if (index < 0) throw new InputFileException(file, $"{at}.set.{name}", $"unknown action \"{name}\"");
+                values.Add(new KeyValuePair<int, float>(index, value.value));
+            }
+            return new ScriptedInputStep(t.Value, values, p);
+        }
+    }
+
+    // {"on": "Trick Stick", "at": [x, y], "down": true}: every field optional, at least one given.
+    private sealed class PointerRow
+    {
+        public string? on;
+        public Vector2? at;
+        public bool? down;
+
+        public ScriptedPointerStep Step(string file, string where)
+        {
+            if (on == null && at == null && down == null) throw new InputFileException(file, where, "needs \"on\", \"at\" or \"down\"");
+            if (on is "") throw new InputFileException(file, where + ".on", "must be the name of a UI object");
+            return new ScriptedPointerStep(on, at ?? Vector2.Zero, down);
+        }
+    }
+#pragma warning restore CS0649
+
+    /// <summary>An action's value in a step: a number in -1..1, or true (1) / false (0).</summary>
+    private struct ActionValue : IDataScalar
+    {
+        public float value;
+
+        public readonly string Expected => "a number in -1..1 (or true/false)";
+
+        public bool Read(DataScalar given)
+        {
+            if (given.Kind == DataScalarKind.Bool) value = given.Bool ? 1f : 0f;
+            else if (given.Kind == DataScalarKind.Number && given.Number is >= -1 and <= 1) value = (float)given.Number;
+            else return false;
+            return true;
+        }
     }
 }

@@ -9,7 +9,8 @@ namespace Rideline.Engine.Scenes;
 /// The one reader of the game's data files: binds a JSON file to a plain class by the rules scene fields
 /// follow (public fields and properties by name, nested classes, lists, enums by name, vectors, colours,
 /// [SceneRange] checks; comments and trailing commas allowed; an unknown key is an error), plus what only
-/// data files hold: finite numbers only, curves, text-keyed maps (Dictionary&lt;string, T&gt;) and
+/// data files hold: finite numbers only, curves, text-keyed maps (Dictionary&lt;string, T&gt;, in file order; a
+/// name given twice takes its later value) and
 /// <see cref="IDataScalar"/> values. Every error is a <see cref="DataFileException"/> naming the file, the
 /// path to the value and what is wrong: "data/levels/Park.json: levelInfo.levelKey: expected a text, got
 /// the number 3". Touches no world, so loading threads may call it.
@@ -82,15 +83,15 @@ public sealed class DataFileException : Exception
 /// <summary>
 /// A value a data file gives as one number, text or true/false and that reads itself (an action value
 /// that is a number or true/false, say). Must be a struct; the reader makes a default one and calls
-/// <see cref="Read"/>.
+/// <see cref="Read"/>; a value it refuses is an error "expected EXPECTED, got WHAT THE FILE HOLDS".
 /// </summary>
 public interface IDataScalar
 {
     /// <summary>What the value is written as, for errors ("a number in -1..1 or true/false").</summary>
     string Expected { get; }
 
-    /// <summary>Takes <paramref name="value"/>; returns the problem when it does not fit, else null.</summary>
-    string? Read(DataScalar value);
+    /// <summary>Takes <paramref name="value"/>; false when it does not fit.</summary>
+    bool Read(DataScalar value);
 }
 
 public enum DataScalarKind { None, Number, Text, Bool }

@@ -76,8 +76,7 @@ internal sealed partial class ScenePlanner
                 JsonValueKind.False => DataScalar.OfBool(false),
                 _ => default,
             };
-            string? problem = given.Kind == DataScalarKind.None ? scalar.Expected : scalar.Read(given);
-            if (problem != null) throw site.Fail(given.Kind == DataScalarKind.None ? JsonShapes.Expected(problem, e) : problem);
+            if (given.Kind == DataScalarKind.None || !scalar.Read(given)) throw site.Fail(JsonShapes.Expected(scalar.Expected, e));
             return new ConstantValue(scalar);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
@@ -85,17 +84,12 @@ internal sealed partial class ScenePlanner
             if (e.ValueKind == JsonValueKind.Null) return ConstantValue.Null;
             if (e.ValueKind != JsonValueKind.Object) throw site.Fail(JsonShapes.Expected("an object of named values", e));
             Type element = type.GetGenericArguments()[1];
+            // A name given twice takes its later value, as a script setting one action twice in a step expects.
             var entries = new List<(string, ValuePlan)>();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (JsonProperty p in e.EnumerateObject())
             {
                 SceneSite at = site.AtMember(p.Name);
-                ValuePlan? value = Skippable(at, () =>
-                {
-                    if (!seen.Add(p.Name)) throw at.Fail("the name is given twice");
-                    return Value(p.Value, element, at, scope);
-                });
-                if (value != null) entries.Add((p.Name, value));
+                if (Skippable(at, () => Value(p.Value, element, at, scope)) is { } value) entries.Add((p.Name, value));
             }
             return new MapValue(type, entries);
         }

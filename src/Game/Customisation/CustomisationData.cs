@@ -1,8 +1,7 @@
-using System.Collections.Generic;
-using System.IO;
-using System.Numerics;
-using System.Text.Json;
 using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
@@ -28,7 +27,6 @@ public sealed class CustomisationData
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static Dictionary<string, CustomisationData> _cache => S.cache;
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public string path = "";
     public CustomisationOptions hairOptions = new() { name = "hair" };
@@ -71,21 +69,8 @@ public sealed class CustomisationData
     }
 
     /// <summary>Reads <paramref name="json"/> as if it were the file <paramref name="path"/> (tests and tools).</summary>
-    public static CustomisationData Parse(string path, string json)
-    {
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(json, _options);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new CustomisationDataException(path, "the file must hold one JSON object");
-            var data = new CustomisationData { path = path };
-            data.ReadRoot(doc.RootElement);
-            return data;
-        }
-        catch (JsonException e)
-        {
-            throw new CustomisationDataException(path, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-    }
+    /// <exception cref="CustomisationDataException">The text is malformed; the message names the file, the path to the value and what is wrong.</exception>
+    public static CustomisationData Parse(string path, string json) => Build(path, skipped => DataFile.Parse<CosmeticsFile>(json, path, skipped));
 
     /// <summary>The first item of any list whose key is <paramref name="key"/>, or null.</summary>
     public CosmeticItemSO? FindItem(string key)
@@ -103,215 +88,218 @@ public sealed class CustomisationData
     private static CustomisationData Read(string relativePath)
     {
         if (!ContentPathRules.IsSafeRelative(relativePath)) throw new CustomisationDataException(relativePath, "the path must be relative to the content folder and stay inside it");
-        string text;
-        try
-        {
-            text = File.ReadAllText(ContentPaths.Get(relativePath));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CustomisationDataException(relativePath, "cannot read the file: " + e.Message, e);
-        }
-        return Parse(relativePath, text);
+        return Build(relativePath, skipped => DataFile.Load<CosmeticsFile>(ContentPaths.Get(relativePath), relativePath, skipped));
     }
 
-    private static readonly string[] _rootKeys =
-    [
-        "palette", "eyeColors", "skinTones", "skinTonesAlternative", "glassesLensColors", "lists", "facialHair", "bike", "glossSteps", "defaultLook", "presets",
-    ];
-
-    private void ReadRoot(JsonElement root)
+    // A misspelt section would silently fall back to its defaults: it is named and ignored. Any other
+    // bad value refuses the file.
+    private static CustomisationData Build(string path, Func<List<DataFileException>, CosmeticsFile> bind)
     {
-        // A misspelt section would silently fall back to its defaults: say which key is not read.
-        foreach (JsonProperty p in root.EnumerateObject())
+        var skipped = new List<DataFileException>();
+        CosmeticsFile file;
+        try
         {
-            if (Array.IndexOf(_rootKeys, p.Name) < 0) Log.Warning($"CustomisationData: {path}: unknown key \"{p.Name}\" is ignored; the keys are {string.Join(", ", _rootKeys)}");
+            file = bind(skipped);
         }
-        if (root.TryGetProperty("palette", out JsonElement palette)) ReadPalette(palette);
+        catch (DataFileException e)
+        {
+            throw new CustomisationDataException(e.File, e.Field, e.Problem, e);
+        }
+        foreach (DataFileException e in skipped)
+        {
+            bool section = e.Field != null && e.Field.IndexOfAny(['.', '[']) < 0 && e.Problem.StartsWith("unknown field", StringComparison.Ordinal);
+            if (!section) throw new CustomisationDataException(e.File, e.Field, e.Problem, e);
+            Log.Warning($"CustomisationData: {e.Message}; the section is ignored");
+        }
+        var data = new CustomisationData { path = path };
+        data.Take(file);
+        return data;
+    }
+
+    private void Take(CosmeticsFile file)
+    {
+        if (file.palette is { } palette) palette.ApplyTo(customisationColors);
         customisationColors.GenerateColors();
-        eyeColorOptions.options = Colors(root, "eyeColors");
-        skinColorOptions.options = Colors(root, "skinTones");
-        skinColorOptionsAlternative.options = Colors(root, "skinTonesAlternative");
-        glassesLensColors = Colors(root, "glassesLensColors");
-        JsonElement lists = Required(root, "lists", JsonValueKind.Object, "");
+        eyeColorOptions.options = file.eyeColors ?? new();
+        skinColorOptions.options = file.skinTones ?? new();
+        skinColorOptionsAlternative.options = file.skinTonesAlternative ?? new();
+        glassesLensColors = file.glassesLensColors ?? new();
+        Dictionary<string, List<ItemRow>> lists = file.lists ?? throw Bad("lists", "is missing");
+        foreach (string name in lists.Keys)
+        {
+            if (!AllLists.Any(l => l.name == name)) Log.Warning($"CustomisationData: {DataFileException.Describe(path, "lists." + name, "is not a slot")} ({string.Join(", ", AllLists.Select(l => l.name))}); it is ignored");
+        }
         foreach (CustomisationOptions list in AllLists)
         {
-            JsonElement items = Required(lists, list.name, JsonValueKind.Array, "lists.");
-            int i = 0;
-            foreach (JsonElement e in items.EnumerateArray()) list.items.Add(ReadItem(e, $"lists.{list.name}[{i++}]"));
-            if (list.items.Count == 0) throw new CustomisationDataException(path, $"lists.{list.name} is empty; every slot needs at least one item");
+            string at = "lists." + list.name;
+            if (!lists.TryGetValue(list.name, out List<ItemRow>? rows) || rows == null) throw Bad(at, "is missing");
+            for (int i = 0; i < rows.Count; i++) list.items.Add(rows[i].Item(this, $"{at}[{i}]"));
+            if (list.items.Count == 0) throw Bad(at, "is empty; every slot needs at least one item");
             var keys = new HashSet<string>(StringComparer.Ordinal);
             foreach (CosmeticItemSO item in list.items)
             {
-                if (!keys.Add(item.key)) throw new CustomisationDataException(path, $"lists.{list.name} holds the key \"{item.key}\" twice");
+                if (!keys.Add(item.key)) throw Bad(at, $"holds the key \"{item.key}\" twice");
             }
         }
-        if (root.TryGetProperty("facialHair", out JsonElement beard)) ReadBeards(beard);
-        if (root.TryGetProperty("bike", out JsonElement bike))
+        if (file.facialHair is { } beard)
         {
-            int i = 0;
-            foreach (JsonElement e in bike.EnumerateArray())
-            {
-                string at = $"bike[{i++}]";
-                string name = String(e, "item", at);
-                if (!Enum.TryParse(name, out BikeCustomisationItem item) || item == BikeCustomisationItem.None) throw new CustomisationDataException(path, $"{at}.item \"{name}\" is not a bike part");
-                bikeDefaults.Add((item, Int(e, "color", 0), Math.Clamp(Int(e, "gloss", 0), 0, CharacterCustomisationV2.maxGloss)));
-            }
+            facialHairOptions.materials.AddRange(beard.materials ?? []);
+            foreach (List<string> style in beard.styles ?? []) facialHairOptions.meshOptions.Add(new MeshList { meshes = style });
+            facialHairOptions.alienMeshes.AddRange(beard.alien ?? []);
         }
-        if (root.TryGetProperty("glossSteps", out JsonElement gloss))
+        for (int i = 0; i < (file.bike?.Count ?? 0); i++)
         {
-            var steps = new List<float>();
-            foreach (JsonElement e in gloss.EnumerateArray()) steps.Add(e.GetSingle());
-            if (steps.Count != CharacterCustomisationV2.maxGloss + 1) throw new CustomisationDataException(path, $"glossSteps must hold {CharacterCustomisationV2.maxGloss + 1} values, one per gloss step");
-            glossSteps = steps.ToArray();
+            BikeDefaultRow row = file.bike![i];
+            if (row.item is not { } item || item == BikeCustomisationItem.None) throw Bad($"bike[{i}].item", "must name a bike part");
+            bikeDefaults.Add((item, row.color, Math.Clamp(row.gloss, 0, CharacterCustomisationV2.maxGloss)));
         }
-        if (root.TryGetProperty("defaultLook", out JsonElement look)) defaultLook = ReadPreset(look, "defaultLook");
-        if (root.TryGetProperty("presets", out JsonElement presetList))
+        if (file.glossSteps is { } gloss)
         {
-            int i = 0;
-            foreach (JsonElement e in presetList.EnumerateArray()) presets.Add(ReadPreset(e, $"presets[{i++}]"));
+            if (gloss.Count != CharacterCustomisationV2.maxGloss + 1) throw Bad("glossSteps", $"must hold {CharacterCustomisationV2.maxGloss + 1} values, one per gloss step");
+            glossSteps = gloss.ToArray();
+        }
+        if (file.defaultLook is { } look) defaultLook = look.Preset(this, "defaultLook");
+        for (int i = 0; i < (file.presets?.Count ?? 0); i++) presets.Add(file.presets![i].Preset(this, $"presets[{i}]"));
+    }
+
+    private CustomisationDataException Bad(string field, string problem) => new(path, field, problem);
+
+#pragma warning disable CS0649 // set by DataFile
+    private sealed class CosmeticsFile
+    {
+        public PaletteRow? palette;
+        public List<Color>? eyeColors, skinTones, skinTonesAlternative, glassesLensColors;
+        public Dictionary<string, List<ItemRow>>? lists;
+        public BeardRow? facialHair;
+        public List<BikeDefaultRow>? bike;
+        public List<float>? glossSteps;
+        public PresetRow? defaultLook;
+        public List<PresetRow>? presets;
+    }
+
+    private sealed class PaletteRow
+    {
+        [SceneRange(1, 4096)] public int? targetColorCount;
+        public int? variationsPerHue;
+        public bool? includeGreyscale;
+        public float? minSaturation, maxSaturation, minValue, maxValue, hueStartDegrees;
+        public ColorList.HueSpacingMode? hueSpacing;
+
+        public void ApplyTo(ColorList c)
+        {
+            c.targetColorCount = targetColorCount ?? c.targetColorCount;
+            c.variationsPerHue = variationsPerHue ?? c.variationsPerHue;
+            c.includeGreyscale = includeGreyscale ?? true;
+            c.minSaturation = minSaturation ?? c.minSaturation;
+            c.maxSaturation = maxSaturation ?? c.maxSaturation;
+            c.minValue = minValue ?? c.minValue;
+            c.maxValue = maxValue ?? c.maxValue;
+            c.hueStartDegrees = hueStartDegrees ?? c.hueStartDegrees;
+            c.hueSpacing = hueSpacing ?? c.hueSpacing;
         }
     }
 
-    private void ReadPalette(JsonElement e)
+    private sealed class ItemRow
     {
-        ColorList c = customisationColors;
-        c.targetColorCount = Int(e, "targetColorCount", c.targetColorCount);
-        c.variationsPerHue = Int(e, "variationsPerHue", c.variationsPerHue);
-        c.includeGreyscale = !e.TryGetProperty("includeGreyscale", out JsonElement g) || g.GetBoolean();
-        c.minSaturation = Float(e, "minSaturation", c.minSaturation);
-        c.maxSaturation = Float(e, "maxSaturation", c.maxSaturation);
-        c.minValue = Float(e, "minValue", c.minValue);
-        c.maxValue = Float(e, "maxValue", c.maxValue);
-        c.hueStartDegrees = Float(e, "hueStartDegrees", c.hueStartDegrees);
-        if (e.TryGetProperty("hueSpacing", out JsonElement s))
-        {
-            if (!Enum.TryParse(s.GetString(), out ColorList.HueSpacingMode mode)) throw new CustomisationDataException(path, $"palette.hueSpacing \"{s.GetString()}\" is not a spacing mode");
-            c.hueSpacing = mode;
-        }
-    }
+        public string? key;
+        public string? name;
+        public bool alwaysAvailable = true;
+        public List<VariantRow>? variants;
 
-    private CosmeticItemSO ReadItem(JsonElement e, string at)
-    {
-        string key = String(e, "key", at);
-        var item = new CosmeticItemSO
+        public CosmeticItemSO Item(CustomisationData data, string at)
         {
-            key = key,
+            if (string.IsNullOrEmpty(key)) throw data.Bad(at + ".key", "is missing or empty");
             // The "Customisation" table names every item ("item_hair_short"); "name" is the English the table starts from.
-            localizedName = key.Length > 0 ? TextRefs.Ref(CustomisationScreenBuilder.Table, "item_" + key.Replace('.', '_')) : e.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "",
-            alwaysAvailable = !e.TryGetProperty("alwaysAvailable", out JsonElement a) || a.GetBoolean(),
-        };
-        if (item.key.Length == 0) throw new CustomisationDataException(path, $"{at}.key is empty");
-        if (e.TryGetProperty("variants", out JsonElement variants))
-        {
-            int i = 0;
-            foreach (JsonElement v in variants.EnumerateArray()) item.characters.Add(ReadVariant(v, $"{at}.variants[{i++}]"));
-        }
-        return item;
-    }
-
-    private CosmeticItemData ReadVariant(JsonElement e, string at)
-    {
-        var d = new CosmeticItemData
-        {
-            mesh = e.TryGetProperty("mesh", out JsonElement m) ? m.GetString() ?? "" : "",
-            itemTemplate = e.TryGetProperty("template", out JsonElement t) ? t.GetString() ?? "" : "",
-            materialPath = e.TryGetProperty("material", out JsonElement mat) ? mat.GetString() ?? "" : "",
-            materialIndex = Int(e, "materialIndex", 0),
-            positionOffset = Vector(e, "position", at),
-            rotationOffset = Vector(e, "rotation", at),
-        };
-        if (e.TryGetProperty("gender", out JsonElement g) && !Enum.TryParse(g.GetString(), out d.gender)) throw new CustomisationDataException(path, $"{at}.gender \"{g.GetString()}\" is not a body type");
-        if (e.TryGetProperty("attachPoint", out JsonElement ap) && !Enum.TryParse(ap.GetString(), out d.attachPoint)) throw new CustomisationDataException(path, $"{at}.attachPoint \"{ap.GetString()}\" is not an attach point");
-        if (e.TryGetProperty("fixedMaterials", out JsonElement fixedMats))
-        {
-            foreach (JsonProperty p in fixedMats.EnumerateObject())
+            var item = new CosmeticItemSO
             {
-                if (!int.TryParse(p.Name, out int sub)) throw new CustomisationDataException(path, $"{at}.fixedMaterials key \"{p.Name}\" is not a sub-mesh number");
-                d.fixedMaterials[sub] = p.Value.GetString() ?? "";
-            }
+                key = key,
+                localizedName = TextRefs.Ref(CustomisationScreenBuilder.Table, "item_" + key.Replace('.', '_')),
+                alwaysAvailable = alwaysAvailable,
+            };
+            for (int i = 0; i < (variants?.Count ?? 0); i++) item.characters.Add(variants![i].Variant(data, $"{at}.variants[{i}]"));
+            return item;
         }
-        if (d.mesh.Length > 0 && d.materialPath.Length == 0) throw new CustomisationDataException(path, $"{at} has a mesh but no material");
-        return d;
     }
 
-    private void ReadBeards(JsonElement e)
+    private sealed class VariantRow
     {
-        if (e.TryGetProperty("materials", out JsonElement mats)) foreach (JsonElement m in mats.EnumerateArray()) facialHairOptions.materials.Add(m.GetString() ?? "");
-        if (e.TryGetProperty("styles", out JsonElement styles))
+        public string mesh = "", template = "", material = "";
+        public int materialIndex;
+        public Vector3 position, rotation;
+        public Gender gender;
+        public CharacterCustomisationAttachPoint.CustomisationAttachmentPoint attachPoint;
+        public Dictionary<string, string>? fixedMaterials;
+
+        public CosmeticItemData Variant(CustomisationData data, string at)
         {
-            foreach (JsonElement s in styles.EnumerateArray())
+            var d = new CosmeticItemData
             {
-                var list = new MeshList();
-                foreach (JsonElement m in s.EnumerateArray()) list.meshes.Add(m.GetString() ?? "");
-                facialHairOptions.meshOptions.Add(list);
-            }
-        }
-        if (e.TryGetProperty("alien", out JsonElement alien)) foreach (JsonElement m in alien.EnumerateArray()) facialHairOptions.alienMeshes.Add(m.GetString() ?? "");
-    }
-
-    private PlayerBikePreset ReadPreset(JsonElement e, string at)
-    {
-        var p = new PlayerBikePreset { name = e.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? "" : "" };
-        if (e.TryGetProperty("gender", out JsonElement g) && !Enum.TryParse(g.GetString(), out p.gender)) throw new CustomisationDataException(path, $"{at}.gender \"{g.GetString()}\" is not a body type");
-        string Key(string name) => e.TryGetProperty(name, out JsonElement k) ? k.GetString() ?? "" : "";
-        p.hairKey = Key("hair"); p.hatKey = Key("hat"); p.faceKey = Key("face"); p.upperBodyKey = Key("upperBody");
-        p.lowerBodyKey = Key("lowerBody"); p.shoesKey = Key("shoes"); p.glassesKey = Key("glasses");
-        p.frontWheelKey = Key("frontWheel"); p.rearWheelKey = Key("rearWheel");
-        p.facialHairIndex = Int(e, "facialHair", 0); p.barTypeIndex = Int(e, "barType", 0); p.footForward = Int(e, "footForward", 0);
-        p.eyeColorIndex = Int(e, "eyeColor", 0); p.hairColorIndex = Int(e, "hairColor", 0); p.hatColorIndex = Int(e, "hatColor", 0);
-        p.facialHairColorIndex = Int(e, "facialHairColor", 0); p.upperBodyColorIndex = Int(e, "upperBodyColor", 0);
-        p.lowerBodyColorIndex = Int(e, "lowerBodyColor", 0); p.shoesColorIndex = Int(e, "shoesColor", 0);
-        p.glassesColorIndex = Int(e, "glassesColor", 0); p.glassesLensColorIndex = Int(e, "glassesLensColor", 0);
-        p.piercingsColorIndex = Int(e, "piercingsColor", 0);
-        p.tattooDensity = (Density)Math.Clamp(Int(e, "tattoos", 0), 0, 4);
-        p.piercingDensity = (Density)Math.Clamp(Int(e, "piercings", 0), 0, 4);
-        if (e.TryGetProperty("bike", out JsonElement bike))
-        {
-            foreach (JsonProperty part in bike.EnumerateObject())
+                mesh = mesh,
+                itemTemplate = template,
+                materialPath = material,
+                materialIndex = materialIndex,
+                positionOffset = position,
+                rotationOffset = rotation,
+                gender = gender,
+                attachPoint = attachPoint,
+            };
+            foreach ((string sub, string file) in fixedMaterials ?? [])
             {
-                if (!Enum.TryParse(part.Name, out BikeCustomisationItem item)) throw new CustomisationDataException(path, $"{at}.bike \"{part.Name}\" is not a bike part");
-                p.bikeParts.Add(new BikePartColorGloss { item = item, colorIndex = Int(part.Value, "color", 0), gloss = Int(part.Value, "gloss", 0) });
+                if (!int.TryParse(sub, out int index)) throw data.Bad($"{at}.fixedMaterials.{sub}", "is not a sub-mesh number");
+                d.fixedMaterials[index] = file;
             }
+            if (d.mesh.Length > 0 && d.materialPath.Length == 0) throw data.Bad(at, "has a mesh but no material");
+            return d;
         }
-        return p;
     }
 
-    private List<Color> Colors(JsonElement root, string name)
+    private sealed class BeardRow
     {
-        var list = new List<Color>();
-        if (!root.TryGetProperty(name, out JsonElement a)) return list;
-        int i = 0;
-        foreach (JsonElement e in a.EnumerateArray())
+        public List<string>? materials, alien;
+        public List<List<string>>? styles;
+    }
+
+    private sealed class BikeDefaultRow
+    {
+        public BikeCustomisationItem? item;
+        public int color, gloss;
+    }
+
+    private sealed class BikePartRow
+    {
+        public int color, gloss;
+    }
+
+    private sealed class PresetRow
+    {
+        public string name = "";
+        public Gender gender;
+        public string hair = "", hat = "", face = "", upperBody = "", lowerBody = "", shoes = "", glasses = "", frontWheel = "", rearWheel = "";
+        public int facialHair, barType, footForward, eyeColor, hairColor, hatColor, facialHairColor, upperBodyColor, lowerBodyColor,
+            shoesColor, glassesColor, glassesLensColor, piercingsColor, tattoos, piercings;
+        public Dictionary<string, BikePartRow>? bike;
+
+        public PlayerBikePreset Preset(CustomisationData data, string at)
         {
-            string text = e.GetString() ?? "";
-            if (!Color.TryParseHex(text, out Color c)) throw new CustomisationDataException(path, $"{name}[{i}] \"{text}\" is not a #RRGGBB colour");
-            list.Add(c);
-            i++;
+            var p = new PlayerBikePreset
+            {
+                name = name, gender = gender,
+                hairKey = hair, hatKey = hat, faceKey = face, upperBodyKey = upperBody, lowerBodyKey = lowerBody, shoesKey = shoes,
+                glassesKey = glasses, frontWheelKey = frontWheel, rearWheelKey = rearWheel,
+                facialHairIndex = facialHair, barTypeIndex = barType, footForward = footForward, eyeColorIndex = eyeColor,
+                hairColorIndex = hairColor, hatColorIndex = hatColor, facialHairColorIndex = facialHairColor,
+                upperBodyColorIndex = upperBodyColor, lowerBodyColorIndex = lowerBodyColor, shoesColorIndex = shoesColor,
+                glassesColorIndex = glassesColor, glassesLensColorIndex = glassesLensColor, piercingsColorIndex = piercingsColor,
+                tattooDensity = (Density)Math.Clamp(tattoos, 0, 4),
+                piercingDensity = (Density)Math.Clamp(piercings, 0, 4),
+            };
+            foreach ((string partName, BikePartRow part) in bike ?? [])
+            {
+                if (!Enum.TryParse(partName, out BikeCustomisationItem item)) throw data.Bad($"{at}.bike.{partName}", "is not a bike part");
+                p.bikeParts.Add(new BikePartColorGloss { item = item, colorIndex = part.color, gloss = part.gloss });
+            }
+            return p;
         }
-        return list;
     }
-
-    private JsonElement Required(JsonElement e, string name, JsonValueKind kind, string prefix)
-    {
-        if (!e.TryGetProperty(name, out JsonElement v) || v.ValueKind != kind) throw new CustomisationDataException(path, $"{prefix}{name} is missing or not {(kind == JsonValueKind.Array ? "a list" : "an object")}");
-        return v;
-    }
-
-    private string String(JsonElement e, string name, string at)
-    {
-        if (!e.TryGetProperty(name, out JsonElement v) || v.ValueKind != JsonValueKind.String) throw new CustomisationDataException(path, $"{at}.{name} is missing or not text");
-        return v.GetString()!;
-    }
-
-    private static int Int(JsonElement e, string name, int fallback) => e.TryGetProperty(name, out JsonElement v) && v.TryGetInt32(out int i) ? i : fallback;
-
-    private static float Float(JsonElement e, string name, float fallback) => e.TryGetProperty(name, out JsonElement v) && v.TryGetSingle(out float f) ? f : fallback;
-
-    private Vector3 Vector(JsonElement e, string name, string at)
-    {
-        if (!e.TryGetProperty(name, out JsonElement v)) return Vector3.Zero;
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw new CustomisationDataException(path, $"{at}.{name} must be [x, y, z]");
-        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
-    }
+#pragma warning restore CS0649
 }

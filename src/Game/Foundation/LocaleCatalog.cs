@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Foundation;
 
@@ -16,7 +16,6 @@ public static class LocaleCatalog
 {
     public const string FileName = "strings/locales.json";
 
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private sealed class SessionState
     {
@@ -58,25 +57,37 @@ public static class LocaleCatalog
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), _options);
+            LocalesFile read = DataFile.Load<LocalesFile>(file, FileName);
+            List<LocaleRow> rows = read.locales ?? throw new DataFileException(FileName, "locales", "is missing");
             var list = new List<LocaleChoice>();
-            foreach (JsonElement e in doc.RootElement.GetProperty("locales").EnumerateArray())
+            for (int i = 0; i < rows.Count; i++)
             {
-                string code = e.GetProperty("code").GetString() ?? "";
-                string name = e.GetProperty("name").GetString() ?? "";
-                if (code.Length == 0 || name.Length == 0) throw new JsonException("a locale needs a code and a name");
-                if (PreferredLocaleSelector.Find(list, code) != null) throw new JsonException($"the locale \"{code}\" is listed twice");
-                list.Add(new LocaleChoice(code, name));
-                if (e.TryGetProperty("fallbackFont", out JsonElement font) && font.GetString() is { Length: > 0 } path) fonts[code] = path;
+                LocaleRow row = rows[i];
+                if (string.IsNullOrEmpty(row.code) || string.IsNullOrEmpty(row.name)) throw new DataFileException(FileName, $"locales[{i}]", "a locale needs a code and a name");
+                if (PreferredLocaleSelector.Find(list, row.code) != null) throw new DataFileException(FileName, $"locales[{i}].code", $"the locale \"{row.code}\" is listed twice");
+                list.Add(new LocaleChoice(row.code, row.name));
+                if (row.fallbackFont is { Length: > 0 } path) fonts[row.code] = path;
             }
             if (PreferredLocaleSelector.Find(list, ZBLocalizedStringUtils.FallbackLocale) == null) list.Insert(0, english[0]);
             return list;
         }
-        catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException)
+        catch (DataFileException e)
         {
-            Log.Error($"LocaleCatalog: cannot read {FileName}: {e.Message}; only English is offered");
+            Log.Error($"LocaleCatalog: {e.Message}; only English is offered");
             fonts.Clear();
             return english;
         }
     }
+
+#pragma warning disable CS0649 // set by DataFile
+    private sealed class LocalesFile
+    {
+        public List<LocaleRow>? locales;
+    }
+
+    private sealed class LocaleRow
+    {
+        public string? code, name, fallbackFont;
+    }
+#pragma warning restore CS0649
 }

@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Foundation;
 
@@ -31,7 +31,6 @@ public static class ZBLocalizedStringUtils
 
     private static Dictionary<string, Dictionary<string, string>> _tables => S.tables;
     private static HashSet<string> _reported => S.reported;
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The locale code texts are given in ("en").</summary>
     public static string SelectedLocale { get => S.selectedLocale; private set => S.selectedLocale = value; }
@@ -97,25 +96,32 @@ public static class ZBLocalizedStringUtils
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
         string file = ContentPaths.Get(relative);
         if (!File.Exists(file)) return entries;
+        var skipped = new List<DataFileException>();
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), _options);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"ZBLocalizedStringUtils: {relative} must hold one object of key to text; it is ignored");
-                return entries;
-            }
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String) entries[p.Name] = p.Value.GetString()!;
-                else Log.Error($"ZBLocalizedStringUtils: {relative}: the entry \"{p.Name}\" is not a text; it is ignored");
-            }
+            // An entry that is not a text is named and left out; the others are read.
+            foreach ((string key, TableText text) in DataFile.Load<Dictionary<string, TableText>>(file, relative, skipped)) entries[key] = text.value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            Log.Error($"ZBLocalizedStringUtils: cannot read {relative}: {e.Message}; the table counts as empty");
+            Log.Error($"ZBLocalizedStringUtils: {e.Message}; the table counts as empty");
             entries.Clear();
         }
+        foreach (DataFileException e in skipped) Log.Error($"ZBLocalizedStringUtils: {e.Message}; it is ignored");
         return entries;
+    }
+
+    /// <summary>A table entry: a text, never null.</summary>
+    private struct TableText : IDataScalar
+    {
+        public string value;
+
+        public readonly string Expected => "a text";
+
+        public bool Read(DataScalar given)
+        {
+            value = given.Text!;
+            return given.Kind == DataScalarKind.Text;
+        }
     }
 }

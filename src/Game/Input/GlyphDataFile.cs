@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text.Json;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 
 namespace Rideline.Game.Input;
@@ -25,7 +25,6 @@ public static class GlyphDataFile
         ("DownLeft", "downleft"), ("DownRight", "downright"), ("LeftRight", "leftright"), ("UpDown", "updown"),
     ];
 
-    private static readonly JsonDocumentOptions _options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly object _picturesLock = new();
     private static TextSpriteAsset? _pictures;
 
@@ -39,7 +38,7 @@ public static class GlyphDataFile
         {
             Parse(File.ReadAllText(path), Path.GetFileName(path), map, tricks);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error("GlyphDataFile: " + (e is InvalidDataException ? e.Message : $"{Path.GetFileName(path)}: {e.Message}") + "; prompts show no button pictures");
             map.entries.Clear();
@@ -86,164 +85,102 @@ public static class GlyphDataFile
         return asset;
     }
 
-    /// <summary>Fills <paramref name="map"/> and <paramref name="tricks"/> from the file's text; throws <see cref="InvalidDataException"/> naming the entry at fault.</summary>
+    /// <summary>Fills <paramref name="map"/> and <paramref name="tricks"/> from the file's text (bound through <see cref="Rideline.Engine.Scenes.DataFile"/>); throws <see cref="InvalidDataException"/> naming the file and the path to the entry at fault.</summary>
     public static void Parse(string json, string file, TouchGlyphMap map, TrickGlyphData tricks)
     {
-        using JsonDocument doc = JsonDocument.Parse(json, _options);
-        JsonElement root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{file}: the file must hold one JSON object");
-        foreach (JsonProperty section in root.EnumerateObject())
+        GlyphFile glyphs;
+        try
         {
-            switch (section.Name)
-            {
-                case "playStationControllers":
-                    foreach (JsonElement n in Items(section.Value, file, section.Name)) map.playStationControllers.Add(Text(n, file, section.Name));
-                    break;
-                case "sticks":
-                    int s = 0;
-                    foreach (JsonElement e in Items(section.Value, file, section.Name)) AddStick(e, $"{file}: stick {++s}", map);
-                    break;
-                case "entries":
-                    int i = 0;
-                    foreach (JsonElement e in Items(section.Value, file, section.Name)) map.entries.Add(ParseEntry(e, $"{file}: entry {++i}"));
-                    break;
-                case "tricks":
-                    int t = 0;
-                    foreach (JsonElement e in Items(section.Value, file, section.Name)) tricks.glyphs.Add(ParseTrick(e, $"{file}: trick {++t}"));
-                    break;
-                default:
-                    throw new InvalidDataException($"{file}: unknown section \"{section.Name}\"");
-            }
+            glyphs = Rideline.Engine.Scenes.DataFile.Parse<GlyphFile>(json, file);
         }
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (TrickGlyphData.GlyphInfo g in tricks.glyphs)
+        catch (DataFileException e)
         {
-            if (!seen.Add(g.name)) throw new InvalidDataException($"{file}: the trick {g.name} is listed twice");
+            throw new InvalidDataException(e.Message, e);
+        }
+        map.playStationControllers.AddRange(glyphs.playStationControllers ?? []);
+        for (int i = 0; i < (glyphs.sticks?.Count ?? 0); i++) glyphs.sticks![i].AddTo(map, file, $"sticks[{i}]");
+        for (int i = 0; i < (glyphs.entries?.Count ?? 0); i++) map.entries.Add(glyphs.entries![i].Entry(file, $"entries[{i}]"));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < (glyphs.tricks?.Count ?? 0); i++)
+        {
+            TrickGlyphData.GlyphInfo info = glyphs.tricks![i].Glyph(file, $"tricks[{i}]");
+            if (!seen.Add(info.name)) throw Bad(file, $"tricks[{i}].trick", $"the trick {info.name} is listed twice");
+            tricks.glyphs.Add(info);
         }
     }
 
-    private static TouchGlyphMap.Entry ParseEntry(JsonElement e, string where)
+    private static InvalidDataException Bad(string file, string field, string problem) => new(DataFileException.Describe(file, field, problem));
+
+#pragma warning disable CS0649 // set by DataFile
+    private sealed class GlyphFile
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException(where + ": must be an object");
-        var entry = new TouchGlyphMap.Entry();
-        foreach (JsonProperty p in e.EnumerateObject())
+        public List<string>? playStationControllers;
+        public List<StickRow>? sticks;
+        public List<EntryRow>? entries;
+        public List<TrickRow>? tricks;
+    }
+
+    private sealed class EntryRow
+    {
+        public string? tag, touch, xbox, playStation, keyboard;
+
+        public TouchGlyphMap.Entry Entry(string file, string at)
         {
-            string value = Text(p.Value, where, p.Name);
-            switch (p.Name)
-            {
-                case "tag": entry.tag = value; break;
-                case "touch": entry.touchSprite = value; break;
-                case "xbox": entry.xboxSprite = value; break;
-                case "playStation": entry.playStationSprite = value; break;
-                case "keyboard": entry.keyboardSprite = value; break;
-                default: throw new InvalidDataException($"{where}: unknown field \"{p.Name}\"");
-            }
+            if (string.IsNullOrWhiteSpace(tag)) throw Bad(file, at, "needs a \"tag\"");
+            var entry = new TouchGlyphMap.Entry { tag = tag };
+            if (touch != null) entry.touchSprite = touch;
+            if (xbox != null) entry.xboxSprite = xbox;
+            if (playStation != null) entry.playStationSprite = playStation;
+            if (keyboard != null) entry.keyboardSprite = keyboard;
+            return entry;
         }
-        if (string.IsNullOrWhiteSpace(entry.tag)) throw new InvalidDataException(where + ": needs a \"tag\"");
-        return entry;
     }
 
     // {"tag": "Stick-L", "touch": "t_stick_l", "pad": "pad_ls", "keyboard": "#Horizontal/Vertical"}: the stick and one tag per direction.
-    private static void AddStick(JsonElement e, string where, TouchGlyphMap map)
+    private sealed class StickRow
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException(where + ": must be an object");
-        string tag = "", touch = "", pad = "", keyboard = "";
-        foreach (JsonProperty p in e.EnumerateObject())
+        public string tag = "", touch = "", pad = "", keyboard = "";
+
+        public void AddTo(TouchGlyphMap map, string file, string at)
         {
-            string value = Text(p.Value, where, p.Name);
-            switch (p.Name)
+            if (tag.Length == 0 || touch.Length == 0 || pad.Length == 0 || keyboard.Length == 0) throw Bad(file, at, "needs \"tag\", \"touch\", \"pad\" and \"keyboard\"");
+            // The bare stick shows touch's "touch here" picture: the alternate-trick tap and hold name it.
+            map.entries.Add(new TouchGlyphMap.Entry { tag = tag, touchSprite = touch + "_tap", xboxSprite = pad, keyboardSprite = keyboard + "/none" });
+            foreach ((string suffix, string picture) in StickDirections)
             {
-                case "tag": tag = value; break;
-                case "touch": touch = value; break;
-                case "pad": pad = value; break;
-                case "keyboard": keyboard = value; break;
-                default: throw new InvalidDataException($"{where}: unknown field \"{p.Name}\"");
+                map.entries.Add(new TouchGlyphMap.Entry
+                {
+                    tag = tag + "-" + suffix, touchSprite = touch + "_" + picture, xboxSprite = pad + "_" + picture, keyboardSprite = keyboard + "/" + picture,
+                });
             }
         }
-        if (tag.Length == 0 || touch.Length == 0 || pad.Length == 0 || keyboard.Length == 0) throw new InvalidDataException(where + ": needs \"tag\", \"touch\", \"pad\" and \"keyboard\"");
-        // The bare stick shows touch's "touch here" picture: the alternate-trick tap and hold name it.
-        map.entries.Add(new TouchGlyphMap.Entry { tag = tag, touchSprite = touch + "_tap", xboxSprite = pad, keyboardSprite = keyboard + "/none" });
-        foreach ((string suffix, string picture) in StickDirections)
-        {
-            map.entries.Add(new TouchGlyphMap.Entry
-            {
-                tag = tag + "-" + suffix, touchSprite = touch + "_" + picture, xboxSprite = pad + "_" + picture, keyboardSprite = keyboard + "/" + picture,
-            });
-        }
     }
 
-    private static TrickGlyphData.GlyphInfo ParseTrick(JsonElement e, string where)
+    private sealed class TrickRow
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException(where + ": must be an object");
-        TrickGlyphData.GlyphInfo? info = null;
-        List<string>? tags = null;
-        var alts = new List<TrickGlyphData.GlyphInfoAlt>();
-        foreach (JsonProperty p in e.EnumerateObject())
+        public string? trick;
+        public List<string>? tags;
+        public List<AltRow>? alts;
+
+        public TrickGlyphData.GlyphInfo Glyph(string file, string at)
         {
-            switch (p.Name)
+            if (trick == null) throw Bad(file, at, "needs a \"trick\"");
+            TrickGlyphData.GlyphInfo info = TrickGlyphData.GlyphInfo.ForTrick(trick) ?? throw Bad(file, at + ".trick", $"unknown trick \"{trick}\"");
+            if (tags != null) info.tags = tags;
+            for (int i = 0; i < (alts?.Count ?? 0); i++)
             {
-                case "trick":
-                    string name = Text(p.Value, where, p.Name);
-                    info = TrickGlyphData.GlyphInfo.ForTrick(name) ?? throw new InvalidDataException($"{where}: unknown trick \"{name}\"");
-                    break;
-                case "tags":
-                    tags = Tags(p.Value, where);
-                    break;
-                case "alts":
-                    foreach (JsonElement a in Items(p.Value, where, p.Name)) alts.Add(ParseAlt(a, where + " alternative"));
-                    break;
-                default:
-                    throw new InvalidDataException($"{where}: unknown field \"{p.Name}\"");
+                AltRow alt = alts![i];
+                if (alt.option is not { } option) throw Bad(file, $"{at}.alts[{i}]", "needs an \"option\"");
+                info.controlSchemeAlts.Add(new TrickGlyphData.GlyphInfoAlt { controlSchemeOption = option, tags = alt.tags ?? new() });
             }
+            return info;
         }
-        if (info == null) throw new InvalidDataException(where + ": needs a \"trick\"");
-        if (tags != null) info.tags = tags;
-        info.controlSchemeAlts.AddRange(alts);
-        return info;
     }
 
-    private static TrickGlyphData.GlyphInfoAlt ParseAlt(JsonElement e, string where)
+    private sealed class AltRow
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException(where + ": must be an object");
-        var alt = new TrickGlyphData.GlyphInfoAlt();
-        bool hasOption = false;
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case "option":
-                    string name = Text(p.Value, where, p.Name);
-                    if (!Enum.TryParse(name, ignoreCase: false, out ControlSchemeOption option) || !Enum.IsDefined(option)) throw new InvalidDataException($"{where}: unknown control scheme option \"{name}\"");
-                    alt.controlSchemeOption = option;
-                    hasOption = true;
-                    break;
-                case "tags":
-                    alt.tags = Tags(p.Value, where);
-                    break;
-                default:
-                    throw new InvalidDataException($"{where}: unknown field \"{p.Name}\"");
-            }
-        }
-        if (!hasOption) throw new InvalidDataException(where + ": needs an \"option\"");
-        return alt;
+        public ControlSchemeOption? option;
+        public List<string>? tags;
     }
-
-    private static List<string> Tags(JsonElement e, string where)
-    {
-        var list = new List<string>();
-        foreach (JsonElement t in Items(e, where, "tags")) list.Add(Text(t, where, "tags"));
-        return list;
-    }
-
-    private static JsonElement.ArrayEnumerator Items(JsonElement e, string where, string field)
-    {
-        if (e.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"{where}: \"{field}\" must be a list");
-        return e.EnumerateArray();
-    }
-
-    private static string Text(JsonElement e, string where, string field)
-    {
-        if (e.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{where}: \"{field}\" must be text");
-        return e.GetString()!;
-    }
+#pragma warning restore CS0649
 }

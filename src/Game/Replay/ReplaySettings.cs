@@ -2,16 +2,15 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Rideline.Engine.Core;
+using Rideline.Engine.Scenes;
 
 namespace Rideline.Game.Replay;
 
 /// <summary>
 /// The replay package's settings: default record and playback options, how scenes are found, the
 /// template providers that re-create objects during playback and the default preparer. Loaded once
-/// from "data/VantorSettings.json"; defaults when the file is missing or unreadable.
+/// from "data/VantorSettings.json" through <see cref="DataFile"/>; defaults when the file is missing or bad.
 /// </summary>
 public sealed class ReplaySettings
 {
@@ -40,42 +39,32 @@ public sealed class ReplaySettings
             Log.Warning("Vantor settings could not be loaded, using defaults!");
             return settings;
         }
+        SettingsFile file;
         try
         {
-            SettingsFile? file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), _json);
-            if (file != null)
-            {
-                float fps = file.recordFPS;
-                if (!float.IsFinite(fps) || fps <= 0f)
-                {
-                    Log.Warning($"ReplaySettings: '{path}': recordFPS {fps.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a rate above 0; using {ReplayRecordOptions.DefaultRecordFPS.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-                    fps = ReplayRecordOptions.DefaultRecordFPS;
-                }
-                settings.recordOptions = new ReplayRecordOptions(fps, file.recordUpdateMode);
-                settings.playbackOptions = new ReplayPlaybackOptions(file.playbackEndBehaviour, (int)file.playbackFPS) { playbackUpdateMode = file.playbackUpdateMode };
-                settings.playbackOptions.OnAfterAssetLoad();
-                settings.sceneDiscovery = file.sceneDiscovery;
-                foreach (ResourceTemplate t in file.resourceTemplates)
-                {
-                    settings._templateProviders.Add(new ReplayObjectResourcesLifecycleProvider(t.path, new ReplayIdentity(t.templateId)));
-                }
-            }
+            file = DataFile.Load<SettingsFile>(path, path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            Log.Warning($"ReplaySettings: '{path}' cannot be read ({e.Message}); using defaults");
+            Log.Warning($"ReplaySettings: {e.Message}; using defaults");
+            return settings;
+        }
+        float fps = file.recordFPS;
+        if (fps <= 0f)
+        {
+            Log.Warning($"ReplaySettings: {DataFileException.Describe(path, "recordFPS", $"{fps.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a rate above 0")}; using {ReplayRecordOptions.DefaultRecordFPS.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            fps = ReplayRecordOptions.DefaultRecordFPS;
+        }
+        settings.recordOptions = new ReplayRecordOptions(fps, file.recordUpdateMode);
+        settings.playbackOptions = new ReplayPlaybackOptions(file.playbackEndBehaviour, (int)file.playbackFPS) { playbackUpdateMode = file.playbackUpdateMode };
+        settings.playbackOptions.OnAfterAssetLoad();
+        settings.sceneDiscovery = file.sceneDiscovery;
+        foreach (ResourceTemplate t in file.resourceTemplates)
+        {
+            settings._templateProviders.Add(new ReplayObjectResourcesLifecycleProvider(t.path, new ReplayIdentity(t.templateId)));
         }
         return settings;
     }
-
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     private sealed class SettingsFile
     {

@@ -1,6 +1,7 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
+using Rideline.Engine.Scenes;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
@@ -77,17 +78,22 @@ public class MainMenuUIController : UIScreen
         if (!System.IO.File.Exists(path)) return null;
         try
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(path), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            string? url = doc.RootElement.TryGetProperty("community", out System.Text.Json.JsonElement e) && e.ValueKind == System.Text.Json.JsonValueKind.String ? e.GetString()?.Trim() : null;
+            string? url = DataFile.Load<Links>(path, path).community?.Trim();
             if (string.IsNullOrEmpty(url)) return null;
             if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)) return uri.AbsoluteUri;
-            Log.Warning($"MainMenuUIController: {path}: \"community\" is not an http or https address: \"{url}\"");
+            Log.Warning($"MainMenuUIController: {DataFileException.Describe(path, "community", $"is not an http or https address: \"{url}\"")}");
         }
-        catch (Exception ex) when (ex is System.Text.Json.JsonException or System.IO.IOException or UnauthorizedAccessException)
+        catch (DataFileException e)
         {
-            Log.Warning($"MainMenuUIController: {path} is unreadable: {ex.Message}");
+            Log.Warning($"MainMenuUIController: {e.Message}; the menu shows no community button");
         }
         return null;
+    }
+
+    // The file of the game's outside pages.
+    private sealed class Links
+    {
+        public string? community = null;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();

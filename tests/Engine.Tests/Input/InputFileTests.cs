@@ -9,16 +9,17 @@ namespace Rideline.Engine.Tests.Input;
 public class InputFileTests
 {
     [Theory]
-    [InlineData("""{"steps": [{"t": 0, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Pdal": 0}}]}""", "script.json: step 2 (t 1.5): unknown action \"Pdal\"")]
-    [InlineData("""{"steps": [{"t": -1, "set": {"Pedal": 1}}]}""", "script.json: step 1: \"t\" must be a time")]
-    [InlineData("""{"steps": [{"t": 0, "set": {"Horizontal": 2}}]}""", "script.json: step 1 (t 0): \"Horizontal\" must be a number in -1..1")]
-    [InlineData("""{"steps": [{"t": 0}]}""", "script.json: step 1 (t 0): needs a \"set\"")]
-    [InlineData("""{"steps": [{"t": 0, "pointer": {}}]}""", "script.json: step 1 (t 0): \"pointer\" needs")]
-    [InlineData("""{"steps": [{"t": 0, "pointer": {"at": [1]}}]}""", "script.json: step 1 (t 0): pointer \"at\" must be two numbers")]
-    [InlineData("""{"steps": [{"t": 0, "pointer": {"down": 1}}]}""", "script.json: step 1 (t 0): pointer \"down\" must be true or false")]
-    [InlineData("""{"steps": [{"t": 0, "pointer": {"onto": "Pedal"}}]}""", "script.json: step 1 (t 0): unknown pointer field \"onto\"")]
-    [InlineData("""{"stepz": []}""", "script.json: expected an object with a \"steps\" list")]
-    [InlineData("""{"steps": [""", "script.json: not valid JSON")]
+    [InlineData("""{"steps": [{"t": 0, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"Pdal": 0}}]}""", "script.json: steps[1].set.Pdal: unknown action \"Pdal\"")]
+    [InlineData("""{"steps": [{"t": -1, "set": {"Pedal": 1}}]}""", "script.json: steps[0].t: must be a time")]
+    [InlineData("""{"steps": [{"t": 0, "set": {"Horizontal": 2}}]}""", "script.json: steps[0].set.Horizontal: expected a number in -1..1 (or true/false), got the number 2")]
+    [InlineData("""{"steps": [{"t": 0}]}""", "script.json: steps[0]: needs a \"set\"")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {}}]}""", "script.json: steps[0].pointer: needs")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {"at": [1]}}]}""", "script.json: steps[0].pointer.at: expected [x, y] (2 numbers)")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {"down": 1}}]}""", "script.json: steps[0].pointer.down: expected true or false")]
+    [InlineData("""{"steps": [{"t": 0, "pointer": {"onto": "Pedal"}}]}""", "script.json: steps[0].pointer.onto: unknown field")]
+    [InlineData("""{"stepz": []}""", "script.json: stepz: unknown field")]
+    [InlineData("""{"steps": [""", "script.json: is not valid JSON")]
+    [InlineData("""{}""", "script.json: steps: is missing")]
     public void A_bad_script_is_an_error_naming_the_file_and_the_step(string json, string expectedStart)
     {
         var e = Assert.Throws<InputFileException>(() => ScriptedInput.Parse(json, "script.json", InputFixture.Actions));
@@ -41,13 +42,13 @@ public class InputFileTests
     }
 
     [Theory]
-    [InlineData("""{"keyboard": [{"action": "Pedal", "element": "W"}, {"action": "Pedl", "element": "W"}]}""", "b.json: keyboard entry 2 (action \"Pedl\"): unknown action \"Pedl\"")]
-    [InlineData("""{"keyboard": [{"action": "Pedal", "element": "Spce"}]}""", "b.json: keyboard entry 1 (action \"Pedal\"): unknown key \"Spce\"")]
-    [InlineData("""{"gamepad": [{"action": "Pedal", "element": "LeftStickZ+"}]}""", "b.json: gamepad entry 1 (action \"Pedal\"): unknown element \"LeftStickZ+\"")]
-    [InlineData("""{"gamepad": [{"action": "Pedal", "elemnt": "A"}]}""", "b.json: gamepad entry 1: unknown field \"elemnt\"")]
-    [InlineData("""{"gamepad": [{"action": "Pedal", "element": "A", "positive": "B"}]}""", "b.json: gamepad entry 1 (action \"Pedal\"): give either")]
-    [InlineData("""{"custom": [{"tag": "T", "buttons": ["X"], "bindings": [{"action": "Pedal", "element": "Y"}]}]}""", "b.json: custom \"T\" entry 1 (action \"Pedal\"): unknown element \"Y\"")]
-    [InlineData("""{"joystick": []}""", "b.json: unknown section \"joystick\"")]
+    [InlineData("""{"keyboard": [{"action": "Pedal", "element": "W"}, {"action": "Pedl", "element": "W"}]}""", "b.json: keyboard[1].action: unknown action \"Pedl\"")]
+    [InlineData("""{"keyboard": [{"action": "Pedal", "element": "Spce"}]}""", "b.json: keyboard[0].element: unknown key \"Spce\"")]
+    [InlineData("""{"gamepad": [{"action": "Pedal", "element": "LeftStickZ+"}]}""", "b.json: gamepad[0].element: unknown element \"LeftStickZ+\"")]
+    [InlineData("""{"gamepad": [{"action": "Pedal", "elemnt": "A"}]}""", "b.json: gamepad[0].elemnt: unknown field")]
+    [InlineData("""{"gamepad": [{"action": "Pedal", "element": "A", "positive": "B"}]}""", "b.json: gamepad[0]: give either")]
+    [InlineData("""{"custom": [{"tag": "T", "buttons": ["X"], "bindings": [{"action": "Pedal", "element": "Y"}]}]}""", "b.json: custom[0].bindings[0].element: unknown element \"Y\"")]
+    [InlineData("""{"joystick": []}""", "b.json: joystick: unknown field")]
     public void A_bad_bindings_file_is_an_error_naming_the_file_and_the_entry(string json, string expectedStart)
     {
         var e = Assert.Throws<InputFileException>(() => InputBindingsFile.Parse(json, "b.json", InputFixture.Actions));
@@ -79,7 +80,7 @@ public class InputFileTests
             Directory.Delete(dir, true);
         }
         string error = Assert.Single(errors);
-        Assert.Contains("input_bindings.json: keyboard entry 1 (action \"Pedal\"): unknown key \"Spce\"", error);
+        Assert.Contains("input_bindings.json: keyboard[0].element: unknown key \"Spce\"", error);
     }
 
     [Fact]

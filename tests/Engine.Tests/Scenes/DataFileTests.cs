@@ -37,12 +37,12 @@ public class DataFileTests
 
         public readonly string Expected => "a number in 0..1 or true/false";
 
-        public string? Read(DataScalar v)
+        public bool Read(DataScalar v)
         {
             if (v.Kind == DataScalarKind.Bool) value = v.Bool ? 1 : 0;
             else if (v.Kind == DataScalarKind.Number && v.Number is >= 0 and <= 1) value = (float)v.Number;
-            else return v.Kind == DataScalarKind.Number ? $"{v.Number} is not in 0..1" : $"expected {Expected}, got the text \"{v.Text}\"";
-            return null;
+            else return false;
+            return true;
         }
     }
 
@@ -75,7 +75,7 @@ public class DataFileTests
     [InlineData("""{ "tags": [] }""", "tags", "expected an object of named values, got an empty list")]
     [InlineData("""{ "tags": { "a": 1, "b": "x" } }""", "tags.b", "expected a whole number, got the text \"x\"")]
     [InlineData("""{ "level": "loud" }""", "level", "expected a number in 0..1 or true/false, got the text \"loud\"")]
-    [InlineData("""{ "level": 2 }""", "level", "2 is not in 0..1")]
+    [InlineData("""{ "level": 2 }""", "level", "expected a number in 0..1 or true/false, got the number 2")]
     [InlineData("""{ "level": null }""", "level", "expected a number in 0..1 or true/false, got null")]
     [InlineData("\u00EF", null, "is not valid JSON")]
     public void A_bad_value_is_an_error_naming_the_file_the_path_and_the_problem(string json, string? field, string problem)
@@ -87,9 +87,9 @@ public class DataFileTests
     }
 
     [Fact]
-    public void Curves_maps_and_scalars_read_from_data_files()
+    public void Curves_maps_in_file_order_and_scalars_read_from_data_files()
     {
-        Table t = DataFile.Parse<Table>("""{ "ease": [[0, 0], [1, 2]], "tags": { "b": 2, "a": 1 }, "level": true }""", "data/table.json");
+        Table t = DataFile.Parse<Table>("""{ "ease": [[0, 0], [1, 2]], "tags": { "b": 2, "a": 0, "a": 1 }, "level": true }""", "data/table.json");
         Assert.Equal(2, t.ease!.Length);
         Assert.Equal(2f, t.ease.Evaluate(1f), 4);
         Assert.Equal([("b", 2), ("a", 1)], t.tags!.Select(p => (p.Key, p.Value)));

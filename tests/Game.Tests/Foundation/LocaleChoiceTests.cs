@@ -1,3 +1,4 @@
+using System.Linq;
 using Rideline.Game.Foundation;
 using Xunit;
 
@@ -68,6 +69,21 @@ public class LocaleChoiceTests
             ZBLocalizedStringUtils.MissingEntry -= OnMissing;
             ZBLocalizedStringUtils.Reset();
         }
+    }
+
+    [Fact]
+    public void A_table_entry_that_is_not_a_text_is_named_and_left_out_and_the_others_read()
+    {
+        string root = GameFlow.FlowFixture.MakeContent();
+        GameFlow.FlowFixture.WriteData(root, "strings/Probe.en.json", """{ "a": "A", "b": 3, "c": null, "d": "D" }""");
+        using var flow = new GameFlow.FlowFixture(root);
+        using var log = new LogCapture();
+        Assert.Equal(("A", "D"), (ZBLocalizedStringUtils.GetLocalizedString("Probe", "a"), ZBLocalizedStringUtils.GetLocalizedString("Probe", "d")));
+        Assert.Equal(["a", "d"], ZBLocalizedStringUtils.KeysOf("Probe", "en").Order());
+        Assert.Equal(
+            ["ZBLocalizedStringUtils: strings/Probe.en.json: b: expected a text, got the number 3; it is ignored",
+             "ZBLocalizedStringUtils: strings/Probe.en.json: c: expected a text, got null; it is ignored"],
+            log.messages.Where(m => m.level == Rideline.Engine.Core.LogLevel.Error).Select(m => m.message));
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class OutOfRangeValuesTests
         {
             string json = File.ReadAllText(Engine.Core.ContentPaths.Get(CustomisationData.DefaultPath));
             CustomisationData.Parse("Customisation.json", json.Insert(json.IndexOf('{') + 1, "\"pressets\": [],"));
-            Assert.Contains(log.messages, m => m.level == LogLevel.Warning && m.message.StartsWith("CustomisationData: Customisation.json: unknown key \"pressets\"", StringComparison.Ordinal));
+            Assert.Contains(log.messages, m => m.level == LogLevel.Warning && m.message.StartsWith("CustomisationData: Customisation.json: pressets: unknown field", StringComparison.Ordinal));
         }
 
         string root = FlowFixture.MakeContent();
@@ -123,6 +123,6 @@ public class OutOfRangeValuesTests
 
         InputFileException input = Assert.Throws<InputFileException>(() =>
             ScriptedInput.Parse("""{"steps": [], "step": [{"t": 0, "set": {"Pedal": 1}}]}""", "ride.json", Game.Input.InputActionIds.Table));
-        Assert.Contains("ride.json: unknown field \"step\"", input.Message, StringComparison.Ordinal);
+        Assert.Contains("ride.json: step: unknown field", input.Message, StringComparison.Ordinal);
     }
 }

@@ -81,7 +81,7 @@ public class InputBindingsTests
             Log.MessageLogged -= OnLog;
             Directory.Delete(dir, true);
         }
-        Assert.Contains(errors, e => e.Contains("input_bindings.json: keyboard entry 2 (action \"Hop\"): unknown action \"Hop\""));
+        Assert.Contains(errors, e => e.Contains("input_bindings.json: keyboard[1].action: unknown action \"Hop\""));
     }
 
     [Fact]
