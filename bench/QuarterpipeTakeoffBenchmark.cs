@@ -47,7 +47,7 @@ public sealed class QuarterpipeTakeoffBenchmark : IBenchmark
             coping.UpdateDataUnrestricted(body.Position);
             Vector3 edge = coping.currentPosition;
             for (int i = 0; i < 200 && !(Vector3.Distance(body.Position, edge) < 1.8f && body.Velocity.Y > 0f); i++) world.Step(Step);
-            state.currentCopingGrindObject = coping;
+            state.WriteGrind().currentCopingGrindObject = coping;
             Vector3 velocity = body.Velocity;
             var hop = new Vector3(0f, 0f, -5f);
             int started = 0;

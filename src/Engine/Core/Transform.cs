@@ -26,6 +26,15 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Physics states (bodies, colliders) on this transform and its descendants.</summary>
+    private int _physicsInSubtree;
+
+    /// <summary>Whether this transform waits in its world's <see cref="World.physicsChanges"/>.</summary>
+    internal bool physicsQueued;
+
+    /// <summary>What the physics world keeps for the states on this transform itself.</summary>
+    internal object? physicsLink;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -55,6 +64,15 @@ public sealed class Transform
 
     /// <summary>Counts changes to this transform's own local values.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Whether a physics state sits on this transform or below it.</summary>
+    internal bool HasPhysicsInSubtree => _physicsInSubtree > 0;
+
+    /// <summary>A physics state on this transform came (+1) or went (-1): it and its ancestors count it.</summary>
+    internal void CountPhysicsState(int delta)
+    {
+        for (Transform? t = this; t != null; t = t._parent) t._physicsInSubtree += delta;
+    }
 
     public Vector3 LocalPosition
     {
@@ -271,9 +289,12 @@ public sealed class Transform
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
 
+        int physics = _physicsInSubtree;
+        _parent?.CountPhysicsState(-physics);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        parent?.CountPhysicsState(physics);
         System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
 
         if (worldPositionStays)
@@ -357,7 +378,14 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        SceneObject.World.transformChanges++;
+        World world = SceneObject.World;
+        world.transformChanges++;
+        // The physics sync visits only the subtrees of the transforms queued here.
+        if (_physicsInSubtree > 0 && !physicsQueued)
+        {
+            physicsQueued = true;
+            world.physicsChanges.Add(this);
+        }
         MarkWorldDirty();
     }
 

@@ -12,6 +12,9 @@ internal sealed class BodyState : IListed
 
     public bool registered;
 
+    /// <summary>The sync pass that last gathered this state (gathers each once).</summary>
+    public int syncPass;
+
     /// <summary>Unique within its world; keys the pairs of bodies joined without collision.</summary>
     public int id;
     public int ListIndex { get; set; } = -1;

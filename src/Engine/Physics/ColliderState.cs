@@ -23,6 +23,9 @@ internal sealed class ColliderState : IListed
     public Transform? bodyTransform;
 
     public bool registered;
+
+    /// <summary>The sync pass that last gathered this state (gathers each once).</summary>
+    public int syncPass;
     public int ListIndex { get; set; } = -1;
 
     /// <summary>The body the collider belongs to; null for a static collider.</summary>

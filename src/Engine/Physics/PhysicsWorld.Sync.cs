@@ -15,21 +15,124 @@ public sealed partial class PhysicsWorld
 
     private int _syncedTransformChanges = -1;
 
+    private readonly List<BodyState> _changedBodies = new();
+    private readonly List<ColliderState> _changedColliders = new();
+    private readonly List<Transform> _walkScratch = new();
+    private int _syncPass;
+
+    /// <summary>Body and collider visits of every sync so far (a measure of what syncs cost).</summary>
+    internal long StatesVisited { get; private set; }
+
+    private static readonly Comparison<BodyState> _byBodyIndex = (a, b) => a.ListIndex.CompareTo(b.ListIndex);
+    private static readonly Comparison<ColliderState> _byColliderIndex = (a, b) => a.ListIndex.CompareTo(b.ListIndex);
+
     /// <summary>
     /// Reads every transform change made by code since the last sync into the solver: bodies whose
     /// transform moved are teleported, colliders follow their objects, shape and mass changes apply.
-    /// Allocation-free unless a mesh collider must be rebuilt.
+    /// Only the states on or below the transforms that changed are visited (all of them after a
+    /// change of shape, filter or hierarchy), in the order of the world's lists, so a sync gives the
+    /// same solver state as a visit of every state. Allocation-free unless a mesh collider must be rebuilt.
     /// </summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        List<Transform> changed = _world.physicsChanges;
+        if (_dirty)
+        {
+            for (int i = 0; i < changed.Count; i++) changed[i].physicsQueued = false;
+            changed.Clear();
+            for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+            for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+            StatesVisited += _bodies.Count + _colliders.Count;
+        }
+        else if (changed.Count > 0)
+        {
+            SyncChanged(changed);
+        }
         for (int i = 0; i < _bodies.Count; i++)
         {
             if (_bodies[i].massDirty) UpdateMass(_bodies[i]);
         }
         _dirty = false;
         _syncedTransformChanges = _world.transformChanges;
+    }
+
+    private void SyncChanged(List<Transform> changed)
+    {
+        int pass = ++_syncPass;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            changed[i].physicsQueued = false;
+            CollectStates(changed[i], pass);
+        }
+        changed.Clear();
+        if (_changedBodies.Count > 1) _changedBodies.Sort(_byBodyIndex);
+        for (int i = 0; i < _changedBodies.Count; i++)
+        {
+            BodyState b = _changedBodies[i];
+            if (!SyncBody(b)) continue;
+            // A new scale reshapes every collider of the body, wherever it sits.
+            foreach (ColliderState s in b.colliders)
+            {
+                if (s.syncPass != pass && s.registered)
+                {
+                    s.syncPass = pass;
+                    _changedColliders.Add(s);
+                }
+            }
+        }
+        if (_changedColliders.Count > 1) _changedColliders.Sort(_byColliderIndex);
+        for (int i = 0; i < _changedColliders.Count; i++) SyncCollider(_changedColliders[i]);
+        StatesVisited += _changedBodies.Count + _changedColliders.Count;
+        _changedBodies.Clear();
+        _changedColliders.Clear();
+    }
+
+    /// <summary>Gathers, once per pass, the states on <paramref name="root"/> and on its descendants that hold any.</summary>
+    private void CollectStates(Transform root, int pass)
+    {
+        if (!root.HasPhysicsInSubtree) return;
+        _walkScratch.Add(root);
+        while (_walkScratch.Count > 0)
+        {
+            Transform t = _walkScratch[^1];
+            _walkScratch.RemoveAt(_walkScratch.Count - 1);
+            if (t.physicsLink is TransformPhysics link)
+            {
+                foreach (BodyState b in link.bodies)
+                {
+                    if (b.syncPass == pass) continue;
+                    b.syncPass = pass;
+                    _changedBodies.Add(b);
+                }
+                foreach (ColliderState s in link.colliders)
+                {
+                    if (s.syncPass == pass) continue;
+                    s.syncPass = pass;
+                    _changedColliders.Add(s);
+                }
+            }
+            IReadOnlyList<Transform> children = t.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (children[i].HasPhysicsInSubtree) _walkScratch.Add(children[i]);
+            }
+        }
+    }
+
+    /// <summary>The physics record of a transform that now holds one more registered state.</summary>
+    private static TransformPhysics Watch(Transform t)
+    {
+        var link = t.physicsLink as TransformPhysics;
+        if (link == null) t.physicsLink = link = new TransformPhysics();
+        t.CountPhysicsState(1);
+        return link;
+    }
+
+    /// <summary>The physics record of a transform that now holds one registered state fewer.</summary>
+    private static TransformPhysics Unwatch(Transform t)
+    {
+        t.CountPhysicsState(-1);
+        return (TransformPhysics)t.physicsLink!;
     }
 
     private void SyncIfAsked()
@@ -45,14 +148,16 @@ public sealed partial class PhysicsWorld
 
     private bool InSync => !_dirty && _world.transformChanges == _syncedTransformChanges;
 
-    private void SyncBody(BodyState b)
+    /// <summary>Pushes the body's transform into the solver if it changed; true when its scale changed.</summary>
+    private bool SyncBody(BodyState b)
     {
         Transform t = b.owner.Transform;
         int stamp = ChainStamp(t, null);
-        if (stamp == b.stamp) return;
+        if (stamp == b.stamp) return false;
         b.stamp = stamp;
         Vector3 scale = t.LossyScale;
-        if (scale != b.scale)
+        bool rescaled = scale != b.scale;
+        if (rescaled)
         {
             b.scale = scale;
             foreach (ColliderState s in b.colliders) s.geometryDirty = true;
@@ -69,6 +174,7 @@ public sealed partial class PhysicsWorld
             b.previousRotation = rotation;
             b.interpolated = false;
         }
+        return rescaled;
     }
 
     private void SyncCollider(ColliderState s)
@@ -327,4 +433,11 @@ public sealed partial class PhysicsWorld
             i.M22 + m * (dd - d.Y * d.Y), i.M23 - m * d.Y * d.Z,
             i.M33 + m * (dd - d.Z * d.Z));
     }
+}
+
+/// <summary>The registered states on one transform, so a sync finds them from the transforms that changed.</summary>
+internal sealed class TransformPhysics
+{
+    public readonly List<BodyState> bodies = new(1);
+    public readonly List<ColliderState> colliders = new(1);
 }

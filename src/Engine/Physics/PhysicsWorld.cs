@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         s.registered = true;
         s.ListIndex = _colliders.Count;
         _colliders.Add(s);
+        Watch(collider.Transform).colliders.Add(s);
         _dirty = true;
         RigidBody? body = FindBody(collider.Transform);
         if (s.host != null && s.bodyState == null && body == null)
@@ -137,6 +138,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         if (s == null || !s.registered || s.world != this) return;
         s.registered = false;
         SwapRemove(_colliders, s);
+        Unwatch(collider.Transform).colliders.Remove(s);
         if (s.bodyState != null) Detach(s);
         _dirty = true;
     }
@@ -283,6 +285,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         b.registered = true;
         b.ListIndex = _bodies.Count;
         _bodies.Add(b);
+        Watch(rb.Transform).bodies.Add(b);
         b.colliders.Clear();
         b.centerOfMass = Vector3.Zero;
         b.massDirty = true;
@@ -318,6 +321,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         rb.KeepVelocities(rb.Velocity, rb.AngularVelocity);
         b.registered = false;
         SwapRemove(_bodies, b);
+        Unwatch(rb.Transform).bodies.Remove(b);
         _stateScratch.Clear();
         _stateScratch.AddRange(b.colliders);
         foreach (ColliderState s in _stateScratch)

@@ -319,8 +319,8 @@ public sealed partial class AnimationController
             f = Mathx.MoveTowardsAngle(f, 0f, 60f * dt);
             b = Mathx.MoveTowardsAngle(b, 0f, 60f * dt);
         }
-        s.frontWheelPivotAngle = f;
-        s.backWheelPivotAngle = b;
+        s.WriteTrick().frontWheelPivotAngle = f;
+        s.WriteTrick().backWheelPivotAngle = b;
     }
 
     private void UpdateWheelPivotRotations(float dt)

@@ -24,7 +24,7 @@ public sealed partial class AnimationController
         _dampedGroundTrickMixerTime = 0f;
         _groundTrickInAnimationPlaying = false;
         _groundTrickOutAnimationPlaying = false;
-        s.isTricking = false;
+        s.WriteTrick().isTricking = false;
         SetState(AnimationState.groundTricking);
         PlayerAnimations? l = playerAnimations;
         GroundAnimationSet set = GroundAnimationSet.Empty;
@@ -95,7 +95,7 @@ public sealed partial class AnimationController
     public void EndGroundTrickCompleted()
     {
         StateController s = S;
-        s.shouldCrashTrick = false;
+        s.WriteTrick().shouldCrashTrick = false;
         s.currentGroundTrick = TrickID.none;
         _groundTrickInAnimationPlaying = false;
         _groundTrickOutAnimationPlaying = false;
@@ -181,7 +181,7 @@ public sealed partial class AnimationController
     /// <summary>A grind starts: the grind becomes the current trick and its stance plays.</summary>
     public void StartGrind(TrickID grindType)
     {
-        S.currentTrick = grindType;
+        S.WriteTrick().currentTrick = grindType;
         SetState(AnimationState.grinding);
         MixerState? mixer = playerAnimations?.Grind(GrindKey(grindType, S.grindIsRail));
         // A missing stance leaves the previous animation playing.
@@ -295,7 +295,7 @@ public sealed partial class AnimationController
         StateController s = S;
         if (s.animationState != AnimationState.onGround || s.isTricking || s.isPedalling || s.isInAir || s.isHopping ||
             s.isGroundTricking || s.isGrinding || s.isLipTricking || s.isIdle || !_input!.switchFeetToggled) return;
-        s.isSwitchingFeet = true;
+        s.WriteTrick().isSwitchingFeet = true;
         SetState(AnimationState.switchingFeet);
         if (playerAnimations != null) playerAnimations.switchFeetRFF.StartTime = 0f;
         Play(playerAnimations?.switchFeetRFF, 0.15f);
@@ -312,8 +312,8 @@ public sealed partial class AnimationController
         AnimationNode? playing = Playing;
         if (s.animationState == AnimationState.switchingFeet && playing != null && playing.NormalizedTime < 0.5f) return;
         _checkingHalfwaySwitch = false;
-        s.isSwitchingFeet = false;
-        s.animationIsMirrored = !s.animationIsMirrored;
+        s.WriteTrick().isSwitchingFeet = false;
+        s.WriteTrick().animationIsMirrored = !s.animationIsMirrored;
         if (animationMirror != null) animationMirror.mirrorIsActive = !animationMirror.mirrorIsActive;
         if (s.animationState == AnimationState.switchingFeet)
         {
@@ -340,7 +340,7 @@ public sealed partial class AnimationController
         StateController s = S;
         if (s.animationState == AnimationState.switchingFeet)
         {
-            s.isSwitchingFeet = false;
+            s.WriteTrick().isSwitchingFeet = false;
             PlayGroundAnimation(0.25f);
             return;
         }

@@ -217,8 +217,8 @@ public sealed partial class AnimationController
         }
 
         bool doubleTapHeld = input.pedalDoubleTapped;
-        if (!s.isSwitch && s.crankCharge > 0.1f && doubleTapHeld && s.isPedalling) s.isCranking = true;
-        else if (!doubleTapHeld || s.crankCharge < 0.001f || !s.isPedalling) s.isCranking = false;
+        if (!s.isSwitch && s.crankCharge > 0.1f && doubleTapHeld && s.isPedalling) s.WriteTrick().isCranking = true;
+        else if (!doubleTapHeld || s.crankCharge < 0.001f || !s.isPedalling) s.WriteTrick().isCranking = false;
         pedalCrankingBlendValue += ((s.isCranking ? 1f : 0f) - pedalCrankingBlendValue) * System.MathF.Min(10f * dt, 1f);
     }
 

@@ -104,10 +104,10 @@ public sealed partial class AnimationController
     private void BeginTrick(TrickID trick)
     {
         StateController s = S;
-        s.isTricking = true;
+        s.WriteTrick().isTricking = true;
         SetState(AnimationState.tricking);
-        s.shouldCrashTrick = true;
-        s.currentTrick = trick;
+        s.WriteTrick().shouldCrashTrick = true;
+        s.WriteTrick().currentTrick = trick;
         _shouldEndTrick = false;
         _middleLoopActive = false;
     }
@@ -116,7 +116,7 @@ public sealed partial class AnimationController
     {
         _currentTrickSet = set;
         _currentTrickIsLoopable = set?.middleIsLoop ?? false;
-        S.trickIsAnimating = true;
+        S.WriteTrick().trickIsAnimating = true;
         _scorer?.LogTrick(trick, _currentTrickIsLoopable);
         _currentAirTrickSpeedMult = speedMult;
         AnimationNode? played = Play(set?.StartAnim());
@@ -219,9 +219,9 @@ public sealed partial class AnimationController
     {
         StateController s = S;
         if (s.hasCrashed) return;
-        s.shouldCrashTrick = false;
-        s.trickIsAnimating = false;
-        s.isTricking = false;
+        s.WriteTrick().shouldCrashTrick = false;
+        s.WriteTrick().trickIsAnimating = false;
+        s.WriteTrick().isTricking = false;
         UpdateTrickQueue();
         if (s.isTricking) return;
         if (s.isLipTricking) PlayLipTrickAnimation(0.25f);
@@ -234,8 +234,8 @@ public sealed partial class AnimationController
         _tweakedTimer = -1f;
         _scorer?.EndTrick();
         StateController s = S;
-        s.isTricking = false;
-        s.shouldCrashTrick = false;
-        s.trickIsAnimating = false;
+        s.WriteTrick().isTricking = false;
+        s.WriteTrick().shouldCrashTrick = false;
+        s.WriteTrick().trickIsAnimating = false;
     }
 }

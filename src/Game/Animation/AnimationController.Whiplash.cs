@@ -122,11 +122,11 @@ public sealed partial class AnimationController
         float v = _groundTrickInAnimationPlaying || mixer == null ? 0f : mixer.Speed;
         float dir = WhiplashExitDirection(_groundTrickInAnimationPlaying, v, WhiplashSpread(x));
         _whiplashAirExitDirection = dir;
-        s.shouldCrashTrick = true;
+        s.WriteTrick().shouldCrashTrick = true;
         if (exit == null)
         {
             EndGroundTrickCompleted();
-            s.shouldCrashTrick = true;
+            s.WriteTrick().shouldCrashTrick = true;
             return;
         }
         Play(exit);

@@ -233,7 +233,7 @@ public sealed partial class AnimationController : Component, IRiderPart
             UpdateWhiplashExitSpeed(dt);
             UpdatePedals();
         }
-        if ((s.isOnGroundDoingNothingSpecial || s.isGroundTricking) && !s.isTricking) s.currentTrick = TrickID.none;
+        if ((s.isOnGroundDoingNothingSpecial || s.isGroundTricking) && !s.isTricking) s.WriteTrick().currentTrick = TrickID.none;
     }
 
     /// <summary>Take-off (true) and landing (false): nothing to do.</summary>
@@ -260,12 +260,11 @@ public sealed partial class AnimationController : Component, IRiderPart
         _brakeIsStopping = false;
         if (_state != null)
         {
-            _state.frontWheelPivotAngle = 0f;
-            _state.backWheelPivotAngle = 0f;
-            _state.frontWheelLipTrickAngle = 0f;
-            _state.backWheelLipTrickAngle = 0f;
-            _state.trickIsAnimating = false;
-            _state.isSwitchingFeet = false;
+            _state.WriteTrick().frontWheelPivotAngle = 0f;
+            _state.WriteTrick().backWheelPivotAngle = 0f;
+            _lip?.ResetWheelAngles();
+            _state.WriteTrick().trickIsAnimating = false;
+            _state.WriteTrick().isSwitchingFeet = false;
         }
         ResetBlendValues();
         KillTimers();
@@ -278,7 +277,7 @@ public sealed partial class AnimationController : Component, IRiderPart
     {
         if (_state == null) return;
         if (_state.animationState == state) return;
-        _state.animationState = state;
+        _state.WriteTrick().animationState = state;
         stateChanged?.Invoke(state);
         if (EventLog.Enabled) EventLog.Emit("animation_state", "state", StateNames.Of(state));
     }

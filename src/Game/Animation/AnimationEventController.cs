@@ -29,6 +29,6 @@ public sealed class AnimationEventController : Component, IRiderPart
     public void SetShouldNotCrash()
     {
         StateController? s = stateController;
-        if (s != null && !s.isTricking) s.shouldCrashTrick = false;
+        if (s != null && !s.isTricking) s.WriteTrick().shouldCrashTrick = false;
     }
 }

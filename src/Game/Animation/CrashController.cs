@@ -131,8 +131,8 @@ public partial class CrashController : Component, IRiderPart
         playerController?.CrashEvents();
         if (s != null)
         {
-            s.hasCrashed = true;
-            s.timeSinceCrash = 0f;
+            s.WriteCrash().hasCrashed = true;
+            s.WriteCrash().timeSinceCrash = 0f;
         }
         if (animationMirror != null) animationMirror.Enabled = false;
         CrashCount++;

@@ -332,8 +332,8 @@ public partial class SpawnPointController : Component
     private void SetMarker(Vector3 position, Quaternion rotation)
     {
         if (stateController == null) return;
-        stateController.storedPosition = position;
-        stateController.storedRotation = rotation;
+        stateController.WriteRespawn().storedPosition = position;
+        stateController.WriteRespawn().storedRotation = rotation;
     }
 
     private static bool IsZero(Vector3 v) => v.Length() < 1e-5f;

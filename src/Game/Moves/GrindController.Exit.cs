@@ -53,7 +53,7 @@ public sealed partial class GrindController
         float timeGrinding = s.timeGrinding;
 
         possibleGrinds.Clear();
-        s.lastGrind = s.currentGrind;
+        s.WriteGrind().lastGrind = s.currentGrind;
         trickScoreController?.EndTrick();
         audioController?.EndGrindLoop();
         rb.IsKinematic = false;
@@ -80,12 +80,7 @@ public sealed partial class GrindController
         }
         rb.Velocity = velocity;
 
-        s.dampedRbVelocity = velocity;
-        s.quickDampedRbVelocity = velocity;
-        s.slowDampedRbVelocity = velocity;
-        s.velocityMagnitude = velocity.Length();
-        s.timeSinceTakeoff = 0f;
-        s.hopForceHasBeenApplied = false;
+        s.ExitGrind(velocity);
 
         grindOrStallEnding = true;
         grindCooldownActive = true;
@@ -99,7 +94,7 @@ public sealed partial class GrindController
         }
         trickScoreController?.EndHorizontalBalance();
 
-        s.isExitingGrind = true;
+        s.WriteGrind().isExitingGrind = true;
         _exitGrindComplete ??= ExitGrindComplete;
         World.Current.Routines.CallDelayed(ExitingTime, _exitGrindComplete);
 
@@ -107,12 +102,12 @@ public sealed partial class GrindController
         if (withJump) hopController?.UpdateHop(true, minHopCharge);
 
         animationController?.StopGrind(withJump);
-        s.isGrinding = false;
-        s.grindIsStalled = false;
+        s.WriteGrind().isGrinding = false;
+        s.WriteGrind().grindIsStalled = false;
         currentGrindObject = null;
         StopAllVFX();
 
-        if (enableCollidersImmediately) s.isExitingGrind = false;
+        if (enableCollidersImmediately) s.WriteGrind().isExitingGrind = false;
     }
 
     /// <summary>
@@ -126,9 +121,9 @@ public sealed partial class GrindController
         TrickID ended = s.currentGrind;
         float timeGrinding = s.timeGrinding;
         LastExit = GrindExit.crash;
-        s.lastGrind = s.currentGrind;
-        s.isGrinding = false;
-        s.grindIsStalled = false;
+        s.WriteGrind().lastGrind = s.currentGrind;
+        s.WriteGrind().isGrinding = false;
+        s.WriteGrind().grindIsStalled = false;
         possibleGrinds.Clear();
         currentGrindObject = null;
         audioController?.EndGrindLoop();
@@ -185,7 +180,7 @@ public sealed partial class GrindController
         {
             float dt = Time.DeltaTime;
             s.horizontalBalance += (0f - s.horizontalBalance) * Mathx.Clamp01(2f * dt);
-            s.timeSinceGrind = s.timeSinceGrind >= float.MaxValue - dt ? float.MaxValue : s.timeSinceGrind + dt;
+            s.WriteGrind().timeSinceGrind = s.timeSinceGrind >= float.MaxValue - dt ? float.MaxValue : s.timeSinceGrind + dt;
             crashTimerActive = false;
         }
     }
@@ -200,7 +195,7 @@ public sealed partial class GrindController
         _exitCause = GrindExit.restart;
         EndGrind(false, true, false, 0f);
         currentGrindObject = null;
-        stateController.isRailRiding = false;
+        stateController.WriteGrind().isRailRiding = false;
         landingGrind = null;
         grindInputReleasedSinceGrind = true;
         ClearRailSideLatch();
@@ -285,7 +280,7 @@ public sealed partial class GrindController
     }
 
     /// <summary>The rider is clear of the grind it left.</summary>
-    public void ExitGrindComplete() => stateController.isExitingGrind = false;
+    public void ExitGrindComplete() => stateController.WriteGrind().isExitingGrind = false;
 
     public void StopAllVFX()
     {

@@ -96,7 +96,7 @@ public sealed partial class GrindController
         if (best == null) return;
         landingGrind = best;
         if (best.canGrindBothSides) UpdateRailSideLatch(best, bestPoint, bestRight);
-        s.landingPointIsNearGrind = true;
+        s.WriteGrind().landingPointIsNearGrind = true;
         spherecastData.isValid = true;
         spherecastData.landingPoint = bestPoint;
         spherecastData.landingNormal = bestUp;
@@ -123,7 +123,7 @@ public sealed partial class GrindController
     public void ResetSpherecastDataValidity()
     {
         landingGrind = null;
-        stateController.landingPointIsNearGrind = false;
+        stateController.WriteGrind().landingPointIsNearGrind = false;
         spherecastData.isValid = false;
     }
 

@@ -86,7 +86,7 @@ public sealed partial class GrindController
     }
 
     /// <summary>Ends a rail ride: clears the store's <c>isRailRiding</c>.</summary>
-    public void EndRailRide() => stateController.isRailRiding = false;
+    public void EndRailRide() => stateController.WriteGrind().isRailRiding = false;
 
     /// <summary>Nothing steers towards a rail ride in the air.</summary>
     public void NudgeTowardsRailRideIfPossible()

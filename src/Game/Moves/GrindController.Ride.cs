@@ -43,8 +43,8 @@ public sealed partial class GrindController
         normal.smoothDampedUpVector = up;
         normal.smoothDampedUpVectorVel = Vector3.Zero;
 
-        s.timeGrinding += dt;
-        s.timeSinceGrind = 0f;
+        s.WriteGrind().timeGrinding += dt;
+        s.WriteGrind().timeSinceGrind = 0f;
 
         if (!s.grindIsStalled)
         {

@@ -171,13 +171,13 @@ public sealed partial class GrindController
         input.GrindStarted();
         grindInputReleasedSinceGrind = false;
 
-        s.grindSideOfBike = GetSideOfBike(spline, sData.position, sData.forwardVector, sData.rightVector);
+        s.WriteGrind().grindSideOfBike = GetSideOfBike(spline, sData.position, sData.forwardVector, sData.rightVector);
         ClearRailSideLatch();
 
-        s.grindIsCoping = spline.isCoping;
+        s.WriteGrind().grindIsCoping = spline.isCoping;
         TrickID type = GetGrindType();
-        s.currentGrind = type;
-        s.timeGrinding = 0f;
+        s.WriteGrind().currentGrind = type;
+        s.WriteGrind().timeGrinding = 0f;
 
         currentGrindCenter = CenterOf(type);
         StartSparks(type, s.grindSideOfBike == Direction.left);
@@ -305,7 +305,7 @@ public sealed partial class GrindController
         InputController input = inputController;
         GrindSpline? spline = currentGrindObject;
         bool isRail = spline != null && spline.canGrindBothSides;
-        s.grindIsRail = isRail;
+        s.WriteGrind().grindIsRail = isRail;
         s.isSwitch = Vector3.Dot(BodyVelocity, BodyForward) < 0f;
         input.altTrickToggled = false;
 

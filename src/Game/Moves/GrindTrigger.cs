@@ -71,7 +71,7 @@ public sealed class GrindTrigger : Component, IRiderPart
 
         Vector3 body = s.rb != null ? s.rb.Position : p;
         count = Physics.OverlapSphereNonAlloc(p, 5f, copingColliders, layerMask, QueryTriggerInteraction.Collide);
-        s.currentCopingGrindObject = null;
+        s.WriteGrind().currentCopingGrindObject = null;
         float best = 1000f;
         for (int i = 0; i < count; i++)
         {
@@ -81,7 +81,7 @@ public sealed class GrindTrigger : Component, IRiderPart
             if (distance < best)
             {
                 best = distance;
-                s.currentCopingGrindObject = spline;
+                s.WriteGrind().currentCopingGrindObject = spline;
             }
         }
 
@@ -92,7 +92,7 @@ public sealed class GrindTrigger : Component, IRiderPart
         count = Physics.OverlapCapsuleNonAlloc(centre + 0.9f * bodyForward, centre - 0.9f * bodyForward, 0.7f, exitGrindColliders, layerMask,
             QueryTriggerInteraction.Collide);
         if (count > 0) return;
-        if (s.isExitingGrind) s.isExitingGrind = false;
+        if (s.isExitingGrind) s.WriteGrind().isExitingGrind = false;
         if (s.isExitingLipTrick) lipTrickController?.ExitLipTrickComplete();
     }
 

@@ -179,7 +179,7 @@ public sealed partial class HopController
         yield return RoutineScheduler.NextStep;
         yield return RoutineScheduler.NextStep;
         queuedVelocityAdd = Vector3.Zero;
-        s.hopForceHasBeenApplied = true;
+        s.WriteHop().hopForceHasBeenApplied = true;
         hopForceAppliedEvent?.Invoke();
     }
 
@@ -188,8 +188,8 @@ public sealed partial class HopController
     {
         StateController s = _state;
         hopEvent?.Invoke();
-        s.isHopping = true;
-        s.hasHopped = true;
+        s.WriteHop().isHopping = true;
+        s.WriteHop().hasHopped = true;
 
         float bodyUpY = BodyUp.Y;
         float angle = bodyUpY < 0f ? -20f : -20f - 30f * Mathx.Clamp01(bodyUpY);
@@ -220,8 +220,8 @@ public sealed partial class HopController
             }
             yield return RoutineScheduler.NextStep;
         }
-        s.timeSinceHopEnded = 0f;
-        s.isHopping = false;
+        s.WriteHop().timeSinceHopEnded = 0f;
+        s.WriteHop().isHopping = false;
     }
 
     private Vector3 HeadingUp()

@@ -35,14 +35,14 @@ public sealed partial class HopController
         StateController s = _state;
         bool micro = _input.microJumpReleased && !_input.jumpReleased;
         s.ResetFlipState();
-        s.timeSinceHop = 0f;
+        s.WriteHop().timeSinceHop = 0f;
         ClearWheelFlagsSinceHop();
         UpdateIsNollie();
 
         float t = _input.jumpPressedTimeGrounded;
         float charge = Mathx.Clamp01(3f * t);
         hopCharge = MathF.Max(minHopCharge, charge * charge);
-        s.hopPower = Mathx.Clamp01(t);
+        s.WriteHop().hopPower = Mathx.Clamp01(t);
 
         float velocityY = rb != null ? rb.Velocity.Y : 0f;
         float height = hopHeightCurve.Evaluate(velocityY);
@@ -55,8 +55,8 @@ public sealed partial class HopController
         Achievements.Increment(Achievements.HOP_1000);
         _animation?.DoHop(s.isNollie);
         _audio?.PlayHopSound();
-        s.hasTakenOffSinceHop = false;
-        s.timeSinceHop = 0f;
+        s.WriteHop().hasTakenOffSinceHop = false;
+        s.WriteHop().timeSinceHop = 0f;
         GameRoutineUtils.RunInGame(HopSequence(micro), ref _hopSequenceHandle, RoutineSegment.Update);
         if (EventLog.Enabled)
         {
@@ -76,12 +76,12 @@ public sealed partial class HopController
     {
         if (!Ready) return;
         ClearWheelFlagsSinceHop();
-        _state.timeSinceHop = 0f;
-        _state.isNollie = false;
+        _state.WriteHop().timeSinceHop = 0f;
+        _state.WriteHop().isNollie = false;
         currentHopPower = VBLS.hopMinimumPowerWallride;
         _scorer?.TakeoffEvent();
         StartHopForce(VBLS.hopMinimumPowerWallride * 25f);
-        _state.hasTakenOffSinceHop = false;
+        _state.WriteHop().hasTakenOffSinceHop = false;
     }
 
     /// <summary>A wallride ends by itself: a take-off for the scorer and a push along the body's up.</summary>
@@ -101,24 +101,24 @@ public sealed partial class HopController
         if (s.isGrinding && grind is TrickID.icepickLeft or TrickID.icepickRocket or TrickID.toothpickLeft
             or TrickID.icepickRight or TrickID.toothpickRight)
         {
-            if (_grind != null && _grind.CurrentGrindIsFrontWheel()) s.isNollie = true;
-            else if (grind is not (TrickID.toothpickLeft or TrickID.toothpickRight)) s.isNollie = false;
+            if (_grind != null && _grind.CurrentGrindIsFrontWheel()) s.WriteHop().isNollie = true;
+            else if (grind is not (TrickID.toothpickLeft or TrickID.toothpickRight)) s.WriteHop().isNollie = false;
         }
         else if (s.isLipTricking && _lipTrick != null && _lipTrick.IsFrontWheel())
         {
-            s.isNollie = true;
+            s.WriteHop().isNollie = true;
         }
         else if (s.isLipTricking && _lipTrick != null && _lipTrick.IsBackWheel())
         {
-            s.isNollie = false;
+            s.WriteHop().isNollie = false;
         }
         else if (s.isGroundTricking)
         {
-            s.isNollie = s.groundTrickIsFrontWheel;
+            s.WriteHop().isNollie = s.groundTrickIsFrontWheel;
         }
         else
         {
-            s.isNollie = _input.nollieReleased;
+            s.WriteHop().isNollie = _input.nollieReleased;
         }
     }
 
@@ -185,13 +185,7 @@ public sealed partial class HopController
         return !s.isSwitchingFeet;
     }
 
-    private void ClearWheelFlagsSinceHop()
-    {
-        _state.fwHasTakenOffSinceHop = false;
-        _state.bwHasTakenOffSinceHop = false;
-        _state.fwHasLandedSinceHop = false;
-        _state.bwHasLandedSinceHop = false;
-    }
+    private void ClearWheelFlagsSinceHop() => _state.StartHop();
 
     // A hop out of a revert, a manual pivot or a slider finishes the turn it was in: the rest of it
     // is logged as spin.

@@ -162,7 +162,7 @@ public sealed partial class HopController : Component, IRiderPart
         GameRoutineUtils.KillIfValid(_hopSequenceHandle);
         if (physicsFollow != null) physicsFollow.rotationOffset = 0f;
         _animation?.CancelHop();
-        _state.isHopping = false;
+        _state.WriteHop().isHopping = false;
         _state.currentGroundTrick = TrickID.none;
     }
 
@@ -170,7 +170,7 @@ public sealed partial class HopController : Component, IRiderPart
     public void CancelHopForce()
     {
         queuedVelocityAdd = Vector3.Zero;
-        if (Ready) _state.hopForceHasBeenApplied = true;
+        if (Ready) _state.WriteHop().hopForceHasBeenApplied = true;
         hopForceAppliedEvent?.Invoke();
     }
 
@@ -189,6 +189,12 @@ public sealed partial class HopController : Component, IRiderPart
         {
             jumpButtonReleasedSinceLandingOrGrinding = true;
         }
+    }
+
+    /// <summary>The hub's landing, once its listeners have heard of the hop: the hop is over.</summary>
+    public void Landed()
+    {
+        if (Ready) _state.WriteHop().hasHopped = false;
     }
 
     /// <summary>Takes the rider's parts from the rider's context.</summary>

@@ -18,18 +18,18 @@ public sealed partial class LipTrickController
     {
         StateController s = stateController;
         hasValidTarget = false;
-        s.timeSinceLipTrick = s.timeSinceLipTrick >= float.MaxValue - Time.FixedDeltaTime
+        s.WriteLipTrick().timeSinceLipTrick = s.timeSinceLipTrick >= float.MaxValue - Time.FixedDeltaTime
             ? float.MaxValue
             : s.timeSinceLipTrick + Time.FixedDeltaTime;
         if (!GateIsOpen())
         {
-            s.currentLipTrick = TrickID.none;
+            s.WriteLipTrick().currentLipTrick = TrickID.none;
             return;
         }
 
         Kind kind = KindFor(inputController.lipTrickDirectionTwoWay);
         currentGrindCenter = kind.center;
-        s.currentLipTrick = kind.trick;
+        s.WriteLipTrick().currentLipTrick = kind.trick;
         Vector3 marker = GetTargetPositionWorldSpace();
         canTargetBothSides = false;
         bool quarterAir = s.isAiringQuarterpipe;

@@ -32,8 +32,7 @@ public sealed partial class LipTrickController
         dampedTargetUpVector = poseUp;
         baseGroundUp = poseUp;
 
-        s.currentCopingGrindObject = usingSurfaceTarget ? null : currentGrind;
-        s.isGrounded = true;
+        s.StartLipTrick(usingSurfaceTarget ? null : currentGrind);
         shouldEndLipTrick = false;
 
         if (s.currentLipTrick == TrickID.disaster)
@@ -65,8 +64,8 @@ public sealed partial class LipTrickController
         if (EventLog.Enabled) EventLog.Emit("lip_trick_started", "trick", TrickNames.Key(logged));
 
         playerController.StartingLipTrick();
-        s.timeSinceLipTrick = 0f;
-        s.isLipTricking = true;
+        s.WriteLipTrick().timeSinceLipTrick = 0f;
+        s.WriteLipTrick().isLipTricking = true;
         s.targetCopingVector = LipForward;
         s.targetCopingNormal = LipRight;
         s.targetCopingUp = LipUp;
@@ -94,7 +93,7 @@ public sealed partial class LipTrickController
     {
         StateController s = stateController;
         float dt = Time.FixedDeltaTime;
-        s.timeLipTricking += dt;
+        s.WriteLipTrick().timeLipTricking += dt;
         UpdateRotation(dt);
 
         Vector3 position = rb.Position;
@@ -218,10 +217,10 @@ public sealed partial class LipTrickController
         s.slowDampedRbVelocity = Vector3.Zero;
         s.quickDampedRbVelocity = Vector3.Zero;
 
-        s.timeLipTricking = 0f;
-        s.isExitingLipTrick = true;
+        s.WriteLipTrick().timeLipTricking = 0f;
+        s.WriteLipTrick().isExitingLipTrick = true;
         inputController.lipTrickReleasedSinceLipTrick = false;
-        s.spinSpeed = 2f * yRotationSpeed;
+        playerController.SetSpin(2f * yRotationSpeed);
 
         if (trickScoreController != null)
         {
@@ -239,14 +238,11 @@ public sealed partial class LipTrickController
         }
         else
         {
-            s.isGrounded = true;
-            s.timeSinceLanding = 1f;
-            s.isExitingLipTrick = false;
-            s.fwInAir = currentGrindCenter != GrindCenter.front;
-            s.bwInAir = currentGrindCenter != GrindCenter.back;
+            s.WriteLipTrick().isExitingLipTrick = false;
+            s.RollOffLip(currentGrindCenter != GrindCenter.front, currentGrindCenter != GrindCenter.back);
         }
-        s.isLipTricking = false;
-        s.currentLipTrick = TrickID.none;
+        s.WriteLipTrick().isLipTricking = false;
+        s.WriteLipTrick().currentLipTrick = TrickID.none;
     }
 
     /// <summary>
@@ -258,7 +254,7 @@ public sealed partial class LipTrickController
     {
         StateController s = stateController;
         if (!s.isExitingLipTrick) return;
-        s.isExitingLipTrick = false;
+        s.WriteLipTrick().isExitingLipTrick = false;
         s.verticalBalance *= 0.5f;
         Physics.IgnoreLayerCollision(RiderLayers.Default, RiderLayers.BikeColliders, false);
     }

@@ -248,6 +248,13 @@ public sealed partial class LipTrickController : Component, IRiderPart
         _ready = true;
     }
 
+    /// <summary>The wheels' lip-trick pivots back to straight (the animation's restart).</summary>
+    public void ResetWheelAngles()
+    {
+        stateController.WriteLipTrick().frontWheelLipTrickAngle = 0f;
+        stateController.WriteLipTrick().backWheelLipTrickAngle = 0f;
+    }
+
     // The markers sit where the tyres touch: the wheel centres less the contact depth.
     private void SetMarkersFromWheels()
     {
@@ -458,15 +465,15 @@ public sealed partial class LipTrickController : Component, IRiderPart
         if (s.isLipTricking || hasValidTarget)
         {
             float f = s.isLipTricking ? Mathx.Clamp01(10f * dt) : Mathx.Clamp01(s.timeSinceTakeoff) * 5f * dt;
-            if (trick == TrickID.footjam) s.frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, rotationAngle, f);
-            else if (trick == TrickID.tiretap) s.backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, rotationAngle, f);
+            if (trick == TrickID.footjam) s.WriteLipTrick().frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, rotationAngle, f);
+            else if (trick == TrickID.tiretap) s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, rotationAngle, f);
             if (s.isLipTricking) timeSinceLerpPivotsActive = 0f;
             return;
         }
         timeSinceLerpPivotsActive += dt;
         float weight = currentGrindCenter == GrindCenter.front ? 0.5f : 1f;
         float fall = Mathx.Clamp01(weight * dt * 60f * Mathx.Clamp01(2f * timeSinceLerpPivotsActive));
-        s.frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, 0f, fall);
-        s.backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, 0f, fall);
+        s.WriteLipTrick().frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, 0f, fall);
+        s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, 0f, fall);
     }
 }

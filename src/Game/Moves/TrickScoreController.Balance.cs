@@ -25,7 +25,7 @@ public sealed partial class TrickScoreController
     public void StartVerticalBalance()
     {
         if (_state.isVerticalBalancing) return;
-        _state.isVerticalBalancing = true;
+        _state.WriteMeters().isVerticalBalancing = true;
         Services.AddBalancePush(true, RandomPush());
         startVerticalBalanceEvent?.Invoke();
     }
@@ -34,21 +34,21 @@ public sealed partial class TrickScoreController
     public void StartHorizontalBalance()
     {
         if (_state.isHorizontalBalancing) return;
-        _state.isHorizontalBalancing = true;
+        _state.WriteMeters().isHorizontalBalancing = true;
         Services.AddBalancePush(false, RandomPush() * Time.DeltaTime);
         startHorizontalBalanceEvent?.Invoke();
     }
 
     public void EndVerticalBalance()
     {
-        _state.isVerticalBalancing = false;
+        _state.WriteMeters().isVerticalBalancing = false;
         Services.ScaleBalancePush(true, 2f);
         endVerticalBalanceEvent?.Invoke();
     }
 
     public void EndHorizontalBalance()
     {
-        _state.isHorizontalBalancing = false;
+        _state.WriteMeters().isHorizontalBalancing = false;
         Services.ScaleBalancePush(false, 2f);
         endHorizontalBalanceEvent?.Invoke();
     }

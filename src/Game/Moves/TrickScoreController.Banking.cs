@@ -105,7 +105,7 @@ public sealed partial class TrickScoreController
         GameRoutineUtils.KillIfValid(_bankLineAfterDelayHandle);
         GameRoutineUtils.KillIfValid(_checkForFakieHandle);
         checkForFakieDelayActive = false;
-        _state.bankLineDelayActive = false;
+        _state.WriteMeters().bankLineDelayActive = false;
     }
 
     /// <summary>True while the rider does anything on the ground that keeps the line open.</summary>
@@ -118,7 +118,7 @@ public sealed partial class TrickScoreController
     {
         DiscardLine();
         ClearSpinValues();
-        _state.bankLineDelayActive = false;
+        _state.WriteMeters().bankLineDelayActive = false;
         checkForFakieDelayActive = false;
         trickScoreActive = false;
         GameRoutineUtils.KillIfValid(_bankLineAfterDelayHandle);
@@ -158,10 +158,10 @@ public sealed partial class TrickScoreController
     /// <summary>Banks the line on the second physics step after the one that starts it.</summary>
     private IEnumerator<float> BankLineAfterDelay()
     {
-        _state.bankLineDelayActive = true;
+        _state.WriteMeters().bankLineDelayActive = true;
         yield return RoutineScheduler.NextStep;
         yield return RoutineScheduler.NextStep;
-        _state.bankLineDelayActive = false;
+        _state.WriteMeters().bankLineDelayActive = false;
         ClearLine();
     }
 

@@ -20,13 +20,13 @@ public sealed partial class TrickScoreController
     public void ClearLine()
     {
         trickScoreActive = false;
-        _state.bankLineDelayActive = false;
+        _state.WriteMeters().bankLineDelayActive = false;
         timeSinceLastSpin = 0f;
 
         if (_state.hasCrashed) currentTrickScore = 0f;
         float multiplier = GetMultiplier();
         float banked = currentTrickScore * multiplier;
-        _state.crankCharge = Math.Clamp(_state.crankCharge + banked / VBLS.crankTrickChargeUpDivider, 0f, 1f);
+        _state.WriteMeters().crankCharge = Math.Clamp(_state.crankCharge + banked / VBLS.crankTrickChargeUpDivider, 0f, 1f);
 
         int lineScore = SaturatingInt(banked);
         levelScore = (int)Math.Clamp((long)levelScore + lineScore, int.MinValue, int.MaxValue);
@@ -52,7 +52,7 @@ public sealed partial class TrickScoreController
     public void DiscardLine()
     {
         trickScoreActive = false;
-        _state.bankLineDelayActive = false;
+        _state.WriteMeters().bankLineDelayActive = false;
         timeSinceLastSpin = 0f;
         EmitDiscarded();
         ResetLine();
@@ -62,7 +62,7 @@ public sealed partial class TrickScoreController
     public void DisposeLine()
     {
         trickScoreActive = false;
-        _state.bankLineDelayActive = false;
+        _state.WriteMeters().bankLineDelayActive = false;
         EmitDiscarded();
         ResetLine();
         trickCrashedEvent?.Invoke();

@@ -37,8 +37,8 @@ public sealed partial class WallrideController
         {
             if (s.isGrounded && !s.groundNormalIsWall && !s.hopForceHasBeenApplied && !s.isWallriding)
             {
-                s.approachDotSet = false;
-                s.approachDot = 0.5f;
+                s.WriteWallride().approachDotSet = false;
+                s.WriteWallride().approachDot = 0.5f;
             }
             return;
         }
@@ -46,8 +46,8 @@ public sealed partial class WallrideController
         if (s.isWallriding) normal = normalController.groundNormal;
         else if (s.predictedNormalIsWall && (s.hopForceHasBeenApplied || s.isInAir)) normal = normalController.predictedNormal;
         else return;
-        s.approachDot = MathF.Min(MathF.Abs(Vector3.Dot(rb.Velocity.FlattenVector(), normal.FlattenVector())), 1f) - 0.1f;
-        s.approachDotSet = true;
+        s.WriteWallride().approachDot = MathF.Min(MathF.Abs(Vector3.Dot(rb.Velocity.FlattenVector(), normal.FlattenVector())), 1f) - 0.1f;
+        s.WriteWallride().approachDotSet = true;
     }
 
     // With the release-hop setting on, letting go of the wallride button after 0.2 s on the wall hops off it.
@@ -86,7 +86,7 @@ public sealed partial class WallrideController
         float q = s.approachDot * s.approachDot;
         if (s.isWallriding)
         {
-            s.approachDot = Mathx.Clamp(s.approachDot, 0.2f, 1f);
+            s.WriteWallride().approachDot = Mathx.Clamp(s.approachDot, 0.2f, 1f);
             Vector3 v = rb.Velocity;
             float u = 1f - 0.8f * Mathx.Clamp01(MathF.Abs(Vec.Normalized(v).Y));
             float g = Mathx.Clamp01((wallGrip - 0.2f) / (0.9f * 0.75f - 0.2f));

@@ -15,13 +15,13 @@ public sealed partial class WallrideController
     private void UpdateIsWallriding()
     {
         StateController s = stateController;
-        if (!s.isWallriding) s.bothWheelsHaveTouchedWallride = false;
-        else if (!s.fwInAir && !s.bwInAir) s.bothWheelsHaveTouchedWallride = true;
+        if (!s.isWallriding) s.WriteWallride().bothWheelsHaveTouchedWallride = false;
+        else if (!s.fwInAir && !s.bwInAir) s.WriteWallride().bothWheelsHaveTouchedWallride = true;
         if (!s.hasFullyExitedWallride)
         {
             bool offEverything = !s.frontIsNearGround && !s.backIsNearGround;
             bool offTheWall = s.isGrounded && Vector3.Dot(lastWallrideNormal, normalController.smoothDampedUpVector) < 0.5f;
-            if (offEverything || offTheWall) s.hasFullyExitedWallride = true;
+            if (offEverything || offTheWall) s.WriteWallride().hasFullyExitedWallride = true;
         }
         if (s.isWallriding) ShouldEndWallride();
         else if (s.groundNormalIsWall) StartWallride();
@@ -43,11 +43,11 @@ public sealed partial class WallrideController
         timeSinceLeadingWheelLeftWall = 0f;
         autoExited = false;
         releaseHopArmed = inputController.GetRawWallrideInput();
-        s.wasWallriding = true;
+        s.WriteWallride().wasWallriding = true;
         playerController.UpdateSwitch(true, true);
-        s.isWallriding = true;
-        s.hasFullyExitedWallride = false;
-        s.spinSpeed = 0f;
+        s.WriteWallride().isWallriding = true;
+        s.WriteWallride().hasFullyExitedWallride = false;
+        playerController.SetSpin(0f);
         inputController.jumpPressedTimeGrounded /= 1.5f;
         hopController?.CancelHop();
 
@@ -188,8 +188,8 @@ public sealed partial class WallrideController
         if (!_ready) return;
         StateController s = stateController;
         if (!s.isWallriding) return;
-        s.isWallriding = false;
-        s.timeSinceWallride = 0f;
+        s.WriteWallride().isWallriding = false;
+        s.WriteWallride().timeSinceWallride = 0f;
         Vector3 up = Quat.Up(rb.Rotation);
         normalController.dampedUpVector = up;
         normalController.smoothDampedUpVector = up;

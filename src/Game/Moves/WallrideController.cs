@@ -98,7 +98,7 @@ public sealed partial class WallrideController : Component, IRiderPart
         }
         rb = found;
         customWheelCollider = wheels;
-        stateController.hasFullyExitedWallride = true;
+        stateController.WriteWallride().hasFullyExitedWallride = true;
         _ready = true;
     }
 
@@ -147,14 +147,14 @@ public sealed partial class WallrideController : Component, IRiderPart
         StateController s = stateController;
         if (s.isWallriding || s.groundNormalIsWall) return;
         autoExited = false;
-        s.wasWallriding = false;
+        s.WriteWallride().wasWallriding = false;
     }
 
     /// <summary>Grind or lip-trick start: the lean and the approach angle are dropped.</summary>
     public void ResetWallrideValuesWhenGrindingOrLipTricking()
     {
         finalWallrideUpBlend = 0f;
-        if (stateController != null) stateController.approachDotSet = false;
+        if (stateController != null) stateController.WriteWallride().approachDotSet = false;
     }
 
     /// <summary>False when the ground normal is the wall just ridden (a restart on the same wall).</summary>

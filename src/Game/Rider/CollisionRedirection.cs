@@ -223,9 +223,9 @@ public sealed class CollisionRedirection : Component, IRiderPart
     private void Clear(float dt)
     {
         StateController s = stateController;
-        s.isColliding = false;
-        s.collisionRedirectStrength = 0f;
-        s.collisionRedirectDirection = Vector3.Zero;
+        s.WriteCollision().isColliding = false;
+        s.WriteCollision().collisionRedirectStrength = 0f;
+        s.WriteCollision().collisionRedirectDirection = Vector3.Zero;
         depenNormal = Vector3.UnitY;
         depenDistance = 0f;
         depenVector = Vector3.Zero;
@@ -239,12 +239,12 @@ public sealed class CollisionRedirection : Component, IRiderPart
         Vector3 n = depenNormal;
         Vector3 velocity = rb.Velocity;
         Vector3 flat = velocity.FlattenVector();
-        s.isColliding = true;
+        s.WriteCollision().isColliding = true;
         collisionDot = MathF.Abs(Vector3.Dot(n, flat));
         dotStrength = Vector3.Dot(flat, n) > 0f ? 0f : redirectionStrength.Evaluate(collisionDot);
         velocityStrength = MathF.Min(velocity.Length() / 10f, 1f);
-        s.collisionRedirectStrength = velocityStrength * dotStrength;
-        s.collisionRedirectDirection = n;
+        s.WriteCollision().collisionRedirectStrength = velocityStrength * dotStrength;
+        s.WriteCollision().collisionRedirectDirection = n;
 
         float y = velocity.Y;
         velocity = Vec.Slerp(velocity, velocity - n * Vector3.Dot(n, velocity), s.collisionRedirectStrength * 10f * dt);
@@ -279,6 +279,6 @@ public sealed class CollisionRedirection : Component, IRiderPart
         Vector3 local = Vector3.Transform(point - rb.Position, Quaternion.Inverse(rb.Rotation));
         Vector3 right = Quat.Right(rb.Rotation);
         float kick = 4f * MathF.Abs(Vector3.Dot(right, depenNormal)) * local.Z * (local.X > 0f ? -1f : 1f) * spinAdditionStrength * dt * 60f;
-        s.spinSpeed += MathUtils.SameSign(kick, s.spinSpeed) ? kick / 5f : kick;
+        playerController.AddSpin(MathUtils.SameSign(kick, s.spinSpeed) ? kick / 5f : kick);
     }
 }

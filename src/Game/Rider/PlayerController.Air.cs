@@ -43,7 +43,7 @@ public sealed partial class PlayerController
             limit = maxSpinSpeedChangeDamping;
         }
         float change = (target - s.spinSpeed) * Mathx.Clamp01(factor * dt);
-        s.spinSpeed += Mathx.Clamp(change, -limit * dt, limit * dt);
+        s.WriteAir().spinSpeed += Mathx.Clamp(change, -limit * dt, limit * dt);
 
         float hopPower = hopController != null ? hopController.currentHopPower : 0f;
         float grindBalance = s.lastGrind is TrickID.toothpickLeft or TrickID.toothpickRight ? -s.horizontalBalance : s.horizontalBalance;
@@ -53,13 +53,13 @@ public sealed partial class PlayerController
         float h = input.horizontal;
         float k = MathUtils.SameSign(fromGrind, h) ? 1f : 1f - MathF.Abs(h);
 
-        if (input.grindPressed && input.GrindInputStopsSpins) s.spinSpeed = MathUtils.Damp(s.spinSpeed, 0f, 8f, dt);
+        if (input.grindPressed && input.GrindInputStopsSpins) s.WriteAir().spinSpeed = MathUtils.Damp(s.spinSpeed, 0f, 8f, dt);
 
         float angle = dt * (fromLipTrick + fromGrind * k + s.spinSpeed) * SpinDegreesPerUnit * Cheats.GetFastFlipSpinScale() +
             extraTurnInput * dt;
         if (s.isInAir || s.isHopping) trickScoreController?.LogIncrementalAirSpin(angle * GetWallrideSpinMultiplier(), false);
-        s.spinRotationThisFrame = angle;
-        s.spinRotationThisAir += angle;
+        s.WriteAir().spinRotationThisFrame = angle;
+        s.WriteAir().spinRotationThisAir += angle;
 
         // The spin axis leans with the drawn rider's pitch offset, so a spin follows the visual tilt.
         Quaternion current = rootRotationTarget.Rotation;
@@ -101,7 +101,7 @@ public sealed partial class PlayerController
     partial void UpdateSpinSpeed()
     {
         StateController s = stateController;
-        if (!s.isInAir) s.spinSpeed = MathUtils.Damp(s.spinSpeed, 0f, 5f, Time.DeltaTime);
+        if (!s.isInAir) s.WriteAir().spinSpeed = MathUtils.Damp(s.spinSpeed, 0f, 5f, Time.DeltaTime);
     }
 
     // The tuck's strength follows the spin while the tuck button is held in the air, fading as a
@@ -120,7 +120,7 @@ public sealed partial class PlayerController
             if (rb.Velocity.Y < 0f) target *= Mathx.Clamp01(s.predictedLandingTime);
             time = 0.1f;
         }
-        s.tuckPower = DampingUtils.SafeSmoothDamp(s.tuckPower, target, ref tuckPowerDampingVelocity, time);
+        s.WriteAir().tuckPower = DampingUtils.SafeSmoothDamp(s.tuckPower, target, ref tuckPowerDampingVelocity, time);
     }
 
     // How far the drawn rider tucks (the visual rig's tuck offset, degrees): none on the ground or in
@@ -194,4 +194,10 @@ public sealed partial class PlayerController
         if (held == 0 || !(s.isInAir || s.isHopping) || s.timeSinceHop >= 0.3f || rb.Velocity.Y <= 1f || s.isAiringQuarterpipe) return;
         rb.Velocity += Vector3.UnitY * (0.77f * held * VBLS.hopExtraForce * Time.FixedDeltaTime);
     }
+
+    /// <summary>Sets the spin in the air to <paramref name="speed"/> (a wallride start stops it; a lip trick's exit hands on its turn).</summary>
+    public void SetSpin(float speed) => stateController.WriteAir().spinSpeed = speed;
+
+    /// <summary>Adds <paramref name="kick"/> to the spin in the air (a wall the rider brushes).</summary>
+    public void AddSpin(float kick) => stateController.WriteAir().spinSpeed += kick;
 }

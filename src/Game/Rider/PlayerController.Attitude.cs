@@ -50,9 +50,9 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         Vector3 normal = s.isGrounded ? normalController.groundNormal : normalController.predictedNormal;
-        s.groundNormalUpDot = normal.LengthSquared() < 1e-10f ? 1f : normal.Y;
-        s.rbForwardUpDot = rootRotationTarget.Forward.Y;
-        s.rbRightUpDot = rootRotationTarget.Right.Y;
+        s.WriteWheels().groundNormalUpDot = normal.LengthSquared() < 1e-10f ? 1f : normal.Y;
+        s.WriteWheels().rbForwardUpDot = rootRotationTarget.Forward.Y;
+        s.WriteWheels().rbRightUpDot = rootRotationTarget.Right.Y;
     }
 
     // The target starts each step on the body, turned by the revert's step. That step is a turn about

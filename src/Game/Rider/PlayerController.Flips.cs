@@ -23,17 +23,17 @@ public sealed partial class PlayerController
         bool airborne = s.isInAir || s.isHopping;
         if ((s.isGrounded && !s.isHopping) || s.isLipTricking || s.isGrinding)
         {
-            s.isFlipping = false;
-            s.flipStopping = false;
+            s.WriteAir().isFlipping = false;
+            s.WriteAir().flipStopping = false;
         }
 
         if ((input.flipPressed || input.timeSinceFlipReleased < FlipButtonGrace) && input.FlipDirectionHeld && airborne &&
             !s.isFlipping && !s.flipStopping)
         {
             float start = VBLS.minFlipStartSpeed + (VBLS.maxFlipStartSpeed - VBLS.minFlipStartSpeed) * MathF.Min(MathF.Abs(input.chargedFlip), 1f);
-            s.flipSpeed += input.vertical >= 0f ? start : -start;
+            s.WriteAir().flipSpeed += input.vertical >= 0f ? start : -start;
             physicsFollow?.ResetFlipAxis();
-            s.isFlipping = true;
+            s.WriteAir().isFlipping = true;
         }
 
         if (s.isFlipping)
@@ -63,9 +63,9 @@ public sealed partial class PlayerController
     public void EndFlip()
     {
         StateController s = stateController;
-        s.isFlipping = false;
-        s.flipStopping = true;
-        s.numFlipsThisAir = (int)(MathF.Abs(s.flipRotationThisAir) / 360f);
+        s.WriteAir().isFlipping = false;
+        s.WriteAir().flipStopping = true;
+        s.WriteAir().numFlipsThisAir = (int)(MathF.Abs(s.flipRotationThisAir) / 360f);
         trickScoreController?.EndFlip();
     }
 
@@ -77,10 +77,10 @@ public sealed partial class PlayerController
         if (s.isFlipping)
         {
             float v = input.vertical;
-            if (MathUtils.SameSign(s.flipSpeed, v)) s.flipSpeed += v * VBLS.flipSpeedAddSpeed * dt;
+            if (MathUtils.SameSign(s.flipSpeed, v)) s.WriteAir().flipSpeed += v * VBLS.flipSpeedAddSpeed * dt;
             float rampIn = 0.5f + 0.5f * Mathx.Clamp01(MathUtils.SmoothStep01(8f * s.timeFlipping));
             float step = dt * rampIn * s.flipSpeed * FlipDegreesPerUnit * Cheats.GetFastFlipSpinScale();
-            s.flipSpeed *= 1f - 0.05f * dt;
+            s.WriteAir().flipSpeed *= 1f - 0.05f * dt;
             AddFlipRotation(step);
         }
         else if (s.flipStopping)
@@ -89,13 +89,13 @@ public sealed partial class PlayerController
         }
         else
         {
-            s.flipSpeed = MathUtils.Damp(s.flipSpeed, 0f, 2f, dt);
+            s.WriteAir().flipSpeed = MathUtils.Damp(s.flipSpeed, 0f, 2f, dt);
             float rate = s.isGrounded || s.isGrinding || s.isLipTricking
                 ? 20f
                 : 5f - 4f * Mathx.Clamp01(MathUtils.SmoothStep01(s.predictedLandingTime));
-            s.flipRotationThisAir = Mathx.LerpAngle(s.flipRotationThisAir, 0f, rate * dt);
+            s.WriteAir().flipRotationThisAir = Mathx.LerpAngle(s.flipRotationThisAir, 0f, rate * dt);
         }
-        s.fastDampedFlipRotationThisAir = Mathx.LerpAngle(s.fastDampedFlipRotationThisAir, s.flipRotationThisAir, 30f * dt);
+        s.WriteAir().fastDampedFlipRotationThisAir = Mathx.LerpAngle(s.fastDampedFlipRotationThisAir, s.flipRotationThisAir, 30f * dt);
     }
 
     // A let-go flip slows when the landing is further off than the rest of the turn needs and hurries
@@ -106,19 +106,19 @@ public sealed partial class PlayerController
         StateController s = stateController;
         float off = FlipOffWholeTurn();
         float ratio = GetFlipOvershootRatio();
-        s.flipSpeed = MathUtils.Damp(s.flipSpeed, s.flipSpeed / ratio, 10f, dt);
+        s.WriteAir().flipSpeed = MathUtils.Damp(s.flipSpeed, s.flipSpeed / ratio, 10f, dt);
         float brake = 10f - 10f * Mathx.Clamp01(MathUtils.SmoothStep01(off / 5f));
-        s.flipSpeed = MathUtils.Damp(s.flipSpeed, s.flipSpeed < 0f ? -0.01f : 0.01f, brake, dt);
+        s.WriteAir().flipSpeed = MathUtils.Damp(s.flipSpeed, s.flipSpeed < 0f ? -0.01f : 0.01f, brake, dt);
         AddFlipRotation(s.flipSpeed * FlipDegreesPerUnit * dt);
         if (FlipOffWholeTurn() < 0.5f || (int)(MathF.Abs(s.flipRotationThisAir) / 360f) != s.numFlipsThisAir || MathF.Abs(s.flipSpeed) < 0.01f)
         {
-            s.flipStopping = false;
+            s.WriteAir().flipStopping = false;
         }
     }
 
     private void AddFlipRotation(float degrees)
     {
-        stateController.flipRotationThisAir += degrees;
+        stateController.WriteAir().flipRotationThisAir += degrees;
         trickScoreController?.LogIncrementalAirFlip(degrees);
     }
 
@@ -130,11 +130,11 @@ public sealed partial class PlayerController
         float v = inputController.vertical;
         if (!s.isInAir)
         {
-            s.flipInputHasBeenDifferentSignSinceFlip = false;
+            s.WriteAir().flipInputHasBeenDifferentSignSinceFlip = false;
         }
         else if (s.isFlipping && MathF.Abs(v) >= VBLS.flipInputThreshold && !MathUtils.SameSign(s.flipSpeed, v))
         {
-            s.flipInputHasBeenDifferentSignSinceFlip = true;
+            s.WriteAir().flipInputHasBeenDifferentSignSinceFlip = true;
         }
     }
 

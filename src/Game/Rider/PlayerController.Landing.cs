@@ -34,7 +34,7 @@ public sealed partial class PlayerController
         if (s.isHopping) hopController?.CancelHop();
         if (s.hasHopped) hopEvent?.Invoke(s.isNollie);
 
-        s.spinRotationThisAir = 0f;
+        s.WriteAir().spinRotationThisAir = 0f;
         animationController?.SetInAir(false);
         inputController.ResetChargedSpinAndFlip();
 
@@ -59,8 +59,8 @@ public sealed partial class PlayerController
         UpdateManuals();
         UpdateSlider(true);
         trickScoreController?.LandingEvent();
-        s.hasHopped = false;
-        s.isFlipping = false;
+        hopController?.Landed();
+        s.WriteAir().isFlipping = false;
         landingEvent?.Invoke();
         if (EventLog.Enabled) EventLog.Emit("landing", "speed", rb.Velocity.Length());
     }

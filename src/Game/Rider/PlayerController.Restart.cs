@@ -14,7 +14,7 @@ public sealed partial class PlayerController
         StateController s = stateController;
         bool wasReverting = s.isReverting;
 
-        s.hasCrashed = false;
+        s.BeginRestart();
         restartEvent?.Invoke();
         s.isIdle = true;
         ragdollController?.DisableRagdoll();
@@ -40,15 +40,12 @@ public sealed partial class PlayerController
 
         extraTurnInput = 0f;
         dampedTurnSpeed = 0f;
-        s.isGrinding = false;
-        s.isLipTricking = false;
-        s.spinSpeed = 0f;
-        s.flipSpeed = 0f;
-        s.approachDot = 0f;
-        s.flipRotationThisAir = 0f;
-        s.fastDampedFlipRotationThisAir = 0f;
-        s.spinRotationThisAir = 0f;
-        s.hasFullyExitedWallride = true;
+        s.EndMovesAtRestart();
+        s.WriteAir().spinSpeed = 0f;
+        s.WriteAir().flipSpeed = 0f;
+        s.WriteAir().flipRotationThisAir = 0f;
+        s.WriteAir().fastDampedFlipRotationThisAir = 0f;
+        s.WriteAir().spinRotationThisAir = 0f;
 
         if (!rb.IsKinematic)
         {
@@ -83,11 +80,11 @@ public sealed partial class PlayerController
         rb.AngularVelocity = Vector3.Zero;
         customGravity.gravity = Vector3.Zero;
         rb.IsKinematic = true;
-        s.isGrounded = false;
-        s.fwInAir = true;
-        s.bwInAir = true;
-        s.frontIsNearGround = false;
-        s.backIsNearGround = false;
+        s.WriteWheels().isGrounded = false;
+        s.WriteWheels().fwInAir = true;
+        s.WriteWheels().bwInAir = true;
+        s.WriteWheels().frontIsNearGround = false;
+        s.WriteWheels().backIsNearGround = false;
         s.groundNormalIsWall = false;
         dampedForwardVectorY = rootRotationTarget.Forward.Y;
         dampedForwardVectorYVel = 0f;
@@ -98,7 +95,7 @@ public sealed partial class PlayerController
         slopeBasedTurnPower = 0f;
         s.isPedalling = false;
         s.timePedalling = 0f;
-        s.flipInputHasBeenDifferentSignSinceFlip = false;
+        s.WriteAir().flipInputHasBeenDifferentSignSinceFlip = false;
         extraTurnInput = 0f;
         dampedTurnSpeed = 0f;
         dampedDragPowerVel = 0f;
@@ -117,10 +114,7 @@ public sealed partial class PlayerController
     /// <summary>The crash controller's crash: grinds, lip tricks and quarterpipe airs end, both balances end, the crash animation starts.</summary>
     public void CrashEvents()
     {
-        StateController s = stateController;
-        s.isGrinding = false;
-        s.isLipTricking = false;
-        s.isAiringQuarterpipe = false;
+        stateController.CrashEvent();
         trickScoreController?.EndVerticalBalance();
         trickScoreController?.EndHorizontalBalance();
         animationController?.Crash();

@@ -24,8 +24,8 @@ public sealed partial class PlayerController
         CustomCollider c = customWheelCollider;
         bool frontNear = c.frontHasHit && NormalHolds(c.frontHit.Normal, s.fwInAir);
         bool backNear = c.backHasHit && NormalHolds(c.backHit.Normal, s.bwInAir);
-        s.frontIsNearGround = frontNear;
-        s.backIsNearGround = backNear;
+        s.WriteWheels().frontIsNearGround = frontNear;
+        s.WriteWheels().backIsNearGround = backNear;
         float stay = StayDistance(frontNear && backNear);
         bool frontGrounded = frontNear && IsWheelDown(c.frontHit, s.fwInAir, stay);
         bool backGrounded = backNear && IsWheelDown(c.backHit, s.bwInAir, stay);
@@ -90,37 +90,37 @@ public sealed partial class PlayerController
         bool wasUp = s.fwInAir;
         if (frontIsGrounded && s.fwInAir)
         {
-            s.fwInAir = false;
+            s.WriteWheels().fwInAir = false;
             vfxController?.FrontWheelLanded();
         }
         else if (!frontIsGrounded && !s.fwInAir)
         {
-            s.fwInAir = true;
-            s.timeSinceFwTakeoff = 0f;
+            s.WriteWheels().fwInAir = true;
+            s.WriteWheels().timeSinceFwTakeoff = 0f;
         }
-        s.timeSinceFwTakeoff = s.fwInAir ? s.timeSinceFwTakeoff + dt : 0f;
+        s.WriteWheels().timeSinceFwTakeoff = s.fwInAir ? s.timeSinceFwTakeoff + dt : 0f;
         if (wasUp != s.fwInAir)
         {
-            s.fwHasTakenOffSinceHop = s.fwInAir;
-            s.fwHasLandedSinceHop = !s.fwInAir;
+            s.WriteWheels().fwHasTakenOffSinceHop = s.fwInAir;
+            s.WriteWheels().fwHasLandedSinceHop = !s.fwInAir;
         }
 
         wasUp = s.bwInAir;
         if (backIsGrounded && s.bwInAir)
         {
-            s.bwInAir = false;
+            s.WriteWheels().bwInAir = false;
             vfxController?.RearWheelLanded();
         }
         else if (!backIsGrounded && !s.bwInAir)
         {
-            s.bwInAir = true;
-            s.timeSinceBwTakeoff = 0f;
+            s.WriteWheels().bwInAir = true;
+            s.WriteWheels().timeSinceBwTakeoff = 0f;
         }
-        s.timeSinceBwTakeoff = s.bwInAir ? s.timeSinceBwTakeoff + dt : 0f;
+        s.WriteWheels().timeSinceBwTakeoff = s.bwInAir ? s.timeSinceBwTakeoff + dt : 0f;
         if (wasUp != s.bwInAir)
         {
-            s.bwHasTakenOffSinceHop = s.bwInAir;
-            s.bwHasLandedSinceHop = !s.bwInAir;
+            s.WriteWheels().bwHasTakenOffSinceHop = s.bwInAir;
+            s.WriteWheels().bwHasLandedSinceHop = !s.bwInAir;
         }
     }
 }

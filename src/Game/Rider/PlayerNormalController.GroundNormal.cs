@@ -67,7 +67,7 @@ public sealed partial class PlayerNormalController
         oneWheelNotTrickingQuatPrevious = oneWheelNotTrickingQuat;
         oneWheelNotTrickingQuat = Quat.AngleAxis(dampedOneWheelNotTrickingRotation, BodyRight);
 
-        if (s.timeSinceWallride > 0.5f && s.wasWallriding && !s.isWallriding) s.wasWallriding = false;
+        s.ForgetPastWallride();
     }
 
     /// <summary>

@@ -9,63 +9,63 @@ public sealed partial class StateController
     public void Restart()
     {
         isIdle = true;
-        isGrounded = true;
-        frontIsNearGround = true;
-        backIsNearGround = true;
-        groundNormalUpDot = 1f;
+        _wheels.isGrounded = true;
+        _wheels.frontIsNearGround = true;
+        _wheels.backIsNearGround = true;
+        _wheels.groundNormalUpDot = 1f;
         switchDot = 1f;
         switchMultiplierFloat = 1f;
         switchMultiplierInt = 1;
-        crankCharge = VBLS.crankInitialCharge;
-        timeSinceLipTrick = float.MaxValue;
+        _meters.crankCharge = VBLS.crankInitialCharge;
+        _lipTrick.timeSinceLipTrick = float.MaxValue;
 
-        isGrinding = false;
-        grindIsStalled = false;
+        _grind.isGrinding = false;
+        _grind.grindIsStalled = false;
         horizontalBalance = 0f;
         verticalBalance = 0f;
-        approachDotSet = false;
-        isTricking = false;
+        _wallride.approachDotSet = false;
+        _trick.isTricking = false;
         isGroundTricking = false;
-        spinSpeed = 0f;
-        dampedSpinSpeed = 0f;
-        fastDampedSpinSpeed = 0f;
-        isHopping = false;
-        hasHopped = false;
+        _air.spinSpeed = 0f;
+        _air.dampedSpinSpeed = 0f;
+        _air.fastDampedSpinSpeed = 0f;
+        _hop.isHopping = false;
+        _hop.hasHopped = false;
         currentGroundTrick = TrickID.none;
-        hasCrashed = false;
-        shouldCrashTrick = false;
+        _crash.hasCrashed = false;
+        _trick.shouldCrashTrick = false;
         isSwitch = false;
         isReverting = false;
-        isHorizontalBalancing = false;
-        isVerticalBalancing = false;
+        _meters.isHorizontalBalancing = false;
+        _meters.isVerticalBalancing = false;
         timeBalancing = 0f;
-        isWallriding = false;
-        wasWallriding = false;
-        bothWheelsHaveTouchedWallride = false;
+        _wallride.isWallriding = false;
+        _wallride.wasWallriding = false;
+        _wallride.bothWheelsHaveTouchedWallride = false;
         isPedalling = false;
-        isCranking = false;
+        _trick.isCranking = false;
         timeSincePedal = 0f;
         isBraking = false;
         isSkidding = false;
         isSliding = false;
-        fwInAir = false;
-        bwInAir = false;
+        _wheels.fwInAir = false;
+        _wheels.bwInAir = false;
         dampedRbVelocity = Vector3.Zero;
         quickDampedRbVelocity = Vector3.Zero;
         slowDampedRbVelocity = Vector3.Zero;
         wallrideDampedRbVelocity = Vector3.Zero;
-        timeLipTricking = 0f;
+        _lipTrick.timeLipTricking = 0f;
         isOnOneWheelNotTricking = false;
-        hopForceHasBeenApplied = false;
-        bankLineTimeElapsed = 0f;
-        currentTrick = TrickID.none;
-        currentLipTrick = TrickID.none;
-        currentGrind = TrickID.none;
-        isLipTricking = false;
-        isFlipping = false;
-        flipStopping = false;
-        flipRotationThisAir = 0f;
-        timeFlipping = 0f;
+        _hop.hopForceHasBeenApplied = false;
+        _meters.bankLineTimeElapsed = 0f;
+        _trick.currentTrick = TrickID.none;
+        _lipTrick.currentLipTrick = TrickID.none;
+        _grind.currentGrind = TrickID.none;
+        _lipTrick.isLipTricking = false;
+        _air.isFlipping = false;
+        _air.flipStopping = false;
+        _air.flipRotationThisAir = 0f;
+        _air.timeFlipping = 0f;
         dampedAccelerationFromPosition = 0f;
         velocityMagnitude = 0f;
     }
@@ -74,41 +74,97 @@ public sealed partial class StateController
     public void LandingEvent()
     {
         isAiringQuarterpipe = false;
-        isGrounded = true;
-        currentGrind = TrickID.none;
-        isTricking = false;
-        hopForceHasBeenApplied = false;
+        _wheels.isGrounded = true;
+        _grind.currentGrind = TrickID.none;
+        _trick.isTricking = false;
+        _hop.hopForceHasBeenApplied = false;
         timeSinceHopOrTakeoffMultiplierHalfSecond = 0f;
     }
 
     /// <summary>The store's part of an accepted take-off; <paramref name="takeoffSpinSpeed"/> becomes the air spin speed.</summary>
     public void TakeoffEvent(float takeoffSpinSpeed)
     {
-        hasTakenOffSinceHop = true;
-        isGrounded = false;
+        _hop.hasTakenOffSinceHop = true;
+        _wheels.isGrounded = false;
         timeSinceTakeoff = 0f;
-        spinSpeed = takeoffSpinSpeed;
+        _air.spinSpeed = takeoffSpinSpeed;
         if (!isFlipping) ResetFlipState();
     }
 
     public void ResetFlipState()
     {
-        flipSpeed = 0f;
-        flipRotationThisAir = 0f;
-        timeFlipping = 0f;
-        isFlipping = false;
-        flipStopping = false;
+        _air.flipSpeed = 0f;
+        _air.flipRotationThisAir = 0f;
+        _air.timeFlipping = 0f;
+        _air.isFlipping = false;
+        _air.flipStopping = false;
+    }
+
+    /// <summary>The first thing of a rider restart, before its listeners hear of it: the crash is over.</summary>
+    public void BeginRestart() => _crash.hasCrashed = false;
+
+    /// <summary>The moves a rider restart ends, in the hub's restart before the rest of the store restarts.</summary>
+    public void EndMovesAtRestart()
+    {
+        _grind.isGrinding = false;
+        _lipTrick.isLipTricking = false;
+        _wallride.approachDot = 0f;
+        _wallride.hasFullyExitedWallride = true;
+    }
+
+    /// <summary>The store's part of a crash: grinds, lip tricks and quarterpipe airs end.</summary>
+    public void CrashEvent()
+    {
+        _grind.isGrinding = false;
+        _lipTrick.isLipTricking = false;
+        isAiringQuarterpipe = false;
+    }
+
+    /// <summary>The store's part of a lip-trick start: the rider stands on the lip, at <paramref name="coping"/> (null on a surface target).</summary>
+    public void StartLipTrick(GrindSpline? coping)
+    {
+        _grind.currentCopingGrindObject = coping;
+        _wheels.isGrounded = true;
+    }
+
+    /// <summary>The store's part of a grind exit: the damped velocities start at <paramref name="velocity"/>, the rider takes off and may hop again.</summary>
+    public void ExitGrind(Vector3 velocity)
+    {
+        dampedRbVelocity = velocity;
+        quickDampedRbVelocity = velocity;
+        slowDampedRbVelocity = velocity;
+        velocityMagnitude = velocity.Length();
+        timeSinceTakeoff = 0f;
+        _hop.hopForceHasBeenApplied = false;
+    }
+
+    /// <summary>The store's part of a lip trick that ends without a hop: the rider rolls on from the lip, a wheel in the air as given.</summary>
+    public void RollOffLip(bool frontInAir, bool backInAir)
+    {
+        _wheels.isGrounded = true;
+        timeSinceLanding = 1f;
+        _wheels.fwInAir = frontInAir;
+        _wheels.bwInAir = backInAir;
+    }
+
+    /// <summary>The store's part of a hop start: no wheel has taken off or landed since.</summary>
+    public void StartHop()
+    {
+        _wheels.fwHasTakenOffSinceHop = false;
+        _wheels.bwHasTakenOffSinceHop = false;
+        _wheels.fwHasLandedSinceHop = false;
+        _wheels.bwHasLandedSinceHop = false;
     }
 
     /// <summary>The store's part of a grind start.</summary>
     public void StartGrind(bool isStalled, bool isRail)
     {
-        isExitingGrind = false;
-        isGrinding = true;
-        grindIsStalled = isStalled;
+        _grind.isExitingGrind = false;
+        _grind.isGrinding = true;
+        _grind.grindIsStalled = isStalled;
         isAiringQuarterpipe = false;
-        grindIsRail = isRail;
+        _grind.grindIsRail = isRail;
         horizontalBalance = 0f;
-        timeGrinding = 0f;
+        _grind.timeGrinding = 0f;
     }
 }

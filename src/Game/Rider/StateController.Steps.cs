@@ -20,33 +20,33 @@ public sealed partial class StateController
         timeSinceTakeoff = onGroundOrTricking ? 0f : timeSinceTakeoff + dt;
         timeSinceLanding = isGrounded ? timeSinceLanding + dt : 0f;
 
-        dampedSpinSpeed += (spinSpeed - dampedSpinSpeed) * Mathx.Clamp01(2f * dt);
-        fastDampedSpinSpeed += (spinSpeed - fastDampedSpinSpeed) * Mathx.Clamp01(6f * dt);
+        _air.dampedSpinSpeed += (spinSpeed - dampedSpinSpeed) * Mathx.Clamp01(2f * dt);
+        _air.fastDampedSpinSpeed += (spinSpeed - fastDampedSpinSpeed) * Mathx.Clamp01(6f * dt);
         timeSinceLandingMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceLanding);
         timeSinceLandingMultiplierQuarterSecond = Mathx.Clamp01(4f * timeSinceLanding);
 
-        timeSinceHop += dt;
-        timeSinceHopEnded += dt;
+        _hop.timeSinceHop += dt;
+        _hop.timeSinceHopEnded += dt;
 
-        if (fwInAir) timeSinceFwTakeoff += dt;
-        timeSinceBwTakeoff = bwInAir ? timeSinceBwTakeoff + dt : 0f;
+        if (fwInAir) _wheels.timeSinceFwTakeoff += dt;
+        _wheels.timeSinceBwTakeoff = bwInAir ? timeSinceBwTakeoff + dt : 0f;
 
         bool wallridePressed = inputController != null && inputController.wallridePressed;
         if (wallridePressed && !onGroundOrTricking)
         {
-            wallridePressedSinceTakeoff = true;
+            _wallride.wallridePressedSinceTakeoff = true;
         }
         else if (wallridePressed && isHopping)
         {
-            wallridePressedSinceTakeoff = true;
+            _wallride.wallridePressedSinceTakeoff = true;
         }
         else if (isGrounded)
         {
-            wallridePressedSinceTakeoff = false;
+            _wallride.wallridePressedSinceTakeoff = false;
         }
         timeSinceTrick = isTricking || isGrounded ? 0f : timeSinceTrick + dt;
 
-        timeFlipping = isFlipping ? timeFlipping + dt : 0f;
+        _air.timeFlipping = isFlipping ? timeFlipping + dt : 0f;
         if (isGroundTricking)
         {
             timeGroundTricking += dt;
@@ -67,13 +67,13 @@ public sealed partial class StateController
 
         if (isWallriding)
         {
-            timeSinceWallride = 0f;
-            timeWallriding += dt;
+            _wallride.timeSinceWallride = 0f;
+            _wallride.timeWallriding += dt;
         }
         else
         {
-            timeSinceWallride += dt;
-            timeWallriding = 0f;
+            _wallride.timeSinceWallride += dt;
+            _wallride.timeWallriding = 0f;
         }
 
         timeBraking = isBraking ? timeBraking + dt : 0f;
@@ -85,8 +85,8 @@ public sealed partial class StateController
         timeBalancing = isHorizontalBalancing || isVerticalBalancing ? timeBalancing + dt : 0f;
         UpdateWheelVisualsInAir();
         timeSkidding = isSkidding ? timeSkidding + dt : 0f;
-        timeSinceCrash = hasCrashed ? timeSinceCrash + dt : 0f;
-        crankCharge = StepCrankCharge(crankCharge, isCranking, dt);
+        _crash.timeSinceCrash = hasCrashed ? timeSinceCrash + dt : 0f;
+        _meters.crankCharge = StepCrankCharge(crankCharge, isCranking, dt);
     }
 
     /// <summary>
@@ -126,6 +126,12 @@ public sealed partial class StateController
         }
     }
 
+    /// <summary>Half a second after a wallride the rider no longer counts as just off the wall; run in the ground normal's step.</summary>
+    public void ForgetPastWallride()
+    {
+        if (timeSinceWallride > 0.5f && wasWallriding && !isWallriding) _wallride.wasWallriding = false;
+    }
+
     private void UpdateAnimationMirroring()
     {
         if (animationMirroring != null && animationMirroring.mirrorIsActive != animationIsMirrored)
@@ -139,18 +145,18 @@ public sealed partial class StateController
     {
         if (isGroundTricking)
         {
-            fwVisualIsInAir = !groundTrickIsFrontWheel;
-            bwVisualIsInAir = groundTrickIsFrontWheel;
+            _wheels.fwVisualIsInAir = !groundTrickIsFrontWheel;
+            _wheels.bwVisualIsInAir = groundTrickIsFrontWheel;
         }
         else if (isLipTricking)
         {
-            fwVisualIsInAir = currentLipTrick == TrickID.tiretap;
-            bwVisualIsInAir = currentLipTrick == TrickID.nosepick;
+            _wheels.fwVisualIsInAir = currentLipTrick == TrickID.tiretap;
+            _wheels.bwVisualIsInAir = currentLipTrick == TrickID.nosepick;
         }
         else
         {
-            fwVisualIsInAir = fwInAir;
-            bwVisualIsInAir = bwInAir;
+            _wheels.fwVisualIsInAir = fwInAir;
+            _wheels.bwVisualIsInAir = bwInAir;
         }
     }
 

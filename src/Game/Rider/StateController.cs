@@ -12,12 +12,16 @@ namespace Rideline.Game.Rider;
 /// The rider's shared blackboard on "1. Player": every fact about what the rider and bike are doing.
 /// It makes no decisions: each fact is written by the component that owns it and read by the rest.
 /// The store only advances its timers and ramps each frame, damps the body velocity each physics
-/// step, answers predicates and offers the entry operations of restart, landing, take-off, grind
-/// start and flip reset.
+/// step, answers predicates and offers the entry operations of the events that touch several owners'
+/// facts (restart, crash, landing, take-off, hop, grind and lip-trick start and end, flip reset).
 /// </summary>
 /// <remarks>
+/// Each owner's facts are one struct in a file of their own beside this one (<c>StateController.Grind.cs</c>
+/// and so on): the owner writes them through its handle (<see cref="WriteGrind"/>, ...), everyone else reads
+/// them through the store's read-only members of the same names. <c>StateOwnershipTests</c> holds that only
+/// the owners (and the store's own files) call a handle. The facts still below are shared plain fields.
 /// Times are seconds of scaled game time; a ramp is a value clamped to 0..1; vectors are world space.
-/// Everything is a plain public field so the hot paths read it without calls. Main thread only.
+/// Main thread only.
 /// </remarks>
 public sealed partial class StateController : Component, IRiderPart
 {
@@ -38,37 +42,18 @@ public sealed partial class StateController : Component, IRiderPart
     /// <summary>Layer mask of the grindable objects.</summary>
     public int grindsOnly = RiderLayers.GrindsOnlyMask;
 
-    // Wheel contact and attitude.
-    public bool isGrounded;
-    public bool fwInAir;
-    public bool bwInAir;
-    public bool frontIsNearGround;
-    public bool backIsNearGround;
-    public float timeSinceFwTakeoff;
-    public float timeSinceBwTakeoff;
-    public bool fwVisualIsInAir;
-    public bool bwVisualIsInAir;
-
-    /// <summary>1 (level ground) until the hub first measures it, as after a restart.</summary>
-    public float groundNormalUpDot = 1f;
-
-    public float rbForwardUpDot;
-    public float rbRightUpDot;
+    // Ground and ray facts of the ground normal and the hub.
     public bool groundNormalIsWall;
     public bool predictedNormalIsWall;
     public bool isOnOneWheelNotTricking;
     public RaycastHit straightForwardHit;
     public bool straightForwardRayHasHit;
-    public bool isColliding;
-    public float collisionRedirectStrength;
-    public Vector3 collisionRedirectDirection;
 
     // Landing prediction.
     public float predictedLandingTime;
     public float predictedTotalAirTime;
     public Vector3 velocityVecAtLanding;
     public Vector3 targetLandingPoint;
-    public bool landingPointIsNearGrind;
     public GrindSpline? targetLandingGrindSpline;
 
     // Switch stance and revert.
@@ -85,18 +70,11 @@ public sealed partial class StateController : Component, IRiderPart
     public bool isManualPivoting;
     public bool revertCooldownActive;
     public int lastLoggedForwardDirection;
-    public bool isSwitchingFeet;
 
     // Tricks in general.
-    public bool isTricking;
-    public TrickID currentTrick;
-    public bool trickIsAnimating;
-    public bool shouldCrashTrick;
     public float timeSinceTrickEvent;
     public float timeSinceTrick;
     public float timeSinceTrickMultiplier;
-    public bool bankLineDelayActive;
-    public float bankLineTimeElapsed;
 
     // Ground tricks, manuals and balance.
     public bool isGroundTricking;
@@ -106,72 +84,17 @@ public sealed partial class StateController : Component, IRiderPart
     public float timeGroundTricking;
     public float timeSinceGroundTrick;
     public float timeManualling;
-    public bool isHorizontalBalancing;
-    public bool isVerticalBalancing;
     public float timeBalancing;
     public float horizontalBalance;
     public float verticalBalance;
 
-    // Flips, spins and tuck.
-    public bool isFlipping;
-    public bool flipStopping;
-    public float flipRotationThisAir;
-    public float fastDampedFlipRotationThisAir;
-    public float timeFlipping;
-    public int numFlipsThisAir;
-    public float flipSpeed;
-    public bool flipInputHasBeenDifferentSignSinceFlip;
-    public float spinSpeed;
-    public float dampedSpinSpeed;
-    public float fastDampedSpinSpeed;
+    // The way the rider last turned: the hub in the air, the animation on the ground.
     public Direction lastSpinDirection;
-    public float spinRotationThisAir;
-    public float spinRotationThisFrame;
-    public float tuckPower;
 
-    // Hops.
-    public bool isHopping;
-    public bool hasHopped;
-    public bool isNollie;
-    public float hopPower;
-    public bool hopForceHasBeenApplied;
-    public bool hasTakenOffSinceHop;
-    public bool fwHasTakenOffSinceHop;
-    public bool bwHasTakenOffSinceHop;
-    public bool fwHasLandedSinceHop;
-    public bool bwHasLandedSinceHop;
+    // The ground normal where the wheels last neared the ground, for the hop's push.
     public Vector3 groundNormalAtHop;
-    public float timeSinceHop;
-    public float timeSinceHopEnded;
 
-    // Grinds and rail rides.
-    public bool isGrinding;
-    public TrickID currentGrind;
-    public TrickID lastGrind;
-    public bool grindIsStalled;
-    public bool grindIsCoping;
-    public bool grindIsRail;
-    public Direction grindSideOfBike;
-    public bool isExitingGrind;
-    public GrindSpline? currentCopingGrindObject;
-    public float timeGrinding;
-
-    /// <summary>Starts at the largest float: a rider that never grinded is not "just off a grind".</summary>
-    public float timeSinceGrind = float.MaxValue;
-    public bool isRailRiding;
-    public bool aimingForRailRide;
-    public Vector3 targetRailrideNormal;
-
-    // Lip tricks and quarterpipe airs.
-    public bool isLipTricking;
-    public bool isExitingLipTrick;
-    public TrickID currentLipTrick;
-    public float timeLipTricking;
-
-    /// <summary>Starts at the largest float, as after a restart.</summary>
-    public float timeSinceLipTrick = float.MaxValue;
-    public float frontWheelLipTrickAngle;
-    public float backWheelLipTrickAngle;
+    // Quarterpipe airs.
     public bool isAiringQuarterpipe;
     public bool airIsTransfer;
     public float timeSinceQuarterAir;
@@ -187,23 +110,10 @@ public sealed partial class StateController : Component, IRiderPart
 
     public float airCopingAlignmentStrength;
 
-    // Wallrides.
-    public bool isWallriding;
-    public bool wasWallriding;
-    public bool wallridePressedSinceTakeoff;
-    public bool bothWheelsHaveTouchedWallride;
-    public bool hasFullyExitedWallride;
-    public float timeWallriding;
-    public float timeSinceWallride;
-    public float approachDot;
-    public bool approachDotSet;
-
-    // Pedalling, cranking, braking, skids and sliders.
+    // Pedalling, braking, skids and sliders.
     public bool isPedalling;
     public float timePedalling;
     public float timeSincePedal;
-    public bool isCranking;
-    public float crankCharge;
     public bool isBraking;
     public float timeBraking;
     public float brakePower;
@@ -214,14 +124,10 @@ public sealed partial class StateController : Component, IRiderPart
     public Direction sliderDirection;
     public float timeSliding;
     public bool brakeHasBeenReleasedSinceSliderEnded;
-    public float frontWheelPivotAngle;
-    public float backWheelPivotAngle;
 
-    // Idle, stop and crash.
+    // Idle and stop.
     public bool isIdle;
     public float timeStopped;
-    public bool hasCrashed;
-    public float timeSinceCrash;
 
     // Motion.
     public Vector3 dampedRbVelocity;
@@ -241,12 +147,8 @@ public sealed partial class StateController : Component, IRiderPart
     public Vector3 forwardVectorFromPredictionRaycasts;
 
     // Respawn marker, written by the spawn points.
-    public Vector3 storedPosition;
-    public Quaternion storedRotation = Quaternion.Identity;
 
     // Animation.
-    public AnimationState animationState;
-    public bool animationIsMirrored;
     public int animationMirroringMultiplier = 1;
 
     // Air timers.
@@ -288,13 +190,13 @@ public sealed partial class StateController : Component, IRiderPart
     {
         if (_firstEnableDone) return;
         _firstEnableDone = true;
-        isGrounded = true;
-        fwInAir = false;
-        bwInAir = false;
+        _wheels.isGrounded = true;
+        _wheels.fwInAir = false;
+        _wheels.bwInAir = false;
         switchMultiplierInt = 1;
         switchMultiplierFloat = 1f;
         isIdle = true;
-        crankCharge = VBLS.crankInitialCharge;
-        animationIsMirrored = (IGameManager.Current?.DefaultFootForward ?? 0) != 0;
+        _meters.crankCharge = VBLS.crankInitialCharge;
+        _trick.animationIsMirrored = (IGameManager.Current?.DefaultFootForward ?? 0) != 0;
     }
 }

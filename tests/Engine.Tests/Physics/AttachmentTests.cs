@@ -42,6 +42,62 @@ public class AttachmentTests
     }
 
     [Fact]
+    public void A_sync_visits_only_the_colliders_under_transforms_that_moved_and_follows_them_through_reparenting()
+    {
+        World world = NewWorld();
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        var level = new SceneObject("Level");
+        var boxes = new BoxCollider[20];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = StaticBox("Box " + i, new Vector3(i * 3f, 0f, 0f), Vector3.One);
+            boxes[i].Transform.SetParent(level.Transform);
+        }
+        var flag = new SceneObject("Flag");
+        var cloth = new SceneObject("Cloth");
+        cloth.Transform.SetParent(flag.Transform);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+
+        // Nothing with a collider moved: a query reads nothing.
+        long visited = physics.StatesVisited;
+        cloth.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        flag.Transform.Position = new Vector3(1f, 2f, 3f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.Equal(visited, physics.StatesVisited);
+
+        // The level's root moved: each of its boxes once, however often it moved.
+        level.Transform.Position = new Vector3(0f, 0f, 10f);
+        level.Transform.Position = new Vector3(0f, 0f, 20f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 20f), -Vector3.UnitY, 10f));
+        Assert.Equal(visited + boxes.Length, physics.StatesVisited);
+
+        // A box moved under the flag goes with the flag, and no longer with the level.
+        boxes[0].Transform.SetParent(cloth.Transform);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 20f), -Vector3.UnitY, 10f));
+        flag.Transform.Position += new Vector3(0f, 0f, 30f);
+        level.Transform.Position = new Vector3(0f, 0f, 100f);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 20f), -Vector3.UnitY, 10f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 50f), -Vector3.UnitY, 10f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(3f, 5f, 100f), -Vector3.UnitY, 10f));
+        visited = physics.StatesVisited;
+        cloth.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 50f), -Vector3.UnitY, 10f));
+        Assert.Equal(visited + 1, physics.StatesVisited);
+
+        // A disabled box is left out of the level's moves, and is back where the level is once enabled.
+        boxes[1].Enabled = false;
+        Run(world, 1);
+        visited = physics.StatesVisited;
+        level.Transform.Position = new Vector3(0f, 0f, 200f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(6f, 5f, 200f), -Vector3.UnitY, 10f));
+        Assert.Equal(visited + boxes.Length - 2, physics.StatesVisited);
+        boxes[1].Enabled = true;
+        Assert.True(PhysicsApi.Raycast(new Vector3(3f, 5f, 200f), -Vector3.UnitY, 10f));
+        Run(world, 1);
+    }
+
+    [Fact]
     public void A_scaled_child_collider_takes_its_size_from_the_scale_and_moves_with_the_body()
     {
         World world = NewWorld();

@@ -95,7 +95,7 @@ public sealed class AnimationRideTests
     {
         using var rig = new AnimationRig().Manual();
         rig.S.isIdle = false;
-        rig.S.isGrounded = true;
+        rig.S.WriteWheels().isGrounded = true;
         rig.S.isPedalling = true;
         rig.S.timePedalling = 1f;
         rig.S.velocityMagnitude = 8f;

@@ -20,7 +20,7 @@ public sealed class AnimationStateTests : IDisposable
     private void Riding()
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = true;
+        _rig.S.WriteWheels().isGrounded = true;
         _rig.anim.PlayGroundAnimation(0f);
     }
 
@@ -43,7 +43,7 @@ public sealed class AnimationStateTests : IDisposable
         Riding();
         _rig.S.isSkidding = true;
         _rig.S.skidDirection = Direction.left;
-        _rig.S.animationIsMirrored = true;
+        _rig.S.WriteTrick().animationIsMirrored = true;
         _rig.Frame();
         Assert.Equal(AnimationState.skidding, _rig.S.animationState);
         Assert.Same(_rig.library.skidRight, _rig.Playing);
@@ -76,16 +76,16 @@ public sealed class AnimationStateTests : IDisposable
     public void A_flip_shows_until_it_passes_90_degrees_back_or_180_front(float rotation, AnimationState expected)
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = false;
+        _rig.S.WriteWheels().isGrounded = false;
         _rig.S.predictedLandingTime = 2f;
         _rig.anim.PlayAirAnimation(0f);
-        _rig.S.isFlipping = true;
-        _rig.S.flipSpeed = rotation > 0f ? 200f : -200f;
-        _rig.S.flipRotationThisAir = 0f;
+        _rig.S.WriteAir().isFlipping = true;
+        _rig.S.WriteAir().flipSpeed = rotation > 0f ? 200f : -200f;
+        _rig.S.WriteAir().flipRotationThisAir = 0f;
         _rig.Frame();
         Assert.Equal(AnimationState.flipping, _rig.S.animationState);
         Assert.Same(rotation > 0f ? _rig.library.frontflipMixer : _rig.library.flipMixer, _rig.Playing);
-        _rig.S.flipRotationThisAir = rotation;
+        _rig.S.WriteAir().flipRotationThisAir = rotation;
         _rig.Frame();
         Assert.Equal(expected, _rig.S.animationState);
     }
@@ -94,10 +94,10 @@ public sealed class AnimationStateTests : IDisposable
     public void While_crashed_the_animation_player_is_off_and_the_first_frame_after_switches_it_on()
     {
         Riding();
-        _rig.S.hasCrashed = true;
+        _rig.S.WriteCrash().hasCrashed = true;
         _rig.Frame();
         Assert.False(_rig.animator.Enabled);
-        _rig.S.hasCrashed = false;
+        _rig.S.WriteCrash().hasCrashed = false;
         _rig.Frame();
         Assert.True(_rig.animator.Enabled);
     }
@@ -116,8 +116,8 @@ public sealed class AnimationStateTests : IDisposable
     public void A_restart_empties_the_queue_returns_to_idle_and_ends_the_timed_waits()
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = false;
-        _rig.S.isTricking = true;
+        _rig.S.WriteWheels().isGrounded = false;
+        _rig.S.WriteTrick().isTricking = true;
         _rig.Input.trickDirection = Direction.left;
         _rig.anim.TrickInputEvent(0f);
         _rig.anim.TrickInputEvent(0f);
@@ -139,7 +139,7 @@ public sealed class AnimationStateTests : IDisposable
     public void A_grind_plays_the_stance_its_kind_and_rail_name(TrickID grind, bool rail, string key)
     {
         Assert.Equal(key, AnimationController.GrindKey(grind, rail));
-        _rig.S.grindIsRail = rail;
+        _rig.S.WriteGrind().grindIsRail = rail;
         _rig.anim.StartGrind(grind);
         Assert.Equal(AnimationState.grinding, _rig.S.animationState);
         Assert.Equal(grind, _rig.S.currentTrick);
@@ -153,7 +153,7 @@ public sealed class AnimationStateTests : IDisposable
     public void Hops_alternate_between_the_two_copies_and_a_charged_spin_slows_them()
     {
         Riding();
-        _rig.S.isHopping = true;
+        _rig.S.WriteHop().isHopping = true;
         _rig.anim.DoHop(false);
         Assert.Equal(AnimationState.hopping, _rig.S.animationState);
         Assert.Same(_rig.library.hopMixerAlt, _rig.Playing);
@@ -163,7 +163,7 @@ public sealed class AnimationStateTests : IDisposable
         _rig.anim.DoHop(false);
         Assert.Same(_rig.library.hopMixer, _rig.Playing);
         Assert.Equal(1.6f, _rig.Playing!.Speed, 4);
-        _rig.S.currentGrind = TrickID.xupGrind;
+        _rig.S.WriteGrind().currentGrind = TrickID.xupGrind;
         _rig.anim.DoHop(false);
         Assert.Same(_rig.library.xupRideHop, _rig.Playing);
     }

@@ -45,14 +45,14 @@ public class CrashDetectionTests
         s.quickDampedRbVelocity = new Vector3(0f, -5f, 8f);
         switch (what)
         {
-            case "trickNotSafe": s.shouldCrashTrick = true; break;
-            case "trickNotSafeXupHeld": s.shouldCrashTrick = true; rig.f.input.xupRidePressed = true; break;
+            case "trickNotSafe": s.WriteTrick().shouldCrashTrick = true; break;
+            case "trickNotSafeXupHeld": s.WriteTrick().shouldCrashTrick = true; rig.f.input.xupRidePressed = true; break;
             case "sideways": s.dampedRbVelocity = new Vector3(value, 0f, 0f); break;
             case "forwardFast": s.dampedRbVelocity = new Vector3(0f, 0f, value); break;
             case "hard": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); break;
             case "hardNoCrashesCheat": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); GameManager.NoCrashes = true; break;
-            case "stillFlipping": s.isFlipping = true; break;
-            case "flipEnded": s.flipStopping = true; s.flipRotationThisAir = value; break;
+            case "stillFlipping": s.WriteAir().isFlipping = true; break;
+            case "flipEnded": s.WriteAir().flipStopping = true; s.WriteAir().flipRotationThisAir = value; break;
         }
         rig.crash.LandingEvent();
         Assert.Equal(cause != null, s.hasCrashed);
@@ -64,7 +64,7 @@ public class CrashDetectionTests
     {
         using CrashRig rig = Landing();
         var s = rig.f.state;
-        s.shouldCrashTrick = true;
+        s.WriteTrick().shouldCrashTrick = true;
         rig.f.input.xupRidePressed = true;
         s.quickDampedRbVelocity = new Vector3(0f, -70f, 0f);
         rig.crash.LandingEvent();
@@ -141,19 +141,19 @@ public class CrashDetectionTests
     {
         using CrashRig rig = Landing();
         var s = rig.f.state;
-        s.timeSinceGrind = 10f;
-        s.timeSinceLipTrick = 10f;
+        s.WriteGrind().timeSinceGrind = 10f;
+        s.WriteLipTrick().timeSinceLipTrick = 10f;
         switch (state)
         {
-            case "wallriding": s.isWallriding = true; break;
-            case "grinding": s.isGrinding = true; break;
-            case "lipTricking": s.isLipTricking = true; break;
-            case "exitingGrind": s.isExitingGrind = true; break;
-            case "railRiding": s.isRailRiding = true; break;
-            case "hopping": s.isHopping = true; break;
-            case "justGrinded": s.timeSinceGrind = 0.4f; break;
-            case "justLipTricked": s.timeSinceLipTrick = 0.4f; break;
-            case "grindedAWhileAgo": s.timeSinceGrind = 0.6f; break;
+            case "wallriding": s.WriteWallride().isWallriding = true; break;
+            case "grinding": s.WriteGrind().isGrinding = true; break;
+            case "lipTricking": s.WriteLipTrick().isLipTricking = true; break;
+            case "exitingGrind": s.WriteGrind().isExitingGrind = true; break;
+            case "railRiding": s.WriteGrind().isRailRiding = true; break;
+            case "hopping": s.WriteHop().isHopping = true; break;
+            case "justGrinded": s.WriteGrind().timeSinceGrind = 0.4f; break;
+            case "justLipTricked": s.WriteLipTrick().timeSinceLipTrick = 0.4f; break;
+            case "grindedAWhileAgo": s.WriteGrind().timeSinceGrind = 0.6f; break;
         }
         rig.crash.TriggerCrash("Body");
         Assert.Equal(crashes, s.hasCrashed);
@@ -169,15 +169,15 @@ public class CrashDetectionTests
     {
         using CrashRig rig = Landing();
         var s = rig.f.state;
-        s.timeSinceGrind = 10f;
-        s.timeSinceLipTrick = 10f;
+        s.WriteGrind().timeSinceGrind = 10f;
+        s.WriteLipTrick().timeSinceLipTrick = 10f;
         switch (state)
         {
-            case "wallriding": s.isWallriding = true; break;
-            case "hopping": s.isHopping = true; break;
-            case "justLipTricked": s.timeSinceLipTrick = 0.1f; break;
-            case "grinding": s.isGrinding = true; break;
-            case "justGrinded": s.timeSinceGrind = 0.1f; break;
+            case "wallriding": s.WriteWallride().isWallriding = true; break;
+            case "hopping": s.WriteHop().isHopping = true; break;
+            case "justLipTricked": s.WriteLipTrick().timeSinceLipTrick = 0.1f; break;
+            case "grinding": s.WriteGrind().isGrinding = true; break;
+            case "justGrinded": s.WriteGrind().timeSinceGrind = 0.1f; break;
         }
         rig.crash.CollisionCrash("Out of bounds crash triggered.");
         Assert.Equal(crashes, s.hasCrashed);

@@ -19,11 +19,11 @@ public sealed class IKAndMirrorTests : IDisposable
     private void Tricking(TrickID trick)
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = false;
+        _rig.S.WriteWheels().isGrounded = false;
         _rig.S.predictedLandingTime = 3f;
         _rig.anim.BeginTrickForTests(trick);
         // Its clips own the pose: the state choice leaves the trick alone.
-        _rig.S.trickIsAnimating = true;
+        _rig.S.WriteTrick().trickIsAnimating = true;
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class IKAndMirrorTests : IDisposable
     public void While_a_ground_tricks_animation_finishes_after_its_flag_is_down_the_weights_hold()
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = true;
+        _rig.S.WriteWheels().isGrounded = true;
         _rig.anim.PlayGroundAnimation(0f);
         _rig.Frame(60);
         _rig.S.isGroundTricking = true;
@@ -77,7 +77,7 @@ public sealed class IKAndMirrorTests : IDisposable
     public void Riding_the_hands_hold_the_grips_and_the_feet_stay_on_the_turning_pedals()
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = true;
+        _rig.S.WriteWheels().isGrounded = true;
         _rig.S.isPedalling = true;
         _rig.S.timePedalling = 1f;
         _rig.S.velocityMagnitude = 8f;

@@ -28,7 +28,7 @@ public sealed class TrickQueueTests : IDisposable
     private void InAir()
     {
         _rig.S.isIdle = false;
-        _rig.S.isGrounded = false;
+        _rig.S.WriteWheels().isGrounded = false;
         _rig.S.predictedLandingTime = 3f;
         _rig.anim.PlayAirAnimation(0f);
     }
@@ -161,12 +161,12 @@ public sealed class TrickQueueTests : IDisposable
     [InlineData(0.2f, false)]
     public void A_flick_on_the_ground_plays_only_if_the_rider_hops_within_0_15_seconds(float hopAfter, bool plays)
     {
-        _rig.S.isGrounded = true;
+        _rig.S.WriteWheels().isGrounded = true;
         _rig.anim.PlayGroundAnimation(0f);
         Flick(Direction.left);
         _rig.Frame((int)MathF.Round(hopAfter * 60f));
         Assert.Empty(_started);
-        _rig.S.isHopping = true;
+        _rig.S.WriteHop().isHopping = true;
         _rig.Frame();
         Assert.Equal(plays, _started.Count == 1);
     }
@@ -178,8 +178,8 @@ public sealed class TrickQueueTests : IDisposable
     [InlineData(TrickID.footjam, Direction.up, TrickID.none)]
     public void On_a_lip_trick_only_its_own_trick_is_taken(TrickID lip, Direction d, TrickID queued)
     {
-        _rig.S.isLipTricking = true;
-        _rig.S.currentLipTrick = lip;
+        _rig.S.WriteLipTrick().isLipTricking = true;
+        _rig.S.WriteLipTrick().currentLipTrick = lip;
         Flick(d);
         if (queued == TrickID.none) Assert.Empty(_rig.anim.QueuedTricks);
         else Assert.Equal(queued, Assert.Single(_rig.anim.QueuedTricks).trick);
@@ -188,12 +188,12 @@ public sealed class TrickQueueTests : IDisposable
     [Fact]
     public void No_trick_is_taken_while_grinding_crashed_or_holding_the_lip_trick_button()
     {
-        _rig.S.isGrinding = true;
+        _rig.S.WriteGrind().isGrinding = true;
         Flick(Direction.left);
-        _rig.S.isGrinding = false;
-        _rig.S.hasCrashed = true;
+        _rig.S.WriteGrind().isGrinding = false;
+        _rig.S.WriteCrash().hasCrashed = true;
         Flick(Direction.left);
-        _rig.S.hasCrashed = false;
+        _rig.S.WriteCrash().hasCrashed = false;
         _rig.Input.lipTrickPressed = true;
         Flick(Direction.left);
         Assert.Empty(_rig.anim.QueuedTricks);

@@ -30,7 +30,7 @@ public sealed class WhiplashTests
     {
         using var rig = new AnimationRig().Manual();
         rig.S.isIdle = false;
-        rig.S.isGrounded = true;
+        rig.S.WriteWheels().isGrounded = true;
         rig.S.isGroundTricking = true;
         rig.S.currentGroundTrick = Rideline.Game.Moves.TrickID.whiplash;
         rig.S.groundTrickIsFrontWheel = true;

@@ -93,10 +93,10 @@ public class AudioControllerTests
         Assert.False(rig.audio._grindLoopSourceConcrete!.IsPlaying);
 
         rig.audio.StartGrind(isStall: false, isMetal: false);
-        rig.state.isGrinding = true;
+        rig.state.WriteGrind().isGrinding = true;
         rig.Frame();
         Assert.True(rig.audio._grindLoopSourceConcrete.IsPlaying);
-        rig.state.isGrinding = false;
+        rig.state.WriteGrind().isGrinding = false;
         rig.Frame();
 
         Assert.False(rig.audio.grindIsPlaying);
@@ -112,8 +112,8 @@ public class AudioControllerTests
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
         rig.audio.StartGrind(isStall: true, metal);
-        rig.state.isGrinding = true;
-        rig.state.currentGrind = grind;
+        rig.state.WriteGrind().isGrinding = true;
+        rig.state.WriteGrind().currentGrind = grind;
 
         rig.audio.PlayHopSound();
 
@@ -172,7 +172,7 @@ public class AudioControllerTests
         Assert.Equal(full / 4f, rig.audio.groundVolume, 3);
 
         Time.TimeScale = 1f;
-        rig.state.isGrounded = false;
+        rig.state.WriteWheels().isGrounded = false;
         rig.Frame(120);
         Assert.InRange(rig.audio.groundVolume, 0f, 0.01f);
     }

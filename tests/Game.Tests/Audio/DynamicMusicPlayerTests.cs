@@ -173,7 +173,7 @@ public class DynamicMusicPlayerTests
         var rider = new RiderAudioRig(w);
         DynamicMusicPlayer p = Player(w, DynamicMusicPlayer.MusicPlaybackMode.Ordered, Track("A", 0.5f, Group(0f, Layer("a"))));
         w.Step();
-        rider.state.isTricking = true;
+        rider.state.WriteTrick().isTricking = true;
 
         w.Step(300);
         Assert.Equal(0.5f, p.intensity, 2);

@@ -71,7 +71,7 @@ public class LevelSoundsTests
         w.Step(20);
         Assert.Null(rig.audio.lastOneShot);
 
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         Throw(new Vector3(0f, 1.5f, 2f), RagdollRig.Layer);
         w.Step(20);
         Assert.Contains(rig.audio.lastOneShot!, rig.audio._bodyHardClipSources);

@@ -39,7 +39,7 @@ internal sealed class RiderAudioRig
         }
         w.Step();
         state.isIdle = false;
-        state.isGrounded = true;
+        state.WriteWheels().isGrounded = true;
     }
 
     /// <summary>One frame: the world steps, then the hub's call of the audio step.</summary>

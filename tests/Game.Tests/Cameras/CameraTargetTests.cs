@@ -45,7 +45,7 @@ public class CameraTargetTests
         using var f = new CameraFixture();
         f.Steps(2);
         f.target.Transform.Rotation = Quat.Euler(0f, 70f, 0f);
-        f.rider.state.hasCrashed = true;
+        f.rider.state.WriteCrash().hasCrashed = true;
         Assert.True(Vec.Angle(f.target.Transform.Forward, f.target.GetBaseForwardVector()) < 0.01f);
     }
 

@@ -115,9 +115,9 @@ public class FollowCameraTests
         f.Steps(2);
         for (int i = 0; i < 250; i++)
         {
-            f.rider.state.isGrinding = true;
+            f.rider.state.WriteGrind().isGrinding = true;
             f.rider.state.isSwitch = isSwitch;
-            f.rider.state.grindSideOfBike = side;
+            f.rider.state.WriteGrind().grindSideOfBike = side;
             f.Steps(1);
         }
         float x = f.orbit.TargetOffset.X;
@@ -215,7 +215,7 @@ public class FollowCameraTests
     {
         using var f = new CameraFixture();
         f.Steps(30);
-        f.rider.state.hasCrashed = true;
+        f.rider.state.WriteCrash().hasCrashed = true;
         f.Steps(400);
         CameraFixture.Near(f.follow.crashedScreenPosY, f.composer.ScreenPosition.Y, 0.01f);
         CameraFixture.Near(f.follow.orbitHeightCrashed, f.orbit.VerticalAxis, 0.01f);

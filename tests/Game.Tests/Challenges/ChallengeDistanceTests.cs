@@ -22,7 +22,7 @@ public class ChallengeDistanceTests
 
     private static void Air(ChallengeRig rig, StateController s, params float[] heights)
     {
-        s.isGrounded = false;
+        s.WriteWheels().isGrounded = false;
         foreach (float y in heights)
         {
             s.rb.Transform.Position = new Vector3(s.rb.Transform.Position.X, y, s.rb.Transform.Position.Z);
@@ -32,10 +32,10 @@ public class ChallengeDistanceTests
 
     private static void Land(ChallengeRig rig, StateController s, bool crashed = false)
     {
-        s.hasCrashed = crashed;
-        s.isGrounded = true;
+        s.WriteCrash().hasCrashed = crashed;
+        s.WriteWheels().isGrounded = true;
         rig.Step();
-        s.hasCrashed = false;
+        s.WriteCrash().hasCrashed = false;
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class ChallengeDistanceTests
         // the rider is in the air (or, without endInAir, rolls on).
         void Wallride(float length, bool endInAir, int onWallAfter = 0)
         {
-            s.isGrounded = false;
+            s.WriteWheels().isGrounded = false;
             c.TrickStarted(TrickID.wallride);
             for (int i = 0; i <= 4; i++)
             {
@@ -103,9 +103,9 @@ public class ChallengeDistanceTests
                 rig.Step();
             }
             c.TrickEnded(TrickID.wallride);
-            s.isGrounded = true;
+            s.WriteWheels().isGrounded = true;
             for (int i = 0; i < onWallAfter; i++) rig.Step();
-            s.isGrounded = !endInAir;
+            s.WriteWheels().isGrounded = !endInAir;
             rig.Step();
             Land(rig, s);
         }

@@ -41,7 +41,7 @@ public class SpawnPointTests
         {
             var root = new SceneObject("1. Player");
             r.state = root.AddComponent<StateController>();
-            r.state.isGrounded = true;
+            r.state.WriteWheels().isGrounded = true;
             root.AddComponent<PlayerNormalController>();
             var body = new SceneObject("Player RB");
             body.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -140,9 +140,9 @@ public class SpawnPointTests
         using var f = new FlowFixture();
         Rider r = MakeRider();
         r.spawn.positions.Clear();
-        r.state.hasCrashed = true;
+        r.state.WriteCrash().hasCrashed = true;
         r.spawn.UpdateLastValidPosition();
-        r.state.hasCrashed = false;
+        r.state.WriteCrash().hasCrashed = false;
         r.spawn.customCollider!.frontIsGrounded = false;
         r.spawn.UpdateLastValidPosition();
         r.spawn.customCollider.frontIsGrounded = true;
@@ -161,12 +161,12 @@ public class SpawnPointTests
         r.body.Position = new Vector3(3f, 1f, 2f);
         r.spawn.UpdateLastValidPosition();
         r.body.Position = new Vector3(20f, 5f, 20f);
-        r.state.hasCrashed = true;
-        r.state.timeSinceCrash = 0.4f;
+        r.state.WriteCrash().hasCrashed = true;
+        r.state.WriteCrash().timeSinceCrash = 0.4f;
         r.input.RestartButtonReleased = true;
         r.spawn.ManualUpdate();
         Assert.False(r.spawn.HasPendingReset);
-        r.state.timeSinceCrash = 0.6f;
+        r.state.WriteCrash().timeSinceCrash = 0.6f;
         var respawns = new List<string>();
         EventLog.Emitted += Record;
         try
@@ -224,8 +224,8 @@ public class SpawnPointTests
         r.spawn.ManualUpdate();
         Assert.Equal(new Vector3(0f, 1f, 0f), r.state.storedPosition);
         r.input.SetMarkerPressed = false;
-        r.state.hasCrashed = true;
-        r.state.timeSinceCrash = 1f;
+        r.state.WriteCrash().hasCrashed = true;
+        r.state.WriteCrash().timeSinceCrash = 1f;
         r.input.RestartButtonReleased = true;
         r.spawn.ManualUpdate();
         r.spawn.ManualFixedUpdate();
@@ -266,7 +266,7 @@ public class SpawnPointTests
         Rider r = MakeRider();
         r.spawn.worldEdge = new SceneObject("World Edge").AddComponent<WorldEdge>();
         r.spawn.worldEdge.floor = -10f;
-        r.state.isGrounded = false;
+        r.state.WriteWheels().isGrounded = false;
         r.input.RestartPressed = true;
         r.body.Position = new Vector3(20f, 6f, 0f);
         r.spawn.ManualUpdate();

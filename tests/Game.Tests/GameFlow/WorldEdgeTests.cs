@@ -161,7 +161,7 @@ public class WorldEdgeTests
         spawn.worldEdge.min = new Vector2(-10f, -10f);
         spawn.worldEdge.max = new Vector2(10f, 10f);
         spawn.positions.Clear();
-        state.isGrounded = true;
+        state.WriteWheels().isGrounded = true;
         rb.Transform.Position = new Vector3(12f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Empty(spawn.positions);

@@ -62,7 +62,7 @@ internal sealed class HubRig : IDisposable
         }
         // Riding on flat ground, not idle.
         state.isIdle = false;
-        state.isGrounded = true;
+        state.WriteWheels().isGrounded = true;
         state.predictedLandingTime = 0f;
 
         // The hub reads a facility from the frame after it first sees it poll.
@@ -107,7 +107,7 @@ internal sealed class HubRig : IDisposable
     /// <summary>The rider off the ground (a jump's air time, with the landing far away).</summary>
     public void InAir(float predictedLandingTime = 1f)
     {
-        state.isGrounded = false;
+        state.WriteWheels().isGrounded = false;
         state.predictedLandingTime = predictedLandingTime;
     }
 

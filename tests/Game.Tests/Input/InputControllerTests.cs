@@ -97,7 +97,7 @@ public class InputControllerTests
     public void The_grind_direction_reads_the_steer_stick_in_four_ways_unmirrored()
     {
         using var rig = new HubRig();
-        rig.state.animationIsMirrored = true;
+        rig.state.WriteTrick().animationIsMirrored = true;
         (float x, float y, Direction four, Direction two)[] table =
         [
             (0f, 1f, Direction.up, Direction.up),
@@ -377,8 +377,8 @@ public class InputControllerTests
     public void A_frame_of_the_hub_allocates_nothing()
     {
         using var rig = new HubRig();
-        rig.state.isHorizontalBalancing = true;
-        rig.state.isGrinding = true;
+        rig.state.WriteMeters().isHorizontalBalancing = true;
+        rig.state.WriteGrind().isGrinding = true;
         void Play()
         {
             rig.Axis(Stick.LeftStickX, 0.7f);
@@ -387,7 +387,7 @@ public class InputControllerTests
             rig.Button(Pad.DPadLeft, true);
             rig.Step(10);
             rig.InAir();
-            rig.state.isGrinding = false;
+            rig.state.WriteGrind().isGrinding = false;
             rig.Axis(Stick.RightStickY, 0f);
             rig.Axis(Stick.RightStickX, 1f);
             rig.Axis(Stick.LeftStickY, -1f);
@@ -400,7 +400,7 @@ public class InputControllerTests
         }
         Play();
         rig.hubAllocatedBytes = 0;
-        rig.state.isGrounded = true;
+        rig.state.WriteWheels().isGrounded = true;
         Play();
         Assert.Equal(0, rig.hubAllocatedBytes);
     }

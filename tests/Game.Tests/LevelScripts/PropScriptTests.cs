@@ -30,7 +30,7 @@ public class PropScriptTests
     public void The_respawn_marker_moves_and_lays_flat_only_when_the_stored_position_moves()
     {
         (CheckpointController marker, StateController state, PlayerNormalController normal) = Marker();
-        state.storedPosition = new Vector3(3f, 0f, 4f);
+        state.WriteRespawn().storedPosition = new Vector3(3f, 0f, 4f);
         World.Current.Step(1f / 60f);
         Assert.True(Vector3.Distance(marker.Transform.Position, state.storedPosition + marker.offset) < 1e-4f);
 
@@ -41,7 +41,7 @@ public class PropScriptTests
         Assert.Equal(before, marker.Transform.Rotation);
 
         // A move of 0.02 re-aligns it in one frame.
-        state.storedPosition += new Vector3(0.02f, 0f, 0f);
+        state.WriteRespawn().storedPosition += new Vector3(0.02f, 0f, 0f);
         World.Current.Step(1f / 60f);
         Assert.True(Vector3.Distance(marker.Transform.Up, normal.groundNormal) < 1e-4f);
     }
@@ -173,7 +173,7 @@ public class PropScriptTests
         VFXController vfx = rider.AddComponent<VFXController>();
         vfx.spinParticleAlpha = 0.8f;
         vfx.spinParticle!.Play();
-        state.hasCrashed = true;
+        state.WriteCrash().hasCrashed = true;
         for (int i = 0; i < 40; i++) vfx.UpdateSpinParticle(1f / 60f);
         Assert.True(vfx.spinParticleAlpha < 0.01f);
         Assert.False(vfx.spinParticle.IsPlaying);
@@ -207,8 +207,8 @@ public class PropScriptTests
         s.isSwitch = riderSwitch;
         s.isGroundTricking = groundTrick;
         s.groundTrickIsFrontWheel = onFront;
-        s.fwInAir = groundTrick && !onFront;
-        s.bwInAir = groundTrick && onFront;
+        s.WriteWheels().fwInAir = groundTrick && !onFront;
+        s.WriteWheels().bwInAir = groundTrick && onFront;
         TrailFollow trail = new SceneObject("Trail").AddComponent<TrailFollow>();
         trail.isFrontwheel = front;
         Assert.Equal(plays, trail.ShouldPlay(s));

@@ -53,7 +53,7 @@ public class RiderEffectsTests
         rig.Steps(2);
         Assert.True(vfx.rearWheelLandingParticle!.ParticleCount > 10);
 
-        rig.state.fwVisualIsInAir = true;
+        rig.state.WriteWheels().fwVisualIsInAir = true;
         vfx.FrontWheelLanded();
         rig.Steps(2);
         Assert.Equal(0, vfx.frontWheelLandingParticle!.ParticleCount);
@@ -71,7 +71,7 @@ public class RiderEffectsTests
         rig.Steps(2);
         VFXController vfx = rig.player.GetComponent<VFXController>()!;
 
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.Steps(2);
         // The crash sequence asking as well within the guard time adds no second burst.
         int burst = vfx.crashParticle!.ParticleCount;
@@ -81,12 +81,12 @@ public class RiderEffectsTests
         Assert.True(vfx.crashParticle.ParticleCount <= burst);
         Assert.Equal(0, vfx.splashParticle!.ParticleCount);
 
-        rig.state.hasCrashed = false;
+        rig.state.WriteCrash().hasCrashed = false;
         rig.Steps(30);
         rig.body.IsKinematic = true;
         rig.body.Position = new Vector3(30f, 0.5f, 0f);
         rig.Steps(1);
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.Steps(2);
         Assert.True(vfx.splashParticle.ParticleCount > 20);
     }

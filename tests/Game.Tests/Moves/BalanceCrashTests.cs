@@ -121,7 +121,7 @@ public class BalanceCrashTests
     public void A_grind_out_of_balance_crashes_out_of_the_grind()
     {
         var rig = new ScorerRig().InAir();
-        rig.state.isGrinding = true;
+        rig.state.WriteGrind().isGrinding = true;
         rig.scorer.StartHorizontalBalance();
         rig.scorer.LogTrick(TrickID.smithLeft, false);
         rig.state.horizontalBalance = -1.15f;
@@ -136,8 +136,8 @@ public class BalanceCrashTests
         var rig = new ScorerRig().InAir();
         var services = new CancellingServices();
         rig.scorer.Services = services;
-        rig.state.isGrinding = true;
-        rig.state.grindIsCoping = true;
+        rig.state.WriteGrind().isGrinding = true;
+        rig.state.WriteGrind().grindIsCoping = true;
         rig.scorer.StartHorizontalBalance();
         rig.scorer.LogTrick(TrickID.smithLeft, false);
         rig.state.horizontalBalance = 1.1f;
@@ -153,7 +153,7 @@ public class BalanceCrashTests
         ScorerRig rig = InManual();
         rig.state.verticalBalance = -1.1f;
         rig.Frames(30);
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.Frames(80);
         Assert.Equal(1, rig.Count("trickCrashed"));
         Assert.False(rig.scorer.crashTimerActive);
@@ -167,7 +167,7 @@ public class BalanceCrashTests
         rig.Frames(30);
         // As the hub's restart leaves the rider: out of the manual, balance meter off.
         rig.state.isGroundTricking = false;
-        rig.state.isVerticalBalancing = false;
+        rig.state.WriteMeters().isVerticalBalancing = false;
         rig.scorer.Restart();
         Assert.False(rig.scorer.crashTimerActive);
         rig.Frames(80);
@@ -215,7 +215,7 @@ public class BalanceCrashTests
         rig.Frames(1, 0.5f);
         rig.Frames(halfSeconds, 0.5f);
         rig.state.isGroundTricking = false;
-        rig.state.isGrounded = false;
+        rig.state.WriteWheels().isGrounded = false;
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.Frames(1, 0.5f);
         Assert.Equal(expected, Achievements.StoredCount("manual_10_minutes"));
@@ -229,10 +229,10 @@ public class BalanceCrashTests
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.Frames(1, 0.5f);
         rig.Frames(4, 0.5f);
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.Frames(1, 0.5f);
         rig.Frames(10, 0.5f);
-        rig.state.hasCrashed = false;
+        rig.state.WriteCrash().hasCrashed = false;
         rig.scorer.Restart();
         rig.Frames(2, 0.5f);
         Assert.Equal(2, Achievements.StoredCount("manual_10_minutes"));

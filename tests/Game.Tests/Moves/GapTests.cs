@@ -67,12 +67,12 @@ public sealed class GapTests : IDisposable
         Collider rider = RiderCapsule();
         foreach (string step in steps.Split(", "))
         {
-            _f.state.isGrounded = !step.EndsWith("air");
+            _f.state.WriteWheels().isGrounded = !step.EndsWith("air");
             if (step.StartsWith("enter")) gap.TriggerEnter(rider);
             else if (step.StartsWith("exit")) gap.TriggerExit(rider);
             else
             {
-                _f.state.isGrounded = true;
+                _f.state.WriteWheels().isGrounded = true;
                 _f.Steps(1);
             }
         }

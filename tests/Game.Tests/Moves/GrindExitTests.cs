@@ -143,7 +143,7 @@ public class GrindExitTests
         EventLog.Emitted += Record;
         try
         {
-            rig.f.state.hasCrashed = true;
+            rig.f.state.WriteCrash().hasCrashed = true;
             rig.f.Steps(1);
         }
         finally

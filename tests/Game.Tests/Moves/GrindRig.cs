@@ -67,7 +67,7 @@ internal sealed class GrindRig : IDisposable
     {
         f.Rider(groundPoint, yaw);
         grind = f.player.GetComponent<GrindController>()!;
-        f.state.animationIsMirrored = false;
+        f.state.WriteTrick().animationIsMirrored = false;
         f.Steps(3);
     }
 

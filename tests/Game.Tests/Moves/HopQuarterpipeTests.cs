@@ -27,7 +27,7 @@ public sealed class HopQuarterpipeTests
         Vector3 edge = coping.currentPosition;
         Assert.True(f.StepUntil(() => Vector3.Distance(f.body.Position, edge) < 1.8f && f.body.Velocity.Y > 7f, 4f), "the rider never reached the coping");
         // The grinds' coping search finds the coping being ridden; here the test does.
-        f.state.currentCopingGrindObject = coping;
+        f.state.WriteGrind().currentCopingGrindObject = coping;
         Assert.True(hop.IsValidQuarterpipeJump());
         int reported = 0;
         hop.hopForceAppliedEvent += () => reported++;

@@ -58,11 +58,11 @@ public sealed class HopTests : IDisposable
         GameManager.MegaHopScaling = megaHop;
         switch (from)
         {
-            case "wallriding": _f.state.isWallriding = true; break;
-            case "just off a wall": _f.state.wasWallriding = true; break;
-            case "leaving a grind": _f.state.isExitingGrind = true; break;
-            case "just after a grind": _f.state.timeSinceGrind = 0.3f; break;
-            case "leaving a lip trick": _f.state.isExitingLipTrick = true; break;
+            case "wallriding": _f.state.WriteWallride().isWallriding = true; break;
+            case "just off a wall": _f.state.WriteWallride().wasWallriding = true; break;
+            case "leaving a grind": _f.state.WriteGrind().isExitingGrind = true; break;
+            case "just after a grind": _f.state.WriteGrind().timeSinceGrind = 0.3f; break;
+            case "leaving a lip trick": _f.state.WriteLipTrick().isExitingLipTrick = true; break;
         }
         float heightFactor = _hop.hopHeightCurve.Evaluate(_f.body.Velocity.Y);
         _f.input.jumpPressedTimeGrounded = held;
@@ -146,9 +146,9 @@ public sealed class HopTests : IDisposable
     [InlineData(0.06f, float.MaxValue, true, false)]
     public void In_the_air_a_hop_still_starts_only_just_after_the_take_off_or_a_grind(float sinceTakeoff, float sinceGrind, bool forced, bool starts)
     {
-        _f.state.isGrounded = false;
+        _f.state.WriteWheels().isGrounded = false;
         _f.state.timeSinceTakeoff = sinceTakeoff;
-        _f.state.timeSinceGrind = sinceGrind;
+        _f.state.WriteGrind().timeSinceGrind = sinceGrind;
         _f.input.jumpReleased = true;
         _hop.UpdateHop(forced, 0f);
         Assert.Equal(starts, _f.state.isHopping);
@@ -174,16 +174,16 @@ public sealed class HopTests : IDisposable
                 Assert.True(_f.state.timeSinceHop < 0.25f);
                 break;
             case "grinding":
-                _f.state.isGrinding = true;
+                _f.state.WriteGrind().isGrinding = true;
                 break;
             case "switching feet":
-                _f.state.isSwitchingFeet = true;
+                _f.state.WriteTrick().isSwitchingFeet = true;
                 break;
             default:
                 _hop.jumpButtonReleasedSinceLandingOrGrinding = false;
                 break;
         }
-        _f.state.isGrounded = true;
+        _f.state.WriteWheels().isGrounded = true;
         _f.input.jumpReleased = true;
         int started = 0;
         _hop.hopEvent += () => started++;
@@ -196,12 +196,12 @@ public sealed class HopTests : IDisposable
     {
         _f.input.jumpPressed = true;
         _f.input.jumpPressedTimeRaw = 0.3f;
-        _f.state.isGrounded = false;
+        _f.state.WriteWheels().isGrounded = false;
         _f.state.timeSinceTakeoff = 0.1f;
         _hop.ManualUpdate();
         Assert.False(_hop.jumpButtonReleasedSinceLandingOrGrinding);
 
-        _f.state.isGrounded = true;
+        _f.state.WriteWheels().isGrounded = true;
         _f.state.timeSinceLanding = 0.1f;
         _hop.ManualUpdate();
         Assert.False(_hop.jumpButtonReleasedSinceLandingOrGrinding);

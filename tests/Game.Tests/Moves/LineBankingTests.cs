@@ -25,7 +25,7 @@ public class LineBankingTests
 
     private static void Land(ScorerRig rig) => rig.InPhysicsStep(() =>
     {
-        rig.state.isGrounded = true;
+        rig.state.WriteWheels().isGrounded = true;
         rig.scorer.LandingEvent();
     });
 
@@ -117,7 +117,7 @@ public class LineBankingTests
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.levelScore = 100;
-        rig.state.crankCharge = 0f;
+        rig.state.WriteMeters().crankCharge = 0f;
         rig.scorer.currentTrickScore = score;
         rig.scorer.currentMultiplier = multiplier;
         rig.scorer.ClearLine();
@@ -181,11 +181,11 @@ public class LineBankingTests
     public void A_crash_during_an_open_line_drops_it_with_one_crash_event()
     {
         var rig = new ScorerRig().InAir();
-        rig.state.crankCharge = 0.5f;
+        rig.state.WriteMeters().crankCharge = 0.5f;
         rig.scorer.levelScore = 7;
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.Frames(10);
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.Frames(3);
         Assert.Equal(1, rig.Count("trickCrashed"));
         Assert.Empty(rig.scorer.currentLine);
@@ -201,7 +201,7 @@ public class LineBankingTests
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.currentTrickScore = 800f;
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.scorer.ClearLine();
         Assert.Equal(0, rig.scorer.levelScore);
         Assert.Empty(rig.finished);
@@ -301,7 +301,7 @@ public class LineBankingTests
         rig.state.isSwitch = true;
         Land(rig);
         rig.state.isSwitch = stillSwitch;
-        rig.state.isGrounded = false;
+        rig.state.WriteWheels().isGrounded = false;
         rig.scorer.TakeoffEvent();
         Assert.False(rig.scorer.checkForFakieDelayActive);
         rig.Frames(10, Step);
@@ -320,7 +320,7 @@ public class LineBankingTests
     public void A_switch_change_during_a_grind_logs_the_grind_again_in_a_fakie_segment()
     {
         var rig = new ScorerRig().InAir();
-        rig.state.isGrinding = true;
+        rig.state.WriteGrind().isGrinding = true;
         rig.scorer.LogTrick(TrickID.smithLeft, false);
         rig.state.isSwitch = true;
         rig.scorer.ChangeSwitchState(true);

@@ -52,7 +52,7 @@ internal sealed class ScorerRig
     /// <summary>The rider in the air, doing nothing: no trigger of the frame step fires.</summary>
     public ScorerRig InAir()
     {
-        state.isGrounded = false;
+        state.WriteWheels().isGrounded = false;
         state.isIdle = false;
         return this;
     }
@@ -60,7 +60,7 @@ internal sealed class ScorerRig
     /// <summary>The rider rolling on the ground, riding regular.</summary>
     public ScorerRig Rolling(float speed = 5f)
     {
-        state.isGrounded = true;
+        state.WriteWheels().isGrounded = true;
         state.isIdle = false;
         state.velocityMagnitude = speed;
         return this;

@@ -41,9 +41,9 @@ public class TrickLineTests
         rig.state.isSwitch = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.scorer.LogTrick(TrickID.smithLeft, false);
-        rig.state.grindIsStalled = true;
+        rig.state.WriteGrind().grindIsStalled = true;
         rig.scorer.LogTrick(TrickID.feebleLeft, false);
-        rig.state.grindIsStalled = false;
+        rig.state.WriteGrind().grindIsStalled = false;
         rig.scorer.LogTrick(TrickID.wallride, false);
         rig.scorer.allowFakieWallrides = false;
         rig.scorer.LogTrick(TrickID.xupWallride, false);
@@ -116,10 +116,10 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.wallride, false);
-        rig.state.timeSinceWallride = 0.1f;
+        rig.state.WriteWallride().timeSinceWallride = 0.1f;
         rig.scorer.LogTrick(TrickID.wallride, false);
         Assert.Equal("wallride", Shape(rig.scorer));
-        rig.state.timeSinceWallride = 0.11f;
+        rig.state.WriteWallride().timeSinceWallride = 0.11f;
         rig.scorer.LogTrick(TrickID.wallride, false);
         Assert.Equal("wallride | wallride", Shape(rig.scorer));
     }
@@ -168,7 +168,7 @@ public class TrickLineTests
         Assert.Equal(0.5f, rig.scorer.dampedGroundTrickTime, 3);
 
         rig.state.isGroundTricking = false;
-        rig.state.isGrounded = false;
+        rig.state.WriteWheels().isGrounded = false;
         rig.Frames(10);
         Assert.Equal(0.5f - 20f / 60f, rig.scorer.dampedGroundTrickTime, 3);
         rig.Frames(10);
@@ -200,7 +200,7 @@ public class TrickLineTests
     public void A_mirrored_rider_counts_spins_the_other_way()
     {
         var rig = new ScorerRig(drive: false).InAir();
-        rig.state.animationIsMirrored = true;
+        rig.state.WriteTrick().animationIsMirrored = true;
         rig.state.lastLoggedForwardDirection = 1;
         rig.rider.Transform.Rotation = Quat.AngleAxis(180f, Vector3.UnitY);
         rig.state.velocityVecAtLanding = Vector3.UnitZ;
@@ -254,7 +254,7 @@ public class TrickLineTests
         rig.scorer.RemoveXup();
         Assert.Equal("", Shape(rig.scorer));
 
-        rig.state.hasCrashed = true;
+        rig.state.WriteCrash().hasCrashed = true;
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.LogTrickLoop();
         Assert.Equal(TrickID.barspin, rig.scorer.LastTrick());
@@ -299,7 +299,7 @@ public class TrickLineTests
 
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.timeSinceLastSpin = 0.6f;
-        rig.state.isFlipping = true;
+        rig.state.WriteAir().isFlipping = true;
         rig.scorer.EndTrick();
         Assert.True(rig.scorer.trickScoreActive);
         rig.scorer.EndFlip();

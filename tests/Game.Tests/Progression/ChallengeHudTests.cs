@@ -67,7 +67,7 @@ public class ChallengeHudTests
         p.f.Step(2);
         Assert.True(hud.hudActive);
         Assert.True(hud.tweenGroup!.IsVisible);
-        hud.stateController!.hasCrashed = true;
+        hud.stateController!.WriteCrash().hasCrashed = true;
         p.f.Step(2);
         Assert.False(hud.hudActive);
         Assert.True(hud.tweenGroup.IsVisible);

@@ -62,6 +62,22 @@ public sealed class ReplayMemoryStorageTests
     }
 
     [Fact]
+    public void A_rolling_window_sizes_its_stream_for_the_whole_window_at_its_second_snapshot()
+    {
+        // A ride must not grow the stream by doubling during its first window.
+        var storage = new ReplayMemoryStorage("test", 10f);
+        storage.Prepare(ReplayStorageAction.Write);
+        storage.StoreSnapshot(ReplayTestData.Snapshot(0f, 1, (1, 0)));
+        storage.StoreSnapshot(ReplayTestData.Snapshot(0.5f, 2, (1, 1)));
+        int reserved = storage.ReservedBytes;
+        long oneSnapshot = storage.StoredBytes / 2;
+        Assert.True(reserved >= 21 * oneSnapshot * 2, $"{reserved} bytes reserved for 21 snapshots of {oneSnapshot}");
+        for (int i = 2; i < 500; i++) storage.StoreSnapshot(ReplayTestData.Snapshot(i * 0.5f, i + 1, (1, i)));
+        Assert.Equal(reserved, storage.ReservedBytes);
+        Assert.Equal(21, storage.SnapshotCount);
+    }
+
+    [Fact]
     public void Writing_over_data_needs_a_discard_and_locks_belong_to_one_operation()
     {
         ReplayMemoryStorage storage = Filled(2);

@@ -35,7 +35,7 @@ public sealed class QuarterpipeAirTests
             Vector3 edge = coping.currentPosition;
             Assert.True(f.StepUntil(() => Vector3.Distance(f.body.Position, edge) < 1.8f && f.body.Velocity.Y > 0f, 4f), "the rider never reached the coping");
             // The coping search of the grinds finds the coping the rider rides; here the test does.
-            f.state.currentCopingGrindObject = coping;
+            f.state.WriteGrind().currentCopingGrindObject = coping;
             started = tc.TryStartQuarterAir(hop);
         }
 
@@ -115,9 +115,9 @@ public sealed class QuarterpipeAirTests
         Assert.True(air.tc.velocityControlIsActive);
         switch (what)
         {
-            case "crash": air.S.hasCrashed = true; break;
-            case "grind": air.S.isGrinding = true; break;
-            case "lip trick": air.S.isLipTricking = true; break;
+            case "crash": air.S.WriteCrash().hasCrashed = true; break;
+            case "grind": air.S.WriteGrind().isGrinding = true; break;
+            case "lip trick": air.S.WriteLipTrick().isLipTricking = true; break;
             default: air.f.hub.Restart(); break;
         }
         air.f.Steps(1);
@@ -161,7 +161,7 @@ public sealed class QuarterpipeAirTests
         var obj = new SceneObject("Sky Coping");
         obj.Transform.Position = f.body.Position + new Vector3(0f, -0.5f, 1f);
         obj.AddComponent(new GrindSpline { isCoping = true, knots = new[] { new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f) } });
-        f.state.currentCopingGrindObject = obj.GetComponent<GrindSpline>();
+        f.state.WriteGrind().currentCopingGrindObject = obj.GetComponent<GrindSpline>();
         Assert.False(tc.TryStartQuarterAir(new Vector3(0f, 0f, -3f)));
         Assert.Empty(tc.trajectoryPoints);
         Assert.False(f.state.isAiringQuarterpipe || tc.velocityControlIsActive);

@@ -35,7 +35,7 @@ public sealed class StateControllerTests
         using var f = new RiderFixture();
         f.Rider(Vector3.Zero);
         StateController s = f.state;
-        s.isGrounded = grounded;
+        s.WriteWheels().isGrounded = grounded;
         s.isAiringQuarterpipe = quarterpipe;
         s.timeSinceTakeoff = sinceTakeoff;
         s.predictedTotalAirTime = totalAir;
@@ -65,8 +65,8 @@ public sealed class StateControllerTests
         using var f = new RiderFixture();
         f.Rider(Vector3.Zero);
         StateController s = f.state;
-        s.flipSpeed = 0.6f;
-        s.isFlipping = true;
+        s.WriteAir().flipSpeed = 0.6f;
+        s.WriteAir().isFlipping = true;
 
         s.Restart();
         Assert.Equal(0.6f, s.flipSpeed);

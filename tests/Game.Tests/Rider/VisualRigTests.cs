@@ -76,8 +76,8 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         rig.S.isIdle = false;
-        rig.S.isGrounded = false;
-        rig.S.spinSpeed = 240f;
+        rig.S.WriteWheels().isGrounded = false;
+        rig.S.WriteAir().spinSpeed = 240f;
         rig.Frames(150);
 
         Assert.Equal(-15f, rig.follow.tiltAngle, 1);
@@ -86,7 +86,7 @@ public sealed class VisualRigTests
         Near(body.Position + body.Up * 0.1f, rig.orient.Position, 1e-3f, "rig lifted along the body's up");
         Assert.Equal(15f, AngleBetween(body.Up, rig.orient.Up), 1);
 
-        rig.S.isGrounded = true;
+        rig.S.WriteWheels().isGrounded = true;
         rig.Frames(25);
         Assert.Equal(0f, rig.follow.tiltAngle, 2);
         Assert.Equal(0f, rig.follow.airOffset, 3);
@@ -114,11 +114,11 @@ public sealed class VisualRigTests
                 s.groundTrickIsFrontWheel = pose == "nose manual";
                 break;
             default:
-                s.isLipTricking = true;
-                s.currentLipTrick = pose switch { "nosepick" => TrickID.nosepick, "footjam" => TrickID.footjam, "tiretap" => TrickID.tiretap, _ => TrickID.disaster };
+                s.WriteLipTrick().isLipTricking = true;
+                s.WriteLipTrick().currentLipTrick = pose switch { "nosepick" => TrickID.nosepick, "footjam" => TrickID.footjam, "tiretap" => TrickID.tiretap, _ => TrickID.disaster };
                 break;
         }
-        s.frontWheelPivotAngle = pitch;
+        s.WriteTrick().frontWheelPivotAngle = pitch;
         rig.Frames(60);
 
         Assert.True(MathF.Abs(pitch - rig.follow.dampedManualAngles) < 0.05f, $"{pose}: damped manual angle {rig.follow.dampedManualAngles} (front {s.frontWheelPivotAngle})");
@@ -141,8 +141,8 @@ public sealed class VisualRigTests
         using var rig = new Rig();
         StateController s = rig.S;
         s.isIdle = false;
-        s.isGrinding = true;
-        s.isHopping = true;
+        s.WriteGrind().isGrinding = true;
+        s.WriteHop().isHopping = true;
         rig.follow.rotationOffset = 20f;
         rig.follow.dampedRotationOffset = 20f;
         rig.Frames(2);
@@ -157,8 +157,8 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         rig.S.isIdle = false;
-        rig.S.isGrounded = false;
-        rig.S.spinSpeed = 100f;
+        rig.S.WriteWheels().isGrounded = false;
+        rig.S.WriteAir().spinSpeed = 100f;
         rig.follow.rotationOffset = 10f;
         rig.Frames(30);
         rig.follow.Reset();
@@ -204,10 +204,10 @@ public sealed class VisualRigTests
 
         switch (what)
         {
-            case "air": s.isGrounded = false; break;
-            case "cranking": s.isCranking = true; break;
-            case "grinding": s.isGrinding = true; break;
-            default: s.isLipTricking = true; break;
+            case "air": s.WriteWheels().isGrounded = false; break;
+            case "cranking": s.WriteTrick().isCranking = true; break;
+            case "grinding": s.WriteGrind().isGrinding = true; break;
+            default: s.WriteLipTrick().isLipTricking = true; break;
         }
         rig.Frames(100);
         Assert.True(MathF.Abs(rig.lean.appliedBikeTilt) < 0.01f, $"{what}: lean {rig.lean.appliedBikeTilt}");
@@ -280,7 +280,7 @@ public sealed class VisualRigTests
         FloorAlignment floor = rig.orient.SceneObject.GetComponent<FloorAlignment>()!;
         Assert.True(AngleBetween(Vector3.UnitY, rig.orient.Up) < 1f, $"drawn up {rig.orient.Up} on flat ground");
 
-        s.fwInAir = true;
+        s.WriteWheels().fwInAir = true;
         rig.Frames(10);
         float eased = Quat.Angle(Quaternion.Identity, floor.rotationOffset);
         Assert.True(eased > 8f && eased < 10f, $"a wheel in the air eases the correction back slowly ({eased} of 10 degrees left)");
@@ -300,7 +300,7 @@ public sealed class VisualRigTests
         SlopeAdjustmentController nudge = rig.f.player.GetComponent<SlopeAdjustmentController>()!;
         rig.f.body.IsKinematic = false;
         rig.f.body.Velocity = new Vector3(0f, 3f, 10f);
-        s.isGrounded = false;
+        s.WriteWheels().isGrounded = false;
         rig.f.normal.predictedFrontHitData.landingNormal = Vector3.UnitY;
         rig.f.normal.predictedBackHitData.landingNormal = Vector3.Normalize(new Vector3(0f, 1f, 1f));
         for (int i = 0; i < 50; i++) nudge.ManualFixedUpdate();
@@ -314,7 +314,7 @@ public sealed class VisualRigTests
         for (int i = 0; i < 100; i++) nudge.ManualFixedUpdate();
         Assert.True(nudge.dampededMovementPower > 0.5f);
 
-        s.isGrounded = true;
+        s.WriteWheels().isGrounded = true;
         Vector3 before = rig.f.wheels.positionOffset;
         nudge.ManualFixedUpdate();
         Assert.Equal(before, rig.f.wheels.positionOffset);

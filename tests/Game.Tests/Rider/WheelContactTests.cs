@@ -128,7 +128,7 @@ public sealed class WheelContactTests
         f.Rider(new Vector3(0f, 0.3f, 0f));
         GameManager.GravityHackMultiplier = 0f;
         f.Push(new Vector3(0f, 0f, 8f));
-        f.state.isGrounded = grounded;
+        f.state.WriteWheels().isGrounded = grounded;
         f.Steps(1);
 
         Assert.Equal(expectHit, f.wheels.frontHasHit);

@@ -8,8 +8,11 @@ namespace Rideline.Game.Replay.Storage;
 /// <summary>
 /// Keeps a replay in memory: every snapshot in its stream form, back to back in one growing byte
 /// stream, with a small index entry each; optionally a rolling window of the most recent seconds,
-/// which drops the oldest snapshot per store by moving the bytes down in place. Stores write and
-/// dispose the snapshot at once; every fetch returns a new pooled snapshot for the caller to dispose.
+/// which drops the oldest snapshot per store. Dropped bytes stay until they are as many as the kept
+/// ones, then the kept bytes move down at once, so a store costs the same at any length; a rolling
+/// window sizes the stream for the whole window at its second snapshot (when a snapshot's size and
+/// the rate are known), so a ride allocates nothing per store. Stores write and dispose the snapshot
+/// at once; every fetch returns a new pooled snapshot for the caller to dispose.
 /// </summary>
 public sealed class ReplayMemoryStorage : ReplayStorage
 {
@@ -74,12 +77,35 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         _snapshotEntries.Add(new SnapshotEntry(snapshot.TimeStamp, snapshot.SequenceID, start, end - start));
         _memorySize += snapshot.Size;
         _duration = snapshot.TimeStamp;
-        if (_rollingBufferDuration > 0f && _rollingBufferDuration < snapshot.TimeStamp)
+        if (_rollingBufferDuration > 0f)
         {
-            ConstrainBuffer();
-            _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
+            if (_snapshotEntries.Count == 2) ReserveWindow();
+            if (_rollingBufferDuration < snapshot.TimeStamp)
+            {
+                ConstrainBuffer();
+                _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
+            }
         }
         snapshot.Dispose();
+    }
+
+    /// <summary>Bytes the stream holds room for.</summary>
+    internal int ReservedBytes => _snapshotData.Capacity;
+
+    /// <summary>
+    /// Room for the whole window at the rate and size of the first two snapshots, with the slack the
+    /// lazy drop needs (dropped bytes as many as the kept ones) and some for larger snapshots later.
+    /// </summary>
+    private void ReserveWindow()
+    {
+        SnapshotEntry first = _snapshotEntries[0], second = _snapshotEntries[1];
+        float interval = second.TimeStamp - first.TimeStamp;
+        if (interval <= 0f) return;
+        double count = Math.Min(_rollingBufferDuration / interval + 2, 1 << 16);
+        double bytes = count * Math.Max(first.DataLength, second.DataLength) * 2.5;
+        if (bytes > 256 << 20) return;
+        if (_snapshotData.Capacity < bytes) _snapshotData.Capacity = (int)bytes;
+        if (_snapshotEntries.Capacity < count * 2) _snapshotEntries.Capacity = (int)(count * 2);
     }
 
     // Drops the oldest snapshot. Its bytes stay at the stream's start until the dropped bytes are as
