@@ -33,6 +33,7 @@ public sealed class AppOptions
         "  --language TAG    the device's language (\"fr\", \"pt_BR\"); default: the desktop's in a window, English headless\n" +
         "  --screen-tour     development: show every screen of the scene in turn (\"screen_shown\" events) and check its text boxes (\"text_problem\" events)\n" +
         "  --tour-shots DIR  window, development: with --screen-tour, save a picture of each screen of the tour in DIR\n" +
+        "  --tour-touch      development: with --screen-tour, check the screens in touch mode (the on-screen controls shown)\n" +
         "  --window-size WxH window, development: open the window at this size (default 1280x720)\n" +
         "  --preview-shot    development: frame the level for its level-select picture (with --screenshot; tools/make_level_previews.sh)\n" +
         "  --intro           a level opened with --scene plays its intro (flight and dialogue) on a first visit\n" +
@@ -91,6 +92,9 @@ public sealed class AppOptions
 
     /// <summary>Development, window: the folder for a picture of each stop of the screen tour.</summary>
     public string? TourShots { get; private set; }
+
+    /// <summary>Development: the screen tour checks the screens in touch mode.</summary>
+    public bool TourTouch { get; private set; }
 
     /// <summary>Development: frame the level for its level-select picture.</summary>
     public bool PreviewShot { get; private set; }
@@ -155,6 +159,7 @@ public sealed class AppOptions
                 case "--language": o.Language = Next() ?? Missing(a, out error); break;
                 case "--screen-tour": o.ScreenTour = true; break;
                 case "--tour-shots": o.TourShots = Next() ?? Missing(a, out error); break;
+                case "--tour-touch": o.TourTouch = true; break;
                 case "--preview-shot": o.PreviewShot = true; break;
                 case "--window-size":
                     string[] wh = (Next() ?? "").Split('x');

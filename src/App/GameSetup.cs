@@ -25,6 +25,7 @@ public static class GameSetup
         Game.Challenges.ChallengeController.DevStartChallenge = options.Challenge;
         Game.UI.DevScreenOpener.Install(options.OpenScreen);
         Game.GameFlow.ScreenTour.Requested = options.ScreenTour;
+        Game.GameFlow.ScreenTour.InTouchMode = options.TourTouch;
         // A desktop window starts on the keyboard: no touch controls, and the focus shows, before any click.
         Game.Input.MobileGlyphInputMode.StartsOnKeyboard = !options.Headless;
         Game.GameFlow.ScreenTour.ShotsFolder = options.Headless ? null : options.TourShots;

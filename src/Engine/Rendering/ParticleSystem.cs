@@ -18,7 +18,7 @@ public sealed partial class ParticleSystem : Component
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
-    private SeededRandom _random = new(1);
+    private readonly SeededRandom _random = new(1);
     private float _cycleTime;
     private float _emitCarry;
     private float _distanceCarry;
@@ -83,7 +83,8 @@ public sealed partial class ParticleSystem : Component
         set
         {
             _seed = value;
-            _random = new SeededRandom(value);
+            // Reseeded in place: a replay seek sets the seed of every system it simulates again.
+            _random.Reseed(value);
         }
     }
 

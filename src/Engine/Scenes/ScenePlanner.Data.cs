@@ -32,19 +32,12 @@ internal sealed partial class ScenePlanner
             ?? throw site.Fail(JsonShapes.Expected("an object of values", root));
     }
 
-    /// <summary>Plans one member or list item; in report-and-skip reading a bad one is recorded and gives null.</summary>
-    private ValuePlan? Skippable(SceneSite site, Func<ValuePlan> plan)
+    /// <summary>In report-and-skip reading, records <paramref name="fault"/> and says to skip its member or item; otherwise false, so the fault stops the read.</summary>
+    private bool Skipped(SceneLoadException fault)
     {
-        if (_skipped == null) return plan();
-        try
-        {
-            return plan();
-        }
-        catch (SceneLoadException e)
-        {
-            _skipped.Add(new DataFileException(e.File, e.Field, e.Problem, e));
-            return null;
-        }
+        if (_skipped == null) return false;
+        _skipped.Add(new DataFileException(fault.File, fault.Field, fault.Problem, fault));
+        return true;
     }
 
     /// <summary>The kinds only data files hold; null for any other type.</summary>
@@ -88,8 +81,14 @@ internal sealed partial class ScenePlanner
             var entries = new List<(string, ValuePlan)>();
             foreach (JsonProperty p in e.EnumerateObject())
             {
-                SceneSite at = site.AtMember(p.Name);
-                if (Skippable(at, () => Value(p.Value, element, at, scope)) is { } value) entries.Add((p.Name, value));
+                try
+                {
+                    entries.Add((p.Name, Value(p.Value, element, site.AtMember(p.Name), scope)));
+                }
+                catch (SceneLoadException fault) when (Skipped(fault))
+                {
+                    // reported; the map goes on without the entry
+                }
             }
             return new MapValue(type, entries);
         }

@@ -18,16 +18,18 @@ internal sealed partial class ScenePlanner
         foreach (JsonProperty p in e.EnumerateObject())
         {
             SceneSite memberSite = site.AtMember(p.Name);
-            SceneMember? member = null;
-            ValuePlan? value = Skippable(memberSite, () =>
+            try
             {
                 if (!seen.Add(p.Name)) throw memberSite.Fail("the field is given twice");
-                member = SceneMembers.Find(type, p.Name) ?? throw memberSite.Fail(UnknownField(type));
-                ValuePlan planned = Value(p.Value, member.Type, memberSite, scope);
-                if (member.Range is { } range) CheckRange(planned, range, memberSite);
-                return planned;
-            });
-            if (value != null) add(new MemberAssignment(member!, value, memberSite));
+                SceneMember member = SceneMembers.Find(type, p.Name) ?? throw memberSite.Fail(UnknownField(type));
+                ValuePlan value = Value(p.Value, member.Type, memberSite, scope);
+                if (member.Range is { } range) CheckRange(value, range, memberSite);
+                add(new MemberAssignment(member, value, memberSite));
+            }
+            catch (SceneLoadException fault) when (Skipped(fault))
+            {
+                // reported; the member keeps its default
+            }
         }
     }
 
@@ -120,8 +122,14 @@ internal sealed partial class ScenePlanner
                 int i = 0;
                 foreach (JsonElement item in e.EnumerateArray())
                 {
-                    SceneSite at = site.AtIndex(i);
-                    if (Skippable(at, () => Value(item, element, at, scope)) is { } planned) items.Add(planned);
+                    try
+                    {
+                        items.Add(Value(item, element, site.AtIndex(i), scope));
+                    }
+                    catch (SceneLoadException fault) when (Skipped(fault))
+                    {
+                        // reported; the list goes on without the item
+                    }
                     i++;
                 }
                 return new CollectionValue(type, items.ToArray());

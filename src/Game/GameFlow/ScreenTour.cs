@@ -27,6 +27,7 @@ public class ScreenTour : Component
     private sealed class SessionState
     {
         public bool requested;
+        public bool inTouchMode;
         public string? shotsFolder;
     }
 
@@ -34,6 +35,9 @@ public class ScreenTour : Component
 
     /// <summary>Asked for on the command line; the game flow adds the tour to every scene loaded then.</summary>
     public static bool Requested { get => S.requested; set => S.requested = value; }
+
+    /// <summary>The screens are checked as a touch player sees them, the on-screen controls shown.</summary>
+    public static bool InTouchMode { get => S.inTouchMode; set => S.inTouchMode = value; }
 
     /// <summary>Where a window run saves a picture of each stop ("NN name.png"), or null.</summary>
     public static string? ShotsFolder { get => S.shotsFolder; set => S.shotsFolder = value; }
@@ -57,9 +61,10 @@ public class ScreenTour : Component
     protected override void Start()
     {
         _shown = -settleSeconds;
-        // The screens are checked as a desktop player first sees them: on the keyboard, touch controls hidden.
+        // The screens are checked as a desktop player first sees them: on the keyboard, touch controls
+        // hidden; or as a touch player (a mouse player too) sees them, with the on-screen controls.
         if (InputSystem.Current is { Keyboard: null } input) input.DeviceReader = new ManualInputDevices();
-        Game.Input.MobileGlyphInputMode.StartsOnKeyboard = true;
+        Game.Input.MobileGlyphInputMode.StartsOnKeyboard = !InTouchMode;
         // A window draws slowly: give each stop's tweens frames enough to finish.
         if (ShotsFolder != null) secondsPerScreen = Math.Max(secondsPerScreen, 1.5f);
     }

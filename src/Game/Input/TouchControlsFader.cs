@@ -1,10 +1,15 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
-/// <summary>Shows the touch layout in touch mode and fades it out in gamepad mode, on real time (also while paused).</summary>
+/// <summary>
+/// Shows the touch layout in touch mode while the rider can ride, and fades it out in gamepad mode and
+/// while a screen covers play (a dialog, a challenge screen, a menu, the level intro), on real time
+/// (also while paused).
+/// </summary>
 public class TouchControlsFader : Component
 {
     public float fadeDuration = 0.25f;
@@ -12,7 +17,10 @@ public class TouchControlsFader : Component
 
     private CanvasGroup? _group;
 
-    private static float Target => MobileGlyphInputMode.UsingTouchControls && !MobileGlyphInputMode.AwaitingKeyboardStart ? 1f : 0f;
+    /// <summary>The player is on touch (or the mouse): the HUD makes room for the on-screen controls.</summary>
+    public static bool TouchLayoutInUse => MobileGlyphInputMode.UsingTouchControls && !MobileGlyphInputMode.AwaitingKeyboardStart;
+
+    private static float Target => TouchLayoutInUse && PlayState.InGame ? 1f : 0f;
 
     protected override void OnEnable()
     {

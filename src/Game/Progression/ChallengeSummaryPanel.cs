@@ -208,8 +208,8 @@ public partial class ChallengeSummaryPanel : Component
             if (title != null) title.Value = ChallengeTexts.Title(challenge);
             if (challengeDifficulty != null) challengeDifficulty.Value = GetDifficultyText(challenge);
             if (titleSubHeading != null) titleSubHeading.Value = ChallengeUIHeadings.GetLocalizedHeading(challenge.ChallengeHeading);
-            // A trick list's lines are its targets.
-            if (!challenge.ChallengeHasTimeTarget() && !challenge.ChallengeHasScoreTarget() && !challenge.ChallengeTypeRequiresTrickList())
+            // A trick list's lines are its targets; a trick category counts tricks.
+            if (!challenge.ChallengeHasTimeTarget() && !challenge.ChallengeHasScoreTarget() && !challenge.ChallengeTypeRequiresTrickList() && !challenge.ChallengeDisplayIntegerCountTarget())
             {
                 Log.Warning(string.Format("Expected {0} to have a Score or Time target. {1}", challenge.Name, challenge.challengeType));
             }

@@ -218,9 +218,11 @@ public abstract class ReplayBehaviour : Component
 
     public ReplayVariable? GetReplayVariable(int fieldOffset)
     {
-        foreach (ReplayVariable v in Variables)
+        // By index: a foreach over the list's interface would box its enumerator on every restore.
+        IReadOnlyList<ReplayVariable> variables = Variables;
+        for (int i = 0; i < variables.Count; i++)
         {
-            if (v.FieldOffset == fieldOffset) return v;
+            if (variables[i].FieldOffset == fieldOffset) return variables[i];
         }
         return null;
     }

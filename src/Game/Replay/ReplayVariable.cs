@@ -48,6 +48,7 @@ public sealed class ReplayVariable
     private object? _next;
     private int _cachedOffset = -1;
     private readonly Action<ReplayBehaviour, ReplayState>? _typedWrite;
+    private readonly Action<ReplayBehaviour, ReplayState>? _typedRead;
 
     public ReplayVariable(ReplayBehaviour owner, FieldInfo field, ReplayVarAttribute attribute)
     {
@@ -60,6 +61,7 @@ public sealed class ReplayVariable
         _serializeMethod = write;
         _deserializeMethod = read;
         _typedWrite = TypedWriter(field, write);
+        _typedRead = TypedReader(field, read);
         IsInterpolationSupported = _interpolators.ContainsKey(field.FieldType);
     }
 
@@ -99,6 +101,12 @@ public sealed class ReplayVariable
 
     public void OnReplayDeserialize(ReplayState state)
     {
+        // A field that is not blended is set straight from the state: nothing is boxed on each restore.
+        if (_typedRead != null && !(IsInterpolated && IsInterpolationSupported))
+        {
+            _typedRead(_owner, state);
+            return;
+        }
         object? value = _deserializeMethod.Invoke(state, null);
         if (value == null) return;
         Value = value;
@@ -150,6 +158,22 @@ public sealed class ReplayVariable
             ParameterExpression state = Expression.Parameter(typeof(ReplayState), "state");
             Expression value = Expression.Field(Expression.Convert(owner, field.DeclaringType), field);
             return Expression.Lambda<Action<ReplayBehaviour, ReplayState>>(Expression.Call(state, write, value), owner, state).Compile();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static Action<ReplayBehaviour, ReplayState>? TypedReader(FieldInfo field, MethodInfo read)
+    {
+        if (!field.FieldType.IsValueType || read.IsStatic || read.GetParameters().Length != 0 || read.ReturnType != field.FieldType || field.DeclaringType == null || field.IsInitOnly) return null;
+        try
+        {
+            ParameterExpression owner = Expression.Parameter(typeof(ReplayBehaviour), "owner");
+            ParameterExpression state = Expression.Parameter(typeof(ReplayState), "state");
+            Expression target = Expression.Field(Expression.Convert(owner, field.DeclaringType), field);
+            return Expression.Lambda<Action<ReplayBehaviour, ReplayState>>(Expression.Assign(target, Expression.Call(state, read)), owner, state).Compile();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
         {

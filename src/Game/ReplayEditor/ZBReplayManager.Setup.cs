@@ -31,9 +31,11 @@ public sealed partial class ZBReplayManager
     /// each part), every rigid body outside the rider (props that can be knocked over), every ambient
     /// mover (swaying trees, birds with their flip-book frames, spline riders, tumbleweeds, turning
     /// objects), swaying cables (their points) and collectibles (shown or hidden). Objects hidden when
-    /// a recording starts join at the next one.
+    /// a recording starts join at the next one. With <paramref name="joinNewcomers"/> false (the playback
+    /// of this session's own recording) objects shown since only become recordable: the recording has no
+    /// state of theirs, so in its scene every restore would report them as objects that should not exist.
     /// </summary>
-    public void PrepareLevelRecording()
+    public void PrepareLevelRecording(bool joinNewcomers = true)
     {
         World world = SceneObject.World;
         // The level's replay cameras are whole from the first recording on, whatever its scene brought.
@@ -104,6 +106,7 @@ public sealed partial class ZBReplayManager
         // The scenes key their objects by identity, which each object takes when it wakes: after the block above.
         _mainCameraScene ??= new ReplayScene(camera);
         _restOfWorldScene ??= new ReplayScene(_worldObjects);
+        if (!joinNewcomers) return;
         foreach (ReplayObject obj in _worldObjects)
         {
             if (!_restOfWorldScene.HasReplayObject(obj.ReplayIdentity)) _restOfWorldScene.AddReplayObject(obj);

@@ -237,7 +237,7 @@ public sealed partial class ZBReplayManager : Component
 
     private bool BeginPlaybacks(ReplayStorage world, ReplayStorage camera)
     {
-        PrepareLevelRecording();
+        PrepareLevelRecording(joinNewcomers: world != _storage);
         var options = new ReplayPlaybackOptions { playbackEndBehaviour = PlaybackEndBehaviour.StopPlayback, playbackUpdateMode = ReplayUpdateMode.LateFrame };
         try
         {

@@ -62,34 +62,44 @@ public sealed class SurfaceTypeMaps
     }
 
     /// <summary>Reads a map file; never throws for bad content (see the remarks).</summary>
-    public static SurfaceTypeMaps Load(string path) => Checked(path, () => DataFile.Load<MapFile>(path, path));
+    public static SurfaceTypeMaps Load(string path) => Checked(path, skipped => DataFile.Load<MapFile>(path, path, skipped));
 
     /// <summary>Reads a map from text; <paramref name="fileName"/> names the source in messages.</summary>
-    public static SurfaceTypeMaps Parse(string json, string fileName) => Checked(fileName, () => DataFile.Parse<MapFile>(json, fileName));
+    public static SurfaceTypeMaps Parse(string json, string fileName) => Checked(fileName, skipped => DataFile.Parse<MapFile>(json, fileName, skipped));
 
-    private static SurfaceTypeMaps Checked(string fileName, Func<MapFile> read)
+    private static SurfaceTypeMaps Checked(string fileName, Func<List<DataFileException>, MapFile> read)
     {
+        var skipped = new List<DataFileException>();
+        MapFile file;
         try
         {
-            MapFile file = read();
-            var map = new SurfaceTypeMaps { defaultSurfaceType = file.defaultSurfaceType };
-            for (int i = 0; i < file.mappings.Count; i++)
-            {
-                MapRow row = file.mappings[i];
-                string at = $"mappings[{i}]";
-                if (row.surfaceType is not SurfaceType kind) throw new DataFileException(fileName, at, $"needs a \"surfaceType\" naming a surface kind (known: {Kinds()})");
-                if (row.materials == null) throw new DataFileException(fileName, at, "needs \"materials\", a list of material names");
-                int empty = row.materials.FindIndex(string.IsNullOrEmpty);
-                if (empty >= 0) throw new DataFileException(fileName, $"{at}.materials[{empty}]", "expected a material name");
-                map.mappings.Add(new SurfaceMaterialMapping { surfaceType = kind, materials = row.materials });
-            }
-            return map;
+            file = read(skipped);
         }
         catch (DataFileException e)
         {
             Log.Error($"SurfaceTypeMaps: {e.Message}; every surface counts as {SurfaceType.Default}");
             return new SurfaceTypeMaps();
         }
+        foreach (DataFileException e in skipped) Log.Error($"SurfaceTypeMaps: {e.Message}; it is skipped");
+        var map = new SurfaceTypeMaps { defaultSurfaceType = file.defaultSurfaceType };
+        for (int i = 0; i < file.mappings.Count; i++)
+        {
+            string at = $"mappings[{i}]";
+            // A row with a bad value is reported above; it is skipped whole.
+            if (skipped.Exists(e => e.Field is { } f && f.StartsWith(at, StringComparison.Ordinal) && (f.Length == at.Length || f[at.Length] is '.' or '['))) continue;
+            MapRow row = file.mappings[i];
+            string? problem = row.surfaceType == null ? $"needs a \"surfaceType\" naming a surface kind (known: {Kinds()})"
+                : row.materials == null ? "needs \"materials\", a list of material names"
+                : row.materials.Exists(string.IsNullOrEmpty) ? "its \"materials\" hold an empty name"
+                : null;
+            if (problem != null)
+            {
+                Log.Error($"SurfaceTypeMaps: {DataFileException.Describe(fileName, at, problem)}; the row is skipped");
+                continue;
+            }
+            map.mappings.Add(new SurfaceMaterialMapping { surfaceType = row.surfaceType!.Value, materials = row.materials! });
+        }
+        return map;
     }
 
     // The file's shape; kinds are written by name.

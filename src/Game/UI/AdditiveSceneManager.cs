@@ -38,7 +38,17 @@ public class AdditiveSceneManager : Component
     public string? SceneToLoad()
     {
         if (string.IsNullOrEmpty(defaultSceneName) && string.IsNullOrEmpty(overrideSceneName)) return null;
-        return !string.IsNullOrEmpty(overrideSceneName) ? overrideSceneName : ZBData.LoadPerDevice(lastSceneKey, defaultSceneName);
+        if (!string.IsNullOrEmpty(overrideSceneName)) return overrideSceneName;
+        string last = ZBData.LoadPerDevice(lastSceneKey, defaultSceneName);
+        // Older saves could name a scene that is no riding level (the customise scene, a level since
+        // removed); such a backdrop claims the menu rider's attach points, so the default stands in.
+        var levels = ChallengeUnlocks.Levels;
+        if (levels != null && last != defaultSceneName && levels.FindLevelForScene(last) < 0)
+        {
+            Log.Warning($"AdditiveSceneManager: the last loaded scene \"{last}\" is not a level; the backdrop is {defaultSceneName}");
+            return defaultSceneName;
+        }
+        return last;
     }
 
     /// <summary>The spotlight power for <paramref name="sceneName"/>: the last entry of <see cref="sceneNames"/> it contains; null when none matches.</summary>

@@ -21,8 +21,8 @@ public static partial class InGameUIBuilder
     /// (touch flip style "Button") and the manual pad (tap manual style). Bottom right: the trick stick
     /// (pull down and let go to hop, flick in the air for tricks; a quick tap can be the alternate-trick
     /// control) ringed by pedal, brake, hop, grind, lip trick, wallride, the alternate-trick button, the
-    /// pin drop (hold: set the marker, tap: back to it) and the ramp drop once its cheat is on. Top:
-    /// pause and bail. Tuck has no button: leaning forward in the air tucks. Every control presses the touch controller's buttons and axes through the press registry;
+    /// pin drop (hold: set the marker, tap: back to it) and the ramp drop once its cheat is on. Top
+    /// right: pause and bail. Tuck has no button: leaning forward in the air tucks. Every control presses the touch controller's buttons and axes through the press registry;
     /// the layout shows in touch mode only and scales with the screen and the button-size setting.
     /// </summary>
     private static void BuildTouchControls(RectTransform inGame)
@@ -38,7 +38,7 @@ public static partial class InGameUIBuilder
         // The sticks keep clear of a notch at their edge.
         left.SceneObject.AddComponent<Foundation.CutoutInset>().edge = Foundation.CutoutInset.Edge.Left;
         right.SceneObject.AddComponent<Foundation.CutoutInset>().edge = Foundation.CutoutInset.Edge.Right;
-        RectTransform top = Corner(root, "Top", new Vector2(0.5f, 1f));
+        RectTransform top = Corner(root, "Top", new Vector2(1f, 1f));
 
         RectTransform fingers = UIFactory.Rect("Touch Markers", root);
         fingers.Stretch();
@@ -96,11 +96,12 @@ public static partial class InGameUIBuilder
         var rampGate = right.SceneObject.AddComponent<RampDropTouchButtonGate>();
         rampGate.rampDropButton = rampDrop.SceneObject;
 
-        // Pause and bail at the top, right of the challenge timer.
-        var topAnchor = new Vector2(0.5f, 1f);
-        UITouchButton pause = TouchButton(top, "Pause", "", new Vector2(230f, -66f), 88f, null, topAnchor);
+        // Pause and bail in the top right corner, clear of the challenge prompt at the top centre (the
+        // challenge readouts move left of them on touch).
+        var topAnchor = new Vector2(1f, 1f);
+        UITouchButton pause = TouchButton(top, "Pause", "", new Vector2(-80f, -70f), 88f, null, topAnchor);
         pause.fireOnRelease = true;
-        TouchButton(top, "Bail", "BAIL", new Vector2(335f, -66f), 72f, null, topAnchor);
+        TouchButton(top, "Bail", "BAIL", new Vector2(-190f, -70f), 72f, null, topAnchor);
         RectTransform plate = RectTransform.Of(pause.SceneObject);
         foreach (float x in new[] { -10f, 10f })
         {

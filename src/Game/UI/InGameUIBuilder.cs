@@ -222,6 +222,11 @@ public static partial class InGameUIBuilder
 
     private static void BuildChallengeReadouts(RectTransform hud, UIController director)
     {
+        // On touch the readouts move left of the pause and bail buttons in the top right corner.
+        RectTransform readouts = UIFactory.Rect("Challenge Readouts", hud);
+        readouts.Stretch();
+        readouts.SceneObject.AddComponent<TouchLayoutOffset>().offset = new Vector2(-250f, 0f);
+        hud = readouts;
         (RectTransform scorePanel, _, Text score) = ReadoutPanel(hud, "Challenge Score", "hud_challenge_score", -36f);
         director.currentScoreParent = scorePanel;
         director.currentScoreField = score;

@@ -36,7 +36,11 @@ public class CleanRunTests
 
     [Theory]
     [InlineData("0. Main Menu")]
+    [InlineData("0a. Tutorial 1")]
     [InlineData("Test Park")]
+    [InlineData("Civic Plaza")]
+    [InlineData("Bowl Yard")]
+    [InlineData("Old Harbour")]
     public void Every_screen_of_a_scene_shows_without_a_warning(string scene)
     {
         try

@@ -18,7 +18,7 @@ public abstract class LanguageTourTests
 {
     private const int Parts = 3;
 
-    private static readonly string[] Scenes = ["0. Main Menu", "0a. Tutorial 1", "Test Park", "Civic Plaza", "Bike Preview"];
+    private static readonly string[] Scenes = ["0. Main Menu", "0a. Tutorial 1", "Test Park", "Civic Plaza", "Bowl Yard", "Old Harbour", "Bike Preview"];
 
     public static IEnumerable<object[]> Runs(int part)
     {
@@ -29,11 +29,13 @@ public abstract class LanguageTourTests
         }
     }
 
-    protected static void Tour(string language, string scene)
+    protected static void Tour(string language, string scene, bool touch = false)
     {
         string data = Directory.CreateTempSubdirectory("rideline-tour-").FullName;
         string events = Path.Combine(data, "events.jsonl");
-        AppOptions? options = AppOptions.Parse(["--headless", "--scene", scene, "--frames", "6000", "--until", "screen_tour_finished", "--language", language, "--screen-tour", "--events", events, "--data-dir", data], out string? error);
+        List<string> args = ["--headless", "--scene", scene, "--frames", "6000", "--until", "screen_tour_finished", "--language", language, "--screen-tour", "--events", events, "--data-dir", data];
+        if (touch) args.Add("--tour-touch");
+        AppOptions? options = AppOptions.Parse(args.ToArray(), out string? error);
         Assert.True(options != null, error);
         try
         {
@@ -42,6 +44,7 @@ public abstract class LanguageTourTests
         finally
         {
             Game.GameFlow.ScreenTour.Requested = false;
+            Game.GameFlow.ScreenTour.InTouchMode = false;
             // The run leaves its language selected; later tests expect English.
             ZBLocalizedStringUtils.Reset();
         }
@@ -79,4 +82,14 @@ public class LanguageTourPart2 : LanguageTourTests
     [Theory]
     [MemberData(nameof(Runs), 2)]
     public void Every_screen_reads_in_these_languages(string language, string scene) => Tour(language, scene);
+}
+
+/// <summary>The same tour as a touch player (or a mouse player) sees it: the on-screen controls shown beside the HUD.</summary>
+public class TouchTourTests : LanguageTourTests
+{
+    [Theory]
+    [InlineData("0a. Tutorial 1")]
+    [InlineData("Test Park")]
+    [InlineData("Old Harbour")]
+    public void Every_screen_reads_beside_the_on_screen_controls(string scene) => Tour("en", scene, touch: true);
 }

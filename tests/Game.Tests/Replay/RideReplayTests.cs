@@ -215,6 +215,36 @@ public sealed class RideReplayTests
     }
 
     [Fact]
+    public void A_flyover_shown_after_the_recording_began_stays_out_of_its_playback_and_is_recorded_from_the_next()
+    {
+        World world = LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        for (int i = 0; i < 120; i++) world.Step(Frame);
+        // The flyover starts mid-recording: its bird was hidden when the recording began.
+        Rideline.Game.LevelScripts.FlightpathController flyover = SceneObject.FindObjectOfType<Rideline.Game.LevelScripts.FlightpathController>()!;
+        flyover.Step(flyover.nextSighting + 1f);
+        Assert.True(flyover.flightObject!.ActiveInHierarchy);
+        for (int i = 0; i < 30; i++) world.Step(Frame);
+
+        using var log = new LogCapture();
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        Assert.True(manager.OpenEditorFromPause());
+        ZBReplayEditor editor = manager.replayEditor!;
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        foreach (int frame in new[] { 10, 60, 140 })
+        {
+            editor.NavigateToFrame(frame);
+            world.Step(Frame);
+        }
+        Assert.DoesNotContain(log.messages, m => m.message.Contains("playback accuracy error", StringComparison.Ordinal));
+        manager.ExitEditReplayMode();
+        // The next recording takes the bird in.
+        manager.StartRecording();
+        for (int i = 0; i < 2; i++) world.Step(Frame);
+        Assert.True(manager.IsRecording);
+        Assert.Contains(manager.RecordedObjects, o => o.SceneObject == flyover.flightObject);
+    }
+
+    [Fact]
     public void The_rider_records_its_body_bike_skeleton_head_animator_effects_sounds_and_eyes()
     {
         World world = LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");

@@ -65,6 +65,22 @@ public sealed class SurfaceMapTests
     }
 
     [Fact]
+    public void A_bad_row_is_skipped_and_the_good_rows_still_map()
+    {
+        using var log = new LogCapture();
+        SurfaceTypeMaps map = SurfaceTypeMaps.Parse("""
+            { "defaultSurfaceType": "Asphalt", "mappings": [ { "surfaceType": "Lava", "materials": ["A"] }, { "surfaceType": "Wood", "materials": ["B"] },
+              { "materials": ["C"] }, { "surfaceType": "Metal", "materials": ["D", 1] } ] }
+            """, "map.json");
+        Assert.Equal((SurfaceType.Asphalt, SurfaceType.Wood, SurfaceType.Asphalt, SurfaceType.Asphalt),
+            (map.GetSurfaceTypeByMaterial("A"), map.GetSurfaceTypeByMaterial("B"), map.GetSurfaceTypeByMaterial("C"), map.GetSurfaceTypeByMaterial("D")));
+        Assert.Collection(log.messages,
+            m => Assert.StartsWith("SurfaceTypeMaps: map.json: mappings[0].surfaceType: \"Lava\" is not a SurfaceType", m.message),
+            m => Assert.StartsWith("SurfaceTypeMaps: map.json: mappings[3].materials[1]: expected a text, got the number 1", m.message),
+            m => Assert.StartsWith("SurfaceTypeMaps: map.json: mappings[2]: needs a \"surfaceType\"", m.message));
+    }
+
+    [Fact]
     public void A_missing_file_is_reported_and_every_surface_is_default()
     {
         using var log = new LogCapture();

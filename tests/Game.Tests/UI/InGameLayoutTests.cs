@@ -1,6 +1,7 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 using Xunit;
 
@@ -39,6 +40,65 @@ public class InGameLayoutTests
                     $"{name} reaches ({c.X:0}, {c.Y:0}) outside {width}x{height}");
             }
         }
+    }
+
+    [Fact]
+    public void On_touch_the_controls_hide_under_a_covering_screen_and_pause_and_bail_keep_clear_of_the_readouts()
+    {
+        using var rig = new DirectorRig();
+        Assert.True(TouchControlsFader.TouchLayoutInUse);
+        Transform root = rig.director.Transform;
+        CanvasGroup controls = Find(root, InGameUIBuilder.TouchControlsName)!.SceneObject.GetComponent<CanvasGroup>()!;
+        RectTransform readouts = Find(root, "Challenge Readouts")!.SceneObject.GetComponent<RectTransform>()!;
+        UIScreen.MoveToScreen(rig.InGameScreen);
+        rig.ui.Step(30);
+        Assert.Equal(1f, controls.Alpha);
+        Assert.Equal(-250f, readouts.AnchoredPosition.X, 1);
+
+        // Every readout shows at once, as in a run; none may sit under pause or bail on a wide or a 4:3 screen.
+        foreach (string name in new[] { "Challenge Score", "Line Time", "Distance" })
+        {
+            Transform panel = Find(root, name)!;
+            panel.SceneObject.SetActive(true);
+            // Where its slide-in leaves it.
+            RectTransform rt = panel.SceneObject.GetComponent<RectTransform>()!;
+            rt.AnchoredPosition = new System.Numerics.Vector2(-40f, rt.AnchoredPosition.Y);
+        }
+        foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080), (1024, 768) })
+        {
+            Canvas.UpdateAll(rig.ui.World, w, h);
+            foreach (string button in new[] { "Pause Button", "Bail Button" })
+            {
+                foreach (string name in new[] { "Challenge Score", "Line Time", "Distance", "Challenge Prompt" })
+                {
+                    Assert.False(Overlap(Find(root, button)!, Find(root, name)!), $"{button} {Box(Find(root, button)!)} overlaps {name} {Box(Find(root, name)!)} at {w}x{h} screen {Rideline.Engine.Rendering.Screen.Width}x{Rideline.Engine.Rendering.Screen.Height} scale {Find(root, "Top")!.LocalScale.X}");
+                }
+            }
+        }
+
+        UIScreen.MoveToScreen(rig.director.pauseMenuController!);
+        rig.ui.Step(30);
+        Assert.Equal(0f, controls.Alpha);
+        Assert.False(controls.BlocksRaycasts);
+        UIScreen.MoveToScreen(rig.InGameScreen);
+        rig.ui.Step(30);
+        Assert.Equal(1f, controls.Alpha);
+    }
+
+    private static string Box(Transform a)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        a.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(c);
+        return $"({c[0].X:0},{c[0].Y:0})-({c[2].X:0},{c[2].Y:0})";
+    }
+
+    private static bool Overlap(Transform a, Transform b)
+    {
+        Span<System.Numerics.Vector3> ca = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> cb = stackalloc System.Numerics.Vector3[4];
+        a.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(ca);
+        b.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners(cb);
+        return ca[0].X < cb[2].X && cb[0].X < ca[2].X && ca[0].Y < cb[2].Y && cb[0].Y < ca[2].Y;
     }
 
     private static Transform? Find(Transform t, string name)

@@ -379,6 +379,22 @@ public class MainMenuTests
         Assert.Equal(0, KeyboardLayoutSetting.Saved);
     }
 
+    [Theory]
+    [InlineData("scenes/Test Park.json", "scenes/Test Park.json")]
+    [InlineData("scenes/Bike Preview.json", "Menu Park")]
+    [InlineData("scenes/No Such Level.json", "Menu Park")]
+    public void A_saved_last_scene_that_is_no_level_leaves_the_default_backdrop(string saved, string expected)
+    {
+        using var rig = new UIRig(gameManager: true);
+        Assert.NotNull(ChallengeUnlocks.Levels);
+        AdditiveSceneManager backdrop;
+        using (rig.World.DeferAwake()) backdrop = new SceneObject("Backdrop").AddComponent<AdditiveSceneManager>();
+        backdrop.defaultSceneName = "Menu Park";
+        backdrop.Enabled = false;
+        ZBData.SavePerDevice("LastLoadedScene", saved);
+        Assert.Equal(expected, backdrop.SceneToLoad());
+    }
+
     [Fact]
     public void The_backdrop_is_the_last_loaded_level_the_default_on_a_first_launch_or_always_the_override()
     {
