@@ -3,7 +3,7 @@ using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 

@@ -3,7 +3,7 @@ using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Foundation;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 

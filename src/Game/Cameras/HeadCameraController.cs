@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
+using Rideline.Game.Replay.Rig;
 
 namespace Rideline.Game.Cameras;
 

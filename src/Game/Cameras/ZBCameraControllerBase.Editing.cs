@@ -4,7 +4,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
 
 namespace Rideline.Game.Cameras;
 
@@ -57,7 +57,7 @@ public partial class ZBCameraControllerBase
         float rampMove = LerpInput(ref dampedTranslatePower, MathF.Abs(forwardBack) + MathF.Abs(leftRight), dt);
 
         float yawTarget = 0f, pitchTarget = 0f, xTarget = 0f, yTarget = 0f, zTarget = 0f;
-        if (ZBReplayEditor.Awaiting == ZBReplayEditor.SimultaneousInputAwaitingActions.None)
+        if (!ReplayEditorStatus.HoldUnderWay)
         {
             yawTarget = SquaredValueWithSign(rotateLeftRight) * RotateSpeed * dt;
             pitchTarget = rotateUpDown * RotateSpeed * dt;

@@ -6,7 +6,6 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
@@ -25,7 +24,7 @@ namespace Rideline.Game.Challenges;
 /// <remarks>
 /// Dependencies, found when created (the rider's again once it exists): the
 /// <see cref="CurrentChallengeHUD"/> on "Current Challenge HUD", the rider's
-/// <see cref="SpawnPointController"/>, <see cref="TrickScoreController"/> and
+/// the spawn points (<see cref="IChallengeRespawn"/>), <see cref="TrickScoreController"/> and
 /// <see cref="PlayerController"/>, the <see cref="UIController"/> on "3. UI". Roots not listed in
 /// the scene are gathered from the scene: every sequence, and every challenge outside a sequence.
 /// </remarks>
@@ -88,7 +87,7 @@ public partial class ChallengeController : Component
     private bool _inPostChallengePeriod;
     private float _timeLevelLoaded;
     private CurrentChallengeHUD? _challengeHUD;
-    private SpawnPointController? _spawnPointController;
+    private IChallengeRespawn? _spawnPointController;
     private TrickScoreController? _trickScoreController;
     private PlayerController? _playerController;
     private UIController? _uiController;
@@ -229,7 +228,7 @@ public partial class ChallengeController : Component
         if (_trickScoreController != null && !_trickScoreController.IsDestroyed) return;
         SceneObject? rider = SceneObject.Find(RiderHierarchy.PlayerName, includeInactive: true);
         if (rider == null) return;
-        _spawnPointController = rider.GetComponent<SpawnPointController>();
+        _spawnPointController = rider.GetComponent<IChallengeRespawn>();
         _trickScoreController = rider.GetComponent<TrickScoreController>();
         _playerController = rider.GetComponent<PlayerController>();
     }

@@ -3,7 +3,6 @@ using Rideline.Engine.Input;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 
@@ -28,7 +27,7 @@ public sealed class CustomisationScreenHost : Component
     public static bool OpenFromMainMenu()
     {
         IGameManager.Current?.UIButtonPressed();
-        return LoadingTransition.EnsureInstance().LoadLevel(ScenePath);
+        return LevelLoader.Ensure().LoadLevel(ScenePath);
     }
 
     protected override void Start()
@@ -65,7 +64,7 @@ public sealed class CustomisationScreenHost : Component
     /// <summary>The back input: out of the colour picker first (restoring its colour), then out of the screen.</summary>
     protected override void Update()
     {
-        if (Screen == null || LoadingTransition.IsActiveNow) return;
+        if (Screen == null || LevelLoader.IsActiveNow) return;
         InputPlayer? player = InputSystem.Current?.GetPlayer(0);
         if (player == null || !player.GetButtonDown(InputActionIds.Action.UIBack)) return;
         ColorPickerCanvasController? picker = Screen.colorPickerCanvasController;
@@ -78,6 +77,6 @@ public sealed class CustomisationScreenHost : Component
     {
         if (IGameManager.Current is not { } manager) return;
         manager.UIButtonPressed();
-        LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
+        LevelLoader.Ensure().LoadLevel(LevelLoader.MainMenuScenePath);
     }
 }

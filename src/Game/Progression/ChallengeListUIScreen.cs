@@ -6,7 +6,6 @@ using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 
@@ -95,7 +94,7 @@ public class ChallengeListUIScreen : UIScreen
     {
         if (IGameManager.Current is { } manager) manager.ResetTutorialChallenges = true;
         Engine.Core.Scene scene = Engine.Scenes.SceneManager.GetActiveScene();
-        LoadingTransition.Instance?.LoadLevel(scene.Path ?? scene.Name);
+        LevelLoader.Current?.LoadLevel(scene.Path ?? scene.Name);
     }
 
     /// <summary>Nothing to check: the tutorial reload is switched on by scenes.</summary>

@@ -10,7 +10,6 @@ using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 
@@ -392,7 +391,7 @@ public partial class ChallengeSummaryPanel : Component
 
     protected override void Update()
     {
-        if (!_interactable || (_uiController != null && _uiController.SwipeActive()) || LoadingTransition.IsActiveNow) return;
+        if (!_interactable || (_uiController != null && _uiController.SwipeActive()) || LevelLoader.IsActiveNow) return;
         _player ??= InputSystem.Current?.GetPlayer(0);
         InputPlayer? p = _player;
         if (p == null) return;

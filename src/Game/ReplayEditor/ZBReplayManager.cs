@@ -35,15 +35,8 @@ public sealed partial class ZBReplayManager : Component
     /// <summary>The shortest recording the editor opens, seconds.</summary>
     public const float MinimumEditableSeconds = 1f;
 
-    private sealed class SessionState
-    {
-        public bool supportedOnThisPlatform = true;
-    }
-
-    private static SessionState S => GameSession.Current.Get<SessionState>();
-
     /// <summary>The one flag of the phone rule: false on a build that reports replays as unsupported.</summary>
-    public static bool SupportedOnThisPlatform { get => S.supportedOnThisPlatform; set => S.supportedOnThisPlatform = value; }
+    public static bool SupportedOnThisPlatform { get => ReplayEditorStatus.SupportedOnThisPlatform; set => ReplayEditorStatus.SupportedOnThisPlatform = value; }
 
     public static bool IsReplaySupported => SupportedOnThisPlatform;
 

@@ -7,7 +7,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
@@ -166,7 +165,7 @@ public class LevelSelectController : UIScreen
         }
         IGameManager.Current?.UIButtonPressed();
         string path = table.GetScenePathAt(TableIndex(currentLevel));
-        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        ILevelLoader overlay = LevelLoader.Ensure();
         if (path == LevelDetails.ScenePathError)
         {
             overlay.ShowError($"LevelSelectController: the level \"{key}\" names no scene in its level entry");

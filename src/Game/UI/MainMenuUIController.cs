@@ -5,7 +5,6 @@ using Rideline.Engine.Scenes;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
 
@@ -110,7 +109,7 @@ public class MainMenuUIController : UIScreen
     private InputPlayer? _player;
 
     /// <summary>Restarts the main menu (the menu cheat code).</summary>
-    public void CheatCodeEntered() => LoadingTransition.EnsureInstance().RestartMainMenu();
+    public void CheatCodeEntered() => LevelLoader.Ensure().RestartMainMenu();
 
     /// <summary>Career mode, then the level select.</summary>
     public void GoRideButtonPressed()
@@ -132,7 +131,7 @@ public class MainMenuUIController : UIScreen
     {
         IGameManager.Current?.UIButtonPressed();
         GameMode.SetCareer();
-        LoadingTransition.EnsureInstance().LoadLevel(TutorialScenePath);
+        LevelLoader.Ensure().LoadLevel(TutorialScenePath);
     }
 
     public void SettingsButtonPressed()
@@ -270,7 +269,7 @@ public class MainMenuUIController : UIScreen
 
     protected override void Update()
     {
-        if (_player == null || LoadingTransition.IsActiveNow) return;
+        if (_player == null || LevelLoader.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
         TakesInput = true;
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
@@ -289,7 +288,7 @@ public class MainMenuUIController : UIScreen
     /// <summary>The level table's index of the per-device "LastLoadedScene", or -1 (with a warning) when the table does not name it.</summary>
     public static int LastLoadedLevel(LevelDetails table)
     {
-        string last = ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, "");
+        string last = ZBData.LoadPerDevice(LevelLoader.LastLoadedSceneKey, "");
         if (last.Length == 0) return -1;
         int index = table.FindLevelForScene(last);
         if (index < 0) Log.Warning($"MainMenuUIController: the last loaded scene \"{last}\" is not in the level table; it is ignored");

@@ -4,7 +4,6 @@ using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
 
@@ -64,7 +63,7 @@ public class PauseMenuController : UIScreen
     {
         IGameManager.Current?.UIButtonPressed();
         Scene active = SceneManager.GetActiveScene();
-        LoadingTransition.EnsureInstance().LoadLevel(active.Path ?? active.Name);
+        LevelLoader.Ensure().LoadLevel(active.Path ?? active.Name);
     }
 
     /// <summary>Opens the replay editor on what the level recorded; leaving it comes back here, the level where it was.</summary>
@@ -85,7 +84,7 @@ public class PauseMenuController : UIScreen
     public void GoToMainMenu()
     {
         IGameManager.Current?.UIButtonPressed();
-        LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
+        LevelLoader.Ensure().LoadLevel(LevelLoader.MainMenuScenePath);
     }
 
     /// <summary>Pauses and opens the menu through the level's director (the menu key does the same).</summary>

@@ -9,7 +9,6 @@ using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
@@ -146,7 +145,7 @@ public partial class UIController : Component
     private float _pauseAskedFor;
 
     public bool CanPause =>
-        !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LoadingTransition.IsActiveNow;
+        !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LevelLoader.IsActiveNow;
 
     /// <summary>Pausing by itself is allowed: <see cref="CanPause"/>, in play, and the rider neither idle nor crashed.</summary>
     public bool CanAutoPause => CanPause && PlayState.InGame && _stateController != null && !_stateController.isIdle && !_stateController.hasCrashed;
@@ -245,8 +244,8 @@ public partial class UIController : Component
         if (_inputBound != InputSystem.Current) BindInput();
         // Loads switch UI navigation off until their uncover has finished.
         EventSystem? events = _eventSystem ??= SceneObject.GetComponentInChildren<EventSystem>(includeInactive: true);
-        if (events != null && events.Enabled != LoadingTransition.UIEventSystemEnabled) events.Enabled = LoadingTransition.UIEventSystemEnabled;
-        if (_swipeState != SwipeState.Hidden || LoadingTransition.IsActiveNow)
+        if (events != null && events.Enabled != LevelLoader.UIEventSystemEnabled) events.Enabled = LevelLoader.UIEventSystemEnabled;
+        if (_swipeState != SwipeState.Hidden || LevelLoader.IsActiveNow)
         {
             IsSwipeActive = true;
             return;

@@ -24,6 +24,8 @@ public class StaticStateTests
         ["GameSounds._warming"] = "the synthesised sounds are warmed once a process; the clips never change",
         ["ReplayFormatter._registered"] = "the formatter registry is built once, under its lock",
         ["ReplayMethods._initialised"] = "the replay method registry is built once, under its lock",
+        ["LevelLoader._find"] = "code, not state: how the layers below find the loading overlay, installed once when the game's code loads",
+        ["LevelLoader._make"] = "code, not state: how the layers below make the loading overlay, installed once when the game's code loads",
         ["GlyphDataFile._pictures"] = "the button pictures are read once a process, under its lock; the files never change while it runs",
     };
 

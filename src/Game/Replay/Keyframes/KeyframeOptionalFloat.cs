@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rideline.Engine.Maths;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>A keyframe value that may be left unset ("Auto"): unset values take the neighbours' values when curves are built.</summary>
 public struct KeyframeOptionalFloat

@@ -1,4 +1,4 @@
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>The range an effect value is edited within, and the value it starts at.</summary>
 public readonly struct EffectRange

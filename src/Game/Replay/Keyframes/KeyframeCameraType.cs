@@ -1,4 +1,4 @@
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>The replay camera kinds; each value is the index of the camera mixer's child.</summary>
 public enum KeyframeCameraType

@@ -1,4 +1,4 @@
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Input;
 
 /// <summary>The requests the input hub gives the spawn points each frame.</summary>
 public interface ISpawnInput

@@ -1,6 +1,6 @@
 using Rideline.Engine.Maths;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>A replay keyframe's optional screen and time effects (units and ranges in <see cref="EffectRange"/>).</summary>
 public struct KeyframeEffectsData

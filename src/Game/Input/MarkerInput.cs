@@ -1,8 +1,7 @@
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
-using Rideline.Game.Input;
 
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Input;
 
 /// <summary>
 /// The spawn points' requests read from player 0's actions until the input hub gives them: the marker

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>
 /// One keyframe of an edited replay: a plain value copied by assignment. The all-zero record

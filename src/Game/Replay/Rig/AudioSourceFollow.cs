@@ -3,7 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Game.Replay;
 using Rideline.Game.Rider;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Rig;
 
 /// <summary>
 /// Keeps the rider's sound sources on the body while riding and on the ragdoll after a crash. Which

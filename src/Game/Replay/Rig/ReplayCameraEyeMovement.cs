@@ -5,7 +5,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Replay;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Rig;
 
 /// <summary>
 /// The rider's eyes: the eye material's texture offset ("_Offset") moves them to follow the camera

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Maths;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>
 /// A replay keyframe's camera: its world pose, the recorded gameplay camera's pose at the same frame,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rideline.Game.Replay.Components;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Rig;
 
 /// <summary>A recorded transform that adds a fixed local translation and turn (degrees) after each playback step.</summary>
 public class ZBReplayTransformWithModifiers : ReplayTransform

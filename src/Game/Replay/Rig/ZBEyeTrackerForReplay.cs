@@ -2,7 +2,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Replay;
 
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Rig;
 
 /// <summary>
 /// A recorded proxy of the rider's eye target: outside playback it copies the eye target's world pose
@@ -22,13 +22,13 @@ public class ZBEyeTrackerForReplay : ReplayBehaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!ZBReplayManager.IsReplaySupported) Enabled = false;
+        if (!ReplayEditorStatus.SupportedOnThisPlatform) Enabled = false;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!ZBReplayManager.IsReplaySupported) Enabled = false;
+        if (!ReplayEditorStatus.SupportedOnThisPlatform) Enabled = false;
     }
 
     protected override void LateUpdate() => Follow();

@@ -1,4 +1,4 @@
-namespace Rideline.Game.ReplayEditor;
+namespace Rideline.Game.Replay.Keyframes;
 
 /// <summary>How the replay camera passes a keyframe.</summary>
 public enum ReplayEditorKeyframeClipState
