@@ -3,7 +3,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.UI;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>A <see cref="UIButton"/> that can be locked: locked colours and text, a lock icon, and an optional "new" badge.</summary>
 public class UnlockableUIButton : UIButton

@@ -6,9 +6,10 @@ using Rideline.Engine.Rendering;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// Development tool for looking at the challenge screens in a level before its challenges exist: with

@@ -11,9 +11,10 @@ using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// Shows one challenge (title, kind, difficulty, description, medal targets and stars), or for a

@@ -8,9 +8,10 @@ using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The contents of the challenge list screen: a column of buttons, one per challenge entry of the
@@ -221,7 +222,7 @@ public class ChallengeList : Component
         }
         if (scrollView != null && scrollContents != null && btnIdx < _buttons.Count)
         {
-            ScrollViewUtils.KeepChildInScrollViewPortWithDistance(scrollView, scrollContents, RectTransform.Of(_buttons[btnIdx].SceneObject), 0f, 35f, 253f);
+            Progression.ScrollViewUtils.KeepChildInScrollViewPortWithDistance(scrollView, scrollContents, RectTransform.Of(_buttons[btnIdx].SceneObject), 0f, 35f, 253f);
         }
         UpdateChallengeButtons(false);
     }

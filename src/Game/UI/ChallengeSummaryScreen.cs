@@ -4,10 +4,11 @@ using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The screen hosting the challenge summary panel before and after a run. It remembers the star

@@ -7,9 +7,10 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// Builds the challenge interface of a level under the in-game screen, in canvas units of the

@@ -1,16 +1,17 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Core;
-using Rideline.Engine.Rendering;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Customisation;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The modal pop-up announcing an unlock. Each unlock brings its own contents template, copied into

@@ -9,9 +9,10 @@ using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 // The results views after a run: the score count-up, the record badges, the stars popping one by one
 // in step with the level's star counter, and the sequence buttons filling and unlocking. Waits run in

@@ -5,9 +5,11 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 public static partial class ChallengeUIBuilder
 {

@@ -9,10 +9,11 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The 3D guidance arrow of a challenge with pick-ups or gates: each late frame it asks the active

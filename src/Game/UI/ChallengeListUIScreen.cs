@@ -9,7 +9,7 @@ using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>The in-game screen listing the level's challenges, opened from the pause menu.</summary>
 public class ChallengeListUIScreen : UIScreen

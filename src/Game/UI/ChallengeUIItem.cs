@@ -3,12 +3,13 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Scenes;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
-using Rideline.Engine.Scenes;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// One row of the in-run challenge panel: a requirement text with a tick, a strike-through per text
