@@ -66,7 +66,7 @@ public sealed partial class GrindController
             GameRoutineUtils.RunInGame(CancelGrindPositionOffset(previousRightVector), ref _offsetReleaseHandle, RoutineSegment.FixedUpdate);
             float turn = s.isSwitch ? -200f : 200f;
             if (s.grindSideOfBike == Direction.right) turn = -turn;
-            playerController.extraTurnInput = turn;
+            playerController.TurnOffCoping(turn);
             velocity = grindSpeed * dampedForwardVector + CopingExitPush * previousRightVector - CopingExitPush * Vector3.UnitY;
             if (s.grindIsStalled) velocity += rootForward * s.switchMultiplierInt;
         }

@@ -22,7 +22,7 @@ public sealed partial class PlayerController
     private void AirTurn()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
 
         if (s.spinSpeed > 0.01f) s.lastSpinDirection = Direction.right;
@@ -63,7 +63,7 @@ public sealed partial class PlayerController
 
         // The spin axis leans with the drawn rider's pitch offset, so a spin follows the visual tilt.
         Quaternion current = rootRotationTarget.Rotation;
-        float pitch = physicsFollow != null ? physicsFollow.dampedRotationOffset : 0f;
+        float pitch = _physicsFollow != null ? _physicsFollow.dampedRotationOffset : 0f;
         Vector3 axis = Vector3.Transform(Quat.Up(current), Quat.AngleAxis(pitch, Quat.Right(current)));
         rootRotationTarget.Rotation = Quat.AngleAxis(angle, axis) * current;
     }
@@ -71,7 +71,7 @@ public sealed partial class PlayerController
     /// <summary>The stick's spin request through the spin input curve, signed; a gamepad flip in progress mutes it as the lean stick is pushed.</summary>
     public float GetSpinSpeedInput()
     {
-        InputController input = inputController;
+        InputController input = _inputController;
         float h = input.horizontal;
         if (stateController.isFlipping && !input.IsUsingTouchControls)
         {
@@ -114,13 +114,13 @@ public sealed partial class PlayerController
         {
             time = 0.1f;
         }
-        else if (inputController.tuckPressed)
+        else if (_inputController.tuckPressed)
         {
             target = tuckPowerCurve.Evaluate(MathF.Abs(s.spinSpeed));
             if (rb.Velocity.Y < 0f) target *= Mathx.Clamp01(s.predictedLandingTime);
             time = 0.1f;
         }
-        s.WriteAir().tuckPower = DampingUtils.SafeSmoothDamp(s.tuckPower, target, ref tuckPowerDampingVelocity, time);
+        s.WriteAir().tuckPower = DampingUtils.SafeSmoothDamp(s.tuckPower, target, ref _tuckPowerDampingVelocity, time);
     }
 
     // How far the drawn rider tucks (the visual rig's tuck offset, degrees): none on the ground or in
@@ -128,8 +128,8 @@ public sealed partial class PlayerController
     partial void UpdateTuckAmount()
     {
         StateController s = stateController;
-        InputController input = inputController;
-        if (physicsFollow == null) return;
+        InputController input = _inputController;
+        if (_physicsFollow == null) return;
         float landing = s.predictedLandingTime;
         float target, time;
         if (s.isGrounded)
@@ -165,7 +165,7 @@ public sealed partial class PlayerController
         {
             (target, time) = (0f, 0.1f);
         }
-        physicsFollow.tuckOffset = DampingUtils.SafeSmoothDamp(physicsFollow.tuckOffset, target, ref tuckOffsetVelocity, time);
+        _physicsFollow.tuckOffset = DampingUtils.SafeSmoothDamp(_physicsFollow.tuckOffset, target, ref _tuckOffsetVelocity, time);
     }
 
     // The animation's crouch reads this; it follows the prediction rays' forward, which no rule sets.
@@ -175,21 +175,21 @@ public sealed partial class PlayerController
         float y = s.forwardVectorFromPredictionRaycasts.Y;
         if (s.isInAir)
         {
-            dampedForwardVectorY = y;
-            dampedForwardVectorYVel = 0f;
+            _dampedForwardVectorY = y;
+            _dampedForwardVectorYVel = 0f;
         }
         else
         {
-            dampedForwardVectorY = DampingUtils.SafeSmoothDamp(dampedForwardVectorY, y, ref dampedForwardVectorYVel, 0.1f);
+            _dampedForwardVectorY = DampingUtils.SafeSmoothDamp(_dampedForwardVectorY, y, ref _dampedForwardVectorYVel, 0.1f);
         }
-        changeInYGravityModifier = dampedForwardVectorY < -1f ? -5f : MathF.Min(dampedForwardVectorY, 1f) * 5f;
+        changeInYGravityModifier = _dampedForwardVectorY < -1f ? -5f : MathF.Min(_dampedForwardVectorY, 1f) * 5f;
     }
 
     // Holding jump or tuck early in a hop's rise lifts a little more, each button adding its share.
     partial void ExtraHopPower()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         int held = (input.jumpPressed ? 1 : 0) + (input.tuckPressed ? 1 : 0);
         if (held == 0 || !(s.isInAir || s.isHopping) || s.timeSinceHop >= 0.3f || rb.Velocity.Y <= 1f || s.isAiringQuarterpipe) return;
         rb.Velocity += Vector3.UnitY * (0.77f * held * VBLS.hopExtraForce * Time.FixedDeltaTime);

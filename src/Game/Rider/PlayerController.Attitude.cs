@@ -16,7 +16,7 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         float vy = rb.Velocity.Y;
-        bool pumping = inputController.jumpPressed || inputController.pumpButtonPressed;
+        bool pumping = _inputController.jumpPressed || _inputController.pumpButtonPressed;
         float g;
         if (s.hasCrashed)
         {
@@ -41,15 +41,15 @@ public sealed partial class PlayerController
             g = VBLS.fallbackGravity;
         }
         var gravity = new Vector3(0f, g, 0f);
-        if (s.isWallriding) gravity -= normalController.groundNormal;
-        customGravity.gravity = gravity * Cheats.GetGravityHackMultiplier();
+        if (s.isWallriding) gravity -= _normalController.groundNormal;
+        _customGravity.gravity = gravity * Cheats.GetGravityHackMultiplier();
     }
 
     // The up dots of the ground (or, in the air, the predicted) normal and of the root target's axes.
     private void SetUpDot()
     {
         StateController s = stateController;
-        Vector3 normal = s.isGrounded ? normalController.groundNormal : normalController.predictedNormal;
+        Vector3 normal = s.isGrounded ? _normalController.groundNormal : _normalController.predictedNormal;
         s.WriteWheels().groundNormalUpDot = normal.LengthSquared() < 1e-10f ? 1f : normal.Y;
         s.WriteWheels().rbForwardUpDot = rootRotationTarget.Forward.Y;
         s.WriteWheels().rbRightUpDot = rootRotationTarget.Right.Y;
@@ -61,7 +61,7 @@ public sealed partial class PlayerController
     private void SetRootRotationForThisFixedUpdate()
     {
         rootRotationTarget.Position = rb.Position;
-        rootRotationTarget.Rotation = revertAddedRotation * rootRotationTarget.Rotation;
+        rootRotationTarget.Rotation = _revertAddedRotation * rootRotationTarget.Rotation;
     }
 
     private void UpdateRevertAddedRotation()
@@ -69,22 +69,22 @@ public sealed partial class PlayerController
         StateController s = stateController;
         if (s.isReverting) return;
         float rate = s.isHopping || s.isInAir ? 30f : 15f;
-        revertAddedRotation = Quat.Slerp(revertAddedRotation, Quaternion.Identity, Time.FixedDeltaTime * rate);
+        _revertAddedRotation = Quat.Slerp(_revertAddedRotation, Quaternion.Identity, Time.FixedDeltaTime * rate);
     }
 
     // Hands the tipping step to the wheel contact, then turns the target's up onto the (tipped)
     // smoothed up vector of the ground normal.
     private void CalculateNormalRotation()
     {
-        Quaternion tip = normalController.oneWheelNotTrickingQuat;
-        Quaternion previous = normalController.oneWheelNotTrickingQuatPrevious;
+        Quaternion tip = _normalController.oneWheelNotTrickingQuat;
+        Quaternion previous = _normalController.oneWheelNotTrickingQuatPrevious;
         customWheelCollider.CalculatePositionOffsetForGroundRotation(tip * Quaternion.Inverse(previous), false, true);
-        Vector3 up = Vector3.Transform(normalController.smoothDampedUpVector, tip);
+        Vector3 up = Vector3.Transform(_normalController.smoothDampedUpVector, tip);
         Quaternion turn = Quat.FromToRotation(rootRotationTarget.Up, up);
         rootRotationTarget.Rotation = turn * rootRotationTarget.Rotation;
     }
 
-    // Damps the body towards the root target, axis by axis in the body's frame, into rotationAdd.
+    // Damps the body towards the root target, axis by axis in the body's frame, into _rotationAdd.
     private void ApplyRotation()
     {
         StateController s = stateController;
@@ -102,6 +102,6 @@ public sealed partial class PlayerController
             rateZ = 5f;
         }
         Vector3 step = MathUtils.DampedVec3Angle(Vector3.Zero, euler, rateXY, rateXY, rateZ, Time.FixedDeltaTime);
-        rotationAdd *= Quat.Euler(step);
+        _rotationAdd *= Quat.Euler(step);
     }
 }

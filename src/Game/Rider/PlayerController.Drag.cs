@@ -31,12 +31,12 @@ public sealed partial class PlayerController
         if (rb.IsKinematic) return;
         if (s.isReverting)
         {
-            dampedDragPowerVel = 0f;
+            _dampedDragPowerVel = 0f;
             dampedDragPower = 0.5f;
             dampedSkidDrag = 0.5f;
             return;
         }
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
 
         float powerTarget, powerTime;
@@ -45,7 +45,7 @@ public sealed partial class PlayerController
         else if (s.isSliding) (powerTarget, powerTime) = (1f - MathF.Abs(input.mediumDampedHorizontal), 0.1f);
         else if (s.isInAir) (powerTarget, powerTime) = (0f, 0.1f);
         else (powerTarget, powerTime) = (1f, 0.15f);
-        dampedDragPower = DampingUtils.SafeSmoothDamp(dampedDragPower, powerTarget, ref dampedDragPowerVel, powerTime);
+        dampedDragPower = DampingUtils.SafeSmoothDamp(dampedDragPower, powerTarget, ref _dampedDragPowerVel, powerTime);
 
         if (s.isSkidding) dampedSkidDrag = Mathx.MoveTowards(dampedSkidDrag, 0.08f, 6f * dt);
         else if (s.isManualPivoting) dampedSkidDrag = Mathx.MoveTowards(dampedSkidDrag, 0.15f, 6f * dt);

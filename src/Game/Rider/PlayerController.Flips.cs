@@ -19,7 +19,7 @@ public sealed partial class PlayerController
     partial void Flips()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         bool airborne = s.isInAir || s.isHopping;
         if ((s.isGrounded && !s.isHopping) || s.isLipTricking || s.isGrinding)
         {
@@ -32,7 +32,7 @@ public sealed partial class PlayerController
         {
             float start = VBLS.minFlipStartSpeed + (VBLS.maxFlipStartSpeed - VBLS.minFlipStartSpeed) * MathF.Min(MathF.Abs(input.chargedFlip), 1f);
             s.WriteAir().flipSpeed += input.vertical >= 0f ? start : -start;
-            physicsFollow?.ResetFlipAxis();
+            _physicsFollow?.ResetFlipAxis();
             s.WriteAir().isFlipping = true;
         }
 
@@ -45,7 +45,7 @@ public sealed partial class PlayerController
             else if (!(MathF.Abs(input.vertical) >= VBLS.flipInputThreshold && !s.flipInputHasBeenDifferentSignSinceFlip))
             {
                 float b = MathUtils.WrapAngle180(s.flipRotationThisAir);
-                float upY = normalController.dampedUpVector.Y;
+                float upY = _normalController.dampedUpVector.Y;
                 float c = upY < 0f ? 120f : 120f - 75f * Mathx.Clamp01(upY);
                 float e = Mathx.Clamp01(2f * input.timeSinceFlipInputReleased);
                 float g = 1f - 0.8f * Mathx.Clamp01(0.5f * MathF.Abs(s.flipSpeed));
@@ -72,7 +72,7 @@ public sealed partial class PlayerController
     private void UpdateFlipRotation()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.DeltaTime;
         if (s.isFlipping)
         {
@@ -127,7 +127,7 @@ public sealed partial class PlayerController
     partial void UpdateFlipInputHasBeenZeroSinceTakeoff()
     {
         StateController s = stateController;
-        float v = inputController.vertical;
+        float v = _inputController.vertical;
         if (!s.isInAir)
         {
             s.WriteAir().flipInputHasBeenDifferentSignSinceFlip = false;

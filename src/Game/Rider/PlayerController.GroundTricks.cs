@@ -16,7 +16,7 @@ public sealed partial class PlayerController
     public void StartGroundTrick(TrickID trick, bool isFrontWheel, bool hasBalance)
     {
         StateController s = stateController;
-        inputController?.ResetManualInput();
+        _inputController?.ResetManualInput();
         UpdateSwitch(true, false);
         s.isGroundTricking = true;
         s.groundTrickIsFrontWheel = isFrontWheel;
@@ -25,7 +25,7 @@ public sealed partial class PlayerController
         s.timeManualling = 0f;
         if (hasBalance) trickScoreController?.StartVerticalBalance();
         trickScoreController?.LogTrick(trick, false);
-        animationController?.StartGroundTrick(trick);
+        _animationController?.StartGroundTrick(trick);
     }
 
     /// <summary>
@@ -55,12 +55,12 @@ public sealed partial class PlayerController
         trickScoreController?.EndVerticalBalance();
         s.verticalBalance = 0f;
         s.isGroundTricking = false;
-        if (!s.isHopping && !s.isIdle) animationController?.EndGroundTrick();
+        if (!s.isHopping && !s.isIdle) _animationController?.EndGroundTrick();
         if (isAbortedManual)
         {
             s.currentGroundTrick = TrickID.none;
             trickScoreController?.EndTrick();
-            inputController?.ResetManualInput();
+            _inputController?.ResetManualInput();
             trickScoreController?.LandingEvent();
         }
         else

@@ -15,8 +15,8 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         if (s.isGrinding || s.isLipTricking || !rb.IsKinematic) return;
-        if ((uiController != null && uiController.SwipeActive()) || LevelLoader.IsActiveNow) return;
-        InputController input = inputController;
+        if ((_uiController != null && _uiController.SwipeActive()) || LevelLoader.IsActiveNow) return;
+        InputController input = _inputController;
         if (input.pedalPressed || input.jumpPressed || input.microJumpPressed)
         {
             s.isIdle = false;
@@ -27,17 +27,17 @@ public sealed partial class PlayerController
     // Standing idle the rider aims with the steer stick: the target and the kinematic body turn together.
     private void IdleTurn()
     {
-        float degrees = inputController.fastDampedHorizontal * 200f * Time.FixedDeltaTime;
+        float degrees = _inputController.fastDampedHorizontal * 200f * Time.FixedDeltaTime;
         if (degrees == 0f) return;
-        rootRotationTarget.Rotation = Quat.AngleAxis(degrees, normalController.groundNormal) * rootRotationTarget.Rotation;
+        rootRotationTarget.Rotation = Quat.AngleAxis(degrees, _normalController.groundNormal) * rootRotationTarget.Rotation;
         rb.MoveRotation(rootRotationTarget.Rotation);
     }
 
     /// <summary>Holds the body still, keeping its velocities for <see cref="UnpauseBody"/>.</summary>
     public void PauseBody()
     {
-        pausedVelocity = rb.Velocity;
-        pausedAngularVelocity = rb.AngularVelocity;
+        _pausedVelocity = rb.Velocity;
+        _pausedAngularVelocity = rb.AngularVelocity;
         rb.IsKinematic = true;
         Log.Info("SET KINEMATIC");
     }
@@ -47,8 +47,8 @@ public sealed partial class PlayerController
     {
         rb.IsKinematic = false;
         Log.Info("SET NON KINEMATIC");
-        rb.Velocity = pausedVelocity;
-        rb.AngularVelocity = pausedAngularVelocity;
+        rb.Velocity = _pausedVelocity;
+        rb.AngularVelocity = _pausedAngularVelocity;
     }
 
     /// <summary>Leaves the idle stand: the body becomes dynamic. A scripted start sets the body's velocity after this.</summary>
@@ -60,7 +60,7 @@ public sealed partial class PlayerController
 
     public void SetDragAmounts()
     {
-        dampedDragPowerVel = 0f;
+        _dampedDragPowerVel = 0f;
         dampedDragPower = 0.2f;
         dampedSkidDrag = 0.2f;
     }

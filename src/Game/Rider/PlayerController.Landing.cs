@@ -19,34 +19,34 @@ public sealed partial class PlayerController
             return;
         }
 
-        grindController?.FinalGrindCheckOnLanding();
+        _grindController?.FinalGrindCheckOnLanding();
         if (s.isGrinding) return;
 
         s.LandingEvent();
-        normalController.LandingEvent();
+        _normalController.LandingEvent();
         crashController?.LandingEvent();
         if (s.hasCrashed) return;
 
-        wallrideController?.LandingEvent();
+        _wallrideController?.LandingEvent();
         UpdateSwitch(true, true);
-        audioController?.PlayLandingSound();
+        _audioController?.PlayLandingSound();
 
         if (s.isHopping) hopController?.CancelHop();
         if (s.hasHopped) hopEvent?.Invoke(s.isNollie);
 
         s.WriteAir().spinRotationThisAir = 0f;
-        animationController?.SetInAir(false);
-        inputController.ResetChargedSpinAndFlip();
+        _animationController?.SetInAir(false);
+        _inputController.ResetChargedSpinAndFlip();
 
-        if (inputController.xupRidePressed)
+        if (_inputController.xupRidePressed)
         {
             trickScoreController?.RemoveXup();
-            animationController?.StartXupBasedTrick();
-            if (inputController.manualPressed && CanGroundTrick())
+            _animationController?.StartXupBasedTrick();
+            if (_inputController.manualPressed && CanGroundTrick())
             {
                 StartGroundTrick(TrickID.xupManual, false, true);
             }
-            else if (inputController.noseManualPressed && CanGroundTrick())
+            else if (_inputController.noseManualPressed && CanGroundTrick())
             {
                 StartGroundTrick(TrickID.xupNoseManual, true, true);
             }

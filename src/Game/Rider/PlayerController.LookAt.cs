@@ -18,12 +18,12 @@ public sealed partial class PlayerController
         float dt = Time.FixedDeltaTime;
         if (s.isGrounded)
         {
-            lookAtLandingPower = MathUtils.Damp(lookAtLandingPower, 1f, 10f, dt);
+            _lookAtLandingPower = MathUtils.Damp(_lookAtLandingPower, 1f, 10f, dt);
             return;
         }
         if (s.isGrinding || s.isGroundTricking) return;
-        float c = Mathx.Clamp01(8f * MathF.Abs(inputController.horizontal));
-        lookAtLandingPower = MathUtils.Damp(lookAtLandingPower, 1f - c, 1f + 19f * c, dt);
+        float c = Mathx.Clamp01(8f * MathF.Abs(_inputController.horizontal));
+        _lookAtLandingPower = MathUtils.Damp(_lookAtLandingPower, 1f - c, 1f + 19f * c, dt);
     }
 
     // Points the bike where it goes: along the travel on walls and the ground, toward a safe landing
@@ -54,7 +54,7 @@ public sealed partial class PlayerController
         // The look point, back in the plane through the body square to the target's up.
         Vector3 d = Vec.Normalized(v - up * Vector3.Dot(v, up));
         if (d == Vector3.Zero) return target.Rotation;
-        return Quat.LookRotation(d, stateController.isGrounded ? normalController.groundNormal : up);
+        return Quat.LookRotation(d, stateController.isGrounded ? _normalController.groundNormal : up);
     }
 
     private void LookAtVelocityWallride()
@@ -74,9 +74,9 @@ public sealed partial class PlayerController
     private void CalculateLookAtVelocityRotationGround()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         if (s.velocityMagnitude < 0.1f || s.isAiringQuarterpipe) return;
-        float k = normalController.groundNormal.Y < VBLS.pedalGroundNormalMinimumYValue
+        float k = _normalController.groundNormal.Y < VBLS.pedalGroundNormalMinimumYValue
             ? 1f
             : Mathx.Clamp(1f - MathF.Abs(input.mediumDampedHorizontal), 0.25f, 1f);
         float degrees = Time.FixedDeltaTime * lookAtVelocityPowerCurve.Evaluate(1f - Vector3.Dot(rootRotationTarget.Up, Vector3.UnitY)) *
@@ -89,9 +89,9 @@ public sealed partial class PlayerController
     // upside-down flip.
     private void CalculateLookAtLanding()
     {
-        Vector3 n = normalController.predictedNormal;
+        Vector3 n = _normalController.predictedNormal;
         Vector3 direction;
-        if (n.Y > 0.99f) direction = Vec.ProjectOnPlane(Vec.Normalized(normalController.predictedLandingVelocity), n);
+        if (n.Y > 0.99f) direction = Vec.ProjectOnPlane(Vec.Normalized(_normalController.predictedLandingVelocity), n);
         else if (n.Y > 0.001f) direction = Vec.ProjectOnPlane(-Vector3.UnitY, n);
         else return;
         if (direction.Length() < 0.01f) return;
@@ -100,7 +100,7 @@ public sealed partial class PlayerController
         float e = Vector3.Dot(Vec.Normalized(rb.Velocity), facing);
         if (e < 0f) direction = -direction;
         float upright = GetFlipUpPower();
-        float degrees = Time.FixedDeltaTime * 150f * lookAtLandingPower * (1f - 0.9f * MathF.Min(MathF.Abs(e), 1f)) *
+        float degrees = Time.FixedDeltaTime * 150f * _lookAtLandingPower * (1f - 0.9f * MathF.Min(MathF.Abs(e), 1f)) *
             MathF.Min(rb.Velocity.Length() / 20f, 1f) * lookAtLandingNormalPowerCurve.Evaluate(rootRotationTarget.Up.Y) *
             upright * upright * upright;
         rootRotationTarget.Rotation = Quat.RotateTowards(rootRotationTarget.Rotation, Quat.LookRotation(direction, n), degrees);
@@ -109,12 +109,12 @@ public sealed partial class PlayerController
     // Flying at a wall, the bike turns to ride down it, or up it when travelling up.
     private void CalculateLookAtLandingWallride()
     {
-        Vector3 n = normalController.predictedNormal;
-        Vector3 landing = normalController.predictedLandingVelocity;
+        Vector3 n = _normalController.predictedNormal;
+        Vector3 landing = _normalController.predictedLandingVelocity;
         Vector3 along = landing - n * Vector3.Dot(landing, n);
         Vector3 look = Vector3.Dot(along, rootRotationTarget.Forward) < 0f ? Vector3.UnitY : -Vector3.UnitY;
         Quaternion wallLook = Quat.LookRotation(look, rootRotationTarget.Up);
-        rootRotationTarget.Rotation = Quat.Slerp(rootRotationTarget.Rotation, wallLook, lookAtLandingPower * 2.5f * Time.FixedDeltaTime);
+        rootRotationTarget.Rotation = Quat.Slerp(rootRotationTarget.Rotation, wallLook, _lookAtLandingPower * 2.5f * Time.FixedDeltaTime);
     }
 
     // In a quarterpipe air the bike aims at its landing back into the ramp, or at the coping while
@@ -122,8 +122,8 @@ public sealed partial class PlayerController
     private void CalculateLookAtLandingQuarter()
     {
         StateController s = stateController;
-        InputController input = inputController;
-        bool lipInput = lipTrickController != null && lipTrickController.QuarterpipeLipInput();
+        InputController input = _inputController;
+        bool lipInput = _lipTrickController != null && _lipTrickController.QuarterpipeLipInput();
         Quaternion aim = Quaternion.Identity;
         float strength = 0f;
         if (input.grindPressedForTimeInAir)
@@ -156,7 +156,7 @@ public sealed partial class PlayerController
     public Quaternion GetLipTrickLookRotation()
     {
         Transform target = rootRotationTarget;
-        if (inputController.lipTrickDirectionTwoWay != Direction.none) return target.Rotation;
+        if (_inputController.lipTrickDirectionTwoWay != Direction.none) return target.Rotation;
         Vector3 right = target.Right.FlattenVector();
         Vector3 coping = stateController.targetCopingVector;
         if (Vector3.Dot(right, coping) < 0f) coping = -coping;
@@ -170,7 +170,7 @@ public sealed partial class PlayerController
     public Quaternion GetQuarterpipeLandingLookRotation()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         Transform target = rootRotationTarget;
         Vector3 up = target.Up;
         Vector3 right = target.Right;
@@ -187,7 +187,7 @@ public sealed partial class PlayerController
         if (forward.LengthSquared() < 1e-10f) return target.Rotation;
         Quaternion look = Quat.LookRotation(forward, up);
         float h = 1f - Mathx.Clamp01(2f * (MathF.Abs(Vector3.Dot(a, s.targetCopingLandingVector)) - 0.5f));
-        float weight = MathUtils.SmoothStep01(h + MathF.Min(MathF.Abs(rb.Velocity.Y) / 30f, 1f) * (1f - h)) * lookAtLandingPower;
+        float weight = MathUtils.SmoothStep01(h + MathF.Min(MathF.Abs(rb.Velocity.Y) / 30f, 1f) * (1f - h)) * _lookAtLandingPower;
         if (input.grindPressed || input.lipTrickPressed || input.altGrindPressed) weight *= 0.25f;
         return Quat.Slerp(target.Rotation, look, weight * 3f * Time.FixedDeltaTime);
     }
@@ -208,7 +208,7 @@ public sealed partial class PlayerController
         if (s.timeSinceLanding > 0.5f || !s.isGrounded || s.velocityMagnitude < 1f || s.isWallriding) return;
         Vector3 up = Quat.Up(rb.Rotation);
         Vector3 forward = BodyForward;
-        Vector3 v = Vec.ProjectOnPlane(s.dampedRbVelocity, normalController.groundNormal);
+        Vector3 v = Vec.ProjectOnPlane(s.dampedRbVelocity, _normalController.groundNormal);
         v -= Vec.Project(v, up);
         float length = v.Length();
         if (length < 0.1f) return;

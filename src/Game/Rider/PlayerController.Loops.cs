@@ -12,29 +12,29 @@ public sealed partial class PlayerController
     /// <summary>Each frame: input, the hub, the state store, the ground normal, the moves, animation, audio, scoring, spawn points, effects and the visual rig.</summary>
     protected override void Update()
     {
-        inputController.ManualUpdate();
+        _inputController.ManualUpdate();
         ManualUpdate();
         stateController.ManualUpdate();
-        normalController.ManualUpdate();
-        grindController?.ManualUpdate();
-        lipTrickController?.ManualUpdate();
-        animationController?.ManualUpdate();
-        ikController?.ManualUpdate();
-        audioController?.ManualUpdate();
+        _normalController.ManualUpdate();
+        _grindController?.ManualUpdate();
+        _lipTrickController?.ManualUpdate();
+        _animationController?.ManualUpdate();
+        _ikController?.ManualUpdate();
+        _audioController?.ManualUpdate();
         trickScoreController?.ManualUpdate();
         spawnPointController?.ManualUpdate();
         hopController?.ManualUpdate();
-        wallrideController?.ManualUpdate();
-        vfxController?.ManualUpdate();
-        physicsFollow?.ManualUpdate();
+        _wallrideController?.ManualUpdate();
+        _vfxController?.ManualUpdate();
+        _physicsFollow?.ManualUpdate();
     }
 
     /// <summary>Late each frame, after animation: animation, inverse kinematics and lip tricks.</summary>
     protected override void LateUpdate()
     {
-        animationController?.ManualLateUpdate();
-        ikController?.ManualLateUpdate();
-        lipTrickController?.ManualLateUpdate();
+        _animationController?.ManualLateUpdate();
+        _ikController?.ManualLateUpdate();
+        _lipTrickController?.ManualLateUpdate();
     }
 
     /// <summary>Each physics step: the wheel contact, the hub, the state store, the ground normal, the moves, trajectories, spawn points, inverse kinematics and the slope nudge.</summary>
@@ -43,14 +43,14 @@ public sealed partial class PlayerController
         customWheelCollider.ManualFixedUpdate();
         ManualFixedUpdate();
         stateController.ManualFixedUpdate();
-        normalController.ManualFixedUpdate();
-        grindController?.ManualFixedUpdate();
-        lipTrickController?.ManualFixedUpdate();
-        trajectoryController?.ManualFixedUpdate();
+        _normalController.ManualFixedUpdate();
+        _grindController?.ManualFixedUpdate();
+        _lipTrickController?.ManualFixedUpdate();
+        _trajectoryController?.ManualFixedUpdate();
         spawnPointController?.ManualFixedUpdate();
-        wallrideController?.ManualFixedUpdate();
-        ikController?.ManualFixedUpdate();
-        slopeAdjustmentController?.ManualFixedUpdate();
+        _wallrideController?.ManualFixedUpdate();
+        _ikController?.ManualFixedUpdate();
+        _slopeAdjustmentController?.ManualFixedUpdate();
     }
 
     /// <summary>After each physics simulation step: the wheel contact, the hub, grinds, lip tricks and crashes.</summary>
@@ -59,8 +59,8 @@ public sealed partial class PlayerController
         if (IsDestroyed || !IsActiveAndEnabled) return;
         customWheelCollider.ManualLateFixedUpdate();
         ManualLateFixedUpdate();
-        grindController?.ManualLateFixedUpdate();
-        lipTrickController?.ManualLateFixedUpdate();
+        _grindController?.ManualLateFixedUpdate();
+        _lipTrickController?.ManualLateFixedUpdate();
         crashController?.ManualLateFixedUpdate();
     }
 
@@ -104,7 +104,7 @@ public sealed partial class PlayerController
         UpdateStraightForwardRay();
         if (s.isGrinding || s.isLipTricking) return;
 
-        rotationAdd = Quaternion.Identity;
+        _rotationAdd = Quaternion.Identity;
         UpdateSwitch(false, false);
         if (!s.isIdle) UpdateWheelStates();
         UpdateChangeInYGravityModifier();
@@ -113,7 +113,7 @@ public sealed partial class PlayerController
         CalculateNormalRotation();
         UpdateLookAtLandingPower();
         CalculateLookAtVelocityRotation();
-        wallrideController?.WallrideLeanAdjustment();
+        _wallrideController?.WallrideLeanAdjustment();
         LandingInertia();
         CalculateSlopeBasedTurn();
         ApplyRotation();
@@ -126,28 +126,28 @@ public sealed partial class PlayerController
         UpdateBikeColliders();
     }
 
-    /// <summary>After the physics step: turns the body by <see cref="rotationAdd"/> (in its own frame) unless grinding, lip tricking, crashed, kinematic or out of game.</summary>
+    /// <summary>After the physics step: turns the body by <see cref="_rotationAdd"/> (in its own frame) unless grinding, lip tricking, crashed, kinematic or out of game.</summary>
     public void ManualLateFixedUpdate()
     {
         StateController s = stateController;
         if (s.isGrinding || s.isLipTricking || s.hasCrashed || rb.IsKinematic || !PlayState.InGame) return;
-        if (rotationAdd != Quaternion.Identity) rb.MoveRotation(rb.Rotation * rotationAdd);
+        if (_rotationAdd != Quaternion.Identity) rb.MoveRotation(rb.Rotation * _rotationAdd);
     }
 
     private void TickCheatCode()
     {
-        if (inGameCheatCode == null) return;
+        if (_inGameCheatCode == null) return;
         var input = new Input.CheatTickInput
         {
-            rawHorizontal = inputController.rawHorizontal,
-            vertical = inputController.vertical,
+            rawHorizontal = _inputController.rawHorizontal,
+            vertical = _inputController.vertical,
             // Raw reads: the idle rider's hub does not run its grind step.
-            grindHeld = inputController.GetRawGrindInput(),
-            pedalHeld = inputController.GetRawPedalInput(),
+            grindHeld = _inputController.GetRawGrindInput(),
+            pedalHeld = _inputController.GetRawPedalInput(),
             riderIdle = stateController.isIdle,
             challengeActive = ChallengeController.Current is { ChallengeIsActive: true },
             realTime = Time.UnscaledTime,
         };
-        inGameCheatCode.Tick(in input);
+        _inGameCheatCode.Tick(in input);
     }
 }

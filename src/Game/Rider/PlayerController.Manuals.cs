@@ -23,7 +23,7 @@ public sealed partial class PlayerController
     partial void UpdateBalance()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         s.verticalBalance = input.verticalBalance;
         s.horizontalBalance = input.horizontalBalance * Mathx.Clamp(1.1f * s.switchMultiplierFloat, -1f, 1f);
     }
@@ -33,7 +33,7 @@ public sealed partial class PlayerController
     partial void UpdateManuals()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         if (s.isReverting || s.isIdle) return;
         if (!s.isGroundTricking)
         {
@@ -79,7 +79,7 @@ public sealed partial class PlayerController
     partial void UpdateSlider(bool forceGround)
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         Vector3 velocity = rb.Velocity;
         float speed = velocity.Length();
         Vector3 direction = speed < 1e-5f ? Vector3.Zero : velocity / speed;
@@ -124,7 +124,7 @@ public sealed partial class PlayerController
     public void EndSlider(bool endTrick)
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         s.isSliding = false;
         Vector3 direction = Vec.Normalized(rb.Velocity);
         if (Vector3.Dot(direction, BodyForward) < 0f && s.isGrounded && !s.isHopping)
@@ -142,7 +142,7 @@ public sealed partial class PlayerController
     partial void CheckForBail()
     {
         StateController s = stateController;
-        if (!s.isIdle && !s.hasCrashed && inputController.BailPressed) crashController?.BailCrash();
+        if (!s.isIdle && !s.hasCrashed && _inputController.BailPressed) crashController?.BailCrash();
     }
 
     // A rider standing still on level ground with nothing held for over a second returns to the
@@ -164,14 +164,14 @@ public sealed partial class PlayerController
         s.isBraking = false;
         s.isReverting = false;
         ForceUpdateSwitch(false);
-        animationController?.PlayIdle();
+        _animationController?.PlayIdle();
     }
 
     /// <summary>The rider may return to the idle stand: on level ground doing nothing, with no riding button held.</summary>
     public bool CanReIdle()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         return !rb.IsKinematic && s.animationState == AnimationState.onGround && s.isOnGroundDoingNothingSpecial &&
             !input.pedalPressed && !input.brakePressed && Quat.Up(rb.Rotation).Y > 0.95f && !input.jumpPressed &&
             !input.microJumpPressed && !s.isHopping && !s.isIdle;

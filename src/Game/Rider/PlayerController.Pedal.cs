@@ -19,7 +19,7 @@ public sealed partial class PlayerController
     private void Pedal()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
         s.timeSincePedal = s.animationState == AnimationState.pedalling ? 0f : s.timeSincePedal + dt;
         if (!s.isPedalling) s.timePedalling = 0f;
@@ -37,7 +37,7 @@ public sealed partial class PlayerController
         }
 
         bool blocked = s.isReverting || s.isBraking || s.isRailRiding || input.jumpPressed || s.isSkidding ||
-            normalController.groundNormal.Y < VBLS.pedalGroundNormalMinimumYValue || input.manualPressed || input.noseManualPressed;
+            _normalController.groundNormal.Y < VBLS.pedalGroundNormalMinimumYValue || input.manualPressed || input.noseManualPressed;
         if (blocked)
         {
             s.isPedalling = false;
@@ -82,7 +82,7 @@ public sealed partial class PlayerController
     partial void UpdatePumpInput()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         if (s.isWallriding || s.isReverting) return;
         if (!input.pumpButtonPressed && !input.jumpPressed) return;
         float strength = VBLS.pumpMaxForce * pedalForceCurve.Evaluate(s.velocityMagnitude / VBLS.pumpMaxSpeed);
@@ -96,7 +96,7 @@ public sealed partial class PlayerController
     public Vector3 SlopeForward()
     {
         Quaternion rotation = rb.Rotation;
-        Quaternion onto = Quat.FromToRotation(Quat.Up(rotation), normalController.predictedNormal);
+        Quaternion onto = Quat.FromToRotation(Quat.Up(rotation), _normalController.predictedNormal);
         return Vector3.Transform(Quat.Forward(rotation), onto);
     }
 

@@ -17,29 +17,28 @@ public sealed partial class PlayerController
         s.BeginRestart();
         restartEvent?.Invoke();
         s.isIdle = true;
-        ragdollController?.DisableRagdoll();
-        trajectoryController?.Restart();
+        _ragdollController?.DisableRagdoll();
+        _trajectoryController?.Restart();
 
-        alignUpVectorWithVelocityPower = 0f;
-        revertAddedRotation = Quaternion.Identity;
+        _revertAddedRotation = Quaternion.Identity;
 
-        audioController?.Restart();
-        grindController?.Restart();
-        inputController.Restart();
+        _audioController?.Restart();
+        _grindController?.Restart();
+        _inputController.Restart();
         crashController?.Restart();
-        animationController?.Restart();
+        _animationController?.Restart();
         trickScoreController?.Restart();
         customWheelCollider.Reset();
-        normalController.Reset();
-        wallrideController?.Restart();
+        _normalController.Reset();
+        _wallrideController?.Restart();
         hopController?.Restart();
-        ikController?.Restart();
+        _ikController?.Restart();
 
         EndGroundTrick(false);
-        wallrideController?.EndWallride(false, 0f);
+        _wallrideController?.EndWallride(false, 0f);
 
         extraTurnInput = 0f;
-        dampedTurnSpeed = 0f;
+        _dampedTurnSpeed = 0f;
         s.EndMovesAtRestart();
         s.WriteAir().spinSpeed = 0f;
         s.WriteAir().flipSpeed = 0f;
@@ -54,11 +53,11 @@ public sealed partial class PlayerController
             rb.IsKinematic = true;
         }
 
-        rotationAdd = Quaternion.Identity;
+        _rotationAdd = Quaternion.Identity;
         rootRotationTarget.Position = rb.Position;
         rootRotationTarget.Rotation = rb.Rotation;
 
-        physicsFollow?.Reset();
+        _physicsFollow?.Reset();
         cameraTargetController?.Restart();
         AudioManager.HandlePlayerReset();
         s.Restart();
@@ -66,7 +65,7 @@ public sealed partial class PlayerController
         if (wasReverting)
         {
             KillRevertRoutine();
-            revertAddedRotation = Quaternion.Identity;
+            _revertAddedRotation = Quaternion.Identity;
             s.isReverting = false;
             s.isManualPivoting = false;
         }
@@ -78,7 +77,7 @@ public sealed partial class PlayerController
         StateController s = stateController;
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
-        customGravity.gravity = Vector3.Zero;
+        _customGravity.gravity = Vector3.Zero;
         rb.IsKinematic = true;
         s.WriteWheels().isGrounded = false;
         s.WriteWheels().fwInAir = true;
@@ -86,19 +85,18 @@ public sealed partial class PlayerController
         s.WriteWheels().frontIsNearGround = false;
         s.WriteWheels().backIsNearGround = false;
         s.groundNormalIsWall = false;
-        dampedForwardVectorY = rootRotationTarget.Forward.Y;
-        dampedForwardVectorYVel = 0f;
+        _dampedForwardVectorY = rootRotationTarget.Forward.Y;
+        _dampedForwardVectorYVel = 0f;
         changeInYGravityModifier = 0f;
-        lookAtLandingPower = 0f;
-        alignUpVectorWithVelocityPower = 0f;
-        wallrideController?.ResetWallrideValuesWhenGrindingOrLipTricking();
-        slopeBasedTurnPower = 0f;
+        _lookAtLandingPower = 0f;
+        _wallrideController?.ResetWallrideValuesWhenGrindingOrLipTricking();
+        _slopeBasedTurnPower = 0f;
         s.isPedalling = false;
         s.timePedalling = 0f;
         s.WriteAir().flipInputHasBeenDifferentSignSinceFlip = false;
         extraTurnInput = 0f;
-        dampedTurnSpeed = 0f;
-        dampedDragPowerVel = 0f;
+        _dampedTurnSpeed = 0f;
+        _dampedDragPowerVel = 0f;
         dampedDragPower = 0f;
         dampedSkidDrag = 0f;
     }
@@ -117,6 +115,6 @@ public sealed partial class PlayerController
         stateController.CrashEvent();
         trickScoreController?.EndVerticalBalance();
         trickScoreController?.EndHorizontalBalance();
-        animationController?.Crash();
+        _animationController?.Crash();
     }
 }

@@ -23,8 +23,8 @@ public sealed partial class PlayerController
     partial void CheckForRevert()
     {
         StateController s = stateController;
-        InputController input = inputController;
-        if (normalController.groundNormal.Y < VBLS.wallrideNormalYValue) return;
+        InputController input = _inputController;
+        if (_normalController.groundNormal.Y < VBLS.wallrideNormalYValue) return;
         float speed = s.velocityMagnitude;
         bool ready = !s.isReverting && !s.revertCooldownActive && !s.isHopping;
 
@@ -57,18 +57,18 @@ public sealed partial class PlayerController
     public void StartRevert(Direction directionOverride, float powerMult, bool fromSlider)
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         s.isManualPivoting = s.isGroundTricking;
         input.revertReleasedSinceRevertOrSlider = false;
         s.isReverting = true;
         s.revertIsClockwise = directionOverride != Direction.none ? directionOverride == Direction.right : input.horizontal > 0f;
-        revertPower = (s.isGroundTricking ? 0.7f : 1f) * powerMult;
+        _revertPower = (s.isGroundTricking ? 0.7f : 1f) * powerMult;
         if (s.IsXupRiding()) EndGroundTrick(false);
         else if (!s.isGroundTricking && !fromSlider) trickScoreController?.LogTrick(TrickID.revert, false);
 
         GameRoutineUtils.RunInGame(RevertRotation(), ref _revertRotationHandle, RoutineSegment.FixedUpdate);
         GameRoutineUtils.RunInGame(RevertCooldownRoutine(), ref _revertCooldownHandle, RoutineSegment.Update);
-        if (!s.isManualPivoting) animationController?.RevertAnim(s.revertIsClockwise);
+        if (!s.isManualPivoting) _animationController?.RevertAnim(s.revertIsClockwise);
     }
 
     private IEnumerator<float> RevertCooldownRoutine()
@@ -84,7 +84,7 @@ public sealed partial class PlayerController
     private IEnumerator<float> RevertRotation()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
         s.revertDirectionMult = s.revertIsClockwise ? 1 : -1;
         Quaternion bodyRotation = rb.Rotation;
@@ -114,14 +114,14 @@ public sealed partial class PlayerController
             }
             float p = MathF.Abs(added) / target;
             s.percentThroughRevert = p;
-            float rate = revertVelocityCurve.Evaluate(p) * force * revertPower;
-            currentRevertSpeed = rate;
+            float rate = revertVelocityCurve.Evaluate(p) * force * _revertPower;
+            _currentRevertSpeed = rate;
             added += rate * dt;
-            revertAddedRotation = Quat.AngleAxis(rate * dt, rootRotationTarget.Up);
+            _revertAddedRotation = Quat.AngleAxis(rate * dt, rootRotationTarget.Up);
             if (s.isManualPivoting)
             {
                 float weight = revertWheelOffsetPowerCurve.Evaluate(p);
-                customWheelCollider.NewPivotOffset(revertAddedRotation, weight, weight);
+                customWheelCollider.NewPivotOffset(_revertAddedRotation, weight, weight);
             }
             yield return RoutineScheduler.NextStep;
         }
@@ -152,7 +152,7 @@ public sealed partial class PlayerController
     // Once no revert runs its last turn rate dies away; a take-off reads what is left.
     partial void UpdateDampedRevertForce()
     {
-        if (!stateController.isReverting) currentRevertSpeed = MathUtils.Damp(currentRevertSpeed, 0f, 2.5f, Time.DeltaTime);
+        if (!stateController.isReverting) _currentRevertSpeed = MathUtils.Damp(_currentRevertSpeed, 0f, 2.5f, Time.DeltaTime);
     }
 
     partial void KillRevertRoutine()

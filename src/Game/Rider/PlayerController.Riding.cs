@@ -10,20 +10,16 @@ namespace Rideline.Game.Rider;
 public sealed partial class PlayerController
 {
     // Working values of the riding rules.
-    public float dampedTurnSpeed;
-    public float extraTurnInput;
-    public float currentTurnForce;
-    public float sliderTurnInput;
-    public float slopeBasedTurnPower;
-
+    private float _dampedTurnSpeed;
+    public float extraTurnInput { get; private set; }
+    public float currentTurnForce { get; private set; }
+    public float sliderTurnInput { get; private set; }
+    private float _slopeBasedTurnPower;
     /// <summary>How much drag applies, 0..1 (read by the wheel contact's turning offset).</summary>
-    public float dampedDragPower;
-
-    public float dampedDragPowerVel;
-
+    public float dampedDragPower { get; private set; }
+    private float _dampedDragPowerVel;
     /// <summary>Sideways grip, about 0.04..1 (read by the wheel contact's turning offset).</summary>
-    public float dampedSkidDrag;
-
+    public float dampedSkidDrag { get; private set; }
     public bool addSkidDrift => tuning.addSkidDrift;
 
     /// <summary>Deceleration of a bike rolling backwards on the ground, m/s².</summary>
@@ -34,20 +30,15 @@ public sealed partial class PlayerController
     public float maxSpinSpeedChangeDamping => tuning.maxSpinSpeedChangeDamping;
 
     /// <summary>The revert's turn rate, degrees per second; read at take-off.</summary>
-    public float currentRevertSpeed;
-
-    public float revertPower;
-    public float tuckPowerDampingVelocity;
-    public float tuckOffsetVelocity;
-    public float changeInYGravityModifier;
-    public float dampedForwardVectorY;
-    public float dampedForwardVectorYVel;
-
+    private float _currentRevertSpeed;
+    private float _revertPower;
+    private float _tuckPowerDampingVelocity;
+    private float _tuckOffsetVelocity;
+    public float changeInYGravityModifier { get; private set; }
+    private float _dampedForwardVectorY;
+    private float _dampedForwardVectorYVel;
     /// <summary>How strongly the air look-at works, 0..1.</summary>
-    public float lookAtLandingPower;
-
-    public float alignUpVectorWithVelocityPower;
-
+    private float _lookAtLandingPower;
     // The hub's curves, read from its tuning section.
     public Curve pedalForceCurve => tuning.pedalForceCurve;
     public Curve turnSpeedCurve => tuning.turnSpeedCurve;

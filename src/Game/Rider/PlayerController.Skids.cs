@@ -16,7 +16,7 @@ public sealed partial class PlayerController
     partial void CheckForBraking()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         // Rolling backwards the brake holds too, below the speed where the button makes a slider.
         bool direction = !s.isSwitch || (!s.isSliding && s.velocityMagnitude < VBLS.minimumVelMagnitudeForSlider);
         bool held = input.brakePressed && s.BothWheelsOnGround() && !s.isGrinding && !s.isLipTricking && !s.isSwitchingFeet &&
@@ -39,7 +39,7 @@ public sealed partial class PlayerController
     partial void UpdateSkidNew()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float speedSquared = rb.Velocity.LengthSquared();
         bool skidButton = input.skidLeftPressed || input.skidRightPressed;
         if (!s.isSkidding && skidButton && s.BothWheelsOnGround() && !s.isBraking && !input.pedalPressed &&
@@ -67,6 +67,6 @@ public sealed partial class PlayerController
     public void EndSkid()
     {
         stateController.isSkidding = false;
-        if (inputController.revertPressed) inputController.revertReleasedSinceRevertOrSlider = false;
+        if (_inputController.revertPressed) _inputController.revertReleasedSinceRevertOrSlider = false;
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class PlayerController
         StateController s = stateController;
         if (!forceUpdate && !(s.isGrounded && !s.isHopping && !s.isReverting)) return;
         Vector3 v = rb.Velocity;
-        Vector3 n = normalController.groundNormal;
+        Vector3 n = _normalController.groundNormal;
         float length = n.Length();
         if (length > 1e-5f)
         {

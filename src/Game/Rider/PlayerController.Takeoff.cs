@@ -17,21 +17,21 @@ public sealed partial class PlayerController
         if (!forceEvent && (s.isInAir || (s.isWallriding && s.timeWallriding < 0.25f))) return;
 
         s.TakeoffEvent(TakeoffSpinSpeed());
-        normalController.TakeoffEvent();
-        inputController.ResetManualInput();
+        _normalController.TakeoffEvent();
+        _inputController.ResetManualInput();
         SetLastLoggedForward();
         takeoffEvent?.Invoke();
         UpdateGravity();
-        animationController?.SetInAir(true);
+        _animationController?.SetInAir(true);
         if (EventLog.Enabled) EventLog.Emit("takeoff", "speed", rb.Velocity.Length());
     }
 
     /// <summary>The spin speed an air starts with.</summary>
     public float TakeoffSpinSpeed()
     {
-        float c = inputController.chargedSpin;
-        float r = currentRevertSpeed;
-        float h = inputController.mediumDampedHorizontal;
+        float c = _inputController.chargedSpin;
+        float r = _currentRevertSpeed;
+        float h = _inputController.mediumDampedHorizontal;
         float m = VBLS.takeoffSpinSpeedMultiplier;
         float scale = Cheats.GetFastFlipSpinScale();
         float speed = (r * (1f - MathF.Min(MathF.Abs(c), 1f)) / 200f + h + c * m * scale) * m;

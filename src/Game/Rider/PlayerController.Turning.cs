@@ -29,7 +29,7 @@ public sealed partial class PlayerController
     private void UpdateTurnSpeed()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
         float speed = s.velocityMagnitude;
 
@@ -49,7 +49,7 @@ public sealed partial class PlayerController
         if (leanSide == steerSide && !s.isWallriding) rate *= MathF.Abs(s.rbRightUpDot) + 1f;
 
         float target = s.isSliding ? rate * 2f : rate;
-        dampedTurnSpeed = MathUtils.Damp(dampedTurnSpeed, target, s.isReverting ? 20f : 5f, dt);
+        _dampedTurnSpeed = MathUtils.Damp(_dampedTurnSpeed, target, s.isReverting ? 20f : 5f, dt);
         extraTurnInput = MathUtils.Damp(extraTurnInput, 0f, 3f, dt);
     }
 
@@ -59,7 +59,7 @@ public sealed partial class PlayerController
     private void GroundTurn()
     {
         StateController s = stateController;
-        InputController input = inputController;
+        InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
         float i = input.GetBlendedHorizontalInput();
         if (s.isSliding)
@@ -76,12 +76,12 @@ public sealed partial class PlayerController
             i = (i + Mathx.Sign(i)) * 0.5f * (0.2f + 0.8f * MathF.Min(rb.Velocity.Length() / 25f, 1f));
         }
 
-        float r = i * dampedTurnSpeed * Mathx.Clamp01(4f * s.timeSinceLanding) * VBLS.baseTurningPower;
+        float r = i * _dampedTurnSpeed * Mathx.Clamp01(4f * s.timeSinceLanding) * VBLS.baseTurningPower;
         if (s.currentGroundTrick == TrickID.xupRide) r *= 1.5f;
         r += extraTurnInput;
         currentTurnForce = r;
 
-        Quaternion turn = Quat.AngleAxis(r * dt, normalController.groundNormal);
+        Quaternion turn = Quat.AngleAxis(r * dt, _normalController.groundNormal);
         rootRotationTarget.Rotation = turn * rootRotationTarget.Rotation;
         customWheelCollider.CalculateTurningOffset(turn);
     }
@@ -89,9 +89,9 @@ public sealed partial class PlayerController
     // On a wall the stick bends the travel itself, by the wall's grip.
     private void WallrideTurn()
     {
-        float grip = wallrideController != null ? wallrideController.wallGrip : 0f;
-        float degrees = inputController.mediumDampedHorizontal * grip * Time.FixedDeltaTime * 180f;
-        rb.Velocity = Vector3.Transform(rb.Velocity, Quat.AngleAxis(degrees, normalController.groundNormal));
+        float grip = _wallrideController != null ? _wallrideController.wallGrip : 0f;
+        float degrees = _inputController.mediumDampedHorizontal * grip * Time.FixedDeltaTime * 180f;
+        rb.Velocity = Vector3.Transform(rb.Velocity, Quat.AngleAxis(degrees, _normalController.groundNormal));
     }
 
     // Across a slope the bike drifts to turn downhill, more with the slope and by the speed curve.
@@ -100,18 +100,24 @@ public sealed partial class PlayerController
         StateController s = stateController;
         if (s.isInAir)
         {
-            slopeBasedTurnPower = 0f;
+            _slopeBasedTurnPower = 0f;
             return;
         }
         if (s.isWallriding) return;
         float dt = Time.FixedDeltaTime;
-        Vector3 n = normalController.groundNormal;
+        Vector3 n = _normalController.groundNormal;
         Vector3 flatNormal = n.FlattenVector();
         Vector3 flatRight = Quat.Right(rb.Rotation).FlattenVector();
         float target = slopeBasedTurnPowerCurve.Evaluate(s.velocityMagnitude / VBLS.crankTopSpeed) * (1f - s.groundNormalUpDot) *
             -Vector3.Dot(flatRight, flatNormal) * s.switchMultiplierFloat * VBLS.maxSlopeTurningInfluence;
-        slopeBasedTurnPower = MathUtils.Damp(slopeBasedTurnPower, target, 10f, dt);
-        float degrees = -slopeBasedTurnPower * VBLS.slopeTurningPower * dt;
+        _slopeBasedTurnPower = MathUtils.Damp(_slopeBasedTurnPower, target, 10f, dt);
+        float degrees = -_slopeBasedTurnPower * VBLS.slopeTurningPower * dt;
         rootRotationTarget.Rotation = Quat.AngleAxis(degrees, n) * rootRotationTarget.Rotation;
     }
+
+    /// <summary>A grind's coping exit turns the rider off the coping by <paramref name="turn"/> (the extra turn input, which decays).</summary>
+    public void TurnOffCoping(float turn) => extraTurnInput = turn;
+
+    /// <summary>Test hook: the slider's turn input, as a slider would have left it.</summary>
+    internal void SetSliderTurnInputForTests(float turn) => sliderTurnInput = turn;
 }

@@ -58,7 +58,7 @@ public sealed partial class PlayerController
         if (!groundUnderBoth || rb == null || stateController.isHopping) return StayGroundedDistance;
         Vector3 v = rb.Velocity;
         bool rocking = v.LengthSquared() < RockingSpeed * RockingSpeed
-            && Vector3.Dot(v, Vec.Normalized(normalController.dampedUpVector)) < RockingRiseSpeed;
+            && Vector3.Dot(v, Vec.Normalized(_normalController.dampedUpVector)) < RockingRiseSpeed;
         return rocking ? RockingStayGroundedDistance : StayGroundedDistance;
     }
 
@@ -72,9 +72,9 @@ public sealed partial class PlayerController
     /// </summary>
     private bool NormalHolds(Vector3 normal, bool wheelInAir)
     {
-        if (normalController.ValidateNormal(normal, false)) return true;
+        if (_normalController.ValidateNormal(normal, false)) return true;
         if (wheelInAir || stateController.isWallriding || normal.Y < VBLS.wallrideNormalYValue) return false;
-        return Vector3.Dot(normal, Vec.Normalized(normalController.dampedUpVector)) >= StayGroundedAlignment;
+        return Vector3.Dot(normal, Vec.Normalized(_normalController.dampedUpVector)) >= StayGroundedAlignment;
     }
 
     /// <summary>
@@ -91,7 +91,7 @@ public sealed partial class PlayerController
         if (frontIsGrounded && s.fwInAir)
         {
             s.WriteWheels().fwInAir = false;
-            vfxController?.FrontWheelLanded();
+            _vfxController?.FrontWheelLanded();
         }
         else if (!frontIsGrounded && !s.fwInAir)
         {
@@ -109,7 +109,7 @@ public sealed partial class PlayerController
         if (backIsGrounded && s.bwInAir)
         {
             s.WriteWheels().bwInAir = false;
-            vfxController?.RearWheelLanded();
+            _vfxController?.RearWheelLanded();
         }
         else if (!backIsGrounded && !s.bwInAir)
         {

@@ -24,7 +24,7 @@ namespace Rideline.Game.Rider;
 /// </summary>
 /// <remarks>
 /// Attitude: rules turn <see cref="rootRotationTarget"/>, never the body; the hub damps the body
-/// towards it and applies the step as <see cref="rotationAdd"/> after the physics step. Position:
+/// towards it and applies the step as <see cref="_rotationAdd"/> after the physics step. Position:
 /// every correction goes through the wheel contact's offsets. Main thread only.
 /// Dependencies, all found when created: the body "Player RB" with its wheel contact, custom
 /// gravity and follow rig; the siblings on this object; the first UI director and camera target in
@@ -33,30 +33,29 @@ namespace Rideline.Game.Rider;
 public sealed partial class PlayerController : Component, IRiderPart
 {
     // References.
-    public RigidBody rb = null!;
-    public CustomCollider customWheelCollider = null!;
-    public CustomGravity customGravity = null!;
-    public PhysicsFollow? physicsFollow;
-    public UIController? uiController;
-    public CameraTargetController? cameraTargetController;
-    public PlayerNormalController normalController = null!;
-    public HopController? hopController;
-    public StateController stateController = null!;
-    public InputController inputController = null!;
-    public RagdollController? ragdollController;
-    public GrindController? grindController;
-    public CrashController? crashController;
-    public AnimationController? animationController;
-    public TrajectoryController? trajectoryController;
-    public AudioController? audioController;
-    public TrickScoreController? trickScoreController;
-    public WallrideController? wallrideController;
-    public VFXController? vfxController;
-    public IKController? ikController;
-    public SpawnPointController? spawnPointController;
-    public LipTrickController? lipTrickController;
-    public SlopeAdjustmentController? slopeAdjustmentController;
-
+    public RigidBody rb { get; private set; } = null!;
+    public CustomCollider customWheelCollider { get; private set; } = null!;
+    private CustomGravity _customGravity = null!;
+    private PhysicsFollow? _physicsFollow;
+    private UIController? _uiController;
+    public CameraTargetController? cameraTargetController { get; private set; }
+    private PlayerNormalController _normalController = null!;
+    public HopController? hopController { get; private set; }
+    public StateController stateController { get; private set; } = null!;
+    private InputController _inputController = null!;
+    private RagdollController? _ragdollController;
+    private GrindController? _grindController;
+    public CrashController? crashController { get; private set; }
+    private AnimationController? _animationController;
+    private TrajectoryController? _trajectoryController;
+    private AudioController? _audioController;
+    public TrickScoreController? trickScoreController { get; private set; }
+    private WallrideController? _wallrideController;
+    private VFXController? _vfxController;
+    private IKController? _ikController;
+    public SpawnPointController? spawnPointController { get; private set; }
+    private LipTrickController? _lipTrickController;
+    private SlopeAdjustmentController? _slopeAdjustmentController;
     /// <summary>Carries the rider's target heading and attitude (world pose); set when built.</summary>
     public Transform rootRotationTarget = null!;
 
@@ -64,17 +63,13 @@ public sealed partial class PlayerController : Component, IRiderPart
     public Transform? playerVisualRoot;
 
     /// <summary>Rotation added to the body after this physics step, in the body's own frame; identity at each step's start.</summary>
-    public Quaternion rotationAdd = Quaternion.Identity;
-
+    private Quaternion _rotationAdd = Quaternion.Identity;
     /// <summary>Rotation a revert adds to the root target each physics step; decays to identity afterwards.</summary>
-    public Quaternion revertAddedRotation = Quaternion.Identity;
-
-    public Vector3 pausedVelocity;
-    public Vector3 pausedAngularVelocity;
-
+    private Quaternion _revertAddedRotation = Quaternion.Identity;
+    private Vector3 _pausedVelocity;
+    private Vector3 _pausedAngularVelocity;
     /// <summary>The in-game cheat-code listener, ticked first in the hub's frame step.</summary>
-    public InGameCheatCode? inGameCheatCode = new();
-
+    private InGameCheatCode? _inGameCheatCode = new();
     // Events. Listeners subscribe when enabled and unsubscribe when disabled.
 
     /// <summary>At the end of every accepted landing.</summary>
@@ -101,18 +96,18 @@ public sealed partial class PlayerController : Component, IRiderPart
     protected override void Awake()
     {
         if (!_joined) RiderContext.JoinAlone(this);
-        if (inGameCheatCode != null)
+        if (_inGameCheatCode != null)
         {
-            inGameCheatCode.hacksUnlocked = Cheats.Unlocked;
-            inGameCheatCode.unlockHacksEarly = Cheats.UnlockEarly;
+            _inGameCheatCode.hacksUnlocked = Cheats.Unlocked;
+            _inGameCheatCode.unlockHacksEarly = Cheats.UnlockEarly;
             // The notice shows through the level's challenge summary screen, when the level has one.
-            inGameCheatCode.showHacksUnlockedEarly = () => uiController?.challengeSummaryScreen?.ShowHacksUnlockedEarly();
+            _inGameCheatCode.showHacksUnlockedEarly = () => _uiController?.challengeSummaryScreen?.ShowHacksUnlockedEarly();
         }
-        uiController = SceneObject.FindObjectOfType<UIController>();
+        _uiController = SceneObject.FindObjectOfType<UIController>();
         cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
         if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
 
-        if (rb == null || stateController == null || inputController == null || normalController == null)
+        if (rb == null || stateController == null || _inputController == null || _normalController == null)
         {
             // The operations other components call still answer; the hub's own steps stay off.
             Log.Error($"PlayerController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub and a ground normal");
@@ -130,31 +125,31 @@ public sealed partial class PlayerController : Component, IRiderPart
         if (_afterPhysics != null) PhysicsStepHooks.Unsubscribe(_afterPhysics);
     }
 
-    private void OnTrickStarted(TrickID trick) => inputController?.ResetManualInput();
+    private void OnTrickStarted(TrickID trick) => _inputController?.ResetManualInput();
 
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
         rb = rider.Body;
         customWheelCollider = rider.WheelContact;
-        customGravity = rider.Gravity;
-        physicsFollow = rider.Follow;
+        _customGravity = rider.Gravity;
+        _physicsFollow = rider.Follow;
         stateController = rider.State;
-        inputController = rider.Input;
-        normalController = rider.Normal;
+        _inputController = rider.Input;
+        _normalController = rider.Normal;
         hopController = rider.Hop;
-        ragdollController = rider.Ragdoll;
-        grindController = rider.Grind;
+        _ragdollController = rider.Ragdoll;
+        _grindController = rider.Grind;
         crashController = rider.Crash;
-        animationController = rider.Animation;
-        trajectoryController = rider.Trajectory;
-        audioController = rider.Audio;
+        _animationController = rider.Animation;
+        _trajectoryController = rider.Trajectory;
+        _audioController = rider.Audio;
         trickScoreController = rider.TrickScore;
-        wallrideController = rider.Wallride;
-        vfxController = rider.Vfx;
-        ikController = rider.IK;
-        lipTrickController = rider.LipTrick;
-        slopeAdjustmentController = rider.SlopeAdjustment;
+        _wallrideController = rider.Wallride;
+        _vfxController = rider.Vfx;
+        _ikController = rider.IK;
+        _lipTrickController = rider.LipTrick;
+        _slopeAdjustmentController = rider.SlopeAdjustment;
         spawnPointController = rider.Root.GetComponent<SpawnPointController>();
         _joined = true;
     }
@@ -169,7 +164,7 @@ public sealed partial class PlayerController : Component, IRiderPart
     /// </summary>
     public Vector3 GetLandingForward()
     {
-        if (stateController.isLipTricking && lipTrickController != null) return lipTrickController.lipTrickStartForward;
+        if (stateController.isLipTricking && _lipTrickController != null) return _lipTrickController.lipTrickStartForward;
         if (stateController.velocityVecAtLanding.IsValid()) return stateController.velocityVecAtLanding;
         Vector3 flat = (rb != null ? rb.Velocity : Vector3.Zero).FlattenVector();
         return flat.IsValid() ? flat : BodyForward;
@@ -180,10 +175,10 @@ public sealed partial class PlayerController : Component, IRiderPart
         stateController.lastLoggedForwardDirection = Math.Sign(Vector3.Dot(GetCurrentForwardForSpins(), GetLandingForward()));
 
     /// <summary>The drawn rider's front wheel is lifted (damped manual angle below −10 degrees).</summary>
-    public bool FrontWheelVisuallyInAir() => physicsFollow != null && physicsFollow.dampedManualAngles < -10f;
+    public bool FrontWheelVisuallyInAir() => _physicsFollow != null && _physicsFollow.dampedManualAngles < -10f;
 
     /// <summary>The drawn rider's back wheel is lifted (damped manual angle above 10 degrees).</summary>
-    public bool BackWheelVisuallyInAir() => physicsFollow != null && physicsFollow.dampedManualAngles > 10f;
+    public bool BackWheelVisuallyInAir() => _physicsFollow != null && _physicsFollow.dampedManualAngles > 10f;
 
     /// <summary>Wallride start; does nothing.</summary>
     public void ResetRootRotation()
@@ -193,7 +188,7 @@ public sealed partial class PlayerController : Component, IRiderPart
     /// <summary>Quarterpipe air start: sets the air look-at power and drops the coping alignment.</summary>
     public void ResetLookAtLandingPower(float val)
     {
-        lookAtLandingPower = val;
+        _lookAtLandingPower = val;
         stateController.airCopingAlignmentStrength = 0f;
     }
 }

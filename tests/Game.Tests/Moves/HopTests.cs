@@ -240,7 +240,7 @@ public sealed class HopTests : IDisposable
         _f.state.isSliding = true;
         _f.state.revertStartForward = Vector3.Transform(forward, Quat.AngleAxis(90f, Vector3.UnitY));
         _f.input.chargedSpin = chargedSpin;
-        _f.hub.sliderTurnInput = sliderTurn;
+        _f.hub.SetSliderTurnInputForTests(sliderTurn);
         _f.input.jumpReleased = true;
         _hop.UpdateHop(false, 0f);
         Assert.Equal(degrees, _scorer.spinRotThisAir, 1);
