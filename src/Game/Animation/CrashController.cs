@@ -8,7 +8,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
-using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;

@@ -9,7 +9,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Moves;
 
@@ -134,7 +133,7 @@ public sealed partial class HopController : Component, IRiderPart
     /// <summary>The frame step: tries a hop, then tracks the hop button's release. Nothing after a crash or behind the swipe.</summary>
     public void ManualUpdate()
     {
-        if (!Ready || _state.hasCrashed || UIController.IsSwipeActive) return;
+        if (!Ready || _state.hasCrashed || PlayState.SwipeActive) return;
         UpdateHop(false, 0f);
         UpdateReleaseTracking();
     }

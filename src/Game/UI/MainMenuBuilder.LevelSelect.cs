@@ -120,8 +120,7 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(play.SceneObject, playAt, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
         screen.playButton = play.SceneObject.GetComponent<Button>();
         Button back = BackButton(root, screen, list);
-        Text hint = HintLine(root, "hint_levels");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_levels");
 
         // Keys and pads: up and down through the levels; right to play, then back.
         MenuWidgets.LinkVertical(selectables);

@@ -47,14 +47,13 @@ public partial class UIController : Component
 
     private sealed class SessionState
     {
-        public bool isSwipeActive;
         public bool debug;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>Set at the start of every frame: the swipe is not hidden or the loading transition is active.</summary>
-    public static bool IsSwipeActive { get => S.isSwipeActive; set => S.isSwipeActive = value; }
+    public static bool IsSwipeActive { get => PlayState.SwipeActive; set => PlayState.SwipeActive = value; }
 
     /// <summary>Verbose messages; off by default.</summary>
     public static bool debug { get => S.debug; set => S.debug = value; }

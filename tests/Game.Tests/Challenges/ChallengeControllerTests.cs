@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;

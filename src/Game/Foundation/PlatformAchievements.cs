@@ -3,9 +3,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.Platform;
-using Rideline.Game.Foundation;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.Foundation;
 
 /// <summary>
 /// Mirrors the local achievement progress to the platform's game services whenever they are

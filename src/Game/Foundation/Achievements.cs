@@ -1,10 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
-using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.Foundation;
 
 /// <summary>
 /// The game's own record of its 24 achievements: one-shot flags saved at once in the main save (part
