@@ -41,6 +41,48 @@ public partial class MixedCameraController
         return safe;
     }
 
+    /// <summary>
+    /// Probe results by sample index. The geometry check asks for every sample of the camera path on each
+    /// pass, so the indices (0 up to twice the recording's frames) index an array rather than a hash map;
+    /// a negative index goes to a map.
+    /// </summary>
+    private sealed class SafePositionCache
+    {
+        private (Vector3 position, bool safe, bool set)[] _entries = Array.Empty<(Vector3, bool, bool)>();
+        private readonly System.Collections.Generic.Dictionary<int, (Vector3 position, bool safe)> _negative = new();
+
+        public void EnsureCapacity(int count)
+        {
+            if (_entries.Length < count) Array.Resize(ref _entries, count);
+        }
+
+        public bool TryGetValue(int index, out (Vector3 position, bool safe) entry)
+        {
+            if (index < 0) return _negative.TryGetValue(index, out entry);
+            if (index < _entries.Length && _entries[index].set)
+            {
+                entry = (_entries[index].position, _entries[index].safe);
+                return true;
+            }
+            entry = default;
+            return false;
+        }
+
+        public (Vector3 position, bool safe) this[int index]
+        {
+            set
+            {
+                if (index < 0)
+                {
+                    _negative[index] = value;
+                    return;
+                }
+                if (index >= _entries.Length) EnsureCapacity(Math.Max(index + 1, 2 * _entries.Length));
+                _entries[index] = (value.position, value.safe, true);
+            }
+        }
+    }
+
     // The nearest surface along the ray within 20 units faces away from the camera: the camera is inside a
     // solid. Ray casts here meet front faces only, so the back faces are found by a second cast from the
     // far end back towards the camera; the nearest hit of either cast (ties to the later) decides.

@@ -35,7 +35,7 @@ public partial class MixedCameraController : Component
     private bool _initialized;
     private ZBCameraControllerBase? _editingActiveCamera;
     private int _safeCacheSize = 3600;
-    private readonly Dictionary<int, (Vector3 position, bool safe)> _safePositionCache = new();
+    private readonly SafePositionCache _safePositionCache = new();
 
     private static readonly Vector3[] _directions =
     {

@@ -18,6 +18,33 @@ public partial class ZBKeyframeInterpolator
     private readonly Curve _cameraInsideGeometryCurve = new();
     private bool _penetrationCalculationsRequired;
 
+    // The camera path's probe positions, in walking order, as the last pass computed them: the curves hold
+    // until they are built again, so later passes read them here instead of evaluating every curve anew.
+    private (Vector3 pos, float tau, int shot, bool follow)[] _pathPositions = Array.Empty<(Vector3, float, int, bool)>();
+    private int _pathPositionsKnown;
+
+    /// <summary>The curves or the recorded camera changed: the next pass computes the path's positions again.</summary>
+    private void ForgetPathPositions() => _pathPositionsKnown = 0;
+
+    private Vector3 PathPosition(int n, int s, float tau, bool follow)
+    {
+        if (n < _pathPositionsKnown)
+        {
+            var known = _pathPositions[n];
+            if (known.tau == tau && known.shot == s && known.follow == follow) return known.pos;
+            // The keys moved without the curves being built again: the walk from here is computed anew.
+            _pathPositionsKnown = n;
+        }
+        Vector3 pos = CameraPositionAt(s, tau, follow);
+        if (n == _pathPositionsKnown)
+        {
+            if (n >= _pathPositions.Length) Array.Resize(ref _pathPositions, Math.Max(256, 2 * _pathPositions.Length));
+            _pathPositions[n] = (pos, tau, s, follow);
+            _pathPositionsKnown = n + 1;
+        }
+        return pos;
+    }
+
     /// <summary>Raised after each geometry pass.</summary>
     public event Action? OnCameraObscurationUpdated;
 
@@ -65,6 +92,7 @@ public partial class ZBKeyframeInterpolator
         float obscuredAt = 0f;
         float ramp = cameraObscuredTransitionDurationInFrames;
         ZBReplayKeyframeData[] keys = _lastKeyframes;
+        int n = 0;
         for (int i = 1; i < keys.Length && i < _splineIndicesPerKeyframe.Count; i++)
         {
             ZBReplayKeyframeData k = keys[i];
@@ -77,7 +105,7 @@ public partial class ZBKeyframeInterpolator
             bool follow = from.cameraData.type == KeyframeCameraType.Follow;
             for (float tau = from.frame; tau < k.frame; tau += 0.5f)
             {
-                Vector3 pos = CameraPositionAt(s, tau, follow);
+                Vector3 pos = PathPosition(n++, s, tau, follow);
                 bool permit = _mixedCameraController.cacheMisses - missesBefore < perFrameProbeBudget;
                 bool clear = _mixedCameraController.IsCameraWorldPositionSafe((int)MathF.Floor(2f * tau), pos, permit, true);
                 if (!clear)

@@ -47,6 +47,7 @@ public partial class ZBKeyframeInterpolator : Component
     {
         _mixedCameraController = mixedCameraController;
         _preRecordedCameraData = preRecordedCameraData;
+        ForgetPathPositions();
     }
 
     public static float KeyTime(in ZBReplayKeyframeData k) =>
@@ -56,6 +57,7 @@ public partial class ZBKeyframeInterpolator : Component
     public void UpdateCurvesForData(ref ZBReplayKeyframeData[] sortedKeyframes)
     {
         _lastKeyframes = sortedKeyframes;
+        ForgetPathPositions();
         if (sortedKeyframes.Length == 0) return;
         if (sortedKeyframes[0].clipState != ReplayEditorKeyframeClipState.Start)
         {

@@ -188,19 +188,9 @@ public class InterpolatorTests
     [Fact]
     public void The_geometry_check_probes_a_fixed_number_of_new_positions_a_frame_and_marks_the_solid_part_of_the_path()
     {
-        ZBKeyframeInterpolator interp = Interpolator(120);
         // The free camera flies from z = 0 to z = 10 (two positions a frame over 100 frames) through a block at z 4..6.
-        var block = new SceneObject("Block");
-        block.Transform.Position = new Vector3(0f, 0f, 5f);
-        block.AddComponent<Rideline.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 2f);
-        MixedCameraController mixer = new SceneObject("Mixer").AddComponent<MixedCameraController>();
-        var recorded = new List<PerFrameCameraData>();
-        for (int f = 0; f <= 120; f++) recorded.Add(new PerFrameCameraData(Vector3.Zero, Quaternion.Identity, 70f, false));
-        interp.Init(mixer, recorded);
-        interp.penetrationAvoidance = true;
+        ZBKeyframeInterpolator interp = BlockedPath(new Vector3(0f, 0f, 10f));
         interp.perFrameProbeBudget = 48;
-        var keys = new[] { Key(0, S.Start, Vector3.Zero, 0f), Key(100, S.End, new Vector3(0f, 0f, 10f), 0f) };
-        interp.UpdateCurvesForData(ref keys);
 
         int passes = 0;
         while (interp.PenetrationCalculationsRequired && passes < 50)
@@ -213,6 +203,46 @@ public class InterpolatorTests
         Assert.Equal(6, passes);
         Assert.True(interp.GetCameraObscurationFor(50f) < -50f, "the camera in the block is not marked");
         Assert.Equal(0f, interp.GetCameraObscurationFor(10f), 1);
+    }
+
+    [Fact]
+    public void After_the_keys_move_the_geometry_check_marks_the_new_path_as_a_fresh_check_would()
+    {
+        ZBKeyframeInterpolator moved = BlockedPath(new Vector3(0f, 0f, 10f));
+        RunCheck(moved);
+        var keys = new[] { Key(0, S.Start, Vector3.Zero, 0f), Key(100, S.End, new Vector3(0f, 0f, 20f), 0f) };
+        moved.UpdateCurvesForData(ref keys);
+        RunCheck(moved);
+        ZBKeyframeInterpolator fresh = BlockedPath(new Vector3(0f, 0f, 20f));
+        RunCheck(fresh);
+
+        // Through the block at z 4..6: about frames 45 to 55 on the first path, 35 to 45 on the moved one.
+        Assert.True(moved.GetCameraObscurationFor(40f) < -50f, "the camera in the block is not marked");
+        Assert.Equal(0f, moved.GetCameraObscurationFor(55f), 1);
+        for (int f = 0; f <= 100; f += 5) Assert.Equal(fresh.GetCameraObscurationFor(f), moved.GetCameraObscurationFor(f));
+    }
+
+    /// <summary>A free camera from the origin to <paramref name="end"/> over 100 frames, a block at z 4..6, the check asked for.</summary>
+    private static ZBKeyframeInterpolator BlockedPath(Vector3 end)
+    {
+        ZBKeyframeInterpolator interp = Interpolator(120);
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0f, 5f);
+        block.AddComponent<Rideline.Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 2f);
+        MixedCameraController mixer = new SceneObject("Mixer").AddComponent<MixedCameraController>();
+        var recorded = new List<PerFrameCameraData>();
+        for (int f = 0; f <= 120; f++) recorded.Add(new PerFrameCameraData(Vector3.Zero, Quaternion.Identity, 70f, false));
+        interp.Init(mixer, recorded);
+        interp.penetrationAvoidance = true;
+        var keys = new[] { Key(0, S.Start, Vector3.Zero, 0f), Key(100, S.End, end, 0f) };
+        interp.UpdateCurvesForData(ref keys);
+        return interp;
+    }
+
+    private static void RunCheck(ZBKeyframeInterpolator interp)
+    {
+        for (int passes = 0; interp.PenetrationCalculationsRequired && passes < 50; passes++) interp.ManualUpdate();
+        Assert.False(interp.PenetrationCalculationsRequired);
     }
 
     private static float AnimationCurveUtils_Max(Curve c) => Rideline.Game.Foundation.AnimationCurveUtils.FindExtrema(c).max;
