@@ -306,7 +306,7 @@ public sealed partial class GrindController
         GrindSpline? spline = currentGrindObject;
         bool isRail = spline != null && spline.canGrindBothSides;
         s.WriteGrind().grindIsRail = isRail;
-        s.isSwitch = Vector3.Dot(BodyVelocity, BodyForward) < 0f;
+        playerController.SetStanceAtGrindStart(Vector3.Dot(BodyVelocity, BodyForward) < 0f);
         input.altTrickToggled = false;
 
         float crookedSide = Vector3.Dot(BodyRight, sData.forwardVector * GetApproachDirection());

@@ -222,10 +222,14 @@ public partial class ZBReplayEditor
         _timelineShown = show;
         if (timelineRT == null) return;
         _timelineTween.Kill();
-        RectTransform rt = timelineRT;
-        _timelineTween = Tween.To(() => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y), show ? 50f : -200f, 0.25f)
-            .SetEase(Ease.OutCubic).SetUpdate(true).SetTarget(rt);
+        _timelineTween = SlideTween(timelineRT, show ? 50f : -200f);
     }
+
+    // A method of its own: the closure over the transform is made when a slide starts, not on every call
+    // (the editor asks for the timeline every frame).
+    private static TweenHandle SlideTween(RectTransform rt, float y) =>
+        Tween.To(() => rt.AnchoredPosition.Y, v => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v), y, 0.25f)
+            .SetEase(Ease.OutCubic).SetUpdate(true).SetTarget(rt);
 
     /// <summary>Hides or shows every panel of the editor (camera mode): a clean view of the shot.</summary>
     public void ToggleUI()

@@ -18,11 +18,11 @@ public sealed partial class PlayerController
         StateController s = stateController;
         _inputController?.ResetManualInput();
         UpdateSwitch(true, false);
-        s.isGroundTricking = true;
-        s.groundTrickIsFrontWheel = isFrontWheel;
-        s.groundTrickIsStall = false;
+        s.WriteGround().isGroundTricking = true;
+        s.WriteGround().groundTrickIsFrontWheel = isFrontWheel;
+        s.WriteGround().groundTrickIsStall = false;
         s.currentGroundTrick = trick;
-        s.timeManualling = 0f;
+        s.WriteGround().timeManualling = 0f;
         if (hasBalance) trickScoreController?.StartVerticalBalance();
         trickScoreController?.LogTrick(trick, false);
         _animationController?.StartGroundTrick(trick);
@@ -48,13 +48,13 @@ public sealed partial class PlayerController
         }
         if (s.isLipTricking)
         {
-            s.isGroundTricking = false;
+            s.WriteGround().isGroundTricking = false;
             s.currentGroundTrick = TrickID.none;
             return;
         }
         trickScoreController?.EndVerticalBalance();
         s.verticalBalance = 0f;
-        s.isGroundTricking = false;
+        s.WriteGround().isGroundTricking = false;
         if (!s.isHopping && !s.isIdle) _animationController?.EndGroundTrick();
         if (isAbortedManual)
         {

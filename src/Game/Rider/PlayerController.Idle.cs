@@ -19,7 +19,7 @@ public sealed partial class PlayerController
         InputController input = _inputController;
         if (input.pedalPressed || input.jumpPressed || input.microJumpPressed)
         {
-            s.isIdle = false;
+            s.WriteRiding().isIdle = false;
             rb.IsKinematic = false;
         }
     }
@@ -55,7 +55,7 @@ public sealed partial class PlayerController
     public void ExitIdle()
     {
         rb.IsKinematic = false;
-        stateController.isIdle = false;
+        stateController.WriteRiding().isIdle = false;
     }
 
     public void SetDragAmounts()

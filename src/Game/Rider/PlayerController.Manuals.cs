@@ -62,7 +62,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        s.timeManualling += Time.DeltaTime;
+        s.WriteGround().timeManualling += Time.DeltaTime;
         Direction backFoot = s.animationIsMirrored ? Direction.left : Direction.right;
         if (s.currentGroundTrick == TrickID.hangFive && input.trickDirection == backFoot)
         {
@@ -105,15 +105,15 @@ public sealed partial class PlayerController
             s.velocityMagnitude > VBLS.minimumVelMagnitudeForSlider)
         {
             sliderTurnInput = input.horizontal < 0f ? -0.15f : 0.15f;
-            s.sliderDirection = input.sliderRightPressed ? Direction.right : Direction.left;
+            s.WriteRiding().sliderDirection = input.sliderRightPressed ? Direction.right : Direction.left;
             input.SnapDampedHorizontalInputs();
-            s.isSliding = true;
+            s.WriteRiding().isSliding = true;
             input.sliderReleasedSinceSlider = false;
             trickScoreController?.LogTrick(TrickID.slider, false);
         }
 
-        if (s.isSliding) s.brakeHasBeenReleasedSinceSliderEnded = false;
-        else if (!input.brakePressed) s.brakeHasBeenReleasedSinceSliderEnded = true;
+        if (s.isSliding) s.WriteRiding().brakeHasBeenReleasedSinceSliderEnded = false;
+        else if (!input.brakePressed) s.WriteRiding().brakeHasBeenReleasedSinceSliderEnded = true;
     }
 
     /// <summary>
@@ -125,7 +125,7 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         InputController input = _inputController;
-        s.isSliding = false;
+        s.WriteRiding().isSliding = false;
         Vector3 direction = Vec.Normalized(rb.Velocity);
         if (Vector3.Dot(direction, BodyForward) < 0f && s.isGrounded && !s.isHopping)
         {
@@ -152,17 +152,17 @@ public sealed partial class PlayerController
         StateController s = stateController;
         if (!CanReIdle())
         {
-            s.timeStopped = 0f;
+            s.WriteRiding().timeStopped = 0f;
             return;
         }
         if (s.timeStopped <= ReIdleTime) return;
-        s.isIdle = true;
+        s.WriteRiding().isIdle = true;
         rb.IsKinematic = true;
-        s.timeStopped = 0f;
-        s.isPedalling = false;
-        s.isSkidding = false;
-        s.isBraking = false;
-        s.isReverting = false;
+        s.WriteRiding().timeStopped = 0f;
+        s.WriteRiding().isPedalling = false;
+        s.WriteRiding().isSkidding = false;
+        s.WriteRiding().isBraking = false;
+        s.WriteSwitch().isReverting = false;
         ForceUpdateSwitch(false);
         _animationController?.PlayIdle();
     }

@@ -21,13 +21,13 @@ public sealed partial class PlayerController
         StateController s = stateController;
         InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
-        s.timeSincePedal = s.animationState == AnimationState.pedalling ? 0f : s.timeSincePedal + dt;
-        if (!s.isPedalling) s.timePedalling = 0f;
+        s.WriteRiding().timeSincePedal = s.animationState == AnimationState.pedalling ? 0f : s.timeSincePedal + dt;
+        if (!s.isPedalling) s.WriteRiding().timePedalling = 0f;
 
         bool ordinary = !s.isGroundTricking || s.currentGroundTrick == TrickID.manual;
         if (!ordinary)
         {
-            s.isPedalling = false;
+            s.WriteRiding().isPedalling = false;
             bool creep = input.timePedalPressed > 0.1f || input.pedalDoubleTapped;
             if (creep && s.isGrounded && !s.isWallriding && s.velocityMagnitude < 3.5f)
             {
@@ -40,7 +40,7 @@ public sealed partial class PlayerController
             _normalController.groundNormal.Y < VBLS.pedalGroundNormalMinimumYValue || input.manualPressed || input.noseManualPressed;
         if (blocked)
         {
-            s.isPedalling = false;
+            s.WriteRiding().isPedalling = false;
             return;
         }
         // Half a step of slack: summed step times fall just short of the hold time and would add a push.
@@ -48,12 +48,12 @@ public sealed partial class PlayerController
         bool wants = input.pedalPressed || input.pedalDoubleTapped || tapHolds;
         if (!s.isGrounded || s.isWallriding || !wants)
         {
-            s.isPedalling = false;
-            s.timePedalling = 0f;
+            s.WriteRiding().isPedalling = false;
+            s.WriteRiding().timePedalling = 0f;
             return;
         }
-        s.isPedalling = true;
-        s.timePedalling += dt;
+        s.WriteRiding().isPedalling = true;
+        s.WriteRiding().timePedalling += dt;
 
         float force, topSpeed;
         if (s.isCranking)
@@ -109,7 +109,7 @@ public sealed partial class PlayerController
         if (Vector3.Dot(velocity, forward) < 0f) forward = -forward;
         Vector3 origin = rb.Position - rootRotationTarget.Up * 0.7f;
         float length = s.velocityMagnitude / 5f;
-        s.straightForwardRayHasHit = length > 0f &&
-            Physics.SphereCast(origin, 0.5f, forward, out s.straightForwardHit, length, s.groundLayers, QueryTriggerInteraction.Ignore);
+        s.WriteRiding().straightForwardRayHasHit = length > 0f &&
+            Physics.SphereCast(origin, 0.5f, forward, out s.WriteRiding().straightForwardHit, length, s.groundLayers, QueryTriggerInteraction.Ignore);
     }
 }

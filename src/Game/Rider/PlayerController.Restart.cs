@@ -16,7 +16,7 @@ public sealed partial class PlayerController
 
         s.BeginRestart();
         restartEvent?.Invoke();
-        s.isIdle = true;
+        s.WriteRiding().isIdle = true;
         _ragdollController?.DisableRagdoll();
         _trajectoryController?.Restart();
 
@@ -66,8 +66,8 @@ public sealed partial class PlayerController
         {
             KillRevertRoutine();
             _revertAddedRotation = Quaternion.Identity;
-            s.isReverting = false;
-            s.isManualPivoting = false;
+            s.WriteSwitch().isReverting = false;
+            s.WriteSwitch().isManualPivoting = false;
         }
     }
 
@@ -84,15 +84,15 @@ public sealed partial class PlayerController
         s.WriteWheels().bwInAir = true;
         s.WriteWheels().frontIsNearGround = false;
         s.WriteWheels().backIsNearGround = false;
-        s.groundNormalIsWall = false;
+        _normalController.LeaveGround();
         _dampedForwardVectorY = rootRotationTarget.Forward.Y;
         _dampedForwardVectorYVel = 0f;
         changeInYGravityModifier = 0f;
         _lookAtLandingPower = 0f;
         _wallrideController?.ResetWallrideValuesWhenGrindingOrLipTricking();
         _slopeBasedTurnPower = 0f;
-        s.isPedalling = false;
-        s.timePedalling = 0f;
+        s.WriteRiding().isPedalling = false;
+        s.WriteRiding().timePedalling = 0f;
         s.WriteAir().flipInputHasBeenDifferentSignSinceFlip = false;
         extraTurnInput = 0f;
         _dampedTurnSpeed = 0f;

@@ -58,10 +58,10 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         InputController input = _inputController;
-        s.isManualPivoting = s.isGroundTricking;
+        s.WriteSwitch().isManualPivoting = s.isGroundTricking;
         input.revertReleasedSinceRevertOrSlider = false;
-        s.isReverting = true;
-        s.revertIsClockwise = directionOverride != Direction.none ? directionOverride == Direction.right : input.horizontal > 0f;
+        s.WriteSwitch().isReverting = true;
+        s.WriteSwitch().revertIsClockwise = directionOverride != Direction.none ? directionOverride == Direction.right : input.horizontal > 0f;
         _revertPower = (s.isGroundTricking ? 0.7f : 1f) * powerMult;
         if (s.IsXupRiding()) EndGroundTrick(false);
         else if (!s.isGroundTricking && !fromSlider) trickScoreController?.LogTrick(TrickID.revert, false);
@@ -73,9 +73,9 @@ public sealed partial class PlayerController
 
     private IEnumerator<float> RevertCooldownRoutine()
     {
-        stateController.revertCooldownActive = true;
+        stateController.WriteSwitch().revertCooldownActive = true;
         yield return RevertCooldown;
-        stateController.revertCooldownActive = false;
+        stateController.WriteSwitch().revertCooldownActive = false;
     }
 
     // Turns the root target through the revert's angle, a physics step at a time, at the rate the
@@ -86,11 +86,11 @@ public sealed partial class PlayerController
         StateController s = stateController;
         InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
-        s.revertDirectionMult = s.revertIsClockwise ? 1 : -1;
+        s.WriteSwitch().revertDirectionMult = s.revertIsClockwise ? 1 : -1;
         Quaternion bodyRotation = rb.Rotation;
         Vector3 forward = Quat.Forward(bodyRotation);
         Vector3 up = Quat.Up(bodyRotation);
-        s.revertStartForward = forward;
+        s.WriteSwitch().revertStartForward = forward;
         Vector3 velocity = rb.Velocity;
         Vector3 travel = velocity - up * Vector3.Dot(velocity, up);
         float target = s.isSwitch ? RevertTargetAngle(forward, travel, up, s.revertIsClockwise) : BackwardAngle(forward, travel);
@@ -100,20 +100,20 @@ public sealed partial class PlayerController
         float force = Mathx.Clamp(s.slowDampedRbVelocity.Length() / 20f, 1.5f, 2f) * s.revertDirectionMult *
             (VBLS.minimumRevertPivotRotationPower + steer * (VBLS.maximumRevertPivotRotationPower - VBLS.minimumRevertPivotRotationPower));
         if (s.isGroundTricking) force *= 1.2f;
-        s.percentThroughRevert = 0f;
+        s.WriteSwitch().percentThroughRevert = 0f;
         float added = 0f;
 
         while (MathF.Abs(added) < target && (s.isGrounded || s.isGrinding || s.isLipTricking) && !s.isHopping)
         {
             if (s.isColliding && Vector3.Dot(s.collisionRedirectDirection, Vec.Normalized(s.dampedRbVelocity)) < -0.5f)
             {
-                s.isReverting = false;
-                s.isManualPivoting = false;
+                s.WriteSwitch().isReverting = false;
+                s.WriteSwitch().isManualPivoting = false;
                 UpdateSwitch(false, false);
                 yield break;
             }
             float p = MathF.Abs(added) / target;
-            s.percentThroughRevert = p;
+            s.WriteSwitch().percentThroughRevert = p;
             float rate = revertVelocityCurve.Evaluate(p) * force * _revertPower;
             _currentRevertSpeed = rate;
             added += rate * dt;
@@ -130,8 +130,8 @@ public sealed partial class PlayerController
         {
             trickScoreController?.BankLineFromRevert();
         }
-        s.isReverting = false;
-        s.isManualPivoting = false;
+        s.WriteSwitch().isReverting = false;
+        s.WriteSwitch().isManualPivoting = false;
         UpdateSwitch(false, false);
         if (input.skidLeftPressed || input.skidRightPressed) input.skidReleasedSinceSkidOrRevertOrSlider = false;
     }

@@ -25,11 +25,11 @@ public sealed partial class PlayerController
             !s.isPedalling && !s.isCranking && s.timeSinceLanding > 0.2f && s.timeSincePedal > 0.2f &&
             s.brakeHasBeenReleasedSinceSliderEnded)
         {
-            s.isBraking = true;
+            s.WriteRiding().isBraking = true;
         }
         else if (!held)
         {
-            s.isBraking = false;
+            s.WriteRiding().isBraking = false;
         }
     }
 
@@ -47,9 +47,9 @@ public sealed partial class PlayerController
             !s.isSliding && !s.isReverting && !s.isWallriding && !s.isHopping && !s.isSwitch &&
             speedSquared >= SkidMinimumSpeedSquared)
         {
-            s.isSkidding = true;
+            s.WriteRiding().isSkidding = true;
             input.skidReleasedSinceSkidOrRevertOrSlider = false;
-            s.skidDirection = input.skidLeftPressed ? Direction.left : Direction.right;
+            s.WriteRiding().skidDirection = input.skidLeftPressed ? Direction.left : Direction.right;
         }
         if (!s.isSkidding) return;
 
@@ -66,7 +66,7 @@ public sealed partial class PlayerController
     /// <summary>Ends the skid; a revert button still held counts as not let go, so the skid does not turn into a revert.</summary>
     public void EndSkid()
     {
-        stateController.isSkidding = false;
+        stateController.WriteRiding().isSkidding = false;
         if (_inputController.revertPressed) _inputController.revertReleasedSinceRevertOrSlider = false;
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class PlayerController
             n /= length;
             v -= n * Vector3.Dot(v, n);
         }
-        s.switchDot = Vector3.Dot(v, rootRotationTarget.Forward);
+        s.WriteSwitch().switchDot = Vector3.Dot(v, rootRotationTarget.Forward);
         float speed = v.Length();
         if (s.isWallriding && speed < 12f) return;
         bool isSwitch = s.switchDot <= 0f && speed > VBLS.minimumVelMagnitudeForFakie;
@@ -34,15 +34,18 @@ public sealed partial class PlayerController
     public void ForceUpdateSwitch(bool isSwitch)
     {
         SetSwitch(isSwitch, raiseEvent: true);
-        stateController.switchMultiplierFloat = stateController.switchMultiplierInt;
+        stateController.WriteSwitch().switchMultiplierFloat = stateController.switchMultiplierInt;
     }
+
+    /// <summary>A grind start's stance, from the travel along the body: only the flag, no multiplier and no event (the grind's stance step follows).</summary>
+    public void SetStanceAtGrindStart(bool isSwitch) => stateController.WriteSwitch().isSwitch = isSwitch;
 
     /// <summary>The stance from the grind's travel direction (world); nothing during a stalled grind.</summary>
     public void UpdateSwitchDuringGrind(Vector3 velocityVector)
     {
         StateController s = stateController;
         if (s.grindIsStalled) return;
-        s.switchDot = Vector3.Dot(rootRotationTarget.Forward, Vec.Normalized(velocityVector));
+        s.WriteSwitch().switchDot = Vector3.Dot(rootRotationTarget.Forward, Vec.Normalized(velocityVector));
         SetSwitch(s.switchDot <= 0f, raiseEvent: true);
     }
 
@@ -50,10 +53,10 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         bool changed = s.isSwitch != isSwitch;
-        s.isSwitch = isSwitch;
-        s.switchMultiplierInt = isSwitch ? -1 : 1;
+        s.WriteSwitch().isSwitch = isSwitch;
+        s.WriteSwitch().switchMultiplierInt = isSwitch ? -1 : 1;
         if (!changed) return;
-        s.timeSinceSwitchStateChange = 0f;
+        s.WriteSwitch().timeSinceSwitchStateChange = 0f;
         if (raiseEvent) changeSwitchStateEvent?.Invoke(isSwitch);
     }
 
@@ -62,7 +65,7 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         float dt = Time.DeltaTime;
-        s.switchMultiplierFloat += (s.switchMultiplierInt - s.switchMultiplierFloat) * Mathx.Clamp01(5f * dt);
-        s.timeSinceSwitchStateChange += dt;
+        s.WriteSwitch().switchMultiplierFloat += (s.switchMultiplierInt - s.switchMultiplierFloat) * Mathx.Clamp01(5f * dt);
+        s.WriteSwitch().timeSinceSwitchStateChange += dt;
     }
 }

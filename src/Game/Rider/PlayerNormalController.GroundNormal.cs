@@ -18,7 +18,7 @@ public sealed partial class PlayerNormalController
         float speedFactor = MathUtils.SmoothStep01(flat.Length() / 30f);
         bool onOneWheel = s.isOnGroundDoingNothingSpecial &&
             ((!customWheelCollider.frontHasHit && !s.bwInAir) || (!customWheelCollider.backHasHit && !s.fwInAir));
-        s.isOnOneWheelNotTricking = onOneWheel;
+        s.WriteLanding().isOnOneWheelNotTricking = onOneWheel;
         float target = onOneWheel ? 1f - speedFactor : 0f;
         oneWheelNotTrickingPower += (target - oneWheelNotTrickingPower) * Mathx.Clamp01(10f * dt);
         if (onOneWheel)
@@ -55,13 +55,13 @@ public sealed partial class PlayerNormalController
             {
                 groundNormal = Vector3.UnitY;
             }
-            if (s.frontIsNearGround || s.backIsNearGround) s.groundNormalAtHop = groundNormal;
-            s.groundNormalIsWall = groundNormal.Y < VBLS.wallrideNormalYValue;
+            if (s.frontIsNearGround || s.backIsNearGround) s.WriteLanding().groundNormalAtHop = groundNormal;
+            s.WriteLanding().groundNormalIsWall = groundNormal.Y < VBLS.wallrideNormalYValue;
         }
         else
         {
             groundNormal = s.isIdle ? BodyUp : Vector3.UnitY;
-            s.groundNormalIsWall = false;
+            s.WriteLanding().groundNormalIsWall = false;
         }
 
         oneWheelNotTrickingQuatPrevious = oneWheelNotTrickingQuat;

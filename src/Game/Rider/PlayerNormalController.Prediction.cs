@@ -18,7 +18,7 @@ public sealed partial class PlayerNormalController
         if (s.isAiringQuarterpipe)
         {
             predictedNormal = Vec.Slerp(s.targetCopingNormal, s.targetCopingUp, inputController.grindPressedDampedFloat);
-            s.predictedNormalIsWall = false;
+            s.WriteLanding().predictedNormalIsWall = false;
             predictedLandingPoint = s.targetLandingPoint;
             hasValidPredictedNormal = true;
             predictedLandingVelocity = trajectoryController != null ? trajectoryController.estimatedLandingVelocity : Vector3.Zero;
@@ -52,7 +52,7 @@ public sealed partial class PlayerNormalController
         predictedNormal = Vector3.UnitY;
 
         UpdateAirTime();
-        s.predictedLandingTime += (CalculatePredictedLandingTime() - s.predictedLandingTime) * Mathx.Clamp01(40f * dt);
+        s.WriteLanding().predictedLandingTime += (CalculatePredictedLandingTime() - s.predictedLandingTime) * Mathx.Clamp01(40f * dt);
 
         if (!TryPair(0, 2) && !TryPair(0, 1) && !TryPair(1, 2))
         {
@@ -60,7 +60,7 @@ public sealed partial class PlayerNormalController
             return;
         }
 
-        s.predictedNormalIsWall = predictedNormal.Y < VBLS.wallrideNormalYValue;
+        s.WriteLanding().predictedNormalIsWall = predictedNormal.Y < VBLS.wallrideNormalYValue;
         if (s.predictedNormalIsWall)
         {
             bool wallrideInput = HasWallrideInput();
@@ -82,12 +82,12 @@ public sealed partial class PlayerNormalController
         }
         if (valid == 0)
         {
-            s.predictedLandingTime = NoLandingTime;
-            s.predictedTotalAirTime = NoLandingTime;
+            s.WriteLanding().predictedLandingTime = NoLandingTime;
+            s.WriteLanding().predictedTotalAirTime = NoLandingTime;
             return;
         }
         float mean = sum / valid;
-        if (s.IsOnGroundOrTricking || mean > s.predictedTotalAirTime) s.predictedTotalAirTime = mean;
+        if (s.IsOnGroundOrTricking || mean > s.predictedTotalAirTime) s.WriteLanding().predictedTotalAirTime = mean;
     }
 
     // A pair of landings is usable when both lie on similar slopes and on a common surface.
@@ -118,7 +118,7 @@ public sealed partial class PlayerNormalController
     {
         hasValidPredictedNormal = false;
         predictedNormal = Vector3.UnitY;
-        stateController.predictedNormalIsWall = false;
+        stateController.WriteLanding().predictedNormalIsWall = false;
     }
 
     /// <summary>

@@ -187,7 +187,7 @@ public sealed partial class PlayerNormalController
         predictedLandingPoint = point / count;
         predictedLandingVelocity = velocity / count;
         predictedNormal = Vec.Normalized(normal);
-        stateController.predictedLandingTime = time / count;
+        stateController.WriteLanding().predictedLandingTime = time / count;
         Log.Error("GENERATE FALLBACK TRAJECTORY DATA");
         return true;
     }
@@ -209,7 +209,7 @@ public sealed partial class PlayerNormalController
             predictedNormal = second.landingNormal;
             predictedLandingPoint = second.landingPoint;
             predictedLandingVelocity = second.landingVelocity;
-            stateController.predictedLandingTime = first.landingTime + second.landingTime;
+            stateController.WriteLanding().predictedLandingTime = first.landingTime + second.landingTime;
             return;
         }
     }

@@ -193,7 +193,7 @@ public sealed partial class PlayerNormalController
         {
             v = MathUtils.ProjectVectorOnNormal(predictedLandingVelocity, predictedNormal);
         }
-        s.velocityVecAtLanding = Vec.Normalized(v);
+        s.WriteLanding().velocityVecAtLanding = Vec.Normalized(v);
     }
 
     private static Vector3 RotateTowardsRadians(Vector3 current, Vector3 target, float radians) =>

@@ -123,6 +123,9 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
         Reset();
     }
 
+    /// <summary>A grind or lip-trick start: the rider leaves the ground, so the ground under it is no wall.</summary>
+    public void LeaveGround() => stateController.WriteLanding().groundNormalIsWall = false;
+
     /// <summary>Frame step: times how long the wallride has been cancelled.</summary>
     public void ManualUpdate() => UpdateTimeSinceWallrideCancelled();
 
@@ -162,11 +165,11 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
         hasValidPredictedNormal = false;
         if (stateController != null)
         {
-            stateController.groundNormalIsWall = false;
-            stateController.predictedNormalIsWall = false;
+            stateController.WriteLanding().groundNormalIsWall = false;
+            stateController.WriteLanding().predictedNormalIsWall = false;
             // No landing is predicted until the rider moves: the neutral "nothing found" times.
-            stateController.predictedLandingTime = NoLandingTime;
-            stateController.predictedTotalAirTime = NoLandingTime;
+            stateController.WriteLanding().predictedLandingTime = NoLandingTime;
+            stateController.WriteLanding().predictedTotalAirTime = NoLandingTime;
         }
         wallrideCancelled = false;
         smoothDampedUpVectorVel = Vector3.Zero;

@@ -8,14 +8,14 @@ public sealed partial class StateController
     /// <summary>The rider's restart: idle and grounded, every move, trick, balance and damped value cleared. <see cref="flipSpeed"/> is kept.</summary>
     public void Restart()
     {
-        isIdle = true;
+        _riding.isIdle = true;
         _wheels.isGrounded = true;
         _wheels.frontIsNearGround = true;
         _wheels.backIsNearGround = true;
         _wheels.groundNormalUpDot = 1f;
-        switchDot = 1f;
-        switchMultiplierFloat = 1f;
-        switchMultiplierInt = 1;
+        _switch.switchDot = 1f;
+        _switch.switchMultiplierFloat = 1f;
+        _switch.switchMultiplierInt = 1;
         _meters.crankCharge = VBLS.crankInitialCharge;
         _lipTrick.timeSinceLipTrick = float.MaxValue;
 
@@ -25,7 +25,7 @@ public sealed partial class StateController
         verticalBalance = 0f;
         _wallride.approachDotSet = false;
         _trick.isTricking = false;
-        isGroundTricking = false;
+        _ground.isGroundTricking = false;
         _air.spinSpeed = 0f;
         _air.dampedSpinSpeed = 0f;
         _air.fastDampedSpinSpeed = 0f;
@@ -34,20 +34,20 @@ public sealed partial class StateController
         currentGroundTrick = TrickID.none;
         _crash.hasCrashed = false;
         _trick.shouldCrashTrick = false;
-        isSwitch = false;
-        isReverting = false;
+        _switch.isSwitch = false;
+        _switch.isReverting = false;
         _meters.isHorizontalBalancing = false;
         _meters.isVerticalBalancing = false;
-        timeBalancing = 0f;
+        _ground.timeBalancing = 0f;
         _wallride.isWallriding = false;
         _wallride.wasWallriding = false;
         _wallride.bothWheelsHaveTouchedWallride = false;
-        isPedalling = false;
+        _riding.isPedalling = false;
         _trick.isCranking = false;
-        timeSincePedal = 0f;
-        isBraking = false;
-        isSkidding = false;
-        isSliding = false;
+        _riding.timeSincePedal = 0f;
+        _riding.isBraking = false;
+        _riding.isSkidding = false;
+        _riding.isSliding = false;
         _wheels.fwInAir = false;
         _wheels.bwInAir = false;
         dampedRbVelocity = Vector3.Zero;
@@ -55,7 +55,7 @@ public sealed partial class StateController
         slowDampedRbVelocity = Vector3.Zero;
         wallrideDampedRbVelocity = Vector3.Zero;
         _lipTrick.timeLipTricking = 0f;
-        isOnOneWheelNotTricking = false;
+        _landing.isOnOneWheelNotTricking = false;
         _hop.hopForceHasBeenApplied = false;
         _meters.bankLineTimeElapsed = 0f;
         _trick.currentTrick = TrickID.none;

@@ -49,13 +49,13 @@ public sealed partial class StateController
         _air.timeFlipping = isFlipping ? timeFlipping + dt : 0f;
         if (isGroundTricking)
         {
-            timeGroundTricking += dt;
-            timeSinceGroundTrick = 0f;
+            _ground.timeGroundTricking += dt;
+            _ground.timeSinceGroundTrick = 0f;
         }
         else
         {
-            timeGroundTricking = 0f;
-            timeSinceGroundTrick += dt;
+            _ground.timeGroundTricking = 0f;
+            _ground.timeSinceGroundTrick += dt;
         }
 
         timeSinceTrickMultiplier = Mathx.Clamp01(3f * timeSinceTrick);
@@ -76,15 +76,15 @@ public sealed partial class StateController
             _wallride.timeWallriding = 0f;
         }
 
-        timeBraking = isBraking ? timeBraking + dt : 0f;
-        timeSliding = isSliding ? timeSliding + dt : 0f;
-        timeStopped = rb != null && rb.Velocity.LengthSquared() < 1f && !isIdle ? timeStopped + dt : 0f;
-        brakePower = Mathx.Clamp01(10f * timeBraking);
+        _riding.timeBraking = isBraking ? timeBraking + dt : 0f;
+        _riding.timeSliding = isSliding ? timeSliding + dt : 0f;
+        _riding.timeStopped = rb != null && rb.Velocity.LengthSquared() < 1f && !isIdle ? timeStopped + dt : 0f;
+        _riding.brakePower = Mathx.Clamp01(10f * timeBraking);
 
         UpdateAnimationMirroring();
-        timeBalancing = isHorizontalBalancing || isVerticalBalancing ? timeBalancing + dt : 0f;
+        _ground.timeBalancing = isHorizontalBalancing || isVerticalBalancing ? timeBalancing + dt : 0f;
         UpdateWheelVisualsInAir();
-        timeSkidding = isSkidding ? timeSkidding + dt : 0f;
+        _riding.timeSkidding = isSkidding ? timeSkidding + dt : 0f;
         _crash.timeSinceCrash = hasCrashed ? timeSinceCrash + dt : 0f;
         _meters.crankCharge = StepCrankCharge(crankCharge, isCranking, dt);
     }

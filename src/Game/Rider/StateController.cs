@@ -43,32 +43,10 @@ public sealed partial class StateController : Component, IRiderPart
     public int grindsOnly = RiderLayers.GrindsOnlyMask;
 
     // Ground and ray facts of the ground normal and the hub.
-    public bool groundNormalIsWall;
-    public bool predictedNormalIsWall;
-    public bool isOnOneWheelNotTricking;
-    public RaycastHit straightForwardHit;
-    public bool straightForwardRayHasHit;
 
     // Landing prediction.
-    public float predictedLandingTime;
-    public float predictedTotalAirTime;
-    public Vector3 velocityVecAtLanding;
-    public Vector3 targetLandingPoint;
-    public GrindSpline? targetLandingGrindSpline;
 
-    // Switch stance and revert.
-    public bool isSwitch;
-    public float switchDot;
-    public int switchMultiplierInt;
-    public float switchMultiplierFloat;
-    public float timeSinceSwitchStateChange;
-    public bool isReverting;
-    public float percentThroughRevert;
-    public int revertDirectionMult;
-    public bool revertIsClockwise;
-    public Vector3 revertStartForward;
-    public bool isManualPivoting;
-    public bool revertCooldownActive;
+    // The sign of body forward against the landing forward, as last logged (the hub and the scorer's rotation).
     public int lastLoggedForwardDirection;
 
     // Tricks in general.
@@ -77,14 +55,7 @@ public sealed partial class StateController : Component, IRiderPart
     public float timeSinceTrickMultiplier;
 
     // Ground tricks, manuals and balance.
-    public bool isGroundTricking;
     public TrickID currentGroundTrick;
-    public bool groundTrickIsFrontWheel;
-    public bool groundTrickIsStall;
-    public float timeGroundTricking;
-    public float timeSinceGroundTrick;
-    public float timeManualling;
-    public float timeBalancing;
     public float horizontalBalance;
     public float verticalBalance;
 
@@ -92,7 +63,6 @@ public sealed partial class StateController : Component, IRiderPart
     public Direction lastSpinDirection;
 
     // The ground normal where the wheels last neared the ground, for the hop's push.
-    public Vector3 groundNormalAtHop;
 
     // Quarterpipe airs.
     public bool isAiringQuarterpipe;
@@ -110,25 +80,6 @@ public sealed partial class StateController : Component, IRiderPart
 
     public float airCopingAlignmentStrength;
 
-    // Pedalling, braking, skids and sliders.
-    public bool isPedalling;
-    public float timePedalling;
-    public float timeSincePedal;
-    public bool isBraking;
-    public float timeBraking;
-    public float brakePower;
-    public bool isSkidding;
-    public Direction skidDirection;
-    public float timeSkidding;
-    public bool isSliding;
-    public Direction sliderDirection;
-    public float timeSliding;
-    public bool brakeHasBeenReleasedSinceSliderEnded;
-
-    // Idle and stop.
-    public bool isIdle;
-    public float timeStopped;
-
     // Motion.
     public Vector3 dampedRbVelocity;
     public Vector3 quickDampedRbVelocity;
@@ -145,8 +96,6 @@ public sealed partial class StateController : Component, IRiderPart
 
     /// <summary>Read by the gravity modifier; nothing writes it, so it stays zero.</summary>
     public Vector3 forwardVectorFromPredictionRaycasts;
-
-    // Respawn marker, written by the spawn points.
 
     // Animation.
     public int animationMirroringMultiplier = 1;
@@ -193,9 +142,9 @@ public sealed partial class StateController : Component, IRiderPart
         _wheels.isGrounded = true;
         _wheels.fwInAir = false;
         _wheels.bwInAir = false;
-        switchMultiplierInt = 1;
-        switchMultiplierFloat = 1f;
-        isIdle = true;
+        _switch.switchMultiplierInt = 1;
+        _switch.switchMultiplierFloat = 1f;
+        _riding.isIdle = true;
         _meters.crankCharge = VBLS.crankInitialCharge;
         _trick.animationIsMirrored = (IGameManager.Current?.DefaultFootForward ?? 0) != 0;
     }

@@ -72,8 +72,8 @@ public sealed partial class TrajectoryController
             EndQuarterpipeAir();
             return;
         }
-        s.predictedLandingTime = path.airTime;
-        if (path.airTime > s.predictedTotalAirTime) s.predictedTotalAirTime = path.airTime;
+        s.WriteLanding().predictedLandingTime = path.airTime;
+        if (path.airTime > s.predictedTotalAirTime) s.WriteLanding().predictedTotalAirTime = path.airTime;
         estimatedLandingVelocity = path.landingVelocity;
 
         float progress = s.PercentThroughAir;

@@ -123,7 +123,7 @@ public sealed partial class TrajectoryController
     public bool TryStartTransfer(Vector3 addedVelocity)
     {
         StateController s = stateController;
-        s.targetLandingPoint = Vector3.Zero;
+        s.WriteLanding().targetLandingPoint = Vector3.Zero;
         if (rb == null) return false;
         if (!PopulateTransferPoints(rb.Velocity, addedVelocity, 3, 0.15f) || !GetNearbyCoping() || !ChooseLandingPoint()) return false;
         selectedLandingPoint.landingPoint += selectedLandingPoint.landingNormal * 0.5f;
@@ -135,8 +135,8 @@ public sealed partial class TrajectoryController
         rb.Velocity = Vector3.Transform(velocity, Quat.AngleAxis(turn, Vector3.UnitY));
         s.targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
         s.timeSinceTakeoff = 0f;
-        s.predictedLandingTime = selectedLandingPoint.airTime;
-        s.predictedTotalAirTime = selectedLandingPoint.airTime;
+        s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
+        s.WriteLanding().predictedTotalAirTime = selectedLandingPoint.airTime;
         s.isAiringQuarterpipe = true;
         s.airIsTransfer = true;
         velocityControlIsActive = true;

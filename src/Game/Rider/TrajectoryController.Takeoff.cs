@@ -46,8 +46,8 @@ public sealed partial class TrajectoryController
         rb.Velocity = GetNormalAlignedVelocity(rb.Velocity, Vector3.Cross(toLanding, Vector3.UnitY));
 
         s.timeSinceTakeoff = 0f;
-        s.predictedLandingTime = selectedLandingPoint.airTime;
-        s.predictedTotalAirTime = selectedLandingPoint.airTime;
+        s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
+        s.WriteLanding().predictedTotalAirTime = selectedLandingPoint.airTime;
         s.targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
         s.isAiringQuarterpipe = true;
         s.airIsTransfer = false;
@@ -180,7 +180,7 @@ public sealed partial class TrajectoryController
         }
         if (bestTotal < MinimumLandingScore) return false;
         LandingPoint winner = landingPointOptions[best];
-        stateController.targetLandingGrindSpline = winner.spline;
+        stateController.WriteLanding().targetLandingGrindSpline = winner.spline;
         SetupLandingPoint(winner);
         return true;
     }
@@ -212,7 +212,7 @@ public sealed partial class TrajectoryController
         s.targetCopingUp = point.copingUpVector;
         s.targetCopingLandingVelocity = path.landingVelocity;
         s.targetCopingNormal = point.landingNormal;
-        s.targetLandingPoint = selectedLandingPoint.landingPoint;
+        s.WriteLanding().targetLandingPoint = selectedLandingPoint.landingPoint;
         s.targetCopingLandingVector = SetLandingVector(point.copingForwardVector, point.landingNormal);
     }
 

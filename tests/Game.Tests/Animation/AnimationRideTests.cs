@@ -94,13 +94,13 @@ public sealed class AnimationRideTests
     public void A_warm_riding_animation_step_allocates_nothing()
     {
         using var rig = new AnimationRig().Manual();
-        rig.S.isIdle = false;
+        rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = true;
-        rig.S.isPedalling = true;
-        rig.S.timePedalling = 1f;
+        rig.S.WriteRiding().isPedalling = true;
+        rig.S.WriteRiding().timePedalling = 1f;
         rig.S.velocityMagnitude = 8f;
         rig.Frame(60);
-        rig.S.isPedalling = false;
+        rig.S.WriteRiding().isPedalling = false;
         rig.Frame(60);
         rig.anim.DoHop(false);
         rig.Frame(60);

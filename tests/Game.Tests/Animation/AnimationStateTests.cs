@@ -19,7 +19,7 @@ public sealed class AnimationStateTests : IDisposable
 
     private void Riding()
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = true;
         _rig.anim.PlayGroundAnimation(0f);
     }
@@ -28,7 +28,7 @@ public sealed class AnimationStateTests : IDisposable
     public void An_idle_rider_goes_to_idle_once_and_stays()
     {
         Riding();
-        _rig.S.isIdle = true;
+        _rig.S.WriteRiding().isIdle = true;
         _rig.Frame();
         Assert.Equal(AnimationState.idle, _rig.S.animationState);
         Assert.Same(_rig.library.idle, _rig.Playing);
@@ -41,8 +41,8 @@ public sealed class AnimationStateTests : IDisposable
     public void A_mirrored_skid_to_the_left_plays_the_right_skid()
     {
         Riding();
-        _rig.S.isSkidding = true;
-        _rig.S.skidDirection = Direction.left;
+        _rig.S.WriteRiding().isSkidding = true;
+        _rig.S.WriteRiding().skidDirection = Direction.left;
         _rig.S.WriteTrick().animationIsMirrored = true;
         _rig.Frame();
         Assert.Equal(AnimationState.skidding, _rig.S.animationState);
@@ -53,13 +53,13 @@ public sealed class AnimationStateTests : IDisposable
     public void Braking_plays_the_brake_start_then_its_loop_and_letting_go_plays_its_end()
     {
         Riding();
-        _rig.S.isBraking = true;
+        _rig.S.WriteRiding().isBraking = true;
         _rig.Frame();
         Assert.Equal(AnimationState.braking, _rig.S.animationState);
         Assert.Same(_rig.library.brakeSet.StartAnim(), _rig.Playing);
         _rig.Frame(30);
         Assert.Same(_rig.library.brakeSet.MiddleAnim(), _rig.Playing);
-        _rig.S.isBraking = false;
+        _rig.S.WriteRiding().isBraking = false;
         _rig.Frame();
         Assert.Same(_rig.library.brakeSet.EndAnim(), _rig.Playing);
         Assert.True(_rig.anim.BrakeAnimIsStopping());
@@ -75,9 +75,9 @@ public sealed class AnimationStateTests : IDisposable
     [InlineData(190f, AnimationState.inAir)]
     public void A_flip_shows_until_it_passes_90_degrees_back_or_180_front(float rotation, AnimationState expected)
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = false;
-        _rig.S.predictedLandingTime = 2f;
+        _rig.S.WriteLanding().predictedLandingTime = 2f;
         _rig.anim.PlayAirAnimation(0f);
         _rig.S.WriteAir().isFlipping = true;
         _rig.S.WriteAir().flipSpeed = rotation > 0f ? 200f : -200f;
@@ -107,7 +107,7 @@ public sealed class AnimationStateTests : IDisposable
     {
         Riding();
         Time.TimeScale = 0.05f;
-        _rig.S.isBraking = true;
+        _rig.S.WriteRiding().isBraking = true;
         _rig.Frame(3);
         Assert.Equal(AnimationState.onGround, _rig.S.animationState);
     }
@@ -115,7 +115,7 @@ public sealed class AnimationStateTests : IDisposable
     [Fact]
     public void A_restart_empties_the_queue_returns_to_idle_and_ends_the_timed_waits()
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = false;
         _rig.S.WriteTrick().isTricking = true;
         _rig.Input.trickDirection = Direction.left;
@@ -172,7 +172,7 @@ public sealed class AnimationStateTests : IDisposable
     public void A_revert_starts_at_its_last_frame_and_runs_back_as_the_bike_faces_its_motion()
     {
         Riding();
-        _rig.S.isReverting = true;
+        _rig.S.WriteSwitch().isReverting = true;
         _rig.S.quickDampedRbVelocity = -_rig.f.body.Transform.Forward * 5f;
         _rig.anim.RevertAnim(true);
         Assert.Equal(AnimationState.reverting, _rig.S.animationState);
@@ -207,7 +207,7 @@ public sealed class AnimationStateTests : IDisposable
     public void A_manual_plays_its_set_and_the_wheel_pivots_settle_where_the_balance_puts_them()
     {
         Riding();
-        _rig.S.isGroundTricking = true;
+        _rig.S.WriteGround().isGroundTricking = true;
         _rig.S.currentGroundTrick = TrickID.manual;
         _rig.anim.StartGroundTrick(TrickID.manual);
         Assert.Equal(AnimationState.groundTricking, _rig.S.animationState);
@@ -218,11 +218,11 @@ public sealed class AnimationStateTests : IDisposable
         _rig.Frame(120);
         Assert.Equal(-35f, _rig.S.backWheelPivotAngle, 1);
         _rig.S.currentGroundTrick = TrickID.noseManual;
-        _rig.S.groundTrickIsFrontWheel = true;
+        _rig.S.WriteGround().groundTrickIsFrontWheel = true;
         _rig.Frame(120);
         Assert.Equal(35f, _rig.S.frontWheelPivotAngle, 1);
         Assert.Equal(0f, _rig.S.backWheelPivotAngle, 1);
-        _rig.S.isGroundTricking = false;
+        _rig.S.WriteGround().isGroundTricking = false;
         _rig.anim.EndGroundTrick();
         Assert.Equal(TrickID.none, _rig.S.currentGroundTrick);
         Assert.Equal(AnimationState.onGround, _rig.S.animationState);

@@ -18,9 +18,9 @@ public sealed class IKAndMirrorTests : IDisposable
 
     private void Tricking(TrickID trick)
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = false;
-        _rig.S.predictedLandingTime = 3f;
+        _rig.S.WriteLanding().predictedLandingTime = 3f;
         _rig.anim.BeginTrickForTests(trick);
         // Its clips own the pose: the state choice leaves the trick alone.
         _rig.S.WriteTrick().trickIsAnimating = true;
@@ -29,7 +29,7 @@ public sealed class IKAndMirrorTests : IDisposable
     [Fact]
     public void A_barspin_frees_the_hands_two_thirds_of_the_way_a_frame_and_keeps_the_feet()
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.anim.PlayGroundAnimation(0f);
         _rig.Frame(120);
         Assert.Equal(1f, _rig.ik.AppliedWeights.leftHand, 3);
@@ -58,17 +58,17 @@ public sealed class IKAndMirrorTests : IDisposable
     [Fact]
     public void While_a_ground_tricks_animation_finishes_after_its_flag_is_down_the_weights_hold()
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = true;
         _rig.anim.PlayGroundAnimation(0f);
         _rig.Frame(60);
-        _rig.S.isGroundTricking = true;
+        _rig.S.WriteGround().isGroundTricking = true;
         _rig.S.currentGroundTrick = TrickID.hangFive;
         _rig.anim.StartGroundTrick(TrickID.hangFive);
         _rig.Frame(3);
         float feet = _rig.ik.AppliedWeights.leftFoot;
         Assert.InRange(feet, 0.01f, 0.99f);
-        _rig.S.isGroundTricking = false;
+        _rig.S.WriteGround().isGroundTricking = false;
         _rig.ik.ManualUpdate();
         Assert.Equal(feet, _rig.ik.AppliedWeights.leftFoot);
     }
@@ -76,10 +76,10 @@ public sealed class IKAndMirrorTests : IDisposable
     [Fact]
     public void Riding_the_hands_hold_the_grips_and_the_feet_stay_on_the_turning_pedals()
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = true;
-        _rig.S.isPedalling = true;
-        _rig.S.timePedalling = 1f;
+        _rig.S.WriteRiding().isPedalling = true;
+        _rig.S.WriteRiding().timePedalling = 1f;
         _rig.S.velocityMagnitude = 8f;
         _rig.Frame(90);
         Assert.Equal(AnimationState.pedalling, _rig.S.animationState);
@@ -100,7 +100,7 @@ public sealed class IKAndMirrorTests : IDisposable
     [Fact]
     public void The_mirrored_rider_is_the_reflection_of_the_other_stance_across_the_bike()
     {
-        _rig.S.isIdle = true;
+        _rig.S.WriteRiding().isIdle = true;
         _rig.anim.PlayIdle();
         _rig.Frame(20);
         Transform root = _rig.parts.root;

@@ -27,9 +27,9 @@ public sealed class TrickQueueTests : IDisposable
 
     private void InAir()
     {
-        _rig.S.isIdle = false;
+        _rig.S.WriteRiding().isIdle = false;
         _rig.S.WriteWheels().isGrounded = false;
-        _rig.S.predictedLandingTime = 3f;
+        _rig.S.WriteLanding().predictedLandingTime = 3f;
         _rig.anim.PlayAirAnimation(0f);
     }
 

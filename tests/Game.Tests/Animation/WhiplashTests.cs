@@ -29,11 +29,11 @@ public sealed class WhiplashTests
     public void A_level_back_wheel_with_no_input_creeps_the_swing_forwards_and_the_last_frame_pins_it()
     {
         using var rig = new AnimationRig().Manual();
-        rig.S.isIdle = false;
+        rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = true;
-        rig.S.isGroundTricking = true;
+        rig.S.WriteGround().isGroundTricking = true;
         rig.S.currentGroundTrick = Rideline.Game.Moves.TrickID.whiplash;
-        rig.S.groundTrickIsFrontWheel = true;
+        rig.S.WriteGround().groundTrickIsFrontWheel = true;
         rig.anim.StartGroundTrick(Rideline.Game.Moves.TrickID.whiplash);
         var mixer = rig.library.whiplashAnimSet.mixer!;
         Assert.Same(mixer, rig.Playing);

@@ -147,8 +147,8 @@ public class AudioControllerTests
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
         rig.rb.Velocity = new Vector3(0f, 0f, speed);
-        rig.state.isSkidding = !sliding;
-        rig.state.isSliding = sliding;
+        rig.state.WriteRiding().isSkidding = !sliding;
+        rig.state.WriteRiding().isSliding = sliding;
 
         rig.Frame(120);
 
@@ -227,7 +227,7 @@ public class AudioControllerTests
     {
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
-        rig.state.isSkidding = true;
+        rig.state.WriteRiding().isSkidding = true;
         rig.rb.Velocity = new Vector3(0f, 0f, 20f);
         rig.Frame(5);
         Assert.True(rig.audio.skidSource.IsPlaying);

@@ -38,7 +38,7 @@ internal sealed class RiderAudioRig
             audio = player.AddComponent<AudioController>();
         }
         w.Step();
-        state.isIdle = false;
+        state.WriteRiding().isIdle = false;
         state.WriteWheels().isGrounded = true;
     }
 

@@ -60,7 +60,7 @@ public class CameraTargetTests
         f.target.Transform.Rotation = Quaternion.Identity;
         f.target.dampingSpeedGround = 1000f;
         f.target.dampedDampingSpeed = 1000f;
-        f.rider.state.switchMultiplierFloat = multiplier;
+        f.rider.state.WriteSwitch().switchMultiplierFloat = multiplier;
         float dt = RiderTestFrame;
         f.target.UpdateRotation(new Vector3(1f, 0f, 0f));
         float turned = Vec.Angle(Vector3.UnitZ, f.target.Transform.Forward);

@@ -116,7 +116,7 @@ public class FollowCameraTests
         for (int i = 0; i < 250; i++)
         {
             f.rider.state.WriteGrind().isGrinding = true;
-            f.rider.state.isSwitch = isSwitch;
+            f.rider.state.WriteSwitch().isSwitch = isSwitch;
             f.rider.state.WriteGrind().grindSideOfBike = side;
             f.Steps(1);
         }

@@ -61,9 +61,9 @@ internal sealed class HubRig : IDisposable
             player.AddComponent<Driver>().rig = this;
         }
         // Riding on flat ground, not idle.
-        state.isIdle = false;
+        state.WriteRiding().isIdle = false;
         state.WriteWheels().isGrounded = true;
-        state.predictedLandingTime = 0f;
+        state.WriteLanding().predictedLandingTime = 0f;
 
         // The hub reads a facility from the frame after it first sees it poll.
         Step(2);
@@ -108,7 +108,7 @@ internal sealed class HubRig : IDisposable
     public void InAir(float predictedLandingTime = 1f)
     {
         state.WriteWheels().isGrounded = false;
-        state.predictedLandingTime = predictedLandingTime;
+        state.WriteLanding().predictedLandingTime = predictedLandingTime;
     }
 
     /// <summary>Stands in for the rider hub: steps the input hub first in the frame.</summary>

@@ -150,7 +150,7 @@ public class InputControllerTests
     public void While_the_rider_is_idle_only_the_axes_buttons_markers_and_hop_input_update()
     {
         using var rig = new HubRig();
-        rig.state.isIdle = true;
+        rig.state.WriteRiding().isIdle = true;
         rig.Axis(Stick.LeftStickY, 1f);
         rig.Button(Pad.B, true);
         rig.Step(3);
@@ -158,7 +158,7 @@ public class InputControllerTests
         Assert.False(rig.hub.grindPressed);
         Assert.Equal(Direction.none, rig.hub.grindDirection);
         Assert.False(rig.hub.pumpButtonPressed);
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         rig.Step();
         Assert.True(rig.hub.grindPressed);
         Assert.Equal(Direction.up, rig.hub.grindDirection);

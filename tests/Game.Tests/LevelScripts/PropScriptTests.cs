@@ -204,9 +204,9 @@ public class PropScriptTests
         World.CreateCurrent();
         var rider = new SceneObject("1. Player");
         StateController s = rider.AddComponent<StateController>();
-        s.isSwitch = riderSwitch;
-        s.isGroundTricking = groundTrick;
-        s.groundTrickIsFrontWheel = onFront;
+        s.WriteSwitch().isSwitch = riderSwitch;
+        s.WriteGround().isGroundTricking = groundTrick;
+        s.WriteGround().groundTrickIsFrontWheel = onFront;
         s.WriteWheels().fwInAir = groundTrick && !onFront;
         s.WriteWheels().bwInAir = groundTrick && onFront;
         TrailFollow trail = new SceneObject("Trail").AddComponent<TrailFollow>();

@@ -12,8 +12,8 @@ public class BalanceCrashTests
     private static ScorerRig InManual(bool frontWheel = false)
     {
         var rig = new ScorerRig().Rolling();
-        rig.state.isGroundTricking = true;
-        rig.state.groundTrickIsFrontWheel = frontWheel;
+        rig.state.WriteGround().isGroundTricking = true;
+        rig.state.WriteGround().groundTrickIsFrontWheel = frontWheel;
         rig.state.currentGroundTrick = frontWheel ? TrickID.noseManual : TrickID.manual;
         rig.scorer.StartVerticalBalance();
         rig.scorer.LogTrick(rig.state.currentGroundTrick, false);
@@ -73,7 +73,7 @@ public class BalanceCrashTests
     public void The_first_loss_of_balance_of_a_fresh_or_restarted_rider_is_never_instant()
     {
         var rig = new ScorerRig().Rolling();
-        rig.state.isGroundTricking = true;
+        rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.StartVerticalBalance();
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.state.verticalBalance = -1.1f;
@@ -167,7 +167,7 @@ public class BalanceCrashTests
         rig.state.verticalBalance = -1.1f;
         rig.Frames(30);
         // As the hub's restart leaves the rider: out of the manual, balance meter off.
-        rig.state.isGroundTricking = false;
+        rig.state.WriteGround().isGroundTricking = false;
         rig.state.WriteMeters().isVerticalBalancing = false;
         rig.scorer.Restart();
         Assert.False(rig.scorer.crashTimerActive);
@@ -211,11 +211,11 @@ public class BalanceCrashTests
     public void Manual_time_counts_towards_its_achievement_when_the_manual_segment_ends(int halfSeconds, int expected)
     {
         var rig = new ScorerRig().Rolling();
-        rig.state.isGroundTricking = true;
+        rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.Frames(1, 0.5f);
         rig.Frames(halfSeconds, 0.5f);
-        rig.state.isGroundTricking = false;
+        rig.state.WriteGround().isGroundTricking = false;
         rig.state.WriteWheels().isGrounded = false;
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.Frames(1, 0.5f);
@@ -226,7 +226,7 @@ public class BalanceCrashTests
     public void A_crash_ends_the_manual_time_at_the_crash_not_at_the_respawn()
     {
         var rig = new ScorerRig().Rolling();
-        rig.state.isGroundTricking = true;
+        rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.Frames(1, 0.5f);
         rig.Frames(4, 0.5f);

@@ -220,9 +220,9 @@ public sealed class HopTests : IDisposable
     public void A_hop_out_of_a_revert_logs_the_rest_of_the_turn(float turned, bool clockwise, float degrees)
     {
         Vector3 forward = Quat.Forward(_f.body.Rotation);
-        _f.state.isReverting = true;
-        _f.state.revertIsClockwise = clockwise;
-        _f.state.revertStartForward = Vector3.Transform(forward, Quat.AngleAxis(turned, Vector3.UnitY));
+        _f.state.WriteSwitch().isReverting = true;
+        _f.state.WriteSwitch().revertIsClockwise = clockwise;
+        _f.state.WriteSwitch().revertStartForward = Vector3.Transform(forward, Quat.AngleAxis(turned, Vector3.UnitY));
         _f.input.jumpReleased = true;
         _hop.UpdateHop(false, 0f);
 
@@ -238,8 +238,8 @@ public sealed class HopTests : IDisposable
     public void A_hop_out_of_a_slider_logs_the_rest_of_a_quarter_turn_when_the_spin_agrees(float chargedSpin, float sliderTurn, float degrees)
     {
         Vector3 forward = Quat.Forward(_f.body.Rotation);
-        _f.state.isSliding = true;
-        _f.state.revertStartForward = Vector3.Transform(forward, Quat.AngleAxis(90f, Vector3.UnitY));
+        _f.state.WriteRiding().isSliding = true;
+        _f.state.WriteSwitch().revertStartForward = Vector3.Transform(forward, Quat.AngleAxis(90f, Vector3.UnitY));
         _f.input.chargedSpin = chargedSpin;
         _f.hub.SetSliderTurnInputForTests(sliderTurn);
         _f.input.jumpReleased = true;
@@ -272,7 +272,7 @@ public sealed class HopTests : IDisposable
     public void The_horizontal_balance_yaws_the_take_off_velocity(float balance, float switchMultiplier, float degrees)
     {
         _f.input.horizontalBalance = balance;
-        _f.state.switchMultiplierFloat = switchMultiplier;
+        _f.state.WriteSwitch().switchMultiplierFloat = switchMultiplier;
         var velocity = new Vector3(0f, 3f, 8f);
 
         Vector3 turned = _hop.ApplyHopYawFromBalance(velocity, Vector3.UnitY);

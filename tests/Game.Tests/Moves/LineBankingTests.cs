@@ -63,7 +63,7 @@ public class LineBankingTests
         Land(rig);
         rig.InPhysicsStep(() =>
         {
-            rig.state.isGroundTricking = true;
+            rig.state.WriteGround().isGroundTricking = true;
             rig.scorer.LogTrick(TrickID.manual, false);
         });
         Assert.False(rig.state.bankLineDelayActive);
@@ -247,7 +247,7 @@ public class LineBankingTests
     public void Landing_switch_logs_fakie_after_a_tenth_and_turning_regular_banks_the_line()
     {
         ScorerRig rig = AfterABarspin();
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         rig.state.velocityMagnitude = 4f;
         Land(rig);
         Assert.True(rig.scorer.checkForFakieDelayActive);
@@ -263,7 +263,7 @@ public class LineBankingTests
         Assert.Empty(rig.finished);
         Assert.True(rig.scorer.CurrentTrickIsFakie());
 
-        rig.state.isSwitch = false;
+        rig.state.WriteSwitch().isSwitch = false;
         rig.scorer.ChangeSwitchState(false);
         Assert.Equal([TrickID.barspin, TrickID.fakie], rig.finished.Single().line.SelectMany(s => s.tricks));
         Assert.Contains("OnTrickEnded fakie", rig.events);
@@ -273,9 +273,9 @@ public class LineBankingTests
     public void Landing_regular_after_the_fakie_check_banks_the_line()
     {
         ScorerRig rig = AfterABarspin();
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         Land(rig);
-        rig.state.isSwitch = false;
+        rig.state.WriteSwitch().isSwitch = false;
         rig.Frames(5, Step);
         Assert.Single(rig.finished);
     }
@@ -284,7 +284,7 @@ public class LineBankingTests
     public void Riding_switch_slower_than_a_quarter_metre_per_second_never_logs_fakie()
     {
         var rig = new ScorerRig().Rolling(speed: 0.25f);
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         rig.Frames(60);
         Assert.Empty(rig.scorer.currentLine);
 
@@ -299,9 +299,9 @@ public class LineBankingTests
     public void A_take_off_during_the_fakie_check_settles_it_at_once(bool stillSwitch)
     {
         ScorerRig rig = AfterABarspin();
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         Land(rig);
-        rig.state.isSwitch = stillSwitch;
+        rig.state.WriteSwitch().isSwitch = stillSwitch;
         rig.state.WriteWheels().isGrounded = false;
         rig.scorer.TakeoffEvent();
         Assert.False(rig.scorer.checkForFakieDelayActive);
@@ -323,7 +323,7 @@ public class LineBankingTests
         var rig = new ScorerRig().InAir();
         rig.state.WriteGrind().isGrinding = true;
         rig.scorer.LogTrick(TrickID.smithLeft, false);
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         rig.scorer.ChangeSwitchState(true);
         Assert.Equal(2, rig.scorer.currentLine.Count);
         Assert.True(rig.scorer.currentLine[1].isFakie);
@@ -340,7 +340,7 @@ public class LineBankingTests
         Assert.Equal(1, rig.Count("landed"));
 
         rig.scorer.LogTrick(TrickID.manual, false);
-        rig.state.isGroundTricking = true;
+        rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.LandingEvent();
         Assert.Equal(2, rig.Count("lastSegmentHasSpin"));
         Assert.Equal(0f, rig.scorer.spinRotThisAir);

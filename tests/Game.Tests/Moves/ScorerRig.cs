@@ -53,7 +53,7 @@ internal sealed class ScorerRig
     public ScorerRig InAir()
     {
         state.WriteWheels().isGrounded = false;
-        state.isIdle = false;
+        state.WriteRiding().isIdle = false;
         return this;
     }
 
@@ -61,7 +61,7 @@ internal sealed class ScorerRig
     public ScorerRig Rolling(float speed = 5f)
     {
         state.WriteWheels().isGrounded = true;
-        state.isIdle = false;
+        state.WriteRiding().isIdle = false;
         state.velocityMagnitude = speed;
         return this;
     }

@@ -70,12 +70,12 @@ public sealed class StatsUpdaterTests : IDisposable
     {
         _f.Push(new Vector3(0f, 0f, 8f));
         _f.Steps(5);
-        _f.state.isGroundTricking = true;
+        _f.state.WriteGround().isGroundTricking = true;
         _f.Steps(1);
         float start = _f.body.Position.Z;
         _f.Steps(25);
         float ridden = _f.body.Position.Z - start;
-        _f.state.isGroundTricking = false;
+        _f.state.WriteGround().isGroundTricking = false;
         _f.Steps(3);
 
         Assert.True(ridden > 3f);

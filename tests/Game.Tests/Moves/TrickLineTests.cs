@@ -38,7 +38,7 @@ public class TrickLineTests
     public void Switch_riding_marks_grind_and_manual_segments_fakie_but_not_a_stalled_grind()
     {
         var rig = new ScorerRig(drive: false).InAir();
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.scorer.LogTrick(TrickID.smithLeft, false);
         rig.state.WriteGrind().grindIsStalled = true;
@@ -161,13 +161,13 @@ public class TrickLineTests
     {
         var rig = new ScorerRig().Rolling();
         rig.scorer.groundTrickScoreCurve = Curve.Constant(0f, 1f, 0.5f);
-        rig.state.isGroundTricking = true;
+        rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.Frames(30);
         Assert.Equal(0.5f * 1000f * 1.07f * 0.5f, rig.scorer.currentTrickScore, 0.5f);
         Assert.Equal(0.5f, rig.scorer.dampedGroundTrickTime, 3);
 
-        rig.state.isGroundTricking = false;
+        rig.state.WriteGround().isGroundTricking = false;
         rig.state.WriteWheels().isGrounded = false;
         rig.Frames(10);
         Assert.Equal(0.5f - 20f / 60f, rig.scorer.dampedGroundTrickTime, 3);
@@ -179,7 +179,7 @@ public class TrickLineTests
     public void Air_spin_logs_a_half_turn_each_time_the_forward_swings_past_square()
     {
         var rig = new ScorerRig(drive: false).InAir();
-        rig.state.velocityVecAtLanding = Vector3.UnitZ;
+        rig.state.WriteLanding().velocityVecAtLanding = Vector3.UnitZ;
         rig.state.lastLoggedForwardDirection = 1;
         rig.scorer.LogTrick(TrickID.barspin, false);
         for (int degrees = 10; degrees <= 400; degrees += 10)
@@ -203,7 +203,7 @@ public class TrickLineTests
         rig.state.WriteTrick().animationIsMirrored = true;
         rig.state.lastLoggedForwardDirection = 1;
         rig.rider.Transform.Rotation = Quat.AngleAxis(180f, Vector3.UnitY);
-        rig.state.velocityVecAtLanding = Vector3.UnitZ;
+        rig.state.WriteLanding().velocityVecAtLanding = Vector3.UnitZ;
         rig.scorer.LogIncrementalAirSpin(180f, false);
         Assert.Equal(-1, rig.scorer.currentLine[0].numSpins);
     }
@@ -230,7 +230,7 @@ public class TrickLineTests
     public void A_revert_starts_its_own_segment_with_its_spin()
     {
         var rig = new ScorerRig(drive: false).InAir();
-        rig.state.isSwitch = true;
+        rig.state.WriteSwitch().isSwitch = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.scorer.LogRevert(30f);
         Assert.Equal("manual fakie | spins1", Shape(rig.scorer));

@@ -94,7 +94,7 @@ public sealed class PropAndWaterTests
         if (when.EndsWith("penalty always")) barrel.disableVelocityPenaltyWhenInNonSkidChallenge = false;
         f.RollingRider(Vector3.Zero, 8f);
         f.Steps(30);
-        f.state.isSkidding = when == "skidding";
+        f.state.WriteRiding().isSkidding = when == "skidding";
         f.body.Velocity = new Vector3(0f, 0f, 8f);
 
         RigidBody? other = when == "other body" ? new SceneObject("Ball").AddComponent<RigidBody>() : f.body;
@@ -110,7 +110,7 @@ public sealed class PropAndWaterTests
         PropCollisionController cone = Prop(new Vector3(20f, 0f, 0f));
         f.RollingRider(Vector3.Zero, 6f);
         f.Steps(30);
-        f.state.isSkidding = true;
+        f.state.WriteRiding().isSkidding = true;
         Assert.True(cone.HandleContact(f.body, f.body.Position));
         RigidBody coneBody = cone.GetComponent<RigidBody>()!;
         int player = 1 << RiderLayers.Player;

@@ -38,7 +38,7 @@ public sealed class StateControllerTests
         s.WriteWheels().isGrounded = grounded;
         s.isAiringQuarterpipe = quarterpipe;
         s.timeSinceTakeoff = sinceTakeoff;
-        s.predictedTotalAirTime = totalAir;
+        s.WriteLanding().predictedTotalAirTime = totalAir;
 
         Assert.Equal(expected, s.PercentThroughAir, 4);
     }

@@ -29,6 +29,10 @@ public class StateOwnershipTests
         ("WriteCrash", ["Animation/CrashController"]),
         ("WriteRespawn", ["GameFlow/SpawnPointController"]),
         ("WriteMeters", ["Moves/TrickScoreController"]),
+        ("WriteRiding", ["Rider/PlayerController"]),
+        ("WriteSwitch", ["Rider/PlayerController"]),
+        ("WriteGround", ["Rider/PlayerController"]),
+        ("WriteLanding", ["Rider/PlayerNormalController", "Rider/TrajectoryController"]),
     ];
 
     private static bool IsStoreFile(string rel) => Regex.IsMatch(rel, @"^Rider/StateController(\.\w+)?\.cs$");

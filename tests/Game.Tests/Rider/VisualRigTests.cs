@@ -75,7 +75,7 @@ public sealed class VisualRigTests
     public void In_the_air_the_rig_rolls_against_the_spin_by_at_most_15_degrees_and_rises_a_tenth_of_a_metre()
     {
         using var rig = new Rig();
-        rig.S.isIdle = false;
+        rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = false;
         rig.S.WriteAir().spinSpeed = 240f;
         rig.Frames(150);
@@ -105,13 +105,13 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         StateController s = rig.S;
-        s.isIdle = false;
+        s.WriteRiding().isIdle = false;
         switch (pose)
         {
             case "nose manual":
             case "manual":
-                s.isGroundTricking = true;
-                s.groundTrickIsFrontWheel = pose == "nose manual";
+                s.WriteGround().isGroundTricking = true;
+                s.WriteGround().groundTrickIsFrontWheel = pose == "nose manual";
                 break;
             default:
                 s.WriteLipTrick().isLipTricking = true;
@@ -140,7 +140,7 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         StateController s = rig.S;
-        s.isIdle = false;
+        s.WriteRiding().isIdle = false;
         s.WriteGrind().isGrinding = true;
         s.WriteHop().isHopping = true;
         rig.follow.rotationOffset = 20f;
@@ -156,7 +156,7 @@ public sealed class VisualRigTests
     public void A_restart_puts_the_rig_back_on_the_body_with_no_offsets()
     {
         using var rig = new Rig();
-        rig.S.isIdle = false;
+        rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = false;
         rig.S.WriteAir().spinSpeed = 100f;
         rig.follow.rotationOffset = 10f;
@@ -176,7 +176,7 @@ public sealed class VisualRigTests
     public void The_bike_leans_into_the_steering_on_the_ground_about_its_tyres()
     {
         using var rig = new Rig();
-        rig.S.isIdle = false;
+        rig.S.WriteRiding().isIdle = false;
         rig.f.input.slowDampedHorizontal = 1f;
         rig.Frames(200);
 
@@ -197,7 +197,7 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         StateController s = rig.S;
-        s.isIdle = false;
+        s.WriteRiding().isIdle = false;
         rig.f.input.slowDampedHorizontal = -1f;
         rig.Frames(150);
         Assert.Equal(rig.lean.maxTilt, rig.lean.appliedBikeTilt, 1);
@@ -217,7 +217,7 @@ public sealed class VisualRigTests
     public void A_rider_restart_stands_the_bike_upright()
     {
         using var rig = new Rig();
-        rig.S.isIdle = false;
+        rig.S.WriteRiding().isIdle = false;
         rig.f.input.slowDampedHorizontal = 1f;
         rig.Frames(60);
         rig.f.hub.Restart();
@@ -239,8 +239,8 @@ public sealed class VisualRigTests
         rig.parts.SetWheelSpin(40f, 40f);
         Quaternion frontSpin = rig.parts.frontWheel.LocalRotation, backSpin = rig.parts.backWheel.LocalRotation;
         ManualController tilt = rig.WheelTilt();
-        rig.S.isGroundTricking = true;
-        rig.S.groundTrickIsFrontWheel = !backWheel;
+        rig.S.WriteGround().isGroundTricking = true;
+        rig.S.WriteGround().groundTrickIsFrontWheel = !backWheel;
         rig.f.world.Step(dt);
 
         float goal = backWheel ? ManualController.BackWheelManualAngle : ManualController.FrontWheelManualAngle;
@@ -257,7 +257,7 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         ManualController tilt = rig.WheelTilt();
-        rig.S.isGroundTricking = true;
+        rig.S.WriteGround().isGroundTricking = true;
         rig.f.Steps(5);
         float before = tilt.dampedBackWheelTarget.X;
         Time.TimeScale = 0f;
@@ -273,7 +273,7 @@ public sealed class VisualRigTests
     {
         using var rig = new Rig();
         StateController s = rig.S;
-        s.isIdle = false;
+        s.WriteRiding().isIdle = false;
         // The body pitched 10 degrees over flat ground.
         rig.f.body.Rotation = Quat.AngleAxis(10f, Vector3.UnitX);
         rig.Frames(100);
@@ -285,7 +285,7 @@ public sealed class VisualRigTests
         float eased = Quat.Angle(Quaternion.Identity, floor.rotationOffset);
         Assert.True(eased > 8f && eased < 10f, $"a wheel in the air eases the correction back slowly ({eased} of 10 degrees left)");
 
-        s.isIdle = true;
+        s.WriteRiding().isIdle = true;
         rig.Frames(1);
         Assert.Equal(Quaternion.Identity, floor.rotationOffset);
     }

@@ -37,7 +37,7 @@ public class DialogTests
         Assert.Same(rig.InGameScreen, UIScreen.ActiveScreen);
         Assert.True(UIScreen.ShowingChallengeScreen);
 
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         box.NextButtonPressed();
         Assert.False(box.dialogueActive);
         Assert.True(c.timerStarted);

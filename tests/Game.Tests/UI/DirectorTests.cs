@@ -160,10 +160,10 @@ public class DirectorTests
         rig.ui.Step();
         Assert.False(GameManager.Paused);
 
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         rig.ui.devices.SetGamepadConnected(0, true);
         rig.ui.Step(2);
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         rig.ui.devices.SetGamepadConnected(0, false);
         rig.ui.Step();
         Assert.True(GameManager.Paused);
@@ -201,7 +201,7 @@ public class DirectorTests
     {
         using var rig = new DirectorRig();
         ChallengeBehaviour c = rig.Challenge("Manual pad");
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         rig.challenges.ActivateChallenge(c);
         Assert.True(c.timerStarted);
         rig.challenges.FailActiveChallenge();
@@ -254,10 +254,10 @@ public class DirectorTests
         ChallengeBehaviour c = rig.Challenge("Line");
         int activations = 0;
         rig.challenges.OnChallengeActivated += () => activations++;
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         rig.challenges.ActivateChallenge(c);
         Assert.True(c.timerStarted);
-        rig.state.isIdle = true;
+        rig.state.WriteRiding().isIdle = true;
         Assert.True(rig.director.CanRestartActiveChallenge);
         rig.ui.devices.Press(Key.Tab);
         rig.ui.devices.Press(Key.Digit2);
@@ -272,9 +272,9 @@ public class DirectorTests
         Assert.Equal(2, activations);
 
         // The restarted run gets going (the rider rolls off and stops) with both keys still down: one hold, one restart.
-        rig.state.isIdle = false;
+        rig.state.WriteRiding().isIdle = false;
         rig.ui.Step(3);
-        rig.state.isIdle = true;
+        rig.state.WriteRiding().isIdle = true;
         Assert.True(c.timerStarted);
         rig.ui.For(1f);
         Assert.Equal(2, activations);
