@@ -40,7 +40,6 @@ public partial class ChallengeController : Component
         public bool debug;
         public string? devStartChallenge;
         public ChallengeController? current;
-        public Action? onActiveChallengeChanged;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -108,7 +107,7 @@ public partial class ChallengeController : Component
     public event Action? challengeFailedEvent;
 
     /// <summary>Raised after every activation and deactivation.</summary>
-    public static event Action? OnActiveChallengeChanged { add => S.onActiveChallengeChanged += value; remove => S.onActiveChallengeChanged -= value; }
+    public static event Action? OnActiveChallengeChanged { add => ChallengeStatus.ActiveChanged += value; remove => ChallengeStatus.ActiveChanged -= value; }
 
     /// <summary>The level's challenge controller while one exists; null outside levels (and for a controller of a world no longer running).</summary>
     public static ChallengeController? Current =>
@@ -159,6 +158,8 @@ public partial class ChallengeController : Component
     protected override void Awake()
     {
         _current = this;
+        // The riding layers ask whether a challenge runs through the session, not by name.
+        ChallengeStatus.ActiveRule = static () => Current is { ChallengeIsActive: true };
         GatherChallenges();
         _allChallengeBehaviours.RemoveAll(static c => c == null);
         if (challengesUnlockSequentially)
@@ -433,7 +434,7 @@ public partial class ChallengeController : Component
             challenge.challengeHUD = _challengeHUD;
             challenge.Activate();
             OnChallengeActivated?.Invoke();
-            S.onActiveChallengeChanged?.Invoke();
+            ChallengeStatus.RaiseActiveChanged();
         }
         ClearNearbyChallenge();
     }
@@ -482,7 +483,7 @@ public partial class ChallengeController : Component
         c.EndChallenge();
         _activeChallenge = null;
         OnChallengeDeactivated?.Invoke();
-        S.onActiveChallengeChanged?.Invoke();
+        ChallengeStatus.RaiseActiveChanged();
     }
 
     public void MovePlayerToSpawnPoint(Transform point)

@@ -1,5 +1,4 @@
 using Rideline.Engine.Core;
-using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
@@ -16,7 +15,7 @@ public class RampDropTouchButtonGate : Component
     {
         StarAwards.Awarded += Refresh;
         Cheats.Updated += Refresh;
-        ChallengeController.OnActiveChallengeChanged += Refresh;
+        ChallengeStatus.ActiveChanged += Refresh;
         Refresh();
     }
 
@@ -24,6 +23,6 @@ public class RampDropTouchButtonGate : Component
     {
         StarAwards.Awarded -= Refresh;
         Cheats.Updated -= Refresh;
-        ChallengeController.OnActiveChallengeChanged -= Refresh;
+        ChallengeStatus.ActiveChanged -= Refresh;
     }
 }

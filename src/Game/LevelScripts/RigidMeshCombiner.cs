@@ -4,7 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 
-namespace Rideline.Game.Customisation;
+namespace Rideline.Game.LevelScripts;
 
 /// <summary>
 /// Merges plain mesh renderers into one renderer per moving pivot and render settings: each renderer
