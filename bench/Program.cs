@@ -7,8 +7,19 @@ namespace Rideline.Bench;
 /// <summary>Runs every benchmark, or those named on the command line; "sweep" rides the levels with random input.</summary>
 public static class Program
 {
+    /// <summary>The command line, for benchmarks that take options of their own (window-frame's --levels ...).</summary>
+    public static string[] Args { get; private set; } = [];
+
+    /// <summary>The value after <paramref name="name"/> on the command line, or null.</summary>
+    public static string? Option(string name)
+    {
+        int i = Array.IndexOf(Args, name);
+        return i >= 0 && i + 1 < Args.Length ? Args[i + 1] : null;
+    }
+
     public static int Main(string[] args)
     {
+        Args = args;
         // A benchmark never saves into the player's folder: every world gets a temporary one.
         Game.Foundation.Save.DataFolder.FreshFolderRoot = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-bench-" + Environment.ProcessId);
         if (args.Length > 0 && args[0] == "sweep") return LevelSweepCommand.Run(args[1..]);

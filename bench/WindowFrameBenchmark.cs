@@ -36,10 +36,20 @@ public sealed class WindowFrameBenchmark : IBenchmark
 
     public string Name => "window-frame";
 
+    /// <summary>
+    /// Options (after the benchmark's name): --levels NAME,NAME (a part of a scene's name is enough),
+    /// --quality Low,High, --frames N (600), --passes (each pass's time, the GL waited for after each:
+    /// slower, for finding where the time goes).
+    /// </summary>
     public void Run(BenchReport report)
     {
+        int frames = int.TryParse(Program.Option("--frames"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : Frames;
+        bool passes = Program.Args.Contains("--passes");
+        List<string> levels = Pick(RidingLevels(), Program.Option("--levels"));
+        List<string> qualities = Pick(QualitySettings.Names.ToList(), Program.Option("--quality"));
         string work = Directory.CreateTempSubdirectory("rideline-window-frame-").FullName;
         Process? xvfb = null;
+        var rows = new List<(string scene, string quality, FrameStats s, FrameStats? cubes)>();
         try
         {
             string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -54,24 +64,29 @@ public sealed class WindowFrameBenchmark : IBenchmark
             }
             string line = Path.Combine(work, "line.json");
             File.WriteAllText(line, DefaultLine);
+            string f = frames.ToString(CultureInfo.InvariantCulture);
+            string half = Math.Max(60, frames / 2).ToString(CultureInfo.InvariantCulture);
 
-            FrameStats cubes = RunChild(work, display!, "cubes", ["--cubes", Frames.ToString(CultureInfo.InvariantCulture)]);
-            Console.WriteLine($"  machine: {Environment.ProcessorCount} cores, {GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1L << 30)} GiB; renderer: {cubes.Renderer}");
+            FrameStats cubes = RunChild(work, display!, "cubes", ["--cubes", f], frames, false);
+            Console.WriteLine($"  machine: {Environment.ProcessorCount} cores, {GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1L << 30)} GiB, load {LoadAverage()}; renderer: {cubes.Renderer}");
+            Console.WriteLine($"  {levels.Count} levels x {qualities.Count} quality levels, {frames} frames each (the first {Skip(frames)} left out)");
             Print(report, "bare Raylib, 2,000 lit cubes", cubes, null);
-            foreach (string scene in RidingLevels())
+            foreach (string scene in levels)
             {
                 string sceneLine = LineFor(scene) ?? line;
-                for (int q = 0; q < QualitySettings.LevelCount; q++)
+                foreach (string quality in qualities)
                 {
-                    string quality = QualitySettings.Names[q];
-                    string data = Directory.CreateDirectory(Path.Combine(work, "data-" + q + "-" + Math.Abs(scene.GetHashCode()))).FullName;
+                    string data = Directory.CreateDirectory(Path.Combine(work, "data-" + quality + "-" + Math.Abs(scene.GetHashCode()))).FullName;
                     FrameStats s = RunChild(work, display!, scene + " " + quality,
-                        ["--scene", scene, "--quality", quality, "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", sceneLine, "--data-dir", data]);
+                        ["--scene", scene, "--quality", quality, "--uncapped", "--frames", f, "--input", sceneLine, "--data-dir", data], frames, passes);
                     // The cubes again right after, so the ratio pairs runs the machine's load drifted through alike.
-                    FrameStats pair = RunChild(work, display!, "cubes", ["--cubes", (Frames / 2).ToString(CultureInfo.InvariantCulture)]);
-                    Print(report, $"\"{scene}\" {quality}", s, pair.Frames > 0 ? pair : cubes);
+                    FrameStats pair = RunChild(work, display!, "cubes", ["--cubes", half], frames / 2, false);
+                    FrameStats? baseline = pair.Frames > 0 ? pair : cubes.Frames > 0 ? cubes : null;
+                    Print(report, $"\"{scene}\" {quality}", s, baseline);
+                    rows.Add((scene, quality, s, baseline));
                 }
             }
+            PrintTable(rows);
         }
         finally
         {
@@ -81,6 +96,49 @@ public sealed class WindowFrameBenchmark : IBenchmark
                 xvfb.WaitForExit();
             }
             Directory.Delete(work, recursive: true);
+        }
+    }
+
+    /// <summary>The names of <paramref name="all"/> that a comma-separated <paramref name="filter"/> names (a part is enough), or all.</summary>
+    private static List<string> Pick(List<string> all, string? filter)
+    {
+        if (string.IsNullOrWhiteSpace(filter)) return all;
+        string[] wanted = filter.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var picked = all.Where(a => wanted.Any(w => a.Contains(w, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (picked.Count == 0) Console.WriteLine($"  nothing of {string.Join(", ", all)} matches \"{filter}\"");
+        return picked;
+    }
+
+    private static int Skip(int frames) => Math.Min(SkipFrames, frames / 5);
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+
+    /// <summary>Every run on one line each: the figures side by side, with the cubes of the run beside it.</summary>
+    private static void PrintTable(List<(string scene, string quality, FrameStats s, FrameStats? cubes)> rows)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present   cpu main / all");
+        foreach (var (scene, quality, s, cubes) in rows)
+        {
+            if (s.Frames == 0)
+            {
+                Console.WriteLine($"  {scene,-22} {quality,-7} no frames: {s.Error}");
+                continue;
+            }
+            string ratio = cubes is { Frames: > 0 } ? (s.Mean / cubes.Mean).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
+            string c = cubes is { Frames: > 0 } ? cubes.Mean.ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}   {s.Cpu}"));
         }
     }
 
@@ -116,13 +174,16 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Figure(name + ": mean frame", s.Mean, "ms", baseline == null ? null : "<= 16.7 ms at the software level, <= 40 ms at High");
         report.Figure(name + ": p99 frame", s.P99, "ms", baseline == null ? null : "<= 25 ms at the software level");
         Console.WriteLine($"{"",-48} split ms: step {s.Split[0]:0.00}  scene {s.Split[1]:0.00}  ui {s.Split[2]:0.00}  overlay {s.Split[3]:0.00}  present {s.Split[4]:0.00}  ({s.Frames} frames)");
+        if (s.Cpu.Length > 0) Console.WriteLine($"{"",-48} cpu ms per frame: {s.Cpu}");
+        if (s.Passes.Length > 0) Console.WriteLine($"{"",-48} passes ms: {s.Passes}");
+        if (s.Draws.Length > 0) Console.WriteLine($"{"",-48} {s.Draws}");
         if (baseline is { Frames: > 0 })
         {
             report.Ratio(name + ": mean vs the cubes", s.Mean, baseline.Mean, $"bare Raylib cubes ({baseline.Mean:0.0} ms in the run beside it)");
         }
     }
 
-    private static FrameStats RunChild(string work, string display, string label, string[] args)
+    private static FrameStats RunChild(string work, string display, string label, string[] args, int frames, bool passes)
     {
         string log = Path.Combine(work, "frames-" + Guid.NewGuid().ToString("N") + ".txt");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -133,19 +194,34 @@ public sealed class WindowFrameBenchmark : IBenchmark
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["RIDELINE_FRAME_LOG"] = log;
-        psi.Environment["RIDELINE_FRAME_TIMES"] = "1";
+        psi.Environment["RIDELINE_FRAME_TIMES"] = passes ? "passes" : "1";
         using Process p = Process.Start(psi)!;
+        // Both streams read as they come: a child that fills one pipe while the other is read would stall.
         var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(600_000)) p.Kill(entireProcessTree: true);
-        string err = stderr.Result;
-        var stats = FrameStats.Read(log);
-        if (stats.Frames == 0) stats.Error = $"{label}: exit {p.ExitCode}; {Tail(err + stdout)}";
-        foreach (string l in (stdout + "\n" + err).Split('\n'))
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        // A start, a level's load and the frames at a second each at most; a stuck child is stopped, not waited for.
+        int timeoutMs = 120_000 + frames * 1_000;
+        bool exited = p.WaitForExit(timeoutMs);
+        if (!exited)
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        string err = stderr.Result, output = stdout.Result;
+        var stats = FrameStats.Read(log, Skip(frames));
+        if (!exited) stats.Error = $"{label}: stopped after {timeoutMs / 1000} s; ";
+        if (stats.Frames == 0) stats.Error += $"{label}: exit {(exited ? p.ExitCode.ToString(CultureInfo.InvariantCulture) : "-")}; {Tail(err + output)}";
+        foreach (string l in (output + "\n" + err).Split('\n'))
         {
             if (l.StartsWith("renderer: ", StringComparison.Ordinal)) stats.Renderer = l["renderer: ".Length..].Trim();
-            int at = l.IndexOf(" on ", StringComparison.Ordinal);
-            if (l.Contains("mean frame ms", StringComparison.Ordinal) && at > 0) stats.Renderer = l[(at + 4)..].Split(';')[0];
+            if (!l.Contains("mean frame ms", StringComparison.Ordinal)) continue;
+            foreach (string part in l.Split("; "))
+            {
+                if (part.StartsWith("cpu ms per frame: ", StringComparison.Ordinal)) stats.Cpu = part["cpu ms per frame: ".Length..];
+                else if (part.StartsWith("passes (GL waited for): ", StringComparison.Ordinal)) stats.Passes = part["passes (GL waited for): ".Length..];
+                else if (part.StartsWith("last frame drew ", StringComparison.Ordinal)) stats.Draws = part;
+                else if (part.StartsWith("quality ", StringComparison.Ordinal) && part.IndexOf(" on ", StringComparison.Ordinal) is int at and > 0) stats.Renderer = part[(at + 4)..];
+            }
         }
         return stats;
     }
@@ -179,8 +255,11 @@ public sealed class WindowFrameBenchmark : IBenchmark
         public double[] Split = new double[5];
         public string Renderer = "";
         public string Error = "";
+        public string Cpu = "";
+        public string Passes = "";
+        public string Draws = "";
 
-        public static FrameStats Read(string path)
+        public static FrameStats Read(string path, int skip)
         {
             var s = new FrameStats();
             if (!File.Exists(path)) return s;
@@ -188,7 +267,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             foreach (string line in File.ReadLines(path))
             {
                 string[] f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (f.Length < 6 || int.Parse(f[0], CultureInfo.InvariantCulture) <= SkipFrames) continue;
+                if (f.Length < 6 || int.Parse(f[0], CultureInfo.InvariantCulture) <= skip) continue;
                 double sum = 0;
                 for (int i = 0; i < 5; i++)
                 {

@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Rideline.Engine.Raylib;
 
 /// <summary>
-/// The few OpenGL calls Raylib does not wrap: the renderer's name and depth-compare sampling for the
-/// shadow maps. Taken from the loader inside Raylib's own library (its function pointers), else from the
+/// The few OpenGL calls Raylib does not wrap: the renderer's name, depth-compare sampling for the
+/// shadow maps and copying depth between them. Taken from the loader inside Raylib's own library (its function pointers), else from the
 /// system's GL library, where they are core 1.x exports. Needs a current context (the window's).
 /// </summary>
 internal static unsafe class GlCalls
@@ -21,6 +21,10 @@ internal static unsafe class GlCalls
     public const int TextureMagFilter = 0x2800;
     public const int Linear = 0x2601;
     public const int Multisample = 0x809D;
+    public const int ReadFramebuffer = 0x8CA8;
+    public const int DrawFramebuffer = 0x8CA9;
+    public const int DepthBufferBit = 0x100;
+    public const int Nearest = 0x2600;
 
     private static bool _resolved;
     private static delegate* unmanaged<int, byte*> _getString;
@@ -29,6 +33,8 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<int, void> _enable;
     private static delegate* unmanaged<int, void> _disable;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<int, uint, void> _bindFramebuffer;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
 
     /// <summary>The GL renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce ..."), or "" when unknown.</summary>
     public static string RendererName()
@@ -61,6 +67,23 @@ internal static unsafe class GlCalls
         else if (!on && _disable != null) _disable(Multisample);
     }
 
+    /// <summary>
+    /// Copies a <paramref name="size"/>-texel square of depth at (<paramref name="x"/>, <paramref name="y"/>) of
+    /// framebuffer <paramref name="from"/> to the corner of framebuffer <paramref name="to"/>, texel for texel;
+    /// false when the driver has no blit. Leaves no framebuffer bound.
+    /// </summary>
+    public static bool CopyDepth(uint from, uint to, int x, int y, int size)
+    {
+        Resolve();
+        if (_bindFramebuffer == null || _blitFramebuffer == null) return false;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blitFramebuffer(x, y, x + size, y + size, 0, 0, size, size, DepthBufferBit, Nearest);
+        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(DrawFramebuffer, 0);
+        return true;
+    }
+
     /// <summary>Waits until the GL has drawn everything asked so far (frame-time profiling only).</summary>
     public static void Finish()
     {
@@ -80,6 +103,8 @@ internal static unsafe class GlCalls
         _enable = (delegate* unmanaged<int, void>)Find("glEnable");
         _disable = (delegate* unmanaged<int, void>)Find("glDisable");
         _finish = (delegate* unmanaged<void>)Find("glFinish");
+        _bindFramebuffer = (delegate* unmanaged<int, uint, void>)Find("glBindFramebuffer");
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
 
         IntPtr Find(string name)
         {

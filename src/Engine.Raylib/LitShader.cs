@@ -25,6 +25,7 @@ internal sealed class LitShader : IDisposable
         VertexGloss = Loc("vertexGloss");
         ReceiveShadows = Loc("receiveShadows");
         UvTransform = Loc("uvTransform");
+        HasTexture = Loc("hasTexture");
         DecalParams = Loc("decalParams");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
@@ -53,6 +54,7 @@ internal sealed class LitShader : IDisposable
     public int VertexGloss { get; }
     public int ReceiveShadows { get; }
     public int UvTransform { get; }
+    public int HasTexture { get; }
     public int DecalParams { get; }
     public int ViewPos { get; }
     public int LightDir { get; }

@@ -27,6 +27,14 @@ public sealed partial class RaylibHost
     /// <summary>RIDELINE_FRAME_TIMES=passes also waits for the GL after each pass of the scene and prints the passes' means.</summary>
     private static readonly bool _timePasses = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") == "passes";
 
+    /// <summary>RIDELINE_FRAME_TIMES=draws also lists the renderers of the last frame with the most triangles.</summary>
+    private static readonly bool _logDraws = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") == "draws";
+
+    /// <summary>RIDELINE_FRAME_TIMES=hooks also times the world's hooks (each component's update and the frame's handlers) and lists the costliest.</summary>
+    private static readonly bool _profileHooks = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") == "hooks";
+
+    private Rideline.Engine.Core.FrameProfile? _hookProfile;
+
     /// <summary>RIDELINE_FRAME_LOG=FILE writes one line per frame (the frame, then each section's ms) to FILE when the loop ends.</summary>
     private static readonly string? _frameLogPath = Environment.GetEnvironmentVariable("RIDELINE_FRAME_LOG") is { Length: > 0 } p ? p : null;
 
@@ -47,6 +55,7 @@ public sealed partial class RaylibHost
         }
         if (FrameCount == 30)
         {
+            if (_profileHooks) Rideline.Engine.Core.World.Current.Profile = _hookProfile = new Rideline.Engine.Core.FrameProfile();
             _renderer?.ClearPassTotals();
             _cpuMark = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpuTime());
         }
@@ -140,13 +149,19 @@ public sealed partial class RaylibHost
             sb.Append("; passes (GL waited for):");
             for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassTotals[i] / _timedFrames).ToString("0.00"));
         }
-        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps); {_renderer.MeshUploads} mesh uploads in all");
+        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps); {_renderer.MeshUploads} mesh uploads and {_renderer.StaticDraws} static shadow parts drawn in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
         RenderRegistry reg = RenderRegistry.Of(Rideline.Engine.Core.World.Current);
         int points = 0, particles = 0;
         foreach (LineRenderer l in reg.LineRenderers) points += l.PositionCount;
         foreach (ParticleSystem p in reg.ParticleSystems) particles += p.ParticleCount;
         sb.Append($", lines {reg.LineRenderers.Count} ({points} points), particle systems {reg.ParticleSystems.Count} ({particles} particles)");
+        if (_hookProfile != null)
+        {
+            sb.Append("; the costliest hooks (ms a frame):");
+            foreach ((string name, double ms, double calls) in _hookProfile.Top(20)) sb.Append($"\n  {name,-60} {ms,8:0.000}  {calls,5:0.#} calls");
+        }
+        if (_logDraws && _renderer != null) sb.Append("; the most triangles:").Append(_renderer.DescribeDraws());
         Console.Error.WriteLine(sb.ToString());
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class RaylibHost : IDisposable
         // Escape belongs to the game (pause), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
-        _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses };
+        _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses, LogDraws = _logDraws };
         _warmCollections = RaylibStateCollection.ForEveryLevel(_renderer);
         GraphicsStates.Install(RaylibStateCollection.DesktopPlatform, RaylibStateCollection.OpenGlDevice, _warmCollections);
         DebugDraw.Enabled = true;
@@ -162,8 +162,11 @@ public sealed partial class RaylibHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
-        _renderer!.Draw(world, width, height);
+        // Camera pictures first: a software renderer shades them while the main view is drawn, so the UI
+        // that shows them does not wait for them.
+        _renderer!.BeginFrame(world);
         _renderer.DrawTextureCameras(world);
+        _renderer.Draw(world, width, height);
         Mark(2);
         AfterDraw?.Invoke();
         Mark(3);

@@ -22,6 +22,30 @@ internal sealed partial class SceneRenderer
 
     public void ClearPassTotals() => System.Array.Clear(_passTotal);
 
+    /// <summary>Keeps what the last main view drew, renderer by renderer, for <see cref="DescribeDraws"/> (a development readout).</summary>
+    public bool LogDraws { get; set; }
+
+    private readonly System.Collections.Generic.Dictionary<string, (int draws, int triangles, int shadowDraws, int shadowTriangles)> _drawLog = new();
+
+    private void LogDraw(Rideline.Engine.Rendering.MeshRenderer r, int triangles, bool shadow)
+    {
+        if (!LogDraws) return;
+        string name = _drawingTransparent ? r.SceneObject.Name + " (blended)" : r.SceneObject.Name;
+        _drawLog.TryGetValue(name, out var e);
+        _drawLog[name] = shadow ? (e.draws, e.triangles, e.shadowDraws + 1, e.shadowTriangles + triangles) : (e.draws + 1, e.triangles + triangles, e.shadowDraws, e.shadowTriangles);
+    }
+
+    /// <summary>The renderers of the last main view with the most triangles, drawn and into the shadow maps.</summary>
+    public string DescribeDraws(int count = 25)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var (name, e) in System.Linq.Enumerable.Take(System.Linq.Enumerable.OrderByDescending(_drawLog, kv => kv.Value.triangles + kv.Value.shadowTriangles), count))
+        {
+            sb.Append($"\n  {name,-40} {e.draws,3} draws {e.triangles,7} tris, shadow {e.shadowDraws,3} draws {e.shadowTriangles,7} tris");
+        }
+        return sb.ToString();
+    }
+
     private void BeginPasses()
     {
         if (!TimePasses) return;

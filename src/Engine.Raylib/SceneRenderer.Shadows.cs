@@ -36,6 +36,14 @@ internal sealed partial class SceneRenderer
             }
             _cascades.Add(c);
         }
+        // The map over the whole distance keeps its still casters in a bigger map, drawn only when the
+        // live one leaves it; the near map of two is small and moves with the camera, so it draws all.
+        if (!_staticPartsFailed)
+        {
+            ShadowCascade far = _cascades[^1];
+            far.StaticPart = ShadowCascade.Create(Math.Min(far.Size * StaticScale, MaxStaticSize));
+            if (far.StaticPart == null) _staticPartsFailed = true;
+        }
         return true;
     }
 
@@ -43,6 +51,17 @@ internal sealed partial class SceneRenderer
     {
         foreach (ShadowCascade c in _cascades) c.Dispose();
         _cascades.Clear();
+    }
+
+    /// <summary>Stops keeping static parts (the driver cannot copy depth between maps): every caster draws every frame.</summary>
+    private void DropStaticParts()
+    {
+        _staticPartsFailed = true;
+        foreach (ShadowCascade c in _cascades)
+        {
+            c.StaticPart?.Dispose();
+            c.StaticPart = null;
+        }
     }
 
     /// <summary>
@@ -61,6 +80,8 @@ internal sealed partial class SceneRenderer
         Vector3 up = MathF.Abs(lightDir.Y) > 0.99f ? -Vector3.UnitZ : Vector3.UnitY;
         Matrix4x4 lightView = Matrix4x4.CreateLookAt(Vector3.Zero, lightDir, up);
 
+        _shadowEye = eye;
+        TrackCasters();
         float farRadius = distance * 0.6f;
         RenderCascade(FarCascade, lightView, eye + flatForward * (distance * 0.45f), farRadius);
         _cascadeSplit = 0f;
@@ -80,21 +101,80 @@ internal sealed partial class SceneRenderer
     {
         float texel = 2f * radius / cascade.Size;
         Vector3 c = Vector3.Transform(center, lightView);
-        c.X = MathF.Floor(c.X / texel) * texel;
-        c.Y = MathF.Floor(c.Y / texel) * texel;
+        int half = cascade.Size / 2;
+        int cx = (int)MathF.Floor(c.X / texel), cy = (int)MathF.Floor(c.Y / texel);
         float depthCenter = -c.Z;
         float near = depthCenter - radius - CasterReach, far = depthCenter + radius;
-        Matrix4x4 projection = RaylibConvert.OrthoGl(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, near, far);
+        bool copied = false;
+        ShadowCascade? still = cascade.StaticPart;
+        if (still != null)
+        {
+            // The live map takes the static part's depth range, so its depths copy over unchanged.
+            (int sx, int sy, float sNear, float sFar, Matrix4x4 sView, float sTexel) = cascade.StaticBox;
+            bool inside = cascade.StaticValid && sView == lightView && sTexel == texel
+                && cx - half >= sx && cy - half >= sy && cx + half <= sx + still.Size && cy + half <= sy + still.Size
+                && near >= sNear && far <= sFar;
+            if (!inside || _frame - cascade.StaticFrame >= StaticRefreshFrames && HasNewStillCasters(cascade))
+            {
+                DrawStaticPart(cascade, lightView, center, c, texel, radius);
+                (sx, sy, sNear, sFar, _, _) = cascade.StaticBox;
+            }
+            near = sNear;
+            far = sFar;
+            Rlgl.DrawRenderBatchActive();
+            copied = GlCalls.CopyDepth(still.Target.Id, cascade.Target.Id, cx - half - sx, cy - half - sy, cascade.Size);
+            if (!copied) DropStaticParts();
+        }
+        Matrix4x4 projection = RaylibConvert.OrthoGl((cx - half) * texel, (cx + half) * texel, (cy - half) * texel, (cy + half) * texel, near, far);
         cascade.View = lightView;
         cascade.Projection = projection;
         cascade.ViewProjection = lightView * projection;
         cascade.TexelWorld = texel;
         cascade.DepthRange = far - near;
+        DrawCasters(cascade, projection, lightView, copied ? cascade.StaticMembers : null, clear: !copied);
+    }
+    public static Dictionary<string, double> PerCaster = new();
 
-        var frustum = new Frustum(cascade.ViewProjection);
-        Raylib_cs.Raylib.BeginTextureMode(cascade.Target);
-        Rlgl.Viewport(0, 0, cascade.Size, cascade.Size);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+    /// <summary>
+    /// Draws the casters that stand still into the cascade's static part, a square <see cref="StaticScale"/> times
+    /// the map's side on the same texel grid, around a point a little behind <paramref name="center"/> (the
+    /// live map moves ahead of the camera, and this way turning keeps it inside).
+    /// </summary>
+    private void DrawStaticPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 center, Vector3 lightCenter, float texel, float radius)
+    {
+        ShadowCascade still = cascade.StaticPart!;
+        int half = still.Size / 2;
+        Vector3 eyeSide = Vector3.Transform(_shadowEye, lightView);
+        Vector3 anchor = Vector3.Lerp(eyeSide, lightCenter, 0.35f);
+        int ax = (int)MathF.Floor(anchor.X / texel), ay = (int)MathF.Floor(anchor.Y / texel);
+        float reach = half * texel;
+        float depthCenter = -anchor.Z;
+        // Deep enough for the live map anywhere its square can go inside this one.
+        float near = depthCenter - reach - radius - CasterReach, far = depthCenter + reach + radius;
+        cascade.StaticBox = (ax - half, ay - half, near, far, lightView, texel);
+        cascade.StaticValid = true;
+        cascade.StaticFrame = _frame;
+        cascade.StaticMembers.Clear();
+        foreach (DrawItem item in _casters)
+        {
+            if (IsStill(item.renderer)) cascade.StaticMembers.Add(item.renderer);
+        }
+        Matrix4x4 projection = RaylibConvert.OrthoGl((ax - half) * texel, (ax + half) * texel, (ay - half) * texel, (ay + half) * texel, near, far);
+        StaticDraws++;
+        DrawCasters(still, projection, lightView, null, clear: true, only: cascade.StaticMembers);
+    }
+
+    /// <summary>
+    /// Draws casters into <paramref name="target"/>: all of them, or those in <paramref name="only"/>,
+    /// less those in <paramref name="skip"/> (already in the copied static part).
+    /// </summary>
+    private void DrawCasters(ShadowCascade target, Matrix4x4 projection, Matrix4x4 lightView, HashSet<MeshRenderer>? skip, bool clear,
+        HashSet<MeshRenderer>? only = null)
+    {
+        var frustum = new Frustum(lightView * projection);
+        Raylib_cs.Raylib.BeginTextureMode(target.Target);
+        Rlgl.Viewport(0, 0, target.Size, target.Size);
+        if (clear) Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection.ToRaylibLayout());
         Rlgl.SetMatrixModelView(lightView.ToRaylibLayout());
@@ -102,6 +182,8 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         foreach (DrawItem item in _casters)
         {
+            if (skip != null && skip.Contains(item.renderer)) continue;
+            if (only != null && !only.Contains(item.renderer)) continue;
             Bounds b = item.bounds;
             var rh = new Bounds { center = b.center.ToRaylibPoint(), extents = b.extents };
             if (!frustum.Intersects(rh)) continue;
@@ -110,8 +192,10 @@ internal sealed partial class SceneRenderer
                 Rendering.Material? m = item.renderer.GetMaterial(part.subMesh);
                 if (m == null || m.Transparent || !m.ShadowCasterPass) continue;
                 Raylib_cs.Raylib.DrawMesh(part.mesh, _depthMaterial, item.model);
+
                 DrawCalls++;
                 Triangles += part.mesh.TriangleCount;
+                LogDraw(item.renderer, part.mesh.TriangleCount, true);
             }
         }
         Rlgl.EnableBackfaceCulling();

@@ -10,20 +10,22 @@ namespace Rideline.Engine.Raylib;
 internal sealed partial class SceneRenderer
 {
     /// <summary>
-    /// Draws every enabled camera that has a target texture into it (after the main view, before the
-    /// UI, which shows the pictures). Targets are made on first use and freed once released.
+    /// Draws every enabled camera that has a target texture into it (after <see cref="BeginFrame"/>,
+    /// before the UI, which shows the pictures). Targets are made on first use and freed once released; a quality
+    /// level that draws the 3D view smaller draws these pictures smaller too (the UI stretches them).
     /// </summary>
     public void DrawTextureCameras(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
-        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
+        float scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
         foreach (Camera camera in registry.Cameras)
         {
             RenderTexture? texture = camera.TargetTexture;
             if (texture == null || texture.Released) continue;
-            RenderTexture2D target = RenderTargets.Get(texture);
+            RenderTexture2D target = RenderTargets.Get(texture, scale);
             Raylib_cs.Raylib.BeginTextureMode(target);
-            DrawView(world, registry, camera, new Vector4(0f, 0f, texture.Width, texture.Height), texture.Width, texture.Height, main: false);
+            int w = target.Texture.Width, h = target.Texture.Height;
+            DrawView(world, registry, camera, new Vector4(0f, 0f, w, h), w, h, main: false);
             Raylib_cs.Raylib.EndTextureMode();
         }
         RenderTargets.FreeReleased();
@@ -37,10 +39,16 @@ internal static class RenderTargets
 {
     private static readonly Dictionary<int, (RenderTexture texture, RenderTexture2D target)> _targets = new();
 
-    public static RenderTexture2D Get(RenderTexture texture)
+    /// <summary>The target of <paramref name="texture"/>, <paramref name="scale"/> of its size each way (made again when the scale changes).</summary>
+    public static RenderTexture2D Get(RenderTexture texture, float scale = 1f)
     {
-        if (_targets.TryGetValue(texture.Id, out var entry)) return entry.target;
-        RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        int w = Math.Max(1, (int)MathF.Round(texture.Width * scale)), h = Math.Max(1, (int)MathF.Round(texture.Height * scale));
+        if (_targets.TryGetValue(texture.Id, out var entry))
+        {
+            if (entry.target.Texture.Width == w && entry.target.Texture.Height == h) return entry.target;
+            Raylib_cs.Raylib.UnloadRenderTexture(entry.target);
+        }
+        RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
         _targets[texture.Id] = (texture, target);
         return target;

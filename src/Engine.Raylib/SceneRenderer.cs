@@ -35,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly HashSet<string> _warnedShaders = new();
     private int _frame;
     private EngineMaterial? _appliedMaterial;
+    private bool _drawingTransparent;
 
     private static readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
     private static readonly Comparison<DrawItem> _nearestFirst = static (a, b) => a.distanceSq.CompareTo(b.distanceSq);
@@ -94,12 +95,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh uploads since the renderer was made (a mesh that changes every frame uploads every frame).</summary>
     public int MeshUploads => _meshes.Uploads;
 
-    /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Draw(World world, int width, int height)
+    /// <summary>Starts a frame of <paramref name="world"/>: skinned meshes take their pose, and no renderer counts as drawn yet.</summary>
+    public void BeginFrame(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
         foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
         foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
+    }
+
+    /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        RenderRegistry registry = RenderRegistry.Of(world);
         Camera? camera = FindCamera(registry);
         if (camera == null)
         {
@@ -146,6 +153,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             DrawCalls = 0;
             Triangles = 0;
+            if (LogDraws) _drawLog.Clear();
         }
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
@@ -184,7 +192,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _transparent.Sort(_farthestFirst);
             Rlgl.DisableDepthMask();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+            _drawingTransparent = true;
             foreach (DrawItem item in _transparent) DrawItemLit(item);
+            _drawingTransparent = false;
             Raylib_cs.Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -338,6 +348,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib_cs.Raylib.DrawMesh(part.mesh, _litMaterial, item.model);
             DrawCalls++;
             Triangles += part.mesh.TriangleCount;
+            LogDraw(r, part.mesh.TriangleCount, false);
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }
@@ -361,6 +372,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lit.Set(_lit.UvTransform, new Vector4(st.X, st.Y, st.Z + shift.X, st.W + shift.Y));
         _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
         Rendering.Texture? tex = m.MainTexture;
+        _lit.Set(_lit.HasTexture, tex != null ? 1 : 0);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
             ? _textures.Get(tex)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -74,6 +74,7 @@ internal static class ShaderSources
         uniform int vertexGloss;       // 1: the vertex alpha is a gloss level, not opacity
         uniform int receiveShadows;
         uniform vec4 uvTransform;      // scale xy, offset zw of the main texture
+        uniform int hasTexture;        // 0: no main texture, the colour alone
 
         uniform vec3 viewPos;
         uniform vec3 lightDir;         // the way the light travels
@@ -92,13 +93,14 @@ internal static class ShaderSources
         uniform vec2 shadowCascade1;
 
         #if FAST_GAMMA
-        // Polynomial and square-root fits of the 2.2 curves: no pow() per pixel, within a level or two of the exact ones.
+        // A polynomial fit of the 2.2 curve: no pow() per pixel, within a level or two of the exact one.
         vec3 toLinear(vec3 c) { c = max(c, vec3(0.0)); return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878); }
-        vec3 toDisplay(vec3 c)
+        // The filmic curve below and the display curve after it in one: a ratio of quadratics in the
+        // square root of the light, within two levels of the exact pair.
+        vec3 toScreen(vec3 x)
         {
-            c = max(c, vec3(0.0));
-            vec3 s1 = sqrt(c), s2 = sqrt(s1), s3 = sqrt(s2);
-            return max(0.585122381 * s1 + 0.783140355 * s2 - 0.368262736 * s3, vec3(0.0));
+            vec3 r = sqrt(max(x, vec3(0.0)));
+            return clamp((r * (1.974513 * r + 0.171077)) / (r * (2.032113 * r - 0.151708) + 0.481615), 0.0, 1.0);
         }
         #else
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
@@ -110,6 +112,10 @@ internal static class ShaderSources
         {
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
+
+        #if !FAST_GAMMA
+        vec3 toScreen(vec3 x) { return toDisplay(toneMap(x)); }
+        #endif
 
         // The maps compare in the sampler: each lookup is a bilinear blend of four depth tests.
         float shadowLookup(sampler2DShadow map, vec3 p, float texel, float bias)
@@ -167,7 +173,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+            // A plain-colour material skips the lookup (a software renderer pays for every one).
+            vec4 tex = vec4(1.0);
+            if (hasTexture == 1) tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 vertex = vertexGloss == 1 ? vec4(fragColor.rgb, 1.0) : fragColor;
             vec4 albedoDisplay = baseColor * vertex * tex;
             if (decalParams.x > 0.0)
@@ -213,7 +221,7 @@ internal static class ShaderSources
                       + f0 * ambient * smoothness * 0.5
                       + toLinear(emission);
             }
-            vec3 display = mix(toDisplay(toneMap(color)), fogColor, fogAmount(viewDist));
+            vec3 display = mix(toScreen(color), fogColor, fogAmount(viewDist));
             finalColor = vec4(display, albedoDisplay.a);
         }
         """;

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Rideline.Engine.Raylib;
 
-/// <summary>One depth-only render target seen from the sun, and where it was last aimed (Raylib frame).</summary>
+/// <summary>
+/// One depth-only render target seen from the sun, and where it was last aimed (Raylib frame); with
+/// a <see cref="StaticPart"/>, a bigger map of what stands still, drawn now and then and copied in each frame.
+/// </summary>
 internal sealed class ShadowCascade : IDisposable
 {
     private RenderTexture2D _target;
@@ -16,6 +19,21 @@ internal sealed class ShadowCascade : IDisposable
     }
 
     public int Size { get; }
+
+    /// <summary>The casters that stand still, drawn over a bigger square on the same texel grid (null: none kept).</summary>
+    public ShadowCascade? StaticPart { get; set; }
+
+    /// <summary>Where <see cref="StaticPart"/> was drawn: its corner in texels of light space, its depth range, the light and texel it was drawn for.</summary>
+    public (int x, int y, float near, float far, Matrix4x4 lightView, float texel) StaticBox { get; set; }
+
+    /// <summary>False until the static part is drawn, and again when a caster in it moved or went.</summary>
+    public bool StaticValid { get; set; }
+
+    /// <summary>The casters drawn into the static part.</summary>
+    public System.Collections.Generic.HashSet<Rendering.MeshRenderer> StaticMembers { get; } = new();
+
+    /// <summary>Frame of the static part's last drawing.</summary>
+    public int StaticFrame { get; set; }
 
     public RenderTexture2D Target => _target;
 
@@ -65,6 +83,8 @@ internal sealed class ShadowCascade : IDisposable
 
     public void Dispose()
     {
+        StaticPart?.Dispose();
+        StaticPart = null;
         if (_target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
         _target = default;
     }
