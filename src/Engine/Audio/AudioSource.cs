@@ -71,6 +71,9 @@ public sealed class AudioSource : Component
     private AudioSystem System => AudioSystem.Of(SceneObject.World);
 
     /// <summary>True while the main clip or a one-shot plays or waits for its scheduled start (false while paused).</summary>
+    /// <summary>Voices of the pool that this source holds now (written under the system's lock).</summary>
+    internal int voiceCount;
+
     public bool IsPlaying
     {
         get

@@ -18,6 +18,7 @@ public sealed partial class AudioSystem
         if (v == null) return null;
         v.state = VoiceState.Scheduled;
         v.owner = owner;
+        owner.voiceCount++;
         v.clip = clip;
         v.oneShot = oneShot;
         v.loop = !oneShot && owner.loop;
@@ -75,6 +76,7 @@ public sealed partial class AudioSystem
     {
         v.state = VoiceState.Free;
         v.generation++;
+        if (v.owner != null) v.owner.voiceCount--;
         v.owner = null;
         v.clip = null;
         v.group = null;
@@ -85,6 +87,7 @@ public sealed partial class AudioSystem
     /// <summary>Every voice of <paramref name="owner"/> (main and one-shots), for <paramref name="action"/>. Caller holds the lock.</summary>
     internal void ForEachVoiceOf(AudioSource owner, Action<AudioSystem, Voice> action)
     {
+        if (owner.voiceCount == 0) return;
         foreach (Voice v in _voices)
         {
             if (v.Active && ReferenceEquals(v.owner, owner)) action(this, v);
@@ -93,6 +96,8 @@ public sealed partial class AudioSystem
 
     internal bool AnySounding(AudioSource owner)
     {
+        // Most sources hold no voice at all; they need not look through the whole pool.
+        if (owner.voiceCount == 0) return false;
         foreach (Voice v in _voices)
         {
             if (v.Sounding && ReferenceEquals(v.owner, owner)) return true;

@@ -255,8 +255,23 @@ public sealed partial class PhysicsWorld
 
     private void SetStaticPose(JRigidBody host, Vector3 position, Quaternion rotation)
     {
-        if (!SamePosition(host.Position.ToNumerics(), position)) host.Position = position.ToJitter();
-        if (!SameRotation(host.Orientation.ToNumerics(), rotation)) host.Orientation = rotation.ToJitter();
+        bool move = !SamePosition(host.Position.ToNumerics(), position);
+        bool turn = !SameRotation(host.Orientation.ToNumerics(), rotation);
+        if (move && turn)
+        {
+            // One broad-phase update for both (a swaying tree turns and moves its trunk every frame):
+            // the orientation goes in alone, the position's setter then places the shapes with both.
+            host.Data.Orientation = rotation.ToJitter();
+            host.Position = position.ToJitter();
+        }
+        else if (move)
+        {
+            host.Position = position.ToJitter();
+        }
+        else if (turn)
+        {
+            host.Orientation = rotation.ToJitter();
+        }
     }
 
     /// <summary>Equal within float noise (relative to the size of the coordinates).</summary>

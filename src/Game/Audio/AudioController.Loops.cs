@@ -217,13 +217,23 @@ public sealed partial class AudioController
             wheelSurfaceNoise.Stop();
             return;
         }
-        AudioClipForGround? entry = groundClips.Find(g => g.surfaceType == surface);
+        AudioClipForGround? entry = ClipFor(surface);
         if (entry?.audio != null)
         {
             wheelSurfaceNoise.Clip = entry.audio;
             wheelSurfaceNoise.Play();
         }
         isOnNonDefaultSurface = true;
+    }
+
+    // A loop, not a Find with a closure: the surface changes often while riding, and that allocated each time.
+    private AudioClipForGround? ClipFor(SurfaceType surface)
+    {
+        for (int i = 0; i < groundClips.Count; i++)
+        {
+            if (groundClips[i].surfaceType == surface) return groundClips[i];
+        }
+        return null;
     }
 
     /// <summary>x eased toward <paramref name="target"/>: x + (target − x) × clamp01(dt × rate).</summary>

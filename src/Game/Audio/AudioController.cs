@@ -167,7 +167,7 @@ public sealed partial class AudioController : Component, IRiderPart
         _grindLoopSourceConcrete = grindLoopClipConcrete != null ? CreateSampleAudioSource(grindLoopClipConcrete, grindLoopSource) : null;
         foreach (SurfaceType surface in System.Enum.GetValues<SurfaceType>())
         {
-            AudioClipForGround? entry = groundClips.Find(g => g.surfaceType == surface);
+            AudioClipForGround? entry = ClipFor(surface);
             if (entry?.audio == null) continue;
             _groundSurfaceAudioList.Add(new SurfaceAudioEntry { surface = surface, source = CreateSampleAudioSource(entry.audio, wheelSurfaceNoise) });
         }

@@ -357,7 +357,11 @@ public sealed class ReplayObject : Component
     /// <summary>Writes this object's state (its behaviours' states and what they recorded since the last capture).</summary>
     public void OnReplaySerialize(ReplayState state)
     {
-        IReadOnlyList<ReplayBehaviour> observed = ObservedComponents;
+        // Runs for every object 30 times a second: the list itself (no interface calls) and one
+        // session look-up for the formatter.
+        if (_observedDirty) RebuildComponentList();
+        List<ReplayBehaviour> observed = _observedComponents;
+        ReplayObjectFormatter formatter = _formatter;
         for (int i = 0; i < observed.Count; i++)
         {
             if (!observed[i].IsDestroyed) observed[i].SubmitReplayVariables();
@@ -376,13 +380,13 @@ public sealed class ReplayObject : Component
             ReplayFormatter? f = recordable.Formatter;
             _waitingComponents.Add(new ReplayComponentData(recordable.ReplayIdentity, f == null ? -1 : f.FormatterId, componentState));
         }
-        _formatter.UpdateFromObject(TemplateIdentity, _waitingComponents, _waitingVariables, _waitingEvents, _waitingMethods, flags);
+        formatter.UpdateFromObject(TemplateIdentity, _waitingComponents, _waitingVariables, _waitingEvents, _waitingMethods, flags);
         _waitingComponents.Clear();
         _waitingVariables.Clear();
         _waitingEvents.Clear();
         _waitingMethods.Clear();
-        _formatter.OnReplaySerialize(state);
-        _formatter.Release();
+        formatter.OnReplaySerialize(state);
+        formatter.Release();
     }
 
     public void OnReplayDeserialize(ReplayState state) => OnReplayDeserialize(state, false, false);

@@ -106,6 +106,32 @@ public class SourceTests
     }
 
     [Fact]
+    public void A_source_counts_the_voices_it_holds_through_ends_stops_and_steals()
+    {
+        // IsPlaying looks at the pool only while the source holds a voice; the count must follow every way a voice goes.
+        var rig = new AudioRig();
+        AudioSource s = rig.Source(AudioRig.Constant(0.25f, 480));
+        AudioSource other = rig.Source(AudioRig.Constant(0.25f, 48000));
+        s.Play();
+        s.PlayOneShot(AudioRig.Constant(0.25f, 48000));
+        Assert.Equal(2, s.voiceCount);
+        rig.Render(1000);
+        Assert.Equal(1, s.voiceCount);
+        Assert.True(s.IsPlaying);
+        s.Stop();
+        rig.Render(200);
+        Assert.Equal(0, s.voiceCount);
+        Assert.False(s.IsPlaying);
+
+        for (int i = 0; i < AudioSystem.MaxVoices; i++) s.PlayOneShot(AudioRig.Constant(0.25f, 48000));
+        Assert.Equal(AudioSystem.MaxVoices, s.voiceCount);
+        other.PlayOneShot(AudioRig.Constant(0.25f, 48000));
+        Assert.Equal(AudioSystem.MaxVoices - 1, s.voiceCount);
+        Assert.Equal(1, other.voiceCount);
+        Assert.True(other.IsPlaying);
+    }
+
+    [Fact]
     public void A_looping_clip_wraps_and_keeps_playing()
     {
         var rig = new AudioRig();

@@ -87,7 +87,8 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
     /// <summary>Records start and stop events of every enabled audio recorder; once a frame.</summary>
     public static void CheckActiveReplayAudioBehaviours()
     {
-        for (int i = 0; i < _allReplayAudios.Count; i++) _allReplayAudios[i].CheckPlayState();
+        List<ReplayAudio> all = _allReplayAudios;
+        for (int i = 0; i < all.Count; i++) all[i].CheckPlayState();
     }
 
     private void CheckPlayState()
