@@ -33,6 +33,16 @@ internal sealed class SceneMember
 
     public Type Type { get; }
 
+    /// <summary>
+    /// Whether the member's declaration lets it hold null: a value type that is Nullable, or a reference
+    /// type annotated "?" (or in code without nullable annotations). Data files may give null only here.
+    /// </summary>
+    public bool AcceptsNull => _acceptsNull ??= Type.IsValueType
+        ? Nullable.GetUnderlyingType(Type) != null
+        : (_field != null ? new NullabilityInfoContext().Create(_field) : new NullabilityInfoContext().Create(_property!)).WriteState != NullabilityState.NotNull;
+
+    private bool? _acceptsNull;
+
     /// <summary>Reads the value; a throwing property getter surfaces as its own exception, unwrapped.</summary>
     public object? Get(object target)
     {

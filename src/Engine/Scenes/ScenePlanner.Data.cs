@@ -45,7 +45,6 @@ internal sealed partial class ScenePlanner
     {
         if (type == typeof(Curve))
         {
-            if (e.ValueKind == JsonValueKind.Null) return ConstantValue.Null;
             try
             {
                 Curve curve = e.Deserialize<Curve>() ?? throw site.Fail(JsonShapes.Expected("a curve", e));

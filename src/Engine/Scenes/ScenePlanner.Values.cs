@@ -22,6 +22,11 @@ internal sealed partial class ScenePlanner
             {
                 if (!seen.Add(p.Name)) throw memberSite.Fail("the field is given twice");
                 SceneMember member = SceneMembers.Find(type, p.Name) ?? throw memberSite.Fail(UnknownField(type));
+                // A data file's class says where a value may be missing; elsewhere null would fail far from the file.
+                if (_dataFile && p.Value.ValueKind == JsonValueKind.Null && !member.AcceptsNull)
+                {
+                    throw memberSite.Fail($"cannot be null: the field's type is {ValueKinds.Describe(member.Type)}");
+                }
                 ValuePlan value = Value(p.Value, member.Type, memberSite, scope);
                 if (member.Range is { } range) CheckRange(value, range, memberSite);
                 add(new MemberAssignment(member, value, memberSite));

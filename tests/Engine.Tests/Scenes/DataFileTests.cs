@@ -72,11 +72,14 @@ public class DataFileTests
     [InlineData("""{ "scale": 1e300 }""", "scale", "expected a number that fits a float")]
     [InlineData("""{ "ease": [] }""", "ease", "a curve needs at least one key")]
     [InlineData("""{ "ease": "fast" }""", "ease", "is not a curve")]
+    [InlineData("""{ "ease": null }""", "ease", "expected a curve, got null")]
+    [InlineData("""{ "title": null }""", "title", "cannot be null: the field's type is string")]
+    [InlineData("""{ "rows": null }""", "rows", "cannot be null: the field's type is List<Row>")]
     [InlineData("""{ "tags": [] }""", "tags", "expected an object of named values, got an empty list")]
     [InlineData("""{ "tags": { "a": 1, "b": "x" } }""", "tags.b", "expected a whole number, got the text \"x\"")]
     [InlineData("""{ "level": "loud" }""", "level", "expected a number in 0..1 or true/false, got the text \"loud\"")]
     [InlineData("""{ "level": 2 }""", "level", "expected a number in 0..1 or true/false, got the number 2")]
-    [InlineData("""{ "level": null }""", "level", "expected a number in 0..1 or true/false, got null")]
+    [InlineData("""{ "level": null }""", "level", "cannot be null: the field's type is Level")]
     [InlineData("\u00EF", null, "is not valid JSON")]
     public void A_bad_value_is_an_error_naming_the_file_the_path_and_the_problem(string json, string? field, string problem)
     {
