@@ -11,6 +11,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 
 namespace Rideline.Bench;
 

@@ -7,6 +7,7 @@ using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Bench;
 

@@ -13,6 +13,7 @@ using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
+using Rideline.Game.Progression;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 

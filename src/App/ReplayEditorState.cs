@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 
 namespace Rideline.App;

@@ -1,11 +1,10 @@
+using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
-using System.Numerics;
 
 namespace Rideline.Game.Animation;
 
@@ -54,9 +53,9 @@ public sealed partial class AnimationController
 
     private Vector3 BodyPosition => S.rb != null ? S.rb.Position : Transform.Position;
 
-    private static bool FrontWheelRotates => GameManager.Instance == null || GameManager.Instance.frontWheelRotates;
+    private static bool FrontWheelRotates => IGameManager.Current?.FrontWheelRotates ?? true;
 
-    private static bool RearWheelRotates => GameManager.Instance == null || GameManager.Instance.rearWheelRotates;
+    private static bool RearWheelRotates => IGameManager.Current?.RearWheelRotates ?? true;
 
     // ---- Wheels (late step) ----------------------------------------------------------------------
 

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Animation;
 
@@ -32,7 +32,7 @@ public sealed class AnimationMirroring : Component
 
     protected override void Start()
     {
-        mirrorIsActive = GameManager.DefaultFootForward != 0;
+        mirrorIsActive = (IGameManager.Current?.DefaultFootForward ?? 0) != 0;
         DoPass();
     }
 

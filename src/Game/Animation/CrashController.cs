@@ -8,7 +8,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
-using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Animation;
@@ -165,8 +164,8 @@ public partial class CrashController : Component, IRiderPart
     public void SetDirtColorForLevel()
     {
         if (crashColors.Count == 0) return;
-        bool hasInfo = SceneObject.FindObjectOfType<GameFlow.SceneInfo>() != null;
-        string? key = hasInfo ? GameFlow.SceneInfo.LastLoadedLevelInfo.levelKey : null;
+        bool hasInfo = SceneObject.FindObjectOfType<ISceneLevel>() != null;
+        string? key = hasInfo ? CurrentLevel.Key : null;
         int index = key switch
         {
             "level_2" => 1,

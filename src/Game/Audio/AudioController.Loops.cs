@@ -6,7 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Audio;
@@ -17,7 +17,7 @@ public sealed partial class AudioController
     public void ManualUpdate()
     {
         if (PlayState.InGame) ResumeLoopingSFX();
-        else if (!ZBReplayEditor.IsPlaying) PauseLoopingSFX();
+        else if (!ReplayEditorStatus.IsPlaying) PauseLoopingSFX();
         AdjustGroundVolume();
         UpdateSkid();
         UpdateGroundType();

@@ -6,7 +6,7 @@ using Rideline.Engine.Tweens;
 using Rideline.Game.Audio.Sounds;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
 
 namespace Rideline.Game.Audio;
 
@@ -155,9 +155,9 @@ public sealed partial class AudioManager : Component
         Write(AmbienceMixerName, LinearToDecibel(ambienceVolumeSetting));
         Write(UIMixerName, LinearToDecibel(uiVolumeSetting));
         Write(MusicMixerName, LinearToDecibel(musicVolumeSetting * musicVolumeMultiplier));
-        bool bikeAudible = !ZBReplayEditor.IsEditingReplay || (ZBReplayEditor.IsPlaying && !ZBReplayEditor.IsScrubbing);
+        bool bikeAudible = !ReplayEditorStatus.IsEditingReplay || (ReplayEditorStatus.IsPlaying && !ReplayEditorStatus.IsScrubbing);
         Write(BikeSFXMixerName, bikeAudible ? LinearToDecibel(sfxVolumeSetting * sfxVolumeMultiplier) : Decibels.Silence);
-        Write(BikePitchName, ZBReplayEditor.IsEditingReplay ? ZBReplayEditor.PlaybackTimeScale : 1f);
+        Write(BikePitchName, ReplayEditorStatus.IsEditingReplay ? ReplayEditorStatus.PlaybackTimeScale : 1f);
     }
 
     // ---- Low-pass and fades ----------------------------------------------------------------------

@@ -5,7 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio.Sounds;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Audio;
@@ -156,7 +156,7 @@ public sealed partial class DynamicMusicPlayer : Component
 
     private void UpdateIntensity(float dt)
     {
-        if (SceneInfo.LastLoadedLevelInfo.levelKey == GameManager.MainMenuLevelKey)
+        if (CurrentLevel.Key == CurrentLevel.MainMenuKey)
         {
             intensity = 0.5f;
             return;
@@ -193,9 +193,8 @@ public sealed partial class DynamicMusicPlayer : Component
         switch (playbackMode)
         {
             case MusicPlaybackMode.OnePerLevel:
-                LevelDetails.LevelInfo level = SceneInfo.LastLoadedLevelInfo;
-                next = FindTrack(level.defaultMusicTrack);
-                if (next == null) Log.Error(string.Format("{0}|{1} has no default music track specified", level.scene, level.levelKey));
+                next = FindTrack(CurrentLevel.MusicTrack);
+                if (next == null) Log.Error(string.Format("{0}|{1} has no default music track specified", CurrentLevel.Scene, CurrentLevel.Key));
                 break;
             case MusicPlaybackMode.Ordered:
                 if (musicTracks.Count > 0) next = musicTracks[i + 1 < musicTracks.Count ? i + 1 : 0];

@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Game.Audio.Sounds;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Audio;
 
@@ -159,8 +158,8 @@ public sealed class GameMusicPlayer : Component
     protected override void Update()
     {
         if (targetMode == MusicMode.None) return;
-        LoadingTransition? loading = LoadingTransition.Instance;
-        if ((loading == null || !loading.isActive) && targetMode != currentMode)
+        ILevelLoader? loading = LevelLoader.Current;
+        if ((loading == null || !loading.IsActive) && targetMode != currentMode)
         {
             EnsureTracks();
             if (targetMode == MusicMode.Gameplay) StartGameplayMusic();

@@ -2,8 +2,8 @@ using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
-using Rideline.Game.GameFlow;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Foundation;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 
@@ -26,9 +26,6 @@ public sealed partial class ActiveCameraManager : Component
     public Camera? sceneCamera;
 
     public int inGameLayerMask = -1;
-
-    /// <summary>Not used.</summary>
-    public int replayLayerMask = -1;
 
     public int challengeLayerMask = -1;
 

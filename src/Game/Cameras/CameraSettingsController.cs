@@ -2,7 +2,7 @@ using System;
 using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Cameras;
@@ -49,33 +49,33 @@ public sealed class CameraSettingsController : Component
     public void UpdateSlowMo(bool enabled)
     {
         float scale = enabled ? 0.5f : 1f;
-        GameManager? gm = GameManager.Instance;
+        IGameManager? gm = IGameManager.Current;
         if (gm == null)
         {
             Time.TimeScale = scale;
             return;
         }
-        gm.resumeTimeScale = scale;
+        gm.ResumeTimeScale = scale;
         if (!gm.PausedByManager) Time.TimeScale = scale;
     }
 
     /// <summary>Text that is not a number gives 0, which freezes the tool's damped values.</summary>
     public void UpdateCameraDamping(string input)
     {
-        if (GameManager.Instance is { } gm) gm.cameraToolDamping = ParseOrZero(input);
+        if (IGameManager.Current is { } gm) gm.CameraToolDamping = ParseOrZero(input);
     }
 
     /// <summary>Text that is not a number gives 0, which stops the tool's free flight.</summary>
     public void UpdateCameraSpeed(string input)
     {
-        if (GameManager.Instance is { } gm) gm.cameraToolSpeed = ParseOrZero(input);
+        if (IGameManager.Current is { } gm) gm.CameraToolSpeed = ParseOrZero(input);
     }
 
     /// <summary>The running game's values the panel shows: camera type index, slow motion, tool speed and damping.</summary>
     public static (int type, bool slowMotion, float speed, float damping) Current()
     {
-        GameManager? gm = GameManager.Instance;
-        return gm == null ? (0, false, 1f, 8f) : ((int)gm.cameraType, gm.resumeTimeScale < 1f, gm.cameraToolSpeed, gm.cameraToolDamping);
+        IGameManager? gm = IGameManager.Current;
+        return gm == null ? (0, false, 1f, 8f) : ((int)gm.CameraType, gm.ResumeTimeScale < 1f, gm.CameraToolSpeed, gm.CameraToolDamping);
     }
 
     public void ResetCameraPositionOffset() => freeLookController?.ResetOffsets();

@@ -35,9 +35,6 @@ public sealed class CameraSplineAnimator : Component
     /// <summary>The spline's points in this object's space; used when the dolly has no spline.</summary>
     public Vector3[] knots = Array.Empty<Vector3>();
 
-    /// <summary>Set by <see cref="DisableWhenCameraIsFinished"/>; nothing reads it.</summary>
-    public bool waitingForCameraToDisable;
-
     protected override void Awake()
     {
         splineDolly ??= _camera?.GetComponent<SplineDolly>();
@@ -81,9 +78,6 @@ public sealed class CameraSplineAnimator : Component
             tween.SetEase(Ease.Linear);
         }
     }
-
-    /// <summary>Only marks that the level intro was told the camera finished.</summary>
-    public void DisableWhenCameraIsFinished() => waitingForCameraToDisable = true;
 
     public void DisableAfterDelay() => SceneObject.SetActive(false);
 

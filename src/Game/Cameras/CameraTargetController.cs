@@ -20,7 +20,6 @@ public sealed partial class CameraTargetController : Component
 {
     public const string LookAtTargetName = "Look At Target";
     public const string RagdollRootTag = "RagdollRoot";
-    public const string CharacterModelName = "Character Model";
 
     // References, found when enabled (and again while the rider is missing).
     public StateController? stateController;
@@ -29,9 +28,6 @@ public sealed partial class CameraTargetController : Component
     public Transform? ragdollTransform;
     public RigidBody? ragdollRigidbody;
     public Transform? lookAtTransform;
-
-    /// <summary>Found but not used by any step.</summary>
-    public Transform? followTransform;
 
     /// <summary>Offset from the body: half in world axes, half in the body's axes, metres.</summary>
     public Vector3 positionOffset = new(0f, 0.9f, 0f);
@@ -278,7 +274,6 @@ public sealed partial class CameraTargetController : Component
                 if (child.Name == LookAtTargetName) lookAtTransform = child;
             }
         }
-        followTransform ??= SceneObject.Find(CharacterModelName)?.Transform;
         ListenToRestarts(stateController?.GetComponent<PlayerController>());
     }
 

@@ -1,6 +1,6 @@
 using System;
 using Rideline.Engine.Core;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Cameras;
 
@@ -45,7 +45,7 @@ public sealed class CameraTypeDropdown : Component
     /// <summary>Stores the type in the game manager and tells the manager (which only logs).</summary>
     public static void StoreCameraType(int val, ActiveCameraManager? manager)
     {
-        if (GameManager.Instance is { } gm) gm.cameraType = (CameraState)val;
+        if (IGameManager.Current is { } gm) gm.CameraType = (CameraState)val;
         manager?.UpdateActiveCamera((CameraState)val);
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
-using Rideline.Game.GameFlow;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Foundation;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 
@@ -40,7 +40,7 @@ public class FollowCameraController : ZBCameraControllerBase
     public override void ProcessEditingUpdate()
     {
         base.ProcessEditingUpdate();
-        float c = _fov / 25f * (GameManager.Instance != null ? GameManager.Instance.cameraToolSpeed : 1f);
+        float c = _fov / 25f * (IGameManager.Current?.CameraToolSpeed ?? 1f);
         _localRotation.X = ClampPitch(_localRotation.X - c * _dampedRotateVertical - _pointerLook.X);
         _localRotation.Y += c * _dampedRotateHorizontal + _pointerLook.Y;
         Quaternion r = Transform.Rotation;

@@ -7,7 +7,7 @@ using Rideline.Engine.Maths;
 using Rideline.Game.Animation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Cameras;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rideline.Engine.Core;
-using Rideline.Game.GameFlow;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Foundation;
+using Rideline.Game.Replay.Keyframes;
+using Rideline.Game.Replay.Rig;
 
 namespace Rideline.Game.Cameras;
 
@@ -34,7 +35,7 @@ public class HeadCameraController : ZBCameraControllerBase
     public override void ProcessEditingUpdate()
     {
         base.ProcessEditingUpdate();
-        float c = _fov / 25f * (GameManager.Instance != null ? GameManager.Instance.cameraToolSpeed : 1f);
+        float c = _fov / 25f * (IGameManager.Current?.CameraToolSpeed ?? 1f);
         _localRotation.X = ClampPitch(_localRotation.X - c * _dampedRotateVertical - _pointerLook.X);
         _localRotation.Y += c * _dampedRotateHorizontal + _pointerLook.Y;
         if (_eye != null) _localTranslation = Transform.InverseTransformPoint(_eye.GetPosition());

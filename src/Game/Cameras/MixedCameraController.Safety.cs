@@ -2,7 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 

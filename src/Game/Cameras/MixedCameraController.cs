@@ -4,7 +4,7 @@ using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 

@@ -1,5 +1,5 @@
 using Rideline.Engine.CameraRig;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 

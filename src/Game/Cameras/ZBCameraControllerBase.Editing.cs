@@ -2,9 +2,9 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
 
 namespace Rideline.Game.Cameras;
 
@@ -57,7 +57,7 @@ public partial class ZBCameraControllerBase
         float rampMove = LerpInput(ref dampedTranslatePower, MathF.Abs(forwardBack) + MathF.Abs(leftRight), dt);
 
         float yawTarget = 0f, pitchTarget = 0f, xTarget = 0f, yTarget = 0f, zTarget = 0f;
-        if (ZBReplayEditor.Awaiting == ZBReplayEditor.SimultaneousInputAwaitingActions.None)
+        if (!ReplayEditorStatus.HoldUnderWay)
         {
             yawTarget = SquaredValueWithSign(rotateLeftRight) * RotateSpeed * dt;
             pitchTarget = rotateUpDown * RotateSpeed * dt;
@@ -79,9 +79,9 @@ public partial class ZBCameraControllerBase
         _dampedRotateHorizontal += (yawTarget - _dampedRotateHorizontal) * Mathx.Clamp01(yawRate * dt);
 
         _fov = rigCamera != null ? rigCamera.Lens.FieldOfView : _fov;
-        GameManager? gm = GameManager.Instance;
-        float toolSpeed = gm != null ? gm.cameraToolSpeed : 1f;
-        float toolDamping = gm != null ? gm.cameraToolDamping : 8f;
+        IGameManager? gm = IGameManager.Current;
+        float toolSpeed = gm != null ? gm.CameraToolSpeed : 1f;
+        float toolDamping = gm != null ? gm.CameraToolDamping : 8f;
         float k = Mathx.Clamp01(dt * toolDamping);
         _dampedXTranslate += (xTarget * toolSpeed * 0.2f - _dampedXTranslate) * k;
         _dampedYTranslate += (yTarget * toolSpeed * 0.2f - _dampedYTranslate) * k;

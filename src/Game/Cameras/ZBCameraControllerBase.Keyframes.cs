@@ -4,7 +4,8 @@ using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay.Keyframes;
+using Rideline.Game.Replay.Rig;
 
 namespace Rideline.Game.Cameras;
 

@@ -5,7 +5,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.Cameras;
 
@@ -116,7 +117,7 @@ public partial class ZBCameraControllerBase : Component
     {
         _fullScreenPass = ScreenEffects.FullScreenPass;
         _fullScreenPostFXMat = _fullScreenPass.Material;
-        _fullScreenPass.Active = ZBReplayEditor.IsEditingReplay && ShouldEnablePostProcessing(_lastAppliedData);
+        _fullScreenPass.Active = ReplayEditorStatus.IsEditingReplay && ShouldEnablePostProcessing(_lastAppliedData);
     }
 
     /// <summary>True when a keyframe needs the full-screen effect: inside geometry, fish-eye or film grain.</summary>

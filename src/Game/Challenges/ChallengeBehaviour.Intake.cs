@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 

@@ -1,6 +1,6 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 
 namespace Rideline.Game.Challenges;

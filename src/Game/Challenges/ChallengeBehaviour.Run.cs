@@ -6,7 +6,6 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
@@ -26,7 +25,7 @@ public partial class ChallengeBehaviour
         if (_initialized) return;
         _initialized = true;
         ApplyDefinition();
-        temporarilyMarkAsIncomplete = GameManager.Instance?.resetTutorialChallenges ?? false;
+        temporarilyMarkAsIncomplete = IGameManager.Current?.ResetTutorialChallenges ?? false;
         BindRider();
         _challengeTimer = ChallengeController.FindOrCreateTimer();
         _missionMarker = SceneObject.GetComponentInChildren<ChallengeMarkerAnimation>(includeInactive: true);
@@ -69,7 +68,7 @@ public partial class ChallengeBehaviour
         _riderBound = true;
         SceneObject hub = _playerController.SceneObject;
         _crashController = hub.GetComponent<CrashController>();
-        _spawnPointController = hub.GetComponent<SpawnPointController>();
+        _spawnPointController = hub.GetComponent<IChallengeRespawn>();
         _vfxController = hub.GetComponent<VFXController>();
         _triggerTracker = hub.GetComponentInChildren<TriggerStateTracker>(includeInactive: true);
         _playerController.restartEvent += _restartHandler ??= RegisterPlayerRestarted;

@@ -9,7 +9,6 @@ using Rideline.Engine.Video;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
@@ -30,7 +29,7 @@ namespace Rideline.Game.Challenges;
 /// <see cref="InitData"/> first, so a challenge whose object was never enabled still answers.
 /// Dependencies, found in <see cref="Init"/>: the rider's <see cref="TrickScoreController"/>,
 /// <see cref="PlayerController"/>, <see cref="StateController"/>, <see cref="CrashController"/>,
-/// <see cref="SpawnPointController"/>, <see cref="VFXController"/> and <see cref="TriggerStateTracker"/>,
+/// the spawn points (<see cref="IChallengeRespawn"/>), <see cref="VFXController"/> and <see cref="TriggerStateTracker"/>,
 /// the <see cref="ChallengeTimer"/> on "Challenge Timer Background" and the
 /// <see cref="ChallengeMarkerAnimation"/> below this challenge. Main thread only.
 /// </remarks>
@@ -194,10 +193,6 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     public event Action? OnChallengeSuccess;
     public event Action? OnChallengeFail;
 
-#pragma warning disable CS0067 // Kept for listeners; no operation of the challenge raises it.
-    public event Action? OnChallengeAbandon;
-#pragma warning restore CS0067
-
     public event Action? OnChallengeActivated;
     public event Action? OnChallengeEnded;
 
@@ -265,7 +260,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     private PlayerController? _playerController;
     private StateController? _stateController;
     private CrashController? _crashController;
-    private SpawnPointController? _spawnPointController;
+    private IChallengeRespawn? _spawnPointController;
     private VFXController? _vfxController;
     private TriggerStateTracker? _triggerTracker;
     private ChallengeTimer? _challengeTimer;
@@ -333,7 +328,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
 
     public ChallengeMarkerAnimation? missionMarker => _missionMarker;
 
-    public bool appendGlyphsToTricks => GameManager.Instance?.showTrickControllerGlyphsInChallenges ?? false;
+    public bool appendGlyphsToTricks => IGameManager.Current?.ShowTrickControllerGlyphsInChallenges ?? false;
 
     /// <summary>The full line time, seconds.</summary>
     public float lineTimeTotal => lineTimeLimit;

@@ -6,7 +6,6 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
@@ -25,7 +24,7 @@ namespace Rideline.Game.Challenges;
 /// <remarks>
 /// Dependencies, found when created (the rider's again once it exists): the
 /// <see cref="CurrentChallengeHUD"/> on "Current Challenge HUD", the rider's
-/// <see cref="SpawnPointController"/>, <see cref="TrickScoreController"/> and
+/// the spawn points (<see cref="IChallengeRespawn"/>), <see cref="TrickScoreController"/> and
 /// <see cref="PlayerController"/>, the <see cref="UIController"/> on "3. UI". Roots not listed in
 /// the scene are gathered from the scene: every sequence, and every challenge outside a sequence.
 /// </remarks>
@@ -41,7 +40,6 @@ public partial class ChallengeController : Component
         public bool debug;
         public string? devStartChallenge;
         public ChallengeController? current;
-        public Action? onActiveChallengeChanged;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -88,7 +86,7 @@ public partial class ChallengeController : Component
     private bool _inPostChallengePeriod;
     private float _timeLevelLoaded;
     private CurrentChallengeHUD? _challengeHUD;
-    private SpawnPointController? _spawnPointController;
+    private IChallengeRespawn? _spawnPointController;
     private TrickScoreController? _trickScoreController;
     private PlayerController? _playerController;
     private UIController? _uiController;
@@ -109,7 +107,7 @@ public partial class ChallengeController : Component
     public event Action? challengeFailedEvent;
 
     /// <summary>Raised after every activation and deactivation.</summary>
-    public static event Action? OnActiveChallengeChanged { add => S.onActiveChallengeChanged += value; remove => S.onActiveChallengeChanged -= value; }
+    public static event Action? OnActiveChallengeChanged { add => ChallengeStatus.ActiveChanged += value; remove => ChallengeStatus.ActiveChanged -= value; }
 
     /// <summary>The level's challenge controller while one exists; null outside levels (and for a controller of a world no longer running).</summary>
     public static ChallengeController? Current =>
@@ -160,6 +158,8 @@ public partial class ChallengeController : Component
     protected override void Awake()
     {
         _current = this;
+        // The riding layers ask whether a challenge runs through the session, not by name.
+        ChallengeStatus.ActiveRule = static () => Current is { ChallengeIsActive: true };
         GatherChallenges();
         _allChallengeBehaviours.RemoveAll(static c => c == null);
         if (challengesUnlockSequentially)
@@ -177,12 +177,12 @@ public partial class ChallengeController : Component
         challengeMarkerMaterialExpert?.SetFloat("_Visibility", 1f);
     }
 
-    private GameManager? _pauseSource;
+    private IGameManager? _pauseSource;
 
     // A level opened directly gets its game manager after its objects are created, so this runs again each frame until one exists.
     private void ListenToPauses()
     {
-        GameManager? manager = GameManager.Instance;
+        IGameManager? manager = IGameManager.Current;
         if (manager == null || manager == _pauseSource) return;
         if (_pauseSource != null) _pauseSource.OnGamePauseChange -= _saveTime;
         _pauseSource = manager;
@@ -229,7 +229,7 @@ public partial class ChallengeController : Component
         if (_trickScoreController != null && !_trickScoreController.IsDestroyed) return;
         SceneObject? rider = SceneObject.Find(RiderHierarchy.PlayerName, includeInactive: true);
         if (rider == null) return;
-        _spawnPointController = rider.GetComponent<SpawnPointController>();
+        _spawnPointController = rider.GetComponent<IChallengeRespawn>();
         _trickScoreController = rider.GetComponent<TrickScoreController>();
         _playerController = rider.GetComponent<PlayerController>();
     }
@@ -255,7 +255,7 @@ public partial class ChallengeController : Component
             root.Init(marker);
         }
         UpdateAllChallengeVisibility(true);
-        if (GameManager.Instance != null) GameManager.Instance.resetTutorialChallenges = false;
+        if (IGameManager.Current is { } manager) manager.ResetTutorialChallenges = false;
         _started = true;
     }
 
@@ -434,7 +434,7 @@ public partial class ChallengeController : Component
             challenge.challengeHUD = _challengeHUD;
             challenge.Activate();
             OnChallengeActivated?.Invoke();
-            S.onActiveChallengeChanged?.Invoke();
+            ChallengeStatus.RaiseActiveChanged();
         }
         ClearNearbyChallenge();
     }
@@ -483,7 +483,7 @@ public partial class ChallengeController : Component
         c.EndChallenge();
         _activeChallenge = null;
         OnChallengeDeactivated?.Invoke();
-        S.onActiveChallengeChanged?.Invoke();
+        ChallengeStatus.RaiseActiveChanged();
     }
 
     public void MovePlayerToSpawnPoint(Transform point)
@@ -519,14 +519,12 @@ public partial class ChallengeController : Component
 
     private Action? _successHandler;
     private Action? _failHandler;
-    private Action? _abandonHandler;
     private Action? _updateHandler;
 
     private void Hook(ChallengeBehaviour c)
     {
         c.OnChallengeSuccess += _successHandler ??= HandleChallengeSuccess;
         c.OnChallengeFail += _failHandler ??= HandleChallengeFail;
-        c.OnChallengeAbandon += _abandonHandler ??= HandleChallengeAbandoned;
         c.OnChallengeUpdate += _updateHandler ??= HandleChallengeUpdate;
     }
 
@@ -534,7 +532,6 @@ public partial class ChallengeController : Component
     {
         c.OnChallengeSuccess -= _successHandler;
         c.OnChallengeFail -= _failHandler;
-        c.OnChallengeAbandon -= _abandonHandler;
         c.OnChallengeUpdate -= _updateHandler;
     }
 
@@ -551,12 +548,6 @@ public partial class ChallengeController : Component
         AudioManager.Instance?.PlayMissionFailed();
         DeactivateCurrentChallenge();
         challengeFailedEvent?.Invoke();
-    }
-
-    private void HandleChallengeAbandoned()
-    {
-        AudioManager.Instance?.PlayMissionComplete();
-        DeactivateCurrentChallenge();
     }
 
     private void HandleChallengeUpdate() { }

@@ -1,6 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Progression;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
 
 namespace Rideline.Game.Challenges;
 
@@ -53,7 +53,7 @@ public abstract class ChallengeRoot : Component
             if (holds) _sequence.UpdateVisibility(active);
             return;
         }
-        bool hidden = LevelIntro.Active || ZBReplayEditor.IsEditingReplay;
+        bool hidden = LevelIntro.Active || ReplayEditorStatus.IsEditingReplay;
         if (_sequence != null)
         {
             ChallengeBehaviour? first = _sequence.challenges.Count > 0 ? _sequence.challenges[0] : null;

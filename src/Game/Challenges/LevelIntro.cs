@@ -3,7 +3,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
@@ -56,7 +56,7 @@ public class LevelIntro : Component
         _dialogBoxController = DialogBoxController.FindPrimary();
         disableIntro = exposition == null || GameMode.Freeride;
         string key = (SceneInfo.LastLoadedLevelInfo.levelKey ?? "") + IntroPlayedKey;
-        bool loadedByGame = LoadingTransition.Instance?.ArrivedLevel is string arrived && arrived == SceneObject.Scene?.Name;
+        bool loadedByGame = LevelLoader.Current?.ArrivedLevel is string arrived && arrived == SceneObject.Scene?.Name;
         if (!disableIntro && (loadedByGame || PlaysOnDirectStart) && !ZBData.Load(key, false))
         {
             ZBData.Save(key, true);
@@ -86,7 +86,6 @@ public class LevelIntro : Component
 
     public void HandleCameraFinishedAnimating()
     {
-        cameraSplineAnimator?.DisableWhenCameraIsFinished();
         HandleInGameCameraActive();
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Rideline.Engine.Core;
 using Rideline.Engine.Routines;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Challenges;
 

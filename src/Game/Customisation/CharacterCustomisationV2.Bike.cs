@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using AttachKind = Rideline.Game.Customisation.CharacterCustomisationAttachPoint.CustomisationAttachmentPoint;
 
 namespace Rideline.Game.Customisation;
@@ -150,10 +150,10 @@ public partial class CharacterCustomisationV2
         bool rotates = item.key != "wheel.hover";
         if (front) FrontWheelRotates = rotates;
         else RearWheelRotates = rotates;
-        if (GameManager.Instance != null)
+        if (IGameManager.Current is { } manager)
         {
-            if (front) GameManager.Instance.frontWheelRotates = rotates;
-            else GameManager.Instance.rearWheelRotates = rotates;
+            if (front) manager.FrontWheelRotates = rotates;
+            else manager.RearWheelRotates = rotates;
         }
         SceneObject? wheel = ReplaceWheel(_bikeWardrobe?.Template(item.GetItemData(Gender.female).itemTemplate), front ? AttachKind.FrontWheel : AttachKind.RearWheel);
         if (wheel == null) return;

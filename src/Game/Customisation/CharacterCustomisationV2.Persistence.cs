@@ -1,7 +1,6 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Customisation;
 

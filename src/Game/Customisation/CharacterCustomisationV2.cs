@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Customisation;
@@ -170,7 +170,7 @@ public partial class CharacterCustomisationV2 : Component
     {
         if (!_reloadFromSavePending) return;
         _reloadFromSavePending = false;
-        if (GameManager.Instance == null || !GameManager.Instance.IsInMainMenuScene) return;
+        if (IGameManager.Current is not { IsInMainMenuScene: true }) return;
         if (!ZBData.Load(DefaultSavedKey, false, CHARACTER_CUSTOMISATION_STUB)) return;
         LoadCharacter();
         UpdateAll();
@@ -185,7 +185,7 @@ public partial class CharacterCustomisationV2 : Component
 
     private void SetGameManagerFootForward()
     {
-        if (GameManager.Instance != null) GameManager.Instance.defaultFootForward = footForward;
+        if (IGameManager.Current is { } manager) manager.DefaultFootForward = footForward;
     }
 
     /// <summary>The authored look: the choice fields from a preset's keys and values.</summary>

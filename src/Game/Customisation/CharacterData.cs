@@ -29,13 +29,3 @@ public sealed class CharacterData
     public Texture[] femaleBodyTextures = System.Array.Empty<Texture>();
     public CharacterCustomisationOption? faceOptions, hairOptions, facialHairOptions, upperBodyOptions, lowerBodyOptions, shoesOptions;
 }
-
-/// <summary>An older data asset that nothing reads; kept so scenes that name it still load.</summary>
-public sealed class CharacterCustomisationData
-{
-    public Texture[] maleBodyTextures = System.Array.Empty<Texture>(), femaleBodyTextures = System.Array.Empty<Texture>();
-    public Material? maleBodyMaterial, femaleBodyMaterial;
-    public List<CharacterComponent> characterHairs = new(), characterGlasses = new(), characterEyes = new();
-    public List<DoubleCharacterComponent> characterFaces = new(), characterUpper = new(), characterLower = new(), characterShoes = new();
-    public List<QuadCharacterComponent> characterBeards = new();
-}

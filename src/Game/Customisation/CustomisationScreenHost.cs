@@ -1,10 +1,10 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.UI;
+using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.UI;
-using Rideline.Game.Cameras;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Customisation;
 
@@ -26,8 +26,8 @@ public sealed class CustomisationScreenHost : Component
     /// <summary>Opens the customisation (the menus call it): loads the scene that hosts it through the loading transition.</summary>
     public static bool OpenFromMainMenu()
     {
-        GameManager.Instance?.UIButtonPressed();
-        return LoadingTransition.EnsureInstance().LoadLevel(ScenePath);
+        IGameManager.Current?.UIButtonPressed();
+        return LevelLoader.Ensure().LoadLevel(ScenePath);
     }
 
     protected override void Start()
@@ -64,7 +64,7 @@ public sealed class CustomisationScreenHost : Component
     /// <summary>The back input: out of the colour picker first (restoring its colour), then out of the screen.</summary>
     protected override void Update()
     {
-        if (Screen == null || LoadingTransition.IsActiveNow) return;
+        if (Screen == null || LevelLoader.IsActiveNow) return;
         InputPlayer? player = InputSystem.Current?.GetPlayer(0);
         if (player == null || !player.GetButtonDown(InputActionIds.Action.UIBack)) return;
         ColorPickerCanvasController? picker = Screen.colorPickerCanvasController;
@@ -75,8 +75,8 @@ public sealed class CustomisationScreenHost : Component
 
     private void BackToMenu()
     {
-        if (GameManager.Instance == null) return;
-        GameManager.Instance.UIButtonPressed();
-        LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
+        if (IGameManager.Current is not { } manager) return;
+        manager.UIButtonPressed();
+        LevelLoader.Ensure().LoadLevel(LevelLoader.MainMenuScenePath);
     }
 }

@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.Customisation;
@@ -140,7 +140,7 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
 
     public virtual void OnCurrentIndexUpdated()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         onOptionChanged?.Invoke(currentIndex);
         UpdateText();
     }

@@ -5,8 +5,8 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.Customisation;
@@ -93,7 +93,7 @@ public sealed class OptionListColor : Component, ISelectHandler, IDeselectHandle
         currentIndex = (currentIndex + direction + options.Count) % options.Count;
         UpdateText();
         onOptionChanged?.Invoke(currentIndex);
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
     }
 
     protected override void Start() => Init();

@@ -7,6 +7,7 @@ using Rideline.Engine.Routines;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
+using Rideline.Game.LevelScripts;
 
 namespace Rideline.Game.Customisation;
 

@@ -1,4 +1,5 @@
 using System;
+using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.Foundation;
 
@@ -44,6 +45,22 @@ public static class Cheats
     public static event Action? Updated { add => S.updated += value; remove => S.updated -= value; }
 
     public static void RaiseUpdated() => S.updated?.Invoke();
+
+    /// <summary>Main-file key of the early cheat unlock.</summary>
+    public const string UnlockedEarlyKey = "hacks_unlocked_early";
+
+    /// <summary>The cheat code unlocked the cheats before every challenge was completed.</summary>
+    public static bool UnlockedEarly => ZBData.Load(UnlockedEarlyKey, false);
+
+    /// <summary>Saves the early unlock in the main file (on disk at the next save point) and raises <see cref="Updated"/>.</summary>
+    public static void UnlockEarly()
+    {
+        ZBData.Save(UnlockedEarlyKey, true);
+        RaiseUpdated();
+    }
+
+    /// <summary>Every challenge is completed or the cheats were unlocked early; false without a game manager.</summary>
+    public static bool Unlocked() => IGameManager.Current?.HacksUnlocked() ?? false;
 
     private static bool IsSuspended => S.suspended?.Invoke() ?? false;
 

@@ -22,8 +22,6 @@ public sealed partial class DBug : Component
     private static DBug? _instance { get => S.instance; set => S.instance = value; }
     private static readonly DBug _switchedOff = new() { globalSwitch = false };
 
-    /// <summary>Read by nothing in this build.</summary>
-    public bool backspacePausesGame;
     /// <summary>Master switch: when off, nothing below has any effect. Forced off outside a development build.</summary>
     public bool globalSwitch = true;
     /// <summary>Debug rays, lines and rays with spheres.</summary>

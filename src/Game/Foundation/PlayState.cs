@@ -17,6 +17,7 @@ public static class PlayState
         public Func<bool>? screenCoversPlay;
         public bool introRunning;
         public Action<bool>? pauseHandler;
+        public bool swipeActive;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -35,6 +36,9 @@ public static class PlayState
 
     /// <summary>Pauses (true) or resumes (false) the game; installed by the game manager.</summary>
     public static Action<bool>? PauseHandler { get => S.pauseHandler; set => S.pauseHandler = value; }
+
+    /// <summary>The in-game swipe covers play, or the loading overlay is active; written by the in-game screens at the start of every frame.</summary>
+    public static bool SwipeActive { get => S.swipeActive; set => S.swipeActive = value; }
 
     /// <summary>Asks the game manager to pause or resume; nothing happens without one.</summary>
     public static void RequestPause(bool pause) => S.pauseHandler?.Invoke(pause);

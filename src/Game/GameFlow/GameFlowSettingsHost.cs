@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;

@@ -7,24 +7,8 @@ namespace Rideline.Game.GameFlow;
 
 public partial class GameManager
 {
-    /// <summary>The cheat settings screen's option kinds.</summary>
-    [Flags]
-    public enum HackOptions
-    {
-        None = 0,
-        BigHeadAmount = 1,
-        GravityMultiplier = 2,
-        MegaHopAmount = 4,
-        PerfectBalance = 8,
-        FastSpinFlipsAmount = 16,
-        UltraWallGripAmount = 32,
-        TrickSpeedMultiplier = 64,
-        NoCrashes = 128,
-        RampDropper = 256,
-    }
-
     /// <summary>Main-file key of the early cheat unlock.</summary>
-    public const string HacksUnlockedEarlyKey = "hacks_unlocked_early";
+    public const string HacksUnlockedEarlyKey = Cheats.UnlockedEarlyKey;
 
     // The cheat values live in the session's Cheats; these are facades over them.
     public static bool PerfectBalance { get => Cheats.PerfectBalance; set => Cheats.PerfectBalance = value; }
@@ -96,7 +80,7 @@ public partial class GameManager
     /// <summary>Drops the completion cache; it is computed again on next use.</summary>
     public static void ForgetAllChallengesCompleted() => _allChallengesCompletedKnown = false;
 
-    public static bool HacksUnlockedEarly => ZBData.Load(HacksUnlockedEarlyKey, false);
+    public static bool HacksUnlockedEarly => Cheats.UnlockedEarly;
 
     /// <summary>Recomputes the completion state; true when everything is completed, else the early unlock.</summary>
     public static bool HacksUnlocked()
@@ -107,11 +91,7 @@ public partial class GameManager
     }
 
     /// <summary>Saves the early unlock in the main file (on disk at the next save point) and raises <see cref="OnHacksUpdated"/>.</summary>
-    public static void UnlockHacksEarly()
-    {
-        ZBData.Save(HacksUnlockedEarlyKey, true);
-        RaiseHacksUpdated();
-    }
+    public static void UnlockHacksEarly() => Cheats.UnlockEarly();
 
     /// <summary>Raised by the cheat settings after writing the values.</summary>
     public static void RaiseHacksUpdated() => Cheats.RaiseUpdated();

@@ -19,9 +19,9 @@ namespace Rideline.Game.GameFlow;
 /// the cheat values and their challenge-safe getters, starts the settings in their order, tracks UI
 /// input, and writes the main save file when the application is paused or quits. Main thread only.
 /// </summary>
-public partial class GameManager : Component
+public partial class GameManager : Component, IGameManager
 {
-    public const string MainMenuLevelKey = "main_menu";
+    public const string MainMenuLevelKey = CurrentLevel.MainMenuKey;
 
     /// <summary>Unscaled seconds after a UI button press during which UI navigation input is ignored.</summary>
     public const float UIInputCooldown = 0.25f;
@@ -57,7 +57,7 @@ public partial class GameManager : Component
     /// <summary>Speed of the free camera tool.</summary>
     public float cameraToolSpeed = 1f;
 
-    /// <summary>The camera type last chosen in the camera settings or by the replay editor; nothing reads it.</summary>
+    /// <summary>The camera type last chosen in the camera settings or by the replay editor; the camera settings show it.</summary>
     public CameraState cameraType;
 
     /// <summary>The rider's default stance, set by the customisation; non-zero means mirrored.</summary>
@@ -133,6 +133,18 @@ public partial class GameManager : Component
         return _currentChallengeController;
     }
 
+    float IGameManager.ResumeTimeScale { get => resumeTimeScale; set => resumeTimeScale = value; }
+    float IGameManager.CameraToolSpeed { get => cameraToolSpeed; set => cameraToolSpeed = value; }
+    float IGameManager.CameraToolDamping { get => cameraToolDamping; set => cameraToolDamping = value; }
+    CameraState IGameManager.CameraType { get => cameraType; set => cameraType = value; }
+    int IGameManager.DefaultFootForward { get => defaultFootForward; set => defaultFootForward = value; }
+    bool IGameManager.FrontWheelRotates { get => frontWheelRotates; set => frontWheelRotates = value; }
+    bool IGameManager.RearWheelRotates { get => rearWheelRotates; set => rearWheelRotates = value; }
+    bool IGameManager.ResetTutorialChallenges { get => resetTutorialChallenges; set => resetTutorialChallenges = value; }
+    bool IGameManager.UIInputActive => UIInputActive;
+    bool IGameManager.ShowTrickControllerGlyphsInChallenges => showTrickControllerGlyphsInChallenges;
+    bool IGameManager.HacksUnlocked() => HacksUnlocked();
+
     /// <summary>Stores the camera type; it changes no camera.</summary>
     public void UpdateCameraType(CameraState state) => cameraType = state;
 
@@ -177,6 +189,8 @@ public partial class GameManager : Component
         // The riding layers reach the manager through the session's rules, not by name.
         Cheats.Suspended = ChallengeActive;
         PlayState.PauseHandler = static pause => Instance?.PauseGame(pause);
+        IGameManager.Locator = static () => Instance;
+        ProgressTables.Install(static () => Instance?.levelDetails, static () => Instance?.unlockableTableSO);
         SceneObject.DontDestroyOnLoad(SceneObject);
         ZBData.Init();
         // Merges from other devices arrive while the game runs, menus and pauses included.

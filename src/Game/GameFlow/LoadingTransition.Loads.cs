@@ -7,6 +7,7 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;

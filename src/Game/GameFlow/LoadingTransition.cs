@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Routines;
@@ -21,16 +22,16 @@ namespace Rideline.Game.GameFlow;
 /// 1 covered) and "_Reverse" (0 the swipe comes in, 1 it goes out), each tyre mark's "_UVFade" (0 hidden,
 /// 1 drawn). <see cref="LoadingTransitionView"/> draws them.
 /// </remarks>
-public partial class LoadingTransition : Component
+public partial class LoadingTransition : Component, ILevelLoader
 {
     public const string ShaderWarmupBuildKey = "ShaderWarmupBuild";
 
-    public const string LastLoadedSceneKey = "LastLoadedScene";
+    public const string LastLoadedSceneKey = LevelLoader.LastLoadedSceneKey;
 
     public const string LoadingSceneName = "LoadingScene";
 
     /// <summary>The main menu's scene (the menu path).</summary>
-    public const string MainMenuScenePath = "scenes/0. Main Menu.json";
+    public const string MainMenuScenePath = LevelLoader.MainMenuScenePath;
 
     public const string PowerProperty = "_Power";
     public const string ReverseProperty = "_Reverse";
@@ -42,7 +43,6 @@ public partial class LoadingTransition : Component
     private sealed class SessionState
     {
         public LoadingTransition? instance;
-        public bool uIEventSystemEnabled = true;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -126,7 +126,14 @@ public partial class LoadingTransition : Component
     public string? ArrivedLevel { get; private set; }
 
     /// <summary>UI navigation is allowed (off from the start of a load until its uncover has finished).</summary>
-    public static bool UIEventSystemEnabled { get => S.uIEventSystemEnabled; private set => S.uIEventSystemEnabled = value; }
+    public static bool UIEventSystemEnabled { get => LevelLoader.UIEventSystemEnabled; private set => LevelLoader.UIEventSystemEnabled = value; }
+
+    bool ILevelLoader.IsActive => isActive;
+
+#pragma warning disable CA2255 // The game is one assembly: its flow installs how the layers below reach the overlay once, when the code loads.
+    [ModuleInitializer]
+    internal static void InstallForLowerLayers() => LevelLoader.Install(static () => Instance, EnsureInstance);
+#pragma warning restore CA2255
 
     /// <summary>The application's build identifier: the version and the build of the game's code.</summary>
     public static string BuildIdentifier { get; } =

@@ -20,7 +20,7 @@ namespace Rideline.Game.GameFlow;
 /// in-game swipe or at once. Sits on the rider root; the rider hub calls <see cref="ManualUpdate"/> each
 /// frame and <see cref="ManualFixedUpdate"/> each physics step.
 /// </summary>
-public partial class SpawnPointController : Component
+public partial class SpawnPointController : Component, ISpawnInputSlot, IChallengeRespawn
 {
     /// <summary>Most recorded poses kept.</summary>
     public const int MaxPositions = 10;

@@ -75,7 +75,7 @@ public class ActionGlyphText : Component
         string name = m.Groups[1].Value;
         string glyph = map.GetSpriteTag(name, family);
         if (glyph.Length > 0) return glyph;
-        if (System.Enum.TryParse(name, out TrickID trick) && GameFlow.GameManager.TrickGlyphData is { } data) return data.GetGlyphForTrick(trick).TrimStart();
+        if (System.Enum.TryParse(name, out TrickID trick) && TrickGlyphData.Current is { } data) return data.GetGlyphForTrick(trick).TrimStart();
         return "";
     });
 

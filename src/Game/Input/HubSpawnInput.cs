@@ -1,6 +1,5 @@
 using System;
 using Rideline.Engine.Input;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Input;
 

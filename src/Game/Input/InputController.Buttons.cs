@@ -1,6 +1,6 @@
 using System;
 using Rideline.Engine.Timing;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using A = Rideline.Game.Input.InputActionIds.Action;
 
 namespace Rideline.Game.Input;
@@ -75,7 +75,7 @@ public sealed partial class InputController
     // Markers are refused while a swipe or the loading cover runs (the reset could not show).
     private void UpdateMarkerInput()
     {
-        bool covered = (uiController != null && uiController.SwipeActive()) || LoadingTransition.IsActiveNow;
+        bool covered = (uiController != null && uiController.SwipeActive()) || LevelLoader.IsActiveNow;
         if (covered)
         {
             setMarkerPressed = false;

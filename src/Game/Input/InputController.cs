@@ -4,7 +4,6 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
@@ -255,7 +254,7 @@ public sealed partial class InputController : Component
     // The spawn points take their marker and restart requests from this hub rather than from devices.
     private void AttachSpawnInput()
     {
-        SpawnPointController? spawn = GetComponent<SpawnPointController>();
+        ISpawnInputSlot? spawn = GetComponent<ISpawnInputSlot>();
         if (spawn != null && spawn.Input is MarkerInput) spawn.Input = new HubSpawnInput(this);
     }
 

@@ -1,7 +1,5 @@
 using Rideline.Engine.Core;
-using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Input;
 
@@ -11,20 +9,20 @@ public class RampDropTouchButtonGate : Component
     public SceneObject? rampDropButton;
     public bool requireHackEnabled = true;
 
-    public void Refresh() => rampDropButton?.SetActive(GameManager.HacksUnlocked() && (!requireHackEnabled || Cheats.GetRampDropper()));
+    public void Refresh() => rampDropButton?.SetActive(Cheats.Unlocked() && (!requireHackEnabled || Cheats.GetRampDropper()));
 
     protected override void OnEnable()
     {
-        LevelDetails.OnStarsAwarded += Refresh;
+        StarAwards.Awarded += Refresh;
         Cheats.Updated += Refresh;
-        ChallengeController.OnActiveChallengeChanged += Refresh;
+        ChallengeStatus.ActiveChanged += Refresh;
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        LevelDetails.OnStarsAwarded -= Refresh;
+        StarAwards.Awarded -= Refresh;
         Cheats.Updated -= Refresh;
-        ChallengeController.OnActiveChallengeChanged -= Refresh;
+        ChallengeStatus.ActiveChanged -= Refresh;
     }
 }

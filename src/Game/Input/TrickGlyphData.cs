@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Text;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Input;
@@ -13,6 +14,16 @@ namespace Rideline.Game.Input;
 /// </summary>
 public class TrickGlyphData
 {
+    private sealed class SessionState
+    {
+        public TrickGlyphData? current;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    /// <summary>The trick glyph table of the active control scheme; null until one is set.</summary>
+    public static TrickGlyphData? Current { get => S.current; set => S.current = value; }
+
     public sealed class GlyphInfoAlt
     {
         public ControlSchemeOption controlSchemeOption;

@@ -1,6 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Input;
 
@@ -12,7 +12,7 @@ public class UIInputDelay : Component
     protected override void Update()
     {
         inputModule ??= GetComponent<EventSystem>();
-        GameManager? manager = GameManager.Instance;
+        IGameManager? manager = IGameManager.Current;
         if (inputModule == null || manager == null) return;
         if (inputModule.Enabled != manager.UIInputActive) inputModule.Enabled = manager.UIInputActive;
     }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
-using Rideline.Game.Customisation;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
-using Rideline.Game.ReplayEditor;
+using Rideline.Game.Replay;
 
 namespace Rideline.Game.LevelScripts;
 
@@ -15,8 +15,8 @@ public sealed class ThrusterMaterialTimeController : Component
 
     protected override void Update()
     {
-        if (!ZBReplayEditor.IsPlaying && !ZBReplayEditor.IsScrubbing) return;
-        timeOffset = (timeOffset + Time.UnscaledDeltaTime * ZBReplayEditor.PlaybackTimeScale) % 100f;
+        if (!ReplayEditorStatus.IsPlaying && !ReplayEditorStatus.IsScrubbing) return;
+        timeOffset = (timeOffset + Time.UnscaledDeltaTime * ReplayEditorStatus.PlaybackTimeScale) % 100f;
         foreach (Material m in materials) m.SetFloat(timePropertyName, timeOffset);
     }
 }

@@ -41,9 +41,6 @@ public sealed class GrindObject : Component
     /// <summary>Right vector of the first waypoint of the last query's segment.</summary>
     public Vector3 lastReturnedPointNormal;
 
-    /// <summary>Kept for the level data; the queries do not use it.</summary>
-    public GrindSpline? splineData;
-
     /// <summary>Adds a waypoint "WP_n" (n the current count) at this object's origin.</summary>
     public Transform AddWaypoint()
     {

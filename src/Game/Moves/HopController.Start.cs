@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Game.Foundation;
-using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;

@@ -9,7 +9,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Moves;
 
@@ -89,9 +88,6 @@ public sealed partial class HopController : Component, IRiderPart
     /// <summary>The follow rig whose <see cref="PhysicsFollow.rotationOffset"/> carries the hop's tilt.</summary>
     public PhysicsFollow? physicsFollow;
 
-    /// <summary>Kept for the level data; the hop rules do not read it.</summary>
-    public Transform? centerMarkerForResettingGroundTricks;
-
     /// <summary>The rider's body: the state store's.</summary>
     public RigidBody? rb;
 
@@ -137,7 +133,7 @@ public sealed partial class HopController : Component, IRiderPart
     /// <summary>The frame step: tries a hop, then tracks the hop button's release. Nothing after a crash or behind the swipe.</summary>
     public void ManualUpdate()
     {
-        if (!Ready || _state.hasCrashed || UIController.IsSwipeActive) return;
+        if (!Ready || _state.hasCrashed || PlayState.SwipeActive) return;
         UpdateHop(false, 0f);
         UpdateReleaseTracking();
     }

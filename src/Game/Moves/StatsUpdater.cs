@@ -5,7 +5,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
@@ -40,7 +39,7 @@ public sealed class StatsUpdater : Component, IRiderPart
     /// <summary>Logs each new record.</summary>
     public static bool debug { get => S.debug; set => S.debug = value; }
 
-    /// <summary>The level key of the scene's <see cref="SceneInfo"/>; empty when the scene has none.</summary>
+    /// <summary>The level key of the scene's level entry (<see cref="ISceneLevel"/>); empty when the scene has none.</summary>
     public string levelKey = "";
 
     public float currentLongestWallride;
@@ -75,7 +74,7 @@ public sealed class StatsUpdater : Component, IRiderPart
     private StateController? _state;
     private PlayerController? _player;
     private TrickScoreController? _scorer;
-    private GameManager? _gameManager;
+    private IGameManager? _gameManager;
     private bool _loaded;
     private bool _recordsChanged;
     private bool _restarted;
@@ -152,7 +151,7 @@ public sealed class StatsUpdater : Component, IRiderPart
         _loaded = true;
         _rb = _body;
         if (_rb != null) previousRbPosition = _rb.Position;
-        levelKey = SceneObject.FindObjectOfType<SceneInfo>()?.levelInfo?.levelInfo.levelKey ?? "";
+        levelKey = SceneObject.FindObjectOfType<ISceneLevel>()?.LevelKey ?? "";
         LoadStats();
     }
 
@@ -224,8 +223,8 @@ public sealed class StatsUpdater : Component, IRiderPart
     // The game manager may come up after the rider (a rider built before the game flow starts).
     private void SubscribeToPauses()
     {
-        if (_gameManager != null || GameManager.Instance == null) return;
-        _gameManager = GameManager.Instance;
+        if (_gameManager != null || IGameManager.Current == null) return;
+        _gameManager = IGameManager.Current;
         _gameManager.OnGamePauseChange += _saveStats;
     }
 

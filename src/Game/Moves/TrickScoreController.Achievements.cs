@@ -1,6 +1,6 @@
 using System;
 using Rideline.Engine.Timing;
-using Rideline.Game.Progression;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Moves;
 

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
-using Rideline.Game.Progression;
+using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;

@@ -5,7 +5,6 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Moves;
 
@@ -59,7 +58,7 @@ public sealed partial class WallrideController
             releaseHopArmed = false;
             return;
         }
-        if (!inputController.WallrideReleaseHops || s.hasCrashed || !PlayState.InGame || UIController.IsSwipeActive) return;
+        if (!inputController.WallrideReleaseHops || s.hasCrashed || !PlayState.InGame || PlayState.SwipeActive) return;
         if (inputController.GetRawWallrideInput())
         {
             releaseHopArmed = true;

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Progression;
 

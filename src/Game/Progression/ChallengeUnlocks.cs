@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
 namespace Rideline.Game.Progression;

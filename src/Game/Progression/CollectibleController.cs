@@ -1,10 +1,10 @@
-using System.IO;
 using System.Collections.Generic;
+using System.IO;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.Progression;
 

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Progression;
 

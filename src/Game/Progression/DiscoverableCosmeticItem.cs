@@ -5,7 +5,6 @@ using Rideline.Engine.Physics;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 

@@ -1,4 +1,5 @@
 using Rideline.Engine.Platform;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Progression;
 

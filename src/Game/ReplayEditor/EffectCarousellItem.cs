@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.UI;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

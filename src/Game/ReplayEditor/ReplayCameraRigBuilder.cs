@@ -3,6 +3,7 @@ using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Cameras;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.Replay.Storage;
 
 namespace Rideline.Game.ReplayEditor;

@@ -1,5 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

@@ -1,3 +1,5 @@
+using Rideline.Game.Replay.Keyframes;
+
 namespace Rideline.Game.ReplayEditor;
 
 public static class ZBKeyframeDataUtils

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

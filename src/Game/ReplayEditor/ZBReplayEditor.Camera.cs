@@ -6,6 +6,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.ReplayEditor;

@@ -2,6 +2,8 @@ using System;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Game.Replay.Keyframes;
+using Rideline.Game.Replay.Rig;
 
 namespace Rideline.Game.ReplayEditor;
 

@@ -1,5 +1,7 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Input;
+using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.ReplayEditor;

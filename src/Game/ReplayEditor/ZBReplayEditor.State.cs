@@ -8,6 +8,8 @@ using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
 using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
+using Rideline.Game.Replay.Rig;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.ReplayEditor;

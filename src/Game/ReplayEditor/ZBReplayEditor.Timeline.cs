@@ -7,6 +7,7 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Input;
 using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.ReplayEditor;

@@ -1,12 +1,14 @@
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
+using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 
 /// <summary>
 /// The replay editor. Its static status (<see cref="IsEditingReplay"/>, <see cref="IsPlaying"/>,
 /// <see cref="IsScrubbing"/>, the playback clock) is read by sounds, props, cameras and challenge
-/// markers; only the editor writes it, on the main thread. Where replays are unsupported the editor
+/// markers, through <see cref="ReplayEditorStatus"/>; only the editor writes it, on the main thread. Where replays are unsupported the editor
 /// is never loaded and the status keeps its resting values.
 /// </summary>
 public partial class ZBReplayEditor : Component
@@ -42,23 +44,39 @@ public partial class ZBReplayEditor : Component
     private sealed class SessionState
     {
         public ReplayEditorMode editorMode;
-        public bool playing;
         public SimultaneousInputAwaitingActions awaiting;
-        public bool isScrubbing;
         public float playbackDeltaTime;
         public float playbackTime;
-        public float playbackTimeScale;
         public ReplayEditorMode requestedEditorMode;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayEditorMode _editorMode { get => S.editorMode; set => S.editorMode = value; }
-    private static bool _playing { get => S.playing; set => S.playing = value; }
-    private static SimultaneousInputAwaitingActions _awaiting { get => S.awaiting; set => S.awaiting = value; }
+    // The status the layers below read (ReplayEditorStatus) follows the mode and the hold.
+    private static ReplayEditorMode _editorMode
+    {
+        get => S.editorMode;
+        set
+        {
+            S.editorMode = value;
+            ReplayEditorStatus.IsEditingReplay = value != ReplayEditorMode.NotEditing;
+        }
+    }
+
+    private static bool _playing { get => ReplayEditorStatus.Playing; set => ReplayEditorStatus.Playing = value; }
+
+    private static SimultaneousInputAwaitingActions _awaiting
+    {
+        get => S.awaiting;
+        set
+        {
+            S.awaiting = value;
+            ReplayEditorStatus.HoldUnderWay = value != SimultaneousInputAwaitingActions.None;
+        }
+    }
 
     /// <summary>The timeline is being scrubbed this frame.</summary>
-    public static bool IsScrubbing { get => S.isScrubbing; set => S.isScrubbing = value; }
+    public static bool IsScrubbing { get => ReplayEditorStatus.IsScrubbing; set => ReplayEditorStatus.IsScrubbing = value; }
 
     /// <summary>Playback time advanced by the last navigation, seconds.</summary>
     public static float PlaybackDeltaTime { get => S.playbackDeltaTime; set => S.playbackDeltaTime = value; }
@@ -67,7 +85,7 @@ public partial class ZBReplayEditor : Component
     public static float PlaybackTime { get => S.playbackTime; set => S.playbackTime = value; }
 
     /// <summary>Playback speed used by the last navigation.</summary>
-    public static float PlaybackTimeScale { get => S.playbackTimeScale; set => S.playbackTimeScale = value; }
+    public static float PlaybackTimeScale { get => ReplayEditorStatus.PlaybackTimeScale; set => ReplayEditorStatus.PlaybackTimeScale = value; }
 
     public static bool Playing
     {

@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
+using Rideline.Game.Replay.Keyframes;
 
 namespace Rideline.Game.ReplayEditor;
 

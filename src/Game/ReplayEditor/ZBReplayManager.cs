@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Replay;
 using Rideline.Game.Replay.Storage;
 
@@ -36,15 +35,8 @@ public sealed partial class ZBReplayManager : Component
     /// <summary>The shortest recording the editor opens, seconds.</summary>
     public const float MinimumEditableSeconds = 1f;
 
-    private sealed class SessionState
-    {
-        public bool supportedOnThisPlatform = true;
-    }
-
-    private static SessionState S => GameSession.Current.Get<SessionState>();
-
     /// <summary>The one flag of the phone rule: false on a build that reports replays as unsupported.</summary>
-    public static bool SupportedOnThisPlatform { get => S.supportedOnThisPlatform; set => S.supportedOnThisPlatform = value; }
+    public static bool SupportedOnThisPlatform { get => ReplayEditorStatus.SupportedOnThisPlatform; set => ReplayEditorStatus.SupportedOnThisPlatform = value; }
 
     public static bool IsReplaySupported => SupportedOnThisPlatform;
 
@@ -127,7 +119,7 @@ public sealed partial class ZBReplayManager : Component
 
     protected override void Update()
     {
-        if (IsEditing || IsRecording || _recordingRequested || !GameManager.InGame || GameManager.Paused) return;
+        if (IsEditing || IsRecording || _recordingRequested || !PlayState.InGame || PlayState.Paused) return;
         if (SceneObject.Find(Rider.RiderHierarchy.PlayerName) == null) return;
         _activationDelay += Time.DeltaTime;
         if (_activationDelay >= ActivationTime) StartRecording();
@@ -211,7 +203,7 @@ public sealed partial class ZBReplayManager : Component
     public bool OpenEditorFromPause(string? savedReplay = null)
     {
         if (!IsReplaySupported || IsEditing) return false;
-        if (GameManager.Instance != null) GameManager.Instance.PauseGame(true);
+        if (IGameManager.Current is { } manager) manager.PauseGame(true);
         else Time.TimeScale = 0f;
         return savedReplay == null ? EnterEditReplayMode() : EnterEditSavedReplay(savedReplay);
     }
@@ -270,8 +262,10 @@ public sealed partial class ZBReplayManager : Component
         onStartEditing?.Invoke();
     }
 
-    private static void FollowCameraState(bool editingCamera) =>
-        GameManager.Instance?.UpdateCameraType(editingCamera ? CameraState.FreeLook : CameraState.DefaultFollowCam);
+    private static void FollowCameraState(bool editingCamera)
+    {
+        if (IGameManager.Current is { } manager) manager.CameraType = editingCamera ? CameraState.FreeLook : CameraState.DefaultFollowCam;
+    }
 
     private void StopPlaybacks()
     {

@@ -36,23 +36,14 @@ public sealed partial class CustomCollider : Component, IRiderPart
     /// <summary>A wheel whose hit lies within this distance is grounded.</summary>
     public float maxDistance => tuning.maxDistance;
 
-    /// <summary>Kept for the data; not used by the rules.</summary>
-    public float groundedDistance => tuning.groundedDistance;
-
     /// <summary>Hits within this depth hold the body up.</summary>
     public float contactDepth => tuning.contactDepth;
 
     /// <summary>A hit closer than this marks the wheel near the ground.</summary>
     public float nearGroundDistance => tuning.nearGroundDistance;
 
-    /// <summary>Kept for the data; not used by the rules.</summary>
-    public float wallriderContactDepth => tuning.wallriderContactDepth;
-
     /// <summary>Length of each wheel ray from the wheel centre.</summary>
     public float rayLength => tuning.rayLength;
-
-    /// <summary>Kept for the data; not used by the rules.</summary>
-    public float wheelCastMaxValidDistance = 1f;
 
     public RaycastHit frontHit;
     public RaycastHit backHit;
@@ -84,9 +75,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
     public Transform? workingTransform;
     public Transform? workingFW;
     public Transform? workingBW;
-
-    /// <summary>Not used.</summary>
-    public Transform? workingSpinPivot;
 
     /// <summary>Wheel markers: the contact points while idle and the starts of the rays ahead.</summary>
     public Transform? fwRaycastPos;

@@ -47,9 +47,6 @@ public sealed class PhysicsFollow : Component, IRiderPart
     public TrajectoryController? trajectoryController;
     public InputController? inputController;
 
-    /// <summary>Kept for the data; the flip turns about a point of the orient transform instead.</summary>
-    public Transform? flipPivot;
-
     public RigidBody? rb;
 
     /// <summary>Roll of the rig against the spin, degrees.</summary>
@@ -57,15 +54,6 @@ public sealed class PhysicsFollow : Component, IRiderPart
 
     /// <summary>Axis of the visual flip (world).</summary>
     public Vector3 flipAxis = Vector3.UnitX;
-
-    /// <summary>Kept for the data; not used.</summary>
-    public Vector3 targetFlipAxis;
-
-    /// <summary>Kept for the data; not used.</summary>
-    public Vector3 dampedFlipAxis;
-
-    /// <summary>Follows the body's rotation (fraction 30 × dt a frame); nothing reads it.</summary>
-    public Quaternion dampedRotation = Quaternion.Identity;
 
     /// <summary>The pitch and roll put on top of the body's rotation (in its own frame).</summary>
     public Quaternion rotationOffsetFromRB = Quaternion.Identity;
@@ -105,7 +93,6 @@ public sealed class PhysicsFollow : Component, IRiderPart
         Transform body = Transform;
         Vector3 bodyPosition = body.Position;
         Quaternion bodyRotation = body.Rotation;
-        dampedRotation = Quat.Slerp(dampedRotation, bodyRotation, 30f * dt);
 
         UpdateRoll(s, dt);
         airOffset = s.isInAir ? MathUtils.Damp(airOffset, 0.1f, 2f, dt) : MathUtils.Damp(airOffset, 0f, 30f, dt);

@@ -3,7 +3,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
@@ -16,7 +15,7 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         if (s.isGrinding || s.isLipTricking || !rb.IsKinematic) return;
-        if ((_uiController != null && _uiController.SwipeActive()) || LoadingTransition.IsActiveNow) return;
+        if ((_uiController != null && _uiController.SwipeActive()) || LevelLoader.IsActiveNow) return;
         InputController input = _inputController;
         if (input.pedalPressed || input.jumpPressed || input.microJumpPressed)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rideline.Engine.Timing;
-using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Rider;
@@ -145,7 +144,7 @@ public sealed partial class PlayerController
             grindHeld = _inputController.GetRawGrindInput(),
             pedalHeld = _inputController.GetRawPedalInput(),
             riderIdle = stateController.isIdle,
-            challengeActive = ChallengeController.Current is { ChallengeIsActive: true },
+            challengeActive = ChallengeStatus.Active,
             realTime = Time.UnscaledTime,
         };
         _inGameCheatCode.Tick(in input);

@@ -98,8 +98,8 @@ public sealed partial class PlayerController : Component, IRiderPart
         if (!_joined) RiderContext.JoinAlone(this);
         if (_inGameCheatCode != null)
         {
-            _inGameCheatCode.hacksUnlocked = GameManager.HacksUnlocked;
-            _inGameCheatCode.unlockHacksEarly = GameManager.UnlockHacksEarly;
+            _inGameCheatCode.hacksUnlocked = Cheats.Unlocked;
+            _inGameCheatCode.unlockHacksEarly = Cheats.UnlockEarly;
             // The notice shows through the level's challenge summary screen, when the level has one.
             _inGameCheatCode.showHacksUnlockedEarly = () => _uiController?.challengeSummaryScreen?.ShowHacksUnlockedEarly();
         }

@@ -40,9 +40,6 @@ public sealed class PropCollisionController : Component
     /// <summary>A challenge that is not a skid challenge spares the rider the speed penalty.</summary>
     public bool disableVelocityPenaltyWhenInNonSkidChallenge = true;
 
-    /// <summary>Kept for the data; the push acts at the midpoint of the two bodies.</summary>
-    public Vector3 forceApplicationPoint;
-
     /// <summary>The rider's minimum speed (m/s) for a push.</summary>
     public float thresholdVelocity = 1f;
 

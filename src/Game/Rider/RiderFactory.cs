@@ -4,6 +4,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;

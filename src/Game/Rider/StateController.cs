@@ -2,7 +2,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
@@ -146,6 +146,6 @@ public sealed partial class StateController : Component, IRiderPart
         _switch.switchMultiplierFloat = 1f;
         _riding.isIdle = true;
         _meters.crankCharge = VBLS.crankInitialCharge;
-        _trick.animationIsMirrored = GameManager.DefaultFootForward != 0;
+        _trick.animationIsMirrored = (IGameManager.Current?.DefaultFootForward ?? 0) != 0;
     }
 }

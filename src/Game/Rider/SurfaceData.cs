@@ -15,9 +15,6 @@ public sealed class SurfaceData : Component
 {
     public List<SubMeshSurfaceData> submeshMaterials = new();
 
-    /// <summary>Kept for the data; no rule reads it.</summary>
-    public bool isManuallyAssigned;
-
     /// <summary>
     /// The kind of the sub-mesh holding <paramref name="triangleIndex"/> (a ray hit's triangle): with
     /// one entry, that entry whatever the index; otherwise the last entry starting at or before it.

@@ -27,9 +27,6 @@ public sealed class TransformBlend : Component, IRiderPart
     /// <summary>Taken off the ground ray's start (world, m).</summary>
     public Vector3 hitOffset;
 
-    /// <summary>Kept for the data; not used.</summary>
-    public Vector3 offset;
-
     /// <summary>The four values (x, y, z, w) of the turn put on the second pose.</summary>
     public Vector4 rotationConversionMultiplier = new(0f, 0f, 0f, 1f);
 

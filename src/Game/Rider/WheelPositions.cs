@@ -12,9 +12,6 @@ public sealed class WheelPositions : Component
     public Transform? root;
     public Transform? spinRoot;
 
-    /// <summary>Kept for the data; not used.</summary>
-    public StateController? stateController;
-
     protected override void Update()
     {
         if (root == null) return;

@@ -139,5 +139,5 @@ public class AdditiveSceneManager : Component
 
     protected override void Start() => TryLoadDefaultAdditive();
 
-    private static string LevelNameOf(string nameOrPath) => Rideline.Game.GameFlow.LevelDetails.SceneNameOf(nameOrPath);
+    private static string LevelNameOf(string nameOrPath) => Rideline.Game.Progression.LevelDetails.SceneNameOf(nameOrPath);
 }

@@ -15,9 +15,6 @@ public class ClampedCanvasScaler : Component
 
     private CanvasScaler? _scaler;
 
-    /// <summary>The editor's override screen size; never used at run time.</summary>
-    public bool UsingEditorOverride => false;
-
     /// <summary>The screen size the scale factor is computed for.</summary>
     public static (float w, float h) ClampedScreen(float w, float h, float minAspect, float maxAspect)
     {

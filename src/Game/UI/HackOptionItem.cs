@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
 
@@ -9,7 +8,7 @@ namespace Rideline.Game.UI;
 [Serializable]
 public struct HackOptionItem
 {
-    public GameManager.HackOptions hackType;
+    public HackOptions hackType;
 
     /// <summary>The actual value when nothing is saved; for a switch, truncated to the default index.</summary>
     public float defaultValue;
@@ -28,5 +27,5 @@ public struct HackOptionItem
     public LocalizedString hackName;
     public LocalizedString hackDescription;
 
-    public readonly bool IsSwitch => hackType is GameManager.HackOptions.PerfectBalance or GameManager.HackOptions.NoCrashes or GameManager.HackOptions.RampDropper;
+    public readonly bool IsSwitch => hackType is HackOptions.PerfectBalance or HackOptions.NoCrashes or HackOptions.RampDropper;
 }

@@ -7,7 +7,6 @@ using Rideline.Engine.UI;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
@@ -83,7 +82,7 @@ public class HackSettingsController : UIScreen
         }
     }
 
-    public static string KeyOf(GameManager.HackOptions option) => option + OptionSuffix;
+    public static string KeyOf(HackOptions option) => option + OptionSuffix;
 
     /// <summary>
     /// Loads every saved cheat value into the game manager. Called at start and after a reset. Without
@@ -101,7 +100,7 @@ public class HackSettingsController : UIScreen
         {
             Apply(item.hackType, !item.IsSwitch ? SavedFactor(item) : ZBData.LoadPerDevice(KeyOf(item.hackType), 0) == 1 ? 1f : 0f);
         }
-        GameManager.RaiseHacksUpdated();
+        Cheats.RaiseUpdated();
     }
 
     /// <summary>The saved factor of a slider row, kept inside its range (a damaged or edited value is clamped with a warning).</summary>
@@ -191,7 +190,7 @@ public class HackSettingsController : UIScreen
             else if (row.option != null) ZBData.SavePerDevice(row.saveKey, row.option.CurrentIndex);
         }
         LoadAllValues();
-        GameManager.RaiseHacksUpdated();
+        Cheats.RaiseUpdated();
     }
 
     public void ShowDescriptionFor(Text? optionHeading, LocalizedString description)
@@ -349,20 +348,20 @@ public class HackSettingsController : UIScreen
         if (index < hack.Count) ShowDescriptionFor(_allOptionUIs[index].heading, hack[index].hackDescription);
     }
 
-    private static void Apply(GameManager.HackOptions type, float value)
+    private static void Apply(HackOptions type, float value)
     {
         switch (type)
         {
-            case GameManager.HackOptions.None:
-            case GameManager.HackOptions.BigHeadAmount: GameManager.CharacterHeadScaling = value; break;
-            case GameManager.HackOptions.GravityMultiplier: GameManager.GravityHackMultiplier = value; break;
-            case GameManager.HackOptions.MegaHopAmount: GameManager.MegaHopScaling = value; break;
-            case GameManager.HackOptions.FastSpinFlipsAmount: GameManager.FastFlipSpinScaling = value; break;
-            case GameManager.HackOptions.UltraWallGripAmount: GameManager.UltraWallGripScaling = value; break;
-            case GameManager.HackOptions.TrickSpeedMultiplier: GameManager.TrickSpeedMultiplier = value; break;
-            case GameManager.HackOptions.PerfectBalance: GameManager.PerfectBalance = value == 1f; break;
-            case GameManager.HackOptions.NoCrashes: GameManager.NoCrashes = value == 1f; break;
-            case GameManager.HackOptions.RampDropper: GameManager.RampDropper = value == 1f; break;
+            case HackOptions.None:
+            case HackOptions.BigHeadAmount: Cheats.CharacterHeadScaling = value; break;
+            case HackOptions.GravityMultiplier: Cheats.GravityHackMultiplier = value; break;
+            case HackOptions.MegaHopAmount: Cheats.MegaHopScaling = value; break;
+            case HackOptions.FastSpinFlipsAmount: Cheats.FastFlipSpinScaling = value; break;
+            case HackOptions.UltraWallGripAmount: Cheats.UltraWallGripScaling = value; break;
+            case HackOptions.TrickSpeedMultiplier: Cheats.TrickSpeedMultiplier = value; break;
+            case HackOptions.PerfectBalance: Cheats.PerfectBalance = value == 1f; break;
+            case HackOptions.NoCrashes: Cheats.NoCrashes = value == 1f; break;
+            case HackOptions.RampDropper: Cheats.RampDropper = value == 1f; break;
             default: Log.Error("Unknown hack type: " + type); break;
         }
     }

@@ -5,6 +5,7 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -79,7 +80,7 @@ public static partial class InGameUIBuilder
             director.pauseMenuController = BuildPauseMenu(inGame);
             // The settings screens sit on the canvas beside the in-game screen; the pause menu opens them.
             director.pauseMenuController.settingsScreen = MainMenuBuilder.BuildSettingsScreens(canvasRect);
-            Progression.ChallengeUIBuilder.Build(director, inGame, hud);
+            ChallengeUIBuilder.Build(director, inGame, hud);
             ReplayEditor.ReplayLevelBuilder.Build(director, canvasRect);
             UIFactory.FitCanvas(root);
         }

@@ -1,7 +1,7 @@
 using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
@@ -54,7 +54,7 @@ public class InGameUIController : Component
         if (_input != null)
         {
             float m = Mathx.Clamp((_scorer?.GetMultiplier() ?? 0f) * 0.05f, 0.05f, 0.4f);
-            _input.verticalBalanceAdd = GameManager.GetPerfectBalance() ? 0f : SeededRandom.Shared.Range(-m, m);
+            _input.verticalBalanceAdd = Cheats.GetPerfectBalance() ? 0f : SeededRandom.Shared.Range(-m, m);
         }
         verticalBalanceSlider?.TweenIn();
     }

@@ -5,8 +5,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
@@ -65,7 +65,7 @@ public class LevelSelectController : UIScreen
 
     public override bool KeepSelectionOnTouch => true;
 
-    public LevelDetails? Table => levelInfo ?? GameManager.Instance?.levelDetails;
+    public LevelDetails? Table => levelInfo ?? ProgressTables.Levels;
 
     /// <summary>Every level is open in this build; the star unlock table only shows its thresholds.</summary>
     public static bool IsLevelUnlocked(string levelKey) => true;
@@ -163,9 +163,9 @@ public class LevelSelectController : UIScreen
             Log.Warning($"{key} hasn't been unlocked yet. {StarsRequired(key)} stars are required and so far there are {earned}");
             return false;
         }
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         string path = table.GetScenePathAt(TableIndex(currentLevel));
-        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        ILevelLoader overlay = LevelLoader.Ensure();
         if (path == LevelDetails.ScenePathError)
         {
             overlay.ShowError($"LevelSelectController: the level \"{key}\" names no scene in its level entry");

@@ -1,6 +1,6 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 

@@ -66,8 +66,7 @@ public static partial class MainMenuBuilder
 
         selectables.Add(BackButton(root, screen, list));
         screen.Selectables = selectables;
-        Text hint = HintLine(root, "hint_help");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_help");
         return screen;
     }
 

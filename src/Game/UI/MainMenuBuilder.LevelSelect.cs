@@ -6,7 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -22,7 +22,7 @@ public static partial class MainMenuBuilder
     private static LevelSelectController BuildLevelSelect(RectTransform canvas)
     {
         LevelSelectController screen = Screen<LevelSelectController>(canvas, LevelSelectName, out RectTransform root, out TweenList list);
-        LevelDetails? table = GameManager.Instance?.levelDetails;
+        LevelDetails? table = ProgressTables.Levels;
 
         Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.55f));
         dim.RectTransform.Stretch();
@@ -74,7 +74,7 @@ public static partial class MainMenuBuilder
         {
             for (int t = 0; t < table.Count; t++)
             {
-                if (table.levels[t] != null && table.levels[t]!.levelInfo.levelKey != GameManager.MainMenuLevelKey) screen.levelIndices.Add(t);
+                if (table.levels[t] != null && table.levels[t]!.levelInfo.levelKey != CurrentLevel.MainMenuKey) screen.levelIndices.Add(t);
             }
         }
         int count = screen.levelIndices.Count;
@@ -120,8 +120,7 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(play.SceneObject, playAt, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
         screen.playButton = play.SceneObject.GetComponent<Button>();
         Button back = BackButton(root, screen, list);
-        Text hint = HintLine(root, "hint_levels");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_levels");
 
         // Keys and pads: up and down through the levels; right to play, then back.
         MenuWidgets.LinkVertical(selectables);

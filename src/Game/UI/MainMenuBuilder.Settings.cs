@@ -8,7 +8,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 
 namespace Rideline.Game.UI;
@@ -83,8 +82,7 @@ public static partial class MainMenuBuilder
 
         buttons.Add(BackButton(root, hub, list));
         hub.Selectables = buttons;
-        Text hint = HintLine(root, "hint_settings");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_settings");
         return hub;
     }
 
@@ -143,13 +141,7 @@ public static partial class MainMenuBuilder
         trickDisplay.uniqueSaveKey = TrickDisplaySetting.SaveKey;
         trickDisplay.perDeviceSetting = true;
         trickDisplay.onOptionChanged += TrickDisplaySetting.Chosen;
-        var selectables = new List<Selectable>(rows);
-        selectables.Add(BackButton(root, screen, list));
-        MenuWidgets.LinkVertical(selectables);
-        screen.Selectables = selectables;
-        Text hint = HintLine(root, "hint_change");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
-        return screen;
+        return FinishRows(root, screen, list, new List<Selectable>(rows), "hint_change");
     }
 
     private static UIScreen BuildAudio(RectTransform canvas)
@@ -176,11 +168,16 @@ public static partial class MainMenuBuilder
             binding.volume = volume;
             selectables.Add(slider);
         }
+        return FinishRows(root, screen, list, selectables, "hint_adjust");
+    }
+
+    // The end of a screen of rows: the back button after the rows, up and down through them, and the key hint.
+    private static T FinishRows<T>(RectTransform root, T screen, TweenList list, List<Selectable> selectables, string hint) where T : UIScreen
+    {
         selectables.Add(BackButton(root, screen, list));
         MenuWidgets.LinkVertical(selectables);
         screen.Selectables = selectables;
-        Text hint = HintLine(root, "hint_adjust");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, hint);
         return screen;
     }
 
@@ -302,8 +299,7 @@ public static partial class MainMenuBuilder
         screen.trailingSelectables.Add(helpButton.SceneObject.GetComponent<Button>()!);
 
         BackButton(root, screen, list);
-        Text hint = HintLine(root, "hint_change");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_change");
         return screen;
     }
 
@@ -358,8 +354,7 @@ public static partial class MainMenuBuilder
         Text note = MenuText.Bind(UIFactory.Text("Note", root, "", 26f, UIFactory.Muted, TextAnchor.UpperLeft), "camera_note");
         UIFactory.Place(note.RectTransform, new Vector2(0f, 1f), new Vector2(_rowSize.X, 80f), new Vector2(120f, -330f - 60f - 5f * (_rowSize.Y + 12f) - 20f));
         list.groups.Add(UIFactory.FadeGroup(note.SceneObject, 0.3f));
-        Text hint = HintLine(root, "hint_change");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_change");
         return screen;
     }
 
@@ -367,28 +362,28 @@ public static partial class MainMenuBuilder
     public static List<HackOptionItem> DefaultCheats()
     {
         const string table = "Cheats";
-        HackOptionItem Slider(GameManager.HackOptions type, float min, float max, float step, bool display = false) => new()
+        HackOptionItem Slider(HackOptions type, float min, float max, float step, bool display = false) => new()
         {
             hackType = type, defaultValue = 1f, hackRange = new Vector2(min, max), increment = step,
             showDifferentRange = display, displayRange = new Vector2(0f, 10f),
             hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
         };
-        HackOptionItem Switch(GameManager.HackOptions type) => new()
+        HackOptionItem Switch(HackOptions type) => new()
         {
             hackType = type, defaultValue = 0f, hackRange = new Vector2(0f, 1f),
             hackName = new LocalizedString(table, type + "_name"), hackDescription = new LocalizedString(table, type + "_description"),
         };
         return
         [
-            Slider(GameManager.HackOptions.BigHeadAmount, 1f, 3f, 0.1f),
-            Slider(GameManager.HackOptions.GravityMultiplier, 0.25f, 2f, 1f, display: true),
-            Slider(GameManager.HackOptions.MegaHopAmount, 1f, 3f, 0.1f),
-            Switch(GameManager.HackOptions.PerfectBalance),
-            Slider(GameManager.HackOptions.FastSpinFlipsAmount, 1f, 3f, 0.1f),
-            Slider(GameManager.HackOptions.UltraWallGripAmount, 1f, 3f, 0.1f),
-            Slider(GameManager.HackOptions.TrickSpeedMultiplier, 0.5f, 2f, 1f, display: true),
-            Switch(GameManager.HackOptions.NoCrashes),
-            Switch(GameManager.HackOptions.RampDropper),
+            Slider(HackOptions.BigHeadAmount, 1f, 3f, 0.1f),
+            Slider(HackOptions.GravityMultiplier, 0.25f, 2f, 1f, display: true),
+            Slider(HackOptions.MegaHopAmount, 1f, 3f, 0.1f),
+            Switch(HackOptions.PerfectBalance),
+            Slider(HackOptions.FastSpinFlipsAmount, 1f, 3f, 0.1f),
+            Slider(HackOptions.UltraWallGripAmount, 1f, 3f, 0.1f),
+            Slider(HackOptions.TrickSpeedMultiplier, 0.5f, 2f, 1f, display: true),
+            Switch(HackOptions.NoCrashes),
+            Switch(HackOptions.RampDropper),
         ];
     }
 
@@ -419,8 +414,7 @@ public static partial class MainMenuBuilder
         screen.headingField = heading;
         screen.descriptionField = description;
         BackButton(root, screen, list);
-        Text hint = HintLine(root, "hint_change");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_change");
         return screen;
     }
 }

@@ -5,7 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -147,11 +147,10 @@ public static partial class MainMenuBuilder
 
         // Star total, when the levels offer stars at all, and the hint line.
         int available = 0;
-        GameManager.Instance?.levelDetails?.GetTotalStarsAwarded(out _, out available);
+        ProgressTables.Levels?.GetTotalStarsAwarded(out _, out available);
         if (available > 0) StarBadge(content, list);
 
-        Text hint = HintLine(content, "hint_menu");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.4f, 0.3f));
+        HintLine(content, list, "hint_menu", 0.4f, 0.3f);
         Text version = UIFactory.Text("Version", content, "v" + BuildInfo.DisplayVersion, 22f, new Color(0.78f, 0.82f, 0.9f, 0.6f), TextAnchor.MiddleRight);
         UIFactory.Place(version.RectTransform, new Vector2(1f, 0f), new Vector2(400f, 40f), new Vector2(-60f, 44f));
         list.groups.Add(UIFactory.FadeGroup(version.SceneObject, 0.4f, 0.3f));
@@ -255,8 +254,7 @@ public static partial class MainMenuBuilder
         scroll.Content = content;
         screen.scrollView = scroll;
         screen.Selectables = [BackButton(root, screen, list)];
-        Text hint = HintLine(root, "hint_scroll");
-        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, 0.3f));
+        HintLine(root, list, "hint_scroll");
         return screen;
     }
 
@@ -272,13 +270,16 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(badge.SceneObject, new Vector2(-60f, -60f), new Vector2(120f, 0f), 0.4f, Ease.OutCubic));
     }
 
-    /// <summary>The key hint at the bottom left of a screen: the "Menus" entry <paramref name="key"/>, with the keys or buttons of the device in use.</summary>
-    private static Text HintLine(RectTransform parent, string key)
+    /// <summary>
+    /// The key hint at the bottom left of a screen: the "Menus" entry <paramref name="key"/>, with the keys
+    /// or buttons of the device in use; it fades in with the screen's <paramref name="list"/>.
+    /// </summary>
+    private static void HintLine(RectTransform parent, TweenList list, string key, float seconds = 0.3f, float inDelay = 0f)
     {
         Text hint = MenuText.Bind(UIFactory.Text("Hint", parent, "", 28f, new Color(0.78f, 0.82f, 0.9f, 0.85f), TextAnchor.MiddleLeft), key);
         UIFactory.Place(hint.RectTransform, new Vector2(0f, 0f), new Vector2(1200f, 44f), new Vector2(120f, 42f));
         Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
-        return hint;
+        list.groups.Add(UIFactory.FadeGroup(hint.SceneObject, seconds, inDelay));
     }
 
     /// <summary>A full-screen menu screen object with its tween list, parented under <paramref name="canvas"/>.</summary>

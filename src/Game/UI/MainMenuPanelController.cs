@@ -3,7 +3,6 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
 
@@ -86,14 +85,14 @@ public class MainMenuPanelController : Component
 
     protected override void Start()
     {
-        if (LoadingTransition.IsActiveNow) World.Current.Routines.Start(TweenInAfterDelay(), this);
+        if (LevelLoader.IsActiveNow) World.Current.Routines.Start(TweenInAfterDelay(), this);
         else TweenIn();
     }
 
     /// <summary>Waits, a frame at a time, until the loading transition has uncovered the screen, then tweens in.</summary>
     public IEnumerator TweenInAfterDelay()
     {
-        while (LoadingTransition.IsActiveNow) yield return null;
+        while (LevelLoader.IsActiveNow) yield return null;
         TweenIn();
     }
 

@@ -2,11 +2,11 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Scenes;
-using Rideline.Game.Foundation;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -39,9 +39,6 @@ public class MainMenuUIController : UIScreen
 
     /// <summary>Builds the standard menu interface when the component wakes (scenes made by hand turn it off).</summary>
     public bool buildInterface = true;
-
-    /// <summary>Flipped by <see cref="ToggleDebugMenu"/>; nothing reads it.</summary>
-    public bool showingDebugMenu;
 
     private sealed class SessionState
     {
@@ -112,12 +109,12 @@ public class MainMenuUIController : UIScreen
     private InputPlayer? _player;
 
     /// <summary>Restarts the main menu (the menu cheat code).</summary>
-    public void CheatCodeEntered() => LoadingTransition.EnsureInstance().RestartMainMenu();
+    public void CheatCodeEntered() => LevelLoader.Ensure().RestartMainMenu();
 
     /// <summary>Career mode, then the level select.</summary>
     public void GoRideButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         GameMode.SetCareer();
         if (levelSelectController != null) GoToScreen(levelSelectController);
     }
@@ -125,33 +122,33 @@ public class MainMenuUIController : UIScreen
     /// <summary>Free-ride mode, then the level select.</summary>
     public void FreerideButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         GameMode.SetFreeride();
         if (levelSelectController != null) GoToScreen(levelSelectController);
     }
 
     public void TutorialButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         GameMode.SetCareer();
-        LoadingTransition.EnsureInstance().LoadLevel(TutorialScenePath);
+        LevelLoader.Ensure().LoadLevel(TutorialScenePath);
     }
 
     public void SettingsButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         if (settingsScreen != null) GoToScreen(settingsScreen);
     }
 
     public void CreditsButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         if (creditsScreen != null) GoToScreen(creditsScreen);
     }
 
     public void CustomiseButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Action<MainMenuUIController>? open = CustomisationOpener;
         if (open == null)
         {
@@ -163,17 +160,15 @@ public class MainMenuUIController : UIScreen
 
     public void DiscordButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Application.OpenUrl(communityUrl);
     }
 
     public void QuitButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Application.Quit();
     }
-
-    public void ToggleDebugMenu() => showingDebugMenu = !showingDebugMenu;
 
     /// <summary>The development buttons (unlock, lock all cosmetics); built only in development builds.</summary>
     public SceneObject? debugButtons;
@@ -274,7 +269,7 @@ public class MainMenuUIController : UIScreen
 
     protected override void Update()
     {
-        if (_player == null || LoadingTransition.IsActiveNow) return;
+        if (_player == null || LevelLoader.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
         TakesInput = true;
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
@@ -293,7 +288,7 @@ public class MainMenuUIController : UIScreen
     /// <summary>The level table's index of the per-device "LastLoadedScene", or -1 (with a warning) when the table does not name it.</summary>
     public static int LastLoadedLevel(LevelDetails table)
     {
-        string last = ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, "");
+        string last = ZBData.LoadPerDevice(LevelLoader.LastLoadedSceneKey, "");
         if (last.Length == 0) return -1;
         int index = table.FindLevelForScene(last);
         if (index < 0) Log.Warning($"MainMenuUIController: the last loaded scene \"{last}\" is not in the level table; it is ignored");

@@ -3,7 +3,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -53,38 +53,38 @@ public class PauseMenuController : UIScreen
     /// <summary>Resumes the game and steps back to it.</summary>
     public void Resume()
     {
-        GameManager.Instance?.UIButtonPressed();
-        GameManager.Instance?.PauseGame(false);
+        IGameManager.Current?.UIButtonPressed();
+        PlayState.RequestPause(false);
         GoBack();
     }
 
     /// <summary>Loads the running level again through the loading transition.</summary>
     public void ReloadLevel()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         Scene active = SceneManager.GetActiveScene();
-        LoadingTransition.EnsureInstance().LoadLevel(active.Path ?? active.Name);
+        LevelLoader.Ensure().LoadLevel(active.Path ?? active.Name);
     }
 
     /// <summary>Opens the replay editor on what the level recorded; leaving it comes back here, the level where it was.</summary>
     public void OpenReplayEditor()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         ReplayEditor.ZBReplayManager.Current?.OpenEditorFromPause();
     }
 
     /// <summary>Opens the settings hub over the pause menu (back returns here).</summary>
     public void OpenSettings()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         if (settingsScreen != null) GoToScreen(settingsScreen);
     }
 
     /// <summary>Loads the main menu through the loading transition.</summary>
     public void GoToMainMenu()
     {
-        GameManager.Instance?.UIButtonPressed();
-        LoadingTransition.EnsureInstance().LoadLevel(LoadingTransition.MainMenuScenePath);
+        IGameManager.Current?.UIButtonPressed();
+        LevelLoader.Ensure().LoadLevel(LevelLoader.MainMenuScenePath);
     }
 
     /// <summary>Pauses and opens the menu through the level's director (the menu key does the same).</summary>
@@ -96,7 +96,7 @@ public class PauseMenuController : UIScreen
             if (director.CanPause) director.ShowPauseMenu(false);
             return;
         }
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         GoTo();
     }
 

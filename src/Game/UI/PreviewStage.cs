@@ -5,6 +5,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Game.Animation;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.UI;
@@ -98,7 +99,7 @@ public sealed class PreviewStage : Component
         int count = CountObjects(Transform);
         if (count == _lastChildCount) return;
         _lastChildCount = count;
-        Progression.UnlockNofiicationScreen.SetLayerAllChildren(SceneObject, Camera.PreviewLayer);
+        UnlockNofiicationScreen.SetLayerAllChildren(SceneObject, Camera.PreviewLayer);
     }
 
     private static int CountObjects(Transform t)

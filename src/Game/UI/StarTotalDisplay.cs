@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.UI;
 
@@ -15,7 +15,7 @@ public class StarTotalDisplay : Component
 
     public void Refresh()
     {
-        LevelDetails? table = levelDetails ?? GameManager.Instance?.levelDetails;
+        LevelDetails? table = levelDetails ?? ProgressTables.Levels;
         if (valueText == null) return;
         if (table == null)
         {

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Text;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.UI;
@@ -93,7 +93,7 @@ public partial class TrickUIController
             buffer.Append(NameOf(TrickID.fakie)).Append(' ');
         }
         buffer.Append(NameOf(id));
-        if (appendControls) buffer.Append(' ').Append(GameManager.TrickGlyphData?.GetGlyphForTrick(id) ?? "");
+        if (appendControls) buffer.Append(' ').Append(TrickGlyphData.Current?.GetGlyphForTrick(id) ?? "");
     }
 
     /// <summary>One trick's name as <see cref="AppendTrick"/> writes it.</summary>

@@ -4,7 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -62,7 +62,7 @@ public partial class TweenGroup
         if (hasIdleAnim) ResetUnusedValues(animate: currentTweenState == TweenState.In);
         RectTransform? rt = tweenTarget;
         if (rt == null) return;
-        bool unscaled = ignoreTimeScale || GameManager.Paused;
+        bool unscaled = ignoreTimeScale || PlayState.Paused;
         Vector2 offset = isIn ? InOffset() : Vector2.Zero;
         TweenManager tweens = Tweens;
         Transform t = rt.Transform;
@@ -149,7 +149,7 @@ public partial class TweenGroup
         if (currentTweenState != TweenState.In || tweenTarget == null) return;
         RectTransform rt = tweenTarget;
         float delay = delayedCallback.IsActive ? System.MathF.Max(0f, delayedCallback.Duration() - delayedCallback.Elapsed) : 0f;
-        bool unscaled = ignoreTimeScale || GameManager.Paused;
+        bool unscaled = ignoreTimeScale || PlayState.Paused;
         Vector2 offset = InOffset();
         TweenManager tweens = Tweens;
         Transform t = rt.Transform;

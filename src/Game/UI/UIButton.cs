@@ -5,7 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -138,7 +138,7 @@ public class UIButton : Component, ISelectHandler, IDeselectHandler, ISubmitHand
     /// <summary>Tells the game manager, then raises <see cref="OnClicked"/>.</summary>
     protected virtual void ButtonPressed()
     {
-        GameManager.Instance?.UIButtonPressed();
+        IGameManager.Current?.UIButtonPressed();
         OnClicked?.Invoke();
     }
 

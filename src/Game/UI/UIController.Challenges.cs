@@ -9,7 +9,6 @@ using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
 
@@ -57,7 +56,7 @@ public partial class UIController
             if (UIScreen.ActiveScreen is { InGameScreen: false } open) open.Hide();
             c?.ActivateChallenge(nextChallenge);
             onMoveComplete?.Invoke();
-            InGameSwipeOut(() => GameManager.Instance?.PauseGame(false));
+            InGameSwipeOut(() => PlayState.RequestPause(false));
             HideChallengePrompt();
             _cameraManager?.HideStartChallengeCam();
             scoreTweenGroup?.SetToOutPosition();
@@ -124,7 +123,7 @@ public partial class UIController
         ChallengeController? c = _challengeController;
         if (c == null) return;
         bool dialogue = dialogBoxController != null && dialogBoxController.dialogueActive;
-        if (!c.inPostChallengePeriod && c.challengeNearby && challengePromptIsVisible && GameManager.InGame && !dialogue && !c.ChallengeIsActive)
+        if (!c.inPostChallengePeriod && c.challengeNearby && challengePromptIsVisible && PlayState.InGame && !dialogue && !c.ChallengeIsActive)
         {
             if (c.nearbyChallenge != null && c.nearbyChallenge.IsDiscoveredAndUnlocked()) ShowChallengeSummary(c.nearbyChallenge);
         }
@@ -141,7 +140,7 @@ public partial class UIController
     private void ShowChallengeSummary(ChallengeBehaviour challenge)
     {
         HideChallengePrompt();
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         challengeSummaryScreen?.Show();
         ChallengeSummaryPanel? panel = challengeSummaryScreen?.challengeSummaryPanel;
         if (panel != null)
@@ -269,7 +268,7 @@ public partial class UIController
 
     private void ShowEndOfChallengeSummary()
     {
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         ChallengeController? c = _challengeController;
         ChallengeBehaviour? challenge = c?.lastActiveChallenge;
         ChallengeSummaryPanel? panel = challengeSummaryScreen?.challengeSummaryPanel;
@@ -277,13 +276,13 @@ public partial class UIController
         {
             if (panel?.ShowUnlockNowIfAny != null)
             {
-                panel.ShowUnlockNowIfAny(() => GameManager.Instance?.PauseGame(false));
+                panel.ShowUnlockNowIfAny(() => PlayState.RequestPause(false));
                 if (c != null) c.inPostChallengePeriod = false;
             }
             else
             {
                 if (debug) Log.Error("SUMMARY PANEL HASN'T BEEN SETUP!");
-                GameManager.Instance?.PauseGame(false);
+                PlayState.RequestPause(false);
             }
             return;
         }
@@ -343,7 +342,7 @@ public partial class UIController
     private IEnumerator<float> ShowRespawnScreen()
     {
         yield return RespawnScreenDelay;
-        if (!GameManager.InGame || nextChallengeIsAvailable || _stateController == null || !_stateController.hasCrashed) yield break;
+        if (!PlayState.InGame || nextChallengeIsAvailable || _stateController == null || !_stateController.hasCrashed) yield break;
         if (debug) Log.Info("**** SHOW RESPAWN OPTION - Player has crashed");
         respawnPlayerScreen?.GoTo();
     }
@@ -380,7 +379,7 @@ public partial class UIController
             Log.Warning("UIController: no unlock notification screen - the unlock is not announced");
             return;
         }
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         // One subscription however many unlocks arrive while it shows: one dismissal, one resume.
         screen.OnDeactivated -= _dismissHandler ??= HandleUnlockNotificationDismissed;
         screen.OnDeactivated += _dismissHandler;
@@ -389,7 +388,7 @@ public partial class UIController
         if (screen.isActive && screen.SceneObject.ActiveInHierarchy) return;
         Log.Warning("UIController: the unlock notification cannot show - resuming play");
         screen.OnDeactivated -= _dismissHandler;
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 
     /// <summary>The pop-up closed: play resumes, unless it closed onto a menu or a summary, which keeps the pause until it is left.</summary>
@@ -397,6 +396,6 @@ public partial class UIController
     {
         if (unlockNotificationScreen != null && _dismissHandler != null) unlockNotificationScreen.OnDeactivated -= _dismissHandler;
         if (UIScreen.ShowingMenuScreen || UIScreen.ShowingChallengeSummary) return;
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 }

@@ -1,7 +1,7 @@
 using System;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
-using Rideline.Game.GameFlow;
 
 namespace Rideline.Game.UI;
 
@@ -25,7 +25,7 @@ public partial class UIController
         }
         _swipeInOnComplete = onComplete;
         _swipeState = SwipeState.SwipingIn;
-        LoadingTransition? overlay = LoadingTransition.Instance;
+        ILevelLoader? overlay = LevelLoader.Current;
         if (overlay == null)
         {
             SwipeCovered();
@@ -39,7 +39,7 @@ public partial class UIController
     {
         ZBData.WriteData();
         _swipeState = SwipeState.SwipingOut;
-        LoadingTransition? overlay = LoadingTransition.Instance;
+        ILevelLoader? overlay = LevelLoader.Current;
         if (overlay == null)
         {
             SwipeUncovered(onComplete);

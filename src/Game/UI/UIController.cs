@@ -9,7 +9,6 @@ using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
@@ -48,14 +47,13 @@ public partial class UIController : Component
 
     private sealed class SessionState
     {
-        public bool isSwipeActive;
         public bool debug;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>Set at the start of every frame: the swipe is not hidden or the loading transition is active.</summary>
-    public static bool IsSwipeActive { get => S.isSwipeActive; set => S.isSwipeActive = value; }
+    public static bool IsSwipeActive { get => PlayState.SwipeActive; set => PlayState.SwipeActive = value; }
 
     /// <summary>Verbose messages; off by default.</summary>
     public static bool debug { get => S.debug; set => S.debug = value; }
@@ -146,15 +144,15 @@ public partial class UIController : Component
     private float _pauseAskedFor;
 
     public bool CanPause =>
-        !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LoadingTransition.IsActiveNow;
+        !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LevelLoader.IsActiveNow;
 
     /// <summary>Pausing by itself is allowed: <see cref="CanPause"/>, in play, and the rider neither idle nor crashed.</summary>
-    public bool CanAutoPause => CanPause && GameManager.InGame && _stateController != null && !_stateController.isIdle && !_stateController.hasCrashed;
+    public bool CanAutoPause => CanPause && PlayState.InGame && _stateController != null && !_stateController.isIdle && !_stateController.hasCrashed;
 
     /// <summary>Pauses and opens the pause menu (at once, without tweens, when <paramref name="instant"/>).</summary>
     public void ShowPauseMenu(bool instant)
     {
-        GameManager.Instance?.PauseGame(true);
+        PlayState.RequestPause(true);
         if (pauseMenuController == null) return;
         if (instant) UIScreen.MoveToScreen(pauseMenuController);
         else UIScreen.GoToScreen(pauseMenuController);
@@ -178,7 +176,7 @@ public partial class UIController : Component
     private void ApplyCanvasVisibility()
     {
         if (inGameCanvasGroup == null) return;
-        bool hide = !CanvasEnabled && !(GameManager.Instance?.PausedByManager ?? false);
+        bool hide = !CanvasEnabled && !(IGameManager.Current?.PausedByManager ?? false);
         if (hide == _canvasHidden) return;
         _canvasHidden = hide;
         inGameCanvasGroup.Alpha = hide ? 0f : 1f;
@@ -245,8 +243,8 @@ public partial class UIController : Component
         if (_inputBound != InputSystem.Current) BindInput();
         // Loads switch UI navigation off until their uncover has finished.
         EventSystem? events = _eventSystem ??= SceneObject.GetComponentInChildren<EventSystem>(includeInactive: true);
-        if (events != null && events.Enabled != LoadingTransition.UIEventSystemEnabled) events.Enabled = LoadingTransition.UIEventSystemEnabled;
-        if (_swipeState != SwipeState.Hidden || LoadingTransition.IsActiveNow)
+        if (events != null && events.Enabled != LevelLoader.UIEventSystemEnabled) events.Enabled = LevelLoader.UIEventSystemEnabled;
+        if (_swipeState != SwipeState.Hidden || LevelLoader.IsActiveNow)
         {
             IsSwipeActive = true;
             return;
@@ -276,7 +274,7 @@ public partial class UIController : Component
             BackOutOfMenus();
             return;
         }
-        if (GameManager.Paused) return;
+        if (PlayState.Paused) return;
         bool submit = p != null && p.GetButtonDown(InputActionIds.Action.UISubmit);
         if (submit) HandleChallengeInput();
         UpdateChallengePromptVisibility();
@@ -311,7 +309,7 @@ public partial class UIController : Component
             if (dialogBoxController != null && dialogBoxController.dialogueActive) UIScreen.SetFocus(dialogBoxController.ActiveNextButton?.SceneObject);
             else es.SetSelectedGameObject(null);
         }
-        GameManager.Instance?.PauseGame(false);
+        PlayState.RequestPause(false);
     }
 
     private void BindRider()

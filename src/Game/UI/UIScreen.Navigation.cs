@@ -2,7 +2,7 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
-using Rideline.Game.GameFlow;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
 
@@ -87,7 +87,7 @@ public partial class UIScreen
             if (p == null)
             {
                 SetActiveScreen(null);
-                GameManager.Instance?.PauseGame(false);
+                PlayState.RequestPause(false);
             }
             else
             {

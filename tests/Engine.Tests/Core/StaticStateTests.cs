@@ -1,9 +1,7 @@
 using System;
 using System.Collections.Generic;
-using System.Linq;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
+using Rideline.Tests.Shared;
 using Xunit;
 
 namespace Rideline.Engine.Tests.Core;
@@ -30,26 +28,10 @@ public class StaticStateTests
         "SceneAssets._loaders", "SceneTypes._assemblies", "SceneTypes._byFullName", "SceneTypes._byShortName", "RichText._namedColors",
     };
 
-    private static readonly Type[] _mutableCollections =
-        [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(SortedDictionary<,>)];
-
     [Fact]
     public void The_engine_keeps_no_static_state_beside_the_world_but_its_few_process_constants()
     {
-        var found = new List<string>();
-        foreach (Type type in typeof(World).Assembly.GetTypes())
-        {
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
-            foreach (FieldInfo f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute), false)) continue;
-                bool collection = f.FieldType.IsGenericType && _mutableCollections.Contains(f.FieldType.GetGenericTypeDefinition());
-                if (f.IsInitOnly && !collection) continue;
-                string name = (type.DeclaringType != null ? type.DeclaringType.Name + "+" : "") + type.Name + "." + f.Name;
-                if (f.IsInitOnly ? _constantCollections.Contains(name) : _processStatics.ContainsKey(name)) continue;
-                found.Add(name);
-            }
-        }
-        Assert.True(found.Count == 0, "static state a world could change; keep it in a world service (World.Get), or list a true process constant here with its reason: " + string.Join(", ", found.Order(StringComparer.Ordinal)));
+        string[] found = StaticFieldScanner.MutableStatics(typeof(World).Assembly, _processStatics, _constantCollections);
+        Assert.True(found.Length == 0, "static state a world could change; keep it in a world service (World.Get), or list a true process constant here with its reason: " + string.Join(", ", found));
     }
 }

@@ -3,6 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Animation;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Xunit;
 
 namespace Rideline.Game.Tests.Animation;

@@ -8,6 +8,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Xunit;
 
 namespace Rideline.Game.Tests.Animation;

@@ -3,6 +3,7 @@ using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Rideline.Game.Tests.Foundation;
 using Xunit;
 

@@ -3,6 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Cameras;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Xunit;
 

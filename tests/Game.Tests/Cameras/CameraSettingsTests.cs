@@ -1,6 +1,7 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Game.Cameras;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Tests.Foundation;
 using Rideline.Game.Tests.GameFlow;

@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Cameras;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Tests.Foundation;
 using Xunit;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
@@ -128,7 +129,7 @@ public class ChallengeControllerTests
     public void Each_stretch_of_play_between_pauses_adds_to_the_levels_time_once()
     {
         using var rig = new ChallengeRig();
-        Rideline.Game.GameFlow.SceneInfo.LastLoadedLevelInfo = new Rideline.Game.GameFlow.LevelDetails.LevelInfo("timed_park", null, null, null);
+        Rideline.Game.Progression.SceneInfo.LastLoadedLevelInfo = new Rideline.Game.Progression.LevelDetails.LevelInfo("timed_park", null, null, null);
         ZBData.Save("timed_park" + ChallengeController.LevelTimeKey, 50f);
         var manager = new Rideline.Engine.Core.SceneObject("Game Manager").AddComponent<Rideline.Game.GameFlow.GameManager>();
         rig.Controller();

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Rideline.Game.Challenges;
 using Rideline.Game.Progression;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Challenges;

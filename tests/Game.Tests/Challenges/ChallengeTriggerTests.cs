@@ -5,6 +5,7 @@ using Rideline.Engine.Physics;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 using Xunit;

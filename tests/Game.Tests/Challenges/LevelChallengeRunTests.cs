@@ -6,6 +6,7 @@ using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Xunit;
 
 namespace Rideline.Game.Tests.Challenges;

@@ -6,6 +6,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Game.Animation;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.LevelScripts;
 using Rideline.Game.Rider.Visuals;
 using Rideline.Game.Tests.Foundation;
 using Xunit;

@@ -5,12 +5,13 @@ using Rideline.Engine.Input;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 using Rideline.Game.Replay;
-using Rideline.Game.Tests.Audio;
 using Rideline.Game.Rider.Visuals;
+using Rideline.Game.Tests.Audio;
 using Rideline.Game.Tests.GameFlow;
 using Rideline.Game.UI;
 using Xunit;
@@ -42,7 +43,7 @@ public class OutOfRangeValuesTests
     {
         using var store = new SaveStoreFixture();
         World.CreateCurrent();
-        string key = HackSettingsController.KeyOf(GameManager.HackOptions.GravityMultiplier);
+        string key = HackSettingsController.KeyOf(HackOptions.GravityMultiplier);
         ZBData.SavePerDevice(key, stored);
         HackSettingsController.InitSettings();
         Assert.Equal(expected, GameManager.GravityHackMultiplier);

@@ -1,13 +1,12 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Threading;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
+using Rideline.Tests.Shared;
 using Xunit;
 
 namespace Rideline.Game.Tests.Foundation;
@@ -25,6 +24,8 @@ public class StaticStateTests
         ["GameSounds._warming"] = "the synthesised sounds are warmed once a process; the clips never change",
         ["ReplayFormatter._registered"] = "the formatter registry is built once, under its lock",
         ["ReplayMethods._initialised"] = "the replay method registry is built once, under its lock",
+        ["LevelLoader._find"] = "code, not state: how the layers below find the loading overlay, installed once when the game's code loads",
+        ["LevelLoader._make"] = "code, not state: how the layers below make the loading overlay, installed once when the game's code loads",
         ["GlyphDataFile._pictures"] = "the button pictures are read once a process, under its lock; the files never change while it runs",
     };
 
@@ -37,34 +38,33 @@ public class StaticStateTests
         "ReplayState._deserializeMethods", "ReplayVariable._interpolators", "UIFactory._spriteFiles",
     };
 
-    private static readonly Type[] _mutableCollections =
-        [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(SortedDictionary<,>)];
-
-    /// <summary>Every static field of the game a world could change, as "Type.field".</summary>
-    internal static IEnumerable<string> MutableStatics(Assembly assembly)
-    {
-        foreach (Type type in assembly.GetTypes())
-        {
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
-            foreach (FieldInfo f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute), false)) continue;
-                bool collection = f.FieldType.IsGenericType && _mutableCollections.Contains(f.FieldType.GetGenericTypeDefinition());
-                if (f.IsInitOnly && !collection) continue;
-                string name = (type.DeclaringType != null ? type.DeclaringType.Name + "+" : "") + type.Name + "." + f.Name;
-                if (f.IsInitOnly ? _constantCollections.Contains(name) : _processStatics.ContainsKey(name)) continue;
-                yield return name;
-            }
-        }
-    }
-
     [Fact]
     public void The_game_keeps_no_static_state_beside_the_session_but_its_few_process_constants()
     {
-        string[] found = MutableStatics(typeof(GameSession).Assembly).Order(StringComparer.Ordinal).ToArray();
+        string[] found = StaticFieldScanner.MutableStatics(typeof(GameSession).Assembly, _processStatics, _constantCollections);
         Assert.True(found.Length == 0,
             "static state a world could change; keep it in a session part (a nested SessionState read through GameSession.Current), " +
             "or, for a true process constant, list it here with its reason: " + string.Join(", ", found));
+    }
+
+    // Planted statics for the scanner: what it must find and what it must pass over.
+    public static class Planted
+    {
+        public static int counter;
+        public static readonly List<int> list = new();
+        public static readonly int[] table = [1, 2];
+        public const int Constant = 3;
+        [ThreadStatic] public static int perThread;
+        public static int listed;
+    }
+
+    [Fact]
+    public void The_scanner_finds_writable_statics_and_mutable_collections_and_passes_over_constants_and_listed_fields()
+    {
+        string[] found = StaticFieldScanner.MutableStatics(typeof(StaticStateTests).Assembly,
+            new Dictionary<string, string> { ["StaticStateTests+Planted.listed"] = "a listed process constant" }, new HashSet<string>());
+        Assert.Equal(["StaticStateTests+Planted.counter", "StaticStateTests+Planted.list"],
+            found.Where(n => n.StartsWith("StaticStateTests+Planted.", StringComparison.Ordinal)));
     }
 
     [Fact]

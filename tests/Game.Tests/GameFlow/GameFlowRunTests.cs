@@ -6,6 +6,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 using Xunit;
 

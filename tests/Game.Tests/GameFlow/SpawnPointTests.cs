@@ -5,6 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System.IO;
 using System.Linq;
 using Rideline.App;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Xunit;
 
 namespace Rideline.Game.Tests.Hosting;

@@ -9,6 +9,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Game.Audio;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Hosting;
 using Xunit;

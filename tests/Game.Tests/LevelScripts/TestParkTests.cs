@@ -12,9 +12,10 @@ using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
+using Rideline.Game.Progression;
+using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;
 using Rideline.Game.UI;
-using Rideline.Game.Rider;
 using Xunit;
 
 namespace Rideline.Game.Tests.LevelScripts;

@@ -1,4 +1,5 @@
 using System;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Xunit;

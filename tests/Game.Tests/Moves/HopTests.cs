@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;

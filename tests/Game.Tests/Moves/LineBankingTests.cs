@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Xunit;

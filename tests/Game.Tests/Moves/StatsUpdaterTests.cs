@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Moves;
+using Rideline.Game.Progression;
 using Rideline.Game.Tests.Foundation;
 using Rideline.Game.Tests.Rider;
 using Xunit;

@@ -1,5 +1,6 @@
 using System.Linq;
 using Rideline.Engine.Platform;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.GameFlow;

@@ -5,6 +5,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Game.Challenges;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.GameFlow;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Progression;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.GameFlow;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Progression;

@@ -2,13 +2,14 @@ using System.Collections.Generic;
 using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.GameFlow;
 using Xunit;
-using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 using Difficulty = Rideline.Game.Challenges.ChallengeBehaviour.ChallengeDifficulty;
+using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
 namespace Rideline.Game.Tests.Progression;
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.GameFlow;

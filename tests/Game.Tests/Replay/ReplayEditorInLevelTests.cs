@@ -8,6 +8,8 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 using Rideline.Game.Replay.Components;
+using Rideline.Game.Replay.Keyframes;
+using Rideline.Game.Replay.Rig;
 using Rideline.Game.ReplayEditor;
 using Xunit;
 using Effect = Rideline.Game.ReplayEditor.ZBReplayEditor.ReplayCameraEffects;

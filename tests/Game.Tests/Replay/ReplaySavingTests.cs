@@ -6,6 +6,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Replay;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;

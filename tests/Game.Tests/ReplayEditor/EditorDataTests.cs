@@ -1,7 +1,8 @@
 using System.Collections.Generic;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Xunit;
-using S = Rideline.Game.ReplayEditor.ReplayEditorKeyframeClipState;
+using S = Rideline.Game.Replay.Keyframes.ReplayEditorKeyframeClipState;
 
 namespace Rideline.Game.Tests.ReplayEditor;
 

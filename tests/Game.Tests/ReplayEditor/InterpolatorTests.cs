@@ -3,9 +3,10 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Cameras;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Xunit;
-using S = Rideline.Game.ReplayEditor.ReplayEditorKeyframeClipState;
+using S = Rideline.Game.Replay.Keyframes.ReplayEditorKeyframeClipState;
 
 namespace Rideline.Game.Tests.ReplayEditor;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Xunit;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Tests.Foundation;
 using Xunit;
+using S = Rideline.Game.Replay.Keyframes.ReplayEditorKeyframeClipState;
 using static Rideline.Game.Tests.ReplayEditor.EditorDataTests;
-using S = Rideline.Game.ReplayEditor.ReplayEditorKeyframeClipState;
 
 namespace Rideline.Game.Tests.ReplayEditor;
 

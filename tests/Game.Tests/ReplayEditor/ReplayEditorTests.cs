@@ -5,10 +5,11 @@ using Rideline.Engine.Maths;
 using Rideline.Game.Replay;
 using Rideline.Game.Replay.Components;
 using Rideline.Game.Replay.Formatters;
+using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.Replay.Storage;
 using Rideline.Game.ReplayEditor;
 using Xunit;
-using S = Rideline.Game.ReplayEditor.ReplayEditorKeyframeClipState;
+using S = Rideline.Game.Replay.Keyframes.ReplayEditorKeyframeClipState;
 
 namespace Rideline.Game.Tests.ReplayEditor;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.UI;
@@ -12,7 +13,7 @@ public class CheatSettingsTests
 {
     private static readonly HackOptionItem _gravity = new()
     {
-        hackType = GameManager.HackOptions.GravityMultiplier, defaultValue = 1f, hackRange = new Vector2(0.5f, 3f),
+        hackType = HackOptions.GravityMultiplier, defaultValue = 1f, hackRange = new Vector2(0.5f, 3f),
         showDifferentRange = true, displayRange = new Vector2(0f, 10f), increment = 1f,
     };
 

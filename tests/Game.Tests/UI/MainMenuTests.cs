@@ -5,6 +5,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;

@@ -7,7 +7,6 @@ using Rideline.Game.Animation;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Replay.Components;
 using Rideline.Game.Replay.Formatters;
-using Rideline.Game.ReplayEditor;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Replay.Rig;

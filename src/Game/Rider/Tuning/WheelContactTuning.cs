@@ -14,7 +14,7 @@ public sealed class WheelContactTuning
     [SceneRange(0.05f, 5f)]
     public float maxDistance = 0.6f;
 
-    /// <summary>Kept for the data; no rule reads it.</summary>
+    /// <summary>Kept because the tuning file sets it (the reader reports a key with no field); no rule reads it.</summary>
     [SceneRange(0f, 5f)]
     public float groundedDistance = 0.6f;
 
@@ -26,7 +26,7 @@ public sealed class WheelContactTuning
     [SceneRange(0.05f, 10f)]
     public float nearGroundDistance = 1.2f;
 
-    /// <summary>Kept for the data; no rule reads it.</summary>
+    /// <summary>Kept because the tuning file sets it (the reader reports a key with no field); no rule reads it.</summary>
     [SceneRange(0f, 5f)]
     public float wallriderContactDepth = 0.55f;
 

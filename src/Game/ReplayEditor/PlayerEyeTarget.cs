@@ -1,8 +1,0 @@
-using Rideline.Engine.Core;
-
-namespace Rideline.Game.ReplayEditor;
-
-/// <summary>Marks the rider's eye-focus object; the cameras focus their depth of field on it.</summary>
-public sealed class PlayerEyeTarget : Component
-{
-}
