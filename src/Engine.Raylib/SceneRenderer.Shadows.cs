@@ -203,16 +203,20 @@ internal sealed partial class SceneRenderer
         Raylib_cs.Raylib.EndTextureMode();
     }
 
-    private void SetShadowUniforms(Light? sun, bool shadows)
+    private void SetShadowValues(Light? sun, bool shadows)
     {
-        _lit.Set(_lit.ShadowsOn, shadows ? 1 : 0);
         if (!shadows || sun == null) return;
         ShadowCascade near = _cascades[0], far = FarCascade;
-        _lit.SetMatrix(_lit.LightVP0, near.ViewProjection);
-        _lit.SetMatrix(_lit.LightVP1, far.ViewProjection);
-        _lit.Set(_lit.ShadowParams, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / far.Size, _cascadeSplit, QualitySettings.ShadowDistance));
-        _lit.Set(_lit.ShadowCascade0, CascadeBias(near, sun));
-        _lit.Set(_lit.ShadowCascade1, CascadeBias(far, sun));
+        _view.lightVP0 = near.ViewProjection;
+        _view.lightVP1 = far.ViewProjection;
+        _view.shadowParams = new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / far.Size, _cascadeSplit, QualitySettings.ShadowDistance);
+        _view.shadowCascade0 = CascadeBias(near, sun);
+        _view.shadowCascade1 = CascadeBias(far, sun);
+    }
+
+    private void BindShadowMaps()
+    {
+        ShadowCascade near = _cascades[0], far = FarCascade;
         Rlgl.ActiveTextureSlot(ShadowSlot0);
         Rlgl.EnableTexture(near.DepthTextureId);
         Rlgl.ActiveTextureSlot(ShadowSlot1);
