@@ -1,4 +1,4 @@
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 namespace Rideline.Game.Rider;
 
 /// <summary>The rider's ground-trick, manual and balance facts, written by the rider hub.</summary>
