@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
@@ -211,8 +212,6 @@ public sealed partial class WallrideController
         }
         if (pushOffSpeed > 0f) v += wall * pushOffSpeed;
         _rb.Velocity = v;
-        s.dampedRbVelocity = v;
-        s.quickDampedRbVelocity = v;
-        s.slowDampedRbVelocity = v;
+        s.ExitWallride(v);
     }
 }

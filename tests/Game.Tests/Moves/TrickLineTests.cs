@@ -1,6 +1,7 @@
 using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Xunit;
 
@@ -180,7 +181,7 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.state.WriteLanding().velocityVecAtLanding = Vector3.UnitZ;
-        rig.state.lastLoggedForwardDirection = 1;
+        rig.state.WriteMeters().lastLoggedForwardDirection = 1;
         rig.scorer.LogTrick(TrickID.barspin, false);
         for (int degrees = 10; degrees <= 400; degrees += 10)
         {
@@ -201,7 +202,7 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.state.WriteTrick().animationIsMirrored = true;
-        rig.state.lastLoggedForwardDirection = 1;
+        rig.state.WriteMeters().lastLoggedForwardDirection = 1;
         rig.rider.Transform.Rotation = Quat.AngleAxis(180f, Vector3.UnitY);
         rig.state.WriteLanding().velocityVecAtLanding = Vector3.UnitZ;
         rig.scorer.LogIncrementalAirSpin(180f, false);
