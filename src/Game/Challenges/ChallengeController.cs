@@ -6,10 +6,10 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
@@ -28,7 +28,7 @@ namespace Rideline.Game.Challenges;
 /// <see cref="PlayerController"/>, the <see cref="UIController"/> on "3. UI". Roots not listed in
 /// the scene are gathered from the scene: every sequence, and every challenge outside a sequence.
 /// </remarks>
-public partial class ChallengeController : Component
+public partial class ChallengeController : Component, IChallengeTrickHint
 {
     public const string ObjectName = "4. Challenge Controller";
 
@@ -89,7 +89,7 @@ public partial class ChallengeController : Component
     private IChallengeRespawn? _spawnPointController;
     private TrickScoreController? _trickScoreController;
     private PlayerController? _playerController;
-    private UIController? _uiController;
+    private IChallengePresenter? _uiController;
     private bool _started;
 
     /// <summary>Development (the app's "--challenge"): a challenge to start, by data id, uid or object name, once the level runs.</summary>
@@ -153,6 +153,10 @@ public partial class ChallengeController : Component
 
     public bool ChallengeIsActiveAndStarted => _activeChallenge != null && _activeChallenge._challengeTimerStarted;
 
+    TrickID IChallengeTrickHint.NextTrick => ChallengeIsActiveAndStarted ? _activeChallenge!.GetNextTrickID() : TrickID.none;
+
+    private static IChallengePresenter? FindPresenter() => SceneObject.Find(IUIDirector.ObjectName)?.GetComponent<IChallengePresenter>();
+
     public bool ChallengeIsActiveOrWaitingPostChallenge => ChallengeIsActive || _inPostChallengePeriod;
 
     protected override void Awake()
@@ -169,7 +173,7 @@ public partial class ChallengeController : Component
         _challengeHUD = FindOrCreateHUD();
         FindTimerOrCreate();
         FindRider();
-        _uiController = SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        _uiController = FindPresenter();
         _timeLevelLoaded = Time.ElapsedTime;
         ListenToPauses();
         challengeMarkerMaterialNovice?.SetFloat("_Visibility", 1f);
@@ -303,7 +307,7 @@ public partial class ChallengeController : Component
             Log.Error($"ChallengeController: there is no challenge '{wanted}' here; challenges: {string.Join(", ", names)}");
             return;
         }
-        _uiController ??= SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        _uiController ??= FindPresenter();
         if (_uiController != null) _uiController.ActivateChallenge(found);
         else ActivateChallenge(found);
     }

@@ -26,6 +26,8 @@ public class StaticStateTests
         ["ReplayMethods._initialised"] = "the replay method registry is built once, under its lock",
         ["LevelLoader._find"] = "code, not state: how the layers below find the loading overlay, installed once when the game's code loads",
         ["LevelLoader._make"] = "code, not state: how the layers below make the loading overlay, installed once when the game's code loads",
+        ["GameInputSetup._ensureOverlay"] = "code, not state: how the input set-up makes the rider's input readout, installed once when the game's code loads",
+        ["RiderFactory._addSpawnPoints"] = "code, not state: how the rider factory adds the game flow's spawn points, installed once when the game's code loads",
         ["GlyphDataFile._pictures"] = "the button pictures are read once a process, under its lock; the files never change while it runs",
     };
 

@@ -1,12 +1,14 @@
 using System;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 /// <summary>
 /// The controls-tuning readout, toggled with the "Dev_Input_Overlay" action (F1): the rider input
@@ -63,6 +65,14 @@ public sealed class InputDevOverlay : Component
         SceneObject.DontDestroyOnLoad(obj);
         return obj.AddComponent<InputDevOverlay>();
     }
+
+#pragma warning disable CA2255 // The game is one assembly: the rider layer tells the input set-up below it how to make its readout once, when the code loads.
+    [ModuleInitializer]
+    internal static void InstallForInputSetup() => GameInputSetup.InstallOverlay(static world =>
+    {
+        if (SceneObject.FindObjectOfType<InputDevOverlay>(includeInactive: true) == null) Create(world);
+    });
+#pragma warning restore CA2255
 
     protected override void Awake() => _onTrick = OnTrickInput;
 
