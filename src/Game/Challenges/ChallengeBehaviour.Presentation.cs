@@ -7,9 +7,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
-using Rideline.Game.Moves;
 using Rideline.Game.Progression;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 

@@ -28,7 +28,7 @@ namespace Rideline.Game.Challenges;
 /// <see cref="PlayerController"/>, the <see cref="UIController"/> on "3. UI". Roots not listed in
 /// the scene are gathered from the scene: every sequence, and every challenge outside a sequence.
 /// </remarks>
-public partial class ChallengeController : Component, IChallengeTrickHint
+public partial class ChallengeController : Component, IRunningChallenge
 {
     public const string ObjectName = "4. Challenge Controller";
 
@@ -69,9 +69,6 @@ public partial class ChallengeController : Component, IChallengeTrickHint
 
     /// <summary>Every challenge of the level in order.</summary>
     public List<ChallengeBehaviour> _allChallengeBehaviours = new();
-
-    /// <summary>The level's reward for completing every challenge; may be absent.</summary>
-    public DiscoverableCosmeticItem? allChallengesCompletedCosmeticItem;
 
     public bool challengeNearby;
     public ChallengeBehaviour? nearbyChallenge;
@@ -153,7 +150,9 @@ public partial class ChallengeController : Component, IChallengeTrickHint
 
     public bool ChallengeIsActiveAndStarted => _activeChallenge != null && _activeChallenge._challengeTimerStarted;
 
-    TrickID IChallengeTrickHint.NextTrick => ChallengeIsActiveAndStarted ? _activeChallenge!.GetNextTrickID() : TrickID.none;
+    TrickID IRunningChallenge.NextTrick => ChallengeIsActiveAndStarted ? _activeChallenge!.GetNextTrickID() : TrickID.none;
+
+    bool IRunningChallenge.NonSkidChallengeActive => _activeChallenge != null && _activeChallenge.ChallengeHeading != ChallengeSequenceHeading.Skid_Challenge;
 
     private static IChallengePresenter? FindPresenter() => SceneObject.Find(IUIDirector.ObjectName)?.GetComponent<IChallengePresenter>();
 

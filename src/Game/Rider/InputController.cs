@@ -52,7 +52,7 @@ public sealed partial class InputController : Component
     public StateController? stateController;
     public TrickScoreController? trickScoreController;
     public IUIDirector? uiController;
-    public IChallengeTrickHint? challengeController;
+    public IRunningChallenge? challengeController;
 
     /// <summary>Read the input facility while one is installed and polling; off, the fields are driven by hand.</summary>
     public bool readInputFacility = true;
@@ -103,7 +103,7 @@ public sealed partial class InputController : Component
         stateController ??= GetComponent<StateController>();
         trickScoreController ??= GetComponent<TrickScoreController>();
         uiController ??= IUIDirector.Find();
-        challengeController ??= SceneObject.FindObjectOfType<IChallengeTrickHint>();
+        challengeController ??= SceneObject.FindObjectOfType<IRunningChallenge>();
         _tricks.challengeController = challengeController;
         _started = true;
         AttachSpawnInput();

@@ -1,6 +1,5 @@
 using System;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
@@ -66,13 +65,11 @@ public sealed class InputDevOverlay : Component
         return obj.AddComponent<InputDevOverlay>();
     }
 
-#pragma warning disable CA2255 // The game is one assembly: the rider layer tells the input set-up below it how to make its readout once, when the code loads.
-    [ModuleInitializer]
-    internal static void InstallForInputSetup() => GameInputSetup.InstallOverlay(static world =>
+    /// <summary>Makes the persistent overlay object in <paramref name="world"/> unless one exists (the input set-up calls it).</summary>
+    public static void Ensure(World world)
     {
         if (SceneObject.FindObjectOfType<InputDevOverlay>(includeInactive: true) == null) Create(world);
-    });
-#pragma warning restore CA2255
+    }
 
     protected override void Awake() => _onTrick = OnTrickInput;
 

@@ -51,7 +51,7 @@ public sealed class TrickDirections
     public bool trickStickHasZeroedSinceLanding;
 
     /// <summary>The level's challenge controller (the hub takes the first one in the scene); none outside levels.</summary>
-    public IChallengeTrickHint? challengeController;
+    public IRunningChallenge? challengeController;
 
     /// <summary>Whether a trick (by its TrickID number) needs a diagonal flick.</summary>
     public Func<int, bool> requiresDiagonalInput = static id => (((TrickID)id).Category() & TrickCategoryType.RequiresDiagonalInput) != 0;
