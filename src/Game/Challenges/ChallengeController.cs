@@ -82,7 +82,7 @@ public partial class ChallengeController : Component, IRunningChallenge
     private ChallengeBehaviour? _lastActiveChallenge;
     private bool _inPostChallengePeriod;
     private float _timeLevelLoaded;
-    private CurrentChallengeHUD? _challengeHUD;
+    private IChallengeHUD? _challengeHUD;
     private IChallengeRespawn? _spawnPointController;
     private TrickScoreController? _trickScoreController;
     private PlayerController? _playerController;
@@ -144,7 +144,7 @@ public partial class ChallengeController : Component, IRunningChallenge
 
     public IReadOnlyList<ChallengeBehaviour> AllChallenges => _allChallengeBehaviours;
 
-    public CurrentChallengeHUD? HUD => _challengeHUD;
+    public IChallengeHUD? HUD => _challengeHUD;
 
     public bool ChallengeIsActive => _activeChallenge != null;
 
@@ -557,19 +557,22 @@ public partial class ChallengeController : Component, IRunningChallenge
 
     // ---- Scene services -------------------------------------------------------------------------
 
+    private static (Func<IChallengeHUD> hud, Func<IChallengeTimer> timer) _make =
+        (static () => throw new InvalidOperationException("no challenge HUD installed"), static () => throw new InvalidOperationException("no challenge timer installed"));
+
+    /// <summary>
+    /// Installs how a scene whose interface has no challenge HUD or timer gets one; the interface installs
+    /// it once, when the game's code loads.
+    /// </summary>
+    public static void InstallPresentation(Func<IChallengeHUD> makeHud, Func<IChallengeTimer> makeTimer) => _make = (makeHud, makeTimer);
+
     /// <summary>The in-run display on "Current Challenge HUD"; a hidden one is made when the interface has none.</summary>
-    public static CurrentChallengeHUD FindOrCreateHUD()
-    {
-        CurrentChallengeHUD? hud = SceneObject.Find(CurrentChallengeHUD.ObjectName, includeInactive: true)?.GetComponent<CurrentChallengeHUD>();
-        return hud ?? new SceneObject(CurrentChallengeHUD.ObjectName).AddComponent<CurrentChallengeHUD>();
-    }
+    public static IChallengeHUD FindOrCreateHUD() =>
+        SceneObject.Find(IChallengeHUD.ObjectName, includeInactive: true)?.GetComponent<IChallengeHUD>() ?? _make.hud();
 
     /// <summary>The challenge timer on "Challenge Timer Background"; one is made when the interface has none.</summary>
-    public static ChallengeTimer FindOrCreateTimer()
-    {
-        ChallengeTimer? timer = SceneObject.Find(ChallengeTimer.ObjectName, includeInactive: true)?.GetComponent<ChallengeTimer>();
-        return timer ?? new SceneObject(ChallengeTimer.ObjectName).AddComponent<ChallengeTimer>();
-    }
+    public static IChallengeTimer FindOrCreateTimer() =>
+        SceneObject.Find(IChallengeTimer.ObjectName, includeInactive: true)?.GetComponent<IChallengeTimer>() ?? _make.timer();
 
     private static void FindTimerOrCreate() => FindOrCreateTimer();
 }
