@@ -94,6 +94,15 @@ internal sealed partial class SceneRenderer
         }
     }
 
+    /// <summary>Metres a texel of the sharpest shadow map of <paramref name="level"/> covers (as <see cref="RenderShadows"/> places the maps).</summary>
+    private static float SharpestShadowTexel(QualityLevel level)
+    {
+        float distance = QualitySettings.ShadowDistance;
+        int size = Math.Max(64, level.ShadowMapSize);
+        float radius = level.ShadowCascades > 1 ? MathF.Min(14f, distance * 0.3f) : distance * 0.6f;
+        return 2f * radius / size;
+    }
+
     /// <summary>The map over the whole shadow distance (the only one with one cascade).</summary>
     private ShadowCascade FarCascade => _cascades[^1];
 
@@ -133,7 +142,6 @@ internal sealed partial class SceneRenderer
         cascade.DepthRange = far - near;
         DrawCasters(cascade, projection, lightView, copied ? cascade.StaticMembers : null, clear: !copied);
     }
-    public static Dictionary<string, double> PerCaster = new();
 
     /// <summary>
     /// Draws the casters that stand still into the cascade's static part, a square <see cref="StaticScale"/> times
@@ -191,11 +199,10 @@ internal sealed partial class SceneRenderer
             {
                 Rendering.Material? m = item.renderer.GetMaterial(part.subMesh);
                 if (m == null || m.Transparent || !m.ShadowCasterPass) continue;
-                Raylib_cs.Raylib.DrawMesh(part.mesh, _depthMaterial, item.model);
-
+                Raylib_cs.Raylib.DrawMesh(part.caster, _depthMaterial, item.model);
                 DrawCalls++;
-                Triangles += part.mesh.TriangleCount;
-                LogDraw(item.renderer, part.mesh.TriangleCount, true);
+                Triangles += part.caster.TriangleCount;
+                LogDraw(item.renderer, part.caster.TriangleCount, true);
             }
         }
         Rlgl.EnableBackfaceCulling();

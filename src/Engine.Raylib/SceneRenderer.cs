@@ -203,6 +203,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Triangles = 0;
             if (LogDraws) _drawLog.Clear();
         }
+        // Small detailed casters draw fewer triangles into the shadow maps, merged within a texel of the sharpest map.
+        if (main) _meshes.ShadowCell = SharpestShadowTexel(quality);
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
