@@ -1,4 +1,4 @@
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Animation;
 

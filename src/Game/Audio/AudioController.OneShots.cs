@@ -3,7 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Maths;
 using Rideline.Game.Foundation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Audio;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Core;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 

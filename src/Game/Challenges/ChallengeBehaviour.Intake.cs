@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 

@@ -6,6 +6,7 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;

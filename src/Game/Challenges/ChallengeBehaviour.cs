@@ -9,6 +9,7 @@ using Rideline.Engine.Video;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;

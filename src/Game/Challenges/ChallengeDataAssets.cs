@@ -1,12 +1,12 @@
 using System;
 using Rideline.Engine.Video;
+using Rideline.Game.Input;
 using Rideline.Game.UI;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
-using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 
 namespace Rideline.Game.Challenges;

@@ -6,6 +6,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Challenges;

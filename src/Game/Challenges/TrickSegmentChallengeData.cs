@@ -4,6 +4,7 @@ using System.Text;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.UI;
 

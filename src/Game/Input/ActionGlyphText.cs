@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
-using Rideline.Game.Moves;
 
 namespace Rideline.Game.Input;
 

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Text;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
-using Rideline.Game.Moves;
 
 namespace Rideline.Game.Input;
 

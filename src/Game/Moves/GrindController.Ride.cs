@@ -5,6 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;

@@ -6,6 +6,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;

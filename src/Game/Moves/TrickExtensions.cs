@@ -1,4 +1,5 @@
-using static Rideline.Game.Moves.TrickCategoryType;
+using Rideline.Game.Input;
+using static Rideline.Game.Input.TrickCategoryType;
 
 namespace Rideline.Game.Moves;
 

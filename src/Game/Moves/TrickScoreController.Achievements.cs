@@ -1,6 +1,7 @@
 using System;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Moves;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Rideline.Engine.Core;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Moves;
 

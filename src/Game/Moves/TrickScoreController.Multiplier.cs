@@ -1,5 +1,6 @@
 using System;
 using Rideline.Engine.Timing;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Moves;
 

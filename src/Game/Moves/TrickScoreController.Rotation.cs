@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Moves;
 

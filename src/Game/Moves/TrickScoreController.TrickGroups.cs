@@ -1,3 +1,5 @@
+using Rideline.Game.Input;
+
 namespace Rideline.Game.Moves;
 
 public sealed partial class TrickScoreController

@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;

@@ -5,7 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 
 using Rideline.Game.Rider.Tuning;
 

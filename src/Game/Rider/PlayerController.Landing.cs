@@ -1,5 +1,5 @@
 using Rideline.Engine.Core;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rideline.Game.Audio;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
 
@@ -105,8 +106,8 @@ public sealed partial class PlayerController
     public void StartingLipTrick()
     {
         ResetWhenStartingGrindOrLipTrick();
-        Moves.TrickID trick = stateController.currentLipTrick;
-        UpdateFrontBackWheelStates(trick != Moves.TrickID.tiretap, trick != Moves.TrickID.footjam);
+        TrickID trick = stateController.currentLipTrick;
+        UpdateFrontBackWheelStates(trick != TrickID.tiretap, trick != TrickID.footjam);
     }
 
     /// <summary>The crash controller's crash: grinds, lip tricks and quarterpipe airs end, both balances end, the crash animation starts.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Rider;

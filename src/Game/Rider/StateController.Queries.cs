@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rideline.Engine.Maths;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
 

@@ -1,5 +1,5 @@
 using Rideline.Game.Animation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 
 namespace Rideline.Game.Rider;
 

@@ -108,15 +108,15 @@ public static partial class MainMenuBuilder
     private static Engine.Core.SceneObject TricksPage(RectTransform pages)
     {
         RectTransform page = HelpPage(pages, "Air Tricks");
-        (string dir, Moves.TrickID trick, Moves.TrickID alt, int col, int row)[] flicks =
+        (string dir, TrickID trick, TrickID alt, int col, int row)[] flicks =
         [
-            ("UpLeft", Moves.TrickID.noFootCan, Moves.TrickID.superman, 0, 0), ("Up", Moves.TrickID.table, Moves.TrickID.euro, 1, 0),
-            ("UpRight", Moves.TrickID.nohander, Moves.TrickID.nothing, 2, 0), ("Left", Moves.TrickID.barspin, Moves.TrickID.barspinSwitch, 0, 1),
-            ("Right", Moves.TrickID.tailwhip, Moves.TrickID.tailwhipSwitch, 2, 1), ("DownLeft", Moves.TrickID.toboggan, Moves.TrickID.cannonball, 0, 2),
-            ("Down", Moves.TrickID.turndown, Moves.TrickID.xup, 1, 2), ("DownRight", Moves.TrickID.crankflip, Moves.TrickID.decade, 2, 2),
+            ("UpLeft", TrickID.noFootCan, TrickID.superman, 0, 0), ("Up", TrickID.table, TrickID.euro, 1, 0),
+            ("UpRight", TrickID.nohander, TrickID.nothing, 2, 0), ("Left", TrickID.barspin, TrickID.barspinSwitch, 0, 1),
+            ("Right", TrickID.tailwhip, TrickID.tailwhipSwitch, 2, 1), ("DownLeft", TrickID.toboggan, TrickID.cannonball, 0, 2),
+            ("Down", TrickID.turndown, TrickID.xup, 1, 2), ("DownRight", TrickID.crankflip, TrickID.decade, 2, 2),
         ];
         var cell = new Vector2(480f, 196f);
-        foreach ((string dir, Moves.TrickID trick, Moves.TrickID alt, int col, int row) in flicks)
+        foreach ((string dir, TrickID trick, TrickID alt, int col, int row) in flicks)
         {
             RectTransform c = HelpPlate(page, "Flick " + dir, new Vector2(cell.X - 20f, cell.Y - 16f), new Vector2(-cell.X + col * cell.X, cell.Y - row * cell.Y));
             HelpGlyphs(c, "$Stick-R-" + dir + "$", 88f, new Vector2(22f, 0f), new Vector2(124f, 124f), TextAnchor.MiddleCenter);
@@ -160,12 +160,12 @@ public static partial class MainMenuBuilder
         follow.isRightStick = false;
         follow.range = 52f;
         screen.grindJoystick = follow;
-        (Moves.TrickID grind, Vector2 at, TextAnchor align)[] ways =
+        (TrickID grind, Vector2 at, TextAnchor align)[] ways =
         [
-            (Moves.TrickID.toothpick, new Vector2(0f, 108f), TextAnchor.MiddleCenter), (Moves.TrickID.icepick, new Vector2(0f, -108f), TextAnchor.MiddleCenter),
-            (Moves.TrickID.feeble, new Vector2(-94f, 0f), TextAnchor.MiddleRight), (Moves.TrickID.smith, new Vector2(94f, 0f), TextAnchor.MiddleLeft),
+            (TrickID.toothpick, new Vector2(0f, 108f), TextAnchor.MiddleCenter), (TrickID.icepick, new Vector2(0f, -108f), TextAnchor.MiddleCenter),
+            (TrickID.feeble, new Vector2(-94f, 0f), TextAnchor.MiddleRight), (TrickID.smith, new Vector2(94f, 0f), TextAnchor.MiddleLeft),
         ];
-        foreach ((Moves.TrickID grind, Vector2 at, TextAnchor align) in ways)
+        foreach ((TrickID grind, Vector2 at, TextAnchor align) in ways)
         {
             Text t = UIFactory.Text(grind.ToString(), compass, "", 28f, Color.White, align, bold: true);
             MenuText.Bind(t, new LocalizedString("Tricks", grind.ToString()));

@@ -9,6 +9,7 @@ using Rideline.Engine.Tweens;
 using Rideline.Engine.UI;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
 

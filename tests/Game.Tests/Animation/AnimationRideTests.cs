@@ -5,7 +5,7 @@ using System.Text.Json;
 using Rideline.App;
 using Rideline.Engine.Animation;
 using Rideline.Game.Animation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Xunit;
 
 namespace Rideline.Game.Tests.Animation;

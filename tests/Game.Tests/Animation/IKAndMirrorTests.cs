@@ -3,7 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.Animation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Rideline.Game.Rider.Visuals;
 using Xunit;
 

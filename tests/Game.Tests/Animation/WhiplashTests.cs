@@ -32,9 +32,9 @@ public sealed class WhiplashTests
         rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = true;
         rig.S.WriteGround().isGroundTricking = true;
-        rig.S.currentGroundTrick = Rideline.Game.Moves.TrickID.whiplash;
+        rig.S.currentGroundTrick = Rideline.Game.Input.TrickID.whiplash;
         rig.S.WriteGround().groundTrickIsFrontWheel = true;
-        rig.anim.StartGroundTrick(Rideline.Game.Moves.TrickID.whiplash);
+        rig.anim.StartGroundTrick(Rideline.Game.Input.TrickID.whiplash);
         var mixer = rig.library.whiplashAnimSet.mixer!;
         Assert.Same(mixer, rig.Playing);
         mixer.NormalizedTime = 0.47f;

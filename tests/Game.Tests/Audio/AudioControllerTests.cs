@@ -5,7 +5,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Xunit;
 

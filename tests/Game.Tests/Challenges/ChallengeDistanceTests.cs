@@ -2,7 +2,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Game.Challenges;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Xunit;
 

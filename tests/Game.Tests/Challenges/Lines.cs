@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Rideline.Game.Challenges;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
 namespace Rideline.Game.Tests.Challenges;

@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using Rideline.Game.Challenges;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Xunit;
 using static Rideline.Game.Challenges.TrickSegmentChallengeData;
 

@@ -8,6 +8,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Rider;
 using Xunit;

@@ -168,13 +168,13 @@ public class TouchAndGlyphTests
         var data = new TrickGlyphData
         {
             glyphMap = map,
-            glyphs = { new TrickGlyphData.GlyphInfo { trick = Rideline.Game.Moves.TrickID.tailwhip, tags = ["Jump", "Grind"] } },
+            glyphs = { new TrickGlyphData.GlyphInfo { trick = Rideline.Game.Input.TrickID.tailwhip, tags = ["Jump", "Grind"] } },
         };
         string expected = " " + map.GetSpriteTag("Jump", GlyphFamily.Touch) + "+" + map.GetSpriteTag("Grind", GlyphFamily.Touch);
-        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.tailwhip));
-        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.quadTailwhip));
-        Assert.Equal("", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.fakie));
-        Assert.Equal("-NO GLYPH- FOR: manual", data.GetGlyphForTrick(Rideline.Game.Moves.TrickID.manual));
+        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Input.TrickID.tailwhip));
+        Assert.Equal(expected, data.GetGlyphForTrick(Rideline.Game.Input.TrickID.quadTailwhip));
+        Assert.Equal("", data.GetGlyphForTrick(Rideline.Game.Input.TrickID.fakie));
+        Assert.Equal("-NO GLYPH- FOR: manual", data.GetGlyphForTrick(Rideline.Game.Input.TrickID.manual));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Xunit;

@@ -8,6 +8,7 @@ using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Tests.Rider;
 using Xunit;

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Rideline.Game.Progression;
 using Xunit;
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Tests.Foundation;

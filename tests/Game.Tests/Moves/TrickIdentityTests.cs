@@ -1,9 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Xunit;
-using static Rideline.Game.Moves.TrickCategoryType;
+using static Rideline.Game.Input.TrickCategoryType;
 
 namespace Rideline.Game.Tests.Moves;
 

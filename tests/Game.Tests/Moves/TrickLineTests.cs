@@ -1,6 +1,7 @@
 using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Maths;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Xunit;
 

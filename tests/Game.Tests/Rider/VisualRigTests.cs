@@ -6,7 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
-using Rideline.Game.Moves;
+using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.Rider.Visuals;
 using Xunit;

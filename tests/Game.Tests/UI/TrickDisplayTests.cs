@@ -6,6 +6,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.UI;
 using Xunit;

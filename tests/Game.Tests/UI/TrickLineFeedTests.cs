@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.UI;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.UI;
 using Xunit;

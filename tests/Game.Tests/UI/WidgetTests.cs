@@ -218,7 +218,7 @@ public class WidgetTests
     {
         using var rig = new DirectorRig();
         LevelScoreDisplay display = rig.director.SceneObject.GetComponentInChildren<LevelScoreDisplay>()!;
-        rig.scorer.LogTrick(Rideline.Game.Moves.TrickID.manual, false);
+        rig.scorer.LogTrick(Rideline.Game.Input.TrickID.manual, false);
         rig.scorer.currentTrickScore = 400f;
         rig.scorer.ClearLine();
         Assert.Equal(rig.scorer.levelScore, display.TargetScore);

@@ -1,6 +1,6 @@
 using System;
 
-namespace Rideline.Game.Moves;
+namespace Rideline.Game.Input;
 
 /// <summary>
 /// Category flags of a trick or a trick segment. The values are stored in challenge data; 32 is free.

@@ -1,4 +1,4 @@
-namespace Rideline.Game.Moves;
+namespace Rideline.Game.Input;
 
 /// <summary>
 /// Every trick the rider can perform. The numbers are a data format: challenge lines, glyph tables and
