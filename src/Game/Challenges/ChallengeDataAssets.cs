@@ -140,7 +140,8 @@ public static class ChallengeDataAssets
                 clips = new List<VideoClip?>(introVideos.Count);
                 for (int i = 0; i < introVideos.Count; i++)
                 {
-                    clips.Add(VideoClipLibrary.Get(introVideos[i]) ?? throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {VideoClipLibrary.Path}"));
+                    // Without the clip file the dialogs show no clip; the challenges stay.
+                    clips.Add(VideoClipLibrary.Get(introVideos[i]) ?? (VideoClipLibrary.Unreadable ? null : throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {VideoClipLibrary.Path}")));
                 }
             }
             var d = new ChallengeDefinition { id = id, source = path };

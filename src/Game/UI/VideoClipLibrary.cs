@@ -21,6 +21,7 @@ public static class VideoClipLibrary
     private sealed class SessionState
     {
         public Dictionary<string, VideoClip>? clips;
+        public bool unreadable;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -37,6 +38,19 @@ public static class VideoClipLibrary
         }
     }
 
+    /// <summary>The file could not be read (already reported): a name it would hold is no fault of the one naming it.</summary>
+    public static bool Unreadable
+    {
+        get
+        {
+            lock (_gate)
+            {
+                _clips ??= Load();
+                return S.unreadable;
+            }
+        }
+    }
+
     private static Dictionary<string, VideoClip> Load()
     {
         try
@@ -46,6 +60,7 @@ public static class VideoClipLibrary
         catch (DataFileException e)
         {
             Log.Error($"VideoClipLibrary: {e.Message}; the dialogs play no clips");
+            S.unreadable = true;
             return new Dictionary<string, VideoClip>(StringComparer.Ordinal);
         }
     }
