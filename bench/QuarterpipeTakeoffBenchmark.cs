@@ -69,7 +69,7 @@ public sealed class QuarterpipeTakeoffBenchmark : IBenchmark
             {
                 body.Velocity = airVelocity;
                 trajectory.velocityControlIsActive = true;
-                state.isAiringQuarterpipe = true;
+                state.WriteQuarterAir().isAiringQuarterpipe = true;
                 trajectory.targetPrimed = false;
                 trajectory.ManualFixedUpdate();
             }

@@ -157,7 +157,7 @@ public sealed partial class AnimationController
             float sign = _dampedNeckLeftRightRotation >= 0f ? 1f : -1f;
             if (sign != d && System.MathF.Abs(input.mediumDampedHorizontal) > 0.8f)
             {
-                s.lastSpinDirection = s.lastSpinDirection == Direction.right ? Direction.left : Direction.right;
+                s.SpinDirectionReversed();
             }
         }
         _dampedSpinRotDirectionMult = Towards(_dampedSpinRotDirectionMult, d, 5f, dt);

@@ -63,7 +63,7 @@ public sealed partial class AnimationController
         {
             SetState(AnimationState.onGround);
             _hub?.EndGroundTrick(true);
-            s.currentGroundTrick = TrickID.none;
+            s.GroundTrickOver();
         }
     }
 
@@ -96,7 +96,7 @@ public sealed partial class AnimationController
     {
         StateController s = S;
         s.WriteTrick().shouldCrashTrick = false;
-        s.currentGroundTrick = TrickID.none;
+        s.GroundTrickOver();
         _groundTrickInAnimationPlaying = false;
         _groundTrickOutAnimationPlaying = false;
         if (s.isInAir) PlayAirAnimation(0.2f);
@@ -146,7 +146,7 @@ public sealed partial class AnimationController
             EndGroundTrick();
             return;
         }
-        s.currentGroundTrick = TrickID.none;
+        s.GroundTrickOver();
         _groundTrickInAnimationPlaying = false;
         _groundTrickOutAnimationPlaying = false;
         SetState(AnimationState.hopping);

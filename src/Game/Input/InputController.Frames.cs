@@ -73,7 +73,6 @@ public sealed partial class InputController
             timeLipTricking = s.timeLipTricking,
             grindIsRailRide = s.currentGrind == TrickID._unused_railride,
             switchMultiplierFloat = s.switchMultiplierFloat,
-            changeInY = s.changeInY,
             numGrindsThisLine = score?.numGrindsThisLine ?? 0,
             timeGrindingThisLine = score?.timeGrindingThisLine ?? 0f,
             numGroundTricksThisLine = score?.numGroundTricksThisLine ?? 0,

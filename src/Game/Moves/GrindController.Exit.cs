@@ -179,7 +179,7 @@ public sealed partial class GrindController
         if (!s.isGrinding && !s.isRailRiding)
         {
             float dt = Time.DeltaTime;
-            s.horizontalBalance += (0f - s.horizontalBalance) * Mathx.Clamp01(2f * dt);
+            s.GrindBalanceFades(dt);
             s.WriteGrind().timeSinceGrind = s.timeSinceGrind >= float.MaxValue - dt ? float.MaxValue : s.timeSinceGrind + dt;
             crashTimerActive = false;
         }

@@ -155,14 +155,15 @@ public sealed partial class HopController
         Vector3 side = GetSideHopForce(direction);
         if (rb != null) rb.Velocity = ApplyHopYawFromBalance(rb.Velocity, direction);
         queuedVelocityAdd = Vector3.Zero;
-        s.isAiringQuarterpipe = false;
+        s.EndQuarterAir();
         Vector3 force = direction * magnitude + side;
 
         if (IsValidQuarterpipeJump())
         {
             if (_input.flyoutPressedTime <= FlyoutGrace)
             {
-                s.isAiringQuarterpipe = _trajectory != null && _trajectory.TryStartQuarterAir(force / 1.5f);
+                // The trajectory marks the air as a quarterpipe air when it takes it on.
+                _trajectory?.TryStartQuarterAir(force / 1.5f);
                 CancelHopForce();
                 yield break;
             }

@@ -162,7 +162,7 @@ public sealed partial class HopController : Component, IRiderPart
         if (physicsFollow != null) physicsFollow.rotationOffset = 0f;
         _animation?.CancelHop();
         _state.WriteHop().isHopping = false;
-        _state.currentGroundTrick = TrickID.none;
+        _state.GroundTrickOver();
     }
 
     /// <summary>Forgets the queued impulse and reports it applied.</summary>

@@ -67,9 +67,7 @@ public sealed partial class LipTrickController
         playerController.StartingLipTrick();
         s.WriteLipTrick().timeSinceLipTrick = 0f;
         s.WriteLipTrick().isLipTricking = true;
-        s.targetCopingVector = LipForward;
-        s.targetCopingNormal = LipRight;
-        s.targetCopingUp = LipUp;
+        s.AimAtLip(LipForward, LipRight, LipUp);
 
         Physics.IgnoreLayerCollision(RiderLayers.Default, RiderLayers.BikeColliders, true);
 
@@ -215,8 +213,7 @@ public sealed partial class LipTrickController
         normalController.groundNormal = BodyUp;
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
-        s.slowDampedRbVelocity = Vector3.Zero;
-        s.quickDampedRbVelocity = Vector3.Zero;
+        s.ExitLipTrickAtRest();
 
         s.WriteLipTrick().timeLipTricking = 0f;
         s.WriteLipTrick().isExitingLipTrick = true;
@@ -256,7 +253,7 @@ public sealed partial class LipTrickController
         StateController s = stateController;
         if (!s.isExitingLipTrick) return;
         s.WriteLipTrick().isExitingLipTrick = false;
-        s.verticalBalance *= 0.5f;
+        s.ClearedLipEdge();
         Physics.IgnoreLayerCollision(RiderLayers.Default, RiderLayers.BikeColliders, false);
     }
 }

@@ -16,6 +16,6 @@ public sealed class QuarterpipeAirTrigger : Component
         trajectoryController ??= s?.GetComponent<TrajectoryController>();
         if (s == null || !s.isAiringQuarterpipe) return;
         if (trajectoryController != null) trajectoryController.velocityControlIsActive = false;
-        s.isAiringQuarterpipe = false;
+        s.EndQuarterAir();
     }
 }

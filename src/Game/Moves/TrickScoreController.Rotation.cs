@@ -21,7 +21,7 @@ public sealed partial class TrickScoreController
         int d = ForwardSign();
         if (d == _state.lastLoggedForwardDirection && !forceAdd) return;
         if (MathF.Abs(spinRotThisAir) > MathF.Abs(loggedSpin) + spinMinimumThreshold) LogSpin(d, 180f);
-        else _state.lastLoggedForwardDirection = d;
+        else _state.WriteMeters().lastLoggedForwardDirection = d;
     }
 
     /// <summary>A revert: a fresh segment that is not fakie, then its spin.</summary>
@@ -66,7 +66,7 @@ public sealed partial class TrickScoreController
 
     private void LogSpin(int direction, float degrees)
     {
-        _state.lastLoggedForwardDirection = direction;
+        _state.WriteMeters().lastLoggedForwardDirection = direction;
         UpdateSpin(unloggedSpin + (spinRotThisAir >= 0f ? 1 : -1));
         unloggedSpin = 0;
         loggedSpin += degrees;

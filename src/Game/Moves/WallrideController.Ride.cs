@@ -212,8 +212,6 @@ public sealed partial class WallrideController
         }
         if (pushOffSpeed > 0f) v += wall * pushOffSpeed;
         _rb.Velocity = v;
-        s.dampedRbVelocity = v;
-        s.quickDampedRbVelocity = v;
-        s.slowDampedRbVelocity = v;
+        s.ExitWallride(v);
     }
 }

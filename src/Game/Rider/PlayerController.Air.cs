@@ -25,8 +25,8 @@ public sealed partial class PlayerController
         InputController input = _inputController;
         float dt = Time.FixedDeltaTime;
 
-        if (s.spinSpeed > 0.01f) s.lastSpinDirection = Direction.right;
-        else if (s.spinSpeed < -0.01f) s.lastSpinDirection = Direction.left;
+        if (s.spinSpeed > 0.01f) s.WriteAir().lastSpinDirection = Direction.right;
+        else if (s.spinSpeed < -0.01f) s.WriteAir().lastSpinDirection = Direction.left;
 
         float spinInput = GetSpinSpeedInput();
         float target = Mathx.Sign(spinInput) * MathF.Min(MathF.Abs(spinInput), 1f) * MaxSpinSpeedTarget;
@@ -168,11 +168,11 @@ public sealed partial class PlayerController
         _physicsFollow.tuckOffset = DampingUtils.SafeSmoothDamp(_physicsFollow.tuckOffset, target, ref _tuckOffsetVelocity, time);
     }
 
-    // The animation's crouch reads this; it follows the prediction rays' forward, which no rule sets.
+    // The animation's crouch reads this; it follows the prediction rays' forward, which nothing measures, so it stays 0.
     partial void UpdateChangeInYGravityModifier()
     {
         StateController s = stateController;
-        float y = s.forwardVectorFromPredictionRaycasts.Y;
+        const float y = 0f;
         if (s.isInAir)
         {
             _dampedForwardVectorY = y;

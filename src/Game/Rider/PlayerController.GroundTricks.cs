@@ -21,7 +21,7 @@ public sealed partial class PlayerController
         s.WriteGround().isGroundTricking = true;
         s.WriteGround().groundTrickIsFrontWheel = isFrontWheel;
         s.WriteGround().groundTrickIsStall = false;
-        s.currentGroundTrick = trick;
+        s.WriteGround().currentGroundTrick = trick;
         s.WriteGround().timeManualling = 0f;
         if (hasBalance) trickScoreController?.StartVerticalBalance();
         trickScoreController?.LogTrick(trick, false);
@@ -38,7 +38,7 @@ public sealed partial class PlayerController
         StateController s = stateController;
         if (!s.isGroundTricking)
         {
-            s.currentGroundTrick = TrickID.none;
+            s.WriteGround().currentGroundTrick = TrickID.none;
             return;
         }
         if (isAbortedManual && s.currentGroundTrick == TrickID.whiplash)
@@ -49,16 +49,16 @@ public sealed partial class PlayerController
         if (s.isLipTricking)
         {
             s.WriteGround().isGroundTricking = false;
-            s.currentGroundTrick = TrickID.none;
+            s.WriteGround().currentGroundTrick = TrickID.none;
             return;
         }
         trickScoreController?.EndVerticalBalance();
-        s.verticalBalance = 0f;
+        s.WriteGround().verticalBalance = 0f;
         s.WriteGround().isGroundTricking = false;
         if (!s.isHopping && !s.isIdle) _animationController?.EndGroundTrick();
         if (isAbortedManual)
         {
-            s.currentGroundTrick = TrickID.none;
+            s.WriteGround().currentGroundTrick = TrickID.none;
             trickScoreController?.EndTrick();
             _inputController?.ResetManualInput();
             trickScoreController?.LandingEvent();

@@ -24,8 +24,8 @@ public sealed partial class PlayerController
     {
         StateController s = stateController;
         InputController input = _inputController;
-        s.verticalBalance = input.verticalBalance;
-        s.horizontalBalance = input.horizontalBalance * Mathx.Clamp(1.1f * s.switchMultiplierFloat, -1f, 1f);
+        s.WriteGround().verticalBalance = input.verticalBalance;
+        s.WriteGround().horizontalBalance = input.horizontalBalance * Mathx.Clamp(1.1f * s.switchMultiplierFloat, -1f, 1f);
     }
 
     // Starts the manual the buttons ask for, turns a hang five into a whiplash, and ends ground

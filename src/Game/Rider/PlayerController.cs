@@ -172,7 +172,7 @@ public sealed partial class PlayerController : Component, IRiderPart
 
     /// <summary><see cref="StateController.lastLoggedForwardDirection"/> = the sign of body forward · landing forward.</summary>
     public void SetLastLoggedForward() =>
-        stateController.lastLoggedForwardDirection = Math.Sign(Vector3.Dot(GetCurrentForwardForSpins(), GetLandingForward()));
+        stateController.TakeoffForward(Math.Sign(Vector3.Dot(GetCurrentForwardForSpins(), GetLandingForward())));
 
     /// <summary>The drawn rider's front wheel is lifted (damped manual angle below −10 degrees).</summary>
     public bool FrontWheelVisuallyInAir() => _physicsFollow != null && _physicsFollow.dampedManualAngles < -10f;
@@ -185,10 +185,6 @@ public sealed partial class PlayerController : Component, IRiderPart
     {
     }
 
-    /// <summary>Quarterpipe air start: sets the air look-at power and drops the coping alignment.</summary>
-    public void ResetLookAtLandingPower(float val)
-    {
-        _lookAtLandingPower = val;
-        stateController.airCopingAlignmentStrength = 0f;
-    }
+    /// <summary>Quarterpipe air start: sets the air look-at power (the trajectory drops the coping alignment beside it).</summary>
+    public void ResetLookAtLandingPower(float val) => _lookAtLandingPower = val;
 }

@@ -136,7 +136,7 @@ public sealed partial class PlayerNormalController
         StateController s = _stateController;
         float lip = _lipTrickController != null && _lipTrickController.QuarterpipeLipInput() ? _inputController.lipPressedDampedFloat : 0f;
         float strength = Mathx.Clamp01(lip + _inputController.grindPressedDampedFloat);
-        s.airCopingAlignmentStrength += (strength - s.airCopingAlignmentStrength) * Mathx.Clamp01(20f * dt);
+        s.WriteLanding().airCopingAlignmentStrength += (strength - s.airCopingAlignmentStrength) * Mathx.Clamp01(20f * dt);
         float p = s.PercentThroughAir;
         Vector3 forward = Quat.Forward(_rb.Rotation);
         float flatten = (1f - 0.9f * Mathx.Clamp01(MathF.Abs(forward.Y) - 0.1f)) * MathF.Sin(p * MathF.PI) * (1f - strength);

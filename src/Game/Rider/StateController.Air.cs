@@ -1,3 +1,4 @@
+using Rideline.Game.Input;
 namespace Rideline.Game.Rider;
 
 /// <summary>The rider's spin, flip and tuck facts in the air, written by the rider hub's air control.</summary>
@@ -17,6 +18,8 @@ public struct AirState
     public float spinRotationThisAir;
     public float spinRotationThisFrame;
     public float tuckPower;
+    /// <summary>The way the rider last turned: set by the spin in the air; a turn back on the ground reverses it (<see cref="StateController.SpinDirectionReversed"/>).</summary>
+    public Direction lastSpinDirection;
 }
 
 public sealed partial class StateController
@@ -43,4 +46,5 @@ public sealed partial class StateController
     public float spinRotationThisAir => _air.spinRotationThisAir;
     public float spinRotationThisFrame => _air.spinRotationThisFrame;
     public float tuckPower => _air.tuckPower;
+    public Direction lastSpinDirection => _air.lastSpinDirection;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rideline.Engine.Maths;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
@@ -22,8 +23,8 @@ public sealed partial class StateController
 
         _grind.isGrinding = false;
         _grind.grindIsStalled = false;
-        horizontalBalance = 0f;
-        verticalBalance = 0f;
+        _ground.horizontalBalance = 0f;
+        _ground.verticalBalance = 0f;
         _wallride.approachDotSet = false;
         _trick.isTricking = false;
         _ground.isGroundTricking = false;
@@ -32,7 +33,7 @@ public sealed partial class StateController
         _air.fastDampedSpinSpeed = 0f;
         _hop.isHopping = false;
         _hop.hasHopped = false;
-        currentGroundTrick = TrickID.none;
+        _ground.currentGroundTrick = TrickID.none;
         _crash.hasCrashed = false;
         _trick.shouldCrashTrick = false;
         _switch.isSwitch = false;
@@ -51,10 +52,10 @@ public sealed partial class StateController
         _riding.isSliding = false;
         _wheels.fwInAir = false;
         _wheels.bwInAir = false;
-        dampedRbVelocity = Vector3.Zero;
-        quickDampedRbVelocity = Vector3.Zero;
-        slowDampedRbVelocity = Vector3.Zero;
-        wallrideDampedRbVelocity = Vector3.Zero;
+        _motion.dampedRbVelocity = Vector3.Zero;
+        _motion.quickDampedRbVelocity = Vector3.Zero;
+        _motion.slowDampedRbVelocity = Vector3.Zero;
+        _motion.wallrideDampedRbVelocity = Vector3.Zero;
         _lipTrick.timeLipTricking = 0f;
         _landing.isOnOneWheelNotTricking = false;
         _hop.hopForceHasBeenApplied = false;
@@ -67,19 +68,19 @@ public sealed partial class StateController
         _air.flipStopping = false;
         _air.flipRotationThisAir = 0f;
         _air.timeFlipping = 0f;
-        dampedAccelerationFromPosition = 0f;
-        velocityMagnitude = 0f;
+        _motion.dampedAccelerationFromPosition = 0f;
+        _motion.velocityMagnitude = 0f;
     }
 
     /// <summary>The store's part of an accepted landing.</summary>
     public void LandingEvent()
     {
-        isAiringQuarterpipe = false;
+        _quarterAir.isAiringQuarterpipe = false;
         _wheels.isGrounded = true;
         _grind.currentGrind = TrickID.none;
         _trick.isTricking = false;
         _hop.hopForceHasBeenApplied = false;
-        timeSinceHopOrTakeoffMultiplierHalfSecond = 0f;
+        _timers.timeSinceHopOrTakeoffMultiplierHalfSecond = 0f;
     }
 
     /// <summary>The store's part of an accepted take-off; <paramref name="takeoffSpinSpeed"/> becomes the air spin speed.</summary>
@@ -87,7 +88,7 @@ public sealed partial class StateController
     {
         _hop.hasTakenOffSinceHop = true;
         _wheels.isGrounded = false;
-        timeSinceTakeoff = 0f;
+        _timers.timeSinceTakeoff = 0f;
         _air.spinSpeed = takeoffSpinSpeed;
         if (!isFlipping) ResetFlipState();
     }
@@ -118,7 +119,7 @@ public sealed partial class StateController
     {
         _grind.isGrinding = false;
         _lipTrick.isLipTricking = false;
-        isAiringQuarterpipe = false;
+        _quarterAir.isAiringQuarterpipe = false;
     }
 
     /// <summary>The store's part of a lip-trick start: the rider stands on the lip, at <paramref name="coping"/> (null on a surface target).</summary>
@@ -131,11 +132,11 @@ public sealed partial class StateController
     /// <summary>The store's part of a grind exit: the damped velocities start at <paramref name="velocity"/>, the rider takes off and may hop again.</summary>
     public void ExitGrind(Vector3 velocity)
     {
-        dampedRbVelocity = velocity;
-        quickDampedRbVelocity = velocity;
-        slowDampedRbVelocity = velocity;
-        velocityMagnitude = velocity.Length();
-        timeSinceTakeoff = 0f;
+        _motion.dampedRbVelocity = velocity;
+        _motion.quickDampedRbVelocity = velocity;
+        _motion.slowDampedRbVelocity = velocity;
+        _motion.velocityMagnitude = velocity.Length();
+        _timers.timeSinceTakeoff = 0f;
         _hop.hopForceHasBeenApplied = false;
     }
 
@@ -143,7 +144,7 @@ public sealed partial class StateController
     public void RollOffLip(bool frontInAir, bool backInAir)
     {
         _wheels.isGrounded = true;
-        timeSinceLanding = 1f;
+        _timers.timeSinceLanding = 1f;
         _wheels.fwInAir = frontInAir;
         _wheels.bwInAir = backInAir;
     }
@@ -163,9 +164,53 @@ public sealed partial class StateController
         _grind.isExitingGrind = false;
         _grind.isGrinding = true;
         _grind.grindIsStalled = isStalled;
-        isAiringQuarterpipe = false;
+        _quarterAir.isAiringQuarterpipe = false;
         _grind.grindIsRail = isRail;
-        horizontalBalance = 0f;
+        _ground.horizontalBalance = 0f;
         _grind.timeGrinding = 0f;
     }
+
+    /// <summary>The store's part of a ground trick's end that the hub does not run (its animation ends, a hop is cancelled): no ground trick.</summary>
+    public void GroundTrickOver() => _ground.currentGroundTrick = TrickID.none;
+
+    /// <summary>After a grind (and off a rail ride) its sideways balance fades back to the centre, once a frame.</summary>
+    public void GrindBalanceFades(float dt) => _ground.horizontalBalance += (0f - horizontalBalance) * Mathx.Clamp01(2f * dt);
+
+    /// <summary>The store's part of a lip-trick exit clearing the edge: the manual balance halves.</summary>
+    public void ClearedLipEdge() => _ground.verticalBalance *= 0.5f;
+
+    /// <summary>The store's part of a lip-trick exit: the rider leaves the lip from rest, so the slow and quick damped velocities start at zero.</summary>
+    public void ExitLipTrickAtRest()
+    {
+        _motion.slowDampedRbVelocity = Vector3.Zero;
+        _motion.quickDampedRbVelocity = Vector3.Zero;
+    }
+
+    /// <summary>The store's part of a lip-trick start: the lip is the coping the rider's up and landing align to.</summary>
+    public void AimAtLip(Vector3 forward, Vector3 right, Vector3 up)
+    {
+        _quarterAir.targetCopingVector = forward;
+        _quarterAir.targetCopingNormal = right;
+        _quarterAir.targetCopingUp = up;
+    }
+
+    /// <summary>The store's part of a wallride's exit push: the damped velocities start at the body's new <paramref name="velocity"/>.</summary>
+    public void ExitWallride(Vector3 velocity)
+    {
+        _motion.dampedRbVelocity = velocity;
+        _motion.quickDampedRbVelocity = velocity;
+        _motion.slowDampedRbVelocity = velocity;
+    }
+
+    /// <summary>The store's part of a quarterpipe air's start (the trajectory writes the rest): the air's clock starts.</summary>
+    public void StartQuarterAir() => _timers.timeSinceTakeoff = 0f;
+
+    /// <summary>The store's part of a quarterpipe air that something other than the trajectory ends (its stop trigger, a hop that re-aims it).</summary>
+    public void EndQuarterAir() => _quarterAir.isAiringQuarterpipe = false;
+
+    /// <summary>The store's part of a take-off: the spin scorer's logged forward direction starts at <paramref name="sign"/> (body forward against landing forward).</summary>
+    public void TakeoffForward(int sign) => _meters.lastLoggedForwardDirection = sign;
+
+    /// <summary>The rider turned back the other way on the ground (the animation's head turn): the last spin direction reverses.</summary>
+    public void SpinDirectionReversed() => _air.lastSpinDirection = lastSpinDirection == Direction.right ? Direction.left : Direction.right;
 }

@@ -1,6 +1,7 @@
+using Rideline.Game.Input;
 namespace Rideline.Game.Rider;
 
-/// <summary>The rider's ground-trick and manual facts, written by the rider hub.</summary>
+/// <summary>The rider's ground-trick, manual and balance facts, written by the rider hub.</summary>
 public struct GroundTrickState
 {
     public bool isGroundTricking;
@@ -10,6 +11,9 @@ public struct GroundTrickState
     public float timeSinceGroundTrick;
     public float timeManualling;
     public float timeBalancing;
+    public TrickID currentGroundTrick;
+    public float horizontalBalance;
+    public float verticalBalance;
 }
 
 public sealed partial class StateController
@@ -29,4 +33,9 @@ public sealed partial class StateController
     public float timeSinceGroundTrick => _ground.timeSinceGroundTrick;
     public float timeManualling => _ground.timeManualling;
     public float timeBalancing => _ground.timeBalancing;
+    public TrickID currentGroundTrick => _ground.currentGroundTrick;
+    /// <summary>The sideways balance for scoring (the input hub's, mirrored when riding switch).</summary>
+    public float horizontalBalance => _ground.horizontalBalance;
+    /// <summary>The manual balance for scoring (the input hub's).</summary>
+    public float verticalBalance => _ground.verticalBalance;
 }

@@ -15,6 +15,8 @@ public struct LandingPredictionState
     public Vector3 targetLandingPoint;
     public GrindSpline? targetLandingGrindSpline;
     public Vector3 groundNormalAtHop;
+    /// <summary>How strongly the up vector turns to the target coping in a quarterpipe air, 0..1 (the ground normal ramps it, a quarterpipe air start drops it).</summary>
+    public float airCopingAlignmentStrength;
 }
 
 public sealed partial class StateController
@@ -36,4 +38,5 @@ public sealed partial class StateController
     public Vector3 targetLandingPoint => _landing.targetLandingPoint;
     public GrindSpline? targetLandingGrindSpline => _landing.targetLandingGrindSpline;
     public Vector3 groundNormalAtHop => _landing.groundNormalAtHop;
+    public float airCopingAlignmentStrength => _landing.airCopingAlignmentStrength;
 }

@@ -1,6 +1,6 @@
 namespace Rideline.Game.Rider;
 
-/// <summary>The crank charge, the banking delay and the balance meters, written by the trick scorer.</summary>
+/// <summary>The crank charge, the banking delay, the balance meters and the spin logging's forward direction, written by the trick scorer.</summary>
 public struct MeterState
 {
     public bool bankLineDelayActive;
@@ -8,6 +8,8 @@ public struct MeterState
     public bool isHorizontalBalancing;
     public bool isVerticalBalancing;
     public float crankCharge;
+    /// <summary>The sign of body forward against the landing forward as last logged for spin scoring (set at the take-off through <see cref="StateController.TakeoffForward"/>).</summary>
+    public int lastLoggedForwardDirection;
 }
 
 public sealed partial class StateController
@@ -25,4 +27,5 @@ public sealed partial class StateController
     public bool isHorizontalBalancing => _meters.isHorizontalBalancing;
     public bool isVerticalBalancing => _meters.isVerticalBalancing;
     public float crankCharge => _meters.crankCharge;
+    public int lastLoggedForwardDirection => _meters.lastLoggedForwardDirection;
 }

@@ -17,13 +17,13 @@ public sealed partial class StateController
         float dt = Time.DeltaTime;
         bool onGroundOrTricking = IsOnGroundOrTricking;
 
-        timeSinceTakeoff = onGroundOrTricking ? 0f : timeSinceTakeoff + dt;
-        timeSinceLanding = isGrounded ? timeSinceLanding + dt : 0f;
+        _timers.timeSinceTakeoff = onGroundOrTricking ? 0f : timeSinceTakeoff + dt;
+        _timers.timeSinceLanding = isGrounded ? timeSinceLanding + dt : 0f;
 
         _air.dampedSpinSpeed += (spinSpeed - dampedSpinSpeed) * Mathx.Clamp01(2f * dt);
         _air.fastDampedSpinSpeed += (spinSpeed - fastDampedSpinSpeed) * Mathx.Clamp01(6f * dt);
-        timeSinceLandingMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceLanding);
-        timeSinceLandingMultiplierQuarterSecond = Mathx.Clamp01(4f * timeSinceLanding);
+        _timers.timeSinceLandingMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceLanding);
+        _timers.timeSinceLandingMultiplierQuarterSecond = Mathx.Clamp01(4f * timeSinceLanding);
 
         _hop.timeSinceHop += dt;
         _hop.timeSinceHopEnded += dt;
@@ -44,7 +44,7 @@ public sealed partial class StateController
         {
             _wallride.wallridePressedSinceTakeoff = false;
         }
-        timeSinceTrick = isTricking || isGrounded ? 0f : timeSinceTrick + dt;
+        _timers.timeSinceTrick = isTricking || isGrounded ? 0f : timeSinceTrick + dt;
 
         _air.timeFlipping = isFlipping ? timeFlipping + dt : 0f;
         if (isGroundTricking)
@@ -58,12 +58,12 @@ public sealed partial class StateController
             _ground.timeSinceGroundTrick += dt;
         }
 
-        timeSinceTrickMultiplier = Mathx.Clamp01(3f * timeSinceTrick);
-        timeSinceTakeoffMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceTakeoff);
-        timeSinceTakeoffMultiplierOneSecond = Mathx.Clamp01(timeSinceTakeoff);
+        _timers.timeSinceTrickMultiplier = Mathx.Clamp01(3f * timeSinceTrick);
+        _timers.timeSinceTakeoffMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceTakeoff);
+        _timers.timeSinceTakeoffMultiplierOneSecond = Mathx.Clamp01(timeSinceTakeoff);
 
-        timeSinceHopOrTakeoff = isHopping || !onGroundOrTricking ? timeSinceHopOrTakeoff + dt : 0f;
-        timeSinceHopOrTakeoffMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceHopOrTakeoff);
+        _timers.timeSinceHopOrTakeoff = isHopping || !onGroundOrTricking ? timeSinceHopOrTakeoff + dt : 0f;
+        _timers.timeSinceHopOrTakeoffMultiplierHalfSecond = Mathx.Clamp01(2f * timeSinceHopOrTakeoff);
 
         if (isWallriding)
         {
@@ -107,22 +107,22 @@ public sealed partial class StateController
         if (!PlayState.InGame || rb == null) return;
         float h = Time.FixedDeltaTime;
         Vector3 velocity = rb.Velocity;
-        wallrideDampedRbVelocity += (velocity - wallrideDampedRbVelocity) * Mathx.Clamp01(20f * h);
-        dampedRbVelocity += (velocity - dampedRbVelocity) * Mathx.Clamp01(10f * h);
-        quickDampedRbVelocity += (velocity - quickDampedRbVelocity) * Mathx.Clamp01(30f * h);
-        slowDampedRbVelocity += (velocity - slowDampedRbVelocity) * Mathx.Clamp01(2f * h);
-        velocityMagnitude = velocity.Length();
+        _motion.wallrideDampedRbVelocity += (velocity - wallrideDampedRbVelocity) * Mathx.Clamp01(20f * h);
+        _motion.dampedRbVelocity += (velocity - dampedRbVelocity) * Mathx.Clamp01(10f * h);
+        _motion.quickDampedRbVelocity += (velocity - quickDampedRbVelocity) * Mathx.Clamp01(30f * h);
+        _motion.slowDampedRbVelocity += (velocity - slowDampedRbVelocity) * Mathx.Clamp01(2f * h);
+        _motion.velocityMagnitude = velocity.Length();
 
         Vector3 position = rb.Position;
         Vector3 positional = (position - previousPosition) / h;
-        accelerationFromPosition = (HorizontalLength(positional) - HorizontalLength(velocityFromTransform)) / h;
-        velocityFromTransform = positional;
-        previousPosition = position;
-        dampedAccelerationFromPosition += (accelerationFromPosition - dampedAccelerationFromPosition) * Mathx.Clamp01(5f * h);
+        _motion.accelerationFromPosition = (HorizontalLength(positional) - HorizontalLength(velocityFromTransform)) / h;
+        _motion.velocityFromTransform = positional;
+        _motion.previousPosition = position;
+        _motion.dampedAccelerationFromPosition += (accelerationFromPosition - dampedAccelerationFromPosition) * Mathx.Clamp01(5f * h);
         if (isIdle)
         {
-            accelerationFromPosition = 0f;
-            dampedAccelerationFromPosition = 0f;
+            _motion.accelerationFromPosition = 0f;
+            _motion.dampedAccelerationFromPosition = 0f;
         }
     }
 
@@ -134,11 +134,7 @@ public sealed partial class StateController
 
     private void UpdateAnimationMirroring()
     {
-        if (animationMirroring != null && animationMirroring.mirrorIsActive != animationIsMirrored)
-        {
-            animationMirroring.mirrorIsActive = animationIsMirrored;
-        }
-        animationMirroringMultiplier = animationIsMirrored ? -1 : 1;
+        _timers.animationMirroringMultiplier = animationIsMirrored ? -1 : 1;
     }
 
     private void UpdateWheelVisualsInAir()

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
-using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
-using Rideline.Game.Moves;
 
 namespace Rideline.Game.Rider;
 
@@ -19,7 +16,9 @@ namespace Rideline.Game.Rider;
 /// Each owner's facts are one struct in a file of their own beside this one (<c>StateController.Grind.cs</c>
 /// and so on): the owner writes them through its handle (<see cref="WriteGrind"/>, ...), everyone else reads
 /// them through the store's read-only members of the same names. <c>StateOwnershipTests</c> holds that only
-/// the owners (and the store's own files) call a handle. The facts still below are shared plain fields.
+/// the owners (and the store's own files) call a handle. The motion and timer groups are the store's own:
+/// it steps them, and the events that restart them are its operations. The only public fields left are
+/// the context's references and the layer masks.
 /// Times are seconds of scaled game time; a ramp is a value clamped to 0..1; vectors are world space.
 /// Main thread only.
 /// </remarks>
@@ -33,82 +32,11 @@ public sealed partial class StateController : Component, IRiderPart
     /// <summary>The sibling input hub; from the rider's context.</summary>
     public InputController inputController = null!;
 
-    /// <summary>The stance mirroring of the drawn rider; may be missing.</summary>
-    public AnimationMirroring? animationMirroring;
-
     /// <summary>Layer mask of everything that counts as ground.</summary>
     public int groundLayers = RiderLayers.GroundMask;
 
     /// <summary>Layer mask of the grindable objects.</summary>
     public int grindsOnly = RiderLayers.GrindsOnlyMask;
-
-    // Ground and ray facts of the ground normal and the hub.
-
-    // Landing prediction.
-
-    // The sign of body forward against the landing forward, as last logged (the hub and the scorer's rotation).
-    public int lastLoggedForwardDirection;
-
-    // Tricks in general.
-    public float timeSinceTrickEvent;
-    public float timeSinceTrick;
-    public float timeSinceTrickMultiplier;
-
-    // Ground tricks, manuals and balance.
-    public TrickID currentGroundTrick;
-    public float horizontalBalance;
-    public float verticalBalance;
-
-    // The way the rider last turned: the hub in the air, the animation on the ground.
-    public Direction lastSpinDirection;
-
-    // The ground normal where the wheels last neared the ground, for the hop's push.
-
-    // Quarterpipe airs.
-    public bool isAiringQuarterpipe;
-    public bool airIsTransfer;
-    public float timeSinceQuarterAir;
-    public Vector3 takeoffCopingVector;
-    public Vector3 takeoffCopingNormal;
-    public Vector3 targetCopingNormal;
-    public Vector3 targetCopingVector;
-    public Vector3 targetCopingUp;
-    public Vector3 targetCopingLandingVelocity;
-
-    /// <summary>Down the ramp at the chosen coping of a quarterpipe air (set at the take-off); read by the landing look rotation.</summary>
-    public Vector3 targetCopingLandingVector;
-
-    public float airCopingAlignmentStrength;
-
-    // Motion.
-    public Vector3 dampedRbVelocity;
-    public Vector3 quickDampedRbVelocity;
-    public Vector3 slowDampedRbVelocity;
-    public Vector3 wallrideDampedRbVelocity;
-    public float velocityMagnitude;
-    public Vector3 previousPosition;
-    public Vector3 velocityFromTransform;
-    public float accelerationFromPosition;
-    public float dampedAccelerationFromPosition;
-
-    /// <summary>Read by the input hub; nothing writes it, so it stays 0.</summary>
-    public float changeInY;
-
-    /// <summary>Read by the gravity modifier; nothing writes it, so it stays zero.</summary>
-    public Vector3 forwardVectorFromPredictionRaycasts;
-
-    // Animation.
-    public int animationMirroringMultiplier = 1;
-
-    // Air timers.
-    public float timeSinceTakeoff;
-    public float timeSinceLanding;
-    public float timeSinceLandingMultiplierHalfSecond;
-    public float timeSinceLandingMultiplierQuarterSecond;
-    public float timeSinceTakeoffMultiplierOneSecond;
-    public float timeSinceTakeoffMultiplierHalfSecond;
-    public float timeSinceHopOrTakeoff;
-    public float timeSinceHopOrTakeoffMultiplierHalfSecond;
 
     private bool _firstEnableDone;
 

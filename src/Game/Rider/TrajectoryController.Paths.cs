@@ -133,12 +133,12 @@ public sealed partial class TrajectoryController
         Vector3 toLanding = (selectedLandingPoint.landingPoint - _rb.Position).FlattenVector();
         float turn = Vec.SignedAngle(velocity.FlattenVector(), toLanding, Vector3.UnitY);
         _rb.Velocity = Vector3.Transform(velocity, Quat.AngleAxis(turn, Vector3.UnitY));
-        s.targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
-        s.timeSinceTakeoff = 0f;
+        s.WriteQuarterAir().targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
+        s.StartQuarterAir();
         s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
         s.WriteLanding().predictedTotalAirTime = selectedLandingPoint.airTime;
-        s.isAiringQuarterpipe = true;
-        s.airIsTransfer = true;
+        s.WriteQuarterAir().isAiringQuarterpipe = true;
+        s.WriteQuarterAir().airIsTransfer = true;
         velocityControlIsActive = true;
         return true;
     }

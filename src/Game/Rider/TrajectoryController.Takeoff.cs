@@ -30,8 +30,8 @@ public sealed partial class TrajectoryController
         Vector3 velocity = _rb.Velocity;
         coping.UpdateDataUnrestricted(_rb.Position);
         _takeoffCopingPoint = coping.currentPosition;
-        s.takeoffCopingNormal = coping.currentRightVector;
-        s.takeoffCopingVector = coping.currentForwardVector * MathUtils.DotSign(coping.currentForwardVector, velocity);
+        s.WriteQuarterAir().takeoffCopingNormal = coping.currentRightVector;
+        s.WriteQuarterAir().takeoffCopingVector = coping.currentForwardVector * MathUtils.DotSign(coping.currentForwardVector, velocity);
 
         Vector3 launch = velocity + addedVelocity;
         copingAlignedVelocity = GetNormalAlignedVelocity(launch, s.takeoffCopingNormal);
@@ -45,14 +45,18 @@ public sealed partial class TrajectoryController
         Vector3 toLanding = (selectedLandingPoint.landingPoint - _rb.Position).FlattenVector();
         _rb.Velocity = GetNormalAlignedVelocity(_rb.Velocity, Vector3.Cross(toLanding, Vector3.UnitY));
 
-        s.timeSinceTakeoff = 0f;
+        s.StartQuarterAir();
         s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
         s.WriteLanding().predictedTotalAirTime = selectedLandingPoint.airTime;
-        s.targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
-        s.isAiringQuarterpipe = true;
-        s.airIsTransfer = false;
+        s.WriteQuarterAir().targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
+        s.WriteQuarterAir().isAiringQuarterpipe = true;
+        s.WriteQuarterAir().airIsTransfer = false;
         velocityControlIsActive = true;
-        _playerController?.ResetLookAtLandingPower(0f);
+        if (_playerController != null)
+        {
+            _playerController.ResetLookAtLandingPower(0f);
+            s.WriteLanding().airCopingAlignmentStrength = 0f;
+        }
         return true;
     }
 
@@ -208,12 +212,12 @@ public sealed partial class TrajectoryController
         selectedLandingPoint.airTime = 0.8f * path.airTime;
         selectedLandingPoint.copingUpVector = point.copingUpVector;
 
-        s.targetCopingVector = point.copingForwardVector * MathUtils.DotSign(point.copingForwardVector, point.landingPoint - point.initialPosition);
-        s.targetCopingUp = point.copingUpVector;
-        s.targetCopingLandingVelocity = path.landingVelocity;
-        s.targetCopingNormal = point.landingNormal;
+        s.WriteQuarterAir().targetCopingVector = point.copingForwardVector * MathUtils.DotSign(point.copingForwardVector, point.landingPoint - point.initialPosition);
+        s.WriteQuarterAir().targetCopingUp = point.copingUpVector;
+        s.WriteQuarterAir().targetCopingLandingVelocity = path.landingVelocity;
+        s.WriteQuarterAir().targetCopingNormal = point.landingNormal;
         s.WriteLanding().targetLandingPoint = selectedLandingPoint.landingPoint;
-        s.targetCopingLandingVector = SetLandingVector(point.copingForwardVector, point.landingNormal);
+        s.WriteQuarterAir().targetCopingLandingVector = SetLandingVector(point.copingForwardVector, point.landingNormal);
     }
 
     private void SetInitialTargetPosition()

@@ -144,10 +144,10 @@ public sealed partial class TrajectoryController : Component, IRiderPart
         float dt = Time.FixedDeltaTime;
         if (!velocityControlIsActive)
         {
-            s.timeSinceQuarterAir += dt;
+            s.WriteQuarterAir().timeSinceQuarterAir += dt;
             return;
         }
-        s.timeSinceQuarterAir = 0f;
+        s.WriteQuarterAir().timeSinceQuarterAir = 0f;
         if (_rb == null || !CheckIfQuarterAirIsValid()) return;
         UpdateActiveTargetPosition(dt);
         AdjustRBPositionAndVelocity(dt);
@@ -171,7 +171,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     public void EndQuarterpipeAir()
     {
         velocityControlIsActive = false;
-        if (_stateController != null) _stateController.isAiringQuarterpipe = false;
+        if (_stateController != null) _stateController.WriteQuarterAir().isAiringQuarterpipe = false;
         ResetQuarterAirState();
     }
 
@@ -180,7 +180,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     {
         if (_stateController == null || !_stateController.isAiringQuarterpipe) return;
         velocityControlIsActive = false;
-        _stateController.isAiringQuarterpipe = false;
+        _stateController.WriteQuarterAir().isAiringQuarterpipe = false;
     }
 
     /// <summary>Clears the offsets, targets and latches of a guided air; the targets start at the body.</summary>

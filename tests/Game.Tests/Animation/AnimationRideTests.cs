@@ -98,7 +98,7 @@ public sealed class AnimationRideTests
         rig.S.WriteWheels().isGrounded = true;
         rig.S.WriteRiding().isPedalling = true;
         rig.S.WriteRiding().timePedalling = 1f;
-        rig.S.velocityMagnitude = 8f;
+        rig.S.WriteMotion().velocityMagnitude = 8f;
         rig.Frame(60);
         rig.S.WriteRiding().isPedalling = false;
         rig.Frame(60);

@@ -173,13 +173,13 @@ public sealed class AnimationStateTests : IDisposable
     {
         Riding();
         _rig.S.WriteSwitch().isReverting = true;
-        _rig.S.quickDampedRbVelocity = -_rig.f.body.Transform.Forward * 5f;
+        _rig.S.WriteMotion().quickDampedRbVelocity = -_rig.f.body.Transform.Forward * 5f;
         _rig.anim.RevertAnim(true);
         Assert.Equal(AnimationState.reverting, _rig.S.animationState);
         Assert.Equal(1f, _rig.library.revertRight.NormalizedTime);
         _rig.Frame(30);
         Assert.Equal(0.9f, _rig.library.revertLeft.NormalizedTime, 2);
-        _rig.S.quickDampedRbVelocity = _rig.f.body.Transform.Forward * 5f;
+        _rig.S.WriteMotion().quickDampedRbVelocity = _rig.f.body.Transform.Forward * 5f;
         _rig.Frame(40);
         Assert.Equal(-0.1f, _rig.library.revertLeft.NormalizedTime, 2);
     }
@@ -208,16 +208,16 @@ public sealed class AnimationStateTests : IDisposable
     {
         Riding();
         _rig.S.WriteGround().isGroundTricking = true;
-        _rig.S.currentGroundTrick = TrickID.manual;
+        _rig.S.WriteGround().currentGroundTrick = TrickID.manual;
         _rig.anim.StartGroundTrick(TrickID.manual);
         Assert.Equal(AnimationState.groundTricking, _rig.S.animationState);
         Assert.Same(_rig.library.manualAnimSet.mixer, _rig.Playing);
         _rig.Frame(120);
         Assert.Equal(-25f, _rig.S.backWheelPivotAngle, 1);
-        _rig.S.currentGroundTrick = TrickID.rocketManual;
+        _rig.S.WriteGround().currentGroundTrick = TrickID.rocketManual;
         _rig.Frame(120);
         Assert.Equal(-35f, _rig.S.backWheelPivotAngle, 1);
-        _rig.S.currentGroundTrick = TrickID.noseManual;
+        _rig.S.WriteGround().currentGroundTrick = TrickID.noseManual;
         _rig.S.WriteGround().groundTrickIsFrontWheel = true;
         _rig.Frame(120);
         Assert.Equal(35f, _rig.S.frontWheelPivotAngle, 1);

@@ -41,16 +41,16 @@ public class CrashDetectionTests
     {
         using CrashRig rig = Landing();
         var s = rig.f.state;
-        s.dampedRbVelocity = new Vector3(0f, 0f, 8f);
-        s.quickDampedRbVelocity = new Vector3(0f, -5f, 8f);
+        s.WriteMotion().dampedRbVelocity = new Vector3(0f, 0f, 8f);
+        s.WriteMotion().quickDampedRbVelocity = new Vector3(0f, -5f, 8f);
         switch (what)
         {
             case "trickNotSafe": s.WriteTrick().shouldCrashTrick = true; break;
             case "trickNotSafeXupHeld": s.WriteTrick().shouldCrashTrick = true; rig.f.input.xupRidePressed = true; break;
-            case "sideways": s.dampedRbVelocity = new Vector3(value, 0f, 0f); break;
-            case "forwardFast": s.dampedRbVelocity = new Vector3(0f, 0f, value); break;
-            case "hard": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); break;
-            case "hardNoCrashesCheat": s.quickDampedRbVelocity = new Vector3(0f, -value, 8f); GameManager.NoCrashes = true; break;
+            case "sideways": s.WriteMotion().dampedRbVelocity = new Vector3(value, 0f, 0f); break;
+            case "forwardFast": s.WriteMotion().dampedRbVelocity = new Vector3(0f, 0f, value); break;
+            case "hard": s.WriteMotion().quickDampedRbVelocity = new Vector3(0f, -value, 8f); break;
+            case "hardNoCrashesCheat": s.WriteMotion().quickDampedRbVelocity = new Vector3(0f, -value, 8f); GameManager.NoCrashes = true; break;
             case "stillFlipping": s.WriteAir().isFlipping = true; break;
             case "flipEnded": s.WriteAir().flipStopping = true; s.WriteAir().flipRotationThisAir = value; break;
         }
@@ -66,7 +66,7 @@ public class CrashDetectionTests
         var s = rig.f.state;
         s.WriteTrick().shouldCrashTrick = true;
         rig.f.input.xupRidePressed = true;
-        s.quickDampedRbVelocity = new Vector3(0f, -70f, 0f);
+        s.WriteMotion().quickDampedRbVelocity = new Vector3(0f, -70f, 0f);
         rig.crash.LandingEvent();
         Assert.Equal(new[] { "hard_landing" }, rig.causes.ToArray());
     }

@@ -63,7 +63,7 @@ public sealed class IKAndMirrorTests : IDisposable
         _rig.anim.PlayGroundAnimation(0f);
         _rig.Frame(60);
         _rig.S.WriteGround().isGroundTricking = true;
-        _rig.S.currentGroundTrick = TrickID.hangFive;
+        _rig.S.WriteGround().currentGroundTrick = TrickID.hangFive;
         _rig.anim.StartGroundTrick(TrickID.hangFive);
         _rig.Frame(3);
         float feet = _rig.ik.AppliedWeights.leftFoot;
@@ -80,7 +80,7 @@ public sealed class IKAndMirrorTests : IDisposable
         _rig.S.WriteWheels().isGrounded = true;
         _rig.S.WriteRiding().isPedalling = true;
         _rig.S.WriteRiding().timePedalling = 1f;
-        _rig.S.velocityMagnitude = 8f;
+        _rig.S.WriteMotion().velocityMagnitude = 8f;
         _rig.Frame(90);
         Assert.Equal(AnimationState.pedalling, _rig.S.animationState);
         RiderBones b = _rig.parts.riderBones!;

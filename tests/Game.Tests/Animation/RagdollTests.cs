@@ -82,7 +82,7 @@ public class RagdollTests
         var animator = (Rideline.Engine.Animation.Animator)rig.ragdoll.animController!;
         Transform spine = Find(rig.ragdoll.Parts[0].visual, "Spine B");
         Transform foot = Find(rig.ragdoll.Parts[0].visual, "Foot L");
-        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 9f);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, 9f);
         rig.crash.BalanceCrash();
         rig.f.Steps(2);
         Assert.False(animator.Enabled);
@@ -141,7 +141,7 @@ public class RagdollTests
         float x, float y, float z, bool removeYVel, float ex, float ey, float ez)
     {
         using CrashRig rig = Drawn();
-        rig.f.state.quickDampedRbVelocity = new Vector3(x, y, z);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(x, y, z);
         rig.ragdoll.EnableRagdoll(removeYVel);
         foreach (RigidBody b in rig.ragdoll.ragdollRBs)
         {
@@ -165,7 +165,7 @@ public class RagdollTests
     public void A_crash_at_speed_tumbles_with_every_joint_inside_its_limits_the_bike_apart_and_the_drawn_parts_following(float speed)
     {
         using CrashRig rig = Drawn();
-        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, speed);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, speed);
         RagdollController r = rig.ragdoll;
         RagdollPart hips = r.Parts[0];
         Vector3 restOffset = r.ragdollRBs[1].Position - hips.body.Position;
@@ -221,7 +221,7 @@ public class RagdollTests
         var grabbers = new List<RagdollHandGrabber>();
         rig.f.player.GetComponentsInChildren(grabbers, includeInactive: false);
         Assert.Equal(2, grabbers.Count);
-        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 9f);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, 9f);
         rig.crash.BalanceCrash();
         var spots = new Dictionary<RagdollHandGrabber, Vector3>();
         for (int i = 0; i < 150; i++)
@@ -253,7 +253,7 @@ public class RagdollTests
         var target = new SceneObject("Camera Target").AddComponent<Rideline.Game.Cameras.CameraTargetController>();
         rig.Rider(Vector3.Zero);
         rig.f.hub.ExitIdle();
-        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 14f);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, 14f);
         rig.crash.BalanceCrash();
         rig.f.Steps(90);
         Vector3 pelvis = rig.ragdoll.ragdollRBs[0].Position;
@@ -265,7 +265,7 @@ public class RagdollTests
     public void Enabling_and_disabling_twice_changes_nothing_the_second_time()
     {
         using CrashRig rig = Drawn();
-        rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 5f);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, 5f);
         rig.ragdoll.EnableRagdoll(true);
         rig.f.Steps(10);
         Vector3 moving = rig.ragdoll.ragdollRBs[0].Velocity;
@@ -344,7 +344,7 @@ public class RagdollTests
         long Crashed(bool ragdoll)
         {
             using CrashRig rig = Drawn();
-            rig.f.state.quickDampedRbVelocity = new Vector3(0f, 0f, 8f);
+            rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, 8f);
             rig.crash.BalanceCrash();
             if (!ragdoll) rig.ragdoll.DisableRagdoll();
             // Warm: the hands' grabs (a joint each, once per crash) and the bodies coming to rest

@@ -32,7 +32,7 @@ public sealed class WhiplashTests
         rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = true;
         rig.S.WriteGround().isGroundTricking = true;
-        rig.S.currentGroundTrick = Rideline.Game.Input.TrickID.whiplash;
+        rig.S.WriteGround().currentGroundTrick = Rideline.Game.Input.TrickID.whiplash;
         rig.S.WriteGround().groundTrickIsFrontWheel = true;
         rig.anim.StartGroundTrick(Rideline.Game.Input.TrickID.whiplash);
         var mixer = rig.library.whiplashAnimSet.mixer!;

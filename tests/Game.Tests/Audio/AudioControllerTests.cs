@@ -41,7 +41,7 @@ public class AudioControllerTests
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
         rig.Tilt(Quat.AngleAxis(tilt, Vector3.UnitX));
-        rig.state.dampedRbVelocity = new Vector3(0f, verticalVelocity, 0f);
+        rig.state.WriteMotion().dampedRbVelocity = new Vector3(0f, verticalVelocity, 0f);
 
         rig.audio.PlayLandingSound();
 
@@ -161,7 +161,7 @@ public class AudioControllerTests
     {
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
-        rig.state.velocityMagnitude = 10f;
+        rig.state.WriteMotion().velocityMagnitude = 10f;
         rig.Frame(120);
         float full = rig.audio.groundVolume;
         Assert.Equal(rig.audio.wheelVolumeCurve.Evaluate(10f) * rig.audio.wheelVolumeMultiplier, full, 3);
@@ -185,7 +185,7 @@ public class AudioControllerTests
         var deck = new SceneObject("deck");
         BoxCollider box = deck.AddComponent<BoxCollider>();
         deck.AddComponent<SurfaceData>().Add(SurfaceType.Wood, 0);
-        rig.state.velocityMagnitude = 10f;
+        rig.state.WriteMotion().velocityMagnitude = 10f;
         rig.contact.middleHit = new RaycastHit { Collider = box, TriangleIndex = -1 };
 
         rig.Frame(120);
@@ -210,7 +210,7 @@ public class AudioControllerTests
     {
         using var w = new AudioWorld();
         var rig = new RiderAudioRig(w);
-        rig.state.velocityMagnitude = 10f;
+        rig.state.WriteMotion().velocityMagnitude = 10f;
         rig.audio.SetSurface(SurfaceType.Wood);
         AudioClip? woodClip = rig.audio.wheelSurfaceNoise.Clip;
 

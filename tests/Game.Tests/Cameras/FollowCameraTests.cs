@@ -186,7 +186,7 @@ public class FollowCameraTests
         f.Steps(2);
         ImpulseManager impulses = CameraRigSystem.Of(f.World).Impulses;
         impulses.Clear();
-        f.rider.state.dampedRbVelocity = new Vector3(0f, downward, 0f);
+        f.rider.state.WriteMotion().dampedRbVelocity = new Vector3(0f, downward, 0f);
         f.follow.CreateImpulse(minImpulse);
         Assert.Equal(shakes ? 1 : 0, impulses.ActiveCount);
     }
@@ -203,7 +203,7 @@ public class FollowCameraTests
         }
         ImpulseManager impulses = CameraRigSystem.Of(f.World).Impulses;
         impulses.Clear();
-        f.rider.state.dampedRbVelocity = Vector3.Zero;
+        f.rider.state.WriteMotion().dampedRbVelocity = Vector3.Zero;
         // A rider standing idle cannot crash.
         f.rider.hub.ExitIdle();
         f.rider.player.GetComponent<Rideline.Game.Animation.CrashController>()!.BalanceCrash();

@@ -15,7 +15,7 @@ public class BalanceCrashTests
         var rig = new ScorerRig().Rolling();
         rig.state.WriteGround().isGroundTricking = true;
         rig.state.WriteGround().groundTrickIsFrontWheel = frontWheel;
-        rig.state.currentGroundTrick = frontWheel ? TrickID.noseManual : TrickID.manual;
+        rig.state.WriteGround().currentGroundTrick = frontWheel ? TrickID.noseManual : TrickID.manual;
         rig.scorer.StartVerticalBalance();
         rig.scorer.LogTrick(rig.state.currentGroundTrick, false);
         rig.Frames(10);
@@ -26,7 +26,7 @@ public class BalanceCrashTests
     public void A_manual_held_past_its_balance_crashes_after_1_2_seconds_with_one_crash_event()
     {
         ScorerRig rig = InManual();
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(1);
         Assert.True(rig.scorer.crashTimerActive);
         rig.Frames(70);
@@ -44,13 +44,13 @@ public class BalanceCrashTests
     public void Regaining_the_balance_stops_the_timer_and_losing_it_again_within_0_3_seconds_crashes_at_once()
     {
         ScorerRig rig = InManual();
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(36);
-        rig.state.verticalBalance = -1.0f;
+        rig.state.WriteGround().verticalBalance = -1.0f;
         rig.Frames(1);
         Assert.False(rig.scorer.crashTimerActive);
         rig.Frames(5);
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(1);
         Assert.True(rig.state.hasCrashed);
         Assert.Equal(1, rig.Count("trickCrashed"));
@@ -60,11 +60,11 @@ public class BalanceCrashTests
     public void Losing_the_balance_again_after_0_3_seconds_gets_the_full_delay()
     {
         ScorerRig rig = InManual();
-        rig.state.verticalBalance = 1.1f;
+        rig.state.WriteGround().verticalBalance = 1.1f;
         rig.Frames(30);
-        rig.state.verticalBalance = 0f;
+        rig.state.WriteGround().verticalBalance = 0f;
         rig.Frames(20);
-        rig.state.verticalBalance = -1.2f;
+        rig.state.WriteGround().verticalBalance = -1.2f;
         rig.Frames(1);
         Assert.True(rig.scorer.crashTimerActive);
         Assert.False(rig.state.hasCrashed);
@@ -77,7 +77,7 @@ public class BalanceCrashTests
         rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.StartVerticalBalance();
         rig.scorer.LogTrick(TrickID.manual, false);
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(1);
         Assert.False(rig.state.hasCrashed);
         Assert.True(rig.scorer.crashTimerActive);
@@ -87,7 +87,7 @@ public class BalanceCrashTests
     public void A_nose_manual_leaning_back_ends_the_ground_trick_instead_of_crashing()
     {
         ScorerRig rig = InManual(frontWheel: true);
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(75);
         Assert.False(rig.state.hasCrashed);
         Assert.False(rig.state.isGroundTricking);
@@ -103,7 +103,7 @@ public class BalanceCrashTests
     public void A_nose_manual_tipping_forward_crashes()
     {
         ScorerRig rig = InManual(frontWheel: true);
-        rig.state.verticalBalance = 1.1f;
+        rig.state.WriteGround().verticalBalance = 1.1f;
         rig.Frames(75);
         Assert.True(rig.state.hasCrashed);
     }
@@ -113,7 +113,7 @@ public class BalanceCrashTests
     {
         ScorerRig rig = InManual();
         rig.services.perfectBalance = true;
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(120);
         Assert.False(rig.scorer.crashTimerActive);
         Assert.False(rig.state.hasCrashed);
@@ -126,7 +126,7 @@ public class BalanceCrashTests
         rig.state.WriteGrind().isGrinding = true;
         rig.scorer.StartHorizontalBalance();
         rig.scorer.LogTrick(TrickID.smithLeft, false);
-        rig.state.horizontalBalance = -1.15f;
+        rig.state.WriteGround().horizontalBalance = -1.15f;
         rig.Frames(75);
         Assert.True(rig.state.hasCrashed);
         Assert.Equal(1, rig.services.grindCrashes);
@@ -142,7 +142,7 @@ public class BalanceCrashTests
         rig.state.WriteGrind().grindIsCoping = true;
         rig.scorer.StartHorizontalBalance();
         rig.scorer.LogTrick(TrickID.smithLeft, false);
-        rig.state.horizontalBalance = 1.1f;
+        rig.state.WriteGround().horizontalBalance = 1.1f;
         rig.Frames(75);
         Assert.Equal(1, services.cancels);
         Assert.False(rig.state.hasCrashed);
@@ -153,7 +153,7 @@ public class BalanceCrashTests
     public void A_crash_of_another_kind_while_the_timer_runs_is_not_crashed_again()
     {
         ScorerRig rig = InManual();
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(30);
         rig.state.WriteCrash().hasCrashed = true;
         rig.Frames(80);
@@ -165,7 +165,7 @@ public class BalanceCrashTests
     public void Restart_stops_a_running_crash_timer()
     {
         ScorerRig rig = InManual();
-        rig.state.verticalBalance = -1.1f;
+        rig.state.WriteGround().verticalBalance = -1.1f;
         rig.Frames(30);
         // As the hub's restart leaves the rider: out of the manual, balance meter off.
         rig.state.WriteGround().isGroundTricking = false;

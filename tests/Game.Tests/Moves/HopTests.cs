@@ -148,7 +148,7 @@ public sealed class HopTests : IDisposable
     public void In_the_air_a_hop_still_starts_only_just_after_the_take_off_or_a_grind(float sinceTakeoff, float sinceGrind, bool forced, bool starts)
     {
         _f.state.WriteWheels().isGrounded = false;
-        _f.state.timeSinceTakeoff = sinceTakeoff;
+        _f.state.WriteTimers().timeSinceTakeoff = sinceTakeoff;
         _f.state.WriteGrind().timeSinceGrind = sinceGrind;
         _f.input.jumpReleased = true;
         _hop.UpdateHop(forced, 0f);
@@ -198,15 +198,15 @@ public sealed class HopTests : IDisposable
         _f.input.jumpPressed = true;
         _f.input.jumpPressedTimeRaw = 0.3f;
         _f.state.WriteWheels().isGrounded = false;
-        _f.state.timeSinceTakeoff = 0.1f;
+        _f.state.WriteTimers().timeSinceTakeoff = 0.1f;
         _hop.ManualUpdate();
         Assert.False(_hop.jumpButtonReleasedSinceLandingOrGrinding);
 
         _f.state.WriteWheels().isGrounded = true;
-        _f.state.timeSinceLanding = 0.1f;
+        _f.state.WriteTimers().timeSinceLanding = 0.1f;
         _hop.ManualUpdate();
         Assert.False(_hop.jumpButtonReleasedSinceLandingOrGrinding);
-        _f.state.timeSinceLanding = 0.3f;
+        _f.state.WriteTimers().timeSinceLanding = 0.3f;
         _hop.ManualUpdate();
         Assert.True(_hop.jumpButtonReleasedSinceLandingOrGrinding);
     }

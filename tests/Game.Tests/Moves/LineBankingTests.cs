@@ -248,7 +248,7 @@ public class LineBankingTests
     {
         ScorerRig rig = AfterABarspin();
         rig.state.WriteSwitch().isSwitch = true;
-        rig.state.velocityMagnitude = 4f;
+        rig.state.WriteMotion().velocityMagnitude = 4f;
         Land(rig);
         Assert.True(rig.scorer.checkForFakieDelayActive);
         Assert.False(rig.state.bankLineDelayActive);
@@ -288,7 +288,7 @@ public class LineBankingTests
         rig.Frames(60);
         Assert.Empty(rig.scorer.currentLine);
 
-        rig.state.velocityMagnitude = 0.3f;
+        rig.state.WriteMotion().velocityMagnitude = 0.3f;
         rig.Frames(1);
         Assert.True(rig.scorer.CurrentTrickIsFakie());
     }

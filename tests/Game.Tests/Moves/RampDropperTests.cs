@@ -112,7 +112,7 @@ public class RampDropperTests : IDisposable
         trigger.AddComponent<QuarterpipeAirTrigger>();
         TrajectoryController trajectory = _f.player.GetComponent<TrajectoryController>()!;
         Move(new Vector3(0f, 2.2f, 17f), new Vector3(0f, 0f, 8f));
-        _f.state.isAiringQuarterpipe = true;
+        _f.state.WriteQuarterAir().isAiringQuarterpipe = true;
         trajectory.velocityControlIsActive = true;
         Assert.True(_f.StepUntil(() => !_f.state.isAiringQuarterpipe, 1f));
         Assert.False(trajectory.velocityControlIsActive);

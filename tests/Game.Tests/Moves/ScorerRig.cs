@@ -62,7 +62,7 @@ internal sealed class ScorerRig
     {
         state.WriteWheels().isGrounded = true;
         state.WriteRiding().isIdle = false;
-        state.velocityMagnitude = speed;
+        state.WriteMotion().velocityMagnitude = speed;
         return this;
     }
 

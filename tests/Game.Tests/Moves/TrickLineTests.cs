@@ -181,7 +181,7 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.state.WriteLanding().velocityVecAtLanding = Vector3.UnitZ;
-        rig.state.lastLoggedForwardDirection = 1;
+        rig.state.WriteMeters().lastLoggedForwardDirection = 1;
         rig.scorer.LogTrick(TrickID.barspin, false);
         for (int degrees = 10; degrees <= 400; degrees += 10)
         {
@@ -202,7 +202,7 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.state.WriteTrick().animationIsMirrored = true;
-        rig.state.lastLoggedForwardDirection = 1;
+        rig.state.WriteMeters().lastLoggedForwardDirection = 1;
         rig.rider.Transform.Rotation = Quat.AngleAxis(180f, Vector3.UnitY);
         rig.state.WriteLanding().velocityVecAtLanding = Vector3.UnitZ;
         rig.scorer.LogIncrementalAirSpin(180f, false);

@@ -181,7 +181,7 @@ public sealed class QuarterpipeAirTests
         TrajectoryController tc = f.player.GetComponent<TrajectoryController>()!;
         StateController s = f.state;
         // The take-off coping faces −z; the rider flies off along −z, straight at the trial landing.
-        s.takeoffCopingNormal = new Vector3(0f, 0f, -1f);
+        s.WriteQuarterAir().takeoffCopingNormal = new Vector3(0f, 0f, -1f);
         tc.copingAlignedVelocity = new Vector3(0f, 5f, -5f);
         var landing = new Vector3(0f, 0f, -8f);
         tc.trajectoryPoints.Clear();

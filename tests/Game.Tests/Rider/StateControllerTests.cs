@@ -14,7 +14,7 @@ public sealed class StateControllerTests
         f.Ground();
         f.Rider(Vector3.Zero);
         f.Steps(1);
-        f.state.timeSinceLanding = 0f;
+        f.state.WriteTimers().timeSinceLanding = 0f;
 
         f.Steps(13); // 0.26 s
         Assert.Equal(0f, f.state.timeSinceTakeoff);
@@ -36,8 +36,8 @@ public sealed class StateControllerTests
         f.Rider(Vector3.Zero);
         StateController s = f.state;
         s.WriteWheels().isGrounded = grounded;
-        s.isAiringQuarterpipe = quarterpipe;
-        s.timeSinceTakeoff = sinceTakeoff;
+        s.WriteQuarterAir().isAiringQuarterpipe = quarterpipe;
+        s.WriteTimers().timeSinceTakeoff = sinceTakeoff;
         s.WriteLanding().predictedTotalAirTime = totalAir;
 
         Assert.Equal(expected, s.PercentThroughAir, 4);

@@ -33,7 +33,14 @@ public class StateOwnershipTests
         ("WriteSwitch", ["Rider/PlayerController"]),
         ("WriteGround", ["Rider/PlayerController"]),
         ("WriteLanding", ["Rider/PlayerNormalController", "Rider/TrajectoryController"]),
+        ("WriteQuarterAir", ["Rider/TrajectoryController"]),
+        // The store steps these itself; no other file writes them (tests set them through the handle).
+        ("WriteMotion", ["Rider/StateController"]),
+        ("WriteTimers", ["Rider/StateController"]),
     ];
+
+    /// <summary>The store's only public fields: the references its context hands it and the layer masks it asks with. Every fact is in a group.</summary>
+    private static readonly string[] PlainFields = ["grindsOnly", "groundLayers", "inputController", "rb"];
 
     private static bool IsStoreFile(string rel) => Regex.IsMatch(rel, @"^Rider/StateController(\.\w+)?\.cs$");
 
@@ -96,6 +103,15 @@ public class StateOwnershipTests
     public void Every_write_handle_of_the_store_has_its_owners_listed()
     {
         Assert.Equal(DeclaredHandles(GameRoot()), new SortedSet<string>(Owners.Select(o => o.Handle), StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Every_fact_of_the_store_is_in_an_owned_group()
+    {
+        string[] fields = typeof(Rideline.Game.Rider.StateController)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(PlainFields, fields);
     }
 
     [Fact]
