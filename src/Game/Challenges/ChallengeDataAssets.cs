@@ -1,7 +1,6 @@
 using System;
 using Rideline.Engine.Video;
 using Rideline.Game.Input;
-using Rideline.Game.UI;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
@@ -38,6 +37,15 @@ public static class ChallengeDataAssets
     private static ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache => S.cache;
 
     public static void Register() => SceneAssets.Register<ChallengeSetSO>(Load, static s => s.assetPath);
+
+    private static (Func<string, VideoClip?> named, string file, Func<bool> unreadable) _clips = (static _ => null, "the video clips", static () => false);
+
+    /// <summary>
+    /// Installs how challenge data finds the video clips it names, and the file that lists them; the
+    /// interface, which plays the clips, installs it once, when the game's code loads. While the file
+    /// cannot be read (<paramref name="unreadable"/>, already reported), a clip it would hold is left out.
+    /// </summary>
+    public static void InstallClips(Func<string, VideoClip?> named, string file, Func<bool> unreadable) => _clips = (named, file, unreadable);
 
     public static void ClearCache() => _cache.Clear();
 
@@ -141,7 +149,7 @@ public static class ChallengeDataAssets
                 for (int i = 0; i < introVideos.Count; i++)
                 {
                     // Without the clip file the dialogs show no clip; the challenges stay.
-                    clips.Add(VideoClipLibrary.Get(introVideos[i]) ?? (VideoClipLibrary.Unreadable ? null : throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {VideoClipLibrary.Path}")));
+                    clips.Add(_clips.named(introVideos[i]) ?? (_clips.unreadable() ? null : throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {_clips.file}")));
                 }
             }
             var d = new ChallengeDefinition { id = id, source = path };
