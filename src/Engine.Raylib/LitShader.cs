@@ -56,6 +56,7 @@ internal sealed class LitShader : IDisposable
         ShadowParams = Loc("shadowParams");
         ShadowCascade0 = Loc("shadowCascade0");
         ShadowCascade1 = Loc("shadowCascade1");
+        ShadowAtlas = Loc("shadowAtlas");
     }
 
     public Shader Shader { get; }
@@ -92,6 +93,7 @@ internal sealed class LitShader : IDisposable
     public int ShadowParams { get; }
     public int ShadowCascade0 { get; }
     public int ShadowCascade1 { get; }
+    public int ShadowAtlas { get; }
 
     public void Set(int loc, float v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 

@@ -401,6 +401,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         lit.Set(lit.ShadowParams, v.shadowParams);
         lit.Set(lit.ShadowCascade0, v.shadowCascade0);
         lit.Set(lit.ShadowCascade1, v.shadowCascade1);
+        lit.Set(lit.ShadowAtlas, v.shadowAtlas);
     }
 
     private void DrawItemLit(DrawItem item)
@@ -465,7 +466,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Vector3 viewPos, lightDir, lightColor, ambientSky, ambientEquator, ambientGround, fogColor;
         public Vector4 fogParams, shadowParams;
         public Matrix4x4 lightVP0, lightVP1;
-        public Vector2 shadowCascade0, shadowCascade1;
+        public Vector2 shadowCascade0, shadowCascade1, shadowAtlas;
     }
 
     private ViewValues _view;

@@ -112,6 +112,7 @@ internal static class ShaderSources
         uniform vec4 shadowParams;     // strength, texel size (uv), cascade split (m), fade end (m)
         uniform vec2 shadowCascade0;   // depth bias (depth units), normal offset (m)
         uniform vec2 shadowCascade1;
+        uniform vec2 shadowAtlas;      // two maps side by side in shadowMap1: a map's side in texels, 1 / the atlas's width
 
         #if FAST_GAMMA
         // A polynomial fit of the 2.2 curve: no pow() per pixel, within a level or two of the exact one.
@@ -134,6 +135,37 @@ internal static class ShaderSources
         }
 
         vec3 toScreen(vec3 x) { return toDisplay(toneMap(x)); }
+        #endif
+
+        #if SHADOWED && CASCADES == 2
+        // A point of map .side. (0 near, 1 far) of the atlas: texel coordinates held to the map's own
+        // texel centres (its edge texels stretch past it, as at the edge of a texture of its own).
+        vec2 atlasPoint(vec2 texels, float side)
+        {
+            return vec2((clamp(texels.x, 0.5, shadowAtlas.x - 0.5) + side * shadowAtlas.x) * shadowAtlas.y, texels.y / shadowAtlas.x);
+        }
+
+        // Both maps in one texture, so one lookup serves whichever map the point falls in.
+        float atlasLookup(vec3 p, float side, float bias)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return -1.0;
+            float ref = p.z - bias;
+        #if SHADOW_TAPS == 1
+            return texture(shadowMap1, vec3(atlasPoint(p.xy * shadowAtlas.x, side), ref));
+        #else
+            vec2 coord = p.xy * shadowAtlas.x - 0.5;
+            vec2 base = floor(coord);
+            vec2 f = coord - base;
+            vec2 wA = 2.0 - f, wB = 1.0 + f;
+            vec2 a = base - 1.0 + 1.0 / wA + 0.5;
+            vec2 b = base + 1.0 + f / wB + 0.5;
+            float lit = wA.x * wA.y * texture(shadowMap1, vec3(atlasPoint(vec2(a.x, a.y), side), ref))
+                      + wB.x * wA.y * texture(shadowMap1, vec3(atlasPoint(vec2(b.x, a.y), side), ref))
+                      + wA.x * wB.y * texture(shadowMap1, vec3(atlasPoint(vec2(a.x, b.y), side), ref))
+                      + wB.x * wB.y * texture(shadowMap1, vec3(atlasPoint(vec2(b.x, b.y), side), ref));
+            return lit / 9.0;
+        #endif
+        }
         #endif
 
         #if SHADOWED
@@ -168,9 +200,10 @@ internal static class ShaderSources
             float slope = clamp(sqrt(1.0 - ndl * ndl) / max(ndl, 0.1), 0.0, 10.0);
             // The near map where it reaches, the far one beyond it; outside both nothing is shadowed.
         #if CASCADES == 2
-            float s = -1.0;
-            if (viewDist < shadowParams.z) s = shadowLookup(shadowMap0, fragShadow0, shadowParams.y, shadowCascade0.x * (1.0 + slope));
-            if (s < 0.0) s = shadowLookup(shadowMap1, fragShadow1, shadowParams.y, shadowCascade1.x * (1.0 + slope));
+            vec3 p0 = fragShadow0;
+            bool near = viewDist < shadowParams.z && p0.x > 0.0 && p0.x < 1.0 && p0.y > 0.0 && p0.y < 1.0 && p0.z < 1.0;
+            // The map is chosen before the lookup: a software renderer would run both lookups of a choice between them.
+            float s = atlasLookup(near ? p0 : fragShadow1, near ? 0.0 : 1.0, (near ? shadowCascade0.x : shadowCascade1.x) * (1.0 + slope));
         #else
             float s = shadowLookup(shadowMap1, fragShadow1, shadowParams.y, shadowCascade1.x * (1.0 + slope));
         #endif
