@@ -144,9 +144,10 @@ public static partial class MainMenuBuilder
         return FinishRows(root, screen, list, new List<Selectable>(rows), "hint_change");
     }
 
-    private static UIScreen BuildAudio(RectTransform canvas)
+    private static AudioSettingsController BuildAudio(RectTransform canvas)
     {
-        UIScreen screen = Screen<UIScreen>(canvas, AudioName, out RectTransform root, out TweenList list);
+        AudioSettingsController screen = Screen<AudioSettingsController>(canvas, AudioName, out RectTransform root, out TweenList list);
+        screen.tweenList = list;
         (string label, VolumeType type)[] volumes =
         [
             ("audio_master", VolumeType.Master), ("audio_music", VolumeType.Music), ("audio_effects", VolumeType.Sfx),
@@ -168,6 +169,7 @@ public static partial class MainMenuBuilder
             binding.volume = volume;
             selectables.Add(slider);
         }
+        screen.firstButton = selectables[0];
         return FinishRows(root, screen, list, selectables, "hint_adjust");
     }
 

@@ -512,6 +512,9 @@ public class MainMenuTests
         {
             screen.SceneObject.SetActive(true);
             screen.TweenList?.MoveToInPositions();
+            var movers = new List<TweenRect>();
+            screen.GetComponentsInChildren(movers, includeInactive: true);
+            foreach (TweenRect mover in movers) mover.rect!.AnchoredPosition = mover.endPosition;
         }
         Canvas.UpdateAll(rig.World, width, height);
         System.Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
