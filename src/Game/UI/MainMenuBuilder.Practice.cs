@@ -24,11 +24,7 @@ public static partial class MainMenuBuilder
     private static UIScreen BuildPracticeLevels(RectTransform canvas)
     {
         UIScreen screen = Screen<UIScreen>(canvas, PracticeName, out RectTransform root, out TweenList list);
-        Backdrop(root, list);
-        RectTransform header = UIFactory.Rect("Header", root);
-        header.Stretch();
-        MenuWidgets.ScreenTitle(header, "practice_title", "practice_subtitle");
-        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        TitledBackdrop(root, list, "practice_title", "practice_subtitle");
 
         var levels = root.SceneObject.AddComponent<MainMenuLevelsController>();
         var rowSize = new Vector2(_menuButtonSize.X + 120f, 84f);

@@ -14,32 +14,11 @@ namespace Rideline.Game.Tests.UI;
 
 public class MainMenuPracticeTests
 {
-    private static MainMenuUIController BuildMenu(UIRig rig)
-    {
-        MainMenuUIController menu;
-        using (rig.World.DeferAwake())
-        {
-            menu = new SceneObject("3. UI").AddComponent<MainMenuUIController>();
-        }
-        rig.Step(3);
-        return menu;
-    }
+    private static MainMenuUIController BuildMenu(UIRig rig) => MainMenuTests.BuildMenu(rig);
 
-    private static void Move(UIRig rig, float y)
-    {
-        rig.ui.navigate = new Vector2(0f, y);
-        rig.Step();
-        rig.ui.navigate = default;
-        rig.Step();
-    }
+    private static void Move(UIRig rig, float y) => MainMenuTests.Move(rig, 0f, y);
 
-    private static void Submit(UIRig rig)
-    {
-        rig.ui.submit = true;
-        rig.Step();
-        rig.ui.submit = false;
-        rig.Step();
-    }
+    private static void Submit(UIRig rig) => MainMenuTests.Submit(rig);
 
     [Fact]
     public void Practice_slides_its_level_list_in_and_out_and_back_returns_to_the_button_that_opened_it()
