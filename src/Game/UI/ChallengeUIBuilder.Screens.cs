@@ -131,14 +131,7 @@ public static partial class ChallengeUIBuilder
         template.SetActive(false);
         Text hint = MenuText.Bind(Label("Hint", column, "$Menu-UpDown$ choose   $UISubmit$ start   $UIBack$ back", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 28f), pivot: new Vector2(0.5f, 0f)), "challenge_start_hint");
         _ = hint;
-        // The mouse's way back to the pause menu (keys and pads go back as everywhere).
-        var backSize = new Vector2(260f, 76f);
-        UIButton back = UIFactory.MenuButton("Back", root, "", backSize, () => screen.GoBack());
-        MenuText.Bind(back.buttonText!, "back", upperCase: true);
-        back.buttonText!.FontSize = 32f;
-        UIFactory.Place(RectTransform.Of(back.SceneObject), new Vector2(1f, 0f), backSize, new Vector2(-80f, 48f), new Vector2(1f, 0f));
-        tweens.groups.Add(UIFactory.SlideFadeGroup(back.SceneObject, new Vector2(-80f, 48f), new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
-        screen.backButton = back.SceneObject.GetComponent<Button>();
+        screen.backButton = MenuWidgets.BackButton(root, () => screen.GoBack(), tweens, MenuWidgets.BackSize, MenuWidgets.BackAt);
         Image ring = UIFactory.Image("Hold Ring", root, UIFactory.Accent, "ring");
         UIFactory.Place(ring.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(260f, -430f), new Vector2(0.5f, 0.5f));
         ring.Type = Image.ImageType.Filled;
