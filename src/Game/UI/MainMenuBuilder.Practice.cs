@@ -46,14 +46,9 @@ public static partial class MainMenuBuilder
             selectables.Add(b.SceneObject.GetComponent<Button>()!);
         }
 
-        var backSize = new Vector2(260f, 76f);
-        UIButton back = UIFactory.MenuButton("Back", root, "", backSize, () => screen.GoBack());
-        MenuText.Bind(back.buttonText!, "back", upperCase: true);
-        back.buttonText!.FontSize = 32f;
-        var backAt = new Vector2(-80f, 48f);
-        UIFactory.Place(RectTransform.Of(back.SceneObject), new Vector2(1f, 0f), backSize, backAt, new Vector2(1f, 0f));
-        levels.backButtonTween = Slider(RectTransform.Of(back.SceneObject), new Vector2(backAt.X, -backSize.Y - 40f), backAt);
-        selectables.Add(back.SceneObject.GetComponent<Button>()!);
+        Button back = MenuWidgets.BackButton(root, () => screen.GoBack(), null, MenuWidgets.BackSize, MenuWidgets.BackAt);
+        levels.backButtonTween = Slider(RectTransform.Of(back.SceneObject), new Vector2(MenuWidgets.BackAt.X, -MenuWidgets.BackSize.Y - 40f), MenuWidgets.BackAt);
+        selectables.Add(back);
 
         MenuWidgets.LinkVertical(selectables);
         screen.Selectables = selectables;
