@@ -185,7 +185,7 @@ public sealed class ReplayBenchmark : IBenchmark
     {
         World world = World.CreateCurrent();
         Rideline.Engine.Scenes.SceneTypes.Register(typeof(Rideline.Game.GameInfo).Assembly);
-        Rideline.Game.GameFlow.LevelDataAssets.Register();
+        Rideline.Game.Progression.LevelDataAssets.Register();
         ZBReplayManager.SupportedOnThisPlatform = record;
         Rideline.Engine.Scenes.SceneManager.LoadInBackground = false;
         Rideline.Engine.Scenes.SceneManager.LoadScene("Test Park");

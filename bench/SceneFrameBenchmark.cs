@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
@@ -74,18 +76,37 @@ public sealed class SceneFrameBenchmark : IBenchmark
 
             (double ms, double bytes) measured = report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
             if (quiet) return measured;
-            // The hooks over the frames that follow the measured ones.
+            // The main thread's CPU time holds where the wall time drifts with the machine's load.
+            double cpu = ThreadCpu.Milliseconds();
+            for (int i = 0; i < 120; i++) world.Step(Frame);
+            cpu = (ThreadCpu.Milliseconds() - cpu) / 120;
+            if (cpu > 0) report.Figure($"\"{scene}\": CPU ms per frame (main thread)", cpu, "ms");
+            // The hooks over the frames that follow, in blocks: each hook's median block, so a stall of
+            // the loaded machine inside one block does not count.
+            var blocks = new List<Dictionary<string, (double ms, double calls)>>();
+            var allocations = new Dictionary<string, double>();
             var profile = new FrameProfile();
-            world.Profile = profile;
-            for (int i = 0; i < 300; i++) world.Step(Frame);
-            world.Profile = null;
-            Console.WriteLine($"  \"{scene}\": most expensive per frame");
-            foreach ((string name, double ms, double calls) in profile.Top(24))
+            for (int b = 0; b < HookBlocks; b++)
+            {
+                profile.Clear();
+                world.Profile = profile;
+                for (int i = 0; i < HookBlockFrames; i++) world.Step(Frame);
+                world.Profile = null;
+                var block = new Dictionary<string, (double, double)>();
+                foreach ((string name, double ms, double calls) in profile.Top(int.MaxValue)) block[name] = (ms, calls);
+                blocks.Add(block);
+                foreach ((string name, double perFrame) in profile.TopAllocations(int.MaxValue))
+                {
+                    allocations[name] = allocations.GetValueOrDefault(name) + perFrame / HookBlocks;
+                }
+            }
+            Console.WriteLine($"  \"{scene}\": most expensive per frame (median of {HookBlocks} blocks of {HookBlockFrames} frames)");
+            foreach ((string name, double ms, double calls) in MedianHooks(blocks, 24))
             {
                 Console.WriteLine($"    {name,-52} {ms,9:0.0000} ms  {calls,7:0.#} calls");
             }
             Console.WriteLine($"  \"{scene}\": bytes allocated per frame (main thread)");
-            foreach ((string name, double bytes) in profile.TopAllocations(16))
+            foreach ((string name, double bytes) in allocations.OrderByDescending(a => a.Value).Take(16).Select(a => (a.Key, a.Value)))
             {
                 Console.WriteLine($"    {name,-52} {bytes,9:0.#} bytes");
             }
@@ -105,6 +126,24 @@ public sealed class SceneFrameBenchmark : IBenchmark
             World.Current.NotifyApplicationQuit();
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private const int HookBlocks = 10;
+    private const int HookBlockFrames = 30;
+
+    /// <summary>The <paramref name="count"/> costliest hooks by their median over the blocks (a block without the hook counts 0).</summary>
+    private static List<(string name, double ms, double calls)> MedianHooks(List<Dictionary<string, (double ms, double calls)>> blocks, int count)
+    {
+        var names = new HashSet<string>();
+        foreach (var block in blocks) names.UnionWith(block.Keys);
+        var list = new List<(string, double, double)>();
+        foreach (string name in names)
+        {
+            double[] ms = blocks.Select(b => b.TryGetValue(name, out var v) ? v.ms : 0).Order().ToArray();
+            double calls = blocks.Average(b => b.TryGetValue(name, out var v) ? v.calls : 0);
+            list.Add((name, ms[ms.Length / 2], calls));
+        }
+        return list.OrderByDescending(e => e.Item2).Take(count).ToList();
     }
 
     /// <summary>A content folder that links to the real one, with the level's scene also under <see cref="Copy"/>.</summary>

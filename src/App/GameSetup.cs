@@ -30,7 +30,7 @@ public static class GameSetup
         Game.Input.MobileGlyphInputMode.StartsOnKeyboard = !options.Headless;
         Game.GameFlow.ScreenTour.ShotsFolder = options.Headless ? null : options.TourShots;
         Game.GameFlow.LevelPreviewShot.Requested = options.PreviewShot;
-        Game.Challenges.LevelIntro.PlaysOnDirectStart = options.Intro;
+        Game.UI.LevelIntro.PlaysOnDirectStart = options.Intro;
         Game.UI.MainMenuUIController.CustomisationOpener = static _ => Game.Customisation.CustomisationScreenHost.OpenFromMainMenu();
     }
 

@@ -10,8 +10,7 @@ namespace Rideline.Game.Tests;
 /// <summary>
 /// The game's folders are layers: a folder uses the folders of its own layer and the layers below, never
 /// one above. A lower layer that must reach up does it through an event it raises or an interface the
-/// set-up installs. The references that still go up are listed, one a line, in "known-upward-references.txt";
-/// the list only shrinks.
+/// higher layer implements or installs.
 /// </summary>
 public class LayeringTests
 {
@@ -25,8 +24,6 @@ public class LayeringTests
         ["Customisation", "UI", "ReplayEditor"],
         ["GameFlow"],
     ];
-
-    internal const string KnownFile = "known-upward-references.txt";
 
     private static string RepoRoot()
     {
@@ -83,20 +80,12 @@ public class LayeringTests
         return found;
     }
 
-    internal static SortedSet<string> Known(string path) =>
-        new(File.ReadAllLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')), StringComparer.Ordinal);
-
     [Fact]
-    public void No_game_folder_reaches_into_a_layer_above_it_beyond_the_listed_references()
+    public void No_game_folder_reaches_into_a_layer_above_it()
     {
-        string root = RepoRoot();
-        SortedSet<string> found = UpwardReferences(Path.Combine(root, "src", "Game"));
-        SortedSet<string> known = Known(Path.Combine(root, "tests", "Game.Tests", KnownFile));
-        string[] added = found.Except(known).ToArray();
-        string[] gone = known.Except(found).ToArray();
-        Assert.True(added.Length == 0,
-            "a game folder reaches into a higher layer (raise an event, or use an interface installed at set-up): " + string.Join("; ", added));
-        Assert.True(gone.Length == 0, $"these upward references are gone; take them off {KnownFile}: " + string.Join("; ", gone));
+        SortedSet<string> found = UpwardReferences(Path.Combine(RepoRoot(), "src", "Game"));
+        Assert.True(found.Count == 0,
+            "a game folder reaches into a higher layer (raise an event, or use an interface the higher layer implements or installs): " + string.Join("; ", found));
     }
 
     [Fact]

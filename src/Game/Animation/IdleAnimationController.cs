@@ -3,7 +3,6 @@ using Rideline.Engine.Animation;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
-using Rideline.Game.Customisation;
 
 namespace Rideline.Game.Animation;
 
@@ -26,7 +25,7 @@ public sealed class IdleAnimationController : Component
     public AnimationNode? legsExamineAnimation;
     public readonly List<AnimationNode> randomIdles = new();
     public Animator? animationPlayer;
-    public CharacterCustomisationV2? characterCustomisation;
+    public IRiderLookEvents? characterCustomisation;
 
     public float timeSinceLastAnimation;
     public bool idleIsActive;
@@ -54,8 +53,8 @@ public sealed class IdleAnimationController : Component
 
     protected override void OnEnable()
     {
-        characterCustomisation ??= GetComponent<CharacterCustomisationV2>();
-        CharacterCustomisationV2? c = characterCustomisation;
+        characterCustomisation ??= GetComponent<IRiderLookEvents>();
+        IRiderLookEvents? c = characterCustomisation;
         if (c == null) return;
         c.headChangedEvent += _onHead ??= PlayBodyExamineAnimation;
         c.hairChangedEvent += _onHair ??= PlayNodAnimation;
@@ -65,7 +64,7 @@ public sealed class IdleAnimationController : Component
 
     protected override void OnDisable()
     {
-        CharacterCustomisationV2? c = characterCustomisation;
+        IRiderLookEvents? c = characterCustomisation;
         if (c == null) return;
         c.headChangedEvent -= _onHead;
         c.hairChangedEvent -= _onHair;

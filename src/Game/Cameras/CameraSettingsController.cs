@@ -3,7 +3,6 @@ using System.Globalization;
 using Rideline.Engine.Core;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Cameras;
 
@@ -18,7 +17,7 @@ public sealed class CameraSettingsController : Component
     public CameraTypeDropdown? m_Dropdown;
 
     public ActiveCameraManager? activeCameraManager;
-    public UIController? uiController;
+    public IUIDirector? uiController;
     public FollowPlayerCameraController? freeLookController;
 
     private Action<int>? _handler;
@@ -29,7 +28,7 @@ public sealed class CameraSettingsController : Component
         if (m_Dropdown != null) m_Dropdown.ValueChanged += _handler;
         SceneObject? cameras = SceneObject.Find(ActiveCameraManager.CameraObjectName);
         activeCameraManager = cameras?.GetComponent<ActiveCameraManager>();
-        uiController = SceneObject.Find("3. UI")?.GetComponent<UIController>();
+        uiController = IUIDirector.Find();
         freeLookController = cameras?.GetComponentInChildren<FollowPlayerCameraController>(includeInactive: true);
     }
 

@@ -426,8 +426,8 @@ public partial class ChallengeBehaviour
                 if (_optionalTrickEvents.Count == 0) _triggerTracker?.ClearTriggers();
             }
         }
-        CurrentChallengeHUD? hud = challengeHUD;
-        if (hud != null && hud.tryAgainShown && _lastTrickLine.Count == 0 && _optionalTrickEvents.Count == 0 && !hud.hideTryAgainWhenReady) hud.hideTryAgainWhenReady = true;
+        IChallengeHUD? hud = challengeHUD;
+        if (hud != null && hud.TryAgainShown && _lastTrickLine.Count == 0 && _optionalTrickEvents.Count == 0 && !hud.HideTryAgainWhenReady) hud.HideTryAgainWhenReady = true;
     }
 
     public bool HasLineTime() => challengeType == ChallengeType.TrickList && lineTimeLimit > 0f;
@@ -518,7 +518,7 @@ public partial class ChallengeBehaviour
         if (line.Status == TrickLineChallengeData.TrickLineStatus.Waiting && challengeHUD != null)
         {
             if (!_lineInProgress) challengeHUD.HideTryAgain(false);
-            else if (challengeHUD.tryAgainShown) challengeHUD.hideTryAgainWhenReady = true;
+            else if (challengeHUD.TryAgainShown) challengeHUD.HideTryAgainWhenReady = true;
         }
         if (!ignoreFail) _challengeHUDShouldUpdate = true;
     }

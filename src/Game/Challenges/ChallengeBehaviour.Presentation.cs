@@ -7,9 +7,7 @@ using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
-using Rideline.Game.Moves;
 using Rideline.Game.Progression;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
@@ -206,9 +204,9 @@ public partial class ChallengeBehaviour
     /// <summary>Rebuilds the in-run display's headings and rows.</summary>
     public void UpdateChallengeHUD(bool animated)
     {
-        CurrentChallengeHUD? hud = challengeHUD;
+        IChallengeHUD? hud = challengeHUD;
         if (hud == null) return;
-        if (hud.challengesTweeningOut)
+        if (hud.ChallengesTweeningOut)
         {
             if (debug) Log.Info("Not updating challenge hud as challenges tweening out");
             return;
@@ -307,15 +305,15 @@ public partial class ChallengeBehaviour
         }
     }
 
-    private void TimeRow(CurrentChallengeHUD hud, int index, float target, string medal)
+    private void TimeRow(IChallengeHUD hud, int index, float target, string medal)
     {
-        ChallengeTimer? t = _challengeTimer;
-        bool complete = _challengeTimerStarted && t != null && t.timeRemaining == 0f && t.TimeRunning < target;
+        IChallengeTimer? t = _challengeTimer;
+        bool complete = _challengeTimerStarted && t != null && t.TimeRemaining == 0f && t.TimeRunning < target;
         hud.AddOrUpdateRow(index, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}{2}", target, "s", medal),
             complete ? UIItemState.Complete : UIItemState.Default, true, false, 0, false);
     }
 
-    private void ScoreRow(CurrentChallengeHUD hud, int index, int target, string format, string medal, string unit)
+    private void ScoreRow(IChallengeHUD hud, int index, int target, string format, string medal, string unit)
     {
         hud.AddOrUpdateRow(index, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, target, medal, unit),
             _scoreSoFar >= target ? UIItemState.Complete : UIItemState.Default, true, false, 0, false);

@@ -207,8 +207,8 @@ public partial class ChallengeBehaviour
         }
         if (challengeHUD != null)
         {
-            challengeHUD.challengeItemsTweenOutComplete -= _hudTweenOutHandler;
-            challengeHUD.challengeItemsTweenOutComplete += _hudTweenOutHandler ??= HandleHudTweenOutComplete;
+            challengeHUD.ChallengeItemsTweenOutComplete -= _hudTweenOutHandler;
+            challengeHUD.ChallengeItemsTweenOutComplete += _hudTweenOutHandler ??= HandleHudTweenOutComplete;
             challengeHUD.ClearAllRows();
         }
         UpdateChallengeHUD(false);
@@ -240,7 +240,7 @@ public partial class ChallengeBehaviour
         _challengeTimerStarted = true;
         if (timeLimit > 0f && _challengeTimer != null)
         {
-            _challengeTimer.shouldShowTimeElapsed = ChallengeAwardsStarsBasedOnTime() && sequence == null;
+            _challengeTimer.ShowsTimeElapsed = ChallengeAwardsStarsBasedOnTime() && sequence == null;
             _challengeTimer.StartTimer(timeLimit, GetTimerLayout());
         }
         if (EventLog.Enabled) EventLog.Emit("challenge_started", EventLog.Field("id", _uid), EventLog.Field("title", ChallengeText.Get(title)), EventLog.Field("kind", challengeType.ToString()));
@@ -250,7 +250,7 @@ public partial class ChallengeBehaviour
     protected override void Update()
     {
         if (!_isActive || !_challengeTimerStarted) return;
-        if (_challengeTimer == null || _challengeTimer.timeRemaining != 0f || timeLimit <= 0f) return;
+        if (_challengeTimer == null || _challengeTimer.TimeRemaining != 0f || timeLimit <= 0f) return;
         if (!ChallengeTimeLimitShouldWaitForEndOfLine() || _lineInProgress) return;
         if (challengeType is ChallengeType.HighScore or ChallengeType.LineScore) _trickScoreController?.ClearLine();
         if (_isActive) CheckHasPassedChallenge(true);
@@ -270,14 +270,14 @@ public partial class ChallengeBehaviour
     {
         if (!_isActive || !_challengeTimerStarted || _trickLineFailedMidRun) return;
         PhysicsStepWork();
-        ChallengeTimer? timer = _challengeTimer;
+        IChallengeTimer? timer = _challengeTimer;
         if (timer == null || !timer.timerActive) return;
-        if (PlayerHasCrashed() && !timer.isPaused)
+        if (PlayerHasCrashed() && !timer.IsPaused)
         {
             if (debug) Log.Info("Pausing challenge timer as player has crashed");
             timer.PauseTimer();
         }
-        else if (!PlayerHasCrashed() && timer.isPaused)
+        else if (!PlayerHasCrashed() && timer.IsPaused)
         {
             if (debug) Log.Info("Resuming challenge timer as player has recovered from crash");
             timer.ResumeTimer();
@@ -415,7 +415,7 @@ public partial class ChallengeBehaviour
         OnChallengeEnded?.Invoke();
         HideChallengeAreas();
         challengeHUD?.TweenOutChallengeHUDEndOfChallenge();
-        if (challengeHUD != null) challengeHUD.challengeItemsTweenOutComplete -= _hudTweenOutHandler;
+        if (challengeHUD != null) challengeHUD.ChallengeItemsTweenOutComplete -= _hudTweenOutHandler;
         DisableRootObject();
     }
 

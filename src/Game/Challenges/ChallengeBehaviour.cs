@@ -206,7 +206,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     public float previousFastestTime = -1f;
 
     /// <summary>The in-run display, handed over by the controller before activation.</summary>
-    public CurrentChallengeHUD? challengeHUD;
+    public IChallengeHUD? challengeHUD;
 
     /// <summary>Set by the controller when challenges unlock one after the other.</summary>
     public ChallengeBehaviour? preRequisiteCompletedChallenge;
@@ -264,7 +264,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
     private IChallengeRespawn? _spawnPointController;
     private VFXController? _vfxController;
     private TriggerStateTracker? _triggerTracker;
-    private ChallengeTimer? _challengeTimer;
+    private IChallengeTimer? _challengeTimer;
     private ChallengeMarkerAnimation? _missionMarker;
     private bool _riderBound;
     private Action? _restartHandler;
@@ -353,7 +353,7 @@ public partial class ChallengeBehaviour : ChallengeRoot, IDialogueOptions
 
     public string ChallengeSerializationKey => "challenge_" + _uid;
 
-    public ChallengeTimer? Timer => _challengeTimer;
+    public IChallengeTimer? Timer => _challengeTimer;
 
     public StateController? RiderState => _stateController;
 

@@ -6,7 +6,6 @@ using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
@@ -32,7 +31,7 @@ public partial class ChallengeController
     private Action<bool>? _hop;
     private Action? _takeoff;
 
-    private bool SwipeActive => (_uiController ??= SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>()) is { } ui && ui.SwipeActive();
+    private bool SwipeActive => (_uiController ??= FindPresenter()) is { } ui && ui.SwipeActive();
 
     private void Subscribe()
     {

@@ -6,10 +6,10 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 using Rideline.Game.Progression;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
@@ -28,7 +28,7 @@ namespace Rideline.Game.Challenges;
 /// <see cref="PlayerController"/>, the <see cref="UIController"/> on "3. UI". Roots not listed in
 /// the scene are gathered from the scene: every sequence, and every challenge outside a sequence.
 /// </remarks>
-public partial class ChallengeController : Component
+public partial class ChallengeController : Component, IRunningChallenge
 {
     public const string ObjectName = "4. Challenge Controller";
 
@@ -70,9 +70,6 @@ public partial class ChallengeController : Component
     /// <summary>Every challenge of the level in order.</summary>
     public List<ChallengeBehaviour> _allChallengeBehaviours = new();
 
-    /// <summary>The level's reward for completing every challenge; may be absent.</summary>
-    public DiscoverableCosmeticItem? allChallengesCompletedCosmeticItem;
-
     public bool challengeNearby;
     public ChallengeBehaviour? nearbyChallenge;
     public Transform? spawnPoint;
@@ -85,11 +82,11 @@ public partial class ChallengeController : Component
     private ChallengeBehaviour? _lastActiveChallenge;
     private bool _inPostChallengePeriod;
     private float _timeLevelLoaded;
-    private CurrentChallengeHUD? _challengeHUD;
+    private IChallengeHUD? _challengeHUD;
     private IChallengeRespawn? _spawnPointController;
     private TrickScoreController? _trickScoreController;
     private PlayerController? _playerController;
-    private UIController? _uiController;
+    private IChallengePresenter? _uiController;
     private bool _started;
 
     /// <summary>Development (the app's "--challenge"): a challenge to start, by data id, uid or object name, once the level runs.</summary>
@@ -147,11 +144,17 @@ public partial class ChallengeController : Component
 
     public IReadOnlyList<ChallengeBehaviour> AllChallenges => _allChallengeBehaviours;
 
-    public CurrentChallengeHUD? HUD => _challengeHUD;
+    public IChallengeHUD? HUD => _challengeHUD;
 
     public bool ChallengeIsActive => _activeChallenge != null;
 
     public bool ChallengeIsActiveAndStarted => _activeChallenge != null && _activeChallenge._challengeTimerStarted;
+
+    TrickID IRunningChallenge.NextTrick => ChallengeIsActiveAndStarted ? _activeChallenge!.GetNextTrickID() : TrickID.none;
+
+    bool IRunningChallenge.NonSkidChallengeActive => _activeChallenge != null && _activeChallenge.ChallengeHeading != ChallengeSequenceHeading.Skid_Challenge;
+
+    private static IChallengePresenter? FindPresenter() => SceneObject.Find(IUIDirector.ObjectName)?.GetComponent<IChallengePresenter>();
 
     public bool ChallengeIsActiveOrWaitingPostChallenge => ChallengeIsActive || _inPostChallengePeriod;
 
@@ -169,7 +172,7 @@ public partial class ChallengeController : Component
         _challengeHUD = FindOrCreateHUD();
         FindTimerOrCreate();
         FindRider();
-        _uiController = SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        _uiController = FindPresenter();
         _timeLevelLoaded = Time.ElapsedTime;
         ListenToPauses();
         challengeMarkerMaterialNovice?.SetFloat("_Visibility", 1f);
@@ -303,7 +306,7 @@ public partial class ChallengeController : Component
             Log.Error($"ChallengeController: there is no challenge '{wanted}' here; challenges: {string.Join(", ", names)}");
             return;
         }
-        _uiController ??= SceneObject.Find(UIController.ObjectName)?.GetComponent<UIController>();
+        _uiController ??= FindPresenter();
         if (_uiController != null) _uiController.ActivateChallenge(found);
         else ActivateChallenge(found);
     }
@@ -554,19 +557,22 @@ public partial class ChallengeController : Component
 
     // ---- Scene services -------------------------------------------------------------------------
 
+    private static (Func<IChallengeHUD> hud, Func<IChallengeTimer> timer) _make =
+        (static () => throw new InvalidOperationException("no challenge HUD installed"), static () => throw new InvalidOperationException("no challenge timer installed"));
+
+    /// <summary>
+    /// Installs how a scene whose interface has no challenge HUD or timer gets one; the interface installs
+    /// it once, when the game's code loads.
+    /// </summary>
+    public static void InstallPresentation(Func<IChallengeHUD> makeHud, Func<IChallengeTimer> makeTimer) => _make = (makeHud, makeTimer);
+
     /// <summary>The in-run display on "Current Challenge HUD"; a hidden one is made when the interface has none.</summary>
-    public static CurrentChallengeHUD FindOrCreateHUD()
-    {
-        CurrentChallengeHUD? hud = SceneObject.Find(CurrentChallengeHUD.ObjectName, includeInactive: true)?.GetComponent<CurrentChallengeHUD>();
-        return hud ?? new SceneObject(CurrentChallengeHUD.ObjectName).AddComponent<CurrentChallengeHUD>();
-    }
+    public static IChallengeHUD FindOrCreateHUD() =>
+        SceneObject.Find(IChallengeHUD.ObjectName, includeInactive: true)?.GetComponent<IChallengeHUD>() ?? _make.hud();
 
     /// <summary>The challenge timer on "Challenge Timer Background"; one is made when the interface has none.</summary>
-    public static ChallengeTimer FindOrCreateTimer()
-    {
-        ChallengeTimer? timer = SceneObject.Find(ChallengeTimer.ObjectName, includeInactive: true)?.GetComponent<ChallengeTimer>();
-        return timer ?? new SceneObject(ChallengeTimer.ObjectName).AddComponent<ChallengeTimer>();
-    }
+    public static IChallengeTimer FindOrCreateTimer() =>
+        SceneObject.Find(IChallengeTimer.ObjectName, includeInactive: true)?.GetComponent<IChallengeTimer>() ?? _make.timer();
 
     private static void FindTimerOrCreate() => FindOrCreateTimer();
 }

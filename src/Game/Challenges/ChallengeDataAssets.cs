@@ -1,7 +1,6 @@
 using System;
 using Rideline.Engine.Video;
 using Rideline.Game.Input;
-using Rideline.Game.UI;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
@@ -38,6 +37,14 @@ public static class ChallengeDataAssets
     private static ConcurrentDictionary<string, Lazy<ChallengeSetSO>> _cache => S.cache;
 
     public static void Register() => SceneAssets.Register<ChallengeSetSO>(Load, static s => s.assetPath);
+
+    private static (Func<string, VideoClip?> named, string file) _clips = (static _ => null, "the video clips");
+
+    /// <summary>
+    /// Installs how challenge data finds the video clips it names, and the file that lists them; the
+    /// interface, which plays the clips, installs it once, when the game's code loads.
+    /// </summary>
+    public static void InstallClips(Func<string, VideoClip?> named, string file) => _clips = (named, file);
 
     public static void ClearCache() => _cache.Clear();
 
@@ -140,7 +147,7 @@ public static class ChallengeDataAssets
                 clips = new List<VideoClip?>(introVideos.Count);
                 for (int i = 0; i < introVideos.Count; i++)
                 {
-                    clips.Add(VideoClipLibrary.Get(introVideos[i]) ?? throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {VideoClipLibrary.Path}"));
+                    clips.Add(_clips.named(introVideos[i]) ?? throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {_clips.file}"));
                 }
             }
             var d = new ChallengeDefinition { id = id, source = path };

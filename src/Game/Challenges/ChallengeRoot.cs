@@ -1,4 +1,5 @@
 using Rideline.Engine.Core;
+using Rideline.Game.Foundation;
 using Rideline.Game.Progression;
 using Rideline.Game.Replay;
 
@@ -53,7 +54,7 @@ public abstract class ChallengeRoot : Component
             if (holds) _sequence.UpdateVisibility(active);
             return;
         }
-        bool hidden = LevelIntro.Active || ReplayEditorStatus.IsEditingReplay;
+        bool hidden = PlayState.IntroRunning || ReplayEditorStatus.IsEditingReplay;
         if (_sequence != null)
         {
             ChallengeBehaviour? first = _sequence.challenges.Count > 0 ? _sequence.challenges[0] : null;

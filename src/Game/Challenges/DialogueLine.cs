@@ -1,5 +1,4 @@
 using Rideline.Engine.Video;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 

@@ -6,7 +6,6 @@ using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Challenges;
 
@@ -394,8 +393,8 @@ public partial class TrickSegmentChallengeData
         s.numSpins = numSpins;
         s.numFlips = numFlips;
         s.isFakie = isFakie && !ignoreFakie;
-        TrickUIController.EnsureDictionariesInitialized();
-        TrickUIController.PopulateStringBuilder(s, builder,
+        TrickText.EnsureDictionariesInitialized();
+        TrickText.PopulateStringBuilder(s, builder,
             segmentChallengeType == SegmentChallengeType.TrickCategory ? trickCategory : TrickCategoryType.None, appendControls, insertLineBreaks);
     }
 

@@ -19,13 +19,13 @@ public class TutorialChallengeManager : Component
         challengeController ??= SceneObject.Find(ChallengeController.ObjectName)?.GetComponent<ChallengeController>();
         if (challengeController == null) return;
         DiscoverAllChallenges();
-        if (LevelIntro.Active) this.StartRoutine(AfterIntro());
+        if (PlayState.IntroRunning) this.StartRoutine(AfterIntro());
         else ActivateFirst();
     }
 
     private IEnumerator AfterIntro()
     {
-        while (LevelIntro.Active) yield return null;
+        while (PlayState.IntroRunning) yield return null;
         ActivateFirst();
     }
 

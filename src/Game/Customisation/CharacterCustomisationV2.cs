@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Animation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Rider.Visuals;
@@ -18,7 +19,7 @@ namespace Rideline.Game.Customisation;
 /// stores the authored default look on the very first run, and reloads in the main menu when a cloud
 /// merge changed the player's choices.
 /// </summary>
-public partial class CharacterCustomisationV2 : Component
+public partial class CharacterCustomisationV2 : Component, IRiderLookEvents
 {
     public const string ObjectName = "Character Model";
 

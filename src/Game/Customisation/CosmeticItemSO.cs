@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.Customisation;
 
@@ -11,7 +12,7 @@ namespace Rideline.Game.Customisation;
 /// name, its variants per body type and its status (locked, available, newly unlocked), which lives in
 /// the main save under the key in part "CC#" and is cached here.
 /// </summary>
-public class CosmeticItemSO
+public class CosmeticItemSO : IUnlockableItem
 {
     private sealed class SessionState
     {
@@ -78,6 +79,8 @@ public class CosmeticItemSO
             ZBData.Save(key, value, CharacterCustomisationV2.CHARACTER_CUSTOMISATION_STUB);
         }
     }
+
+    string IUnlockableItem.DisplayName => localizedName;
 
     /// <summary>True for every item: lists never skip one; the status only drives the new-item badges.</summary>
     public bool IsUnlocked() => true;

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
+using Rideline.Game.Rider;
 using Rideline.Game.Rider.Visuals;
 
 namespace Rideline.Game.Customisation;
@@ -6,6 +8,11 @@ namespace Rideline.Game.Customisation;
 /// <summary>Dresses a level's drawn rider and bike in the saved look and merges them for drawing.</summary>
 public static class PlayerLook
 {
+#pragma warning disable CA2255 // The game is one assembly: the rider spawner below learns how to dress its drawn rider when the code loads.
+    [ModuleInitializer]
+    internal static void InstallForRiderSpawner() => RiderSpawner.InstallDresser(static (visualRoot, parts) => Dress(visualRoot, parts));
+#pragma warning restore CA2255
+
     /// <summary>
     /// Adds the customisation model ("Character Model") under <paramref name="visualRoot"/> for
     /// <paramref name="parts"/>, and a mesh baker that merges the rider into one skinned mesh and the

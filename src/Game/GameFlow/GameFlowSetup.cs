@@ -2,6 +2,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.GameFlow;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
@@ -20,10 +21,15 @@ namespace Rideline.Game.GameFlow;
 /// in-game swipe or at once. Sits on the rider root; the rider hub calls <see cref="ManualUpdate"/> each
 /// frame and <see cref="ManualFixedUpdate"/> each physics step.
 /// </summary>
-public partial class SpawnPointController : Component, ISpawnInputSlot, IChallengeRespawn
+public partial class SpawnPointController : Component, ISpawnInputSlot, IChallengeRespawn, IRiderSpawnPoints
 {
     /// <summary>Most recorded poses kept.</summary>
     public const int MaxPositions = 10;
+
+#pragma warning disable CA2255 // The game is one assembly: the game flow tells the rider factory below it how to add the spawn points once, when the code loads.
+    [ModuleInitializer]
+    internal static void InstallForRiderFactory() => RiderFactory.InstallSpawnPoints(static root => root.AddComponent<SpawnPointController>());
+#pragma warning restore CA2255
 
     /// <summary>Scaled seconds between two recordings.</summary>
     public const float RecordInterval = 0.5f;

@@ -36,8 +36,8 @@ public static class GameInputSetup
     /// <summary>
     /// Installs the facility on <paramref name="world"/> with the game's actions and bindings and makes
     /// it current, and gives the (current) world the persistent input objects it does not have yet: the
-    /// touch-or-pad decision ("MobileGlyphInputMode") and the input overlay
-    /// (<see cref="InputDevOverlay.ObjectName"/>). The window backend then adds its device reader
+    /// touch-or-pad decision ("MobileGlyphInputMode") and the rider layer's input overlay (made by what
+    /// <see cref="InstallOverlay"/> was given). The window backend then adds its device reader
     /// (Engine.Raylib's <c>RaylibInput.Install(input)</c>); a headless run adds scripts with <see cref="AddScript"/>.
     /// </summary>
     public static InputSystem Install(World world, string? bindingsPath = null)
@@ -47,9 +47,17 @@ public static class GameInputSetup
         // Start-up installs on the current world; another world gets only the facility.
         if (!ReferenceEquals(world, World.Current)) return input;
         if (SceneObject.FindObjectOfType<MobileGlyphInputMode>(includeInactive: true) == null) MobileGlyphInputMode.Create(world);
-        if (SceneObject.FindObjectOfType<InputDevOverlay>(includeInactive: true) == null) InputDevOverlay.Create(world);
+        _ensureOverlay?.Invoke(world);
         return input;
     }
+
+    private static Action<World>? _ensureOverlay;
+
+    /// <summary>
+    /// Installs how <see cref="Install"/> gives a world the readout of the rider's input hub when it has
+    /// none; the rider layer installs it once, when the game's code loads.
+    /// </summary>
+    public static void InstallOverlay(Action<World> ensure) => _ensureOverlay = ensure;
 
     /// <summary>
     /// Reads an input script and adds it to <paramref name="input"/> as a gamepad of player 0; its

@@ -1,5 +1,6 @@
 using Rideline.Game.Foundation;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.Moves;
 

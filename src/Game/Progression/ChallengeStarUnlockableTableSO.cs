@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
-using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.Progression;
@@ -33,13 +32,13 @@ public sealed class ChallengeStarUnlockableTableSO
         public LevelInfoSO? scene;
 
         /// <summary>The item of a <see cref="UnlockableItemType.CosmeticItem"/> row.</summary>
-        public CosmeticItemSO? cosmeticItem;
+        public IUnlockableItem? cosmeticItem;
 
         /// <summary>Optional mesh swung in the notification.</summary>
         public SceneObject? meshTemplate;
 
         /// <summary>Further items unlocked with <see cref="cosmeticItem"/>.</summary>
-        public List<CosmeticItemSO?> extraCosmetics = new();
+        public List<IUnlockableItem?> extraCosmetics = new();
 
         public LocalizedString title;
         public LocalizedString description;

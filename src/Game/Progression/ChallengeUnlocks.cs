@@ -170,7 +170,7 @@ public static class ChallengeUnlocks
                 case UnlockableItemType.CosmeticItem:
                     if (row.cosmeticItem == null || row.cosmeticItem.IsUnlocked()) break;
                     row.cosmeticItem.Unlock();
-                    foreach (Customisation.CosmeticItemSO? extra in row.extraCosmetics) extra?.Unlock();
+                    foreach (IUnlockableItem? extra in row.extraCosmetics) extra?.Unlock();
                     S.onSkillUnlocked?.Invoke(row);
                     break;
                 default:

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using static Rideline.Game.Progression.ChallengeStarUnlockableTableSO;
 
 namespace Rideline.Game.Progression;

@@ -50,6 +50,43 @@ public struct ReplayComponentData : IDisposable
         if (size > 0) state.WriteSpan(_componentStateData!.AsSpan());
     }
 
+    /// <summary>
+    /// Appends <paramref name="behaviour"/>'s entry straight into <paramref name="state"/>: the bytes
+    /// <see cref="OnReplaySerialize"/> writes for a state of what the behaviour writes, without that
+    /// state. False (nothing appended) when the behaviour writes nothing.
+    /// </summary>
+    public static bool Append(ReplayState state, ReplayRecordableBehaviour behaviour)
+    {
+        int formatterId = behaviour.Formatter is { } f ? f.FormatterId : -1;
+        var flags = formatterId >= 0 ? ReplayComponentDataFlags.FormatterId : ReplayComponentDataFlags.None;
+        int start = state.Size;
+        state.Write((byte)(flags | ReplayComponentDataFlags.StateSize_1));
+        state.Write(behaviour.ReplayIdentity);
+        if (formatterId >= 0) state.Write((byte)formatterId);
+        int sizeAt = state.Size;
+        state.Write((byte)0);
+        int dataAt = state.Size;
+        behaviour.OnReplaySerialize(state);
+        int size = state.Size - dataAt;
+        if (size == 0)
+        {
+            state.Truncate(start);
+            return false;
+        }
+        if (size < 255)
+        {
+            state.SetByte(sizeAt, (byte)size);
+            return true;
+        }
+        // A larger state takes a wider size: move its bytes up to make room.
+        bool two = size < 65535;
+        state.Insert(dataAt, two ? 1 : 3);
+        state.SetByte(start, (byte)(flags | (two ? ReplayComponentDataFlags.StateSize_2 : ReplayComponentDataFlags.StateSize_4)));
+        if (two) state.SetUInt16(sizeAt, (ushort)size);
+        else state.SetInt32(sizeAt, size);
+        return true;
+    }
+
     /// <summary>Reads one entry into a new pooled state.</summary>
     public void OnReplayDeserialize(ReplayState state)
     {

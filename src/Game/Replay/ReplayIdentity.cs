@@ -82,6 +82,18 @@ public readonly struct ReplayIdentity : IEquatable<ReplayIdentity>
         else if (ByteSize == 4) writer.Write(_id);
     }
 
+    /// <summary>The stream form into <paramref name="into"/> (little-endian, as a <see cref="BinaryWriter"/> writes it); the bytes written.</summary>
+    public int WriteToStream(Span<byte> into)
+    {
+        if (ByteSize == 2)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(into, (ushort)_id);
+            return 2;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(into, _id);
+        return 4;
+    }
+
     public static ReplayIdentity ReadFromStream(BinaryReader reader, int size) => size switch
     {
         2 => new ReplayIdentity(reader.ReadUInt16()),

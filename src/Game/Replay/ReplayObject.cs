@@ -35,7 +35,6 @@ public sealed class ReplayObject : Component
     private static List<ReplayBehaviour> _sharedBehaviours => S.sharedBehaviours;
     private static readonly ReplayState _emptyEventState = new();
 
-    private readonly List<ReplayComponentData> _waitingComponents = new();
     private readonly List<ReplayVariableData> _waitingVariables = new();
     private readonly List<ReplayEventData> _waitingEvents = new();
     private readonly List<ReplayMethodData> _waitingMethods = new();
@@ -354,14 +353,18 @@ public sealed class ReplayObject : Component
         return true;
     }
 
-    /// <summary>Writes this object's state (its behaviours' states and what they recorded since the last capture).</summary>
+    /// <summary>
+    /// Writes this object's state (its behaviours' states and what they recorded since the last capture)
+    /// in the form <see cref="ReplayObjectFormatter"/> reads: flags, the template identity, variables,
+    /// events, method calls, then each recordable behaviour's entry (<see cref="ReplayComponentData"/>).
+    /// </summary>
     public void OnReplaySerialize(ReplayState state)
     {
-        // Runs for every object 30 times a second: the list itself (no interface calls) and one
-        // session look-up for the formatter.
+        // Runs for every object 30 times a second, so it writes straight into the state: each
+        // behaviour appends its bytes after its entry's header, and the header's size and the count
+        // are set once the bytes are there (no state per behaviour, no formatter lists).
         if (_observedDirty) RebuildComponentList();
         List<ReplayBehaviour> observed = _observedComponents;
-        ReplayObjectFormatter formatter = _formatter;
         for (int i = 0; i < observed.Count; i++)
         {
             if (!observed[i].IsDestroyed) observed[i].SubmitReplayVariables();
@@ -372,21 +375,50 @@ public sealed class ReplayObject : Component
         if (_waitingVariables.Count > 0) flags |= ReplayObjectSerializeFlags.Variables;
         if (_waitingEvents.Count > 0) flags |= ReplayObjectSerializeFlags.Events;
         if (_waitingMethods.Count > 0) flags |= ReplayObjectSerializeFlags.Methods;
-        for (int i = 0; i < observed.Count; i++)
+        int flagsAt = state.Size;
+        state.Write((byte)flags);
+        if ((flags & ReplayObjectSerializeFlags.Template) != 0) state.Write(TemplateIdentity);
+        if ((flags & ReplayObjectSerializeFlags.Variables) != 0)
         {
-            if (observed[i] is not ReplayRecordableBehaviour recordable || recordable.IsDestroyed) continue;
-            ReplayState componentState = ReplayState.Get();
-            recordable.OnReplaySerialize(componentState);
-            ReplayFormatter? f = recordable.Formatter;
-            _waitingComponents.Add(new ReplayComponentData(recordable.ReplayIdentity, f == null ? -1 : f.FormatterId, componentState));
+            state.Write((ushort)_waitingVariables.Count);
+            for (int i = 0; i < _waitingVariables.Count; i++) _waitingVariables[i].OnReplaySerialize(state);
         }
-        formatter.UpdateFromObject(TemplateIdentity, _waitingComponents, _waitingVariables, _waitingEvents, _waitingMethods, flags);
-        _waitingComponents.Clear();
+        if ((flags & ReplayObjectSerializeFlags.Events) != 0)
+        {
+            state.Write((ushort)_waitingEvents.Count);
+            for (int i = 0; i < _waitingEvents.Count; i++) _waitingEvents[i].OnReplaySerialize(state);
+        }
+        if ((flags & ReplayObjectSerializeFlags.Methods) != 0)
+        {
+            state.Write((ushort)_waitingMethods.Count);
+            for (int i = 0; i < _waitingMethods.Count; i++) _waitingMethods[i].OnReplaySerialize(state);
+        }
+        if ((flags & ReplayObjectSerializeFlags.Components) != 0)
+        {
+            int countAt = state.Size;
+            state.Write((ushort)0);
+            int count = 0;
+            for (int i = 0; i < observed.Count; i++)
+            {
+                if (observed[i] is not ReplayRecordableBehaviour recordable || recordable.IsDestroyed) continue;
+                if (ReplayComponentData.Append(state, recordable)) count++;
+            }
+            if (count > 0)
+            {
+                state.SetUInt16(countAt, (ushort)count);
+            }
+            else
+            {
+                // No behaviour wrote anything: the object's state holds no component part.
+                state.Truncate(countAt);
+                state.SetByte(flagsAt, (byte)(flags & ~ReplayObjectSerializeFlags.Components));
+            }
+        }
+        for (int i = 0; i < _waitingVariables.Count; i++) _waitingVariables[i].Release();
+        for (int i = 0; i < _waitingEvents.Count; i++) _waitingEvents[i].Release();
         _waitingVariables.Clear();
         _waitingEvents.Clear();
         _waitingMethods.Clear();
-        formatter.OnReplaySerialize(state);
-        formatter.Release();
     }
 
     public void OnReplayDeserialize(ReplayState state) => OnReplayDeserialize(state, false, false);

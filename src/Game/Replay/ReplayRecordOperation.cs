@@ -87,8 +87,15 @@ public sealed class ReplayRecordOperation : ReplayOperation
     private void Record(float time)
     {
         ReplayBehaviour.InvokeReplayCaptureEvent(RawScene.ActiveReplayBehaviours);
-        ReplaySnapshot snapshot = RawScene.CaptureSnapshot(time, _recordSequenceId, RawStorage.PersistentData);
-        RawStorage.StoreSnapshot(snapshot);
+        if (RawStorage is ReplayMemoryStorage memory)
+        {
+            RawScene.CaptureInto(memory, time, _recordSequenceId);
+        }
+        else
+        {
+            ReplaySnapshot snapshot = RawScene.CaptureSnapshot(time, _recordSequenceId, RawStorage.PersistentData);
+            RawStorage.StoreSnapshot(snapshot);
+        }
         _recordSequenceId++;
         LastSnapshotTime = time;
     }

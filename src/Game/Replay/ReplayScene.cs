@@ -260,17 +260,7 @@ public sealed class ReplayScene
     public ReplaySnapshot CaptureSnapshot(float timeStamp, int sequenceID, ReplayPersistentData? persistentData)
     {
         ReplaySnapshot snapshot = ReplaySnapshot.Get(timeStamp, sequenceID);
-        if (persistentData != null)
-        {
-            while (_dynamicReplayObjects.Count > 0)
-            {
-                ReplayObject o = _dynamicReplayObjects.Dequeue();
-                if (o.IsDestroyed) continue;
-                ReplayState record = ReplayState.Get();
-                ReplayObjectCreatedData.FromReplayObject(o, timeStamp).OnReplaySerialize(record);
-                persistentData.StorePersistentDataByTimestamp(o.ReplayIdentity, timeStamp, record);
-            }
-        }
+        StoreCreations(timeStamp, persistentData);
         foreach (ReplayObject o in _replayObjects)
         {
             if (o.IsDestroyed) continue;
@@ -280,6 +270,34 @@ public sealed class ReplayScene
             else state.Dispose();
         }
         return snapshot;
+    }
+
+    /// <summary>
+    /// Captures a snapshot straight into <paramref name="storage"/>: what <see cref="CaptureSnapshot"/>
+    /// and a store of its snapshot hold, without the snapshot.
+    /// </summary>
+    public void CaptureInto(ReplayMemoryStorage storage, float timeStamp, int sequenceID)
+    {
+        ArgumentNullException.ThrowIfNull(storage);
+        StoreCreations(timeStamp, storage.PersistentData);
+        storage.StoreCapture(this, timeStamp, sequenceID);
+    }
+
+    /// <summary>The members in capture order.</summary>
+    internal HashSet<ReplayObject> Members => _replayObjects;
+
+    // Creation records of the objects that joined since the last capture.
+    private void StoreCreations(float timeStamp, ReplayPersistentData? persistentData)
+    {
+        if (persistentData == null) return;
+        while (_dynamicReplayObjects.Count > 0)
+        {
+            ReplayObject o = _dynamicReplayObjects.Dequeue();
+            if (o.IsDestroyed) continue;
+            ReplayState record = ReplayState.Get();
+            ReplayObjectCreatedData.FromReplayObject(o, timeStamp).OnReplaySerialize(record);
+            persistentData.StorePersistentDataByTimestamp(o.ReplayIdentity, timeStamp, record);
+        }
     }
 
     /// <summary>Makes the scene match <paramref name="snapshot"/>: creates and removes objects, then restores each member's state.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers.Binary;
 using System.IO;
 using Rideline.Game.Replay.Util;
 
@@ -320,6 +321,43 @@ public sealed partial class ReplayState : IReplaySerialize, IReplaySnapshotStora
         _dataSize += count;
         _dataHash = -1;
         return span;
+    }
+
+    // ---- Editing written bytes (a writer that sets a size once the bytes behind it are written) ----
+
+    /// <summary>Drops the bytes from <paramref name="size"/> on.</summary>
+    internal void Truncate(int size)
+    {
+        CheckDisposed();
+        if ((uint)size > (uint)_dataSize) throw new ArgumentOutOfRangeException(nameof(size));
+        _dataSize = size;
+        _dataHash = -1;
+    }
+
+    internal void SetByte(int at, byte value) => Written(at, 1)[0] = value;
+
+    internal void SetUInt16(int at, ushort value) => BinaryPrimitives.WriteUInt16BigEndian(Written(at, 2), value);
+
+    internal void SetInt32(int at, int value) => BinaryPrimitives.WriteInt32BigEndian(Written(at, 4), value);
+
+    /// <summary>Opens <paramref name="count"/> bytes at <paramref name="at"/>, moving the bytes behind up.</summary>
+    internal void Insert(int at, int count)
+    {
+        CheckDisposed();
+        if ((uint)at > (uint)_dataSize) throw new ArgumentOutOfRangeException(nameof(at));
+        EnsureCapacity(_dataSize + count);
+        Buffer.BlockCopy(_bytes, at, _bytes, at + count, _dataSize - at);
+        _dataSize += count;
+        _dataHash = -1;
+    }
+
+    /// <summary>Written bytes to write over: <paramref name="count"/> of them from <paramref name="at"/>.</summary>
+    internal Span<byte> Written(int at, int count)
+    {
+        CheckDisposed();
+        if (at < 0 || at + count > _dataSize) throw new ArgumentOutOfRangeException(nameof(at));
+        _dataHash = -1;
+        return _bytes.AsSpan(at, count);
     }
 
     private void CheckRemaining(int count)

@@ -7,11 +7,9 @@ using Rideline.Game.Animation;
 using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
-using Rideline.Game.UI;
 
 namespace Rideline.Game.Rider;
 
@@ -37,7 +35,7 @@ public sealed partial class PlayerController : Component, IRiderPart
     public CustomCollider customWheelCollider { get; private set; } = null!;
     private CustomGravity _customGravity = null!;
     private PhysicsFollow? _physicsFollow;
-    private UIController? _uiController;
+    private IUIDirector? _uiController;
     public CameraTargetController? cameraTargetController { get; private set; }
     private PlayerNormalController _normalController = null!;
     public HopController? hopController { get; private set; }
@@ -53,7 +51,7 @@ public sealed partial class PlayerController : Component, IRiderPart
     private WallrideController? _wallrideController;
     private VFXController? _vfxController;
     private IKController? _ikController;
-    public SpawnPointController? spawnPointController { get; private set; }
+    public IRiderSpawnPoints? spawnPointController { get; private set; }
     private LipTrickController? _lipTrickController;
     private SlopeAdjustmentController? _slopeAdjustmentController;
     /// <summary>Carries the rider's target heading and attitude (world pose); set when built.</summary>
@@ -101,9 +99,9 @@ public sealed partial class PlayerController : Component, IRiderPart
             _inGameCheatCode.hacksUnlocked = Cheats.Unlocked;
             _inGameCheatCode.unlockHacksEarly = Cheats.UnlockEarly;
             // The notice shows through the level's challenge summary screen, when the level has one.
-            _inGameCheatCode.showHacksUnlockedEarly = () => _uiController?.challengeSummaryScreen?.ShowHacksUnlockedEarly();
+            _inGameCheatCode.showHacksUnlockedEarly = () => _uiController?.ShowHacksUnlockedEarly();
         }
-        _uiController = SceneObject.FindObjectOfType<UIController>();
+        _uiController = SceneObject.FindObjectOfType<IUIDirector>();
         cameraTargetController = SceneObject.FindObjectOfType<CameraTargetController>();
         if (trickScoreController != null) trickScoreController.OnTrickStarted += OnTrickStarted;
 
@@ -150,7 +148,7 @@ public sealed partial class PlayerController : Component, IRiderPart
         _ikController = rider.IK;
         _lipTrickController = rider.LipTrick;
         _slopeAdjustmentController = rider.SlopeAdjustment;
-        spawnPointController = rider.Root.GetComponent<SpawnPointController>();
+        spawnPointController = rider.Root.GetComponent<IRiderSpawnPoints>();
         _joined = true;
     }
 

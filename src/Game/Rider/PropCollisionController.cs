@@ -3,7 +3,6 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Timing;
-using Rideline.Game.Challenges;
 
 namespace Rideline.Game.Rider;
 
@@ -47,7 +46,7 @@ public sealed class PropCollisionController : Component
 
     private bool _initialized;
     private StateController? _stateController;
-    private ChallengeController? _challengeController;
+    private IRunningChallenge? _challengeController;
     private RigidBody? _rb;
     private RigidBody? _playerRB;
     private float _timeSinceLastCollision;
@@ -69,7 +68,7 @@ public sealed class PropCollisionController : Component
         _initialized = true;
         _rb = GetComponent<RigidBody>();
         FindRider();
-        _challengeController = SceneObject.FindObjectOfType<ChallengeController>(includeInactive: true);
+        _challengeController = SceneObject.FindObjectOfType<IRunningChallenge>(includeInactive: true);
         propCollisionParticle ??= GetComponent<PropCollisionParticle>();
         _cachedPos = Transform.Position;
         _cachedRot = Transform.Rotation;
@@ -143,8 +142,7 @@ public sealed class PropCollisionController : Component
     private bool PenaltyAllowed()
     {
         if (!disableVelocityPenaltyWhenInNonSkidChallenge) return true;
-        ChallengeBehaviour? active = _challengeController != null ? _challengeController.activeChallenge : null;
-        return active == null || active.ChallengeHeading == ChallengeSequenceHeading.Skid_Challenge;
+        return _challengeController == null || !_challengeController.NonSkidChallengeActive;
     }
 
     private void FindRider()

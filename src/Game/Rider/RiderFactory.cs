@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
@@ -5,7 +6,6 @@ using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
 using Rideline.Game.Audio;
 using Rideline.Game.Foundation;
-using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Moves;
@@ -138,6 +138,14 @@ public static class RiderFactory
         new(0f, wheels.contactDepth - RestingSink - wheels.localFrontWheelPos.Y, 0f);
 
     // The rider components of the subsystems around the rider; the hub finds them by type.
+    private static Action<SceneObject>? _addSpawnPoints;
+
+    /// <summary>
+    /// Installs how a rider being built gets its spawn points (an <see cref="IRiderSpawnPoints"/> on the
+    /// root); the game flow installs it once, when the game's code loads.
+    /// </summary>
+    public static void InstallSpawnPoints(Action<SceneObject> add) => _addSpawnPoints = add;
+
     private static void AddNeighbours(SceneObject root)
     {
         root.AddComponent<AnimationMirroring>();
@@ -154,7 +162,7 @@ public static class RiderFactory
         root.AddComponent<HopController>();
         root.AddComponent<WallrideController>();
         root.AddComponent<VFXController>();
-        root.AddComponent<SpawnPointController>();
+        _addSpawnPoints?.Invoke(root);
         root.AddComponent<StatsUpdater>();
         root.AddComponent<TrickLineReadout>();
     }

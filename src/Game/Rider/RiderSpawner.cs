@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
@@ -24,6 +25,14 @@ public sealed class RiderSpawner : Component
     /// <summary>The rider built, once created.</summary>
     public SceneObject? rider;
 
+    private static Action<Transform, Visuals.BikeModelParts>? _dress;
+
+    /// <summary>
+    /// Installs how the game's own drawn rider gets its look (the customisation's model over the bike's
+    /// parts); the customisation installs it once, when the game's code loads.
+    /// </summary>
+    public static void InstallDresser(Action<Transform, Visuals.BikeModelParts> dress) => _dress = dress;
+
     protected override void Awake()
     {
         // The rider stands upright whatever the spawner's tilt: only its heading counts.
@@ -43,7 +52,7 @@ public sealed class RiderSpawner : Component
         if (Transform.ChildCount == 0)
         {
             Visuals.BikeModelParts parts = RiderVisualRig.Build(rider, visualRoot, RiderTuning.Shared.wheelContact);
-            Customisation.PlayerLook.Dress(visualRoot, parts);
+            _dress?.Invoke(visualRoot, parts);
             return;
         }
         for (int i = Transform.ChildCount - 1; i >= 0; i--)

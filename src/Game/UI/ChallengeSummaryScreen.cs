@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
+using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Progression;
 using Rideline.Game.UI;
@@ -31,6 +32,9 @@ public class ChallengeSummaryScreen : UIScreen
 
     public ChallengeSummaryPanel? challengeSummaryPanel;
     public UnlockNofiicationScreen? unlockNofiicationScreen;
+
+    /// <summary>The level's reward for completing every challenge; may be absent.</summary>
+    public DiscoverableCosmeticItem? allChallengesCompletedCosmeticItem;
 
     public event Action<ChallengeBehaviour>? OnStartChallenge;
 
@@ -125,12 +129,12 @@ public class ChallengeSummaryScreen : UIScreen
         {
             UnlockableItem item = _lastItemUnlocked;
             _afterUnlockDismiss = onComplete;
-            if (item.unlockableType == UnlockableItemType.CosmeticItem && item.cosmeticItem != null) screen.LoadForCosmetic(item.uiTemplate ?? screen.defaultContents, item.cosmeticItem, item.meshTemplate);
+            if (item.unlockableType == UnlockableItemType.CosmeticItem && item.cosmeticItem is CosmeticItemSO cosmetic) screen.LoadForCosmetic(item.uiTemplate ?? screen.defaultContents, cosmetic, item.meshTemplate);
             else screen.Load(item);
             screen.Show();
             return true;
         }
-        DiscoverableCosmeticItem? reward = _challengeController?.allChallengesCompletedCosmeticItem;
+        DiscoverableCosmeticItem? reward = allChallengesCompletedCosmeticItem;
         if (AwaitingCustomisationUnlockNotification && reward != null && screen != null)
         {
             AwaitingCustomisationUnlockNotification = false;
@@ -224,7 +228,7 @@ public class ChallengeSummaryScreen : UIScreen
             string name = row.unlockableType switch
             {
                 UnlockableItemType.Level => System.IO.Path.GetFileNameWithoutExtension(row.scene?.levelInfo.scene?.path ?? ""),
-                UnlockableItemType.CosmeticItem => row.cosmeticItem?.localizedName ?? "",
+                UnlockableItemType.CosmeticItem => row.cosmeticItem?.DisplayName ?? "",
                 _ => "",
             };
             options.Add((string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1} {2} ({3} stars)", i, row.unlockableType, name, row.stars), i));
@@ -294,7 +298,7 @@ public class ChallengeSummaryScreen : UIScreen
     /// <summary>Development: the level's reward for every challenge, as if just earned.</summary>
     public void DebugShowAllChallengesCompleteCosmetic()
     {
-        DiscoverableCosmeticItem? reward = _challengeController?.allChallengesCompletedCosmeticItem;
+        DiscoverableCosmeticItem? reward = allChallengesCompletedCosmeticItem;
         UnlockNofiicationScreen? screen = unlockNofiicationScreen;
         if (reward?.cosmeticItem == null || screen == null)
         {

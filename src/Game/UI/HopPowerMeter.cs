@@ -2,6 +2,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 using Rideline.Game.UI;
 
 namespace Rideline.Game.UI;

@@ -1,6 +1,7 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.UI;
 

@@ -72,7 +72,7 @@ public class TrickLineFeed : Component, Foundation.ICutoutInsetArea
     {
         EnsurePool();
         int total = 0;
-        foreach (TrickSegment s in segments) total += TrickUIController.GetSegmentLineCount(s);
+        foreach (TrickSegment s in segments) total += TrickText.GetSegmentLineCount(s);
         int firstVisible = Math.Max(0, total - maxLines);
         for (int v = visibleLines.Count - 1; v >= 0; v--)
         {
@@ -84,13 +84,13 @@ public class TrickLineFeed : Component, Foundation.ICutoutInsetArea
         int i = 0;
         for (int s = 0; s < segments.Count; s++)
         {
-            int count = TrickUIController.GetSegmentLineCount(segments[s]);
+            int count = TrickText.GetSegmentLineCount(segments[s]);
             Color color = s == segments.Count - 1 ? activeSegmentColor : previousSegmentColor;
             for (int k = 0; k < count; k++, i++)
             {
                 if (i < firstVisible) continue;
                 scratch.Clear();
-                TrickUIController.AppendSegmentLine(segments[s], k, scratch);
+                TrickText.AppendSegmentLine(segments[s], k, scratch);
                 ShowLine(i, SlotY(i, firstVisible, total), color);
             }
         }

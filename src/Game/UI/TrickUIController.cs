@@ -156,9 +156,9 @@ public partial class TrickUIController : Component
     /// <summary>Refills the names in the new language and rebuilds a shown line.</summary>
     public void HandleLocaleChanged(string locale)
     {
-        PopulateTrickNameDictionary();
-        PopulateTrickCategoryNameDictionary();
-        PopulateMultiplerDictionary();
+        TrickText.PopulateTrickNameDictionary();
+        TrickText.PopulateTrickCategoryNameDictionary();
+        TrickText.PopulateMultiplerDictionary();
         if (isVisible && trickScoreController != null && trickScoreController.currentLine.Count > 0) UpdateSimpleTrickTextFromCurrentLine();
     }
 
@@ -295,7 +295,7 @@ public partial class TrickUIController : Component
             return;
         }
         trickStringBuilder.Clear();
-        PopulateStringBuilder(line, trickStringBuilder, trickStringOffset);
+        TrickText.PopulateStringBuilder(line, trickStringBuilder, trickStringOffset);
         if (trickStringBuilder.Length > MaxClassicLength && trickStringOffset < line.Count - 1) trickStringOffset++;
         if (layout.simpleTrickText != null) layout.simpleTrickText.Value = trickStringBuilder.ToString();
     }

@@ -30,9 +30,9 @@ namespace Rideline.Game.UI;
 /// <see cref="ChallengeController"/> on "4. Challenge Controller", found when enabled (the rider also
 /// later, once it exists).
 /// </remarks>
-public partial class UIController : Component
+public partial class UIController : Component, IChallengePresenter
 {
-    public const string ObjectName = "3. UI";
+    public const string ObjectName = IUIDirector.ObjectName;
 
     /// <summary>Seconds after a crash before the respawn screen shows.</summary>
     public const float RespawnScreenDelay = 2f;
@@ -121,6 +121,11 @@ public partial class UIController : Component
 
     /// <summary>The in-game swipe is not <see cref="SwipeState.Hidden"/>.</summary>
     public bool SwipeActive() => _swipeState != SwipeState.Hidden;
+
+    public void ShowHacksUnlockedEarly() => challengeSummaryScreen?.ShowHacksUnlockedEarly();
+
+    /// <summary>The in-game swipe is <see cref="SwipeState.Covered"/>.</summary>
+    public bool SwipeCovers => _swipeState == SwipeState.Covered;
 
     /// <summary>The retry offer after a failed challenge is running.</summary>
     public bool RetryChallengeOfferActive => _restartChallengeTimerAfterDelayHandle.IsRunning;

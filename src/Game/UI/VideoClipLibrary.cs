@@ -1,9 +1,11 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.Video;
+using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 
 namespace Rideline.Game.UI;
@@ -17,6 +19,11 @@ public static class VideoClipLibrary
     public const string Path = "data/video_clips.json";
 
     private static readonly object _gate = new();
+
+#pragma warning disable CA2255 // The game is one assembly: the challenge data below learns how to find the clips it names when the code loads.
+    [ModuleInitializer]
+    internal static void InstallForChallengeData() => ChallengeDataAssets.InstallClips(Get, Path);
+#pragma warning restore CA2255
 
     private sealed class SessionState
     {

@@ -7,6 +7,7 @@ using Rideline.Game.Cameras;
 using Rideline.Game.Customisation;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.GameFlow;
+using Rideline.Game.Progression;
 using Xunit;
 
 namespace Rideline.Game.Tests.Cameras;

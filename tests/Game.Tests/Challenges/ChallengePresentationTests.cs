@@ -21,10 +21,10 @@ public class ChallengePresentationTests
         rig.Start(c);
         c.RegisterRunScore(250);
         c.UpdateChallengeHUD(false);
-        List<CurrentChallengeHUD.Row> rows = rig.controller.HUD!.rows;
+        List<CurrentChallengeHUD.Row> rows = ((CurrentChallengeHUD)rig.controller.HUD!).rows;
         Assert.Equal(["300$medal_gold$", "200$medal_silver", "100$medal_bronze$"], rows.ConvertAll(r => r.text));
         Assert.Equal([UIItemState.Default, UIItemState.Complete, UIItemState.Complete], rows.ConvertAll(r => r.state));
-        Assert.Equal("Score 250", rig.controller.HUD.subHeading);
+        Assert.Equal("Score 250", ((CurrentChallengeHUD)rig.controller.HUD!).subHeading);
     }
 
     [Fact]
@@ -57,15 +57,15 @@ public class ChallengePresentationTests
         });
         rig.Controller();
         rig.Start(unordered);
-        Assert.Equal(2, rig.controller.HUD!.rows.Count);
+        Assert.Equal(2, ((CurrentChallengeHUD)rig.controller.HUD!).rows.Count);
         Assert.Equal("Any order", unordered.GetTitleString());
 
         rig.Start(ordered);
-        Assert.Equal(2, rig.controller.HUD.rows.Count);
+        Assert.Equal(2, ((CurrentChallengeHUD)rig.controller.HUD!).rows.Count);
         // The first row starts the line; the rows after it join it.
-        Assert.Equal([false, true], rig.controller.HUD.rows.ConvertAll(r => r.isPartOfLine));
+        Assert.Equal([false, true], ((CurrentChallengeHUD)rig.controller.HUD!).rows.ConvertAll(r => r.isPartOfLine));
         ordered.RegisterLineUpdated(Lines.Line("barspin"), true, true);
-        Assert.Equal(UIItemState.CompleteAndClear, rig.controller.HUD.rows[0].state);
+        Assert.Equal(UIItemState.CompleteAndClear, ((CurrentChallengeHUD)rig.controller.HUD!).rows[0].state);
     }
 
     [Fact]

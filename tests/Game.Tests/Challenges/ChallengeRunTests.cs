@@ -284,7 +284,7 @@ public class ChallengeRunTests
         Assert.True(a.Collect());
         c.RegisterLineFinished(Lines.Line("barspin"), 700, false);
         Assert.Equal(0f, c.ScoreSoFar());
-        Assert.True(rig.controller.HUD!.tryAgainShown);
+        Assert.True(rig.controller.HUD!.TryAgainShown);
         Assert.False(a.collected);
 
         c.RegisterPlayerTakeoff();

@@ -7,6 +7,7 @@ using Rideline.Game.Challenges;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Progression;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Challenges;
@@ -63,7 +64,7 @@ public class LevelChallengeRunTests
         Assert.Equal(0, Run("--headless", "--scene", "Test Park", "--frames", "180", "--input", script, "--data-dir", data, "--challenge", "quarter_air"));
 
         Assert.True(Rideline.Engine.Core.SceneObject.Find(Rideline.Game.UI.InGameUIBuilder.InGameName)!.ActiveInHierarchy, "the in-game screen closed");
-        var timer = Rideline.Engine.Core.SceneObject.FindObjectOfType<Rideline.Game.Progression.ChallengeTimer>()!;
+        var timer = Rideline.Engine.Core.SceneObject.FindObjectOfType<ChallengeTimer>()!;
         Assert.InRange(timer.timeRemaining, 45f - 2.5f, 45f - 1.5f);
     }
 

@@ -49,6 +49,21 @@ public class CustomisationTests
     }
 
     [Fact]
+    public void The_menu_idle_on_the_model_reacts_to_a_change_of_look()
+    {
+        using var store = new SaveStoreFixture();
+        CharacterCustomisationV2 c = Rider();
+        IdleAnimationController idle = c.SceneObject.AddComponent<IdleAnimationController>();
+        Assert.Same(c, idle.characterCustomisation);
+        idle.idleIsActive = true;
+        idle.timeSinceLastAnimation = 10f;
+        c.UpdateHair(1);
+        // The reaction (a nod) ends the idle and restarts the spacing between special clips.
+        Assert.False(idle.idleIsActive);
+        Assert.Equal(0f, idle.timeSinceLastAnimation);
+    }
+
+    [Fact]
     public void Changes_survive_a_reload_and_an_unknown_saved_item_falls_back_without_losing_the_rest()
     {
         using var store = new SaveStoreFixture();

@@ -26,6 +26,11 @@ public class StaticStateTests
         ["ReplayMethods._initialised"] = "the replay method registry is built once, under its lock",
         ["LevelLoader._find"] = "code, not state: how the layers below find the loading overlay, installed once when the game's code loads",
         ["LevelLoader._make"] = "code, not state: how the layers below make the loading overlay, installed once when the game's code loads",
+        ["GameInputSetup._ensureOverlay"] = "code, not state: how the input set-up makes the rider's input readout, installed once when the game's code loads",
+        ["RiderFactory._addSpawnPoints"] = "code, not state: how the rider factory adds the game flow's spawn points, installed once when the game's code loads",
+        ["ChallengeDataAssets._clips"] = "code, not state: how challenge data finds the video clips it names, installed once when the game's code loads",
+        ["RiderSpawner._dress"] = "code, not state: how the rider spawner dresses its drawn rider, installed once when the game's code loads",
+        ["ChallengeController._make"] = "code, not state: how a scene without a challenge HUD or timer gets one, installed once when the game's code loads",
         ["GlyphDataFile._pictures"] = "the button pictures are read once a process, under its lock; the files never change while it runs",
     };
 

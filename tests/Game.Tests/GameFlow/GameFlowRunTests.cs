@@ -54,7 +54,7 @@ public class GameFlowRunTests
         Rideline.Game.Cameras.CameraSplineAnimator flight = SceneObject.FindObjectOfType<Rideline.Game.Cameras.CameraSplineAnimator>()!;
         UIController director = SceneObject.Find(UIController.ObjectName)!.GetComponent<UIController>()!;
         DialogBoxController box = DialogBoxController.FindPrimary()!;
-        Assert.True(Rideline.Game.Challenges.LevelIntro.Active);
+        Assert.True(Rideline.Game.UI.LevelIntro.Active);
         Assert.False(GameManager.InGame);
         Assert.Equal(Rideline.Game.Cameras.CameraSplineAnimator.FlyingPriority, flight._camera!.Priority);
         Assert.False(director.CanvasEnabled);
@@ -68,11 +68,11 @@ public class GameFlowRunTests
             box.NextButtonPressed();
             f.Step(30);
         }
-        Assert.False(Rideline.Game.Challenges.LevelIntro.Active);
+        Assert.False(Rideline.Game.UI.LevelIntro.Active);
         Assert.True(GameManager.InGame);
 
         LoadAndWait(f, overlay, "Test Park");
-        Assert.False(Rideline.Game.Challenges.LevelIntro.Active);
+        Assert.False(Rideline.Game.UI.LevelIntro.Active);
         Assert.False(DialogBoxController.FindPrimary()!.dialogueActive);
     }
 
@@ -109,7 +109,7 @@ public class GameFlowRunTests
         Assert.Null(SceneManager.GetSceneByName("Boot"));
         // The end of the level load writes the save, and so does the start of the first visit's intro.
         Assert.Equal(2, events.After("save_written", start));
-        Assert.True(Rideline.Game.Challenges.LevelIntro.Active, "a first visit the game loads plays the level's intro");
+        Assert.True(Rideline.Game.UI.LevelIntro.Active, "a first visit the game loads plays the level's intro");
         Assert.Equal("tutorial_1", SceneInfo.LastLoadedLevelInfo.levelKey);
         Assert.Equal(Tutorial, ZBData.LoadPerDevice(LoadingTransition.LastLoadedSceneKey, ""));
         Assert.True(Time.UnscaledTime - startTime > 1.2f + LoadingTransition.CoverSeconds);

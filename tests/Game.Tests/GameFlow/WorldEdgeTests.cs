@@ -10,7 +10,9 @@ using Rideline.Game.Challenges;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Moves;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.GameFlow;

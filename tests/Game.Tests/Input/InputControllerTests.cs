@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 using Xunit;
 using Challenge = Rideline.Game.Tests.Input.TrickDirectionsTests.Challenge;
 using Pad = Rideline.Engine.Input.GamepadButton;

@@ -7,6 +7,7 @@ using Rideline.Engine.Rendering;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;
 using Rideline.Game.Tests.Rider;
 using Xunit;

@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Game.Challenges;
 using Rideline.Game.Moves;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 using Xunit;
 
 namespace Rideline.Game.Tests.Input;

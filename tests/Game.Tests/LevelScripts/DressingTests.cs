@@ -6,6 +6,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Progression;
 using Rideline.Game.Tests.Foundation;
 using Xunit;
 

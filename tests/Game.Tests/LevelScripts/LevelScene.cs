@@ -2,6 +2,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Progression;
 
 namespace Rideline.Game.Tests.LevelScripts;
 

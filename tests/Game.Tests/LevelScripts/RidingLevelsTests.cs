@@ -10,6 +10,7 @@ using Rideline.Game.Audio;
 using Rideline.Game.Audio.Sounds;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
+using Rideline.Game.Customisation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;

@@ -6,6 +6,7 @@ using Rideline.Engine.Maths;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
+using Rideline.Game.Rider;
 using Rideline.Game.Tests.LevelScripts;
 using Rideline.Game.Tests.Rider;
 

@@ -7,6 +7,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
+using Rideline.Game.Progression;
 using Xunit;
 
 namespace Rideline.Game.Tests.Moves;

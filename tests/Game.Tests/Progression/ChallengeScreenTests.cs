@@ -4,6 +4,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
+using Rideline.Game.Customisation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
@@ -216,7 +217,7 @@ public class UnlockQueueTests
         rewardObj.SetActive(false);
         DiscoverableCosmeticItem reward = rewardObj.AddComponent<DiscoverableCosmeticItem>();
         reward.cosmeticItem = new Rideline.Game.Customisation.CosmeticItemSO { key = "gold_helmet" };
-        p.Controller.allChallengesCompletedCosmeticItem = reward;
+        screen.allChallengesCompletedCosmeticItem = reward;
         ChallengeUnlocks.Init([Row(3, UnlockableItemType.Hacks, "unlock_hacks_title")], null);
         ChallengeUnlocks.UpdateTotalStars(3);
         screen.HandleAllChallengesInLevelComplete();

@@ -12,6 +12,7 @@ using Rideline.Game.Cameras;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Progression;
 using Rideline.Game.Replay;
 using Rideline.Game.Replay.Components;
 using Rideline.Game.Replay.Keyframes;

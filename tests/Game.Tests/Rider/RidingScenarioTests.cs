@@ -7,6 +7,7 @@ using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Rider;

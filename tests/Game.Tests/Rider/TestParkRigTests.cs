@@ -4,6 +4,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Game.GameFlow;
 using Rideline.Game.LevelScripts.Kit;
 using Rideline.Game.Moves;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.Foundation;
 using Xunit;

@@ -171,20 +171,20 @@ public class TrickDisplayTests
     [MemberData(nameof(Segments))]
     public void Segment_texts_name_spins_flips_fakies_and_tricks(TrickSegment segment, TrickCategoryType category, bool lineBreaks, string expected)
     {
-        TrickUIController.PopulateTrickNameDictionary();
-        TrickUIController.PopulateTrickCategoryNameDictionary();
-        TrickUIController.PopulateMultiplerDictionary();
+        TrickText.PopulateTrickNameDictionary();
+        TrickText.PopulateTrickCategoryNameDictionary();
+        TrickText.PopulateMultiplerDictionary();
         var sb = new StringBuilder();
-        TrickUIController.PopulateStringBuilder(segment, sb, category, false, lineBreaks);
+        TrickText.PopulateStringBuilder(segment, sb, category, false, lineBreaks);
         Assert.Equal(expected, sb.ToString());
     }
 
     [Fact]
     public void Flip_words_exist_for_two_to_five_flips_only_and_challenge_segments_need_no_display()
     {
-        TrickUIController.trickNames.Clear();
-        TrickUIController.multiplierNames.Clear();
-        TrickUIController.trickCategoryNames.Clear();
+        TrickText.trickNames.Clear();
+        TrickText.multiplierNames.Clear();
+        TrickText.trickCategoryNames.Clear();
         var challenge = new List<TrickSegmentChallengeData>
         {
             new() { numSpins = 2, tricks = { TrickID.tailwhip } },
@@ -193,10 +193,10 @@ public class TrickDisplayTests
         var sb = new StringBuilder();
         TrickUIController.PopulateStringBuilder(challenge, sb);
         Assert.Equal("360 Tailwhip > Fakie Manual", sb.ToString());
-        Assert.Equal("ERROR", TrickUIController.GetTrickMultiplierString(1));
-        Assert.Equal("Triple", TrickUIController.GetTrickMultiplierString(-3));
-        Assert.Equal("Insane", TrickUIController.GetTrickMultiplierString(9));
-        Assert.Equal("540", TrickUIController.GetSpinText(-3));
+        Assert.Equal("ERROR", TrickText.GetTrickMultiplierString(1));
+        Assert.Equal("Triple", TrickText.GetTrickMultiplierString(-3));
+        Assert.Equal("Insane", TrickText.GetTrickMultiplierString(9));
+        Assert.Equal("540", TrickText.GetSpinText(-3));
     }
 
     /// <summary>Content of its own holding the given string table files, in force until disposed.</summary>

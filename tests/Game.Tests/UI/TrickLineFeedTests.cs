@@ -18,8 +18,8 @@ public class TrickLineFeedTests
 
     private static TrickLineFeed Feed(UIRig rig, int maxLines = 3, float horizontalOffset = 0f)
     {
-        TrickUIController.PopulateTrickNameDictionary();
-        TrickUIController.PopulateMultiplerDictionary();
+        TrickText.PopulateTrickNameDictionary();
+        TrickText.PopulateMultiplerDictionary();
         using (rig.World.DeferAwake())
         {
             RectTransform area = RectTransform.Create("Feed", rig.canvas);
@@ -121,13 +121,13 @@ public class TrickLineFeedTests
         feed.SetLine(line);
         rig.For(0.3f);
         var sb = new System.Text.StringBuilder(256);
-        TrickUIController.PopulateStringBuilder(line, sb, 0);
+        TrickText.PopulateStringBuilder(line, sb, 0);
         long before = System.GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
         {
             feed.SetLine(line);
             sb.Clear();
-            TrickUIController.PopulateStringBuilder(line, sb, 0);
+            TrickText.PopulateStringBuilder(line, sb, 0);
         }
         Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -6,6 +6,7 @@ using Rideline.Engine.UI;
 using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
+using Rideline.Game.Rider;
 using Rideline.Game.UI;
 using Xunit;
 

@@ -14,7 +14,10 @@ public sealed class ReplayParentChange : ReplayRecordableBehaviour
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayParentChangeFormatter _formatter => S.formatter;
+    // The session's shared formatter, looked up once: it is written for every capture.
+    private ReplayParentChangeFormatter? _sessionFormatter;
+
+    private ReplayParentChangeFormatter _formatter => _sessionFormatter ??= S.formatter;
 
     private Transform? _parentTransform;
     private ReplayObject? _parentReplayObject;

@@ -26,7 +26,10 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
     private static List<ReplayAudio> _allReplayAudios => S.allReplayAudios;
-    private static ReplayAudioFormatter _formatter => S.formatter;
+    // The session's shared formatter, looked up once: it is written for every capture.
+    private ReplayAudioFormatter? _sessionFormatter;
+
+    private ReplayAudioFormatter _formatter => _sessionFormatter ??= S.formatter;
 
     public AudioSource? observedAudio;
     public bool replayPitch = true;

@@ -17,7 +17,10 @@ public sealed class ReplayBlendShape : ReplayRecordableBehaviour
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayBlendShapeFormatter _formatter => S.formatter;
+    // The session's shared formatter, looked up once: it is written for every capture.
+    private ReplayBlendShapeFormatter? _sessionFormatter;
+
+    private ReplayBlendShapeFormatter _formatter => _sessionFormatter ??= S.formatter;
 
     public SkinnedMeshRenderer? observedSkinnedMeshRenderer;
     public bool interpolate = true;

@@ -13,7 +13,10 @@ public sealed class ReplayEnabledState : ReplayRecordableBehaviour
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayEnabledStateFormatter _formatter => S.formatter;
+    // The session's shared formatter, looked up once: it is written for every capture.
+    private ReplayEnabledStateFormatter? _sessionFormatter;
+
+    private ReplayEnabledStateFormatter _formatter => _sessionFormatter ??= S.formatter;
 
     public override ReplayFormatter Formatter => _formatter;
 

@@ -38,7 +38,10 @@ public sealed class ReplayMaterial : ReplayRecordableBehaviour
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayMaterialSerializer _serializer => S.serializer;
+    // The session's shared serializer, looked up once: it is written for every capture.
+    private ReplayMaterialSerializer? _sessionSerializer;
+
+    private ReplayMaterialSerializer _serializer => _sessionSerializer ??= S.serializer;
 
     public MeshRenderer? observedRenderer;
 

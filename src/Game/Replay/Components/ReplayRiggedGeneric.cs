@@ -22,7 +22,10 @@ public sealed class ReplayRiggedGeneric : ReplayRecordableBehaviour
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayRiggedGenericFormatter _formatter => S.formatter;
+    // The session's shared formatter, looked up once: it is written for every capture.
+    private ReplayRiggedGenericFormatter? _sessionFormatter;
+
+    private ReplayRiggedGenericFormatter _formatter => _sessionFormatter ??= S.formatter;
 
     public Transform? observedRootBone;
     public Transform[] observedBones = Array.Empty<Transform>();

@@ -21,7 +21,10 @@ public class ReplayTransform : ReplayRecordableBehaviour
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static ReplayTransformFormatter _formatter => S.formatter;
+    // The session's shared formatter, looked up once: it is written for every capture.
+    private ReplayTransformFormatter? _sessionFormatter;
+
+    private ReplayTransformFormatter _formatter => _sessionFormatter ??= S.formatter;
 
     public RecordAxisFlags replayPosition = RecordAxisFlags.XYZInterpolate;
     public RecordAxisFlags replayRotation = RecordAxisFlags.XYZInterpolate;

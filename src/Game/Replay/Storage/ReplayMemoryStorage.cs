@@ -1,4 +1,5 @@
 using System;
+using System.Buffers.Binary;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
@@ -27,6 +28,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     private int _deadBytes;
     private BinaryWriter? _snapshotWriter;
     private BinaryReader? _snapshotReader;
+    private ReplayState? _captureState;
+    private readonly HashSet<ReplayIdentity> _captured = new();
 
     public ReplayMemoryStorage(string? replayName = null, float rollingBufferDuration = -1f) : base(replayName)
     {
@@ -74,20 +77,78 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         int start = (int)_snapshotData.Position;
         snapshot.OnReplayStreamSerialize(writer);
         int end = (int)_snapshotData.Position;
-        _snapshotEntries.Add(new SnapshotEntry(snapshot.TimeStamp, snapshot.SequenceID, start, end - start));
-        _memorySize += snapshot.Size;
-        _duration = snapshot.TimeStamp;
+        Stored(snapshot.TimeStamp, snapshot.SequenceID, start, end, snapshot.Size);
+        snapshot.Dispose();
+    }
+
+    /// <summary>
+    /// Captures <paramref name="scene"/> straight into the stream: the bytes that <see cref="StoreSnapshot"/>
+    /// writes for the scene's snapshot, without the snapshot, its states or its map.
+    /// </summary>
+    internal void StoreCapture(ReplayScene scene, float timeStamp, int sequenceID)
+    {
+        CheckDisposed();
+        ArgumentNullException.ThrowIfNull(scene);
+        // The snapshot's stream form is built in one state and written at once: time, sequence,
+        // stored size, count, then per object its identity, kind, size and state (little-endian,
+        // as a BinaryWriter writes them; each object writes its own state big-endian behind).
+        ReplayState state = _captureState ??= new ReplayState();
+        state.Clear();
+        Span<byte> header = stackalloc byte[14];
+        BinaryPrimitives.WriteSingleLittleEndian(header, timeStamp);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], sequenceID);
+        state.WriteSpan(header);
+        HashSet<ReplayIdentity> captured = _captured;
+        captured.Clear();
+        int count = 0, size = 0;
+        Span<byte> entry = stackalloc byte[7];
+        foreach (ReplayObject o in scene.Members)
+        {
+            if (o.IsDestroyed) continue;
+            int entryAt = state.Size;
+            int headerSize = o.ReplayIdentity.WriteToStream(entry);
+            entry[headerSize++] = (byte)ReplaySnapshotStorableType.StateStorage;
+            headerSize += 2;
+            state.WriteSpan(entry[..headerSize]);
+            o.OnReplaySerialize(state);
+            int n = state.Size - entryAt - headerSize;
+            // A snapshot keeps the first state under an identity, and none that is empty.
+            if (n == 0 || !captured.Add(o.ReplayIdentity))
+            {
+                state.Truncate(entryAt);
+                continue;
+            }
+            if (n > ushort.MaxValue) throw new InvalidOperationException($"A replay state cannot exceed {ushort.MaxValue} bytes in a stream ({n})");
+            BinaryPrimitives.WriteUInt16LittleEndian(state.Written(entryAt + headerSize - 2, 2), (ushort)n);
+            count++;
+            size += 1 + n;
+        }
+        // A new snapshot's stored size is unknown (-1) until asked for, and a store does not ask.
+        BinaryPrimitives.WriteInt32LittleEndian(state.Written(8, 4), count > 0 ? -1 : 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(state.Written(12, 2), (ushort)count);
+        int start = (int)_snapshotData.Position;
+        _snapshotData.Write(state.AsSpan());
+        Stored(timeStamp, sequenceID, start, (int)_snapshotData.Position, size);
+    }
+
+    private void Stored(float timeStamp, int sequenceID, int start, int end, int size)
+    {
+        _snapshotEntries.Add(new SnapshotEntry(timeStamp, sequenceID, start, end - start));
+        _memorySize += size;
+        _duration = timeStamp;
         if (_rollingBufferDuration > 0f)
         {
             if (_snapshotEntries.Count == 2) ReserveWindow();
-            if (_rollingBufferDuration < snapshot.TimeStamp)
+            if (_rollingBufferDuration < timeStamp)
             {
                 ConstrainBuffer();
                 _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
             }
         }
-        snapshot.Dispose();
     }
+
+    /// <summary>The stored snapshots' bytes, back to back (a copy).</summary>
+    internal byte[] StoredStream() => _snapshotData.GetBuffer().AsSpan(_deadBytes, (int)_snapshotData.Length - _deadBytes).ToArray();
 
     /// <summary>Bytes the stream holds room for.</summary>
     internal int ReservedBytes => _snapshotData.Capacity;

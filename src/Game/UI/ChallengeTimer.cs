@@ -1,12 +1,14 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Engine.UI;
-using Rideline.Game.UI;
+using Rideline.Game.Challenges;
+using Rideline.Game.Progression;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The on-screen countdown of a timed challenge run ("MM:SS" over a background tinted by the time
@@ -14,9 +16,22 @@ namespace Rideline.Game.Progression;
 /// reads <see cref="TimeRunning"/> for its stars. It counts down on scaled game time, raises
 /// <see cref="OnTimerReachedZero"/> under 0.1 s left, and slides in and out with its tween group.
 /// </summary>
-public class ChallengeTimer : Component
+public class ChallengeTimer : Component, IChallengeTimer
 {
-    public const string ObjectName = "Challenge Timer Background";
+    public const string ObjectName = IChallengeTimer.ObjectName;
+
+#pragma warning disable CA2255 // The game is one assembly: the challenges below learn how to make a missing HUD and timer when the code loads.
+    [ModuleInitializer]
+    internal static void InstallForChallenges() => ChallengeController.InstallPresentation(
+        static () => new SceneObject(CurrentChallengeHUD.ObjectName).AddComponent<CurrentChallengeHUD>(),
+        static () => new SceneObject(ObjectName).AddComponent<ChallengeTimer>());
+#pragma warning restore CA2255
+
+    bool IChallengeTimer.IsPaused => isPaused;
+
+    float IChallengeTimer.TimeRemaining => timeRemaining;
+
+    bool IChallengeTimer.ShowsTimeElapsed { set => shouldShowTimeElapsed = value; }
 
     /// <summary>Running (paused or not); the challenge engine reads this name.</summary>
     public bool timerActive => _timerActive;

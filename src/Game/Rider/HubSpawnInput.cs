@@ -1,7 +1,8 @@
 using System;
 using Rideline.Engine.Input;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 /// <summary>
 /// The spawn points' marker and restart requests, read from the rider's input hub. The hub has

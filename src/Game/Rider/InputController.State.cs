@@ -1,6 +1,7 @@
 using Rideline.Engine.Input;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 // The published input state. Plain public fields, so the rider's hot paths read them without calls
 // and rider components can clear the flags they consume. Times are seconds of scaled time.

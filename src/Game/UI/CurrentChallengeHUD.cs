@@ -11,10 +11,10 @@ using Rideline.Engine.UI;
 using Rideline.Game.Audio;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Progression;
 using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// The in-run challenge panel: a title, a sub-heading and a column of requirement rows, with a "try
@@ -26,9 +26,9 @@ namespace Rideline.Game.Progression;
 /// to y = -315.5 (canvas units of the panel's layout). Finds the level's challenge controller, the
 /// primary dialogue box, the director and the rider's state store when created.
 /// </remarks>
-public class CurrentChallengeHUD : Component
+public class CurrentChallengeHUD : Component, IChallengeHUD
 {
-    public const string ObjectName = "Current Challenge HUD";
+    public const string ObjectName = IChallengeHUD.ObjectName;
 
     public const float RowsInX = 73f, RowsOutX = 1000f;
     public static readonly Vector2 BannerRest = new(-466.8f, -160f);
@@ -100,6 +100,14 @@ public class CurrentChallengeHUD : Component
 
     /// <summary>Raised when the rows come back after a banner or a line change.</summary>
     public event Action? challengeItemsTweenOutComplete;
+
+    event Action? IChallengeHUD.ChallengeItemsTweenOutComplete { add => challengeItemsTweenOutComplete += value; remove => challengeItemsTweenOutComplete -= value; }
+
+    bool IChallengeHUD.ChallengesTweeningOut => challengesTweeningOut;
+
+    bool IChallengeHUD.TryAgainShown => tryAgainShown;
+
+    bool IChallengeHUD.HideTryAgainWhenReady { get => hideTryAgainWhenReady; set => hideTryAgainWhenReady = value; }
 
     private readonly HashSet<ChallengeUIItem> _optional = new();
     private Action? _tryAgainInDone;

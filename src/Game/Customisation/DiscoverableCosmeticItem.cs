@@ -2,13 +2,12 @@ using System;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
-using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Rider;
 using Rideline.Game.UI;
 
-namespace Rideline.Game.Progression;
+namespace Rideline.Game.Customisation;
 
 /// <summary>
 /// A hidden object in a level that unlocks a cosmetic item when the rider touches it and announces it

@@ -1,8 +1,8 @@
 using System;
 using Rideline.Engine.Input;
-using Rideline.Game.Rider;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 // What the rider hub and the moves call, and the derived answers they read.
 public sealed partial class InputController

@@ -1,10 +1,10 @@
 using System;
 using System.Numerics;
 using Rideline.Engine.Core;
-using Rideline.Game.Challenges;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 /// <summary>
 /// The trick-stick side of the input hub: stick angles to <see cref="Direction"/>s, which flicks
@@ -51,7 +51,7 @@ public sealed class TrickDirections
     public bool trickStickHasZeroedSinceLanding;
 
     /// <summary>The level's challenge controller (the hub takes the first one in the scene); none outside levels.</summary>
-    public ChallengeController? challengeController;
+    public IRunningChallenge? challengeController;
 
     /// <summary>Whether a trick (by its TrickID number) needs a diagonal flick.</summary>
     public Func<int, bool> requiresDiagonalInput = static id => (((TrickID)id).Category() & TrickCategoryType.RequiresDiagonalInput) != 0;
@@ -98,9 +98,7 @@ public sealed class TrickDirections
     /// </summary>
     public float GetCardinalWeighting()
     {
-        ChallengeController? c = challengeController;
-        if (c == null || !c.ChallengeIsActiveAndStarted) return 0f;
-        int next = (int)c.activeChallenge!.GetNextTrickID();
+        int next = (int)(challengeController?.NextTrick ?? TrickID.none);
         if (next == 0) return 0f;
         return requiresDiagonalInput(next) ? -CardinalChallengeWeighting : CardinalChallengeWeighting;
     }

@@ -1,7 +1,7 @@
 using System;
 using Rideline.Engine.Scenes;
 
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Progression;
 
 /// <summary>A level data file is missing or malformed; the message names the file, the path to the value and what is wrong.</summary>
 public sealed class LevelDataException : Exception

@@ -5,8 +5,9 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
+using Rideline.Game.Input;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 /// <summary>
 /// The controls-tuning readout, toggled with the "Dev_Input_Overlay" action (F1): the rider input
@@ -62,6 +63,12 @@ public sealed class InputDevOverlay : Component
         var obj = new SceneObject(ObjectName, world);
         SceneObject.DontDestroyOnLoad(obj);
         return obj.AddComponent<InputDevOverlay>();
+    }
+
+    /// <summary>Makes the persistent overlay object in <paramref name="world"/> unless one exists (the input set-up calls it).</summary>
+    public static void Ensure(World world)
+    {
+        if (SceneObject.FindObjectOfType<InputDevOverlay>(includeInactive: true) == null) Create(world);
     }
 
     protected override void Awake() => _onTrick = OnTrickInput;

@@ -1,10 +1,10 @@
 using Rideline.Engine.Input;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
-using Rideline.Game.Rider;
 using A = Rideline.Game.Input.InputActionIds.Action;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 // Input steps 8, 10, 11 and 14: the balance integrators, the manual gestures and the trick step,
 // each fed one frame of the hub's values and the rider's state.

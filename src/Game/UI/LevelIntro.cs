@@ -1,12 +1,12 @@
 using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Cameras;
+using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.Progression;
-using Rideline.Game.UI;
 
-namespace Rideline.Game.Challenges;
+namespace Rideline.Game.UI;
 
 /// <summary>
 /// A level's opening: shows its dialogue once per save file (the flag is written, and the main file

@@ -3,11 +3,11 @@ using System.Numerics;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
-using Rideline.Game.Rider;
 using A = Rideline.Game.Input.InputActionIds.Action;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 // Input steps 9 and 12 to 24: grinds, modifiers, charges, lip tricks, tucks, sliders, skids, flips,
 // wallrides, x-up rides and flyouts.

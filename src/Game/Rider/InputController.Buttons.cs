@@ -1,9 +1,10 @@
 using System;
 using Rideline.Engine.Timing;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using A = Rideline.Game.Input.InputActionIds.Action;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 // Input steps 3 to 6: axes, pedal, brake and stance, the marker requests and the hop input.
 public sealed partial class InputController

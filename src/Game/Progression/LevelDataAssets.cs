@@ -5,9 +5,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
-using Rideline.Game.Progression;
 
-namespace Rideline.Game.GameFlow;
+namespace Rideline.Game.Progression;
 
 /// <summary>
 /// Reads the level table, level entries and challenge sets from JSON files under the content folder

@@ -2,13 +2,11 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Timing;
-using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Input;
 using Rideline.Game.Moves;
-using Rideline.Game.Rider;
-using Rideline.Game.UI;
 
-namespace Rideline.Game.Input;
+namespace Rideline.Game.Rider;
 
 /// <summary>
 /// The rider's input hub, on "1. Player" beside the state store. Once per frame, first in the rider
@@ -53,8 +51,8 @@ public sealed partial class InputController : Component
     // Siblings and neighbours, found when first started.
     public StateController? stateController;
     public TrickScoreController? trickScoreController;
-    public UIController? uiController;
-    public ChallengeController? challengeController;
+    public IUIDirector? uiController;
+    public IRunningChallenge? challengeController;
 
     /// <summary>Read the input facility while one is installed and polling; off, the fields are driven by hand.</summary>
     public bool readInputFacility = true;
@@ -104,8 +102,8 @@ public sealed partial class InputController : Component
     {
         stateController ??= GetComponent<StateController>();
         trickScoreController ??= GetComponent<TrickScoreController>();
-        uiController ??= SceneObject.Find("3. UI")?.GetComponent<UIController>();
-        challengeController ??= SceneObject.FindObjectOfType<ChallengeController>();
+        uiController ??= IUIDirector.Find();
+        challengeController ??= SceneObject.FindObjectOfType<IRunningChallenge>();
         _tricks.challengeController = challengeController;
         _started = true;
         AttachSpawnInput();

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
-using Rideline.Game.Customisation;
+using Rideline.Game.Cameras;
 
-namespace Rideline.Game.Cameras;
+namespace Rideline.Game.Customisation;
 
 /// <summary>
 /// Switches between the main-menu camera and the seven customisation cameras by rig priority: the
