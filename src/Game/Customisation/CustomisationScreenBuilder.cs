@@ -230,7 +230,9 @@ public static class CustomisationScreenBuilder
         RectTransform plate = RectTransform.Of(row.SceneObject);
         Image pill = UIFactory.Image("New", plate, UIFactory.TrickYellow, "rounded", sliced: true);
         pill.PixelsPerUnitMultiplier = 4f;
-        UIFactory.Place(pill.RectTransform, new Vector2(1f, 1f), new Vector2(64f, 26f), new Vector2(-14f, 10f), new Vector2(1f, 1f));
+        UIFactory.Place(pill.RectTransform, new Vector2(1f, 1f), new Vector2(64f, 26f), new Vector2(-46f, -3f), new Vector2(0.5f, 0.5f));
+        // It rocks gently about its middle, so a new item catches the eye.
+        pill.SceneObject.AddComponent<AnimatedUI>();
         Text t = Bind(UIFactory.Text("Label", pill.RectTransform, "", 18f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true), "new", upperCase: true);
         t.RectTransform.Stretch();
         pill.SceneObject.SetActive(false);

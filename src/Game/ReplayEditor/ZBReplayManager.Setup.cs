@@ -3,6 +3,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Animation;
+using Rideline.Game.Challenges;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.Progression;
 using Rideline.Game.Replay;
@@ -30,7 +31,8 @@ public sealed partial class ZBReplayManager
     /// trail effects ("Rider Effects": place and particles of each), every dog (place and the turn of
     /// each part), every rigid body outside the rider (props that can be knocked over), every ambient
     /// mover (swaying trees, birds with their flip-book frames, spline riders, tumbleweeds, turning
-    /// objects), swaying cables (their points) and collectibles (shown or hidden). Objects hidden when
+    /// objects), swaying cables (their points), collectibles (shown or hidden) and the challenge regions
+    /// (their glow and floor mark drawn or not). Objects hidden when
     /// a recording starts join at the next one. With <paramref name="joinNewcomers"/> false (the playback
     /// of this session's own recording) objects shown since only become recordable: the recording has no
     /// state of theirs, so in its scene every restore would report them as objects that should not exist.
@@ -102,6 +104,16 @@ public sealed partial class ZBReplayManager
                 if (item.SceneObject.GetComponent<ReplayEnabledState>() == null) item.SceneObject.AddComponent<ReplayEnabledState>();
                 Add(obj);
             }
+
+            // A challenge shows and hides its region's glow and floor mark while the rider rides.
+            foreach (RegionController region in FindAll<RegionController>())
+            {
+                if (!region.SceneObject.ActiveInHierarchy || Managed(region.SceneObject)) continue;
+                ReplayObject obj = Ensure(region.SceneObject);
+                RecordEnabled(region.regionMeshRenderer);
+                foreach (MeshRenderer r in region._decalRenderers) RecordEnabled(r);
+                Add(obj);
+            }
         }
         // The scenes key their objects by identity, which each object takes when it wakes: after the block above.
         _mainCameraScene ??= new ReplayScene(camera);
@@ -142,6 +154,13 @@ public sealed partial class ZBReplayManager
         var obj = new SceneObject(name, SceneObject.World);
         obj.Transform.SetParent(Transform, worldPositionStays: false);
         return obj;
+    }
+
+    // Whether a component is on: a recorder of its own on the component's object.
+    private static void RecordEnabled(Component? component)
+    {
+        if (component == null || component.SceneObject.GetComponent<ReplayComponentEnabledState>() != null) return;
+        component.SceneObject.AddComponent<ReplayComponentEnabledState>().observedComponent = component;
     }
 
     private static ReplayObject Ensure(SceneObject obj) => obj.GetComponent<ReplayObject>() ?? obj.AddComponent<ReplayObject>();

@@ -12,6 +12,14 @@ namespace Rideline.Game.UI;
 
 public static partial class MainMenuBuilder
 {
+    private static Image DriftingPicture(string name, RectTransform frame, Vector2 size)
+    {
+        Image image = UIFactory.Image(name, frame, Color.White, "rounded", sliced: true);
+        UIFactory.Place(image.RectTransform, new Vector2(0.5f, 0.5f), size, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        image.SceneObject.AddComponent<RandomBackgroundPan>();
+        return image;
+    }
+
     private static readonly Color[] _levelTints =
     [
         Color.FromBytes(255, 140, 31), Color.FromBytes(64, 170, 255), Color.FromBytes(120, 210, 90),
@@ -46,10 +54,13 @@ public static partial class MainMenuBuilder
         // Picture panel: the level's picture (its tint) with its name, crossfaded by the swapper.
         var picSize = new Vector2(940f, 380f);
         RectTransform pic = MenuWidgets.Panel("Picture", root, new Vector2(1f, 1f), picSize, new Vector2(-100f, -110f), UIFactory.PanelSoft);
-        Image image1 = UIFactory.Image("Image 1", pic, Color.White, "rounded", sliced: true);
-        image1.RectTransform.Stretch(10f, 10f, 10f, 10f);
-        Image image2 = UIFactory.Image("Image 2", pic, Color.White, "rounded", sliced: true);
-        image2.RectTransform.Stretch(10f, 10f, 10f, 10f);
+        // The picture drifts and breathes slowly in its frame: drawn larger than the frame, which clips it.
+        RectTransform frame = UIFactory.Rect("Frame", pic);
+        frame.Stretch(10f, 10f, 10f, 10f);
+        frame.SceneObject.AddComponent<RectMask2D>();
+        Vector2 drawn = RandomBackgroundPan.CoverSize(picSize - new Vector2(20f, 20f));
+        Image image1 = DriftingPicture("Image 1", frame, drawn);
+        Image image2 = DriftingPicture("Image 2", frame, drawn);
         // A soft light band across the picture and a darker foot under the name.
         Image sheen = UIFactory.Image("Sheen", pic, new Color(1f, 1f, 1f, 0.16f), "band");
         UIFactory.Place(sheen.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(picSize.X * 0.9f, picSize.Y * 0.6f), new Vector2(60f, 40f));
@@ -156,8 +167,9 @@ public static partial class MainMenuBuilder
         lb.starsText = stars;
         Image badge = UIFactory.Image("New", rt, UIFactory.TrickYellow, "rounded", sliced: true);
         badge.PixelsPerUnitMultiplier = 3f;
-        // Inside the button's corner: a badge over the edge would cover the button above.
-        UIFactory.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(112f, 34f), new Vector2(-8f, -6f), new Vector2(1f, 1f));
+        // Inside the button's corner (a badge over the edge would cover the button above), rocking gently about its middle.
+        UIFactory.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(112f, 34f), new Vector2(-64f, -23f), new Vector2(0.5f, 0.5f));
+        badge.SceneObject.AddComponent<AnimatedUI>();
         Text badgeText = MenuText.Bind(UIFactory.Text("Label", badge.RectTransform, "", 22f, new Color(0.1f, 0.08f, 0.02f), TextAnchor.MiddleCenter, bold: true), "ride_new", upperCase: true);
         badgeText.RectTransform.Stretch(8f, 0f, 8f, 0f);
         badgeText.HorizontalOverflow = Text.WrapMode.Overflow;

@@ -268,6 +268,58 @@ public sealed class RideReplayTests
     }
 
     [Fact]
+    public void A_blink_and_a_challenge_region_shown_during_the_ride_play_back_as_the_ride_had_them()
+    {
+        World world = LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");
+        for (int i = 0; i < 90; i++) world.Step(Frame);
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        Assert.True(manager.IsRecording);
+        SceneObject player = SceneObject.Find(RiderHierarchy.PlayerName)!;
+        Rideline.Game.Animation.EyeBlinkController blink = player.GetComponentInChildren<Rideline.Game.Animation.EyeBlinkController>(includeInactive: true)!;
+        SkinnedMeshRenderer lids = blink.mr!;
+        Assert.Contains(player.GetComponent<ReplayObject>()!.ObservedComponents, b => b is ReplayBlendShape r && r.observedSkinnedMeshRenderer == lids);
+        Rideline.Game.Challenges.RegionController region = SceneObject.FindObjectOfType<Rideline.Game.Challenges.RegionController>(includeInactive: true)!;
+        Assert.Contains(manager.RecordedObjects, o => o.SceneObject == region.SceneObject);
+        Assert.False(region.RegionMeshDrawn);
+        Assert.Contains(region.GetComponent<ReplayObject>()!.ObservedComponents, b => b is ReplayComponentEnabledState r && r.observedComponent == region.regionMeshRenderer);
+
+        // Half a second in, the lids close once and the region shows.
+        var recorded = new List<(float time, float lid, bool drawn)>();
+        int seen = manager.Recording!.SnapshotsRecorded;
+        for (int i = 0; i < 90; i++)
+        {
+            if (i == 30)
+            {
+                blink.waitTimer = 0f;
+                region.ShowImmediate();
+            }
+            world.Step(Frame);
+            ReplayRecordOperation rec = manager.Recording!;
+            if (rec.SnapshotsRecorded == seen) continue;
+            seen = rec.SnapshotsRecorded;
+            recorded.Add((rec.LastSnapshotTime, lids.GetBlendShapeWeight(blink.blinkShapeIndex), region.RegionMeshDrawn));
+        }
+        Assert.Contains(recorded, r => r.lid > 50f);
+        Assert.Contains(recorded, r => !r.drawn);
+        Assert.Contains(recorded, r => r.drawn);
+
+        Assert.True(manager.OpenEditorFromPause());
+        ZBReplayEditor editor = manager.replayEditor!;
+        editor.ManualUpdate();
+        for (int k = 0; k < recorded.Count; k++)
+        {
+            (float time, float lid, bool drawn) = recorded[k];
+            editor.NavigateToFrame(time * editor.frameRate);
+            world.Step(Frame);
+            Assert.True(MathF.Abs(lids.GetBlendShapeWeight(blink.blinkShapeIndex) - lid) < 2f, $"lids at {time}: {lids.GetBlendShapeWeight(blink.blinkShapeIndex)}, ridden {lid}");
+            // A switch shows from the snapshot that holds it: the one just before may show it already.
+            if (k + 1 == recorded.Count || recorded[k + 1].drawn == drawn) Assert.True(drawn == region.RegionMeshDrawn, $"region at {time}: ridden {drawn}");
+        }
+        manager.ExitEditReplayMode();
+        Assert.True(region.RegionMeshDrawn);
+    }
+
+    [Fact]
     public void Replay_identities_are_the_same_each_time_the_scene_loads()
     {
         World world = LoadLevel("Test Park", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}]}""");

@@ -1,3 +1,5 @@
+using System;
+using System.Linq;
 using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
@@ -149,6 +151,38 @@ public class MainMenuTests
         Assert.Equal("2.3m", select.biggestAir!.Value);
         Assert.Equal("1200", select.highestLineScore!.Value);
         Assert.True(select.playButton!.Interactable);
+    }
+
+    [Fact]
+    public void The_level_pictures_drift_in_their_frame_without_showing_an_edge_and_a_new_badge_rocks()
+    {
+        using var rig = new UIRig(gameManager: true);
+        var table = new LevelDetails([Level(GameManager.MainMenuLevelKey), Level("tutorial", ("t1", ChallengeBehaviour.ChallengeDifficulty.Novice))]);
+        MainMenuUIController menu = BuildMenu(rig, table);
+        menu.GoRideButtonPressed();
+        rig.For(1f);
+        LevelSelectController select = menu.levelSelectController!;
+        RectTransform frame = Named(select.SceneObject.Transform, "Frame").Single();
+        Assert.NotNull(frame.SceneObject.GetComponent<RectMask2D>());
+        RectTransform[] pictures = [Named(frame.Transform, "Image 1").Single(), Named(frame.Transform, "Image 2").Single()];
+        RectTransform badge = Named(select.unlockableUIButtons[0].SceneObject.Transform, "New").Single();
+        Assert.True(badge.SceneObject.ActiveInHierarchy);
+        System.Numerics.Vector2 start = pictures[0].AnchoredPosition;
+        float moved = 0f, turned = 0f;
+        for (int i = 0; i < 40 * 60; i += 6)
+        {
+            rig.Step(6);
+            System.Numerics.Vector2 size = pictures[0].Size * pictures[0].Transform.LocalScale.X;
+            System.Numerics.Vector2 gap = (size - frame.Size) / 2f;
+            System.Numerics.Vector2 off = pictures[0].AnchoredPosition;
+            Assert.True(MathF.Abs(off.X) <= gap.X && MathF.Abs(off.Y) <= gap.Y, $"the picture at {off}, {size} shows an edge of its {frame.Size} frame");
+            Assert.Equal(off, pictures[1].AnchoredPosition);
+            moved = MathF.Max(moved, (off - start).Length());
+            float z = badge.Transform.LocalEulerAngles.Z;
+            turned = MathF.Max(turned, MathF.Abs(z > 180f ? z - 360f : z));
+        }
+        Assert.True(moved > 5f, $"the picture moved {moved}");
+        Assert.InRange(turned, 1f, 2.01f);
     }
 
     [Fact]

@@ -18,7 +18,8 @@ namespace Rideline.Game.Replay.Rig;
 /// body as a humanoid pose (the hips' place, every other bone's turn); the head on its own recorder,
 /// which the head camera turns; the animator's states; the rider's particle effects (sparks, landing
 /// puffs, the spin trail with its material, the wallride spray); every rider sound source; the sound
-/// anchor that follows the ragdoll after a crash; and the eyes that look at the camera while editing.
+/// anchor that follows the ragdoll after a crash; the eyelids' blinks; and the eyes that look at the
+/// camera while editing.
 /// </summary>
 public static class RiderReplayRig
 {
@@ -94,6 +95,14 @@ public static class RiderReplayRig
                     AttachEyes(player, headBone, orient);
                 }
                 animator.SceneObject.AddComponent<ReplayAnimator>().observedAnimator = animator;
+            }
+
+            // The eyelids' blend shape, on the mesh the blink drives (the combined one once the rider is baked).
+            foreach (EyeBlinkController blink in All<EyeBlinkController>(player))
+            {
+                SkinnedMeshRenderer? face = blink.mr ?? blink.GetComponent<SkinnedMeshRenderer>();
+                if (face == null || face.SceneObject.GetComponent<ReplayBlendShape>() != null) continue;
+                face.SceneObject.AddComponent<ReplayBlendShape>().observedSkinnedMeshRenderer = face;
             }
 
             VFXController? vfx = player.GetComponent<VFXController>();
