@@ -38,13 +38,14 @@ public static class ChallengeDataAssets
 
     public static void Register() => SceneAssets.Register<ChallengeSetSO>(Load, static s => s.assetPath);
 
-    private static (Func<string, VideoClip?> named, string file) _clips = (static _ => null, "the video clips");
+    private static (Func<string, VideoClip?> named, string file, Func<bool> unreadable) _clips = (static _ => null, "the video clips", static () => false);
 
     /// <summary>
     /// Installs how challenge data finds the video clips it names, and the file that lists them; the
-    /// interface, which plays the clips, installs it once, when the game's code loads.
+    /// interface, which plays the clips, installs it once, when the game's code loads. While the file
+    /// cannot be read (<paramref name="unreadable"/>, already reported), a clip it would hold is left out.
     /// </summary>
-    public static void InstallClips(Func<string, VideoClip?> named, string file) => _clips = (named, file);
+    public static void InstallClips(Func<string, VideoClip?> named, string file, Func<bool> unreadable) => _clips = (named, file, unreadable);
 
     public static void ClearCache() => _cache.Clear();
 
@@ -147,7 +148,8 @@ public static class ChallengeDataAssets
                 clips = new List<VideoClip?>(introVideos.Count);
                 for (int i = 0; i < introVideos.Count; i++)
                 {
-                    clips.Add(_clips.named(introVideos[i]) ?? throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {_clips.file}"));
+                    // Without the clip file the dialogs show no clip; the challenges stay.
+                    clips.Add(_clips.named(introVideos[i]) ?? (_clips.unreadable() ? null : throw Bad(path, $"{at}.introVideos[{i}]", $"no clip named \"{introVideos[i]}\" in {_clips.file}")));
                 }
             }
             var d = new ChallengeDefinition { id = id, source = path };

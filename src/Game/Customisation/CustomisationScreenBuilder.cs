@@ -280,6 +280,12 @@ public static class CustomisationScreenBuilder
         highlight.RectTransform.SizeDelta = new Vector2(cell + 14f, cell + 14f);
         highlight.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         picker.highlight = highlight;
+        // The focus: a thick accent ring around the swatch the keys are on, over the chosen one's white ring.
+        Image focus = UIFactory.Image("Focus Ring", grid, UIFactory.Accent, "ring");
+        focus.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        focus.RectTransform.SizeDelta = new Vector2(cell + gap, cell + gap);
+        focus.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        picker.focusRing = focus;
         var buttons = new List<Button>();
         for (int i = 0; i < count; i++)
         {
@@ -298,6 +304,7 @@ public static class CustomisationScreenBuilder
             buttons.Add(b);
         }
         highlight.SceneObject.Transform.SetAsLastSibling();
+        focus.SceneObject.Transform.SetAsLastSibling();
         // Placed now, so the highlight lands on its swatch before the picker is first laid out.
         layout.Arrange();
         var navigation = grid.SceneObject.AddComponent<DirectedNavigationOffsetGrid>();

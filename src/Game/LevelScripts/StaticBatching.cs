@@ -115,6 +115,9 @@ public static class StaticBatching
         }
 
         World world0 = found[0].SceneObject.World;
+        // The batches belong to the level they draw: made in the active scene (the loading screen's, the
+        // menu's) they would go when it unloads and leave the level with its sources off and nothing drawn.
+        using World.CreationScope into = world0.CreateIn(found[0].SceneObject.Scene ?? world0.ActiveScene);
         foreach (Key key in order)
         {
             Cell cell = cells[key];

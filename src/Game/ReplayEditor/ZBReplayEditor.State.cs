@@ -333,7 +333,8 @@ public partial class ZBReplayEditor
     public void ManualLateUpdate()
     {
         if (_replayData == null) return;
-        if (_editorMode == ReplayEditorMode.EditCamera && !ReadBackEditedCamera()) return;
+        // Leaving camera mode this frame: a cancelled new keyframe is already gone, and nothing is flown any more.
+        if (_editorMode == ReplayEditorMode.EditCamera && _requestedEditorMode == ReplayEditorMode.EditCamera && !ReadBackEditedCamera()) return;
         if (!_evaluateCameraInLateStep) return;
         _evaluateCameraInLateStep = false;
         EvaluateCamera();

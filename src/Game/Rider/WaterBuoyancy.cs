@@ -36,8 +36,11 @@ public sealed class WaterBuoyancy : Component
     /// <summary>World height of the water surface at rest, m.</summary>
     public float waterLevel;
 
-    public float floatForceMultiplier = 1f;
-    public float dampingFactor = 0.1f;
+    /// <summary>Lift per square metre of depth, m/s²: a body comes to rest where it meets gravity, about 0.4 m down.</summary>
+    public float floatForceMultiplier = 60f;
+
+    /// <summary>How much of a body's velocity the water takes a second.</summary>
+    public float dampingFactor = 2f;
 
     /// <summary>The water's material; kept for the look of the surface.</summary>
     public Material? waterMat;

@@ -10,7 +10,7 @@ namespace Rideline.Game.UI;
 /// and a stars-required hint. A click or a submit runs <see cref="OnSubmitted"/>; taking the focus runs
 /// <see cref="OnSelected"/>.
 /// </summary>
-public class LevelButton : Component, ISelectHandler, ISubmitHandler, IPointerClickHandler
+public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitHandler, IPointerClickHandler
 {
     public Button? button;
     public Text? nameText;
@@ -57,7 +57,17 @@ public class LevelButton : Component, ISelectHandler, ISubmitHandler, IPointerCl
         if (hint != null) medalsRequiredText.Value = hint;
     }
 
-    public void OnSelect(BaseEventData eventData) => OnSelected?.Invoke();
+    public void OnSelect(BaseEventData eventData)
+    {
+        // The yellow stars would all but vanish on the focused button's accent.
+        if (starsText != null) starsText.Color = Rideline.Engine.Maths.Color.White;
+        OnSelected?.Invoke();
+    }
+
+    public void OnDeselect(BaseEventData eventData)
+    {
+        if (starsText != null) starsText.Color = UIFactory.TrickYellow;
+    }
 
     public void OnSubmit(BaseEventData eventData)
     {

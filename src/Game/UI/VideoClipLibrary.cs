@@ -22,12 +22,13 @@ public static class VideoClipLibrary
 
 #pragma warning disable CA2255 // The game is one assembly: the challenge data below learns how to find the clips it names when the code loads.
     [ModuleInitializer]
-    internal static void InstallForChallengeData() => ChallengeDataAssets.InstallClips(Get, Path);
+    internal static void InstallForChallengeData() => ChallengeDataAssets.InstallClips(Get, Path, () => Unreadable);
 #pragma warning restore CA2255
 
     private sealed class SessionState
     {
         public Dictionary<string, VideoClip>? clips;
+        public bool unreadable;
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -44,6 +45,19 @@ public static class VideoClipLibrary
         }
     }
 
+    /// <summary>The file could not be read (already reported): a name it would hold is no fault of the one naming it.</summary>
+    public static bool Unreadable
+    {
+        get
+        {
+            lock (_gate)
+            {
+                _clips ??= Load();
+                return S.unreadable;
+            }
+        }
+    }
+
     private static Dictionary<string, VideoClip> Load()
     {
         try
@@ -53,6 +67,7 @@ public static class VideoClipLibrary
         catch (DataFileException e)
         {
             Log.Error($"VideoClipLibrary: {e.Message}; the dialogs play no clips");
+            S.unreadable = true;
             return new Dictionary<string, VideoClip>(StringComparer.Ordinal);
         }
     }

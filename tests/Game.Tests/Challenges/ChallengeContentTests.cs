@@ -90,4 +90,24 @@ public class ChallengeContentTests
         Assert.Equal("From the scene", c.title);
         Assert.Contains(log.messages, m => m.level == LogLevel.Error && m.message.Contains("data/challenges/Broken.json") && m.message.Contains("timeLimit"));
     }
+
+    [Fact]
+    public void Without_the_clip_file_a_challenge_naming_a_clip_keeps_its_place_and_an_unknown_clip_is_still_refused()
+    {
+        const string json = """{"challenges": [{"id": "a", "introVideos": ["roll_out"]}]}""";
+        string root = GameFlow.FlowFixture.MakeContent();
+        Rideline.Engine.Core.World.CreateCurrent();
+        ContentPaths.Root = root;
+        using (var log = new LogCapture())
+        {
+            Assert.NotNull(ChallengeDataAssets.Parse("data/challenges/Clips.json", json));
+            Assert.Contains(log.messages, m => m.level == LogLevel.Error && m.message.Contains("data/video_clips.json"));
+        }
+
+        Rideline.Engine.Core.World.CreateCurrent();
+        ContentPaths.Root = root;
+        GameFlow.FlowFixture.WriteData(root, "data/video_clips.json", """{"clips": []}""");
+        System.FormatException e = Assert.Throws<System.FormatException>(() => ChallengeDataAssets.Parse("data/challenges/Clips.json", json));
+        Assert.Contains("challenges[0].introVideos[0]: no clip named \"roll_out\"", e.Message);
+    }
 }

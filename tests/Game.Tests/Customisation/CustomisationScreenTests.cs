@@ -222,6 +222,27 @@ public class CustomisationScreenTests
     }
 
     [Fact]
+    public void An_accent_ring_follows_the_focused_swatch_while_the_white_ring_stays_on_the_chosen_one()
+    {
+        using var rig = new Rig();
+        ColorPickerCanvasController picker = rig.screen.colorPickerCanvasController!;
+        ColorUpdateReceiver hair = rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!;
+        rig.screen.UpdateCustomisationTarget(CustomisationTarget.style);
+        picker.TweenInPicker(hair, null);
+        rig.ui.Step(2);
+        Assert.NotNull(picker.focusRing);
+        System.Numerics.Vector2 At(Button b) => RectTransform.Of(b.SceneObject).AnchoredPosition;
+        int chosen = picker.colors.IndexOf(picker.currentButton!);
+        Assert.Equal(At(picker.colors[chosen]), picker.focusRing!.RectTransform.AnchoredPosition);
+        int other = (chosen + 3) % picker.colors.Count;
+        picker.ButtonSelected(picker.colors[other]);
+        rig.ui.Step(2);
+        Assert.Equal(At(picker.colors[other]), picker.focusRing.RectTransform.AnchoredPosition);
+        Assert.Equal(At(picker.colors[chosen]), picker.highlight!.RectTransform.AnchoredPosition);
+        Assert.True(picker.focusRing.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_gloss_button_steps_one_two_three_and_back_to_nought()
     {
         using var rig = new Rig();

@@ -75,4 +75,24 @@ public class StaticBatchingTests
         // Colliders stay where they were.
         Assert.All(pieces, p => Assert.NotNull(p.GetComponent<Rideline.Engine.Physics.Collider>()));
     }
+
+    [Fact]
+    public void The_batches_go_into_the_loaded_level_and_outlive_the_scene_that_was_active()
+    {
+        World world = World.CreateCurrent();
+        Scene loading = world.CreateScene("LoadingScene", makeActive: true);
+        Scene level = world.CreateScene("Civic Plaza");
+        var pieces = new List<KitElement>();
+        using (world.CreateIn(level))
+        {
+            pieces.Add(KitFixture.Build(new KitBox(), new Vector3(2f, 0f, 2f)));
+            pieces.Add(KitFixture.Build(new KitBox(), new Vector3(8f, 0f, 2f)));
+        }
+        Assert.Same(loading, world.ActiveScene);
+        Assert.Equal(1, StaticBatching.Batch(pieces.Select(p => p.SceneObject).ToList()).batches);
+
+        world.UnloadScene(loading);
+        MeshRenderer batch = Assert.Single(RenderRegistry.Of(world).Renderers, r => r.Enabled && r.SceneObject.Name.StartsWith("Static Batch"));
+        Assert.Same(level, batch.SceneObject.Scene);
+    }
 }

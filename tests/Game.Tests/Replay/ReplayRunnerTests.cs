@@ -74,6 +74,22 @@ public sealed class ReplayRunnerTests
     }
 
     [Fact]
+    public void Backing_out_of_a_new_keyframes_camera_mode_drops_it_without_a_warning()
+    {
+        static string Press(double t, string action, double value = 1, double hold = 0.05) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $$$"""{"t": {{{t}}}, "set": {"{{{action}}}": {{{value}}}}}, {"t": {{{t + hold}}}, "set": {"{{{action}}}": 0}}""");
+        string script = Script("{\"steps\": [" + string.Join(", ",
+            """{"t": 0.3, "set": {"Pedal": 1}}""",
+            Press(4.2, "Scrub_Timeline", 1, 0.3), Press(4.7, "UISubmit"), Press(5.0, "Cycle_Camera_Type"), Press(5.5, "UIBack")) + "]}");
+        string data = Directory.CreateTempSubdirectory("rideline-replay-back-").FullName;
+        using var log = new Rideline.Game.Tests.Foundation.LogCapture();
+        string[] lines = Run("--headless", "--scene", "Test Park", "--frames", "240", "--input", script, "--events", "-", "--data-dir", data, "--replay-edit");
+        using JsonDocument final = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(2, final.RootElement.GetProperty("replayEditor").GetProperty("keyframes").GetInt32());
+        Assert.DoesNotContain(log.messages, m => m.level >= Rideline.Engine.Core.LogLevel.Warning);
+    }
+
+    [Fact]
     public void Recording_does_not_change_the_ride()
     {
         string script = Script("""

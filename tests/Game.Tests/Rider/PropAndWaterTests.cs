@@ -233,4 +233,35 @@ public sealed class PropAndWaterTests
         Assert.Equal(4f, deep.Velocity.Y / shallow.Velocity.Y, 1);
         Assert.Equal(0.2f * 0.2f * water.floatForceMultiplier * RiderFixture.Frame, shallow.Velocity.Y, 4);
     }
+
+    [Fact]
+    public void After_a_water_crash_in_deep_water_the_riders_bodies_float_at_the_surface_rather_than_sink_to_the_bed()
+    {
+        using var f = new RiderFixture();
+        f.Ground();
+        KitHarbourWater sea = KitFixture.Build(new KitHarbourWater { size = new System.Numerics.Vector2(16f, 12f), depth = 4.2f }, new Vector3(30f, -1.8f, 0f));
+        f.Rider(new Vector3(30f, 1f, 0f));
+        f.Push(new Vector3(0f, 0f, 2f));
+        Assert.True(f.StepUntil(() => f.state.hasCrashed, 2f), "the rider fell in and did not crash");
+        WaterBuoyancy water = sea.Water!;
+        Assert.True(water.isWaterCrash);
+        water.waveProfile = null;
+        // A limb of the ragdoll, let go at the surface under gravity.
+        var limb = new SceneObject("Limb");
+        limb.Transform.Position = new Vector3(30f, water.waterLevel, 3f);
+        RigidBody body = limb.AddComponent<RigidBody>();
+        body.Mass = 5f;
+        limb.AddComponent<SphereCollider>().Radius = 0.1f;
+        water.rigidbodies.Clear();
+        water.rigidbodies.Add(body);
+        float deepest = 0f;
+        for (int i = 0; i < 300; i++)
+        {
+            f.Steps(1);
+            deepest = MathF.Max(deepest, water.waterLevel - body.Position.Y);
+        }
+        Assert.InRange(water.waterLevel - body.Position.Y, 0f, 0.8f);
+        Assert.True(deepest < 1.5f, $"the limb went {deepest:0.00} m down");
+        Assert.True(body.Velocity.Length() < 0.3f, $"still moving at {body.Velocity.Length():0.00} m/s");
+    }
 }

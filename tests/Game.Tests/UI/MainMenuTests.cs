@@ -198,8 +198,13 @@ public class MainMenuTests
         UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
         rig.Step();
         Assert.Equal(1, select.currentLevel);
+        // The focused row's stars turn white on its accent; the others keep their yellow.
+        Text Stars(int i) => select.unlockableUIButtons[i].button!.SceneObject.GetComponent<LevelButton>()!.starsText!;
+        Assert.Equal(Rideline.Engine.Maths.Color.White, Stars(1).Color);
+        Assert.Equal(UIFactory.TrickYellow, Stars(0).Color);
         UIScreen.SetFocus(select.playButton!.SceneObject);
         rig.Step();
+        Assert.Equal(UIFactory.TrickYellow, Stars(1).Color);
         UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
         rig.Step();
         Assert.False(overlay.IsLoading, "a focus move started the level");
