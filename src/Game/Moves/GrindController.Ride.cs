@@ -36,13 +36,7 @@ public sealed partial class GrindController
         if (spline == null) return;
         float dt = Time.DeltaTime;
 
-        PlayerNormalController normal = _normalController;
-        Vector3 up = sData.upVector;
-        normal.groundNormal = up;
-        normal.predictedNormal = up;
-        normal.dampedUpVector = up;
-        normal.smoothDampedUpVector = up;
-        normal.smoothDampedUpVectorVel = Vector3.Zero;
+        _normalController.HoldUpAt(sData.upVector);
 
         s.WriteGrind().timeGrinding += dt;
         s.WriteGrind().timeSinceGrind = 0f;

@@ -217,7 +217,7 @@ public sealed partial class HopController
             if (s.isTricking) trickFactor += (0.5f - trickFactor) * Mathx.Clamp01(10f * dt);
             if (!s.isFlipping && physicsFollow != null)
             {
-                physicsFollow.rotationOffset = g * (n + a * (1f - n)) * c * angle * trickFactor;
+                physicsFollow.TiltForHop(g * (n + a * (1f - n)) * c * angle * trickFactor);
             }
             yield return RoutineScheduler.NextStep;
         }

@@ -151,7 +151,7 @@ public sealed partial class HopController : Component, IRiderPart
     {
         if (!Ready || !_state.isHopping) return;
         GameRoutineUtils.KillIfValid(_hopSequenceHandle);
-        if (physicsFollow != null) physicsFollow.rotationOffset = 0f;
+        physicsFollow?.TiltForHop(0f);
         _animation?.CancelHop();
         _state.WriteHop().isHopping = false;
         _state.GroundTrickOver();

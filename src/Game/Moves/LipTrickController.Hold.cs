@@ -113,13 +113,7 @@ public sealed partial class LipTrickController
     // While the controller holds the bike, the ground normal and both up vectors follow the body.
     private void HandGroundNormalToBody()
     {
-        PlayerNormalController n = _normalController;
-        Vector3 up = BodyUp;
-        n.groundNormal = up;
-        n.predictedNormal = up;
-        n.dampedUpVector = up;
-        n.smoothDampedUpVector = up;
-        n.smoothDampedUpVectorVel = Vector3.Zero;
+        _normalController.HoldUpAt(BodyUp);
     }
 
     private void UpdateRotation(float dt)
@@ -209,8 +203,7 @@ public sealed partial class LipTrickController
         _lerpedTargetPoint = _rb.Position;
 
         _rb.IsKinematic = false;
-        _normalController.dampedUpVector = BodyUp;
-        _normalController.groundNormal = BodyUp;
+        _normalController.LetGoAt(BodyUp);
         _rb.Velocity = Vector3.Zero;
         _rb.AngularVelocity = Vector3.Zero;
         s.ExitLipTrickAtRest();

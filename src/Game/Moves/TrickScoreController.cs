@@ -53,8 +53,14 @@ public sealed partial class TrickScoreController : Component
     /// <summary>Score accrues while true.</summary>
     public bool trickScoreActive { get; private set; }
     private bool _currentTrickIsSecondaryTrick;
-    /// <summary>Sum of the banked line scores; the challenge controller sets it back to 0 when a run starts.</summary>
-    public int levelScore;
+    /// <summary>Sum of the banked line scores; the challenge controller sets it back to 0 when a run starts (<see cref="ResetLevelScore"/>).</summary>
+    public int levelScore { get; private set; }
+
+    /// <summary>A challenge run starts or ends: the level score starts again from 0.</summary>
+    public void ResetLevelScore() => levelScore = 0;
+
+    /// <summary>Test hook: the level score as given.</summary>
+    internal void SetLevelScoreForTests(int score) => levelScore = score;
 
     // ---- Spins and flips --------------------------------------------------------------------------
 

@@ -33,14 +33,23 @@ public sealed class PhysicsFollow : Component, IRiderPart
     /// <summary>Transform of the visual rig; the drawn rider hangs under it.</summary>
     public Transform? orientTransform;
 
-    /// <summary>Target pitch offset (degrees) written by the hop sequence.</summary>
-    public float rotationOffset;
+    /// <summary>Target pitch offset (degrees), given by the hop sequence (<see cref="TiltForHop"/>).</summary>
+    public float rotationOffset { get; private set; }
 
-    /// <summary>Tuck pitch (degrees) written by the hub's tuck.</summary>
-    public float tuckOffset;
+    /// <summary>Tuck pitch (degrees), given by the hub's tuck (<see cref="Tuck"/>).</summary>
+    public float tuckOffset { get; private set; }
 
     /// <summary>Damped pitch offset (degrees) read by the hub's air turning.</summary>
-    public float dampedRotationOffset;
+    public float dampedRotationOffset { get; private set; }
+
+    /// <summary>The hop sequence's pitch (degrees) the rig damps towards; 0 ends it.</summary>
+    public void TiltForHop(float degrees) => rotationOffset = degrees;
+
+    /// <summary>The hub's tuck pitch (degrees).</summary>
+    public void Tuck(float degrees) => tuckOffset = degrees;
+
+    /// <summary>Test hook: the damped pitch offset as given.</summary>
+    internal void SetDampedRotationOffsetForTests(float degrees) => dampedRotationOffset = degrees;
 
     private StateController? _stateController;
     private PlayerNormalController? _normalController;

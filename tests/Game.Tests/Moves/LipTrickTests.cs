@@ -162,7 +162,7 @@ public sealed class LipTrickTests
         rig.Bind();
         rig.lip.UseSurfaceTargetForTests(surfaceTarget);
         // A wall facing -x; the rider lands moving into it along +x, down and along z.
-        rig.f.normal.predictedLandingVelocity = new Vector3(intoWall, down, along);
+        rig.f.normal.SetPredictedLandingVelocityForTests(new Vector3(intoWall, down, along));
 
         Assert.Equal(valid, rig.lip.CheckIfWallrideNormalIsValid(-Vector3.UnitX));
     }
