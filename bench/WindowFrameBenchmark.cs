@@ -176,6 +176,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         Console.WriteLine($"{"",-48} split ms: step {s.Split[0]:0.00}  scene {s.Split[1]:0.00}  ui {s.Split[2]:0.00}  overlay {s.Split[3]:0.00}  present {s.Split[4]:0.00}  ({s.Frames} frames)");
         if (s.Cpu.Length > 0) Console.WriteLine($"{"",-48} cpu ms per frame: {s.Cpu}");
         if (s.Passes.Length > 0) Console.WriteLine($"{"",-48} passes ms: {s.Passes}");
+        if (s.PassesCpu.Length > 0) Console.WriteLine($"{"",-48} passes cpu ms (all threads): {s.PassesCpu}");
         if (s.Draws.Length > 0) Console.WriteLine($"{"",-48} {s.Draws}");
         if (baseline is { Frames: > 0 })
         {
@@ -219,6 +220,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             {
                 if (part.StartsWith("cpu ms per frame: ", StringComparison.Ordinal)) stats.Cpu = part["cpu ms per frame: ".Length..];
                 else if (part.StartsWith("passes (GL waited for): ", StringComparison.Ordinal)) stats.Passes = part["passes (GL waited for): ".Length..];
+                else if (part.StartsWith("passes cpu ms, all threads: ", StringComparison.Ordinal)) stats.PassesCpu = part["passes cpu ms, all threads: ".Length..];
                 else if (part.StartsWith("last frame drew ", StringComparison.Ordinal)) stats.Draws = part;
                 else if (part.StartsWith("quality ", StringComparison.Ordinal) && part.IndexOf(" on ", StringComparison.Ordinal) is int at and > 0) stats.Renderer = part[(at + 4)..];
             }
@@ -257,6 +259,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         public string Error = "";
         public string Cpu = "";
         public string Passes = "";
+        public string PassesCpu = "";
         public string Draws = "";
 
         public static FrameStats Read(string path, int skip)

@@ -69,16 +69,16 @@ internal static unsafe class GlCalls
 
     /// <summary>
     /// Copies a <paramref name="size"/>-texel square of depth at (<paramref name="x"/>, <paramref name="y"/>) of
-    /// framebuffer <paramref name="from"/> to the corner of framebuffer <paramref name="to"/>, texel for texel;
-    /// false when the driver has no blit. Leaves no framebuffer bound.
+    /// framebuffer <paramref name="from"/> to (<paramref name="toX"/>, 0) of framebuffer <paramref name="to"/>, texel
+    /// for texel; false when the driver has no blit. Leaves no framebuffer bound.
     /// </summary>
-    public static bool CopyDepth(uint from, uint to, int x, int y, int size)
+    public static bool CopyDepth(uint from, uint to, int x, int y, int size, int toX = 0)
     {
         Resolve();
         if (_bindFramebuffer == null || _blitFramebuffer == null) return false;
         _bindFramebuffer(ReadFramebuffer, from);
         _bindFramebuffer(DrawFramebuffer, to);
-        _blitFramebuffer(x, y, x + size, y + size, 0, 0, size, size, DepthBufferBit, Nearest);
+        _blitFramebuffer(x, y, x + size, y + size, toX, 0, toX + size, size, DepthBufferBit, Nearest);
         _bindFramebuffer(ReadFramebuffer, 0);
         _bindFramebuffer(DrawFramebuffer, 0);
         return true;

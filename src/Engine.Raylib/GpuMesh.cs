@@ -19,12 +19,21 @@ internal sealed class GpuMesh
     public int[] Channels { get; } = new int[(int)Rendering.MeshChannel.Count];
 
     public List<GpuMeshPart> Parts { get; } = new();
+
+    /// <summary>The cell the parts' shadow casters were made with (<see cref="GpuMeshCache.ShadowCell"/>).</summary>
+    public float ShadowCell { get; set; } = -1f;
 }
 
 internal struct GpuMeshPart
 {
     public Raylib_cs.Mesh mesh;
     public int subMesh;
+
+    /// <summary>
+    /// What the shadow maps draw: <see cref="mesh"/>, or for a small detailed piece the same vertices
+    /// through fewer triangles (<see cref="ShadowDetail"/>), in a vertex array of its own.
+    /// </summary>
+    public Raylib_cs.Mesh caster;
 
     /// <summary>The owner's vertex behind each of this piece's vertices.</summary>
     public int[] sourceVertices;

@@ -26,6 +26,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _all.Count;
 
+    /// <summary>Metres: the cell within which the shadow maps take a small piece's vertices as one (about a texel of the sharpest map; 0: all triangles).</summary>
+    public float ShadowCell { get; set; }
+
     /// <summary>Uploads since the cache was made (for the frame-time readout).</summary>
     public int Uploads { get; private set; }
 
@@ -46,6 +49,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Uploads++;
             gpu.Version = mesh.Version;
             for (int c = 0; c < gpu.Channels.Length; c++) gpu.Channels[c] = mesh.ChannelVersion((MeshChannel)c);
+            gpu.ShadowCell = ShadowCell;
+        }
+        if (gpu.ShadowCell != ShadowCell)
+        {
+            // The shadow maps' texels changed size (another quality level): the casters' cells follow.
+            for (int i = 0; i < gpu.Parts.Count; i++)
+            {
+                ShadowDetail.Unload(gpu.Parts[i]);
+                gpu.Parts[i] = gpu.Parts[i] with { caster = ShadowDetail.Load(gpu.Parts[i].mesh, ShadowCell) };
+            }
+            gpu.ShadowCell = ShadowCell;
         }
         return gpu;
     }
@@ -128,7 +142,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (int i = 0; i < _scratch.Count; i++)
             {
                 Update(gpu.Parts[i].mesh, _scratch[i]);
-                gpu.Parts[i] = gpu.Parts[i] with { sourceVertices = _scratch[i].sourceVertices };
+                ShadowDetail.Unload(gpu.Parts[i]);
+                gpu.Parts[i] = gpu.Parts[i] with { sourceVertices = _scratch[i].sourceVertices, caster = ShadowDetail.Load(gpu.Parts[i].mesh, ShadowCell) };
             }
             return;
         }
@@ -143,7 +158,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.AllocIndices();
             Fill(m, part);
             Raylib_cs.Raylib.UploadMesh(ref m, mesh.IsDynamic);
-            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh, sourceVertices = part.sourceVertices });
+            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh, sourceVertices = part.sourceVertices, caster = ShadowDetail.Load(m, ShadowCell) });
         }
     }
 
@@ -168,7 +183,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void Unload(GpuMesh gpu)
     {
-        foreach (GpuMeshPart p in gpu.Parts) Raylib_cs.Raylib.UnloadMesh(p.mesh);
+        foreach (GpuMeshPart p in gpu.Parts)
+        {
+            ShadowDetail.Unload(p);
+            Raylib_cs.Raylib.UnloadMesh(p.mesh);
+        }
         gpu.Parts.Clear();
     }
 

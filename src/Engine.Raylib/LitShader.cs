@@ -4,28 +4,42 @@ using Raylib_cs;
 
 namespace Rideline.Engine.Raylib;
 
-/// <summary>The lit (and unlit) surface program of one quality variant and its uniform locations.</summary>
+/// <summary>What a lit program draws, each left out of the program when off (see <see cref="ShaderSources.LitVertex"/>).</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    Textured = 1,
+    Decal = 2,
+    Unlit = 4,
+    VertexGloss = 8,
+    Shadowed = 16,
+}
+
+/// <summary>The lit (and unlit) surface program of one quality variant and one set of material features, and its uniform locations.</summary>
 internal sealed class LitShader : IDisposable
 {
     /// <param name="shadowTaps">Depth-compare lookups per shadowed pixel: 1 (a bilinear 2x2 test) or 4 (a 3x3-texel box).</param>
     /// <param name="fastGamma">Fitted curves in place of pow() for the display-to-linear conversions.</param>
     /// <param name="cascades">Shadow maps read: 1 (the far map alone) or 2 (the near map where it reaches).</param>
-    public LitShader(int shadowTaps, bool fastGamma, int cascades)
+    /// <param name="features">What the program draws; shadows are read only with <see cref="LitFeatures.Shadowed"/>.</param>
+    public LitShader(int shadowTaps, bool fastGamma, int cascades, LitFeatures features)
     {
-        string defines = $"#define SHADOW_TAPS {(shadowTaps <= 1 ? 1 : 4)}\n#define FAST_GAMMA {(fastGamma ? 1 : 0)}\n#define CASCADES {(cascades <= 1 ? 1 : 2)}\n";
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
+        FastGamma = fastGamma;
+        Features = features;
+        string defines = $"#define SHADOW_TAPS {(shadowTaps <= 1 ? 1 : 4)}\n#define FAST_GAMMA {(fastGamma ? 1 : 0)}\n#define CASCADES {(cascades <= 1 ? 1 : 2)}\n"
+            + Define("TEXTURED", LitFeatures.Textured, features) + Define("DECAL", LitFeatures.Decal, features) + Define("UNLIT", LitFeatures.Unlit, features)
+            + Define("VERTEX_GLOSS", LitFeatures.VertexGloss, features) + Define("SHADOWED", LitFeatures.Shadowed, features);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("LitShader: the lit shader did not compile or link; see the log above");
         }
+        Specular = Loc("specular");
         BaseColor = Loc("baseColor");
         Emission = Loc("emission");
         Surface = Loc("surface");
-        Unlit = Loc("unlit");
-        VertexGloss = Loc("vertexGloss");
-        ReceiveShadows = Loc("receiveShadows");
         UvTransform = Loc("uvTransform");
-        HasTexture = Loc("hasTexture");
         DecalParams = Loc("decalParams");
         ViewPos = Loc("viewPos");
         LightDir = Loc("lightDir");
@@ -35,7 +49,6 @@ internal sealed class LitShader : IDisposable
         AmbientGround = Loc("ambientGround");
         FogColor = Loc("fogColor");
         FogParams = Loc("fogParams");
-        ShadowsOn = Loc("shadowsOn");
         ShadowMap0 = Loc("shadowMap0");
         ShadowMap1 = Loc("shadowMap1");
         LightVP0 = Loc("lightVP0");
@@ -43,18 +56,27 @@ internal sealed class LitShader : IDisposable
         ShadowParams = Loc("shadowParams");
         ShadowCascade0 = Loc("shadowCascade0");
         ShadowCascade1 = Loc("shadowCascade1");
+        ShadowAtlas = Loc("shadowAtlas");
     }
 
     public Shader Shader { get; }
 
+    public bool FastGamma { get; }
+
+    public LitFeatures Features { get; }
+
+    /// <summary>The material whose values this program's uniforms hold (they persist while other programs draw).</summary>
+    public Rideline.Engine.Rendering.Material? AppliedMaterial;
+
+    /// <summary>The frame whose lights, fog and shadow maps this program's uniforms hold.</summary>
+    public int FrameStamp = -1;
+
+    public int Specular { get; }
+
     public int BaseColor { get; }
     public int Emission { get; }
     public int Surface { get; }
-    public int Unlit { get; }
-    public int VertexGloss { get; }
-    public int ReceiveShadows { get; }
     public int UvTransform { get; }
-    public int HasTexture { get; }
     public int DecalParams { get; }
     public int ViewPos { get; }
     public int LightDir { get; }
@@ -64,7 +86,6 @@ internal sealed class LitShader : IDisposable
     public int AmbientGround { get; }
     public int FogColor { get; }
     public int FogParams { get; }
-    public int ShadowsOn { get; }
     public int ShadowMap0 { get; }
     public int ShadowMap1 { get; }
     public int LightVP0 { get; }
@@ -72,6 +93,7 @@ internal sealed class LitShader : IDisposable
     public int ShadowParams { get; }
     public int ShadowCascade0 { get; }
     public int ShadowCascade1 { get; }
+    public int ShadowAtlas { get; }
 
     public void Set(int loc, float v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 
@@ -87,6 +109,16 @@ internal sealed class LitShader : IDisposable
     public void SetMatrix(int loc, Matrix4x4 rowVector) => Raylib_cs.Raylib.SetShaderValueMatrix(Shader, loc, rowVector.ToRaylibLayout());
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+
+    /// <summary>A display colour in the light's linear terms, as this program's own curve does it.</summary>
+    public System.Numerics.Vector3 ToLinear(System.Numerics.Vector3 c)
+    {
+        c = System.Numerics.Vector3.Max(c, System.Numerics.Vector3.Zero);
+        if (FastGamma) return c * (c * (c * 0.305306011f + new System.Numerics.Vector3(0.682171111f)) + new System.Numerics.Vector3(0.012522878f));
+        return new(MathF.Pow(c.X, 2.2f), MathF.Pow(c.Y, 2.2f), MathF.Pow(c.Z, 2.2f));
+    }
+
+    private static string Define(string name, LitFeatures on, LitFeatures features) => $"#define {name} {((features & on) != 0 ? 1 : 0)}\n";
 
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
 }

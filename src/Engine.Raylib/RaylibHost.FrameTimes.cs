@@ -40,7 +40,20 @@ public sealed partial class RaylibHost
 
     private readonly System.Collections.Generic.List<float> _frameLog = new();
 
-    private void Mark(int index) => _marks[index] = Stopwatch.GetTimestamp();
+    private readonly double[] _cpuMarks = new double[6];
+    private readonly double[] _sectionCpu = new double[5];
+
+    private void Mark(int index)
+    {
+        if (_timePasses)
+        {
+            // Each section's drawing is waited for, so the processor time of every thread falls in the section that asked for it.
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            GlCalls.Finish();
+            _cpuMarks[index] = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        }
+        _marks[index] = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Folds this frame's marks into the readout; the first frames (loading, warm-up) are left out of the totals.</summary>
     private void EndFrameTimes()
@@ -50,7 +63,11 @@ public sealed partial class RaylibHost
         {
             double ms = (_marks[i + 1] - _marks[i]) * 1000.0 / Stopwatch.Frequency;
             _sectionSmoothed[i] = _sectionSmoothed[i] * 0.9 + ms * 0.1;
-            if (FrameCount > 30) _sectionTotal[i] += ms;
+            if (FrameCount > 30)
+            {
+                _sectionTotal[i] += ms;
+                _sectionCpu[i] += _cpuMarks[i + 1] - _cpuMarks[i];
+            }
             if (_frameLogPath != null) _frameLog.Add((float)ms);
         }
         if (FrameCount == 30)
@@ -148,6 +165,10 @@ public sealed partial class RaylibHost
         {
             sb.Append("; passes (GL waited for):");
             for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassTotals[i] / _timedFrames).ToString("0.00"));
+            sb.Append("; sections cpu ms, all threads:");
+            for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append((_sectionCpu[i] / _timedFrames).ToString("0.00"));
+            sb.Append("; passes cpu ms, all threads:");
+            for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassCpuTotals[i] / _timedFrames).ToString("0.00"));
         }
         if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps); {_renderer.MeshUploads} mesh uploads and {_renderer.StaticDraws} static shadow parts drawn in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");

@@ -9,7 +9,9 @@ internal sealed partial class SceneRenderer
     public static readonly string[] PassNames = ["shadows", "opaque", "sky", "transparent", "effects"];
 
     private readonly double[] _passTotal = new double[5];
+    private readonly double[] _passCpu = new double[5];
     private long _passMark;
+    private double _passCpuMark;
 
     /// <summary>
     /// Waits for the GL after each pass and adds up its time (a development profile: a software
@@ -20,7 +22,16 @@ internal sealed partial class SceneRenderer
     /// <summary>Milliseconds spent in each of <see cref="PassNames"/> since the profile was last cleared.</summary>
     public double[] PassTotals => _passTotal;
 
-    public void ClearPassTotals() => System.Array.Clear(_passTotal);
+    /// <summary>Milliseconds of processor time (every thread: a software renderer shades in threads of its own) spent in each of <see cref="PassNames"/>.</summary>
+    public double[] PassCpuTotals => _passCpu;
+
+    public void ClearPassTotals()
+    {
+        System.Array.Clear(_passTotal);
+        System.Array.Clear(_passCpu);
+    }
+
+    private static double ProcessCpuMs() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
 
     /// <summary>Keeps what the last main view drew, renderer by renderer, for <see cref="DescribeDraws"/> (a development readout).</summary>
     public bool LogDraws { get; set; }
@@ -52,6 +63,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         GlCalls.Finish();
         _passMark = Stopwatch.GetTimestamp();
+        _passCpuMark = ProcessCpuMs();
     }
 
     private void Pass(int index)
@@ -60,7 +72,10 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         GlCalls.Finish();
         long now = Stopwatch.GetTimestamp();
+        double cpu = ProcessCpuMs();
         _passTotal[index] += (now - _passMark) * 1000.0 / Stopwatch.Frequency;
+        _passCpu[index] += cpu - _passCpuMark;
         _passMark = now;
+        _passCpuMark = cpu;
     }
 }

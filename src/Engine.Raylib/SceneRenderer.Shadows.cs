@@ -24,18 +24,14 @@ internal sealed partial class SceneRenderer
         int count = Math.Clamp(level.ShadowCascades, 1, 2), size = Math.Max(64, level.ShadowMapSize);
         if (_cascades.Count == count && _cascades[0].Size == size) return true;
         DisposeShadows();
-        for (int i = 0; i < count; i++)
+        ShadowCascade[]? maps = ShadowCascade.CreateAtlas(size, count);
+        if (maps == null)
         {
-            ShadowCascade? c = ShadowCascade.Create(size);
-            if (c == null)
-            {
-                Log.Warning("SceneRenderer: the driver cannot render depth-only shadow maps; shadows are off");
-                DisposeShadows();
-                _shadowMapsFailed = true;
-                return false;
-            }
-            _cascades.Add(c);
+            Log.Warning("SceneRenderer: the driver cannot render depth-only shadow maps; shadows are off");
+            _shadowMapsFailed = true;
+            return false;
         }
+        _cascades.AddRange(maps);
         // The map over the whole distance keeps its still casters in a bigger map, drawn only when the
         // live one leaves it; the near map of two is small and moves with the camera, so it draws all.
         if (!_staticPartsFailed)
@@ -94,6 +90,15 @@ internal sealed partial class SceneRenderer
         }
     }
 
+    /// <summary>Metres a texel of the sharpest shadow map of <paramref name="level"/> covers (as <see cref="RenderShadows"/> places the maps).</summary>
+    private static float SharpestShadowTexel(QualityLevel level)
+    {
+        float distance = QualitySettings.ShadowDistance;
+        int size = Math.Max(64, level.ShadowMapSize);
+        float radius = level.ShadowCascades > 1 ? MathF.Min(14f, distance * 0.3f) : distance * 0.6f;
+        return 2f * radius / size;
+    }
+
     /// <summary>The map over the whole shadow distance (the only one with one cascade).</summary>
     private ShadowCascade FarCascade => _cascades[^1];
 
@@ -122,7 +127,7 @@ internal sealed partial class SceneRenderer
             near = sNear;
             far = sFar;
             Rlgl.DrawRenderBatchActive();
-            copied = GlCalls.CopyDepth(still.Target.Id, cascade.Target.Id, cx - half - sx, cy - half - sy, cascade.Size);
+            copied = GlCalls.CopyDepth(still.Target.Id, cascade.Target.Id, cx - half - sx, cy - half - sy, cascade.Size, cascade.AtlasX);
             if (!copied) DropStaticParts();
         }
         Matrix4x4 projection = RaylibConvert.OrthoGl((cx - half) * texel, (cx + half) * texel, (cy - half) * texel, (cy + half) * texel, near, far);
@@ -133,7 +138,6 @@ internal sealed partial class SceneRenderer
         cascade.DepthRange = far - near;
         DrawCasters(cascade, projection, lightView, copied ? cascade.StaticMembers : null, clear: !copied);
     }
-    public static Dictionary<string, double> PerCaster = new();
 
     /// <summary>
     /// Draws the casters that stand still into the cascade's static part, a square <see cref="StaticScale"/> times
@@ -173,8 +177,18 @@ internal sealed partial class SceneRenderer
     {
         var frustum = new Frustum(lightView * projection);
         Raylib_cs.Raylib.BeginTextureMode(target.Target);
-        Rlgl.Viewport(0, 0, target.Size, target.Size);
-        if (clear) Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.Viewport(target.AtlasX, 0, target.Size, target.Size);
+        if (clear)
+        {
+            // Only this map's square of the atlas: the others are drawn already.
+            if (target.SharesTarget)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(target.AtlasX, 0, target.Size, target.Size);
+            }
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+            if (target.SharesTarget) Rlgl.DisableScissorTest();
+        }
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection.ToRaylibLayout());
         Rlgl.SetMatrixModelView(lightView.ToRaylibLayout());
@@ -191,11 +205,10 @@ internal sealed partial class SceneRenderer
             {
                 Rendering.Material? m = item.renderer.GetMaterial(part.subMesh);
                 if (m == null || m.Transparent || !m.ShadowCasterPass) continue;
-                Raylib_cs.Raylib.DrawMesh(part.mesh, _depthMaterial, item.model);
-
+                Raylib_cs.Raylib.DrawMesh(part.caster, _depthMaterial, item.model);
                 DrawCalls++;
-                Triangles += part.mesh.TriangleCount;
-                LogDraw(item.renderer, part.mesh.TriangleCount, true);
+                Triangles += part.caster.TriangleCount;
+                LogDraw(item.renderer, part.caster.TriangleCount, true);
             }
         }
         Rlgl.EnableBackfaceCulling();
@@ -203,16 +216,21 @@ internal sealed partial class SceneRenderer
         Raylib_cs.Raylib.EndTextureMode();
     }
 
-    private void SetShadowUniforms(Light? sun, bool shadows)
+    private void SetShadowValues(Light? sun, bool shadows)
     {
-        _lit.Set(_lit.ShadowsOn, shadows ? 1 : 0);
         if (!shadows || sun == null) return;
         ShadowCascade near = _cascades[0], far = FarCascade;
-        _lit.SetMatrix(_lit.LightVP0, near.ViewProjection);
-        _lit.SetMatrix(_lit.LightVP1, far.ViewProjection);
-        _lit.Set(_lit.ShadowParams, new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / far.Size, _cascadeSplit, QualitySettings.ShadowDistance));
-        _lit.Set(_lit.ShadowCascade0, CascadeBias(near, sun));
-        _lit.Set(_lit.ShadowCascade1, CascadeBias(far, sun));
+        _view.lightVP0 = near.ViewProjection;
+        _view.lightVP1 = far.ViewProjection;
+        _view.shadowParams = new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / far.Size, _cascadeSplit, QualitySettings.ShadowDistance);
+        _view.shadowCascade0 = CascadeBias(near, sun);
+        _view.shadowCascade1 = CascadeBias(far, sun);
+        _view.shadowAtlas = new Vector2(far.Size, 1f / far.Target.Texture.Width);
+    }
+
+    private void BindShadowMaps()
+    {
+        ShadowCascade near = _cascades[0], far = FarCascade;
         Rlgl.ActiveTextureSlot(ShadowSlot0);
         Rlgl.EnableTexture(near.DepthTextureId);
         Rlgl.ActiveTextureSlot(ShadowSlot1);

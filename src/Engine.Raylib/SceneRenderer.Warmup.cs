@@ -18,6 +18,25 @@ internal sealed unsafe partial class SceneRenderer
         "unlit transparent",
         "shadow depth",
         "sky",
+        "lit unshadowed",
+        "lit vertex gloss",
+        "lit textured unshadowed",
+    ];
+
+    /// <summary>The lit program each of <see cref="WarmStateNames"/> draws with (none for the depth and sky states).</summary>
+    private static readonly LitFeatures[] _warmFeatures =
+    [
+        LitFeatures.Shadowed,
+        LitFeatures.Shadowed,
+        LitFeatures.Shadowed,
+        LitFeatures.Textured | LitFeatures.Shadowed,
+        LitFeatures.Unlit,
+        LitFeatures.Unlit,
+        LitFeatures.None,
+        LitFeatures.None,
+        LitFeatures.None,
+        LitFeatures.VertexGloss | LitFeatures.Shadowed,
+        LitFeatures.Textured,
     ];
 
     private RenderTexture2D _warmTarget;
@@ -33,7 +52,10 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (state < 0 || state >= WarmStateNames.Length || !QualitySettings.IsValidLevel(qualityLevel)) return;
         LitShader current = _lit;
-        UseLit(QualitySettings.Levels[qualityLevel]);
+        _lit = LitFor(QualitySettings.Levels[qualityLevel], _warmFeatures[state]);
+        _litMaterial.Shader = _lit.Shader;
+        // The warm draw leaves its own values in the program's uniforms.
+        _lit.FrameStamp = -1;
         try
         {
             Warm(state);
@@ -42,12 +64,12 @@ internal sealed unsafe partial class SceneRenderer
         {
             _lit = current;
             _litMaterial.Shader = current.Shader;
+            _appliedMaterial = null;
         }
     }
 
     private void Warm(int state)
     {
-        const bool shadows = true;
         if (!_warmReady)
         {
             _warmTarget = Raylib_cs.Raylib.LoadRenderTexture(16, 16);
@@ -58,10 +80,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, 3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Matrix4x4 model = Matrix4x4.Transpose(Matrix4x4.Identity);
-        _lit.Set(_lit.ShadowsOn, shadows ? 1 : 0);
-        _lit.Set(_lit.ReceiveShadows, shadows ? 1 : 0);
         _lit.Set(_lit.BaseColor, new Vector4(1f, 1f, 1f, state is 2 or 5 ? 0.5f : 1f));
-        _lit.Set(_lit.Unlit, state is 4 or 5 ? 1 : 0);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,

@@ -23,8 +23,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly Dictionary<(int taps, bool fast, int cascades), LitShader> _litVariants = new();
+    private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features), LitShader> _litVariants = new();
     private LitShader _lit;
+    private QualityLevel _litLevel;
     private readonly Shader _depth;
     private readonly Shader _sky;
     private RlMaterial _litMaterial;
@@ -44,7 +45,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(bool shadows = true)
     {
         _shadowsAllowed = shadows;
-        _lit = LitFor(QualitySettings.Current);
+        _litLevel = QualitySettings.Current;
+        _lit = LitFor(_litLevel, LitFeatures.Shadowed);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         FindSkyUniforms();
@@ -54,13 +56,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _depthMaterial.Shader = _depth;
     }
 
-    /// <summary>The lit program of <paramref name="level"/>'s variant, compiled on first use.</summary>
-    private LitShader LitFor(QualityLevel level)
+    /// <summary>The lit program of <paramref name="level"/>'s variant with <paramref name="features"/>, compiled on first use.</summary>
+    private LitShader LitFor(QualityLevel level, LitFeatures features)
     {
-        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2));
+        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2), features);
         if (!_litVariants.TryGetValue(key, out LitShader? lit))
         {
-            lit = new LitShader(key.Item1, key.Item2, key.Item3);
+            lit = new LitShader(key.Item1, key.Item2, key.Item3, features);
             lit.Set(lit.ShadowMap0, ShadowSlot0);
             lit.Set(lit.ShadowMap1, ShadowSlot1);
             _litVariants.Add(key, lit);
@@ -68,11 +70,57 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return lit;
     }
 
-    /// <summary>Puts the program of <paramref name="level"/> in use for the lit passes.</summary>
-    private void UseLit(QualityLevel level)
+    /// <summary>Takes <paramref name="level"/>'s programs for the lit passes.</summary>
+    private void UseLit(QualityLevel level) => _litLevel = level;
+
+    /// <summary>
+    /// Puts the program for <paramref name="m"/> on <paramref name="r"/> in use, its uniforms holding this
+    /// view's lights, fog and shadow maps and the material's values.
+    /// </summary>
+    private LitShader UseProgram(EngineMaterial m, MeshRenderer r)
     {
-        _lit = LitFor(level);
-        _litMaterial.Shader = _lit.Shader;
+        LitShader lit = LitFor(_litLevel, FeaturesOf(m, r));
+        if (!ReferenceEquals(lit, _lit))
+        {
+            _lit = lit;
+            _litMaterial.Shader = lit.Shader;
+        }
+        if (lit.FrameStamp != _viewStamp)
+        {
+            lit.FrameStamp = _viewStamp;
+            lit.AppliedMaterial = null;
+            ApplyViewUniforms(lit);
+        }
+        // Materials do not change while a view draws: a program that last drew this material still holds its values.
+        if (!ReferenceEquals(lit.AppliedMaterial, m))
+        {
+            lit.AppliedMaterial = m;
+            ApplyMaterialUniforms(lit, m);
+        }
+        if (!ReferenceEquals(m, _appliedMaterial))
+        {
+            _appliedMaterial = m;
+            BindMaterialTextures(m);
+        }
+        return lit;
+    }
+
+    private LitFeatures FeaturesOf(EngineMaterial m, MeshRenderer r)
+    {
+        LitFeatures f = LitFeatures.None;
+        bool unlit = m.Shader == EngineMaterial.UnlitShader;
+        if (unlit) f |= LitFeatures.Unlit;
+        else if (_viewShadows && r.ReceiveShadows) f |= LitFeatures.Shadowed;
+        if (m.MainTexture != null) f |= LitFeatures.Textured;
+        if (m.VertexGloss) f |= LitFeatures.VertexGloss;
+        if (DecalOf(m).strength > 0f) f |= LitFeatures.Decal;
+        return f;
+    }
+
+    private static (Rendering.Texture? texture, float strength) DecalOf(EngineMaterial m)
+    {
+        Rendering.Texture? decal = m.GetTexture(EngineMaterial.DecalTextureProperty);
+        return decal == null ? (null, 0f) : (decal, Math.Clamp(m.GetFloat(EngineMaterial.DecalStrengthProperty), 0f, 1f));
     }
 
     /// <summary>Meshes with a GPU copy (for readouts).</summary>
@@ -155,6 +203,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Triangles = 0;
             if (LogDraws) _drawLog.Clear();
         }
+        // Small detailed casters draw fewer triangles into the shadow maps, merged within a texel of the sharpest map.
+        if (main) _meshes.ShadowCell = SharpestShadowTexel(quality);
         Collect(registry, camera);
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
@@ -296,53 +346,72 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>This view's lights, fog and shadows, taken by each program the first time it draws in the view.</summary>
     private void SetFrameUniforms(Camera camera, Light? sun, bool shadows)
     {
-        _lit.Set(_lit.ViewPos, camera.Transform.Position.ToRaylibPoint());
+        _viewStamp++;
+        _viewShadows = shadows;
+        ViewValues v = default;
+        v.viewPos = camera.Transform.Position.ToRaylibPoint();
         Vector3 dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        _lit.Set(_lit.LightDir, Vector3.Normalize(dir).ToRaylibDirection());
-        Vector3 lightColor = sun != null ? Linear(sun.Color) * sun.Intensity * 1.25f : Vector3.Zero;
-        _lit.Set(_lit.LightColor, lightColor);
+        v.lightDir = Vector3.Normalize(dir).ToRaylibDirection();
+        v.lightColor = sun != null ? Linear(sun.Color) * sun.Intensity * 1.25f : Vector3.Zero;
         float ai = RenderSettings.AmbientIntensity;
         if (RenderSettings.AmbientMode == AmbientMode.Flat)
         {
             Vector3 a = Linear(RenderSettings.AmbientLight) * ai;
-            _lit.Set(_lit.AmbientSky, a);
-            _lit.Set(_lit.AmbientEquator, a);
-            _lit.Set(_lit.AmbientGround, a);
+            v.ambientSky = a;
+            v.ambientEquator = a;
+            v.ambientGround = a;
         }
         else
         {
-            _lit.Set(_lit.AmbientSky, Linear(RenderSettings.AmbientSkyColor) * ai);
-            _lit.Set(_lit.AmbientEquator, Linear(RenderSettings.AmbientEquatorColor) * ai);
-            _lit.Set(_lit.AmbientGround, Linear(RenderSettings.AmbientGroundColor) * ai);
+            v.ambientSky = Linear(RenderSettings.AmbientSkyColor) * ai;
+            v.ambientEquator = Linear(RenderSettings.AmbientEquatorColor) * ai;
+            v.ambientGround = Linear(RenderSettings.AmbientGroundColor) * ai;
         }
         EngineColor fog = RenderSettings.FogColor;
-        _lit.Set(_lit.FogColor, new Vector3(fog.r, fog.g, fog.b));
+        v.fogColor = new Vector3(fog.r, fog.g, fog.b);
         float mode = !RenderSettings.Fog ? -1f : RenderSettings.FogMode switch
         {
             FogMode.Linear => 0f,
             FogMode.Exponential => 1f,
             _ => 2f,
         };
-        _lit.Set(_lit.FogParams, new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity));
-        SetShadowUniforms(sun, shadows);
+        v.fogParams = new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+        _view = v;
+        SetShadowValues(sun, shadows);
+        if (shadows) BindShadowMaps();
+    }
+
+    private void ApplyViewUniforms(LitShader lit)
+    {
+        ref ViewValues v = ref _view;
+        lit.Set(lit.ViewPos, v.viewPos);
+        lit.Set(lit.LightDir, v.lightDir);
+        lit.Set(lit.LightColor, v.lightColor);
+        lit.Set(lit.AmbientSky, v.ambientSky);
+        lit.Set(lit.AmbientEquator, v.ambientEquator);
+        lit.Set(lit.AmbientGround, v.ambientGround);
+        lit.Set(lit.FogColor, v.fogColor);
+        lit.Set(lit.FogParams, v.fogParams);
+        if ((lit.Features & LitFeatures.Shadowed) == 0) return;
+        lit.SetMatrix(lit.LightVP0, v.lightVP0);
+        lit.SetMatrix(lit.LightVP1, v.lightVP1);
+        lit.Set(lit.ShadowParams, v.shadowParams);
+        lit.Set(lit.ShadowCascade0, v.shadowCascade0);
+        lit.Set(lit.ShadowCascade1, v.shadowCascade1);
+        lit.Set(lit.ShadowAtlas, v.shadowAtlas);
     }
 
     private void DrawItemLit(DrawItem item)
     {
         MeshRenderer r = item.renderer;
-        _lit.Set(_lit.ReceiveShadows, r.ReceiveShadows ? 1 : 0);
         foreach (GpuMeshPart part in item.gpu.Parts)
         {
             EngineMaterial? m = r.GetMaterial(part.subMesh);
             if (m == null || m.Shader == EngineMaterial.ShadowOnlyShader) continue;
-            // Materials do not change while a frame draws: consecutive parts of one material share its uniforms.
-            if (!ReferenceEquals(m, _appliedMaterial))
-            {
-                ApplyMaterial(m);
-                _appliedMaterial = m;
-            }
+            UseProgram(m, r);
             bool twoSided = m.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
             Raylib_cs.Raylib.DrawMesh(part.mesh, _litMaterial, item.model);
@@ -353,40 +422,56 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void ApplyMaterial(EngineMaterial m)
+    private void ApplyMaterialUniforms(LitShader lit, EngineMaterial m)
     {
         EngineColor c = m.Color;
-        _lit.Set(_lit.BaseColor, new Vector4(c.r, c.g, c.b, c.a));
+        lit.Set(lit.BaseColor, new Vector4(c.r, c.g, c.b, c.a));
         EngineColor e = m.EmissionColor;
-        _lit.Set(_lit.Emission, new Vector3(e.r, e.g, e.b));
-        _lit.Set(_lit.Surface, new Vector2(Math.Clamp(m.Smoothness, 0f, 1f), Math.Clamp(m.Metallic, 0f, 1f)));
-        bool unlit = m.Shader == EngineMaterial.UnlitShader;
-        if (!unlit && m.Shader != EngineMaterial.LitShader && _warnedShaders.Add(m.Shader))
+        lit.Set(lit.Emission, lit.ToLinear(new Vector3(e.r, e.g, e.b)));
+        float smoothness = Math.Clamp(m.Smoothness, 0f, 1f);
+        lit.Set(lit.Surface, new Vector2(smoothness, Math.Clamp(m.Metallic, 0f, 1f)));
+        // The highlight's terms, which hold for the whole material unless the vertices carry the gloss.
+        float power = MathF.Pow(2f, 10f * smoothness + 1f);
+        lit.Set(lit.Specular, new Vector3(power, (power + 8f) / 25.13f, 0.15f + 0.85f * smoothness));
+        if (m.Shader != EngineMaterial.UnlitShader && m.Shader != EngineMaterial.LitShader && _warnedShaders.Add(m.Shader))
         {
             Log.Warning($"SceneRenderer: material '{m.Name}' asks for shader '{m.Shader}', which this backend does not have; drawing it lit");
         }
-        _lit.Set(_lit.Unlit, unlit ? 1 : 0);
         Vector4 st = m.GetVector(EngineMaterial.MainTextureTransformProperty);
         Vector4 shift = m.GetVector(EngineMaterial.UvOffsetProperty);
         if (st.X == 0f && st.Y == 0f) st = new Vector4(1f, 1f, st.Z, st.W);
-        _lit.Set(_lit.UvTransform, new Vector4(st.X, st.Y, st.Z + shift.X, st.W + shift.Y));
-        _lit.Set(_lit.VertexGloss, m.GetFloat(EngineMaterial.VertexGlossProperty) > 0.5f ? 1 : 0);
-        Rendering.Texture? tex = m.MainTexture;
-        _lit.Set(_lit.HasTexture, tex != null ? 1 : 0);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null
-            ? _textures.Get(tex)
-            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
-        Rendering.Texture? decal = m.GetTexture(EngineMaterial.DecalTextureProperty);
-        float decalStrength = decal != null ? Math.Clamp(m.GetFloat(EngineMaterial.DecalStrengthProperty), 0f, 1f) : 0f;
+        lit.Set(lit.UvTransform, new Vector4(st.X, st.Y, st.Z + shift.X, st.W + shift.Y));
+        (_, float decalStrength) = DecalOf(m);
         Vector4 tiling = m.GetVector(EngineMaterial.DecalTilingProperty);
-        _lit.Set(_lit.DecalParams, new Vector3(decalStrength, tiling.X == 0f ? 1f : tiling.X, tiling.Y == 0f ? 1f : tiling.Y));
-        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = decal != null && decalStrength > 0f
-            ? _textures.Get(decal)
-            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        lit.Set(lit.DecalParams, new Vector3(decalStrength, tiling.X == 0f ? 1f : tiling.X, tiling.Y == 0f ? 1f : tiling.Y));
     }
 
+    private void BindMaterialTextures(EngineMaterial m)
+    {
+        Rendering.Texture? tex = m.MainTexture;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _textures.Get(tex) : DefaultTexture;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
+        (Rendering.Texture? decal, float decalStrength) = DecalOf(m);
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = decal != null && decalStrength > 0f ? _textures.Get(decal) : DefaultTexture;
+    }
+
+    private static Texture2D DefaultTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private static Vector3 Linear(EngineColor c) => new(MathF.Pow(MathF.Max(c.r, 0f), 2.2f), MathF.Pow(MathF.Max(c.g, 0f), 2.2f), MathF.Pow(MathF.Max(c.b, 0f), 2.2f));
+
+    /// <summary>A view's lights, fog and shadow maps, as the lit programs take them.</summary>
+    private struct ViewValues
+    {
+        public Vector3 viewPos, lightDir, lightColor, ambientSky, ambientEquator, ambientGround, fogColor;
+        public Vector4 fogParams, shadowParams;
+        public Matrix4x4 lightVP0, lightVP1;
+        public Vector2 shadowCascade0, shadowCascade1, shadowAtlas;
+    }
+
+    private ViewValues _view;
+    private int _viewStamp;
+    private bool _viewShadows;
 
     private struct DrawItem
     {

@@ -15,6 +15,11 @@ internal static class ShaderSources
         return end < 0 ? source + "\n" + defines : source[..(end + 1)] + defines + source[(end + 1)..];
     }
 
+    /// <summary>
+    /// The lit vertex stage. Compiled with the same defines as <see cref="LitFragment"/>: a software
+    /// renderer runs every line of a shader whatever its branches say, so what a material does not use is
+    /// left out at compile time (TEXTURED, DECAL, UNLIT, VERTEX_GLOSS, SHADOWED, CASCADES).
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -30,26 +35,38 @@ internal static class ShaderSources
         uniform vec2 shadowCascade0;
         uniform vec2 shadowCascade1;
         out vec3 fragPosition;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #if TEXTURED || DECAL
         out vec2 fragTexCoord;
-        out vec3 fragShadow0;
+        #endif
+        #if !UNLIT
+        out vec3 fragNormal;
+        #endif
+        #if SHADOWED
         out vec3 fragShadow1;
+        #if CASCADES == 2
+        out vec3 fragShadow0;
+        #endif
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
+        #if TEXTURED || DECAL
             fragTexCoord = vertexTexCoord;
+        #endif
+        #if !UNLIT
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+        #if SHADOWED
             // Shadow map coordinates (0..1) per vertex: the light's projection is orthographic, so they
             // interpolate exactly. The normal offset goes towards the light whichever face is seen.
             vec3 towardsLight = dot(fragNormal, lightDir) > 0.0 ? -fragNormal : fragNormal;
         #if CASCADES == 2
             fragShadow0 = (lightVP0 * vec4(fragPosition + towardsLight * shadowCascade0.y, 1.0)).xyz * 0.5 + 0.5;
-        #else
-            fragShadow0 = vec3(0.0);
         #endif
             fragShadow1 = (lightVP1 * vec4(fragPosition + towardsLight * shadowCascade1.y, 1.0)).xyz * 0.5 + 0.5;
+        #endif
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,24 +74,29 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #if TEXTURED || DECAL
         in vec2 fragTexCoord;
-        in vec3 fragShadow0;
+        #endif
+        #if !UNLIT
+        in vec3 fragNormal;
+        #endif
+        #if SHADOWED
         in vec3 fragShadow1;
+        #if CASCADES == 2
+        in vec3 fragShadow0;
+        #endif
+        #endif
         out vec4 finalColor;
 
         uniform sampler2D texture0;
         uniform sampler2D texture1;    // decal layer (tattoos on skin): ink in rgb, cover in a
-        uniform vec3 decalParams;      // strength (0: no layer), tiling u, tiling v
+        uniform vec3 decalParams;      // strength, tiling u, tiling v
         uniform vec4 baseColor;
-        uniform vec3 emission;
+        uniform vec3 emission;         // linear
         uniform vec2 surface;          // smoothness, metallic
-        uniform int unlit;
-        uniform int vertexGloss;       // 1: the vertex alpha is a gloss level, not opacity
-        uniform int receiveShadows;
+        uniform vec3 specular;         // the highlight's power, its normalisation and its share, from the smoothness
         uniform vec4 uvTransform;      // scale xy, offset zw of the main texture
-        uniform int hasTexture;        // 0: no main texture, the colour alone
 
         uniform vec3 viewPos;
         uniform vec3 lightDir;         // the way the light travels
@@ -87,10 +109,10 @@ internal static class ShaderSources
 
         uniform sampler2DShadow shadowMap0;
         uniform sampler2DShadow shadowMap1;
-        uniform int shadowsOn;
         uniform vec4 shadowParams;     // strength, texel size (uv), cascade split (m), fade end (m)
         uniform vec2 shadowCascade0;   // depth bias (depth units), normal offset (m)
         uniform vec2 shadowCascade1;
+        uniform vec2 shadowAtlas;      // two maps side by side in shadowMap1: a map's side in texels, 1 / the atlas's width
 
         #if FAST_GAMMA
         // A polynomial fit of the 2.2 curve: no pow() per pixel, within a level or two of the exact one.
@@ -105,7 +127,6 @@ internal static class ShaderSources
         #else
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
-        #endif
 
         // Filmic curve fitted to ACES, scaled so that mid greys stay close to what was picked.
         vec3 toneMap(vec3 x)
@@ -113,10 +134,41 @@ internal static class ShaderSources
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
 
-        #if !FAST_GAMMA
         vec3 toScreen(vec3 x) { return toDisplay(toneMap(x)); }
         #endif
 
+        #if SHADOWED && CASCADES == 2
+        // A point of map .side. (0 near, 1 far) of the atlas: texel coordinates held to the map's own
+        // texel centres (its edge texels stretch past it, as at the edge of a texture of its own).
+        vec2 atlasPoint(vec2 texels, float side)
+        {
+            return vec2((clamp(texels.x, 0.5, shadowAtlas.x - 0.5) + side * shadowAtlas.x) * shadowAtlas.y, texels.y / shadowAtlas.x);
+        }
+
+        // Both maps in one texture, so one lookup serves whichever map the point falls in.
+        float atlasLookup(vec3 p, float side, float bias)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return -1.0;
+            float ref = p.z - bias;
+        #if SHADOW_TAPS == 1
+            return texture(shadowMap1, vec3(atlasPoint(p.xy * shadowAtlas.x, side), ref));
+        #else
+            vec2 coord = p.xy * shadowAtlas.x - 0.5;
+            vec2 base = floor(coord);
+            vec2 f = coord - base;
+            vec2 wA = 2.0 - f, wB = 1.0 + f;
+            vec2 a = base - 1.0 + 1.0 / wA + 0.5;
+            vec2 b = base + 1.0 + f / wB + 0.5;
+            float lit = wA.x * wA.y * texture(shadowMap1, vec3(atlasPoint(vec2(a.x, a.y), side), ref))
+                      + wB.x * wA.y * texture(shadowMap1, vec3(atlasPoint(vec2(b.x, a.y), side), ref))
+                      + wA.x * wB.y * texture(shadowMap1, vec3(atlasPoint(vec2(a.x, b.y), side), ref))
+                      + wB.x * wB.y * texture(shadowMap1, vec3(atlasPoint(vec2(b.x, b.y), side), ref));
+            return lit / 9.0;
+        #endif
+        }
+        #endif
+
+        #if SHADOWED
         // The maps compare in the sampler: each lookup is a bilinear blend of four depth tests.
         float shadowLookup(sampler2DShadow map, vec3 p, float texel, float bias)
         {
@@ -143,15 +195,15 @@ internal static class ShaderSources
 
         float shadowFactor(vec3 n, vec3 toLight, float viewDist)
         {
-            if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
             float ndl = clamp(dot(n, toLight), 0.0, 1.0);
             // Steeper faces need more offset; faces turned away are dark from the light term anyway.
             float slope = clamp(sqrt(1.0 - ndl * ndl) / max(ndl, 0.1), 0.0, 10.0);
             // The near map where it reaches, the far one beyond it; outside both nothing is shadowed.
         #if CASCADES == 2
-            float s = -1.0;
-            if (viewDist < shadowParams.z) s = shadowLookup(shadowMap0, fragShadow0, shadowParams.y, shadowCascade0.x * (1.0 + slope));
-            if (s < 0.0) s = shadowLookup(shadowMap1, fragShadow1, shadowParams.y, shadowCascade1.x * (1.0 + slope));
+            vec3 p0 = fragShadow0;
+            bool near = viewDist < shadowParams.z && p0.x > 0.0 && p0.x < 1.0 && p0.y > 0.0 && p0.y < 1.0 && p0.z < 1.0;
+            // The map is chosen before the lookup: a software renderer would run both lookups of a choice between them.
+            float s = atlasLookup(near ? p0 : fragShadow1, near ? 0.0 : 1.0, (near ? shadowCascade0.x : shadowCascade1.x) * (1.0 + slope));
         #else
             float s = shadowLookup(shadowMap1, fragShadow1, shadowParams.y, shadowCascade1.x * (1.0 + slope));
         #endif
@@ -159,6 +211,7 @@ internal static class ShaderSources
             float fade = clamp((shadowParams.w - viewDist) / (shadowParams.w * 0.2), 0.0, 1.0);
             return s < 0.0 ? 1.0 : mix(1.0, s, shadowParams.x * fade);
         }
+        #endif
 
         // Linear, exponential or squared exponential, with one exp2 whichever it is.
         float fogAmount(float viewDist)
@@ -173,54 +226,63 @@ internal static class ShaderSources
 
         void main()
         {
-            // A plain-colour material skips the lookup (a software renderer pays for every one).
-            vec4 tex = vec4(1.0);
-            if (hasTexture == 1) tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
-            vec4 vertex = vertexGloss == 1 ? vec4(fragColor.rgb, 1.0) : fragColor;
-            vec4 albedoDisplay = baseColor * vertex * tex;
-            if (decalParams.x > 0.0)
-            {
-                vec4 ink = texture(texture1, fragTexCoord * decalParams.yz);
-                albedoDisplay.rgb = mix(albedoDisplay.rgb, ink.rgb, ink.a * decalParams.x);
-            }
+        #if VERTEX_GLOSS
+            // The vertex alpha is a gloss level, not opacity.
+            vec4 albedoDisplay = baseColor * vec4(fragColor.rgb, 1.0);
+        #else
+            vec4 albedoDisplay = baseColor * fragColor;
+        #endif
+        #if TEXTURED
+            albedoDisplay *= texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
+        #endif
+        #if DECAL
+            vec4 ink = texture(texture1, fragTexCoord * decalParams.yz);
+            albedoDisplay.rgb = mix(albedoDisplay.rgb, ink.rgb, ink.a * decalParams.x);
+        #endif
             vec3 albedo = toLinear(albedoDisplay.rgb);
             vec3 toCamera = viewPos - fragPosition;
             float viewDist = length(toCamera);
-            vec3 color;
-            if (unlit == 1)
-            {
-                color = albedo + toLinear(emission);
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -lightDir;
-                vec3 v = toCamera / max(viewDist, 1e-4);
-                float smoothness = vertexGloss == 1 ? mix(0.06, surface.x, clamp(fragColor.a, 0.0, 1.0)) : surface.x;
-                float metallic = surface.y;
-                float ndl = max(dot(n, l), 0.0);
-                float shadow = shadowFactor(n, l, viewDist);
+        #if UNLIT
+            vec3 color = albedo + emission;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -lightDir;
+            vec3 v = toCamera / max(viewDist, 1e-4);
+            float metallic = surface.y;
+            float ndl = max(dot(n, l), 0.0);
+        #if SHADOWED
+            float shadow = shadowFactor(n, l, viewDist);
+        #else
+            const float shadow = 1.0;
+        #endif
 
-                // Hemisphere ambient, dimmed a little on faces turned from the sky.
-                float up = n.y;
-                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+            // Hemisphere ambient, dimmed a little on faces turned from the sky.
+            float up = n.y;
+            vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
 
-                vec3 h = normalize(l + v);
-                float power = exp2(10.0 * smoothness + 1.0);
-                float norm = (power + 8.0) / 25.13;
-                float spec = norm * pow(max(dot(n, h), 0.0), power) * ndl;
-                vec3 f0 = mix(vec3(0.04), albedo, metallic);
-                float vdh = max(dot(v, h), 0.0);
-                float fv = 1.0 - vdh, fv2 = fv * fv;
-                vec3 fresnel = f0 + (1.0 - f0) * (fv2 * fv2 * fv);
-                vec3 diffuse = albedo * (1.0 - metallic);
+            vec3 h = normalize(l + v);
+        #if VERTEX_GLOSS
+            float smoothness = mix(0.06, surface.x, clamp(fragColor.a, 0.0, 1.0));
+            float power = exp2(10.0 * smoothness + 1.0);
+            float norm = (power + 8.0) / 25.13;
+            float share = mix(0.15, 1.0, smoothness);
+        #else
+            float smoothness = surface.x;
+            float power = specular.x, norm = specular.y, share = specular.z;
+        #endif
+            float spec = norm * pow(max(dot(n, h), 0.0), power) * ndl;
+            vec3 f0 = mix(vec3(0.04), albedo, metallic);
+            float vdh = max(dot(v, h), 0.0);
+            float fv = 1.0 - vdh, fv2 = fv * fv;
+            vec3 fresnel = f0 + (1.0 - f0) * (fv2 * fv2 * fv);
+            vec3 diffuse = albedo * (1.0 - metallic);
 
-                color = diffuse * (ambient + lightColor * ndl * shadow)
-                      + fresnel * spec * lightColor * shadow * mix(0.15, 1.0, smoothness)
-                      + f0 * ambient * smoothness * 0.5
-                      + toLinear(emission);
-            }
+            vec3 color = diffuse * (ambient + lightColor * ndl * shadow)
+                  + fresnel * spec * lightColor * shadow * share
+                  + f0 * ambient * smoothness * 0.5
+                  + emission;
+        #endif
             vec3 display = mix(toScreen(color), fogColor, fogAmount(viewDist));
             finalColor = vec4(display, albedoDisplay.a);
         }

@@ -5,20 +5,32 @@ using Raylib_cs;
 namespace Rideline.Engine.Raylib;
 
 /// <summary>
-/// One depth-only render target seen from the sun, and where it was last aimed (Raylib frame); with
-/// a <see cref="StaticPart"/>, a bigger map of what stands still, drawn now and then and copied in each frame.
+/// One depth map seen from the sun, and where it was last aimed (Raylib frame); with a
+/// <see cref="StaticPart"/>, a bigger map of what stands still, drawn now and then and copied in each frame.
+/// Maps of one frame lie side by side in one depth texture (an atlas), so the lit shader reads
+/// whichever a point falls in with one lookup.
 /// </summary>
 internal sealed class ShadowCascade : IDisposable
 {
     private RenderTexture2D _target;
+    private readonly bool _ownsTarget;
 
-    private ShadowCascade(RenderTexture2D target, int size)
+    private ShadowCascade(RenderTexture2D target, int size, int atlasX, bool ownsTarget)
     {
         _target = target;
         Size = size;
+        AtlasX = atlasX;
+        _ownsTarget = ownsTarget;
     }
 
+    /// <summary>The map's side in texels.</summary>
     public int Size { get; }
+
+    /// <summary>Texels from the atlas's left edge to the map's.</summary>
+    public int AtlasX { get; }
+
+    /// <summary>True when the atlas holds other maps beside this one.</summary>
+    public bool SharesTarget => _target.Texture.Width > Size;
 
     /// <summary>The casters that stand still, drawn over a bigger square on the same texel grid (null: none kept).</summary>
     public ShadowCascade? StaticPart { get; set; }
@@ -53,22 +65,26 @@ internal sealed class ShadowCascade : IDisposable
     /// <summary>Metres between the near and far planes.</summary>
     public float DepthRange { get; set; }
 
-    /// <summary>A depth-only framebuffer, or null when the driver will not complete one.</summary>
-    public static ShadowCascade? Create(int size)
+    /// <summary>A depth-only framebuffer of one map, or null when the driver will not complete one.</summary>
+    public static ShadowCascade? Create(int size) => CreateAtlas(size, 1)?[0];
+
+    /// <summary><paramref name="count"/> maps side by side in one depth-only framebuffer, or null when the driver will not complete one.</summary>
+    public static ShadowCascade[]? CreateAtlas(int size, int count)
     {
+        int width = size * count;
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0) return null;
         Rlgl.EnableFramebuffer(target.Id);
         target.Depth = new Texture2D
         {
-            Id = Rlgl.LoadTextureDepth(size, size, false),
-            Width = size,
+            Id = Rlgl.LoadTextureDepth(width, size, false),
+            Width = width,
             Height = size,
             Mipmaps = 1,
             Format = (PixelFormat)19,
         };
         // BeginTextureMode sizes its viewport from the colour texture, which this target does not have.
-        target.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+        target.Texture = new Texture2D { Id = 0, Width = width, Height = size, Mipmaps = 1 };
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
@@ -78,14 +94,16 @@ internal sealed class ShadowCascade : IDisposable
             Rlgl.UnloadFramebuffer(target.Id);
             return null;
         }
-        return new ShadowCascade(target, size);
+        var maps = new ShadowCascade[count];
+        for (int i = 0; i < count; i++) maps[i] = new ShadowCascade(target, size, i * size, ownsTarget: i == 0);
+        return maps;
     }
 
     public void Dispose()
     {
         StaticPart?.Dispose();
         StaticPart = null;
-        if (_target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
+        if (_ownsTarget && _target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
         _target = default;
     }
 }

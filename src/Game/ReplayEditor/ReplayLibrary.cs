@@ -153,11 +153,11 @@ public static class ReplayLibrary
     /// <summary>
     /// Opens the saved replay <paramref name="name"/> for playback: both files read and checked, the edit
     /// decoded. With <paramref name="expectedLevel"/> the replay must come from that level, with
-    /// <paramref name="signature"/> from the same build of it; with <paramref name="readEverySnapshot"/>
+    /// <paramref name="signature"/> (or <paramref name="orSignature"/>) from the same build of it; with <paramref name="readEverySnapshot"/>
     /// every snapshot is read once, so a damaged part is found before the replay is shown.
     /// </summary>
     /// <exception cref="FormatException">A file is missing, damaged, of another version or of another level; the message names the file.</exception>
-    public static Opened Open(string name, string? expectedLevel, uint? signature, bool readEverySnapshot = true)
+    public static Opened Open(string name, string? expectedLevel, uint? signature, bool readEverySnapshot = true, uint? orSignature = null)
     {
         ReplayFileStorage? world = null, camera = null;
         try
@@ -169,7 +169,7 @@ public static class ReplayLibrary
             if (world.Duration <= 0f || world.Stream.SnapshotCount < 2) throw new FormatException($"'{file}' holds no recording");
             if (camera.Stream.SnapshotCount != world.Stream.SnapshotCount) throw new FormatException($"'{Path.GetFileName(camera.FilePath)}' does not match '{file}'");
             if (expectedLevel != null && metadata.level != expectedLevel) throw new FormatException($"'{file}' was recorded in {metadata.level}; open it there");
-            if (signature is uint s && metadata.levelSignature != s) throw new FormatException($"'{file}' was saved with another version of {metadata.level}");
+            if (signature is uint s && metadata.levelSignature != s && metadata.levelSignature != orSignature) throw new FormatException($"'{file}' was saved with another version of {metadata.level}");
             if (readEverySnapshot)
             {
                 ReadAll(world);

@@ -20,6 +20,9 @@ public sealed partial class ZBReplayManager
 
     private ReplayLibrary.Opened? _stored;
     private string? _keptRecordingSavedAs;
+
+    // The level's signature as its recording first began (see LevelSignature).
+    private uint? _startSignature;
     private ZBReplayDataUndoSnapshot? _keptEdit;
     private bool _savedReplayOpenedSince;
     private Action? _saveHandler, _listHandler;
@@ -34,12 +37,20 @@ public sealed partial class ZBReplayManager
     public string LevelName => SceneObject.Scene?.Name ?? World.Current.ActiveScene.Name;
 
     /// <summary>
-    /// The signature of the level's recorded objects: their identities and those of their recorded parts.
-    /// A replay saved with another build of the level would move other objects; opening it is refused.
+    /// The signature of the level's recorded objects as its recording first began: their identities and
+    /// those of their recorded parts. A replay saved with another build of the level would move other
+    /// objects; opening it is refused. What joins the recording later (the flyover bird once it has
+    /// flown) leaves it as it was, so a replay saved early still opens after a long ride.
     /// </summary>
     public uint LevelSignature()
     {
         PrepareLevelRecording();
+        return _startSignature ??= SignatureNow();
+    }
+
+    // Replays saved before the signature was taken at the start carry the one of the moment they were saved.
+    private uint SignatureNow()
+    {
         var ids = new List<uint>();
         foreach (ReplayScene? scene in new[] { _restOfWorldScene, _mainCameraScene })
         {
@@ -112,7 +123,7 @@ public sealed partial class ZBReplayManager
         }
         try
         {
-            using ReplayLibrary.Opened probe = ReplayLibrary.Open(name, LevelName, LevelSignature());
+            using ReplayLibrary.Opened probe = ReplayLibrary.Open(name, LevelName, LevelSignature(), orSignature: SignatureNow());
         }
         catch (FormatException e)
         {
@@ -140,7 +151,7 @@ public sealed partial class ZBReplayManager
         ReplayLibrary.Opened opened;
         try
         {
-            opened = ReplayLibrary.Open(name, LevelName, LevelSignature());
+            opened = ReplayLibrary.Open(name, LevelName, LevelSignature(), orSignature: SignatureNow());
         }
         catch (FormatException e)
         {

@@ -118,6 +118,7 @@ public sealed partial class ZBReplayManager
         // The scenes key their objects by identity, which each object takes when it wakes: after the block above.
         _mainCameraScene ??= new ReplayScene(camera);
         _restOfWorldScene ??= new ReplayScene(_worldObjects);
+        _startSignature ??= SignatureNow();
         if (!joinNewcomers) return;
         foreach (ReplayObject obj in _worldObjects)
         {

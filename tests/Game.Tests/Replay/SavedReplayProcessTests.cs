@@ -93,6 +93,10 @@ public sealed class SavedReplayProcessTests
             }
             Assert.True(compared > 150, $"{compared} frames compared");
             Assert.True(worst < 0.01f, $"worst body error {worst} m");
+
+            // After a long ride, when the flyover bird has flown and joined the level's recording, it still opens.
+            (List<JsonElement> third, _) = await Run(data, "--frames", "5400", "--replay-edit", "--replay-file", "Test Park 1");
+            Assert.Contains(third, e => e.GetProperty("type").GetString() == "replay_editor_opened");
         }
         finally
         {
