@@ -97,7 +97,7 @@ public sealed partial class GrindController : Component, IRiderPart
     public bool grindCooldownActive { get; private set; }
 
     /// <summary>Test hook: no grind may start until the cooldown clears.</summary>
-    internal void HoldGrindCooldown() => grindCooldownActive = true;
+    internal void HoldGrindCooldownForTests() => grindCooldownActive = true;
 
     /// <summary>The grind button was up since the last grind start: a new grind may start.</summary>
     public bool grindInputReleasedSinceGrind { get; private set; } = true;

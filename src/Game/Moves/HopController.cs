@@ -47,7 +47,7 @@ public sealed partial class HopController : Component, IRiderPart
     public void GrindStarted(bool jumpHeld) => jumpButtonReleasedSinceLandingOrGrinding = !jumpHeld;
 
     /// <summary>Test hook: jump counts as held since the last landing.</summary>
-    internal void HoldJumpSinceLanding() => jumpButtonReleasedSinceLandingOrGrinding = false;
+    internal void HoldJumpForTests() => jumpButtonReleasedSinceLandingOrGrinding = false;
 
     /// <summary>
     /// The hop impulse added this step (world, m/s), kept until the impulse is reported applied; the

@@ -53,14 +53,6 @@ public sealed class RailrideController : Component, IRiderPart
     public bool isRailriding { get; private set; }
     /// <summary>The body correction waiting for the next after-physics call (world, m).</summary>
     private Vector3 _targetRBPosition;
-    // An air rail ride that nothing starts.
-    public float predictedTimeToRail;
-    public float elapsedTimeToRail;
-    public float velocityDot;
-    public float forwardDot;
-    public Plane railridePlane;
-    public Vector3 airTargetPosition;
-    public bool railRideActive;
     private Curve _lerpPowerCurveTime = Curve.Linear(0f, 0f, 1f, 1f);
     private Curve _lerpPowerCurveAlignment = Curve.Linear(0f, 0f, 1f, 1f);
     private Action? _afterPhysics;

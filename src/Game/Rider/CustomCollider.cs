@@ -52,8 +52,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
 
     public bool frontHasHit { get; private set; }
     public bool backHasHit { get; private set; }
-    /// <summary>Cleared each step; never set.</summary>
-    public bool middleHasHit;
 
     private StateController _stateController = null!;
     private PlayerNormalController _normalController = null!;
@@ -89,11 +87,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
     /// <summary>Turning corrections of this physics step (world, m); applied with <see cref="positionOffset"/>.</summary>
     public Vector3 turningOffset;
 
-    public float dampedUpVectorY;
-    public float dampedTirePower;
-    public float maxDot;
-    public float rotationPositionOffsetAirPower;
-
     /// <summary>The contact depth in force this step.</summary>
     private float _activeContactDepth;
     private Vector3 _frontFirstDirection;
@@ -101,8 +94,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
     private float _dampedFrontContactDistance;
     private float _dampedBackContactDistance;
     private Vector3 _dampedNormal;
-    /// <summary>True until the first contact.</summary>
-    public bool bothWheelsInAir = true;
 
     /// <summary>Seconds with at least one wheel grounded.</summary>
     private float _timeGrounded;
@@ -190,7 +181,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
         }
         float dt = Engine.Timing.Time.FixedDeltaTime;
         _activeContactDepth = contactDepth;
-        middleHasHit = false;
         UpdateCastOffsets(dt);
         FireRays();
         UpdateGrounding(dt);
