@@ -327,7 +327,7 @@ public sealed partial class GrindController
         while (elapsed < ExitingTime)
         {
             float dt = Time.DeltaTime;
-            _customCollider.positionOffset += side * 5f * (1f - elapsed / ExitingTime) * dt;
+            _customCollider.AddPositionOffset(side * 5f * (1f - elapsed / ExitingTime) * dt);
             elapsed += dt;
             yield return RoutineScheduler.NextStep;
         }

@@ -167,6 +167,6 @@ public sealed partial class GrindController
         }
 
         float off = Vector3.Dot(body, right) - Vector3.Dot(target, right);
-        _customCollider.positionOffset += Vec.ClampMagnitude(-right * off * k, dt);
+        _customCollider.AddPositionOffset(Vec.ClampMagnitude(-right * off * k, dt));
     }
 }

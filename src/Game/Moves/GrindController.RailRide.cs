@@ -76,7 +76,7 @@ public sealed partial class GrindController
 
         Vector3 right = Vec.Normalized(rail.currentRightVector);
         float off = Vector3.Dot(BodyPosition, right) - Vector3.Dot(rail.currentPosition, right);
-        _customCollider.positionOffset += Vec.ClampMagnitude(-right * off, w * dt * 0.2f);
+        _customCollider.AddPositionOffset(Vec.ClampMagnitude(-right * off, w * dt * 0.2f));
 
         var root = _playerController.rootRotationTarget;
         Vector3 rootForward = root.Forward;

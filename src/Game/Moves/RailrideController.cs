@@ -156,7 +156,7 @@ public sealed class RailrideController : Component, IRiderPart
     private void AfterPhysicsStep()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return;
-        if (_targetRBPosition.LengthSquared() >= 1e-10f && _customCollider != null) _customCollider.positionOffset += _targetRBPosition;
+        if (_targetRBPosition.LengthSquared() >= 1e-10f && _customCollider != null) _customCollider.AddPositionOffset(_targetRBPosition);
         _targetRBPosition = Vector3.Zero;
     }
 }

@@ -245,7 +245,7 @@ public sealed class CollisionRedirection : Component, IRiderPart
         rb.Velocity = velocity;
 
         float push = _depenDistance < 0f ? 2f : 2f + 76f * MathF.Min(_depenDistance, 0.5f);
-        _customCollider.positionOffset += n * (_depenDistance * dt * push);
+        _customCollider.AddPositionOffset(n * (_depenDistance * dt * push));
 
         TurnWithVelocity(velocity, dt);
         spinAdditionStrength += (0f - spinAdditionStrength) * Mathx.Clamp01(2f * dt);

@@ -82,7 +82,13 @@ public sealed partial class CustomCollider : Component, IRiderPart
     public Curve skidDriftOverTime => tuning.skidDriftOverTime;
 
     /// <summary>Position corrections of this physics step (world, m); applied once after the step.</summary>
-    public Vector3 positionOffset;
+    public Vector3 positionOffset { get; private set; }
+
+    /// <summary>Another part's correction of this physics step (world, m), applied with the wheels' own.</summary>
+    public void AddPositionOffset(Vector3 move) => positionOffset += move;
+
+    /// <summary>Test hook: this step's correction as given.</summary>
+    internal void SetPositionOffsetForTests(Vector3 offset) => positionOffset = offset;
 
     /// <summary>Turning corrections of this physics step (world, m); applied with <see cref="positionOffset"/>.</summary>
     public Vector3 turningOffset;

@@ -104,5 +104,5 @@ public class GrindLandingTests
         Assert.True(rig.f.body.Position.Y < 1.3f, $"the grind started on landing, at {rig.f.body.Position}");
     }
 
-    private static void CustomColliderOffset(GrindRig rig, Vector3 value) => rig.f.wheels.positionOffset = value;
+    private static void CustomColliderOffset(GrindRig rig, Vector3 value) => rig.f.wheels.SetPositionOffsetForTests(value);
 }
