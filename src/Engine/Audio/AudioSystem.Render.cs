@@ -137,6 +137,26 @@ public sealed partial class AudioSystem
         bool silent = !mix || gl == 0f && gr == 0f && v.targetL == 0f && v.targetR == 0f;
         long endSample = v.endSample;
 
+        if (silent && v.fadeDelta == 0f)
+        {
+            // Nothing to hear and no fade under way: only the read position moves (sample by sample,
+            // so it lands where the full loop below would have put it).
+            for (; i < end; i++)
+            {
+                if (pos >= frames)
+                {
+                    if (!loop)
+                    {
+                        finished = true;
+                        break;
+                    }
+                    pos %= frames;
+                }
+                pos += step;
+            }
+            if (finished) end = i;
+        }
+
         for (; i < end; i++)
         {
             if (pos >= frames)

@@ -93,6 +93,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Counts additions and removals of components (what caches of the component list key on).</summary>
+    public int ComponentsVersion { get; private set; }
+
     internal int RootIndex => scene?.RootIndexOf(this) ?? 0;
 
     public void SetActive(bool active)
@@ -130,6 +133,7 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.hooks = HookScan.Of(component.GetType());
         _components.Add(component);
+        ComponentsVersion++;
         World.OnComponentAdded(component);
         return component;
     }
@@ -214,7 +218,11 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     internal void OnParentChanged(bool wasActive) => World.OnParentChanged(this, wasActive);
 

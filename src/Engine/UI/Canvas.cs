@@ -121,12 +121,15 @@ public sealed class Canvas : Component
             rt.SetAnchors(Vector2.Zero, Vector2.Zero);
             rt.Pivot = new Vector2(0.5f, 0.5f);
             rt.SizeDelta = screen / _scaleFactor;
-            Transform.LocalRotation = Quaternion.Identity;
-            Transform.LocalScale = new Vector3(_scaleFactor, _scaleFactor, 1f);
+            // Written only when they change: a write marks the whole tree's world poses stale.
+            if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+            var scale = new Vector3(_scaleFactor, _scaleFactor, 1f);
+            if (Transform.LocalScale != scale) Transform.LocalScale = scale;
             rt.AnchoredPosition = screen * 0.5f;
         }
         _graphics.Clear();
-        Walk(Transform, 1f, true, isRoot: true, clipped: false, clip: default);
+        RectTransform? parent = rt.ParentRect;
+        Walk(Transform, 1f, true, isRoot: true, clipped: false, clip: default, parent, parent?.Size ?? Vector2.Zero);
     }
 
     protected internal override void Awake()
@@ -151,53 +154,105 @@ public sealed class Canvas : Component
 
     private static bool Before(Canvas a, Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a._serial < b._serial;
 
-    private void Walk(Transform t, float alpha, bool blocks, bool isRoot, bool clipped, Rect clip)
+    /// <summary>What an object's components take part in during a layout, by kind.</summary>
+    [Flags]
+    internal enum LayoutRoles : byte
+    {
+        None = 0,
+        Canvas = 1,
+        Group = 2,
+        SelfController = 4,
+        LayoutGroup = 8,
+        Mask = 16,
+        Graphic = 32,
+    }
+
+    internal static LayoutRoles RolesOf(IReadOnlyList<Component> components)
+    {
+        LayoutRoles roles = LayoutRoles.None;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is Canvas) roles |= LayoutRoles.Canvas;
+            if (c is CanvasGroup) roles |= LayoutRoles.Group;
+            if (c is ILayoutSelfController) roles |= LayoutRoles.SelfController;
+            if (c is LayoutGroup) roles |= LayoutRoles.LayoutGroup;
+            if (c is RectMask2D) roles |= LayoutRoles.Mask;
+            if (c is Graphic) roles |= LayoutRoles.Graphic;
+        }
+        return roles;
+    }
+
+    // The parent's rectangle and its size come down the walk, so a rectangle's anchor reference does
+    // not climb to the root for every object; each step below runs only where its kind is present.
+    private void Walk(Transform t, float alpha, bool blocks, bool isRoot, bool clipped, Rect clip, RectTransform? parentRect, Vector2 parentSize)
     {
         SceneObject obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         IReadOnlyList<Component> components = obj.Components;
-        if (!isRoot)
+        RectTransform? rt = obj.GetComponent<RectTransform>();
+        LayoutRoles roles = rt != null ? rt.LayoutRolesOf(components) : RolesOf(components);
+        if (!isRoot && (roles & LayoutRoles.Canvas) != 0)
         {
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is Canvas nested && nested.Enabled && nested.OverrideSorting) return;
             }
         }
-        obj.GetComponent<RectTransform>()?.SyncTransform();
-        for (int i = 0; i < components.Count; i++)
+        rt?.SyncTransform(parentRect, parentSize);
+        if ((roles & LayoutRoles.Group) != 0)
         {
-            if (components[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            for (int i = 0; i < components.Count; i++)
             {
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                if (components[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+                {
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                }
             }
         }
-        for (int i = 0; i < components.Count; i++)
+        if ((roles & LayoutRoles.SelfController) != 0)
         {
-            if (components[i] is ILayoutSelfController h && components[i].Enabled && !components[i].IsDestroyed) h.SetLayoutHorizontal();
-        }
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ILayoutSelfController v && components[i].Enabled && !components[i].IsDestroyed) v.SetLayoutVertical();
-        }
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) lg.Arrange();
-        }
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is RectMask2D mask && mask.Enabled && !mask.IsDestroyed)
+            for (int i = 0; i < components.Count; i++)
             {
-                Rect own = mask.WorldRect();
-                clip = clipped ? Intersect(clip, own) : own;
-                clipped = true;
+                if (components[i] is ILayoutSelfController h && components[i].Enabled && !components[i].IsDestroyed) h.SetLayoutHorizontal();
+            }
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ILayoutSelfController v && components[i].Enabled && !components[i].IsDestroyed) v.SetLayoutVertical();
             }
         }
-        for (int i = 0; i < components.Count; i++)
+        if ((roles & LayoutRoles.LayoutGroup) != 0)
         {
-            if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) _graphics.Add(new GraphicEntry(gr, alpha, blocks, clipped, clip));
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) lg.Arrange();
+            }
         }
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, blocks, isRoot: false, clipped, clip);
+        if ((roles & LayoutRoles.Mask) != 0)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RectMask2D mask && mask.Enabled && !mask.IsDestroyed)
+                {
+                    Rect own = mask.WorldRect();
+                    clip = clipped ? Intersect(clip, own) : own;
+                    clipped = true;
+                }
+            }
+        }
+        if ((roles & LayoutRoles.Graphic) != 0)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) _graphics.Add(new GraphicEntry(gr, alpha, blocks, clipped, clip));
+            }
+        }
+        if (t.ChildCount == 0) return;
+        // This object's size once its own fitters and its parent's group have set it: what its
+        // children's anchors measure against.
+        Vector2 size = rt == null ? default : rt.SizeIn(parentRect != null ? parentSize : Vector2.Zero);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, blocks, isRoot: false, clipped, clip, rt, size);
     }
 
     private void Write(UIDrawList list)

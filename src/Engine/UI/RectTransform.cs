@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
@@ -195,8 +196,13 @@ public sealed class RectTransform : Component
     internal Vector2 AnchorReference()
     {
         RectTransform? parent = ParentRect;
+        return AnchorReference(parent, parent?.Size ?? Vector2.Zero);
+    }
+
+    private Vector2 AnchorReference(RectTransform? parent, Vector2 parentSize)
+    {
         if (parent == null) return Vector2.Zero;
-        Rect pr = parent.Rect;
+        Rect pr = new(-parent._pivot.X * parentSize.X, -parent._pivot.Y * parentSize.Y, parentSize.X, parentSize.Y);
         return pr.Position + pr.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
     }
 
@@ -205,6 +211,31 @@ public sealed class RectTransform : Component
     {
         Pull();
         Push();
+    }
+
+    /// <summary><see cref="SyncTransform()"/> for a layout walk that knows the parent's rectangle and its size.</summary>
+    internal void SyncTransform(RectTransform? parent, Vector2 parentSize)
+    {
+        Pull();
+        Push(AnchorReference(parent, parentSize));
+    }
+
+    /// <summary><see cref="Size"/> for a parent of the size given (zero without a parent).</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    private Canvas.LayoutRoles _layoutRoles;
+    private int _layoutRolesVersion = -1;
+
+    /// <summary>What the object's components do in a layout, kept until its components change.</summary>
+    internal Canvas.LayoutRoles LayoutRolesOf(IReadOnlyList<Component> components)
+    {
+        int version = SceneObject.ComponentsVersion;
+        if (_layoutRolesVersion != version)
+        {
+            _layoutRoles = Canvas.RolesOf(components);
+            _layoutRolesVersion = version;
+        }
+        return _layoutRoles;
     }
 
     // Someone wrote the transform: its local position is the truth and the anchored position follows.
@@ -222,10 +253,11 @@ public sealed class RectTransform : Component
         _syncedParent = t.Parent;
     }
 
-    private void Push()
+    private void Push() => Push(AnchorReference());
+
+    private void Push(Vector2 reference)
     {
         Transform t = Transform;
-        Vector2 reference = AnchorReference();
         Vector2 xy = reference + _anchoredPosition;
         Vector3 p = t.LocalPosition;
         if (p.X != xy.X || p.Y != xy.Y) t.LocalPosition = new Vector3(xy, p.Z);

@@ -271,7 +271,7 @@ public partial class ChallengeBehaviour
         if (!_isActive || !_challengeTimerStarted || _trickLineFailedMidRun) return;
         PhysicsStepWork();
         IChallengeTimer? timer = _challengeTimer;
-        if (timer == null || !timer.timerActive) return;
+        if (timer == null || !timer.TimerActive) return;
         if (PlayerHasCrashed() && !timer.IsPaused)
         {
             if (debug) Log.Info("Pausing challenge timer as player has crashed");

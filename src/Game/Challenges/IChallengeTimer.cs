@@ -15,7 +15,8 @@ public interface IChallengeTimer
     /// <summary>Raised when under 0.1 s is left.</summary>
     event Action? OnTimerReachedZero;
 
-    bool timerActive { get; }
+    /// <summary>Running, paused or not.</summary>
+    bool TimerActive { get; }
 
     bool IsPaused { get; }
 

@@ -11,7 +11,7 @@ namespace Rideline.Game.LevelScripts;
 /// <summary>
 /// A cloth flag hanging from this object's origin along +x: a grid whose points ripple in a
 /// travelling wave that grows towards the free edge, with gusts on noise. The mesh is rewritten in
-/// place each frame while the camera is within <see cref="maxAnimateDistance"/>.
+/// place each frame while the camera is within <see cref="maxAnimateDistance"/> and a window draws it.
 /// </summary>
 public sealed class FlagWave : Component
 {
@@ -71,7 +71,8 @@ public sealed class FlagWave : Component
 
     protected override void Update()
     {
-        if (_mesh == null) return;
+        // Only a drawn flag waves: a run without a window has nothing to draw it with.
+        if (_mesh == null || GraphicsStates.Platform == GraphicsStates.HeadlessPlatform) return;
         Camera? cam = Camera.Main;
         if (cam != null && Vector3.Distance(cam.Transform.Position, Transform.Position) > maxAnimateDistance) return;
         Shape(Time.ElapsedTime);

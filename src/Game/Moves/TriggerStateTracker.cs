@@ -37,19 +37,38 @@ public sealed class TriggerStateTracker : Component
             : TriggerState.Entered;
     }
 
-    private readonly Dictionary<Collider, TriggerInfo> _triggers = new();
+    // Room for the volumes of a busy level, made up front (and reused after a clear), so the first
+    // touch of a volume during a ride allocates nothing.
+    private const int Volumes = 32;
+
+    private readonly Dictionary<Collider, TriggerInfo> _triggers = new(Volumes);
+    private readonly Stack<TriggerInfo> _spare = new(Volumes);
 
     /// <summary>Every volume the rider has touched since the last <see cref="ClearTriggers"/>.</summary>
     public IReadOnlyDictionary<Collider, TriggerInfo> TriggerDictionary => _triggers;
 
+    protected override void Awake()
+    {
+        for (int i = 0; i < Volumes; i++) _spare.Push(new TriggerInfo());
+    }
+
     /// <summary>Forgets every volume (a challenge run resets its region rules).</summary>
-    public void ClearTriggers() => _triggers.Clear();
+    public void ClearTriggers()
+    {
+        foreach (TriggerInfo info in _triggers.Values)
+        {
+            info.EnterTime = -1f;
+            info.ExitTime = -1f;
+            _spare.Push(info);
+        }
+        _triggers.Clear();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_triggers.TryGetValue(other, out TriggerInfo? info))
         {
-            info = new TriggerInfo();
+            info = _spare.Count > 0 ? _spare.Pop() : new TriggerInfo();
             _triggers.Add(other, info);
         }
         info.ExitTime = -1f;

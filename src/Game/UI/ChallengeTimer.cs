@@ -27,13 +27,15 @@ public class ChallengeTimer : Component, IChallengeTimer
         static () => new SceneObject(ObjectName).AddComponent<ChallengeTimer>());
 #pragma warning restore CA2255
 
+    bool IChallengeTimer.TimerActive => _timerActive;
+
     bool IChallengeTimer.IsPaused => isPaused;
 
     float IChallengeTimer.TimeRemaining => timeRemaining;
 
     bool IChallengeTimer.ShowsTimeElapsed { set => shouldShowTimeElapsed = value; }
 
-    /// <summary>Running (paused or not); the challenge engine reads this name.</summary>
+    /// <summary>Running (paused or not).</summary>
     public bool timerActive => _timerActive;
 
     /// <summary>Seconds left at which the countdown counts as run out.</summary>

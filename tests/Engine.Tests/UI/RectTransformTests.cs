@@ -173,6 +173,30 @@ public class RectTransformTests
         AssertCorners(below, new Vector2(0f, 260f), new Vector2(30f, 270f));
     }
 
+    [Fact]
+    public void A_layout_follows_a_parent_resized_since_the_last_one_and_components_added_since()
+    {
+        var ui = new UIFixture(800, 600);
+        RectTransform panel = RectTransform.Create("panel", ui.Root);
+        panel.Stretch(left: 100f, right: 100f);
+        RectTransform strip = RectTransform.Create("strip", panel);
+        strip.SetAnchors(new Vector2(0.5f, 0f), new Vector2(1f, 1f));
+        strip.SizeDelta = Vector2.Zero;
+        RectTransform label = RectTransform.Create("label", strip);
+        label.SetAnchors(Vector2.One, Vector2.One);
+        label.SizeDelta = new Vector2(20f, 10f);
+        Canvas.ForceUpdateCanvases();
+        AssertCorners(label, new Vector2(690f, 595f), new Vector2(710f, 605f));
+        Assert.DoesNotContain(ui.Canvas.Graphics, e => e.graphic.SceneObject == label.SceneObject);
+
+        // The grandparent grows by 200 units; the strip takes its right half, the label its corner.
+        panel.Stretch(left: 0f, right: 0f);
+        label.SceneObject.AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        AssertCorners(label, new Vector2(790f, 595f), new Vector2(810f, 605f));
+        Assert.Contains(ui.Canvas.Graphics, e => e.graphic.SceneObject == label.SceneObject);
+    }
+
     private static void AssertCorners(RectTransform rt, Vector2 lowerLeft, Vector2 upperRight)
     {
         var corners = new Vector3[4];

@@ -28,7 +28,7 @@ public class ChallengeRunTests
         rig.controller.challengeSuccessEvent += _ => passed = true;
         rig.Start(c);
         Assert.Equal(12f, c.timeLimit);
-        Assert.True(c.Timer!.timerActive);
+        Assert.True(c.Timer!.TimerActive);
         Assert.Equal(0, ChallengeRig.SavedStars(c));
         Assert.False(g2.Collect());
         rig.Seconds(3f);
@@ -238,7 +238,7 @@ public class ChallengeRunTests
         rig.controller.CancelChallenge();
         c.EndChallenge();
         Assert.Equal(2, ended);
-        Assert.False(c.Timer!.timerActive);
+        Assert.False(c.Timer!.TimerActive);
         Assert.Equal(0, ChallengeRig.SavedStars(c));
     }
 

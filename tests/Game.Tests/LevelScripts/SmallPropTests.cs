@@ -126,4 +126,19 @@ public class SmallPropTests
         }
         Assert.True(waved);
     }
+
+    [Fact]
+    public void A_flag_reshapes_its_cloth_only_while_a_window_draws_it()
+    {
+        World world = World.CreateCurrent();
+        FlagWave flag = new SceneObject("Flag").AddComponent<FlagWave>();
+        int version = flag.Mesh!.Version;
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        Assert.Equal(version, flag.Mesh.Version);
+
+        GraphicsStates.Install("Window", "Test", []);
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        Assert.NotEqual(version, flag.Mesh.Version);
+        GraphicsStates.Reset();
+    }
 }

@@ -135,6 +135,13 @@ public sealed class GapTests : IDisposable
 
         tracker.ClearTriggers();
         Assert.Empty(tracker.TriggerDictionary);
+
+        // Touched again after the clear, the volume starts afresh (the clear keeps its record for reuse).
+        _f.body.Position = new Vector3(0f, _f.body.Position.Y, 2f);
+        Assert.True(_f.StepUntil(() => tracker.TriggerDictionary.ContainsKey(volume), 2f));
+        TriggerStateTracker.TriggerInfo again = tracker.TriggerDictionary[volume];
+        Assert.Equal(TriggerStateTracker.TriggerState.Entered, again.State);
+        Assert.Equal(-1f, again.ExitTime);
     }
 
     private Collider RiderCapsule() => _f.body.SceneObject.GetComponentInChildren<CapsuleCollider>()!;
