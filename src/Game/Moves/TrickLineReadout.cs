@@ -129,7 +129,7 @@ public sealed class TrickLineReadout : Component
             _shownScore = score;
             _shownMultiplier = multiplier;
             _scoreText = string.Create(CultureInfo.InvariantCulture,
-                $"Line score: {(int)Math.Min(scorer.currentTrickScore, int.MaxValue)} x {multiplier:0.0} = {score}");
+                $"Line score: {(int)Math.Min(scorer.CurrentTrickScore, int.MaxValue)} x {multiplier:0.0} = {score}");
         }
         if (scorer.levelScore != _shownLevelScore)
         {

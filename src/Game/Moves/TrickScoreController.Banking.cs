@@ -32,8 +32,8 @@ public sealed partial class TrickScoreController
         if (!Services.InGame) return;
 
         float deltaTime = Time.DeltaTime;
-        timeSinceLastSpin += deltaTime;
-        if (trickScoreActive && !_state.isFlipping && currentTrick == TrickID.none && timeSinceLastSpin > _timeBeforeSpinEnds)
+        _timeSinceLastSpin += deltaTime;
+        if (trickScoreActive && !_state.isFlipping && currentTrick == TrickID.none && _timeSinceLastSpin > _timeBeforeSpinEnds)
         {
             trickScoreActive = false;
         }
@@ -55,7 +55,7 @@ public sealed partial class TrickScoreController
         if (trickScoreActive && !_state.bankLineDelayActive)
         {
             AccrueScore(deltaTime);
-            trickScoreChangedEvent?.Invoke(SaturatingInt(currentTrickScore), GetMultiplier());
+            trickScoreChangedEvent?.Invoke(SaturatingInt(_currentTrickScore), GetMultiplier());
         }
 
         UpdateBalanceCrash(deltaTime);
@@ -66,7 +66,7 @@ public sealed partial class TrickScoreController
     /// <summary>The rider landed (also called when a ground trick or a slider ends).</summary>
     public void LandingEvent()
     {
-        timeSinceLastSpin = 0f;
+        _timeSinceLastSpin = 0f;
         if (_state.hasCrashed)
         {
             DisposeLine();
@@ -125,7 +125,7 @@ public sealed partial class TrickScoreController
         GameRoutineUtils.KillIfValid(_checkForFakieHandle);
         StopCrashTimer();
         _timeSinceCrashTimerActive = float.MaxValue;
-        currentTrickScore = 0f;
+        _currentTrickScore = 0f;
         restartEvent?.Invoke();
         ResetPenalties();
     }

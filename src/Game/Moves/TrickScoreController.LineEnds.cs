@@ -22,11 +22,11 @@ public sealed partial class TrickScoreController
     {
         trickScoreActive = false;
         _state.WriteMeters().bankLineDelayActive = false;
-        timeSinceLastSpin = 0f;
+        _timeSinceLastSpin = 0f;
 
-        if (_state.hasCrashed) currentTrickScore = 0f;
+        if (_state.hasCrashed) _currentTrickScore = 0f;
         float multiplier = GetMultiplier();
-        float banked = currentTrickScore * multiplier;
+        float banked = _currentTrickScore * multiplier;
         _state.WriteMeters().crankCharge = Math.Clamp(_state.crankCharge + banked / VBLS.crankTrickChargeUpDivider, 0f, 1f);
 
         int lineScore = SaturatingInt(banked);
@@ -54,7 +54,7 @@ public sealed partial class TrickScoreController
     {
         trickScoreActive = false;
         _state.WriteMeters().bankLineDelayActive = false;
-        timeSinceLastSpin = 0f;
+        _timeSinceLastSpin = 0f;
         EmitDiscarded();
         ResetLine();
     }
@@ -77,7 +77,7 @@ public sealed partial class TrickScoreController
         _currentTrickType = TrickCategoryType.None;
         _lastTrickType = TrickCategoryType.None;
         currentTrick = TrickID.none;
-        currentTrickScore = 0f;
+        _currentTrickScore = 0f;
         ClearSpinValues();
         // The trick-time trackers stop with the line, so a crash or a respawn never counts as manual time.
         UpdateAchievementStats();

@@ -11,5 +11,5 @@ public sealed partial class TrickScoreController
     /// <summary>Ground tricks (manuals and the like) in the current line.</summary>
     public int numGroundTricksThisLine { get; private set; }
     /// <summary>Seconds spent in ground tricks in the current line.</summary>
-    public float timeGroundTrickingThisLine;
+    public float TimeGroundTrickingThisLine { get; private set; }
 }

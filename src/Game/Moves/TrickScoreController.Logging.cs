@@ -53,7 +53,7 @@ public sealed partial class TrickScoreController
     {
         TrickID ended = currentTrick;
         currentTrick = TrickID.none;
-        if (!_state.isFlipping && timeSinceLastSpin > _timeBeforeSpinEnds) trickScoreActive = false;
+        if (!_state.isFlipping && _timeSinceLastSpin > _timeBeforeSpinEnds) trickScoreActive = false;
         OnTrickEnded?.Invoke(ended);
         if (ended != TrickID.none && EventLog.Enabled) EventLog.Emit("trick_ended", "trick", TrickNames.Key(ended));
     }

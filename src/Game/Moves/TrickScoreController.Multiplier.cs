@@ -17,10 +17,10 @@ public sealed partial class TrickScoreController
     private const float ScoreRateScale = 1.07f;
 
     /// <summary>The multiplier as shown: one decimal, halves to even (1.25 shows 1.2).</summary>
-    public float GetMultiplier() => (float)Math.Round((double)currentMultiplier, 1, MidpointRounding.ToEven);
+    public float GetMultiplier() => (float)Math.Round((double)_currentMultiplier, 1, MidpointRounding.ToEven);
 
     /// <summary>The line's score times the displayed multiplier, truncated and held within int range.</summary>
-    public int GetCurrentLineScore() => SaturatingInt(currentTrickScore * GetMultiplier());
+    public int GetCurrentLineScore() => SaturatingInt(_currentTrickScore * GetMultiplier());
 
     /// <summary>
     /// Score per second of <paramref name="trick"/> in the rider's present state, before the 1.07 scale
@@ -45,7 +45,7 @@ public sealed partial class TrickScoreController
 
     /// <summary>One frame of score: rate × 1.07 × frame time × repeat factor.</summary>
     private void AccrueScore(float deltaTime) =>
-        currentTrickScore += GetScoreForTrick(currentTrick) * ScoreRateScale * deltaTime * RepeatFactor(currentTrick);
+        _currentTrickScore += GetScoreForTrick(currentTrick) * ScoreRateScale * deltaTime * RepeatFactor(currentTrick);
 
     private float RateFactor(float dampedTime, float cap) =>
         groundTrickScoreCurve.Evaluate(cap > 0f ? dampedTime / cap : 1f);
@@ -66,7 +66,7 @@ public sealed partial class TrickScoreController
         }
         float increase = TypeFactor(_currentTrickType) * FreshTrickIncrease * (1f - MathF.Min(penalty / 2f, 1f));
         if (currentTrick == TrickID.fakie) increase = 0f;
-        currentMultiplier = MathF.Max(1f, currentMultiplier + increase);
+        _currentMultiplier = MathF.Max(1f, _currentMultiplier + increase);
     }
 
     /// <summary>
@@ -120,7 +120,7 @@ public sealed partial class TrickScoreController
 
     private void ResetPenalties()
     {
-        currentMultiplier = 0f;
+        _currentMultiplier = 0f;
         _lastPenaltyUpdateTime = -1f;
         Array.Clear(trickMultiplierPenalty);
         Array.Clear(_trickOccurrences);

@@ -51,7 +51,7 @@ public sealed partial class TrickScoreController
     /// <summary>The flip is over: scoring stops unless a trick runs or a half turn was recent.</summary>
     public void EndFlip()
     {
-        if (currentTrick == TrickID.none && timeSinceLastSpin > _timeBeforeSpinEnds) trickScoreActive = false;
+        if (currentTrick == TrickID.none && _timeSinceLastSpin > _timeBeforeSpinEnds) trickScoreActive = false;
     }
 
     /// <summary>Logged plus held-back spin, degrees.</summary>
@@ -74,7 +74,7 @@ public sealed partial class TrickScoreController
 
     private void UpdateSpin(int halfTurns)
     {
-        timeSinceLastSpin = 0f;
+        _timeSinceLastSpin = 0f;
         _lastTrickType = _currentTrickType;
         _currentTrickType = TrickCategoryType.IsSpin;
         CheckCurrentLine();

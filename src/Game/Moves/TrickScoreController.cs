@@ -45,10 +45,10 @@ public sealed partial class TrickScoreController : Component
     /// <summary>The previous value of <see cref="_currentTrickType"/>.</summary>
     private TrickCategoryType _lastTrickType;
     /// <summary>Unmultiplied score of the line so far.</summary>
-    public float currentTrickScore;
+    private float _currentTrickScore;
 
     /// <summary>The line's multiplier before display rounding; 0 before the first trick.</summary>
-    public float currentMultiplier;
+    private float _currentMultiplier;
 
     /// <summary>Score accrues while true.</summary>
     public bool trickScoreActive { get; private set; }
@@ -65,7 +65,7 @@ public sealed partial class TrickScoreController : Component
     // ---- Spins and flips --------------------------------------------------------------------------
 
     /// <summary>Seconds since the last logged half turn.</summary>
-    public float timeSinceLastSpin;
+    private float _timeSinceLastSpin;
 
     /// <summary>Seconds after the last half turn before scoring stops.</summary>
     private float _timeBeforeSpinEnds = 0.5f;
@@ -206,4 +206,16 @@ public sealed partial class TrickScoreController : Component
         GameRoutineUtils.KillIfValid(_checkForFakieHandle);
         GameRoutineUtils.KillIfValid(_crashAfterDelayHandle);
     }
+
+    /// <summary>The running line's score before its multiplier.</summary>
+    public float CurrentTrickScore => _currentTrickScore;
+
+    /// <summary>The running line's multiplier as it grows, before rounding.</summary>
+    public float CurrentMultiplier => _currentMultiplier;
+
+    internal float CurrentTrickScoreForTests { set => _currentTrickScore = value; }
+
+    internal float CurrentMultiplierForTests { set => _currentMultiplier = value; }
+
+    internal float TimeSinceLastSpinForTests { set => _timeSinceLastSpin = value; }
 }

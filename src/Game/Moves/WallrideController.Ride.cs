@@ -97,7 +97,7 @@ public sealed partial class WallrideController
         CustomCollider c = _customWheelCollider;
         bool back = LeadingIsBack;
         bool near = back ? s.backIsNearGround : s.frontIsNearGround;
-        TrajectoryData predicted = back ? _normalController.predictedBackHitData : _normalController.predictedFrontHitData;
+        TrajectoryData predicted = back ? _normalController.PredictedBackHit : _normalController.PredictedFrontHit;
         bool hasHit = back ? c.backHasHit : c.frontHasHit;
         Vector3 hitNormal = back ? c.backHit.Normal : c.frontHit.Normal;
         bool leaving = !near && (predicted.landingNormal.Y > VBLS.wallrideNormalYValue || s.predictedLandingTime > 0.25f);

@@ -76,7 +76,7 @@ public sealed partial class InputController
             numGrindsThisLine = score?.numGrindsThisLine ?? 0,
             timeGrindingThisLine = score?.timeGrindingThisLine ?? 0f,
             numGroundTricksThisLine = score?.numGroundTricksThisLine ?? 0,
-            timeGroundTrickingThisLine = score?.timeGroundTrickingThisLine ?? 0f,
+            timeGroundTrickingThisLine = score?.TimeGroundTrickingThisLine ?? 0f,
             perfectBalance = Cheats.PerfectBalance,
             inputBalanceMultiplierHack = VBLS.inputBalanceMultiplierHack,
             manualBalanceMaxVal = VBLS.manualBalanceMaxVal,

@@ -97,8 +97,8 @@ public sealed partial class PlayerNormalController
         TrajectoryData b = trajectoryDatas[second];
         if (!a.isValid || !b.isValid || !IsAcceptablePair(a, b)) return false;
         _predictedNormal = GetUpNormalFromForward(true, a.landingPoint, b.landingPoint, a.landingNormal, b.landingNormal);
-        predictedFrontHitData = a;
-        predictedBackHitData = b;
+        _predictedFrontHitData = a;
+        _predictedBackHitData = b;
         predictedLandingPoint = (a.landingPoint + b.landingPoint) * 0.5f;
         _rawPredictedNormal = _predictedNormal;
         _predictedLandingVelocity = (a.landingVelocity + b.landingVelocity) * 0.5f;

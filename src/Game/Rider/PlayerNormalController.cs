@@ -99,8 +99,18 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     /// <summary>Rate (per second) of turning to a rail-ride normal, over the predicted landing time less 0.2 s.</summary>
     public Curve airDampTimeCurve = new(new Keyframe(0f, 6f));
 
-    public TrajectoryData predictedFrontHitData;
-    public TrajectoryData predictedBackHitData;
+    private TrajectoryData _predictedFrontHitData;
+
+    /// <summary>Where the front wheel is predicted to land; written by the prediction step.</summary>
+    public ref readonly TrajectoryData PredictedFrontHit => ref _predictedFrontHitData;
+
+    internal ref TrajectoryData PredictedFrontHitForTests => ref _predictedFrontHitData;
+    private TrajectoryData _predictedBackHitData;
+
+    /// <summary>Where the back wheel is predicted to land; written by the prediction step.</summary>
+    public ref readonly TrajectoryData PredictedBackHit => ref _predictedBackHitData;
+
+    internal ref TrajectoryData PredictedBackHitForTests => ref _predictedBackHitData;
 
     private float _oneWheelNotTrickingRotation;
     private float _dampedOneWheelNotTrickingRotation;

@@ -45,8 +45,8 @@ public sealed class SlopeAdjustmentController : Component, IRiderPart
         if (s == null || _normalController == null || customCollider == null || customCollider.rb == null) return;
         if (s.isGrounded || s.isGrinding || s.isLipTricking) return;
         float dt = Time.FixedDeltaTime;
-        float front = _normalController.predictedFrontHitData.landingNormal.Y;
-        float back = _normalController.predictedBackHitData.landingNormal.Y;
+        float front = _normalController.PredictedFrontHit.landingNormal.Y;
+        float back = _normalController.PredictedBackHit.landingNormal.Y;
         if (back < front) dampededMovementPower = MathUtils.Damp(dampededMovementPower, -1f, 2f, dt);
         else if (back > front) dampededMovementPower = MathUtils.Damp(dampededMovementPower, 1f, 2f, dt);
         Vector3 along = customCollider.rb.Velocity.FlattenVector();

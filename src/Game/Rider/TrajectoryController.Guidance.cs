@@ -35,7 +35,7 @@ public sealed partial class TrajectoryController
     /// </summary>
     private void UpdateActiveTargetPosition(float dt)
     {
-        Vector3 facing = selectedLandingPoint.landingNormal.FlattenVector();
+        Vector3 facing = _selectedLandingPoint.landingNormal.FlattenVector();
         Quaternion frame = Quat.LookRotation(facing == Vector3.Zero ? Vector3.UnitZ : facing, Vector3.UnitY);
         Quaternion toFrame = Quaternion.Inverse(frame);
         Vector3 origin = _adjustedTargetLandingPoint;
@@ -64,7 +64,7 @@ public sealed partial class TrajectoryController
     {
         StateController s = _stateController;
         Vector3 velocity = _rb!.Velocity;
-        float landingHeight = selectedLandingPoint.landingPoint.Y;
+        float landingHeight = _selectedLandingPoint.landingPoint.Y;
         LandingPoint path = PlotTrajectoryWithMaxY(false, _dampedTargetPosition, velocity, 0.02f, 5f, landingHeight, Color.Cyan);
         if (velocity.Y > 0f && path.maxYHeight < landingHeight)
         {
@@ -78,7 +78,7 @@ public sealed partial class TrajectoryController
 
         float progress = s.PercentThroughAir;
         float r = 1f + 9f * Mathx.Clamp01(2f * MathUtils.SmoothStep01(progress - 0.5f));
-        Vector3 flatNormal = selectedLandingPoint.landingNormal.FlattenVector();
+        Vector3 flatNormal = _selectedLandingPoint.landingNormal.FlattenVector();
         Vector3 previousShift = dampedLandingPointOffset;
         if (_inputController != null && _inputController.grindPressedForTime)
         {
@@ -92,7 +92,7 @@ public sealed partial class TrajectoryController
         {
             dampedLandingPointOffset = MathUtils.Damp(dampedLandingPointOffset, Vector3.Zero, 2f, dt);
         }
-        _adjustedTargetLandingPoint = selectedLandingPoint.landingPoint + dampedLandingPointOffset;
+        _adjustedTargetLandingPoint = _selectedLandingPoint.landingPoint + dampedLandingPointOffset;
         _positionOffset += dampedLandingPointOffset - previousShift;
         targetPrimed = true;
 

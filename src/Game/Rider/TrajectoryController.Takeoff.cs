@@ -34,21 +34,21 @@ public sealed partial class TrajectoryController
         s.WriteQuarterAir().takeoffCopingVector = coping.currentForwardVector * MathUtils.DotSign(coping.currentForwardVector, velocity);
 
         Vector3 launch = velocity + addedVelocity;
-        copingAlignedVelocity = GetNormalAlignedVelocity(launch, s.takeoffCopingNormal);
+        _copingAlignedVelocity = GetNormalAlignedVelocity(launch, s.takeoffCopingNormal);
         float alignment = 0.8f + 0.19999999f * Mathx.Clamp01(1f - MathF.Abs(Quat.Right(_rb.Rotation).Y));
-        _rb.Velocity = Vec.Slerp(launch, copingAlignedVelocity, alignment);
+        _rb.Velocity = Vec.Slerp(launch, _copingAlignedVelocity, alignment);
 
         if (!PopulateLandingPoints(_rb.Velocity, ExtraRays, RaysMaxSpread) || !GetNearbyCoping() || !ChooseLandingPoint()) return false;
 
         SetInitialTargetPosition();
         // The air lies in the vertical plane through the rider and the landing point.
-        Vector3 toLanding = (selectedLandingPoint.landingPoint - _rb.Position).FlattenVector();
+        Vector3 toLanding = (_selectedLandingPoint.landingPoint - _rb.Position).FlattenVector();
         _rb.Velocity = GetNormalAlignedVelocity(_rb.Velocity, Vector3.Cross(toLanding, Vector3.UnitY));
 
         s.StartQuarterAir();
-        s.WriteLanding().predictedLandingTime = selectedLandingPoint.airTime;
-        s.WriteLanding().predictedTotalAirTime = selectedLandingPoint.airTime;
-        s.WriteQuarterAir().targetCopingNormal = (selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
+        s.WriteLanding().predictedLandingTime = _selectedLandingPoint.airTime;
+        s.WriteLanding().predictedTotalAirTime = _selectedLandingPoint.airTime;
+        s.WriteQuarterAir().targetCopingNormal = (_selectedLandingPoint.landingNormal * 3f + Vector3.UnitY) / 4f;
         s.WriteQuarterAir().isAiringQuarterpipe = true;
         s.WriteQuarterAir().airIsTransfer = false;
         velocityControlIsActive = true;
@@ -100,15 +100,15 @@ public sealed partial class TrajectoryController
         }
         // One path has no spacing: it counts as close together.
         float mean = trajectoryPoints.Count > 1 ? sum / (trajectoryPoints.Count - 1) / 1.5f : 0f;
-        averageDistanceBetweenPoints = Mathx.Clamp(mean, 2f, 10f);
+        _averageDistanceBetweenPoints = Mathx.Clamp(mean, 2f, 10f);
 
         GrindSpline? own = _stateController.currentCopingGrindObject;
-        if (averageDistanceBetweenPoints == 2f && own != null) potentialLandingCopings.Add(own);
+        if (_averageDistanceBetweenPoints == 2f && own != null) potentialLandingCopings.Add(own);
 
         Span<Collider> results = copingOverlapResults;
         for (int p = 0; p < trajectoryPoints.Count; p++)
         {
-            int count = Physics.OverlapSphereNonAlloc(trajectoryPoints[p].landingPoint, averageDistanceBetweenPoints, results,
+            int count = Physics.OverlapSphereNonAlloc(trajectoryPoints[p].landingPoint, _averageDistanceBetweenPoints, results,
                 _stateController.grindsOnly, QueryTriggerInteraction.Ignore);
             for (int i = 0; i < count; i++)
             {
@@ -144,7 +144,7 @@ public sealed partial class TrajectoryController
                 if (!coping.isValid || coping.currentPosition.Y > path.maxYHeight) continue;
                 if (Vector3.Dot(takeoffNormal, coping.currentRightVector) < 0f) continue;
                 float reach = Vector3.Distance(body, path.landingPoint) - Vector3.Distance(body, coping.currentPosition);
-                if (MathF.Abs(reach) > averageDistanceBetweenPoints) continue;
+                if (MathF.Abs(reach) > _averageDistanceBetweenPoints) continue;
                 landingPointOptions.Add(new LandingPoint
                 {
                     initialVelocity = path.initialVelocity,
@@ -162,7 +162,7 @@ public sealed partial class TrajectoryController
         }
         if (landingPointOptions.Count == 0) return false;
 
-        Vector3 flatTakeoff = copingAlignedVelocity.FlattenVector();
+        Vector3 flatTakeoff = _copingAlignedVelocity.FlattenVector();
         int best = 0;
         float bestTotal = float.NegativeInfinity;
         for (int i = 0; i < landingPointOptions.Count; i++)
@@ -201,22 +201,22 @@ public sealed partial class TrajectoryController
         Vector3 body = _rb!.Position;
         Vector3 flatNormal = point.landingNormal.FlattenVector();
         float l = Vector3.Dot((point.landingPoint - body).FlattenVector(), flatNormal);
-        selectedLandingPoint.landingPoint = point.landingPoint + Vector3.UnitY * l + point.landingNormal * (1f + point.copingOffset) +
+        _selectedLandingPoint.landingPoint = point.landingPoint + Vector3.UnitY * l + point.landingNormal * (1f + point.copingOffset) +
             flatNormal * (0.25f * MathF.Abs(l));
-        selectedLandingPoint.landingNormal = point.landingNormal;
+        _selectedLandingPoint.landingNormal = point.landingNormal;
 
         float timestep = 0.5f * Mathx.Clamp(MathF.Abs(point.initialVelocity.Y / VBLS.quarterpipeUpGravity), 0.02f, 1f);
-        LandingPoint path = PlotTrajectoryWithMaxY(false, body, point.initialVelocity, timestep, 10f, selectedLandingPoint.landingPoint.Y, Color.White);
-        selectedLandingPoint.initialVelocity = point.initialVelocity;
-        selectedLandingPoint.landingVelocity = path.landingVelocity;
-        selectedLandingPoint.airTime = 0.8f * path.airTime;
-        selectedLandingPoint.copingUpVector = point.copingUpVector;
+        LandingPoint path = PlotTrajectoryWithMaxY(false, body, point.initialVelocity, timestep, 10f, _selectedLandingPoint.landingPoint.Y, Color.White);
+        _selectedLandingPoint.initialVelocity = point.initialVelocity;
+        _selectedLandingPoint.landingVelocity = path.landingVelocity;
+        _selectedLandingPoint.airTime = 0.8f * path.airTime;
+        _selectedLandingPoint.copingUpVector = point.copingUpVector;
 
         s.WriteQuarterAir().targetCopingVector = point.copingForwardVector * MathUtils.DotSign(point.copingForwardVector, point.landingPoint - point.initialPosition);
         s.WriteQuarterAir().targetCopingUp = point.copingUpVector;
         s.WriteQuarterAir().targetCopingLandingVelocity = path.landingVelocity;
         s.WriteQuarterAir().targetCopingNormal = point.landingNormal;
-        s.WriteLanding().targetLandingPoint = selectedLandingPoint.landingPoint;
+        s.WriteLanding().targetLandingPoint = _selectedLandingPoint.landingPoint;
         s.WriteQuarterAir().targetCopingLandingVector = SetLandingVector(point.copingForwardVector, point.landingNormal);
     }
 

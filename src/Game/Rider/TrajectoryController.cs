@@ -67,10 +67,13 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     public readonly List<LandingScore> landingScores = new(TrialPaths * MaxCopings);
 
     /// <summary>The chosen landing; its <see cref="LandingPoint.landingPoint"/> is the air's target point.</summary>
-    public LandingPoint selectedLandingPoint;
+    private LandingPoint _selectedLandingPoint;
+
+    /// <summary>The landing the take-off aims at.</summary>
+    public ref readonly LandingPoint SelectedLandingPoint => ref _selectedLandingPoint;
 
     /// <summary>The take-off velocity with its part across the coping removed.</summary>
-    public Vector3 copingAlignedVelocity;
+    private Vector3 _copingAlignedVelocity;
 
     /// <summary>A guided air runs.</summary>
     public bool velocityControlIsActive { get; private set; }
@@ -82,7 +85,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     /// <summary>The damped target point; the guided paths start here.</summary>
     private Vector3 _dampedTargetPosition;
     /// <summary>Mean spacing of the trial paths' landings, 2..10 m.</summary>
-    public float averageDistanceBetweenPoints;
+    private float _averageDistanceBetweenPoints;
 
     /// <summary>Predicted velocity at the guided air's landing (read by the landing prediction).</summary>
     public Vector3 estimatedLandingVelocity { get; private set; }
@@ -229,4 +232,11 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     private Vector3 BodyPoint(Vector3 local) => _rb!.Position + Vector3.Transform(local, _rb.Rotation);
 
     private Vector3 BodyLocal(Vector3 world) => Vector3.Transform(world - _rb!.Position, Quaternion.Inverse(_rb.Rotation));
+
+    /// <summary>Sets the take-off's coping-aligned launch and the landing search radius, as a take-off would.</summary>
+    internal void SetTakeoffForTests(Vector3 copingAligned, float averageDistance)
+    {
+        _copingAlignedVelocity = copingAligned;
+        _averageDistanceBetweenPoints = averageDistance;
+    }
 }

@@ -34,7 +34,7 @@ public class LineBankingTests
     public void Landing_banks_the_line_on_the_second_physics_step_after_the_landing()
     {
         ScorerRig rig = AfterABarspin();
-        float score = rig.scorer.currentTrickScore;
+        float score = rig.scorer.CurrentTrickScore;
         Assert.True(score > 500f);
         int bankStep = -1;
         rig.scorer.lineFinishedEvent += (_, _) => bankStep = rig.PhysicsStep;
@@ -98,13 +98,13 @@ public class LineBankingTests
         var rig = new ScorerRig().InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.Frames(10, Step);
-        float score = rig.scorer.currentTrickScore;
+        float score = rig.scorer.CurrentTrickScore;
         Assert.True(rig.scorer.trickScoreActive);
 
         Land(rig);
-        Assert.Equal(score, rig.scorer.currentTrickScore);
+        Assert.Equal(score, rig.scorer.CurrentTrickScore);
         rig.Frames(1, Step);
-        Assert.Equal(score, rig.scorer.currentTrickScore);
+        Assert.Equal(score, rig.scorer.CurrentTrickScore);
         rig.Frames(1, Step);
         Assert.Equal((int)score, rig.finished.Single().score);
     }
@@ -119,15 +119,15 @@ public class LineBankingTests
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.SetLevelScoreForTests(100);
         rig.state.WriteMeters().crankCharge = 0f;
-        rig.scorer.currentTrickScore = score;
-        rig.scorer.currentMultiplier = multiplier;
+        rig.scorer.CurrentTrickScoreForTests = score;
+        rig.scorer.CurrentMultiplierForTests = multiplier;
         rig.scorer.ClearLine();
         Assert.Equal(100 + expected, rig.scorer.levelScore);
         Assert.Equal(Math.Min(expected / 12500f, 1f), rig.state.crankCharge, 5);
         Assert.Equal(big, Achievements.IsCachedAsAchieved("line_score_50000"));
-        Assert.Equal(0f, rig.scorer.currentMultiplier);
+        Assert.Equal(0f, rig.scorer.CurrentMultiplier);
         Assert.Equal(TrickID.none, rig.scorer.currentTrick);
-        Assert.Equal(0f, rig.scorer.currentTrickScore);
+        Assert.Equal(0f, rig.scorer.CurrentTrickScore);
     }
 
     [Theory]
@@ -139,8 +139,8 @@ public class LineBankingTests
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.SetLevelScoreForTests(5);
         rig.scorer.LogTrick(TrickID.barspin, false);
-        rig.scorer.currentTrickScore = score;
-        rig.scorer.currentMultiplier = multiplier;
+        rig.scorer.CurrentTrickScoreForTests = score;
+        rig.scorer.CurrentMultiplierForTests = multiplier;
         Assert.Equal(int.MaxValue, rig.scorer.GetCurrentLineScore());
         rig.scorer.ClearLine();
         Assert.Equal(int.MaxValue, rig.scorer.levelScore);
@@ -201,7 +201,7 @@ public class LineBankingTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
-        rig.scorer.currentTrickScore = 800f;
+        rig.scorer.CurrentTrickScoreForTests = 800f;
         rig.state.WriteCrash().hasCrashed = true;
         rig.scorer.ClearLine();
         Assert.Equal(0, rig.scorer.levelScore);
@@ -222,7 +222,7 @@ public class LineBankingTests
             rig.scorer.LogTrick(TrickID.tailwhip, false);
             rig.scorer.EndTrick();
             rig.scorer.EndTrick();
-            rig.scorer.currentTrickScore = 1000f;
+            rig.scorer.CurrentTrickScoreForTests = 1000f;
             rig.scorer.ClearLine();
             rig.scorer.ClearLine();
             rig.scorer.LogTrick(TrickID.manual, false);

@@ -90,8 +90,8 @@ public sealed class StatsUpdaterTests : IDisposable
         scorer.currentLine.Add(new TrickSegment { tricks = [TrickID.barspin, TrickID.tailwhip, TrickID.barspin] });
         scorer.currentLine.Add(new TrickSegment { tricks = [TrickID.manual, TrickID.barspin] });
         scorer.currentLine.Add(new TrickSegment { tricks = [TrickID.tailwhip, TrickID.barspin, TrickID.tailwhip], numSpins = 2 });
-        scorer.currentTrickScore = 1500f;
-        scorer.currentMultiplier = 2f;
+        scorer.CurrentTrickScoreForTests = 1500f;
+        scorer.CurrentMultiplierForTests = 2f;
         scorer.ClearLine();
 
         Assert.Equal(3, _stats.currentNumTricksInLine);

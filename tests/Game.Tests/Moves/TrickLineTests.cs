@@ -57,9 +57,9 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
-        Assert.Equal(1f, rig.scorer.currentMultiplier);
+        Assert.Equal(1f, rig.scorer.CurrentMultiplier);
         rig.scorer.LogTrick(TrickID.tailwhip, false);
-        Assert.Equal(1.5f, rig.scorer.currentMultiplier);
+        Assert.Equal(1.5f, rig.scorer.CurrentMultiplier);
         Assert.Equal(1.5f, rig.scorer.GetMultiplier());
     }
 
@@ -71,7 +71,7 @@ public class TrickLineTests
         rig.Frames(1, 0.5f);
         rig.scorer.LogTrick(TrickID.barspin, false);
         // Penalty 1 − 0.5 s × 0.6 = 0.7; the increase is 0.5 × (1 − 0.7 / 2).
-        Assert.Equal(1.325f, rig.scorer.currentMultiplier, 5);
+        Assert.Equal(1.325f, rig.scorer.CurrentMultiplier, 5);
         Assert.Equal(1.3f, rig.scorer.GetMultiplier());
     }
 
@@ -83,7 +83,7 @@ public class TrickLineTests
         rig.scorer.LogTrick(TrickID.smithRight, false);
         rig.scorer.LogTrick(TrickID.feebleLeft, false);
         // Type factors 1, 0.75 and 0.5: 1 + 0.375 + 0.25. Wiping the penalties at the same instant would give 2.
-        Assert.Equal(1.625f, rig.scorer.currentMultiplier, 5);
+        Assert.Equal(1.625f, rig.scorer.CurrentMultiplier, 5);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class TrickLineTests
         rig.Frames(1, 0.5f);
         rig.scorer.LogTrick(TrickID.feebleLeft, false);
         // Pressure 2 − 1 s × 0.6 = 1.4: type factor 1 − 0.35 = 0.65.
-        Assert.Equal(1.375f + 0.5f * 0.65f, rig.scorer.currentMultiplier, 5);
+        Assert.Equal(1.375f + 0.5f * 0.65f, rig.scorer.CurrentMultiplier, 5);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class TrickLineTests
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.LogTrick(TrickID.fakie, false);
-        Assert.Equal(1f, rig.scorer.currentMultiplier);
+        Assert.Equal(1f, rig.scorer.CurrentMultiplier);
         int before = rig.events.Count;
         rig.scorer.LogTrick(TrickID.fakie, false);
         Assert.Equal("barspin | fakie", Shape(rig.scorer));
@@ -132,7 +132,7 @@ public class TrickLineTests
         (float raw, float shown)[] cases = [(1.25f, 1.2f), (1.35f, 1.4f), (1.325f, 1.3f), (2.96f, 3f), (0f, 0f)];
         foreach ((float raw, float shown) in cases)
         {
-            rig.scorer.currentMultiplier = raw;
+            rig.scorer.CurrentMultiplierForTests = raw;
             Assert.Equal(shown, rig.scorer.GetMultiplier());
         }
     }
@@ -143,18 +143,18 @@ public class TrickLineTests
         var rig = new ScorerRig().InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.Frames(60);
-        Assert.Equal(1000f * 1.07f, rig.scorer.currentTrickScore, 0.5f);
+        Assert.Equal(1000f * 1.07f, rig.scorer.CurrentTrickScore, 0.5f);
 
         var again = new ScorerRig().InAir();
         again.scorer.LogTrick(TrickID.barspin, false);
         again.scorer.LogTrick(TrickID.barspin, false);
         again.Frames(60);
-        Assert.Equal(1000f * 1.07f * 0.9025f, again.scorer.currentTrickScore, 0.5f);
+        Assert.Equal(1000f * 1.07f * 0.9025f, again.scorer.CurrentTrickScore, 0.5f);
 
         var secondary = new ScorerRig().InAir();
         secondary.scorer.LogTrick(TrickID.superman, false);
         secondary.Frames(60);
-        Assert.Equal(1250f * 1.07f, secondary.scorer.currentTrickScore, 0.5f);
+        Assert.Equal(1250f * 1.07f, secondary.scorer.CurrentTrickScore, 0.5f);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class TrickLineTests
         rig.state.WriteGround().isGroundTricking = true;
         rig.scorer.LogTrick(TrickID.manual, false);
         rig.Frames(30);
-        Assert.Equal(0.5f * 1000f * 1.07f * 0.5f, rig.scorer.currentTrickScore, 0.5f);
+        Assert.Equal(0.5f * 1000f * 1.07f * 0.5f, rig.scorer.CurrentTrickScore, 0.5f);
         Assert.Equal(0.5f, rig.scorer.dampedGroundTrickTime, 3);
 
         rig.state.WriteGround().isGroundTricking = false;
@@ -194,7 +194,7 @@ public class TrickLineTests
         Assert.Equal(360f, rig.scorer.TotalSpin());
         // Only the segment's first half turn raises the multiplier, held back by the running barspin's
         // own penalty: 0.5 × (1 − 1 / 2).
-        Assert.Equal(1.25f, rig.scorer.currentMultiplier);
+        Assert.Equal(1.25f, rig.scorer.CurrentMultiplier);
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public class TrickLineTests
         Assert.Equal(-1, rig.scorer.currentLine[0].numFlips);
         rig.scorer.LogIncrementalAirFlip(-1f);
         Assert.Equal("barspin flips-2", Shape(rig.scorer));
-        Assert.Equal(1.25f, rig.scorer.currentMultiplier);
+        Assert.Equal(1.25f, rig.scorer.CurrentMultiplier);
         Assert.Equal(TrickCategoryType.AnyTrick | TrickCategoryType.AirTrick | TrickCategoryType.IsBackflip,
             rig.scorer.currentLine[0].Category());
     }
@@ -269,8 +269,8 @@ public class TrickLineTests
         rig.scorer.LogTrick((TrickID)(-3), false);
         rig.Frames(5);
         Assert.Equal(2, rig.scorer.currentLine[0].tricks.Count);
-        Assert.True(rig.scorer.currentTrickScore > 0f);
-        Assert.Equal(1.5f, rig.scorer.currentMultiplier);
+        Assert.True(rig.scorer.CurrentTrickScore > 0f);
+        Assert.Equal(1.5f, rig.scorer.CurrentMultiplier);
     }
 
     [Fact]
@@ -294,12 +294,12 @@ public class TrickLineTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
-        rig.scorer.timeSinceLastSpin = 0.4f;
+        rig.scorer.TimeSinceLastSpinForTests = 0.4f;
         rig.scorer.EndTrick();
         Assert.True(rig.scorer.trickScoreActive);
 
         rig.scorer.LogTrick(TrickID.barspin, false);
-        rig.scorer.timeSinceLastSpin = 0.6f;
+        rig.scorer.TimeSinceLastSpinForTests = 0.6f;
         rig.state.WriteAir().isFlipping = true;
         rig.scorer.EndTrick();
         Assert.True(rig.scorer.trickScoreActive);

@@ -135,7 +135,7 @@ public sealed class QuarterpipeAirTests
         air.f.input.grindPressedForTime = true;
         air.f.Steps(12);
         Assert.True(air.tc.velocityControlIsActive);
-        Vector3 back = -air.tc.selectedLandingPoint.landingNormal;
+        Vector3 back = -air.tc.SelectedLandingPoint.landingNormal;
         back.Y = 0f;
         back = Vector3.Normalize(back);
         Vector3 shift = air.tc.dampedLandingPointOffset;
@@ -182,7 +182,6 @@ public sealed class QuarterpipeAirTests
         StateController s = f.state;
         // The take-off coping faces −z; the rider flies off along −z, straight at the trial landing.
         s.WriteQuarterAir().takeoffCopingNormal = new Vector3(0f, 0f, -1f);
-        tc.copingAlignedVelocity = new Vector3(0f, 5f, -5f);
         var landing = new Vector3(0f, 0f, -8f);
         tc.trajectoryPoints.Clear();
         tc.trajectoryPoints.Add(new TrajectoryData { landingPoint = landing, landingNormal = Vector3.UnitY, maxYHeight = 6f, landingTime = 1f });
@@ -194,7 +193,7 @@ public sealed class QuarterpipeAirTests
         obj.AddComponent(coping);
         tc.potentialLandingCopings.Clear();
         tc.potentialLandingCopings.Add(coping);
-        tc.averageDistanceBetweenPoints = 10f;
+        tc.SetTakeoffForTests(new Vector3(0f, 5f, -5f), 10f);
 
         Assert.Equal(chosen, tc.ChooseLandingPoint());
         Assert.Equal(facesAgainst ? 0 : 1, tc.landingPointOptions.Count);

@@ -32,6 +32,10 @@ public class RiderPartFieldsTests
         { typeof(RagdollController), ["animController", "handlebarJoint", "handlebarTransform"] },
         // The rig's transform, wired by the factory.
         { typeof(PhysicsFollow), ["orientTransform"] },
+        { typeof(TrajectoryController), [] },
+        // Tuning curves and switches the rider's settings give.
+        { typeof(PlayerNormalController), ["airDampTimeCurve"] },
+        { typeof(TrickScoreController), ["allowFakieWallrides", "groundTrickScoreCurve"] },
     };
 
     [Theory]

@@ -301,16 +301,16 @@ public sealed class VisualRigTests
         rig.f.body.IsKinematic = false;
         rig.f.body.Velocity = new Vector3(0f, 3f, 10f);
         s.WriteWheels().isGrounded = false;
-        rig.f.normal.predictedFrontHitData.landingNormal = Vector3.UnitY;
-        rig.f.normal.predictedBackHitData.landingNormal = Vector3.Normalize(new Vector3(0f, 1f, 1f));
+        rig.f.normal.PredictedFrontHitForTests.landingNormal = Vector3.UnitY;
+        rig.f.normal.PredictedBackHitForTests.landingNormal = Vector3.Normalize(new Vector3(0f, 1f, 1f));
         for (int i = 0; i < 50; i++) nudge.ManualFixedUpdate();
 
         Assert.Equal(-(1f - MathF.Pow(0.96f, 50f)), nudge.dampededMovementPower, 3);
         Vector3 pushed = rig.f.wheels.positionOffset;
         Assert.True(pushed.Z > 0.5f && MathF.Abs(pushed.Y) < 1e-6f, $"pushed along the flight: {pushed}");
 
-        (rig.f.normal.predictedFrontHitData.landingNormal, rig.f.normal.predictedBackHitData.landingNormal) =
-            (rig.f.normal.predictedBackHitData.landingNormal, rig.f.normal.predictedFrontHitData.landingNormal);
+        (rig.f.normal.PredictedFrontHitForTests.landingNormal, rig.f.normal.PredictedBackHitForTests.landingNormal) =
+            (rig.f.normal.PredictedBackHitForTests.landingNormal, rig.f.normal.PredictedFrontHitForTests.landingNormal);
         for (int i = 0; i < 100; i++) nudge.ManualFixedUpdate();
         Assert.True(nudge.dampededMovementPower > 0.5f);
 

@@ -45,7 +45,7 @@ public class TrickDisplayTests
 
         // Slow motion does not stretch the wait: it runs on real time.
         Time.TimeScale = 0.25f;
-        rig.scorer.currentTrickScore = 120f;
+        rig.scorer.CurrentTrickScoreForTests = 120f;
         rig.scorer.ClearLine();
         Assert.True(d.tweenOutScheduled);
         Assert.False(d.isVisible);
@@ -82,7 +82,7 @@ public class TrickDisplayTests
         using var rig = new DirectorRig();
         TrickUIController d = rig.Tricks;
         rig.scorer.LogTrick(TrickID.manual, false);
-        rig.scorer.currentTrickScore = 50f;
+        rig.scorer.CurrentTrickScoreForTests = 50f;
         rig.scorer.ClearLine();
         rig.ui.For(0.5f);
         rig.scorer.LogTrick(TrickID.tailwhip, false);
@@ -104,7 +104,7 @@ public class TrickDisplayTests
         using var log = new Rideline.Game.Tests.Foundation.LogCapture();
         TrickUIController d = rig.Tricks;
         rig.scorer.LogTrick(TrickID.manual, false);
-        rig.scorer.currentTrickScore = 50f;
+        rig.scorer.CurrentTrickScoreForTests = 50f;
         rig.scorer.ClearLine();
         Assert.True(d.tweenOutScheduled);
         d.Restart();

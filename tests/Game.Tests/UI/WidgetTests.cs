@@ -203,7 +203,7 @@ public class WidgetTests
         GameManager.PerfectBalance = perfect;
         InGameUIController meters = rig.director.SceneObject.GetComponentInChildren<InGameUIController>()!;
         InputController input = rig.player.GetComponent<InputController>()!;
-        rig.scorer.currentMultiplier = multiplier;
+        rig.scorer.CurrentMultiplierForTests = multiplier;
         float seen = 0f;
         for (int i = 0; i < 40; i++)
         {
@@ -220,7 +220,7 @@ public class WidgetTests
         using var rig = new DirectorRig();
         LevelScoreDisplay display = rig.director.SceneObject.GetComponentInChildren<LevelScoreDisplay>()!;
         rig.scorer.LogTrick(Rideline.Game.Input.TrickID.manual, false);
-        rig.scorer.currentTrickScore = 400f;
+        rig.scorer.CurrentTrickScoreForTests = 400f;
         rig.scorer.ClearLine();
         Assert.Equal(rig.scorer.levelScore, display.TargetScore);
         Assert.True(display.TargetScore > 0);
