@@ -371,9 +371,16 @@ public static class ReplayEditorScreenBuilder
         screen.emptyText = empty;
 
         screen.statusText = UIFactory.Text("Status", panel, "", 26f, UIFactory.Muted, TextAnchor.MiddleLeft, bold: true);
-        UIFactory.Place(screen.statusText.RectTransform, new Vector2(0f, 0f), new Vector2(1100f, 40f), new Vector2(50f, 76f));
+        UIFactory.Place(screen.statusText.RectTransform, new Vector2(0f, 0f), new Vector2(820f, 40f), new Vector2(50f, 76f));
         Text hint = ActionGlyphText.Attach(MenuText.Bind(UIFactory.Text("Hint", panel, "", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), Ref("saved_hint")), GlyphFamily.Keyboard);
-        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(1100f, 40f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
+        UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(760f, 40f), new Vector2(-130f, 26f), new Vector2(0.5f, 0f));
+        // The mouse's way back to the editor (keys and pads go back as everywhere).
+        var backSize = new Vector2(220f, 68f);
+        UIButton back = UIFactory.MenuButton("Back", panel, "", backSize, () => screen.GoBack());
+        MenuText.Bind(back.buttonText!, "back", upperCase: true);
+        back.buttonText!.FontSize = 30f;
+        UIFactory.Place(RectTransform.Of(back.SceneObject), new Vector2(1f, 0f), backSize, new Vector2(-40f, 28f), new Vector2(1f, 0f));
+        screen.backButton = back.SceneObject.GetComponent<Button>();
 
         // The question before a deletion, over the list.
         RectTransform qRoot = UIFactory.Rect("Delete Question", root);

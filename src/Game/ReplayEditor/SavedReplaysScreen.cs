@@ -28,6 +28,9 @@ public sealed class SavedReplaysScreen : UIScreen
     public Text? statusText;
     public ReplayDeleteQuestion? question;
 
+    /// <summary>The button that goes back to the editor.</summary>
+    public Button? backButton;
+
     private const float RowHeight = 104f, RowStep = 116f;
     private readonly List<(Button open, Button? delete, string name)> _rows = new();
     private Action<string, bool>? _statusHandler;

@@ -126,7 +126,8 @@ public class GraphicsSettingsController : UIScreen
         bool unchanged = DisplaySettings.RequestedResolution is { } req ? req.Width == r.Width && req.Height == r.Height && DisplaySettings.RequestedMode == mode
             : r.Width == Screen.Width && r.Height == Screen.Height && mode == DisplaySettings.FullScreenMode.Windowed;
         if (!unchanged) DisplaySettings.SetResolution(r.Width, r.Height, mode);
-        if (DisplaySettings.IsWindowed)
+        // Settings applied while the panel is closed (a progress reset) have no frame to wait on here.
+        if (DisplaySettings.IsWindowed && IsActiveAndEnabled)
         {
             World.Current.Routines.Stop(_borderlessRoutineHandle);
             _borderlessRoutineHandle = World.Current.Routines.Start(SetBorderless(), this);

@@ -104,7 +104,7 @@ public class HoldToResetProgress : Component, IPointerDownHandler, IPointerUpHan
         if (unscaledDeltaTime > 0f) _heldSeconds += unscaledDeltaTime < MaxFrameSeconds ? unscaledDeltaTime : MaxFrameSeconds;
         if (_heldSeconds < holdSeconds) return;
         StopTracking();
-        Log.Warning("Reset button held for " + holdSeconds + "s - deleting all progress");
+        Log.Info("Reset button held for " + holdSeconds + "s - deleting all progress");
         SettingsMenuController? settings = SettingsMenuController.Instance;
         if (settings == null) Log.Error("HoldToResetProgress: no settings screen to reset through");
         else settings.ResetDataAndLevel();

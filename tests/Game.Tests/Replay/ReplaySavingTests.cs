@@ -201,6 +201,12 @@ public sealed class ReplaySavingTests
         Assert.False(File.Exists(ReplayLibrary.WorldFile("Test Park 1")));
         Assert.False(File.Exists(ReplayLibrary.CameraFile("Test Park 1")));
         Assert.Equal(new[] { "Test Park 2" }, list.Names.ToArray());
+
+        // A mouse goes back to the editor by the list's own button.
+        list.backButton!.onClick.Invoke();
+        Steps(world, 30);
+        Assert.False(list.isActive);
+        Assert.True(manager.IsEditing);
     }
 
     [Fact]

@@ -244,6 +244,20 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Settings_applied_while_the_graphics_panel_is_closed_log_nothing()
+    {
+        using var rig = new UIRig(gameManager: true);
+        BuildMenu(rig);
+        var graphics = GraphicsSettingsController.Instance!;
+        Assert.False(graphics.IsActiveAndEnabled);
+        using var log = new Rideline.Game.Tests.Foundation.LogCapture();
+        // What a progress reset does: the saved settings go back on with the panel closed.
+        graphics.SetResolutionByIndex(0);
+        rig.Step();
+        Assert.Empty(log.messages.FindAll(m => m.level >= LogLevel.Warning));
+    }
+
+    [Fact]
     public void Graphics_settings_apply_quality_and_vsync_and_save_them_per_device()
     {
         using var rig = new UIRig(gameManager: true);
