@@ -44,6 +44,9 @@ public class CustomisationUIController : UIScreen
     public Selectable? bodyFirstButton, clothesFirstButton, styleFirstButton, accessoriesFirstButton;
     public Selectable? frontEndFirstButton, backEndFirstButton, frontWheelFirstButton, backWheelFirstButton;
     public Selectable? customisationFirstButton;
+
+    /// <summary>The button that leaves the screen (the same as the back input).</summary>
+    public Button? backButton;
     public OptionList? categoryOptionsList;
     public Image? clickPanelImage;
     public SceneObject? moustacheRect;

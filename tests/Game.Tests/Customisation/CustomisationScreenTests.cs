@@ -243,6 +243,17 @@ public class CustomisationScreenTests
     }
 
     [Fact]
+    public void The_back_button_leaves_the_screen_as_the_back_input_does()
+    {
+        using var rig = new Rig();
+        bool left = false;
+        rig.screen.ManuallyHandleLeavingScreenWith(() => left = true);
+        Assert.NotNull(rig.screen.backButton);
+        rig.screen.backButton!.onClick.Invoke();
+        Assert.True(left);
+    }
+
+    [Fact]
     public void A_gloss_button_steps_one_two_three_and_back_to_nought()
     {
         using var rig = new Rig();
