@@ -229,12 +229,7 @@ public abstract class ReplayBehaviour : Component
 
     private void ScanVariables()
     {
-        _variables = new List<ReplayVariable>();
-        foreach (FieldInfo f in ReplayVariable.AllFields(GetType()))
-        {
-            ReplayVarAttribute? a = f.GetCustomAttribute<ReplayVarAttribute>();
-            if (a != null) _variables.Add(new ReplayVariable(this, f, a));
-        }
+        _variables = ReplayVariable.Of(this);
         _variablesCount = _variables.Count;
     }
 

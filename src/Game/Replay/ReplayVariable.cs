@@ -1,8 +1,9 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 
@@ -51,18 +52,74 @@ public sealed class ReplayVariable
     private readonly Action<ReplayBehaviour, ReplayState>? _typedRead;
 
     public ReplayVariable(ReplayBehaviour owner, FieldInfo field, ReplayVarAttribute attribute)
+        : this(owner, new Marked(field, attribute, Array.IndexOf(AllFields(owner.GetType()), field)))
+    {
+    }
+
+    private ReplayVariable(ReplayBehaviour owner, Marked marked)
     {
         _owner = owner ?? throw new ArgumentNullException(nameof(owner));
-        _field = field ?? throw new ArgumentNullException(nameof(field));
-        _attribute = attribute ?? throw new ArgumentNullException(nameof(attribute));
-        MethodInfo? write = ReplayState.GetSerializeMethod(field.FieldType);
-        MethodInfo? read = ReplayState.GetDeserializeMethod(field.FieldType);
-        if (write == null || read == null) throw new NotSupportedException("The replay variable references a field which has a type that cannot be serialized");
-        _serializeMethod = write;
-        _deserializeMethod = read;
-        _typedWrite = TypedWriter(field, write);
-        _typedRead = TypedReader(field, read);
-        IsInterpolationSupported = _interpolators.ContainsKey(field.FieldType);
+        _field = marked.field;
+        _attribute = marked.attribute;
+        _serializeMethod = marked.write;
+        _deserializeMethod = marked.read;
+        _typedWrite = marked.typedWrite;
+        _typedRead = marked.typedRead;
+        _cachedOffset = marked.offset;
+        IsInterpolationSupported = marked.interpolationSupported;
+    }
+
+    /// <summary>
+    /// A marked field with what recording it needs, worked out once per type: the behaviours of a level
+    /// come to life in the recording's first snapshot, and looking their fields up each time made that
+    /// snapshot a long frame.
+    /// </summary>
+    private sealed class Marked
+    {
+        public readonly FieldInfo field;
+        public readonly ReplayVarAttribute attribute;
+        public readonly MethodInfo write;
+        public readonly MethodInfo read;
+        public readonly Action<ReplayBehaviour, ReplayState>? typedWrite;
+        public readonly Action<ReplayBehaviour, ReplayState>? typedRead;
+        public readonly bool interpolationSupported;
+        public readonly int offset;
+
+        public Marked(FieldInfo field, ReplayVarAttribute attribute, int offset)
+        {
+            this.field = field ?? throw new ArgumentNullException(nameof(field));
+            this.attribute = attribute ?? throw new ArgumentNullException(nameof(attribute));
+            MethodInfo? w = ReplayState.GetSerializeMethod(field.FieldType);
+            MethodInfo? r = ReplayState.GetDeserializeMethod(field.FieldType);
+            if (w == null || r == null) throw new NotSupportedException("The replay variable references a field which has a type that cannot be serialized");
+            write = w;
+            read = r;
+            typedWrite = TypedWriter(field, w);
+            typedRead = TypedReader(field, r);
+            interpolationSupported = _interpolators.ContainsKey(field.FieldType);
+            this.offset = offset;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, Marked[]> _markedByType = new();
+
+    /// <summary>New variables for each field of <paramref name="owner"/> marked <see cref="ReplayVarAttribute"/>, in field order.</summary>
+    internal static List<ReplayVariable> Of(ReplayBehaviour owner)
+    {
+        Marked[] marked = _markedByType.GetOrAdd(owner.GetType(), static type =>
+        {
+            FieldInfo[] all = AllFields(type);
+            var found = new List<Marked>();
+            for (int i = 0; i < all.Length; i++)
+            {
+                ReplayVarAttribute? a = all[i].GetCustomAttribute<ReplayVarAttribute>();
+                if (a != null) found.Add(new Marked(all[i], a, i));
+            }
+            return found.ToArray();
+        });
+        var variables = new List<ReplayVariable>(marked.Length);
+        foreach (Marked m in marked) variables.Add(new ReplayVariable(owner, m));
+        return variables;
     }
 
     public string Name => _field.Name;
@@ -152,30 +209,45 @@ public sealed class ReplayVariable
     {
         ParameterInfo[] p = write.GetParameters();
         if (!field.FieldType.IsValueType || write.IsStatic || p.Length != 1 || p[0].ParameterType != field.FieldType || field.DeclaringType == null) return null;
-        try
+        // A small method of its own (state.Write(owner.field)): building it takes far less than compiling
+        // an expression, which took tens of milliseconds in the recording's first snapshot.
+        return Emit(field, il =>
         {
-            ParameterExpression owner = Expression.Parameter(typeof(ReplayBehaviour), "owner");
-            ParameterExpression state = Expression.Parameter(typeof(ReplayState), "state");
-            Expression value = Expression.Field(Expression.Convert(owner, field.DeclaringType), field);
-            return Expression.Lambda<Action<ReplayBehaviour, ReplayState>>(Expression.Call(state, write, value), owner, state).Compile();
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
-        {
-            return null;
-        }
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, field.DeclaringType);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Callvirt, write);
+            if (write.ReturnType != typeof(void)) il.Emit(OpCodes.Pop);
+        });
     }
 
     private static Action<ReplayBehaviour, ReplayState>? TypedReader(FieldInfo field, MethodInfo read)
     {
         if (!field.FieldType.IsValueType || read.IsStatic || read.GetParameters().Length != 0 || read.ReturnType != field.FieldType || field.DeclaringType == null || field.IsInitOnly) return null;
+        // owner.field = state.Read...()
+        return Emit(field, il =>
+        {
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, field.DeclaringType);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Callvirt, read);
+            il.Emit(OpCodes.Stfld, field);
+        });
+    }
+
+    private static Action<ReplayBehaviour, ReplayState>? Emit(FieldInfo field, Action<ILGenerator> body)
+    {
         try
         {
-            ParameterExpression owner = Expression.Parameter(typeof(ReplayBehaviour), "owner");
-            ParameterExpression state = Expression.Parameter(typeof(ReplayState), "state");
-            Expression target = Expression.Field(Expression.Convert(owner, field.DeclaringType), field);
-            return Expression.Lambda<Action<ReplayBehaviour, ReplayState>>(Expression.Assign(target, Expression.Call(state, read)), owner, state).Compile();
+            var method = new DynamicMethod("ReplayVariable_" + field.Name, typeof(void), [typeof(ReplayBehaviour), typeof(ReplayState)], typeof(ReplayVariable).Module,
+                skipVisibility: true);
+            ILGenerator il = method.GetILGenerator();
+            body(il);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<ReplayBehaviour, ReplayState>>();
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or InvalidProgramException)
         {
             return null;
         }
