@@ -112,17 +112,11 @@ public static class CustomisationScreenBuilder
             Input.ActionGlyphText.Attach(hint, Input.GlyphFamily.Keyboard);
             UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(660f, 36f), new Vector2(0f, 26f), new Vector2(0.5f, 0f));
 
-            // The mouse's way back (keys and pads go back as everywhere): under the colour picker, which covers it while open.
-            var backSize = new Vector2(260f, 76f);
-            UIButton back = UIFactory.MenuButton("Back", root, "", backSize, () =>
+            // Under the colour picker, which covers it while open; it leaves as the back input does.
+            screen.backButton = MenuWidgets.BackButton(root, () =>
             {
                 if (UIScreen.FocusedScreenHasManualOverride()) UIScreen.InvokeManualHandleLeavingScreen();
-            });
-            MenuText.Bind(back.buttonText!, "back", upperCase: true);
-            back.buttonText!.FontSize = 32f;
-            UIFactory.Place(RectTransform.Of(back.SceneObject), new Vector2(1f, 0f), backSize, new Vector2(-80f, 48f), new Vector2(1f, 0f));
-            list.groups.Add(UIFactory.SlideFadeGroup(back.SceneObject, new Vector2(-80f, 48f), new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
-            screen.backButton = back.SceneObject.GetComponent<Button>();
+            }, list, MenuWidgets.BackSize, MenuWidgets.BackAt);
 
             ColorPickerCanvasController picker = BuildPicker(root, model, out TooltipsController tooltips);
             // The bars row also changes the bars' shape: its tooltip shows while the front end's page does.

@@ -374,13 +374,8 @@ public static class ReplayEditorScreenBuilder
         UIFactory.Place(screen.statusText.RectTransform, new Vector2(0f, 0f), new Vector2(820f, 40f), new Vector2(50f, 76f));
         Text hint = ActionGlyphText.Attach(MenuText.Bind(UIFactory.Text("Hint", panel, "", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter), Ref("saved_hint")), GlyphFamily.Keyboard);
         UIFactory.Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(760f, 40f), new Vector2(-130f, 26f), new Vector2(0.5f, 0f));
-        // The mouse's way back to the editor (keys and pads go back as everywhere).
-        var backSize = new Vector2(220f, 68f);
-        UIButton back = UIFactory.MenuButton("Back", panel, "", backSize, () => screen.GoBack());
-        MenuText.Bind(back.buttonText!, "back", upperCase: true);
-        back.buttonText!.FontSize = 30f;
-        UIFactory.Place(RectTransform.Of(back.SceneObject), new Vector2(1f, 0f), backSize, new Vector2(-40f, 28f), new Vector2(1f, 0f));
-        screen.backButton = back.SceneObject.GetComponent<Button>();
+        // Inside the panel, beside the key hint.
+        screen.backButton = MenuWidgets.BackButton(panel, () => screen.GoBack(), null, new Vector2(220f, 68f), new Vector2(-40f, 28f), 30f);
 
         // The question before a deletion, over the list.
         RectTransform qRoot = UIFactory.Rect("Delete Question", root);

@@ -15,6 +15,9 @@ namespace Rideline.Game.UI;
 public class ChallengeListUIScreen : UIScreen
 {
     public ChallengeList? challengeList;
+
+    /// <summary>The button that goes back to the pause menu.</summary>
+    public Button? backButton;
     public ActiveCameraManager? activeCameraManager;
     public ChallengeController? challengeController;
     public TweenGroup? restartTutorialTweenGroup;

@@ -123,14 +123,15 @@ public static partial class ChallengeUIBuilder
         tweens.groups.Add(UIFactory.SlideFadeGroup(column.SceneObject, new Vector2(-668f, 0f), new Vector2(-120f, 0f), 0.3f, Ease.OutCubic));
         Label("Heading", column, T("challenges").ToUpperInvariant(), 44f, Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(340f, 60f), new Vector2(36f, -28f), bold: true);
         Text count = Label("Count", column, "0 / 0", 30f, UIFactory.Accent, TextAnchor.MiddleRight, new Vector2(1f, 1f), new Vector2(140f, 60f), new Vector2(-36f, -28f), bold: true);
-        RectTransform viewport = UIFactory.Place(UIFactory.Rect("Viewport", column), new Vector2(0.5f, 1f), new Vector2(460f, 700f), new Vector2(0f, -112f));
-        // Rows scrolled past the viewport's edges are cut off there.
+        // Clear of the key hint along the column's foot; rows scrolled past its edges are cut off there.
+        RectTransform viewport = UIFactory.Place(UIFactory.Rect("Viewport", column), new Vector2(0.5f, 1f), new Vector2(460f, 640f), new Vector2(0f, -112f));
         viewport.SceneObject.AddComponent<RectMask2D>();
-        RectTransform content = UIFactory.Place(UIFactory.Rect("Contents", viewport), new Vector2(0.5f, 1f), new Vector2(460f, 700f), Vector2.Zero);
+        RectTransform content = UIFactory.Place(UIFactory.Rect("Contents", viewport), new Vector2(0.5f, 1f), new Vector2(460f, 640f), Vector2.Zero);
         SceneObject template = ListButtonTemplate(column);
         template.SetActive(false);
         Text hint = MenuText.Bind(Label("Hint", column, "$Menu-UpDown$ choose   $UISubmit$ start   $UIBack$ back", 24f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(500f, 40f), new Vector2(0f, 28f), pivot: new Vector2(0.5f, 0f)), "challenge_start_hint");
         _ = hint;
+        screen.backButton = MenuWidgets.BackButton(root, () => screen.GoBack(), tweens, MenuWidgets.BackSize, MenuWidgets.BackAt);
         Image ring = UIFactory.Image("Hold Ring", root, UIFactory.Accent, "ring");
         UIFactory.Place(ring.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(260f, -430f), new Vector2(0.5f, 0.5f));
         ring.Type = Image.ImageType.Filled;

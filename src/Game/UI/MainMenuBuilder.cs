@@ -294,15 +294,6 @@ public static partial class MainMenuBuilder
     }
 
     /// <summary>A back button at the bottom right that steps back from <paramref name="screen"/>.</summary>
-    private static Button BackButton(RectTransform root, UIScreen screen, TweenList list)
-    {
-        var size = new Vector2(260f, 76f);
-        UIButton b = UIFactory.MenuButton("Back", root, "", size, () => screen.GoBack());
-        MenuText.Bind(b.buttonText!, "back", upperCase: true);
-        b.buttonText!.FontSize = 32f;
-        var at = new Vector2(-80f, 48f);
-        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(1f, 0f), size, at, new Vector2(1f, 0f));
-        list.groups.Add(UIFactory.SlideFadeGroup(b.SceneObject, at, new Vector2(0f, -40f), 0.3f, Ease.OutCubic));
-        return b.SceneObject.GetComponent<Button>()!;
-    }
+    private static Button BackButton(RectTransform root, UIScreen screen, TweenList list) =>
+        MenuWidgets.BackButton(root, () => screen.GoBack(), list, MenuWidgets.BackSize, MenuWidgets.BackAt);
 }

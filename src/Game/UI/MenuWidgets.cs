@@ -174,6 +174,23 @@ public static class MenuWidgets
     }
 
     /// <summary>A small caption over a value, for stat panels: the "Menus" entry <paramref name="key"/> in capitals.</summary>
+    /// <summary>The standard screen size of <see cref="BackButton"/>.</summary>
+    public static readonly Vector2 BackSize = new(260f, 76f), BackAt = new(-80f, 48f);
+
+    /// <summary>
+    /// A "Back" button at the bottom right of <paramref name="parent"/> (a mouse's way back; keys and pads
+    /// go back as everywhere), sliding in with the screen's <paramref name="list"/> when given.
+    /// </summary>
+    public static Button BackButton(RectTransform parent, Action onClick, TweenList? list, Vector2 size, Vector2 at, float fontSize = 32f)
+    {
+        UIButton b = UIFactory.MenuButton("Back", parent, "", size, onClick);
+        MenuText.Bind(b.buttonText!, "back", upperCase: true);
+        b.buttonText!.FontSize = fontSize;
+        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(1f, 0f), size, at, new Vector2(1f, 0f));
+        list?.groups.Add(UIFactory.SlideFadeGroup(b.SceneObject, at, new Vector2(0f, -40f), 0.3f, Rideline.Engine.Tweens.Ease.OutCubic));
+        return b.SceneObject.GetComponent<Button>()!;
+    }
+
     public static Text Caption(RectTransform parent, string name, string key, Vector2 anchor, Vector2 position, float width, float size = 22f)
     {
         Text t = MenuText.Bind(UIFactory.Text(name, parent, "", size, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), key, upperCase: true);

@@ -106,6 +106,17 @@ public class ChallengeScreenTests
         p.Tap(Key.Escape);
         p.For(0.5f);
         Assert.NotSame(list, UIScreen.ActiveScreen);
+
+        // A mouse goes back by the list's own button; the rows stop clear of the key hint at its foot.
+        p.preview.OpenList();
+        p.For(0.5f);
+        Assert.Same(list, UIScreen.ActiveScreen);
+        RectTransform viewport = list.challengeList.scrollView!;
+        RectTransform hint = RectTransform.Of(viewport.Transform.Parent!.Find("Hint")!.SceneObject);
+        Assert.True(-viewport.AnchoredPosition.Y + viewport.SizeDelta.Y <= RectTransform.Of(viewport.Transform.Parent!.SceneObject).SizeDelta.Y - (hint.AnchoredPosition.Y + hint.SizeDelta.Y));
+        list.backButton!.onClick.Invoke();
+        p.For(0.5f);
+        Assert.NotSame(list, UIScreen.ActiveScreen);
     }
 
     [Fact]
