@@ -68,9 +68,8 @@ public sealed class QuarterpipeTakeoffBenchmark : IBenchmark
             void Guide()
             {
                 body.Velocity = airVelocity;
-                trajectory.velocityControlIsActive = true;
+                trajectory.GuideForTests(unprime: true);
                 state.WriteQuarterAir().isAiringQuarterpipe = true;
-                trajectory.targetPrimed = false;
                 trajectory.ManualFixedUpdate();
             }
             (double guideMs, double guideBytes) = report.Measure(Guide, iterations: 500, warmup: 100);

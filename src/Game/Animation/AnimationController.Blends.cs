@@ -13,25 +13,23 @@ public sealed partial class AnimationController
 {
     // ---- Blend values ----------------------------------------------------------------------------
 
-    public float balanceNoise;
-    public float dampedForwardBackLeanAngle = 0.5f;
-    public float dampedTouchFlipLean;
-    public float dampedSpinBlend;
-    public float inAirStateNormalizedTime;
-    public float dampedBikeTiltOverride;
-    public float dampedPregrindLean;
-    public float dampedUpAlignmentStrength;
-    public float dampedLeanAnimationAmount;
-    public float dampedPrewindAnimationAmount;
-    public float crouchAmount;
-    public float pedalCrankingBlendValue;
-    public float noSpinMult;
-
-    public float touchFlipLeanAmountForward = 0.25f;
-    public float touchFlipLeanAmountBackward = 0.25f;
-    public float touchFlipLeanSign = 1f;
-    public float touchFlipLeanSmoothTime = 0.08f;
-
+    private float _balanceNoise;
+    private float _dampedForwardBackLeanAngle = 0.5f;
+    private float _dampedTouchFlipLean;
+    private float _dampedSpinBlend;
+    private float _inAirStateNormalizedTime;
+    private float _dampedBikeTiltOverride;
+    private float _dampedPregrindLean;
+    private float _dampedUpAlignmentStrength;
+    private float _dampedLeanAnimationAmount;
+    private float _dampedPrewindAnimationAmount;
+    private float _crouchAmount;
+    private float _pedalCrankingBlendValue;
+    private float _noSpinMult;
+    private float _touchFlipLeanAmountForward = 0.25f;
+    private float _touchFlipLeanAmountBackward = 0.25f;
+    private float _touchFlipLeanSign = 1f;
+    private float _touchFlipLeanSmoothTime = 0.08f;
     private float _forwardBackLeanVel;
     private float _touchFlipLeanVel;
     private float _bikeTiltOverrideVel;
@@ -44,16 +42,16 @@ public sealed partial class AnimationController
 
     private void ResetBlendValues()
     {
-        dampedForwardBackLeanAngle = 0f;
+        _dampedForwardBackLeanAngle = 0f;
         _forwardBackLeanVel = 0f;
-        dampedTouchFlipLean = 0f;
+        _dampedTouchFlipLean = 0f;
         _touchFlipLeanVel = 0f;
-        dampedLeanAnimationAmount = 0f;
+        _dampedLeanAnimationAmount = 0f;
         _leanAnimationVel = 0f;
-        dampedPrewindAnimationAmount = 0f;
-        dampedBikeTiltOverride = 0f;
+        _dampedPrewindAnimationAmount = 0f;
+        _dampedBikeTiltOverride = 0f;
         _bikeTiltOverrideVel = 0f;
-        dampedUpAlignmentStrength = 0f;
+        _dampedUpAlignmentStrength = 0f;
         _upAlignmentVel = 0f;
     }
 
@@ -61,7 +59,7 @@ public sealed partial class AnimationController
     private void UpdateBlendValues(float dt)
     {
         float t = LevelTime;
-        balanceNoise = Noise.Perlin(2f * t, 2f * t) - 0.5f;
+        _balanceNoise = Noise.Perlin(2f * t, 2f * t) - 0.5f;
         UpdateForwardBackLean(dt, t);
         UpdatePedalling(dt);
         UpdateSpinBlend(dt);
@@ -119,15 +117,15 @@ public sealed partial class AnimationController
             pumpable = true;
         }
         if (pumpable && input.pumpButtonPressed) target = 1.2f * target - 0.05f;
-        dampedForwardBackLeanAngle = DampingUtils.SafeSmoothDampAngle(dampedForwardBackLeanAngle, target, ref _forwardBackLeanVel, 0.25f, 2f);
+        _dampedForwardBackLeanAngle = DampingUtils.SafeSmoothDampAngle(_dampedForwardBackLeanAngle, target, ref _forwardBackLeanVel, 0.25f, 2f);
 
         float flipTarget = 0f;
         if (s.isGrounded && !s.isWallriding)
         {
             float k = input.TouchFlipPrimedDirection;
-            flipTarget = k * touchFlipLeanSign * (k > 0f ? touchFlipLeanAmountForward : touchFlipLeanAmountBackward);
+            flipTarget = k * _touchFlipLeanSign * (k > 0f ? _touchFlipLeanAmountForward : _touchFlipLeanAmountBackward);
         }
-        dampedTouchFlipLean = DampingUtils.SafeSmoothDamp(dampedTouchFlipLean, flipTarget, ref _touchFlipLeanVel, touchFlipLeanSmoothTime);
+        _dampedTouchFlipLean = DampingUtils.SafeSmoothDamp(_dampedTouchFlipLean, flipTarget, ref _touchFlipLeanVel, _touchFlipLeanSmoothTime);
     }
 
     private float VerticalSpeed => S.rb != null ? S.rb.Velocity.Y : 0f;
@@ -140,22 +138,22 @@ public sealed partial class AnimationController
         if (s.isGrounded && input.jumpPressed) a = -0.4f * input.fastDampedHorizontal;
         else if (s.isGrounded && !s.isSwitch) a = -0.6f * input.fastDampedHorizontal;
         else if (s.isGrinding) a = 0f;
-        else a = -Mathx.Sign(s.spinSpeed) * spinBlendCurve.Evaluate(System.MathF.Abs(s.spinSpeed));
+        else a = -Mathx.Sign(s.spinSpeed) * _spinBlendCurve.Evaluate(System.MathF.Abs(s.spinSpeed));
         a *= s.timeSinceTrickMultiplier;
         if (s.isWallriding) a *= 0.25f;
 
-        noSpinMult = !s.isTricking && System.MathF.Abs(input.horizontal) < 0.1f ? Towards(noSpinMult, 1f, 2f, dt) : Towards(noSpinMult, 0f, 5f, dt);
+        _noSpinMult = !s.isTricking && System.MathF.Abs(input.horizontal) < 0.1f ? Towards(_noSpinMult, 1f, 2f, dt) : Towards(_noSpinMult, 0f, 5f, dt);
 
         Vector3 landing = _hub != null ? _hub.GetLandingForward() : BodyForward;
         Vector3 right = BodyRight;
-        float g = noSpinMult * Vector3.Dot(right, landing) * 1.1f * Mathx.Sign(landing.Y) * landing.Y * landing.Y;
+        float g = _noSpinMult * Vector3.Dot(right, landing) * 1.1f * Mathx.Sign(landing.Y) * landing.Y * landing.Y;
         if (input.tuckPressed && !s.isTricking) g = -input.slowDampedHorizontal;
         if (s.isAiringQuarterpipe) g *= 1f - System.MathF.Min(System.MathF.Abs(VerticalSpeed - 10f) / 20f, 1f);
         float m = s.animationMirroringMultiplier;
         float goal = Mathx.Lerp(g, a * m + 0.5f * input.dampedSideHopPower + 0.25f * Vector3.Dot(right, Vector3.UnitY),
             Mathx.Clamp01(System.MathF.Abs(input.fastDampedHorizontal) * s.timeSinceTakeoffMultiplierOneSecond));
-        dampedSpinBlend = Towards(dampedSpinBlend, goal, 2f, dt);
-        dampedSpinBlend = Towards(dampedSpinBlend, dampedSpinBlend * Mathx.Clamp01(3f * s.predictedLandingTime), 5f, dt);
+        _dampedSpinBlend = Towards(_dampedSpinBlend, goal, 2f, dt);
+        _dampedSpinBlend = Towards(_dampedSpinBlend, _dampedSpinBlend * Mathx.Clamp01(3f * s.predictedLandingTime), 5f, dt);
     }
 
     private void UpdateInAirPose(float dt)
@@ -186,7 +184,7 @@ public sealed partial class AnimationController
         else (k, c) = (5f, 0.5f);
         c = Mathx.Lerp(c, 0.5f, SmoothStep01(System.MathF.Abs(s.fastDampedSpinSpeed) / 20f));
         float w = s.isTricking ? 1f : SmoothStep01(2f * s.timeSinceTrick);
-        inAirStateNormalizedTime += (Mathx.Clamp01(c) - inAirStateNormalizedTime) * Mathx.Clamp01(k * w * dt);
+        _inAirStateNormalizedTime += (Mathx.Clamp01(c) - _inAirStateNormalizedTime) * Mathx.Clamp01(k * w * dt);
     }
 
     private void UpdateUpAlignment()
@@ -202,14 +200,14 @@ public sealed partial class AnimationController
             target = (1f - fg * fg) * (1f - q) * (1f - Mathx.Clamp01(VerticalSpeed / 20f)) * Mathx.Clamp01(u.Y) * 0.8f;
             smooth = 0.5f;
         }
-        dampedUpAlignmentStrength = DampingUtils.SafeSmoothDamp(dampedUpAlignmentStrength, target, ref _upAlignmentVel, smooth);
-        if (tiltWrapperTransform != null && dampedUpAlignmentStrength > 0f)
+        _dampedUpAlignmentStrength = DampingUtils.SafeSmoothDamp(_dampedUpAlignmentStrength, target, ref _upAlignmentVel, smooth);
+        if (tiltWrapperTransform != null && _dampedUpAlignmentStrength > 0f)
         {
             Quaternion r = tiltWrapperTransform.Rotation;
             Vector3 fwd = tiltWrapperTransform.Forward;
             if (System.MathF.Abs(Vector3.Dot(fwd, Vector3.UnitY)) < 0.999f)
             {
-                tiltWrapperTransform.Rotation = Quat.Slerp(r, Quat.LookRotation(fwd, Vector3.UnitY), dampedUpAlignmentStrength);
+                tiltWrapperTransform.Rotation = Quat.Slerp(r, Quat.LookRotation(fwd, Vector3.UnitY), _dampedUpAlignmentStrength);
             }
         }
     }
@@ -230,12 +228,12 @@ public sealed partial class AnimationController
         }
         else if (s.isGrinding)
         {
-            roll = balanceNoise * 5f - 15f * s.horizontalBalance * sw;
+            roll = _balanceNoise * 5f - 15f * s.horizontalBalance * sw;
             smooth = 0.1f;
         }
         else if (s.isLipTricking)
         {
-            roll = 10f * balanceNoise - 20f * i;
+            roll = 10f * _balanceNoise - 20f * i;
         }
         else if (s.isManualPivoting)
         {
@@ -263,14 +261,14 @@ public sealed partial class AnimationController
             else e = -Mathx.Lerp(20f, 40f, Mathx.Clamp01(s.dampedRbVelocity.Length() / 50f)) * i * sw;
             roll = b * e;
         }
-        dampedBikeTiltOverride = DampingUtils.SafeSmoothDamp(dampedBikeTiltOverride, roll, ref _bikeTiltOverrideVel, smooth);
+        _dampedBikeTiltOverride = DampingUtils.SafeSmoothDamp(_dampedBikeTiltOverride, roll, ref _bikeTiltOverrideVel, smooth);
         if (tiltWrapperTransform != null)
         {
-            tiltWrapperTransform.LocalRotation *= Quat.Euler(0f, dampedPregrindLean, dampedBikeTiltOverride);
+            tiltWrapperTransform.LocalRotation *= Quat.Euler(0f, _dampedPregrindLean, _dampedBikeTiltOverride);
         }
 
         float h = (input.fastDampedHorizontal * input.fastDampedHorizontal + input.mediumDampedHorizontal * input.mediumDampedHorizontal) / 2f;
-        float d = Mathx.Sign(input.fastDampedHorizontal) * fastInSlowOutAnimationCurve.Evaluate(h);
+        float d = Mathx.Sign(input.fastDampedHorizontal) * _fastInSlowOutAnimationCurve.Evaluate(h);
         if (input.fastDampedHorizontal == 0f) d = 0f;
         float leanSmooth = s.isGrinding && System.MathF.Abs(input.horizontal) < 0.1f ? 0.4f : 0.2f;
         float bodyRoll = s.rb != null ? Wrap(Quat.ToEuler(s.rb.Rotation).Z) : 0f;
@@ -294,16 +292,16 @@ public sealed partial class AnimationController
             leanTarget = Mathx.Clamp(d + bodyRoll / 50f, -1f, 1f) * m;
             if (input.jumpPressed) maxSpeed = float.PositiveInfinity;
         }
-        dampedLeanAnimationAmount = DampingUtils.SafeSmoothDamp(dampedLeanAnimationAmount, leanTarget, ref _leanAnimationVel, leanSmooth, maxSpeed);
+        _dampedLeanAnimationAmount = DampingUtils.SafeSmoothDamp(_dampedLeanAnimationAmount, leanTarget, ref _leanAnimationVel, leanSmooth, maxSpeed);
 
         if (input.jumpPressed)
         {
             float held = Mathx.Clamp01(3f * input.jumpPressedTimeGrounded);
-            dampedPrewindAnimationAmount = Towards(dampedPrewindAnimationAmount, dampedLeanAnimationAmount * held * held * 0.5f, 10f, dt);
+            _dampedPrewindAnimationAmount = Towards(_dampedPrewindAnimationAmount, _dampedLeanAnimationAmount * held * held * 0.5f, 10f, dt);
         }
         else
         {
-            dampedPrewindAnimationAmount = Towards(dampedPrewindAnimationAmount, 0f, 60f, dt);
+            _dampedPrewindAnimationAmount = Towards(_dampedPrewindAnimationAmount, 0f, 60f, dt);
         }
     }
 
@@ -313,24 +311,24 @@ public sealed partial class AnimationController
         InputController input = _input!;
         if (s.isInAir)
         {
-            crouchAmount = Towards(crouchAmount, 1f, 2f, dt);
+            _crouchAmount = Towards(_crouchAmount, 1f, 2f, dt);
             return;
         }
         float n = Noise.Perlin(0f, 3f * t);
         bool released = _hop == null || _hop.jumpButtonReleasedSinceLandingOrGrinding;
-        if (s.timeSinceLanding < 0.1f && !s.isWallriding && !s.isGrinding && !s.isLipTricking) crouchAmount = Towards(crouchAmount, -1f, 10f, dt);
-        else if (s.isReverting) crouchAmount = Towards(crouchAmount, 0f, 5f, dt);
-        else if (s.isGrinding && s.timeGrinding < 0.1f) crouchAmount = Towards(crouchAmount, -1f, 20f, dt);
-        else if (s.isLipTricking && s.timeLipTricking > 0.05f && s.timeLipTricking < 0.2f) crouchAmount = Towards(crouchAmount, -1f, 15f, dt);
-        else if (input.jumpPressed && released) crouchAmount = Towards(crouchAmount, -Mathx.Clamp01(1.5f * input.jumpPressedTimeGrounded), 10f, dt);
-        else if (input.pumpButtonPressed && !s.isGroundTricking) crouchAmount = Towards(crouchAmount, n / 6f - 0.8f, 10f, dt);
-        else crouchAmount = Towards(crouchAmount, 1f - n / 6f, 5f, dt);
+        if (s.timeSinceLanding < 0.1f && !s.isWallriding && !s.isGrinding && !s.isLipTricking) _crouchAmount = Towards(_crouchAmount, -1f, 10f, dt);
+        else if (s.isReverting) _crouchAmount = Towards(_crouchAmount, 0f, 5f, dt);
+        else if (s.isGrinding && s.timeGrinding < 0.1f) _crouchAmount = Towards(_crouchAmount, -1f, 20f, dt);
+        else if (s.isLipTricking && s.timeLipTricking > 0.05f && s.timeLipTricking < 0.2f) _crouchAmount = Towards(_crouchAmount, -1f, 15f, dt);
+        else if (input.jumpPressed && released) _crouchAmount = Towards(_crouchAmount, -Mathx.Clamp01(1.5f * input.jumpPressedTimeGrounded), 10f, dt);
+        else if (input.pumpButtonPressed && !s.isGroundTricking) _crouchAmount = Towards(_crouchAmount, n / 6f - 0.8f, 10f, dt);
+        else _crouchAmount = Towards(_crouchAmount, 1f - n / 6f, 5f, dt);
         if (!s.isGrinding && !s.isLipTricking)
         {
             float gravity = _hub != null ? _hub.changeInYGravityModifier : 0f;
-            crouchAmount += (System.MathF.Abs(input.GetBlendedHorizontalInput()) / 6f - 0.5f * gravity) * Mathx.Clamp01(10f * dt);
+            _crouchAmount += (System.MathF.Abs(input.GetBlendedHorizontalInput()) / 6f - 0.5f * gravity) * Mathx.Clamp01(10f * dt);
         }
-        crouchAmount = Mathx.Clamp(crouchAmount, -1f, 1f);
+        _crouchAmount = Mathx.Clamp(_crouchAmount, -1f, 1f);
     }
 
     private void UpdatePregrindLean(float dt)
@@ -338,14 +336,14 @@ public sealed partial class AnimationController
         StateController s = S;
         float target = s.isInAir && !s.isGrinding && _input!.grindPressed ? 20f * _input.mediumDampedHorizontal : 0f;
         if (s.isRailRiding) target = 0f;
-        dampedPregrindLean = Mathx.SmoothDamp(dampedPregrindLean, target, ref _pregrindLeanVel, 0.1f, float.PositiveInfinity, dt);
+        _dampedPregrindLean = Mathx.SmoothDamp(_dampedPregrindLean, target, ref _pregrindLeanVel, 0.1f, float.PositiveInfinity, dt);
     }
 
     // ---- Per-state mixer parameters --------------------------------------------------------------
 
     private void UpdateMixerParameters()
     {
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (l == null) return;
         StateController s = S;
         InputController input = _input!;
@@ -353,25 +351,25 @@ public sealed partial class AnimationController
         AnimationState a = s.animationState;
         if (a == AnimationState.onGround || a == AnimationState.reverting)
         {
-            l.groundMixerCombined.NormalizedTime = Mathx.Clamp01(dampedForwardBackLeanAngle + dampedTouchFlipLean);
-            l.groundMixerCombined.Parameter = crouchAmount;
-            l.allGroundMixerCrouched.Parameter = s.isWallriding ? dampedLeanAnimationAmount : dampedPrewindAnimationAmount;
-            l.allGroundMixer.Parameter = s.isWallriding ? dampedLeanAnimationAmount : dampedLeanAnimationAmount * 0.6f;
+            l.groundMixerCombined.NormalizedTime = Mathx.Clamp01(_dampedForwardBackLeanAngle + _dampedTouchFlipLean);
+            l.groundMixerCombined.Parameter = _crouchAmount;
+            l.allGroundMixerCrouched.Parameter = s.isWallriding ? _dampedLeanAnimationAmount : _dampedPrewindAnimationAmount;
+            l.allGroundMixer.Parameter = s.isWallriding ? _dampedLeanAnimationAmount : _dampedLeanAnimationAmount * 0.6f;
         }
         if (a == AnimationState.flipping)
         {
             float time = s.flipSpeed > 0f ? 1f : 1f - System.MathF.Min(System.MathF.Abs(s.flipRotationThisAir) / 90f, 1f);
             l.flipMixer.NormalizedTime = time;
             l.frontflipMixer.NormalizedTime = time;
-            l.flipMixer.Parameter = -dampedSpinBlend;
-            l.frontflipMixer.Parameter = -dampedSpinBlend;
+            l.flipMixer.Parameter = -_dampedSpinBlend;
+            l.frontflipMixer.Parameter = -_dampedSpinBlend;
         }
         if (a == AnimationState.lipTricking) UpdateLipTrickParameters();
         if (a == AnimationState.onGround || a == AnimationState.inAir || a == AnimationState.groundTricking)
         {
-            l.inAirMixer.Parameter = -dampedSpinBlend;
-            l.inAirMixer.NormalizedTime = inAirStateNormalizedTime;
-            l.tuckMixer.Parameter = -dampedSpinBlend;
+            l.inAirMixer.Parameter = -_dampedSpinBlend;
+            l.inAirMixer.NormalizedTime = _inAirStateNormalizedTime;
+            l.tuckMixer.Parameter = -_dampedSpinBlend;
             l.tuckMixer.NormalizedTime = (input.tuckDirection * m + 1f) / 2f;
             l.inAirAndTuckMixer.Parameter = s.tuckPower;
         }
@@ -383,22 +381,22 @@ public sealed partial class AnimationController
         }
         if (a == AnimationState.pedalling)
         {
-            l.pedalMixer.Parameter = pedalCrankingBlendValue;
-            l.pedalMixerNormal.Parameter = dampedLeanAnimationAmount * 1.3f;
-            l.pedalMixerCranked.Parameter = dampedLeanAnimationAmount * 1.3f;
+            l.pedalMixer.Parameter = _pedalCrankingBlendValue;
+            l.pedalMixerNormal.Parameter = _dampedLeanAnimationAmount * 1.3f;
+            l.pedalMixerCranked.Parameter = _dampedLeanAnimationAmount * 1.3f;
         }
         if (a == AnimationState.groundTricking)
         {
-            float lean = dampedLeanAnimationAmount * 1.3f;
+            float lean = _dampedLeanAnimationAmount * 1.3f;
             foreach (GroundAnimationSet set in GroundTrickLeanSets(l)) set.SetLeftRightBlend(lean);
-            foreach (GroundAnimationSet set in GroundTrickLeanSets(l)) set.SetCrouchBlend(crouchAmount);
-            l.whiplashAnimSet.SetCrouchBlend(crouchAmount);
+            foreach (GroundAnimationSet set in GroundTrickLeanSets(l)) set.SetCrouchBlend(_crouchAmount);
+            l.whiplashAnimSet.SetCrouchBlend(_crouchAmount);
         }
         if (a == AnimationState.grinding)
         {
-            l.UpdateGrindTimes(0.25f * balanceNoise + dampedLeanAnimationAmount / 1.5f + 0.5f +
+            l.UpdateGrindTimes(0.25f * _balanceNoise + _dampedLeanAnimationAmount / 1.5f + 0.5f +
                 s.switchMultiplierFloat * s.horizontalBalance * Mathx.Clamp01(2f * s.timeGrinding) / 5f);
-            l.UpdateGrindParameters(crouchAmount);
+            l.UpdateGrindParameters(_crouchAmount);
             MixerState? toothpick = l.Grind("toothpick");
             if (toothpick != null) toothpick.NormalizedTime = 0.5f + 0.5f * s.horizontalBalance * s.switchMultiplierFloat * m;
         }
@@ -422,15 +420,15 @@ public sealed partial class AnimationController
         float leftRight = Mathx.Clamp01(s.horizontalBalance / 1.5f - h / 2f);
         MixerState? mixer = LipMixer(s.currentLipTrick, s.isHorizontalBalancing);
         if (mixer == null) return;
-        mixer.Parameter = crouchAmount;
+        mixer.Parameter = _crouchAmount;
         mixer.NormalizedTime = s.isHorizontalBalancing ? leftRight : upDown;
     }
 
     /// <summary>While lip tricking the ground pose follows the lean and crouch too.</summary>
     private void UpdateLipTrickMixer()
     {
-        if (!S.isLipTricking || playerAnimations == null) return;
-        playerAnimations.groundMixerCombined.NormalizedTime = dampedForwardBackLeanAngle;
-        playerAnimations.groundMixerCombined.Parameter = crouchAmount;
+        if (!S.isLipTricking || _playerAnimations == null) return;
+        _playerAnimations.groundMixerCombined.NormalizedTime = _dampedForwardBackLeanAngle;
+        _playerAnimations.groundMixerCombined.Parameter = _crouchAmount;
     }
 }

@@ -23,9 +23,8 @@ public sealed partial class AnimationController
     private float _dampedSpinRotDirectionMult;
     private Quaternion _dampedNeckUpDownRotation = Quaternion.Identity;
 
-    public float dampedLipTrickBackWheelRot;
-    public Vector3 dampedFrontWheelRot;
-
+    private float _dampedLipTrickBackWheelRot;
+    private Vector3 _dampedFrontWheelRot;
     /// <summary>Accumulated wheel turns, degrees.</summary>
     public float FrontWheelRotation => _fwRotation;
 
@@ -42,13 +41,13 @@ public sealed partial class AnimationController
         _dampedNeckLeftRightRotation = _neckLeftRightVel = 0f;
         _dampedSpinRotDirectionMult = 0f;
         _dampedNeckUpDownRotation = Quaternion.Identity;
-        dampedLipTrickBackWheelRot = 0f;
-        dampedFrontWheelRot = Vector3.Zero;
+        _dampedLipTrickBackWheelRot = 0f;
+        _dampedFrontWheelRot = Vector3.Zero;
         _hasPreviousPosition = false;
         if (tiltWrapperTransform != null) tiltWrapperTransform.LocalRotation = Quaternion.Identity;
         if (frontWheelPivot != null) frontWheelPivot.LocalRotation = Quaternion.Identity;
         if (backWheelPivot != null) backWheelPivot.LocalRotation = Quaternion.Identity;
-        if (handlebarRotationTransform != null && playerAnimations == null) handlebarRotationTransform.LocalRotation = Quaternion.Identity;
+        if (handlebarRotationTransform != null && _playerAnimations == null) handlebarRotationTransform.LocalRotation = Quaternion.Identity;
     }
 
     private Vector3 BodyPosition => S.rb != null ? S.rb.Position : Transform.Position;
@@ -241,7 +240,7 @@ public sealed partial class AnimationController
     private void UpdateSpine()
     {
         float n = _dampedNeckLeftRightRotation;
-        float t = 2f * (bikeTiltController?.appliedBikeTilt ?? 0f);
+        float t = 2f * (_bikeTiltController?.appliedBikeTilt ?? 0f);
         if (spineBBoneTransform != null) spineBBoneTransform.LocalRotation *= Quat.Euler(0f, t, -System.MathF.Abs(n) / 5f);
         if (spineABoneTransform != null) spineABoneTransform.LocalRotation *= Quat.Euler(t / 2f, t, 0f);
     }
@@ -334,26 +333,26 @@ public sealed partial class AnimationController
         bool whiplash = s.isGroundTricking && s.currentGroundTrick == TrickID.whiplash;
         if (!tiretapBalancing)
         {
-            dampedLipTrickBackWheelRot = Towards(dampedLipTrickBackWheelRot, 0f, q, dt);
-            if (backWheelPivot != null) backWheelPivot.LocalRotation = Quat.Euler(dampedLipTrickBackWheelRot, 0f, 0f);
+            _dampedLipTrickBackWheelRot = Towards(_dampedLipTrickBackWheelRot, 0f, q, dt);
+            if (backWheelPivot != null) backWheelPivot.LocalRotation = Quat.Euler(_dampedLipTrickBackWheelRot, 0f, 0f);
         }
         if (!whiplash && !frontBalancing)
         {
-            dampedFrontWheelRot = Vector3.Lerp(dampedFrontWheelRot, Vector3.Zero, Mathx.Clamp01(q * dt));
+            _dampedFrontWheelRot = Vector3.Lerp(_dampedFrontWheelRot, Vector3.Zero, Mathx.Clamp01(q * dt));
             if (frontWheelPivot != null) frontWheelPivot.LocalRotation = Quat.Slerp(frontWheelPivot.LocalRotation, Quaternion.Identity, q * dt);
         }
         if (s.isLipTricking)
         {
             if (lip == TrickID.nosepick || lip == TrickID.footjam)
             {
-                dampedFrontWheelRot = Vector3.Lerp(dampedFrontWheelRot, new Vector3(balanceNoise * 3f + vb * (vb < 0f ? 20f : 10f), 0f, 0f), Mathx.Clamp01(10f * dt));
+                _dampedFrontWheelRot = Vector3.Lerp(_dampedFrontWheelRot, new Vector3(_balanceNoise * 3f + vb * (vb < 0f ? 20f : 10f), 0f, 0f), Mathx.Clamp01(10f * dt));
             }
             else if (lip == TrickID.tiretap)
             {
-                dampedLipTrickBackWheelRot = Towards(dampedLipTrickBackWheelRot, balanceNoise * 3f + 15f * vb, 10f, dt);
+                _dampedLipTrickBackWheelRot = Towards(_dampedLipTrickBackWheelRot, _balanceNoise * 3f + 15f * vb, 10f, dt);
             }
-            if (backWheelPivot != null) backWheelPivot.LocalRotation = Quat.Euler(dampedLipTrickBackWheelRot, 0f, 0f);
-            if (frontWheelPivot != null) frontWheelPivot.LocalRotation = Quat.Euler(dampedFrontWheelRot);
+            if (backWheelPivot != null) backWheelPivot.LocalRotation = Quat.Euler(_dampedLipTrickBackWheelRot, 0f, 0f);
+            if (frontWheelPivot != null) frontWheelPivot.LocalRotation = Quat.Euler(_dampedFrontWheelRot);
         }
         if (whiplash) UpdateWhiplashFrontPivot(dt);
     }

@@ -26,7 +26,7 @@ public sealed partial class AnimationController
         _groundTrickOutAnimationPlaying = false;
         s.WriteTrick().isTricking = false;
         SetState(AnimationState.groundTricking);
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         GroundAnimationSet set = GroundAnimationSet.Empty;
         if (l != null)
         {
@@ -77,7 +77,7 @@ public sealed partial class AnimationController
     /// <summary>The ground trick ends: its out clip plays, or it finishes at once.</summary>
     public void EndGroundTrick()
     {
-        if (S.currentGroundTrick == TrickID.whiplash || _currentGroundTrickAnimSet == playerAnimations?.whiplashAnimSet && _currentGroundTrickAnimSet.mixer != null && Playing == _currentGroundTrickAnimSet.mixer)
+        if (S.currentGroundTrick == TrickID.whiplash || _currentGroundTrickAnimSet == _playerAnimations?.whiplashAnimSet && _currentGroundTrickAnimSet.mixer != null && Playing == _currentGroundTrickAnimSet.mixer)
         {
             EndWhiplash();
             return;
@@ -122,7 +122,7 @@ public sealed partial class AnimationController
         float t = LevelTime;
         float n = Noise.Perlin(t, 2f * t) / 5f;
         if (!s.groundTrickIsFrontWheel) n *= 0.5f;
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (l == null) return;
         float time = n + _dampedGroundTrickMixerTime;
         l.manualAnimSet.SetForwardBackBlend(time);
@@ -150,7 +150,7 @@ public sealed partial class AnimationController
         _groundTrickInAnimationPlaying = false;
         _groundTrickOutAnimationPlaying = false;
         SetState(AnimationState.hopping);
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (s.currentGrind == TrickID.xupGrind)
         {
             Play(l?.xupRideHop);
@@ -183,7 +183,7 @@ public sealed partial class AnimationController
     {
         S.WriteTrick().currentTrick = grindType;
         SetState(AnimationState.grinding);
-        MixerState? mixer = playerAnimations?.Grind(GrindKey(grindType, S.grindIsRail));
+        MixerState? mixer = _playerAnimations?.Grind(GrindKey(grindType, S.grindIsRail));
         // A missing stance leaves the previous animation playing.
         if (mixer != null) Play(mixer);
     }
@@ -222,7 +222,7 @@ public sealed partial class AnimationController
     public void RevertAnim(bool isClockwise)
     {
         SetState(AnimationState.reverting);
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (l == null) return;
         Play(S.animationIsMirrored == isClockwise ? l.revertRight : l.revertLeft, 0.2f);
         l.revertLeft.NormalizedTime = 1f;
@@ -232,7 +232,7 @@ public sealed partial class AnimationController
     private void UpdateRevertClipTime(float dt)
     {
         StateController s = S;
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (!s.isReverting || s.isHopping || l == null) return;
         Vector3 v = Unit(s.quickDampedRbVelocity);
         float target = System.MathF.Sin((1f - (Vector3.Dot(BodyForward, v) + 1f) / 2f) * System.MathF.PI / 2f) - 0.1f;
@@ -260,7 +260,7 @@ public sealed partial class AnimationController
         if (s.currentLipTrick == TrickID.footjam && s.animationState != AnimationState.lipTricking &&
             _input!.trickDirection == Direction.right && _lip != null && _lip.CanDoALipTrickTrick())
         {
-            PlaySpecificTrickAnim(playerAnimations?.footjamWhip, TrickID.footjamWhip);
+            PlaySpecificTrickAnim(_playerAnimations?.footjamWhip, TrickID.footjamWhip);
             return;
         }
         MixerState? mixer = LipMixer(s.currentLipTrick, s.isHorizontalBalancing);
@@ -277,7 +277,7 @@ public sealed partial class AnimationController
 
     private MixerState? LipMixer(TrickID trick, bool sideways)
     {
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (l == null) return null;
         return trick switch
         {
@@ -297,8 +297,8 @@ public sealed partial class AnimationController
             s.isGroundTricking || s.isGrinding || s.isLipTricking || s.isIdle || !_input!.switchFeetToggled) return;
         s.WriteTrick().isSwitchingFeet = true;
         SetState(AnimationState.switchingFeet);
-        if (playerAnimations != null) playerAnimations.switchFeetRFF.StartTime = 0f;
-        Play(playerAnimations?.switchFeetRFF, 0.15f);
+        if (_playerAnimations != null) _playerAnimations.switchFeetRFF.StartTime = 0f;
+        Play(_playerAnimations?.switchFeetRFF, 0.15f);
         _checkingHalfwaySwitch = true;
         // Without a drawn rig there is no clip to reach its half: switch now.
         if (animationPlayer == null) CheckHalfwaySwitch();
@@ -318,10 +318,10 @@ public sealed partial class AnimationController
         if (s.animationState == AnimationState.switchingFeet)
         {
             float t = playing?.NormalizedTime ?? 0.5f;
-            if (playerAnimations != null)
+            if (_playerAnimations != null)
             {
-                playerAnimations.switchFeetLFF.StartTime = t;
-                Play(playerAnimations.switchFeetLFF, 0f);
+                _playerAnimations.switchFeetLFF.StartTime = t;
+                Play(_playerAnimations.switchFeetLFF, 0f);
             }
             else
             {

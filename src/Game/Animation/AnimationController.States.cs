@@ -152,11 +152,11 @@ public sealed partial class AnimationController
         if (FlipShouldPlay())
         {
             SetState(AnimationState.flipping);
-            Play(S.flipSpeed > 0f ? playerAnimations?.frontflipMixer : playerAnimations?.flipMixer, fade);
+            Play(S.flipSpeed > 0f ? _playerAnimations?.frontflipMixer : _playerAnimations?.flipMixer, fade);
             return;
         }
         SetState(AnimationState.inAir);
-        Play(playerAnimations?.inAirAndTuckMixer, fade);
+        Play(_playerAnimations?.inAirAndTuckMixer, fade);
     }
 
     public void PlayGroundAnimation(float fade)
@@ -169,13 +169,13 @@ public sealed partial class AnimationController
         }
         if (s.animationState == AnimationState.onGround) return;
         SetState(AnimationState.onGround);
-        Play(playerAnimations?.groundMixerCombined, fade);
+        Play(_playerAnimations?.groundMixerCombined, fade);
     }
 
     /// <summary>The stopped rider stands idle (fade 0.2 s).</summary>
     public void PlayIdle()
     {
-        Play(playerAnimations?.idle, 0.2f);
+        Play(_playerAnimations?.idle, 0.2f);
         SetState(AnimationState.idle);
     }
 
@@ -189,14 +189,14 @@ public sealed partial class AnimationController
         if (s.timePedalling > 0.1f && s.isPedalling && s.isOnGroundDoingNothingSpecial && s.animationState != AnimationState.pedalling)
         {
             SetState(AnimationState.pedalling);
-            playing = Play(playerAnimations?.pedalMixer, 0.15f);
+            playing = Play(_playerAnimations?.pedalMixer, 0.15f);
         }
         if (s.animationState == AnimationState.pedalling)
         {
             if (s.isPedalling && s.timePedalling > 0.1f)
             {
                 float x = s.isSwitch ? 1f : s.isCranking ? s.velocityMagnitude * 1.2f : s.velocityMagnitude;
-                if (playing != null) playing.Speed = pedalSpeedCurve.Evaluate(x);
+                if (playing != null) playing.Speed = _pedalSpeedCurve.Evaluate(x);
             }
             else if (!s.isPedalling)
             {
@@ -219,7 +219,7 @@ public sealed partial class AnimationController
         bool doubleTapHeld = input.pedalDoubleTapped;
         if (!s.isSwitch && s.crankCharge > 0.1f && doubleTapHeld && s.isPedalling) s.WriteTrick().isCranking = true;
         else if (!doubleTapHeld || s.crankCharge < 0.001f || !s.isPedalling) s.WriteTrick().isCranking = false;
-        pedalCrankingBlendValue += ((s.isCranking ? 1f : 0f) - pedalCrankingBlendValue) * System.MathF.Min(10f * dt, 1f);
+        _pedalCrankingBlendValue += ((s.isCranking ? 1f : 0f) - _pedalCrankingBlendValue) * System.MathF.Min(10f * dt, 1f);
     }
 
     private void LeavePedalling(AnimationNode? playing)
@@ -238,21 +238,21 @@ public sealed partial class AnimationController
         {
             _brakeIsStopping = false;
             SetState(AnimationState.braking);
-            Play(playerAnimations?.brakeSet.StartAnim());
+            Play(_playerAnimations?.brakeSet.StartAnim());
             return;
         }
         float h = _input!.horizontal;
         if (System.MathF.Abs(h) > 0.5f)
         {
             SetState(AnimationState.braking);
-            PlayAtSpeed(h > 0f ? playerAnimations?.sliderRight : playerAnimations?.sliderLeft, 0.15f, 3f);
+            PlayAtSpeed(h > 0f ? _playerAnimations?.sliderRight : _playerAnimations?.sliderLeft, 0.15f, 3f);
         }
     }
 
     public void PlayEndOfBrakeAnim()
     {
         _brakeIsStopping = true;
-        Play(playerAnimations?.brakeSet.EndAnim(), 0.15f);
+        Play(_playerAnimations?.brakeSet.EndAnim(), 0.15f);
         _brakeStopTimer = 0.15f;
     }
 
@@ -265,8 +265,8 @@ public sealed partial class AnimationController
             direction = direction == Direction.left ? Direction.right : direction == Direction.right ? Direction.left : direction;
         }
         if (direction != Direction.left && direction != Direction.right) return;
-        if (s.isSwitch) PlayAtSpeed(direction == Direction.right ? playerAnimations?.sliderRight : playerAnimations?.sliderLeft, 0.15f, 3f);
-        else Play(direction == Direction.right ? playerAnimations?.skidRight : playerAnimations?.skidLeft);
+        if (s.isSwitch) PlayAtSpeed(direction == Direction.right ? _playerAnimations?.sliderRight : _playerAnimations?.sliderLeft, 0.15f, 3f);
+        else Play(direction == Direction.right ? _playerAnimations?.skidRight : _playerAnimations?.skidLeft);
     }
 
     public void StartSliderAnimation()
@@ -274,7 +274,7 @@ public sealed partial class AnimationController
         StateController s = S;
         SetState(AnimationState.sliding);
         bool left = (s.sliderDirection == Direction.left) != s.animationIsMirrored;
-        PlayAtSpeed(left ? playerAnimations?.sliderLeft : playerAnimations?.sliderRight, 0.15f, 3f);
+        PlayAtSpeed(left ? _playerAnimations?.sliderLeft : _playerAnimations?.sliderRight, 0.15f, 3f);
     }
 
     private void PlayAtSpeed(AnimationNode? node, float fade, float speed)
@@ -309,7 +309,7 @@ public sealed partial class AnimationController
         else PlayGroundAnimation(0.15f);
     }
 
-    public void PlayBrakeLoop() => Play(playerAnimations?.brakeSet.MiddleAnim(), 0.15f);
+    public void PlayBrakeLoop() => Play(_playerAnimations?.brakeSet.MiddleAnim(), 0.15f);
 
     public void CancelBrakeIsStopping()
     {

@@ -128,7 +128,7 @@ public sealed partial class AnimationController
     /// <summary>The clip set of a trick (the barspin's for any trick without one of its own).</summary>
     public TrickAnimationSet? SetFor(TrickID trick)
     {
-        PlayerAnimations? l = playerAnimations;
+        PlayerAnimations? l = _playerAnimations;
         if (l == null) return null;
         return trick switch
         {

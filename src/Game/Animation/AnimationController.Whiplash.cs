@@ -13,8 +13,7 @@ public sealed partial class AnimationController
     private float _smoothDampedWhiplashSpeedVelocity;
     private float _whiplashAirExitDirection = 1f;
     private float _whiplashAirExitTargetSpeed;
-    public float whiplashExitMaxDuration = 0.35f;
-
+    private float _whiplashExitMaxDuration = 0.35f;
     public const float WhiplashFirstFrame = 0.15f;
     public const float WhiplashMiddleFrame = 0.47f;
     public const float WhiplashLastFrame = 0.72f;
@@ -38,12 +37,12 @@ public sealed partial class AnimationController
 
     public float GetWhiplashNegativeSpreadNormalizedTime() => WhiplashSpread(WhiplashMixer?.NormalizedTime ?? WhiplashMiddleFrame);
 
-    private MixerState? WhiplashMixer => playerAnimations?.whiplashAnimSet.mixer;
+    private MixerState? WhiplashMixer => _playerAnimations?.whiplashAnimSet.mixer;
 
     /// <summary>The back wheel's axle, which does not turn with the wheel's spin.</summary>
     private Vector3 BackAxle => backWheel != null ? backWheel.Right : BodyRight;
 
-    private MixerState? WhiplashAirMixer => playerAnimations?.whiplashAirAnimSet.mixer;
+    private MixerState? WhiplashAirMixer => _playerAnimations?.whiplashAirAnimSet.mixer;
 
     private void StartWhiplash()
     {
@@ -89,7 +88,7 @@ public sealed partial class AnimationController
         {
             v += (g * k - v) * Mathx.Clamp01(1f - System.MathF.Exp(-10f * dt));
         }
-        playerAnimations!.whiplashAnimSet.SetForwardBackSpeed(v);
+        _playerAnimations!.whiplashAnimSet.SetForwardBackSpeed(v);
     }
 
     /// <summary>How a wall at the back wheel pushes the swing; 0 without contact.</summary>
@@ -133,7 +132,7 @@ public sealed partial class AnimationController
         float end = dir > 0f ? WhiplashAirExitEnd : WhiplashAirExitStart;
         float length = exit.Length;
         float speed = System.MathF.Max(System.MathF.Abs(v * (3f - 2f * System.MathF.Min(System.MathF.Abs(v) / 2f, 1f))),
-            System.MathF.Abs(end - x) * length / System.MathF.Max(whiplashExitMaxDuration, 0.05f));
+            System.MathF.Abs(end - x) * length / System.MathF.Max(_whiplashExitMaxDuration, 0.05f));
         _whiplashAirExitTargetSpeed = dir * Mathx.Clamp(speed, 1.5f, 5f);
         exit.NormalizedTime = x;
         exit.Speed = (v >= 0f ? 1f : -1f) == dir ? _whiplashAirExitTargetSpeed : v;

@@ -30,10 +30,10 @@ public sealed partial class AnimationController : Component, IRiderPart
 {
     // ---- Scene references ------------------------------------------------------------------------
 
-    public Animator? animationPlayer;
+    public Animator? animationPlayer { get; private set; }
     public AnimationMirroring? animationMirror;
-    public PlayerAnimations? playerAnimations;
-    public BikeTiltController? bikeTiltController;
+    private PlayerAnimations? _playerAnimations;
+    private BikeTiltController? _bikeTiltController;
     public CollisionRedirection? collisionRedirection;
     public RigidBody? rb;
     public Transform? playerTransform;
@@ -58,10 +58,9 @@ public sealed partial class AnimationController : Component, IRiderPart
     public Transform? cranks;
 
     /// <summary>Playback rate of the pedal cycle by speed (m/s).</summary>
-    public Curve pedalSpeedCurve = new(new Keyframe(0f, 0.6f), new Keyframe(8f, 1.1f), new Keyframe(20f, 1.8f), new Keyframe(40f, 2.4f));
-    public Curve fastInSlowOutAnimationCurve = new(new Keyframe(0f, 0f, 2.5f, 2.5f), new Keyframe(1f, 1f, 0.2f, 0.2f));
-    public Curve spinBlendCurve = new(new Keyframe(0f, 0f), new Keyframe(4f, 0.6f), new Keyframe(10f, 1f));
-
+    private Curve _pedalSpeedCurve = new(new Keyframe(0f, 0.6f), new Keyframe(8f, 1.1f), new Keyframe(20f, 1.8f), new Keyframe(40f, 2.4f));
+    private Curve _fastInSlowOutAnimationCurve = new(new Keyframe(0f, 0f, 2.5f, 2.5f), new Keyframe(1f, 1f, 0.2f, 0.2f));
+    private Curve _spinBlendCurve = new(new Keyframe(0f, 0f), new Keyframe(4f, 0.6f), new Keyframe(10f, 1f));
     /// <summary>The wheel's rolling circumference in world units: riding this far spins a wheel once.</summary>
     public float wheelCircumference = WheelCircumference;
 
@@ -149,7 +148,7 @@ public sealed partial class AnimationController : Component, IRiderPart
         _normal = rider.Normal;
         animationMirror = rider.Mirroring;
         _ragdoll = rider.Ragdoll;
-        bikeTiltController ??= rider.BikeTilt;
+        _bikeTiltController ??= rider.BikeTilt;
         _joined = true;
     }
 
@@ -167,7 +166,7 @@ public sealed partial class AnimationController : Component, IRiderPart
     public void Bind(Animator animator, PlayerAnimations library)
     {
         animationPlayer = animator;
-        playerAnimations = library;
+        _playerAnimations = library;
         WireClipEvents(library);
         animator.Play(library.idle, 0f);
         SetState(AnimationState.idle);
@@ -254,8 +253,8 @@ public sealed partial class AnimationController : Component, IRiderPart
         _currentGroundTrickAnimSet = GroundAnimationSet.Empty;
         _queuedTricks.Clear();
         SetState(AnimationState.idle);
-        if (animationPlayer != null && playerAnimations != null) animationPlayer.Play(playerAnimations.idle, 0f);
-        bikeTiltController?.Restart();
+        if (animationPlayer != null && _playerAnimations != null) animationPlayer.Play(_playerAnimations.idle, 0f);
+        _bikeTiltController?.Restart();
         ResetProcedural();
         _brakeIsStopping = false;
         if (_state != null)

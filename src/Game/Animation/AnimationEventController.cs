@@ -9,14 +9,13 @@ namespace Rideline.Game.Animation;
 /// </summary>
 public sealed class AnimationEventController : Component, IRiderPart
 {
-    public StateController? stateController;
-
+    private StateController? _stateController;
     private bool _joined;
 
     /// <summary>Takes the state store from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController ??= rider.State;
+        _stateController ??= rider.State;
         _joined = true;
     }
 
@@ -28,7 +27,7 @@ public sealed class AnimationEventController : Component, IRiderPart
     /// <summary>Clears <see cref="StateController.shouldCrashTrick"/> unless an air trick still runs.</summary>
     public void SetShouldNotCrash()
     {
-        StateController? s = stateController;
+        StateController? s = _stateController;
         if (s != null && !s.isTricking) s.WriteTrick().shouldCrashTrick = false;
     }
 }

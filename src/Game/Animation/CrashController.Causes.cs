@@ -42,7 +42,7 @@ public partial class CrashController
     /// </summary>
     public void TriggerCrash(string triggerName)
     {
-        Rider.StateController? s = stateController;
+        Rider.StateController? s = _stateController;
         if (s != null && (s.isWallriding || s.hasCrashed || s.isGrinding || s.isLipTricking || s.isExitingGrind || s.isRailRiding || s.isHopping ||
             s.timeSinceGrind < GraceAfterGrindOrLipTrick || s.timeSinceLipTrick < GraceAfterGrindOrLipTrick))
         {
@@ -57,7 +57,7 @@ public partial class CrashController
     /// </summary>
     public void CollisionCrash(string triggerName)
     {
-        Rider.StateController? s = stateController;
+        Rider.StateController? s = _stateController;
         if (s != null && (s.hasCrashed || s.isGrinding || s.isLipTricking || s.isExitingGrind || s.isRailRiding ||
             s.timeSinceGrind < GraceAfterGrindOrLipTrick))
         {

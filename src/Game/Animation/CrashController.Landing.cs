@@ -20,9 +20,9 @@ public partial class CrashController
     /// </summary>
     public void LandingEvent()
     {
-        StateController? s = stateController;
+        StateController? s = _stateController;
         if (s == null || s.hasCrashed) return;
-        landingvelocity = s.quickDampedRbVelocity;
+        _landingvelocity = s.quickDampedRbVelocity;
         CrashCheckOnLanding();
     }
 
@@ -34,22 +34,22 @@ public partial class CrashController
     /// </summary>
     public void CrashCheckOnLanding()
     {
-        StateController? s = stateController;
+        StateController? s = _stateController;
         if (s == null) return;
-        bool xupHeld = inputController != null && inputController.xupRidePressed;
+        bool xupHeld = _inputController != null && _inputController.xupRidePressed;
         if (s.shouldCrashTrick && !xupHeld)
         {
             Crash(true, false, "trick_landing");
             return;
         }
 
-        if (rb != null)
+        if (_rb != null)
         {
-            Quaternion r = rb.Rotation;
+            Quaternion r = _rb.Rotation;
             Vector3 local = Vector3.Transform(s.dampedRbVelocity, Quaternion.Inverse(r));
             Vector3 h = Vector3.Transform(new Vector3(local.X, 0f, local.Z), r);
-            Vector3 up = normalController?.dampedUpVector ?? Vector3.UnitY;
-            if ((up.Y >= VBLS.wallrideNormalYValue || rb.Velocity.Y <= 0f) && h.Length() > SidewaysLandingSpeed)
+            Vector3 up = _normalController?.dampedUpVector ?? Vector3.UnitY;
+            if ((up.Y >= VBLS.wallrideNormalYValue || _rb.Velocity.Y <= 0f) && h.Length() > SidewaysLandingSpeed)
             {
                 float dot = Vector3.Dot(Quat.Forward(r), Vector3.Normalize(h));
                 if (dot > -SidewaysDotBand && dot < SidewaysDotBand)
@@ -60,8 +60,8 @@ public partial class CrashController
             }
         }
 
-        Vector3 n = normalController?.groundNormal ?? Vector3.UnitY;
-        Vector3 into = n.LengthSquared() < float.Epsilon ? Vector3.Zero : n * (Vector3.Dot(landingvelocity, n) / n.LengthSquared());
+        Vector3 n = _normalController?.groundNormal ?? Vector3.UnitY;
+        Vector3 into = n.LengthSquared() < float.Epsilon ? Vector3.Zero : n * (Vector3.Dot(_landingvelocity, n) / n.LengthSquared());
         if (into.Y < -VBLS.maxLandingForceBeforeCrash && !Cheats.GetNoCrashes())
         {
             Crash(true, false, "hard_landing");
@@ -74,7 +74,7 @@ public partial class CrashController
     /// <summary>The flip turned this air lies more than <see cref="VBLS.flipCrashAngleThreshold"/> degrees from upright.</summary>
     public bool WillCrashFlip()
     {
-        float a = stateController?.flipRotationThisAir ?? 0f;
+        float a = _stateController?.flipRotationThisAir ?? 0f;
         a = Math.Clamp(a - MathF.Floor(a / 360f) * 360f, 0f, 360f);
         float signed = a > 180f ? a - 360f : a;
         return MathF.Abs(signed) > VBLS.flipCrashAngleThreshold;

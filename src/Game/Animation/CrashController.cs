@@ -33,28 +33,23 @@ public partial class CrashController : Component, IRiderPart
     /// <summary>Seconds after a grind or lip trick during which touches do not crash.</summary>
     public const float GraceAfterGrindOrLipTrick = 0.5f;
 
-    public RagdollController? ragdollController;
-    public StateController? stateController;
-    public PlayerController? playerController;
-    public AudioController? audioController;
-    public InputController? inputController;
-    public PlayerNormalController? normalController;
-    public VFXController? vfxController;
-    public IKController? ikController;
-
+    private RagdollController? _ragdollController;
+    private StateController? _stateController;
+    private PlayerController? _playerController;
+    private AudioController? _audioController;
+    private InputController? _inputController;
+    private PlayerNormalController? _normalController;
+    private VFXController? _vfxController;
+    private IKController? _ikController;
     /// <summary>The wheel contact on "Player RB".</summary>
-    public CustomCollider? customCollider;
-
-    public AnimationMirroring? animationMirror;
-
+    private CustomCollider? _customCollider;
+    private AnimationMirroring? _animationMirror;
     /// <summary>The rider's physics body.</summary>
-    public RigidBody? rb;
-
+    private RigidBody? _rb;
     /// <summary>The quick-damped body velocity at the last landing (world, m/s).</summary>
-    public Vector3 landingvelocity;
-
+    private Vector3 _landingvelocity;
     /// <summary>The crash-dirt colour per level, index 0 to 5.</summary>
-    public List<Color> crashColors = new()
+    public List<Color> crashColors { get; private set; } = new()
     {
         new Color(0.36f, 0.30f, 0.24f, 1f),
         new Color(0.42f, 0.38f, 0.33f, 1f),
@@ -63,7 +58,6 @@ public partial class CrashController : Component, IRiderPart
         new Color(0.33f, 0.33f, 0.35f, 1f),
         new Color(0.40f, 0.31f, 0.22f, 1f),
     };
-
     private sealed class SessionState
     {
         public Color crashDirtColor = new(0.36f, 0.30f, 0.24f, 1f);
@@ -93,24 +87,24 @@ public partial class CrashController : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        ragdollController = rider.Ragdoll;
-        stateController = rider.State;
-        playerController = rider.Hub;
-        audioController = rider.Audio;
-        inputController = rider.Input;
-        normalController = rider.Normal;
-        vfxController = rider.Vfx;
-        ikController = rider.IK;
-        animationMirror = rider.Mirroring;
-        customCollider = rider.WheelContact;
-        rb = rider.Body;
+        _ragdollController = rider.Ragdoll;
+        _stateController = rider.State;
+        _playerController = rider.Hub;
+        _audioController = rider.Audio;
+        _inputController = rider.Input;
+        _normalController = rider.Normal;
+        _vfxController = rider.Vfx;
+        _ikController = rider.IK;
+        _animationMirror = rider.Mirroring;
+        _customCollider = rider.WheelContact;
+        _rb = rider.Body;
         _joined = true;
     }
 
-    private bool Crashed => stateController is { hasCrashed: true };
+    private bool Crashed => _stateController is { hasCrashed: true };
 
     /// <summary>The rider may crash: it is not standing idle.</summary>
-    public bool CanCrash() => stateController == null || !stateController.isIdle;
+    public bool CanCrash() => _stateController == null || !_stateController.isIdle;
 
     /// <summary>The crash sequence, for scene wiring; see the named causes for the guarded forms.</summary>
     public void Crash(bool removeYVel, bool isBail) => Crash(removeYVel, isBail, "crash");
@@ -123,24 +117,24 @@ public partial class CrashController : Component, IRiderPart
     /// </summary>
     protected void Crash(bool removeYVel, bool isBail, string cause)
     {
-        StateController? s = stateController;
+        StateController? s = _stateController;
         if (s != null && s.isIdle) return;
-        ikController?.Crash();
-        ragdollController?.EnableRagdoll(removeYVel);
-        playerController?.CrashEvents();
+        _ikController?.Crash();
+        _ragdollController?.EnableRagdoll(removeYVel);
+        _playerController?.CrashEvents();
         if (s != null)
         {
             s.WriteCrash().hasCrashed = true;
             s.WriteCrash().timeSinceCrash = 0f;
         }
-        if (animationMirror != null) animationMirror.Enabled = false;
+        if (_animationMirror != null) _animationMirror.Enabled = false;
         CrashCount++;
         LastCause = cause;
         if (EventLog.Enabled) EventLog.Emit("crash", EventLog.Field("cause", cause), EventLog.Field("bail", isBail));
         crashEvent?.Invoke();
         if (isBail) return;
-        audioController?.PlayCrashNoise(CrashSoundType.BikeSoft);
-        vfxController?.PlayCrashParticle();
+        _audioController?.PlayCrashNoise(CrashSoundType.BikeSoft);
+        _vfxController?.PlayCrashParticle();
         AudioManager.HandlePlayerCrash();
         Achievements.Increment(Crash300Times);
     }
@@ -151,8 +145,8 @@ public partial class CrashController : Component, IRiderPart
     /// </summary>
     public void CheckForWheelsCrash()
     {
-        CustomCollider? c = customCollider;
-        if (c == null || stateController is { isHopping: true }) return;
+        CustomCollider? c = _customCollider;
+        if (c == null || _stateController is { isHopping: true }) return;
         if (c.frontIsWall && !c.backHasHit) Crash(true, false, "wheels");
         if (c.backIsWall && !c.frontHasHit) Crash(true, false, "wheels");
     }
@@ -181,7 +175,7 @@ public partial class CrashController : Component, IRiderPart
     /// <summary>The respawn's restart, after the ragdoll is off: the stance mirroring comes back on.</summary>
     public void Restart()
     {
-        if (animationMirror != null) animationMirror.Enabled = true;
+        if (_animationMirror != null) _animationMirror.Enabled = true;
     }
 
     /// <summary>After each physics step, from the rider hub; no work here.</summary>

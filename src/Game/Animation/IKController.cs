@@ -28,11 +28,10 @@ public sealed class IKController : Component, IRiderPart
     public static readonly IKTargetStrengths SwitchingPedalsStrength = new(1f, 1f, 1f, 1f, 1f, 0.2f, 0.5f, 1f);
 
     public readonly Dictionary<TrickID, IKTargetStrengths> trickIKTargetStrengths = new();
-    public IKTargetStrengths currentTargetIKStrength = DefaultStrength;
-    public IKTargetStrengths defaultIKTargetStrength = DefaultStrength;
-    public IKTargetStrengths brakingIKStrength = BrakingStrength;
-    public IKTargetStrengths switchingPedalsIKStrength = SwitchingPedalsStrength;
-
+    private IKTargetStrengths _currentTargetIKStrength = DefaultStrength;
+    private IKTargetStrengths _defaultIKTargetStrength = DefaultStrength;
+    private IKTargetStrengths _brakingIKStrength = BrakingStrength;
+    private IKTargetStrengths _switchingPedalsIKStrength = SwitchingPedalsStrength;
     /// <summary>The full-body solver; null while no drawn rig exists (the weights are still kept).</summary>
     public FullBodyIK? bipedIK;
     public IKTargetController? hipsIKTarget;
@@ -42,21 +41,18 @@ public sealed class IKController : Component, IRiderPart
     public Transform? neckTransform;
     public Transform? headTransform;
 
-    public Vector3 hipValue;
-    public Vector3 previousHipValue;
-    public Vector3 dampedHipValue;
-    public Vector3 springVelocity;
-    public float springStiffness = 10f;
-
+    private Vector3 _hipValue;
+    private Vector3 _previousHipValue;
+    private Vector3 _dampedHipValue;
+    private Vector3 _springVelocity;
+    private float _springStiffness = 10f;
     /// <summary>Spring push by how far the hips already are from rest (|y| / 0.6).</summary>
-    public Curve springCurve = new(new Keyframe(0f, 1f), new Keyframe(1f, 0.25f));
-    public float interpolationFactor;
-    public float dampedExtraHipMovement;
-    public float dampedFinalPower;
-
+    private Curve _springCurve = new(new Keyframe(0f, 1f), new Keyframe(1f, 0.25f));
+    private float _interpolationFactor;
+    private float _dampedExtraHipMovement;
+    private float _dampedFinalPower;
     /// <summary>False freezes every step; crash and restart still switch the solver.</summary>
-    public bool IKActive = true;
-
+    private bool _ikActive = true;
     /// <summary>The solver's weights as last set, for tools and tests (the solver reads its own).</summary>
     public IKTargetStrengths AppliedWeights { get; private set; } = DefaultStrength;
 
@@ -91,7 +87,7 @@ public sealed class IKController : Component, IRiderPart
     {
         if (!_joined) RiderContext.JoinAlone(this);
         BuildTables();
-        currentTargetIKStrength = RowOf(TrickID.idle);
+        _currentTargetIKStrength = RowOf(TrickID.idle);
         UpdateWeights(true);
     }
 
@@ -124,25 +120,25 @@ public sealed class IKController : Component, IRiderPart
     public IKTargetStrengths RowOf(TrickID trick)
     {
         BuildTables();
-        return trickIKTargetStrengths.TryGetValue(trick, out IKTargetStrengths row) ? row : defaultIKTargetStrength;
+        return trickIKTargetStrengths.TryGetValue(trick, out IKTargetStrengths row) ? row : _defaultIKTargetStrength;
     }
 
     // ---- Steps -----------------------------------------------------------------------------------
 
     public void ManualUpdate()
     {
-        if (Time.TimeScale != 0f && IKActive) UpdateRigPower();
+        if (Time.TimeScale != 0f && _ikActive) UpdateRigPower();
     }
 
     public void ManualFixedUpdate()
     {
-        if (Time.TimeScale != 0f && IKActive) UpdateHipPosition();
+        if (Time.TimeScale != 0f && _ikActive) UpdateHipPosition();
     }
 
     public void ManualLateUpdate()
     {
         StateController? s = _state;
-        if (s == null || BonesAreRagdoll || Time.TimeScale == 0f || !IKActive) return;
+        if (s == null || BonesAreRagdoll || Time.TimeScale == 0f || !_ikActive) return;
         ApplySpringValues();
         hipsIKTarget?.Place();
         foreach (TransformBlend foot in footBlends) foot.Apply();
@@ -153,24 +149,24 @@ public sealed class IKController : Component, IRiderPart
     public void Crash()
     {
         SetSolver(false);
-        dampedFinalPower = 0f;
-        dampedExtraHipMovement = 0f;
+        _dampedFinalPower = 0f;
+        _dampedExtraHipMovement = 0f;
     }
 
     /// <summary>Every respawn: the spring resets and the idle row applies at once.</summary>
     public void Restart()
     {
         ResetHipPosition();
-        currentTargetIKStrength = RowOf(TrickID.idle);
+        _currentTargetIKStrength = RowOf(TrickID.idle);
         UpdateWeights(true);
         SetSolver(true);
-        dampedExtraHipMovement = 0f;
+        _dampedExtraHipMovement = 0f;
     }
 
     public void ResetHipPosition()
     {
-        hipValue = Vector3.Zero;
-        springVelocity = Vector3.Zero;
+        _hipValue = Vector3.Zero;
+        _springVelocity = Vector3.Zero;
         _appliedHipDrop = 0f;
     }
 
@@ -186,16 +182,16 @@ public sealed class IKController : Component, IRiderPart
         if (s == null) return;
         if (BonesAreRagdoll && _solverOn) SetSolver(false);
         else if (!BonesAreRagdoll && !_solverOn) SetSolver(true);
-        currentTargetIKStrength = s.animationState switch
+        _currentTargetIKStrength = s.animationState switch
         {
             AnimationState.idle => RowOf(TrickID.idle),
-            AnimationState.braking => brakingIKStrength,
+            AnimationState.braking => _brakingIKStrength,
             AnimationState.tricking => RowOf(s.currentTrick),
             AnimationState.grinding => RowOf(s.currentGrind),
             AnimationState.groundTricking => RowOf(s.currentGroundTrick),
-            AnimationState.switchingFeet => switchingPedalsIKStrength,
+            AnimationState.switchingFeet => _switchingPedalsIKStrength,
             AnimationState.lipTricking => RowOf(s.currentLipTrick),
-            _ => defaultIKTargetStrength,
+            _ => _defaultIKTargetStrength,
         };
         UpdateWeights(false);
     }
@@ -203,7 +199,7 @@ public sealed class IKController : Component, IRiderPart
     /// <summary>Moves every solver weight towards the current row (at once when <paramref name="forceImmediate"/>).</summary>
     public void UpdateWeights(bool forceImmediate)
     {
-        IKTargetStrengths r = currentTargetIKStrength;
+        IKTargetStrengths r = _currentTargetIKStrength;
         _global = LerpIK(_global, r.globalWeight, forceImmediate);
         _rightArm = LerpIK(_rightArm, r.rightHand, forceImmediate);
         _leftHandPos = LerpIK(_leftHandPos, r.leftHand, forceImmediate);
@@ -266,35 +262,35 @@ public sealed class IKController : Component, IRiderPart
         StateController? s = _state;
         if (s == null || s.hasCrashed) return;
         float step = Time.FixedDeltaTime;
-        previousHipValue = hipValue;
-        interpolationFactor = 0f;
+        _previousHipValue = _hipValue;
+        _interpolationFactor = 0f;
         // The coasting drop is an offset on the spring's value, not a push into it: added every
         // step, it would wind the spring down without end and sink the hips through the bike.
-        hipValue.Y -= _appliedHipDrop;
+        _hipValue.Y -= _appliedHipDrop;
         float d = s.dampedRbVelocity.Y - s.quickDampedRbVelocity.Y;
         if (d > 5f) d = 5f;
         if (s.isHopping) d *= Mathx.Clamp(2f * s.timeSinceHop, 0f, 1f);
-        float c = springCurve.Evaluate(System.MathF.Abs(hipValue.Y) / 0.6f);
-        hipValue.Y += GetHipSpringPower() * c * d * step * 0.5f;
+        float c = _springCurve.Evaluate(System.MathF.Abs(_hipValue.Y) / 0.6f);
+        _hipValue.Y += GetHipSpringPower() * c * d * step * 0.5f;
         float t = GetTimeSinceLanding();
         float damping = 2f + 8f * Mathx.Clamp(t, 0f, 1f);
-        springVelocity += (-damping * springVelocity - springStiffness * hipValue) * step;
-        hipValue += springVelocity * step;
+        _springVelocity += (-damping * _springVelocity - _springStiffness * _hipValue) * step;
+        _hipValue += _springVelocity * step;
         float noise = Noise.Perlin(2f * Time.ElapsedTime, 0f);
-        if (s.isPedalling && !s.isCranking) hipValue.Y += noise * -0.02f - 0.01f;
+        if (s.isPedalling && !s.isCranking) _hipValue.Y += noise * -0.02f - 0.01f;
         if (s.isCranking)
         {
-            hipValue.Y += noise * -0.01f - 0.005f;
-            hipValue.Z += -0.01f;
+            _hipValue.Y += noise * -0.01f - 0.005f;
+            _hipValue.Z += -0.01f;
         }
         float o = 0f;
         if (s.isOnGroundDoingNothingSpecial && (s.isSwitch || !s.isPedalling) && _input != null)
         {
             o = s.timeSinceLandingMultiplierQuarterSecond * (1f - System.MathF.Abs((_input.slowDampedHorizontal + _input.mediumDampedHorizontal) / 2f)) * -0.25f;
         }
-        dampedExtraHipMovement += (o - dampedExtraHipMovement) * Mathx.Clamp(10f * step, 0f, 1f);
-        hipValue.Y += dampedExtraHipMovement;
-        _appliedHipDrop = dampedExtraHipMovement;
+        _dampedExtraHipMovement += (o - _dampedExtraHipMovement) * Mathx.Clamp(10f * step, 0f, 1f);
+        _hipValue.Y += _dampedExtraHipMovement;
+        _appliedHipDrop = _dampedExtraHipMovement;
     }
 
     private void ApplySpringValues()
@@ -302,20 +298,20 @@ public sealed class IKController : Component, IRiderPart
         StateController s = _state!;
         float frame = Time.DeltaTime;
         float step = Time.FixedDeltaTime;
-        interpolationFactor += step > 0f ? frame / step : 1f;
-        float f = Mathx.Clamp(interpolationFactor, 0f, 1f);
-        dampedHipValue = Vector3.Lerp(previousHipValue, hipValue, f);
+        _interpolationFactor += step > 0f ? frame / step : 1f;
+        float f = Mathx.Clamp(_interpolationFactor, 0f, 1f);
+        _dampedHipValue = Vector3.Lerp(_previousHipValue, _hipValue, f);
         bool jump = _input != null && _input.jumpPressed;
         float p = s.isHopping ? 0.5f : s.isInAir ? 0f : jump || s.isGrinding || s.isLipTricking || s.isGroundTricking ? 0.5f : s.isBraking ? 0f : 1f;
-        dampedFinalPower += (p - dampedFinalPower) * Mathx.Clamp(10f * frame, 0f, 1f);
+        _dampedFinalPower += (p - _dampedFinalPower) * Mathx.Clamp(10f * frame, 0f, 1f);
         float fade = Mathx.Clamp(1f - System.MathF.Max(s.timeSinceLandingMultiplierHalfSecond, System.MathF.Max(2f * s.timeGrinding, 2f * s.timeLipTricking)), 0f, 1f);
-        float y = dampedHipValue.Y + 0.05f * System.MathF.Sin(7f * Time.ElapsedTime);
-        float wobble = y * 20f * fade * dampedFinalPower;
+        float y = _dampedHipValue.Y + 0.05f * System.MathF.Sin(7f * Time.ElapsedTime);
+        float wobble = y * 20f * fade * _dampedFinalPower;
         if (neckTransform != null) neckTransform.Rotation = Quat.AngleAxis(wobble, neckTransform.Forward) * neckTransform.Rotation;
         if (headTransform != null) headTransform.Rotation = Quat.AngleAxis(-wobble, headTransform.Forward) * headTransform.Rotation;
         if (hipsIKTarget != null)
         {
-            Vector3 goal = new Vector3(dampedHipValue.X, y, dampedHipValue.Z) * p;
+            Vector3 goal = new Vector3(_dampedHipValue.X, y, _dampedHipValue.Z) * p;
             hipsIKTarget.offset += (goal - hipsIKTarget.offset) * Mathx.Clamp(10f * frame, 0f, 1f);
         }
     }

@@ -17,13 +17,12 @@ namespace Rideline.Game.Animation;
 /// </summary>
 /// <remarks>
 /// On "1. Player"; the rider's own body freezes (kinematic) where the crash happened while the
-/// ragdoll runs. Gravity on the ragdoll is the rider's crash gravity. Enable and disable are
+/// ragdoll runs. Gravity on the ragdoll is the rider's crash _gravity. Enable and disable are
 /// idempotent and allocate nothing; the per-step and per-frame work allocates nothing.
 /// </remarks>
 public class RagdollController : Component, IRiderPart
 {
-    public bool isRagdoll;
-
+    public bool isRagdoll { get; private set; }
     /// <summary>Every body of the ragdoll: entry 0 the pelvis, entry 1 the bike frame (the bike root).</summary>
     public readonly List<RigidBody> ragdollRBs = new();
 
@@ -41,22 +40,18 @@ public class RagdollController : Component, IRiderPart
     public readonly List<Vector3> initialRBLocalPositions = new();
     public readonly List<Quaternion> initialRBLocalRotations = new();
 
-    public RigidBody? playerRigidbody;
-
+    private RigidBody? _playerRigidbody;
     /// <summary>The rider's skeletal animator; switched off while the ragdoll runs. None yet in this build.</summary>
     public Component? animController;
 
-    public AnimationMirroring? animationMirror;
-    public SetRandomAnimationTime? activeRagdollPoseSetter;
-    public StateController? stateController;
-    public PlayerNormalController? playerNormalController;
-
-    public Vector3 bikeRootPosition;
-    public Quaternion bikeRootRotation = Quaternion.Identity;
-
+    private AnimationMirroring? _animationMirror;
+    private SetRandomAnimationTime? _activeRagdollPoseSetter;
+    private StateController? _stateController;
+    private PlayerNormalController? _playerNormalController;
+    private Vector3 _bikeRootPosition;
+    private Quaternion _bikeRootRotation = Quaternion.Identity;
     /// <summary>Acceleration on the ragdoll's bodies (world, units per second squared).</summary>
-    public Vector3 gravity = new(0f, VBLS.crashGravity, 0f);
-
+    private Vector3 _gravity = new(0f, VBLS.crashGravity, 0f);
     /// <summary>The ragdoll was built (false for a rider drawn without the game's model).</summary>
     public bool IsBuilt => ragdollRBs.Count > 0;
 
@@ -71,10 +66,10 @@ public class RagdollController : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController ??= rider.State;
-        playerNormalController ??= rider.Normal;
-        animationMirror ??= rider.Mirroring;
-        playerRigidbody ??= rider.Body;
+        _stateController ??= rider.State;
+        _playerNormalController ??= rider.Normal;
+        _animationMirror ??= rider.Mirroring;
+        _playerRigidbody ??= rider.Body;
         _joined = true;
     }
     private RoutineHandle _follow;
@@ -108,11 +103,11 @@ public class RagdollController : Component, IRiderPart
         if (_started) return;
         _started = true;
         if (!_joined) RiderContext.JoinAlone(this);
-        activeRagdollPoseSetter ??= GetComponent<SetRandomAnimationTime>() ?? SceneObject.AddComponent<SetRandomAnimationTime>();
+        _activeRagdollPoseSetter ??= GetComponent<SetRandomAnimationTime>() ?? SceneObject.AddComponent<SetRandomAnimationTime>();
         if (!RagdollRig.Build(SceneObject, this, RiderTuning.Shared.wheelContact.wheelRadius)) return;
         RigidBody frame = ragdollRBs[1];
-        bikeRootPosition = frame.Transform.Position;
-        bikeRootRotation = frame.Transform.Rotation;
+        _bikeRootPosition = frame.Transform.Position;
+        _bikeRootRotation = frame.Transform.Rotation;
         foreach (CharacterJoint joint in joints)
         {
             Quaternion parent = joint.ConnectedBody!.Transform.Rotation;
@@ -158,17 +153,17 @@ public class RagdollController : Component, IRiderPart
         Build();
         if (isRagdoll) return;
         isRagdoll = true;
-        activeRagdollPoseSetter?.SetRandomTime();
+        _activeRagdollPoseSetter?.SetRandomTime();
 
-        Vector3 v = stateController?.quickDampedRbVelocity ?? Vector3.Zero;
+        Vector3 v = _stateController?.quickDampedRbVelocity ?? Vector3.Zero;
         if (removeYVel)
         {
             v *= 0.9f;
-            Vector3 n = playerNormalController?.groundNormal ?? Vector3.UnitY;
+            Vector3 n = _playerNormalController?.groundNormal ?? Vector3.UnitY;
             float d = Vector3.Dot(v, n);
             if (d < 0f) v -= n * d;
         }
-        Vector3 spin = playerRigidbody?.AngularVelocity ?? Vector3.Zero;
+        Vector3 spin = _playerRigidbody?.AngularVelocity ?? Vector3.Zero;
         for (int i = 0; i < _parts.Count; i++)
         {
             RagdollPart part = _parts[i];
@@ -198,14 +193,14 @@ public class RagdollController : Component, IRiderPart
             CharacterJoint joint = joints[i];
             Quaternion relative = Quaternion.Normalize(Quaternion.Inverse(joint.ConnectedBody!.Transform.Rotation) * joint.Transform.Rotation);
             int p = _poseIndex[i];
-            Quaternion turn = p >= 0 && activeRagdollPoseSetter != null ? activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
+            Quaternion turn = p >= 0 && _activeRagdollPoseSetter != null ? _activeRagdollPoseSetter.pose[p] : Quaternion.Identity;
             joint.TargetRotation = relative * turn;
             joint.Reconnect();
         }
 
         if (animController != null) animController.Enabled = false;
-        if (animationMirror != null) animationMirror.Enabled = false;
-        if (playerRigidbody != null) playerRigidbody.IsKinematic = true;
+        if (_animationMirror != null) _animationMirror.Enabled = false;
+        if (_playerRigidbody != null) _playerRigidbody.IsKinematic = true;
         if (handlebarJoint != null) handlebarJoint.Enabled = true;
     }
 
@@ -219,7 +214,7 @@ public class RagdollController : Component, IRiderPart
         if (!isRagdoll) return;
         isRagdoll = false;
         if (handlebarJoint != null) handlebarJoint.Enabled = false;
-        if (ragdollRBs.Count > 1) ragdollRBs[1].Transform.SetPositionAndRotation(bikeRootPosition, bikeRootRotation);
+        if (ragdollRBs.Count > 1) ragdollRBs[1].Transform.SetPositionAndRotation(_bikeRootPosition, _bikeRootRotation);
         for (int i = 0; i < ragdollRBs.Count; i++)
         {
             RigidBody body = ragdollRBs[i];
@@ -239,19 +234,19 @@ public class RagdollController : Component, IRiderPart
             part.visual.LocalPosition = part.visualLocalPosition;
             part.visual.LocalRotation = part.visualLocalRotation;
         }
-        if (playerRigidbody != null) playerRigidbody.IsKinematic = false;
+        if (_playerRigidbody != null) _playerRigidbody.IsKinematic = false;
         if (animController != null) animController.Enabled = true;
-        if (animationMirror != null) animationMirror.Enabled = true;
+        if (_animationMirror != null) _animationMirror.Enabled = true;
     }
 
-    /// <summary>Each physics step while on: the crash gravity on every body.</summary>
+    /// <summary>Each physics step while on: the crash _gravity on every body.</summary>
     protected override void FixedUpdate()
     {
         if (!isRagdoll) return;
         for (int i = 0; i < ragdollRBs.Count; i++)
         {
             RigidBody body = ragdollRBs[i];
-            if (!body.IsKinematic) body.AddForce(gravity, ForceMode.Acceleration);
+            if (!body.IsKinematic) body.AddForce(_gravity, ForceMode.Acceleration);
         }
     }
 

@@ -460,7 +460,7 @@ public partial class ChallengeController : Component, IRunningChallenge
         if (c == null) return;
         spawnPoint = c.spawnPoint;
         FindRider();
-        if (_trickScoreController != null) _trickScoreController.levelScore = 0;
+        _trickScoreController?.ResetLevelScore();
         if (c.spawnPoint != null && c.restartPlayerOnActivate && !c.HasDialogue()) MovePlayerToSpawnPoint(c.spawnPoint);
         ClearNearbyChallenge();
         c.PrepareToStartChallenge();
@@ -498,7 +498,7 @@ public partial class ChallengeController : Component, IRunningChallenge
     public void ResetChallengeCounters()
     {
         FindRider();
-        if (_trickScoreController != null) _trickScoreController.levelScore = 0;
+        _trickScoreController?.ResetLevelScore();
     }
 
     public void LogChallengeLocation(string id) { }

@@ -44,7 +44,7 @@ public sealed partial class GrindController
     /// </summary>
     public void EndGrind(bool withJump, bool enableCollidersImmediately, bool isCopingExit, float minHopCharge)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         GrindExit cause = _exitCause;
         _exitCause = GrindExit.none;
         if (!s.isGrinding) return;
@@ -54,31 +54,31 @@ public sealed partial class GrindController
 
         possibleGrinds.Clear();
         s.WriteGrind().lastGrind = s.currentGrind;
-        trickScoreController?.EndTrick();
-        audioController?.EndGrindLoop();
-        rb.IsKinematic = false;
-        rb.AngularVelocity = Vector3.Zero;
+        _trickScoreController?.EndTrick();
+        _audioController?.EndGrindLoop();
+        _rb.IsKinematic = false;
+        _rb.AngularVelocity = Vector3.Zero;
 
-        Vector3 rootForward = playerController.rootRotationTarget.Forward;
+        Vector3 rootForward = _playerController.rootRotationTarget.Forward;
         Vector3 velocity;
         if (isCopingExit)
         {
-            GameRoutineUtils.RunInGame(CancelGrindPositionOffset(previousRightVector), ref _offsetReleaseHandle, RoutineSegment.FixedUpdate);
+            GameRoutineUtils.RunInGame(CancelGrindPositionOffset(_previousRightVector), ref _offsetReleaseHandle, RoutineSegment.FixedUpdate);
             float turn = s.isSwitch ? -200f : 200f;
             if (s.grindSideOfBike == Direction.right) turn = -turn;
-            playerController.TurnOffCoping(turn);
-            velocity = grindSpeed * dampedForwardVector + CopingExitPush * previousRightVector - CopingExitPush * Vector3.UnitY;
+            _playerController.TurnOffCoping(turn);
+            velocity = grindSpeed * _dampedForwardVector + CopingExitPush * _previousRightVector - CopingExitPush * Vector3.UnitY;
             if (s.grindIsStalled) velocity += rootForward * s.switchMultiplierInt;
         }
         else if (s.grindIsStalled)
         {
-            velocity = rb.Velocity + rootForward * s.switchMultiplierInt;
+            velocity = _rb.Velocity + rootForward * s.switchMultiplierInt;
         }
         else
         {
-            velocity = grindSpeed * dampedForwardVector;
+            velocity = grindSpeed * _dampedForwardVector;
         }
-        rb.Velocity = velocity;
+        _rb.Velocity = velocity;
 
         s.ExitGrind(velocity);
 
@@ -92,16 +92,16 @@ public sealed partial class GrindController
             EventLog.Emit("grind_ended", EventLog.Field("grind", TrickNames.Key(ended)), EventLog.Field("cause", cause.ToString()),
                 EventLog.Field("time", timeGrinding), EventLog.Field("speed", velocity.Length()));
         }
-        trickScoreController?.EndHorizontalBalance();
+        _trickScoreController?.EndHorizontalBalance();
 
         s.WriteGrind().isExitingGrind = true;
         _exitGrindComplete ??= ExitGrindComplete;
         World.Current.Routines.CallDelayed(ExitingTime, _exitGrindComplete);
 
-        playerController.TakeoffEvent(true);
-        if (withJump) hopController?.UpdateHop(true, minHopCharge);
+        _playerController.TakeoffEvent(true);
+        if (withJump) _hopController?.UpdateHop(true, minHopCharge);
 
-        animationController?.StopGrind(withJump);
+        _animationController?.StopGrind(withJump);
         s.WriteGrind().isGrinding = false;
         s.WriteGrind().grindIsStalled = false;
         currentGrindObject = null;
@@ -117,7 +117,7 @@ public sealed partial class GrindController
     /// </summary>
     private void EndGrindForCrash()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         TrickID ended = s.currentGrind;
         float timeGrinding = s.timeGrinding;
         LastExit = GrindExit.crash;
@@ -126,7 +126,7 @@ public sealed partial class GrindController
         s.WriteGrind().grindIsStalled = false;
         possibleGrinds.Clear();
         currentGrindObject = null;
-        audioController?.EndGrindLoop();
+        _audioController?.EndGrindLoop();
         StopAllVFX();
         grindEnded?.Invoke();
         if (EventLog.Enabled)
@@ -143,8 +143,8 @@ public sealed partial class GrindController
     public void ManualUpdate()
     {
         if (!Ready) return;
-        StateController s = stateController;
-        InputController input = inputController;
+        StateController s = _stateController;
+        InputController input = _inputController;
         if (s.hasCrashed)
         {
             if (!s.isGrinding || s.isLipTricking) return;
@@ -169,19 +169,18 @@ public sealed partial class GrindController
             {
                 input.ClearGrindReleaseGrace();
                 _exitCause = GrindExit.release;
-                float charge = hopController != null ? hopController.grindReleaseHopCharge : 0f;
+                float charge = _hopController != null ? _hopController.grindReleaseHopCharge : 0f;
                 GameRoutineUtils.RunInGame(EndGrindWithJump(charge), ref _jumpExitHandle, RoutineSegment.Update);
             }
         }
 
-        if (s.isGrinding) audioController?.UpdateGrindVolume(grindSpeed, false);
+        if (s.isGrinding) _audioController?.UpdateGrindVolume(grindSpeed, false);
 
         if (!s.isGrinding && !s.isRailRiding)
         {
             float dt = Time.DeltaTime;
             s.GrindBalanceFades(dt);
             s.WriteGrind().timeSinceGrind = s.timeSinceGrind >= float.MaxValue - dt ? float.MaxValue : s.timeSinceGrind + dt;
-            crashTimerActive = false;
         }
     }
 
@@ -191,11 +190,10 @@ public sealed partial class GrindController
         if (!Ready) return;
         grindEnded?.Invoke();
         grindCooldownActive = false;
-        crashTimerActive = false;
         _exitCause = GrindExit.restart;
         EndGrind(false, true, false, 0f);
         currentGrindObject = null;
-        stateController.WriteGrind().isRailRiding = false;
+        _stateController.WriteGrind().isRailRiding = false;
         landingGrind = null;
         grindInputReleasedSinceGrind = true;
         ClearRailSideLatch();
@@ -208,7 +206,7 @@ public sealed partial class GrindController
     /// </summary>
     public void CheckForGrindCrash()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         int mask = s.groundLayers;
         float travel = s.switchMultiplierInt;
         Vector3 f = sData.forwardVector * grindForwardMultiplier;
@@ -276,26 +274,26 @@ public sealed partial class GrindController
             return;
         }
         CrashOut(GrindExit.crash);
-        crashController?.BalanceCrash();
+        _crashController?.BalanceCrash();
     }
 
     /// <summary>The rider is clear of the grind it left.</summary>
-    public void ExitGrindComplete() => stateController.WriteGrind().isExitingGrind = false;
+    public void ExitGrindComplete() => _stateController.WriteGrind().isExitingGrind = false;
 
     public void StopAllVFX()
     {
         grindSparkFrontLeft?.Stop();
-        grindSparkFrontRight?.Stop();
-        grindSparkMidLeft?.Stop();
-        grindSparkMidRight?.Stop();
-        grindSparkBackLeft?.Stop();
+        _grindSparkFrontRight?.Stop();
+        _grindSparkMidLeft?.Stop();
+        _grindSparkMidRight?.Stop();
+        _grindSparkBackLeft?.Stop();
         grindSparkBackRight?.Stop();
     }
 
     // The lean is the drawn rider's tilt; without an animation rig the body's up stands for it.
     private bool LeansToRailRight()
     {
-        Transform? tilt = animationController?.tiltWrapperTransform;
+        Transform? tilt = _animationController?.tiltWrapperTransform;
         Vector3 lean = tilt != null ? tilt.Up : BodyUp;
         return Vector3.Dot(lean, sData.rightVector) > 0f;
     }
@@ -329,7 +327,7 @@ public sealed partial class GrindController
         while (elapsed < ExitingTime)
         {
             float dt = Time.DeltaTime;
-            customCollider.positionOffset += side * 5f * (1f - elapsed / ExitingTime) * dt;
+            _customCollider.AddPositionOffset(side * 5f * (1f - elapsed / ExitingTime) * dt);
             elapsed += dt;
             yield return RoutineScheduler.NextStep;
         }

@@ -28,7 +28,7 @@ public sealed partial class GrindController
     public void UpdateIsLandingPointNearGrind()
     {
         ResetSpherecastDataValidity();
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isGrinding || s.isLipTricking || (!s.isInAir && !s.isHopping)) return;
         float total = MathF.Max(s.predictedLandingTime, 0f);
         if (!(total > float.Epsilon)) return;
@@ -97,13 +97,13 @@ public sealed partial class GrindController
         landingGrind = best;
         if (best.canGrindBothSides) UpdateRailSideLatch(best, bestPoint, bestRight);
         s.WriteGrind().landingPointIsNearGrind = true;
-        spherecastData.isValid = true;
-        spherecastData.landingPoint = bestPoint;
-        spherecastData.landingNormal = bestUp;
-        spherecastData.landingForwardVector = bestForward;
-        spherecastData.landingRightVector = bestRight;
-        spherecastData.landingVelocity = normalController.predictedLandingVelocity;
-        spherecastData.landingTime = s.predictedLandingTime;
+        _spherecastData.isValid = true;
+        _spherecastData.landingPoint = bestPoint;
+        _spherecastData.landingNormal = bestUp;
+        _spherecastData.landingForwardVector = bestForward;
+        _spherecastData.landingRightVector = bestRight;
+        _spherecastData.landingVelocity = _normalController.predictedLandingVelocity;
+        _spherecastData.landingTime = s.predictedLandingTime;
     }
 
     // A ledge from behind, a path that never crosses the rail's vertical plane, or a heading across the
@@ -123,8 +123,8 @@ public sealed partial class GrindController
     public void ResetSpherecastDataValidity()
     {
         landingGrind = null;
-        stateController.WriteGrind().landingPointIsNearGrind = false;
-        spherecastData.isValid = false;
+        _stateController.WriteGrind().landingPointIsNearGrind = false;
+        _spherecastData.isValid = false;
     }
 
     /// <summary>
@@ -149,7 +149,7 @@ public sealed partial class GrindController
             float side = GetRailSideSign(spline, spherecastData.landingPoint, right, forceDecision: false);
             if (side != 0f)
             {
-                Vector3 offset = spline.useCustomOffset ? spline.customOffset : defaultGrindOffset;
+                Vector3 offset = spline.useCustomOffset ? spline.customOffset : _defaultGrindOffset;
                 target += right * side * MathF.Abs(offset.X + spline.bothSidesOffset);
             }
         }
@@ -163,10 +163,10 @@ public sealed partial class GrindController
         {
             float angle = Vec.SignedAngle(flatVelocity, toTarget, Vector3.UnitY);
             Vector3 turned = Vector3.Transform(velocity, Quat.AngleAxis(angle, Vector3.UnitY));
-            rb.Velocity = Vec.Slerp(velocity, turned, k * 6f * dt);
+            _rb.Velocity = Vec.Slerp(velocity, turned, k * 6f * dt);
         }
 
         float off = Vector3.Dot(body, right) - Vector3.Dot(target, right);
-        customCollider.positionOffset += Vec.ClampMagnitude(-right * off * k, dt);
+        _customCollider.AddPositionOffset(Vec.ClampMagnitude(-right * off * k, dt));
     }
 }

@@ -25,7 +25,7 @@ public sealed partial class GrindController
     /// </summary>
     public void UpdateGrind()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.isGrinding && s.hasCrashed)
         {
             _exitCause = GrindExit.crash;
@@ -36,13 +36,7 @@ public sealed partial class GrindController
         if (spline == null) return;
         float dt = Time.DeltaTime;
 
-        PlayerNormalController normal = normalController;
-        Vector3 up = sData.upVector;
-        normal.groundNormal = up;
-        normal.predictedNormal = up;
-        normal.dampedUpVector = up;
-        normal.smoothDampedUpVector = up;
-        normal.smoothDampedUpVectorVel = Vector3.Zero;
+        _normalController.HoldUpAt(sData.upVector);
 
         s.WriteGrind().timeGrinding += dt;
         s.WriteGrind().timeSinceGrind = 0f;
@@ -54,13 +48,13 @@ public sealed partial class GrindController
         }
 
         Vector3 forward = sData.forwardVector * grindDirectionMultiplier;
-        if (AngleOrZero(previousVector, forward) > MaxBendPerStep)
+        if (AngleOrZero(_previousVector, forward) > MaxBendPerStep)
         {
             _exitCause = GrindExit.bend;
             EndGrind(false, false, false, 0f);
             return;
         }
-        previousVector = forward;
+        _previousVector = forward;
 
         if (!sData.isValid)
         {
@@ -80,24 +74,24 @@ public sealed partial class GrindController
         float a;
         if (f > 0.99f)
         {
-            targetPosition = onRail;
+            _targetPosition = onRail;
             a = 1f;
         }
         else
         {
-            targetPosition = EntryBlend(onRail, f, out a);
+            _targetPosition = EntryBlend(onRail, f, out a);
         }
-        targetRotation = Quat.Slerp(rb.Rotation, railRotation, (1f + 9f * Mathx.Clamp01(f)) * a * dt);
+        _targetRotation = Quat.Slerp(_rb.Rotation, railRotation, (1f + 9f * Mathx.Clamp01(f)) * a * dt);
     }
 
     // The first moments of a grind: the body carries on along its flight path and is drawn onto the
     // rail as the blend factor grows, faster from below the rail's line and from far to the side.
     private Vector3 EntryBlend(Vector3 onRail, float f, out float a)
     {
-        float t = stateController.timeGrinding;
+        float t = _stateController.timeGrinding;
         Vector3 g = Physics.Gravity;
-        Vector3 p0 = positionAtStartOfGrind;
-        Vector3 v0 = velocityAtStartOfGrind;
+        Vector3 p0 = _positionAtStartOfGrind;
+        Vector3 v0 = _velocityAtStartOfGrind;
         Vector3 flight = p0 + v0 * t + 0.5f * g * t * t;
         float vy = v0.Y + g.Y * t;
         if (vy < 0f && flight.Y < onRail.Y) flight.Y = onRail.Y;
@@ -121,20 +115,20 @@ public sealed partial class GrindController
     /// </summary>
     public bool GetNextGrindPositionAndRotation(out Vector3 position, out Quaternion rotation)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         float dt = Time.DeltaTime;
-        position = sData.position + Vector3.Transform(currentGrindOffset, rb.Rotation);
+        position = sData.position + Vector3.Transform(_currentGrindOffset, _rb.Rotation);
         Vector3 facing = sData.forwardVector * grindForwardMultiplier;
-        rotation = facing.LengthSquared() > 1e-10f ? Quat.LookRotation(facing, Vector3.UnitY) : rb.Rotation;
+        rotation = facing.LengthSquared() > 1e-10f ? Quat.LookRotation(facing, Vector3.UnitY) : _rb.Rotation;
         position += GetCurrentTargetOffset();
 
         currentVector = sData.forwardVector * grindDirectionMultiplier;
-        playerController.UpdateSwitchDuringGrind(currentVector * (grindSpeed >= 0f ? 1f : -1f));
-        dampedForwardVector = Vec.Slerp(dampedForwardVector, currentVector, 10f * dt);
+        _playerController.UpdateSwitchDuringGrind(currentVector * (grindSpeed >= 0f ? 1f : -1f));
+        _dampedForwardVector = Vec.Slerp(_dampedForwardVector, currentVector, 10f * dt);
 
-        previousRightVector = sData.rightVector;
-        previousForwardVector = sData.forwardVector;
-        previousPoint = sData.position;
+        _previousRightVector = sData.rightVector;
+        _previousForwardVector = sData.forwardVector;
+        _previousPoint = sData.position;
         previousUpVector = sData.upVector;
 
         if (!s.grindIsStalled)
@@ -151,9 +145,9 @@ public sealed partial class GrindController
     {
         Transform point = currentGrindCenter switch
         {
-            GrindCenter.back => middleOfBackWheel,
-            GrindCenter.front => middleOfFrontWheel,
-            _ => stateController.currentGrind is TrickID.crankLeft or TrickID.crankRight ? crankArmPivot : middleOfBike,
+            GrindCenter.back => _middleOfBackWheel,
+            GrindCenter.front => _middleOfFrontWheel,
+            _ => _stateController.currentGrind is TrickID.crankLeft or TrickID.crankRight ? _crankArmPivot : _middleOfBike,
         };
         return point.Position;
     }
@@ -223,12 +217,12 @@ public sealed partial class GrindController
     public void ManualLateFixedUpdate()
     {
         if (!Ready) return;
-        if (!PlayState.InGame || !stateController.isGrinding) return;
-        rb.MovePosition(targetPosition);
-        rb.MoveRotation(targetRotation);
-        rb.Position = targetPosition;
-        rb.Rotation = targetRotation;
-        playerController.rootRotationTarget.Rotation = targetRotation;
+        if (!PlayState.InGame || !_stateController.isGrinding) return;
+        _rb.MovePosition(_targetPosition);
+        _rb.MoveRotation(_targetRotation);
+        _rb.Position = _targetPosition;
+        _rb.Rotation = _targetRotation;
+        _playerController.rootRotationTarget.Rotation = _targetRotation;
     }
 
     private static float AngleOrZero(Vector3 a, Vector3 b) => a.Length() * b.Length() < 1e-15f ? 0f : Vec.Angle(a, b);

@@ -22,7 +22,7 @@ public sealed partial class GrindController
     /// </summary>
     public void UpdateAvailableGrinds()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         currentGrindObject = null;
         possibleGrinds.Clear();
         possibleGrinds.AddRange(nearbyGrindsRaw);
@@ -119,7 +119,7 @@ public sealed partial class GrindController
     /// <summary>Whether a grind may start now; runs the candidate search when nothing forbids one.</summary>
     public bool CanGrind()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!grindInputReleasedSinceGrind) return false;
         if (s.shouldCrashTrick && s.currentTrick != TrickID.xup) return false;
         if (s.isReverting || s.isManualPivoting || s.isLipTricking) return false;
@@ -136,9 +136,9 @@ public sealed partial class GrindController
     public void FinalGrindCheckOnLanding()
     {
         if (!Ready) return;
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.hasCrashed || !PlayState.InGame || s.isLipTricking || s.isIdle || s.isGrinding) return;
-        if (!inputController.grindPressed || !CanGrind()) return;
+        if (!_inputController.grindPressed || !CanGrind()) return;
         StartGrind();
         if (s.isGrinding) UpdateGrind();
     }
@@ -150,7 +150,7 @@ public sealed partial class GrindController
         currentGrindObject = spline;
         sData = spline.GetData(BodyPosition);
         StartGrind();
-        if (stateController.isGrinding) UpdateGrind();
+        if (_stateController.isGrinding) UpdateGrind();
     }
 
     /// <summary>
@@ -161,12 +161,12 @@ public sealed partial class GrindController
     {
         GrindSpline? spline = currentGrindObject;
         if (spline == null) return;
-        StateController s = stateController;
-        InputController input = inputController;
+        StateController s = _stateController;
+        InputController input = _inputController;
 
-        wallrideController?.EndWallride(false, 0f);
-        playerController.EndGroundTrick(false);
-        if (s.isTricking) animationController?.StartXupBasedTrick();
+        _wallrideController?.EndWallride(false, 0f);
+        _playerController.EndGroundTrick(false);
+        if (s.isTricking) _animationController?.StartXupBasedTrick();
 
         input.GrindStarted();
         grindInputReleasedSinceGrind = false;
@@ -185,9 +185,9 @@ public sealed partial class GrindController
         Vector3 velocity = BodyVelocity;
         Vector3 snap = currentGrindCenter switch
         {
-            GrindCenter.front => middleOfFrontWheel.Position,
+            GrindCenter.front => _middleOfFrontWheel.Position,
             GrindCenter.middle => BodyPosition,
-            _ => middleOfBackWheel.Position,
+            _ => _middleOfBackWheel.Position,
         } + velocity * Time.DeltaTime;
         sData = spline.GetData(snap);
         if (!sData.isValid) return;
@@ -198,47 +198,44 @@ public sealed partial class GrindController
             EventLog.Emit("grind_started", EventLog.Field("grind", TrickNames.Key(type)), EventLog.Field("side", s.grindSideOfBike.ToString()),
                 EventLog.Field("rail", RailName(spline)));
         }
-        trickScoreController?.StartHorizontalBalance();
+        _trickScoreController?.StartHorizontalBalance();
 
-        previousPoint = sData.position;
+        _previousPoint = sData.position;
         grindDirectionMultiplier = MultiplierFrom(velocity, sData.forwardVector);
         grindForwardMultiplier = MultiplierFrom(BodyForward, sData.forwardVector);
-        previousRightVector = sData.rightVector;
-        previousForwardVector = sData.forwardVector;
+        _previousRightVector = sData.rightVector;
+        _previousForwardVector = sData.forwardVector;
         previousUpVector = sData.upVector;
-        dampedForwardVector = currentVector = previousVector = sData.forwardVector * grindDirectionMultiplier;
+        _dampedForwardVector = currentVector = _previousVector = sData.forwardVector * grindDirectionMultiplier;
 
-        positionAtStartOfGrind = BodyPosition;
-        velocityAtStartOfGrind = velocity.Y > 0f ? new Vector3(velocity.X, velocity.Y * 0.4f, velocity.Z) : velocity;
+        _positionAtStartOfGrind = BodyPosition;
+        _velocityAtStartOfGrind = velocity.Y > 0f ? new Vector3(velocity.X, velocity.Y * 0.4f, velocity.Z) : velocity;
 
-        bool isStalled = IsStall(velocity, dampedForwardVector, out float alongSpeed);
+        bool isStalled = IsStall(velocity, _dampedForwardVector, out float alongSpeed);
         if (isStalled)
         {
             grindSpeed = 0f;
-            cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
-            Vector3 cameraForward = cameraTargetController != null ? cameraTargetController.Transform.Forward : BodyForward;
-            playerController.ForceUpdateSwitch(Vector3.Dot(cameraForward, BodyForward) <= 0f);
+            _cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
+            Vector3 cameraForward = _cameraTargetController != null ? _cameraTargetController.Transform.Forward : BodyForward;
+            _playerController.ForceUpdateSwitch(Vector3.Dot(cameraForward, BodyForward) <= 0f);
         }
         else
         {
             grindSpeed = alongSpeed;
         }
 
-        currentGrindOffset = GrindOffset(spline, type, s.grindSideOfBike);
+        _currentGrindOffset = GrindOffset(spline, type, s.grindSideOfBike);
         s.StartGrind(isStalled, spline.canGrindBothSides);
 
-        if (hopController != null)
-        {
-            hopController.jumpButtonReleasedSinceLandingOrGrinding = !(input.jumpPressed && input.jumpPressedTimeGrounded > 0.25f);
-        }
+        _hopController?.GrindStarted(input.jumpPressed && input.jumpPressedTimeGrounded > 0.25f);
         grindOrStallEnding = false;
 
-        audioController?.StartGrind(isStalled, spline.isMetal);
-        if (!isStalled) audioController?.UpdateGrindVolume(grindSpeed, true);
+        _audioController?.StartGrind(isStalled, spline.isMetal);
+        if (!isStalled) _audioController?.UpdateGrindVolume(grindSpeed, true);
 
-        trickScoreController?.LogTrick(GetGrindToLog(type), false);
-        animationController?.StartGrind(type);
-        playerController.ResetWhenStartingGrindOrLipTrick();
+        _trickScoreController?.LogTrick(GetGrindToLog(type), false);
+        _animationController?.StartGrind(type);
+        _playerController.ResetWhenStartingGrindOrLipTrick();
     }
 
     // Kit pieces name their edge objects by kind ("Rail"); the piece's name tells them apart.
@@ -274,7 +271,7 @@ public sealed partial class GrindController
     private Vector3 GrindOffset(GrindSpline spline, TrickID type, Direction side)
     {
         if (type is TrickID.crookedLeft or TrickID.crookedRight) return Vector3.Zero;
-        Vector3 offset = spline.useCustomOffset ? spline.customOffset : defaultGrindOffset;
+        Vector3 offset = spline.useCustomOffset ? spline.customOffset : _defaultGrindOffset;
         float sign = side switch { Direction.left => 1f, Direction.right => -1f, _ => 0f };
         offset.X = (offset.X + spline.bothSidesOffset) * sign;
         return offset;
@@ -285,12 +282,12 @@ public sealed partial class GrindController
         if (leftSide)
         {
             if (type is TrickID.toothpickLeft or TrickID.peggerLeft or TrickID.crookedLeft or TrickID.smithLeft) grindSparkFrontLeft?.Play();
-            if (type is TrickID.crankLeft) grindSparkMidLeft?.Play();
-            if (type is TrickID.icepickLeft or TrickID.icepickRocket or TrickID.peggerLeft or TrickID.feebleLeft or TrickID.luceGrindLeft) grindSparkBackLeft?.Play();
+            if (type is TrickID.crankLeft) _grindSparkMidLeft?.Play();
+            if (type is TrickID.icepickLeft or TrickID.icepickRocket or TrickID.peggerLeft or TrickID.feebleLeft or TrickID.luceGrindLeft) _grindSparkBackLeft?.Play();
             return;
         }
-        if (type is TrickID.toothpickRight or TrickID.peggerRight or TrickID.crookedRight or TrickID.smithRight) grindSparkFrontRight?.Play();
-        if (type is TrickID.crankRight) grindSparkMidRight?.Play();
+        if (type is TrickID.toothpickRight or TrickID.peggerRight or TrickID.crookedRight or TrickID.smithRight) _grindSparkFrontRight?.Play();
+        if (type is TrickID.crankRight) _grindSparkMidRight?.Play();
         if (type is TrickID.icepickRocket or TrickID.icepickRight or TrickID.peggerRight or TrickID.feebleRight or TrickID.luceGrindRight) grindSparkBackRight?.Play();
     }
 
@@ -301,12 +298,12 @@ public sealed partial class GrindController
     /// </summary>
     public TrickID GetGrindType()
     {
-        StateController s = stateController;
-        InputController input = inputController;
+        StateController s = _stateController;
+        InputController input = _inputController;
         GrindSpline? spline = currentGrindObject;
         bool isRail = spline != null && spline.canGrindBothSides;
         s.WriteGrind().grindIsRail = isRail;
-        playerController.SetStanceAtGrindStart(Vector3.Dot(BodyVelocity, BodyForward) < 0f);
+        _playerController.SetStanceAtGrindStart(Vector3.Dot(BodyVelocity, BodyForward) < 0f);
         input.altTrickToggled = false;
 
         float crookedSide = Vector3.Dot(BodyRight, sData.forwardVector * GetApproachDirection());
@@ -316,7 +313,7 @@ public sealed partial class GrindController
 
         if (input.xupRidePressed)
         {
-            trickScoreController?.RemoveXup();
+            _trickScoreController?.RemoveXup();
             return TrickID.xupGrind;
         }
         return GrindTypeFor(input.grindDirection, input.altGrindPressed, s.grindSideOfBike == Direction.right, s.animationIsMirrored,
@@ -392,18 +389,18 @@ public sealed partial class GrindController
         if (MathF.Abs(offset) < kConfidentRailSideOffset) return;
         latchedSideGrind = spline;
         latchedSideSign = SignOf(offset);
-        latchedSideTime = Time.ElapsedTime;
+        _latchedSideTime = Time.ElapsedTime;
     }
 
     public void ClearRailSideLatch()
     {
         latchedSideGrind = null;
         latchedSideSign = 0f;
-        latchedSideTime = 0f;
+        _latchedSideTime = 0f;
     }
 
     private bool RailSideLatchIsValid(GrindSpline spline) =>
-        latchedSideGrind != null && ReferenceEquals(latchedSideGrind, spline) && Time.ElapsedTime - latchedSideTime <= kRailSideLatchLifetime;
+        latchedSideGrind != null && ReferenceEquals(latchedSideGrind, spline) && Time.ElapsedTime - _latchedSideTime <= kRailSideLatchLifetime;
 
     /// <summary>The trick a grind type is logged as: sided types under their unsided identity.</summary>
     public static TrickID GetGrindToLog(TrickID type) => type switch

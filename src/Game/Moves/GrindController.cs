@@ -41,81 +41,66 @@ public sealed partial class GrindController : Component, IRiderPart
     public static readonly float kRailSideLatchLifetime = 0.2f;
 
     // Partners.
-    public InputController inputController = null!;
-    public StateController stateController = null!;
-    public PlayerController playerController = null!;
-    public HopController? hopController;
-    public AnimationController? animationController;
-    public PlayerNormalController normalController = null!;
-    public AudioController? audioController;
-    public CrashController? crashController;
-    public TrickScoreController? trickScoreController;
-    public WallrideController? wallrideController;
-    public CustomCollider customCollider = null!;
-    public CameraTargetController? cameraTargetController;
-
+    private InputController _inputController = null!;
+    private StateController _stateController = null!;
+    private PlayerController _playerController = null!;
+    private HopController? _hopController;
+    private AnimationController? _animationController;
+    private PlayerNormalController _normalController = null!;
+    private AudioController? _audioController;
+    private CrashController? _crashController;
+    private TrickScoreController? _trickScoreController;
+    private WallrideController? _wallrideController;
+    private CustomCollider _customCollider = null!;
+    private CameraTargetController? _cameraTargetController;
     // Bike points (children of the body) and the body.
-    public Transform middleOfBackWheel = null!;
-    public Transform middleOfFrontWheel = null!;
-    public Transform bottomOfFrontWheel = null!;
-    public Transform bottomOfBackWheel = null!;
-    public Transform middleOfBike = null!;
-    public Transform crankArmPivot = null!;
-    public RigidBody rb = null!;
-
+    private Transform _middleOfBackWheel = null!;
+    private Transform _middleOfFrontWheel = null!;
+    public Transform bottomOfFrontWheel { get; private set; } = null!;
+    public Transform bottomOfBackWheel { get; private set; } = null!;
+    private Transform _middleOfBike = null!;
+    private Transform _crankArmPivot = null!;
+    private RigidBody _rb = null!;
     // Grind state.
 
     /// <summary>The spline being ground, or the chosen candidate of the last search.</summary>
-    public GrindSpline? currentGrindObject;
-
+    public GrindSpline? currentGrindObject { get; private set; }
     /// <summary>The spline's frame at the rider's grind point.</summary>
-    public SplineData sData;
-
+    public SplineData sData { get; private set; }
     /// <summary>m/s along the spline; negative runs the grind backwards.</summary>
-    public float grindSpeed;
-
+    public float grindSpeed { get; private set; }
     /// <summary>±1: the grind runs with (+1) or against the spline's forward.</summary>
-    public int grindDirectionMultiplier = 1;
-
+    public int grindDirectionMultiplier { get; private set; } = 1;
     /// <summary>±1: the bike faces with (+1) or against the spline's forward.</summary>
-    public int grindForwardMultiplier = 1;
-
+    public int grindForwardMultiplier { get; private set; } = 1;
     /// <summary>Spline forward × <see cref="grindDirectionMultiplier"/>.</summary>
-    public Vector3 currentVector;
-
-    public Vector3 previousVector;
-    public Vector3 dampedForwardVector;
-    public Vector3 previousRightVector;
-    public Vector3 previousForwardVector;
-
+    public Vector3 currentVector { get; private set; }
+    private Vector3 _previousVector;
+    private Vector3 _dampedForwardVector;
+    private Vector3 _previousRightVector;
+    private Vector3 _previousForwardVector;
     /// <summary>The spline's up vector at the rider's grind point in the last step.</summary>
-    public Vector3 previousUpVector = Vector3.UnitY;
-
-    public Vector3 previousPoint;
-    public GrindCenter currentGrindCenter;
-
+    public Vector3 previousUpVector { get; private set; } = Vector3.UnitY;
+    private Vector3 _previousPoint;
+    public GrindCenter currentGrindCenter { get; private set; }
     /// <summary>The rider's grind offset in the bike's axes: x sideways.</summary>
-    public Vector3 defaultGrindOffset = new(0.1f, 0f, 0f);
-
+    private Vector3 _defaultGrindOffset = new(0.1f, 0f, 0f);
     /// <summary>The offset of this grind, in the bike's axes.</summary>
-    public Vector3 currentGrindOffset;
-
-    public Vector3 positionAtStartOfGrind;
-    public Vector3 velocityAtStartOfGrind;
-
+    private Vector3 _currentGrindOffset;
+    private Vector3 _positionAtStartOfGrind;
+    private Vector3 _velocityAtStartOfGrind;
     /// <summary>The pose put on the body after each physics step.</summary>
-    public Vector3 targetPosition;
-
-    public Quaternion targetRotation = Quaternion.Identity;
-
+    private Vector3 _targetPosition;
+    private Quaternion _targetRotation = Quaternion.Identity;
     // Flags.
-    public bool grindOrStallEnding;
-    public bool grindCooldownActive;
-    public bool crashTimerActive;
+    public bool grindOrStallEnding { get; private set; }
+    public bool grindCooldownActive { get; private set; }
+
+    /// <summary>Test hook: no grind may start until the cooldown clears.</summary>
+    internal void HoldGrindCooldownForTests() => grindCooldownActive = true;
 
     /// <summary>The grind button was up since the last grind start: a new grind may start.</summary>
-    public bool grindInputReleasedSinceGrind = true;
-
+    public bool grindInputReleasedSinceGrind { get; private set; } = true;
     // Candidates.
 
     /// <summary>Grind splines near the rider, refilled by the grind trigger each physics step.</summary>
@@ -125,27 +110,30 @@ public sealed partial class GrindController : Component, IRiderPart
     public readonly List<GrindSpline> possibleGrinds = new(10);
 
     /// <summary>The rail under the bike of the last rail-ride check.</summary>
-    public GrindSpline? railrideSpline;
-
+    private GrindSpline? _railrideSpline;
     // Landing prediction.
-    public TrajectoryData spherecastData;
-    public GrindSpline? landingGrind;
+    private TrajectoryData _spherecastData;
+
+    /// <summary>The grind landing the last air's sphere casts found (<see cref="TrajectoryData.isValid"/> false for none).</summary>
+    public ref readonly TrajectoryData spherecastData => ref _spherecastData;
+
+    /// <summary>Test hook: the found grind landing, writable.</summary>
+    internal ref TrajectoryData SpherecastDataForTests => ref _spherecastData;
+    public GrindSpline? landingGrind { get; private set; }
     public readonly Collider[] landingPointGrindColliders = new Collider[16];
     public readonly Collider[] landingGrindSphereCastHits = new Collider[64];
 
     // Rail-side latch.
-    public GrindSpline? latchedSideGrind;
-    public float latchedSideSign;
-    public float latchedSideTime;
-
+    public GrindSpline? latchedSideGrind { get; private set; }
+    public float latchedSideSign { get; private set; }
+    private float _latchedSideTime;
     // Sparks.
-    public SparkEmitter? grindSparkFrontLeft;
-    public SparkEmitter? grindSparkFrontRight;
-    public SparkEmitter? grindSparkMidLeft;
-    public SparkEmitter? grindSparkMidRight;
-    public SparkEmitter? grindSparkBackLeft;
-    public SparkEmitter? grindSparkBackRight;
-
+    public SparkEmitter? grindSparkFrontLeft { get; private set; }
+    private SparkEmitter? _grindSparkFrontRight;
+    private SparkEmitter? _grindSparkMidLeft;
+    private SparkEmitter? _grindSparkMidRight;
+    private SparkEmitter? _grindSparkBackLeft;
+    public SparkEmitter? grindSparkBackRight { get; private set; }
     /// <summary>A grind started (after its frame was found; before the trick is logged).</summary>
     public event Action? grindStarted;
 
@@ -158,22 +146,22 @@ public sealed partial class GrindController : Component, IRiderPart
     private bool _joined;
 
     // The rider has everything a grind needs; the hub's calls do nothing until it does.
-    private bool Ready => rb != null && stateController != null && inputController != null && playerController != null && normalController != null;
+    private bool Ready => _rb != null && _stateController != null && _inputController != null && _playerController != null && _normalController != null;
 
-    private Vector3 BodyPosition => rb.Position;
+    private Vector3 BodyPosition => _rb.Position;
 
-    private Vector3 BodyVelocity => rb.Velocity;
+    private Vector3 BodyVelocity => _rb.Velocity;
 
-    private Vector3 BodyForward => Quat.Forward(rb.Rotation);
+    private Vector3 BodyForward => Quat.Forward(_rb.Rotation);
 
-    private Vector3 BodyRight => Quat.Right(rb.Rotation);
+    private Vector3 BodyRight => Quat.Right(_rb.Rotation);
 
-    private Vector3 BodyUp => Quat.Up(rb.Rotation);
+    private Vector3 BodyUp => Quat.Up(_rb.Rotation);
 
     protected override void Awake()
     {
         if (!_joined) RiderContext.JoinAlone(this);
-        cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
+        _cameraTargetController ??= SceneObject.FindObjectOfType<CameraTargetController>();
         if (!Ready)
         {
             Log.Error($"GrindController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub, a rider hub and a ground normal");
@@ -185,64 +173,64 @@ public sealed partial class GrindController : Component, IRiderPart
         Physics.IgnoreLayerCollision(RiderLayers.Grind, RiderLayers.BikeColliders);
         MakeBikePoints();
         MakeSparks();
-        if (rb.SceneObject.GetComponentInChildren<GrindTrigger>() == null) rb.SceneObject.AddComponent<GrindTrigger>();
+        if (_rb.SceneObject.GetComponentInChildren<GrindTrigger>() == null) _rb.SceneObject.AddComponent<GrindTrigger>();
         StopAllVFX();
     }
 
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        inputController = rider.Input;
-        stateController = rider.State;
-        playerController = rider.Hub;
-        normalController = rider.Normal;
-        hopController = rider.Hop;
-        animationController = rider.Animation;
-        audioController = rider.Audio;
-        crashController = rider.Crash;
-        trickScoreController = rider.TrickScore;
-        wallrideController = rider.Wallride;
-        rb = rider.Body;
-        customCollider = rider.WheelContact;
+        _inputController = rider.Input;
+        _stateController = rider.State;
+        _playerController = rider.Hub;
+        _normalController = rider.Normal;
+        _hopController = rider.Hop;
+        _animationController = rider.Animation;
+        _audioController = rider.Audio;
+        _crashController = rider.Crash;
+        _trickScoreController = rider.TrickScore;
+        _wallrideController = rider.Wallride;
+        _rb = rider.Body;
+        _customCollider = rider.WheelContact;
         _joined = true;
     }
 
     // The bike points hang on the body at the wheel contact's wheel centres; the pegs and the crank sit at axle height.
     private void MakeBikePoints()
     {
-        Vector3 front = customCollider != null ? customCollider.localFrontWheelPos : new Vector3(0f, -0.35f, 1.2f);
-        Vector3 back = customCollider != null ? customCollider.localBackWheelPos : new Vector3(0f, -0.35f, -1.2f);
-        float radius = customCollider != null ? customCollider.contactDepth : 0.55f;
+        Vector3 front = _customCollider != null ? _customCollider.localFrontWheelPos : new Vector3(0f, -0.35f, 1.2f);
+        Vector3 back = _customCollider != null ? _customCollider.localBackWheelPos : new Vector3(0f, -0.35f, -1.2f);
+        float radius = _customCollider != null ? _customCollider.contactDepth : 0.55f;
         Vector3 down = new(0f, radius, 0f);
         Vector3 middle = (front + back) * 0.5f;
-        middleOfFrontWheel ??= BikePoint("Middle Of Front Wheel", front);
-        middleOfBackWheel ??= BikePoint("Middle Of Back Wheel", back);
+        _middleOfFrontWheel ??= BikePoint("Middle Of Front Wheel", front);
+        _middleOfBackWheel ??= BikePoint("Middle Of Back Wheel", back);
         bottomOfFrontWheel ??= BikePoint("Bottom Of Front Wheel", front - down);
         bottomOfBackWheel ??= BikePoint("Bottom Of Back Wheel", back - down);
-        middleOfBike ??= BikePoint("Middle Of Bike", middle);
-        crankArmPivot ??= BikePoint("Crank Arm Pivot", middle + new Vector3(0f, -0.1f, 0.1f));
+        _middleOfBike ??= BikePoint("Middle Of Bike", middle);
+        _crankArmPivot ??= BikePoint("Crank Arm Pivot", middle + new Vector3(0f, -0.1f, 0.1f));
     }
 
     private void MakeSparks()
     {
-        Vector3 front = middleOfFrontWheel.LocalPosition;
-        Vector3 back = middleOfBackWheel.LocalPosition;
-        Vector3 middle = middleOfBike.LocalPosition;
+        Vector3 front = _middleOfFrontWheel.LocalPosition;
+        Vector3 back = _middleOfBackWheel.LocalPosition;
+        Vector3 middle = _middleOfBike.LocalPosition;
         var side = new Vector3(0.15f, 0f, 0f);
         grindSparkFrontLeft ??= Spark("Grind Spark Front Left", front - side);
-        grindSparkFrontRight ??= Spark("Grind Spark Front Right", front + side);
-        grindSparkMidLeft ??= Spark("Grind Spark Mid Left", middle - side);
-        grindSparkMidRight ??= Spark("Grind Spark Mid Right", middle + side);
-        grindSparkBackLeft ??= Spark("Grind Spark Back Left", back - side);
+        _grindSparkFrontRight ??= Spark("Grind Spark Front Right", front + side);
+        _grindSparkMidLeft ??= Spark("Grind Spark Mid Left", middle - side);
+        _grindSparkMidRight ??= Spark("Grind Spark Mid Right", middle + side);
+        _grindSparkBackLeft ??= Spark("Grind Spark Back Left", back - side);
         grindSparkBackRight ??= Spark("Grind Spark Back Right", back + side);
     }
 
     private Transform BikePoint(string name, Vector3 localPosition)
     {
-        Transform? existing = rb.Transform.Find(name);
+        Transform? existing = _rb.Transform.Find(name);
         if (existing != null) return existing;
         var point = new SceneObject(name, SceneObject.World);
-        point.Transform.SetParent(rb.Transform, worldPositionStays: false);
+        point.Transform.SetParent(_rb.Transform, worldPositionStays: false);
         point.Transform.LocalPosition = localPosition;
         return point.Transform;
     }
@@ -261,9 +249,9 @@ public sealed partial class GrindController : Component, IRiderPart
     public void ManualFixedUpdate()
     {
         if (!Ready) return;
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.hasCrashed || !PlayState.InGame || s.isLipTricking || s.isIdle) return;
-        InputController input = inputController;
+        InputController input = _inputController;
         if (s.isGrinding)
         {
             UpdateGrind();
@@ -311,7 +299,7 @@ public sealed partial class GrindController : Component, IRiderPart
 
     private TrickID CurrentGrind()
     {
-        return stateController?.currentGrind ?? TrickID.none;
+        return _stateController?.currentGrind ?? TrickID.none;
     }
 
     private static float SignOf(float value) => value >= 0f ? 1f : -1f;

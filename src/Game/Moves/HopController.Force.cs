@@ -26,7 +26,7 @@ public sealed partial class HopController
         StateController s = _state;
         Vector3 up = Vector3.UnitY;
         Vector3 damped = _normal != null ? _normal.dampedUpVector : up;
-        float weight = hopUpVectorCurve.Evaluate(damped.Y);
+        float weight = _hopUpVectorCurve.Evaluate(damped.Y);
         Vector3 direction;
         if (s.isGrinding)
         {
@@ -59,8 +59,8 @@ public sealed partial class HopController
     /// </summary>
     private Vector3 KeepTravel(Vector3 direction)
     {
-        if (rb == null || _state.currentCopingGrindObject != null) return direction;
-        Vector3 travel = rb.Velocity with { Y = 0f };
+        if (_rb == null || _state.currentCopingGrindObject != null) return direction;
+        Vector3 travel = _rb.Velocity with { Y = 0f };
         float speed = travel.Length();
         if (speed < 1f) return direction;
         travel /= speed;
@@ -82,8 +82,8 @@ public sealed partial class HopController
         {
             float x = _input.GetBlendedHorizontalInput();
             float y = _input.dampedVertical;
-            float forward = Mathx.Sign(y) * sideHopPowerCurve.Evaluate(MathF.Abs(y)) * lipConstant;
-            float side = Mathx.Sign(x) * sideHopPowerCurve.Evaluate(MathF.Abs(x)) * lipConstant * 1.2f;
+            float forward = Mathx.Sign(y) * _sideHopPowerCurve.Evaluate(MathF.Abs(y)) * lipConstant;
+            float side = Mathx.Sign(x) * _sideHopPowerCurve.Evaluate(MathF.Abs(x)) * lipConstant * 1.2f;
             Vector3 ground = _normal != null ? _normal.groundNormal : Vector3.UnitY;
             if (ground.Y < VBLS.wallrideNormalYValue)
             {
@@ -108,17 +108,16 @@ public sealed partial class HopController
 
     /// <summary>
     /// <paramref name="velocity"/> (world) with its part across <paramref name="upAxis"/> turned about
-    /// that axis by the yaw of the horizontal balance: up to <see cref="hopYawDegreesAtFullBalance"/>
+    /// that axis by the yaw of the horizontal balance: up to <see cref="_hopYawDegreesAtFullBalance"/>
     /// degrees, mirrored when riding switch.
     /// </summary>
     public Vector3 ApplyHopYawFromBalance(Vector3 velocity, Vector3 upAxis)
     {
-        if (hopYawDegreesAtFullBalance <= 0f || !Ready) return velocity;
-        if (hopYawOnlyWhenBalancing && !_state.isHorizontalBalancing) return velocity;
+        if (_hopYawDegreesAtFullBalance <= 0f || !Ready) return velocity;
         float balance = Math.Clamp(_input.horizontalBalance, -1f, 1f);
         if (MathF.Abs(balance) < 0.001f) return velocity;
-        float exponent = hopYawBalanceExponent > 0f ? hopYawBalanceExponent : 1f;
-        float angle = Mathx.Sign(balance) * hopYawDegreesAtFullBalance * MathF.Pow(MathF.Abs(balance), exponent)
+        float exponent = _hopYawBalanceExponent > 0f ? _hopYawBalanceExponent : 1f;
+        float angle = Mathx.Sign(balance) * _hopYawDegreesAtFullBalance * MathF.Pow(MathF.Abs(balance), exponent)
             * _state.switchMultiplierFloat;
         Vector3 axis = upAxis.LengthSquared() > 0.001f ? Vector3.Normalize(upAxis) : Vector3.UnitY;
         Vector3 along = axis * Vector3.Dot(velocity, axis);
@@ -133,14 +132,14 @@ public sealed partial class HopController
     /// </summary>
     public bool IsValidQuarterpipeJump()
     {
-        if (!Ready || rb == null) return false;
+        if (!Ready || _rb == null) return false;
         StateController s = _state;
         GrindSpline? coping = s.currentCopingGrindObject;
-        if (coping == null || rb.Velocity.Y < 7f || s.isGrinding || s.isExitingGrind) return false;
+        if (coping == null || _rb.Velocity.Y < 7f || s.isGrinding || s.isExitingGrind) return false;
         if (_normal != null && _normal.dampedUpVector.Y > 0.7f) return false;
-        coping.UpdateDataUnrestricted(rb.Position);
+        coping.UpdateDataUnrestricted(_rb.Position);
         Vector3 along = Vec.Normalized(coping.currentForwardVector);
-        return MathF.Abs(Vector3.Dot(rb.Position - coping.currentPosition, along)) <= 1f;
+        return MathF.Abs(Vector3.Dot(_rb.Position - coping.currentPosition, along)) <= 1f;
     }
 
     private void StartHopForce(float magnitude) =>
@@ -153,7 +152,7 @@ public sealed partial class HopController
         StateController s = _state;
         Vector3 direction = GetHopVector();
         Vector3 side = GetSideHopForce(direction);
-        if (rb != null) rb.Velocity = ApplyHopYawFromBalance(rb.Velocity, direction);
+        if (_rb != null) _rb.Velocity = ApplyHopYawFromBalance(_rb.Velocity, direction);
         queuedVelocityAdd = Vector3.Zero;
         s.EndQuarterAir();
         Vector3 force = direction * magnitude + side;
@@ -171,11 +170,11 @@ public sealed partial class HopController
             force = Vec.Slerp(force, s.dampedRbVelocity.FlattenVector(), 0.2f);
         }
 
-        if (rb != null)
+        if (_rb != null)
         {
-            Vector3 v = rb.Velocity;
-            if (v.Y < 0f) rb.Velocity = new Vector3(v.X, v.Y * 0.8f, v.Z);
-            rb.AddForce(force, ForceMode.VelocityChange);
+            Vector3 v = _rb.Velocity;
+            if (v.Y < 0f) _rb.Velocity = new Vector3(v.X, v.Y * 0.8f, v.Z);
+            _rb.AddForce(force, ForceMode.VelocityChange);
         }
         queuedVelocityAdd = force;
         yield return RoutineScheduler.NextStep;
@@ -214,11 +213,11 @@ public sealed partial class HopController
             bool predicted = _normal != null && _normal.hasValidPredictedNormal && !s.isExitingGrind && !s.isExitingLipTrick;
             float g = predicted ? Mathx.Clamp01(5f * a) : 1f;
             float n = ((_normal != null ? _normal.predictedNormal.Y : 1f) + 0.5f) / 1.5f;
-            float c = hopAnimCurve.Evaluate(elapsed / duration);
+            float c = _hopAnimCurve.Evaluate(elapsed / duration);
             if (s.isTricking) trickFactor += (0.5f - trickFactor) * Mathx.Clamp01(10f * dt);
             if (!s.isFlipping && physicsFollow != null)
             {
-                physicsFollow.rotationOffset = g * (n + a * (1f - n)) * c * angle * trickFactor;
+                physicsFollow.TiltForHop(g * (n + a * (1f - n)) * c * angle * trickFactor);
             }
             yield return RoutineScheduler.NextStep;
         }

@@ -44,7 +44,7 @@ public sealed partial class HopController
         hopCharge = MathF.Max(minHopCharge, charge * charge);
         s.WriteHop().hopPower = Mathx.Clamp01(t);
 
-        float velocityY = rb != null ? rb.Velocity.Y : 0f;
+        float velocityY = _rb != null ? _rb.Velocity.Y : 0f;
         float height = hopHeightCurve.Evaluate(velocityY);
         float power = HopPower(hopCharge, micro, Cheats.GetMegaHopScale(), out float scale);
         currentHopPower = power;
@@ -65,9 +65,9 @@ public sealed partial class HopController
 
         LogRestOfTurn();
         _player?.EndGroundTrick(false);
-        if (s.isManualPivoting && rb != null)
+        if (s.isManualPivoting && _rb != null)
         {
-            rb.Velocity = Vec.Normalized(rb.Velocity) * s.velocityFromTransform.Length();
+            _rb.Velocity = Vec.Normalized(_rb.Velocity) * s.velocityFromTransform.Length();
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class HopController
     {
         if (!Ready) return;
         _scorer?.TakeoffEvent();
-        rb?.AddForce(BodyUp * VBLS.wallrideExitForce, ForceMode.VelocityChange);
+        _rb?.AddForce(BodyUp * VBLS.wallrideExitForce, ForceMode.VelocityChange);
     }
 
     /// <summary>Decides whether the next hop is a nollie (front wheel first) from the trick being done, else from the input.</summary>

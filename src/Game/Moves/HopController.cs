@@ -24,7 +24,7 @@ namespace Rideline.Game.Moves;
 /// the drawn rider runs as a frame routine for 0.4 s (0.3 s off a wall). Both are in-game routines
 /// (<see cref="GameRoutineUtils"/>). Main thread only.
 /// Dependencies, found when first enabled: the sibling <see cref="StateController"/> (whose body is
-/// <see cref="rb"/>), <see cref="InputController"/>, <see cref="PlayerController"/>,
+/// <see cref="_rb"/>), <see cref="InputController"/>, <see cref="PlayerController"/>,
 /// <see cref="PlayerNormalController"/>, and when present the animation, audio, trajectory, wallride,
 /// grind, lip-trick and trick-scoring components; the follow rig on the body.
 /// </remarks>
@@ -37,60 +37,52 @@ public sealed partial class HopController : Component, IRiderPart
     private const float AirHoldForRelease = 0.2f;
 
     /// <summary>Charge of the latest hop, 0..1.</summary>
-    public float hopCharge;
-
+    public float hopCharge { get; private set; }
     /// <summary>Power of the latest hop; the rider hub's air turning and the landing read it.</summary>
-    public float currentHopPower;
-
+    public float currentHopPower { get; private set; }
     /// <summary>A new hop may be charged: the hop button was let go since the last landing or grind.</summary>
-    public bool jumpButtonReleasedSinceLandingOrGrinding = true;
+    public bool jumpButtonReleasedSinceLandingOrGrinding { get; private set; } = true;
+
+    /// <summary>A grind starts: with jump held since before it (<paramref name="jumpHeld"/>), the next hop waits for jump to be let go.</summary>
+    public void GrindStarted(bool jumpHeld) => jumpButtonReleasedSinceLandingOrGrinding = !jumpHeld;
+
+    /// <summary>Test hook: jump counts as held since the last landing.</summary>
+    internal void HoldJumpForTests() => jumpButtonReleasedSinceLandingOrGrinding = false;
 
     /// <summary>
     /// The hop impulse added this step (world, m/s), kept until the impulse is reported applied; the
     /// landing prediction adds it to the body's velocity.
     /// </summary>
-    public Vector3 queuedVelocityAdd;
-
+    public Vector3 queuedVelocityAdd { get; private set; }
     /// <summary>Tilt of the drawn rider over the hop, against elapsed time / duration (0..1).</summary>
-    public Curve hopAnimCurve = new(
+    private Curve _hopAnimCurve = new(
         new Keyframe(0f, 0f, 6f, 6f),
         new Keyframe(0.3f, 1f),
         new Keyframe(1f, 0f, -0.5f, -0.5f));
-
     /// <summary>Impulse factor against the body's vertical velocity at take-off (m/s): rising riders hop less.</summary>
-    public Curve hopHeightCurve = new(
+    public Curve hopHeightCurve { get; private set; } = new(
         new Keyframe(-10f, 0.65f),
         new Keyframe(0f, 0.6f),
         new Keyframe(5f, 0.45f),
         new Keyframe(10f, 0.3f));
-
     /// <summary>Weight of the heading's up against the damped up vector, over the damped up vector's vertical component.</summary>
-    public Curve hopUpVectorCurve = Curve.Linear(0f, 0f, 1f, 0.6f);
-
+    private Curve _hopUpVectorCurve = Curve.Linear(0f, 0f, 1f, 0.6f);
     /// <summary>Side-hop share (0..1) over the stick's magnitude (0..1) out of a lip trick.</summary>
-    public Curve sideHopPowerCurve = Curve.Linear(0f, 0f, 1f, 1f);
-
+    private Curve _sideHopPowerCurve = Curve.Linear(0f, 0f, 1f, 1f);
     /// <summary>Yaw (degrees) of the take-off velocity at full horizontal balance; 0 or less for none.</summary>
-    public float hopYawDegreesAtFullBalance = 6f;
-
+    private float _hopYawDegreesAtFullBalance = 6f;
     /// <summary>Exponent on the balance magnitude of the yaw; 0 or less counts as 1.</summary>
-    public float hopYawBalanceExponent = 2.5f;
-
-    /// <summary>Yaw only while horizontal balancing.</summary>
-    public bool hopYawOnlyWhenBalancing;
-
+    private float _hopYawBalanceExponent = 2.5f;
     /// <summary>Least charge of a hop forced by the end of a grind.</summary>
-    public float grindReleaseHopCharge = 0.5f;
+    public float grindReleaseHopCharge { get; } = 0.5f;
 
     /// <summary>Least charge of a hop forced by a wallride release.</summary>
-    public float wallrideReleaseHopCharge = 0.5f;
+    public float wallrideReleaseHopCharge { get; } = 0.5f;
 
     /// <summary>The follow rig whose <see cref="PhysicsFollow.rotationOffset"/> carries the hop's tilt.</summary>
-    public PhysicsFollow? physicsFollow;
-
+    public PhysicsFollow? physicsFollow { get; private set; }
     /// <summary>The rider's body: the state store's.</summary>
-    public RigidBody? rb;
-
+    private RigidBody? _rb;
     /// <summary>The hop sequence starts.</summary>
     public event Action? hopEvent;
 
@@ -113,11 +105,11 @@ public sealed partial class HopController : Component, IRiderPart
     private RoutineHandle _hopSequenceHandle;
     private RoutineHandle _hopForceHandle;
 
-    private Vector3 BodyUp => rb != null ? Quat.Up(rb.Rotation) : Transform.Up;
+    private Vector3 BodyUp => _rb != null ? Quat.Up(_rb.Rotation) : Transform.Up;
 
-    private Vector3 BodyForward => rb != null ? Quat.Forward(rb.Rotation) : Transform.Forward;
+    private Vector3 BodyForward => _rb != null ? Quat.Forward(_rb.Rotation) : Transform.Forward;
 
-    private Vector3 BodyRight => rb != null ? Quat.Right(rb.Rotation) : Transform.Right;
+    private Vector3 BodyRight => _rb != null ? Quat.Right(_rb.Rotation) : Transform.Right;
 
     protected override void OnEnable()
     {
@@ -159,7 +151,7 @@ public sealed partial class HopController : Component, IRiderPart
     {
         if (!Ready || !_state.isHopping) return;
         GameRoutineUtils.KillIfValid(_hopSequenceHandle);
-        if (physicsFollow != null) physicsFollow.rotationOffset = 0f;
+        physicsFollow?.TiltForHop(0f);
         _animation?.CancelHop();
         _state.WriteHop().isHopping = false;
         _state.GroundTrickOver();
@@ -210,7 +202,7 @@ public sealed partial class HopController : Component, IRiderPart
         _grind = rider.Grind;
         _lipTrick = rider.LipTrick;
         _scorer = rider.TrickScore;
-        rb = rider.Body;
+        _rb = rider.Body;
         physicsFollow = rider.Follow;
         _joined = true;
     }

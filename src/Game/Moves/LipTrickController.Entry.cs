@@ -16,8 +16,8 @@ public sealed partial class LipTrickController
 
     private void EntrySearch()
     {
-        StateController s = stateController;
-        hasValidTarget = false;
+        StateController s = _stateController;
+        _hasValidTarget = false;
         s.WriteLipTrick().timeSinceLipTrick = s.timeSinceLipTrick >= float.MaxValue - Time.FixedDeltaTime
             ? float.MaxValue
             : s.timeSinceLipTrick + Time.FixedDeltaTime;
@@ -27,25 +27,25 @@ public sealed partial class LipTrickController
             return;
         }
 
-        Kind kind = KindFor(inputController.lipTrickDirectionTwoWay);
+        Kind kind = KindFor(_inputController.lipTrickDirectionTwoWay);
         currentGrindCenter = kind.center;
         s.WriteLipTrick().currentLipTrick = kind.trick;
         Vector3 marker = GetTargetPositionWorldSpace();
-        canTargetBothSides = false;
+        _canTargetBothSides = false;
         bool quarterAir = s.isAiringQuarterpipe;
 
         if (!ChooseTarget(marker, kind, quarterAir)) return;
         Vector3 target = LipTargetPosition;
         float planar = PlayerNormalController.PlanarDistance(marker, target);
 
-        if (startDistance > 2f)
+        if (_startDistance > 2f)
         {
-            if (!normalController.TryGetHeightAtPlanarDistance(rb.Position, rb.Velocity, planar, s.predictedLandingTime, out float height))
+            if (!_normalController.TryGetHeightAtPlanarDistance(_rb.Position, _rb.Velocity, planar, s.predictedLandingTime, out float height))
             {
                 Reject("We don't reach the distance in the required time");
                 return;
             }
-            if (height < target.Y - maxHeightPlayerBelowTarget)
+            if (height < target.Y - _maxHeightPlayerBelowTarget)
             {
                 Reject("Target is too high compared to player height at that distance");
                 return;
@@ -55,8 +55,8 @@ public sealed partial class LipTrickController
         bool wallTarget = false;
         if (usingSurfaceTarget)
         {
-            groundNormal = currentLandingData.landingNormal;
-            wallTarget = groundNormal.Y <= VBLS.wallrideNormalYValue;
+            _groundNormal = _currentLandingData.landingNormal;
+            wallTarget = _groundNormal.Y <= VBLS.wallrideNormalYValue;
             isOnWall = wallTarget;
             if (wallTarget && !CheckIfWallrideNormalIsValid(LipUp))
             {
@@ -66,14 +66,14 @@ public sealed partial class LipTrickController
         }
         else
         {
-            groundNormal = LipUp;
+            _groundNormal = LipUp;
         }
         if (!wallTarget && !LandingSpeedIsFine(quarterAir)) return;
 
-        hasValidTarget = true;
+        _hasValidTarget = true;
         // A steep spline counts as a wall here too.
-        isOnWall = groundNormal.Y <= 0.65f;
-        rotationAngle = StallPitch();
+        isOnWall = _groundNormal.Y <= 0.65f;
+        _rotationAngle = StallPitch();
 
         float heightGap = MathF.Abs(marker.Y - target.Y);
         if (heightGap > GetHeightThreshold() && !isOnWall)
@@ -81,7 +81,7 @@ public sealed partial class LipTrickController
             if (debug)
             {
                 Log.Info($"LipTrickController: Height difference too large: {heightGap}");
-                DBug.Instance.DrawRayWithSphere(target, groundNormal, Color.Red);
+                DBug.Instance.DrawRayWithSphere(target, _groundNormal, Color.Red);
             }
             return;
         }
@@ -90,22 +90,22 @@ public sealed partial class LipTrickController
             if (debug) Log.Info($"LipTrickController: XZ distance too large: {planar}");
             return;
         }
-        if (!IsLipTargetClear(target, groundNormal)) return;
+        if (!IsLipTargetClear(target, _groundNormal)) return;
         StartLipTrick();
         HoldUpdate();
     }
 
     private bool GateIsOpen()
     {
-        StateController s = stateController;
-        InputController i = inputController;
+        StateController s = _stateController;
+        InputController i = _inputController;
         if (s.hasCrashed || s.isGrinding || s.isReverting || s.isManualPivoting || i.grindPressed || !PlayState.InGame) return false;
         if (s.isLipTricking || !i.LipTrickInput() || s.isTricking || s.shouldCrashTrick || !s.isInAir) return false;
         if (!i.lipTrickReleasedSinceLipTrick || s.timeSinceLipTrick < 0.25f || s.timeSinceGrind < 0.15f) return false;
         if (s.isFlipping && !s.flipStopping) return false;
         if (s.isFlipping && s.flipStopping)
         {
-            Vector3 visualUp = playerController.playerVisualRoot != null ? playerController.playerVisualRoot.Up : BodyUp;
+            Vector3 visualUp = _playerController.playerVisualRoot != null ? _playerController.playerVisualRoot.Up : BodyUp;
             if (Vector3.Dot(Vector3.UnitY, visualUp) < 0.75f) return false;
         }
         return true;
@@ -115,9 +115,9 @@ public sealed partial class LipTrickController
     // controller's landing grind, else a surface for the wheel kinds.
     private bool ChooseTarget(Vector3 marker, Kind kind, bool quarterAir)
     {
-        if (grindController != null)
+        if (_grindController != null)
         {
-            var nearby = grindController.nearbyGrindsRaw;
+            var nearby = _grindController.nearbyGrindsRaw;
             for (int i = 0; i < nearby.Count; i++)
             {
                 if (!TryTargetSpline(nearby[i], marker)) continue;
@@ -125,8 +125,8 @@ public sealed partial class LipTrickController
                 return true;
             }
         }
-        bool sphereCast = grindController != null && grindController.spherecastData.isValid;
-        if (!quarterAir && sphereCast && grindController!.landingGrind is GrindSpline landing && TryTargetSpline(landing, marker))
+        bool sphereCast = _grindController != null && _grindController.spherecastData.isValid;
+        if (!quarterAir && sphereCast && _grindController!.landingGrind is GrindSpline landing && TryTargetSpline(landing, marker))
         {
             if (debug) Log.Info("LipTrickController: Using landing grind target");
             return true;
@@ -148,11 +148,11 @@ public sealed partial class LipTrickController
     {
         spline.UpdateData(marker);
         if (!spline.isValid) return false;
-        currentGrind = spline;
+        _currentGrind = spline;
         _lipSpline = spline.Snapshot();
         usingSurfaceTarget = false;
-        canTargetBothSides = spline.canGrindBothSides;
-        startDistance = Vector3.Distance(marker, _lipSpline.position);
+        _canTargetBothSides = spline.canGrindBothSides;
+        _startDistance = Vector3.Distance(marker, _lipSpline.position);
         return true;
     }
 
@@ -162,24 +162,24 @@ public sealed partial class LipTrickController
     /// </summary>
     private bool ComputeSurfaceTarget(Vector3 marker)
     {
-        float step = Mathx.Clamp(stateController.predictedLandingTime / 6f, 0.04f, 1f);
-        currentLandingData = normalController.PlotTrajectory(false, marker, rb.Velocity, step, 2f, Color.Magenta, 0f);
-        if (!currentLandingData.isValid) return false;
-        surfacePoint = currentLandingData.landingPoint;
-        surfaceNormal = currentLandingData.landingNormal;
-        estimatedLandingTime = currentLandingData.landingTime;
+        float step = Mathx.Clamp(_stateController.predictedLandingTime / 6f, 0.04f, 1f);
+        _currentLandingData = _normalController.PlotTrajectory(false, marker, _rb.Velocity, step, 2f, Color.Magenta, 0f);
+        if (!_currentLandingData.isValid) return false;
+        _surfacePoint = _currentLandingData.landingPoint;
+        _surfaceNormal = _currentLandingData.landingNormal;
+        _estimatedLandingTime = _currentLandingData.landingTime;
         usingSurfaceTarget = true;
-        canTargetBothSides = true;
+        _canTargetBothSides = true;
 
-        Transform root = playerController.rootRotationTarget;
-        Vector3 travel = rb.Velocity;
+        Transform root = _playerController.rootRotationTarget;
+        Vector3 travel = _rb.Velocity;
         if (travel.Length() < 0.01f) travel = root.Forward;
-        Vector3 forward = Vec.ProjectOnPlane(travel, surfaceNormal);
-        if (forward.Length() < 0.01f) forward = Vector3.Cross(surfaceNormal, Vector3.UnitY);
-        surfaceForward = Vec.Normalized(forward);
-        Vector3 right = Vec.Normalized(Vector3.Cross(surfaceForward, surfaceNormal));
-        surfaceRight = Vector3.Dot(right, root.Right) < 0f ? -right : right;
-        startDistance = Vector3.Distance(marker, surfacePoint);
+        Vector3 forward = Vec.ProjectOnPlane(travel, _surfaceNormal);
+        if (forward.Length() < 0.01f) forward = Vector3.Cross(_surfaceNormal, Vector3.UnitY);
+        _surfaceForward = Vec.Normalized(forward);
+        Vector3 right = Vec.Normalized(Vector3.Cross(_surfaceForward, _surfaceNormal));
+        _surfaceRight = Vector3.Dot(right, root.Right) < 0f ? -right : right;
+        _startDistance = Vector3.Distance(marker, _surfacePoint);
         return true;
     }
 
@@ -188,21 +188,21 @@ public sealed partial class LipTrickController
     {
         // A spline target has no plotted landing of its own: the rider is within reach of it, so
         // its velocity now stands for the landing velocity.
-        Vector3 landing = quarterAir ? stateController.targetCopingLandingVelocity
-            : usingSurfaceTarget ? currentLandingData.landingVelocity
-            : rb.Velocity;
+        Vector3 landing = quarterAir ? _stateController.targetCopingLandingVelocity
+            : usingSurfaceTarget ? _currentLandingData.landingVelocity
+            : _rb.Velocity;
         landing = Vec.ProjectOnPlane(landing, LipUp);
         Vector3 forward = BodyForward;
         if (currentGrindCenter == GrindCenter.middle)
         {
             float alignment = MathF.Abs(Vector3.Dot(forward.FlattenVector(), LipRight));
-            if (alignment < 0.75f * minDisasterAlignment)
+            if (alignment < 0.75f * _minDisasterAlignment)
             {
                 Reject("Returning early due to poor disaster alignment: ", alignment);
                 return false;
             }
             float along = Vec.Project(landing, BodyRight).Length();
-            if (along > maxLandingVelocityParallel)
+            if (along > _maxLandingVelocityParallel)
             {
                 Reject("Returning early due to high velocity along target forward: ", along);
                 return false;
@@ -231,9 +231,9 @@ public sealed partial class LipTrickController
         t1 = Vec.Normalized(t1);
         Vector3 t2 = Vec.Normalized(Vector3.Cross(t1, normal));
         int count = Math.Max(clearanceRays, 4);
-        Vector3 origin = point + normal * MathF.Max(clearanceStartOffset, 0f);
-        float length = MathF.Max(clearanceDistance, 0.01f);
-        int mask = stateController.groundLayers;
+        Vector3 origin = point + normal * MathF.Max(_clearanceStartOffset, 0f);
+        float length = MathF.Max(_clearanceDistance, 0.01f);
+        int mask = _stateController.groundLayers;
         for (int i = 0; i < count; i++)
         {
             float a = 2f * MathF.PI * i / count;

@@ -18,23 +18,23 @@ public sealed partial class LipTrickController
 
     private void StartLipTrick()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (isOnWall) GameRoutineUtils.RunInGame(LipTrickTimer(), ref _timerHandle, RoutineSegment.Update);
 
-        accumulatedDownforce = 0f;
+        _accumulatedDownforce = 0f;
         autoExit = false;
-        audioController?.PlaySoftLanding();
-        playerController.ForceUpdateSwitch(false);
+        _audioController?.PlaySoftLanding();
+        _playerController.ForceUpdateSwitch(false);
         Vector3 forward = BodyForward;
-        rbForwardAtStartOfLipTrick = forward;
+        _rbForwardAtStartOfLipTrick = forward;
 
         Vector3 up = BodyUp;
         Vector3 poseUp = isOnWall ? up : Vec.Slerp(up, Vector3.UnitY, (1f - up.Y) * 0.5f + 0.5f);
-        dampedTargetUpVector = poseUp;
-        baseGroundUp = poseUp;
+        _dampedTargetUpVector = poseUp;
+        _baseGroundUp = poseUp;
 
-        s.StartLipTrick(usingSurfaceTarget ? null : currentGrind);
-        shouldEndLipTrick = false;
+        s.StartLipTrick(usingSurfaceTarget ? null : _currentGrind);
+        _shouldEndLipTrick = false;
 
         if (s.currentLipTrick == TrickID.disaster)
         {
@@ -42,47 +42,47 @@ public sealed partial class LipTrickController
             Vector3 flat = forward.FlattenVector();
             float sf = MathUtils.DotSign(flat, LipForward);
             float sr = MathUtils.DotSign(flat, LipRight);
-            disasterTargetRightVector = Vec.Slerp(sf * LipForward, sr * LipRight,
-                MathF.Max(minDisasterAlignment, MathF.Abs(Vector3.Dot(flat, LipRight))));
-            vectorMultiplier = (int)sr;
+            _disasterTargetRightVector = Vec.Slerp(sf * LipForward, sr * LipRight,
+                MathF.Max(_minDisasterAlignment, MathF.Abs(Vector3.Dot(flat, LipRight))));
+            _vectorMultiplier = (int)sr;
         }
         else
         {
             float spin = 0.65f * s.spinSpeed;
-            bool against = MathUtils.IntSign(spin) != MathUtils.IntSign(inputController.horizontal);
+            bool against = MathUtils.IntSign(spin) != MathUtils.IntSign(_inputController.horizontal);
             yRotationSpeed = against ? spin * 0.5f : spin;
         }
 
-        positionAtStartOfGrind = rb.Position;
-        velocityAtStartOfGrind = rb.Velocity;
-        if (GetTargetPositionWorldSpace().Y > LipTargetPosition.Y) velocityAtStartOfGrind.Y *= 0.8f;
+        _positionAtStartOfGrind = _rb.Position;
+        _velocityAtStartOfGrind = _rb.Velocity;
+        if (GetTargetPositionWorldSpace().Y > LipTargetPosition.Y) _velocityAtStartOfGrind.Y *= 0.8f;
 
         TrickID trick = s.currentLipTrick;
         TrickID logged = LoggedTrick(trick, isOnWall);
         // The animation logs the whip itself when a footjam turns into one.
-        bool whip = trick == TrickID.footjam && animationController != null && animationController.WillFootjamWhip();
-        if (!whip) trickScoreController?.LogTrick(logged, false);
+        bool whip = trick == TrickID.footjam && _animationController != null && _animationController.WillFootjamWhip();
+        if (!whip) _trickScoreController?.LogTrick(logged, false);
         if (EventLog.Enabled) EventLog.Emit("lip_trick_started", "trick", TrickNames.Key(logged));
 
-        playerController.StartingLipTrick();
+        _playerController.StartingLipTrick();
         s.WriteLipTrick().timeSinceLipTrick = 0f;
         s.WriteLipTrick().isLipTricking = true;
         s.AimAtLip(LipForward, LipRight, LipUp);
 
         Physics.IgnoreLayerCollision(RiderLayers.Default, RiderLayers.BikeColliders, true);
 
-        targetRotation = rb.Rotation;
-        lerpedTargetPoint = rb.Position;
+        _targetRotation = _rb.Rotation;
+        _lerpedTargetPoint = _rb.Position;
         UpdateRotation(Time.FixedDeltaTime);
-        if (!isOnWall) trickScoreController?.StartVerticalBalance();
+        if (!isOnWall) _trickScoreController?.StartVerticalBalance();
     }
 
     /// <summary>A stall on a wall ends by itself after half a second of game time (paused with the game).</summary>
     private IEnumerator<float> LipTrickTimer()
     {
         yield return WallHoldTime;
-        if (!stateController.isLipTricking) yield break;
-        shouldEndLipTrick = true;
+        if (!_stateController.isLipTricking) yield break;
+        _shouldEndLipTrick = true;
         autoExit = true;
     }
 
@@ -90,20 +90,20 @@ public sealed partial class LipTrickController
 
     private void HoldUpdate()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         float dt = Time.FixedDeltaTime;
         s.WriteLipTrick().timeLipTricking += dt;
         UpdateRotation(dt);
 
-        Vector3 position = rb.Position;
+        Vector3 position = _rb.Position;
         Vector3 marker = GetTargetPositionWorldSpace();
-        worldOffset = position - marker;
+        _worldOffset = position - marker;
         // A one-sided coping or ledge holds the bike half a metre to its near side.
-        targetPoint = LipCanGrindBothSides ? LipTargetPosition + worldOffset : LipTargetPosition - 0.5f * LipRight + worldOffset;
-        lerpedTargetPoint = Vec.MoveTowards(position, targetPoint, 20f * dt);
+        _targetPoint = LipCanGrindBothSides ? LipTargetPosition + _worldOffset : LipTargetPosition - 0.5f * LipRight + _worldOffset;
+        _lerpedTargetPoint = Vec.MoveTowards(position, _targetPoint, 20f * dt);
         if (debug)
         {
-            DBug.Instance.DrawSphere(targetPoint, 0.1f, Color.Green, 1f, DebugType.none);
+            DBug.Instance.DrawSphere(_targetPoint, 0.1f, Color.Green, 1f, DebugType.none);
             DBug.Instance.DrawSphere(marker, 0.1f, Color.Red, 1f, DebugType.none);
             DBug.Instance.DrawSphere(LipTargetPosition, 0.1f, Color.Yellow, 1f, DebugType.none);
         }
@@ -113,13 +113,7 @@ public sealed partial class LipTrickController
     // While the controller holds the bike, the ground normal and both up vectors follow the body.
     private void HandGroundNormalToBody()
     {
-        PlayerNormalController n = normalController;
-        Vector3 up = BodyUp;
-        n.groundNormal = up;
-        n.predictedNormal = up;
-        n.dampedUpVector = up;
-        n.smoothDampedUpVector = up;
-        n.smoothDampedUpVectorVel = Vector3.Zero;
+        _normalController.HoldUpAt(BodyUp);
     }
 
     private void UpdateRotation(float dt)
@@ -130,64 +124,64 @@ public sealed partial class LipTrickController
         if (isOnWall)
         {
             Vector3 tilted = Vec.Slerp(lipUp, Vector3.UnitY, 0.1f);
-            baseGroundUp = Vec.Slerp(baseGroundUp, tilted, 10f * dt);
+            _baseGroundUp = Vec.Slerp(_baseGroundUp, tilted, 10f * dt);
             a = MathF.Abs(Vector3.Dot(Vector3.UnitY, forward));
         }
         else
         {
-            baseGroundUp = Vec.Slerp(baseGroundUp, Vector3.UnitY, 10f * dt);
+            _baseGroundUp = Vec.Slerp(_baseGroundUp, Vector3.UnitY, 10f * dt);
             a = 0.75f * MathF.Abs(Vector3.Dot(lipUp.FlattenVector(), forward.FlattenVector()));
         }
-        dampedTargetUpVector = Vec.Slerp(dampedTargetUpVector, Vec.Slerp(baseGroundUp, lipUp, a), 2f * dt);
+        _dampedTargetUpVector = Vec.Slerp(_dampedTargetUpVector, Vec.Slerp(_baseGroundUp, lipUp, a), 2f * dt);
 
-        if (stateController.currentLipTrick == TrickID.disaster)
+        if (_stateController.currentLipTrick == TrickID.disaster)
         {
-            Quaternion pose = Quat.LookRotation(disasterTargetRightVector, lipUp) *
-                Quat.AngleAxis(rotationAngle * vectorMultiplier, Vector3.UnitX);
-            targetRotation = Quat.Slerp(targetRotation, pose, 10f * dt);
+            Quaternion pose = Quat.LookRotation(_disasterTargetRightVector, lipUp) *
+                Quat.AngleAxis(_rotationAngle * _vectorMultiplier, Vector3.UnitX);
+            _targetRotation = Quat.Slerp(_targetRotation, pose, 10f * dt);
             // On a rail the balance input rocks the bike; the tilt feeds the next step's blend.
-            if (canTargetBothSides)
+            if (_canTargetBothSides)
             {
-                targetRotation *= Quat.AngleAxis(inputController.verticalBalance * railDisasterMaxAnimRotationAngle, Vector3.UnitX);
+                _targetRotation *= Quat.AngleAxis(_inputController.verticalBalance * _railDisasterMaxAnimRotationAngle, Vector3.UnitX);
             }
-            playerController.rootRotationTarget.Rotation = targetRotation;
+            _playerController.rootRotationTarget.Rotation = _targetRotation;
             return;
         }
 
-        float t = MathUtils.SmoothStep01(stateController.timeLipTricking / 5f);
-        float spin = yRotationSpeed + inputController.horizontal * dt * spinInputPower * (0.4f * t + (1f - t));
-        yRotationSpeed = spin * (1f - dt * spinSpeedDamping);
+        float t = MathUtils.SmoothStep01(_stateController.timeLipTricking / 5f);
+        float spin = yRotationSpeed + _inputController.horizontal * dt * _spinInputPower * (0.4f * t + (1f - t));
+        yRotationSpeed = spin * (1f - dt * _spinSpeedDamping);
         Vector3 along = Vec.Normalized(Vec.ProjectOnPlane(forward, lipUp));
-        Quaternion basePose = Quat.LookRotation(along, dampedTargetUpVector);
+        Quaternion basePose = Quat.LookRotation(along, _dampedTargetUpVector);
         if (debug)
         {
-            DBug.Instance.DrawRay(rb.Position, lipUp * 5f, Color.Red);
-            DBug.Instance.DrawRay(rb.Position, along * 5f, Color.Green);
-            DBug.Instance.DrawRay(rb.Position, dampedTargetUpVector * 5f, Color.Blue);
+            DBug.Instance.DrawRay(_rb.Position, lipUp * 5f, Color.Red);
+            DBug.Instance.DrawRay(_rb.Position, along * 5f, Color.Green);
+            DBug.Instance.DrawRay(_rb.Position, _dampedTargetUpVector * 5f, Color.Blue);
         }
-        targetRotation = Quat.Slerp(targetRotation, basePose, 10f * dt) * Quat.AngleAxis(yRotationSpeed, Vector3.UnitY);
-        playerController.rootRotationTarget.Rotation = targetRotation;
-        trickScoreController?.LogIncrementalAirSpin(yRotationSpeed, false);
+        _targetRotation = Quat.Slerp(_targetRotation, basePose, 10f * dt) * Quat.AngleAxis(yRotationSpeed, Vector3.UnitY);
+        _playerController.rootRotationTarget.Rotation = _targetRotation;
+        _trickScoreController?.LogIncrementalAirSpin(yRotationSpeed, false);
     }
 
     // ---- Cancel into a manual, after each physics step -------------------------------------------
 
     private void CancelCheck()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (s.currentLipTrick == TrickID.disaster) return;
         float dt = Time.FixedDeltaTime;
         // Spinning bleeds the downforce away.
         float s1 = MathUtils.SmoothStep01(Mathx.Clamp01(MathF.Abs(yRotationSpeed) * 0.25f));
-        accumulatedDownforce *= 1f - 4f * s1 * dt;
+        _accumulatedDownforce *= 1f - 4f * s1 * dt;
         Vector3 lipUp = LipUp;
         float alignment = MathF.Abs(Vector3.Dot(BodyForward.FlattenVector(), lipUp.FlattenVector()));
-        accumulatedDownforce += alignmentInfluenceCurve.Evaluate(alignment) * slopeInfluenceCurve.Evaluate(lipUp.Y) * dt;
-        if (accumulatedDownforce <= convertToManualThreshold || s.shouldCrashTrick) return;
+        _accumulatedDownforce += _alignmentInfluenceCurve.Evaluate(alignment) * _slopeInfluenceCurve.Evaluate(lipUp.Y) * dt;
+        if (_accumulatedDownforce <= _convertToManualThreshold || s.shouldCrashTrick) return;
 
         bool front = s.currentLipTrick == TrickID.footjam;
         EndLipTrick(false);
-        playerController.StartGroundTrick(front ? TrickID.noseManual : TrickID.manual, front, true);
+        _playerController.StartGroundTrick(front ? TrickID.noseManual : TrickID.manual, front, true);
     }
 
     // ---- End and exit ----------------------------------------------------------------------------
@@ -200,39 +194,38 @@ public sealed partial class LipTrickController
     /// </summary>
     public void EndLipTrick(bool withHop)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         GameRoutineUtils.KillIfValid(_timerHandle);
         _timerHandle = default;
-        shouldEndLipTrick = false;
-        hasValidTarget = false;
-        playerController.rootRotationTarget.Rotation = rb.Rotation;
-        lerpedTargetPoint = rb.Position;
+        _shouldEndLipTrick = false;
+        _hasValidTarget = false;
+        _playerController.rootRotationTarget.Rotation = _rb.Rotation;
+        _lerpedTargetPoint = _rb.Position;
 
-        rb.IsKinematic = false;
-        normalController.dampedUpVector = BodyUp;
-        normalController.groundNormal = BodyUp;
-        rb.Velocity = Vector3.Zero;
-        rb.AngularVelocity = Vector3.Zero;
+        _rb.IsKinematic = false;
+        _normalController.LetGoAt(BodyUp);
+        _rb.Velocity = Vector3.Zero;
+        _rb.AngularVelocity = Vector3.Zero;
         s.ExitLipTrickAtRest();
 
         s.WriteLipTrick().timeLipTricking = 0f;
         s.WriteLipTrick().isExitingLipTrick = true;
-        inputController.lipTrickReleasedSinceLipTrick = false;
-        playerController.SetSpin(2f * yRotationSpeed);
+        _inputController.lipTrickReleasedSinceLipTrick = false;
+        _playerController.SetSpin(2f * yRotationSpeed);
 
-        if (trickScoreController != null)
+        if (_trickScoreController != null)
         {
-            if (s.isVerticalBalancing) trickScoreController.EndVerticalBalance();
-            if (s.isHorizontalBalancing) trickScoreController.EndHorizontalBalance();
+            if (s.isVerticalBalancing) _trickScoreController.EndVerticalBalance();
+            if (s.isHorizontalBalancing) _trickScoreController.EndHorizontalBalance();
         }
         HandGroundNormalToBody();
-        trickScoreController?.EndLipTrick();
+        _trickScoreController?.EndLipTrick();
 
         if (withHop)
         {
-            playerController.TakeoffEvent(true);
-            if (autoExit) hopController?.ForceSmallHop();
-            else hopController?.UpdateHop(true, 0f);
+            _playerController.TakeoffEvent(true);
+            if (autoExit) _hopController?.ForceSmallHop();
+            else _hopController?.UpdateHop(true, 0f);
         }
         else
         {
@@ -250,7 +243,7 @@ public sealed partial class LipTrickController
     /// </summary>
     public void ExitLipTrickComplete()
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!s.isExitingLipTrick) return;
         s.WriteLipTrick().isExitingLipTrick = false;
         s.ClearedLipEdge();

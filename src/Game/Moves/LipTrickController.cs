@@ -41,143 +41,112 @@ public sealed partial class LipTrickController : Component, IRiderPart
     public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>Downforce factor (per second) over the target's up y: zero on the flat, growing on slopes.</summary>
-    public Curve slopeInfluenceCurve = new(new Keyframe(0f, 3f), new Keyframe(0.5f, 3f), new Keyframe(0.8f, 1.5f), new Keyframe(0.95f, 0.5f), new Keyframe(1f, 0f));
-
+    private Curve _slopeInfluenceCurve = new(new Keyframe(0f, 3f), new Keyframe(0.5f, 3f), new Keyframe(0.8f, 1.5f), new Keyframe(0.95f, 0.5f), new Keyframe(1f, 0f));
     /// <summary>Downforce factor over |flattened body forward · flattened target up|: facing down the fall line converts fastest.</summary>
-    public Curve alignmentInfluenceCurve = Curve.Linear(0f, 0f, 1f, 10f);
-
+    private Curve _alignmentInfluenceCurve = Curve.Linear(0f, 0f, 1f, 10f);
     // References.
-    public StateController stateController = null!;
-    public InputController inputController = null!;
-    public GrindController? grindController;
-    public PlayerController playerController = null!;
-    public HopController? hopController;
-    public PlayerNormalController normalController = null!;
-    public TrickScoreController? trickScoreController;
-    public AnimationController? animationController;
-    public AudioController? audioController;
-    public CrashController? crashController;
-    public TrajectoryController? trajectoryController;
-    public CustomCollider? customCollider;
-
+    private StateController _stateController = null!;
+    private InputController _inputController = null!;
+    private GrindController? _grindController;
+    private PlayerController _playerController = null!;
+    private HopController? _hopController;
+    private PlayerNormalController _normalController = null!;
+    private TrickScoreController? _trickScoreController;
+    private AnimationController? _animationController;
+    private AudioController? _audioController;
+    private CrashController? _crashController;
+    private TrajectoryController? _trajectoryController;
+    private CustomCollider? _customCollider;
     /// <summary>Which part of the bike sits on the edge.</summary>
-    public GrindCenter currentGrindCenter;
-
+    public GrindCenter currentGrindCenter { get; private set; }
     /// <summary>Body-space points that meet the edge for each centre; from the wheel contact when left at zero.</summary>
-    public Vector3 frontTargetLocalPosition;
-    public Vector3 backTargetLocalPosition;
-    public Vector3 middleTargetLocalPosition;
-    public Vector3 middleTargetRailLocalPosition;
-
+    private Vector3 _frontTargetLocalPosition;
+    private Vector3 _backTargetLocalPosition;
+    private Vector3 _middleTargetLocalPosition;
+    private Vector3 _middleTargetRailLocalPosition;
     /// <summary>Where the body is led to.</summary>
-    public Vector3 targetPoint;
-
+    private Vector3 _targetPoint;
     /// <summary>The body position applied after each physics step.</summary>
-    public Vector3 lerpedTargetPoint;
-
+    private Vector3 _lerpedTargetPoint;
     /// <summary>Damped up of the hold pose.</summary>
-    public Vector3 baseGroundUp = Vector3.UnitY;
-
+    private Vector3 _baseGroundUp = Vector3.UnitY;
     /// <summary>The body rotation applied after each physics step.</summary>
-    public Quaternion targetRotation = Quaternion.Identity;
-
+    private Quaternion _targetRotation = Quaternion.Identity;
     /// <summary>Normal of the target surface.</summary>
-    public Vector3 groundNormal = Vector3.UnitY;
-
-    public RigidBody rb = null!;
-    public PhysicsFollow? physicsFollow;
-
+    private Vector3 _groundNormal = Vector3.UnitY;
+    private RigidBody _rb = null!;
+    private PhysicsFollow? _physicsFollow;
     /// <summary>Stall pitch of the chosen lip trick, degrees.</summary>
-    public float rotationAngle;
-
+    private float _rotationAngle;
     /// <summary>Which way the bike faces across a disaster edge, ±1.</summary>
-    public int vectorMultiplier = 1;
-
+    private int _vectorMultiplier = 1;
     /// <summary>Target spline when no surface target is used.</summary>
-    public GrindSpline? currentGrind;
-
+    private GrindSpline? _currentGrind;
     /// <summary>The target is a predicted landing point on a surface.</summary>
-    public bool usingSurfaceTarget;
+    public bool usingSurfaceTarget { get; private set; }
+
+    /// <summary>Test hook: whether the target is a surface landing point.</summary>
+    internal void UseSurfaceTargetForTests(bool surface) => usingSurfaceTarget = surface;
 
     /// <summary>A rail or surface: the bike may sit on either side.</summary>
-    public bool canTargetBothSides;
-
-    public Vector3 surfacePoint;
-    public Vector3 surfaceNormal = Vector3.UnitY;
-    public Vector3 surfaceForward = Vector3.UnitZ;
-    public Vector3 surfaceRight = Vector3.UnitX;
-
+    private bool _canTargetBothSides;
+    private Vector3 _surfacePoint;
+    private Vector3 _surfaceNormal = Vector3.UnitY;
+    private Vector3 _surfaceForward = Vector3.UnitZ;
+    private Vector3 _surfaceRight = Vector3.UnitX;
     /// <summary>End the stall with a hop at the next after-physics call.</summary>
-    public bool shouldEndLipTrick;
-
+    private bool _shouldEndLipTrick;
     /// <summary>A target passed every check in this step.</summary>
-    public bool hasValidTarget;
-
+    private bool _hasValidTarget;
     /// <summary>Seconds since the wheel pivot last followed a lip trick.</summary>
-    public float timeSinceLerpPivotsActive;
-
+    private float _timeSinceLerpPivotsActive;
     /// <summary>Plotted landing of the marker for surface targets.</summary>
-    public TrajectoryData currentLandingData;
-
-    public float estimatedLandingTime;
-
-    /// <summary>Builds up over the stall; past <see cref="convertToManualThreshold"/> the stall becomes a manual.</summary>
-    public float accumulatedDownforce;
-
-    public float convertToManualThreshold = 10f;
-
-    public Vector3 rbForwardAtStartOfLipTrick = Vector3.UnitZ;
-    public Vector3 positionAtStartOfGrind;
-    public Vector3 velocityAtStartOfGrind;
-
+    private TrajectoryData _currentLandingData;
+    private float _estimatedLandingTime;
+    /// <summary>Builds up over the stall; past <see cref="_convertToManualThreshold"/> the stall becomes a manual.</summary>
+    private float _accumulatedDownforce;
+    private float _convertToManualThreshold = 10f;
+    private Vector3 _rbForwardAtStartOfLipTrick = Vector3.UnitZ;
+    private Vector3 _positionAtStartOfGrind;
+    private Vector3 _velocityAtStartOfGrind;
     /// <summary>Direction the bike lies along on a disaster.</summary>
-    public Vector3 disasterTargetRightVector = Vector3.UnitZ;
-
+    private Vector3 _disasterTargetRightVector = Vector3.UnitZ;
     /// <summary>Distance from the marker to the target when chosen, m.</summary>
-    public float startDistance;
-
+    private float _startDistance;
     /// <summary>Body position less the marker position, refreshed each hold step.</summary>
-    public Vector3 worldOffset;
-
+    private Vector3 _worldOffset;
     /// <summary>The target surface is a wall.</summary>
-    public bool isOnWall;
-
+    public bool isOnWall { get; private set; }
     /// <summary>Rays of the clearance test (at least 4 are cast).</summary>
     [SceneRange(1, 64)] public int clearanceRays = 8;
 
     /// <summary>Length of the clearance rays, m (at least 0.01).</summary>
-    public float clearanceDistance = 1f;
-
+    private float _clearanceDistance = 1f;
     /// <summary>Start of the clearance rays above the target along its normal, m (at least 0).</summary>
-    public float clearanceStartOffset = 0.5f;
-
+    private float _clearanceStartOffset = 0.5f;
     public bool clearanceDrawDebug;
 
-    public float minDisasterAlignment = 0.3f;
-    public float maxHeightPlayerBelowTarget = 1f;
-    public float heightThresholdForStartingLipTrickCoping = 1f;
-    public float distanceThresholdForStartingLipTrickCoping = 1.5f;
-    public float heightThresholdForStartingLipTrickSurface = 0.5f;
-    public float distanceThresholdForStartingLipTrickSurface = 0.5f;
-    public float heightThresholdForStartingLipTrickQuarterpipe = 1.5f;
-    public float distanceThresholdForStartingLipTrickQuarterpipe = 2f;
-    public float railDisasterMaxAnimRotationAngle = 7f;
-    public float spinSpeedDamping = 1.8f;
-    public float spinInputPower = 20f;
-    public float tiretapAngle = -25f;
-    public float footjamAngle = 20f;
-    public float disasterRailAngle = -3f;
-    public float disasterLedgeAngle = 20f;
-
+    private float _minDisasterAlignment = 0.3f;
+    private float _maxHeightPlayerBelowTarget = 1f;
+    private float _heightThresholdForStartingLipTrickCoping = 1f;
+    private float _distanceThresholdForStartingLipTrickCoping = 1.5f;
+    private float _heightThresholdForStartingLipTrickSurface = 0.5f;
+    private float _distanceThresholdForStartingLipTrickSurface = 0.5f;
+    private float _heightThresholdForStartingLipTrickQuarterpipe = 1.5f;
+    private float _distanceThresholdForStartingLipTrickQuarterpipe = 2f;
+    private float _railDisasterMaxAnimRotationAngle = 7f;
+    private float _spinSpeedDamping = 1.8f;
+    private float _spinInputPower = 20f;
+    private float _tiretapAngle = -25f;
+    private float _footjamAngle = 20f;
+    private float _disasterRailAngle = -3f;
+    private float _disasterLedgeAngle = 20f;
     /// <summary>The wall timer ended the stall.</summary>
-    public bool autoExit;
-
-    public float maxLandingVelocityParallel = 20f;
-    public float maxLandingVelocityPerpendicular = 25f;
-
+    public bool autoExit { get; private set; }
+    private float _maxLandingVelocityParallel = 20f;
+    private float _maxLandingVelocityPerpendicular = 25f;
     /// <summary>Damped up of the hold pose.</summary>
-    public Vector3 dampedTargetUpVector = Vector3.UnitY;
-
+    private Vector3 _dampedTargetUpVector = Vector3.UnitY;
     /// <summary>Seconds a stall on a wall lasts before it ends by itself.</summary>
     private const float WallHoldTime = 0.5f;
 
@@ -189,28 +158,28 @@ public sealed partial class LipTrickController : Component, IRiderPart
     public float yRotationSpeed { get; set; }
 
     /// <summary>The body forward kept when the lip trick started (world, unit).</summary>
-    public Vector3 lipTrickStartForward => rbForwardAtStartOfLipTrick;
+    public Vector3 lipTrickStartForward => _rbForwardAtStartOfLipTrick;
 
     // ---- The target frame ------------------------------------------------------------------------
 
     /// <summary>The target point: the surface point, else the spline's point at the marker when chosen.</summary>
-    public Vector3 LipTargetPosition => usingSurfaceTarget ? surfacePoint : _lipSpline.position;
+    public Vector3 LipTargetPosition => usingSurfaceTarget ? _surfacePoint : _lipSpline.position;
 
-    public Vector3 LipUp => usingSurfaceTarget ? surfaceNormal : _lipSpline.upVector;
+    public Vector3 LipUp => usingSurfaceTarget ? _surfaceNormal : _lipSpline.upVector;
 
-    public Vector3 LipForward => usingSurfaceTarget ? surfaceForward : _lipSpline.forwardVector;
+    public Vector3 LipForward => usingSurfaceTarget ? _surfaceForward : _lipSpline.forwardVector;
 
     /// <summary>The spline's right is forward × world up and not normalised.</summary>
-    public Vector3 LipRight => usingSurfaceTarget ? surfaceRight : _lipSpline.rightVector;
+    public Vector3 LipRight => usingSurfaceTarget ? _surfaceRight : _lipSpline.rightVector;
 
     /// <summary>A surface target, or a spline that can be ground on both sides.</summary>
-    public bool LipCanGrindBothSides => usingSurfaceTarget || (currentGrind != null && currentGrind.canGrindBothSides);
+    public bool LipCanGrindBothSides => usingSurfaceTarget || (_currentGrind != null && _currentGrind.canGrindBothSides);
 
-    private Vector3 BodyForward => Quat.Forward(rb.Rotation);
+    private Vector3 BodyForward => Quat.Forward(_rb.Rotation);
 
-    private Vector3 BodyUp => Quat.Up(rb.Rotation);
+    private Vector3 BodyUp => Quat.Up(_rb.Rotation);
 
-    private Vector3 BodyRight => Quat.Right(rb.Rotation);
+    private Vector3 BodyRight => Quat.Right(_rb.Rotation);
 
     private bool _joined;
     private RigidBody? _body;
@@ -218,32 +187,32 @@ public sealed partial class LipTrickController : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController = rider.State;
-        inputController = rider.Input;
-        grindController = rider.Grind;
-        playerController = rider.Hub;
-        hopController = rider.Hop;
-        normalController = rider.Normal;
-        trickScoreController = rider.TrickScore;
-        animationController = rider.Animation;
-        audioController = rider.Audio;
-        crashController = rider.Crash;
-        trajectoryController = rider.Trajectory;
+        _stateController = rider.State;
+        _inputController = rider.Input;
+        _grindController = rider.Grind;
+        _playerController = rider.Hub;
+        _hopController = rider.Hop;
+        _normalController = rider.Normal;
+        _trickScoreController = rider.TrickScore;
+        _animationController = rider.Animation;
+        _audioController = rider.Audio;
+        _crashController = rider.Crash;
+        _trajectoryController = rider.Trajectory;
         _body = rider.Body;
-        customCollider = rider.WheelContact;
-        physicsFollow = rider.Follow;
+        _customCollider = rider.WheelContact;
+        _physicsFollow = rider.Follow;
         _joined = true;
     }
 
     protected override void Awake()
     {
         if (!_joined) RiderContext.JoinAlone(this);
-        if (_body == null || stateController == null || inputController == null || playerController == null || normalController == null)
+        if (_body == null || _stateController == null || _inputController == null || _playerController == null || _normalController == null)
         {
             Log.Error($"LipTrickController: '{SceneObject.Name}' needs a \"{RiderHierarchy.BodyName}\" body, a state store, an input hub, a rider hub and a ground normal");
             return;
         }
-        rb = _body;
+        _rb = _body;
         SetMarkersFromWheels();
         _ready = true;
     }
@@ -251,22 +220,22 @@ public sealed partial class LipTrickController : Component, IRiderPart
     /// <summary>The wheels' lip-trick pivots back to straight (the animation's restart).</summary>
     public void ResetWheelAngles()
     {
-        stateController.WriteLipTrick().frontWheelLipTrickAngle = 0f;
-        stateController.WriteLipTrick().backWheelLipTrickAngle = 0f;
+        _stateController.WriteLipTrick().frontWheelLipTrickAngle = 0f;
+        _stateController.WriteLipTrick().backWheelLipTrickAngle = 0f;
     }
 
     // The markers sit where the tyres touch: the wheel centres less the contact depth.
     private void SetMarkersFromWheels()
     {
-        Vector3 front = customCollider != null ? customCollider.localFrontWheelPos : new Vector3(0f, -0.35f, 1.2f);
-        Vector3 back = customCollider != null ? customCollider.localBackWheelPos : new Vector3(0f, -0.35f, -1.2f);
-        float depth = customCollider != null ? customCollider.contactDepth : 0.55f;
-        if (frontTargetLocalPosition == Vector3.Zero) frontTargetLocalPosition = front - Vector3.UnitY * depth;
-        if (backTargetLocalPosition == Vector3.Zero) backTargetLocalPosition = back - Vector3.UnitY * depth;
+        Vector3 front = _customCollider != null ? _customCollider.localFrontWheelPos : new Vector3(0f, -0.35f, 1.2f);
+        Vector3 back = _customCollider != null ? _customCollider.localBackWheelPos : new Vector3(0f, -0.35f, -1.2f);
+        float depth = _customCollider != null ? _customCollider.contactDepth : 0.55f;
+        if (_frontTargetLocalPosition == Vector3.Zero) _frontTargetLocalPosition = front - Vector3.UnitY * depth;
+        if (_backTargetLocalPosition == Vector3.Zero) _backTargetLocalPosition = back - Vector3.UnitY * depth;
         // The cranks rest on the edge: level with the wheel centres, midway between them.
         Vector3 middle = new((front.X + back.X) * 0.5f, (front.Y + back.Y) * 0.5f, (front.Z + back.Z) * 0.5f);
-        if (middleTargetLocalPosition == Vector3.Zero) middleTargetLocalPosition = middle;
-        if (middleTargetRailLocalPosition == Vector3.Zero) middleTargetRailLocalPosition = middle - Vector3.UnitY * (depth * 0.25f);
+        if (_middleTargetLocalPosition == Vector3.Zero) _middleTargetLocalPosition = middle;
+        if (_middleTargetRailLocalPosition == Vector3.Zero) _middleTargetRailLocalPosition = middle - Vector3.UnitY * (depth * 0.25f);
     }
 
     // ---- The hub's steps -------------------------------------------------------------------------
@@ -275,21 +244,21 @@ public sealed partial class LipTrickController : Component, IRiderPart
     public void ManualFixedUpdate()
     {
         if (!_ready) return;
-        if (stateController.isLipTricking) HoldUpdate();
+        if (_stateController.isLipTricking) HoldUpdate();
         else EntrySearch();
     }
 
     /// <summary>After each physics step while lip tricking: ends a stall that asked to, or applies the pose and tests the cancel into a manual.</summary>
     public void ManualLateFixedUpdate()
     {
-        if (!_ready || !PlayState.InGame || !stateController.isLipTricking) return;
-        if (shouldEndLipTrick)
+        if (!_ready || !PlayState.InGame || !_stateController.isLipTricking) return;
+        if (_shouldEndLipTrick)
         {
             EndLipTrick(true);
             return;
         }
-        rb.Position = lerpedTargetPoint;
-        rb.Rotation = targetRotation;
+        _rb.Position = _lerpedTargetPoint;
+        _rb.Rotation = _targetRotation;
         CancelCheck();
     }
 
@@ -298,7 +267,7 @@ public sealed partial class LipTrickController : Component, IRiderPart
     {
         if (!_ready) return;
         LerpPivotAngles(Engine.Timing.Time.DeltaTime);
-        if (stateController.isLipTricking && !shouldEndLipTrick && inputController.jumpReleased) shouldEndLipTrick = true;
+        if (_stateController.isLipTricking && !_shouldEndLipTrick && _inputController.jumpReleased) _shouldEndLipTrick = true;
     }
 
     /// <summary>Late each frame; nothing to do.</summary>
@@ -311,13 +280,13 @@ public sealed partial class LipTrickController : Component, IRiderPart
     /// <summary>The body-space marker of the current centre.</summary>
     public Vector3 GetLocalTargetPosition() => currentGrindCenter switch
     {
-        GrindCenter.back => backTargetLocalPosition,
-        GrindCenter.front => frontTargetLocalPosition,
-        _ => canTargetBothSides ? middleTargetRailLocalPosition : middleTargetLocalPosition,
+        GrindCenter.back => _backTargetLocalPosition,
+        GrindCenter.front => _frontTargetLocalPosition,
+        _ => _canTargetBothSides ? _middleTargetRailLocalPosition : _middleTargetLocalPosition,
     };
 
     /// <summary>The current centre's marker in world space.</summary>
-    public Vector3 GetTargetPositionWorldSpace() => rb.Position + Quat.Rotate(rb.Rotation, GetLocalTargetPosition());
+    public Vector3 GetTargetPositionWorldSpace() => _rb.Position + Quat.Rotate(_rb.Rotation, GetLocalTargetPosition());
 
     public bool IsFrontWheel() => currentGrindCenter == GrindCenter.front;
 
@@ -329,25 +298,25 @@ public sealed partial class LipTrickController : Component, IRiderPart
     /// <summary>The stall pitch (degrees) and true while a valid target is held; 0 and false otherwise.</summary>
     public bool GetUpcomingLipTrickRotation(out float angle)
     {
-        angle = hasValidTarget ? rotationAngle : 0f;
-        return hasValidTarget;
+        angle = _hasValidTarget ? _rotationAngle : 0f;
+        return _hasValidTarget;
     }
 
     /// <summary>The entry window's height in force: surface, else quarterpipe air, else coping.</summary>
-    public float GetHeightThreshold() => usingSurfaceTarget ? heightThresholdForStartingLipTrickSurface
-        : stateController.isAiringQuarterpipe ? heightThresholdForStartingLipTrickQuarterpipe
-        : heightThresholdForStartingLipTrickCoping;
+    public float GetHeightThreshold() => usingSurfaceTarget ? _heightThresholdForStartingLipTrickSurface
+        : _stateController.isAiringQuarterpipe ? _heightThresholdForStartingLipTrickQuarterpipe
+        : _heightThresholdForStartingLipTrickCoping;
 
     /// <summary>The entry window's planar distance in force: surface, else quarterpipe air, else coping.</summary>
-    public float GetDistanceThreshold() => usingSurfaceTarget ? distanceThresholdForStartingLipTrickSurface
-        : stateController.isAiringQuarterpipe ? distanceThresholdForStartingLipTrickQuarterpipe
-        : distanceThresholdForStartingLipTrickCoping;
+    public float GetDistanceThreshold() => usingSurfaceTarget ? _distanceThresholdForStartingLipTrickSurface
+        : _stateController.isAiringQuarterpipe ? _distanceThresholdForStartingLipTrickQuarterpipe
+        : _distanceThresholdForStartingLipTrickCoping;
 
     /// <summary>False on a wall, during a whiplash or once the stall is about to become a manual.</summary>
     public bool CanDoALipTrickTrick() =>
-        !isOnWall && stateController.currentGroundTrick != TrickID.whiplash && accumulatedDownforce <= convertToManualThreshold;
+        !isOnWall && _stateController.currentGroundTrick != TrickID.whiplash && _accumulatedDownforce <= _convertToManualThreshold;
 
-    public bool LipTrickWillCancel() => accumulatedDownforce > convertToManualThreshold;
+    public bool LipTrickWillCancel() => _accumulatedDownforce > _convertToManualThreshold;
 
     /// <summary>
     /// The lip-trick input during a quarterpipe air: held, well enough across the coping for a
@@ -355,19 +324,19 @@ public sealed partial class LipTrickController : Component, IRiderPart
     /// </summary>
     public bool QuarterpipeLipInput()
     {
-        if (!_ready || !inputController.LipTrickInput()) return false;
+        if (!_ready || !_inputController.LipTrickInput()) return false;
         Vector3 forward = BodyForward;
         if (currentGrindCenter == GrindCenter.middle)
         {
             // The air's coping forward: the chosen landing point itself never records one.
-            float across = 1f - System.MathF.Abs(Vector3.Dot(forward.FlattenVector(), stateController.targetCopingVector));
-            if (across < 0.75f * minDisasterAlignment)
+            float across = 1f - System.MathF.Abs(Vector3.Dot(forward.FlattenVector(), _stateController.targetCopingVector));
+            if (across < 0.75f * _minDisasterAlignment)
             {
                 if (debug) Log.Info($"LipTrickController: Alignment dot too low for disaster: {across}");
                 return false;
             }
         }
-        Vector3 landing = stateController.targetCopingLandingVelocity;
+        Vector3 landing = _stateController.targetCopingLandingVelocity;
         float horizontal = landing.NoY().Length();
         if (horizontal > SpeedLimit(forward, landing))
         {
@@ -385,7 +354,7 @@ public sealed partial class LipTrickController : Component, IRiderPart
     public bool CheckIfWallrideNormalIsValid(Vector3 normal)
     {
         if (!_ready || !usingSurfaceTarget) return false;
-        Vector3 v = normalController.predictedLandingVelocity;
+        Vector3 v = _normalController.predictedLandingVelocity;
         v.Y /= 3f;
         float y = Vec.Normalized(v).Y;
         if (y < -0.2f)
@@ -403,30 +372,30 @@ public sealed partial class LipTrickController : Component, IRiderPart
     }
 
     /// <summary>Sets only the centre from the input direction.</summary>
-    public void SetTrickType() => currentGrindCenter = KindFor(inputController.lipTrickDirectionTwoWay).center;
+    public void SetTrickType() => currentGrindCenter = KindFor(_inputController.lipTrickDirectionTwoWay).center;
 
     /// <summary>
     /// Leads <paramref name="bikePoint"/> (world) towards <paramref name="target"/> through the
     /// trajectory controller's nudge, harder the nearer the target was when chosen.
     /// </summary>
     public void NudgeTowardsTarget(Vector3 target, Vector3 bikePoint) =>
-        trajectoryController?.AdjustPositionTowardsTarget(bikePoint, target, MathUtils.SmoothStep01(Mathx.Clamp01((5f - startDistance) / 5f)));
+        _trajectoryController?.AdjustPositionTowardsTarget(bikePoint, target, MathUtils.SmoothStep01(Mathx.Clamp01((5f - _startDistance) / 5f)));
 
     /// <summary>Draws the four markers as debug spheres.</summary>
     public void UpdateMarkerWorldPositions()
     {
-        DrawMarker(frontTargetLocalPosition, Color.Red);
-        DrawMarker(backTargetLocalPosition, Color.Blue);
-        DrawMarker(middleTargetLocalPosition, Color.Green);
-        DrawMarker(middleTargetRailLocalPosition, Color.Yellow);
+        DrawMarker(_frontTargetLocalPosition, Color.Red);
+        DrawMarker(_backTargetLocalPosition, Color.Blue);
+        DrawMarker(_middleTargetLocalPosition, Color.Green);
+        DrawMarker(_middleTargetRailLocalPosition, Color.Yellow);
     }
 
     private void DrawMarker(Vector3 local, Color color) =>
-        DBug.Instance.DrawSphere(rb.Position + Quat.Rotate(rb.Rotation, local), 0.15f, color, 1f, DebugType.none);
+        DBug.Instance.DrawSphere(_rb.Position + Quat.Rotate(_rb.Rotation, local), 0.15f, color, 1f, DebugType.none);
 
     // The fastest landing a stall takes: the parallel limit when the bike faces along the velocity.
     private float SpeedLimit(Vector3 forward, Vector3 velocity) =>
-        maxLandingVelocityPerpendicular + (maxLandingVelocityParallel - maxLandingVelocityPerpendicular) *
+        _maxLandingVelocityPerpendicular + (_maxLandingVelocityParallel - _maxLandingVelocityPerpendicular) *
         Mathx.Clamp01(Vector3.Dot(forward, Vec.Normalized(velocity)));
 
     // ---- Kinds -----------------------------------------------------------------------------------
@@ -450,29 +419,29 @@ public sealed partial class LipTrickController : Component, IRiderPart
 
     private float StallPitch()
     {
-        TrickID trick = stateController.currentLipTrick;
-        if (trick == TrickID.footjam) return footjamAngle;
-        if (trick == TrickID.tiretap) return tiretapAngle;
-        return LipCanGrindBothSides ? disasterRailAngle : disasterLedgeAngle;
+        TrickID trick = _stateController.currentLipTrick;
+        if (trick == TrickID.footjam) return _footjamAngle;
+        if (trick == TrickID.tiretap) return _tiretapAngle;
+        return LipCanGrindBothSides ? _disasterRailAngle : _disasterLedgeAngle;
     }
 
     // ---- Wheel pivots ----------------------------------------------------------------------------
 
     private void LerpPivotAngles(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         TrickID trick = s.currentLipTrick;
-        if (s.isLipTricking || hasValidTarget)
+        if (s.isLipTricking || _hasValidTarget)
         {
             float f = s.isLipTricking ? Mathx.Clamp01(10f * dt) : Mathx.Clamp01(s.timeSinceTakeoff) * 5f * dt;
-            if (trick == TrickID.footjam) s.WriteLipTrick().frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, rotationAngle, f);
-            else if (trick == TrickID.tiretap) s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, rotationAngle, f);
-            if (s.isLipTricking) timeSinceLerpPivotsActive = 0f;
+            if (trick == TrickID.footjam) s.WriteLipTrick().frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, _rotationAngle, f);
+            else if (trick == TrickID.tiretap) s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, _rotationAngle, f);
+            if (s.isLipTricking) _timeSinceLerpPivotsActive = 0f;
             return;
         }
-        timeSinceLerpPivotsActive += dt;
+        _timeSinceLerpPivotsActive += dt;
         float weight = currentGrindCenter == GrindCenter.front ? 0.5f : 1f;
-        float fall = Mathx.Clamp01(weight * dt * 60f * Mathx.Clamp01(2f * timeSinceLerpPivotsActive));
+        float fall = Mathx.Clamp01(weight * dt * 60f * Mathx.Clamp01(2f * _timeSinceLerpPivotsActive));
         s.WriteLipTrick().frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, 0f, fall);
         s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, 0f, fall);
     }

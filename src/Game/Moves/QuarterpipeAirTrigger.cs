@@ -15,7 +15,7 @@ public sealed class QuarterpipeAirTrigger : Component
         StateController? s = stateController ??= SceneObject.Find(RiderHierarchy.PlayerName)?.GetComponent<StateController>();
         trajectoryController ??= s?.GetComponent<TrajectoryController>();
         if (s == null || !s.isAiringQuarterpipe) return;
-        if (trajectoryController != null) trajectoryController.velocityControlIsActive = false;
+        if (trajectoryController != null) trajectoryController.StopGuidance();
         s.EndQuarterAir();
     }
 }

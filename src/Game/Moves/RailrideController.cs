@@ -24,51 +24,37 @@ namespace Rideline.Game.Moves;
 /// </remarks>
 public sealed class RailrideController : Component, IRiderPart
 {
-    public PlayerController? playerController;
-    public PlayerNormalController? normalController;
-    public StateController? stateController;
-    public GrindController? grindController;
-    public InputController? inputController;
-    public CustomCollider? customCollider;
-    public Transform? bottomOfFrontWheel;
-    public Transform? bottomofBackWheel;
-
+    private PlayerController? _playerController;
+    private PlayerNormalController? _normalController;
+    private StateController? _stateController;
+    private GrindController? _grindController;
+    private InputController? _inputController;
+    private CustomCollider? _customCollider;
+    private Transform? _bottomOfFrontWheel;
+    private Transform? _bottomofBackWheel;
     public readonly List<GrindSpline> nearbyRails = new(10);
 
     // The rail's frame at the body.
-    public GrindSpline? currentRailrideObject;
-    public Vector3 currentPoint;
-    public Vector3 currentForwardVector;
-    public Vector3 currentRightVector;
-    public Vector3 currentUpVector;
-
+    private GrindSpline? _currentRailrideObject;
+    private Vector3 _currentPoint;
+    private Vector3 _currentForwardVector;
+    private Vector3 _currentRightVector;
+    private Vector3 _currentUpVector;
     // Alignment.
-    public Vector3 rbForwardFlat;
-    public Vector3 rbVelocityFlat;
-    public Vector3 railVectorFlat;
-    public Vector3 movementVector;
-    public Vector3 lookVectorFlat;
-    public Vector3 lookVector3D;
-    public float directionAlignmentDot;
-    public float velocityAlignmentDot;
-
+    private Vector3 _rbForwardFlat;
+    private Vector3 _rbVelocityFlat;
+    private Vector3 _railVectorFlat;
+    private Vector3 _movementVector;
+    private Vector3 _lookVectorFlat;
+    private Vector3 _lookVector3D;
+    private float _directionAlignmentDot;
+    private float _velocityAlignmentDot;
     /// <summary>A rail was found under the bike in the last physics step.</summary>
-    public bool isRailriding;
-
+    public bool isRailriding { get; private set; }
     /// <summary>The body correction waiting for the next after-physics call (world, m).</summary>
-    public Vector3 targetRBPosition;
-
-    // An air rail ride that nothing starts.
-    public float predictedTimeToRail;
-    public float elapsedTimeToRail;
-    public float velocityDot;
-    public float forwardDot;
-    public Plane railridePlane;
-    public Vector3 airTargetPosition;
-    public bool railRideActive;
-    public Curve lerpPowerCurveTime = Curve.Linear(0f, 0f, 1f, 1f);
-    public Curve lerpPowerCurveAlignment = Curve.Linear(0f, 0f, 1f, 1f);
-
+    private Vector3 _targetRBPosition;
+    private Curve _lerpPowerCurveTime = Curve.Linear(0f, 0f, 1f, 1f);
+    private Curve _lerpPowerCurveAlignment = Curve.Linear(0f, 0f, 1f, 1f);
     private Action? _afterPhysics;
 
     protected override void Awake()
@@ -87,26 +73,26 @@ public sealed class RailrideController : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        playerController ??= rider.Hub;
-        normalController ??= rider.Normal;
-        stateController ??= rider.State;
-        grindController ??= rider.Grind;
-        inputController ??= rider.Input;
-        customCollider ??= rider.WheelContact;
+        _playerController ??= rider.Hub;
+        _normalController ??= rider.Normal;
+        _stateController ??= rider.State;
+        _grindController ??= rider.Grind;
+        _inputController ??= rider.Input;
+        _customCollider ??= rider.WheelContact;
         _joined = true;
     }
 
     protected override void OnEnable()
     {
         if (!_joined) RiderContext.JoinAlone(this);
-        bottomOfFrontWheel ??= grindController?.bottomOfFrontWheel;
-        bottomofBackWheel ??= grindController?.bottomOfBackWheel;
+        _bottomOfFrontWheel ??= _grindController?.bottomOfFrontWheel;
+        _bottomofBackWheel ??= _grindController?.bottomOfBackWheel;
     }
 
     protected override void FixedUpdate()
     {
-        StateController? s = stateController;
-        if (s == null || s.rb == null || playerController == null || grindController == null) return;
+        StateController? s = _stateController;
+        if (s == null || s.rb == null || _playerController == null || _grindController == null) return;
         if (s.hasCrashed || !PlayState.InGame || s.isGrinding) return;
         if ((!s.isGrounded && !s.isLipTricking) || s.isHopping) return;
         isRailriding = FindRail(s);
@@ -114,39 +100,39 @@ public sealed class RailrideController : Component, IRiderPart
 
         float dt = Time.DeltaTime;
         Quaternion bodyRotation = s.rb.Rotation;
-        rbForwardFlat = Quat.Forward(bodyRotation).FlattenVector();
+        _rbForwardFlat = Quat.Forward(bodyRotation).FlattenVector();
         Vector3 v = s.rb.Velocity;
-        rbVelocityFlat = v.FlattenVector();
-        railVectorFlat = currentForwardVector.FlattenVector();
-        directionAlignmentDot = Vector3.Dot(railVectorFlat, rbForwardFlat);
-        lookVectorFlat = directionAlignmentDot < 0f ? -railVectorFlat : railVectorFlat;
-        lookVector3D = directionAlignmentDot < 0f ? -currentForwardVector : currentForwardVector;
-        velocityAlignmentDot = Vector3.Dot(railVectorFlat, rbVelocityFlat);
-        movementVector = velocityAlignmentDot < 0f ? -railVectorFlat : railVectorFlat;
+        _rbVelocityFlat = v.FlattenVector();
+        _railVectorFlat = _currentForwardVector.FlattenVector();
+        _directionAlignmentDot = Vector3.Dot(_railVectorFlat, _rbForwardFlat);
+        _lookVectorFlat = _directionAlignmentDot < 0f ? -_railVectorFlat : _railVectorFlat;
+        _lookVector3D = _directionAlignmentDot < 0f ? -_currentForwardVector : _currentForwardVector;
+        _velocityAlignmentDot = Vector3.Dot(_railVectorFlat, _rbVelocityFlat);
+        _movementVector = _velocityAlignmentDot < 0f ? -_railVectorFlat : _railVectorFlat;
 
-        Vector3 right = Vec.Normalized(currentRightVector);
-        float off = Vector3.Dot(s.rb.Position, right) - Vector3.Dot(currentPoint, right);
-        targetRBPosition = -right * off * Mathx.Clamp01(20f * dt);
+        Vector3 right = Vec.Normalized(_currentRightVector);
+        float off = Vector3.Dot(s.rb.Position, right) - Vector3.Dot(_currentPoint, right);
+        _targetRBPosition = -right * off * Mathx.Clamp01(20f * dt);
 
-        Transform root = playerController.rootRotationTarget;
-        float angle = Vec.SignedAngle(rbForwardFlat, lookVectorFlat, Vector3.UnitY);
+        Transform root = _playerController.rootRotationTarget;
+        float angle = Vec.SignedAngle(_rbForwardFlat, _lookVectorFlat, Vector3.UnitY);
         root.Rotation = Quat.Slerp(root.Rotation, Quat.AngleAxis(angle, Vector3.UnitY) * root.Rotation, dt);
 
         float horizontal = new Vector2(v.X, v.Z).Length();
-        s.rb.Velocity = v + new Vector3(-(v.X - movementVector.X * horizontal) * 10f * dt, 0f, -(v.Z - movementVector.Z * horizontal) * 10f * dt);
+        s.rb.Velocity = v + new Vector3(-(v.X - _movementVector.X * horizontal) * 10f * dt, 0f, -(v.Z - _movementVector.Z * horizontal) * 10f * dt);
     }
 
     // The first nearby rail that runs with the bike and lies no higher than 0.1 m above both wheel bottoms.
     private bool FindRail(StateController s)
     {
         nearbyRails.Clear();
-        currentRailrideObject = null;
-        List<GrindSpline> nearby = grindController!.nearbyGrindsRaw;
-        if (s.isHopping || nearby.Count == 0 || bottomOfFrontWheel == null || bottomofBackWheel == null) return false;
+        _currentRailrideObject = null;
+        List<GrindSpline> nearby = _grindController!.nearbyGrindsRaw;
+        if (s.isHopping || nearby.Count == 0 || _bottomOfFrontWheel == null || _bottomofBackWheel == null) return false;
         Vector3 body = s.rb.Position;
         Vector3 bodyForward = Quat.Forward(s.rb.Rotation).FlattenVector();
-        Vector3 front = bottomOfFrontWheel.Position;
-        Vector3 back = bottomofBackWheel.Position;
+        Vector3 front = _bottomOfFrontWheel.Position;
+        Vector3 back = _bottomofBackWheel.Position;
         foreach (GrindSpline rail in nearby)
         {
             if (!rail.canGrindBothSides) continue;
@@ -159,18 +145,18 @@ public sealed class RailrideController : Component, IRiderPart
         if (nearbyRails.Count == 0) return false;
         GrindSpline chosen = nearbyRails[0];
         chosen.UpdateData(body);
-        currentRailrideObject = chosen;
-        currentPoint = chosen.currentPosition;
-        currentForwardVector = chosen.currentForwardVector;
-        currentRightVector = chosen.currentRightVector;
-        currentUpVector = chosen.currentUpVector;
+        _currentRailrideObject = chosen;
+        _currentPoint = chosen.currentPosition;
+        _currentForwardVector = chosen.currentForwardVector;
+        _currentRightVector = chosen.currentRightVector;
+        _currentUpVector = chosen.currentUpVector;
         return true;
     }
 
     private void AfterPhysicsStep()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return;
-        if (targetRBPosition.LengthSquared() >= 1e-10f && customCollider != null) customCollider.positionOffset += targetRBPosition;
-        targetRBPosition = Vector3.Zero;
+        if (_targetRBPosition.LengthSquared() >= 1e-10f && _customCollider != null) _customCollider.AddPositionOffset(_targetRBPosition);
+        _targetRBPosition = Vector3.Zero;
     }
 }

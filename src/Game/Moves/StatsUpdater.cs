@@ -40,9 +40,8 @@ public sealed class StatsUpdater : Component, IRiderPart
     public static bool debug { get => S.debug; set => S.debug = value; }
 
     /// <summary>The level key of the scene's level entry (<see cref="ISceneLevel"/>); empty when the scene has none.</summary>
-    public string levelKey = "";
-
-    public float currentLongestWallride;
+    public string levelKey { get; private set; } = "";
+    private float _currentLongestWallride;
     public int currentNumTricksInLine;
     public float currentLongestManual;
     public float currentBiggestAir;
@@ -50,18 +49,15 @@ public sealed class StatsUpdater : Component, IRiderPart
     public float currentLongestGap;
     public int currentHighestLineScore;
 
-    public float workingWallrideDistance;
-    public float workingLongestManual;
-
+    private float _workingWallrideDistance;
+    private float _workingLongestManual;
     /// <summary>Straight distance (m) the body moved since the last frame.</summary>
-    public float moveDistanceThisFrame;
-
-    public bool manualActive;
-    public bool wallrideActive;
-    public bool isAirborne;
-    public Vector3 previousRbPosition;
-    public Vector3 positionAtTakeoff;
-
+    private float _moveDistanceThisFrame;
+    private bool _manualActive;
+    private bool _wallrideActive;
+    public bool isAirborne { get; private set; }
+    private Vector3 _previousRbPosition;
+    private Vector3 _positionAtTakeoff;
     private static readonly Action<float> _airLog = v => { if (debug) Log.Info($"New record for biggest air: {v:F2}m"); };
     private static readonly Action<float> _dropLog = v => { if (debug) Log.Info($"New record for biggest drop: {v:F2}m"); };
     private static readonly Action<float> _gapLog = v => { if (debug) Log.Info($"New record for longest gap: {v:F2}m"); };
@@ -150,7 +146,7 @@ public sealed class StatsUpdater : Component, IRiderPart
         if (_loaded) return;
         _loaded = true;
         _rb = _body;
-        if (_rb != null) previousRbPosition = _rb.Position;
+        if (_rb != null) _previousRbPosition = _rb.Position;
         levelKey = SceneObject.FindObjectOfType<ISceneLevel>()?.LevelKey ?? "";
         LoadStats();
     }
@@ -159,7 +155,7 @@ public sealed class StatsUpdater : Component, IRiderPart
     public void SaveStats()
     {
         if (!_loaded) return;
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[0]), currentLongestWallride);
+        ZBData.Save(KeyFor(levelKey, SavedStatKeys[0]), _currentLongestWallride);
         ZBData.Save(KeyFor(levelKey, SavedStatKeys[1]), currentNumTricksInLine);
         ZBData.Save(KeyFor(levelKey, SavedStatKeys[2]), currentLongestManual);
         ZBData.Save(KeyFor(levelKey, SavedStatKeys[3]), currentBiggestAir);
@@ -191,15 +187,15 @@ public sealed class StatsUpdater : Component, IRiderPart
     {
         if (_rb == null || _state == null) return;
         Vector3 position = _rb.Position;
-        moveDistanceThisFrame = _restarted ? 0f : Vector3.Distance(position, previousRbPosition);
-        previousRbPosition = position;
+        _moveDistanceThisFrame = _restarted ? 0f : Vector3.Distance(position, _previousRbPosition);
+        _previousRbPosition = position;
         _restarted = false;
         float divider = VBLS.distanceDividerForStats;
 
-        TrackDistance(_state.isGroundTricking, ref manualActive, ref workingLongestManual, ref currentLongestManual, _manualLog);
-        TrackDistance(_state.isWallriding, ref wallrideActive, ref workingWallrideDistance, ref currentLongestWallride, _wallrideLog);
+        TrackDistance(_state.isGroundTricking, ref _manualActive, ref _workingLongestManual, ref currentLongestManual, _manualLog);
+        TrackDistance(_state.isWallriding, ref _wallrideActive, ref _workingWallrideDistance, ref _currentLongestWallride, _wallrideLog);
 
-        if (isAirborne) UpdateRecord(ref currentBiggestAir, (position.Y - positionAtTakeoff.Y) / divider, _airLog);
+        if (isAirborne) UpdateRecord(ref currentBiggestAir, (position.Y - _positionAtTakeoff.Y) / divider, _airLog);
         else if (_recordsChanged) SaveStats();
     }
 
@@ -217,7 +213,7 @@ public sealed class StatsUpdater : Component, IRiderPart
             active = false;
             UpdateRecord(ref record, working / VBLS.distanceDividerForStats, log);
         }
-        if (active) working += moveDistanceThisFrame;
+        if (active) working += _moveDistanceThisFrame;
     }
 
     // The game manager may come up after the rider (a rider built before the game flow starts).
@@ -230,7 +226,7 @@ public sealed class StatsUpdater : Component, IRiderPart
 
     private void LoadStats()
     {
-        currentLongestWallride = ZBData.Load(KeyFor(levelKey, SavedStatKeys[0]), 0f);
+        _currentLongestWallride = ZBData.Load(KeyFor(levelKey, SavedStatKeys[0]), 0f);
         currentNumTricksInLine = ZBData.Load(KeyFor(levelKey, SavedStatKeys[1]), 0);
         currentLongestManual = ZBData.Load(KeyFor(levelKey, SavedStatKeys[2]), 0f);
         currentBiggestAir = ZBData.Load(KeyFor(levelKey, SavedStatKeys[3]), 0f);
@@ -242,7 +238,7 @@ public sealed class StatsUpdater : Component, IRiderPart
     private void OnTakeoff()
     {
         if (_rb == null) return;
-        positionAtTakeoff = _rb.Position;
+        _positionAtTakeoff = _rb.Position;
         isAirborne = true;
     }
 
@@ -252,8 +248,8 @@ public sealed class StatsUpdater : Component, IRiderPart
         isAirborne = false;
         Vector3 landing = _rb.Position;
         float divider = VBLS.distanceDividerForStats;
-        UpdateRecord(ref currentBiggestDrop, MathF.Max(0f, positionAtTakeoff.Y - landing.Y) / divider, _dropLog);
-        Vector3 flat = new(landing.X - positionAtTakeoff.X, 0f, landing.Z - positionAtTakeoff.Z);
+        UpdateRecord(ref currentBiggestDrop, MathF.Max(0f, _positionAtTakeoff.Y - landing.Y) / divider, _dropLog);
+        Vector3 flat = new(landing.X - _positionAtTakeoff.X, 0f, landing.Z - _positionAtTakeoff.Z);
         UpdateRecord(ref currentLongestGap, flat.Length() / divider, _gapLog);
     }
 
@@ -261,10 +257,10 @@ public sealed class StatsUpdater : Component, IRiderPart
     private void OnRestart()
     {
         isAirborne = false;
-        manualActive = false;
-        wallrideActive = false;
-        workingLongestManual = 0f;
-        workingWallrideDistance = 0f;
+        _manualActive = false;
+        _wallrideActive = false;
+        _workingLongestManual = 0f;
+        _workingWallrideDistance = 0f;
         _restarted = true;
     }
 

@@ -14,11 +14,9 @@ public sealed partial class TrickScoreController
     private const float InstantCrashWindow = 0.3f;
 
     /// <summary>The balance crash wait runs.</summary>
-    public bool crashTimerActive;
-
+    public bool crashTimerActive { get; private set; }
     /// <summary>Seconds counted while no crash timer runs; 0 when one starts; unbounded before the first timer.</summary>
-    public float timeSinceCrashTimerActive;
-
+    private float _timeSinceCrashTimerActive;
     private RoutineHandle _crashAfterDelayHandle;
 
     /// <summary>Starts the manual (vertical) balance meter with a small random push.</summary>
@@ -65,7 +63,7 @@ public sealed partial class TrickScoreController
     /// <summary>Starts or stops the crash timer from the balance values of this frame.</summary>
     private void UpdateBalanceCrash(float deltaTime)
     {
-        if (!crashTimerActive) timeSinceCrashTimerActive += deltaTime;
+        if (!crashTimerActive) _timeSinceCrashTimerActive += deltaTime;
         if (Services.PerfectBalance) return;
 
         float max = VBLS.manualBalanceMaxVal;
@@ -95,7 +93,7 @@ public sealed partial class TrickScoreController
 
     private void StartCrashTimer(bool abortInstead)
     {
-        if (timeSinceCrashTimerActive < InstantCrashWindow)
+        if (_timeSinceCrashTimerActive < InstantCrashWindow)
         {
             BalanceOutcome(abortInstead);
             return;
@@ -112,7 +110,7 @@ public sealed partial class TrickScoreController
     private IEnumerator<float> CrashAfterDelay(bool abortInstead)
     {
         crashTimerActive = true;
-        timeSinceCrashTimerActive = 0f;
+        _timeSinceCrashTimerActive = 0f;
         yield return VBLS.balanceTimeBeforeCrash;
         // A crash of another kind meanwhile already ended the line; the timer must not crash the rider again.
         if (_state.hasCrashed)

@@ -13,8 +13,7 @@ public sealed partial class TrickScoreController
     private const float FakieCheckDelay = 0.1f;
 
     /// <summary>The fakie check waits.</summary>
-    public bool checkForFakieDelayActive;
-
+    public bool checkForFakieDelayActive { get; private set; }
     private RoutineHandle _bankLineAfterDelayHandle;
     private RoutineHandle _checkForFakieHandle;
 
@@ -34,7 +33,7 @@ public sealed partial class TrickScoreController
 
         float deltaTime = Time.DeltaTime;
         timeSinceLastSpin += deltaTime;
-        if (trickScoreActive && !_state.isFlipping && currentTrick == TrickID.none && timeSinceLastSpin > timeBeforeSpinEnds)
+        if (trickScoreActive && !_state.isFlipping && currentTrick == TrickID.none && timeSinceLastSpin > _timeBeforeSpinEnds)
         {
             trickScoreActive = false;
         }
@@ -125,7 +124,7 @@ public sealed partial class TrickScoreController
         GameRoutineUtils.KillIfValid(_bankLineAfterDelayHandle);
         GameRoutineUtils.KillIfValid(_checkForFakieHandle);
         StopCrashTimer();
-        timeSinceCrashTimerActive = float.MaxValue;
+        _timeSinceCrashTimerActive = float.MaxValue;
         currentTrickScore = 0f;
         restartEvent?.Invoke();
         ResetPenalties();
@@ -184,6 +183,6 @@ public sealed partial class TrickScoreController
         if (count == 0) return false;
         if (currentLine[count - 1].numSpins != 0) return true;
         return count >= 2 && currentLine[count - 2].numSpins != 0
-            && (currentTrickType & TrickCategoryType.ManualTrick) != 0;
+            && (_currentTrickType & TrickCategoryType.ManualTrick) != 0;
     }
 }

@@ -74,8 +74,8 @@ public sealed partial class TrickScoreController
         currentLine.Clear();
         ResetPenalties();
         lineSegmentCountUpdated?.Invoke(0);
-        currentTrickType = TrickCategoryType.None;
-        lastTrickType = TrickCategoryType.None;
+        _currentTrickType = TrickCategoryType.None;
+        _lastTrickType = TrickCategoryType.None;
         currentTrick = TrickID.none;
         currentTrickScore = 0f;
         ClearSpinValues();

@@ -5,14 +5,11 @@ namespace Rideline.Game.Moves;
 public sealed partial class TrickScoreController
 {
     /// <summary>Grinds in the current line.</summary>
-    public int numGrindsThisLine;
-
+    public int numGrindsThisLine { get; private set; }
     /// <summary>Seconds spent grinding in the current line.</summary>
-    public float timeGrindingThisLine;
-
+    public float timeGrindingThisLine { get; private set; }
     /// <summary>Ground tricks (manuals and the like) in the current line.</summary>
-    public int numGroundTricksThisLine;
-
+    public int numGroundTricksThisLine { get; private set; }
     /// <summary>Seconds spent in ground tricks in the current line.</summary>
     public float timeGroundTrickingThisLine;
 }

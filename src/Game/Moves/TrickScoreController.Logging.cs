@@ -23,7 +23,7 @@ public sealed partial class TrickScoreController
 
         currentTrick = trick;
         trickScoreActive = true;
-        currentTrickIsSecondaryTrick = IsSecondaryTrick(trick);
+        _currentTrickIsSecondaryTrick = IsSecondaryTrick(trick);
 
         if ((trick == TrickID.wallride || trick == TrickID.xupWallride) && trick == LastTrick()
             && _state.timeSinceWallride <= WallrideRelogWindow)
@@ -36,7 +36,7 @@ public sealed partial class TrickScoreController
         UpdateCurrentTrickType(trick);
         UpdateMultiplier();
         AddPenalty(trick);
-        BumpPressure(currentTrickType);
+        BumpPressure(_currentTrickType);
 
         CheckCurrentLine();
         LastSegment.tricks.Add(trick);
@@ -53,7 +53,7 @@ public sealed partial class TrickScoreController
     {
         TrickID ended = currentTrick;
         currentTrick = TrickID.none;
-        if (!_state.isFlipping && timeSinceLastSpin > timeBeforeSpinEnds) trickScoreActive = false;
+        if (!_state.isFlipping && timeSinceLastSpin > _timeBeforeSpinEnds) trickScoreActive = false;
         OnTrickEnded?.Invoke(ended);
         if (ended != TrickID.none && EventLog.Enabled) EventLog.Emit("trick_ended", "trick", TrickNames.Key(ended));
     }
@@ -106,11 +106,11 @@ public sealed partial class TrickScoreController
         if (trick == TrickID.xup || trick == TrickID.xupRide) last.tricks.RemoveAt(last.tricks.Count - 1);
     }
 
-    /// <summary>Moves <see cref="currentTrickType"/> into <see cref="lastTrickType"/> and takes the trick's category.</summary>
+    /// <summary>Moves <see cref="_currentTrickType"/> into <see cref="_lastTrickType"/> and takes the trick's category.</summary>
     public void UpdateCurrentTrickType(TrickID trick)
     {
-        lastTrickType = currentTrickType;
-        currentTrickType = trick.Category();
+        _lastTrickType = _currentTrickType;
+        _currentTrickType = trick.Category();
     }
 
     /// <summary>True when the line's last segment starts with <see cref="TrickID.fakie"/>.</summary>
@@ -158,14 +158,14 @@ public sealed partial class TrickScoreController
         TrickSegment last = LastSegment;
         if (last.IsEmpty) return;
 
-        if (((lastTrickType | currentTrickType) & SegmentBreakers) != 0
-            || (lastTrickType & TrickCategoryType.GrindTrick) != 0)
+        if (((_lastTrickType | _currentTrickType) & SegmentBreakers) != 0
+            || (_lastTrickType & TrickCategoryType.GrindTrick) != 0)
         {
             AddNewSegment();
             return;
         }
-        bool grind = (currentTrickType & TrickCategoryType.GrindTrick) != 0;
-        bool closingLipTrick = (currentTrickType & TrickCategoryType.LipTrick) != 0
+        bool grind = (_currentTrickType & TrickCategoryType.GrindTrick) != 0;
+        bool closingLipTrick = (_currentTrickType & TrickCategoryType.LipTrick) != 0
             && (currentTrick == TrickID.disaster || last.tricks.Count > 0 || last.numFlips != 0);
         if (grind || closingLipTrick)
         {
@@ -183,11 +183,11 @@ public sealed partial class TrickScoreController
         {
             segment.isFakie = false;
         }
-        else if ((currentTrickType & TrickCategoryType.IsWallride) != 0)
+        else if ((_currentTrickType & TrickCategoryType.IsWallride) != 0)
         {
             segment.isFakie = allowFakieWallrides && _state.isSwitch;
         }
-        else if ((currentTrickType & (TrickCategoryType.GrindTrick | TrickCategoryType.ManualTrick)) != 0)
+        else if ((_currentTrickType & (TrickCategoryType.GrindTrick | TrickCategoryType.ManualTrick)) != 0)
         {
             segment.isFakie = _state.isSwitch && !_state.grindIsStalled;
         }
@@ -206,9 +206,9 @@ public sealed partial class TrickScoreController
     private void ClearSpinValues()
     {
         spinRotThisAir = 0f;
-        loggedSpin = 0f;
-        unloggedSpin = 0;
-        flipRotThisAir = 0f;
-        loggedFlip = 0f;
+        _loggedSpin = 0f;
+        _unloggedSpin = 0;
+        _flipRotThisAir = 0f;
+        _loggedFlip = 0f;
     }
 }

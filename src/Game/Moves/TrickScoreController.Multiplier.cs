@@ -28,19 +28,19 @@ public sealed partial class TrickScoreController
     /// </summary>
     public float GetScoreForTrick(TrickID trick)
     {
-        if (trick == TrickID.xupRide) return SlowTimedTrickRate * RateFactor(dampedXupRideTime, xupRideMaxDampingTime);
-        if (_state.isGroundTricking) return TimedTrickRate * RateFactor(dampedGroundTrickTime, groundTrickMaxDampingTime);
-        if (_state.isGrinding) return TimedTrickRate * RateFactor(dampedGrindTrickTime, grindTrickMaxDampingTime);
-        if (_state.isLipTricking) return TimedTrickRate * RateFactor(dampedLipTrickTime, lipTrickMaxDampingTime);
-        if (trick == TrickID.fakie) return SlowTimedTrickRate * RateFactor(dampedFakieTime, fakieMaxDampingTime);
-        return currentTrickIsSecondaryTrick ? SecondaryTrickRate : TimedTrickRate;
+        if (trick == TrickID.xupRide) return SlowTimedTrickRate * RateFactor(_dampedXupRideTime, _xupRideMaxDampingTime);
+        if (_state.isGroundTricking) return TimedTrickRate * RateFactor(dampedGroundTrickTime, _groundTrickMaxDampingTime);
+        if (_state.isGrinding) return TimedTrickRate * RateFactor(_dampedGrindTrickTime, _grindTrickMaxDampingTime);
+        if (_state.isLipTricking) return TimedTrickRate * RateFactor(_dampedLipTrickTime, _lipTrickMaxDampingTime);
+        if (trick == TrickID.fakie) return SlowTimedTrickRate * RateFactor(_dampedFakieTime, _fakieMaxDampingTime);
+        return _currentTrickIsSecondaryTrick ? SecondaryTrickRate : TimedTrickRate;
     }
 
     /// <summary>A trick done for the second time or more in a line scores less each time.</summary>
     private float RepeatFactor(TrickID trick)
     {
         int count = trick.IsInTable() ? _trickOccurrences[(int)trick] : 0;
-        return count >= 2 ? MathF.Pow(trickReuseMultiplier, count) : 1f;
+        return count >= 2 ? MathF.Pow(_trickReuseMultiplier, count) : 1f;
     }
 
     /// <summary>One frame of score: rate × 1.07 × frame time × repeat factor.</summary>
@@ -64,7 +64,7 @@ public sealed partial class TrickScoreController
             penalty = Math.Clamp(trickMultiplierPenalty[(int)currentTrick], 0f, MaxTrickPenalty);
             trickMultiplierPenalty[(int)currentTrick] = penalty;
         }
-        float increase = TypeFactor(currentTrickType) * FreshTrickIncrease * (1f - MathF.Min(penalty / 2f, 1f));
+        float increase = TypeFactor(_currentTrickType) * FreshTrickIncrease * (1f - MathF.Min(penalty / 2f, 1f));
         if (currentTrick == TrickID.fakie) increase = 0f;
         currentMultiplier = MathF.Max(1f, currentMultiplier + increase);
     }
@@ -78,12 +78,12 @@ public sealed partial class TrickScoreController
         float elapsed = now - _lastPenaltyUpdateTime;
         if (!(elapsed > 0f)) return;
 
-        float trickRecovery = elapsed * penaltyRecoveryPerSecond;
+        float trickRecovery = elapsed * _penaltyRecoveryPerSecond;
         for (int i = 0; i < trickMultiplierPenalty.Length; i++)
         {
             if (trickMultiplierPenalty[i] > 0f) trickMultiplierPenalty[i] = MathF.Max(0f, trickMultiplierPenalty[i] - trickRecovery);
         }
-        float typeRecovery = elapsed * penaltyTrickTypeRecoveryPerSecond;
+        float typeRecovery = elapsed * _penaltyTrickTypeRecoveryPerSecond;
         for (int i = 0; i < _typePressure.Length; i++)
         {
             if (_typePressure[i] > 0f) _typePressure[i] = MathF.Max(0f, _typePressure[i] - typeRecovery);
@@ -133,11 +133,11 @@ public sealed partial class TrickScoreController
     /// </summary>
     private void UpdateDampedTrickTimes(float deltaTime)
     {
-        dampedGroundTrickTime = StepDampedTime(dampedGroundTrickTime, _state.isGroundTricking, groundTrickMaxDampingTime, deltaTime);
-        dampedGrindTrickTime = StepDampedTime(dampedGrindTrickTime, _state.isGrinding, grindTrickMaxDampingTime, deltaTime);
-        dampedLipTrickTime = StepDampedTime(dampedLipTrickTime, _state.isLipTricking, lipTrickMaxDampingTime, deltaTime);
-        dampedFakieTime = StepDampedTime(dampedFakieTime, _state.isSwitch, fakieMaxDampingTime, deltaTime);
-        dampedXupRideTime = StepDampedTime(dampedXupRideTime, _state.IsXupRiding(), xupRideMaxDampingTime, deltaTime);
+        dampedGroundTrickTime = StepDampedTime(dampedGroundTrickTime, _state.isGroundTricking, _groundTrickMaxDampingTime, deltaTime);
+        _dampedGrindTrickTime = StepDampedTime(_dampedGrindTrickTime, _state.isGrinding, _grindTrickMaxDampingTime, deltaTime);
+        _dampedLipTrickTime = StepDampedTime(_dampedLipTrickTime, _state.isLipTricking, _lipTrickMaxDampingTime, deltaTime);
+        _dampedFakieTime = StepDampedTime(_dampedFakieTime, _state.isSwitch, _fakieMaxDampingTime, deltaTime);
+        _dampedXupRideTime = StepDampedTime(_dampedXupRideTime, _state.IsXupRiding(), _xupRideMaxDampingTime, deltaTime);
     }
 
     private static float StepDampedTime(float value, bool active, float cap, float deltaTime)

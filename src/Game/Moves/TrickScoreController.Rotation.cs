@@ -12,7 +12,7 @@ public sealed partial class TrickScoreController
     /// <summary>
     /// Adds air spin (degrees, signed). A half turn is logged each time the body's forward swings
     /// past square to the landing direction, once the rotation is at least
-    /// <see cref="spinMinimumThreshold"/> past what was logged; <paramref name="forceAdd"/> logs without
+    /// <see cref="_spinMinimumThreshold"/> past what was logged; <paramref name="forceAdd"/> logs without
     /// waiting for the swing (reverts).
     /// </summary>
     public void LogIncrementalAirSpin(float add, bool forceAdd)
@@ -20,7 +20,7 @@ public sealed partial class TrickScoreController
         spinRotThisAir += add;
         int d = ForwardSign();
         if (d == _state.lastLoggedForwardDirection && !forceAdd) return;
-        if (MathF.Abs(spinRotThisAir) > MathF.Abs(loggedSpin) + spinMinimumThreshold) LogSpin(d, 180f);
+        if (MathF.Abs(spinRotThisAir) > MathF.Abs(_loggedSpin) + _spinMinimumThreshold) LogSpin(d, 180f);
         else _state.WriteMeters().lastLoggedForwardDirection = d;
     }
 
@@ -35,11 +35,11 @@ public sealed partial class TrickScoreController
     /// <summary>Adds flip rotation (degrees; positive is a front flip).</summary>
     public void LogIncrementalAirFlip(float add)
     {
-        flipRotThisAir += add;
-        if (MathF.Abs(flipRotThisAir) <= MathF.Abs(loggedFlip) + FlipThreshold) return;
-        int d = flipRotThisAir >= 0f ? 1 : -1;
+        _flipRotThisAir += add;
+        if (MathF.Abs(_flipRotThisAir) <= MathF.Abs(_loggedFlip) + FlipThreshold) return;
+        int d = _flipRotThisAir >= 0f ? 1 : -1;
         LogFlip(d);
-        loggedFlip += 360f;
+        _loggedFlip += 360f;
         if (Math.Abs(LastSegment.numFlips) == 1)
         {
             UpdateMultiplier();
@@ -51,11 +51,11 @@ public sealed partial class TrickScoreController
     /// <summary>The flip is over: scoring stops unless a trick runs or a half turn was recent.</summary>
     public void EndFlip()
     {
-        if (currentTrick == TrickID.none && timeSinceLastSpin > timeBeforeSpinEnds) trickScoreActive = false;
+        if (currentTrick == TrickID.none && timeSinceLastSpin > _timeBeforeSpinEnds) trickScoreActive = false;
     }
 
     /// <summary>Logged plus held-back spin, degrees.</summary>
-    public float TotalSpin() => loggedSpin + unloggedSpin;
+    public float TotalSpin() => _loggedSpin + _unloggedSpin;
 
     private int ForwardSign()
     {
@@ -67,16 +67,16 @@ public sealed partial class TrickScoreController
     private void LogSpin(int direction, float degrees)
     {
         _state.WriteMeters().lastLoggedForwardDirection = direction;
-        UpdateSpin(unloggedSpin + (spinRotThisAir >= 0f ? 1 : -1));
-        unloggedSpin = 0;
-        loggedSpin += degrees;
+        UpdateSpin(_unloggedSpin + (spinRotThisAir >= 0f ? 1 : -1));
+        _unloggedSpin = 0;
+        _loggedSpin += degrees;
     }
 
     private void UpdateSpin(int halfTurns)
     {
         timeSinceLastSpin = 0f;
-        lastTrickType = currentTrickType;
-        currentTrickType = TrickCategoryType.IsSpin;
+        _lastTrickType = _currentTrickType;
+        _currentTrickType = TrickCategoryType.IsSpin;
         CheckCurrentLine();
         TrickSegment last = LastSegment;
         bool firstSpinOfSegment = last.numSpins == 0;
@@ -95,8 +95,8 @@ public sealed partial class TrickScoreController
     private void LogFlip(int direction)
     {
         trickScoreActive = true;
-        lastTrickType = currentTrickType;
-        currentTrickType = TrickCategoryType.IsSpin;
+        _lastTrickType = _currentTrickType;
+        _currentTrickType = TrickCategoryType.IsSpin;
         CheckCurrentLine();
         TrickSegment last = LastSegment;
         last.numFlips += direction;

@@ -39,14 +39,11 @@ public sealed partial class TrickScoreController : Component
     /// <summary>The line being built; the same list is cleared and reused for every line.</summary>
     public readonly List<TrickSegment> currentLine = new();
 
-    public TrickID currentTrick;
-
+    public TrickID currentTrick { get; private set; }
     /// <summary>Category of the latest logged trick, spin or flip.</summary>
-    public TrickCategoryType currentTrickType;
-
-    /// <summary>The previous value of <see cref="currentTrickType"/>.</summary>
-    public TrickCategoryType lastTrickType;
-
+    private TrickCategoryType _currentTrickType;
+    /// <summary>The previous value of <see cref="_currentTrickType"/>.</summary>
+    private TrickCategoryType _lastTrickType;
     /// <summary>Unmultiplied score of the line so far.</summary>
     public float currentTrickScore;
 
@@ -54,12 +51,16 @@ public sealed partial class TrickScoreController : Component
     public float currentMultiplier;
 
     /// <summary>Score accrues while true.</summary>
-    public bool trickScoreActive;
+    public bool trickScoreActive { get; private set; }
+    private bool _currentTrickIsSecondaryTrick;
+    /// <summary>Sum of the banked line scores; the challenge controller sets it back to 0 when a run starts (<see cref="ResetLevelScore"/>).</summary>
+    public int levelScore { get; private set; }
 
-    public bool currentTrickIsSecondaryTrick;
+    /// <summary>A challenge run starts or ends: the level score starts again from 0.</summary>
+    public void ResetLevelScore() => levelScore = 0;
 
-    /// <summary>Sum of the banked line scores; the challenge controller sets it back to 0 when a run starts.</summary>
-    public int levelScore;
+    /// <summary>Test hook: the level score as given.</summary>
+    internal void SetLevelScoreForTests(int score) => levelScore = score;
 
     // ---- Spins and flips --------------------------------------------------------------------------
 
@@ -67,56 +68,45 @@ public sealed partial class TrickScoreController : Component
     public float timeSinceLastSpin;
 
     /// <summary>Seconds after the last half turn before scoring stops.</summary>
-    public float timeBeforeSpinEnds = 0.5f;
-
+    private float _timeBeforeSpinEnds = 0.5f;
     /// <summary>Degrees of spin since the spin values were last cleared (signed).</summary>
-    public float spinRotThisAir;
-
+    public float spinRotThisAir { get; private set; }
     /// <summary>Degrees of spin already logged as half turns.</summary>
-    public float loggedSpin;
-
+    private float _loggedSpin;
     /// <summary>Half turns held back; always 0 in this game.</summary>
-    public int unloggedSpin;
-
+    private int _unloggedSpin;
     /// <summary>Degrees of flip since the spin values were last cleared (signed).</summary>
-    public float flipRotThisAir;
-
+    private float _flipRotThisAir;
     /// <summary>Base of the next flip threshold, degrees.</summary>
-    public float loggedFlip;
-
+    private float _loggedFlip;
     /// <summary>Degrees past the logged spin before the next half turn counts.</summary>
-    public float spinMinimumThreshold = 20f;
-
+    private float _spinMinimumThreshold = 20f;
     // ---- Score rates ------------------------------------------------------------------------------
 
     /// <summary>Rate factor over a damped time fraction 0..1, shared by every timed rate.</summary>
     public Curve groundTrickScoreCurve = Curve.Linear(0f, 0.2f, 1f, 1f);
 
-    public float dampedGroundTrickTime;
-    public float groundTrickMaxDampingTime = 4f;
-    public float dampedGrindTrickTime;
-    public float grindTrickMaxDampingTime = 6f;
-    public float dampedLipTrickTime;
-    public float lipTrickMaxDampingTime = 2f;
-    public float dampedFakieTime;
-    public float fakieMaxDampingTime = 1f;
-    public float dampedXupRideTime;
-    public float xupRideMaxDampingTime = 1f;
-
+    public float dampedGroundTrickTime { get; private set; }
+    private float _groundTrickMaxDampingTime = 4f;
+    private float _dampedGrindTrickTime;
+    private float _grindTrickMaxDampingTime = 6f;
+    private float _dampedLipTrickTime;
+    private float _lipTrickMaxDampingTime = 2f;
+    private float _dampedFakieTime;
+    private float _fakieMaxDampingTime = 1f;
+    private float _dampedXupRideTime;
+    private float _xupRideMaxDampingTime = 1f;
     // ---- Multiplier and penalties -----------------------------------------------------------------
 
     /// <summary>Base of the repeat factor of a trick done again in the same line.</summary>
-    public float trickReuseMultiplier = 0.95f;
-
+    private float _trickReuseMultiplier = 0.95f;
     /// <summary>Repeat penalty per trick number.</summary>
     public readonly float[] trickMultiplierPenalty = new float[TrickExtensions.TrickCount];
 
     /// <summary>Penalty recovered per second.</summary>
-    public float penaltyRecoveryPerSecond = 0.6f;
-
+    private float _penaltyRecoveryPerSecond = 0.6f;
     /// <summary>Type pressure recovered per second.</summary>
-    public float penaltyTrickTypeRecoveryPerSecond = 0.6f;
-
+    private float _penaltyTrickTypeRecoveryPerSecond = 0.6f;
     /// <summary>A segment started by a wallride may be marked fakie.</summary>
     public bool allowFakieWallrides = true;
 

@@ -192,9 +192,7 @@ public sealed partial class WallrideController
         s.WriteWallride().isWallriding = false;
         s.WriteWallride().timeSinceWallride = 0f;
         Vector3 up = Quat.Up(_rb.Rotation);
-        _normalController.dampedUpVector = up;
-        _normalController.smoothDampedUpVector = up;
-        _normalController.smoothDampedUpVectorVel = Vector3.Zero;
+        _normalController.RestartUpVectorsAt(up);
         _trickScoreController?.EndTrick();
         if (EventLog.Enabled) EventLog.Emit("wallride_ended", "distance", _rideDistance);
         if (_rb.IsKinematic) return;

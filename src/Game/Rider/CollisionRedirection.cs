@@ -30,42 +30,34 @@ public sealed class CollisionRedirection : Component, IRiderPart
     private const int BufferSize = 20;
     private static readonly Vector3 _noContact = new(float.NegativeInfinity);
 
-    public CapsuleCollider thisCollider = null!;
-
+    private CapsuleCollider _thisCollider = null!;
     /// <summary>Overlap results; more than 20 overlapping colliders are cut to these.</summary>
     public readonly Collider[] colliders = new Collider[BufferSize];
 
-    public StateController stateController = null!;
-    public PlayerController playerController = null!;
-    public CrashController? crashController;
-    public CustomCollider customCollider = null!;
-
+    private StateController _stateController = null!;
+    private PlayerController _playerController = null!;
+    private CrashController? _crashController;
+    private CustomCollider _customCollider = null!;
     /// <summary>Horizontal unit direction out of the wall; up when there is none.</summary>
-    public Vector3 depenNormal = Vector3.UnitY;
-
+    private Vector3 _depenNormal = Vector3.UnitY;
     /// <summary>Sum of this step's separation directions.</summary>
-    public Vector3 depenVector;
-
+    private Vector3 _depenVector;
     /// <summary>Total separation of this step, m.</summary>
-    public float depenDistance;
-
+    private float _depenDistance;
     /// <summary>The capsule's sizes and the redirection curve; read from here.</summary>
     public CollisionCapsuleTuning tuning = new();
 
     /// <summary>Redirection strength (0..1) over how head-on the wall is met (0..1).</summary>
     public Curve redirectionStrength => tuning.redirectionStrength;
 
-    public float dotStrength;
-    public float velocityStrength;
-    public float collisionDot;
-    public Vector3 localPos;
-
+    private float _dotStrength;
+    private float _velocityStrength;
+    private float _collisionDot;
+    private Vector3 _localPos;
     /// <summary>Last rough wall contact point (world); negative infinity in every component when there is none.</summary>
-    public Vector3 contactPoint = _noContact;
-
+    private Vector3 _contactPoint = _noContact;
     /// <summary>Scale of the air spin kick; recovers towards 1 away from walls.</summary>
-    public float spinAdditionStrength = 1f;
-
+    public float spinAdditionStrength { get; private set; } = 1f;
     public float normalRadius => tuning.normalRadius;
     public float whiplashRadius => tuning.whiplashRadius;
     public float normalHeight => tuning.normalHeight;
@@ -79,10 +71,10 @@ public sealed class CollisionRedirection : Component, IRiderPart
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController = rider.State;
-        playerController = rider.Hub;
-        crashController = rider.Crash;
-        customCollider = rider.WheelContact;
+        _stateController = rider.State;
+        _playerController = rider.Hub;
+        _crashController = rider.Crash;
+        _customCollider = rider.WheelContact;
         _rb = rider.Body;
         _joined = true;
     }
@@ -91,10 +83,10 @@ public sealed class CollisionRedirection : Component, IRiderPart
 
     protected override void Start()
     {
-        thisCollider = GetComponent<CapsuleCollider>()!;
+        _thisCollider = GetComponent<CapsuleCollider>()!;
         if (!_joined) RiderContext.JoinAlone(this);
-        localPos = Transform.LocalPosition;
-        if (thisCollider == null || stateController == null || customCollider == null || _rb == null)
+        _localPos = Transform.LocalPosition;
+        if (_thisCollider == null || _stateController == null || _customCollider == null || _rb == null)
         {
             Log.Error($"CollisionRedirection: '{SceneObject.Name}' needs a capsule and the rider's state store, body and wheel contact");
             Enabled = false;
@@ -104,8 +96,8 @@ public sealed class CollisionRedirection : Component, IRiderPart
     /// <summary>The last rough wall contact point; false when there is none.</summary>
     public bool ContactPoint(out Vector3 worldPoint)
     {
-        worldPoint = contactPoint;
-        return !float.IsNegativeInfinity(contactPoint.X) || !float.IsNegativeInfinity(contactPoint.Y) || !float.IsNegativeInfinity(contactPoint.Z);
+        worldPoint = _contactPoint;
+        return !float.IsNegativeInfinity(_contactPoint.X) || !float.IsNegativeInfinity(_contactPoint.Y) || !float.IsNegativeInfinity(_contactPoint.Z);
     }
 
     /// <summary>v less its part along the unit normal n.</summary>
@@ -116,7 +108,7 @@ public sealed class CollisionRedirection : Component, IRiderPart
         RigidBody rb = _rb!;
         float dt = Engine.Timing.Time.FixedDeltaTime;
         UpdateCapsuleShape(dt);
-        StateController s = stateController;
+        StateController s = _stateController;
         if (rb.IsKinematic || s.isGrinding || s.isExitingGrind || s.hasCrashed || !FindSeparation())
         {
             Clear(dt);
@@ -127,14 +119,14 @@ public sealed class CollisionRedirection : Component, IRiderPart
 
     private void UpdateCapsuleShape(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         bool whip = (s.isGroundTricking && s.currentGroundTrick == TrickID.whiplash) ||
             (s.isTricking && s.currentTrick == TrickID.footjamWhip) || s.isInAir;
         float radiusTarget = whip ? whiplashRadius : normalRadius;
         float heightTarget = s.isHopping || s.isWallriding ? hopHeight : whip ? whiplashHeight : normalHeight;
         float lengthTarget = s.isHopping || s.isInAir ? airLength : normalLength;
         float k = Mathx.Clamp01(10f * dt);
-        CapsuleCollider c = thisCollider;
+        CapsuleCollider c = _thisCollider;
         // Only real changes reach the collider: each write rebuilds its shape.
         float radius = c.Radius + (radiusTarget - c.Radius) * k;
         if (MathF.Abs(radius - c.Radius) > 1e-4f) c.Radius = radius;
@@ -148,13 +140,13 @@ public sealed class CollisionRedirection : Component, IRiderPart
     // Moves a copy of the capsule out of what it overlaps, a third of each penetration at a time.
     private bool FindSeparation()
     {
-        depenDistance = 0f;
-        depenVector = Vector3.Zero;
-        depenNormal = Vector3.UnitY;
-        if (Transform.LocalPosition != localPos) Transform.LocalPosition = localPos;
+        _depenDistance = 0f;
+        _depenVector = Vector3.Zero;
+        _depenNormal = Vector3.UnitY;
+        if (Transform.LocalPosition != _localPos) Transform.LocalPosition = _localPos;
         Vector3 position = Transform.Position;
         Quaternion rotation = Transform.Rotation;
-        int mask = stateController.groundLayers;
+        int mask = _stateController.groundLayers;
         for (int pass = 0; pass < MaxPasses; pass++)
         {
             GetWorldCapsule(position, rotation, 0f, out Vector3 p0, out Vector3 p1, out float radius);
@@ -170,9 +162,9 @@ public sealed class CollisionRedirection : Component, IRiderPart
             for (int i = 0; i < count; i++)
             {
                 Collider other = colliders[i];
-                if (other == thisCollider) continue;
+                if (other == _thisCollider) continue;
                 Transform t = other.Transform;
-                if (!Physics.ComputePenetration(thisCollider, position, rotation, other, t.Position, t.Rotation, out Vector3 direction, out float distance)) continue;
+                if (!Physics.ComputePenetration(_thisCollider, position, rotation, other, t.Position, t.Rotation, out Vector3 direction, out float distance)) continue;
                 if (direction.Y > 0.9f) continue;
                 float third = distance / 3f;
                 position += direction * third;
@@ -180,22 +172,22 @@ public sealed class CollisionRedirection : Component, IRiderPart
                 passTotal += third;
                 moved = true;
             }
-            depenVector += passSum;
-            depenDistance += passTotal;
+            _depenVector += passSum;
+            _depenDistance += passTotal;
             if (!moved || passTotal < 0.005f) break;
         }
         ClearBuffer();
-        contactPoint = _noContact;
-        if (depenVector.LengthSquared() >= 0.0001f)
+        _contactPoint = _noContact;
+        if (_depenVector.LengthSquared() >= 0.0001f)
         {
             GetWorldCapsule(position, rotation, 0.15f, out Vector3 a, out Vector3 b, out float radius);
-            if (Physics.CapsuleCast(a, b, MathF.Max(radius - 0.15f, 0.01f), -depenVector, out RaycastHit hit, 1f, mask, QueryTriggerInteraction.Ignore))
+            if (Physics.CapsuleCast(a, b, MathF.Max(radius - 0.15f, 0.01f), -_depenVector, out RaycastHit hit, 1f, mask, QueryTriggerInteraction.Ignore))
             {
-                contactPoint = hit.Point;
+                _contactPoint = hit.Point;
             }
         }
-        if (depenDistance == 0f) return false;
-        depenNormal = Vec.Normalized(depenVector.NoY());
+        if (_depenDistance == 0f) return false;
+        _depenNormal = Vec.Normalized(_depenVector.NoY());
         return true;
     }
 
@@ -203,7 +195,7 @@ public sealed class CollisionRedirection : Component, IRiderPart
     // points are pushed apart by `spread` along the capsule object's up.
     private void GetWorldCapsule(Vector3 position, Quaternion rotation, float spread, out Vector3 p0, out Vector3 p1, out float radius)
     {
-        CapsuleCollider c = thisCollider;
+        CapsuleCollider c = _thisCollider;
         Vector3 scale = Vector3.Abs(Transform.LossyScale);
         Vector3 axis = c.Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
         float along = c.Direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };
@@ -222,38 +214,38 @@ public sealed class CollisionRedirection : Component, IRiderPart
 
     private void Clear(float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         s.WriteCollision().isColliding = false;
         s.WriteCollision().collisionRedirectStrength = 0f;
         s.WriteCollision().collisionRedirectDirection = Vector3.Zero;
-        depenNormal = Vector3.UnitY;
-        depenDistance = 0f;
-        depenVector = Vector3.Zero;
+        _depenNormal = Vector3.UnitY;
+        _depenDistance = 0f;
+        _depenVector = Vector3.Zero;
         spinAdditionStrength += (1f - spinAdditionStrength) * Mathx.Clamp01(10f * dt);
-        contactPoint = _noContact;
+        _contactPoint = _noContact;
     }
 
     private void Redirect(RigidBody rb, float dt)
     {
-        StateController s = stateController;
-        Vector3 n = depenNormal;
+        StateController s = _stateController;
+        Vector3 n = _depenNormal;
         Vector3 velocity = rb.Velocity;
         Vector3 flat = velocity.FlattenVector();
         s.WriteCollision().isColliding = true;
-        collisionDot = MathF.Abs(Vector3.Dot(n, flat));
-        dotStrength = Vector3.Dot(flat, n) > 0f ? 0f : redirectionStrength.Evaluate(collisionDot);
-        velocityStrength = MathF.Min(velocity.Length() / 10f, 1f);
-        s.WriteCollision().collisionRedirectStrength = velocityStrength * dotStrength;
+        _collisionDot = MathF.Abs(Vector3.Dot(n, flat));
+        _dotStrength = Vector3.Dot(flat, n) > 0f ? 0f : redirectionStrength.Evaluate(_collisionDot);
+        _velocityStrength = MathF.Min(velocity.Length() / 10f, 1f);
+        s.WriteCollision().collisionRedirectStrength = _velocityStrength * _dotStrength;
         s.WriteCollision().collisionRedirectDirection = n;
 
         float y = velocity.Y;
         velocity = Vec.Slerp(velocity, velocity - n * Vector3.Dot(n, velocity), s.collisionRedirectStrength * 10f * dt);
-        float k = 1f - 2f * dt * collisionDot;
+        float k = 1f - 2f * dt * _collisionDot;
         velocity = new Vector3(velocity.X * k, y, velocity.Z * k);
         rb.Velocity = velocity;
 
-        float push = depenDistance < 0f ? 2f : 2f + 76f * MathF.Min(depenDistance, 0.5f);
-        customCollider.positionOffset += n * (depenDistance * dt * push);
+        float push = _depenDistance < 0f ? 2f : 2f + 76f * MathF.Min(_depenDistance, 0.5f);
+        _customCollider.AddPositionOffset(n * (_depenDistance * dt * push));
 
         TurnWithVelocity(velocity, dt);
         spinAdditionStrength += (0f - spinAdditionStrength) * Mathx.Clamp01(2f * dt);
@@ -262,8 +254,8 @@ public sealed class CollisionRedirection : Component, IRiderPart
 
     private void TurnWithVelocity(Vector3 velocity, float dt)
     {
-        StateController s = stateController;
-        Transform target = playerController.rootRotationTarget;
+        StateController s = _stateController;
+        Transform target = _playerController.rootRotationTarget;
         Vector3 forward = target.Forward;
         float sign = Vector3.Dot(velocity, forward) >= 0f ? 1f : -1f;
         Quaternion turned = Quat.FromToRotation(forward.NoY() * sign, velocity.FlattenVector()) * target.Rotation;
@@ -274,11 +266,11 @@ public sealed class CollisionRedirection : Component, IRiderPart
     // Clipping a wall in the air with the front of the bike spins one way, with the back the other.
     private void AirSpinKick(RigidBody rb, float dt)
     {
-        StateController s = stateController;
+        StateController s = _stateController;
         if (!ContactPoint(out Vector3 point) || !s.isInAir) return;
         Vector3 local = Vector3.Transform(point - rb.Position, Quaternion.Inverse(rb.Rotation));
         Vector3 right = Quat.Right(rb.Rotation);
-        float kick = 4f * MathF.Abs(Vector3.Dot(right, depenNormal)) * local.Z * (local.X > 0f ? -1f : 1f) * spinAdditionStrength * dt * 60f;
-        playerController.AddSpin(MathUtils.SameSign(kick, s.spinSpeed) ? kick / 5f : kick);
+        float kick = 4f * MathF.Abs(Vector3.Dot(right, _depenNormal)) * local.Z * (local.X > 0f ? -1f : 1f) * spinAdditionStrength * dt * 60f;
+        _playerController.AddSpin(MathUtils.SameSign(kick, s.spinSpeed) ? kick / 5f : kick);
     }
 }

@@ -141,7 +141,6 @@ public sealed partial class CustomCollider
         float rate = s.isWallriding ? 60f : Mathx.Clamp(1.2f * MathF.Abs(vy) + 20f, 20f, 60f);
         float depthFactor = s.isWallriding ? 1f : Mathx.Clamp01((1.1f - depth / _activeContactDepth) * 0.5f + 0.5f);
         positionOffset += _dampedNormal / normalLength * (dt * depthFactor * rate * depth);
-        bothWheelsInAir = false;
 
         bool frontContact = frontIsGrounded && frontHit.Distance <= _activeContactDepth;
         bool backContact = backIsGrounded && backHit.Distance <= _activeContactDepth;

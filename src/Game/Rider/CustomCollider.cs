@@ -52,8 +52,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
 
     public bool frontHasHit { get; private set; }
     public bool backHasHit { get; private set; }
-    /// <summary>Cleared each step; never set.</summary>
-    public bool middleHasHit;
 
     private StateController _stateController = null!;
     private PlayerNormalController _normalController = null!;
@@ -84,15 +82,16 @@ public sealed partial class CustomCollider : Component, IRiderPart
     public Curve skidDriftOverTime => tuning.skidDriftOverTime;
 
     /// <summary>Position corrections of this physics step (world, m); applied once after the step.</summary>
-    public Vector3 positionOffset;
+    public Vector3 positionOffset { get; private set; }
+
+    /// <summary>Another part's correction of this physics step (world, m), applied with the wheels' own.</summary>
+    public void AddPositionOffset(Vector3 move) => positionOffset += move;
+
+    /// <summary>Test hook: this step's correction as given.</summary>
+    internal void SetPositionOffsetForTests(Vector3 offset) => positionOffset = offset;
 
     /// <summary>Turning corrections of this physics step (world, m); applied with <see cref="positionOffset"/>.</summary>
     public Vector3 turningOffset;
-
-    public float dampedUpVectorY;
-    public float dampedTirePower;
-    public float maxDot;
-    public float rotationPositionOffsetAirPower;
 
     /// <summary>The contact depth in force this step.</summary>
     private float _activeContactDepth;
@@ -101,8 +100,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
     private float _dampedFrontContactDistance;
     private float _dampedBackContactDistance;
     private Vector3 _dampedNormal;
-    /// <summary>True until the first contact.</summary>
-    public bool bothWheelsInAir = true;
 
     /// <summary>Seconds with at least one wheel grounded.</summary>
     private float _timeGrounded;
@@ -190,7 +187,6 @@ public sealed partial class CustomCollider : Component, IRiderPart
         }
         float dt = Engine.Timing.Time.FixedDeltaTime;
         _activeContactDepth = contactDepth;
-        middleHasHit = false;
         UpdateCastOffsets(dt);
         FireRays();
         UpdateGrounding(dt);

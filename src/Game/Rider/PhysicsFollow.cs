@@ -33,46 +33,47 @@ public sealed class PhysicsFollow : Component, IRiderPart
     /// <summary>Transform of the visual rig; the drawn rider hangs under it.</summary>
     public Transform? orientTransform;
 
-    /// <summary>Target pitch offset (degrees) written by the hop sequence.</summary>
-    public float rotationOffset;
+    /// <summary>Target pitch offset (degrees), given by the hop sequence (<see cref="TiltForHop"/>).</summary>
+    public float rotationOffset { get; private set; }
 
-    /// <summary>Tuck pitch (degrees) written by the hub's tuck.</summary>
-    public float tuckOffset;
+    /// <summary>Tuck pitch (degrees), given by the hub's tuck (<see cref="Tuck"/>).</summary>
+    public float tuckOffset { get; private set; }
 
     /// <summary>Damped pitch offset (degrees) read by the hub's air turning.</summary>
-    public float dampedRotationOffset;
+    public float dampedRotationOffset { get; private set; }
 
-    public StateController? stateController;
-    public PlayerNormalController? normalController;
-    public TrajectoryController? trajectoryController;
-    public InputController? inputController;
+    /// <summary>The hop sequence's pitch (degrees) the rig damps towards; 0 ends it.</summary>
+    public void TiltForHop(float degrees) => rotationOffset = degrees;
 
-    public RigidBody? rb;
+    /// <summary>The hub's tuck pitch (degrees).</summary>
+    public void Tuck(float degrees) => tuckOffset = degrees;
 
+    /// <summary>Test hook: the damped pitch offset as given.</summary>
+    internal void SetDampedRotationOffsetForTests(float degrees) => dampedRotationOffset = degrees;
+
+    private StateController? _stateController;
+    private PlayerNormalController? _normalController;
+    private TrajectoryController? _trajectoryController;
+    private InputController? _inputController;
+    private RigidBody? _rb;
     /// <summary>Roll of the rig against the spin, degrees.</summary>
-    public float tiltAngle;
-
+    public float tiltAngle { get; private set; }
     /// <summary>Axis of the visual flip (world).</summary>
-    public Vector3 flipAxis = Vector3.UnitX;
-
+    private Vector3 _flipAxis = Vector3.UnitX;
     /// <summary>The pitch and roll put on top of the body's rotation (in its own frame).</summary>
-    public Quaternion rotationOffsetFromRB = Quaternion.Identity;
-
+    private Quaternion _rotationOffsetFromRB = Quaternion.Identity;
     /// <summary>Damped manual pitch (degrees): below −10 the front wheel is visually up, above 10 the back.</summary>
-    public float dampedManualAngles;
-
-    public float dampedManualAnglesVelocity;
-
+    public float dampedManualAngles { get; private set; }
+    private float _dampedManualAnglesVelocity;
     /// <summary>Lift along the body's up in the air, m.</summary>
-    public float airOffset;
-
+    public float airOffset { get; private set; }
     /// <summary>Takes the rider's parts from the rider's context.</summary>
     public void Join(RiderContext rider)
     {
-        stateController ??= rider.State;
-        normalController ??= rider.Normal;
-        trajectoryController ??= rider.Trajectory;
-        inputController ??= rider.Input;
+        _stateController ??= rider.State;
+        _normalController ??= rider.Normal;
+        _trajectoryController ??= rider.Trajectory;
+        _inputController ??= rider.Input;
         _joined = true;
     }
 
@@ -80,14 +81,14 @@ public sealed class PhysicsFollow : Component, IRiderPart
 
     protected override void Awake()
     {
-        rb = GetComponent<RigidBody>();
+        _rb = GetComponent<RigidBody>();
         if (!_joined) RiderContext.JoinAlone(this);
     }
 
     /// <summary>Frame step, last of the hub's frame: places the rig. Nothing while crashed.</summary>
     public void ManualUpdate()
     {
-        StateController? s = stateController;
+        StateController? s = _stateController;
         if (orientTransform == null || s == null || s.hasCrashed) return;
         float dt = Time.DeltaTime;
         Transform body = Transform;
@@ -98,11 +99,11 @@ public sealed class PhysicsFollow : Component, IRiderPart
         airOffset = s.isInAir ? MathUtils.Damp(airOffset, 0.1f, 2f, dt) : MathUtils.Damp(airOffset, 0f, 30f, dt);
         UpdateManualAngles(s);
 
-        rotationOffsetFromRB = Quat.AngleAxis(dampedRotationOffset + tuckOffset + dampedManualAngles, Vector3.UnitX) *
+        _rotationOffsetFromRB = Quat.AngleAxis(dampedRotationOffset + tuckOffset + dampedManualAngles, Vector3.UnitX) *
             Quat.AngleAxis(tiltAngle, Vector3.UnitZ);
         Vector3 up = Quat.Up(bodyRotation);
         orientTransform.SetPositionAndRotation(bodyPosition + ManualHeightOffset(s, bodyRotation) + up * airOffset,
-            bodyRotation * rotationOffsetFromRB);
+            bodyRotation * _rotationOffsetFromRB);
 
         if (s.isFlipping || !s.isHopping)
         {
@@ -111,8 +112,8 @@ public sealed class PhysicsFollow : Component, IRiderPart
         }
         if (s.isFlipping || s.flipStopping)
         {
-            Vector3 flat = Vec.Normalized(Vec.ProjectOnPlane(flipAxis, orientTransform.Up));
-            flipAxis = Vec.Slerp(flipAxis, flat, 30f * dt);
+            Vector3 flat = Vec.Normalized(Vec.ProjectOnPlane(_flipAxis, orientTransform.Up));
+            _flipAxis = Vec.Slerp(_flipAxis, flat, 30f * dt);
         }
         ApplyFlip(s.flipRotationThisAir);
         DampRotationOffset(s, dt);
@@ -136,7 +137,7 @@ public sealed class PhysicsFollow : Component, IRiderPart
     }
 
     /// <summary>A flip starts: it turns about the body's right axis.</summary>
-    public void ResetFlipAxis() => flipAxis = Quat.Right(rb != null ? rb.Rotation : Transform.Rotation);
+    public void ResetFlipAxis() => _flipAxis = Quat.Right(_rb != null ? _rb.Rotation : Transform.Rotation);
 
     /// <summary>
     /// How far the rig moves so that the wheel that stays down stays put while the rig pitches by
@@ -180,7 +181,7 @@ public sealed class PhysicsFollow : Component, IRiderPart
     {
         float front = CombinePivot(s.frontWheelLipTrickAngle, s.frontWheelPivotAngle);
         float back = CombinePivot(s.backWheelLipTrickAngle, s.backWheelPivotAngle);
-        dampedManualAngles = DampingUtils.SafeSmoothDamp(dampedManualAngles, front + back, ref dampedManualAnglesVelocity, 0.05f);
+        dampedManualAngles = DampingUtils.SafeSmoothDamp(dampedManualAngles, front + back, ref _dampedManualAnglesVelocity, 0.05f);
     }
 
     /// <summary>A wheel's pitch from its lip-trick and pivot angles: the larger when they agree in sign, else their sum.</summary>
@@ -189,11 +190,11 @@ public sealed class PhysicsFollow : Component, IRiderPart
             ? MathF.Max(MathF.Abs(lipTrickAngle), MathF.Abs(pivotAngle)) * Mathx.Sign(lipTrickAngle)
             : lipTrickAngle + pivotAngle;
 
-    // The flip turns the rig about flipAxis through the point half a metre up in its own space.
+    // The flip turns the rig about _flipAxis through the point half a metre up in its own space.
     private void ApplyFlip(float degrees)
     {
         if (degrees == 0f || orientTransform == null) return;
-        Quaternion turn = Quat.AngleAxis(degrees, flipAxis);
+        Quaternion turn = Quat.AngleAxis(degrees, _flipAxis);
         Vector3 pivot = orientTransform.TransformPoint(new Vector3(0f, 0.5f, 0f));
         Vector3 position = pivot + Vector3.Transform(orientTransform.Position - pivot, turn);
         orientTransform.SetPositionAndRotation(position, turn * orientTransform.Rotation);

@@ -165,7 +165,7 @@ public sealed partial class PlayerController
         {
             (target, time) = (0f, 0.1f);
         }
-        _physicsFollow.tuckOffset = DampingUtils.SafeSmoothDamp(_physicsFollow.tuckOffset, target, ref _tuckOffsetVelocity, time);
+        _physicsFollow.Tuck(DampingUtils.SafeSmoothDamp(_physicsFollow.tuckOffset, target, ref _tuckOffsetVelocity, time));
     }
 
     // The animation's crouch reads this; it follows the prediction rays' forward, which nothing measures, so it stays 0.

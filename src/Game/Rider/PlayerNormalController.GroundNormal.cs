@@ -41,26 +41,26 @@ public sealed partial class PlayerNormalController
         {
             if (s.frontIsNearGround && s.backIsNearGround)
             {
-                groundNormal = GetUpNormalFromForward(false, c.frontHit.Point, c.backHit.Point, c.frontHit.Normal, c.backHit.Normal);
+                _groundNormal = GetUpNormalFromForward(false, c.frontHit.Point, c.backHit.Point, c.frontHit.Normal, c.backHit.Normal);
             }
             else if (s.frontIsNearGround)
             {
-                groundNormal = c.frontHit.Normal;
+                _groundNormal = c.frontHit.Normal;
             }
             else if (s.backIsNearGround)
             {
-                groundNormal = c.backHit.Normal;
+                _groundNormal = c.backHit.Normal;
             }
             else
             {
-                groundNormal = Vector3.UnitY;
+                _groundNormal = Vector3.UnitY;
             }
-            if (s.frontIsNearGround || s.backIsNearGround) s.WriteLanding().groundNormalAtHop = groundNormal;
-            s.WriteLanding().groundNormalIsWall = groundNormal.Y < VBLS.wallrideNormalYValue;
+            if (s.frontIsNearGround || s.backIsNearGround) s.WriteLanding().groundNormalAtHop = _groundNormal;
+            s.WriteLanding().groundNormalIsWall = _groundNormal.Y < VBLS.wallrideNormalYValue;
         }
         else
         {
-            groundNormal = s.isIdle ? BodyUp : Vector3.UnitY;
+            _groundNormal = s.isIdle ? BodyUp : Vector3.UnitY;
             s.WriteLanding().groundNormalIsWall = false;
         }
 
@@ -124,10 +124,10 @@ public sealed partial class PlayerNormalController
         bool isWall = normal.Y < VBLS.wallrideNormalYValue;
         if (_stateController.isWallriding)
         {
-            float a = Vector3.Dot(normal, groundNormal);
+            float a = Vector3.Dot(normal, _groundNormal);
             return isWall ? a >= VBLS.wallrideMinimumAlignmentDot : a > VBLS.minimumAlignmentWithRegularNormal;
         }
-        float alignment = Vector3.Dot(normal, Vec.Normalized(dampedUpVector));
+        float alignment = Vector3.Dot(normal, Vec.Normalized(_dampedUpVector));
         if (isWall)
         {
             if (Vector3.Dot(normal, Vec.Normalized(_stateController.quickDampedRbVelocity)) > -0.01f) return false;

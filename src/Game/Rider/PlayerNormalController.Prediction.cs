@@ -17,11 +17,11 @@ public sealed partial class PlayerNormalController
         StateController s = _stateController;
         if (s.isAiringQuarterpipe)
         {
-            predictedNormal = Vec.Slerp(s.targetCopingNormal, s.targetCopingUp, _inputController.grindPressedDampedFloat);
+            _predictedNormal = Vec.Slerp(s.targetCopingNormal, s.targetCopingUp, _inputController.grindPressedDampedFloat);
             s.WriteLanding().predictedNormalIsWall = false;
             predictedLandingPoint = s.targetLandingPoint;
             hasValidPredictedNormal = true;
-            predictedLandingVelocity = _trajectoryController != null ? _trajectoryController.estimatedLandingVelocity : Vector3.Zero;
+            _predictedLandingVelocity = _trajectoryController != null ? _trajectoryController.estimatedLandingVelocity : Vector3.Zero;
             return;
         }
 
@@ -48,8 +48,8 @@ public sealed partial class PlayerNormalController
 
         hasValidPredictedNormal = true;
         predictedLandingPoint = Vector3.Zero;
-        predictedLandingVelocity = Vector3.Zero;
-        predictedNormal = Vector3.UnitY;
+        _predictedLandingVelocity = Vector3.Zero;
+        _predictedNormal = Vector3.UnitY;
 
         UpdateAirTime();
         s.WriteLanding().predictedLandingTime += (CalculatePredictedLandingTime() - s.predictedLandingTime) * Mathx.Clamp01(40f * dt);
@@ -60,7 +60,7 @@ public sealed partial class PlayerNormalController
             return;
         }
 
-        s.WriteLanding().predictedNormalIsWall = predictedNormal.Y < VBLS.wallrideNormalYValue;
+        s.WriteLanding().predictedNormalIsWall = _predictedNormal.Y < VBLS.wallrideNormalYValue;
         if (s.predictedNormalIsWall)
         {
             bool wallrideInput = HasWallrideInput();
@@ -96,12 +96,12 @@ public sealed partial class PlayerNormalController
         TrajectoryData a = trajectoryDatas[first];
         TrajectoryData b = trajectoryDatas[second];
         if (!a.isValid || !b.isValid || !IsAcceptablePair(a, b)) return false;
-        predictedNormal = GetUpNormalFromForward(true, a.landingPoint, b.landingPoint, a.landingNormal, b.landingNormal);
+        _predictedNormal = GetUpNormalFromForward(true, a.landingPoint, b.landingPoint, a.landingNormal, b.landingNormal);
         predictedFrontHitData = a;
         predictedBackHitData = b;
         predictedLandingPoint = (a.landingPoint + b.landingPoint) * 0.5f;
-        _rawPredictedNormal = predictedNormal;
-        predictedLandingVelocity = (a.landingVelocity + b.landingVelocity) * 0.5f;
+        _rawPredictedNormal = _predictedNormal;
+        _predictedLandingVelocity = (a.landingVelocity + b.landingVelocity) * 0.5f;
         return true;
     }
 
@@ -117,7 +117,7 @@ public sealed partial class PlayerNormalController
     public void SetPredictedNormalInvalid()
     {
         hasValidPredictedNormal = false;
-        predictedNormal = Vector3.UnitY;
+        _predictedNormal = Vector3.UnitY;
         _stateController.WriteLanding().predictedNormalIsWall = false;
     }
 
@@ -160,7 +160,7 @@ public sealed partial class PlayerNormalController
     public bool HasWallrideInput()
     {
         if (_inputController.LipTrickInput() && _inputController.lipTrickDirectionTwoWay != Direction.none &&
-            _lipTrickController != null && _lipTrickController.CheckIfWallrideNormalIsValid(predictedNormal))
+            _lipTrickController != null && _lipTrickController.CheckIfWallrideNormalIsValid(_predictedNormal))
         {
             return true;
         }

@@ -185,8 +185,8 @@ public sealed partial class PlayerNormalController
             return false;
         }
         predictedLandingPoint = point / count;
-        predictedLandingVelocity = velocity / count;
-        predictedNormal = Vec.Normalized(normal);
+        _predictedLandingVelocity = velocity / count;
+        _predictedNormal = Vec.Normalized(normal);
         _stateController.WriteLanding().predictedLandingTime = time / count;
         Log.Error("GENERATE FALLBACK TRAJECTORY DATA");
         return true;
@@ -206,9 +206,9 @@ public sealed partial class PlayerNormalController
             Vector3 bounced = first.landingVelocity - n * Vector3.Dot(first.landingVelocity, n) + n;
             TrajectoryData second = PlotTrajectory(false, first.landingPoint + n, bounced, 0.1f, 5f, Color.Yellow, 0f);
             if (!second.isValid) return;
-            predictedNormal = second.landingNormal;
+            _predictedNormal = second.landingNormal;
             predictedLandingPoint = second.landingPoint;
-            predictedLandingVelocity = second.landingVelocity;
+            _predictedLandingVelocity = second.landingVelocity;
             _stateController.WriteLanding().predictedLandingTime = first.landingTime + second.landingTime;
             return;
         }

@@ -29,7 +29,7 @@ public sealed partial class PlayerNormalController
         }
         else if (s.isGrinding || s.isLipTricking)
         {
-            dampedUpVector = RotateTowardsRadians(dampedUpVector, Vector3.UnitY, 3f * dt);
+            _dampedUpVector = RotateTowardsRadians(_dampedUpVector, Vector3.UnitY, 3f * dt);
         }
         else
         {
@@ -42,29 +42,29 @@ public sealed partial class PlayerNormalController
         StateController s = _stateController;
         if (UsePredictedNormal())
         {
-            Vector3 v = Vec.Slerp(groundNormal, predictedNormal, Mathx.Clamp01(s.velocityMagnitude / 30f));
+            Vector3 v = Vec.Slerp(_groundNormal, _predictedNormal, Mathx.Clamp01(s.velocityMagnitude / 30f));
             float k = Mathx.Clamp(1f - 5f * Mathx.Clamp(s.predictedLandingTime - 0.02f, 0f, 0.199f), 0.5f, 1f);
             float vy = _rb.Velocity.Y;
-            bool catchUp = (v.Y > dampedUpVector.Y && vy < 0f) || (v.Y < dampedUpVector.Y && vy > 0f);
+            bool catchUp = (v.Y > _dampedUpVector.Y && vy < 0f) || (v.Y < _dampedUpVector.Y && vy > 0f);
             float extra = catchUp ? 20f : 0f;
             float rate = MathF.Min((extra + _rb.Velocity.Length()) / 100f, 1f) * 40f + 30f;
-            dampedUpVector = Vec.Slerp(dampedUpVector, v, k * rate * dt);
+            _dampedUpVector = Vec.Slerp(_dampedUpVector, v, k * rate * dt);
         }
         else if (s.isGroundTricking)
         {
-            dampedUpVector = Vec.Slerp(dampedUpVector, groundNormal, 5f * dt);
+            _dampedUpVector = Vec.Slerp(_dampedUpVector, _groundNormal, 5f * dt);
         }
         else if (s.fwInAir || s.bwInAir)
         {
-            dampedUpVector = RotateTowardsRadians(dampedUpVector, groundNormal, 4f * (1f - Mathx.Clamp01(s.predictedLandingTime)) * dt);
+            _dampedUpVector = RotateTowardsRadians(_dampedUpVector, _groundNormal, 4f * (1f - Mathx.Clamp01(s.predictedLandingTime)) * dt);
         }
         else if (!_hasValidSecondaryPredictedNormal)
         {
-            dampedUpVector = RotateTowardsRadians(dampedUpVector, groundNormal, 4f * dt);
+            _dampedUpVector = RotateTowardsRadians(_dampedUpVector, _groundNormal, 4f * dt);
         }
         else
         {
-            dampedUpVector = Vec.Slerp(dampedUpVector, _secondaryPredictedNormal, 10f * dt);
+            _dampedUpVector = Vec.Slerp(_dampedUpVector, _secondaryPredictedNormal, 10f * dt);
         }
     }
 
@@ -76,30 +76,30 @@ public sealed partial class PlayerNormalController
         Vector3 velocity = _rb.Velocity;
         if (s.isWallriding)
         {
-            float a = Vector3.Dot(predictedNormal, groundNormal);
+            float a = Vector3.Dot(_predictedNormal, _groundNormal);
             if (s.predictedNormalIsWall && a < VBLS.wallrideMinimumAlignmentDot) return false;
             if (velocity.Y < 0f && a < VBLS.wallrideMinYValueForPredictedNormalExit) return false;
-            if (velocity.Y > 0f && predictedNormal.Y >= VBLS.wallrideNormalYValue) return false;
+            if (velocity.Y > 0f && _predictedNormal.Y >= VBLS.wallrideNormalYValue) return false;
         }
         if (s.predictedLandingTime >= 0.5f) return false;
-        if (Vector3.Dot(Vec.Normalized(velocity), predictedNormal) > 0f) return false;
+        if (Vector3.Dot(Vec.Normalized(velocity), _predictedNormal) > 0f) return false;
         Vector3 flatRight = BodyRight.FlattenVector();
-        Vector3 flatNormal = predictedNormal.FlattenVector();
+        Vector3 flatNormal = _predictedNormal.FlattenVector();
         return MathF.Abs(Vector3.Dot(flatRight, flatNormal)) <= 0.8f;
     }
 
     private void WallrideUpVector(float dt)
     {
         StateController s = _stateController;
-        Vector3 v = Vec.Slerp(dampedUpVector, groundNormal, dt * (Mathx.Clamp01(4f * s.timeSinceLanding) * 40f + 20f));
+        Vector3 v = Vec.Slerp(_dampedUpVector, _groundNormal, dt * (Mathx.Clamp01(4f * s.timeSinceLanding) * 40f + 20f));
         if (!UsePredictedNormal())
         {
-            dampedUpVector = v;
+            _dampedUpVector = v;
             return;
         }
         float speedBoost = MathUtils.RemapClamped(10f, 50f, 1f, 1.5f, s.dampedRbVelocity.Length());
-        Vector3 w = Vec.Slerp(groundNormal, predictedNormal, Mathx.Clamp01((0.3f - s.predictedLandingTime) * 4f) * speedBoost);
-        dampedUpVector = Vec.Slerp(dampedUpVector, w, (MathF.Min(_rb.Velocity.Length() / 100f, 1f) * 40f + 30f) * dt);
+        Vector3 w = Vec.Slerp(_groundNormal, _predictedNormal, Mathx.Clamp01((0.3f - s.predictedLandingTime) * 4f) * speedBoost);
+        _dampedUpVector = Vec.Slerp(_dampedUpVector, w, (MathF.Min(_rb.Velocity.Length() / 100f, 1f) * 40f + 30f) * dt);
     }
 
     private void AirUpVector(float dt)
@@ -108,26 +108,26 @@ public sealed partial class PlayerNormalController
         bool recentlyAutoExited = _wallrideController != null && _wallrideController.RecentlyAutoExited;
         if (_inputController.grindPressed && _grindController != null && _grindController.spherecastData.isValid)
         {
-            dampedUpVector = Vec.Slerp(dampedUpVector, Vector3.UnitY, 6f * dt);
+            _dampedUpVector = Vec.Slerp(_dampedUpVector, Vector3.UnitY, 6f * dt);
         }
         else if (s.aimingForRailRide)
         {
-            dampedUpVector = Vec.Slerp(dampedUpVector, s.targetRailrideNormal, airDampTimeCurve.Evaluate(s.predictedLandingTime - 0.2f) * dt);
+            _dampedUpVector = Vec.Slerp(_dampedUpVector, s.targetRailrideNormal, airDampTimeCurve.Evaluate(s.predictedLandingTime - 0.2f) * dt);
         }
         else if (hasValidPredictedNormal)
         {
-            Vector3 target = ApplyLipTrickRotation(predictedNormal);
-            float angle = Vec.Angle(dampedUpVector, target) * Mathx.Deg2Rad;
+            Vector3 target = ApplyLipTrickRotation(_predictedNormal);
+            float angle = Vec.Angle(_dampedUpVector, target) * Mathx.Deg2Rad;
             float time = Mathx.Clamp((s.predictedLandingTime - 0.15f) / 1.5f, VBLS.maximumRotateToUpVectorSpeed, VBLS.minimumRotateToUpVectorSpeed);
             float cancelled = _wallrideCancelled ? Mathx.Clamp01(2f * _timeSinceWallrideCancelled) : 1f;
             float afterWall = recentlyAutoExited ? 1f : Mathx.Clamp01(4f * s.timeSinceWallride);
             float radians = Mathx.Clamp01(6f * s.timeSinceQuarterAir) * cancelled * (dt * angle / time) * afterWall;
-            dampedUpVector = RotateTowardsRadians(dampedUpVector, target, radians);
+            _dampedUpVector = RotateTowardsRadians(_dampedUpVector, target, radians);
         }
         else
         {
             float rate = recentlyAutoExited ? 25f : 5f * s.timeSinceTakeoffMultiplierOneSecond;
-            dampedUpVector = Vec.Slerp(dampedUpVector, Vector3.UnitY, rate * dt);
+            _dampedUpVector = Vec.Slerp(_dampedUpVector, Vector3.UnitY, rate * dt);
         }
     }
 
@@ -144,7 +144,7 @@ public sealed partial class PlayerNormalController
         float a = Mathx.Clamp01(1.5f * p);
         a *= a;
         Vector3 w = Vec.Slerp(u, s.targetCopingUp, a * s.airCopingAlignmentStrength);
-        dampedUpVector = Vec.Slerp(dampedUpVector, ApplyLipTrickRotation(w), (MathF.Min(a, 1f) * 13f + 2f) * dt);
+        _dampedUpVector = Vec.Slerp(_dampedUpVector, ApplyLipTrickRotation(w), (MathF.Min(a, 1f) * 13f + 2f) * dt);
     }
 
     /// <summary>The vector turned about the body's right by the lip-trick direction's offset; unchanged while that is 0.</summary>
@@ -154,23 +154,23 @@ public sealed partial class PlayerNormalController
         return offset == 0f ? vector : Vector3.Transform(vector, Quat.AngleAxis(offset, BodyRight));
     }
 
-    public void UpdateUpVectorGrinding() => dampedUpVector = Vec.Slerp(dampedUpVector, _stateController.targetCopingUp, 2f * Engine.Timing.Time.DeltaTime);
+    public void UpdateUpVectorGrinding() => _dampedUpVector = Vec.Slerp(_dampedUpVector, _stateController.targetCopingUp, 2f * Engine.Timing.Time.DeltaTime);
 
     public void UpdateUpVectorLipTrick() => UpdateUpVectorGrinding();
 
     /// <summary>Turns the up vector to the predicted normal so it arrives just before the landing.</summary>
     public void UpdateUpVectorHopping()
     {
-        float angle = Vec.Angle(dampedUpVector, predictedNormal) * Mathx.Deg2Rad;
+        float angle = Vec.Angle(_dampedUpVector, _predictedNormal) * Mathx.Deg2Rad;
         float time = Mathx.Clamp(_stateController.predictedLandingTime - 0.1f, 0.05f, 2f);
-        dampedUpVector = RotateTowardsRadians(dampedUpVector, predictedNormal, Engine.Timing.Time.DeltaTime * angle / time);
+        _dampedUpVector = RotateTowardsRadians(_dampedUpVector, _predictedNormal, Engine.Timing.Time.DeltaTime * angle / time);
     }
 
     private void UpdateSmoothedUpVector()
     {
         StateController s = _stateController;
         float smoothTime = (s.isGrounded || s.isGrinding || s.isLipTricking) && !s.isHopping ? 0.04f : 0.02f;
-        smoothDampedUpVector = DampingUtils.SafeSmoothDamp(smoothDampedUpVector, dampedUpVector, ref smoothDampedUpVectorVel, smoothTime);
+        _smoothDampedUpVector = DampingUtils.SafeSmoothDamp(_smoothDampedUpVector, _dampedUpVector, ref _smoothDampedUpVectorVel, smoothTime);
     }
 
     private void UpdateLandingVelocityDirection()
@@ -187,11 +187,11 @@ public sealed partial class PlayerNormalController
         }
         else if (s.IsOnGroundOrTricking)
         {
-            v = MathUtils.ProjectVectorOnNormal(_rb.Velocity, groundNormal);
+            v = MathUtils.ProjectVectorOnNormal(_rb.Velocity, _groundNormal);
         }
         else
         {
-            v = MathUtils.ProjectVectorOnNormal(predictedLandingVelocity, predictedNormal);
+            v = MathUtils.ProjectVectorOnNormal(_predictedLandingVelocity, _predictedNormal);
         }
         s.WriteLanding().velocityVecAtLanding = Vec.Normalized(v);
     }

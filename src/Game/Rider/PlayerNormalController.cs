@@ -38,10 +38,10 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     private WallrideController? _wallrideController;
     private RigidBody _rb = null!;
     /// <summary>Up normal of the ground under the wheels; world up in the air.</summary>
-    public Vector3 groundNormal = Vector3.UnitY;
+    private Vector3 _groundNormal = Vector3.UnitY;
 
     /// <summary>Up normal of the predicted landing surface; world up when the prediction is invalid.</summary>
-    public Vector3 predictedNormal = Vector3.UnitY;
+    private Vector3 _predictedNormal = Vector3.UnitY;
 
     /// <summary><see cref="predictedNormal"/> as computed from the chosen pair, before any invalidation.</summary>
     private Vector3 _rawPredictedNormal = Vector3.UnitY;
@@ -50,13 +50,51 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     private bool _hasValidSecondaryPredictedNormal;
     public bool hasValidPredictedNormal { get; private set; }
     public Vector3 predictedLandingPoint { get; private set; }
-    public Vector3 predictedLandingVelocity;
+    private Vector3 _predictedLandingVelocity;
 
     /// <summary>The up vector the rider turns towards.</summary>
-    public Vector3 dampedUpVector = Vector3.UnitY;
+    private Vector3 _dampedUpVector = Vector3.UnitY;
 
-    public Vector3 smoothDampedUpVector = Vector3.UnitY;
-    public Vector3 smoothDampedUpVectorVel;
+    private Vector3 _smoothDampedUpVector = Vector3.UnitY;
+    private Vector3 _smoothDampedUpVectorVel;
+
+    public Vector3 groundNormal => _groundNormal;
+    public Vector3 predictedNormal => _predictedNormal;
+    public Vector3 predictedLandingVelocity => _predictedLandingVelocity;
+    public Vector3 dampedUpVector => _dampedUpVector;
+    public Vector3 smoothDampedUpVector => _smoothDampedUpVector;
+    public Vector3 smoothDampedUpVectorVel => _smoothDampedUpVectorVel;
+
+    /// <summary>A grind or lip trick holds the bike: the ground normal, the predicted normal and both up vectors are <paramref name="up"/>, at rest.</summary>
+    public void HoldUpAt(Vector3 up)
+    {
+        _groundNormal = up;
+        _predictedNormal = up;
+        _dampedUpVector = up;
+        _smoothDampedUpVector = up;
+        _smoothDampedUpVectorVel = Vector3.Zero;
+    }
+
+    /// <summary>A wallride ends: both up vectors start again from <paramref name="up"/>, at rest.</summary>
+    public void RestartUpVectorsAt(Vector3 up)
+    {
+        _dampedUpVector = up;
+        _smoothDampedUpVector = up;
+        _smoothDampedUpVectorVel = Vector3.Zero;
+    }
+
+    /// <summary>A lip trick lets go of the bike: the up vector and the ground normal start from <paramref name="up"/>.</summary>
+    public void LetGoAt(Vector3 up)
+    {
+        _dampedUpVector = up;
+        _groundNormal = up;
+    }
+
+    /// <summary>Test hook: the ground normal as given.</summary>
+    internal void SetGroundNormalForTests(Vector3 normal) => _groundNormal = normal;
+
+    /// <summary>Test hook: the predicted landing velocity as given.</summary>
+    internal void SetPredictedLandingVelocityForTests(Vector3 velocity) => _predictedLandingVelocity = velocity;
 
     /// <summary>Rate (per second) of turning to a rail-ride normal, over the predicted landing time less 0.2 s.</summary>
     public Curve airDampTimeCurve = new(new Keyframe(0f, 6f));
@@ -131,9 +169,9 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
         if (_stateController.hasCrashed || !PlayState.InGame) return;
         if (_rb.IsKinematic)
         {
-            dampedUpVector = BodyUp;
-            smoothDampedUpVector = dampedUpVector;
-            smoothDampedUpVectorVel = Vector3.Zero;
+            _dampedUpVector = BodyUp;
+            _smoothDampedUpVector = _dampedUpVector;
+            _smoothDampedUpVectorVel = Vector3.Zero;
             return;
         }
         float dt = Engine.Timing.Time.FixedDeltaTime;
@@ -150,10 +188,10 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
     public void Reset()
     {
         Vector3 up = _rb != null ? BodyUp : Vector3.UnitY;
-        groundNormal = up;
-        predictedNormal = up;
-        dampedUpVector = up;
-        smoothDampedUpVector = up;
+        _groundNormal = up;
+        _predictedNormal = up;
+        _dampedUpVector = up;
+        _smoothDampedUpVector = up;
         predictedLandingPoint = (_rb != null ? _rb.Position : Vector3.Zero) - up;
         hasValidPredictedNormal = false;
         if (_stateController != null)
@@ -165,7 +203,7 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
             _stateController.WriteLanding().predictedTotalAirTime = NoLandingTime;
         }
         _wallrideCancelled = false;
-        smoothDampedUpVectorVel = Vector3.Zero;
+        _smoothDampedUpVectorVel = Vector3.Zero;
         _oneWheelNotTrickingRotation = 0f;
         _dampedOneWheelNotTrickingRotation = 0f;
         _dampedOneWheelNotTrickingRotationVel = 0f;

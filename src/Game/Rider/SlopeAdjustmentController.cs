@@ -50,6 +50,6 @@ public sealed class SlopeAdjustmentController : Component, IRiderPart
         if (back < front) dampededMovementPower = MathUtils.Damp(dampededMovementPower, -1f, 2f, dt);
         else if (back > front) dampededMovementPower = MathUtils.Damp(dampededMovementPower, 1f, 2f, dt);
         Vector3 along = customCollider.rb.Velocity.FlattenVector();
-        customCollider.positionOffset -= along * (dt * dampededMovementPower);
+        customCollider.AddPositionOffset(-(along * (dt * dampededMovementPower)));
     }
 }

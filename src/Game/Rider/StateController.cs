@@ -18,7 +18,7 @@ namespace Rideline.Game.Rider;
 /// them through the store's read-only members of the same names. <c>StateOwnershipTests</c> holds that only
 /// the owners (and the store's own files) call a handle. The motion and timer groups are the store's own:
 /// it steps them, and the events that restart them are its operations. The only public fields left are
-/// the context's references and the layer masks.
+/// the layer masks.
 /// Times are seconds of scaled game time; a ramp is a value clamped to 0..1; vectors are world space.
 /// Main thread only.
 /// </remarks>
@@ -27,10 +27,10 @@ public sealed partial class StateController : Component, IRiderPart
     // References.
 
     /// <summary>The rider's physics body, on the child "Player RB"; from the rider's context.</summary>
-    public RigidBody rb = null!;
+    public RigidBody rb { get; private set; } = null!;
 
     /// <summary>The sibling input hub; from the rider's context.</summary>
-    public InputController inputController = null!;
+    public InputController inputController { get; private set; } = null!;
 
     /// <summary>Layer mask of everything that counts as ground.</summary>
     public int groundLayers = RiderLayers.GroundMask;

@@ -135,6 +135,6 @@ public sealed partial class TrajectoryController
         float k = MathF.Max(MathF.Max(path.airTime, 0.0001f) / Engine.Timing.Time.FixedDeltaTime, 1f);
         float power = MathF.Max(strength, 0f);
         Vector3 correction = (targetPosition - path.landingPoint).NoY() / k * power;
-        _customCollider.positionOffset += Vec.ClampMagnitude(correction, MathF.Min(power, 1f) * 0.29999998f + 0.05f);
+        _customCollider.AddPositionOffset(Vec.ClampMagnitude(correction, MathF.Min(power, 1f) * 0.29999998f + 0.05f));
     }
 }

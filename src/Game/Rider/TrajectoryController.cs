@@ -73,7 +73,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     public Vector3 copingAlignedVelocity;
 
     /// <summary>A guided air runs.</summary>
-    public bool velocityControlIsActive;
+    public bool velocityControlIsActive { get; private set; }
 
     /// <summary>The target point of this step.</summary>
     private Vector3 _activeTargetPosition;
@@ -93,7 +93,7 @@ public sealed partial class TrajectoryController : Component, IRiderPart
     /// <summary>The chosen landing point plus that shift.</summary>
     private Vector3 _adjustedTargetLandingPoint;
     /// <summary>The steering has run at least once in this air.</summary>
-    public bool targetPrimed;
+    public bool targetPrimed { get; private set; }
 
     private bool _quarterpipeGrindLockedIn;
     private bool _quarterpipeLipTrickLockedIn;
@@ -162,6 +162,16 @@ public sealed partial class TrajectoryController : Component, IRiderPart
             _rb.MovePosition(_rb.Position + _positionOffset);
         }
         _positionOffset = Vector3.Zero;
+    }
+
+    /// <summary>The quarterpipe air's stop trigger: the guidance lets go (the store ends the air).</summary>
+    public void StopGuidance() => velocityControlIsActive = false;
+
+    /// <summary>Test hook: the guidance is on; with <paramref name="unprime"/> its target is found afresh.</summary>
+    internal void GuideForTests(bool unprime = false)
+    {
+        velocityControlIsActive = true;
+        if (unprime) targetPrimed = false;
     }
 
     /// <summary>Rider restart: no guided air.</summary>

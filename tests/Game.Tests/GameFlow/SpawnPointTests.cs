@@ -147,7 +147,7 @@ public class SpawnPointTests
         r.spawn.customCollider!.frontIsGrounded = false;
         r.spawn.UpdateLastValidPosition();
         r.spawn.customCollider.frontIsGrounded = true;
-        r.spawn.normalController!.groundNormal = Vector3.Normalize(new Vector3(0f, 0.9f, 0.3f));
+        r.spawn.normalController!.SetGroundNormalForTests(Vector3.Normalize(new Vector3(0f, 0.9f, 0.3f)));
         r.spawn.UpdateLastValidPosition();
         Assert.Empty(r.spawn.positions);
     }

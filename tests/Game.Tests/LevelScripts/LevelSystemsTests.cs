@@ -88,7 +88,7 @@ public class LevelSystemsTests
         rb.Position = new Vector3(x, 4.6f, 47.5f);
         rb.Velocity = new Vector3(3f * towards, 2f, 0f);
         state.WriteQuarterAir().isAiringQuarterpipe = true;
-        trajectory.velocityControlIsActive = true;
+        trajectory.GuideForTests();
         for (int i = 0; i < 30 && state.isAiringQuarterpipe; i++) world.Step(1f / 60f);
         Assert.False(state.isAiringQuarterpipe);
         Assert.False(trajectory.velocityControlIsActive);

@@ -35,7 +35,7 @@ public class PropScriptTests
         Assert.True(Vector3.Distance(marker.Transform.Position, state.storedPosition + marker.offset) < 1e-4f);
 
         // The ground tilts under the rider, but the stored position stays: the marker neither moves nor turns.
-        normal.groundNormal = Vector3.Normalize(new Vector3(0.3f, 1f, 0f));
+        normal.SetGroundNormalForTests(Vector3.Normalize(new Vector3(0.3f, 1f, 0f)));
         Quaternion before = marker.Transform.Rotation;
         World.Current.Step(1f / 60f);
         Assert.Equal(before, marker.Transform.Rotation);

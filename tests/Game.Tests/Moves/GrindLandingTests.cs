@@ -79,12 +79,12 @@ public class GrindLandingTests
         CustomColliderOffset(rig, Vector3.Zero);
         Vector3 before = rig.f.body.Velocity;
 
-        rig.grind.spherecastData.landingTime = 2.1f;
+        rig.grind.SpherecastDataForTests.landingTime = 2.1f;
         rig.grind.NudgeTowardsGrindIfPossible();
         Assert.Equal(before, rig.f.body.Velocity);
         Assert.Equal(Vector3.Zero, rig.f.wheels.positionOffset);
 
-        rig.grind.spherecastData.landingTime = 0f;
+        rig.grind.SpherecastDataForTests.landingTime = 0f;
         rig.grind.NudgeTowardsGrindIfPossible();
         Assert.NotEqual(before, rig.f.body.Velocity);
         float slide = rig.f.wheels.positionOffset.Length();
@@ -104,5 +104,5 @@ public class GrindLandingTests
         Assert.True(rig.f.body.Position.Y < 1.3f, $"the grind started on landing, at {rig.f.body.Position}");
     }
 
-    private static void CustomColliderOffset(GrindRig rig, Vector3 value) => rig.f.wheels.positionOffset = value;
+    private static void CustomColliderOffset(GrindRig rig, Vector3 value) => rig.f.wheels.SetPositionOffsetForTests(value);
 }

@@ -181,7 +181,7 @@ public sealed class HopTests : IDisposable
                 _f.state.WriteTrick().isSwitchingFeet = true;
                 break;
             default:
-                _hop.jumpButtonReleasedSinceLandingOrGrinding = false;
+                _hop.HoldJumpForTests();
                 break;
         }
         _f.state.WriteWheels().isGrounded = true;

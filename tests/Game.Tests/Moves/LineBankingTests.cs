@@ -117,7 +117,7 @@ public class LineBankingTests
     {
         var rig = new ScorerRig(drive: false).InAir();
         rig.scorer.LogTrick(TrickID.barspin, false);
-        rig.scorer.levelScore = 100;
+        rig.scorer.SetLevelScoreForTests(100);
         rig.state.WriteMeters().crankCharge = 0f;
         rig.scorer.currentTrickScore = score;
         rig.scorer.currentMultiplier = multiplier;
@@ -137,7 +137,7 @@ public class LineBankingTests
     public void A_huge_line_score_stops_at_the_int_limit_instead_of_wrapping(float score, float multiplier)
     {
         var rig = new ScorerRig(drive: false).InAir();
-        rig.scorer.levelScore = 5;
+        rig.scorer.SetLevelScoreForTests(5);
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.scorer.currentTrickScore = score;
         rig.scorer.currentMultiplier = multiplier;
@@ -183,7 +183,7 @@ public class LineBankingTests
     {
         var rig = new ScorerRig().InAir();
         rig.state.WriteMeters().crankCharge = 0.5f;
-        rig.scorer.levelScore = 7;
+        rig.scorer.SetLevelScoreForTests(7);
         rig.scorer.LogTrick(TrickID.barspin, false);
         rig.Frames(10);
         rig.state.WriteCrash().hasCrashed = true;

@@ -160,9 +160,9 @@ public sealed class LipTrickTests
         rig.f.Ground();
         rig.f.Rider(Vector3.Zero);
         rig.Bind();
-        rig.lip.usingSurfaceTarget = surfaceTarget;
+        rig.lip.UseSurfaceTargetForTests(surfaceTarget);
         // A wall facing -x; the rider lands moving into it along +x, down and along z.
-        rig.f.normal.predictedLandingVelocity = new Vector3(intoWall, down, along);
+        rig.f.normal.SetPredictedLandingVelocityForTests(new Vector3(intoWall, down, along));
 
         Assert.Equal(valid, rig.lip.CheckIfWallrideNormalIsValid(-Vector3.UnitX));
     }

@@ -113,7 +113,7 @@ public class RampDropperTests : IDisposable
         TrajectoryController trajectory = _f.player.GetComponent<TrajectoryController>()!;
         Move(new Vector3(0f, 2.2f, 17f), new Vector3(0f, 0f, 8f));
         _f.state.WriteQuarterAir().isAiringQuarterpipe = true;
-        trajectory.velocityControlIsActive = true;
+        trajectory.GuideForTests();
         Assert.True(_f.StepUntil(() => !_f.state.isAiringQuarterpipe, 1f));
         Assert.False(trajectory.velocityControlIsActive);
     }

@@ -131,7 +131,7 @@ public sealed class QuarterpipeAirTests
         using Air air = Quarterpipe();
         Assert.True(air.started);
         // Held grind would start a coping grind once over the coping; the landing shift is the point here.
-        air.f.player.GetComponent<GrindController>()!.grindCooldownActive = true;
+        air.f.player.GetComponent<GrindController>()!.HoldGrindCooldownForTests();
         air.f.input.grindPressedForTime = true;
         air.f.Steps(12);
         Assert.True(air.tc.velocityControlIsActive);

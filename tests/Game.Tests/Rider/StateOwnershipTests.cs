@@ -39,8 +39,8 @@ public class StateOwnershipTests
         ("WriteTimers", ["Rider/StateController"]),
     ];
 
-    /// <summary>The store's only public fields: the references its context hands it and the layer masks it asks with. Every fact is in a group.</summary>
-    private static readonly string[] PlainFields = ["grindsOnly", "groundLayers", "inputController", "rb"];
+    /// <summary>The store's only public fields: the layer masks it asks with. Every fact is in a group.</summary>
+    private static readonly string[] PlainFields = ["grindsOnly", "groundLayers"];
 
     private static bool IsStoreFile(string rel) => Regex.IsMatch(rel, @"^Rider/StateController(\.\w+)?\.cs$");
 

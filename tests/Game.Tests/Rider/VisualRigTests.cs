@@ -143,8 +143,8 @@ public sealed class VisualRigTests
         s.WriteRiding().isIdle = false;
         s.WriteGrind().isGrinding = true;
         s.WriteHop().isHopping = true;
-        rig.follow.rotationOffset = 20f;
-        rig.follow.dampedRotationOffset = 20f;
+        rig.follow.TiltForHop(20f);
+        rig.follow.SetDampedRotationOffsetForTests(20f);
         rig.Frames(2);
 
         // 20 × (1 − 30 × 0.02) per frame, twice.
@@ -159,7 +159,7 @@ public sealed class VisualRigTests
         rig.S.WriteRiding().isIdle = false;
         rig.S.WriteWheels().isGrounded = false;
         rig.S.WriteAir().spinSpeed = 100f;
-        rig.follow.rotationOffset = 10f;
+        rig.follow.TiltForHop(10f);
         rig.Frames(30);
         rig.follow.Reset();
 

@@ -162,7 +162,7 @@ public sealed class WheelContactTests
         protected override void FixedUpdate()
         {
             if (_wheels == null) return;
-            _wheels.positionOffset += position;
+            _wheels.AddPositionOffset(position);
             _wheels.turningOffset += turning;
         }
     }
