@@ -54,8 +54,19 @@ public static class CubeBaseline
         material.Shader = shader;
         var log = new StringBuilder();
         var camera = new Camera3D(new Vector3(0f, 18f, 40f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        // Processor time from the frame the game's own readout starts at, so the two compare.
+        const int cpuFrom = 30;
+        TimeSpan cpuStart = TimeSpan.Zero;
+        double threadStart = 0;
+        int counted = 0;
         for (int f = 1; f <= frames && !RL.WindowShouldClose(); f++)
         {
+            if (f == cpuFrom + 1)
+            {
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                threadStart = ThreadCpuMs();
+            }
+            if (f > cpuFrom) counted++;
             long t0 = Stopwatch.GetTimestamp();
             float a = f * 0.01f;
             camera.Position = new Vector3(MathF.Sin(a) * 40f, 18f, MathF.Cos(a) * 40f);
@@ -75,11 +86,31 @@ public static class CubeBaseline
             log.Append(f).Append(" 0 ").Append(Ms(t0, t1)).Append(" 0 0 ").Append(Ms(t1, t2)).Append('\n');
         }
         if (logPath != null) File.WriteAllText(logPath, log.ToString());
+        if (counted > 0)
+        {
+            double all = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / counted;
+            double main = (ThreadCpuMs() - threadStart) / counted;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cubes: mean frame ms over {counted} frames; cpu ms per frame: main thread {main:0.00}, all threads {all:0.00}"));
+        }
         RL.UnloadMesh(cube);
         RL.UnloadShader(shader);
         RL.CloseWindow();
         return 0;
     }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Milliseconds of processor time of the calling thread (Linux; 0 elsewhere).</summary>
+    private static double ThreadCpuMs() => OperatingSystem.IsLinux() && ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 
     private static string Ms(long a, long b) => ((b - a) * 1000.0 / Stopwatch.Frequency).ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -127,7 +127,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     private static void PrintTable(List<(string scene, string quality, FrameStats s, FrameStats? cubes)> rows)
     {
         Console.WriteLine();
-        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present   cpu main / all");
+        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present");
         foreach (var (scene, quality, s, cubes) in rows)
         {
             if (s.Frames == 0)
@@ -137,8 +137,11 @@ public sealed class WindowFrameBenchmark : IBenchmark
             }
             string ratio = cubes is { Frames: > 0 } ? (s.Mean / cubes.Mean).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             string c = cubes is { Frames: > 0 } ? cubes.Mean.ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            // Processor time of every thread moves less with the machine's load than wall time does.
+            double cpu = s.AllThreadsCpu, cubesCpu = cubes?.AllThreadsCpu ?? 0;
+            string cpuRatio = cpu > 0 && cubesCpu > 0 ? (cpu / cubesCpu).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}   {s.Cpu}"));
+                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
         }
     }
 
@@ -181,6 +184,10 @@ public sealed class WindowFrameBenchmark : IBenchmark
         if (baseline is { Frames: > 0 })
         {
             report.Ratio(name + ": mean vs the cubes", s.Mean, baseline.Mean, $"bare Raylib cubes ({baseline.Mean:0.0} ms in the run beside it)");
+            if (s.AllThreadsCpu > 0 && baseline.AllThreadsCpu > 0)
+            {
+                report.Ratio(name + ": processor time vs the cubes", s.AllThreadsCpu, baseline.AllThreadsCpu, $"every thread, the cubes {baseline.AllThreadsCpu:0.0} ms a frame");
+            }
         }
     }
 
@@ -260,6 +267,11 @@ public sealed class WindowFrameBenchmark : IBenchmark
         public string Cpu = "";
         public string Passes = "";
         public string PassesCpu = "";
+
+        /// <summary>Milliseconds of processor time per frame, every thread (0 when not reported).</summary>
+        public double AllThreadsCpu =>
+            Cpu.IndexOf("all threads ", StringComparison.Ordinal) is int at and >= 0
+            && double.TryParse(Cpu[(at + "all threads ".Length)..].Split(' ', ',', ';')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : 0;
         public string Draws = "";
 
         public static FrameStats Read(string path, int skip)

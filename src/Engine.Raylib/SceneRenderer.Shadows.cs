@@ -32,13 +32,13 @@ internal sealed partial class SceneRenderer
             return false;
         }
         _cascades.AddRange(maps);
-        // The map over the whole distance keeps its still casters in a bigger map, drawn only when the
-        // live one leaves it; the near map of two is small and moves with the camera, so it draws all.
-        if (!_staticPartsFailed)
+        // Each map keeps its still casters in a bigger map, drawn only when the live one leaves it (the
+        // near map of two, which moves with the camera, every second or so while riding).
+        for (int i = 0; i < _cascades.Count && !_staticPartsFailed; i++)
         {
-            ShadowCascade far = _cascades[^1];
-            far.StaticPart = ShadowCascade.Create(Math.Min(far.Size * StaticScale, MaxStaticSize));
-            if (far.StaticPart == null) _staticPartsFailed = true;
+            ShadowCascade map = _cascades[i];
+            map.StaticPart = ShadowCascade.Create(Math.Min(map.Size * StaticScale, MaxStaticSize));
+            if (map.StaticPart == null) DropStaticParts();
         }
         return true;
     }

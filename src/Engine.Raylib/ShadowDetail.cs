@@ -64,7 +64,7 @@ internal static unsafe class ShadowDetail
     public static ushort[]? Reduce(ReadOnlySpan<float> positions, ReadOnlySpan<ushort> indices, float cell)
     {
         int vertices = positions.Length / 3, triangles = indices.Length / 3;
-        if (triangles < MinTriangles) return null;
+        if (cell <= 0f || triangles < MinTriangles) return null;
         float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < vertices; i++)
         {
