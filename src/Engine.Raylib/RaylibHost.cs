@@ -20,6 +20,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool _quit;
     private bool _focused = true;
     private int _displayVersion;
+    private int _resolutionRequests;
     private bool _vsyncForcedOff;
 
     public RaylibHost(WindowSettings? settings = null)
@@ -75,6 +76,7 @@ public sealed partial class RaylibHost : IDisposable
         // A window opened without vertical sync (the command line asked) keeps it off whatever the game's settings say.
         _vsyncForcedOff = !Settings.VSync;
         _displayVersion = DisplaySettings.Version;
+        _resolutionRequests = DisplaySettings.ResolutionRequests;
     }
 
     /// <summary>Runs once the window is open and its renderer known (<see cref="GraphicsDevice.RendererName"/>), before anything is drawn: the place to choose the quality level for the device.</summary>
@@ -219,8 +221,9 @@ public sealed partial class RaylibHost : IDisposable
         if (DisplaySettings.TargetFrameRate > 0) Settings.TargetFrameRate = DisplaySettings.TargetFrameRate;
         else if (!_vsyncForcedOff) Settings.TargetFrameRate = 0;
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
-        if (DisplaySettings.RequestedResolution is { } r)
+        if (DisplaySettings.RequestedResolution is { } r && DisplaySettings.ResolutionRequests != _resolutionRequests)
         {
+            _resolutionRequests = DisplaySettings.ResolutionRequests;
             // A full-screen window covers the monitor without changing its mode; exclusive full screen takes the monitor over.
             bool borderless = DisplaySettings.RequestedMode == DisplaySettings.FullScreenMode.FullScreenWindow;
             bool exclusive = DisplaySettings.RequestedMode == DisplaySettings.FullScreenMode.ExclusiveFullScreen;

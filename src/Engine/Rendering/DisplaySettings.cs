@@ -30,6 +30,7 @@ public static class DisplaySettings
         public Resolution? requestedResolution;
         public FullScreenMode requestedMode = FullScreenMode.Windowed;
         public int version;
+        public int resolutionRequests;
     }
 
     private static State S => World.Current.Get<State>();
@@ -72,6 +73,10 @@ public static class DisplaySettings
 
     public static FullScreenMode RequestedMode { get => S.requestedMode; private set => S.requestedMode = value; }
 
+    /// <summary>Counts the resolution and mode requests alone: a backend resizes the window only for a new one,
+    /// so a vsync or frame-cap change never undoes a window the player resized by hand.</summary>
+    public static int ResolutionRequests { get => S.resolutionRequests; private set => S.resolutionRequests = value; }
+
     /// <summary>Counts the requests, so a backend can tell that something changed.</summary>
     public static int Version { get => S.version; private set => S.version = value; }
 
@@ -88,6 +93,7 @@ public static class DisplaySettings
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "DisplaySettings: a resolution needs a positive width and height");
         RequestedResolution = new Resolution(width, height, 0);
         RequestedMode = mode;
+        ResolutionRequests++;
         Bump();
     }
 
@@ -108,6 +114,7 @@ public static class DisplaySettings
         RequestedMode = FullScreenMode.Windowed;
         S.changed = null;
         Version = 0;
+        ResolutionRequests = 0;
     }
 
     private static void Bump()

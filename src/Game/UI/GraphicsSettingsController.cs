@@ -93,7 +93,7 @@ public class GraphicsSettingsController : UIScreen
         Fill(displayModeOptions, DisplayModeKey, 1, UIPhrasesLocalized.Get("fullscreen_window"), UIPhrasesLocalized.Get("windowed"));
         Fill(vsyncOptions, VSyncKey, 0, UIPhrasesLocalized.Get("vsync_on"), UIPhrasesLocalized.Get("vsync_off"));
         Fill(fpsLimitOptions, FpsLimitKey, 0, UIPhrasesLocalized.Get("fps_unlimited"), "90", "60", "30");
-        if (resolutionOptions != null) SetResolutionByIndex(resolutionOptions.currentIndex);
+        if (resolutionOptions != null) ApplyResolution(resolutionOptions.currentIndex, chosen: false);
         if (vsyncOptions != null) SetVSyncByIndex(vsyncOptions.currentIndex);
         if (fpsLimitOptions != null) SetFPSLimitByIndex(fpsLimitOptions.currentIndex);
     }
@@ -113,7 +113,14 @@ public class GraphicsSettingsController : UIScreen
         _ => DisplaySettings.FullScreenMode.ExclusiveFullScreen,
     };
 
-    public void SetResolutionByIndex(int index)
+    public void SetResolutionByIndex(int index) => ApplyResolution(index, chosen: true);
+
+    /// <summary>
+    /// Puts the saved resolution and mode on. When a screen is set up (<paramref name="chosen"/> false) only a
+    /// choice that differs from the last one asked for is carried out, so a window the player has resized by
+    /// hand keeps its size across level loads; a choice the player makes in the panel always applies.
+    /// </summary>
+    private void ApplyResolution(int index, bool chosen)
     {
         if (!IsDesktop) return;
         if (index < 0 || index >= _resolutionList.Count)
@@ -123,9 +130,10 @@ public class GraphicsSettingsController : UIScreen
         }
         DisplaySettings.Resolution r = GetRequestedResolution();
         DisplaySettings.FullScreenMode mode = GetRequestedFullScreenMode();
-        bool unchanged = DisplaySettings.RequestedResolution is { } req ? req.Width == r.Width && req.Height == r.Height && DisplaySettings.RequestedMode == mode
-            : r.Width == Screen.Width && r.Height == Screen.Height && mode == DisplaySettings.FullScreenMode.Windowed;
-        if (!unchanged) DisplaySettings.SetResolution(r.Width, r.Height, mode);
+        bool asked = DisplaySettings.RequestedResolution is { } req && req.Width == r.Width && req.Height == r.Height && DisplaySettings.RequestedMode == mode;
+        bool showing = r.Width == Screen.Width && r.Height == Screen.Height;
+        // The first set-up records the saved choice even when the window already shows it.
+        if (!asked || (chosen && !showing)) DisplaySettings.SetResolution(r.Width, r.Height, mode);
         // Settings applied while the panel is closed (a progress reset) have no frame to wait on here.
         if (DisplaySettings.IsWindowed && IsActiveAndEnabled)
         {

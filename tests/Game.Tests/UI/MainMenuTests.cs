@@ -258,6 +258,29 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void A_window_resized_by_hand_keeps_its_size_when_another_screen_sets_up_and_a_choice_in_the_panel_still_applies()
+    {
+        using var rig = new UIRig(gameManager: true);
+        DisplaySettings.SetSupportedResolutions([new(1280, 720, 0), new(Screen.Width, Screen.Height, 0), new(3840, 2160, 0)]);
+        BuildMenu(rig);
+        var graphics = GraphicsSettingsController.Instance!;
+        DisplaySettings.Resolution saved = graphics.GetRequestedResolution();
+        Assert.Equal(saved, DisplaySettings.RequestedResolution);
+        int requests = DisplaySettings.ResolutionRequests;
+
+        // The player drags the window larger; the next level's settings screen sets up with the same saved choice.
+        Screen.Width = saved.Width + 320;
+        Screen.Height = saved.Height + 180;
+        graphics.SetupDynamicOptionLists();
+        Assert.Equal(requests, DisplaySettings.ResolutionRequests);
+
+        // Picking the saved size in the panel puts the window back to it.
+        graphics.SetResolutionByIndex(graphics.resolutionOptions!.currentIndex);
+        Assert.Equal(requests + 1, DisplaySettings.ResolutionRequests);
+        Assert.Equal(saved, DisplaySettings.RequestedResolution);
+    }
+
+    [Fact]
     public void Graphics_settings_apply_quality_and_vsync_and_save_them_per_device()
     {
         using var rig = new UIRig(gameManager: true);
