@@ -23,11 +23,7 @@ public static partial class MainMenuBuilder
     private static UIScreen BuildSettings(RectTransform canvas, out GraphicsSettingsController graphics)
     {
         SettingsMenuController hub = Screen<SettingsMenuController>(canvas, SettingsName, out RectTransform root, out TweenList list);
-        Backdrop(root, list);
-        RectTransform header = UIFactory.Rect("Header", root);
-        header.Stretch();
-        MenuWidgets.ScreenTitle(header, "settings_title", "settings_subtitle");
-        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        TitledBackdrop(root, list, "settings_title", "settings_subtitle");
 
         graphics = BuildGraphics(canvas);
         UIScreen audio = BuildAudio(canvas);
@@ -95,14 +91,20 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
     }
 
-    /// <summary>A settings screen with a title and a panel of rows; returns the rows' parent.</summary>
-    private static RectTransform RowsPanel(RectTransform root, TweenList list, string title, string subtitle, float height)
+    /// <summary>The dimmed view behind a screen and the screen's title, fading and sliding in with <paramref name="list"/>.</summary>
+    private static void TitledBackdrop(RectTransform root, TweenList list, string title, string subtitle)
     {
         Backdrop(root, list);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
         MenuWidgets.ScreenTitle(header, title, subtitle);
         list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+    }
+
+    /// <summary>A settings screen with a title and a panel of rows; returns the rows' parent.</summary>
+    private static RectTransform RowsPanel(RectTransform root, TweenList list, string title, string subtitle, float height)
+    {
+        TitledBackdrop(root, list, title, subtitle);
         var size = new Vector2(_rowSize.X + 60f, height);
         var at = new Vector2(90f, -330f);
         RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), size, at, UIFactory.PanelSoft);
@@ -144,9 +146,10 @@ public static partial class MainMenuBuilder
         return FinishRows(root, screen, list, new List<Selectable>(rows), "hint_change");
     }
 
-    private static UIScreen BuildAudio(RectTransform canvas)
+    private static AudioSettingsController BuildAudio(RectTransform canvas)
     {
-        UIScreen screen = Screen<UIScreen>(canvas, AudioName, out RectTransform root, out TweenList list);
+        AudioSettingsController screen = Screen<AudioSettingsController>(canvas, AudioName, out RectTransform root, out TweenList list);
+        screen.tweenList = list;
         (string label, VolumeType type)[] volumes =
         [
             ("audio_master", VolumeType.Master), ("audio_music", VolumeType.Music), ("audio_effects", VolumeType.Sfx),
@@ -168,6 +171,7 @@ public static partial class MainMenuBuilder
             binding.volume = volume;
             selectables.Add(slider);
         }
+        screen.firstButton = selectables[0];
         return FinishRows(root, screen, list, selectables, "hint_adjust");
     }
 
@@ -186,11 +190,7 @@ public static partial class MainMenuBuilder
     private static RectTransform RowsFrame(RectTransform root, TweenList list, string title, string subtitle, Vector2 rowSize,
         out Vector2 viewSize, out RectTransform viewport)
     {
-        Backdrop(root, list);
-        RectTransform header = UIFactory.Rect("Header", root);
-        header.Stretch();
-        MenuWidgets.ScreenTitle(header, title, subtitle);
-        list.groups.Add(UIFactory.SlideFadeGroup(header.SceneObject, Vector2.Zero, new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
+        TitledBackdrop(root, list, title, subtitle);
         viewSize = new Vector2(rowSize.X + 60f, 640f);
         var at = new Vector2(90f, -330f);
         RectTransform panel = MenuWidgets.Panel("Rows Panel", root, new Vector2(0f, 1f), viewSize, at, UIFactory.PanelSoft);

@@ -61,6 +61,7 @@ public static partial class MainMenuBuilder
             menu.levelSelectController = BuildLevelSelect(canvas);
             UIScreen settings = BuildSettings(canvas, out GraphicsSettingsController graphics);
             menu.settingsScreen = settings;
+            menu.levelsScreen = BuildPracticeLevels(canvas);
             _ = graphics;
             menu.creditsScreen = BuildCredits(canvas);
             menu.SceneObject.AddComponent<Rideline.Game.Input.CursorVisibility>();
@@ -115,6 +116,7 @@ public static partial class MainMenuBuilder
             ("Ride", "menu_ride", menu.GoRideButtonPressed),
             ("Free Ride", "menu_free_ride", menu.FreerideButtonPressed),
             ("Tutorial", "menu_tutorial", menu.TutorialButtonPressed),
+            ("Practice", "menu_practice", menu.PracticeButtonPressed),
             ("Settings", "menu_settings", menu.SettingsButtonPressed),
             ("Credits", "menu_credits", menu.CreditsButtonPressed),
             ("Quit", "menu_quit", menu.QuitButtonPressed),
@@ -122,14 +124,16 @@ public static partial class MainMenuBuilder
         // Only a game with a community page (a setting) offers the button: no button opens nothing.
         if (menu.communityUrl != null) entries.Insert(entries.Count - 2, ("Community", "menu_community", menu.DiscordButtonPressed));
         // The customisation screen puts itself on the menu; without it there is no customise entry.
-        if (MainMenuUIController.CustomisationOpener != null) entries.Insert(3, ("Customise", "menu_customise", menu.CustomiseButtonPressed));
+        if (MainMenuUIController.CustomisationOpener != null) entries.Insert(4, ("Customise", "menu_customise", menu.CustomiseButtonPressed));
         var buttons = new List<Selectable>();
+        // Nine buttons close up a little so the last stays clear of the key hint.
+        float gap = entries.Count > 8 ? 6f : 12f;
         for (int i = 0; i < entries.Count; i++)
         {
             UIButton b = UIFactory.MenuButton(entries[i].label, column, "", _menuButtonSize, entries[i].action);
             MenuText.Bind(b.buttonText!, entries[i].key, upperCase: true);
             RectTransform rt = RectTransform.Of(b.SceneObject);
-            var at = new Vector2(0f, -i * (_menuButtonSize.Y + 12f));
+            var at = new Vector2(0f, -i * (_menuButtonSize.Y + gap));
             UIFactory.Place(rt, new Vector2(0f, 1f), _menuButtonSize, at, new Vector2(0f, 1f));
             b.buttonText!.Alignment = TextAnchor.MiddleLeft;
             b.buttonText.RectTransform.Stretch(36f, 0f, 20f, 0f);

@@ -27,6 +27,9 @@ public class MainMenuUIController : UIScreen
 
     public UIScreen? settingsScreen;
 
+    /// <summary>The small list of practice parks (<see cref="MainMenuLevelsController"/>).</summary>
+    public UIScreen? levelsScreen;
+
     /// <summary>The credits; the menu cheat code listens while they show.</summary>
     public UIScreen? creditsScreen;
     public SplitLogoController? splitLogoController;
@@ -132,6 +135,14 @@ public class MainMenuUIController : UIScreen
         IGameManager.Current?.UIButtonPressed();
         GameMode.SetCareer();
         LevelLoader.Ensure().LoadLevel(TutorialScenePath);
+    }
+
+    /// <summary>Opens the practice parks' list; they are ridden free, without challenges.</summary>
+    public void PracticeButtonPressed()
+    {
+        IGameManager.Current?.UIButtonPressed();
+        GameMode.SetFreeride();
+        if (levelsScreen != null) GoToScreen(levelsScreen);
     }
 
     public void SettingsButtonPressed()

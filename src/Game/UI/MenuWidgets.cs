@@ -79,6 +79,8 @@ public static class MenuWidgets
     {
         Image plate = RowPlate(name, parent, label, size, out _);
         var row = plate.SceneObject.AddComponent<OptionSelector>();
+        // Option and slider rows tick when the focus reaches them, as buttons do.
+        plate.SceneObject.AddComponent<Audio.ButtonAudio>();
         row.Colors = RowColors;
         row.TargetGraphic = plate;
         row.Navigation = new Navigation { mode = Navigation.Mode.Explicit };
@@ -133,6 +135,7 @@ public static class MenuWidgets
         handle.RectTransform.AnchoredPosition = Vector2.Zero;
 
         var slider = track.SceneObject.AddComponent<Slider>();
+        track.SceneObject.AddComponent<Audio.ButtonAudio>();
         slider.Colors = RowColors;
         slider.TargetGraphic = plate;
         slider.FillRect = fill.RectTransform;

@@ -29,7 +29,7 @@ public class MainMenuTests
         return new LevelInfoSO(new LevelDetails.LevelInfo(key, new SceneReference("scenes/" + key + ".json"), set, null));
     }
 
-    private static MainMenuUIController BuildMenu(UIRig rig, LevelDetails? table = null)
+    internal static MainMenuUIController BuildMenu(UIRig rig, LevelDetails? table = null)
     {
         if (table != null) rig.manager!.levelDetails = table;
         MainMenuUIController menu;
@@ -54,7 +54,7 @@ public class MainMenuTests
     private static string SelectedName(UIRig rig) => rig.Selected?.Name ?? "nothing";
 
     /// <summary>One navigation step of the event system (a held stick for a frame, then released).</summary>
-    private static void Move(UIRig rig, float x, float y)
+    internal static void Move(UIRig rig, float x, float y)
     {
         rig.ui.navigate = new System.Numerics.Vector2(x, y);
         rig.Step();
@@ -62,7 +62,7 @@ public class MainMenuTests
         rig.Step();
     }
 
-    private static void Submit(UIRig rig)
+    internal static void Submit(UIRig rig)
     {
         rig.ui.submit = true;
         rig.Step();
@@ -549,6 +549,9 @@ public class MainMenuTests
         {
             screen.SceneObject.SetActive(true);
             screen.TweenList?.MoveToInPositions();
+            var movers = new List<TweenRect>();
+            screen.GetComponentsInChildren(movers, includeInactive: true);
+            foreach (TweenRect mover in movers) mover.rect!.AnchoredPosition = mover.endPosition;
         }
         Canvas.UpdateAll(rig.World, width, height);
         System.Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
