@@ -56,6 +56,8 @@ internal sealed class ParticleShader : IDisposable
                 c.a *= edge * edge;
             }
             float viewDist = length(viewPos - fragPosition);
+            // A particle drifting through the camera fades out instead of filling the view.
+            c.a *= smoothstep(0.3, 1.2, viewDist);
             if (fogParams.x >= 0.0)
             {
                 float fog;
