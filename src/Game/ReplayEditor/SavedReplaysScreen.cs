@@ -63,13 +63,15 @@ public sealed class SavedReplaysScreen : UIScreen
     }
 
     /// <summary>Rebuilds the rows from the replays on disk and chooses the first.</summary>
-    public void Refresh()
+    public void Refresh() => Rebuild(clearStatus: true);
+
+    private void Rebuild(bool clearStatus)
     {
         if (content == null || manager == null) return;
         for (int i = content.Transform.ChildCount - 1; i >= 0; i--) SceneObject.DestroyImmediate(content.Transform.GetChild(i).SceneObject);
         _rows.Clear();
         Selectables.Clear();
-        if (statusText != null) statusText.Value = "";
+        if (clearStatus && statusText != null) statusText.Value = "";
         if (subtitle != null) subtitle.Value = manager.LevelName;
         List<ReplayLibrary.Entry> entries = manager.SavedReplays();
         for (int i = 0; i < entries.Count; i++) AddRow(entries[i], i);
@@ -146,8 +148,10 @@ public sealed class SavedReplaysScreen : UIScreen
         if (question == null || manager == null || manager.ShownReplayName == name) return;
         question.Ask(name, () =>
         {
+            // A deletion that fails says so, and the message outlasts the rebuilt list.
+            if (statusText != null) statusText.Value = "";
             manager.DeleteSavedReplay(name);
-            Refresh();
+            Rebuild(clearStatus: false);
         });
     }
 

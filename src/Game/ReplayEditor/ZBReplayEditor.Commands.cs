@@ -156,7 +156,8 @@ public partial class ZBReplayEditor
         if (_debug) Log.Info($"Toggle Keyframe Blend. Has keyframe:{has}");
         if (!has) return;
         if (_replayData.GetKeyframe(_currentWholeFrame).clipState == ReplayEditorKeyframeClipState.Blend) Split();
-        else Join();
+        // The hint is hidden where no blend can be made (the in and out points, a cut whose end is set): the key does nothing there.
+        else if (_replayData.CanBlendKeyframe(_currentWholeFrame)) Join();
     }
 
     public void Split()

@@ -134,13 +134,17 @@ public sealed partial class ZBReplayManager
         return EnterEditSavedReplay(name);
     }
 
-    /// <summary>Deletes the saved replay <paramref name="name"/> (the list has asked); the one shown is never deleted.</summary>
+    /// <summary>
+    /// Deletes the saved replay <paramref name="name"/> (the list has asked); the one shown is never deleted.
+    /// A file that stays (a read-only folder) is said so in the status line.
+    /// </summary>
     public bool DeleteSavedReplay(string name)
     {
         if (ShownReplayName == name) return false;
         if (_keptRecordingSavedAs == name) _keptRecordingSavedAs = null;
         bool deleted = ReplayLibrary.Delete(name);
-        if (deleted && EventLog.Enabled) EventLog.Emit("replay_deleted", EventLog.Field("name", name));
+        if (!deleted) Status(ReplayEditorScreenBuilder.Format("status_delete_failed", name), true);
+        else if (EventLog.Enabled) EventLog.Emit("replay_deleted", EventLog.Field("name", name));
         return deleted;
     }
 

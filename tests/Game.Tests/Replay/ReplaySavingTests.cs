@@ -209,6 +209,109 @@ public sealed class ReplaySavingTests
         Assert.True(manager.IsEditing);
     }
 
+    [Fact]
+    public void In_a_read_only_replays_folder_saving_and_deleting_fail_with_a_message_and_nothing_is_lost()
+    {
+        World world = Level();
+        RideAndEdit(world, out ZBReplayEditor editor);
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        Assert.True(manager.SaveCurrentReplay());
+        manager.ExitEditReplayMode();
+        world = Level();
+        RideAndEdit(world, out editor);
+        manager = ZBReplayManager.Current!;
+        var messages = new List<string>();
+        manager.onStatus += (m, failure) =>
+        {
+            if (failure) messages.Add(m);
+        };
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.GetDirectoryName(ReplayLibrary.WorldFile("Test Park 1"))!;
+        using var readOnly = ReadOnlyFolder.Make(folder);
+        if (readOnly == null) return; // this machine lets the test write into any folder
+
+        using var log = new LogCapture();
+        int keyframes = Keyframes(editor).Length;
+        Assert.False(manager.SaveCurrentReplay());
+        Assert.Contains(messages, m => m.StartsWith("The replay was not saved", StringComparison.Ordinal));
+        Assert.Equal(keyframes, Keyframes(editor).Length);
+
+        manager.OpenLoadList();
+        Steps(world, 2);
+        SavedReplaysScreen list = manager.savedReplaysScreen!;
+        list.AskDelete("Test Park 1");
+        Steps(world, 1);
+        list.question!.Confirm();
+        Steps(world, 1);
+        Assert.True(File.Exists(ReplayLibrary.WorldFile("Test Park 1")));
+        Assert.Equal(new[] { "Test Park 1" }, list.Names.ToArray());
+        Assert.Contains(messages, m => m.Contains("not deleted", StringComparison.Ordinal) && m.Contains("Test Park 1", StringComparison.Ordinal));
+        // The list shows why the row is still there.
+        Assert.Contains("Test Park 1", list.statusText!.Value);
+    }
+
+    // A folder nothing can be written into or deleted from: its mode for a user, the immutable flag for root.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private sealed class ReadOnlyFolder : IDisposable
+    {
+        private readonly string _path;
+        private readonly UnixFileMode _mode;
+        private bool _immutable;
+
+        private ReadOnlyFolder(string path)
+        {
+            _path = path;
+            _mode = File.GetUnixFileMode(path);
+        }
+
+        public static ReadOnlyFolder? Make(string path)
+        {
+            var folder = new ReadOnlyFolder(path);
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
+            if (!Writable(path)) return folder;
+            folder._immutable = Chattr("+i", path);
+            if (folder._immutable && !Writable(path)) return folder;
+            folder.Dispose();
+            return null;
+        }
+
+        private static bool Writable(string path)
+        {
+            string probe = Path.Combine(path, ".probe");
+            try
+            {
+                File.WriteAllText(probe, "");
+                File.Delete(probe);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        private static bool Chattr(string flag, string path)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true });
+                if (p == null) return false;
+                p.WaitForExit();
+                return p.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_immutable) Chattr("-i", _path);
+            File.SetUnixFileMode(_path, _mode);
+        }
+    }
+
     public enum Damage { Truncated, Corrupt, SegmentCorrupt, OtherVersion, CameraMissing, OtherLevel }
 
     [Theory]

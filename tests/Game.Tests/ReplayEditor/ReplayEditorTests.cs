@@ -8,6 +8,7 @@ using Rideline.Game.Replay.Formatters;
 using Rideline.Game.Replay.Keyframes;
 using Rideline.Game.Replay.Storage;
 using Rideline.Game.ReplayEditor;
+using Rideline.Game.Tests.Foundation;
 using Xunit;
 using S = Rideline.Game.Replay.Keyframes.ReplayEditorKeyframeClipState;
 
@@ -344,6 +345,18 @@ public sealed class ReplayEditorTests : IDisposable
         _editor.ToggleKeyframeBlend();
         Assert.Equal(ReplayEditorKeyframeClipState.Blend, data.GetKeyframe(50).clipState);
         Assert.False(data.HasKeyframe(49));
+
+        // At the in and out points there is nothing to blend: the key does nothing and warns of nothing.
+        using var log = new LogCapture();
+        foreach (int frame in new[] { data.InPoint, data.OutPoint })
+        {
+            ReplayEditorKeyframeClipState before = data.GetKeyframe(frame).clipState;
+            _editor.NavigateToFrame(frame);
+            Tick(0.02f);
+            _editor.ToggleKeyframeBlend();
+            Assert.Equal(before, data.GetKeyframe(frame).clipState);
+        }
+        Assert.DoesNotContain(log.messages, m => m.level >= LogLevel.Warning);
     }
 
     [Fact]
