@@ -140,19 +140,25 @@ public sealed class ReplaySavingTests
         Assert.True((Body() - before).Length() < 0.05f);
     }
 
-    [Fact]
-    public void The_list_shows_the_levels_replays_newest_first_and_deleting_asks_first()
+    /// <summary>A ride edited and saved as "Test Park 1", then a new ride edited and not saved yet.</summary>
+    private World SavedOnceThenEditedAgain(out ZBReplayEditor editor, out ZBReplayManager manager)
     {
         World world = Level();
-        RideAndEdit(world, out ZBReplayEditor editor);
-        ZBReplayManager manager = ZBReplayManager.Current!;
+        RideAndEdit(world, out editor);
+        manager = ZBReplayManager.Current!;
         Assert.True(manager.SaveCurrentReplay());
         manager.ExitEditReplayMode();
-
-        // The kept recording, edited further, saved under a name of its own once more after a new ride.
         world = Level();
         RideAndEdit(world, out editor);
         manager = ZBReplayManager.Current!;
+        return world;
+    }
+
+    [Fact]
+    public void The_list_shows_the_levels_replays_newest_first_and_deleting_asks_first()
+    {
+        World world = SavedOnceThenEditedAgain(out ZBReplayEditor editor, out ZBReplayManager manager);
+        // The kept recording, edited further, saved under a name of its own once more after a new ride.
         Assert.True(manager.SaveCurrentReplay());
         Assert.Equal(new[] { "Test Park 2", "Test Park 1" }, manager.SavedReplays().Select(e => e.Name).ToArray());
 
@@ -212,14 +218,7 @@ public sealed class ReplaySavingTests
     [Fact]
     public void In_a_read_only_replays_folder_saving_and_deleting_fail_with_a_message_and_nothing_is_lost()
     {
-        World world = Level();
-        RideAndEdit(world, out ZBReplayEditor editor);
-        ZBReplayManager manager = ZBReplayManager.Current!;
-        Assert.True(manager.SaveCurrentReplay());
-        manager.ExitEditReplayMode();
-        world = Level();
-        RideAndEdit(world, out editor);
-        manager = ZBReplayManager.Current!;
+        World world = SavedOnceThenEditedAgain(out ZBReplayEditor editor, out ZBReplayManager manager);
         var messages = new List<string>();
         manager.onStatus += (m, failure) =>
         {
