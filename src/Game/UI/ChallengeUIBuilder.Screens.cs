@@ -22,10 +22,7 @@ public static partial class ChallengeUIBuilder
         screen.ChallengeScreen = true;
         TweenList list = root.SceneObject.AddComponent<TweenList>();
         screen.TweenList = list;
-        Image dim = UIFactory.Image("Dim", root, Dim);
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.25f));
+        Image dim = UIFactory.DimBackdrop(root, list, Dim, 0.25f);
         RectTransform contents = UIFactory.Place(UIFactory.Rect("Panel Contents", root), new Vector2(0.5f, 0.5f), new Vector2(900f, 560f), Vector2.Zero);
         screen.panelContents = contents;
         screen.thisRectTransform = root;
@@ -94,10 +91,7 @@ public static partial class ChallengeUIBuilder
         ChallengeSummaryScreen screen = root.SceneObject.AddComponent<ChallengeSummaryScreen>();
         TweenList list = root.SceneObject.AddComponent<TweenList>();
         screen.TweenList = list;
-        Image dim = UIFactory.Image("Dim", root, Dim);
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.25f));
+        Image dim = UIFactory.DimBackdrop(root, list, Dim, 0.25f);
         ChallengeSummaryPanel panel = BuildPanel(root, screen, list, new Vector2(0f, 20f));
         screen.challengeSummaryPanel = panel;
         screen.unlockNofiicationScreen = notification;
@@ -113,10 +107,7 @@ public static partial class ChallengeUIBuilder
         ChallengeListUIScreen screen = root.SceneObject.AddComponent<ChallengeListUIScreen>();
         TweenList tweens = root.SceneObject.AddComponent<TweenList>();
         screen.TweenList = tweens;
-        Image dim = UIFactory.Image("Dim", root, Dim);
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        tweens.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.25f));
+        Image dim = UIFactory.DimBackdrop(root, tweens, Dim, 0.25f);
 
         var listSize = new Vector2(520f, 860f);
         RectTransform column = Plate("List", root, new Vector2(0.5f, 0.5f), listSize, new Vector2(-668f, 0f), UIFactory.Panel, shadow: true);

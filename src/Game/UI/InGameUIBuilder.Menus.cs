@@ -25,10 +25,7 @@ public static partial class InGameUIBuilder
         TweenList list = root.SceneObject.AddComponent<TweenList>();
         menu.TweenList = list;
 
-        Image dim = UIFactory.Image("Dim", root, new Color(0.01f, 0.015f, 0.03f, 0.62f));
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.2f));
+        Image dim = UIFactory.DimBackdrop(root, list, new Color(0.01f, 0.015f, 0.03f, 0.62f), 0.2f);
 
         string[] labels = ["pause_resume", "pause_restart", "pause_replay", "pause_settings", "pause_main_menu"];
         var panelSize = new Vector2(720f, PausePanelHeight(labels.Length));

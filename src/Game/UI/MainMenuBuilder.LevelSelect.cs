@@ -32,9 +32,7 @@ public static partial class MainMenuBuilder
         LevelSelectController screen = Screen<LevelSelectController>(canvas, LevelSelectName, out RectTransform root, out TweenList list);
         LevelDetails? table = ProgressTables.Levels;
 
-        Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.55f));
-        dim.RectTransform.Stretch();
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
+        Image dim = UIFactory.DimBackdrop(root, list, new Color(0.02f, 0.03f, 0.05f, 0.55f), 0.3f, blocksClicks: false);
 
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();

@@ -85,10 +85,7 @@ public static partial class MainMenuBuilder
     /// <summary>Dims the view behind a settings screen.</summary>
     private static void Backdrop(RectTransform root, TweenList list)
     {
-        Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.6f));
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
+        Image dim = UIFactory.DimBackdrop(root, list, new Color(0.02f, 0.03f, 0.05f, 0.6f), 0.3f);
     }
 
     /// <summary>The dimmed view behind a screen and the screen's title, fading and sliding in with <paramref name="list"/>.</summary>

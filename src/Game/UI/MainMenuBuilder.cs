@@ -215,10 +215,7 @@ public static partial class MainMenuBuilder
     private static CreditsScreenController BuildCredits(RectTransform canvas)
     {
         CreditsScreenController screen = Screen<CreditsScreenController>(canvas, "Credits", out RectTransform root, out TweenList list);
-        Image dim = UIFactory.Image("Dim", root, new Color(0.02f, 0.03f, 0.05f, 0.7f));
-        dim.RectTransform.Stretch();
-        dim.RaycastTarget = true;
-        list.groups.Add(UIFactory.FadeGroup(dim.SceneObject, 0.3f));
+        Image dim = UIFactory.DimBackdrop(root, list, new Color(0.02f, 0.03f, 0.05f, 0.7f), 0.3f);
         RectTransform header = UIFactory.Rect("Header", root);
         header.Stretch();
         MenuWidgets.ScreenTitle(header, "credits_title", "credits_subtitle");

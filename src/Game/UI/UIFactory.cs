@@ -187,6 +187,16 @@ public static class UIFactory
     }
 
     /// <summary>A canvas group with a tween group fading it in and out over <paramref name="seconds"/> of unscaled time, starting hidden.</summary>
+    /// <summary>A full-screen dim behind a screen, fading with the screen's tween list; by default it takes the clicks that miss the screen.</summary>
+    public static Image DimBackdrop(RectTransform root, TweenList list, Color colour, float fadeSeconds, bool blocksClicks = true)
+    {
+        Image dim = Image("Dim", root, colour);
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = blocksClicks;
+        list.groups.Add(FadeGroup(dim.SceneObject, fadeSeconds));
+        return dim;
+    }
+
     public static TweenGroup FadeGroup(SceneObject obj, float seconds, float inDelay = 0f)
     {
         obj.AddComponent<CanvasGroup>().BlocksRaycasts = true;
