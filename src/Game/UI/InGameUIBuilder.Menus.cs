@@ -15,7 +15,7 @@ public static partial class InGameUIBuilder
     public static readonly Vector2 PauseButtonSize = new(540f, 70f);
 
     // The panel fits its buttons with the title above and the hint below.
-    private static float PausePanelHeight(int buttons) => PauseButtonTop + buttons * PauseButtonStep - (PauseButtonStep - PauseButtonSize.Y) + 84f;
+    internal static float PausePanelHeight(int buttons) => PauseButtonTop + buttons * PauseButtonStep - (PauseButtonStep - PauseButtonSize.Y) + 84f;
 
     private static PauseMenuController BuildPauseMenu(RectTransform inGame)
     {
