@@ -375,7 +375,9 @@ public static partial class ChallengeUIBuilder
             if (child.Name is "Shadow") RectTransform.Of(child).SizeDelta += step;
         }
         Vector2 size = InGameUIBuilder.PauseButtonSize;
-        UIButton b = UIFactory.MenuButton("Challenges", panel, "Challenges", size, () => UIScreen.GoToScreen(list));
+        UIButton b = UIFactory.MenuButton("Challenges", panel, "", size, () => UIScreen.GoToScreen(list));
+        MenuText.Bind(b.buttonText!, ChallengeStrings.Key("challenges"));
+        InGameUIBuilder.FitPauseLabel(b.buttonText!);
         Button button = b.SceneObject.GetComponent<Button>()!;
         // After Resume: the later buttons move down one place.
         for (int i = 1; i < menu.Selectables.Count; i++)
