@@ -38,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private EngineMaterial? _appliedMaterial;
     private bool _drawingTransparent;
 
+    private static readonly string[]? _skip = Environment.GetEnvironmentVariable("RIDELINE_SKIP_DRAW")?.Split(',');
     private static readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
     private static readonly Comparison<DrawItem> _nearestFirst = static (a, b) => a.distanceSq.CompareTo(b.distanceSq);
 
@@ -201,11 +202,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             DrawCalls = 0;
             Triangles = 0;
-            if (LogDraws) _drawLog.Clear();
+            if (LogDraws) _loggedViews++;
         }
         // Small detailed casters draw fewer triangles into the shadow maps, merged within a texel of the sharpest map.
         if (main) _meshes.ShadowCell = SharpestShadowTexel(quality);
-        Collect(registry, camera);
+        Collect(registry, camera, quality, viewport.W);
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
@@ -299,8 +300,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return first;
     }
 
-    /// <summary>Sorts the world's renderers into what the camera sees and what may cast shadows.</summary>
-    private void Collect(RenderRegistry registry, Camera camera)
+    /// <summary>
+    /// Sorts the world's renderers into what the camera sees and what may cast shadows. What would span
+    /// fewer than <see cref="QualityLevel.MinPixelSize"/> of the view's <paramref name="viewHeight"/> pixels, or
+    /// lies wholly in full fog, is left out (a caster already in a static shadow part stays there).
+    /// </summary>
+    private void Collect(RenderRegistry registry, Camera camera, QualityLevel quality, float viewHeight)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -308,16 +313,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Frustum frustum = camera.Frustum;
         int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;
+        float bandScale = quality.DetailDistanceScale;
+        // Pixels a metre spans at a metre's distance; an orthographic view culls by size nowhere.
+        float pixelsPerMetre = camera.Orthographic ? 0f : viewHeight / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)));
+        float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
+        float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
         foreach (MeshRenderer r in registry.Renderers)
         {
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
+            if (_skip != null && System.Array.Exists(_skip, k => r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal))) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
             Bounds bounds = mesh.Bounds.Transformed(local);
             // Its draw band holds for the shadow maps too, so a stand-in and its detail never both cast.
-            if (!r.InDrawBand(eye, bounds)) continue;
+            if (!r.InDrawBand(eye, bounds, bandScale)) continue;
+            float distance = Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+            bool tooSmall = distance >= fogEnd || bounds.extents.Length() * 2f < minSize * distance;
+            bool casts = r.ShadowCasting != ShadowCastingMode.Off && (!tooSmall || IsStill(r));
+            bool seen = !tooSmall && r.ShadowCasting != ShadowCastingMode.ShadowsOnly && frustum.Intersects(bounds);
+            if (!casts && !seen) continue;
             GpuMesh? gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             var item = new DrawItem
@@ -329,8 +345,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 center = bounds.center,
                 distanceSq = Vector3.DistanceSquared(bounds.center, eye),
             };
-            if (r.ShadowCasting != ShadowCastingMode.Off) _casters.Add(item);
-            if (r.ShadowCasting == ShadowCastingMode.ShadowsOnly || !frustum.Intersects(bounds)) continue;
+            if (casts) _casters.Add(item);
+            if (!seen) continue;
             r.IsVisible = true;
             if (IsTransparent(r)) _transparent.Add(item);
             else _opaque.Add(item);
