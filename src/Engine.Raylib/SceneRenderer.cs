@@ -23,7 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features), LitShader> _litVariants = new();
+    private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features, int fog), LitShader> _litVariants = new();
     private LitShader _lit;
     private QualityLevel _litLevel;
     private readonly Shader _depth;
@@ -47,6 +47,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _shadowsAllowed = shadows;
         _litLevel = QualitySettings.Current;
+        _fogKind = LitShader.FogKind();
         _lit = LitFor(_litLevel, LitFeatures.Shadowed);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -60,10 +61,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The lit program of <paramref name="level"/>'s variant with <paramref name="features"/>, compiled on first use.</summary>
     private LitShader LitFor(QualityLevel level, LitFeatures features)
     {
-        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2), features);
+        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2), features, _fogKind);
         if (!_litVariants.TryGetValue(key, out LitShader? lit))
         {
-            lit = new LitShader(key.Item1, key.Item2, key.Item3, features);
+            lit = new LitShader(key.Item1, key.Item2, key.Item3, features, _fogKind);
             lit.Set(lit.ShadowMap0, ShadowSlot0);
             lit.Set(lit.ShadowMap1, ShadowSlot1);
             _litVariants.Add(key, lit);
@@ -71,8 +72,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return lit;
     }
 
-    /// <summary>Takes <paramref name="level"/>'s programs for the lit passes.</summary>
-    private void UseLit(QualityLevel level) => _litLevel = level;
+    /// <summary>Takes <paramref name="level"/>'s programs for the lit passes, built for the scene's fog.</summary>
+    private void UseLit(QualityLevel level)
+    {
+        _litLevel = level;
+        _fogKind = LitShader.FogKind();
+    }
 
     /// <summary>
     /// Puts the program for <paramref name="m"/> on <paramref name="r"/> in use, its uniforms holding this
@@ -388,13 +393,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         EngineColor fog = RenderSettings.FogColor;
         v.fogColor = new Vector3(fog.r, fog.g, fog.b);
-        float mode = !RenderSettings.Fog ? -1f : RenderSettings.FogMode switch
-        {
-            FogMode.Linear => 0f,
-            FogMode.Exponential => 1f,
-            _ => 2f,
-        };
-        v.fogParams = new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+        v.fogParams = LitShader.FogTerms(_fogKind);
         _view = v;
         SetShadowValues(sun, shadows);
         if (shadows) BindShadowMaps();
@@ -488,6 +487,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private ViewValues _view;
     private int _viewStamp;
     private bool _viewShadows;
+
+    /// <summary>The fog the lit programs in use are built for (<see cref="LitShader.FogKind"/>).</summary>
+    private int _fogKind;
 
     private struct DrawItem
     {
