@@ -73,7 +73,7 @@ public sealed partial class ZBReplayManager
                 Add(obj);
             }
 
-            RecordMovers<SwayTransform>();
+            RecordMovers<SwayTransform>(sway => sway.Target);
             RecordMovers<SplineAnimator>();
             RecordMovers<TumbleweedController>();
             RecordMovers<RotateObject>();
@@ -185,7 +185,7 @@ public sealed partial class ZBReplayManager
         return false;
     }
 
-    private List<T> RecordMovers<T>() where T : Component
+    private List<T> RecordMovers<T>(System.Func<T, Transform>? moved = null) where T : Component
     {
         var found = new List<T>();
         foreach (T mover in FindAll<T>())
@@ -193,7 +193,7 @@ public sealed partial class ZBReplayManager
             if (!mover.SceneObject.ActiveInHierarchy || IsPartOfRider(mover.SceneObject) ||
                 (Managed(mover.SceneObject) && mover.SceneObject.GetComponent<ReplayObject>() == null)) continue;
             ReplayObject obj = Ensure(mover.SceneObject);
-            RiderReplayRig.Record(mover.Transform, RecordSpace.World);
+            RiderReplayRig.Record(moved?.Invoke(mover) ?? mover.Transform, RecordSpace.World);
             Add(obj);
             found.Add(mover);
         }
