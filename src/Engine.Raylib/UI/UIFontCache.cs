@@ -7,6 +7,7 @@ using Rideline.Engine.UI;
 using Font = Rideline.Engine.UI.Font;
 using RL = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
+using Image = Raylib_cs.Image;
 
 namespace Rideline.Engine.Raylib.UI;
 
@@ -75,20 +76,30 @@ internal sealed class UIFontCache : IDisposable
     {
         if (_sets.TryGetValue(face, out FaceSet? set)) return set;
         set = new FaceSet();
-        // Latin text and common punctuation up front, so most screens never rebuild an atlas.
-        for (int c = 32; c < 127; c++) Add(set, face, c);
-        for (int c = 160; c < 384; c++) Add(set, face, c);
-        foreach (int c in (ReadOnlySpan<int>)[0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606])
-        {
-            Add(set, face, c);
-        }
+        foreach (int c in FirstCodepoints(face.Metrics)) set.codepoints.Add(c);
         _sets[face] = set;
         return set;
     }
 
-    private static void Add(FaceSet set, Font face, int c)
+    /// <summary>
+    /// The characters of the face every atlas starts with: Latin text and common punctuation up front, so
+    /// most screens never rebuild an atlas.
+    /// </summary>
+    internal static List<int> FirstCodepoints(IFontMetrics metrics)
     {
-        if (face.Metrics.HasGlyph(c)) set.codepoints.Add(c);
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) Add(c);
+        for (int c = 160; c < 384; c++) Add(c);
+        foreach (int c in (ReadOnlySpan<int>)[0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606])
+        {
+            Add(c);
+        }
+        return list;
+
+        void Add(int c)
+        {
+            if (metrics.HasGlyph(c)) list.Add(c);
+        }
     }
 
     private UIFontAtlas? Build(Font face, int rasterSize, FaceSet set)
@@ -102,7 +113,7 @@ internal sealed class UIFontCache : IDisposable
         }
         int[] codepoints = new int[set.codepoints.Count];
         set.codepoints.CopyTo(codepoints);
-        RlFont font = RL.LoadFontEx(file, rasterSize, codepoints, codepoints.Length);
+        RlFont font = Load(file, rasterSize, codepoints);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             _failed.Add(face.Path!);
@@ -118,6 +129,70 @@ internal sealed class UIFontCache : IDisposable
             for (int i = 0; i < font.GlyphCount; i++) atlas.GlyphIndex[font.Glyphs[i].Value] = i;
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> of the face in <paramref name="file"/> and packs them by each
+    /// glyph's own box. Raylib's own loader steps its atlas rows by the size, which holds only glyphs no
+    /// taller than it, and warns of every taller one: 'Ĵ' spans the face's whole line and rounds out a row
+    /// taller at some sizes, and a fallback face's stacked marks reach further still, into the row below.
+    /// </summary>
+    private static unsafe RlFont Load(string file, int rasterSize, int[] codepoints)
+    {
+        RlFont font = default;
+        if (!Pack(file, rasterSize, codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)) return font;
+        font.BaseSize = rasterSize;
+        font.GlyphCount = codepoints.Length;
+        font.GlyphPadding = GlyphPadding;
+        font.Glyphs = glyphs;
+        font.Recs = recs;
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        return font;
+    }
+
+    /// <summary>Pixels left clear around each glyph in the atlas, so bilinear filtering never reads a neighbour.</summary>
+    internal const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The processor's half of <see cref="Load"/>: the glyphs, their rectangles in the atlas and the atlas
+    /// image, all Raylib's to free (<see cref="RL.UnloadFont"/> frees the glyphs and rectangles).
+    /// </summary>
+    internal static unsafe bool Pack(string file, int rasterSize, int[] codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)
+    {
+        glyphs = null;
+        recs = null;
+        atlas = default;
+        byte[] data = File.ReadAllBytes(file);
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+        {
+            // Raylib warns of every glyph taller than the size, which only its row packer cannot hold.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            glyphs = RL.LoadFontData(d, data.Length, rasterSize, c, codepoints.Length, FontType.Default);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (glyphs == null) return false;
+        Rectangle* packed = null;
+        atlas = RL.GenImageFontAtlas(glyphs, &packed, codepoints.Length, rasterSize, GlyphPadding, 1);
+        recs = packed;
+        return true;
+    }
+
+    /// <summary>Where <see cref="Pack"/> puts each glyph (its rectangle in the atlas and its own image's size).</summary>
+    internal readonly record struct PackedGlyph(int Codepoint, Rectangle Rec, int Width, int Height);
+
+    /// <summary>The layout <see cref="Pack"/> gives, freed again: the glyphs and the atlas's size.</summary>
+    internal static unsafe (PackedGlyph[] glyphs, int width, int height)? Layout(string file, int rasterSize, int[] codepoints)
+    {
+        if (!Pack(file, rasterSize, codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)) return null;
+        var layout = new PackedGlyph[codepoints.Length];
+        for (int i = 0; i < layout.Length; i++) layout[i] = new PackedGlyph(glyphs[i].Value, recs[i], glyphs[i].Image.Width, glyphs[i].Image.Height);
+        (PackedGlyph[], int, int) result = (layout, atlas.Width, atlas.Height);
+        RL.UnloadImage(atlas);
+        RL.UnloadFontData(glyphs, codepoints.Length);
+        RL.MemFree(recs);
+        return result;
     }
 
     private void Evict()

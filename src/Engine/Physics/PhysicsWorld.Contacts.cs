@@ -196,16 +196,12 @@ public sealed partial class PhysicsWorld
                     JBoundingBox box = shape.WorldBoundingBox;
                     _proxies.Clear();
                     _jitter.DynamicTree.Query(ref sink, in box);
-                    for (int p = 0; p < _proxies.Count; p++)
+                    // In the world's order, so trigger pairs enter (and their callbacks run) the same way whatever the tree's shape.
+                    GatherCandidates(_proxies, self: s);
+                    for (int p = 0; p < _candidates.Count; p++)
                     {
-                        if (_proxies[p] is not RigidBodyShape other
-                            || !_shapeOwners.TryGetValue(other.ShapeId, out ColliderState? o)
-                            || o == s || o.bodyState == b
-                            || !(s.owner.IsTrigger || o.owner.IsTrigger)
-                            || !ShouldCollide(s, o))
-                        {
-                            continue;
-                        }
+                        (_, RigidBodyShape other, ColliderState o) = _candidates[p];
+                        if (o.bodyState == b || !(s.owner.IsTrigger || o.owner.IsTrigger) || !ShouldCollide(s, o)) continue;
                         if (_pairs.TryGetValue(TriggerKey(s.id, o.id), out ContactPair? known) && known.stamp == now) continue;
                         JQuaternion q1 = shape.RigidBody.Orientation;
                         JQuaternion q2 = other.RigidBody.Orientation;
@@ -217,7 +213,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        _proxies.Clear();
+        _candidates.Clear();
     }
 
     private static long TriggerKey(int idA, int idB) => PairKey(idA, idB) | long.MinValue;

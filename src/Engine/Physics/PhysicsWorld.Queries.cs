@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -8,21 +9,33 @@ namespace Rideline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly Collider[] _single = new Collider[1];
+    private readonly Stack<int> _nodeStack = new();
+    private readonly List<KeyedShape> _candidates = new();
     private int _queryMask;
     private bool _queryTriggers;
 
-    // The first-hit ray tests triangles itself (see RayTriangle); the nearest so far lives here.
-    private JVector _rayOrigin;
-    private JVector _rayDirection;
-    private float _rayLimit;
-    private float _triangleLambda;
-    private JVector _triangleNormal;
-    private TriangleShape? _triangleShape;
+    // The sweep kept so far: the broad phase offers every hit no farther than it, ties included.
+    private float _sweepLambda;
+    private long _sweepKey;
+
+    /// <summary>
+    /// A shape with its place in the world's own order: its collider's creation, then the triangle.
+    /// Equally near hits and the candidates of a query go by it, so no result follows the order of
+    /// the broad phase's tree (which depends on everything ever moved in it).
+    /// </summary>
+    private readonly record struct KeyedShape(long key, RigidBodyShape shape, ColliderState state) : IComparable<KeyedShape>
+    {
+        public int CompareTo(KeyedShape other) => key.CompareTo(other.key);
+    }
+
+    private static long OrderKey(ColliderState s, RigidBodyShape shape) =>
+        ((long)s.id << 32) | (uint)(shape is TriangleShape t ? t.Index : 0);
+
+    private static long OrderKey(in RaycastHit hit) =>
+        ((long)(hit.Collider?.State?.id ?? 0) << 32) | (uint)(hit.TriangleIndex + 1);
 
     // ---- Rays --------------------------------------------------------------------------------------
 
@@ -37,30 +50,65 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!TryDirection(direction, maxDistance, out Vector3 dir)) return false;
         BeginQuery(layerMask, queryTriggerInteraction);
-        JVector o = origin.ToJitter();
-        JVector d = dir.ToJitter();
-        _rayOrigin = o;
-        _rayDirection = d;
-        _rayLimit = maxDistance;
-        _triangleLambda = float.PositiveInfinity;
-        _triangleShape = null;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _jitter.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : _jitter.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        RigidBodyShape? shape = found ? proxy as RigidBodyShape : null;
-        if (_triangleShape != null && (shape == null || _triangleLambda < lambda))
-        {
-            shape = _triangleShape;
-            normal = _triangleNormal;
-            lambda = _triangleLambda;
-        }
-        _triangleShape = null;
-        if (shape == null || !_shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)) return false;
-        hit.Set(s.owner, origin + dir * lambda, SafeNormal(normal.ToNumerics(), -dir), lambda, TriangleIndex(s, shape));
+        if (!FirstRayHit(origin.ToJitter(), dir.ToJitter(), maxDistance, out KeyedShape first, out JVector normal, out float lambda)) return false;
+        hit.Set(first.state.owner, origin + dir * lambda, SafeNormal(normal.ToNumerics(), -dir), lambda, TriangleIndex(first.state, first.shape));
         return true;
+    }
+
+    /// <summary>
+    /// The nearest accepted shape a ray hits nearer than <paramref name="limit"/>; of equally near ones
+    /// the first in the world's order. Walks the broad phase's tree nearest box first and leaves out
+    /// boxes that start beyond the nearest hit so far.
+    /// </summary>
+    private bool FirstRayHit(JVector origin, JVector direction, float limit, out KeyedShape best, out JVector bestNormal, out float bestLambda)
+    {
+        best = default;
+        bestNormal = default;
+        bestLambda = limit;
+        bool found = false;
+        DynamicTree tree = _jitter.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        _nodeStack.Clear();
+        _nodeStack.Push(tree.Root);
+        while (_nodeStack.Count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[_nodeStack.Pop()];
+            if (node.IsLeaf)
+            {
+                if (!Accepts(node.Proxy!, out RigidBodyShape? shape, out ColliderState? s)
+                    || !RayShape(shape, origin, direction, out JVector normal, out float lambda)
+                    || !(lambda < limit))
+                {
+                    continue;
+                }
+                long key = OrderKey(s, shape);
+                if (found && (lambda > bestLambda || (lambda == bestLambda && key > best.key))) continue;
+                best = new KeyedShape(key, shape, s);
+                bestNormal = normal;
+                bestLambda = lambda;
+                found = true;
+                continue;
+            }
+            bool left = nodes[node.Left].ExpandedBox.RayIntersect(in origin, in direction, out float enterLeft) && !(enterLeft > bestLambda);
+            bool right = nodes[node.Right].ExpandedBox.RayIntersect(in origin, in direction, out float enterRight) && !(enterRight > bestLambda);
+            if (left && right)
+            {
+                // The nearer box is taken first: its hits prune the farther one.
+                bool leftFirst = enterLeft < enterRight;
+                _nodeStack.Push(leftFirst ? node.Right : node.Left);
+                _nodeStack.Push(leftFirst ? node.Left : node.Right);
+            }
+            else if (left)
+            {
+                _nodeStack.Push(node.Left);
+            }
+            else if (right)
+            {
+                _nodeStack.Push(node.Right);
+            }
+        }
+        return found;
     }
 
     /// <summary>
@@ -252,17 +300,41 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink { list = _proxies };
         _proxies.Clear();
         _jitter.DynamicTree.Query(ref sink, in bounds);
+        GatherCandidates(_proxies, self: null);
         int count = 0;
-        for (int i = 0; i < _proxies.Count && count < results.Length; i++)
+        for (int i = 0; i < _candidates.Count && count < results.Length; i++)
         {
-            if (!Accepts(_proxies[i], out RigidBodyShape? shape, out ColliderState? s)) continue;
+            (_, RigidBodyShape shape, ColliderState s) = _candidates[i];
             if (s.shapes.Count > 1 && results[..count].IndexOf(s.owner) >= 0) continue;
             JQuaternion q = shape.RigidBody.Orientation;
             JVector x = shape.RigidBody.Position;
             if (NarrowPhase.Overlap(in query, in shape, in orientation, in q, in position, in x)) results[count++] = s.owner;
         }
-        _proxies.Clear();
+        _candidates.Clear();
         return count;
+    }
+
+    /// <summary>
+    /// The accepted shapes among <paramref name="proxies"/> (none of <paramref name="self"/>'s when given) into
+    /// <see cref="_candidates"/> in the world's order, and clears <paramref name="proxies"/>.
+    /// </summary>
+    private void GatherCandidates(List<IDynamicTreeProxy> proxies, ColliderState? self)
+    {
+        _candidates.Clear();
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            if (self == null)
+            {
+                if (!Accepts(proxies[i], out RigidBodyShape? shape, out ColliderState? s)) continue;
+                _candidates.Add(new KeyedShape(OrderKey(s, shape), shape, s));
+            }
+            else if (proxies[i] is RigidBodyShape other && _shapeOwners.TryGetValue(other.ShapeId, out ColliderState? o) && o != self)
+            {
+                _candidates.Add(new KeyedShape(OrderKey(o, other), other, o));
+            }
+        }
+        proxies.Clear();
+        if (_candidates.Count > 1) _candidates.Sort();
     }
 
     // ---- Filters and helpers -----------------------------------------------------------------------
@@ -270,6 +342,8 @@ public sealed partial class PhysicsWorld
     private void BeginQuery(int layerMask, QueryTriggerInteraction interaction)
     {
         SyncIfAsked();
+        _sweepLambda = float.PositiveInfinity;
+        _sweepKey = long.MaxValue;
         _queryMask = layerMask;
         _queryTriggers = interaction switch
         {
@@ -288,20 +362,6 @@ public sealed partial class PhysicsWorld
         if (!state.registered) return false;
         if (((_queryMask >> state.owner.SceneObject.Layer) & 1) == 0) return false;
         return _queryTriggers || !state.owner.IsTrigger;
-    }
-
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
-    {
-        if (!Accepts(proxy, out RigidBodyShape? shape, out _)) return false;
-        if (shape is not TriangleShape triangle) return true;
-        if (RayTriangle(triangle, _rayOrigin, _rayDirection, out JVector normal, out float lambda)
-            && lambda < _rayLimit && lambda < _triangleLambda)
-        {
-            _triangleLambda = lambda;
-            _triangleNormal = normal;
-            _triangleShape = triangle;
-        }
-        return false;
     }
 
     /// <summary>A ray against one shape in world space; false for shapes the ray starts inside.</summary>
@@ -342,14 +402,22 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    // A ray that starts inside a shape reports lambda 0 and no normal: such shapes are skipped.
-    private static bool RayPostFilter(DynamicTree.RayCastResult result) =>
-        !(result.Lambda == 0f && result.Normal.LengthSquared() == 0f);
-
     private bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy, out _, out _);
 
-    // Shapes overlapping at the start of a sweep are skipped.
-    private static bool SweepPostFilter(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
+    /// <summary>
+    /// Shapes overlapping at the start of a sweep are skipped. The tree offers each hit no farther than
+    /// the one kept so far and keeps the last it is given; of equally near hits the first in the
+    /// world's order is kept.
+    /// </summary>
+    private bool SweepPostFilter(DynamicTree.SweepCastResult result)
+    {
+        if (!(result.Lambda > 0f) || result.Entity is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)) return false;
+        long key = OrderKey(s, shape);
+        if (result.Lambda == _sweepLambda && key > _sweepKey) return false;
+        _sweepLambda = result.Lambda;
+        _sweepKey = key;
+        return true;
+    }
 
     private static bool TryDirection(Vector3 direction, float maxDistance, out Vector3 unit)
     {
@@ -391,19 +459,24 @@ public sealed partial class PhysicsWorld
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
+    /// <summary>Whether <paramref name="kept"/> goes before <paramref name="hit"/>: nearer, or as near and first in the world's order.</summary>
+    private static bool Before(in RaycastHit kept, in RaycastHit hit, long hitKey) =>
+        kept.Distance < hit.Distance || (kept.Distance == hit.Distance && OrderKey(kept) <= hitKey);
+
     /// <summary>Inserts keeping the buffer sorted by distance and one hit per collider; returns the new count.</summary>
     private static int InsertNearest(Span<RaycastHit> results, int count, in RaycastHit hit)
     {
+        long key = OrderKey(hit);
         for (int i = 0; i < count; i++)
         {
             if (results[i].Collider != hit.Collider) continue;
-            if (results[i].Distance <= hit.Distance) return count;
+            if (Before(results[i], hit, key)) return count;
             results.Slice(i + 1, count - i - 1).CopyTo(results.Slice(i));
             count--;
             break;
         }
         int at = count;
-        while (at > 0 && results[at - 1].Distance > hit.Distance) at--;
+        while (at > 0 && !Before(results[at - 1], hit, key)) at--;
         if (at >= results.Length) return count;
         int keep = Math.Min(count, results.Length - 1);
         if (keep > at) results.Slice(at, keep - at).CopyTo(results.Slice(at + 1));

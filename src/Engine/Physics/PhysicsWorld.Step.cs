@@ -74,9 +74,18 @@ public sealed partial class PhysicsWorld
                 if (!_arbiterScratch.Contains(arbiter)) _arbiterScratch.Add(arbiter);
             }
         }
+        // A body's contacts come from a set: they go in the order of their shapes' ids.
+        if (_arbiterScratch.Count > 1) _arbiterScratch.Sort(_byShapes);
         foreach (Arbiter arbiter in _arbiterScratch) _jitter.Remove(arbiter);
         _arbiterScratch.Clear();
     }
+
+    private static readonly Comparison<Arbiter> _byShapes = (x, y) =>
+    {
+        ArbiterKey a = x.Handle.Data.Key;
+        ArbiterKey b = y.Handle.Data.Key;
+        return a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+    };
 
     private void PrepareBodies(float dt)
     {

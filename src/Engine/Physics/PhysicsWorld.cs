@@ -39,8 +39,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _jitter = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         _jitter.BroadPhaseFilter = new BroadPhaseFilter(this);
         _jitter.NarrowPhaseFilter = new NarrowPhaseFilter(this);
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
         WarmPairPool();
@@ -67,6 +65,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     public static PhysicsWorld Current => Of(World.Current);
 
     public World World => _world;
+
+    /// <summary>The solver's own world, for tests that look at its internal order.</summary>
+    internal JWorld Solver => _jitter;
 
     public PhysicsSettings Settings { get; } = new();
 

@@ -26,7 +26,7 @@ public static class GlyphDataFile
     ];
 
     private static readonly object _picturesLock = new();
-    private static TextSpriteAsset? _pictures;
+    private static readonly Dictionary<string, TextSpriteAsset> _pictures = new(StringComparer.Ordinal);
 
     /// <summary>The map and trick data of the content folder's file; empty ones (logged) when it is missing or bad.</summary>
     public static (TouchGlyphMap map, TrickGlyphData tricks) Load()
@@ -47,16 +47,31 @@ public static class GlyphDataFile
         return (map, tricks);
     }
 
-    /// <summary>The glyph folder's pictures, read and registered with the text renderer once a process (the files do not change while it runs).</summary>
+    /// <summary>
+    /// The pictures of the current world's glyph folder, registered with its text renderer. Each folder is
+    /// read once a process (the files do not change while it runs): worlds may read other content folders,
+    /// and one whose folder has no pictures must not leave the others none.
+    /// </summary>
     public static TextSpriteAsset SharedPictures()
     {
+        string folder = Path.GetFullPath(ContentPaths.Get(PictureFolder));
+        TextSpriteAsset? pictures;
         lock (_picturesLock)
         {
-            if (_pictures != null) return _pictures;
-            _pictures = LoadPictures();
-            TextSpriteAsset.Register(_pictures);
-            return _pictures;
+            if (!_pictures.TryGetValue(folder, out pictures))
+            {
+                pictures = LoadPictures();
+                _pictures[folder] = pictures;
+            }
         }
+        TextSpriteAsset.Register(pictures);
+        return pictures;
+    }
+
+    /// <summary>Forgets the folders read so far, so a test decides which world reads first.</summary>
+    internal static void ForgetPicturesForTests()
+    {
+        lock (_picturesLock) _pictures.Clear();
     }
 
     /// <summary>Every picture of the glyph folder, by file name.</summary>

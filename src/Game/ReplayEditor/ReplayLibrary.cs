@@ -22,8 +22,43 @@ public static class ReplayLibrary
     public const string Extension = ".replay";
     public const string CameraExtension = ".camera.replay";
 
-    /// <summary>One saved replay as the load list shows it; <see cref="Problem"/> says why it cannot be opened.</summary>
+    /// <summary>One saved replay as the load list shows it; <see cref="Problem"/> says why it cannot be opened (the player's words).</summary>
     public sealed record Entry(string Name, string Level, DateTime SavedAt, float Seconds, int Keyframes, string? Problem);
+
+    /// <summary>Why a saved replay cannot be opened, as the player is told it.</summary>
+    public enum Refusal { Damaged, Missing, OtherVersion, LevelChanged, OtherLevel, Unreadable }
+
+    /// <summary>
+    /// A saved replay that cannot be opened: <see cref="Exception.Message"/> is the detail for the log (the
+    /// file and what is wrong in it); <see cref="PlayerMessage"/> is what the player reads.
+    /// </summary>
+    public sealed class RefusedException : FormatException
+    {
+        public RefusedException(Refusal reason, string replay, string level, string detail, Exception? inner = null) : base(detail, inner)
+        {
+            Reason = reason;
+            Replay = replay;
+            Level = level;
+        }
+
+        public Refusal Reason { get; }
+
+        public string Replay { get; }
+
+        /// <summary>The level the replay was recorded in, where known.</summary>
+        public string Level { get; }
+
+        /// <summary>What happened and what the player can do, in the current language.</summary>
+        public string PlayerMessage => ReplayEditorScreenBuilder.Format(Reason switch
+        {
+            Refusal.Missing => "refused_missing",
+            Refusal.OtherVersion => "refused_version",
+            Refusal.LevelChanged => "refused_level_changed",
+            Refusal.OtherLevel => "refused_other_level",
+            Refusal.Unreadable => "refused_unreadable",
+            _ => "refused_damaged",
+        }, Level);
+    }
 
     /// <summary>A saved replay opened for playback: both storages read, the edit decoded.</summary>
     public sealed class Opened : IDisposable
@@ -75,9 +110,14 @@ public static class ReplayLibrary
             ZBReplayMetadata m = opened.Metadata;
             return new Entry(name, m.level, ParseTime(m.savedAt), m.seconds, m.keyframes, null);
         }
+        catch (RefusedException e)
+        {
+            return new Entry(name, "", File.GetLastWriteTimeUtc(WorldFile(name)), 0f, 0, e.PlayerMessage);
+        }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return new Entry(name, "", File.GetLastWriteTimeUtc(WorldFile(name)), 0f, 0, e.Message);
+            Log.Warning($"ReplayLibrary: '{name}' cannot be listed: {e.Message}");
+            return new Entry(name, "", File.GetLastWriteTimeUtc(WorldFile(name)), 0f, 0, new RefusedException(Refusal.Damaged, name, "", e.Message).PlayerMessage);
         }
     }
 
@@ -157,23 +197,29 @@ public static class ReplayLibrary
     /// every snapshot is read once, so a damaged part is found before the replay is shown.
     /// </summary>
     /// <exception cref="FormatException">A file is missing, damaged, of another version or of another level; the message names the file.</exception>
+    /// <summary>
+    /// Opens the saved replay <paramref name="name"/>; one that cannot be opened throws a <see cref="RefusedException"/>
+    /// naming its file.
+    /// </summary>
     public static Opened Open(string name, string? expectedLevel, uint? signature, bool readEverySnapshot = true, uint? orSignature = null)
     {
         ReplayFileStorage? world = null, camera = null;
+        string level = "";
         try
         {
-            world = OpenOne(WorldFile(name));
-            camera = OpenOne(CameraFile(name));
+            world = OpenOne(name, WorldFile(name));
+            camera = OpenOne(name, CameraFile(name));
             string file = Path.GetFileName(world.FilePath);
-            if (world.Metadata is not ZBReplayMetadata metadata) throw new FormatException($"'{file}' is not a saved replay of this game");
-            if (world.Duration <= 0f || world.Stream.SnapshotCount < 2) throw new FormatException($"'{file}' holds no recording");
-            if (camera.Stream.SnapshotCount != world.Stream.SnapshotCount) throw new FormatException($"'{Path.GetFileName(camera.FilePath)}' does not match '{file}'");
-            if (expectedLevel != null && metadata.level != expectedLevel) throw new FormatException($"'{file}' was recorded in {metadata.level}; open it there");
-            if (signature is uint s && metadata.levelSignature != s && metadata.levelSignature != orSignature) throw new FormatException($"'{file}' was saved with another version of {metadata.level}");
+            if (world.Metadata is not ZBReplayMetadata metadata) throw new RefusedException(Refusal.Damaged, name, level, $"'{file}' is not a saved replay of this game");
+            level = metadata.level;
+            if (world.Duration <= 0f || world.Stream.SnapshotCount < 2) throw new RefusedException(Refusal.Damaged, name, level, $"'{file}' holds no recording");
+            if (camera.Stream.SnapshotCount != world.Stream.SnapshotCount) throw new RefusedException(Refusal.Damaged, name, level, $"'{Path.GetFileName(camera.FilePath)}' does not match '{file}'");
+            if (expectedLevel != null && metadata.level != expectedLevel) throw new RefusedException(Refusal.OtherLevel, name, level, $"'{file}' was recorded in {metadata.level}; open it there");
+            if (signature is uint s && metadata.levelSignature != s && metadata.levelSignature != orSignature) throw new RefusedException(Refusal.LevelChanged, name, level, $"'{file}' was saved with another version of {metadata.level}");
             if (readEverySnapshot)
             {
-                ReadAll(world);
-                ReadAll(camera);
+                ReadAll(name, level, world);
+                ReadAll(name, level, camera);
             }
             ZBReplayDataUndoSnapshot edit;
             try
@@ -182,7 +228,7 @@ public static class ReplayLibrary
             }
             catch (FormatException e)
             {
-                throw new FormatException($"'{file}' cannot be opened: {e.Message}");
+                throw new RefusedException(Refusal.Damaged, name, level, $"'{file}' cannot be opened: {e.Message}", e);
             }
             return new Opened { World = world, Camera = camera, Metadata = metadata, Edit = edit, Name = name };
         }
@@ -194,7 +240,7 @@ public static class ReplayLibrary
         }
     }
 
-    private static void ReadAll(ReplayFileStorage storage)
+    private static void ReadAll(string name, string level, ReplayFileStorage storage)
     {
         int count = storage.Stream.SnapshotCount;
         for (int sequence = 1; sequence <= count; sequence++)
@@ -208,14 +254,15 @@ public static class ReplayLibrary
             {
                 snapshot = null;
             }
-            if (snapshot == null) throw new FormatException($"'{Path.GetFileName(storage.FilePath)}' is damaged: snapshot {sequence} of {count} cannot be read");
+            if (snapshot == null) throw new RefusedException(Refusal.Damaged, name, level, $"'{Path.GetFileName(storage.FilePath)}' is damaged: snapshot {sequence} of {count} cannot be read");
             snapshot.Dispose();
         }
     }
 
-    private static ReplayFileStorage OpenOne(string path)
+    private static ReplayFileStorage OpenOne(string name, string path)
     {
-        if (!File.Exists(path)) throw new FormatException($"'{Path.GetFileName(path)}' is missing");
+        string file = Path.GetFileName(path);
+        if (!File.Exists(path)) throw new RefusedException(Refusal.Missing, name, "", $"'{file}' is missing");
         ReplayFileStorage storage = ReplayFileStorage.FromFileBinary(path);
         try
         {
@@ -225,12 +272,35 @@ public static class ReplayLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             storage.Dispose();
-            throw new FormatException($"'{Path.GetFileName(path)}' cannot be read: {e.Message}");
+            throw new RefusedException(Refusal.Unreadable, name, "", $"'{file}' cannot be read: {e.Message}", e);
+        }
+        catch (FormatException e)
+        {
+            storage.Dispose();
+            Refusal reason = OfAnotherVersion(path) ? Refusal.OtherVersion : Refusal.Damaged;
+            throw new RefusedException(reason, name, "", $"'{file}': {e.Message}", e);
         }
         catch
         {
             storage.Dispose();
             throw;
+        }
+    }
+
+    // A replay file whose header is this game's but whose format version this build does not read.
+    private static bool OfAnotherVersion(string path)
+    {
+        try
+        {
+            using FileStream f = File.OpenRead(path);
+            using var reader = new BinaryReader(f);
+            if (f.Length < 8 || reader.ReadInt32() != ReplayStreamHeader.FileIdentifier) return false;
+            int version = reader.ReadInt32();
+            return version < ReplayStreamHeader.OldestReadableVersion || version > ReplayStreamHeader.CurrentVersion;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

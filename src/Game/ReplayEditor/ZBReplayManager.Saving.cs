@@ -177,10 +177,13 @@ public sealed partial class ZBReplayManager
         return true;
     }
 
+    // The detail goes to the log; the player reads what happened and what to do.
     private void Refused(FormatException e)
     {
         Log.Error("ZBReplayManager: " + e.Message);
-        Status(ReplayEditorScreenBuilder.Format("status_open_failed", e.Message), true);
+        string message = e is ReplayLibrary.RefusedException r ? r.PlayerMessage : ReplayEditorScreenBuilder.Format("refused_damaged", "");
+        string name = e is ReplayLibrary.RefusedException named ? named.Replay : "";
+        Status(ReplayEditorScreenBuilder.Format("status_open_failed", name).Replace("{1}", message, StringComparison.Ordinal), true);
     }
 
     private void Status(string message, bool failure)

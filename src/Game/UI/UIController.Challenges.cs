@@ -200,7 +200,17 @@ public partial class UIController
     private void ChallengeFailedEvent()
     {
         challengeUIOverlayController?.TweenInFailure();
-        GameRoutineUtils.RunInGame(ShowRestartOptionFor(1f, 5f), ref _restartChallengeTimerAfterDelayHandle);
+        GameRoutineUtils.RunInGame(ShowRestartOption(1f), ref _restartChallengeTimerAfterDelayHandle);
+    }
+
+    /// <summary>Seconds of riding the retry offer waits for an answer.</summary>
+    public const float RetryOfferSeconds = 15f;
+
+    /// <summary>The retry offer goes without a retry (the player pressed back or pause over it).</summary>
+    private void DeclineRetryOffer()
+    {
+        if (!RetryChallengeOfferActive) return;
+        _retryDeclined = true;
     }
 
     private void ChallengeSuccessEvent(bool isLastChallenge)
@@ -219,20 +229,30 @@ public partial class UIController
         GameRoutineUtils.RunInGame(SummaryScreenAfterDelay(), ref _summaryScreenAfterDelayHandle, RoutineSegment.RealtimeUpdate);
     }
 
-    private IEnumerator<float> ShowRestartOptionFor(float delay, float duration)
+    /// <summary>
+    /// The retry offer: it waits for an answer (submit retries; back or pause declines) while the rider lies
+    /// crashed or a screen covers play, and otherwise drains over <see cref="RetryOfferSeconds"/> of riding;
+    /// riding up to another challenge ends it, so that challenge's own offer shows.
+    /// </summary>
+    private IEnumerator<float> ShowRestartOption(float delay)
     {
-        if (_challengeController != null) _challengeController.inPostChallengePeriod = true;
+        ChallengeController? c = _challengeController;
+        if (c != null) c.inPostChallengePeriod = true;
+        _retryDeclined = false;
         yield return delay;
         Image? progress = acceptChallengeRestartScreen?.uiProgressImg;
         if (progress != null) progress.FillAmount = 1f;
         acceptChallengeRestartScreen?.Show();
-        float elapsed = 0f;
-        while (elapsed < duration)
+        float left = RetryOfferSeconds;
+        while (left > 0f && !_retryDeclined)
         {
-            elapsed += Time.DeltaTime;
-            if (progress != null) progress.FillAmount = 1f - elapsed / duration;
+            if (c != null && c.challengeNearby && c.nearbyChallenge != null && c.nearbyChallenge != c.lastActiveChallenge) break;
+            bool waiting = (_stateController != null && _stateController.hasCrashed) || UIScreen.ShowingMenuScreen;
+            if (!waiting) left -= Time.DeltaTime;
+            if (progress != null) progress.FillAmount = Math.Max(left, 0f) / RetryOfferSeconds;
             yield return RoutineScheduler.NextStep;
         }
+        _retryDeclined = false;
         if (_challengeController != null) _challengeController.inPostChallengePeriod = false;
         acceptChallengeRestartScreen?.Hide();
         if (_challengeController != null && _challengeController.ChallengeIsActive) _challengeController.CancelChallenge();

@@ -85,6 +85,7 @@ public partial class UIController : Component, IChallengePresenter
 
     private RoutineHandle _showRespawnScreenHandle;
     private RoutineHandle _restartChallengeTimerAfterDelayHandle;
+    private bool _retryDeclined;
     private RoutineHandle _summaryScreenAfterDelayHandle;
     private RoutineHandle _nextChallengeDisplayAfterDelayHandle;
     private SwipeState _swipeState = SwipeState.Hidden;
@@ -263,6 +264,8 @@ public partial class UIController : Component, IChallengePresenter
             // A pause asked for while pausing is refused (a respawn swipe, the moment after a challenge
             // ends, which a banked line can do) is kept a moment and carried out once allowed: no press is lost.
             if (menu) _pauseAskedFor = PauseRequestHoldSeconds;
+            // Back or pause over the retry offer answers it: no retry (a pause then follows once allowed).
+            if (menu || back) DeclineRetryOffer();
             if (_pauseAskedFor > 0f && CanPause)
             {
                 _pauseAskedFor = 0f;

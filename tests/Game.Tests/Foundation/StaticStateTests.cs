@@ -31,7 +31,6 @@ public class StaticStateTests
         ["ChallengeDataAssets._clips"] = "code, not state: how challenge data finds the video clips it names, installed once when the game's code loads",
         ["RiderSpawner._dress"] = "code, not state: how the rider spawner dresses its drawn rider, installed once when the game's code loads",
         ["ChallengeController._make"] = "code, not state: how a scene without a challenge HUD or timer gets one, installed once when the game's code loads",
-        ["GlyphDataFile._pictures"] = "the button pictures are read once a process, under its lock; the files never change while it runs",
     };
 
     // Read-only tables and registries of code (filled once, never changed by play).
@@ -41,6 +40,8 @@ public class StaticStateTests
         "ChallengeList._noEntries", "ReplayFormatter._formatterToType", "ReplayFormatter._typeToFormatter",
         "ReplayMethods._replayMethods", "ReplayMethods._replayMethodHashes", "ReplayState._serializeMethods",
         "ReplayState._deserializeMethods", "ReplayVariable._interpolators", "UIFactory._spriteFiles",
+        // The button pictures of each content folder, read once a process under its lock (the files never change while it runs).
+        "GlyphDataFile._pictures",
     };
 
     [Fact]

@@ -62,6 +62,29 @@ public class GlyphChoiceTests
     }
 
     [Fact]
+    public void A_world_reading_a_content_folder_without_pictures_first_leaves_the_others_theirs()
+    {
+        string bare = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rideline-noglyphs-" + System.Guid.NewGuid().ToString("N")[..8]);
+        System.IO.Directory.CreateDirectory(bare);
+        try
+        {
+            GlyphDataFile.ForgetPicturesForTests();
+            using (new GameFlow.FlowFixture(bare))
+            {
+                Assert.Null(TouchGlyphMap.Current!.spriteAsset!.Find("kb_Shift"));
+            }
+            using var rig = new Rig();
+            Assert.Equal("kb_Shift", rig.map.GetSprite("Pedal", GlyphFamily.Keyboard));
+            // The pictures are this world's inline sprites too.
+            Assert.NotNull(Engine.UI.TextSpriteAsset.Resolve(new Engine.UI.InlineSpriteTag(GlyphDataFile.SpriteAssetName, "kb_Shift", -1)));
+        }
+        finally
+        {
+            System.IO.Directory.Delete(bare, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_family_follows_the_device_in_use()
     {
         using var rig = new Rig();

@@ -314,13 +314,13 @@ public sealed class ReplaySavingTests
     public enum Damage { Truncated, Corrupt, SegmentCorrupt, OtherVersion, CameraMissing, OtherLevel }
 
     [Theory]
-    [InlineData(Damage.Truncated)]
-    [InlineData(Damage.Corrupt)]
-    [InlineData(Damage.SegmentCorrupt)]
-    [InlineData(Damage.OtherVersion)]
-    [InlineData(Damage.CameraMissing)]
-    [InlineData(Damage.OtherLevel)]
-    public void A_damaged_replay_file_is_refused_with_a_message_naming_it_and_the_game_goes_on(Damage damage)
+    [InlineData(Damage.Truncated, "It is damaged. Delete it and save a new one.")]
+    [InlineData(Damage.Corrupt, "It is damaged. Delete it and save a new one.")]
+    [InlineData(Damage.SegmentCorrupt, "It is damaged. Delete it and save a new one.")]
+    [InlineData(Damage.OtherVersion, "It is from another version of the game. Delete it.")]
+    [InlineData(Damage.CameraMissing, "Part of it is missing. Delete it and save a new one.")]
+    [InlineData(Damage.OtherLevel, "It was recorded in Test Park. Open it there.")]
+    public void A_damaged_replay_file_is_refused_with_a_players_message_naming_it_the_detail_logged_and_the_game_goes_on(Damage damage, string told)
     {
         World world = Level();
         RideAndEdit(world, out _);
@@ -367,8 +367,8 @@ public sealed class ReplaySavingTests
         using var log = new LogCapture();
         Assert.False(manager.OpenEditorFromPause("Test Park 1"));
         Assert.False(ZBReplayEditor.IsEditingReplay);
-        string message = Assert.Single(messages);
-        Assert.Contains(Path.GetFileName(file), message);
+        // The player reads what happened and what to do; the file and the fault go to the log.
+        Assert.Equal("Test Park 1 can't be opened. " + told, Assert.Single(messages));
         Assert.Contains(log.messages, m => m.level == LogLevel.Error && m.message.Contains(Path.GetFileName(file)));
         // The game goes on: the level's own recording still opens.
         Assert.True(manager.OpenEditorFromPause());
@@ -378,7 +378,7 @@ public sealed class ReplaySavingTests
         if (damage is not (Damage.OtherLevel or Damage.SegmentCorrupt))
         {
             ReplayLibrary.Entry entry = Assert.Single(ReplayLibrary.List("Test Park"));
-            Assert.NotNull(entry.Problem);
+            Assert.Equal(told, entry.Problem);
         }
     }
 

@@ -197,10 +197,11 @@ public class DirectorTests
     }
 
     [Fact]
-    public void A_failed_challenge_offers_a_retry_for_five_seconds_after_one_during_which_pausing_is_refused()
+    public void A_failed_challenge_offers_a_retry_that_waits_out_a_crash_and_a_newcomers_reading_and_goes_on_back_or_pause()
     {
         using var rig = new DirectorRig();
         ChallengeBehaviour c = rig.Challenge("Manual pad");
+        UIScreen offer = rig.director.acceptChallengeRestartScreen!;
         rig.state.WriteRiding().isIdle = false;
         rig.challenges.ActivateChallenge(c);
         Assert.True(c.timerStarted);
@@ -208,11 +209,31 @@ public class DirectorTests
         Assert.True(rig.director.RetryChallengeOfferActive);
         Assert.True(rig.challenges.inPostChallengePeriod);
         Assert.False(rig.director.CanPause);
-        rig.ui.For(5.5f);
+        // Riding on: the offer stays well past a glance and goes after its time.
+        rig.ui.For(1f + UIController.RetryOfferSeconds - 1f);
         Assert.True(rig.director.RetryChallengeOfferActive);
-        rig.ui.For(0.7f);
+        Assert.True(offer.isActive);
+        rig.ui.For(1.2f);
         Assert.False(rig.director.RetryChallengeOfferActive);
         Assert.False(rig.challenges.inPostChallengePeriod);
+
+        // A rider lying crashed keeps the offer up however long it lies.
+        rig.challenges.ActivateChallenge(c);
+        rig.challenges.FailActiveChallenge();
+        rig.ui.For(1.5f);
+        rig.hub.ExitIdle();
+        rig.crash.BalanceCrash();
+        rig.ui.For(UIController.RetryOfferSeconds + 5f);
+        Assert.True(rig.director.RetryChallengeOfferActive);
+
+        // Pause answers it: no retry, and the pause menu follows.
+        rig.ui.Tap(Key.Escape);
+        rig.ui.For(0.5f);
+        Assert.False(rig.director.RetryChallengeOfferActive);
+        Assert.False(rig.challenges.inPostChallengePeriod);
+        Assert.False(rig.challenges.ChallengeIsActive);
+        Assert.True(GameManager.Paused);
+        Assert.Same(rig.director.pauseMenuController, UIScreen.ActiveScreen);
     }
 
     [Fact]

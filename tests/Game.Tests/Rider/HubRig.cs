@@ -9,7 +9,7 @@ using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 
-namespace Rideline.Game.Tests.Input;
+namespace Rideline.Game.Tests.Rider;
 
 /// <summary>
 /// The input hub alone on a rider root with its state store, stepped by a small driver the way the

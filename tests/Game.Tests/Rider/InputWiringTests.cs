@@ -12,7 +12,7 @@ using Rideline.Game.Tests.Foundation;
 using Rideline.Game.Tests.Rider;
 using Xunit;
 
-namespace Rideline.Game.Tests.Input;
+namespace Rideline.Game.Tests.Rider;
 
 /// <summary>The hub inside the game: the factory's rider on the real facility, the cheat listener and the overlay.</summary>
 public class InputWiringTests

@@ -8,7 +8,7 @@ using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Xunit;
 
-namespace Rideline.Game.Tests.Input;
+namespace Rideline.Game.Tests.Rider;
 
 public class TrickDirectionsTests
 {

@@ -7,11 +7,11 @@ using Rideline.Engine.Timing;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Xunit;
-using Challenge = Rideline.Game.Tests.Input.TrickDirectionsTests.Challenge;
+using Challenge = Rideline.Game.Tests.Rider.TrickDirectionsTests.Challenge;
 using Pad = Rideline.Engine.Input.GamepadButton;
 using Stick = Rideline.Engine.Input.GamepadAxis;
 
-namespace Rideline.Game.Tests.Input;
+namespace Rideline.Game.Tests.Rider;
 
 /// <summary>Frame tables of the input hub over the real facility and bindings.</summary>
 [Collection(AllocationMeasurements.Name)]
