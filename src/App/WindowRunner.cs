@@ -120,7 +120,8 @@ public static class WindowRunner
         ui.Attach(host);
         InputSystem input = GameInputSetup.Install(world);
         // A loaded level's static geometry draws as a few merged meshes; the headless game has nothing to draw.
-        SceneManager.SceneLoaded += StaticBatching.OnSceneLoaded;
+        // RIDELINE_STATIC_BATCHING=off keeps each piece a renderer of its own, so RIDELINE_FRAME_TIMES=draws names them.
+        if (Environment.GetEnvironmentVariable("RIDELINE_STATIC_BATCHING") != "off") SceneManager.SceneLoaded += StaticBatching.OnSceneLoaded;
         RaylibInput.Install(input);
         // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
         if (options.InputFile != null)

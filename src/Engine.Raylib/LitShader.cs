@@ -23,13 +23,15 @@ internal sealed class LitShader : IDisposable
     /// <param name="fastGamma">Fitted curves in place of pow() for the display-to-linear conversions.</param>
     /// <param name="cascades">Shadow maps read: 1 (the far map alone) or 2 (the near map where it reaches).</param>
     /// <param name="features">What the program draws; shadows are read only with <see cref="LitFeatures.Shadowed"/>.</param>
-    public LitShader(int shadowTaps, bool fastGamma, int cascades, LitFeatures features)
+    /// <param name="fog">The fog's kind: 0 none, 1 linear, 2 exponential, 3 squared exponential (see <see cref="FogKind"/>).</param>
+    public LitShader(int shadowTaps, bool fastGamma, int cascades, LitFeatures features, int fog = 1)
     {
         FastGamma = fastGamma;
         Features = features;
         string defines = $"#define SHADOW_TAPS {(shadowTaps <= 1 ? 1 : 4)}\n#define FAST_GAMMA {(fastGamma ? 1 : 0)}\n#define CASCADES {(cascades <= 1 ? 1 : 2)}\n"
             + Define("TEXTURED", LitFeatures.Textured, features) + Define("DECAL", LitFeatures.Decal, features) + Define("UNLIT", LitFeatures.Unlit, features)
-            + Define("VERTEX_GLOSS", LitFeatures.VertexGloss, features) + Define("SHADOWED", LitFeatures.Shadowed, features);
+            + Define("VERTEX_GLOSS", LitFeatures.VertexGloss, features) + Define("SHADOWED", LitFeatures.Shadowed, features)
+            + $"#define FOG {Math.Clamp(fog, 0, 3)}\n";
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
@@ -116,6 +118,29 @@ internal sealed class LitShader : IDisposable
         c = System.Numerics.Vector3.Max(c, System.Numerics.Vector3.Zero);
         if (FastGamma) return c * (c * (c * 0.305306011f + new System.Numerics.Vector3(0.682171111f)) + new System.Numerics.Vector3(0.012522878f));
         return new(MathF.Pow(c.X, 2.2f), MathF.Pow(c.Y, 2.2f), MathF.Pow(c.Z, 2.2f));
+    }
+
+    /// <summary>The fog a program is built for, from the scene's render settings.</summary>
+    public static int FogKind() => !Rideline.Engine.Rendering.RenderSettings.Fog ? 0 : Rideline.Engine.Rendering.RenderSettings.FogMode switch
+    {
+        Rideline.Engine.Rendering.FogMode.Linear => 1,
+        Rideline.Engine.Rendering.FogMode.Exponential => 2,
+        _ => 3,
+    };
+
+    /// <summary>The scale and shift of the view distance that the program of fog <paramref name="kind"/> turns into its fog.</summary>
+    public static Vector4 FogTerms(int kind)
+    {
+        float start = Rideline.Engine.Rendering.RenderSettings.FogStartDistance, end = Rideline.Engine.Rendering.RenderSettings.FogEndDistance;
+        float density = Rideline.Engine.Rendering.RenderSettings.FogDensity;
+        return kind switch
+        {
+            1 => new Vector4(1f / MathF.Max(end - start, 1e-3f), -start / MathF.Max(end - start, 1e-3f), 0f, 0f),
+            // exp(-k d) = exp2(-k d log2 e); exp(-(k d)^2) = exp2(-(k d sqrt(log2 e))^2).
+            2 => new Vector4(density * 1.442695f, 0f, 0f, 0f),
+            3 => new Vector4(density * 1.2011224f, 0f, 0f, 0f),
+            _ => Vector4.Zero,
+        };
     }
 
     private static string Define(string name, LitFeatures on, LitFeatures features) => $"#define {name} {((features & on) != 0 ? 1 : 0)}\n";

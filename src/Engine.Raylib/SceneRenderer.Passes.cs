@@ -29,14 +29,17 @@ internal sealed partial class SceneRenderer
     {
         System.Array.Clear(_passTotal);
         System.Array.Clear(_passCpu);
+        _drawLog.Clear();
+        _loggedViews = 0;
     }
 
     private static double ProcessCpuMs() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
 
-    /// <summary>Keeps what the last main view drew, renderer by renderer, for <see cref="DescribeDraws"/> (a development readout).</summary>
+    /// <summary>Adds up what the main views drew, renderer by renderer, for <see cref="DescribeDraws"/> (a development readout).</summary>
     public bool LogDraws { get; set; }
 
-    private readonly System.Collections.Generic.Dictionary<string, (int draws, int triangles, int shadowDraws, int shadowTriangles)> _drawLog = new();
+    private readonly System.Collections.Generic.Dictionary<string, (long draws, long triangles, long shadowDraws, long shadowTriangles)> _drawLog = new();
+    private int _loggedViews;
 
     private void LogDraw(Rideline.Engine.Rendering.MeshRenderer r, int triangles, bool shadow)
     {
@@ -46,13 +49,14 @@ internal sealed partial class SceneRenderer
         _drawLog[name] = shadow ? (e.draws, e.triangles, e.shadowDraws + 1, e.shadowTriangles + triangles) : (e.draws + 1, e.triangles + triangles, e.shadowDraws, e.shadowTriangles);
     }
 
-    /// <summary>The renderers of the last main view with the most triangles, drawn and into the shadow maps.</summary>
-    public string DescribeDraws(int count = 25)
+    /// <summary>The renderers with the most triangles a main view (drawn and into the shadow maps), over the views since <see cref="ClearPassTotals"/>.</summary>
+    public string DescribeDraws(int count = 40)
     {
-        var sb = new System.Text.StringBuilder();
+        var sb = new System.Text.StringBuilder($" (a view's mean over {_loggedViews} views)");
+        double n = System.Math.Max(1, _loggedViews);
         foreach (var (name, e) in System.Linq.Enumerable.Take(System.Linq.Enumerable.OrderByDescending(_drawLog, kv => kv.Value.triangles + kv.Value.shadowTriangles), count))
         {
-            sb.Append($"\n  {name,-40} {e.draws,3} draws {e.triangles,7} tris, shadow {e.shadowDraws,3} draws {e.shadowTriangles,7} tris");
+            sb.Append($"\n  {name,-40} {e.draws / n,5:0.0} draws {e.triangles / n,7:0} tris, shadow {e.shadowDraws / n,5:0.0} draws {e.shadowTriangles / n,7:0} tris");
         }
         return sb.ToString();
     }

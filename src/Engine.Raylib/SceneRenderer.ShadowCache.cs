@@ -25,6 +25,15 @@ internal sealed partial class SceneRenderer
     /// <summary>Frames between looks for casters that came to stand still since the static part was drawn.</summary>
     private const int StaticRefreshFrames = 120;
 
+    /// <summary>Frames a next static part is drawn over, a share of its casters each.</summary>
+    private const int NextPartShares = 4;
+
+    /// <summary>A next static part is begun once the live map comes within this fraction (one over it) of its room in the present one from its edge.</summary>
+    private const int NextPartMargin = 8;
+
+    private readonly int[] _shareTriangles = new int[NextPartShares];
+    private readonly HashSet<MeshRenderer> _shareMembers = new();
+
     private sealed class CasterState
     {
         public Matrix4x4 model;
@@ -69,6 +78,7 @@ internal sealed partial class SceneRenderer
                 foreach (ShadowCascade c in _cascades)
                 {
                     if (c.StaticMembers.Contains(r)) c.StaticValid = false;
+                    if (c.NextMembers.ContainsKey(r)) c.NextShare = -1;
                 }
             }
             else
@@ -80,13 +90,24 @@ internal sealed partial class SceneRenderer
         // A caster switched off, destroyed or turned to not casting still darkens the static part.
         foreach (ShadowCascade c in _cascades)
         {
-            if (!c.StaticValid) continue;
-            int seen = 0;
-            foreach (DrawItem item in _casters)
+            if (c.StaticValid)
             {
-                if (c.StaticMembers.Contains(item.renderer)) seen++;
+                int seen = 0;
+                foreach (DrawItem item in _casters)
+                {
+                    if (c.StaticMembers.Contains(item.renderer)) seen++;
+                }
+                if (seen != c.StaticMembers.Count) c.StaticValid = false;
             }
-            if (seen != c.StaticMembers.Count) c.StaticValid = false;
+            if (c.NextShare >= 0)
+            {
+                int seen = 0;
+                foreach (DrawItem item in _casters)
+                {
+                    if (c.NextMembers.ContainsKey(item.renderer)) seen++;
+                }
+                if (seen != c.NextMembers.Count) c.NextShare = -1;
+            }
         }
         if (_frame % 300 == 0)
         {

@@ -111,23 +111,37 @@ internal sealed partial class SceneRenderer
         float depthCenter = -c.Z;
         float near = depthCenter - radius - CasterReach, far = depthCenter + radius;
         bool copied = false;
-        ShadowCascade? still = cascade.StaticPart;
-        if (still != null)
+        if (cascade.StaticPart != null)
         {
+            int x = cx - half, y = cy - half;
             // The live map takes the static part's depth range, so its depths copy over unchanged.
-            (int sx, int sy, float sNear, float sFar, Matrix4x4 sView, float sTexel) = cascade.StaticBox;
-            bool inside = cascade.StaticValid && sView == lightView && sTexel == texel
-                && cx - half >= sx && cy - half >= sy && cx + half <= sx + still.Size && cy + half <= sy + still.Size
-                && near >= sNear && far <= sFar;
-            if (!inside || _frame - cascade.StaticFrame >= StaticRefreshFrames && HasNewStillCasters(cascade))
+            if (!(cascade.StaticValid && Covers(cascade.StaticBox, cascade.StaticPart.Size, lightView, texel, x, y, cascade.Size, near, far, 0)))
             {
-                DrawStaticPart(cascade, lightView, center, c, texel, radius);
-                (sx, sy, sNear, sFar, _, _) = cascade.StaticBox;
+                // Left it (or a caster in it moved): the next part if it is under way and holds the live map, else a new one now.
+                if (cascade.NextShare >= 0 && Covers(cascade.NextBox, cascade.StaticPart.Size, lightView, texel, x, y, cascade.Size, near, far, 0))
+                {
+                    while (cascade.NextShare >= 0) DrawNextShare(cascade);
+                }
+                else
+                {
+                    DrawStaticPart(cascade, lightView, c, texel, radius);
+                }
             }
+            else if (cascade.NextShare >= 0)
+            {
+                DrawNextShare(cascade);
+            }
+            else if (!Covers(cascade.StaticBox, cascade.StaticPart.Size, lightView, texel, x, y, cascade.Size, near, far, NextPartMarginOf(cascade))
+                || _frame - cascade.StaticFrame >= StaticRefreshFrames && HasNewStillCasters(cascade))
+            {
+                BeginNextPart(cascade, lightView, c, texel, radius, x, y, near, far);
+            }
+            ShadowCascade still = cascade.StaticPart!;
+            (int sx, int sy, float sNear, float sFar, _, _) = cascade.StaticBox;
             near = sNear;
             far = sFar;
             Rlgl.DrawRenderBatchActive();
-            copied = GlCalls.CopyDepth(still.Target.Id, cascade.Target.Id, cx - half - sx, cy - half - sy, cascade.Size, cascade.AtlasX);
+            copied = GlCalls.CopyDepth(still.Target.Id, cascade.Target.Id, x - sx, y - sy, cascade.Size, cascade.AtlasX);
             if (!copied) DropStaticParts();
         }
         Matrix4x4 projection = RaylibConvert.OrthoGl((cx - half) * texel, (cx + half) * texel, (cy - half) * texel, (cy + half) * texel, near, far);
@@ -140,22 +154,41 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Draws the casters that stand still into the cascade's static part, a square <see cref="StaticScale"/> times
-    /// the map's side on the same texel grid, around a point a little behind <paramref name="center"/> (the
-    /// live map moves ahead of the camera, and this way turning keeps it inside).
+    /// Where a static part goes: a square <see cref="StaticScale"/> times the map's side on the same texel grid,
+    /// around a point a little behind the live map's centre <paramref name="lightCenter"/> (the live map moves
+    /// ahead of the camera, and this way turning keeps it inside), deep enough for the live map anywhere
+    /// its square can go inside it.
     /// </summary>
-    private void DrawStaticPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 center, Vector3 lightCenter, float texel, float radius)
+    private (int x, int y, float near, float far, Matrix4x4 lightView, float texel) StaticBoxAround(int size, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius)
     {
-        ShadowCascade still = cascade.StaticPart!;
-        int half = still.Size / 2;
+        int half = size / 2;
         Vector3 eyeSide = Vector3.Transform(_shadowEye, lightView);
         Vector3 anchor = Vector3.Lerp(eyeSide, lightCenter, 0.35f);
         int ax = (int)MathF.Floor(anchor.X / texel), ay = (int)MathF.Floor(anchor.Y / texel);
         float reach = half * texel;
         float depthCenter = -anchor.Z;
-        // Deep enough for the live map anywhere its square can go inside this one.
-        float near = depthCenter - reach - radius - CasterReach, far = depthCenter + reach + radius;
-        cascade.StaticBox = (ax - half, ay - half, near, far, lightView, texel);
+        return (ax - half, ay - half, depthCenter - reach - radius - CasterReach, depthCenter + reach + radius, lightView, texel);
+    }
+
+    /// <summary>Whether a static part of <paramref name="size"/> texels at <paramref name="box"/> holds the live map's square and depths with <paramref name="margin"/> texels to spare.</summary>
+    private static bool Covers((int x, int y, float near, float far, Matrix4x4 lightView, float texel) box, int size, Matrix4x4 lightView, float texel,
+        int x, int y, int liveSize, float near, float far, int margin) =>
+        box.lightView == lightView && box.texel == texel
+        && x - margin >= box.x && y - margin >= box.y && x + liveSize + margin <= box.x + size && y + liveSize + margin <= box.y + size
+        && near - margin * texel >= box.near && far + margin * texel <= box.far;
+
+    /// <summary>Texels from the static part's edge at which the next part is begun: a share of the room the live map has in it.</summary>
+    private static int NextPartMarginOf(ShadowCascade cascade) => (cascade.StaticPart!.Size - cascade.Size) / NextPartMargin;
+
+    private static Matrix4x4 StaticProjection((int x, int y, float near, float far, Matrix4x4 lightView, float texel) box, int size) =>
+        RaylibConvert.OrthoGl(box.x * box.texel, (box.x + size) * box.texel, box.y * box.texel, (box.y + size) * box.texel, box.near, box.far);
+
+    /// <summary>Draws the casters that stand still into the cascade's static part at once (see <see cref="StaticBoxAround"/>).</summary>
+    private void DrawStaticPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius)
+    {
+        ShadowCascade still = cascade.StaticPart!;
+        cascade.NextShare = -1;
+        cascade.StaticBox = StaticBoxAround(still.Size, lightView, lightCenter, texel, radius);
         cascade.StaticValid = true;
         cascade.StaticFrame = _frame;
         cascade.StaticMembers.Clear();
@@ -163,9 +196,59 @@ internal sealed partial class SceneRenderer
         {
             if (IsStill(item.renderer)) cascade.StaticMembers.Add(item.renderer);
         }
-        Matrix4x4 projection = RaylibConvert.OrthoGl((ax - half) * texel, (ax + half) * texel, (ay - half) * texel, (ay + half) * texel, near, far);
         StaticDraws++;
-        DrawCasters(still, projection, lightView, null, clear: true, only: cascade.StaticMembers);
+        DrawCasters(still, StaticProjection(cascade.StaticBox, still.Size), lightView, null, clear: true, only: cascade.StaticMembers);
+    }
+
+    /// <summary>
+    /// Starts the next static part while the live map still lies inside the present one: its casters are
+    /// shared out by triangles over <see cref="NextPartShares"/> frames, one share drawn a frame, so a
+    /// software renderer never draws a whole static part in one frame while riding on.
+    /// </summary>
+    private void BeginNextPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius, int x, int y, float near, float far)
+    {
+        int size = cascade.StaticPart!.Size;
+        var box = StaticBoxAround(size, lightView, lightCenter, texel, radius);
+        // Not worth it unless the new part holds the live map with room to spare.
+        if (!Covers(box, size, lightView, texel, x, y, cascade.Size, near, far, NextPartMarginOf(cascade))) return;
+        cascade.NextPart ??= ShadowCascade.Create(size);
+        if (cascade.NextPart == null) return;
+        cascade.NextBox = box;
+        cascade.NextMembers.Clear();
+        Array.Clear(_shareTriangles);
+        foreach (DrawItem item in _casters)
+        {
+            if (!IsStill(item.renderer) || cascade.NextMembers.ContainsKey(item.renderer)) continue;
+            int share = 0;
+            for (int i = 1; i < NextPartShares; i++)
+            {
+                if (_shareTriangles[i] < _shareTriangles[share]) share = i;
+            }
+            foreach (GpuMeshPart part in item.gpu.Parts) _shareTriangles[share] += part.caster.TriangleCount;
+            cascade.NextMembers.Add(item.renderer, share);
+        }
+        cascade.NextShare = 0;
+        DrawNextShare(cascade);
+    }
+
+    /// <summary>Draws the next part's next share of casters; after the last the next part becomes the static part.</summary>
+    private void DrawNextShare(ShadowCascade cascade)
+    {
+        int share = cascade.NextShare;
+        _shareMembers.Clear();
+        foreach (KeyValuePair<MeshRenderer, int> kv in cascade.NextMembers)
+        {
+            if (kv.Value == share) _shareMembers.Add(kv.Key);
+        }
+        ShadowCascade next = cascade.NextPart!;
+        DrawCasters(next, StaticProjection(cascade.NextBox, next.Size), cascade.NextBox.lightView, null, clear: share == 0, only: _shareMembers);
+        if (share + 1 < NextPartShares)
+        {
+            cascade.NextShare = share + 1;
+            return;
+        }
+        StaticDraws++;
+        cascade.SwapInNext(_frame);
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         if (state < 0 || state >= WarmStateNames.Length || !QualitySettings.IsValidLevel(qualityLevel)) return;
         LitShader current = _lit;
+        _fogKind = LitShader.FogKind();
         _lit = LitFor(QualitySettings.Levels[qualityLevel], _warmFeatures[state]);
         _litMaterial.Shader = _lit.Shader;
         // The warm draw leaves its own values in the program's uniforms.

@@ -23,7 +23,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features), LitShader> _litVariants = new();
+    private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features, int fog), LitShader> _litVariants = new();
     private LitShader _lit;
     private QualityLevel _litLevel;
     private readonly Shader _depth;
@@ -38,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private EngineMaterial? _appliedMaterial;
     private bool _drawingTransparent;
 
+    private static readonly string[]? _skip = Environment.GetEnvironmentVariable("RIDELINE_SKIP_DRAW")?.Split(',');
     private static readonly Comparison<DrawItem> _farthestFirst = static (a, b) => b.distanceSq.CompareTo(a.distanceSq);
     private static readonly Comparison<DrawItem> _nearestFirst = static (a, b) => a.distanceSq.CompareTo(b.distanceSq);
 
@@ -46,6 +47,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _shadowsAllowed = shadows;
         _litLevel = QualitySettings.Current;
+        _fogKind = LitShader.FogKind();
         _lit = LitFor(_litLevel, LitFeatures.Shadowed);
         _depth = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.PositionVertex, ShaderSources.DepthFragment);
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -59,10 +61,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The lit program of <paramref name="level"/>'s variant with <paramref name="features"/>, compiled on first use.</summary>
     private LitShader LitFor(QualityLevel level, LitFeatures features)
     {
-        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2), features);
+        var key = (level.ShadowFilterTaps <= 1 ? 1 : 4, level.FastShading, Math.Clamp(level.ShadowCascades, 1, 2), features, _fogKind);
         if (!_litVariants.TryGetValue(key, out LitShader? lit))
         {
-            lit = new LitShader(key.Item1, key.Item2, key.Item3, features);
+            lit = new LitShader(key.Item1, key.Item2, key.Item3, features, _fogKind);
             lit.Set(lit.ShadowMap0, ShadowSlot0);
             lit.Set(lit.ShadowMap1, ShadowSlot1);
             _litVariants.Add(key, lit);
@@ -70,8 +72,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return lit;
     }
 
-    /// <summary>Takes <paramref name="level"/>'s programs for the lit passes.</summary>
-    private void UseLit(QualityLevel level) => _litLevel = level;
+    /// <summary>Takes <paramref name="level"/>'s programs for the lit passes, built for the scene's fog.</summary>
+    private void UseLit(QualityLevel level)
+    {
+        _litLevel = level;
+        _fogKind = LitShader.FogKind();
+    }
 
     /// <summary>
     /// Puts the program for <paramref name="m"/> on <paramref name="r"/> in use, its uniforms holding this
@@ -201,11 +207,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             DrawCalls = 0;
             Triangles = 0;
-            if (LogDraws) _drawLog.Clear();
+            if (LogDraws) _loggedViews++;
         }
         // Small detailed casters draw fewer triangles into the shadow maps, merged within a texel of the sharpest map.
         if (main) _meshes.ShadowCell = SharpestShadowTexel(quality);
-        Collect(registry, camera);
+        Collect(registry, camera, quality, viewport.W);
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
@@ -299,8 +305,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return first;
     }
 
-    /// <summary>Sorts the world's renderers into what the camera sees and what may cast shadows.</summary>
-    private void Collect(RenderRegistry registry, Camera camera)
+    /// <summary>
+    /// Sorts the world's renderers into what the camera sees and what may cast shadows. What would span
+    /// fewer than <see cref="QualityLevel.MinPixelSize"/> of the view's <paramref name="viewHeight"/> pixels, or
+    /// lies wholly in full fog, is left out (a caster already in a static shadow part stays there).
+    /// </summary>
+    private void Collect(RenderRegistry registry, Camera camera, QualityLevel quality, float viewHeight)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -308,16 +318,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Frustum frustum = camera.Frustum;
         int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;
+        float bandScale = quality.DetailDistanceScale;
+        // Pixels a metre spans at a metre's distance; an orthographic view culls by size nowhere.
+        float pixelsPerMetre = camera.Orthographic ? 0f : viewHeight / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)));
+        float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
+        float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
         foreach (MeshRenderer r in registry.Renderers)
         {
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
+            if (_skip != null && System.Array.Exists(_skip, k => r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal))) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
             Bounds bounds = mesh.Bounds.Transformed(local);
             // Its draw band holds for the shadow maps too, so a stand-in and its detail never both cast.
-            if (!r.InDrawBand(eye, bounds)) continue;
+            if (!r.InDrawBand(eye, bounds, bandScale)) continue;
+            float distance = Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+            bool tooSmall = distance >= fogEnd || bounds.extents.Length() * 2f < minSize * distance;
+            bool casts = r.ShadowCasting != ShadowCastingMode.Off && (!tooSmall || IsStill(r));
+            bool seen = !tooSmall && r.ShadowCasting != ShadowCastingMode.ShadowsOnly && frustum.Intersects(bounds);
+            if (!casts && !seen) continue;
             GpuMesh? gpu = _meshes.Get(mesh);
             if (gpu == null) continue;
             var item = new DrawItem
@@ -329,8 +350,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 center = bounds.center,
                 distanceSq = Vector3.DistanceSquared(bounds.center, eye),
             };
-            if (r.ShadowCasting != ShadowCastingMode.Off) _casters.Add(item);
-            if (r.ShadowCasting == ShadowCastingMode.ShadowsOnly || !frustum.Intersects(bounds)) continue;
+            if (casts) _casters.Add(item);
+            if (!seen) continue;
             r.IsVisible = true;
             if (IsTransparent(r)) _transparent.Add(item);
             else _opaque.Add(item);
@@ -372,13 +393,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         EngineColor fog = RenderSettings.FogColor;
         v.fogColor = new Vector3(fog.r, fog.g, fog.b);
-        float mode = !RenderSettings.Fog ? -1f : RenderSettings.FogMode switch
-        {
-            FogMode.Linear => 0f,
-            FogMode.Exponential => 1f,
-            _ => 2f,
-        };
-        v.fogParams = new Vector4(mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+        v.fogParams = LitShader.FogTerms(_fogKind);
         _view = v;
         SetShadowValues(sun, shadows);
         if (shadows) BindShadowMaps();
@@ -472,6 +487,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private ViewValues _view;
     private int _viewStamp;
     private bool _viewShadows;
+
+    /// <summary>The fog the lit programs in use are built for (<see cref="LitShader.FogKind"/>).</summary>
+    private int _fogKind;
 
     private struct DrawItem
     {

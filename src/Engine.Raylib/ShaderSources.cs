@@ -18,7 +18,7 @@ internal static class ShaderSources
     /// <summary>
     /// The lit vertex stage. Compiled with the same defines as <see cref="LitFragment"/>: a software
     /// renderer runs every line of a shader whatever its branches say, so what a material does not use is
-    /// left out at compile time (TEXTURED, DECAL, UNLIT, VERTEX_GLOSS, SHADOWED, CASCADES).
+    /// left out at compile time (TEXTURED, DECAL, UNLIT, VERTEX_GLOSS, SHADOWED, CASCADES, FOG).
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -105,7 +105,7 @@ internal static class ShaderSources
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
         uniform vec3 fogColor;         // display
-        uniform vec4 fogParams;        // mode (-1 off, 0 linear, 1 exp, 2 exp2), start, end, density
+        uniform vec4 fogParams;        // the distance's scale and shift for the fog's curve
 
         uniform sampler2DShadow shadowMap0;
         uniform sampler2DShadow shadowMap1;
@@ -213,16 +213,21 @@ internal static class ShaderSources
         }
         #endif
 
-        // Linear, exponential or squared exponential, with one exp2 whichever it is.
+        // The fog's kind is built into the program (FOG: 0 none, 1 linear, 2 exponential, 3 squared
+        // exponential), its terms worked out on the processor: fogParams.x, .y scale and shift the distance.
+        #if FOG
         float fogAmount(float viewDist)
         {
-            float x = fogParams.w * viewDist;
-            x = fogParams.x < 1.5 ? x : x * x;
-            float fog = fogParams.x < 0.5
-                ? clamp((viewDist - fogParams.y) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0)
-                : 1.0 - exp2(-1.442695 * x);
-            return fogParams.x < 0.0 ? 0.0 : fog;
+            float x = viewDist * fogParams.x + fogParams.y;
+        #if FOG == 1
+            return clamp(x, 0.0, 1.0);
+        #elif FOG == 2
+            return 1.0 - exp2(-x);
+        #else
+            return 1.0 - exp2(-x * x);
+        #endif
         }
+        #endif
 
         void main()
         {
@@ -283,7 +288,11 @@ internal static class ShaderSources
                   + f0 * ambient * smoothness * 0.5
                   + emission;
         #endif
+        #if FOG
             vec3 display = mix(toScreen(color), fogColor, fogAmount(viewDist));
+        #else
+            vec3 display = toScreen(color);
+        #endif
             finalColor = vec4(display, albedoDisplay.a);
         }
         """;

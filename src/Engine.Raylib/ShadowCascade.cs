@@ -47,6 +47,31 @@ internal sealed class ShadowCascade : IDisposable
     /// <summary>Frame of the static part's last drawing.</summary>
     public int StaticFrame { get; set; }
 
+    /// <summary>The next static part, drawn a share a frame ahead of need and then swapped in (null until first needed).</summary>
+    public ShadowCascade? NextPart { get; set; }
+
+    /// <summary>Where <see cref="NextPart"/> is drawn, as <see cref="StaticBox"/>.</summary>
+    public (int x, int y, float near, float far, Matrix4x4 lightView, float texel) NextBox { get; set; }
+
+    /// <summary>The casters of <see cref="NextPart"/>, each with the share (0 to the last) it is drawn in.</summary>
+    public System.Collections.Generic.Dictionary<Rendering.MeshRenderer, int> NextMembers { get; } = new();
+
+    /// <summary>The share of <see cref="NextMembers"/> to draw next; -1 while no next part is under way.</summary>
+    public int NextShare { get; set; } = -1;
+
+    /// <summary>Takes the finished next part as the static part (the old one becomes the next one's target).</summary>
+    public void SwapInNext(int frame)
+    {
+        (StaticPart, NextPart) = (NextPart, StaticPart);
+        StaticBox = NextBox;
+        StaticMembers.Clear();
+        foreach (Rendering.MeshRenderer r in NextMembers.Keys) StaticMembers.Add(r);
+        StaticValid = true;
+        StaticFrame = frame;
+        NextMembers.Clear();
+        NextShare = -1;
+    }
+
     public RenderTexture2D Target => _target;
 
     public uint DepthTextureId => _target.Depth.Id;
@@ -103,6 +128,8 @@ internal sealed class ShadowCascade : IDisposable
     {
         StaticPart?.Dispose();
         StaticPart = null;
+        NextPart?.Dispose();
+        NextPart = null;
         if (_ownsTarget && _target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
         _target = default;
     }

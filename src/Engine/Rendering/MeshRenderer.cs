@@ -52,15 +52,15 @@ public sealed class MeshRenderer : Component
     /// <summary>True when the renderer draws at every distance.</summary>
     public bool DrawsAtAnyDistance => DrawFrom <= 0f && float.IsPositiveInfinity(DrawTo);
 
-    /// <summary>Whether a camera at <paramref name="eye"/> draws it, by its draw band alone.</summary>
-    public bool InDrawBand(Vector3 eye, Bounds worldBounds)
+    /// <summary>Whether a camera at <paramref name="eye"/> draws it, by its draw band alone, the band's distances times <paramref name="scale"/>.</summary>
+    public bool InDrawBand(Vector3 eye, Bounds worldBounds, float scale = 1f)
     {
         if (DrawsAtAnyDistance) return true;
         Vector4 a = DrawArea ?? new Vector4(worldBounds.Min.X, worldBounds.Min.Z, worldBounds.Max.X, worldBounds.Max.Z);
         float dx = MathF.Max(0f, MathF.Max(a.X - eye.X, eye.X - a.Z));
         float dz = MathF.Max(0f, MathF.Max(a.Y - eye.Z, eye.Z - a.W));
         float d = MathF.Sqrt(dx * dx + dz * dz);
-        return d >= DrawFrom && d < DrawTo;
+        return d >= DrawFrom * scale && d < DrawTo * scale;
     }
 
     /// <summary>Whether any camera drew it in the last drawn frame; always false headless.</summary>

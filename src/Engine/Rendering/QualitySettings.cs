@@ -18,8 +18,11 @@ namespace Rideline.Engine.Rendering;
 /// <param name="FastShading">Fitted colour curves in place of pow() per pixel.</param>
 /// <param name="RenderScale">The 3D view's resolution as a part of the window's (each side); below 1 it is drawn
 /// smaller and stretched over the window with a bilinear filter, while the UI keeps the window's pixels.</param>
+/// <param name="DetailDistanceScale">Scales the renderers' draw bands (<see cref="MeshRenderer.DrawTo"/>): below 1 the
+/// simpler stand-ins take over nearer the camera.</param>
+/// <param name="MinPixelSize">A renderer whose bounds would span fewer pixels than this across is not drawn, nor cast a shadow.</param>
 public sealed record QualityLevel(string Name, float ShadowDistanceScale, int ShadowMapSize, int ShadowCascades, int ShadowFilterTaps, bool Msaa, bool FastShading,
-    float RenderScale = 1f)
+    float RenderScale = 1f, float DetailDistanceScale = 1f, float MinPixelSize = 1f)
 {
     /// <summary>What the level draws, for the frame-time line: "Medium (shadows 1x1024 4-tap, no MSAA)".</summary>
     public string Summary => $"{Name} (shadows {ShadowCascades}x{ShadowMapSize} {ShadowFilterTaps}-tap{(ShadowDistanceScale < 1f ? $" {ShadowDistanceScale:0.##} range" : "")}, {(Msaa ? "4x MSAA" : "no MSAA")}{(FastShading ? ", fitted curves" : "")}{(RenderScale < 1f ? $", 3D at {RenderScale:0.##} scale" : "")})";
@@ -34,8 +37,10 @@ public static class QualitySettings
 {
     private static readonly QualityLevel[] _levels =
     [
-        new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true, RenderScale: 0.75f),
-        new("Medium", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 1, ShadowFilterTaps: 4, Msaa: false, FastShading: true),
+        new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true, RenderScale: 0.75f,
+            DetailDistanceScale: 0.6f, MinPixelSize: 3f),
+        new("Medium", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 1, ShadowFilterTaps: 4, Msaa: false, FastShading: true,
+            DetailDistanceScale: 0.8f, MinPixelSize: 2f),
         new("High", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 2, ShadowFilterTaps: 4, Msaa: true, FastShading: false),
     ];
 

@@ -46,13 +46,37 @@ public class StaticBatchingTests
         MeshRenderer batchNear = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance);
         MeshRenderer batchFar = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance);
         Assert.Equal(batchNear.DrawArea, batchFar.DrawArea);
-        foreach (float x in new[] { -60f, -22f, -21.99f, 0f, 3f, 30.9f, 31f, 31.01f, 80f })
+        // A quality level's band scale (the stand-in nearer at Low) keeps them taking turns.
+        foreach (float scale in new[] { 1f, 0.6f })
         {
-            var eye = new Vector3(x, 1.5f, 5f);
-            Assert.True(near.InDrawBand(eye, near.WorldBounds) != far.InDrawBand(eye, far.WorldBounds), $"the wall at x {x}");
-            Assert.True(batchNear.InDrawBand(eye, batchNear.WorldBounds) != batchFar.InDrawBand(eye, batchFar.WorldBounds), $"the batches at x {x}");
+            foreach (float x in new[] { -60f, -22f, -21.99f, -13f, 0f, 3f, 22f, 30.9f, 31f, 31.01f, 80f })
+            {
+                var eye = new Vector3(x, 1.5f, 5f);
+                Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the wall at x {x}, scale {scale}");
+                Assert.True(batchNear.InDrawBand(eye, batchNear.WorldBounds, scale) != batchFar.InDrawBand(eye, batchFar.WorldBounds, scale), $"the batches at x {x}, scale {scale}");
+            }
         }
+        Assert.True(near.InDrawBand(new Vector3(8f, 1.5f, 22f), near.WorldBounds) && !near.InDrawBand(new Vector3(8f, 1.5f, 22f), near.WorldBounds, 0.6f));
         Assert.False(near.Enabled || far.Enabled);
+    }
+
+    [Fact]
+    public void A_tree_draws_its_coarser_stand_in_from_its_detail_distance_never_both_nor_neither()
+    {
+        World.CreateCurrent();
+        KitTree tree = KitFixture.Build(new KitTree { seed = 3 }, new Vector3(-4f, 0f, 6f));
+        MeshRenderer near = tree.GetComponent<MeshRenderer>()!;
+        MeshRenderer far = Assert.Single(StandIns(tree));
+        Assert.True(Triangles(far) * 2 < Triangles(near) + 40, $"{Triangles(far)} stand-in triangles for {Triangles(near)}");
+        Assert.Equal(near.WorldBounds, far.WorldBounds);
+        foreach (float scale in new[] { 1f, 0.6f })
+        {
+            for (float x = 0f; x < 120f; x += 0.37f)
+            {
+                var eye = new Vector3(x, 1.5f, 6f);
+                Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the tree from x {x}, scale {scale}");
+            }
+        }
     }
 
     [Fact]

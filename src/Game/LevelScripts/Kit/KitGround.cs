@@ -59,10 +59,10 @@ public sealed class KitGround : KitElement
         const float slabDepth = 0.12f;
         MeshBuilder b = mesh.Use(material, KitPalette.Grout);
         float baseTop = -0.04f;
-        b.At(new Vector3(0f, (baseTop - thickness) * 0.5f, 0f)).AddBox(new Vector3(size.X, thickness + baseTop, size.Y));
         int nx = Math.Max(1, (int)MathF.Round(size.X / slabSize));
         int nz = Math.Max(1, (int)MathF.Round(size.Y / slabSize));
         float cx = size.X / nx, cz = size.Y / nz;
+        // The slabs come first, so the grout under them fails the depth test instead of being shaded and covered.
         for (int i = 0; i < nx; i++)
         {
             for (int j = 0; j < nz; j++)
@@ -72,9 +72,12 @@ public sealed class KitGround : KitElement
                 KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f);
             }
         }
+        b.Color = KitPalette.Grout;
+        b.At(new Vector3(0f, (baseTop - thickness) * 0.5f, 0f)).AddBox(new Vector3(size.X, thickness + baseTop, size.Y));
+        b.At(Vector3.Zero);
     }
 
-    /// <summary>A closed box whose top, bottom and sides share one grid, so the top can be mottled per vertex.</summary>
+    /// <summary>A closed box whose top and sides share one grid, so the top can be mottled per vertex.</summary>
     private void BuildMottled(KitMesh mesh)
     {
         MeshBuilder b = mesh.Use(material, MainColor);
@@ -95,15 +98,6 @@ public sealed class KitGround : KitElement
                 b.AddVertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x, z), (MainColor * k).WithAlpha(1f));
             }
         }
-        int bottomStart = b.VertexCount;
-        for (int j = 0; j <= nz; j++)
-        {
-            for (int i = 0; i <= nx; i++)
-            {
-                float x = x0 + i * dx, z = z0 + j * dz;
-                b.AddVertex(new Vector3(x, bottom, z), -Vector3.UnitY, new Vector2(x, z), side);
-            }
-        }
         int row = nx + 1;
         for (int j = 0; j < nz; j++)
         {
@@ -111,10 +105,18 @@ public sealed class KitGround : KitElement
             {
                 int a = j * row + i;
                 b.AddQuadFacing(topStart + a, topStart + a + 1, topStart + a + row + 1, topStart + a + row, Vector3.UnitY);
-                b.AddQuadFacing(bottomStart + a, bottomStart + a + 1, bottomStart + a + row + 1, bottomStart + a + row, -Vector3.UnitY);
             }
         }
         b.Color = side;
+        // The underside is never looked at: a fan from its centre to the sides' corners closes it.
+        int hub = b.AddVertex(new Vector3(0f, bottom, 0f), -Vector3.UnitY, Vector2.Zero, side);
+        int rim = b.VertexCount;
+        for (int i = 0; i < nx; i++) b.AddVertex(new Vector3(x0 + i * dx, bottom, z0), -Vector3.UnitY, Vector2.Zero, side);
+        for (int j = 0; j < nz; j++) b.AddVertex(new Vector3(-x0, bottom, z0 + j * dz), -Vector3.UnitY, Vector2.Zero, side);
+        for (int i = nx; i > 0; i--) b.AddVertex(new Vector3(x0 + i * dx, bottom, -z0), -Vector3.UnitY, Vector2.Zero, side);
+        for (int j = nz; j > 0; j--) b.AddVertex(new Vector3(x0, bottom, z0 + j * dz), -Vector3.UnitY, Vector2.Zero, side);
+        int count = b.VertexCount - rim;
+        for (int k = 0; k < count; k++) b.AddTriangleFacing(hub, rim + k, rim + (k + 1) % count, -Vector3.UnitY);
         for (int i = 0; i < nx; i++)
         {
             float xa = x0 + i * dx, xb = xa + dx;

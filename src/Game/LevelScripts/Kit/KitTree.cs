@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 
@@ -8,7 +9,8 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// <summary>
 /// A low-poly tree standing on the origin: a tapering trunk under a canopy of faceted clumps,
 /// shaped by <see cref="seed"/> so a row of trees is not a row of copies. The trunk collides on the
-/// piece's layer; the canopy does not collide.
+/// piece's layer; the canopy does not collide. Past <see cref="DetailDistance"/> a stand-in with the
+/// same clumps in fewer facets draws in its place.
 /// </summary>
 public sealed class KitTree : KitElement
 {
@@ -19,6 +21,9 @@ public sealed class KitTree : KitElement
 
     /// <summary>Colour of the leaves; fully transparent takes a park green.</summary>
     public Color leaves;
+
+    /// <summary>Metres (level, from the camera to the tree) from which the coarser stand-in draws.</summary>
+    public const float DetailDistance = 70f;
 
     public KitTree() : base(KitMaterial.Wood)
     {
@@ -33,10 +38,12 @@ public sealed class KitTree : KitElement
         return null;
     }
 
-    protected override void BuildMesh(KitMesh mesh)
+    protected override void BuildMesh(KitMesh mesh) => BuildMesh(mesh, detailed: true);
+
+    private void BuildMesh(KitMesh mesh, bool detailed)
     {
         MeshBuilder b = mesh.Use(KitMaterial.Wood, color.a > 0f ? color : new Color(0.36f, 0.27f, 0.2f));
-        b.At(Vector3.Zero).AddLathe(new Vector2[] { new(0f, 0f), new(trunkRadius * 1.25f, 0f), new(trunkRadius, 0.6f), new(trunkRadius * 0.6f, TrunkTop + canopyRadius * 0.4f), new(0f, TrunkTop + canopyRadius * 0.45f) }, 9);
+        b.At(Vector3.Zero).AddLathe(new Vector2[] { new(0f, 0f), new(trunkRadius * 1.25f, 0f), new(trunkRadius, 0.6f), new(trunkRadius * 0.6f, TrunkTop + canopyRadius * 0.4f), new(0f, TrunkTop + canopyRadius * 0.45f) }, detailed ? 9 : 6);
         Color green = leaves.a > 0f ? leaves : new Color(0.25f, 0.42f, 0.2f);
         var random = new SeededRandom(seed * 7919 + 17);
         b = mesh.Use(KitMaterial.Grass, green);
@@ -48,10 +55,31 @@ public sealed class KitTree : KitElement
             float y = height - canopyRadius + (i == 0 ? 0f : random.Range(-0.35f, 0.25f) * canopyRadius);
             b.Color = KitPalette.Shade(green, 0.16f, seed * 31 + i);
             b.Placement = Matrix4x4.CreateScale(1f, random.Range(0.8f, 0.95f), 1f) * Matrix4x4.CreateTranslation(spread.X, y, spread.Y);
-            b.AddSphere(r, 8, 6);
+            if (detailed) b.AddSphere(r, 8, 6);
+            else b.AddSphere(r, 6, 4);
         }
         b.Shading = Shading.Smooth;
         b.At(Vector3.Zero);
+    }
+
+    /// <summary>The stand-in: a child drawing from <see cref="DetailDistance"/> on, the tree itself up to there; it sways with the tree.</summary>
+    protected override void OnBuilt()
+    {
+        MeshRenderer? near = GetComponent<MeshRenderer>();
+        if (near == null) return;
+        var mesh = new KitMesh();
+        BuildMesh(mesh, detailed: false);
+        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
+        far.Transform.SetParent(Transform, worldPositionStays: false);
+        Mesh coarse = mesh.ToMesh(Name + " (far)");
+        // Both measure their band to the same box, so they take turns exactly.
+        if (near.Mesh != null) coarse.Bounds = near.Mesh.Bounds;
+        far.AddComponent<MeshFilter>().Mesh = coarse;
+        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
+        renderer.Materials = mesh.Materials();
+        renderer.ShadowCasting = near.ShadowCasting;
+        near.DrawTo = DetailDistance;
+        renderer.DrawFrom = DetailDistance;
     }
 
     protected override void BuildColliders()
