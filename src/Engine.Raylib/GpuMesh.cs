@@ -35,6 +35,12 @@ internal struct GpuMeshPart
     /// </summary>
     public Raylib_cs.Mesh caster;
 
+    /// <summary>
+    /// What the main view draws at each level of detail (<see cref="GpuMeshCache.ViewMesh"/>), made on
+    /// first use: the same vertices through fewer triangles, or <see cref="mesh"/> itself; null until then.
+    /// </summary>
+    public Raylib_cs.Mesh[]? views;
+
     /// <summary>The owner's vertex behind each of this piece's vertices.</summary>
     public int[] sourceVertices;
 }

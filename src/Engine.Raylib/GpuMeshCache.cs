@@ -64,6 +64,29 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Levels of detail the main view keeps per piece: level k takes vertices within <see cref="ViewCellBase"/> times 2^k metres as one.</summary>
+    public const int ViewLevels = 7;
+
+    public const float ViewCellBase = 0.004f;
+
+    /// <summary>
+    /// What the main view draws of <paramref name="gpu"/>'s piece <paramref name="index"/> where a pixel
+    /// spans about <paramref name="cell"/> metres: the level of detail at or under it, made on first use.
+    /// </summary>
+    public Raylib_cs.Mesh ViewMesh(GpuMesh gpu, int index, float cell)
+    {
+        GpuMeshPart part = gpu.Parts[index];
+        if (!(cell >= ViewCellBase)) return part.mesh;
+        int level = Math.Min(ViewLevels - 1, (int)MathF.Log2(cell / ViewCellBase));
+        if (part.views == null)
+        {
+            part.views = new Raylib_cs.Mesh[ViewLevels];
+            gpu.Parts[index] = part;
+        }
+        if (part.views[level].VaoId == 0) part.views[level] = ShadowDetail.LoadView(part.mesh, ViewCellBase * (1 << level));
+        return part.views[level];
+    }
+
     /// <summary>Frees the copies of meshes that are destroyed or gone.</summary>
     public void Sweep()
     {

@@ -322,6 +322,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Pixels a metre spans at a metre's distance; an orthographic view culls by size nowhere.
         float pixelsPerMetre = camera.Orthographic ? 0f : viewHeight / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)));
         float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
+        float detailCell = pixelsPerMetre > 0f ? quality.ViewDetailPixels / pixelsPerMetre : 0f;
         float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
         foreach (MeshRenderer r in registry.Renderers)
         {
@@ -349,6 +350,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 bounds = bounds,
                 center = bounds.center,
                 distanceSq = Vector3.DistanceSquared(bounds.center, eye),
+                viewCell = distance * detailCell,
             };
             if (casts) _casters.Add(item);
             if (!seen) continue;
@@ -422,17 +424,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawItemLit(DrawItem item)
     {
         MeshRenderer r = item.renderer;
-        foreach (GpuMeshPart part in item.gpu.Parts)
+        List<GpuMeshPart> parts = item.gpu.Parts;
+        for (int i = 0; i < parts.Count; i++)
         {
-            EngineMaterial? m = r.GetMaterial(part.subMesh);
+            EngineMaterial? m = r.GetMaterial(parts[i].subMesh);
             if (m == null || m.Shader == EngineMaterial.ShadowOnlyShader) continue;
             UseProgram(m, r);
             bool twoSided = m.DoubleSided;
             if (twoSided) Rlgl.DisableBackfaceCulling();
-            Raylib_cs.Raylib.DrawMesh(part.mesh, _litMaterial, item.model);
+            // Triangles much smaller than a pixel cost a software renderer as much as big ones.
+            Raylib_cs.Mesh mesh = _meshes.ViewMesh(item.gpu, i, item.viewCell);
+            Raylib_cs.Raylib.DrawMesh(mesh, _litMaterial, item.model);
             DrawCalls++;
-            Triangles += part.mesh.TriangleCount;
-            LogDraw(r, part.mesh.TriangleCount, false);
+            Triangles += mesh.TriangleCount;
+            LogDraw(r, mesh.TriangleCount, false);
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }
@@ -499,5 +504,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Bounds bounds;
         public Vector3 center;
         public float distanceSq;
+
+        /// <summary>Metres a few pixels span at the piece (<see cref="QualityLevel.ViewDetailPixels"/>); 0: every triangle.</summary>
+        public float viewCell;
     }
 }

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Rideline.Engine.Raylib;
 
 /// <summary>
-/// Fewer triangles for the shadow maps of small detailed pieces (the rider, the bike, the dog): vertices
+/// Fewer triangles for the shadow maps of small detailed pieces (the rider, the bike, the dog), and for
+/// the main view where such a piece's triangles would be smaller than the quality level asks: vertices
 /// within one cell of a grid as fine as the sharpest shadow map's texels are taken as one, and the
 /// triangles that fold away are left out. The rest draw the piece's own vertices, so a skinned mesh's
 /// shadow follows its pose. A software renderer pays for every triangle on the processor, and the moving
@@ -22,6 +23,7 @@ internal static unsafe class ShadowDetail
     private const float MaxKeptPart = 0.85f;
 
     private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
 
     /// <summary>
     /// The mesh the shadow maps draw for uploaded <paramref name="mesh"/> with cells of <paramref name="cell"/>
@@ -35,33 +37,77 @@ internal static unsafe class ShadowDetail
         uint vao = Rlgl.LoadVertexArray();
         if (vao == 0) return mesh;
         Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(mesh.VboId[0]);
-        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(0);
+        Attribute(mesh.VboId[0], 0, 3, GlFloat, false);
+        return WithIndices(mesh, vao, fewer);
+    }
+
+    /// <summary>
+    /// The mesh the main view draws for uploaded <paramref name="mesh"/> when a pixel there spans about
+    /// <paramref name="cell"/> metres: vertices within a cell that face alike are taken as one (so flat
+    /// faces keep their own normals), through the piece's own vertex buffers; or the mesh itself.
+    /// </summary>
+    public static Mesh LoadView(Mesh mesh, float cell)
+    {
+        if (cell <= 0f || mesh.VaoId == 0 || mesh.Vertices == null || mesh.Indices == null || mesh.Normals == null) return mesh;
+        ushort[]? fewer = Reduce(new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3), new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3), cell,
+            new ReadOnlySpan<float>(mesh.Normals, mesh.VertexCount * 3));
+        if (fewer == null) return mesh;
+        uint vao = Rlgl.LoadVertexArray();
+        if (vao == 0) return mesh;
+        Rlgl.EnableVertexArray(vao);
+        // The layout the mesh was uploaded with: positions, texture coordinates, normals, colours.
+        Attribute(mesh.VboId[0], 0, 3, GlFloat, false);
+        Attribute(mesh.VboId[1], 1, 2, GlFloat, false);
+        Attribute(mesh.VboId[2], 2, 3, GlFloat, false);
+        if (mesh.VboId[3] != 0) Attribute(mesh.VboId[3], 3, 4, GlUnsignedByte, true);
+        return WithIndices(mesh, vao, fewer);
+    }
+
+    private static void Attribute(uint buffer, uint location, int size, int type, bool normalized)
+    {
+        Rlgl.EnableVertexBuffer(buffer);
+        Rlgl.SetVertexAttribute(location, size, type, normalized, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+    }
+
+    /// <summary><paramref name="mesh"/> drawn through vertex array <paramref name="vao"/> (bound) with the triangles <paramref name="fewer"/>.</summary>
+    private static Mesh WithIndices(Mesh mesh, uint vao, ushort[] fewer)
+    {
         uint ebo;
         fixed (ushort* p = fewer) ebo = Rlgl.LoadVertexBufferElement(p, fewer.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        Mesh caster = mesh;
-        caster.VaoId = vao;
-        caster.TriangleCount = fewer.Length / 3;
+        Mesh reduced = mesh;
+        reduced.VaoId = vao;
+        reduced.TriangleCount = fewer.Length / 3;
         // Its own buffer list: the element buffer's id, so it can be freed; the vertices stay the piece's.
-        caster.VboId = (uint*)Raylib_cs.Raylib.MemAlloc(2 * sizeof(uint));
-        caster.VboId[0] = mesh.VboId[0];
-        caster.VboId[1] = ebo;
-        return caster;
+        reduced.VboId = (uint*)Raylib_cs.Raylib.MemAlloc(2 * sizeof(uint));
+        reduced.VboId[0] = mesh.VboId[0];
+        reduced.VboId[1] = ebo;
+        return reduced;
     }
 
     public static void Unload(GpuMeshPart part)
     {
-        if (part.caster.VaoId == 0 || part.caster.VaoId == part.mesh.VaoId) return;
-        Rlgl.UnloadVertexBuffer(part.caster.VboId[1]);
-        Rlgl.UnloadVertexArray(part.caster.VaoId);
-        Raylib_cs.Raylib.MemFree(part.caster.VboId);
+        Unload(part.caster, part.mesh);
+        if (part.views == null) return;
+        foreach (Mesh view in part.views) Unload(view, part.mesh);
+        System.Array.Clear(part.views);
     }
 
-    /// <summary>The triangles left once vertices within a cell are merged, or null when too few would go.</summary>
-    public static ushort[]? Reduce(ReadOnlySpan<float> positions, ReadOnlySpan<ushort> indices, float cell)
+    private static void Unload(Mesh reduced, Mesh mesh)
+    {
+        if (reduced.VaoId == 0 || reduced.VaoId == mesh.VaoId) return;
+        Rlgl.UnloadVertexBuffer(reduced.VboId[1]);
+        Rlgl.UnloadVertexArray(reduced.VaoId);
+        Raylib_cs.Raylib.MemFree(reduced.VboId);
+    }
+
+    /// <summary>
+    /// The triangles left once vertices within a cell are merged (with <paramref name="normals"/>, only
+    /// those that face alike), or null when too few would go.
+    /// </summary>
+    public static ushort[]? Reduce(ReadOnlySpan<float> positions, ReadOnlySpan<ushort> indices, float cell, ReadOnlySpan<float> normals = default)
     {
         int vertices = positions.Length / 3, triangles = indices.Length / 3;
         if (cell <= 0f || triangles < MinTriangles) return null;
@@ -74,12 +120,15 @@ internal static unsafe class ShadowDetail
             minZ = MathF.Min(minZ, z); maxZ = MathF.Max(maxZ, z);
         }
         if (maxX - minX > MaxPieceSize || maxY - minY > MaxPieceSize || maxZ - minZ > MaxPieceSize) return null;
-        var cells = new Dictionary<(int, int, int), ushort>(vertices);
+        var cells = new Dictionary<(int, int, int, int), ushort>(vertices);
         var first = new ushort[vertices];
         for (int i = 0; i < vertices; i++)
         {
+            // Normals in 5 steps each way: a crease's two sides stay apart, a gentle curve merges.
+            int facing = normals.Length < positions.Length ? 0
+                : (int)MathF.Round(normals[i * 3] * 1.5f) * 25 + (int)MathF.Round(normals[i * 3 + 1] * 1.5f) * 5 + (int)MathF.Round(normals[i * 3 + 2] * 1.5f);
             var key = ((int)MathF.Floor((positions[i * 3] - minX) / cell), (int)MathF.Floor((positions[i * 3 + 1] - minY) / cell),
-                (int)MathF.Floor((positions[i * 3 + 2] - minZ) / cell));
+                (int)MathF.Floor((positions[i * 3 + 2] - minZ) / cell), facing);
             if (!cells.TryGetValue(key, out ushort rep))
             {
                 rep = (ushort)i;

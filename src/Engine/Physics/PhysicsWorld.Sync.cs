@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -214,7 +215,7 @@ public sealed partial class PhysicsWorld
                 s.relativeRotation = Quaternion.Inverse(s.desc.rotation);
                 s.relativePosition = -Vector3.Transform(s.desc.offset, s.relativeRotation);
             }
-            SetStaticPose(s.staticBody!, hostPosition, hostRotation);
+            SetStaticPose(s, s.staticBody!, hostPosition, hostRotation);
             if (s.isMesh && (geometryChanged || s.meshDirty)) RebuildMesh(s);
         }
         else
@@ -253,10 +254,22 @@ public sealed partial class PhysicsWorld
         if (s.shapes.Count > 0) _jitter.DynamicTree.Update(wrapper);
     }
 
-    private void SetStaticPose(JRigidBody host, Vector3 position, Quaternion rotation)
+    private void SetStaticPose(ColliderState s, JRigidBody host, Vector3 position, Quaternion rotation)
     {
         bool move = !SamePosition(host.Position.ToNumerics(), position);
         bool turn = !SameRotation(host.Orientation.ToNumerics(), rotation);
+        if (!move && !turn) return;
+        if (host.Contacts.Count == 0 && host.Constraints.Count == 0)
+        {
+            // Nothing touches it (an animated marker, the camera's volume): the pose goes in as it is.
+            // The solver's own setters would re-insert every shape into the broad phase's tree and wake
+            // its island each time; here a shape goes back into the tree only when it leaves its box.
+            ref RigidBodyData data = ref host.Data;
+            data.Orientation = rotation.ToJitter();
+            data.Position = position.ToJitter();
+            foreach (RigidBodyShape shape in s.shapes) RefreshStaticProxy(shape);
+            return;
+        }
         if (move && turn)
         {
             // One broad-phase update for both (a swaying tree turns and moves its trunk every frame):
@@ -272,6 +285,23 @@ public sealed partial class PhysicsWorld
         {
             host.Orientation = rotation.ToJitter();
         }
+    }
+
+    /// <summary>
+    /// A static shape that moved: its bounds follow at once; when they leave the box the tree holds
+    /// for it, it is put back at once (so queries and new pairs see it) and once more by the tree's own
+    /// pass at the end of the step, which leaves it a margin, so small moves after it cost no re-insert.
+    /// </summary>
+    private void RefreshStaticProxy(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        DynamicTree tree = _jitter.DynamicTree;
+        JBoundingBox bounds = shape.WorldBoundingBox;
+        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) return;
+        tree.Update(shape);
+        // Out of the tree's moving set and back in marks it for that pass.
+        tree.DeactivateProxy(shape);
+        tree.ActivateProxy(shape);
     }
 
     /// <summary>Equal within float noise (relative to the size of the coordinates).</summary>

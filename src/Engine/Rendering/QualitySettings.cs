@@ -21,8 +21,10 @@ namespace Rideline.Engine.Rendering;
 /// <param name="DetailDistanceScale">Scales the renderers' draw bands (<see cref="MeshRenderer.DrawTo"/>): below 1 the
 /// simpler stand-ins take over nearer the camera.</param>
 /// <param name="MinPixelSize">A renderer whose bounds would span fewer pixels than this across is not drawn, nor cast a shadow.</param>
+/// <param name="ViewDetailPixels">Small detailed pieces (the rider, the bike, props) draw with their vertices within about this
+/// many pixels taken as one, so no triangle is much smaller than that; 0 draws every triangle.</param>
 public sealed record QualityLevel(string Name, float ShadowDistanceScale, int ShadowMapSize, int ShadowCascades, int ShadowFilterTaps, bool Msaa, bool FastShading,
-    float RenderScale = 1f, float DetailDistanceScale = 1f, float MinPixelSize = 1f)
+    float RenderScale = 1f, float DetailDistanceScale = 1f, float MinPixelSize = 1f, float ViewDetailPixels = 0f)
 {
     /// <summary>What the level draws, for the frame-time line: "Medium (shadows 1x1024 4-tap, no MSAA)".</summary>
     public string Summary => $"{Name} (shadows {ShadowCascades}x{ShadowMapSize} {ShadowFilterTaps}-tap{(ShadowDistanceScale < 1f ? $" {ShadowDistanceScale:0.##} range" : "")}, {(Msaa ? "4x MSAA" : "no MSAA")}{(FastShading ? ", fitted curves" : "")}{(RenderScale < 1f ? $", 3D at {RenderScale:0.##} scale" : "")})";
@@ -38,9 +40,9 @@ public static class QualitySettings
     private static readonly QualityLevel[] _levels =
     [
         new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true, RenderScale: 0.75f,
-            DetailDistanceScale: 0.6f, MinPixelSize: 3f),
+            DetailDistanceScale: 0.6f, MinPixelSize: 3f, ViewDetailPixels: 3f),
         new("Medium", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 1, ShadowFilterTaps: 4, Msaa: false, FastShading: true,
-            DetailDistanceScale: 0.8f, MinPixelSize: 2f),
+            DetailDistanceScale: 0.8f, MinPixelSize: 2f, ViewDetailPixels: 1f),
         new("High", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 2, ShadowFilterTaps: 4, Msaa: true, FastShading: false),
     ];
 

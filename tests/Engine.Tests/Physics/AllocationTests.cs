@@ -112,4 +112,33 @@ public class AllocationTests
         Assert.True(modified > 100, $"modified {modified}");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_first_query_that_meets_many_colliders_after_warm_up_allocates_nothing()
+    {
+        World world = NewWorld();
+        Ground();
+        for (int i = 0; i < 48; i++) StaticBox("Crate " + i, new Vector3(i % 8 - 3.5f, 0.5f, i / 8 - 2.5f), new Vector3(0.9f));
+        var found = new Collider[64];
+        var hits = new RaycastHit[64];
+        for (int i = 0; i < 10; i++)
+        {
+            world.Step(Step);
+            PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+            // A seam between two crates: a query that sorts its few candidates.
+            PhysicsApi.OverlapSphereNonAlloc(new Vector3(-3f, 0.5f, -2.5f), 0.2f, found);
+        }
+
+        // The first time a query gathers this many candidates: rows of crates under a wide sphere and a long ray.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(0f, 0.5f, 0f), 6f, found);
+        int m = PhysicsApi.RaycastNonAlloc(new Vector3(-6f, 0.5f, -2.5f), Vector3.UnitX, hits, 20f);
+        bool hit = PhysicsApi.SphereCast(new Vector3(-6f, 0.5f, 0f), 0.4f, Vector3.UnitX, out _, 20f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(n >= 48, $"overlaps {n}");
+        Assert.Equal(8, m);
+        Assert.True(hit);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -256,6 +256,40 @@ public class QueryTests
         Near(3f, collider.Bounds.Size.X, 0.05f);
     }
 
+    [Fact]
+    public void A_static_collider_moved_a_little_or_far_every_frame_is_met_where_it_now_is()
+    {
+        World world = NewWorld();
+        Ground();
+        BoxCollider marker = StaticBox("Marker", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f));
+        marker.IsTrigger = true;
+        BoxCollider wall = StaticBox("Wall", new Vector3(4f, 1f, 3f), new Vector3(0.2f, 2f, 1f));
+        RigidBody ball = DynamicSphere("Ball", new Vector3(0f, 0.3f, 3f), 0.3f);
+        ContactRecorder triggers = ball.SceneObject.AddComponent<ContactRecorder>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            // Small steps (within the margin the tree leaves), then a jump of a metre now and then.
+            float x = frame * 0.01f + (frame / 30) * 1f;
+            marker.Transform.Position = new Vector3(x, 1.5f + 0.05f * MathF.Sin(frame * 0.3f), 0f);
+            wall.Transform.Position = new Vector3(4f - frame * 0.02f, 1f, 3f);
+            Assert.True(PhysicsApi.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, 10f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.Equal("Marker", hit.Collider!.Name);
+            var near = new Collider[3];
+            int n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(x, 1.5f, 0f), 0.05f, near, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide);
+            Assert.Contains("Marker", Names(near, n));
+            world.Step(Step);
+        }
+        // The wall slid along its row: a ray down the row meets its face where it now stands.
+        Assert.True(PhysicsApi.Raycast(new Vector3(-2f, 1f, 3f), Vector3.UnitX, out RaycastHit face, 10f));
+        Assert.Equal("Wall", face.Collider!.Name);
+        Near(4f - 119 * 0.02f - 0.1f, face.Point.X, 0.01f);
+
+        // A body under a marker that comes down onto it gets the trigger's enter.
+        marker.Transform.Position = new Vector3(0f, 0.3f, 3f);
+        Run(world, 3);
+        Assert.Contains("trigger enter Marker", triggers.events);
+    }
+
     private static string[] Names(Collider[] buffer, int count)
     {
         var names = new string[count];

@@ -60,13 +60,18 @@ public class StaticBatchingTests
         Assert.False(near.Enabled || far.Enabled);
     }
 
-    [Fact]
-    public void A_tree_draws_its_coarser_stand_in_from_its_detail_distance_never_both_nor_neither()
+    public static TheoryData<string> PiecesWithStandIns => new() { "tree", "paving" };
+
+    [Theory]
+    [MemberData(nameof(PiecesWithStandIns))]
+    public void A_piece_draws_its_coarser_stand_in_from_its_detail_distance_never_both_nor_neither(string what)
     {
         World.CreateCurrent();
-        KitTree tree = KitFixture.Build(new KitTree { seed = 3 }, new Vector3(-4f, 0f, 6f));
-        MeshRenderer near = tree.GetComponent<MeshRenderer>()!;
-        MeshRenderer far = Assert.Single(StandIns(tree));
+        KitElement piece = what == "tree"
+            ? KitFixture.Build(new KitTree { seed = 3 }, new Vector3(-4f, 0f, 6f))
+            : KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 4f }, new Vector3(-4f, 0f, 6f));
+        MeshRenderer near = piece.GetComponent<MeshRenderer>()!;
+        MeshRenderer far = Assert.Single(StandIns(piece));
         Assert.True(Triangles(far) * 2 < Triangles(near) + 40, $"{Triangles(far)} stand-in triangles for {Triangles(near)}");
         Assert.Equal(near.WorldBounds, far.WorldBounds);
         foreach (float scale in new[] { 1f, 0.6f })
@@ -74,9 +79,11 @@ public class StaticBatchingTests
             for (float x = 0f; x < 120f; x += 0.37f)
             {
                 var eye = new Vector3(x, 1.5f, 6f);
-                Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the tree from x {x}, scale {scale}");
+                Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the {what} from x {x}, scale {scale}");
             }
         }
+        // A plain ground has nothing to leave out far off.
+        Assert.Empty(StandIns(KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 0f })));
     }
 
     [Fact]

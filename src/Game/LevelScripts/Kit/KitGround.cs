@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 
@@ -8,7 +9,8 @@ namespace Rideline.Game.LevelScripts.Kit;
 /// <summary>
 /// Flat ground: a slab <see cref="size"/> across whose top lies at the origin. With a
 /// <see cref="slabSize"/> it is laid in paving slabs with joints between them; without one the top
-/// is one surface mottled by noise (grass, asphalt). One box collider.
+/// is one surface mottled by noise (grass, asphalt). Past <see cref="SlabDetailDistance"/> paving draws a
+/// stand-in whose slabs are their tops and bevels alone (their sides in the bed are under a pixel there). One box collider.
 /// </summary>
 public sealed class KitGround : KitElement
 {
@@ -30,6 +32,9 @@ public sealed class KitGround : KitElement
     /// <summary>Cell of the plain surface's mottling grid.</summary>
     public float cellSize = 8f;
 
+    /// <summary>Metres (level, from the camera) from which paving draws its flat stand-in.</summary>
+    public const float SlabDetailDistance = 30f;
+
     public KitGround() : base(KitMaterial.Concrete)
     {
     }
@@ -47,14 +52,36 @@ public sealed class KitGround : KitElement
 
     protected override void BuildMesh(KitMesh mesh)
     {
-        if (slabSize > 0f) BuildSlabs(mesh);
+        if (slabSize > 0f) BuildSlabs(mesh, detailed: true);
         else BuildMottled(mesh);
+    }
+
+    /// <summary>Paving's far stand-in: a child drawing from <see cref="SlabDetailDistance"/> on, the piece itself up to there.</summary>
+    protected override void OnBuilt()
+    {
+        if (slabSize <= 0f) return;
+        MeshRenderer? near = GetComponent<MeshRenderer>();
+        if (near?.Mesh == null) return;
+        var mesh = new KitMesh();
+        BuildSlabs(mesh, detailed: false);
+        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
+        far.Transform.SetParent(Transform, worldPositionStays: false);
+        Mesh flat = mesh.ToMesh(Name + " (far)");
+        // Both measure their band to the same box, so they take turns exactly.
+        flat.Bounds = near.Mesh.Bounds;
+        far.AddComponent<MeshFilter>().Mesh = flat;
+        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
+        renderer.Materials = mesh.Materials();
+        renderer.ShadowCasting = near.ShadowCasting;
+        renderer.ReceiveShadows = near.ReceiveShadows;
+        near.DrawTo = SlabDetailDistance;
+        renderer.DrawFrom = SlabDetailDistance;
     }
 
     protected override void BuildColliders() =>
         AddBox(new Vector3(0f, -thickness * 0.5f, 0f), new Vector3(size.X, thickness, size.Y));
 
-    private void BuildSlabs(KitMesh mesh)
+    private void BuildSlabs(KitMesh mesh, bool detailed)
     {
         const float slabDepth = 0.12f;
         MeshBuilder b = mesh.Use(material, KitPalette.Grout);
@@ -69,7 +96,8 @@ public sealed class KitGround : KitElement
             {
                 b.Color = KitPalette.Shade(MainColor, shadeVariation, i * 7919 + j * 104729);
                 var centre = new Vector3((i + 0.5f) * cx - size.X * 0.5f, -slabDepth * 0.5f, (j + 0.5f) * cz - size.Y * 0.5f);
-                KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f);
+                // Far off, a slab's sides and underside in the bed are under a pixel: its top and bevels stay.
+                KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f, closed: detailed);
             }
         }
         b.Color = KitPalette.Grout;

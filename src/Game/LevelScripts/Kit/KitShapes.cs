@@ -11,9 +11,10 @@ public static class KitShapes
 {
     /// <summary>
     /// A flat-shaded block whose four top edges are cut at 45 degrees <paramref name="chamfer"/> in
-    /// (paving slabs, caps): ten faces, closed.
+    /// (paving slabs, caps): ten faces, closed; without <paramref name="closed"/>, the top and its bevels
+    /// alone (a slab set in a bed, seen from afar).
     /// </summary>
-    public static void AddSlab(MeshBuilder b, Vector3 center, Vector3 size, float chamfer)
+    public static void AddSlab(MeshBuilder b, Vector3 center, Vector3 size, float chamfer, bool closed = true)
     {
         b.At(Vector3.Zero);
         Vector3 h = Vector3.Abs(size) * 0.5f;
@@ -31,14 +32,14 @@ public static class KitShapes
             mid[i] = new Vector3(center.X + s.X * h.X, y1, center.Z + s.Y * h.Z);
             top[i] = new Vector3(center.X + s.X * (h.X - c), y2, center.Z + s.Y * (h.Z - c));
         }
-        FlatQuad(b, low[0], low[1], low[2], low[3], -Vector3.UnitY);
+        if (closed) FlatQuad(b, low[0], low[1], low[2], low[3], -Vector3.UnitY);
         FlatQuad(b, top[0], top[1], top[2], top[3], Vector3.UnitY);
         for (int i = 0; i < 4; i++)
         {
             int j = (i + 1) % 4;
             Vector2 side = signs[i] + signs[j];
             var outward = new Vector3(side.X, 0f, side.Y);
-            FlatQuad(b, low[i], low[j], mid[j], mid[i], outward);
+            if (closed) FlatQuad(b, low[i], low[j], mid[j], mid[i], outward);
             if (c > 0f) FlatQuad(b, mid[i], mid[j], top[j], top[i], outward + Vector3.UnitY * outward.Length());
         }
     }
