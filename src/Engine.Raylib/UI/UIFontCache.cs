@@ -47,6 +47,9 @@ internal sealed class UIFontCache : IDisposable
                 atlas.LastUsedFrame = _frame;
                 return atlas;
             }
+            // Quads queued this frame still sample the old atlas: draw them before it goes (its texture's
+            // name may come back for the new atlas, whose glyphs lie elsewhere).
+            Rlgl.DrawRenderBatchActive();
             RL.UnloadFont(atlas.Font);
             _atlases.Remove((face, rasterSize));
         }
@@ -82,15 +85,15 @@ internal sealed class UIFontCache : IDisposable
     }
 
     /// <summary>
-    /// The characters of the face every atlas starts with: Latin text and common punctuation up front, so
-    /// most screens never rebuild an atlas.
+    /// The characters of the face every atlas starts with: Latin text, common punctuation and the
+    /// left-to-right mark before each button picture up front, so most screens never rebuild an atlas.
     /// </summary>
     internal static List<int> FirstCodepoints(IFontMetrics metrics)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) Add(c);
         for (int c = 160; c < 384; c++) Add(c);
-        foreach (int c in (ReadOnlySpan<int>)[0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606])
+        foreach (int c in (ReadOnlySpan<int>)[0x200E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606])
         {
             Add(c);
         }

@@ -22,6 +22,9 @@ public sealed class Deoccluder : RigExtension
     /// <summary>Objects with this tag never block; empty for none.</summary>
     public string IgnoreTag = "";
 
+    /// <summary>Colliders thinner than this across two of their extents (poles, posts, rails) never block; 0 for none.</summary>
+    public float IgnoreThinnerThan;
+
     public float CameraRadius = 0.2f;
 
     public float MinimumDistanceFromTarget = 0.5f;
@@ -87,19 +90,22 @@ public sealed class Deoccluder : RigExtension
         distance = 0f;
         Vector3 from = origin;
         float travelled = 0f;
-        // Skip colliders with the ignore tag by casting again past them.
-        for (int i = 0; i < 4; i++)
+        // Skip colliders with the ignore tag, and thin ones, by casting again past them.
+        for (int i = 0; i < 6; i++)
         {
             if (!Physics.Physics.SphereCast(from, CameraRadius, dir, out RaycastHit hit, length - travelled, CollideAgainst, QueryTriggerInteraction.Ignore))
             {
                 return false;
             }
-            if (IgnoreTag.Length == 0 || hit.Collider == null || hit.Collider.SceneObject.Tag != IgnoreTag)
+            bool tagged = IgnoreTag.Length > 0 && hit.Collider != null && hit.Collider.SceneObject.Tag == IgnoreTag;
+            bool thin = !tagged && hit.Collider != null && ThinObstacles.IsThin(hit.Collider, IgnoreThinnerThan);
+            if (!tagged && !thin)
             {
                 distance = travelled + hit.Distance;
                 return true;
             }
-            float step = hit.Distance + CameraRadius * 2f + 0.01f;
+            float through = thin ? ThinObstacles.Thickness(hit.Collider!, IgnoreThinnerThan) : 0f;
+            float step = hit.Distance + CameraRadius * 2f + through + 0.01f;
             travelled += step;
             from += dir * step;
             if (travelled >= length) return false;

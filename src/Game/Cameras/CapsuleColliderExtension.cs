@@ -23,6 +23,9 @@ public sealed class CapsuleColliderExtension : RigExtension
 
     public int collisionMask = Physics.AllLayers;
 
+    /// <summary>Colliders thinner than this across two of their extents (poles, posts, rails) never push; 0 for none.</summary>
+    public float ignoreThinnerThan;
+
     /// <summary>Per second.</summary>
     public float resolveSpeed = 30f;
 
@@ -81,7 +84,7 @@ public sealed class CapsuleColliderExtension : RigExtension
             for (int i = 0; i < count; i++)
             {
                 Collider other = nearbyColliders[i];
-                if (other == capsule) continue;
+                if (other == capsule || ThinObstacles.IsThin(other, ignoreThinnerThan)) continue;
                 if (Physics.ComputePenetration(capsule, p, state.RawOrientation, other, other.Transform.Position, other.Transform.Rotation, out Vector3 dir, out float distance))
                 {
                     sum += dir * distance;

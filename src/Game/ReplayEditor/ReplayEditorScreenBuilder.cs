@@ -284,6 +284,10 @@ public static class ReplayEditorScreenBuilder
             item.SceneObject.AddComponent<CanvasGroup>();
             Text name = MenuText.Bind(UIFactory.Text("Heading", item, "", 30f, Color.White, TextAnchor.MiddleCenter, bold: true), Ref(key));
             UIFactory.Place(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(240f, 44f), Vector2.Zero, new Vector2(0.5f, 1f));
+            // A long name ("Champ de vision") shrinks to one line rather than wrapping over its value.
+            name.ResizeTextForBestFit = true;
+            name.MinSize = 18;
+            name.MaxSize = 30;
             Text value = ActionGlyphText.Attach(UIFactory.Text("Data", item, "", 28f, UIFactory.Muted, TextAnchor.MiddleCenter), GlyphFamily.Keyboard);
             UIFactory.Place(value.RectTransform, new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, 6f), new Vector2(0.5f, 0f));
             EffectCarousellItem e = item.SceneObject.AddComponent<EffectCarousellItem>();

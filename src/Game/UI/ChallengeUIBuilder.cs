@@ -336,13 +336,15 @@ public static partial class ChallengeUIBuilder
     private static RestartChallengeScreen BuildRestartScreen(RectTransform inGame)
     {
         // At the top, where the challenge prompt shows (the offer it replaces), over the crash prompt that can
-        // show with it; the dialogue boxes fill the bottom.
-        RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0.5f, 1f), new Vector2(620f, 110f), new Vector2(0f, -40f), UIFactory.PanelSoft);
+        // show with it, a little right of the middle so it clears the crank meter beside the score; the
+        // dialogue boxes fill the bottom.
+        var at = new Vector2(70f, -40f);
+        RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0.5f, 1f), new Vector2(620f, 110f), at, UIFactory.PanelSoft);
         RestartChallengeScreen screen = root.SceneObject.AddComponent<RestartChallengeScreen>();
         screen.IsPopup = true;
         screen.ChallengeScreen = true;
         TweenList list = root.SceneObject.AddComponent<TweenList>();
-        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -40f), new Vector2(0f, 50f), 0.3f));
+        list.groups.Add(UIFactory.SlideFadeGroup(root.SceneObject, at, new Vector2(0f, 50f), 0.3f));
         screen.TweenList = list;
         Image ring = UIFactory.Image("Progress", root, UIFactory.Accent, "ring");
         UIFactory.Place(ring.RectTransform, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(66f, 0f), new Vector2(0.5f, 0.5f));
@@ -373,7 +375,9 @@ public static partial class ChallengeUIBuilder
             if (child.Name is "Shadow") RectTransform.Of(child).SizeDelta += step;
         }
         Vector2 size = InGameUIBuilder.PauseButtonSize;
-        UIButton b = UIFactory.MenuButton("Challenges", panel, "Challenges", size, () => UIScreen.GoToScreen(list));
+        UIButton b = UIFactory.MenuButton("Challenges", panel, "", size, () => UIScreen.GoToScreen(list));
+        MenuText.Bind(b.buttonText!, ChallengeStrings.Key("challenges"));
+        InGameUIBuilder.FitPauseLabel(b.buttonText!);
         Button button = b.SceneObject.GetComponent<Button>()!;
         // After Resume: the later buttons move down one place.
         for (int i = 1; i < menu.Selectables.Count; i++)

@@ -15,7 +15,16 @@ public static partial class InGameUIBuilder
     public static readonly Vector2 PauseButtonSize = new(540f, 70f);
 
     // The panel fits its buttons with the title above and the hint below.
-    private static float PausePanelHeight(int buttons) => PauseButtonTop + buttons * PauseButtonStep - (PauseButtonStep - PauseButtonSize.Y) + 84f;
+    internal static float PausePanelHeight(int buttons) => PauseButtonTop + buttons * PauseButtonStep - (PauseButtonStep - PauseButtonSize.Y) + 84f;
+
+    /// <summary>A pause button's label keeps clear of the button's ends: a long one ("Recommencer le niveau") shrinks.</summary>
+    internal static void FitPauseLabel(Text label)
+    {
+        label.RectTransform.Stretch(24f, 0f, 24f, 0f);
+        label.ResizeTextForBestFit = true;
+        label.MinSize = 24;
+        label.MaxSize = (int)label.FontSize;
+    }
 
     private static PauseMenuController BuildPauseMenu(RectTransform inGame)
     {
@@ -53,6 +62,7 @@ public static partial class InGameUIBuilder
         {
             UIButton b = UIFactory.MenuButton(labels[i], panel, "", buttonSize, actions[i]);
             MenuText.Bind(b.buttonText!, labels[i]);
+            FitPauseLabel(b.buttonText!);
             UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 1f), buttonSize, new Vector2(0f, -PauseButtonTop - i * PauseButtonStep), new Vector2(0.5f, 1f));
             buttons.Add(b.SceneObject.GetComponent<Button>()!);
             if (labels[i] == "pause_replay") menu.replayEditorBtn = b.SceneObject.GetComponent<Button>();

@@ -48,6 +48,8 @@ public static partial class MainMenuBuilder
             UIFactory.Place(number.RectTransform, new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(-110f, -5f), new Vector2(0f, 1f));
             screen.headings.Add(h.SceneObject);
         }
+        // Every part fades with the screen: one left out showed alone while the screen faded out.
+        list.groups.Add(UIFactory.SlideFadeGroup(headings.SceneObject, new Vector2(234f, -198f), new Vector2(-60f, 0f), 0.35f, Ease.OutCubic));
 
         RectTransform backing = MenuWidgets.Panel("Pages Panel", root, new Vector2(0.5f, 0.5f), new Vector2(1580f, 680f), new Vector2(0f, -62f), UIFactory.PanelSoft);
         backing.Pivot = new Vector2(0.5f, 0.5f);
@@ -61,8 +63,8 @@ public static partial class MainMenuBuilder
 
         // Arrows at the sides page with the mouse.
         var selectables = new List<Selectable>();
-        PageArrow(root, "Previous Page", "\u2039", new Vector2(0f, 0.5f), new Vector2(60f, -50f), screen.ToggleLeft);
-        PageArrow(root, "Next Page", "\u203A", new Vector2(1f, 0.5f), new Vector2(-60f, -50f), screen.ToggleRight);
+        PageArrow(root, list, "Previous Page", "\u2039", new Vector2(0f, 0.5f), new Vector2(60f, -50f), screen.ToggleLeft);
+        PageArrow(root, list, "Next Page", "\u203A", new Vector2(1f, 0.5f), new Vector2(-60f, -50f), screen.ToggleRight);
 
         selectables.Add(BackButton(root, screen, list));
         screen.Selectables = selectables;
@@ -264,10 +266,11 @@ public static partial class MainMenuBuilder
         return list;
     }
 
-    private static void PageArrow(RectTransform root, string name, string glyph, Vector2 anchor, Vector2 at, System.Action onClick)
+    private static void PageArrow(RectTransform root, TweenList list, string name, string glyph, Vector2 anchor, Vector2 at, System.Action onClick)
     {
         Text t = UIFactory.Text(name, root, glyph, 110f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleCenter, bold: true);
         UIFactory.Place(t.RectTransform, anchor, new Vector2(90f, 200f), at, new Vector2(0.5f, 0.5f));
+        list.groups.Add(UIFactory.FadeGroup(t.SceneObject, 0.35f));
         t.RaycastTarget = true;
         var b = t.SceneObject.AddComponent<Button>();
         b.Navigation = new Navigation { mode = Navigation.Mode.None };

@@ -275,6 +275,10 @@ public static partial class MainMenuBuilder
             row.SceneObject.AddComponent<CanvasGroup>();
             Text l = MenuText.Bind(UIFactory.Text("Label", row, "", 26f, UIFactory.Muted, TextAnchor.MiddleLeft), label);
             l.RectTransform.Stretch(10f, 0f, 150f, 0f);
+            // A long label ("Figures en une ligne") shrinks to one line rather than wrapping into the next row.
+            l.ResizeTextForBestFit = true;
+            l.MinSize = 18;
+            l.MaxSize = 26;
             Text v = UIFactory.Text("Value", row, "", 28f, Color.White, TextAnchor.MiddleRight, bold: true);
             v.RectTransform.Stretch(200f, 0f, 10f, 0f);
             set(v);

@@ -44,10 +44,38 @@ public class PauseMenuController : UIScreen
             challengesBtn.Interactable = !LevelIntro.Active;
             challengesBtn.SceneObject.SetActive(!GameMode.Freeride);
         }
+        LayOutColumn();
         ReflowVerticalNavigation(Selectables, true);
         if (levelNameText != null) levelNameText.Value = MainMenuUIController.DisplayName(SceneManager.GetActiveScene().Name);
         base.Activate(holdOffTweeningIn);
         AudioManager.Instance?.SetMidLowPass(0.3f);
+    }
+
+    /// <summary>
+    /// Stacks the shown buttons one step apart from the top and fits the panel to them, so a button hidden
+    /// here (the challenges in freeride, the replay where unsupported) leaves no gap.
+    /// </summary>
+    private void LayOutColumn()
+    {
+        if (Selectables.Count == 0 || Selectables[0].Transform.Parent is not Transform panelT) return;
+        int shown = 0;
+        foreach (Selectable s in Selectables)
+        {
+            if (!s.SceneObject.ActiveSelf || s.Transform.Parent != panelT) continue;
+            RectTransform rt = RectTransform.Of(s.SceneObject);
+            rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, -InGameUIBuilder.PauseButtonTop - shown * InGameUIBuilder.PauseButtonStep);
+            shown++;
+        }
+        RectTransform panel = RectTransform.Of(panelT.SceneObject);
+        float height = InGameUIBuilder.PausePanelHeight(shown);
+        float grow = height - panel.SizeDelta.Y;
+        if (System.MathF.Abs(grow) < 0.5f) return;
+        panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, height);
+        for (int i = 0; i < panelT.ChildCount; i++)
+        {
+            SceneObject child = panelT.GetChild(i).SceneObject;
+            if (child.Name == "Shadow") RectTransform.Of(child).SizeDelta += new System.Numerics.Vector2(0f, grow);
+        }
     }
 
     /// <summary>Resumes the game and steps back to it.</summary>

@@ -133,6 +133,43 @@ public class PipelineTests
     }
 
     [Fact]
+    public void The_deoccluder_looks_past_poles_and_rails_at_any_angle_but_not_past_a_wall_behind_them()
+    {
+        var rig = new RigFixture();
+        (VirtualCamera vcam, _, _) = FollowRig(rig, new Vector3(0f, 1f, 0f));
+        Deoccluder deoccluder = vcam.SceneObject.AddComponent<Deoccluder>();
+        deoccluder.CameraRadius = 0.3f;
+        deoccluder.DampingWhenOccluded = 0f;
+        deoccluder.Damping = 0f;
+        deoccluder.IgnoreThinnerThan = 0.35f;
+        rig.Run(1);
+        Vector3 free = rig.CameraPosition;
+        Assert.False(deoccluder.CameraWasDisplaced(vcam));
+
+        // A pole on the line, then a bar across it laid at an angle: the camera stays where it was.
+        BoxCollider pole = RigFixture.Box("Pole", new Vector3(0f, 2f, -3f), new Vector3(0.2f, 6f, 0.2f));
+        BoxCollider bar = RigFixture.Box("Bar", new Vector3(0f, 2f, -3.6f), new Vector3(0.1f, 0.1f, 8f));
+        bar.Transform.Rotation = Quat.Euler(0f, 45f, 0f);
+        rig.Run(2);
+        Assert.False(deoccluder.CameraWasDisplaced(vcam));
+        RigFixture.Near(free.Z, rig.CameraPosition.Z, 1e-3f);
+
+        // Without the setting the pole pulls the camera in front of it.
+        deoccluder.IgnoreThinnerThan = 0f;
+        rig.Run(2);
+        Assert.True(deoccluder.CameraWasDisplaced(vcam));
+        Assert.True(rig.CameraPosition.Z > -3f);
+
+        // A wall behind the thin things still does.
+        deoccluder.IgnoreThinnerThan = 0.35f;
+        RigFixture.Box("Wall", new Vector3(0f, 2f, -4.8f), new Vector3(20f, 10f, 0.4f));
+        rig.Run(2);
+        Assert.True(deoccluder.CameraWasDisplaced(vcam));
+        Assert.InRange(rig.CameraPosition.Z, -4.6f, -4f);
+        _ = pole;
+    }
+
+    [Fact]
     public void An_impulse_shakes_the_listening_camera_for_its_duration_and_then_leaves_it_alone()
     {
         var rig = new RigFixture();

@@ -92,6 +92,29 @@ public class CameraCollisionTests
     }
 
     [Fact]
+    public void The_capsule_extension_leaves_the_camera_where_it_is_beside_a_pole()
+    {
+        World world = World.CreateCurrent();
+        var pole = new SceneObject("Pole");
+        pole.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        pole.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 6f, 0.2f);
+        (VirtualCamera vcam, CameraBrain brain) = FixedCamera(world, new Vector3(0.1f, 0f, 0f));
+        vcam.SceneObject.Layer = Physics.IgnoreRaycastLayer;
+        CapsuleCollider capsule = vcam.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.3f;
+        capsule.Height = 0.6f;
+        CapsuleColliderExtension capsuleExtension = vcam.SceneObject.AddComponent<CapsuleColliderExtension>();
+        capsuleExtension.collisionMask = 1;
+        capsuleExtension.ignoreThinnerThan = 0.35f;
+        for (int i = 0; i < 60; i++) world.Step(Frame);
+        Assert.Equal(0.1f, brain.CurrentState.CorrectedPosition.X, 4);
+        capsuleExtension.ignoreThinnerThan = 0f;
+        for (int i = 0; i < 60; i++) world.Step(Frame);
+        Assert.True(brain.CurrentState.CorrectedPosition.X < 0f, $"pushed off the pole: {brain.CurrentState.CorrectedPosition}");
+    }
+
+    [Fact]
     public void The_penetration_timer_restarts_at_each_change_of_state()
     {
         var ext = new SceneObject("Ext").AddComponent<CapsuleColliderExtension>();

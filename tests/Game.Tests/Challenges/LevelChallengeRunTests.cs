@@ -69,21 +69,21 @@ public class LevelChallengeRunTests
     }
 
     [Fact]
-    public void In_the_first_tutorial_the_dialogue_closes_the_gates_pass_and_the_next_challenge_of_the_sequence_starts_a_second_later()
+    public void In_the_first_tutorial_the_dialogue_closes_pedal_alone_rides_through_both_gates_and_on_without_a_crash_and_the_next_challenge_starts_a_second_later()
     {
         string data = Directory.CreateTempSubdirectory("rideline-tutorial-run-").FullName;
         string script = Path.Combine(data, "ride.json");
         string events = Path.Combine(data, "events.jsonl");
-        // Two presses close the dialogue (the first brings the focus to its button); then ride through both gates.
+        // Two presses close the dialogue (the first brings the focus to its button); then a newcomer holds pedal
+        // and rides straight on, through both gates and past the slab's back wall.
         File.WriteAllText(script, """
             {"steps": [{"t": 0.5, "set": {"UISubmit": 1}}, {"t": 0.6, "set": {"UISubmit": 0}}, {"t": 0.8, "set": {"UISubmit": 1}},
-                       {"t": 0.9, "set": {"UISubmit": 0}}, {"t": 1.2, "set": {"Pedal": 1}}, {"t": 2.2, "set": {"Horizontal": -0.6}},
-                       {"t": 2.7, "set": {"Horizontal": 0}}, {"t": 3.3, "set": {"Pedal": 0}}]}
+                       {"t": 0.9, "set": {"UISubmit": 0}}, {"t": 1.2, "set": {"Pedal": 1}}]}
             """);
 
         try
         {
-            Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "300", "--input", script, "--events", events, "--data-dir", data));
+            Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "720", "--input", script, "--events", events, "--data-dir", data));
         }
         finally
         {
@@ -100,5 +100,6 @@ public class LevelChallengeRunTests
         double nextAt = lines.Last(e => e.GetProperty("type").GetString() == "challenge_activated").GetProperty("t").GetDouble();
         Assert.InRange(nextAt - passedAt, 0.95, 1.1);
         Assert.Equal(1, pass.GetProperty("stars").GetInt32());
+        Assert.DoesNotContain(lines, e => e.GetProperty("type").GetString() == "crash");
     }
 }

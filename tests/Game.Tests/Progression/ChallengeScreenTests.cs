@@ -83,6 +83,31 @@ public class ChallengeScreenTests
     }
 
     [Fact]
+    public void In_freeride_the_pause_menu_closes_up_over_its_hidden_challenges_button()
+    {
+        using var p = new ParkScreens();
+        PauseMenuController pause = p.director.pauseMenuController!;
+        float[] Column() => pause.Selectables.Where(s => s.SceneObject.ActiveSelf).Select(s => RectTransform.Of(s.SceneObject).AnchoredPosition.Y).ToArray();
+        float[] Steps(int n) => Enumerable.Range(0, n).Select(i => -InGameUIBuilder.PauseButtonTop - i * InGameUIBuilder.PauseButtonStep).ToArray();
+        RectTransform panel = RectTransform.Of(pause.Selectables[0].Transform.Parent!.SceneObject);
+
+        p.director.ShowPauseMenu(true);
+        p.For(0.3f);
+        Assert.True(pause.challengesBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(Steps(6), Column());
+        float career = panel.SizeDelta.Y;
+        pause.Resume();
+        p.For(0.5f);
+
+        Rideline.Game.Foundation.GameMode.SetFreeride();
+        p.director.ShowPauseMenu(true);
+        p.For(0.3f);
+        Assert.False(pause.challengesBtn.SceneObject.ActiveSelf);
+        Assert.Equal(Steps(5), Column());
+        Assert.Equal(career - InGameUIBuilder.PauseButtonStep, panel.SizeDelta.Y, 3);
+    }
+
+    [Fact]
     public void Escape_backs_out_of_the_challenge_list_and_arrows_wrap_through_its_buttons()
     {
         using var p = new ParkScreens();

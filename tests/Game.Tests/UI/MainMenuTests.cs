@@ -112,6 +112,28 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Each_record_of_the_level_select_reads_on_one_line_in_every_language()
+    {
+        using var rig = new UIRig(gameManager: true);
+        var table = new LevelDetails([Level(GameManager.MainMenuLevelKey), Level("tutorial", ("t1", ChallengeBehaviour.ChallengeDifficulty.Novice))]);
+        MainMenuUIController menu = BuildMenu(rig, table);
+        menu.GoRideButtonPressed();
+        rig.For(1f);
+        RectTransform records = Named(menu.levelSelectController!.SceneObject.Transform, "Rows").Single();
+        foreach (Rideline.Game.Foundation.LocaleChoice locale in Rideline.Game.Foundation.LocaleCatalog.Available)
+        {
+            ZBLocalizedStringUtils.SelectLocale(locale.Code);
+            rig.Step(2);
+            for (int i = 0; i < records.Transform.ChildCount; i++)
+            {
+                Text label = records.Transform.GetChild(i).Find("Label")!.SceneObject.GetComponent<Text>()!;
+                Assert.True(label.Layout.Lines.Count == 1, $"{locale.Code}: '{label.Value}' takes {label.Layout.Lines.Count} lines");
+            }
+        }
+        ZBLocalizedStringUtils.SelectLocale("en");
+    }
+
+    [Fact]
     public void The_level_select_lists_the_levels_but_the_menu_with_star_totals_from_saved_challenge_results()
     {
         using var rig = new UIRig(gameManager: true);
