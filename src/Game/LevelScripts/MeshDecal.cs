@@ -12,7 +12,8 @@ namespace Rideline.Game.LevelScripts;
 /// along local +z). Triangles inside the box are kept, crossing ones are clipped face by face,
 /// mapped to decal texture coordinates from local x and y, and lifted <see cref="offset"/> along
 /// their normals. The stored lists (<see cref="serialized"/>) are turned back into a mesh when
-/// enabled; otherwise every enable recomputes from the source mesh.
+/// enabled; otherwise every enable recomputes from the source mesh. On a kit piece with a far stand-in
+/// (a brick wall) a copy clipped to the stand-in takes over where the stand-in does.
 /// </summary>
 public sealed partial class MeshDecal : Component
 {
@@ -100,7 +101,11 @@ public sealed partial class MeshDecal : Component
         {
             // A source built later in the scene (a piece further down the file) is read at start.
             if (sourceMesh == null) _pendingRecalculate = true;
-            else Recalculate();
+            else
+            {
+                Recalculate();
+                FollowStandIn();
+            }
         }
         else if (!meshIsRefreshed)
         {
@@ -114,7 +119,42 @@ public sealed partial class MeshDecal : Component
         {
             _pendingRecalculate = false;
             Recalculate();
+            FollowStandIn();
         }
+    }
+
+    private MeshDecal? _standInDecal;
+
+    /// <summary>
+    /// On a kit piece with a stand-in, a child decal clipped to the stand-in draws from the stand-in's
+    /// distance on and this one up to there: the detailed decal holds every triangle it was cut from.
+    /// </summary>
+    private void FollowStandIn()
+    {
+        Kit.KitElement? piece = sourceTransform?.SceneObject.GetComponent<Kit.KitElement>();
+        MeshRenderer? far = piece?.StandIn, near = piece?.GetComponent<MeshRenderer>();
+        if (far == null || near == null || !meshRenderer.Enabled || _standInDecal != null) return;
+        var obj = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
+        obj.SetActive(false);
+        obj.Transform.SetParent(Transform, worldPositionStays: false);
+        MeshDecal copy = obj.AddComponent<MeshDecal>();
+        copy.targetMesh = far.Transform;
+        copy.m_Material = m_Material;
+        copy.look = look;
+        copy.lookSeed = lookSeed;
+        copy.tint = tint;
+        copy.offset = offset;
+        copy.removeBackfaces = removeBackfaces;
+        copy.serialized = false;
+        obj.SetActive(true);
+        _standInDecal = copy;
+        // Both measure their band to the piece's ground rectangle, as the piece and its stand-in do.
+        Bounds b = near.WorldBounds;
+        var area = new Vector4(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z);
+        meshRenderer.DrawTo = near.DrawTo;
+        meshRenderer.DrawArea = area;
+        copy.meshRenderer.DrawFrom = far.DrawFrom;
+        copy.meshRenderer.DrawArea = area;
     }
 
     public static bool IsInsideUnitCube(Vector3 p) => MathF.Abs(p.X) <= 1f && MathF.Abs(p.Y) <= 1f && MathF.Abs(p.Z) <= 1f;

@@ -40,6 +40,18 @@ public class DressingTests
             Assert.True(d.mesh != null && d.mesh.VertexCount > 0, $"decal '{d.Name}' found no surface in its box");
             Assert.True(d.meshRenderer.Enabled, d.Name);
         }
+        // A decal on a brick wall or paving hands over to a copy cut from the piece's stand-in where the piece does, with fewer triangles.
+        int nearTriangles = 0, farTriangles = 0;
+        foreach (MeshDecal d in placed.FindAll(d => d.sourceTransform?.SceneObject.GetComponent<Rideline.Game.LevelScripts.Kit.KitElement>()?.StandIn != null))
+        {
+            MeshDecal far = Assert.Single(placed, c => c.Transform.Parent == d.Transform);
+            Assert.Equal(d.meshRenderer.DrawTo, far.meshRenderer.DrawFrom);
+            Assert.Equal(d.meshRenderer.DrawArea, far.meshRenderer.DrawArea);
+            Assert.True(far.mesh!.IndexCount <= d.mesh!.IndexCount, $"decal '{d.Name}': {far.mesh.IndexCount / 3} far triangles for {d.mesh.IndexCount / 3}");
+            nearTriangles += d.mesh.IndexCount / 3;
+            farTriangles += far.mesh.IndexCount / 3;
+        }
+        Assert.True(farTriangles * 2 < nearTriangles || nearTriangles == 0, $"{farTriangles} far decal triangles for {nearTriangles}");
 
         List<CableMaker> hung = All<CableMaker>();
         Assert.True(hung.Count >= cables, $"{hung.Count} cables");

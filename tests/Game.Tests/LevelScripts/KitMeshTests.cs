@@ -22,9 +22,22 @@ public class KitMeshTests
         Mesh mesh = piece.GetComponent<MeshFilter>()!.Mesh!;
         Assert.Same(piece.Mesh, mesh);
         MeshRenderer renderer = piece.GetComponent<MeshRenderer>()!;
-        // Bricks stand against the wall's body and leave out the face that touches it: closed with the body, they face away from it.
+        // Bricks stand against the wall's body, and a building's window panes against its walls; they leave out
+        // the face that touches it: closed with the body, they face away from it.
         int bricks = Array.IndexOf(renderer.Materials, KitPalette.MaterialOf(KitMaterial.Brick));
-        MeshCheck.AssertClosedAndOutward(mesh, bricks);
+        int panes = piece is KitBuilding ? Array.IndexOf(renderer.Materials, KitPalette.MaterialOf(KitMaterial.Tiles)) : -1;
+        MeshCheck.AssertClosedAndOutward(mesh, bricks >= 0 ? bricks : panes);
+        if (panes >= 0)
+        {
+            ReadOnlySpan<int> tris = mesh.GetTriangles(panes);
+            for (int t = 0; t < tris.Length; t += 3)
+            {
+                Vector3 centre = (mesh.Vertices[tris[t]] + mesh.Vertices[tris[t + 1]] + mesh.Vertices[tris[t + 2]]) / 3f;
+                Vector3 wall = ((KitBuilding)piece).size * 0.5f;
+                bool onWall = MathF.Abs(MathF.Abs(centre.X) - wall.X) < 1e-3f || MathF.Abs(MathF.Abs(centre.Z) - wall.Z) < 1e-3f;
+                Assert.False(onWall, $"a pane's face at {centre} lies on the wall, hidden or fighting it");
+            }
+        }
         if (bricks >= 0)
         {
             ReadOnlySpan<int> tris = mesh.GetTriangles(bricks);

@@ -64,7 +64,8 @@ public sealed class KitBuilding : KitElement
                         ? new Vector3(along, y, sign * (size.Z * 0.5f + 0.05f))
                         : new Vector3(sign * (size.X * 0.5f + 0.05f), y, along);
                     Vector3 pane = alongX ? new Vector3(step * 0.5f, storey * 0.45f, 0.1f) : new Vector3(0.1f, storey * 0.45f, step * 0.5f);
-                    b.At(centre).AddBox(pane);
+                    // The pane's back lies on the wall and never shows.
+                    b.At(centre).AddBox(pane, leaveOut: alongX ? (sign > 0f ? 5 : 4) : (sign > 0f ? 1 : 0));
                 }
             }
         }

@@ -108,6 +108,31 @@ public abstract partial class KitElement : Component
     {
     }
 
+    /// <summary>The simpler mesh drawn in the piece's place from its detail distance on (<see cref="AddStandIn"/>); null for most pieces.</summary>
+    public MeshRenderer? StandIn { get; private set; }
+
+    /// <summary>
+    /// Puts <paramref name="mesh"/> on a child "NAME (far)" drawing from <paramref name="distance"/> on, the
+    /// piece itself up to there; both measure their band to the piece's box, so they take turns exactly.
+    /// </summary>
+    protected MeshRenderer? AddStandIn(KitMesh mesh, float distance)
+    {
+        MeshRenderer? near = GetComponent<MeshRenderer>();
+        if (near?.Mesh == null) return null;
+        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
+        far.Transform.SetParent(Transform, worldPositionStays: false);
+        Mesh coarse = mesh.ToMesh(Name + " (far)");
+        coarse.Bounds = near.Mesh.Bounds;
+        far.AddComponent<MeshFilter>().Mesh = coarse;
+        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
+        renderer.Materials = mesh.Materials();
+        renderer.ShadowCasting = near.ShadowCasting;
+        renderer.ReceiveShadows = near.ReceiveShadows;
+        near.DrawTo = distance;
+        renderer.DrawFrom = distance;
+        return StandIn = renderer;
+    }
+
     /// <summary>A solid box collider on the piece's layer.</summary>
     protected KitShape AddBox(Vector3 center, Vector3 size) => AddBox(center, size, Quaternion.Identity);
 

@@ -56,26 +56,13 @@ public sealed class KitGround : KitElement
         else BuildMottled(mesh);
     }
 
-    /// <summary>Paving's far stand-in: a child drawing from <see cref="SlabDetailDistance"/> on, the piece itself up to there.</summary>
+    /// <summary>Paving's stand-in, drawing from <see cref="SlabDetailDistance"/> on.</summary>
     protected override void OnBuilt()
     {
         if (slabSize <= 0f) return;
-        MeshRenderer? near = GetComponent<MeshRenderer>();
-        if (near?.Mesh == null) return;
         var mesh = new KitMesh();
         BuildSlabs(mesh, detailed: false);
-        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
-        far.Transform.SetParent(Transform, worldPositionStays: false);
-        Mesh flat = mesh.ToMesh(Name + " (far)");
-        // Both measure their band to the same box, so they take turns exactly.
-        flat.Bounds = near.Mesh.Bounds;
-        far.AddComponent<MeshFilter>().Mesh = flat;
-        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
-        renderer.Materials = mesh.Materials();
-        renderer.ShadowCasting = near.ShadowCasting;
-        renderer.ReceiveShadows = near.ReceiveShadows;
-        near.DrawTo = SlabDetailDistance;
-        renderer.DrawFrom = SlabDetailDistance;
+        AddStandIn(mesh, SlabDetailDistance);
     }
 
     protected override void BuildColliders() =>

@@ -62,24 +62,12 @@ public sealed class KitTree : KitElement
         b.At(Vector3.Zero);
     }
 
-    /// <summary>The stand-in: a child drawing from <see cref="DetailDistance"/> on, the tree itself up to there; it sways with the tree.</summary>
+    /// <summary>The stand-in, drawing from <see cref="DetailDistance"/> on; it sways with the tree.</summary>
     protected override void OnBuilt()
     {
-        MeshRenderer? near = GetComponent<MeshRenderer>();
-        if (near == null) return;
         var mesh = new KitMesh();
         BuildMesh(mesh, detailed: false);
-        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
-        far.Transform.SetParent(Transform, worldPositionStays: false);
-        Mesh coarse = mesh.ToMesh(Name + " (far)");
-        // Both measure their band to the same box, so they take turns exactly.
-        if (near.Mesh != null) coarse.Bounds = near.Mesh.Bounds;
-        far.AddComponent<MeshFilter>().Mesh = coarse;
-        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
-        renderer.Materials = mesh.Materials();
-        renderer.ShadowCasting = near.ShadowCasting;
-        near.DrawTo = DetailDistance;
-        renderer.DrawFrom = DetailDistance;
+        AddStandIn(mesh, DetailDistance);
     }
 
     protected override void BuildColliders()

@@ -69,23 +69,13 @@ public sealed class KitWall : KitElement
         AddCrashSound(new Vector3(0f, height * 0.5f, 0f), new Vector3(length + 1f, height + 0.5f, thickness + 1.2f), Audio.CrashSoundType.BodyHard);
     }
 
-    /// <summary>A brick wall's far stand-in: a child drawing from <see cref="BrickDetailDistance"/> on, the piece itself up to there.</summary>
+    /// <summary>A brick wall's stand-in, drawing from <see cref="BrickDetailDistance"/> on: the bricks' faces bound it as the relief bounds the piece.</summary>
     protected override void OnBuilt()
     {
         if (material != KitMaterial.Brick) return;
-        MeshRenderer? near = GetComponent<MeshRenderer>();
-        if (near == null) return;
         var mesh = new KitMesh();
         BuildMesh(mesh, relief: false);
-        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
-        far.Transform.SetParent(Transform, worldPositionStays: false);
-        far.AddComponent<MeshFilter>().Mesh = mesh.ToMesh(Name + " (far)");
-        MeshRenderer renderer = far.AddComponent<MeshRenderer>();
-        renderer.Materials = mesh.Materials();
-        renderer.ShadowCasting = near.ShadowCasting;
-        // Both measure to the same box: the bricks' faces bound the stand-in as the relief bounds the piece.
-        near.DrawTo = BrickDetailDistance;
-        renderer.DrawFrom = BrickDetailDistance;
+        AddStandIn(mesh, BrickDetailDistance);
     }
 
     /// <summary>
