@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
@@ -169,6 +170,7 @@ public class CustomisationUIController : UIScreen
     {
         bool female = gender == Gender.female;
         moustacheRect?.SetActive(!female);
+        CloseUpUnderFacialHair(female);
         if (hairStyleButton == null || tattoosButton == null) return;
         Navigation hair = hairStyleButton.Navigation, tattoos = tattoosButton.Navigation;
         hair.mode = Navigation.Mode.Explicit;
@@ -177,6 +179,33 @@ public class CustomisationUIController : UIScreen
         tattoos.selectOnUp = female ? hairStyleButton : facialHairButton;
         hairStyleButton.Navigation = hair;
         tattoosButton.Navigation = tattoos;
+    }
+
+    private readonly Dictionary<RectTransform, float> _rowHomes = new();
+
+    // The rows under the hidden facial hair row move up into its place, so the page shows no gap.
+    private void CloseUpUnderFacialHair(bool hidden)
+    {
+        if (moustacheRect == null || moustacheRect.Transform.Parent is not Transform page) return;
+        float Home(RectTransform r)
+        {
+            if (!_rowHomes.TryGetValue(r, out float y)) _rowHomes[r] = y = r.AnchoredPosition.Y;
+            return y;
+        }
+        float own = Home(RectTransform.Of(moustacheRect));
+        float next = float.NegativeInfinity;
+        for (int i = 0; i < page.ChildCount; i++)
+        {
+            RectTransform r = RectTransform.Of(page.GetChild(i).SceneObject);
+            if (Home(r) < own) next = System.Math.Max(next, Home(r));
+        }
+        if (float.IsNegativeInfinity(next)) return;
+        for (int i = 0; i < page.ChildCount; i++)
+        {
+            RectTransform r = RectTransform.Of(page.GetChild(i).SceneObject);
+            float home = Home(r);
+            if (home < own) r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, hidden ? home + (own - next) : home);
+        }
     }
 
     public void RotatePlayerToCustomisationPosition() => TurnPlayerTo(customisationLocalPlayerRotation);

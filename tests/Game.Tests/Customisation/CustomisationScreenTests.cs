@@ -75,9 +75,17 @@ public class CustomisationScreenTests
     public void A_female_rider_skips_the_facial_hair_row()
     {
         using var rig = new Rig();
+        float facialHairAt = RectTransform.Of(rig.screen.moustacheRect!).AnchoredPosition.Y;
+        RectTransform tattoos = RectTransform.Of(rig.screen.tattoosButton!.Transform.Parent!.SceneObject);
+        float tattoosAt = tattoos.AnchoredPosition.Y;
         rig.model.UpdateItem(PlayerCustomisationItem.Gender, (int)Gender.female);
         Assert.False(rig.screen.moustacheRect!.ActiveSelf);
         Assert.Same(rig.screen.tattoosButton, rig.screen.hairStyleButton!.Navigation.selectOnDown);
+        // The rows under it close up into its place, and go back when it shows again.
+        Assert.Equal(facialHairAt, tattoos.AnchoredPosition.Y);
+        rig.model.UpdateItem(PlayerCustomisationItem.Gender, (int)Gender.male);
+        Assert.True(rig.screen.moustacheRect.ActiveSelf);
+        Assert.Equal(tattoosAt, tattoos.AnchoredPosition.Y);
     }
 
     [Fact]
