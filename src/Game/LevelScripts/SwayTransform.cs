@@ -1,17 +1,26 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Timing;
 
 namespace Rideline.Game.LevelScripts;
 
 /// <summary>
 /// Leans an object (a tree, a sign, a hanging lamp) about its origin in the wind: a slow lean on noise
-/// with a faster flutter on top, about its rest rotation.
+/// with a faster flutter on top, about its rest rotation. On an object that collides (a tree's trunk)
+/// only what it draws leans: its mesh and the children without colliders move to a child "Sway" that
+/// leans, and the colliders stand still, so the physics has no static body to move every frame (the
+/// lean is a few centimetres where the rider can touch it).
 /// </summary>
 public sealed class SwayTransform : Component
 {
+    /// <summary>Name of the child that leans on an object that collides.</summary>
+    public const string SwayChildName = "Sway";
+
     /// <summary>Largest lean, degrees.</summary>
     public float maxAngle = 1.6f;
 
@@ -26,12 +35,22 @@ public sealed class SwayTransform : Component
 
     private Quaternion _rest = Quaternion.Identity;
     private float _phase;
+    private Transform? _target;
+    private Vector3 _alongAxis = Vector3.UnitX;
+    private Vector3 _acrossAxis = Vector3.UnitZ;
+
+    /// <summary>The transform that leans: the object's own, or its "Sway" child when the object collides.</summary>
+    public Transform Target => _target ??= Transform;
 
     protected override void Start()
     {
-        _rest = Transform.LocalRotation;
+        _target = Collides(SceneObject) ? MakeSwayChild() : Transform;
+        _rest = _target.LocalRotation;
         Vector3 p = Transform.Position;
         _phase = (p.X * 0.13f + p.Z * 0.07f) % 97f;
+        Quaternion heading = Quat.AngleAxis(windHeading, Vector3.UnitY);
+        _alongAxis = Vector3.Transform(Vector3.UnitX, heading);
+        _acrossAxis = Vector3.Transform(Vector3.UnitZ, heading);
     }
 
     protected override void Update() => Step(Time.ElapsedTime);
@@ -48,10 +67,57 @@ public sealed class SwayTransform : Component
     public void Step(float time)
     {
         Vector2 lean = LeanAt(time);
-        Quaternion heading = Quat.AngleAxis(windHeading, Vector3.UnitY);
-        Vector3 alongAxis = Vector3.Transform(Vector3.UnitX, heading);
-        Vector3 acrossAxis = Vector3.Transform(Vector3.UnitZ, heading);
-        Quaternion q = Quat.AngleAxis(lean.X, alongAxis) * Quat.AngleAxis(lean.Y, acrossAxis);
-        Transform.LocalRotation = q * _rest;
+        Quaternion q = Quat.AngleAxis(lean.X, _alongAxis) * Quat.AngleAxis(lean.Y, _acrossAxis);
+        Target.LocalRotation = q * _rest;
+    }
+
+    private static bool Collides(SceneObject obj)
+    {
+        foreach (Component c in obj.Components)
+        {
+            if (c is Collider { IsTrigger: false }) return true;
+        }
+        return false;
+    }
+
+    private static bool CollidesBelow(Transform t)
+    {
+        if (Collides(t.SceneObject)) return true;
+        foreach (Transform child in t.Children)
+        {
+            if (CollidesBelow(child)) return true;
+        }
+        return false;
+    }
+
+    // The drawn mesh and the children that do not collide go to a child at the object's own origin.
+    private Transform MakeSwayChild()
+    {
+        var sway = new SceneObject(SwayChildName, SceneObject.World) { Layer = SceneObject.Layer };
+        Transform t = sway.Transform;
+        var movers = new List<Transform>();
+        foreach (Transform child in Transform.Children)
+        {
+            if (!CollidesBelow(child)) movers.Add(child);
+        }
+        t.SetParent(Transform, worldPositionStays: false);
+        foreach (Transform child in movers) child.SetParent(t, worldPositionStays: false);
+        MeshRenderer? renderer = GetComponent<MeshRenderer>();
+        MeshFilter? filter = GetComponent<MeshFilter>();
+        if (renderer != null && filter != null)
+        {
+            sway.AddComponent<MeshFilter>().Mesh = filter.Mesh;
+            MeshRenderer moved = sway.AddComponent<MeshRenderer>();
+            moved.Materials = renderer.Materials;
+            moved.ShadowCasting = renderer.ShadowCasting;
+            moved.ReceiveShadows = renderer.ReceiveShadows;
+            moved.DrawFrom = renderer.DrawFrom;
+            moved.DrawTo = renderer.DrawTo;
+            moved.DrawArea = renderer.DrawArea;
+            moved.Enabled = renderer.Enabled;
+            SceneObject.Destroy(renderer);
+            SceneObject.Destroy(filter);
+        }
+        return t;
     }
 }

@@ -73,7 +73,8 @@ public sealed partial class ZBReplayManager
                 Add(obj);
             }
 
-            RecordMovers<SwayTransform>();
+            // A lean turns about a still origin: its local turn is all there is to keep.
+            RecordMovers<SwayTransform>(sway => sway.Target, RecordSpace.Local);
             RecordMovers<SplineAnimator>();
             RecordMovers<TumbleweedController>();
             RecordMovers<RotateObject>();
@@ -185,7 +186,7 @@ public sealed partial class ZBReplayManager
         return false;
     }
 
-    private List<T> RecordMovers<T>() where T : Component
+    private List<T> RecordMovers<T>(System.Func<T, Transform>? moved = null, RecordSpace space = RecordSpace.World) where T : Component
     {
         var found = new List<T>();
         foreach (T mover in FindAll<T>())
@@ -193,7 +194,7 @@ public sealed partial class ZBReplayManager
             if (!mover.SceneObject.ActiveInHierarchy || IsPartOfRider(mover.SceneObject) ||
                 (Managed(mover.SceneObject) && mover.SceneObject.GetComponent<ReplayObject>() == null)) continue;
             ReplayObject obj = Ensure(mover.SceneObject);
-            RiderReplayRig.Record(mover.Transform, RecordSpace.World);
+            RiderReplayRig.Record(moved?.Invoke(mover) ?? mover.Transform, space);
             Add(obj);
             found.Add(mover);
         }

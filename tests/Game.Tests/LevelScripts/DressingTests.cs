@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.GameFlow;
@@ -118,6 +119,41 @@ public class DressingTests
         flyover.timeSinceLastSighting = flyover.nextSighting;
         world.Step(1f / 60f);
         Assert.True(flyover.flightObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_swaying_tree_leans_what_it_draws_while_its_trunk_stands_still_and_a_lamp_leans_whole()
+    {
+        World world = World.CreateCurrent();
+        KitTree tree = KitFixture.Build(new KitTree { seed = 3 }, new Vector3(2f, 0f, 0f));
+        tree.SceneObject.AddComponent<SwayTransform>().maxAngle = 4f;
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(-20f, 0f, 0f);
+        lamp.AddComponent<PropModel>().kind = PropModelKind.StreetLamp;
+        SwayTransform lampSway = lamp.AddComponent<SwayTransform>();
+        world.Step(1f / 60f);
+
+        Transform sway = tree.GetComponent<SwayTransform>()!.Target;
+        Assert.Equal(SwayTransform.SwayChildName, sway.Name);
+        Assert.Same(tree.Transform, sway.Parent);
+        Assert.Null(tree.GetComponent<MeshRenderer>());
+        Assert.Same(tree.Mesh, sway.SceneObject.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Same(lamp.Transform, lampSway.Target);
+
+        Quaternion treeRest = tree.Transform.Rotation, lampRest = lamp.Transform.Rotation;
+        float leaned = 0f, lampLeaned = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step(1f / 60f);
+            leaned = System.MathF.Max(leaned, 1f - System.MathF.Abs(Quaternion.Dot(treeRest, sway.Rotation)));
+            lampLeaned = System.MathF.Max(lampLeaned, 1f - System.MathF.Abs(Quaternion.Dot(lampRest, lamp.Transform.Rotation)));
+            Assert.Equal(treeRest, tree.Transform.Rotation);
+            // The trunk's face 2 m up stays where the tree stands.
+            Assert.True(Physics.Raycast(new Vector3(-1f, 2f, 0f), Vector3.UnitX, out RaycastHit hit, 10f, 1 << KitLayers.Default, QueryTriggerInteraction.Ignore));
+            Assert.Equal(3f - tree.trunkRadius, hit.Distance, 3);
+        }
+        Assert.True(leaned > 1e-5f, "the tree's mesh does not lean");
+        Assert.True(lampLeaned > 1e-7f, "the lamp does not lean");
     }
 }
 

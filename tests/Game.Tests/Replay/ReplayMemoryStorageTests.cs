@@ -51,6 +51,12 @@ public sealed class ReplayMemoryStorageTests
         ReplayMemoryStorage storage = Filled(500, rolling: 10f, step: 0.5f);
         Assert.Equal(21, storage.SnapshotCount);
         Assert.InRange(storage.StoredBytes, 21 * 8, 21 * 40);
+        // Before the commit, by position in the window.
+        Assert.Equal(479, ReplayTestData.ValueOf(storage.FetchSnapshot(1)!, 1));
+        Assert.Equal(499, ReplayTestData.ValueOf(storage.FetchSnapshot(21)!, 1));
+        Assert.Null(storage.FetchSnapshot(22));
+        Assert.Equal(21, storage.Entries.Count);
+        Assert.Equal(479f * 0.5f, storage.Entries[0].TimeStamp);
         storage.Prepare(ReplayStorageAction.Commit);
         storage.Prepare(ReplayStorageAction.Read);
         for (int i = 0; i <= 20; i++)

@@ -20,6 +20,9 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     private readonly float _rollingBufferDuration;
     private readonly int _identitySize;
     private readonly List<SnapshotEntry> _snapshotEntries = new(256);
+
+    /// <summary>Entries before this one belong to dropped snapshots; they go with the dropped bytes.</summary>
+    private int _head;
     private float _duration;
     private int _memorySize;
     private MemoryStream _snapshotData = new(256);
@@ -62,12 +65,19 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     /// <summary>Seconds kept; 0 or less keeps everything.</summary>
     public float RollingBufferDuration => _rollingBufferDuration;
 
-    public int SnapshotCount => _snapshotEntries.Count;
+    public int SnapshotCount => _snapshotEntries.Count - _head;
 
     /// <summary>Bytes of stored snapshot data.</summary>
     public long StoredBytes => _snapshotData.Length - _deadBytes;
 
-    public IReadOnlyList<SnapshotEntry> Entries => _snapshotEntries;
+    public IReadOnlyList<SnapshotEntry> Entries
+    {
+        get
+        {
+            DropDeadEntries();
+            return _snapshotEntries;
+        }
+    }
 
     public override void StoreSnapshot(ReplaySnapshot snapshot)
     {
@@ -142,7 +152,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
             if (_rollingBufferDuration < timeStamp)
             {
                 ConstrainBuffer();
-                _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[0].TimeStamp;
+                _duration = _snapshotEntries[^1].TimeStamp - _snapshotEntries[_head].TimeStamp;
             }
         }
     }
@@ -169,19 +179,27 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         if (_snapshotEntries.Capacity < count * 2) _snapshotEntries.Capacity = (int)(count * 2);
     }
 
-    // Drops the oldest snapshot. Its bytes stay at the stream's start until the dropped bytes are as
-    // many as the live ones, then all go in one move: a full rolling buffer does not shift its whole
-    // data every snapshot.
+    // Drops the oldest snapshot. Its bytes and its entry stay at the start until the dropped bytes are
+    // as many as the live ones, then all go in one move: a full rolling buffer does not shift its whole
+    // data, nor its index, every snapshot.
     private void ConstrainBuffer()
     {
-        if (_snapshotEntries.Count == 0) return;
-        _snapshotEntries.RemoveAt(0);
-        _deadBytes = _snapshotEntries.Count > 0 ? _snapshotEntries[0].DataOffset : (int)_snapshotData.Length;
+        if (_snapshotEntries.Count == _head) return;
+        _head++;
+        _deadBytes = _snapshotEntries.Count > _head ? _snapshotEntries[_head].DataOffset : (int)_snapshotData.Length;
         if (_deadBytes * 2L >= _snapshotData.Length) Compact();
+    }
+
+    private void DropDeadEntries()
+    {
+        if (_head == 0) return;
+        _snapshotEntries.RemoveRange(0, _head);
+        _head = 0;
     }
 
     private void Compact()
     {
+        DropDeadEntries();
         int drop = _deadBytes;
         if (drop == 0) return;
         int length = (int)_snapshotData.Length;
@@ -202,10 +220,10 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     {
         CheckDisposed();
         int count = _snapshotEntries.Count;
-        if (count == 0) return null;
+        if (count == _head) return null;
         if (timeStamp >= _duration) return Read(_snapshotEntries[count - 1]);
         int found = -1;
-        for (int i = 0; i < count; i++)
+        for (int i = _head; i < count; i++)
         {
             float t = _snapshotEntries[i].TimeStamp;
             if (t > timeStamp) break;
@@ -219,8 +237,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     public override ReplaySnapshot? FetchSnapshot(int sequenceID)
     {
         CheckDisposed();
-        if (sequenceID < 1 || sequenceID > _snapshotEntries.Count) return null;
-        return Read(_snapshotEntries[sequenceID - 1]);
+        if (sequenceID < 1 || sequenceID > _snapshotEntries.Count - _head) return null;
+        return Read(_snapshotEntries[_head + sequenceID - 1]);
     }
 
     private ReplaySnapshot Read(SnapshotEntry entry)
@@ -269,13 +287,14 @@ public sealed class ReplayMemoryStorage : ReplayStorage
                 ReleaseStreams();
                 _snapshotData = new MemoryStream(256);
                 _snapshotEntries.Clear();
+                _head = 0;
                 _deadBytes = 0;
                 PersistentData = new ReplayPersistentData();
                 _duration = 0f;
                 _memorySize = 0;
                 break;
             case ReplayStorageAction.Write:
-                if (_snapshotEntries.Count > 0)
+                if (_snapshotEntries.Count > _head)
                 {
                     throw new InvalidOperationException("The memory storage target already has data store. You must clear the data to begin new writing operations");
                 }
@@ -306,6 +325,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         _duration = 0f;
         _memorySize = 0;
         _snapshotEntries.Clear();
+        _head = 0;
         _deadBytes = 0;
     }
 }
