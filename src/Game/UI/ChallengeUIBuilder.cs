@@ -237,8 +237,10 @@ public static partial class ChallengeUIBuilder
     private static ChallengePromptController BuildPrompt(RectTransform hud)
     {
         var size = new Vector2(820f, 190f);
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0.5f, 1f), size, new Vector2(0f, -40f));
-        TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, new Vector2(0f, -40f), new Vector2(0f, 80f), 0.3f);
+        // Right of the middle, so a wide screen shows the crank meter beside the score whole.
+        var at = new Vector2(150f, -40f);
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0.5f, 1f), size, at);
+        TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, at, new Vector2(0f, 80f), 0.3f);
         // Only the start hint catches touches (a tap starts the offer), and only while the prompt shows.
         Image shadow = UIFactory.Image("Shadow", root, new Color(0f, 0f, 0f, 0.6f), "shadow", sliced: true);
         UIFactory.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), size + new Vector2(80f, 80f), new Vector2(0f, -10f));
@@ -338,7 +340,7 @@ public static partial class ChallengeUIBuilder
         // At the top, where the challenge prompt shows (the offer it replaces), over the crash prompt that can
         // show with it, a little right of the middle so it clears the crank meter beside the score; the
         // dialogue boxes fill the bottom.
-        var at = new Vector2(70f, -40f);
+        var at = new Vector2(150f, -40f);
         RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0.5f, 1f), new Vector2(620f, 110f), at, UIFactory.PanelSoft);
         RestartChallengeScreen screen = root.SceneObject.AddComponent<RestartChallengeScreen>();
         screen.IsPopup = true;
