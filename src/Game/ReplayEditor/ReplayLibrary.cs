@@ -196,11 +196,7 @@ public static class ReplayLibrary
     /// <paramref name="signature"/> (or <paramref name="orSignature"/>) from the same build of it; with <paramref name="readEverySnapshot"/>
     /// every snapshot is read once, so a damaged part is found before the replay is shown.
     /// </summary>
-    /// <exception cref="FormatException">A file is missing, damaged, of another version or of another level; the message names the file.</exception>
-    /// <summary>
-    /// Opens the saved replay <paramref name="name"/>; one that cannot be opened throws a <see cref="RefusedException"/>
-    /// naming its file.
-    /// </summary>
+    /// <exception cref="RefusedException">A file is missing, damaged, of another version or of another level; the message names the file.</exception>
     public static Opened Open(string name, string? expectedLevel, uint? signature, bool readEverySnapshot = true, uint? orSignature = null)
     {
         ReplayFileStorage? world = null, camera = null;

@@ -181,9 +181,9 @@ public sealed partial class ZBReplayManager
     private void Refused(FormatException e)
     {
         Log.Error("ZBReplayManager: " + e.Message);
-        string message = e is ReplayLibrary.RefusedException r ? r.PlayerMessage : ReplayEditorScreenBuilder.Format("refused_damaged", "");
-        string name = e is ReplayLibrary.RefusedException named ? named.Replay : "";
-        Status(ReplayEditorScreenBuilder.Format("status_open_failed", name).Replace("{1}", message, StringComparison.Ordinal), true);
+        var refused = e as ReplayLibrary.RefusedException;
+        string message = refused?.PlayerMessage ?? ReplayEditorScreenBuilder.Format("refused_damaged", "");
+        Status(ReplayEditorScreenBuilder.Format3("status_open_failed", refused?.Replay ?? "", message, ""), true);
     }
 
     private void Status(string message, bool failure)
