@@ -180,7 +180,8 @@ public static class EffectPresets
         ps.StartColorB = ps.StartColor;
         ps.RenderMode = ParticleRenderMode.GroundRibbon;
         ps.RibbonMaxGap = 0.3f;
-        ps.GroundOffset = 0.012f;
+        // The trail follows the tyre's contact, which sits a little into the ground: the band lies clear of it.
+        ps.GroundOffset = 0.03f;
         ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
         ps.Softness = 0.6f;
     }
