@@ -31,8 +31,10 @@ public sealed partial class Mesh
             float len = normals[i].Length();
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
+        // Normals that were there change alone, so a copy of the mesh rewrites them in place; new ones change the layout.
+        if (ReferenceEquals(normals, _normals)) Changed(MeshChannel.Normals);
+        else Changed();
         _normals = normals;
-        Changed();
     }
 
     /// <summary>Unit normal of triangle <paramref name="triangle"/> of <paramref name="subMesh"/>, facing out of its front.</summary>

@@ -50,6 +50,11 @@ public class MeshTests
         Assert.Equal(layout, m.ChannelVersion(MeshChannel.Layout));
         Assert.Equal(colors, m.ChannelVersion(MeshChannel.Colors));
 
+        // What a cloth does every frame: normals worked out again over the ones it has.
+        m.RecalculateNormals();
+        Assert.Equal(m.Version, m.ChannelVersion(MeshChannel.Normals));
+        Assert.Equal(layout, m.ChannelVersion(MeshChannel.Layout));
+
         // A channel that appears, new triangles or another vertex count change the layout, and with it every channel.
         foreach (Action<Mesh> change in new Action<Mesh>[]
         {
