@@ -77,15 +77,24 @@ public class StaticBatchingTests
             _ => KitFixture.Build(new KitContainer(), at),
         };
         MeshRenderer near = piece.GetComponent<MeshRenderer>()!;
-        MeshRenderer far = Assert.Single(StandIns(piece));
-        Assert.True(Triangles(far) * 3 < Triangles(near) * 2, $"{Triangles(far)} stand-in triangles for {Triangles(near)}");
-        Assert.Equal(near.WorldBounds, far.WorldBounds);
+        List<MeshRenderer> far = StandIns(piece);
+        // Paving has a second, coarser stand-in farther off; each takes fewer triangles than the one before it.
+        Assert.Equal(what == "paving" ? 2 : 1, far.Count);
+        Assert.Same(far[0], piece.StandIn);
+        var chain = new List<MeshRenderer> { near };
+        chain.AddRange(far);
+        for (int i = 1; i < chain.Count; i++)
+        {
+            Assert.True(Triangles(chain[i]) * 3 < Triangles(chain[i - 1]) * 2, $"{Triangles(chain[i])} stand-in triangles for {Triangles(chain[i - 1])}");
+            Assert.Equal(near.WorldBounds, chain[i].WorldBounds);
+            Assert.Equal(chain[i - 1].DrawTo, chain[i].DrawFrom);
+        }
         foreach (float scale in new[] { 1f, 0.6f })
         {
-            for (float x = 0f; x < 120f; x += 0.37f)
+            for (float x = 0f; x < 160f; x += 0.37f)
             {
                 var eye = new Vector3(x, 1.5f, 6f);
-                Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the {what} from x {x}, scale {scale}");
+                Assert.True(chain.Count(r => r.InDrawBand(eye, r.WorldBounds, scale)) == 1, $"the {what} from x {x}, scale {scale}");
             }
         }
         // A plain ground or a box without a bevel has nothing to leave out far off.

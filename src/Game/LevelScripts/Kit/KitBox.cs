@@ -31,6 +31,8 @@ public sealed class KitBox : KitElement
     /// <summary>A bevel from which the stand-in keeps a coarser rounding rather than none.</summary>
     public const float CoarseRoundingBevel = 0.1f;
 
+    private static readonly float[] _steps = [10f, 15f, 20f, 30f, 40f, 60f, 80f];
+
     private float Bevel => MathF.Min(bevel, MathF.Min(size.Y * 0.25f, MathF.Min(size.X, size.Z) * 0.5f));
 
     protected override void BuildMesh(KitMesh mesh) =>
@@ -39,16 +41,18 @@ public sealed class KitBox : KitElement
     /// <summary>
     /// Metres (level, from the camera) from which a box with a <paramref name="bevel"/> draws its stand-in: where
     /// a rounded edge (or a one-step rounding's error) spans about a pixel of a 720-line view, in steps of 10,
-    /// 20, 40 and 80 m so boxes alike batch together; 0 for a box without a bevel.
+    /// 15, 20, 30, 40, 60 and 80 m so boxes alike batch together; 0 for a box without a bevel.
     /// </summary>
     public static float DetailDistance(float bevel)
     {
         if (bevel <= 1e-5f) return 0f;
         // A 720-line view at 60 degrees spans about 1.6 mm a metre of distance a pixel.
         float metres = bevel >= CoarseRoundingBevel ? bevel * 0.2f / 0.0016f : bevel / 0.0016f;
-        float step = 10f;
-        while (step < metres && step < 80f) step *= 2f;
-        return step;
+        foreach (float step in _steps)
+        {
+            if (step >= metres) return step;
+        }
+        return _steps[^1];
     }
 
     protected override void OnBuilt()

@@ -111,26 +111,32 @@ public abstract partial class KitElement : Component
     /// <summary>The simpler mesh drawn in the piece's place from its detail distance on (<see cref="AddStandIn"/>); null for most pieces.</summary>
     public MeshRenderer? StandIn { get; private set; }
 
+    private MeshRenderer? _farthest;
+
     /// <summary>
     /// Puts <paramref name="mesh"/> on a child "NAME (far)" drawing from <paramref name="distance"/> on, the
-    /// piece itself up to there; both measure their band to the piece's box, so they take turns exactly.
+    /// piece itself up to there; both measure their band to the piece's box, so they take turns exactly. Called
+    /// again with a farther distance, it adds a coarser "NAME (farther)" that takes over from the stand-in there.
     /// </summary>
     protected MeshRenderer? AddStandIn(KitMesh mesh, float distance)
     {
         MeshRenderer? near = GetComponent<MeshRenderer>();
         if (near?.Mesh == null) return null;
-        var far = new SceneObject(Name + " (far)", SceneObject.World) { Layer = SceneObject.Layer };
+        MeshRenderer before = _farthest ?? near;
+        string name = Name + (StandIn == null ? " (far)" : " (farther)");
+        var far = new SceneObject(name, SceneObject.World) { Layer = SceneObject.Layer };
         far.Transform.SetParent(Transform, worldPositionStays: false);
-        Mesh coarse = mesh.ToMesh(Name + " (far)");
+        Mesh coarse = mesh.ToMesh(name);
         coarse.Bounds = near.Mesh.Bounds;
         far.AddComponent<MeshFilter>().Mesh = coarse;
         MeshRenderer renderer = far.AddComponent<MeshRenderer>();
         renderer.Materials = mesh.Materials();
         renderer.ShadowCasting = near.ShadowCasting;
         renderer.ReceiveShadows = near.ReceiveShadows;
-        near.DrawTo = distance;
+        before.DrawTo = distance;
         renderer.DrawFrom = distance;
-        return StandIn = renderer;
+        _farthest = renderer;
+        return StandIn ??= renderer;
     }
 
     /// <summary>A solid box collider on the piece's layer.</summary>

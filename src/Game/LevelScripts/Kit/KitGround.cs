@@ -35,6 +35,9 @@ public sealed class KitGround : KitElement
     /// <summary>Metres (level, from the camera) from which paving draws its flat stand-in.</summary>
     public const float SlabDetailDistance = 30f;
 
+    /// <summary>Metres from which paving draws each slab's top alone: its bevels are under a pixel there.</summary>
+    public const float SlabTopDistance = 60f;
+
     public KitGround() : base(KitMaterial.Concrete)
     {
     }
@@ -52,7 +55,7 @@ public sealed class KitGround : KitElement
 
     protected override void BuildMesh(KitMesh mesh)
     {
-        if (slabSize > 0f) BuildSlabs(mesh, detailed: true);
+        if (slabSize > 0f) BuildSlabs(mesh, SlabDetail.Whole);
         else BuildMottled(mesh);
     }
 
@@ -61,14 +64,24 @@ public sealed class KitGround : KitElement
     {
         if (slabSize <= 0f) return;
         var mesh = new KitMesh();
-        BuildSlabs(mesh, detailed: false);
+        BuildSlabs(mesh, SlabDetail.Bevels);
         AddStandIn(mesh, SlabDetailDistance);
+        mesh = new KitMesh();
+        BuildSlabs(mesh, SlabDetail.Tops);
+        AddStandIn(mesh, SlabTopDistance);
+    }
+
+    private enum SlabDetail
+    {
+        Whole,
+        Bevels,
+        Tops,
     }
 
     protected override void BuildColliders() =>
         AddBox(new Vector3(0f, -thickness * 0.5f, 0f), new Vector3(size.X, thickness, size.Y));
 
-    private void BuildSlabs(KitMesh mesh, bool detailed)
+    private void BuildSlabs(KitMesh mesh, SlabDetail detail)
     {
         const float slabDepth = 0.12f;
         MeshBuilder b = mesh.Use(material, KitPalette.Grout);
@@ -83,8 +96,11 @@ public sealed class KitGround : KitElement
             {
                 b.Color = KitPalette.Shade(MainColor, shadeVariation, i * 7919 + j * 104729);
                 var centre = new Vector3((i + 0.5f) * cx - size.X * 0.5f, -slabDepth * 0.5f, (j + 0.5f) * cz - size.Y * 0.5f);
-                // Below the bed's top a slab never shows; far off, its sides above it are under a pixel: its top and bevels stay.
-                KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f, closed: detailed, bedTop: baseTop);
+                // Below the bed's top a slab never shows; far off, its sides above it are under a pixel: its top and bevels
+                // stay, and farther its top alone, to the bevels' edges.
+                var slab = new Vector3(cx - jointWidth, slabDepth, cz - jointWidth);
+                if (detail == SlabDetail.Tops) AddTop(b, centre + new Vector3(0f, slabDepth * 0.5f, 0f), slab);
+                else KitShapes.AddSlab(b, centre, slab, 0.025f, closed: detail == SlabDetail.Whole, bedTop: baseTop);
             }
         }
         b.Color = KitPalette.Grout;
@@ -156,6 +172,14 @@ public sealed class KitGround : KitElement
             KitShapes.FlatQuad(b, new(x0, bottom, za), new(x0, bottom, zb), new(x0, 0f, zb), new(x0, 0f, za), -Vector3.UnitX);
             KitShapes.FlatQuad(b, new(-x0, bottom, za), new(-x0, bottom, zb), new(-x0, 0f, zb), new(-x0, 0f, za), Vector3.UnitX);
         }
+    }
+
+    /// <summary>A slab's top face, <paramref name="size"/> across, at <paramref name="top"/>.</summary>
+    private static void AddTop(MeshBuilder b, Vector3 top, Vector3 size)
+    {
+        float hx = size.X * 0.5f, hz = size.Z * 0.5f;
+        b.At(Vector3.Zero);
+        KitShapes.FlatQuad(b, top + new Vector3(-hx, 0f, -hz), top + new Vector3(-hx, 0f, hz), top + new Vector3(hx, 0f, hz), top + new Vector3(hx, 0f, -hz), Vector3.UnitY);
     }
 
     /// <summary>
