@@ -60,7 +60,7 @@ public class StaticBatchingTests
         Assert.False(near.Enabled || far.Enabled);
     }
 
-    public static TheoryData<string> PiecesWithStandIns => new() { "tree", "paving", "bevelled box", "rock", "container" };
+    public static TheoryData<string> PiecesWithStandIns => new() { "tree", "paving", "bevelled box", "rock", "container", "building" };
 
     [Theory]
     [MemberData(nameof(PiecesWithStandIns))]
@@ -74,7 +74,8 @@ public class StaticBatchingTests
             "paving" => KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 4f }, at),
             "bevelled box" => KitFixture.Build(new KitBox { size = new Vector3(3f, 1f, 2f), bevel = 0.05f }, at),
             "rock" => KitFixture.Build(new KitBox { size = new Vector3(2f, 1.4f, 2.4f), bevel = 0.35f }, at),
-            _ => KitFixture.Build(new KitContainer(), at),
+            "container" => KitFixture.Build(new KitContainer(), at),
+            _ => KitFixture.Build(new KitBuilding { size = new Vector3(20f, 12f, 14f), storey = 3f }, at),
         };
         MeshRenderer near = piece.GetComponent<MeshRenderer>()!;
         List<MeshRenderer> far = StandIns(piece);

@@ -33,7 +33,19 @@ public sealed class KitBuilding : KitElement
         return TooManyParts(2.0 * (size.X + size.Z) / windowSpacing * (size.Y / storey + 1), "size, storey and windowSpacing");
     }
 
-    protected override void BuildMesh(KitMesh mesh)
+    /// <summary>Metres (level, from the camera) from which the panes are their faces alone: their 10 cm depth spans about a pixel there.</summary>
+    public const float WindowDetailDistance = 60f;
+
+    protected override void BuildMesh(KitMesh mesh) => BuildMesh(mesh, relief: true);
+
+    protected override void OnBuilt()
+    {
+        var mesh = new KitMesh();
+        BuildMesh(mesh, relief: false);
+        AddStandIn(mesh, WindowDetailDistance);
+    }
+
+    private void BuildMesh(KitMesh mesh, bool relief)
     {
         MeshBuilder b = mesh.Use(material, MainColor);
         b.At(new Vector3(0f, size.Y * 0.5f, 0f)).AddBox(size);
@@ -64,12 +76,23 @@ public sealed class KitBuilding : KitElement
                         ? new Vector3(along, y, sign * (size.Z * 0.5f + 0.05f))
                         : new Vector3(sign * (size.X * 0.5f + 0.05f), y, along);
                     Vector3 pane = alongX ? new Vector3(step * 0.5f, storey * 0.45f, 0.1f) : new Vector3(0.1f, storey * 0.45f, step * 0.5f);
-                    // The pane's back lies on the wall and never shows.
-                    b.At(centre).AddBox(pane, leaveOut: alongX ? (sign > 0f ? 5 : 4) : (sign > 0f ? 1 : 0));
+                    // The pane's back lies on the wall and never shows; far off, its sides are under a pixel.
+                    if (relief) b.At(centre).AddBox(pane, leaveOut: alongX ? (sign > 0f ? 5 : 4) : (sign > 0f ? 1 : 0));
+                    else AddPaneFace(b, centre, pane, alongX ? new Vector3(0f, 0f, sign) : new Vector3(sign, 0f, 0f));
                 }
             }
         }
         b.At(Vector3.Zero);
+    }
+
+    /// <summary>The outer face of a pane box <paramref name="pane"/> centred on <paramref name="centre"/>, facing <paramref name="outward"/>.</summary>
+    private static void AddPaneFace(MeshBuilder b, Vector3 centre, Vector3 pane, Vector3 outward)
+    {
+        b.At(Vector3.Zero);
+        Vector3 front = centre + outward * (Vector3.Dot(pane, Vector3.Abs(outward)) * 0.5f);
+        Vector3 across = new Vector3(outward.Z, 0f, outward.X) * (Vector3.Dot(pane, new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X))) * 0.5f);
+        Vector3 up = new(0f, pane.Y * 0.5f, 0f);
+        KitShapes.FlatQuad(b, front - across - up, front - across + up, front + across + up, front + across - up, outward);
     }
 
     protected override void BuildColliders()
