@@ -153,8 +153,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void BeginFrame(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
-        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
-        foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
+        // The registry's own lists, here and in every pass: a foreach over their read-only views boxes an enumerator a loop.
+        foreach (SkinnedMeshRenderer s in registry.skinnedRenderers) s.SkinPendingPose();
+        foreach (MeshRenderer r in registry.renderers) r.IsVisible = false;
     }
 
     /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
@@ -296,7 +297,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static Camera? FindCamera(RenderRegistry registry)
     {
         Camera? first = null;
-        foreach (Camera c in registry.Cameras)
+        foreach (Camera c in registry.cameras)
         {
             if (c.TargetTexture != null) continue;
             if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
@@ -324,11 +325,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
         float detailCell = pixelsPerMetre > 0f ? quality.ViewDetailPixels / pixelsPerMetre : 0f;
         float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
-        foreach (MeshRenderer r in registry.Renderers)
+        foreach (MeshRenderer r in registry.renderers)
         {
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
-            if (_skip != null && System.Array.Exists(_skip, k => r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal))) continue;
+            if (_skip != null && Skipped(r)) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
@@ -358,6 +359,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (IsTransparent(r)) _transparent.Add(item);
             else _opaque.Add(item);
         }
+    }
+
+    /// <summary>Whether RIDELINE_SKIP_DRAW names <paramref name="r"/>'s object (a lambda in the loop would allocate its capture for every renderer, skipped or not).</summary>
+    private static bool Skipped(MeshRenderer r)
+    {
+        foreach (string k in _skip!)
+        {
+            if (r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private static bool IsTransparent(MeshRenderer r)

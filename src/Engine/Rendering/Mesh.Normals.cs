@@ -12,7 +12,8 @@ public sealed partial class Mesh
     public void RecalculateNormals()
     {
         // Reused when the count holds, so a mesh reshaped every frame (cloth, ropes) allocates nothing.
-        Vector3[] normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        bool reused = _normals.Length == _vertices.Length && _normals.Length != 0;
+        Vector3[] normals = reused ? _normals : new Vector3[_vertices.Length];
         Array.Clear(normals);
         foreach (int[] tris in _subMeshes)
         {
@@ -32,7 +33,9 @@ public sealed partial class Mesh
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
         _normals = normals;
-        Changed();
+        // Reshaped in place (a waving flag), only the normals moved: a copy of the mesh rewrites them, not the whole mesh.
+        if (reused) Changed(MeshChannel.Normals);
+        else Changed();
     }
 
     /// <summary>Unit normal of triangle <paramref name="triangle"/> of <paramref name="subMesh"/>, facing out of its front.</summary>
