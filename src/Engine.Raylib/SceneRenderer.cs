@@ -22,6 +22,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const int ShadowSlot1 = 11;
 
     private readonly GpuMeshCache _meshes = new();
+    private readonly MeshDraws _draws = new();
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features, int fog), LitShader> _litVariants = new();
     private LitShader _lit;
@@ -96,17 +97,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             lit.FrameStamp = _viewStamp;
             lit.AppliedMaterial = null;
             ApplyViewUniforms(lit);
+            _draws.Unsure();
         }
         // Materials do not change while a view draws: a program that last drew this material still holds its values.
         if (!ReferenceEquals(lit.AppliedMaterial, m))
         {
             lit.AppliedMaterial = m;
             ApplyMaterialUniforms(lit, m);
+            _draws.Unsure();
         }
         if (!ReferenceEquals(m, _appliedMaterial))
         {
             _appliedMaterial = m;
             BindMaterialTextures(m);
+            // A texture's first use uploads it, which binds it.
+            _draws.Unsure();
         }
         return lit;
     }
@@ -238,7 +243,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _appliedMaterial = null;
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(_nearestFirst);
+        _draws.Begin();
         foreach (DrawItem item in _opaque) DrawItemLit(item);
+        _draws.End();
         DrawLines(registry, camera, viewport.W);
         Pass(1);
         // The sky fills only what the opaque pass left uncovered.
@@ -250,7 +257,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
             _drawingTransparent = true;
+            _draws.Begin();
             foreach (DrawItem item in _transparent) DrawItemLit(item);
+            _draws.End();
             _drawingTransparent = false;
             Raylib_cs.Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
@@ -445,7 +454,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (twoSided) Rlgl.DisableBackfaceCulling();
             // Triangles much smaller than a pixel cost a software renderer as much as big ones.
             Raylib_cs.Mesh mesh = _meshes.ViewMesh(item.gpu, i, item.viewCell);
-            Raylib_cs.Raylib.DrawMesh(mesh, _litMaterial, item.model);
+            _draws.Draw(mesh, _litMaterial, item.model);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
             LogDraw(r, mesh.TriangleCount, false);
