@@ -39,7 +39,8 @@ public sealed class WindowFrameBenchmark : IBenchmark
     /// <summary>
     /// Options (after the benchmark's name): --levels NAME,NAME (a part of a scene's name is enough),
     /// --quality Low,High, --frames N (600), --passes (each pass's time, the GL waited for after each:
-    /// slower, for finding where the time goes).
+    /// slower, for finding where the time goes), --jit (the bench's own copy of the game, left to the JIT,
+    /// in place of the game's Release build).
     /// </summary>
     public void Run(BenchReport report)
     {
@@ -68,7 +69,9 @@ public sealed class WindowFrameBenchmark : IBenchmark
             string half = Math.Max(60, frames / 2).ToString(CultureInfo.InvariantCulture);
 
             FrameStats cubes = RunChild(work, display!, "cubes", ["--cubes", f], frames, false);
+            string? game = Program.Args.Contains("--jit") ? null : GameBuild();
             Console.WriteLine($"  machine: {Environment.ProcessorCount} cores, {GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1L << 30)} GiB, load {LoadAverage()}; renderer: {cubes.Renderer}");
+            Console.WriteLine(game != null ? $"  the game: its Release build as the README runs it (compiled ahead), {game}" : "  the game: the bench's own copy, left to the JIT");
             Console.WriteLine($"  {levels.Count} levels x {qualities.Count} quality levels, {frames} frames each (the first {Skip(frames)} left out)");
             Print(report, "bare Raylib, 2,000 lit cubes", cubes, null);
             foreach (string scene in levels)
@@ -78,7 +81,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
                 {
                     string data = Directory.CreateDirectory(Path.Combine(work, "data-" + quality + "-" + Math.Abs(scene.GetHashCode()))).FullName;
                     FrameStats s = RunChild(work, display!, scene + " " + quality,
-                        ["--scene", scene, "--quality", quality, "--uncapped", "--frames", f, "--input", sceneLine, "--data-dir", data], frames, passes);
+                        ["--scene", scene, "--quality", quality, "--uncapped", "--frames", f, "--input", sceneLine, "--data-dir", data], frames, passes, game);
                     // The cubes again right after, so the ratio pairs runs the machine's load drifted through alike.
                     FrameStats pair = RunChild(work, display!, "cubes", ["--cubes", half], frames / 2, false);
                     FrameStats? baseline = pair.Frames > 0 ? pair : cubes.Frames > 0 ? cubes : null;
@@ -127,7 +130,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     private static void PrintTable(List<(string scene, string quality, FrameStats s, FrameStats? cubes)> rows)
     {
         Console.WriteLine();
-        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present");
+        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"c.p99",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present");
         foreach (var (scene, quality, s, cubes) in rows)
         {
             if (s.Frames == 0)
@@ -137,11 +140,13 @@ public sealed class WindowFrameBenchmark : IBenchmark
             }
             string ratio = cubes is { Frames: > 0 } ? (s.Mean / cubes.Mean).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             string c = cubes is { Frames: > 0 } ? cubes.Mean.ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            string cp = cubes is { Frames: > 0 } ? cubes.P99.ToString("0.0", CultureInfo.InvariantCulture) : "-";
+            string p99Ratio = cubes is { Frames: > 0 } ? (s.P99 / cubes.P99).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             // Processor time of every thread moves less with the machine's load than wall time does.
             double cpu = s.AllThreadsCpu, cubesCpu = cubes?.AllThreadsCpu ?? 0;
             string cpuRatio = cpu > 0 && cubesCpu > 0 ? (cpu / cubesCpu).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
+                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cp,6} {p99Ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
         }
     }
 
@@ -184,9 +189,12 @@ public sealed class WindowFrameBenchmark : IBenchmark
         if (s.PassesCpu.Length > 0) Console.WriteLine($"{"",-48} passes cpu ms (all threads): {s.PassesCpu}");
         if (s.PassesMainCpu.Length > 0) Console.WriteLine($"{"",-48} passes cpu ms (main thread): {s.PassesMainCpu}");
         if (s.Draws.Length > 0) Console.WriteLine($"{"",-48} {s.Draws}");
+        foreach (string l in s.SlowFrames()) Console.WriteLine($"{"",-48} {l}");
         if (baseline is { Frames: > 0 })
         {
             report.Ratio(name + ": mean vs the cubes", s.Mean, baseline.Mean, $"bare Raylib cubes ({baseline.Mean:0.0} ms in the run beside it)");
+            // A loaded machine stalls the cubes' single frames too.
+            report.Ratio(name + ": p99 vs the cubes' p99", s.P99, baseline.P99, $"the cubes' p99 {baseline.P99:0.0} ms");
             if (s.AllThreadsCpu > 0 && baseline.AllThreadsCpu > 0)
             {
                 report.Ratio(name + ": processor time vs the cubes", s.AllThreadsCpu, baseline.AllThreadsCpu, $"every thread, the cubes {baseline.AllThreadsCpu:0.0} ms a frame");
@@ -194,14 +202,41 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
     }
 
-    private static FrameStats RunChild(string work, string display, string label, string[] args, int frames, bool passes)
+    /// <summary>
+    /// The game's own Release build beside the bench in the repository (its assemblies compiled ahead, as a
+    /// player runs it), when it is as new as the bench's copy of the game; else null. Building the bench
+    /// builds it.
+    /// </summary>
+    private static string? GameBuild()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Rideline.sln"))) continue;
+            string dir = Path.Combine(d.FullName, "src", "App", "bin", "Release", "net10.0");
+            string app = Path.Combine(dir, OperatingSystem.IsWindows() ? "rideline.exe" : "rideline");
+            string own = Path.Combine(AppContext.BaseDirectory, "Rideline.Game.dll"), theirs = Path.Combine(dir, "Rideline.Game.dll");
+            // A game build older than the bench's copy is not this tree's.
+            return File.Exists(app) && File.Exists(theirs) && File.GetLastWriteTimeUtc(theirs) >= File.GetLastWriteTimeUtc(own).AddSeconds(-60) ? app : null;
+        }
+        return null;
+    }
+
+    /// <param name="game">The game's own executable to run, or null for the bench's copy.</param>
+    private static FrameStats RunChild(string work, string display, string label, string[] args, int frames, bool passes, string? game = null)
     {
         string log = Path.Combine(work, "frames-" + Guid.NewGuid().ToString("N") + ".txt");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string self = Environment.ProcessPath!;
-        psi.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-        psi.ArgumentList.Add(ChildSwitch);
+        if (game != null)
+        {
+            psi.FileName = game;
+        }
+        else
+        {
+            string self = Environment.ProcessPath!;
+            psi.FileName = self;
+            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+            psi.ArgumentList.Add(ChildSwitch);
+        }
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["RIDELINE_FRAME_LOG"] = log;
@@ -287,6 +322,9 @@ public sealed class WindowFrameBenchmark : IBenchmark
             && double.TryParse(Cpu[(at + "all threads ".Length)..].Split(' ', ',', ';')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : 0;
         public string Draws = "";
 
+        /// <summary>Each timed frame: its number, total, sections and what happened in it (name:count words after the sections).</summary>
+        private readonly List<(int frame, double total, double[] split, Dictionary<string, long> events)> _log = new();
+
         public static FrameStats Read(string path, int skip)
         {
             var s = new FrameStats();
@@ -297,13 +335,22 @@ public sealed class WindowFrameBenchmark : IBenchmark
                 string[] f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (f.Length < 6 || int.Parse(f[0], CultureInfo.InvariantCulture) <= skip) continue;
                 double sum = 0;
+                var split = new double[5];
                 for (int i = 0; i < 5; i++)
                 {
                     double ms = double.Parse(f[i + 1], CultureInfo.InvariantCulture);
                     s.Split[i] += ms;
+                    split[i] = ms;
                     sum += ms;
                 }
                 totals.Add(sum);
+                var events = new Dictionary<string, long>();
+                for (int i = 6; i < f.Length; i++)
+                {
+                    int colon = f[i].IndexOf(':');
+                    if (colon > 0 && long.TryParse(f[i].AsSpan(colon + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out long v)) events[f[i][..colon]] = v;
+                }
+                s._log.Add((int.Parse(f[0], CultureInfo.InvariantCulture), sum, split, events));
             }
             s.Frames = totals.Count;
             if (s.Frames == 0) return s;
@@ -311,7 +358,42 @@ public sealed class WindowFrameBenchmark : IBenchmark
             s.Mean = totals.Average();
             totals.Sort();
             s.P99 = totals[Math.Min(totals.Count - 1, (int)Math.Ceiling(totals.Count * 0.99) - 1)];
+            s.Median = totals[totals.Count / 2];
             return s;
+        }
+
+        public double Median;
+
+        /// <summary>
+        /// The frames over twice the median with what happened in them, what each kind of event has to do
+        /// with them (slow frames with it against all frames with it), and the main thread's garbage.
+        /// </summary>
+        public IEnumerable<string> SlowFrames()
+        {
+            if (_log.Count == 0) yield break;
+            var slow = _log.Where(e => e.total > 2 * Median).OrderByDescending(e => e.total).ToList();
+            // Not events: the bytes allocated and the processor time, shown beside each slow frame.
+            string[] measures = ["alloc", "cpu_us", "main_us", "tris", "draws"];
+            var kinds = _log.SelectMany(e => e.events.Keys).Where(k => !measures.Contains(k)).Distinct().OrderBy(k => k, StringComparer.Ordinal).ToList();
+            string Tally(string k) => $"{k} {slow.Count(e => e.events.ContainsKey(k))}/{_log.Count(e => e.events.ContainsKey(k))}";
+            int bare = slow.Count(e => e.events.Keys.All(k => measures.Contains(k)));
+            bool noted = _log.Any(e => e.events.Count > 0);
+            string head = string.Create(CultureInfo.InvariantCulture, $"slow frames (over 2x the median {Median:0.0} ms): {slow.Count} of {_log.Count}");
+            double MedianOf(string k) => _log.Select(e => (double)e.events.GetValueOrDefault(k)).OrderBy(v => v).ElementAt(_log.Count / 2);
+            yield return noted
+                ? head + string.Create(CultureInfo.InvariantCulture, $"; of them (slow/all frames) with {string.Join(", ", kinds.Select(Tally))}; with nothing noted {bare}; a median frame: cpu {MedianOf("cpu_us") / 1000:0.0}, main thread {MedianOf("main_us") / 1000:0.0}, {MedianOf("tris"):0} triangles, {MedianOf("draws"):0} draws")
+                : head;
+            // The cubes note nothing: their slow frames are the machine's and the driver's own.
+            if (!noted) yield break;
+            foreach (var e in slow.Take(8))
+            {
+                string what = string.Join(' ', e.events.Where(kv => !measures.Contains(kv.Key)).Select(kv => kv.Key + ":" + kv.Value.ToString(CultureInfo.InvariantCulture)));
+                yield return string.Create(CultureInfo.InvariantCulture,
+                    $"  frame {e.frame}: {e.total:0.0} ms (step {e.split[0]:0.0} scene {e.split[1]:0.0} ui {e.split[2]:0.0} overlay {e.split[3]:0.0} present {e.split[4]:0.0}; cpu {e.events.GetValueOrDefault("cpu_us") / 1000.0:0.0}, main thread {e.events.GetValueOrDefault("main_us") / 1000.0:0.0}; {e.events.GetValueOrDefault("tris")} triangles, {e.events.GetValueOrDefault("draws")} draws) {what} alloc:{e.events.GetValueOrDefault("alloc")}");
+            }
+            long[] alloc = _log.Select(e => e.events.GetValueOrDefault("alloc")).OrderBy(a => a).ToArray();
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"main thread allocates {alloc.Average():0} bytes a frame (median {alloc[alloc.Length / 2]}, frames with none {alloc.Count(a => a == 0)} of {alloc.Length}); collections gen0 {_log.Sum(e => e.events.GetValueOrDefault("gc0"))}, gen1 {_log.Sum(e => e.events.GetValueOrDefault("gc1"))}, gen2 {_log.Sum(e => e.events.GetValueOrDefault("gc2"))}");
         }
     }
 }

@@ -44,8 +44,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (gpu.Version != mesh.Version)
         {
-            if (gpu.Parts.Count == 0 || mesh.ChannelVersion(MeshChannel.Layout) != gpu.Channels[(int)MeshChannel.Layout]) Upload(mesh, gpu);
-            else Rewrite(mesh, gpu);
+            if (gpu.Parts.Count == 0 || mesh.ChannelVersion(MeshChannel.Layout) != gpu.Channels[(int)MeshChannel.Layout])
+            {
+                Upload(mesh, gpu);
+                FrameEvents.Note(FrameEvents.Kind.MeshUpload);
+            }
+            else
+            {
+                Rewrite(mesh, gpu);
+                FrameEvents.Note(FrameEvents.Kind.MeshRewrite);
+            }
             Uploads++;
             gpu.Version = mesh.Version;
             for (int c = 0; c < gpu.Channels.Length; c++) gpu.Channels[c] = mesh.ChannelVersion((MeshChannel)c);
@@ -83,7 +91,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             part.views = new Raylib_cs.Mesh[ViewLevels];
             gpu.Parts[index] = part;
         }
-        if (part.views[level].VaoId == 0) part.views[level] = ShadowDetail.LoadView(part.mesh, ViewCellBase * (1 << level));
+        if (part.views[level].VaoId == 0)
+        {
+            part.views[level] = ShadowDetail.LoadView(part.mesh, ViewCellBase * (1 << level));
+            FrameEvents.Note(FrameEvents.Kind.ViewDetail);
+        }
         return part.views[level];
     }
 

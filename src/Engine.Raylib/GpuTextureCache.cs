@@ -51,6 +51,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private void Upload(EngineTexture texture, Entry entry)
     {
+        FrameEvents.Note(FrameEvents.Kind.TextureUpload);
         int n = texture.Width * texture.Height * 4;
         if (_bytes.Length < n) _bytes = new byte[n];
         ReadOnlySpan<Rideline.Engine.Maths.Color> px = texture.Pixels;

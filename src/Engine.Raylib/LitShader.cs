@@ -33,6 +33,7 @@ internal sealed class LitShader : IDisposable
             + Define("VERTEX_GLOSS", LitFeatures.VertexGloss, features) + Define("SHADOWED", LitFeatures.Shadowed, features)
             + $"#define FOG {Math.Clamp(fog, 0, 3)}\n";
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
+        FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("LitShader: the lit shader did not compile or link; see the log above");

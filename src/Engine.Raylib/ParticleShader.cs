@@ -75,6 +75,7 @@ internal sealed class ParticleShader : IDisposable
     public ParticleShader()
     {
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("ParticleShader: the particle shader did not compile or link; see the log above");

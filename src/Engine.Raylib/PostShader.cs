@@ -140,6 +140,7 @@ internal sealed class PostShader : IDisposable
     {
         string fragment = Fragment.Replace("#version 330", string.Create(CultureInfo.InvariantCulture, $"#version 330\n#define DOF_TAPS {dofTaps}\n#define MAX_BLUR {MaxBlur:0.0}"));
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, fragment);
+        FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("PostShader: the post-effect shader did not compile or link; see the log above");

@@ -40,6 +40,11 @@ public sealed partial class RaylibHost
 
     private readonly System.Collections.Generic.List<float> _frameLog = new();
 
+    /// <summary>Per frame of the log: <see cref="FrameEvents.Columns"/> counts of what happened in it, and the bytes the main thread allocated.</summary>
+    private readonly System.Collections.Generic.List<int> _frameEvents = new();
+    private readonly System.Collections.Generic.List<long> _frameAlloc = new();
+    private readonly int[] _eventScratch = new int[FrameEvents.Columns];
+
     private readonly double[] _cpuMarks = new double[6];
     private readonly double[] _sectionCpu = new double[5];
     private readonly double[] _threadMarks = new double[6];
@@ -83,6 +88,18 @@ public sealed partial class RaylibHost
             }
             if (_frameLogPath != null) _frameLog.Add((float)ms);
         }
+        if (_frameLogPath != null)
+        {
+            if (_frameAlloc.Count == 0 && QuitAfterFrames > 0)
+            {
+                // Room for the whole run up front: the log itself allocates nothing while the frames are counted.
+                _frameLog.Capacity = QuitAfterFrames * _sectionNames.Length + 16;
+                _frameEvents.Capacity = QuitAfterFrames * FrameEvents.Columns + 16;
+                _frameAlloc.Capacity = QuitAfterFrames + 4;
+            }
+            _frameAlloc.Add(FrameEvents.TakeFrame(_eventScratch));
+            _frameEvents.AddRange(_eventScratch);
+        }
         if (FrameCount == 30)
         {
             if (_profileHooks) Rideline.Engine.Core.World.Current.Profile = _hookProfile = new Rideline.Engine.Core.FrameProfile();
@@ -117,23 +134,8 @@ public sealed partial class RaylibHost
     private int _allocatingFrames;
     private readonly int[] _sectionAllocatingFrames = new int[5];
 
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
     /// <summary>Milliseconds of CPU the calling thread has used (Linux; 0 elsewhere).</summary>
-    internal static double ThreadCpuTime()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        // CLOCK_THREAD_CPUTIME_ID
-        return ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
-    }
+    internal static double ThreadCpuTime() => FrameEvents.CpuMs(FrameEvents.ThreadClock);
 
     private void WriteFrameLog()
     {
@@ -144,6 +146,12 @@ public sealed partial class RaylibHost
         {
             sb.Append(f / n + 1);
             for (int i = 0; i < n; i++) sb.Append(' ').Append(_frameLog[f + i].ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+            // Then what happened in the frame (uploads, shadow parts, collections, bytes allocated), as name:count words.
+            int frame = f / n, cols = FrameEvents.Columns;
+            if ((frame + 1) * cols <= _frameEvents.Count && frame < _frameAlloc.Count)
+            {
+                FrameEvents.Describe(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frameEvents).Slice(frame * cols, cols), _frameAlloc[frame], sb);
+            }
             sb.Append('\n');
         }
         try

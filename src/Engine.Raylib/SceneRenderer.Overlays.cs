@@ -72,6 +72,7 @@ internal sealed partial class SceneRenderer
             if (_speedLines == null)
             {
                 _speedLines = Raylib_cs.Raylib.LoadShaderFromMemory(OverlayVertex, SpeedLinesFragment);
+                FrameEvents.Note(FrameEvents.Kind.Program);
                 _speedLineLocations = new int[_speedLineUniforms.Length];
                 for (int i = 0; i < _speedLineUniforms.Length; i++) _speedLineLocations[i] = Raylib_cs.Raylib.GetShaderLocation(_speedLines.Value, _speedLineUniforms[i]);
             }

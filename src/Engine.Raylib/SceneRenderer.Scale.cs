@@ -49,6 +49,7 @@ internal sealed partial class SceneRenderer
         if (_hasScaledTarget && _scaledTarget.Texture.Width == w && _scaledTarget.Texture.Height == h) return true;
         DisposeScaledTarget();
         RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        FrameEvents.Note(FrameEvents.Kind.Target);
         if (target.Id == 0) return false;
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
         _scaledTarget = target;

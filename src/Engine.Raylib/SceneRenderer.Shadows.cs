@@ -197,6 +197,7 @@ internal sealed partial class SceneRenderer
             if (IsStill(item.renderer)) cascade.StaticMembers.Add(item.renderer);
         }
         StaticDraws++;
+        FrameEvents.Note(FrameEvents.Kind.StaticPart);
         DrawCasters(still, StaticProjection(cascade.StaticBox, still.Size), lightView, null, clear: true, only: cascade.StaticMembers);
     }
 
@@ -241,6 +242,7 @@ internal sealed partial class SceneRenderer
             if (kv.Value == share) _shareMembers.Add(kv.Key);
         }
         ShadowCascade next = cascade.NextPart!;
+        FrameEvents.Note(FrameEvents.Kind.StaticShare);
         DrawCasters(next, StaticProjection(cascade.NextBox, next.Size), cascade.NextBox.lightView, null, clear: share == 0, only: _shareMembers);
         if (share + 1 < NextPartShares)
         {

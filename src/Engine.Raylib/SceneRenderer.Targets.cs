@@ -49,6 +49,7 @@ internal static class RenderTargets
             Raylib_cs.Raylib.UnloadRenderTexture(entry.target);
         }
         RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        FrameEvents.Note(FrameEvents.Kind.Target);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
         _targets[texture.Id] = (texture, target);
         return target;

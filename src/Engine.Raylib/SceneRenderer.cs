@@ -185,6 +185,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
         }
         if (post) EndPost(camera, width, height);
+        FrameEvents.Triangles = Triangles;
+        FrameEvents.Draws = DrawCalls;
 
         if (++_frame % 30 == 0)
         {

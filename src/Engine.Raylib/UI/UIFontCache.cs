@@ -127,6 +127,7 @@ internal sealed class UIFontCache : IDisposable
         IFontMetrics m = face.Metrics;
         int ascent = (int)(rasterSize * m.Ascent / (m.Ascent - m.Descent));
         var atlas = new UIFontAtlas(font, rasterSize, ascent, set.version) { LastUsedFrame = _frame };
+        FrameEvents.Note(FrameEvents.Kind.FontAtlas);
         unsafe
         {
             for (int i = 0; i < font.GlyphCount; i++) atlas.GlyphIndex[font.Glyphs[i].Value] = i;

@@ -34,6 +34,7 @@ internal sealed class UITextureCache : IDisposable
             {
                 Image image = RL.LoadImage(file);
                 if (image.Width > 0) tex = MipmappedUpload.FromOwnedImage(ref image);
+                FrameEvents.Note(FrameEvents.Kind.TextureUpload);
                 RL.UnloadImage(image);
             }
             if (tex.Id == 0) Log.Error($"UIRenderer: texture '{path}' cannot be loaded ({file}); drawing it as plain colour");

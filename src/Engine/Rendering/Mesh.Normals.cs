@@ -12,8 +12,7 @@ public sealed partial class Mesh
     public void RecalculateNormals()
     {
         // Reused when the count holds, so a mesh reshaped every frame (cloth, ropes) allocates nothing.
-        bool reused = _normals.Length == _vertices.Length && _normals.Length != 0;
-        Vector3[] normals = reused ? _normals : new Vector3[_vertices.Length];
+        Vector3[] normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
         Array.Clear(normals);
         foreach (int[] tris in _subMeshes)
         {
@@ -32,10 +31,10 @@ public sealed partial class Mesh
             float len = normals[i].Length();
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
-        _normals = normals;
-        // Reshaped in place (a waving flag), only the normals moved: a copy of the mesh rewrites them, not the whole mesh.
-        if (reused) Changed(MeshChannel.Normals);
+        // Normals that were there change alone, so a copy of the mesh rewrites them in place; new ones change the layout.
+        if (ReferenceEquals(normals, _normals)) Changed(MeshChannel.Normals);
         else Changed();
+        _normals = normals;
     }
 
     /// <summary>Unit normal of triangle <paramref name="triangle"/> of <paramref name="subMesh"/>, facing out of its front.</summary>
