@@ -130,7 +130,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     private static void PrintTable(List<(string scene, string quality, FrameStats s, FrameStats? cubes)> rows)
     {
         Console.WriteLine();
-        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"c.p99",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present");
+        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"c.p99",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6} {"main",6}   step / scene / ui / overlay / present");
         foreach (var (scene, quality, s, cubes) in rows)
         {
             if (s.Frames == 0)
@@ -146,7 +146,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             double cpu = s.AllThreadsCpu, cubesCpu = cubes?.AllThreadsCpu ?? 0;
             string cpuRatio = cpu > 0 && cubesCpu > 0 ? (cpu / cubesCpu).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cp,6} {p99Ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
+                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cp,6} {p99Ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6} {s.MainThreadCpu,6:0.0}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
         }
     }
 
@@ -317,6 +317,11 @@ public sealed class WindowFrameBenchmark : IBenchmark
         public string FixedSteps = "";
 
         /// <summary>Milliseconds of processor time per frame, every thread (0 when not reported).</summary>
+        /// <summary>Milliseconds of the main (drawing) thread's processor time per frame (0 when not reported).</summary>
+        public double MainThreadCpu =>
+            Cpu.IndexOf("main thread ", StringComparison.Ordinal) is int at and >= 0
+            && double.TryParse(Cpu[(at + "main thread ".Length)..].Split(' ', ',', ';')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : 0;
+
         public double AllThreadsCpu =>
             Cpu.IndexOf("all threads ", StringComparison.Ordinal) is int at and >= 0
             && double.TryParse(Cpu[(at + "all threads ".Length)..].Split(' ', ',', ';')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : 0;
