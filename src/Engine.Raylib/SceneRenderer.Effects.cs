@@ -66,7 +66,7 @@ internal sealed partial class SceneRenderer
         float pixelsPerMetreAtOne = camera.Orthographic
             ? viewportHeight / MathF.Max(2f * camera.OrthographicSize, 1e-3f)
             : viewportHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
-        foreach (LineRenderer line in registry.LineRenderers)
+        foreach (LineRenderer line in registry.lineRenderers)
         {
             if ((mask & (1 << line.SceneObject.Layer)) == 0) continue;
             int n = line.PositionCount;
@@ -120,7 +120,7 @@ internal sealed partial class SceneRenderer
         Frustum frustum = camera.Frustum;
         int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;
-        foreach (ParticleSystem ps in registry.ParticleSystems)
+        foreach (ParticleSystem ps in registry.particleSystems)
         {
             if (ps.ParticleCount == 0 || (mask & (1 << ps.SceneObject.Layer)) == 0) continue;
             Bounds b = ps.ComputeWorldBounds();

@@ -63,7 +63,7 @@ internal sealed partial class SceneRenderer
     private void DrawOverlays(RenderRegistry registry, Vector4 viewport)
     {
         if (registry.ScreenOverlays.Count == 0) return;
-        foreach (ScreenOverlay overlay in registry.ScreenOverlays)
+        foreach (ScreenOverlay overlay in registry.screenOverlays)
         {
             Material? m = overlay.Material;
             if (m == null || m.Shader != ScreenOverlay.SpeedLinesShader) continue;

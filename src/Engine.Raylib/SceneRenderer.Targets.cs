@@ -18,7 +18,7 @@ internal sealed partial class SceneRenderer
     {
         RenderRegistry registry = RenderRegistry.Of(world);
         float scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
-        foreach (Camera camera in registry.Cameras)
+        foreach (Camera camera in registry.cameras)
         {
             RenderTexture? texture = camera.TargetTexture;
             if (texture == null || texture.Released) continue;

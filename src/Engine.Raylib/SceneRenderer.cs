@@ -22,6 +22,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const int ShadowSlot1 = 11;
 
     private readonly GpuMeshCache _meshes = new();
+    private readonly MeshDraws _draws = new();
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features, int fog), LitShader> _litVariants = new();
     private LitShader _lit;
@@ -96,17 +97,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             lit.FrameStamp = _viewStamp;
             lit.AppliedMaterial = null;
             ApplyViewUniforms(lit);
+            _draws.Unsure();
         }
         // Materials do not change while a view draws: a program that last drew this material still holds its values.
         if (!ReferenceEquals(lit.AppliedMaterial, m))
         {
             lit.AppliedMaterial = m;
             ApplyMaterialUniforms(lit, m);
+            _draws.Unsure();
         }
         if (!ReferenceEquals(m, _appliedMaterial))
         {
             _appliedMaterial = m;
             BindMaterialTextures(m);
+            // A texture's first use uploads it, which binds it.
+            _draws.Unsure();
         }
         return lit;
     }
@@ -153,8 +158,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void BeginFrame(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
-        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
-        foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
+        // The registry's own lists, here and in every pass: a foreach over their read-only views boxes an enumerator a loop.
+        foreach (SkinnedMeshRenderer s in registry.skinnedRenderers) s.SkinPendingPose();
+        foreach (MeshRenderer r in registry.renderers) r.IsVisible = false;
     }
 
     /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
@@ -239,7 +245,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _appliedMaterial = null;
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(_nearestFirst);
+        _draws.Begin();
         foreach (DrawItem item in _opaque) DrawItemLit(item);
+        _draws.End();
         DrawLines(registry, camera, viewport.W);
         Pass(1);
         // The sky fills only what the opaque pass left uncovered.
@@ -251,7 +259,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
             _drawingTransparent = true;
+            _draws.Begin();
             foreach (DrawItem item in _transparent) DrawItemLit(item);
+            _draws.End();
             _drawingTransparent = false;
             Raylib_cs.Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
@@ -298,7 +308,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static Camera? FindCamera(RenderRegistry registry)
     {
         Camera? first = null;
-        foreach (Camera c in registry.Cameras)
+        foreach (Camera c in registry.cameras)
         {
             if (c.TargetTexture != null) continue;
             if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
@@ -326,11 +336,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
         float detailCell = pixelsPerMetre > 0f ? quality.ViewDetailPixels / pixelsPerMetre : 0f;
         float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
-        foreach (MeshRenderer r in registry.Renderers)
+        foreach (MeshRenderer r in registry.renderers)
         {
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
-            if (_skip != null && System.Array.Exists(_skip, k => r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal))) continue;
+            if (_skip != null && Skipped(r)) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
@@ -360,6 +370,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (IsTransparent(r)) _transparent.Add(item);
             else _opaque.Add(item);
         }
+    }
+
+    /// <summary>Whether RIDELINE_SKIP_DRAW names <paramref name="r"/>'s object (a lambda in the loop would allocate its capture for every renderer, skipped or not).</summary>
+    private static bool Skipped(MeshRenderer r)
+    {
+        foreach (string k in _skip!)
+        {
+            if (r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private static bool IsTransparent(MeshRenderer r)
@@ -436,7 +456,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (twoSided) Rlgl.DisableBackfaceCulling();
             // Triangles much smaller than a pixel cost a software renderer as much as big ones.
             Raylib_cs.Mesh mesh = _meshes.ViewMesh(item.gpu, i, item.viewCell);
-            Raylib_cs.Raylib.DrawMesh(mesh, _litMaterial, item.model);
+            _draws.Draw(mesh, _litMaterial, item.model);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
             LogDraw(r, mesh.TriangleCount, false);
