@@ -183,6 +183,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Figure(name + ": p99 frame", s.P99, "ms", baseline == null ? null : "<= 25 ms at the software level");
         Console.WriteLine($"{"",-48} split ms: step {s.Split[0]:0.00}  scene {s.Split[1]:0.00}  ui {s.Split[2]:0.00}  overlay {s.Split[3]:0.00}  present {s.Split[4]:0.00}  ({s.Frames} frames)");
         if (s.Cpu.Length > 0) Console.WriteLine($"{"",-48} cpu ms per frame: {s.Cpu}");
+        if (s.Bytes.Length > 0) Console.WriteLine($"{"",-48} main thread bytes a frame: {s.Bytes}");
         if (s.Passes.Length > 0) Console.WriteLine($"{"",-48} passes ms: {s.Passes}");
         if (s.PassesCpu.Length > 0) Console.WriteLine($"{"",-48} passes cpu ms (all threads): {s.PassesCpu}");
         if (s.Draws.Length > 0) Console.WriteLine($"{"",-48} {s.Draws}");
@@ -261,6 +262,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             foreach (string part in l.Split("; "))
             {
                 if (part.StartsWith("cpu ms per frame: ", StringComparison.Ordinal)) stats.Cpu = part["cpu ms per frame: ".Length..];
+                else if (part.StartsWith("main thread bytes a frame: ", StringComparison.Ordinal)) stats.Bytes = part["main thread bytes a frame: ".Length..];
                 else if (part.StartsWith("passes (GL waited for): ", StringComparison.Ordinal)) stats.Passes = part["passes (GL waited for): ".Length..];
                 else if (part.StartsWith("passes cpu ms, all threads: ", StringComparison.Ordinal)) stats.PassesCpu = part["passes cpu ms, all threads: ".Length..];
                 else if (part.StartsWith("last frame drew ", StringComparison.Ordinal)) stats.Draws = part;
@@ -302,6 +304,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         public string Cpu = "";
         public string Passes = "";
         public string PassesCpu = "";
+        public string Bytes = "";
 
         /// <summary>Milliseconds of processor time per frame, every thread (0 when not reported).</summary>
         public double AllThreadsCpu =>

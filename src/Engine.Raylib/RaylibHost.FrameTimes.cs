@@ -58,7 +58,12 @@ public sealed partial class RaylibHost
             _cpuMarks[index] = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         }
         _marks[index] = Stopwatch.GetTimestamp();
+        if (_printFrameTimes) _allocMarks[index] = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Bytes the main thread allocated in each section, at each mark and added up over the timed frames.</summary>
+    private readonly long[] _allocMarks = new long[6];
+    private readonly long[] _allocTotals = new long[5];
 
     /// <summary>Folds this frame's marks into the readout; the first frames (loading, warm-up) are left out of the totals.</summary>
     private void EndFrameTimes()
@@ -71,6 +76,7 @@ public sealed partial class RaylibHost
             if (FrameCount > 30)
             {
                 _sectionTotal[i] += ms;
+                _allocTotals[i] += _allocMarks[i + 1] - _allocMarks[i];
                 _sectionCpu[i] += _cpuMarks[i + 1] - _cpuMarks[i];
             }
             if (_frameLogPath != null) _frameLog.Add((float)ms);
@@ -168,6 +174,8 @@ public sealed partial class RaylibHost
         double mainCpu = (ThreadCpuTime() - _cpuMark.thread) / _timedFrames;
         // CPU time holds under a loaded machine where wall time does not: the driver's threads shade the pixels.
         sb.Append("; cpu ms per frame: main thread ").Append(mainCpu.ToString("0.00")).Append(", all threads ").Append(processCpu.ToString("0.00"));
+        sb.Append("; main thread bytes a frame:");
+        for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append((_allocTotals[i] / _timedFrames).ToString());
         sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(" on ").Append(GraphicsDevice.RendererName);
         if (_timePasses && _renderer != null)
         {
@@ -194,3 +202,4 @@ public sealed partial class RaylibHost
         Console.Error.WriteLine(sb.ToString());
     }
 }
+

@@ -63,8 +63,9 @@ internal sealed partial class SceneRenderer
     private void DrawOverlays(RenderRegistry registry, Vector4 viewport)
     {
         if (registry.ScreenOverlays.Count == 0) return;
-        foreach (ScreenOverlay overlay in registry.ScreenOverlays)
+        for (int o = 0; o < registry.ScreenOverlays.Count; o++)
         {
+            ScreenOverlay overlay = registry.ScreenOverlays[o];
             Material? m = overlay.Material;
             if (m == null || m.Shader != ScreenOverlay.SpeedLinesShader) continue;
             float speed = m.GetFloat("_OverallSpeed");

@@ -153,8 +153,45 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void BeginFrame(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
-        foreach (SkinnedMeshRenderer s in registry.SkinnedRenderers) s.SkinPendingPose();
-        foreach (MeshRenderer r in registry.Renderers) r.IsVisible = false;
+        // Index loops over the registry's lists: a foreach through the interface boxes its enumerator every frame.
+        for (int i = 0; i < registry.SkinnedRenderers.Count; i++) registry.SkinnedRenderers[i].SkinPendingPose();
+        for (int i = 0; i < registry.Renderers.Count; i++) registry.Renderers[i].IsVisible = false;
+        _meshes.BeginFrame();
+        PreloadMeshes(world, registry);
+    }
+
+    /// <summary>Vertices of meshes not yet drawn that a frame sends ahead.</summary>
+    private const int PreloadVerticesPerFrame = 30_000;
+
+    private World? _preloadWorld;
+    private int _preloadCount = -1;
+    private int _preloadCursor;
+
+    /// <summary>
+    /// Sends the meshes of the world's renderers to the GPU ahead of their first draw, a share a frame from
+    /// the level's first frames on (and again after renderers come or go), so a piece that comes into view
+    /// or into its draw band while riding does not upload in that frame.
+    /// </summary>
+    private void PreloadMeshes(World world, RenderRegistry registry)
+    {
+        IReadOnlyList<MeshRenderer> all = registry.Renderers;
+        if (!ReferenceEquals(world, _preloadWorld) || all.Count != _preloadCount)
+        {
+            _preloadWorld = world;
+            _preloadCount = all.Count;
+            _preloadCursor = 0;
+        }
+        if (_preloadCursor >= all.Count) return;
+        // Uploaded for the maps' texel size the main view will ask for, so its shadow casters are not made twice.
+        _meshes.ShadowCell = SharpestShadowTexel(QualitySettings.Current);
+        int budget = PreloadVerticesPerFrame;
+        while (_preloadCursor < all.Count && budget > 0)
+        {
+            EngineMesh? mesh = all[_preloadCursor++].Mesh;
+            if (mesh == null || mesh.IsDestroyed || _meshes.Has(mesh)) continue;
+            budget -= mesh.VertexCount;
+            _meshes.Get(mesh);
+        }
     }
 
     /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
@@ -298,8 +335,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static Camera? FindCamera(RenderRegistry registry)
     {
         Camera? first = null;
-        foreach (Camera c in registry.Cameras)
+        for (int i = 0; i < registry.Cameras.Count; i++)
         {
+            Camera c = registry.Cameras[i];
             if (c.TargetTexture != null) continue;
             if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
             first ??= c;
@@ -326,11 +364,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
         float detailCell = pixelsPerMetre > 0f ? quality.ViewDetailPixels / pixelsPerMetre : 0f;
         float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
-        foreach (MeshRenderer r in registry.Renderers)
+        IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
-            if (_skip != null && System.Array.Exists(_skip, k => r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal))) continue;
+            if (_skip != null && Skipped(r.SceneObject.Name)) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
@@ -360,6 +400,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (IsTransparent(r)) _transparent.Add(item);
             else _opaque.Add(item);
         }
+    }
+
+    /// <summary>Whether RIDELINE_SKIP_DRAW names <paramref name="name"/> (a lambda over the loop's renderer would allocate its closure every pass, skipping or not).</summary>
+    private static bool Skipped(string name)
+    {
+        foreach (string k in _skip!)
+        {
+            if (name.StartsWith(k, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     private static bool IsTransparent(MeshRenderer r)
