@@ -158,6 +158,11 @@ internal sealed partial class SceneRenderer
     {
         ReadOnlySpan<Particle> particles = ps.Particles;
         ParticleRenderMode mode = ps.RenderMode;
+        if (mode == ParticleRenderMode.GroundRibbon)
+        {
+            DrawGroundRibbon(ps, particles);
+            return;
+        }
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly Particle p = ref particles[i];
@@ -207,6 +212,46 @@ internal sealed partial class SceneRenderer
             Quad(a, b, cc, d, c, c, c, c, solid: false);
             Rlgl.End();
         }
+    }
+
+    /// <summary>
+    /// A flat strip through the particles in the order they were laid: neighbouring pieces share their
+    /// edge points, so the mark is one even band that fades with each point's age, soft only at its sides.
+    /// </summary>
+    private static void DrawGroundRibbon(ParticleSystem ps, ReadOnlySpan<Particle> particles)
+    {
+        float maxGapSq = ps.RibbonMaxGap * ps.RibbonMaxGap;
+        var lift = new Vector3(0f, ps.GroundOffset, 0f);
+        for (int i = 0; i + 1 < particles.Length; i++)
+        {
+            Vector3 a = ps.WorldPositionOf(particles[i]), b = ps.WorldPositionOf(particles[i + 1]);
+            if (Vector3.DistanceSquared(a, b) > maxGapSq) continue;
+            Vector3 sideA = RibbonSide(ps, particles, i, maxGapSq), sideB = RibbonSide(ps, particles, i + 1, maxGapSq);
+            EngineColor ca = ps.ColorOf(particles[i]), cb = ps.ColorOf(particles[i + 1]);
+            if (ca.a <= 0.003f && cb.a <= 0.003f) continue;
+            a += lift;
+            b += lift;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Vertex(a - sideA, ca, 0f, 0.5f);
+            Vertex(a + sideA, ca, 1f, 0.5f);
+            Vertex(b + sideB, cb, 1f, 0.5f);
+            Vertex(b - sideB, cb, 0f, 0.5f);
+            Rlgl.End();
+        }
+    }
+
+    /// <summary>Half the ribbon's width at point <paramref name="i"/>, level and across the way its neighbours in the strip run.</summary>
+    private static Vector3 RibbonSide(ParticleSystem ps, ReadOnlySpan<Particle> particles, int i, float maxGapSq)
+    {
+        Vector3 here = ps.WorldPositionOf(particles[i]);
+        Vector3 from = here, to = here;
+        if (i > 0 && Vector3.DistanceSquared(ps.WorldPositionOf(particles[i - 1]), here) <= maxGapSq) from = ps.WorldPositionOf(particles[i - 1]);
+        if (i + 1 < particles.Length && Vector3.DistanceSquared(ps.WorldPositionOf(particles[i + 1]), here) <= maxGapSq) to = ps.WorldPositionOf(particles[i + 1]);
+        var along = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        float length = along.Length();
+        if (length < 1e-5f) return Vector3.Zero;
+        return new Vector3(along.Z, 0f, -along.X) / length * (ps.SizeOf(particles[i]) * 0.5f);
     }
 
     /// <summary>

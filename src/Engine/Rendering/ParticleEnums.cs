@@ -11,6 +11,13 @@ public enum ParticleRenderMode
 
     /// <summary>Stretched along the particle's velocity (sparks, streaks, rain).</summary>
     StretchedBillboard,
+
+    /// <summary>
+    /// One strip through the particles in the order they were laid, lying on the ground, each point as wide
+    /// as its size and coloured by its age, soft at the sides only: a continuous mark that fades from its old
+    /// end (tyre marks). A gap wider than <see cref="ParticleSystem.RibbonMaxGap"/> starts a new strip.
+    /// </summary>
+    GroundRibbon,
 }
 
 /// <summary>Where new particles start and which way they fly, in the emitter's frame.</summary>

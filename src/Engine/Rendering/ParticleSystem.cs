@@ -8,8 +8,8 @@ namespace Rideline.Engine.Rendering;
 
 /// <summary>
 /// Emits, moves and ages camera-facing particles. The particle store is one array of
-/// <see cref="MaxParticles"/> made when the system wakes (or when the cap changes); dead particles
-/// are overwritten by the last live one, so emitting and dying allocate nothing. The system steps
+/// <see cref="MaxParticles"/> made when the system wakes (or when the cap changes); the live ones keep
+/// the order they were emitted in (a ribbon is drawn through them), so emitting and dying allocate nothing. The system steps
 /// itself late in each frame on scaled time (or unscaled, see <see cref="UseUnscaledTime"/>), after
 /// every Update has moved its emitter, so rate-over-distance and world-space trails see the frame's
 /// final position. The backend draws every enabled system; headless, they simulate and draw nothing.
@@ -162,6 +162,9 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Lifts flat particles off the surface they lie on, metres.</summary>
     public float GroundOffset { get; set; } = 0.02f;
 
+    /// <summary>A ground ribbon breaks where two particles laid one after the other are further apart than this, metres.</summary>
+    public float RibbonMaxGap { get; set; } = 0.25f;
+
     // ---- State ------------------------------------------------------------------------------
 
     /// <summary>Playing: emitting by rate and bursts until stopped (or, without looping, until the cycle ends).</summary>
@@ -178,7 +181,7 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _cycleTime;
 
-    /// <summary>The live particles, in no particular order.</summary>
+    /// <summary>The live particles, oldest emitted first.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>Particles that could not be emitted because the store was full, since the system woke.</summary>
@@ -333,22 +336,21 @@ public sealed partial class ParticleSystem : Component
             orbitTurn = Quaternion.CreateFromAxisAngle(orbitAxis, orbit);
         }
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
-        int i = 0;
-        while (i < _count)
+        // The survivors close up in place, keeping their order.
+        int live = 0;
+        for (int i = 0; i < _count; i++)
         {
             ref Particle p = ref _particles[i];
             p.age += dt;
-            if (p.age >= p.lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                continue;
-            }
+            if (p.age >= p.lifetime) continue;
             p.velocity = (p.velocity + gravity * dt) * keep;
             p.position += (p.velocity + linear) * dt;
             if (orbit != 0f) p.position = orbitCentre + Vector3.Transform(p.position - orbitCentre, orbitTurn);
             p.rotation += p.angularVelocity * dt;
-            i++;
+            if (live != i) _particles[live] = p;
+            live++;
         }
+        _count = live;
     }
 
     private void EmitOne(in Matrix4x4 frame, Vector3 emitterVelocity, float preAge)

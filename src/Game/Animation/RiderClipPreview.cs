@@ -92,14 +92,15 @@ public sealed class RiderClipPreview : Component
 
     protected override void Update()
     {
+        // On the frame's own time: a lesson's clip and the unlock turntable play while the game stands.
+        float dt = Time.UnscaledDeltaTime;
         if (_animator != null && (state == "menu" || state == "customisation"))
         {
-            _animator.Evaluate(Time.DeltaTime);
+            _animator.Evaluate(dt);
             SolveIK();
             return;
         }
         if (_animator == null || _library == null || Showing == null) return;
-        float dt = Time.DeltaTime;
         _shown += dt;
         if (state.Length == 0 && _shown > secondsEach) Next();
         AnimationNode s = Showing;

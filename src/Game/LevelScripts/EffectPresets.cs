@@ -161,24 +161,29 @@ public static class EffectPresets
         ps.Softness = 1f;
     }
 
-    /// <summary>Dark rubber laid flat on the ground by a skidding wheel; lasts a few seconds.</summary>
+    /// <summary>
+    /// Dark rubber laid on the ground by a skidding wheel: one continuous band through the points it lays,
+    /// every point alike, so the mark reads as a single stroke that fades from its old end after a few seconds.
+    /// </summary>
     public static void SkidMarks(ParticleSystem ps)
     {
         ps.Looping = true;
         ps.RateOverTime = 0f;
         ps.RateOverDistance = 24f;
-        // Room for a long skid: 24 marks a metre for 5 s at 12 m/s.
+        // Room for a long skid: 24 points a metre for 5 s at 12 m/s.
         ps.MaxParticles = 1500;
         ps.Shape = ParticleShape.Point;
         ps.StartSpeed = Vector2.Zero;
-        ps.StartLifetime = new Vector2(4.5f, 5f);
-        ps.StartSize = new Vector2(0.09f, 0.1f);
+        ps.StartLifetime = new Vector2(5f, 5f);
+        ps.StartSize = new Vector2(0.075f, 0.075f);
         ps.StartColor = new Color(0.05f, 0.05f, 0.05f, 0.55f);
-        ps.StartColorB = new Color(0.07f, 0.07f, 0.07f, 0.45f);
-        ps.RenderMode = ParticleRenderMode.HorizontalBillboard;
-        ps.GroundOffset = 0.012f;
-        ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        ps.Softness = 0.5f;
+        ps.StartColorB = ps.StartColor;
+        ps.RenderMode = ParticleRenderMode.GroundRibbon;
+        ps.RibbonMaxGap = 0.3f;
+        // The trail follows the tyre's contact, which sits a little into the ground: the band lies clear of it.
+        ps.GroundOffset = 0.03f;
+        ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        ps.Softness = 0.6f;
     }
 
     /// <summary>Grey smoke rolling off a skidding tyre.</summary>

@@ -9,7 +9,8 @@ namespace Rideline.Game.LevelScripts;
 
 /// <summary>
 /// Lays a trail under one wheel (dust, tyre marks, skid smoke): follows the wheel, emits by distance
-/// faster the faster the rider goes (nothing at 5 m/s or below, full at 5 + <see cref="maxEmissionSpeed"/>),
+/// faster the faster the rider goes (nothing at <see cref="minEmissionSpeed"/> or below, full
+/// <see cref="maxEmissionSpeed"/> above it),
 /// and plays only while its wheel is the one on the ground that should leave the trail.
 /// </summary>
 public sealed class TrailFollow : Component
@@ -30,7 +31,10 @@ public sealed class TrailFollow : Component
     /// <summary>Particles per metre at full speed.</summary>
     public float maxEmissionRate = 20f;
 
-    /// <summary>Speed above 5 m/s at which the rate is full.</summary>
+    /// <summary>Speed at and below which nothing is laid, m/s.</summary>
+    public float minEmissionSpeed = 5f;
+
+    /// <summary>Speed above <see cref="minEmissionSpeed"/> at which the rate is full.</summary>
     public float maxEmissionSpeed = 20f;
 
     protected override void Start()
@@ -43,7 +47,7 @@ public sealed class TrailFollow : Component
 
     /// <summary>Particles per metre at a body speed of <paramref name="speed"/>.</summary>
     public float EmissionRateFor(float speed) =>
-        MathF.Min(maxEmissionRate, maxEmissionRate * Math.Clamp((speed - 5f) / maxEmissionSpeed, 0f, 1f));
+        MathF.Min(maxEmissionRate, maxEmissionRate * Math.Clamp((speed - minEmissionSpeed) / maxEmissionSpeed, 0f, 1f));
 
     protected override void Update()
     {

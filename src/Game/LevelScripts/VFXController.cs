@@ -230,13 +230,14 @@ public class VFXController : Component, IRiderPart
             var ground = new Vector3(0f, -down + 0.03f, 0f);
             Trail(world.Transform, "FW Dust", fw, true, false, ground, EffectPresets.WheelDust, 21, 2f);
             Trail(world.Transform, "BW Dust", bw, false, false, ground, EffectPresets.WheelDust, 22, 2f);
-            Trail(world.Transform, "BW Skid Marks", bw, false, true, ground, EffectPresets.SkidMarks, 23, 24f);
+            // The mark runs on until the wheel all but stops.
+            Trail(world.Transform, "BW Skid Marks", bw, false, true, ground, EffectPresets.SkidMarks, 23, 24f).minEmissionSpeed = 0.5f;
             Trail(world.Transform, "BW Skid Smoke", bw, false, true, ground, EffectPresets.SkidSmoke, 24, 3f);
         }
         if (GetComponentInChildren<CheckpointController>(includeInactive: true) == null) CheckpointController.Build(SceneObject);
     }
 
-    private void Trail(Transform parent, string name, Transform wheel, bool front, bool skidOnly, Vector3 offset,
+    private TrailFollow Trail(Transform parent, string name, Transform wheel, bool front, bool skidOnly, Vector3 offset,
         Action<ParticleSystem> look, int seed, float rate)
     {
         ParticleSystem ps = EffectPresets.Make(parent, name, Vector3.Zero, seed);
@@ -251,5 +252,6 @@ public class VFXController : Component, IRiderPart
         // A skid lays full marks as soon as the rider is above the trail speed.
         if (skidOnly) trail.maxEmissionSpeed = 1f;
         trail._stateController = stateController;
+        return trail;
     }
 }

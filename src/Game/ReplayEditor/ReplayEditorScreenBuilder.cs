@@ -313,9 +313,9 @@ public static class ReplayEditorScreenBuilder
         RectTransform fly = UIFactory.Place(UIFactory.Rect("Flying", root), new Vector2(0f, 0f), new Vector2(1000f, 210f), new Vector2(40f, 40f));
         UIFactory.Image("Plate", fly, _plateColor, "rounded", sliced: true).RectTransform.Stretch();
         RectTransform moves = Row("Move", fly, new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(960f, 52f));
-        FixedButton(moves, "hint_fly", A.Camera_Forward_Back, 0, null, A.Camera_Left_Right);
+        FixedButton(moves, "hint_fly", A.Camera_Forward_Back, 0, null, "$Camera-Fly$");
         FixedButton(moves, "hint_up_down", A.Camera_Up_Down, 0, null);
-        FixedButton(moves, "hint_look", A.Camera_Rotate_Left_Right, 0, null, A.Camera_Rotate_Up_Down);
+        FixedButton(moves, "hint_look", A.Camera_Rotate_Left_Right, 0, null, "$Camera-Look$");
         FixedButton(moves, "hint_fast", A.Camera_Speed_Modifier, 0, null);
         RectTransform more = Row("More", fly, new Vector2(0f, 1f), new Vector2(24f, -80f), new Vector2(960f, 52f));
         FixedButton(more, "hint_reset_camera", A.Camera_Up_Down, 0, editor.ResetCamera);
@@ -481,11 +481,11 @@ public static class ReplayEditorScreenBuilder
         return view;
     }
 
-    private static ReplayHintView FixedButton(RectTransform row, string key, int action, int end, Action? onClick, int secondAction = -1)
+    private static ReplayHintView FixedButton(RectTransform row, string key, int action, int end, Action? onClick, string? keysTag = null)
     {
         ReplayHintView view = Button(row, action, end, onClick);
         view.fixedText = new LocalizedStringRef(Table, key);
-        view.secondActionId = secondAction;
+        view.keysTag = keysTag;
         view.Refresh();
         return view;
     }

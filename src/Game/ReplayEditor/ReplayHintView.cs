@@ -26,8 +26,8 @@ public sealed class ReplayHintView : Component
     /// <summary>Which end of an axis action is shown: 1 positive, -1 negative, 0 both.</summary>
     public int actionEnd;
 
-    /// <summary>A second action whose keys follow the first's (the two axes of flying); -1 for none.</summary>
-    public int secondActionId = -1;
+    /// <summary>A glyph tag shown in place of the action's keys ("$Camera-Fly$": the two axes of flying as one cluster); null for the action's own.</summary>
+    public string? keysTag;
 
     /// <summary>A fixed text for a button without an entry.</summary>
     public LocalizedStringRef? fixedText;
@@ -71,8 +71,7 @@ public sealed class ReplayHintView : Component
         if (plate != null) plate.SceneObject.SetActive(!hidden);
         if (button != null) button.Interactable = enabled;
         if (label == null) return;
-        string keys = actionId >= 0 ? Tag(actionId, actionEnd) : "";
-        if (secondActionId >= 0) keys += Tag(secondActionId);
+        string keys = keysTag ?? (actionId >= 0 ? Tag(actionId, actionEnd) : "");
         label.Value = keys.Length > 0 ? keys + " " + text : text;
         label.Color = label.Color.WithAlpha(enabled ? 1f : 0.45f);
         LayoutElement? layout = GetComponent<LayoutElement>();

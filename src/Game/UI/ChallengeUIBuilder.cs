@@ -234,12 +234,15 @@ public static partial class ChallengeUIBuilder
     /// The prompt at the top centre, where the eye goes from the riding view (at the bottom it covered the
     /// rider): a card with the kind, title, difficulty pill, stars and the start hint.
     /// </summary>
+    /// <summary>The left edge of the challenge prompt and the retry offer: past the score and the crank meter beside it.</summary>
+    private const float PromptLeft = 710f;
+
     private static ChallengePromptController BuildPrompt(RectTransform hud)
     {
         var size = new Vector2(820f, 190f);
-        // Right of the middle, so a wide screen shows the crank meter beside the score whole.
-        var at = new Vector2(150f, -40f);
-        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0.5f, 1f), size, at);
+        // Beside the crank meter, whatever the screen's shape: a 4:3 screen has less room right of the middle.
+        var at = new Vector2(PromptLeft, -40f);
+        RectTransform root = UIFactory.Place(UIFactory.Rect("Challenge Prompt", hud), new Vector2(0f, 1f), size, at);
         TweenGroup g = UIFactory.SlideFadeGroup(root.SceneObject, at, new Vector2(0f, 80f), 0.3f);
         // Only the start hint catches touches (a tap starts the offer), and only while the prompt shows.
         Image shadow = UIFactory.Image("Shadow", root, new Color(0f, 0f, 0f, 0.6f), "shadow", sliced: true);
@@ -338,10 +341,9 @@ public static partial class ChallengeUIBuilder
     private static RestartChallengeScreen BuildRestartScreen(RectTransform inGame)
     {
         // At the top, where the challenge prompt shows (the offer it replaces), over the crash prompt that can
-        // show with it, a little right of the middle so it clears the crank meter beside the score; the
-        // dialogue boxes fill the bottom.
-        var at = new Vector2(150f, -40f);
-        RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0.5f, 1f), new Vector2(620f, 110f), at, UIFactory.PanelSoft);
+        // show with it, beside the crank meter as the prompt is; the dialogue boxes fill the bottom.
+        var at = new Vector2(PromptLeft, -40f);
+        RectTransform root = Plate("Restart Challenge", inGame, new Vector2(0f, 1f), new Vector2(620f, 110f), at, UIFactory.PanelSoft);
         RestartChallengeScreen screen = root.SceneObject.AddComponent<RestartChallengeScreen>();
         screen.IsPopup = true;
         screen.ChallengeScreen = true;

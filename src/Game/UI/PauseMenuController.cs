@@ -14,7 +14,7 @@ namespace Rideline.Game.UI;
 /// </summary>
 public class PauseMenuController : UIScreen
 {
-    /// <summary>Opens the challenge list; absent until the level has one. Shown only outside freeride.</summary>
+    /// <summary>Opens the challenge list; absent until the level has one. Shown only outside freeride, in a level with challenges.</summary>
     public Button? challengesBtn;
 
     /// <summary>Opens the replay editor; absent until it exists.</summary>
@@ -42,7 +42,8 @@ public class PauseMenuController : UIScreen
         if (challengesBtn != null)
         {
             challengesBtn.Interactable = !LevelIntro.Active;
-            challengesBtn.SceneObject.SetActive(!GameMode.Freeride);
+            // However the level was reached (the level select, a practice park, the command line).
+            challengesBtn.SceneObject.SetActive(!GameMode.Freeride && (_challengeController?.AllChallenges.Count ?? 0) > 0);
         }
         LayOutColumn();
         ReflowVerticalNavigation(Selectables, true);

@@ -89,6 +89,7 @@ public partial class UIController
     /// <summary>The dialogue box closed: a challenge's timers start; after the level intro every challenge shows.</summary>
     public void DialogFinished(bool fadeToBlack, bool isChallengeBehaviour)
     {
+        ReleaseDialogueHold();
         if (!isChallengeBehaviour)
         {
             LevelIntro.Active = false;

@@ -149,6 +149,9 @@ public partial class UIController : Component, IChallengePresenter
 
     private float _pauseAskedFor;
 
+    // The game stands while a dialogue is read (a lesson, a level's intro): the rider does not roll on under it.
+    private bool _heldForDialogue;
+
     public bool CanPause =>
         !UIScreen.ShowingMenuScreen && !(_challengeController?.inPostChallengePeriod ?? false) && _swipeState == SwipeState.Hidden && !LevelLoader.IsActiveNow;
 
@@ -282,6 +285,7 @@ public partial class UIController : Component, IChallengePresenter
             BackOutOfMenus();
             return;
         }
+        HoldWhileReading();
         if (PlayState.Paused) return;
         bool submit = p != null && p.GetButtonDown(InputActionIds.Action.UISubmit);
         if (submit) HandleChallengeInput();
@@ -290,6 +294,26 @@ public partial class UIController : Component, IChallengePresenter
         UpdateLineTimeField();
         UpdateCurrentHeightField();
         UpdateRestartChallengeTimer();
+    }
+
+    /// <summary>Pauses while a dialogue shows over play; lets go once it is answered or hidden.</summary>
+    private void HoldWhileReading()
+    {
+        bool reading = dialogBoxController != null && dialogBoxController.dialogueActive;
+        if (reading)
+        {
+            if (!PlayState.Paused && !UIScreen.ShowingMenuScreen) PlayState.RequestPause(true);
+            _heldForDialogue = true;
+            return;
+        }
+        ReleaseDialogueHold();
+    }
+
+    private void ReleaseDialogueHold()
+    {
+        if (!_heldForDialogue) return;
+        _heldForDialogue = false;
+        if (!UIScreen.ShowingMenuScreen) PlayState.RequestPause(false);
     }
 
     /// <summary>The back or menu button while a menu screen shows: one step back, and the game resumes once no menu is left.</summary>

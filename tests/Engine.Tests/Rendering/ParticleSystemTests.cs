@@ -124,6 +124,28 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Live_particles_keep_the_order_they_were_laid_in_as_others_die()
+    {
+        // A ground ribbon is drawn through them in this order.
+        ParticleSystem ps = NewSystem(p =>
+        {
+            p.RateOverTime = 0f;
+            p.RateOverDistance = 10f;
+            p.StartSpeed = Vector2.Zero;
+            p.StartLifetime = new Vector2(0.5f, 1.5f);
+        });
+        ps.Play();
+        for (int i = 0; i <= 120; i++)
+        {
+            ps.Transform.Position = new Vector3(0f, 0f, i * 0.05f);
+            ps.Simulate(1f / 60f);
+        }
+        ReadOnlySpan<Particle> live = ps.Particles;
+        Assert.True(live.Length > 20, $"{live.Length} live");
+        for (int i = 1; i < live.Length; i++) Assert.True(live[i].position.Z > live[i - 1].position.Z, $"particle {i} lies behind particle {i - 1}");
+    }
+
+    [Fact]
     public void Size_and_colour_follow_their_curves_over_life()
     {
         ParticleSystem ps = NewSystem(p =>

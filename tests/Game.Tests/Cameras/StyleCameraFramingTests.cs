@@ -12,11 +12,18 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Cameras;
 
-/// <summary>The customisation scene's style camera keeps the rider's head framed on narrower and tall windows.</summary>
+/// <summary>The customisation scene's cameras keep what each page dresses framed on narrower, wider and tall windows.</summary>
 public class StyleCameraFramingTests
 {
     /// <summary>The drawn camera at the style view and the framing's subject, in a window of <paramref name="width"/> x <paramref name="height"/>.</summary>
     private static (Camera camera, AspectAdaptiveFraming framing) StyleView(int width, int height)
+    {
+        PageView(CustomisationTarget.style, width, height);
+        AspectAdaptiveFraming framing = SceneObject.Find("2. Camera/Style Camera")!.GetComponent<AspectAdaptiveFraming>()!;
+        return (Camera.Main!, framing);
+    }
+
+    private static void PageView(CustomisationTarget page, int width, int height)
     {
         World world = World.CreateCurrent();
         Screen.Width = width;
@@ -26,10 +33,46 @@ public class StyleCameraFramingTests
         SceneManager.LoadScene("Bike Preview");
         // The screen opens on its first tab; then the player picks the style tab.
         for (int i = 0; i < 30; i++) world.Step(1f / 60f);
-        SceneObject.FindObjectOfType<MainMenuCameraController>()!.SetCamera(CustomisationTarget.style);
+        SceneObject.FindObjectOfType<MainMenuCameraController>()!.SetCamera(page);
         for (int i = 0; i < 90; i++) world.Step(1f / 60f);
-        AspectAdaptiveFraming framing = SceneObject.Find("2. Camera/Style Camera")!.GetComponent<AspectAdaptiveFraming>()!;
-        return (Camera.Main!, framing);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1600, 600)]
+    [InlineData(720, 1000)]
+    [InlineData(720, 1280)]
+    public void The_body_page_shows_the_rider_and_the_bike_whole_beside_the_panel(int width, int height)
+    {
+        PageView(CustomisationTarget.body, width, height);
+        Camera camera = Camera.Main!;
+        var parts = new System.Collections.Generic.List<MeshRenderer>();
+        SceneObject.Find("Character Model")!.GetComponentsInChildren(parts);
+        var skinned = new System.Collections.Generic.List<SkinnedMeshRenderer>();
+        SceneObject.Find("Character Model")!.GetComponentsInChildren(skinned);
+        foreach (SkinnedMeshRenderer r in skinned) _ = r.SkinnedMesh;
+        Assert.NotEmpty(parts);
+        float minX = 1f, maxX = 0f, minY = 1f, maxY = 0f;
+        foreach (MeshRenderer r in parts)
+        {
+            if (!r.Enabled || !r.SceneObject.ActiveInHierarchy || r.Mesh == null) continue;
+            Bounds b = r.WorldBounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                Vector3 v = camera.WorldToViewportPoint(corner);
+                minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X);
+                minY = MathF.Min(minY, v.Y); maxY = MathF.Max(maxY, v.Y);
+            }
+        }
+        // The panel's right edge, as a share of the width.
+        var corners = new Vector3[4];
+        SceneObject.FindObjectOfType<CustomisationUIController>()!.Transform.Find("Panel")!.SceneObject.GetComponent<Rideline.Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        float panelRight = corners[2].X / width;
+        Assert.True(minX >= panelRight && maxX <= 1f && minY >= 0f && maxY <= 1f,
+            $"at {width}x{height} the rider and bike span x {minX:0.00}..{maxX:0.00}, y {minY:0.00}..{maxY:0.00}; the panel ends at x {panelRight:0.00}");
     }
 
     // The share of the view's width (on the image plane) the subject's sphere takes.

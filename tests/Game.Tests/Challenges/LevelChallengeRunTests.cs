@@ -102,4 +102,38 @@ public class LevelChallengeRunTests
         Assert.Equal(1, pass.GetProperty("stars").GetInt32());
         Assert.DoesNotContain(lines, e => e.GetProperty("type").GetString() == "crash");
     }
+    [Fact]
+    public void In_the_first_tutorial_the_game_stands_while_a_lesson_is_read_and_rides_on_once_it_is_answered()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-tutorial-hold-").FullName;
+        string script = Path.Combine(data, "ride.json");
+        string events = Path.Combine(data, "events.jsonl");
+        // Pedal held from the start, the first lesson answered a second and a half in; the second lesson (after
+        // the gates) is left unanswered.
+        File.WriteAllText(script, """
+            {"steps": [{"t": 0.2, "set": {"Pedal": 1}}, {"t": 1.5, "set": {"UISubmit": 1}}, {"t": 1.6, "set": {"UISubmit": 0}},
+                       {"t": 1.8, "set": {"UISubmit": 1}}, {"t": 1.9, "set": {"UISubmit": 0}}]}
+            """);
+        try
+        {
+            Assert.Equal(0, Run("--headless", "--scene", "0a. Tutorial 1", "--frames", "900", "--input", script, "--events", events, "--data-dir", data));
+        }
+        finally
+        {
+            typeof(Rideline.Game.Input.MobileGlyphInputMode).GetProperty(nameof(Rideline.Game.Input.MobileGlyphInputMode.ActiveController))!
+                .GetSetMethod(nonPublic: true)!.Invoke(null, [null]);
+        }
+
+        var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // Frames, not game time: game time stands while the game does.
+        (string type, int frame)[] flow = lines.Select(e => (e.GetProperty("type").GetString()!, e.GetProperty("frame").GetInt32()))
+            .Where(e => e.Item1 is "paused" or "resumed" or "challenge_activated" or "challenge_passed").ToArray();
+        string[] order = flow.Select(e => e.type).ToArray();
+        Assert.Equal(["challenge_activated", "paused", "resumed", "challenge_passed", "challenge_activated", "paused"], order);
+        // The first lesson held the game from its start until it was answered.
+        Assert.True(flow[1].frame < 30, $"the game stood from frame {flow[1].frame}");
+        Assert.InRange(flow[2].frame, 90, 120);
+        // The second holds the rider where the lesson found it, to the end of the run.
+        Assert.Equal(0f, Rideline.Engine.Timing.Time.TimeScale);
+    }
 }

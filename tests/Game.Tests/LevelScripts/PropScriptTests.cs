@@ -192,6 +192,35 @@ public class PropScriptTests
         Assert.Equal(rate, trail.EmissionRateFor(speed), 3);
     }
 
+    [Fact]
+    public void A_skid_lays_one_continuous_mark_that_fades_from_its_old_end()
+    {
+        World world = Replay.RideReplayTests.LoadLevel("Crash Test", """{"steps": [{"t": 0.2, "set": {"Pedal": 1}}, {"t": 2.5, "set": {"Pedal": 0, "Brake": 1}}]}""");
+        ParticleSystem? marks = null;
+        for (int frame = 0; frame < 60 * 7; frame++)
+        {
+            world.Step(1f / 60f);
+            marks ??= SceneObject.Find("BW Skid Marks")?.GetComponent<ParticleSystem>();
+        }
+        Assert.NotNull(marks);
+        Assert.Equal(ParticleRenderMode.GroundRibbon, marks!.RenderMode);
+        ReadOnlySpan<Particle> points = marks.Particles;
+        Assert.True(points.Length >= 20, $"the skid laid {points.Length} points");
+        float length = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            float gap = Vector3.Distance(points[i - 1].position, points[i].position);
+            Assert.True(gap <= marks.RibbonMaxGap, $"the mark breaks between points {i - 1} and {i} ({gap} m apart)");
+            length += gap;
+            // Older points are fainter, never darker: a fade along the mark, not stripes across it.
+            Assert.True(marks.ColorOf(points[i - 1]).a <= marks.ColorOf(points[i]).a + 1e-4f, $"point {i - 1} is darker than the newer point {i}");
+            Assert.Equal(marks.SizeOf(points[i - 1]), marks.SizeOf(points[i]), 4);
+        }
+        Assert.True(length > 1.5f, $"the mark is {length} m long");
+        // Four seconds on, the old end has begun to fade.
+        Assert.True(marks.ColorOf(points[0]).a < 0.9f * marks.ColorOf(points[^1]).a);
+    }
+
     [Theory]
     [InlineData(false, false, false, false, true)]   // both wheels down: the back wheel's trail
     [InlineData(true, false, false, false, false)]

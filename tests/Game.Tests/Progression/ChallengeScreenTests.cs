@@ -108,6 +108,25 @@ public class ChallengeScreenTests
     }
 
     [Fact]
+    public void A_level_without_challenges_has_no_challenges_button_in_its_pause_menu()
+    {
+        // As "--scene" opens it: not in freeride, yet nothing to list.
+        using var f = new FlowFixture();
+        GameInputSetup.Install(f.World).DeviceReader = new ManualInputDevices();
+        GameFlowSetup.CreateGameManager();
+        SceneManager.LoadScene("Crash Test");
+        f.Step(3);
+        Assert.False(Rideline.Game.Foundation.GameMode.Freeride);
+        UIController director = SceneObject.FindObjectOfType<UIController>()!;
+        PauseMenuController pause = director.pauseMenuController!;
+        director.ShowPauseMenu(true);
+        f.Step(20);
+        Assert.True(pause.isActive);
+        Assert.NotNull(pause.challengesBtn);
+        Assert.False(pause.challengesBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_backs_out_of_the_challenge_list_and_arrows_wrap_through_its_buttons()
     {
         using var p = new ParkScreens();

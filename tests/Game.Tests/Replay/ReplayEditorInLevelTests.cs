@@ -239,6 +239,19 @@ public sealed class ReplayEditorInLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_fly_and_look_hints_name_their_keys_up_left_down_right()
+    {
+        Rideline.Game.GameFlow.GameFlowSetup.InstallGlyphs();
+        string Keys(string hint)
+        {
+            ReplayHintView view = All<ReplayHintView>().Single(v => v.label != null && v.label.Value.EndsWith(" " + hint, StringComparison.Ordinal));
+            return Rideline.Game.Input.ActionGlyphText.PreprocessText(view.label!.Value, Rideline.Game.Input.GlyphFamily.Keyboard);
+        }
+        Assert.Contains("kb_WASD_none", Keys("Fly"), StringComparison.Ordinal);
+        Assert.Contains("kb_UpLeftDownRight_none", Keys("Look"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_hints_follow_the_frame_under_the_playhead()
     {
         static (string text, bool on)[] Hints()

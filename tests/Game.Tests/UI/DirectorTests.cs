@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Input;
@@ -80,12 +81,13 @@ public class DirectorTests
         Assert.Equal(1f, UIRig.AlphaOf(pause.TweenList!.groups[1]), 3);
         Assert.True(game.SceneObject.ActiveSelf);
 
-        // The pad's stick walks the buttons in a ring.
+        // The pad's stick walks the shown buttons in a ring (this level has no challenges, so no Challenges button).
         rig.ui.ui.navigate = new Vector2(0f, -1f);
         rig.ui.Step();
         rig.ui.ui.navigate = Vector2.Zero;
         rig.ui.Step();
-        Assert.Same(pause.Selectables[1].SceneObject, rig.ui.Selected);
+        Assert.False(pause.challengesBtn!.SceneObject.ActiveSelf);
+        Assert.Same(pause.Selectables.First(s => s != pause.Selectables[0] && s.SceneObject.ActiveSelf).SceneObject, rig.ui.Selected);
 
         rig.ui.Tap(Key.Escape);
         Assert.False(GameManager.Paused);

@@ -85,6 +85,35 @@ public class InGameLayoutTests
         Assert.Equal(1f, controls.Alpha);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_challenge_prompt_and_the_retry_offer_keep_clear_of_the_crank_meter_and_the_corner_buttons(int width, int height)
+    {
+        using var rig = new DirectorRig();
+        Transform root = rig.director.Transform;
+        UIScreen.MoveToScreen(rig.InGameScreen);
+        rig.ui.Step(3);
+        foreach (string name in new[] { "Challenge Prompt", "Restart Challenge" })
+        {
+            // Shown, where their slide-in leaves them (they slide down from above).
+            Find(root, name)!.SceneObject.SetActive(true);
+            RectTransform rt = Find(root, name)!.SceneObject.GetComponent<RectTransform>()!;
+            rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, -40f);
+        }
+        Canvas.UpdateAll(rig.ui.World, width, height);
+        foreach (string name in new[] { "Challenge Prompt", "Restart Challenge" })
+        {
+            Transform panel = Find(root, name)!;
+            foreach (string other in new[] { "Crank Meter", "Level Score", "Pause Button", "Bail Button" })
+            {
+                Assert.False(Overlap(panel, Find(root, other)!), $"{name} {Box(panel)} overlaps {other} {Box(Find(root, other)!)} at {width}x{height}");
+            }
+        }
+    }
+
     private static string Box(Transform a)
     {
         Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
