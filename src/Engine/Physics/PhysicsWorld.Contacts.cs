@@ -182,7 +182,6 @@ public sealed partial class PhysicsWorld
                 pair.impulseOnB += onBody2 * (substeps * sign);
             }
         }
-        TrackTriggers(now);
     }
 
     private void TrackTriggers(int now)
@@ -201,6 +200,11 @@ public sealed partial class PhysicsWorld
                     _jitter.DynamicTree.Query(ref sink, in box);
                     // In the world's order, so trigger pairs enter (and their callbacks run) the same way whatever the tree's shape.
                     GatherCandidates(_proxies, self: s);
+                    if (StepSplit is { } split)
+                    {
+                        split.triggerQueries++;
+                        split.triggerCandidates += _candidates.Count;
+                    }
                     for (int p = 0; p < _candidates.Count; p++)
                     {
                         (_, RigidBodyShape other, ColliderState o) = _candidates[p];

@@ -26,20 +26,36 @@ public sealed partial class PhysicsWorld
     public void Step(float deltaTime)
     {
         if (!(deltaTime > 0f) || float.IsInfinity(deltaTime)) return;
+        PhysicsStepSplit? split = StepSplit;
+        split?.Start();
         ApplySettings();
         SyncTransforms();
+        split?.Lap(PhysicsStepSplit.Sync);
         PruneFilteredArbiters();
+        split?.Lap(PhysicsStepSplit.Prune);
         ConnectJoints();
         PrepareBodies(deltaTime);
+        split?.Lap(PhysicsStepSplit.Prepare);
         _jitter.Step(deltaTime, multiThread: false);
+        KeepPairTableSmall();
+        split?.Lap(PhysicsStepSplit.Solver);
+        split?.AddSolver(_jitter);
         FinishBodies();
         RefreshJoints();
         // Nothing but the solver ran since the sync: the transforms it just wrote are the bodies' poses.
         KeepInSync(true);
         StepCount++;
+        split?.Lap(PhysicsStepSplit.Finish);
         TrackContacts();
+        split?.Lap(PhysicsStepSplit.Contacts);
+        TrackTriggers(StepCount);
+        split?.Lap(PhysicsStepSplit.Triggers);
         DispatchContactEvents();
+        split?.Lap(PhysicsStepSplit.Callbacks);
     }
+
+    /// <summary>While set, each step adds where its time went (a development readout).</summary>
+    public PhysicsStepSplit? StepSplit { get; set; }
 
     private void ApplySettings()
     {

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private int _nextColliderId;
     private bool _dirty = true;
+    private static readonly PairTableAccess? _pairTable = PairTableAccess.Find();
 
     private PhysicsWorld(World world)
     {
