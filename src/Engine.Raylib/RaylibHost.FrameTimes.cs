@@ -108,7 +108,7 @@ public sealed partial class RaylibHost
             for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(_sectionSmoothed[i].ToString("0.0"));
             _frameTimesLine = sb.ToString();
             // The quality on a line of its own: one long line would run under the input readout.
-            sb.Clear().Append("quality ").Append(QualitySettings.Current.Summary);
+            sb.Clear().Append("quality ").Append(QualitySettings.Current.Summary).Append(AntiAliasingNote());
             if (GraphicsDevice.IsSoftware) sb.Append(", software GL");
             _qualityLine = sb.ToString();
         }
@@ -176,7 +176,7 @@ public sealed partial class RaylibHost
         sb.Append("; cpu ms per frame: main thread ").Append(mainCpu.ToString("0.00")).Append(", all threads ").Append(processCpu.ToString("0.00"));
         sb.Append("; main thread bytes a frame:");
         for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append((_allocTotals[i] / _timedFrames).ToString());
-        sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(" on ").Append(GraphicsDevice.RendererName);
+        sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(AntiAliasingNote()).Append(" on ").Append(GraphicsDevice.RendererName);
         if (_timePasses && _renderer != null)
         {
             sb.Append("; passes (GL waited for):");

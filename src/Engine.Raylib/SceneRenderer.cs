@@ -209,9 +209,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
         // The screen effects draw from a full-size picture of their own; without them Low draws the view smaller.
         bool post = BeginPost(width, height);
-        float scale = QualitySettings.Current.RenderScale;
+        float scale = MathF.Min(1f, QualitySettings.Current.RenderScale);
         bool full = viewport.X <= 0f && viewport.Y <= 0f && viewport.Z >= width && viewport.W >= height;
-        if (post || !(scale < 1f && full && DrawScaled(world, registry, camera, width, height, scale)))
+        if (post || !((scale < 1f || SmoothEdges) && full && DrawScaled(world, registry, camera, width, height, scale)))
         {
             DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
         }
@@ -322,6 +322,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeOverlays();
         DisposeTargets();
         DisposeScaledTarget();
+        DisposeEdgeSmooth();
         DisposePost();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
