@@ -32,6 +32,11 @@ public sealed class SceneFrameBenchmark : IBenchmark
         {
             _line = Path.Combine(content, "bench-line.json");
             File.WriteAllText(_line, WindowFrameBenchmark.DefaultLine);
+            if (int.TryParse(Program.Option("--profile"), out int rounds) && rounds > 0)
+            {
+                for (int round = 0; round < rounds; round++) Profile(content);
+                return;
+            }
             // Two rounds in turn; the faster of each counts, so neither gains from the JIT or the order.
             double levelMs = double.MaxValue, levelBytes = 0, copyMs = double.MaxValue, copyBytes = 0;
             for (int round = 0; round < 2; round++)
@@ -60,19 +65,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
         string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
         try
         {
-            World world = World.CreateCurrent();
-            ContentPaths.Root = content;
-            AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--data-dir", data], out string? error)!;
-            if (error != null) throw new InvalidOperationException(error);
-            GameSetup.Prepare(options);
-            SceneManager.LoadInBackground = false;
-            // As the headless runner: the sounds keep their time, nothing is mixed.
-            Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
-            SceneManager.LoadScene(scene);
-            GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
-            // Warm-up: the line starts pedalling at 0.4 s; 8 s of it also let the tiered JIT settle
-            // (under load it takes seconds), then the measured frames ride the rest of it.
-            for (int i = 0; i < 480; i++) world.Step(Frame);
+            World world = LoadAndWarm(content, scene, data);
 
             (double ms, double bytes) measured = report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
             if (quiet) return measured;
@@ -126,6 +119,52 @@ public sealed class SceneFrameBenchmark : IBenchmark
             World.Current.NotifyApplicationQuit();
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>A fresh world with <paramref name="scene"/> loaded as the headless runner loads it, its line ridden for 8 s.</summary>
+    private static World LoadAndWarm(string content, string scene, string data)
+    {
+        World world = World.CreateCurrent();
+        ContentPaths.Root = content;
+        AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--data-dir", data], out string? error)!;
+        if (error != null) throw new InvalidOperationException(error);
+        GameSetup.Prepare(options);
+        SceneManager.LoadInBackground = false;
+        // As the headless runner: the sounds keep their time, nothing is mixed.
+        Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
+        SceneManager.LoadScene(scene);
+        GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
+        // Warm-up: the line starts pedalling at 0.4 s; 8 s of it also let the tiered JIT settle
+        // (under load it takes seconds), then the measured frames ride the rest of it.
+        for (int i = 0; i < 480; i++) world.Step(Frame);
+        return world;
+    }
+
+    /// <summary>
+    /// For an outside profiler (`scene-frame --profile ROUNDS`): each round loads the level, warms up
+    /// as <see cref="Measure"/> does and then rides the measured frames inside <see cref="ProfiledFrames"/>,
+    /// so a sampling profiler can keep only the stacks under it.
+    /// </summary>
+    private static void Profile(string content)
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
+        try
+        {
+            ProfiledFrames(LoadAndWarm(content, Level, data), 1020);
+        }
+        finally
+        {
+            World.Current.NotifyApplicationQuit();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void ProfiledFrames(World world, int frames)
+    {
+        double cpu = ThreadCpu.Milliseconds();
+        for (int i = 0; i < frames; i++) world.Step(Frame);
+        Console.WriteLine($"  profiled {frames} frames: CPU {(ThreadCpu.Milliseconds() - cpu) / frames:0.0000} ms per frame (main thread)");
     }
 
     private const int HookBlocks = 10;

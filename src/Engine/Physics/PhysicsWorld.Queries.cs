@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(radius > 0f) || !TryDirection(direction, maxDistance, out Vector3 dir)) return false;
         BeginQuery(layerMask, queryTriggerInteraction);
+        BeginSphereSweep(origin, radius, dir, maxDistance);
         JVector p = origin.ToJitter();
         JVector d = dir.ToJitter();
         IDynamicTreeProxy? proxy;
@@ -199,6 +200,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0f) || !TryDirection(direction, maxDistance, out Vector3 dir)) return false;
         BeginQuery(layerMask, queryTriggerInteraction);
         CapsulePose(point1, point2, out JVector p, out JQuaternion q, out float halfLength);
+        BeginCapsuleSweep(p, q, radius, halfLength, dir, maxDistance);
         JVector d = dir.ToJitter();
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
@@ -219,6 +221,7 @@ public sealed partial class PhysicsWorld
         JVector half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(ConvexShapeDesc.MinExtent)).ToJitter();
         JQuaternion q = Quaternion.Normalize(orientation).ToJitter();
         JVector p = center.ToJitter();
+        BeginBoxSweep(center, half, q, dir, maxDistance);
         JVector d = dir.ToJitter();
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
@@ -344,6 +347,7 @@ public sealed partial class PhysicsWorld
         SyncIfAsked();
         _sweepLambda = float.PositiveInfinity;
         _sweepKey = long.MaxValue;
+        _sweepKind = SweepKind.None;
         _queryMask = layerMask;
         _queryTriggers = interaction switch
         {
@@ -402,7 +406,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy, out _, out _);
+    private bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy, out RigidBodyShape? shape, out _) && !SweepSkips(shape);
 
     /// <summary>
     /// Shapes overlapping at the start of a sweep are skipped. The tree offers each hit no farther than
