@@ -13,6 +13,7 @@ public sealed partial class RaylibHost
     private readonly double[] _sectionTotal = new double[5];
     private readonly long[] _marks = new long[6];
     private int _timedFrames;
+    private long _drawTotal, _triangleTotal, _shadowTriangleTotal;
     private bool _showFrameTimes;
     private string _frameTimesLine = "";
     private string _qualityLine = "";
@@ -99,7 +100,16 @@ public sealed partial class RaylibHost
             _renderer?.ClearPassTotals();
             _cpuMark = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpuTime());
         }
-        if (FrameCount > 30) _timedFrames++;
+        if (FrameCount > 30)
+        {
+            _timedFrames++;
+            if (_renderer != null)
+            {
+                _drawTotal += _renderer.DrawCalls;
+                _triangleTotal += _renderer.Triangles;
+                _shadowTriangleTotal += _renderer.ShadowTriangles;
+            }
+        }
         // The text is rebuilt a few times a second, not every frame.
         if (_showFrameTimes && --_frameTimesLineAge <= 0)
         {
@@ -186,7 +196,7 @@ public sealed partial class RaylibHost
             sb.Append("; passes cpu ms, all threads:");
             for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassCpuTotals[i] / _timedFrames).ToString("0.00"));
         }
-        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps); {_renderer.MeshUploads} mesh uploads and {_renderer.StaticDraws} static shadow parts drawn in all");
+        if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps), a frame's mean {_drawTotal / _timedFrames} mesh draws, {_triangleTotal / _timedFrames} triangles ({_shadowTriangleTotal / _timedFrames} into shadow maps); {_renderer.MeshUploads} mesh uploads and {_renderer.StaticDraws} static shadow parts drawn in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
         RenderRegistry reg = RenderRegistry.Of(Rideline.Engine.Core.World.Current);
         int points = 0, particles = 0;

@@ -26,7 +26,8 @@ public class KitMeshTests
         // the face that touches it: closed with the body, they face away from it.
         int bricks = Array.IndexOf(renderer.Materials, KitPalette.MaterialOf(KitMaterial.Brick));
         int panes = piece is KitBuilding ? Array.IndexOf(renderer.Materials, KitPalette.MaterialOf(KitMaterial.Tiles)) : -1;
-        MeshCheck.AssertClosedAndOutward(mesh, bricks >= 0 ? bricks : panes);
+        // Ribs, paving slabs, a cone's bands and a drum's hoops leave out what lies on the part they stand on.
+        MeshCheck.AssertClosedAndOutward(mesh, bricks >= 0 ? bricks : panes, sealedWithin: 0.01f);
         if (panes >= 0)
         {
             ReadOnlySpan<int> tris = mesh.GetTriangles(panes);
@@ -84,6 +85,30 @@ public class KitMeshTests
         Assert.Contains("KitQuarterPipe 'Broken QP'", message);
         Assert.Contains("radius", message);
     }
+    [Theory]
+    [InlineData(120f, 12f, 0f)]
+    [InlineData(900f, 12f, 0f)]
+    [InlineData(176f, 12f, 140f)]
+    [InlineData(700f, 12f, 140f)]
+    [InlineData(500f, 12f, -900f)]
+    public void A_plain_ground_keeps_its_cells_where_it_is_ridden_and_lengthens_them_beyond(float extent, float cell, float origin)
+    {
+        float[] lines = KitGround.GridLines(extent, cell, origin);
+        Assert.Equal(-extent * 0.5f, lines[0]);
+        Assert.Equal(extent * 0.5f, lines[^1]);
+        int even = (int)System.MathF.Ceiling(extent / cell);
+        float step = extent / even;
+        for (int i = 0; i + 1 < lines.Length; i++)
+        {
+            float a = lines[i], b = lines[i + 1], mid = (a + b) * 0.5f;
+            Assert.True(b - a >= step - 1e-3f, $"a cell from {a} to {b} is shorter than the ground's {step}");
+            // Where the level is ridden, the even grid; beyond, never more than a growth step longer than the cell nearer in.
+            if (System.MathF.Abs(mid - origin) < KitGround.MottleFineReach - step) Assert.Equal(step, b - a, 2);
+        }
+        if (System.MathF.Abs(origin) + extent * 0.5f <= KitGround.MottleFineReach) Assert.Equal(even + 1, lines.Length);
+        else Assert.True(lines.Length * 3 < (even + 1) * 2, $"{lines.Length} lines for {even} cells");
+    }
+
     public static TheoryData<string, KitElement, string> OversizedPieces => new()
     {
         { "ground", new KitGround { size = new Vector2(900f, 900f), slabSize = 0.01f, jointWidth = 0.001f }, "size and slabSize give" },

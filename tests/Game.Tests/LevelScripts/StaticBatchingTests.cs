@@ -60,19 +60,25 @@ public class StaticBatchingTests
         Assert.False(near.Enabled || far.Enabled);
     }
 
-    public static TheoryData<string> PiecesWithStandIns => new() { "tree", "paving" };
+    public static TheoryData<string> PiecesWithStandIns => new() { "tree", "paving", "bevelled box", "rock", "container" };
 
     [Theory]
     [MemberData(nameof(PiecesWithStandIns))]
     public void A_piece_draws_its_coarser_stand_in_from_its_detail_distance_never_both_nor_neither(string what)
     {
         World.CreateCurrent();
-        KitElement piece = what == "tree"
-            ? KitFixture.Build(new KitTree { seed = 3 }, new Vector3(-4f, 0f, 6f))
-            : KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 4f }, new Vector3(-4f, 0f, 6f));
+        var at = new Vector3(-4f, 0f, 6f);
+        KitElement piece = what switch
+        {
+            "tree" => KitFixture.Build(new KitTree { seed = 3 }, at),
+            "paving" => KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 4f }, at),
+            "bevelled box" => KitFixture.Build(new KitBox { size = new Vector3(3f, 1f, 2f), bevel = 0.05f }, at),
+            "rock" => KitFixture.Build(new KitBox { size = new Vector3(2f, 1.4f, 2.4f), bevel = 0.35f }, at),
+            _ => KitFixture.Build(new KitContainer(), at),
+        };
         MeshRenderer near = piece.GetComponent<MeshRenderer>()!;
         MeshRenderer far = Assert.Single(StandIns(piece));
-        Assert.True(Triangles(far) * 2 < Triangles(near) + 40, $"{Triangles(far)} stand-in triangles for {Triangles(near)}");
+        Assert.True(Triangles(far) * 3 < Triangles(near) * 2, $"{Triangles(far)} stand-in triangles for {Triangles(near)}");
         Assert.Equal(near.WorldBounds, far.WorldBounds);
         foreach (float scale in new[] { 1f, 0.6f })
         {
@@ -82,8 +88,9 @@ public class StaticBatchingTests
                 Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the {what} from x {x}, scale {scale}");
             }
         }
-        // A plain ground has nothing to leave out far off.
+        // A plain ground or a box without a bevel has nothing to leave out far off.
         Assert.Empty(StandIns(KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 0f })));
+        Assert.Empty(StandIns(KitFixture.Build(new KitBox { bevel = 0f })));
     }
 
     [Fact]
@@ -92,9 +99,9 @@ public class StaticBatchingTests
         World.CreateCurrent();
         var pieces = new List<KitElement>
         {
-            KitFixture.Build(new KitBox(), new Vector3(2f, 0f, 2f)),
-            KitFixture.Build(new KitBox(), new Vector3(8f, 0f, 2f)),
-            KitFixture.Build(new KitBox(), new Vector3(2f + StaticBatching.CellSize, 0f, 2f)),
+            KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(2f, 0f, 2f)),
+            KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(8f, 0f, 2f)),
+            KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(2f + StaticBatching.CellSize, 0f, 2f)),
         };
         int sourceTriangles = pieces.Sum(p => Triangles(p.GetComponent<MeshRenderer>()!));
         StaticBatching.Stats stats = StaticBatching.Batch(pieces.Select(p => p.SceneObject).ToList());
@@ -116,8 +123,8 @@ public class StaticBatchingTests
         var pieces = new List<KitElement>();
         using (world.CreateIn(level))
         {
-            pieces.Add(KitFixture.Build(new KitBox(), new Vector3(2f, 0f, 2f)));
-            pieces.Add(KitFixture.Build(new KitBox(), new Vector3(8f, 0f, 2f)));
+            pieces.Add(KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(2f, 0f, 2f)));
+            pieces.Add(KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(8f, 0f, 2f)));
         }
         Assert.Same(loading, world.ActiveScene);
         Assert.Equal(1, StaticBatching.Batch(pieces.Select(p => p.SceneObject).ToList()).batches);

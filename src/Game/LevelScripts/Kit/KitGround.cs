@@ -83,8 +83,8 @@ public sealed class KitGround : KitElement
             {
                 b.Color = KitPalette.Shade(MainColor, shadeVariation, i * 7919 + j * 104729);
                 var centre = new Vector3((i + 0.5f) * cx - size.X * 0.5f, -slabDepth * 0.5f, (j + 0.5f) * cz - size.Y * 0.5f);
-                // Far off, a slab's sides and underside in the bed are under a pixel: its top and bevels stay.
-                KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f, closed: detailed);
+                // Below the bed's top a slab never shows; far off, its sides above it are under a pixel: its top and bevels stay.
+                KitShapes.AddSlab(b, centre, new Vector3(cx - jointWidth, slabDepth, cz - jointWidth), 0.025f, closed: detailed, bedTop: baseTop);
             }
         }
         b.Color = KitPalette.Grout;
@@ -92,14 +92,26 @@ public sealed class KitGround : KitElement
         b.At(Vector3.Zero);
     }
 
-    /// <summary>A closed box whose top and sides share one grid, so the top can be mottled per vertex.</summary>
+    /// <summary>Metres around the level's origin (where it is ridden) over which a plain ground keeps its <see cref="cellSize"/> grid.</summary>
+    public const float MottleFineReach = 100f;
+
+    /// <summary>How much each cell beyond <see cref="MottleFineReach"/> is longer than the one before it.</summary>
+    public const float MottleGrowth = 1.5f;
+
+    /// <summary>
+    /// A closed box whose top and sides share one grid, so the top can be mottled per vertex. The grid
+    /// keeps its cells within <see cref="MottleFineReach"/> of the level's origin and lengthens them
+    /// beyond, where a cell spans a few pixels and the far mottling would cost thousands of triangles.
+    /// </summary>
     private void BuildMottled(KitMesh mesh)
     {
         MeshBuilder b = mesh.Use(material, MainColor);
         b.At(Vector3.Zero);
-        int nx = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
-        int nz = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize));
-        float x0 = -size.X * 0.5f, z0 = -size.Y * 0.5f, dx = size.X / nx, dz = size.Y / nz;
+        Vector3 origin = Transform.InverseTransformPoint(Vector3.Zero);
+        float[] xs = GridLines(size.X, cellSize, origin.X);
+        float[] zs = GridLines(size.Y, cellSize, origin.Z);
+        int nx = xs.Length - 1, nz = zs.Length - 1;
+        float x0 = -size.X * 0.5f, z0 = -size.Y * 0.5f;
         float bottom = -thickness;
         Color side = (MainColor * 0.8f).WithAlpha(1f);
         int topStart = b.VertexCount;
@@ -107,7 +119,7 @@ public sealed class KitGround : KitElement
         {
             for (int i = 0; i <= nx; i++)
             {
-                float x = x0 + i * dx, z = z0 + j * dz;
+                float x = xs[i], z = zs[j];
                 float n = Noise.Perlin(x * 0.031f + 17.3f, z * 0.031f + 5.1f) * 0.7f + Noise.Perlin(x * 0.11f, z * 0.11f) * 0.3f;
                 float k = 1f + shadeVariation * 2.5f * (n - 0.5f);
                 b.AddVertex(new Vector3(x, 0f, z), Vector3.UnitY, new Vector2(x, z), (MainColor * k).WithAlpha(1f));
@@ -126,23 +138,57 @@ public sealed class KitGround : KitElement
         // The underside is never looked at: a fan from its centre to the sides' corners closes it.
         int hub = b.AddVertex(new Vector3(0f, bottom, 0f), -Vector3.UnitY, Vector2.Zero, side);
         int rim = b.VertexCount;
-        for (int i = 0; i < nx; i++) b.AddVertex(new Vector3(x0 + i * dx, bottom, z0), -Vector3.UnitY, Vector2.Zero, side);
-        for (int j = 0; j < nz; j++) b.AddVertex(new Vector3(-x0, bottom, z0 + j * dz), -Vector3.UnitY, Vector2.Zero, side);
-        for (int i = nx; i > 0; i--) b.AddVertex(new Vector3(x0 + i * dx, bottom, -z0), -Vector3.UnitY, Vector2.Zero, side);
-        for (int j = nz; j > 0; j--) b.AddVertex(new Vector3(x0, bottom, z0 + j * dz), -Vector3.UnitY, Vector2.Zero, side);
+        for (int i = 0; i < nx; i++) b.AddVertex(new Vector3(xs[i], bottom, z0), -Vector3.UnitY, Vector2.Zero, side);
+        for (int j = 0; j < nz; j++) b.AddVertex(new Vector3(-x0, bottom, zs[j]), -Vector3.UnitY, Vector2.Zero, side);
+        for (int i = nx; i > 0; i--) b.AddVertex(new Vector3(xs[i], bottom, -z0), -Vector3.UnitY, Vector2.Zero, side);
+        for (int j = nz; j > 0; j--) b.AddVertex(new Vector3(x0, bottom, zs[j]), -Vector3.UnitY, Vector2.Zero, side);
         int count = b.VertexCount - rim;
         for (int k = 0; k < count; k++) b.AddTriangleFacing(hub, rim + k, rim + (k + 1) % count, -Vector3.UnitY);
         for (int i = 0; i < nx; i++)
         {
-            float xa = x0 + i * dx, xb = xa + dx;
+            float xa = xs[i], xb = xs[i + 1];
             KitShapes.FlatQuad(b, new(xa, bottom, z0), new(xb, bottom, z0), new(xb, 0f, z0), new(xa, 0f, z0), -Vector3.UnitZ);
             KitShapes.FlatQuad(b, new(xa, bottom, -z0), new(xb, bottom, -z0), new(xb, 0f, -z0), new(xa, 0f, -z0), Vector3.UnitZ);
         }
         for (int j = 0; j < nz; j++)
         {
-            float za = z0 + j * dz, zb = za + dz;
+            float za = zs[j], zb = zs[j + 1];
             KitShapes.FlatQuad(b, new(x0, bottom, za), new(x0, bottom, zb), new(x0, 0f, zb), new(x0, 0f, za), -Vector3.UnitX);
             KitShapes.FlatQuad(b, new(-x0, bottom, za), new(-x0, bottom, zb), new(-x0, 0f, zb), new(-x0, 0f, za), Vector3.UnitX);
         }
+    }
+
+    /// <summary>
+    /// The grid lines across a plain ground <paramref name="extent"/> long (centred on 0): every <paramref name="cell"/>
+    /// (evenly, as many as fit) within <see cref="MottleFineReach"/> of <paramref name="origin"/>, then cells
+    /// <see cref="MottleGrowth"/> times longer each out to the edges.
+    /// </summary>
+    public static float[] GridLines(float extent, float cell, float origin)
+    {
+        float lo = -extent * 0.5f, hi = extent * 0.5f;
+        int n = Math.Max(1, (int)MathF.Ceiling(extent / cell));
+        float d = extent / n;
+        var lines = new System.Collections.Generic.List<float>(n + 1);
+        float fineLo = origin - MottleFineReach, fineHi = origin + MottleFineReach;
+        for (int i = 0; i <= n; i++)
+        {
+            float x = i == n ? hi : lo + i * d;
+            if (i == 0 || i == n || (x >= fineLo && x <= fineHi)) lines.Add(x);
+        }
+        // The edges stand alone where the fine lines stop short of them: grow cells out from the fine ones.
+        var graded = new System.Collections.Generic.List<float>(lines.Count + 16);
+        for (int k = 0; k < lines.Count; k++)
+        {
+            graded.Add(lines[k]);
+            if (k + 1 >= lines.Count || lines[k + 1] - lines[k] <= d * 1.5f) continue;
+            bool outward = k == 0;
+            float from = outward ? lines[k + 1] : lines[k], to = outward ? lines[k] : lines[k + 1];
+            float dir = MathF.Sign(to - from), step = d * MottleGrowth;
+            var gap = new System.Collections.Generic.List<float>();
+            for (float x = from + dir * step; (to - x) * dir > step * 0.5f; step *= MottleGrowth, x += dir * step) gap.Add(x);
+            if (outward) gap.Reverse();
+            graded.AddRange(gap);
+        }
+        return graded.ToArray();
     }
 }

@@ -75,26 +75,28 @@ public sealed class KitProp : KitElement
                 KitShapes.AddSlab(b, new Vector3(0f, 0.035f, 0f), new Vector3(0.85f, 0.07f, 0.85f), 0.02f);
                 b.Placement = scaled;
                 mesh.Use(KitMaterial.Painted, KindColor);
-                b.AddLathe(new Vector2[] { new(0f, 0.07f), new(0.34f, 0.07f), new(0.06f, 1.22f), new(0f, 1.25f) }, 24);
+                // Its underside sits on the base.
+                b.AddLathe(new Vector2[] { new(0.34f, 0.07f), new(0.06f, 1.22f), new(0f, 1.25f) }, Segments);
                 mesh.Use(KitMaterial.Painted, KitPalette.OffWhite);
                 AddConeBand(b, 0.5f, 0.66f);
                 AddConeBand(b, 0.82f, 0.94f);
                 break;
             case PropKind.Bin:
                 b.Placement = scaled;
-                mesh.Use(KitMaterial.Painted, (KindColor * 0.7f).WithAlpha(1f)).AddCylinder(Vector3.Zero, new Vector3(0f, 0.1f, 0f), 0.38f, 24);
-                mesh.Use(KitMaterial.Painted, KindColor).AddCylinder(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 1.62f, 0f), 0.42f, 24);
-                mesh.Use(KitMaterial.Painted, (KindColor * 0.75f).WithAlpha(1f)).AddCylinder(new Vector3(0f, 1.62f, 0f), new Vector3(0f, 1.84f, 0f), 0.45f, 24);
-                mesh.Use(KitMaterial.Rubber).AddCylinder(new Vector3(0f, 1.84f, 0f), new Vector3(0f, 1.845f, 0f), 0.3f, 20);
-                mesh.Use(KitMaterial.Metal).AddCylinder(new Vector3(0f, 1.1f, 0f), new Vector3(0f, 1.2f, 0f), 0.425f, 24);
+                mesh.Use(KitMaterial.Painted, (KindColor * 0.7f).WithAlpha(1f)).AddCylinder(Vector3.Zero, new Vector3(0f, 0.1f, 0f), 0.38f, Segments);
+                mesh.Use(KitMaterial.Painted, KindColor).AddCylinder(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 1.62f, 0f), 0.42f, Segments);
+                mesh.Use(KitMaterial.Painted, (KindColor * 0.75f).WithAlpha(1f)).AddCylinder(new Vector3(0f, 1.62f, 0f), new Vector3(0f, 1.84f, 0f), 0.45f, Segments);
+                mesh.Use(KitMaterial.Rubber).AddCylinder(new Vector3(0f, 1.84f, 0f), new Vector3(0f, 1.845f, 0f), 0.3f, Segments);
+                mesh.Use(KitMaterial.Metal).AddCylinder(new Vector3(0f, 1.1f, 0f), new Vector3(0f, 1.2f, 0f), 0.425f, Segments);
                 break;
             case PropKind.Barrel:
                 b.Placement = scaled;
-                mesh.Use(KitMaterial.Painted, KindColor).AddCylinder(Vector3.Zero, new Vector3(0f, 1.8f, 0f), 0.5f, 28);
+                mesh.Use(KitMaterial.Painted, KindColor).AddCylinder(Vector3.Zero, new Vector3(0f, 1.8f, 0f), 0.5f, Segments);
                 mesh.Use(KitMaterial.Painted, (KindColor * 0.8f).WithAlpha(1f));
                 foreach (float y in stackalloc float[] { 0.04f, 0.6f, 1.2f, 1.76f })
                 {
-                    b.AddLathe(new Vector2[] { new(0.49f, y - 0.035f), new(0.515f, y - 0.02f), new(0.515f, y + 0.02f), new(0.49f, y + 0.035f) }, 28, closed: true);
+                    // A hoop from the drum's side out and back: its inside would be within the drum.
+                    b.AddLathe(new Vector2[] { new(0.5f, y - 0.035f), new(0.515f, y - 0.02f), new(0.515f, y + 0.02f), new(0.5f, y + 0.035f) }, Segments);
                 }
                 break;
             default:
@@ -132,11 +134,14 @@ public sealed class KitProp : KitElement
         knock.clips = PropSounds.Shared.For(kind);
     }
 
-    /// <summary>A white band standing just proud of the cone between two heights.</summary>
+    /// <summary>Steps around the round props: a cone, a bin or a drum is within a centimetre of round in as many.</summary>
+    private const int Segments = 16;
+
+    /// <summary>A white band between two heights, its face 6 mm proud of the cone's (its edges would be under a pixel).</summary>
     private static void AddConeBand(MeshBuilder b, float y0, float y1)
     {
         static float RadiusAt(float y) => 0.34f + (0.06f - 0.34f) * (y - 0.07f) / (1.22f - 0.07f);
-        b.AddLathe(new Vector2[] { new(RadiusAt(y0) - 0.01f, y0), new(RadiusAt(y0) + 0.006f, y0), new(RadiusAt(y1) + 0.006f, y1), new(RadiusAt(y1) - 0.01f, y1) }, 24, closed: true);
+        b.AddLathe(new Vector2[] { new(RadiusAt(y0) + 0.006f, y0), new(RadiusAt(y1) + 0.006f, y1) }, Segments);
     }
 
     /// <summary>Dark boards along the crate's twelve edges.</summary>

@@ -12,14 +12,17 @@ public static class KitShapes
     /// <summary>
     /// A flat-shaded block whose four top edges are cut at 45 degrees <paramref name="chamfer"/> in
     /// (paving slabs, caps): ten faces, closed; without <paramref name="closed"/>, the top and its bevels
-    /// alone (a slab set in a bed, seen from afar).
+    /// alone (a slab set in a bed, seen from afar). A slab set in a bed whose top is at <paramref name="bedTop"/>
+    /// shows its sides from there up and no underside.
     /// </summary>
-    public static void AddSlab(MeshBuilder b, Vector3 center, Vector3 size, float chamfer, bool closed = true)
+    public static void AddSlab(MeshBuilder b, Vector3 center, Vector3 size, float chamfer, bool closed = true, float bedTop = float.NegativeInfinity)
     {
         b.At(Vector3.Zero);
         Vector3 h = Vector3.Abs(size) * 0.5f;
         float c = Math.Clamp(chamfer, 0f, MathF.Min(h.Y, MathF.Min(h.X, h.Z)) * 0.9f);
         float y0 = center.Y - h.Y, y1 = center.Y + h.Y - c, y2 = center.Y + h.Y;
+        bool underside = closed && !(bedTop > y0);
+        if (bedTop > y0) y0 = MathF.Min(bedTop, y1);
         Span<Vector3> low = stackalloc Vector3[4];
         Span<Vector3> mid = stackalloc Vector3[4];
         Span<Vector3> top = stackalloc Vector3[4];
@@ -32,7 +35,7 @@ public static class KitShapes
             mid[i] = new Vector3(center.X + s.X * h.X, y1, center.Z + s.Y * h.Z);
             top[i] = new Vector3(center.X + s.X * (h.X - c), y2, center.Z + s.Y * (h.Z - c));
         }
-        if (closed) FlatQuad(b, low[0], low[1], low[2], low[3], -Vector3.UnitY);
+        if (underside) FlatQuad(b, low[0], low[1], low[2], low[3], -Vector3.UnitY);
         FlatQuad(b, top[0], top[1], top[2], top[3], Vector3.UnitY);
         for (int i = 0; i < 4; i++)
         {
