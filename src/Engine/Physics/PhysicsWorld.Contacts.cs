@@ -184,8 +184,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Up to this many trigger shapes, a solid shape's candidates come from a look at each of them
+    // rather than from a query of the whole tree (the level's solid shapes and triangles are most of it).
+    private const int TriggerScanLimit = 256;
+
+    private readonly List<(RigidBodyShape shape, ColliderState state)> _triggerShapes = new();
+    private bool _triggersChanged = true;
+
     private void TrackTriggers(int now)
     {
+        if (_triggersChanged) CollectTriggerShapes();
+        bool scan = _triggerShapes.Count <= TriggerScanLimit;
         var sink = new ProxySink { list = _proxies };
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -193,13 +202,23 @@ public sealed partial class PhysicsWorld
             if (!b.owner.DetectCollisions) continue;
             foreach (ColliderState s in b.colliders)
             {
+                bool solid = !s.owner.IsTrigger;
+                if (solid && _triggerShapes.Count == 0) continue;
                 foreach (RigidBodyShape shape in s.shapes)
                 {
                     JBoundingBox box = shape.WorldBoundingBox;
-                    _proxies.Clear();
-                    _jitter.DynamicTree.Query(ref sink, in box);
-                    // In the world's order, so trigger pairs enter (and their callbacks run) the same way whatever the tree's shape.
-                    GatherCandidates(_proxies, self: s);
+                    if (solid && scan)
+                    {
+                        // A solid shape meets only triggers: the tree would give the same ones among many others.
+                        GatherTriggerCandidates(in box, self: s);
+                    }
+                    else
+                    {
+                        _proxies.Clear();
+                        _jitter.DynamicTree.Query(ref sink, in box);
+                        // In the world's order, so trigger pairs enter (and their callbacks run) the same way whatever the tree's shape.
+                        GatherCandidates(_proxies, self: s);
+                    }
                     if (StepSplit is { } split)
                     {
                         split.triggerQueries++;
@@ -221,6 +240,35 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+    }
+
+    /// <summary>The shapes of the registered triggers, gathered again after a collider comes, goes, changes its kind or its shapes.</summary>
+    private void CollectTriggerShapes()
+    {
+        _triggersChanged = false;
+        _triggerShapes.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            ColliderState s = _colliders[i];
+            if (!s.owner.IsTrigger) continue;
+            foreach (RigidBodyShape shape in s.shapes) _triggerShapes.Add((shape, s));
+        }
+    }
+
+    /// <summary>
+    /// What a query of the tree would give among the triggers' shapes for <paramref name="box"/> (every
+    /// shape whose bounds meet it; none of <paramref name="self"/>'s), into <see cref="_candidates"/> in the world's order.
+    /// </summary>
+    private void GatherTriggerCandidates(in JBoundingBox box, ColliderState self)
+    {
+        _candidates.Clear();
+        for (int i = 0; i < _triggerShapes.Count; i++)
+        {
+            (RigidBodyShape shape, ColliderState o) = _triggerShapes[i];
+            if (o == self || JBoundingBox.Disjoint(shape.WorldBoundingBox, in box)) continue;
+            _candidates.Add(new KeyedShape(OrderKey(o, shape), shape, o));
+        }
+        if (_candidates.Count > 1) _candidates.Sort();
     }
 
     private static long TriggerKey(int idA, int idB) => PairKey(idA, idB) | long.MinValue;

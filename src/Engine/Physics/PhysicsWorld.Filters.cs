@@ -31,6 +31,21 @@ public sealed partial class PhysicsWorld
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.id, b.id));
     }
 
+    /// <summary>
+    /// Which shapes the broad phase keeps as candidate pairs: never two of one body (the solver's own
+    /// rule), and never two static ones. A level's static colliders are each a static body of their
+    /// own, and those that overlap (kit pieces on the ground, walls on their footings) entered the
+    /// table as thousands of pairs at load that the solver never tests for contact (neither moves) but
+    /// visited every step until its slow pruning took them out, about 1/128 of the table a step.
+    /// </summary>
+    private static bool CandidatePairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        JRigidBody bodyA = a.RigidBody;
+        JRigidBody bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType != Jitter2.Dynamics.MotionType.Static || bodyB.MotionType != Jitter2.Dynamics.MotionType.Static);
+    }
+
     /// <summary><see cref="ShouldCollide"/> for pairs that push each other: triggers never do.</summary>
     private bool ShouldCollideSolid(ColliderState a, ColliderState b) =>
         !a.owner.IsTrigger && !b.owner.IsTrigger && ShouldCollide(a, b);

@@ -387,6 +387,7 @@ public sealed partial class PhysicsWorld
             s.shapes.Add(shape);
             _shapeOwners[shape.ShapeId] = s;
         }
+        _triggersChanged = true;
         _shapeScratch.Clear();
     }
 

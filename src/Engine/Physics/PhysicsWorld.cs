@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         // per process: the same run would part after a few hundred steps. This mode solves in a
         // repeatable order.
         _jitter = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic };
+        _jitter.DynamicTree.Filter = CandidatePairFilter;
         _jitter.BroadPhaseFilter = new BroadPhaseFilter(this);
         _jitter.NarrowPhaseFilter = new NarrowPhaseFilter(this);
         _sweepPre = SweepPreFilter;
@@ -118,6 +119,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _colliders.Add(s);
         Watch(collider.Transform).colliders.Add(s);
         _dirty = true;
+        _triggersChanged = true;
         RigidBody? body = FindBody(collider.Transform);
         if (s.host != null && s.bodyState == null && body == null)
         {
@@ -141,6 +143,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         s.registered = false;
         SwapRemove(_colliders, s);
         Unwatch(collider.Transform).colliders.Remove(s);
+        _triggersChanged = true;
         if (s.bodyState != null) Detach(s);
         _dirty = true;
     }
@@ -161,6 +164,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         // Triggers add no mass; the broad-phase filter and the arbiter prune read the flag each step.
         if (s.bodyState != null) s.bodyState.massDirty = true;
         _dirty = true;
+        _triggersChanged = true;
     }
 
     /// <summary>Removes an item from its list by moving the last one into its place.</summary>
@@ -243,6 +247,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         s.host!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.shapes.Add(shape);
         _shapeOwners[shape.ShapeId] = s;
+        _triggersChanged = true;
     }
 
     private void RemoveShapes(ColliderState s)
@@ -253,6 +258,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
             s.host!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         s.shapes.Clear();
+        _triggersChanged = true;
     }
 
     private void OnParentChanged(SceneObject obj)

@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
@@ -95,6 +97,50 @@ public class ContactTests
         }
 
         Assert.Equal(new[] { "trigger enter Mover", "trigger stay Mover", "trigger exit Mover" }, onZone.events);
+    }
+
+    [Fact]
+    public void A_sleeping_body_sees_triggers_that_move_over_it_switch_off_and_on_and_come_late()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var onBox = box.SceneObject.AddComponent<ContactRecorder>();
+        BoxCollider zone = StaticBox("Zone", new Vector3(10f, 0.5f, 0f), Vector3.One);
+        zone.IsTrigger = true;
+        Run(world, 150);
+        Assert.True(box.IsSleeping);
+        onBox.events.Clear();
+
+        var seen = new List<string>();
+        void Then(string what, Action change)
+        {
+            change();
+            Run(world, 3);
+            List<string> triggers = onBox.events.Where(e => e.StartsWith("trigger", StringComparison.Ordinal)).ToList();
+            seen.Add(what + ": " + string.Join(", ", triggers.Where((e, i) => i == 0 || triggers[i - 1] != e)));
+            onBox.events.Clear();
+        }
+
+        Then("moved over", () => zone.Transform.Position = new Vector3(0f, 0.5f, 0f));
+        Then("switched off", () => zone.Enabled = false);
+        Then("switched on", () => zone.Enabled = true);
+        Then("moved away", () => zone.Transform.Position = new Vector3(10f, 0.5f, 0f));
+        BoxCollider? late = null;
+        Then("a new solid one", () => late = StaticBox("Late", new Vector3(5f, 0.5f, 0f), Vector3.One));
+        Then("made a trigger", () => late!.IsTrigger = true);
+        Then("moved over", () => late!.Transform.Position = new Vector3(0f, 0.5f, 0f));
+
+        Assert.Equal(new[]
+        {
+            "moved over: trigger enter Zone, trigger stay Zone",
+            "switched off: trigger exit Zone",
+            "switched on: trigger enter Zone, trigger stay Zone",
+            "moved away: trigger exit Zone",
+            "a new solid one: ",
+            "made a trigger: ",
+            "moved over: trigger enter Late, trigger stay Late",
+        }, seen);
     }
 
     [Fact]

@@ -83,4 +83,21 @@ public class PairTableTests
         Near(0.25f, first.Position.Y, 0.05f);
         EveryPairFound(Slots(physics));
     }
+
+    [Fact]
+    public void OverlappingStaticCollidersMakeNoPairsAndABodyStillLandsOnThem()
+    {
+        World world = NewWorld();
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        Ground();
+        // Kit on the ground, each piece overlapping the ground and its neighbours, as a level's pieces do.
+        for (int i = 0; i < 40; i++) StaticBox("Kit " + i, new Vector3(i * 0.4f - 8f, 0.4f, 0f), new Vector3(0.6f, 1f, 2f));
+        Run(world, 1);
+        Assert.Equal(0, physics.CandidatePairTable().pairs);
+
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 3f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        Run(world, 100);
+        Near(0.9f + 0.25f, box.Position.Y, 0.05f);
+        Assert.InRange(physics.CandidatePairTable().pairs, 1, 8);
+    }
 }
