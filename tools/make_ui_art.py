@@ -108,6 +108,7 @@ def key_labels():
     labels.update({
         "Space": ("SPACE", 248), "Enter": ("ENTER", 188), "Esc": ("ESC", 136), "Tab": ("TAB", 140),
         "Backspace": ("\u232b", 132), "Shift": ("SHIFT", 188), "Ctrl": ("CTRL", 160), "Alt": ("ALT", 132),
+        "RShift": ("R SHIFT", 236), "RCtrl": ("R CTRL", 204),
         "Up": ("\u2191", 96), "Down": ("\u2193", 96), "Left": ("\u2190", 96), "Right": ("\u2192", 96),
         "Insert": ("INS", 120), "Delete": ("DEL", 120), "Home": ("HOME", 150), "End": ("END", 124),
         "PageUp": ("PG\u2191", 124), "PageDown": ("PG\u2193", 124), "CapsLock": ("CAPS", 150), "Super": ("WIN", 124),

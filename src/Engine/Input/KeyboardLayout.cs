@@ -18,8 +18,11 @@ public sealed record KeyboardLayout(string Tag, IReadOnlyDictionary<Key, string>
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
         >= Key.Keypad0 and <= Key.Keypad9 => "Num" + (key - Key.Keypad0),
         Key.Escape => "Esc",
-        Key.LeftShift or Key.RightShift => "Shift",
-        Key.LeftControl or Key.RightControl => "Ctrl",
+        // The right-hand Shift and Ctrl are named apart: the game binds each side to its own action.
+        Key.LeftShift => "Shift",
+        Key.RightShift => "RShift",
+        Key.LeftControl => "Ctrl",
+        Key.RightControl => "RCtrl",
         Key.LeftAlt or Key.RightAlt => "Alt",
         Key.LeftSuper or Key.RightSuper => "Super",
         Key.KeypadDecimal => "NumDot",
@@ -36,7 +39,7 @@ public sealed record KeyboardLayout(string Tag, IReadOnlyDictionary<Key, string>
     {
         "Comma" => ",", "Period" => ".", "Slash" => "/", "Semicolon" => ";", "Apostrophe" => "'", "Minus" => "-",
         "Equal" => "=", "LeftBracket" => "[", "RightBracket" => "]", "Backslash" => "\\", "Grave" => "`",
-        "Colon" => ":", "Exclaim" => "!", "Up" => "\u2191", "Down" => "\u2193", "Left" => "\u2190", "Right" => "\u2192",
+        "Colon" => ":", "Exclaim" => "!", "RShift" => "Right Shift", "RCtrl" => "Right Ctrl", "Up" => "\u2191", "Down" => "\u2193", "Left" => "\u2190", "Right" => "\u2192",
         "NumDot" => "Num .", "NumSlash" => "Num /", "NumStar" => "Num *", "NumMinus" => "Num -", "NumPlus" => "Num +", "NumEnter" => "Num Enter",
         _ => label.StartsWith("Num", System.StringComparison.Ordinal) && label.Length == 4 ? "Num " + label[3] : label,
     };

@@ -225,12 +225,19 @@ public partial class GameManager : Component, IGameManager
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (_owner && paused) ZBData.WriteData();
+        if (_owner && paused) WriteBeforeLeaving();
     }
 
     protected override void OnApplicationQuit()
     {
-        if (_owner) ZBData.WriteData();
+        if (_owner) WriteBeforeLeaving();
+    }
+
+    // Quitting mid-ride keeps the level's play time up to now, not only to the last pause.
+    private void WriteBeforeLeaving()
+    {
+        if (GetCurrentChallengeController() is { } level && level.Enabled && level.SceneObject.ActiveInHierarchy) level.SaveTimeSpentInLevel();
+        ZBData.WriteData();
     }
 
     protected override void OnDestroy()

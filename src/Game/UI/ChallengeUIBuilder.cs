@@ -133,8 +133,9 @@ public static partial class ChallengeUIBuilder
         timer.tween = g;
         timer.backgroundImage = plate;
         timer.timeRemainingText = time;
-        timer.leftInPosition = new Vector3(-560f, -36f, 0f);
-        timer.leftOutPosition = new Vector3(-560f, 150f, 0f);
+        // Score challenges keep the countdown at the top centre as well: left of it stand the score and the crank meter.
+        timer.leftInPosition = new Vector3(0f, -36f, 0f);
+        timer.leftOutPosition = new Vector3(0f, 150f, 0f);
         timer.compactInPosition = new Vector3(0f, -24f, 0f);
         timer.DisableComponents();
     }

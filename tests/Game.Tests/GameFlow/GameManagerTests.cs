@@ -195,4 +195,16 @@ public class GameManagerTests
         f.World.NotifyApplicationQuit();
         Assert.True(System.IO.File.Exists(f.Save.MainPath));
     }
+
+    [Fact]
+    public void Quitting_mid_ride_writes_the_level_play_time_up_to_the_quit()
+    {
+        using var f = new FlowFixture();
+        GameFlowSetup.CreateGameManager();
+        Rideline.Engine.Scenes.SceneManager.LoadScene("Test Park");
+        f.Step(600);
+        f.World.NotifyApplicationQuit();
+        Assert.InRange(Rideline.Game.Challenges.ChallengeController.GetTimeSpentInLevel("test_park"), 9.5f, 10.5f);
+        Assert.Contains("test_park_levelTime", System.Text.Encoding.UTF8.GetString(System.IO.File.ReadAllBytes(f.Save.MainPath)), System.StringComparison.Ordinal);
+    }
 }

@@ -53,6 +53,9 @@ public class GlyphChoiceTests
     [InlineData("Stick-L-UpLeft", GlyphFamily.Touch, "t_stick_l_upleft")]
     [InlineData("Stick-R-Left", GlyphFamily.PlayStation, "pad_rs_left")]
     [InlineData("Wallride", GlyphFamily.Keyboard, "kb_W")]
+    [InlineData("Brake", GlyphFamily.Keyboard, "kb_Ctrl")]
+    [InlineData("AltTrick", GlyphFamily.Keyboard, "kb_RShift")]
+    [InlineData("AltGrind", GlyphFamily.Keyboard, "kb_RCtrl")]
     [InlineData("Wallride", GlyphFamily.Xbox, "xb_Y")]
     [InlineData("UISubmit", GlyphFamily.Keyboard, "kb_Enter")]
     [InlineData("UISubmit", GlyphFamily.PlayStation, "ps_cross")]
@@ -62,6 +65,26 @@ public class GlyphChoiceTests
     {
         using var rig = new Rig();
         Assert.Equal(picture, rig.map.GetSprite(tag, family));
+    }
+
+    [Fact]
+    public void Every_key_the_keyboard_binds_has_a_picture_of_its_own()
+    {
+        // Two keys shown alike (the left and right Shift) would send a player to the wrong one.
+        using var rig = new Rig();
+        var keyOf = new Dictionary<string, Key>();
+        foreach (InputBinding b in GlyphBindings.Bindings.Keyboard)
+        {
+            foreach (ElementRef e in new[] { b.Positive, b.Negative })
+            {
+                if (e.IsNone || e.Kind != ElementKind.Button) continue;
+                var key = (Key)e.Index;
+                string picture = GlyphBindings.KeySprite(key);
+                Assert.True(rig.map.spriteAsset!.Find(picture) != null, $"{key} has no picture {picture}");
+                if (keyOf.TryGetValue(picture, out Key other)) Assert.True(other == key, $"{other} and {key} both show as {picture}");
+                keyOf[picture] = key;
+            }
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Input;
+using Rideline.Game.Progression;
 using Rideline.Game.UI;
 using Xunit;
 
@@ -110,6 +111,35 @@ public class InGameLayoutTests
             foreach (string other in new[] { "Crank Meter", "Level Score", "Pause Button", "Bail Button" })
             {
                 Assert.False(Overlap(panel, Find(root, other)!), $"{name} {Box(panel)} overlaps {other} {Box(Find(root, other)!)} at {width}x{height}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_countdown_keeps_clear_of_the_score_the_crank_meter_and_the_readouts_in_every_layout(int width, int height)
+    {
+        using var rig = new DirectorRig();
+        Transform root = rig.director.Transform;
+        UIScreen.MoveToScreen(rig.InGameScreen);
+        rig.ui.Step(3);
+        ChallengeTimer timer = root.SceneObject.GetComponentInChildren<ChallengeTimer>(includeInactive: true)!;
+        timer.SceneObject.SetActive(true);
+        Find(root, "Challenge Score")!.SceneObject.SetActive(true);
+        foreach (TimerLayout layout in new[] { TimerLayout.Normal, TimerLayout.Left, TimerLayout.Compact })
+        {
+            timer.ApplyLayout(layout);
+            // Where its slide-in leaves it.
+            TweenData shown = timer.tween!.inTweens.Find(t => t.tweenType == TweenType.AnchoredPosition)!;
+            RectTransform rt = timer.SceneObject.GetComponent<RectTransform>()!;
+            rt.AnchoredPosition = new System.Numerics.Vector2(shown.endValue.X, shown.endValue.Y);
+            Canvas.UpdateAll(rig.ui.World, width, height);
+            foreach (string other in new[] { "Level Score", "Crank Meter", "Challenge Score", "Pause Button", "Bail Button" })
+            {
+                Assert.False(Overlap(timer.Transform, Find(root, other)!), $"the {layout} countdown {Box(timer.Transform)} overlaps {other} {Box(Find(root, other)!)} at {width}x{height}");
             }
         }
     }
