@@ -51,9 +51,10 @@ public sealed partial class RaylibHost : IDisposable
         DeviceOpened?.Invoke();
         // The level chosen for this device may not want the samples the window was opened with; nothing
         // is on the GPU yet, so the window opens again as the level wants (not again with samples a
-        // driver has refused once).
+        // driver has refused once). A software renderer keeps its first window: it is slow to open one,
+        // and leaves samples it has unused (opening a second window under a virtual X screen fails).
         bool wantMsaa = WantMsaa();
-        if (MsaaActive != wantMsaa && !(wantMsaa && _msaaRefused))
+        if (MsaaActive != wantMsaa && !(wantMsaa && _msaaRefused) && !GraphicsDevice.IsSoftware)
         {
             Raylib_cs.Raylib.CloseWindow();
             OpenWindow(wantMsaa);
