@@ -130,7 +130,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     private static void PrintTable(List<(string scene, string quality, FrameStats s, FrameStats? cubes)> rows)
     {
         Console.WriteLine();
-        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"c.p99",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6}   step / scene / ui / overlay / present");
+        Console.WriteLine($"  {"level",-22} {"quality",-7} {"mean",7} {"p99",7} {"cubes",6} {"ratio",6} {"c.p99",6} {"ratio",6} {"cpu",6} {"cubes",6} {"ratio",6} {"main",6}   step / scene / ui / overlay / present");
         foreach (var (scene, quality, s, cubes) in rows)
         {
             if (s.Frames == 0)
@@ -146,7 +146,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
             double cpu = s.AllThreadsCpu, cubesCpu = cubes?.AllThreadsCpu ?? 0;
             string cpuRatio = cpu > 0 && cubesCpu > 0 ? (cpu / cubesCpu).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cp,6} {p99Ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
+                $"  {scene,-22} {quality,-7} {s.Mean,7:0.0} {s.P99,7:0.0} {c,6} {ratio,6} {cp,6} {p99Ratio,6} {cpu,6:0.0} {cubesCpu,6:0.0} {cpuRatio,6} {s.MainThreadCpu,6:0.0}   {s.Split[0]:0.0} / {s.Split[1]:0.0} / {s.Split[2]:0.0} / {s.Split[3]:0.0} / {s.Split[4]:0.0}"));
         }
     }
 
@@ -183,9 +183,11 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Figure(name + ": p99 frame", s.P99, "ms", baseline == null ? null : "<= 25 ms at the software level");
         Console.WriteLine($"{"",-48} split ms: step {s.Split[0]:0.00}  scene {s.Split[1]:0.00}  ui {s.Split[2]:0.00}  overlay {s.Split[3]:0.00}  present {s.Split[4]:0.00}  ({s.Frames} frames)");
         if (s.Cpu.Length > 0) Console.WriteLine($"{"",-48} cpu ms per frame: {s.Cpu}");
-        if (s.Bytes.Length > 0) Console.WriteLine($"{"",-48} main thread bytes a frame: {s.Bytes}");
+        if (s.MainSplit.Length > 0) Console.WriteLine($"{"",-48} main thread cpu ms: {s.MainSplit}; fixed steps a frame {s.FixedSteps}");
+        if (s.Allocated.Length > 0) Console.WriteLine($"{"",-48} main thread bytes allocated per frame: {s.Allocated}");
         if (s.Passes.Length > 0) Console.WriteLine($"{"",-48} passes ms: {s.Passes}");
         if (s.PassesCpu.Length > 0) Console.WriteLine($"{"",-48} passes cpu ms (all threads): {s.PassesCpu}");
+        if (s.PassesMainCpu.Length > 0) Console.WriteLine($"{"",-48} passes cpu ms (main thread): {s.PassesMainCpu}");
         if (s.Draws.Length > 0) Console.WriteLine($"{"",-48} {s.Draws}");
         foreach (string l in s.SlowFrames()) Console.WriteLine($"{"",-48} {l}");
         if (baseline is { Frames: > 0 })
@@ -262,9 +264,12 @@ public sealed class WindowFrameBenchmark : IBenchmark
             foreach (string part in l.Split("; "))
             {
                 if (part.StartsWith("cpu ms per frame: ", StringComparison.Ordinal)) stats.Cpu = part["cpu ms per frame: ".Length..];
-                else if (part.StartsWith("main thread bytes a frame: ", StringComparison.Ordinal)) stats.Bytes = part["main thread bytes a frame: ".Length..];
+                else if (part.StartsWith("main thread cpu ms: ", StringComparison.Ordinal)) stats.MainSplit = part["main thread cpu ms: ".Length..];
+                else if (part.StartsWith("main thread bytes allocated per frame: ", StringComparison.Ordinal)) stats.Allocated = part["main thread bytes allocated per frame: ".Length..];
+                else if (part.StartsWith("fixed steps per frame ", StringComparison.Ordinal)) stats.FixedSteps = part["fixed steps per frame ".Length..];
                 else if (part.StartsWith("passes (GL waited for): ", StringComparison.Ordinal)) stats.Passes = part["passes (GL waited for): ".Length..];
                 else if (part.StartsWith("passes cpu ms, all threads: ", StringComparison.Ordinal)) stats.PassesCpu = part["passes cpu ms, all threads: ".Length..];
+                else if (part.StartsWith("passes cpu ms, main thread: ", StringComparison.Ordinal)) stats.PassesMainCpu = part["passes cpu ms, main thread: ".Length..];
                 else if (part.StartsWith("last frame drew ", StringComparison.Ordinal)) stats.Draws = part;
                 else if (part.StartsWith("quality ", StringComparison.Ordinal) && part.IndexOf(" on ", StringComparison.Ordinal) is int at and > 0) stats.Renderer = part[(at + 4)..];
             }
@@ -304,9 +309,19 @@ public sealed class WindowFrameBenchmark : IBenchmark
         public string Cpu = "";
         public string Passes = "";
         public string PassesCpu = "";
-        public string Bytes = "";
+
+        /// <summary>The main thread's processor time per section ("step 1.20 scene 9.80 ..."): what it did itself, not what it waited for.</summary>
+        public string MainSplit = "";
+        public string PassesMainCpu = "";
+        public string Allocated = "";
+        public string FixedSteps = "";
 
         /// <summary>Milliseconds of processor time per frame, every thread (0 when not reported).</summary>
+        /// <summary>Milliseconds of the main (drawing) thread's processor time per frame (0 when not reported).</summary>
+        public double MainThreadCpu =>
+            Cpu.IndexOf("main thread ", StringComparison.Ordinal) is int at and >= 0
+            && double.TryParse(Cpu[(at + "main thread ".Length)..].Split(' ', ',', ';')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : 0;
+
         public double AllThreadsCpu =>
             Cpu.IndexOf("all threads ", StringComparison.Ordinal) is int at and >= 0
             && double.TryParse(Cpu[(at + "all threads ".Length)..].Split(' ', ',', ';')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : 0;

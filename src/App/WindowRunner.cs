@@ -76,6 +76,8 @@ public static class WindowRunner
         World world = World.CreateCurrent();
         // Before the rest of start-up: sound and music synthesis starts early on a background thread.
         using RaylibAudioDevice? audio = RaylibAudio.Install();
+        // Without a sound device nothing hears the mix: the voices keep their time unmixed, as in a headless run.
+        if (audio == null) Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
         // While the window opens, pool threads make what the main menu's first frames need: the interface
         // sounds and the UI faces' metrics (a headless run makes each on first use, in the foreground).
         if (audio != null) Rideline.Game.Audio.Sounds.GameSounds.WarmUpInBackground();

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rideline.Engine.Rendering;
 using EngineColor = Rideline.Engine.Maths.Color;
 using EngineMesh = Rideline.Engine.Rendering.Mesh;
@@ -20,6 +21,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly ConditionalWeakTable<EngineMesh, GpuMesh> _byMesh = new();
     private readonly List<GpuMesh> _all = new();
     private readonly List<PartData> _scratch = new();
+    private readonly List<int> _order = new();
+    private readonly List<ushort> _indices = new();
     private int[] _stamp = Array.Empty<int>();
     private int[] _local = Array.Empty<int>();
     private int _stampValue;
@@ -191,50 +194,69 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (int i = 0; sameLayout && i < _scratch.Count; i++)
         {
             Raylib_cs.Mesh m = gpu.Parts[i].mesh;
-            sameLayout = m.VertexCount == _scratch[i].vertexCount && m.TriangleCount * 3 == _scratch[i].indices.Length;
+            sameLayout = m.VertexCount == _scratch[i].vertexCount && m.TriangleCount * 3 == _scratch[i].indexCount;
         }
         if (sameLayout)
         {
             for (int i = 0; i < _scratch.Count; i++)
             {
-                Update(gpu.Parts[i].mesh, _scratch[i]);
-                ShadowDetail.Unload(gpu.Parts[i]);
-                gpu.Parts[i] = gpu.Parts[i] with { sourceVertices = _scratch[i].sourceVertices, caster = ShadowDetail.Load(gpu.Parts[i].mesh, ShadowCell) };
+                GpuMeshPart old = gpu.Parts[i];
+                Update(old.mesh, mesh, _scratch[i]);
+                // Same count: the piece's own list takes the new order in place.
+                int[] source = old.sourceVertices.Length == _scratch[i].vertexCount ? old.sourceVertices : new int[_scratch[i].vertexCount];
+                SourceOf(_scratch[i]).CopyTo(source);
+                ShadowDetail.Unload(old);
+                gpu.Parts[i] = old with { sourceVertices = source, caster = ShadowDetail.Load(old.mesh, ShadowCell) };
             }
             return;
         }
         Unload(gpu);
         foreach (PartData part in _scratch)
         {
-            var m = new Raylib_cs.Mesh(part.vertexCount, part.indices.Length / 3);
+            var m = new Raylib_cs.Mesh(part.vertexCount, part.indexCount / 3);
             m.AllocVertices();
             m.AllocNormals();
             m.AllocTexCoords();
             m.AllocColors();
             m.AllocIndices();
-            Fill(m, part);
+            Fill(m, mesh, part);
             Raylib_cs.Raylib.UploadMesh(ref m, mesh.IsDynamic);
-            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh, sourceVertices = part.sourceVertices, caster = ShadowDetail.Load(m, ShadowCell) });
+            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh, sourceVertices = SourceOf(part).ToArray(), caster = ShadowDetail.Load(m, ShadowCell) });
         }
     }
 
-    private static void Fill(Raylib_cs.Mesh m, PartData part)
+    private ReadOnlySpan<int> SourceOf(PartData part) => CollectionsMarshal.AsSpan(_order).Slice(part.vertexStart, part.vertexCount);
+
+    /// <summary>Writes <paramref name="part"/> of <paramref name="mesh"/> straight into <paramref name="m"/>'s buffers, in Raylib's frame.</summary>
+    private void Fill(Raylib_cs.Mesh m, EngineMesh mesh, PartData part)
     {
-        part.positions.AsSpan().CopyTo(new Span<float>(m.Vertices, part.positions.Length));
-        part.normals.AsSpan().CopyTo(new Span<float>(m.Normals, part.normals.Length));
-        part.uv.AsSpan().CopyTo(new Span<float>(m.TexCoords, part.uv.Length));
-        part.colors.AsSpan().CopyTo(new Span<byte>(m.Colors, part.colors.Length));
-        part.indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, part.indices.Length));
+        ReadOnlySpan<int> order = SourceOf(part);
+        ReadOnlySpan<Vector3> v = mesh.Vertices, nrm = mesh.Normals;
+        ReadOnlySpan<EngineColor> col = mesh.Colors;
+        ReadOnlySpan<Vector2> uv = mesh.Uv;
+        var positions = new Span<Vector3>(m.Vertices, part.vertexCount);
+        var normals = new Span<Vector3>(m.Normals, part.vertexCount);
+        var texCoords = new Span<Vector2>(m.TexCoords, part.vertexCount);
+        var colors = new Span<Raylib_cs.Color>(m.Colors, part.vertexCount);
+        for (int i = 0; i < order.Length; i++)
+        {
+            int src = order[i];
+            positions[i] = v[src].ToRaylibPoint();
+            normals[i] = nrm.Length != 0 ? nrm[src].ToRaylibDirection() : Vector3.UnitY;
+            texCoords[i] = uv.Length != 0 ? uv[src] : Vector2.Zero;
+            colors[i] = col.Length != 0 ? col[src].ToRaylib() : new Raylib_cs.Color(255, 255, 255, 255);
+        }
+        CollectionsMarshal.AsSpan(_indices).Slice(part.indexStart, part.indexCount).CopyTo(new Span<ushort>(m.Indices, part.indexCount));
     }
 
-    private static void Update(Raylib_cs.Mesh m, PartData part)
+    private void Update(Raylib_cs.Mesh m, EngineMesh mesh, PartData part)
     {
-        Fill(m, part);
-        Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, part.positions.Length * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, part.uv.Length * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, part.normals.Length * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, part.colors.Length, 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(m, 6, m.Indices, part.indices.Length * sizeof(ushort), 0);
+        Fill(m, mesh, part);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, part.vertexCount * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, part.vertexCount * 2 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 2, m.Normals, part.vertexCount * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 3, m.Colors, part.vertexCount * 4, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(m, 6, m.Indices, part.indexCount * sizeof(ushort), 0);
     }
 
     private static void Unload(GpuMesh gpu)
@@ -247,10 +269,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Parts.Clear();
     }
 
-    /// <summary>Splits each sub-mesh into pieces of at most 65535 vertices, converted to Raylib's frame.</summary>
+    /// <summary>
+    /// Splits each sub-mesh into pieces of at most 65535 vertices (<see cref="_scratch"/>: ranges of
+    /// <see cref="_order"/>, the engine vertex behind each piece vertex, and of <see cref="_indices"/>). The
+    /// lists are kept between uploads, so a piece first seen while riding makes no garbage.
+    /// </summary>
     private void BuildParts(EngineMesh mesh)
     {
         _scratch.Clear();
+        _order.Clear();
+        _indices.Clear();
         int n = mesh.VertexCount;
         if (_stamp.Length < n)
         {
@@ -258,8 +286,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             _local = new int[n];
             _stampValue = 0;
         }
-        var order = new List<int>();
-        var indices = new List<ushort>();
+        int vertexStart = 0, indexStart = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             ReadOnlySpan<int> tris = mesh.GetTriangles(s);
@@ -267,15 +294,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             NewPiece();
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
-                if (order.Count + 3 > MaxPartVertices)
+                if (_order.Count - vertexStart + 3 > MaxPartVertices)
                 {
                     Flush(s);
                     NewPiece();
                 }
                 // Reversed winding: a, c, b.
-                indices.Add(Local(tris[t]));
-                indices.Add(Local(tris[t + 2]));
-                indices.Add(Local(tris[t + 1]));
+                _indices.Add(Local(tris[t]));
+                _indices.Add(Local(tris[t + 2]));
+                _indices.Add(Local(tris[t + 1]));
             }
             Flush(s);
         }
@@ -288,8 +315,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 Array.Clear(_stamp);
                 _stampValue = 1;
             }
-            order.Clear();
-            indices.Clear();
+            vertexStart = _order.Count;
+            indexStart = _indices.Count;
         }
 
         ushort Local(int index)
@@ -297,64 +324,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (_stamp[index] != _stampValue)
             {
                 _stamp[index] = _stampValue;
-                _local[index] = order.Count;
-                order.Add(index);
+                _local[index] = _order.Count - vertexStart;
+                _order.Add(index);
             }
             return (ushort)_local[index];
         }
 
         void Flush(int subMesh)
         {
-            if (indices.Count == 0) return;
-            var part = new PartData
-            {
-                subMesh = subMesh,
-                vertexCount = order.Count,
-                positions = new float[order.Count * 3],
-                normals = new float[order.Count * 3],
-                uv = new float[order.Count * 2],
-                colors = new byte[order.Count * 4],
-                indices = indices.ToArray(),
-                sourceVertices = order.ToArray(),
-            };
-            ReadOnlySpan<Vector3> v = mesh.Vertices, nrm = mesh.Normals;
-            ReadOnlySpan<EngineColor> col = mesh.Colors;
-            ReadOnlySpan<Vector2> uv = mesh.Uv;
-            for (int i = 0; i < order.Count; i++)
-            {
-                int src = order[i];
-                Vector3 p = v[src].ToRaylibPoint();
-                Vector3 q = nrm.Length != 0 ? nrm[src].ToRaylibDirection() : Vector3.UnitY;
-                part.positions[i * 3] = p.X;
-                part.positions[i * 3 + 1] = p.Y;
-                part.positions[i * 3 + 2] = p.Z;
-                part.normals[i * 3] = q.X;
-                part.normals[i * 3 + 1] = q.Y;
-                part.normals[i * 3 + 2] = q.Z;
-                if (uv.Length != 0)
-                {
-                    part.uv[i * 2] = uv[src].X;
-                    part.uv[i * 2 + 1] = uv[src].Y;
-                }
-                Raylib_cs.Color c = col.Length != 0 ? col[src].ToRaylib() : new Raylib_cs.Color(255, 255, 255, 255);
-                part.colors[i * 4] = c.R;
-                part.colors[i * 4 + 1] = c.G;
-                part.colors[i * 4 + 2] = c.B;
-                part.colors[i * 4 + 3] = c.A;
-            }
-            _scratch.Add(part);
+            if (_indices.Count == indexStart) return;
+            _scratch.Add(new PartData(subMesh, vertexStart, _order.Count - vertexStart, indexStart, _indices.Count - indexStart));
         }
     }
 
-    private sealed class PartData
-    {
-        public int subMesh;
-        public int vertexCount;
-        public float[] positions = Array.Empty<float>();
-        public float[] normals = Array.Empty<float>();
-        public float[] uv = Array.Empty<float>();
-        public byte[] colors = Array.Empty<byte>();
-        public ushort[] indices = Array.Empty<ushort>();
-        public int[] sourceVertices = Array.Empty<int>();
-    }
+    /// <summary>One piece of an upload: its sub-mesh and its ranges of the cache's order and index lists.</summary>
+    private readonly record struct PartData(int subMesh, int vertexStart, int vertexCount, int indexStart, int indexCount);
 }

@@ -48,6 +48,10 @@ public sealed partial class RaylibHost
 
     private readonly double[] _cpuMarks = new double[6];
     private readonly double[] _sectionCpu = new double[5];
+    private readonly double[] _threadMarks = new double[6];
+    private readonly double[] _sectionThreadCpu = new double[5];
+    private readonly long[] _allocMarks = new long[6];
+    private readonly long[] _sectionAllocated = new long[5];
 
     private void Mark(int index)
     {
@@ -58,13 +62,14 @@ public sealed partial class RaylibHost
             GlCalls.Finish();
             _cpuMarks[index] = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         }
+        // The main thread's own share of each section: what it waits for (the driver's threads) does not count.
+        if (_printFrameTimes)
+        {
+            _threadMarks[index] = ThreadCpuTime();
+            _allocMarks[index] = GC.GetAllocatedBytesForCurrentThread();
+        }
         _marks[index] = Stopwatch.GetTimestamp();
-        if (_printFrameTimes) _allocMarks[index] = GC.GetAllocatedBytesForCurrentThread();
     }
-
-    /// <summary>Bytes the main thread allocated in each section, at each mark and added up over the timed frames.</summary>
-    private readonly long[] _allocMarks = new long[6];
-    private readonly long[] _allocTotals = new long[5];
 
     /// <summary>Folds this frame's marks into the readout; the first frames (loading, warm-up) are left out of the totals.</summary>
     private void EndFrameTimes()
@@ -77,8 +82,10 @@ public sealed partial class RaylibHost
             if (FrameCount > 30)
             {
                 _sectionTotal[i] += ms;
-                _allocTotals[i] += _allocMarks[i + 1] - _allocMarks[i];
                 _sectionCpu[i] += _cpuMarks[i + 1] - _cpuMarks[i];
+                _sectionThreadCpu[i] += _threadMarks[i + 1] - _threadMarks[i];
+                _sectionAllocated[i] += _allocMarks[i + 1] - _allocMarks[i];
+                if (_allocMarks[i + 1] != _allocMarks[i]) _sectionAllocatingFrames[i]++;
             }
             if (_frameLogPath != null) _frameLog.Add((float)ms);
         }
@@ -99,10 +106,13 @@ public sealed partial class RaylibHost
             if (_profileHooks) Rideline.Engine.Core.World.Current.Profile = _hookProfile = new Rideline.Engine.Core.FrameProfile();
             _renderer?.ClearPassTotals();
             _cpuMark = (Process.GetCurrentProcess().TotalProcessorTime, ThreadCpuTime());
+            _fixedStepsMark = Rideline.Engine.Core.World.Current.Clock.FixedStepCount;
+            _collectionsMark = GC.CollectionCount(0);
         }
         if (FrameCount > 30)
         {
             _timedFrames++;
+            if (_allocMarks[5] != _allocMarks[0]) _allocatingFrames++;
             if (_renderer != null)
             {
                 _drawTotal += _renderer.DrawCalls;
@@ -126,9 +136,13 @@ public sealed partial class RaylibHost
 
     private int _lastOverlayItems;
     private (TimeSpan process, double thread) _cpuMark;
+    private int _fixedStepsMark;
+    private int _collectionsMark;
+    private int _allocatingFrames;
+    private readonly int[] _sectionAllocatingFrames = new int[5];
 
     /// <summary>Milliseconds of CPU the calling thread has used (Linux; 0 elsewhere).</summary>
-    private static double ThreadCpuTime() => FrameEvents.CpuMs(FrameEvents.ThreadClock);
+    internal static double ThreadCpuTime() => FrameEvents.CpuMs(FrameEvents.ThreadClock);
 
     private void WriteFrameLog()
     {
@@ -184,8 +198,19 @@ public sealed partial class RaylibHost
         double mainCpu = (ThreadCpuTime() - _cpuMark.thread) / _timedFrames;
         // CPU time holds under a loaded machine where wall time does not: the driver's threads shade the pixels.
         sb.Append("; cpu ms per frame: main thread ").Append(mainCpu.ToString("0.00")).Append(", all threads ").Append(processCpu.ToString("0.00"));
-        sb.Append("; main thread bytes a frame:");
-        for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append((_allocTotals[i] / _timedFrames).ToString());
+        sb.Append("; main thread cpu ms:");
+        for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append((_sectionThreadCpu[i] / _timedFrames).ToString("0.00"));
+        // Riding allocates nothing once warm: any bytes here are a collection waiting to happen.
+        sb.Append("; main thread bytes allocated per frame:");
+        for (int i = 0; i < _sectionNames.Length; i++)
+        {
+            sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(((double)_sectionAllocated[i] / _timedFrames).ToString("0.#"));
+            if (_sectionAllocatingFrames[i] > 0) sb.Append(" (").Append(_sectionAllocatingFrames[i]).Append(" frames)");
+        }
+        sb.Append(", in ").Append(_allocatingFrames).Append(" of ").Append(_timedFrames).Append(" frames; collections ").Append(GC.CollectionCount(0) - _collectionsMark);
+        // A slow frame runs more fixed steps (physics and the fixed hooks) than a headless one's 0.83.
+        double fixedSteps = (double)(Rideline.Engine.Core.World.Current.Clock.FixedStepCount - _fixedStepsMark) / _timedFrames;
+        sb.Append("; fixed steps per frame ").Append(fixedSteps.ToString("0.00"));
         sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(AntiAliasingNote()).Append(" on ").Append(GraphicsDevice.RendererName);
         if (_timePasses && _renderer != null)
         {
@@ -195,6 +220,8 @@ public sealed partial class RaylibHost
             for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append((_sectionCpu[i] / _timedFrames).ToString("0.00"));
             sb.Append("; passes cpu ms, all threads:");
             for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassCpuTotals[i] / _timedFrames).ToString("0.00"));
+            sb.Append("; passes cpu ms, main thread:");
+            for (int i = 0; i < SceneRenderer.PassNames.Length; i++) sb.Append(' ').Append(SceneRenderer.PassNames[i]).Append(' ').Append((_renderer.PassThreadCpuTotals[i] / _timedFrames).ToString("0.00"));
         }
         if (_renderer != null) sb.Append($"; last frame drew {_renderer.DrawnCount} renderers, {_renderer.CasterCount} shadow casters, {_renderer.DrawCalls} mesh draws, {_renderer.Triangles} triangles ({_renderer.ShadowDrawCalls} and {_renderer.ShadowTriangles} of them into shadow maps), a frame's mean {_drawTotal / _timedFrames} mesh draws, {_triangleTotal / _timedFrames} triangles ({_shadowTriangleTotal / _timedFrames} into shadow maps); {_renderer.MeshUploads} mesh uploads and {_renderer.StaticDraws} static shadow parts drawn in all");
         sb.Append($"; debug shapes {DebugDraw.Shapes.Count}, overlay items {_lastOverlayItems}");
@@ -206,7 +233,9 @@ public sealed partial class RaylibHost
         if (_hookProfile != null)
         {
             sb.Append("; the costliest hooks (ms a frame):");
-            foreach ((string name, double ms, double calls) in _hookProfile.Top(20)) sb.Append($"\n  {name,-60} {ms,8:0.000}  {calls,5:0.#} calls");
+            foreach ((string name, double ms, double calls) in _hookProfile.Top(30)) sb.Append($"\n  {name,-60} {ms,8:0.000}  {calls,5:0.#} calls");
+            sb.Append("\nthe hooks that allocate (bytes a frame):");
+            foreach ((string name, double bytes) in _hookProfile.TopAllocations(15)) sb.Append($"\n  {name,-60} {bytes,8:0.#}");
         }
         if (_logDraws && _renderer != null) sb.Append("; the most triangles:").Append(_renderer.DescribeDraws());
         Console.Error.WriteLine(sb.ToString());

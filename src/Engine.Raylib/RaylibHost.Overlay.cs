@@ -12,6 +12,13 @@ public sealed partial class RaylibHost
 
     private static readonly List<int> _overlayOrder = new();
 
+    private static readonly Comparison<int> _byLayerThenCall = static (a, b) =>
+    {
+        IReadOnlyList<DevOverlayItem> items = DevOverlay.Items;
+        int byLayer = items[a].layer.CompareTo(items[b].layer);
+        return byLayer != 0 ? byLayer : a.CompareTo(b);
+    };
+
     /// <summary>
     /// DevOverlay items in screen pixels, top left origin; lines stack on a dim panel at the bottom left
     /// (the game's score sits at the top left, the input readout at the right). Items draw by
@@ -30,12 +37,8 @@ public sealed partial class RaylibHost
             lines++;
             widest = Math.Max(widest, Raylib_cs.Raylib.MeasureText(item.text, item.fontSize));
         }
-        // A stable order: layer first, then call order.
-        _overlayOrder.Sort((a, b) =>
-        {
-            int byLayer = items[a].layer.CompareTo(items[b].layer);
-            return byLayer != 0 ? byLayer : a.CompareTo(b);
-        });
+        // A stable order: layer first, then call order (a comparison made once: one that caught the list would be made every frame).
+        if (_overlayOrder.Count > 1) _overlayOrder.Sort(_byLayerThenCall);
         bool panelDrawn = false;
         int line = 0;
         int linesTop = Raylib_cs.Raylib.GetScreenHeight() - Margin - lines * LineHeight;

@@ -66,9 +66,8 @@ internal sealed partial class SceneRenderer
         float pixelsPerMetreAtOne = camera.Orthographic
             ? viewportHeight / MathF.Max(2f * camera.OrthographicSize, 1e-3f)
             : viewportHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
-        for (int l = 0; l < registry.LineRenderers.Count; l++)
+        foreach (LineRenderer line in registry.lineRenderers)
         {
-            LineRenderer line = registry.LineRenderers[l];
             if ((mask & (1 << line.SceneObject.Layer)) == 0) continue;
             int n = line.PositionCount;
             if (n < 2) continue;
@@ -121,9 +120,8 @@ internal sealed partial class SceneRenderer
         Frustum frustum = camera.Frustum;
         int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;
-        for (int i = 0; i < registry.ParticleSystems.Count; i++)
+        foreach (ParticleSystem ps in registry.particleSystems)
         {
-            ParticleSystem ps = registry.ParticleSystems[i];
             if (ps.ParticleCount == 0 || (mask & (1 << ps.SceneObject.Layer)) == 0) continue;
             Bounds b = ps.ComputeWorldBounds();
             if (!frustum.Intersects(b)) continue;

@@ -63,9 +63,8 @@ internal sealed partial class SceneRenderer
     private void DrawOverlays(RenderRegistry registry, Vector4 viewport)
     {
         if (registry.ScreenOverlays.Count == 0) return;
-        for (int o = 0; o < registry.ScreenOverlays.Count; o++)
+        foreach (ScreenOverlay overlay in registry.screenOverlays)
         {
-            ScreenOverlay overlay = registry.ScreenOverlays[o];
             Material? m = overlay.Material;
             if (m == null || m.Shader != ScreenOverlay.SpeedLinesShader) continue;
             float speed = m.GetFloat("_OverallSpeed");

@@ -10,8 +10,10 @@ internal sealed partial class SceneRenderer
 
     private readonly double[] _passTotal = new double[5];
     private readonly double[] _passCpu = new double[5];
+    private readonly double[] _passThreadCpu = new double[5];
     private long _passMark;
     private double _passCpuMark;
+    private double _passThreadMark;
 
     /// <summary>
     /// Waits for the GL after each pass and adds up its time (a development profile: a software
@@ -25,10 +27,14 @@ internal sealed partial class SceneRenderer
     /// <summary>Milliseconds of processor time (every thread: a software renderer shades in threads of its own) spent in each of <see cref="PassNames"/>.</summary>
     public double[] PassCpuTotals => _passCpu;
 
+    /// <summary>Milliseconds of the drawing thread's own processor time in each of <see cref="PassNames"/> (submission and the driver's work on it, not the shading).</summary>
+    public double[] PassThreadCpuTotals => _passThreadCpu;
+
     public void ClearPassTotals()
     {
         System.Array.Clear(_passTotal);
         System.Array.Clear(_passCpu);
+        System.Array.Clear(_passThreadCpu);
         _drawLog.Clear();
         _loggedViews = 0;
     }
@@ -68,6 +74,7 @@ internal sealed partial class SceneRenderer
         GlCalls.Finish();
         _passMark = Stopwatch.GetTimestamp();
         _passCpuMark = ProcessCpuMs();
+        _passThreadMark = RaylibHost.ThreadCpuTime();
     }
 
     private void Pass(int index)
@@ -76,10 +83,12 @@ internal sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         GlCalls.Finish();
         long now = Stopwatch.GetTimestamp();
-        double cpu = ProcessCpuMs();
+        double cpu = ProcessCpuMs(), thread = RaylibHost.ThreadCpuTime();
         _passTotal[index] += (now - _passMark) * 1000.0 / Stopwatch.Frequency;
         _passCpu[index] += cpu - _passCpuMark;
+        _passThreadCpu[index] += thread - _passThreadMark;
         _passMark = now;
         _passCpuMark = cpu;
+        _passThreadMark = thread;
     }
 }

@@ -279,6 +279,7 @@ internal sealed partial class SceneRenderer
         Rlgl.SetMatrixModelView(lightView.ToRaylibLayout());
         // Both faces cast: open shapes and single planes still shadow, and bias handles acne.
         Rlgl.DisableBackfaceCulling();
+        _draws.Begin();
         foreach (DrawItem item in _casters)
         {
             if (skip != null && skip.Contains(item.renderer)) continue;
@@ -290,12 +291,13 @@ internal sealed partial class SceneRenderer
             {
                 Rendering.Material? m = item.renderer.GetMaterial(part.subMesh);
                 if (m == null || m.Transparent || !m.ShadowCasterPass) continue;
-                Raylib_cs.Raylib.DrawMesh(part.caster, _depthMaterial, item.model);
+                _draws.Draw(part.caster, _depthMaterial, item.model);
                 DrawCalls++;
                 Triangles += part.caster.TriangleCount;
                 LogDraw(item.renderer, part.caster.TriangleCount, true);
             }
         }
+        _draws.End();
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.EndMode3D();
         Raylib_cs.Raylib.EndTextureMode();

@@ -18,10 +18,8 @@ internal sealed partial class SceneRenderer
     {
         RenderRegistry registry = RenderRegistry.Of(world);
         float scale = Math.Clamp(QualitySettings.Current.RenderScale, 0.25f, 1f);
-        // Index loops over the registry's lists: a foreach through the interface boxes its enumerator every frame.
-        for (int i = 0; i < registry.Cameras.Count; i++)
+        foreach (Camera camera in registry.cameras)
         {
-            Camera camera = registry.Cameras[i];
             RenderTexture? texture = camera.TargetTexture;
             if (texture == null || texture.Released) continue;
             RenderTexture2D target = RenderTargets.Get(texture, scale);

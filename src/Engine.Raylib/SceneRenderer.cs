@@ -22,6 +22,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const int ShadowSlot1 = 11;
 
     private readonly GpuMeshCache _meshes = new();
+    private readonly MeshDraws _draws = new();
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<(int taps, bool fast, int cascades, LitFeatures features, int fog), LitShader> _litVariants = new();
     private LitShader _lit;
@@ -96,17 +97,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             lit.FrameStamp = _viewStamp;
             lit.AppliedMaterial = null;
             ApplyViewUniforms(lit);
+            _draws.Unsure();
         }
         // Materials do not change while a view draws: a program that last drew this material still holds its values.
         if (!ReferenceEquals(lit.AppliedMaterial, m))
         {
             lit.AppliedMaterial = m;
             ApplyMaterialUniforms(lit, m);
+            _draws.Unsure();
         }
         if (!ReferenceEquals(m, _appliedMaterial))
         {
             _appliedMaterial = m;
             BindMaterialTextures(m);
+            // A texture's first use uploads it, which binds it.
+            _draws.Unsure();
         }
         return lit;
     }
@@ -153,9 +158,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void BeginFrame(World world)
     {
         RenderRegistry registry = RenderRegistry.Of(world);
-        // Index loops over the registry's lists: a foreach through the interface boxes its enumerator every frame.
-        for (int i = 0; i < registry.SkinnedRenderers.Count; i++) registry.SkinnedRenderers[i].SkinPendingPose();
-        for (int i = 0; i < registry.Renderers.Count; i++) registry.Renderers[i].IsVisible = false;
+        // The registry's own lists, here and in every pass: a foreach over their read-only views boxes an enumerator a loop.
+        foreach (SkinnedMeshRenderer s in registry.skinnedRenderers) s.SkinPendingPose();
+        foreach (MeshRenderer r in registry.renderers) r.IsVisible = false;
         _meshes.BeginFrame();
         PreloadMeshes(world, registry);
     }
@@ -276,7 +281,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _appliedMaterial = null;
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(_nearestFirst);
+        _draws.Begin();
         foreach (DrawItem item in _opaque) DrawItemLit(item);
+        _draws.End();
         DrawLines(registry, camera, viewport.W);
         Pass(1);
         // The sky fills only what the opaque pass left uncovered.
@@ -288,7 +295,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
             _drawingTransparent = true;
+            _draws.Begin();
             foreach (DrawItem item in _transparent) DrawItemLit(item);
+            _draws.End();
             _drawingTransparent = false;
             Raylib_cs.Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
@@ -336,9 +345,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static Camera? FindCamera(RenderRegistry registry)
     {
         Camera? first = null;
-        for (int i = 0; i < registry.Cameras.Count; i++)
+        foreach (Camera c in registry.cameras)
         {
-            Camera c = registry.Cameras[i];
             if (c.TargetTexture != null) continue;
             if (c.SceneObject.Tag == Camera.MainCameraTag) return c;
             first ??= c;
@@ -365,13 +373,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float minSize = pixelsPerMetre > 0f ? quality.MinPixelSize / pixelsPerMetre : 0f;
         float detailCell = pixelsPerMetre > 0f ? quality.ViewDetailPixels / pixelsPerMetre : 0f;
         float fogEnd = RenderSettings.Fog && RenderSettings.FogMode == FogMode.Linear && RenderSettings.FogEndDistance > 0f ? RenderSettings.FogEndDistance : float.PositiveInfinity;
-        IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (MeshRenderer r in registry.renderers)
         {
-            MeshRenderer r = renderers[i];
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || r.Materials.Length == 0) continue;
-            if (_skip != null && Skipped(r.SceneObject.Name)) continue;
+            if (_skip != null && Skipped(r)) continue;
             if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
             if (r.SceneObject.Layer == Camera.PreviewLayer && camera.TargetTexture == null) continue;
             Matrix4x4 local = r.Transform.LocalToWorldMatrix;
@@ -403,12 +409,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Whether RIDELINE_SKIP_DRAW names <paramref name="name"/> (a lambda over the loop's renderer would allocate its closure every pass, skipping or not).</summary>
-    private static bool Skipped(string name)
+    /// <summary>Whether RIDELINE_SKIP_DRAW names <paramref name="r"/>'s object (a lambda in the loop would allocate its capture for every renderer, skipped or not).</summary>
+    private static bool Skipped(MeshRenderer r)
     {
         foreach (string k in _skip!)
         {
-            if (name.StartsWith(k, StringComparison.Ordinal)) return true;
+            if (r.SceneObject.Name.StartsWith(k, StringComparison.Ordinal)) return true;
         }
         return false;
     }
@@ -487,7 +493,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (twoSided) Rlgl.DisableBackfaceCulling();
             // Triangles much smaller than a pixel cost a software renderer as much as big ones.
             Raylib_cs.Mesh mesh = _meshes.ViewMesh(item.gpu, i, item.viewCell);
-            Raylib_cs.Raylib.DrawMesh(mesh, _litMaterial, item.model);
+            _draws.Draw(mesh, _litMaterial, item.model);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
             LogDraw(r, mesh.TriangleCount, false);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Rideline.Engine.Raylib;
@@ -32,8 +33,8 @@ internal static unsafe class ShadowDetail
     public static Mesh Load(Mesh mesh, float cell)
     {
         if (cell <= 0f || mesh.VaoId == 0 || mesh.Vertices == null || mesh.Indices == null) return mesh;
-        ushort[]? fewer = Reduce(new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3), new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3), cell);
-        if (fewer == null) return mesh;
+        List<ushort> fewer = Scratch.kept;
+        if (!Reduce(new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3), new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3), cell, default, fewer)) return mesh;
         uint vao = Rlgl.LoadVertexArray();
         if (vao == 0) return mesh;
         Rlgl.EnableVertexArray(vao);
@@ -49,9 +50,9 @@ internal static unsafe class ShadowDetail
     public static Mesh LoadView(Mesh mesh, float cell)
     {
         if (cell <= 0f || mesh.VaoId == 0 || mesh.Vertices == null || mesh.Indices == null || mesh.Normals == null) return mesh;
-        ushort[]? fewer = Reduce(new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3), new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3), cell,
-            new ReadOnlySpan<float>(mesh.Normals, mesh.VertexCount * 3));
-        if (fewer == null) return mesh;
+        List<ushort> fewer = Scratch.kept;
+        if (!Reduce(new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3), new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3), cell,
+            new ReadOnlySpan<float>(mesh.Normals, mesh.VertexCount * 3), fewer)) return mesh;
         uint vao = Rlgl.LoadVertexArray();
         if (vao == 0) return mesh;
         Rlgl.EnableVertexArray(vao);
@@ -71,15 +72,15 @@ internal static unsafe class ShadowDetail
     }
 
     /// <summary><paramref name="mesh"/> drawn through vertex array <paramref name="vao"/> (bound) with the triangles <paramref name="fewer"/>.</summary>
-    private static Mesh WithIndices(Mesh mesh, uint vao, ushort[] fewer)
+    private static Mesh WithIndices(Mesh mesh, uint vao, List<ushort> fewer)
     {
         uint ebo;
-        fixed (ushort* p = fewer) ebo = Rlgl.LoadVertexBufferElement(p, fewer.Length * sizeof(ushort), false);
+        fixed (ushort* p = CollectionsMarshal.AsSpan(fewer)) ebo = Rlgl.LoadVertexBufferElement(p, fewer.Count * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Mesh reduced = mesh;
         reduced.VaoId = vao;
-        reduced.TriangleCount = fewer.Length / 3;
+        reduced.TriangleCount = fewer.Count / 3;
         // Its own buffer list: the element buffer's id, so it can be freed; the vertices stay the piece's.
         reduced.VboId = (uint*)Raylib_cs.Raylib.MemAlloc(2 * sizeof(uint));
         reduced.VboId[0] = mesh.VboId[0];
@@ -109,8 +110,29 @@ internal static unsafe class ShadowDetail
     /// </summary>
     public static ushort[]? Reduce(ReadOnlySpan<float> positions, ReadOnlySpan<ushort> indices, float cell, ReadOnlySpan<float> normals = default)
     {
+        var kept = new List<ushort>();
+        return Reduce(positions, indices, cell, normals, kept) ? kept.ToArray() : null;
+    }
+
+    /// <summary>The working lists of <see cref="Reduce(ReadOnlySpan{float}, ReadOnlySpan{ushort}, float, ReadOnlySpan{float}, List{ushort})"/>, kept between pieces: a piece first seen while riding makes no garbage.</summary>
+    private sealed class Lists
+    {
+        public readonly Dictionary<(int, int, int, int), ushort> cells = new();
+        public readonly List<ushort> first = new();
+        public readonly List<ushort> kept = new();
+    }
+
+    [ThreadStatic]
+    private static Lists? _scratch;
+
+    private static Lists Scratch => _scratch ??= new Lists();
+
+    /// <summary>As <see cref="Reduce(ReadOnlySpan{float}, ReadOnlySpan{ushort}, float, ReadOnlySpan{float})"/>, into <paramref name="kept"/>; false when too few would go.</summary>
+    private static bool Reduce(ReadOnlySpan<float> positions, ReadOnlySpan<ushort> indices, float cell, ReadOnlySpan<float> normals, List<ushort> kept)
+    {
+        kept.Clear();
         int vertices = positions.Length / 3, triangles = indices.Length / 3;
-        if (cell <= 0f || triangles < MinTriangles) return null;
+        if (cell <= 0f || triangles < MinTriangles) return false;
         float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < vertices; i++)
         {
@@ -119,9 +141,13 @@ internal static unsafe class ShadowDetail
             minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
             minZ = MathF.Min(minZ, z); maxZ = MathF.Max(maxZ, z);
         }
-        if (maxX - minX > MaxPieceSize || maxY - minY > MaxPieceSize || maxZ - minZ > MaxPieceSize) return null;
-        var cells = new Dictionary<(int, int, int, int), ushort>(vertices);
-        var first = new ushort[vertices];
+        if (maxX - minX > MaxPieceSize || maxY - minY > MaxPieceSize || maxZ - minZ > MaxPieceSize) return false;
+        Dictionary<(int, int, int, int), ushort> cells = Scratch.cells;
+        cells.Clear();
+        List<ushort> firstList = Scratch.first;
+        firstList.Clear();
+        CollectionsMarshal.SetCount(firstList, vertices);
+        Span<ushort> first = CollectionsMarshal.AsSpan(firstList);
         for (int i = 0; i < vertices; i++)
         {
             // Normals in 5 steps each way: a crease's two sides stay apart, a gentle curve merges.
@@ -136,7 +162,6 @@ internal static unsafe class ShadowDetail
             }
             first[i] = rep;
         }
-        var kept = new List<ushort>(indices.Length);
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             ushort a = first[indices[t]], b = first[indices[t + 1]], c = first[indices[t + 2]];
@@ -145,6 +170,6 @@ internal static unsafe class ShadowDetail
             kept.Add(b);
             kept.Add(c);
         }
-        return kept.Count > indices.Length * MaxKeptPart ? null : kept.ToArray();
+        return kept.Count <= indices.Length * MaxKeptPart;
     }
 }
