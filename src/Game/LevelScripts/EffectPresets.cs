@@ -175,7 +175,8 @@ public static class EffectPresets
         ps.Shape = ParticleShape.Point;
         ps.StartSpeed = Vector2.Zero;
         ps.StartLifetime = new Vector2(5f, 5f);
-        ps.StartSize = new Vector2(0.075f, 0.075f);
+        // A tyre's width and a little more, with a firm core: a thinner band breaks into dots a few metres off.
+        ps.StartSize = new Vector2(0.1f, 0.1f);
         ps.StartColor = new Color(0.05f, 0.05f, 0.05f, 0.55f);
         ps.StartColorB = ps.StartColor;
         ps.RenderMode = ParticleRenderMode.GroundRibbon;
@@ -183,7 +184,7 @@ public static class EffectPresets
         // The trail follows the tyre's contact, which sits a little into the ground: the band lies clear of it.
         ps.GroundOffset = 0.03f;
         ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        ps.Softness = 0.6f;
+        ps.Softness = 0.35f;
     }
 
     /// <summary>Grey smoke rolling off a skidding tyre.</summary>
