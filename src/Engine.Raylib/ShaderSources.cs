@@ -354,7 +354,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The copy of a view drawn off-screen onto the window, as it is.</summary>
+    /// <summary>A full-screen picture drawn onto the window (the post pass, the edge smoothing): its corners and texture coordinates as they are.</summary>
     public const string CopyVertex = """
         #version 330
         in vec3 vertexPosition;
