@@ -37,6 +37,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
                 for (int round = 0; round < rounds; round++) Profile(content);
                 return;
             }
+            SettleJit(content);
             // Two rounds in turn; the faster of each counts, so neither gains from the JIT or the order.
             double levelMs = double.MaxValue, levelBytes = 0, copyMs = double.MaxValue, copyBytes = 0;
             for (int round = 0; round < 2; round++)
@@ -67,6 +68,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
         {
             World world = LoadAndWarm(content, scene, data);
 
+            // Frames 480 to 900, then 900 to 1020: the line's second half and the coast after it.
             (double ms, double bytes) measured = report.Measure(() => world.Step(Frame), iterations: 60, samples: 7, warmup: 0);
             if (quiet) return measured;
             // The main thread's CPU time holds where the wall time drifts with the machine's load.
@@ -74,8 +76,10 @@ public sealed class SceneFrameBenchmark : IBenchmark
             for (int i = 0; i < 120; i++) world.Step(Frame);
             cpu = (ThreadCpu.Milliseconds() - cpu) / 120;
             if (cpu > 0) report.Figure($"\"{scene}\": CPU ms per frame (main thread)", cpu, "ms");
-            // The hooks over the frames that follow, in blocks: each hook's median block, so a stall of
-            // the loaded machine inside one block does not count.
+            // The line is over by now, so the hooks ride it again in a fresh world (frames 480 to 780), in
+            // blocks: each hook's median block, so a stall of the loaded machine inside one block does not count.
+            World.Current.NotifyApplicationQuit();
+            world = LoadAndWarm(content, scene, data);
             var blocks = new List<Dictionary<string, (double ms, double calls)>>();
             var allocations = new Dictionary<string, double>();
             var profile = new FrameProfile();
@@ -121,6 +125,37 @@ public sealed class SceneFrameBenchmark : IBenchmark
         }
     }
 
+    /// <summary>
+    /// Rides the whole line in throwaway worlds until a ride leaves the JIT next to nothing to compile (at
+    /// most four), so the measured frames run fully compiled code: under load the tiered JIT keeps putting
+    /// its second tier off while methods are still being compiled, for longer than one ride.
+    /// </summary>
+    private static void SettleJit(string content)
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
+        try
+        {
+            for (int ride = 1; ride <= 4; ride++)
+            {
+                long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+                World world = LoadAndWarm(content, Level, data);
+                for (int i = WarmFrames; i < LineFrames; i++) world.Step(Frame);
+                World.Current.NotifyApplicationQuit();
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
+                Console.WriteLine($"  JIT settling: ride {ride} compiled {compiled} methods");
+                if (ride > 1 && compiled < 20) break;
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The line's length: its last step is at 13 s.</summary>
+    private const int LineFrames = 780;
+    private const int WarmFrames = 480;
+
     /// <summary>A fresh world with <paramref name="scene"/> loaded as the headless runner loads it, its line ridden for 8 s.</summary>
     private static World LoadAndWarm(string content, string scene, string data)
     {
@@ -134,9 +169,9 @@ public sealed class SceneFrameBenchmark : IBenchmark
         Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
         SceneManager.LoadScene(scene);
         GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
-        // Warm-up: the line starts pedalling at 0.4 s; 8 s of it also let the tiered JIT settle
-        // (under load it takes seconds), then the measured frames ride the rest of it.
-        for (int i = 0; i < 480; i++) world.Step(Frame);
+        // Warm-up: the line starts pedalling at 0.4 s; by 8 s its tricks and turns have grown every pool,
+        // so nothing measured after it allocates.
+        for (int i = 0; i < WarmFrames; i++) world.Step(Frame);
         return world;
     }
 
