@@ -75,6 +75,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Whether <paramref name="mesh"/> has a GPU copy (of any version).</summary>
+    public bool Has(EngineMesh mesh) => _byMesh.TryGetValue(mesh, out _);
+
     /// <summary>Levels of detail the main view keeps per piece: level k takes vertices within <see cref="ViewCellBase"/> times 2^k metres as one.</summary>
     public const int ViewLevels = 7;
 
@@ -96,11 +99,29 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (part.views[level].VaoId == 0)
         {
+            // Making a level reads every triangle of the piece: a frame makes a few, the rest draw finer until a later frame.
+            if (_viewTrianglesThisFrame > 0 && _viewTrianglesThisFrame + part.mesh.TriangleCount > ViewTrianglesPerFrame)
+            {
+                for (int finer = level - 1; finer >= 0; finer--)
+                {
+                    if (part.views[finer].VaoId != 0) return part.views[finer];
+                }
+                return part.mesh;
+            }
+            _viewTrianglesThisFrame += part.mesh.TriangleCount;
             part.views[level] = ShadowDetail.LoadView(part.mesh, ViewCellBase * (1 << level));
             FrameEvents.Note(FrameEvents.Kind.ViewDetail);
         }
         return part.views[level];
     }
+
+    /// <summary>Triangles of pieces a frame reads to make their main-view levels (one piece at least).</summary>
+    public const int ViewTrianglesPerFrame = 20_000;
+
+    private int _viewTrianglesThisFrame;
+
+    /// <summary>Starts a frame's budget for new main-view levels.</summary>
+    public void BeginFrame() => _viewTrianglesThisFrame = 0;
 
     /// <summary>Frees the copies of meshes that are destroyed or gone.</summary>
     public void Sweep()

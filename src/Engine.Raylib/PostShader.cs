@@ -13,19 +13,6 @@ namespace Rideline.Engine.Raylib;
 /// </summary>
 internal sealed class PostShader : IDisposable
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -139,7 +126,7 @@ internal sealed class PostShader : IDisposable
     public PostShader(int dofTaps)
     {
         string fragment = Fragment.Replace("#version 330", string.Create(CultureInfo.InvariantCulture, $"#version 330\n#define DOF_TAPS {dofTaps}\n#define MAX_BLUR {MaxBlur:0.0}"));
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, fragment);
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.CopyVertex, fragment);
         FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
         {

@@ -128,7 +128,7 @@ public sealed partial class RaylibHost
             for (int i = 0; i < _sectionNames.Length; i++) sb.Append(' ').Append(_sectionNames[i]).Append(' ').Append(_sectionSmoothed[i].ToString("0.0"));
             _frameTimesLine = sb.ToString();
             // The quality on a line of its own: one long line would run under the input readout.
-            sb.Clear().Append("quality ").Append(QualitySettings.Current.Summary);
+            sb.Clear().Append("quality ").Append(QualitySettings.Current.Summary).Append(AntiAliasingNote());
             if (GraphicsDevice.IsSoftware) sb.Append(", software GL");
             _qualityLine = sb.ToString();
         }
@@ -211,7 +211,7 @@ public sealed partial class RaylibHost
         // A slow frame runs more fixed steps (physics and the fixed hooks) than a headless one's 0.83.
         double fixedSteps = (double)(Rideline.Engine.Core.World.Current.Clock.FixedStepCount - _fixedStepsMark) / _timedFrames;
         sb.Append("; fixed steps per frame ").Append(fixedSteps.ToString("0.00"));
-        sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(" on ").Append(GraphicsDevice.RendererName);
+        sb.Append("; quality ").Append(QualitySettings.Current.Summary).Append(AntiAliasingNote()).Append(" on ").Append(GraphicsDevice.RendererName);
         if (_timePasses && _renderer != null)
         {
             sb.Append("; passes (GL waited for):");
@@ -241,3 +241,4 @@ public sealed partial class RaylibHost
         Console.Error.WriteLine(sb.ToString());
     }
 }
+

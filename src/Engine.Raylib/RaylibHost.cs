@@ -51,9 +51,10 @@ public sealed partial class RaylibHost : IDisposable
         DeviceOpened?.Invoke();
         // The level chosen for this device may not want the samples the window was opened with; nothing
         // is on the GPU yet, so the window opens again as the level wants (not again with samples a
-        // driver has refused once).
-        bool wantMsaa = Settings.Msaa && QualitySettings.Current.Msaa;
-        if (MsaaActive != wantMsaa && !(wantMsaa && _msaaRefused))
+        // driver has refused once). A software renderer keeps its first window: it is slow to open one,
+        // and leaves samples it has unused (opening a second window under a virtual X screen fails).
+        bool wantMsaa = WantMsaa();
+        if (MsaaActive != wantMsaa && !(wantMsaa && _msaaRefused) && !GraphicsDevice.IsSoftware)
         {
             Raylib_cs.Raylib.CloseWindow();
             OpenWindow(wantMsaa);
@@ -110,14 +111,28 @@ public sealed partial class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>A window with samples uses them only while the quality level asks for multisampling.</summary>
+    /// <summary>
+    /// Whether the window should have samples: while the quality level asks for multisampling, on a GPU. A
+    /// software renderer pays for every sample on the processor; it draws the level's edges smoothed in a
+    /// pass instead (<see cref="SceneRenderer.SmoothEdges"/>).
+    /// </summary>
+    private bool WantMsaa() => Settings.Msaa && QualitySettings.Current.Msaa && !GraphicsDevice.IsSoftware;
+
+    /// <summary>
+    /// A window with samples uses them only while the quality level asks for multisampling; where it asks
+    /// and the window has none in use, the renderer smooths the edges in a pass.
+    /// </summary>
     private void ApplyMultisample()
     {
-        bool want = MsaaActive && QualitySettings.Current.Msaa;
+        bool want = MsaaActive && WantMsaa();
+        if (_renderer != null) _renderer.SmoothEdges = Settings.Msaa && QualitySettings.Current.Msaa && !want;
         if (want == _msaaOn) return;
         _msaaOn = want;
         GlCalls.SetMultisample(want);
     }
+
+    /// <summary>The anti-aliasing in force, for the quality line: the level's, or the smoothing pass in its place.</summary>
+    private string AntiAliasingNote() => _renderer is { SmoothEdges: true } ? ", edges smoothed in a pass in place of MSAA" : "";
 
     /// <summary>When above 0, the loop ends after this many frames.</summary>
     public int QuitAfterFrames { get; set; }

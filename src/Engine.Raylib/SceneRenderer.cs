@@ -161,6 +161,42 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The registry's own lists, here and in every pass: a foreach over their read-only views boxes an enumerator a loop.
         foreach (SkinnedMeshRenderer s in registry.skinnedRenderers) s.SkinPendingPose();
         foreach (MeshRenderer r in registry.renderers) r.IsVisible = false;
+        _meshes.BeginFrame();
+        PreloadMeshes(world, registry);
+    }
+
+    /// <summary>Vertices of meshes not yet drawn that a frame sends ahead.</summary>
+    private const int PreloadVerticesPerFrame = 30_000;
+
+    private World? _preloadWorld;
+    private int _preloadCount = -1;
+    private int _preloadCursor;
+
+    /// <summary>
+    /// Sends the meshes of the world's renderers to the GPU ahead of their first draw, a share a frame from
+    /// the level's first frames on (and again after renderers come or go), so a piece that comes into view
+    /// or into its draw band while riding does not upload in that frame.
+    /// </summary>
+    private void PreloadMeshes(World world, RenderRegistry registry)
+    {
+        IReadOnlyList<MeshRenderer> all = registry.Renderers;
+        if (!ReferenceEquals(world, _preloadWorld) || all.Count != _preloadCount)
+        {
+            _preloadWorld = world;
+            _preloadCount = all.Count;
+            _preloadCursor = 0;
+        }
+        if (_preloadCursor >= all.Count) return;
+        // Uploaded for the maps' texel size the main view will ask for, so its shadow casters are not made twice.
+        _meshes.ShadowCell = SharpestShadowTexel(QualitySettings.Current);
+        int budget = PreloadVerticesPerFrame;
+        while (_preloadCursor < all.Count && budget > 0)
+        {
+            EngineMesh? mesh = all[_preloadCursor++].Mesh;
+            if (mesh == null || mesh.IsDestroyed || _meshes.Has(mesh)) continue;
+            budget -= mesh.VertexCount;
+            _meshes.Get(mesh);
+        }
     }
 
     /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
@@ -178,9 +214,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var viewport = new Vector4(MathF.Round(px.x), MathF.Round(px.y), MathF.Max(1f, MathF.Round(px.width)), MathF.Max(1f, MathF.Round(px.height)));
         // The screen effects draw from a full-size picture of their own; without them Low draws the view smaller.
         bool post = BeginPost(width, height);
-        float scale = QualitySettings.Current.RenderScale;
+        float scale = MathF.Min(1f, QualitySettings.Current.RenderScale);
         bool full = viewport.X <= 0f && viewport.Y <= 0f && viewport.Z >= width && viewport.W >= height;
-        if (post || !(scale < 1f && full && DrawScaled(world, registry, camera, width, height, scale)))
+        if (post || !((scale < 1f || SmoothEdges) && full && DrawScaled(world, registry, camera, width, height, scale)))
         {
             DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
         }
@@ -295,6 +331,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DisposeOverlays();
         DisposeTargets();
         DisposeScaledTarget();
+        DisposeEdgeSmooth();
         DisposePost();
         // The materials share shaders freed below; give their maps back without unloading twice.
         Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
