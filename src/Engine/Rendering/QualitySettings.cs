@@ -40,7 +40,7 @@ public static class QualitySettings
     private static readonly QualityLevel[] _levels =
     [
         new("Low", ShadowDistanceScale: 0.7f, ShadowMapSize: 1024, ShadowCascades: 1, ShadowFilterTaps: 1, Msaa: false, FastShading: true, RenderScale: 0.75f,
-            DetailDistanceScale: 0.6f, MinPixelSize: 3f, ViewDetailPixels: 3f),
+            DetailDistanceScale: 0.6f, MinPixelSize: 3f, ViewDetailPixels: 1f),
         new("Medium", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 1, ShadowFilterTaps: 4, Msaa: false, FastShading: true,
             DetailDistanceScale: 0.8f, MinPixelSize: 2f, ViewDetailPixels: 1f),
         new("High", ShadowDistanceScale: 1f, ShadowMapSize: 2048, ShadowCascades: 2, ShadowFilterTaps: 4, Msaa: true, FastShading: false),
