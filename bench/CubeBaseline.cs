@@ -64,7 +64,7 @@ public static class CubeBaseline
             if (f == cpuFrom + 1)
             {
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                threadStart = ThreadCpuMs();
+                threadStart = ThreadCpu.Milliseconds();
             }
             if (f > cpuFrom) counted++;
             long t0 = Stopwatch.GetTimestamp();
@@ -89,7 +89,7 @@ public static class CubeBaseline
         if (counted > 0)
         {
             double all = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / counted;
-            double main = (ThreadCpuMs() - threadStart) / counted;
+            double main = (ThreadCpu.Milliseconds() - threadStart) / counted;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"cubes: mean frame ms over {counted} frames; cpu ms per frame: main thread {main:0.00}, all threads {all:0.00}"));
         }
@@ -98,19 +98,6 @@ public static class CubeBaseline
         RL.CloseWindow();
         return 0;
     }
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>Milliseconds of processor time of the calling thread (Linux; 0 elsewhere).</summary>
-    private static double ThreadCpuMs() => OperatingSystem.IsLinux() && ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 
     private static string Ms(long a, long b) => ((b - a) * 1000.0 / Stopwatch.Frequency).ToString("0.###", CultureInfo.InvariantCulture);
 

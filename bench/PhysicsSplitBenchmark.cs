@@ -54,14 +54,7 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
     private static void Ride(BenchReport report, string data, string line, int blocksWanted, bool print)
     {
         string saves = Directory.CreateDirectory(Path.Combine(data, "saves-" + Environment.TickCount64)).FullName;
-        World world = World.CreateCurrent();
-        AppOptions options = AppOptions.Parse(["--headless", "--scene", Level, "--data-dir", saves], out string? error)!;
-        if (error != null) throw new InvalidOperationException(error);
-        GameSetup.Prepare(options);
-        SceneManager.LoadInBackground = false;
-        Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
-        SceneManager.LoadScene(Level);
-        GameInputSetup.AddScript(GameInputSetup.Install(world), line);
+        World world = SceneFrameBenchmark.LoadRiding(Level, saves, line);
         for (int i = 0; i < WarmFrames; i++) world.Step(Frame);
 
         PhysicsWorld physics = PhysicsWorld.Of(world);

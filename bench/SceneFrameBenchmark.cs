@@ -159,8 +159,21 @@ public sealed class SceneFrameBenchmark : IBenchmark
     /// <summary>A fresh world with <paramref name="scene"/> loaded as the headless runner loads it, its line ridden for 8 s.</summary>
     private static World LoadAndWarm(string content, string scene, string data)
     {
+        World world = LoadRiding(scene, data, _line!, content);
+        // Warm-up: the line starts pedalling at 0.4 s; by 8 s its tricks and turns have grown every pool,
+        // so nothing measured after it allocates.
+        for (int i = 0; i < WarmFrames; i++) world.Step(Frame);
+        return world;
+    }
+
+    /// <summary>
+    /// A fresh world with <paramref name="scene"/> loaded as the headless runner loads it (from
+    /// <paramref name="content"/> when given), <paramref name="line"/>'s input scripted in, not yet stepped.
+    /// </summary>
+    internal static World LoadRiding(string scene, string data, string line, string? content = null)
+    {
         World world = World.CreateCurrent();
-        ContentPaths.Root = content;
+        if (content != null) ContentPaths.Root = content;
         AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--data-dir", data], out string? error)!;
         if (error != null) throw new InvalidOperationException(error);
         GameSetup.Prepare(options);
@@ -168,10 +181,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
         // As the headless runner: the sounds keep their time, nothing is mixed.
         Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
         SceneManager.LoadScene(scene);
-        GameInputSetup.AddScript(GameInputSetup.Install(world), _line!);
-        // Warm-up: the line starts pedalling at 0.4 s; by 8 s its tricks and turns have grown every pool,
-        // so nothing measured after it allocates.
-        for (int i = 0; i < WarmFrames; i++) world.Step(Frame);
+        GameInputSetup.AddScript(GameInputSetup.Install(world), line);
         return world;
     }
 
