@@ -51,7 +51,7 @@ public sealed class ColdStartBenchmark : IBenchmark
                 (xvfb, display) = WindowFrameBenchmark.StartVirtualScreen();
                 if (xvfb == null)
                 {
-                    Console.WriteLine("  no display and no Xvfb: skipped (apt-get install xvfb)");
+                    Console.WriteLine("  no display, and no virtual screen could be started: skipped (needs Xvfb: apt-get install xvfb)");
                     return;
                 }
             }
@@ -79,11 +79,7 @@ public sealed class ColdStartBenchmark : IBenchmark
         }
         finally
         {
-            if (xvfb != null && !xvfb.HasExited)
-            {
-                xvfb.Kill();
-                xvfb.WaitForExit();
-            }
+            WindowFrameBenchmark.StopVirtualScreen(xvfb);
             Directory.Delete(work, recursive: true);
         }
     }

@@ -59,7 +59,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
                 (xvfb, display) = StartVirtualScreen();
                 if (xvfb == null)
                 {
-                    Console.WriteLine("  no display and no Xvfb: skipped (apt-get install xvfb)");
+                    Console.WriteLine("  no display, and no virtual screen could be started: skipped (needs Xvfb: apt-get install xvfb)");
                     return;
                 }
             }
@@ -93,11 +93,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
         finally
         {
-            if (xvfb != null && !xvfb.HasExited)
-            {
-                xvfb.Kill();
-                xvfb.WaitForExit();
-            }
+            StopVirtualScreen(xvfb);
             Directory.Delete(work, recursive: true);
         }
     }
@@ -287,14 +283,73 @@ public sealed class WindowFrameBenchmark : IBenchmark
     {
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null) return (null, null);
-        for (int n = 140 + Environment.ProcessId % 40, tries = 0; tries < 20; n++, tries++)
+        for (int n = 140 + Environment.ProcessId % 40, tries = 0; tries < 40; n = 140 + (n - 139) % 40, tries++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (!FreeScreen(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
             for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) System.Threading.Thread.Sleep(50);
             if (!p.HasExited) return (p, ":" + n);
         }
         return (null, null);
+    }
+
+    /// <summary>
+    /// Whether screen <paramref name="n"/> is free: no lock, or a lock left by a server that is gone (a
+    /// killed Xvfb leaves its files behind), whose files are then cleared.
+    /// </summary>
+    private static bool FreeScreen(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return true;
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && ProcessAlive(pid)) return false;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool ProcessAlive(int pid)
+    {
+        try
+        {
+            using Process p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Stops a virtual screen this bench started and clears the files a killed server leaves.</summary>
+    internal static void StopVirtualScreen(Process? xvfb)
+    {
+        if (xvfb == null) return;
+        string display = xvfb.StartInfo.Arguments.Split(' ')[0].TrimStart(':');
+        if (!xvfb.HasExited)
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+        try
+        {
+            File.Delete($"/tmp/.X{display}-lock");
+            File.Delete($"/tmp/.X11-unix/X{display}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another run may own them by now.
+        }
     }
 
     /// <summary>Per-frame section times from a RIDELINE_FRAME_LOG file, warm-up frames left out.</summary>
