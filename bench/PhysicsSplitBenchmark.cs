@@ -2,11 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
-using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
-using Rideline.Engine.Scenes;
-using Rideline.Game.Input;
 
 namespace Rideline.Bench;
 
