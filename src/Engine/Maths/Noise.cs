@@ -59,14 +59,14 @@ public static class Noise
     // diagonals (dx + dy), (-dx + dy), (dx - dy), (-dx - dy) times 1/sqrt(2). Looked up rather than
     // switched on: the hash is random, so a branch on it is mispredicted about every other time. The sums
     // are the same floats as written out (a zero term only adds a signed zero, which the final +0.5 drops).
-    private static ReadOnlySpan<float> GradientX => [1f, -1f, 0f, 0f, 1f, -1f, 1f, -1f];
-    private static ReadOnlySpan<float> GradientY => [0f, 0f, 1f, -1f, 1f, 1f, -1f, -1f];
-    private static ReadOnlySpan<float> GradientScale => [1f, 1f, 1f, 1f, 0.70710677f, 0.70710677f, 0.70710677f, 0.70710677f];
+    private static readonly float[] _gradientX = new float[] { 1f, -1f, 0f, 0f, 1f, -1f, 1f, -1f };
+    private static readonly float[] _gradientY = new float[] { 0f, 0f, 1f, -1f, 1f, 1f, -1f, -1f };
+    private static readonly float[] _gradientScale = new float[] { 1f, 1f, 1f, 1f, 0.70710677f, 0.70710677f, 0.70710677f, 0.70710677f };
 
     private static float Gradient2(int hash, float dx, float dy)
     {
         int h = hash & 7;
-        return (GradientX[h] * dx + GradientY[h] * dy) * GradientScale[h];
+        return (_gradientX[h] * dx + _gradientY[h] * dy) * _gradientScale[h];
     }
 
     private static byte[] BuildPermutation()
