@@ -82,6 +82,8 @@ public sealed class GrindTrigger : Component, IRiderPart
             }
         }
 
+        // The last scan only ends a grind's or a lip trick's exit: without one it has nothing to clear.
+        if (!s.isExitingGrind && !s.isExitingLipTrick) return;
         Quaternion rotation = s.rb != null ? s.rb.Rotation : Transform.Rotation;
         Vector3 bodyUp = Quat.Up(rotation);
         Vector3 bodyForward = Quat.Forward(rotation);
