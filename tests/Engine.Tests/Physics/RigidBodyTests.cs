@@ -94,6 +94,42 @@ public class RigidBodyTests
         Near(new Vector3(2f, 0f, 0f), ball.Velocity, 1e-4f);
     }
 
+    [Fact]
+    public void A_move_and_turn_in_one_leaves_a_body_as_the_two_moves_do_bit_for_bit()
+    {
+        // A lever whose centre of mass sits a few metres off its origin, moved near the world's origin:
+        // the solver keeps the centre, so the position read back after a move alone differs from the
+        // one given in its last bits, and the turn after it starts from there.
+        (Vector3, Quaternion, Vector3, Vector3, Quaternion) Move(bool together)
+        {
+            World world = NewWorld();
+            var obj = new SceneObject("Lever");
+            obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+            var arm = new SceneObject("Arm");
+            arm.Transform.SetParent(obj.Transform, worldPositionStays: false);
+            arm.Transform.LocalPosition = new Vector3(2.3f, 0.7f, 1.1f);
+            arm.AddComponent<BoxCollider>();
+            var body = obj.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            Run(world, 1);
+            var position = new Vector3(0.1234567f, -0.0765432f, 0.3456789f);
+            Quaternion rotation = body.Rotation * Quaternion.CreateFromYawPitchRoll(0.011f, -0.007f, 0.003f);
+            if (together)
+            {
+                body.MovePositionAndRotation(position, rotation);
+            }
+            else
+            {
+                body.MovePosition(position);
+                body.MoveRotation(rotation);
+            }
+            Run(world, 3);
+            return (body.Position, body.Rotation, body.WorldCenterOfMass, body.Transform.Position, body.Transform.Rotation);
+        }
+
+        Assert.Equal(Move(together: false), Move(together: true));
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]
     [InlineData(ForceMode.Acceleration, 0.2f)]
