@@ -174,8 +174,9 @@ public sealed partial class PhysicsWorld
             {
                 Quaternion target = b.hasTargetRotation ? b.targetRotation : jb.Orientation.ToNumerics();
                 Vector3 centre = b.targetPosition + Vector3.Transform(b.centerOfMass, target);
-                if (!SameRotation(jb.Orientation.ToNumerics(), target)) jb.Orientation = target.ToJitter();
-                if (!SamePosition(jb.Position.ToNumerics(), centre)) jb.Position = centre.ToJitter();
+                bool turn = !SameRotation(jb.Orientation.ToNumerics(), target);
+                bool move = !SamePosition(jb.Position.ToNumerics(), centre);
+                if (turn || move) PlaceBody(jb, turn ? target.ToJitter() : jb.Orientation, move ? centre.ToJitter() : jb.Position);
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
                 b.movingKinematically = false;

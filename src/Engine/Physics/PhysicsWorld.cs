@@ -380,9 +380,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     internal void TeleportBody(BodyState b, Vector3 position, Quaternion rotation, bool resetInterpolation)
     {
         bool inSync = InSync;
-        JRigidBody jb = b.jbody;
-        jb.Orientation = rotation.ToJitter();
-        jb.Position = (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter();
+        PlaceBody(b.jbody, rotation.ToJitter(), (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter());
         Transform t = b.owner.Transform;
         t.SetPositionAndRotation(position, rotation);
         b.stamp = ChainStamp(t, null);
