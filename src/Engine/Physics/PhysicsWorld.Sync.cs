@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         List<Transform> changed = _world.physicsChanges;
         if (_dirty)
         {
+            _filterChanges++;
             for (int i = 0; i < changed.Count; i++) changed[i].physicsQueued = false;
             changed.Clear();
             for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
@@ -183,6 +184,7 @@ public sealed partial class PhysicsWorld
         int stamp = ChainStamp(t, s.bodyTransform);
         if (stamp == s.stamp && !s.geometryDirty && !(s.meshDirty && s.isMesh)) return;
         s.stamp = stamp;
+        s.changePass = _triggerPass;
         Collider c = s.owner;
         BodyState? b = s.bodyState;
 
@@ -238,6 +240,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a moving collider's shapes where its frame and the body's centre of mass say.</summary>
     private void PlaceOnBody(ColliderState s, BodyState b)
     {
+        s.changePass = _triggerPass;
         Vector3 relative = s.framePosition - b.centerOfMass;
         if (s.isMesh && (relative != s.relativePosition || s.frameRotation != s.relativeRotation)) s.meshDirty = true;
         s.relativePosition = relative;
@@ -413,6 +416,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds the triangles of a mesh collider in its host's frame and attaches them.</summary>
     private void RebuildMesh(ColliderState s)
     {
+        s.changePass = _triggerPass;
         s.meshDirty = false;
         RemoveShapes(s);
         var mesh = (MeshCollider)s.owner;
@@ -449,6 +453,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners[shape.ShapeId] = s;
         }
         _triggersChanged = true;
+        _filterChanges++;
         _shapeScratch.Clear();
     }
 
