@@ -279,6 +279,25 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// <see cref="MovePosition"/> then <see cref="MoveRotation"/>, with a dynamic body teleported once
+    /// instead of twice (each teleport refits the broad phase). The pose is the one the two moves give:
+    /// the solver keeps the centre of mass, so the position is the one the body reads back after the first.
+    /// </summary>
+    public void MovePositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        BodyState? s = State;
+        if (s == null || _isKinematic)
+        {
+            MovePosition(position);
+            MoveRotation(rotation);
+            return;
+        }
+        Vector3 offset = Vector3.Transform(s.centerOfMass, Rotation);
+        Vector3 kept = position + offset - offset;
+        Teleport(kept, Quaternion.Normalize(rotation), resetInterpolation: false);
+    }
+
     /// <summary>Lets a sleeping body move again at the next step.</summary>
     public void WakeUp() => State?.jbody.SetActivationState(true);
 

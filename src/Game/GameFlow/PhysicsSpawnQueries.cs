@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Physics;
 using Rideline.Game.Foundation;
+using Rideline.Game.LevelScripts.Kit;
 
 namespace Rideline.Game.GameFlow;
 
@@ -28,4 +29,10 @@ public sealed class PhysicsSpawnQueries : ISpawnGroundQueries
 
     public bool CheckCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask) =>
         Physics.OverlapCapsuleNonAlloc(point0, point1, radius, _overlap, layerMask, QueryTriggerInteraction.Ignore) > 0;
+
+    public float CastDistance(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
+        Physics.Raycast(origin, direction, out RaycastHit info, maxDistance, layerMask, QueryTriggerInteraction.Ignore) ? info.Distance : maxDistance;
+
+    public float WaterDistanceBelow(Vector3 origin, float maxDistance) =>
+        Physics.Raycast(origin, -Vector3.UnitY, out RaycastHit info, maxDistance, 1 << KitLayers.Water, QueryTriggerInteraction.Collide) ? info.Distance : maxDistance;
 }

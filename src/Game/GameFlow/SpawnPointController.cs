@@ -5,6 +5,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Routines;
+using Rideline.Game.Animation;
 using Rideline.Game.Audio;
 using Rideline.Game.Cameras;
 using Rideline.Game.Challenges;
@@ -35,6 +36,7 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
     public const float RecordInterval = 0.5f;
 
     public StateController? stateController;
+    public CrashController? crashController;
     public PlayerNormalController? normalController;
     public PlayerController? playerController;
     public CustomCollider? customCollider;
@@ -225,15 +227,10 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
         isAtMarker = !toLastValidPosition;
         Body.IsKinematic = true;
         Body.Interpolate = false;
-        Vector3 position;
-        Quaternion rotation;
-        PositionDirection data = toLastValidPosition ? GetRespawnData() : default;
-        if (toLastValidPosition && !IsZero(data.position))
-        {
-            position = data.position;
-            rotation = AwayFromWall(data.position, data.rotation);
-        }
-        else
+        Vector3 position = default;
+        Quaternion rotation = Quaternion.Identity;
+        bool found = toLastValidPosition && (AfterWaterCrash ? TryWaterSafePose(out position, out rotation) : TryLastValidPose(out position, out rotation));
+        if (!found)
         {
             position = stateController?.storedPosition ?? Body.Position;
             rotation = stateController?.storedRotation ?? Body.Rotation;
@@ -243,6 +240,15 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
         freeLookController?.Reset();
         Body.Interpolate = true;
         EventLog.Emit("respawn", EventLog.Field("position", position), EventLog.Field("toLastValidPosition", toLastValidPosition));
+    }
+
+    /// <summary>The newest recorded pose that passes the point test, turned away from a wall close ahead; false when none passes.</summary>
+    private bool TryLastValidPose(out Vector3 position, out Quaternion rotation)
+    {
+        PositionDirection data = GetRespawnData();
+        position = data.position;
+        rotation = IsZero(data.position) ? data.rotation : AwayFromWall(data.position, data.rotation);
+        return !IsZero(data.position);
     }
 
     /// <summary>Metres ahead of a respawn pose within which a wall turns the rider away from it.</summary>
@@ -305,6 +311,7 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
     protected override void Awake()
     {
         stateController ??= GetComponent<StateController>();
+        crashController ??= GetComponent<CrashController>();
         normalController ??= GetComponent<PlayerNormalController>();
         playerController ??= GetComponent<PlayerController>();
         SceneObject? body = SceneObject.Find("Player RB");

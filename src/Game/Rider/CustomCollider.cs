@@ -15,8 +15,8 @@ namespace Rideline.Game.Rider;
 /// the hub's order) a fan of rays per wheel finds the ground, sets the per-wheel hit, grounded, near,
 /// wall and invalid-contact flags, and collects the position corrections that keep the body on the
 /// surface. Other components add their own corrections to <see cref="positionOffset"/> (and turning
-/// to <see cref="turningOffset"/>) during the step; after the physics step
-/// <see cref="ManualLateFixedUpdate"/> moves the body once by the sum and clears both.
+/// to <see cref="turningOffset"/>) during the step; after the physics step the hub takes the sum
+/// (<see cref="TakeStepMove"/>) and moves the body once, with its own turn.
 /// </summary>
 /// <remarks>
 /// Body space is x right, y up, z forward; distances in metres, measured from the wheel centre.
@@ -195,16 +195,17 @@ public sealed partial class CustomCollider : Component, IRiderPart
         if (_stateController.isWallriding && !_stateController.isHopping && BodyUp.Y > 0f) PullToWall(20f, dt);
     }
 
-    /// <summary>After each physics step, first of the hub's handler: moves the body once by both offsets, then clears them.</summary>
-    public void ManualLateFixedUpdate()
+    /// <summary>
+    /// After each physics step, first of the hub's handler: this step's move (both offsets, world m)
+    /// when there is one, for the hub to apply with its own turn; the offsets are cleared.
+    /// </summary>
+    public bool TakeStepMove(out Vector3 move)
     {
-        if (!EarlyReturn())
-        {
-            Vector3 move = positionOffset + turningOffset;
-            if (move != Vector3.Zero) rb.MovePosition(rb.Position + move);
-        }
+        move = Vector3.Zero;
+        if (!EarlyReturn()) move = positionOffset + turningOffset;
         positionOffset = Vector3.Zero;
         turningOffset = Vector3.Zero;
+        return move != Vector3.Zero;
     }
 
     // Idle wheels stand planted; grinds, lip tricks and quarterpipe airs free them; a crash or a

@@ -56,8 +56,12 @@ public sealed partial class PlayerController
     private void AfterPhysicsStep()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return;
-        customWheelCollider.ManualLateFixedUpdate();
-        ManualLateFixedUpdate();
+        // The wheel contact's move and the hub's turn reach the body as one teleport.
+        bool moves = customWheelCollider.TakeStepMove(out Vector3 move);
+        bool turns = TakeStepTurn(out Quaternion turn);
+        if (moves && turns) rb.MovePositionAndRotation(rb.Position + move, rb.Rotation * turn);
+        else if (moves) rb.MovePosition(rb.Position + move);
+        else if (turns) rb.MoveRotation(rb.Rotation * turn);
         _grindController?.ManualLateFixedUpdate();
         _lipTrickController?.ManualLateFixedUpdate();
         crashController?.ManualLateFixedUpdate();
@@ -125,12 +129,13 @@ public sealed partial class PlayerController
         UpdateBikeColliders();
     }
 
-    /// <summary>After the physics step: turns the body by <see cref="_rotationAdd"/> (in its own frame) unless grinding, lip tricking, crashed, kinematic or out of game.</summary>
-    public void ManualLateFixedUpdate()
+    /// <summary>This step's turn of the body (<see cref="_rotationAdd"/>, in its own frame); none while grinding, lip tricking, crashed, kinematic or out of game.</summary>
+    private bool TakeStepTurn(out Quaternion turn)
     {
+        turn = _rotationAdd;
         StateController s = stateController;
-        if (s.isGrinding || s.isLipTricking || s.hasCrashed || rb.IsKinematic || !PlayState.InGame) return;
-        if (_rotationAdd != Quaternion.Identity) rb.MoveRotation(rb.Rotation * _rotationAdd);
+        if (s.isGrinding || s.isLipTricking || s.hasCrashed || rb.IsKinematic || !PlayState.InGame) return false;
+        return _rotationAdd != Quaternion.Identity;
     }
 
     private void TickCheatCode()

@@ -14,6 +14,7 @@ public sealed class GroundFixture : ISpawnGroundQueries
 {
     private readonly List<(Vector2 min, Vector2 max, float height, Vector3 normal)> _pads = new();
     private readonly List<(Vector3 min, Vector3 max)> _boxes = new();
+    private readonly List<(Vector2 min, Vector2 max, float top)> _water = new();
 
     public int Raycasts { get; private set; }
 
@@ -26,6 +27,13 @@ public sealed class GroundFixture : ISpawnGroundQueries
     public GroundFixture Box(Vector3 min, Vector3 max)
     {
         _boxes.Add((min, max));
+        return this;
+    }
+
+    /// <summary>A water volume over a rectangle in x and z whose top lies at <paramref name="top"/>.</summary>
+    public GroundFixture Water(float minX, float minZ, float maxX, float maxZ, float top)
+    {
+        _water.Add((new Vector2(minX, minZ), new Vector2(maxX, maxZ), top));
         return this;
     }
 
@@ -62,5 +70,32 @@ public sealed class GroundFixture : ISpawnGroundQueries
             }
         }
         return false;
+    }
+
+    public float CastDistance(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
+        if (direction.Y == 0f) return maxDistance;
+        float best = float.PositiveInfinity;
+        Raycasts++;
+        foreach (var pad in _pads)
+        {
+            if (direction != -Vector3.UnitY) throw new NotSupportedException("the fixture casts straight down or level only");
+            if (origin.X < pad.min.X || origin.X > pad.max.X || origin.Z < pad.min.Y || origin.Z > pad.max.Y) continue;
+            float d = origin.Y - pad.height;
+            if (d >= 0f && d < best) best = d;
+        }
+        return MathF.Min(best, maxDistance);
+    }
+
+    public float WaterDistanceBelow(Vector3 origin, float maxDistance)
+    {
+        float best = maxDistance;
+        foreach (var w in _water)
+        {
+            if (origin.X < w.min.X || origin.X > w.max.X || origin.Z < w.min.Y || origin.Z > w.max.Y) continue;
+            float d = origin.Y - w.top;
+            if (d >= 0f && d < best) best = d;
+        }
+        return best;
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
@@ -106,6 +107,40 @@ public class SpawnPointTests
         r.body.Position = Vector3.Transform(new Vector3(0f, 1f, 0f), tilt);
         f.Step();
         Assert.True(valid == TestAt(r.spawn, r.body.Position, Quaternion.Identity), what);
+    }
+
+    public static IEnumerable<object[]> WaterRespawnCases()
+    {
+        // The quay: ground south of z 0, water beyond it 1.8 m down.
+        GroundFixture Quay() => new GroundFixture().Pad(-50f, -50f, 50f, 0f).Water(-50f, 0f, 50f, 50f, -1.5f);
+        Vector3 south = -Vector3.UnitZ;
+        yield return ["the newest pose at the quay's edge, facing the water", Quay(), new[] { (new Vector3(0f, 1f, -9f), 0f), (new Vector3(0f, 1f, -2f), 0f) }, new Vector3(0f, 1f, -9f), south];
+        yield return ["every pose near the edge: moved inland", Quay(), new[] { (new Vector3(0f, 1f, -1.9f), 10f) }, new Vector3(float.NaN, 1f, float.NaN), south];
+        yield return ["along the quay 3 m from the edge", Quay(), new[] { (new Vector3(0f, 1f, -3f), 90f) }, new Vector3(0f, 1f, -3f), south];
+        yield return ["a pier 6 m wide, facing its end 10 m ahead", Quay().Pad(-3f, 0f, 3f, 40f), new[] { (new Vector3(0f, 1f, 30f), 0f) }, new Vector3(0f, 1f, 30f), south];
+        yield return ["a pool's rim 2 m ahead", GroundFixture.Flat().Water(-9f, 2f, 9f, 14f, 0.9f), new[] { (new Vector3(0f, 1f, 0f), 0f) }, new Vector3(float.NaN, 1f, float.NaN), south];
+        yield return ["open ground: the pose is kept", GroundFixture.Flat(), new[] { (new Vector3(0f, 1f, 0f), 40f) }, new Vector3(0f, 1f, 0f), Vector3.Normalize(new Vector3(MathF.Sin(40f * MathF.PI / 180f), 0f, MathF.Cos(40f * MathF.PI / 180f)))];
+    }
+
+    [Theory]
+    [MemberData(nameof(WaterRespawnCases))]
+    public void A_respawn_after_a_water_crash_stands_clear_of_the_water_and_faces_away_from_it(string what, GroundFixture ground, (Vector3 position, float yaw)[] record, Vector3 expected, Vector3 heading)
+    {
+        using var f = new FlowFixture();
+        Rider r = MakeRider(ground);
+        r.spawn.positions.Clear();
+        r.spawn.rotations.Clear();
+        foreach ((Vector3 p, float yaw) in record)
+        {
+            r.spawn.positions.Add(p);
+            r.spawn.rotations.Add(Quat.Euler(0f, yaw, 0f));
+        }
+        Assert.True(r.spawn.TryWaterSafePose(out Vector3 position, out Quaternion rotation), what);
+        if (!float.IsNaN(expected.X)) Assert.Equal(expected, position);
+        Assert.Equal(expected.Y, position.Y, 4);
+        Assert.True(r.spawn.IsClearOfWater(position), $"{what}: {position} is near the water");
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Assert.True(Vector3.Dot(forward, heading) > 0.95f, $"{what}: faces {forward}, not {heading}");
     }
 
     [Fact]
