@@ -58,11 +58,13 @@ internal sealed class BodyState : IListed
     public Quaternion previousRotation = Quaternion.Identity;
     public bool interpolated;
 
-    // The solver pose at the last trigger pass, and whether it and the shapes are the same at this one.
+    // Trigger passes (see PhysicsWorld.TrackTriggers): the one after which the body or its colliders
+    // were last moved (by code or by the solver), the one it was last seen by, whether it is still
+    // at this one, and whether a trigger collider rides on it.
+    public int changePass = -1;
     public int triggerPass = -1;
-    public Jitter2.LinearMath.JVector triggerPosition;
-    public Jitter2.LinearMath.JQuaternion triggerOrientation;
     public bool stillForTriggers;
+    public bool hasTriggers;
 
     public BodyState(RigidBody owner, PhysicsWorld world)
     {

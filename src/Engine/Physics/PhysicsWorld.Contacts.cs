@@ -213,6 +213,7 @@ public sealed partial class PhysicsWorld
             // A body that has not moved since the last pass meets what it met then (kept above) and
             // whatever moved since: only those are looked at.
             bool still = skipStill && b.stillForTriggers;
+            if (still && _movedTriggerShapes.Count == 0) continue;
             foreach (ColliderState s in b.colliders)
             {
                 bool solid = !s.owner.IsTrigger;
@@ -258,39 +259,45 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Marks the bodies whose solver pose and shapes are as they were at the last pass (only solid
-    /// colliders on them; a trigger on a body looks at the whole tree), and gathers the trigger shapes
-    /// that may have moved since: on a body that is not still, or static and changed by code. False
-    /// when this pass cannot lean on the last one (the first pass, triggers or pair filters changed).
+    /// Marks the bodies that have not moved since the last pass (by code or in the solver) and carry
+    /// only solid colliders (a trigger on a body looks at the whole tree), and gathers the trigger
+    /// shapes that may have moved since: on a body that is not still, or static and changed by code;
+    /// those on a layer that meets no layer meet nothing. False when this pass cannot lean on the
+    /// last one (the first pass, triggers or pair filters changed).
     /// </summary>
     private bool NoteStillBodies(bool lastPassHolds)
     {
         int pass = _triggerPass;
+        // The solver moved its active bodies in this step.
+        ReadOnlyPartitionedSet<JRigidBody> solverBodies = _jitter.RigidBodies;
+        for (int i = 0; i < solverBodies.ActiveCount; i++)
+        {
+            if (solverBodies[i].Tag is RigidBody rb && rb.State is { } moved) moved.changePass = pass;
+        }
         bool any = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             BodyState b = _bodies[i];
-            ref RigidBodyData data = ref b.jbody.Data;
-            bool still = lastPassHolds && b.triggerPass == pass && data.Position == b.triggerPosition
-                && data.Orientation == b.triggerOrientation;
-            foreach (ColliderState s in b.colliders)
-            {
-                if (s.changePass == pass || s.owner.IsTrigger) still = false;
-            }
+            bool still = lastPassHolds && b.triggerPass == pass && b.changePass != pass && !b.hasTriggers;
             b.stillForTriggers = still;
-            any |= still;
             b.triggerPass = pass + 1;
-            b.triggerPosition = data.Position;
-            b.triggerOrientation = data.Orientation;
+            any |= still;
         }
         if (!any) return false;
         for (int i = 0; i < _triggerShapes.Count; i++)
         {
             ColliderState o = _triggerShapes[i].state;
             bool moved = o.bodyState is { } ob ? !ob.stillForTriggers : o.changePass == pass;
-            if (moved) _movedTriggerShapes.Add(_triggerShapes[i]);
+            if (moved && Settings.LayerMeetsAny(o.owner.SceneObject.Layer)) _movedTriggerShapes.Add(_triggerShapes[i]);
         }
         return true;
+    }
+
+    /// <summary>A collider's changes since the last trigger pass (its body's too).</summary>
+    private void MarkChanged(ColliderState s)
+    {
+        s.changePass = _triggerPass;
+        if (s.bodyState != null) s.bodyState.changePass = _triggerPass;
     }
 
     /// <summary>
@@ -321,10 +328,12 @@ public sealed partial class PhysicsWorld
     {
         _triggersChanged = false;
         _triggerShapes.Clear();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].hasTriggers = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             ColliderState s = _colliders[i];
             if (!s.owner.IsTrigger) continue;
+            if (s.bodyState != null) s.bodyState.hasTriggers = true;
             foreach (RigidBodyShape shape in s.shapes) _triggerShapes.Add((shape, s));
         }
     }
