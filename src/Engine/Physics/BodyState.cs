@@ -58,12 +58,10 @@ internal sealed class BodyState : IListed
     public Quaternion previousRotation = Quaternion.Identity;
     public bool interpolated;
 
-    // Trigger passes (see PhysicsWorld.TrackTriggers): the one after which the body or its colliders
-    // were last moved (by code or by the solver), the one it was last seen by, whether it is still
-    // at this one, and whether a trigger collider rides on it.
+    // Trigger passes (see PhysicsWorld.TrackTriggers): the one before which the body or its colliders
+    // last moved (by code or in the solver), the next one to see it, and whether a trigger rides on it.
     public int changePass = -1;
     public int triggerPass = -1;
-    public bool stillForTriggers;
     public bool hasTriggers;
 
     public BodyState(RigidBody owner, PhysicsWorld world)
