@@ -159,7 +159,7 @@ public sealed class ReplayCaptureBenchmark : IBenchmark
                 for (int i = 0; i < 200; i++)
                 {
                     state.Clear();
-                    foreach (ReplayRecordableBehaviour r in list) ReplayComponentData.Append(state, r);
+                    foreach (ReplayRecordableBehaviour r in list) r.AppendEntry(state);
                 }
                 double us = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / 200 / list.Count;
                 best = Math.Min(best, us);
