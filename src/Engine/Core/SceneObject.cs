@@ -70,6 +70,7 @@ public sealed class SceneObject
             }
             if (_layer == value) return;
             _layer = value;
+            World.layerChanges++;
             LayerChanged?.Invoke(this);
         }
     }

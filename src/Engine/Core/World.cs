@@ -55,6 +55,9 @@ public sealed partial class World
     /// <summary>Counts local changes to every transform of this world (physics skips its sync pass while it stands still).</summary>
     internal int transformChanges;
 
+    /// <summary>Counts layer changes of this world's objects (physics learns from it that its pair filters may have changed).</summary>
+    internal int layerChanges;
+
     /// <summary>Transforms with physics states on or below them changed since the physics sync last read them.</summary>
     internal readonly List<Transform> physicsChanges = new();
 
