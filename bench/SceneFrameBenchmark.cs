@@ -135,15 +135,18 @@ public sealed class SceneFrameBenchmark : IBenchmark
         string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
         try
         {
-            for (int ride = 1; ride <= 4; ride++)
+            int rides = int.TryParse(Program.Option("--rides"), out int n) && n > 0 ? n : 4;
+            for (int ride = 1; ride <= rides; ride++)
             {
                 long before = System.Runtime.JitInfo.GetCompiledMethodCount();
                 World world = LoadAndWarm(content, Level, data);
+                double cpu = ThreadCpu.Milliseconds();
                 for (int i = WarmFrames; i < LineFrames; i++) world.Step(Frame);
+                cpu = (ThreadCpu.Milliseconds() - cpu) / (LineFrames - WarmFrames);
                 World.Current.NotifyApplicationQuit();
                 long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
-                Console.WriteLine($"  JIT settling: ride {ride} compiled {compiled} methods");
-                if (ride > 1 && compiled < 20) break;
+                Console.WriteLine($"  JIT settling: ride {ride} compiled {compiled} methods; its last {LineFrames - WarmFrames} frames took {cpu:0.0000} ms of CPU each");
+                if (ride > 1 && compiled < 20 && Program.Option("--rides") == null) break;
             }
         }
         finally

@@ -11,6 +11,10 @@ namespace Rideline.Engine.Animation;
 public sealed class AnimationLayer
 {
     private readonly List<AnimationNode> _states = new();
+    // The states with weight or fading in, in the order of _states (the pose sums follow it): a layer
+    // holds many states and plays one or two. Made again after every play, fade-out or change of states.
+    private readonly List<AnimationNode> _live = new();
+    private bool _liveStale = true;
 
     internal AnimationLayer(string name, int boneCount)
     {
@@ -57,6 +61,7 @@ public sealed class AnimationLayer
         state.Layer?.Remove(state);
         state.Layer = this;
         _states.Add(state);
+        _liveStale = true;
     }
 
     /// <summary>Plays <paramref name="state"/> with its own fade.</summary>
@@ -72,6 +77,7 @@ public sealed class AnimationLayer
     public AnimationNode Play(AnimationNode state, float fadeDuration)
     {
         Prepare(state);
+        _liveStale = true;
         bool continuing = Current == state && state.IsPlaying && state.Weight > 0f;
         Current = state;
         state.IsPlaying = true;
@@ -101,6 +107,7 @@ public sealed class AnimationLayer
     public void FadeOut(float fadeDuration)
     {
         Current = null;
+        _liveStale = true;
         for (int i = 0; i < _states.Count; i++)
         {
             AnimationNode s = _states[i];
@@ -116,11 +123,12 @@ public sealed class AnimationLayer
         StateMachine?.Update(this);
         AnimationNode? current = Current;
         float from = 0f, to = 0f;
-        int count = _states.Count;
-        for (int i = 0; i < count; i++)
+        List<AnimationNode> live = Live();
+        int kept = 0;
+        for (int i = 0; i < live.Count; i++)
         {
-            AnimationNode s = _states[i];
-            if (s.Weight <= 0f && s.TargetWeight <= 0f) continue;
+            AnimationNode s = live[i];
+            if (IsIdle(s)) continue;
             if (s.IsPlaying)
             {
                 float before = s.NormalizedTime;
@@ -137,22 +145,41 @@ public sealed class AnimationLayer
                 s.Weight = s.Weight < s.TargetWeight ? MathF.Min(s.TargetWeight, s.Weight + step) : MathF.Max(s.TargetWeight, s.Weight - step);
                 if (s.Weight <= 0f && s.TargetWeight <= 0f) s.IsPlaying = false;
             }
+            if (!IsIdle(s)) live[kept++] = s;
         }
+        live.RemoveRange(kept, live.Count - kept);
         current?.RaiseEvents(from, to, this);
     }
 
     internal void Accumulate(PoseBuffer pose)
     {
-        for (int i = 0; i < _states.Count; i++)
+        List<AnimationNode> live = Live();
+        for (int i = 0; i < live.Count; i++)
         {
-            AnimationNode s = _states[i];
+            AnimationNode s = live[i];
             if (s.Weight > 0f) s.Accumulate(s.NormalizedTime, pose, s.Weight);
         }
+    }
+
+    /// <summary>Neither weighted nor fading in: advancing and posing pass it by.</summary>
+    private static bool IsIdle(AnimationNode s) => s.Weight <= 0f && s.TargetWeight <= 0f;
+
+    private List<AnimationNode> Live()
+    {
+        if (!_liveStale) return _live;
+        _live.Clear();
+        for (int i = 0; i < _states.Count; i++)
+        {
+            if (!IsIdle(_states[i])) _live.Add(_states[i]);
+        }
+        _liveStale = false;
+        return _live;
     }
 
     private void Remove(AnimationNode state)
     {
         _states.Remove(state);
+        _liveStale = true;
         if (Current == state) Current = null;
     }
 }

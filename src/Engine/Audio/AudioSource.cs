@@ -102,6 +102,23 @@ public sealed class AudioSource : Component
         set => Seek(value);
     }
 
+    /// <summary><see cref="IsPlaying"/> and <see cref="TimeSamples"/> in one look at the voices (a replay reads both for every source it records).</summary>
+    public void ReadPlayState(out bool playing, out int timeSamples)
+    {
+        if (SceneObject == null)
+        {
+            playing = false;
+            timeSamples = (int)_pendingPosition;
+            return;
+        }
+        AudioSystem s = System;
+        lock (s.sync)
+        {
+            playing = s.AnySounding(this);
+            timeSamples = (int)(s.VoiceAt(_mainIndex, _mainGeneration)?.position ?? _pendingPosition);
+        }
+    }
+
     private double PositionFrames
     {
         get

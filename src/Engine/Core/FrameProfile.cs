@@ -22,6 +22,9 @@ public sealed class FrameProfile
 
     public int Frames { get; internal set; }
 
+    /// <summary>The thread's allocated bytes at the start of the section being timed.</summary>
+    internal long sectionBytes;
+
     public IReadOnlyDictionary<string, Entry> Entries => _entries;
 
     /// <summary>Adds one call of <paramref name="name"/>: its ticks and the bytes it allocated on this thread.</summary>

@@ -14,6 +14,13 @@ public sealed class SceneObject
     private int _layer;
 
     internal Scene? scene;
+
+    /// <summary>The object's UI rectangle as last found, for the layout that reads it for every UI object every frame.</summary>
+    internal Component? rectCache;
+
+    /// <summary>The <see cref="ComponentsVersion"/> <see cref="rectCache"/> was found at (-1: never).</summary>
+    internal int rectCacheVersion = -1;
+
     internal bool destroyed;
     internal bool destroyQueued;
     internal bool awakePending;
@@ -63,6 +70,7 @@ public sealed class SceneObject
             }
             if (_layer == value) return;
             _layer = value;
+            World.layerChanges++;
             LayerChanged?.Invoke(this);
         }
     }

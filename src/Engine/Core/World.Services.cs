@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Rideline.Engine.Core;
@@ -36,12 +37,19 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// The game's own state for this world (its session), set by the game at set-up. A plain field: the
+    /// game's static facades read it many times a frame, where a typed look-up costs a generic lookup and a cast.
+    /// </summary>
+    public object? Session { get; set; }
+
     /// <summary>The world's <typeparamref name="T"/>, or null when none was set or made.</summary>
     public T? Find<T>() where T : class
     {
         int slot = ServiceSlots.Of<T>.Index;
         object?[] services = Volatile.Read(ref _services);
-        return slot < services.Length ? (T?)services[slot] : null;
+        // A slot only ever holds its own type (Set is typed), so no cast is checked.
+        return slot < services.Length ? Unsafe.As<T?>(services[slot]) : null;
     }
 
     /// <summary>Sets (or with null clears) the world's <typeparamref name="T"/>; set-up code uses it before the first frame.</summary>

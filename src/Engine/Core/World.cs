@@ -55,6 +55,9 @@ public sealed partial class World
     /// <summary>Counts local changes to every transform of this world (physics skips its sync pass while it stands still).</summary>
     internal int transformChanges;
 
+    /// <summary>Counts layer changes of this world's objects (physics learns from it that its pair filters may have changed).</summary>
+    internal int layerChanges;
+
     /// <summary>Transforms with physics states on or below them changed since the physics sync last read them.</summary>
     internal readonly List<Transform> physicsChanges = new();
 
@@ -143,6 +146,8 @@ public sealed partial class World
         MakeCurrent(this);
         try
         {
+            // The sections are called directly; only a profiled frame pays for the timing around them.
+            FrameProfile? profile = Profile;
             Clock.BeginFrame(unscaledDeltaTime);
             InputPoll?.Invoke();
             FixedStepsStarting?.Invoke();
@@ -152,30 +157,49 @@ public sealed partial class World
                 try
                 {
                     RunStarts();
-                    RunHook(_fixedUpdates, HookMask.FixedUpdate);
-                    Section("routines.fixed", static w => w.Routines.Step(RoutineSegment.FixedUpdate));
-                    Section("physics", static w => w.Physics?.Step(w.Clock.FixedDeltaTime));
-                    Section("afterPhysics", static w => w.RaiseAfterPhysics());
-                    Section("routines.afterPhysics", static w => w.Routines.Step(RoutineSegment.AfterPhysics));
+                    RunHook(_fixedUpdates, HookMask.FixedUpdate, profile);
+                    long t = Begin(profile);
+                    Routines.Step(RoutineSegment.FixedUpdate);
+                    t = End(profile, "routines.fixed", t);
+                    Physics?.Step(Clock.FixedDeltaTime);
+                    t = End(profile, "physics", t);
+                    RaiseAfterPhysics();
+                    t = End(profile, "afterPhysics", t);
+                    Routines.Step(RoutineSegment.AfterPhysics);
+                    End(profile, "routines.afterPhysics", t);
                 }
                 finally
                 {
                     Clock.EndFixedStep();
                 }
             }
-            Section("fixedStepsEnded", static w => w.FixedStepsEnded?.Invoke());
+            long s = Begin(profile);
+            FixedStepsEnded?.Invoke();
+            End(profile, "fixedStepsEnded", s);
 
             RunStarts();
-            RunHook(_updates, HookMask.Update);
-            Section("routines.update", static w => w.Routines.Step(RoutineSegment.Update));
-            Section("tweens", static w => w.Tweens.Step(w.Clock.FrameDeltaTime, w.Clock.FrameUnscaledDeltaTime));
-            RunHook(_lateUpdates, HookMask.LateUpdate);
-            Section("routines.late", static w => w.Routines.Step(RoutineSegment.LateUpdate));
-            Section("routines.endOfFrame", static w => w.Routines.Step(RoutineSegment.EndOfFrame));
+            RunHook(_updates, HookMask.Update, profile);
+            s = Begin(profile);
+            Routines.Step(RoutineSegment.Update);
+            s = End(profile, "routines.update", s);
+            Tweens.Step(Clock.FrameDeltaTime, Clock.FrameUnscaledDeltaTime);
+            End(profile, "tweens", s);
+            RunHook(_lateUpdates, HookMask.LateUpdate, profile);
+            s = Begin(profile);
+            Routines.Step(RoutineSegment.LateUpdate);
+            s = End(profile, "routines.late", s);
+            Routines.Step(RoutineSegment.EndOfFrame);
+            End(profile, "routines.endOfFrame", s);
             FlushDestroys();
-            if (Profile == null) FrameEnded?.Invoke();
-            else ProfileEach("frameEnded", FrameEnded, Profile);
-            if (Profile != null) Profile.Frames++;
+            if (profile == null)
+            {
+                FrameEnded?.Invoke();
+            }
+            else
+            {
+                ProfileEach("frameEnded", FrameEnded, profile);
+                profile.Frames++;
+            }
         }
         finally
         {
@@ -216,19 +240,23 @@ public sealed partial class World
         _startBatch.Clear();
     }
 
-    private void Section(string name, Action<World> section)
+    // A profiled section's start: the bytes this thread allocated so far go into the profile's scratch.
+    private static long Begin(FrameProfile? profile)
     {
-        FrameProfile? profile = Profile;
-        if (profile == null)
-        {
-            section(this);
-            return;
-        }
+        if (profile == null) return 0;
+        profile.sectionBytes = GC.GetAllocatedBytesForCurrentThread();
+        return System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    // Ends the section begun at <paramref name="start"/> and begins the next one.
+    private static long End(FrameProfile? profile, string name, long start)
+    {
+        if (profile == null) return 0;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        section(this);
-        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        profile.Add(name, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        profile.Add(name, now - start, bytes - profile.sectionBytes);
+        profile.sectionBytes = bytes;
+        return now;
     }
 
     /// <summary>Runs each handler of <paramref name="handlers"/> timed on its own, named by its class and method.</summary>
@@ -246,31 +274,62 @@ public sealed partial class World
         }
     }
 
-    private void RunHook(HookList list, HookMask hook)
+    private static void RunHook(HookList list, HookMask hook, FrameProfile? profile)
     {
-        if (Profile != null)
+        if (profile != null)
         {
-            RunHookProfiled(list, hook, Profile);
+            RunHookProfiled(list, hook, profile);
             return;
         }
+        // One loop per hook, so each calls its method straight through the component's table.
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        switch (hook)
         {
-            Component? c = list[i];
-            if (c == null || !c.started) continue;
-            try
-            {
-                switch (hook)
+            case HookMask.FixedUpdate:
+                for (int i = 0; i < count; i++)
                 {
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                    Component? c = list.items[i];
+                    if (c == null || !c.started) continue;
+                    try
+                    {
+                        c.FixedUpdate();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"{c}: {hook}");
+                    }
                 }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{c}: {hook}");
-            }
+                break;
+            case HookMask.Update:
+                for (int i = 0; i < count; i++)
+                {
+                    Component? c = list.items[i];
+                    if (c == null || !c.started) continue;
+                    try
+                    {
+                        c.Update();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"{c}: {hook}");
+                    }
+                }
+                break;
+            default:
+                for (int i = 0; i < count; i++)
+                {
+                    Component? c = list.items[i];
+                    if (c == null || !c.started) continue;
+                    try
+                    {
+                        c.LateUpdate();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"{c}: {hook}");
+                    }
+                }
+                break;
         }
         list.Compact();
     }
@@ -281,7 +340,7 @@ public sealed partial class World
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            Component? c = list[i];
+            Component? c = list.items[i];
             if (c == null || !c.started) continue;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();

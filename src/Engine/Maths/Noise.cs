@@ -55,21 +55,18 @@ public static class Noise
         return slope * d;
     }
 
+    // Eight unit directions around the circle, as (x sign, y sign, scale): dx, -dx, dy, -dy, then the
+    // diagonals (dx + dy), (-dx + dy), (dx - dy), (-dx - dy) times 1/sqrt(2). Looked up rather than
+    // switched on: the hash is random, so a branch on it is mispredicted about every other time. The sums
+    // are the same floats as written out (a zero term only adds a signed zero, which the final +0.5 drops).
+    private static readonly float[] _gradientX = new float[] { 1f, -1f, 0f, 0f, 1f, -1f, 1f, -1f };
+    private static readonly float[] _gradientY = new float[] { 0f, 0f, 1f, -1f, 1f, 1f, -1f, -1f };
+    private static readonly float[] _gradientScale = new float[] { 1f, 1f, 1f, 1f, 0.70710677f, 0.70710677f, 0.70710677f, 0.70710677f };
+
     private static float Gradient2(int hash, float dx, float dy)
     {
-        // Eight unit directions around the circle.
-        const float diagonal = 0.70710677f;
-        return (hash & 7) switch
-        {
-            0 => dx,
-            1 => -dx,
-            2 => dy,
-            3 => -dy,
-            4 => (dx + dy) * diagonal,
-            5 => (-dx + dy) * diagonal,
-            6 => (dx - dy) * diagonal,
-            _ => (-dx - dy) * diagonal,
-        };
+        int h = hash & 7;
+        return (_gradientX[h] * dx + _gradientY[h] * dy) * _gradientScale[h];
     }
 
     private static byte[] BuildPermutation()

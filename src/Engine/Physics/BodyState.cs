@@ -58,6 +58,12 @@ internal sealed class BodyState : IListed
     public Quaternion previousRotation = Quaternion.Identity;
     public bool interpolated;
 
+    // The solver pose at the last trigger pass, and whether it and the shapes are the same at this one.
+    public int triggerPass = -1;
+    public Jitter2.LinearMath.JVector triggerPosition;
+    public Jitter2.LinearMath.JQuaternion triggerOrientation;
+    public bool stillForTriggers;
+
     public BodyState(RigidBody owner, PhysicsWorld world)
     {
         this.owner = owner;

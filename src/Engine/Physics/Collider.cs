@@ -52,7 +52,12 @@ public abstract class Collider : Component
     public int ExcludeLayers
     {
         get => _excludeLayers;
-        set => _excludeLayers = value;
+        set
+        {
+            if (_excludeLayers == value) return;
+            _excludeLayers = value;
+            State?.world.NoteFilterChange();
+        }
     }
 
     /// <summary>The body this collider moves with; null while static or disabled.</summary>

@@ -61,6 +61,9 @@ internal sealed class ColliderState : IListed
 
     public bool geometryDirty = true;
 
+    /// <summary>The trigger pass after which code last changed the shapes or their place in the solver.</summary>
+    public int changePass = -1;
+
     /// <summary>Mesh colliders: the triangles must be rebuilt in the host's frame.</summary>
     public bool meshDirty = true;
 

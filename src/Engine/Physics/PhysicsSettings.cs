@@ -78,6 +78,7 @@ public sealed class PhysicsSettings
     {
         CheckLayer(layer1);
         CheckLayer(layer2);
+        if (GetIgnoreLayerCollision(layer1, layer2) != ignore) LayerMatrixChanges++;
         if (ignore)
         {
             _ignoredLayers[layer1] |= 1u << layer2;
@@ -103,6 +104,9 @@ public sealed class PhysicsSettings
         CheckLayer(layer);
         return (int)~_ignoredLayers[layer];
     }
+
+    /// <summary>Counts the changes of the layer matrix.</summary>
+    internal int LayerMatrixChanges { get; private set; }
 
     internal bool LayersCollide(int layer1, int layer2) => (_ignoredLayers[layer1] & (1u << layer2)) == 0;
 

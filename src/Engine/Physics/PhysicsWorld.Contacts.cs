@@ -191,15 +191,28 @@ public sealed partial class PhysicsWorld
     private readonly List<(RigidBodyShape shape, ColliderState state)> _triggerShapes = new();
     private bool _triggersChanged = true;
 
+    // Trigger passes so far: a collider's shapes changed by code since the last pass carry its number.
+    private int _triggerPass;
+    private int _triggerFilterStamp = int.MinValue;
+    private readonly List<(RigidBodyShape shape, ColliderState state)> _movedTriggerShapes = new();
+
     private void TrackTriggers(int now)
     {
-        if (_triggersChanged) CollectTriggerShapes();
+        bool rebuilt = _triggersChanged;
+        if (rebuilt) CollectTriggerShapes();
         bool scan = _triggerShapes.Count <= TriggerScanLimit;
+        int stamp = FilterStamp;
+        bool skipStill = NoteStillBodies(scan && !rebuilt && stamp == _triggerFilterStamp);
+        _triggerFilterStamp = stamp;
+        if (skipStill) KeepStillTriggerPairs(now);
         var sink = new ProxySink { list = _proxies };
         for (int i = 0; i < _bodies.Count; i++)
         {
             BodyState b = _bodies[i];
             if (!b.owner.DetectCollisions) continue;
+            // A body that has not moved since the last pass meets what it met then (kept above) and
+            // whatever moved since: only those are looked at.
+            bool still = skipStill && b.stillForTriggers;
             foreach (ColliderState s in b.colliders)
             {
                 bool solid = !s.owner.IsTrigger;
@@ -210,7 +223,7 @@ public sealed partial class PhysicsWorld
                     if (solid && scan)
                     {
                         // A solid shape meets only triggers: the tree would give the same ones among many others.
-                        GatherTriggerCandidates(in box, self: s);
+                        GatherTriggerCandidates(still ? _movedTriggerShapes : _triggerShapes, in box, self: s);
                     }
                     else
                     {
@@ -240,6 +253,67 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+        _movedTriggerShapes.Clear();
+        _triggerPass++;
+    }
+
+    /// <summary>
+    /// Marks the bodies whose solver pose and shapes are as they were at the last pass (only solid
+    /// colliders on them; a trigger on a body looks at the whole tree), and gathers the trigger shapes
+    /// that may have moved since: on a body that is not still, or static and changed by code. False
+    /// when this pass cannot lean on the last one (the first pass, triggers or pair filters changed).
+    /// </summary>
+    private bool NoteStillBodies(bool lastPassHolds)
+    {
+        int pass = _triggerPass;
+        bool any = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            BodyState b = _bodies[i];
+            ref RigidBodyData data = ref b.jbody.Data;
+            bool still = lastPassHolds && b.triggerPass == pass && data.Position == b.triggerPosition
+                && data.Orientation == b.triggerOrientation;
+            foreach (ColliderState s in b.colliders)
+            {
+                if (s.changePass == pass || s.owner.IsTrigger) still = false;
+            }
+            b.stillForTriggers = still;
+            any |= still;
+            b.triggerPass = pass + 1;
+            b.triggerPosition = data.Position;
+            b.triggerOrientation = data.Orientation;
+        }
+        if (!any) return false;
+        for (int i = 0; i < _triggerShapes.Count; i++)
+        {
+            ColliderState o = _triggerShapes[i].state;
+            bool moved = o.bodyState is { } ob ? !ob.stillForTriggers : o.changePass == pass;
+            if (moved) _movedTriggerShapes.Add(_triggerShapes[i]);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The trigger pairs of the last pass between a still body and a collider that has not moved
+    /// since touch again: nothing that decides their overlap has changed (pose, shapes, filters).
+    /// </summary>
+    private void KeepStillTriggerPairs(int now)
+    {
+        for (int i = 0; i < _pairList.Count; i++)
+        {
+            ContactPair pair = _pairList[i];
+            if (!pair.trigger || pair.stamp != now - 1) continue;
+            bool stillA = Unmoved(pair.a, out bool bodyA);
+            bool stillB = Unmoved(pair.b, out bool bodyB);
+            if (stillA && stillB && (bodyA || bodyB)) Touch(pair.a, pair.b, now, trigger: true).touching = true;
+        }
+    }
+
+    /// <summary>Whether the collider is as it was at the last pass (on a still body, or static and unchanged); <paramref name="onStillBody"/> for the first.</summary>
+    private bool Unmoved(ColliderState s, out bool onStillBody)
+    {
+        onStillBody = s.bodyState is { stillForTriggers: true } b && b.owner.DetectCollisions;
+        return s.bodyState == null ? s.changePass != _triggerPass : onStillBody;
     }
 
     /// <summary>The shapes of the registered triggers, gathered again after a collider comes, goes, changes its kind or its shapes.</summary>
@@ -256,15 +330,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// What a query of the tree would give among the triggers' shapes for <paramref name="box"/> (every
+    /// What a query of the tree would give among <paramref name="triggers"/> for <paramref name="box"/> (every
     /// shape whose bounds meet it; none of <paramref name="self"/>'s), into <see cref="_candidates"/> in the world's order.
     /// </summary>
-    private void GatherTriggerCandidates(in JBoundingBox box, ColliderState self)
+    private void GatherTriggerCandidates(List<(RigidBodyShape shape, ColliderState state)> triggers, in JBoundingBox box, ColliderState self)
     {
         _candidates.Clear();
-        for (int i = 0; i < _triggerShapes.Count; i++)
+        for (int i = 0; i < triggers.Count; i++)
         {
-            (RigidBodyShape shape, ColliderState o) = _triggerShapes[i];
+            (RigidBodyShape shape, ColliderState o) = triggers[i];
             if (o == self || JBoundingBox.Disjoint(shape.WorldBoundingBox, in box)) continue;
             _candidates.Add(new KeyedShape(OrderKey(o, shape), shape, o));
         }

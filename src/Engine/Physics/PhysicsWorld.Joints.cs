@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         s.connectedBody = null;
         if (s.pairKey != 0)
         {
+            _filterChanges++;
             int count = _jointedPairs[s.pairKey] - 1;
             if (count == 0) _jointedPairs.Remove(s.pairKey);
             else _jointedPairs[s.pairKey] = count;
@@ -84,6 +85,7 @@ public sealed partial class PhysicsWorld
                 s.pairKey = PairKey(own!.State!.id, otherState.id);
                 _jointedPairs[s.pairKey] = _jointedPairs.GetValueOrDefault(s.pairKey) + 1;
                 _dirty = true;
+                _filterChanges++;
             }
         }
     }

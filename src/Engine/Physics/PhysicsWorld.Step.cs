@@ -68,13 +68,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private int _prunedFilterStamp = int.MinValue;
+
     /// <summary>
     /// The solver keeps touching pairs alive from their cached contacts even when the broad phase
     /// stops testing them, so pairs that the layer matrix, pair ignores, exclusions or triggers now
-    /// forbid are removed here.
+    /// forbid are removed here. Every pair the solver made since passed the broad-phase filter, so
+    /// while nothing the filter reads has changed there is nothing to remove.
     /// </summary>
     private void PruneFilteredArbiters()
     {
+        int stamp = FilterStamp;
+        if (stamp == _prunedFilterStamp) return;
+        _prunedFilterStamp = stamp;
         _arbiterScratch.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -174,8 +180,9 @@ public sealed partial class PhysicsWorld
             {
                 Quaternion target = b.hasTargetRotation ? b.targetRotation : jb.Orientation.ToNumerics();
                 Vector3 centre = b.targetPosition + Vector3.Transform(b.centerOfMass, target);
-                if (!SameRotation(jb.Orientation.ToNumerics(), target)) jb.Orientation = target.ToJitter();
-                if (!SamePosition(jb.Position.ToNumerics(), centre)) jb.Position = centre.ToJitter();
+                bool turn = !SameRotation(jb.Orientation.ToNumerics(), target);
+                bool move = !SamePosition(jb.Position.ToNumerics(), centre);
+                if (turn || move) PlaceBody(jb, turn ? target.ToJitter() : jb.Orientation, move ? centre.ToJitter() : jb.Position);
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
                 b.movingKinematically = false;

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         List<Transform> changed = _world.physicsChanges;
         if (_dirty)
         {
+            _filterChanges++;
             for (int i = 0; i < changed.Count; i++) changed[i].physicsQueued = false;
             changed.Clear();
             for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
@@ -169,8 +170,7 @@ public sealed partial class PhysicsWorld
         Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, current);
         if (!SamePosition(origin, position) || !SameRotation(current, rotation))
         {
-            b.jbody.Orientation = rotation.ToJitter();
-            b.jbody.Position = (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter();
+            PlaceBody(b.jbody, rotation.ToJitter(), (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter());
             b.previousPosition = position;
             b.previousRotation = rotation;
             b.interpolated = false;
@@ -184,6 +184,7 @@ public sealed partial class PhysicsWorld
         int stamp = ChainStamp(t, s.bodyTransform);
         if (stamp == s.stamp && !s.geometryDirty && !(s.meshDirty && s.isMesh)) return;
         s.stamp = stamp;
+        s.changePass = _triggerPass;
         Collider c = s.owner;
         BodyState? b = s.bodyState;
 
@@ -239,6 +240,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a moving collider's shapes where its frame and the body's centre of mass say.</summary>
     private void PlaceOnBody(ColliderState s, BodyState b)
     {
+        s.changePass = _triggerPass;
         Vector3 relative = s.framePosition - b.centerOfMass;
         if (s.isMesh && (relative != s.relativePosition || s.frameRotation != s.relativeRotation)) s.meshDirty = true;
         s.relativePosition = relative;
@@ -294,14 +296,76 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void RefreshStaticProxy(RigidBodyShape shape)
     {
+        if (RefreshProxy(shape)) return;
+        // Out of the tree's moving set and back in marks it for that pass.
+        DynamicTree tree = _jitter.DynamicTree;
+        tree.DeactivateProxy(shape);
+        tree.ActivateProxy(shape);
+    }
+
+    /// <summary>
+    /// A shape whose body moved: its bounds follow at once, and it goes back into the tree (with its
+    /// bounds as its box, as the solver's own setters put it) only when they leave the box the tree
+    /// holds for it. False when it did. Every pair whose bounds meet stays among the tree's candidate
+    /// pairs either way, so the narrow phase and the queries find the same shapes.
+    /// </summary>
+    private bool RefreshProxy(RigidBodyShape shape)
+    {
         shape.UpdateWorldBoundingBox();
         DynamicTree tree = _jitter.DynamicTree;
         JBoundingBox bounds = shape.WorldBoundingBox;
-        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) return;
+        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) return true;
         tree.Update(shape);
-        // Out of the tree's moving set and back in marks it for that pass.
-        tree.DeactivateProxy(shape);
-        tree.ActivateProxy(shape);
+        return false;
+    }
+
+    /// <summary>Bodies are placed through the solver's own setters, one after the other (for tests that compare).</summary>
+    internal bool PlaceWithSetters { get; set; }
+
+    /// <summary>
+    /// Moves a dynamic or kinematic solver body to a new pose as its Position and Orientation setters
+    /// would one after the other (its world inertia follows, its contacts' cache is cleared, it wakes
+    /// at the next step), in one go and without the two re-inserts of every shape into the broad
+    /// phase's tree that they cost: a body teleported every step (the rider's turn) mostly stays
+    /// inside the box the tree's last pass left it. A body with predicted contacts (its bounds sweep
+    /// with its velocity) or some of its turns locked takes the position's setter, with the
+    /// orientation in place.
+    /// </summary>
+    private void PlaceBody(JRigidBody jb, JQuaternion orientation, JVector position)
+    {
+        MotionAxes turns = jb.AllowedMotion & MotionAxes.Angular;
+        if (PlaceWithSetters)
+        {
+            jb.Orientation = orientation;
+            jb.Position = position;
+            return;
+        }
+        if (jb.EnableCcd || (turns != MotionAxes.Angular && turns != MotionAxes.None))
+        {
+            jb.Data.Orientation = orientation;
+            jb.Position = position;
+            return;
+        }
+        ref RigidBodyData data = ref jb.Data;
+        data.Orientation = orientation;
+        data.Position = position;
+        if (data.MotionType == MotionType.Dynamic)
+        {
+            // As the solver's own update: the world's inverse inertia, none where every turn is locked.
+            if (turns == MotionAxes.None)
+            {
+                data.InverseInertiaWorld = JSymmetricMatrix.Zero;
+            }
+            else
+            {
+                JMatrix turn = JMatrix.CreateFromQuaternion(orientation);
+                JSymmetricMatrix inverse = jb.InverseInertia;
+                JSymmetricMatrix.Transform(in inverse, in turn, out data.InverseInertiaWorld);
+            }
+        }
+        jb.ClearContactCache();
+        foreach (RigidBodyShape shape in jb.Shapes) RefreshProxy(shape);
+        jb.SetActivationState(true);
     }
 
     /// <summary>Equal within float noise (relative to the size of the coordinates).</summary>
@@ -352,6 +416,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds the triangles of a mesh collider in its host's frame and attaches them.</summary>
     private void RebuildMesh(ColliderState s)
     {
+        s.changePass = _triggerPass;
         s.meshDirty = false;
         RemoveShapes(s);
         var mesh = (MeshCollider)s.owner;
@@ -388,6 +453,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners[shape.ShapeId] = s;
         }
         _triggersChanged = true;
+        _filterChanges++;
         _shapeScratch.Clear();
     }
 

@@ -86,6 +86,18 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     internal void MarkDirty() => _dirty = true;
 
+    // Changes that may alter which pairs may touch: registrations and hierarchy (each sync of a
+    // dirty world), pair ignores, trigger flags, exclusions, collision detection, joints, shapes.
+    private int _filterChanges;
+
+    internal void NoteFilterChange() => _filterChanges++;
+
+    /// <summary>
+    /// Equal from one look to the next only while nothing that <see cref="ShouldCollide"/> reads has
+    /// changed (each part only grows): the layer matrix, the objects' layers and the rest.
+    /// </summary>
+    private int FilterStamp => _filterChanges + Settings.LayerMatrixChanges + _world.layerChanges;
+
     // ---- Pair ignores ------------------------------------------------------------------------------
 
     /// <summary>Stops (or restores) contacts and trigger callbacks between two colliders; takes effect at the next step.</summary>
@@ -94,8 +106,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         long key = PairKey(a.GetOrCreateState(this).id, b.GetOrCreateState(this).id);
-        if (ignore) _ignoredPairs.Add(key);
-        else _ignoredPairs.Remove(key);
+        if (ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key)) _filterChanges++;
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b)
@@ -161,6 +172,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     internal void OnColliderFilterChanged(ColliderState s)
     {
+        _filterChanges++;
         // Triggers add no mass; the broad-phase filter and the arbiter prune read the flag each step.
         if (s.bodyState != null) s.bodyState.massDirty = true;
         _dirty = true;
@@ -244,14 +256,17 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     private void AttachShape(ColliderState s, RigidBodyShape shape)
     {
+        s.changePass = _triggerPass;
         s.host!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.shapes.Add(shape);
         _shapeOwners[shape.ShapeId] = s;
         _triggersChanged = true;
+        _filterChanges++;
     }
 
     private void RemoveShapes(ColliderState s)
     {
+        s.changePass = _triggerPass;
         foreach (RigidBodyShape shape in s.shapes)
         {
             _shapeOwners.Remove(shape.ShapeId);
@@ -259,6 +274,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         }
         s.shapes.Clear();
         _triggersChanged = true;
+        _filterChanges++;
     }
 
     private void OnParentChanged(SceneObject obj)
@@ -380,9 +396,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     internal void TeleportBody(BodyState b, Vector3 position, Quaternion rotation, bool resetInterpolation)
     {
         bool inSync = InSync;
-        JRigidBody jb = b.jbody;
-        jb.Orientation = rotation.ToJitter();
-        jb.Position = (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter();
+        PlaceBody(b.jbody, rotation.ToJitter(), (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter());
         Transform t = b.owner.Transform;
         t.SetPositionAndRotation(position, rotation);
         b.stamp = ChainStamp(t, null);

@@ -100,7 +100,12 @@ public sealed partial class RigidBody : Component
     public bool DetectCollisions
     {
         get => _detectCollisions;
-        set => _detectCollisions = value;
+        set
+        {
+            if (_detectCollisions == value) return;
+            _detectCollisions = value;
+            State?.world.NoteFilterChange();
+        }
     }
 
     /// <summary>Frozen degrees of freedom, about and along world axes.</summary>
@@ -128,7 +133,18 @@ public sealed partial class RigidBody : Component
     public RigidBodyInterpolation Interpolation { get; set; }
 
     /// <summary>Layers this body's colliders never touch.</summary>
-    public int ExcludeLayers { get; set; }
+    public int ExcludeLayers
+    {
+        get => _excludeLayers;
+        set
+        {
+            if (_excludeLayers == value) return;
+            _excludeLayers = value;
+            State?.world.NoteFilterChange();
+        }
+    }
+
+    private int _excludeLayers;
 
     /// <summary>
     /// Speed in m/s (and the same figure in rad/s) below which the body may fall asleep after a second.

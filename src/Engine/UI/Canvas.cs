@@ -118,9 +118,10 @@ public sealed class Canvas : Component
             CanvasScaler? scaler = GetComponent<CanvasScaler>();
             if (scaler != null && scaler.Enabled) ScaleFactor = scaler.ComputeScaleFactor(screenWidth, screenHeight);
             var screen = new Vector2(screenWidth, screenHeight);
-            rt.SetAnchors(Vector2.Zero, Vector2.Zero);
-            rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = screen / _scaleFactor;
+            // Each setter re-reads and re-writes the transform; the anchored position below does that anyway.
+            if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.Zero) rt.SetAnchors(Vector2.Zero, Vector2.Zero);
+            if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
+            if (rt.SizeDelta != screen / _scaleFactor) rt.SizeDelta = screen / _scaleFactor;
             // Written only when they change: a write marks the whole tree's world poses stale.
             if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
             var scale = new Vector3(_scaleFactor, _scaleFactor, 1f);
@@ -190,7 +191,7 @@ public sealed class Canvas : Component
         SceneObject obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         IReadOnlyList<Component> components = obj.Components;
-        RectTransform? rt = obj.GetComponent<RectTransform>();
+        RectTransform? rt = RectTransform.On(obj);
         LayoutRoles roles = rt != null ? rt.LayoutRolesOf(components) : RolesOf(components);
         if (!isRoot && (roles & LayoutRoles.Canvas) != 0)
         {

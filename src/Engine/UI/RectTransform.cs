@@ -108,7 +108,27 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle component, or null at the top of a UI tree.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            Transform? parent = Transform.Parent;
+            return parent == null ? null : On(parent.SceneObject);
+        }
+    }
+
+    /// <summary><paramref name="obj"/>'s rectangle component, or null: GetComponent's answer, kept until its components change.</summary>
+    internal static RectTransform? On(SceneObject obj)
+    {
+        if (obj.rectCacheVersion != obj.ComponentsVersion)
+        {
+            obj.rectCache = obj.GetComponent<RectTransform>();
+            obj.rectCacheVersion = obj.ComponentsVersion;
+        }
+        var rt = (RectTransform?)obj.rectCache;
+        // Destroyed but not yet removed: GetComponent skips it and finds the next, if any.
+        return rt == null || !rt.destroyed ? rt : obj.GetComponent<RectTransform>();
+    }
 
     /// <summary>The rectangle in its own local space: the pivot is the origin.</summary>
     public Rect Rect
@@ -143,7 +163,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle component of <paramref name="obj"/>, added when it has none.</summary>
-    public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+    public static RectTransform Of(SceneObject obj) => On(obj) ?? obj.AddComponent<RectTransform>();
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using System.Threading;
 using Rideline.Engine.Core;
 
@@ -26,7 +27,18 @@ public sealed class GameSession
     private readonly object _gate = new();
 
     /// <summary>The session of the current world, made on first use.</summary>
-    public static GameSession Current => World.Current.Get<GameSession>();
+    public static GameSession Current => Of(World.Current);
+
+    /// <summary>The session of <paramref name="world"/>, made on first use.</summary>
+    public static GameSession Of(World world) => world.Session as GameSession ?? Attach(world);
+
+    // A world that never ran the set-up (a test) gets its session here, kept in the world's field after.
+    private static GameSession Attach(World world)
+    {
+        GameSession session = world.Get<GameSession>();
+        world.Session = session;
+        return session;
+    }
 
     /// <summary>Makes a fresh session for <paramref name="world"/> (the app's set-up), replacing any it had.</summary>
     public static GameSession Start(World world)
@@ -34,6 +46,7 @@ public sealed class GameSession
         ArgumentNullException.ThrowIfNull(world);
         var session = new GameSession();
         world.Set(session);
+        world.Session = session;
         return session;
     }
 
@@ -42,7 +55,8 @@ public sealed class GameSession
     {
         int slot = PartSlots.Of<T>.Index;
         object?[] parts = Volatile.Read(ref _parts);
-        if (slot < parts.Length && parts[slot] is T found) return found;
+        // A slot only ever holds its own part type, so no cast is checked.
+        if (slot < parts.Length && parts[slot] is object found) return Unsafe.As<T>(found);
         lock (_gate)
         {
             if (slot < _parts.Length && _parts[slot] is T first) return first;

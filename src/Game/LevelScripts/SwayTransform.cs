@@ -36,8 +36,11 @@ public sealed class SwayTransform : Component
     private Quaternion _rest = Quaternion.Identity;
     private float _phase;
     private Transform? _target;
+    // The wind's axes as Quat.AngleAxis takes them (divided by their length), worked out once.
     private Vector3 _alongAxis = Vector3.UnitX;
     private Vector3 _acrossAxis = Vector3.UnitZ;
+    private bool _started;
+    private Group? _group;
 
     /// <summary>The transform that leans: the object's own, or its "Sway" child when the object collides.</summary>
     public Transform Target => _target ??= Transform;
@@ -49,11 +52,17 @@ public sealed class SwayTransform : Component
         Vector3 p = Transform.Position;
         _phase = (p.X * 0.13f + p.Z * 0.07f) % 97f;
         Quaternion heading = Quat.AngleAxis(windHeading, Vector3.UnitY);
-        _alongAxis = Vector3.Transform(Vector3.UnitX, heading);
-        _acrossAxis = Vector3.Transform(Vector3.UnitZ, heading);
+        _alongAxis = UnitAxis(Vector3.Transform(Vector3.UnitX, heading));
+        _acrossAxis = UnitAxis(Vector3.Transform(Vector3.UnitZ, heading));
+        _started = true;
     }
 
-    protected override void Update() => Step(Time.ElapsedTime);
+    protected override void OnEnable() => (_group = Group.Of(SceneObject.World)).Add(this);
+
+    protected override void OnDisable() => _group?.Remove(this);
+
+    // The first sway to update in a frame leans them all; the others find the frame done.
+    protected override void Update() => _group?.StepOnce(SceneObject.World.Clock);
 
     /// <summary>Lean angles (along the wind, across it) in degrees at game time <paramref name="time"/>.</summary>
     public Vector2 LeanAt(float time)
@@ -67,8 +76,39 @@ public sealed class SwayTransform : Component
     public void Step(float time)
     {
         Vector2 lean = LeanAt(time);
-        Quaternion q = Quat.AngleAxis(lean.X, _alongAxis) * Quat.AngleAxis(lean.Y, _acrossAxis);
+        Quaternion q = Quaternion.CreateFromAxisAngle(_alongAxis, lean.X * Quat.Deg2Rad)
+            * Quaternion.CreateFromAxisAngle(_acrossAxis, lean.Y * Quat.Deg2Rad);
         Target.LocalRotation = q * _rest;
+    }
+
+    private static Vector3 UnitAxis(Vector3 axis) => axis / axis.Length();
+
+    /// <summary>The enabled sways of one world, leaned together once a frame from one list.</summary>
+    private sealed class Group
+    {
+        private readonly List<SwayTransform> _sways = new();
+        private int _frame = -1;
+
+        public static Group Of(World world) => world.Get<Group>();
+
+        public void Add(SwayTransform sway) => _sways.Add(sway);
+
+        public void Remove(SwayTransform sway) => _sways.Remove(sway);
+
+        public void StepOnce(GameClock clock)
+        {
+            int frame = clock.FrameCount;
+            if (frame == _frame) return;
+            _frame = frame;
+            float time = (float)clock.Time;
+            // A sway not started yet (enabled during this frame) waits for its Start, as its own hook would.
+            List<SwayTransform> sways = _sways;
+            for (int i = 0; i < sways.Count; i++)
+            {
+                SwayTransform sway = sways[i];
+                if (sway._started) sway.Step(time);
+            }
+        }
     }
 
     private static bool Collides(SceneObject obj)

@@ -159,6 +159,23 @@ public abstract class ReplayBehaviour : Component
     /// <summary>Just before each snapshot is captured.</summary>
     public virtual void OnReplayCapture() { }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _captureHookTypes = new();
+    private sbyte _hasCaptureHook = -1;
+
+    /// <summary>Whether this type overrides <see cref="OnReplayCapture"/>: a capture calls only those.</summary>
+    internal bool HasCaptureHook
+    {
+        get
+        {
+            if (_hasCaptureHook < 0)
+            {
+                _hasCaptureHook = _captureHookTypes.GetOrAdd(GetType(),
+                    static t => t.GetMethod(nameof(OnReplayCapture), Type.EmptyTypes)!.DeclaringType != typeof(ReplayBehaviour)) ? (sbyte)1 : (sbyte)0;
+            }
+            return _hasCaptureHook == 1;
+        }
+    }
+
     /// <summary>After each playback step, with the fraction 0..1 between the two snapshots around the playback time.</summary>
     public virtual void OnReplayUpdate(float t) { }
 
@@ -205,7 +222,8 @@ public abstract class ReplayBehaviour : Component
     /// <summary>Records every marked field for the next snapshot; called by the managing object before each capture.</summary>
     public void SubmitReplayVariables()
     {
-        if (!_awakeCalled || !HasVariables) return;
+        // Runs for every behaviour at every capture: most have no marked fields.
+        if (_variablesCount == 0 || !_awakeCalled || !HasVariables) return;
         foreach (ReplayVariable v in _variables!) RecordVariable(v);
     }
 
@@ -285,7 +303,7 @@ public abstract class ReplayBehaviour : Component
         }
     }
 
-    public static void InvokeReplayCaptureEvent(HashSet<ReplayBehaviour> behaviours)
+    public static void InvokeReplayCaptureEvent(ReadOnlySpan<ReplayBehaviour> behaviours)
     {
         foreach (ReplayBehaviour b in behaviours)
         {

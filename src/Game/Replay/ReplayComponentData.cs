@@ -57,14 +57,18 @@ public struct ReplayComponentData : IDisposable
     /// </summary>
     public static bool Append(ReplayState state, ReplayRecordableBehaviour behaviour)
     {
-        int formatterId = behaviour.Formatter is { } f ? f.FormatterId : -1;
+        // The header in one write: flags, the identity (16 bits), the formatter, a size byte set below.
+        int formatterId = behaviour.FormatterId;
         var flags = formatterId >= 0 ? ReplayComponentDataFlags.FormatterId : ReplayComponentDataFlags.None;
         int start = state.Size;
-        state.Write((byte)(flags | ReplayComponentDataFlags.StateSize_1));
-        state.Write(behaviour.ReplayIdentity);
-        if (formatterId >= 0) state.Write((byte)formatterId);
-        int sizeAt = state.Size;
-        state.Write((byte)0);
+        var w = new ReplayWriter(state.Open(1 + 4 + 1 + 1));
+        w.Byte((byte)(flags | ReplayComponentDataFlags.StateSize_1));
+        if (ReplayIdentity.ByteSize == 2) w.UInt16((ushort)behaviour.ReplayIdentity.ID);
+        else w.UInt32(behaviour.ReplayIdentity.ID);
+        if (formatterId >= 0) w.Byte((byte)formatterId);
+        w.Byte(0);
+        state.Commit(w.Length);
+        int sizeAt = state.Size - 1;
         int dataAt = state.Size;
         behaviour.OnReplaySerialize(state);
         int size = state.Size - dataAt;

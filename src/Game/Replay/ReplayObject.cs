@@ -41,6 +41,8 @@ public sealed class ReplayObject : Component
     private List<ReplayRecordOperation> _recordOperations = new(4);
     private List<ReplayBehaviour> _observedComponents = new();
     private List<ReplayBehaviour> _runtimeComponents = new();
+    // The observed behaviours that write a state, in the same order: made with the observed list.
+    private ReplayRecordableBehaviour[] _recordables = [];
     private ReplayIdentity _replayIdentity;
     private ReplayPlaybackOperation? _playbackOperation;
     private bool _observedDirty = true;
@@ -146,6 +148,7 @@ public sealed class ReplayObject : Component
         _recordOperations = new List<ReplayRecordOperation>(4);
         _observedComponents = new List<ReplayBehaviour>();
         _runtimeComponents = new List<ReplayBehaviour>();
+        _recordables = [];
         _playbackOperation = null;
         _observedDirty = true;
         AssignIdentityOnCreation();
@@ -264,6 +267,7 @@ public sealed class ReplayObject : Component
     {
         _observedDirty = false;
         _observedComponents.Clear();
+        _recordables = [];
         if (SceneObject == null || IsDestroyed) return;
         _sharedBehaviours.Clear();
         SceneObject.GetComponentsInChildren(_sharedBehaviours, includeInactive: true);
@@ -284,10 +288,27 @@ public sealed class ReplayObject : Component
             _observedComponents.Add(b);
         }
         _sharedBehaviours.Clear();
+        _recordables = RecordablesOf(_observedComponents);
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
             t.SceneObject.GetComponent<ReplayObject>()?.RebuildComponentList();
         }
+    }
+
+    private static ReplayRecordableBehaviour[] RecordablesOf(List<ReplayBehaviour> observed)
+    {
+        int n = 0;
+        foreach (ReplayBehaviour b in observed)
+        {
+            if (b is ReplayRecordableBehaviour) n++;
+        }
+        var result = new ReplayRecordableBehaviour[n];
+        n = 0;
+        foreach (ReplayBehaviour b in observed)
+        {
+            if (b is ReplayRecordableBehaviour r) result[n++] = r;
+        }
+        return result;
     }
 
     private bool HasNestedReplayObject(SceneObject obj)
@@ -398,9 +419,9 @@ public sealed class ReplayObject : Component
             int countAt = state.Size;
             state.Write((ushort)0);
             int count = 0;
-            for (int i = 0; i < observed.Count; i++)
+            foreach (ReplayRecordableBehaviour recordable in _recordables)
             {
-                if (observed[i] is not ReplayRecordableBehaviour recordable || recordable.IsDestroyed) continue;
+                if (recordable.IsDestroyed) continue;
                 if (ReplayComponentData.Append(state, recordable)) count++;
             }
             if (count > 0)

@@ -86,7 +86,7 @@ public sealed class ReplayRecordOperation : ReplayOperation
 
     private void Record(float time)
     {
-        ReplayBehaviour.InvokeReplayCaptureEvent(RawScene.ActiveReplayBehaviours);
+        ReplayBehaviour.InvokeReplayCaptureEvent(RawScene.CaptureHooks());
         if (RawStorage is ReplayMemoryStorage memory)
         {
             RawScene.CaptureInto(memory, time, _recordSequenceId);

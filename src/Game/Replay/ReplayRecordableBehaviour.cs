@@ -14,6 +14,18 @@ public abstract class ReplayRecordableBehaviour : ReplayBehaviour
     /// <summary>The formatter whose identifier is stored with the state, or null.</summary>
     public virtual ReplayFormatter? Formatter => null;
 
+    private int _formatterId = -2;
+
+    /// <summary><see cref="Formatter"/>'s identifier, or -1 for none; looked up once (a behaviour's formatter is of one type).</summary>
+    internal int FormatterId
+    {
+        get
+        {
+            if (_formatterId == -2) _formatterId = Formatter is { } f ? f.FormatterId : -1;
+            return _formatterId;
+        }
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

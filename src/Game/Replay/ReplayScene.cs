@@ -33,6 +33,16 @@ public sealed class ReplayScene
     private ReplayPlaybackOperation? _playbackOperation;
     private ReplaySnapshot? _prePlaybackState;
     private bool _isPlayback;
+    // The members in the set's own order, made again after the set changes, with the identities they
+    // had then: a capture walks this instead of the set and checks its identities against it.
+    private ReplayObject[] _captureOrder = [];
+    private ReplayIdentity[] _captureIdentities = [];
+    private int _captureCount = -1;
+    private bool _captureIdentitiesDistinct;
+    // The behaviours with a capture hook, in the set's order; made again when the set changes (or its
+    // count does: the set is public).
+    private ReplayBehaviour[] _captureHooks = [];
+    private int _captureHooksMadeAt = -1;
 
     public ReplayScene(IReplayPreparer? replayPreparer = null)
     {
@@ -112,6 +122,7 @@ public sealed class ReplayScene
             throw new ArgumentException($"Replay object '{replayObject.SceneObject.Name}' has the identity {replayObject.ReplayIdentity.ID} of '{holder.SceneObject.Name}', which is already in the replay scene", nameof(replayObject));
         }
         _replayObjects.Add(replayObject);
+        _captureCount = -1;
         _replayObjectCache.Add(replayObject.ReplayIdentity, replayObject);
         if (!replayObject.SceneObject.ActiveInHierarchy) replayObject.UpdateRuntimeComponents(false);
         OnReplayObjectAdded?.Invoke(replayObject);
@@ -125,6 +136,7 @@ public sealed class ReplayScene
         _sharedChildBehaviours.Clear();
         replayObject.SceneObject.GetComponentsInChildren(_sharedChildBehaviours, includeInactive: true);
         foreach (ReplayBehaviour b in _sharedChildBehaviours) _replayBehaviours.Add(b);
+        _captureHooksMadeAt = -1;
         _sharedChildBehaviours.Clear();
     }
 
@@ -133,6 +145,7 @@ public sealed class ReplayScene
         if (replayObject == null) return;
         if (_replayObjects.Remove(replayObject))
         {
+            _captureCount = -1;
             if (_replayObjectCache.TryGetValue(replayObject.ReplayIdentity, out ReplayObject? cached) && cached == replayObject)
             {
                 _replayObjectCache.Remove(replayObject.ReplayIdentity);
@@ -151,6 +164,7 @@ public sealed class ReplayScene
         {
             if (b.ReplayObject == replayObject) _replayBehaviours.Remove(b);
         }
+        _captureHooksMadeAt = -1;
         _sharedChildBehaviours.Clear();
     }
 
@@ -160,7 +174,9 @@ public sealed class ReplayScene
         foreach (ReplayObject o in _sharedObjects) RemoveReplayObject(o);
         _sharedObjects.Clear();
         _replayObjects.Clear();
+        _captureCount = -1;
         _replayBehaviours.Clear();
+        _captureHooksMadeAt = -1;
     }
 
     public bool HasReplayObject(ReplayIdentity identity) => _replayObjectCache.ContainsKey(identity);
@@ -179,6 +195,7 @@ public sealed class ReplayScene
         foreach (ReplayObject dead in _sharedObjects)
         {
             _replayObjects.Remove(dead);
+            _captureCount = -1;
             if (_replayObjectCache.TryGetValue(dead.ReplayIdentity, out ReplayObject? cached) && cached == dead) _replayObjectCache.Remove(dead.ReplayIdentity);
         }
         _sharedObjects.Clear();
@@ -192,6 +209,7 @@ public sealed class ReplayScene
             }
         }
         _replayBehaviours.RemoveWhere(static b => b.IsDestroyed);
+        _captureHooksMadeAt = -1;
         if (!clean && throwOnError)
         {
             throw new InvalidOperationException("One or more replay objects have been destroyed but are still registered with a replay scene instance. " +
@@ -283,8 +301,65 @@ public sealed class ReplayScene
         storage.StoreCapture(this, timeStamp, sequenceID);
     }
 
-    /// <summary>The members in capture order.</summary>
-    internal HashSet<ReplayObject> Members => _replayObjects;
+    /// <summary>
+    /// The members in capture order (the set's), and whether their identities are all different (a
+    /// capture then keeps every state without looking for an identity seen before).
+    /// </summary>
+    internal ReadOnlySpan<ReplayObject> CaptureOrder(out bool distinctIdentities)
+    {
+        if (_captureCount < 0)
+        {
+            int n = _replayObjects.Count;
+            if (_captureOrder.Length < n)
+            {
+                _captureOrder = new ReplayObject[n];
+                _captureIdentities = new ReplayIdentity[n];
+            }
+            Array.Clear(_captureOrder);
+            _replayObjects.CopyTo(_captureOrder);
+            _captureCount = n;
+            NoteCaptureIdentities();
+        }
+        else
+        {
+            for (int i = 0; i < _captureCount; i++)
+            {
+                if (_captureOrder[i].ReplayIdentity == _captureIdentities[i]) continue;
+                NoteCaptureIdentities();
+                break;
+            }
+        }
+        distinctIdentities = _captureIdentitiesDistinct;
+        return _captureOrder.AsSpan(0, _captureCount);
+    }
+
+    /// <summary>The members' behaviours that act just before a capture (<see cref="ReplayBehaviour.OnReplayCapture"/>), in the set's order.</summary>
+    internal ReadOnlySpan<ReplayBehaviour> CaptureHooks()
+    {
+        if (_captureHooksMadeAt != _replayBehaviours.Count)
+        {
+            var hooks = new List<ReplayBehaviour>();
+            foreach (ReplayBehaviour b in _replayBehaviours)
+            {
+                if (b.HasCaptureHook) hooks.Add(b);
+            }
+            _captureHooks = hooks.ToArray();
+            _captureHooksMadeAt = _replayBehaviours.Count;
+        }
+        return _captureHooks;
+    }
+
+    private void NoteCaptureIdentities()
+    {
+        var seen = new HashSet<ReplayIdentity>();
+        bool distinct = true;
+        for (int i = 0; i < _captureCount; i++)
+        {
+            _captureIdentities[i] = _captureOrder[i].ReplayIdentity;
+            distinct &= seen.Add(_captureIdentities[i]);
+        }
+        _captureIdentitiesDistinct = distinct;
+    }
 
     // Creation records of the objects that joined since the last capture.
     private void StoreCreations(float timeStamp, ReplayPersistentData? persistentData)

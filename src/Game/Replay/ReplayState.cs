@@ -323,6 +323,24 @@ public sealed partial class ReplayState : IReplaySerialize, IReplaySnapshotStora
         return span;
     }
 
+    // ---- Writing many values at once (a capture's formatters) ----------------------------------------
+
+    /// <summary>Room for up to <paramref name="max"/> bytes after the valid ones, not yet counted: write there, then <see cref="Commit"/>.</summary>
+    internal Span<byte> Open(int max)
+    {
+        CheckDisposed();
+        EnsureCapacity(_dataSize + max);
+        return _bytes.AsSpan(_dataSize, max);
+    }
+
+    /// <summary>Counts <paramref name="count"/> bytes written into the room <see cref="Open"/> gave.</summary>
+    internal void Commit(int count)
+    {
+        if ((uint)(_dataSize + count) > (uint)_bytes.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        _dataSize += count;
+        _dataHash = -1;
+    }
+
     // ---- Editing written bytes (a writer that sets a size once the bytes behind it are written) ----
 
     /// <summary>Drops the bytes from <paramref name="size"/> on.</summary>

@@ -108,8 +108,6 @@ public sealed partial class PlayerController
         Vector3 forward = BodyForward;
         if (Vector3.Dot(velocity, forward) < 0f) forward = -forward;
         Vector3 origin = rb.Position - rootRotationTarget.Up * 0.7f;
-        float length = s.velocityMagnitude / 5f;
-        s.WriteRiding().straightForwardRayHasHit = length > 0f &&
-            Physics.SphereCast(origin, 0.5f, forward, out s.WriteRiding().straightForwardHit, length, s.groundLayers, QueryTriggerInteraction.Ignore);
+        s.WriteRiding().straightAhead.Ask(origin, forward, s.velocityMagnitude / 5f, s.groundLayers);
     }
 }

@@ -58,13 +58,13 @@ public sealed partial class PlayerNormalController
         {
             _dampedUpVector = RotateTowardsRadians(_dampedUpVector, _groundNormal, 4f * (1f - Mathx.Clamp01(s.predictedLandingTime)) * dt);
         }
-        else if (!_hasValidSecondaryPredictedNormal)
-        {
-            _dampedUpVector = RotateTowardsRadians(_dampedUpVector, _groundNormal, 4f * dt);
-        }
         else
         {
-            _dampedUpVector = Vec.Slerp(_dampedUpVector, _secondaryPredictedNormal, 10f * dt);
+            // Only this case looks at the slope just ahead, so its rays are cast here and not every step.
+            UpdateRaysAhead(dt);
+            _dampedUpVector = _hasValidSecondaryPredictedNormal
+                ? Vec.Slerp(_dampedUpVector, _secondaryPredictedNormal, 10f * dt)
+                : RotateTowardsRadians(_dampedUpVector, _groundNormal, 4f * dt);
         }
     }
 

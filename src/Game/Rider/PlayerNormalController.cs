@@ -11,10 +11,11 @@ namespace Rideline.Game.Rider;
 
 /// <summary>
 /// Decides which way is up for the bike. Each physics step (from the hub, after the state store) it
-/// measures the ground normal under the wheels, casts short rays ahead, flies three ballistic paths
-/// from the wheels to predict where, when and on what the rider lands, and turns the damped up vector
-/// and its smoothed copy towards the target of the situation. Also offers path plotting and the
-/// height-at-distance query to other components.
+/// measures the ground normal under the wheels, flies three ballistic paths from the wheels to predict
+/// where, when and on what the rider lands, and turns the damped up vector and its smoothed copy
+/// towards the target of the situation (on plain ground with no landing ahead to lean to, short rays
+/// just ahead of the wheels give it). Also offers path plotting and the height-at-distance query to
+/// other components.
 /// </summary>
 /// <remarks>
 /// World space throughout; angles in degrees unless a member says radians. No timing of its own:
@@ -187,7 +188,6 @@ public sealed partial class PlayerNormalController : Component, IRiderPart
         float dt = Engine.Timing.Time.FixedDeltaTime;
         UpdateOneWheelTipping(dt);
         UpdateGroundNormal();
-        UpdateRaysAhead(dt);
         UpdateLandingPrediction(dt);
         UpdateDampedUpVector(dt);
         UpdateSmoothedUpVector();

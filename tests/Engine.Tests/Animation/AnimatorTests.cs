@@ -67,6 +67,11 @@ public sealed class AnimatorTests
         Assert.Equal(0f, b.Weight, 4);
         Assert.False(b.IsPlaying);
         Assert.Same(a, layer.Current);
+        // A state faded fully out poses again once played again.
+        _animator.Evaluate(0.1f);
+        layer.Play(b, 0f);
+        _animator.Evaluate(0.1f);
+        Assert.Equal(60f, ArmAngle(), 2);
     }
 
     [Theory]
@@ -115,6 +120,8 @@ public sealed class AnimatorTests
         _animator.Evaluate(2f);
         Assert.Equal(new[] { "half" }, fired);
         Assert.Same(next, _animator.Current);
+        // The pose of the same evaluation is already the new state's.
+        Assert.Equal(10f, ArmAngle(), 2);
     }
 
     [Fact]

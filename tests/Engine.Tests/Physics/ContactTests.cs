@@ -130,7 +130,26 @@ public class ContactTests
         Then("a new solid one", () => late = StaticBox("Late", new Vector3(5f, 0.5f, 0f), Vector3.One));
         Then("made a trigger", () => late!.IsTrigger = true);
         Then("moved over", () => late!.Transform.Position = new Vector3(0f, 0.5f, 0f));
+        // The box sleeps on through all of these: what filters the pair changes under it.
+        BoxCollider boxCollider = box.GetComponent<BoxCollider>()!;
+        PhysicsApi.IgnoreLayerCollision(0, 9);
+        Then("put on a layer the box ignores", () => late!.SceneObject.Layer = 9);
+        Then("put back", () => late!.SceneObject.Layer = 0);
+        Then("pair ignored", () => PhysicsApi.IgnoreCollision(late!, boxCollider));
+        Then("pair restored", () => PhysicsApi.IgnoreCollision(late!, boxCollider, false));
+        Then("layer excluded", () => late!.ExcludeLayers = 1);
+        Then("layer let in", () => late!.ExcludeLayers = 0);
+        Then("moved within", () => late!.Transform.Position = new Vector3(0.2f, 0.5f, 0f));
+        Then("made solid", () => late!.IsTrigger = false);
+        Then("moved away", () => late!.Transform.Position = new Vector3(5f, 0.5f, 0f));
+        // A trigger on a moving body comes over and leaves.
+        RigidBody carrier = DynamicBox("Carrier", new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        carrier.IsKinematic = true;
+        carrier.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Then("a carrier comes", () => carrier.MovePosition(new Vector3(0f, 0.5f, 0f)));
+        Then("the carrier goes", () => carrier.MovePosition(new Vector3(3f, 0.5f, 0f)));
 
+        Assert.True(box.IsSleeping);
         Assert.Equal(new[]
         {
             "moved over: trigger enter Zone, trigger stay Zone",
@@ -140,6 +159,17 @@ public class ContactTests
             "a new solid one: ",
             "made a trigger: ",
             "moved over: trigger enter Late, trigger stay Late",
+            "put on a layer the box ignores: trigger exit Late",
+            "put back: trigger enter Late, trigger stay Late",
+            "pair ignored: trigger exit Late",
+            "pair restored: trigger enter Late, trigger stay Late",
+            "layer excluded: trigger exit Late",
+            "layer let in: trigger enter Late, trigger stay Late",
+            "moved within: trigger stay Late",
+            "made solid: trigger exit Late",
+            "moved away: ",
+            "a carrier comes: trigger enter Carrier, trigger stay Carrier",
+            "the carrier goes: trigger exit Carrier",
         }, seen);
     }
 
@@ -165,6 +195,7 @@ public class ContactTests
         BodyExcludesLayer,
         ColliderExcludesLayer,
         NoCollisionDetection,
+        ObjectLayer,
     }
 
     [Theory]
@@ -173,6 +204,7 @@ public class ContactTests
     [InlineData(Separation.BodyExcludesLayer)]
     [InlineData(Separation.ColliderExcludesLayer)]
     [InlineData(Separation.NoCollisionDetection)]
+    [InlineData(Separation.ObjectLayer)]
     public void Switching_a_pair_off_while_resting_drops_the_box_through_and_on_again_catches_it(Separation how)
     {
         World world = NewWorld();
@@ -180,6 +212,7 @@ public class ContactTests
         var onGround = ground.SceneObject.AddComponent<ContactRecorder>();
         RigidBody box = DynamicBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One, layer: 8);
         BoxCollider boxCollider = box.GetComponent<BoxCollider>()!;
+        PhysicsApi.IgnoreLayerCollision(3, 9);
         Run(world, 20);
         Near(0.5f, box.Position.Y, 0.03f);
 
@@ -204,6 +237,7 @@ public class ContactTests
                 case Separation.PairIgnore: PhysicsApi.IgnoreCollision(ground, boxCollider, off); break;
                 case Separation.BodyExcludesLayer: box.ExcludeLayers = off ? 1 << 3 : 0; break;
                 case Separation.ColliderExcludesLayer: ground.ExcludeLayers = off ? 1 << 8 : 0; break;
+                case Separation.ObjectLayer: box.SceneObject.Layer = off ? 9 : 8; break;
                 default: box.DetectCollisions = !off; break;
             }
         }

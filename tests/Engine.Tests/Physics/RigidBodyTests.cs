@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
@@ -235,5 +236,65 @@ public class RigidBodyTests
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, box.Rotation)) > 0.99999f, $"rotation {box.Rotation}");
         Assert.False(box.IsSleeping);
         Assert.True(box.Position.Z > 0.5f);
+    }
+
+    /// <summary>
+    /// A body turned and nudged after every step (as the rider is) is placed without the solver's own
+    /// setters, and mostly without putting its shapes back into the broad phase's tree: what it does,
+    /// what it hits and what queries see must be what the setters give, bit for bit. So must a
+    /// sleeping body lifted once (it wakes and falls).
+    /// </summary>
+    [Theory]
+    [InlineData(RigidBodyConstraints.None, false, false)]
+    [InlineData(RigidBodyConstraints.FreezeRotation, false, false)]
+    [InlineData(RigidBodyConstraints.FreezeRotationX, false, false)]
+    [InlineData(RigidBodyConstraints.None, true, false)]
+    [InlineData(RigidBodyConstraints.None, false, true)]
+    public void A_teleported_body_moves_as_the_solvers_own_setters_move_it(RigidBodyConstraints constraints, bool kinematic, bool liftedOnce)
+    {
+        List<string> placed = TeleportedRide(constraints, kinematic, liftedOnce, setters: false);
+        List<string> reference = TeleportedRide(constraints, kinematic, liftedOnce, setters: true);
+        Assert.Equal(reference, placed);
+        Assert.Contains(placed, line => line.Contains(liftedOnce ? "exit Ground" : "enter Block"));
+    }
+
+    private static List<string> TeleportedRide(RigidBodyConstraints constraints, bool kinematic, bool liftedOnce, bool setters)
+    {
+        World world = NewWorld();
+        PhysicsWorld.Of(world).PlaceWithSetters = setters;
+        Ground();
+        StaticBox("Wall", new Vector3(1.5f, 0.5f, 0f), new Vector3(0.5f, 1f, 8f));
+        DynamicBox("Block", new Vector3(-0.8f, 0.26f, 0.2f), new Vector3(0.5f, 0.5f, 0.5f));
+        RigidBody crate = DynamicBox("Crate", new Vector3(-2f, 0.26f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var recorder = crate.SceneObject.AddComponent<ContactRecorder>();
+        crate.Constraints = constraints;
+        crate.IsKinematic = kinematic;
+        if (!kinematic && !liftedOnce) crate.Velocity = new Vector3(6f, 0f, 0.5f);
+        var log = new List<string>();
+        int step = 0;
+        static string Bits(params float[] values) => string.Join(",", Array.ConvertAll(values, v => BitConverter.SingleToInt32Bits(v).ToString("x8")));
+        world.AfterPhysicsStep += () =>
+        {
+            step++;
+            if (liftedOnce)
+            {
+                // Asleep on the ground by then.
+                if (step == 80) crate.MovePosition(crate.Position + Vector3.UnitY);
+            }
+            else
+            {
+                crate.MoveRotation(crate.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f));
+                // Small nudges inside the box the tree holds for it, one jump out of it and back.
+                Vector3 nudge = step == 40 ? new Vector3(0f, 0f, 6f) : step == 41 ? new Vector3(0f, 0f, -6f) : new Vector3(kinematic ? 0.08f : 0f, 0f, 0.01f);
+                crate.MovePosition(crate.Position + nudge);
+            }
+            bool seen = PhysicsApi.Raycast(crate.Position + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out RaycastHit hit, 3f);
+            Vector3 p = crate.Position, v = crate.Velocity, w = crate.AngularVelocity;
+            Quaternion r = crate.Rotation;
+            log.Add($"{step} {Bits(p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, v.X, v.Y, v.Z, w.X, w.Y, w.Z)} {(seen ? hit.Collider!.Name + " " + Bits(hit.Distance) : "-")} {string.Join("|", recorder.events)}");
+        };
+        Run(world, 120);
+        if (liftedOnce) Near(0.25f, crate.Position.Y, 0.02f);
+        return log;
     }
 }

@@ -78,4 +78,71 @@ public sealed class ReplayCaptureTests
         Assert.Equal(new byte[] { 0 }, last.RestoreSnapshot(c.ReplayIdentity)!.ToArray());
         last.Dispose();
     }
+
+    private sealed class CaptureCounter : ReplayBehaviour
+    {
+        public int captures;
+
+        public override void OnReplayCapture() => captures++;
+    }
+
+    [Fact]
+    public void After_members_or_identities_change_a_capture_into_memory_still_matches_a_stored_snapshot_and_new_members_are_told_of_each_capture()
+    {
+        World.CreateCurrent();
+        static ReplayObject Member(string name)
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<ReplayTransform>();
+            return o.GetComponent<ReplayObject>()!;
+        }
+        ReplayObject a = Member("A"), b = Member("B"), c = Member("C");
+        var scene = new ReplayScene(new[] { a, b, c });
+        var viaSnapshot = new ReplayMemoryStorage("snapshot");
+        var direct = new ReplayMemoryStorage("direct");
+        viaSnapshot.Prepare(ReplayStorageAction.Write);
+        direct.Prepare(ReplayStorageAction.Write);
+        int sequence = 0;
+        void CaptureBoth()
+        {
+            sequence++;
+            a.Transform.Position = new Vector3(sequence, 0f, 0f);
+            viaSnapshot.StoreSnapshot(scene.CaptureSnapshot(sequence * 0.1f, sequence, viaSnapshot.PersistentData));
+            scene.CaptureInto(direct, sequence * 0.1f, sequence);
+        }
+        CaptureBoth();
+        ReplayIdentity cOwn = c.ReplayIdentity;
+        // Two members under one identity: a snapshot keeps the first state written under it.
+        c.ReplayIdentity = a.ReplayIdentity;
+        CaptureBoth();
+        scene.AddReplayObject(Member("D"));
+        scene.RemoveReplayObject(b);
+        CaptureBoth();
+        c.ReplayIdentity = cOwn;
+        CaptureBoth();
+        Assert.Equal(viaSnapshot.StoredStream(), direct.StoredStream());
+        Assert.Equal(viaSnapshot.Entries, direct.Entries);
+        direct.Prepare(ReplayStorageAction.Read);
+        int[] counts = new int[4];
+        for (int i = 0; i < 4; i++)
+        {
+            using ReplaySnapshot snapshot = direct.FetchSnapshot(i + 1)!;
+            counts[i] = snapshot.StateCount;
+        }
+        Assert.Equal(new[] { 3, 2, 2, 3 }, counts);
+
+        // A behaviour that acts before each capture is told of it, in a member that joined the
+        // recording late and when put straight into the scene's public set.
+        var storage = new ReplayMemoryStorage("hooks");
+        ReplayRecordOperation recording = ReplayManager.BeginRecording(storage, scene, true, new ReplayRecordOptions(10f, ReplayUpdateMode.Manual));
+        var late = new SceneObject("Late");
+        CaptureCounter joined = late.AddComponent<CaptureCounter>();
+        scene.AddReplayObject(late.GetComponent<ReplayObject>()!);
+        ReplayManager.ReplayTick(0.1f, ReplayUpdateMode.Manual);
+        CaptureCounter loose = new SceneObject("Loose").AddComponent<CaptureCounter>();
+        scene.ActiveReplayBehaviours.Add(loose);
+        ReplayManager.ReplayTick(0.1f, ReplayUpdateMode.Manual);
+        recording.StopRecording();
+        Assert.Equal((2, 1), (joined.captures, loose.captures));
+    }
 }

@@ -31,6 +31,26 @@ public sealed class CollisionTests
     }
 
     [Theory]
+    [InlineData(2f, true)]
+    [InlineData(-2f, false)]
+    public void The_straight_ahead_cast_sees_a_wall_in_front_and_none_behind(float wallZ, bool seen)
+    {
+        using var f = new RiderFixture();
+        f.Ground();
+        f.Wall(new Vector3(0f, 0f, wallZ), wallZ > 0f ? -Vector3.UnitZ : Vector3.UnitZ);
+        f.RollingRider(Vector3.Zero, 10f);
+        // The first step casts with the speed before the push.
+        f.Steps(2);
+
+        Assert.Equal(seen, f.state.straightForwardRayHasHit);
+        if (seen)
+        {
+            Assert.True(Vector3.Distance(-Vector3.UnitZ, f.state.straightForwardHit.Normal) < 1e-3f, $"normal {f.state.straightForwardHit.Normal}");
+            Assert.Equal(wallZ, f.state.straightForwardHit.Point.Z, 2);
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Only_riding_into_a_wall_redirects_and_brakes(bool intoTheWall)

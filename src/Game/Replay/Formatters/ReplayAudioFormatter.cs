@@ -48,8 +48,8 @@ public sealed class ReplayAudioFormatter : ReplayFormatter
     public void UpdateFromAudioSource(AudioSource source, ReplayAudioSerializeFlags flags)
     {
         serializeFlags = flags;
-        IsPlaying = source.IsPlaying;
-        timeSample = source.TimeSamples;
+        source.ReadPlayState(out bool playing, out timeSample);
+        IsPlaying = playing;
         if ((flags & ReplayAudioSerializeFlags.Pitch) != 0) pitch = source.pitch;
         if ((flags & ReplayAudioSerializeFlags.Volume) != 0) volume = source.volume;
         if ((flags & ReplayAudioSerializeFlags.StereoPan) != 0) stereoPan = source.panStereo;
@@ -71,14 +71,17 @@ public sealed class ReplayAudioFormatter : ReplayFormatter
 
     public override void OnReplaySerialize(ReplayState state)
     {
-        state.Write((byte)serializeFlags);
-        state.Write(timeSample);
+        // At most: flags, the sample position and five floats.
+        var w = new ReplayWriter(state.Open(1 + 4 + 5 * 4));
+        w.Byte((byte)serializeFlags);
+        w.Int32(timeSample);
         bool half = (serializeFlags & ReplayAudioSerializeFlags.LowPrecision) != 0;
-        if ((serializeFlags & ReplayAudioSerializeFlags.Pitch) != 0) Value(state, pitch, half);
-        if ((serializeFlags & ReplayAudioSerializeFlags.Volume) != 0) Value(state, volume, half);
-        if ((serializeFlags & ReplayAudioSerializeFlags.StereoPan) != 0) Value(state, stereoPan, half);
-        if ((serializeFlags & ReplayAudioSerializeFlags.SpatialBlend) != 0) Value(state, spatialBlend, half);
-        if ((serializeFlags & ReplayAudioSerializeFlags.ReverbZoneMix) != 0) Value(state, reverbZoneMix, half);
+        if ((serializeFlags & ReplayAudioSerializeFlags.Pitch) != 0) w.Value(pitch, half);
+        if ((serializeFlags & ReplayAudioSerializeFlags.Volume) != 0) w.Value(volume, half);
+        if ((serializeFlags & ReplayAudioSerializeFlags.StereoPan) != 0) w.Value(stereoPan, half);
+        if ((serializeFlags & ReplayAudioSerializeFlags.SpatialBlend) != 0) w.Value(spatialBlend, half);
+        if ((serializeFlags & ReplayAudioSerializeFlags.ReverbZoneMix) != 0) w.Value(reverbZoneMix, half);
+        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

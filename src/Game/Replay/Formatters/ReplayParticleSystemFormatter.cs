@@ -22,10 +22,12 @@ public sealed class ReplayParticleSystemFormatter : ReplayFormatter
 
     public override void OnReplaySerialize(ReplayState state)
     {
-        state.Write((byte)serializeFlags);
-        state.Write(randomSeed);
-        ReplayAudioFormatter.Value(state, simulationTime, (serializeFlags & ReplayParticleSystemSerializeFlags.LowPrecision) != 0);
-        state.Write(isPlaying);
+        var w = new ReplayWriter(state.Open(1 + 4 + 4 + 1));
+        w.Byte((byte)serializeFlags);
+        w.UInt32(randomSeed);
+        w.Value(simulationTime, (serializeFlags & ReplayParticleSystemSerializeFlags.LowPrecision) != 0);
+        w.Bool(isPlaying);
+        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -85,12 +85,17 @@ public sealed class ReplayRiggedGenericFormatter : ReplayFormatter
     public override void OnReplaySerialize(ReplayState state)
     {
         uint f = (uint)serializeFlags;
-        state.EnsureCapacity(state.Size + 4 + 20 * (_boneTransforms.Count + 1));
-        state.Write(f);
-        WriteBone(state, _root, f >> 13, rootLayout: true);
-        if ((f & (uint)ReplayRiggedGenericSerializeFlags.HasBones) == 0) return;
-        state.Write((ushort)_boneTransforms.Count);
-        foreach (BoneTransform b in _boneTransforms) WriteBone(state, b, f, rootLayout: false);
+        bool bones = (f & (uint)ReplayRiggedGenericSerializeFlags.HasBones) != 0;
+        // At most 40 bytes a bone: three floats, a quaternion, three floats.
+        var w = new ReplayWriter(state.Open(4 + 40 + (bones ? 2 + 40 * _boneTransforms.Count : 0)));
+        w.UInt32(f);
+        WriteBone(ref w, _root, f >> 13);
+        if (bones)
+        {
+            w.UInt16((ushort)_boneTransforms.Count);
+            foreach (BoneTransform b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_boneTransforms)) WriteBone(ref w, b, f);
+        }
+        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)
@@ -109,22 +114,15 @@ public sealed class ReplayRiggedGenericFormatter : ReplayFormatter
     // scale x y z, its low precision. The root's channels start at bit 13 in the same layout.
     private static uint Channels(uint bits, bool rootLayout) => bits & 0xFFF;
 
-    private static void WriteBone(ReplayState state, BoneTransform b, uint bits, bool rootLayout)
+    private static void WriteBone(ref ReplayWriter w, in BoneTransform b, uint bits)
     {
-        uint c = Channels(bits, rootLayout);
-        WriteAxes(state, b.position, c & 7, (c & 8) != 0);
+        uint c = Channels(bits, rootLayout: false);
+        w.Axes(b.position, (int)(c & 7), (c & 8) != 0);
         uint rot = c >> 4 & 7;
         bool halfRot = (c & 128) != 0;
-        if (rot == 7)
-        {
-            if (halfRot) state.WriteHalf(b.rotation);
-            else state.Write(b.rotation);
-        }
-        else if (rot != 0)
-        {
-            WriteAxes(state, Quat.ToEuler(b.rotation), rot, halfRot);
-        }
-        WriteAxes(state, b.scale, c >> 8 & 7, (c & 2048) != 0);
+        if (rot == 7) w.Quaternion(b.rotation, halfRot);
+        else if (rot != 0) w.Axes(Quat.ToEuler(b.rotation), (int)rot, halfRot);
+        w.Axes(b.scale, (int)(c >> 8 & 7), (c & 2048) != 0);
     }
 
     private static BoneTransform ReadBone(ReplayState state, BoneTransform previous, uint bits, bool rootLayout)
@@ -138,13 +136,6 @@ public sealed class ReplayRiggedGenericFormatter : ReplayFormatter
         else if (rot != 0) b.rotation = Quat.Euler(ReadAxes(state, Vector3.Zero, rot, halfRot));
         b.scale = ReadAxes(state, b.scale, c >> 8 & 7, (c & 2048) != 0);
         return b;
-    }
-
-    private static void WriteAxes(ReplayState state, Vector3 v, uint axes, bool half)
-    {
-        if ((axes & 1) != 0) ReplayAudioFormatter.Value(state, v.X, half);
-        if ((axes & 2) != 0) ReplayAudioFormatter.Value(state, v.Y, half);
-        if ((axes & 4) != 0) ReplayAudioFormatter.Value(state, v.Z, half);
     }
 
     private static Vector3 ReadAxes(ReplayState state, Vector3 v, uint axes, bool half)

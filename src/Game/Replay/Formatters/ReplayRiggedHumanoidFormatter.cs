@@ -47,21 +47,18 @@ public sealed class ReplayRiggedHumanoidFormatter : ReplayFormatter
     public override void OnReplaySerialize(ReplayState state)
     {
         ReplayRiggedHumanoidSerializeFlags f = serializeFlags;
-        state.Write((ushort)f);
-        if ((f & ReplayRiggedHumanoidSerializeFlags.BodyPosition) != 0)
+        bool muscles = (f & ReplayRiggedHumanoidSerializeFlags.MuscleValues) != 0;
+        var w = new ReplayWriter(state.Open(2 + 12 + 16 + (muscles ? 2 + 4 * _muscleValues.Count : 0)));
+        w.UInt16((ushort)f);
+        if ((f & ReplayRiggedHumanoidSerializeFlags.BodyPosition) != 0) w.Axes(BodyPosition, 7, (f & ReplayRiggedHumanoidSerializeFlags.LowPrecisionBodyPosition) != 0);
+        if ((f & ReplayRiggedHumanoidSerializeFlags.BodyRotation) != 0) w.Quaternion(BodyRotation, (f & ReplayRiggedHumanoidSerializeFlags.LowPrecisionBodyRotation) != 0);
+        if (muscles)
         {
-            if ((f & ReplayRiggedHumanoidSerializeFlags.LowPrecisionBodyPosition) != 0) state.WriteHalf(BodyPosition);
-            else state.Write(BodyPosition);
+            bool half = (f & ReplayRiggedHumanoidSerializeFlags.LowPrecisionMuscleValues) != 0;
+            w.UInt16((ushort)_muscleValues.Count);
+            foreach (float m in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_muscleValues)) w.Value(m, half);
         }
-        if ((f & ReplayRiggedHumanoidSerializeFlags.BodyRotation) != 0)
-        {
-            if ((f & ReplayRiggedHumanoidSerializeFlags.LowPrecisionBodyRotation) != 0) state.WriteHalf(BodyRotation);
-            else state.Write(BodyRotation);
-        }
-        if ((f & ReplayRiggedHumanoidSerializeFlags.MuscleValues) == 0) return;
-        bool half = (f & ReplayRiggedHumanoidSerializeFlags.LowPrecisionMuscleValues) != 0;
-        state.Write((ushort)_muscleValues.Count);
-        foreach (float m in _muscleValues) ReplayAudioFormatter.Value(state, m, half);
+        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -66,19 +66,16 @@ public sealed class ReplayTransformFormatter : ReplayFormatter
 
     public override void OnReplaySerialize(ReplayState state)
     {
+        // At most: flags, then three channels of three floats or a quaternion.
         ReplayTransformSerializeFlags f = _serializeFlags;
-        state.Write((ushort)f);
-        WriteAxes(state, _position, f, ReplayTransformSerializeFlags.PosX, ReplayTransformSerializeFlags.LowPrecisionPos);
-        if ((f & ReplayTransformSerializeFlags.RotXYZ) == ReplayTransformSerializeFlags.RotXYZ)
-        {
-            if ((f & ReplayTransformSerializeFlags.LowPrecisionRot) != 0) state.WriteHalf(_rotation);
-            else state.Write(_rotation);
-        }
-        else if ((f & ReplayTransformSerializeFlags.RotXYZ) != 0)
-        {
-            WriteAxes(state, Quat.ToEuler(_rotation), f, ReplayTransformSerializeFlags.RotX, ReplayTransformSerializeFlags.LowPrecisionRot);
-        }
-        WriteAxes(state, _scale, f, ReplayTransformSerializeFlags.ScaX, ReplayTransformSerializeFlags.LowPrecisionSca);
+        var w = new ReplayWriter(state.Open(2 + 12 + 16 + 12));
+        w.UInt16((ushort)f);
+        w.Axes(_position, (int)f & 7, (f & ReplayTransformSerializeFlags.LowPrecisionPos) != 0);
+        bool halfRot = (f & ReplayTransformSerializeFlags.LowPrecisionRot) != 0;
+        if ((f & ReplayTransformSerializeFlags.RotXYZ) == ReplayTransformSerializeFlags.RotXYZ) w.Quaternion(_rotation, halfRot);
+        else if ((f & ReplayTransformSerializeFlags.RotXYZ) != 0) w.Axes(Quat.ToEuler(_rotation), (int)f >> 5 & 7, halfRot);
+        w.Axes(_scale, (int)f >> 10 & 7, (f & ReplayTransformSerializeFlags.LowPrecisionSca) != 0);
+        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)
@@ -136,22 +133,6 @@ public sealed class ReplayTransformFormatter : ReplayFormatter
         return new Vector3((bits & 1) != 0 ? recorded.X : live.X, (bits & 2) != 0 ? recorded.Y : live.Y, (bits & 4) != 0 ? recorded.Z : live.Z);
     }
 
-    private static void WriteAxes(ReplayState state, Vector3 v, ReplayTransformSerializeFlags f, ReplayTransformSerializeFlags xBit, ReplayTransformSerializeFlags lowBit)
-    {
-        int bits = (int)f / (int)xBit & 7;
-        if (bits == 0) return;
-        bool half = (f & lowBit) != 0;
-        if (bits == 7)
-        {
-            if (half) state.WriteHalf(v);
-            else state.Write(v);
-            return;
-        }
-        if ((bits & 1) != 0) WriteValue(state, v.X, half);
-        if ((bits & 2) != 0) WriteValue(state, v.Y, half);
-        if ((bits & 4) != 0) WriteValue(state, v.Z, half);
-    }
-
     private static Vector3 ReadAxes(ReplayState state, Vector3 previous, ReplayTransformSerializeFlags f, ReplayTransformSerializeFlags xBit, ReplayTransformSerializeFlags lowBit)
     {
         int bits = (int)f / (int)xBit & 7;
@@ -163,11 +144,5 @@ public sealed class ReplayTransformFormatter : ReplayFormatter
         if ((bits & 2) != 0) v.Y = half ? state.ReadHalf() : state.ReadSingle();
         if ((bits & 4) != 0) v.Z = half ? state.ReadHalf() : state.ReadSingle();
         return v;
-    }
-
-    private static void WriteValue(ReplayState state, float value, bool half)
-    {
-        if (half) state.WriteHalf(value);
-        else state.Write(value);
     }
 }

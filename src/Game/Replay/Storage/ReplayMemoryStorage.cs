@@ -108,11 +108,12 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         BinaryPrimitives.WriteSingleLittleEndian(header, timeStamp);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], sequenceID);
         state.WriteSpan(header);
+        ReadOnlySpan<ReplayObject> members = scene.CaptureOrder(out bool distinct);
         HashSet<ReplayIdentity> captured = _captured;
         captured.Clear();
         int count = 0, size = 0;
         Span<byte> entry = stackalloc byte[7];
-        foreach (ReplayObject o in scene.Members)
+        foreach (ReplayObject o in members)
         {
             if (o.IsDestroyed) continue;
             int entryAt = state.Size;
@@ -123,7 +124,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
             o.OnReplaySerialize(state);
             int n = state.Size - entryAt - headerSize;
             // A snapshot keeps the first state under an identity, and none that is empty.
-            if (n == 0 || !captured.Add(o.ReplayIdentity))
+            if (n == 0 || (!distinct && !captured.Add(o.ReplayIdentity)))
             {
                 state.Truncate(entryAt);
                 continue;
