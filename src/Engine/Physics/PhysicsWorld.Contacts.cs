@@ -121,9 +121,8 @@ public sealed partial class PhysicsWorld
         _contactOrder.Capacity = PairPoolSize * 4;
         _events.Capacity = PairPoolSize;
         _proxies.Capacity = PairPoolSize;
-        // Query candidates and the ray's walk down the tree: room for a busy spot from the start.
+        // Query candidates: room for a busy spot from the start.
         _candidates.Capacity = PairPoolSize * 2;
-        _nodeStack.EnsureCapacity(PairPoolSize);
     }
 
     /// <summary>Marks every pair that touches after this step; contacts from the solver, trigger overlaps tested here.</summary>

@@ -12,7 +12,6 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly Collider[] _single = new Collider[1];
-    private readonly Stack<int> _nodeStack = new();
     private readonly List<KeyedShape> _candidates = new();
     private int _queryMask;
     private bool _queryTriggers;
@@ -69,11 +68,13 @@ public sealed partial class PhysicsWorld
         DynamicTree tree = _jitter.DynamicTree;
         if (tree.Root == DynamicTree.NullNode) return false;
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-        _nodeStack.Clear();
-        _nodeStack.Push(tree.Root);
-        while (_nodeStack.Count > 0)
+        var probe = new BoxProbe(in origin, in direction);
+        int[] stack = WalkStack(tree);
+        int sp = 0;
+        stack[sp++] = tree.Root;
+        while (sp > 0)
         {
-            ref readonly DynamicTree.Node node = ref nodes[_nodeStack.Pop()];
+            ref readonly DynamicTree.Node node = ref nodes[stack[--sp]];
             if (node.IsLeaf)
             {
                 if (!Accepts(node.Proxy!, out RigidBodyShape? shape, out ColliderState? s)
@@ -90,22 +91,24 @@ public sealed partial class PhysicsWorld
                 found = true;
                 continue;
             }
-            bool left = nodes[node.Left].ExpandedBox.RayIntersect(in origin, in direction, out float enterLeft) && !(enterLeft > bestLambda);
-            bool right = nodes[node.Right].ExpandedBox.RayIntersect(in origin, in direction, out float enterRight) && !(enterRight > bestLambda);
+            ref readonly TreeBox leftBox = ref nodes[node.Left].ExpandedBox;
+            ref readonly TreeBox rightBox = ref nodes[node.Right].ExpandedBox;
+            bool left = probe.Intersect(leftBox.VectorMin, leftBox.VectorMax, out float enterLeft) && !(enterLeft > bestLambda);
+            bool right = probe.Intersect(rightBox.VectorMin, rightBox.VectorMax, out float enterRight) && !(enterRight > bestLambda);
             if (left && right)
             {
                 // The nearer box is taken first: its hits prune the farther one.
                 bool leftFirst = enterLeft < enterRight;
-                _nodeStack.Push(leftFirst ? node.Right : node.Left);
-                _nodeStack.Push(leftFirst ? node.Left : node.Right);
+                stack[sp++] = leftFirst ? node.Right : node.Left;
+                stack[sp++] = leftFirst ? node.Left : node.Right;
             }
             else if (left)
             {
-                _nodeStack.Push(node.Left);
+                stack[sp++] = node.Left;
             }
             else if (right)
             {
-                _nodeStack.Push(node.Right);
+                stack[sp++] = node.Right;
             }
         }
         return found;
@@ -184,9 +187,18 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _jitter.DynamicTree.SweepCastSphere(radius, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
-            : _jitter.DynamicTree.SweepCastSphere(radius, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        bool found;
+        if (OwnTreeWalk)
+        {
+            var support = SupportPrimitives.CreateSphere(radius);
+            found = SweepWalk(in support, JQuaternion.Identity, in p, in d, SweepStart(maxDistance), out proxy, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? _jitter.DynamicTree.SweepCastSphere(radius, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
+                : _jitter.DynamicTree.SweepCastSphere(radius, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        }
         return SweepHit(found, proxy, pointB, normal, lambda, dir, out hit);
     }
 
@@ -205,9 +217,18 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
-            : _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        bool found;
+        if (OwnTreeWalk)
+        {
+            var support = SupportPrimitives.CreateCapsule(radius, halfLength);
+            found = SweepWalk(in support, in q, in p, in d, SweepStart(maxDistance), out proxy, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
+                : _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        }
         return SweepHit(found, proxy, pointB, normal, lambda, dir, out hit);
     }
 
@@ -226,9 +247,18 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _jitter.DynamicTree.SweepCastBox(in half, in q, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
-            : _jitter.DynamicTree.SweepCastBox(in half, in q, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        bool found;
+        if (OwnTreeWalk)
+        {
+            var support = SupportPrimitives.CreateBox(half);
+            found = SweepWalk(in support, in q, in p, in d, SweepStart(maxDistance), out proxy, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? _jitter.DynamicTree.SweepCastBox(in half, in q, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
+                : _jitter.DynamicTree.SweepCastBox(in half, in q, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
+        }
         return SweepHit(found, proxy, pointB, normal, lambda, dir, out hit);
     }
 
@@ -416,12 +446,21 @@ public sealed partial class PhysicsWorld
     private bool SweepPostFilter(DynamicTree.SweepCastResult result)
     {
         if (!(result.Lambda > 0f) || result.Entity is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)) return false;
-        long key = OrderKey(s, shape);
-        if (result.Lambda == _sweepLambda && key > _sweepKey) return false;
-        _sweepLambda = result.Lambda;
+        return SweepKeeps(result.Lambda, OrderKey(s, shape));
+    }
+
+    /// <summary>Whether a hit no farther than the one kept so far is kept (and becomes it): not at the start, and of equally near ones the first in the world's order.</summary>
+    private bool SweepKeeps(float lambda, long key)
+    {
+        if (!(lambda > 0f)) return false;
+        if (lambda == _sweepLambda && key > _sweepKey) return false;
+        _sweepLambda = lambda;
         _sweepKey = key;
         return true;
     }
+
+    /// <summary>The reach a sweep starts from: the solver's walk takes float.MaxValue for one without end.</summary>
+    private static float SweepStart(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
 
     private static bool TryDirection(Vector3 direction, float maxDistance, out Vector3 unit)
     {
