@@ -97,11 +97,14 @@ public sealed class SceneFrameBenchmark : IBenchmark
                     allocations[name] = allocations.GetValueOrDefault(name) + perFrame / HookBlocks;
                 }
             }
-            Console.WriteLine($"  \"{scene}\": most expensive per frame (median of {HookBlocks} blocks of {HookBlockFrames} frames)");
-            foreach ((string name, double ms, double calls) in MedianHooks(blocks, 24))
+            Console.WriteLine($"  \"{scene}\": most expensive per frame (median of {HookBlocks} blocks of {HookBlockFrames} frames, less {profile.CallOverheadTicks * 1e9 / System.Diagnostics.Stopwatch.Frequency:0} ns of timing a call)");
+            List<(string name, double ms, double calls)> hooks = MedianHooks(blocks, int.MaxValue);
+            foreach ((string name, double ms, double calls) in hooks.Take(24))
             {
                 Console.WriteLine($"    {name,-52} {ms,9:0.0000} ms  {calls,7:0.#} calls");
             }
+            double timed = hooks.Sum(h => h.ms);
+            Console.WriteLine($"    all {hooks.Count} timed entries ({hooks.Sum(h => h.calls):0} calls) add to {timed:0.0000} ms; the untimed frame above took {measured.ms:0.0000}, so the loop's own part is about {measured.ms - timed:0.0000}");
             Console.WriteLine($"  \"{scene}\": bytes allocated per frame (main thread)");
             foreach ((string name, double bytes) in allocations.OrderByDescending(a => a.Value).Take(16).Select(a => (a.Key, a.Value)))
             {
@@ -126,26 +129,29 @@ public sealed class SceneFrameBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Rides the whole line in throwaway worlds until a ride leaves the JIT next to nothing to compile (at
-    /// most four), so the measured frames run fully compiled code: under load the tiered JIT keeps putting
-    /// its second tier off while methods are still being compiled, for longer than one ride.
+    /// Rides the whole line in throwaway worlds until a ride's last frames (the ones measured later) leave
+    /// the JIT next to nothing to compile (at most eight rides, or `--rides N` rides whatever they compile),
+    /// so the measured frames run fully compiled code: the tiered JIT puts its second tier off while
+    /// methods are still being compiled (each fresh world's loading compiles some), and under load its
+    /// background compiles fall behind for several rides.
     /// </summary>
     private static void SettleJit(string content)
     {
         string data = Directory.CreateTempSubdirectory("rideline-bench-data-").FullName;
         try
         {
-            int rides = int.TryParse(Program.Option("--rides"), out int n) && n > 0 ? n : 4;
+            int rides = int.TryParse(Program.Option("--rides"), out int n) && n > 0 ? n : 8;
             for (int ride = 1; ride <= rides; ride++)
             {
-                long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+                // Counted over the riding frames only: loading a fresh world always compiles something.
                 World world = LoadAndWarm(content, Level, data);
+                long before = System.Runtime.JitInfo.GetCompiledMethodCount();
                 double cpu = ThreadCpu.Milliseconds();
                 for (int i = WarmFrames; i < LineFrames; i++) world.Step(Frame);
                 cpu = (ThreadCpu.Milliseconds() - cpu) / (LineFrames - WarmFrames);
                 World.Current.NotifyApplicationQuit();
                 long compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
-                Console.WriteLine($"  JIT settling: ride {ride} compiled {compiled} methods; its last {LineFrames - WarmFrames} frames took {cpu:0.0000} ms of CPU each");
+                Console.WriteLine($"  JIT settling: ride {ride}'s last {LineFrames - WarmFrames} frames compiled {compiled} methods and took {cpu:0.0000} ms of CPU each");
                 if (ride > 1 && compiled < 20 && Program.Option("--rides") == null) break;
             }
         }

@@ -141,18 +141,21 @@ public sealed partial class AudioSystem
         {
             // Nothing to hear and no fade under way: only the read position moves (sample by sample,
             // so it lands where the full loop below would have put it).
-            for (; i < end; i++)
+            if (!AdvanceExactly(ref pos, step, frames, loop, ref i, end, out finished))
             {
-                if (pos >= frames)
+                for (; i < end; i++)
                 {
-                    if (!loop)
+                    if (pos >= frames)
                     {
-                        finished = true;
-                        break;
+                        if (!loop)
+                        {
+                            finished = true;
+                            break;
+                        }
+                        pos %= frames;
                     }
-                    pos %= frames;
+                    pos += step;
                 }
-                pos += step;
             }
             if (finished) end = i;
         }
@@ -221,6 +224,42 @@ public sealed partial class AudioSystem
         v.gainR = v.targetR;
         if (!finished && !loop && pos >= frames && v.state == VoiceState.Playing) finished = true;
         if (finished || endsInBlock && i >= end && v.state == VoiceState.Playing) Release(v);
+    }
+
+    /// <summary>
+    /// The silent walk of a read position from sample <paramref name="i"/> to <paramref name="end"/> (each
+    /// sample: wrap or finish at the clip's end, then one step), in jumps from wrap to wrap, when it lands
+    /// on the very double the walk would: a position and a step on a grid of 2^-30 frames, small enough
+    /// that every sum stays a whole number of grid steps under 2^53, add without rounding (a clip at the
+    /// output's rate or half of it at pitch 1: the music and most loops). False, and nothing moved, otherwise.
+    /// </summary>
+    internal static bool AdvanceExactly(ref double pos, double step, int frames, bool loop, ref int i, int end, out bool finished)
+    {
+        const double Grid = 1 << 30;
+        const double Limit = 1L << 52;
+        finished = false;
+        double scaledPos = pos * Grid, scaledStep = step * Grid;
+        if (!(pos >= 0 && step > 0 && frames > 0 && scaledPos < Limit && scaledStep < Limit && frames * Grid < Limit)) return false;
+        if (scaledPos != Math.Floor(scaledPos) || scaledStep != Math.Floor(scaledStep)) return false;
+        long p = (long)scaledPos, s = (long)scaledStep, length = (long)frames << 30;
+        while (i < end)
+        {
+            if (p >= length)
+            {
+                if (!loop)
+                {
+                    finished = true;
+                    break;
+                }
+                p %= length;
+            }
+            // Steps until the position reaches the clip's end, or the block's.
+            long take = Math.Min((length - p + s - 1) / s, end - i);
+            p += take * s;
+            i += (int)take;
+        }
+        pos = p / Grid;
+        return true;
     }
 
     /// <summary>Four-point Hermite read of channel <paramref name="ch"/> at fractional frame <paramref name="pos"/>.</summary>

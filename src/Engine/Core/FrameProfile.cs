@@ -22,6 +22,12 @@ public sealed class FrameProfile
 
     public int Frames { get; internal set; }
 
+    /// <summary>
+    /// Stopwatch ticks a timed call shows with nothing in it (the clock read that ends it), taken off each
+    /// call: a hook called 40 times a frame would otherwise carry 40 clock reads.
+    /// </summary>
+    public long CallOverheadTicks { get; } = MeasureCallOverhead();
+
     /// <summary>The thread's allocated bytes at the start of the section being timed.</summary>
     internal long sectionBytes;
 
@@ -49,18 +55,34 @@ public sealed class FrameProfile
         Frames = 0;
     }
 
-    /// <summary>Milliseconds per frame of each entry, most expensive first.</summary>
+    /// <summary>Milliseconds per frame of each entry (less the timing's own cost), most expensive first.</summary>
     public List<(string name, double msPerFrame, double callsPerFrame)> Top(int count)
     {
         var list = new List<(string, double, double)>();
         int frames = Math.Max(1, Frames);
         foreach (KeyValuePair<string, Entry> kv in _entries)
         {
-            list.Add((kv.Key, kv.Value.ticks * 1000.0 / Stopwatch.Frequency / frames, (double)kv.Value.calls / frames));
+            long ticks = Math.Max(0, kv.Value.ticks - kv.Value.calls * CallOverheadTicks);
+            list.Add((kv.Key, ticks * 1000.0 / Stopwatch.Frequency / frames, (double)kv.Value.calls / frames));
         }
         list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
         if (list.Count > count) list.RemoveRange(count, list.Count - count);
         return list;
+    }
+
+    // The least an empty timed call reads, over enough tries to miss the machine's interruptions.
+    private static long MeasureCallOverhead()
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 2000; i++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            long ticks = Stopwatch.GetTimestamp() - start;
+            bytes -= GC.GetAllocatedBytesForCurrentThread();
+            if (ticks < least) least = ticks;
+        }
+        return least;
     }
 
     /// <summary>Bytes allocated per frame by each entry that allocates, most first.</summary>

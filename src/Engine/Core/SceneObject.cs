@@ -101,6 +101,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself: the engine's per-frame walks index it without an interface call.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Counts additions and removals of components (what caches of the component list key on).</summary>
     public int ComponentsVersion { get; private set; }
 

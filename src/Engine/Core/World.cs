@@ -37,7 +37,12 @@ public interface IPhysicsStepper
 /// </remarks>
 public sealed partial class World
 {
-    private static readonly AsyncLocal<World?> _current = new();
+    private static readonly AsyncLocal<World?> _current = new(static change => _threadCurrent = change.CurrentValue);
+
+    // This thread's view of _current, kept by the async-local's change notices (a set here, or a switch of
+    // the thread's execution context: a task's continuation, a new thread): reading it is a thread-static
+    // read, where the async-local's own read looks the value up in the context's map through an interface.
+    [ThreadStatic] private static World? _threadCurrent;
 
     private readonly List<Scene> _scenes = new();
     private readonly HookList _fixedUpdates = new();
@@ -75,12 +80,12 @@ public sealed partial class World
     /// <summary>The running world of this flow; created on first use.</summary>
     public static World Current
     {
-        get => _current.Value ?? CreateCurrent();
+        get => _threadCurrent ?? CreateCurrent();
         set => MakeCurrent(value);
     }
 
     /// <summary>The running world of this flow, or null when none was made (never creates one).</summary>
-    public static World? CurrentOrNull => _current.Value;
+    public static World? CurrentOrNull => _threadCurrent;
 
     /// <summary>Replaces the current world with a new, empty one and returns it.</summary>
     public static World CreateCurrent()
@@ -93,7 +98,7 @@ public sealed partial class World
     // Setting an async-local value allocates, so a world that is already current is left alone.
     private static void MakeCurrent(World? world)
     {
-        if (!ReferenceEquals(_current.Value, world)) _current.Value = world;
+        if (!ReferenceEquals(_threadCurrent, world)) _current.Value = world;
     }
 
     public GameClock Clock { get; }
@@ -142,7 +147,7 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
     public void Step(float unscaledDeltaTime)
     {
-        World? previous = _current.Value;
+        World? previous = _threadCurrent;
         MakeCurrent(this);
         try
         {

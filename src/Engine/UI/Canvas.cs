@@ -190,7 +190,7 @@ public sealed class Canvas : Component
     {
         SceneObject obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        IReadOnlyList<Component> components = obj.Components;
+        List<Component> components = obj.ComponentList;
         RectTransform? rt = RectTransform.On(obj);
         LayoutRoles roles = rt != null ? rt.LayoutRolesOf(components) : RolesOf(components);
         if (!isRoot && (roles & LayoutRoles.Canvas) != 0)

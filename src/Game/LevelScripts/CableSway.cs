@@ -33,6 +33,9 @@ public sealed class CableSway : Component
 
     private readonly Dictionary<LineRenderer, Cable> _cables = new();
 
+    // The cable of each entry of lineRenderers as last looked up, so a frame reads no dictionary.
+    private readonly List<(LineRenderer line, Cable? cable)> _byIndex = new();
+
     /// <summary>Rest points of a cable, or null when it is not swayed.</summary>
     public Vector3[]? BasePositionsOf(LineRenderer line) => _cables.TryGetValue(line, out Cable? c) ? c.basePositions : null;
 
@@ -62,6 +65,7 @@ public sealed class CableSway : Component
         Vector3 axis = n >= 2 ? SafeNormalize(rest[n - 1] - rest[0]) : Vector3.Zero;
         Vector3 sideways = SafeNormalize(Vector3.Cross(axis, Vector3.UnitY));
         Vector3 at = line.Transform.Position;
+        _byIndex.Clear();
         _cables[line] = new Cable
         {
             basePositions = rest,
@@ -76,9 +80,11 @@ public sealed class CableSway : Component
     {
         Vector3 eye = mainCamera != null ? mainCamera.Transform.Position : Vector3.Zero;
         float dt = Time.DeltaTime;
-        foreach (LineRenderer line in lineRenderers)
+        for (int index = 0; index < lineRenderers.Count; index++)
         {
-            if (!_cables.TryGetValue(line, out Cable? c)) continue;
+            LineRenderer line = lineRenderers[index];
+            Cable? c = CableAt(index, line);
+            if (c == null) continue;
             if (!forceUpdate && (mainCamera == null || Vector3.Distance(line.Transform.Position, eye) > maxSwayDistance)) continue;
             c.time += dt * swaySpeed;
             Vector3[] rest = c.basePositions;
@@ -103,6 +109,15 @@ public sealed class CableSway : Component
             }
             line.SetPositions(work);
         }
+    }
+
+    private Cable? CableAt(int index, LineRenderer line)
+    {
+        if (index < _byIndex.Count && ReferenceEquals(_byIndex[index].line, line)) return _byIndex[index].cable;
+        Cable? cable = _cables.GetValueOrDefault(line);
+        while (_byIndex.Count <= index) _byIndex.Add((line, null));
+        _byIndex[index] = (line, cable);
+        return cable;
     }
 
     private static Vector3 SafeNormalize(Vector3 v)
