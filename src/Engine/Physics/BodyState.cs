@@ -58,11 +58,11 @@ internal sealed class BodyState : IListed
     public Quaternion previousRotation = Quaternion.Identity;
     public bool interpolated;
 
-    // The solver pose at the last trigger pass, and whether it and the shapes are the same at this one.
+    // Trigger passes (see PhysicsWorld.TrackTriggers): the one before which the body or its colliders
+    // last moved (by code or in the solver), the next one to see it, and whether a trigger rides on it.
+    public int changePass = -1;
     public int triggerPass = -1;
-    public Jitter2.LinearMath.JVector triggerPosition;
-    public Jitter2.LinearMath.JQuaternion triggerOrientation;
-    public bool stillForTriggers;
+    public bool hasTriggers;
 
     public BodyState(RigidBody owner, PhysicsWorld world)
     {

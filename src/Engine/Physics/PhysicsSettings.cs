@@ -108,6 +108,9 @@ public sealed class PhysicsSettings
     /// <summary>Counts the changes of the layer matrix.</summary>
     internal int LayerMatrixChanges { get; private set; }
 
+    /// <summary>Whether the layer collides with any layer at all.</summary>
+    internal bool LayerMeetsAny(int layer) => _ignoredLayers[layer] != uint.MaxValue;
+
     internal bool LayersCollide(int layer1, int layer2) => (_ignoredLayers[layer1] & (1u << layer2)) == 0;
 
     private static void CheckLayer(int layer)

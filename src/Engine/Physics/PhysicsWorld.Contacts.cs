@@ -190,28 +190,45 @@ public sealed partial class PhysicsWorld
     private readonly List<(RigidBodyShape shape, ColliderState state)> _triggerShapes = new();
     private bool _triggersChanged = true;
 
-    // Trigger passes so far: a collider's shapes changed by code since the last pass carry its number.
+    // Trigger passes so far (one a step). Code that changes where a collider or a body sits in the
+    // solver marks it with the number of the pass to come; the solver's own moves are marked from its
+    // set of active bodies at the pass itself.
     private int _triggerPass;
     private int _triggerFilterStamp = int.MinValue;
+    private readonly List<ColliderState> _changedStaticTriggers = new();
     private readonly List<(RigidBodyShape shape, ColliderState state)> _movedTriggerShapes = new();
 
+    /// <summary>
+    /// Marks the pairs of each body's colliders with triggers that overlap after this step. A body
+    /// that has not moved since the last pass (by code or in the solver) and carries only solid
+    /// colliders meets what it met then, less and more only what moved since: while nothing the pair
+    /// filters read has changed either, its pairs with what has not moved are kept and only the
+    /// static triggers that moved are looked at (a trigger on a body finds its own pairs in the whole
+    /// tree, so a body that carries one is never taken as still).
+    /// </summary>
     private void TrackTriggers(int now)
     {
         bool rebuilt = _triggersChanged;
         if (rebuilt) CollectTriggerShapes();
         bool scan = _triggerShapes.Count <= TriggerScanLimit;
         int stamp = FilterStamp;
-        bool skipStill = NoteStillBodies(scan && !rebuilt && stamp == _triggerFilterStamp);
+        int pass = _triggerPass;
+        bool lean = scan && !rebuilt && stamp == _triggerFilterStamp;
         _triggerFilterStamp = stamp;
-        if (skipStill) KeepStillTriggerPairs(now);
+        if (lean)
+        {
+            NoteSolverMoves(pass);
+            GatherMovedTriggers();
+            KeepStillTriggerPairs(now, pass);
+        }
         var sink = new ProxySink { list = _proxies };
         for (int i = 0; i < _bodies.Count; i++)
         {
             BodyState b = _bodies[i];
+            bool still = lean && IsStill(b, pass);
+            b.triggerPass = pass + 1;
+            if (still && _movedTriggerShapes.Count == 0) continue;
             if (!b.owner.DetectCollisions) continue;
-            // A body that has not moved since the last pass meets what it met then (kept above) and
-            // whatever moved since: only those are looked at.
-            bool still = skipStill && b.stillForTriggers;
             foreach (ColliderState s in b.colliders)
             {
                 bool solid = !s.owner.IsTrigger;
@@ -253,66 +270,62 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
         _movedTriggerShapes.Clear();
+        _changedStaticTriggers.Clear();
         _triggerPass++;
     }
 
-    /// <summary>
-    /// Marks the bodies whose solver pose and shapes are as they were at the last pass (only solid
-    /// colliders on them; a trigger on a body looks at the whole tree), and gathers the trigger shapes
-    /// that may have moved since: on a body that is not still, or static and changed by code. False
-    /// when this pass cannot lean on the last one (the first pass, triggers or pair filters changed).
-    /// </summary>
-    private bool NoteStillBodies(bool lastPassHolds)
+    /// <summary>Not moved since the last pass (which saw it), and no trigger on it.</summary>
+    private static bool IsStill(BodyState b, int pass) => b.triggerPass == pass && b.changePass != pass && !b.hasTriggers;
+
+    /// <summary>The solver moved its active bodies in this step.</summary>
+    private void NoteSolverMoves(int pass)
     {
-        int pass = _triggerPass;
-        bool any = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        ReadOnlyPartitionedSet<JRigidBody> solverBodies = _jitter.RigidBodies;
+        for (int i = 0; i < solverBodies.ActiveCount; i++)
         {
-            BodyState b = _bodies[i];
-            ref RigidBodyData data = ref b.jbody.Data;
-            bool still = lastPassHolds && b.triggerPass == pass && data.Position == b.triggerPosition
-                && data.Orientation == b.triggerOrientation;
-            foreach (ColliderState s in b.colliders)
-            {
-                if (s.changePass == pass || s.owner.IsTrigger) still = false;
-            }
-            b.stillForTriggers = still;
-            any |= still;
-            b.triggerPass = pass + 1;
-            b.triggerPosition = data.Position;
-            b.triggerOrientation = data.Orientation;
+            if (solverBodies[i].Tag is RigidBody rb && rb.State is { } b) b.changePass = pass;
         }
-        if (!any) return false;
-        for (int i = 0; i < _triggerShapes.Count; i++)
+    }
+
+    /// <summary>
+    /// The static trigger shapes code moved or changed since the last pass, less those on a layer that
+    /// meets no layer (they meet nothing). Triggers on bodies need no list: each looks for its own
+    /// pairs in the whole tree.
+    /// </summary>
+    private void GatherMovedTriggers()
+    {
+        for (int i = 0; i < _changedStaticTriggers.Count; i++)
         {
-            ColliderState o = _triggerShapes[i].state;
-            bool moved = o.bodyState is { } ob ? !ob.stillForTriggers : o.changePass == pass;
-            if (moved) _movedTriggerShapes.Add(_triggerShapes[i]);
+            ColliderState o = _changedStaticTriggers[i];
+            if (!Settings.LayerMeetsAny(o.owner.SceneObject.Layer)) continue;
+            foreach (RigidBodyShape shape in o.shapes) _movedTriggerShapes.Add((shape, o));
         }
-        return true;
+    }
+
+    /// <summary>A collider's change since the last trigger pass (its body's too).</summary>
+    private void MarkChanged(ColliderState s)
+    {
+        if (s.changePass != _triggerPass && s.bodyState == null && s.owner.IsTrigger) _changedStaticTriggers.Add(s);
+        s.changePass = _triggerPass;
+        if (s.bodyState != null) s.bodyState.changePass = _triggerPass;
     }
 
     /// <summary>
     /// The trigger pairs of the last pass between a still body and a collider that has not moved
-    /// since touch again: nothing that decides their overlap has changed (pose, shapes, filters).
+    /// since touch again: nothing that decides their overlap has changed (poses, shapes, filters).
     /// </summary>
-    private void KeepStillTriggerPairs(int now)
+    private void KeepStillTriggerPairs(int now, int pass)
     {
         for (int i = 0; i < _pairList.Count; i++)
         {
             ContactPair pair = _pairList[i];
             if (!pair.trigger || pair.stamp != now - 1) continue;
-            bool stillA = Unmoved(pair.a, out bool bodyA);
-            bool stillB = Unmoved(pair.b, out bool bodyB);
-            if (stillA && stillB && (bodyA || bodyB)) Touch(pair.a, pair.b, now, trigger: true).touching = true;
+            BodyState? ba = pair.a.bodyState;
+            BodyState? bb = pair.b.bodyState;
+            bool stillA = ba == null ? pair.a.changePass != pass : IsStill(ba, pass);
+            bool stillB = bb == null ? pair.b.changePass != pass : IsStill(bb, pass);
+            if (stillA && stillB && (ba != null || bb != null)) Touch(pair.a, pair.b, now, trigger: true).touching = true;
         }
-    }
-
-    /// <summary>Whether the collider is as it was at the last pass (on a still body, or static and unchanged); <paramref name="onStillBody"/> for the first.</summary>
-    private bool Unmoved(ColliderState s, out bool onStillBody)
-    {
-        onStillBody = s.bodyState is { stillForTriggers: true } b && b.owner.DetectCollisions;
-        return s.bodyState == null ? s.changePass != _triggerPass : onStillBody;
     }
 
     /// <summary>The shapes of the registered triggers, gathered again after a collider comes, goes, changes its kind or its shapes.</summary>
@@ -320,10 +333,12 @@ public sealed partial class PhysicsWorld
     {
         _triggersChanged = false;
         _triggerShapes.Clear();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].hasTriggers = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             ColliderState s = _colliders[i];
             if (!s.owner.IsTrigger) continue;
+            if (s.bodyState != null) s.bodyState.hasTriggers = true;
             foreach (RigidBodyShape shape in s.shapes) _triggerShapes.Add((shape, s));
         }
     }

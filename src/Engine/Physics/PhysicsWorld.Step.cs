@@ -183,6 +183,7 @@ public sealed partial class PhysicsWorld
                 bool turn = !SameRotation(jb.Orientation.ToNumerics(), target);
                 bool move = !SamePosition(jb.Position.ToNumerics(), centre);
                 if (turn || move) PlaceBody(jb, turn ? target.ToJitter() : jb.Orientation, move ? centre.ToJitter() : jb.Position);
+                b.changePass = _triggerPass;
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
                 b.movingKinematically = false;

@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
         if (!SamePosition(origin, position) || !SameRotation(current, rotation))
         {
             PlaceBody(b.jbody, rotation.ToJitter(), (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter());
+            b.changePass = _triggerPass;
             b.previousPosition = position;
             b.previousRotation = rotation;
             b.interpolated = false;
@@ -184,7 +185,7 @@ public sealed partial class PhysicsWorld
         int stamp = ChainStamp(t, s.bodyTransform);
         if (stamp == s.stamp && !s.geometryDirty && !(s.meshDirty && s.isMesh)) return;
         s.stamp = stamp;
-        s.changePass = _triggerPass;
+        MarkChanged(s);
         Collider c = s.owner;
         BodyState? b = s.bodyState;
 
@@ -240,7 +241,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a moving collider's shapes where its frame and the body's centre of mass say.</summary>
     private void PlaceOnBody(ColliderState s, BodyState b)
     {
-        s.changePass = _triggerPass;
+        MarkChanged(s);
         Vector3 relative = s.framePosition - b.centerOfMass;
         if (s.isMesh && (relative != s.relativePosition || s.frameRotation != s.relativeRotation)) s.meshDirty = true;
         s.relativePosition = relative;
@@ -416,7 +417,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds the triangles of a mesh collider in its host's frame and attaches them.</summary>
     private void RebuildMesh(ColliderState s)
     {
-        s.changePass = _triggerPass;
+        MarkChanged(s);
         s.meshDirty = false;
         RemoveShapes(s);
         var mesh = (MeshCollider)s.owner;
@@ -532,6 +533,7 @@ public sealed partial class PhysicsWorld
             Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, rotation);
             b.centerOfMass = com;
             b.jbody.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
+            b.changePass = _triggerPass;
             foreach (ColliderState s in b.colliders) PlaceOnBody(s, b);
         }
     }

@@ -256,7 +256,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     private void AttachShape(ColliderState s, RigidBodyShape shape)
     {
-        s.changePass = _triggerPass;
+        MarkChanged(s);
         s.host!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.shapes.Add(shape);
         _shapeOwners[shape.ShapeId] = s;
@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     private void RemoveShapes(ColliderState s)
     {
-        s.changePass = _triggerPass;
+        MarkChanged(s);
         foreach (RigidBodyShape shape in s.shapes)
         {
             _shapeOwners.Remove(shape.ShapeId);
@@ -397,6 +397,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     {
         bool inSync = InSync;
         PlaceBody(b.jbody, rotation.ToJitter(), (position + Vector3.Transform(b.centerOfMass, rotation)).ToJitter());
+        b.changePass = _triggerPass;
         Transform t = b.owner.Transform;
         t.SetPositionAndRotation(position, rotation);
         b.stamp = ChainStamp(t, null);

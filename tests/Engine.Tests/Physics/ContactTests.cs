@@ -148,6 +148,12 @@ public class ContactTests
         carrier.GetComponent<BoxCollider>()!.IsTrigger = true;
         Then("a carrier comes", () => carrier.MovePosition(new Vector3(0f, 0.5f, 0f)));
         Then("the carrier goes", () => carrier.MovePosition(new Vector3(3f, 0.5f, 0f)));
+        // A trigger moved only by the solver: a body of one falls through the box.
+        RigidBody drop = DynamicSphere("Drop", new Vector3(0f, 1.2f, 0f), 0.3f);
+        drop.GetComponent<SphereCollider>()!.IsTrigger = true;
+        drop.Velocity = new Vector3(0f, -4f, 0f);
+        Then("a trigger drops", () => Run(world, 5));
+        Then("and is gone", () => Run(world, 20));
 
         Assert.True(box.IsSleeping);
         Assert.Equal(new[]
@@ -170,7 +176,32 @@ public class ContactTests
             "moved away: ",
             "a carrier comes: trigger enter Carrier, trigger stay Carrier",
             "the carrier goes: trigger exit Carrier",
+            "a trigger drops: trigger enter Drop, trigger stay Drop",
+            "and is gone: trigger stay Drop, trigger exit Drop",
         }, seen);
+    }
+
+    [Fact]
+    public void A_sleeping_body_s_own_trigger_sees_a_static_collider_moved_into_it()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody sensor = DynamicBox("Sensor", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var onSensor = sensor.SceneObject.AddComponent<ContactRecorder>();
+        var field = new SceneObject("Field");
+        field.Transform.SetParent(sensor.Transform, worldPositionStays: false);
+        BoxCollider fieldBox = field.AddComponent<BoxCollider>();
+        fieldBox.Size = new Vector3(2f, 0.4f, 2f);
+        fieldBox.IsTrigger = true;
+        BoxCollider post = StaticBox("Post", new Vector3(5f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f));
+        Run(world, 150);
+        Assert.True(sensor.IsSleeping);
+
+        post.Transform.Position = new Vector3(0.8f, 0.5f, 0f);
+        Run(world, 3);
+
+        Assert.True(sensor.IsSleeping);
+        Assert.Contains("trigger enter Post", onSensor.events);
     }
 
     [Fact]
