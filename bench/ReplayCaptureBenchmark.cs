@@ -16,8 +16,8 @@ namespace Rideline.Bench;
 /// window benchmark's line (median of blocks, and ticked by hand after each frame for its thread CPU
 /// time), and a capture's own time and bytes with the world still. RIDELINE_REPLAY_KINDS=1 adds each
 /// kind of recorded behaviour's time, RIDELINE_REPLAY_SAME=1 which objects' states repeat from one
-/// snapshot to the next, and RIDELINE_REPLAY_LOOP=N ends with N captures of the still world in
-/// StillCaptures (for a profiler).
+/// snapshot to the next, RIDELINE_REPLAY_LOOP=N ends with N captures of the still world in
+/// StillCaptures and RIDELINE_REPLAY_RIDES=N with N more rides ticked by hand (for a profiler).
 /// </summary>
 public sealed class ReplayCaptureBenchmark : IBenchmark
 {
@@ -74,6 +74,16 @@ public sealed class ReplayCaptureBenchmark : IBenchmark
             report.Figure("one capture of both recordings, world still: bytes", bytes, "bytes", "0");
             if (Environment.GetEnvironmentVariable("RIDELINE_REPLAY_KINDS") == "1") Kinds(manager.RestOfWorldScene!);
             if (int.TryParse(Environment.GetEnvironmentVariable("RIDELINE_REPLAY_LOOP"), out int loops)) StillCaptures(loops, interval);
+            if (int.TryParse(Environment.GetEnvironmentVariable("RIDELINE_REPLAY_RIDES"), out int rides))
+            {
+                for (int ride = 0; ride < rides; ride++)
+                {
+                    World.Current.NotifyApplicationQuit();
+                    World world = SceneFrameBenchmark.LoadRiding(Level, data, line);
+                    for (int i = 0; i < 480; i++) world.Step(Frame);
+                    TickedByHand(world, 300);
+                }
+            }
         }
         finally
         {
@@ -159,7 +169,7 @@ public sealed class ReplayCaptureBenchmark : IBenchmark
                 for (int i = 0; i < 200; i++)
                 {
                     state.Clear();
-                    foreach (ReplayRecordableBehaviour r in list) ReplayComponentData.Append(state, r);
+                    foreach (ReplayRecordableBehaviour r in list) r.AppendEntry(state);
                 }
                 double us = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency / 200 / list.Count;
                 best = Math.Min(best, us);

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Threading;
 using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Audio;
@@ -106,6 +107,14 @@ public sealed class AudioSource : Component
     public void ReadPlayState(out bool playing, out int timeSamples)
     {
         if (SceneObject == null)
+        {
+            playing = false;
+            timeSamples = (int)_pendingPosition;
+            return;
+        }
+        // A source that holds no voice is silent at its pending position; only the game thread gives a
+        // source a voice, so one that holds none now needs no lock to say so.
+        if (Volatile.Read(ref voiceCount) == 0)
         {
             playing = false;
             timeSamples = (int)_pendingPosition;

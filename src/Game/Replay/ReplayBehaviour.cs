@@ -75,6 +75,9 @@ public abstract class ReplayBehaviour : Component
 
     public bool HasVariables => Variables.Count > 0;
 
+    /// <summary>False once the behaviour is known to have no marked fields (it is awake and they were looked for).</summary>
+    internal bool MayHaveVariables => !_awakeCalled || HasVariables;
+
     // ---- State queries (forwarded to the managing object) ------------------------------------------
 
     public bool IsRecording => _replayObject != null && _replayObject.IsRecording;

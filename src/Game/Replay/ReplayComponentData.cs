@@ -57,17 +57,11 @@ public struct ReplayComponentData : IDisposable
     /// </summary>
     public static bool Append(ReplayState state, ReplayRecordableBehaviour behaviour)
     {
-        // The header in one write: flags, the identity (16 bits), the formatter, a size byte set below.
-        int formatterId = behaviour.FormatterId;
-        var flags = formatterId >= 0 ? ReplayComponentDataFlags.FormatterId : ReplayComponentDataFlags.None;
         int start = state.Size;
-        var w = new ReplayWriter(state.Open(1 + 4 + 1 + 1));
-        w.Byte((byte)(flags | ReplayComponentDataFlags.StateSize_1));
-        if (ReplayIdentity.ByteSize == 2) w.UInt16((ushort)behaviour.ReplayIdentity.ID);
-        else w.UInt32(behaviour.ReplayIdentity.ID);
-        if (formatterId >= 0) w.Byte((byte)formatterId);
-        w.Byte(0);
+        var w = new ReplayWriter(state.Open(MaxHeader));
+        WriteHeader(ref w, behaviour);
         state.Commit(w.Length);
+        var flags = behaviour.FormatterId >= 0 ? ReplayComponentDataFlags.FormatterId : ReplayComponentDataFlags.None;
         int sizeAt = state.Size - 1;
         int dataAt = state.Size;
         behaviour.OnReplaySerialize(state);
@@ -89,6 +83,41 @@ public struct ReplayComponentData : IDisposable
         if (two) state.SetUInt16(sizeAt, (ushort)size);
         else state.SetInt32(sizeAt, size);
         return true;
+    }
+
+    private const int MaxHeader = 1 + 4 + 1 + 1;
+
+    // Flags, the identity, the formatter when there is one, and a one-byte size (0 until the state is written).
+    private static void WriteHeader(ref ReplayWriter w, ReplayRecordableBehaviour behaviour)
+    {
+        int formatterId = behaviour.FormatterId;
+        var flags = formatterId >= 0 ? ReplayComponentDataFlags.FormatterId : ReplayComponentDataFlags.None;
+        w.Byte((byte)(flags | ReplayComponentDataFlags.StateSize_1));
+        if (ReplayIdentity.ByteSize == 2) w.UInt16((ushort)behaviour.ReplayIdentity.ID);
+        else w.UInt32(behaviour.ReplayIdentity.ID);
+        if (formatterId >= 0) w.Byte((byte)formatterId);
+        w.Byte(0);
+    }
+
+    /// <summary>
+    /// For a behaviour whose state is never empty nor 255 bytes or more: room for its entry with the
+    /// header written; the state goes into the writer, then <see cref="CloseShort"/>. The bytes are
+    /// those <see cref="Append"/> writes, in one reservation.
+    /// </summary>
+    internal static ReplayWriter OpenShort(ReplayState state, ReplayRecordableBehaviour behaviour, int maxStateBytes, out int sizeAt)
+    {
+        var w = new ReplayWriter(state.Open(MaxHeader + Math.Min(maxStateBytes, 254)));
+        WriteHeader(ref w, behaviour);
+        sizeAt = w.Length - 1;
+        return w;
+    }
+
+    internal static void CloseShort(ReplayState state, ref ReplayWriter w, int sizeAt)
+    {
+        int size = w.Length - sizeAt - 1;
+        if (size is <= 0 or >= 255) throw new InvalidOperationException($"A short replay state holds 1 to 254 bytes ({size})");
+        w.SetByte(sizeAt, (byte)size);
+        state.Commit(w.Length);
     }
 
     /// <summary>Reads one entry into a new pooled state.</summary>

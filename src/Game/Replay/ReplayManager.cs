@@ -36,7 +36,6 @@ public sealed class ReplayManager : Component
 
     private static List<ReplayPlaybackOperation> _playbackOperations => S.playbackOperations;
     private static List<ReplayRecordOperation> _recordOperations => S.recordOperations;
-    private static List<ReplayOperation> _tickScratch => S.tickScratch;
     private static Queue<Action> _replayLateCall => S.replayLateCall;
     private static ReplayManager? _managerInstance { get => S.managerInstance; set => S.managerInstance = value; }
     private static ReplaySettings? _settings { get => S.settings; set => S.settings = value; }
@@ -286,10 +285,13 @@ public sealed class ReplayManager : Component
     public static void ReplayTick(float deltaTime, ReplayUpdateMode updateMode)
     {
         if (deltaTime <= 0f) return;
-        _tickScratch.Clear();
-        foreach (ReplayPlaybackOperation op in _playbackOperations) _tickScratch.Add(op);
-        foreach (ReplayRecordOperation op in _recordOperations) _tickScratch.Add(op);
-        foreach (ReplayOperation op in _tickScratch)
+        // Runs several times a frame: the session's state is looked up once.
+        SessionState s = S;
+        List<ReplayOperation> scratch = s.tickScratch;
+        scratch.Clear();
+        foreach (ReplayPlaybackOperation op in s.playbackOperations) scratch.Add(op);
+        foreach (ReplayRecordOperation op in s.recordOperations) scratch.Add(op);
+        foreach (ReplayOperation op in scratch)
         {
             if (op.IsDisposed) continue;
             if (updateMode == ReplayUpdateMode.Manual || op.UpdateMode == updateMode)
@@ -304,11 +306,12 @@ public sealed class ReplayManager : Component
                 }
             }
         }
-        _tickScratch.Clear();
+        scratch.Clear();
         if (updateMode != ReplayUpdateMode.EachFrame) return;
-        while (_replayLateCall.Count > 0)
+        Queue<Action> lateCalls = s.replayLateCall;
+        while (lateCalls.Count > 0)
         {
-            Action action = _replayLateCall.Dequeue();
+            Action action = lateCalls.Dequeue();
             try
             {
                 action();

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Reflection;
 using System.Text;
 using Rideline.Engine.Core;
@@ -41,8 +42,13 @@ public sealed class ReplayObject : Component
     private List<ReplayRecordOperation> _recordOperations = new(4);
     private List<ReplayBehaviour> _observedComponents = new();
     private List<ReplayBehaviour> _runtimeComponents = new();
-    // The observed behaviours that write a state, in the same order: made with the observed list.
+    // Made with the observed list, in its order: the behaviours that write a state, and those that may
+    // have marked fields to submit before a capture (most have none). A capture touches only these.
     private ReplayRecordableBehaviour[] _recordables = [];
+    private ReplayBehaviour[] _withVariables = [];
+    private int _observedCount;
+    // Whether a variable, event or call waits for the next capture.
+    private bool _waiting = true;
     private ReplayIdentity _replayIdentity;
     private ReplayPlaybackOperation? _playbackOperation;
     private bool _observedDirty = true;
@@ -149,6 +155,9 @@ public sealed class ReplayObject : Component
         _observedComponents = new List<ReplayBehaviour>();
         _runtimeComponents = new List<ReplayBehaviour>();
         _recordables = [];
+        _withVariables = [];
+        _observedCount = 0;
+        _waiting = true;
         _playbackOperation = null;
         _observedDirty = true;
         AssignIdentityOnCreation();
@@ -268,6 +277,8 @@ public sealed class ReplayObject : Component
         _observedDirty = false;
         _observedComponents.Clear();
         _recordables = [];
+        _withVariables = [];
+        _observedCount = 0;
         if (SceneObject == null || IsDestroyed) return;
         _sharedBehaviours.Clear();
         SceneObject.GetComponentsInChildren(_sharedBehaviours, includeInactive: true);
@@ -288,27 +299,13 @@ public sealed class ReplayObject : Component
             _observedComponents.Add(b);
         }
         _sharedBehaviours.Clear();
-        _recordables = RecordablesOf(_observedComponents);
+        _recordables = _observedComponents.OfType<ReplayRecordableBehaviour>().ToArray();
+        _withVariables = _observedComponents.Where(static b => b.MayHaveVariables).ToArray();
+        _observedCount = _observedComponents.Count;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
             t.SceneObject.GetComponent<ReplayObject>()?.RebuildComponentList();
         }
-    }
-
-    private static ReplayRecordableBehaviour[] RecordablesOf(List<ReplayBehaviour> observed)
-    {
-        int n = 0;
-        foreach (ReplayBehaviour b in observed)
-        {
-            if (b is ReplayRecordableBehaviour) n++;
-        }
-        var result = new ReplayRecordableBehaviour[n];
-        n = 0;
-        foreach (ReplayBehaviour b in observed)
-        {
-            if (b is ReplayRecordableBehaviour r) result[n++] = r;
-        }
-        return result;
     }
 
     private bool HasNestedReplayObject(SceneObject obj)
@@ -341,6 +338,7 @@ public sealed class ReplayObject : Component
     {
         if (!senderIdentity.IsValid) return;
         _waitingVariables.Add(new ReplayVariableData(senderIdentity, replayVariable));
+        _waiting = true;
     }
 
     public void RecordReplayEvent(ReplayIdentity senderIdentity, ushort eventID, ReplayState? eventData)
@@ -351,12 +349,14 @@ public sealed class ReplayObject : Component
             return;
         }
         _waitingEvents.Add(new ReplayEventData(senderIdentity, eventID, eventData));
+        _waiting = true;
     }
 
     public void Call(ReplayIdentity senderIdentity, MethodInfo method, object?[]? args)
     {
         if (!senderIdentity.IsValid || !CheckMethodRecordable(senderIdentity, method)) return;
         _waitingMethods.Add(new ReplayMethodData(senderIdentity, method, args));
+        _waiting = true;
     }
 
     public bool CheckMethodRecordable(ReplayIdentity senderIdentity, MethodInfo targetMethod)
@@ -385,17 +385,20 @@ public sealed class ReplayObject : Component
         // behaviour appends its bytes after its entry's header, and the header's size and the count
         // are set once the bytes are there (no state per behaviour, no formatter lists).
         if (_observedDirty) RebuildComponentList();
-        List<ReplayBehaviour> observed = _observedComponents;
-        for (int i = 0; i < observed.Count; i++)
+        foreach (ReplayBehaviour b in _withVariables)
         {
-            if (!observed[i].IsDestroyed) observed[i].SubmitReplayVariables();
+            if (!b.IsDestroyed) b.SubmitReplayVariables();
         }
         ReplayObjectSerializeFlags flags = ReplayObjectSerializeFlags.None;
         if (isTemplate) flags |= ReplayObjectSerializeFlags.Template;
-        if (observed.Count > 0) flags |= ReplayObjectSerializeFlags.Components;
-        if (_waitingVariables.Count > 0) flags |= ReplayObjectSerializeFlags.Variables;
-        if (_waitingEvents.Count > 0) flags |= ReplayObjectSerializeFlags.Events;
-        if (_waitingMethods.Count > 0) flags |= ReplayObjectSerializeFlags.Methods;
+        if (_observedCount > 0) flags |= ReplayObjectSerializeFlags.Components;
+        bool waiting = _waiting;
+        if (waiting)
+        {
+            if (_waitingVariables.Count > 0) flags |= ReplayObjectSerializeFlags.Variables;
+            if (_waitingEvents.Count > 0) flags |= ReplayObjectSerializeFlags.Events;
+            if (_waitingMethods.Count > 0) flags |= ReplayObjectSerializeFlags.Methods;
+        }
         int flagsAt = state.Size;
         state.Write((byte)flags);
         if ((flags & ReplayObjectSerializeFlags.Template) != 0) state.Write(TemplateIdentity);
@@ -422,7 +425,7 @@ public sealed class ReplayObject : Component
             foreach (ReplayRecordableBehaviour recordable in _recordables)
             {
                 if (recordable.IsDestroyed) continue;
-                if (ReplayComponentData.Append(state, recordable)) count++;
+                if (recordable.AppendEntry(state)) count++;
             }
             if (count > 0)
             {
@@ -435,11 +438,13 @@ public sealed class ReplayObject : Component
                 state.SetByte(flagsAt, (byte)(flags & ~ReplayObjectSerializeFlags.Components));
             }
         }
+        if (!waiting) return;
         for (int i = 0; i < _waitingVariables.Count; i++) _waitingVariables[i].Release();
         for (int i = 0; i < _waitingEvents.Count; i++) _waitingEvents[i].Release();
         _waitingVariables.Clear();
         _waitingEvents.Clear();
         _waitingMethods.Clear();
+        _waiting = false;
     }
 
     public void OnReplayDeserialize(ReplayState state) => OnReplayDeserialize(state, false, false);

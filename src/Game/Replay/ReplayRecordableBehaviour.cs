@@ -14,6 +14,9 @@ public abstract class ReplayRecordableBehaviour : ReplayBehaviour
     /// <summary>The formatter whose identifier is stored with the state, or null.</summary>
     public virtual ReplayFormatter? Formatter => null;
 
+    /// <summary>Appends this behaviour's entry to its object's state (<see cref="ReplayComponentData.Append"/>); false when it wrote nothing.</summary>
+    internal virtual bool AppendEntry(ReplayState state) => ReplayComponentData.Append(state, this);
+
     private int _formatterId = -2;
 
     /// <summary><see cref="Formatter"/>'s identifier, or -1 for none; looked up once (a behaviour's formatter is of one type).</summary>

@@ -129,7 +129,12 @@ public sealed partial class ReplayState : IReplaySerialize, IReplaySnapshotStora
     /// <summary>Grows the store to hold <paramref name="need"/> bytes: to max(need, twice the capacity).</summary>
     public void EnsureCapacity(int need)
     {
-        if (need <= _bytes.Length) return;
+        if (need > _bytes.Length) Grow(need);
+    }
+
+    // Apart, so the check above is inlined into every write.
+    private void Grow(int need)
+    {
         var grown = new byte[Math.Max(need, _bytes.Length * 2)];
         Buffer.BlockCopy(_bytes, 0, grown, 0, _dataSize);
         _bytes = grown;
@@ -310,8 +315,12 @@ public sealed partial class ReplayState : IReplaySerialize, IReplaySnapshotStora
 
     private void CheckDisposed()
     {
-        if (_readPointer < 0) throw new ObjectDisposedException(null, DisposedMessage);
+        if (_readPointer < 0) ThrowDisposed();
     }
+
+    // Apart, so the check above is inlined into every read and write.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void ThrowDisposed() => throw new ObjectDisposedException(null, DisposedMessage);
 
     private Span<byte> Reserve(int count)
     {

@@ -24,6 +24,13 @@ internal ref struct ReplayWriter
 
     public void Byte(byte value) => _room[_at++] = value;
 
+    /// <summary>Sets a byte already written (a size known once the bytes behind it are).</summary>
+    public readonly void SetByte(int at, byte value)
+    {
+        if (at >= _at) throw new ArgumentOutOfRangeException(nameof(at));
+        _room[at] = value;
+    }
+
     public void Bool(bool value) => _room[_at++] = value ? (byte)1 : (byte)0;
 
     public void UInt16(ushort value)

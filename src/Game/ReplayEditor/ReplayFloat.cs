@@ -26,12 +26,16 @@ public class ReplayFloat : ReplayRecordableBehaviour
     /// <summary>Record as a 16-bit half (about three significant digits) instead of a 32-bit float.</summary>
     public bool lowPrecision;
 
+    // The session's serializer, looked up once: it is written for every capture.
+    private ReplayFloatSerializer? _sessionFormatter;
+
     public override void OnReplaySerialize(ReplayState state)
     {
         // The serializer is shared and a read leaves its flags behind: every write sets them afresh.
-        formatter.serializeFlags = lowPrecision ? ReplayFloatSerializeFlags.LowPrecision : ReplayFloatSerializeFlags.None;
-        formatter.val = RecordedValue;
-        formatter.OnReplaySerialize(state);
+        ReplayFloatSerializer f = _sessionFormatter ??= formatter;
+        f.serializeFlags = lowPrecision ? ReplayFloatSerializeFlags.LowPrecision : ReplayFloatSerializeFlags.None;
+        f.val = RecordedValue;
+        f.OnReplaySerialize(state);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

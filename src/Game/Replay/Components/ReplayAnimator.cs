@@ -28,6 +28,31 @@ public sealed class ReplayAnimator : ReplayRecordableBehaviour
     private ReplayAnimatorParameter[] _lastParameters = Array.Empty<ReplayAnimatorParameter>();
     private ReplayAnimatorParameter[] _targetParameters = Array.Empty<ReplayAnimatorParameter>();
     private float _initialAnimatorSpeed = 1f;
+    private NameHashes _stateHashes;
+    private NameHashes _parameterHashes;
+
+    // The names' hashes by slot, kept with the name they were worked out for: a capture's layers and
+    // parameters keep their names from one snapshot to the next.
+    private struct NameHashes
+    {
+        private string?[] _names;
+        private int[] _hashes;
+
+        public int Of(int slot, string name)
+        {
+            if (_names == null || slot >= _names.Length)
+            {
+                Array.Resize(ref _names, slot + 8);
+                Array.Resize(ref _hashes, slot + 8);
+            }
+            if (!ReferenceEquals(_names[slot], name))
+            {
+                _names[slot] = name;
+                _hashes![slot] = ReplayMethods.CalculateFixedStringHash(name);
+            }
+            return _hashes![slot];
+        }
+    }
 
     public override ReplayFormatter Formatter => _formatter;
 
@@ -35,6 +60,9 @@ public sealed class ReplayAnimator : ReplayRecordableBehaviour
     {
         base.Awake();
         observedAnimator ??= GetComponent<Animator>();
+        // A copy keeps no hash tables of its original's.
+        _stateHashes = default;
+        _parameterHashes = default;
         _serializeFlags = ReplayAnimatorFormatter.GetSerializeFlags(replayParameters, false, false, false, recordPrecision);
     }
 
@@ -59,7 +87,7 @@ public sealed class ReplayAnimator : ReplayRecordableBehaviour
             AnimationNode? current = a.GetLayer(i).Current;
             _formatter.states[i] = new ReplayAnimatorState
             {
-                stateHash = current == null ? 0 : ReplayMethods.CalculateFixedStringHash(current.Name),
+                stateHash = current == null ? 0 : _stateHashes.Of(i, current.Name),
                 normalizedTime = current?.NormalizedTime ?? 0f,
                 speed = current?.Speed ?? 0f,
                 speedMultiplier = a.Speed,
@@ -71,12 +99,13 @@ public sealed class ReplayAnimator : ReplayRecordableBehaviour
         for (int i = 0; i < count; i++)
         {
             (string name, AnimatorParameterType type, float value) = machine!.GetParameter(i);
+            int nameHash = _parameterHashes.Of(i, name);
             _formatter.parameters[i] = type switch
             {
-                AnimatorParameterType.Float => new ReplayAnimatorParameter { nameHash = ReplayMethods.CalculateFixedStringHash(name), parameterType = ReplayAnimatorParameter.FloatType, floatValue = value },
-                AnimatorParameterType.Int => new ReplayAnimatorParameter { nameHash = ReplayMethods.CalculateFixedStringHash(name), parameterType = ReplayAnimatorParameter.IntType, intValue = (int)value },
-                AnimatorParameterType.Bool => new ReplayAnimatorParameter { nameHash = ReplayMethods.CalculateFixedStringHash(name), parameterType = ReplayAnimatorParameter.BoolType, boolValue = value != 0f },
-                _ => new ReplayAnimatorParameter { nameHash = ReplayMethods.CalculateFixedStringHash(name), parameterType = ReplayAnimatorParameter.TriggerType, boolValue = value != 0f },
+                AnimatorParameterType.Float => new ReplayAnimatorParameter { nameHash = nameHash, parameterType = ReplayAnimatorParameter.FloatType, floatValue = value },
+                AnimatorParameterType.Int => new ReplayAnimatorParameter { nameHash = nameHash, parameterType = ReplayAnimatorParameter.IntType, intValue = (int)value },
+                AnimatorParameterType.Bool => new ReplayAnimatorParameter { nameHash = nameHash, parameterType = ReplayAnimatorParameter.BoolType, boolValue = value != 0f },
+                _ => new ReplayAnimatorParameter { nameHash = nameHash, parameterType = ReplayAnimatorParameter.TriggerType, boolValue = value != 0f },
             };
         }
         _formatter.serializeFlags = count > 0 ? _serializeFlags : _serializeFlags & ~ReplayAnimatorSerializeFlags.Parameters;

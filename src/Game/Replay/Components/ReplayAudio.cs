@@ -108,9 +108,25 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
 
     public override void OnReplaySerialize(ReplayState state)
     {
-        if (observedAudio == null || !observedAudio.Enabled) return;
+        if (Read()) _formatter.OnReplaySerialize(state);
+    }
+
+    internal override bool AppendEntry(ReplayState state)
+    {
+        // What OnReplaySerialize writes, with its entry's header, in one reservation.
+        if (!Read()) return false;
+        ReplayWriter w = ReplayComponentData.OpenShort(state, this, ReplayAudioFormatter.MaxBytes, out int sizeAt);
+        _formatter.Write(ref w);
+        ReplayComponentData.CloseShort(state, ref w, sizeAt);
+        return true;
+    }
+
+    // The source's state into the shared formatter; false without an enabled source.
+    private bool Read()
+    {
+        if (observedAudio == null || !observedAudio.Enabled) return false;
         _formatter.UpdateFromAudioSource(observedAudio, _serializeFlags);
-        _formatter.OnReplaySerialize(state);
+        return true;
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -94,14 +94,18 @@ public sealed class ReplayMaterial : ReplayRecordableBehaviour
             Log.Warning($"Replay material will not be recorded because the observed renderer does not have a material at slot '{materialIndex}'");
             return;
         }
-        (Vector2 scale, Vector2 offset) = TextureTransform(m);
-        _serializer.SerializeFlags = (ReplayMaterialSerializeFlags)((int)recordFlags & 63);
-        _serializer.Color = m.Color;
-        _serializer.MainTextureOffset = offset;
-        _serializer.MainTextureScale = scale;
-        _serializer.DoubleSidedGlobalIllumination = m.DoubleSided;
-        _serializer.GlobalIlluminationFlags = (int)m.GetFloat(GlobalIlluminationFlagsProperty);
-        _serializer.OnReplaySerialize(state);
+        // The texture transform and the illumination flags are material properties (a look-up each):
+        // read only when recorded.
+        ReplayMaterialSerializer serializer = _serializer;
+        serializer.SerializeFlags = (ReplayMaterialSerializeFlags)((int)recordFlags & 63);
+        serializer.Color = m.Color;
+        if ((recordFlags & (ReplayMaterialFlags.MainTextureOffset | ReplayMaterialFlags.MainTextureScale)) != 0)
+        {
+            (serializer.MainTextureScale, serializer.MainTextureOffset) = TextureTransform(m);
+        }
+        serializer.DoubleSidedGlobalIllumination = m.DoubleSided;
+        if ((recordFlags & ReplayMaterialFlags.GlobalIlluminationFlags) != 0) serializer.GlobalIlluminationFlags = (int)m.GetFloat(GlobalIlluminationFlagsProperty);
+        serializer.OnReplaySerialize(state);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -66,13 +66,31 @@ public sealed class ReplayParticleSystem : ReplayRecordableBehaviour
 
     public override void OnReplaySerialize(ReplayState state)
     {
-        ParticleSystem? ps = observedParticleSystem;
-        if (ps == null) return;
-        _formatter.serializeFlags = _serializeFlags;
-        _formatter.randomSeed = (uint)ps.RandomSeed;
-        _formatter.simulationTime = ps.CycleTime;
-        _formatter.isPlaying = ps.IsPlaying;
+        if (!Read()) return;
         _formatter.OnReplaySerialize(state);
+    }
+
+    internal override bool AppendEntry(ReplayState state)
+    {
+        // What OnReplaySerialize writes, with its entry's header, in one reservation.
+        if (!Read()) return false;
+        ReplayWriter w = ReplayComponentData.OpenShort(state, this, ReplayParticleSystemFormatter.MaxBytes, out int sizeAt);
+        _formatter.Write(ref w);
+        ReplayComponentData.CloseShort(state, ref w, sizeAt);
+        return true;
+    }
+
+    // The system's state into the shared formatter; false without a system.
+    private bool Read()
+    {
+        ParticleSystem? ps = observedParticleSystem;
+        if (ps == null) return false;
+        ReplayParticleSystemFormatter formatter = _formatter;
+        formatter.serializeFlags = _serializeFlags;
+        formatter.randomSeed = (uint)ps.RandomSeed;
+        formatter.simulationTime = ps.CycleTime;
+        formatter.isPlaying = ps.IsPlaying;
+        return true;
     }
 
     public override void OnReplayDeserialize(ReplayState state)

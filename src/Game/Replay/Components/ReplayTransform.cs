@@ -36,6 +36,7 @@ public class ReplayTransform : ReplayRecordableBehaviour
     public RecordPrecision scalePrecision = RecordPrecision.FullPrecision32Bit;
 
     private ReplayTransformSerializeFlags _serializeFlags;
+    private Transform? _transform;
     private Vector3 _lerpPositionFrom;
     private Vector3 _lerpPositionTo;
     private Quaternion _lerpRotationFrom = Quaternion.Identity;
@@ -141,6 +142,7 @@ public class ReplayTransform : ReplayRecordableBehaviour
     protected override void Awake()
     {
         base.Awake();
+        _transform = Transform;
         UpdateSerializeFlags();
         ResetLerpTargets();
     }
@@ -156,10 +158,23 @@ public class ReplayTransform : ReplayRecordableBehaviour
         _serializeFlags = ReplayTransformFormatter.GetSerializeFlags(replayPosition, replayRotation, replayScale, positionSpace, rotationSpace,
             positionPrecision, rotationPrecision, scalePrecision);
 
-    public override void OnReplaySerialize(ReplayState state)
+    // Sealed: a capture writes the entry itself (AppendEntry), with what this writes.
+    public sealed override void OnReplaySerialize(ReplayState state)
     {
         _formatter.UpdateFromTransform(Transform, _serializeFlags);
         _formatter.OnReplaySerialize(state);
+    }
+
+    internal sealed override bool AppendEntry(ReplayState state)
+    {
+        // The most common recorded thing: header and state in one reservation, the transform kept
+        // from Awake (a capture touches no more than it must).
+        ReplayTransformFormatter formatter = _formatter;
+        formatter.UpdateFromTransform(_transform ??= Transform, _serializeFlags);
+        ReplayWriter w = ReplayComponentData.OpenShort(state, this, ReplayTransformFormatter.MaxBytes, out int sizeAt);
+        formatter.Write(ref w);
+        ReplayComponentData.CloseShort(state, ref w, sizeAt);
+        return true;
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -69,10 +69,18 @@ public sealed class ReplayAudioFormatter : ReplayFormatter
         else source.Pause();
     }
 
+    /// <summary>The most bytes a state takes: flags, the sample position and five floats.</summary>
+    internal const int MaxBytes = 1 + 4 + 5 * 4;
+
     public override void OnReplaySerialize(ReplayState state)
     {
-        // At most: flags, the sample position and five floats.
-        var w = new ReplayWriter(state.Open(1 + 4 + 5 * 4));
+        var w = new ReplayWriter(state.Open(MaxBytes));
+        Write(ref w);
+        state.Commit(w.Length);
+    }
+
+    internal void Write(ref ReplayWriter w)
+    {
         w.Byte((byte)serializeFlags);
         w.Int32(timeSample);
         bool half = (serializeFlags & ReplayAudioSerializeFlags.LowPrecision) != 0;
@@ -81,7 +89,6 @@ public sealed class ReplayAudioFormatter : ReplayFormatter
         if ((serializeFlags & ReplayAudioSerializeFlags.StereoPan) != 0) w.Value(stereoPan, half);
         if ((serializeFlags & ReplayAudioSerializeFlags.SpatialBlend) != 0) w.Value(spatialBlend, half);
         if ((serializeFlags & ReplayAudioSerializeFlags.ReverbZoneMix) != 0) w.Value(reverbZoneMix, half);
-        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

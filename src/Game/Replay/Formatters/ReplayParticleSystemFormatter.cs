@@ -20,14 +20,22 @@ public sealed class ReplayParticleSystemFormatter : ReplayFormatter
     public static ReplayParticleSystemSerializeFlags GetSerializeFlags(bool lowPrecision) =>
         lowPrecision ? ReplayParticleSystemSerializeFlags.LowPrecision : ReplayParticleSystemSerializeFlags.None;
 
+    /// <summary>The bytes a state takes at most.</summary>
+    internal const int MaxBytes = 1 + 4 + 4 + 1;
+
     public override void OnReplaySerialize(ReplayState state)
     {
-        var w = new ReplayWriter(state.Open(1 + 4 + 4 + 1));
+        var w = new ReplayWriter(state.Open(MaxBytes));
+        Write(ref w);
+        state.Commit(w.Length);
+    }
+
+    internal void Write(ref ReplayWriter w)
+    {
         w.Byte((byte)serializeFlags);
         w.UInt32(randomSeed);
         w.Value(simulationTime, (serializeFlags & ReplayParticleSystemSerializeFlags.LowPrecision) != 0);
         w.Bool(isPlaying);
-        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -64,18 +64,25 @@ public sealed class ReplayTransformFormatter : ReplayFormatter
         if ((flags & ReplayTransformSerializeFlags.ScaXYZ) != 0) _scale = transform.LocalScale;
     }
 
+    /// <summary>The most bytes a state takes: flags, then three channels of three floats or a quaternion.</summary>
+    internal const int MaxBytes = 2 + 12 + 16 + 12;
+
     public override void OnReplaySerialize(ReplayState state)
     {
-        // At most: flags, then three channels of three floats or a quaternion.
+        var w = new ReplayWriter(state.Open(MaxBytes));
+        Write(ref w);
+        state.Commit(w.Length);
+    }
+
+    internal void Write(ref ReplayWriter w)
+    {
         ReplayTransformSerializeFlags f = _serializeFlags;
-        var w = new ReplayWriter(state.Open(2 + 12 + 16 + 12));
         w.UInt16((ushort)f);
         w.Axes(_position, (int)f & 7, (f & ReplayTransformSerializeFlags.LowPrecisionPos) != 0);
         bool halfRot = (f & ReplayTransformSerializeFlags.LowPrecisionRot) != 0;
         if ((f & ReplayTransformSerializeFlags.RotXYZ) == ReplayTransformSerializeFlags.RotXYZ) w.Quaternion(_rotation, halfRot);
         else if ((f & ReplayTransformSerializeFlags.RotXYZ) != 0) w.Axes(Quat.ToEuler(_rotation), (int)f >> 5 & 7, halfRot);
         w.Axes(_scale, (int)f >> 10 & 7, (f & ReplayTransformSerializeFlags.LowPrecisionSca) != 0);
-        state.Commit(w.Length);
     }
 
     public override void OnReplayDeserialize(ReplayState state)

@@ -25,16 +25,15 @@ public sealed class ReplayPointRendererSerializer
 
     public void OnReplaySerialize(ReplayState state)
     {
-        state.Write((byte)serializeFlags);
-        if ((serializeFlags & ReplayPointRendererSerializeFlags.HalfPrecisionCount) != 0) state.Write((ushort)Math.Min(_points.Count, ushort.MaxValue));
-        else state.Write((uint)_points.Count);
-        int n = (serializeFlags & ReplayPointRendererSerializeFlags.HalfPrecisionCount) != 0 ? Math.Min(_points.Count, ushort.MaxValue) : _points.Count;
+        bool shortCount = (serializeFlags & ReplayPointRendererSerializeFlags.HalfPrecisionCount) != 0;
+        int n = shortCount ? Math.Min(_points.Count, ushort.MaxValue) : _points.Count;
         bool half = (serializeFlags & ReplayPointRendererSerializeFlags.LowPrecision) != 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (half) state.WriteHalf(_points[i]);
-            else state.Write(_points[i]);
-        }
+        var w = new ReplayWriter(state.Open(1 + 4 + 12 * n));
+        w.Byte((byte)serializeFlags);
+        if (shortCount) w.UInt16((ushort)n);
+        else w.UInt32((uint)_points.Count);
+        foreach (Vector3 p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points)[..n]) w.Axes(p, 7, half);
+        state.Commit(w.Length);
     }
 
     public void OnReplayDeserialize(ReplayState state)
