@@ -162,7 +162,7 @@ public sealed partial class World
                 try
                 {
                     RunStarts();
-                    RunHook(_fixedUpdates, HookMask.FixedUpdate, profile);
+                    RunHook<FixedUpdateCall>(_fixedUpdates, profile);
                     long t = Begin(profile);
                     Routines.Step(RoutineSegment.FixedUpdate);
                     t = End(profile, "routines.fixed", t);
@@ -183,13 +183,13 @@ public sealed partial class World
             End(profile, "fixedStepsEnded", s);
 
             RunStarts();
-            RunHook(_updates, HookMask.Update, profile);
+            RunHook<UpdateCall>(_updates, profile);
             s = Begin(profile);
             Routines.Step(RoutineSegment.Update);
             s = End(profile, "routines.update", s);
             Tweens.Step(Clock.FrameDeltaTime, Clock.FrameUnscaledDeltaTime);
             End(profile, "tweens", s);
-            RunHook(_lateUpdates, HookMask.LateUpdate, profile);
+            RunHook<LateUpdateCall>(_lateUpdates, profile);
             s = Begin(profile);
             Routines.Step(RoutineSegment.LateUpdate);
             s = End(profile, "routines.late", s);
@@ -279,69 +279,62 @@ public sealed partial class World
         }
     }
 
-    private static void RunHook(HookList list, HookMask hook, FrameProfile? profile)
+    // Each hook as a type, so the loops below are compiled once per hook and call it directly.
+    private interface IHookCall
+    {
+        static abstract HookMask Hook { get; }
+
+        static abstract void Call(Component c);
+    }
+
+    private struct FixedUpdateCall : IHookCall
+    {
+        public static HookMask Hook => HookMask.FixedUpdate;
+
+        public static void Call(Component c) => c.FixedUpdate();
+    }
+
+    private struct UpdateCall : IHookCall
+    {
+        public static HookMask Hook => HookMask.Update;
+
+        public static void Call(Component c) => c.Update();
+    }
+
+    private struct LateUpdateCall : IHookCall
+    {
+        public static HookMask Hook => HookMask.LateUpdate;
+
+        public static void Call(Component c) => c.LateUpdate();
+    }
+
+    private static void RunHook<T>(HookList list, FrameProfile? profile) where T : struct, IHookCall
     {
         if (profile != null)
         {
-            RunHookProfiled(list, hook, profile);
+            RunHookProfiled<T>(list, profile);
             return;
         }
-        // One loop per hook, so each calls its method straight through the component's table.
         int count = list.Count;
-        switch (hook)
+        for (int i = 0; i < count; i++)
         {
-            case HookMask.FixedUpdate:
-                for (int i = 0; i < count; i++)
-                {
-                    Component? c = list.items[i];
-                    if (c == null || !c.started) continue;
-                    try
-                    {
-                        c.FixedUpdate();
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"{c}: {hook}");
-                    }
-                }
-                break;
-            case HookMask.Update:
-                for (int i = 0; i < count; i++)
-                {
-                    Component? c = list.items[i];
-                    if (c == null || !c.started) continue;
-                    try
-                    {
-                        c.Update();
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"{c}: {hook}");
-                    }
-                }
-                break;
-            default:
-                for (int i = 0; i < count; i++)
-                {
-                    Component? c = list.items[i];
-                    if (c == null || !c.started) continue;
-                    try
-                    {
-                        c.LateUpdate();
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Exception(e, $"{c}: {hook}");
-                    }
-                }
-                break;
+            Component? c = list.items[i];
+            if (c == null || !c.started) continue;
+            try
+            {
+                T.Call(c);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: {T.Hook}");
+            }
         }
         list.Compact();
     }
 
-    private static void RunHookProfiled(HookList list, HookMask hook, FrameProfile profile)
+    private static void RunHookProfiled<T>(HookList list, FrameProfile profile) where T : struct, IHookCall
     {
-        string name = hook.ToString();
+        string name = T.Hook.ToString();
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -351,16 +344,11 @@ public sealed partial class World
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                switch (hook)
-                {
-                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
-                    case HookMask.Update: c.Update(); break;
-                    case HookMask.LateUpdate: c.LateUpdate(); break;
-                }
+                T.Call(c);
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{c}: {hook}");
+                Log.Exception(e, $"{c}: {T.Hook}");
             }
             long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
             profile.AddHook(c, name, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
