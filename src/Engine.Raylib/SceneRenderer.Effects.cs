@@ -10,7 +10,7 @@ namespace Rideline.Engine.Raylib;
 internal sealed partial class SceneRenderer
 {
     /// <summary>A line thinner than this many pixels is drawn this wide and fainter, so far cables neither vanish nor shimmer.</summary>
-    private const float MinLinePixels = 1.4f;
+    internal const float MinLinePixels = 1.4f;
 
     private ParticleShader? _particleShader;
     private readonly List<(ParticleSystem system, float distanceSq)> _visibleSystems = new();
@@ -63,9 +63,7 @@ internal sealed partial class SceneRenderer
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
         Vector3 eye = camera.Transform.Position;
         int mask = camera.CullingMask;
-        float pixelsPerMetreAtOne = camera.Orthographic
-            ? viewportHeight / MathF.Max(2f * camera.OrthographicSize, 1e-3f)
-            : viewportHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+        float pixelsPerMetreAtOne = PixelsPerMetreAtOne(camera, viewportHeight);
         foreach (LineRenderer line in registry.lineRenderers)
         {
             if ((mask & (1 << line.SceneObject.Layer)) == 0) continue;
@@ -113,7 +111,7 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Every live particle system, farthest first, without depth writes.</summary>
-    private void DrawParticles(RenderRegistry registry, Camera camera)
+    private void DrawParticles(RenderRegistry registry, Camera camera, float viewportHeight)
     {
         if (registry.ParticleSystems.Count == 0) return;
         _visibleSystems.Clear();
@@ -136,6 +134,7 @@ internal sealed partial class SceneRenderer
         Quaternion view = camera.Transform.Rotation;
         Vector3 camRight = Vector3.Transform(Vector3.UnitX, view);
         Vector3 camUp = Vector3.Transform(Vector3.UnitY, view);
+        float pixelsPerMetreAtOne = PixelsPerMetreAtOne(camera, viewportHeight);
         foreach ((ParticleSystem ps, _) in _visibleSystems)
         {
             Rlgl.DrawRenderBatchActive();
@@ -145,20 +144,25 @@ internal sealed partial class SceneRenderer
             s.Set(s.Additive, ps.Blend == ParticleBlend.Additive ? 1 : 0);
             Rlgl.SetTexture(textured ? _textures.Get(ps.Texture!).Id : Rlgl.GetTextureIdDefault());
             Raylib_cs.Raylib.BeginBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawSystem(ps, eye, camRight, camUp);
+            DrawSystem(ps, eye, camRight, camUp, camera.Orthographic ? 0f : pixelsPerMetreAtOne);
             Raylib_cs.Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
         EndEffects();
     }
 
-    private static void DrawSystem(ParticleSystem ps, Vector3 eye, Vector3 camRight, Vector3 camUp)
+    /// <summary>Pixels a metre spans one metre from the camera (at any distance in an orthographic view).</summary>
+    private static float PixelsPerMetreAtOne(Camera camera, float viewportHeight) => camera.Orthographic
+        ? viewportHeight / MathF.Max(2f * camera.OrthographicSize, 1e-3f)
+        : viewportHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+
+    private static void DrawSystem(ParticleSystem ps, Vector3 eye, Vector3 camRight, Vector3 camUp, float pixelsPerMetreAtOne)
     {
         ReadOnlySpan<Particle> particles = ps.Particles;
         ParticleRenderMode mode = ps.RenderMode;
         if (mode == ParticleRenderMode.GroundRibbon)
         {
-            DrawGroundRibbon(ps, particles);
+            DrawGroundRibbon(ps, particles, eye, pixelsPerMetreAtOne);
             return;
         }
         for (int i = 0; i < particles.Length; i++)
@@ -215,8 +219,10 @@ internal sealed partial class SceneRenderer
     /// <summary>
     /// A flat strip through the particles in the order they were laid: neighbouring pieces share their
     /// edge points, so the mark is one even band that fades with each point's age, soft only at its sides.
+    /// Where the band would show thinner than <see cref="MinLinePixels"/> across (far off, or seen at a
+    /// grazing angle) it is drawn that wide and fainter, so it neither breaks into dashes nor shimmers.
     /// </summary>
-    private static void DrawGroundRibbon(ParticleSystem ps, ReadOnlySpan<Particle> particles)
+    private static void DrawGroundRibbon(ParticleSystem ps, ReadOnlySpan<Particle> particles, Vector3 eye, float pixelsPerMetreAtOne)
     {
         float maxGapSq = ps.RibbonMaxGap * ps.RibbonMaxGap;
         var lift = new Vector3(0f, ps.GroundOffset, 0f);
@@ -229,6 +235,8 @@ internal sealed partial class SceneRenderer
             if (ca.a <= 0.003f && cb.a <= 0.003f) continue;
             a += lift;
             b += lift;
+            WidenToPixels(ref sideA, ref ca, a, eye, pixelsPerMetreAtOne);
+            WidenToPixels(ref sideB, ref cb, b, eye, pixelsPerMetreAtOne);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
             Vertex(a - sideA, ca, 0f, 0.5f);
@@ -237,6 +245,29 @@ internal sealed partial class SceneRenderer
             Vertex(b - sideB, cb, 0f, 0.5f);
             Rlgl.End();
         }
+    }
+
+    /// <summary>Most a ribbon is widened (and faded) to reach its least width on screen.</summary>
+    private const float MaxRibbonWidening = 6f;
+
+    /// <summary>
+    /// Widens the half-width <paramref name="side"/> at <paramref name="at"/> to span <see cref="MinLinePixels"/>
+    /// across the view, fading <paramref name="color"/> by as much, so the band covers as much of the screen as
+    /// before; nothing in an orthographic view (<paramref name="pixelsPerMetreAtOne"/> 0).
+    /// </summary>
+    internal static void WidenToPixels(ref Vector3 side, ref EngineColor color, Vector3 at, Vector3 eye, float pixelsPerMetreAtOne)
+    {
+        if (pixelsPerMetreAtOne <= 0f) return;
+        Vector3 toPoint = at - eye;
+        float dist = toPoint.Length();
+        if (dist < 1e-3f) return;
+        Vector3 view = toPoint / dist;
+        Vector3 across = side - Vector3.Dot(side, view) * view;
+        float pixels = 2f * across.Length() * pixelsPerMetreAtOne / dist;
+        if (pixels >= MinLinePixels || pixels < 1e-6f) return;
+        float widen = MathF.Min(MinLinePixels / pixels, MaxRibbonWidening);
+        side *= widen;
+        color = color.WithAlpha(color.a / widen);
     }
 
     /// <summary>Half the ribbon's width at point <paramref name="i"/>, level and across the way its neighbours in the strip run.</summary>

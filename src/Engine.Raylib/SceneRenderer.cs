@@ -306,7 +306,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Pass(3);
         if (main)
         {
-            DrawParticles(registry, camera);
+            DrawParticles(registry, camera, viewport.W);
             DrawDebugShapes();
         }
         Pass(4);

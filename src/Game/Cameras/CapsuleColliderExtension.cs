@@ -67,7 +67,10 @@ public sealed class CapsuleColliderExtension : RigExtension
             Log.Warning($"{nameof(CapsuleColliderExtension)} on '{SceneObject.Name}' needs a capsule collider on the camera's object");
             return;
         }
-        Vector3 p = state.RawPosition + positionCorrection;
+        // Where the de-occluder put the camera, not where the body did: a body pose behind a wall, pulled out
+        // by the de-occluder, would otherwise be pushed out of the wall a second time, past the rider.
+        Deoccluder? deoccluder = GetComponent<Deoccluder>();
+        Vector3 p = state.RawPosition + (deoccluder != null ? deoccluder.Displacement : Vector3.Zero) + positionCorrection;
         Vector3 u = Transform.Up;
         float h = Math.Max(capsule.Height * 0.5f - capsule.Radius, 0f);
         int count = Physics.OverlapCapsuleNonAlloc(p + u * h, p - u * h, capsule.Radius, nearbyColliders, collisionMask, QueryTriggerInteraction.Ignore);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.GameFlow;
 
@@ -107,12 +108,12 @@ public class LoadingTransitionView : Component
     {
         const float width = 320f, height = 10f;
         float x = w - width - 48f, y = h - 64f;
-        DevOverlay.Text("Loading", x, y - 30f, Color.White.WithAlpha(0.85f * alpha), 20, Layer);
+        DevOverlay.Text(UIPhrasesLocalized.Get("loading"), x, y - 30f, Color.White.WithAlpha(0.85f * alpha), 20, Layer);
         DevOverlay.Rect(x, y, width, height, new Color(1f, 1f, 1f, 0.16f * alpha), Layer);
         DevOverlay.Rect(x, y, width * Mathx.Clamp01(fill), height, accentColor.WithAlpha(alpha), Layer);
         if (notice)
         {
-            const string text = "Preparing shaders - this happens once after an update";
+            string text = UIPhrasesLocalized.Get("preparingShaders");
             DevOverlay.Text(text, x + width - DevOverlay.MeasureText(text, 18), y + 20f, new Color(0.8f, 0.8f, 0.8f, alpha), 18, Layer);
         }
     }

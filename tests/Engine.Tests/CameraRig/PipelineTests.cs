@@ -169,6 +169,60 @@ public class PipelineTests
         _ = pole;
     }
 
+    [Theory]
+    // A low wall close behind the target: the camera rises over it.
+    [InlineData("a low wall close behind", 0f, 1f, -1.2f, 20f, 2f, 0.4f)]
+    // A tall wall beside the line, its end just behind the target: the camera swings round its end.
+    [InlineData("the end of a tall wall beside the line", 4.75f, 5f, -2f, 10.5f, 10f, 0.5f)]
+    public void The_deoccluder_turns_over_or_round_a_near_obstacle_rather_than_coming_nearer_than_its_comfort_distance(string what, float x, float y, float z, float sx, float sy, float sz)
+    {
+        var rig = new RigFixture();
+        (VirtualCamera vcam, _, Transform target) = FollowRig(rig, new Vector3(0f, 1f, 0f));
+        Deoccluder deoccluder = vcam.SceneObject.AddComponent<Deoccluder>();
+        deoccluder.CameraRadius = 0.2f;
+        deoccluder.MinimumDistanceFromTarget = 1.5f;
+        deoccluder.DampingWhenOccluded = 0f;
+        deoccluder.Damping = 0f;
+        rig.Run(1);
+        RigFixture.Box("Wall", new Vector3(x, y, z), new Vector3(sx, sy, sz));
+
+        // Pulled straight in, the camera would come within 2 m of the target.
+        rig.Run(2);
+        Assert.True(Vector3.Distance(rig.CameraPosition, target.Position) < 2f, $"{what}: the fixture does not pull the camera in");
+
+        deoccluder.ComfortDistance = 3f;
+        rig.Run(2);
+        Assert.True(Vector3.Distance(rig.CameraPosition, target.Position) >= 3f, $"{what}: the camera at {rig.CameraPosition} came within 3 m");
+        Assert.False(Rideline.Engine.Physics.Physics.Linecast(rig.CameraPosition, target.Position, 1), $"{what}: the subject is hidden from {rig.CameraPosition}");
+        if (x > 0f) Assert.True(rig.CameraPosition.X < -0.5f, $"{what}: the camera at {rig.CameraPosition} did not swing to the open side");
+        else Assert.True(rig.CameraPosition.Y > 4f, $"{what}: the camera at {rig.CameraPosition} did not rise");
+    }
+
+    [Fact]
+    public void With_a_comfort_distance_the_deoccluder_leaves_a_clear_view_and_a_far_obstacle_as_it_did()
+    {
+        // Two rigs side by side, one with the comfort distance, ridden alike past a far wall.
+        var poses = new Vector3[2][];
+        for (int k = 0; k < 2; k++)
+        {
+            var rig = new RigFixture();
+            (VirtualCamera vcam, _, Transform target) = FollowRig(rig, new Vector3(0f, 1f, 0f));
+            Deoccluder deoccluder = vcam.SceneObject.AddComponent<Deoccluder>();
+            deoccluder.CameraRadius = 0.3f;
+            deoccluder.MinimumDistanceFromTarget = 1.5f;
+            deoccluder.ComfortDistance = k == 0 ? 0f : 3f;
+            RigFixture.Box("Far Wall", new Vector3(0f, 2f, -4.5f), new Vector3(20f, 10f, 0.4f));
+            poses[k] = new Vector3[90];
+            for (int i = 0; i < 90; i++)
+            {
+                target.Position = new Vector3(0f, 1f, i < 30 ? 0f : i < 60 ? (i - 30) * 0.1f : 3f + (i - 60) * 0.2f);
+                rig.Run(1);
+                poses[k][i] = rig.CameraPosition;
+            }
+        }
+        Assert.Equal(poses[0], poses[1]);
+    }
+
     [Fact]
     public void An_impulse_shakes_the_listening_camera_for_its_duration_and_then_leaves_it_alone()
     {

@@ -36,7 +36,7 @@ public class StaticStateTests
     // Read-only tables and registries of code (filled once, never changed by play).
     private static readonly HashSet<string> _constantCollections = new(StringComparer.Ordinal)
     {
-        "RagdollRig._boneNames", "ReverbPresetValues._values", "RiderWardrobe._builders", "DecalLibrary._textures",
+        "RagdollRig._boneNames", "ReverbPresetValues._values", "RiderWardrobe._builders", "DecalLibrary._textures", "BrickSheet._textures",
         "ChallengeList._noEntries", "ReplayFormatter._formatterToType", "ReplayFormatter._typeToFormatter",
         "ReplayMethods._replayMethods", "ReplayMethods._replayMethodHashes", "ReplayState._serializeMethods",
         "ReplayState._deserializeMethods", "ReplayVariable._interpolators", "UIFactory._spriteFiles",

@@ -95,7 +95,8 @@ public static class KitPalette
         all[(int)KitMaterial.Tiles] = new Material("Kit Tiles") { Smoothness = 0.6f };
         all[(int)KitMaterial.Grass] = new Material("Kit Grass") { Smoothness = 0.04f };
         all[(int)KitMaterial.Dirt] = new Material("Kit Dirt") { Smoothness = 0.05f };
-        all[(int)KitMaterial.Water] = new Material("Kit Water") { Smoothness = 0.92f, Transparent = true };
+        // Flat water under the sun: glossier than this, the sun's reflection burns out into a white disc on it.
+        all[(int)KitMaterial.Water] = new Material("Kit Water") { Smoothness = 0.6f, Transparent = true };
         all[(int)KitMaterial.Rubber] = new Material("Kit Rubber") { Smoothness = 0.08f };
         return all;
     }

@@ -1,16 +1,19 @@
 using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
+using Rideline.Game.Foundation;
 
 namespace Rideline.Game.LevelScripts.Kit;
 
 /// <summary>
 /// A free-standing wall <see cref="length"/> along x, standing on the origin (bottom centre), with
 /// a concrete cap. Brick walls are laid in courses on both faces; past <see cref="BrickDetailDistance"/>
-/// a stand-in with each brick's face alone (no edges, which would be under a pixel there) draws in
-/// place of the relief. One box collider on the piece's layer: leave it on the default layer so the
+/// a stand-in draws in place of the relief: each face a sheet of bricks with a mipmapped picture of the
+/// courses, so the joints, under a pixel there, blend into the bricks instead of breaking into moiré. One box collider on the piece's layer: leave it on the default layer so the
 /// rider's wall tests and wallrides find it.
 /// </summary>
 public sealed class KitWall : KitElement
@@ -69,25 +72,44 @@ public sealed class KitWall : KitElement
         AddCrashSound(new Vector3(0f, height * 0.5f, 0f), new Vector3(length + 1f, height + 0.5f, thickness + 1.2f), Audio.CrashSoundType.BodyHard);
     }
 
-    /// <summary>A brick wall's stand-in, drawing from <see cref="BrickDetailDistance"/> on: the bricks' faces bound it as the relief bounds the piece.</summary>
+    /// <summary>A brick wall's stand-in, drawing from <see cref="BrickDetailDistance"/> on: the body, the cap and a sheet of bricks on each face.</summary>
     protected override void OnBuilt()
     {
         if (material != KitMaterial.Brick) return;
         var mesh = new KitMesh();
         BuildMesh(mesh, relief: false);
-        AddStandIn(mesh, BrickDetailDistance);
+        MeshRenderer? far = AddStandIn(mesh, BrickDetailDistance);
+        if (far == null) return;
+        Material[] materials = far.Materials;
+        for (int i = 0; i < mesh.Slots.Count; i++)
+        {
+            if (mesh.Slots[i] == KitMaterial.Brick) materials[i] = BrickSheet.MaterialFor(MainColor, brickSize);
+        }
+        far.Materials = materials;
     }
+
+    /// <summary>Width of the mortar joint round each brick, metres.</summary>
+    private const float Joint = 0.03f;
+
+    /// <summary>How far the bricks stand proud of the body, metres.</summary>
+    private const float Proud = 0.02f;
 
     /// <summary>
     /// Courses of bricks standing a little proud of both faces, every other course offset by half a
-    /// brick; without <paramref name="relief"/>, each brick is its outer face alone.
+    /// brick; without <paramref name="relief"/>, each face is a sheet where the bricks' faces would be,
+    /// its picture laid brick for brick (<see cref="BrickSheet"/>).
     /// </summary>
     private void AddBricks(KitMesh mesh, float body, bool relief)
     {
-        const float joint = 0.03f, proud = 0.02f;
-        MeshBuilder b = mesh.Use(KitMaterial.Brick, MainColor);
+        const float joint = Joint, proud = Proud;
         int courses = Math.Max(1, (int)MathF.Round(body / brickSize.Y));
         float courseHeight = body / courses;
+        if (!relief)
+        {
+            AddSheets(mesh.Use(KitMaterial.Brick, Color.White), courses, courseHeight);
+            return;
+        }
+        MeshBuilder b = mesh.Use(KitMaterial.Brick, MainColor);
         for (int side = -1; side <= 1; side += 2)
         {
             float z = side * (thickness * 0.5f + proud * 0.5f);
@@ -105,8 +127,7 @@ public sealed class KitWall : KitElement
                         b.Color = KitPalette.Shade(MainColor, 0.12f, c * 131 + n * 17 + side * 7);
                         b.At(new Vector3((x0 + x1) * 0.5f, (c + 0.5f) * courseHeight, z));
                         // The face against the wall never shows: -z on the front face, +z on the back.
-                        if (relief) b.AddBox(new Vector3(w, courseHeight - joint, proud), leaveOut: side > 0 ? 5 : 4);
-                        else AddFace(b, new Vector2(w, courseHeight - joint), proud * 0.5f * side);
+                        b.AddBox(new Vector3(w, courseHeight - joint, proud), leaveOut: side > 0 ? 5 : 4);
                     }
                     x += brickSize.X;
                     n++;
@@ -116,15 +137,105 @@ public sealed class KitWall : KitElement
         b.At(Vector3.Zero);
     }
 
-    /// <summary>A brick's outer face: a quad <paramref name="size"/> at <paramref name="z"/>, facing out along z's sign.</summary>
-    private static void AddFace(MeshBuilder b, Vector2 size, float z)
+    /// <summary>
+    /// Sheets over each face where the bricks' outer faces lie, one quad a brick with its share of the joints,
+    /// so each goes into the same batch square as the relief's brick and the two take turns exactly. The uv
+    /// counts bricks along and courses up from where the relief starts them, so the picture's bricks fall
+    /// where the relief's do.
+    /// </summary>
+    private void AddSheets(MeshBuilder b, int courses, float courseHeight)
     {
-        float hx = size.X * 0.5f, hy = size.Y * 0.5f;
-        Vector3 n = new(0f, 0f, MathF.Sign(z));
-        int i0 = b.AddVertex(new Vector3(-hx, -hy, z), n, new Vector2(-hx, -hy));
-        int i1 = b.AddVertex(new Vector3(-hx, hy, z), n, new Vector2(-hx, hy));
-        int i2 = b.AddVertex(new Vector3(hx, hy, z), n, new Vector2(hx, hy));
-        int i3 = b.AddVertex(new Vector3(hx, -hy, z), n, new Vector2(hx, -hy));
-        b.AddQuadFacing(i0, i1, i2, i3, n);
+        float hx = length * 0.5f;
+        b.At(Vector3.Zero);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float z = side * (thickness * 0.5f + Proud);
+            var n = new Vector3(0f, 0f, side);
+            for (int c = 0; c < courses; c++)
+            {
+                float y0 = c * courseHeight, y1 = (c + 1) * courseHeight;
+                float x = -hx - ((c & 1) == 0 ? 0f : brickSize.X * 0.5f);
+                while (x < hx - 1e-4f)
+                {
+                    float x0 = MathF.Max(x, -hx), x1 = MathF.Min(x + brickSize.X, hx);
+                    x += brickSize.X;
+                    if (x1 - x0 < 1e-4f) continue;
+                    float u0 = (x0 + hx) / brickSize.X, u1 = (x1 + hx) / brickSize.X;
+                    int i0 = b.AddVertex(new Vector3(x0, y0, z), n, new Vector2(u0, c));
+                    int i1 = b.AddVertex(new Vector3(x0, y1, z), n, new Vector2(u0, c + 1));
+                    int i2 = b.AddVertex(new Vector3(x1, y1, z), n, new Vector2(u1, c + 1));
+                    int i3 = b.AddVertex(new Vector3(x1, y0, z), n, new Vector2(u1, c));
+                    b.AddQuadFacing(i0, i1, i2, i3, n);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The far stand-in's picture of a brick face: <see cref="Bricks"/> bricks by <see cref="Courses"/> courses in
+    /// the relief's bond and shades, over mortar, with trilinear mip levels. Painted once a process for each
+    /// colour and brick size; the materials that show it are the session's.
+    /// </summary>
+    internal static class BrickSheet
+    {
+        public const int Bricks = 8, Courses = 8;
+        private const int BrickPixels = 32, CoursePixels = 16;
+
+        // Painted once a process and shared by every world; a painted texture never changes.
+        private static readonly ConcurrentDictionary<(Color, Vector2), Lazy<Texture>> _textures = new();
+
+        private sealed class SessionState
+        {
+            public readonly Dictionary<(Color, Vector2), Material> materials = new();
+        }
+
+        private static SessionState S => GameSession.Current.Get<SessionState>();
+
+        public static Material MaterialFor(Color color, Vector2 brickSize)
+        {
+            Dictionary<(Color, Vector2), Material> materials = S.materials;
+            if (materials.TryGetValue((color, brickSize), out Material? m)) return m;
+            Material brick = KitPalette.MaterialOf(KitMaterial.Brick);
+            m = new Material("Kit Brick Sheet")
+            {
+                Smoothness = brick.Smoothness,
+                ShadowCasterPass = brick.ShadowCasterPass,
+                MainTexture = TextureFor(color, brickSize),
+            };
+            m.SetTextureTransform(new Vector2(1f / Bricks, 1f / Courses), Vector2.Zero);
+            materials[(color, brickSize)] = m;
+            return m;
+        }
+
+        public static Texture TextureFor(Color color, Vector2 brickSize) =>
+            _textures.GetOrAdd((color, brickSize), static key => new Lazy<Texture>(() => Paint(key.Item1, key.Item2))).Value;
+
+        /// <summary>Each pixel the share of brick and mortar it covers; course c from the bottom, shifted half a brick on odd courses.</summary>
+        private static Texture Paint(Color color, Vector2 brickSize)
+        {
+            const int w = Bricks * BrickPixels, h = Courses * CoursePixels;
+            var t = new Texture(w, h, "Brick Sheet") { Filter = TextureFilter.Trilinear, Wrap = TextureWrap.Repeat };
+            float jointX = Joint / brickSize.X * BrickPixels * 0.5f, jointY = Joint / brickSize.Y * CoursePixels * 0.5f;
+            var pixels = new Color[w * h];
+            for (int y = 0; y < h; y++)
+            {
+                int c = y / CoursePixels;
+                float inY = Cover(y % CoursePixels, jointY, CoursePixels - jointY);
+                for (int x = 0; x < w; x++)
+                {
+                    int u = x + ((c & 1) == 0 ? 0 : BrickPixels / 2);
+                    int n = u / BrickPixels % Bricks;
+                    float cover = inY * Cover(u % BrickPixels, jointX, BrickPixels - jointX);
+                    Color brick = KitPalette.Shade(color, 0.12f, c * 131 + n * 17 - 7);
+                    pixels[y * w + x] = Color.Lerp(KitPalette.Mortar, brick, cover).WithAlpha(1f);
+                }
+            }
+            t.SetPixels(pixels);
+            t.Apply();
+            return t;
+        }
+
+        /// <summary>How much of the pixel [<paramref name="p"/>, p + 1) lies inside [<paramref name="from"/>, <paramref name="to"/>).</summary>
+        private static float Cover(int p, float from, float to) => Math.Clamp(MathF.Min(p + 1f, to) - MathF.Max(p, from), 0f, 1f);
     }
 }
