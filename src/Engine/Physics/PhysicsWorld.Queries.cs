@@ -95,21 +95,7 @@ public sealed partial class PhysicsWorld
             ref readonly TreeBox rightBox = ref nodes[node.Right].ExpandedBox;
             bool left = probe.Intersect(leftBox.VectorMin, leftBox.VectorMax, out float enterLeft) && !(enterLeft > bestLambda);
             bool right = probe.Intersect(rightBox.VectorMin, rightBox.VectorMax, out float enterRight) && !(enterRight > bestLambda);
-            if (left && right)
-            {
-                // The nearer box is taken first: its hits prune the farther one.
-                bool leftFirst = enterLeft < enterRight;
-                stack[sp++] = leftFirst ? node.Right : node.Left;
-                stack[sp++] = leftFirst ? node.Left : node.Right;
-            }
-            else if (left)
-            {
-                stack[sp++] = node.Left;
-            }
-            else if (right)
-            {
-                stack[sp++] = node.Right;
-            }
+            PushChildren(stack, ref sp, in node, left, enterLeft, right, enterRight);
         }
         return found;
     }

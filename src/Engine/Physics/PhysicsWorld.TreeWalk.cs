@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -27,6 +28,26 @@ public sealed partial class PhysicsWorld
         int need = tree.Nodes[tree.Root].Height + 2;
         if (_walkStack.Length < need) _walkStack = new int[Math.Max(need, _walkStack.Length * 2)];
         return _walkStack;
+    }
+
+    /// <summary>Pushes the children a walk enters, the nearer last so that its hits prune the farther one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushChildren(int[] stack, ref int sp, in DynamicTree.Node node, bool left, float enterLeft, bool right, float enterRight)
+    {
+        if (left && right)
+        {
+            bool leftFirst = enterLeft < enterRight;
+            stack[sp++] = leftFirst ? node.Right : node.Left;
+            stack[sp++] = leftFirst ? node.Left : node.Right;
+        }
+        else if (left)
+        {
+            stack[sp++] = node.Left;
+        }
+        else if (right)
+        {
+            stack[sp++] = node.Right;
+        }
     }
 
     /// <summary>
@@ -116,20 +137,7 @@ public sealed partial class PhysicsWorld
             ref readonly TreeBox rightBox = ref nodes[node.Right].ExpandedBox;
             bool left = probe.Intersect(leftBox.VectorMin - grow, leftBox.VectorMax + grow, out float enterLeft) && !(enterLeft > lambda);
             bool right = probe.Intersect(rightBox.VectorMin - grow, rightBox.VectorMax + grow, out float enterRight) && !(enterRight > lambda);
-            if (left && right)
-            {
-                bool leftFirst = enterLeft < enterRight;
-                stack[sp++] = leftFirst ? node.Right : node.Left;
-                stack[sp++] = leftFirst ? node.Left : node.Right;
-            }
-            else if (left)
-            {
-                stack[sp++] = node.Left;
-            }
-            else if (right)
-            {
-                stack[sp++] = node.Right;
-            }
+            PushChildren(stack, ref sp, in node, left, enterLeft, right, enterRight);
         }
         return proxy != null;
     }
