@@ -141,7 +141,8 @@ public partial class UIScreen
     /// <summary>
     /// The player switched between touch and pad. To touch: the focus is hidden and remembered. To a pad
     /// with nothing focused: the remembered widget, the remembered screen's focus, or the active menu
-    /// screen's focus returns, and the memory is cleared.
+    /// screen's focus returns, and the memory is cleared; the press that brought the pad back only shows
+    /// that focus (navigation rests a moment), so it neither moves it nor presses what it lands on.
     /// </summary>
     public static void HandleInputModeChanged()
     {
@@ -176,6 +177,7 @@ public partial class UIScreen
         }
         _deferredFocus = null;
         _deferredFocusScreen = null;
+        if (es.CurrentSelectedGameObject is { ActiveInHierarchy: true } shown && shown != selected) IGameManager.Current?.UIButtonPressed();
     }
 
     /// <summary>
