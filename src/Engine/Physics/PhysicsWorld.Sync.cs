@@ -254,6 +254,7 @@ public sealed partial class PhysicsWorld
         TransformedShape wrapper = s.wrapper ??= new TransformedShape(s.primitive!, JVector.Zero);
         wrapper.Translation = (s.relativePosition + Vector3.Transform(s.desc.offset, s.relativeRotation)).ToJitter();
         wrapper.Transformation = Quaternion.Normalize(s.relativeRotation * s.desc.rotation).ToJitterMatrix();
+        TreeChanged();
         if (s.shapes.Count > 0) _jitter.DynamicTree.Update(wrapper);
     }
 
@@ -262,6 +263,7 @@ public sealed partial class PhysicsWorld
         bool move = !SamePosition(host.Position.ToNumerics(), position);
         bool turn = !SameRotation(host.Orientation.ToNumerics(), rotation);
         if (!move && !turn) return;
+        TreeChanged();
         if (host.Contacts.Count == 0 && host.Constraints.Count == 0)
         {
             // Nothing touches it (an animated marker, the camera's volume): the pose goes in as it is.
@@ -316,6 +318,7 @@ public sealed partial class PhysicsWorld
         DynamicTree tree = _jitter.DynamicTree;
         JBoundingBox bounds = shape.WorldBoundingBox;
         if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) return true;
+        TreeChanged();
         tree.Update(shape);
         return false;
     }
@@ -335,6 +338,7 @@ public sealed partial class PhysicsWorld
     private void PlaceBody(JRigidBody jb, JQuaternion orientation, JVector position)
     {
         MotionAxes turns = jb.AllowedMotion & MotionAxes.Angular;
+        TreeChanged();
         if (PlaceWithSetters)
         {
             jb.Orientation = orientation;
@@ -411,6 +415,7 @@ public sealed partial class PhysicsWorld
                 s.wrapper = null;
                 return;
         }
+        TreeChanged();
         if (s.shapes.Count > 0) _jitter.DynamicTree.Update(s.shapes[0]);
     }
 
@@ -418,6 +423,7 @@ public sealed partial class PhysicsWorld
     private void RebuildMesh(ColliderState s)
     {
         MarkChanged(s);
+        TreeChanged();
         s.meshDirty = false;
         RemoveShapes(s);
         var mesh = (MeshCollider)s.owner;
@@ -448,6 +454,7 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
         for (int i = 0; i < solverMesh.Indices.Length; i++) _shapeScratch.Add(new TriangleShape(solverMesh, i));
         s.host!.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        TreeChanged();
         foreach (RigidBodyShape shape in _shapeScratch)
         {
             s.shapes.Add(shape);
@@ -532,6 +539,7 @@ public sealed partial class PhysicsWorld
             Quaternion rotation = b.jbody.Orientation.ToNumerics();
             Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, rotation);
             b.centerOfMass = com;
+            TreeChanged();
             b.jbody.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
             b.changePass = _triggerPass;
             foreach (ColliderState s in b.colliders) PlaceOnBody(s, b);
