@@ -29,7 +29,7 @@ namespace Rideline.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>How far (metres) a region reaches beyond the query that gathers it.</summary>
-    private const float RegionReach = 1.5f;
+    private const float RegionReach = 2f;
 
     /// <summary>Off, every query walks the tree (tests compare both).</summary>
     internal bool QueryRegions { get; set; } = true;
@@ -100,8 +100,9 @@ public sealed partial class PhysicsWorld
     /// The region that holds the box [<paramref name="lo"/>, <paramref name="hi"/>] with room for
     /// rounding, gathered now when neither kept one does; null when regions are off or the tree is bare.
     /// </summary>
-    private QueryRegion? RegionFor(Vector3 lo, Vector3 hi)
+    private QueryRegion? RegionFor(Vector3 lo, Vector3 hi, out Vector128<float> l, out Vector128<float> h)
     {
+        l = h = default;
         if (!QueryRegions) return null;
         DynamicTree tree = _jitter.DynamicTree;
         if (tree.Root == DynamicTree.NullNode || tree.Nodes[tree.Root].IsLeaf) return null;
@@ -110,8 +111,8 @@ public sealed partial class PhysicsWorld
         Vector3 m = Vector3.Max(Vector3.Abs(lo), Vector3.Abs(hi));
         float far = MathF.Max(m.X, MathF.Max(m.Y, m.Z));
         float room = 1e-3f + 1e-5f * far;
-        Vector128<float> l = Vector128.Create(lo.X - room, lo.Y - room, lo.Z - room, 0f);
-        Vector128<float> h = Vector128.Create(hi.X + room, hi.Y + room, hi.Z + room, 0f);
+        l = Vector128.Create(lo.X - room, lo.Y - room, lo.Z - room, 0f);
+        h = Vector128.Create(hi.X + room, hi.Y + room, hi.Z + room, 0f);
         _regionUses++;
         if (_regionA.version == _treeVersion && _regionA.Holds(l, h))
         {
@@ -123,14 +124,35 @@ public sealed partial class PhysicsWorld
             _regionB.lastUse = _regionUses;
             return _regionB;
         }
+        // A region pays from the second query near one place: a lone query (a camera's look, a
+        // long cast) walks the tree and is remembered, and the next query near it gathers one for both.
+        Vector128<float> reach = Vector128.Create(RegionReach, RegionReach, RegionReach, 0f);
+        Vector128<float> lastLo = _lastWalkedLo, lastHi = _lastWalkedHi;
+        _lastWalkedLo = l;
+        _lastWalkedHi = h;
+        if (!Vector128.LessThanOrEqualAll(h - l, Vector128.Create(MostRegionQuery, MostRegionQuery, MostRegionQuery, 0f))
+            || !(Vector128.LessThanOrEqualAll(lastLo - reach, l) && Vector128.LessThanOrEqualAll(h, lastHi + reach)))
+        {
+            return null;
+        }
         QueryRegion r = _regionA.version != _treeVersion || (_regionB.version == _treeVersion && _regionA.lastUse < _regionB.lastUse)
             ? _regionA
             : _regionB;
-        Vector128<float> reach = Vector128.Create(RegionReach, RegionReach, RegionReach, 0f);
-        Gather(r, l - reach, h + reach);
+        Gather(r, Vector128.Min(l, lastLo) - reach, Vector128.Max(h, lastHi) + reach);
         r.lastUse = _regionUses;
         return r;
     }
+
+    /// <summary>The longest query box (metres each way) a region is gathered for.</summary>
+    private const float MostRegionQuery = 4f;
+
+    // The last query that no region held, so the next one near it gathers a region for both (empty at first).
+    private Vector128<float> _lastWalkedLo = Vector128.Create(float.PositiveInfinity), _lastWalkedHi = Vector128.Create(float.NegativeInfinity);
+
+    /// <summary>Whether the tree box touches [<paramref name="min"/>, <paramref name="max"/>] (their fourth lanes 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touches(in TreeBox box, Vector128<float> min, Vector128<float> max) =>
+        Vector128.LessThanOrEqualAll(box.VectorMin.WithElement(3, 0f), max) && Vector128.LessThanOrEqualAll(min, box.VectorMax.WithElement(3, 0f));
 
     /// <summary>Fills <paramref name="r"/> with the leaves whose boxes touch [<paramref name="min"/>, <paramref name="max"/>].</summary>
     private void Gather(QueryRegion r, Vector128<float> min, Vector128<float> max)
@@ -150,11 +172,7 @@ public sealed partial class PhysicsWorld
             int index = stack[--sp];
             ref readonly DynamicTree.Node node = ref nodes[index];
             ref readonly TreeBox box = ref node.ExpandedBox;
-            if (!Vector128.LessThanOrEqualAll(box.VectorMin.WithElement(3, 0f), max)
-                || !Vector128.LessThanOrEqualAll(min, box.VectorMax.WithElement(3, 0f)))
-            {
-                continue;
-            }
+            if (!Touches(in box, min, max)) continue;
             if (!node.IsLeaf)
             {
                 stack[sp++] = node.Left;
@@ -187,7 +205,7 @@ public sealed partial class PhysicsWorld
         if (!float.IsFinite(limit)) return false;
         Vector3 o = origin.ToNumerics();
         Vector3 e = o + direction.ToNumerics() * limit;
-        QueryRegion? r = RegionFor(Vector3.Min(o, e), Vector3.Max(o, e));
+        QueryRegion? r = RegionFor(Vector3.Min(o, e), Vector3.Max(o, e), out Vector128<float> lo, out Vector128<float> hi);
         if (r == null) return false;
         ReadOnlySpan<DynamicTree.Node> nodes = _jitter.DynamicTree.Nodes;
         var probe = new BoxProbe(in origin, in direction);
@@ -197,7 +215,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < r.count; i++)
         {
             ref readonly TreeBox box = ref nodes[r.nodes[i]].ExpandedBox;
-            if (!probe.Intersect(box.VectorMin, box.VectorMax, out float enter) || enter > limit) continue;
+            // A box the probe meets touches the query's own box (with its room): most of the region's do not.
+            if (!Touches(box, lo, hi) || !probe.Intersect(box.VectorMin, box.VectorMax, out float enter) || enter > limit) continue;
             ColliderState s = r.states[i];
             if (!AcceptsState(s)) continue;
             if (!RayShape(r.shapes[i], origin, direction, out JVector normal, out float lambda) || !(lambda < limit)) continue;
@@ -237,7 +256,7 @@ public sealed partial class PhysicsWorld
         JVector travel = direction * maxLambda;
         Vector3 lo = Vector3.Min(box.Min.ToNumerics(), (box.Min + travel).ToNumerics());
         Vector3 hi = Vector3.Max(box.Max.ToNumerics(), (box.Max + travel).ToNumerics());
-        QueryRegion? r = RegionFor(lo, hi);
+        QueryRegion? r = RegionFor(lo, hi, out Vector128<float> near, out Vector128<float> far);
         if (r == null) return false;
         JVector halfSize = (box.Max - box.Min) * 0.5f;
         JVector centre = (box.Max + box.Min) * 0.5f;
@@ -253,7 +272,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < r.count; i++)
         {
             ref readonly TreeBox tb = ref nodes[r.nodes[i]].ExpandedBox;
-            if (!probe.Intersect(tb.VectorMin - grow, tb.VectorMax + grow, out float enter) || enter > maxLambda) continue;
+            if (!Touches(tb, near, far) || !probe.Intersect(tb.VectorMin - grow, tb.VectorMax + grow, out float enter) || enter > maxLambda) continue;
             ColliderState s = r.states[i];
             RigidBodyShape shape = r.shapes[i];
             if (!AcceptsState(s)) continue;

@@ -263,7 +263,6 @@ public sealed partial class PhysicsWorld
         bool move = !SamePosition(host.Position.ToNumerics(), position);
         bool turn = !SameRotation(host.Orientation.ToNumerics(), rotation);
         if (!move && !turn) return;
-        TreeChanged();
         if (host.Contacts.Count == 0 && host.Constraints.Count == 0)
         {
             // Nothing touches it (an animated marker, the camera's volume): the pose goes in as it is.
@@ -275,6 +274,8 @@ public sealed partial class PhysicsWorld
             foreach (RigidBodyShape shape in s.shapes) RefreshStaticProxy(shape);
             return;
         }
+        // The setters put every shape back into the tree.
+        TreeChanged();
         if (move && turn)
         {
             // One broad-phase update for both (a swaying tree turns and moves its trunk every frame):
@@ -338,15 +339,16 @@ public sealed partial class PhysicsWorld
     private void PlaceBody(JRigidBody jb, JQuaternion orientation, JVector position)
     {
         MotionAxes turns = jb.AllowedMotion & MotionAxes.Angular;
-        TreeChanged();
         if (PlaceWithSetters)
         {
+            TreeChanged();
             jb.Orientation = orientation;
             jb.Position = position;
             return;
         }
         if (jb.EnableCcd || (turns != MotionAxes.Angular && turns != MotionAxes.None))
         {
+            TreeChanged();
             jb.Data.Orientation = orientation;
             jb.Position = position;
             return;
