@@ -325,20 +325,9 @@ public partial class ChallengeBehaviour
         return ChallengeText.Get((first ?? this).title);
     }
 
-    /// <summary>
-    /// <paramref name="text"/> (a live heading) with "{0}" filled with what the challenge asks: the score that
-    /// passes it (its bronze target) for a score challenge, else the count to reach.
-    /// </summary>
-    public string FillTarget(string text)
-    {
-        if (!text.Contains("{0}", StringComparison.Ordinal)) return text;
-        int target = challengeType is ChallengeType.HighScore or ChallengeType.LineScore ? bronzeScoreTarget : challengeTargetCount;
-        return text.Replace("{0}", target.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-    }
-
     public string GetChallengeShortDescription()
     {
-        string baseText = FillTarget(ChallengeText.Get(liveHeading));
+        string baseText = ChallengeText.Get(liveHeading);
         if (string.IsNullOrWhiteSpace(baseText)) baseText = ChallengeUIHeadings.GetShortDescription(ChallengeHeading);
         if (ChallengeHeading is ChallengeSequenceHeading.Collect_Street_Challenge or ChallengeSequenceHeading.Line_Challenge)
         {
@@ -365,7 +354,8 @@ public partial class ChallengeBehaviour
         {
             return $"{baseText} ({_challengeIntAchievedSoFar}/{challengeTargetCount})";
         }
-        return baseText;
+        if (!baseText.Contains("{0}", StringComparison.Ordinal)) return baseText;
+        return challengeType is ChallengeType.HighScore or ChallengeType.LineScore ? string.Format(baseText, _scoreSoFar) : string.Format(baseText, _challengeIntAchievedSoFar);
     }
 
     public virtual string GetChallengeDetailsString()

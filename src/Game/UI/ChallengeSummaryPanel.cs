@@ -178,7 +178,7 @@ public partial class ChallengeSummaryPanel : Component
             return;
         }
         _challengeBehaviour = challenge;
-        if (subHeading != null) subHeading.Value = challenge.FillTarget(Challenges.ChallengeText.Get(challenge.liveHeading));
+        if (subHeading != null) subHeading.Value = Challenges.ChallengeText.Get(challenge.liveHeading);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
         Show(endOfSingleChallengePanel, false);
         bool discovered = challenge.IsDiscoveredAndUnlocked();
@@ -301,7 +301,7 @@ public partial class ChallengeSummaryPanel : Component
             Log.Error("Challenge Summary Screen called with a null ChallengeBehaviour");
             return;
         }
-        if (subHeading != null) subHeading.Value = challenge.FillTarget(Challenges.ChallengeText.Get(challenge.liveHeading));
+        if (subHeading != null) subHeading.Value = Challenges.ChallengeText.Get(challenge.liveHeading);
         Text? instructions = challenge.sequence == null ? singleInstructions : multiInstructions;
         if (instructions != null) instructions.Value = Description(challenge);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
