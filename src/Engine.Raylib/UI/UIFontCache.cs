@@ -27,6 +27,10 @@ internal sealed class UIFontCache : IDisposable
     private readonly Dictionary<Font, FaceSet> _sets = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private readonly List<(Font, int)> _evict = new();
+    private Comparison<(Font, int)>? _byLastUse;
+
+    /// <summary>Each face file's bytes, read once: an atlas of a new size would read the whole file again.</summary>
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private int _frame;
 
     public void BeginFrame() => _frame++;
@@ -53,11 +57,56 @@ internal sealed class UIFontCache : IDisposable
             RL.UnloadFont(atlas.Font);
             _atlases.Remove((face, rasterSize));
         }
+        // A size that keeps changing (text scaling in or out, a pulse) draws from the face's nearest atlas
+        // until it holds: an atlas a frame would rasterise the whole face each time.
+        else if (!Settled(face, rasterSize) && Nearest(face, rasterSize, set.version) is { } near)
+        {
+            near.LastUsedFrame = _frame;
+            return near;
+        }
         atlas = Build(face, rasterSize, set);
         if (atlas == null) return null;
         _atlases[(face, rasterSize)] = atlas;
         Evict();
         return atlas;
+    }
+
+    /// <summary>Frames in a row a size must be asked for before it gets an atlas of its own (when the face has another).</summary>
+    public const int SettleFrames = 20;
+
+    /// <summary>Per face and size without an atlas: the last frame it was asked for and for how many frames in a row.</summary>
+    private readonly Dictionary<(Font, int), (int frame, int streak)> _asked = new(256);
+
+    private bool Settled(Font face, int rasterSize)
+    {
+        (int frame, int streak) = _asked.TryGetValue((face, rasterSize), out var seen) ? seen : (int.MinValue, 0);
+        if (frame != _frame) streak = frame == _frame - 1 ? streak + 1 : 1;
+        if (streak >= SettleFrames)
+        {
+            _asked.Remove((face, rasterSize));
+            return true;
+        }
+        _asked[(face, rasterSize)] = (_frame, streak);
+        return false;
+    }
+
+    /// <summary>The face's atlas of the present characters nearest <paramref name="rasterSize"/> in ratio (a larger one on a tie), or null.</summary>
+    private UIFontAtlas? Nearest(Font face, int rasterSize, int version)
+    {
+        UIFontAtlas? best = null;
+        float bestRatio = float.MaxValue;
+        foreach (KeyValuePair<(Font, int), UIFontAtlas> kv in _atlases)
+        {
+            if (!ReferenceEquals(kv.Key.Item1, face) || kv.Value.CodepointVersion != version) continue;
+            int size = kv.Key.Item2;
+            float ratio = size >= rasterSize ? (float)size / rasterSize : (float)rasterSize / size * 1.001f;
+            if (ratio < bestRatio)
+            {
+                bestRatio = ratio;
+                best = kv.Value;
+            }
+        }
+        return best;
     }
 
     /// <summary>Adds <paramref name="codepoint"/> to the face's set when the face has it and the set lacks it.</summary>
@@ -116,7 +165,8 @@ internal sealed class UIFontCache : IDisposable
         }
         int[] codepoints = new int[set.codepoints.Count];
         set.codepoints.CopyTo(codepoints);
-        RlFont font = Load(file, rasterSize, codepoints);
+        if (!_files.TryGetValue(file, out byte[]? data)) _files[file] = data = File.ReadAllBytes(file);
+        RlFont font = Load(data, rasterSize, codepoints);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             _failed.Add(face.Path!);
@@ -128,6 +178,7 @@ internal sealed class UIFontCache : IDisposable
         int ascent = (int)(rasterSize * m.Ascent / (m.Ascent - m.Descent));
         var atlas = new UIFontAtlas(font, rasterSize, ascent, set.version) { LastUsedFrame = _frame };
         FrameEvents.Note(FrameEvents.Kind.FontAtlas);
+        if (AllocSpots.On) Console.Error.WriteLine($"rideline: font atlas {face.Path} at {rasterSize} built in frame {AllocSpots.Frame}, version {set.version}, {set.codepoints.Count} characters");
         unsafe
         {
             for (int i = 0; i < font.GlyphCount; i++) atlas.GlyphIndex[font.Glyphs[i].Value] = i;
@@ -141,10 +192,10 @@ internal sealed class UIFontCache : IDisposable
     /// taller than it, and warns of every taller one: 'Ĵ' spans the face's whole line and rounds out a row
     /// taller at some sizes, and a fallback face's stacked marks reach further still, into the row below.
     /// </summary>
-    private static unsafe RlFont Load(string file, int rasterSize, int[] codepoints)
+    private static unsafe RlFont Load(byte[] data, int rasterSize, int[] codepoints)
     {
         RlFont font = default;
-        if (!Pack(file, rasterSize, codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)) return font;
+        if (!Pack(data, rasterSize, codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)) return font;
         font.BaseSize = rasterSize;
         font.GlyphCount = codepoints.Length;
         font.GlyphPadding = GlyphPadding;
@@ -162,12 +213,11 @@ internal sealed class UIFontCache : IDisposable
     /// The processor's half of <see cref="Load"/>: the glyphs, their rectangles in the atlas and the atlas
     /// image, all Raylib's to free (<see cref="RL.UnloadFont"/> frees the glyphs and rectangles).
     /// </summary>
-    internal static unsafe bool Pack(string file, int rasterSize, int[] codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)
+    internal static unsafe bool Pack(byte[] data, int rasterSize, int[] codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)
     {
         glyphs = null;
         recs = null;
         atlas = default;
-        byte[] data = File.ReadAllBytes(file);
         fixed (byte* d = data)
         fixed (int* c = codepoints)
         {
@@ -189,7 +239,7 @@ internal sealed class UIFontCache : IDisposable
     /// <summary>The layout <see cref="Pack"/> gives, freed again: the glyphs and the atlas's size.</summary>
     internal static unsafe (PackedGlyph[] glyphs, int width, int height)? Layout(string file, int rasterSize, int[] codepoints)
     {
-        if (!Pack(file, rasterSize, codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)) return null;
+        if (!Pack(File.ReadAllBytes(file), rasterSize, codepoints, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)) return null;
         var layout = new PackedGlyph[codepoints.Length];
         for (int i = 0; i < layout.Length; i++) layout[i] = new PackedGlyph(glyphs[i].Value, recs[i], glyphs[i].Image.Width, glyphs[i].Image.Height);
         (PackedGlyph[], int, int) result = (layout, atlas.Width, atlas.Height);
@@ -207,7 +257,7 @@ internal sealed class UIFontCache : IDisposable
         {
             if (kv.Value.LastUsedFrame < _frame - 2) _evict.Add(kv.Key);
         }
-        _evict.Sort((a, b) => _atlases[a].LastUsedFrame.CompareTo(_atlases[b].LastUsedFrame));
+        _evict.Sort(_byLastUse ??= (a, b) => _atlases[a].LastUsedFrame.CompareTo(_atlases[b].LastUsedFrame));
         for (int i = 0; i < _evict.Count && _atlases.Count > MaxAtlases; i++)
         {
             RL.UnloadFont(_atlases[_evict[i]].Font);
