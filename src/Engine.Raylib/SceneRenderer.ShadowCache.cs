@@ -138,17 +138,25 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>Room for a state per renderer of a world of <paramref name="renderers"/>, made at its load rather than when each is first seen.</summary>
+    /// <summary>
+    /// Room for a state per renderer of a world of <paramref name="renderers"/>, made at its load rather than
+    /// when each is first seen, with some to spare: renderers come and go while riding (a burst, a ribbon).
+    /// </summary>
     private void ReserveCasterStates(int renderers)
     {
-        _casterStates.EnsureCapacity(renderers);
-        _goneCasters.Capacity = Math.Max(_goneCasters.Capacity, renderers);
-        for (int n = _casterStates.Count + _spareStates.Count; n < renderers; n++) _spareStates.Push(new CasterState());
-        _shareMembers.EnsureCapacity(renderers);
+        int room = renderers + renderers / 4 + 16;
+        if (renderers > _casterStates.Count + _spareStates.Count)
+        {
+            _casterStates.EnsureCapacity(room);
+            _goneCasters.Capacity = Math.Max(_goneCasters.Capacity, room);
+            for (int n = _casterStates.Count + _spareStates.Count; n < room; n++) _spareStates.Push(new CasterState());
+        }
+        // EnsureCapacity(0) reads a set's room without changing it.
+        if (_shareMembers.EnsureCapacity(0) < renderers) _shareMembers.EnsureCapacity(room);
         foreach (ShadowCascade c in _cascades)
         {
-            c.StaticMembers.EnsureCapacity(renderers);
-            c.NextMembers.EnsureCapacity(renderers);
+            if (c.StaticMembers.EnsureCapacity(0) < renderers) c.StaticMembers.EnsureCapacity(room);
+            if (c.NextMembers.EnsureCapacity(0) < renderers) c.NextMembers.EnsureCapacity(room);
         }
     }
 
