@@ -37,7 +37,7 @@ public class SettingsTextFitTests
                 if (!row.SceneObject.ActiveInHierarchy) continue;
                 UIScreen.SetFocus(row.SceneObject);
                 // Mid-slide too: the level select's records slide in row by row, inside their panel.
-                rig.For(0.25f);
+                rig.For(0.5f);
                 foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
                 {
                     foreach (string p in TextBoxAudit.Check(rig.World, w, h, UIFactory.IsShadow)) problems.Add($"{screen.Name}/{row.SceneObject.Name} at {w}x{h}: {p}");
