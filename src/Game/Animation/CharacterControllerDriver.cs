@@ -16,7 +16,7 @@ namespace Rideline.Game.Animation;
 /// (left, right or behind, away from walls ahead), runs at a speed taken from the rider's, sticks to
 /// the ground, slides down steep ground, falls under its own <see cref="gravity"/>, hops a moment
 /// after the player lets go of the jump button, and only coasts once it has lost sight of the rider
-/// for five seconds. It moves through the <see cref="CharacterController"/> on its object.
+/// for five seconds. It keeps out of water (its Water part). It moves through the <see cref="CharacterController"/> on its object.
 /// </summary>
 /// <remarks>
 /// Runs on the engine's frame step on scaled time, outside the rider hub. Angles in degrees, the
@@ -93,6 +93,7 @@ public sealed partial class CharacterControllerDriver : Component
         stateController = player?.GetComponent<StateController>();
         inputController = player?.GetComponent<InputController>();
         if (characterController != null) characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
+        WatchRiderRestarts(player);
         dampedRotation = Transform.Rotation;
         dampedVector = Transform.Forward;
         Reset();
@@ -101,6 +102,7 @@ public sealed partial class CharacterControllerDriver : Component
     protected override void OnDestroy()
     {
         if (characterController != null && _onHit != null) characterController.ColliderHit -= _onHit;
+        StopWatchingRiderRestarts();
     }
 
     /// <summary>Places the dog at its slot beside the rider.</summary>
@@ -126,6 +128,7 @@ public sealed partial class CharacterControllerDriver : Component
         if (!(dt > 0f)) return;
         Vector3 riderVelocity = RiderBody?.Velocity ?? Vector3.Zero;
         speed += (riderVelocity.Length() * 1.3f - speed) * Math.Clamp(25f * dt, 0f, 1f);
+        if (BringBackFromWater(dt)) return;
         ProbeGround();
         UpdateTargetOffset();
         UpdateState(dt);
@@ -157,6 +160,7 @@ public sealed partial class CharacterControllerDriver : Component
     private void Follow(float dt)
     {
         CheckForUpcomingObstacle();
+        KeepSlotDry(dt);
         Vector3 n = spherecastHasHit ? spherecastHit.Normal : Vector3.Zero;
         Vector3 p = n.LengthSquared() > 0f ? velocity - n * Vector3.Dot(velocity, n) : velocity;
         targetPosition = target!.Position + targetOffset;
@@ -179,7 +183,7 @@ public sealed partial class CharacterControllerDriver : Component
             if (gap > 0f) characterController!.Move(-n * gap);
         }
         float u = Math.Clamp(timeInState * 0.5f, 0f, 1f);
-        velocity = p + (move + new Vector3(0f, yVel, 0f) - p) * u;
+        velocity = KeepOutOfWater(p + (move + new Vector3(0f, yVel, 0f) - p) * u, dt);
         characterController!.Move(velocity * dt);
         KeepOutOfTheBike();
         if (inputController != null && inputController.jumpReleased && spherecastHasHit) StartJump();

@@ -4,6 +4,8 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Game.Animation;
+using Rideline.Game.LevelScripts.Kit;
+using Rideline.Game.Tests.LevelScripts;
 using Rideline.Game.Tests.Rider;
 using Xunit;
 
@@ -19,10 +21,12 @@ public class DogTests
         public CharacterControllerDriver dog = null!;
         public CharacterController mover = null!;
 
-        public DogRig(Vector3 dogAt, float angle = 0f, bool ground = true)
+        public DogRig(Vector3 dogAt, float angle = 0f, bool ground = true, Action<RiderFixture>? level = null, Vector3 riderAt = default,
+            float riderYaw = 0f)
         {
             if (ground) f.Ground(width: 200f, length: 400f);
-            f.Rider(Vector3.Zero);
+            level?.Invoke(f);
+            f.Rider(riderAt, riderYaw);
             var obj = new SceneObject("Dog");
             obj.Transform.Position = dogAt;
             using (f.world.DeferAwake())
@@ -183,6 +187,81 @@ public class DogTests
     {
         Vector3 r = CharacterControllerDriver.RealignWithGround(new Vector3(vx, vy, vz), new Vector3(nx, ny, nz));
         Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), r) < 1e-4f, $"{r}");
+    }
+
+    /// <summary>A quay (its top at 0) ending at z = 10 over harbour water 1.8 m below, 40 m across, 4 m deep.</summary>
+    private static void Quay(RiderFixture f)
+    {
+        f.Ground(width: 400f, length: 200f, centreZ: -90f);
+        KitFixture.Build(new KitHarbourWater { size = new Vector2(400f, 40f), depth = 4f }, new Vector3(0f, -1.8f, 30f));
+    }
+
+    [Fact]
+    public void Beside_a_rider_along_the_quays_edge_the_dog_keeps_out_of_the_harbour_and_runs_on_the_dry_side()
+    {
+        // The rider rides along the edge (+x) 1.5 m from it; the dog's slot on its left is out over the water.
+        using var rig = new DogRig(new Vector3(0f, 0.1f, 5f), angle: 0f, ground: false, level: Quay, riderAt: new Vector3(0f, 0f, 8.5f), riderYaw: 90f);
+        rig.f.Push(new Vector3(7f, 0f, 0f));
+        float lowest = float.MaxValue, farthest = float.MinValue;
+        for (int i = 0; i < 250; i++)
+        {
+            rig.f.Steps(1);
+            lowest = MathF.Min(lowest, rig.dog.Transform.Position.Y);
+            farthest = MathF.Max(farthest, rig.dog.Transform.Position.Z);
+        }
+        Assert.True(lowest > -0.2f && farthest < 10f, $"the dog went into the harbour: lowest {lowest:0.00}, out to z {farthest:0.00}");
+        Assert.True(rig.dog.Transform.Position.Z < rig.Rider.Z, $"its slot moves to the rider's dry side: dog {rig.dog.Transform.Position}, rider {rig.Rider}, angle {rig.dog.angle}");
+        Assert.True(rig.Flat(rig.dog.Transform.Position - rig.Rider).Length() < 5f, "and it keeps up with the rider");
+    }
+
+    [Fact]
+    public void With_the_rider_across_the_water_the_dog_runs_along_the_edge_and_never_goes_in()
+    {
+        // The rider rides along a strip of land 10 m out in the harbour.
+        using var rig = new DogRig(new Vector3(0f, 0.1f, 6f), ground: false, riderAt: new Vector3(0f, 0f, 25f), riderYaw: 90f, level: f =>
+        {
+            Quay(f);
+            f.Box("Island", new Vector3(0f, -0.5f, 25f), new Vector3(400f, 1f, 10f), Quaternion.Identity);
+        });
+        rig.dog.Transform.Position = new Vector3(0f, 0.1f, 6f);
+        rig.f.Push(new Vector3(6f, 0f, 0f));
+        float lowest = float.MaxValue, farthest = float.MinValue;
+        for (int i = 0; i < 200; i++)
+        {
+            rig.f.Steps(1);
+            lowest = MathF.Min(lowest, rig.dog.Transform.Position.Y);
+            farthest = MathF.Max(farthest, rig.dog.Transform.Position.Z);
+        }
+        Vector3 p = rig.dog.Transform.Position;
+        Assert.True(lowest > -0.2f && farthest < 10f, $"the dog went into the water: lowest {lowest:0.00}, out to z {farthest:0.00}");
+        Assert.True(p.Z > 8f && p.X > 5f, $"it runs along the edge the rider's way, not {p}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dog_in_water_comes_back_to_the_riders_side_on_dry_ground(bool riderRespawns)
+    {
+        using var rig = new DogRig(new Vector3(-3.2f, 0.1f, 0f), ground: false, level: Quay);
+        rig.dog.Transform.Position = new Vector3(0f, -5.7f, 20f);
+        rig.f.Steps(3);
+        Assert.True(rig.dog.OverWater(rig.mover.Bottom), "the dog should be in the harbour");
+        if (riderRespawns) rig.f.hub.Restart();
+        rig.f.Steps(riderRespawns ? 2 : (int)(CharacterControllerDriver.WaterRescueAfter / RiderFixture.Frame) + 2);
+        Vector3 p = rig.dog.Transform.Position;
+        Assert.True(p.Y > -0.2f && p.Z < 10f, $"the dog is still in the water at {p}");
+        Assert.InRange(rig.Flat(p - rig.Rider).Length(), 2f, 4.5f);
+    }
+
+    [Fact]
+    public void The_dog_keeps_out_of_a_pool_and_a_dog_put_in_one_climbs_out_beside_the_rider()
+    {
+        using var rig = new DogRig(new Vector3(3.2f, 0.1f, 0f), level: f => KitFixture.Build(new KitWater { size = new Vector2(6f, 8f) }, new Vector3(-6f, 0f, 0f)));
+        Assert.True(rig.dog.OverWater(new Vector3(-6f, 0f, 0f)) && rig.dog.OverWater(new Vector3(-4f, 0.6f, 2f)), "the basin is water");
+        Assert.False(rig.dog.OverWater(new Vector3(-1f, 0f, 0f)) || rig.dog.OverWater(new Vector3(-6f, 0f, 5f)), "the ground beside it is not");
+        rig.dog.Transform.Position = new Vector3(-6f, 0.05f, 0f);
+        rig.f.Steps((int)(CharacterControllerDriver.WaterRescueAfter / RiderFixture.Frame) + 2);
+        Assert.False(rig.dog.OverWater(rig.mover.Bottom), $"the dog is still in the pool at {rig.dog.Transform.Position}");
     }
 
     [Fact]
