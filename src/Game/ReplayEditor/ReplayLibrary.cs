@@ -22,7 +22,10 @@ public static class ReplayLibrary
     public const string Extension = ".replay";
     public const string CameraExtension = ".camera.replay";
 
-    /// <summary>One saved replay as the load list shows it; <see cref="Problem"/> says why it cannot be opened (the player's words).</summary>
+    /// <summary>
+    /// One saved replay as the load list shows it: <see cref="Keyframes"/> counts the keyframes the player placed
+    /// (<see cref="ZBReplayEditorData.PlacedKeyframes"/>); <see cref="Problem"/> says why it cannot be opened (the player's words).
+    /// </summary>
     public sealed record Entry(string Name, string Level, DateTime SavedAt, float Seconds, int Keyframes, string? Problem);
 
     /// <summary>Why a saved replay cannot be opened, as the player is told it.</summary>
@@ -108,7 +111,8 @@ public static class ReplayLibrary
         {
             using Opened opened = Open(name, expectedLevel: null, signature: null, readEverySnapshot: false);
             ZBReplayMetadata m = opened.Metadata;
-            return new Entry(name, m.level, ParseTime(m.savedAt), m.seconds, m.keyframes, null);
+            // Counted from the edit itself: the metadata's count holds every keyframe, the clip's two ends too.
+            return new Entry(name, m.level, ParseTime(m.savedAt), m.seconds, ZBReplayEditorData.PlacedKeyframes(opened.Edit), null);
         }
         catch (RefusedException e)
         {

@@ -97,7 +97,7 @@ public sealed class SavedReplaysScreen : UIScreen
         title.RectTransform.Stretch(28f, 50f, 28f, 14f);
         string details = entry.Problem != null
             ? ReplayEditorScreenBuilder.Format("saved_damaged", entry.Problem)
-            : ReplayEditorScreenBuilder.Format3("saved_details", Length(entry.Seconds), entry.Keyframes.ToString(CultureInfo.CurrentCulture),
+            : ReplayEditorScreenBuilder.Format3("saved_details", Length(entry.Seconds), KeyframeCount(entry.Keyframes),
                 entry.SavedAt == DateTime.MinValue ? "" : entry.SavedAt.ToLocalTime().ToString("g", CultureInfo.CurrentCulture));
         Text detail = UIFactory.Text("Details", plate, details, 24f, entry.Problem != null ? new Color(1f, 0.5f, 0.45f) : UIFactory.Muted, TextAnchor.LowerLeft);
         detail.RectTransform.Stretch(28f, 14f, 28f, 50f);
@@ -113,6 +113,13 @@ public sealed class SavedReplaysScreen : UIScreen
         }
         _rows.Add((openButton, delete, name));
     }
+
+    private static string KeyframeCount(int n) => n switch
+    {
+        0 => ReplayEditorScreenBuilder.Text("saved_keyframes_none"),
+        1 => ReplayEditorScreenBuilder.Text("saved_keyframes_one"),
+        _ => ReplayEditorScreenBuilder.Format("saved_keyframes", n.ToString(CultureInfo.CurrentCulture)),
+    };
 
     private static Button RowButton(string name, RectTransform row, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {

@@ -248,6 +248,9 @@ public partial class ZBReplayEditor
         {
             if (_unloadHandler != null) mainEditorScreen.OnNavigatedBack -= _unloadHandler;
             if (mainEditorScreen.isActive) mainEditorScreen.GoBack();
+            // The menu it returns to shows its focus on the item that opened the editor, even after a click,
+            // so a key or pad press moves on from there.
+            if (UIScreen.ActiveScreen is { } back && back != mainEditorScreen) back.SelectActiveChild();
         }
         CancelAwaitingSimultaneousAction();
         _awaiting = SimultaneousInputAwaitingActions.None;

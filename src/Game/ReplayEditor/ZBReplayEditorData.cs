@@ -256,6 +256,31 @@ public partial class ZBReplayEditorData
         Keyframes = Keyframes.ToArray(),
     };
 
+    /// <summary>
+    /// The keyframes a player placed in <paramref name="edit"/>, as the saved replays list counts them: every
+    /// keyframe but the clip's own ends (the <c>Start</c> at the in point, the <c>End</c> at the out point), a
+    /// cut (an <c>End</c> on the frame before a <c>Start</c>) counting once.
+    /// </summary>
+    public static int PlacedKeyframes(ZBReplayDataUndoSnapshot edit)
+    {
+        ZBReplayKeyframeData[]? all = edit.Keyframes;
+        if (all == null) return 0;
+        var starts = new HashSet<int>();
+        foreach (ZBReplayKeyframeData k in all)
+        {
+            if (k.clipState == ReplayEditorKeyframeClipState.Start) starts.Add(k.frame);
+        }
+        int placed = 0;
+        foreach (ZBReplayKeyframeData k in all)
+        {
+            bool clipEnd = (k.clipState == ReplayEditorKeyframeClipState.Start && k.frame == edit.In)
+                || (k.clipState == ReplayEditorKeyframeClipState.End && k.frame == edit.Out);
+            bool cutsIntoNext = k.clipState == ReplayEditorKeyframeClipState.End && starts.Contains(k.frame + 1);
+            if (!clipEnd && !cutsIntoNext) placed++;
+        }
+        return placed;
+    }
+
     public void Load(ZBReplayDataUndoSnapshot snapshot)
     {
         Keyframes.Clear();

@@ -18,7 +18,7 @@ public sealed class ZBReplayMetadata : ReplayMetadata
     /// <summary>Seconds of recording.</summary>
     public float seconds;
 
-    /// <summary>Keyframes of the edit.</summary>
+    /// <summary>Keyframes of the edit, the clip's two ends among them (what the list shows is counted from the edit).</summary>
     public int keyframes;
 
     /// <summary>The byte form of the edit (<see cref="ReplayEditFormat.Version"/>).</summary>

@@ -112,6 +112,7 @@ public class ChallengeList : Component
             TapHandler tap = copy.GetComponent<TapHandler>() ?? copy.AddComponent<TapHandler>();
             tap.OnTapped += () => HandleLockedButtonTapped(copy, challengeIndex);
         }
+        FitContentsToButtons();
         for (int i = 0; i < _buttons.Count; i++)
         {
             Button? b = _buttons[i].Button;
@@ -122,6 +123,20 @@ public class ChallengeList : Component
             n.selectOnDown = _buttons[(i + 1) % _buttons.Count].Button;
             b.Navigation = n;
         }
+    }
+
+    // The contents reach down to the last button, so the list scrolls to the rows below the viewport.
+    private void FitContentsToButtons()
+    {
+        if (scrollContents == null || _buttons.Count == 0) return;
+        float last = 0f;
+        foreach (UnlockableUIButton b in _buttons)
+        {
+            RectTransform rt = RectTransform.Of(b.SceneObject);
+            last = MathF.Max(last, -rt.AnchoredPosition.Y + rt.SizeDelta.Y);
+        }
+        float view = scrollView?.SizeDelta.Y ?? 0f;
+        scrollContents.SizeDelta = new Vector2(scrollContents.SizeDelta.X, MathF.Max(view, last));
     }
 
     private void Label(UIButton button, int i)
@@ -222,7 +237,7 @@ public class ChallengeList : Component
         }
         if (scrollView != null && scrollContents != null && btnIdx < _buttons.Count)
         {
-            Progression.ScrollViewUtils.KeepChildInScrollViewPortWithDistance(scrollView, scrollContents, RectTransform.Of(_buttons[btnIdx].SceneObject), 0f, 35f, 253f);
+            Progression.ScrollViewUtils.KeepChildInScrollViewPortWithDistance(scrollView, scrollContents, RectTransform.Of(_buttons[btnIdx].SceneObject), 0f, 35f, ButtonSpacing);
         }
         UpdateChallengeButtons(false);
     }

@@ -13,6 +13,9 @@ public partial class UIScreen
     {
         public SceneObject? deferredFocus;
         public UIScreen? deferredFocusScreen;
+
+        // The focus hid because a pad gave way to touch (not because nothing was used yet).
+        public bool hiddenByTouch;
     }
 
     private static FocusState Focus => GameSession.Current.Get<FocusState>();
@@ -141,7 +144,9 @@ public partial class UIScreen
     /// <summary>
     /// The player switched between touch and pad. To touch: the focus is hidden and remembered. To a pad
     /// with nothing focused: the remembered widget, the remembered screen's focus, or the active menu
-    /// screen's focus returns, and the memory is cleared.
+    /// screen's focus returns, and the memory is cleared; after a touch (not at the start, before any pad
+    /// was used) the press that brought the pad back only shows that focus (navigation rests a moment), so
+    /// it neither moves it nor presses what it lands on.
     /// </summary>
     public static void HandleInputModeChanged()
     {
@@ -150,6 +155,7 @@ public partial class UIScreen
         SceneObject? selected = es.CurrentSelectedGameObject;
         if (HidingFocusForTouch)
         {
+            Focus.hiddenByTouch = true;
             if (selected != null && !SelectionKeptOnTouch(selected))
             {
                 _deferredFocus = selected;
@@ -158,6 +164,8 @@ public partial class UIScreen
             }
             return;
         }
+        bool backFromTouch = Focus.hiddenByTouch;
+        Focus.hiddenByTouch = false;
         if (selected != null && selected.ActiveInHierarchy) return;
         SceneObject? widget = DeferredFocus;
         UIScreen? screen = DeferredFocusScreen;
@@ -176,6 +184,7 @@ public partial class UIScreen
         }
         _deferredFocus = null;
         _deferredFocusScreen = null;
+        if (backFromTouch && es.CurrentSelectedGameObject is { ActiveInHierarchy: true } shown && shown != selected) IGameManager.Current?.UIButtonPressed();
     }
 
     /// <summary>

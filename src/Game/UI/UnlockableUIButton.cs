@@ -5,18 +5,28 @@ using Rideline.Game.UI;
 
 namespace Rideline.Game.UI;
 
-/// <summary>A <see cref="UIButton"/> that can be locked: locked colours and text, a lock icon, and an optional "new" badge.</summary>
-public class UnlockableUIButton : UIButton
+/// <summary>
+/// A <see cref="UIButton"/> that can be locked: locked colours and text, a lock icon, and an optional "new"
+/// badge. A locked button is not interactable, so its plate shows the disabled tint; that tint follows the
+/// focus and the pointer, so a locked row is as plainly chosen as an open one.
+/// </summary>
+public class UnlockableUIButton : UIButton, IPointerEnterHandler, IPointerExitHandler
 {
     public bool _locked;
     public SceneObject? lockIcon;
     public SceneObject? optionalNewBadge;
     public Text? medalsRequiredText;
     public Color lockedNormalColor = new(0.12f, 0.13f, 0.16f, 0.9f);
-    public Color lockedSelectedColor = new(0.3f, 0.32f, 0.36f, 1f);
+    public Color lockedSelectedColor = UIFactory.AccentDark;
     public Color textColorLocked = new(0.5f, 0.53f, 0.58f, 1f);
+    public Color textColorLockedSelected = new(0.95f, 0.9f, 0.84f, 1f);
     public ColorBlock _origColors;
     public bool copiedColors;
+
+    private bool _hovered;
+
+    /// <summary>The locked look that shows the focus or the pointer.</summary>
+    public bool ShowsLockedHighlight => _locked && (selected || _hovered);
 
     public bool locked
     {
@@ -36,7 +46,25 @@ public class UnlockableUIButton : UIButton
 
     public void ShowNewBadge(bool show) => optionalNewBadge?.SetActive(show);
 
-    public override Color GetTextColor() => _locked ? textColorLocked : selected ? textColorSelected : textColorUnSelected;
+    public override Color GetTextColor() => _locked ? (ShowsLockedHighlight ? textColorLockedSelected : textColorLocked) : selected ? textColorSelected : textColorUnSelected;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        if (_locked) UpdateColors();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        if (_locked) UpdateColors();
+    }
+
+    protected override void OnDisable()
+    {
+        _hovered = false;
+        base.OnDisable();
+    }
 
     public override void UpdateColors()
     {
@@ -52,6 +80,7 @@ public class UnlockableUIButton : UIButton
             c.normalColor = _locked ? lockedNormalColor : _origColors.normalColor;
             c.highlightedColor = _locked ? lockedSelectedColor : _origColors.selectedColor;
             c.selectedColor = _locked ? lockedSelectedColor : _origColors.selectedColor;
+            if (_locked) c.disabledColor = ShowsLockedHighlight ? lockedSelectedColor : lockedNormalColor;
             b.Colors = c;
         }
         lockIcon?.SetActive(_locked);

@@ -1,6 +1,7 @@
 using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
@@ -14,7 +15,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Progression;
 
-/// <summary>Test Park with its built challenge interface, the preview challenges and a hand-driven keyboard.</summary>
+/// <summary>A level (Test Park by default) with its built challenge interface, the preview challenges and a hand-driven keyboard.</summary>
 internal sealed class ParkScreens : System.IDisposable
 {
     public readonly FlowFixture f = new();
@@ -22,16 +23,16 @@ internal sealed class ParkScreens : System.IDisposable
     public readonly ChallengeScreensPreview preview;
     public readonly UIController director;
 
-    public ParkScreens()
+    /// <param name="discovered">How many of the level's challenges are discovered, in list order (all by default), so that each shows its summary.</param>
+    public ParkScreens(string level = "Test Park", int discovered = int.MaxValue)
     {
         GameInputSetup.Install(f.World).DeviceReader = devices;
         GameFlowSetup.CreateGameManager();
-        // Every challenge of the park discovered, so that each shows its summary.
-        foreach (LevelChallengeData e in LevelDataAssets.LoadChallenges("data/challenges/Test Park.list.json").Challenges)
+        foreach (LevelChallengeData e in LevelDataAssets.LoadChallenges($"data/challenges/{level}.list.json").Challenges.Take(discovered))
         {
             foreach (string key in e.serializationKeys) Rideline.Game.Foundation.Save.ZBData.Save(key, 0, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
         }
-        SceneManager.LoadScene("Test Park");
+        SceneManager.LoadScene(level);
         f.Step(3);
         preview = SceneObject.FindObjectOfType<ChallengeScreensPreview>()!;
         director = SceneObject.FindObjectOfType<UIController>()!;
@@ -161,6 +162,56 @@ public class ChallengeScreenTests
         list.backButton!.onClick.Invoke();
         p.For(0.5f);
         Assert.NotSame(list, UIScreen.ActiveScreen);
+    }
+
+    [Theory]
+    [InlineData("Test Park")]
+    [InlineData("Civic Plaza")]
+    [InlineData("Bowl Yard")]
+    [InlineData("Old Harbour")]
+    public void The_list_scrolls_every_row_into_view_and_a_locked_row_shows_the_focus_and_the_pointer_as_plainly_as_an_open_one(string level)
+    {
+        using var p = new ParkScreens(level, discovered: 1);
+        p.preview.OpenList();
+        p.For(0.5f);
+        ChallengeList list = SceneObject.FindObjectOfType<ChallengeListUIScreen>()!.challengeList!;
+        var buttons = list.Buttons;
+        Assert.True(buttons.Count > 4, "the list is taller than its viewport");
+        Color Plate(int i) => buttons[i].Button!.TargetGraphic!.Tint;
+        static float Apart(Color a, Color b) => System.MathF.Abs(a.r - b.r) + System.MathF.Abs(a.g - b.g) + System.MathF.Abs(a.b - b.b);
+        RectTransform view = list.scrollView!, content = list.scrollContents!;
+
+        Assert.Same(buttons[0].SceneObject, p.Selected);
+        Assert.False(buttons[0].locked);
+        Color openFocused = Plate(0);
+        for (int i = 1; i < buttons.Count; i++)
+        {
+            p.Tap(Key.Down);
+            p.For(0.2f);
+            Assert.Same(buttons[i].SceneObject, p.Selected);
+            Assert.True(buttons[i].locked);
+            // The focused row lies whole inside the viewport.
+            RectTransform row = RectTransform.Of(buttons[i].SceneObject);
+            float top = -row.AnchoredPosition.Y - content.AnchoredPosition.Y;
+            Assert.InRange(top, 0f, view.SizeDelta.Y - row.SizeDelta.Y);
+        }
+        Color openNormal = Plate(0);
+        Color lockedFocused = Plate(buttons.Count - 1), lockedNormal = Plate(1);
+        Assert.True(Apart(lockedFocused, lockedNormal) >= 0.5f * Apart(openFocused, openNormal), $"focused {lockedFocused} against {lockedNormal}");
+        Assert.NotEqual(buttons[1].buttonText!.Color, buttons[^1].buttonText!.Color);
+
+        // The pointer over a locked row in view lights it as the focus does, and leaving puts it back.
+        int under = buttons.Count - 2;
+        Assert.Equal(lockedNormal, Plate(under));
+        RectTransform hovered = RectTransform.Of(buttons[under].SceneObject);
+        var corners = new System.Numerics.Vector3[4];
+        hovered.GetWorldCorners(corners);
+        p.devices.State.mousePosition = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, Rideline.Engine.Rendering.Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+        p.For(0.2f);
+        Assert.Equal(lockedFocused, Plate(under));
+        p.devices.State.mousePosition = new System.Numerics.Vector2(-50f, -50f);
+        p.For(0.2f);
+        Assert.Equal(lockedNormal, Plate(under));
     }
 
     [Fact]

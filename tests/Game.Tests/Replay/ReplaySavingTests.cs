@@ -155,6 +155,57 @@ public sealed class ReplaySavingTests
     }
 
     [Fact]
+    public void The_list_counts_the_keyframes_the_player_placed_for_none_one_and_several_with_a_cut_counting_once()
+    {
+        World world = Level();
+        Steps(world, 330);
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        Assert.True(manager.OpenEditorFromPause());
+        ZBReplayEditor editor = manager.replayEditor!;
+        Steps(world, 2);
+        void Add(int frame)
+        {
+            editor.NavigateToFrame(frame);
+            Steps(world, 1);
+            editor.AddOrEditCamera();
+            Steps(world, 1);
+            editor.LeaveCameraMode(true);
+            Steps(world, 1);
+        }
+        string Listed()
+        {
+            Assert.True(manager.SaveCurrentReplay());
+            ReplayLibrary.Entry entry = Assert.Single(manager.SavedReplays());
+            manager.OpenLoadList();
+            Steps(world, 2);
+            SavedReplaysScreen list = manager.savedReplaysScreen!;
+            var texts = new List<Rideline.Engine.UI.Text>();
+            list.SceneObject.GetComponentsInChildren(texts, true);
+            string details = texts.Single(t => t.SceneObject.Name == "Details").Value;
+            list.GoBack();
+            Steps(world, 30);
+            return entry.Keyframes + ": " + details.Split(" · ")[1];
+        }
+        int frames = editor.ReplayData!.OutPoint;
+
+        Assert.Equal("0: no keyframes", Listed());
+        Add(frames / 2);
+        Assert.Equal(3, Keyframes(editor).Length);
+        Assert.Equal("1: 1 keyframe", Listed());
+        Add(frames / 4);
+        Add(frames * 3 / 4);
+        Assert.Equal("3: 3 keyframes", Listed());
+        // A cut into the middle one adds the end of the shot before it on the frame before: still one keyframe there.
+        editor.NavigateToFrame(frames / 2);
+        Steps(world, 1);
+        editor.Split();
+        Steps(world, 1);
+        Assert.Equal(6, Keyframes(editor).Length);
+        Assert.Equal("3: 3 keyframes", Listed());
+        manager.ExitEditReplayMode();
+    }
+
+    [Fact]
     public void The_list_shows_the_levels_replays_newest_first_and_deleting_asks_first()
     {
         World world = SavedOnceThenEditedAgain(out ZBReplayEditor editor, out ZBReplayManager manager);
