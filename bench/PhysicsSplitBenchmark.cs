@@ -57,6 +57,8 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
         PhysicsWorld physics = PhysicsWorld.Of(world);
         var split = new PhysicsStepSplit();
         var blocks = new List<(double[] own, double[] solver, double[] broad, double queries, double candidates)>();
+        split.Count(physics);
+        (long answers, long gathered, long walks) = (split.regionAnswers, split.regionsGathered, split.regionWalks);
         for (int b = 0; b < blocksWanted; b++)
         {
             split.Clear();
@@ -94,6 +96,11 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
         report.Figure("broad-phase proxies (active)", split.proxies, $"({split.activeProxies})");
         report.Figure("contact pairs (active)", split.contacts, $"({split.activeContacts})");
         report.Figure("candidate pairs in the table", split.candidatePairs, $"of {split.candidateSlots} slots");
+        double frames = blocksWanted * BlockFrames;
+        report.Figure("queries answered from a region per frame", (split.regionAnswers - answers) / frames, "");
+        report.Figure("query regions gathered per frame", (split.regionsGathered - gathered) / frames, "");
+        report.Figure("region queries that walked the tree per frame", (split.regionWalks - walks) / frames, "");
+        report.Figure("the most shapes a region held", split.regionMostShapes, "");
     }
 
     private static double Median(IEnumerable<double> values)

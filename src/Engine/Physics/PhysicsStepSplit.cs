@@ -38,6 +38,12 @@ public sealed class PhysicsStepSplit
     /// <summary>Trigger queries made (one per shape of each body) and candidates they returned.</summary>
     public long triggerQueries, triggerCandidates;
 
+    /// <summary>Queries answered from a query region, regions gathered and queries that walked the tree after all, so far.</summary>
+    public long regionAnswers, regionsGathered, regionWalks;
+
+    /// <summary>The most shapes a query region held so far.</summary>
+    public int regionMostShapes;
+
     /// <summary>What the step worked on when <see cref="Count"/> last looked.</summary>
     public int bodies, activeBodies, proxies, activeProxies, contacts, activeContacts, candidatePairs, candidateSlots;
 
@@ -54,6 +60,8 @@ public sealed class PhysicsStepSplit
         contacts = jitter.RawData.Contacts.Length;
         activeContacts = jitter.RawData.ActiveContacts.Length;
         (candidatePairs, candidateSlots) = world.CandidatePairTable();
+        (regionAnswers, regionsGathered, regionWalks) = (world.RegionAnswers, world.RegionsGathered, world.RegionWalks);
+        regionMostShapes = world.RegionMostShapes;
     }
 
     public void Clear()

@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld
         }
         // One step with them in place sizes the solver's lists that put contacts in a repeatable order.
         _jitter.Step(1f / 50f, multiThread: false);
+        TreeChanged();
         foreach (Arbiter arbiter in _arbiterScratch) _jitter.Remove(arbiter);
         _arbiterScratch.Clear();
         _jitter.Remove(first);

@@ -61,6 +61,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool FirstRayHit(JVector origin, JVector direction, float limit, out KeyedShape best, out JVector bestNormal, out float bestLambda)
     {
+        bool found = RegionRayHit(origin, direction, limit, out bool answered, out best, out bestNormal, out bestLambda);
+        if (answered && !CheckQueryRegions) return found;
+        bool walked = WalkRayHit(origin, direction, limit, out KeyedShape w, out JVector wNormal, out float wLambda);
+        if (answered && (walked != found || (found && (w.shape != best.shape || wLambda != bestLambda || !wNormal.Equals(bestNormal)))))
+        {
+            throw new InvalidOperationException($"PhysicsWorld: a region's ray answer differs from the tree walk's ({found} {bestLambda} against {walked} {wLambda})");
+        }
+        (best, bestNormal, bestLambda) = (w, wNormal, wLambda);
+        return walked;
+    }
+
+    /// <summary>The tree walk behind <see cref="FirstRayHit"/>.</summary>
+    private bool WalkRayHit(JVector origin, JVector direction, float limit, out KeyedShape best, out JVector bestNormal, out float bestLambda)
+    {
         best = default;
         bestNormal = default;
         bestLambda = limit;

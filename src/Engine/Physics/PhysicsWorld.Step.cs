@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         if (!(deltaTime > 0f) || float.IsInfinity(deltaTime)) return;
         PhysicsStepSplit? split = StepSplit;
         split?.Start();
+        TreeChanged();
         ApplySettings();
         SyncTransforms();
         split?.Lap(PhysicsStepSplit.Sync);
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
         PrepareBodies(deltaTime);
         split?.Lap(PhysicsStepSplit.Prepare);
         _jitter.Step(deltaTime, multiThread: false);
+        TreeChanged();
         KeepPairTableSmall();
         split?.Lap(PhysicsStepSplit.Solver);
         split?.AddSolver(_jitter);

@@ -254,6 +254,7 @@ public sealed partial class PhysicsWorld
         TransformedShape wrapper = s.wrapper ??= new TransformedShape(s.primitive!, JVector.Zero);
         wrapper.Translation = (s.relativePosition + Vector3.Transform(s.desc.offset, s.relativeRotation)).ToJitter();
         wrapper.Transformation = Quaternion.Normalize(s.relativeRotation * s.desc.rotation).ToJitterMatrix();
+        TreeChanged();
         if (s.shapes.Count > 0) _jitter.DynamicTree.Update(wrapper);
     }
 
@@ -273,6 +274,8 @@ public sealed partial class PhysicsWorld
             foreach (RigidBodyShape shape in s.shapes) RefreshStaticProxy(shape);
             return;
         }
+        // The setters put every shape back into the tree.
+        TreeChanged();
         if (move && turn)
         {
             // One broad-phase update for both (a swaying tree turns and moves its trunk every frame):
@@ -316,6 +319,7 @@ public sealed partial class PhysicsWorld
         DynamicTree tree = _jitter.DynamicTree;
         JBoundingBox bounds = shape.WorldBoundingBox;
         if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) return true;
+        TreeChanged();
         tree.Update(shape);
         return false;
     }
@@ -337,12 +341,14 @@ public sealed partial class PhysicsWorld
         MotionAxes turns = jb.AllowedMotion & MotionAxes.Angular;
         if (PlaceWithSetters)
         {
+            TreeChanged();
             jb.Orientation = orientation;
             jb.Position = position;
             return;
         }
         if (jb.EnableCcd || (turns != MotionAxes.Angular && turns != MotionAxes.None))
         {
+            TreeChanged();
             jb.Data.Orientation = orientation;
             jb.Position = position;
             return;
@@ -411,6 +417,7 @@ public sealed partial class PhysicsWorld
                 s.wrapper = null;
                 return;
         }
+        TreeChanged();
         if (s.shapes.Count > 0) _jitter.DynamicTree.Update(s.shapes[0]);
     }
 
@@ -418,6 +425,7 @@ public sealed partial class PhysicsWorld
     private void RebuildMesh(ColliderState s)
     {
         MarkChanged(s);
+        TreeChanged();
         s.meshDirty = false;
         RemoveShapes(s);
         var mesh = (MeshCollider)s.owner;
@@ -448,6 +456,7 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
         for (int i = 0; i < solverMesh.Indices.Length; i++) _shapeScratch.Add(new TriangleShape(solverMesh, i));
         s.host!.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        TreeChanged();
         foreach (RigidBodyShape shape in _shapeScratch)
         {
             s.shapes.Add(shape);
@@ -532,6 +541,7 @@ public sealed partial class PhysicsWorld
             Quaternion rotation = b.jbody.Orientation.ToNumerics();
             Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, rotation);
             b.centerOfMass = com;
+            TreeChanged();
             b.jbody.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
             b.changePass = _triggerPass;
             foreach (ColliderState s in b.colliders) PlaceOnBody(s, b);

@@ -238,6 +238,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     private void Detach(ColliderState s)
     {
         if (s.host == null) return;
+        TreeChanged();
         RemoveShapes(s);
         if (s.staticBody != null)
         {
@@ -257,6 +258,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     private void AttachShape(ColliderState s, RigidBodyShape shape)
     {
         MarkChanged(s);
+        TreeChanged();
         s.host!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.shapes.Add(shape);
         _shapeOwners[shape.ShapeId] = s;
@@ -267,6 +269,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     private void RemoveShapes(ColliderState s)
     {
         MarkChanged(s);
+        TreeChanged();
         foreach (RigidBodyShape shape in s.shapes)
         {
             _shapeOwners.Remove(shape.ShapeId);
@@ -298,6 +301,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     {
         BodyState b = rb.GetOrCreateState(this);
         if (b.registered) return;
+        TreeChanged();
         JRigidBody jb = _jitter.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
@@ -342,6 +346,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     {
         BodyState? b = rb.UnregisteredState;
         if (b == null || !b.registered || b.world != this) return;
+        TreeChanged();
         rb.KeepVelocities(rb.Velocity, rb.AngularVelocity);
         b.registered = false;
         SwapRemove(_bodies, b);
@@ -363,6 +368,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     {
         JRigidBody jb = b.jbody;
         RigidBody rb = b.owner;
+        TreeChanged();
         if (rb.IsKinematic)
         {
             jb.MotionType = MotionType.Kinematic;

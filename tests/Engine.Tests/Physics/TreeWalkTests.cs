@@ -45,7 +45,7 @@ public class TreeWalkTests
     /// and roll among them, a trigger, a piece on an ignored layer, one switched on and off and a static
     /// piece moved about by code between the queries.
     /// </summary>
-    private static (RigidBody[] bodies, Collider mover, Collider toggled) Yard(Random random)
+    internal static (RigidBody[] bodies, Collider mover, Collider toggled) Yard(Random random)
     {
         Ground(top: 0f, size: 40f);
         var grid = new SceneObject("Hills").AddComponent<MeshCollider>();
@@ -88,7 +88,7 @@ public class TreeWalkTests
         return (bodies, mover, toggled);
     }
 
-    private static Vector3 RandomPoint(Random random, float height) =>
+    internal static Vector3 RandomPoint(Random random, float height) =>
         new((float)random.NextDouble() * 24f - 12f, (float)random.NextDouble() * height, (float)random.NextDouble() * 24f - 12f);
 
     private static bool Sweep(int kind, Random random, int i, out RaycastHit hit)

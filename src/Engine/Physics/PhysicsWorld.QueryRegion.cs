@@ -1,0 +1,302 @@
+using System;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Rideline.Engine.Physics;
+
+/// <summary>
+/// Query regions: the rays and sweeps a caller casts from nearly the same place (a wheel's fan of
+/// rays, a landing path's segments, the dog's sweeps) test the few shapes whose tree boxes lie in a
+/// region gathered once, instead of each walking the tree from its root.
+/// <para>
+/// The answer is the tree walk's, to the bit. The walk keeps the nearest accepted hit (ties by the
+/// world's order) among the leaves it reaches; it reaches every leaf whose box its probe meets, since
+/// a parent's box holds its children's exactly and the probe's sums round the same way for both,
+/// unless a box is left out because it starts beyond a hit found before. Here every such leaf in the
+/// region is tested, so the nearest hit is known with the nearest other one; when no other hit comes
+/// before the point where the probe enters the nearest hit's leaf box, no order of the walk could have
+/// left that box out, and the walk's answer is this one. Otherwise the query walks the tree after all.
+/// </para>
+/// <para>
+/// A region holds while the tree is unchanged: everything that inserts, moves or removes a leaf (the
+/// step, syncs that place shapes, teleports, shape changes) calls <see cref="TreeChanged"/>.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How far (metres) a region reaches beyond the query that gathers it.</summary>
+    private const float RegionReach = 2f;
+
+    /// <summary>Off, every query walks the tree (tests compare both).</summary>
+    internal bool QueryRegions { get; set; } = true;
+
+    /// <summary>
+    /// While set, every query answered from a region is also walked, and a difference throws (tests;
+    /// <c>RIDELINE_CHECK_QUERY_REGIONS=1</c> sets it for a whole run).
+    /// </summary>
+    internal bool CheckQueryRegions { get; set; } = _checkQueryRegions;
+
+    private static readonly bool _checkQueryRegions = Environment.GetEnvironmentVariable("RIDELINE_CHECK_QUERY_REGIONS") == "1";
+
+    /// <summary>Queries answered from a region, regions gathered, and queries that walked after all.</summary>
+    internal long RegionAnswers { get; private set; }
+
+    internal long RegionsGathered { get; private set; }
+
+    internal long RegionWalks { get; private set; }
+
+    /// <summary>The most shapes a region gathered so far.</summary>
+    internal int RegionMostShapes { get; private set; }
+
+    private int _treeVersion;
+
+    /// <summary>Something changed the tree's leaves or their boxes: gathered regions no longer hold.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void TreeChanged() => _treeVersion++;
+
+    private readonly QueryRegion _regionA = new(), _regionB = new();
+
+    /// <summary>A box of the world with the tree's leaves whose boxes touch it, as of one version of the tree.</summary>
+    private sealed class QueryRegion
+    {
+        public Vector128<float> min, max;
+        public int version = -1;
+        public int count;
+        // Room for a busy spot from the start (a mesh's triangles each count).
+        public int[] nodes = new int[Room];
+        public RigidBodyShape[] shapes = new RigidBodyShape[Room];
+        public ColliderState[] states = new ColliderState[Room];
+        public long[] keys = new long[Room];
+        private const int Room = 256;
+        public long lastUse;
+
+        public bool Holds(Vector128<float> lo, Vector128<float> hi) =>
+            Vector128.LessThanOrEqualAll(min, lo) && Vector128.LessThanOrEqualAll(hi, max);
+
+        public void Add(int node, RigidBodyShape shape, ColliderState state, long key)
+        {
+            if (count == nodes.Length)
+            {
+                Array.Resize(ref nodes, count * 2);
+                Array.Resize(ref shapes, count * 2);
+                Array.Resize(ref states, count * 2);
+                Array.Resize(ref keys, count * 2);
+            }
+            nodes[count] = node;
+            shapes[count] = shape;
+            states[count] = state;
+            keys[count] = key;
+            count++;
+        }
+    }
+
+    private long _regionUses;
+
+    /// <summary>
+    /// The region that holds the box [<paramref name="lo"/>, <paramref name="hi"/>] with room for
+    /// rounding, gathered now when neither kept one does; null when regions are off or the tree is bare.
+    /// </summary>
+    private QueryRegion? RegionFor(Vector3 lo, Vector3 hi, out Vector128<float> l, out Vector128<float> h)
+    {
+        l = h = default;
+        if (!QueryRegions) return null;
+        DynamicTree tree = _jitter.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode || tree.Nodes[tree.Root].IsLeaf) return null;
+        if (!float.IsFinite(lo.X + lo.Y + lo.Z + hi.X + hi.Y + hi.Z)) return null;
+        // Where a probe meets a box, the box lies within rounding of the query's own box: far less than this.
+        Vector3 m = Vector3.Max(Vector3.Abs(lo), Vector3.Abs(hi));
+        float far = MathF.Max(m.X, MathF.Max(m.Y, m.Z));
+        float room = 1e-3f + 1e-5f * far;
+        l = Vector128.Create(lo.X - room, lo.Y - room, lo.Z - room, 0f);
+        h = Vector128.Create(hi.X + room, hi.Y + room, hi.Z + room, 0f);
+        _regionUses++;
+        if (_regionA.version == _treeVersion && _regionA.Holds(l, h))
+        {
+            _regionA.lastUse = _regionUses;
+            return _regionA;
+        }
+        if (_regionB.version == _treeVersion && _regionB.Holds(l, h))
+        {
+            _regionB.lastUse = _regionUses;
+            return _regionB;
+        }
+        // A region pays from the second query near one place: a lone query (a camera's look, a
+        // long cast) walks the tree and is remembered, and the next query near it gathers one for both.
+        Vector128<float> reach = Vector128.Create(RegionReach, RegionReach, RegionReach, 0f);
+        Vector128<float> lastLo = _lastWalkedLo, lastHi = _lastWalkedHi;
+        _lastWalkedLo = l;
+        _lastWalkedHi = h;
+        if (!Vector128.LessThanOrEqualAll(h - l, Vector128.Create(MostRegionQuery, MostRegionQuery, MostRegionQuery, 0f))
+            || !(Vector128.LessThanOrEqualAll(lastLo - reach, l) && Vector128.LessThanOrEqualAll(h, lastHi + reach)))
+        {
+            return null;
+        }
+        QueryRegion r = _regionA.version != _treeVersion || (_regionB.version == _treeVersion && _regionA.lastUse < _regionB.lastUse)
+            ? _regionA
+            : _regionB;
+        Gather(r, Vector128.Min(l, lastLo) - reach, Vector128.Max(h, lastHi) + reach);
+        r.lastUse = _regionUses;
+        return r;
+    }
+
+    /// <summary>The longest query box (metres each way) a region is gathered for.</summary>
+    private const float MostRegionQuery = 4f;
+
+    // The last query that no region held, so the next one near it gathers a region for both (empty at first).
+    private Vector128<float> _lastWalkedLo = Vector128.Create(float.PositiveInfinity), _lastWalkedHi = Vector128.Create(float.NegativeInfinity);
+
+    /// <summary>Whether the tree box touches [<paramref name="min"/>, <paramref name="max"/>] (their fourth lanes 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touches(in TreeBox box, Vector128<float> min, Vector128<float> max) =>
+        Vector128.LessThanOrEqualAll(box.VectorMin.WithElement(3, 0f), max) && Vector128.LessThanOrEqualAll(min, box.VectorMax.WithElement(3, 0f));
+
+    /// <summary>Fills <paramref name="r"/> with the leaves whose boxes touch [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    private void Gather(QueryRegion r, Vector128<float> min, Vector128<float> max)
+    {
+        RegionsGathered++;
+        r.min = min;
+        r.max = max;
+        r.count = 0;
+        r.version = _treeVersion;
+        DynamicTree tree = _jitter.DynamicTree;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        int[] stack = WalkStack(tree);
+        int sp = 0;
+        stack[sp++] = tree.Root;
+        while (sp > 0)
+        {
+            int index = stack[--sp];
+            ref readonly DynamicTree.Node node = ref nodes[index];
+            ref readonly TreeBox box = ref node.ExpandedBox;
+            if (!Touches(in box, min, max)) continue;
+            if (!node.IsLeaf)
+            {
+                stack[sp++] = node.Left;
+                stack[sp++] = node.Right;
+                continue;
+            }
+            if (node.Proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s))
+            {
+                r.Add(index, shape, s, OrderKey(s, shape));
+            }
+        }
+        if (r.count > RegionMostShapes) RegionMostShapes = r.count;
+    }
+
+    /// <summary>Whether the query under way takes this collider (as <see cref="Accepts"/> does for a shape).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool AcceptsState(ColliderState state) =>
+        state.registered && ((_queryMask >> state.owner.SceneObject.Layer) & 1) != 0 && (_queryTriggers || !state.owner.IsTrigger);
+
+    /// <summary>
+    /// <see cref="FirstRayHit"/> answered from a region when one holds the ray; false in
+    /// <paramref name="answered"/> when the caller must walk the tree.
+    /// </summary>
+    private bool RegionRayHit(JVector origin, JVector direction, float limit, out bool answered, out KeyedShape best, out JVector bestNormal, out float bestLambda)
+    {
+        best = default;
+        bestNormal = default;
+        bestLambda = limit;
+        answered = false;
+        if (!float.IsFinite(limit)) return false;
+        Vector3 o = origin.ToNumerics();
+        Vector3 e = o + direction.ToNumerics() * limit;
+        QueryRegion? r = RegionFor(Vector3.Min(o, e), Vector3.Max(o, e), out Vector128<float> lo, out Vector128<float> hi);
+        if (r == null) return false;
+        ReadOnlySpan<DynamicTree.Node> nodes = _jitter.DynamicTree.Nodes;
+        var probe = new BoxProbe(in origin, in direction);
+        bool found = false;
+        float bestEnter = 0f;
+        float second = float.PositiveInfinity;
+        for (int i = 0; i < r.count; i++)
+        {
+            ref readonly TreeBox box = ref nodes[r.nodes[i]].ExpandedBox;
+            // A box the probe meets touches the query's own box (with its room): most of the region's do not.
+            if (!Touches(box, lo, hi) || !probe.Intersect(box.VectorMin, box.VectorMax, out float enter) || enter > limit) continue;
+            ColliderState s = r.states[i];
+            if (!AcceptsState(s)) continue;
+            if (!RayShape(r.shapes[i], origin, direction, out JVector normal, out float lambda) || !(lambda < limit)) continue;
+            long key = r.keys[i];
+            if (found && (lambda > bestLambda || (lambda == bestLambda && key > best.key)))
+            {
+                second = MathF.Min(second, lambda);
+                continue;
+            }
+            if (found) second = MathF.Min(second, bestLambda);
+            best = new KeyedShape(key, r.shapes[i], s);
+            bestNormal = normal;
+            bestLambda = lambda;
+            bestEnter = enter;
+            found = true;
+        }
+        // Another hit before the nearest one's box starts: some walk order could have left that box out.
+        answered = !found || !(bestEnter > second);
+        if (answered) RegionAnswers++;
+        else RegionWalks++;
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="SweepWalk"/> answered from a region when one holds the sweep (a finite one); false in
+    /// <paramref name="answered"/> when the caller must walk the tree.
+    /// </summary>
+    private bool RegionSweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, float maxLambda,
+        out bool answered, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
+    {
+        proxy = null;
+        pointB = normal = default;
+        lambda = maxLambda;
+        answered = false;
+        if (!(maxLambda < float.MaxValue)) return false;
+        ShapeHelper.CalculateBoundingBox(in support, in orientation, in position, out JBoundingBox box);
+        JVector travel = direction * maxLambda;
+        Vector3 lo = Vector3.Min(box.Min.ToNumerics(), (box.Min + travel).ToNumerics());
+        Vector3 hi = Vector3.Max(box.Max.ToNumerics(), (box.Max + travel).ToNumerics());
+        QueryRegion? r = RegionFor(lo, hi, out Vector128<float> near, out Vector128<float> far);
+        if (r == null) return false;
+        JVector halfSize = (box.Max - box.Min) * 0.5f;
+        JVector centre = (box.Max + box.Min) * 0.5f;
+        var probe = new BoxProbe(in centre, in direction);
+        Vector128<float> grow = Vector128.Create(halfSize.X, halfSize.Y, halfSize.Z, 0f);
+        ReadOnlySpan<DynamicTree.Node> nodes = _jitter.DynamicTree.Nodes;
+        // With no hit kept (the query's start), shapes are left out only by what the whole reach
+        // allows: the walk, nearer hits in hand, leaves out at least those.
+        bool found = false;
+        long bestKey = long.MaxValue;
+        float bestEnter = 0f;
+        float second = float.PositiveInfinity;
+        for (int i = 0; i < r.count; i++)
+        {
+            ref readonly TreeBox tb = ref nodes[r.nodes[i]].ExpandedBox;
+            if (!Touches(tb, near, far) || !probe.Intersect(tb.VectorMin - grow, tb.VectorMax + grow, out float enter) || enter > maxLambda) continue;
+            ColliderState s = r.states[i];
+            RigidBodyShape shape = r.shapes[i];
+            if (!AcceptsState(s)) continue;
+            if (SweepSkips(shape)) continue;
+            if (!shape.Sweep(in support, in orientation, in position, in direction, out _, out JVector b, out JVector n, out float l)) continue;
+            if (l > maxLambda || !(l > 0f)) continue;
+            long key = r.keys[i];
+            if (found && (l > lambda || (l == lambda && key > bestKey)))
+            {
+                second = MathF.Min(second, l);
+                continue;
+            }
+            if (found) second = MathF.Min(second, lambda);
+            proxy = shape;
+            pointB = b;
+            normal = n;
+            lambda = l;
+            bestKey = key;
+            bestEnter = enter;
+            found = true;
+        }
+        answered = !found || !(bestEnter > second);
+        if (answered) RegionAnswers++;
+        else RegionWalks++;
+        return found;
+    }
+}
