@@ -18,12 +18,29 @@ public partial class SpawnPointController
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-4f) return rotation;
         forward = Vector3.Normalize(forward);
-        Vector2 min = worldEdge.min, max = worldEdge.max;
-        float tx = forward.X > 1e-4f ? (max.X - position.X) / forward.X : forward.X < -1e-4f ? (min.X - position.X) / forward.X : float.PositiveInfinity;
-        float tz = forward.Z > 1e-4f ? (max.Y - position.Z) / forward.Z : forward.Z < -1e-4f ? (min.Y - position.Z) / forward.Z : float.PositiveInfinity;
-        if (MathF.Min(tx, tz) > WallCheckDistance) return rotation;
-        if (tx <= tz) forward.X = -forward.X;
-        else forward.Z = -forward.Z;
+        bool mirroredX = false, mirroredZ = false;
+        // In a corner the mirrored heading can face the other edge: then it is mirrored off that one too, each once.
+        for (int k = 0; k < 2; k++)
+        {
+            float tx = mirroredX ? float.PositiveInfinity : ToEdge(position.X, forward.X, worldEdge.min.X, worldEdge.max.X);
+            float tz = mirroredZ ? float.PositiveInfinity : ToEdge(position.Z, forward.Z, worldEdge.min.Y, worldEdge.max.Y);
+            if (MathF.Min(tx, tz) > WallCheckDistance) break;
+            if (tx <= tz)
+            {
+                forward.X = -forward.X;
+                mirroredX = true;
+            }
+            else
+            {
+                forward.Z = -forward.Z;
+                mirroredZ = true;
+            }
+        }
+        if (!mirroredX && !mirroredZ) return rotation;
         return Quat.LookRotation(forward, Vector3.UnitY);
     }
+
+    /// <summary>How far from <paramref name="p"/> along <paramref name="d"/> (one axis) the edge between <paramref name="min"/> and <paramref name="max"/> lies.</summary>
+    private static float ToEdge(float p, float d, float min, float max) =>
+        d > 1e-4f ? (max - p) / d : d < -1e-4f ? (min - p) / d : float.PositiveInfinity;
 }

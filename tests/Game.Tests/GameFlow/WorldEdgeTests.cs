@@ -174,7 +174,11 @@ public class WorldEdgeTests
         rb.Transform.Position = new Vector3(9.8f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Empty(spawn.positions);
+        // Nor is a strip close along it.
         rb.Transform.Position = new Vector3(8f, 1f, 0f);
+        spawn.UpdateLastValidPosition();
+        Assert.Empty(spawn.positions);
+        rb.Transform.Position = new Vector3(5f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Single(spawn.positions);
     }
@@ -187,6 +191,7 @@ public class WorldEdgeTests
     [InlineData(0f, 0f, 90f, -90f)]
     [InlineData(8f, 0f, -90f, -90f)]
     [InlineData(0f, 8f, 90f, -90f)]
+    [InlineData(8f, 8f, 45f, -135f)]
     public void A_respawn_facing_the_edge_close_ahead_is_turned_back_into_the_level(float x, float z, float heading, float expected)
     {
         using var f = new FlowFixture();
