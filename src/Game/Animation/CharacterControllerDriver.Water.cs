@@ -169,13 +169,17 @@ public sealed partial class CharacterControllerDriver
     /// <summary>How many of its circle's radii from the rider a dog is put back beside it at a respawn.</summary>
     public const float FarAfterRespawn = 1.5f;
 
-    /// <summary>The first of the dog's slot, left, right and behind the rider with dry ground under it in sight of the rider.</summary>
+    /// <summary>
+    /// The first of the rider's sides (the dog's own first) and behind it with dry ground under it in sight of the
+    /// rider; behind comes last, as a dog there runs between the rider and the camera.
+    /// </summary>
     private bool TryDrySlot(out Vector3 spot)
     {
         Vector3 eye = target!.Position + Vector3.UnitY * 0.6f;
-        for (int k = 0; k < 4; k++)
+        float side = angle < 90f ? 0f : 180f;
+        for (int k = 0; k < 3; k++)
         {
-            float a = k switch { 0 => angle, 1 => 0f, 2 => 180f, _ => 90f };
+            float a = k switch { 0 => side, 1 => 180f - side, _ => 90f };
             Vector3 slot = target.Position + GetOffsetVector(a);
             if (!Physics.Raycast(slot + Vector3.UnitY * 1.5f, -Vector3.UnitY, out RaycastHit ground, 3f, raycastLayermask, QueryTriggerInteraction.Ignore)
                 || ground.Normal.Y < 0.7f)
