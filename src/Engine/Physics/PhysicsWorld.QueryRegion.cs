@@ -9,9 +9,10 @@ using Jitter2.LinearMath;
 namespace Rideline.Engine.Physics;
 
 /// <summary>
-/// Query regions: the rays and sweeps a caller casts from nearly the same place (a wheel's fan of
-/// rays, a landing path's segments, the dog's sweeps) test the few shapes whose tree boxes lie in a
-/// region gathered once, instead of each walking the tree from its root.
+/// Query regions: the rays a caller casts from nearly the same place (a wheel's fan, a landing path's
+/// segments) test the few shapes whose tree boxes lie in a region gathered once, instead of each
+/// walking the tree from its root. (Sweeps walk: their exact tests, not the walk, are what they cost,
+/// and the walk leaves out more of them than a region could.)
 /// <para>
 /// The answer is the tree walk's, to the bit. The walk keeps the nearest accepted hit (ties by the
 /// world's order) among the leaves it reaches; it reaches every leaf whose box its probe meets, since
@@ -234,66 +235,6 @@ public sealed partial class PhysicsWorld
             found = true;
         }
         // Another hit before the nearest one's box starts: some walk order could have left that box out.
-        answered = !found || !(bestEnter > second);
-        if (answered) RegionAnswers++;
-        else RegionWalks++;
-        return found;
-    }
-
-    /// <summary>
-    /// <see cref="SweepWalk"/> answered from a region when one holds the sweep (a finite one); false in
-    /// <paramref name="answered"/> when the caller must walk the tree.
-    /// </summary>
-    private bool RegionSweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, float maxLambda,
-        out bool answered, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
-    {
-        proxy = null;
-        pointB = normal = default;
-        lambda = maxLambda;
-        answered = false;
-        if (!(maxLambda < float.MaxValue)) return false;
-        ShapeHelper.CalculateBoundingBox(in support, in orientation, in position, out JBoundingBox box);
-        JVector travel = direction * maxLambda;
-        Vector3 lo = Vector3.Min(box.Min.ToNumerics(), (box.Min + travel).ToNumerics());
-        Vector3 hi = Vector3.Max(box.Max.ToNumerics(), (box.Max + travel).ToNumerics());
-        QueryRegion? r = RegionFor(lo, hi, out Vector128<float> near, out Vector128<float> far);
-        if (r == null) return false;
-        JVector halfSize = (box.Max - box.Min) * 0.5f;
-        JVector centre = (box.Max + box.Min) * 0.5f;
-        var probe = new BoxProbe(in centre, in direction);
-        Vector128<float> grow = Vector128.Create(halfSize.X, halfSize.Y, halfSize.Z, 0f);
-        ReadOnlySpan<DynamicTree.Node> nodes = _jitter.DynamicTree.Nodes;
-        // With no hit kept (the query's start), shapes are left out only by what the whole reach
-        // allows: the walk, nearer hits in hand, leaves out at least those.
-        bool found = false;
-        long bestKey = long.MaxValue;
-        float bestEnter = 0f;
-        float second = float.PositiveInfinity;
-        for (int i = 0; i < r.count; i++)
-        {
-            ref readonly TreeBox tb = ref nodes[r.nodes[i]].ExpandedBox;
-            if (!Touches(tb, near, far) || !probe.Intersect(tb.VectorMin - grow, tb.VectorMax + grow, out float enter) || enter > maxLambda) continue;
-            ColliderState s = r.states[i];
-            RigidBodyShape shape = r.shapes[i];
-            if (!AcceptsState(s)) continue;
-            if (SweepSkips(shape)) continue;
-            if (!shape.Sweep(in support, in orientation, in position, in direction, out _, out JVector b, out JVector n, out float l)) continue;
-            if (l > maxLambda || !(l > 0f)) continue;
-            long key = r.keys[i];
-            if (found && (l > lambda || (l == lambda && key > bestKey)))
-            {
-                second = MathF.Min(second, l);
-                continue;
-            }
-            if (found) second = MathF.Min(second, lambda);
-            proxy = shape;
-            pointB = b;
-            normal = n;
-            lambda = l;
-            bestKey = key;
-            bestEnter = enter;
-            found = true;
-        }
         answered = !found || !(bestEnter > second);
         if (answered) RegionAnswers++;
         else RegionWalks++;
