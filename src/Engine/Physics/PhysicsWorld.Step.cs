@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         split?.Lap(PhysicsStepSplit.Prepare);
         _jitter.Step(deltaTime, multiThread: false);
         TreeChanged();
+        SettleStaticProxies();
         KeepPairTableSmall();
         split?.Lap(PhysicsStepSplit.Solver);
         split?.AddSolver(_jitter);

@@ -301,10 +301,31 @@ public sealed partial class PhysicsWorld
     private void RefreshStaticProxy(RigidBodyShape shape)
     {
         if (RefreshProxy(shape)) return;
-        // Out of the tree's moving set and back in marks it for that pass.
+        // Out of the tree's moving set and back in marks it for that pass; it leaves the moving set
+        // again after the step (see SettleStaticProxies).
         DynamicTree tree = _jitter.DynamicTree;
         tree.DeactivateProxy(shape);
         tree.ActivateProxy(shape);
+        _activatedStatics.Add(shape);
+    }
+
+    private readonly List<RigidBodyShape> _activatedStatics = new();
+
+    /// <summary>
+    /// After the step: the static shapes put into the tree's moving set for its pass leave it again.
+    /// A static shape never moves in the solver, so the pass would only ever look at its box and find
+    /// it in place; out of the set it is not looked at each step, and it goes back in the next time code
+    /// moves it out of its box (the tree ends the same either way).
+    /// </summary>
+    private void SettleStaticProxies()
+    {
+        if (_activatedStatics.Count == 0) return;
+        DynamicTree tree = _jitter.DynamicTree;
+        foreach (RigidBodyShape shape in _activatedStatics)
+        {
+            if (tree.IsActive(shape) && shape.RigidBody is { MotionType: MotionType.Static }) tree.DeactivateProxy(shape);
+        }
+        _activatedStatics.Clear();
     }
 
     /// <summary>
