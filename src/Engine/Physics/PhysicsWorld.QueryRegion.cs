@@ -125,8 +125,20 @@ public sealed partial class PhysicsWorld
             _regionB.lastUse = _regionUses;
             return _regionB;
         }
-        // A region pays from the second query near one place: a lone query (a camera's look, a
-        // long cast) walks the tree and is remembered, and the next query near it gathers one for both.
+        // A region the tree has changed under since, that would hold the query: the caller casts
+        // about the same place again (the next step's wheel rays), so it is gathered again at once.
+        QueryRegion? stale = _regionA.version != _treeVersion && _regionA.Holds(l, h) ? _regionA
+            : _regionB.version != _treeVersion && _regionB.Holds(l, h) ? _regionB
+            : null;
+        if (stale != null)
+        {
+            Gather(stale, stale.min, stale.max);
+            stale.lastUse = _regionUses;
+            return stale;
+        }
+        // Otherwise a region pays from the second query near one place: a lone query (a camera's
+        // look, a long cast) walks the tree and is remembered, and the next query near it gathers
+        // one for both.
         Vector128<float> reach = Vector128.Create(RegionReach, RegionReach, RegionReach, 0f);
         Vector128<float> lastLo = _lastWalkedLo, lastHi = _lastWalkedHi;
         _lastWalkedLo = l;
