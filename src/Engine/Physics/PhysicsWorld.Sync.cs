@@ -295,15 +295,25 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A static shape that moved: its bounds follow at once; when they leave the box the tree holds
-    /// for it, it is put back at once (so queries and new pairs see it) and once more by the tree's own
-    /// pass at the end of the step, which leaves it a margin, so small moves after it cost no re-insert.
+    /// for it, it is put back at once (so queries and new pairs see it) and, when the move was small,
+    /// once more by the tree's own pass at the end of the step, which leaves it a margin, so small
+    /// moves after it (a bobbing marker's) cost no re-insert. A shape that left its box by more than
+    /// that margin (the camera's volume, moving with the rider) would leave the next one too.
     /// </summary>
     private void RefreshStaticProxy(RigidBodyShape shape)
     {
-        if (RefreshProxy(shape)) return;
+        shape.UpdateWorldBoundingBox();
+        DynamicTree tree = _jitter.DynamicTree;
+        JBoundingBox bounds = shape.WorldBoundingBox;
+        ref readonly TreeBox box = ref tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+        if (box.Contains(in bounds)) return;
+        JVector over = JVector.Max(bounds.Max - box.Max, box.Min - bounds.Min);
+        bool small = MathF.Max(over.X, MathF.Max(over.Y, over.Z)) <= DynamicTree.ExpandEps;
+        TreeChanged();
+        tree.Update(shape);
+        if (!small) return;
         // Out of the tree's moving set and back in marks it for that pass; it leaves the moving set
         // again after the step (see SettleStaticProxies).
-        DynamicTree tree = _jitter.DynamicTree;
         tree.DeactivateProxy(shape);
         tree.ActivateProxy(shape);
         _activatedStatics.Add(shape);
