@@ -40,7 +40,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     /// Options (after the benchmark's name): --levels NAME,NAME (a part of a scene's name is enough),
     /// --quality Low,High, --frames N (600), --passes (each pass's time, the GL waited for after each:
     /// slower, for finding where the time goes), --jit (the bench's own copy of the game, left to the JIT,
-    /// in place of the game's Release build).
+    /// in place of the game's Release build), --keep-logs DIR (each run's frame log and output kept there).
     /// </summary>
     public void Run(BenchReport report)
     {
@@ -251,6 +251,14 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
         string err = stderr.Result, output = stdout.Result;
         var stats = FrameStats.Read(log, Skip(frames));
+        if (Program.Option("--keep-logs") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            string name = string.Concat(label.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
+            for (int i = 1; File.Exists(Path.Combine(keep, name + ".log")); i++) name = string.Concat(label.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + "-" + i;
+            if (File.Exists(log)) File.Copy(log, Path.Combine(keep, name + ".log"));
+            File.WriteAllText(Path.Combine(keep, name + ".out"), output + "\n" + err);
+        }
         if (!exited) stats.Error = $"{label}: stopped after {timeoutMs / 1000} s; ";
         if (stats.Frames == 0) stats.Error += $"{label}: exit {(exited ? p.ExitCode.ToString(CultureInfo.InvariantCulture) : "-")}; {Tail(err + output)}";
         foreach (string l in (output + "\n" + err).Split('\n'))

@@ -90,13 +90,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public Raylib_cs.Mesh ViewMesh(GpuMesh gpu, int index, float cell)
     {
         GpuMeshPart part = gpu.Parts[index];
-        if (!(cell >= ViewCellBase)) return part.mesh;
+        // Only a piece that can draw fewer triangles has room for its levels, given at its upload.
+        if (!(cell >= ViewCellBase) || part.views == null) return part.mesh;
         int level = Math.Min(ViewLevels - 1, (int)MathF.Log2(cell / ViewCellBase));
-        if (part.views == null)
-        {
-            part.views = new Raylib_cs.Mesh[ViewLevels];
-            gpu.Parts[index] = part;
-        }
         if (part.views[level].VaoId == 0)
         {
             // Making a level reads every triangle of the piece: a frame makes a few, the rest draw finer until a later frame.
@@ -221,7 +217,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.AllocIndices();
             Fill(m, mesh, part);
             Raylib_cs.Raylib.UploadMesh(ref m, mesh.IsDynamic);
-            gpu.Parts.Add(new GpuMeshPart { mesh = m, subMesh = part.subMesh, sourceVertices = SourceOf(part).ToArray(), caster = ShadowDetail.Load(m, ShadowCell) });
+            gpu.Parts.Add(new GpuMeshPart
+            {
+                mesh = m, subMesh = part.subMesh, sourceVertices = SourceOf(part).ToArray(), caster = ShadowDetail.Load(m, ShadowCell),
+                // Made here, with the upload, so a level of detail first needed while riding makes no garbage.
+                views = ShadowDetail.MayReduce(m) ? new Raylib_cs.Mesh[ViewLevels] : null,
+            });
         }
     }
 

@@ -29,6 +29,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return entry.gpu;
     }
 
+    /// <summary>Whether <paramref name="texture"/> has a GPU copy of its present version.</summary>
+    public bool Has(EngineTexture texture) => _byTexture.TryGetValue(texture, out Entry? entry) && entry.version == texture.Version;
+
     public void Sweep()
     {
         for (int i = _all.Count - 1; i >= 0; i--)

@@ -109,6 +109,8 @@ public sealed partial class RaylibHost
             _fixedStepsMark = Rideline.Engine.Core.World.Current.Clock.FixedStepCount;
             _collectionsMark = GC.CollectionCount(0);
         }
+        AllocSpots.Counting = FrameCount >= 30;
+        AllocSpots.Frame = FrameCount + 1;
         if (FrameCount > 30)
         {
             _timedFrames++;
@@ -239,6 +241,7 @@ public sealed partial class RaylibHost
         }
         if (_logDraws && _renderer != null) sb.Append("; the most triangles:").Append(_renderer.DescribeDraws());
         Console.Error.WriteLine(sb.ToString());
+        if (AllocSpots.On) Console.Error.WriteLine(AllocSpots.Describe(_timedFrames));
     }
 }
 

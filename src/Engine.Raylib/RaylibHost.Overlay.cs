@@ -10,7 +10,31 @@ public sealed partial class RaylibHost
     private const int LineHeight = 22;
     private const int Margin = 10;
 
-    private static readonly List<int> _overlayOrder = new();
+    // Room for a loading cover's few hundred quads from the start: growing it would be garbage in that frame.
+    private static readonly List<int> _overlayOrder = new(1024);
+
+    /// <summary>A string's UTF-8 bytes for Raylib, in a kept buffer (Raylib-cs's string overloads convert into a new one each call).</summary>
+    private static byte[] _textBytes = new byte[256];
+
+    private static unsafe int MeasureText(string text, int fontSize)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib_cs.Raylib.MeasureText((sbyte*)p, fontSize);
+    }
+
+    private static unsafe void DrawText(string text, int x, int y, int fontSize, Raylib_cs.Color color)
+    {
+        fixed (byte* p = Utf8(text)) Raylib_cs.Raylib.DrawText((sbyte*)p, x, y, fontSize, color);
+    }
+
+    /// <summary><paramref name="text"/> as null-terminated UTF-8 in <see cref="_textBytes"/>.</summary>
+    private static byte[] Utf8(string text)
+    {
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_textBytes.Length < most) _textBytes = new byte[Math.Max(most, _textBytes.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, _textBytes);
+        _textBytes[n] = 0;
+        return _textBytes;
+    }
 
     private static readonly Comparison<int> _byLayerThenCall = static (a, b) =>
     {
@@ -35,7 +59,7 @@ public sealed partial class RaylibHost
             DevOverlayItem item = items[i];
             if (item.kind != DevOverlayKind.Line) continue;
             lines++;
-            widest = Math.Max(widest, Raylib_cs.Raylib.MeasureText(item.text, item.fontSize));
+            widest = Math.Max(widest, MeasureText(item.text, item.fontSize));
         }
         // A stable order: layer first, then call order (a comparison made once: one that caught the list would be made every frame).
         if (_overlayOrder.Count > 1) _overlayOrder.Sort(_byLayerThenCall);
@@ -53,11 +77,11 @@ public sealed partial class RaylibHost
             switch (item.kind)
             {
                 case DevOverlayKind.Line:
-                    Raylib_cs.Raylib.DrawText(item.text, Margin, linesTop + line * LineHeight, item.fontSize, item.color.ToRaylib());
+                    DrawText(item.text, Margin, linesTop + line * LineHeight, item.fontSize, item.color.ToRaylib());
                     line++;
                     break;
                 case DevOverlayKind.Text:
-                    Raylib_cs.Raylib.DrawText(item.text, (int)item.x, (int)item.y, item.fontSize, item.color.ToRaylib());
+                    DrawText(item.text, (int)item.x, (int)item.y, item.fontSize, item.color.ToRaylib());
                     break;
                 case DevOverlayKind.Rect:
                     Raylib_cs.Raylib.DrawRectangle((int)item.x, (int)item.y, (int)item.width, (int)item.height, item.color.ToRaylib());

@@ -69,7 +69,7 @@ public sealed partial class RaylibHost : IDisposable
         GraphicsStates.Install(RaylibStateCollection.DesktopPlatform, RaylibStateCollection.OpenGlDevice, _warmCollections);
         DebugDraw.Enabled = true;
         DevOverlay.Enabled = true;
-        DevOverlay.Measure = static (text, size) => Raylib_cs.Raylib.MeasureText(text, size);
+        DevOverlay.Measure = static (text, size) => MeasureText(text, size);
         _open = true;
         UpdateScreen();
         OfferResolutions();
@@ -172,29 +172,41 @@ public sealed partial class RaylibHost : IDisposable
         BeforeFrame?.Invoke();
         float dt = Settings.FixedDeltaTime > 0f ? Settings.FixedDeltaTime : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, Settings.MaxDeltaTime);
         World.Current = world;
+        AllocSpots.Mark("frame start");
         Mark(0);
         world.Step(dt);
         Mark(1);
+        AllocSpots.Mark("step");
 
         Raylib_cs.Raylib.BeginDrawing();
         foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
+        AllocSpots.Mark("warm states");
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
         // Camera pictures first: a software renderer shades them while the main view is drawn, so the UI
         // that shows them does not wait for them.
         _renderer!.BeginFrame(world);
+        AllocSpots.Mark("begin frame");
         _renderer.DrawTextureCameras(world);
+        AllocSpots.Mark("camera pictures");
         _renderer.Draw(world, width, height);
         Mark(2);
+        AllocSpots.Mark("scene");
         AfterDraw?.Invoke();
         Mark(3);
+        AllocSpots.Mark("ui");
         DrawFrameTimes();
+        AllocSpots.Mark("frame times line");
         DrawOverlay();
+        AllocSpots.Mark("development overlay");
         FrameCount++;
         TakeScreenshotIfDue();
         Mark(4);
+        AllocSpots.Mark("overlay");
         Raylib_cs.Raylib.EndDrawing();
         Mark(5);
+        AllocSpots.Mark("present");
         EndFrameTimes();
+        AllocSpots.Mark("frame times");
         if (QuitAfterFrames > 0 && FrameCount >= QuitAfterFrames) _quit = true;
         DebugDraw.Age(dt);
         DevOverlay.Clear();

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Rendering;
@@ -45,6 +46,11 @@ internal sealed partial class SceneRenderer
     }
 
     private readonly Dictionary<MeshRenderer, CasterState> _casterStates = new();
+
+    /// <summary>States made ahead (as many as the world has renderers), so a caster first seen while riding makes no garbage.</summary>
+    private readonly Stack<CasterState> _spareStates = new();
+
+    private readonly List<MeshRenderer> _goneCasters = new();
     private bool _staticPartsFailed;
     private Vector3 _shadowEye;
 
@@ -65,7 +71,12 @@ internal sealed partial class SceneRenderer
             if (!_casterStates.TryGetValue(r, out CasterState? state))
             {
                 // Taken as still until it moves: most of a level's casters never do.
-                state = new CasterState { model = item.model, mesh = mesh, meshVersion = mesh?.Version ?? 0, materials = r.Materials, stillFrames = StillFramesNeeded };
+                state = _spareStates.Count > 0 ? _spareStates.Pop() : new CasterState();
+                state.model = item.model;
+                state.mesh = mesh;
+                state.meshVersion = mesh?.Version ?? 0;
+                state.materials = r.Materials;
+                state.stillFrames = StillFramesNeeded;
                 _casterStates.Add(r, state);
             }
             else if (state.model != item.model || !ReferenceEquals(state.mesh, mesh) || state.meshVersion != (mesh?.Version ?? 0) || !ReferenceEquals(state.materials, r.Materials))
@@ -111,12 +122,41 @@ internal sealed partial class SceneRenderer
         }
         if (_frame % 300 == 0)
         {
-            List<MeshRenderer>? gone = null;
+            _goneCasters.Clear();
             foreach (KeyValuePair<MeshRenderer, CasterState> kv in _casterStates)
             {
-                if (_frame - kv.Value.lastSeen > 300) (gone ??= new()).Add(kv.Key);
+                if (_frame - kv.Value.lastSeen > 300) _goneCasters.Add(kv.Key);
             }
-            if (gone != null) foreach (MeshRenderer r in gone) _casterStates.Remove(r);
+            foreach (MeshRenderer r in _goneCasters)
+            {
+                if (!_casterStates.Remove(r, out CasterState? state)) continue;
+                state.mesh = null;
+                state.materials = null;
+                _spareStates.Push(state);
+            }
+            _goneCasters.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Room for a state per renderer of a world of <paramref name="renderers"/>, made at its load rather than
+    /// when each is first seen, with some to spare: renderers come and go while riding (a burst, a ribbon).
+    /// </summary>
+    private void ReserveCasterStates(int renderers)
+    {
+        int room = renderers + renderers / 4 + 16;
+        if (renderers > _casterStates.Count + _spareStates.Count)
+        {
+            _casterStates.EnsureCapacity(room);
+            _goneCasters.Capacity = Math.Max(_goneCasters.Capacity, room);
+            for (int n = _casterStates.Count + _spareStates.Count; n < room; n++) _spareStates.Push(new CasterState());
+        }
+        // EnsureCapacity(0) reads a set's room without changing it.
+        if (_shareMembers.EnsureCapacity(0) < renderers) _shareMembers.EnsureCapacity(room);
+        foreach (ShadowCascade c in _cascades)
+        {
+            if (c.StaticMembers.EnsureCapacity(0) < renderers) c.StaticMembers.EnsureCapacity(room);
+            if (c.NextMembers.EnsureCapacity(0) < renderers) c.NextMembers.EnsureCapacity(room);
         }
     }
 

@@ -39,7 +39,10 @@ internal sealed partial class SceneRenderer
             ShadowCascade map = _cascades[i];
             map.StaticPart = ShadowCascade.Create(Math.Min(map.Size * StaticScale, MaxStaticSize));
             if (map.StaticPart == null) DropStaticParts();
+            // The next part too: riding on needs one within seconds, and made then it would be garbage in that frame.
+            else map.NextPart = ShadowCascade.Create(map.StaticPart.Size);
         }
+        ReserveCasterStates(Math.Max(0, _preloadCount));
         return true;
     }
 

@@ -185,6 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _preloadWorld = world;
             _preloadCount = all.Count;
             _preloadCursor = 0;
+            ReserveCasterStates(all.Count);
         }
         if (_preloadCursor >= all.Count) return;
         // Uploaded for the maps' texel size the main view will ask for, so its shadow casters are not made twice.
@@ -192,11 +193,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int budget = PreloadVerticesPerFrame;
         while (_preloadCursor < all.Count && budget > 0)
         {
-            EngineMesh? mesh = all[_preloadCursor++].Mesh;
+            MeshRenderer r = all[_preloadCursor++];
+            // Their textures too: a texture first drawn while riding would upload (and grow the upload's buffer) in that frame.
+            foreach (EngineMaterial m in r.Materials)
+            {
+                if (m == null) continue;
+                budget -= PreloadTexture(m.MainTexture);
+                budget -= PreloadTexture(DecalOf(m).texture);
+            }
+            EngineMesh? mesh = r.Mesh;
             if (mesh == null || mesh.IsDestroyed || _meshes.Has(mesh)) continue;
             budget -= mesh.VertexCount;
             _meshes.Get(mesh);
         }
+    }
+
+    /// <summary>Uploads <paramref name="texture"/> if it has no GPU copy yet; returns its share of a frame's preload budget.</summary>
+    private int PreloadTexture(Rendering.Texture? texture)
+    {
+        if (texture == null || _textures.Has(texture)) return 0;
+        _textures.Get(texture);
+        return texture.Width * texture.Height / 8;
     }
 
     /// <summary>Draws <paramref name="world"/> into the current framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels (after <see cref="BeginFrame"/>).</summary>
@@ -220,6 +237,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             DrawnCount = DrawView(world, registry, camera, viewport, width, height, main: true);
         }
+        AllocSpots.Mark("view");
         if (post) EndPost(camera, width, height);
         FrameEvents.Triangles = Triangles;
         FrameEvents.Draws = DrawCalls;
@@ -256,6 +274,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Small detailed casters draw fewer triangles into the shadow maps, merged within a texel of the sharpest map.
         if (main) _meshes.ShadowCell = SharpestShadowTexel(quality);
         Collect(registry, camera, quality, viewport.W);
+        AllocSpots.Mark("collect");
         Light? sun = Light.SunOf(world);
         bool shadows = main && sun != null && sun.Shadows != LightShadows.None && _shadowsAllowed && QualitySettings.ShadowDistance > 0f
             && EnsureShadowMaps(quality);
@@ -270,6 +289,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ShadowTriangles = Triangles;
         }
         Pass(0);
+        AllocSpots.Mark("shadows");
         if (main) ResumePost();
 
         ClearViewport(camera, viewport, width, height);
@@ -284,8 +304,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _draws.Begin();
         foreach (DrawItem item in _opaque) DrawItemLit(item);
         _draws.End();
+        AllocSpots.Mark("opaque");
         DrawLines(registry, camera, viewport.W);
         Pass(1);
+        AllocSpots.Mark("lines");
         // The sky fills only what the opaque pass left uncovered.
         if (camera.ClearFlags == CameraClearFlags.Skybox) DrawSky(view * projection, projection, view, sun);
         Pass(2);
@@ -304,12 +326,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         UnbindShadowMaps();
         Pass(3);
+        AllocSpots.Mark("sky and transparent");
         if (main)
         {
             DrawParticles(registry, camera, viewport.W);
             DrawDebugShapes();
         }
         Pass(4);
+        AllocSpots.Mark("particles and debug");
         Raylib_cs.Raylib.EndMode3D();
         if (main)
         {

@@ -64,6 +64,24 @@ internal static unsafe class ShadowDetail
         return WithIndices(mesh, vao, fewer);
     }
 
+    /// <summary>
+    /// Whether <see cref="LoadView"/> may ever give uploaded <paramref name="mesh"/> fewer triangles (enough of
+    /// them, in a small piece): only such a piece keeps room for its levels of detail.
+    /// </summary>
+    public static bool MayReduce(Mesh mesh)
+    {
+        if (mesh.VaoId == 0 || mesh.Vertices == null || mesh.Indices == null || mesh.Normals == null || mesh.TriangleCount < MinTriangles) return false;
+        var positions = new ReadOnlySpan<float>(mesh.Vertices, mesh.VertexCount * 3);
+        float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i + 2 < positions.Length; i += 3)
+        {
+            minX = MathF.Min(minX, positions[i]); maxX = MathF.Max(maxX, positions[i]);
+            minY = MathF.Min(minY, positions[i + 1]); maxY = MathF.Max(maxY, positions[i + 1]);
+            minZ = MathF.Min(minZ, positions[i + 2]); maxZ = MathF.Max(maxZ, positions[i + 2]);
+        }
+        return maxX - minX <= MaxPieceSize && maxY - minY <= MaxPieceSize && maxZ - minZ <= MaxPieceSize;
+    }
+
     private static void Attribute(uint buffer, uint location, int size, int type, bool normalized)
     {
         Rlgl.EnableVertexBuffer(buffer);

@@ -37,6 +37,7 @@ public sealed class UIRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         Canvas.BuildDrawList(world, _list, width, height);
+        AllocSpots.Mark("ui layout");
         _fonts.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -101,8 +102,8 @@ public sealed class UIRenderer : IDisposable
         UIFontAtlas? atlas = _fonts.Get(face, raster);
         if (atlas == null) return;
 
-        // Screen pixels per atlas pixel along the text's x and down directions.
-        float perRaster = cmd.size * lineHeight / raster;
+        // Screen pixels per atlas pixel along the text's x and down directions (a size still changing draws from a neighbour's atlas).
+        float perRaster = cmd.size * lineHeight / atlas.RasterSize;
         Vector2 ux = cmd.axisX * perRaster, uy = cmd.axisY * perRaster;
         bool upright = MathF.Abs(ux.Y) < 1e-4f && MathF.Abs(uy.X) < 1e-4f && MathF.Abs(ux.X - 1f) < 2e-3f && MathF.Abs(uy.Y - 1f) < 2e-3f;
         Raylib_cs.Font font = atlas.Font;

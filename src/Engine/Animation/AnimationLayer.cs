@@ -131,12 +131,16 @@ public sealed class AnimationLayer
             if (IsIdle(s)) continue;
             if (s.IsPlaying)
             {
-                float before = s.NormalizedTime;
-                s.Time += dt * s.Speed;
+                // Only the current state's events are raised, so only its times are needed.
                 if (s == current)
                 {
-                    from = before;
+                    from = s.NormalizedTime;
+                    s.Time += dt * s.Speed;
                     to = s.NormalizedTime;
+                }
+                else
+                {
+                    s.Time += dt * s.Speed;
                 }
             }
             if (s.Weight != s.TargetWeight)

@@ -49,7 +49,8 @@ public static class DevOverlay
     // Kept per world.
     private sealed class State
     {
-        public readonly List<DevOverlayItem> items = new();
+        // Room for a loading cover's few hundred quads: grown while riding, the list would be garbage in that frame.
+        public readonly List<DevOverlayItem> items = new(512);
         public bool enabled;
         public System.Func<string, int, float>? measure;
     }

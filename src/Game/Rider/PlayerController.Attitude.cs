@@ -42,7 +42,9 @@ public sealed partial class PlayerController
         }
         var gravity = new Vector3(0f, g, 0f);
         if (s.isWallriding) gravity -= _normalController.groundNormal;
-        _customGravity.gravity = gravity * Cheats.GetGravityHackMultiplier();
+        // A challenge suspends the hack; with the hack at 1 there is nothing to suspend.
+        float hack = Cheats.GravityHackMultiplier;
+        _customGravity.gravity = gravity * (hack == 1f ? 1f : Cheats.GetGravityHackMultiplier());
     }
 
     // The up dots of the ground (or, in the air, the predicted) normal and of the root target's axes.
