@@ -67,31 +67,28 @@ public sealed partial class PhysicsWorld
         public Vector128<float> min, max;
         public int version = -1;
         public int count;
-        // Room for a busy spot from the start (a mesh's triangles each count).
-        public int[] nodes = new int[Room];
-        public RigidBodyShape[] shapes = new RigidBodyShape[Room];
-        public ColliderState[] states = new ColliderState[Room];
-        public long[] keys = new long[Room];
-        private const int Room = 256;
+        // Room for a busy spot (a mesh's triangles each count; the busiest rides gather about 230): a
+        // place with more leaves than this is left to the walk, so a region never allocates.
+        public const int Room = 320;
+        public readonly int[] nodes = new int[Room];
+        public readonly RigidBodyShape[] shapes = new RigidBodyShape[Room];
+        public readonly ColliderState[] states = new ColliderState[Room];
+        public readonly long[] keys = new long[Room];
         public long lastUse;
 
         public bool Holds(Vector128<float> lo, Vector128<float> hi) =>
             Vector128.LessThanOrEqualAll(min, lo) && Vector128.LessThanOrEqualAll(hi, max);
 
-        public void Add(int node, RigidBodyShape shape, ColliderState state, long key)
+        /// <summary>False when the region is full.</summary>
+        public bool Add(int node, RigidBodyShape shape, ColliderState state, long key)
         {
-            if (count == nodes.Length)
-            {
-                Array.Resize(ref nodes, count * 2);
-                Array.Resize(ref shapes, count * 2);
-                Array.Resize(ref states, count * 2);
-                Array.Resize(ref keys, count * 2);
-            }
+            if (count == Room) return false;
             nodes[count] = node;
             shapes[count] = shape;
             states[count] = state;
             keys[count] = key;
             count++;
+            return true;
         }
     }
 
@@ -132,7 +129,7 @@ public sealed partial class PhysicsWorld
             : null;
         if (stale != null)
         {
-            Gather(stale, stale.min, stale.max);
+            if (!Gather(stale, stale.min, stale.max)) return null;
             stale.lastUse = _regionUses;
             return stale;
         }
@@ -151,7 +148,7 @@ public sealed partial class PhysicsWorld
         QueryRegion r = _regionA.version != _treeVersion || (_regionB.version == _treeVersion && _regionA.lastUse < _regionB.lastUse)
             ? _regionA
             : _regionB;
-        Gather(r, Vector128.Min(l, lastLo) - reach, Vector128.Max(h, lastHi) + reach);
+        if (!Gather(r, Vector128.Min(l, lastLo) - reach, Vector128.Max(h, lastHi) + reach)) return null;
         r.lastUse = _regionUses;
         return r;
     }
@@ -167,8 +164,11 @@ public sealed partial class PhysicsWorld
     private static bool Touches(in TreeBox box, Vector128<float> min, Vector128<float> max) =>
         Vector128.LessThanOrEqualAll(box.VectorMin.WithElement(3, 0f), max) && Vector128.LessThanOrEqualAll(min, box.VectorMax.WithElement(3, 0f));
 
-    /// <summary>Fills <paramref name="r"/> with the leaves whose boxes touch [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    private void Gather(QueryRegion r, Vector128<float> min, Vector128<float> max)
+    /// <summary>
+    /// Fills <paramref name="r"/> with the leaves whose boxes touch [<paramref name="min"/>, <paramref name="max"/>];
+    /// false (and the region left empty) when they do not fit.
+    /// </summary>
+    private bool Gather(QueryRegion r, Vector128<float> min, Vector128<float> max)
     {
         RegionsGathered++;
         r.min = min;
@@ -192,12 +192,16 @@ public sealed partial class PhysicsWorld
                 stack[sp++] = node.Right;
                 continue;
             }
-            if (node.Proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s))
+            if (node.Proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)
+                && !r.Add(index, shape, s, OrderKey(s, shape)))
             {
-                r.Add(index, shape, s, OrderKey(s, shape));
+                r.version = -1;
+                r.count = 0;
+                return false;
             }
         }
         if (r.count > RegionMostShapes) RegionMostShapes = r.count;
+        return true;
     }
 
     /// <summary>Whether the query under way takes this collider (as <see cref="Accepts"/> does for a shape).</summary>

@@ -105,4 +105,50 @@ public class QueryRegionTests
         Assert.True(physics.RegionAnswers - answered > 10_000, $"{physics.RegionAnswers - answered} answered from regions");
         Assert.True(physics.RegionWalks - walks > 100, $"{physics.RegionWalks - walks} rays walked the tree");
     }
+
+    /// <summary>A place with more leaves than a region holds (a fine mesh) is left to the walk: the same answers, nothing allocated.</summary>
+    [Fact]
+    public void Rays_over_a_place_too_full_for_a_region_walk_the_tree()
+    {
+        World world = NewWorld();
+        const int n = 30;
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+        {
+            for (int x = 0; x <= n; x++) vertices[z * (n + 1) + x] = new Vector3(x * 0.1f - 1.5f, 0.05f * MathF.Sin(x * 1.3f + z), z * 0.1f - 1.5f);
+        }
+        var triangles = new int[n * n * 6];
+        for (int z = 0, t = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++, t += 6)
+            {
+                int a = z * (n + 1) + x;
+                (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, a + n + 1, a + 1);
+                (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (a + 1, a + n + 1, a + n + 2);
+            }
+        }
+        new SceneObject("Fine mesh").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
+        StaticBox("Far", new Vector3(10f, -0.25f, 0f), new Vector3(2f, 0.5f, 2f));
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        Run(world, 2);
+        var random = new Random(9);
+        long answered = physics.RegionAnswers;
+        int differ = 0, hits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = new Vector3((float)random.NextDouble() - 0.5f, 1f, (float)random.NextDouble() - 0.5f);
+            var direction = new Vector3((float)random.NextDouble() * 0.4f - 0.2f, -1f, 0f);
+            physics.QueryRegions = false;
+            bool expected = PhysicsApi.Raycast(origin, direction, out RaycastHit expectedHit, 2f);
+            physics.QueryRegions = true;
+            bool actual = PhysicsApi.Raycast(origin, direction, out RaycastHit actualHit, 2f);
+            if (expected) hits++;
+            if (expected != actual || expectedHit.Distance != actualHit.Distance || expectedHit.TriangleIndex != actualHit.TriangleIndex) differ++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, differ);
+        Assert.Equal(400, hits);
+        Assert.Equal(answered, physics.RegionAnswers);
+    }
 }
