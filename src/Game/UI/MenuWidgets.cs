@@ -92,12 +92,12 @@ public static class MenuWidgets
         row.valueText = value;
         // The list writes its choice into the same field, so it starts up complete when the row first shows.
         row.optionList.text ??= value;
-        Arrow(plate.RectTransform, "Previous", "\u2039", new Vector2(-arrowWidth - 16f - valueWidth, 0f), arrowWidth, size.Y, row.Previous);
-        Arrow(plate.RectTransform, "Next", "\u203A", new Vector2(-16f, 0f), arrowWidth, size.Y, row.Next);
+        row.previousArrow = Arrow(plate.RectTransform, "Previous", "\u2039", new Vector2(-arrowWidth - 16f - valueWidth, 0f), arrowWidth, size.Y, row.Previous);
+        row.nextArrow = Arrow(plate.RectTransform, "Next", "\u203A", new Vector2(-16f, 0f), arrowWidth, size.Y, row.Next);
         return row;
     }
 
-    private static void Arrow(RectTransform parent, string name, string glyph, Vector2 position, float width, float height, Action onClick)
+    private static SceneObject Arrow(RectTransform parent, string name, string glyph, Vector2 position, float width, float height, Action onClick)
     {
         Text t = UIFactory.Text(name, parent, glyph, 56f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, bold: true);
         UIFactory.Place(t.RectTransform, new Vector2(1f, 0.5f), new Vector2(width, height), position, new Vector2(1f, 0.5f));
@@ -106,6 +106,7 @@ public static class MenuWidgets
         b.Navigation = new Navigation { mode = Navigation.Mode.None };
         b.Transition = Selectable.TransitionKind.None;
         b.onClick.AddListener(onClick);
+        return t.SceneObject;
     }
 
     /// <summary>A slider row: label on the left, a track with an accent fill and a round handle, and the value as a percentage.</summary>

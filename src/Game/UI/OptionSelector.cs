@@ -20,9 +20,13 @@ public class OptionSelector : Selectable, ISubmitHandler, IPointerClickHandler
     /// <summary>Shown in place of the current label while set.</summary>
     public string? overrideText;
 
+    /// <summary>The row's arrow buttons, shown only while the row can be stepped.</summary>
+    public SceneObject? previousArrow, nextArrow;
+
     private int _shownIndex = -1;
     private int _shownCount = -1;
     private string? _shownOverride;
+    private bool _shownInteractable = true;
 
     /// <summary>Raised when the row takes the focus.</summary>
     public event Action<OptionSelector>? Selected;
@@ -68,6 +72,10 @@ public class OptionSelector : Selectable, ISubmitHandler, IPointerClickHandler
         _shownCount = optionList?.options.Count ?? -1;
         _shownOverride = overrideText;
         if (valueText != null) valueText.Value = ShownText;
+        // Arrows on a row that can't step would promise a choice that isn't there.
+        _shownInteractable = IsInteractable();
+        previousArrow?.SetActive(_shownInteractable);
+        nextArrow?.SetActive(_shownInteractable);
     }
 
     protected override void Awake()
@@ -106,6 +114,7 @@ public class OptionSelector : Selectable, ISubmitHandler, IPointerClickHandler
     {
         SavedOptionList? list = optionList;
         int index = list?.currentIndex ?? -1, count = list?.options.Count ?? -1;
-        if (index != _shownIndex || count != _shownCount || !string.Equals(overrideText, _shownOverride, StringComparison.Ordinal)) UpdateText();
+        if (index != _shownIndex || count != _shownCount || IsInteractable() != _shownInteractable
+            || !string.Equals(overrideText, _shownOverride, StringComparison.Ordinal)) UpdateText();
     }
 }

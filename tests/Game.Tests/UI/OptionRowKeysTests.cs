@@ -37,4 +37,35 @@ public class OptionRowKeysTests
         Assert.Equal(start, trickDisplay.CurrentIndex);
         trickDisplay.Step(0);
     }
+
+    [Fact]
+    public void The_frame_rate_limit_row_shows_its_arrows_only_while_vertical_sync_is_off()
+    {
+        using var p = new ParkScreens();
+        PauseMenuController pause = p.director.pauseMenuController!;
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        UIScreen.GoToScreen(pause.settingsScreen!);
+        p.For(0.6f);
+        GraphicsSettingsController graphics = GraphicsSettingsController.Instance!;
+        UIScreen.GoToScreen(graphics);
+        p.For(0.6f);
+        var limit = (OptionSelector)graphics.fpsLimitOptionsButton!;
+        int vsync = graphics.vsyncOptions!.currentIndex;
+        try
+        {
+            foreach ((int index, bool arrows) in new[] { (0, false), (1, true), (0, false) })
+            {
+                graphics.SetVSyncByIndex(index);
+                p.For(0.1f);
+                Assert.Equal(arrows, limit.previousArrow!.ActiveSelf);
+                Assert.Equal(arrows, limit.nextArrow!.ActiveSelf);
+                Assert.Equal(arrows ? limit.ShownText : "-", limit.valueText!.Value);
+            }
+        }
+        finally
+        {
+            graphics.SetVSyncByIndex(vsync);
+        }
+    }
 }
