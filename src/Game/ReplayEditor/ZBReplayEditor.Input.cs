@@ -63,9 +63,16 @@ public partial class ZBReplayEditor
         }
     }
 
+    // A screen of the replay files covered the editor last frame.
+    private bool _coveredLastFrame;
+
     private void HandleModeInput()
     {
-        if (_replayData == null || !EditorScreenInFront) return;
+        if (_replayData == null) return;
+        bool front = EditorScreenInFront, wasCovered = _coveredLastFrame;
+        _coveredLastFrame = !front;
+        // The press that closed that screen (Enter on a saved replay, back out of the list) is not the editor's too.
+        if (!front || wasCovered) return;
         bool hidden = HiddenUIShown;
         if ((_editorMode == ReplayEditorMode.EditKeyframes || _editorMode == ReplayEditorMode.EditCamera) && !hidden && Down(A.Cycle_Camera_Type)) CycleCameraType();
         if (_editorMode == ReplayEditorMode.EditCamera)

@@ -211,7 +211,16 @@ public static partial class MainMenuBuilder
         list.groups.Add(UIFactory.SlideFadeGroup(info.SceneObject, infoAt, new Vector2(80f, 0f), 0.32f, Ease.OutCubic));
         heading = UIFactory.Text("Heading", info, "", 44f, Color.White, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 56f), new Vector2(40f, -40f));
+        // A long name ("Hop on wallride release", "Sauter en relâchant le grind") shrinks to its box rather than running into the value below.
+        FitToBox(heading, 22);
         return info;
+    }
+
+    private static void FitToBox(Text text, int minSize)
+    {
+        text.ResizeTextForBestFit = true;
+        text.MinSize = minSize;
+        text.MaxSize = (int)text.FontSize;
     }
 
     private static ControlsSettingsController BuildControls(RectTransform canvas)
@@ -279,6 +288,7 @@ public static partial class MainMenuBuilder
         RectTransform info = DescriptionPanel(root, list, out Vector2 infoSize, out Text heading);
         Text sub = UIFactory.Text("Option", info, "", 34f, UIFactory.Accent, TextAnchor.UpperLeft, bold: true);
         UIFactory.Place(sub.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 44f), new Vector2(40f, -108f));
+        FitToBox(sub, 20);
         Text description = UIFactory.Text("Description", info, "", 30f, new Color(0.85f, 0.88f, 0.93f), TextAnchor.UpperLeft);
         UIFactory.Place(description.RectTransform, new Vector2(0f, 1f), new Vector2(infoSize.X - 80f, 320f), new Vector2(40f, -176f));
         screen.headingField = heading;

@@ -198,6 +198,10 @@ public static class MenuWidgets
     {
         Text t = MenuText.Bind(UIFactory.Text(name, parent, "", size, UIFactory.Muted, TextAnchor.UpperLeft, bold: true), key, upperCase: true);
         UIFactory.Place(t.RectTransform, anchor, new Vector2(width, size + 8f), position);
+        // A long caption ("STERNE DER HERAUSFORDERUNGEN") shrinks to its one line rather than wrapping onto the rows below.
+        t.ResizeTextForBestFit = true;
+        t.MinSize = (int)(size * 0.6f);
+        t.MaxSize = (int)size;
         return t;
     }
 

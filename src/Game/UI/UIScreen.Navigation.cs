@@ -98,26 +98,29 @@ public partial class UIScreen
         s.OnNavigatedBack?.Invoke();
     }
 
-    /// <summary>There is an active screen and it, or one of its popups (open or not), has a manual back handler.</summary>
+    /// <summary>There is an active screen and it, or one of its open popups, has a manual back handler.</summary>
     public static bool FocusedScreenHasManualOverride()
     {
         UIScreen? active = ActiveScreen;
         if (active == null) return false;
         foreach (UIScreen child in active._childScreens)
         {
-            if (child.IsPopup && child.HasManualLeavingHandler) return true;
+            if (OpenPopupWithHandler(child)) return true;
         }
         return active.HasManualLeavingHandler;
     }
 
-    /// <summary>Calls the manual back handler of the active screen's first popup that has one, else the active screen's own.</summary>
+    // A closed popup's handler (a question not asked) must not take the back press from the screen under it.
+    private static bool OpenPopupWithHandler(UIScreen child) => child.IsPopup && child._isActive && child.HasManualLeavingHandler;
+
+    /// <summary>Calls the manual back handler of the active screen's first open popup that has one, else the active screen's own.</summary>
     public static void InvokeManualHandleLeavingScreen()
     {
         UIScreen? active = ActiveScreen;
         if (active == null) return;
         foreach (UIScreen child in active._childScreens)
         {
-            if (child.IsPopup && child.HasManualLeavingHandler)
+            if (OpenPopupWithHandler(child))
             {
                 child.ManuallyHandleLeavingScreen!.Invoke();
                 return;

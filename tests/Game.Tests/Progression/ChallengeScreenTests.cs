@@ -214,6 +214,35 @@ public class ChallengeScreenTests
         Assert.Equal(lockedNormal, Plate(under));
     }
 
+    [Theory]
+    [InlineData("Test Park", "park_score", "Score big in a minute")]
+    [InlineData("Civic Plaza", "ledge_hopper", "Grind 3 ledges or rails")]
+    [InlineData("Bowl Yard", "air_show", "Land 3 air tricks")]
+    [InlineData("Old Harbour", "dock_session", "Score big in the session")]
+    public void No_challenge_line_shows_a_raw_placeholder_and_a_count_named_in_words_is_the_challenges_own(string level, string id, string shown)
+    {
+        using var p = new ParkScreens(level);
+        p.preview.OpenList();
+        p.For(0.5f);
+        ChallengeSummaryPanel panel = SceneObject.FindObjectOfType<ChallengeListUIScreen>()!.challengeList!.challengeSummaryPanel!;
+        int named = 0;
+        foreach (ChallengeBehaviour c in p.Controller.AllChallenges)
+        {
+            panel.Populate(c, false, false);
+            string heading = panel.subHeading!.Value, live = c.GetChallengeShortDescription();
+            Assert.DoesNotContain("{", heading);
+            Assert.DoesNotContain("{", live);
+            if (c.challengeType == ChallengeType.TrickCategory && c.challengeTargetCount > 0) Assert.Contains(c.challengeTargetCount.ToString(System.Globalization.CultureInfo.InvariantCulture), heading);
+            if (c.liveHeading.EndsWith("_" + id + "_live", System.StringComparison.Ordinal))
+            {
+                Assert.Equal(shown, heading);
+                Assert.StartsWith(shown, live);
+                named++;
+            }
+        }
+        Assert.Equal(1, named);
+    }
+
     [Fact]
     public void Three_new_stars_pop_in_turn_with_the_counter_rising_then_the_unlock_waiting_shows_before_the_buttons_wake()
     {

@@ -205,7 +205,7 @@ public class ScreenNavigationTests
     }
 
     [Fact]
-    public void A_manual_back_handler_of_a_popup_takes_the_back_step()
+    public void A_manual_back_handler_of_an_open_popup_takes_the_back_step_and_a_closed_ones_leaves_it_to_the_screen()
     {
         using var rig = new UIRig();
         UIScreen host = rig.Screen("Host");
@@ -215,10 +215,19 @@ public class ScreenNavigationTests
         Assert.False(UIScreen.FocusedScreenHasManualOverride());
         int handled = 0;
         popup.ManuallyHandleLeavingScreen += () => handled++;
+        UIScreen.GoToScreen(popup);
+        rig.Step();
         Assert.True(UIScreen.FocusedScreenHasManualOverride());
         UIScreen.InvokeManualHandleLeavingScreen();
         Assert.Equal(1, handled);
         Assert.Same(host, UIScreen.ActiveScreen);
+
+        // Closed (a question not asked), it no longer stands in the way of the host's own back step.
+        popup.Deactivate(null, false);
+        rig.Step();
+        Assert.False(UIScreen.FocusedScreenHasManualOverride());
+        UIScreen.InvokeManualHandleLeavingScreen();
+        Assert.Equal(1, handled);
     }
 
     [Fact]
