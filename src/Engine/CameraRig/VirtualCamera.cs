@@ -23,10 +23,9 @@ public sealed class VirtualCamera : VirtualCameraBase
     /// <summary>The first enabled component of <paramref name="stage"/> on this object, or null.</summary>
     public CameraComponentBase? GetPipelineComponent(CameraStage stage)
     {
-        IReadOnlyList<Component> components = SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (CameraComponentBase c in StageComponents)
         {
-            if (components[i] is CameraComponentBase c && c.Stage == stage && c.IsActiveAndEnabled) return c;
+            if (c.Stage == stage && c.IsActiveAndEnabled) return c;
         }
         return null;
     }

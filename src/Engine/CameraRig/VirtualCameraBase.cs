@@ -54,23 +54,56 @@ public abstract class VirtualCameraBase : Component
     {
     }
 
+    // The extensions and stage components among the object's components, in component order, kept until
+    // its components change: a camera runs through them six times a frame.
+    private RigExtension[] _extensions = [];
+    private CameraComponentBase[] _stageComponents = [];
+    private int _componentsVersion = -1;
+
+    private void RefreshComponents()
+    {
+        SceneObject obj = SceneObject;
+        if (_componentsVersion == obj.ComponentsVersion) return;
+        var extensions = new List<RigExtension>();
+        var stages = new List<CameraComponentBase>();
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RigExtension e) extensions.Add(e);
+            if (components[i] is CameraComponentBase c) stages.Add(c);
+        }
+        _extensions = extensions.ToArray();
+        _stageComponents = stages.ToArray();
+        _componentsVersion = obj.ComponentsVersion;
+    }
+
+    /// <summary>The stage components on this object, in component order (enabled or not).</summary>
+    protected CameraComponentBase[] StageComponents
+    {
+        get
+        {
+            RefreshComponents();
+            return _stageComponents;
+        }
+    }
+
     /// <summary>Calls the pre-pipeline hook of every enabled extension on this object, in component order.</summary>
     protected void InvokePrePipeline(ref RigCameraState state, float deltaTime)
     {
-        IReadOnlyList<Component> components = SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        RefreshComponents();
+        foreach (RigExtension e in _extensions)
         {
-            if (components[i] is RigExtension e && e.IsActiveAndEnabled) e.PrePipelineMutateCameraState(this, ref state, deltaTime);
+            if (e.IsActiveAndEnabled) e.PrePipelineMutateCameraState(this, ref state, deltaTime);
         }
     }
 
     /// <summary>Calls the after-stage hook of every enabled extension on this object, in component order.</summary>
     protected void InvokePostStage(CameraStage stage, ref RigCameraState state, float deltaTime)
     {
-        IReadOnlyList<Component> components = SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        RefreshComponents();
+        foreach (RigExtension e in _extensions)
         {
-            if (components[i] is RigExtension e && e.IsActiveAndEnabled) e.PostPipelineStageCallback(this, stage, ref state, deltaTime);
+            if (e.IsActiveAndEnabled) e.PostPipelineStageCallback(this, stage, ref state, deltaTime);
         }
     }
 

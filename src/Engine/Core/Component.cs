@@ -36,8 +36,25 @@ public abstract class Component
                 return;
             }
             _enabled = value;
+            SceneObject?.Transform.NoteLayoutChange();
             SceneObject?.World.RefreshEnabled(this);
         }
+    }
+
+    /// <summary>Sets a value a UI layout reads; a real change counts in the layout's change count (<see cref="Transform.layoutChanges"/>).</summary>
+    protected void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SceneObject?.Transform.NoteLayoutChange();
+    }
+
+    /// <summary><see cref="SetLayoutValue{T}"/> for a float: any change of its bits counts (a sign of zero too).</summary>
+    protected void SetLayoutValue(ref float field, float value)
+    {
+        if (System.BitConverter.SingleToInt32Bits(field) == System.BitConverter.SingleToInt32Bits(value)) return;
+        field = value;
+        SceneObject?.Transform.NoteLayoutChange();
     }
 
     /// <summary>Enabled, not destroyed, and its object is active in the hierarchy.</summary>

@@ -117,6 +117,7 @@ public sealed class SceneObject
         }
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Transform.NoteLayoutChange();
         if (wasActive != ActiveInHierarchy)
         {
             World.OnHierarchyActiveChanged(this, !wasActive);
@@ -145,6 +146,7 @@ public sealed class SceneObject
         component.hooks = HookScan.Of(component.GetType());
         _components.Add(component);
         ComponentsVersion++;
+        Transform.NoteLayoutChange();
         World.OnComponentAdded(component);
         return component;
     }
@@ -233,6 +235,7 @@ public sealed class SceneObject
     {
         _components.Remove(component);
         ComponentsVersion++;
+        Transform.NoteLayoutChange();
     }
 
     internal void OnParentChanged(bool wasActive) => World.OnParentChanged(this, wasActive);

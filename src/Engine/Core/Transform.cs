@@ -65,6 +65,22 @@ public sealed class Transform
     /// <summary>Counts changes to this transform's own local values.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Counts changes on this transform and below that a UI layout reads: children, activity and components
+    /// always, local values once <see cref="tracksLayout"/> is set, and the settings of the UI's own components.
+    /// A layout that finds the count unchanged since a walk that changed nothing reuses that walk.
+    /// </summary>
+    internal int layoutChanges;
+
+    /// <summary>Set on a UI rectangle's transform once a layout has walked it: its local values then count in <see cref="layoutChanges"/>.</summary>
+    internal bool tracksLayout;
+
+    /// <summary>Counts a change in <see cref="layoutChanges"/> here and on every ancestor.</summary>
+    internal void NoteLayoutChange()
+    {
+        for (Transform? t = this; t != null; t = t._parent) t.layoutChanges++;
+    }
+
     /// <summary>Whether a physics state sits on this transform or below it.</summary>
     internal bool HasPhysicsInSubtree => _physicsInSubtree > 0;
 
@@ -290,6 +306,7 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
 
         int physics = _physicsInSubtree;
+        _parent?.NoteLayoutChange();
         _parent?.CountPhysicsState(-physics);
         _parent?._children.Remove(this);
         _parent = parent;
@@ -314,6 +331,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        NoteLayoutChange();
         SceneObject.OnParentChanged(wasActive);
     }
 
@@ -351,6 +369,7 @@ public sealed class Transform
         }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.NoteLayoutChange();
         System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
@@ -370,6 +389,7 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         _children.Remove(child);
+        NoteLayoutChange();
         System.Threading.Interlocked.Increment(ref SceneObject.HierarchyVersion);
     }
 
@@ -378,6 +398,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (tracksLayout) NoteLayoutChange();
         World world = SceneObject.World;
         world.transformChanges++;
         // The physics sync visits only the subtrees of the transforms queued here.

@@ -213,6 +213,7 @@ public sealed partial class World
         if (c.destroyed) return;
         if (c.enabledCalled) CallDisable(c);
         c.destroyed = true;
+        c.SceneObject.Transform.NoteLayoutChange();
         _fixedUpdates.Remove(c);
         _updates.Remove(c);
         _lateUpdates.Remove(c);

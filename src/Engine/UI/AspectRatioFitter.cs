@@ -24,9 +24,21 @@ public sealed class AspectRatioFitter : Component, ILayoutSelfController
         EnvelopeParent,
     }
 
-    public AspectMode Mode { get; set; } = AspectMode.FitInParent;
+    private AspectMode _mode = AspectMode.FitInParent;
 
-    public float AspectRatio { get; set; } = 16f / 9f;
+    public AspectMode Mode
+    {
+        get => _mode;
+        set => SetLayoutValue(ref _mode, value);
+    }
+
+    private float _aspectRatio = 16f / 9f;
+
+    public float AspectRatio
+    {
+        get => _aspectRatio;
+        set => SetLayoutValue(ref _aspectRatio, value);
+    }
 
     /// <summary>The size of aspect <paramref name="aspect"/> that fits inside (or, with <paramref name="envelope"/>, covers) <paramref name="parent"/>.</summary>
     public static Vector2 Fit(Vector2 parent, float aspect, bool envelope)

@@ -23,7 +23,13 @@ public sealed class Canvas : Component
 {
     private static int _nextSerial;
 
-    private readonly List<GraphicEntry> _graphics = new();
+    private List<GraphicEntry> _graphics = new();
+
+    // The last walk's graphics, and which walk that was: a part of the tree unchanged since then copies its
+    // run of them instead of being walked again (see Walk).
+    private List<GraphicEntry> _lastGraphics = new();
+    private int _walk, _lastWalk, _walkEpoch;
+    private UIRegistry? _registry;
     private RectTransform? _rectTransform;
     private float _scaleFactor = 1f;
     private int _serial;
@@ -32,11 +38,29 @@ public sealed class Canvas : Component
     /// <summary>Larger draws later (on top) and is raycast first.</summary>
     public int SortingOrder { get; set; }
 
+    private bool _overrideSorting;
+
     /// <summary>A nested canvas with this set draws and sorts as a canvas of its own.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set => SetLayoutValue(ref _overrideSorting, value);
+    }
 
     /// <summary>Sprite pixels per canvas unit for a sprite with 100 pixels per unit.</summary>
-    public float ReferencePixelsPerUnit { get; set; } = 100f;
+    public float ReferencePixelsPerUnit
+    {
+        get => _referencePixelsPerUnit;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(_referencePixelsPerUnit)) return;
+            _referencePixelsPerUnit = value;
+            // Images anywhere below read it: no layout reuses a walk from before.
+            if (SceneObject != null) UIRegistry.Of(SceneObject.World).layoutEpoch++;
+        }
+    }
+
+    private float _referencePixelsPerUnit = 100f;
 
     /// <summary>Screen pixels per canvas unit; the canvas scaler on the object sets it at each layout.</summary>
     public float ScaleFactor
@@ -128,9 +152,32 @@ public sealed class Canvas : Component
             if (Transform.LocalScale != scale) Transform.LocalScale = scale;
             rt.AnchoredPosition = screen * 0.5f;
         }
+        (_graphics, _lastGraphics) = (_lastGraphics, _graphics);
         _graphics.Clear();
+        UIRegistry registry = _registry ??= UIRegistry.Of(SceneObject.World);
+        _lastWalk = registry.reuseWalks && registry.layoutEpoch == _walkEpoch ? _walk : 0;
+        _walkEpoch = registry.layoutEpoch;
+        _walk = ++registry.walks;
         RectTransform? parent = rt.ParentRect;
         Walk(Transform, 1f, true, isRoot: true, clipped: false, clip: default, parent, parent?.Size ?? Vector2.Zero);
+    }
+
+    // RIDELINE_UI_VERIFY=1 (a development check): every subtree a layout would reuse is walked anyway, and
+    // must change nothing and yield the same graphics; it catches a setting a layout reads whose changes
+    // do not count in the layout change count.
+    private static readonly bool _verifyReuse = Environment.GetEnvironmentVariable("RIDELINE_UI_VERIFY") == "1";
+
+    private void VerifyReuse(Transform t, SceneObject obj, RectTransform rt, float alpha, bool blocks, bool clipped, Rect clip,
+        RectTransform? parentRect, Vector2 parentSize, int from, int count)
+    {
+        int changes = t.layoutChanges, first = _graphics.Count;
+        bool same = WalkObject(t, obj, rt, alpha, blocks, isRoot: false, clipped, clip, parentRect, parentSize)
+            && changes == t.layoutChanges && _graphics.Count - first == count;
+        for (int i = 0; same && i < count; i++) same = _graphics[first + i].Equals(_lastGraphics[from + i]);
+        if (same) return;
+        string path = t.Name;
+        for (Transform? p = t.Parent; p != null; p = p.Parent) path = p.Name + "/" + path;
+        throw new InvalidOperationException($"Canvas: the layout would reuse \"{path}\", but walking it changed it or its graphics: a setting it reads does not count its changes");
     }
 
     protected internal override void Awake()
@@ -166,6 +213,9 @@ public sealed class Canvas : Component
         LayoutGroup = 8,
         Mask = 16,
         Graphic = 32,
+
+        /// <summary>A layout part whose settings the layout cannot see change (a game's own group or element).</summary>
+        Untracked = 64,
     }
 
     internal static LayoutRoles RolesOf(IReadOnlyList<Component> components)
@@ -180,24 +230,59 @@ public sealed class Canvas : Component
             if (c is LayoutGroup) roles |= LayoutRoles.LayoutGroup;
             if (c is RectMask2D) roles |= LayoutRoles.Mask;
             if (c is Graphic) roles |= LayoutRoles.Graphic;
+            if ((c is ILayoutElement || c is ILayoutSelfController || c is LayoutGroup) && !Tracked(c)) roles |= LayoutRoles.Untracked;
         }
         return roles;
     }
 
+    // The layout parts whose every setting counts in the transform's layout changes when it changes.
+    private static bool Tracked(Component c) =>
+        c is Text or Image or LayoutElement or ContentSizeFitter or AspectRatioFitter or HorizontalLayoutGroup or VerticalLayoutGroup;
+
     // The parent's rectangle and its size come down the walk, so a rectangle's anchor reference does
     // not climb to the root for every object; each step below runs only where its kind is present.
-    private void Walk(Transform t, float alpha, bool blocks, bool isRoot, bool clipped, Rect clip, RectTransform? parentRect, Vector2 parentSize)
+    // A rectangle whose subtree has not changed (its layout change count) since a walk of it that changed
+    // nothing, reached with the same values from above, would do nothing again and yield the same graphics:
+    // it copies them from the last walk instead. Masks (which read the world pose above them) and layout
+    // parts the count cannot see are walked every time. Returns whether the subtree may be reused so.
+    private bool Walk(Transform t, float alpha, bool blocks, bool isRoot, bool clipped, Rect clip, RectTransform? parentRect, Vector2 parentSize)
     {
         SceneObject obj = t.SceneObject;
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        List<Component> components = obj.ComponentList;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return true;
         RectTransform? rt = RectTransform.On(obj);
+        int first = _graphics.Count;
+        if (rt != null && !isRoot)
+        {
+            if (_lastWalk != 0 && rt.CanReuseWalk(_lastWalk, alpha, blocks, clipped, clip, parentRect, parentSize))
+            {
+                (int from, int count) = rt.WalkGraphics;
+                if (_verifyReuse) VerifyReuse(t, obj, rt, alpha, blocks, clipped, clip, parentRect, parentSize, from, count);
+                else for (int i = 0; i < count; i++) _graphics.Add(_lastGraphics[from + i]);
+                rt.ReusedWalk(_walk, first);
+                _registry!.reusedWalks++;
+                return true;
+            }
+            t.tracksLayout = true;
+        }
+        int changes = t.layoutChanges;
+        bool reusable = WalkObject(t, obj, rt, alpha, blocks, isRoot, clipped, clip, parentRect, parentSize);
+        if (rt != null && !isRoot)
+        {
+            rt.Walked(_walk, first, _graphics.Count - first, reusable && changes == t.layoutChanges, alpha, blocks, clipped, clip, parentRect, parentSize);
+        }
+        return reusable;
+    }
+
+    private bool WalkObject(Transform t, SceneObject obj, RectTransform? rt, float alpha, bool blocks, bool isRoot, bool clipped, Rect clip, RectTransform? parentRect, Vector2 parentSize)
+    {
+        List<Component> components = obj.ComponentList;
         LayoutRoles roles = rt != null ? rt.LayoutRolesOf(components) : RolesOf(components);
+        bool reusable = (roles & (LayoutRoles.Mask | LayoutRoles.Untracked)) == 0;
         if (!isRoot && (roles & LayoutRoles.Canvas) != 0)
         {
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is Canvas nested && nested.Enabled && nested.OverrideSorting) return;
+                if (components[i] is Canvas nested && nested.Enabled && nested.OverrideSorting) return reusable;
             }
         }
         rt?.SyncTransform(parentRect, parentSize);
@@ -249,11 +334,12 @@ public sealed class Canvas : Component
                 if (components[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) _graphics.Add(new GraphicEntry(gr, alpha, blocks, clipped, clip));
             }
         }
-        if (t.ChildCount == 0) return;
+        if (t.ChildCount == 0) return reusable;
         // This object's size once its own fitters and its parent's group have set it: what its
         // children's anchors measure against.
         Vector2 size = rt == null ? default : rt.SizeIn(parentRect != null ? parentSize : Vector2.Zero);
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, blocks, isRoot: false, clipped, clip, rt, size);
+        for (int i = 0; i < t.ChildCount; i++) reusable &= Walk(t.GetChild(i), alpha, blocks, isRoot: false, clipped, clip, rt, size);
+        return reusable;
     }
 
     private void Write(UIDrawList list)

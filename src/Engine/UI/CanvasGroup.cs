@@ -16,17 +16,29 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = value < 0f ? 0f : value > 1f ? 1f : value;
+        set => SetLayoutValue(ref _alpha, value < 0f ? 0f : value > 1f ? 1f : value);
     }
 
     /// <summary>When false, selectables below are not interactable.</summary>
     public bool Interactable { get; set; } = true;
 
+    private bool _blocksRaycasts = true;
+
     /// <summary>When false, graphics below are not hit by pointer raycasts (they let the pointer through).</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => SetLayoutValue(ref _blocksRaycasts, value);
+    }
+
+    private bool _ignoreParentGroups;
 
     /// <summary>Stops the groups above from having a say below this one.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => SetLayoutValue(ref _ignoreParentGroups, value);
+    }
 
     /// <summary>Whether the groups above <paramref name="obj"/> (and on it) allow interaction.</summary>
     public static bool AllowsInteraction(SceneObject obj)

@@ -19,9 +19,21 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         PreferredSize,
     }
 
-    public FitMode HorizontalFit { get; set; }
+    private FitMode _horizontalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => SetLayoutValue(ref _horizontalFit, value);
+    }
+
+    private FitMode _verticalFit;
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => SetLayoutValue(ref _verticalFit, value);
+    }
 
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 

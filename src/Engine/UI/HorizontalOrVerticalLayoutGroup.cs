@@ -12,20 +12,56 @@ namespace Rideline.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
+
+    private bool _childControlWidth = true;
 
     /// <summary>The group sets children's widths (else it only places them).</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => SetLayoutValue(ref _childControlWidth, value);
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    private bool _childControlHeight = true;
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => SetLayoutValue(ref _childControlHeight, value);
+    }
+
+    private bool _childForceExpandWidth = true;
 
     /// <summary>Children count as flexible along x (they share spare room, or spread out when not controlled).</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => SetLayoutValue(ref _childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    private bool _childForceExpandHeight = true;
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => SetLayoutValue(ref _childForceExpandHeight, value);
+    }
+
+    private bool _reverseArrangement;
 
     /// <summary>Places children last to first.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement
+    {
+        get => _reverseArrangement;
+        set => SetLayoutValue(ref _reverseArrangement, value);
+    }
 
     /// <summary>0 for a row (horizontal), 1 for a column.</summary>
     protected abstract int MainAxis { get; }

@@ -44,12 +44,30 @@ public sealed class Image : Graphic, ILayoutElement
 
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => SetLayoutValue(ref _sprite, value);
+    }
+
+    private Sprite? _overrideSprite;
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set (sprite-swap transitions use it).</summary>
-    public Sprite? OverrideSprite { get; set; }
+    public Sprite? OverrideSprite
+    {
+        get => _overrideSprite;
+        set => SetLayoutValue(ref _overrideSprite, value);
+    }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    private ImageType _type = ImageType.Simple;
+
+    public ImageType Type
+    {
+        get => _type;
+        set => SetLayoutValue(ref _type, value);
+    }
 
     public FillMethod Method { get; set; } = FillMethod.Horizontal;
 
@@ -75,8 +93,14 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Simple images keep the sprite's aspect, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    private float _pixelsPerUnitMultiplier = 1f;
+
     /// <summary>Scales sliced borders down (above 1) or up (below 1).</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier
+    {
+        get => _pixelsPerUnitMultiplier;
+        set => SetLayoutValue(ref _pixelsPerUnitMultiplier, value);
+    }
 
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 

@@ -8,17 +8,59 @@ namespace Rideline.Engine.UI;
 /// </summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout { get; set; }
+    private bool _ignoreLayout;
 
-    public float MinWidth { get; set; } = -1f;
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set => SetLayoutValue(ref _ignoreLayout, value);
+    }
 
-    public float MinHeight { get; set; } = -1f;
+    private float _minWidth = -1f;
 
-    public float PreferredWidth { get; set; } = -1f;
+    public float MinWidth
+    {
+        get => _minWidth;
+        set => SetLayoutValue(ref _minWidth, value);
+    }
 
-    public float PreferredHeight { get; set; } = -1f;
+    private float _minHeight = -1f;
 
-    public float FlexibleWidth { get; set; } = -1f;
+    public float MinHeight
+    {
+        get => _minHeight;
+        set => SetLayoutValue(ref _minHeight, value);
+    }
 
-    public float FlexibleHeight { get; set; } = -1f;
+    private float _preferredWidth = -1f;
+
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set => SetLayoutValue(ref _preferredWidth, value);
+    }
+
+    private float _preferredHeight = -1f;
+
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set => SetLayoutValue(ref _preferredHeight, value);
+    }
+
+    private float _flexibleWidth = -1f;
+
+    public float FlexibleWidth
+    {
+        get => _flexibleWidth;
+        set => SetLayoutValue(ref _flexibleWidth, value);
+    }
+
+    private float _flexibleHeight = -1f;
+
+    public float FlexibleHeight
+    {
+        get => _flexibleHeight;
+        set => SetLayoutValue(ref _flexibleHeight, value);
+    }
 }

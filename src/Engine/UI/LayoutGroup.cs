@@ -15,9 +15,21 @@ public abstract class LayoutGroup : Component, ILayoutElement
 {
     private readonly List<RectTransform> _children = new();
 
-    public RectOffset Padding { get; set; }
+    private RectOffset _padding;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => SetLayoutValue(ref _padding, value);
+    }
+
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => SetLayoutValue(ref _childAlignment, value);
+    }
 
     public RectTransform RectTransform => RectTransform.Of(SceneObject);
 

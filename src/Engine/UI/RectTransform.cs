@@ -50,6 +50,7 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
+            if (!Same(_pivot, value)) Transform.NoteLayoutChange();
             _pivot = value;
             Push();
         }
@@ -66,6 +67,7 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
+            if (!Same(_anchoredPosition, value)) Transform.NoteLayoutChange();
             _anchoredPosition = value;
             Push();
         }
@@ -78,6 +80,7 @@ public sealed class RectTransform : Component
         set
         {
             Pull();
+            if (!Same(_sizeDelta, value)) Transform.NoteLayoutChange();
             _sizeDelta = value;
             Push();
         }
@@ -90,6 +93,7 @@ public sealed class RectTransform : Component
         set
         {
             Vector2 offset = value - (AnchoredPosition - _sizeDelta * _pivot);
+            Transform.NoteLayoutChange();
             _sizeDelta -= offset;
             AnchoredPosition += offset * (Vector2.One - _pivot);
         }
@@ -102,6 +106,7 @@ public sealed class RectTransform : Component
         set
         {
             Vector2 offset = value - (AnchoredPosition + _sizeDelta * (Vector2.One - _pivot));
+            Transform.NoteLayoutChange();
             _sizeDelta += offset;
             AnchoredPosition += offset * _pivot;
         }
@@ -168,10 +173,15 @@ public sealed class RectTransform : Component
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         Pull();
+        if (!Same(_anchorMin, min) || !Same(_anchorMax, max)) Transform.NoteLayoutChange();
         _anchorMin = min;
         _anchorMax = max;
         Push();
     }
+
+    // Bit for bit: a layout reuses its last walk only where nothing it reads has changed at all.
+    private static bool Same(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     /// <summary>Sets the size along one axis (0 x, 1 y) keeping the anchors, by changing <see cref="SizeDelta"/>.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
@@ -257,6 +267,55 @@ public sealed class RectTransform : Component
         }
         return _layoutRoles;
     }
+
+    // What the last layout walk of this rectangle was given and yielded (see Canvas.Walk).
+    private int _walk;
+    private int _walkFirst, _walkCount, _walkChanges;
+    private bool _walkReusable, _walkBlocks, _walkClipped;
+    private float _walkAlpha;
+    private Rect _walkClip;
+    private RectTransform? _walkParent;
+    private Vector2 _walkParentSize, _walkParentPivot;
+
+    /// <summary>Where this subtree's graphics start in its last walk's list, and how many there are.</summary>
+    internal (int first, int count) WalkGraphics => (_walkFirst, _walkCount);
+
+    /// <summary>
+    /// Whether walk <paramref name="lastWalk"/> walked this subtree, changed nothing in it and may be reused,
+    /// and nothing in it has changed since, and it is reached again with the same values from above, bit for bit.
+    /// </summary>
+    internal bool CanReuseWalk(int lastWalk, float alpha, bool blocks, bool clipped, Rect clip, RectTransform? parent, Vector2 parentSize) =>
+        _walk == lastWalk && _walkReusable && _walkChanges == Transform.layoutChanges
+        && parent == _walkParent && blocks == _walkBlocks && clipped == _walkClipped && Same(alpha, _walkAlpha)
+        && Same(parentSize, _walkParentSize) && (parent == null || Same(parent._pivot, _walkParentPivot))
+        && Same(new Vector2(clip.x, clip.y), new Vector2(_walkClip.x, _walkClip.y))
+        && Same(new Vector2(clip.width, clip.height), new Vector2(_walkClip.width, _walkClip.height));
+
+    /// <summary>Notes a walk of this subtree: what it was given, where its graphics went, and whether it may be reused.</summary>
+    internal void Walked(int walk, int first, int count, bool reusable, float alpha, bool blocks, bool clipped, Rect clip, RectTransform? parent, Vector2 parentSize)
+    {
+        _walk = walk;
+        _walkFirst = first;
+        _walkCount = count;
+        _walkReusable = reusable;
+        _walkChanges = Transform.layoutChanges;
+        _walkAlpha = alpha;
+        _walkBlocks = blocks;
+        _walkClipped = clipped;
+        _walkClip = clip;
+        _walkParent = parent;
+        _walkParentSize = parentSize;
+        _walkParentPivot = parent?._pivot ?? default;
+    }
+
+    /// <summary>Notes that walk <paramref name="walk"/> copied this subtree's graphics from the last one, from <paramref name="first"/> on.</summary>
+    internal void ReusedWalk(int walk, int first)
+    {
+        _walk = walk;
+        _walkFirst = first;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // Someone wrote the transform: its local position is the truth and the anchored position follows.
     private void Pull()

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
@@ -261,6 +262,7 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Parses and lays the text out again on next use (its fonts' fallbacks or its preprocessor's answer changed).</summary>
     public void ForceRebuild()
     {
+        SceneObject?.Transform.NoteLayoutChange();
         _parseDirty = true;
         _layoutDirty = true;
         _measuredHeight = float.NaN;
@@ -268,8 +270,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     private void Set<T>(ref T field, T value, bool parse)
     {
-        if (Equals(field, value)) return;
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        SceneObject?.Transform.NoteLayoutChange();
         if (parse) _parseDirty = true;
         _layoutDirty = true;
         _measuredHeight = float.NaN;

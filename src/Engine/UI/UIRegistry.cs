@@ -13,5 +13,17 @@ internal sealed class UIRegistry
     public readonly List<Selectable> selectables = new();
     public EventSystem? chosen;
 
+    /// <summary>Counts canvas layout walks (a walk's number, never 0).</summary>
+    public int walks;
+
+    /// <summary>Moves when a value every layout reads changes; no walk from before it is reused.</summary>
+    public int layoutEpoch;
+
+    /// <summary>Whether a layout reuses what it walked before (a test turns it off to compare).</summary>
+    public bool reuseWalks = true;
+
+    /// <summary>Counts the subtrees layouts reused.</summary>
+    public int reusedWalks;
+
     public static UIRegistry Of(World world) => world.Get<UIRegistry>();
 }

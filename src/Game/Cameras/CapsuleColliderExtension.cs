@@ -48,6 +48,11 @@ public sealed class CapsuleColliderExtension : RigExtension
 
     public Vector3 positionCorrection;
 
+    // The object's capsule and de-occluder, looked up again when its components change.
+    private CapsuleCollider? _capsule;
+    private Deoccluder? _deoccluder;
+    private int _componentsVersion = -1;
+
     protected override void OnEnable()
     {
         CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
@@ -61,7 +66,14 @@ public sealed class CapsuleColliderExtension : RigExtension
     public override void PostPipelineStageCallback(VirtualCameraBase vcam, CameraStage stage, ref RigCameraState state, float deltaTime)
     {
         if (stage != CameraStage.Body || deltaTime <= 0f) return;
-        CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
+        // Looked up again when the components change, or one is destroyed but not yet removed.
+        if (_componentsVersion != SceneObject.ComponentsVersion || _capsule is { IsDestroyed: true } || _deoccluder is { IsDestroyed: true })
+        {
+            _capsule = GetComponent<CapsuleCollider>();
+            _deoccluder = GetComponent<Deoccluder>();
+            _componentsVersion = SceneObject.ComponentsVersion;
+        }
+        CapsuleCollider? capsule = _capsule;
         if (capsule == null)
         {
             Log.Warning($"{nameof(CapsuleColliderExtension)} on '{SceneObject.Name}' needs a capsule collider on the camera's object");
@@ -69,7 +81,7 @@ public sealed class CapsuleColliderExtension : RigExtension
         }
         // Where the de-occluder put the camera, not where the body did: a body pose behind a wall, pulled out
         // by the de-occluder, would otherwise be pushed out of the wall a second time, past the rider.
-        Deoccluder? deoccluder = GetComponent<Deoccluder>();
+        Deoccluder? deoccluder = _deoccluder;
         Vector3 p = state.RawPosition + (deoccluder != null ? deoccluder.Displacement : Vector3.Zero) + positionCorrection;
         Vector3 u = Transform.Up;
         float h = Math.Max(capsule.Height * 0.5f - capsule.Radius, 0f);

@@ -51,12 +51,23 @@ public sealed class GameSession
     }
 
     /// <summary>This session's part <typeparamref name="T"/>, made with its parameterless constructor on first use.</summary>
+    /// <remarks>
+    /// Inlined into its callers, where <typeparamref name="T"/> is known: there the slot number is a
+    /// constant, where shared generic code would look it up through the method's type dictionary at every call.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         int slot = PartSlots.Of<T>.Index;
         object?[] parts = Volatile.Read(ref _parts);
         // A slot only ever holds its own part type, so no cast is checked.
         if (slot < parts.Length && parts[slot] is object found) return Unsafe.As<T>(found);
+        return Make<T>(slot);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T Make<T>(int slot) where T : class, new()
+    {
         lock (_gate)
         {
             if (slot < _parts.Length && _parts[slot] is T first) return first;

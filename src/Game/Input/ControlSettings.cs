@@ -84,20 +84,24 @@ public static class ControlSettings
     /// </summary>
     public static int Get(ControlSetting setting)
     {
+        int i = (int)setting;
+        SessionState s = S;
+        return (uint)i < (uint)s.loaded.Length && s.loaded[i] ? s.values[i] : Load(s, setting);
+    }
+
+    private static int Load(SessionState s, ControlSetting setting)
+    {
         Definition d = GetDefinition(setting);
         int i = (int)setting;
-        if (!_loaded[i])
+        int v = s.store.LoadPerDevice(d.SaveKey, d.DefaultIndex);
+        if (v < 0 || v >= d.OptionCount)
         {
-            int v = _store.LoadPerDevice(d.SaveKey, d.DefaultIndex);
-            if (v < 0 || v >= d.OptionCount)
-            {
-                Log.Warning($"ControlSettings: stored value {v} of {d.SaveKey} is not an option (0..{d.OptionCount - 1}); using {d.DefaultIndex}");
-                v = d.DefaultIndex;
-            }
-            _values[i] = v;
-            _loaded[i] = true;
+            Log.Warning($"ControlSettings: stored value {v} of {d.SaveKey} is not an option (0..{d.OptionCount - 1}); using {d.DefaultIndex}");
+            v = d.DefaultIndex;
         }
-        return _values[i];
+        s.values[i] = v;
+        s.loaded[i] = true;
+        return v;
     }
 
     /// <summary>

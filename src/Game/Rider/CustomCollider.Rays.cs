@@ -69,10 +69,11 @@ public sealed partial class CustomCollider
         Vector3 direction = firstDirection;
         float length = rayLength + RayBackOff;
         int mask = s.groundLayers;
+        PhysicsWorld physics = PhysicsWorld.Current;
         for (int i = 0; i < RaysPerWheel; i++, direction = Vector3.Transform(direction, stepRotation))
         {
             Vector3 start = origin - direction * RayBackOff;
-            if (!Physics.Raycast(start, direction, out RaycastHit raw, length, mask, QueryTriggerInteraction.Ignore)) continue;
+            if (!physics.Raycast(start, direction, out RaycastHit raw, length, mask, QueryTriggerInteraction.Ignore)) continue;
             result = raw;
             hitCount++;
             Vector3 n = raw.Normal;

@@ -15,7 +15,7 @@ public sealed partial class PlayerNormalController
     /// (m/s) in straight steps of <paramref name="timestep"/> s, growing by 0.02 s per step while falling,
     /// and casts each step (a ray, or a sphere of <paramref name="sphereRadius"/>) against the ground
     /// layers, triggers ignored. Gravity is the world's across and the air gravity up and down (the
-    /// quarterpipe gravity during a quarterpipe air), taken afresh each step. A path that meets
+    /// quarterpipe gravity during a quarterpipe air), read once a path. A path that meets
     /// nothing within <paramref name="maxTime"/> s gives an invalid record. <paramref name="debugColor"/>
     /// only colours debug drawing.
     /// </summary>
@@ -29,16 +29,19 @@ public sealed partial class PlayerNormalController
         Vector3 velocity = startVelocity;
         float endTime = b;
         int mask = _stateController.groundLayers;
+        PathGravities(out Vector3 up, out Vector3 down);
+        float switchAt = PathGravitySwitch;
+        PhysicsWorld physics = PhysicsWorld.Current;
         while (true)
         {
-            Vector3 g = PathGravity(velocity.Y);
+            Vector3 g = velocity.Y < switchAt ? down : up;
             Vector3 next = position + velocity * b + g * (b * b * 0.5f);
             Vector3 dir = Vec.Normalized(next - position);
             Vector3 origin = position - dir * 0.5f;
             float length = (next - origin).Length();
             bool hit = sphereCast
-                ? Physics.SphereCast(origin, sphereRadius, dir, out RaycastHit h, length, mask, QueryTriggerInteraction.Ignore)
-                : Physics.Raycast(origin, dir, out h, length, mask, QueryTriggerInteraction.Ignore);
+                ? physics.SphereCast(origin, sphereRadius, dir, out RaycastHit h, length, mask, QueryTriggerInteraction.Ignore)
+                : physics.Raycast(origin, dir, out h, length, mask, QueryTriggerInteraction.Ignore);
             velocity += g * b;
             if (hit)
             {
@@ -74,6 +77,18 @@ public sealed partial class PlayerNormalController
         return new Vector3(world.X, _stateController.GetYGravityForVelocityInAir(verticalVelocity), world.Z);
     }
 
+    // The vertical speed (m/s) below which a path takes its falling gravity; see PathGravities.
+    private float PathGravitySwitch => _stateController.isAiringQuarterpipe ? StateController.QuarterPipeGravitySwitch : StateController.AirGravitySwitch;
+
+    // PathGravity for a path that rises (or falls slower than the switch) and for one falling past it,
+    // read once for a whole path: nothing a path's casts reach changes them.
+    private void PathGravities(out Vector3 up, out Vector3 down)
+    {
+        float switchAt = PathGravitySwitch;
+        up = PathGravity(switchAt);
+        down = PathGravity(MathF.BitDecrement(switchAt));
+    }
+
     /// <summary>
     /// The height (world y, m) of a ballistic path when its horizontal distance from
     /// <paramref name="startPosition"/> reaches <paramref name="targetPlanarDistance"/> m, within
@@ -89,10 +104,12 @@ public sealed partial class PlayerNormalController
         Vector3 velocity = startVelocity;
         float travelled = 0f;
         float elapsed = 0f;
+        PathGravities(out Vector3 up, out Vector3 down);
+        float switchAt = PathGravitySwitch;
         while (elapsed < maxTime)
         {
             if (velocity.Y < 0f) step = MathF.Min(step + 0.02f, 0.12f);
-            Vector3 g = PathGravity(velocity.Y);
+            Vector3 g = velocity.Y < switchAt ? down : up;
             Vector3 next = position + velocity * step + g * (step * step * 0.5f);
             float segment = PlanarDistance(position, next);
             float before = travelled;

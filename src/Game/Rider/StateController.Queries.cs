@@ -44,10 +44,16 @@ public sealed partial class StateController
         }
     }
 
+    /// <summary>Below this vertical velocity (m/s) a quarterpipe air takes its down gravity.</summary>
+    public const float QuarterPipeGravitySwitch = -5f;
+
+    /// <summary>Below this vertical velocity (m/s) an air takes its down gravity.</summary>
+    public const float AirGravitySwitch = 5f;
+
     /// <summary>The quarterpipe air's gravity (m/s²) for a vertical velocity of <paramref name="yVel"/> m/s.</summary>
     public Vector3 GetQuarterPipeGravity(float yVel) =>
-        new(0f, yVel < -5f ? VBLS.quarterpipeDownGravity : VBLS.quarterpipeUpGravity, 0f);
+        new(0f, yVel < QuarterPipeGravitySwitch ? VBLS.quarterpipeDownGravity : VBLS.quarterpipeUpGravity, 0f);
 
     /// <summary>The air gravity's y (m/s²) for a vertical velocity of <paramref name="yVel"/> m/s.</summary>
-    public float GetYGravityForVelocityInAir(float yVel) => yVel < 5f ? VBLS.airDownGravity : VBLS.airUpGravity;
+    public float GetYGravityForVelocityInAir(float yVel) => yVel < AirGravitySwitch ? VBLS.airDownGravity : VBLS.airUpGravity;
 }
