@@ -12,8 +12,9 @@ namespace Rideline.Game.Animation;
 
 /// <summary>
 /// The dog keeps out of water: its slot moves to the rider's dry side, at an edge it runs along the edge the
-/// way the rider goes or stops and waits, and a dog that is in water anyway (or lost) is put back beside the
-/// rider on dry ground once the rider stands on dry ground again (at once after a respawn, which the swipe hides).
+/// way the rider goes or stops and waits, and a dog that is in water anyway is put back beside the rider on dry
+/// ground once the rider stands on dry ground again; a respawn (hidden by the swipe) also brings back a dog that is
+/// lost or far away, which would otherwise stand until the rider rides.
 /// </summary>
 public sealed partial class CharacterControllerDriver
 {
@@ -138,8 +139,8 @@ public sealed partial class CharacterControllerDriver
     }
 
     /// <summary>
-    /// A dog in water for <see cref="WaterRescueAfter"/> seconds, or in water or lost when the rider respawns,
-    /// is put on dry ground beside the rider; true when it was moved this frame.
+    /// A dog in water for <see cref="WaterRescueAfter"/> seconds, or in water, lost or far away when the rider
+    /// respawns, is put on dry ground beside the rider; true when it was moved this frame.
     /// </summary>
     private bool BringBackFromWater(float dt)
     {
@@ -148,7 +149,7 @@ public sealed partial class CharacterControllerDriver
         if (!_watersFound) FindWaters();
         bool wet = _waters.Count > 0 && OverWater(characterController!.Bottom);
         _timeInWater = wet ? _timeInWater + dt : 0f;
-        bool due = _timeInWater >= WaterRescueAfter || restarted && (wet || dogState == DogState.lost);
+        bool due = _timeInWater >= WaterRescueAfter || restarted && (wet || dogState == DogState.lost || FarFromRider());
         if (!due || stateController != null && stateController.hasCrashed) return false;
         if (!TryDrySlot(out Vector3 spot)) return false;
         Transform.Position = spot + (Transform.Position - characterController!.Bottom);
@@ -162,13 +163,23 @@ public sealed partial class CharacterControllerDriver
         return true;
     }
 
-    /// <summary>The first of the dog's slot, left, right and behind the rider with dry ground under it in sight of the rider.</summary>
+    /// <summary>Farther from the rider than <see cref="FarAfterRespawn"/> times its circle: a respawn brings it back.</summary>
+    private bool FarFromRider() => (Transform.Position - target!.Position).NoY().Length() > radius * FarAfterRespawn;
+
+    /// <summary>How many of its circle's radii from the rider a dog is put back beside it at a respawn.</summary>
+    public const float FarAfterRespawn = 1.5f;
+
+    /// <summary>
+    /// The first of the rider's sides (the dog's own first) and behind it with dry ground under it in sight of the
+    /// rider; behind comes last, as a dog there runs between the rider and the camera.
+    /// </summary>
     private bool TryDrySlot(out Vector3 spot)
     {
         Vector3 eye = target!.Position + Vector3.UnitY * 0.6f;
-        for (int k = 0; k < 4; k++)
+        float side = angle < 90f ? 0f : 180f;
+        for (int k = 0; k < 3; k++)
         {
-            float a = k switch { 0 => angle, 1 => 0f, 2 => 180f, _ => 90f };
+            float a = k switch { 0 => side, 1 => 180f - side, _ => 90f };
             Vector3 slot = target.Position + GetOffsetVector(a);
             if (!Physics.Raycast(slot + Vector3.UnitY * 1.5f, -Vector3.UnitY, out RaycastHit ground, 3f, raycastLayermask, QueryTriggerInteraction.Ignore)
                 || ground.Normal.Y < 0.7f)

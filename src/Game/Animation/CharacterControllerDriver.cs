@@ -217,12 +217,13 @@ public sealed partial class CharacterControllerDriver : Component
         Vector3 n = spherecastHit.Normal;
         var fall = new Vector3(0f, yVel, 0f);
         Vector3 s = fall - n * Vector3.Dot(fall, n);
-        characterController!.Move((velocity + s) * dt);
+        characterController!.Move(KeepOutOfWater(velocity + s, dt) * dt);
     }
 
     private void Coast(float dt)
     {
         velocity.Y = yVel;
+        velocity = KeepOutOfWater(velocity, dt);
         characterController!.Move(velocity * dt);
         Rotate(dt);
     }

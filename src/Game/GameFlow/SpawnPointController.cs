@@ -242,12 +242,12 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
         EventLog.Emit("respawn", EventLog.Field("position", position), EventLog.Field("toLastValidPosition", toLastValidPosition));
     }
 
-    /// <summary>The newest recorded pose that passes the point test, turned away from a wall close ahead; false when none passes.</summary>
+    /// <summary>The newest recorded pose that passes the point test, turned away from a wall or the world's edge close ahead; false when none passes.</summary>
     private bool TryLastValidPose(out Vector3 position, out Quaternion rotation)
     {
         PositionDirection data = GetRespawnData();
         position = data.position;
-        rotation = IsZero(data.position) ? data.rotation : AwayFromWall(data.position, data.rotation);
+        rotation = IsZero(data.position) ? data.rotation : AwayFromEdge(data.position, AwayFromWall(data.position, data.rotation));
         return !IsZero(data.position);
     }
 

@@ -24,8 +24,11 @@ public class WorldEdge : Component
     /// <summary>False when the rectangle is empty, which the scene file got wrong: the edge then holds nothing back.</summary>
     public bool IsValid => min.X < max.X && min.Y < max.Y && float.IsFinite(floor);
 
-    /// <summary>How far inside the rectangle a place to come back to must lie, metres: a pose right on the line settles over it after a respawn.</summary>
-    public const float SafeInset = 1f;
+    /// <summary>
+    /// How far inside the rectangle a place to come back to must lie, metres: a pose right on the line settles over it
+    /// after a respawn, and one on a strip close along it (outside a park's wall) has the rider ride out again.
+    /// </summary>
+    public const float SafeInset = 4f;
 
     /// <summary>Whether <paramref name="position"/> (world) is inside the rectangle, shrunk by <paramref name="inset"/> on every side, and at or above the floor.</summary>
     public bool Contains(Vector3 position, float inset = 0f)

@@ -37,7 +37,7 @@ public static class StaticBatching
         public int triangles;
     }
 
-    private readonly record struct Key(int cellX, int cellZ, int coarse, int layer, ShadowCastingMode shadows, bool receiveShadows, float drawFrom, float drawTo);
+    private readonly record struct Key(int cellX, int cellZ, float size, int layer, ShadowCastingMode shadows, bool receiveShadows, float drawFrom, float drawTo);
 
     private sealed class Cell
     {
@@ -81,7 +81,7 @@ public static class StaticBatching
                 ReadOnlySpan<int> tris = mesh.GetTriangles(s);
                 Bounds wb = mesh.Bounds.Transformed(world);
                 // Detail with a draw band goes in finer squares, so each part turns to its stand-in close to its own distance.
-                float cellSize = !r.DrawsAtAnyDistance ? BandCellSize
+                float cellSize = !r.DrawsAtAnyDistance ? BandSquareOf(r)
                     : MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize;
                 // Which cells this sub-mesh touches, by its triangles' centres.
                 var touched = new HashSet<(int, int)>();
@@ -93,7 +93,7 @@ public static class StaticBatching
                 }
                 foreach ((int cx, int cz) in touched)
                 {
-                    var key = new Key(cx, cz, cellSize > CellSize ? 1 : cellSize < CellSize ? -1 : 0, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo);
+                    var key = new Key(cx, cz, cellSize, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo);
                     if (!cells.TryGetValue(key, out Cell? cell))
                     {
                         cell = new Cell();
@@ -121,7 +121,7 @@ public static class StaticBatching
         foreach (Key key in order)
         {
             Cell cell = cells[key];
-            string name = $"Static Batch {(key.coarse == 1 ? "wide " : key.coarse < 0 ? "fine " : "")}{key.cellX},{key.cellZ}";
+            string name = $"Static Batch {(key.size > CellSize ? "wide " : key.size < CellSize ? "fine " : "")}{key.cellX},{key.cellZ}";
             Mesh merged = RigidMeshCombiner.Stack(name, cell.builders);
             var obj = new SceneObject(name, world0) { Layer = key.layer };
             obj.AddComponent<MeshFilter>().Mesh = merged;
@@ -132,7 +132,7 @@ public static class StaticBatching
             if (key.drawFrom > 0f || !float.IsPositiveInfinity(key.drawTo))
             {
                 // Detail and stand-in batches of a cell measure their band to the cell's own square, so they take turns exactly.
-                float size = key.coarse == 1 ? CellSize * CoarseFactor : key.coarse < 0 ? BandCellSize : CellSize;
+                float size = key.size;
                 renderer.DrawFrom = key.drawFrom;
                 renderer.DrawTo = key.drawTo;
                 renderer.DrawArea = new Vector4(key.cellX * size, key.cellZ * size, (key.cellX + 1) * size, (key.cellZ + 1) * size);
@@ -141,6 +141,16 @@ public static class StaticBatching
             stats.triangles += merged.IndexCount / 3;
         }
         return stats;
+    }
+
+    /// <summary>The side of the squares a renderer with a draw band batches in: its kit piece's, else <see cref="BandCellSize"/>.</summary>
+    private static float BandSquareOf(MeshRenderer r)
+    {
+        for (Transform? t = r.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<KitElement>() is { } piece) return piece.BandSquare;
+        }
+        return BandCellSize;
     }
 
     /// <summary>An enabled renderer with a readable, unmirrored mesh on a static object.</summary>

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using Rideline.App;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Challenges;
@@ -68,14 +69,15 @@ public class WorldEdgeTests
         int left = types.IndexOf("left_world");
         Assert.True(left >= 0, "the rider never reached the edge");
         Assert.True(types.IndexOf("respawn", left) > left, "no respawn after leaving the level");
-        // The pedal is still held: each time back, the rider rides on (out over the edge again).
-        Assert.True(types.FindAll(t => t == "left_world").Count >= 2, "the rider stood still after its respawn");
+        // The pedal is still held: back at its last spot, turned away from the edge, the rider rides on into the level.
+        Assert.Single(types, t => t == "left_world");
         string[] lines = stdout.ToString().Trim().Split('\n');
         using JsonDocument final = JsonDocument.Parse(lines[^1]);
         JsonElement position = final.RootElement.GetProperty("rider").GetProperty("position");
         Assert.InRange(position[1].GetSingle(), 0f, 5f);
-        Assert.InRange(position[0].GetSingle(), -450f, 450f);
-        Assert.InRange(position[2].GetSingle(), -450f, 450f);
+        Assert.InRange(position[0].GetSingle(), -420f, 420f);
+        Assert.InRange(position[2].GetSingle(), -420f, 420f);
+        Assert.True(final.RootElement.GetProperty("rider").GetProperty("speed").GetSingle() > 3f, "the rider stood still after its respawn");
     }
 
     [Fact]
@@ -172,8 +174,34 @@ public class WorldEdgeTests
         rb.Transform.Position = new Vector3(9.8f, 1f, 0f);
         spawn.UpdateLastValidPosition();
         Assert.Empty(spawn.positions);
+        // Nor is a strip close along it.
         rb.Transform.Position = new Vector3(8f, 1f, 0f);
         spawn.UpdateLastValidPosition();
+        Assert.Empty(spawn.positions);
+        rb.Transform.Position = new Vector3(5f, 1f, 0f);
+        spawn.UpdateLastValidPosition();
         Assert.Single(spawn.positions);
+    }
+
+    [Theory]
+    // x, z of the pose inside a 20 m square edge, its heading (degrees from +z), the heading after.
+    [InlineData(8f, 0f, 90f, -90f)]
+    [InlineData(8f, 0f, 45f, -45f)]
+    [InlineData(0f, -8f, 160f, 20f)]
+    [InlineData(0f, 0f, 90f, -90f)]
+    [InlineData(8f, 0f, -90f, -90f)]
+    [InlineData(0f, 8f, 90f, -90f)]
+    [InlineData(8f, 8f, 45f, -135f)]
+    public void A_respawn_facing_the_edge_close_ahead_is_turned_back_into_the_level(float x, float z, float heading, float expected)
+    {
+        using var f = new FlowFixture();
+        SpawnPointController spawn = new SceneObject("1. Player").AddComponent<SpawnPointController>();
+        spawn.worldEdge = new SceneObject("World Edge").AddComponent<WorldEdge>();
+        spawn.worldEdge.min = new Vector2(-10f, -10f);
+        spawn.worldEdge.max = new Vector2(10f, 10f);
+        Quaternion turned = spawn.AwayFromEdge(new Vector3(x, 1f, z), Quat.AngleAxis(heading, Vector3.UnitY));
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, turned);
+        Vector3 want = Vector3.Transform(Vector3.UnitZ, Quat.AngleAxis(expected, Vector3.UnitY));
+        Assert.True(Vector3.Dot(forward, want) > 0.999f, $"heading {forward}, not {want}");
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -24,7 +25,7 @@ public class StaticBatchingTests
     public void A_brick_wall_draws_its_relief_up_close_and_its_flat_stand_in_beyond_never_both_nor_neither()
     {
         World.CreateCurrent();
-        KitWall wall = KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(8f, 0f, 5f));
+        KitWall wall = KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(12f, 0f, 5f));
         MeshRenderer near = Assert.IsType<MeshRenderer>(wall.GetComponent<MeshRenderer>());
         MeshRenderer far = Assert.Single(StandIns(wall));
         Assert.Equal(KitWall.BrickDetailDistance, near.DrawTo);
@@ -49,15 +50,49 @@ public class StaticBatchingTests
         // A quality level's band scale (the stand-in nearer at Low) keeps them taking turns.
         foreach (float scale in new[] { 1f, 0.6f })
         {
-            foreach (float x in new[] { -60f, -22f, -21.99f, -13f, 0f, 3f, 22f, 30.9f, 31f, 31.01f, 80f })
+            foreach (float x in new[] { -60f, -8f, -7.99f, -7f, -1.6f, 0f, 3f, 24.6f, 25.6f, 30.9f, 31f, 31.01f, 32f, 80f })
             {
                 var eye = new Vector3(x, 1.5f, 5f);
                 Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the wall at x {x}, scale {scale}");
                 Assert.True(batchNear.InDrawBand(eye, batchNear.WorldBounds, scale) != batchFar.InDrawBand(eye, batchFar.WorldBounds, scale), $"the batches at x {x}, scale {scale}");
             }
         }
-        Assert.True(near.InDrawBand(new Vector3(8f, 1.5f, 22f), near.WorldBounds) && !near.InDrawBand(new Vector3(8f, 1.5f, 22f), near.WorldBounds, 0.6f));
+        Assert.True(near.InDrawBand(new Vector3(12f, 1.5f, 20f), near.WorldBounds) && !near.InDrawBand(new Vector3(12f, 1.5f, 20f), near.WorldBounds, 0.6f));
         Assert.False(near.Enabled || far.Enabled);
+    }
+
+    [Fact]
+    public void A_long_brick_walls_relief_never_draws_where_its_joints_fall_under_half_a_pixel()
+    {
+        // The follow camera's 75 degree view 720 pixels high: a 3 cm joint spans half a pixel at 28 m.
+        const float farthest = 28f;
+        World.CreateCurrent();
+        KitWall wall = KitFixture.Build(new KitWall { length = 38f, height = 5.5f }, new Vector3(-8f, 0f, -43.4f));
+        StaticBatching.Batch(new[] { wall.SceneObject });
+        var relief = RenderRegistry.Of(World.Current).Renderers.Where(r => r.Enabled && r.DrawTo == KitWall.BrickDetailDistance).ToList();
+        Assert.True(relief.Count > 1);
+        foreach (float scale in new[] { 1f, 0.8f, 0.6f })
+        {
+            for (float x = -50f; x <= 35f; x += 0.5f)
+            {
+                for (float z = -60f; z <= -20f; z += 0.5f)
+                {
+                    var eye = new Vector3(x, 1.6f, z);
+                    foreach (MeshRenderer r in relief)
+                    {
+                        if (!r.InDrawBand(eye, r.WorldBounds, scale)) continue;
+                        // The bricks of a batch lie in its square (the wall's body, one box, only spans the others).
+                        Bounds b = r.WorldBounds;
+                        Vector4 a = r.DrawArea!.Value;
+                        float x0 = MathF.Max(a.X, b.Min.X), x1 = MathF.Min(a.Z, b.Max.X), z0 = MathF.Max(a.Y, b.Min.Z), z1 = MathF.Min(a.W, b.Max.Z);
+                        float dx = MathF.Max(MathF.Abs(eye.X - x0), MathF.Abs(eye.X - x1));
+                        float dz = MathF.Max(MathF.Abs(eye.Z - z0), MathF.Abs(eye.Z - z1));
+                        float d = MathF.Sqrt(dx * dx + dz * dz);
+                        Assert.True(d <= farthest, $"relief drawn {d:0.0} m away from an eye at {eye} (scale {scale})");
+                    }
+                }
+            }
+        }
     }
 
     public static TheoryData<string> PiecesWithStandIns => new() { "tree", "paving", "bevelled box", "rock", "container", "building" };

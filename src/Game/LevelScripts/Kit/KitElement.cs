@@ -108,6 +108,12 @@ public abstract partial class KitElement : Component
     {
     }
 
+    /// <summary>
+    /// Side of the squares (metres) the piece's detail and stand-in batch in; each square turns to its stand-in by its
+    /// nearest point, so detail finer than a pixel past the hand-over wants smaller squares.
+    /// </summary>
+    public virtual float BandSquare => StaticBatching.BandCellSize;
+
     /// <summary>The simpler mesh drawn in the piece's place from its detail distance on (<see cref="AddStandIn"/>); null for most pieces.</summary>
     public MeshRenderer? StandIn { get; private set; }
 

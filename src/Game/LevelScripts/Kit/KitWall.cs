@@ -30,8 +30,16 @@ public sealed class KitWall : KitElement
     /// <summary>A brick's face (length, height) including its joint.</summary>
     public Vector2 brickSize = new(0.6f, 0.22f);
 
-    /// <summary>Metres (level, from the camera to the wall) from which a brick wall draws its flat stand-in.</summary>
-    public const float BrickDetailDistance = 25f;
+    /// <summary>
+    /// Metres (level, from the camera to the wall's batch square) from which a brick wall draws its flat stand-in:
+    /// past about twice this the relief's 3 cm joints fall under half a pixel and break into dots.
+    /// </summary>
+    public const float BrickDetailDistance = 16f;
+
+    /// <summary>Side of a brick wall's batch squares: a square's far side stays within about <see cref="BrickDetailDistance"/> + 11 m.</summary>
+    public const float BrickBandSquare = 8f;
+
+    public override float BandSquare => material == KitMaterial.Brick ? BrickBandSquare : base.BandSquare;
 
     public KitWall() : base(KitMaterial.Brick)
     {
