@@ -418,7 +418,8 @@ public sealed class Transform
             return;
         }
         _dirty = true;
-        foreach (Transform c in _children) c.MarkWorldDirty();
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
     private void Refresh()

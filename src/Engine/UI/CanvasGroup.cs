@@ -45,7 +45,11 @@ public sealed class CanvasGroup : Component
     {
         for (Transform? t = obj.Transform; t != null; t = t.Parent)
         {
-            IReadOnlyList<Component> components = t.SceneObject.Components;
+            SceneObject o = t.SceneObject;
+            List<Component> components = o.ComponentList;
+            // Every selectable asks each frame: a rectangle knows whether a group sits on its object.
+            RectTransform? rt = RectTransform.On(o);
+            if (rt != null && (rt.LayoutRolesOf(components) & Canvas.LayoutRoles.Group) == 0) continue;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
