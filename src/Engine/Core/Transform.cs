@@ -84,6 +84,9 @@ public sealed class Transform
     /// <summary>Whether a physics state sits on this transform or below it.</summary>
     internal bool HasPhysicsInSubtree => _physicsInSubtree > 0;
 
+    /// <summary>How many physics states sit on this transform and below it.</summary>
+    internal int PhysicsStatesInSubtree => _physicsInSubtree;
+
     /// <summary>A physics state on this transform came (+1) or went (-1): it and its ancestors count it.</summary>
     internal void CountPhysicsState(int delta)
     {

@@ -9,9 +9,10 @@ using Jitter2.LinearMath;
 namespace Rideline.Engine.Physics;
 
 /// <summary>
-/// Query regions: the rays and sweeps a caller casts from nearly the same place (a wheel's fan of
-/// rays, a landing path's segments, the dog's sweeps) test the few shapes whose tree boxes lie in a
-/// region gathered once, instead of each walking the tree from its root.
+/// Query regions: the rays a caller casts from nearly the same place (a wheel's fan, a landing path's
+/// segments) test the few shapes whose tree boxes lie in a region gathered once, instead of each
+/// walking the tree from its root. (Sweeps walk: their exact tests, not the walk, are what they cost,
+/// and the walk leaves out more of them than a region could.)
 /// <para>
 /// The answer is the tree walk's, to the bit. The walk keeps the nearest accepted hit (ties by the
 /// world's order) among the leaves it reaches; it reaches every leaf whose box its probe meets, since
@@ -66,31 +67,28 @@ public sealed partial class PhysicsWorld
         public Vector128<float> min, max;
         public int version = -1;
         public int count;
-        // Room for a busy spot from the start (a mesh's triangles each count).
-        public int[] nodes = new int[Room];
-        public RigidBodyShape[] shapes = new RigidBodyShape[Room];
-        public ColliderState[] states = new ColliderState[Room];
-        public long[] keys = new long[Room];
-        private const int Room = 256;
+        // Room for a busy spot (a mesh's triangles each count; the busiest rides gather about 230): a
+        // place with more leaves than this is left to the walk, so a region never allocates.
+        public const int Room = 320;
+        public readonly int[] nodes = new int[Room];
+        public readonly RigidBodyShape[] shapes = new RigidBodyShape[Room];
+        public readonly ColliderState[] states = new ColliderState[Room];
+        public readonly long[] keys = new long[Room];
         public long lastUse;
 
         public bool Holds(Vector128<float> lo, Vector128<float> hi) =>
             Vector128.LessThanOrEqualAll(min, lo) && Vector128.LessThanOrEqualAll(hi, max);
 
-        public void Add(int node, RigidBodyShape shape, ColliderState state, long key)
+        /// <summary>False when the region is full.</summary>
+        public bool Add(int node, RigidBodyShape shape, ColliderState state, long key)
         {
-            if (count == nodes.Length)
-            {
-                Array.Resize(ref nodes, count * 2);
-                Array.Resize(ref shapes, count * 2);
-                Array.Resize(ref states, count * 2);
-                Array.Resize(ref keys, count * 2);
-            }
+            if (count == Room) return false;
             nodes[count] = node;
             shapes[count] = shape;
             states[count] = state;
             keys[count] = key;
             count++;
+            return true;
         }
     }
 
@@ -124,8 +122,20 @@ public sealed partial class PhysicsWorld
             _regionB.lastUse = _regionUses;
             return _regionB;
         }
-        // A region pays from the second query near one place: a lone query (a camera's look, a
-        // long cast) walks the tree and is remembered, and the next query near it gathers one for both.
+        // A region the tree has changed under since, that would hold the query: the caller casts
+        // about the same place again (the next step's wheel rays), so it is gathered again at once.
+        QueryRegion? stale = _regionA.version != _treeVersion && _regionA.Holds(l, h) ? _regionA
+            : _regionB.version != _treeVersion && _regionB.Holds(l, h) ? _regionB
+            : null;
+        if (stale != null)
+        {
+            if (!Gather(stale, stale.min, stale.max)) return null;
+            stale.lastUse = _regionUses;
+            return stale;
+        }
+        // Otherwise a region pays from the second query near one place: a lone query (a camera's
+        // look, a long cast) walks the tree and is remembered, and the next query near it gathers
+        // one for both.
         Vector128<float> reach = Vector128.Create(RegionReach, RegionReach, RegionReach, 0f);
         Vector128<float> lastLo = _lastWalkedLo, lastHi = _lastWalkedHi;
         _lastWalkedLo = l;
@@ -138,7 +148,7 @@ public sealed partial class PhysicsWorld
         QueryRegion r = _regionA.version != _treeVersion || (_regionB.version == _treeVersion && _regionA.lastUse < _regionB.lastUse)
             ? _regionA
             : _regionB;
-        Gather(r, Vector128.Min(l, lastLo) - reach, Vector128.Max(h, lastHi) + reach);
+        if (!Gather(r, Vector128.Min(l, lastLo) - reach, Vector128.Max(h, lastHi) + reach)) return null;
         r.lastUse = _regionUses;
         return r;
     }
@@ -154,8 +164,11 @@ public sealed partial class PhysicsWorld
     private static bool Touches(in TreeBox box, Vector128<float> min, Vector128<float> max) =>
         Vector128.LessThanOrEqualAll(box.VectorMin.WithElement(3, 0f), max) && Vector128.LessThanOrEqualAll(min, box.VectorMax.WithElement(3, 0f));
 
-    /// <summary>Fills <paramref name="r"/> with the leaves whose boxes touch [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    private void Gather(QueryRegion r, Vector128<float> min, Vector128<float> max)
+    /// <summary>
+    /// Fills <paramref name="r"/> with the leaves whose boxes touch [<paramref name="min"/>, <paramref name="max"/>];
+    /// false (and the region left empty) when they do not fit.
+    /// </summary>
+    private bool Gather(QueryRegion r, Vector128<float> min, Vector128<float> max)
     {
         RegionsGathered++;
         r.min = min;
@@ -179,12 +192,16 @@ public sealed partial class PhysicsWorld
                 stack[sp++] = node.Right;
                 continue;
             }
-            if (node.Proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s))
+            if (node.Proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)
+                && !r.Add(index, shape, s, OrderKey(s, shape)))
             {
-                r.Add(index, shape, s, OrderKey(s, shape));
+                r.version = -1;
+                r.count = 0;
+                return false;
             }
         }
         if (r.count > RegionMostShapes) RegionMostShapes = r.count;
+        return true;
     }
 
     /// <summary>Whether the query under way takes this collider (as <see cref="Accepts"/> does for a shape).</summary>
@@ -234,66 +251,6 @@ public sealed partial class PhysicsWorld
             found = true;
         }
         // Another hit before the nearest one's box starts: some walk order could have left that box out.
-        answered = !found || !(bestEnter > second);
-        if (answered) RegionAnswers++;
-        else RegionWalks++;
-        return found;
-    }
-
-    /// <summary>
-    /// <see cref="SweepWalk"/> answered from a region when one holds the sweep (a finite one); false in
-    /// <paramref name="answered"/> when the caller must walk the tree.
-    /// </summary>
-    private bool RegionSweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, float maxLambda,
-        out bool answered, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
-    {
-        proxy = null;
-        pointB = normal = default;
-        lambda = maxLambda;
-        answered = false;
-        if (!(maxLambda < float.MaxValue)) return false;
-        ShapeHelper.CalculateBoundingBox(in support, in orientation, in position, out JBoundingBox box);
-        JVector travel = direction * maxLambda;
-        Vector3 lo = Vector3.Min(box.Min.ToNumerics(), (box.Min + travel).ToNumerics());
-        Vector3 hi = Vector3.Max(box.Max.ToNumerics(), (box.Max + travel).ToNumerics());
-        QueryRegion? r = RegionFor(lo, hi, out Vector128<float> near, out Vector128<float> far);
-        if (r == null) return false;
-        JVector halfSize = (box.Max - box.Min) * 0.5f;
-        JVector centre = (box.Max + box.Min) * 0.5f;
-        var probe = new BoxProbe(in centre, in direction);
-        Vector128<float> grow = Vector128.Create(halfSize.X, halfSize.Y, halfSize.Z, 0f);
-        ReadOnlySpan<DynamicTree.Node> nodes = _jitter.DynamicTree.Nodes;
-        // With no hit kept (the query's start), shapes are left out only by what the whole reach
-        // allows: the walk, nearer hits in hand, leaves out at least those.
-        bool found = false;
-        long bestKey = long.MaxValue;
-        float bestEnter = 0f;
-        float second = float.PositiveInfinity;
-        for (int i = 0; i < r.count; i++)
-        {
-            ref readonly TreeBox tb = ref nodes[r.nodes[i]].ExpandedBox;
-            if (!Touches(tb, near, far) || !probe.Intersect(tb.VectorMin - grow, tb.VectorMax + grow, out float enter) || enter > maxLambda) continue;
-            ColliderState s = r.states[i];
-            RigidBodyShape shape = r.shapes[i];
-            if (!AcceptsState(s)) continue;
-            if (SweepSkips(shape)) continue;
-            if (!shape.Sweep(in support, in orientation, in position, in direction, out _, out JVector b, out JVector n, out float l)) continue;
-            if (l > maxLambda || !(l > 0f)) continue;
-            long key = r.keys[i];
-            if (found && (l > lambda || (l == lambda && key > bestKey)))
-            {
-                second = MathF.Min(second, l);
-                continue;
-            }
-            if (found) second = MathF.Min(second, lambda);
-            proxy = shape;
-            pointB = b;
-            normal = n;
-            lambda = l;
-            bestKey = key;
-            bestEnter = enter;
-            found = true;
-        }
         answered = !found || !(bestEnter > second);
         if (answered) RegionAnswers++;
         else RegionWalks++;

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         split?.Lap(PhysicsStepSplit.Prepare);
         _jitter.Step(deltaTime, multiThread: false);
         TreeChanged();
+        SettleStaticProxies();
         KeepPairTableSmall();
         split?.Lap(PhysicsStepSplit.Solver);
         split?.AddSolver(_jitter);
@@ -197,7 +198,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts the body's pose into its transform (only when it differs) and remembers the result.</summary>
-    private static void WriteTransform(BodyState b)
+    private void WriteTransform(BodyState b)
     {
         RigidBody rb = b.owner;
         Transform t = rb.Transform;
@@ -205,9 +206,26 @@ public sealed partial class PhysicsWorld
         Quaternion rotation = rb.Rotation;
         if (!SamePosition(t.Position, position) || !SameRotation(t.Rotation, rotation))
         {
+            bool queued = t.physicsQueued;
             t.SetPositionAndRotation(position, rotation);
+            if (!queued) Unqueue(b, t);
         }
         b.stamp = ChainStamp(t, null);
+    }
+
+    /// <summary>
+    /// The physics world just wrote a body's own transform, which queued it for the next sync: when
+    /// nothing but the body and its colliders sits on or below it, that sync would find nothing to do
+    /// (the body's stamp takes in its new pose, its colliders sit relative to it), so it leaves the queue.
+    /// </summary>
+    private void Unqueue(BodyState b, Transform t)
+    {
+        if (!t.physicsQueued || t.PhysicsStatesInSubtree != 1 + b.colliders.Count) return;
+        List<Transform> queue = _world.physicsChanges;
+        int at = queue.LastIndexOf(t);
+        if (at < 0) return;
+        queue.RemoveAt(at);
+        t.physicsQueued = false;
     }
 
     /// <summary>The angular velocity (radians per second, world axes) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
@@ -251,7 +269,9 @@ public sealed partial class PhysicsWorld
                 if (rate > 1e-6f) rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(omega / rate, rate * ahead) * rotation);
             }
             Transform t = rb.Transform;
+            bool queued = t.physicsQueued;
             t.SetPositionAndRotation(position, rotation);
+            if (!queued) Unqueue(b, t);
             b.stamp = ChainStamp(t, null);
             b.interpolated = true;
         }

@@ -295,16 +295,47 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A static shape that moved: its bounds follow at once; when they leave the box the tree holds
-    /// for it, it is put back at once (so queries and new pairs see it) and once more by the tree's own
-    /// pass at the end of the step, which leaves it a margin, so small moves after it cost no re-insert.
+    /// for it, it is put back at once (so queries and new pairs see it) and, when the move was small,
+    /// once more by the tree's own pass at the end of the step, which leaves it a margin, so small
+    /// moves after it (a bobbing marker's) cost no re-insert. A shape that left its box by more than
+    /// that margin (the camera's volume, moving with the rider) would leave the next one too.
     /// </summary>
     private void RefreshStaticProxy(RigidBodyShape shape)
     {
-        if (RefreshProxy(shape)) return;
-        // Out of the tree's moving set and back in marks it for that pass.
+        shape.UpdateWorldBoundingBox();
         DynamicTree tree = _jitter.DynamicTree;
+        JBoundingBox bounds = shape.WorldBoundingBox;
+        ref readonly TreeBox box = ref tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+        if (box.Contains(in bounds)) return;
+        JVector over = JVector.Max(bounds.Max - box.Max, box.Min - bounds.Min);
+        bool small = MathF.Max(over.X, MathF.Max(over.Y, over.Z)) <= DynamicTree.ExpandEps;
+        TreeChanged();
+        tree.Update(shape);
+        if (!small) return;
+        // Out of the tree's moving set and back in marks it for that pass; it leaves the moving set
+        // again after the step (see SettleStaticProxies).
         tree.DeactivateProxy(shape);
         tree.ActivateProxy(shape);
+        _activatedStatics.Add(shape);
+    }
+
+    private readonly List<RigidBodyShape> _activatedStatics = new();
+
+    /// <summary>
+    /// After the step: the static shapes put into the tree's moving set for its pass leave it again.
+    /// A static shape never moves in the solver, so the pass would only ever look at its box and find
+    /// it in place; out of the set it is not looked at each step, and it goes back in the next time code
+    /// moves it out of its box (the tree ends the same either way).
+    /// </summary>
+    private void SettleStaticProxies()
+    {
+        if (_activatedStatics.Count == 0) return;
+        DynamicTree tree = _jitter.DynamicTree;
+        foreach (RigidBodyShape shape in _activatedStatics)
+        {
+            if (tree.IsActive(shape) && shape.RigidBody is { MotionType: MotionType.Static }) tree.DeactivateProxy(shape);
+        }
+        _activatedStatics.Clear();
     }
 
     /// <summary>

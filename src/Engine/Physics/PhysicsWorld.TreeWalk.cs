@@ -104,21 +104,6 @@ public sealed partial class PhysicsWorld
     private bool SweepWalk<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, float maxLambda,
         out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
     {
-        bool found = RegionSweep(in support, in orientation, in position, in direction, maxLambda, out bool answered, out proxy, out pointB, out normal, out lambda);
-        if (answered && !CheckQueryRegions) return found;
-        bool walked = WalkSweep(in support, in orientation, in position, in direction, maxLambda, out IDynamicTreeProxy? w, out JVector wPoint, out JVector wNormal, out float wLambda);
-        if (answered && (walked != found || (found && (w != proxy || wLambda != lambda || !wPoint.Equals(pointB) || !wNormal.Equals(normal)))))
-        {
-            throw new InvalidOperationException($"PhysicsWorld: a region's sweep answer differs from the tree walk's ({found} {lambda} against {walked} {wLambda})");
-        }
-        (proxy, pointB, normal, lambda) = (w, wPoint, wNormal, wLambda);
-        return walked;
-    }
-
-    /// <summary>The tree walk behind <see cref="SweepWalk"/>.</summary>
-    private bool WalkSweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, float maxLambda,
-        out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
-    {
         proxy = null;
         pointB = normal = default;
         lambda = maxLambda;

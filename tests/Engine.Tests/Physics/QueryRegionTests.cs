@@ -11,8 +11,8 @@ namespace Rideline.Engine.Tests.Physics;
 public class QueryRegionTests
 {
     /// <summary>
-    /// Fans of rays and bursts of sweeps from nearly one place, as a wheel's rays and the dog's sweeps
-    /// come, with the world changed between some of them (a static piece moved into their way, a body
+    /// Fans of rays from nearly one place, as a wheel's rays come (with a few sweeps among them), with
+    /// the world changed between some of them (a static piece moved into their way, a body
     /// teleported there, a piece switched off, a step): each answer, from a region or not, is the tree
     /// walk's to the bit.
     /// </summary>
@@ -54,7 +54,7 @@ public class QueryRegionTests
             }
         }
         Assert.True(hits > 3000 && changedHits > 1000, $"{hits} hits, {changedHits} after a change");
-        Assert.True(physics.RegionAnswers - answered > 3000, $"{physics.RegionAnswers - answered} answered from regions");
+        Assert.True(physics.RegionAnswers - answered > 2000, $"{physics.RegionAnswers - answered} answered from regions");
     }
 
     private static bool Query(PhysicsWorld physics, bool regions, int q, Vector3 origin, Vector3 direction, int seed, out RaycastHit hit)
@@ -74,13 +74,12 @@ public class QueryRegionTests
     }
 
     /// <summary>
-    /// Two pieces in one place meet a ray or a sweep at the same distance. Where that hit lies before
-    /// the point where the query enters the pieces' boxes (by rounding, or the sweep's tolerance),
-    /// another order of the walk could have left a box out, so such a query walks the tree; every
-    /// answer is the walk's.
+    /// Two pieces in one place meet a ray at the same distance. Where that hit lies before the point
+    /// where the ray enters the pieces' boxes (by rounding), another order of the walk could have left
+    /// a box out, so such a ray walks the tree; every answer is the walk's.
     /// </summary>
     [Fact]
-    public void Queries_onto_two_pieces_in_one_place_give_the_tree_walks_answers()
+    public void Rays_onto_two_pieces_in_one_place_give_the_tree_walks_answers()
     {
         World world = NewWorld();
         var centre = new Vector3(0.1234f, -0.2571f, 0.377f);
@@ -97,17 +96,59 @@ public class QueryRegionTests
             Vector3 direction = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, -1f, (float)random.NextDouble() - 0.5f));
             Vector3 origin = target - direction * (0.3f + (float)random.NextDouble());
             physics.QueryRegions = false;
-            bool expected = i % 2 == 0
-                ? PhysicsApi.Raycast(origin, direction, out RaycastHit expectedHit, 2f)
-                : PhysicsApi.SphereCast(origin, 0.1f, direction, out expectedHit, 2f);
+            bool expected = PhysicsApi.Raycast(origin, direction, out RaycastHit expectedHit, 2f);
             physics.QueryRegions = true;
-            bool actual = i % 2 == 0
-                ? PhysicsApi.Raycast(origin, direction, out RaycastHit actualHit, 2f)
-                : PhysicsApi.SphereCast(origin, 0.1f, direction, out actualHit, 2f);
+            bool actual = PhysicsApi.Raycast(origin, direction, out RaycastHit actualHit, 2f);
             Assert.True(expected == actual && expectedHit.Collider == actualHit.Collider && expectedHit.Distance == actualHit.Distance
-                && expectedHit.Point == actualHit.Point && expectedHit.Normal == actualHit.Normal, $"query {i}");
+                && expectedHit.Point == actualHit.Point && expectedHit.Normal == actualHit.Normal, $"ray {i}");
         }
-        Assert.True(physics.RegionAnswers - answered > 5_000, $"{physics.RegionAnswers - answered} answered from regions");
-        Assert.True(physics.RegionWalks - walks > 100, $"{physics.RegionWalks - walks} queries walked the tree");
+        Assert.True(physics.RegionAnswers - answered > 10_000, $"{physics.RegionAnswers - answered} answered from regions");
+        Assert.True(physics.RegionWalks - walks > 100, $"{physics.RegionWalks - walks} rays walked the tree");
+    }
+
+    /// <summary>A place with more leaves than a region holds (a fine mesh) is left to the walk: the same answers, nothing allocated.</summary>
+    [Fact]
+    public void Rays_over_a_place_too_full_for_a_region_walk_the_tree()
+    {
+        World world = NewWorld();
+        const int n = 30;
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+        {
+            for (int x = 0; x <= n; x++) vertices[z * (n + 1) + x] = new Vector3(x * 0.1f - 1.5f, 0.05f * MathF.Sin(x * 1.3f + z), z * 0.1f - 1.5f);
+        }
+        var triangles = new int[n * n * 6];
+        for (int z = 0, t = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++, t += 6)
+            {
+                int a = z * (n + 1) + x;
+                (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, a + n + 1, a + 1);
+                (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (a + 1, a + n + 1, a + n + 2);
+            }
+        }
+        new SceneObject("Fine mesh").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
+        StaticBox("Far", new Vector3(10f, -0.25f, 0f), new Vector3(2f, 0.5f, 2f));
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        Run(world, 2);
+        var random = new Random(9);
+        long answered = physics.RegionAnswers;
+        int differ = 0, hits = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400; i++)
+        {
+            var origin = new Vector3((float)random.NextDouble() - 0.5f, 1f, (float)random.NextDouble() - 0.5f);
+            var direction = new Vector3((float)random.NextDouble() * 0.4f - 0.2f, -1f, 0f);
+            physics.QueryRegions = false;
+            bool expected = PhysicsApi.Raycast(origin, direction, out RaycastHit expectedHit, 2f);
+            physics.QueryRegions = true;
+            bool actual = PhysicsApi.Raycast(origin, direction, out RaycastHit actualHit, 2f);
+            if (expected) hits++;
+            if (expected != actual || expectedHit.Distance != actualHit.Distance || expectedHit.TriangleIndex != actualHit.TriangleIndex) differ++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, differ);
+        Assert.Equal(400, hits);
+        Assert.Equal(answered, physics.RegionAnswers);
     }
 }

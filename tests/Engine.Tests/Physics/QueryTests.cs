@@ -278,6 +278,10 @@ public class QueryTests
             int n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(x, 1.5f, 0f), 0.05f, near, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide);
             Assert.Contains("Marker", Names(near, n));
             world.Step(Step);
+            // Moved static shapes leave the tree's moving set after each step (the level's first ones
+            // come in with it): only the ball's stays.
+            Jitter2.Collision.DynamicTree tree = PhysicsWorld.Of(world).Solver.DynamicTree;
+            Assert.True(frame < 2 || tree.Proxies.ActiveCount <= 1, $"frame {frame}: {tree.Proxies.ActiveCount} shapes in the moving set");
         }
         // The wall slid along its row: a ray down the row meets its face where it now stands.
         Assert.True(PhysicsApi.Raycast(new Vector3(-2f, 1f, 3f), Vector3.UnitX, out RaycastHit face, 10f));
