@@ -92,6 +92,19 @@ public sealed class StatsUpdater : Component, IRiderPart
     /// <summary>The key a record is stored under: the level key followed directly by the suffix.</summary>
     public static string KeyFor(string levelKey, string suffix) => levelKey + suffix;
 
+    private string[]? _savedKeys;
+    private string _savedKeysLevel = "";
+
+    /// <summary>The seven records' keys in the main file, as <see cref="ZBData.Save{T}(string, T)"/> would make them.</summary>
+    private string[] SavedKeys()
+    {
+        if (_savedKeys != null && ReferenceEquals(_savedKeysLevel, levelKey)) return _savedKeys;
+        var keys = new string[SavedStatKeys.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = ZBData.KeyPrefix + KeyFor(levelKey, SavedStatKeys[i]);
+        _savedKeysLevel = levelKey;
+        return _savedKeys = keys;
+    }
+
     private bool _joined;
     private RigidBody? _body;
 
@@ -155,13 +168,15 @@ public sealed class StatsUpdater : Component, IRiderPart
     public void SaveStats()
     {
         if (!_loaded) return;
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[0]), _currentLongestWallride);
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[1]), currentNumTricksInLine);
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[2]), currentLongestManual);
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[3]), currentBiggestAir);
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[4]), currentBiggestDrop);
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[5]), currentLongestGap);
-        ZBData.Save(KeyFor(levelKey, SavedStatKeys[6]), currentHighestLineScore);
+        // A record set while riding saves every frame it grows: the keys are made once, at load.
+        string[] keys = SavedKeys();
+        ZBData.SaveToMain(keys[0], _currentLongestWallride);
+        ZBData.SaveToMain(keys[1], currentNumTricksInLine);
+        ZBData.SaveToMain(keys[2], currentLongestManual);
+        ZBData.SaveToMain(keys[3], currentBiggestAir);
+        ZBData.SaveToMain(keys[4], currentBiggestDrop);
+        ZBData.SaveToMain(keys[5], currentLongestGap);
+        ZBData.SaveToMain(keys[6], currentHighestLineScore);
         _recordsChanged = false;
     }
 

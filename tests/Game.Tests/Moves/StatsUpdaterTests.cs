@@ -14,6 +14,7 @@ using Xunit;
 namespace Rideline.Game.Tests.Moves;
 
 /// <summary>The per-level records of a whole rider in a level with the key "stats_park", over a fresh save store.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class StatsUpdaterTests : IDisposable
 {
     private const string LevelKey = "stats_park";
@@ -176,4 +177,22 @@ public sealed class StatsUpdaterTests : IDisposable
             StatsUpdater.SavedStatKeys);
         foreach (string suffix in StatsUpdater.SavedStatKeys) Assert.True(CloudSave.IsStatKey(LevelKey + suffix), suffix);
     }
+
+    [Fact]
+    public void A_record_that_grows_every_frame_saves_without_garbage()
+    {
+        _stats.currentLongestManual = 1f;
+        _stats.SaveStats();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _stats.currentLongestManual = 1f + i * 0.1f;
+            _stats.SaveStats();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1f + 99 * 0.1f, ZBData.Load(LevelKey + "LongestManual", -1f));
+        // A save used to make 14 key strings and a substring per key: about 500 bytes.
+        Assert.True(bytes < 4000, $"{bytes} bytes over 100 saves");
+    }
 }
+

@@ -156,20 +156,22 @@ public static partial class CloudSave
     public static Rule GetRule(string key, SaveValueType type, string? enumName)
     {
         if (type == SaveValueType.Enum && string.Equals(enumName, SaveKeys.CosmeticStatusEnum, StringComparison.Ordinal)) return Rule.CosmeticStatus;
-        if (key.StartsWith(ZBData.KeyPrefix, StringComparison.Ordinal)) key = key[ZBData.KeyPrefix.Length..];
-        bool progress = key.StartsWith(SaveKeys.ChallengeProgressStub, StringComparison.Ordinal)
-            || key.StartsWith(SaveKeys.AchievementStub, StringComparison.Ordinal)
-            || key.EndsWith(SaveKeys.LevelTimeSuffix, StringComparison.Ordinal)
-            || key.EndsWith("intro_played", StringComparison.Ordinal)
-            || string.Equals(key, "hacks_unlocked_early", StringComparison.Ordinal);
-        bool choice = !progress && !IsStatKey(key);
+        // Every save asks for its key's rule, so the prefix is skipped without a new string.
+        ReadOnlySpan<char> k = key.AsSpan();
+        if (k.StartsWith(ZBData.KeyPrefix, StringComparison.Ordinal)) k = k[ZBData.KeyPrefix.Length..];
+        bool progress = k.StartsWith(SaveKeys.ChallengeProgressStub, StringComparison.Ordinal)
+            || k.StartsWith(SaveKeys.AchievementStub, StringComparison.Ordinal)
+            || k.EndsWith(SaveKeys.LevelTimeSuffix, StringComparison.Ordinal)
+            || k.EndsWith("intro_played", StringComparison.Ordinal)
+            || k.SequenceEqual("hacks_unlocked_early");
+        bool choice = !progress && !IsStatKey(k);
         if (type == SaveValueType.Bool)
         {
             if (!choice) return Rule.Any;
-            return key.StartsWith(SaveKeys.CharacterCustomisationStub, StringComparison.Ordinal) ? Rule.Any : Rule.Newest;
+            return k.StartsWith(SaveKeys.CharacterCustomisationStub, StringComparison.Ordinal) ? Rule.Any : Rule.Newest;
         }
         if (choice || !IsNumber(type)) return Rule.Newest;
-        return key.StartsWith(SaveKeys.ChallengeProgressStub, StringComparison.Ordinal) && key.EndsWith("_time", StringComparison.Ordinal)
+        return k.StartsWith(SaveKeys.ChallengeProgressStub, StringComparison.Ordinal) && k.EndsWith("_time", StringComparison.Ordinal)
             ? Rule.FastestTime
             : Rule.Max;
     }
@@ -188,7 +190,9 @@ public static partial class CloudSave
     }
 
     /// <summary>The key ends with one of the per-level record names (these merge as progress).</summary>
-    public static bool IsStatKey(string key)
+    public static bool IsStatKey(string key) => IsStatKey(key.AsSpan());
+
+    private static bool IsStatKey(ReadOnlySpan<char> key)
     {
         foreach (string name in _statNames)
         {
