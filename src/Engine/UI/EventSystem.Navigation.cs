@@ -10,6 +10,11 @@ public sealed partial class EventSystem
     private bool _moveHeld;
     private int _consecutiveMoves;
     private double _lastMoveTime;
+
+    // The time navigation has run, each frame counting at most MaxHoldStep: a long frame (a choice that
+    // rebuilds the window, compiles shaders or loads a language) must not turn one press into a repeat.
+    private double _holdClock, _lastNavigationTime;
+    private const double MaxHoldStep = 0.25;
     private bool _lastSubmit;
     private bool _lastCancel;
 
@@ -21,9 +26,13 @@ public sealed partial class EventSystem
         return move.Y > 0f ? MoveDirection.Up : MoveDirection.Down;
     }
 
-    // A fresh push moves at once; holding the same way repeats after the delay and then at the repeat rate.
+    // A fresh push moves at once; holding the same way repeats after the delay and then at the repeat rate,
+    // both counted in held time that a single long frame cannot fill.
     private bool SendMove(IUIInput input)
     {
+        double real = Now;
+        _holdClock += System.Math.Clamp(real - _lastNavigationTime, 0.0, MaxHoldStep);
+        _lastNavigationTime = real;
         Vector2 move = input.Navigate;
         MoveDirection dir = DetermineMoveDirection(move, MoveDeadZone);
         if (dir == MoveDirection.None)
@@ -32,7 +41,7 @@ public sealed partial class EventSystem
             _consecutiveMoves = 0;
             return false;
         }
-        double now = Now;
+        double now = _holdClock;
         bool fresh = !_moveHeld;
         bool similar = Vector2.Dot(move, _lastMove) > 0f;
         bool allow = fresh;

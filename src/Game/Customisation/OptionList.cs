@@ -33,6 +33,12 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
     public bool isSelected;
     public InputPlayer? inputPlayer;
 
+    /// <summary>
+    /// The list steps itself on the horizontal input while selected; false where a row widget steps it on the
+    /// UI's own navigation (the settings rows), which reading the input here as well made two steps a press.
+    /// </summary>
+    public bool readsOwnInput = true;
+
     private Action? _left, _right;
     private Action<string>? _onLocale;
     private bool _initRun;
@@ -105,7 +111,7 @@ public class OptionList : Component, ISelectHandler, IDeselectHandler
 
     protected override void Update()
     {
-        if (!isSelected || inputPlayer == null) return;
+        if (!isSelected || inputPlayer == null || !readsOwnInput) return;
         int step = _repeat.Next(inputPlayer.GetAxis(InputActionIds.Action.UIMoveHorizontal), Time.UnscaledTime);
         if (step > 0) OnRightButtonPressed();
         else if (step < 0) OnLeftButtonPressed();

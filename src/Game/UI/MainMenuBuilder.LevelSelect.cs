@@ -248,6 +248,8 @@ public static partial class MainMenuBuilder
         RectTransform panel = MenuWidgets.Panel("Records", root, new Vector2(1f, 1f), size, new Vector2(-100f, -515f));
         MenuWidgets.Caption(panel, "Caption", "ride_records", new Vector2(0f, 1f), new Vector2(30f, -18f), 400f);
         RectTransform rows = UIFactory.Place(UIFactory.Rect("Rows", panel), new Vector2(0f, 1f), new Vector2(size.X - 40f, size.Y - 70f), new Vector2(20f, -58f));
+        // The rows slide in from the right one after another: cut at the panel's inside edge, not drawn across it.
+        rows.SceneObject.AddComponent<RectMask2D>();
         var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 2f;
         layout.ChildControlHeight = false;

@@ -70,6 +70,13 @@ public class OptionSelector : Selectable, ISubmitHandler, IPointerClickHandler
         if (valueText != null) valueText.Value = ShownText;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // The row steps its list on the navigation's moves; the list must not step on the same press too.
+        if (optionList != null) optionList.readsOwnInput = false;
+    }
+
     public override void OnMove(AxisEventData eventData)
     {
         if (eventData.MoveDir is MoveDirection.Left or MoveDirection.Right && IsInteractable() && optionList != null)

@@ -127,6 +127,25 @@ public class NavigationTests
     }
 
     [Fact]
+    public void One_press_held_across_a_long_frame_moves_once()
+    {
+        var ui = new UIFixture();
+        var column = new Button[4];
+        for (int i = 0; i < column.Length; i++) column[i] = ui.ButtonBox("b" + i, 100f, 560f - i * 55f, 100f, 50f);
+        ui.Frame();
+        ui.Events.SetSelectedGameObject(column[0].SceneObject);
+
+        // The move's frame is followed by a 1.5 s stall (a window rebuilt by the choice) with the key still down.
+        ui.Input.navigate = new Vector2(0f, -1f);
+        ui.Frame(0.05f);
+        ui.Frame(1.5f);
+        ui.Frame(0.05f);
+        ui.Input.navigate = Vector2.Zero;
+        ui.Frame(0.05f);
+        Assert.Equal("b1", ui.Events.CurrentSelectedGameObject!.Name);
+    }
+
+    [Fact]
     public void Selecting_from_inside_a_selection_change_is_refused()
     {
         var ui = new UIFixture();

@@ -36,8 +36,8 @@ public class SettingsTextFitTests
             {
                 if (!row.SceneObject.ActiveInHierarchy) continue;
                 UIScreen.SetFocus(row.SceneObject);
-                // Past the slides a choice starts (the level select's records slide in row by row).
-                rig.For(1.5f);
+                // Mid-slide too: the level select's records slide in row by row, inside their panel.
+                rig.For(0.5f);
                 foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
                 {
                     foreach (string p in TextBoxAudit.Check(rig.World, w, h, UIFactory.IsShadow)) problems.Add($"{screen.Name}/{row.SceneObject.Name} at {w}x{h}: {p}");
