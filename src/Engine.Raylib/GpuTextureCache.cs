@@ -11,7 +11,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
     private readonly List<Entry> _all = new();
-    private byte[] _bytes = Array.Empty<byte>();
+    /// <summary>The upload's staging bytes, outside the managed heap: a texture bigger than any before, first drawn while riding, would grow a managed buffer in that frame.</summary>
+    private byte* _bytes;
+    private nuint _byteCount;
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -50,13 +52,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         _all.Clear();
         _byTexture.Clear();
+        System.Runtime.InteropServices.NativeMemory.Free(_bytes);
+        _bytes = null;
+        _byteCount = 0;
     }
 
     private void Upload(EngineTexture texture, Entry entry)
     {
         FrameEvents.Note(FrameEvents.Kind.TextureUpload);
-        int n = texture.Width * texture.Height * 4;
-        if (_bytes.Length < n) _bytes = new byte[n];
+        nuint n = (nuint)(texture.Width * texture.Height * 4);
+        if (_byteCount < n)
+        {
+            _bytes = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_bytes, n);
+            _byteCount = n;
+        }
         ReadOnlySpan<Rideline.Engine.Maths.Color> px = texture.Pixels;
         for (int i = 0; i < px.Length; i++)
         {
@@ -68,25 +77,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         if (entry.gpu.Id != 0 && entry.gpu.Width == texture.Width && entry.gpu.Height == texture.Height)
         {
-            fixed (byte* p = _bytes) Raylib_cs.Raylib.UpdateTexture(entry.gpu, p);
+            Raylib_cs.Raylib.UpdateTexture(entry.gpu, _bytes);
             if (texture.Filter == Rendering.TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref entry.gpu);
         }
         else
         {
             if (entry.gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(entry.gpu);
-            fixed (byte* p = _bytes)
+            // Rows go up bottom first, so uv (0, 0) is the engine's lower-left pixel.
+            var image = new Image
             {
-                // Rows go up bottom first, so uv (0, 0) is the engine's lower-left pixel.
-                var image = new Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                entry.gpu = texture.Filter == Rendering.TextureFilter.Trilinear ? MipmappedUpload.FromBorrowedImage(image) : Raylib_cs.Raylib.LoadTextureFromImage(image);
-            }
+                Data = _bytes,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            entry.gpu = texture.Filter == Rendering.TextureFilter.Trilinear ? MipmappedUpload.FromBorrowedImage(image) : Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(entry.gpu, texture.Filter switch
         {

@@ -79,7 +79,14 @@ internal static unsafe class ShadowDetail
             minY = MathF.Min(minY, positions[i + 1]); maxY = MathF.Max(maxY, positions[i + 1]);
             minZ = MathF.Min(minZ, positions[i + 2]); maxZ = MathF.Max(maxZ, positions[i + 2]);
         }
-        return maxX - minX <= MaxPieceSize && maxY - minY <= MaxPieceSize && maxZ - minZ <= MaxPieceSize;
+        if (maxX - minX > MaxPieceSize || maxY - minY > MaxPieceSize || maxZ - minZ > MaxPieceSize) return false;
+        // Room in the working lists for every vertex a cell of its own, as at the finest level: made with
+        // the upload, not when the piece's first level is made while riding.
+        Lists scratch = Scratch;
+        scratch.cells.EnsureCapacity(mesh.VertexCount);
+        scratch.first.Capacity = Math.Max(scratch.first.Capacity, mesh.VertexCount);
+        scratch.kept.Capacity = Math.Max(scratch.kept.Capacity, mesh.TriangleCount * 3);
+        return true;
     }
 
     private static void Attribute(uint buffer, uint location, int size, int type, bool normalized)

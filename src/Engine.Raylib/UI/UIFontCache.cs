@@ -44,6 +44,12 @@ internal sealed class UIFontCache : IDisposable
     public UIFontCache()
     {
         for (int i = 0; i < 8; i++) _spare.Push(new UIFontAtlas());
+        // The game's own faces are read now: a face's first text can come while riding.
+        foreach (string face in (ReadOnlySpan<string>)[Font.DefaultPath, Font.DefaultBoldPath])
+        {
+            string file = ContentPaths.Get(face);
+            if (File.Exists(file)) _files[file] = File.ReadAllBytes(file);
+        }
     }
 
     public void BeginFrame()
