@@ -117,16 +117,7 @@ public class QueryRegionTests
         {
             for (int x = 0; x <= n; x++) vertices[z * (n + 1) + x] = new Vector3(x * 0.1f - 1.5f, 0.05f * MathF.Sin(x * 1.3f + z), z * 0.1f - 1.5f);
         }
-        var triangles = new int[n * n * 6];
-        for (int z = 0, t = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++, t += 6)
-            {
-                int a = z * (n + 1) + x;
-                (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, a + n + 1, a + 1);
-                (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (a + 1, a + n + 1, a + n + 2);
-            }
-        }
+        int[] triangles = TreeWalkTests.GridTriangles(n);
         new SceneObject("Fine mesh").AddComponent<MeshCollider>().SetMesh(vertices, triangles);
         StaticBox("Far", new Vector3(10f, -0.25f, 0f), new Vector3(2f, 0.5f, 2f));
         PhysicsWorld physics = PhysicsWorld.Of(world);

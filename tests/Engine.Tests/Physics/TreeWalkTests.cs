@@ -40,6 +40,22 @@ public class TreeWalkTests
         Assert.True(hits > 10_000, $"{hits} hits");
     }
 
+    /// <summary>Two triangles per cell of an n by n grid of (n + 1) by (n + 1) vertices, row by row.</summary>
+    internal static int[] GridTriangles(int n)
+    {
+        var triangles = new int[n * n * 6];
+        for (int z = 0, t = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++, t += 6)
+            {
+                int a = z * (n + 1) + x;
+                (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, a + n + 1, a + 1);
+                (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (a + 1, a + n + 1, a + n + 2);
+            }
+        }
+        return triangles;
+    }
+
     /// <summary>
     /// A yard of many static pieces (a mesh of hills, kerbs, a turned crate, a ball), bodies that fall
     /// and roll among them, a trigger, a piece on an ignored layer, one switched on and off and a static
@@ -55,16 +71,7 @@ public class TreeWalkTests
         {
             for (int x = 0; x <= n; x++) vertices[z * (n + 1) + x] = new Vector3(x * 1.5f - 9f, 0.02f + 0.3f * MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f), z * 1.5f - 9f);
         }
-        var triangles = new int[n * n * 6];
-        for (int z = 0, t = 0; z < n; z++)
-        {
-            for (int x = 0; x < n; x++, t += 6)
-            {
-                int a = z * (n + 1) + x;
-                (triangles[t], triangles[t + 1], triangles[t + 2]) = (a, a + n + 1, a + 1);
-                (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (a + 1, a + n + 1, a + n + 2);
-            }
-        }
+        int[] triangles = GridTriangles(n);
         grid.SetMesh(vertices, triangles);
         for (int i = 0; i < 30; i++)
         {

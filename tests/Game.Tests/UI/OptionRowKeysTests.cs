@@ -10,10 +10,9 @@ namespace Rideline.Game.Tests.UI;
 /// <summary>The settings rows under the keyboard, through the game's own input as a player presses it.</summary>
 public class OptionRowKeysTests
 {
-    [Fact]
-    public void One_left_or_right_press_steps_a_settings_row_one_choice()
+    /// <summary>Pauses the ride and opens Settings, then Graphics, as a player does.</summary>
+    private static GraphicsSettingsController OpenGraphics(ParkScreens p)
     {
-        using var p = new ParkScreens();
         PauseMenuController pause = p.director.pauseMenuController!;
         p.Tap(Key.Escape);
         p.For(0.5f);
@@ -22,6 +21,14 @@ public class OptionRowKeysTests
         GraphicsSettingsController graphics = GraphicsSettingsController.Instance!;
         UIScreen.GoToScreen(graphics);
         p.For(0.6f);
+        return graphics;
+    }
+
+    [Fact]
+    public void One_left_or_right_press_steps_a_settings_row_one_choice()
+    {
+        using var p = new ParkScreens();
+        GraphicsSettingsController graphics = OpenGraphics(p);
         var rows = new List<OptionSelector>();
         foreach (Selectable s in graphics.Selectables) if (s is OptionSelector o) rows.Add(o);
         OptionSelector trickDisplay = rows[^1];
@@ -42,14 +49,7 @@ public class OptionRowKeysTests
     public void The_frame_rate_limit_row_shows_its_arrows_only_while_vertical_sync_is_off()
     {
         using var p = new ParkScreens();
-        PauseMenuController pause = p.director.pauseMenuController!;
-        p.Tap(Key.Escape);
-        p.For(0.5f);
-        UIScreen.GoToScreen(pause.settingsScreen!);
-        p.For(0.6f);
-        GraphicsSettingsController graphics = GraphicsSettingsController.Instance!;
-        UIScreen.GoToScreen(graphics);
-        p.For(0.6f);
+        GraphicsSettingsController graphics = OpenGraphics(p);
         var limit = (OptionSelector)graphics.fpsLimitOptionsButton!;
         int vsync = graphics.vsyncOptions!.currentIndex;
         try
