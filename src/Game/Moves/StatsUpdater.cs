@@ -92,18 +92,8 @@ public sealed class StatsUpdater : Component, IRiderPart
     /// <summary>The key a record is stored under: the level key followed directly by the suffix.</summary>
     public static string KeyFor(string levelKey, string suffix) => levelKey + suffix;
 
-    private string[]? _savedKeys;
-    private string _savedKeysLevel = "";
-
-    /// <summary>The seven records' keys in the main file, as <see cref="ZBData.Save{T}(string, T)"/> would make them.</summary>
-    private string[] SavedKeys()
-    {
-        if (_savedKeys != null && ReferenceEquals(_savedKeysLevel, levelKey)) return _savedKeys;
-        var keys = new string[SavedStatKeys.Length];
-        for (int i = 0; i < keys.Length; i++) keys[i] = ZBData.KeyPrefix + KeyFor(levelKey, SavedStatKeys[i]);
-        _savedKeysLevel = levelKey;
-        return _savedKeys = keys;
-    }
+    /// <summary>The seven records' keys in the main file, as <see cref="ZBData.Save{T}(string, T)"/> would make them; made with the level key.</summary>
+    private string[] _savedKeys = [];
 
     private bool _joined;
     private RigidBody? _body;
@@ -161,6 +151,8 @@ public sealed class StatsUpdater : Component, IRiderPart
         _rb = _body;
         if (_rb != null) _previousRbPosition = _rb.Position;
         levelKey = SceneObject.FindObjectOfType<ISceneLevel>()?.LevelKey ?? "";
+        _savedKeys = new string[SavedStatKeys.Length];
+        for (int i = 0; i < _savedKeys.Length; i++) _savedKeys[i] = ZBData.KeyPrefix + KeyFor(levelKey, SavedStatKeys[i]);
         LoadStats();
     }
 
@@ -169,7 +161,7 @@ public sealed class StatsUpdater : Component, IRiderPart
     {
         if (!_loaded) return;
         // A record set while riding saves every frame it grows: the keys are made once, at load.
-        string[] keys = SavedKeys();
+        string[] keys = _savedKeys;
         ZBData.SaveToMain(keys[0], _currentLongestWallride);
         ZBData.SaveToMain(keys[1], currentNumTricksInLine);
         ZBData.SaveToMain(keys[2], currentLongestManual);
