@@ -242,12 +242,16 @@ public sealed partial class PhysicsWorld
                         // A solid shape meets only triggers: the tree would give the same ones among many others.
                         GatherTriggerCandidates(still ? _movedTriggerShapes : _triggerShapes, in box, self: s);
                     }
-                    else
+                    else if (MayMeetOthers(s, b))
                     {
                         _proxies.Clear();
                         _jitter.DynamicTree.Query(ref sink, in box);
                         // In the world's order, so trigger pairs enter (and their callbacks run) the same way whatever the tree's shape.
                         GatherCandidates(_proxies, self: s);
+                    }
+                    else
+                    {
+                        _candidates.Clear();
                     }
                     if (StepSplit is { } split)
                     {
@@ -273,6 +277,34 @@ public sealed partial class PhysicsWorld
         _movedTriggerShapes.Clear();
         _changedStaticTriggers.Clear();
         _triggerPass++;
+    }
+
+    private readonly int[] _collidersOnLayer = new int[PhysicsSettings.LayerCount];
+    private int _layerCountStamp = int.MinValue;
+
+    /// <summary>
+    /// Whether any registered collider off <paramref name="b"/> sits on a layer that <paramref name="s"/>'s
+    /// layer meets: a pair needs that, so without one a query of the tree would find nothing (the
+    /// rider's crash volumes meet only out-of-bounds volumes, which most levels lack).
+    /// </summary>
+    private bool MayMeetOthers(ColliderState s, BodyState b)
+    {
+        int stamp = FilterStamp;
+        if (stamp != _layerCountStamp)
+        {
+            // Registrations and layers count towards the stamp.
+            _layerCountStamp = stamp;
+            Array.Clear(_collidersOnLayer);
+            for (int i = 0; i < _colliders.Count; i++) _collidersOnLayer[_colliders[i].owner.SceneObject.Layer]++;
+        }
+        uint meets = (uint)Settings.GetLayerCollisionMask(s.owner.SceneObject.Layer);
+        int others = 0;
+        for (uint m = meets; m != 0; m &= m - 1) others += _collidersOnLayer[System.Numerics.BitOperations.TrailingZeroCount(m)];
+        foreach (ColliderState own in b.colliders)
+        {
+            if (((meets >> own.owner.SceneObject.Layer) & 1) != 0) others--;
+        }
+        return others > 0;
     }
 
     /// <summary>Not moved since the last pass (which saw it), and no trigger on it.</summary>
@@ -475,28 +507,63 @@ public sealed partial class PhysicsWorld
     {
         Collider a = pair.a.owner;
         Collider b = pair.b.owner;
-        Send(a.SceneObject, kind, b);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, b);
-        Send(b.SceneObject, kind, a);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, a);
+        HookMask hook = Callback(kind, trigger: true);
+        Send(a.SceneObject, kind, b, hook);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, b, hook);
+        Send(b.SceneObject, kind, a, hook);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, a, hook);
     }
 
     private void DeliverCollision(ContactPair pair, byte kind)
     {
         Collider a = pair.a.owner;
         Collider b = pair.b.owner;
+        HookMask hook = Callback(kind, trigger: false);
+        SceneObject? bodyA = pair.bodyObjectA != a.SceneObject ? pair.bodyObjectA : null;
+        SceneObject? bodyB = pair.bodyObjectB != b.SceneObject ? pair.bodyObjectB : null;
         IReadOnlyList<PairContact> contacts = kind == Exit ? _noContacts : pair.contacts;
         Vector3 impulse = kind == Exit ? Vector3.Zero : pair.impulseOnB;
 
         Vector3 relative = kind == Enter && pair.hasApproach ? pair.approachVelocity : pair.stepRelativeVelocity;
 
-        _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
-        Send(a.SceneObject, kind, null);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, null);
+        if (Receives(a.SceneObject, hook) || (bodyA != null && Receives(bodyA, hook)))
+        {
+            _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
+            Send(a.SceneObject, kind, null, hook);
+            if (bodyA != null) Send(bodyA, kind, null, hook);
+        }
 
-        _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
-        Send(b.SceneObject, kind, null);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, null);
+        if (Receives(b.SceneObject, hook) || (bodyB != null && Receives(bodyB, hook)))
+        {
+            _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
+            Send(b.SceneObject, kind, null, hook);
+            if (bodyB != null) Send(bodyB, kind, null, hook);
+        }
+    }
+
+    /// <summary>The callback an event of <paramref name="kind"/> calls.</summary>
+    private static HookMask Callback(byte kind, bool trigger) => (kind, trigger) switch
+    {
+        (Enter, false) => HookMask.CollisionEnter,
+        (Stay, false) => HookMask.CollisionStay,
+        (_, false) => HookMask.CollisionExit,
+        (Enter, true) => HookMask.TriggerEnter,
+        (Stay, true) => HookMask.TriggerStay,
+        _ => HookMask.TriggerExit,
+    };
+
+    /// <summary>
+    /// Whether some component of the object has its own <paramref name="hook"/> callback (the others' do
+    /// nothing; most contacts of a ride are props resting on the ground, which nothing listens to).
+    /// </summary>
+    private static bool Receives(SceneObject target, HookMask hook)
+    {
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if ((components[i].hooks & hook) != 0) return true;
+        }
+        return false;
     }
 
     private static Vector3 StepVelocity(ColliderState s) => s.bodyState is { registered: true } b ? b.stepVelocity : Vector3.Zero;
@@ -504,14 +571,14 @@ public sealed partial class PhysicsWorld
     // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
     // object is active: a disabled component can still react by enabling itself. With a collider as
     // the payload they are trigger callbacks, otherwise collision callbacks with the shared Collision.
-    private void Send(SceneObject target, byte kind, Collider? triggerOther)
+    private void Send(SceneObject target, byte kind, Collider? triggerOther, HookMask hook)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.IsDestroyed) continue;
+            if ((c.hooks & hook) == 0 || c.IsDestroyed) continue;
             try
             {
                 switch (kind, triggerOther)

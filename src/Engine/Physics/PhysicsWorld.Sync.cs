@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
             if (_bodies[i].massDirty) UpdateMass(_bodies[i]);
         }
         _dirty = false;
+        _reshaped = false;
         _syncedTransformChanges = _world.transformChanges;
     }
 
@@ -139,7 +140,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncIfAsked()
     {
-        if (_dirty || (Settings.AutoSyncTransforms && _world.transformChanges != _syncedTransformChanges)) SyncTransforms();
+        if (_dirty || _reshaped || (Settings.AutoSyncTransforms && _world.transformChanges != _syncedTransformChanges)) SyncTransforms();
     }
 
     /// <summary>After the physics world itself wrote transforms that were in sync before, they still are.</summary>
@@ -148,7 +149,7 @@ public sealed partial class PhysicsWorld
         if (wasInSync) _syncedTransformChanges = _world.transformChanges;
     }
 
-    private bool InSync => !_dirty && _world.transformChanges == _syncedTransformChanges;
+    private bool InSync => !_dirty && !_reshaped && _world.transformChanges == _syncedTransformChanges;
 
     /// <summary>Pushes the body's transform into the solver if it changed; true when its scale changed.</summary>
     private bool SyncBody(BodyState b)
