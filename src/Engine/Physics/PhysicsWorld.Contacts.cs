@@ -54,6 +54,31 @@ internal sealed class ContactPair : IListed
 
     /// <summary>Impulse the contact applied to the second collider's body during the step, N·s.</summary>
     public Vector3 impulseOnB;
+
+    /// <summary>Which callbacks the components of each side's objects have (its collider's, its body's).</summary>
+    public Listeners listenA, listenBodyA, listenB, listenBodyB;
+}
+
+/// <summary>The contact callbacks some component of an object has, as of a version of its component list.</summary>
+internal struct Listeners
+{
+    public SceneObject? obj;
+    public int version;
+    public HookMask hooks;
+
+    /// <summary>The callbacks of <paramref name="target"/>'s components, looked at again only after they changed.</summary>
+    public HookMask Of(SceneObject target)
+    {
+        if (!ReferenceEquals(obj, target) || version != target.ComponentsVersion)
+        {
+            obj = target;
+            version = target.ComponentsVersion;
+            hooks = HookMask.None;
+            List<Component> components = target.ComponentList;
+            for (int i = 0; i < components.Count; i++) hooks |= components[i].hooks;
+        }
+        return hooks;
+    }
 }
 
 public sealed partial class PhysicsWorld
@@ -240,7 +265,7 @@ public sealed partial class PhysicsWorld
                     if (solid && scan)
                     {
                         // A solid shape meets only triggers: the tree would give the same ones among many others.
-                        GatherTriggerCandidates(still ? _movedTriggerShapes : _triggerShapes, in box, self: s);
+                        GatherTriggerCandidates(still ? _movedTriggerShapes : TriggersMeeting(s.owner.SceneObject.Layer), in box, self: s);
                     }
                     else if (MayMeetOthers(s, b))
                     {
@@ -361,10 +386,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The trigger shapes on layers that meet each layer, in the order of the whole list, as of the
+    // trigger list and the pair filters they were made from.
+    private readonly List<(RigidBodyShape shape, ColliderState state)>?[] _triggersMeeting = new List<(RigidBodyShape, ColliderState)>?[PhysicsSettings.LayerCount];
+    private readonly int[] _triggersMeetingStamp = new int[PhysicsSettings.LayerCount];
+    private int _triggerCollections;
+
+    /// <summary>
+    /// The trigger shapes a solid shape on <paramref name="layer"/> may meet: the others would fail the
+    /// pair filter's layer test anyway (a tumbleweed meets none of the level's trigger volumes).
+    /// </summary>
+    private List<(RigidBodyShape shape, ColliderState state)> TriggersMeeting(int layer)
+    {
+        int stamp = FilterStamp + _triggerCollections;
+        List<(RigidBodyShape shape, ColliderState state)>? list = _triggersMeeting[layer];
+        if (list != null && _triggersMeetingStamp[layer] == stamp) return list;
+        list ??= _triggersMeeting[layer] = new List<(RigidBodyShape, ColliderState)>(Math.Max(_triggerShapes.Capacity, 64));
+        _triggersMeetingStamp[layer] = stamp;
+        list.Clear();
+        for (int i = 0; i < _triggerShapes.Count; i++)
+        {
+            if (Settings.LayersCollide(layer, _triggerShapes[i].state.owner.SceneObject.Layer)) list.Add(_triggerShapes[i]);
+        }
+        return list;
+    }
+
     /// <summary>The shapes of the registered triggers, gathered again after a collider comes, goes, changes its kind or its shapes.</summary>
     private void CollectTriggerShapes()
     {
         _triggersChanged = false;
+        _triggerCollections++;
         _triggerShapes.Clear();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].hasTriggers = false;
         for (int i = 0; i < _colliders.Count; i++)
@@ -409,6 +460,7 @@ public sealed partial class PhysicsWorld
             pair.hasApproach = false;
             pair.missed = 0;
             pair.stamp = -1;
+            pair.listenA = pair.listenBodyA = pair.listenB = pair.listenBodyB = default;
             pair.ListIndex = _pairList.Count;
             _pairs.Add(key, pair);
             _pairList.Add(pair);
@@ -508,10 +560,10 @@ public sealed partial class PhysicsWorld
         Collider a = pair.a.owner;
         Collider b = pair.b.owner;
         HookMask hook = Callback(kind, trigger: true);
-        Send(a.SceneObject, kind, b, hook);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, b, hook);
-        Send(b.SceneObject, kind, a, hook);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, a, hook);
+        if ((pair.listenA.Of(a.SceneObject) & hook) != 0) Send(a.SceneObject, kind, b, hook);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject && (pair.listenBodyA.Of(pair.bodyObjectA) & hook) != 0) Send(pair.bodyObjectA, kind, b, hook);
+        if ((pair.listenB.Of(b.SceneObject) & hook) != 0) Send(b.SceneObject, kind, a, hook);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject && (pair.listenBodyB.Of(pair.bodyObjectB) & hook) != 0) Send(pair.bodyObjectB, kind, a, hook);
     }
 
     private void DeliverCollision(ContactPair pair, byte kind)
@@ -526,14 +578,14 @@ public sealed partial class PhysicsWorld
 
         Vector3 relative = kind == Enter && pair.hasApproach ? pair.approachVelocity : pair.stepRelativeVelocity;
 
-        if (Receives(a.SceneObject, hook) || (bodyA != null && Receives(bodyA, hook)))
+        if (((pair.listenA.Of(a.SceneObject) | (bodyA != null ? pair.listenBodyA.Of(bodyA) : HookMask.None)) & hook) != 0)
         {
             _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
             Send(a.SceneObject, kind, null, hook);
             if (bodyA != null) Send(bodyA, kind, null, hook);
         }
 
-        if (Receives(b.SceneObject, hook) || (bodyB != null && Receives(bodyB, hook)))
+        if (((pair.listenB.Of(b.SceneObject) | (bodyB != null ? pair.listenBodyB.Of(bodyB) : HookMask.None)) & hook) != 0)
         {
             _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
             Send(b.SceneObject, kind, null, hook);
@@ -552,29 +604,18 @@ public sealed partial class PhysicsWorld
         _ => HookMask.TriggerExit,
     };
 
-    /// <summary>
-    /// Whether some component of the object has its own <paramref name="hook"/> callback (the others' do
-    /// nothing; most contacts of a ride are props resting on the ground, which nothing listens to).
-    /// </summary>
-    private static bool Receives(SceneObject target, HookMask hook)
-    {
-        IReadOnlyList<Component> components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if ((components[i].hooks & hook) != 0) return true;
-        }
-        return false;
-    }
 
     private static Vector3 StepVelocity(ColliderState s) => s.bodyState is { registered: true } b ? b.stepVelocity : Vector3.Zero;
 
     // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
     // object is active: a disabled component can still react by enabling itself. With a collider as
     // the payload they are trigger callbacks, otherwise collision callbacks with the shared Collision.
+    // A component without a callback of its own for the event is passed over (the base one does
+    // nothing): most contacts of a ride are props resting on the ground, which nothing listens to.
     private void Send(SceneObject target, byte kind, Collider? triggerOther, HookMask hook)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = target.Components;
+        List<Component> components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

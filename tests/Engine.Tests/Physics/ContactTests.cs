@@ -293,6 +293,31 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_solid_body_meets_a_trigger_volume_once_the_layers_meet_and_stops_when_they_part()
+    {
+        World world = NewWorld();
+        PhysicsSettings settings = PhysicsWorld.Of(world).Settings;
+        const int Zone = 8;
+        settings.IgnoreLayerCollision(Zone, 0);
+        Ground(layer: 1);
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var onBox = box.SceneObject.AddComponent<ContactRecorder>();
+        BoxCollider zone = StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), layer: Zone);
+        zone.IsTrigger = true;
+        BoxCollider other = StaticBox("Other", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), layer: 2);
+        other.IsTrigger = true;
+        Run(world, 3);
+        settings.IgnoreLayerCollision(Zone, 0, false);
+        Run(world, 2);
+        zone.SceneObject.Layer = 2;
+        settings.IgnoreLayerCollision(2, 0);
+        Run(world, 2);
+
+        Assert.Equal(new[] { "trigger enter Other", "trigger enter Zone", "trigger exit Other", "trigger exit Zone" },
+            onBox.events.Where(e => e.StartsWith("trigger enter") || e.StartsWith("trigger exit")).ToArray());
+    }
+
+    [Fact]
     public void Disabling_a_collider_in_contact_ends_the_pair_for_the_other_side()
     {
         World world = NewWorld();
