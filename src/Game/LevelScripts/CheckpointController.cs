@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Rider;
 
@@ -9,7 +10,9 @@ namespace Rideline.Game.LevelScripts;
 /// <summary>
 /// The ground marker where the rider will be put back after a crash or a reset. On a child of the
 /// rider: each frame it follows the stored respawn position and, when that moved, lays itself flat
-/// on the ground normal under the rider. A glowing ring for high quality, a plain disc otherwise.
+/// on the ground under it (the stored position is the body's, about 0.9 m up between the wheels, so
+/// the marker without the ground would hang at the rider's knees). A glowing ring for high quality, a
+/// plain disc otherwise.
 /// </summary>
 public sealed class CheckpointController : Component
 {
@@ -21,8 +24,11 @@ public sealed class CheckpointController : Component
     public StateController? stateController;
     public PlayerNormalController? normalController;
 
-    /// <summary>Added to the stored position.</summary>
+    /// <summary>Added to the stored position, or to the ground found under it.</summary>
     public Vector3 offset = new(0f, 0.03f, 0f);
+
+    /// <summary>How far under the stored position the marker looks for the ground, metres.</summary>
+    public const float GroundReach = 2.5f;
 
     public SceneObject? decalProjectorObject;
     public SceneObject? meshDecalObject;
@@ -48,12 +54,25 @@ public sealed class CheckpointController : Component
     protected override void Update()
     {
         if (stateController == null) return;
-        Vector3 target = stateController.storedPosition + offset;
-        if (Vector3.Distance(Transform.Position, target) <= MoveThreshold) return;
-        Transform.Position = target;
-        Vector3 normal = normalController != null ? normalController.groundNormal : Vector3.UnitY;
+        Vector3 stored = stateController.storedPosition;
+        if (stored != _placedFor) FindGround(stored);
+        if (Vector3.Distance(Transform.Position, _target) <= MoveThreshold) return;
+        Transform.Position = _target;
+        Vector3 normal = _groundNormal ?? (normalController != null ? normalController.groundNormal : Vector3.UnitY);
         Transform.Rotation = Quat.FromToRotation(Transform.Up, normal) * Transform.Rotation;
     }
+
+    // Once a move of the stored position: the ground under it, or the stored position itself where there is none.
+    private void FindGround(Vector3 stored)
+    {
+        _placedFor = stored;
+        bool hit = Physics.Raycast(stored, -Vector3.UnitY, out RaycastHit ground, GroundReach, RiderLayers.GroundMask, QueryTriggerInteraction.Ignore);
+        _target = (hit ? ground.Point : stored) + offset;
+        _groundNormal = hit ? ground.Normal : null;
+    }
+
+    private Vector3 _placedFor = new(float.NaN), _target;
+    private Vector3? _groundNormal;
 
     public void EnableHighQuality()
     {

@@ -46,6 +46,27 @@ public class PropScriptTests
         Assert.True(Vector3.Distance(marker.Transform.Up, normal.groundNormal) < 1e-4f);
     }
 
+    [Fact]
+    public void The_respawn_marker_of_a_rider_at_its_start_lies_on_the_ground_between_the_wheels_and_follows_a_marker_set_on_a_ledge()
+    {
+        // The stored pose is the body's, about 0.9 m up: the marker hung there, at the rider's knees.
+        using var rig = new Rider.RiderFixture();
+        rig.Ground();
+        rig.Box("Ledge", new Vector3(6f, 0.25f, 0f), new Vector3(4f, 0.5f, 4f), Quaternion.Identity);
+        rig.Rider(new Vector3(0f, 0f, 2f));
+        rig.Steps(2);
+        CheckpointController marker = rig.player.GetComponentInChildren<CheckpointController>(includeInactive: true)!;
+        Vector3 p = marker.Transform.Position;
+        Assert.True(MathF.Abs(p.Y - marker.offset.Y) < 0.01f, $"the marker is at {p}, not on the ground");
+        Assert.True(new Vector2(p.X, p.Z - 2f).Length() < 0.05f, $"the marker is at {p}, not between the wheels");
+        Assert.True(Vector3.Dot(marker.Transform.Up, Vector3.UnitY) > 0.999f);
+
+        rig.state.WriteRespawn().storedPosition = new Vector3(6f, 1.4f, 0f);
+        rig.Steps(1);
+        Assert.True(Vector3.Distance(marker.Transform.Position, new Vector3(6f, 0.5f, 0f) + marker.offset) < 0.01f,
+            $"the marker is at {marker.Transform.Position}, not on the ledge");
+    }
+
     [Theory]
     [InlineData(0, 2, true)]
     [InlineData(2, 1, false)]
