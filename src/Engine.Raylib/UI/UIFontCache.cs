@@ -181,15 +181,17 @@ internal sealed class UIFontCache : IDisposable
     }
 
     /// <summary>
-    /// The characters of the face every atlas starts with: Latin text, common punctuation and the
-    /// left-to-right mark before each button picture up front, so most screens never rebuild an atlas.
+    /// The characters of the face every atlas starts with: what the offered languages write (Latin-1 and
+    /// the French ligatures), common punctuation, the arrows of the option rows and the left-to-right mark
+    /// before each button picture, so most screens never rebuild an atlas. Any other character joins the
+    /// set when a text first needs it.
     /// </summary>
     internal static List<int> FirstCodepoints(IFontMetrics metrics)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) Add(c);
-        for (int c = 160; c < 384; c++) Add(c);
-        foreach (int c in (ReadOnlySpan<int>)[0x200E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606])
+        for (int c = 160; c < 256; c++) Add(c);
+        foreach (int c in (ReadOnlySpan<int>)[0x152, 0x153, 0x178, 0x200E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6, 0x25C0, 0x2605, 0x2606])
         {
             Add(c);
         }

@@ -110,7 +110,8 @@ public static partial class ChallengeUIBuilder
         {
             var bsize = new Vector2(104f, 128f);
             Vector2 at = new(-404f + i * 122f, -20f);
-            Image highlight = UIFactory.Image("Highlight " + i, s, UIFactory.Accent, "rounded", sliced: true);
+            // The step shown wears a pale frame: the focus colour is the focused button's alone.
+            Image highlight = UIFactory.Image("Highlight " + i, s, ShownStepFrame, "rounded", sliced: true);
             UIFactory.Place(highlight.RectTransform, new Vector2(1f, 1f), bsize + new Vector2(14f, 14f), at + new Vector2(-7f, 7f), new Vector2(0f, 1f));
             UIButton b = UIFactory.MenuButton("Step " + i, s, "", bsize, () => { });
             UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(1f, 1f), bsize, at, new Vector2(0f, 1f));

@@ -28,6 +28,7 @@ public static partial class ChallengeUIBuilder
     public static readonly Color Line = new(1f, 1f, 1f, 0.08f);
     public static readonly Color Success = Color.FromBytes(46, 204, 113);
     public static readonly Color Failure = Color.FromBytes(231, 76, 60);
+    public static readonly Color ShownStepFrame = new(0.85f, 0.88f, 0.94f, 0.55f);
 
     private sealed class SessionState
     {

@@ -8,7 +8,9 @@ namespace Rideline.Game.UI;
 /// <summary>
 /// A <see cref="UIButton"/> that can be locked: locked colours and text, a lock icon, and an optional "new"
 /// badge. A locked button is not interactable, so its plate shows the disabled tint; that tint follows the
-/// focus and the pointer, so a locked row is as plainly chosen as an open one.
+/// focus as plainly as an open row's does. Only the focused row wears the focus colour: the pointer over a
+/// row lights it a step, as it does every menu button, so a hovered row never looks chosen beside the
+/// focused one.
 /// </summary>
 public class UnlockableUIButton : UIButton, IPointerEnterHandler, IPointerExitHandler
 {
@@ -18,6 +20,7 @@ public class UnlockableUIButton : UIButton, IPointerEnterHandler, IPointerExitHa
     public Text? medalsRequiredText;
     public Color lockedNormalColor = new(0.12f, 0.13f, 0.16f, 0.9f);
     public Color lockedSelectedColor = UIFactory.AccentDark;
+    public Color lockedHoverColor = new(0.2f, 0.22f, 0.27f, 0.95f);
     public Color textColorLocked = new(0.5f, 0.53f, 0.58f, 1f);
     public Color textColorLockedSelected = new(0.95f, 0.9f, 0.84f, 1f);
     public ColorBlock _origColors;
@@ -25,8 +28,8 @@ public class UnlockableUIButton : UIButton, IPointerEnterHandler, IPointerExitHa
 
     private bool _hovered;
 
-    /// <summary>The locked look that shows the focus or the pointer.</summary>
-    public bool ShowsLockedHighlight => _locked && (selected || _hovered);
+    /// <summary>The locked look that shows the focus.</summary>
+    public bool ShowsLockedHighlight => _locked && selected;
 
     public bool locked
     {
@@ -78,9 +81,9 @@ public class UnlockableUIButton : UIButton, IPointerEnterHandler, IPointerExitHa
             }
             ColorBlock c = _origColors;
             c.normalColor = _locked ? lockedNormalColor : _origColors.normalColor;
-            c.highlightedColor = _locked ? lockedSelectedColor : _origColors.selectedColor;
+            c.highlightedColor = _locked ? lockedHoverColor : _origColors.highlightedColor;
             c.selectedColor = _locked ? lockedSelectedColor : _origColors.selectedColor;
-            if (_locked) c.disabledColor = ShowsLockedHighlight ? lockedSelectedColor : lockedNormalColor;
+            if (_locked) c.disabledColor = ShowsLockedHighlight ? lockedSelectedColor : _hovered ? lockedHoverColor : lockedNormalColor;
             b.Colors = c;
         }
         lockIcon?.SetActive(_locked);

@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.IO;
 using Rideline.Engine.Core;
 using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.UI;
@@ -10,7 +12,8 @@ namespace Rideline.Engine.Tests.Rendering;
 public class UIFontAtlasPackingTests
 {
     // At 14 pixels 'Ĵ' (whose accent and descender span the face's whole line) rounds out to 15 rows,
-    // taller than the size Raylib's row packer steps by.
+    // taller than the size Raylib's row packer steps by: a character a text asks for can be that tall,
+    // so the packer is checked with it.
     [Theory]
     [InlineData("fonts/DejaVuSans.ttf", 14, true)]
     [InlineData("fonts/DejaVuSans.ttf", 37, false)]
@@ -20,8 +23,9 @@ public class UIFontAtlasPackingTests
     public void Every_glyph_of_the_first_set_has_a_box_of_its_own(string face, int size, bool tallerThanSize)
     {
         string file = ContentPaths.Get(face);
-        int[] codepoints = UIFontCache.FirstCodepoints(TrueTypeMetrics.Load(file)).ToArray();
-        Assert.Contains(0x134, codepoints); // 'Ĵ': an accent over a descender, taller than the size
+        List<int> first = UIFontCache.FirstCodepoints(TrueTypeMetrics.Load(file));
+        first.Add(0x134); // 'Ĵ': an accent over a descender, taller than the size
+        int[] codepoints = first.ToArray();
 
         var layout = UIFontCache.Layout(file, size, codepoints);
         Assert.NotNull(layout);
@@ -50,6 +54,39 @@ public class UIFontAtlasPackingTests
                 var q = boxes[b];
                 bool apart = p.x1 + pad <= q.x0 || q.x1 + pad <= p.x0 || p.y1 + pad <= q.y0 || q.y1 + pad <= p.y0;
                 Assert.True(apart, $"U+{p.cp:X4} and U+{q.cp:X4} overlap in the atlas");
+            }
+        }
+    }
+
+    // Raylib warns of each glyph taller than the size it rasterises ("FONT: Character [0x00000134] size
+    // is bigger than expected font size" at every start): the first set holds none, and every character
+    // the string tables write, so no language's screen rebuilds an atlas for its letters.
+    [Theory]
+    [InlineData("fonts/DejaVuSans.ttf")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf")]
+    public void The_first_set_holds_what_the_languages_write_and_nothing_taller_than_the_size(string face)
+    {
+        string file = ContentPaths.Get(face);
+        List<int> first = UIFontCache.FirstCodepoints(TrueTypeMetrics.Load(file));
+        var written = new SortedSet<int>();
+        foreach (string table in Directory.GetFiles(ContentPaths.Get("strings"), "*.json"))
+        {
+            string text = File.ReadAllText(table);
+            for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            {
+                int c = char.ConvertToUtf32(text, i);
+                if (c >= 32) written.Add(c);
+            }
+        }
+        written.ExceptWith(first);
+        Assert.Empty(written);
+        foreach (int size in (ReadOnlySpan<int>)[8, 10, 11, 12, 13, 14, 15, 16, 18, 20, 24, 28, 32, 40, 48, 64])
+        {
+            var layout = UIFontCache.Layout(file, size, first.ToArray());
+            Assert.NotNull(layout);
+            foreach (UIFontCache.PackedGlyph g in layout!.Value.glyphs)
+            {
+                Assert.True(g.Height <= size, $"U+{g.Codepoint:X4} is {g.Height} pixels tall at {size}");
             }
         }
     }

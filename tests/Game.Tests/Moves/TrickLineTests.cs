@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Maths;
@@ -174,6 +175,51 @@ public class TrickLineTests
         Assert.Equal(0.5f - 20f / 60f, rig.scorer.dampedGroundTrickTime, 3);
         rig.Frames(10);
         Assert.Equal(0f, rig.scorer.dampedGroundTrickTime);
+    }
+
+    [Theory]
+    // Held tricks: a base rate times the rate curve at the damped hold time over its cap. With a curve
+    // that rises from 0 to 1 the score grows with the square of the time held up to the cap, then
+    // steadily at the base rate. A wallride has no ramp: the flat rate of a secondary trick.
+    [InlineData("manual", 1000f, 4f)]
+    [InlineData("grind", 1000f, 6f)]
+    [InlineData("lip", 1000f, 2f)]
+    [InlineData("fakie", 200f, 1f)]
+    [InlineData("xupRide", 200f, 1f)]
+    [InlineData("wallride", 1250f, 0f)]
+    public void Each_held_trick_scores_its_base_rate_along_the_curve_of_its_own_cap(string kind, float rate, float cap)
+    {
+        var rig = new ScorerRig().Rolling();
+        rig.scorer.groundTrickScoreCurve = Curve.Linear(0f, 0f, 1f, 1f);
+        TrickID trick = kind switch
+        {
+            "manual" => TrickID.manual,
+            "grind" => TrickID.smith,
+            "lip" => TrickID.tiretap,
+            "fakie" => TrickID.fakie,
+            "xupRide" => TrickID.xupRide,
+            _ => TrickID.wallride,
+        };
+        switch (kind)
+        {
+            case "manual": rig.state.WriteGround().isGroundTricking = true; break;
+            case "grind": rig.state.WriteGrind().isGrinding = true; break;
+            case "lip": rig.state.WriteLipTrick().isLipTricking = true; break;
+            case "fakie": rig.state.WriteSwitch().isSwitch = true; break;
+            case "xupRide":
+                rig.state.WriteGround().isGroundTricking = true;
+                rig.state.WriteGround().currentGroundTrick = TrickID.xupRide;
+                break;
+            default: rig.state.WriteWallride().isWallriding = true; break;
+        }
+        rig.scorer.LogTrick(trick, false);
+
+        float held = cap > 0f ? cap + 1f : 2f;
+        rig.Frames((int)MathF.Round(held * 60f));
+        // Up to the cap the rate climbs from 0 to the base rate (half of it on average), then it holds.
+        float expected = 1.07f * rate * (cap > 0f ? cap / 2f + (held - cap) : held);
+        Assert.Equal(expected, rig.scorer.CurrentTrickScore, expected * 0.01f);
+        Assert.Equal(1f, rig.scorer.CurrentMultiplier);
     }
 
     [Fact]

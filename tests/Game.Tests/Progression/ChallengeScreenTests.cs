@@ -6,6 +6,7 @@ using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
 using Rideline.Game.Customisation;
+using Rideline.Game.Foundation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Progression;
@@ -34,9 +35,10 @@ internal sealed class ParkScreens : System.IDisposable
         }
         SceneManager.LoadScene(level);
         f.Step(3);
-        preview = SceneObject.FindObjectOfType<ChallengeScreensPreview>()!;
+        ChallengeScreensPreview? found = SceneObject.FindObjectOfType<ChallengeScreensPreview>();
+        preview = found!;
         director = SceneObject.FindObjectOfType<UIController>()!;
-        Assert.True(preview.Prepare());
+        Assert.True(found == null || found.Prepare()); // the tutorial has none
         // Pad mode: a key press makes the keyboard the active controller, so focus shows.
         Tap(Key.F12);
     }
@@ -169,7 +171,7 @@ public class ChallengeScreenTests
     [InlineData("Civic Plaza")]
     [InlineData("Bowl Yard")]
     [InlineData("Old Harbour")]
-    public void The_list_scrolls_every_row_into_view_and_a_locked_row_shows_the_focus_and_the_pointer_as_plainly_as_an_open_one(string level)
+    public void The_list_scrolls_every_row_into_view_and_only_the_focused_row_looks_chosen(string level)
     {
         using var p = new ParkScreens(level, discovered: 1);
         p.preview.OpenList();
@@ -178,7 +180,6 @@ public class ChallengeScreenTests
         var buttons = list.Buttons;
         Assert.True(buttons.Count > 4, "the list is taller than its viewport");
         Color Plate(int i) => buttons[i].Button!.TargetGraphic!.Tint;
-        static float Apart(Color a, Color b) => System.MathF.Abs(a.r - b.r) + System.MathF.Abs(a.g - b.g) + System.MathF.Abs(a.b - b.b);
         RectTransform view = list.scrollView!, content = list.scrollContents!;
 
         Assert.Same(buttons[0].SceneObject, p.Selected);
@@ -200,18 +201,60 @@ public class ChallengeScreenTests
         Assert.True(Apart(lockedFocused, lockedNormal) >= 0.5f * Apart(openFocused, openNormal), $"focused {lockedFocused} against {lockedNormal}");
         Assert.NotEqual(buttons[1].buttonText!.Color, buttons[^1].buttonText!.Color);
 
-        // The pointer over a locked row in view lights it as the focus does, and leaving puts it back.
-        int under = buttons.Count - 2;
-        Assert.Equal(lockedNormal, Plate(under));
-        RectTransform hovered = RectTransform.Of(buttons[under].SceneObject);
+        // The pointer over a row in view, locked or open, lights it a step but never as the focus does,
+        // so the focused row is still the one that looks chosen; leaving puts it back.
+        foreach ((int under, Color normal, Color focused) in new[] { (buttons.Count - 2, lockedNormal, lockedFocused), (0, openNormal, openFocused) })
+        {
+            if (under == 0) ScrollToTop(p);
+            Assert.Equal(normal, Plate(under));
+            Hover(p, buttons[under].SceneObject);
+            p.For(0.2f);
+            Assert.NotSame(buttons[under].SceneObject, p.Selected);
+            Assert.True(Apart(Plate(under), normal) > 0.05f, $"row {under} hovered shows {Plate(under)}, as it does unhovered");
+            Assert.True(Apart(Plate(under), focused) >= 0.5f * Apart(focused, normal), $"row {under} hovered shows {Plate(under)}, close to the focus's {focused}");
+            p.devices.State.mousePosition = new System.Numerics.Vector2(-50f, -50f);
+            p.For(0.2f);
+            Assert.Equal(normal, Plate(under));
+        }
+    }
+
+    private static float Apart(Color a, Color b) => System.MathF.Abs(a.r - b.r) + System.MathF.Abs(a.g - b.g) + System.MathF.Abs(a.b - b.b);
+
+    private static void Hover(ParkScreens p, SceneObject o)
+    {
         var corners = new System.Numerics.Vector3[4];
-        hovered.GetWorldCorners(corners);
+        RectTransform.Of(o).GetWorldCorners(corners);
         p.devices.State.mousePosition = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, Rideline.Engine.Rendering.Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    // From the last row: down wraps to the first, and once more leaves it in view without the focus.
+    private static void ScrollToTop(ParkScreens p)
+    {
+        p.Tap(Key.Down);
+        p.Tap(Key.Down);
         p.For(0.2f);
-        Assert.Equal(lockedFocused, Plate(under));
-        p.devices.State.mousePosition = new System.Numerics.Vector2(-50f, -50f);
-        p.For(0.2f);
-        Assert.Equal(lockedNormal, Plate(under));
+    }
+
+    // The tutorial's list shows a sequence: its summary marks the step shown with a frame, which must not
+    // wear the focus colour beside the focused row.
+    [Fact]
+    public void The_step_a_sequence_shows_is_framed_apart_from_the_focus()
+    {
+        using var p = new ParkScreens("0a. Tutorial 1");
+        p.For(1f);
+        PlayState.RequestPause(true);
+        UIScreen.GoToScreen(SceneObject.FindObjectOfType<ChallengeListUIScreen>(includeInactive: true)!);
+        p.For(0.5f);
+        ChallengeList list = SceneObject.FindObjectOfType<ChallengeListUIScreen>()!.challengeList!;
+        UnlockableUIButton row = list.Buttons[0];
+        Assert.Same(row.SceneObject, p.Selected);
+        Color focus = row.Button!.TargetGraphic!.Tint;
+        ChallengeSummaryPanel panel = list.challengeSummaryPanel!;
+        Assert.True(panel.multipleChallengePanel!.ActiveInHierarchy);
+        Image frame = panel.medalHighlights[0]!;
+        Assert.True(frame.SceneObject.ActiveInHierarchy, "the first step is shown");
+        Assert.True(Apart(frame.Color, focus) > 0.6f, $"the shown step's frame {frame.Color} looks like the focus {focus}");
+        foreach (UIButton? step in panel.rhsButtons) Assert.NotEqual(focus, step!.Button!.TargetGraphic!.Tint);
     }
 
     [Theory]
