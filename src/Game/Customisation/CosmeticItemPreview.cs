@@ -49,6 +49,14 @@ public static class CosmeticItemPreview
                 if (mesh == null) return Discard(holder);
                 model.AddComponent<MeshFilter>().Mesh = mesh;
                 model.AddComponent<MeshRenderer>().Materials = Materials(variant, mesh.SubMeshCount, ColourOf(list, data), data);
+                if (item.key == "hat.propeller")
+                {
+                    var propeller = new SceneObject("Propeller", world);
+                    propeller.Transform.SetParent(model.Transform, worldPositionStays: false);
+                    propeller.Transform.LocalPosition = CharacterCustomisationV2.PropellerPosition(0.145f) * bike.Scale;
+                    propeller.AddComponent<MeshFilter>().Mesh = CharacterCustomisationV2.PropellerMesh(bike.Scale);
+                    propeller.AddComponent<MeshRenderer>().Material = CustomisationMaterials.Load("Rider/Cloth");
+                }
             }
             else
             {

@@ -333,6 +333,7 @@ public class UnlockNotificationTests
     [InlineData("hat.beanie")]
     [InlineData("glasses.goggles")]
     [InlineData("wheel.hover")]
+    [InlineData("hat.propeller")]
     [InlineData("hair.mohawk")]
     [InlineData("face.6")]
     public void A_found_item_with_a_model_of_its_own_turns_alone_whole_in_the_picture(string key)
