@@ -92,7 +92,7 @@ public sealed class SceneFrameBenchmark : IBenchmark
                 var block = new Dictionary<string, (double, double)>();
                 foreach ((string name, double ms, double calls) in profile.Top(int.MaxValue)) block[name] = (ms, calls);
                 blocks.Add(block);
-                foreach ((string name, double perFrame) in profile.TopAllocations(int.MaxValue))
+                foreach ((string name, double perFrame, _) in profile.TopAllocations(int.MaxValue))
                 {
                     allocations[name] = allocations.GetValueOrDefault(name) + perFrame / HookBlocks;
                 }

@@ -9,6 +9,7 @@ using Rideline.Engine.Raylib.UI;
 using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Game.Foundation;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Foundation.Save;
 using Rideline.Game.UI;
 using Rideline.Game.Input;
@@ -124,6 +125,8 @@ public static class WindowRunner
         // A loaded level's static geometry draws as a few merged meshes; the headless game has nothing to draw.
         // RIDELINE_STATIC_BATCHING=off keeps each piece a renderer of its own, so RIDELINE_FRAME_TIMES=draws names them.
         if (Environment.GetEnvironmentVariable("RIDELINE_STATIC_BATCHING") != "off") SceneManager.SceneLoaded += StaticBatching.OnSceneLoaded;
+        // What riding would make on first need (string tables, query room) is made while the level loads.
+        SceneManager.SceneLoaded += LevelWarmup.OnSceneLoaded;
         RaylibInput.Install(input);
         // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
         if (options.InputFile != null)

@@ -237,7 +237,12 @@ public sealed partial class RaylibHost
             sb.Append("; the costliest hooks (ms a frame):");
             foreach ((string name, double ms, double calls) in _hookProfile.Top(30)) sb.Append($"\n  {name,-60} {ms,8:0.000}  {calls,5:0.#} calls");
             sb.Append("\nthe hooks that allocate (bytes a frame):");
-            foreach ((string name, double bytes) in _hookProfile.TopAllocations(15)) sb.Append($"\n  {name,-60} {bytes,8:0.#}");
+            foreach ((string name, double bytes, var entry) in _hookProfile.TopAllocations(25))
+            {
+                sb.Append($"\n  {name,-60} {bytes,8:0.#}  first in frames");
+                // Counted from the profile's start, 30 frames into the run.
+                foreach ((int frame, long b) in entry.firstAllocations) sb.Append($" {frame + 31}:{b}");
+            }
         }
         if (_logDraws && _renderer != null) sb.Append("; the most triangles:").Append(_renderer.DescribeDraws());
         Console.Error.WriteLine(sb.ToString());

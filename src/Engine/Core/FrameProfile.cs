@@ -18,6 +18,9 @@ public sealed class FrameProfile
         public long ticks;
         public long bytes;
         public int calls;
+
+        /// <summary>The first frames this entry allocated in, with the bytes (where a first-time cost sits).</summary>
+        public readonly List<(int frame, long bytes)> firstAllocations = new();
     }
 
     public int Frames { get; internal set; }
@@ -40,6 +43,7 @@ public sealed class FrameProfile
         e.ticks += ticks;
         e.bytes += bytes;
         e.calls++;
+        if (bytes > 0 && e.firstAllocations.Count < 8) e.firstAllocations.Add((Frames, bytes));
     }
 
     internal void AddHook(Component c, string hook, long ticks, long bytes)
@@ -85,14 +89,14 @@ public sealed class FrameProfile
         return least;
     }
 
-    /// <summary>Bytes allocated per frame by each entry that allocates, most first.</summary>
-    public List<(string name, double bytesPerFrame)> TopAllocations(int count)
+    /// <summary>Bytes allocated per frame by each entry that allocates, most first, with the first frames it allocated in.</summary>
+    public List<(string name, double bytesPerFrame, Entry entry)> TopAllocations(int count)
     {
-        var list = new List<(string, double)>();
+        var list = new List<(string, double, Entry)>();
         int frames = Math.Max(1, Frames);
         foreach (KeyValuePair<string, Entry> kv in _entries)
         {
-            if (kv.Value.bytes > 0) list.Add((kv.Key, (double)kv.Value.bytes / frames));
+            if (kv.Value.bytes > 0) list.Add((kv.Key, (double)kv.Value.bytes / frames, kv.Value));
         }
         list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
         if (list.Count > count) list.RemoveRange(count, list.Count - count);

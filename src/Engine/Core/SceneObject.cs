@@ -191,9 +191,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the read-only view boxes an enumerator at every object.
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -212,9 +214,10 @@ public sealed class SceneObject
         {
             if (!c.destroyed && c is T t) results.Add(t);
         }
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.CollectInChildren(results, includeInactive);
+            children[i].SceneObject.CollectInChildren(results, includeInactive);
         }
     }
 

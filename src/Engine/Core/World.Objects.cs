@@ -135,19 +135,42 @@ public sealed partial class World
         ApplyActive(root, becameActive);
     }
 
+    // The components and children an activation walks, each call's copy above its caller's: a hook may add
+    // or remove either while they are walked, and a copy per object would make two arrays each time.
+    private readonly List<Component> _activeComponents = new();
+    private readonly List<Transform> _activeChildren = new();
+
     private void ApplyActive(SceneObject obj, bool becameActive, bool isRoot = true)
     {
         // A child that is inactive itself does not change with its parent (the root is the one that changed).
         if (!isRoot && !obj.ActiveSelf) return;
-        foreach (Component c in obj.Components.ToArrayCopy())
+        int from = _activeComponents.Count;
+        _activeComponents.AddRange(obj.ComponentList);
+        int to = _activeComponents.Count;
+        try
         {
-            if (c.destroyed) continue;
-            if (becameActive) WakeAndEnable(c);
-            else if (c.enabledCalled) CallDisable(c);
+            for (int i = from; i < to; i++)
+            {
+                Component c = _activeComponents[i];
+                if (c.destroyed) continue;
+                if (becameActive) WakeAndEnable(c);
+                else if (c.enabledCalled) CallDisable(c);
+            }
         }
-        foreach (Transform child in obj.Transform.Children.ToArrayCopy())
+        finally
         {
-            ApplyActive(child.SceneObject, becameActive, isRoot: false);
+            _activeComponents.RemoveRange(from, _activeComponents.Count - from);
+        }
+        from = _activeChildren.Count;
+        _activeChildren.AddRange(obj.Transform.Children);
+        to = _activeChildren.Count;
+        try
+        {
+            for (int i = from; i < to; i++) ApplyActive(_activeChildren[i].SceneObject, becameActive, isRoot: false);
+        }
+        finally
+        {
+            _activeChildren.RemoveRange(from, _activeChildren.Count - from);
         }
     }
 
@@ -326,14 +349,17 @@ public sealed partial class World
         return result;
     }
 
+    // Walked by index: a foreach over the read-only views boxes an enumerator for every object visited.
     private SceneObject? Search(string name, bool includeInactive)
     {
         int slash = name.IndexOf('/');
         string first = slash < 0 ? name : name[..slash];
-        foreach (Scene s in AllScenes())
+        for (int i = 0; i <= _scenes.Count; i++)
         {
-            foreach (SceneObject root in s.RootObjects)
+            IReadOnlyList<SceneObject> roots = (i < _scenes.Count ? _scenes[i] : PersistentScene).RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
+                SceneObject root = roots[r];
                 SceneObject? found = slash < 0
                     ? FindInTree(root, name, includeInactive)
                     : root.Name == first ? root.Transform.Find(name[(slash + 1)..])?.SceneObject : null;
@@ -347,9 +373,10 @@ public sealed partial class World
     {
         if (obj.destroyed || (!includeInactive && !obj.ActiveSelf)) return null;
         if (obj.Name == name) return obj;
-        foreach (Transform child in obj.Transform.Children)
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            SceneObject? found = FindInTree(child.SceneObject, name, includeInactive);
+            SceneObject? found = FindInTree(children[i].SceneObject, name, includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -357,11 +384,12 @@ public sealed partial class World
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (Scene s in AllScenes())
+        for (int i = 0; i <= _scenes.Count; i++)
         {
-            foreach (SceneObject root in s.RootObjects)
+            IReadOnlyList<SceneObject> roots = (i < _scenes.Count ? _scenes[i] : PersistentScene).RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                T? found = root.GetComponentInChildren<T>(includeInactive);
+                T? found = roots[r].GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
             }
         }

@@ -274,6 +274,17 @@ public sealed partial class PhysicsWorld
     // ---- Overlaps ----------------------------------------------------------------------------------
 
     /// <summary>
+    /// Room in the query lists for every shape the tree holds (called once a level has loaded), so an
+    /// overlap over a busy spot (a bowl's hundreds of triangles) never grows them while riding.
+    /// </summary>
+    public void ReserveQueryRoom()
+    {
+        int n = _jitter.DynamicTree.Proxies.Count;
+        if (_proxies.Capacity < n) _proxies.Capacity = n;
+        if (_candidates.Capacity < n) _candidates.Capacity = n;
+    }
+
+    /// <summary>
     /// Colliders touching or inside a sphere, each once, into <paramref name="results"/>; returns how
     /// many were written (at most the buffer's length; further colliders are not seen).
     /// </summary>

@@ -16,7 +16,8 @@ namespace Rideline.Engine.Rendering;
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
-    private Particle[] _particles = Array.Empty<Particle>();
+    // Made with the system (an object first switched on while riding, a collected item's sparkle, finds it made).
+    private Particle[] _particles = new Particle[256];
     private int _count;
     private readonly SeededRandom _random = new(1);
     private float _cycleTime;
@@ -39,7 +40,18 @@ public sealed partial class ParticleSystem : Component
     public bool PlayOnAwake { get; set; }
 
     /// <summary>Largest number of live particles; emitting beyond it drops the new ones.</summary>
-    public int MaxParticles { get; set; } = 256;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            // The store follows at once, where the cap is set (a level's load), not at the first play.
+            EnsureCapacity();
+        }
+    }
+
+    private int _maxParticles = 256;
 
     /// <summary>Range (min, max) of the seconds a particle lives.</summary>
     public Vector2 StartLifetime { get; set; } = new(1f, 1f);

@@ -20,7 +20,8 @@ public static class ZBLocalizedStringUtils
 
     private sealed class SessionState
     {
-        public readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
+        // Keyed by table and locale: a text looked up every frame makes no path string.
+        public readonly Dictionary<(string table, string locale), Dictionary<string, string>> tables = new();
         public string selectedLocale = FallbackLocale;
         public Action<string>? selectedLocaleChanged;
         public readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -29,7 +30,7 @@ public static class ZBLocalizedStringUtils
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
 
-    private static Dictionary<string, Dictionary<string, string>> _tables => S.tables;
+    private static Dictionary<(string table, string locale), Dictionary<string, string>> _tables => S.tables;
     private static HashSet<string> _reported => S.reported;
 
     /// <summary>The locale code texts are given in ("en").</summary>
@@ -84,11 +85,29 @@ public static class ZBLocalizedStringUtils
 
     private static Dictionary<string, string> Table(string table, string locale)
     {
-        string relative = $"strings/{table}.{locale}.json";
-        if (_tables.TryGetValue(relative, out Dictionary<string, string>? entries)) return entries;
-        entries = Load(relative);
-        _tables[relative] = entries;
+        if (_tables.TryGetValue((table, locale), out Dictionary<string, string>? entries)) return entries;
+        entries = Load($"strings/{table}.{locale}.json");
+        _tables[(table, locale)] = entries;
         return entries;
+    }
+
+    /// <summary>
+    /// Reads every table of the selected locale and of English ahead (a level's load), so the first text a
+    /// screen shows while riding does not read and parse its file in that frame.
+    /// </summary>
+    public static void LoadAllTables()
+    {
+        string folder = ContentPaths.Get("strings");
+        if (!Directory.Exists(folder)) return;
+        foreach (string locale in SelectedLocale == FallbackLocale ? [FallbackLocale] : new[] { SelectedLocale, FallbackLocale })
+        {
+            string suffix = "." + locale + ".json";
+            foreach (string file in Directory.EnumerateFiles(folder, "*" + suffix))
+            {
+                string name = Path.GetFileName(file);
+                if (name.Length > suffix.Length && name.EndsWith(suffix, StringComparison.Ordinal)) Table(name[..^suffix.Length], locale);
+            }
+        }
     }
 
     private static Dictionary<string, string> Load(string relative)
