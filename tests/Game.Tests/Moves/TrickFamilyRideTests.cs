@@ -112,6 +112,11 @@ public sealed class TrickFamilyRideTests
         yield return Case("disaster", "Bowl Yard", "lip_service", null, 300, BowlLip.Replace("LEAN", "0"), "lip:disaster");
         yield return Case("footjam", "Bowl Yard", "lip_service", null, 300, BowlLip.Replace("LEAN", "1"), "lip:footjam;line:Footjam");
         yield return Case("tiretap", "Bowl Yard", "lip_service", null, 300, BowlLip.Replace("LEAN", "-1"), "lip:tiretap");
+        // A flick during the stall: right off a footjam whips it, left off a tiretap is a barspin.
+        yield return Case("footjam whip", "Bowl Yard", "lip_service", null, 300,
+            BowlLip.Replace("LEAN", "1") + """, {"t": 3.7, "set": {"Trick_Horizontal": 1}}, {"t": 3.78, "set": {"Trick_Horizontal": 0}}""", "lip:footjam;trick:footjamWhip");
+        yield return Case("tiretap barspin", "Bowl Yard", "lip_service", null, 300,
+            BowlLip.Replace("LEAN", "-1") + """, {"t": 3.7, "set": {"Trick_Horizontal": -1}}, {"t": 3.78, "set": {"Trick_Horizontal": 0}}""", "lip:tiretap;trick:barspin");
         yield return Case("walljam", "Bowl Yard", "wall_jam", "Bowl Yard/wall_jam@2.9", 260,
             """{"t": 2.9083, "set": {"Lip_Trick": 1, "Trick_Vertical": -1, "Vertical": 1}}, {"t": 3.2583, "set": {"Trick_Vertical": 0}}, {"t": 4.2, "set": {"Lip_Trick": 0, "Vertical": 0}}""",
             "lip:walljam;line:Walljam");
