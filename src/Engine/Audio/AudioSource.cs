@@ -79,7 +79,8 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (SceneObject == null) return false;
+            // A source that holds no voice is silent, and says so without the lock (see ReadPlayPosition).
+            if (SceneObject == null || Volatile.Read(ref voiceCount) == 0) return false;
             AudioSystem s = System;
             lock (s.sync) return s.AnySounding(this);
         }
