@@ -236,6 +236,41 @@ public class MainMenuTests
         Assert.True(overlay.IsLoading);
     }
 
+    // A mouse or touch player sees a level's picture, stars and records before riding it: the first click
+    // on a row chooses it, a click on the chosen row (or on Play) rides.
+    [Fact]
+    public void A_click_on_another_level_chooses_it_and_a_click_on_the_chosen_level_rides()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LevelSelectController select = menu.levelSelectController!;
+        menu.GoRideButtonPressed();
+        rig.For(1.5f);
+        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        Assert.Equal(0, select.currentLevel);
+        void Click(int row)
+        {
+            var corners = new System.Numerics.Vector3[4];
+            RectTransform.Of(select.unlockableUIButtons[row].button!.SceneObject).GetWorldCorners(corners);
+            rig.ui.pointerPresent = true;
+            rig.ui.pointerPosition = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+            rig.ui.left = true;
+            rig.Step();
+            rig.ui.left = false;
+            rig.Step();
+        }
+
+        Click(2);
+        Assert.False(overlay.IsLoading, "a click on another level rode it");
+        Assert.Equal(2, select.currentLevel);
+        Assert.Same(select.unlockableUIButtons[2].button!.SceneObject, rig.Selected);
+        Click(3);
+        Assert.False(overlay.IsLoading);
+        Assert.Equal(3, select.currentLevel);
+        Click(3);
+        Assert.True(overlay.IsLoading);
+    }
+
     [Theory]
     [InlineData(2, 3, "67%")]
     [InlineData(5, 8, "62%")]
