@@ -207,15 +207,20 @@ public class MainMenuTests
         Assert.InRange(turned, 1f, 2.01f);
     }
 
+    /// <summary>The menu's level select, opened by Ride, and the loading overlay a ride would start.</summary>
+    private static (LevelSelectController, LoadingTransition) RideScreen(UIRig rig)
+    {
+        MainMenuUIController menu = BuildMenu(rig);
+        menu.GoRideButtonPressed();
+        rig.For(1.5f);
+        return (menu.levelSelectController!, LoadingTransition.EnsureInstance());
+    }
+
     [Fact]
     public void Focus_moving_back_from_play_to_the_selected_level_starts_nothing_but_a_submit_does()
     {
         using var rig = new UIRig(gameManager: true);
-        MainMenuUIController menu = BuildMenu(rig);
-        LevelSelectController select = menu.levelSelectController!;
-        menu.GoRideButtonPressed();
-        rig.For(1.5f);
-        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        (LevelSelectController select, LoadingTransition overlay) = RideScreen(rig);
 
         UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
         rig.Step();
@@ -242,11 +247,7 @@ public class MainMenuTests
     public void A_click_on_another_level_chooses_it_and_a_click_on_the_chosen_level_rides()
     {
         using var rig = new UIRig(gameManager: true);
-        MainMenuUIController menu = BuildMenu(rig);
-        LevelSelectController select = menu.levelSelectController!;
-        menu.GoRideButtonPressed();
-        rig.For(1.5f);
-        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        (LevelSelectController select, LoadingTransition overlay) = RideScreen(rig);
         Assert.Equal(0, select.currentLevel);
         void Click(int row)
         {
