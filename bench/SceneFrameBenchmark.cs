@@ -10,13 +10,14 @@ using Rideline.Game.Input;
 namespace Rideline.Bench;
 
 /// <summary>
-/// A warm headless frame of "Test Park" while riding the window benchmark's line, against the same
-/// scene file under another name (so nothing keyed on the level's name runs), with the most expensive
-/// hooks of each and the bytes a frame allocates.
+/// A warm headless frame of "Test Park" (or the riding level `--level NAME` names, a part of its name
+/// enough) while riding the window benchmark's line (or the level's own), against the same scene file
+/// under another name (so nothing keyed on the level's name runs), with the most expensive hooks of each
+/// and the bytes a frame allocates.
 /// </summary>
 public sealed class SceneFrameBenchmark : IBenchmark
 {
-    private const string Level = "Test Park";
+    private static string Level { get; set; } = "Test Park";
     private const string Copy = "Bench Park";
     private const float Frame = 1f / 60f;
 
@@ -26,12 +27,27 @@ public sealed class SceneFrameBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
+        string? wanted = Program.Option("--level");
+        if (wanted != null)
+        {
+            string? level = WindowFrameBenchmark.RidingLevels().FirstOrDefault(l => l.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+            if (level == null)
+            {
+                Console.WriteLine($"  no riding level matches \"{wanted}\"");
+                return;
+            }
+            Level = level;
+        }
         string realContent = ContentPaths.Root;
         string content = MakeContentWithCopy(realContent);
         try
         {
-            _line = Path.Combine(content, "bench-line.json");
-            File.WriteAllText(_line, WindowFrameBenchmark.DefaultLine);
+            _line = WindowFrameBenchmark.LineFor(Level);
+            if (_line == null)
+            {
+                _line = Path.Combine(content, "bench-line.json");
+                File.WriteAllText(_line, WindowFrameBenchmark.DefaultLine);
+            }
             if (int.TryParse(Program.Option("--profile"), out int rounds) && rounds > 0)
             {
                 for (int round = 0; round < rounds; round++) Profile(content);

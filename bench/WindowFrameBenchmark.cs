@@ -162,7 +162,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
     }
 
     /// <summary>A level may bring a line of its own: bench/lines/SCENE.json beside the content.</summary>
-    private static string? LineFor(string scene)
+    internal static string? LineFor(string scene)
     {
         string own = Path.Combine(AppContext.BaseDirectory, "lines", scene + ".json");
         return File.Exists(own) ? own : null;

@@ -23,8 +23,11 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // Whether _worldToLocal is the inverse of the current _localToWorld (worked out on first ask).
+    private bool _hasInverse;
 
     /// <summary>Physics states (bodies, colliders) on this transform and its descendants.</summary>
     private int _physicsInSubtree;
@@ -203,8 +206,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inv);
-            return inv;
+            Refresh();
+            if (!_hasInverse)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _hasInverse = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -431,8 +439,8 @@ public sealed class Transform
         {
             return;
         }
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4 local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        _hasInverse = false;
         if (_parent == null)
         {
             _localToWorld = local;
@@ -444,5 +452,28 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation as one matrix, without the two multiplications: for finite
+    /// values to the bit what multiplying the three matrices gives (their products with 0 and 1 are exact,
+    /// and a sum with a +0 term turns a -0 into +0, hence the + 0f).
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = m.M11 * scale.X + 0f;
+        m.M12 = m.M12 * scale.X + 0f;
+        m.M13 = m.M13 * scale.X + 0f;
+        m.M21 = m.M21 * scale.Y + 0f;
+        m.M22 = m.M22 * scale.Y + 0f;
+        m.M23 = m.M23 * scale.Y + 0f;
+        m.M31 = m.M31 * scale.Z + 0f;
+        m.M32 = m.M32 * scale.Z + 0f;
+        m.M33 = m.M33 * scale.Z + 0f;
+        m.M41 = position.X + 0f;
+        m.M42 = position.Y + 0f;
+        m.M43 = position.Z + 0f;
+        return m;
     }
 }

@@ -43,6 +43,13 @@ public sealed class RotateBird : Component
         }
     }
 
+    // The sheet frame last written into the material: the value changes a few times a second, not every frame.
+    private (int column, int row, int tilesX, int tilesY) _shown = (-1, -1, 0, 0);
+    private Material? _shownIn;
+
+    // Re-enabled after a replay's playback (which writes the same material): the next step writes the frame anew.
+    protected override void OnEnable() => _shownIn = null;
+
     protected override void Update() => Step(Time.DeltaTime, Time.ElapsedTime);
 
     /// <summary>The sheet's (column, row) shown at game time <paramref name="time"/>.</summary>
@@ -61,8 +68,14 @@ public sealed class RotateBird : Component
         Transform.SetPositionAndRotation(pivot + Vector3.Transform(offset, turn), turn * Transform.Rotation);
 
         (int column, int row) = FrameAt(time);
-        float tx = uvAnimationTileX, ty = uvAnimationTileY;
-        material?.SetTextureTransform(new Vector2(1f / tx, 1f / ty), new Vector2(column / tx, 1f - 1f / ty - row / ty));
+        var shown = (column, row, uvAnimationTileX, uvAnimationTileY);
+        if (material != null && (shown != _shown || !ReferenceEquals(material, _shownIn)))
+        {
+            float tx = uvAnimationTileX, ty = uvAnimationTileY;
+            material.SetTextureTransform(new Vector2(1f / tx, 1f / ty), new Vector2(column / tx, 1f - 1f / ty - row / ty));
+            _shown = shown;
+            _shownIn = material;
+        }
 
         Vector3 p = Transform.Position;
         p.Y = initialHeight + Noise.Perlin(0f, time * perlinSpeed + perlinOffset) * perlinScale;

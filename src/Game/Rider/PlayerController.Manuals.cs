@@ -81,8 +81,11 @@ public sealed partial class PlayerController
         StateController s = stateController;
         InputController input = _inputController;
         Vector3 velocity = rb.Velocity;
-        float speed = velocity.Length();
-        Vector3 direction = speed < 1e-5f ? Vector3.Zero : velocity / speed;
+        float length = velocity.Length();
+        Vector3 direction = length < 1e-5f ? Vector3.Zero : velocity / length;
+        // Between physics steps the body's velocity still holds a step of gravity (0.6 m/s standing
+        // still), so the slide is timed by the store's speed on the ground, the one its start reads.
+        float speed = s.velocityMagnitude;
 
         if (s.isSliding)
         {

@@ -68,4 +68,54 @@ public class TransformTests
         a.Position = new Vector3(0, 5, 0);
         Near(new Vector3(1, 5, 0), b.Position);
     }
+
+    [Fact]
+    public void The_local_matrix_is_the_scale_rotation_translation_product_to_the_bit()
+    {
+        // Exact zeros, negative zeros, quarter turns (whose matrices hold exact zeros of both signs),
+        // mirrored and tiny scales, and random poses.
+        float[] specials = [0f, -0f, 1f, -1f, 2f, 0.5f, -3.25f, 1e-30f, 123456.7f];
+        Quaternion[] turns =
+        [
+            Quaternion.Identity, Quat.Euler(0, 90, 0), Quat.Euler(90, 0, 0), Quat.Euler(0, 0, -90), Quat.Euler(180, 0, 0),
+            Quat.Euler(0, 180, 90), new Quaternion(-0f, -0f, -0f, 1f), Quat.Euler(30, 45, 10),
+        ];
+        var random = new System.Random(17);
+        float Pick() => random.Next(3) == 0 ? specials[random.Next(specials.Length)] : (float)(random.NextDouble() * 200 - 100);
+        for (int i = 0; i < 20000; i++)
+        {
+            Vector3 p = new(Pick(), Pick(), Pick());
+            Vector3 s = new(Pick(), Pick(), Pick());
+            Quaternion q = i % 2 == 0 ? turns[random.Next(turns.Length)]
+                : Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), Pick() + 0.01f));
+            Matrix4x4 expected = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+            Matrix4x4 actual = Transform.LocalMatrix(p, q, s);
+            for (int r = 0; r < 4; r++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    Assert.True(System.BitConverter.SingleToInt32Bits(expected[r, c]) == System.BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"p {p} q {q} s {s}: [{r},{c}] {expected[r, c]} and {actual[r, c]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_world_to_local_matrix_follows_every_change_above_it()
+    {
+        World.CreateCurrent();
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        b.SetParent(a);
+        b.LocalPosition = new Vector3(1, 2, 3);
+        Near(Vector3.Zero, b.InverseTransformPoint(b.Position));
+        a.SetPositionAndRotation(new Vector3(0, 5, 0), Quat.Euler(0, 90, 0));
+        Near(Vector3.Zero, b.InverseTransformPoint(b.Position));
+        a.LocalScale = new Vector3(2, 1, 1);
+        Matrix4x4.Invert(b.LocalToWorldMatrix, out Matrix4x4 inverse);
+        Assert.Equal(inverse, b.WorldToLocalMatrix);
+        b.Position = new Vector3(4, 4, 4);
+        Near(new Vector3(4, 4, 4), b.Position);
+    }
 }

@@ -115,6 +115,23 @@ public class PropScriptTests
         Assert.Equal((0, 0), bird.FrameAt(6f));
         bird.frameOffset = 2;
         Assert.Equal((5, 0), bird.FrameAt(3.5f));
+
+        // The frame goes into the material when it changes, and again after the bird was off (a replay's
+        // playback writes the same material meanwhile).
+        bird.frameOffset = 0;
+        bird.material = new Material();
+        bird.Step(0f, 1.5f);
+        Vector4 frameOne = bird.material.GetVector(Material.MainTextureTransformProperty);
+        Assert.Equal(1f / 6f, frameOne.Z, 5);
+        bird.Step(0f, 2.5f);
+        Assert.Equal(2f / 6f, bird.material.GetVector(Material.MainTextureTransformProperty).Z, 5);
+        bird.Step(0f, 1.5f);
+        Assert.Equal(frameOne, bird.material.GetVector(Material.MainTextureTransformProperty));
+        bird.material.SetTextureTransform(Vector2.One, Vector2.Zero);
+        bird.Enabled = false;
+        bird.Enabled = true;
+        bird.Step(0f, 1.5f);
+        Assert.Equal(frameOne, bird.material.GetVector(Material.MainTextureTransformProperty));
     }
 
     [Theory]
