@@ -101,7 +101,7 @@ public abstract class Collider : Component
         ColliderState? s = State;
         if (s == null) return;
         s.geometryDirty = true;
-        s.world.MarkDirty();
+        s.world.QueueReshape(s);
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(SceneObject.World).AddCollider(this);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Rideline.Engine.Physics;
@@ -21,6 +22,17 @@ internal sealed class JointState : IListed
 
     /// <summary>Key of the body pair whose collisions this joint switches off; 0 when none.</summary>
     public long pairKey;
+
+    // What the last look found: the world's body registrations then and the connected body asked
+    // for, so a joint whose bodies stayed the same is not looked up again.
+    public int bodyChanges = -1;
+    public RigidBody? connectedRigidBody;
+
+    // The two solver bodies' orientations when the joint last read its angles back (it reads
+    // nothing else), and whether it has since it was built.
+    public JQuaternion readOwn;
+    public JQuaternion readConnected;
+    public bool read;
 
     public JointState(Joint owner, PhysicsWorld world)
     {

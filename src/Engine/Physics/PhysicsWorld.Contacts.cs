@@ -54,6 +54,31 @@ internal sealed class ContactPair : IListed
 
     /// <summary>Impulse the contact applied to the second collider's body during the step, N·s.</summary>
     public Vector3 impulseOnB;
+
+    /// <summary>Which callbacks the components of each side's objects have (its collider's, its body's).</summary>
+    public Listeners listenA, listenBodyA, listenB, listenBodyB;
+}
+
+/// <summary>The contact callbacks some component of an object has, as of a version of its component list.</summary>
+internal struct Listeners
+{
+    public SceneObject? obj;
+    public int version;
+    public HookMask hooks;
+
+    /// <summary>The callbacks of <paramref name="target"/>'s components, looked at again only after they changed.</summary>
+    public HookMask Of(SceneObject target)
+    {
+        if (!ReferenceEquals(obj, target) || version != target.ComponentsVersion)
+        {
+            obj = target;
+            version = target.ComponentsVersion;
+            hooks = HookMask.None;
+            List<Component> components = target.ComponentList;
+            for (int i = 0; i < components.Count; i++) hooks |= components[i].hooks;
+        }
+        return hooks;
+    }
 }
 
 public sealed partial class PhysicsWorld
@@ -240,14 +265,18 @@ public sealed partial class PhysicsWorld
                     if (solid && scan)
                     {
                         // A solid shape meets only triggers: the tree would give the same ones among many others.
-                        GatherTriggerCandidates(still ? _movedTriggerShapes : _triggerShapes, in box, self: s);
+                        GatherTriggerCandidates(still ? _movedTriggerShapes : TriggersMeeting(s.owner.SceneObject.Layer), in box, self: s);
                     }
-                    else
+                    else if (MayMeetOthers(s, b))
                     {
                         _proxies.Clear();
                         _jitter.DynamicTree.Query(ref sink, in box);
                         // In the world's order, so trigger pairs enter (and their callbacks run) the same way whatever the tree's shape.
                         GatherCandidates(_proxies, self: s);
+                    }
+                    else
+                    {
+                        _candidates.Clear();
                     }
                     if (StepSplit is { } split)
                     {
@@ -273,6 +302,34 @@ public sealed partial class PhysicsWorld
         _movedTriggerShapes.Clear();
         _changedStaticTriggers.Clear();
         _triggerPass++;
+    }
+
+    private readonly int[] _collidersOnLayer = new int[PhysicsSettings.LayerCount];
+    private int _layerCountStamp = int.MinValue;
+
+    /// <summary>
+    /// Whether any registered collider off <paramref name="b"/> sits on a layer that <paramref name="s"/>'s
+    /// layer meets: a pair needs that, so without one a query of the tree would find nothing (the
+    /// rider's crash volumes meet only out-of-bounds volumes, which most levels lack).
+    /// </summary>
+    private bool MayMeetOthers(ColliderState s, BodyState b)
+    {
+        int stamp = FilterStamp;
+        if (stamp != _layerCountStamp)
+        {
+            // Registrations and layers count towards the stamp.
+            _layerCountStamp = stamp;
+            Array.Clear(_collidersOnLayer);
+            for (int i = 0; i < _colliders.Count; i++) _collidersOnLayer[_colliders[i].owner.SceneObject.Layer]++;
+        }
+        uint meets = (uint)Settings.GetLayerCollisionMask(s.owner.SceneObject.Layer);
+        int others = 0;
+        for (uint m = meets; m != 0; m &= m - 1) others += _collidersOnLayer[System.Numerics.BitOperations.TrailingZeroCount(m)];
+        foreach (ColliderState own in b.colliders)
+        {
+            if (((meets >> own.owner.SceneObject.Layer) & 1) != 0) others--;
+        }
+        return others > 0;
     }
 
     /// <summary>Not moved since the last pass (which saw it), and no trigger on it.</summary>
@@ -329,10 +386,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The trigger shapes on layers that meet each layer, in the order of the whole list, as of the
+    // trigger list and the pair filters they were made from.
+    private readonly List<(RigidBodyShape shape, ColliderState state)>?[] _triggersMeeting = new List<(RigidBodyShape, ColliderState)>?[PhysicsSettings.LayerCount];
+    private readonly int[] _triggersMeetingStamp = new int[PhysicsSettings.LayerCount];
+    private int _triggerCollections;
+
+    /// <summary>
+    /// The trigger shapes a solid shape on <paramref name="layer"/> may meet: the others would fail the
+    /// pair filter's layer test anyway (a tumbleweed meets none of the level's trigger volumes).
+    /// </summary>
+    private List<(RigidBodyShape shape, ColliderState state)> TriggersMeeting(int layer)
+    {
+        int stamp = FilterStamp + _triggerCollections;
+        List<(RigidBodyShape shape, ColliderState state)>? list = _triggersMeeting[layer];
+        if (list != null && _triggersMeetingStamp[layer] == stamp) return list;
+        list ??= _triggersMeeting[layer] = new List<(RigidBodyShape, ColliderState)>(Math.Max(_triggerShapes.Capacity, 64));
+        _triggersMeetingStamp[layer] = stamp;
+        list.Clear();
+        for (int i = 0; i < _triggerShapes.Count; i++)
+        {
+            if (Settings.LayersCollide(layer, _triggerShapes[i].state.owner.SceneObject.Layer)) list.Add(_triggerShapes[i]);
+        }
+        return list;
+    }
+
     /// <summary>The shapes of the registered triggers, gathered again after a collider comes, goes, changes its kind or its shapes.</summary>
     private void CollectTriggerShapes()
     {
         _triggersChanged = false;
+        _triggerCollections++;
         _triggerShapes.Clear();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].hasTriggers = false;
         for (int i = 0; i < _colliders.Count; i++)
@@ -377,6 +460,7 @@ public sealed partial class PhysicsWorld
             pair.hasApproach = false;
             pair.missed = 0;
             pair.stamp = -1;
+            pair.listenA = pair.listenBodyA = pair.listenB = pair.listenBodyB = default;
             pair.ListIndex = _pairList.Count;
             _pairs.Add(key, pair);
             _pairList.Add(pair);
@@ -475,43 +559,67 @@ public sealed partial class PhysicsWorld
     {
         Collider a = pair.a.owner;
         Collider b = pair.b.owner;
-        Send(a.SceneObject, kind, b);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, b);
-        Send(b.SceneObject, kind, a);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, a);
+        HookMask hook = Callback(kind, trigger: true);
+        if ((pair.listenA.Of(a.SceneObject) & hook) != 0) Send(a.SceneObject, kind, b, hook);
+        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject && (pair.listenBodyA.Of(pair.bodyObjectA) & hook) != 0) Send(pair.bodyObjectA, kind, b, hook);
+        if ((pair.listenB.Of(b.SceneObject) & hook) != 0) Send(b.SceneObject, kind, a, hook);
+        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject && (pair.listenBodyB.Of(pair.bodyObjectB) & hook) != 0) Send(pair.bodyObjectB, kind, a, hook);
     }
 
     private void DeliverCollision(ContactPair pair, byte kind)
     {
         Collider a = pair.a.owner;
         Collider b = pair.b.owner;
+        HookMask hook = Callback(kind, trigger: false);
+        SceneObject? bodyA = pair.bodyObjectA != a.SceneObject ? pair.bodyObjectA : null;
+        SceneObject? bodyB = pair.bodyObjectB != b.SceneObject ? pair.bodyObjectB : null;
         IReadOnlyList<PairContact> contacts = kind == Exit ? _noContacts : pair.contacts;
         Vector3 impulse = kind == Exit ? Vector3.Zero : pair.impulseOnB;
 
         Vector3 relative = kind == Enter && pair.hasApproach ? pair.approachVelocity : pair.stepRelativeVelocity;
 
-        _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
-        Send(a.SceneObject, kind, null);
-        if (pair.bodyObjectA != null && pair.bodyObjectA != a.SceneObject) Send(pair.bodyObjectA, kind, null);
+        if (((pair.listenA.Of(a.SceneObject) | (bodyA != null ? pair.listenBodyA.Of(bodyA) : HookMask.None)) & hook) != 0)
+        {
+            _collision.Fill(a, b, contacts, flip: true, -impulse, relative);
+            Send(a.SceneObject, kind, null, hook);
+            if (bodyA != null) Send(bodyA, kind, null, hook);
+        }
 
-        _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
-        Send(b.SceneObject, kind, null);
-        if (pair.bodyObjectB != null && pair.bodyObjectB != b.SceneObject) Send(pair.bodyObjectB, kind, null);
+        if (((pair.listenB.Of(b.SceneObject) | (bodyB != null ? pair.listenBodyB.Of(bodyB) : HookMask.None)) & hook) != 0)
+        {
+            _collision.Fill(b, a, contacts, flip: false, impulse, -relative);
+            Send(b.SceneObject, kind, null, hook);
+            if (bodyB != null) Send(bodyB, kind, null, hook);
+        }
     }
+
+    /// <summary>The callback an event of <paramref name="kind"/> calls.</summary>
+    private static HookMask Callback(byte kind, bool trigger) => (kind, trigger) switch
+    {
+        (Enter, false) => HookMask.CollisionEnter,
+        (Stay, false) => HookMask.CollisionStay,
+        (_, false) => HookMask.CollisionExit,
+        (Enter, true) => HookMask.TriggerEnter,
+        (Stay, true) => HookMask.TriggerStay,
+        _ => HookMask.TriggerExit,
+    };
+
 
     private static Vector3 StepVelocity(ColliderState s) => s.bodyState is { registered: true } b ? b.stepVelocity : Vector3.Zero;
 
     // Callbacks go to every component of the object that is not destroyed, enabled or not, while the
     // object is active: a disabled component can still react by enabling itself. With a collider as
     // the payload they are trigger callbacks, otherwise collision callbacks with the shared Collision.
-    private void Send(SceneObject target, byte kind, Collider? triggerOther)
+    // A component without a callback of its own for the event is passed over (the base one does
+    // nothing): most contacts of a ride are props resting on the ground, which nothing listens to.
+    private void Send(SceneObject target, byte kind, Collider? triggerOther, HookMask hook)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = target.Components;
+        List<Component> components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.IsDestroyed) continue;
+            if ((c.hooks & hook) == 0 || c.IsDestroyed) continue;
             try
             {
                 switch (kind, triggerOther)

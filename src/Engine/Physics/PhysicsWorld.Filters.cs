@@ -85,6 +85,9 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            // The solver tests no pair without a dynamic body (kinematic or static on both sides)
+            // whatever the answer: no look-ups for those.
+            if (a.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Dynamic && b.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return false;
             if (!_owner._shapeOwners.TryGetValue(a.ShapeId, out ColliderState? ca)
                 || !_owner._shapeOwners.TryGetValue(b.ShapeId, out ColliderState? cb))
             {

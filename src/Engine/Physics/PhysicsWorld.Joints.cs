@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using Jitter2.LinearMath;
 using Jitter2.Dynamics.Constraints;
 using Rideline.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -34,6 +36,8 @@ public sealed partial class PhysicsWorld
     {
         if (!s.connected) return;
         s.connected = false;
+        s.read = false;
+        s.bodyChanges = -1;
         for (int i = 0; i < s.constraints.Count; i++)
         {
             Constraint c = s.constraints[i];
@@ -63,6 +67,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Bodies registered and unregistered so far: a joint's bodies and their constraints stay as they
+    // were while this stands still (a body leaving the world takes its constraints along).
+    private int _bodyChanges;
+
     /// <summary>Before the solver: joints whose bodies changed are rebuilt, new ones connect once both bodies are in the world.</summary>
     private void ConnectJoints()
     {
@@ -70,16 +78,25 @@ public sealed partial class PhysicsWorld
         {
             JointState s = _joints[i];
             Joint joint = s.owner;
+            RigidBody? other = joint.ConnectedBody;
+            if (s.connected && s.bodyChanges == _bodyChanges && s.connectedRigidBody == other) continue;
             RigidBody? own = OwnBody(joint);
             JRigidBody? ownBody = own?.State?.jbody;
-            RigidBody? other = joint.ConnectedBody;
             JRigidBody? otherBody = other == null ? _jitter.NullBody : other.State?.jbody;
             if (s.connected && (s.ownBody != ownBody || s.connectedBody != otherBody || !AllValid(s))) Disconnect(s);
-            if (s.connected || ownBody == null || otherBody == null || ownBody == otherBody) continue;
+            if (s.connected)
+            {
+                s.bodyChanges = _bodyChanges;
+                s.connectedRigidBody = other;
+                continue;
+            }
+            if (ownBody == null || otherBody == null || ownBody == otherBody) continue;
             joint.Build(_jitter, otherBody, ownBody, joint.WorldAnchor, s);
             s.ownBody = ownBody;
             s.connectedBody = otherBody;
             s.connected = true;
+            s.bodyChanges = _bodyChanges;
+            s.connectedRigidBody = other;
             if (!joint.EnableCollision && other?.State is { } otherState)
             {
                 s.pairKey = PairKey(own!.State!.id, otherState.id);
@@ -90,15 +107,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>After the solver: each connected joint reads its constraints back.</summary>
+    /// <summary>
+    /// After the solver: each connected joint reads its constraints back, unless neither body has
+    /// turned since it last did (its angles follow from the two orientations alone).
+    /// </summary>
     private void RefreshJoints()
     {
         for (int i = 0; i < _joints.Count; i++)
         {
             JointState s = _joints[i];
-            if (s.connected) s.owner.Refresh(s);
+            if (!s.connected) continue;
+            JQuaternion own = s.ownBody!.Data.Orientation;
+            JQuaternion connected = s.connectedBody!.Data.Orientation;
+            if (s.read && SameBits(own, s.readOwn) && SameBits(connected, s.readConnected)) continue;
+            s.owner.Refresh(s);
+            s.readOwn = own;
+            s.readConnected = connected;
+            s.read = true;
         }
     }
+
+    private static bool SameBits(JQuaternion a, JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static bool AllValid(JointState s)
     {

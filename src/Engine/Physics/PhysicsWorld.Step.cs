@@ -119,8 +119,10 @@ public sealed partial class PhysicsWorld
             BodyState b = _bodies[i];
             RigidBody rb = b.owner;
             JRigidBody jb = b.jbody;
-            b.previousPosition = rb.Position;
-            b.previousRotation = rb.Rotation;
+            // The body's pose as RigidBody.Position and Rotation read it.
+            Quaternion orientation = jb.Orientation.ToNumerics();
+            b.previousPosition = jb.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, orientation);
+            b.previousRotation = orientation;
             if (rb.IsKinematic)
             {
                 b.ClearForces();

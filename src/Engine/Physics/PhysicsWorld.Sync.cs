@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
             if (_bodies[i].massDirty) UpdateMass(_bodies[i]);
         }
         _dirty = false;
+        _reshaped = false;
         _syncedTransformChanges = _world.transformChanges;
     }
 
@@ -139,7 +140,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncIfAsked()
     {
-        if (_dirty || (Settings.AutoSyncTransforms && _world.transformChanges != _syncedTransformChanges)) SyncTransforms();
+        if (_dirty || _reshaped || (Settings.AutoSyncTransforms && _world.transformChanges != _syncedTransformChanges)) SyncTransforms();
     }
 
     /// <summary>After the physics world itself wrote transforms that were in sync before, they still are.</summary>
@@ -148,7 +149,7 @@ public sealed partial class PhysicsWorld
         if (wasInSync) _syncedTransformChanges = _world.transformChanges;
     }
 
-    private bool InSync => !_dirty && _world.transformChanges == _syncedTransformChanges;
+    private bool InSync => !_dirty && !_reshaped && _world.transformChanges == _syncedTransformChanges;
 
     /// <summary>Pushes the body's transform into the solver if it changed; true when its scale changed.</summary>
     private bool SyncBody(BodyState b)
@@ -234,12 +235,17 @@ public sealed partial class PhysicsWorld
                 if (!c.IsTrigger) b.massDirty = true;
                 if (s.isMesh) s.meshDirty = true;
             }
-            PlaceOnBody(s, b);
+            PlaceOnBody(s, b, moved: true);
         }
     }
 
-    /// <summary>Puts a moving collider's shapes where its frame and the body's centre of mass say.</summary>
-    private void PlaceOnBody(ColliderState s, BodyState b)
+    /// <summary>
+    /// Puts a moving collider's shapes where its frame and the body's centre of mass say. A collider
+    /// that moved on its body or changed its shape goes back into the tree; one that stays where it was
+    /// (a new centre of mass moves the body and the shapes' frames by the same amount) only when it
+    /// leaves the box the tree holds for it.
+    /// </summary>
+    private void PlaceOnBody(ColliderState s, BodyState b, bool moved)
     {
         MarkChanged(s);
         Vector3 relative = s.framePosition - b.centerOfMass;
@@ -254,8 +260,16 @@ public sealed partial class PhysicsWorld
         TransformedShape wrapper = s.wrapper ??= new TransformedShape(s.primitive!, JVector.Zero);
         wrapper.Translation = (s.relativePosition + Vector3.Transform(s.desc.offset, s.relativeRotation)).ToJitter();
         wrapper.Transformation = Quaternion.Normalize(s.relativeRotation * s.desc.rotation).ToJitterMatrix();
-        TreeChanged();
-        if (s.shapes.Count > 0) _jitter.DynamicTree.Update(wrapper);
+        if (s.shapes.Count == 0) return;
+        if (moved)
+        {
+            TreeChanged();
+            _jitter.DynamicTree.Update(wrapper);
+        }
+        else
+        {
+            RefreshProxy(wrapper);
+        }
     }
 
     private void SetStaticPose(ColliderState s, JRigidBody host, Vector3 position, Quaternion rotation)
@@ -448,6 +462,8 @@ public sealed partial class PhysicsWorld
                 s.wrapper = null;
                 return;
         }
+        // A shape on a body is placed (and its bounds refreshed) right after this.
+        if (s.bodyState != null) return;
         TreeChanged();
         if (s.shapes.Count > 0) _jitter.DynamicTree.Update(s.shapes[0]);
     }
@@ -572,10 +588,9 @@ public sealed partial class PhysicsWorld
             Quaternion rotation = b.jbody.Orientation.ToNumerics();
             Vector3 origin = b.jbody.Position.ToNumerics() - Vector3.Transform(b.centerOfMass, rotation);
             b.centerOfMass = com;
-            TreeChanged();
-            b.jbody.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
+            PlaceBody(b.jbody, b.jbody.Orientation, (origin + Vector3.Transform(com, rotation)).ToJitter());
             b.changePass = _triggerPass;
-            foreach (ColliderState s in b.colliders) PlaceOnBody(s, b);
+            foreach (ColliderState s in b.colliders) PlaceOnBody(s, b, moved: false);
         }
     }
 

@@ -86,6 +86,30 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
 
     internal void MarkDirty() => _dirty = true;
 
+    // A collider changed its shape since the last sync (its transform waits in the sync's queue).
+    private bool _reshaped;
+
+    /// <summary>
+    /// A collider's size or centre changed: the next sync (at the next query or step, as after any
+    /// change) visits it and what sits below its transform, not every state of the world; nothing a
+    /// pair filter reads changed. The rider's capsule eases to each new size over a few dozen steps.
+    /// </summary>
+    internal void QueueReshape(ColliderState s)
+    {
+        if (!s.registered)
+        {
+            _dirty = true;
+            return;
+        }
+        Transform t = s.owner.Transform;
+        if (!t.physicsQueued)
+        {
+            t.physicsQueued = true;
+            _world.physicsChanges.Add(t);
+        }
+        _reshaped = true;
+    }
+
     // Changes that may alter which pairs may touch: registrations and hierarchy (each sync of a
     // dirty world), pair ignores, trigger flags, exclusions, collision detection, joints, shapes.
     private int _filterChanges;
@@ -301,6 +325,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     {
         BodyState b = rb.GetOrCreateState(this);
         if (b.registered) return;
+        _bodyChanges++;
         TreeChanged();
         JRigidBody jb = _jitter.CreateRigidBody();
         jb.Tag = rb;
@@ -346,6 +371,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     {
         BodyState? b = rb.UnregisteredState;
         if (b == null || !b.registered || b.world != this) return;
+        _bodyChanges++;
         TreeChanged();
         rb.KeepVelocities(rb.Velocity, rb.AngularVelocity);
         b.registered = false;

@@ -98,6 +98,39 @@ public class AttachmentTests
     }
 
     [Fact]
+    public void A_collider_that_changes_its_size_is_read_alone_by_the_next_query_even_without_automatic_syncs()
+    {
+        World world = NewWorld();
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        for (int i = 0; i < 20; i++) StaticBox("Box " + i, new Vector3(10f + i * 3f, 0f, 0f), Vector3.One);
+        BoxCollider resized = StaticBox("Resized", Vector3.Zero, Vector3.One);
+        RigidBody body = DynamicSphere("Body", new Vector3(0f, 0f, 6f), 0.5f);
+        body.IsKinematic = true;
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(body.Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        SphereCollider reshaped = part.AddComponent<SphereCollider>();
+        reshaped.Radius = 0.25f;
+        Run(world, 1);
+        physics.Settings.AutoSyncTransforms = false;
+
+        long visited = physics.StatesVisited;
+        resized.Size = new Vector3(1f, 4f, 1f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit top, 10f));
+        Near(2f, top.Point.Y);
+        Assert.Equal(visited + 1, physics.StatesVisited);
+
+        // A solid part of a body moves its centre of mass; the body's origin stays where it is.
+        reshaped.Radius = 1f;
+        reshaped.Center = new Vector3(0f, 0.5f, 0f);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 7f), -Vector3.UnitY, out RaycastHit onPart, 10f));
+        Near(1.5f, onPart.Point.Y);
+        Assert.Equal(visited + 2, physics.StatesVisited);
+        Run(world, 1);
+        Near(new Vector3(0f, 0f, 6f), body.Position);
+    }
+
+    [Fact]
     public void A_scaled_child_collider_takes_its_size_from_the_scale_and_moves_with_the_body()
     {
         World world = NewWorld();

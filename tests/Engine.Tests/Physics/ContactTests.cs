@@ -204,6 +204,119 @@ public class ContactTests
         Assert.Contains("trigger enter Post", onSensor.events);
     }
 
+    private class Enters : Component
+    {
+        public int count;
+
+        protected internal override void OnCollisionEnter(Collision collision) => count++;
+    }
+
+    private sealed class EntersToo : Enters
+    {
+    }
+
+    private sealed class Stays : Component
+    {
+        public int count;
+        public int contacts;
+
+        protected internal override void OnCollisionStay(Collision collision)
+        {
+            count++;
+            contacts = collision.ContactCount;
+        }
+    }
+
+    private sealed class Exits : Component
+    {
+        public int count;
+
+        protected internal override void OnCollisionExit(Collision collision) => count++;
+    }
+
+    [Fact]
+    public void Each_callback_reaches_the_components_that_have_it_inherited_ones_and_ones_added_meanwhile_too()
+    {
+        World world = NewWorld();
+        Ground();
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        var enters = box.SceneObject.AddComponent<Enters>();
+        var entersToo = box.SceneObject.AddComponent<EntersToo>();
+        var exits = box.SceneObject.AddComponent<Exits>();
+        Run(world, 20);
+        Assert.Equal((1, 1), (enters.count, entersToo.count));
+
+        // Nothing on the box listened to a stay until now.
+        var stays = box.SceneObject.AddComponent<Stays>();
+        Run(world, 5);
+        Assert.Equal(5, stays.count);
+        Assert.True(stays.contacts > 0);
+
+        box.Position = new Vector3(0f, 5f, 0f);
+        Run(world, 10);
+        Assert.Equal((1, 1, 1, 5), (enters.count, entersToo.count, exits.count, stays.count));
+    }
+
+    [Fact]
+    public void A_body_s_trigger_on_a_layer_of_its_own_finds_what_comes_onto_that_layer_later()
+    {
+        World world = NewWorld();
+        PhysicsSettings settings = PhysicsWorld.Of(world).Settings;
+        const int Own = 9;
+        for (int layer = 0; layer < PhysicsSettings.LayerCount; layer++)
+        {
+            if (layer != Own) settings.IgnoreLayerCollision(Own, layer);
+        }
+        Ground();
+        RigidBody carrier = DynamicBox("Carrier", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var onCarrier = carrier.SceneObject.AddComponent<ContactRecorder>();
+        var volume = new SceneObject("Volume") { Layer = Own };
+        volume.Transform.SetParent(carrier.Transform, worldPositionStays: false);
+        SphereCollider sphere = volume.AddComponent<SphereCollider>();
+        sphere.Radius = 0.8f;
+        sphere.IsTrigger = true;
+        BoxCollider post = StaticBox("Post", new Vector3(0.5f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f));
+        Run(world, 5);
+        Assert.DoesNotContain("trigger enter Post", onCarrier.events);
+
+        post.SceneObject.Layer = Own;
+        Run(world, 2);
+        post.SceneObject.Layer = 0;
+        Run(world, 2);
+        BoxCollider late = StaticBox("Late", new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f), layer: Own);
+        Run(world, 2);
+        late.Enabled = false;
+        Run(world, 2);
+
+        Assert.Equal(new[] { "trigger enter Post", "trigger stay Post", "trigger exit Post", "trigger enter Late", "trigger stay Late", "trigger exit Late" },
+            onCarrier.events.Where(e => e.StartsWith("trigger")).ToArray());
+    }
+
+    [Fact]
+    public void A_solid_body_meets_a_trigger_volume_once_the_layers_meet_and_stops_when_they_part()
+    {
+        World world = NewWorld();
+        PhysicsSettings settings = PhysicsWorld.Of(world).Settings;
+        const int Zone = 8;
+        settings.IgnoreLayerCollision(Zone, 0);
+        Ground(layer: 1);
+        RigidBody box = DynamicBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var onBox = box.SceneObject.AddComponent<ContactRecorder>();
+        BoxCollider zone = StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), layer: Zone);
+        zone.IsTrigger = true;
+        BoxCollider other = StaticBox("Other", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), layer: 2);
+        other.IsTrigger = true;
+        Run(world, 3);
+        settings.IgnoreLayerCollision(Zone, 0, false);
+        Run(world, 2);
+        zone.SceneObject.Layer = 2;
+        settings.IgnoreLayerCollision(2, 0);
+        Run(world, 2);
+
+        Assert.Equal(new[] { "trigger enter Other", "trigger enter Zone", "trigger exit Other", "trigger exit Zone" },
+            onBox.events.Where(e => e.StartsWith("trigger enter") || e.StartsWith("trigger exit")).ToArray());
+    }
+
     [Fact]
     public void Disabling_a_collider_in_contact_ends_the_pair_for_the_other_side()
     {

@@ -102,6 +102,36 @@ public class JointTests
     }
 
     [Fact]
+    public void A_limb_joint_s_angles_follow_either_body_turned_by_code_and_start_again_from_a_rebuild()
+    {
+        World world = NewWorld();
+        RigidBody upper = DynamicBox("Upper", new Vector3(0f, 5f, 0f), new Vector3(0.3f, 0.3f, 1f));
+        RigidBody lower = DynamicBox("Lower", new Vector3(0f, 5f, 1f), new Vector3(0.25f, 0.25f, 1f));
+        upper.IsKinematic = lower.IsKinematic = true;
+        CharacterJoint joint = lower.SceneObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(0f, 0f, -0.5f);
+        joint.Axis = Vector3.UnitZ;
+        joint.SwingLimit = 60f;
+        Run(world, 60);
+        Near(0f, joint.SwingAngle, 0.01f);
+
+        lower.Rotation = Quat.Euler(30f, 0f, 0f);
+        Run(world, 2);
+        Near(30f, joint.SwingAngle, 0.01f);
+        upper.Rotation = Quat.Euler(10f, 0f, 0f);
+        Run(world, 2);
+        Near(20f, joint.SwingAngle, 0.01f);
+        // A rebuilt joint takes the pose it finds as its rest.
+        joint.Reconnect();
+        Run(world, 1);
+        Near(0f, joint.SwingAngle, 0.01f);
+        upper.Rotation = Quaternion.Identity;
+        Run(world, 1);
+        Near(10f, joint.SwingAngle, 0.01f);
+    }
+
+    [Fact]
     public void A_joint_reconnects_after_its_body_leaves_and_rejoins_the_world_and_stops_holding_once_disabled()
     {
         World world = NewWorld();
