@@ -18,6 +18,10 @@ public sealed class RaylibInputReader : IInputDeviceReader
     // Raylib key code -> index of the engine key, for the queue of presses.
     private readonly System.Collections.Generic.Dictionary<int, int> _keyIndex = BuildKeyIndex();
 
+    // The X server's button presses (null off X), and each mouse button's state as Raylib read it last frame.
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.Open();
+    private readonly bool[] _mouseWasDown = new bool[RaylibInputConversions.MouseButtons.Length];
+
     public void Read(InputDeviceState state)
     {
         var keys = RaylibInputConversions.Keys;
@@ -30,8 +34,20 @@ public sealed class RaylibInputReader : IInputDeviceReader
             if (_keyIndex.TryGetValue(code, out int i)) state.keys[i] = true;
         }
 
+        // Raylib keeps only a button's state at the end of the frame's events, so a click pressed and let
+        // go between two frames is seen in the X server's own events instead: it reads as down for this
+        // frame and up on the next, as a quick key tap does. A press Raylib saw down already is not new.
         var buttons = RaylibInputConversions.MouseButtons;
-        for (int i = 0; i < buttons.Length; i++) state.mouseButtons[i] = RL.IsMouseButtonDown(buttons[i]);
+        _presses?.Poll();
+        bool ours = _presses != null && RL.IsWindowFocused() && RL.IsCursorOnScreen();
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            bool down = RL.IsMouseButtonDown(buttons[i]);
+            bool quick = ours && _presses!.Take((int)buttons[i]) && !down && !_mouseWasDown[i];
+            state.mouseButtons[i] = down || quick;
+            _mouseWasDown[i] = down;
+        }
+        if (!ours) _presses?.Clear();
         state.mousePosition = RL.GetMousePosition();
         state.mouseDelta = RL.GetMouseDelta();
         state.mouseWheel = RL.GetMouseWheelMove();

@@ -26,6 +26,9 @@ internal sealed class UIFontCache : IDisposable
     /// <summary>Larger sizes draw from this atlas size, scaled up.</summary>
     public const int MaxRasterSize = 192;
 
+    /// <summary>Smaller sizes (text in a very small window) draw from this atlas size, scaled down: below it glyphs round out taller than the size, which Raylib warns of.</summary>
+    public const int MinRasterSize = 8;
+
     private const int MaxAtlases = 48;
 
     private readonly Dictionary<(Font, int), UIFontAtlas> _atlases = new(MaxAtlases + 8);

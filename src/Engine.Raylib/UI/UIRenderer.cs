@@ -116,7 +116,7 @@ public sealed class UIRenderer : IDisposable
         float lineHeight = m.Ascent - m.Descent;
         float pixelSize = cmd.PixelSize;
         if (pixelSize < 0.5f || lineHeight <= 0f) return;
-        int raster = Math.Clamp((int)MathF.Round(pixelSize * lineHeight), 1, UIFontCache.MaxRasterSize);
+        int raster = Math.Clamp((int)MathF.Round(pixelSize * lineHeight), UIFontCache.MinRasterSize, UIFontCache.MaxRasterSize);
         for (int i = 0; i < cmd.count; i++) _fonts.Require(face, glyphs[cmd.start + i].codepoint);
         UIFontAtlas? atlas = _fonts.Get(face, raster);
         if (atlas == null) return;

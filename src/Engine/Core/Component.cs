@@ -17,6 +17,7 @@ public abstract class Component
     internal bool enabledCalled;
     internal bool destroyed;
     internal HookMask hooks;
+    private bool _updateSkipped;
 
     /// <summary>The object this component is attached to; set before Awake.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -40,6 +41,25 @@ public abstract class Component
             SceneObject?.World.RefreshEnabled(this);
         }
     }
+
+    /// <summary>
+    /// While set, the frame loop leaves this component's Update out (its other hooks still run): for a
+    /// component whose Update has nothing to do for a while, so that the loop need not visit it. The rest
+    /// keep their order; clearing it puts this component last in the Update order.
+    /// </summary>
+    protected bool UpdateSkipped
+    {
+        get => _updateSkipped;
+        set
+        {
+            if (_updateSkipped == value) return;
+            _updateSkipped = value;
+            if (enabledCalled && !destroyed) SceneObject.World.SetUpdateSkipped(this, value);
+        }
+    }
+
+    /// <summary>Whether the frame loop calls this component's Update while it is enabled.</summary>
+    internal bool RunsUpdate => (hooks & HookMask.Update) != 0 && !_updateSkipped;
 
     /// <summary>Sets a value a UI layout reads; a real change counts in the layout's change count (<see cref="Transform.layoutChanges"/>).</summary>
     protected void SetLayoutValue<T>(ref T field, T value)

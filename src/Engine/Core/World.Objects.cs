@@ -99,7 +99,7 @@ public sealed partial class World
     {
         c.enabledCalled = true;
         if ((c.hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(c);
-        if ((c.hooks & HookMask.Update) != 0) _updates.Add(c);
+        if (c.RunsUpdate) _updates.Add(c);
         if ((c.hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(c);
         if (!c.started) _startQueue.Add(c);
         Invoke(c, static x => x.OnEnable(), "OnEnable");
@@ -113,6 +113,14 @@ public sealed partial class World
         _lateUpdates.Remove(c);
         Routines.OnOwnerDisabled(c);
         Invoke(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    /// <summary>An enabled component's Update left out (true) or put back last (false).</summary>
+    internal void SetUpdateSkipped(Component c, bool skipped)
+    {
+        if ((c.hooks & HookMask.Update) == 0) return;
+        if (skipped) _updates.Remove(c);
+        else _updates.Add(c);
     }
 
     internal void RefreshEnabled(Component c)

@@ -210,18 +210,26 @@ public partial class CharacterCustomisationV2
     }
 
     /// <summary>A spinning propeller above the cap, <paramref name="height"/> above the head's centre (model units).</summary>
-    private SceneObject Propeller(Transform head, float height)
+    /// <summary>Where the propeller cap's propeller turns, over the head (model units, the rider's rest pose).</summary>
+    internal static Vector3 PropellerPosition(float height) => new RiderPose().head + new Vector3(0f, height, -0.02f);
+
+    /// <summary>The propeller cap's propeller (its shaft and two blades, in vertex colours), at <paramref name="scale"/> to the model.</summary>
+    internal static Mesh PropellerMesh(float scale)
     {
-        var pose = new RiderPose();
-        float scale = _bikeWardrobe!.Scale;
-        var obj = new SceneObject("Propeller", SceneObject.World);
-        obj.Transform.SetParent(head, worldPositionStays: false);
-        obj.Transform.SetPositionAndRotation(parts!.root.TransformPoint((pose.head + new Vector3(0f, height, -0.02f)) * scale), parts.root.Rotation);
         var m = new ShapeMesh(Matrix4x4.CreateScale(scale));
         m.Use(0, new Color(0.2f, 0.2f, 0.22f)).Cylinder(Vector3.Zero, new Vector3(0f, 0.03f, 0f), 0.006f, 6);
         m.Use(0, new Color(0.95f, 0.25f, 0.2f)).Box(new Vector3(0.05f, 0.03f, 0f), new Vector3(0.09f, 0.004f, 0.022f), Quat.Euler(0f, 0f, 10f), 0.002f);
         m.Use(0, new Color(0.2f, 0.45f, 0.95f)).Box(new Vector3(-0.05f, 0.03f, 0f), new Vector3(0.09f, 0.004f, 0.022f), Quat.Euler(0f, 0f, -10f), 0.002f);
-        obj.AddComponent<MeshFilter>().Mesh = m.ToMesh("Propeller");
+        return m.ToMesh("Propeller");
+    }
+
+    private SceneObject Propeller(Transform head, float height)
+    {
+        float scale = _bikeWardrobe!.Scale;
+        var obj = new SceneObject("Propeller", SceneObject.World);
+        obj.Transform.SetParent(head, worldPositionStays: false);
+        obj.Transform.SetPositionAndRotation(parts!.root.TransformPoint(PropellerPosition(height) * scale), parts.root.Rotation);
+        obj.AddComponent<MeshFilter>().Mesh = PropellerMesh(scale);
         obj.AddComponent<MeshRenderer>().Material = CustomisationMaterials.Load("Rider/Cloth");
         // It spins with the rider's climb in a level, on its own in the menus.
         obj.AddComponent<LevelScripts.PropellerHatController>();

@@ -61,8 +61,13 @@ public sealed class SwayTransform : Component
 
     protected override void OnDisable() => _group?.Remove(this);
 
-    // The first sway to update in a frame leans them all; the others find the frame done.
+    // One sway of the world (the first enabled) leans them all; the others leave their Update out.
     protected override void Update() => _group?.StepOnce(SceneObject.World.Clock);
+
+    /// <summary>Whether this sway's Update leans its world's sways (the others' Updates are left out).</summary>
+    public bool LeansTheGroup => !UpdateSkipped;
+
+    private void SetLeansTheGroup(bool leans) => UpdateSkipped = !leans;
 
     /// <summary>Lean angles (along the wind, across it) in degrees at game time <paramref name="time"/>.</summary>
     public Vector2 LeanAt(float time)
@@ -91,9 +96,20 @@ public sealed class SwayTransform : Component
 
         public static Group Of(World world) => world.Get<Group>();
 
-        public void Add(SwayTransform sway) => _sways.Add(sway);
+        public void Add(SwayTransform sway)
+        {
+            _sways.Add(sway);
+            sway.SetLeansTheGroup(_sways.Count == 1);
+        }
 
-        public void Remove(SwayTransform sway) => _sways.Remove(sway);
+        public void Remove(SwayTransform sway)
+        {
+            bool leaned = sway.LeansTheGroup;
+            _sways.Remove(sway);
+            sway.SetLeansTheGroup(true);
+            // The next in enable order takes over (its Update joins the end of the frame's order).
+            if (leaned && _sways.Count > 0) _sways[0].SetLeansTheGroup(true);
+        }
 
         public void StepOnce(GameClock clock)
         {

@@ -295,21 +295,22 @@ public class ChallengeSummaryScreen : UIScreen
         DebugShowUnlock();
     }
 
-    /// <summary>Development: the level's reward for every challenge, as if just earned.</summary>
+    /// <summary>Development: the level's reward for every challenge, as if just earned; in a level without one, its hidden item's.</summary>
     public void DebugShowAllChallengesCompleteCosmetic()
     {
-        DiscoverableCosmeticItem? reward = allChallengesCompletedCosmeticItem;
+        DiscoverableCosmeticItem? reward = allChallengesCompletedCosmeticItem ?? SceneObject.FindObjectOfType<DiscoverableCosmeticItem>(includeInactive: true);
+        CosmeticItemSO? item = reward?.cosmeticItem ?? (reward is { cosmeticItemKey.Length: > 0 } ? CustomisationData.Load().FindItem(reward.cosmeticItemKey) : null);
         UnlockNofiicationScreen? screen = unlockNofiicationScreen;
-        if (reward?.cosmeticItem == null || screen == null)
+        if (reward == null || item == null || screen == null)
         {
-            Log.Warning("No all challenges complete cosmetic item assigned in " + Engine.Scenes.SceneManager.GetActiveScene().Name);
+            Log.Warning("No reward for every challenge and no hidden item in " + Engine.Scenes.SceneManager.GetActiveScene().Name);
             return;
         }
         DebugShowNotification(() =>
         {
             _afterUnlockDismiss = () => PlayState.RequestPause(false);
             PlayState.RequestPause(true);
-            screen.LoadForCosmetic(reward.notification ?? screen.defaultContents, reward.cosmeticItem, reward.meshTemplate);
+            screen.LoadForCosmetic(reward.notification ?? screen.defaultContents, item, reward.meshTemplate);
             screen.Show();
         });
     }

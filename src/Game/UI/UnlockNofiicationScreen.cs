@@ -96,15 +96,26 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         Load(uiTemplate ?? defaultContents);
         loadedCosmetic = cosmeticItem;
         if (_notificationContents?.title != null && string.IsNullOrEmpty(_notificationContents.title.Value)) _notificationContents.title.Value = ChallengeStrings.Get("cosmetic_found_title");
-        if (meshTemplate == null) Log.Info(string.Format("{0} has no template of its own; the preview shows the rider", cosmeticItem));
         if (_previewInstance != null) SceneObject.Destroy(_previewInstance);
-        ShowPreview(meshTemplate, "menu");
+        // An item with a model of its own turns alone on the stage; another shows its template or the rider.
+        bool own = ShowItemPreview(cosmeticItem);
+        if (!own)
+        {
+            if (meshTemplate == null) Log.Info(string.Format("{0} has no model or template of its own; the preview shows the rider", cosmeticItem));
+            ShowPreview(meshTemplate, "menu");
+        }
         if (_notificationContents?.description != null) _notificationContents.description.Value = Foundation.TextRefs.Resolve(cosmeticItem.localizedName);
-        SpinPivot();
+        SpinPivot(fullTurns: own);
     }
 
-    /// <summary>The spin pivot bounces in (the preview's picture, when there is one) and swings to either side.</summary>
-    private void SpinPivot()
+    /// <summary>Seconds an item's model takes to turn once round.</summary>
+    public const float ItemTurnSeconds = 8f;
+
+    /// <summary>
+    /// The spin pivot bounces in (the preview's picture, when there is one) and swings to either side, or
+    /// with <paramref name="fullTurns"/> (an item's own model, shown from every side) turns round and round.
+    /// </summary>
+    private void SpinPivot(bool fullTurns = false)
     {
         Transform? pivot = _notificationContents?.spinPivot;
         if (pivot == null) return;
@@ -114,6 +125,12 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         grows.LocalScale = Vector3.Zero;
         Tweens.Kill(grows);
         Tweens.LocalScale(grows, Vector3.One, 0.5f).SetDelay(0.15f).SetEase(Ease.OutBounce).SetUpdate(true);
+        if (fullTurns)
+        {
+            float turn = -50f;
+            Tweens.To(() => turn, a => pivot.LocalRotation = Quat.Euler(0f, turn = a, 0f), 310f, ItemTurnSeconds).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear).SetUpdate(true).SetTarget(pivot);
+            return;
+        }
         Tweens.LocalRotation(pivot, Quat.Euler(0f, 50f, 0f), 3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutCubic).SetUpdate(true);
     }
 
@@ -175,21 +192,48 @@ public class UnlockNofiicationScreen : ModalDismissScreen
     private RenderTexture? _previewTexture;
 
     /// <summary>
-    /// A turntable stage drawn into the contents' preview picture: <paramref name="meshTemplate"/> on it, or
-    /// the player's rider playing <paramref name="riderState"/>; the spin pivot becomes the stage's. False
-    /// when the contents have no picture.
+    /// The turntable stage with <paramref name="meshTemplate"/> on it, or the player's rider playing
+    /// <paramref name="riderState"/>. False when the contents have no picture.
     /// </summary>
     public bool ShowPreview(SceneObject? meshTemplate, string riderState)
     {
+        if (OpenStage() is not { } pivot) return false;
+        if (meshTemplate != null) _previewInstance = SceneObject.Instantiate(meshTemplate, pivot);
+        else _previewStage!.AddRider(riderState);
+        return true;
+    }
+
+    /// <summary>Where the stage's camera looks, in the stage's space: a rider's middle, and an item's.</summary>
+    private static readonly Vector3 _stageLookAt = new(0f, 1.4f, 0f);
+
+    /// <summary>How far an item's model reaches from its middle on the stage, metres: about two thirds of the picture's height.</summary>
+    public const float ItemReach = 2f;
+
+    /// <summary>The item's own model on the stage, turning about its middle; false (and no stage) for an item without one.</summary>
+    public bool ShowItemPreview(CosmeticItemSO item)
+    {
+        if (!CosmeticItemPreview.HasModel(item) || OpenStage() is not { } pivot) return false;
+        SceneObject? model = CosmeticItemPreview.Build(item, pivot, ItemReach);
+        if (model == null)
+        {
+            ClosePreview();
+            return false;
+        }
+        model.Transform.LocalPosition = _stageLookAt;
+        _previewInstance = model;
+        return true;
+    }
+
+    /// <summary>A turntable stage drawn into the contents' preview picture, its pivot the contents' spin pivot; null when the contents have no picture.</summary>
+    private Transform? OpenStage()
+    {
         UnlockNotificationContents? c = _notificationContents;
-        if (c?.previewImage == null) return false;
+        if (c?.previewImage == null) return null;
         ClosePreview();
         _previewTexture = new RenderTexture(400, 400, "Unlock Preview");
-        _previewStage = PreviewStage.Create(SceneObject.World, "Unlock Preview Stage", _previewTexture, new Vector3(0f, 2.6f, -12f), new Vector3(0f, 1.4f, 0f), 30f,
+        _previewStage = PreviewStage.Create(SceneObject.World, "Unlock Preview Stage", _previewTexture, new Vector3(0f, 2.6f, -12f), _stageLookAt, 30f,
             new Color(0.2f, 0.22f, 0.27f), new Color(0.14f, 0.16f, 0.21f));
         Transform pivot = _previewStage.Pivot!;
-        if (meshTemplate != null) _previewInstance = SceneObject.Instantiate(meshTemplate, pivot);
-        else _previewStage.AddRider(riderState);
         c.previewCamera = _previewStage.Camera;
         c.spawnRoot = pivot;
         c.spinPivot = pivot;
@@ -197,7 +241,7 @@ public class UnlockNofiicationScreen : ModalDismissScreen
         c.previewImage.Type = Image.ImageType.Simple;
         c.previewImage.SceneObject.SetActive(true);
         c.icon?.SetActive(false);
-        return true;
+        return pivot;
     }
 
     private void ClosePreview()

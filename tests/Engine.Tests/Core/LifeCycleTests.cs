@@ -49,4 +49,54 @@ public class LifeCycleTests
         Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.calls);
         Assert.Null(SceneObject.Find("a"));
     }
+
+    /// <summary>Notes its Update in a shared order and can leave it out.</summary>
+    private sealed class Skipper : Component
+    {
+        public List<string>? order;
+
+        public bool Skip
+        {
+            get => UpdateSkipped;
+            set => UpdateSkipped = value;
+        }
+
+        protected internal override void Update() => order!.Add(Name);
+
+        protected internal override void LateUpdate() => order!.Add(Name + " late");
+    }
+
+    [Fact]
+    public void A_skipped_update_is_left_out_the_rest_keep_their_order_and_it_comes_back_last()
+    {
+        World world = World.CreateCurrent();
+        var order = new List<string>();
+        var a = new SceneObject("a").AddComponent<Skipper>();
+        var b = new SceneObject("b").AddComponent<Skipper>();
+        var c = new SceneObject("c").AddComponent<Skipper>();
+        foreach (Skipper s in new[] { a, b, c }) s.order = order;
+
+        b.Skip = true;
+        world.Step(0.02f);
+        Assert.Equal(new[] { "a", "c", "a late", "b late", "c late" }, order);
+
+        // Off and on again, it stays skipped; cleared, it runs after the others.
+        b.Enabled = false;
+        b.Enabled = true;
+        order.Clear();
+        world.Step(0.02f);
+        Assert.Equal(new[] { "a", "c" }, order.FindAll(n => !n.EndsWith(" late")));
+        b.Skip = false;
+        order.Clear();
+        world.Step(0.02f);
+        Assert.Equal(new[] { "a", "c", "b" }, order.FindAll(n => !n.EndsWith(" late")));
+
+        // Skipped while disabled, it does not come back on enabling.
+        c.Enabled = false;
+        c.Skip = true;
+        c.Enabled = true;
+        order.Clear();
+        world.Step(0.02f);
+        Assert.Equal(new[] { "a", "b" }, order.FindAll(n => !n.EndsWith(" late")));
+    }
 }

@@ -59,8 +59,9 @@ public class UIFontAtlasPackingTests
     }
 
     // Raylib warns of each glyph taller than the size it rasterises ("FONT: Character [0x00000134] size
-    // is bigger than expected font size" at every start): the first set holds none, and every character
-    // the string tables write, so no language's screen rebuilds an atlas for its letters.
+    // is bigger than expected font size" at every start, '|' in a very small window): the first set holds
+    // none at any atlas size, and every character the string tables write, so no language's screen
+    // rebuilds an atlas for its letters.
     [Theory]
     [InlineData("fonts/DejaVuSans.ttf")]
     [InlineData("fonts/DejaVuSans-Bold.ttf")]
@@ -80,7 +81,7 @@ public class UIFontAtlasPackingTests
         }
         written.ExceptWith(first);
         Assert.Empty(written);
-        foreach (int size in (ReadOnlySpan<int>)[8, 10, 11, 12, 13, 14, 15, 16, 18, 20, 24, 28, 32, 40, 48, 64])
+        for (int size = UIFontCache.MinRasterSize; size <= UIFontCache.MaxRasterSize; size++)
         {
             var layout = UIFontCache.Layout(file, size, first.ToArray());
             Assert.NotNull(layout);

@@ -154,6 +154,19 @@ public class DressingTests
         }
         Assert.True(leaned > 1e-5f, "the tree's mesh does not lean");
         Assert.True(lampLeaned > 1e-7f, "the lamp does not lean");
+
+        // One sway's Update leans both; when it goes off the other takes over.
+        SwayTransform treeSway = tree.GetComponent<SwayTransform>()!;
+        Assert.True(treeSway.LeansTheGroup);
+        Assert.False(lampSway.LeansTheGroup);
+        treeSway.Enabled = false;
+        Assert.True(lampSway.LeansTheGroup);
+        Quaternion before = lamp.Transform.Rotation;
+        world.Step(1f / 60f);
+        Assert.NotEqual(before, lamp.Transform.Rotation);
+        treeSway.Enabled = true;
+        Assert.False(treeSway.LeansTheGroup);
+        Assert.True(lampSway.LeansTheGroup);
     }
 }
 

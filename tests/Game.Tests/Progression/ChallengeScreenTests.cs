@@ -2,6 +2,7 @@ using System.Linq;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Maths;
+using Rideline.Engine.Rendering;
 using Rideline.Engine.Scenes;
 using Rideline.Engine.UI;
 using Rideline.Game.Challenges;
@@ -325,6 +326,77 @@ public class ChallengeScreenTests
 
 public class UnlockNotificationTests
 {
+    // The four items hidden in the levels, and one of each other slot with a model of its own.
+    [Theory]
+    [InlineData("hat.crown")]
+    [InlineData("hat.bucket")]
+    [InlineData("hat.beanie")]
+    [InlineData("glasses.goggles")]
+    [InlineData("wheel.hover")]
+    [InlineData("hat.propeller")]
+    [InlineData("hair.mohawk")]
+    [InlineData("face.6")]
+    public void A_found_item_with_a_model_of_its_own_turns_alone_whole_in_the_picture(string key)
+    {
+        using var p = new ParkScreens();
+        p.f.Step(2);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        CosmeticItemSO item = Rideline.Game.Customisation.CustomisationData.Load().FindItem(key)!;
+        var gift = new SceneObject("Gift");
+        note.LoadForCosmetic(null, item, gift);
+        note.Show();
+        p.f.Step(40);
+        SceneObject stage = SceneObject.Find("Unlock Preview Stage")!;
+        Assert.Null(stage.GetComponentInChildren<CharacterCustomisationV2>());
+        Assert.Null(stage.Transform.Find("Pivot")!.Find("Gift"));
+        Camera camera = note.Contents!.previewCamera!;
+        var parts = new System.Collections.Generic.List<MeshRenderer>();
+        stage.Transform.Find("Pivot")!.SceneObject.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.Equal(Camera.PreviewLayer, r.SceneObject.Layer));
+        Transform pivot = stage.Transform.Find("Pivot")!;
+        var yaws = new System.Collections.Generic.List<float>();
+        float minX = 1f, maxX = 0f, minY = 1f, maxY = 0f;
+        for (int turn = 0; turn < 8; turn++)
+        {
+            foreach (MeshRenderer r in parts)
+            {
+                Rideline.Engine.Rendering.Bounds b = r.WorldBounds;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = new System.Numerics.Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                    System.Numerics.Vector3 v = camera.WorldToViewportPoint(corner);
+                    minX = System.MathF.Min(minX, v.X); maxX = System.MathF.Max(maxX, v.X);
+                    minY = System.MathF.Min(minY, v.Y); maxY = System.MathF.Max(maxY, v.Y);
+                }
+            }
+            yaws.Add(Quat.ToEuler(pivot.LocalRotation).Y);
+            p.For(UnlockNofiicationScreen.ItemTurnSeconds / 8f);
+        }
+        // Whole in the picture from every side, and filling a good part of it.
+        Assert.True(minX >= 0f && maxX <= 1f && minY >= 0f && maxY <= 1f, $"{key} spans x {minX:0.00}..{maxX:0.00}, y {minY:0.00}..{maxY:0.00}");
+        Assert.True(System.MathF.Max(maxX - minX, maxY - minY) >= 0.4f, $"{key} spans x {minX:0.00}..{maxX:0.00}, y {minY:0.00}..{maxY:0.00}");
+        // An eighth of a turn between the looks, all the way round.
+        for (int i = 1; i < yaws.Count; i++) Assert.Equal(45f, ((yaws[i] - yaws[i - 1]) % 360f + 360f) % 360f, 0);
+        note.Hide();
+        p.f.Step(40);
+        Assert.Null(SceneObject.Find("Unlock Preview Stage"));
+    }
+
+    [Fact]
+    public void An_item_without_a_model_of_its_own_shows_its_template_or_else_the_rider()
+    {
+        using var p = new ParkScreens();
+        p.f.Step(2);
+        UnlockNofiicationScreen note = p.director.unlockNotificationScreen!;
+        CosmeticItemSO top = Rideline.Game.Customisation.CustomisationData.Load().FindItem("top.hoodie")!;
+        Assert.False(CosmeticItemPreview.HasModel(top));
+        note.LoadForCosmetic(null, top, null);
+        note.Show();
+        p.f.Step(10);
+        Assert.NotNull(SceneObject.Find("Unlock Preview Stage")!.GetComponentInChildren<CharacterCustomisationV2>());
+    }
+
     [Fact]
     public void The_development_command_shows_the_next_unlock_of_the_shipped_table_over_a_paused_game()
     {
