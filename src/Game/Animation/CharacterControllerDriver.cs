@@ -16,7 +16,7 @@ namespace Rideline.Game.Animation;
 /// (left, right or behind, away from walls ahead), runs at a speed taken from the rider's, sticks to
 /// the ground, slides down steep ground, falls under its own <see cref="gravity"/>, hops a moment
 /// after the player lets go of the jump button, and only coasts once it has lost sight of the rider
-/// for five seconds. It keeps out of water (its Water part). It moves through the <see cref="CharacterController"/> on its object.
+/// for five seconds. It keeps out of water (its Water part) and out of the camera's view of the rider (its View part). It moves through the <see cref="CharacterController"/> on its object.
 /// </summary>
 /// <remarks>
 /// Runs on the engine's frame step on scaled time, outside the rider hub. Angles in degrees, the
@@ -163,14 +163,19 @@ public sealed partial class CharacterControllerDriver : Component
         KeepSlotDry(dt);
         Vector3 n = spherecastHasHit ? spherecastHit.Normal : Vector3.Zero;
         Vector3 p = n.LengthSquared() > 0f ? velocity - n * Vector3.Dot(velocity, n) : velocity;
-        targetPosition = target!.Position + targetOffset;
+        targetPosition = KeepOffViewLine(target!.Position + targetOffset);
         Vector3 toTarget = (targetPosition - Transform.Position).NoY();
         float e = toTarget.Length();
         Vector3 heading = e > 0.00001f ? toTarget / e : Vector3.Zero;
         float g = Math.Clamp(e * 0.5f, 0f, 1f);
+        if (DroppingBack(out Vector3 ahead))
+        {
+            heading = ahead;
+            g = DropBackSpeed;
+        }
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
-        Vector3 move = dampedVector * (g * k * speed);
+        Vector3 move = dampedVector * (g * k * (dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed));
         Vector3 fromRider = (Transform.Position - target.Position).NoY();
         float near = fromRider.Length();
         if (near < clearance && near > 0.00001f) move += fromRider / near * ((1f - near / clearance) * MathF.Max(speed, 2f));

@@ -52,4 +52,45 @@ public class DogInLevelsTests
         Vector3 d = dog.Transform.Position - rider.rb!.Position;
         Assert.True(new Vector2(d.X, d.Z).Length() < 4.8f, $"the dog is {d} from the rider after the respawn");
     }
+
+    [Theory]
+    // Off the quay's edge into the harbour: the dog stopped at the edge, between the camera and the rider.
+    [InlineData("Old Harbour", "Hosting/BusyRide.json", 600)]
+    // Down the main stairs between their handrails to a stop at the foot: the dog came down behind the bike.
+    [InlineData("Civic Plaza", "Challenges/Runs/Civic Plaza/terrace_drop.json", 420)]
+    // Into the bowl: the dog on its rim stood over the rider below.
+    [InlineData("Bowl Yard", "Challenges/Runs/Bowl Yard/sky_high.json", 720)]
+    public void The_dog_keeps_out_of_the_follow_cameras_view_of_the_rider(string scene, string script, int frames)
+    {
+        World world = LevelScene.Load(scene);
+        InputSystem input = GameInputSetup.Install(world);
+        input.AddScriptedSource(ScriptedInput.Parse(System.IO.File.ReadAllText(System.IO.Path.Combine(System.AppContext.BaseDirectory, script)), script, input.Actions));
+        world.Step(1f / 60f);
+        Camera camera = Camera.Main!;
+        CharacterController dog = SceneObject.Find("Dog")!.GetComponent<CharacterController>()!;
+        CharacterControllerDriver driver = dog.GetComponent<CharacterControllerDriver>()!;
+        StateController rider = SceneObject.Find(RiderHierarchy.PlayerName)!.GetComponent<StateController>()!;
+        int streak = 0, longest = 0;
+        string where = "";
+        for (int frame = 0; frame < frames; frame++)
+        {
+            world.Step(1f / 60f);
+            Vector3 c = camera.Transform.Position;
+            Vector3 r = driver.target!.Position + Vector3.UnitY * 0.5f;
+            Vector3 d = dog.Transform.Position + dog.Center;
+            Vector3 seg = r - c;
+            float t = Vector3.Dot(d - c, seg) / seg.LengthSquared();
+            // Within 1.5 m of the line to the rider and 6 m of the camera, the dog covers the rider or a quarter of the view.
+            bool inTheWay = !rider.hasCrashed && t >= 0f && t <= 1f && Vector3.Distance(d, c + seg * t) < 1.5f && Vector3.Distance(d, c) < 6f;
+            streak = inTheWay ? streak + 1 : 0;
+            if (streak > longest)
+            {
+                longest = streak;
+                where = $"frame {frame}: the camera at {c}, the dog at {d}, the rider at {r}";
+            }
+        }
+        // A dog that finds itself in the way (the camera swings round) takes a moment to get out of it.
+        Assert.True(longest <= 12, $"the dog stood in the camera's view of the rider for {longest} frames in a row, the last {where}");
+        Assert.NotEqual(DogState.lost, driver.dogState);
+    }
 }
