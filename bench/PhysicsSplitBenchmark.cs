@@ -8,13 +8,13 @@ using Rideline.Engine.Physics;
 namespace Rideline.Bench;
 
 /// <summary>
-/// Where the physics step's time goes in a warm headless "Test Park" frame, ridden along the window
-/// benchmark's line: each part of the step (ours and the solver's) by its median over blocks of frames,
-/// with what the step works on (bodies, pairs, the solver's candidate-pair table).
+/// Where the physics step's time goes in a warm headless "Test Park" frame (`--level NAME` for another
+/// level), ridden along the window benchmark's line: each part of the step (ours and the solver's) by its
+/// median over blocks of frames, with what the step works on (bodies, pairs, the solver's candidate-pair table).
 /// </summary>
 public sealed class PhysicsSplitBenchmark : IBenchmark
 {
-    private const string Level = "Test Park";
+    private const string DefaultLevel = "Test Park";
     private const float Frame = 1f / 60f;
     private const int BlockFrames = 30;
     // The line starts pedalling at 0.4 s.
@@ -51,7 +51,7 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
     private static void Ride(BenchReport report, string data, string line, int blocksWanted, bool print)
     {
         string saves = Directory.CreateDirectory(Path.Combine(data, "saves-" + Environment.TickCount64)).FullName;
-        World world = SceneFrameBenchmark.LoadRiding(Level, saves, line);
+        World world = SceneFrameBenchmark.LoadRiding(Program.Option("--level") ?? DefaultLevel, saves, line);
         for (int i = 0; i < WarmFrames; i++) world.Step(Frame);
 
         PhysicsWorld physics = PhysicsWorld.Of(world);
@@ -70,7 +70,7 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
                 split.broadPhaseMs.Select(v => v / steps).ToArray(), (double)split.triggerQueries / steps, (double)split.triggerCandidates / steps));
         }
         if (!print) return;
-        Console.WriteLine($"  load {File.ReadAllText("/proc/loadavg").Trim()}; per physics step, median of {blocksWanted} blocks of {BlockFrames} frames");
+        Console.WriteLine($"  \"{Program.Option("--level") ?? DefaultLevel}\", load {File.ReadAllText("/proc/loadavg").Trim()}; per physics step, median of {blocksWanted} blocks of {BlockFrames} frames");
         double total = 0;
         for (int p = 0; p < PhysicsStepSplit.OwnParts.Length; p++)
         {

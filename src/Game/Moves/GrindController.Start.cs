@@ -196,7 +196,7 @@ public sealed partial class GrindController
         if (EventLog.Enabled)
         {
             EventLog.Emit("grind_started", EventLog.Field("grind", TrickNames.Key(type)), EventLog.Field("side", s.grindSideOfBike.ToString()),
-                EventLog.Field("rail", RailName(spline)));
+                EventLog.Field("rail", spline.LogName()));
         }
         _trickScoreController?.StartHorizontalBalance();
 
@@ -239,12 +239,6 @@ public sealed partial class GrindController
     }
 
     // Kit pieces name their edge objects by kind ("Rail"); the piece's name tells them apart.
-    private static string RailName(GrindSpline spline)
-    {
-        Transform? parent = spline.Transform.Parent;
-        return parent != null ? parent.Name + "/" + spline.Name : spline.Name;
-    }
-
     /// <summary>
     /// A grind moves when the rail slopes (|forward · up| over 0.05), the body runs along it faster
     /// than 5 m/s, or its direction agrees with the rail by more than 0.15; otherwise it stalls.

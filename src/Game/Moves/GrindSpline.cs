@@ -16,6 +16,13 @@ namespace Rideline.Game.Moves;
 /// </summary>
 public sealed partial class GrindSpline : Component
 {
+    /// <summary>"Parent/Name" (the feature and the edge), as event logs name a spline.</summary>
+    public string LogName()
+    {
+        Transform? parent = Transform.Parent;
+        return parent != null ? parent.Name + "/" + Name : Name;
+    }
+
     /// <summary>Physics layer of the generated colliders; the rider's grind trigger scans it.</summary>
     public const int GrindLayer = 12;
 

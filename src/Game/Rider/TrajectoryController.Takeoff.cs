@@ -52,6 +52,7 @@ public sealed partial class TrajectoryController
         s.WriteQuarterAir().isAiringQuarterpipe = true;
         s.WriteQuarterAir().airIsTransfer = false;
         velocityControlIsActive = true;
+        if (EventLog.Enabled) EventLog.Emit("quarter_air", "coping", coping.LogName());
         if (_playerController != null)
         {
             _playerController.ResetLookAtLandingPower(0f);
