@@ -79,7 +79,8 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (SceneObject == null) return false;
+            // A source that holds no voice is silent, and says so without the lock (see ReadPlayPosition).
+            if (SceneObject == null || Volatile.Read(ref voiceCount) == 0) return false;
             AudioSystem s = System;
             lock (s.sync) return s.AnySounding(this);
         }
@@ -106,10 +107,23 @@ public sealed class AudioSource : Component
     /// <summary><see cref="IsPlaying"/> and <see cref="TimeSamples"/> in one look at the voices (a replay reads both for every source it records).</summary>
     public void ReadPlayState(out bool playing, out int timeSamples)
     {
+        ReadPlayPosition(out playing, out double position);
+        timeSamples = (int)position;
+    }
+
+    /// <summary><see cref="IsPlaying"/> and <see cref="Time"/> in one look at the voices (the replay's recorders read both every frame).</summary>
+    public void ReadPlayTime(out bool playing, out float time)
+    {
+        ReadPlayPosition(out playing, out double position);
+        time = _clip == null ? 0f : (float)(position / _clip.Frequency);
+    }
+
+    private void ReadPlayPosition(out bool playing, out double position)
+    {
         if (SceneObject == null)
         {
             playing = false;
-            timeSamples = (int)_pendingPosition;
+            position = _pendingPosition;
             return;
         }
         // A source that holds no voice is silent at its pending position; only the game thread gives a
@@ -117,14 +131,14 @@ public sealed class AudioSource : Component
         if (Volatile.Read(ref voiceCount) == 0)
         {
             playing = false;
-            timeSamples = (int)_pendingPosition;
+            position = _pendingPosition;
             return;
         }
         AudioSystem s = System;
         lock (s.sync)
         {
             playing = s.AnySounding(this);
-            timeSamples = (int)(s.VoiceAt(_mainIndex, _mainGeneration)?.position ?? _pendingPosition);
+            position = s.VoiceAt(_mainIndex, _mainGeneration)?.position ?? _pendingPosition;
         }
     }
 

@@ -98,8 +98,7 @@ public sealed class ReplayAudio : ReplayRecordableBehaviour
     {
         AudioSource? source = observedAudio;
         if (source == null || !IsRecording) return;
-        bool playing = source.IsPlaying;
-        float time = source.Time;
+        source.ReadPlayTime(out bool playing, out float time);
         if (playing && (!_lastPlayState || (!source.loop && time < _lastPlayTime))) RecordEvent(StartedEvent);
         else if (!playing && _lastPlayState) RecordEvent(StoppedEvent);
         _lastPlayState = playing;
