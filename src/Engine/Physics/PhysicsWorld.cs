@@ -242,7 +242,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         {
             JRigidBody host = _jitter.CreateRigidBody();
             host.MotionType = MotionType.Static;
-            host.Tag = s.owner;
+            host.Tag = s;
             s.staticBody = host;
             s.host = host;
         }
@@ -282,17 +282,17 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
     /// <summary>
     /// The collider that owns a shape of this world's solver, as <see cref="_shapeOwners"/> holds it, but
     /// for the usual cases without the look-up: a static collider's shapes sit on a solver body of its
-    /// own, and a body with one convex collider has one shape.
+    /// own (tagged with the collider's state), and a body (tagged with its state) with one convex
+    /// collider has one shape.
     /// </summary>
     private bool TryGetOwner(RigidBodyShape shape, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ColliderState? owner)
     {
-        JRigidBody host = shape.RigidBody;
-        switch (host?.Tag)
+        switch (shape.RigidBody?.Tag)
         {
-            case Collider c when c.State is { } s && s.world == this && s.host == host:
+            case ColliderState s:
                 owner = s;
                 return true;
-            case RigidBody rb when rb.State is { } b && b.world == this && b.jbody == host && b.colliders.Count == 1:
+            case BodyState b when b.colliders.Count == 1:
                 ColliderState only = b.colliders[0];
                 if (only.shapes.Count == 1 && only.shapes[0] == shape)
                 {
@@ -368,7 +368,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _bodyChanges++;
         TreeChanged();
         JRigidBody jb = _jitter.CreateRigidBody();
-        jb.Tag = rb;
+        jb.Tag = b;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
