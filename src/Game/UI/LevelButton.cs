@@ -7,10 +7,11 @@ namespace Rideline.Game.UI;
 
 /// <summary>
 /// A level select button: the level's name, its stars earned out of available, an optional "new" badge
-/// and a stars-required hint. A click or a submit runs <see cref="OnSubmitted"/>; taking the focus runs
-/// <see cref="OnSelected"/>.
+/// and a stars-required hint. Taking the focus runs <see cref="OnSelected"/> (the level's picture, stars and
+/// records show); a submit, or a click on the button that had the focus already, runs <see cref="OnSubmitted"/>.
+/// A click on another button only chooses it, so a mouse or touch player sees a level before riding it.
 /// </summary>
-public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitHandler, IPointerClickHandler
+public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitHandler, IPointerDownHandler, IPointerClickHandler
 {
     public Button? button;
     public Text? nameText;
@@ -19,6 +20,9 @@ public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitH
     public Text? medalsRequiredText;
 
     private bool _locked;
+    private bool _focused;
+    private int _focusedFrame = -1;
+    private bool _focusedBeforePress;
 
     /// <summary>Run when the button is submitted or clicked.</summary>
     public Action? OnSubmitted { get; set; }
@@ -59,6 +63,8 @@ public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitH
 
     public void OnSelect(BaseEventData eventData)
     {
+        _focused = true;
+        _focusedFrame = Rideline.Engine.Timing.Time.FrameCount;
         // The yellow stars would all but vanish on the focused button's accent.
         if (starsText != null) starsText.Color = Rideline.Engine.Maths.Color.White;
         OnSelected?.Invoke();
@@ -66,6 +72,7 @@ public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitH
 
     public void OnDeselect(BaseEventData eventData)
     {
+        _focused = false;
         if (starsText != null) starsText.Color = UIFactory.TrickYellow;
     }
 
@@ -74,8 +81,16 @@ public class LevelButton : Component, ISelectHandler, IDeselectHandler, ISubmitH
         if (button == null || button.IsInteractable()) OnSubmitted?.Invoke();
     }
 
+    // The press focuses the button (the button's own handler): one that took the focus in this press was not chosen before it.
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerEventData.InputButton.Left) _focusedBeforePress = _focused && _focusedFrame != Rideline.Engine.Timing.Time.FrameCount;
+    }
+
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button == PointerEventData.InputButton.Left && (button == null || button.IsInteractable())) OnSubmitted?.Invoke();
+        if (eventData.Button != PointerEventData.InputButton.Left || (button != null && !button.IsInteractable())) return;
+        if (_focusedBeforePress) OnSubmitted?.Invoke();
+        else if (!_focused) UIScreen.SetFocus(SceneObject);
     }
 }

@@ -207,15 +207,20 @@ public class MainMenuTests
         Assert.InRange(turned, 1f, 2.01f);
     }
 
+    /// <summary>The menu's level select, opened by Ride, and the loading overlay a ride would start.</summary>
+    private static (LevelSelectController, LoadingTransition) RideScreen(UIRig rig)
+    {
+        MainMenuUIController menu = BuildMenu(rig);
+        menu.GoRideButtonPressed();
+        rig.For(1.5f);
+        return (menu.levelSelectController!, LoadingTransition.EnsureInstance());
+    }
+
     [Fact]
     public void Focus_moving_back_from_play_to_the_selected_level_starts_nothing_but_a_submit_does()
     {
         using var rig = new UIRig(gameManager: true);
-        MainMenuUIController menu = BuildMenu(rig);
-        LevelSelectController select = menu.levelSelectController!;
-        menu.GoRideButtonPressed();
-        rig.For(1.5f);
-        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        (LevelSelectController select, LoadingTransition overlay) = RideScreen(rig);
 
         UIScreen.SetFocus(select.unlockableUIButtons[1].button!.SceneObject);
         rig.Step();
@@ -233,6 +238,37 @@ public class MainMenuTests
         Assert.Equal(1, select.currentLevel);
 
         select.LevelSubmitted(1);
+        Assert.True(overlay.IsLoading);
+    }
+
+    // A mouse or touch player sees a level's picture, stars and records before riding it: the first click
+    // on a row chooses it, a click on the chosen row (or on Play) rides.
+    [Fact]
+    public void A_click_on_another_level_chooses_it_and_a_click_on_the_chosen_level_rides()
+    {
+        using var rig = new UIRig(gameManager: true);
+        (LevelSelectController select, LoadingTransition overlay) = RideScreen(rig);
+        Assert.Equal(0, select.currentLevel);
+        void Click(int row)
+        {
+            var corners = new System.Numerics.Vector3[4];
+            RectTransform.Of(select.unlockableUIButtons[row].button!.SceneObject).GetWorldCorners(corners);
+            rig.ui.pointerPresent = true;
+            rig.ui.pointerPosition = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2f, Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+            rig.ui.left = true;
+            rig.Step();
+            rig.ui.left = false;
+            rig.Step();
+        }
+
+        Click(2);
+        Assert.False(overlay.IsLoading, "a click on another level rode it");
+        Assert.Equal(2, select.currentLevel);
+        Assert.Same(select.unlockableUIButtons[2].button!.SceneObject, rig.Selected);
+        Click(3);
+        Assert.False(overlay.IsLoading);
+        Assert.Equal(3, select.currentLevel);
+        Click(3);
         Assert.True(overlay.IsLoading);
     }
 
