@@ -127,7 +127,7 @@ internal sealed partial class SceneRenderer
                 }
                 else
                 {
-                    DrawStaticPart(cascade, lightView, c, texel, radius);
+                    DrawStaticPart(cascade, lightView, c, texel, radius, x, y);
                 }
             }
             else if (cascade.NextShare >= 0)
@@ -160,17 +160,25 @@ internal sealed partial class SceneRenderer
     /// Where a static part goes: a square <see cref="StaticScale"/> times the map's side on the same texel grid,
     /// around a point a little behind the live map's centre <paramref name="lightCenter"/> (the live map moves
     /// ahead of the camera, and this way turning keeps it inside), deep enough for the live map anywhere
-    /// its square can go inside it.
+    /// its square can go inside it. The square is held so that the live map at (<paramref name="x"/>,
+    /// <paramref name="y"/>) lies well inside it: with the light across the view
+    /// the point behind can lie so far back that a part placed round it would not hold the live map at all,
+    /// and would be drawn whole again every frame.
     /// </summary>
-    private (int x, int y, float near, float far, Matrix4x4 lightView, float texel) StaticBoxAround(int size, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius)
+    private (int x, int y, float near, float far, Matrix4x4 lightView, float texel) StaticBoxAround(int size, int liveSize, int x, int y,
+        Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius)
     {
         int half = size / 2;
         Vector3 eyeSide = Vector3.Transform(_shadowEye, lightView);
         Vector3 anchor = Vector3.Lerp(eyeSide, lightCenter, 0.35f);
         int ax = (int)MathF.Floor(anchor.X / texel), ay = (int)MathF.Floor(anchor.Y / texel);
+        // Twice the margin at which the next part is begun, so a part placed this way holds for a while.
+        int margin = 2 * (size - liveSize) / NextPartMargin;
+        int bx = Math.Clamp(ax - half, x + liveSize + margin - size, x - margin);
+        int by = Math.Clamp(ay - half, y + liveSize + margin - size, y - margin);
         float reach = half * texel;
         float depthCenter = -anchor.Z;
-        return (ax - half, ay - half, depthCenter - reach - radius - CasterReach, depthCenter + reach + radius, lightView, texel);
+        return (bx, by, depthCenter - reach - radius - CasterReach, depthCenter + reach + radius, lightView, texel);
     }
 
     /// <summary>Whether a static part of <paramref name="size"/> texels at <paramref name="box"/> holds the live map's square and depths with <paramref name="margin"/> texels to spare.</summary>
@@ -187,11 +195,11 @@ internal sealed partial class SceneRenderer
         RaylibConvert.OrthoGl(box.x * box.texel, (box.x + size) * box.texel, box.y * box.texel, (box.y + size) * box.texel, box.near, box.far);
 
     /// <summary>Draws the casters that stand still into the cascade's static part at once (see <see cref="StaticBoxAround"/>).</summary>
-    private void DrawStaticPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius)
+    private void DrawStaticPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius, int x, int y)
     {
         ShadowCascade still = cascade.StaticPart!;
         cascade.NextShare = -1;
-        cascade.StaticBox = StaticBoxAround(still.Size, lightView, lightCenter, texel, radius);
+        cascade.StaticBox = StaticBoxAround(still.Size, cascade.Size, x, y, lightView, lightCenter, texel, radius);
         cascade.StaticValid = true;
         cascade.StaticFrame = _frame;
         cascade.StaticMembers.Clear();
@@ -212,7 +220,7 @@ internal sealed partial class SceneRenderer
     private void BeginNextPart(ShadowCascade cascade, Matrix4x4 lightView, Vector3 lightCenter, float texel, float radius, int x, int y, float near, float far)
     {
         int size = cascade.StaticPart!.Size;
-        var box = StaticBoxAround(size, lightView, lightCenter, texel, radius);
+        var box = StaticBoxAround(size, cascade.Size, x, y, lightView, lightCenter, texel, radius);
         // Not worth it unless the new part holds the live map with room to spare.
         if (!Covers(box, size, lightView, texel, x, y, cascade.Size, near, far, NextPartMarginOf(cascade))) return;
         cascade.NextPart ??= ShadowCascade.Create(size);

@@ -388,6 +388,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
+        // Room for every renderer the registry holds, with some to spare, made when it grows (a load), not
+        // the first time a turn brings more of them into view than ever.
+        int room = registry.renderers.Count + registry.renderers.Count / 4 + 64;
+        if (_opaque.Capacity < registry.renderers.Count)
+        {
+            _opaque.Capacity = room;
+            _transparent.Capacity = room;
+            _casters.Capacity = room;
+        }
         Frustum frustum = camera.Frustum;
         int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;

@@ -24,6 +24,24 @@ public sealed class UIRenderer : IDisposable
     /// <summary>The draw list of the last frame drawn (for readouts and checks).</summary>
     public UIDrawList DrawList => _list;
 
+    private bool _facesReady;
+
+    /// <summary>Size in pixels of the first atlas each default face gets.</summary>
+    private const int FirstAtlasSize = 22;
+
+    /// <summary>
+    /// Gives the default faces an atlas in the first frame (behind the loading cover): a face's first atlas
+    /// is built on the drawing thread (5 ms and 45 KB), and the regular face was otherwise first needed while
+    /// riding (a prompt's small print); later sizes draw from the nearest atlas until their own is made.
+    /// </summary>
+    private void PrepareFaces()
+    {
+        _facesReady = true;
+        Rideline.Engine.UI.Font regular = Rideline.Engine.UI.Font.Default;
+        _fonts.Get(regular, FirstAtlasSize);
+        if (regular.Bold != null) _fonts.Get(regular.Bold, FirstAtlasSize);
+    }
+
     /// <summary>Draws the UI of <see cref="World.Current"/> at the end of every frame of <paramref name="host"/>.</summary>
     public void Attach(RaylibHost host)
     {
@@ -39,6 +57,7 @@ public sealed class UIRenderer : IDisposable
         Canvas.BuildDrawList(world, _list, width, height);
         AllocSpots.Mark("ui layout");
         _fonts.BeginFrame();
+        if (!_facesReady) PrepareFaces();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

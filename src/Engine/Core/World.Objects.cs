@@ -357,6 +357,9 @@ public sealed partial class World
         return result;
     }
 
+    /// <summary>Loaded scene <paramref name="i"/>, the persistent one last (at the count): the order of <see cref="AllScenes"/>, walked by index.</summary>
+    private Scene SceneAt(int i) => i < _scenes.Count ? _scenes[i] : PersistentScene;
+
     // Walked by index: a foreach over the read-only views boxes an enumerator for every object visited.
     private SceneObject? Search(string name, bool includeInactive)
     {
@@ -364,7 +367,7 @@ public sealed partial class World
         string first = slash < 0 ? name : name[..slash];
         for (int i = 0; i <= _scenes.Count; i++)
         {
-            IReadOnlyList<SceneObject> roots = (i < _scenes.Count ? _scenes[i] : PersistentScene).RootObjects;
+            IReadOnlyList<SceneObject> roots = SceneAt(i).RootObjects;
             for (int r = 0; r < roots.Count; r++)
             {
                 SceneObject root = roots[r];
@@ -394,7 +397,7 @@ public sealed partial class World
     {
         for (int i = 0; i <= _scenes.Count; i++)
         {
-            IReadOnlyList<SceneObject> roots = (i < _scenes.Count ? _scenes[i] : PersistentScene).RootObjects;
+            IReadOnlyList<SceneObject> roots = SceneAt(i).RootObjects;
             for (int r = 0; r < roots.Count; r++)
             {
                 T? found = roots[r].GetComponentInChildren<T>(includeInactive);

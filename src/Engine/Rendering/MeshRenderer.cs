@@ -49,6 +49,17 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Vector4? DrawArea { get; set; }
 
+    /// <summary>
+    /// The level normal (unit, world x and z; either way) of fine relief on a face, or zero. Seen along the face its
+    /// joints close up by the cosine between the line of sight and the normal and break into moire short of the
+    /// hand-over, so the band's distances shrink by that cosine (never below <see cref="MinFacing"/>): relief and
+    /// its flat stand-in, with the same facing and area, still take turns exactly.
+    /// </summary>
+    public Vector3 DrawFacing { get; set; }
+
+    /// <summary>The least the band's distances shrink to for a face seen edge on.</summary>
+    public const float MinFacing = 0.25f;
+
     /// <summary>True when the renderer draws at every distance.</summary>
     public bool DrawsAtAnyDistance => DrawFrom <= 0f && float.IsPositiveInfinity(DrawTo);
 
@@ -60,6 +71,13 @@ public sealed class MeshRenderer : Component
         float dx = MathF.Max(0f, MathF.Max(a.X - eye.X, eye.X - a.Z));
         float dz = MathF.Max(0f, MathF.Max(a.Y - eye.Z, eye.Z - a.W));
         float d = MathF.Sqrt(dx * dx + dz * dz);
+        if (d > 0f && DrawFacing != Vector3.Zero)
+        {
+            // The nearest point of the area lies dx, dz away on the eye's far side of each edge.
+            float sx = a.X - eye.X > 0f ? dx : -dx, sz = a.Y - eye.Z > 0f ? dz : -dz;
+            float facing = MathF.Abs(sx * DrawFacing.X + sz * DrawFacing.Z) / d;
+            scale *= MathF.Max(facing, MinFacing);
+        }
         return d >= DrawFrom * scale && d < DrawTo * scale;
     }
 

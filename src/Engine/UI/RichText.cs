@@ -40,6 +40,9 @@ public static class RichText
         ["olive"] = Color.FromBytes(128, 128, 0),
     };
 
+    [ThreadStatic] private static List<Color>? _colors;
+    [ThreadStatic] private static List<float>? _sizes;
+
     /// <summary>
     /// Fills <paramref name="into"/> from <paramref name="text"/>. With <paramref name="richText"/> false every
     /// character is literal. Carriage returns are dropped; tabs, line feeds and other characters are kept.
@@ -52,8 +55,11 @@ public static class RichText
 
         var bold = 0;
         var italic = 0;
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        // The tag stacks are kept between parses: a text that changes every frame (a score) makes no garbage.
+        List<Color> colors = _colors ??= new List<Color>();
+        List<float> sizes = _sizes ??= new List<float>();
+        colors.Clear();
+        sizes.Clear();
         int style = 0;
         TextStyle current = baseStyle;
 

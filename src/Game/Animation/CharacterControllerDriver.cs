@@ -173,6 +173,7 @@ public sealed partial class CharacterControllerDriver : Component
             heading = ahead;
             g = DropBackSpeed;
         }
+        heading = AroundWhatBlocks(heading);
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
         Vector3 move = dampedVector * (g * k * (dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed));
@@ -189,7 +190,9 @@ public sealed partial class CharacterControllerDriver : Component
         }
         float u = Math.Clamp(timeInState * 0.5f, 0f, 1f);
         velocity = KeepOutOfWater(p + (move + new Vector3(0f, yVel, 0f) - p) * u, dt);
+        Vector3 before = Transform.Position;
         characterController!.Move(velocity * dt);
+        NoteHeadway(before, velocity, dt);
         KeepOutOfTheBike();
         if (inputController != null && inputController.jumpReleased && spherecastHasHit) StartJump();
         timeSinceJump += dt;

@@ -76,6 +76,9 @@ public sealed partial class CameraTargetController : Component
         if (rb != null) Restart();
     }
 
+    // The crash's query sphere is made with the level, not in the first frame after a crash.
+    protected override void Start() => ScratchSphere();
+
     protected override void OnDisable() => ListenToRestarts(null);
 
     protected override void OnDestroy()

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Rideline.Engine.CameraRig;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
@@ -29,6 +30,7 @@ public sealed partial class FollowPlayerCameraController
         UpdateHorizontalScreenPosition();
         UpdateFollowDistance();
         UpdateOrbitHeight();
+        UpdateStartHeading();
         UpdateHopCharge();
         UpdateAcceleration();
         UpdateLookAhead();
@@ -176,6 +178,36 @@ public sealed partial class FollowPlayerCameraController
             nearest = Math.Min(nearest, Vector3.Distance(camera, marker.Position));
         }
         return radius / nearest;
+    }
+
+    /// <summary>
+    /// Degrees round from behind the rider the camera starts the level at, where the view straight behind the start
+    /// is blocked (in "Bowl Yard" the tower bank's deck); it swings back behind once the rider rides off. A respawn
+    /// starts behind.
+    /// </summary>
+    public float startHeading;
+
+    /// <summary>Seconds the swing back behind the rider takes to close most of the way.</summary>
+    public const float StartHeadingSwing = 0.6f;
+
+    private float _heading;
+    private bool _startHeadingApplied;
+
+    // Once, at the level's start: a later set-up (and every respawn) starts behind the rider.
+    private void ApplyStartHeading()
+    {
+        if (_startHeadingApplied) return;
+        _startHeadingApplied = true;
+        _heading = startHeading;
+        if (orbitalFollow != null) orbitalFollow.HorizontalAxis = _heading;
+    }
+
+    private void UpdateStartHeading()
+    {
+        if (_heading == 0f || stateController!.isIdle) return;
+        _heading += Damper.Damp(-_heading, StartHeadingSwing, Time.DeltaTime);
+        if (MathF.Abs(_heading) < 0.05f) _heading = 0f;
+        orbitalFollow!.HorizontalAxis = _heading;
     }
 
     private void UpdateOrbitHeight()

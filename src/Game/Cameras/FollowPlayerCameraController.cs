@@ -147,6 +147,7 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
         aspectFovExtension = GetComponent<AspectFovExtension>();
         CollectMarkers();
         Reset();
+        ApplyStartHeading();
     }
 
     protected override void OnEnable()
@@ -224,6 +225,7 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
             orbitalFollow.RotationDamping = followRotationDampingDefault;
             orbitalFollow.PositionDamping = followPositionDampingDefault;
             orbitalFollow.TargetOffset.X = 0f;
+            orbitalFollow.HorizontalAxis = _heading = 0f;
             orbitalFollow.VerticalAxis = orbitHeightDefault;
             orbitalFollow.RadialAxis = distanceScaleAtMinSpeed;
         }

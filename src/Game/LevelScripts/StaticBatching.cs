@@ -37,7 +37,8 @@ public static class StaticBatching
         public int triangles;
     }
 
-    private readonly record struct Key(int cellX, int cellZ, float size, int layer, ShadowCastingMode shadows, bool receiveShadows, float drawFrom, float drawTo);
+    private readonly record struct Key(int cellX, int cellZ, float size, int layer, ShadowCastingMode shadows, bool receiveShadows, float drawFrom, float drawTo,
+        Vector3 facing);
 
     private sealed class Cell
     {
@@ -93,7 +94,7 @@ public static class StaticBatching
                 }
                 foreach ((int cx, int cz) in touched)
                 {
-                    var key = new Key(cx, cz, cellSize, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo);
+                    var key = new Key(cx, cz, cellSize, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo, r.DrawFacing);
                     if (!cells.TryGetValue(key, out Cell? cell))
                     {
                         cell = new Cell();
@@ -135,6 +136,7 @@ public static class StaticBatching
                 float size = key.size;
                 renderer.DrawFrom = key.drawFrom;
                 renderer.DrawTo = key.drawTo;
+                renderer.DrawFacing = key.facing;
                 renderer.DrawArea = new Vector4(key.cellX * size, key.cellZ * size, (key.cellX + 1) * size, (key.cellZ + 1) * size);
             }
             stats.batches++;

@@ -6,6 +6,7 @@ using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Animation;
+using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
 using Rideline.Game.Tests.LevelScripts;
@@ -92,5 +93,29 @@ public class DogInLevelsTests
         // A dog that finds itself in the way (the camera swings round) takes a moment to get out of it.
         Assert.True(longest <= 12, $"the dog stood in the camera's view of the rider for {longest} frames in a row, the last {where}");
         Assert.NotEqual(DogState.lost, driver.dogState);
+    }
+
+    [Fact]
+    public void Along_the_arcade_the_dog_goes_round_its_columns_and_keeps_up_with_the_rider()
+    {
+        // The dog's spot right of the rider lies on the line of the columns: it ran head-on into the first and stood
+        // there until it lost the rider.
+        World world = LevelScene.Load("Civic Plaza");
+        InputSystem input = GameInputSetup.Install(world);
+        world.Step(1f / 60f);
+        SceneObject player = SceneObject.Find(RiderHierarchy.PlayerName)!;
+        StateController rider = player.GetComponent<StateController>()!;
+        rider.WriteRespawn().storedPosition = new Vector3(-55.5f, 0.86f, -42f);
+        rider.WriteRespawn().storedRotation = Quaternion.Identity;
+        player.GetComponent<SpawnPointController>()!.ResetToMarker(false);
+        input.AddScriptedSource(ScriptedInput.Parse("""{"steps": [{"t": 0.5, "set": {"Pedal": 1}}, {"t": 4.5, "set": {"Pedal": 0}}]}""", "along the arcade", input.Actions));
+        CharacterControllerDriver dog = SceneObject.Find("Dog")!.GetComponent<CharacterControllerDriver>()!;
+        for (int frame = 0; frame < 60 * 7; frame++)
+        {
+            world.Step(1f / 60f);
+            Assert.NotEqual(DogState.lost, dog.dogState);
+        }
+        Vector3 gap = dog.Transform.Position - dog.target!.Position;
+        Assert.True(new Vector2(gap.X, gap.Z).Length() < 10f, $"the dog is {gap} from the rider at {dog.target.Position}");
     }
 }

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
 using Rideline.Game.LevelScripts;
 using Rideline.Game.LevelScripts.Kit;
@@ -59,6 +60,33 @@ public class StaticBatchingTests
         }
         Assert.True(near.InDrawBand(new Vector3(12f, 1.5f, 20f), near.WorldBounds) && !near.InDrawBand(new Vector3(12f, 1.5f, 20f), near.WorldBounds, 0.6f));
         Assert.False(near.Enabled || far.Enabled);
+    }
+
+    [Theory]
+    // Degrees between the line of sight and the wall's normal, metres to the wall: whether the relief draws.
+    [InlineData(0f, 12f, true)]
+    [InlineData(45f, 10f, true)]
+    [InlineData(45f, 12f, false)]
+    [InlineData(75f, 5f, false)]
+    [InlineData(88f, 3.5f, true)]
+    [InlineData(88f, 4.5f, false)]
+    public void Seen_along_its_face_a_brick_walls_relief_hands_over_to_its_stand_in_sooner(float angle, float distance, bool relief)
+    {
+        // Along the wall its 3 cm joints close up by the cosine and broke into moire well inside the 16 m hand-over.
+        World.CreateCurrent();
+        KitWall wall = KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(4f, 0f, 4f), Quat.AngleAxis(30f, Vector3.UnitY));
+        StaticBatching.Batch(new[] { wall.SceneObject });
+        var bands = RenderRegistry.Of(World.Current).Renderers.Where(r => !r.DrawsAtAnyDistance && r.Enabled).ToList();
+        MeshRenderer near = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance);
+        MeshRenderer far = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance);
+        // From the middle of the square's face the batch measures to, out along the normal turned by the angle.
+        Vector4 a = near.DrawArea!.Value;
+        Vector3 normal = Vector3.Transform(Vector3.UnitZ, Quat.AngleAxis(30f, Vector3.UnitY));
+        Vector3 sight = Vector3.Transform(normal, Quat.AngleAxis(angle, Vector3.UnitY));
+        Vector2 corner = new(sight.X > 0f ? a.Z : a.X, sight.Z > 0f ? a.W : a.Y);
+        var eye = new Vector3(corner.X, 1.6f, corner.Y) + sight * distance;
+        Assert.Equal(relief, near.InDrawBand(eye, near.WorldBounds));
+        Assert.NotEqual(near.InDrawBand(eye, near.WorldBounds), far.InDrawBand(eye, far.WorldBounds));
     }
 
     [Fact]

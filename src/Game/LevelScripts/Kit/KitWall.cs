@@ -88,6 +88,9 @@ public sealed class KitWall : KitElement
         BuildMesh(mesh, relief: false);
         MeshRenderer? far = AddStandIn(mesh, BrickDetailDistance);
         if (far == null) return;
+        // Seen along the wall the joints close up into moire well inside the hand-over: it comes sooner there.
+        Vector3 normal = Transform.Forward with { Y = 0f };
+        if (normal.LengthSquared() > 1e-6f) GetComponent<MeshRenderer>()!.DrawFacing = far.DrawFacing = Vector3.Normalize(normal);
         Material[] materials = far.Materials;
         for (int i = 0; i < mesh.Slots.Count; i++)
         {
