@@ -341,7 +341,7 @@ public sealed partial class PhysicsWorld
         ReadOnlyPartitionedSet<JRigidBody> solverBodies = _jitter.RigidBodies;
         for (int i = 0; i < solverBodies.ActiveCount; i++)
         {
-            if (solverBodies[i].Tag is RigidBody rb && rb.State is { } b) b.changePass = pass;
+            if (solverBodies[i].Tag is BodyState { registered: true } b) b.changePass = pass;
         }
     }
 

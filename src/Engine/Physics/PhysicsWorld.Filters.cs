@@ -88,8 +88,7 @@ public sealed partial class PhysicsWorld
             // The solver tests no pair without a dynamic body (kinematic or static on both sides)
             // whatever the answer: no look-ups for those.
             if (a.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Dynamic && b.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return false;
-            if (!_owner._shapeOwners.TryGetValue(a.ShapeId, out ColliderState? ca)
-                || !_owner._shapeOwners.TryGetValue(b.ShapeId, out ColliderState? cb))
+            if (!_owner.TryGetOwner(a, out ColliderState? ca) || !_owner.TryGetOwner(b, out ColliderState? cb))
             {
                 return true;
             }
@@ -111,8 +110,7 @@ public sealed partial class PhysicsWorld
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            if (!_owner._shapeOwners.TryGetValue(shapeA.ShapeId, out ColliderState? a)
-                || !_owner._shapeOwners.TryGetValue(shapeB.ShapeId, out ColliderState? b))
+            if (!_owner.TryGetOwner(shapeA, out ColliderState? a) || !_owner.TryGetOwner(shapeB, out ColliderState? b))
             {
                 return true;
             }

@@ -265,7 +265,7 @@ public sealed partial class PhysicsWorld
     private bool SweepHit(bool found, IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 dir, out RaycastHit hit)
     {
         hit = default;
-        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)) return false;
+        if (!found || proxy is not RigidBodyShape shape || !TryGetOwner(shape, out ColliderState? s)) return false;
         // The solver's normal points from the swept shape into the hit one; hits face the caster.
         hit.Set(s.owner, pointB.ToNumerics(), SafeNormal(-normal.ToNumerics(), -dir), lambda, TriangleIndex(s, shape));
         return true;
@@ -372,7 +372,7 @@ public sealed partial class PhysicsWorld
                 if (!Accepts(proxies[i], out RigidBodyShape? shape, out ColliderState? s)) continue;
                 _candidates.Add(new KeyedShape(OrderKey(s, shape), shape, s));
             }
-            else if (proxies[i] is RigidBodyShape other && _shapeOwners.TryGetValue(other.ShapeId, out ColliderState? o) && o != self)
+            else if (proxies[i] is RigidBodyShape other && TryGetOwner(other, out ColliderState? o) && o != self)
             {
                 _candidates.Add(new KeyedShape(OrderKey(o, other), other, o));
             }
@@ -403,7 +403,7 @@ public sealed partial class PhysicsWorld
     {
         state = null;
         shape = proxy as RigidBodyShape;
-        if (shape == null || !_shapeOwners.TryGetValue(shape.ShapeId, out state)) return false;
+        if (shape == null || !TryGetOwner(shape, out state)) return false;
         if (!state.registered) return false;
         if (((_queryMask >> state.owner.SceneObject.Layer) & 1) == 0) return false;
         return _queryTriggers || !state.owner.IsTrigger;
@@ -456,7 +456,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool SweepPostFilter(DynamicTree.SweepCastResult result)
     {
-        if (!(result.Lambda > 0f) || result.Entity is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)) return false;
+        if (!(result.Lambda > 0f) || result.Entity is not RigidBodyShape shape || !TryGetOwner(shape, out ColliderState? s)) return false;
         return SweepKeeps(result.Lambda, OrderKey(s, shape));
     }
 

@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld
                 stack[sp++] = node.Right;
                 continue;
             }
-            if (node.Proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? s)
+            if (node.Proxy is RigidBodyShape shape && TryGetOwner(shape, out ColliderState? s)
                 && !r.Add(index, shape, s, OrderKey(s, shape)))
             {
                 r.version = -1;

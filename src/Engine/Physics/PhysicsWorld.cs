@@ -242,7 +242,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         {
             JRigidBody host = _jitter.CreateRigidBody();
             host.MotionType = MotionType.Static;
-            host.Tag = s.owner;
+            host.Tag = s;
             s.staticBody = host;
             s.host = host;
         }
@@ -277,6 +277,46 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         }
         s.bodyTransform = null;
         s.host = null;
+    }
+
+    /// <summary>
+    /// The collider that owns a shape of this world's solver, as <see cref="_shapeOwners"/> holds it, but
+    /// for the usual cases without the look-up: a static collider's shapes sit on a solver body of its
+    /// own (tagged with the collider's state), and a body (tagged with its state) with one convex
+    /// collider has one shape.
+    /// </summary>
+    private bool TryGetOwner(RigidBodyShape shape, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ColliderState? owner)
+    {
+        switch (shape.RigidBody?.Tag)
+        {
+            case ColliderState s:
+                owner = s;
+                return true;
+            case BodyState b when b.colliders.Count == 1:
+                ColliderState only = b.colliders[0];
+                if (only.shapes.Count == 1 && only.shapes[0] == shape)
+                {
+                    owner = only;
+                    return true;
+                }
+                break;
+        }
+        return _shapeOwners.TryGetValue(shape.ShapeId, out owner);
+    }
+
+    /// <summary>The tree's shapes, and how many of them <see cref="TryGetOwner"/> gives another owner than the table does (for tests).</summary>
+    internal (int shapes, int wrong) CheckOwners()
+    {
+        int shapes = 0, wrong = 0;
+        foreach (Jitter2.Collision.IDynamicTreeProxy proxy in _jitter.DynamicTree.Proxies)
+        {
+            if (proxy is not RigidBodyShape shape) continue;
+            shapes++;
+            bool direct = TryGetOwner(shape, out ColliderState? a);
+            bool table = _shapeOwners.TryGetValue(shape.ShapeId, out ColliderState? b);
+            if (direct != table || a != b) wrong++;
+        }
+        return (shapes, wrong);
     }
 
     private void AttachShape(ColliderState s, RigidBodyShape shape)
@@ -328,7 +368,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _bodyChanges++;
         TreeChanged();
         JRigidBody jb = _jitter.CreateRigidBody();
-        jb.Tag = rb;
+        jb.Tag = b;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);

@@ -98,6 +98,51 @@ public class AttachmentTests
     }
 
     [Fact]
+    public void Every_shape_s_owner_is_found_without_the_table_as_the_table_has_it_through_changes()
+    {
+        World world = NewWorld();
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        Ground();
+        MeshFloor(y: -2f);
+        BoxCollider parked = StaticBox("Parked", new Vector3(5f, 1f, 0f), Vector3.One);
+        RigidBody single = DynamicSphere("Single", new Vector3(0f, 2f, 0f), 0.3f);
+        RigidBody pair = DynamicBox("Pair", new Vector3(2f, 2f, 0f), Vector3.One);
+        var part = new SceneObject("Part");
+        part.Transform.SetParent(pair.Transform, worldPositionStays: false);
+        part.AddComponent<SphereCollider>().Radius = 0.2f;
+        RigidBody sensor = DynamicSphere("Sensor", new Vector3(-2f, 2f, 0f), 0.4f);
+        sensor.GetComponent<SphereCollider>()!.IsTrigger = true;
+        var meshBody = new SceneObject("Mesh body");
+        meshBody.Transform.Position = new Vector3(0f, 4f, 3f);
+        meshBody.AddComponent<MeshCollider>().SetMesh(
+            new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new Vector3(1f, 0f, 1f) }, new[] { 0, 2, 1, 1, 2, 3 });
+        meshBody.AddComponent<RigidBody>().IsKinematic = true;
+        Run(world, 2);
+
+        void Check()
+        {
+            (int shapes, int wrong) = physics.CheckOwners();
+            Assert.True(shapes >= 9, $"{shapes} shapes");
+            Assert.Equal(0, wrong);
+        }
+
+        Check();
+        parked.Enabled = false;
+        part.Transform.SetParent(single.Transform, worldPositionStays: true);
+        Run(world, 1);
+        Check();
+        single.Enabled = false;
+        part.Transform.SetParent(null, worldPositionStays: true);
+        parked.Enabled = true;
+        Run(world, 1);
+        Check();
+        single.Enabled = true;
+        pair.GetComponent<BoxCollider>()!.Enabled = false;
+        Run(world, 1);
+        Check();
+    }
+
+    [Fact]
     public void A_collider_that_changes_its_size_is_read_alone_by_the_next_query_even_without_automatic_syncs()
     {
         World world = NewWorld();
