@@ -144,9 +144,22 @@ def key_shape(x0, y0, w, h, lit=False, label=None, size=46):
         hw, sw = h * 0.24, h * 0.09
         ops += poly([tip, (mid[0] + px * hw, mid[1] + py * hw), (mid[0] + px * sw, mid[1] + py * sw), (tail[0] + px * sw, tail[1] + py * sw),
                      (tail[0] - px * sw, tail[1] - py * sw), (mid[0] - px * sw, mid[1] - py * sw), (mid[0] - px * hw, mid[1] - py * hw)], colour)
+    elif label in MARKS:
+        # Stops and commas get drawn marks: the font's are a few pixels at the size a hint shows them.
+        r = h * 0.085
+        for dx, dy, tail in MARKS[label]:
+            x, y = cx + dx * r, cy + dy * r
+            ops += circle(x, y, r, colour)
+            if tail:
+                ops += poly([(x + r * 0.98, y + r * 0.2), (x + r * 0.1, y + r * 2.7), (x - r * 0.75, y + r * 2.45), (x - r * 0.05, y + r * 0.7)], colour)
     elif label:
         ops += text(label, cx, cy, w - 22, size, colour, *CANVAS)
     return ops
+
+
+# Marks drawn as shapes: (x, y in dot radii from the face's centre, with a comma's tail).
+MARKS = {".": [(0, 0, False)], ",": [(0, -0.8, True)], ":": [(0, -1.6, False), (0, 1.6, False)],
+         ";": [(0, -2.2, False), (0, 0.8, True)]}
 
 
 ARROWS = {"\u2191": 90, "\u2193": 270, "\u2190": 180, "\u2192": 0}

@@ -87,7 +87,7 @@ public sealed partial class CharacterControllerDriver : Component
 
     protected override void Start()
     {
-        target = SceneObject.Find(RiderFactory.VisualRootName)?.Transform;
+        target = RiderHierarchy.FindVisual()?.Transform;
         characterController = GetComponent<CharacterController>();
         SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName);
         stateController = player?.GetComponent<StateController>();

@@ -30,7 +30,7 @@ namespace Rideline.Game.Cameras;
 public sealed partial class FollowPlayerCameraController : ZBCameraControllerBase
 {
     public const string VisualMarkerTag = "Visual Target";
-    public const string PlayerVisualName = "Player Visual";
+    public const string PlayerVisualName = RiderHierarchy.VisualName;
 
     // References.
     public StateController? stateController;
@@ -259,7 +259,7 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
         SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName);
         SceneObject? body = player != null ? RiderHierarchy.FindBody(player) : SceneObject.Find(RiderHierarchy.BodyName);
         rigidbodyTransform = body?.Transform;
-        targetSourceTransform = (SceneObject.Find(PlayerVisualName) ?? SceneObject.Find(RiderFactory.VisualRootName))?.Transform;
+        targetSourceTransform = RiderHierarchy.FindVisual()?.Transform;
         if (cameraTarget != null && targetSourceTransform != null)
         {
             cameraTarget.SetPositionAndRotation(targetSourceTransform.Position, targetSourceTransform.Rotation);

@@ -8,6 +8,7 @@ using Rideline.Engine.Timing;
 using Rideline.Engine.Tweens;
 using Rideline.Game.Challenges;
 using Rideline.Game.Foundation;
+using Rideline.Game.Rider;
 
 namespace Rideline.Game.Progression;
 
@@ -70,7 +71,7 @@ public class ChallengeMarkerAnimation : Component
 
     protected override void OnEnable()
     {
-        playerTransform = SceneObject.Find("Player Visual", includeInactive: true)?.Transform;
+        playerTransform = RiderHierarchy.FindVisual(includeInactive: true)?.Transform;
         if (spinningBottom != null) spinningBottom.LocalScale = spinningBottomDefaultScale;
         if (cylinderTransform != null) cylinderTransform.LocalScale = cyclinderDefaultScale;
         if (spinningBottom != null)
@@ -112,7 +113,7 @@ public class ChallengeMarkerAnimation : Component
 
     public void UpdateScale()
     {
-        playerTransform ??= SceneObject.Find("Player Visual", includeInactive: true)?.Transform;
+        playerTransform ??= RiderHierarchy.FindVisual(includeInactive: true)?.Transform;
         float s = DistanceFactor();
         float dt = Time.DeltaTime;
         float k = Math.Clamp(dt * 10f, 0f, 1f);

@@ -11,6 +11,13 @@ public static class RiderHierarchy
     /// <summary>The rider's physics body, a descendant of the root.</summary>
     public const string BodyName = "Player RB";
 
+    /// <summary>The name scenes give the rider's drawn root; the built rider's is <see cref="RiderFactory.VisualRootName"/>.</summary>
+    public const string VisualName = "Player Visual";
+
+    /// <summary>The rider's drawn root, under either of its names, or null.</summary>
+    public static SceneObject? FindVisual(bool includeInactive = false) =>
+        SceneObject.Find(VisualName, includeInactive) ?? SceneObject.Find(RiderFactory.VisualRootName, includeInactive);
+
     /// <summary>The descendant of <paramref name="root"/> named <see cref="BodyName"/>, or null.</summary>
     public static SceneObject? FindBody(SceneObject root) => FindDescendant(root.Transform, BodyName);
 

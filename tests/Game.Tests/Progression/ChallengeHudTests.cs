@@ -4,6 +4,7 @@ using Rideline.Engine.Core;
 using Rideline.Engine.Rendering;
 using Rideline.Game.Challenges;
 using Rideline.Game.Progression;
+using Rideline.Game.Rider;
 using Rideline.Game.Tests.GameFlow;
 using Rideline.Game.UI;
 using Xunit;
@@ -113,6 +114,16 @@ public class MarkerAndArrowTests
         ChallengeMarkerAnimation marker = new SceneObject("Marker").AddComponent<ChallengeMarkerAnimation>();
         f.Step();
         Assert.Equal(factor, marker.DistanceFactor(), 3);
+    }
+
+    [Fact]
+    public void The_marker_finds_the_built_riders_drawn_root()
+    {
+        using var f = new FlowFixture();
+        RiderFactory.Build(f.World, new Vector3(100f, 0f, 0f), Quaternion.Identity);
+        ChallengeMarkerAnimation marker = new SceneObject("Marker").AddComponent<ChallengeMarkerAnimation>();
+        f.Step();
+        Assert.Equal(1f, marker.DistanceFactor(), 3);
     }
 
     [Fact]
