@@ -30,7 +30,6 @@ namespace Rideline.Game.Cameras;
 public sealed partial class FollowPlayerCameraController : ZBCameraControllerBase
 {
     public const string VisualMarkerTag = "Visual Target";
-    public const string PlayerVisualName = RiderHierarchy.VisualName;
 
     // References.
     public StateController? stateController;
