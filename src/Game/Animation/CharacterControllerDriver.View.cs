@@ -128,7 +128,7 @@ public sealed partial class CharacterControllerDriver
                 Vector3 ahead = target.Position + along * radius;
                 spot = new Vector3(ahead.X, slot.Y, ahead.Z);
             }
-            if (!OnViewLine(spot, c, rider, forward) && HasRoom(spot)) return spot;
+            if (!OnViewLine(spot, c, rider, forward) && HasRoomKept(k, spot)) return spot;
             if (crosses) return slot;
         }
         if (RiderBody == null || RiderBody.Velocity.NoY().Length() < DropBackAbove) return new Vector3(Transform.Position.X, slot.Y, Transform.Position.Z);
@@ -148,6 +148,38 @@ public sealed partial class CharacterControllerDriver
             if (OnViewLine(Vector3.Lerp(a, b, i * 0.25f), camera, rider, forward)) return true;
         }
         return false;
+    }
+
+    /// <summary>How far (metres) a candidate spot and the rider may move before the room beside the view line is looked for again.</summary>
+    public const float RoomKeptWithin = 0.3f;
+
+    /// <summary>Frames an answer about room beside the view line is kept at most, though nothing moved.</summary>
+    public const int RoomKeptFrames = 12;
+
+    // The last room answer for each of the three candidate spots (the dog's side, the other, ahead).
+    private struct RoomAnswer
+    {
+        public Vector3 spot, rider;
+        public int frame;
+        public bool room, known;
+    }
+
+    private readonly RoomAnswer[] _roomAnswers = new RoomAnswer[3];
+
+    // Frames this driver has stepped: the room answers' age, counted in frames so a run repeats on any machine.
+    private int _framesStepped;
+
+    // The room answer for candidate k: the one found last while neither the spot nor the rider moved much, else a new one.
+    private bool HasRoomKept(int k, Vector3 spot)
+    {
+        ref RoomAnswer a = ref _roomAnswers[k];
+        Vector3 rider = target!.Position;
+        float near = RoomKeptWithin * RoomKeptWithin;
+        if (a.known && _framesStepped - a.frame < RoomKeptFrames && Vector3.DistanceSquared(a.spot, spot) < near
+            && Vector3.DistanceSquared(a.rider, rider) < near)
+            return a.room;
+        a = new RoomAnswer { spot = spot, rider = rider, frame = _framesStepped, room = HasRoom(spot), known = true };
+        return a.room;
     }
 
     // Open ground the dog can reach from the rider: nothing between them, ground under it, no water.

@@ -126,6 +126,7 @@ public sealed partial class CharacterControllerDriver : Component
         if (target == null || characterController == null) return;
         float dt = Engine.Timing.Time.DeltaTime;
         if (!(dt > 0f)) return;
+        _framesStepped++;
         Vector3 riderVelocity = RiderBody?.Velocity ?? Vector3.Zero;
         speed += (riderVelocity.Length() * 1.3f - speed) * Math.Clamp(25f * dt, 0f, 1f);
         if (BringBackFromWater(dt)) return;
