@@ -85,7 +85,7 @@ public sealed partial class CharacterControllerDriver
     public static float ClearanceAt(float t) => ViewClearance + ViewClearanceNearCamera * (1f - Math.Clamp(t, 0f, 1f));
 
     /// <summary>
-    /// The follow spot <paramref name="slot"/> (at the height of the dog's middle there) moved off the camera's view
+    /// The follow spot <paramref name="slot"/> (taken at the height of the dog's middle) moved off the camera's view
     /// line to the rider: beside the line on the dog's side, on the other, or ahead of the rider, where there is
     /// room; with none, a moving rider's dog drops back behind the camera and a still one's stands where it is.
     /// </summary>
@@ -103,6 +103,8 @@ public sealed partial class CharacterControllerDriver
         Vector3 along = flat / reach;
         Vector3 across = Vector3.Cross(Vector3.UnitY, along);
         Vector3 dog = Transform.Position + Vector3.UnitY * characterController!.Center.Y;
+        // The dog's middle will stand at about its height now: a spot at the rider's height could pass under a line the dog stands on.
+        slot.Y = dog.Y;
 
         float slotSide = Vector3.Dot((slot - c).NoY(), across);
         float dogSide = Vector3.Dot((dog - c).NoY(), across);

@@ -177,7 +177,9 @@ public sealed partial class CharacterControllerDriver : Component
         heading = AroundWhatBlocks(heading);
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
-        Vector3 move = dampedVector * (g * k * (dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed));
+        float run = dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed;
+        if (!waitingBehindCamera) run = MathF.Max(run, CatchUpSpeed * Math.Clamp((e - 1f) / 2f, 0f, 1f));
+        Vector3 move = dampedVector * (g * k * run);
         Vector3 fromRider = (Transform.Position - target.Position).NoY();
         float near = fromRider.Length();
         if (near < clearance && near > 0.00001f) move += fromRider / near * ((1f - near / clearance) * MathF.Max(speed, 2f));
@@ -199,6 +201,12 @@ public sealed partial class CharacterControllerDriver : Component
         timeSinceJump += dt;
         Rotate(dt);
     }
+
+    /// <summary>
+    /// The least speed (m/s) of a dog three metres or more from its spot: it runs that from a rider who slows down or
+    /// stands, instead of coming back at the rider's own walking pace or not at all.
+    /// </summary>
+    public const float CatchUpSpeed = 4f;
 
     /// <summary>Half the bike's length and width with the dog's own radius (metres): the dog stays outside this box.</summary>
     public const float BikeHalfLength = 1.2f + 0.55f, BikeHalfWidth = 0.35f + 0.55f;
