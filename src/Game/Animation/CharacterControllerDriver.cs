@@ -92,7 +92,13 @@ public sealed partial class CharacterControllerDriver : Component
         SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName);
         stateController = player?.GetComponent<StateController>();
         inputController = player?.GetComponent<InputController>();
-        if (characterController != null) characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
+        if (characterController != null)
+        {
+            characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
+            // The rider's ragdoll hangs where the rider was until a crash, its bodies unseen: the dog would bump into them.
+            int meets = characterController.CollisionMask ?? PhysicsWorld.Of(SceneObject.World).Settings.GetLayerCollisionMask(SceneObject.Layer);
+            characterController.CollisionMask = meets & ~(1 << RagdollRig.Layer);
+        }
         WatchRiderRestarts(player);
         dampedRotation = Transform.Rotation;
         dampedVector = Transform.Forward;
@@ -119,7 +125,11 @@ public sealed partial class CharacterControllerDriver : Component
         targetOffset = Vec.Slerp(GetOffsetVector(angle), GetClosestVectorToRadius(), 1f - MathF.Min(s / 10f, 1f));
     }
 
-    private void OnControllerColliderHit(ControllerColliderHit hit) => groundNormal = hit.normal;
+    // Only what faces up is ground to lean the dog to: a wall's face, or an edge's odd normal, would tip it over.
+    private void OnControllerColliderHit(ControllerColliderHit hit)
+    {
+        if (hit.normal.Y >= 0.5f) groundNormal = hit.normal;
+    }
 
     protected override void Update()
     {
@@ -129,7 +139,7 @@ public sealed partial class CharacterControllerDriver : Component
         _framesStepped++;
         Vector3 riderVelocity = RiderBody?.Velocity ?? Vector3.Zero;
         speed += (riderVelocity.Length() * 1.3f - speed) * Math.Clamp(25f * dt, 0f, 1f);
-        if (BringBackFromWater(dt)) return;
+        if (BringBack(dt)) return;
         ProbeGround();
         UpdateTargetOffset();
         UpdateState(dt);
@@ -242,6 +252,8 @@ public sealed partial class CharacterControllerDriver : Component
         velocity.Y = yVel;
         velocity = KeepOutOfWater(velocity, dt);
         characterController!.Move(velocity * dt);
+        // On the ground the fall stops; kept, it would grow each frame a lost dog stands.
+        if (characterController.IsGrounded && yVel < 0f) yVel = 0f;
         Rotate(dt);
     }
 
@@ -256,12 +268,18 @@ public sealed partial class CharacterControllerDriver : Component
 
     private void Rotate(float dt)
     {
-        Vector3 v = characterController!.Velocity;
+        // The heading is flat: a dog does not dive nose first when it drops, and leans only with the ground.
+        Vector3 v = characterController!.Velocity.NoY();
         Vector3 d = v.Length() > 0.1f ? Vector3.Normalize(v) : Transform.Forward;
         Quaternion look = Quat.LookRotation(d, Vector3.UnitY);
         if (characterController.IsGrounded) look = Quat.FromToRotation(Vector3.Transform(Vector3.UnitY, look), groundNormal) * look;
         dampedRotation = Quat.Slerp(dampedRotation, look, 5f * dt);
+        // The capsule's middle sits off the object's origin, so a turn alone would swing it (unswept) into a wall beside
+        // the dog, and the next sweep, starting inside the wall, would pass through it: the dog turns about its middle.
+        CharacterController c = characterController;
+        Vector3 middle = Transform.TransformPoint(c.Center);
         Transform.Rotation = dampedRotation;
+        Transform.Position += middle - Transform.TransformPoint(c.Center);
     }
 
     private void StartJump()

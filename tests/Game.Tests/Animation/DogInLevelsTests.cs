@@ -105,6 +105,10 @@ public class DogInLevelsTests
     // Into the arcade at a crawl: the dog ran into a column and went round it at the rider's walking pace, out of its
     // sight for three seconds.
     [InlineData("Civic Plaza", "civic_line")]
+    // Beside the wall ride: the dog's hop at the wall swung its capsule into the wall, it came out behind it and was lost.
+    [InlineData("Test Park", "wall_ride")]
+    // From the start: the rider's ragdoll, unseen where the rider was until a crash, held the dog back at the spawn.
+    [InlineData("Old Harbour", "quay_airs")]
     public void The_dog_keeps_the_rider_in_sight_and_within_reach_over_a_challenges_run(string scene, string id)
     {
         string run = Path.Combine(System.AppContext.BaseDirectory, "Challenges", "Runs", scene, id + ".json");
