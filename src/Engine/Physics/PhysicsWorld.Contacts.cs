@@ -267,7 +267,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>A resting pair's step: what it touched stays, its bodies' step velocities and objects are read again.</summary>
+    /// <summary>A pair's step: what it touched stays (a resting pair's), its bodies' step velocities and objects are read again.</summary>
     private static void Restamp(ContactPair pair, int now)
     {
         pair.stamp = now;
@@ -567,13 +567,10 @@ public sealed partial class PhysicsWorld
         }
         if (pair.stamp != now)
         {
-            pair.stamp = now;
             pair.touching = false;
             pair.contacts.Clear();
             pair.impulseOnB = Vector3.Zero;
-            pair.stepRelativeVelocity = StepVelocity(pair.b) - StepVelocity(pair.a);
-            pair.bodyObjectA = pair.a.Body?.SceneObject;
-            pair.bodyObjectB = pair.b.Body?.SceneObject;
+            Restamp(pair, now);
         }
         return pair;
     }
