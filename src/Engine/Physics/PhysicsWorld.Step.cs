@@ -155,14 +155,28 @@ public sealed partial class PhysicsWorld
                 if (dw != Vector3.Zero) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJitter();
             }
 
-            if (jb.IsActive)
-            {
-                if (rb.Drag > 0f) jb.Velocity = (jb.Velocity.ToNumerics() / (1f + rb.Drag * dt)).ToJitter();
-                if (rb.AngularDrag > 0f) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + rb.AngularDrag * dt)).ToJitter();
-            }
+            if (jb.IsActive) ApplyDrag(jb, rb, dt);
             b.stepVelocity = jb.Velocity.ToNumerics();
             ChoosePrediction(b, dt);
         }
+    }
+
+    /// <summary>
+    /// Drag only slows a body, so it goes straight into the body's data: Jitter's velocity setters
+    /// restart the sleep timer, and a resting prop whose drag went through them would never sleep.
+    /// A body with predicted contacts keeps the setters, which also refresh its swept bounds.
+    /// </summary>
+    private static void ApplyDrag(JRigidBody jb, RigidBody rb, float dt)
+    {
+        if (jb.EnableCcd)
+        {
+            if (rb.Drag > 0f) jb.Velocity = (jb.Velocity.ToNumerics() / (1f + rb.Drag * dt)).ToJitter();
+            if (rb.AngularDrag > 0f) jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + rb.AngularDrag * dt)).ToJitter();
+            return;
+        }
+        ref RigidBodyData data = ref jb.Data;
+        if (rb.Drag > 0f) data.Velocity = (data.Velocity.ToNumerics() / (1f + rb.Drag * dt)).ToJitter();
+        if (rb.AngularDrag > 0f) data.AngularVelocity = (data.AngularVelocity.ToNumerics() / (1f + rb.AngularDrag * dt)).ToJitter();
     }
 
     private static void ChoosePrediction(BodyState b, float dt)

@@ -206,8 +206,9 @@ public static class ReplayEditorScreenBuilder
 
         RectTransform commands = Row("Commands", timeline, new Vector2(0f, 0f), new Vector2(inset, 22f), new Vector2(1680f, 58f));
         HintButton(commands, keyframes.entries[0], A.Move_Keyframe, 0, null);
-        HintButton(commands, null, -1, 0, () => editor.MoveKeyframeBy(-1), "hint_earlier");
-        HintButton(commands, null, -1, 0, () => editor.MoveKeyframeBy(1), "hint_later");
+        // The arrows are dimmed with the move hint: without a keyframe here they move nothing.
+        MoveArrow(commands, keyframes.entries[0], () => editor.MoveKeyframeBy(-1), "hint_earlier");
+        MoveArrow(commands, keyframes.entries[0], () => editor.MoveKeyframeBy(1), "hint_later");
         HintButton(commands, keyframes.entries[1], A.Toggle_Keyframe_Blend, 0, editor.ToggleKeyframeBlend);
         HintButton(commands, keyframes.entries[2], A.Copy_Keyframe, 0, editor.CopyKeyframe);
         HintButton(commands, keyframes.entries[3], A.Paste_Keyframe, 0, editor.PasteKeyframe);
@@ -478,6 +479,15 @@ public static class ReplayEditorScreenBuilder
         if (fixedKey != null) view.fixedText = new LocalizedStringRef(Table, fixedKey);
         if (entry != null) view.Bind(entry);
         else view.Refresh();
+        return view;
+    }
+
+    private static ReplayHintView MoveArrow(RectTransform row, DynamicTextBlockEntry move, Action onClick, string key)
+    {
+        ReplayHintView view = Button(row, -1, 0, onClick);
+        view.fixedText = new LocalizedStringRef(Table, key);
+        view.textOfEntry = false;
+        view.Bind(move);
         return view;
     }
 

@@ -32,6 +32,9 @@ public sealed class ReplayHintView : Component
     /// <summary>A fixed text for a button without an entry.</summary>
     public LocalizedStringRef? fixedText;
 
+    /// <summary>False when the entry lends only its status to the fixed text (the arrows beside the move hint).</summary>
+    public bool textOfEntry = true;
+
     private Action? _changed;
 
     public void Bind(DynamicTextBlockEntry e)
@@ -48,11 +51,15 @@ public sealed class ReplayHintView : Component
         if (entry != null && _changed != null) entry.OnChange -= _changed;
     }
 
+    // The label's margins and a little slack, so it never wraps.
+    private const float Margins = 36f;
+
+    // The label's width when the plate was last sized: the pictures follow the device in use, and the plate them.
+    private float _sizedFor = float.NaN;
+
     protected override void Update()
     {
-        // The pictures follow the device in use, and the plate their width.
-        LayoutElement? layout = GetComponent<LayoutElement>();
-        if (label != null && layout != null && MathF.Abs(layout.PreferredWidth - (label.PreferredWidth + 30f)) > 0.5f) layout.PreferredWidth = label.PreferredWidth + 30f;
+        if (label != null && MathF.Abs(label.PreferredWidth - _sizedFor) > 0.5f) Refresh();
     }
 
     /// <summary>The glyph tag of an action, or of one side of an axis action: "$Toggle_Playback$", "$Effect_Up_Down+$".</summary>
@@ -65,17 +72,34 @@ public sealed class ReplayHintView : Component
 
     public void Refresh()
     {
-        string text = entry?.GetText() ?? fixedText?.Text ?? "";
+        DynamicTextBlockEntry? textEntry = textOfEntry ? entry : null;
+        string text = textEntry?.GetText() ?? fixedText?.Text ?? "";
         bool enabled = entry == null || entry.status == TextBlockEntryStatus.Enabled;
         bool hidden = entry != null && (entry.status == TextBlockEntryStatus.Hidden || text.Length == 0);
         if (plate != null) plate.SceneObject.SetActive(!hidden);
         if (button != null) button.Interactable = enabled;
         if (label == null) return;
         string keys = keysTag ?? (actionId >= 0 ? Tag(actionId, actionEnd) : "");
-        label.Value = keys.Length > 0 ? keys + " " + text : text;
         label.Color = label.Color.WithAlpha(enabled ? 1f : 0.45f);
+        // The plate is as wide as the widest of the entry's texts: as the text swaps ("Move keyframe", "Move the
+        // start"), the buttons after it stay where they were, under the pointer.
+        float widest = 0f;
+        if (textEntry != null)
+        {
+            widest = Measure(keys, textEntry.MainText);
+            for (int i = 0; i < textEntry.alternateText.Count; i++) widest = MathF.Max(widest, Measure(keys, textEntry.AltTextAt(i)));
+        }
+        widest = MathF.Max(widest, Measure(keys, text));
+        _sizedFor = label.PreferredWidth;
         LayoutElement? layout = GetComponent<LayoutElement>();
-        if (layout != null) layout.PreferredWidth = label.PreferredWidth + 36f; // the label's margins and a little slack, so it never wraps
+        if (layout != null) layout.PreferredWidth = widest + Margins;
+    }
+
+    // Leaves the label showing the text measured.
+    private float Measure(string keys, string text)
+    {
+        label!.Value = keys.Length > 0 ? keys + " " + text : text;
+        return label.PreferredWidth;
     }
 }
 

@@ -126,6 +126,8 @@ public partial class ZBReplayEditor
         if (_replayData == null || !_replayData.CanCopyKeyframe(_currentWholeFrame)) return;
         _keyframeDataCopyBuffer = _editingKeyframeData = _replayData.GetKeyframe(_currentWholeFrame);
         if (_debug) Log.Info($"Copied keyframe data: {_keyframeDataCopyBuffer.cameraData.position}");
+        // The paste hint lights up at once.
+        RequestUIUpdate();
     }
 
     public void PasteKeyframe()

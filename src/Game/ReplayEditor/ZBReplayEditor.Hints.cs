@@ -63,8 +63,9 @@ public partial class ZBReplayEditor
         }
         if (_blendHint != null)
         {
+            // Dimmed, not hidden, where neither works: the buttons after it keep their places.
             bool split = here && d.CanSplitKeyframe(w), join = here && !split && d.CanBlendKeyframe(w);
-            Show(_blendHint, split || join, split ? _blendHint.MainText : join ? _blendHint.AltText : "");
+            Show(_blendHint, split || join, join ? _blendHint.AltText : _blendHint.MainText);
         }
         Show(_copyHint, here && d.CanCopyKeyframe(w));
         Show(_pasteHint, _keyframeDataCopyBuffer.valid);

@@ -257,6 +257,77 @@ public class RigidBodyTests
         Near(1.5f * Step, ball.Transform.Position.X, 1e-4f);
     }
 
+    /// <summary>
+    /// A prop with drag at rest falls asleep (drag only slows it, so it must not keep it awake), and
+    /// still wakes for whatever moves it: a body rolling into it, a kinematic body pushing it, code
+    /// moving its transform, a force or a velocity; a character's sweeps meet it asleep.
+    /// </summary>
+    [Theory]
+    [InlineData("a body rolls into it")]
+    [InlineData("a kinematic body pushes it")]
+    [InlineData("code lifts it")]
+    [InlineData("an impulse")]
+    [InlineData("a velocity")]
+    [InlineData("a character walks into it")]
+    public void A_resting_body_with_drag_sleeps_and_wakes_when_something_moves_it(string cause)
+    {
+        World world = NewWorld();
+        Ground();
+        // A cone's box: at rest the solver leaves it tiny velocities that the drag acts on.
+        RigidBody crate = DynamicBox("Crate", new Vector3(0.3f, 0.6f, 0.2f), new Vector3(0.5f, 0.65f, 0.5f));
+        crate.Drag = 0.1f;
+        crate.AngularDrag = 0.2f;
+        RigidBody pusher = DynamicBox("Pusher", new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        pusher.IsKinematic = true;
+        int steps = 0;
+        while (!crate.IsSleeping && steps < 200)
+        {
+            Run(world, 1);
+            steps++;
+        }
+        Assert.True(crate.IsSleeping, $"awake after {steps} steps at {crate.Velocity}, {crate.AngularVelocity}");
+        Vector3 rest = crate.Position;
+
+        switch (cause)
+        {
+            case "a body rolls into it":
+                RigidBody ball = DynamicSphere("Ball", new Vector3(0.3f, 0.3f, 3f), 0.3f);
+                ball.Mass = 5f;
+                ball.Velocity = new Vector3(0f, 0f, -8f);
+                break;
+            case "a kinematic body pushes it":
+                for (int i = 1; i <= 30; i++)
+                {
+                    pusher.MovePosition(new Vector3(-3f + 0.1f * i, 0.5f, 0f));
+                    Run(world, 1);
+                }
+                break;
+            case "code lifts it":
+                crate.Transform.Position = rest + new Vector3(0f, 1f, 0f);
+                break;
+            case "an impulse":
+                crate.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+                break;
+            case "a velocity":
+                crate.Velocity = new Vector3(0f, 0f, 3f);
+                break;
+            case "a character walks into it":
+                var walker = new SceneObject("Walker");
+                walker.Transform.Position = new Vector3(-3f, 0.65f, 0.2f);
+                CharacterController controller = walker.AddComponent<CharacterController>();
+                controller.Radius = 0.3f;
+                controller.Height = 1.2f;
+                controller.Move(new Vector3(4f, 0f, 0f));
+                // It pushes nothing: it stops at the sleeping crate's face.
+                Near(-0.25f, walker.Transform.Position.X, 0.05f);
+                Assert.True(crate.IsSleeping);
+                return;
+        }
+        Run(world, 20);
+        Assert.False(crate.IsSleeping);
+        Assert.True(Vector3.Distance(rest, crate.Position) > 0.05f, $"the crate stayed at {crate.Position}");
+    }
+
     [Fact]
     public void Frozen_rotation_keeps_a_body_from_turning_and_a_zero_sleep_threshold_keeps_it_awake()
     {

@@ -286,4 +286,33 @@ public sealed class ReplayEditorInLevelTests : IDisposable
         Steps(1);
         Assert.True(Has("Move the end", true));
     }
+
+    [Fact]
+    public void The_keyframe_commands_keep_their_places_under_the_pointer_as_the_frame_changes_what_they_do()
+    {
+        ReplayHintView[] row = All<ReplayHintView>().Where(v => v.SceneObject.Transform.Parent?.SceneObject.Name == "Commands").ToArray();
+        ReplayHintView arrow = row.First(v => v.entry != null && !v.textOfEntry);
+        ReplayHintView paste = row.Single(v => v.entry?.action == "Paste_Keyframe");
+        (float x, float width)[] Places() => row.Select(v => (v.plate!.RectTransform.AnchoredPosition.X, v.plate.RectTransform.Size.X)).ToArray();
+
+        // The in point ("Move the start", no cut), an empty frame (everything dimmed), a keyframe that cuts ("Cut").
+        _editor.NavigateToFrame(_editor.ReplayData!.InPoint);
+        Steps(2);
+        (float, float)[] atStart = Places();
+        Assert.True(arrow.button!.Interactable);
+        _editor.NavigateToFrame(100);
+        Steps(2);
+        Assert.Equal(atStart, Places());
+        Assert.False(arrow.button.Interactable);
+        AddCameraAt(100);
+        Steps(2);
+        Assert.Equal(atStart, Places());
+        Assert.True(arrow.button.Interactable);
+
+        // A copy lights the paste button at once, on the same frame.
+        Assert.False(paste.button!.Interactable);
+        _editor.CopyKeyframe();
+        Steps(1);
+        Assert.True(paste.button.Interactable);
+    }
 }

@@ -28,6 +28,8 @@ public sealed class PropAndWaterTests
         using var f = new RiderFixture();
         f.Ground();
         PropCollisionController cone = Prop(new Vector3(0f, 0f, 14f));
+        // A cone at rest sleeps; the rider's hit wakes it.
+        Assert.True(f.StepUntil(() => cone.GetComponent<RigidBody>()!.IsSleeping, 4f), "the resting cone never slept");
         var hits = new List<(float speedBefore, float speedAfter)>();
         float lastSpeed = 0f;
         cone.OnHit += () => hits.Add((lastSpeed, Speed(f)));
