@@ -193,9 +193,10 @@ public sealed class SceneFrameBenchmark : IBenchmark
 
     /// <summary>
     /// A fresh world with <paramref name="scene"/> loaded as the headless runner loads it (from
-    /// <paramref name="content"/> when given), <paramref name="line"/>'s input scripted in, not yet stepped.
+    /// <paramref name="content"/> when given), <paramref name="line"/>'s input scripted in, not yet stepped;
+    /// with <paramref name="warmAsWindow"/> warmed at load as the window warms a level.
     /// </summary>
-    internal static World LoadRiding(string scene, string data, string line, string? content = null)
+    internal static World LoadRiding(string scene, string data, string line, string? content = null, bool warmAsWindow = false)
     {
         World world = World.CreateCurrent();
         if (content != null) ContentPaths.Root = content;
@@ -205,6 +206,8 @@ public sealed class SceneFrameBenchmark : IBenchmark
         SceneManager.LoadInBackground = false;
         // As the headless runner: the sounds keep their time, nothing is mixed.
         Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
+        // The window also makes at load what riding would make on first need.
+        if (warmAsWindow) SceneManager.SceneLoaded += Rideline.Game.GameFlow.LevelWarmup.OnSceneLoaded;
         SceneManager.LoadScene(scene);
         GameInputSetup.AddScript(GameInputSetup.Install(world), line);
         return world;

@@ -187,7 +187,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _preloadCursor = 0;
             ReserveCasterStates(all.Count);
         }
-        if (_preloadCursor >= all.Count) return;
+        List<EngineMesh> ahead = registry.aheadMeshes;
+        if (_preloadCursor >= all.Count && ahead.Count == 0) return;
         // Uploaded for the maps' texel size the main view will ask for, so its shadow casters are not made twice.
         _meshes.ShadowCell = SharpestShadowTexel(QualitySettings.Current);
         int budget = PreloadVerticesPerFrame;
@@ -203,6 +204,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             EngineMesh? mesh = r.Mesh;
             if (mesh == null || mesh.IsDestroyed || _meshes.Has(mesh)) continue;
+            budget -= mesh.VertexCount;
+            _meshes.Get(mesh);
+        }
+        while (ahead.Count > 0 && budget > 0)
+        {
+            EngineMesh mesh = ahead[^1];
+            ahead.RemoveAt(ahead.Count - 1);
+            if (mesh.IsDestroyed || _meshes.Has(mesh)) continue;
             budget -= mesh.VertexCount;
             _meshes.Get(mesh);
         }

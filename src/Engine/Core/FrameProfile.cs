@@ -11,7 +11,7 @@ namespace Rideline.Engine.Core;
 public sealed class FrameProfile
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, string> _names = new();
+    private readonly Dictionary<(Type, string), string> _names = new();
 
     public sealed class Entry
     {
@@ -49,8 +49,31 @@ public sealed class FrameProfile
     internal void AddHook(Component c, string hook, long ticks, long bytes)
     {
         Type t = c.GetType();
-        if (!_names.TryGetValue(t, out string? name)) _names[t] = name = t.Name;
-        Add(name + "." + hook, ticks, bytes);
+        if (!_names.TryGetValue((t, hook), out string? name)) _names[(t, hook)] = name = t.Name + "." + hook;
+        Add(name, ticks, bytes);
+    }
+
+    private readonly Dictionary<(string, System.Reflection.MethodInfo, Type?), string> _handlerNames = new();
+    private Delegate? _lastHandlers;
+    private Delegate[] _lastList = [];
+
+    /// <summary>The handlers of <paramref name="handlers"/>, the list kept while the same delegate comes back.</summary>
+    internal Delegate[] Handlers(Delegate handlers)
+    {
+        if (!ReferenceEquals(handlers, _lastHandlers))
+        {
+            _lastHandlers = handlers;
+            _lastList = handlers.GetInvocationList();
+        }
+        return _lastList;
+    }
+
+    /// <summary>"section Class.Method" for a handler, made once per handler.</summary>
+    internal string HandlerName(string section, Delegate d)
+    {
+        var key = (section, d.Method, d.Method.DeclaringType);
+        if (!_handlerNames.TryGetValue(key, out string? name)) _handlerNames[key] = name = $"{section} {d.Method.DeclaringType?.Name}.{d.Method.Name}";
+        return name;
     }
 
     public void Clear()

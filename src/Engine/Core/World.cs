@@ -268,14 +268,14 @@ public sealed partial class World
     private static void ProfileEach(string name, Action? handlers, FrameProfile profile)
     {
         if (handlers == null) return;
-        foreach (Delegate d in handlers.GetInvocationList())
+        foreach (Delegate d in profile.Handlers(handlers))
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             ((Action)d)();
             long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            profile.Add($"{name} {d.Method.DeclaringType?.Name}.{d.Method.Name}", ticks, bytes);
+            profile.Add(profile.HandlerName(name, d), ticks, bytes);
         }
     }
 
@@ -332,9 +332,15 @@ public sealed partial class World
         list.Compact();
     }
 
+    // The hook's name made once, so a profiled frame's own bytes stay out of the readout.
+    private static class HookName<T> where T : struct, IHookCall
+    {
+        public static readonly string Name = T.Hook.ToString();
+    }
+
     private static void RunHookProfiled<T>(HookList list, FrameProfile profile) where T : struct, IHookCall
     {
-        string name = T.Hook.ToString();
+        string name = HookName<T>.Name;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {

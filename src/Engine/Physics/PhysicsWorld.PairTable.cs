@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -10,28 +11,41 @@ namespace Rideline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Slots the candidate-pair table keeps at least once we size it (8 KB).</summary>
-    internal const int PairTableMinimum = 1024;
+    /// <summary>
+    /// Slots the candidate-pair table keeps at least once we size it (1 KB): the solver's pruning looks
+    /// at a 128th of the table a step, so every slot still comes up once in 128 steps, as in a larger table.
+    /// </summary>
+    internal const int PairTableMinimum = 128;
+
+    // Tables of each size from the minimum up to this one are made with the world and swapped in and
+    // out, so a ride whose pairs come and go allocates nothing (busy rides reach about 350 pairs).
+    private const int PairTableKept = 2048;
+    private readonly Array?[] _spareTables = new Array?[BitOperations.Log2(PairTableKept / PairTableMinimum) + 1];
 
     /// <summary>
     /// The broad phase keeps its candidate pairs in an open-addressed table of at least 16,384 slots
     /// (128 KB), and the narrow phase walks every slot each step, however few pairs a level has (a
     /// dozen or two while riding). After each step the table is packed into the smallest power of two
-    /// that holds its pairs at a quarter full or less; the pairs stay the same, only their slots move
-    /// (their order was never fixed: the slots follow a hash seeded per process). The solver grows
-    /// it again by itself when pairs come; it is packed again once they have gone.
+    /// that holds its pairs at a quarter full or less: when it has filled past a quarter (before the
+    /// solver's own growth at half, which allocates 16,384 slots), or emptied below a sixteenth. The
+    /// pairs stay the same, only their slots move (their order was never fixed: the slots follow a
+    /// hash seeded per process).
     /// </summary>
     private void KeepPairTableSmall()
     {
         if (_pairTable == null) return;
         DynamicTree tree = _jitter.DynamicTree;
         Array slots = _pairTable.slots(tree);
-        if (slots.Length <= PairTableMinimum) return;
+        // The solver grew the table by itself during the step: the one it left is free again.
+        if (_tableInUse != null && _tableInUse != slots) Keep(_tableInUse);
+        _tableInUse = slots;
         int count = _pairTable.count(tree);
-        if (count * 8 >= slots.Length) return;
+        int length = slots.Length;
+        if (count * 4 <= length && (count * 16 >= length || length <= PairTableMinimum)) return;
         int size = PairTableMinimum;
         while (size < count * 4) size *= 2;
-        Array packed = Array.CreateInstance(slots.GetType().GetElementType()!, size);
+        if (size == length) return;
+        Array packed = TakeTable(size, slots);
         Span<long> to = PairIds(packed);
         int mask = size - 1;
         foreach (long id in PairIds(slots))
@@ -43,6 +57,39 @@ public sealed partial class PhysicsWorld
             to[slot] = id;
         }
         _pairTable.setSlots(tree, packed);
+        Keep(slots);
+        _tableInUse = packed;
+    }
+
+    private Array? _tableInUse;
+
+    private void Keep(Array table)
+    {
+        int spare = SpareIndex(table.Length);
+        if (spare >= 0) _spareTables[spare] = table;
+    }
+
+    private static int SpareIndex(int size) =>
+        size >= PairTableMinimum && size <= PairTableKept && BitOperations.IsPow2(size) ? BitOperations.Log2((uint)(size / PairTableMinimum)) : -1;
+
+    /// <summary>An empty table of <paramref name="size"/> slots like <paramref name="like"/>: a kept one, or a new one past the kept sizes.</summary>
+    private Array TakeTable(int size, Array like)
+    {
+        int spare = SpareIndex(size);
+        if (spare < 0) return Array.CreateInstance(like.GetType().GetElementType()!, size);
+        Array? table = _spareTables[spare];
+        _spareTables[spare] = null;
+        if (table == null) return Array.CreateInstance(like.GetType().GetElementType()!, size);
+        PairIds(table).Clear();
+        return table;
+    }
+
+    /// <summary>Makes the kept tables of every size the world swaps in (about 32 KB).</summary>
+    private void MakeSpareTables()
+    {
+        if (_pairTable == null) return;
+        Type pair = _pairTable.slots(_jitter.DynamicTree).GetType().GetElementType()!;
+        for (int size = PairTableMinimum, i = 0; size <= PairTableKept; size *= 2, i++) _spareTables[i] = Array.CreateInstance(pair, size);
     }
 
     /// <summary>A copy of the table's slots as pair ids (0 for an empty one), or null where the table is not reached.</summary>

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
         WarmPairPool();
+        MakeSpareTables();
         world.FixedStepsStarting += RestoreInterpolatedPoses;
         world.FixedStepsEnded += InterpolatePoses;
         world.ParentChanged += OnParentChanged;

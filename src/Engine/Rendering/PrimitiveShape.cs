@@ -27,8 +27,24 @@ public sealed class PrimitiveShape : Component
     public float metallic;
     public bool castShadows = true;
 
+    private Mesh? _mesh;
+
     protected internal override void Awake()
     {
+        Prepare();
+        SceneObject.AddComponent<MeshFilter>().Mesh = _mesh;
+        MeshRenderer renderer = SceneObject.AddComponent<MeshRenderer>();
+        renderer.Material = new Material(Name) { Smoothness = smoothness, Metallic = metallic };
+        renderer.ShadowCasting = castShadows ? ShadowCastingMode.On : ShadowCastingMode.Off;
+    }
+
+    /// <summary>
+    /// Builds the mesh now rather than when the shape wakes: a shape under an object the level keeps hidden
+    /// (a challenge's gems) would otherwise build it in the frame it is first shown.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_mesh != null) return;
         var b = new MeshBuilder { Color = color };
         switch (kind)
         {
@@ -48,9 +64,20 @@ public sealed class PrimitiveShape : Component
                 b.At(new Vector3(0f, size.X * 0.5f, 0f)).AddSphere(size.X * 0.5f, 24, 14);
                 break;
         }
-        SceneObject.AddComponent<MeshFilter>().Mesh = b.ToMesh(Name);
-        MeshRenderer renderer = SceneObject.AddComponent<MeshRenderer>();
-        renderer.Material = new Material(Name) { Smoothness = smoothness, Metallic = metallic };
-        renderer.ShadowCasting = castShadows ? ShadowCastingMode.On : ShadowCastingMode.Off;
+        _mesh = b.ToMesh(Name);
+    }
+
+    /// <summary>Prepares every shape of <paramref name="world"/> that has not woken yet (those under hidden objects).</summary>
+    public static void PrepareHidden(World world)
+    {
+        var shapes = new System.Collections.Generic.List<PrimitiveShape>();
+        world.FindObjectsOfType(shapes, includeInactive: true);
+        RenderRegistry registry = RenderRegistry.Of(world);
+        foreach (PrimitiveShape s in shapes)
+        {
+            if (s.awoken) continue;
+            s.Prepare();
+            registry.SendAhead(s._mesh!);
+        }
     }
 }

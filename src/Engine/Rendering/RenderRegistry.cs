@@ -17,6 +17,12 @@ public sealed class RenderRegistry
     internal readonly List<SkinnedMeshRenderer> skinnedRenderers = new();
     internal readonly List<ScreenOverlay> screenOverlays = new();
 
+    /// <summary>Meshes of hidden objects the backend sends to the GPU ahead of their first draw.</summary>
+    internal readonly List<Mesh> aheadMeshes = new();
+
+    /// <summary>Asks the backend to send <paramref name="mesh"/> ahead (a hidden object's, before it is first shown).</summary>
+    public void SendAhead(Mesh mesh) => aheadMeshes.Add(mesh);
+
     public static RenderRegistry Of(World world) => world.Get<RenderRegistry>();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;

@@ -47,11 +47,14 @@ public static class RichText
     /// Fills <paramref name="into"/> from <paramref name="text"/>. With <paramref name="richText"/> false every
     /// character is literal. Carriage returns are dropped; tabs, line feeds and other characters are kept.
     /// </summary>
-    public static void Parse(string? text, TextStyle baseStyle, bool richText, ParsedText into)
+    public static void Parse(string? text, TextStyle baseStyle, bool richText, ParsedText into) => Parse(text.AsSpan(), baseStyle, richText, into);
+
+    /// <inheritdoc cref="Parse(string?, TextStyle, bool, ParsedText)"/>
+    public static void Parse(ReadOnlySpan<char> text, TextStyle baseStyle, bool richText, ParsedText into)
     {
         into.Clear();
         into.Styles.Add(baseStyle);
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
 
         var bold = 0;
         var italic = 0;
@@ -68,8 +71,9 @@ public static class RichText
         {
             if (richText && text[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i + 1 && TryTag(text.AsSpan(i + 1, close - i - 1), baseStyle, current, ref bold, ref italic, colors, sizes, into, style))
+                int close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0) close += i + 1;
+                if (close > i + 1 && TryTag(text.Slice(i + 1, close - i - 1), baseStyle, current, ref bold, ref italic, colors, sizes, into, style))
                 {
                     TextStyle next = baseStyle;
                     // A bold text stays bold inside tags; only a regular text takes bold from them.
@@ -91,7 +95,7 @@ public static class RichText
                     continue;
                 }
             }
-            if (Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int used) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text[i..], out Rune rune, out int used) != System.Buffers.OperationStatus.Done)
             {
                 rune = Rune.ReplacementChar;
                 used = 1;

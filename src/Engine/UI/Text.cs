@@ -51,8 +51,63 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The text as written; what shows is the <see cref="Preprocessor"/>'s rewrite of it.</summary>
     public string Value
     {
-        get => _text;
-        set => Set(ref _text, value ?? "", parse: true);
+        get
+        {
+            if (_charsAhead)
+            {
+                // Made on the first read after a SetValue of characters: a score that changes every frame is not read back.
+                _text = new string(_chars, 0, _charCount);
+                _charsAhead = false;
+            }
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            if (_charsAhead)
+            {
+                if (value.AsSpan().SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+                _charsAhead = false;
+                _text = value;
+                Changed(parse: true);
+                return;
+            }
+            Set(ref _text, value, parse: true);
+        }
+    }
+
+    /// <summary>No text (read without making the string).</summary>
+    public bool IsEmpty => _charsAhead ? _charCount == 0 : _text.Length == 0;
+
+    // The text as characters when SetValue was given some: no string is made for a text that changes every frame.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _charsAhead;
+
+    /// <summary>Sets the text from characters (a score formatted into a span) without making a string; the same text again changes nothing.</summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        ReadOnlySpan<char> current = _charsAhead ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+        if (value.SequenceEqual(current)) return;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, Math.Max(16, _chars.Length * 2))];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _charsAhead = true;
+        Changed(parse: true);
+    }
+
+    /// <summary>Sets the text from <paramref name="value"/>'s characters without making a string.</summary>
+    public void SetValue(System.Text.StringBuilder value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length <= 256)
+        {
+            Span<char> chars = stackalloc char[value.Length];
+            value.CopyTo(0, chars, value.Length);
+            SetValue(chars);
+            return;
+        }
+        Value = value.ToString();
     }
 
     private Func<string, string>? _preprocessor;
@@ -68,7 +123,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The text as it shows: <see cref="Value"/> through the preprocessor.</summary>
-    public string DisplayedValue => _preprocessor == null ? _text : _preprocessor(_text);
+    public string DisplayedValue => _preprocessor == null ? Value : _preprocessor(Value);
 
     /// <summary>The face; null uses <see cref="UI.Font.Default"/>.</summary>
     public Font? Font
@@ -229,7 +284,8 @@ public sealed class Text : Graphic, ILayoutElement
     private void EnsureParsed()
     {
         if (!_parseDirty) return;
-        RichText.Parse(DisplayedValue, new TextStyle(_fontSize, _bold), _richText, _parsed);
+        if (_charsAhead && _preprocessor == null) RichText.Parse(_chars.AsSpan(0, _charCount), new TextStyle(_fontSize, _bold), _richText, _parsed);
+        else RichText.Parse(DisplayedValue, new TextStyle(_fontSize, _bold), _richText, _parsed);
         _parseDirty = false;
         _layoutDirty = true;
         _measuredWidth = float.NaN;
@@ -272,6 +328,11 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        Changed(parse);
+    }
+
+    private void Changed(bool parse)
+    {
         SceneObject?.Transform.NoteLayoutChange();
         if (parse) _parseDirty = true;
         _layoutDirty = true;

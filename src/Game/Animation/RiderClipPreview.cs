@@ -88,6 +88,13 @@ public sealed class RiderClipPreview : Component
         Next();
     }
 
+    /// <summary>Shows <paramref name="name"/> from its start (a kept clip rider changing takes).</summary>
+    public void Show(string name)
+    {
+        state = name;
+        if (_animator != null) Next();
+    }
+
     private T AddComponentOnce<T>() where T : Component, new() => GetComponent<T>() ?? SceneObject.AddComponent<T>();
 
     protected override void Update()
@@ -140,6 +147,6 @@ public sealed class RiderClipPreview : Component
         _animator.Play(Showing, 0f);
         Showing.IsPlaying = true;
         if (Showing.DefaultSpeed == 0f) Showing.Speed = 0f;
-        Log.Info("RiderClipPreview: " + Showing.Name);
+        if (state.Length == 0) Log.Info("RiderClipPreview: " + Showing.Name);
     }
 }

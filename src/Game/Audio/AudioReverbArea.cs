@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 
@@ -31,8 +32,19 @@ public sealed class AudioReverbArea : Component
 
     public AudioReverbData data = new();
 
+    private sealed class Registry
+    {
+        public readonly List<AudioReverbArea> areas = new();
+    }
+
+    /// <summary>The areas of <paramref name="world"/> that have woken, in waking order (the consumer looks through them, not the physics).</summary>
+    internal static List<AudioReverbArea> In(World world) => world.Get<Registry>().areas;
+
+    protected override void OnDestroy() => In(SceneObject.World).Remove(this);
+
     protected override void Awake()
     {
+        In(SceneObject.World).Add(this);
         SceneObject.Layer = Layer;
         shape ??= GetComponent<Collider>();
         if (shape != null) shape.IsTrigger = true;

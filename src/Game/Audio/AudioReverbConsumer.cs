@@ -4,6 +4,7 @@ using System.Numerics;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
+using Rideline.Engine.Rendering;
 
 namespace Rideline.Game.Audio;
 
@@ -33,8 +34,6 @@ public sealed class AudioReverbConsumer : Component
 
     /// <summary>The sensed reverb the areas are laid over; the level's own when the scene gives none.</summary>
     public ProceduralReverbController? baseReverb;
-
-    public Collider[] colliders = new Collider[10];
 
     private readonly List<AudioReverbArea> _found = new();
     private readonly AudioReverbData _current = new();
@@ -76,6 +75,37 @@ public sealed class AudioReverbConsumer : Component
 
     protected override void FixedUpdate() => Blend();
 
+    /// <summary>
+    /// The areas whose volumes come within <see cref="SearchRadius"/> of <paramref name="position"/>, from the
+    /// world's few areas rather than a physics overlap: the overlap walked every triangle of the level's
+    /// meshes near the rider (about 1,200 in "Bowl Yard") to keep the one or two areas among them. An area's
+    /// box within the radius takes it in; one farther from its shape than its fade band adds nothing.
+    /// </summary>
+    private void FindAreas(Vector3 position)
+    {
+        _found.Clear();
+        List<AudioReverbArea> areas = AudioReverbArea.In(SceneObject.World);
+        for (int i = 0; i < areas.Count; i++)
+        {
+            AudioReverbArea area = areas[i];
+            if (area.IsDestroyed || (reverbLayer & (1 << area.SceneObject.Layer)) == 0) continue;
+            area.SceneObject.GetComponents(_colliders);
+            for (int c = 0; c < _colliders.Count; c++)
+            {
+                Collider collider = _colliders[c];
+                if (!collider.IsActiveAndEnabled) continue;
+                Bounds box = collider.Bounds;
+                // An empty box: the collider is not in the physics world yet, and the overlap would not meet it either.
+                if (box.extents == Vector3.Zero) continue;
+                Vector3 nearest = Vector3.Clamp(position, box.Min, box.Max);
+                if (Vector3.DistanceSquared(nearest, position) <= SearchRadius * SearchRadius) _found.Add(area);
+            }
+        }
+        _colliders.Clear();
+    }
+
+    private readonly List<Collider> _colliders = new(2);
+
     /// <summary>The per-step blend: the base, then each area found (lowest priority first) by how far inside its fade band the consumer is.</summary>
     public void Blend()
     {
@@ -85,13 +115,7 @@ public sealed class AudioReverbConsumer : Component
         {
             for (int i = 0; i < AudioReverbData.ParameterNames.Length; i++) _current[i] = defaultSettings[i];
         }
-        int count = Physics.OverlapSphereNonAlloc(position, SearchRadius, colliders, reverbLayer, QueryTriggerInteraction.Collide);
-        _found.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            AudioReverbArea? area = colliders[i]?.GetComponent<AudioReverbArea>();
-            if (area != null) _found.Add(area);
-        }
+        FindAreas(position);
         _found.Sort(_byPriority);
         AudioReverbArea? ruling = null;
         foreach (AudioReverbArea area in _found)

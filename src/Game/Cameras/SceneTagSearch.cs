@@ -6,12 +6,17 @@ namespace Rideline.Game.Cameras;
 /// <summary>Finds active objects by tag in every loaded scene of the current world (a walk of the hierarchy; not for per-frame use).</summary>
 public static class SceneTagSearch
 {
+    [System.ThreadStatic] private static List<SceneObject>? _found;
+
     /// <summary>The first active object with <paramref name="tag"/>, or null.</summary>
     public static SceneObject? Find(string tag)
     {
-        var found = new List<SceneObject>(1);
+        List<SceneObject> found = _found ??= new List<SceneObject>(1);
+        found.Clear();
         FindAll(tag, found, 1);
-        return found.Count > 0 ? found[0] : null;
+        SceneObject? first = found.Count > 0 ? found[0] : null;
+        found.Clear();
+        return first;
     }
 
     /// <summary>Adds every active object with <paramref name="tag"/> to <paramref name="results"/>, up to <paramref name="max"/>.</summary>
@@ -19,7 +24,9 @@ public static class SceneTagSearch
     {
         World world = World.Current;
         Walk(world.PersistentScene.RootObjects, tag, results, max);
-        foreach (Scene scene in world.Scenes) Walk(scene.RootObjects, tag, results, max);
+        // By index: a foreach over the read-only views boxes an enumerator at every object (a respawn's search walked 12 KB).
+        IReadOnlyList<Scene> scenes = world.Scenes;
+        for (int i = 0; i < scenes.Count; i++) Walk(scenes[i].RootObjects, tag, results, max);
     }
 
     private static void Walk(IReadOnlyList<SceneObject> objects, string tag, List<SceneObject> results, int max)
@@ -31,6 +38,7 @@ public static class SceneTagSearch
     {
         if (!obj.ActiveInHierarchy || results.Count >= max) return;
         if (obj.Tag == tag) results.Add(obj);
-        foreach (Transform child in obj.Transform.Children) Visit(child.SceneObject, tag, results, max);
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, tag, results, max);
     }
 }

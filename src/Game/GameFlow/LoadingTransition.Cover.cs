@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.Maths;
 using Rideline.Engine.Rendering;
@@ -46,7 +47,8 @@ public partial class LoadingTransition
                     delay *= scale;
                     duration *= scale;
                 }
-                tweens.To(() => m.GetFloat(UVFadeProperty), v => m.SetFloat(UVFadeProperty, v), 1f, duration)
+                TireTweens t = Tire(i);
+                tweens.To(t.getFade, t.setFade, 1f, duration)
                     .SetDelay(delay).SetUpdate(true).SetEase(Ease.Linear).SetTarget(m);
             }
         }
@@ -58,7 +60,8 @@ public partial class LoadingTransition
         tweens.Kill(cover);
         cover.SetFloat(PowerProperty, 0f);
         cover.SetFloat(ReverseProperty, 0f);
-        TweenHandle tween = tweens.To(() => cover.GetFloat(PowerProperty), v => cover.SetFloat(PowerProperty, v), 1f, CoverSeconds)
+        CoverTweens c = Cover();
+        TweenHandle tween = tweens.To(c.getPower, c.setPower, 1f, CoverSeconds)
             .SetUpdate(true).SetEase(Ease.Linear).SetTarget(cover);
         if (onComplete != null) tween.OnComplete(onComplete);
     }
@@ -74,25 +77,86 @@ public partial class LoadingTransition
         isActive = false;
         GameLoadDecorationVisible = false;
         TweenManager tweens = World.Current.Tweens;
-        tweens.Value(WheelAlpha, 0f, 0.2f, v => WheelAlpha = v).SetUpdate(unscaled).SetTarget(this);
+        CoverTweens c = Cover();
+        tweens.Value(WheelAlpha, 0f, 0.2f, c.setWheelAlpha).SetUpdate(unscaled).SetTarget(this);
         WarmupNoticeVisible = false;
-        foreach (Material m in tireMaterials)
+        for (int i = 0; i < tireMaterials.Count; i++)
         {
-            Material mark = m;
-            tweens.To(() => mark.Color.a, a => mark.Color = mark.Color.WithAlpha(a), 0f, 0.1f).SetDelay(0.2f).SetUpdate(true).SetTarget(mark);
+            TireTweens t = Tire(i);
+            tweens.To(t.getAlpha, t.setAlpha, 0f, 0.1f).SetDelay(0.2f).SetUpdate(true).SetTarget(t.material);
         }
         Material cover = moveToSpawnMaterial;
         tweens.Kill(cover);
         cover.SetFloat(PowerProperty, 1f);
         cover.SetFloat(ReverseProperty, 1f);
-        tweens.To(() => cover.GetFloat(PowerProperty), v => cover.SetFloat(PowerProperty, v), 0f, CoverSeconds)
+        // The tween just killed never calls back, so one waiting callback is enough.
+        _uncoverComplete = onComplete;
+        tweens.To(c.getPower, c.setPower, 0f, CoverSeconds)
             .SetDelay(UncoverDelay).SetUpdate(unscaled).SetEase(Ease.Linear).SetTarget(cover)
-            .OnComplete(() =>
-            {
-                CanvasOn = false;
-                onComplete?.Invoke();
-                UIEventSystemEnabled = true;
-            });
+            .OnComplete(c.uncovered);
+    }
+
+    private Action? _uncoverComplete;
+
+    private void Uncovered()
+    {
+        CanvasOn = false;
+        Action? done = _uncoverComplete;
+        _uncoverComplete = null;
+        done?.Invoke();
+        UIEventSystemEnabled = true;
+    }
+
+    /// <summary>A tyre mark's tween delegates, made once (a swipe's tweens made closures at every respawn).</summary>
+    private sealed class TireTweens
+    {
+        public readonly Material material;
+        public readonly Func<float> getFade, getAlpha;
+        public readonly Action<float> setFade, setAlpha;
+
+        public TireTweens(Material m)
+        {
+            material = m;
+            getFade = () => m.GetFloat(UVFadeProperty);
+            setFade = v => m.SetFloat(UVFadeProperty, v);
+            getAlpha = () => m.Color.a;
+            setAlpha = a => m.Color = m.Color.WithAlpha(a);
+        }
+    }
+
+    /// <summary>The cover's and the wheel's tween delegates, made once for the cover material they were made for.</summary>
+    private sealed class CoverTweens
+    {
+        public readonly Material cover;
+        public readonly Func<float> getPower;
+        public readonly Action<float> setPower, setWheelAlpha;
+        public readonly Action uncovered;
+
+        public CoverTweens(LoadingTransition owner, Material m)
+        {
+            cover = m;
+            getPower = () => m.GetFloat(PowerProperty);
+            setPower = v => m.SetFloat(PowerProperty, v);
+            setWheelAlpha = v => owner.WheelAlpha = v;
+            uncovered = owner.Uncovered;
+        }
+    }
+
+    private readonly List<TireTweens> _tireTweens = new();
+    private CoverTweens? _coverTweens;
+
+    private TireTweens Tire(int i)
+    {
+        Material m = tireMaterials[i];
+        while (_tireTweens.Count <= i) _tireTweens.Add(new TireTweens(tireMaterials[_tireTweens.Count]));
+        if (!ReferenceEquals(_tireTweens[i].material, m)) _tireTweens[i] = new TireTweens(m);
+        return _tireTweens[i];
+    }
+
+    private CoverTweens Cover()
+    {
+        if (_coverTweens == null || !ReferenceEquals(_coverTweens.cover, moveToSpawnMaterial)) _coverTweens = new CoverTweens(this, moveToSpawnMaterial);
+        return _coverTweens;
     }
 
     /// <summary>Every tyre mark hidden and opaque, its tweens killed.</summary>

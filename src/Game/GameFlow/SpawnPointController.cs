@@ -211,12 +211,17 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
             ResetToMarker(_mostRecentToLastValidPosition);
             return;
         }
-        UIController ui = uiController;
-        ui.InGameSwipeIn(() =>
-        {
-            ResetToMarker(_mostRecentToLastValidPosition);
-            ui.InGameSwipeOut(null);
-        });
+        _swipeUi = uiController;
+        uiController.InGameSwipeIn(_resetWhenCovered ??= ResetWhenCovered);
+    }
+
+    private UIController? _swipeUi;
+    private System.Action? _resetWhenCovered;
+
+    private void ResetWhenCovered()
+    {
+        ResetToMarker(_mostRecentToLastValidPosition);
+        _swipeUi?.InGameSwipeOut(null);
     }
 
     /// <summary>The reset itself: velocities zeroed, the body kinematic at the target pose, the rider and camera restarted.</summary>
@@ -239,7 +244,7 @@ public partial class SpawnPointController : Component, ISpawnInputSlot, IChallen
         playerController?.Restart();
         freeLookController?.Reset();
         Body.Interpolate = true;
-        EventLog.Emit("respawn", EventLog.Field("position", position), EventLog.Field("toLastValidPosition", toLastValidPosition));
+        if (EventLog.Enabled) EventLog.Emit("respawn", EventLog.Field("position", position), EventLog.Field("toLastValidPosition", toLastValidPosition));
     }
 
     /// <summary>The newest recorded pose that passes the point test, turned away from a wall or the world's edge close ahead; false when none passes.</summary>

@@ -62,7 +62,10 @@ public class LevelScoreDisplay : Component
         {
             Text g = gainText;
             tweens.Kill(g);
-            g.Value = "+" + gained.ToString("N0", CultureInfo.InvariantCulture);
+            Span<char> chars = stackalloc char[32];
+            chars[0] = '+';
+            if (gained.TryFormat(chars[1..], out int n, "N0", CultureInfo.InvariantCulture)) g.SetValue(chars[..(n + 1)]);
+            else g.Value = "+" + gained.ToString("N0", CultureInfo.InvariantCulture);
             g.Color = g.Color.WithAlpha(1f);
             tweens.To(() => g.Color.a, a => g.Color = g.Color.WithAlpha(a), 0f, 0.4f).SetDelay(GainSeconds).SetTarget(g);
         }
@@ -114,8 +117,12 @@ public class LevelScoreDisplay : Component
     {
         _shownValue = value;
         int whole = (int)MathF.Round(value);
-        if (whole == _shown && scoreText != null && scoreText.Value.Length > 0) return;
+        if (whole == _shown && scoreText != null && !scoreText.IsEmpty) return;
         _shown = whole;
-        if (scoreText != null) scoreText.Value = whole.ToString("N0", CultureInfo.InvariantCulture);
+        if (scoreText == null) return;
+        // Formatted into the text's own characters: the level score counts up over many frames.
+        Span<char> chars = stackalloc char[32];
+        if (whole.TryFormat(chars, out int n, "N0", CultureInfo.InvariantCulture)) scoreText.SetValue(chars[..n]);
+        else scoreText.Value = whole.ToString("N0", CultureInfo.InvariantCulture);
     }
 }

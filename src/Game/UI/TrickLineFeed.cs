@@ -206,7 +206,7 @@ public class TrickLineFeed : Component, Foundation.ICutoutInsetArea
         if (!SameText(line.sb, scratch))
         {
             line.sb.Clear().Append(scratch);
-            line.text.Value = line.sb.ToString();
+            line.text.SetValue(line.sb);
         }
         line.text.Color = color.WithAlpha(line.text.Color.a);
         var target = new Vector2(SlotX(targetY), targetY);

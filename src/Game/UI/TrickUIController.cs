@@ -135,13 +135,18 @@ public partial class TrickUIController : Component
         if (trickScoreText != null && score != _shownScore)
         {
             _shownScore = score;
-            trickScoreText.Value = score.ToString(CultureInfo.InvariantCulture);
+            // Formatted into the text's own characters: the score counts up every frame of a line.
+            Span<char> digits = stackalloc char[16];
+            trickScoreText.SetValue(score.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture) ? digits[..n] : score.ToString(CultureInfo.InvariantCulture));
         }
         if (mult == currentTrickMult) return;
         currentTrickMult = mult;
         if (trickMultiplierText != null)
         {
-            trickMultiplierText.Value = "x" + mult.ToString("0.##", CultureInfo.InvariantCulture);
+            Span<char> chars = stackalloc char[32];
+            chars[0] = 'x';
+            if (mult.TryFormat(chars[1..], out int n, "0.##", CultureInfo.InvariantCulture)) trickMultiplierText.SetValue(chars[..(n + 1)]);
+            else trickMultiplierText.Value = "x" + mult.ToString("0.##", CultureInfo.InvariantCulture);
             trickMultiplierText.Color = trickMultiplierGradient.Evaluate(mult / 5f);
         }
         if (trickMultiplierRect != null)
@@ -297,7 +302,7 @@ public partial class TrickUIController : Component
         trickStringBuilder.Clear();
         TrickText.PopulateStringBuilder(line, trickStringBuilder, trickStringOffset);
         if (trickStringBuilder.Length > MaxClassicLength && trickStringOffset < line.Count - 1) trickStringOffset++;
-        if (layout.simpleTrickText != null) layout.simpleTrickText.Value = trickStringBuilder.ToString();
+        layout.simpleTrickText?.SetValue(trickStringBuilder);
     }
 
     private IEnumerator<float> TweenOutAfterDelay(float tweenOutDelay)

@@ -31,7 +31,7 @@ public partial class UIController
             SwipeCovered();
             return;
         }
-        overlay.MoveToSpawnStart(SwipeCovered);
+        overlay.MoveToSpawnStart(_swipeCovered ??= SwipeCovered);
     }
 
     /// <summary>Writes the main save file (a save point), then uncovers and runs <paramref name="onComplete"/> when done; from any state.</summary>
@@ -45,7 +45,18 @@ public partial class UIController
             SwipeUncovered(onComplete);
             return;
         }
-        overlay.MoveToSpawnEnd(() => SwipeUncovered(onComplete));
+        // One uncover waits at a time: the overlay's next uncover replaces the one before without calling it back.
+        _swipeOutOnComplete = onComplete;
+        overlay.MoveToSpawnEnd(_swipeOutDone ??= SwipeOutDone);
+    }
+
+    private Action? _swipeCovered, _swipeOutDone, _swipeOutOnComplete;
+
+    private void SwipeOutDone()
+    {
+        Action? onComplete = _swipeOutOnComplete;
+        _swipeOutOnComplete = null;
+        SwipeUncovered(onComplete);
     }
 
     private void SwipeCovered()

@@ -84,6 +84,49 @@ public class PairTableTests
         EveryPairFound(Slots(physics));
     }
 
+    /// <summary>
+    /// Pairs that come a few at a time grow the table before the solver's own growth (at half full,
+    /// 16,384 slots at once), and it shrinks again once they have mostly gone; after each step it is at
+    /// most a quarter full and, past the minimum, at least a sixteenth.
+    /// </summary>
+    [Fact]
+    public void TableFollowsPairsThatComeAndGoAFewAtATime()
+    {
+        World world = NewWorld();
+        PhysicsWorld physics = PhysicsWorld.Of(world);
+        Ground();
+        var sizes = new List<int>();
+        void StepAndCheck()
+        {
+            Run(world, 1);
+            long[] slots = Slots(physics);
+            int pairs = Pairs(slots).Count;
+            Assert.True(pairs * 4 <= slots.Length, $"{pairs} pairs in {slots.Length} slots");
+            Assert.True(slots.Length == PhysicsWorld.PairTableMinimum || pairs * 16 >= slots.Length, $"{pairs} pairs in {slots.Length} slots");
+            EveryPairFound(slots);
+            if (sizes.Count == 0 || sizes[^1] != slots.Length) sizes.Add(slots.Length);
+        }
+
+        var crowd = new List<RigidBody>();
+        for (int row = 0; row < 6; row++)
+        {
+            for (int x = 0; x < 8; x++) crowd.Add(DynamicBox($"Box {row} {x}", new Vector3(x * 0.55f - 2f, 0.25f, row * 0.55f - 4f), new Vector3(0.5f, 0.5f, 0.5f)));
+            StepAndCheck();
+        }
+        int most = sizes.Max();
+        Assert.InRange(most, 4 * PhysicsWorld.PairTableMinimum, 16 * PhysicsWorld.PairTableMinimum);
+        for (int i = crowd.Count - 1; i >= 0; i--)
+        {
+            crowd[i].SceneObject.SetActive(false);
+            if (i % 8 == 0) StepAndCheck();
+        }
+        // Up a power of two at a time, never through the solver's own 16,384, and back down.
+        Assert.Equal(PhysicsWorld.PairTableMinimum, sizes[0]);
+        Assert.Equal(PhysicsWorld.PairTableMinimum, sizes[^1]);
+        int top = sizes.IndexOf(most);
+        for (int i = 1; i <= top; i++) Assert.Equal(sizes[i - 1] * 2, sizes[i]);
+    }
+
     [Fact]
     public void OverlappingStaticCollidersMakeNoPairsAndABodyStillLandsOnThem()
     {

@@ -189,6 +189,44 @@ public class ReverbTests
     }
 
     [Fact]
+    public void An_area_is_heard_only_while_its_volume_is_on_and_within_reach()
+    {
+        using var w = new AudioWorld();
+        (AudioReverbConsumer consumer, AudioReverbArea area) = Area(w, ReverbPreset.Cave, 1f, Vector3.Zero);
+        float cave = ReverbPresetValues.GetValues(ReverbPreset.Cave).decayTime, outside = consumer.defaultSettings.decayTime;
+        var box = area.GetComponent<BoxCollider>()!;
+
+        box.Enabled = false;
+        w.Step();
+        consumer.Blend();
+        Assert.Equal(outside, consumer.Current.decayTime, 4);
+        Assert.Null(consumer.CurrentArea);
+
+        box.Enabled = true;
+        area.SceneObject.SetActive(false);
+        w.Step();
+        consumer.Blend();
+        Assert.Null(consumer.CurrentArea);
+
+        area.SceneObject.SetActive(true);
+        w.Step();
+        Physics.SyncTransforms();
+        consumer.Blend();
+        Assert.Equal(cave, consumer.Current.decayTime, 4);
+
+        // Past the search radius nothing of it is heard; a destroyed area is forgotten.
+        consumer.Transform.Position = new Vector3(AudioReverbConsumer.SearchRadius + 2f, 0f, 0f);
+        consumer.Blend();
+        Assert.Null(consumer.CurrentArea);
+        consumer.Transform.Position = Vector3.Zero;
+        SceneObject.Destroy(area.SceneObject);
+        w.Step();
+        consumer.Blend();
+        Assert.Null(consumer.CurrentArea);
+        Assert.Equal(outside, consumer.Current.decayTime, 4);
+    }
+
+    [Fact]
     public void Over_a_sensed_reverb_the_areas_are_laid_on_the_sensed_blend_and_only_the_consumer_writes_the_mixer()
     {
         using var w = new AudioWorld();
