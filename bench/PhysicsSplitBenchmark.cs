@@ -59,6 +59,7 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
         var blocks = new List<(double[] own, double[] solver, double[] broad, double queries, double candidates)>();
         split.Count(physics);
         (long answers, long gathered, long walks) = (split.regionAnswers, split.regionsGathered, split.regionWalks);
+        (long skipped, long tested) = (split.sweepsSkipped, split.sweepsTested);
         for (int b = 0; b < blocksWanted; b++)
         {
             split.Clear();
@@ -101,6 +102,8 @@ public sealed class PhysicsSplitBenchmark : IBenchmark
         report.Figure("query regions gathered per frame", (split.regionsGathered - gathered) / frames, "");
         report.Figure("region queries that walked the tree per frame", (split.regionWalks - walks) / frames, "");
         report.Figure("the most shapes a region held", split.regionMostShapes, "");
+        report.Figure("sweep candidates left out per frame", (split.sweepsSkipped - skipped) / frames, "");
+        report.Figure("sweep candidates given the exact test per frame", (split.sweepsTested - tested) / frames, "");
     }
 
     private static double Median(IEnumerable<double> values)

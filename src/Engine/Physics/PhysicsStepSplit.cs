@@ -41,6 +41,9 @@ public sealed class PhysicsStepSplit
     /// <summary>Queries answered from a query region, regions gathered and queries that walked the tree after all, so far.</summary>
     public long regionAnswers, regionsGathered, regionWalks;
 
+    /// <summary>Sweep candidates left out without the exact test, and given it, so far.</summary>
+    public long sweepsSkipped, sweepsTested;
+
     /// <summary>The most shapes a query region held so far.</summary>
     public int regionMostShapes;
 
@@ -62,6 +65,7 @@ public sealed class PhysicsStepSplit
         (candidatePairs, candidateSlots) = world.CandidatePairTable();
         (regionAnswers, regionsGathered, regionWalks) = (world.RegionAnswers, world.RegionsGathered, world.RegionWalks);
         regionMostShapes = world.RegionMostShapes;
+        (sweepsSkipped, sweepsTested) = (world.SweepTestsSkipped, world.SweepTestsRun);
     }
 
     public void Clear()

@@ -447,7 +447,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool SweepPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy, out RigidBodyShape? shape, out _) && !SweepSkips(shape);
+    private bool SweepPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (!Accepts(proxy, out RigidBodyShape? shape, out _) || SweepSkips(shape)) return false;
+        SweepTestsRun++;
+        return true;
+    }
 
     /// <summary>
     /// Shapes overlapping at the start of a sweep are skipped. The tree offers each hit no farther than

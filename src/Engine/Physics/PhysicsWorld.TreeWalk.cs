@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
             if (node.IsLeaf)
             {
                 if (!Accepts(node.Proxy!, out RigidBodyShape? shape, out ColliderState? s) || SweepSkips(shape)) continue;
+                SweepTestsRun++;
                 if (!shape.Sweep(in support, in orientation, in position, in direction, out _, out JVector b, out JVector n, out float l)) continue;
                 if (l > lambda || !SweepKeeps(l, OrderKey(s, shape))) continue;
                 proxy = shape;

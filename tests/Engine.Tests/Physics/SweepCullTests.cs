@@ -11,8 +11,8 @@ namespace Rideline.Engine.Tests.Physics;
 public class SweepCullTests
 {
     /// <summary>
-    /// Ground, a kerb, a turned crate, a sloped mesh ramp and a sphere: what a rider or a dog sweeps
-    /// along, over and into.
+    /// Ground, a kerb, a turned crate, a sloped mesh ramp, a curved mesh quarter pipe and a sphere: what
+    /// a rider or a dog sweeps along, over, beside and into.
     /// </summary>
     private static void Yard()
     {
@@ -24,6 +24,22 @@ public class SweepCullTests
         ramp.SetMesh(
             new[] { new Vector3(4f, 0f, -3f), new Vector3(7f, 1.5f, -3f), new Vector3(7f, 1.5f, 3f), new Vector3(4f, 0f, 3f) },
             new[] { 0, 2, 1, 0, 3, 2 });
+        // A quarter pipe of narrow faces rising from the ground, its side open to the yard.
+        const int Steps = 8;
+        var curve = new Vector3[(Steps + 1) * 2];
+        var faces = new int[Steps * 6];
+        for (int k = 0; k <= Steps; k++)
+        {
+            float angle = k * MathF.PI / 2f / Steps;
+            float y = 2f - 2f * MathF.Cos(angle), z = -2f - 2f * MathF.Sin(angle);
+            curve[2 * k] = new Vector3(-7f, y, z);
+            curve[2 * k + 1] = new Vector3(-1.5f, y, z);
+            if (k == Steps) break;
+            int at = 2 * k;
+            int[] quad = { at, at + 3, at + 1, at, at + 2, at + 3 };
+            quad.CopyTo(faces, k * 6);
+        }
+        new SceneObject("Quarter").AddComponent<MeshCollider>().SetMesh(curve, faces);
         var ball = new SceneObject("Ball");
         ball.Transform.Position = new Vector3(-1f, 0.5f, -4f);
         ball.AddComponent<SphereCollider>().Radius = 0.5f;
@@ -44,13 +60,15 @@ public class SweepCullTests
         PhysicsWorld physics = PhysicsWorld.Of(world);
         var random = new Random(17);
         int hits = 0;
-        for (int i = 0; i < 3000; i++)
+        for (int i = 0; i < 6000; i++)
         {
             int kind = i % 3;
             // Starts just clear of the ground, resting on it, inside things and up in the air; moves
             // along the ground, down onto it and anywhere, near and without end.
             float y = (i / 3 % 4) switch { 0 => 0.37f, 1 => 0.34f, 2 => (float)random.NextDouble() * 2f, _ => 0.36f + 0.001f * random.Next(-5, 6) };
             var origin = new Vector3((float)random.NextDouble() * 16f - 8f, y, (float)random.NextDouble() * 12f - 6f);
+            // The second half about the quarter pipe: on it, in front of it, beside its open ends.
+            if (i >= 3000) origin = new Vector3((float)random.NextDouble() * 8f - 8.5f, y + (float)random.NextDouble(), (float)random.NextDouble() * 4f - 5.5f);
             Vector3 direction = (i / 12 % 3) switch
             {
                 0 => new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f),
@@ -72,7 +90,7 @@ public class SweepCullTests
             Assert.True(expected.Collider == actual.Collider, what);
             Assert.True(expected.Distance == actual.Distance && expected.Point == actual.Point && expected.Normal == actual.Normal, what);
         }
-        Assert.True(hits > 1000, $"{hits} hits");
-        Assert.True(physics.SweepTestsSkipped > 1000, $"{physics.SweepTestsSkipped} left out");
+        Assert.True(hits > 2000, $"{hits} hits");
+        Assert.True(physics.SweepTestsSkipped > 5000, $"{physics.SweepTestsSkipped} left out");
     }
 }
