@@ -64,7 +64,9 @@ public sealed partial class CharacterControllerDriver
         Vector3 ahead = Vec.Normalized((target?.Forward ?? Vector3.UnitZ) * sign);
         if (!Physics.SphereCast(Transform.Position, 1f, ahead, out _, reach, raycastLayermask, QueryTriggerInteraction.Ignore))
         {
-            angle = Mathx.MoveTowards(angle, angle >= 90f ? 180f : 0f, 40f * dt);
+            float nearer = angle >= 90f ? 180f : 0f;
+            float home = SlotHome(nearer);
+            angle = Mathx.MoveTowards(angle, home, (home == nearer ? 40f : 200f) * dt);
             return false;
         }
         bool leftBlocked = Blocked(GetPositionAroundPlayer(0f), ahead, reach);
@@ -77,6 +79,51 @@ public sealed partial class CharacterControllerDriver
         if (rightBlocked) angle = Mathx.MoveTowards(angle, 0f, 200f * dt);
         else if (leftBlocked) angle = Mathx.MoveTowards(angle, 180f, 200f * dt);
         return false;
+    }
+
+    /// <summary>
+    /// How far below the rider's ground (metres) the ground at a side slot may lie: deeper, the dog beside a bank,
+    /// a deck or a ledge would run along its foot, out of the rider's sight, so it takes the other side or follows behind.
+    /// </summary>
+    public const float SlotDropLimit = 0.8f;
+
+    /// <summary>Frames between looks at the ground under the side slots.</summary>
+    public const int SlotGroundEvery = 6;
+
+    private float _slotHome = float.NaN;
+    private float _slotHomeFor = float.NaN;
+
+    /// <summary>
+    /// Where a slot with nothing ahead drifts: the <paramref name="nearer"/> side, the other where the nearer lies over a
+    /// drop from the rider's ground, behind the rider where both do. Looked at every <see cref="SlotGroundEvery"/> frames
+    /// while the rider is on the ground; in the air the last answer holds.
+    /// </summary>
+    private float SlotHome(float nearer)
+    {
+        bool due = _framesStepped % SlotGroundEvery == 0 || _slotHomeFor != nearer;
+        if (due && stateController != null && stateController.IsOnGround && RiderGround(out float ground))
+        {
+            _slotHomeFor = nearer;
+            float other = 180f - nearer;
+            _slotHome = !SlotOverDrop(nearer, ground) ? nearer : !SlotOverDrop(other, ground) ? other : 90f;
+        }
+        return float.IsNaN(_slotHome) ? nearer : _slotHome;
+    }
+
+    // The height of the ground under the rider, within two metres below its visual root.
+    private bool RiderGround(out float height)
+    {
+        bool hit = Physics.Raycast(target!.Position, -Vector3.UnitY, out RaycastHit ground, 2f, raycastLayermask, QueryTriggerInteraction.Ignore);
+        height = ground.Point.Y;
+        return hit;
+    }
+
+    // No ground at the slot within SlotDropLimit below the rider's ground (looked for from two metres above it).
+    private bool SlotOverDrop(float a, float riderGround)
+    {
+        Vector3 p = (target?.Position ?? Vector3.Zero) + GetOffsetVector(a);
+        var from = new Vector3(p.X, riderGround + 2f, p.Z);
+        return !Physics.Raycast(from, -Vector3.UnitY, out _, 2f + SlotDropLimit, raycastLayermask, QueryTriggerInteraction.Ignore);
     }
 
     private bool Blocked(Vector3 from, Vector3 direction, float reach) =>

@@ -22,7 +22,19 @@ public sealed partial class CharacterControllerDriver
     /// <summary>Degrees off its way the dog turns to go round.</summary>
     public const float GoRoundAngle = 70f;
 
+    /// <summary>How many turns of <see cref="GoRoundFor"/> a dog goes round one thing at most.</summary>
+    public const int GoRoundTurns = 4;
+
     private float _blockedFor, _goRoundFor, _goRoundSide;
+    private int _goRoundTurns;
+    private Vector3 _goRoundWay;
+
+    // Something within half a metre of the dog's side along the way it was held up on.
+    private bool StillInTheWay()
+    {
+        Vector3 from = Transform.Position + Vector3.UnitY * characterController!.Center.Y;
+        return Physics.Raycast(from, _goRoundWay, out _, characterController.Radius + 0.5f, raycastLayermask, QueryTriggerInteraction.Ignore);
+    }
 
     /// <summary>The way the dog runs, turned round what blocks it while it goes round.</summary>
     private Vector3 AroundWhatBlocks(Vector3 heading)
@@ -37,6 +49,12 @@ public sealed partial class CharacterControllerDriver
         if (_goRoundFor > 0f)
         {
             _goRoundFor -= dt;
+            // Not past it yet (it still stands across the way the dog was held up on): the turn goes on, a few times at most.
+            if (_goRoundFor <= 0f && _goRoundTurns < GoRoundTurns && StillInTheWay())
+            {
+                _goRoundFor = GoRoundFor;
+                _goRoundTurns++;
+            }
             return;
         }
         Vector3 flat = wanted.NoY();
@@ -47,6 +65,8 @@ public sealed partial class CharacterControllerDriver
         _blockedFor = 0f;
         _goRoundFor = GoRoundFor;
         Vector3 way = flat / speed;
+        _goRoundWay = way;
+        _goRoundTurns = 1;
         Vector3 from = Transform.Position + Vector3.UnitY * characterController!.Center.Y;
         _goRoundSide = 1f;
         Vector3 left = Vector3.Transform(way, Quaternion.CreateFromAxisAngle(Vector3.UnitY, GoRoundAngle * Quat.Deg2Rad));

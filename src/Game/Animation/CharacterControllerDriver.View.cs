@@ -85,7 +85,7 @@ public sealed partial class CharacterControllerDriver
     public static float ClearanceAt(float t) => ViewClearance + ViewClearanceNearCamera * (1f - Math.Clamp(t, 0f, 1f));
 
     /// <summary>
-    /// The follow spot <paramref name="slot"/> (at the height of the dog's middle there) moved off the camera's view
+    /// The follow spot <paramref name="slot"/> (taken at the height of the dog's middle) moved off the camera's view
     /// line to the rider: beside the line on the dog's side, on the other, or ahead of the rider, where there is
     /// room; with none, a moving rider's dog drops back behind the camera and a still one's stands where it is.
     /// </summary>
@@ -103,6 +103,8 @@ public sealed partial class CharacterControllerDriver
         Vector3 along = flat / reach;
         Vector3 across = Vector3.Cross(Vector3.UnitY, along);
         Vector3 dog = Transform.Position + Vector3.UnitY * characterController!.Center.Y;
+        // The dog's middle will stand at about its height now: a spot at the rider's height could pass under a line the dog stands on.
+        slot.Y = dog.Y;
 
         float slotSide = Vector3.Dot((slot - c).NoY(), across);
         float dogSide = Vector3.Dot((dog - c).NoY(), across);
@@ -128,7 +130,7 @@ public sealed partial class CharacterControllerDriver
                 Vector3 ahead = target.Position + along * radius;
                 spot = new Vector3(ahead.X, slot.Y, ahead.Z);
             }
-            if (!OnViewLine(spot, c, rider, forward) && HasRoom(spot)) return spot;
+            if (!OnViewLine(spot, c, rider, forward) && HasRoomKept(k, spot)) return spot;
             if (crosses) return slot;
         }
         if (RiderBody == null || RiderBody.Velocity.NoY().Length() < DropBackAbove) return new Vector3(Transform.Position.X, slot.Y, Transform.Position.Z);
@@ -148,6 +150,38 @@ public sealed partial class CharacterControllerDriver
             if (OnViewLine(Vector3.Lerp(a, b, i * 0.25f), camera, rider, forward)) return true;
         }
         return false;
+    }
+
+    /// <summary>How far (metres) a candidate spot and the rider may move before the room beside the view line is looked for again.</summary>
+    public const float RoomKeptWithin = 0.3f;
+
+    /// <summary>Frames an answer about room beside the view line is kept at most, though nothing moved.</summary>
+    public const int RoomKeptFrames = 12;
+
+    // The last room answer for each of the three candidate spots (the dog's side, the other, ahead).
+    private struct RoomAnswer
+    {
+        public Vector3 spot, rider;
+        public int frame;
+        public bool room, known;
+    }
+
+    private readonly RoomAnswer[] _roomAnswers = new RoomAnswer[3];
+
+    // Frames this driver has stepped: the room answers' age, counted in frames so a run repeats on any machine.
+    private int _framesStepped;
+
+    // The room answer for candidate k: the one found last while neither the spot nor the rider moved much, else a new one.
+    private bool HasRoomKept(int k, Vector3 spot)
+    {
+        ref RoomAnswer a = ref _roomAnswers[k];
+        Vector3 rider = target!.Position;
+        float near = RoomKeptWithin * RoomKeptWithin;
+        if (a.known && _framesStepped - a.frame < RoomKeptFrames && Vector3.DistanceSquared(a.spot, spot) < near
+            && Vector3.DistanceSquared(a.rider, rider) < near)
+            return a.room;
+        a = new RoomAnswer { spot = spot, rider = rider, frame = _framesStepped, room = HasRoom(spot), known = true };
+        return a.room;
     }
 
     // Open ground the dog can reach from the rider: nothing between them, ground under it, no water.

@@ -14,7 +14,8 @@ namespace Rideline.Game.Animation;
 /// The dog keeps out of water: its slot moves to the rider's dry side, at an edge it runs along the edge the
 /// way the rider goes or stops and waits, and a dog that is in water anyway is put back beside the rider on dry
 /// ground once the rider stands on dry ground again; a respawn (hidden by the swipe) also brings back a dog that is
-/// lost or far away, which would otherwise stand until the rider rides.
+/// lost or far away, which would otherwise stand until the rider rides. A dog that falls on and on (off the world, or
+/// through a floor) is put back the same way.
 /// </summary>
 public sealed partial class CharacterControllerDriver
 {
@@ -139,17 +140,18 @@ public sealed partial class CharacterControllerDriver
     }
 
     /// <summary>
-    /// A dog in water for <see cref="WaterRescueAfter"/> seconds, or in water, lost or far away when the rider
-    /// respawns, is put on dry ground beside the rider; true when it was moved this frame.
+    /// A dog in water for <see cref="WaterRescueAfter"/> seconds, falling for <see cref="FallRescueAfter"/>, or in water,
+    /// lost or far away when the rider respawns, is put on dry ground beside the rider; true when it was moved this frame.
     /// </summary>
-    private bool BringBackFromWater(float dt)
+    private bool BringBack(float dt)
     {
         bool restarted = _riderRestarted;
         _riderRestarted = false;
         if (!_watersFound) FindWaters();
         bool wet = _waters.Count > 0 && OverWater(characterController!.Bottom);
         _timeInWater = wet ? _timeInWater + dt : 0f;
-        bool due = _timeInWater >= WaterRescueAfter || restarted && (wet || dogState == DogState.lost || FarFromRider());
+        bool fell = dogState == DogState.inAir && timeInState >= FallRescueAfter;
+        bool due = _timeInWater >= WaterRescueAfter || fell || restarted && (wet || dogState == DogState.lost || FarFromRider());
         if (!due || stateController != null && stateController.hasCrashed) return false;
         if (!TryDrySlot(out Vector3 spot)) return false;
         Transform.Position = spot + (Transform.Position - characterController!.Bottom);
@@ -162,6 +164,12 @@ public sealed partial class CharacterControllerDriver
         dampedVector = RiderHeading();
         return true;
     }
+
+    /// <summary>
+    /// Seconds of falling after which the dog is put back beside the rider: longer than any drop in the levels (two
+    /// seconds fall 80 m), so only a dog that fell off the world or through its floor is brought back.
+    /// </summary>
+    public const float FallRescueAfter = 2f;
 
     /// <summary>Farther from the rider than <see cref="FarAfterRespawn"/> times its circle: a respawn brings it back.</summary>
     private bool FarFromRider() => (Transform.Position - target!.Position).NoY().Length() > radius * FarAfterRespawn;

@@ -92,7 +92,13 @@ public sealed partial class CharacterControllerDriver : Component
         SceneObject? player = SceneObject.Find(RiderHierarchy.PlayerName);
         stateController = player?.GetComponent<StateController>();
         inputController = player?.GetComponent<InputController>();
-        if (characterController != null) characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
+        if (characterController != null)
+        {
+            characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
+            // The rider's ragdoll hangs where the rider was until a crash, its bodies unseen: the dog would bump into them.
+            int meets = characterController.CollisionMask ?? PhysicsWorld.Of(SceneObject.World).Settings.GetLayerCollisionMask(SceneObject.Layer);
+            characterController.CollisionMask = meets & ~(1 << RagdollRig.Layer);
+        }
         WatchRiderRestarts(player);
         dampedRotation = Transform.Rotation;
         dampedVector = Transform.Forward;
@@ -119,16 +125,21 @@ public sealed partial class CharacterControllerDriver : Component
         targetOffset = Vec.Slerp(GetOffsetVector(angle), GetClosestVectorToRadius(), 1f - MathF.Min(s / 10f, 1f));
     }
 
-    private void OnControllerColliderHit(ControllerColliderHit hit) => groundNormal = hit.normal;
+    // Only what faces up is ground to lean the dog to: a wall's face, or an edge's odd normal, would tip it over.
+    private void OnControllerColliderHit(ControllerColliderHit hit)
+    {
+        if (hit.normal.Y >= 0.5f) groundNormal = hit.normal;
+    }
 
     protected override void Update()
     {
         if (target == null || characterController == null) return;
         float dt = Engine.Timing.Time.DeltaTime;
         if (!(dt > 0f)) return;
+        _framesStepped++;
         Vector3 riderVelocity = RiderBody?.Velocity ?? Vector3.Zero;
         speed += (riderVelocity.Length() * 1.3f - speed) * Math.Clamp(25f * dt, 0f, 1f);
-        if (BringBackFromWater(dt)) return;
+        if (BringBack(dt)) return;
         ProbeGround();
         UpdateTargetOffset();
         UpdateState(dt);
@@ -176,7 +187,9 @@ public sealed partial class CharacterControllerDriver : Component
         heading = AroundWhatBlocks(heading);
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
-        Vector3 move = dampedVector * (g * k * (dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed));
+        float run = dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed;
+        if (!waitingBehindCamera) run = MathF.Max(run, CatchUpSpeed * Math.Clamp((e - 1f) / 2f, 0f, 1f));
+        Vector3 move = dampedVector * (g * k * run);
         Vector3 fromRider = (Transform.Position - target.Position).NoY();
         float near = fromRider.Length();
         if (near < clearance && near > 0.00001f) move += fromRider / near * ((1f - near / clearance) * MathF.Max(speed, 2f));
@@ -198,6 +211,12 @@ public sealed partial class CharacterControllerDriver : Component
         timeSinceJump += dt;
         Rotate(dt);
     }
+
+    /// <summary>
+    /// The least speed (m/s) of a dog three metres or more from its spot: it runs that from a rider who slows down or
+    /// stands, instead of coming back at the rider's own walking pace or not at all.
+    /// </summary>
+    public const float CatchUpSpeed = 4f;
 
     /// <summary>Half the bike's length and width with the dog's own radius (metres): the dog stays outside this box.</summary>
     public const float BikeHalfLength = 1.2f + 0.55f, BikeHalfWidth = 0.35f + 0.55f;
@@ -233,6 +252,8 @@ public sealed partial class CharacterControllerDriver : Component
         velocity.Y = yVel;
         velocity = KeepOutOfWater(velocity, dt);
         characterController!.Move(velocity * dt);
+        // On the ground the fall stops; kept, it would grow each frame a lost dog stands.
+        if (characterController.IsGrounded && yVel < 0f) yVel = 0f;
         Rotate(dt);
     }
 
@@ -247,12 +268,18 @@ public sealed partial class CharacterControllerDriver : Component
 
     private void Rotate(float dt)
     {
-        Vector3 v = characterController!.Velocity;
+        // The heading is flat: a dog does not dive nose first when it drops, and leans only with the ground.
+        Vector3 v = characterController!.Velocity.NoY();
         Vector3 d = v.Length() > 0.1f ? Vector3.Normalize(v) : Transform.Forward;
         Quaternion look = Quat.LookRotation(d, Vector3.UnitY);
         if (characterController.IsGrounded) look = Quat.FromToRotation(Vector3.Transform(Vector3.UnitY, look), groundNormal) * look;
         dampedRotation = Quat.Slerp(dampedRotation, look, 5f * dt);
+        // The capsule's middle sits off the object's origin, so a turn alone would swing it (unswept) into a wall beside
+        // the dog, and the next sweep, starting inside the wall, would pass through it: the dog turns about its middle.
+        CharacterController c = characterController;
+        Vector3 middle = Transform.TransformPoint(c.Center);
         Transform.Rotation = dampedRotation;
+        Transform.Position += middle - Transform.TransformPoint(c.Center);
     }
 
     private void StartJump()

@@ -1,10 +1,13 @@
 using System.Collections.Generic;
 using System.Globalization;
+using System.IO;
 using System.Numerics;
+using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Input;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
+using Rideline.Engine.Scenes;
 using Rideline.Game.Animation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
@@ -93,6 +96,61 @@ public class DogInLevelsTests
         // A dog that finds itself in the way (the camera swings round) takes a moment to get out of it.
         Assert.True(longest <= 12, $"the dog stood in the camera's view of the rider for {longest} frames in a row, the last {where}");
         Assert.NotEqual(DogState.lost, driver.dogState);
+    }
+
+    [Theory]
+    // Up the tower's long bank and off its deck: the dog's spot beside the rider lay off the bank, so it ran along the
+    // bank's foot out of the rider's sight and was left behind at the tower's wall.
+    [InlineData("Bowl Yard", "tower_drop")]
+    // Into the arcade at a crawl: the dog ran into a column and went round it at the rider's walking pace, out of its
+    // sight for three seconds.
+    [InlineData("Civic Plaza", "civic_line")]
+    // Beside the wall ride: the dog's hop at the wall swung its capsule into the wall, it came out behind it and was lost.
+    [InlineData("Test Park", "wall_ride")]
+    // From the start: the rider's ragdoll, unseen where the rider was until a crash, held the dog back at the spawn.
+    [InlineData("Old Harbour", "quay_airs")]
+    public void The_dog_keeps_the_rider_in_sight_and_within_reach_over_a_challenges_run(string scene, string id)
+    {
+        string run = Path.Combine(System.AppContext.BaseDirectory, "Challenges", "Runs", scene, id + ".json");
+        string data = Directory.CreateTempSubdirectory("rideline-dog-").FullName;
+        bool passed = false;
+        void OnEvent(string type, IReadOnlyList<KeyValuePair<string, object?>> fields) => passed |= type == "challenge_passed";
+        EventLog.Emitted += OnEvent;
+        try
+        {
+            AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--challenge", id, "--input", run, "--data-dir", data], out string? error)!;
+            Assert.Null(error);
+            World world = World.CreateCurrent();
+            GameSetup.Prepare(options);
+            SceneManager.LoadInBackground = false;
+            SceneManager.LoadScene(scene);
+            GameInputSetup.AddScript(GameInputSetup.Install(world), run);
+            // The challenge's start puts the rider at its marker a few frames in.
+            for (int frame = 0; frame < 30; frame++) world.Step(1f / 60f);
+            CharacterControllerDriver dog = SceneObject.Find("Dog")!.GetComponent<CharacterControllerDriver>()!;
+            float longestOutOfSight = 0f, farthest = 0f;
+            string where = "";
+            for (int frame = 30; frame < 7200 && !passed; frame++)
+            {
+                world.Step(1f / 60f);
+                Vector3 gap = dog.Transform.Position - dog.target!.Position;
+                float away = new Vector2(gap.X, gap.Z).Length();
+                longestOutOfSight = System.MathF.Max(longestOutOfSight, dog.timeSinceLastVisual);
+                if (away > farthest)
+                {
+                    farthest = away;
+                    where = $"frame {frame}: the dog at {dog.Transform.Position}, the rider at {dog.target.Position}";
+                }
+            }
+            Assert.True(passed, $"the run did not pass '{id}'");
+            Assert.True(longestOutOfSight <= 1.5f, $"the dog lost sight of the rider for {longestOutOfSight:0.0} s");
+            Assert.True(farthest <= 8f, $"the dog fell {farthest:0.0} m behind the rider, {where}");
+        }
+        finally
+        {
+            EventLog.Emitted -= OnEvent;
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
