@@ -93,6 +93,8 @@ public static class WindowRunner
         {
             window.Width = w;
             window.Height = h;
+            // The size asked for holds over the saved resolution until the player picks another.
+            DisplaySettings.StartSize = new DisplaySettings.Resolution(w, h, 0);
         }
         using var host = new RaylibHost(window);
         // The window opens with the multisampling of the saved level; with none saved, the level follows the

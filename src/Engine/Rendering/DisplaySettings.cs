@@ -31,6 +31,7 @@ public static class DisplaySettings
         public FullScreenMode requestedMode = FullScreenMode.Windowed;
         public int version;
         public int resolutionRequests;
+        public Resolution? startSize;
     }
 
     private static State S => World.Current.Get<State>();
@@ -80,6 +81,12 @@ public static class DisplaySettings
     /// <summary>Counts the requests, so a backend can tell that something changed.</summary>
     public static int Version { get => S.version; private set => S.version = value; }
 
+    /// <summary>
+    /// The window size asked for when the game was started (a command-line size), or null. It holds over the
+    /// saved resolution until the player picks another one; the settings screen then clears it.
+    /// </summary>
+    public static Resolution? StartSize { get => S.startSize; set => S.startSize = value; }
+
     /// <summary>The screen's resolutions, smallest first (as the backend reported them); empty headless.</summary>
     public static IReadOnlyList<Resolution> SupportedResolutions => _resolutions;
 
@@ -112,6 +119,7 @@ public static class DisplaySettings
         _targetFrameRate = -1;
         RequestedResolution = null;
         RequestedMode = FullScreenMode.Windowed;
+        StartSize = null;
         S.changed = null;
         Version = 0;
         ResolutionRequests = 0;

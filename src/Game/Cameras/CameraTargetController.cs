@@ -51,6 +51,9 @@ public sealed partial class CameraTargetController : Component
     /// <summary>Degrees per second.</summary>
     public float maxRotationDelta = 200f;
 
+    /// <summary>Metres a crashed rider's target keeps above a water surface.</summary>
+    public float waterClearance = 0.3f;
+
     public float currentVerticalPower = 1f;
     public float dampedDampingSpeed;
     public float dampedDampingSpeedVelocity;
@@ -69,6 +72,7 @@ public sealed partial class CameraTargetController : Component
     private Action? _restartHandler;
     private SphereCollider? _scratchSphere;
     private bool _restarted;
+    private bool _crashSeen;
 
     protected override void OnEnable()
     {
@@ -116,11 +120,14 @@ public sealed partial class CameraTargetController : Component
         StateController s = stateController;
         if (s.hasCrashed)
         {
+            if (!_crashSeen) FindRagdoll();
+            _crashSeen = true;
             DeoccludeCameraTarget();
             Vector3 ragdoll = ragdollTransform != null ? ragdollTransform.Position : rbTransform!.Position;
-            Transform.Position = ragdoll + depenetrationAdjustment;
+            Transform.Position = AboveWater(ragdoll + depenetrationAdjustment);
             return;
         }
+        _crashSeen = false;
         UpdateVerticalPower();
         UpdatePosition(true);
 
@@ -264,12 +271,7 @@ public sealed partial class CameraTargetController : Component
             rbTransform = body?.Transform;
             _restarted = false;
         }
-        if (ragdollTransform == null)
-        {
-            SceneObject? ragdoll = SceneTagSearch.Find(RagdollRootTag);
-            ragdollTransform = ragdoll?.Transform;
-            ragdollRigidbody = ragdoll?.GetComponent<RigidBody>();
-        }
+        FindRagdoll();
         if (lookAtTransform == null)
         {
             foreach (Transform child in Transform.Children)
@@ -278,6 +280,15 @@ public sealed partial class CameraTargetController : Component
             }
         }
         ListenToRestarts(stateController?.GetComponent<PlayerController>());
+    }
+
+    // The rider builds its ragdoll when it starts, after this target is enabled in a level: the crash looks again.
+    private void FindRagdoll()
+    {
+        if (ragdollTransform != null && !ragdollTransform.SceneObject.IsDestroyed) return;
+        SceneObject? ragdoll = SceneTagSearch.Find(RagdollRootTag);
+        ragdollTransform = ragdoll?.Transform;
+        ragdollRigidbody = ragdoll?.GetComponent<RigidBody>();
     }
 
     // The hub calls Restart when it knows this target; listening too covers a rider built before the
@@ -289,6 +300,13 @@ public sealed partial class CameraTargetController : Component
         if (_restartSource != null) _restartSource.restartEvent -= _restartHandler;
         _restartSource = hub;
         if (_restartSource != null) _restartSource.restartEvent += _restartHandler;
+    }
+
+    // A rider floating in water is looked at from above the surface: the target keeps its clearance over it.
+    private Vector3 AboveWater(Vector3 p)
+    {
+        if (!WaterBuoyancy.SurfaceBelow(p, HeightOffsetExtension.WaterReach, out float surface)) return p;
+        return p.Y < surface + waterClearance ? p with { Y = surface + waterClearance } : p;
     }
 
     private static Vector3 ZeroIfShort(Vector3 v) => v.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(v);

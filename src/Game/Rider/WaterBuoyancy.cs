@@ -56,6 +56,24 @@ public sealed class WaterBuoyancy : Component
     /// <summary>The water surface's world height at (x, z) now, m.</summary>
     public float SurfaceHeightAt(float x, float z) => waterLevel + (waveProfile?.HeightAt(x, z, Time.ElapsedTime) ?? 0f);
 
+    /// <summary>The layers that hold water volumes.</summary>
+    public const int WaterMask = 1 << LevelScripts.Kit.KitLayers.Water;
+
+    /// <summary>
+    /// The surface height of the water volume under (or around) <paramref name="point"/>, looking from
+    /// <paramref name="reach"/> metres above it down to as far below; false where there is no water. Any thread
+    /// that may query physics; allocates nothing.
+    /// </summary>
+    public static bool SurfaceBelow(Vector3 point, float reach, out float height)
+    {
+        height = 0f;
+        if (!Physics.Raycast(point + Vector3.UnitY * reach, -Vector3.UnitY, out RaycastHit hit, 2f * reach, WaterMask, QueryTriggerInteraction.Collide)) return false;
+        WaterBuoyancy? water = hit.Collider?.GetComponent<WaterBuoyancy>();
+        if (water == null) return false;
+        height = water.SurfaceHeightAt(point.X, point.Z);
+        return true;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (crashController == null || stateController == null) FindRider();

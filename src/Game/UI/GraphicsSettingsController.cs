@@ -7,6 +7,7 @@ using Rideline.Engine.Routines;
 using Rideline.Engine.UI;
 using Rideline.Game.Customisation;
 using Rideline.Game.Foundation;
+using Rideline.Game.Foundation.Save;
 
 namespace Rideline.Game.UI;
 
@@ -23,6 +24,9 @@ public class GraphicsSettingsController : UIScreen
     public const string VSyncKey = "graphics_vsync";
     public const string FpsLimitKey = "graphics_fps_limit";
 
+    /// <summary>Per device: the window size ("WxH") of the resolution row's entry after the screen's list, when one was picked.</summary>
+    public const string CustomResolutionKey = "graphics_resolution_custom";
+
     private sealed class SessionState
     {
         public GraphicsSettingsController? instance;
@@ -35,6 +39,7 @@ public class GraphicsSettingsController : UIScreen
     private readonly List<DisplaySettings.Resolution> _resolutionList = new();
     private readonly List<int> _fpsLimits = new() { -1, 90, 60, 30 };
     private bool _filled;
+    private int _screenResolutionCount;
     private RoutineHandle _borderlessRoutineHandle;
 
     public SavedOptionList? displayModeOptions, resolutionOptions, qualityOptions, vsyncOptions, fpsLimitOptions;
@@ -78,6 +83,11 @@ public class GraphicsSettingsController : UIScreen
             _resolutionList.Add(new DisplaySettings.Resolution(r.Width, r.Height, 0));
         }
         if (_resolutionList.Count == 0) _resolutionList.Add(DisplaySettings.CurrentResolution);
+        _screenResolutionCount = _resolutionList.Count;
+        // A size outside the screen's list (asked for at start, or picked so before) goes after it, so the
+        // saved index of every listed size keeps its meaning.
+        DisplaySettings.Resolution? custom = DisplaySettings.StartSize ?? SavedCustomResolution();
+        if (custom is { } c && IndexOf(c) < 0) _resolutionList.Add(c);
         if (resolutionOptions != null)
         {
             resolutionOptions.options.Clear();
@@ -89,6 +99,12 @@ public class GraphicsSettingsController : UIScreen
                 if (r.Width == Screen.Width && r.Height == Screen.Height) current = i;
             }
             Prepare(resolutionOptions, ResolutionKey, current);
+            // The start size shows as the choice for this run without replacing the saved one.
+            if (DisplaySettings.StartSize is { } start)
+            {
+                resolutionOptions.currentIndex = IndexOf(start);
+                resolutionOptions.UpdateText();
+            }
         }
         Fill(displayModeOptions, DisplayModeKey, 1, UIPhrasesLocalized.Get("fullscreen_window"), UIPhrasesLocalized.Get("windowed"));
         Fill(vsyncOptions, VSyncKey, 0, UIPhrasesLocalized.Get("vsync_on"), UIPhrasesLocalized.Get("vsync_off"));
@@ -115,6 +131,13 @@ public class GraphicsSettingsController : UIScreen
 
     public void SetResolutionByIndex(int index) => ApplyResolution(index, chosen: true);
 
+    // The row stores its index; a size after the screen's list is stored with it, so the entry is there next time.
+    private void ResolutionRowChanged(int index)
+    {
+        if (index >= _screenResolutionCount && index < _resolutionList.Count) ZBData.SavePerDevice(CustomResolutionKey, FormatSize(_resolutionList[index]));
+        SetResolutionByIndex(index);
+    }
+
     /// <summary>
     /// Puts the saved resolution and mode on. When a screen is set up (<paramref name="chosen"/> false) only a
     /// choice that differs from the last one asked for is carried out, so a window the player has resized by
@@ -129,6 +152,8 @@ public class GraphicsSettingsController : UIScreen
             return;
         }
         DisplaySettings.Resolution r = GetRequestedResolution();
+        // The player's choice rules from now on.
+        if (chosen && DisplaySettings.StartSize is { } start && (start.Width != r.Width || start.Height != r.Height)) DisplaySettings.StartSize = null;
         DisplaySettings.FullScreenMode mode = GetRequestedFullScreenMode();
         bool asked = DisplaySettings.RequestedResolution is { } req && req.Width == r.Width && req.Height == r.Height && DisplaySettings.RequestedMode == mode;
         bool showing = r.Width == Screen.Width && r.Height == Screen.Height;
@@ -140,6 +165,23 @@ public class GraphicsSettingsController : UIScreen
             World.Current.Routines.Stop(_borderlessRoutineHandle);
             _borderlessRoutineHandle = World.Current.Routines.Start(SetBorderless(), this);
         }
+    }
+
+    private int IndexOf(DisplaySettings.Resolution r) => _resolutionList.FindIndex(e => e.Width == r.Width && e.Height == r.Height);
+
+    private static string FormatSize(DisplaySettings.Resolution r) => string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.Width, r.Height);
+
+    /// <summary>The size outside the screen's list that the player picked before ("WxH"), or null when none was or it does not read.</summary>
+    public static DisplaySettings.Resolution? SavedCustomResolution()
+    {
+        string text = ZBData.LoadPerDevice(CustomResolutionKey, "");
+        string[] wh = text.Split('x');
+        if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w > 0 && h > 0)
+        {
+            return new DisplaySettings.Resolution(w, h, 0);
+        }
+        if (text.Length > 0) Log.Warning($"GraphicsSettingsController: the saved window size \"{text}\" does not read as WIDTHxHEIGHT; it is left out");
+        return null;
     }
 
     /// <summary>Waits a frame; the window's border stays as the platform draws it.</summary>
@@ -191,7 +233,7 @@ public class GraphicsSettingsController : UIScreen
     protected override void Awake()
     {
         _instance ??= this;
-        if (resolutionOptions != null) resolutionOptions.onOptionChanged += SetResolutionByIndex;
+        if (resolutionOptions != null) resolutionOptions.onOptionChanged += ResolutionRowChanged;
         if (displayModeOptions != null) displayModeOptions.onOptionChanged += SetDisplayModeByIndex;
         if (vsyncOptions != null) vsyncOptions.onOptionChanged += SetVSyncByIndex;
         if (fpsLimitOptions != null) fpsLimitOptions.onOptionChanged += SetFPSLimitByIndex;

@@ -53,6 +53,29 @@ public class CameraCollisionTests
     }
 
     [Fact]
+    public void Over_water_the_height_offset_holds_the_camera_above_the_surface_not_the_bed()
+    {
+        World world = World.CreateCurrent();
+        Ground(-4f);
+        var water = new SceneObject("Water Volume") { Layer = Rideline.Game.LevelScripts.Kit.KitLayers.Water };
+        water.Transform.Position = new Vector3(0f, -2f, 0f);
+        BoxCollider volume = water.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(40f, 4.3f, 40f);
+        volume.IsTrigger = true;
+        water.AddComponent<Rideline.Game.Rider.WaterBuoyancy>().waveProfile = null;
+        (VirtualCamera vcam, CameraBrain brain) = FixedCamera(world, new Vector3(0f, -0.5f, 0f));
+        HeightOffsetExtension height = vcam.SceneObject.AddComponent<HeightOffsetExtension>();
+        height.resolveSpeed = 0.1f;
+        for (int i = 0; i < 120; i++) world.Step(Frame);
+        // Half a metre under the surface at 0: lifted the full shortfall, to the minimum height over the water.
+        Assert.InRange(brain.CurrentState.CorrectedPosition.Y, height.minHeight - 0.02f, height.minHeight + 0.02f);
+
+        height.keepAboveWater = false;
+        for (int i = 0; i < 240; i++) world.Step(Frame);
+        Assert.InRange(brain.CurrentState.CorrectedPosition.Y, -0.52f, -0.48f);
+    }
+
+    [Fact]
     public void A_ceiling_never_pushes_the_camera()
     {
         World world = World.CreateCurrent();
