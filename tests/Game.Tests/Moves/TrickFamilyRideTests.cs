@@ -135,6 +135,11 @@ public sealed class TrickFamilyRideTests
         yield return Case("walljam", "Bowl Yard", "wall_jam", "Bowl Yard/wall_jam@2.9", 260,
             """{"t": 2.9083, "set": {"Lip_Trick": 1, "Trick_Vertical": -1, "Vertical": 1}}, {"t": 3.2583, "set": {"Trick_Vertical": 0}}, {"t": 4.2, "set": {"Lip_Trick": 0, "Vertical": 0}}""",
             "lip:walljam;line:Walljam");
+        // Test Park's wall from the "wall_ride" start: over the bank and down its back, then a hop at the wall with the
+        // lip-trick button and the lean back held: the back wheel taps the wall and the rider drops back fakie.
+        yield return Case("walltap", "Test Park", "wall_ride", null, 540,
+            """{"t": 0.6, "set": {"Pedal": 1}}, {"t": 3.85, "set": {"Trick_Vertical": -1}}, {"t": 4.25, "set": {"Pedal": 0, "Trick_Vertical": 0, "Lip_Trick": 1, "Vertical": -1}}, {"t": 5.7, "set": {"Lip_Trick": 0, "Vertical": 0}}""",
+            "lip:walltap;line:Walltap + Fakie");
         yield return Case("wallride", "Bowl Yard", "wall_jam", "Bowl Yard/wall_jam@99", 260, "", "wallride;line:Wallride");
     }
 
