@@ -14,7 +14,7 @@ namespace Rideline.Game.GameFlow;
 /// What a level's riding would otherwise make the first time it is needed, made while the level loads
 /// (the window's frames then allocate nothing while riding): every string table, the trick names the first
 /// trick shows, the completion state the cheats read at the first hop, the physics queries' room for the
-/// level's shapes, the meshes of shapes the level keeps hidden (a challenge's gems), and the stage of the lessons' move clips.
+/// level's shapes, the meshes of shapes the level keeps hidden (a challenge's gems), the pick-ups' bursts, and the stage of the lessons' move clips.
 /// </summary>
 public static class LevelWarmup
 {
@@ -25,6 +25,7 @@ public static class LevelWarmup
         _ = GameManager.AllChallengesCompletedCached;
         PhysicsWorld.Of(World.Current).ReserveQueryRoom();
         PrimitiveShape.PrepareHidden(World.Current);
+        Progression.ParticleBurst.PrepareAll(World.Current);
         if (GraphicsDevice.IsPresent && ShowsClips()) MoveClip.WarmStage(World.Current);
     }
 

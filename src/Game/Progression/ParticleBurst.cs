@@ -10,7 +10,7 @@ namespace Rideline.Game.Progression;
 
 /// <summary>
 /// A short burst of glowing shards flying out from the object and shrinking away, on unscaled time:
-/// the pick-up and gate bursts. The shards are built once, when first played; idle bursts cost
+/// the pick-up and gate bursts. The shards are built once, when first played or while the level loads; idle bursts cost
 /// nothing per frame.
 /// </summary>
 public sealed class ParticleBurst : Component
@@ -68,6 +68,25 @@ public sealed class ParticleBurst : Component
             Transform tr = _shards[i].Transform;
             tr.LocalPosition += _velocities[i] * dt;
             tr.LocalScale = new Vector3(shrink);
+        }
+    }
+
+    /// <summary>Builds the shards now rather than at the first burst (a pick-up built 14 objects in its frame); sends their mesh ahead.</summary>
+    public void Prepare()
+    {
+        if (_shards.Length != 0) return;
+        Build();
+        if (_shards[0].GetComponent<MeshFilter>()?.Mesh is { } mesh) RenderRegistry.Of(SceneObject.World).SendAhead(mesh);
+    }
+
+    /// <summary>Prepares every burst of <paramref name="world"/>, the hidden ones too.</summary>
+    public static void PrepareAll(World world)
+    {
+        var bursts = new System.Collections.Generic.List<ParticleBurst>();
+        SceneObject.FindObjectsOfType(bursts, includeInactive: true);
+        foreach (ParticleBurst b in bursts)
+        {
+            if (b.SceneObject.World == world) b.Prepare();
         }
     }
 

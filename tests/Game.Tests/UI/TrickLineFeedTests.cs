@@ -131,4 +131,26 @@ public class TrickLineFeedTests
         }
         Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Once_warm_a_line_that_changes_every_frame_makes_no_strings()
+    {
+        using var rig = new UIRig();
+        TrickLineFeed feed = Feed(rig);
+        List<TrickSegment> barspin = Line([TrickID.manual, TrickID.barspin]), tailwhip = Line([TrickID.manual, TrickID.tailwhip]);
+        for (int i = 0; i < 6; i++)
+        {
+            feed.SetLine(i % 2 == 0 ? barspin : tailwhip);
+            _ = feed.visibleLines[^1].text.Layout;
+        }
+        rig.For(0.3f);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            feed.SetLine(i % 2 == 0 ? barspin : tailwhip);
+            _ = feed.visibleLines[^1].text.Layout;
+        }
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(feed.visibleLines[^1].sb.ToString(), feed.visibleLines[^1].text.Value);
+    }
 }
