@@ -108,6 +108,8 @@ public static class ReplayEditorScreenBuilder
         Text status = UIFactory.Text("Status", panels, "", 26f, Color.White, TextAnchor.UpperRight, bold: true);
         UIFactory.Place(status.RectTransform, new Vector2(1f, 1f), new Vector2(1200f, 40f), new Vector2(-44f, -112f));
         status.SceneObject.AddComponent<ReplayStatusToast>().Listen(manager, status);
+        // Asked before an unsaved edit is left for riding; over the whole editor, above the panels that fade while playing.
+        editor.leaveQuestion = BuildQuestion("Replay Leave Question", root, screen, "leave_save", "leave_go", "leave_question", new Vector2(520f, 84f));
 
         // Bottom: the timeline.
         RectTransform timeline = UIFactory.Place(UIFactory.Rect("Timeline", panels), new Vector2(0.5f, 0f), new Vector2(1760f, 268f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
@@ -384,42 +386,50 @@ public static class ReplayEditorScreenBuilder
         screen.backButton = MenuWidgets.BackButton(panel, () => screen.GoBack(), null, new Vector2(220f, 68f), new Vector2(-40f, 28f), 30f);
 
         // The question before a deletion, over the list.
-        RectTransform qRoot = UIFactory.Rect("Delete Question", root);
+        screen.question = BuildQuestion("Delete Question", root, screen, "delete_no", "delete_yes", null, new Vector2(320f, 84f));
+    }
+
+    /// <summary>
+    /// A two-answer question over <paramref name="owner"/>: dark enough that nothing behind reads through
+    /// its box, the first answer on the left and chosen first, left and right moving between them, back
+    /// closing it. A <paramref name="fixedText"/> is its text in every language; else each asking gives one.
+    /// </summary>
+    private static ReplayQuestion BuildQuestion(string name, RectTransform parent, UIScreen owner, string first, string second, string? fixedText, Vector2 buttonSize)
+    {
+        RectTransform qRoot = UIFactory.Rect(name, parent);
         qRoot.Stretch();
-        var question = qRoot.SceneObject.AddComponent<ReplayDeleteQuestion>();
+        var question = qRoot.SceneObject.AddComponent<ReplayQuestion>();
         question.IsPopup = true;
         TweenList qList = qRoot.SceneObject.AddComponent<TweenList>();
         qList.groups.Add(UIFactory.FadeGroup(qRoot.SceneObject, 0.15f));
         qRoot.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
         question.TweenList = qList;
-        // Dark enough that the rows behind do not read through the question's box.
         Image qDim = UIFactory.Image("Dim", qRoot, new Color(0f, 0f, 0f, 0.9f));
         qDim.RectTransform.Stretch();
         qDim.RaycastTarget = true;
-        RectTransform box = MenuWidgets.Panel("Box", qRoot, new Vector2(0.5f, 0.5f), new Vector2(960f, 380f), Vector2.Zero);
+        RectTransform box = MenuWidgets.Panel("Box", qRoot, new Vector2(0.5f, 0.5f), new Vector2(MathF.Max(960f, 2f * buttonSize.X + 120f), 380f), Vector2.Zero);
         question.question = UIFactory.Text("Question", box, "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        if (fixedText != null) MenuText.Bind(question.question, Ref(fixedText));
         question.question.RectTransform.Stretch(50f, 150f, 50f, 40f);
-        var buttonSize = new Vector2(320f, 84f);
-        UIButton no = UIFactory.MenuButton("Keep", box, "", buttonSize, question.Keep);
-        MenuText.Bind(no.buttonText!, Ref("delete_no"));
-        UIFactory.Place(RectTransform.Of(no.SceneObject), new Vector2(0.5f, 0f), buttonSize, new Vector2(-180f, 44f), new Vector2(0.5f, 0f));
-        UIButton yes = UIFactory.MenuButton("Delete", box, "", buttonSize, question.Confirm);
-        MenuText.Bind(yes.buttonText!, Ref("delete_yes"));
-        UIFactory.Place(RectTransform.Of(yes.SceneObject), new Vector2(0.5f, 0f), buttonSize, new Vector2(180f, 44f), new Vector2(0.5f, 0f));
-        question.no = no.SceneObject.GetComponent<Button>();
-        question.yes = yes.SceneObject.GetComponent<Button>();
-        question.Selectables = [question.no!, question.yes!];
-        Navigation nn = question.no!.Navigation;
-        nn.selectOnRight = question.yes;
-        nn.selectOnLeft = question.yes;
-        question.no.Navigation = nn;
-        Navigation yn = question.yes!.Navigation;
-        yn.selectOnLeft = question.no;
-        yn.selectOnRight = question.no;
-        question.yes.Navigation = yn;
-        question.ManuallyHandleLeavingScreen += question.Keep;
-        question.owner = screen;
-        screen.question = question;
+        float offset = buttonSize.X / 2f + 20f;
+        UIButton a = UIFactory.MenuButton("First", box, "", buttonSize, question.ChooseFirst);
+        MenuText.Bind(a.buttonText!, Ref(first));
+        UIFactory.Place(RectTransform.Of(a.SceneObject), new Vector2(0.5f, 0f), buttonSize, new Vector2(-offset, 44f), new Vector2(0.5f, 0f));
+        UIButton b = UIFactory.MenuButton("Second", box, "", buttonSize, question.ChooseSecond);
+        MenuText.Bind(b.buttonText!, Ref(second));
+        UIFactory.Place(RectTransform.Of(b.SceneObject), new Vector2(0.5f, 0f), buttonSize, new Vector2(offset, 44f), new Vector2(0.5f, 0f));
+        question.first = a.SceneObject.GetComponent<Button>();
+        question.second = b.SceneObject.GetComponent<Button>();
+        question.Selectables = [question.first!, question.second!];
+        Navigation fn = question.first!.Navigation;
+        fn.selectOnRight = fn.selectOnLeft = question.second;
+        question.first.Navigation = fn;
+        Navigation sn = question.second!.Navigation;
+        sn.selectOnLeft = sn.selectOnRight = question.first;
+        question.second.Navigation = sn;
+        question.ManuallyHandleLeavingScreen += question.Dismiss;
+        question.owner = owner;
+        return question;
     }
 
     // ---- The clean view --------------------------------------------------------------------------

@@ -26,7 +26,7 @@ public sealed class SavedReplaysScreen : UIScreen
     public Text? subtitle;
     public Text? emptyText;
     public Text? statusText;
-    public ReplayDeleteQuestion? question;
+    public ReplayQuestion? question;
 
     /// <summary>The button that goes back to the editor.</summary>
     public Button? backButton;
@@ -153,7 +153,7 @@ public sealed class SavedReplaysScreen : UIScreen
     public void AskDelete(string name)
     {
         if (question == null || manager == null || manager.ShownReplayName == name) return;
-        question.Ask(name, () =>
+        question.Ask(ReplayEditorScreenBuilder.Format("delete_question", name), null, () =>
         {
             // A deletion that fails says so, and the message outlasts the rebuilt list.
             if (statusText != null) statusText.Value = "";
@@ -189,37 +189,46 @@ public sealed class SavedReplaysScreen : UIScreen
     }
 }
 
-/// <summary>The question before a saved replay is deleted: "Keep" is chosen first, and back keeps it too.</summary>
-public sealed class ReplayDeleteQuestion : UIScreen
+/// <summary>
+/// A question over a replay screen with two answers, the first chosen first: before a saved replay is
+/// deleted ("Keep", "Delete") and before an unsaved edit is left ("Save and leave", "Leave"). Back answers
+/// neither and closes it.
+/// </summary>
+public sealed class ReplayQuestion : UIScreen
 {
     public Text? question;
-    public Button? yes;
-    public Button? no;
+    public Button? first;
+    public Button? second;
 
-    /// <summary>The list the question sits over; its row is chosen again when the question closes.</summary>
+    /// <summary>The screen the question sits over; its focus comes back when the question closes unanswered.</summary>
     public UIScreen? owner;
-    private Action? _onYes;
+    private Action? _onFirst, _onSecond;
 
-    public void Ask(string name, Action onYes)
+    /// <summary>Opens the question; a null <paramref name="text"/> keeps the text it was built with.</summary>
+    public void Ask(string? text, Action? onFirst, Action? onSecond)
     {
-        _onYes = onYes;
-        if (question != null) question.Value = ReplayEditorScreenBuilder.Format("delete_question", name);
+        _onFirst = onFirst;
+        _onSecond = onSecond;
+        if (question != null && text != null) question.Value = text;
+        // Each asking starts on the first answer, whichever was taken last time.
+        ForgetFocus();
         GoToScreen(this);
     }
 
-    /// <summary>The yes button: back to the list, then the deletion.</summary>
-    public void Confirm()
-    {
-        Action? act = _onYes;
-        _onYes = null;
-        GoBack();
-        act?.Invoke();
-    }
+    /// <summary>The first button: the question closes, then its answer runs.</summary>
+    public void ChooseFirst() => Answer(_onFirst);
 
-    public void Keep()
+    public void ChooseSecond() => Answer(_onSecond);
+
+    /// <summary>Back: neither answer, and the screen under it is as it was.</summary>
+    public void Dismiss() => Answer(null);
+
+    // An answer with nothing to do (back, "Keep") gives the focus back to the screen under the question.
+    private void Answer(Action? act)
     {
-        _onYes = null;
+        _onFirst = _onSecond = null;
         GoBack();
-        owner?.SelectActiveChildForCurrentInput();
+        if (act != null) act();
+        else owner?.SelectActiveChildForCurrentInput();
     }
 }

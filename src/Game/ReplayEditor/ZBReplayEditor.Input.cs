@@ -59,9 +59,13 @@ public partial class ZBReplayEditor
         get
         {
             Rideline.Game.UI.UIScreen? active = Rideline.Game.UI.UIScreen.ActiveScreen;
+            if (leaveQuestion is { isActive: true }) return false;
             return active == null || active == mainEditorScreen || active == editCameraScreen || active == hiddenUIScreen;
         }
     }
+
+    /// <summary>The question before an unsaved edit is left; a popup, so the editor's screen stays the active one under it.</summary>
+    public ReplayQuestion? leaveQuestion;
 
     // A screen of the replay files covered the editor last frame.
     private bool _coveredLastFrame;

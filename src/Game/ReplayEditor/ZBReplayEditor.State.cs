@@ -260,6 +260,9 @@ public partial class ZBReplayEditor
         onFinishEditing?.Invoke();
     }
 
+    /// <summary>Asked as the player leaves for riding: true leaves now; false means a question was put first and its answer leaves or stays.</summary>
+    public Func<bool>? mayLeave;
+
     /// <summary>The editor screen's back action: out of camera mode without keeping its changes, or out of the editor.</summary>
     public void HandleExitReplayEditor()
     {
@@ -270,14 +273,20 @@ public partial class ZBReplayEditor
                 break;
             case ReplayEditorMode.EditKeyframes:
                 StopPlaying();
-                HideTimeline();
-                if (mainEditorScreen != null && mainEditorScreen.isActive) UIScreen.GoToParent();
-                else Unload();
+                if (mayLeave == null || mayLeave()) LeaveForRiding();
                 break;
             default:
                 Log.Error($"Unhandled case {_editorMode}");
                 break;
         }
+    }
+
+    /// <summary>Out of the editor to the screen it was opened from, without asking.</summary>
+    public void LeaveForRiding()
+    {
+        HideTimeline();
+        if (mainEditorScreen != null && mainEditorScreen.isActive) UIScreen.GoToParent();
+        else Unload();
     }
 
     /// <summary>Seeks the follow-camera playback to every frame in turn and samples the camera tracker there.</summary>

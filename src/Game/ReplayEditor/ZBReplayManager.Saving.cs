@@ -26,6 +26,11 @@ public sealed partial class ZBReplayManager
     private ZBReplayDataUndoSnapshot? _keptEdit;
     private bool _savedReplayOpenedSince;
     private Action? _saveHandler, _listHandler;
+    private Func<bool>? _leaveHandler;
+
+    // The edit as last saved or opened, for the level's recording and for the saved replay open: leaving
+    // for riding asks first while the edit differs from it. The recording's starts as it first opened.
+    private byte[]? _recordingSavedEdit, _storedSavedEdit;
 
     /// <summary>The name of the saved replay open in the editor, or null for the level's own recording.</summary>
     public string? OpenReplayName => _stored?.Name;
@@ -93,6 +98,8 @@ public sealed partial class ZBReplayManager
             return false;
         }
         if (_stored == null) _keptRecordingSavedAs = name;
+        if (_stored == null) _recordingSavedEdit = EditNow();
+        else _storedSavedEdit = EditNow();
         if (EventLog.Enabled) EventLog.Emit("replay_saved", EventLog.Field("name", name), EventLog.Field("keyframes", metadata.keyframes));
         Status(ReplayEditorScreenBuilder.Format("status_saved", name), false);
         return true;
@@ -174,6 +181,7 @@ public sealed partial class ZBReplayManager
         _savedReplayOpenedSince = true;
         OpenEditor(continueEditing: false);
         replayEditor.RestoreEdit(opened.Edit);
+        _storedSavedEdit = EditNow();
         return true;
     }
 
@@ -204,6 +212,7 @@ public sealed partial class ZBReplayManager
     {
         _stored?.Dispose();
         _stored = null;
+        _storedSavedEdit = null;
         _editingStoredReplay = false;
     }
 
@@ -212,10 +221,40 @@ public sealed partial class ZBReplayManager
     {
         _saveHandler ??= () => SaveCurrentReplay();
         _listHandler ??= OpenLoadList;
+        _leaveHandler ??= LeaveOrAsk;
+        editor.mayLeave = _leaveHandler;
         editor.onSaveRequested -= _saveHandler;
         editor.onSaveRequested += _saveHandler;
         editor.onSavedReplaysRequested -= _listHandler;
         editor.onSavedReplaysRequested += _listHandler;
+    }
+
+    /// <summary>The edit open in the editor differs from the one last saved or opened (the frame shown aside).</summary>
+    public bool HasUnsavedEdit
+    {
+        get
+        {
+            byte[]? now = EditNow();
+            byte[]? saved = _stored != null ? _storedSavedEdit : _recordingSavedEdit;
+            return now != null && (saved == null || !now.AsSpan().SequenceEqual(saved));
+        }
+    }
+
+    private byte[]? EditNow() => IsEditing && replayEditor?.ReplayData is { } data ? ReplayEditFormat.Encode(data.Save(0)) : null;
+
+    // Leaving for riding: at once when nothing would be lost, else the player is asked first.
+    private bool LeaveOrAsk()
+    {
+        ReplayQuestion? question = replayEditor?.leaveQuestion;
+        if (question == null || !HasUnsavedEdit) return true;
+        question.Ask(null, SaveAndLeave, () => replayEditor?.LeaveForRiding());
+        return false;
+    }
+
+    // A save that fails keeps the player in the editor, its message shown.
+    private void SaveAndLeave()
+    {
+        if (SaveCurrentReplay()) replayEditor?.LeaveForRiding();
     }
 
     private void KeepRecordingEdit()

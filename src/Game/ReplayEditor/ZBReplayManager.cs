@@ -153,6 +153,7 @@ public sealed partial class ZBReplayManager : Component
         _keptRecordingWasEdited = false;
         _keptRecordingSavedAs = null;
         _keptEdit = null;
+        _recordingSavedEdit = null;
         _savedReplayOpenedSince = false;
         var options = new ReplayRecordOptions(recordFPS, ReplayUpdateMode.LateFrame);
         _recording = ReplayManager.BeginRecording(_storage, _restOfWorldScene, cleanRecording: true, options);
@@ -192,6 +193,7 @@ public sealed partial class ZBReplayManager : Component
         _keptRecordingWasEdited = true;
         OpenEditor(continueEditing);
         if (restoreKept) RestoreKeptEdit();
+        _recordingSavedEdit ??= EditNow();
         _savedReplayOpenedSince = false;
         return true;
     }

@@ -42,6 +42,9 @@ public partial class UIScreen
         if (index >= 0) _lastActiveSelectableIndex = index;
     }
 
+    /// <summary>The next focus goes to the first widget, not the one remembered.</summary>
+    protected void ForgetFocus() => _lastActiveSelectableIndex = 0;
+
     /// <summary>
     /// Focuses the remembered widget, or the first interactable one when it is not interactable (and
     /// remembers that one). Nothing without an active screen or without widgets.

@@ -273,7 +273,7 @@ public sealed class ReplaySavingTests
         list.AskDelete("Test Park 1");
         Steps(world, 1);
         Assert.True(list.question.isActive);
-        list.question.Keep();
+        list.question.ChooseFirst();
         Assert.True(File.Exists(ReplayLibrary.WorldFile("Test Park 1")));
 
         // Opening one from the list replaces the edit; the level's own recording comes back with its edit afterwards.
@@ -301,7 +301,7 @@ public sealed class ReplaySavingTests
         manager.OpenLoadList();
         Steps(world, 2);
         list.AskDelete("Test Park 1");
-        list.question.Confirm();
+        list.question.ChooseSecond();
         Assert.False(File.Exists(ReplayLibrary.WorldFile("Test Park 1")));
         Assert.False(File.Exists(ReplayLibrary.CameraFile("Test Park 1")));
         Assert.Equal(new[] { "Test Park 2" }, list.Names.ToArray());
@@ -338,7 +338,7 @@ public sealed class ReplaySavingTests
         SavedReplaysScreen list = manager.savedReplaysScreen!;
         list.AskDelete("Test Park 1");
         Steps(world, 1);
-        list.question!.Confirm();
+        list.question!.ChooseSecond();
         Steps(world, 1);
         Assert.True(File.Exists(ReplayLibrary.WorldFile("Test Park 1")));
         Assert.Equal(new[] { "Test Park 1" }, list.Names.ToArray());

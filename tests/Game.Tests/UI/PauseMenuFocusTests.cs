@@ -12,7 +12,7 @@ namespace Rideline.Game.Tests.UI;
 /// <summary>Where the pause menu's focus stands when a player comes back to it, by keyboard, pad or mouse.</summary>
 public class PauseMenuFocusTests
 {
-    private static void Click(ParkScreens p, SceneObject o)
+    internal static void Click(ParkScreens p, SceneObject o)
     {
         var c = new Vector3[4];
         RectTransform.Of(o).GetWorldCorners(c);
@@ -24,7 +24,7 @@ public class PauseMenuFocusTests
         p.f.Step(2);
     }
 
-    private static void Pad(ParkScreens p, GamepadButton b)
+    internal static void Pad(ParkScreens p, GamepadButton b)
     {
         p.devices.SetGamepadButton(0, b, true);
         p.f.Step();
@@ -32,7 +32,7 @@ public class PauseMenuFocusTests
         p.f.Step();
     }
 
-    private static SceneObject BackToRiding()
+    internal static SceneObject BackToRiding()
     {
         var hints = new System.Collections.Generic.List<ReplayHintView>();
         SceneObject.FindObjectsOfType(hints);
