@@ -70,6 +70,7 @@ public sealed partial class CharacterControllerDriver : Component
 
     public float yVel;
     public float timeSinceJump = 10f;
+    /// <summary>The face of the ground under the dog, which it leans to.</summary>
     public Vector3 groundNormal = Vector3.UnitY;
     public Quaternion dampedRotation = Quaternion.Identity;
     public RaycastHit spherecastHit;
@@ -79,8 +80,6 @@ public sealed partial class CharacterControllerDriver : Component
 
     /// <summary>Random source of the hop's delay and height; seeded so a headless run repeats.</summary>
     public Random random = new(6124);
-
-    private Action<ControllerColliderHit>? _onHit;
 
     /// <summary>The rider's body, when there is one.</summary>
     private RigidBody? RiderBody => stateController != null ? stateController.rb : null;
@@ -94,10 +93,10 @@ public sealed partial class CharacterControllerDriver : Component
         inputController = player?.GetComponent<InputController>();
         if (characterController != null)
         {
-            characterController.ColliderHit += _onHit ??= OnControllerColliderHit;
-            // The rider's ragdoll hangs where the rider was until a crash, its bodies unseen: the dog would bump into them.
+            // The rider's ragdoll hangs where the rider was until a crash, its bodies unseen, and a coping's grind edge sticks
+            // out over a bowl: the dog would bump into them, held at the spawn or in the bowl. Its probes never see them either.
             int meets = characterController.CollisionMask ?? PhysicsWorld.Of(SceneObject.World).Settings.GetLayerCollisionMask(SceneObject.Layer);
-            characterController.CollisionMask = meets & ~(1 << RagdollRig.Layer);
+            characterController.CollisionMask = meets & ~(1 << RagdollRig.Layer) & ~(1 << RiderLayers.Grind);
         }
         WatchRiderRestarts(player);
         dampedRotation = Transform.Rotation;
@@ -107,7 +106,6 @@ public sealed partial class CharacterControllerDriver : Component
 
     protected override void OnDestroy()
     {
-        if (characterController != null && _onHit != null) characterController.ColliderHit -= _onHit;
         StopWatchingRiderRestarts();
     }
 
@@ -125,10 +123,17 @@ public sealed partial class CharacterControllerDriver : Component
         targetOffset = Vec.Slerp(GetOffsetVector(angle), GetClosestVectorToRadius(), 1f - MathF.Min(s / 10f, 1f));
     }
 
-    // Only what faces up is ground to lean the dog to: a wall's face, or an edge's odd normal, would tip it over.
-    private void OnControllerColliderHit(ControllerColliderHit hit)
+    /// <summary>Frames between looks at the ground straight under the dog, which it leans to.</summary>
+    public const int LeanEvery = 4;
+
+    // The face straight under the dog's middle: the capsule's own contacts at a kerb's or a bank's edge, or with a wall,
+    // have normals that would tip it over.
+    private void LookForGroundUnder()
     {
-        if (hit.normal.Y >= 0.5f) groundNormal = hit.normal;
+        CharacterController c = characterController!;
+        Vector3 middle = Transform.TransformPoint(c.Center);
+        bool hit = Physics.Raycast(middle, -Vector3.UnitY, out RaycastHit ground, c.Height * 0.5f + 0.3f, raycastLayermask, QueryTriggerInteraction.Ignore);
+        groundNormal = hit && ground.Normal.Y >= 0.5f ? ground.Normal : Vector3.UnitY;
     }
 
     protected override void Update()
@@ -186,8 +191,9 @@ public sealed partial class CharacterControllerDriver : Component
         }
         heading = AroundWhatBlocks(heading);
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
-        dampedVector = Vec.Slerp(dampedVector, heading, 5f * dt);
-        float run = dogInTheWay ? MathF.Max(speed, ClearOutSpeed) : speed;
+        // A dog in the camera's way turns out of it twice as quickly.
+        dampedVector = Vec.Slerp(dampedVector, heading, (dogInTheWay ? 10f : 5f) * dt);
+        float run = dogInTheWay ? MathF.Max(speed * 1.5f, ClearOutSpeed) : speed;
         if (!waitingBehindCamera) run = MathF.Max(run, CatchUpSpeed * Math.Clamp((e - 1f) / 2f, 0f, 1f));
         Vector3 move = dampedVector * (g * k * run);
         Vector3 fromRider = (Transform.Position - target.Position).NoY();
@@ -272,7 +278,11 @@ public sealed partial class CharacterControllerDriver : Component
         Vector3 v = characterController!.Velocity.NoY();
         Vector3 d = v.Length() > 0.1f ? Vector3.Normalize(v) : Transform.Forward;
         Quaternion look = Quat.LookRotation(d, Vector3.UnitY);
-        if (characterController.IsGrounded) look = Quat.FromToRotation(Vector3.Transform(Vector3.UnitY, look), groundNormal) * look;
+        if (characterController.IsGrounded)
+        {
+            if (_framesStepped % LeanEvery == 0) LookForGroundUnder();
+            look = Quat.FromToRotation(Vector3.Transform(Vector3.UnitY, look), groundNormal) * look;
+        }
         dampedRotation = Quat.Slerp(dampedRotation, look, 5f * dt);
         // The capsule's middle sits off the object's origin, so a turn alone would swing it (unswept) into a wall beside
         // the dog, and the next sweep, starting inside the wall, would pass through it: the dog turns about its middle.

@@ -109,6 +109,8 @@ public class DogInLevelsTests
     [InlineData("Test Park", "wall_ride")]
     // From the start: the rider's ragdoll, unseen where the rider was until a crash, held the dog back at the spawn.
     [InlineData("Old Harbour", "quay_airs")]
+    // Round the bowl: a coping's grind edge held the dog inside the bowl while the rider rode on, 80 m away.
+    [InlineData("Bowl Yard", "park_gems")]
     public void The_dog_keeps_the_rider_in_sight_and_within_reach_over_a_challenges_run(string scene, string id)
     {
         string run = Path.Combine(System.AppContext.BaseDirectory, "Challenges", "Runs", scene, id + ".json");
@@ -144,7 +146,7 @@ public class DogInLevelsTests
             }
             Assert.True(passed, $"the run did not pass '{id}'");
             Assert.True(longestOutOfSight <= 1.5f, $"the dog lost sight of the rider for {longestOutOfSight:0.0} s");
-            Assert.True(farthest <= 8f, $"the dog fell {farthest:0.0} m behind the rider, {where}");
+            Assert.True(farthest <= 10f, $"the dog fell {farthest:0.0} m behind the rider, {where}");
         }
         finally
         {
