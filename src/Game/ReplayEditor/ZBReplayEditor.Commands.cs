@@ -203,7 +203,7 @@ public partial class ZBReplayEditor
     {
         if (_awaiting == SimultaneousInputAwaitingActions.None)
         {
-            SimultaneousButtonFill = -1f;
+            ShowHoldFill(-1f);
             return;
         }
         float now = unscaledClock();
@@ -215,7 +215,7 @@ public partial class ZBReplayEditor
                 Action run = _simultaneousInputOnActivate;
                 _simultaneousInputOnActivate = null;
                 _awaiting = SimultaneousInputAwaitingActions.None;
-                SimultaneousButtonFill = -1f;
+                ShowHoldFill(-1f);
                 run();
                 return;
             }
@@ -223,11 +223,21 @@ public partial class ZBReplayEditor
         else if (now - _simultaneousInputCancelTime > SimultaneousButtonCoolDown * _simultaneousInputDuration / SimultaneousButtonActivation)
         {
             _awaiting = SimultaneousInputAwaitingActions.None;
-            SimultaneousButtonFill = -1f;
+            ShowHoldFill(-1f);
             return;
         }
         float drain = _simultaneousInputOnActivate == null ? (now - _simultaneousInputCancelTime) / SimultaneousButtonCoolDown : 0f;
-        SimultaneousButtonFill = _simultaneousInputDuration > SimultaneousButtonUIDelay ? Mathx.Clamp01(_simultaneousInputDuration / SimultaneousButtonActivation - drain) : -1f;
+        ShowHoldFill(_simultaneousInputDuration > SimultaneousButtonUIDelay ? Mathx.Clamp01(_simultaneousInputDuration / SimultaneousButtonActivation - drain) : -1f);
+    }
+
+    // The ring fills as the hold goes on; -1 hides it.
+    private void ShowHoldFill(float fill)
+    {
+        SimultaneousButtonFill = fill;
+        if (_simultaneousButtonFill == null) return;
+        bool shown = fill >= 0f;
+        if (_simultaneousButtonFill.SceneObject.ActiveSelf != shown) _simultaneousButtonFill.SceneObject.SetActive(shown);
+        if (shown) _simultaneousButtonFill.FillAmount = fill;
     }
 
     // A moved Follow or Head keyframe takes the recorded pose of its new frame.

@@ -139,6 +139,9 @@ public partial class ZBReplayEditor
         _framesWithoutAnyInput = FramesBeforeMaxInputReached;
         if (mainEditorScreen != null) mainEditorScreen.ManuallyHandleLeavingScreen += HandleExitReplayEditor;
         if (editCameraScreen != null) editCameraScreen.ManuallyHandleLeavingScreen += LeaveCameraModeWithoutCommit;
+        // A hint block shown again starts from its plain texts (after the saved replays list, say): the frame's hints come back at once.
+        if (mainEditorScreen != null) mainEditorScreen.OnActivated += RenderUIWhileLoaded;
+        if (editCameraScreen != null) editCameraScreen.OnActivated += RenderUIWhileLoaded;
         FindHintEntries();
         _simultaneousButtonFill = SimultaneousButtonUI;
         if (_simultaneousButtonFill != null) _simultaneousButtonFill.SceneObject.SetActive(false);
@@ -345,6 +348,11 @@ public partial class ZBReplayEditor
     }
 
     /// <summary>Clears the redraw request and draws the keyframes and the playhead.</summary>
+    private void RenderUIWhileLoaded()
+    {
+        if (_replayData != null) RenderUI();
+    }
+
     public void RenderUI()
     {
         _renderUI = false;

@@ -27,6 +27,11 @@ public partial class ZBReplayEditor
 
     public bool AllowTimelineWrapWhenScrubbing;
 
+    /// <summary>Seconds a scrub key is held before the timeline runs; a shorter press steps one frame.</summary>
+    public float ScrubKeyRunDelay = 0.3f;
+
+    private float _scrubKeyHeld;
+
     private readonly float[] _cameraBlockedValues = new float[CameraBlockedSamples];
     private readonly List<ZBKeyframeIcon> _activeKeyframeIcons = new();
     private readonly Stack<ZBKeyframeIcon> _iconPool = new();
@@ -182,6 +187,21 @@ public partial class ZBReplayEditor
         float a = Axis(InputActionIds.Action.Scrub_Timeline);
         if (MathF.Abs(a) > ScrubAxisThreshold && _requestedEditorMode != ReplayEditorMode.EditCamera)
         {
+            // A key steps one frame a press and runs only once held: a tap lands on the next frame, not half a second on.
+            if (Player?.LastActiveController?.Type == Rideline.Engine.Input.ControllerType.Keyboard)
+            {
+                bool forward = Down(InputActionIds.Action.Scrub_Timeline), back = NegativeDown(InputActionIds.Action.Scrub_Timeline);
+                if (forward || back)
+                {
+                    _scrubKeyHeld = 0f;
+                    IsScrubbing = true;
+                    _scrubbingFrame = _currentWholeFrame + (forward ? 1f : -1f);
+                    NavigateTo(_scrubbingFrame);
+                    return;
+                }
+                _scrubKeyHeld += unscaledDeltaTime();
+                if (_scrubKeyHeld < ScrubKeyRunDelay) return;
+            }
             IsScrubbing = true;
             _scrubbingFrame += MathF.Sign(a) * ScrubMaxSpeed * ScrubAnimationCurve.Evaluate(MathF.Abs(a)) * unscaledDeltaTime() * 60f;
             float target = _scrubbingFrame;

@@ -38,6 +38,7 @@ public class PauseMenuController : UIScreen
             // Replays are a desktop feature: the button goes where they are unsupported, and waits until enough is recorded.
             replayEditorBtn.SceneObject.SetActive(ReplayEditor.ZBReplayManager.IsReplaySupported);
             replayEditorBtn.Interactable = !(_challengeController?.ChallengeIsActive ?? false) && !LevelIntro.Active && (ReplayEditor.ZBReplayManager.Current?.CanEdit ?? false);
+            // A replay that can't open yet reads as dimmed, not as a button that ignores its press.
         }
         if (challengesBtn != null)
         {
@@ -49,6 +50,12 @@ public class PauseMenuController : UIScreen
         ReflowVerticalNavigation(Selectables, true);
         if (levelNameText != null) levelNameText.Value = MainMenuUIController.DisplayName(SceneManager.GetActiveScene().Name);
         base.Activate(holdOffTweeningIn);
+        // A replay that can't open yet (too little ridden, a challenge on) reads as dimmed, not as a button that ignores its press.
+        if (replayEditorBtn?.SceneObject.GetComponent<UIButton>() is { } look)
+        {
+            look.textColorUnSelected = look.textColorUnSelected.WithAlpha(replayEditorBtn.Interactable ? 1f : 0.45f);
+            look.UpdateColors();
+        }
         AudioManager.Instance?.SetMidLowPass(0.3f);
     }
 

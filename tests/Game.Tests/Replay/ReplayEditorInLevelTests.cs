@@ -285,6 +285,17 @@ public sealed class ReplayEditorInLevelTests : IDisposable
         _editor.NavigateToFrame(_editor.ReplayData.OutPoint);
         Steps(1);
         Assert.True(Has("Move the end", true));
+
+        // Back from the saved replays list, the hints are this frame's again, not every command lit.
+        SavedReplaysScreen list = ZBReplayManager.Current!.savedReplaysScreen!;
+        ZBReplayManager.Current.OpenLoadList();
+        Steps(30);
+        list.backButton!.onClick.Invoke();
+        Steps(30);
+        Assert.False(list.isActive);
+        Assert.True(Has("Move the end", true));
+        Assert.True(Has("Paste", false));
+        Assert.False(Has("Cut", true));
     }
 
     [Fact]

@@ -362,14 +362,23 @@ public sealed class ReplayEditorTests : IDisposable
     [Fact]
     public void A_hold_released_early_drains_without_acting_and_one_held_long_enough_acts_once()
     {
+        Rideline.Engine.UI.Image ring = new SceneObject("Hold Ring").AddComponent<Rideline.Engine.UI.Image>();
+        _editor.SimultaneousButtonUI = ring;
         Load();
+        Assert.False(ring.SceneObject.ActiveSelf);
         int resets = 0;
         _editor.RegisterSimultaneousButtonAction(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCamera, () => resets++);
-        Tick(0.6f);
+        Tick(0.1f);
+        Assert.False(ring.SceneObject.ActiveSelf);
+        Tick(0.5f);
         Assert.InRange(_editor.SimultaneousButtonFill, 0.79f, 0.81f);
+        // The ring on screen shows the hold.
+        Assert.True(ring.SceneObject.ActiveSelf);
+        Assert.InRange(ring.FillAmount, 0.79f, 0.81f);
         _editor.CancelAwaitingSimultaneousAction();
         Tick(0.15f);
         Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCamera, ZBReplayEditor.Awaiting);
+        Assert.InRange(ring.FillAmount, 0.19f, 0.21f);
         _editor.RegisterSimultaneousButtonAction(ZBReplayEditor.SimultaneousInputAwaitingActions.ResetCurrentEffect, () => resets += 10);
         Tick(0.1f);
         Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.None, ZBReplayEditor.Awaiting);
@@ -380,6 +389,7 @@ public sealed class ReplayEditorTests : IDisposable
         Tick(0.4f);
         Assert.Equal(1, resets);
         Assert.Equal(ZBReplayEditor.SimultaneousInputAwaitingActions.None, ZBReplayEditor.Awaiting);
+        Assert.False(ring.SceneObject.ActiveSelf);
     }
 
     [Fact]

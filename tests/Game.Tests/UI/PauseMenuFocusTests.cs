@@ -105,4 +105,24 @@ public class PauseMenuFocusTests
         Assert.False(pause.isActive);
         Assert.False(Rideline.Game.GameFlow.GameManager.Paused);
     }
+
+    [Fact]
+    public void The_replay_item_reads_dimmed_until_enough_is_ridden_to_open_it()
+    {
+        using var p = new ParkScreens();
+        PauseMenuController pause = p.director.pauseMenuController!;
+        UIButton replay = pause.replayEditorBtn!.SceneObject.GetComponent<UIButton>()!;
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        Assert.False(pause.replayEditorBtn.Interactable);
+        Assert.True(replay.buttonText!.Color.a < 0.5f);
+        p.Tap(Key.Escape);
+        p.devices.Press(Key.LeftShift);
+        p.For(2f);
+        p.devices.Release(Key.LeftShift);
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        Assert.True(pause.replayEditorBtn.Interactable);
+        Assert.Equal(1f, replay.buttonText.Color.a);
+    }
 }
