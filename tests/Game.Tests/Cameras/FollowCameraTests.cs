@@ -210,6 +210,35 @@ public class FollowCameraTests
         Assert.Equal(1, impulses.ActiveCount);
     }
 
+    // Riding fakie the camera follows the way the rider travels (so it faces the rider), on a plain roll
+    // and in a manual landed backwards alike.
+    [Fact]
+    public void Landing_backwards_into_a_manual_is_framed_from_behind_the_travel_as_a_fakie_roll_is()
+    {
+        Vector3[] cameraFromRider = new Vector3[2];
+        for (int run = 0; run < 2; run++)
+        {
+            using var f = new CameraFixture();
+            f.Steps(5);
+            f.rider.Push(new Vector3(0f, 0f, -9f));
+            f.Steps(100);
+            f.rider.body.Position += new Vector3(0f, 1.2f, 0f);
+            f.rider.body.Velocity = new Vector3(0f, 3f, -9f);
+            for (int i = 0; i < 90; i++)
+            {
+                if (run == 1 && f.rider.state.isInAir) f.rider.input.manualPressed = true;
+                f.Steps(1);
+            }
+            Assert.True(f.rider.state.isSwitch, "the rider no longer rides backwards");
+            Assert.Equal(run == 1, f.rider.state.isGroundTricking && f.rider.state.currentGroundTrick == TrickID.manual);
+            Vector3 toCamera = f.camera.Transform.Position - f.vcam.LookAt!.Position;
+            Assert.True(toCamera.Z > 6f && MathF.Abs(toCamera.X) < 0.5f, $"the camera is not behind the travel: {toCamera}");
+            CameraFixture.Near(0.5f, f.Viewport(f.vcam.LookAt.Position).X, 0.03f);
+            cameraFromRider[run] = toCamera;
+        }
+        Assert.True(Vector3.Distance(cameraFromRider[0], cameraFromRider[1]) < 0.3f, $"the manual moved the camera: {cameraFromRider[0]} and {cameraFromRider[1]}");
+    }
+
     [Fact]
     public void A_crashed_rider_is_framed_lower_on_screen_and_from_higher_up()
     {

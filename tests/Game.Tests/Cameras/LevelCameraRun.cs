@@ -25,20 +25,27 @@ internal sealed class LevelCameraRun : IDisposable
     public readonly CameraTargetController target;
     public readonly StateController state;
     public readonly PlayerController hub;
-    private readonly string _script;
+    private readonly string? _script;
 
     /// <param name="steps">The timeline's steps, as JSON objects separated by commas.</param>
     public LevelCameraRun(string scene, string steps = "")
+        : this(scene, WriteScript(steps, out string script), script, 1)
     {
-        _script = Path.Combine(Path.GetTempPath(), "rideline-camera-" + Guid.NewGuid().ToString("N")[..8] + ".json");
-        File.WriteAllText(_script, "{\"steps\": [" + steps + "]}");
+    }
+
+    /// <summary>The level ridden by the timeline file <paramref name="script"/> with <paramref name="seed"/>.</summary>
+    public static LevelCameraRun WithScript(string scene, string script, int seed) => new(scene, script, null, seed);
+
+    private LevelCameraRun(string scene, string script, string? ownScript, int seed)
+    {
+        _script = ownScript;
         world = World.CreateCurrent();
-        AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", scene }, out _)!;
+        AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", scene, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) }, out _)!;
         GameSetup.Prepare(options);
         SceneManager.LoadInBackground = false;
         SceneManager.LoadScene(scene);
         InputSystem input = GameInputSetup.Install(world);
-        GameInputSetup.AddScript(input, _script);
+        GameInputSetup.AddScript(input, script);
         camera = Camera.Main!;
         follow = SceneObject.Find("2. Camera")!.GetComponentInChildren<FollowPlayerCameraController>()!;
         target = SceneObject.FindObjectOfType<CameraTargetController>()!;
@@ -46,7 +53,17 @@ internal sealed class LevelCameraRun : IDisposable
         hub = state.GetComponent<PlayerController>()!;
     }
 
-    public void Dispose() => File.Delete(_script);
+    public void Dispose()
+    {
+        if (_script != null) File.Delete(_script);
+    }
+
+    private static string WriteScript(string steps, out string path)
+    {
+        path = Path.Combine(Path.GetTempPath(), "rideline-camera-" + Guid.NewGuid().ToString("N")[..8] + ".json");
+        File.WriteAllText(path, "{\"steps\": [" + steps + "]}");
+        return path;
+    }
 
     public Transform Look => follow.RigCamera!.LookAt!;
 
