@@ -40,8 +40,12 @@ public sealed partial class LipTrickController : Component, IRiderPart
     /// <summary>Writes the entry search's reasons to the log.</summary>
     public static bool debug { get => S.debug; set => S.debug = value; }
 
-    /// <summary>Downforce factor (per second) over the target's up y: zero on the flat, growing on slopes.</summary>
-    private Curve _slopeInfluenceCurve = new(new Keyframe(0f, 3f), new Keyframe(0.5f, 3f), new Keyframe(0.8f, 1.5f), new Keyframe(0.95f, 0.5f), new Keyframe(1f, 0f));
+    /// <summary>
+    /// Downforce factor (per second) over the target's up y: zero on the flat, growing on slopes, and zero
+    /// again on a wall, where a stall ends on its timer and never tips into a manual.
+    /// </summary>
+    private Curve _slopeInfluenceCurve = new(new Keyframe(0f, 0f), new Keyframe(0.2f, 0f), new Keyframe(0.35f, 3f), new Keyframe(0.5f, 3f), new Keyframe(0.8f, 1.5f),
+        new Keyframe(0.95f, 0.5f), new Keyframe(1f, 0f));
     /// <summary>Downforce factor over |flattened body forward · flattened target up|: facing down the fall line converts fastest.</summary>
     private Curve _alignmentInfluenceCurve = Curve.Linear(0f, 0f, 1f, 10f);
     // References.
@@ -132,6 +136,12 @@ public sealed partial class LipTrickController : Component, IRiderPart
     private float _distanceThresholdForStartingLipTrickCoping = 1.5f;
     private float _heightThresholdForStartingLipTrickSurface = 0.5f;
     private float _distanceThresholdForStartingLipTrickSurface = 0.5f;
+    /// <summary>
+    /// Entry window's planar distance for a wall, m. The tyre touches the wall about its radius before
+    /// the contact marker under it gets there, and a rider closes 0.3 to 0.4 m on the wall each physics
+    /// step: in the surface window the stall is mostly stepped over and the touch starts a wallride.
+    /// </summary>
+    private float _distanceThresholdForStartingLipTrickWall = 1f;
     private float _heightThresholdForStartingLipTrickQuarterpipe = 1.5f;
     private float _distanceThresholdForStartingLipTrickQuarterpipe = 2f;
     private float _railDisasterMaxAnimRotationAngle = 7f;
@@ -307,8 +317,8 @@ public sealed partial class LipTrickController : Component, IRiderPart
         : _stateController.isAiringQuarterpipe ? _heightThresholdForStartingLipTrickQuarterpipe
         : _heightThresholdForStartingLipTrickCoping;
 
-    /// <summary>The entry window's planar distance in force: surface, else quarterpipe air, else coping.</summary>
-    public float GetDistanceThreshold() => usingSurfaceTarget ? _distanceThresholdForStartingLipTrickSurface
+    /// <summary>The entry window's planar distance in force: wall, else surface, else quarterpipe air, else coping.</summary>
+    public float GetDistanceThreshold() => usingSurfaceTarget ? (isOnWall ? _distanceThresholdForStartingLipTrickWall : _distanceThresholdForStartingLipTrickSurface)
         : _stateController.isAiringQuarterpipe ? _distanceThresholdForStartingLipTrickQuarterpipe
         : _distanceThresholdForStartingLipTrickCoping;
 

@@ -75,8 +75,9 @@ public class LevelSystemsTests
     }
 
     [Theory]
-    [InlineData(-7.2f, 1f)]
-    [InlineData(7.2f, -1f)]
+    // Over the middle pipe, drifting out towards the taller side pipes.
+    [InlineData(5.4f, 1f)]
+    [InlineData(-5.4f, -1f)]
     public void In_test_park_a_guided_air_drifting_into_the_taller_quarter_pipe_ends_at_its_side(float x, float towards)
     {
         World world = Load("Test Park");
@@ -85,11 +86,11 @@ public class LevelSystemsTests
         TrajectoryController trajectory = player.GetComponent<TrajectoryController>()!;
         RigidBody rb = SceneObject.Find(RiderHierarchy.BodyName)!.GetComponent<RigidBody>()!;
         player.GetComponent<PlayerController>()!.ExitIdle();
-        rb.Position = new Vector3(x, 4.6f, 47.5f);
+        rb.Position = new Vector3(x, 4f, 62f);
         rb.Velocity = new Vector3(3f * towards, 2f, 0f);
         state.WriteQuarterAir().isAiringQuarterpipe = true;
         trajectory.GuideForTests();
-        for (int i = 0; i < 30 && state.isAiringQuarterpipe; i++) world.Step(1f / 60f);
+        for (int i = 0; i < 18 && state.isAiringQuarterpipe; i++) world.Step(1f / 60f);
         Assert.False(state.isAiringQuarterpipe);
         Assert.False(trajectory.velocityControlIsActive);
     }

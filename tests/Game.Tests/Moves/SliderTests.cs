@@ -10,7 +10,7 @@ public class SliderTests
     [Theory]
     // A fakie landing off Test Park's quarter pipe, the brake held into a slider and let go.
     [InlineData("Test Park", "quarter_air",
-        """{"steps": [{"t": 0.6, "set": {"Pedal": 1}}, {"t": 2.7, "set": {"Trick_Vertical": -1}}, {"t": 3.1, "set": {"Trick_Vertical": 0, "Pedal": 0}}, {"t": 3.9, "set": {"Brake": 1}}, {"t": 6.0, "set": {"Brake": 0}}]}""")]
+        """{"steps": [{"t": 0.6, "set": {"Pedal": 1}}, {"t": 3.825, "set": {"Trick_Vertical": -1}}, {"t": 4.225, "set": {"Trick_Vertical": 0, "Pedal": 0}}, {"t": 5.1, "set": {"Brake": 1}}, {"t": 7.2, "set": {"Brake": 0}}]}""")]
     // The same off Bowl Yard's quarter pipe, the brake held four seconds.
     [InlineData("Bowl Yard", "sky_high",
         """{"steps": [{"t": 0.5083, "set": {"Pedal": 1}}, {"t": 5.475, "set": {"Trick_Vertical": -1}}, {"t": 5.575, "set": {"Pedal": 0, "Trick_Vertical": 0}}, {"t": 6.3583, "set": {"Brake": 1}}, {"t": 10.5583, "set": {"Brake": 0}}]}""")]

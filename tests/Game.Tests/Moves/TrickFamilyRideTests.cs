@@ -33,6 +33,18 @@ public sealed class TrickFamilyRideTests
         {"t": 5.8, "set": {"FlipAlt": 0, "Vertical": 0}}
         """;
 
+    // Test Park's middle quarter pipe from the "quarter_air" start: pedal across the open ground from the spine's foot
+    // and hop at the coping; the guided air lands back fakie.
+    private const string TestParkQuarter = """{"t": 0.6, "set": {"Pedal": 1}}, {"t": 3.825, "set": {"Trick_Vertical": -1}}, {"t": 4.225, "set": {"Pedal": 0, "Trick_Vertical": 0}}""";
+
+    // The same air with a flip: the lean (LEAN) held from before the take-off, then the flip button with it, let go
+    // at about three quarters of the turn.
+    private const string TestParkFlip = """
+        {"t": 0.6, "set": {"Pedal": 1}}, {"t": 3.0, "set": {"Vertical": LEAN}}, {"t": 3.825, "set": {"Trick_Vertical": -1}},
+        {"t": 4.225, "set": {"Pedal": 0, "Trick_Vertical": 0}}, {"t": 4.25, "set": {"FlipAlt": 1, "Vertical": LEAN}},
+        {"t": 4.775, "set": {"FlipAlt": 0, "Vertical": 0}}
+        """;
+
     // Grind Practice's kicker, grind held before its lip: the flat bar behind it; the steer (SX, SY) and the
     // left modifier (MOD) are set just before the bar.
     private const string GrindBar = """
@@ -66,6 +78,8 @@ public sealed class TrickFamilyRideTests
 
         yield return Case("front flip", "Civic Plaza", "monument_air", null, 660, CivicFlip.Replace("LEAN", "1"), "line:Frontflip + Fakie");
         yield return Case("back flip", "Civic Plaza", "monument_air", null, 660, CivicFlip.Replace("LEAN", "-1"), "line:Backflip + Fakie");
+        yield return Case("front flip on Test Park's quarter", "Test Park", "quarter_air", null, 660, TestParkFlip.Replace("LEAN", "1"), "line:Frontflip + Fakie");
+        yield return Case("back flip on Test Park's quarter", "Test Park", "quarter_air", null, 660, TestParkFlip.Replace("LEAN", "-1"), "line:Backflip + Fakie");
         yield return Case("180", "Test Park", null, null, 420,
             KickerHop + """, {"t": 2.92, "set": {"Horizontal": 1}}, {"t": 3.3, "set": {"Horizontal": 0}}, {"t": 5, "set": {"Brake": 1}}""", "line:180 + Fakie");
         yield return Case("360", "Test Park", null, null, 300,
@@ -90,6 +104,7 @@ public sealed class TrickFamilyRideTests
         yield return Case("nose manual", "Test Park", null, null, 240,
             Kicker + """, {"t": 2.96, "set": {"Vertical": -1}}, {"t": 3.06, "set": {"Vertical": 0}}, {"t": 3.1, "set": {"Vertical": 1}}, {"t": 3.2, "set": {"Vertical": 0}}""", "trick:noseManual");
         yield return Case("quarterpipe air", "Bowl Yard", "sky_high", null, 420, BowlQuarter, "quarter_air:Big Quarter/Coping;trick:fakie");
+        yield return Case("quarterpipe air on Test Park", "Test Park", "quarter_air", null, 420, TestParkQuarter, "quarter_air:Quarterpipe Middle/Coping;trick:fakie");
         yield return Case("revert", "Bowl Yard", "sky_high", null, 480,
             BowlQuarter + """, {"t": 6.6, "set": {"Pedal": 1, "Horizontal": 1}}, {"t": 7.3, "set": {"Pedal": 0, "Horizontal": 0}}""", "line:Fakie + Revert");
         yield return Case("slider", "Bowl Yard", "sky_high", null, 840,
@@ -120,6 +135,11 @@ public sealed class TrickFamilyRideTests
         yield return Case("walljam", "Bowl Yard", "wall_jam", "Bowl Yard/wall_jam@2.9", 260,
             """{"t": 2.9083, "set": {"Lip_Trick": 1, "Trick_Vertical": -1, "Vertical": 1}}, {"t": 3.2583, "set": {"Trick_Vertical": 0}}, {"t": 4.2, "set": {"Lip_Trick": 0, "Vertical": 0}}""",
             "lip:walljam;line:Walljam");
+        // Test Park's wall from the "wall_ride" start: over the bank and down its back, then a hop at the wall with the
+        // lip-trick button and the lean back held: the back wheel taps the wall and the rider drops back fakie.
+        yield return Case("walltap", "Test Park", "wall_ride", null, 540,
+            """{"t": 0.6, "set": {"Pedal": 1}}, {"t": 3.85, "set": {"Trick_Vertical": -1}}, {"t": 4.25, "set": {"Pedal": 0, "Trick_Vertical": 0, "Lip_Trick": 1, "Vertical": -1}}, {"t": 5.7, "set": {"Lip_Trick": 0, "Vertical": 0}}""",
+            "lip:walltap;line:Walltap + Fakie");
         yield return Case("wallride", "Bowl Yard", "wall_jam", "Bowl Yard/wall_jam@99", 260, "", "wallride;line:Wallride");
     }
 
