@@ -29,6 +29,9 @@ public sealed partial class CharacterControllerDriver : Component
     /// <summary>Seconds without a clear line to the rider before the dog is lost.</summary>
     public const float LostAfter = 5f;
 
+    /// <summary>Frames between looks along the line to the rider.</summary>
+    public const int SightEvery = 3;
+
     public CharacterController? characterController;
 
     public DogState dogState = DogState.follow;
@@ -160,8 +163,12 @@ public sealed partial class CharacterControllerDriver : Component
     private void UpdateState(float dt)
     {
         timeInState += dt;
-        hasVisual = !Physics.Linecast(Transform.Position + Vector3.UnitY * (characterController!.Height * 0.5f), target!.Position,
-            out _, raycastLayermask, QueryTriggerInteraction.Ignore);
+        // The line to the rider counts only over the seconds before the dog is lost: every third frame is enough.
+        if (_framesStepped % SightEvery == 0)
+        {
+            hasVisual = !Physics.Linecast(Transform.Position + Vector3.UnitY * (characterController!.Height * 0.5f), target!.Position,
+                out _, raycastLayermask, QueryTriggerInteraction.Ignore);
+        }
         if (hasVisual) timeSinceLastVisual = 0f;
         else timeSinceLastVisual += dt;
         DogState next = timeSinceLastVisual >= LostAfter ? DogState.lost

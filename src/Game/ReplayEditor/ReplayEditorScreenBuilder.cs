@@ -92,7 +92,8 @@ public static class ReplayEditorScreenBuilder
         UIFactory.Image("Plate", title, _plateColor, "rounded", sliced: true).RectTransform.Stretch();
         Text heading = MenuText.Bind(UIFactory.Text("Heading", title, "", 40f, Color.White, TextAnchor.UpperLeft, bold: true), Ref("title_editor"), upperCase: true);
         UIFactory.Place(heading.RectTransform, new Vector2(0f, 1f), new Vector2(700f, 50f), new Vector2(30f, -20f));
-        DynamicTextBlock cameraHint = Block(title.SceneObject, "Camera Type Hint", ("Cycle_Camera_Type", "camera_follow", null));
+        // Every kind's name is among its texts, so its button keeps one width as the kinds cycle under the pointer.
+        DynamicTextBlock cameraHint = Block(title.SceneObject, "Camera Type Hint", ("Cycle_Camera_Type", "camera_follow", new[] { "camera_free", "camera_tripod", "camera_fixed", "camera_head" }));
         DynamicTextBlock cameraHeading = Block(title.SceneObject, "Camera Type Heading", ("", "camera_follow", null));
         editor.cameraTypeHint = cameraHint;
         editor.cameraTypeHint2 = cameraHeading;

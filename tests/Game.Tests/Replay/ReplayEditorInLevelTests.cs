@@ -325,5 +325,22 @@ public sealed class ReplayEditorInLevelTests : IDisposable
         _editor.CopyKeyframe();
         Steps(1);
         Assert.True(paste.button.Interactable);
+
+        // In camera mode the camera kind's button keeps its width as the kinds cycle ("Caméra de suivi", "Caméra sur
+        // trépied"): "Hide panels" stays put.
+        Rideline.Game.Foundation.ZBLocalizedStringUtils.SelectLocale("fr");
+        ReplayHintView[] more = All<ReplayHintView>().Where(v => v.SceneObject.Transform.Parent?.SceneObject.Name == "More").ToArray();
+        (float x, float width)[] MorePlaces() => more.Select(v => (v.plate!.RectTransform.AnchoredPosition.X, v.plate.RectTransform.Size.X)).ToArray();
+        _editor.AddOrEditCamera();
+        Steps(2);
+        (float, float)[] first = MorePlaces();
+        for (int i = 0; i < 4; i++)
+        {
+            _editor.CycleCameraType();
+            Steps(2);
+            Assert.Equal(first, MorePlaces());
+        }
+        _editor.LeaveCameraMode(false);
+        Steps(1);
     }
 }

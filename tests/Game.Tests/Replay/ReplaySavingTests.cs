@@ -140,6 +140,54 @@ public sealed class ReplaySavingTests
         Assert.True((Body() - before).Length() < 0.05f);
     }
 
+    [Fact]
+    public void A_saved_replay_opened_edited_and_saved_again_keeps_its_ride_and_opens_with_the_new_edit()
+    {
+        World world = Level();
+        List<(float time, Vector3 body)> recorded = RideAndEdit(world, out ZBReplayEditor editor);
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        Assert.True(manager.SaveCurrentReplay());
+        manager.ExitEditReplayMode();
+        Steps(world, 2);
+
+        // Opened from the list, a keyframe added and saved under its own name, over the file it plays from.
+        Assert.True(manager.OpenEditorFromPause("Test Park 1"));
+        editor = manager.replayEditor!;
+        Steps(world, 2);
+        int before = Keyframes(editor).Length;
+        editor.NavigateToFrame(120);
+        Steps(world, 1);
+        editor.AddOrEditCamera();
+        Steps(world, 1);
+        editor.LeaveCameraMode(true);
+        Steps(world, 60);
+        Assert.Equal(before + 1, Keyframes(editor).Length);
+        using var log = new LogCapture();
+        Assert.True(manager.SaveCurrentReplay());
+        Assert.Equal(new[] { "Test Park 1" }, manager.SavedReplays().Select(e => e.Name).ToArray());
+        // It plays on from the file it was opened from.
+        editor.NavigateToFrame(recorded[^1].time * editor.frameRate);
+        Steps(world, 1);
+        Assert.True((Body() - recorded[^1].body).Length() < 0.01f);
+        manager.ExitEditReplayMode();
+        Steps(world, 2);
+
+        Assert.True(manager.OpenEditorFromPause("Test Park 1"));
+        editor = manager.replayEditor!;
+        Steps(world, 2);
+        Assert.Equal(before + 1, Keyframes(editor).Length);
+        float worst = 0f;
+        foreach ((float time, Vector3 body) in recorded)
+        {
+            editor.NavigateToFrame(time * editor.frameRate);
+            world.Step(Frame);
+            worst = MathF.Max(worst, (Body() - body).Length());
+        }
+        Assert.True(worst < 0.01f, $"worst body error {worst} m");
+        Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
+        manager.ExitEditReplayMode();
+    }
+
     /// <summary>A ride edited and saved as "Test Park 1", then a new ride edited and not saved yet.</summary>
     private World SavedOnceThenEditedAgain(out ZBReplayEditor editor, out ZBReplayManager manager)
     {
