@@ -1,25 +1,62 @@
 using Rideline.Engine.Input;
 using Rideline.Game.ReplayEditor;
 using Rideline.Game.Tests.Progression;
+using Rideline.Game.UI;
 using Xunit;
 
 namespace Rideline.Game.Tests.Replay;
 
-/// <summary>The replay editor's timeline driven by the keyboard as a player drives it.</summary>
+/// <summary>The replay editor and the saved replays list over it, driven by the keyboard as a player drives them.</summary>
 public class ReplayEditorKeysTests
 {
-    [Fact]
-    public void A_scrub_key_steps_one_frame_a_press_and_runs_once_held()
+    // Rides with the pedal held, pauses and opens the editor from the pause menu.
+    private static ZBReplayEditor RideAndOpenEditor(ParkScreens p, float seconds)
     {
-        using var p = new ParkScreens();
         p.devices.Press(Key.LeftShift);
-        p.For(6f);
+        p.For(seconds);
         p.devices.Release(Key.LeftShift);
         p.Tap(Key.Escape);
         p.For(0.5f);
         p.director.pauseMenuController!.OpenReplayEditor();
         p.For(1f);
-        ZBReplayEditor editor = ZBReplayManager.Current!.replayEditor!;
+        return ZBReplayManager.Current!.replayEditor!;
+    }
+
+    [Fact]
+    public void Escape_leaves_the_list_for_the_editor_and_enter_on_a_row_opens_it_without_also_adding_a_keyframe()
+    {
+        using var p = new ParkScreens();
+        ZBReplayEditor editor = RideAndOpenEditor(p, 2f);
+        ZBReplayManager manager = ZBReplayManager.Current!;
+        int keyframes = editor.ReplayData!.Keyframes.Count;
+        p.Tap(Key.S);
+        p.For(0.5f);
+
+        p.Tap(Key.L);
+        p.For(0.5f);
+        Assert.Same(manager.savedReplaysScreen, UIScreen.ActiveScreen);
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        Assert.Same(editor.mainEditorScreen, UIScreen.ActiveScreen);
+        Assert.True(manager.IsEditing);
+
+        p.Tap(Key.L);
+        p.For(0.5f);
+        Assert.Same(manager.savedReplaysScreen, UIScreen.ActiveScreen);
+        p.Tap(Key.Enter);
+        p.For(0.5f);
+        Assert.Same(editor.mainEditorScreen, UIScreen.ActiveScreen);
+        Assert.Equal("Test Park 1", manager.ShownReplayName);
+        Assert.Equal(ZBReplayEditor.ReplayEditorMode.EditKeyframes, ZBReplayEditor.EditorMode);
+        Assert.Equal(keyframes, editor.ReplayData!.Keyframes.Count);
+        manager.ExitEditReplayMode();
+    }
+
+    [Fact]
+    public void A_scrub_key_steps_one_frame_a_press_and_runs_once_held()
+    {
+        using var p = new ParkScreens();
+        ZBReplayEditor editor = RideAndOpenEditor(p, 6f);
         editor.NavigateToFrame(60);
         p.For(0.2f);
 
@@ -43,6 +80,6 @@ public class ReplayEditorKeysTests
         int shown = editor.CurrentWholeFrame;
         p.Tap(Key.Left);
         Assert.Equal(shown - 1, editor.CurrentWholeFrame);
-        ZBReplayManager.Current.ExitEditReplayMode();
+        ZBReplayManager.Current!.ExitEditReplayMode();
     }
 }

@@ -76,6 +76,19 @@ public sealed class ReplaySavingTests
         return recorded;
     }
 
+    // Every recorded snapshot, shown by the editor, puts the body where the ride had it, to a centimetre.
+    private static void AssertPlaysTheRide(World world, ZBReplayEditor editor, List<(float time, Vector3 body)> recorded)
+    {
+        float worst = 0f;
+        foreach ((float time, Vector3 body) in recorded)
+        {
+            editor.NavigateToFrame(time * editor.frameRate);
+            world.Step(Frame);
+            worst = MathF.Max(worst, (Body() - body).Length());
+        }
+        Assert.True(worst < 0.01f, $"worst body error {worst} m");
+    }
+
     private static ZBReplayKeyframeData[] Keyframes(ZBReplayEditor editor)
     {
         var sorted = Array.Empty<ZBReplayKeyframeData>();
@@ -121,14 +134,7 @@ public sealed class ReplaySavingTests
         Assert.Contains(reopened, k => k.cameraData.type == KeyframeCameraType.Free && k.effectsData.fieldOfView.IsSet);
         Assert.Contains(reopened, k => k.cameraData.type == KeyframeCameraType.Tripod);
 
-        float worst = 0f;
-        foreach ((float time, Vector3 body) in recorded)
-        {
-            editor.NavigateToFrame(time * editor.frameRate);
-            world.Step(Frame);
-            worst = MathF.Max(worst, (Body() - body).Length());
-        }
-        Assert.True(worst < 0.01f, $"worst body error {worst} m");
+        AssertPlaysTheRide(world, editor, recorded);
         Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
 
         // Leaving puts the new run's level back as it was.
@@ -176,14 +182,7 @@ public sealed class ReplaySavingTests
         editor = manager.replayEditor!;
         Steps(world, 2);
         Assert.Equal(before + 1, Keyframes(editor).Length);
-        float worst = 0f;
-        foreach ((float time, Vector3 body) in recorded)
-        {
-            editor.NavigateToFrame(time * editor.frameRate);
-            world.Step(Frame);
-            worst = MathF.Max(worst, (Body() - body).Length());
-        }
-        Assert.True(worst < 0.01f, $"worst body error {worst} m");
+        AssertPlaysTheRide(world, editor, recorded);
         Assert.Empty(log.messages.FindAll(m => m.level == LogLevel.Error));
         manager.ExitEditReplayMode();
     }
