@@ -57,6 +57,9 @@ internal sealed class ContactPair : IListed
 
     /// <summary>Which callbacks the components of each side's objects have (its collider's, its body's).</summary>
     public Listeners listenA, listenBodyA, listenB, listenBodyB;
+
+    /// <summary>The last steps a sleeping contact and an awake one filled this pair.</summary>
+    public int restingStep = -1, awakeStep = -1;
 }
 
 /// <summary>The contact callbacks some component of an object has, as of a version of its component list.</summary>
@@ -145,6 +148,7 @@ public sealed partial class PhysicsWorld
         _pairs.EnsureCapacity(PairPoolSize);
         _pairList.Capacity = PairPoolSize;
         _contactOrder.Capacity = PairPoolSize * 4;
+        _restingPairs.Capacity = PairPoolSize;
         _events.Capacity = PairPoolSize;
         _proxies.Capacity = PairPoolSize;
         // Query candidates: room for a busy spot from the start.
@@ -158,11 +162,28 @@ public sealed partial class PhysicsWorld
         float offset = Settings.ContactOffset;
         int substeps = _jitter.SubstepCount;
         Span<ContactData> all = _jitter.RawData.Contacts;
+        int awake = _jitter.RawData.ActiveContacts.Length;
+        var layout = (FilterStamp, _islandChanges, all.Length, awake, offset, substeps);
+        bool keep = _restingStep == now - 1 && layout == _restingLayout && RestingPairsUnmoved(now);
+        _restingLayout = layout;
+        _restingStep = now;
+        if (keep) RestingStepsKept++;
+        if (keep && !CheckRestingContacts)
+        {
+            // The solver left the sleeping contacts as they were: their pairs touch as they did.
+            foreach (ContactPair pair in _restingPairs) Restamp(pair, now);
+        }
+        else
+        {
+            if (keep) KeepRestingForCheck();
+            _restingPairs.Clear();
+        }
         // The solver keeps contacts in the order the broad phase found them, which follows a hash
         // seeded per process; taken by shape ids instead, pairs enter (and their impulses add up) the
-        // same way in every run.
+        // same way in every run. Its awake contacts come first.
         _contactOrder.Clear();
-        for (int i = 0; i < all.Length; i++)
+        int count = keep && !CheckRestingContacts ? awake : all.Length;
+        for (int i = 0; i < count; i++)
         {
             ref ContactData cd = ref all[i];
             // Valid now, or used by the solver this step and broken since: both acted on the bodies.
@@ -183,7 +204,13 @@ public sealed partial class PhysicsWorld
             JVector base2 = cd.Body2.Data.Position;
             // Stored normals point from the pair's first collider (smaller id) to its second.
             float sign = s1.id < s2.id ? 1f : -1f;
-            ContactPair? pair = null;
+            ContactPair pair = Touch(s1, s2, now, trigger: false);
+            if (entry.index < awake) pair.awakeStep = now;
+            else if (pair.restingStep != now)
+            {
+                pair.restingStep = now;
+                _restingPairs.Add(pair);
+            }
             for (int k = 0; k < 4; k++)
             {
                 if ((valid & (1u << k)) == 0) continue;
@@ -192,7 +219,6 @@ public sealed partial class PhysicsWorld
                 Vector3 p2 = (base2 + c.RelativePosition2).ToNumerics();
                 Vector3 n = c.Normal.ToNumerics();
                 float separation = -Vector3.Dot(p1 - p2, n);
-                pair ??= Touch(s1, s2, now, trigger: false);
                 if (separation > offset && !(c.Impulse > 0f)) continue;
                 pair.touching = true;
                 float impulse = c.Impulse * substeps;
@@ -207,6 +233,80 @@ public sealed partial class PhysicsWorld
                 pair.impulseOnB += onBody2 * (substeps * sign);
             }
         }
+        if (keep && CheckRestingContacts) CheckRestingAgainstKept(now);
+        // A pair that an awake contact filled too is filled anew each step.
+        for (int i = _restingPairs.Count - 1; i >= 0; i--)
+        {
+            if (_restingPairs[i].awakeStep == now) _restingPairs.RemoveAt(i);
+        }
+    }
+
+    // Pairs filled only from contacts the solver has asleep (both bodies asleep, or one static), as
+    // of the step and the layout that filled them. A sleeping contact is not touched by the solver,
+    // so while no island woke or slept, no contact came or went, nothing a filter reads changed and
+    // neither side was moved by code, its pair's contacts, touch and impulse are as they were.
+    private readonly List<ContactPair> _restingPairs = new();
+    private int _restingStep = int.MinValue;
+    private (int filters, int islands, int contacts, int awake, float offset, int substeps) _restingLayout;
+    private int _islandChanges;
+
+    private void NoteIslandChange(Island island) => _islandChanges++;
+
+    /// <summary>Steps whose resting pairs were kept from the step before (or checked against it).</summary>
+    internal long RestingStepsKept { get; private set; }
+
+    private bool RestingPairsUnmoved(int now)
+    {
+        int pass = _triggerPass;
+        foreach (ContactPair pair in _restingPairs)
+        {
+            if (pair.stamp != now - 1 || pair.ListIndex >= _pairList.Count || _pairList[pair.ListIndex] != pair) return false;
+            if (pair.a.changePass == pass || pair.b.changePass == pass) return false;
+            if (pair.a.bodyState?.changePass == pass || pair.b.bodyState?.changePass == pass) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A pair's step: what it touched stays (a resting pair's), its bodies' step velocities and objects are read again.</summary>
+    private static void Restamp(ContactPair pair, int now)
+    {
+        pair.stamp = now;
+        pair.stepRelativeVelocity = StepVelocity(pair.b) - StepVelocity(pair.a);
+        pair.bodyObjectA = pair.a.Body?.SceneObject;
+        pair.bodyObjectB = pair.b.Body?.SceneObject;
+    }
+
+    /// <summary>
+    /// With `RIDELINE_CHECK_RESTING_CONTACTS=1` the sleeping contacts are read every step anyway, and a
+    /// resting pair that comes out other than it was kept throws.
+    /// </summary>
+    internal bool CheckRestingContacts { get; set; } = _checkRestingContacts;
+
+    private static readonly bool _checkRestingContacts = Environment.GetEnvironmentVariable("RIDELINE_CHECK_RESTING_CONTACTS") == "1";
+
+    private readonly List<(ContactPair pair, PairContact[] contacts, bool touching, Vector3 impulse)> _keptForCheck = new();
+
+    private void KeepRestingForCheck()
+    {
+        _keptForCheck.Clear();
+        foreach (ContactPair pair in _restingPairs) _keptForCheck.Add((pair, pair.contacts.ToArray(), pair.touching, pair.impulseOnB));
+    }
+
+    private void CheckRestingAgainstKept(int now)
+    {
+        foreach ((ContactPair pair, PairContact[] contacts, bool touching, Vector3 impulse) in _keptForCheck)
+        {
+            bool same = pair.stamp == now && pair.restingStep == now && pair.awakeStep != now && pair.touching == touching
+                && pair.impulseOnB == impulse && pair.contacts.Count == contacts.Length;
+            for (int i = 0; same && i < contacts.Length; i++)
+            {
+                PairContact x = pair.contacts[i], y = contacts[i];
+                same = x.point == y.point && x.normal == y.normal && x.separation == y.separation && x.impulse == y.impulse;
+            }
+            if (!same) throw new InvalidOperationException($"PhysicsWorld: the resting pair {pair.a.owner.SceneObject.Name} / {pair.b.owner.SceneObject.Name} changed at step {now}");
+        }
+        if (_keptForCheck.Count != _restingPairs.Count) throw new InvalidOperationException($"PhysicsWorld: {_restingPairs.Count} resting pairs at step {now}, {_keptForCheck.Count} kept");
+        _keptForCheck.Clear();
     }
 
     // Up to this many trigger shapes, a solid shape's candidates come from a look at each of them
@@ -467,13 +567,10 @@ public sealed partial class PhysicsWorld
         }
         if (pair.stamp != now)
         {
-            pair.stamp = now;
             pair.touching = false;
             pair.contacts.Clear();
             pair.impulseOnB = Vector3.Zero;
-            pair.stepRelativeVelocity = StepVelocity(pair.b) - StepVelocity(pair.a);
-            pair.bodyObjectA = pair.a.Body?.SceneObject;
-            pair.bodyObjectB = pair.b.Body?.SceneObject;
+            Restamp(pair, now);
         }
         return pair;
     }

@@ -12,10 +12,11 @@ namespace Rideline.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Slots the candidate-pair table keeps at least once we size it (1 KB): the solver's pruning looks
-    /// at a 128th of the table a step, so every slot still comes up once in 128 steps, as in a larger table.
+    /// Slots the candidate-pair table keeps at least once we size it (8 KB): a crash or a respawn brings
+    /// the ragdoll's pairs, some 70 to 270 in one step, and the solver grows a table past half full in
+    /// the middle of its step by itself, to 16,384 slots (128 KB).
     /// </summary>
-    internal const int PairTableMinimum = 128;
+    internal const int PairTableMinimum = 1024;
 
     // Tables of each size from the minimum up to this one are made with the world and swapped in and
     // out, so a ride whose pairs come and go allocates nothing (busy rides reach about 350 pairs).
@@ -84,7 +85,7 @@ public sealed partial class PhysicsWorld
         return table;
     }
 
-    /// <summary>Makes the kept tables of every size the world swaps in (about 32 KB).</summary>
+    /// <summary>Makes the kept tables of every size the world swaps in (24 KB).</summary>
     private void MakeSpareTables()
     {
         if (_pairTable == null) return;

@@ -45,6 +45,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper
         _sweepPost = SweepPostFilter;
         WarmPairPool();
         MakeSpareTables();
+        _jitter.IslandActivated += NoteIslandChange;
+        _jitter.IslandDeactivated += NoteIslandChange;
         world.FixedStepsStarting += RestoreInterpolatedPoses;
         world.FixedStepsEnded += InterpolatePoses;
         world.ParentChanged += OnParentChanged;

@@ -108,13 +108,13 @@ public class PairTableTests
         }
 
         var crowd = new List<RigidBody>();
-        for (int row = 0; row < 6; row++)
+        for (int row = 0; row < 16; row++)
         {
             for (int x = 0; x < 8; x++) crowd.Add(DynamicBox($"Box {row} {x}", new Vector3(x * 0.55f - 2f, 0.25f, row * 0.55f - 4f), new Vector3(0.5f, 0.5f, 0.5f)));
             StepAndCheck();
         }
         int most = sizes.Max();
-        Assert.InRange(most, 4 * PhysicsWorld.PairTableMinimum, 16 * PhysicsWorld.PairTableMinimum);
+        Assert.InRange(most, 2 * PhysicsWorld.PairTableMinimum, 8 * PhysicsWorld.PairTableMinimum);
         for (int i = crowd.Count - 1; i >= 0; i--)
         {
             crowd[i].SceneObject.SetActive(false);

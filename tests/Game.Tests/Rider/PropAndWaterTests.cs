@@ -134,6 +134,8 @@ public sealed class PropAndWaterTests
         body.Velocity = new Vector3(6f, 4f, 0f);
         f.Steps(30);
         Assert.True(Vector3.Distance(home, crate.Transform.Position) > 1f);
+        // Where it came to rest it falls asleep; the reset moves it all the same.
+        Assert.True(f.StepUntil(() => body.IsSleeping, 6f), "the knocked crate never slept");
 
         crate.ResetRB();
         Assert.Equal(home, body.Position);
