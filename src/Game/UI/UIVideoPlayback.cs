@@ -78,12 +78,12 @@ public sealed class UIVideoPlayback
     {
         if (!IsValid)
         {
-            Log(string.Format(CultureInfo.InvariantCulture, "Show skipped - videoPlayer: {0}, videoRoot: {1}, videoImage: {2}",
+            if (DebugLogging) Log(string.Format(CultureInfo.InvariantCulture, "Show skipped - videoPlayer: {0}, videoRoot: {1}, videoImage: {2}",
                 _videoPlayer != null, _videoRoot != null, _videoImage != null));
             return;
         }
         Init();
-        Log("Show - clip: " + (clip?.Name ?? "null") + ", current: " + (_currentClip?.Name ?? "null"));
+        if (DebugLogging) Log("Show - clip: " + (clip?.Name ?? "null") + ", current: " + (_currentClip?.Name ?? "null"));
         if (clip == _currentClip) return;
         if (clip == null)
         {
@@ -116,7 +116,7 @@ public sealed class UIVideoPlayback
         {
             _resumeClip = null;
         }
-        Log(_resumeClip != null
+        if (DebugLogging) Log(_resumeClip != null
             ? string.Format(CultureInfo.InvariantCulture, "Stopping video (will resume {0} at {1:0.00}s)", _resumeClip.Name, _resumeTime)
             : "Stopping video");
         _currentClip = null;
@@ -139,7 +139,7 @@ public sealed class UIVideoPlayback
             Stop(false);
             return;
         }
-        Log("Closing - video will stop when the owner is disabled");
+        if (DebugLogging) Log("Closing - video will stop when the owner is disabled");
         _currentClip = null;
         _videoPrepPending = false;
         _stopVideoOnDisable = true;
@@ -152,11 +152,11 @@ public sealed class UIVideoPlayback
         if (_videoPlayer.IsActiveAndEnabled)
         {
             _videoPrepPending = false;
-            Log("Preparing " + (_currentClip?.Name ?? "null"));
+            if (DebugLogging) Log("Preparing " + (_currentClip?.Name ?? "null"));
             _videoPlayer.Prepare();
             return;
         }
-        Log(string.Format(CultureInfo.InvariantCulture, "Prepare deferred - player inactive (owner active: {0}, videoRoot active: {1})",
+        if (DebugLogging) Log(string.Format(CultureInfo.InvariantCulture, "Prepare deferred - player inactive (owner active: {0}, videoRoot active: {1})",
             _owner.SceneObject.ActiveInHierarchy, _videoRoot?.ActiveInHierarchy ?? false));
     }
 
@@ -178,7 +178,7 @@ public sealed class UIVideoPlayback
             return;
         }
         if (_currentClip == null) return;
-        Log("Disabled with " + _currentClip.Name + " - will re-prepare when enabled");
+        if (DebugLogging) Log("Disabled with " + _currentClip.Name + " - will re-prepare when enabled");
         _videoPrepPending = true;
     }
 
@@ -214,13 +214,13 @@ public sealed class UIVideoPlayback
     {
         if (player.Clip != _currentClip)
         {
-            Log("Prepared " + (player.Clip?.Name ?? "null") + " but current clip is now " + (_currentClip?.Name ?? "null") + " - ignoring");
+            if (DebugLogging) Log("Prepared " + (player.Clip?.Name ?? "null") + " but current clip is now " + (_currentClip?.Name ?? "null") + " - ignoring");
             return;
         }
-        Log(string.Format(CultureInfo.InvariantCulture, "Prepared {0} ({1}x{2}) - playing into {3}", player.Clip?.Name, player.Clip?.Width, player.Clip?.Height, _videoRT));
+        if (DebugLogging) Log(string.Format(CultureInfo.InvariantCulture, "Prepared {0} ({1}x{2}) - playing into {3}", player.Clip?.Name, player.Clip?.Width, player.Clip?.Height, _videoRT));
         if (_pendingSeekTime >= 0)
         {
-            Log(string.Format(CultureInfo.InvariantCulture, "Resuming {0} at {1:0.00}s", player.Clip?.Name, _pendingSeekTime));
+            if (DebugLogging) Log(string.Format(CultureInfo.InvariantCulture, "Resuming {0} at {1:0.00}s", player.Clip?.Name, _pendingSeekTime));
             player.Time = _pendingSeekTime;
             _pendingSeekTime = -1;
         }
@@ -231,8 +231,6 @@ public sealed class UIVideoPlayback
     private void OnVideoError(IVideoPlayer player, string message) =>
         Rideline.Engine.Core.Log.Error($"[{_logTag}] {_owner.Name}: video error on {player.Clip?.Name ?? "null clip"}: {message}");
 
-    private void Log(string message)
-    {
-        if (DebugLogging) Rideline.Engine.Core.Log.Info("[" + _logTag + "] " + message);
-    }
+    // Callers test DebugLogging first: the messages are built only when they are written.
+    private void Log(string message) => Rideline.Engine.Core.Log.Info("[" + _logTag + "] " + message);
 }
