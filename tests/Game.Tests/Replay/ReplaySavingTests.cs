@@ -333,6 +333,17 @@ public sealed class ReplaySavingTests
         Assert.Contains(messages, m => m.StartsWith("The replay was not saved", StringComparison.Ordinal));
         Assert.Equal(keyframes, Keyframes(editor).Length);
 
+        // Leaving asks first, and a "Save and leave" that can't save stays in the editor with the edit.
+        editor.HandleExitReplayEditor();
+        Steps(world, 1);
+        Assert.True(editor.leaveQuestion!.isActive);
+        editor.leaveQuestion.ChooseFirst();
+        Steps(world, 1);
+        Assert.False(editor.leaveQuestion.isActive);
+        Assert.True(manager.IsEditing);
+        Assert.Equal(2, messages.Count(m => m.StartsWith("The replay was not saved", StringComparison.Ordinal)));
+        Assert.Equal(keyframes, Keyframes(editor).Length);
+
         manager.OpenLoadList();
         Steps(world, 2);
         SavedReplaysScreen list = manager.savedReplaysScreen!;
