@@ -15,7 +15,11 @@ namespace Rideline.Game.LevelScripts;
 /// renderer go, by the square of ground (<see cref="CellSize"/> metres) their centre falls in, into one
 /// mesh per cell and render settings (shadows, draw band) with a sub-mesh per material, in world space. Few draws remain,
 /// and a big piece (a ground, a long wall) splits across cells, so what lies outside the view or the
-/// shadow maps is culled with its cell. A renderer is static when nothing on its object or above it
+/// shadow maps is culled with its cell. A piece with a draw band (detail with a stand-in) batches only
+/// where its kit piece asks for squares (a brick wall's relief, whose far end would draw its joints
+/// under a pixel); the rest stay alone and cull and hand over by their own bounds, where batched in
+/// squares they made more draws than they saved (under software GL "Test Park" drew over 200 band
+/// batches a frame, 3.5 ms of its 18). A renderer is static when nothing on its object or above it
 /// can move it: only level-kit pieces, prop and trim meshes (their movers are components of their own), meshes, colliders without a body, surface and grind data
 /// (<see cref="IsStaticComponent"/>). The sources stay, with their renderers off; colliders and
 /// everything the game reads are untouched.
@@ -23,9 +27,6 @@ namespace Rideline.Game.LevelScripts;
 public static class StaticBatching
 {
     public const float CellSize = 48f;
-
-    /// <summary>Side of the squares that renderers with a draw band batch in.</summary>
-    public const float BandCellSize = 16f;
 
     /// <summary>A piece wider than this many cells (a ground to the horizon) splits on a grid this many times coarser.</summary>
     public const int CoarseFactor = 4;
@@ -62,7 +63,7 @@ public static class StaticBatching
             root.GetComponentsInChildren(all);
             foreach (MeshRenderer r in all)
             {
-                if (IsBatchable(r)) found.Add(r);
+                if (IsBatchable(r) && (r.DrawsAtAnyDistance || BandSquareOf(r) != null)) found.Add(r);
             }
         }
         if (found.Count < 2) return stats;
@@ -82,7 +83,7 @@ public static class StaticBatching
                 ReadOnlySpan<int> tris = mesh.GetTriangles(s);
                 Bounds wb = mesh.Bounds.Transformed(world);
                 // Detail with a draw band goes in finer squares, so each part turns to its stand-in close to its own distance.
-                float cellSize = !r.DrawsAtAnyDistance ? BandSquareOf(r)
+                float cellSize = !r.DrawsAtAnyDistance ? BandSquareOf(r)!.Value
                     : MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize;
                 // Which cells this sub-mesh touches, by its triangles' centres.
                 var touched = new HashSet<(int, int)>();
@@ -145,14 +146,14 @@ public static class StaticBatching
         return stats;
     }
 
-    /// <summary>The side of the squares a renderer with a draw band batches in: its kit piece's, else <see cref="BandCellSize"/>.</summary>
-    private static float BandSquareOf(MeshRenderer r)
+    /// <summary>The side of the squares a renderer with a draw band batches in: its kit piece's; null leaves it alone.</summary>
+    private static float? BandSquareOf(MeshRenderer r)
     {
         for (Transform? t = r.Transform; t != null; t = t.Parent)
         {
             if (t.SceneObject.GetComponent<KitElement>() is { } piece) return piece.BandSquare;
         }
-        return BandCellSize;
+        return null;
     }
 
     /// <summary>An enabled renderer with a readable, unmirrored mesh on a static object.</summary>

@@ -188,6 +188,33 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void Pieces_with_a_stand_in_stay_alone_but_a_brick_walls_relief_batches_in_its_squares()
+    {
+        // Batched in squares, a level's trees, paving and buildings made more draws than they saved; alone,
+        // each culls and hands over by its own bounds. A brick wall's relief still splits into squares.
+        World.CreateCurrent();
+        KitElement tree = KitFixture.Build(new KitTree { seed = 3 }, new Vector3(-4f, 0f, 6f));
+        KitElement paving = KitFixture.Build(new KitGround { size = new Vector2(24f, 16f), slabSize = 4f }, new Vector3(20f, 0f, 6f));
+        KitElement box = KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(2f, 0f, 2f));
+        KitWall wall = KitFixture.Build(new KitWall { length = 38f, height = 5.5f }, new Vector3(-8f, 0f, -43.4f));
+        var banded = new List<MeshRenderer>();
+        foreach (KitElement piece in new[] { tree, paving })
+        {
+            banded.Add(piece.GetComponent<MeshRenderer>()!);
+            banded.AddRange(StandIns(piece));
+        }
+        var relief = new List<MeshRenderer> { wall.GetComponent<MeshRenderer>()! };
+        relief.AddRange(StandIns(wall));
+
+        StaticBatching.Batch(new[] { tree.SceneObject, paving.SceneObject, box.SceneObject, wall.SceneObject });
+
+        Assert.All(banded, r => Assert.True(r.Enabled, r.SceneObject.Name));
+        Assert.False(box.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(relief, r => Assert.False(r.Enabled, r.SceneObject.Name));
+        Assert.Contains(RenderRegistry.Of(World.Current).Renderers, r => r.Enabled && r.DrawTo == KitWall.BrickDetailDistance && r.DrawArea != null);
+    }
+
+    [Fact]
     public void The_batches_go_into_the_loaded_level_and_outlive_the_scene_that_was_active()
     {
         World world = World.CreateCurrent();

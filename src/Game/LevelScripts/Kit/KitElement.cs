@@ -109,10 +109,10 @@ public abstract partial class KitElement : Component
     }
 
     /// <summary>
-    /// Side of the squares (metres) the piece's detail and stand-in batch in; each square turns to its stand-in by its
-    /// nearest point, so detail finer than a pixel past the hand-over wants smaller squares.
+    /// Side of the squares (metres) the piece's detail and stand-in batch in, for a piece whose far end would show detail
+    /// finer than a pixel (each square turns to its stand-in by its nearest point); null: the piece stays alone.
     /// </summary>
-    public virtual float BandSquare => StaticBatching.BandCellSize;
+    public virtual float? BandSquare => null;
 
     /// <summary>The simpler mesh drawn in the piece's place from its detail distance on (<see cref="AddStandIn"/>); null for most pieces.</summary>
     public MeshRenderer? StandIn { get; private set; }

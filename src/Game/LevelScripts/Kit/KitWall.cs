@@ -39,7 +39,7 @@ public sealed class KitWall : KitElement
     /// <summary>Side of a brick wall's batch squares: a square's far side stays within about <see cref="BrickDetailDistance"/> + 11 m.</summary>
     public const float BrickBandSquare = 8f;
 
-    public override float BandSquare => material == KitMaterial.Brick ? BrickBandSquare : base.BandSquare;
+    public override float? BandSquare => material == KitMaterial.Brick ? BrickBandSquare : base.BandSquare;
 
     public KitWall() : base(KitMaterial.Brick)
     {
