@@ -273,12 +273,25 @@ public partial class UIScreen
             if (animate)
             {
                 AudioManager.Instance?.PlayUISwipeOut();
-                TweenList.TweenOutAll(() => DeactivationComplete(onComplete));
+                // The list keeps one pending completion, the one made last; so does the screen.
+                _deactivatedThen = onComplete;
+                TweenList.TweenOutAll(_tweenedOut ??= TweenedOut);
                 return;
             }
             TweenList.MoveToOutPositions();
         }
         DeactivationComplete(onComplete);
+    }
+
+    // The animated deactivation's completion waits here, its delegate made once (no closure a swipe).
+    private Action? _deactivatedThen;
+    private Action? _tweenedOut;
+
+    private void TweenedOut()
+    {
+        Action? then = _deactivatedThen;
+        _deactivatedThen = null;
+        DeactivationComplete(then);
     }
 
     /// <summary>
