@@ -24,6 +24,7 @@ public static class LevelWarmup
         ZBLocalizedStringUtils.LoadAllTables();
         TrickText.EnsureDictionariesInitialized();
         _ = GameManager.AllChallengesCompletedCached;
+        Achievements.WarmCounts();
         PhysicsWorld.Of(World.Current).ReserveQueryRoom();
         PrimitiveShape.PrepareHidden(World.Current);
         Progression.ParticleBurst.PrepareAll(World.Current);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
@@ -357,9 +358,11 @@ public partial class UIScreen
     {
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
-            foreach (Component c in t.SceneObject.Components)
+            // By index: a foreach over the read-only list boxes its enumerator.
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || s.SceneObject.ActiveSelf) continue;
+                if (components[i] is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || s.SceneObject.ActiveSelf) continue;
                 if (_debug) Log.Info($"Re-enabling {s.Name} (still tweened out) so its sub-menu {Name} can show");
                 s.SceneObject.SetActive(true);
             }
@@ -373,9 +376,10 @@ public partial class UIScreen
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
             if (active != null && active.Transform.IsChildOf(t)) return;
-            foreach (Component c in t.SceneObject.Components)
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || !s.SceneObject.ActiveSelf) continue;
+                if (components[i] is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || !s.SceneObject.ActiveSelf) continue;
                 if (_debug) Log.Info($"Disabling {s.Name} as it was only kept active for sub-menu {Name}, and {NameOf(active)} is outside it");
                 s.SceneObject.SetActive(false);
             }
