@@ -282,7 +282,11 @@ public class MainMenuUIController : UIScreen
     {
         if (_player == null || LevelLoader.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
-        TakesInput = true;
+        if (!TakesInput)
+        {
+            TakesInput = true;
+            StartupTrace.Mark(StartupTrace.MenuTakesInput);
+        }
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
         if (FocusedScreenHasManualOverride()) InvokeManualHandleLeavingScreen();
         else GoToParent();
