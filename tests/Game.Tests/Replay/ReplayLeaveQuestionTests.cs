@@ -145,13 +145,19 @@ public class ReplayLeaveQuestionTests
     private static Player Ride(ParkScreens p, string how)
     {
         if (how == "pad") p.devices.SetGamepadConnected(0, true, "Xbox Controller");
+        RideAndPause(p, how);
+        return new Player(p, how);
+    }
+
+    // Three seconds pedalling, then the pause menu.
+    private static void RideAndPause(ParkScreens p, string how)
+    {
         p.devices.Press(Key.LeftShift);
         p.For(3f);
         p.devices.Release(Key.LeftShift);
         if (how == "pad") PauseMenuFocusTests.Pad(p, GamepadButton.Start);
         else p.Tap(Key.Escape);
         p.For(0.5f);
-        return new Player(p, how);
     }
 
     [Theory]
@@ -255,8 +261,8 @@ public class ReplayLeaveQuestionTests
         player.AssertLeft();
         Assert.True(File.Exists(ReplayLibrary.WorldFile("Test Park 1")));
     }
-    // Two saved replays, "Test Park 2" (the newer ride) and "Test Park 1", with "Test Park 1" open and a keyframe added to it.
-    private static Player TwoSavedAndOneEdited(ParkScreens p, string how)
+    // Two saved replays of two rides, "Test Park 2" (the newer) and "Test Park 1", and the pause menu.
+    private static Player TwoSaved(ParkScreens p, string how)
     {
         Player player = Ride(p, how);
         player.Open();
@@ -266,11 +272,7 @@ public class ReplayLeaveQuestionTests
         // Riding on makes a new recording: saved under the next name.
         p.director.pauseMenuController!.Resume();
         p.For(0.5f);
-        p.devices.Press(Key.LeftShift);
-        p.For(3f);
-        p.devices.Release(Key.LeftShift);
-        p.Tap(Key.Escape);
-        p.For(0.5f);
+        RideAndPause(p, how);
         player.Open();
         player.Save();
         Assert.Equal(new[] { "Test Park 2", "Test Park 1" }, player.Manager.SavedReplays().ConvertAll(e => e.Name).ToArray());
@@ -286,7 +288,7 @@ public class ReplayLeaveQuestionTests
     public void Opening_another_saved_replay_asks_while_the_open_ones_edit_is_unsaved_and_each_answer_does_what_it_says(string how)
     {
         using var p = new ParkScreens();
-        Player player = TwoSavedAndOneEdited(p, how);
+        Player player = TwoSaved(p, how);
         ReplayQuestion question = player.Manager.savedReplaysScreen!.openQuestion!;
 
         // Unchanged: the other opens at once.
