@@ -196,7 +196,7 @@ public sealed partial class CharacterControllerDriver : Component
             heading = ahead;
             g = DropBackSpeed;
         }
-        heading = AroundWhatBlocks(heading);
+        heading = AroundWhatBlocks(OutOfTheView(heading));
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         // A dog in the camera's way turns out of it twice as quickly.
         dampedVector = Vec.Slerp(dampedVector, heading, (dogInTheWay ? 10f : 5f) * dt);
