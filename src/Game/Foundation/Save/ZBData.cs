@@ -65,6 +65,7 @@ public static partial class ZBData
             CloudSave.EnsureInitialised();
             return;
         }
+        using StartupTrace.Scope timed = StartupTrace.Time("save store and cloud merge");
         _main = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, MainFileName)), "ZBData", keepPrevious: true);
         _perDevice = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, PerDeviceFileName)), "ZBData");
         _perDevice.Load();
