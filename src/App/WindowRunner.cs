@@ -34,14 +34,13 @@ public static class WindowRunner
         {
             if (told || SceneObject.FindObjectOfType<MainMenuUIController>() is not { TakesInput: true }) return;
             told = true;
-            Console.Error.WriteLine($"rideline: the main menu takes input {SinceProcessStart():0} ms after the process started");
+            Console.Error.WriteLine($"rideline: the main menu takes input {StartupTrace.MarkedAt(StartupTrace.MenuTakesInput):0} ms after the process started");
+            StartupTrace.Report();
             if (_coldStartMode == "quit") host.Quit();
         };
     }
 
     private static readonly string? _coldStartMode = Environment.GetEnvironmentVariable("RIDELINE_COLD_START") is { Length: > 0 } m ? m : null;
-
-    private static double SinceProcessStart() => StartupTrace.SinceProcessStart();
 
     /// <summary>With the cold-start readout on, prints how far into the start-up <paramref name="step"/> came.</summary>
     private static void StartupMark(string step) => StartupTrace.Mark(step);
@@ -76,7 +75,12 @@ public static class WindowRunner
         StartJitProfile(options);
         World world = World.CreateCurrent();
         // Before the rest of start-up: sound and music synthesis starts early on a background thread.
-        using RaylibAudioDevice? audio = RaylibAudio.Install();
+        RaylibAudioDevice? audio;
+        using (StartupTrace.Time("sound device"))
+        {
+            audio = RaylibAudio.Install();
+        }
+        using RaylibAudioDevice? audioDevice = audio;
         // Without a sound device nothing hears the mix: the voices keep their time unmixed, as in a headless run.
         if (audio == null) Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
         // While the window opens, pool threads make what the main menu's first frames need: the interface
@@ -85,9 +89,7 @@ public static class WindowRunner
         else Rideline.Game.Audio.Sounds.GameSounds.WarmUpInterfaceInBackground();
         Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultPath);
         Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultBoldPath);
-        GameSetup.Prepare(options);
-        ReviewPrompt.RecordLaunch();
-        StartupMark("set up");
+        GameSetup.Begin(options);
         var window = new WindowSettings { VSync = !options.NoVsync, Uncapped = options.Uncapped, FixedDeltaTime = options.FixedStep ? 1f / 60f : 0f };
         if (options.WindowSize is (int w, int h))
         {
@@ -108,6 +110,18 @@ public static class WindowRunner
             StartupMark("window open");
             QualitySettingsController.ApplySavedLevelAtBoot();
         };
+        // The window opens first, in the driver's own code for a good while: meanwhile workers load the scene
+        // files' component types and read the first scene, and the set-up below finds them ready.
+        string? scene = GameSetup.StartScene(options);
+        SceneTypes.StartScansInBackground();
+        if (scene != null) SceneManager.PrefetchScene(scene);
+        host.Open();
+        using (StartupTrace.Time("set-up: language, game services"))
+        {
+            GameSetup.Install(options);
+        }
+        ReviewPrompt.RecordLaunch();
+        StartupMark("set up");
         Application.QuitHandler = host.Quit;
         Application.UrlOpener = static uri =>
         {
@@ -147,7 +161,6 @@ public static class WindowRunner
         TuningReloadKey.Install();
         ColdStartReadout(host);
 
-        string? scene = GameSetup.StartScene(options);
         if (scene == null)
         {
             ShowError("rideline: no start scene in " + ContentPaths.Get("scenes"));
