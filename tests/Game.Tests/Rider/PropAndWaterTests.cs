@@ -291,7 +291,7 @@ public sealed class PropAndWaterTests
             if (i > 60 * 3) highest = MathF.Max(highest, -depth);
         }
         float settled = water.SurfaceHeightAt(hips.Position.X, hips.Position.Z) - hips.Position.Y;
-        Assert.InRange(settled, 0f, 0.35f);
+        Assert.True(settled is >= 0f and <= 0.35f, $"the hips rest {settled:0.00} m under the surface at {hips.Position}, ragdoll {rig.ragdoll.isRagdoll}, kinematic {hips.IsKinematic}, water crash {water.isWaterCrash}, lift {water.floatForceMultiplier}, {water.rigidbodies.Count} floated bodies");
         Assert.True(highest < 0.2f, $"the hips bobbed {highest:0.00} m out of the water after three seconds");
         Assert.True(deepest < 1.5f, $"the hips went {deepest:0.00} m down");
     }
