@@ -74,19 +74,22 @@ public static class WindowRunner
         StartupMark("main");
         StartJitProfile(options);
         World world = World.CreateCurrent();
-        // Before the rest of start-up: sound and music synthesis starts early on a background thread.
-        RaylibAudioDevice? audio;
-        using (StartupTrace.Time("sound device"))
+        // The sound device opens on a worker while the window opens (a desktop's sound server takes tens of
+        // milliseconds); with one, the rest of the sounds and the music are made from then on, on the pool.
+        Rideline.Engine.Audio.AudioSystem system = Rideline.Engine.Audio.AudioSystem.Of(world);
+        System.Threading.Tasks.Task<RaylibAudioDevice?> opening = System.Threading.Tasks.Task.Run(static () =>
         {
-            audio = RaylibAudio.Install();
-        }
-        using RaylibAudioDevice? audioDevice = audio;
-        // Without a sound device nothing hears the mix: the voices keep their time unmixed, as in a headless run.
-        if (audio == null) Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
+            RaylibAudioDevice? device;
+            using (StartupTrace.Time("sound device"))
+            {
+                device = RaylibAudio.Install();
+            }
+            if (device != null) Rideline.Game.Audio.Sounds.GameSounds.WarmUpInBackground();
+            return device;
+        });
         // While the window opens, pool threads make what the main menu's first frames need: the interface
         // sounds and the UI faces' metrics (a headless run makes each on first use, in the foreground).
-        if (audio != null) Rideline.Game.Audio.Sounds.GameSounds.WarmUpInBackground();
-        else Rideline.Game.Audio.Sounds.GameSounds.WarmUpInterfaceInBackground();
+        Rideline.Game.Audio.Sounds.GameSounds.WarmUpInterfaceInBackground();
         Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultPath);
         Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultBoldPath);
         GameSetup.Begin(options);
@@ -116,6 +119,14 @@ public static class WindowRunner
         SceneTypes.StartScansInBackground();
         if (scene != null) SceneManager.PrefetchScene(scene);
         host.Open();
+        RaylibAudioDevice? audio;
+        using (StartupTrace.Time("sound device: waiting for it"))
+        {
+            audio = opening.GetAwaiter().GetResult();
+        }
+        using RaylibAudioDevice? audioDevice = audio;
+        // Without a sound device nothing hears the mix: the voices keep their time unmixed, as in a headless run.
+        if (audio == null) system.MixWithoutDevice = false;
         using (StartupTrace.Time("set-up: language, game services"))
         {
             GameSetup.Install(options);
