@@ -151,9 +151,17 @@ public static class WindowRunner
         InputSystem input = GameInputSetup.Install(world);
         // A loaded level's static geometry draws as a few merged meshes; the headless game has nothing to draw.
         // RIDELINE_STATIC_BATCHING=off keeps each piece a renderer of its own, so RIDELINE_FRAME_TIMES=draws names them.
-        if (Environment.GetEnvironmentVariable("RIDELINE_STATIC_BATCHING") != "off") SceneManager.SceneLoaded += StaticBatching.OnSceneLoaded;
+        if (Environment.GetEnvironmentVariable("RIDELINE_STATIC_BATCHING") != "off") SceneManager.SceneLoaded += static (s, m) =>
+        {
+            using StartupTrace.Scope timed = StartupTrace.Time("scenes: static batching");
+            StaticBatching.OnSceneLoaded(s, m);
+        };
         // What riding would make on first need (string tables, query room) is made while the level loads.
-        SceneManager.SceneLoaded += LevelWarmup.OnSceneLoaded;
+        SceneManager.SceneLoaded += static (s, m) =>
+        {
+            using StartupTrace.Scope timed = StartupTrace.Time("scenes: the level's warm-up");
+            LevelWarmup.OnSceneLoaded(s, m);
+        };
         RaylibInput.Install(input);
         // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
         if (options.InputFile != null)
