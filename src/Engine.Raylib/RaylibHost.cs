@@ -151,13 +151,21 @@ public sealed partial class RaylibHost : IDisposable
     public int Run(World world)
     {
         Open();
-        while (!_quit && !Raylib_cs.Raylib.WindowShouldClose())
+        while (!_quit)
         {
+            // The close button holds for one frame; the game may ask first and quit after the answer.
+            if (Raylib_cs.Raylib.WindowShouldClose() && CloseRequested(world)) break;
             RunFrame(world);
         }
         PrintFrameTimes();
         world.NotifyApplicationQuit();
         return _screenshotFailed ? 1 : 0;
+    }
+
+    private static bool CloseRequested(World world)
+    {
+        World.Current = world;
+        return Application.RequestClose();
     }
 
     /// <summary>One frame: input hook, world step, drawing. For callers that own the loop.</summary>

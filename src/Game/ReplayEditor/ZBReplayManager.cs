@@ -110,6 +110,7 @@ public sealed partial class ZBReplayManager : Component
         // takes its first tick in the next frame.
         ReplayManager.ForceAwake();
         _world.FrameEnded += OnFrameEnded;
+        GuardWindowClose();
     }
 
     protected override void OnEnable()
@@ -280,6 +281,7 @@ public sealed partial class ZBReplayManager : Component
     protected override void OnDestroy()
     {
         if (_world != null) _world.FrameEnded -= OnFrameEnded;
+        if (_world != null) StopGuardingWindowClose();
         _world = null;
         if (replayEditor != null && _finishHandler != null) replayEditor.onFinishEditing -= _finishHandler;
         if (replayEditor != null && _cameraStateHandler != null) replayEditor.onCameraEvaluated -= _cameraStateHandler;
