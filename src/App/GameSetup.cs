@@ -26,6 +26,10 @@ public static class GameSetup
         SeededRandom.Shared.Reseed(options.Seed);
         // Scanned at the first scene's load, or on a worker while the window opens.
         SceneTypes.RegisterLater(typeof(GameInfo).Assembly);
+        // The first scene may be read on a worker from here on: its level, challenge and unlock table fields
+        // need their loaders before the rest of the set-up.
+        Rideline.Game.Progression.LevelDataAssets.Register();
+        Rideline.Game.Progression.UnlockTableAssets.Register();
     }
 
     /// <summary>The rest of the set-up, after <see cref="Begin"/>: the language, the game's services and the development switches.</summary>
