@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using Rideline.Engine.Core;
 using Rideline.Game.GameFlow;
 
 namespace Rideline.Bench;
@@ -17,12 +18,12 @@ namespace Rideline.Bench;
 /// </summary>
 public sealed class ColdStartBenchmark : IBenchmark
 {
-    /// <summary>Rounds of one first start (fresh data folder) and <see cref="LaterStarts"/> later ones.</summary>
+    /// <summary>Rounds of one first start (fresh data folder) and <see cref="LaterStarts"/> later ones (`--rounds N` for others).</summary>
     public const int Rounds = 3;
 
     public const int LaterStarts = 2;
 
-    private const string StepPrefix = "rideline: start-up: ";
+    private const string StepPrefix = StartupTrace.MarkPrefix;
     private const string InputPrefix = "rideline: the main menu takes input ";
 
     public string Name => "cold-start";
@@ -57,16 +58,18 @@ public sealed class ColdStartBenchmark : IBenchmark
             }
             Console.WriteLine($"  machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
             string self = Environment.ProcessPath!;
-            var kinds = new (string label, Func<string, Start> start)[]
+            var kinds = new List<(string label, Func<string, Start> start)>
             {
                 ("Release build (ReadyToRun)", data => StartOnce(display!, app, [], data)),
-                ("JIT only (the bench's copy)", data => StartOnce(display!, self, [WindowFrameBenchmark.ChildSwitch], data)),
             };
+            // `--no-jit` leaves out the bench's own copy under the JIT.
+            if (!Program.Args.Contains("--no-jit")) kinds.Add(("JIT only (the bench's copy)", data => StartOnce(display!, self, [WindowFrameBenchmark.ChildSwitch], data)));
+            int rounds = int.TryParse(Program.Option("--rounds"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : Rounds;
             foreach ((string label, Func<string, Start> start) in kinds)
             {
                 var first = new List<Start>();
                 var later = new List<Start>();
-                for (int r = 0; r < Rounds; r++)
+                for (int r = 0; r < rounds; r++)
                 {
                     string data = Path.Combine(work, "data-" + Guid.NewGuid().ToString("N"));
                     first.Add(start(data));
@@ -88,6 +91,8 @@ public sealed class ColdStartBenchmark : IBenchmark
     private sealed class Start
     {
         public readonly List<(string step, double ms)> Steps = [];
+        public readonly List<(string part, double ms)> Parts = [];
+        public readonly List<(string part, double ms)> Beside = [];
         public double Input = double.NaN;
         public string Error = "";
     }
@@ -108,7 +113,9 @@ public sealed class ColdStartBenchmark : IBenchmark
         if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
         foreach (string line in err.Split('\n'))
         {
-            if (line.StartsWith(StepPrefix, StringComparison.Ordinal))
+            if (TryPart(line, StartupTrace.PartPrefix, out string part, out double took)) start.Parts.Add((part, took));
+            else if (TryPart(line, StartupTrace.BackgroundPrefix, out part, out took)) start.Beside.Add((part, took));
+            else if (line.StartsWith(StepPrefix, StringComparison.Ordinal))
             {
                 string rest = line[StepPrefix.Length..].Trim();
                 int at = rest.LastIndexOf(" at ", StringComparison.Ordinal);
@@ -121,6 +128,19 @@ public sealed class ColdStartBenchmark : IBenchmark
         }
         if (double.IsNaN(start.Input)) start.Error = $"exit {p.ExitCode}: " + string.Join(" | ", (err + stdout.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries).TakeLast(3));
         return start;
+    }
+
+    /// <summary>A line "PREFIX part took N ms ..." of the start-up's split.</summary>
+    private static bool TryPart(string line, string prefix, out string part, out double ms)
+    {
+        part = "";
+        ms = double.NaN;
+        if (!line.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        string rest = line[prefix.Length..];
+        int took = rest.LastIndexOf(" took ", StringComparison.Ordinal);
+        if (took <= 0 || !TryMs(rest[(took + 6)..], out ms)) return false;
+        part = rest[..took];
+        return true;
     }
 
     private static bool TryMs(string s, out double ms) =>
@@ -157,8 +177,25 @@ public sealed class ColdStartBenchmark : IBenchmark
             before = step;
         }
         var tail = ok.Where(s => s.Steps.Count > 0).Select(s => s.Input - s.Steps[^1].ms).ToList();
-        if (tail.Count > 0) parts.Add($"{before} -> input {Median(tail):0}");
+        if (tail.Count > 0 && Median(tail) >= 0.5) parts.Add($"{before} -> input {Median(tail):0}");
         Console.WriteLine("    split (median ms): " + string.Join("; ", parts));
+        Console.WriteLine("    the main thread's time by part (median ms): " + Medians(ok, s => s.Parts));
+        Console.WriteLine("    beside it, on other threads (median ms): " + Medians(ok, s => s.Beside));
+    }
+
+    /// <summary>Each part's median over the starts, in the order the starts logged them, the costliest first.</summary>
+    private static string Medians(List<Start> starts, Func<Start, List<(string part, double ms)>> of)
+    {
+        var names = new List<string>();
+        foreach (Start s in starts)
+        {
+            foreach ((string part, _) in of(s))
+            {
+                if (!names.Contains(part)) names.Add(part);
+            }
+        }
+        var medians = names.Select(n => (n, ms: Median(starts.Select(s => of(s).Where(p => p.part == n).Select(p => p.ms).DefaultIfEmpty(0.0).Sum()))));
+        return string.Join("; ", medians.OrderByDescending(m => m.ms).Select(m => $"{m.n} {m.ms:0.0}"));
     }
 
     private static double Median(IEnumerable<double> values)

@@ -11,6 +11,7 @@
 #   T:drag:X1,Y1,X2,Y2        press, move there in eight steps, release
 #   T:wheel:up|down           one notch
 #   T:shot                    a screenshot named after T
+#   T:close                   the window's close button (the window manager's close message)
 # The window size follows the game's --window-size (give --size the same so the screen fits it).
 set -eu
 out=${1:?usage: tools/mouse_playtest.sh OUT [--size WxH] [--for S] [--every S] [--ev EVENTS] [-- game args]}; shift
@@ -59,6 +60,28 @@ while :; do
             for s in 1 2 3 4 5 6 7 8; do X mousemove $((x1 + (x2 - x1) * s / 8)) $((y1 + (y2 - y1) * s / 8)); sleep 0.12; done; X mouseup 1;;
       wheel) if [ "$arg" = up ]; then X click 4; else X click 5; fi;;
       shot) shot "s-$(printf %03d $i)-$t"; i=$((i + 1));;
+      close) DISPLAY=$disp python3 - "$win" <<'PY'
+import ctypes, sys
+x = ctypes.cdll.LoadLibrary("libX11.so.6")
+x.XOpenDisplay.restype = ctypes.c_void_p
+x.XInternAtom.restype = ctypes.c_ulong
+x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
+x.XFlush.argtypes = [ctypes.c_void_p]
+class Msg(ctypes.Structure):
+    _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int), ("display", ctypes.c_void_p),
+                ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong), ("format", ctypes.c_int), ("l", ctypes.c_long * 5)]
+class Event(ctypes.Union):
+    _fields_ = [("xclient", Msg), ("pad", ctypes.c_long * 24)]
+d = x.XOpenDisplay(None)
+e = Event()
+e.xclient.type, e.xclient.window, e.xclient.format = 33, int(sys.argv[1]), 32
+e.xclient.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
+e.xclient.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+x.XSendEvent(d, int(sys.argv[1]), 0, 0, ctypes.byref(e))
+x.XFlush(d)
+PY
+             ;;
       *) echo "mouse_playtest: unknown action $kind" >&2;;
     esac
     events=$(echo "$events" | tail -n +2)
@@ -67,4 +90,5 @@ while :; do
   sleep 0.03
 done
 ls "$out"/*.png >/dev/null 2>&1 && montage "$out"/*.png -tile 3x -geometry 640x360+2+2 "$out/sheet.jpg" 2>/dev/null || true
-echo "mouse_playtest: $i screenshots in $out, contact sheet $out/sheet.jpg, game log $out/game.log"
+kill -0 "$gpid" 2>/dev/null && state="still running" || state="closed"
+echo "mouse_playtest: $i screenshots in $out, contact sheet $out/sheet.jpg, game log $out/game.log; the game has $state"

@@ -13,11 +13,28 @@ public static class GameSetup
 {
     public static void Prepare(AppOptions options)
     {
+        Begin(options);
+        Install(options);
+    }
+
+    /// <summary>The session and the data folder: what opening the window needs (the saved quality level).</summary>
+    public static void Begin(AppOptions options)
+    {
         // A run starts from a fresh session: nothing (a settings store, a cached value) is left from before.
         GameSession.Start(World.Current);
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
         SeededRandom.Shared.Reseed(options.Seed);
-        SceneTypes.Register(typeof(GameInfo).Assembly);
+        // Scanned at the first scene's load, or on a worker while the window opens.
+        SceneTypes.RegisterLater(typeof(GameInfo).Assembly);
+        // The first scene may be read on a worker from here on: its level, challenge and unlock table fields
+        // need their loaders before the rest of the set-up.
+        Rideline.Game.Progression.LevelDataAssets.Register();
+        Rideline.Game.Progression.UnlockTableAssets.Register();
+    }
+
+    /// <summary>The rest of the set-up, after <see cref="Begin"/>: the language, the game's services and the development switches.</summary>
+    public static void Install(AppOptions options)
+    {
         SelectStartupLanguage(options);
         GameFlowSetup.Install();
         Rideline.Game.Foundation.ScreenServices.Install(World.Current);

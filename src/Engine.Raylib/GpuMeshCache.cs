@@ -105,6 +105,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 return part.mesh;
             }
             _viewTrianglesThisFrame += part.mesh.TriangleCount;
+            using Rideline.Engine.Core.StartupTrace.Scope timed = Rideline.Engine.Core.StartupTrace.Time("meshes: levels of detail");
             part.views[level] = ShadowDetail.LoadView(part.mesh, ViewCellBase * (1 << level));
             FrameEvents.Note(FrameEvents.Kind.ViewDetail);
         }
@@ -185,6 +186,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private void Upload(EngineMesh mesh, GpuMesh gpu)
     {
+        using Rideline.Engine.Core.StartupTrace.Scope timed = Rideline.Engine.Core.StartupTrace.Time("meshes");
         BuildParts(mesh);
         bool sameLayout = gpu.Parts.Count == _scratch.Count;
         for (int i = 0; sameLayout && i < _scratch.Count; i++)

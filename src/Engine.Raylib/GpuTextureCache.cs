@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
+using Rideline.Engine.Core;
 using Raylib_cs;
 using EngineTexture = Rideline.Engine.Rendering.Texture;
 
@@ -59,6 +60,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private void Upload(EngineTexture texture, Entry entry)
     {
+        using StartupTrace.Scope timed = StartupTrace.Time("textures");
         FrameEvents.Note(FrameEvents.Kind.TextureUpload);
         nuint n = (nuint)(texture.Width * texture.Height * 4);
         if (_byteCount < n)

@@ -32,6 +32,7 @@ internal sealed class LitShader : IDisposable
             + Define("TEXTURED", LitFeatures.Textured, features) + Define("DECAL", LitFeatures.Decal, features) + Define("UNLIT", LitFeatures.Unlit, features)
             + Define("VERTEX_GLOSS", LitFeatures.VertexGloss, features) + Define("SHADOWED", LitFeatures.Shadowed, features)
             + $"#define FOG {Math.Clamp(fog, 0, 3)}\n";
+        using Rideline.Engine.Core.StartupTrace.Scope timed = Rideline.Engine.Core.StartupTrace.Time("shaders");
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.WithDefines(ShaderSources.LitVertex, defines), ShaderSources.WithDefines(ShaderSources.LitFragment, defines));
         FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))

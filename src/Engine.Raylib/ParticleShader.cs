@@ -74,6 +74,7 @@ internal sealed class ParticleShader : IDisposable
 
     public ParticleShader()
     {
+        using Rideline.Engine.Core.StartupTrace.Scope timed = Rideline.Engine.Core.StartupTrace.Time("shaders");
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
         FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))

@@ -126,6 +126,7 @@ internal sealed class PostShader : IDisposable
     public PostShader(int dofTaps)
     {
         string fragment = Fragment.Replace("#version 330", string.Create(CultureInfo.InvariantCulture, $"#version 330\n#define DOF_TAPS {dofTaps}\n#define MAX_BLUR {MaxBlur:0.0}"));
+        using Rideline.Engine.Core.StartupTrace.Scope timed = Rideline.Engine.Core.StartupTrace.Time("shaders");
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.CopyVertex, fragment);
         FrameEvents.Note(FrameEvents.Kind.Program);
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))

@@ -64,7 +64,10 @@ public sealed partial class RaylibHost : IDisposable
         // Escape belongs to the game (pause), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(FrameCap());
-        _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses, LogDraws = _logDraws };
+        using (StartupTrace.Time("shaders: the renderer's programs"))
+        {
+            _renderer = new SceneRenderer(Settings.Shadows) { TimePasses = _timePasses, LogDraws = _logDraws };
+        }
         _warmCollections = RaylibStateCollection.ForEveryLevel(_renderer);
         GraphicsStates.Install(RaylibStateCollection.DesktopPlatform, RaylibStateCollection.OpenGlDevice, _warmCollections);
         DebugDraw.Enabled = true;
@@ -88,6 +91,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private void OpenWindow(bool msaa)
     {
+        using StartupTrace.Scope timed = StartupTrace.Time("window and GL context");
         ConfigFlags flags = 0;
         if (Settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -147,13 +151,21 @@ public sealed partial class RaylibHost : IDisposable
     public int Run(World world)
     {
         Open();
-        while (!_quit && !Raylib_cs.Raylib.WindowShouldClose())
+        while (!_quit)
         {
+            // The close button holds for one frame; the game may ask first and quit after the answer.
+            if (Raylib_cs.Raylib.WindowShouldClose() && CloseRequested(world)) break;
             RunFrame(world);
         }
         PrintFrameTimes();
         world.NotifyApplicationQuit();
         return _screenshotFailed ? 1 : 0;
+    }
+
+    private static bool CloseRequested(World world)
+    {
+        World.Current = world;
+        return Application.RequestClose();
     }
 
     /// <summary>One frame: input hook, world step, drawing. For callers that own the loop.</summary>
@@ -170,16 +182,23 @@ public sealed partial class RaylibHost : IDisposable
             world.NotifyApplicationPause(!focused);
         }
         BeforeFrame?.Invoke();
-        float dt = Settings.FixedDeltaTime > 0f ? Settings.FixedDeltaTime : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, Settings.MaxDeltaTime);
+        float dt = Settings.FixedDeltaTime > 0f ? Settings.FixedDeltaTime : Math.Clamp(FrameTime(), 0f, Settings.MaxDeltaTime);
         World.Current = world;
         AllocSpots.Mark("frame start");
         Mark(0);
-        world.Step(dt);
+        using (StartupTrace.Time("frames: the game's update"))
+        {
+            world.Step(dt);
+        }
         Mark(1);
         AllocSpots.Mark("step");
 
+        StartupTrace.Scope drawing = StartupTrace.Time("frames: drawing the scene");
         Raylib_cs.Raylib.BeginDrawing();
-        foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
+        using (StartupTrace.Time("shaders: warming the recorded states"))
+        {
+            foreach (RaylibStateCollection c in _warmCollections) c.RunPending();
+        }
         AllocSpots.Mark("warm states");
         int width = Raylib_cs.Raylib.GetRenderWidth(), height = Raylib_cs.Raylib.GetRenderHeight();
         // Camera pictures first: a software renderer shades them while the main view is drawn, so the UI
@@ -191,7 +210,11 @@ public sealed partial class RaylibHost : IDisposable
         _renderer.Draw(world, width, height);
         Mark(2);
         AllocSpots.Mark("scene");
-        AfterDraw?.Invoke();
+        drawing.Dispose();
+        using (StartupTrace.Time("frames: the UI's layout and drawing"))
+        {
+            AfterDraw?.Invoke();
+        }
         Mark(3);
         AllocSpots.Mark("ui");
         DrawFrameTimes();
@@ -202,7 +225,10 @@ public sealed partial class RaylibHost : IDisposable
         TakeScreenshotIfDue();
         Mark(4);
         AllocSpots.Mark("overlay");
-        Raylib_cs.Raylib.EndDrawing();
+        using (StartupTrace.Time("frames: present and the frame cap"))
+        {
+            Raylib_cs.Raylib.EndDrawing();
+        }
         Mark(5);
         AllocSpots.Mark("present");
         EndFrameTimes();
@@ -210,6 +236,19 @@ public sealed partial class RaylibHost : IDisposable
         if (QuitAfterFrames > 0 && FrameCount >= QuitAfterFrames) _quit = true;
         DebugDraw.Age(dt);
         DevOverlay.Clear();
+    }
+
+    private long _firstFrameStart;
+
+    /// <summary>
+    /// The time since the frame before began. Raylib's clock runs from the window's opening, so its time for
+    /// the second frame would also count the set-up between the opening and the first frame (nothing was on
+    /// screen then): that frame is timed from the first frame's start instead.
+    /// </summary>
+    private float FrameTime()
+    {
+        if (FrameCount == 0) _firstFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        return FrameCount == 1 ? (float)System.Diagnostics.Stopwatch.GetElapsedTime(_firstFrameStart).TotalSeconds : Raylib_cs.Raylib.GetFrameTime();
     }
 
     public void Dispose()

@@ -208,6 +208,7 @@ internal sealed class UIFontCache : IDisposable
 
     private UIFontAtlas? Build(Font face, int rasterSize, FaceSet set)
     {
+        using StartupTrace.Scope timed = StartupTrace.Time("fonts");
         byte[]? data = FileOf(face);
         if (data == null) return null;
         (int[] codepoints, Dictionary<int, int> index) = set.Arrays();

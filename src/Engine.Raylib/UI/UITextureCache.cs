@@ -28,6 +28,7 @@ internal sealed class UITextureCache : IDisposable
         }
         if (!_textures.TryGetValue(path, out Texture2D tex))
         {
+            using StartupTrace.Scope timed = StartupTrace.Time("textures");
             string file = ContentPaths.Get(path);
             tex = default;
             if (File.Exists(file))

@@ -29,6 +29,9 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending => ActiveBlend != null;
 
+    // A finished or replaced blend is the next one: a switch (a respawn turns the follow camera off for a frame) allocates nothing.
+    private CameraBlend? _spareBlend;
+
     /// <summary>The state written to the camera at the last update.</summary>
     public RigCameraState CurrentState { get; private set; } = RigCameraState.Default;
 
@@ -70,7 +73,7 @@ public sealed class CameraBrain : Component
         {
             ActiveBlend.Elapsed += dt;
             state = ActiveBlend.Blend();
-            if (ActiveBlend.IsComplete) ActiveBlend = null;
+            if (ActiveBlend.IsComplete) EndBlend();
         }
         else
         {
@@ -86,18 +89,16 @@ public sealed class CameraBrain : Component
         if (previous != null && ActiveBlend != null && ActiveBlend.SourceCamera == next)
         {
             // Going back to where a running blend came from: undo it over the time already spent.
-            ActiveBlend = new CameraBlend
-            {
-                FromState = CurrentState,
-                SourceCamera = previous,
-                To = next,
-                Definition = new BlendDefinition(DefaultBlend.Style, ActiveBlend.Elapsed),
-            };
+            var definition = new BlendDefinition(DefaultBlend.Style, ActiveBlend.Elapsed);
+            CameraBlend blend = NewBlend(next, definition, previous);
+            blend.FromState = CurrentState;
+            ActiveBlend = blend;
         }
         else if (previous != null && !DefaultBlend.IsCut && dt >= 0f)
         {
-            var blend = new CameraBlend { To = next, Definition = DefaultBlend, SourceCamera = previous };
-            if (ActiveBlend != null || !previous.IsActiveAndEnabled)
+            bool frozen = ActiveBlend != null || !previous.IsActiveAndEnabled;
+            CameraBlend blend = NewBlend(next, DefaultBlend, previous);
+            if (frozen)
             {
                 blend.FromState = CurrentState;
             }
@@ -109,11 +110,31 @@ public sealed class CameraBrain : Component
         }
         else
         {
-            ActiveBlend = null;
+            EndBlend();
         }
         ActiveCamera = next;
         next.OnTransitionFromCamera(previous, WorldUp, dt);
         CameraActivated?.Invoke(previous, next);
+    }
+
+    /// <summary>A blend as a new one starts (the running one, or the spare, reset).</summary>
+    private CameraBlend NewBlend(VirtualCameraBase to, BlendDefinition definition, VirtualCameraBase source)
+    {
+        CameraBlend blend = ActiveBlend ?? _spareBlend ?? new CameraBlend();
+        _spareBlend = null;
+        blend.From = null;
+        blend.FromState = default;
+        blend.SourceCamera = source;
+        blend.To = to;
+        blend.Definition = definition;
+        blend.Elapsed = 0f;
+        return blend;
+    }
+
+    private void EndBlend()
+    {
+        if (ActiveBlend != null) _spareBlend = ActiveBlend;
+        ActiveBlend = null;
     }
 
     private void Apply(in RigCameraState state, Camera? camera)

@@ -130,7 +130,12 @@ public sealed class Deoccluder : RigExtension
             _displacement = Vector3.Zero;
             return;
         }
-        _displacement = target + Vector3.Transform(dir, _bend) * (distance * _share) - camera;
+        Vector3 eased = Vector3.Transform(dir, _bend);
+        float easedDistance = distance * _share;
+        // The pull eases in, but never leaves the camera in or behind what blocks its eased line for a frame (a camera
+        // diving after a rider off a ledge would sweep through the ledge's edge).
+        if (resolved != camera || wantedShare < _share) easedDistance = Math.Min(easedDistance, Reach(target, eased, easedDistance));
+        _displacement = target + eased * easedDistance - camera;
         state.PositionCorrection += _displacement;
         _displacedDistance = _displacement.Length();
     }
@@ -233,10 +238,13 @@ public sealed class Deoccluder : RigExtension
         distance = 0f;
         Vector3 from = origin;
         float travelled = 0f;
-        // Skip colliders with the ignore tag, and thin ones, by casting again past them.
+        // Skip colliders with the ignore tag, and thin ones, by casting again past them. The first cast passes over
+        // what it starts in (the target's own surroundings); a later one starts just past a skipped collider, so what it
+        // starts in stands behind that and blocks.
         for (int i = 0; i < 6; i++)
         {
-            if (!Physics.Physics.SphereCast(from, CameraRadius, dir, out RaycastHit hit, length - travelled, CollideAgainst, QueryTriggerInteraction.Ignore))
+            InitialOverlaps start = i == 0 ? InitialOverlaps.Ignore : InitialOverlaps.Hit;
+            if (!Physics.Physics.SphereCast(from, CameraRadius, dir, out RaycastHit hit, length - travelled, CollideAgainst, QueryTriggerInteraction.Ignore, start))
             {
                 return false;
             }

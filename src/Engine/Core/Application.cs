@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Rideline.Engine.Core;
 
@@ -14,6 +15,7 @@ public static class Application
         public Action? quitHandler;
         public Action<Uri>? urlOpener;
         public bool cursorVisible = true;
+        public readonly List<Func<bool>> closeGuards = new();
     }
 
     private static State S => World.Current.Get<State>();
@@ -26,6 +28,28 @@ public static class Application
 
     /// <summary>Whether the mouse cursor shows over the window; the window backend follows it each frame.</summary>
     public static bool CursorVisible { get => S.cursorVisible; set => S.cursorVisible = value; }
+
+    /// <summary>
+    /// Adds a check the window's close button goes through first (an unsaved edit asks before it goes):
+    /// it returns true to let the window close, false when it has put a question that quits or stays.
+    /// </summary>
+    public static void AddCloseGuard(Func<bool> guard)
+    {
+        if (!S.closeGuards.Contains(guard)) S.closeGuards.Add(guard);
+    }
+
+    public static void RemoveCloseGuard(Func<bool> guard) => S.closeGuards.Remove(guard);
+
+    /// <summary>The window's close button was pressed: true when it may close now, false when the game asked first.</summary>
+    public static bool RequestClose()
+    {
+        List<Func<bool>> guards = S.closeGuards;
+        for (int i = guards.Count - 1; i >= 0; i--)
+        {
+            if (!guards[i]()) return false;
+        }
+        return true;
+    }
 
     public static void Quit()
     {

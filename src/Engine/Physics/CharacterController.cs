@@ -30,7 +30,10 @@ public sealed class CharacterController : Component
         set => _radius = Math.Max(value, 0.005f);
     }
 
-    /// <summary>Centre of the capsule in the object's local space.</summary>
+    /// <summary>
+    /// Centre of the capsule from the object's position, scaled with the object but never turned with it:
+    /// the capsule stays upright, so turning the object does not move it.
+    /// </summary>
     public Vector3 Center { get; set; }
 
     /// <summary>Gap kept to surfaces so the next sweep starts clear of them.</summary>
@@ -48,13 +51,17 @@ public sealed class CharacterController : Component
     /// <summary>Layers the capsule meets; defaults to those its object's layer collides with.</summary>
     public int? CollisionMask { get; set; }
 
+    /// <summary>World position of the capsule's middle.</summary>
+    public Vector3 Middle => Transform.Position + Center * Transform.LossyScale;
+
     /// <summary>World position of the capsule's bottom end.</summary>
-    public Vector3 Bottom => Transform.TransformPoint(Center) - Vector3.UnitY * (_height * 0.5f);
+    public Vector3 Bottom => Middle - Vector3.UnitY * (_height * 0.5f);
 
     /// <summary>
     /// Moves the capsule by <paramref name="motion"/> (world metres): sweeps, stops a skin short of
-    /// the first surface, slides the rest along it, up to four times. Sets <see cref="IsGrounded"/>
-    /// and <see cref="Velocity"/> (over the frame's time step).
+    /// the first surface, slides the rest along it, up to four times. A capsule that starts in
+    /// something is first pushed out of it (the shortest way) and never moves on into it. Sets
+    /// <see cref="IsGrounded"/> and <see cref="Velocity"/> (over the frame's time step).
     /// </summary>
     public void Move(Vector3 motion)
     {
@@ -78,7 +85,7 @@ public sealed class CharacterController : Component
             if (!(n.LengthSquared() > 1e-8f)) n = -dir;
             float travel = Math.Max(hit.Distance - SkinWidth, 0f);
             position += dir * travel;
-            if (hit.Distance < SkinWidth) position += n * (SkinWidth - hit.Distance);
+            if (hit.Distance < SkinWidth) position += n * (SkinWidth - hit.Distance + hit.Penetration);
             if (n.Y > 0.1f) grounded = true;
             ColliderHit?.Invoke(new ControllerColliderHit(hit.Collider, hit.Point, n, dir, length));
             Vector3 left = remaining - dir * travel;
@@ -94,7 +101,7 @@ public sealed class CharacterController : Component
     private void Ends(Vector3 position, out Vector3 p0, out Vector3 p1, out float radius)
     {
         radius = Math.Max(_radius - SkinWidth, 0.001f);
-        Vector3 centre = position + Vector3.Transform(Center * Transform.LossyScale, Transform.Rotation);
+        Vector3 centre = position + Center * Transform.LossyScale;
         float half = Math.Max(_height * 0.5f - _radius, 0f);
         p0 = centre - Vector3.UnitY * half;
         p1 = centre + Vector3.UnitY * half;

@@ -25,6 +25,7 @@ public sealed class CharacterJoint : Joint
     private bool _targetSet;
     private float _driveMaxTorque;
     private float _driveSoftness = 0.01f;
+    private BallSocket? _ball;
     private ConeLimit? _cone;
     private TwistAngle? _twist;
     private AngularServo? _servo;
@@ -119,28 +120,41 @@ public sealed class CharacterJoint : Joint
 
     internal override void Build(JWorld world, JRigidBody connected, JRigidBody own, Vector3 worldAnchor, JointState state)
     {
+        _ball = world.CreateConstraint<BallSocket>(connected, own);
+        _cone = world.CreateConstraint<ConeLimit>(connected, own);
+        _twist = world.CreateConstraint<TwistAngle>(connected, own);
+        _servo = world.CreateConstraint<AngularServo>(connected, own);
+        Measure(_ball, _cone, _twist, _servo, connected, own, worldAnchor);
+        state.constraints.Add(_ball);
+        state.constraints.Add(_cone);
+        state.constraints.Add(_twist);
+        state.constraints.Add(_servo);
+    }
+
+    internal override bool Remeasure(JRigidBody connected, JRigidBody own, Vector3 worldAnchor)
+    {
+        if (_ball is not { IsValid: true } ball || _cone is not { IsValid: true } cone || _twist is not { IsValid: true } twist
+            || _servo is not { IsValid: true } servo)
+        {
+            return false;
+        }
+        Measure(ball, cone, twist, servo, connected, own, worldAnchor);
+        return true;
+    }
+
+    private void Measure(BallSocket ball, ConeLimit cone, TwistAngle twist, AngularServo servo, JRigidBody connected, JRigidBody own, Vector3 worldAnchor)
+    {
         Vector3 axis = Vec.Normalized(Vector3.Transform(_axis, Transform.Rotation));
-        BallSocket ball = world.CreateConstraint<BallSocket>(connected, own);
         ball.Initialize(worldAnchor.ToJitter());
-        ConeLimit cone = world.CreateConstraint<ConeLimit>(connected, own);
         cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, _swingLimit));
-        TwistAngle twist = world.CreateConstraint<TwistAngle>(connected, own);
         twist.Initialize(axis.ToJitter(), axis.ToJitter(), TwistLimit());
-        AngularServo servo = world.CreateConstraint<AngularServo>(connected, own);
         Quaternion relative = Quaternion.Normalize(Quaternion.Inverse(connected.Orientation.ToNumerics()) * own.Orientation.ToNumerics());
         if (!_targetSet) _targetRotation = relative;
         servo.Initialize(_targetRotation.ToJitter());
         servo.MaximumTorque = _driveMaxTorque;
         servo.Softness = _driveSoftness;
-        _cone = cone;
-        _twist = twist;
-        _servo = servo;
         SwingAngle = 0f;
         TwistAngle = 0f;
-        state.constraints.Add(ball);
-        state.constraints.Add(cone);
-        state.constraints.Add(twist);
-        state.constraints.Add(servo);
     }
 
     internal override void Refresh(JointState state)

@@ -19,6 +19,7 @@ public sealed class HingeJoint : Joint
     private bool _useLimits;
     private float _minAngle = -45f;
     private float _maxAngle = 45f;
+    private BallSocket? _ball;
     private HingeAngle? _hinge;
 
     /// <summary>The turning axis in this object's local frame; need not be normalised.</summary>
@@ -70,15 +71,26 @@ public sealed class HingeJoint : Joint
 
     internal override void Build(JWorld world, JRigidBody connected, JRigidBody own, Vector3 worldAnchor, JointState state)
     {
+        _ball = world.CreateConstraint<BallSocket>(connected, own);
+        _hinge = world.CreateConstraint<HingeAngle>(connected, own);
+        Measure(_ball, _hinge, worldAnchor);
+        state.constraints.Add(_ball);
+        state.constraints.Add(_hinge);
+    }
+
+    internal override bool Remeasure(JRigidBody connected, JRigidBody own, Vector3 worldAnchor)
+    {
+        if (_ball is not { IsValid: true } ball || _hinge is not { IsValid: true } hinge) return false;
+        Measure(ball, hinge, worldAnchor);
+        return true;
+    }
+
+    private void Measure(BallSocket ball, HingeAngle hinge, Vector3 worldAnchor)
+    {
         Vector3 axis = Vec.Normalized(Vector3.Transform(_axis, Transform.Rotation));
-        BallSocket ball = world.CreateConstraint<BallSocket>(connected, own);
         ball.Initialize(worldAnchor.ToJitter());
-        HingeAngle hinge = world.CreateConstraint<HingeAngle>(connected, own);
         hinge.Initialize(axis.ToJitter(), CurrentLimit());
-        _hinge = hinge;
         Angle = 0f;
-        state.constraints.Add(ball);
-        state.constraints.Add(hinge);
     }
 
     internal override void Refresh(JointState state)

@@ -11,8 +11,10 @@ namespace Rideline.Engine.Physics;
 /// body to <see cref="ConnectedBody"/> (or, when it is null, to a fixed point in the world) at
 /// <see cref="Anchor"/>. It connects at the first physics step after it is enabled with both bodies
 /// registered, measuring its limits and drive targets from the pose the bodies have at that moment, and
-/// stays connected until it is disabled, its settings change or one of its bodies leaves the world.
-/// Joined bodies do not collide unless <see cref="EnableCollision"/> is set. Main thread only.
+/// stays connected until it is disabled, its settings change or one of its bodies leaves the world. A
+/// disabled joint keeps its solver constraints, switched off, and enabling it again (or
+/// <see cref="Reconnect"/>) measures them afresh at the next step without building new ones, while its
+/// bodies stay the same. Joined bodies do not collide unless <see cref="EnableCollision"/> is set. Main thread only.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -54,10 +56,10 @@ public abstract class Joint : Component
 
     internal JointState? State => _state != null && ReferenceEquals(_state.owner, this) ? _state : null;
 
-    /// <summary>Drops the constraints; they are built again, from the bodies' poses then, at the next step.</summary>
+    /// <summary>The joint lets go until the next step, where it measures its limits and targets again from the bodies' poses then.</summary>
     public void Reconnect()
     {
-        if (State is { } s) s.world.Disconnect(s);
+        if (State is { } s) s.world.Park(s);
     }
 
     /// <summary>Forgets the impulses the solver carries over from the last step (after teleporting the bodies).</summary>
@@ -80,6 +82,12 @@ public abstract class Joint : Component
     /// </summary>
     internal abstract void Build(JWorld world, JRigidBody connected, JRigidBody own, Vector3 worldAnchor, JointState state);
 
+    /// <summary>
+    /// Measures the constraints <see cref="Build"/> made again, as it does new ones, from the bodies' poses now;
+    /// false when they are not all there (they are built anew then).
+    /// </summary>
+    internal abstract bool Remeasure(JRigidBody connected, JRigidBody own, Vector3 worldAnchor);
+
     /// <summary>Called after every step while connected: copies settings into the constraints and reads their state back.</summary>
     internal virtual void Refresh(JointState state)
     {
@@ -88,4 +96,9 @@ public abstract class Joint : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(SceneObject.World).AddJoint(this);
 
     protected internal override void OnDisable() => State?.world.RemoveJoint(this);
+
+    protected internal override void OnDestroy()
+    {
+        if (State is { } s) s.world.Disconnect(s);
+    }
 }

@@ -14,6 +14,9 @@ internal sealed class JointState : IListed
 
     public bool registered;
     public bool connected;
+
+    /// <summary>The constraints are kept in the solver, switched off, for the joint to measure again and switch on (no new ones).</summary>
+    public bool parked;
     public int ListIndex { get; set; } = -1;
 
     // The solver bodies the constraints were built on; a body that re-registered has a new one.

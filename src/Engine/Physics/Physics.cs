@@ -81,20 +81,21 @@ public static class Physics
 
     /// <inheritdoc cref="PhysicsWorld.SphereCast"/>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        Current.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        InitialOverlaps initialOverlaps = InitialOverlaps.Hit) =>
+        Current.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, initialOverlaps);
 
     /// <inheritdoc cref="PhysicsWorld.CapsuleCast"/>
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        Current.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal, InitialOverlaps initialOverlaps = InitialOverlaps.Hit) =>
+        Current.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, initialOverlaps);
 
     /// <inheritdoc cref="PhysicsWorld.BoxCast"/>
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        Current.BoxCast(center, halfExtents, direction, out hit, orientation, maxDistance, layerMask, queryTriggerInteraction);
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal, InitialOverlaps initialOverlaps = InitialOverlaps.Hit) =>
+        Current.BoxCast(center, halfExtents, direction, out hit, orientation, maxDistance, layerMask, queryTriggerInteraction, initialOverlaps);
 
     /// <inheritdoc cref="PhysicsWorld.OverlapSphereNonAlloc"/>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Span<Collider> results, int layerMask = AllLayers,

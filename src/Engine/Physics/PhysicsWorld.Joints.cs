@@ -23,19 +23,41 @@ public sealed partial class PhysicsWorld
         _joints.Add(s);
     }
 
+    /// <summary>A disabled joint holds nothing; its constraints wait, switched off, for it to be enabled again.</summary>
     internal void RemoveJoint(Joint joint)
     {
         JointState? s = joint.State;
         if (s == null || !s.registered || s.world != this) return;
-        Disconnect(s);
+        Park(s);
         s.registered = false;
         SwapRemove(_joints, s);
     }
 
-    internal void Disconnect(JointState s)
+    /// <summary>
+    /// Switches the joint's constraints off and keeps them: the next look (<see cref="ConnectJoints"/>) measures
+    /// them again from the bodies' poses then and switches them on, building nothing while its bodies stay the same.
+    /// </summary>
+    internal void Park(JointState s)
     {
         if (!s.connected) return;
         s.connected = false;
+        s.parked = true;
+        s.read = false;
+        s.bodyChanges = -1;
+        for (int i = 0; i < s.constraints.Count; i++)
+        {
+            Constraint c = s.constraints[i];
+            if (c.IsValid) c.IsEnabled = false;
+        }
+        ReleasePair(s);
+    }
+
+    /// <summary>Takes the joint's constraints, connected or parked, out of the solver.</summary>
+    internal void Disconnect(JointState s)
+    {
+        if (!s.connected && !s.parked) return;
+        s.connected = false;
+        s.parked = false;
         s.read = false;
         s.bodyChanges = -1;
         for (int i = 0; i < s.constraints.Count; i++)
@@ -47,14 +69,17 @@ public sealed partial class PhysicsWorld
         s.constraints.Clear();
         s.ownBody = null;
         s.connectedBody = null;
-        if (s.pairKey != 0)
-        {
-            _filterChanges++;
-            int count = _jointedPairs[s.pairKey] - 1;
-            if (count == 0) _jointedPairs.Remove(s.pairKey);
-            else _jointedPairs[s.pairKey] = count;
-            s.pairKey = 0;
-        }
+        ReleasePair(s);
+    }
+
+    private void ReleasePair(JointState s)
+    {
+        if (s.pairKey == 0) return;
+        _filterChanges++;
+        int count = _jointedPairs[s.pairKey] - 1;
+        if (count == 0) _jointedPairs.Remove(s.pairKey);
+        else _jointedPairs[s.pairKey] = count;
+        s.pairKey = 0;
     }
 
     /// <summary>A body leaving the world takes the constraints of every joint on it along.</summary>
@@ -91,7 +116,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (ownBody == null || otherBody == null || ownBody == otherBody) continue;
-            joint.Build(_jitter, otherBody, ownBody, joint.WorldAnchor, s);
+            if (!s.parked || s.ownBody != ownBody || s.connectedBody != otherBody || !AllValid(s) || !Reenable(s, otherBody, ownBody))
+            {
+                Disconnect(s);
+                joint.Build(_jitter, otherBody, ownBody, joint.WorldAnchor, s);
+            }
+            s.parked = false;
             s.ownBody = ownBody;
             s.connectedBody = otherBody;
             s.connected = true;
@@ -132,6 +162,19 @@ public sealed partial class PhysicsWorld
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
         && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>A parked joint's constraints measured again from the bodies' poses now, as new ones would be, and switched on.</summary>
+    private static bool Reenable(JointState s, JRigidBody connected, JRigidBody own)
+    {
+        if (!s.owner.Remeasure(connected, own, s.owner.WorldAnchor)) return false;
+        for (int i = 0; i < s.constraints.Count; i++)
+        {
+            Constraint c = s.constraints[i];
+            c.ResetWarmStart();
+            c.IsEnabled = true;
+        }
+        return true;
+    }
 
     private static bool AllValid(JointState s)
     {

@@ -173,24 +173,26 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// First collider a sphere meets when moved from <paramref name="origin"/> along
     /// <paramref name="direction"/>; the hit's distance is how far the sphere travelled, its point
-    /// the touching point. Colliders the sphere overlaps at the start are not reported.
+    /// the touching point. A collider the sphere overlaps or touches at the start is a hit at distance 0
+    /// (see <see cref="InitialOverlaps.Hit"/>) unless <paramref name="initialOverlaps"/> says to ignore it.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        InitialOverlaps initialOverlaps = InitialOverlaps.Hit)
     {
         hit = default;
         if (!(radius > 0f) || !TryDirection(direction, maxDistance, out Vector3 dir)) return false;
         BeginQuery(layerMask, queryTriggerInteraction);
-        BeginSphereSweep(origin, radius, dir, maxDistance);
+        BeginSphereSweep(origin, radius, dir, maxDistance, initialOverlaps);
         JVector p = origin.ToJitter();
         JVector d = dir.ToJitter();
+        var support = SupportPrimitives.CreateSphere(radius);
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
         bool found;
         if (OwnTreeWalk)
         {
-            var support = SupportPrimitives.CreateSphere(radius);
             found = SweepWalk(in support, JQuaternion.Identity, in p, in d, SweepStart(maxDistance), out proxy, out pointB, out normal, out lambda);
         }
         else
@@ -199,28 +201,29 @@ public sealed partial class PhysicsWorld
                 ? _jitter.DynamicTree.SweepCastSphere(radius, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
                 : _jitter.DynamicTree.SweepCastSphere(radius, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
         }
-        return SweepHit(found, proxy, pointB, normal, lambda, dir, out hit);
+        return SweepHit(found, proxy, pointB, normal, lambda, dir, in support, JQuaternion.Identity, in p, out hit);
     }
 
     /// <summary>
     /// As <see cref="SphereCast"/> for a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.
     /// </summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        InitialOverlaps initialOverlaps = InitialOverlaps.Hit)
     {
         hit = default;
         if (!(radius > 0f) || !TryDirection(direction, maxDistance, out Vector3 dir)) return false;
         BeginQuery(layerMask, queryTriggerInteraction);
         CapsulePose(point1, point2, out JVector p, out JQuaternion q, out float halfLength);
-        BeginCapsuleSweep(p, q, radius, halfLength, dir, maxDistance);
+        BeginCapsuleSweep(p, q, radius, halfLength, dir, maxDistance, initialOverlaps);
         JVector d = dir.ToJitter();
+        var support = SupportPrimitives.CreateCapsule(radius, halfLength);
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
         bool found;
         if (OwnTreeWalk)
         {
-            var support = SupportPrimitives.CreateCapsule(radius, halfLength);
             found = SweepWalk(in support, in q, in p, in d, SweepStart(maxDistance), out proxy, out pointB, out normal, out lambda);
         }
         else
@@ -229,12 +232,13 @@ public sealed partial class PhysicsWorld
                 ? _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
                 : _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
         }
-        return SweepHit(found, proxy, pointB, normal, lambda, dir, out hit);
+        return SweepHit(found, proxy, pointB, normal, lambda, dir, in support, in q, in p, out hit);
     }
 
     /// <summary>As <see cref="SphereCast"/> for a box of half size <paramref name="halfExtents"/> turned by <paramref name="orientation"/>.</summary>
     public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        InitialOverlaps initialOverlaps = InitialOverlaps.Hit)
     {
         hit = default;
         if (!TryDirection(direction, maxDistance, out Vector3 dir)) return false;
@@ -242,15 +246,15 @@ public sealed partial class PhysicsWorld
         JVector half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(ConvexShapeDesc.MinExtent)).ToJitter();
         JQuaternion q = Quaternion.Normalize(orientation).ToJitter();
         JVector p = center.ToJitter();
-        BeginBoxSweep(center, half, q, dir, maxDistance);
+        BeginBoxSweep(center, half, q, dir, maxDistance, initialOverlaps);
         JVector d = dir.ToJitter();
+        var support = SupportPrimitives.CreateBox(half);
         IDynamicTreeProxy? proxy;
         JVector pointA, pointB, normal;
         float lambda;
         bool found;
         if (OwnTreeWalk)
         {
-            var support = SupportPrimitives.CreateBox(half);
             found = SweepWalk(in support, in q, in p, in d, SweepStart(maxDistance), out proxy, out pointB, out normal, out lambda);
         }
         else
@@ -259,16 +263,52 @@ public sealed partial class PhysicsWorld
                 ? _jitter.DynamicTree.SweepCastBox(in half, in q, in p, in d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
                 : _jitter.DynamicTree.SweepCastBox(in half, in q, in p, in d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
         }
-        return SweepHit(found, proxy, pointB, normal, lambda, dir, out hit);
+        return SweepHit(found, proxy, pointB, normal, lambda, dir, in support, in q, in p, out hit);
     }
 
-    private bool SweepHit(bool found, IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 dir, out RaycastHit hit)
+    /// <summary>
+    /// The kept hit of a sweep as a <see cref="RaycastHit"/>. A hit at the start (the shapes overlap or touch
+    /// there) takes its normal, point and depth from the shapes' penetration, worked out for that one hit.
+    /// </summary>
+    private bool SweepHit<T>(bool found, IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 dir,
+        in T support, in JQuaternion orientation, in JVector position, out RaycastHit hit) where T : struct, ISupportMappable
     {
         hit = default;
         if (!found || proxy is not RigidBodyShape shape || !TryGetOwner(shape, out ColliderState? s)) return false;
+        if (!(lambda > 0f))
+        {
+            StartOverlap(in support, in orientation, in position, shape, dir, out Vector3 outward, out Vector3 deepest, out float depth);
+            hit.Set(s.owner, deepest, outward, 0f, TriangleIndex(s, shape));
+            hit.Penetration = depth;
+            return true;
+        }
         // The solver's normal points from the swept shape into the hit one; hits face the caster.
         hit.Set(s.owner, pointB.ToNumerics(), SafeNormal(-normal.ToNumerics(), -dir), lambda, TriangleIndex(s, shape));
         return true;
+    }
+
+    /// <summary>
+    /// For a swept shape that starts on <paramref name="shape"/>: the shortest way out of it (a unit vector),
+    /// the shape's deepest point inside the swept one and how deep it lies (metres). Shapes that only touch
+    /// give the way back along the sweep, the swept shape's centre and no depth.
+    /// </summary>
+    private static void StartOverlap<T>(in T support, in JQuaternion orientation, in JVector position, RigidBodyShape shape, Vector3 dir,
+        out Vector3 outward, out Vector3 deepest, out float depth) where T : struct, ISupportMappable
+    {
+        JQuaternion q = shape.RigidBody.Orientation;
+        JVector x = shape.RigidBody.Position;
+        if (NarrowPhase.MprEpa(in support, in shape, in orientation, in q, in position, in x, out _, out JVector onShape, out JVector n, out float d, EpaThreshold)
+            && float.IsFinite(d))
+        {
+            // Moving the collider along the solver's normal separates them, so the swept shape goes the other way.
+            outward = SafeNormal(-n.ToNumerics(), -dir);
+            deepest = onShape.ToNumerics();
+            depth = MathF.Max(d, 0f);
+            return;
+        }
+        outward = -dir;
+        deepest = position.ToNumerics();
+        depth = 0f;
     }
 
     // ---- Overlaps ----------------------------------------------------------------------------------
@@ -455,20 +495,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Shapes overlapping at the start of a sweep are skipped. The tree offers each hit no farther than
-    /// the one kept so far and keeps the last it is given; of equally near hits the first in the
-    /// world's order is kept.
+    /// The tree offers each hit no farther than the one kept so far and keeps the last it is given; of
+    /// equally near hits the first in the world's order is kept (see <see cref="SweepKeeps"/>).
     /// </summary>
     private bool SweepPostFilter(DynamicTree.SweepCastResult result)
     {
-        if (!(result.Lambda > 0f) || result.Entity is not RigidBodyShape shape || !TryGetOwner(shape, out ColliderState? s)) return false;
+        if (result.Entity is not RigidBodyShape shape || !TryGetOwner(shape, out ColliderState? s)) return false;
         return SweepKeeps(result.Lambda, OrderKey(s, shape));
     }
 
-    /// <summary>Whether a hit no farther than the one kept so far is kept (and becomes it): not at the start, and of equally near ones the first in the world's order.</summary>
+    /// <summary>
+    /// Whether a hit no farther than the one kept so far is kept (and becomes it): one at the start (the
+    /// solver's 0 for shapes that already overlap) only when the sweep hits initial overlaps, and of
+    /// equally near ones the first in the world's order.
+    /// </summary>
     private bool SweepKeeps(float lambda, long key)
     {
-        if (!(lambda > 0f)) return false;
+        if (!(lambda > 0f))
+        {
+            if (!_sweepHitsStart || !(lambda == 0f)) return false;
+        }
         if (lambda == _sweepLambda && key > _sweepKey) return false;
         _sweepLambda = lambda;
         _sweepKey = key;

@@ -10,8 +10,8 @@ namespace Rideline.Engine.Physics;
 /// microseconds each) could not change its result: those it cannot meet before it gets as far as the
 /// hit kept so far (no stretch of the sweep brings the swept shape within <see cref="SweepCullMargin"/>
 /// of it along every one of a box's face normals, or a triangle's normal and the in-plane normals of
-/// its edges, at once) and those a sphere or capsule starts well into (an overlap at the start is no
-/// hit). The result is the same with fewer tests.
+/// its edges, at once) and, for a sweep that ignores initial overlaps, those a sphere or capsule starts
+/// well into. The result is the same with fewer tests.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -36,27 +36,31 @@ public sealed partial class PhysicsWorld
     private Vector3 _sweepOrigin, _sweepDirection;
     private float _sweepLimit, _sweepRadius;
 
+    // The sweep under way reports what its shape starts on (at distance 0).
+    private bool _sweepHitsStart;
+
     // A capsule's axis and half length between its cap centres; a box's axes and half size.
     private Vector3 _sweepAxis, _sweepAxisY, _sweepAxisZ, _sweepHalf;
     private float _sweepHalfLength;
 
-    private void BeginSphereSweep(Vector3 origin, float radius, Vector3 direction, float maxDistance)
+    private void BeginSphereSweep(Vector3 origin, float radius, Vector3 direction, float maxDistance, InitialOverlaps initialOverlaps)
     {
-        BeginSweep(SweepKind.Sphere, origin, direction, maxDistance);
+        BeginSweep(SweepKind.Sphere, origin, direction, maxDistance, initialOverlaps);
         _sweepRadius = radius;
     }
 
-    private void BeginCapsuleSweep(JVector centre, JQuaternion orientation, float radius, float halfLength, Vector3 direction, float maxDistance)
+    private void BeginCapsuleSweep(JVector centre, JQuaternion orientation, float radius, float halfLength, Vector3 direction, float maxDistance,
+        InitialOverlaps initialOverlaps)
     {
-        BeginSweep(SweepKind.Capsule, centre.ToNumerics(), direction, maxDistance);
+        BeginSweep(SweepKind.Capsule, centre.ToNumerics(), direction, maxDistance, initialOverlaps);
         _sweepRadius = radius;
         _sweepHalfLength = halfLength;
         _sweepAxis = Vector3.Transform(Vector3.UnitY, orientation.ToNumerics());
     }
 
-    private void BeginBoxSweep(Vector3 centre, JVector half, JQuaternion orientation, Vector3 direction, float maxDistance)
+    private void BeginBoxSweep(Vector3 centre, JVector half, JQuaternion orientation, Vector3 direction, float maxDistance, InitialOverlaps initialOverlaps)
     {
-        BeginSweep(SweepKind.Box, centre, direction, maxDistance);
+        BeginSweep(SweepKind.Box, centre, direction, maxDistance, initialOverlaps);
         Quaternion q = orientation.ToNumerics();
         _sweepAxis = Vector3.Transform(Vector3.UnitX, q);
         _sweepAxisY = Vector3.Transform(Vector3.UnitY, q);
@@ -64,9 +68,10 @@ public sealed partial class PhysicsWorld
         _sweepHalf = half.ToNumerics();
     }
 
-    private void BeginSweep(SweepKind kind, Vector3 origin, Vector3 direction, float maxDistance)
+    private void BeginSweep(SweepKind kind, Vector3 origin, Vector3 direction, float maxDistance, InitialOverlaps initialOverlaps)
     {
         _sweepKind = kind;
+        _sweepHitsStart = initialOverlaps == InitialOverlaps.Hit;
         _sweepOrigin = origin;
         _sweepDirection = direction;
         _sweepLimit = maxDistance;
@@ -103,7 +108,7 @@ public sealed partial class PhysicsWorld
             return !Meets(Vector3.Transform(Vector3.UnitX, q), centre, half.X, ref from, ref to)
                 || !Meets(Vector3.Transform(Vector3.UnitY, q), centre, half.Y, ref from, ref to)
                 || !Meets(Vector3.Transform(Vector3.UnitZ, q), centre, half.Z, ref from, ref to)
-                || StartsInside(centre, q, half);
+                || (!_sweepHitsStart && StartsInside(centre, q, half));
         }
         if (shape is TriangleShape triangle)
         {
@@ -118,7 +123,7 @@ public sealed partial class PhysicsWorld
                 || !MeetsAcross(n, a, b, c, ref from, ref to)
                 || !MeetsAcross(n, b, c, a, ref from, ref to)
                 || !MeetsAcross(n, c, a, b, ref from, ref to)
-                || StartsInside(a, b, c);
+                || (!_sweepHitsStart && StartsInside(a, b, c));
         }
         return false;
     }
@@ -136,8 +141,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a sphere or capsule sweep starts well inside the box (a cap's centre nearer to it than
-    /// the radius less the margin): the exact sweep reports such a shape as overlapping, and overlaps
-    /// at the start are not hits.
+    /// the radius less the margin): the exact sweep reports such a shape as overlapping, which a sweep
+    /// that ignores initial overlaps passes over.
     /// </summary>
     private bool StartsInside(Vector3 centre, Quaternion q, Vector3 half)
     {

@@ -27,6 +27,9 @@ public struct RaycastHit
     /// <summary>Layer of the collider's object at the time of the hit.</summary>
     public int Layer { get; set; }
 
+    /// <summary>A sweep's hit at its start: how deep the collider reaches into the swept shape (metres, 0 for other hits).</summary>
+    internal float Penetration { get; set; }
+
     /// <summary>The body the hit collider belongs to, if any.</summary>
     public readonly RigidBody? RigidBody => Collider?.AttachedRigidBody;
 
@@ -42,6 +45,7 @@ public struct RaycastHit
         Normal = normal;
         Distance = distance;
         TriangleIndex = triangleIndex;
+        Penetration = 0f;
         Layer = collider.SceneObject.Layer;
     }
 }

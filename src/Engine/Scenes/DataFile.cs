@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
+using Rideline.Engine.Core;
 
 namespace Rideline.Engine.Scenes;
 
@@ -27,6 +28,7 @@ public static class DataFile
     /// <exception cref="DataFileException">The file is missing, unreadable or does not fit <typeparamref name="T"/>.</exception>
     public static T Load<T>(string fullPath, string display, List<DataFileException>? skipped = null) where T : class
     {
+        using StartupTrace.Scope timed = StartupTrace.Time("content files: data and string tables");
         byte[] bytes;
         try
         {

@@ -107,6 +107,7 @@ internal sealed class SceneRuntime
     private static ScenePlan Read(string nameOrPath, Action<float>? progress)
     {
         string name = SceneCatalog.Resolve(nameOrPath) ?? throw SceneCatalog.Missing(nameOrPath);
+        using StartupTrace.Scope timed = StartupTrace.Time("scene files: reading and planning");
         return ScenePlanner.PlanScene(name, SceneCatalog.FileOf(name), progress);
     }
 
@@ -164,6 +165,7 @@ internal sealed class SceneRuntime
     /// </summary>
     private Scene Activate(ScenePlan plan, LoadSceneMode mode)
     {
+        StartupTrace.Scope building = StartupTrace.Time("scenes: building objects, Awake and OnEnable");
         Scene scene = _world.CreateScene(plan.Name);
         scene.Path = plan.Path;
         var unloaded = new List<Scene>();
@@ -192,7 +194,9 @@ internal sealed class SceneRuntime
                 _world.SetActiveScene(scene);
             }
         }
+        building.Dispose();
         foreach (Scene old in unloaded) RaiseUnloaded(old);
+        using StartupTrace.Scope loaded = StartupTrace.Time("scenes: scene-loaded handlers (batching, level warm-up)");
         Handlers.Raise(SceneLoaded, h => h(scene, mode), "SceneManager: scene-loaded handler");
         EventLog.Emit("scene_loaded", "scene", scene.Name);
         return scene;

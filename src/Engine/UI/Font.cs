@@ -123,7 +123,11 @@ public sealed class Font
     }
 
     private static Lazy<TrueTypeMetrics> MetricsOf(string file) =>
-        _metricsByFile.GetOrAdd(file, static f => new Lazy<TrueTypeMetrics>(() => TrueTypeMetrics.Load(f), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication));
+        _metricsByFile.GetOrAdd(file, static f => new Lazy<TrueTypeMetrics>(() =>
+        {
+            using StartupTrace.Scope timed = StartupTrace.Time("fonts: metrics");
+            return TrueTypeMetrics.Load(f);
+        }, System.Threading.LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>The face that draws <paramref name="codepoint"/>: the bold face if asked, else this, else the first fallback that has it.</summary>
     public Font Resolve(int codepoint, bool bold)

@@ -62,7 +62,8 @@ public sealed partial class CharacterControllerDriver
         float projected = MathF.Abs(Vector3.Dot(v, r));
         float reach = Math.Clamp(projected, 3f, 10f);
         Vector3 ahead = Vec.Normalized((target?.Forward ?? Vector3.UnitZ) * sign);
-        if (!Physics.SphereCast(Transform.Position, 1f, ahead, out _, reach, raycastLayermask, QueryTriggerInteraction.Ignore))
+        // The sphere stands on the ground at the dog's feet: only what it meets ahead counts.
+        if (!Physics.SphereCast(Transform.Position, 1f, ahead, out _, reach, raycastLayermask, QueryTriggerInteraction.Ignore, InitialOverlaps.Ignore))
         {
             float nearer = angle >= 90f ? 180f : 0f;
             float home = SlotHome(nearer);
@@ -135,7 +136,8 @@ public sealed partial class CharacterControllerDriver
         CharacterController c = characterController!;
         Vector3 bottomSphere = c.Bottom + Vector3.UnitY * (c.Radius + ProbeLift);
         Vector3 down = -Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        // The probe is as wide as the capsule: a wall it brushes at the start is no ground.
         spherecastHasHit = Physics.SphereCast(bottomSphere, c.Radius, down, out spherecastHit, ProbeLength + ProbeLift, raycastLayermask,
-            QueryTriggerInteraction.Ignore);
+            QueryTriggerInteraction.Ignore, InitialOverlaps.Ignore);
     }
 }

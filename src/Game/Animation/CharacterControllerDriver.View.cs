@@ -50,6 +50,21 @@ public sealed partial class CharacterControllerDriver
     /// <summary>True while the dog itself stands in the camera's view of the rider: it gets out at least at <see cref="ClearOutSpeed"/>.</summary>
     public bool dogInTheWay;
 
+    // Straight across the view line, to the side the dog leaves it by.
+    private Vector3 _outOfView;
+    private Vector3 _lastViewCamera;
+    private bool _viewCameraKnown;
+
+    /// <summary>Metres a frame across the view line above which the camera counts as swinging round the rider.</summary>
+    private const float SwingPerFrame = 0.05f;
+
+    /// <summary>
+    /// A dog in the camera's view leaves it across the line, the shortest way out: run on along its heading, it can stay
+    /// on the line for many frames (off a bowl's rim after the rider, it fell along the line).
+    /// </summary>
+    private Vector3 OutOfTheView(Vector3 heading) =>
+        dogInTheWay && _outOfView != Vector3.Zero ? Vec.Normalized(_outOfView + 0.5f * Vector3.Dot(heading, _outOfView) * _outOfView + 0.25f * heading) : heading;
+
     /// <summary>How fast a dog in the camera's view of a slow or still rider gets out of it, m/s.</summary>
     public const float ClearOutSpeed = 3f;
 
@@ -109,6 +124,12 @@ public sealed partial class CharacterControllerDriver
         float slotSide = Vector3.Dot((slot - c).NoY(), across);
         float dogSide = Vector3.Dot((dog - c).NoY(), across);
         dogInTheWay = OnViewLine(dog, c, rider, forward);
+        // The line sweeps along with a camera that swings round the rider: out on the side it sweeps away from.
+        float swing = _viewCameraKnown ? Vector3.Dot(c - _lastViewCamera, across) : 0f;
+        _lastViewCamera = c;
+        _viewCameraKnown = true;
+        float outSide = MathF.Abs(swing) > SwingPerFrame ? -MathF.Sign(swing) : dogSide < 0f ? -1f : 1f;
+        _outOfView = across * outSide;
         bool slotOnLine = OnViewLine(slot, c, rider, forward);
         bool crosses = !slotOnLine && MathF.Sign(slotSide) != MathF.Sign(dogSide) && CrossesViewLine(dog, slot, c, rider, forward);
         if (!slotOnLine && !crosses) return slot;

@@ -134,7 +134,7 @@ public sealed partial class CharacterControllerDriver : Component
     private void LookForGroundUnder()
     {
         CharacterController c = characterController!;
-        Vector3 middle = Transform.TransformPoint(c.Center);
+        Vector3 middle = c.Middle;
         bool hit = Physics.Raycast(middle, -Vector3.UnitY, out RaycastHit ground, c.Height * 0.5f + 0.3f, raycastLayermask, QueryTriggerInteraction.Ignore);
         groundNormal = hit && ground.Normal.Y >= 0.5f ? ground.Normal : Vector3.UnitY;
     }
@@ -196,7 +196,7 @@ public sealed partial class CharacterControllerDriver : Component
             heading = ahead;
             g = DropBackSpeed;
         }
-        heading = AroundWhatBlocks(heading);
+        heading = AroundWhatBlocks(OutOfTheView(heading));
         float k = 0.2f + 0.8f * Math.Clamp((Vector3.Dot(heading, dampedVector) + 1f) / 2f, 0f, 1f);
         // A dog in the camera's way turns out of it twice as quickly.
         dampedVector = Vec.Slerp(dampedVector, heading, (dogInTheWay ? 10f : 5f) * dt);
@@ -291,12 +291,8 @@ public sealed partial class CharacterControllerDriver : Component
             look = Quat.FromToRotation(Vector3.Transform(Vector3.UnitY, look), groundNormal) * look;
         }
         dampedRotation = Quat.Slerp(dampedRotation, look, 5f * dt);
-        // The capsule's middle sits off the object's origin, so a turn alone would swing it (unswept) into a wall beside
-        // the dog, and the next sweep, starting inside the wall, would pass through it: the dog turns about its middle.
-        CharacterController c = characterController;
-        Vector3 middle = Transform.TransformPoint(c.Center);
+        // The capsule stays upright where it is whatever the dog's turn: only the drawn dog leans.
         Transform.Rotation = dampedRotation;
-        Transform.Position += middle - Transform.TransformPoint(c.Center);
     }
 
     private void StartJump()

@@ -11,14 +11,17 @@ namespace Rideline.Game.Animation;
 /// <summary>
 /// Turns the drawn rider and bike into a ragdoll when the rider crashes and back at the respawn.
 /// The ragdoll (<see cref="RagdollRig"/>) is built when the component starts, over the drawn parts
-/// found on the rider; while it is off every body is kinematic and touches nothing. On: each body
+/// found on the rider; while it is off every body is kinematic and its colliders are switched off, so
+/// neither contacts nor queries (the dog's mover, the cameras' casts) meet it where it waits. On: each body
 /// takes its drawn part's pose and the rider's velocity, the limb joints aim for a random crash
 /// pose, the handlebar hinges to the frame, and the drawn parts follow the bodies every frame.
 /// </summary>
 /// <remarks>
 /// On "1. Player"; the rider's own body freezes (kinematic) where the crash happened while the
 /// ragdoll runs. Gravity on the ragdoll is the rider's crash _gravity. Enable and disable are
-/// idempotent and allocate nothing; the per-step and per-frame work allocates nothing.
+/// idempotent and allocate nothing: the colliders come back into the world and the joints, connected
+/// once at the first step, measure their kept constraints again. The per-step and per-frame work
+/// allocates nothing.
 /// </remarks>
 public class RagdollController : Component, IRiderPart
 {
@@ -60,6 +63,7 @@ public class RagdollController : Component, IRiderPart
 
     private readonly List<RagdollPart> _parts = new();
     private readonly List<int> _poseIndex = new();
+    private readonly List<Collider> _colliders = new();
     private bool _started;
     private bool _joined;
 
@@ -120,11 +124,22 @@ public class RagdollController : Component, IRiderPart
             Transform parent = part.parentBody.Transform;
             part.restOffset = Vector3.Transform(part.body.Transform.Position - parent.Position, Quaternion.Inverse(parent.Rotation));
         }
+        var own = new List<Collider>();
         foreach (RigidBody body in ragdollRBs)
         {
             initialRBLocalPositions.Add(body.Transform.LocalPosition);
             initialRBLocalRotations.Add(body.Transform.LocalRotation);
+            // In the order they were made, so they come back into the world in it.
+            body.SceneObject.GetComponentsInChildren(own);
+            _colliders.AddRange(own);
         }
+        SetCollidersEnabled(false);
+    }
+
+    /// <summary>Parked, the bodies wait where the rider started, out of every contact and query.</summary>
+    private void SetCollidersEnabled(bool on)
+    {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Enabled = on;
     }
 
     // The pose copy runs as a late routine (after every LateUpdate, animation included); it needs the
@@ -164,6 +179,7 @@ public class RagdollController : Component, IRiderPart
             if (d < 0f) v -= n * d;
         }
         Vector3 spin = _playerRigidbody?.AngularVelocity ?? Vector3.Zero;
+        SetCollidersEnabled(true);
         for (int i = 0; i < _parts.Count; i++)
         {
             RagdollPart part = _parts[i];
@@ -227,6 +243,7 @@ public class RagdollController : Component, IRiderPart
             body.IsKinematic = true;
             body.DetectCollisions = false;
         }
+        SetCollidersEnabled(false);
         Physics.SyncTransforms();
         for (int i = 0; i < _parts.Count; i++)
         {
@@ -239,10 +256,14 @@ public class RagdollController : Component, IRiderPart
         if (_animationMirror != null) _animationMirror.Enabled = true;
     }
 
-    /// <summary>Each physics step while on: the crash _gravity on every body.</summary>
+    /// <summary>Each physics step while on: the crash _gravity on every body. While off, the steering hinge, once connected, is switched off.</summary>
     protected override void FixedUpdate()
     {
-        if (!isRagdoll) return;
+        if (!isRagdoll)
+        {
+            if (handlebarJoint is { Enabled: true, IsConnected: true }) handlebarJoint.Enabled = false;
+            return;
+        }
         for (int i = 0; i < ragdollRBs.Count; i++)
         {
             RigidBody body = ragdollRBs[i];

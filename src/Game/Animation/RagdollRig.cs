@@ -13,8 +13,9 @@ namespace Rideline.Game.Animation;
 /// Builds the ragdoll over the drawn rider and bike (<see cref="BikeModel"/>): a body per moving
 /// part, found by the parts' names, with colliders sized from the bike's geometry, and driven limb
 /// joints between the rider's parts. The bodies hang flat under a "Ragdoll" object on "1. Player",
-/// kinematic and touching nothing until a crash; the bike's are named "bike_..." (water floats only
-/// the rider). The rider and the bike never collide with each other, so they part cleanly.
+/// kinematic and touching nothing until a crash, their colliders switched off so no query or mover meets
+/// them (<see cref="RagdollController"/>); the bike's are named "bike_..." (water floats only the rider).
+/// The rider and the bike never collide with each other, so they part cleanly.
 /// </summary>
 /// <remarks>
 /// The mapping from ragdoll body to drawn part is this table; a skeleton with other bone names
@@ -194,7 +195,8 @@ public static class RagdollRig
         steer.UseLimits = true;
         steer.MinAngle = -75f;
         steer.MaxAngle = 75f;
-        steer.Enabled = false;
+        // Left on, it connects at the first step; the controller then switches it off, and each crash switches the kept
+        // constraints on again instead of building new ones.
         ragdoll.AddPart(new RagdollPart("Bike", frame, bike, null));
         ragdoll.AddPart(new RagdollPart("Bars", barsBody, bars, null));
         ragdoll.handlebarTransform = bars;

@@ -21,7 +21,8 @@ public sealed partial class CameraTargetController
         Vector3 dir = Vec.Normalized(Vector3.Transform(-Vector3.UnitZ, rawTargetRotation) + 0.5f * Vector3.Transform(Vector3.UnitY, rawTargetRotation));
         Vector3 origin = Transform.Position + Transform.Up;
         float c = 0f;
-        if (dir != Vector3.Zero && Physics.SphereCast(origin, 1f, dir, out RaycastHit hit, 4f, s.groundLayers, QueryTriggerInteraction.Ignore))
+        // What stands round the rider where the sphere starts is not behind it.
+        if (dir != Vector3.Zero && Physics.SphereCast(origin, 1f, dir, out RaycastHit hit, 4f, s.groundLayers, QueryTriggerInteraction.Ignore, InitialOverlaps.Ignore))
         {
             c = MathUtils.RemapClamped(1f, 4f, 1f, 0f, hit.Distance);
         }

@@ -255,7 +255,7 @@ public sealed partial class CameraTargetController : Component
     {
         StateController s = stateController!;
         if (s.hasCrashed || s.isLipTricking || s.isGrinding) return 1f;
-        return Physics.SphereCast(Transform.Position, 1f, -Transform.Forward, out _, 2f, s.groundLayers, QueryTriggerInteraction.Ignore) ? 0f : 1f;
+        return Physics.SphereCast(Transform.Position, 1f, -Transform.Forward, out _, 2f, s.groundLayers, QueryTriggerInteraction.Ignore, InitialOverlaps.Ignore) ? 0f : 1f;
     }
 
     private void FindReferences()

@@ -238,19 +238,50 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
         }
         if (chromaticAberration != null) chromaticAberration.intensity = 0f;
         World world = SceneObject.World;
-        world.Routines.Start(ResetCamera());
+        // The kept one unless a reset a frame ago is still waiting (a respawn makes no routine object).
+        CameraReseat reseat = _reseat is { Waiting: false } ? _reseat : (_reseat = new CameraReseat());
+        reseat.Begin(rigCamera);
+        world.Routines.Start(reseat);
     }
 
-    // Off for a frame, then on with no previous state: the rig seats the camera at its new pose without damping.
-    private IEnumerator ResetCamera()
+    private CameraReseat? _reseat;
+
+    /// <summary>Off for a frame, then on with no previous state: the rig seats the camera at its new pose without damping.</summary>
+    private sealed class CameraReseat : IEnumerator
     {
-        VirtualCamera? cam = rigCamera;
-        if (cam == null) yield break;
-        cam.Enabled = false;
-        yield return null;
-        if (cam.IsDestroyed) yield break;
-        cam.Enabled = true;
-        cam.PreviousStateIsValid = false;
+        private VirtualCamera? _camera;
+        private int _step = 2;
+
+        public bool Waiting => _step == 1;
+
+        public object? Current => null;
+
+        public void Begin(VirtualCamera? camera)
+        {
+            _camera = camera;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            VirtualCamera? cam = _camera;
+            int step = _step;
+            _step = 2;
+            if (cam == null || step > 1) return false;
+            if (step == 0)
+            {
+                cam.Enabled = false;
+                _step = 1;
+                return true;
+            }
+            _camera = null;
+            if (cam.IsDestroyed) return false;
+            cam.Enabled = true;
+            cam.PreviousStateIsValid = false;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private void FindRider()

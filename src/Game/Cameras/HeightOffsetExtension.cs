@@ -49,7 +49,9 @@ public sealed class HeightOffsetExtension : RigExtension
         Vector3 target = Vector3.Zero;
         float smoothTime = returnSpeed;
         Vector3 p = state.RawPosition;
-        bool found = Physics.SphereCast(p, sphereRadius, -Vector3.UnitY, out RaycastHit hit, castLength, collisionMask, QueryTriggerInteraction.Ignore)
+        // The ground below counts, not a wall the sphere brushes where it starts (the de-occluder keeps the camera out of walls).
+        bool found = Physics.SphereCast(p, sphereRadius, -Vector3.UnitY, out RaycastHit hit, castLength, collisionMask, QueryTriggerInteraction.Ignore,
+                InitialOverlaps.Ignore)
             && Vector3.Dot(hit.Normal, -Vector3.UnitY) <= 0f;
         float distance = found ? hit.Distance : float.MaxValue;
         float floor = found ? hit.Point.Y : 0f;

@@ -57,7 +57,7 @@ public partial class ZBCameraControllerBase
         float rampMove = LerpInput(ref dampedTranslatePower, MathF.Abs(forwardBack) + MathF.Abs(leftRight), dt);
 
         float yawTarget = 0f, pitchTarget = 0f, xTarget = 0f, yTarget = 0f, zTarget = 0f;
-        if (!ReplayEditorStatus.HoldUnderWay)
+        if (!ReplayEditorStatus.HoldUnderWay && !ReplayEditorStatus.Covered)
         {
             yawTarget = SquaredValueWithSign(rotateLeftRight) * RotateSpeed * dt;
             pitchTarget = rotateUpDown * RotateSpeed * dt;

@@ -68,6 +68,9 @@ public static class Achievements
         public readonly HashSet<string> unsavedCounts = new(StringComparer.Ordinal);
         public readonly List<string> flushBuffer = new();
 
+        // Each count's key in the main file, made once: a save point flushes the counts at every respawn.
+        public readonly Dictionary<string, string> fullKeys = new(StringComparer.Ordinal);
+
         // The counts are a cache over the save store: they join its save points and resets from the first use.
         public SessionState()
         {
@@ -175,7 +178,7 @@ public static class Achievements
         {
             try
             {
-                ZBData.Save(key, _counts.TryGetValue(key, out int n) ? n : 0, ACHIEVEMENT_STUB);
+                ZBData.SaveToMain(FullKey(key), _counts.TryGetValue(key, out int n) ? n : 0);
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException or System.IO.IOException)
             {
@@ -184,6 +187,27 @@ public static class Achievements
         }
         _unsavedCounts.Clear();
     }
+
+    /// <summary>The count's key as <see cref="ZBData.Save{T}(string, T, string)"/> makes it.</summary>
+    private static string FullKey(string key)
+    {
+        Dictionary<string, string> keys = S.fullKeys;
+        if (!keys.TryGetValue(key, out string? full)) keys[key] = full = ZBData.KeyPrefix + ACHIEVEMENT_STUB + key;
+        return full;
+    }
+
+    /// <summary>Every count read into the cache and its key made (at a level's load: the first trick and save point of each then make none).</summary>
+    public static void WarmCounts()
+    {
+        foreach ((string name, int _) in _counted)
+        {
+            GetCount(name);
+            FullKey(name);
+        }
+    }
+
+    private static readonly (string name, int goal)[] _counted =
+        [WALLRIDE_500, FLIP_500, BARSPIN_500, TAILWHIP_500, HOP_1000, SPIN_54000, CRASH_300_TIMES, MANUAL_10_MINUTES, FAKIE_5_MINUTES, HANG_NOTHING_5_MINUTES];
 
     /// <summary>Empties the count cache and the unsaved set; the dispatched set stays.</summary>
     public static void ForgetCounts()

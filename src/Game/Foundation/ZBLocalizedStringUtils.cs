@@ -23,7 +23,8 @@ public static class ZBLocalizedStringUtils
         // Keyed by table and locale: a text looked up every frame makes no path string.
         public readonly Dictionary<(string table, string locale), Dictionary<string, string>> tables = new();
         public string selectedLocale = FallbackLocale;
-        public Action<string>? selectedLocaleChanged;
+        // A list, not a multicast delegate: labels subscribe each time they show, and a delegate would be made each time.
+        public readonly List<Action<string>> selectedLocaleChanged = new();
         public readonly HashSet<string> reported = new(StringComparer.Ordinal);
         public Action<string, string, string>? missingEntry;
     }
@@ -37,7 +38,20 @@ public static class ZBLocalizedStringUtils
     public static string SelectedLocale { get => S.selectedLocale; private set => S.selectedLocale = value; }
 
     /// <summary>Raised with the new code after <see cref="SelectLocale"/> changed the locale.</summary>
-    public static event Action<string>? SelectedLocaleChanged { add => S.selectedLocaleChanged += value; remove => S.selectedLocaleChanged -= value; }
+    public static event Action<string>? SelectedLocaleChanged
+    {
+        add
+        {
+            if (value != null) S.selectedLocaleChanged.Add(value);
+        }
+        remove
+        {
+            // As a delegate's removal: the last subscription of the handler goes.
+            List<Action<string>> handlers = S.selectedLocaleChanged;
+            int i = value == null ? -1 : handlers.LastIndexOf(value);
+            if (i >= 0) handlers.RemoveAt(i);
+        }
+    }
 
     /// <summary>Raised once per locale, table and key the first time a text is asked for that the locale's table lacks: (locale, table, key).</summary>
     public static event Action<string, string, string>? MissingEntry { add => S.missingEntry += value; remove => S.missingEntry -= value; }
@@ -62,7 +76,10 @@ public static class ZBLocalizedStringUtils
     {
         if (string.IsNullOrEmpty(code) || code == SelectedLocale) return;
         SelectedLocale = code;
-        S.selectedLocaleChanged?.Invoke(code);
+        // The handlers as they were when the locale changed (one may subscribe or leave while called).
+        List<Action<string>> handlers = S.selectedLocaleChanged;
+        if (handlers.Count == 0) return;
+        foreach (Action<string> handler in handlers.ToArray()) handler(code);
     }
 
     /// <summary>The keys of <paramref name="table"/> in <paramref name="locale"/>, as its file holds them.</summary>

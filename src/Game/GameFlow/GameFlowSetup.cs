@@ -24,8 +24,10 @@ public static class GameFlowSetup
         Challenges.ChallengeDataAssets.Register();
         SettingsMenuController.Host = new GameFlowSettingsHost();
         InstallGlyphs();
-        // Menu keys and pads wait out the moment after a button press, so one press never acts twice.
-        Engine.UI.EventSystem.NavigationGate = static () => GameManager.Instance?.UIInputActive ?? true;
+        // Menu keys and pads wait out the moment after a button press, so one press never acts twice, and
+        // the loading cover: a press made under it (kept by a long frame of the load) acts on nothing it hid.
+        Engine.UI.EventSystem.NavigationGate = static () =>
+            (GameManager.Instance?.UIInputActive ?? true) && LoadingTransition.Instance is not ({ isActive: true } or { CanvasOn: true });
         // The key press that leaves touch mode also acts on the focus it brings back.
         Engine.UI.EventSystem.BeforeInput = static () =>
         {

@@ -14,7 +14,8 @@ namespace Rideline.Game.GameFlow;
 /// What a level's riding would otherwise make the first time it is needed, made while the level loads
 /// (the window's frames then allocate nothing while riding): every string table, the trick names the first
 /// trick shows, the completion state the cheats read at the first hop, the physics queries' room for the
-/// level's shapes, the meshes of shapes the level keeps hidden (a challenge's gems), the pick-ups' bursts, and the stage of the lessons' move clips.
+/// level's shapes, the meshes of shapes the level keeps hidden (a challenge's gems), the pick-ups' bursts, the stage of the lessons' move clips, and the
+/// replay recorder's set-up with its storages sized for their whole window.
 /// </summary>
 public static class LevelWarmup
 {
@@ -23,10 +24,12 @@ public static class LevelWarmup
         ZBLocalizedStringUtils.LoadAllTables();
         TrickText.EnsureDictionariesInitialized();
         _ = GameManager.AllChallengesCompletedCached;
+        Achievements.WarmCounts();
         PhysicsWorld.Of(World.Current).ReserveQueryRoom();
         PrimitiveShape.PrepareHidden(World.Current);
         Progression.ParticleBurst.PrepareAll(World.Current);
         if (GraphicsDevice.IsPresent && ShowsClips()) MoveClip.WarmStage(World.Current);
+        ReplayEditor.ZBReplayManager.Current?.PrepareRecording();
     }
 
     /// <summary>A lesson of the level shows a move's clip (the tutorial's).</summary>

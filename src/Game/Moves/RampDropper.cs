@@ -108,7 +108,9 @@ public sealed class RampDropper : Component
 
         float height = drop.Y;
         Vector3 up = Vector3.UnitY;
-        if (Physics.SphereCast(drop, 4f, -Vector3.UnitY, out RaycastHit ground, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+        // The ground under the drop point: a structure the wide sphere starts in is left to the overlap check below.
+        if (Physics.SphereCast(drop, 4f, -Vector3.UnitY, out RaycastHit ground, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore,
+                InitialOverlaps.Ignore))
         {
             height = ground.Point.Y + 5f;
             up = Vec.Normalized(ground.Normal + Vector3.UnitY);

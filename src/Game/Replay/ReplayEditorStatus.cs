@@ -17,6 +17,7 @@ public static class ReplayEditorStatus
         public bool scrubbing;
         public float playbackTimeScale;
         public bool holdUnderWay;
+        public bool covered;
         public bool supportedOnThisPlatform = true;
     }
 
@@ -39,6 +40,9 @@ public static class ReplayEditorStatus
 
     /// <summary>A two-button hold is under way; the cameras' free flight ignores the sticks meanwhile.</summary>
     public static bool HoldUnderWay { get => S.holdUnderWay; set => S.holdUnderWay = value; }
+
+    /// <summary>A screen over the editor (the saved replays, a question) has its keys; the cameras' free flight ignores the sticks meanwhile.</summary>
+    public static bool Covered { get => S.covered; set => S.covered = value; }
 
     /// <summary>This platform records and edits replays (the phone build does not).</summary>
     public static bool SupportedOnThisPlatform { get => S.supportedOnThisPlatform; set => S.supportedOnThisPlatform = value; }

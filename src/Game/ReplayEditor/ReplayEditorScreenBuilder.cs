@@ -51,6 +51,13 @@ public static class ReplayEditorScreenBuilder
         BuildCameraScreen(editor, canvas);
         BuildCleanView(editor, canvas);
         BuildSavedReplays(canvas, manager);
+        // Over every screen of the editor: the window's close button asks here while an edit isn't saved.
+        manager.quitQuestion = BuildQuestion("Replay Quit Question", canvas, null, "quit_save", "quit_go", "quit_question", new Vector2(520f, 84f), popup: false);
+        // Where the player lands after leaving the editor (the pause menu): what the save on the way out said.
+        Text landed = UIFactory.Text("Replay Left Status", canvas, "", 30f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        UIFactory.Place(landed.RectTransform, new Vector2(0.5f, 1f), new Vector2(1400f, 44f), new Vector2(0f, -48f), new Vector2(0.5f, 1f));
+        manager.leftStatus = landed.SceneObject.AddComponent<ReplayStatusToast>();
+        manager.leftStatus.Attach(landed);
     }
 
     private static UIScreen Screen(string name, RectTransform canvas)
@@ -302,15 +309,19 @@ public static class ReplayEditorScreenBuilder
         editor.EffectCarousell = c;
         RectTransform effectRow = Row("Effect Buttons", top, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1260f, 58f), TextAnchor.MiddleCenter);
         FixedButton(effectRow, "hint_effect_prev", A.Previous_Effect, 0, () => editor.CycleCurrentEffect(-1));
-        FixedButton(effectRow, "hint_less", A.Effect_Up_Down, -1, () => editor.ChangeCurrentEffect(-1f));
-        FixedButton(effectRow, "hint_more", A.Effect_Up_Down, 1, () => editor.ChangeCurrentEffect(1f));
+        // On the field of view, up narrows the view: the two read as zooming there.
+        DynamicTextBlock amount = Block(top.SceneObject, "Effect Amount Hints", ("Effect_Up_Down", "hint_less", new[] { "hint_zoom_out" }), ("Effect_Up_Down", "hint_more", new[] { "hint_zoom_in" }));
+        editor.effectAmountHints = amount;
+        HintButton(effectRow, amount.entries[0], A.Effect_Up_Down, -1, () => editor.ChangeCurrentEffect(-1f));
+        HintButton(effectRow, amount.entries[1], A.Effect_Up_Down, 1, () => editor.ChangeCurrentEffect(1f));
         FixedButton(effectRow, "hint_effect_next", A.Next_Effect, 0, () => editor.CycleCurrentEffect(1));
         FixedButton(effectRow, "hint_reset_effect", A.Reset_Effect, 0, editor.ResetCurrentEffect);
-        ReplayHintView all = FixedButton(effectRow, "hint_apply_all", A.Apply_To_All_Keyframes, 0, null);
-        all.button!.onClick.AddListener(() =>
+        // A click holds it down until the next click.
+        ReplayHintView? all = null;
+        all = FixedButton(effectRow, "hint_apply_all", A.Apply_To_All_Keyframes, 0, () =>
         {
             editor.applyToAllToggled = !editor.applyToAllToggled;
-            if (all.plate != null) all.plate.Color = editor.applyToAllToggled ? UIFactory.Accent : Color.White;
+            if (all?.plate != null) all.plate.Color = editor.applyToAllToggled ? UIFactory.Accent : Color.White;
         });
 
         // Bottom left: flying the camera, and leaving.
@@ -385,21 +396,23 @@ public static class ReplayEditorScreenBuilder
         // Inside the panel, beside the key hint.
         screen.backButton = MenuWidgets.BackButton(panel, () => screen.GoBack(), null, new Vector2(220f, 68f), new Vector2(-40f, 28f), 30f);
 
-        // The question before a deletion, over the list.
+        // The question before a deletion, over the list; and before another replay takes the place of an unsaved edit.
         screen.question = BuildQuestion("Delete Question", root, screen, "delete_no", "delete_yes", null, new Vector2(320f, 84f));
+        screen.openQuestion = BuildQuestion("Replay Open Question", root, screen, "open_save", "open_go", "open_question", new Vector2(520f, 84f));
     }
 
     /// <summary>
     /// A two-answer question over <paramref name="owner"/>: dark enough that nothing behind reads through
     /// its box, the first answer on the left and chosen first, left and right moving between them, back
-    /// closing it. A <paramref name="fixedText"/> is its text in every language; else each asking gives one.
+    /// closing it, as does a click outside its box. A <paramref name="fixedText"/> is its text in every
+    /// language; else each asking gives one. A question that is no popup is a screen of its own, over whichever screen was in front when it asked.
     /// </summary>
-    private static ReplayQuestion BuildQuestion(string name, RectTransform parent, UIScreen owner, string first, string second, string? fixedText, Vector2 buttonSize)
+    private static ReplayQuestion BuildQuestion(string name, RectTransform parent, UIScreen? owner, string first, string second, string? fixedText, Vector2 buttonSize, bool popup = true)
     {
         RectTransform qRoot = UIFactory.Rect(name, parent);
         qRoot.Stretch();
         var question = qRoot.SceneObject.AddComponent<ReplayQuestion>();
-        question.IsPopup = true;
+        question.IsPopup = popup;
         TweenList qList = qRoot.SceneObject.AddComponent<TweenList>();
         qList.groups.Add(UIFactory.FadeGroup(qRoot.SceneObject, 0.15f));
         qRoot.SceneObject.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
@@ -407,7 +420,13 @@ public static class ReplayEditorScreenBuilder
         Image qDim = UIFactory.Image("Dim", qRoot, new Color(0f, 0f, 0f, 0.9f));
         qDim.RectTransform.Stretch();
         qDim.RaycastTarget = true;
+        // A click outside the box is a mouse player's back: neither answer. The box itself takes its clicks.
+        Button outside = qDim.SceneObject.AddComponent<Button>();
+        outside.Transition = Selectable.TransitionKind.None;
+        outside.Navigation = new Navigation { mode = Navigation.Mode.None };
+        outside.onClick.AddListener(question.Dismiss);
         RectTransform box = MenuWidgets.Panel("Box", qRoot, new Vector2(0.5f, 0.5f), new Vector2(MathF.Max(960f, 2f * buttonSize.X + 120f), 380f), Vector2.Zero);
+        if (box.Transform.Find("Plate")?.SceneObject.GetComponent<Image>() is { } plate) plate.RaycastTarget = true;
         question.question = UIFactory.Text("Question", box, "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
         if (fixedText != null) MenuText.Bind(question.question, Ref(fixedText));
         question.question.RectTransform.Stretch(50f, 150f, 50f, 40f);
@@ -511,12 +530,25 @@ public static class ReplayEditorScreenBuilder
         return view;
     }
 
+    // A hint with nothing to click (scrub, fly, look) is drawn without a plate, so it never reads as a button;
+    // it keeps its place and width in the row.
+    private static readonly ColorBlock _plainHint = new()
+    {
+        normalColor = new Color(0f, 0f, 0f, 0f),
+        highlightedColor = new Color(0f, 0f, 0f, 0f),
+        selectedColor = new Color(0f, 0f, 0f, 0f),
+        pressedColor = new Color(0f, 0f, 0f, 0f),
+        disabledColor = new Color(0f, 0f, 0f, 0f),
+        colorMultiplier = 1f,
+        fadeDuration = 0f,
+    };
+
     private static ReplayHintView Button(RectTransform row, int action, int end, Action? onClick)
     {
         Image plate = UIFactory.Image("Hint", row, Color.White, "rounded", sliced: true);
         plate.RaycastTarget = onClick != null;
         var button = plate.SceneObject.AddComponent<Button>();
-        button.Colors = new ColorBlock
+        button.Colors = onClick == null ? _plainHint : new ColorBlock
         {
             normalColor = new Color(0.16f, 0.19f, 0.26f, 0.95f),
             highlightedColor = UIFactory.ButtonHover,
@@ -528,7 +560,7 @@ public static class ReplayEditorScreenBuilder
         };
         button.Navigation = new Navigation { mode = Navigation.Mode.None };
         if (onClick != null) button.onClick.AddListener(onClick);
-        Text label = UIFactory.Text("Label", plate.RectTransform, "", 24f, Color.White, TextAnchor.MiddleCenter);
+        Text label = UIFactory.Text("Label", plate.RectTransform, "", 24f, onClick == null ? UIFactory.Muted : Color.White, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch(14f, 0f, 14f, 0f);
         ActionGlyphText.Attach(label, GlyphFamily.Keyboard);
         // A squeezed row shrinks its labels to their pills.

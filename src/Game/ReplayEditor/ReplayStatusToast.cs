@@ -6,7 +6,11 @@ using Rideline.Engine.UI;
 
 namespace Rideline.Game.ReplayEditor;
 
-/// <summary>The editor's line for what the replay manager reports (a replay saved, one that would not open): shown for a few seconds, then faded.</summary>
+/// <summary>
+/// A line for what the replay manager reports (a replay saved, one that would not open): shown for a few
+/// seconds, then faded. The editor's follows every report; the one the player lands on after leaving the
+/// editor is handed the last report as the editor closes.
+/// </summary>
 public sealed class ReplayStatusToast : Component
 {
     public float showSeconds = 4f;
@@ -26,12 +30,24 @@ public sealed class ReplayStatusToast : Component
         text.Value = "";
     }
 
-    private void Show(string message, bool failure)
+    /// <summary>Shows <paramref name="text"/>'s messages only when handed one (<see cref="Show"/>).</summary>
+    public void Attach(Text text)
+    {
+        _text = text;
+        text.Value = "";
+    }
+
+    public void Show(string message, bool failure)
     {
         if (_text == null) return;
         _text.Value = message;
         _text.Color = failure ? new Color(1f, 0.45f, 0.4f) : new Color(0.55f, 0.95f, 0.6f);
         _shownAt = Time.UnscaledTime;
+    }
+
+    public void Clear()
+    {
+        if (_text != null) _text.Value = "";
     }
 
     protected override void Update()

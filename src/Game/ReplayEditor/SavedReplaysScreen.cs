@@ -28,6 +28,9 @@ public sealed class SavedReplaysScreen : UIScreen
     public Text? statusText;
     public ReplayQuestion? question;
 
+    /// <summary>Asked before another replay opens in place of an opened one whose edit isn't saved.</summary>
+    public ReplayQuestion? openQuestion;
+
     /// <summary>The button that goes back to the editor.</summary>
     public Button? backButton;
 
@@ -191,8 +194,9 @@ public sealed class SavedReplaysScreen : UIScreen
 
 /// <summary>
 /// A question over a replay screen with two answers, the first chosen first: before a saved replay is
-/// deleted ("Keep", "Delete") and before an unsaved edit is left ("Save and leave", "Leave"). Back answers
-/// neither and closes it.
+/// deleted ("Keep", "Delete"), and before an unsaved edit is left for riding ("Save and leave", "Leave"),
+/// for another saved replay ("Save and open", "Open") or as the window closes ("Save and quit", "Quit").
+/// Back answers neither and closes it.
 /// </summary>
 public sealed class ReplayQuestion : UIScreen
 {

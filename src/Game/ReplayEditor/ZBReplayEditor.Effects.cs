@@ -202,6 +202,7 @@ public partial class ZBReplayEditor
     public void StartEditingEffect(ReplayCameraEffects effect)
     {
         _currentEffect = effect;
+        RequestUIUpdate();
         if (EffectCarousell == null) return;
         for (int i = 0; i < EffectCarousell.Children.Count; i++)
         {

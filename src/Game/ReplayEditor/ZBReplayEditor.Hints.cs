@@ -39,6 +39,9 @@ public partial class ZBReplayEditor
         _redoHint = FindTextEntryByAction(undoControlHints, nameof(InputActionIds.Action.Redo));
     }
 
+    /// <summary>The effect's less and more buttons: they read as zooming out and in on the field of view.</summary>
+    public DynamicTextBlock? effectAmountHints;
+
     private static void Show(DynamicTextBlockEntry? e, bool enabled, string? text = null)
     {
         if (e == null) return;
@@ -46,7 +49,7 @@ public partial class ZBReplayEditor
         e.SetText(text ?? e.MainText);
     }
 
-    // The ten hint states: submit, move, blend, copy, paste, delete, undo, redo and the two camera-kind hints.
+    // The hint states: submit, move, blend, copy, paste, delete, undo, redo, the two camera-kind hints and the effect's less and more.
     private void UpdateHints()
     {
         if (_replayData == null) return;
@@ -78,5 +81,11 @@ public partial class ZBReplayEditor
         bool change = CanChangeCamera();
         Show(_cameraHeadingHint, change, heading);
         if (_cycleCameraHint != null) Show(_cycleCameraHint, change, heading);
+
+        if (effectAmountHints != null)
+        {
+            bool zoom = _currentEffect == ReplayCameraEffects.FOV;
+            foreach (DynamicTextBlockEntry e in effectAmountHints.entries) Show(e, true, zoom ? e.AltText : e.MainText);
+        }
     }
 }

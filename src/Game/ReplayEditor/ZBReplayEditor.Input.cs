@@ -75,6 +75,7 @@ public partial class ZBReplayEditor
         if (_replayData == null) return;
         bool front = EditorScreenInFront, wasCovered = _coveredLastFrame;
         _coveredLastFrame = !front;
+        Rideline.Game.Replay.ReplayEditorStatus.Covered = !front;
         // The press that closed that screen (Enter on a saved replay, back out of the list) is not the editor's too.
         if (!front || wasCovered) return;
         bool hidden = HiddenUIShown;

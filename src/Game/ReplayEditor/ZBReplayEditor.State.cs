@@ -245,6 +245,7 @@ public partial class ZBReplayEditor
         _editorMode = _requestedEditorMode = ReplayEditorMode.NotEditing;
         _playing = false;
         IsScrubbing = false;
+        Rideline.Game.Replay.ReplayEditorStatus.Covered = false;
         _activeCameraManager?.GoToGameView();
         ReleaseCameraBrain();
         if (mainEditorScreen != null)

@@ -161,7 +161,8 @@ public partial class ZBReplayEditor
             return;
         }
         PlaybackDeltaTime = 0f;
-        if (_editorMode == ReplayEditorMode.EditKeyframes) Scrub();
+        // Not while a screen over the editor has the keys: its left and right are not the timeline's.
+        if (_editorMode == ReplayEditorMode.EditKeyframes && !_coveredLastFrame) Scrub();
         // Seek again to the frame shown, every frame: whatever else moved the recorded objects, the pose holds.
         if (!IsScrubbing) HoldShownFrame();
     }

@@ -27,6 +27,7 @@ public sealed partial class ZBReplayManager
     private bool _savedReplayOpenedSince;
     private Action? _saveHandler, _listHandler;
     private Func<bool>? _leaveHandler;
+    private (string message, bool failure) _lastStatus;
 
     // The edit as last saved or opened, for the level's recording and for the saved replay open: leaving
     // for riding asks first while the edit differs from it. The recording's starts as it first opened.
@@ -137,6 +138,21 @@ public sealed partial class ZBReplayManager
             Refused(e);
             return false;
         }
+        // An opened replay's unsaved edit would go with it (the level's recording keeps its own): asked first.
+        ReplayQuestion? ask = savedReplaysScreen?.openQuestion;
+        if (_stored != null && ask != null && HasUnsavedEdit)
+        {
+            ask.Ask(null, () =>
+            {
+                if (SaveCurrentReplay()) SwitchToSavedReplay(name);
+            }, () => SwitchToSavedReplay(name));
+            return false;
+        }
+        return SwitchToSavedReplay(name);
+    }
+
+    private bool SwitchToSavedReplay(string name)
+    {
         ExitEditReplayMode();
         return EnterEditSavedReplay(name);
     }
@@ -196,6 +212,7 @@ public sealed partial class ZBReplayManager
 
     private void Status(string message, bool failure)
     {
+        _lastStatus = (message, failure);
         if (EventLog.Enabled) EventLog.Emit("replay_status", EventLog.Field("message", message), EventLog.Field("failure", failure));
         onStatus?.Invoke(message, failure);
     }
@@ -241,21 +258,6 @@ public sealed partial class ZBReplayManager
     }
 
     private byte[]? EditNow() => IsEditing && replayEditor?.ReplayData is { } data ? ReplayEditFormat.Encode(data.Save(0)) : null;
-
-    // Leaving for riding: at once when nothing would be lost, else the player is asked first.
-    private bool LeaveOrAsk()
-    {
-        ReplayQuestion? question = replayEditor?.leaveQuestion;
-        if (question == null || !HasUnsavedEdit) return true;
-        question.Ask(null, SaveAndLeave, () => replayEditor?.LeaveForRiding());
-        return false;
-    }
-
-    // A save that fails keeps the player in the editor, its message shown.
-    private void SaveAndLeave()
-    {
-        if (SaveCurrentReplay()) replayEditor?.LeaveForRiding();
-    }
 
     private void KeepRecordingEdit()
     {

@@ -110,6 +110,7 @@ public sealed partial class ZBReplayManager : Component
         // takes its first tick in the next frame.
         ReplayManager.ForceAwake();
         _world.FrameEnded += OnFrameEnded;
+        GuardWindowClose();
     }
 
     protected override void OnEnable()
@@ -144,11 +145,30 @@ public sealed partial class ZBReplayManager : Component
         BeginRecordingNow();
     }
 
+    /// <summary>
+    /// What the first recording would make, made at the level's load (the window's warm-up): the level
+    /// made recordable and both storages sized for their whole window from a capture of each scene now.
+    /// </summary>
+    public void PrepareRecording()
+    {
+        if (!IsReplaySupported || IsRecording || IsEditing) return;
+        PrepareLevelRecording();
+        EnsureStorages();
+        _storage.ReserveWindowFor(_restOfWorldScene!, recordFPS);
+        _storageCamera.ReserveWindowFor(_mainCameraScene!, recordFPS);
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_storage), nameof(_storageCamera))]
+    private void EnsureStorages()
+    {
+        _storage ??= new ReplayMemoryStorage(RecordingName, rollingDuration);
+        _storageCamera ??= new ReplayMemoryStorage(CameraRecordingName, rollingDuration);
+    }
+
     private void BeginRecordingNow()
     {
         PrepareLevelRecording();
-        _storage ??= new ReplayMemoryStorage(RecordingName, rollingDuration);
-        _storageCamera ??= new ReplayMemoryStorage(CameraRecordingName, rollingDuration);
+        EnsureStorages();
         // A new recording replaces the kept one: its edit and the name it was saved under go with it.
         _keptRecordingWasEdited = false;
         _keptRecordingSavedAs = null;
@@ -280,6 +300,7 @@ public sealed partial class ZBReplayManager : Component
     protected override void OnDestroy()
     {
         if (_world != null) _world.FrameEnded -= OnFrameEnded;
+        if (_world != null) StopGuardingWindowClose();
         _world = null;
         if (replayEditor != null && _finishHandler != null) replayEditor.onFinishEditing -= _finishHandler;
         if (replayEditor != null && _cameraStateHandler != null) replayEditor.onCameraEvaluated -= _cameraStateHandler;

@@ -181,7 +181,8 @@ public sealed class CollisionRedirection : Component, IRiderPart
         if (_depenVector.LengthSquared() >= 0.0001f)
         {
             GetWorldCapsule(position, rotation, 0.15f, out Vector3 a, out Vector3 b, out float radius);
-            if (Physics.CapsuleCast(a, b, MathF.Max(radius - 0.15f, 0.01f), -_depenVector, out RaycastHit hit, 1f, mask, QueryTriggerInteraction.Ignore))
+            if (Physics.CapsuleCast(a, b, MathF.Max(radius - 0.15f, 0.01f), -_depenVector, out RaycastHit hit, 1f, mask, QueryTriggerInteraction.Ignore,
+                    InitialOverlaps.Ignore))
             {
                 _contactPoint = hit.Point;
             }

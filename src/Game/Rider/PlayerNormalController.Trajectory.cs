@@ -40,7 +40,7 @@ public sealed partial class PlayerNormalController
             Vector3 origin = position - dir * 0.5f;
             float length = (next - origin).Length();
             bool hit = sphereCast
-                ? physics.SphereCast(origin, sphereRadius, dir, out RaycastHit h, length, mask, QueryTriggerInteraction.Ignore)
+                ? physics.SphereCast(origin, sphereRadius, dir, out RaycastHit h, length, mask, QueryTriggerInteraction.Ignore, InitialOverlaps.Ignore)
                 : physics.Raycast(origin, dir, out h, length, mask, QueryTriggerInteraction.Ignore);
             velocity += g * b;
             if (hit)

@@ -100,7 +100,7 @@ public struct StraightAheadCast
     {
         if (!_pending) return;
         _pending = false;
-        _hasHit = Physics.SphereCast(_origin, StraightAheadRadius, _direction, out _hit, _length, _layers, QueryTriggerInteraction.Ignore);
+        _hasHit = Physics.SphereCast(_origin, StraightAheadRadius, _direction, out _hit, _length, _layers, QueryTriggerInteraction.Ignore, InitialOverlaps.Ignore);
     }
 
     public const float StraightAheadRadius = 0.5f;

@@ -31,6 +31,7 @@ public static partial class MainMenuBuilder
     /// <summary>Builds the whole main menu under <paramref name="menu"/>'s object and wires <paramref name="menu"/> to it.</summary>
     public static void Build(MainMenuUIController menu)
     {
+        using StartupTrace.Scope timed = StartupTrace.Time("UI: building the main menu");
         World world = menu.SceneObject.World;
         using (world.DeferAwake())
         {

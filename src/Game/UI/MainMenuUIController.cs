@@ -275,14 +275,19 @@ public class MainMenuUIController : UIScreen
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
     }
 
-    /// <summary>True from the first frame the menu reads its buttons (the window's cold-start readout watches it).</summary>
+    /// <summary>True from the first frame the menu reads its buttons and the keys reach them (the window's cold-start readout watches it).</summary>
     public bool TakesInput { get; private set; }
 
     protected override void Update()
     {
         if (_player == null || LevelLoader.IsActiveNow) return;
         if (!ShowingMenuScreen) return;
-        TakesInput = true;
+        // Its buttons answer keys and pads once the event system's gate lets them through (not under the loading cover).
+        if (!TakesInput && (Engine.UI.EventSystem.NavigationGate?.Invoke() ?? true))
+        {
+            TakesInput = true;
+            StartupTrace.Mark(StartupTrace.MenuTakesInput);
+        }
         if (!_player.GetButtonDown(InputActionIds.Action.UIBack) && !_player.GetButtonDown(InputActionIds.Action.UIMenu)) return;
         if (FocusedScreenHasManualOverride()) InvokeManualHandleLeavingScreen();
         else GoToParent();

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
@@ -80,7 +81,7 @@ public partial class TweenGroup
                     h = tweens.LocalPosition(t, new Vector3(offset.X + e.X, offset.Y + e.Y, e.Z), time);
                     break;
                 case TweenType.AnchoredPosition:
-                    h = tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, offset + new Vector2(e.X, e.Y), time);
+                    h = tweens.To(_getAnchored ??= () => tweenTarget!.AnchoredPosition, _setAnchored ??= v => tweenTarget!.AnchoredPosition = v, offset + new Vector2(e.X, e.Y), time);
                     break;
                 case TweenType.Rotate:
                     h = tweens.Rotation(t, e, time);
@@ -92,15 +93,15 @@ public partial class TweenGroup
                     h = tweens.LocalScale(t, e, time);
                     break;
                 case TweenType.AnchoredYPosition:
-                    h = AnchoredAxis(tweens, rt, 1, offset.Y + e.Y, time);
+                    h = AnchoredAxis(tweens, 1, offset.Y + e.Y, time);
                     break;
                 case TweenType.AnchoredXPosition:
-                    h = AnchoredAxis(tweens, rt, 0, offset.X + e.X, time);
+                    h = AnchoredAxis(tweens, 0, offset.X + e.X, time);
                     break;
                 case TweenType.Alpha:
                     object? carrier = AlphaCarrier;
                     if (carrier == null) continue;
-                    tweens.To(() => Alpha, a => Alpha = a, e.X, time).SetEase(easeType).SetDelay(delay).SetUpdate(unscaled).SetTarget(carrier);
+                    tweens.To(_getAlpha ??= () => Alpha, _setAlpha ??= a => Alpha = a, e.X, time).SetEase(easeType).SetDelay(delay).SetUpdate(unscaled).SetTarget(carrier);
                     continue;
                 case TweenType.Punch:
                     t.LocalScale = initialLocalScale;
@@ -113,11 +114,17 @@ public partial class TweenGroup
         }
     }
 
-    /// <summary>One axis (0 x, 1 y) of the anchored position to <paramref name="end"/>.</summary>
-    private static TweenHandle AnchoredAxis(TweenManager tweens, RectTransform rt, int axis, float end, float time) =>
+    // The tweens' getters and setters of the target's anchored position and of the alpha, made once.
+    private Func<Vector2>? _getAnchored;
+    private Action<Vector2>? _setAnchored;
+    private Func<float>? _getAnchoredX, _getAnchoredY, _getAlpha;
+    private Action<float>? _setAnchoredX, _setAnchoredY, _setAlpha;
+
+    /// <summary>One axis (0 x, 1 y) of the target's anchored position to <paramref name="end"/>.</summary>
+    private TweenHandle AnchoredAxis(TweenManager tweens, int axis, float end, float time) =>
         axis == 0
-            ? tweens.To(() => rt.AnchoredPosition.X, x => rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y), end, time)
-            : tweens.To(() => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y), end, time);
+            ? tweens.To(_getAnchoredX ??= () => tweenTarget!.AnchoredPosition.X, _setAnchoredX ??= x => tweenTarget!.AnchoredPosition = new Vector2(x, tweenTarget.AnchoredPosition.Y), end, time)
+            : tweens.To(_getAnchoredY ??= () => tweenTarget!.AnchoredPosition.Y, _setAnchoredY ??= y => tweenTarget!.AnchoredPosition = new Vector2(tweenTarget.AnchoredPosition.X, y), end, time);
 
     /// <summary>
     /// Before an idle-animated group plays, the pose its in list does not drive goes back to rest:
@@ -164,14 +171,14 @@ public partial class TweenGroup
                     if (y) Start(tweens.To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, offset.Y + e.Y, tweenTime));
                     break;
                 case TweenType.AnchoredPosition:
-                    if (x) Start(AnchoredAxis(tweens, rt, 0, offset.X + e.X, tweenTime));
-                    if (y) Start(AnchoredAxis(tweens, rt, 1, offset.Y + e.Y, tweenTime));
+                    if (x) Start(AnchoredAxis(tweens, 0, offset.X + e.X, tweenTime));
+                    if (y) Start(AnchoredAxis(tweens, 1, offset.Y + e.Y, tweenTime));
                     break;
                 case TweenType.AnchoredYPosition:
-                    if (y) Start(AnchoredAxis(tweens, rt, 1, offset.Y + e.Y, tweenTime));
+                    if (y) Start(AnchoredAxis(tweens, 1, offset.Y + e.Y, tweenTime));
                     break;
                 case TweenType.AnchoredXPosition:
-                    if (x) Start(AnchoredAxis(tweens, rt, 0, offset.X + e.X, tweenTime));
+                    if (x) Start(AnchoredAxis(tweens, 0, offset.X + e.X, tweenTime));
                     break;
             }
         }

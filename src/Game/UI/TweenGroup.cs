@@ -87,6 +87,13 @@ public partial class TweenGroup : Component
     private Action? _outCompleted;
     private Action? _cutoutChanged;
 
+    // The code path's completion call waits here, its delegates made once: the respawn prompt and the
+    // swipes play groups in a ride, and a closure each time would allocate. Only one is ever pending,
+    // as the new in or out kills the call before it.
+    private Action? _pendingComplete;
+    private Action? _tweenedIn;
+    private Action? _tweenedOut;
+
     /// <summary>The group was last set or tweened in.</summary>
     public bool IsVisible => currentTweenState == TweenState.In;
 
@@ -98,11 +105,8 @@ public partial class TweenGroup : Component
         PlayTweens(inTweens, inDelay, isIn: true);
         currentTweenState = TweenState.In;
         delayedCallback.Kill();
-        delayedCallback = Tweens.DelayedCall(inDelay + tweenTime, () =>
-        {
-            onComplete?.Invoke();
-            if (hasIdleAnim) idleAnim?.StartIdle();
-        }).SetUpdate(ignoreTimeScale).SetTarget(this);
+        _pendingComplete = onComplete;
+        delayedCallback = Tweens.DelayedCall(inDelay + tweenTime, _tweenedIn ??= TweenedIn).SetUpdate(ignoreTimeScale).SetTarget(this);
     }
 
     /// <summary>Plays the out list after <see cref="outDelay"/>; <paramref name="onComplete"/> runs after the delay and the tween time.</summary>
@@ -111,7 +115,23 @@ public partial class TweenGroup : Component
         PlayTweens(outTweens, outDelay, isIn: false);
         currentTweenState = TweenState.Out;
         delayedCallback.Kill();
-        delayedCallback = Tweens.DelayedCall(outDelay + tweenTime, () => onComplete?.Invoke()).SetUpdate(ignoreTimeScale).SetTarget(this);
+        _pendingComplete = onComplete;
+        delayedCallback = Tweens.DelayedCall(outDelay + tweenTime, _tweenedOut ??= TweenedOut).SetUpdate(ignoreTimeScale).SetTarget(this);
+    }
+
+    private void TweenedIn()
+    {
+        TakePendingComplete()?.Invoke();
+        if (hasIdleAnim) idleAnim?.StartIdle();
+    }
+
+    private void TweenedOut() => TakePendingComplete()?.Invoke();
+
+    private Action? TakePendingComplete()
+    {
+        Action? complete = _pendingComplete;
+        _pendingComplete = null;
+        return complete;
     }
 
     /// <summary>Raises <see cref="tweenInEvent"/>, plays the in list and, on unscaled time, completes with <see cref="onInCompleteEvent"/>.</summary>

@@ -94,7 +94,10 @@ public partial class UIScreen
         active.StoreActiveIndexOfSelectables();
     }
 
-    /// <summary>Restores this screen's focus now, or in touch mode remembers to restore it when a pad is used again.</summary>
+    /// <summary>
+    /// Restores this screen's focus now, or in touch mode remembers to restore it when a pad is used again;
+    /// a screen with nothing to focus keeps what was remembered (a popup it just reopened).
+    /// </summary>
     public void SelectActiveChildForCurrentInput()
     {
         if (!HidingFocusForTouch || KeepSelectionOnTouch)
@@ -102,6 +105,7 @@ public partial class UIScreen
             SelectActiveChild();
             return;
         }
+        if (Selectables.Count == 0) return;
         _deferredFocusScreen = this;
         _deferredFocus = null;
     }

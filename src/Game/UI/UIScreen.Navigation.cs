@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Rideline.Engine.Core;
 using Rideline.Engine.UI;
 using Rideline.Game.Audio;
@@ -273,12 +274,25 @@ public partial class UIScreen
             if (animate)
             {
                 AudioManager.Instance?.PlayUISwipeOut();
-                TweenList.TweenOutAll(() => DeactivationComplete(onComplete));
+                // The list keeps one pending completion, the one made last; so does the screen.
+                _deactivatedThen = onComplete;
+                TweenList.TweenOutAll(_tweenedOut ??= TweenedOut);
                 return;
             }
             TweenList.MoveToOutPositions();
         }
         DeactivationComplete(onComplete);
+    }
+
+    // The animated deactivation's completion waits here, its delegate made once (no closure a swipe).
+    private Action? _deactivatedThen;
+    private Action? _tweenedOut;
+
+    private void TweenedOut()
+    {
+        Action? then = _deactivatedThen;
+        _deactivatedThen = null;
+        DeactivationComplete(then);
     }
 
     /// <summary>
@@ -344,9 +358,11 @@ public partial class UIScreen
     {
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
-            foreach (Component c in t.SceneObject.Components)
+            // By index: a foreach over the read-only list boxes its enumerator.
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || s.SceneObject.ActiveSelf) continue;
+                if (components[i] is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || s.SceneObject.ActiveSelf) continue;
                 if (_debug) Log.Info($"Re-enabling {s.Name} (still tweened out) so its sub-menu {Name} can show");
                 s.SceneObject.SetActive(true);
             }
@@ -360,9 +376,10 @@ public partial class UIScreen
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
             if (active != null && active.Transform.IsChildOf(t)) return;
-            foreach (Component c in t.SceneObject.Components)
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || !s.SceneObject.ActiveSelf) continue;
+                if (components[i] is not UIScreen s || s._isActive || !s._keptActiveForSubScreen || !s.SceneObject.ActiveSelf) continue;
                 if (_debug) Log.Info($"Disabling {s.Name} as it was only kept active for sub-menu {Name}, and {NameOf(active)} is outside it");
                 s.SceneObject.SetActive(false);
             }

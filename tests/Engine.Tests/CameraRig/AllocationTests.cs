@@ -39,4 +39,30 @@ public class AllocationTests
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void A_camera_switched_off_for_a_frame_and_on_again_blends_both_ways_without_allocating()
+    {
+        // A respawn turns the follow camera off for one frame: the brain blends away and back each time.
+        var rig = new RigFixture(new BlendDefinition(BlendStyle.EaseInOut, 0.5f));
+        VirtualCamera follow = rig.Fixed("Follow", new Vector3(0f, 2f, -5f), 10);
+        rig.Fixed("Other", new Vector3(5f, 5f, 5f), 0);
+        rig.Run(40);
+        for (int warm = 0; warm < 2; warm++) Respawn();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Respawn();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Same(follow, rig.brain.ActiveCamera);
+        Assert.False(rig.brain.IsBlending);
+
+        void Respawn()
+        {
+            follow.Enabled = false;
+            rig.Run(1);
+            Assert.True(rig.brain.IsBlending);
+            follow.Enabled = true;
+            rig.Run(40);
+        }
+    }
 }

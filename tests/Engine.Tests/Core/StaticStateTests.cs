@@ -25,7 +25,7 @@ public class StaticStateTests
     // Registries of code, filled under their locks, and read-only tables.
     private static readonly HashSet<string> _constantCollections = new(StringComparer.Ordinal)
     {
-        "SceneAssets._loaders", "SceneTypes._assemblies", "SceneTypes._byFullName", "SceneTypes._byShortName", "RichText._namedColors",
+        "SceneAssets._loaders", "SceneTypes._assemblies", "SceneTypes._byFullName", "SceneTypes._byShortName", "SceneTypes._scans", "SceneTypes._later", "RichText._namedColors",
     };
 
     [Fact]

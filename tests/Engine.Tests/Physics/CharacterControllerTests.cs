@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Rideline.Engine.Core;
@@ -48,6 +49,41 @@ public class CharacterControllerTests
         Vector3 p = c.Transform.Position;
         Assert.True(p.X + c.Radius <= 1.5f + 0.01f, $"went into the wall: {p}");
         Assert.True(p.Z > 8f, $"did not slide along the wall: {p}");
+    }
+
+    /// <summary>
+    /// A capsule put partly into a wall (a respawn beside it, a prop moved onto it) is pushed out the shortest way and
+    /// never carried on through, whichever way it moves; before, its sweeps passed over what they started in.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    public void A_capsule_that_starts_in_a_wall_comes_out_on_its_own_side(float x, float z)
+    {
+        World world = NewWorld();
+        StaticBox("Wall", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 20f));
+        CharacterController c = Mover(new Vector3(1.3f, 0.1f, 0f));
+        world.Step(Step);
+        for (int i = 0; i < 10; i++) c.Move(new Vector3(x, 0f, z) * 0.3f);
+        Vector3 p = c.Transform.Position;
+        Assert.True(p.X + c.Radius <= 1.5f + 0.01f, $"stayed in or went through the wall: {p}");
+    }
+
+    [Fact]
+    public void Turning_leaves_the_upright_capsule_where_it_is()
+    {
+        World world = NewWorld();
+        StaticBox("Wall", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 20f));
+        CharacterController c = Mover(new Vector3(1.05f, 0.1f, 0f));
+        c.Center = new Vector3(0f, 0.75f, 0.3f);
+        world.Step(Step);
+        Vector3 bottom = c.Bottom;
+        // A quarter turn that would swing an offset centre into the wall.
+        c.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Near(bottom, c.Bottom);
+        c.Move(new Vector3(0f, 0f, 0.5f));
+        Near(new Vector3(1.05f, 0.1f, 0.5f), c.Transform.Position);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using static Rideline.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Rideline.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class JointTests
 {
     private static float AngleBetween(Quaternion a, Quaternion b)
@@ -149,5 +150,40 @@ public class JointTests
         joint.Enabled = false;
         Run(world, 50);
         Assert.True(ball.Position.Y < 1f, $"a released ball falls: {ball.Position}");
+    }
+
+    [Fact]
+    public void A_joint_enabled_again_measures_its_kept_constraints_afresh_and_builds_nothing()
+    {
+        World world = NewWorld();
+        RigidBody upper = DynamicBox("Upper", new Vector3(0f, 5f, 0f), new Vector3(0.3f, 0.3f, 1f));
+        RigidBody lower = DynamicBox("Lower", new Vector3(0f, 5f, 1f), new Vector3(0.25f, 0.25f, 1f));
+        upper.IsKinematic = lower.IsKinematic = true;
+        CharacterJoint joint = lower.SceneObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upper;
+        joint.Anchor = new Vector3(0f, 0f, -0.5f);
+        joint.Axis = Vector3.UnitZ;
+        Run(world, 2);
+        joint.Enabled = false;
+        Run(world, 1);
+        Assert.False(joint.IsConnected);
+        // Turned while off: enabled again, the joint takes the new pose as its rest, as a new one would.
+        lower.Rotation = Quat.Euler(30f, 0f, 0f);
+        Run(world, 1);
+        joint.Enabled = true;
+        joint.Reconnect();
+        Run(world, 1);
+        Assert.True(joint.IsConnected);
+        Near(0f, joint.SwingAngle, 0.01f);
+        joint.Enabled = false;
+        Run(world, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        joint.Enabled = true;
+        Run(world, 1);
+        joint.Reconnect();
+        Run(world, 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(joint.IsConnected);
+        Assert.True(allocated == 0, $"enabling and re-measuring the joint allocated {allocated} bytes");
     }
 }

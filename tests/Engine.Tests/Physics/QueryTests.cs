@@ -172,17 +172,40 @@ public class QueryTests
     }
 
     [Fact]
-    public void Casts_skip_colliders_they_start_inside()
+    public void Rays_skip_colliders_they_start_inside_and_sweeps_hit_them_at_the_start_unless_told_to_ignore_them()
     {
         NewWorld();
         Ground();
         StaticBox("Around", new Vector3(0f, 5f, 0f), new Vector3(2f, 2f, 2f));
+        var inside = new Vector3(0.6f, 5f, 0f);
+        Quaternion flat = Quaternion.Identity;
 
-        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit ray, 10f));
-        Assert.True(PhysicsApi.SphereCast(new Vector3(0f, 5f, 0f), 0.3f, -Vector3.UnitY, out RaycastHit sphere, 10f));
-
+        Assert.True(PhysicsApi.Raycast(inside, -Vector3.UnitY, out RaycastHit ray, 10f));
         Assert.Equal("Ground", ray.Collider!.Name);
-        Assert.Equal("Ground", sphere.Collider!.Name);
+
+        // Each sweep from inside the box, and a sphere that only reaches into its side from outside.
+        var sweeps = new (string what, Func<InitialOverlaps, (bool, RaycastHit)> cast, Vector3 outward)[]
+        {
+            ("sphere", o => (PhysicsApi.SphereCast(inside, 0.3f, -Vector3.UnitY, out RaycastHit h, 10f, initialOverlaps: o), h), Vector3.UnitX),
+            ("capsule", o => (PhysicsApi.CapsuleCast(inside - Vector3.UnitY * 0.3f, inside + Vector3.UnitY * 0.3f, 0.2f, -Vector3.UnitY, out RaycastHit h, 10f,
+                initialOverlaps: o), h), Vector3.UnitX),
+            ("box", o => (PhysicsApi.BoxCast(inside, new Vector3(0.2f), -Vector3.UnitY, out RaycastHit h, flat, 10f, initialOverlaps: o), h), Vector3.UnitX),
+            ("sphere into the side", o => (PhysicsApi.SphereCast(new Vector3(1.2f, 5f, 0f), 0.3f, -Vector3.UnitY, out RaycastHit h, 10f, initialOverlaps: o), h),
+                Vector3.UnitX),
+        };
+        foreach ((string what, Func<InitialOverlaps, (bool, RaycastHit)> cast, Vector3 outward) in sweeps)
+        {
+            (bool hit, RaycastHit start) = cast(InitialOverlaps.Hit);
+            Assert.True(hit, what);
+            Assert.Equal("Around", start.Collider!.Name);
+            Assert.Equal(0f, start.Distance);
+            Assert.True(Vector3.Distance(outward, start.Normal) < 1e-3f, $"{what}: normal {start.Normal}");
+            Assert.True(start.Point.X is > 0.3f and <= 1.001f && MathF.Abs(start.Point.Y - 5f) < 0.5f, $"{what}: point {start.Point}");
+
+            (hit, RaycastHit past) = cast(InitialOverlaps.Ignore);
+            Assert.True(hit, what);
+            Assert.Equal("Ground", past.Collider!.Name);
+        }
     }
 
     [Fact]

@@ -313,7 +313,8 @@ public class RigidBodyTests
                 break;
             case "a character walks into it":
                 var walker = new SceneObject("Walker");
-                walker.Transform.Position = new Vector3(-3f, 0.65f, 0.2f);
+                // Clear of the pusher: a capsule that starts in something is pushed out of it first.
+                walker.Transform.Position = new Vector3(-2f, 0.65f, 0.2f);
                 CharacterController controller = walker.AddComponent<CharacterController>();
                 controller.Radius = 0.3f;
                 controller.Height = 1.2f;

@@ -45,15 +45,18 @@ public class SweepCullTests
         ball.AddComponent<SphereCollider>().Radius = 0.5f;
     }
 
-    private static bool Cast(int kind, Vector3 origin, Vector3 direction, float reach, Quaternion turn, out RaycastHit hit) => kind switch
+    private static bool Cast(int kind, Vector3 origin, Vector3 direction, float reach, Quaternion turn, InitialOverlaps start, out RaycastHit hit) => kind switch
     {
-        0 => PhysicsApi.SphereCast(origin, 0.3f, direction, out hit, reach),
-        1 => PhysicsApi.CapsuleCast(origin - new Vector3(0f, 0.25f, 0f), origin + new Vector3(0f, 0.25f, 0f), 0.35f, direction, out hit, reach),
-        _ => PhysicsApi.BoxCast(origin, new Vector3(0.3f, 0.2f, 0.5f), direction, out hit, turn, reach),
+        0 => PhysicsApi.SphereCast(origin, 0.3f, direction, out hit, reach, initialOverlaps: start),
+        1 => PhysicsApi.CapsuleCast(origin - new Vector3(0f, 0.25f, 0f), origin + new Vector3(0f, 0.25f, 0f), 0.35f, direction, out hit, reach,
+            initialOverlaps: start),
+        _ => PhysicsApi.BoxCast(origin, new Vector3(0.3f, 0.2f, 0.5f), direction, out hit, turn, reach, initialOverlaps: start),
     };
 
-    [Fact]
-    public void Sweeps_give_the_same_hits_bit_for_bit_with_the_shapes_they_cannot_meet_left_out()
+    [Theory]
+    [InlineData(InitialOverlaps.Hit, 2000)]
+    [InlineData(InitialOverlaps.Ignore, 5000)]
+    public void Sweeps_give_the_same_hits_bit_for_bit_with_the_shapes_they_cannot_meet_left_out(InitialOverlaps start, int leftOut)
     {
         World world = NewWorld();
         Yard();
@@ -79,9 +82,9 @@ public class SweepCullTests
             Quaternion turn = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 3f, 0f, 0f);
 
             physics.SweepCulling = false;
-            bool exact = Cast(kind, origin, direction, reach, turn, out RaycastHit expected);
+            bool exact = Cast(kind, origin, direction, reach, turn, start, out RaycastHit expected);
             physics.SweepCulling = true;
-            bool culled = Cast(kind, origin, direction, reach, turn, out RaycastHit actual);
+            bool culled = Cast(kind, origin, direction, reach, turn, start, out RaycastHit actual);
 
             string what = $"cast {i} (kind {kind} from {origin} along {direction}, {reach} m)";
             Assert.True(exact == culled, what);
@@ -91,6 +94,6 @@ public class SweepCullTests
             Assert.True(expected.Distance == actual.Distance && expected.Point == actual.Point && expected.Normal == actual.Normal, what);
         }
         Assert.True(hits > 2000, $"{hits} hits");
-        Assert.True(physics.SweepTestsSkipped > 5000, $"{physics.SweepTestsSkipped} left out");
+        Assert.True(physics.SweepTestsSkipped > leftOut, $"{physics.SweepTestsSkipped} left out");
     }
 }

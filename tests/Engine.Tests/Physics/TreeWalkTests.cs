@@ -112,12 +112,13 @@ public class TreeWalkTests
         float reach = i % 5 == 0 ? float.PositiveInfinity : i % 5 == 1 ? 0.02f + 0.00001f * random.Next(-3, 4) : (float)random.NextDouble() * 12f;
         Quaternion turn = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 3f, (float)random.NextDouble() * 0.5f, 0f);
         var interaction = i % 4 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.UseGlobal;
+        InitialOverlaps start = i % 7 < 3 ? InitialOverlaps.Ignore : InitialOverlaps.Hit;
         return kind switch
         {
-            0 => PhysicsApi.SphereCast(origin, 0.3f, direction, out hit, reach, PhysicsApi.DefaultRaycastLayers, interaction),
+            0 => PhysicsApi.SphereCast(origin, 0.3f, direction, out hit, reach, PhysicsApi.DefaultRaycastLayers, interaction, start),
             1 => PhysicsApi.CapsuleCast(origin, origin + Vector3.Transform(new Vector3(0f, 0.6f, 0f), turn), 0.3f, direction, out hit, reach,
-                PhysicsApi.DefaultRaycastLayers, interaction),
-            _ => PhysicsApi.BoxCast(origin, new Vector3(0.3f, 0.2f, 0.5f), direction, out hit, turn, reach, PhysicsApi.DefaultRaycastLayers, interaction),
+                PhysicsApi.DefaultRaycastLayers, interaction, start),
+            _ => PhysicsApi.BoxCast(origin, new Vector3(0.3f, 0.2f, 0.5f), direction, out hit, turn, reach, PhysicsApi.DefaultRaycastLayers, interaction, start),
         };
     }
 

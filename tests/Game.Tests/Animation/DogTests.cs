@@ -151,8 +151,9 @@ public class DogTests
     {
         using var rig = new DogRig(new Vector3(-3.2f, 0.1f, 0f));
         Quaternion tilt = Quat.AngleAxis(65f, Vector3.UnitX);
-        rig.f.Box("Slope", new Vector3(-30f, 0f, 30f), new Vector3(10f, 1f, 20f), tilt);
-        Vector3 top = new Vector3(-30f, 0f, 30f) + Vector3.Transform(new Vector3(0f, 0.5f, 0f), tilt);
+        // Standing up off the flat ground, so the dog put on it starts clear of both.
+        rig.f.Box("Slope", new Vector3(-30f, 3f, 30f), new Vector3(10f, 1f, 20f), tilt);
+        Vector3 top = new Vector3(-30f, 3f, 30f) + Vector3.Transform(new Vector3(0f, 0.5f, 0f), tilt);
         // The capsule's bottom sphere just clear of the slope.
         Vector3 n = Vector3.Transform(Vector3.UnitY, tilt);
         rig.dog.Transform.Position = top + n * (rig.mover.Radius + 0.03f) - Vector3.UnitY * (rig.mover.Radius + 0.02f);

@@ -43,12 +43,44 @@ public class RagdollTests
         Assert.Equal("Ragdoll Hips", r.ragdollRBs[0].Name);
         Assert.Equal(RagdollRig.FrameName, r.ragdollRBs[1].Name);
         Assert.Equal(10, r.joints.Count);
+        rig.f.Steps(2);
         foreach (RigidBody b in r.ragdollRBs)
         {
             Assert.True(b.IsKinematic);
             Assert.False(b.DetectCollisions);
         }
+        // Nothing meets the waiting bodies: no query, mover or contact.
+        Vector3 hips = r.ragdollRBs[0].Position;
+        Assert.False(Physics.CheckSphere(hips, 0.5f, 1 << RagdollRig.Layer, QueryTriggerInteraction.Collide));
+        Assert.False(Physics.SphereCast(hips + Vector3.UnitY * 3f, 0.5f, -Vector3.UnitY, out _, 6f, 1 << RagdollRig.Layer));
+        // The steering hinge connected at the first step and now waits switched off.
         Assert.False(r.handlebarJoint!.Enabled);
+        Assert.False(r.handlebarJoint.IsConnected);
+        Assert.All(r.joints, j => Assert.True(j.IsConnected));
+    }
+
+    [Fact]
+    public void A_crash_builds_no_constraints_and_allocates_nothing_for_the_ragdoll_coming_on()
+    {
+        // The bodies' colliders come back, the limb joints measure their kept constraints again and the hinge switches
+        // its own on: a crash frame allocated 2 to 12 KB when the joints were built anew at each crash.
+        using CrashRig rig = Drawn();
+        rig.f.Steps(2);
+        rig.f.state.WriteMotion().quickDampedRbVelocity = new Vector3(0f, 0f, 8f);
+        // The first crash runs its code for the first time (and the solver meets the ground for the first time).
+        rig.ragdoll.EnableRagdoll(false);
+        rig.f.Steps(1);
+        Assert.True(rig.ragdoll.handlebarJoint!.IsConnected);
+        Assert.All(rig.ragdoll.joints, j => Assert.True(j.IsConnected));
+        Assert.True(Physics.CheckSphere(rig.ragdoll.ragdollRBs[0].Position, 0.3f, 1 << RagdollRig.Layer));
+        rig.ragdoll.DisableRagdoll();
+        rig.f.Steps(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.ragdoll.EnableRagdoll(false);
+        rig.f.Steps(1);
+        long again = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(rig.ragdoll.handlebarJoint.IsConnected);
+        Assert.True(again == 0, $"the next crash allocated {again} bytes");
     }
 
     [Fact]

@@ -343,4 +343,53 @@ public sealed class ReplayEditorInLevelTests : IDisposable
         _editor.LeaveCameraMode(false);
         Steps(1);
     }
+    [Fact]
+    public void Hints_with_nothing_to_click_read_as_plain_text_and_the_effect_buttons_say_zoom_on_the_field_of_view()
+    {
+        _editor.NavigateToFrame(100);
+        Steps(1);
+        _editor.AddOrEditCamera();
+        Steps(2);
+        ReplayHintView[] views = All<ReplayHintView>().Where(v => v.SceneObject.ActiveInHierarchy).ToArray();
+        ReplayHintView Named(string text) => views.Single(v => v.label!.Value.EndsWith(" " + text, StringComparison.Ordinal));
+
+        // A plate that looks like a button takes clicks and runs something; a hint without a command has no plate.
+        foreach (ReplayHintView v in views)
+        {
+            bool plate = v.button!.Colors.normalColor.a > 0f;
+            Assert.Equal(plate, v.plate!.RaycastTarget);
+            Assert.Equal(plate, v.button.onClick.ListenerCount > 0);
+        }
+        foreach (string plain in new[] { "Fly", "Down / up", "Look", "Faster" }) Assert.False(Named(plain).plate!.RaycastTarget, plain);
+
+        // "All keyframes (hold)" is a button: a click holds it until the next click.
+        ReplayHintView all = Named("All keyframes (hold)");
+        Assert.True(all.plate!.RaycastTarget);
+        all.button!.onClick.Invoke();
+        Assert.True(_editor.applyToAllToggled);
+        all.button.onClick.Invoke();
+        Assert.False(_editor.applyToAllToggled);
+
+        // On the field of view the two read as zooming ("More" narrows the view, so the number falls); elsewhere as less and more.
+        Assert.Equal(Effect.FOV, _editor.CurrentEffect);
+        ReplayHintView less = Named("Zoom out"), more = Named("Zoom in");
+        (float x, float width)[] Places() => new[] { less, more }.Select(v => (v.plate!.RectTransform.AnchoredPosition.X, v.plate.RectTransform.Size.X)).ToArray();
+        (float, float)[] onFov = Places();
+        float before = Here.effectsData.fieldOfView.Value;
+        more.button!.onClick.Invoke();
+        Steps(1);
+        Assert.True(Here.effectsData.fieldOfView.Value < before || before == 0f);
+        _editor.CycleCurrentEffect(1);
+        Steps(2);
+        Assert.EndsWith(" Less", less.label!.Value, StringComparison.Ordinal);
+        Assert.EndsWith(" More", more.label!.Value, StringComparison.Ordinal);
+        Assert.Equal(onFov, Places());
+        _editor.CycleCurrentEffect(-1);
+        Steps(2);
+        Assert.EndsWith(" Zoom in", more.label!.Value, StringComparison.Ordinal);
+        _editor.LeaveCameraMode(false);
+        Steps(1);
+        // The transport's scrub hint is plain too.
+        Assert.False(All<ReplayHintView>().Single(v => v.SceneObject.ActiveInHierarchy && v.label!.Value.EndsWith(" Scrub", StringComparison.Ordinal)).plate!.RaycastTarget);
+    }
 }

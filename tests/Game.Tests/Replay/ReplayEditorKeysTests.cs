@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Rideline.Game.Tests.Replay;
 
-/// <summary>The replay editor and the saved replays list over it, driven by the keyboard as a player drives them.</summary>
+/// <summary>The replay editor and the saved replays list over it, driven by the keyboard (and the wheel) as a player drives them.</summary>
 public class ReplayEditorKeysTests
 {
     // Rides with the pedal held, pauses and opens the editor from the pause menu.
@@ -80,6 +80,25 @@ public class ReplayEditorKeysTests
         int shown = editor.CurrentWholeFrame;
         p.Tap(Key.Left);
         Assert.Equal(shown - 1, editor.CurrentWholeFrame);
+        ZBReplayManager.Current!.ExitEditReplayMode();
+    }
+
+    [Fact]
+    public void A_wheel_notch_away_moves_the_timeline_on_and_one_towards_moves_it_back()
+    {
+        using var p = new ParkScreens();
+        ZBReplayEditor editor = RideAndOpenEditor(p, 6f);
+        editor.NavigateToFrame(60);
+        p.For(0.2f);
+        foreach (float notch in new[] { 1f, -1f, -1f })
+        {
+            int before = editor.CurrentWholeFrame;
+            p.devices.State.mouseWheel = notch;
+            p.f.Step();
+            p.devices.State.mouseWheel = 0f;
+            p.For(0.2f);
+            Assert.True(notch > 0 ? editor.CurrentWholeFrame > before : editor.CurrentWholeFrame < before, $"{notch}: {before} to {editor.CurrentWholeFrame}");
+        }
         ZBReplayManager.Current!.ExitEditReplayMode();
     }
 }

@@ -1,5 +1,8 @@
 using System;
+using System.Numerics;
+using Rideline.Engine.Core;
 using Rideline.Game.Replay;
+using Rideline.Game.Replay.Components;
 using Rideline.Game.Replay.Storage;
 using Xunit;
 
@@ -81,6 +84,39 @@ public sealed class ReplayMemoryStorageTests
         for (int i = 2; i < 500; i++) storage.StoreSnapshot(ReplayTestData.Snapshot(i * 0.5f, i + 1, (1, i)));
         Assert.Equal(reserved, storage.ReservedBytes);
         Assert.Equal(21, storage.SnapshotCount);
+    }
+
+    [Fact]
+    public void A_window_sized_for_its_scene_before_recording_keeps_its_room_through_the_recording_and_the_next_one()
+    {
+        // Sized at the level's load, the recording's first snapshots must not size it again, nor a new
+        // recording (which discards the old one) start from an empty stream.
+        World.CreateCurrent();
+        var objects = new ReplayObject[12];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var mover = new SceneObject("Mover " + i);
+            objects[i] = mover.AddComponent<ReplayObject>();
+            mover.AddComponent<ReplayTransform>();
+        }
+        var scene = new ReplayScene(objects);
+        var storage = new ReplayMemoryStorage("test", 10f);
+        storage.ReserveWindowFor(scene, 30f);
+        int reserved = storage.ReservedBytes;
+        Assert.Equal(0, storage.SnapshotCount);
+        for (int ride = 0; ride < 2; ride++)
+        {
+            storage.Prepare(ReplayStorageAction.Discard);
+            storage.Prepare(ReplayStorageAction.Write);
+            for (int i = 0; i < 400; i++)
+            {
+                objects[i % objects.Length].Transform.Position = new Vector3(i, 0.5f * i, -i);
+                scene.CaptureInto(storage, i / 30f, i + 1);
+            }
+            Assert.Equal(reserved, storage.ReservedBytes);
+            long oneSnapshot = storage.StoredBytes / storage.SnapshotCount;
+            Assert.True(reserved >= 302 * oneSnapshot * 2, $"{reserved} bytes reserved for 302 snapshots of {oneSnapshot}");
+        }
     }
 
     [Fact]

@@ -207,6 +207,34 @@ public class MainMenuTests
         Assert.InRange(turned, 1f, 2.01f);
     }
 
+    [Fact]
+    public void A_press_made_while_the_loading_cover_shows_leaves_the_menu_it_uncovers_alone()
+    {
+        // Keys mashed through a load reach the frames after it: they must not open the screen behind the cover.
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        rig.PadMode();
+        Assert.Equal("Ride", SelectedName(rig));
+        rig.For(0.5f);
+
+        overlay.MoveToSpawnStart(null);
+        rig.For(0.3f);
+        Submit(rig);
+        Move(rig, 0f, -1f);
+        overlay.MoveToSpawnEnd(null);
+        Assert.True(overlay.CanvasOn);
+        Submit(rig);
+        rig.For(0.6f);
+        Assert.False(overlay.CanvasOn);
+        Assert.Same(menu, UIScreen.ActiveScreen);
+        Assert.Equal("Ride", SelectedName(rig));
+
+        Submit(rig);
+        rig.For(0.6f);
+        Assert.Same(menu.levelSelectController, UIScreen.ActiveScreen);
+    }
+
     /// <summary>The menu's level select, opened by Ride, and the loading overlay a ride would start.</summary>
     private static (LevelSelectController, LoadingTransition) RideScreen(UIRig rig)
     {

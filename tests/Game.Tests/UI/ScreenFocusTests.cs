@@ -122,6 +122,31 @@ public class ScreenFocusTests
     }
 
     [Fact]
+    public void A_popup_reopened_with_its_screen_in_touch_mode_gets_its_focus_back_with_the_first_key()
+    {
+        // A level's dialogue over the in-game screen, then the pause menu: a click on Resume reopens both.
+        using var rig = new UIRig();
+        UIScreen inGame = rig.Screen("In Game", setup: s => { s.InGameScreen = true; s.StartDeactivated = false; });
+        UIScreen dialog = rig.Screen("Dialog", buttons: 1, parent: RectTransform.Of(inGame.SceneObject), setup: s => s.IsPopup = true);
+        UIScreen pause = rig.Screen("Pause", buttons: 2);
+        rig.Step();
+        rig.PadMode();
+        inGame.Show();
+        dialog.Show();
+        Assert.Same(dialog.Selectables[0].SceneObject, rig.Selected);
+        pause.Show();
+        Assert.Same(pause.Selectables[0].SceneObject, rig.Selected);
+
+        rig.TouchMode();
+        UIScreen.GoToParent();
+        Assert.True(dialog.isActive);
+        Assert.Null(rig.Selected);
+
+        rig.PadMode();
+        Assert.Same(dialog.Selectables[0].SceneObject, rig.Selected);
+    }
+
+    [Fact]
     public void Set_focus_in_touch_mode_is_deferred_unless_the_screen_or_button_keeps_its_selection()
     {
         using var rig = new UIRig();

@@ -1,4 +1,5 @@
 using System.Threading.Tasks;
+using Rideline.Engine.Core;
 
 namespace Rideline.Game.Audio.Sounds;
 
@@ -23,6 +24,7 @@ public static class GameSounds
         if (System.Threading.Interlocked.Exchange(ref _warming, 1) == 1) return;
         Task.Run(() =>
         {
+            using StartupTrace.Scope timed = StartupTrace.Time("sounds and music");
             _ = InterfaceSounds.Shared;
             _ = RiderSounds.Shared;
             _ = MusicLibrary.Shared.MenuLoop;

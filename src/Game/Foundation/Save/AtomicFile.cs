@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.IO;
 using System.Threading;
+using Microsoft.Win32.SafeHandles;
 
 namespace Rideline.Game.Foundation.Save;
 
@@ -34,19 +35,33 @@ public static class AtomicFile
     /// <paramref name="previousPath"/> the file being replaced is kept there (replacing an older one) in the
     /// same step, so the target never goes missing and the last good generation survives.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, string? previousPath = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? previousPath = null) =>
+        Write(path, FolderOf(path), TemporaryFor(path), bytes, previousPath);
+
+    /// <summary>The folder a write to <paramref name="path"/> creates.</summary>
+    internal static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
+
+    /// <summary>A temporary file name beside <paramref name="path"/> that no other write of this process uses.</summary>
+    internal static string TemporaryFor(string path) =>
+        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
+        Interlocked.Increment(ref _counter).ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
+
+    /// <summary>
+    /// <see cref="Write(string, ReadOnlySpan{byte}, string?)"/> with the folder and the temporary name made
+    /// once by a file written again and again (<see cref="FolderOf"/>, <see cref="TemporaryFor"/>): its save
+    /// points then make no strings. After a failed write the caller takes a new temporary name.
+    /// </summary>
+    internal static void Write(string path, string folder, string temporary, ReadOnlySpan<byte> bytes, string? previousPath)
     {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" +
-            Interlocked.Increment(ref _counter).ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         bool replaced = false;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            // A bare handle: no stream or buffer around it.
+            using (SafeFileHandle handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             BeforeReplace?.Invoke(path);
             if (previousPath != null && File.Exists(path)) File.Replace(temporary, path, previousPath, ignoreMetadataErrors: true);

@@ -167,13 +167,14 @@ public static partial class CloudSave
     public static void Push() => Push(SaveFileFormat.Serialize(ZBData.Main));
 
     /// <summary>Uploads <paramref name="raw"/> (the serialized main file) unless it equals the last upload.</summary>
-    internal static void Push(byte[] raw)
+    internal static void Push(ReadOnlySpan<byte> raw)
     {
         if (!_initialised) return;
         try
         {
-            if (_lastPushedRaw != null && BytesEqual(_lastPushedRaw, raw)) return;
-            Upload(raw, Encode(raw));
+            if (_lastPushedRaw != null && raw.SequenceEqual(_lastPushedRaw)) return;
+            byte[] copy = raw.ToArray();
+            Upload(copy, Encode(copy));
         }
         catch (Exception e)
         {

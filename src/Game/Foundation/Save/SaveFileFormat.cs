@@ -44,6 +44,25 @@ public static class SaveFileFormat
     /// <summary>The file's bytes, in entry order.</summary>
     public static byte[] Serialize(SaveFile file)
     {
+        var bytes = new byte[SerializedSize(file)];
+        Write(file, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// The file's bytes written into <paramref name="buffer"/>, made larger when they do not fit (a save
+    /// point's writer keeps its buffer from one write to the next); returns how many there are.
+    /// </summary>
+    public static int Serialize(SaveFile file, ref byte[] buffer)
+    {
+        int size = SerializedSize(file);
+        if (buffer.Length < size) buffer = new byte[Math.Max(size * 2, buffer.Length * 2)];
+        Write(file, buffer.AsSpan(0, size));
+        return size;
+    }
+
+    private static int SerializedSize(SaveFile file)
+    {
         var entries = file.Entries;
         long body = 0;
         for (int i = 0; i < entries.Count; i++)
@@ -51,14 +70,18 @@ public static class SaveFileFormat
             body += KeySize(entries[i].Key) + 1 + PayloadSize(entries[i].Value);
         }
         if (HeaderSize + body + TrailerSize > int.MaxValue) throw new InvalidOperationException("save file is too large to write");
+        return (int)(HeaderSize + body + TrailerSize);
+    }
 
-        var bytes = new byte[HeaderSize + body + TrailerSize];
-        Span<byte> span = bytes;
+    private static void Write(SaveFile file, Span<byte> span)
+    {
+        var entries = file.Entries;
+        int body = span.Length - HeaderSize - TrailerSize;
         Magic.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], CurrentVersion);
         BinaryPrimitives.WriteUInt16LittleEndian(span[6..], 0);
         BinaryPrimitives.WriteInt32LittleEndian(span[8..], entries.Count);
-        BinaryPrimitives.WriteInt32LittleEndian(span[12..], (int)body);
+        BinaryPrimitives.WriteInt32LittleEndian(span[12..], body);
         int pos = HeaderSize;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -68,7 +91,6 @@ public static class SaveFileFormat
             WritePayload(span, ref pos, v);
         }
         BinaryPrimitives.WriteUInt32LittleEndian(span[pos..], Crc32.Compute(span[..pos]));
-        return bytes;
     }
 
     /// <summary>Parses a whole file. Throws <see cref="SaveFormatException"/> naming what is wrong.</summary>

@@ -24,6 +24,9 @@ internal sealed class StoredFile
     public StoredFile(string path, string owner, bool keepPrevious = false)
     {
         FullPath = Path.GetFullPath(path);
+        PreviousPath = FullPath + PreviousSuffix;
+        _folder = AtomicFile.FolderOf(FullPath);
+        _temporary = AtomicFile.TemporaryFor(FullPath);
         _owner = owner;
         _keepPrevious = keepPrevious;
     }
@@ -31,7 +34,13 @@ internal sealed class StoredFile
     public string FullPath { get; }
 
     /// <summary>Where the generation before the last write is kept.</summary>
-    public string PreviousPath => FullPath + PreviousSuffix;
+    public string PreviousPath { get; }
+
+    // What a write needs, made once: a save point writes the file many times in a ride.
+    private const int MinimumBuffer = 4096;
+    private byte[] _buffer = [];
+    private readonly string _folder;
+    private string _temporary;
 
     public SaveFile Data { get; private set; } = new();
 
@@ -41,6 +50,7 @@ internal sealed class StoredFile
     /// </summary>
     public void Load()
     {
+        if (_buffer.Length == 0) _buffer = new byte[MinimumBuffer];
         Data = new SaveFile();
         _asidePending = false;
         AtomicFile.DeleteLeftovers(FullPath);
@@ -51,7 +61,10 @@ internal sealed class StoredFile
         }
         try
         {
-            Data = SaveFileFormat.Parse(File.ReadAllBytes(FullPath));
+            byte[] bytes = File.ReadAllBytes(FullPath);
+            Data = SaveFileFormat.Parse(bytes);
+            // Room for the file to grow before a write has to make more.
+            if (_buffer.Length < bytes.Length * 2) _buffer = new byte[bytes.Length * 2];
             return;
         }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
@@ -92,8 +105,19 @@ internal sealed class StoredFile
         return Write(bytes) ? bytes : null;
     }
 
+    /// <summary>
+    /// Serializes the in-memory copy into the file's own buffer and writes it; <paramref name="bytes"/> are
+    /// the serialized bytes (valid until the next write), also when the write failed.
+    /// </summary>
+    public bool WriteBuffered(out ReadOnlySpan<byte> bytes)
+    {
+        int n = SaveFileFormat.Serialize(Data, ref _buffer);
+        bytes = _buffer.AsSpan(0, n);
+        return Write(bytes);
+    }
+
     /// <summary>Writes bytes already serialized from <see cref="Data"/>; false (logged) when the write failed.</summary>
-    public bool Write(byte[] bytes)
+    public bool Write(ReadOnlySpan<byte> bytes)
     {
         if (_asidePending && !TrySetAside())
         {
@@ -102,7 +126,7 @@ internal sealed class StoredFile
         }
         try
         {
-            AtomicFile.Write(FullPath, bytes, _keepPrevious && !_dropPrevious ? PreviousPath : null);
+            AtomicFile.Write(FullPath, _folder, _temporary, bytes, _keepPrevious && !_dropPrevious ? PreviousPath : null);
             if (_dropPrevious)
             {
                 AtomicFile.TryDelete(PreviousPath);
@@ -113,6 +137,8 @@ internal sealed class StoredFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(_owner + ": couldn't write " + FullPath + ": " + e.Message);
+            // A temporary file that could not be cleared away must not block the next write.
+            _temporary = AtomicFile.TemporaryFor(FullPath);
             return false;
         }
     }

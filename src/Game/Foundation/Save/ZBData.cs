@@ -65,6 +65,7 @@ public static partial class ZBData
             CloudSave.EnsureInitialised();
             return;
         }
+        using StartupTrace.Scope timed = StartupTrace.Time("save store and cloud merge");
         _main = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, MainFileName)), "ZBData", keepPrevious: true);
         _perDevice = new StoredFile(DataFolder.GetFile(UserFileName(userSubDir, PerDeviceFileName)), "ZBData");
         _perDevice.Load();
@@ -84,7 +85,9 @@ public static partial class ZBData
         EnsureInit();
         SaveCaches.Flush();
         CloudSave.BeforeStore();
-        byte[] raw = WriteMainToDisk(out bool written);
+        // Serialized into the file's own buffer: a save point makes no new bytes.
+        bool written = _main!.WriteBuffered(out ReadOnlySpan<byte> raw);
+        if (written) NoteWritten();
         CloudSave.Push(raw);
         return written;
     }
@@ -101,8 +104,13 @@ public static partial class ZBData
     {
         byte[] raw = SaveFileFormat.Serialize(Main);
         written = _main!.Write(raw);
-        if (written && EventLog.Enabled) EventLog.Emit("save_written", "file", Path.GetFileName(_main.FullPath));
+        if (written) NoteWritten();
         return raw;
+    }
+
+    private static void NoteWritten()
+    {
+        if (EventLog.Enabled) EventLog.Emit("save_written", "file", Path.GetFileName(_main!.FullPath));
     }
 
     /// <summary>The file name rule: the plain name for the empty user, else user + "_" + name.</summary>

@@ -99,6 +99,30 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     {
         CheckDisposed();
         ArgumentNullException.ThrowIfNull(scene);
+        ReplayState state = Capture(scene, timeStamp, sequenceID, out int size);
+        int start = (int)_snapshotData.Position;
+        _snapshotData.Write(state.AsSpan());
+        Stored(timeStamp, sequenceID, start, (int)_snapshotData.Position, size);
+    }
+
+    /// <summary>
+    /// Sizes a rolling window for <paramref name="scene"/> captured <paramref name="perSecond"/> times a
+    /// second before its recording starts (at the level's load), from the size of a capture of it now
+    /// (stored nowhere) with room for snapshots a fifth larger, so the recording's first seconds
+    /// allocate nothing. A capture only reads the scene.
+    /// </summary>
+    public void ReserveWindowFor(ReplayScene scene, float perSecond)
+    {
+        CheckDisposed();
+        ArgumentNullException.ThrowIfNull(scene);
+        if (_rollingBufferDuration <= 0f || perSecond <= 0f) return;
+        int bytes = Capture(scene, 0f, 1, out _).Size;
+        Reserve(1f / perSecond, bytes * 1.2);
+    }
+
+    // The scene's snapshot in its stream form, in the capture state; size is what it stores.
+    private ReplayState Capture(ReplayScene scene, float timeStamp, int sequenceID, out int size)
+    {
         // The snapshot's stream form is built in one state and written at once: time, sequence,
         // stored size, count, then per object its identity, kind, size and state (little-endian,
         // as a BinaryWriter writes them; each object writes its own state big-endian behind).
@@ -111,7 +135,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         ReadOnlySpan<ReplayObject> members = scene.CaptureOrder(out bool distinct);
         HashSet<ReplayIdentity> captured = _captured;
         captured.Clear();
-        int count = 0, size = 0;
+        int count = 0;
+        size = 0;
         Span<byte> entry = stackalloc byte[7];
         foreach (ReplayObject o in members)
         {
@@ -137,9 +162,7 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         // A new snapshot's stored size is unknown (-1) until asked for, and a store does not ask.
         BinaryPrimitives.WriteInt32LittleEndian(state.Written(8, 4), count > 0 ? -1 : 0);
         BinaryPrimitives.WriteUInt16LittleEndian(state.Written(12, 2), (ushort)count);
-        int start = (int)_snapshotData.Position;
-        _snapshotData.Write(state.AsSpan());
-        Stored(timeStamp, sequenceID, start, (int)_snapshotData.Position, size);
+        return state;
     }
 
     private void Stored(float timeStamp, int sequenceID, int start, int end, int size)
@@ -171,10 +194,14 @@ public sealed class ReplayMemoryStorage : ReplayStorage
     private void ReserveWindow()
     {
         SnapshotEntry first = _snapshotEntries[0], second = _snapshotEntries[1];
-        float interval = second.TimeStamp - first.TimeStamp;
+        Reserve(second.TimeStamp - first.TimeStamp, Math.Max(first.DataLength, second.DataLength));
+    }
+
+    private void Reserve(float interval, double snapshotBytes)
+    {
         if (interval <= 0f) return;
         double count = Math.Min(_rollingBufferDuration / interval + 2, 1 << 16);
-        double bytes = count * Math.Max(first.DataLength, second.DataLength) * 2.5;
+        double bytes = count * snapshotBytes * 2.5;
         if (bytes > 256 << 20) return;
         if (_snapshotData.Capacity < bytes) _snapshotData.Capacity = (int)bytes;
         if (_snapshotEntries.Capacity < count * 2) _snapshotEntries.Capacity = (int)(count * 2);
@@ -285,8 +312,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
                 }
                 break;
             case ReplayStorageAction.Discard:
-                ReleaseStreams();
-                _snapshotData = new MemoryStream(256);
+                // The stream keeps its room (a rolling window's, sized once) for the next recording.
+                _snapshotData.SetLength(0);
                 _snapshotEntries.Clear();
                 _head = 0;
                 _deadBytes = 0;
@@ -299,9 +326,9 @@ public sealed class ReplayMemoryStorage : ReplayStorage
                 {
                     throw new InvalidOperationException("The memory storage target already has data store. You must clear the data to begin new writing operations");
                 }
+                // The writer is made by the first stored snapshot that needs it (a capture does not).
                 _snapshotReader?.Dispose();
                 _snapshotReader = null;
-                _snapshotWriter ??= new BinaryWriter(_snapshotData, Encoding.UTF8, leaveOpen: true);
                 break;
             case ReplayStorageAction.Read:
                 _snapshotWriter?.Dispose();
