@@ -404,8 +404,8 @@ public static class ReplayEditorScreenBuilder
     /// <summary>
     /// A two-answer question over <paramref name="owner"/>: dark enough that nothing behind reads through
     /// its box, the first answer on the left and chosen first, left and right moving between them, back
-    /// closing it. A <paramref name="fixedText"/> is its text in every language; else each asking gives one.
-    /// A question that is no popup is a screen of its own, over whichever screen was in front when it asked.
+    /// closing it, as does a click outside its box. A <paramref name="fixedText"/> is its text in every
+    /// language; else each asking gives one. A question that is no popup is a screen of its own, over whichever screen was in front when it asked.
     /// </summary>
     private static ReplayQuestion BuildQuestion(string name, RectTransform parent, UIScreen? owner, string first, string second, string? fixedText, Vector2 buttonSize, bool popup = true)
     {
@@ -420,7 +420,13 @@ public static class ReplayEditorScreenBuilder
         Image qDim = UIFactory.Image("Dim", qRoot, new Color(0f, 0f, 0f, 0.9f));
         qDim.RectTransform.Stretch();
         qDim.RaycastTarget = true;
+        // A click outside the box is a mouse player's back: neither answer. The box itself takes its clicks.
+        Button outside = qDim.SceneObject.AddComponent<Button>();
+        outside.Transition = Selectable.TransitionKind.None;
+        outside.Navigation = new Navigation { mode = Navigation.Mode.None };
+        outside.onClick.AddListener(question.Dismiss);
         RectTransform box = MenuWidgets.Panel("Box", qRoot, new Vector2(0.5f, 0.5f), new Vector2(MathF.Max(960f, 2f * buttonSize.X + 120f), 380f), Vector2.Zero);
+        if (box.Transform.Find("Plate")?.SceneObject.GetComponent<Image>() is { } plate) plate.RaycastTarget = true;
         question.question = UIFactory.Text("Question", box, "", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
         if (fixedText != null) MenuText.Bind(question.question, Ref(fixedText));
         question.question.RectTransform.Stretch(50f, 150f, 50f, 40f);

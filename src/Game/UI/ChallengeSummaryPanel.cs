@@ -200,7 +200,8 @@ public partial class ChallengeSummaryPanel : Component
         int earned = 0, total = 0;
         _challengeController?.GetCurrentLevelStars(out earned, out total);
         if (debug) Log.Info(string.Format("Current level stars: {0} / {1}", earned, total));
-        if (endOfChallenge) earned -= Math.Clamp(challenge.NumStarsAwarded() - challenge.previousNumStars, 0, 3);
+        // The count shown first is the one before the run; a first run's previous stars read -1 (none saved).
+        if (endOfChallenge) earned -= Math.Clamp(challenge.NumStarsAwarded() - Math.Max(challenge.previousNumStars, 0), 0, 3);
         UpdateTotalStars(earned, total);
         if (sequence == null)
         {

@@ -287,6 +287,23 @@ public class ChallengeScreenTests
         Assert.Equal(1, named);
     }
 
+    [Theory]
+    [InlineData(-1, 1)] // a first run: nothing was saved before it
+    [InlineData(-1, 3)]
+    [InlineData(1, 2)]
+    public void The_results_start_the_level_stars_at_the_count_before_the_run(int before, int after)
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryPanel panel = p.director.challengeSummaryScreen!.challengeSummaryPanel!;
+        ChallengeBehaviour c = p.Controller.AllChallenges.First(b => b.sequence == null && b.ChallengeIsThreeStar());
+        p.Controller.GetCurrentLevelStars(out int others, out _);
+        others -= c.NumStarsAwarded();
+        c.previousNumStars = before;
+        c.starsAwarded = c.mostRecentStarsAwarded = after;
+        panel.Populate(c, false, true);
+        Assert.Equal((others + System.Math.Max(before, 0)).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.levelStarSummary!.Value);
+    }
+
     [Fact]
     public void Three_new_stars_pop_in_turn_with_the_counter_rising_then_the_unlock_waiting_shows_before_the_buttons_wake()
     {

@@ -35,11 +35,23 @@ public class ReplayLeaveQuestionTests
             p.For(0.5f);
         }
 
+        // Back out of a question: escape, the pad's back, or a click outside its box.
         public void Back()
         {
             if (how == "pad") PauseMenuFocusTests.Pad(p, GamepadButton.B);
+            else if (how == "click") ClickOutside();
             else p.Tap(Key.Escape);
             p.For(0.5f);
+        }
+
+        private void ClickOutside()
+        {
+            p.devices.State.mousePosition = new System.Numerics.Vector2(30f, 30f);
+            p.f.Step();
+            p.devices.SetMouseButton(MouseButton.LeftButton, true);
+            p.f.Step(2);
+            p.devices.SetMouseButton(MouseButton.LeftButton, false);
+            p.f.Step(2);
         }
 
         // The answers as the player reaches them: the first is chosen when the question opens.
@@ -182,6 +194,9 @@ public class ReplayLeaveQuestionTests
         player.Leave();
         player.AssertAsked();
         Assert.Same(player.Question.first!.SceneObject, how == "click" ? player.Question.first.SceneObject : p.Selected);
+        // A click on the box's text answers nothing and keeps it open.
+        PauseMenuFocusTests.Click(p, player.Question.question!.SceneObject);
+        player.AssertAsked();
         player.Back();
         Assert.False(player.Question.isActive);
         Assert.True(player.Manager.IsEditing);
