@@ -74,19 +74,22 @@ public static class WindowRunner
         StartupMark("main");
         StartJitProfile(options);
         World world = World.CreateCurrent();
-        // Before the rest of start-up: sound and music synthesis starts early on a background thread.
-        RaylibAudioDevice? audio;
-        using (StartupTrace.Time("sound device"))
+        // The sound device opens on a worker while the window opens (a desktop's sound server takes tens of
+        // milliseconds); with one, the rest of the sounds and the music are made from then on, on the pool.
+        Rideline.Engine.Audio.AudioSystem system = Rideline.Engine.Audio.AudioSystem.Of(world);
+        System.Threading.Tasks.Task<RaylibAudioDevice?> opening = System.Threading.Tasks.Task.Run(static () =>
         {
-            audio = RaylibAudio.Install();
-        }
-        using RaylibAudioDevice? audioDevice = audio;
-        // Without a sound device nothing hears the mix: the voices keep their time unmixed, as in a headless run.
-        if (audio == null) Rideline.Engine.Audio.AudioSystem.Of(world).MixWithoutDevice = false;
+            RaylibAudioDevice? device;
+            using (StartupTrace.Time("sound device"))
+            {
+                device = RaylibAudio.Install();
+            }
+            if (device != null) Rideline.Game.Audio.Sounds.GameSounds.WarmUpInBackground();
+            return device;
+        });
         // While the window opens, pool threads make what the main menu's first frames need: the interface
         // sounds and the UI faces' metrics (a headless run makes each on first use, in the foreground).
-        if (audio != null) Rideline.Game.Audio.Sounds.GameSounds.WarmUpInBackground();
-        else Rideline.Game.Audio.Sounds.GameSounds.WarmUpInterfaceInBackground();
+        Rideline.Game.Audio.Sounds.GameSounds.WarmUpInterfaceInBackground();
         Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultPath);
         Rideline.Engine.UI.Font.PrefetchMetrics(Rideline.Engine.UI.Font.DefaultBoldPath);
         GameSetup.Begin(options);
@@ -116,6 +119,14 @@ public static class WindowRunner
         SceneTypes.StartScansInBackground();
         if (scene != null) SceneManager.PrefetchScene(scene);
         host.Open();
+        RaylibAudioDevice? audio;
+        using (StartupTrace.Time("sound device: waiting for it"))
+        {
+            audio = opening.GetAwaiter().GetResult();
+        }
+        using RaylibAudioDevice? audioDevice = audio;
+        // Without a sound device nothing hears the mix: the voices keep their time unmixed, as in a headless run.
+        if (audio == null) system.MixWithoutDevice = false;
         using (StartupTrace.Time("set-up: language, game services"))
         {
             GameSetup.Install(options);
@@ -140,9 +151,17 @@ public static class WindowRunner
         InputSystem input = GameInputSetup.Install(world);
         // A loaded level's static geometry draws as a few merged meshes; the headless game has nothing to draw.
         // RIDELINE_STATIC_BATCHING=off keeps each piece a renderer of its own, so RIDELINE_FRAME_TIMES=draws names them.
-        if (Environment.GetEnvironmentVariable("RIDELINE_STATIC_BATCHING") != "off") SceneManager.SceneLoaded += StaticBatching.OnSceneLoaded;
+        if (Environment.GetEnvironmentVariable("RIDELINE_STATIC_BATCHING") != "off") SceneManager.SceneLoaded += static (s, m) =>
+        {
+            using StartupTrace.Scope timed = StartupTrace.Time("scenes: static batching");
+            StaticBatching.OnSceneLoaded(s, m);
+        };
         // What riding would make on first need (string tables, query room) is made while the level loads.
-        SceneManager.SceneLoaded += LevelWarmup.OnSceneLoaded;
+        SceneManager.SceneLoaded += static (s, m) =>
+        {
+            using StartupTrace.Scope timed = StartupTrace.Time("scenes: the level's warm-up");
+            LevelWarmup.OnSceneLoaded(s, m);
+        };
         RaylibInput.Install(input);
         // A scripted timeline plays on top of the devices, for looking at a scenario in the window.
         if (options.InputFile != null)

@@ -229,6 +229,7 @@ public sealed partial class World
     private void RunStarts()
     {
         if (_startQueue.Count == 0) return;
+        using StartupTrace.Scope timed = StartupTrace.Time("scenes: Start of the new components");
         _startBatch.Clear();
         _startBatch.AddRange(_startQueue);
         _startQueue.Clear();

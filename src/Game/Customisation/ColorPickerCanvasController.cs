@@ -36,6 +36,13 @@ public sealed class ColorPickerCanvasController : UIScreen
 
     public override bool KeepSelectionOnTouch => true;
 
+    /// <summary>
+    /// The area over the rider (a drag turns it, a tap closes the picker). While the picker is open it lies
+    /// over the whole screen under the picker, so a click on the panel or the Back button behind the picker
+    /// closes the picker and does nothing else, as the keys reach nothing behind it.
+    /// </summary>
+    public TouchDragPanel? riderDragArea;
+
     /// <summary>Opens the picker for <paramref name="receiver"/>, focusing the swatch of its stored colour.</summary>
     public void TweenInPicker(ColorUpdateReceiver receiver, CustomisationGlossButton? gloss)
     {
@@ -44,6 +51,7 @@ public sealed class ColorPickerCanvasController : UIScreen
         colorUpdateReceiver = receiver;
         glossButton = gloss;
         GoTo();
+        riderDragArea?.Transform.SetSiblingIndex(Transform.GetSiblingIndex());
         bool hasGloss = gloss != null && gloss.SceneObject.ActiveInHierarchy;
         if (hasGloss) tooltipsController?.ShowGlossTooltip();
         else tooltipsController?.HideGlossTooltip();
@@ -98,6 +106,7 @@ public sealed class ColorPickerCanvasController : UIScreen
     public override void Deactivate(Action? onComplete, bool animate)
     {
         base.Deactivate(onComplete, animate);
+        riderDragArea?.Transform.SetAsFirstSibling();
         if (!_applyChanges && colorUpdateReceiver != null && lastClickedButton != null) Apply(lastClickedButton);
         _applyChanges = false;
     }

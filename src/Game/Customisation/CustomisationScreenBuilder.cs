@@ -128,6 +128,7 @@ public static class CustomisationScreenBuilder
             screen.tooltipsController = tooltips;
             picker.tooltipsController = tooltips;
             screen.colorPickerCanvasController = picker;
+            picker.riderDragArea = drag;
             model.colorPickerCanvasController = picker;
             foreach (ColorUpdateReceiver r in pageRows.Receivers) r.colorPickerCanvasController = picker;
             return screen;

@@ -437,6 +437,13 @@ public sealed partial class LipTrickController : Component, IRiderPart
 
     // ---- Wheel pivots ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// The back wheel's stall pitch. It lifts the nose about the back wheel, which on a wall tips the rider back off it:
+    /// in a stall straight up a wall (a hop at it head on) it hung the rider head-down under the bike, so there it fades
+    /// out as the bike points up the wall; a stall along a wall swings the nose off it as on a ledge.
+    /// </summary>
+    private float BackWheelStall() => isOnWall ? _rotationAngle * (1f - System.MathF.Abs(BodyForward.Y)) : _rotationAngle;
+
     private void LerpPivotAngles(float dt)
     {
         StateController s = _stateController;
@@ -445,7 +452,7 @@ public sealed partial class LipTrickController : Component, IRiderPart
         {
             float f = s.isLipTricking ? Mathx.Clamp01(10f * dt) : Mathx.Clamp01(s.timeSinceTakeoff) * 5f * dt;
             if (trick == TrickID.footjam) s.WriteLipTrick().frontWheelLipTrickAngle = Mathx.LerpAngle(s.frontWheelLipTrickAngle, _rotationAngle, f);
-            else if (trick == TrickID.tiretap) s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, _rotationAngle, f);
+            else if (trick == TrickID.tiretap) s.WriteLipTrick().backWheelLipTrickAngle = Mathx.LerpAngle(s.backWheelLipTrickAngle, BackWheelStall(), f);
             if (s.isLipTricking) _timeSinceLerpPivotsActive = 0f;
             return;
         }

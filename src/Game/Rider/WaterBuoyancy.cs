@@ -36,11 +36,14 @@ public sealed class WaterBuoyancy : Component
     /// <summary>World height of the water surface at rest, m.</summary>
     public float waterLevel;
 
-    /// <summary>Lift per square metre of depth, m/s²: a body comes to rest where it meets gravity, about 0.4 m down.</summary>
-    public float floatForceMultiplier = 60f;
+    /// <summary>
+    /// Lift per square metre of depth, m/s²: a body comes to rest where the lift meets its gravity, the crashed rider's
+    /// (40 m/s²) at 0.2 m down, awash at the surface; 60 held it 0.8 m down, a rider who read as sunk.
+    /// </summary>
+    public float floatForceMultiplier = 1000f;
 
-    /// <summary>How much of a body's velocity the water takes a second.</summary>
-    public float dampingFactor = 2f;
+    /// <summary>How much of a body's velocity the water takes a second: enough that the stiffer lift settles a dive within two seconds.</summary>
+    public float dampingFactor = 3f;
 
     /// <summary>The water's material; kept for the look of the surface.</summary>
     public Material? waterMat;

@@ -54,6 +54,11 @@ public partial class ChallengeSummaryPanel : Component
     public Text? spotNotFoundDescription;
     public ChallengeCategoryColorData categoryColorData = ChallengeCategoryColorData.Default;
     public CanvasGroup? tooltips;
+
+    /// <summary>The key hint in <see cref="tooltips"/>: choosing among the buttons, or on the results what submit and restart do.</summary>
+    public Text? hintText;
+
+    public const string ChoiceHintKey = "challenge_list_hint", ResultsHintKey = "challenge_results_hint";
     public CanvasGroup? touchTooltips;
     public SceneObject? startChallengeBtn;
     public SceneObject? restartChallengeBtn;
@@ -178,6 +183,8 @@ public partial class ChallengeSummaryPanel : Component
             return;
         }
         _challengeBehaviour = challenge;
+        // The results show no focus: submit continues and restart retries, whichever button the pointer is over.
+        if (hintText != null) MenuText.Bind(hintText, endOfChallenge ? ResultsHintKey : ChoiceHintKey);
         if (subHeading != null) subHeading.Value = Challenges.ChallengeText.Get(challenge.liveHeading);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
         Show(endOfSingleChallengePanel, false);
@@ -200,7 +207,8 @@ public partial class ChallengeSummaryPanel : Component
         int earned = 0, total = 0;
         _challengeController?.GetCurrentLevelStars(out earned, out total);
         if (debug) Log.Info(string.Format("Current level stars: {0} / {1}", earned, total));
-        if (endOfChallenge) earned -= Math.Clamp(challenge.NumStarsAwarded() - challenge.previousNumStars, 0, 3);
+        // The count shown first is the one before the run; a first run's previous stars read -1 (none saved).
+        if (endOfChallenge) earned -= Math.Clamp(challenge.NumStarsAwarded() - Math.Max(challenge.previousNumStars, 0), 0, 3);
         UpdateTotalStars(earned, total);
         if (sequence == null)
         {

@@ -102,10 +102,9 @@ public class JointTests
         Assert.True(AngleBetween(target, relative) < 4f, $"relative rotation {relative} is {AngleBetween(target, relative)} degrees off the target");
     }
 
-    [Fact]
-    public void A_limb_joint_s_angles_follow_either_body_turned_by_code_and_start_again_from_a_rebuild()
+    /// <summary>Two kinematic limbs end to end along z, the lower one's joint at their meeting point.</summary>
+    private static (RigidBody upper, RigidBody lower, CharacterJoint joint) Limbs()
     {
-        World world = NewWorld();
         RigidBody upper = DynamicBox("Upper", new Vector3(0f, 5f, 0f), new Vector3(0.3f, 0.3f, 1f));
         RigidBody lower = DynamicBox("Lower", new Vector3(0f, 5f, 1f), new Vector3(0.25f, 0.25f, 1f));
         upper.IsKinematic = lower.IsKinematic = true;
@@ -113,6 +112,14 @@ public class JointTests
         joint.ConnectedBody = upper;
         joint.Anchor = new Vector3(0f, 0f, -0.5f);
         joint.Axis = Vector3.UnitZ;
+        return (upper, lower, joint);
+    }
+
+    [Fact]
+    public void A_limb_joint_s_angles_follow_either_body_turned_by_code_and_start_again_from_a_rebuild()
+    {
+        World world = NewWorld();
+        (RigidBody upper, RigidBody lower, CharacterJoint joint) = Limbs();
         joint.SwingLimit = 60f;
         Run(world, 60);
         Near(0f, joint.SwingAngle, 0.01f);
@@ -156,13 +163,7 @@ public class JointTests
     public void A_joint_enabled_again_measures_its_kept_constraints_afresh_and_builds_nothing()
     {
         World world = NewWorld();
-        RigidBody upper = DynamicBox("Upper", new Vector3(0f, 5f, 0f), new Vector3(0.3f, 0.3f, 1f));
-        RigidBody lower = DynamicBox("Lower", new Vector3(0f, 5f, 1f), new Vector3(0.25f, 0.25f, 1f));
-        upper.IsKinematic = lower.IsKinematic = true;
-        CharacterJoint joint = lower.SceneObject.AddComponent<CharacterJoint>();
-        joint.ConnectedBody = upper;
-        joint.Anchor = new Vector3(0f, 0f, -0.5f);
-        joint.Axis = Vector3.UnitZ;
+        (_, RigidBody lower, CharacterJoint joint) = Limbs();
         Run(world, 2);
         joint.Enabled = false;
         Run(world, 1);

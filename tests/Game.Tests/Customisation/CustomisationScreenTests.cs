@@ -124,6 +124,46 @@ public class CustomisationScreenTests
     }
 
     [Fact]
+    public void While_the_colour_picker_is_open_a_click_on_the_panel_only_closes_it()
+    {
+        // The keys reach nothing behind the picker; a click there (a page arrow, the Back button under it) neither.
+        using var rig = new Rig();
+        rig.ui.TouchMode();
+        ColorPickerCanvasController picker = rig.screen.colorPickerCanvasController!;
+        OptionList pages = rig.screen.categoryOptionsList!;
+        pages.IncrementIndex(1);
+        Assert.Equal(CustomisationTarget.style, rig.screen.target);
+        picker.TweenInPicker(rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!, null);
+        rig.ui.Step(30);
+        Assert.True(picker.isActive);
+        void Click(Component target)
+        {
+            var corners = new Vector3[4];
+            RectTransform.Of(target.SceneObject).GetWorldCorners(corners);
+            rig.ui.ui.pointerPresent = true;
+            rig.ui.ui.pointerPosition = new Vector2((corners[0].X + corners[2].X) / 2f, Rideline.Engine.Rendering.Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+            rig.ui.Step();
+            rig.ui.ui.left = true;
+            rig.ui.Step(2);
+            rig.ui.ui.left = false;
+            rig.ui.Step(30);
+        }
+
+        Click(pages.rightButton!);
+        Assert.False(picker.isActive);
+        Assert.Equal(CustomisationTarget.style, rig.screen.target);
+        picker.TweenInPicker(rig.screen.styleCanvasGroup!.SceneObject.GetComponentInChildren<ColorUpdateReceiver>()!, null);
+        rig.ui.Step(30);
+        Click(rig.screen.backButton!);
+        Assert.False(picker.isActive);
+        Assert.True(rig.screen.isActive);
+
+        // Closed, the panel answers clicks again.
+        Click(pages.rightButton!);
+        Assert.Equal(CustomisationTarget.clothes, rig.screen.target);
+    }
+
+    [Fact]
     public void The_tooltips_show_the_bars_on_the_front_end_and_gloss_only_for_parts_that_have_it()
     {
         using var rig = new Rig();

@@ -80,6 +80,7 @@ public class ChallengeScreenTests
         Assert.Equal("Gap", panel.titleSubHeading!.Value);
         Assert.Equal("Novice", panel.challengeDifficulty!.Value);
         Assert.Same(panel.startChallengeBtn, p.Selected);
+        Assert.Contains("$UIBack$", panel.hintText!.GetComponent<LocalizedText>()!.Current);
         p.Tap(Key.Enter);
         p.For(1.5f);
         Assert.Equal("393cb8d8ca511e80ab4aac2ba394c7da", p.Controller.ActiveChallenge?.UID());
@@ -287,6 +288,23 @@ public class ChallengeScreenTests
         Assert.Equal(1, named);
     }
 
+    [Theory]
+    [InlineData(-1, 1)] // a first run: nothing was saved before it
+    [InlineData(-1, 3)]
+    [InlineData(1, 2)]
+    public void The_results_start_the_level_stars_at_the_count_before_the_run(int before, int after)
+    {
+        using var p = new ParkScreens();
+        ChallengeSummaryPanel panel = p.director.challengeSummaryScreen!.challengeSummaryPanel!;
+        ChallengeBehaviour c = p.Controller.AllChallenges.First(b => b.sequence == null && b.ChallengeIsThreeStar());
+        p.Controller.GetCurrentLevelStars(out int others, out _);
+        others -= c.NumStarsAwarded();
+        c.previousNumStars = before;
+        c.starsAwarded = c.mostRecentStarsAwarded = after;
+        panel.Populate(c, false, true);
+        Assert.Equal((others + System.Math.Max(before, 0)).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.levelStarSummary!.Value);
+    }
+
     [Fact]
     public void Three_new_stars_pop_in_turn_with_the_counter_rising_then_the_unlock_waiting_shows_before_the_buttons_wake()
     {
@@ -490,6 +508,9 @@ public class UnlockQueueTests
         ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
         Assert.True(screen.challengeSummaryPanel!.Interactable);
         Assert.True(GameManager.Paused);
+        // Nothing is focused on the results: the hint names what the keys do rather than offering a choice.
+        Assert.Null(p.Selected);
+        Assert.Equal("$UISubmit$ continue   $Restart$ retry", screen.challengeSummaryPanel.hintText!.GetComponent<LocalizedText>()!.Current);
         p.Tap(Key.Enter);
         p.For(0.5f);
         Assert.False(GameManager.Paused);

@@ -268,4 +268,31 @@ public sealed class PropAndWaterTests
         Assert.True(deepest < 1.5f, $"the limb went {deepest:0.00} m down");
         Assert.True(body.Velocity.Length() < 0.3f, $"still moving at {body.Velocity.Length():0.00} m/s");
     }
+
+    [Fact]
+    public void After_a_water_crash_the_ragdoll_floats_awash_at_the_surface_not_sunk_under_it()
+    {
+        // The ragdoll falls under the crash gravity (40 m/s²): the lift that held a body 0.4 m down under ordinary gravity
+        // held the rider's hips 0.8 m under, a rider who read as drowned.
+        using var rig = new Animation.CrashRig();
+        KitHarbourWater sea = KitFixture.Build(new KitHarbourWater { size = new System.Numerics.Vector2(16f, 12f), depth = 4.2f }, new Vector3(30f, -1.8f, 0f));
+        rig.Rider(new Vector3(30f, 1f, 0f));
+        rig.Push(new Vector3(0f, 0f, 3f));
+        Assert.True(rig.f.StepUntil(() => rig.f.state.hasCrashed, 2f), "the rider fell in and did not crash");
+        WaterBuoyancy water = sea.Water!;
+        Assert.True(water.isWaterCrash);
+        RigidBody hips = rig.ragdoll.ragdollRBs[0];
+        float highest = float.MinValue, deepest = 0f;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            rig.f.Steps(1);
+            float depth = water.SurfaceHeightAt(hips.Position.X, hips.Position.Z) - hips.Position.Y;
+            deepest = MathF.Max(deepest, depth);
+            if (i > 60 * 3) highest = MathF.Max(highest, -depth);
+        }
+        float settled = water.SurfaceHeightAt(hips.Position.X, hips.Position.Z) - hips.Position.Y;
+        Assert.True(settled is >= 0f and <= 0.35f, $"the hips rest {settled:0.00} m under the surface at {hips.Position}, ragdoll {rig.ragdoll.isRagdoll}, kinematic {hips.IsKinematic}, water crash {water.isWaterCrash}, lift {water.floatForceMultiplier}, {water.rigidbodies.Count} floated bodies");
+        Assert.True(highest < 0.2f, $"the hips bobbed {highest:0.00} m out of the water after three seconds");
+        Assert.True(deepest < 1.5f, $"the hips went {deepest:0.00} m down");
+    }
 }
