@@ -105,10 +105,13 @@ public class MainMenuTests
         Assert.True(menu.menuContent.ActiveSelf);
         Assert.Equal("Settings", SelectedName(rig));
 
-        // Back at the root does nothing: the menu is never left by back.
+        // Back at the root does nothing: the menu is never left by back, and its key hint offers none.
         rig.Tap(Key.Escape);
         rig.For(0.4f);
         Assert.Same(menu, UIScreen.ActiveScreen);
+        var texts = new List<Text>();
+        menu.menuContent.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.DoesNotContain("UIBack", Assert.Single(texts, t => t.Name == "Hint").Value);
     }
 
     [Fact]
