@@ -156,4 +156,21 @@ public class GameSetupTests
 
         Assert.Equal(first, Rideline.Game.LevelScripts.AmbientRandom.Shared.Value);
     }
+
+    [Fact]
+    public void Every_run_gives_the_objects_it_makes_the_same_replay_identities()
+    {
+        string data = Directory.CreateTempSubdirectory("rideline-setup-").FullName;
+        AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Sandbox", "--data-dir", data }, out string? error)!;
+        Assert.Null(error);
+        GameSetup.Prepare(options);
+        var first = default(Rideline.Game.Replay.ReplayIdentity);
+        Rideline.Game.Replay.ReplayIdentity.Generate(ref first);
+
+        GameSetup.Prepare(options);
+        var second = default(Rideline.Game.Replay.ReplayIdentity);
+        Rideline.Game.Replay.ReplayIdentity.Generate(ref second);
+
+        Assert.Equal(first, second);
+    }
 }
