@@ -29,6 +29,8 @@ public sealed partial class RaylibHost
     private static readonly bool _timePasses = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") == "passes";
 
     /// <summary>RIDELINE_FRAME_TIMES=draws also lists the renderers of the last frame with the most triangles.</summary>
+    private static readonly int _drawsFrom = int.TryParse(Environment.GetEnvironmentVariable("RIDELINE_DRAWS_FROM"), out int f) ? f : -1;
+
     private static readonly bool _logDraws = Environment.GetEnvironmentVariable("RIDELINE_FRAME_TIMES") == "draws";
 
     /// <summary>RIDELINE_FRAME_TIMES=hooks also times the world's hooks (each component's update and the frame's handlers) and lists the costliest.</summary>
@@ -101,6 +103,7 @@ public sealed partial class RaylibHost
             _frameAlloc.Add(FrameEvents.TakeFrame(_eventScratch));
             _frameEvents.AddRange(_eventScratch);
         }
+        if (FrameCount == _drawsFrom) _renderer?.ClearPassTotals();
         if (FrameCount == 30)
         {
             if (_profileHooks) Rideline.Engine.Core.World.Current.Profile = _hookProfile = new Rideline.Engine.Core.FrameProfile();

@@ -64,6 +64,13 @@ internal sealed partial class SceneRenderer
         {
             sb.Append($"\n  {name,-40} {e.draws / n,5:0.0} draws {e.triangles / n,7:0} tris, shadow {e.shadowDraws / n,5:0.0} draws {e.shadowTriangles / n,7:0} tris");
         }
+        // The live shadow map's own draws: what it redraws every frame rather than copying from a static part.
+        sb.Append("\n the most shadow map draws:");
+        foreach (var (name, e) in System.Linq.Enumerable.Take(System.Linq.Enumerable.OrderByDescending(_drawLog, kv => kv.Value.shadowDraws), count / 2))
+        {
+            if (e.shadowDraws == 0) break;
+            sb.Append($"\n  {name,-40} shadow {e.shadowDraws / n,5:0.0} draws {e.shadowTriangles / n,7:0} tris");
+        }
         return sb.ToString();
     }
 

@@ -410,15 +410,24 @@ public sealed partial class World
     internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
         results.Clear();
-        var buffer = new List<T>();
-        foreach (Scene s in AllScenes())
+        // The walk's buffer is kept per type, and the scenes walked by index: a find into a kept list
+        // (a recording's start looks for every kind of recorded object) makes nothing.
+        List<T> buffer = FindBuffer<T>.list ??= new List<T>();
+        for (int i = 0; i <= _scenes.Count; i++)
         {
-            foreach (SceneObject root in s.RootObjects)
+            IReadOnlyList<SceneObject> roots = (i < _scenes.Count ? _scenes[i] : PersistentScene).RootObjects;
+            for (int r = 0; r < roots.Count; r++)
             {
-                root.GetComponentsInChildren(buffer, includeInactive);
+                roots[r].GetComponentsInChildren(buffer, includeInactive);
                 results.AddRange(buffer);
             }
         }
+        buffer.Clear();
+    }
+
+    private static class FindBuffer<T> where T : class
+    {
+        [ThreadStatic] public static List<T>? list;
     }
 
     internal void CollectComponents(List<Component> results, bool includeInactive) =>

@@ -50,6 +50,14 @@ public sealed class MeshRenderer : Component
     public Vector4? DrawArea { get; set; }
 
     /// <summary>
+    /// A wider ground rectangle (min x, min z, max x, max z) that <see cref="DrawTo"/> alone is measured to, level and
+    /// without <see cref="DrawFacing"/>; null: <see cref="DrawTo"/> measures to <see cref="DrawArea"/> as
+    /// <see cref="DrawFrom"/> does. A stand-in cut in squares hands over to one merged stand-in of the wider
+    /// rectangle, drawing from the same distance to it, once all of that rectangle lies that far.
+    /// </summary>
+    public Vector4? DrawToArea { get; set; }
+
+    /// <summary>
     /// The level normal (unit, world x and z; either way) of fine relief on a face, or zero. Seen along the face its
     /// joints close up by the cosine between the line of sight and the normal and break into moire short of the
     /// hand-over, so the band's distances shrink by that cosine (never below <see cref="MinFacing"/>): relief and
@@ -68,9 +76,11 @@ public sealed class MeshRenderer : Component
     {
         if (DrawsAtAnyDistance) return true;
         Vector4 a = DrawArea ?? new Vector4(worldBounds.Min.X, worldBounds.Min.Z, worldBounds.Max.X, worldBounds.Max.Z);
+        if (DrawToArea is { } wide && LevelDistance(eye, wide) >= DrawTo * scale) return false;
         float dx = MathF.Max(0f, MathF.Max(a.X - eye.X, eye.X - a.Z));
         float dz = MathF.Max(0f, MathF.Max(a.Y - eye.Z, eye.Z - a.W));
         float d = MathF.Sqrt(dx * dx + dz * dz);
+        float to = DrawToArea == null ? DrawTo : float.PositiveInfinity;
         if (d > 0f && DrawFacing != Vector3.Zero)
         {
             // The nearest point of the area lies dx, dz away on the eye's far side of each edge.
@@ -78,7 +88,15 @@ public sealed class MeshRenderer : Component
             float facing = MathF.Abs(sx * DrawFacing.X + sz * DrawFacing.Z) / d;
             scale *= MathF.Max(facing, MinFacing);
         }
-        return d >= DrawFrom * scale && d < DrawTo * scale;
+        return d >= DrawFrom * scale && d < to * scale;
+    }
+
+    /// <summary>Metres, level (x and z), from <paramref name="eye"/> to the nearest point of ground rectangle <paramref name="a"/>.</summary>
+    private static float LevelDistance(Vector3 eye, Vector4 a)
+    {
+        float dx = MathF.Max(0f, MathF.Max(a.X - eye.X, eye.X - a.Z));
+        float dz = MathF.Max(0f, MathF.Max(a.Y - eye.Z, eye.Z - a.W));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>Whether any camera drew it in the last drawn frame; always false headless.</summary>

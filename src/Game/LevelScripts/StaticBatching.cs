@@ -38,8 +38,9 @@ public static class StaticBatching
         public int triangles;
     }
 
+    /// <summary>A batch: its square and render settings; <paramref name="toCell"/>: its band ends at the distance to the coarse cell around its square.</summary>
     private readonly record struct Key(int cellX, int cellZ, float size, int layer, ShadowCastingMode shadows, bool receiveShadows, float drawFrom, float drawTo,
-        Vector3 facing);
+        Vector3 facing, bool toCell = false);
 
     private sealed class Cell
     {
@@ -75,42 +76,28 @@ public static class StaticBatching
             Mesh mesh = r.Mesh!;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
             Material[] mats = r.Materials;
-            ReadOnlySpan<Vector3> v = mesh.Vertices;
             for (int s = 0; s < Math.Min(mesh.SubMeshCount, mats.Length); s++)
             {
                 Material? mat = mats[s];
                 if (mat == null) continue;
-                ReadOnlySpan<int> tris = mesh.GetTriangles(s);
                 Bounds wb = mesh.Bounds.Transformed(world);
+                var band = new Key(0, 0, 0f, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo, r.DrawFacing);
+                if (r.DrawsAtAnyDistance)
+                {
+                    AddToCells(cells, order, mesh, s, world, mat, band with { size = MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize });
+                    continue;
+                }
                 // Detail with a draw band goes in finer squares, so each part turns to its stand-in close to its own distance.
-                float cellSize = !r.DrawsAtAnyDistance ? BandSquareOf(r)!.Value
-                    : MathF.Max(wb.extents.X, wb.extents.Z) * 2f > CellSize * CoarseFactor ? CellSize * CoarseFactor : CellSize;
-                // Which cells this sub-mesh touches, by its triangles' centres.
-                var touched = new HashSet<(int, int)>();
-                var cellOf = new (int, int)[tris.Length / 3];
-                for (int t = 0; t + 2 < tris.Length; t += 3)
+                float square = BandSquareOf(r)!.Value;
+                if (!float.IsPositiveInfinity(r.DrawTo) || r.DrawFrom <= 0f || CellSize % square != 0f)
                 {
-                    cellOf[t / 3] = CellOf(Centre(v, tris, t, world), cellSize);
-                    touched.Add(cellOf[t / 3]);
+                    AddToCells(cells, order, mesh, s, world, mat, band with { size = square });
+                    continue;
                 }
-                foreach ((int cx, int cz) in touched)
-                {
-                    var key = new Key(cx, cz, cellSize, r.SceneObject.Layer, r.ShadowCasting, r.ReceiveShadows, r.DrawFrom, r.DrawTo, r.DrawFacing);
-                    if (!cells.TryGetValue(key, out Cell? cell))
-                    {
-                        cell = new Cell();
-                        cells.Add(key, cell);
-                        order.Add(key);
-                    }
-                    int slot = cell.materials.IndexOf(mat);
-                    if (slot < 0)
-                    {
-                        cell.materials.Add(mat);
-                        cell.builders.Add(new MeshBuilder());
-                        slot = cell.materials.Count - 1;
-                    }
-                    RigidMeshCombiner.AddSubMesh(cell.builders[slot], mesh, s, world, touched.Count == 1 ? null : t => cellOf[t / 3] == (cx, cz));
-                }
+                // The last stand-in, which no finer part follows: in squares while a square of its cell may still
+                // draw a finer part, merged over the whole cell once all of the cell lies past its distance.
+                AddToCells(cells, order, mesh, s, world, mat, band with { size = square, drawTo = r.DrawFrom, toCell = true });
+                AddToCells(cells, order, mesh, s, world, mat, band with { size = CellSize, facing = Vector3.Zero });
             }
             r.Enabled = false;
             stats.sources++;
@@ -123,7 +110,8 @@ public static class StaticBatching
         foreach (Key key in order)
         {
             Cell cell = cells[key];
-            string name = $"Static Batch {(key.size > CellSize ? "wide " : key.size < CellSize ? "fine " : "")}{key.cellX},{key.cellZ}";
+            string kind = key.size > CellSize ? "wide " : key.size < CellSize ? "fine " : key.drawFrom > 0f ? "far " : "";
+            string name = $"Static Batch {kind}{key.cellX},{key.cellZ}";
             Mesh merged = RigidMeshCombiner.Stack(name, cell.builders);
             var obj = new SceneObject(name, world0) { Layer = key.layer };
             obj.AddComponent<MeshFilter>().Mesh = merged;
@@ -139,11 +127,50 @@ public static class StaticBatching
                 renderer.DrawTo = key.drawTo;
                 renderer.DrawFacing = key.facing;
                 renderer.DrawArea = new Vector4(key.cellX * size, key.cellZ * size, (key.cellX + 1) * size, (key.cellZ + 1) * size);
+                if (key.toCell)
+                {
+                    // The cell its square lies in, which the merged stand-in measures its band to.
+                    int per = (int)(CellSize / size);
+                    int cx = (int)MathF.Floor((float)key.cellX / per), cz = (int)MathF.Floor((float)key.cellZ / per);
+                    renderer.DrawToArea = new Vector4(cx * CellSize, cz * CellSize, (cx + 1) * CellSize, (cz + 1) * CellSize);
+                }
             }
             stats.batches++;
             stats.triangles += merged.IndexCount / 3;
         }
         return stats;
+    }
+
+    /// <summary>Adds sub-mesh <paramref name="subMesh"/> of <paramref name="mesh"/> to the batches of <paramref name="band"/>'s settings in the squares of its size its triangles' centres fall in.</summary>
+    private static void AddToCells(Dictionary<Key, Cell> cells, List<Key> order, Mesh mesh, int subMesh, Matrix4x4 world, Material mat, Key band)
+    {
+        ReadOnlySpan<Vector3> v = mesh.Vertices;
+        ReadOnlySpan<int> tris = mesh.GetTriangles(subMesh);
+        var touched = new HashSet<(int, int)>();
+        var cellOf = new (int, int)[tris.Length / 3];
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            cellOf[t / 3] = CellOf(Centre(v, tris, t, world), band.size);
+            touched.Add(cellOf[t / 3]);
+        }
+        foreach ((int cx, int cz) in touched)
+        {
+            Key key = band with { cellX = cx, cellZ = cz };
+            if (!cells.TryGetValue(key, out Cell? cell))
+            {
+                cell = new Cell();
+                cells.Add(key, cell);
+                order.Add(key);
+            }
+            int slot = cell.materials.IndexOf(mat);
+            if (slot < 0)
+            {
+                cell.materials.Add(mat);
+                cell.builders.Add(new MeshBuilder());
+                slot = cell.materials.Count - 1;
+            }
+            RigidMeshCombiner.AddSubMesh(cell.builders[slot], mesh, subMesh, world, touched.Count == 1 ? null : t => cellOf[t / 3] == (cx, cz));
+        }
     }
 
     /// <summary>The side of the squares a renderer with a draw band batches in: its kit piece's; null leaves it alone.</summary>

@@ -39,6 +39,17 @@ public sealed class ReplayInstancePool<T> where T : class
         return item;
     }
 
+    /// <summary>Makes new instances, each readied by <paramref name="prepare"/>, until <paramref name="count"/> are free (a recording's set-up at a level's load).</summary>
+    public void Reserve(int count, Action<T>? prepare = null)
+    {
+        while (FreeCount < count)
+        {
+            T item = _factory();
+            prepare?.Invoke(item);
+            PushReusable(item);
+        }
+    }
+
     public void PushReusable(T? item)
     {
         if (item == null) return;

@@ -370,7 +370,7 @@ public sealed class ReplayScene
             ReplayObject o = _dynamicReplayObjects.Dequeue();
             if (o.IsDestroyed) continue;
             ReplayState record = ReplayState.Get();
-            ReplayObjectCreatedData.FromReplayObject(o, timeStamp).OnReplaySerialize(record);
+            ReplayObjectCreatedData.Write(o, timeStamp, record);
             persistentData.StorePersistentDataByTimestamp(o.ReplayIdentity, timeStamp, record);
         }
     }

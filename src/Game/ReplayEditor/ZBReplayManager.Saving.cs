@@ -57,21 +57,39 @@ public sealed partial class ZBReplayManager
     // Replays saved before the signature was taken at the start carry the one of the moment they were saved.
     private uint SignatureNow()
     {
-        var ids = new List<uint>();
-        foreach (ReplayScene? scene in new[] { _restOfWorldScene, _mainCameraScene })
-        {
-            if (scene == null) continue;
-            foreach (ReplayObject o in scene.ActiveReplayObjects)
-            {
-                if (o.TemplateIdentity.IsValid) continue;
-                ids.Add(o.ReplayIdentity.ID);
-                foreach (ReplayBehaviour b in o.ObservedComponents) ids.Add(b.ReplayIdentity.ID);
-            }
-        }
+        // The list is kept: the signature is taken as a ride's first recording begins.
+        List<uint> ids = _signatureIds;
+        ids.Clear();
+        AddSignatureIds(_restOfWorldScene, ids);
+        AddSignatureIds(_mainCameraScene, ids);
         ids.Sort();
         uint hash = 2166136261;
         foreach (uint id in ids) hash = (hash ^ id) * 16777619;
+        ids.Clear();
         return hash;
+    }
+
+    private readonly List<uint> _signatureIds = new();
+
+    // The signature's list grown to the level's identities ahead of the recording's start.
+    private void ReserveSignatureRoom()
+    {
+        AddSignatureIds(_restOfWorldScene, _signatureIds);
+        AddSignatureIds(_mainCameraScene, _signatureIds);
+        _signatureIds.EnsureCapacity(_signatureIds.Count * 2);
+        _signatureIds.Clear();
+    }
+
+    private static void AddSignatureIds(ReplayScene? scene, List<uint> ids)
+    {
+        if (scene == null) return;
+        foreach (ReplayObject o in scene.ActiveReplayObjects)
+        {
+            if (o.TemplateIdentity.IsValid) continue;
+            ids.Add(o.ReplayIdentity.ID);
+            IReadOnlyList<ReplayBehaviour> parts = o.ObservedComponents;
+            for (int i = 0; i < parts.Count; i++) ids.Add(parts[i].ReplayIdentity.ID);
+        }
     }
 
     /// <summary>

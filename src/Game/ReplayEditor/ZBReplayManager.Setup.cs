@@ -116,10 +116,12 @@ public sealed partial class ZBReplayManager
                 Add(obj);
             }
         }
+        ReleaseFound();
         // The scenes key their objects by identity, which each object takes when it wakes: after the block above.
         _mainCameraScene ??= new ReplayScene(camera);
         _restOfWorldScene ??= new ReplayScene(_worldObjects);
-        _startSignature ??= SignatureNow();
+        // The signature is the set as the recording first begins, not as the level's load prepares it.
+        if (!_preparingAhead) _startSignature ??= SignatureNow();
         if (!joinNewcomers) return;
         foreach (ReplayObject obj in _worldObjects)
         {
@@ -188,7 +190,7 @@ public sealed partial class ZBReplayManager
 
     private List<T> RecordMovers<T>(System.Func<T, Transform>? moved = null, RecordSpace space = RecordSpace.World) where T : Component
     {
-        var found = new List<T>();
+        List<T> found = Kept<T>(_recorded);
         foreach (T mover in FindAll<T>())
         {
             if (!mover.SceneObject.ActiveInHierarchy || IsPartOfRider(mover.SceneObject) ||
@@ -230,10 +232,27 @@ public sealed partial class ZBReplayManager
         }
     }
 
-    private static List<T> FindAll<T>() where T : class
+    // The finds' lists, kept and emptied again: the set-up runs once more at every recording's start.
+    private readonly Dictionary<System.Type, System.Collections.IList> _found = new(), _recorded = new();
+
+    private List<T> FindAll<T>() where T : class
     {
-        var list = new List<T>();
+        List<T> list = Kept<T>(_found);
         SceneObject.FindObjectsOfType(list, includeInactive: true);
         return list;
+    }
+
+    private static List<T> Kept<T>(Dictionary<System.Type, System.Collections.IList> lists)
+    {
+        if (!lists.TryGetValue(typeof(T), out System.Collections.IList? kept)) lists[typeof(T)] = kept = new List<T>();
+        kept.Clear();
+        return (List<T>)kept;
+    }
+
+    // The kept lists let go of the level's objects once the set-up is done.
+    private void ReleaseFound()
+    {
+        foreach (System.Collections.IList list in _found.Values) list.Clear();
+        foreach (System.Collections.IList list in _recorded.Values) list.Clear();
     }
 }

@@ -140,6 +140,7 @@ public sealed partial class ZBReplayManager : Component
 
     private void OnFrameEnded()
     {
+        if (_sizeStoragesIn > 0 && --_sizeStoragesIn == 0) SizeStorages();
         if (!_recordingRequested || IsDestroyed || IsEditing) return;
         _recordingRequested = false;
         BeginRecordingNow();
@@ -147,15 +148,42 @@ public sealed partial class ZBReplayManager : Component
 
     /// <summary>
     /// What the first recording would make, made at the level's load (the window's warm-up): the level
-    /// made recordable and both storages sized for their whole window from a capture of each scene now.
+    /// made recordable, and at the end of its first whole frame (once what the set-up added has woken and
+    /// started) each object's list of recorded parts and both storages sized for their whole window from
+    /// a capture of each scene then.
     /// </summary>
     public void PrepareRecording()
     {
         if (!IsReplaySupported || IsRecording || IsEditing) return;
-        PrepareLevelRecording();
+        PrepareAhead();
         EnsureStorages();
+        _sizeStoragesIn = 2;
+    }
+
+    private int _sizeStoragesIn;
+    private bool _preparingAhead;
+
+    private void PrepareAhead()
+    {
+        _preparingAhead = true;
+        try
+        {
+            PrepareLevelRecording();
+        }
+        finally
+        {
+            _preparingAhead = false;
+        }
+    }
+
+    private void SizeStorages()
+    {
+        if (IsRecording || IsEditing || _storage == null || _storageCamera == null) return;
+        // What the level's first frames showed (its spawned movers) joins now rather than at the recording's start.
+        PrepareAhead();
         _storage.ReserveWindowFor(_restOfWorldScene!, recordFPS);
         _storageCamera.ReserveWindowFor(_mainCameraScene!, recordFPS);
+        ReserveSignatureRoom();
     }
 
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_storage), nameof(_storageCamera))]

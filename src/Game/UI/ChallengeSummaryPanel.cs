@@ -54,6 +54,11 @@ public partial class ChallengeSummaryPanel : Component
     public Text? spotNotFoundDescription;
     public ChallengeCategoryColorData categoryColorData = ChallengeCategoryColorData.Default;
     public CanvasGroup? tooltips;
+
+    /// <summary>The key hint in <see cref="tooltips"/>: choosing among the buttons, or on the results what submit and restart do.</summary>
+    public Text? hintText;
+
+    public const string ChoiceHintKey = "challenge_list_hint", ResultsHintKey = "challenge_results_hint";
     public CanvasGroup? touchTooltips;
     public SceneObject? startChallengeBtn;
     public SceneObject? restartChallengeBtn;
@@ -178,6 +183,8 @@ public partial class ChallengeSummaryPanel : Component
             return;
         }
         _challengeBehaviour = challenge;
+        // The results show no focus: submit continues and restart retries, whichever button the pointer is over.
+        if (hintText != null) MenuText.Bind(hintText, endOfChallenge ? ResultsHintKey : ChoiceHintKey);
         if (subHeading != null) subHeading.Value = Challenges.ChallengeText.Get(challenge.liveHeading);
         if (spotNotFoundText != null) spotNotFoundText.Value = ChallengeStrings.Get("challengeLockedInstructions");
         Show(endOfSingleChallengePanel, false);

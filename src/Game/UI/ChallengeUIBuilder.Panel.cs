@@ -58,7 +58,7 @@ public static partial class ChallengeUIBuilder
         RectTransform tips = UIFactory.Place(UIFactory.Rect("Tooltips", root), new Vector2(0.5f, 0f), new Vector2(1000f, 36f), new Vector2(0f, 18f));
         panel.tooltips = tips.SceneObject.AddComponent<CanvasGroup>();
         panel.ShowNothing();
-        MenuText.Bind(Label("Text", tips, "$UISubmit$ select   $Menu-LeftRight$ choose   $UI_ToggleLeft$$UI_ToggleRight$ challenge   $UIBack$ back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero), "challenge_list_hint");
+        panel.hintText = MenuText.Bind(Label("Text", tips, "$UISubmit$ select   $Menu-LeftRight$ choose   $UI_ToggleLeft$$UI_ToggleRight$ challenge   $UIBack$ back", 22f, new Color(0.5f, 0.55f, 0.63f), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(1000f, 36f), Vector2.Zero), ChallengeSummaryPanel.ChoiceHintKey);
         return panel;
     }
 

@@ -291,6 +291,53 @@ public class ChallengeUIItem : Component
         if (!IsDefault) ResetItem();
     }
 
+    /// <summary>
+    /// Puts a kept row back to <paramref name="template"/>'s state, as a new copy of it would be: its
+    /// state, text, lines, medal, tick, strike-through, fade, height, colours and scale.
+    /// </summary>
+    public void CopyStateFrom(ChallengeUIItem template)
+    {
+        KillRunningAnims();
+        if (numTextLines != template.numTextLines || strikethroughImages.Count > 1) SetNumLines(template.numTextLines);
+        numTextLines = template.numTextLines;
+        itemHeight = template.itemHeight;
+        _uiState = template._uiState;
+        targetOpacity = template.targetOpacity;
+        itemScale = template.itemScale;
+        isVisible = template.isVisible;
+        shownMedal = template.shownMedal;
+        _text = template._text;
+        Transform.LocalScale = template.Transform.LocalScale;
+        Transform.LocalRotation = template.Transform.LocalRotation;
+        SetTextMargins(template.TextMargins);
+        if (itemText != null && template.itemText != null)
+        {
+            itemText.Value = template.itemText.Value;
+            itemText.Color = template.itemText.Color;
+            itemText.MaxSize = template.itemText.MaxSize;
+            itemText.Transform.LocalScale = template.itemText.Transform.LocalScale;
+        }
+        if (textLayoutElement != null && template.textLayoutElement != null) textLayoutElement.MinWidth = template.textLayoutElement.MinWidth;
+        if (itemLayoutElement != null && template.itemLayoutElement != null) itemLayoutElement.PreferredHeight = template.itemLayoutElement.PreferredHeight;
+        if (itemCanvasGroup != null && template.itemCanvasGroup != null) itemCanvasGroup.Alpha = template.itemCanvasGroup.Alpha;
+        if (itemBackground != null && template.itemBackground != null) itemBackground.Color = template.itemBackground.Color;
+        if (tickImage != null && template.tickImage != null) tickImage.Transform.LocalScale = template.tickImage.Transform.LocalScale;
+        if (strikethroughImage != null && template.strikethroughImage != null) strikethroughImage.FillAmount = template.strikethroughImage.FillAmount;
+        CopyShown(addImage, template.addImage);
+        CopyShown(tickBackground, template.tickBackground);
+        if (medalImage != null && template.medalImage != null)
+        {
+            medalImage.Sprite = template.medalImage.Sprite;
+            medalImage.Color = template.medalImage.Color;
+        }
+        CopyShown(medalImage, template.medalImage);
+    }
+
+    private static void CopyShown(Component? part, Component? template)
+    {
+        if (part != null && template != null) part.SceneObject.SetActive(template.SceneObject.ActiveSelf);
+    }
+
     public void KillRunningAnims()
     {
         strikeThroughTween.Kill();

@@ -171,9 +171,13 @@ public class CurrentChallengeHUD : Component, IChallengeHUD
 
     public void ClearAllRows()
     {
+        // The rows wait hidden for the next challenge's: a challenge's start makes none.
         foreach (ChallengeUIItem row in challengeItems)
         {
-            if (row != null) SceneObject.Destroy(row.SceneObject);
+            if (row == null || row.IsDestroyed) continue;
+            row.KillRunningAnims();
+            row.SceneObject.SetActive(false);
+            _spareRows.Push(row);
         }
         challengeItems.Clear();
         rows.Clear();
@@ -212,7 +216,7 @@ public class CurrentChallengeHUD : Component, IChallengeHUD
     public ChallengeUIItem? AddRow(string text, int insertIndex, bool animated, bool isPartOfLine, int colorIndex, bool isOptionalTrick)
     {
         if (challengeItemObject == null || challengeItemParent == null) return null;
-        SceneObject copy = SceneObject.Instantiate(challengeItemObject, challengeItemParent.Transform);
+        SceneObject copy = SpareOrNewRow(challengeItemObject, challengeItemParent);
         copy.SetActive(true);
         copy.Transform.LocalRotation = Quaternion.Identity;
         ChallengeUIItem row = copy.GetComponent<ChallengeUIItem>()!;
@@ -242,6 +246,23 @@ public class CurrentChallengeHUD : Component, IChallengeHUD
             challengeItems.Add(row);
         }
         return row;
+    }
+
+    private readonly Stack<ChallengeUIItem> _spareRows = new();
+
+    /// <summary>A row as the template makes it: a kept one put back to the template's state at the end of the rows, or a new copy.</summary>
+    private SceneObject SpareOrNewRow(SceneObject template, RectTransform parent)
+    {
+        ChallengeUIItem? model = template.GetComponent<ChallengeUIItem>();
+        while (_spareRows.Count > 0)
+        {
+            ChallengeUIItem row = _spareRows.Pop();
+            if (row.IsDestroyed || model == null) continue;
+            row.CopyStateFrom(model);
+            row.Transform.SetAsLastSibling();
+            return row.SceneObject;
+        }
+        return SceneObject.Instantiate(template, parent.Transform);
     }
 
     private void UpdateRow(int index, string text, UIItemState itemState, bool isPartOfLine, int colorIndex, bool isOptionalTrick)

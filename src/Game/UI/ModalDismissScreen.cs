@@ -9,7 +9,8 @@ namespace Rideline.Game.UI;
 /// <summary>
 /// A modal popup that swallows the back input and closes when the player holds submit after a short
 /// grace time (<see cref="ignoreInputDuration"/> of unscaled time from becoming active), so a submit
-/// held from before it opened closes it only after that time.
+/// held from before it opened closes it only after that time. A click (or tap) that begins after the
+/// grace time closes it too: a mouse player has no submit in hand.
 /// </summary>
 public class ModalDismissScreen : UIScreen
 {
@@ -45,7 +46,10 @@ public class ModalDismissScreen : UIScreen
             return;
         }
         timeActive += Time.UnscaledDeltaTime;
-        InputPlayer? player = InputSystem.Current?.GetPlayer(0);
-        if (timeActive >= ignoreInputDuration && player != null && player.GetButton(InputActionIds.Action.UISubmit)) Hide();
+        if (timeActive < ignoreInputDuration) return;
+        InputSystem? input = InputSystem.Current;
+        InputPlayer? player = input?.GetPlayer(0);
+        bool clicked = input?.Mouse is Controller mouse && mouse.GetButtonDown((int)MouseButton.LeftButton);
+        if ((player != null && player.GetButton(InputActionIds.Action.UISubmit)) || clicked) Hide();
     }
 }

@@ -50,13 +50,18 @@ public class PauseMenuController : UIScreen
         ReflowVerticalNavigation(Selectables, true);
         if (levelNameText != null) levelNameText.Value = MainMenuUIController.DisplayName(SceneManager.GetActiveScene().Name);
         base.Activate(holdOffTweeningIn);
-        // A replay that can't open yet (too little ridden, a challenge on) reads as dimmed, not as a button that ignores its press.
-        if (replayEditorBtn?.SceneObject.GetComponent<UIButton>() is { } look)
-        {
-            look.textColorUnSelected = look.textColorUnSelected.WithAlpha(replayEditorBtn.Interactable ? 1f : 0.45f);
-            look.UpdateColors();
-        }
+        // A replay that can't open yet (too little ridden, a challenge on) and the challenges during a level's
+        // intro read as dimmed, not as buttons that ignore their press (the keys skip them).
+        Dim(replayEditorBtn);
+        Dim(challengesBtn);
         AudioManager.Instance?.SetMidLowPass(0.3f);
+    }
+
+    private static void Dim(Button? button)
+    {
+        if (button?.SceneObject.GetComponent<UIButton>() is not { } look) return;
+        look.textColorUnSelected = look.textColorUnSelected.WithAlpha(button.Interactable ? 1f : 0.45f);
+        look.UpdateColors();
     }
 
     /// <summary>

@@ -41,23 +41,33 @@ public class StaticBatchingTests
         Assert.Empty(StandIns(painted));
         Assert.True(painted.GetComponent<MeshRenderer>()!.DrawsAtAnyDistance);
 
-        // Whatever the eye, exactly one of them draws: by the wall's own bounds, and batched by its cell's square.
+        // Whatever the eye, exactly one of them draws: by the wall's own bounds, and batched: the relief and the
+        // stand-in by the wall's square (8 m, x 8 to 16), the stand-in merged over its cell (48 m, x 0 to 48) once
+        // all of the cell lies past the hand-over.
         var batched = StaticBatching.Batch(new[] { wall.SceneObject });
-        Assert.True(batched.batches >= 2);
+        Assert.Equal(3, batched.batches);
         var bands = RenderRegistry.Of(World.Current).Renderers.Where(r => !r.DrawsAtAnyDistance && r.Enabled).ToList();
-        MeshRenderer batchNear = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance);
-        MeshRenderer batchFar = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance);
+        MeshRenderer batchNear = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance && r.DrawFrom <= 0f);
+        MeshRenderer batchFar = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance && r.DrawToArea != null);
+        MeshRenderer batchCell = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance && r.DrawToArea == null);
         Assert.Equal(batchNear.DrawArea, batchFar.DrawArea);
+        Assert.Equal(new Vector4(0f, 0f, 48f, 48f), batchFar.DrawToArea);
+        Assert.Equal(batchFar.DrawToArea, batchCell.DrawArea);
+        Assert.Equal(Triangles(batchFar), Triangles(batchCell));
         // A quality level's band scale (the stand-in nearer at Low) keeps them taking turns.
         foreach (float scale in new[] { 1f, 0.6f })
         {
-            foreach (float x in new[] { -60f, -8f, -7.99f, -7f, -1.6f, 0f, 3f, 24.6f, 25.6f, 30.9f, 31f, 31.01f, 32f, 80f })
+            foreach (float x in new[] { -60f, -16.01f, -16f, -9.6f, -8f, -7.99f, -7f, -1.6f, 0f, 3f, 24.6f, 25.6f, 30.9f, 31f, 31.01f, 32f, 57.6f, 57.7f, 63.9f, 64f, 64.1f, 80f })
             {
                 var eye = new Vector3(x, 1.5f, 5f);
                 Assert.True(near.InDrawBand(eye, near.WorldBounds, scale) != far.InDrawBand(eye, far.WorldBounds, scale), $"the wall at x {x}, scale {scale}");
-                Assert.True(batchNear.InDrawBand(eye, batchNear.WorldBounds, scale) != batchFar.InDrawBand(eye, batchFar.WorldBounds, scale), $"the batches at x {x}, scale {scale}");
+                int drawn = new[] { batchNear, batchFar, batchCell }.Count(r => r.InDrawBand(eye, r.WorldBounds, scale));
+                Assert.True(drawn == 1, $"{drawn} batches at x {x}, scale {scale}");
             }
         }
+        // Inside the cell the square's stand-in draws; far off, the cell's.
+        Assert.True(batchFar.InDrawBand(new Vector3(40f, 1.5f, 5f), batchFar.WorldBounds) && !batchCell.InDrawBand(new Vector3(40f, 1.5f, 5f), batchCell.WorldBounds));
+        Assert.True(batchCell.InDrawBand(new Vector3(70f, 1.5f, 5f), batchCell.WorldBounds) && !batchFar.InDrawBand(new Vector3(70f, 1.5f, 5f), batchFar.WorldBounds));
         Assert.True(near.InDrawBand(new Vector3(12f, 1.5f, 20f), near.WorldBounds) && !near.InDrawBand(new Vector3(12f, 1.5f, 20f), near.WorldBounds, 0.6f));
         Assert.False(near.Enabled || far.Enabled);
     }
@@ -77,8 +87,8 @@ public class StaticBatchingTests
         KitWall wall = KitFixture.Build(new KitWall { length = 6f, height = 3f }, new Vector3(4f, 0f, 4f), Quat.AngleAxis(30f, Vector3.UnitY));
         StaticBatching.Batch(new[] { wall.SceneObject });
         var bands = RenderRegistry.Of(World.Current).Renderers.Where(r => !r.DrawsAtAnyDistance && r.Enabled).ToList();
-        MeshRenderer near = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance);
-        MeshRenderer far = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance);
+        MeshRenderer near = bands.Single(r => r.DrawTo == KitWall.BrickDetailDistance && r.DrawFrom <= 0f);
+        MeshRenderer far = bands.Single(r => r.DrawFrom == KitWall.BrickDetailDistance && r.DrawToArea != null);
         // From the middle of the square's face the batch measures to, out along the normal turned by the angle.
         Vector4 a = near.DrawArea!.Value;
         Vector3 normal = Vector3.Transform(Vector3.UnitZ, Quat.AngleAxis(30f, Vector3.UnitY));
@@ -97,7 +107,7 @@ public class StaticBatchingTests
         World.CreateCurrent();
         KitWall wall = KitFixture.Build(new KitWall { length = 38f, height = 5.5f }, new Vector3(-8f, 0f, -43.4f));
         StaticBatching.Batch(new[] { wall.SceneObject });
-        var relief = RenderRegistry.Of(World.Current).Renderers.Where(r => r.Enabled && r.DrawTo == KitWall.BrickDetailDistance).ToList();
+        var relief = RenderRegistry.Of(World.Current).Renderers.Where(r => r.Enabled && r.DrawTo == KitWall.BrickDetailDistance && r.DrawFrom <= 0f).ToList();
         Assert.True(relief.Count > 1);
         foreach (float scale in new[] { 1f, 0.8f, 0.6f })
         {

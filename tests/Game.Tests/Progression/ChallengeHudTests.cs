@@ -41,6 +41,50 @@ public class ChallengeHudTests
     }
 
     [Fact]
+    public void The_next_challenges_rows_are_the_kept_ones_shown_as_new_copies_of_the_template_are()
+    {
+        using var p = new ParkScreens();
+        CurrentChallengeHUD hud = Hud(p);
+        hud.AddOrUpdateRow(0, "Manual\nthen\nbarspin", UIItemState.Complete, true, true, 10, false);
+        hud.AddOrUpdateRow(1, "Beat 8,000 $medal_gold$", UIItemState.InProgress, true, false, 4, false);
+        p.For(0.1f);
+        ChallengeUIItem first = hud.challengeItems[0], second = hud.challengeItems[1];
+        hud.ClearAllRows();
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        // Three rows: two kept ones come back, the third is a new copy; all three show alike.
+        for (int i = 0; i < 3; i++) hud.AddOrUpdateRow(i, "Bunny hop", UIItemState.Default, false, false, 0, false);
+        Assert.Equal(3, hud.challengeItems.Count);
+        Assert.Contains(first, hud.challengeItems);
+        Assert.Contains(second, hud.challengeItems);
+        ChallengeUIItem fresh = hud.challengeItems.Single(r => r != first && r != second);
+        p.For(0.5f);
+        foreach (ChallengeUIItem kept in new[] { first, second })
+        {
+            Assert.True(kept.SceneObject.ActiveSelf);
+            Assert.True(kept.IsDefault);
+            Assert.Equal(fresh.ShownText, kept.ShownText);
+            Assert.Equal(fresh.shownMedal, kept.shownMedal);
+            Assert.Equal(fresh.numTextLines, kept.numTextLines);
+            Assert.Equal(fresh.itemHeight, kept.itemHeight);
+            Assert.Equal(fresh.itemScale, kept.itemScale);
+            Assert.Equal(fresh.TextMargins, kept.TextMargins);
+            Assert.Equal(fresh.textLayoutElement!.MinWidth, kept.textLayoutElement!.MinWidth);
+            Assert.Equal(fresh.itemLayoutElement!.PreferredHeight, kept.itemLayoutElement!.PreferredHeight);
+            Assert.Equal(fresh.itemCanvasGroup!.Alpha, kept.itemCanvasGroup!.Alpha);
+            Assert.Equal(fresh.itemBackground!.Color, kept.itemBackground!.Color);
+            Assert.Equal(fresh.itemText!.Color, kept.itemText!.Color);
+            Assert.Equal(fresh.Transform.LocalScale, kept.Transform.LocalScale);
+            Assert.Equal(fresh.tickImage!.Transform.LocalScale, kept.tickImage!.Transform.LocalScale);
+            Assert.Equal(fresh.strikethroughImage!.FillAmount, kept.strikethroughImage!.FillAmount);
+            Assert.Equal(fresh.medalImage!.SceneObject.ActiveSelf, kept.medalImage!.SceneObject.ActiveSelf);
+            Assert.Equal(fresh.tickBackground!.SceneObject.ActiveSelf, kept.tickBackground!.SceneObject.ActiveSelf);
+            Assert.Equal(fresh.addImage!.SceneObject.ActiveSelf, kept.addImage!.SceneObject.ActiveSelf);
+        }
+        Assert.Equal(1, first.strikethroughImages.Count(i => i != null && !i.IsDestroyed && i.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Row_states_move_only_along_their_allowed_steps_and_the_last_visible_row_is_not_cleared()
     {
         using var p = new ParkScreens();

@@ -80,6 +80,7 @@ public class ChallengeScreenTests
         Assert.Equal("Gap", panel.titleSubHeading!.Value);
         Assert.Equal("Novice", panel.challengeDifficulty!.Value);
         Assert.Same(panel.startChallengeBtn, p.Selected);
+        Assert.Contains("$UIBack$", panel.hintText!.GetComponent<LocalizedText>()!.Current);
         p.Tap(Key.Enter);
         p.For(1.5f);
         Assert.Equal("393cb8d8ca511e80ab4aac2ba394c7da", p.Controller.ActiveChallenge?.UID());
@@ -507,6 +508,9 @@ public class UnlockQueueTests
         ChallengeSummaryScreen screen = p.director.challengeSummaryScreen!;
         Assert.True(screen.challengeSummaryPanel!.Interactable);
         Assert.True(GameManager.Paused);
+        // Nothing is focused on the results: the hint names what the keys do rather than offering a choice.
+        Assert.Null(p.Selected);
+        Assert.Equal("$UISubmit$ continue   $Restart$ retry", screen.challengeSummaryPanel.hintText!.GetComponent<LocalizedText>()!.Current);
         p.Tap(Key.Enter);
         p.For(0.5f);
         Assert.False(GameManager.Paused);

@@ -95,4 +95,29 @@ public class DialogTests
         rig.For(0.2f);
         Assert.True(modal.isActive);
     }
+
+    [Fact]
+    public void A_click_closes_a_modal_after_its_grace_time_and_one_held_from_before_it_opened_does_not()
+    {
+        // A mouse player has no submit key in hand: the unlock pop-up must not hold them for good.
+        using var rig = new UIRig();
+        ModalDismissScreen modal = rig.Screen<ModalDismissScreen>("Modal");
+        rig.Step();
+        rig.devices.SetMouseButton(MouseButton.LeftButton, true);
+        rig.Step();
+        modal.Show();
+        rig.For(0.5f);
+        Assert.True(modal.isActive);
+        rig.devices.SetMouseButton(MouseButton.LeftButton, false);
+        rig.Step();
+
+        rig.TouchMode();
+        Assert.False(modal.isActive);
+
+        // A click inside the grace time is too early: the pop-up has only just appeared.
+        modal.Show();
+        rig.Step();
+        rig.TouchMode();
+        Assert.True(modal.isActive);
+    }
 }

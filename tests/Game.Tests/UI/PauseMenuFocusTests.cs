@@ -124,5 +124,16 @@ public class PauseMenuFocusTests
         p.For(0.5f);
         Assert.True(pause.replayEditorBtn.Interactable);
         Assert.Equal(1f, replay.buttonText.Color.a);
+
+        // The challenges wait out a level's intro the same way.
+        UIButton challenges = pause.challengesBtn!.SceneObject.GetComponent<UIButton>()!;
+        Assert.Equal(1f, challenges.buttonText!.Color.a);
+        p.Tap(Key.Escape);
+        LevelIntro.Active = true;
+        p.Tap(Key.Escape);
+        p.For(0.5f);
+        Assert.False(pause.challengesBtn.Interactable);
+        Assert.True(challenges.buttonText.Color.a < 0.5f);
+        LevelIntro.Active = false;
     }
 }

@@ -118,7 +118,17 @@ public sealed class ReplayMemoryStorage : ReplayStorage
         if (_rollingBufferDuration <= 0f || perSecond <= 0f) return;
         int bytes = Capture(scene, 0f, 1, out _).Size;
         Reserve(1f / perSecond, bytes * 1.2);
+        // The first capture also stores every object's creation: their records' room, for the recording's persistent data.
+        int objects = scene.ActiveReplayObjects.Count;
+        (_sparePersistentData ??= new ReplayPersistentData()).Reserve(objects);
+        ReplayState.Pool.Reserve(objects, static s => s.EnsureCapacity(CreationRecordBytes));
     }
+
+    // A creation record's bytes with a few behaviours' identities.
+    private const int CreationRecordBytes = 128;
+
+    // Made ahead by ReserveWindowFor; the next recording's persistent data.
+    private ReplayPersistentData? _sparePersistentData;
 
     // The scene's snapshot in its stream form, in the capture state; size is what it stores.
     private ReplayState Capture(ReplayScene scene, float timeStamp, int sequenceID, out int size)
@@ -317,7 +327,8 @@ public sealed class ReplayMemoryStorage : ReplayStorage
                 _snapshotEntries.Clear();
                 _head = 0;
                 _deadBytes = 0;
-                PersistentData = new ReplayPersistentData();
+                PersistentData = _sparePersistentData ?? new ReplayPersistentData();
+                _sparePersistentData = null;
                 _duration = 0f;
                 _memorySize = 0;
                 break;

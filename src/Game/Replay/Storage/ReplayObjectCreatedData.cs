@@ -35,6 +35,28 @@ public struct ReplayObjectCreatedData : IReplaySerialize
 
     public static ReplayObjectCreatedData FromReplayObject(ReplayObject obj, float timestamp)
     {
+        ReplayObjectCreatedData data = Placed(obj, timestamp);
+        var observed = obj.ObservedComponents;
+        data.observedComponentIdentities = new ReplayIdentity[observed.Count];
+        for (int i = 0; i < observed.Count; i++) data.observedComponentIdentities[i] = observed[i].ReplayIdentity;
+        return data;
+    }
+
+    /// <summary>
+    /// Writes what <see cref="FromReplayObject"/> then <see cref="OnReplaySerialize"/> write, the behaviours'
+    /// identities straight from the object (a recording's first capture writes one for every object).
+    /// </summary>
+    public static void Write(ReplayObject obj, float timestamp, ReplayState state)
+    {
+        ReplayObjectCreatedData data = Placed(obj, timestamp);
+        data.WriteHead(state);
+        var observed = obj.ObservedComponents;
+        state.Write((ushort)observed.Count);
+        for (int i = 0; i < observed.Count; i++) state.Write(observed[i].ReplayIdentity);
+    }
+
+    private static ReplayObjectCreatedData Placed(ReplayObject obj, float timestamp)
+    {
         ArgumentNullException.ThrowIfNull(obj);
         var data = new ReplayObjectCreatedData
         {
@@ -46,9 +68,6 @@ public struct ReplayObjectCreatedData : IReplaySerialize
         };
         ReplayObject? parent = obj.Transform.Parent?.SceneObject.GetComponent<ReplayObject>();
         data.parentIdentity = parent?.ReplayIdentity ?? ReplayIdentity.Invalid;
-        var observed = obj.ObservedComponents;
-        data.observedComponentIdentities = new ReplayIdentity[observed.Count];
-        for (int i = 0; i < observed.Count; i++) data.observedComponentIdentities[i] = observed[i].ReplayIdentity;
         data.GenerateDataFlags();
         return data;
     }
@@ -64,6 +83,15 @@ public struct ReplayObjectCreatedData : IReplaySerialize
 
     public void OnReplaySerialize(ReplayState state)
     {
+        WriteHead(state);
+        int count = observedComponentIdentities?.Length ?? 0;
+        state.Write((ushort)count);
+        for (int i = 0; i < count; i++) state.Write(observedComponentIdentities![i]);
+    }
+
+    // Everything before the behaviours' identities.
+    private void WriteHead(ReplayState state)
+    {
         GenerateDataFlags();
         state.Write(objectIdentity);
         state.Write(timestamp);
@@ -72,9 +100,6 @@ public struct ReplayObjectCreatedData : IReplaySerialize
         if ((_flags & ReplaySerializeFlags.Rotation) != 0) state.Write(rotation);
         if ((_flags & ReplaySerializeFlags.Scale) != 0) state.Write(scale);
         if ((_flags & ReplaySerializeFlags.Parent) != 0) state.Write(parentIdentity);
-        int count = observedComponentIdentities?.Length ?? 0;
-        state.Write((ushort)count);
-        for (int i = 0; i < count; i++) state.Write(observedComponentIdentities![i]);
     }
 
     public void OnReplayDeserialize(ReplayState state)

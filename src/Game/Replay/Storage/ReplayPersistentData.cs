@@ -10,6 +10,21 @@ public sealed class ReplayPersistentData : IReplayStreamSerialize
     private Dictionary<ReplayIdentity, ReplayState>? _persistentData;
     private Dictionary<ReplayIdentity, List<PersistentDataByTimestamp>>? _persistentDataByTimestamp;
 
+    // Lists made ahead by Reserve, taken by the first time-stamped state of each identity.
+    private Stack<List<PersistentDataByTimestamp>>? _spareLists;
+
+    /// <summary>
+    /// Room for time-stamped states of <paramref name="identities"/> identities, made now: a recording's first
+    /// capture stores the creation of every object of its scene.
+    /// </summary>
+    public void Reserve(int identities)
+    {
+        _persistentDataByTimestamp ??= new Dictionary<ReplayIdentity, List<PersistentDataByTimestamp>>();
+        _persistentDataByTimestamp.EnsureCapacity(identities);
+        _spareLists ??= new Stack<List<PersistentDataByTimestamp>>(identities);
+        while (_spareLists.Count < identities) _spareLists.Push(new List<PersistentDataByTimestamp>(1));
+    }
+
     public int Count => _persistentData?.Count ?? 0;
 
     public int TimestampedCount => _persistentDataByTimestamp?.Count ?? 0;
@@ -37,7 +52,7 @@ public sealed class ReplayPersistentData : IReplayStreamSerialize
         _persistentDataByTimestamp ??= new Dictionary<ReplayIdentity, List<PersistentDataByTimestamp>>();
         if (!_persistentDataByTimestamp.TryGetValue(identity, out List<PersistentDataByTimestamp>? list))
         {
-            list = new List<PersistentDataByTimestamp>();
+            list = _spareLists is { Count: > 0 } spare ? spare.Pop() : new List<PersistentDataByTimestamp>();
             _persistentDataByTimestamp[identity] = list;
         }
         list.Add(new PersistentDataByTimestamp(timestamp, state));
