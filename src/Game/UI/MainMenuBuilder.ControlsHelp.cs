@@ -240,6 +240,10 @@ public static partial class MainMenuBuilder
         Text t = UIFactory.Text("Input", parent, value, size, Color.White, align, bold: true);
         UIFactory.Place(t.RectTransform, top ? new Vector2(0f, 1f) : new Vector2(0f, 0.5f), box, top ? new Vector2(at.X, -at.Y) : at, top ? new Vector2(0f, 1f) : new Vector2(0f, 0.5f));
         t.HorizontalOverflow = Text.WrapMode.Overflow;
+        // Several keys (a diagonal flick, two modifiers) shrink to their slot rather than run into the text beside them.
+        t.ResizeTextForBestFit = true;
+        t.MinSize = (int)(size * 0.35f);
+        t.MaxSize = (int)size;
         return ActionGlyphText.Attach(t, GlyphFamily.Keyboard);
     }
 

@@ -528,6 +528,19 @@ public class MainMenuTests
         rig.Tap(Key.Q);
         Assert.Equal(4, help.index);
         ControlSettings.Set(ControlSetting.Hop, 0);
+
+        // Every page reads at 1280x720 and 1920x1080: the two keys of a diagonal flick stay off its trick's name.
+        var problems = new List<string>();
+        for (int page = 0; page < help.panels.Count; page++)
+        {
+            rig.Tap(Key.E);
+            rig.For(0.6f);
+            foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
+            {
+                foreach (string p in TextBoxAudit.Check(rig.World, w, h, UIFactory.IsShadow)) problems.Add($"page {help.index} at {w}x{h}: {p}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
