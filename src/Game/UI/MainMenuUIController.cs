@@ -109,6 +109,9 @@ public class MainMenuUIController : UIScreen
     /// <summary>The customise button, shown only while <see cref="CustomisationOpener"/> is set.</summary>
     public SceneObject? customiseButton;
 
+    /// <summary>The note of a save or settings file that could not be read; it shows on the first title menu after.</summary>
+    public UnreadableFileNotice? unreadableFileNotice;
+
     private InputPlayer? _player;
 
     /// <summary>Restarts the main menu (the menu cheat code).</summary>
@@ -248,6 +251,8 @@ public class MainMenuUIController : UIScreen
     public override void Deactivate(Action? onComplete, bool animate)
     {
         base.Deactivate(onComplete, animate);
+        // Told once: the note does not come back with the menu.
+        unreadableFileNotice?.Hide();
         splitLogoController?.TweenOut();
         mainMenuPanelController?.StopLogoAnimation();
     }
@@ -273,6 +278,7 @@ public class MainMenuUIController : UIScreen
         World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
         HideDebugMenuButtons();
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
+        unreadableFileNotice?.ShowUntold();
     }
 
     /// <summary>True from the first frame the menu reads its buttons and the keys reach them (the window's cold-start readout watches it).</summary>

@@ -238,6 +238,32 @@ public class MainMenuTests
         Assert.Same(menu.levelSelectController, UIScreen.ActiveScreen);
     }
 
+    [Fact]
+    public void A_file_set_aside_as_unreadable_is_told_on_the_first_title_menu_only()
+    {
+        using var rig = new UIRig(gameManager: true);
+        UnreadableFiles.Record(new UnreadableFiles.SetAside("Cloud_v2.sav", "Cloud_v2.sav.unreadable.2", isSave: true, loadedPrevious: false));
+        UnreadableFiles.Record(new UnreadableFiles.SetAside("Preferences.prefs", "Preferences.prefs.unreadable", isSave: false, loadedPrevious: false));
+        MainMenuUIController menu = BuildMenu(rig);
+        UnreadableFileNotice notice = menu.unreadableFileNotice!;
+        Assert.True(notice.SceneObject.ActiveInHierarchy);
+        Assert.Equal(
+            "Your save couldn't be read, so your progress starts fresh. The file is kept as Cloud_v2.sav.unreadable.2.\n"
+            + "Your settings couldn't be read, so they start fresh. The file is kept as Preferences.prefs.unreadable.",
+            notice.text!.Value);
+
+        menu.SettingsButtonPressed();
+        rig.For(1f);
+        menu.settingsScreen!.GoBack();
+        rig.For(1f);
+        Assert.Same(menu, UIScreen.ActiveScreen);
+        Assert.False(notice.SceneObject.ActiveInHierarchy);
+
+        SceneObject.Destroy(menu.SceneObject.Transform.Parent?.SceneObject ?? menu.SceneObject);
+        rig.Step();
+        Assert.False(BuildMenu(rig).unreadableFileNotice!.SceneObject.ActiveInHierarchy);
+    }
+
     /// <summary>The menu's level select, opened by Ride, and the loading overlay a ride would start.</summary>
     private static (LevelSelectController, LoadingTransition) RideScreen(UIRig rig)
     {
