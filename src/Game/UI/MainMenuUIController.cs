@@ -47,6 +47,7 @@ public class MainMenuUIController : UIScreen
     {
         public Action<MainMenuUIController>? customisationOpener;
         public bool communityRead;
+        public bool backFromCustomise;
         public string? communityPage;
     }
 
@@ -169,6 +170,7 @@ public class MainMenuUIController : UIScreen
             Log.Warning("MainMenuUIController: there is no customisation screen to open");
             return;
         }
+        S.backFromCustomise = true;
         open(this);
     }
 
@@ -273,6 +275,13 @@ public class MainMenuUIController : UIScreen
 
     protected override void Start()
     {
+        // Customising is a scene of its own: back from it, the focus returns to the button that opened it.
+        if (S.backFromCustomise)
+        {
+            S.backFromCustomise = false;
+            int index = Selectables.FindIndex(s => s != null && s.SceneObject == customiseButton);
+            if (index >= 0) RememberFocus(index);
+        }
         base.Start();
         _player = InputSystem.Current?.GetPlayer(0);
         World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);

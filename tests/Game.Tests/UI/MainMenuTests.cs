@@ -264,6 +264,23 @@ public class MainMenuTests
         Assert.False(BuildMenu(rig).unreadableFileNotice!.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Back_from_customising_the_menu_focuses_customise()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController.CustomisationOpener = static _ => { };
+        MainMenuUIController menu = BuildMenu(rig);
+        rig.PadMode();
+        Assert.Equal("Ride", SelectedName(rig));
+        menu.CustomiseButtonPressed();
+        // The customisation scene replaces the menu; its way back loads the menu scene again.
+        SceneObject.Destroy(menu.SceneObject.Transform.Parent?.SceneObject ?? menu.SceneObject);
+        rig.Step();
+        BuildMenu(rig);
+        rig.For(0.5f);
+        Assert.Equal("Customise", SelectedName(rig));
+    }
+
     /// <summary>The menu's level select, opened by Ride, and the loading overlay a ride would start.</summary>
     private static (LevelSelectController, LoadingTransition) RideScreen(UIRig rig)
     {
