@@ -239,6 +239,39 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Keys_act_once_the_cover_starts_to_open_and_a_direction_held_from_under_it_waits_to_be_let_go()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        rig.PadMode();
+        rig.For(0.5f);
+        overlay.MoveToSpawnStart(null);
+        rig.For(0.3f);
+
+        rig.ui.navigate = new System.Numerics.Vector2(0f, -1f);
+        rig.Step();
+        overlay.MoveToSpawnEnd(null);
+        rig.For(LoadingTransition.UncoverDelay + 0.05f);
+        Assert.True(overlay.CanvasOn);
+        Assert.False(overlay.HidesTheScreen);
+        // Held since the cover: it waits, through the uncover and after it, until it is let go.
+        rig.For(1f);
+        Assert.Equal("Ride", SelectedName(rig));
+        rig.ui.navigate = default;
+        rig.Step();
+
+        overlay.MoveToSpawnStart(null);
+        rig.For(0.3f);
+        overlay.MoveToSpawnEnd(null);
+        rig.For(LoadingTransition.UncoverDelay + 0.05f);
+        Assert.True(overlay.CanvasOn);
+        Move(rig, 0f, -1f);
+        Assert.Equal("Free Ride", SelectedName(rig));
+        Assert.Same(menu, UIScreen.ActiveScreen);
+    }
+
+    [Fact]
     public void A_file_set_aside_as_unreadable_is_told_on_the_first_title_menu_only()
     {
         using var rig = new UIRig(gameManager: true);
