@@ -225,6 +225,41 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void A_building_casts_its_shadow_from_its_stand_in_at_every_distance_batched_with_the_level()
+    {
+        // Its detail and stand-in take turns with the camera's distance, so as casters they were drawn into
+        // the live shadow map every frame; a shadows-only copy of the stand-in stays in the static parts.
+        World.CreateCurrent();
+        KitBuilding building = KitFixture.Build(new KitBuilding { size = new Vector3(20f, 12f, 14f), storey = 3f }, new Vector3(-4f, 0f, 6f));
+        MeshRenderer near = building.GetComponent<MeshRenderer>()!;
+        MeshRenderer far = Assert.Single(StandIns(building));
+        var all = new List<MeshRenderer>();
+        building.SceneObject.GetComponentsInChildren(all);
+        MeshRenderer caster = Assert.Single(all, r => r.ShadowCasting != ShadowCastingMode.Off);
+        Assert.Equal(ShadowCastingMode.ShadowsOnly, caster.ShadowCasting);
+        Assert.True(caster.DrawsAtAnyDistance);
+        Assert.Same(far.Mesh, caster.Mesh);
+        Assert.True(near.ReceiveShadows && far.ReceiveShadows);
+
+        KitElement box = KitFixture.Build(new KitBox { bevel = 0f }, new Vector3(2f, 0f, 2f));
+        StaticBatching.Batch(new[] { building.SceneObject, box.SceneObject });
+        Assert.True(near.Enabled && far.Enabled);
+        Assert.False(caster.Enabled);
+        // Split by the cells it spans, like any static piece.
+        var batches = RenderRegistry.Of(World.Current).Renderers
+            .Where(r => r.Enabled && r.SceneObject.Name.StartsWith("Static Batch", StringComparison.Ordinal) && r.ShadowCasting != ShadowCastingMode.On).ToList();
+        Assert.NotEmpty(batches);
+        Assert.All(batches, b => Assert.True(b.ShadowCasting == ShadowCastingMode.ShadowsOnly && b.DrawsAtAnyDistance, b.SceneObject.Name));
+        Assert.Equal(Triangles(far), batches.Sum(Triangles));
+
+        // A building that casts no shadow gets no copy.
+        KitBuilding unlit = KitFixture.Build(new KitBuilding { castShadows = false });
+        var parts = new List<MeshRenderer>();
+        unlit.SceneObject.GetComponentsInChildren(parts);
+        Assert.All(parts, r => Assert.Equal(ShadowCastingMode.Off, r.ShadowCasting));
+    }
+
+    [Fact]
     public void The_batches_go_into_the_loaded_level_and_outlive_the_scene_that_was_active()
     {
         World world = World.CreateCurrent();

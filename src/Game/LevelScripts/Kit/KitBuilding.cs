@@ -42,7 +42,8 @@ public sealed class KitBuilding : KitElement
     {
         var mesh = new KitMesh();
         BuildMesh(mesh, relief: false);
-        AddStandIn(mesh, WindowDetailDistance);
+        // The panes' faces lie where their boxes' fronts do, so the stand-in casts the same shadow at any distance.
+        CastShadowFrom(AddStandIn(mesh, WindowDetailDistance));
     }
 
     private void BuildMesh(KitMesh mesh, bool relief)

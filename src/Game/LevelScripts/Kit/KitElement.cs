@@ -145,6 +145,26 @@ public abstract partial class KitElement : Component
         return StandIn ??= renderer;
     }
 
+    /// <summary>
+    /// Casts the piece's shadow from <paramref name="standIn"/> at every distance, for a stand-in whose shape
+    /// from the sun is the detail's: a shadows-only copy that draws at any distance (so it stays in the static
+    /// shadow parts and batches with the level), where the detail and the stand-in, which turn with the
+    /// camera's distance, would be drawn into the live shadow map every frame.
+    /// </summary>
+    protected void CastShadowFrom(MeshRenderer? standIn)
+    {
+        MeshRenderer? near = GetComponent<MeshRenderer>();
+        if (standIn?.Mesh == null || near == null || near.ShadowCasting == ShadowCastingMode.Off) return;
+        var obj = new SceneObject(Name + " (shadow)", SceneObject.World) { Layer = SceneObject.Layer };
+        obj.Transform.SetParent(Transform, worldPositionStays: false);
+        obj.AddComponent<MeshFilter>().Mesh = standIn.Mesh;
+        MeshRenderer caster = obj.AddComponent<MeshRenderer>();
+        caster.Materials = standIn.Materials;
+        caster.ShadowCasting = ShadowCastingMode.ShadowsOnly;
+        near.ShadowCasting = ShadowCastingMode.Off;
+        standIn.ShadowCasting = ShadowCastingMode.Off;
+    }
+
     /// <summary>A solid box collider on the piece's layer.</summary>
     protected KitShape AddBox(Vector3 center, Vector3 size) => AddBox(center, size, Quaternion.Identity);
 
