@@ -26,6 +26,7 @@ public class EveryChallengeRunTests
     private static readonly Dictionary<(string scene, string id), int> ClaimedStars = new()
     {
         [("Old Harbour", "sea_wall_drop")] = 3,
+        [("Test Park", "wall_ride")] = 2,
     };
 
     /// <summary>(scene, challenge id, uid) of every challenge the level table lists.</summary>
