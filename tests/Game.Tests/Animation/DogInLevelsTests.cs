@@ -12,6 +12,7 @@ using Rideline.Game.Animation;
 using Rideline.Game.GameFlow;
 using Rideline.Game.Input;
 using Rideline.Game.Rider;
+using Rideline.Game.Tests.Challenges;
 using Rideline.Game.Tests.LevelScripts;
 using Xunit;
 
@@ -113,46 +114,27 @@ public class DogInLevelsTests
     [InlineData("Bowl Yard", "park_gems")]
     public void The_dog_keeps_the_rider_in_sight_and_within_reach_over_a_challenges_run(string scene, string id)
     {
-        string run = Path.Combine(System.AppContext.BaseDirectory, "Challenges", "Runs", scene, id + ".json");
-        string data = Directory.CreateTempSubdirectory("rideline-dog-").FullName;
-        bool passed = false;
-        void OnEvent(string type, IReadOnlyList<KeyValuePair<string, object?>> fields) => passed |= type == "challenge_passed";
-        EventLog.Emitted += OnEvent;
-        try
+        using var run = new RecordedChallengeRun(scene, id);
+        // The challenge's start puts the rider at its marker a few frames in.
+        for (int frame = 0; frame < 30; frame++) run.Step();
+        CharacterControllerDriver dog = SceneObject.Find("Dog")!.GetComponent<CharacterControllerDriver>()!;
+        float longestOutOfSight = 0f, farthest = 0f;
+        string where = "";
+        for (int frame = 30; frame < 7200 && !run.Passed; frame++)
         {
-            AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--challenge", id, "--input", run, "--data-dir", data], out string? error)!;
-            Assert.Null(error);
-            World world = World.CreateCurrent();
-            GameSetup.Prepare(options);
-            SceneManager.LoadInBackground = false;
-            SceneManager.LoadScene(scene);
-            GameInputSetup.AddScript(GameInputSetup.Install(world), run);
-            // The challenge's start puts the rider at its marker a few frames in.
-            for (int frame = 0; frame < 30; frame++) world.Step(1f / 60f);
-            CharacterControllerDriver dog = SceneObject.Find("Dog")!.GetComponent<CharacterControllerDriver>()!;
-            float longestOutOfSight = 0f, farthest = 0f;
-            string where = "";
-            for (int frame = 30; frame < 7200 && !passed; frame++)
+            run.Step();
+            Vector3 gap = dog.Transform.Position - dog.target!.Position;
+            float away = new Vector2(gap.X, gap.Z).Length();
+            longestOutOfSight = System.MathF.Max(longestOutOfSight, dog.timeSinceLastVisual);
+            if (away > farthest)
             {
-                world.Step(1f / 60f);
-                Vector3 gap = dog.Transform.Position - dog.target!.Position;
-                float away = new Vector2(gap.X, gap.Z).Length();
-                longestOutOfSight = System.MathF.Max(longestOutOfSight, dog.timeSinceLastVisual);
-                if (away > farthest)
-                {
-                    farthest = away;
-                    where = $"frame {frame}: the dog at {dog.Transform.Position}, the rider at {dog.target.Position}";
-                }
+                farthest = away;
+                where = $"frame {frame}: the dog at {dog.Transform.Position}, the rider at {dog.target.Position}";
             }
-            Assert.True(passed, $"the run did not pass '{id}'");
-            Assert.True(longestOutOfSight <= 1.5f, $"the dog lost sight of the rider for {longestOutOfSight:0.0} s");
-            Assert.True(farthest <= 10f, $"the dog fell {farthest:0.0} m behind the rider, {where}");
         }
-        finally
-        {
-            EventLog.Emitted -= OnEvent;
-            Directory.Delete(data, recursive: true);
-        }
+        run.AssertPassed();
+        Assert.True(longestOutOfSight <= 1.5f, $"the dog lost sight of the rider for {longestOutOfSight:0.0} s");
+        Assert.True(farthest <= 10f, $"the dog fell {farthest:0.0} m behind the rider, {where}");
     }
 
     [Fact]

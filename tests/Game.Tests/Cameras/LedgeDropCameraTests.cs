@@ -1,14 +1,9 @@
-using System.Collections.Generic;
-using System.IO;
 using System.Numerics;
-using Rideline.App;
 using Rideline.Engine.Core;
 using Rideline.Engine.Physics;
 using Rideline.Engine.Rendering;
-using Rideline.Engine.Scenes;
-using Rideline.Game.Foundation;
-using Rideline.Game.Input;
 using Rideline.Game.Rider;
+using Rideline.Game.Tests.Challenges;
 using Xunit;
 
 namespace Rideline.Game.Tests.Cameras;
@@ -23,42 +18,23 @@ public class LedgeDropCameraTests
     [InlineData("Bowl Yard", "tower_drop")]
     public void Diving_after_a_rider_off_a_ledge_the_camera_never_passes_through_its_edge(string scene, string id)
     {
-        string run = Path.Combine(System.AppContext.BaseDirectory, "Challenges", "Runs", scene, id + ".json");
-        string data = Directory.CreateTempSubdirectory("rideline-ledge-").FullName;
-        bool passed = false;
-        void OnEvent(string type, IReadOnlyList<KeyValuePair<string, object?>> fields) => passed |= type == "challenge_passed";
-        EventLog.Emitted += OnEvent;
-        try
+        using var run = new RecordedChallengeRun(scene, id);
+        Camera camera = Camera.Main!;
+        var overlaps = new Collider[4];
+        Vector3 previous = camera.Transform.Position;
+        for (int frame = 0; frame < 7200 && !run.Passed; frame++)
         {
-            AppOptions options = AppOptions.Parse(["--headless", "--scene", scene, "--challenge", id, "--input", run, "--data-dir", data], out string? error)!;
-            Assert.Null(error);
-            World world = World.CreateCurrent();
-            GameSetup.Prepare(options);
-            SceneManager.LoadInBackground = false;
-            SceneManager.LoadScene(scene);
-            GameInputSetup.AddScript(GameInputSetup.Install(world), run);
-            Camera camera = Camera.Main!;
-            var overlaps = new Collider[4];
-            Vector3 previous = camera.Transform.Position;
-            for (int frame = 0; frame < 7200 && !passed; frame++)
-            {
-                world.Step(1f / 60f);
-                Vector3 c = camera.Transform.Position;
-                // A respawn or the challenge's start seats the camera afresh: that jump is a cut, not a move.
-                bool cut = Vector3.Distance(c, previous) > 1.5f;
-                bool inside = Physics.OverlapSphereNonAlloc(c, 0.1f, overlaps, RiderLayers.GroundMask, QueryTriggerInteraction.Ignore) > 0;
-                Assert.False(inside, $"frame {frame}: the camera at {c} is inside {overlaps[0]?.Name}");
-                RaycastHit through = default;
-                Assert.False(!cut && Physics.Linecast(previous, c, out through, RiderLayers.GroundMask, QueryTriggerInteraction.Ignore),
-                    $"frame {frame}: the camera moved from {previous} to {c} through {through.Collider?.Name}");
-                previous = c;
-            }
-            Assert.True(passed, $"the run did not pass '{id}'");
+            run.Step();
+            Vector3 c = camera.Transform.Position;
+            // A respawn or the challenge's start seats the camera afresh: that jump is a cut, not a move.
+            bool cut = Vector3.Distance(c, previous) > 1.5f;
+            bool inside = Physics.OverlapSphereNonAlloc(c, 0.1f, overlaps, RiderLayers.GroundMask, QueryTriggerInteraction.Ignore) > 0;
+            Assert.False(inside, $"frame {frame}: the camera at {c} is inside {overlaps[0]?.Name}");
+            RaycastHit through = default;
+            Assert.False(!cut && Physics.Linecast(previous, c, out through, RiderLayers.GroundMask, QueryTriggerInteraction.Ignore),
+                $"frame {frame}: the camera moved from {previous} to {c} through {through.Collider?.Name}");
+            previous = c;
         }
-        finally
-        {
-            EventLog.Emitted -= OnEvent;
-            Directory.Delete(data, recursive: true);
-        }
+        run.AssertPassed();
     }
 }
