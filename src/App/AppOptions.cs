@@ -15,7 +15,7 @@ public sealed class AppOptions
         "  --frames N        headless: frames to run (default 600); window: frame of the screenshot, or the frames to run before quitting\n" +
         "  --input FILE      scripted input timeline (JSON); in a window it plays over the devices\n" +
         "  --seed S          seed of the game's random numbers (default 1)\n" +
-        "  --events FILE     headless: write gameplay events as JSON lines ('-' for standard output)\n" +
+        "  --events FILE     write gameplay events as JSON lines ('-' for standard output); a window also prints the final line at its end\n" +
         "  --replay-edit     open the replay editor on the level's recording once --frames have run (window: at --replay-at);\n" +
         "                    the rest of the --input timeline drives the editor by its action names\n" +
         "  --replay-at N     the frame at which --replay-edit opens the editor (default: --frames)\n" +

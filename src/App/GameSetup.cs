@@ -24,6 +24,8 @@ public static class GameSetup
         GameSession.Start(World.Current);
         DataFolder.Configure(options.DataDir, options.CloudDir, options.Headless);
         SeededRandom.Shared.Reseed(options.Seed);
+        // Objects made at run time get random replay identities: from the seed, so a run repeats them.
+        Rideline.Game.Replay.ReplayIdentity.ReseedGenerator(options.Seed);
         // Scanned at the first scene's load, or on a worker while the window opens.
         SceneTypes.RegisterLater(typeof(GameInfo).Assembly);
         // The first scene may be read on a worker from here on: its level, challenge and unlock table fields

@@ -149,7 +149,7 @@ public static class HeadlessRunner
         if (!manager.OpenEditorFromPause(savedReplay)) Log.Error("rideline: --replay-edit: the replay editor did not open");
     }
 
-    private static EventWriter? OpenEvents(string? path, TextWriter stdout)
+    internal static EventWriter? OpenEvents(string? path, TextWriter stdout)
     {
         if (path == null) return null;
         if (path == "-") return new EventWriter(stdout, ownsWriter: false);

@@ -69,7 +69,33 @@ public static class WindowRunner
         }
     }
 
+    /// <summary>With --events the window writes what a headless run writes, and its final line, so the two compare line by line.</summary>
     public static int Run(AppOptions options)
+    {
+        EventWriter? events;
+        try
+        {
+            events = HeadlessRunner.OpenEvents(options.EventsFile, Console.Out);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rideline: cannot write the events to '{options.EventsFile}': {e.Message}");
+            return 2;
+        }
+        if (events == null) return RunGame(options);
+        Log.MessageLogged += EmitErrors;
+        try
+        {
+            return RunGame(options);
+        }
+        finally
+        {
+            Log.MessageLogged -= EmitErrors;
+            events.Dispose();
+        }
+    }
+
+    private static int RunGame(AppOptions options)
     {
         StartupMark("main");
         StartJitProfile(options);
@@ -216,11 +242,17 @@ public static class WindowRunner
         if (options.Screenshot != null) host.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
         else if (options.Frames is int frames) host.QuitAfterFrames = frames;
         int code = host.Run(world);
+        if (options.EventsFile != null) Console.WriteLine(HeadlessRunner.FinalState(host.FrameCount));
         if (options.Screenshot != null)
         {
             Console.WriteLine(host.ScreenshotFailed ? $"rideline: screenshot failed: {options.Screenshot}" : $"rideline: screenshot saved: {options.Screenshot}");
         }
         return code;
+    }
+
+    private static void EmitErrors(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) EventLog.Emit("error", "message", message);
     }
 
     /// <summary>Keeps the message on screen; the window stays open so the file can be fixed and reopened.</summary>

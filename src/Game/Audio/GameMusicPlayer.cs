@@ -45,6 +45,11 @@ public sealed class GameMusicPlayer : Component
 
     private readonly Queue<AudioClip> _shuffledGameplayQueue = new();
     private readonly List<AudioClip> _scratchShuffleList = new();
+    // A track ends when the sound device has played it, at no fixed frame: its shuffles draw from a
+    // generator of their own, so the music never shifts the riding's random numbers.
+    private readonly SeededRandom _random = new(RandomSeed);
+
+    private const int RandomSeed = 0x6d76;
     private AudioClip? _currentClip;
 
     public static GameMusicPlayer? Instance =>
@@ -127,7 +132,7 @@ public sealed class GameMusicPlayer : Component
         {
             if (!holdBack || !ReferenceEquals(clip, _currentClip)) _scratchShuffleList.Add(clip);
         }
-        SeededRandom random = SeededRandom.Shared;
+        SeededRandom random = _random;
         for (int i = 0; i < _scratchShuffleList.Count; i++)
         {
             int j = random.Range(i, _scratchShuffleList.Count);

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Rideline.Engine.Audio;
 using Rideline.Engine.Core;
+using Rideline.Engine.Maths;
 using Rideline.Engine.Timing;
 using Rideline.Game.Audio;
 using Rideline.Game.GameFlow;
@@ -45,6 +46,20 @@ public class GameMusicPlayerTests
             Assert.NotSame(last, p.Queue.First());
             Assert.Same(last, p.Queue.Last());
         }
+    }
+
+    [Fact]
+    public void A_track_ending_whenever_the_sound_device_gets_to_it_leaves_the_ridings_random_numbers_alone()
+    {
+        using var w = new AudioWorld();
+        GameMusicPlayer p = Player(w, _a, _b, _c);
+        SeededRandom.RandomState before = SeededRandom.Shared.State;
+        for (int i = 0; i < 5; i++)
+        {
+            p.PlayRandomGameplayTrack();
+            p.RefillGameplayQueue();
+        }
+        Assert.Equal(before, SeededRandom.Shared.State);
     }
 
     [Fact]

@@ -141,12 +141,18 @@ public class GameSetupTests
         Assert.Equal(ControlSettings.GetDefinition(ControlSetting.Grind).DefaultIndex, ControlSettings.Get(ControlSetting.Grind));
     }
 
-    [Fact]
-    public void Every_run_dresses_its_level_from_the_same_start_of_the_scenery_random_source()
+    private static AppOptions SandboxRun()
     {
         string data = Directory.CreateTempSubdirectory("rideline-setup-").FullName;
         AppOptions options = AppOptions.Parse(new[] { "--headless", "--scene", "Sandbox", "--data-dir", data }, out string? error)!;
         Assert.Null(error);
+        return options;
+    }
+
+    [Fact]
+    public void Every_run_dresses_its_level_from_the_same_start_of_the_scenery_random_source()
+    {
+        AppOptions options = SandboxRun();
         GameSetup.Prepare(options);
         float first = Rideline.Game.LevelScripts.AmbientRandom.Shared.Value;
         // An earlier run in the same process drew from it.
@@ -155,5 +161,20 @@ public class GameSetupTests
         GameSetup.Prepare(options);
 
         Assert.Equal(first, Rideline.Game.LevelScripts.AmbientRandom.Shared.Value);
+    }
+
+    [Fact]
+    public void Every_run_gives_the_objects_it_makes_the_same_replay_identities()
+    {
+        AppOptions options = SandboxRun();
+        GameSetup.Prepare(options);
+        var first = default(Rideline.Game.Replay.ReplayIdentity);
+        Rideline.Game.Replay.ReplayIdentity.Generate(ref first);
+
+        GameSetup.Prepare(options);
+        var second = default(Rideline.Game.Replay.ReplayIdentity);
+        Rideline.Game.Replay.ReplayIdentity.Generate(ref second);
+
+        Assert.Equal(first, second);
     }
 }
