@@ -15,8 +15,14 @@ public partial class ChallengeBehaviour
     /// The saved stars under a challenge's key: -1 while undiscovered, else 0..3; a value outside is
     /// clamped with a warning naming the file and key.
     /// </summary>
-    public static int LoadSavedStars(string serializationKey) =>
-        ZBData.LoadInRange(serializationKey, -1, -1, LevelDetails.StarsPerSingleChallenge, CHALLENGE_PROGRESS_STUB);
+    public static int LoadSavedStars(string serializationKey) => LoadSavedStarsAt(SavedStarsKey(serializationKey));
+
+    /// <summary>The save's full key of a challenge's stars, for <see cref="LoadSavedStarsAt"/>.</summary>
+    public static string SavedStarsKey(string serializationKey) => ZBData.MainKey(serializationKey, CHALLENGE_PROGRESS_STUB);
+
+    /// <summary>As <see cref="LoadSavedStars"/>, under a key made by <see cref="SavedStarsKey"/>.</summary>
+    public static int LoadSavedStarsAt(string savedStarsKey) =>
+        ZBData.LoadInRangeAt(savedStarsKey, -1, -1, LevelDetails.StarsPerSingleChallenge);
 
     private void LoadResults()
     {

@@ -31,8 +31,28 @@ public static class GameRoutineUtils
     public static RoutineHandle RunInGame(IEnumerator<float>? routine, RoutineSegment segment = RoutineSegment.Update)
     {
         RoutineHandle handle = World.Current.Routines.Run(routine, segment);
-        inGameRoutines.Add(handle);
+        List<RoutineHandle> list = inGameRoutines;
+        if (list.Count == list.Capacity) DropEnded(list);
+        list.Add(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// A long ride without a pause would otherwise grow the record with every routine that ended by
+    /// itself; they are dropped only when the list is full, so most starts still append without a search.
+    /// Running and paused routines keep their start order. When most are still running, the list
+    /// doubles at once rather than being searched again at the next start.
+    /// </summary>
+    private static void DropEnded(List<RoutineHandle> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            RoutineHandle handle = list[i];
+            if (handle.IsRunning) list[kept++] = handle;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        if (kept > list.Capacity / 2) list.Capacity = list.Capacity * 2;
     }
 
     /// <summary>Kills the routine <paramref name="existingHandle"/> holds, then starts <paramref name="routine"/> into it.</summary>

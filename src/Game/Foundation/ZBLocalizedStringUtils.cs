@@ -23,8 +23,8 @@ public static class ZBLocalizedStringUtils
         // Keyed by table and locale: a text looked up every frame makes no path string.
         public readonly Dictionary<(string table, string locale), Dictionary<string, string>> tables = new();
         public string selectedLocale = FallbackLocale;
-        // A list, not a multicast delegate: labels subscribe each time they show, and a delegate would be made each time.
-        public readonly List<Action<string>> selectedLocaleChanged = new();
+        // Labels subscribe each time they show.
+        public readonly HandlerList<Action<string>> selectedLocaleChanged = new();
         public readonly HashSet<string> reported = new(StringComparer.Ordinal);
         public Action<string, string, string>? missingEntry;
     }
@@ -40,17 +40,8 @@ public static class ZBLocalizedStringUtils
     /// <summary>Raised with the new code after <see cref="SelectLocale"/> changed the locale.</summary>
     public static event Action<string>? SelectedLocaleChanged
     {
-        add
-        {
-            if (value != null) S.selectedLocaleChanged.Add(value);
-        }
-        remove
-        {
-            // As a delegate's removal: the last subscription of the handler goes.
-            List<Action<string>> handlers = S.selectedLocaleChanged;
-            int i = value == null ? -1 : handlers.LastIndexOf(value);
-            if (i >= 0) handlers.RemoveAt(i);
-        }
+        add => S.selectedLocaleChanged.Add(value);
+        remove => S.selectedLocaleChanged.Remove(value);
     }
 
     /// <summary>Raised once per locale, table and key the first time a text is asked for that the locale's table lacks: (locale, table, key).</summary>
@@ -76,10 +67,9 @@ public static class ZBLocalizedStringUtils
     {
         if (string.IsNullOrEmpty(code) || code == SelectedLocale) return;
         SelectedLocale = code;
-        // The handlers as they were when the locale changed (one may subscribe or leave while called).
-        List<Action<string>> handlers = S.selectedLocaleChanged;
+        HandlerList<Action<string>> handlers = S.selectedLocaleChanged;
         if (handlers.Count == 0) return;
-        foreach (Action<string> handler in handlers.ToArray()) handler(code);
+        foreach (Action<string> handler in handlers.Snapshot()) handler(code);
     }
 
     /// <summary>The keys of <paramref name="table"/> in <paramref name="locale"/>, as its file holds them.</summary>

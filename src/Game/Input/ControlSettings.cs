@@ -38,7 +38,8 @@ public static class ControlSettings
         public readonly int[] values = new int[SettingCount];
         public readonly bool[] loaded = new bool[SettingCount];
         public IPerDeviceSettingsStore store = new ZBDataSettingsStore();
-        public Action<ControlSetting, int>? changed;
+        // Glyph labels join each time they show.
+        public readonly HandlerList<Action<ControlSetting, int>> changed = new();
     }
 
     private static SessionState S => GameSession.Current.Get<SessionState>();
@@ -66,7 +67,7 @@ public static class ControlSettings
     }
 
     /// <summary>Raised with the setting and its new value after a change has been stored.</summary>
-    public static event Action<ControlSetting, int>? Changed { add => S.changed += value; remove => S.changed -= value; }
+    public static event Action<ControlSetting, int>? Changed { add => S.changed.Add(value); remove => S.changed.Remove(value); }
 
     /// <summary>The setting's definition; any value outside the fifteen settings is an argument error.</summary>
     public static Definition GetDefinition(ControlSetting setting)
@@ -118,7 +119,8 @@ public static class ControlSettings
         if (value == Get(setting)) return;
         _values[(int)setting] = value;
         _store.SavePerDevice(d.SaveKey, value);
-        S.changed?.Invoke(setting, value);
+        HandlerList<Action<ControlSetting, int>> changed = S.changed;
+        if (changed.Count > 0) foreach (Action<ControlSetting, int> handler in changed.Snapshot()) handler(setting, value);
     }
 
     /// <summary>Drops every cached value; the next read of each setting loads it again.</summary>

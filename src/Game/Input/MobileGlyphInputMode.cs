@@ -23,7 +23,8 @@ public sealed class MobileGlyphInputMode : Component
     {
         public Controller? usedGamepad;
         public Controller? activeController;
-        public Action? changed;
+        // Glyph labels and screens join each time they show.
+        public readonly HandlerList<Action> changed = new();
         public Action? hasUsedGamepadChanged;
         public bool usedKeyboard;
         public bool started;
@@ -55,7 +56,7 @@ public sealed class MobileGlyphInputMode : Component
     public static bool HasUsedKeyboard { get => S.usedKeyboard; private set => S.usedKeyboard = value; }
 
     /// <summary>The active controller changed. Raised late in the frame.</summary>
-    public static event Action? Changed { add => S.changed += value; remove => S.changed -= value; }
+    public static event Action? Changed { add => S.changed.Add(value); remove => S.changed.Remove(value); }
 
     /// <summary>Whether some pad has been used changed (not raised when one pad replaces another).</summary>
     public static event Action? HasUsedGamepadChanged { add => S.hasUsedGamepadChanged += value; remove => S.hasUsedGamepadChanged -= value; }
@@ -148,7 +149,8 @@ public sealed class MobileGlyphInputMode : Component
         if (c != null && c.Type == ControllerType.Keyboard) HasUsedKeyboard = true;
         if (c != null) SetUsedGamepad(c);
         if (EventLog.Enabled) EventLog.Emit("input_mode", "mode", c == null ? "touch" : c.Type == ControllerType.Keyboard ? "keyboard" : "gamepad");
-        S.changed?.Invoke();
+        HandlerList<Action> changed = S.changed;
+        if (changed.Count > 0) foreach (Action handler in changed.Snapshot()) handler();
     }
 
     private static void SetUsedGamepad(Controller? pad)

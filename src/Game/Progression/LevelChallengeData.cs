@@ -83,5 +83,21 @@ public sealed class LevelChallengeData
     /// <summary>3 for a single challenge, the number of challenges for a sequence.</summary>
     public int AvailableStars => isSequence ? GetNumChallenges() : 3;
 
-    private int Saved(int i) => ChallengeBehaviour.LoadSavedStars(serializationKeys![i]);
+    // Every star award recounts all levels' entries, so their full save keys are made once and kept
+    // for as long as the entry's keys are the same array.
+    [NonSerialized] private string[]? _savedStarsKeys;
+    [NonSerialized] private string[]? _savedStarsKeysOf;
+
+    private int Saved(int i)
+    {
+        string[] keys = serializationKeys!;
+        if (!ReferenceEquals(_savedStarsKeysOf, keys))
+        {
+            var full = new string[keys.Length];
+            for (int k = 0; k < keys.Length; k++) full[k] = ChallengeBehaviour.SavedStarsKey(keys[k]);
+            _savedStarsKeys = full;
+            _savedStarsKeysOf = keys;
+        }
+        return ChallengeBehaviour.LoadSavedStarsAt(_savedStarsKeys![i]);
+    }
 }

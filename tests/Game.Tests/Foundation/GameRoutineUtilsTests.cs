@@ -131,4 +131,36 @@ public class GameRoutineUtilsTests
         Assert.Empty(GameRoutineUtils.InGameRoutines);
         world.Step(0.02f);
     }
+
+    [Fact]
+    public void A_long_ride_without_a_pause_keeps_the_record_small_and_its_live_routines_in_order()
+    {
+        World world = Fresh();
+        var counts = new int[2];
+        RoutineHandle held = GameRoutineUtils.RunInGame(Count(counts, 0));
+        held.SetPaused(true);
+        RoutineHandle riding = GameRoutineUtils.RunInGame(Count(counts, 1));
+        IEnumerator<float> Short()
+        {
+            yield return RoutineScheduler.NextStep;
+        }
+        RoutineHandle last = default;
+        for (int i = 0; i < 2000; i++)
+        {
+            last = GameRoutineUtils.RunInGame(Short());
+            world.Step(0.02f);
+        }
+
+        List<RoutineHandle> record = GameRoutineUtils.inGameRoutines;
+        Assert.True(record.Capacity <= 8, $"the record grew to {record.Capacity}");
+        Assert.Equal(held, record[0]);
+        Assert.Equal(riding, record[1]);
+        Assert.Equal(last, record[^1]);
+        Assert.True(held.IsPaused);
+
+        GameRoutineUtils.SetIsInGame(true);
+        world.Step(0.02f);
+        Assert.Equal(2, counts[0]); // held through the whole ride, one step after it resumed
+        Assert.Equal(2002, counts[1]);
+    }
 }

@@ -68,6 +68,27 @@ public class LevelDetailsTests
     }
 
     [Fact]
+    public void Every_award_recounts_all_levels_without_allocating_and_follows_new_stars_and_new_ids()
+    {
+        using var f = new FlowFixture();
+        LevelDetails t = Table();
+        t.GetTotalStarsAwarded(out _, out _);
+        ZBData.Save(LevelChallengeData.StarsKey("s5"), 1, ChallengeBehaviour.CHALLENGE_PROGRESS_STUB);
+
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        t.GetTotalStarsAwarded(out int current, out int total);
+        long bytes = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((10, 11), (current, total));
+        Assert.Equal(0, bytes);
+
+        // An entry given other ids reads their stars, not the ones its keys were first made for.
+        LevelChallengeData park = t.GetChallengesFor(1)![0];
+        park.challengeIds = ["b1"];
+        t.GetStarsForLevel(1, out current, out _);
+        Assert.Equal(3, current);
+    }
+
+    [Fact]
     public void Completion_skips_levels_without_challenges_and_stops_at_the_first_incomplete_entry()
     {
         using var f = new FlowFixture();

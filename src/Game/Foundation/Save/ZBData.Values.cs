@@ -29,7 +29,14 @@ public static partial class ZBData
 
     /// <summary>A main-file whole number under "v3_" + filePart + key kept in <paramref name="min"/>..<paramref name="max"/> (clamped, with a warning).</summary>
     public static int LoadInRange(string key, int defaultValue, int min, int max, string filePart = "") =>
-        InRange(LoadFrom(Main, KeyPrefix + filePart + key, defaultValue, MainFileName), min, max, KeyPrefix + filePart + key, MainFileName);
+        LoadInRangeAt(MainKey(key, filePart), defaultValue, min, max);
+
+    /// <summary>The main file's full key of <paramref name="key"/> ("v3_" + filePart + key), for callers that keep it.</summary>
+    public static string MainKey(string key, string filePart = "") => KeyPrefix + filePart + key;
+
+    /// <summary>As <see cref="LoadInRange"/>, under a full key made by <see cref="MainKey"/>: a reader of many keys at each event makes them once.</summary>
+    public static int LoadInRangeAt(string mainKey, int defaultValue, int min, int max) =>
+        InRange(LoadFrom(Main, mainKey, defaultValue, MainFileName), min, max, mainKey, MainFileName);
 
     /// <summary>
     /// A main-file index into a list of <paramref name="count"/> entries under "v3_" + filePart + key: an
