@@ -8,6 +8,7 @@ public sealed partial class EventSystem
     private AxisEventData _axisEvent = null!;
     private Vector2 _lastMove;
     private bool _moveHeld;
+    private bool _moveWaitsForRelease;
     private int _consecutiveMoves;
     private double _lastMoveTime;
 
@@ -38,9 +39,11 @@ public sealed partial class EventSystem
         if (dir == MoveDirection.None)
         {
             _moveHeld = false;
+            _moveWaitsForRelease = false;
             _consecutiveMoves = 0;
             return false;
         }
+        if (_moveWaitsForRelease) return false;
         double now = _holdClock;
         bool fresh = !_moveHeld;
         bool similar = Vector2.Dot(move, _lastMove) > 0f;

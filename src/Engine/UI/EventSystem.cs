@@ -189,6 +189,9 @@ public sealed partial class EventSystem : Component
             used = SendMove(input);
             if (!used) used = SendSubmitOrCancel(input);
         }
+        // A direction held while the gate is shut moves nothing until it is let go: a press acts only
+        // when it begins with the gate open (submit and cancel already act on their press alone).
+        else if (DetermineMoveDirection(input.Navigate, MoveDeadZone) != MoveDirection.None) _moveWaitsForRelease = true;
         ProcessPointer(input);
         _lastSubmit = input.Submit;
         _lastCancel = input.Cancel;

@@ -183,24 +183,33 @@ public sealed partial class FollowPlayerCameraController
     /// <summary>
     /// Degrees round from behind the rider the camera starts the level at, where the view straight behind the start
     /// is blocked (in "Bowl Yard" the tower bank's deck); it swings back behind once the rider rides off. A respawn
-    /// starts behind.
+    /// starts behind, except one at the level's start, which starts as the level did.
     /// </summary>
     public float startHeading;
 
     /// <summary>Seconds the swing back behind the rider takes to close most of the way.</summary>
     public const float StartHeadingSwing = 0.6f;
 
+    /// <summary>Metres from where the level started within which a respawn counts as one at the start.</summary>
+    public const float StartSpotRadius = 1f;
+
     private float _heading;
     private bool _startHeadingApplied;
+    private Vector3 _startPosition;
 
-    // Once, at the level's start: a later set-up (and every respawn) starts behind the rider.
+    // Once, at the level's start: a later set-up starts behind the rider.
     private void ApplyStartHeading()
     {
         if (_startHeadingApplied) return;
         _startHeadingApplied = true;
+        if (rigidbodyTransform != null) _startPosition = rigidbodyTransform.Position;
         _heading = startHeading;
         if (orbitalFollow != null) orbitalFollow.HorizontalAxis = _heading;
     }
+
+    // What blocked the view behind the start still blocks it when the rider respawns there.
+    private float HeadingForRespawn() =>
+        _startHeadingApplied && rigidbodyTransform != null && Vector3.Distance(rigidbodyTransform.Position, _startPosition) < StartSpotRadius ? startHeading : 0f;
 
     private void UpdateStartHeading()
     {

@@ -224,7 +224,7 @@ public sealed partial class FollowPlayerCameraController : ZBCameraControllerBas
             orbitalFollow.RotationDamping = followRotationDampingDefault;
             orbitalFollow.PositionDamping = followPositionDampingDefault;
             orbitalFollow.TargetOffset.X = 0f;
-            orbitalFollow.HorizontalAxis = _heading = 0f;
+            orbitalFollow.HorizontalAxis = _heading = HeadingForRespawn();
             orbitalFollow.VerticalAxis = orbitHeightDefault;
             orbitalFollow.RadialAxis = distanceScaleAtMinSpeed;
         }

@@ -25,9 +25,10 @@ public static class GameFlowSetup
         SettingsMenuController.Host = new GameFlowSettingsHost();
         InstallGlyphs();
         // Menu keys and pads wait out the moment after a button press, so one press never acts twice, and
-        // the loading cover: a press made under it (kept by a long frame of the load) acts on nothing it hid.
+        // the loading cover until it starts to open: a press made under it (kept by a long frame of the
+        // load) acts on nothing it hid, and one held from then on waits to be let go (the event system).
         Engine.UI.EventSystem.NavigationGate = static () =>
-            (GameManager.Instance?.UIInputActive ?? true) && LoadingTransition.Instance is not ({ isActive: true } or { CanvasOn: true });
+            (GameManager.Instance?.UIInputActive ?? true) && LoadingTransition.Instance is not { HidesTheScreen: true };
         // The key press that leaves touch mode also acts on the focus it brings back.
         Engine.UI.EventSystem.BeforeInput = static () =>
         {

@@ -22,6 +22,12 @@ public partial class LoadingTransition
     /// <summary>The in-game swipe out: uncovers and calls back when done.</summary>
     public void MoveToSpawnEnd(Action? onComplete) => SwipeTransitionOut(onComplete);
 
+    /// <summary>
+    /// True while the cover hides the screen: through a load, and through the uncover's wait before it
+    /// starts to open. Menu keys wait for it; the screen opening behind it is already in view after.
+    /// </summary>
+    public bool HidesTheScreen => isActive || (CanvasOn && moveToSpawnMaterial.GetFloat(PowerProperty) >= 1f);
+
     /// <summary>The wheel's cap while the warm-up runs: 0.5 + 0.5 × its progress; 1 otherwise.</summary>
     public float WarmupWheelLimit(bool warming) => LoadingBar.WarmupWheelLimit(warming, ShaderWarmup.Progress);
 

@@ -105,7 +105,7 @@ public partial class LoadingTransition : Component, ILevelLoader
     public float WheelAlpha { get; private set; }
 
     /// <summary>The loading decoration (title and hints) shows.</summary>
-    public bool GameLoadDecorationVisible { get; private set; }
+    public bool GameLoadDecorationVisible { get; internal set; }
 
     /// <summary>The shader warm-up notice shows.</summary>
     public bool WarmupNoticeVisible { get; private set; }

@@ -38,8 +38,31 @@ public class LoadingTransitionView : Component
             bool reverse = t.moveToSpawnMaterial.GetFloat(LoadingTransition.ReverseProperty) > 0.5f;
             DrawCover(power, reverse, w, h);
             for (int i = 0; i < t.tireMaterials.Count; i++) DrawTire(t.tireMaterials[i], i, t.tireMaterials.Count, w, h);
-            if (t.GameLoadDecorationVisible && power > 0.99f) DrawTitle(w, h);
-            if (t.WheelAlpha > 0.01f) DrawBar(t.WheelFill, t.WheelAlpha, t.WarmupNoticeVisible, w, h);
+            if (t.GameLoadDecorationVisible && power > 0.99f)
+            {
+                DrawTitle(w, h);
+                if (t.WheelAlpha > 0.01f) DrawBar(t.WheelFill, t.WheelAlpha, t.WarmupNoticeVisible, w, h);
+                _held = (true, t.WheelFill, t.WarmupNoticeVisible);
+            }
+            else if (_held.screen && reverse)
+            {
+                // The cold start's screen stays whole until the uncover's edge reaches each part: the title
+                // and the bar going at once left a bare cover for the uncover's wait.
+                bool title = Covered(TitleLeft(w), h * 0.38f, power, w, h);
+                bool bar = Covered(BarLeft(w), h - 94f, power, w, h);
+                if (title) DrawTitle(w, h);
+                if (bar) DrawBar(_held.fill, 1f, _held.notice, w, h);
+                if (!title && !bar) _held = default;
+            }
+            else
+            {
+                _held = default;
+                if (t.WheelAlpha > 0.01f) DrawBar(t.WheelFill, t.WheelAlpha, t.WarmupNoticeVisible, w, h);
+            }
+        }
+        else
+        {
+            _held = default;
         }
         if (t.ErrorMessage != null)
         {
@@ -48,11 +71,23 @@ public class LoadingTransitionView : Component
         }
     }
 
+    // The cold start's loading screen as last shown (title, bar fill, notice), kept through the uncover.
+    private (bool screen, float fill, bool notice) _held;
+
+    /// <summary>Whether the uncover still covers everything right of <paramref name="left"/> from <paramref name="top"/> down (its edge leans right going up).</summary>
+    private static bool Covered(float left, float top, float power, float w, float h)
+    {
+        float edgeAtBottom = -Slant(h) + (w + 2f * Slant(h)) * (1f - power);
+        return left >= edgeAtBottom + Slant(h) * (1f - top / h);
+    }
+
+    private static float Slant(float h) => h * 0.35f;
+
     /// <summary>The covered part: left of the leading edge while coming in, right of the trailing edge while going out.</summary>
     private void DrawCover(float power, bool reverse, float w, float h)
     {
         if (power <= 0f) return;
-        float slant = h * 0.35f;
+        float slant = Slant(h);
         float travel = w + 2f * slant;
         float edge = -slant + travel * (reverse ? 1f - power : power);
         var top = new Vector2(edge + slant, 0f);
@@ -96,18 +131,21 @@ public class LoadingTransitionView : Component
         }
     }
 
-    private static void DrawTitle(float w, float h)
-    {
-        const string title = "RIDELINE";
-        const int size = 64;
-        float tw = DevOverlay.MeasureText(title, size);
-        DevOverlay.Text(title, (w - tw) * 0.5f, h * 0.38f, new Color(0.95f, 0.95f, 0.95f), size, Layer);
-    }
+    private const string Title = "RIDELINE";
+    private const int TitleSize = 64;
+    private const float BarWidth = 320f;
+
+    private static float TitleLeft(float w) => (w - DevOverlay.MeasureText(Title, TitleSize)) * 0.5f;
+
+    private static float BarLeft(float w) => w - BarWidth - 48f;
+
+    private static void DrawTitle(float w, float h) =>
+        DevOverlay.Text(Title, TitleLeft(w), h * 0.38f, new Color(0.95f, 0.95f, 0.95f), TitleSize, Layer);
 
     private void DrawBar(float fill, float alpha, bool notice, float w, float h)
     {
-        const float width = 320f, height = 10f;
-        float x = w - width - 48f, y = h - 64f;
+        const float width = BarWidth, height = 10f;
+        float x = BarLeft(w), y = h - 64f;
         DevOverlay.Text(UIPhrasesLocalized.Get("loading"), x, y - 30f, Color.White.WithAlpha(0.85f * alpha), 20, Layer);
         DevOverlay.Rect(x, y, width, height, new Color(1f, 1f, 1f, 0.16f * alpha), Layer);
         DevOverlay.Rect(x, y, width * Mathx.Clamp01(fill), height, accentColor.WithAlpha(alpha), Layer);

@@ -368,7 +368,8 @@ public static class ReplayEditorScreenBuilder
         Image dim = UIFactory.Image("Dim", root, new Color(0.01f, 0.015f, 0.03f, 0.7f));
         dim.RectTransform.Stretch();
         dim.RaycastTarget = true;
-        RectTransform panel = MenuWidgets.Panel("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(1200f, 860f), Vector2.Zero);
+        // Opaque: the editor's own panels sit right behind the list.
+        RectTransform panel = MenuWidgets.Panel("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(1200f, 860f), Vector2.Zero, UIFactory.Panel.WithAlpha(1f));
         Text title = MenuText.Bind(UIFactory.Text("Title", panel, "", 54f, Color.White, TextAnchor.UpperLeft, bold: true), Ref("saved_title"), upperCase: true);
         UIFactory.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(1100f, 64f), new Vector2(50f, -40f));
         screen.subtitle = UIFactory.Text("Level", panel, "", 30f, UIFactory.Muted, TextAnchor.UpperLeft);

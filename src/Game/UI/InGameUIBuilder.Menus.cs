@@ -88,6 +88,9 @@ public static partial class InGameUIBuilder
         screen.TweenList = list;
         UIFactory.Image("Plate", root, UIFactory.PanelSoft, "rounded", sliced: true).RectTransform.Stretch();
         Text text = MenuText.Bind(UIFactory.Text("Prompt", root, "", 34f, Color.White, TextAnchor.MiddleCenter, bold: true), "respawn_prompt");
+        LocalizedText prompt = text.SceneObject.GetComponent<LocalizedText>()!;
+        prompt.keyboardReference = MenuText.Ref("respawn_prompt_keys");
+        prompt.Refresh();
         text.RectTransform.Stretch(24f, 0f, 24f, 0f);
         return screen;
     }

@@ -14,6 +14,9 @@ public class LocalizedText : Component
     public Text? text;
     public LocalizedString reference;
 
+    /// <summary>Shown instead of <see cref="reference"/> while the keyboard is the device in use ("any key" for "any button").</summary>
+    public LocalizedString? keyboardReference;
+
     /// <summary>Shown in capitals (titles and buttons).</summary>
     public bool upperCase;
 
@@ -21,13 +24,15 @@ public class LocalizedText : Component
     public string prefix = "";
 
     private Action<string>? _onLocale;
+    private Action? _onDevice;
 
     /// <summary>The entry's text as this label shows it.</summary>
     public string Current
     {
         get
         {
-            string s = ZBLocalizedStringUtils.GetLocalizedStringZB(reference);
+            bool keys = keyboardReference != null && Input.MobileGlyphInputMode.ActiveController?.Type == Engine.Input.ControllerType.Keyboard;
+            string s = ZBLocalizedStringUtils.GetLocalizedStringZB(keys ? keyboardReference!.Value : reference);
             return prefix + (upperCase ? s.ToUpperInvariant() : s);
         }
     }
@@ -46,10 +51,15 @@ public class LocalizedText : Component
         {
             if (!IsDestroyed && SceneObject.World == World.Current) Refresh();
         };
+        Input.MobileGlyphInputMode.Changed += _onDevice ??= () =>
+        {
+            if (keyboardReference != null && !IsDestroyed && SceneObject.World == World.Current) Refresh();
+        };
     }
 
     protected override void OnDisable()
     {
         if (_onLocale != null) ZBLocalizedStringUtils.SelectedLocaleChanged -= _onLocale;
+        if (_onDevice != null) Input.MobileGlyphInputMode.Changed -= _onDevice;
     }
 }

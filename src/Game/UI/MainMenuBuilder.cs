@@ -155,6 +155,7 @@ public static partial class MainMenuBuilder
         ProgressTables.Levels?.GetTotalStarsAwarded(out _, out available);
         if (available > 0) StarBadge(content, list);
 
+        UnreadableNotice(menu, content, available > 0);
         HintLine(content, list, "hint_menu", 0.4f, 0.3f);
         Text version = UIFactory.Text("Version", content, "v" + BuildInfo.DisplayVersion, 22f, new Color(0.78f, 0.82f, 0.9f, 0.6f), TextAnchor.MiddleRight);
         UIFactory.Place(version.RectTransform, new Vector2(1f, 0f), new Vector2(400f, 40f), new Vector2(-60f, 44f));
@@ -167,6 +168,23 @@ public static partial class MainMenuBuilder
         menu.mainMenuPanelController = panel;
 
         if (DevelopmentBuild.IsOn) DebugButtons(menu, content);
+    }
+
+    /// <summary>The note of a file that could not be read, at the top right under the star total; hidden until the menu shows it.</summary>
+    private static void UnreadableNotice(MainMenuUIController menu, RectTransform content, bool belowStars)
+    {
+        var at = new Vector2(-60f, belowStars ? -184f : -60f);
+        RectTransform panel = MenuWidgets.Panel("Unreadable File Notice", content, new Vector2(1f, 1f), new Vector2(720f, 130f), at, UIFactory.PanelSoft);
+        Image stripe = UIFactory.Image("Stripe", panel, UIFactory.Accent);
+        stripe.RectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f));
+        stripe.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        stripe.RectTransform.SizeDelta = new Vector2(8f, 0f);
+        Text line = UIFactory.Text("Text", panel, "", 26f, Color.White, TextAnchor.MiddleLeft);
+        line.RectTransform.Stretch(32f, 12f, 24f, 12f);
+        var notice = panel.SceneObject.AddComponent<UnreadableFileNotice>();
+        notice.text = line;
+        menu.unreadableFileNotice = notice;
+        panel.SceneObject.SetActive(false);
     }
 
     /// <summary>Development only: unlock and lock every cosmetic item, small, at the bottom right.</summary>

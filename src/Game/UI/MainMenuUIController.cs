@@ -47,6 +47,7 @@ public class MainMenuUIController : UIScreen
     {
         public Action<MainMenuUIController>? customisationOpener;
         public bool communityRead;
+        public bool backFromCustomise;
         public string? communityPage;
     }
 
@@ -109,6 +110,9 @@ public class MainMenuUIController : UIScreen
     /// <summary>The customise button, shown only while <see cref="CustomisationOpener"/> is set.</summary>
     public SceneObject? customiseButton;
 
+    /// <summary>The note of a save or settings file that could not be read; it shows on the first title menu after.</summary>
+    public UnreadableFileNotice? unreadableFileNotice;
+
     private InputPlayer? _player;
 
     /// <summary>Restarts the main menu (the menu cheat code).</summary>
@@ -166,6 +170,7 @@ public class MainMenuUIController : UIScreen
             Log.Warning("MainMenuUIController: there is no customisation screen to open");
             return;
         }
+        S.backFromCustomise = true;
         open(this);
     }
 
@@ -248,6 +253,8 @@ public class MainMenuUIController : UIScreen
     public override void Deactivate(Action? onComplete, bool animate)
     {
         base.Deactivate(onComplete, animate);
+        // Told once: the note does not come back with the menu.
+        unreadableFileNotice?.Hide();
         splitLogoController?.TweenOut();
         mainMenuPanelController?.StopLogoAnimation();
     }
@@ -268,11 +275,19 @@ public class MainMenuUIController : UIScreen
 
     protected override void Start()
     {
+        // Customising is a scene of its own: back from it, the focus returns to the button that opened it.
+        if (S.backFromCustomise)
+        {
+            S.backFromCustomise = false;
+            int index = Selectables.FindIndex(s => s != null && s.SceneObject == customiseButton);
+            if (index >= 0) RememberFocus(index);
+        }
         base.Start();
         _player = InputSystem.Current?.GetPlayer(0);
         World.Current.Routines.Start(ReviewPrompt.AskIfDueOnMainMenu(), this);
         HideDebugMenuButtons();
         if (customiseButton != null) customiseButton.SetActive(CustomisationOpener != null);
+        unreadableFileNotice?.ShowUntold();
     }
 
     /// <summary>True from the first frame the menu reads its buttons and the keys reach them (the window's cold-start readout watches it).</summary>

@@ -42,6 +42,9 @@ public partial class UIScreen
         if (index >= 0) _lastActiveSelectableIndex = index;
     }
 
+    /// <summary>The next focus goes to <see cref="Selectables"/>[<paramref name="index"/>].</summary>
+    protected void RememberFocus(int index) => _lastActiveSelectableIndex = index;
+
     /// <summary>The next focus goes to the first widget, not the one remembered.</summary>
     protected void ForgetFocus() => _lastActiveSelectableIndex = 0;
 

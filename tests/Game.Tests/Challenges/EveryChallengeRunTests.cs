@@ -22,6 +22,13 @@ public class EveryChallengeRunTests
 
     private static readonly string RunsFolder = Path.Combine(System.AppContext.BaseDirectory, "Challenges", "Runs");
 
+    /// <summary>Runs that show a challenge's top stars can be earned: they must give exactly these.</summary>
+    private static readonly Dictionary<(string scene, string id), int> ClaimedStars = new()
+    {
+        [("Old Harbour", "sea_wall_drop")] = 3,
+        [("Test Park", "wall_ride")] = 2,
+    };
+
     /// <summary>(scene, challenge id, uid) of every challenge the level table lists.</summary>
     public static TheoryData<string, string, string> Challenges()
     {
@@ -53,7 +60,9 @@ public class EveryChallengeRunTests
             JsonElement? pass = lines.Cast<JsonElement?>().FirstOrDefault(e => e!.Value.GetProperty("type").GetString() == "challenge_passed");
             Assert.True(pass != null, $"'{id}' of \"{scene}\" was not passed: {Describe()}");
             Assert.Equal(uid, pass!.Value.GetProperty("id").GetString());
-            Assert.InRange(pass.Value.GetProperty("stars").GetInt32(), 1, 3);
+            int stars = pass.Value.GetProperty("stars").GetInt32();
+            if (ClaimedStars.TryGetValue((scene, id), out int claimed)) Assert.True(stars == claimed, $"'{id}' of \"{scene}\" gave {stars} stars, its run claims {claimed}: {Describe()}");
+            else Assert.InRange(stars, 1, 3);
         }
         finally
         {

@@ -187,6 +187,11 @@ public class ZBDataTests
         Assert.Contains(store.Warnings, w => w == "ZBData: couldn't read " + store.MainPath + " - setting it aside and starting with an empty save");
         Assert.Contains(store.Warnings, w => w.StartsWith("ZBData: Cloud_v2.sav: truncated", StringComparison.Ordinal));
         Assert.Contains(store.Warnings, w => w == "ZBData: the unreadable file is kept as " + store.MainPath + ".unreadable.2");
+        // The menu tells the player of each copy once, by the name it is kept as.
+        Assert.Equal([Aside("Cloud_v2.sav.unreadable"), Aside("Cloud_v2.sav.unreadable.2")], UnreadableFiles.TakeUntold());
+        Assert.Empty(UnreadableFiles.TakeUntold());
+
+        static UnreadableFiles.SetAside Aside(string keptAs) => new("Cloud_v2.sav", keptAs, isSave: true, loadedPrevious: false);
     }
 
     [Fact]

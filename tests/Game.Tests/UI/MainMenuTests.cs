@@ -238,6 +238,82 @@ public class MainMenuTests
         Assert.Same(menu.levelSelectController, UIScreen.ActiveScreen);
     }
 
+    [Fact]
+    public void Keys_act_once_the_cover_starts_to_open_and_a_direction_held_from_under_it_waits_to_be_let_go()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController menu = BuildMenu(rig);
+        LoadingTransition overlay = LoadingTransition.EnsureInstance();
+        rig.PadMode();
+        rig.For(0.5f);
+        overlay.MoveToSpawnStart(null);
+        rig.For(0.3f);
+
+        rig.ui.navigate = new System.Numerics.Vector2(0f, -1f);
+        rig.Step();
+        overlay.MoveToSpawnEnd(null);
+        rig.For(LoadingTransition.UncoverDelay + 0.05f);
+        Assert.True(overlay.CanvasOn);
+        Assert.False(overlay.HidesTheScreen);
+        // Held since the cover: it waits, through the uncover and after it, until it is let go.
+        rig.For(1f);
+        Assert.Equal("Ride", SelectedName(rig));
+        rig.ui.navigate = default;
+        rig.Step();
+
+        overlay.MoveToSpawnStart(null);
+        rig.For(0.3f);
+        overlay.MoveToSpawnEnd(null);
+        rig.For(LoadingTransition.UncoverDelay + 0.05f);
+        Assert.True(overlay.CanvasOn);
+        Move(rig, 0f, -1f);
+        Assert.Equal("Free Ride", SelectedName(rig));
+        Assert.Same(menu, UIScreen.ActiveScreen);
+    }
+
+    [Fact]
+    public void A_file_set_aside_as_unreadable_is_told_on_the_first_title_menu_only()
+    {
+        using var rig = new UIRig(gameManager: true);
+        UnreadableFiles.Record(new UnreadableFiles.SetAside("Cloud_v2.sav", "Cloud_v2.sav.unreadable.2", isSave: true, loadedPrevious: false));
+        UnreadableFiles.Record(new UnreadableFiles.SetAside("Preferences.prefs", "Preferences.prefs.unreadable", isSave: false, loadedPrevious: false));
+        MainMenuUIController menu = BuildMenu(rig);
+        UnreadableFileNotice notice = menu.unreadableFileNotice!;
+        Assert.True(notice.SceneObject.ActiveInHierarchy);
+        Assert.Equal(
+            "Your save couldn't be read, so your progress starts fresh. The file is kept as Cloud_v2.sav.unreadable.2.\n"
+            + "Your settings couldn't be read, so they start fresh. The file is kept as Preferences.prefs.unreadable.",
+            notice.text!.Value);
+
+        menu.SettingsButtonPressed();
+        rig.For(1f);
+        menu.settingsScreen!.GoBack();
+        rig.For(1f);
+        Assert.Same(menu, UIScreen.ActiveScreen);
+        Assert.False(notice.SceneObject.ActiveInHierarchy);
+
+        SceneObject.Destroy(menu.SceneObject.Transform.Parent?.SceneObject ?? menu.SceneObject);
+        rig.Step();
+        Assert.False(BuildMenu(rig).unreadableFileNotice!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Back_from_customising_the_menu_focuses_customise()
+    {
+        using var rig = new UIRig(gameManager: true);
+        MainMenuUIController.CustomisationOpener = static _ => { };
+        MainMenuUIController menu = BuildMenu(rig);
+        rig.PadMode();
+        Assert.Equal("Ride", SelectedName(rig));
+        menu.CustomiseButtonPressed();
+        // The customisation scene replaces the menu; its way back loads the menu scene again.
+        SceneObject.Destroy(menu.SceneObject.Transform.Parent?.SceneObject ?? menu.SceneObject);
+        rig.Step();
+        BuildMenu(rig);
+        rig.For(0.5f);
+        Assert.Equal("Customise", SelectedName(rig));
+    }
+
     /// <summary>The menu's level select, opened by Ride, and the loading overlay a ride would start.</summary>
     private static (LevelSelectController, LoadingTransition) RideScreen(UIRig rig)
     {

@@ -17,6 +17,7 @@ internal sealed class StoredFile
     private readonly string _owner;
     private readonly bool _keepPrevious;
     private bool _asidePending;
+    private bool _loadedPrevious;
     private bool _dropPrevious;
 
     /// <param name="owner">Message prefix, the class name of the store ("ZBData").</param>
@@ -70,6 +71,7 @@ internal sealed class StoredFile
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
         {
             bool previous = TryLoadPrevious();
+            _loadedPrevious = previous;
             Log.Warning(_owner + ": couldn't read " + FullPath + (previous
                 ? " - setting it aside and loading the previous save " + PreviousPath + " (progress since that save point is lost)"
                 : " - setting it aside and starting with an empty save"));
@@ -170,6 +172,7 @@ internal sealed class StoredFile
             string aside = AtomicFile.SetAside(FullPath);
             _asidePending = false;
             Log.Warning(_owner + ": the unreadable file is kept as " + aside);
+            UnreadableFiles.Record(new UnreadableFiles.SetAside(Path.GetFileName(FullPath), Path.GetFileName(aside), _keepPrevious, _loadedPrevious));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
